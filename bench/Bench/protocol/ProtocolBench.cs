@@ -17,7 +17,7 @@ public static class ProtocolBench
 
     private sealed record Case(string Name, IExtensible Ours, IMessage Theirs, MessageParser Parser);
 
-    public static int Run(string[] args)
+    public static int Run()
     {
         var cases = new[]
         {
