@@ -12,4 +12,12 @@ public static class FoundationServices
     }
 
     public static bool HasShell => s_Shell != null;
+
+    private static IResourceServices? s_Resources;
+
+    public static IResourceServices Resources
+    {
+        get => s_Resources ?? throw new InvalidOperationException("resource services are not registered");
+        set => s_Resources = value;
+    }
 }
