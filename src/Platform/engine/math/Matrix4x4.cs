@@ -1,0 +1,162 @@
+using System.Globalization;
+using N = System.Numerics;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// 4x4 matrix acting on column vectors (p' = M * p); field mRC is row R, column C.
+/// Translation lives in the last column.
+/// </summary>
+public struct Matrix4x4 : IEquatable<Matrix4x4>
+{
+    public float m00, m01, m02, m03;
+    public float m10, m11, m12, m13;
+    public float m20, m21, m22, m23;
+    public float m30, m31, m32, m33;
+
+    public Matrix4x4(Vector4 column0, Vector4 column1, Vector4 column2, Vector4 column3)
+    {
+        m00 = column0.x; m10 = column0.y; m20 = column0.z; m30 = column0.w;
+        m01 = column1.x; m11 = column1.y; m21 = column1.z; m31 = column1.w;
+        m02 = column2.x; m12 = column2.y; m22 = column2.z; m32 = column2.w;
+        m03 = column3.x; m13 = column3.y; m23 = column3.z; m33 = column3.w;
+    }
+
+    public static Matrix4x4 identity => new(new Vector4(1, 0, 0, 0), new Vector4(0, 1, 0, 0), new Vector4(0, 0, 1, 0), new Vector4(0, 0, 0, 1));
+    public static Matrix4x4 zero => default;
+
+    public float this[int row, int column]
+    {
+        readonly get => this[row + column * 4];
+        set => this[row + column * 4] = value;
+    }
+
+    /// <summary>Column-major index: index = row + column * 4.</summary>
+    public float this[int index]
+    {
+        readonly get => index switch
+        {
+            0 => m00, 1 => m10, 2 => m20, 3 => m30,
+            4 => m01, 5 => m11, 6 => m21, 7 => m31,
+            8 => m02, 9 => m12, 10 => m22, 11 => m32,
+            12 => m03, 13 => m13, 14 => m23, 15 => m33,
+            _ => throw new IndexOutOfRangeException("Matrix4x4 index must be 0 to 15"),
+        };
+        set
+        {
+            switch (index)
+            {
+                case 0: m00 = value; break; case 1: m10 = value; break; case 2: m20 = value; break; case 3: m30 = value; break;
+                case 4: m01 = value; break; case 5: m11 = value; break; case 6: m21 = value; break; case 7: m31 = value; break;
+                case 8: m02 = value; break; case 9: m12 = value; break; case 10: m22 = value; break; case 11: m32 = value; break;
+                case 12: m03 = value; break; case 13: m13 = value; break; case 14: m23 = value; break; case 15: m33 = value; break;
+                default: throw new IndexOutOfRangeException("Matrix4x4 index must be 0 to 15");
+            }
+        }
+    }
+
+    public readonly Vector4 GetColumn(int index) => new(this[0, index], this[1, index], this[2, index], this[3, index]);
+    public readonly Vector4 GetRow(int index) => new(this[index, 0], this[index, 1], this[index, 2], this[index, 3]);
+
+    public void SetColumn(int index, Vector4 column)
+    {
+        this[0, index] = column.x; this[1, index] = column.y; this[2, index] = column.z; this[3, index] = column.w;
+    }
+
+    public void SetRow(int index, Vector4 row)
+    {
+        this[index, 0] = row.x; this[index, 1] = row.y; this[index, 2] = row.z; this[index, 3] = row.w;
+    }
+
+    /// <summary>Translation, then rotation, then scale applied to a point: T * R * S.</summary>
+    public static Matrix4x4 TRS(Vector3 pos, Quaternion q, Vector3 s)
+    {
+        Matrix4x4 m = Rotate(q);
+        m.m00 *= s.x; m.m10 *= s.x; m.m20 *= s.x;
+        m.m01 *= s.y; m.m11 *= s.y; m.m21 *= s.y;
+        m.m02 *= s.z; m.m12 *= s.z; m.m22 *= s.z;
+        m.m03 = pos.x; m.m13 = pos.y; m.m23 = pos.z;
+        return m;
+    }
+
+    public void SetTRS(Vector3 pos, Quaternion q, Vector3 s) => this = TRS(pos, q, s);
+
+    public static Matrix4x4 Translate(Vector3 vector) => TRS(vector, Quaternion.identity, Vector3.one);
+    public static Matrix4x4 Scale(Vector3 vector) => TRS(Vector3.zero, Quaternion.identity, vector);
+
+    public static Matrix4x4 Rotate(Quaternion q)
+    {
+        Vector3 x = q * Vector3.right, y = q * Vector3.up, z = q * Vector3.forward;
+        return new Matrix4x4(new Vector4(x.x, x.y, x.z, 0f), new Vector4(y.x, y.y, y.z, 0f), new Vector4(z.x, z.y, z.z, 0f), new Vector4(0f, 0f, 0f, 1f));
+    }
+
+    public readonly Matrix4x4 transpose => FromNumerics(N.Matrix4x4.Transpose(ToNumerics()));
+    public readonly float determinant => ToNumerics().GetDeterminant();
+
+    /// <summary>The inverse; the zero matrix when this one cannot be inverted.</summary>
+    public readonly Matrix4x4 inverse => N.Matrix4x4.Invert(ToNumerics(), out N.Matrix4x4 result) ? FromNumerics(result) : zero;
+
+    public readonly bool isIdentity => this == identity;
+
+    public static Matrix4x4 Inverse(Matrix4x4 m) => m.inverse;
+    public static Matrix4x4 Transpose(Matrix4x4 m) => m.transpose;
+
+    /// <summary>Full projective transform of a point (divides by w).</summary>
+    public readonly Vector3 MultiplyPoint(Vector3 p)
+    {
+        float x = m00 * p.x + m01 * p.y + m02 * p.z + m03;
+        float y = m10 * p.x + m11 * p.y + m12 * p.z + m13;
+        float z = m20 * p.x + m21 * p.y + m22 * p.z + m23;
+        float w = m30 * p.x + m31 * p.y + m32 * p.z + m33;
+        w = 1f / w;
+        return new Vector3(x * w, y * w, z * w);
+    }
+
+    /// <summary>Affine transform of a point (ignores the bottom row).</summary>
+    public readonly Vector3 MultiplyPoint3x4(Vector3 p) => new(
+        m00 * p.x + m01 * p.y + m02 * p.z + m03,
+        m10 * p.x + m11 * p.y + m12 * p.z + m13,
+        m20 * p.x + m21 * p.y + m22 * p.z + m23);
+
+    /// <summary>Transforms a direction (no translation).</summary>
+    public readonly Vector3 MultiplyVector(Vector3 v) => new(
+        m00 * v.x + m01 * v.y + m02 * v.z,
+        m10 * v.x + m11 * v.y + m12 * v.z,
+        m20 * v.x + m21 * v.y + m22 * v.z);
+
+    // System.Numerics stores row vectors; holding our matrix transposed there keeps products in the same order.
+    private readonly N.Matrix4x4 ToNumerics() => new(
+        m00, m10, m20, m30,
+        m01, m11, m21, m31,
+        m02, m12, m22, m32,
+        m03, m13, m23, m33);
+
+    private static Matrix4x4 FromNumerics(N.Matrix4x4 n) => new(
+        new Vector4(n.M11, n.M12, n.M13, n.M14),
+        new Vector4(n.M21, n.M22, n.M23, n.M24),
+        new Vector4(n.M31, n.M32, n.M33, n.M34),
+        new Vector4(n.M41, n.M42, n.M43, n.M44));
+
+    /// <summary>lhs * rhs: applying the result applies rhs first.</summary>
+    public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs) => FromNumerics(rhs.ToNumerics() * lhs.ToNumerics());
+
+    public static Vector4 operator *(Matrix4x4 m, Vector4 v) => new(
+        m.m00 * v.x + m.m01 * v.y + m.m02 * v.z + m.m03 * v.w,
+        m.m10 * v.x + m.m11 * v.y + m.m12 * v.z + m.m13 * v.w,
+        m.m20 * v.x + m.m21 * v.y + m.m22 * v.z + m.m23 * v.w,
+        m.m30 * v.x + m.m31 * v.y + m.m32 * v.z + m.m33 * v.w);
+
+    public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
+    public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
+    public readonly bool Equals(Matrix4x4 other) => ToNumerics().Equals(other.ToNumerics());
+    public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
+    public override readonly int GetHashCode() => ToNumerics().GetHashCode();
+
+    public override readonly string ToString()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int row = 0; row < 4; row++)
+            text.AppendFormat(CultureInfo.InvariantCulture, "{0:F5}\t{1:F5}\t{2:F5}\t{3:F5}\n", this[row, 0], this[row, 1], this[row, 2], this[row, 3]);
+        return text.ToString();
+    }
+}

@@ -1,0 +1,99 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Engine;
+
+public class QuaternionTests
+{
+    public static TheoryData<float, float, float> EulerCases => new()
+    {
+        { 0f, 0f, 0f }, { 30f, 0f, 0f }, { 0f, 45f, 0f }, { 0f, 0f, 60f }, { 10f, 20f, 30f },
+        { 80f, 170f, 300f }, { 350f, 10f, 5f }, { 45f, 135f, 225f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerCases))]
+    public void Euler_applies_z_then_x_then_y(float x, float y, float z)
+    {
+        Quaternion expected = Quaternion.AngleAxis(y, Vector3.up) * Quaternion.AngleAxis(x, Vector3.right) * Quaternion.AngleAxis(z, Vector3.forward);
+        Approx.Equal(expected, Quaternion.Euler(x, y, z));
+
+        // the same order seen on a vector: roll first, then pitch, then yaw
+        Vector3 v = new(0.3f, -1.2f, 2f);
+        Vector3 stepwise = Quaternion.AngleAxis(y, Vector3.up) * (Quaternion.AngleAxis(x, Vector3.right) * (Quaternion.AngleAxis(z, Vector3.forward) * v));
+        Approx.Equal(stepwise, Quaternion.Euler(x, y, z) * v);
+    }
+
+    [Theory]
+    [MemberData(nameof(EulerCases))]
+    public void EulerAngles_round_trip_to_the_same_rotation_within_0_to_360(float x, float y, float z)
+    {
+        Quaternion q = Quaternion.Euler(x, y, z);
+        Vector3 e = q.eulerAngles;
+        foreach (float angle in new[] { e.x, e.y, e.z }) Assert.InRange(angle, 0f, 360f - 1e-6f);
+        Approx.Equal(q, Quaternion.Euler(e));
+    }
+
+    [Fact]
+    public void Gimbal_lock_still_round_trips()
+    {
+        Quaternion q = Quaternion.Euler(90f, 30f, 20f);
+        Approx.Equal(q, Quaternion.Euler(q.eulerAngles), 1e-3f);
+    }
+
+    [Fact]
+    public void Space_is_left_handed_with_y_up()
+    {
+        Assert.Equal(Vector3.forward, Vector3.Cross(Vector3.right, Vector3.up));
+        Approx.Equal(Vector3.right, Quaternion.AngleAxis(90f, Vector3.up) * Vector3.forward);
+        Approx.Equal(Vector3.down, Quaternion.AngleAxis(90f, Vector3.right) * Vector3.forward);
+        Approx.Equal(Vector3.up, Quaternion.Euler(0f, 0f, 90f) * Vector3.right);
+    }
+
+    public static TheoryData<Vector3, Vector3> LookCases => new()
+    {
+        { Vector3.forward, Vector3.up }, { Vector3.right, Vector3.up }, { new Vector3(1f, 2f, -3f), Vector3.up },
+        { new Vector3(0f, -1f, 0.001f), Vector3.up }, { new Vector3(2f, 0f, 1f), new Vector3(0f, 1f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookCases))]
+    public void LookRotation_points_forward_and_keeps_up_in_the_plane_of_forward_and_upwards(Vector3 forward, Vector3 upwards)
+    {
+        Quaternion q = Quaternion.LookRotation(forward, upwards);
+        Approx.Equal(forward.normalized, q * Vector3.forward);
+        Vector3 up = q * Vector3.up;
+        Approx.Equal(0f, Vector3.Dot(up, forward.normalized));
+        Assert.True(Vector3.Dot(up, upwards) >= 0f);
+        Approx.Equal(0f, Vector3.Dot(q * Vector3.right, upwards), 1e-3f);
+    }
+
+    [Fact]
+    public void LookRotation_of_zero_is_identity_and_parallel_up_still_faces_forward()
+    {
+        Assert.Equal(Quaternion.identity, Quaternion.LookRotation(Vector3.zero));
+        Approx.Equal(Vector3.up, Quaternion.LookRotation(Vector3.up, Vector3.up) * Vector3.forward);
+    }
+
+    [Fact]
+    public void Slerp_angle_inverse_and_axis_agree()
+    {
+        Quaternion a = Quaternion.Euler(0f, 10f, 0f), b = Quaternion.Euler(0f, 100f, 0f);
+        Approx.Equal(Quaternion.Euler(0f, 55f, 0f), Quaternion.Slerp(a, b, 0.5f));
+        Approx.Equal(b, Quaternion.Slerp(a, b, 2f));
+        Approx.Equal(90f, Quaternion.Angle(a, b), 1e-2f);
+        Assert.Equal(0f, Quaternion.Angle(a, a));
+        Approx.Equal(Quaternion.identity, Quaternion.Inverse(b) * b);
+        Vector3 v = new(1f, 2f, 3f);
+        Approx.Equal(v, Quaternion.Inverse(b) * (b * v));
+        Quaternion.AngleAxis(40f, new Vector3(1f, 1f, 0f)).ToAngleAxis(out float angle, out Vector3 axis);
+        Approx.Equal(40f, angle, 1e-2f);
+        Approx.Equal(new Vector3(1f, 1f, 0f).normalized, axis);
+    }
+
+    [Fact]
+    public void FromToRotation_turns_one_direction_into_the_other_also_when_opposite()
+    {
+        Approx.Equal(Vector3.up, Quaternion.FromToRotation(Vector3.right, Vector3.up) * Vector3.right);
+        Approx.Equal(Vector3.back, Quaternion.FromToRotation(Vector3.forward, Vector3.back) * Vector3.forward);
+    }
+}
