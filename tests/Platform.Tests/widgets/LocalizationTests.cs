@@ -3,14 +3,6 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
-/// <summary>The table is process-wide, so these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LocalizationCollection
-{
-    public const string Name = "localization";
-}
-
-[Collection(LocalizationCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
     public LocalizationTests() => Localization.Reset();
