@@ -1,0 +1,103 @@
+using ProtoBuf;
+using Proto_JavaNet;
+
+namespace Protocol.Tests;
+
+/// <summary>The encoding rules on small messages whose bytes are written out by hand.</summary>
+public class EncodingEdgeCaseTests
+{
+    public static TheoryData<string, Func<IExtensible>, string> EncodeCases() => new()
+    {
+        { "optional fields at their defaults write nothing", () => new MReward(), "" },
+        { "required doubles at zero are written", () => new Mkv(), "09 0000000000000000 11 0000000000000000" },
+        { "0 against a default of -1 is written", () => new MReward { type = 0 }, "08 00" },
+        { "-1 against a default of -1 is not written", () => new MReward { type = -1, num = -1 }, "" },
+        { "a negative int32 takes ten bytes", () => new MReward { num = -2 }, "10 FEFFFFFFFFFFFFFFFF01" },
+        { "a required int64 holding 0 is written", () => new C2SCallFriend { playerId = 0 }, "08 00" },
+        { "a set sub-message with all defaults is written empty", () => new C2SChapterSettlement { flowLog = new MSecRoundEndFlow() }, "22 00" },
+        { "a set sub-message carries its own required fields", () => new S2CLoginServerCheck { area = new MArea() }, "12 08 0800 2000 2800 3000" },
+        { "empty bytes that are set are written", () => new C2SArInfo { data = [] }, "0A 00" },
+        { "an empty text against an empty-string default is not written", () => new S2CTip { tipKey = "" }, "" },
+        { "an empty text against a \"-1\" default is written", () => new MShowSpaceShip { name = "" }, "22 00" },
+        { "a required string that is not set is not written", () => new C2STestCode(), "" },
+        { "a required empty string is written", () => new C2STestCode { code = "" }, "0A 00" },
+        { "repeated scalars are not packed and keep list order", () => Tip("b", "a"), "1A 01 62 1A 01 61" },
+        { "fields go in ascending tag order", () => new MReward { sysId = 3, type = 1 }, "08 01 18 03" },
+        { "an enum at its declared default is not written", () => new MDrone { status = EnumUnitStatus.LIFE }, "" },
+        { "an enum member 0 against default LIFE is written", () => new MDrone { status = EnumUnitStatus.DEATH }, "C801 00" },
+        { "a required enum holding 0 is written", () => new S2CUnitBubbling(), "08 00 10 00" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EncodeCases))]
+    public void Encodes_to_the_expected_bytes(string rule, Func<IExtensible> build, string expected)
+    {
+        Assert.True(Hex.Of(MessageRegistry.Encode(build())) == Hex.Normalize(expected), rule + ": got " + Hex.Of(MessageRegistry.Encode(build())));
+    }
+
+    [Fact]
+    public void An_empty_body_decodes_to_a_fresh_message_holding_the_declared_defaults()
+    {
+        var reward = MessageRegistry.Decode<MReward>(0, ReadOnlyMemory<byte>.Empty);
+        Assert.Equal((-1, -1, -1), (reward.type, reward.num, reward.sysId));
+        var tip = MessageRegistry.Decode<S2CTip>(0, ReadOnlyMemory<byte>.Empty);
+        Assert.Equal("", tip.tipKey);
+        Assert.Empty(tip.paramValue);
+        Assert.Null(((IExtensible)tip).GetExtensionObject(false));
+    }
+
+    [Fact]
+    public void A_missing_optional_field_reads_as_its_default_and_a_present_zero_as_zero()
+    {
+        var reward = MessageRegistry.Decode<MReward>(0, Hex.Bytes("10 00"));
+        Assert.Equal((-1, 0, -1), (reward.type, reward.num, reward.sysId));
+    }
+
+    [Fact]
+    public void A_sub_message_of_length_zero_arrives_present()
+    {
+        var settlement = MessageRegistry.Decode<C2SChapterSettlement>(0, Hex.Bytes("22 00"));
+        Assert.NotNull(settlement.flowLog);
+        Assert.Equal("", settlement.flowLog.ClientVersion);
+    }
+
+    [Theory]
+    [InlineData("08 05 48 07 52 02 6869", "08 05 48 07 52 02 6869")]
+    [InlineData("48 07 08 05 52 02 6869", "08 05 48 07 52 02 6869")] // undeclared fields move after the declared ones
+    [InlineData("B8 06 01 18 09 7D 00002041", "18 09 B8 06 01 7D 00002041")]
+    public void Undeclared_fields_survive_decode_and_encode_after_the_declared_fields(string body, string reencoded)
+    {
+        var reward = MessageRegistry.Decode<MReward>(0, Hex.Bytes(body));
+        Assert.NotNull(((IExtensible)reward).GetExtensionObject(false));
+        Assert.Equal(Hex.Normalize(reencoded), Hex.Of(MessageRegistry.Encode(reward)));
+    }
+
+    [Fact]
+    public void Repeated_fields_decode_in_wire_order_also_between_other_fields()
+    {
+        var tip = MessageRegistry.Decode<S2CTip>(0, Hex.Bytes("1A 01 62 08 05 1A 01 61 1A 00"));
+        Assert.Equal(["b", "a", ""], tip.paramValue);
+        Assert.Equal(5, tip.cmd);
+    }
+
+    [Fact]
+    public void A_negative_int32_decodes_from_ten_bytes()
+    {
+        Assert.Equal(-2, MessageRegistry.Decode<MReward>(0, Hex.Bytes("10 FEFFFFFFFFFFFFFFFF01")).num);
+    }
+
+    [Fact]
+    public void An_enum_value_without_a_member_survives_decode_and_encode()
+    {
+        var drone = MessageRegistry.Decode<MDrone>(0, Hex.Bytes("C801 07"));
+        Assert.Equal(7, (int)drone.status);
+        Assert.Equal("C80107", Hex.Of(MessageRegistry.Encode(drone)));
+    }
+
+    private static S2CTip Tip(params string[] values)
+    {
+        var tip = new S2CTip();
+        tip.paramValue.AddRange(values);
+        return tip;
+    }
+}

@@ -1,0 +1,23 @@
+using Google.Protobuf.Reflection;
+
+namespace ProtoGen;
+
+/// <summary>Parses every .proto file of a schema folder into one checked descriptor set.</summary>
+public static class SchemaLoader
+{
+    public static FileDescriptorSet Load(string schemaDir)
+    {
+        var set = new FileDescriptorSet();
+        set.AddImportPath(schemaDir);
+        foreach (var path in Directory.GetFiles(schemaDir, "*.proto").Order(StringComparer.Ordinal))
+        {
+            if (!set.Add(Path.GetFileName(path), includeInOutput: true))
+                throw new InvalidDataException($"cannot read schema file {path}");
+        }
+        set.Process();
+        var errors = set.GetErrors();
+        if (errors.Length > 0)
+            throw new InvalidDataException("schema errors:\n" + string.Join("\n", errors.Select(e => e.ToString())));
+        return set;
+    }
+}

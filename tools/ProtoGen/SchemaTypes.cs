@@ -1,0 +1,30 @@
+using Google.Protobuf.Reflection;
+
+namespace ProtoGen;
+
+/// <summary>Looks up the schema's top-level types by their full schema name (".package.Name").</summary>
+public sealed class SchemaTypes
+{
+    private readonly Dictionary<string, string> clrNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, EnumDescriptorProto> enums = new(StringComparer.Ordinal);
+
+    public SchemaTypes(FileDescriptorSet set)
+    {
+        foreach (var file in set.Files)
+        {
+            string ns = CSharpWriter.Namespace(file);
+            foreach (var m in file.MessageTypes) clrNames[$".{file.Package}.{m.Name}"] = $"{ns}.{m.Name}";
+            foreach (var e in file.EnumTypes)
+            {
+                clrNames[$".{file.Package}.{e.Name}"] = $"{ns}.{e.Name}";
+                enums[$".{file.Package}.{e.Name}"] = e;
+            }
+        }
+    }
+
+    public string ClrName(string typeName) =>
+        clrNames.TryGetValue(typeName, out var name) ? name : throw new InvalidDataException($"unresolved type {typeName}");
+
+    public EnumDescriptorProto Enum(string typeName) =>
+        enums.TryGetValue(typeName, out var e) ? e : throw new InvalidDataException($"{typeName} is not an enum");
+}
