@@ -53,9 +53,23 @@ public class InputTests : EngineTest
             "touch 0 Moved 110,100 d10,0", "touch 1 Began 5,5 d0,0",
             "touch 0 Stationary 110,100 d0,0", "touch 1 Canceled 5,5 d0,0",
             "touch 0 Ended 110,100 d0,0",
-        }, watcher.seen);
+        }, watcher.seen.Where(line => line.StartsWith("touch")));
         Assert.Equal(0, Input.touchCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(0));
+    }
+
+    [Fact]
+    public void The_mouse_follows_the_first_finger()
+    {
+        var watcher = new GameObject("w").AddComponent<Watcher>();
+        backend.Script(new InputFrame().Touch(3, 40, 50), new InputFrame().Touch(3, 45, 50), new InputFrame());
+        Frames();
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector3(40f, 50f, 0f), Input.mousePosition);
+        Frames(2);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector3(45f, 50f, 0f), Input.mousePosition);
+        Assert.Contains("click at 40,50", watcher.seen);
     }
 
     [Fact]
