@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Client.Net;
 using Proto_JavaNet;
 
@@ -136,6 +138,29 @@ public class SupervisorTests
         Assert.Contains(session.Scripts.OnSocket, c => c.Cmd == 60101);
         Assert.Equal(NetworkStatus.ConnectBreak, statuses[^1]);
         Assert.False(session.Proxy.HealthNetwork);
+    }
+
+    [Fact]
+    public void A_connect_that_takes_over_fifteen_seconds_times_out()
+    {
+        // a listener that never accepts, its backlog filled, leaves the next connect pending
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var endpoint = (IPEndPoint)listener.LocalEndPoint!;
+        var fillers = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
+        foreach (var filler in fillers) filler.ConnectAsync(endpoint);
+        Thread.Sleep(100);
+        using var session = new Session();
+
+        session.Proxy.DoConnect("127.0.0.1", endpoint.Port);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connecting, "Connecting");
+        for (int i = 0; i < 15; i++) session.Frame(1f);
+        Assert.Equal(NetworkStatus.Connecting, session.Manager.Status);
+        session.Frame(0.5f);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectTimeOut, "ConnectTimeOut");
+
+        fillers.ForEach(f => f.Dispose());
     }
 
     [Fact]
