@@ -20,7 +20,7 @@ public static class NetBench
     private const uint Command = 60004;
     private const int Batch = 256;
 
-    public static int Run(string[] args)
+    public static int Run()
     {
         using var rsa = RSA.Create(1024);
         var cipher = new EncryptInfo(Convert.ToBase64String(rsa.ExportPkcs8PrivateKey()));

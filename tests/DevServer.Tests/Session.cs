@@ -1,22 +1,18 @@
 using Client.Net;
+using Platform.Engine;
 using Platform.Events;
 
 namespace DevServer.Tests;
 
-/// <summary>A virtual frame clock and shell for the session supervisor.</summary>
-internal sealed class FakeHost : ISessionHost
+/// <summary>The shell's side: which screen is current and how often the wait box showed.</summary>
+internal sealed class FakeShell : ISessionShell
 {
-    public float unscaledDeltaTime { get; set; }
-    public float realtimeSinceStartup { get; set; }
-    public NetReachability internetReachability { get; set; } = NetReachability.ReachableViaLocalAreaNetwork;
     public bool InLogin { get; set; }
     public int BlocksShown { get; private set; }
-    public bool DisconnectKey { get; set; }
 
     public bool IsInLogin() => InLogin;
     public void ShowNetworkBlock(float seconds) => BlocksShown++;
     public void CloseNetworkBlock() { }
-    public bool DebugDisconnectKeyDown() => DisconnectKey;
 }
 
 /// <summary>Records the script calls instead of running a script layer.</summary>
@@ -31,23 +27,30 @@ internal sealed class RecordingBridge : IScriptBridge
         Calls.Where(c => c.Function == "Network.OnSocket").Select(c => ((int)c.Args[0]!, (byte[])c.Args[1]!)).ToList();
 }
 
-/// <summary>A session supervisor on a virtual clock against a loopback game server.</summary>
+/// <summary>
+/// A session supervisor on the "GameManager" object of a headless engine, whose frames advance a virtual
+/// clock, against a loopback game server. The engine is process-wide, so these tests share one collection.
+/// </summary>
 internal sealed class Session : IDisposable
 {
     public readonly DevKeys Keys = new();
     public readonly AreaGameServer Server;
-    public readonly FakeHost Host = new();
+    public readonly FakeShell Shell = new();
     public readonly RecordingBridge Scripts = new();
     public readonly EventBus Events = new();
     public readonly NetworkProxy Proxy = new();
     public readonly NetworkManager Manager;
+    public readonly NullBackend Backend = new();
 
     public Session(bool weakNetwork = true)
     {
+        EngineLoop.Reset();
+        ApplicationNetwork.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Server = new AreaGameServer(Keys);
         var settings = new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = weakNetwork };
-        Manager = new NetworkManager(settings, new EncryptInfo(Keys.PrivateKeyText), Events, Host, Scripts, Proxy);
-        Manager.Start();
+        Manager = new GameObject("GameManager").AddComponent<NetworkManager>();
+        Manager.Init(settings, new EncryptInfo(Keys.PrivateKeyText), Events, Shell, Scripts, Proxy);
+        Frame(0);
     }
 
     public Session Connect()
@@ -66,12 +69,11 @@ internal sealed class Session : IDisposable
         return this;
     }
 
-    /// <summary>One frame of <paramref name="seconds"/> on the virtual clock.</summary>
+    /// <summary>One engine frame of <paramref name="seconds"/> on the virtual clock.</summary>
     public void Frame(float seconds)
     {
-        Host.unscaledDeltaTime = seconds;
-        Host.realtimeSinceStartup += seconds;
-        Manager.Update();
+        Backend.frameDelta = seconds;
+        EngineLoop.RunFrame(Backend);
     }
 
     /// <summary>Zero-length frames until the condition holds (messages arrive in real time).</summary>
@@ -83,7 +85,9 @@ internal sealed class Session : IDisposable
 
     public void Dispose()
     {
-        Manager.OnDestroy();
+        Platform.Engine.Object.DestroyImmediate(Manager.gameObject);
+        EngineLoop.Reset();
+        ApplicationNetwork.ReachabilityOverride = null;
         Server.Dispose();
         Keys.Dispose();
     }

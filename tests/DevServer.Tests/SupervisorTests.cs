@@ -5,6 +5,7 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
+[Collection("engine")]
 public class SupervisorTests
 {
     [Fact]
@@ -55,7 +56,7 @@ public class SupervisorTests
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
         session.Frame(0.5f);
         session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectAbort, "ConnectAbort");
-        Assert.Equal(2, session.Host.BlocksShown);
+        Assert.Equal(2, session.Shell.BlocksShown);
     }
 
     [Fact]
@@ -162,6 +163,17 @@ public class SupervisorTests
 
         fillers.ForEach(f => f.Dispose());
     }
+
+#if DEBUG
+    [Fact]
+    public void The_debug_key_drops_the_link_in_debug_builds()
+    {
+        using var session = new Session().Connect();
+        session.Backend.Script(new Platform.Engine.InputFrame { keys = { Platform.Engine.KeyCode.W } });
+        session.Frame(0);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectAbort, "ConnectAbort");
+    }
+#endif
 
     [Fact]
     public void Facade_without_a_supervisor_gives_zero_values()

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 
@@ -6,9 +7,10 @@ namespace Client.Net;
 /// <summary>
 /// Supervises the game session: owns the socket service and the handler table, drains and dispatches the
 /// received messages each frame, sends the heartbeat on its own thread, keeps the link's time limits and
-/// applies the sending rules. Time-outs run on the host's frame clock.
+/// applies the sending rules. A component of the persistent "GameManager" object; its time-outs run on the
+/// engine's frame clock. <see cref="Init"/> gives it its collaborators before its first frame.
 /// </summary>
-public sealed class NetworkManager
+public sealed class NetworkManager : MonoBehaviour
 {
     private const int HeartBeat = (int)CmdCode.COMMON_HEART_BEAT;
     private const int GameLogin = (int)CmdCode.GAME_CHECK_LOGIN;
@@ -16,12 +18,12 @@ public sealed class NetworkManager
     /// <summary>End of the player-data load after a login or relogin.</summary>
     public const int PlayerDataLoaded = 20027;
 
-    private readonly INetworkSettings m_settings;
-    private readonly EncryptInfo m_encrypt;
-    private readonly EventBus m_events;
-    private readonly ISessionHost m_host;
-    private readonly ScriptCalls m_scripts;
-    private readonly NetworkProxy m_proxy;
+    private INetworkSettings? m_settings;
+    private EncryptInfo? m_encrypt;
+    private EventBus m_events = EventBus.Default;
+    private ISessionShell m_shell = NoSessionShell.Instance;
+    private ScriptCalls m_scripts = new(NoScriptBridge.Instance);
+    private NetworkProxy m_proxy = NetworkProxy.Instance;
 
     private Service? m_service;
     private BufferReader[]? m_cacheQuque;
@@ -43,7 +45,7 @@ public sealed class NetworkManager
     private LoadingNetStatus m_loadingStatus;
     private BattleNetStatus m_battleStatus;
     private ReLoginStatus m_reloginStatus;
-    private NetReachability m_curNetReachability;
+    private NetworkReachability m_curNetReachability;
     private float m_netReachabilityTimer;
     private float m_deltaTime;
     private float m_serverClockTimer;
@@ -54,13 +56,17 @@ public sealed class NetworkManager
     private volatile bool m_heartThreadSwitch;
     private readonly ManualResetEventSlim m_heartWake = new();
 
-    public NetworkManager(INetworkSettings settings, EncryptInfo encrypt, EventBus events, ISessionHost host,
+    /// <summary>
+    /// The setup (its weak-network switch is read once, at start), the session cipher, and where events,
+    /// the shell, the scripts and the facade are; called after the component is added, before its first frame.
+    /// </summary>
+    public void Init(INetworkSettings settings, EncryptInfo encrypt, EventBus events, ISessionShell shell,
         IScriptBridge scripts, NetworkProxy proxy)
     {
         m_settings = settings;
         m_encrypt = encrypt;
         m_events = events;
-        m_host = host;
+        m_shell = shell;
         m_scripts = new ScriptCalls(scripts);
         m_proxy = proxy;
     }
@@ -95,9 +101,14 @@ public sealed class NetworkManager
 
     public void ClearManager() { }
 
-    public void Start()
+    private void Start()
     {
-        m_curNetReachability = m_host.internetReachability;
+        if (m_settings is null || m_encrypt is null)
+        {
+            NetLog.Error("NetworkManager started without its settings; the network stays off");
+            return;
+        }
+        m_curNetReachability = ApplicationNetwork.internetReachability;
         m_service = new Service(m_settings, m_encrypt);
         m_handleMessage = new CClientHandleMessage(m_events, m_scripts);
         m_service.NetworkStatusChanged += onNetworkStatusChanged;
@@ -157,12 +168,12 @@ public sealed class NetworkManager
     }
 
     /// <summary>Once a frame: dispatch what arrived, then watch the link and the awaited answer.</summary>
-    public void Update()
+    private void Update()
     {
         if (m_service is null) return;
-        m_isInLogin = m_host.IsInLogin();
+        m_isInLogin = m_shell.IsInLogin();
         m_cacheQuque = m_service.PopMessage();
-        float frame = m_host.unscaledDeltaTime;
+        float frame = Time.unscaledDeltaTime;
         m_deltaTime = frame > 1f ? 0f : frame;
         AdvanceServerClock(frame);
         if (m_cacheQuque is not null)
@@ -173,7 +184,8 @@ public sealed class NetworkManager
         onCheckNetwork();
         onCheckWaiting();
 #if DEBUG
-        if (m_host.DebugDisconnectKeyDown()) DisConnect(NetworkStatus.ConnectAbort);
+        // simulates a lost link; kept out of release builds, where W is an ordinary key
+        if (Input.GetKeyDown(KeyCode.W)) DisConnect(NetworkStatus.ConnectAbort);
 #endif
     }
 
@@ -284,23 +296,23 @@ public sealed class NetworkManager
 
     private void onCheckReachability(NetworkStatus status)
     {
-        m_netReachabilityTimer += m_host.unscaledDeltaTime;
+        m_netReachabilityTimer += Time.unscaledDeltaTime;
         if (m_netReachabilityTimer <= NetworkDefine.MAX_SWITCH_TIME) return;
         m_netReachabilityTimer = 0;
-        var now = m_host.internetReachability;
+        var now = ApplicationNetwork.internetReachability;
         var before = m_curNetReachability;
         bool noBattle = m_battleStatus == BattleNetStatus.None;
-        if (now != NetReachability.NotReachable && noBattle && before == NetReachability.ReachableViaCarrierDataNetwork && now == NetReachability.ReachableViaLocalAreaNetwork)
+        if (now != NetworkReachability.NotReachable && noBattle && before == NetworkReachability.ReachableViaCarrierDataNetwork && now == NetworkReachability.ReachableViaLocalAreaNetwork)
         {
             NetLog.Warning("4g主动切换wifi网络！" + status);
             m_service!.Disconnect(NetworkStatus.ConnectAbort);
         }
-        else if (now != NetReachability.NotReachable && noBattle && before == NetReachability.ReachableViaLocalAreaNetwork && now == NetReachability.ReachableViaCarrierDataNetwork)
+        else if (now != NetworkReachability.NotReachable && noBattle && before == NetworkReachability.ReachableViaLocalAreaNetwork && now == NetworkReachability.ReachableViaCarrierDataNetwork)
         {
             NetLog.Warning("wifi主动切换运营商网络！" + status);
             m_service!.Disconnect(NetworkStatus.ConnectAbort);
         }
-        else if (before != NetReachability.NotReachable && now == NetReachability.NotReachable)
+        else if (before != NetworkReachability.NotReachable && now == NetworkReachability.NotReachable)
         {
             NetLog.Warning("主动关闭网络监测！！！" + status);
             m_service!.Disconnect(NetworkStatus.ConnectAbort);
@@ -311,22 +323,22 @@ public sealed class NetworkManager
     {
         if (!wait || m_service!.IsHandleWeakNetwork && !m_service.Connected) return;
         m_lastCmdCode = code;
-        m_host.ShowNetworkBlock(1.5f);
-        m_waitCmdTime = m_host.realtimeSinceStartup;
+        m_shell.ShowNetworkBlock(1.5f);
+        m_waitCmdTime = Time.realtimeSinceStartup;
     }
 
     private void onCloseWaiting()
     {
         m_lastCmdCode = -1;
-        m_host.CloseNetworkBlock();
-        m_waitCmdTime = m_host.realtimeSinceStartup;
+        m_shell.CloseNetworkBlock();
+        m_waitCmdTime = Time.realtimeSinceStartup;
     }
 
     // The game login check may take as long as the server needs.
     private void onCheckWaiting()
     {
         if (m_curNetStatus != NetworkStatus.Connected || m_lastCmdCode <= 0 || m_lastCmdCode == GameLogin) return;
-        if (m_host.realtimeSinceStartup - m_waitCmdTime <= NetworkDefine.MAX_CMD_WAITING_TIME) return;
+        if (Time.realtimeSinceStartup - m_waitCmdTime <= NetworkDefine.MAX_CMD_WAITING_TIME) return;
         NetLog.Warning("no answer to command " + m_lastCmdCode + " in time");
         m_service!.Disconnect(NetworkStatus.ConnectAbort);
         onCloseWaiting();
@@ -385,7 +397,7 @@ public sealed class NetworkManager
         m_networkCostTimer = 0;
         if (status == NetworkStatus.Connected)
         {
-            m_curNetReachability = m_host.internetReachability;
+            m_curNetReachability = ApplicationNetwork.internetReachability;
             m_netReachabilityTimer = 0;
         }
         else
@@ -402,7 +414,7 @@ public sealed class NetworkManager
 
     private void onBattleStatusChanged(BattleNetStatus status) => m_battleStatus = status;
 
-    public void OnDestroy()
+    private void OnDestroy()
     {
         StopHeartbeat();
         m_proxy.UnRegisterManager();
@@ -414,7 +426,7 @@ public sealed class NetworkManager
         m_service = null;
     }
 
-    public void OnApplicationQuit()
+    private void OnApplicationQuit()
     {
         DisConnect();
         StopHeartbeat();
