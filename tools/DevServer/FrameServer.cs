@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using ProtoBuf;
+using Proto_JavaNet;
 
 namespace DevServer;
 
@@ -44,6 +45,15 @@ public abstract class FrameServer : IDisposable
 
     /// <summary>Heartbeats are answered unless a test wants a silent server.</summary>
     public bool AnswerHeartbeats { get; set; } = true;
+
+    /// <summary>While set, the server reads nothing, as a peer that stopped reading.</summary>
+    public bool PauseReading
+    {
+        get => Volatile.Read(ref m_pauseReading);
+        set => Volatile.Write(ref m_pauseReading, value);
+    }
+
+    private bool m_pauseReading;
 
     /// <summary>Waited before every built-in reply.</summary>
     public TimeSpan ReplyDelay { get; set; }
@@ -147,16 +157,9 @@ public abstract class FrameServer : IDisposable
         return frame;
     }
 
-    public static byte[] Encode<T>(T message)
-    {
-        using var stream = new MemoryStream();
-        Serializer.Serialize(stream, message);
-        return stream.ToArray();
-    }
-
     public void Send(int cmd, byte[]? body = null) => (Current ?? throw new InvalidOperationException("no client link")).SendRaw(Frame(cmd, body));
 
-    public void Send<T>(int cmd, T message) => Send(cmd, Encode(message));
+    public void Send(int cmd, IExtensible message) => Send(cmd, MessageRegistry.Encode(message));
 
     public void SendRaw(byte[] bytes) => (Current ?? throw new InvalidOperationException("no client link")).SendRaw(bytes);
 

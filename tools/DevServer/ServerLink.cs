@@ -29,6 +29,7 @@ public sealed class ServerLink : IDisposable
         {
             while (IsOpen)
             {
+                while (m_server.PauseReading && IsOpen) await Task.Delay(10);
                 if (!await ReadExactly(lengthField)) break;
                 uint length = BinaryPrimitives.ReadUInt32BigEndian(lengthField);
                 if (length > MaxFrame)

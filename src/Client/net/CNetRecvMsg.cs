@@ -1,3 +1,6 @@
+using ProtoBuf;
+using Proto_JavaNet;
+
 namespace Client.Net;
 
 /// <summary>
@@ -8,15 +11,15 @@ public sealed class CNetRecvMsg
 {
     public int msgID;
     public BufferReader? msgData;
-    private Stream? m_dataStream;
+    private MemoryStream? m_dataStream;
 
-    /// <summary>Decodes the body from its current position; the read consumes it.</summary>
-    public T DeSerializeProtocol<T>()
+    /// <summary>Decodes the body from its current position; the read consumes it. A malformed body throws.</summary>
+    public T DeSerializeProtocol<T>() where T : class, IExtensible
     {
         m_dataStream = msgData?.stream;
         if (m_dataStream is null)
-            throw new InvalidDataException($"message {msgID} has no body to decode");
-        return MessageCodec.Decode<T>(m_dataStream);
+            throw new ProtocolDecodeException(msgID, typeof(T), "the message has no body");
+        return MessageCodec.Decode<T>(msgID, m_dataStream);
     }
 
     public CNetRecvMsg Clone() => new() { msgID = msgID, msgData = msgData?.DeepClone() };

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Proto_JavaNet;
 
 namespace Client.Net;
 
@@ -54,6 +55,10 @@ public sealed class EncryptInfo
         DESEncrypt.CreateEncryptorTransform(key, iv).Dispose();
         m_session = new Session(key, listEncryptCmd.ToArray());
     }
+
+    /// <summary>Installs the key and rules of the server's encryption information.</summary>
+    public void SetEncrypt(string desKey, List<MEncryptInfo> listEncryptCmd) =>
+        SetEncrypt(desKey, listEncryptCmd.Select(r => new EncryptRule(r.type, r.startCmd, r.endCmd, r.isEncrypt)));
 
     /// <summary>True when bodies of <paramref name="cmdID"/> travel encrypted.</summary>
     public bool isSpecial(int cmdID) => IsEncrypted(m_session, cmdID);

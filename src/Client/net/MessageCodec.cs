@@ -1,19 +1,24 @@
 using ProtoBuf;
+using Proto_JavaNet;
 
 namespace Client.Net;
 
-/// <summary>Protobuf encoding of message bodies; the one place the network layer touches the serializer.</summary>
+/// <summary>Message bodies through the protocol's registry; the one place the network layer touches encoding.</summary>
 public static class MessageCodec
 {
     /// <summary>The body of <paramref name="message"/>; null (an empty body) for no message.</summary>
-    public static byte[]? Encode<T>(T? message)
-    {
-        if (message is null) return null;
-        using var stream = new MemoryStream();
-        Serializer.Serialize(stream, message);
-        return stream.ToArray();
-    }
+    public static byte[]? Encode<T>(T? message) where T : class, IExtensible =>
+        message is null ? null : MessageRegistry.Encode(message);
 
-    /// <summary>Decodes a <typeparamref name="T"/> from the stream's position to its end.</summary>
-    public static T Decode<T>(Stream stream) => Serializer.Deserialize<T>(stream);
+    /// <summary>
+    /// Decodes a <typeparamref name="T"/> from the stream's position to its end and leaves the stream at its end.
+    /// A malformed body throws <see cref="ProtocolDecodeException"/>.
+    /// </summary>
+    public static T Decode<T>(int cmd, MemoryStream stream) where T : class, IExtensible
+    {
+        int from = (int)stream.Position;
+        var body = new ReadOnlyMemory<byte>(stream.GetBuffer(), from, (int)stream.Length - from);
+        stream.Position = stream.Length;
+        return MessageRegistry.Decode<T>(cmd, body);
+    }
 }

@@ -29,9 +29,13 @@ public static class Debug
     }
 
     public static void Log(object? message) => Write(LogType.Log, message);
+    public static void Log(object? message, Object? context) => Write(LogType.Log, message, context);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
+    public static void LogWarning(object? message, Object? context) => Write(LogType.Warning, message, context);
     public static void LogError(object? message) => Write(LogType.Error, message);
+    public static void LogError(object? message, Object? context) => Write(LogType.Error, message, context);
     public static void LogException(Exception exception) => Write(LogType.Exception, exception);
+    public static void LogException(Exception exception, Object? context) => Write(LogType.Exception, exception, context);
 
     public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Format(format, args));
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Format(format, args));
@@ -59,12 +63,14 @@ public static class Debug
         }
     }
 
-    private static void Write(LogType type, object? message)
+    private static void Write(LogType type, object? message, Object? context = null)
     {
         string text;
         try
         {
             text = message?.ToString() ?? "Null";
+            // a destroyed context still has its name
+            if (context is not null) text += " [" + context.name + "]";
         }
         catch (Exception e)
         {

@@ -45,9 +45,9 @@ public static class MessageRegistry
 
     public static byte[] Encode(IExtensible message)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        Encode(message, buffer);
-        return buffer.WrittenSpan.ToArray();
+        using var stream = new MemoryStream();
+        Model.Serialize(stream, message);
+        return stream.ToArray();
     }
 
     /// <summary>Encodes into a caller's buffer, so a sender can reuse one buffer for every frame.</summary>

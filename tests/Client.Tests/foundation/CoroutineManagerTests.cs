@@ -24,9 +24,10 @@ public class CoroutineManagerTests
         log.Add($"{name} end");
     }
 
-    private sealed class Operation : IWaitDone
+    private sealed class Operation : Platform.Engine.AsyncOperation
     {
-        public bool isDone { get; set; }
+        public bool done;
+        public override bool isDone => done;
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public class CoroutineManagerTests
         runner.Update();
         runner.Update();
         Assert.Equal(new[] { "other" }, log);
-        op.isDone = true;
+        op.done = true;
         runner.Update();
         Assert.Equal(new[] { "other", "op" }, log);
     }

@@ -66,18 +66,11 @@ public class FilePathMgrTests
     [Fact]
     public void LongOutsideThirtyTwoBitsIsLogged()
     {
-        var log = new List<string>();
-        FoundationLog.Sink = log.Add;
-        try
-        {
-            io.WriteLong(new MemoryStream(), 1L << 40);
-            io.WriteLong(new MemoryStream(), -5);
-        }
-        finally
-        {
-            FoundationLog.Sink = null;
-        }
-        Assert.Single(log);
+        using var log = new LogCapture();
+        io.WriteLong(new MemoryStream(), 1L << 40);
+        io.WriteLong(new MemoryStream(), -5);
+        var line = Assert.Single(log.Lines, l => l.text.StartsWith("WriteLong"));
+        Assert.Equal(Platform.Engine.LogType.Warning, line.type);
     }
 
     [Fact]
@@ -169,6 +162,9 @@ public class FilePathMgrTests
         { null, typeof(int), "00000000", 0 },
         { null, typeof(string), "00000000", "" },
         { null, typeof(bool), "00", false },
+        { new Platform.Engine.Vector3(1, 2, 3), typeof(Platform.Engine.Vector3),
+            "000000000000F03F" + "0000000000000040" + "0000000000000840", new Platform.Engine.Vector3(1, 2, 3) },
+        { null, typeof(Platform.Engine.Vector3), new string('0', 48), Platform.Engine.Vector3.zero },
     };
 
     [Theory]

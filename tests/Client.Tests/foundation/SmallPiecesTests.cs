@@ -61,3 +61,29 @@ public class SmallPiecesTests
         list.cForEach(null);
     }
 }
+
+[Collection(StaticStateCollection.Name)]
+public class ConvertExtensionsTests
+{
+    [Theory]
+    [InlineData("1,2,3", 1f, 2f, 3f)]
+    [InlineData("1,2,3,4", 1f, 2f, 3f)]
+    [InlineData(" 1.5 ,-2e1, 0.25", 1.5f, -20f, 0.25f)]
+    public void ThreeNumbersMakeAVector(string text, float x, float y, float z)
+    {
+        Assert.Equal(new Platform.Engine.Vector3(x, y, z), text.ToVector3());
+    }
+
+    [Theory]
+    [InlineData("1,2")]
+    [InlineData("1,x,3")]
+    [InlineData("1;2;3")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void BadTextGivesZeroAndIsLogged(string? text)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(Platform.Engine.Vector3.zero, text.ToVector3());
+        Assert.Single(log.Texts, t => t.StartsWith("ToVector3"));
+    }
+}

@@ -104,19 +104,11 @@ public class CommanLineToolTests
     [Fact]
     public void ArgumentsReachTheProgramUnchangedAndErrorsAreLogged()
     {
-        var log = new List<string>();
-        FoundationLog.Sink = log.Add;
-        try
-        {
-            string tricky = "a b; rm -rf / && echo \"q\" $HOME";
-            Assert.True(CommanLineTool.Execute("test", new[] { tricky, "=", tricky }));
-            Assert.False(CommanLineTool.Execute("ls", new[] { "/no/such/dir; true" }));
-        }
-        finally
-        {
-            FoundationLog.Sink = null;
-        }
-        Assert.Contains(log, l => l.StartsWith("output \n") && l.Contains("/no/such/dir; true"));
+        using var log = new LogCapture();
+        string tricky = "a b; rm -rf / && echo \"q\" $HOME";
+        Assert.True(CommanLineTool.Execute("test", new[] { tricky, "=", tricky }));
+        Assert.False(CommanLineTool.Execute("ls", new[] { "/no/such/dir; true" }));
+        Assert.Contains(log.Texts, l => l.StartsWith("output \n") && l.Contains("/no/such/dir; true"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Text;
 
 namespace Client.Foundation;
@@ -11,7 +12,7 @@ public static class EncryptDic
     private static readonly List<string> keyOrder = new();
     private static bool isInit;
 
-    public static string dicPath => Path.Combine(EngineApplication.persistentDataPath, "DadaDic.txt");
+    public static string dicPath => Path.Combine(ApplicationPaths.persistentDataPath, "DadaDic.txt");
 
     public static string ReadDic(string key)
     {
@@ -48,7 +49,7 @@ public static class EncryptDic
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FoundationLog.Error($"DadaDic.txt: cannot read: {e.Message}");
+            Debug.LogError($"DadaDic.txt: cannot read: {e.Message}");
             return;
         }
         foreach (var line in text.Split('\n'))
@@ -74,7 +75,7 @@ public static class EncryptDic
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FoundationLog.Error($"DadaDic.txt: cannot write: {e.Message}");
+            Debug.LogError($"DadaDic.txt: cannot write: {e.Message}");
             return false;
         }
     }

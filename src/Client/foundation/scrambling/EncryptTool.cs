@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Text;
 
 namespace Client.Foundation;
@@ -23,7 +24,7 @@ public static class EncryptTool
             return;
         lock (log)
             log.Append(text).Append('\n');
-        FoundationLog.Error(text);
+        Debug.LogError(text);
     }
 
     /// <summary>A diagnostic rendering: the count, then each shown byte and "|"; long inputs show both ends.</summary>

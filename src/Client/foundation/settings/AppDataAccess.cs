@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Text;
 
 namespace Client.Foundation;
@@ -50,7 +51,7 @@ public static class AppDataAccess
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FoundationLog.Error($"AppDataAccess: cannot write {filePath}: {e.Message}");
+            Debug.LogError($"AppDataAccess: cannot write {filePath}: {e.Message}");
             return false;
         }
     }
@@ -82,7 +83,7 @@ public static class AppDataAccess
 
     private static byte[]? Reject(string filePath, string reason)
     {
-        FoundationLog.Error($"AppDataAccess: cannot read {filePath}: {reason}");
+        Debug.LogError($"AppDataAccess: cannot read {filePath}: {reason}");
         return null;
     }
 
@@ -91,10 +92,10 @@ public static class AppDataAccess
         path = "";
         if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
         {
-            FoundationLog.Error($"AppDataAccess: refused data file name \"{name}\"");
+            Debug.LogError($"AppDataAccess: refused data file name \"{name}\"");
             return false;
         }
-        path = Path.Combine(EngineApplication.persistentDataPath, name + ".bin");
+        path = Path.Combine(ApplicationPaths.persistentDataPath, name + ".bin");
         return true;
     }
 }

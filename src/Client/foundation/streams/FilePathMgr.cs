@@ -1,3 +1,4 @@
+using Platform.Engine;
 using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;
@@ -51,7 +52,7 @@ public class FilePathMgr : Singleton<FilePathMgr>
         if (stream == null)
             return false;
         if (value < int.MinValue || value > int.MaxValue)
-            FoundationLog.Warning($"WriteLong: {value} does not fit in 32 bits and is stored as {unchecked((int)value)}");
+            Debug.LogWarning($"WriteLong: {value} does not fit in 32 bits and is stored as {unchecked((int)value)}");
         WriteInt(stream, unchecked((int)value));
         WriteInt(stream, 0);
         return true;
@@ -189,6 +190,11 @@ public class FilePathMgr : Singleton<FilePathMgr>
             case ValueKind.String: return WriteString(stream, (string?)value);
             case ValueKind.Byte: stream.WriteByte(value == null ? (byte)0 : (byte)value); return true;
             case ValueKind.Bool: return WriteBool(stream, value != null && (bool)value);
+            case ValueKind.Vector3:
+                var v = value == null ? Vector3.zero : (Vector3)value;
+                WriteDouble(stream, v.x);
+                WriteDouble(stream, v.y);
+                return WriteDouble(stream, v.z);
             case ValueKind.Enum: return WriteInt(stream, value == null ? 0 : Convert.ToInt32(value));
             default: throw NotSupported(type);
         }
@@ -208,6 +214,7 @@ public class FilePathMgr : Singleton<FilePathMgr>
             ValueKind.String => ReadString(stream),
             ValueKind.Byte => unchecked((byte)stream.ReadByte()),
             ValueKind.Bool => stream.ReadByte() != 0,
+            ValueKind.Vector3 => new Vector3((float)ReadDouble(stream), (float)ReadDouble(stream), (float)ReadDouble(stream)),
             ValueKind.Enum => ReadInt(stream),
             _ => throw NotSupported(type),
         };
@@ -252,7 +259,7 @@ public class FilePathMgr : Singleton<FilePathMgr>
 
     // ---- helpers ----
 
-    private enum ValueKind { Int32, Int64, Int16, Single, Double, String, Byte, Bool, Enum, Unsupported }
+    private enum ValueKind { Int32, Int64, Int16, Single, Double, String, Byte, Bool, Vector3, Enum, Unsupported }
 
     private static ValueKind TypeCodeOf(Type type)
     {
@@ -264,6 +271,7 @@ public class FilePathMgr : Singleton<FilePathMgr>
         if (type == typeof(string)) return ValueKind.String;
         if (type == typeof(byte)) return ValueKind.Byte;
         if (type == typeof(bool)) return ValueKind.Bool;
+        if (type == typeof(Vector3)) return ValueKind.Vector3;
         if (type.IsEnum) return ValueKind.Enum;
         return ValueKind.Unsupported;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Engine;
 
 namespace Client.Foundation;
 
@@ -108,7 +109,9 @@ public class CoroutineManager : Singleton<CoroutineManager>
     {
         switch (enumrator.Current)
         {
-            case IWaitDone wait when !wait.isDone:
+            case AsyncOperation operation when !operation.isDone:
+                return false;
+            case UnityWebRequest download when !download.isDone:
                 return false;
             case WaitForSeconds wait:
                 wait.Seconds -= EngineTime.deltaTime;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Platform.Engine;
+using Debug = Platform.Engine.Debug;
 
 namespace Client.Foundation;
 
@@ -10,7 +12,7 @@ public static class CommanLineTool
     /// <returns>true when the program ran and exited with code 0.</returns>
     public static bool Execute(string program, IReadOnlyList<string> arguments, int seconds = 0)
     {
-        FoundationLog.Info($"command {program} {string.Join(' ', arguments)}");
+        Debug.Log($"command {program} {string.Join(' ', arguments)}");
         if (string.IsNullOrEmpty(program))
             return false;
         var start = new ProcessStartInfo(program)
@@ -36,7 +38,7 @@ public static class CommanLineTool
             process.WaitForExit();
             if (process.ExitCode == 0)
                 return true;
-            FoundationLog.Info($"output \n{errors.Result}");
+            Debug.Log($"output \n{errors.Result}");
             return false;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -66,6 +68,6 @@ public static class CommanLineTool
         if (FoundationServices.HasShell)
             FoundationServices.Shell.LogErrorForce(text);
         else
-            FoundationLog.Error(text);
+            Debug.LogError(text);
     }
 }

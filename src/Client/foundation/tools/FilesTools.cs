@@ -1,3 +1,4 @@
+using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>The resource paths of effects, ships, battle objects, windows, AI trees and sounds.</summary>
@@ -26,7 +27,7 @@ public static class FilesTools
 
     public static string GetLuaDataPath() => FoundationServices.Shell.LuaDataPath;
 
-    public static string getDataPath => EngineApplication.persistentDataPath + "/AssetBundles/";
+    public static string getDataPath => ApplicationPaths.persistentDataPath + "/AssetBundles/";
 
     public static string getPreFix => "";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Engine;
 
 namespace Client.Foundation;
 
@@ -15,4 +16,15 @@ public static class HelpTools
         double ms = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         return (long)Math.Round(flag ? ms * 100 : ms, MidpointRounding.ToEven);
     }
+
+    /// <summary>One step of critically damped smoothing with this frame's time step, from zero velocity.</summary>
+    public static float MathSmoothDamp(float current, float target, float smooth)
+    {
+        float velocity = 0;
+        return Mathf.SmoothDamp(current, target, ref velocity, smooth);
+    }
+
+    public static float Vector3Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+
+    public static Vector3 Vector3Sub(Vector3 a, Vector3 b) => a - b;
 }

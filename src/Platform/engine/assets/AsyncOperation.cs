@@ -68,11 +68,11 @@ public sealed class AsyncOperationHost
         foreach (var op in batch)
         {
             try { if (!op.isDone) op.Step(); }
-            catch (Exception e) { Console.Error.WriteLine($"AsyncOperation step failed: {e}"); }
+            catch (Exception e) { Debug.LogException(e); }
             if (!op.isDone) continue;
             lock (_lock) _running.Remove(op);
             try { op.Announce(); }
-            catch (Exception e) { Console.Error.WriteLine($"AsyncOperation.completed handler failed: {e}"); }
+            catch (Exception e) { Debug.LogException(e); }
         }
     }
 }

@@ -14,24 +14,6 @@ namespace Platform.Engine;
 public static class BundlePacker
 {
     public const string DescriptionFile = "bundles.json";
-    public const string SpriteSheetSuffix = ".sprites";
-
-    private static readonly Dictionary<string, BundleAssetType> TypeByExtension = new(StringComparer.OrdinalIgnoreCase)
-    {
-        [".png"] = BundleAssetType.Texture2D, [".jpg"] = BundleAssetType.Texture2D,
-        [".prefab"] = BundleAssetType.Template, [".scene"] = BundleAssetType.Scene,
-        [".mat"] = BundleAssetType.Material,
-        [".wav"] = BundleAssetType.AudioClip, [".ogg"] = BundleAssetType.AudioClip, [".mp3"] = BundleAssetType.AudioClip,
-        [".ttf"] = BundleAssetType.Font, [".otf"] = BundleAssetType.Font,
-        [".controller"] = BundleAssetType.AnimatorController, [".anim"] = BundleAssetType.AnimationClip,
-        [".shader"] = BundleAssetType.Shader, [".asset"] = BundleAssetType.ScriptableObject,
-        [".shadervariants"] = BundleAssetType.ShaderVariantCollection,
-    };
-
-    /// <summary>The type an asset file gets from its extension; anything unknown is a text asset.</summary>
-    public static BundleAssetType TypeOf(string path) =>
-        TypeByExtension.TryGetValue(Path.GetExtension(path), out var t) ? t : BundleAssetType.TextAsset;
-
     /// <returns>the paths of the bundle files written.</returns>
     public static IReadOnlyList<string> Pack(string contentDir, string outDir)
     {
@@ -66,12 +48,12 @@ public static class BundlePacker
                 : item.Deserialize<AssetDescription>(JsonOptions)!;
             var source = ContentPath.Resolve(contentDir, asset.Path);
             var name = asset.Name ?? asset.Path;
-            var type = TypeOf(source);
+            var type = ContentKinds.TypeOf(source);
             if (asset.Type != null && !Enum.TryParse(asset.Type, ignoreCase: true, out type))
                 throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' has unknown type '{asset.Type}'");
             writer.Add(name, type, File.ReadAllBytes(source), compression);
-            if (type == BundleAssetType.Texture2D && File.Exists(source + SpriteSheetSuffix))
-                writer.Add(name, BundleAssetType.SpriteSheet, File.ReadAllBytes(source + SpriteSheetSuffix), compression);
+            if (type == BundleAssetType.Texture2D && File.Exists(source + ContentKinds.SpriteSheetSuffix))
+                writer.Add(name, BundleAssetType.SpriteSheet, File.ReadAllBytes(source + ContentKinds.SpriteSheetSuffix), compression);
         }
         return writer.ToArray();
     }
