@@ -3,6 +3,7 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
+[Collection(EngineCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
     public LocalizationTests() => Localization.Reset();
