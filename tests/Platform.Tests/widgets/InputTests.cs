@@ -26,12 +26,13 @@ public sealed class InputTests : KitTest
         var low = Button("low", root.transform, Vector3.zero, depth: 1);
         var high = Button("high", root.transform, new Vector3(20f, 0f, 0f), depth: 5);
         var plain = Add<UIWidget>("no collider", root.transform, Vector3.zero, depth: 9);
+        Button("default layer", root.transform, Vector3.zero, depth: 20).gameObject.layer = 0;
         Frames();
 
         Assert.True(UICamera.Raycast(new Vector3(660f, 360f, 0f)));
         Assert.Equal(high.gameObject, UICamera.lastHit);
 
-        high.GetComponent<UICollider>()!.enabled = false;
+        high.GetComponent<BoxCollider>()!.enabled = false;
         UICamera.Raycast(new Vector3(660f, 360f, 0f));
         Assert.Equal(low.gameObject, UICamera.lastHit);
 

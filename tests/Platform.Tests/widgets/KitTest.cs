@@ -63,11 +63,14 @@ public abstract class KitTest : IDisposable
         return widget;
     }
 
-    /// <summary>A widget that takes touches.</summary>
+    /// <summary>A widget that takes touches: a box collider of its size on the UI layer.</summary>
     protected static UIWidget Button(string name, Transform parent, Vector3 localPosition, int depth = 0, int size = 100)
     {
         var widget = Add<UIWidget>(name, parent, localPosition, size, size, depth);
-        widget.gameObject.AddComponent<UICollider>();
+        widget.gameObject.layer = LayerMask.NameToLayer("UI");
+        widget.gameObject.AddComponent<BoxCollider>();
+        widget.autoResizeBoxCollider = true;
+        widget.ResizeCollider();
         return widget;
     }
 

@@ -54,7 +54,7 @@ public class UIButton : MonoBehaviour
         set
         {
             isEnabledFlag = value;
-            if (GetComponent<UICollider>() is { } c)
+            if (GetComponent<Collider>() is { } c)
                 c.enabled = value;
             state = value ? State.Normal : State.Disabled;
         }

@@ -14,13 +14,12 @@ public static class UIKit
     /// <summary>Registers the step with the frame loop once; widgets and tweeners call it when enabled.</summary>
     internal static void EnsureStepping() => hook ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "widget kit", Step);
 
-    /// <summary>Forgets every registered widget, panel, root, camera, collider, toggle and tweener (for a fresh run).</summary>
+    /// <summary>Forgets every registered widget, panel, root, camera, toggle and tweener (for a fresh run).</summary>
     public static void Reset()
     {
         UIRect.enabledRects.Clear();
         UIPanel.list.Clear();
         UIRoot.list.Clear();
-        UICollider.enabledColliders.Clear();
         UIToggle.list.Clear();
         UITweener.ClearAll();
         UICamera.ResetAll();

@@ -38,6 +38,8 @@ public class UIWidget : UIRect
     private Transform? panelFoundUnder;
 
     public AspectRatioSource keepAspectRatio = AspectRatioSource.Free;
+    /// <summary>Keeps a box collider on the object the size of the widget.</summary>
+    public bool autoResizeBoxCollider;
     public float aspectRatio = 1f;
 
     /// <summary>Called when the widget's draw call is drawn, with the draw call's material.</summary>
@@ -87,6 +89,8 @@ public class UIWidget : UIRect
             mPivot = value;
             var after = worldCorners[0];
             transform.position += before - after;
+            if (autoResizeBoxCollider)
+                ResizeCollider();
             MarkAsChanged();
         }
     }
@@ -179,8 +183,20 @@ public class UIWidget : UIRect
         if (w == mWidth && h == mHeight) return;
         mWidth = w;
         mHeight = h;
+        if (autoResizeBoxCollider)
+            ResizeCollider();
         OnResize();
         MarkAsChanged();
+    }
+
+    /// <summary>Fits the box collider on the object, if any, to the widget's rectangle.</summary>
+    public void ResizeCollider()
+    {
+        if (GetComponent<BoxCollider>() is not { } box)
+            return;
+        var d = drawingDimensions;
+        box.center = new Vector3((d.x + d.z) / 2f, (d.y + d.w) / 2f, 0f);
+        box.size = new Vector3(d.z - d.x, d.w - d.y, 0f);
     }
 
     /// <summary>Asks the panel to fill this widget again at the next rebuild.</summary>

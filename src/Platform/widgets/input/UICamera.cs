@@ -3,9 +3,9 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>
-/// Turns the pointer into UI events. Each frame the first enabled UI camera finds what lies under the
-/// mouse and each finger (the <see cref="UICollider"/> of highest panel and widget depth, inside its
-/// panels' clip regions) and sends, by name, OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2),
+/// Turns the pointer into UI events. Each frame the first enabled UI camera casts a ray under the mouse
+/// and each finger against the colliders on its event layers ("UI" and "Guild"), keeps the hits inside
+/// their panels' clip regions, takes the one of highest panel and widget depth and sends, by name, OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2),
 /// OnDragEnd, OnDrop(GameObject), OnClick, OnDoubleClick and OnScroll(float) to that object's scripts.
 /// A click is a press and release on the same object without moving beyond the click threshold.
 /// The camera looks at the UI orthographically: <see cref="orthographicSize"/> world units from the
@@ -48,8 +48,8 @@ public class UICamera : MonoBehaviour
     private static float lastClickTime = float.NegativeInfinity;
     private static GameObject? mHovered;
 
-    /// <summary>Layers whose colliders take events (bit per layer).</summary>
-    public int eventReceiverMask = -1;
+    /// <summary>Layers whose colliders take events.</summary>
+    public int eventReceiverMask = LayerMask.GetMask("UI", "Guild");
     public float orthographicSize = 1f;
     public float mouseDragThreshold = 4f;
     public float mouseClickThreshold = 10f;
@@ -115,26 +115,26 @@ public class UICamera : MonoBehaviour
     public GameObject? HitTest(Vector2 screenPoint)
     {
         var world = ScreenToWorldPoint(screenPoint);
-        currentRay = new Ray(world, transform.forward);
+        // From behind the camera, so colliders level with it are hit too.
+        currentRay = new Ray(world - transform.forward * RayBack, transform.forward);
         GameObject? best = null;
         var bestDepth = int.MinValue;
-        foreach (var collider in UICollider.enabledColliders)
+        foreach (var hit in Physics.RaycastAll(currentRay, float.PositiveInfinity, eventReceiverMask))
         {
-            if (!collider || !collider.isActiveAndEnabled || (eventReceiverMask & (1 << collider.gameObject.layer)) == 0)
+            var go = hit.collider!.gameObject;
+            if (UIPanel.Find(go.transform) is { } panel && !panel.IsVisible(hit.point))
                 continue;
-            if (!collider.Contains(world))
-                continue;
-            if (UIPanel.Find(collider.transform) is { } panel && !panel.IsVisible(world))
-                continue;
-            var depth = Depth(collider);
-            if (depth >= bestDepth)
+            var depth = Depth(go);
+            if (depth > bestDepth)
             {
-                best = collider.gameObject;
+                best = go;
                 bestDepth = depth;
             }
         }
         return best;
     }
+
+    private const float RayBack = 1000f;
 
     internal static void ResetAll()
     {
@@ -281,13 +281,13 @@ public class UICamera : MonoBehaviour
     }
 
     // The widget on the collider's object decides; without one, the deepest widget below it.
-    private static int Depth(UICollider collider)
+    private static int Depth(GameObject go)
     {
-        if (collider.ownWidget is { } widget)
+        if (go.GetComponent<UIWidget>() is { } widget)
             return widget.raycastDepth;
         var deepest = int.MinValue;
-        foreach (var w in collider.GetComponentsInChildren<UIWidget>())
+        foreach (var w in go.GetComponentsInChildren<UIWidget>())
             deepest = Math.Max(deepest, w.raycastDepth);
-        return deepest == int.MinValue ? (UIPanel.Find(collider.transform)?.depth ?? 0) * 1000 : deepest;
+        return deepest == int.MinValue ? (UIPanel.Find(go.transform)?.depth ?? 0) * 1000 : deepest;
     }
 }
