@@ -1,3 +1,4 @@
+using System.Text;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -49,5 +50,31 @@ public sealed class AnchorTests : KitTest
         Assert.Equal(Mathf.RoundToInt(1280f / (720f / 1280f)), root.activeHeight);
         AssertClose(1280f, root.screenSize.x, 1f);
         AssertClose(2f / root.activeHeight, root.transform.localScale.x, 1e-7f);
+    }
+
+    [Fact]
+    public void A_change_of_language_is_broadcast_as_OnLocalize_below_every_root()
+    {
+        Localization.Reset();
+        var label = Add<UILabel>("title", root.transform, Vector3.zero);
+        var localize = label.gameObject.AddComponent<LocalizedText>();
+        localize.key = "title";
+        try
+        {
+            Localization.Set("ZH_Hans", Encoding.UTF8.GetBytes("title = 舰队"));
+            Assert.Equal("舰队", label.text);
+        }
+        finally
+        {
+            Localization.Reset();
+            PlayerPrefs.DeleteKey(Localization.LanguagePreference);
+        }
+    }
+
+    private sealed class LocalizedText : MonoBehaviour
+    {
+        public string key = "";
+
+        private void OnLocalize() => GetComponent<UILabel>()!.text = Localization.Get(key);
     }
 }

@@ -105,16 +105,7 @@ public class UIRoot : MonoBehaviour
     {
         list.Add(this);
         UpdateScale();
-        Localization.onLocalize -= BroadcastLocalize;
-        Localization.onLocalize += BroadcastLocalize;
     }
 
-    private void OnDisable()
-    {
-        list.Remove(this);
-        if (list.Count == 0)
-            Localization.onLocalize -= BroadcastLocalize;
-    }
-
-    private static void BroadcastLocalize() => Broadcast("OnLocalize");
+    private void OnDisable() => list.Remove(this);
 }
