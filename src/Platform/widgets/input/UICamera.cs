@@ -111,6 +111,16 @@ public class UICamera : MonoBehaviour
         return transform.position + transform.right * x + transform.up * y;
     }
 
+    /// <summary>A pointer movement in screen pixels as a movement in <paramref name="space"/> (world when null).</summary>
+    public static Vector3 ScreenToLocalDelta(Transform? space, Vector2 screenDelta)
+    {
+        if ((currentCamera ?? mainCamera) is not { } camera)
+            return screenDelta;
+        var a = camera.ScreenToWorldPoint(Vector2.zero);
+        var b = camera.ScreenToWorldPoint(screenDelta);
+        return space is null ? b - a : space.InverseTransformPoint(b) - space.InverseTransformPoint(a);
+    }
+
     /// <summary>The topmost collider's object under the screen point, or null.</summary>
     public GameObject? HitTest(Vector2 screenPoint)
     {

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Widgets;
 
-/// <summary>Passes presses and drags on its object (an item of a list) to the scroll view above it.</summary>
+/// <summary>Passes presses and drags on its object (an item of a list) to the scroll view above it, while enabled.</summary>
 public class UIDragScrollView : MonoBehaviour
 {
     public UIScrollView? scrollView;
@@ -11,13 +11,13 @@ public class UIDragScrollView : MonoBehaviour
 
     private void OnPress(bool isPressed)
     {
-        if (target is { } s && s.isActiveAndEnabled)
+        if (enabled && target is { } s && s.isActiveAndEnabled)
             s.Press(isPressed);
     }
 
     private void OnDrag(Vector2 delta)
     {
-        if (target is { } s && s.isActiveAndEnabled)
+        if (enabled && target is { } s && s.isActiveAndEnabled)
             s.Drag(delta);
     }
 }

@@ -203,7 +203,7 @@ public class UIScrollView : MonoBehaviour
             isDragging = true;
             onDragStarted?.Invoke();
         }
-        var offset = ScreenToParentDelta(screenDelta);
+        var offset = UICamera.ScreenToLocalDelta(transform.parent, screenDelta);
         offset = movement switch
         {
             Movement.Horizontal => new Vector3(offset.x, 0f, 0f),
@@ -264,17 +264,6 @@ public class UIScrollView : MonoBehaviour
             return;
         moving = false;
         onStoppedMoving?.Invoke();
-    }
-
-    private Vector3 ScreenToParentDelta(Vector2 screenDelta)
-    {
-        var camera = UICamera.currentCamera ?? UICamera.mainCamera;
-        if (camera is null)
-            return screenDelta;
-        var a = camera.ScreenToWorldPoint(Vector2.zero);
-        var b = camera.ScreenToWorldPoint(screenDelta);
-        var parent = transform.parent;
-        return parent is null ? b - a : parent.InverseTransformPoint(b) - parent.InverseTransformPoint(a);
     }
 
     private static void Place(UIProgressBar bar, float contentMin, float contentMax, float viewMin, float viewMax, bool inverted)
