@@ -71,6 +71,18 @@ public class UICamera : MonoBehaviour
     /// <summary>The object that takes typed text (an input field that was clicked).</summary>
     public static GameObject? selectedObject { get; private set; }
 
+    /// <summary>The pointers that are down: the mouse while its button is held, then the fingers in the order they touched.</summary>
+    public static IReadOnlyList<MouseOrTouch> activeTouches
+    {
+        get
+        {
+            var down = new List<MouseOrTouch>();
+            if (mouse.isPressed) down.Add(mouse);
+            down.AddRange(touches.Values);
+            return down;
+        }
+    }
+
     /// <summary>True while the mouse is over a UI object or a finger went down on one.</summary>
     public static bool isOverUI => hoveredObject is not null || touches.Values.Any(t => t.pressed is not null) || mouse.pressed is not null;
 
