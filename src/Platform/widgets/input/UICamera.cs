@@ -189,7 +189,8 @@ public class UICamera : MonoBehaviour
         if (mainCamera != this)
             return;
         currentCamera = this;
-        if (Input.touchCount > 0)
+        // On a desktop the mouse drives the UI; fingers emulated from it are for gestures of the game.
+        if (Input.touchSupported && Input.touchCount > 0)
         {
             currentScheme = ControlScheme.Touch;
             ProcessTouches();
