@@ -104,4 +104,24 @@ public sealed class PanelTests : KitTest
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.printedGlyphs[0].color);
         Assert.Equal(Color.white, label.printedGlyphs[7].color);
     }
+
+    [Fact]
+    public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
+    {
+        var atlas = MakeAtlas();
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(root.transform, false);
+        var frame = Add<UIWidget>("frame", holder.transform, Vector3.zero);
+        var sprite = Sprite(atlas, "bar", 1, frame.transform);
+        Frames();
+        var before = sprite.drawCall!.verts[0];
+
+        holder.transform.localPosition = new Vector3(100f, 0f, 0f);
+        frame.alpha = 0.5f;
+        Frames();
+
+        var after = sprite.drawCall!.verts[0];
+        AssertClose(100f, root.transform.InverseTransformPoint(after).x - root.transform.InverseTransformPoint(before).x);
+        AssertClose(0.5f, sprite.drawCall.cols[0].a);
+    }
 }

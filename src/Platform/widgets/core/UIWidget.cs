@@ -36,14 +36,12 @@ public class UIWidget : UIRect
     private Color mColor = Color.white;
     private UIPanel? mPanel;
     private Transform? panelFoundUnder;
+    private float filledAlpha = -1f;
 
     public AspectRatioSource keepAspectRatio = AspectRatioSource.Free;
     /// <summary>Keeps a box collider on the object the size of the widget.</summary>
     public bool autoResizeBoxCollider;
     public float aspectRatio = 1f;
-
-    /// <summary>Called when the widget's draw call is drawn, with the draw call's material.</summary>
-    public Action<object?>? onRender;
 
     /// <summary>The geometry of the last fill, in the widget's own space.</summary>
     public readonly UIGeometry geometry = new();
@@ -203,22 +201,22 @@ public class UIWidget : UIRect
     public virtual void MarkAsChanged()
     {
         changed = true;
-        mPanel?.MarkAsChanged();
     }
 
     /// <summary>Writes the widget's quads into <paramref name="geometry"/>, in the widget's own space.</summary>
     public virtual void OnFill(UIGeometry geometry) { }
 
-    /// <summary>Fills the geometry when it changed; returns true when it did.</summary>
-    internal bool UpdateGeometry()
+    /// <summary>Fills the geometry when it changed, or when the alpha above it did.</summary>
+    internal void UpdateGeometry()
     {
-        if (!changed)
-            return false;
+        var alphaNow = finalAlpha;
+        if (!changed && alphaNow == filledAlpha)
+            return;
         changed = false;
+        filledAlpha = alphaNow;
         geometry.Clear();
         if (isVisible)
             OnFill(geometry);
-        return true;
     }
 
     /// <summary>The colour the geometry is drawn with: the widget's colour at its final alpha.</summary>
