@@ -45,7 +45,7 @@ public sealed class HelperComponentTests : KitTest
         go.transform.SetParent(root.transform, false);
         var view = go.AddComponent<UIPanel>();
         view.clipping = UIDrawCall.Clipping.SoftClip;
-        view.baseClipRegion = new Vector4(0f, 0f, 200f, 100f);
+        view.baseClipRegion = new Vector4(0f, 0f, 400f, 100f);
         var scroll = go.AddComponent<UIScrollView>();
         scroll.restrictWithinPanel = false;
         var grid = UITools.AddChild(go, "grid");
@@ -66,6 +66,13 @@ public sealed class HelperComponentTests : KitTest
         Assert.Equal("page1", centre.centeredObject!.name);
         var pageCentre = go.transform.InverseTransformPoint(centre.centeredObject.transform.position);
         AssertClose(view.finalClipRegion.x, pageCentre.x, 0.5f);
+
+        // A click on a page that shows at the edge centres it.
+        GameObject.Find("UI Root/pages/grid/page2")!.AddComponent<UICenterOnClick>();
+        Mouse(180f, 0f, true);
+        Mouse(180f, 0f, false);
+        Frames(60);
+        Assert.Equal("page2", centre.centeredObject!.name);
     }
 
     [Fact]
@@ -81,5 +88,26 @@ public sealed class HelperComponentTests : KitTest
         Mouse(-300f, 0f, false);
         Frames(3);
         AssertClose(1f, button.transform.localScale.x);
+    }
+
+    [Fact]
+    public void An_event_trigger_runs_its_lists_for_hover_press_and_click()
+    {
+        var button = Button("ok", root.transform, Vector3.zero);
+        var trigger = button.gameObject.AddComponent<UIEventTrigger>();
+        var seen = new List<string>();
+        EventDelegate.Add(trigger.onHoverOver, () => seen.Add("over"));
+        EventDelegate.Add(trigger.onPress, () => seen.Add("press"));
+        EventDelegate.Add(trigger.onRelease, () => seen.Add("release"));
+        EventDelegate.Add(trigger.onClick, () => seen.Add("click"));
+        EventDelegate.Add(trigger.onHoverOut, () => seen.Add("out"));
+        Mouse(-300f, 0f, false);
+
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+        Mouse(-300f, 0f, false);
+
+        Assert.Equal(["over", "press", "release", "click", "out"], seen);
     }
 }

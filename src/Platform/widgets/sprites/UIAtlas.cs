@@ -12,6 +12,4 @@ public class UIAtlas : Engine.MonoBehaviour
     /// <summary>The sprite of that name, or null.</summary>
     public UISpriteData? GetSprite(string? name) =>
         string.IsNullOrEmpty(name) ? null : spriteList.Find(s => s.name == name);
-
-    public List<string> GetListOfSprites() => spriteList.Select(s => s.name).ToList();
 }
