@@ -1,0 +1,56 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The game-flow requests of the screen, the session and the processers.</summary>
+public partial class GameProxy
+{
+    /// <summary>The session has loaded its fleets; begin at once unless the processer waits for the server.</summary>
+    public void LogicRequestLoadingGame()
+    {
+        bool waits = m_currentProcesser?.RequestLoadingEnd() ?? false;
+        if (waits && GameManager.HealthNetwork()) return;
+        LogicRequestBeginGame();
+    }
+
+    public void LogicRequestBeginGame() => m_currentManager?.BeginGame();
+
+    public void LogicRequestStartGame()
+    {
+        if (m_currentManager == null || m_currentManager.IsDestroyed || m_currentManager.IsInState(GameState.Playing)) return;
+        m_currentManager.ChangeState(GameState.Playing);
+    }
+
+    /// <summary>The player, or the end of the countdown, starts the fight.</summary>
+    public void UIReqeustBeginGame()
+    {
+        m_currentManager?.SetAlreadyPrepared();
+        bool waits = m_currentProcesser?.RequestStartBattle() ?? false;
+        if (!waits) LogicRequestStartGame();
+    }
+
+    public void OnReqeustEndGame()
+    {
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        m_currentManager?.EndGame();
+    }
+
+    /// <summary>The player quits; in WOLF and DUEL the processer ends the game itself once its exit is done.</summary>
+    public void UIRequestEndGame()
+    {
+        if (m_currentData == null)
+        {
+            Debug.LogError("GameProxy.UIRequestEndGame : m_currentData is null");
+            return;
+        }
+        if (m_currentProcesser == null)
+        {
+            Debug.LogError("GameProxy.UIRequestEndGame : m_currentProcesser is null");
+            return;
+        }
+        m_currentProcesser.RequestForceExit();
+        if (m_currentData.battleState is not (BattleState.WOLF or BattleState.DUEL)) OnReqeustEndGame();
+    }
+
+    public void UIRequestBoostDrama() => m_currentManager?.BoostDrama();
+}

@@ -1,0 +1,19 @@
+using Client.Battle.Modes;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// A processer with the base behaviour only: nothing is sent, every action is carried out locally at once. Stands
+/// in for the modes whose own processers are not there.
+/// </summary>
+public sealed class OfflineProcesser : IProcesser
+{
+}
+
+/// <summary>Gives every mode the offline processer and records nothing for replays.</summary>
+public sealed class OfflineProcesserFactory : IProcesserFactory
+{
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data) => new OfflineProcesser();
+
+    public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
+}

@@ -1,0 +1,145 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>A virtual engine clock: frames advance only when the test says so.</summary>
+public sealed class VirtualClock : IEngineClock
+{
+    public float deltaTime { get; set; }
+    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float smoothDeltaTime { get; set; }
+    public float unscaledDeltaTime { get; set; }
+    public float realtimeSinceStartup { get; set; }
+
+    public void Frame(float delta)
+    {
+        deltaTime = smoothDeltaTime = unscaledDeltaTime = delta;
+        realtimeSinceStartup += delta;
+    }
+}
+
+/// <summary>Records the script calls the battle makes.</summary>
+public sealed class RecordingScript : IScriptBridge
+{
+    public List<string> Calls { get; } = new();
+    public Func<string, object?[]?>? Answer { get; set; }
+
+    public void CallMethod(string module, string function, params object?[] args) =>
+        Calls.Add($"{module}.{function}({string.Join(",", args)})");
+
+    public object?[]? CallObjectMethod(string module, string function, params object?[] args)
+    {
+        Calls.Add($"{module}.{function}({string.Join(",", args)})");
+        return Answer?.Invoke($"{module}.{function}");
+    }
+}
+
+/// <summary>An offline processer that records what the battle asks of it.</summary>
+public sealed class RecordingProcesser : IProcesser
+{
+    public List<string> Calls { get; } = new();
+    public bool WaitsForLoading { get; set; }
+
+    public void OnStrat() => Calls.Add("OnStrat");
+    public void OnDestory() => Calls.Add("OnDestory");
+    public void SetMaster(bool isMaster) => Calls.Add($"SetMaster({isMaster})");
+    public void SetInterrupt(bool interrupt) => Calls.Add($"SetInterrupt({interrupt})");
+    public bool RequestLoadingEnd()
+    {
+        Calls.Add("RequestLoadingEnd");
+        return WaitsForLoading;
+    }
+    public void RequestBeginFight() => Calls.Add("RequestBeginFight");
+    public bool RequestStartBattle()
+    {
+        Calls.Add("RequestStartBattle");
+        return false;
+    }
+    public void RequestEndBattle(bool result, bool isNormalExit) => Calls.Add($"RequestEndBattle({result},{isNormalExit})");
+    public void RequestForceExit() => Calls.Add("RequestForceExit");
+}
+
+public sealed class RecordingFactory : IProcesserFactory
+{
+    public List<(BattleState State, int SkillBase)> Created { get; } = new();
+    public RecordingProcesser Last { get; private set; } = new();
+    public bool Wrapped { get; private set; }
+
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
+    {
+        Created.Add((state, skillIndexBase));
+        return Last = new RecordingProcesser();
+    }
+
+    public IProcesser WrapForReplay(IProcesser inner, FightData data)
+    {
+        Wrapped = true;
+        return new ReplayWrapper(inner);
+    }
+
+    public sealed class ReplayWrapper(IProcesser inner) : IProcesser
+    {
+        public IProcesser Inner { get; } = inner;
+    }
+}
+
+/// <summary>Resource loads that complete when the test releases them (or never).</summary>
+public sealed class ManualLoader : IFightResourceLoader
+{
+    public List<(string Name, Action Done)> Pending { get; } = new();
+    public List<(string Name, int Count)> Cached { get; } = new();
+    public bool CompleteAtOnce { get; set; } = true;
+    public int MaxInFlight { get; private set; }
+
+    public void PreLoadResource(string name, FightResourceType type, Action onLoaded)
+    {
+        if (CompleteAtOnce) onLoaded();
+        else
+        {
+            Pending.Add((name, onLoaded));
+            MaxInFlight = Math.Max(MaxInFlight, Pending.Count);
+        }
+    }
+
+    public void CacheResource(string name, int count, FightResourceType type) => Cached.Add((name, count));
+
+    public void CompleteAll()
+    {
+        var pending = Pending.ToArray();
+        Pending.Clear();
+        foreach (var p in pending) p.Done();
+    }
+}
+
+/// <summary>Restores the battle's statics after a test.</summary>
+public sealed class BattleStatics : IDisposable
+{
+    public VirtualClock Clock { get; } = new();
+    public RecordingScript Script { get; } = new();
+    public RecordingFactory Factory { get; } = new();
+
+    public BattleStatics()
+    {
+        FightTime.Engine = Clock;
+        FightTime.timeScale = 1f;
+        FightTime.timeMultiple = 1f;
+        FightTime.offsetTime = 0f;
+        BattleScript.Bridge = Script;
+        GameProxy.ProcesserFactory = Factory;
+        FightRuntimes.OpenCameraMode = false;
+    }
+
+    public void Dispose()
+    {
+        GameProxy.Instance.UnBinding();
+        FightTime.Engine = new EngineTimeClock();
+        FightTime.timeScale = 1f;
+        FightTime.timeMultiple = 1f;
+        FightTime.offsetTime = 0f;
+        BattleScript.Bridge = null;
+        GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        FightRuntimes.OpenCameraMode = true;
+        LuaFighterCreator.Instance.ClearBattlePlayer();
+    }
+}
