@@ -117,7 +117,7 @@ public class WindowTests
         Environment.SetEnvironmentVariable("DISPLAY", null);
         try
         {
-            var e = Assert.Throws<InvalidOperationException>(() => new RaylibBackend("no display"));
+            var e = Assert.Throws<NoDisplayException>(() => new RaylibBackend("no display"));
             Assert.Contains("--headless", e.Message);
         }
         finally
