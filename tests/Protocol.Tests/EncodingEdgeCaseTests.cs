@@ -86,6 +86,14 @@ public class EncodingEdgeCaseTests
         Assert.Equal(-2, MessageRegistry.Decode<MReward>(0, Hex.Bytes("10 FEFFFFFFFFFFFFFFFF01")).num);
     }
 
+    [Fact]
+    public void An_enum_value_without_a_member_survives_decode_and_encode()
+    {
+        var drone = MessageRegistry.Decode<MDrone>(0, Hex.Bytes("C801 07"));
+        Assert.Equal(7, (int)drone.status);
+        Assert.Equal("C80107", Hex.Of(MessageRegistry.Encode(drone)));
+    }
+
     private static S2CTip Tip(params string[] values)
     {
         var tip = new S2CTip();

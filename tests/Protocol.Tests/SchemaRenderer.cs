@@ -36,7 +36,7 @@ internal static class SchemaRenderer
         foreach (var (property, member) in MessageClasses.Fields(type))
         {
             string label = MessageClasses.IsRepeated(property) ? "repeated" : member.IsRequired ? "required" : "optional";
-            text.Append("  ").Append(member.Tag).Append(' ').Append(member.Name ?? property.Name).Append(' ')
+            text.Append("  ").Append(member.Tag).Append(' ').Append(property.Name).Append(' ')
                 .Append(TypeName(MessageClasses.ElementType(property))).Append(' ').Append(label).Append(' ')
                 .Append(label switch
                 {

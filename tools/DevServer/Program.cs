@@ -1,10 +1,25 @@
 namespace DevServer;
 
+/// <summary>Runs a platform server and an area game server on loopback ports chosen at start until Enter or end of input.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("devserver: nothing to serve yet");
+        string? keyFile = args.SkipWhile(a => a != "--key-file").Skip(1).FirstOrDefault();
+        using var keys = new DevKeys();
+        using var platform = new PlatformServer();
+        using var game = new AreaGameServer(keys);
+        platform.Logged += line => Console.WriteLine("platform: " + line);
+        game.Logged += line => Console.WriteLine("game: " + line);
+        if (keyFile is not null)
+        {
+            File.WriteAllText(keyFile, keys.PrivateKeyText);
+            // the throwaway key is for this run only; keep it readable by the user alone
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(keyFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Console.WriteLine($"platform {platform.Address}:{platform.Port}");
+        Console.WriteLine($"game {game.Address}:{game.Port}");
+        Console.ReadLine();
         return 0;
     }
 }

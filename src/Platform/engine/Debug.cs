@@ -29,13 +29,17 @@ public static class Debug
     }
 
     public static void Log(object? message) => Write(LogType.Log, message);
+    public static void Log(object? message, Object? context) => Write(LogType.Log, message, context);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
+    public static void LogWarning(object? message, Object? context) => Write(LogType.Warning, message, context);
     public static void LogError(object? message) => Write(LogType.Error, message);
+    public static void LogError(object? message, Object? context) => Write(LogType.Error, message, context);
     public static void LogException(Exception exception) => Write(LogType.Exception, exception);
+    public static void LogException(Exception exception, Object? context) => Write(LogType.Exception, exception, context);
 
-    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Format(format, args));
-    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Format(format, args));
-    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Format(format, args));
+    public static void LogFormat(string? format, params object?[]? args) => Write(LogType.Log, Format(format, args));
+    public static void LogWarningFormat(string? format, params object?[]? args) => Write(LogType.Warning, Format(format, args));
+    public static void LogErrorFormat(string? format, params object?[]? args) => Write(LogType.Error, Format(format, args));
 
     public static void Assert(bool condition)
     {
@@ -47,29 +51,36 @@ public static class Debug
         if (!condition) Write(LogType.Assert, message);
     }
 
-    private static string Format(string format, object?[] args)
+    private static string Format(string? format, object?[]? args)
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
+            return string.Format(CultureInfo.InvariantCulture, format ?? "Null", args ?? Array.Empty<object?>());
         }
-        catch (FormatException)
+        catch (Exception)
         {
-            return format + " [" + string.Join(", ", args) + "]";
+            // keep everything that was given, even when it does not fit the format
+            return (format ?? "Null") + " [" + string.Join(", ", (args ?? Array.Empty<object?>()).Select(Text)) + "]";
         }
     }
 
-    private static void Write(LogType type, object? message)
+    private static string Text(object? value)
     {
-        string text;
         try
         {
-            text = message?.ToString() ?? "Null";
+            return value?.ToString() ?? "Null";
         }
         catch (Exception e)
         {
-            text = "<message failed to format: " + e.GetType().Name + ">";
+            return "<failed to format: " + e.GetType().Name + ">";
         }
+    }
+
+    private static void Write(LogType type, object? message, Object? context = null)
+    {
+        string text = Text(message);
+        // a destroyed context still has its name
+        if (context is not null) text += " [" + Text(context.name) + "]";
         lock (Gate)
         {
             try

@@ -52,6 +52,8 @@ public static class NativeCommands
         new((int)CmdCode.SINGLE_NOTICE_CREATEBUFF, NativeSend.None, null, NativeReceive.Decoded, typeof(S2CNoticeBuffCreate), true, ScriptPassing.Default),
         new((int)CmdCode.SINGLE_NOTICE_ENDBUFF, NativeSend.None, null, NativeReceive.Decoded, typeof(S2CNoticeBuffEnd), true, ScriptPassing.Default),
         new((int)CmdCode.SINGLE_NOTICE_SHIELD_HIT, NativeSend.None, null, NativeReceive.Decoded, typeof(S2CSingleHitHp), true, ScriptPassing.Default),
+        // dispatched locally, not by the server, when a saved battle is opened
+        new((int)CmdCode.SINGLE_BACK_CREATE_FIGHT, NativeSend.None, null, NativeReceive.Decoded, typeof(S2CCreateReplayBattle), false, ScriptPassing.Default),
         new((int)CmdCode.SINGLE_UNIT_HIT_PACK, NativeSend.Message, typeof(C2SFightingPack), NativeReceive.Decoded, typeof(S2CUnitHitPack), true, ScriptPassing.Default),
         new((int)CmdCode.SINGLE_COLLECT_FIRE, NativeSend.Message, typeof(C2SCollectFire), NativeReceive.Decoded, typeof(S2CNoticeCollectFire), true, ScriptPassing.Default),
         new((int)CmdCode.SINGLE_SKILLBUFF_TRIGGER, NativeSend.Message, typeof(C2SSkillBuffTrigger), NativeReceive.Decoded, typeof(S2CNoticeSkillBuffTrigger), true, ScriptPassing.Default),

@@ -36,8 +36,8 @@ public static class MessageRegistry
         {
             return (IExtensible)Model.Deserialize(messageClass, body);
         }
-        catch (Exception e) when (e is ProtoException or EndOfStreamException or InvalidOperationException
-                                      or OverflowException or ArgumentException or IOException)
+        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException
+                                      or OverflowException or ArgumentException)
         {
             throw new ProtocolDecodeException(cmd, messageClass, e.Message, e);
         }
@@ -45,9 +45,9 @@ public static class MessageRegistry
 
     public static byte[] Encode(IExtensible message)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        Encode(message, buffer);
-        return buffer.WrittenSpan.ToArray();
+        using var stream = new MemoryStream();
+        Model.Serialize(stream, message);
+        return stream.ToArray();
     }
 
     /// <summary>Encodes into a caller's buffer, so a sender can reuse one buffer for every frame.</summary>

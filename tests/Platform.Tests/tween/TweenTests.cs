@@ -1,8 +1,8 @@
+using Platform.Engine;
 using Platform.Tween;
 
 namespace Platform.Tests.Tween;
 
-[Collection(TweenCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private float value;
@@ -214,5 +214,47 @@ public sealed class TweenTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => TweenValue(1f, -1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => TweenValue(1f, 1f).SetDelay(float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.Sequence().AppendInterval(-1f));
+    }
+
+    [Fact]
+    public void Vectors_and_colours_tween_per_component_and_angles_as_plain_numbers()
+    {
+        var position = new Vector3(0f, 10f, -4f);
+        var colour = new Color(0f, 0f, 0f, 1f);
+        var angles = new Vector2(350f, 0f);
+        Tweens.To(() => position, v => position = v, new Vector3(4f, 0f, 4f), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => colour, c => colour = c, new Color(1f, 0.5f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => angles, v => angles = v, new Vector2(10f, 90f), 1f).SetEase(Ease.Linear);
+
+        Tweens.Update(0.25f, 0.25f);
+
+        Assert.Equal((1f, 7.5f, -2f), (position.x, position.y, position.z));
+        Assert.Equal((0.25f, 0.125f, 0f, 0.75f), (colour.r, colour.g, colour.b, colour.a));
+        Assert.Equal((265f, 22.5f), (angles.x, angles.y));
+    }
+
+    [Fact]
+    public void In_safe_mode_a_failing_tween_is_killed_and_the_others_run_on()
+    {
+        var logged = new List<string>();
+        var sink = Debug.Sink;
+        Debug.Sink = (_, message) => logged.Add(message);
+        try
+        {
+            var broken = Tweens.To(() => 0f, _ => throw new InvalidOperationException("target gone"), 1f, 1f);
+            TweenValue(1f, 1f).SetEase(Ease.Linear);
+
+            Tweens.Update(0.5f, 0.5f);
+            Tweens.Update(0.5f, 0.5f);
+
+            Assert.False(broken.IsActive());
+            Assert.Equal(1f, value);
+            Assert.Single(logged);
+            Assert.Contains("target gone", logged[0]);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
     }
 }

@@ -12,7 +12,6 @@ public static class Time
     internal static double timeAsDouble;
     internal static double unscaledTimeAsDouble;
     internal static double fixedTimeAsDouble;
-    internal static double realtime;
     internal static float frameDeltaTime;
     internal static float frameUnscaledDeltaTime;
     internal static bool inFixedTimeStep;
@@ -28,7 +27,7 @@ public static class Time
     public static float unscaledTime => (float)unscaledTimeAsDouble;
     public static float fixedTime => (float)fixedTimeAsDouble;
     /// <summary>Unscaled seconds since start as the backend counts them (virtual in headless runs).</summary>
-    public static float realtimeSinceStartup => (float)realtime;
+    public static float realtimeSinceStartup => (float)(EngineLoop.backend?.RealtimeSinceStartup ?? 0d);
     public static int frameCount { get; internal set; }
 
     /// <summary>Scaled seconds between FixedUpdate steps.</summary>
@@ -58,7 +57,7 @@ public static class Time
     {
         _timeScale = 1f;
         _fixedDeltaTime = 0.02f;
-        timeAsDouble = unscaledTimeAsDouble = fixedTimeAsDouble = realtime = 0d;
+        timeAsDouble = unscaledTimeAsDouble = fixedTimeAsDouble = 0d;
         frameDeltaTime = frameUnscaledDeltaTime = 0f;
         smoothDeltaTime = 0f;
         inFixedTimeStep = false;

@@ -1,0 +1,23 @@
+namespace Client.Foundation;
+
+/// <summary>The services of other subsystems that the foundation calls, registered by their owners at start.</summary>
+public static class FoundationServices
+{
+    private static IShellServices? s_Shell;
+
+    public static IShellServices Shell
+    {
+        get => s_Shell ?? throw new InvalidOperationException("shell services are not registered");
+        set => s_Shell = value;
+    }
+
+    public static bool HasShell => s_Shell != null;
+
+    private static IResourceServices? s_Resources;
+
+    public static IResourceServices Resources
+    {
+        get => s_Resources ?? throw new InvalidOperationException("resource services are not registered");
+        set => s_Resources = value;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Client.Foundation;
+
+public delegate void DelegateVoid();

@@ -1,0 +1,93 @@
+namespace Client.Foundation;
+
+/// <summary>Owns every timer: a pool of 50 and the scaled and unscaled play lists.</summary>
+public class TimerMgr : Singleton<TimerMgr>
+{
+    private readonly LinkedList<Timer> m_PlayerList = new();
+    private readonly LinkedList<Timer> m_UnScaledPlayerList = new();
+    private readonly ObjectPool<Timer> m_Pool = new();
+
+    // The node a running pass will visit next; unlinking it moves the pass on instead of off the list.
+    private LinkedListNode<Timer>? m_PassNext;
+
+    public TimerMgr()
+    {
+        m_Pool.Init(50, null, PoolReset);
+    }
+
+    public int TimerPoolCount => m_Pool.Count;
+
+    public ITimer CreateTimer(float delayTime, bool isRuning, bool ingoreScaleTime) =>
+        CreateTimer(false, delayTime, isRuning, ingoreScaleTime);
+
+    public Timer CreateTimer(bool isOnce, float delayTime, bool isRuning, bool ingoreScaleTime)
+    {
+        var timer = m_Pool.GetObject();
+        timer.InPool = false;
+        timer.Owner = this;
+        timer.Init(isOnce, delayTime, ingoreScaleTime);
+        timer.IsUsePool = true;
+        if (isRuning && !timer.IsPlaying)
+            timer.Start();
+        return timer;
+    }
+
+    public void ScaleTick(float delta) => UpdateTimeList(m_PlayerList, delta);
+
+    public void UnScaleTick(float delta) => UpdateTimeList(m_UnScaledPlayerList, delta);
+
+    public void PoolReset(Timer? time) => time?.PoolReset();
+
+    private void UpdateTimeList(LinkedList<Timer> list, float delta)
+    {
+        var outerNext = m_PassNext;
+        try
+        {
+            var node = list.First;
+            while (node != null)
+            {
+                m_PassNext = node.Next;
+                var timer = node.Value;
+                if (!timer.IsDispose)
+                    timer.Tick(delta);
+                if (timer.IsDispose)
+                    HandBack(timer);
+                node = m_PassNext;
+            }
+        }
+        finally
+        {
+            m_PassNext = outerNext;
+        }
+    }
+
+    // An unpooled timer unlinked itself when it was released; a pooled one goes back once.
+    private void HandBack(Timer timer)
+    {
+        if (timer.IsUsePool && !timer.InPool)
+            _TimerToPool(timer);
+    }
+
+    internal void _AddToPlayerList(LinkedListNode<Timer> node)
+    {
+        var list = node.Value.IngoreScaleTime ? m_UnScaledPlayerList : m_PlayerList;
+        list.AddFirst(node);
+    }
+
+    internal void _RemovePlayerList(LinkedListNode<Timer> node)
+    {
+        if (node.List == null)
+            return;
+        if (node == m_PassNext)
+            m_PassNext = node.Next;
+        node.List.Remove(node);
+    }
+
+    internal void _TimerToPool(Timer? timer)
+    {
+        if (timer == null)
+            return;
+        m_Pool.Store(timer);
+        timer.InPool = true;
+    }
+}

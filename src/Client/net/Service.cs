@@ -1,0 +1,378 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using ProtoBuf;
+using Proto_JavaNet;
+
+namespace Client.Net;
+
+/// <summary>
+/// The message layer over one connection: frames and sends messages, queues received bodies for the main
+/// thread, holds messages back while a session key is fetched, and in weak-network mode numbers the client's
+/// messages, keeps them until the server confirms them and resends the rest after a relogin.
+/// </summary>
+public sealed class Service : IDisposable
+{
+    public const int GameReceiveHeaderSize = 20;
+    public const int PlatformReceiveHeaderSize = 16;
+
+    // Serialises every send path, the frame writer and the queues and counters below.
+    private static readonly object s_lockObject = new();
+
+    private readonly bool m_isHandleWeakNetwork;
+    private readonly EncryptInfo m_encrypt;
+    private readonly NetworkParse m_parse;
+
+    private string? m_lastAddress;
+    private int m_lastPort;
+    private Connection? m_connection;
+    private readonly Queue<BufferReader> m_queue = new();
+
+    private int cmdIndex;
+    private int m_lastSendIndex;
+    private volatile int m_lastReceivedIndex;
+    private readonly Queue<Agreement> m_agreementQueue = new();
+    private bool m_isNetWorking;
+    private readonly Queue<Agreement> m_waitEncryptQueue = new();
+    private volatile int m_serverTime;
+
+    public event NetworkImp.NetworkStatusHandle? NetworkStatusChanged;
+
+    public Service(INetworkSettings settings, EncryptInfo encrypt)
+    {
+        m_isHandleWeakNetwork = settings.isHandleWeakNetwork;
+        m_encrypt = encrypt;
+        m_parse = new NetworkParse(settings);
+        onCreateConnection();
+    }
+
+    public bool IsHandleWeakNetwork => m_isHandleWeakNetwork;
+    public EncryptInfo Encrypt => m_encrypt;
+    public string? Ip => m_lastAddress;
+    public int Port => m_lastPort;
+    public bool Connected => m_connection?.Connected ?? false;
+
+    public int ServerTime
+    {
+        get => m_serverTime;
+        set => m_serverTime = value;
+    }
+
+    /// <summary>Highest message index seen in a frame from the server.</summary>
+    public int LastReceivedIndex => m_lastReceivedIndex;
+
+    /// <summary>Index of the newest message kept for resending.</summary>
+    public int LastSendIndex
+    {
+        get { lock (s_lockObject) return m_lastSendIndex; }
+    }
+
+    /// <summary>Indexes of the messages kept for resending, oldest first.</summary>
+    public int[] KeptIndexes()
+    {
+        lock (s_lockObject) return m_agreementQueue.Select(a => a.index).ToArray();
+    }
+
+    private void onCreateConnection()
+    {
+        m_connection = new Connection { StatusHandle = onStatusHandle, ReceiveHandle = onReceviceHandle };
+    }
+
+    private void onStatusHandle(NetworkStatus status) => NetworkStatusChanged?.Invoke(status);
+
+    public void DoConnect(string ip, int port)
+    {
+        if (Connected) Disconnect();
+        lock (s_lockObject)
+        {
+            m_lastAddress = ip;
+            m_lastPort = port;
+            m_connection!.Connect(ip, port);
+            m_agreementQueue.Clear();
+            m_waitEncryptQueue.Clear();
+            m_isNetWorking = false;
+            if (m_isHandleWeakNetwork) ResetWeakNetCache();
+        }
+    }
+
+    public void Disconnect()
+    {
+        if (m_connection is null || m_lastAddress is null) return;
+        NetLog.Info("关闭链接 " + m_lastAddress + "," + m_lastPort);
+        m_connection.DisConnect();
+    }
+
+    public void Disconnect(NetworkStatus status) => m_connection?.DisConnect(status);
+
+    /// <summary>A fresh connection to the last peer; counters and queues stay.</summary>
+    public void ReConnect()
+    {
+        m_connection?.DisConnect();
+        lock (s_lockObject)
+        {
+            onCreateConnection();
+            if (!m_isHandleWeakNetwork) cmdIndex = 0;
+            if (m_lastAddress is not null) m_connection!.Connect(m_lastAddress, m_lastPort);
+            m_isNetWorking = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        m_connection?.Close();
+        m_connection = null;
+    }
+
+    /// <summary>Encodes <paramref name="data"/> (none: an empty body) and sends it; an encoding failure reaches the caller.</summary>
+    public void SendNetMessageProto<T>(uint msgID, T? data, bool isWaiting, bool isReSend) where T : class, IExtensible
+    {
+        SendNetMessage(msgID, MessageCodec.Encode(data), isWaiting, isReSend);
+    }
+
+    public void SendEmptyMessage(uint msgID, bool isWaiting) => SendNetMessage(msgID, null, isWaiting, false);
+
+    public void SendNetMessage(uint msgID, byte[]? data, bool isWaiting, bool isReSend)
+    {
+        lock (s_lockObject)
+        {
+            try
+            {
+                if (m_isHandleWeakNetwork)
+                {
+                    if (m_isNetWorking) m_waitEncryptQueue.Enqueue(new Agreement(msgID, data, isWaiting));
+                    else sendNetData(msgID, data, isWaiting);
+                    return;
+                }
+                bool connected = Connected;
+                if (connected && m_isNetWorking)
+                {
+                    m_waitEncryptQueue.Enqueue(new Agreement(msgID, data, isWaiting));
+                    return;
+                }
+                int result = connected ? sendNetData(msgID, data, isWaiting) : 0;
+                if (result != 1 && isReSend) m_agreementQueue.Enqueue(new Agreement(msgID, data, isWaiting));
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure(msgID);
+            }
+        }
+    }
+
+    // A body the cipher refuses means the session key is unusable; the link is given up, the sender sees nothing.
+    private void onCipherFailure(uint msgID)
+    {
+        NetLog.Error("cannot encrypt command " + msgID + "; link aborted");
+        if (m_connection is null) return;
+        m_connection.Close();
+        m_connection.StatusChange(NetworkStatus.ConnectAbort);
+    }
+
+    private int GetCmdIndex(uint msgID)
+    {
+        if (!m_isHandleWeakNetwork || CmdConfig.IsUncacheClientCmd((int)msgID)) return 0;
+        return ++cmdIndex;
+    }
+
+    private int sendNetData(uint msgID, byte[]? data, bool isWaiting)
+    {
+        int index = GetCmdIndex(msgID);
+        if (index > 0)
+        {
+            m_agreementQueue.Enqueue(new Agreement(msgID, data, isWaiting, index));
+            m_lastSendIndex = index;
+        }
+        int length = WriteFrame(msgID, data, index, out byte[] frame);
+        return Connected ? m_connection!.Send(frame, length) : 0;
+    }
+
+    // The resend form: the original index, re-encrypted under the current key; the connection reports a missing link.
+    private int sendNetData(Agreement a)
+    {
+        int length = WriteFrame(a.msgID, a.data, a.index, out byte[] frame);
+        return m_connection!.Send(frame, length);
+    }
+
+    private int WriteFrame(uint msgID, byte[]? data, int index, out byte[] frame)
+    {
+        byte[] body = m_encrypt.EncryptData((int)msgID, data, out int crc);
+        frame = m_parse.OnEntry(m_lastAddress, m_lastPort, body, msgID, crc, index, out int length);
+        return length;
+    }
+
+    /// <summary>Receive thread, under the connection lock: checks one frame and queues its plain body.</summary>
+    private void onReceviceHandle(byte[] buffer, int pos, uint head)
+    {
+        bool fromPlatform = m_parse.IsPlatformServer(m_lastAddress, m_lastPort);
+        int headerAfterLength = (fromPlatform ? PlatformReceiveHeaderSize : GameReceiveHeaderSize) - NetworkDefine.PACK_HEAD_SIZE;
+        if (head < headerAfterLength) return;
+        var frame = buffer.AsSpan(pos, NetworkDefine.PACK_HEAD_SIZE + (int)head);
+        int command = BinaryPrimitives.ReadInt32LittleEndian(frame[4..]);
+        m_serverTime = BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
+        int crc = BinaryPrimitives.ReadInt32LittleEndian(frame[12..]);
+        int index = fromPlatform ? 0 : BinaryPrimitives.ReadInt32LittleEndian(frame[16..]);
+        if (m_isHandleWeakNetwork && index > 0 && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
+
+        byte[] body = frame[(NetworkDefine.PACK_HEAD_SIZE + headerAfterLength)..].ToArray();
+        byte[]? plain = m_encrypt.DecryptData(command, body, out int bodyCrc);
+        if (bodyCrc != crc)
+        {
+            NetLog.Warning("dropped a frame of command " + command + ": wrong CRC");
+            return;
+        }
+        if (plain is null)
+        {
+            NetLog.Warning("dropped a frame of command " + command + ": body does not decrypt");
+            return;
+        }
+        var reader = new BufferReader(command);
+        reader.Load(plain);
+        lock (m_queue) m_queue.Enqueue(reader);
+    }
+
+    /// <summary>Every queued received body, oldest first, or null when none; the caller owns them.</summary>
+    public BufferReader[]? PopMessage()
+    {
+        lock (m_queue)
+        {
+            if (m_queue.Count == 0) return null;
+            var all = m_queue.ToArray();
+            m_queue.Clear();
+            return all;
+        }
+    }
+
+    /// <summary>While set, new messages wait until the new session key is installed.</summary>
+    public void SetNetState(bool state)
+    {
+        lock (s_lockObject) m_isNetWorking = state;
+    }
+
+    /// <summary>Sends the held-back messages in order; they stay queued while the link is down.</summary>
+    public void SendNewEncryptMessage()
+    {
+        lock (s_lockObject)
+        {
+            if (!Connected) return;
+            try
+            {
+                while (m_waitEncryptQueue.Count > 0)
+                {
+                    var a = m_waitEncryptQueue.Dequeue();
+                    sendNetData(a.msgID, a.data, a.isWaiting);
+                }
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure(0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Outside weak-network mode: sends the messages kept for the next relogin. A message that still does
+    /// not go out stays kept, so a settlement is never counted as delivered when it was not.
+    /// </summary>
+    public void ReSendMessage()
+    {
+        lock (s_lockObject)
+        {
+            if (!Connected) return;
+            NetLog.Info("重发缓存协议列表！" + m_agreementQueue.Count);
+            int count = m_agreementQueue.Count;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var a = m_agreementQueue.Dequeue();
+                    if (sendNetData(a.msgID, a.data, a.isWaiting) != 1)
+                    {
+                        NetLog.Warning("resend of command " + a.msgID + " failed; kept for the next relogin");
+                        m_agreementQueue.Enqueue(a);
+                    }
+                }
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure(0);
+            }
+        }
+    }
+
+    /// <summary>True when connected and a message of command <paramref name="code"/> waits to be resent.</summary>
+    public bool CheckReSendMessage(int code)
+    {
+        lock (s_lockObject) return Connected && m_agreementQueue.Any(a => a.msgID == (uint)code);
+    }
+
+    /// <summary>Asks the server which client messages it has (470001 with the highest server index seen).</summary>
+    public void SendSyncNetMessage()
+    {
+        SendNetMessageProto((uint)CmdCode.SYNC_MSG_INDEX, new C2SSyncMsgIndex { sIndex = m_lastReceivedIndex }, false, false);
+    }
+
+    /// <summary>After a relogin: asks for the server's newest client message (470002) to resend the rest.</summary>
+    public void SendGetCacheMessage()
+    {
+        int lastSend;
+        lock (s_lockObject) lastSend = m_lastSendIndex;
+        SendNetMessageProto((uint)CmdCode.GET_CACHE_MSG, new C2SGetCacheMsg { sIndex = m_lastReceivedIndex, cIndex = lastSend }, false, false);
+    }
+
+    /// <summary>Drops the kept messages up to and including <paramref name="index"/>.</summary>
+    public void RemoveConfirmedMsgCache(int index)
+    {
+        lock (s_lockObject)
+        {
+            bool hadAny = m_agreementQueue.Count > 0;
+            int last = 0;
+            while (m_agreementQueue.Count > 0)
+            {
+                var head = m_agreementQueue.Peek();
+                if (head.index > index) break;
+                m_agreementQueue.Dequeue();
+                if (head.index == index) return;
+                if (last != 0 && head.index != last + 1)
+                    NetLog.Error(string.Format("序号不连续！last={0}, now={1}, cmdId={2}", last, head.index, head.msgID));
+                last = head.index;
+            }
+            if (hadAny)
+                NetLog.Warning(string.Format("移除缓存出错， 队列中没有要移除的序号！last={0}, remove={1}", last, index));
+        }
+    }
+
+    /// <summary>Drops what the server confirmed and resends the rest with their original indexes.</summary>
+    public void ReSendCachedMessage(int index)
+    {
+        RemoveConfirmedMsgCache(index);
+        lock (s_lockObject)
+        {
+            if (m_agreementQueue.Count == 0)
+            {
+                if (index != m_lastSendIndex)
+                    NetLog.Error(string.Format("补发协议失败：index={0}, lastIndex={1}", index, m_lastSendIndex));
+                return;
+            }
+            try
+            {
+                foreach (var a in m_agreementQueue) sendNetData(a);
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure(0);
+            }
+        }
+    }
+
+    public void ResetWeakNetCache()
+    {
+        lock (s_lockObject)
+        {
+            cmdIndex = 0;
+            m_lastSendIndex = 0;
+            m_lastReceivedIndex = 0;
+            m_agreementQueue.Clear();
+        }
+    }
+
+    public int GetNetErrorCode() => m_connection?.NetErrorCode ?? 0;
+}

@@ -1,0 +1,78 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// A load or request that finishes over several frames. The host polls every running operation once per
+/// frame (<see cref="AsyncOperationHost.Poll"/>); <see cref="completed"/> is raised on the main thread
+/// during the poll in which the operation is first seen done.
+/// </summary>
+public class AsyncOperation
+{
+    private Action<AsyncOperation>? _completed;
+    private bool _announced;
+
+    /// <summary>Higher runs first when the host steps several operations in one frame.</summary>
+    public int priority { get; set; }
+
+    public bool allowSceneActivation { get; set; } = true;
+
+    public virtual bool isDone => false;
+    public virtual float progress => isDone ? 1f : 0f;
+
+    /// <summary>Raised once when done; a handler added after that runs at once.</summary>
+    public event Action<AsyncOperation> completed
+    {
+        add
+        {
+            if (_announced) value(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    /// <summary>Advances the work that must run on the main thread; called once per frame by the host.</summary>
+    protected internal virtual void Step() { }
+
+    internal void Announce()
+    {
+        if (_announced) return;
+        _announced = true;
+        var handlers = _completed;
+        _completed = null;
+        handlers?.Invoke(this);
+    }
+}
+
+/// <summary>
+/// Steps the running asynchronous operations once per frame. <see cref="Main"/> is the one the frame
+/// loop polls; an operation registers itself with it when it starts.
+/// </summary>
+public sealed class AsyncOperationHost
+{
+    public static AsyncOperationHost Main { get; } = new();
+
+    private readonly List<AsyncOperation> _running = [];
+    private readonly Lock _lock = new();
+
+    public int Count { get { lock (_lock) return _running.Count; } }
+
+    public void Add(AsyncOperation operation)
+    {
+        lock (_lock) _running.Add(operation);
+    }
+
+    /// <summary>Steps every operation (higher priority first, then in start order) and announces the finished ones.</summary>
+    public void Poll()
+    {
+        AsyncOperation[] batch;
+        lock (_lock) batch = [.. _running.Index().OrderByDescending(p => p.Item.priority).ThenBy(p => p.Index).Select(p => p.Item)];
+        foreach (var op in batch)
+        {
+            try { if (!op.isDone) op.Step(); }
+            catch (Exception e) { Debug.LogException(e); }
+            if (!op.isDone) continue;
+            lock (_lock) _running.Remove(op);
+            try { op.Announce(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}

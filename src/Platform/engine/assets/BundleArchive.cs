@@ -1,0 +1,167 @@
+using System.IO.Compression;
+using Microsoft.Win32.SafeHandles;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// An open asset-bundle file: the directory, read and checked whole when opening, and payloads read on
+/// demand. Opening fails with <see cref="DataFormatException"/> on a wrong magic, an unknown version or
+/// compression or type, a damaged directory, or lengths beyond the file. Payload reads are thread-safe.
+/// </summary>
+public sealed class BundleArchive : IDisposable
+{
+    private readonly SafeFileHandle? _file;
+    private readonly byte[]? _memory;
+    private readonly long _payloadStart;
+    private readonly string _source;
+
+    public IReadOnlyList<BundleEntry> Entries { get; }
+
+    /// <summary>CRC-32 of the directory; identifies the content.</summary>
+    public uint Crc { get; }
+
+    private BundleArchive(SafeFileHandle? file, byte[]? memory, long payloadStart, string source, IReadOnlyList<BundleEntry> entries, uint crc)
+    {
+        _file = file;
+        _memory = memory;
+        _payloadStart = payloadStart;
+        _source = source;
+        Entries = entries;
+        Crc = crc;
+    }
+
+    /// <param name="expectedCrc">0 to skip the check, else the bundle's <see cref="Crc"/>.</param>
+    /// <param name="offset">where the bundle starts in the file.</param>
+    public static BundleArchive OpenFile(string path, uint expectedCrc = 0, long offset = 0)
+    {
+        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        try
+        {
+            long available = RandomAccess.GetLength(handle) - offset;
+            var header = ReadExactly(handle, offset, Math.Min(BundleFormat.HeaderSize, Math.Max(0, available)));
+            int dirLength = CheckHeader(header, available, path);
+            var dir = ReadExactly(handle, offset + BundleFormat.HeaderSize, dirLength);
+            var (entries, crc) = ParseDirectory(header, dir, available, expectedCrc, path);
+            return new BundleArchive(handle, null, offset + BundleFormat.HeaderSize + dirLength, path, entries, crc);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    public static BundleArchive OpenMemory(byte[] bytes, uint expectedCrc = 0, long offset = 0, string source = "<memory>")
+    {
+        long available = bytes.Length - offset;
+        if (offset < 0 || available < 0)
+            throw new DataFormatException($"{source}: offset {offset} beyond the data");
+        var header = bytes.AsSpan((int)offset, (int)Math.Min(BundleFormat.HeaderSize, available)).ToArray();
+        int dirLength = CheckHeader(header, available, source);
+        var dir = bytes.AsSpan((int)offset + BundleFormat.HeaderSize, dirLength).ToArray();
+        var (entries, crc) = ParseDirectory(header, dir, available, expectedCrc, source);
+        return new BundleArchive(null, bytes, offset + BundleFormat.HeaderSize + dirLength, source, entries, crc);
+    }
+
+    /// <summary>The raw bytes of an entry, decompressed and checked against its length and CRC.</summary>
+    public byte[] ReadPayload(BundleEntry entry)
+    {
+        var stored = new byte[entry.StoredLength];
+        if (_memory != null)
+            _memory.AsSpan((int)(_payloadStart + entry.Offset), stored.Length).CopyTo(stored);
+        else
+            RandomAccess.Read(_file ?? throw new ObjectDisposedException(_source), stored, _payloadStart + entry.Offset);
+
+        var raw = entry.Compression == BundleCompression.Stored ? stored : Inflate(stored, entry);
+        if (Crc32.Compute(raw) != entry.Crc)
+            throw new DataFormatException($"{_source}: asset '{entry.Name}' is damaged (checksum mismatch)");
+        return raw;
+    }
+
+    public void Dispose() => _file?.Dispose();
+
+    private byte[] Inflate(byte[] stored, BundleEntry entry)
+    {
+        var raw = new byte[entry.RawLength];
+        using var inflater = new DeflateStream(new MemoryStream(stored), CompressionMode.Decompress);
+        try
+        {
+            inflater.ReadExactly(raw);
+            if (inflater.ReadByte() != -1)
+                throw new DataFormatException($"{_source}: asset '{entry.Name}' inflates beyond its raw length");
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            throw new DataFormatException($"{_source}: asset '{entry.Name}' is damaged ({e.Message})");
+        }
+        return raw;
+    }
+
+    private static int CheckHeader(byte[] header, long available, string source)
+    {
+        var r = new CheckedReader(header, source);
+        r.ExpectMagic(BundleFormat.Magic);
+        if (header.Length < BundleFormat.HeaderSize)
+            throw new DataFormatException($"{source}: truncated header");
+        int version = r.ReadInt32();
+        if (version != BundleFormat.Version)
+            throw new DataFormatException($"{source}: unknown bundle version {version}");
+        int dirLength = r.ReadInt32();
+        if (dirLength < 4 || dirLength > available - BundleFormat.HeaderSize)
+            throw new DataFormatException($"{source}: directory length {dirLength} beyond the file");
+        return dirLength;
+    }
+
+    private static (IReadOnlyList<BundleEntry>, uint) ParseDirectory(byte[] header, byte[] dir, long available, uint expectedCrc, string source)
+    {
+        uint crc = new CheckedReader(header, 12, 4, source).ReadUInt32();
+        if (Crc32.Compute(dir) != crc)
+            throw new DataFormatException($"{source}: directory is damaged (checksum mismatch)");
+        if (expectedCrc != 0 && expectedCrc != crc)
+            throw new DataFormatException($"{source}: checksum {crc:x8} differs from the expected {expectedCrc:x8}");
+
+        long payloadLength = available - BundleFormat.HeaderSize - dir.Length;
+        var r = new CheckedReader(dir, source);
+        int count = r.ReadCount(BundleFormat.MinEntrySize);
+        var entries = new List<BundleEntry>(count);
+        var seen = new HashSet<(string, BundleAssetType)>();
+        for (int i = 0; i < count; i++)
+        {
+            var name = r.ReadString();
+            var type = (BundleAssetType)r.ReadInt32();
+            long offset = r.ReadInt64(), stored = r.ReadInt64(), raw = r.ReadInt64();
+            var compression = (BundleCompression)r.ReadByte();
+            uint entryCrc = r.ReadUInt32();
+
+            if (name.Length == 0 || name != BundleFormat.NormalizeName(name))
+                throw new DataFormatException($"{source}: bad asset name '{name}'");
+            if (!Enum.IsDefined(type))
+                throw new DataFormatException($"{source}: asset '{name}' has unknown type code {(int)type}");
+            if (!Enum.IsDefined(compression))
+                throw new DataFormatException($"{source}: asset '{name}' uses unsupported compression code {(byte)compression}");
+            if (offset < 0 || stored < 0 || offset > payloadLength - stored)
+                throw new DataFormatException($"{source}: asset '{name}' lies beyond the end of the file");
+            if (raw < 0 || raw > Array.MaxLength || (compression == BundleCompression.Stored && raw != stored))
+                throw new DataFormatException($"{source}: asset '{name}' has a bad raw length {raw}");
+            if (!seen.Add((name, type)))
+                throw new DataFormatException($"{source}: asset '{name}' of type {type} is listed twice");
+            entries.Add(new BundleEntry(name, type, offset, stored, raw, compression, entryCrc));
+        }
+        if (r.Remaining != 0)
+            throw new DataFormatException($"{source}: {r.Remaining} stray bytes after the directory");
+        return (entries, crc);
+    }
+
+    private static byte[] ReadExactly(SafeFileHandle handle, long at, long length)
+    {
+        var buffer = new byte[length];
+        int done = 0;
+        while (done < buffer.Length)
+        {
+            int n = RandomAccess.Read(handle, buffer.AsSpan(done), at + done);
+            if (n == 0) break;
+            done += n;
+        }
+        return done == buffer.Length ? buffer : buffer[..done];
+    }
+}

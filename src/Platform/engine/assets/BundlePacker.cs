@@ -1,0 +1,103 @@
+using System.Text.Json;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Builds bundle files from a content folder described by its "bundles.json":
+/// <code>
+/// { "manifest": "bundles.manifest",
+///   "bundles": [ { "file": "ui.ab", "compression": "deflate", "dependencies": [ "shared.ab" ],
+///                  "assets": [ "ui/LoginPanel.prefab", { "path": "x.bin", "name": "AssetBundles.xml", "type": "TextAsset" } ] } ] }
+/// </code>
+/// An asset's type follows from its extension unless given; its name is its path unless given. A texture
+/// with a "&lt;path&gt;.sprites" file beside it also gets that sprite sheet under its own name. With
+/// "manifest", one more bundle of that name holds the "AssetBundleManifest" asset listing every bundle
+/// with its dependencies.
+/// </summary>
+public static class BundlePacker
+{
+    public const string DescriptionFile = "bundles.json";
+    /// <returns>the paths of the bundle files written.</returns>
+    public static IReadOnlyList<string> Pack(string contentDir, string outDir)
+    {
+        var descriptionPath = Path.Combine(contentDir, DescriptionFile);
+        var description = JsonSerializer.Deserialize<Description>(File.ReadAllText(descriptionPath), JsonOptions)
+            ?? throw new InvalidDataException($"{descriptionPath}: empty description");
+        var written = new List<string>();
+        foreach (var bundle in description.Bundles)
+        {
+            var outPath = ContentPath.Resolve(outDir, bundle.File);
+            var bytes = Build(contentDir, bundle, descriptionPath);
+            Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
+            File.WriteAllBytes(outPath, bytes);
+            written.Add(outPath);
+        }
+        if (description.Manifest != null)
+            written.Add(WriteManifest(description, outDir, descriptionPath));
+        return written;
+    }
+
+    private static string WriteManifest(Description description, string outDir, string descriptionPath)
+    {
+        var files = description.Bundles.Select(b => b.File).ToHashSet(StringComparer.Ordinal);
+        foreach (var bundle in description.Bundles)
+            foreach (var dependency in bundle.Dependencies)
+                if (!files.Contains(dependency))
+                    throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' depends on '{dependency}', which is not described");
+        var manifest = new AssetBundleManifestData(description.Bundles.ToDictionary(b => b.File, b => b.Dependencies.ToArray()));
+        var writer = new BundleWriter();
+        writer.Add(AssetBundleManifestData.AssetName, BundleAssetType.AssetBundleManifest, manifest.ToJson());
+        var outPath = ContentPath.Resolve(outDir, description.Manifest!);
+        File.WriteAllBytes(outPath, writer.ToArray());
+        return outPath;
+    }
+
+    private static byte[] Build(string contentDir, BundleDescription bundle, string descriptionPath)
+    {
+        var compression = bundle.Compression?.ToLowerInvariant() switch
+        {
+            null or "deflate" => BundleCompression.Deflate,
+            "stored" => BundleCompression.Stored,
+            var other => throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has unknown compression '{other}'"),
+        };
+        var writer = new BundleWriter();
+        foreach (var item in bundle.Assets)
+        {
+            var asset = item.ValueKind == JsonValueKind.String
+                ? new AssetDescription { Path = item.GetString()! }
+                : item.Deserialize<AssetDescription>(JsonOptions)!;
+            var source = ContentPath.Resolve(contentDir, asset.Path);
+            var name = asset.Name ?? asset.Path;
+            var type = ContentKinds.TypeOf(source);
+            if (asset.Type != null && !Enum.TryParse(asset.Type, ignoreCase: true, out type))
+                throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' has unknown type '{asset.Type}'");
+            writer.Add(name, type, File.ReadAllBytes(source), compression);
+            if (type == BundleAssetType.Texture2D && File.Exists(source + ContentKinds.SpriteSheetSuffix))
+                writer.Add(name, BundleAssetType.SpriteSheet, File.ReadAllBytes(source + ContentKinds.SpriteSheetSuffix), compression);
+        }
+        return writer.ToArray();
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
+
+    private sealed class Description
+    {
+        public string? Manifest { get; set; }
+        public List<BundleDescription> Bundles { get; set; } = [];
+    }
+
+    private sealed class BundleDescription
+    {
+        public string File { get; set; } = "";
+        public string? Compression { get; set; }
+        public List<string> Dependencies { get; set; } = [];
+        public List<JsonElement> Assets { get; set; } = [];
+    }
+
+    private sealed class AssetDescription
+    {
+        public string Path { get; set; } = "";
+        public string? Name { get; set; }
+        public string? Type { get; set; }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+
+namespace Platform.Engine;
+
+/// <summary>Runs every coroutine in start order, in the frame phases the frame loop calls.</summary>
+internal static class CoroutineScheduler
+{
+    private static readonly List<Coroutine> running = new();
+
+    internal static void Start(Coroutine routine)
+    {
+        running.Add(routine);
+        Step(routine);
+    }
+
+    /// <summary>Resumes the routines whose wait is over (all kinds but end-of-frame and fixed-step).</summary>
+    internal static void RunFrame()
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine c = running[i];
+            if (c.isDone || c.lastStepFrame == Time.frameCount || !Ready(c)) continue;
+            Step(c);
+        }
+    }
+
+    internal static void RunEndOfFrame() => RunWaiting(Coroutine.Wait.EndOfFrame);
+    internal static void RunAfterFixedStep() => RunWaiting(Coroutine.Wait.FixedUpdate);
+
+    private static void RunWaiting(Coroutine.Wait kind)
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine c = running[i];
+            if (!c.isDone && c.wait == kind) Step(c);
+        }
+    }
+
+    /// <summary>Drops finished routines; called once per frame outside the passes.</summary>
+    internal static void Compact() => running.RemoveAll(c => c.isDone);
+
+    internal static void Clear() => running.Clear();
+
+    private static bool Ready(Coroutine c)
+    {
+        switch (c.wait)
+        {
+            case Coroutine.Wait.NextFrame:
+                return true;
+            case Coroutine.Wait.ScaledTime:
+                return Time.timeAsDouble >= c.resumeAt;
+            case Coroutine.Wait.RealTime:
+                return Time.unscaledTimeAsDouble >= c.resumeAt;
+            case Coroutine.Wait.Custom:
+                try
+                {
+                    return !c.custom!.keepWaiting;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, c.owner);
+                    c.Finish();
+                    return false;
+                }
+            case Coroutine.Wait.Routine:
+                return c.awaited!.isDone;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Advances the routine to its next real wait; routines waiting for its end go on at once.</summary>
+    private static void Step(Coroutine c)
+    {
+        Advance(c);
+        if (!c.isDone) return;
+        foreach (Coroutine waiter in running.ToArray())
+            if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+    }
+
+    /// <summary>Runs the routine to its next real wait; nested enumerators run inside the same step.</summary>
+    private static void Advance(Coroutine c)
+    {
+        c.lastStepFrame = Time.frameCount;
+        while (!c.isDone)
+        {
+            if (c.owner.destroyed || !c.owner.gameObject.activeInHierarchy)
+            {
+                c.Finish();
+                return;
+            }
+            IEnumerator top = c.stack.Peek();
+            try
+            {
+                bool more = top.MoveNext();
+                if (c.isDone) return;
+                if (more)
+                {
+                    if (Wait(c, top.Current)) return;
+                    continue;
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, c.owner);
+                c.Finish();
+                return;
+            }
+            c.stack.Pop();
+            if (c.stack.Count == 0) c.Finish();
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when it can go on at once.</summary>
+    private static bool Wait(Coroutine c, object? yielded)
+    {
+        c.custom = null;
+        c.awaited = null;
+        switch (yielded)
+        {
+            case null:
+                c.wait = Coroutine.Wait.NextFrame;
+                return true;
+            case WaitForSeconds seconds:
+                c.wait = Coroutine.Wait.ScaledTime;
+                c.resumeAt = Time.timeAsDouble + seconds.seconds;
+                return true;
+            case WaitForSecondsRealtime realtime:
+                c.wait = Coroutine.Wait.RealTime;
+                c.resumeAt = Time.unscaledTimeAsDouble + realtime.waitTime;
+                return true;
+            case WaitForEndOfFrame:
+                c.wait = Coroutine.Wait.EndOfFrame;
+                return true;
+            case WaitForFixedUpdate:
+                c.wait = Coroutine.Wait.FixedUpdate;
+                return true;
+            case Coroutine other:
+                if (other.isDone) return false;
+                c.wait = Coroutine.Wait.Routine;
+                c.awaited = other;
+                return true;
+            case CustomYieldInstruction custom:
+                if (!custom.keepWaiting) return false;
+                c.wait = Coroutine.Wait.Custom;
+                c.custom = custom;
+                return true;
+            case IEnumerator nested:
+                c.stack.Push(nested);
+                return false;
+            default:
+                c.wait = Coroutine.Wait.NextFrame;
+                return true;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Platform.Engine;
+
+/// <summary>Resumes after the next FixedUpdate step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

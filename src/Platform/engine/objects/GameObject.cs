@@ -1,0 +1,236 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// A node of the scene: a name, tag, layer and active flag, a <see cref="Transform"/> and components.
+/// A new object is a root of the current scene and active.
+/// </summary>
+public sealed class GameObject : Object
+{
+    internal readonly List<Component> components = new(4);
+    private readonly Transform _transform;
+    private bool _activeSelf = true;
+    private string _tag = "Untagged";
+    private int _layer;
+
+    internal bool activeInHierarchyFlag = true;
+    /// <summary>Belongs to the scene that survives non-additive loads.</summary>
+    internal bool inDontDestroyScene;
+    internal bool beingDestroyed;
+
+    public GameObject() : this("New Game Object") { }
+
+    public GameObject(string name)
+    {
+        this.name = name;
+        _transform = (Transform)Component.Create(typeof(Transform), this);
+        components.Add(_transform);
+        World.AddRoot(this);
+    }
+
+    public GameObject(string name, params Type[] components) : this(name)
+    {
+        foreach (Type type in components) AddComponent(type);
+    }
+
+    public Transform transform => _transform;
+    public GameObject gameObject => this;
+
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => activeInHierarchyFlag && !destroyed;
+
+    /// <summary>
+    /// Switches the object on or off. OnEnable/OnDisable run inside the call for every component whose
+    /// state changes, children included; the first activation runs pending Awakes. No-op when unchanged.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (destroyed || _activeSelf == value) return;
+        _activeSelf = value;
+        Transform? parent = _transform.parent;
+        World.PropagateActive(this, parent is null || parent.gameObject.activeInHierarchyFlag);
+    }
+
+    /// <summary>Any text; "Untagged" by default.</summary>
+    public string tag
+    {
+        get => _tag;
+        set => _tag = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    /// <summary>Layer number 0–31.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+
+    /// <summary>Adds a component; Awake runs inside the call when the object is active in the hierarchy, then OnEnable.</summary>
+    public Component AddComponent(Type componentType)
+    {
+        ArgumentNullException.ThrowIfNull(componentType);
+        if (destroyed) throw new InvalidOperationException($"cannot add {componentType.Name} to the destroyed object {name}");
+        if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract)
+            throw new ArgumentException($"{componentType.Name} is not a concrete component type", nameof(componentType));
+        if (typeof(Transform).IsAssignableFrom(componentType))
+            throw new ArgumentException("an object has exactly one Transform", nameof(componentType));
+        Component component = Component.Create(componentType, this);
+        World.Attach(component);
+        return component;
+    }
+
+    /// <summary>Adds a component by its class name (short or full).</summary>
+    public Component AddComponent(string className) =>
+        AddComponent(ComponentTypes.Find(className) ?? throw new ArgumentException($"no component type named '{className}'", nameof(className)));
+
+    /// <summary>First component of type T (derived types and interfaces count), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in components)
+            if (c is T match && !c.destroyed) return match;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (Component c in components)
+            if (type.IsInstanceOfType(c) && !c.destroyed) return c;
+        return null;
+    }
+
+    /// <summary>First component whose class (or a base class) has this short name.</summary>
+    public Component? GetComponent(string type)
+    {
+        foreach (Component c in components)
+            if (!c.destroyed && ComponentTypes.IsNamed(c.GetType(), type)) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        GetComponents(results);
+        return results.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (Component c in components)
+            if (c is T match && !c.destroyed) results.Add(match);
+    }
+
+    /// <summary>Self first, then children depth-first in child order; inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (Transform child in _transform.children)
+        {
+            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(includeInactive, results);
+        return results.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(includeInactive, results);
+    }
+
+    private void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (Component c in components)
+            if (c is T match && !c.destroyed) results.Add(match);
+        foreach (Transform child in _transform.children) child.gameObject.CollectInChildren(includeInactive, results);
+    }
+
+    /// <summary>Self, then ancestors upwards; inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (Transform? t = _transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            T? found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        var own = new List<T>();
+        for (Transform? t = _transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            t.gameObject.GetComponents(own);
+            results.AddRange(own);
+        }
+        return results.ToArray();
+    }
+
+    /// <summary>Calls methodName on every script of this object (disabled ones too), with value when the method takes one argument.</summary>
+    public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        bool received = Messages.Send(this, methodName, value);
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            Debug.LogError($"SendMessage {methodName} has no receiver on {name}");
+    }
+
+    public void SendMessage(string methodName, SendMessageOptions options) => SendMessage(methodName, null, options);
+
+    /// <summary><see cref="SendMessage(string, object?, SendMessageOptions)"/> on this object and every active object below it.</summary>
+    public void BroadcastMessage(string methodName, object? parameter = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        bool received = Broadcast(methodName, parameter);
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            Debug.LogError($"BroadcastMessage {methodName} has no receiver below {name}");
+    }
+
+    private bool Broadcast(string methodName, object? parameter)
+    {
+        if (!activeInHierarchy) return false;
+        bool received = Messages.Send(this, methodName, parameter);
+        foreach (Transform child in _transform.children.ToArray()) received |= child.gameObject.Broadcast(methodName, parameter);
+        return received;
+    }
+
+    /// <summary>
+    /// An active object by name, or by path: "a/b/c" matches c below b below an object named a,
+    /// "/a/b" starts at a root. Inactive objects are never found.
+    /// </summary>
+    public static GameObject? Find(string name) => World.FindActive(name);
+
+    /// <summary>First active object with this tag in hierarchy order, or null.</summary>
+    public static GameObject? FindWithTag(string tag) => FindGameObjectWithTag(tag);
+
+    public static GameObject? FindGameObjectWithTag(string tag) =>
+        World.FindObjects(typeof(GameObject), false).Cast<GameObject>().FirstOrDefault(go => go.CompareTag(tag));
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) =>
+        World.FindObjects(typeof(GameObject), false).Cast<GameObject>().Where(go => go.CompareTag(tag)).ToArray();
+}

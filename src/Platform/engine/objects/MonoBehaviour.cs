@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Base of scripts. Declare the engine's hooks as ordinary methods (any visibility, no override):
+/// Awake, OnEnable, Start (void or IEnumerator), Update, FixedUpdate, LateUpdate, OnDisable, OnDestroy,
+/// OnApplicationPause(bool), OnApplicationFocus(bool), OnApplicationQuit; other messages
+/// (OnTransformChildrenChanged, OnBecameVisible, OnTriggerEnter ...) arrive by name like SendMessage.
+/// Hooks are looked up once per type. See <see cref="EngineLoop"/> for when each runs.
+/// </summary>
+public class MonoBehaviour : Behaviour
+{
+    internal readonly BehaviourHooks hooks;
+    internal bool started;
+    private List<Coroutine>? routines;
+
+    protected MonoBehaviour() => hooks = BehaviourHooks.For(GetType());
+
+    internal override void EngineAwake()
+    {
+        Call(hooks.awake);
+        World.QueueStart(this);
+    }
+
+    internal override void EngineEnable() => Call(hooks.onEnable);
+    internal override void EngineDisable() => Call(hooks.onDisable);
+
+    internal override void EngineDeactivated()
+    {
+        StopAllCoroutines();
+        CancelInvoke();
+    }
+
+    internal override void EngineDestroy()
+    {
+        Call(hooks.onDestroy);
+        StopAllCoroutines();
+        CancelInvoke();
+    }
+
+    internal void RunStart()
+    {
+        started = true;
+        if (hooks.start is null) return;
+        IEnumerator? routine = null;
+        try
+        {
+            routine = hooks.start(this);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, this);
+        }
+        if (routine is not null) StartCoroutine(routine);
+    }
+
+    internal void Call(Action<MonoBehaviour>? hook)
+    {
+        if (hook is null) return;
+        try
+        {
+            hook(this);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, this);
+        }
+    }
+
+    internal void Call(Action<MonoBehaviour, bool>? hook, bool value)
+    {
+        if (hook is null) return;
+        try
+        {
+            hook(this, value);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, this);
+        }
+    }
+
+    // ---- coroutines
+
+    /// <summary>
+    /// Runs routine up to its first yield now, then resumes it each frame as its yields ask. It ends with this
+    /// script or when the object is deactivated or destroyed; disabling only the script does not stop it.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var coroutine = new Coroutine(this, routine);
+        if (destroyed || !gameObject.activeInHierarchy)
+        {
+            Debug.LogError($"Coroutine couldn't be started because {name} is inactive or destroyed", this);
+            coroutine.Finish();
+            return coroutine;
+        }
+        (routines ??= new List<Coroutine>()).Add(coroutine);
+        CoroutineScheduler.Start(coroutine);
+        return coroutine;
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is null || !ReferenceEquals(routine.owner, this)) return;
+        routine.Finish();
+    }
+
+    /// <summary>Stops the routine that was started with this enumerator.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is null || routines is null) return;
+        foreach (Coroutine c in routines.ToArray())
+            if (ReferenceEquals(c.root, routine)) c.Finish();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (routines is null) return;
+        foreach (Coroutine c in routines.ToArray()) c.Finish();
+        routines.Clear();
+    }
+
+    internal void Forget(Coroutine routine) => routines?.Remove(routine);
+
+    // ---- delayed calls by name
+
+    /// <summary>Calls methodName after time scaled seconds (as long as the object stays active).</summary>
+    public void Invoke(string methodName, float time) => Invoker.Schedule(this, methodName, time, -1f);
+
+    /// <summary>Calls methodName after time scaled seconds, then every repeatRate seconds.</summary>
+    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    {
+        if (!(repeatRate > 0f)) throw new ArgumentOutOfRangeException(nameof(repeatRate), repeatRate, "repeatRate must be positive");
+        Invoker.Schedule(this, methodName, time, repeatRate);
+    }
+
+    public void CancelInvoke() => Invoker.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Invoker.Cancel(this, methodName);
+    public bool IsInvoking() => Invoker.IsPending(this, null);
+    public bool IsInvoking(string methodName) => Invoker.IsPending(this, methodName);
+
+    public static void print(object? message) => Debug.Log(message);
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Platform.Engine;
+
+internal enum ClonePlacement
+{
+    /// <summary>Same world position and rotation as the original.</summary>
+    KeepWorld,
+    /// <summary>Same local position, rotation and scale as the original, under the new parent.</summary>
+    KeepLocal,
+    /// <summary>At a given world position and rotation.</summary>
+    At,
+}
+
+/// <summary>
+/// Deep copy of an object tree for Instantiate. Copied state: names, tags, layers, active and enabled flags,
+/// local transforms, and each component's public and [SerializeField] fields by value (engine objects by
+/// reference, remapped to the copy when they lie inside the copied tree; lists, arrays and [Serializable]
+/// classes copied, nested up to <see cref="MaxDepth"/>). Delegates, interfaces and other types are not copied.
+/// </summary>
+internal static class ObjectCloner
+{
+    private const int MaxDepth = 10;
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static Object Clone(Object original, Transform? parent, ClonePlacement placement, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.destroyed) throw new ArgumentException("the object to instantiate is destroyed", nameof(original));
+        GameObject? source = original switch
+        {
+            GameObject go => go,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        if (source is null) return original.CloneAsset();
+
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        // built under an inactive root so no script wakes before its fields are filled
+        GameObject copy = CopyTree(source, null, map);
+        copy.name = source.name + "(Clone)";
+        foreach ((Object from, Object to) in map)
+        {
+            if (from is Component fromComponent and not Transform) CopyFields(fromComponent, to, fromComponent.GetType(), map, 0);
+        }
+
+        Transform t = copy.transform;
+        switch (placement)
+        {
+            case ClonePlacement.KeepLocal:
+                t.SetParent(parent, false);
+                break;
+            case ClonePlacement.KeepWorld:
+                t.SetParent(parent, false);
+                t.SetPositionAndRotation(source.transform.position, source.transform.rotation);
+                break;
+            case ClonePlacement.At:
+                t.SetParent(parent, false);
+                t.SetPositionAndRotation(position, rotation);
+                break;
+        }
+        copy.SetActive(source.activeSelf);
+        return map[original];
+    }
+
+    private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<Object, Object> map)
+    {
+        var copy = new GameObject(source.name);
+        if (parent is null) copy.SetActive(false);
+        else
+        {
+            copy.transform.SetParent(parent, false);
+            copy.SetActive(source.activeSelf);
+        }
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        copy.hideFlags = source.hideFlags;
+        map[source] = copy;
+        Transform from = source.transform, to = copy.transform;
+        to.SetLocalPositionAndRotation(from.localPosition, from.localRotation);
+        to.localScale = from.localScale;
+        map[from] = to;
+        foreach (Component c in source.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            Component component = copy.AddComponent(c.GetType());
+            if (c is Behaviour b) ((Behaviour)component).SetEnabledFlag(b.enabled);
+            component.hideFlags = c.hideFlags;
+            map[c] = component;
+        }
+        foreach (Transform child in from.children) CopyTree(child.gameObject, to, map);
+        return copy;
+    }
+
+    private static void CopyFields(object from, object to, Type type, Dictionary<Object, Object> map, int depth)
+    {
+        foreach (FieldInfo field in Fields(type))
+        {
+            object? value = field.GetValue(from);
+            if (TryCopyValue(value, field.FieldType, map, depth, out object? copied)) field.SetValue(to, copied);
+        }
+    }
+
+    /// <summary>Instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
+    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, t =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var fields = new List<FieldInfo>();
+        for (Type? level = t; level is not null && level != typeof(object) && !IsEngineBase(level); level = level.BaseType)
+        {
+            foreach (FieldInfo f in level.GetFields(flags))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializeField))) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+
+    private static bool IsEngineBase(Type type) =>
+        type == typeof(MonoBehaviour) || type == typeof(Behaviour) || type == typeof(Component) || type == typeof(Object);
+
+    private static bool TryCopyValue(object? value, Type declared, Dictionary<Object, Object> map, int depth, out object? copied)
+    {
+        copied = null;
+        if (typeof(Object).IsAssignableFrom(declared))
+        {
+            copied = value is Object o && map.TryGetValue(o, out Object? remapped) ? remapped : value;
+            return true;
+        }
+        if (declared.IsPrimitive || declared.IsEnum || declared == typeof(string) || declared == typeof(decimal))
+        {
+            copied = value;
+            return true;
+        }
+        if (declared.IsValueType)
+        {
+            copied = value;
+            return !declared.IsByRefLike;
+        }
+        if (depth >= MaxDepth) return true;
+        if (declared.IsArray && declared.GetArrayRank() == 1)
+        {
+            Type element = declared.GetElementType()!;
+            if (!IsCopyable(element)) return false;
+            if (value is not Array array) return true;
+            Array result = Array.CreateInstance(element, array.Length);
+            for (int i = 0; i < array.Length; i++)
+                if (TryCopyValue(array.GetValue(i), element, map, depth + 1, out object? item)) result.SetValue(item, i);
+            copied = result;
+            return true;
+        }
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Type element = declared.GetGenericArguments()[0];
+            if (!IsCopyable(element)) return false;
+            if (value is not IList list) return true;
+            var result = (IList)Activator.CreateInstance(declared, list.Count)!;
+            foreach (object? entry in list)
+            {
+                TryCopyValue(entry, element, map, depth + 1, out object? item);
+                result.Add(item);
+            }
+            copied = result;
+            return true;
+        }
+        if (IsSerializableClass(declared))
+        {
+            if (value is null) return true;
+            Type actual = value.GetType();
+            object instance = actual.GetConstructor(Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(actual)!
+                : RuntimeHelpers.GetUninitializedObject(actual);
+            CopyFields(value, instance, actual, map, depth + 1);
+            copied = instance;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsCopyable(Type type) =>
+        typeof(Object).IsAssignableFrom(type) || type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
+        || (type.IsValueType && !type.IsByRefLike) || IsSerializableClass(type)
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) || type.IsArray;
+
+    // our own [Serializable] classes; library types (dictionaries, delegates ...) are not copied
+    private static bool IsSerializableClass(Type type) =>
+        type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && !type.IsGenericType && !typeof(Delegate).IsAssignableFrom(type)
+        && !(type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false);
+}

@@ -1,0 +1,379 @@
+using System.Collections;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, and the parent/child tree.
+/// The child list order is the sibling order. World values are computed from the parent chain and cached
+/// until something above changes.
+/// </summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.identity;
+    private Vector3 _localScale = Vector3.one;
+    private Transform? _parent;
+    internal readonly List<Transform> children = new();
+
+    private bool worldDirty = true;
+    private Matrix4x4 cachedLocalToWorld;
+    private Quaternion cachedRotation;
+
+    protected Transform() { }
+
+    /// <summary>Set on every change of this transform; the engine never clears it.</summary>
+    public bool hasChanged { get; set; }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Changed(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value.normalized; Changed(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; Changed(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => _localRotation.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            Matrix4x4 m = localToWorldMatrix;
+            return new Vector3(m.m03, m.m13, m.m23);
+        }
+        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return cachedRotation;
+        }
+        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World scale as seen along this object's own axes (approximate under skew).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Matrix4x4 m = Matrix4x4.Rotate(Quaternion.Inverse(rotation)) * localToWorldMatrix;
+            return new Vector3(m.m00, m.m11, m.m22);
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => rotation * Vector3.forward;
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 right
+    {
+        get => rotation * Vector3.right;
+        set => rotation = Quaternion.FromToRotation(Vector3.right, value);
+    }
+
+    public Vector3 up
+    {
+        get => rotation * Vector3.up;
+        set => rotation = Quaternion.FromToRotation(Vector3.up, value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return cachedLocalToWorld;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        this.position = position;
+        this.rotation = rotation;
+    }
+
+    public void GetPositionAndRotation(out Vector3 position, out Quaternion rotation)
+    {
+        position = this.position;
+        rotation = this.rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation.normalized;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        hasChanged = true;
+        MarkWorldDirty();
+    }
+
+    /// <summary>Grows whenever a clean world pose goes stale; physics re-reads its colliders only after a change.</summary>
+    internal static long worldVersion;
+
+    // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldVersion++;
+        worldDirty = true;
+        foreach (Transform child in children) child.MarkWorldDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty) return;
+        Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        if (_parent is null)
+        {
+            cachedLocalToWorld = local;
+            cachedRotation = _localRotation;
+        }
+        else
+        {
+            cachedLocalToWorld = _parent.localToWorldMatrix * local;
+            cachedRotation = (_parent.rotation * _localRotation).normalized;
+        }
+        worldDirty = false;
+    }
+
+    // ---- space conversions
+
+    public Vector3 TransformPoint(Vector3 position) => localToWorldMatrix.MultiplyPoint3x4(position);
+    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    public Vector3 InverseTransformPoint(Vector3 position) => worldToLocalMatrix.MultiplyPoint3x4(position);
+    public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
+
+    /// <summary>Rotates a direction into world space (scale does not apply).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => rotation * direction;
+    public Vector3 TransformDirection(float x, float y, float z) => TransformDirection(new Vector3(x, y, z));
+    public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(rotation) * direction;
+    public Vector3 InverseTransformDirection(float x, float y, float z) => InverseTransformDirection(new Vector3(x, y, z));
+
+    /// <summary>Direction with scale applied.</summary>
+    public Vector3 TransformVector(Vector3 vector) => localToWorldMatrix.MultiplyVector(vector);
+    public Vector3 InverseTransformVector(Vector3 vector) => worldToLocalMatrix.MultiplyVector(vector);
+
+    // ---- movement
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.World ? translation : TransformDirection(translation);
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    public void Translate(Vector3 translation, Transform? relativeTo) =>
+        position += relativeTo is null ? translation : relativeTo.TransformDirection(translation);
+
+    /// <summary>Turns by Euler angles about the own axes (Self) or the world axes (World).</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        Quaternion turn = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = _localRotation * turn;
+        else rotation = turn * rotation;
+    }
+
+    public void Rotate(float xAngle, float yAngle, float zAngle, Space relativeTo = Space.Self) =>
+        Rotate(new Vector3(xAngle, yAngle, zAngle), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) localRotation = _localRotation * Quaternion.AngleAxis(angle, axis);
+        else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
+    }
+
+    /// <summary>Turns angle degrees about a world axis through point, moving and rotating.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        Quaternion turn = Quaternion.AngleAxis(angle, axis);
+        position = point + turn * (position - point);
+        rotation = turn * rotation;
+    }
+
+    /// <summary>Points forward at the target with up as close to worldUp as possible; no-op when already there.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        Vector3 direction = worldPosition - position;
+        if (direction.sqrMagnitude < 1e-12f) return;
+        rotation = Quaternion.LookRotation(direction, worldUp);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.up);
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.position, worldUp);
+
+    // ---- hierarchy
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index)
+    {
+        if (index < 0 || index >= children.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{name} has {children.Count} children");
+        return children[index];
+    }
+
+    public void SetParent(Transform? parent) => SetParent(parent, true);
+
+    /// <summary>
+    /// Moves under parent (null: to the scene root), at the end of its children. With worldPositionStays the
+    /// world position, rotation and scale are kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays)
+    {
+        if (parent is not null && parent.destroyed) parent = null;
+        if (ReferenceEquals(parent, _parent) || gameObject.destroyed) return;
+        if (parent is not null && (ReferenceEquals(parent, this) || parent.IsChildOf(this)))
+            throw new ArgumentException($"cannot put {name} under its own descendant {parent.name}", nameof(parent));
+
+        Vector3 worldPosition = default, worldScale = default;
+        Quaternion worldRotation = default;
+        if (worldPositionStays)
+        {
+            worldPosition = position;
+            worldRotation = rotation;
+            worldScale = lossyScale;
+        }
+
+        Transform? oldParent = _parent;
+        if (oldParent is null) World.RemoveRoot(gameObject);
+        else oldParent.children.Remove(this);
+        _parent = parent;
+        if (parent is null) World.AddRoot(gameObject);
+        else
+        {
+            parent.children.Add(this);
+            SetSceneFlag(parent.gameObject.inDontDestroyScene);
+        }
+        MarkWorldDirty();
+        hasChanged = true;
+
+        if (worldPositionStays)
+        {
+            Vector3 parentScale = parent is null ? Vector3.one : parent.lossyScale;
+            _localScale = new Vector3(Divide(worldScale.x, parentScale.x, _localScale.x), Divide(worldScale.y, parentScale.y, _localScale.y),
+                Divide(worldScale.z, parentScale.z, _localScale.z));
+            rotation = worldRotation;
+            position = worldPosition;
+        }
+
+        if (oldParent is not null) Messages.SendHook(oldParent.gameObject, "OnTransformChildrenChanged");
+        if (parent is not null) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
+        Messages.SendHook(gameObject, "OnTransformParentChanged");
+        World.PropagateActive(gameObject, parent is null || parent.gameObject.activeInHierarchyFlag);
+    }
+
+    private static float Divide(float value, float by, float fallback) => MathF.Abs(by) > 1e-12f ? value / by : fallback;
+
+    internal void SetSceneFlag(bool dontDestroy)
+    {
+        gameObject.inDontDestroyScene = dontDestroy;
+        foreach (Transform child in children) child.SetSceneFlag(dontDestroy);
+    }
+
+    /// <summary>Moves every child to the scene root, keeping world placement.</summary>
+    public void DetachChildren()
+    {
+        foreach (Transform child in children.ToArray()) child.SetParent(null, true);
+    }
+
+    public bool IsChildOf(Transform parent)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+            if (ReferenceEquals(t, parent)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A direct child by name, or a path of child names "a/b/c" below this one. Inactive children are
+    /// found; there is no search deeper than the path.
+    /// </summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = current.FindChild(part);
+            if (current is null) return null;
+        }
+        return current;
+    }
+
+    private Transform? FindChild(string childName)
+    {
+        foreach (Transform child in children)
+            if (child.name == childName) return child;
+        return null;
+    }
+
+    public int GetSiblingIndex() => _parent is null ? World.RootIndex(gameObject) : _parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            World.MoveRoot(gameObject, index);
+            return;
+        }
+        List<Transform> siblings = _parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Messages.SendHook(_parent.gameObject, "OnTransformChildrenChanged");
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Children in sibling order.</summary>
+    public IEnumerator<Transform> GetEnumerator()
+    {
+        for (int i = 0; i < children.Count; i++) yield return children[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

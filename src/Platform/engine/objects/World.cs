@@ -1,0 +1,318 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// Everything alive in the loaded scenes: the root list (scene order), scripts in creation order, the
+/// life-cycle transitions and the destroy queue. Main thread only.
+/// </summary>
+internal static class World
+{
+    private const int MaxDestroyRounds = 100;
+
+    internal static readonly List<GameObject> roots = new();
+    /// <summary>Every script in creation order, and the subsets that have each per-frame hook.</summary>
+    internal static readonly List<MonoBehaviour> behaviours = new();
+    internal static readonly List<MonoBehaviour> updaters = new();
+    internal static readonly List<MonoBehaviour> fixedUpdaters = new();
+    internal static readonly List<MonoBehaviour> lateUpdaters = new();
+    private static List<MonoBehaviour> pendingStart = new();
+    private static List<MonoBehaviour> pendingStartSpare = new();
+    private static bool behavioursDirty;
+
+    private static readonly List<Object> destroyQueue = new();
+    private static readonly List<(double due, Object target)> timedDestroys = new();
+
+    // ---- roots
+
+    internal static void AddRoot(GameObject go) => roots.Add(go);
+    internal static void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal static int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal static void MoveRoot(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal static void DontDestroyOnLoad(Object? target)
+    {
+        GameObject? go = target switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        if (go is null || go.destroyed) return;
+        if (go.transform.parent is not null)
+        {
+            Debug.LogWarning($"DontDestroyOnLoad only works for root objects; {go.name} has a parent", go);
+            return;
+        }
+        go.transform.SetSceneFlag(true);
+    }
+
+    // ---- life cycle
+
+    internal static void Attach(Component component)
+    {
+        GameObject go = component.gameObject;
+        go.components.Add(component);
+        if (component is MonoBehaviour script) Register(script);
+        if (go.activeInHierarchyFlag) Activate(component);
+    }
+
+    private static void Register(MonoBehaviour script)
+    {
+        behaviours.Add(script);
+        if (script.hooks.update is not null) updaters.Add(script);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
+    }
+
+    internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
+
+    /// <summary>Awake once, then OnEnable when enabled; the object must be active in the hierarchy.</summary>
+    private static void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.EngineAwake();
+        }
+        if (!c.destroyed && c.gameObject.activeInHierarchyFlag) EnableComponent(c);
+    }
+
+    internal static void EnableComponent(Component c)
+    {
+        if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
+        c.enableCalled = true;
+        c.EngineEnable();
+    }
+
+    internal static void DisableComponent(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        c.EngineDisable();
+    }
+
+    /// <summary>Brings go and its subtree to the active state their flags and parentActive give, with callbacks.</summary>
+    internal static void PropagateActive(GameObject go, bool parentActive)
+    {
+        bool active = parentActive && go.activeSelf;
+        if (active == go.activeInHierarchyFlag || go.destroyed) return;
+        go.activeInHierarchyFlag = active;
+        foreach (Component c in go.components.ToArray())
+        {
+            // a callback may flip the object again; the inner call has then done the work
+            if (go.activeInHierarchyFlag != active || go.destroyed) return;
+            if (active) Activate(c);
+            else
+            {
+                DisableComponent(c);
+                c.EngineDeactivated();
+            }
+        }
+        foreach (Transform child in go.transform.children.ToArray())
+        {
+            if (ReferenceEquals(child.parent, go.transform)) PropagateActive(child.gameObject, go.activeInHierarchyFlag);
+        }
+    }
+
+    /// <summary>Start for every script awaiting it that is now enabled and active; others keep waiting.</summary>
+    internal static void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        List<MonoBehaviour> batch = pendingStart;
+        pendingStart = pendingStartSpare;
+        pendingStart.Clear();
+        foreach (MonoBehaviour script in batch)
+        {
+            if (script.destroyed || script.started) continue;
+            if (script.enableCalled) script.RunStart();
+            else pendingStart.Add(script);
+        }
+        batch.Clear();
+        pendingStartSpare = batch;
+    }
+
+    // ---- destroying
+
+    internal static void ScheduleDestroy(Object? target, float delay)
+    {
+        if (target is null || target.destroyed) return;
+        if (delay > 0f) timedDestroys.Add((Time.timeAsDouble + delay, target));
+        else destroyQueue.Add(target);
+    }
+
+    /// <summary>Runs queued destroys and timed ones that are due, including those their callbacks queue.</summary>
+    internal static void ProcessDestroys()
+    {
+        for (int round = 0; round < MaxDestroyRounds; round++)
+        {
+            for (int i = 0; i < timedDestroys.Count; i++)
+            {
+                if (timedDestroys[i].due > Time.timeAsDouble) continue;
+                destroyQueue.Add(timedDestroys[i].target);
+                timedDestroys.RemoveAt(i--);
+            }
+            if (destroyQueue.Count == 0) break;
+            Object[] batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (Object target in batch) DestroyNow(target);
+        }
+        if (behavioursDirty) CompactBehaviours();
+    }
+
+    internal static void DestroyNow(Object? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case { destroyed: true }:
+                return;
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                Debug.LogError($"a Transform cannot be destroyed on its own; destroy the object {t.name} instead", t);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                target.DestroyAsset();
+                break;
+        }
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        if (go.beingDestroyed) return;
+        MarkBeingDestroyed(go);
+        RunDestroyCallbacks(go);
+        Transform? parent = go.transform.parent;
+        if (parent is null) roots.Remove(go);
+        else
+        {
+            parent.children.Remove(go.transform);
+            if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
+        }
+        MarkDestroyed(go);
+    }
+
+    private static void MarkBeingDestroyed(GameObject go)
+    {
+        go.beingDestroyed = true;
+        foreach (Transform child in go.transform.children) MarkBeingDestroyed(child.gameObject);
+    }
+
+    // each component: OnDisable (when enabled) then OnDestroy (when it was awake); parents before children
+    private static void RunDestroyCallbacks(GameObject go)
+    {
+        foreach (Component c in go.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            DisableComponent(c);
+            if (c.awoken) c.EngineDestroy();
+        }
+        foreach (Transform child in go.transform.children.ToArray()) RunDestroyCallbacks(child.gameObject);
+    }
+
+    private static void LeaveRegistries(GameObject go)
+    {
+        foreach (Component c in go.components)
+            if (c is not MonoBehaviour) DisableComponent(c);
+        foreach (Transform child in go.transform.children) LeaveRegistries(child.gameObject);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        go.activeInHierarchyFlag = false;
+        foreach (Component c in go.components) c.destroyed = true;
+        behavioursDirty = true;
+        foreach (Transform child in go.transform.children) MarkDestroyed(child.gameObject);
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c.gameObject.beingDestroyed) return;
+        DisableComponent(c);
+        if (c.awoken) c.EngineDestroy();
+        c.gameObject.components.Remove(c);
+        c.destroyed = true;
+        behavioursDirty = true;
+    }
+
+    private static void CompactBehaviours()
+    {
+        behaviours.RemoveAll(b => b.destroyed);
+        updaters.RemoveAll(b => b.destroyed);
+        fixedUpdaters.RemoveAll(b => b.destroyed);
+        lateUpdaters.RemoveAll(b => b.destroyed);
+        behavioursDirty = false;
+    }
+
+    // ---- finding
+
+    /// <summary>Objects or components of type in hierarchy order over all roots.</summary>
+    internal static IEnumerable<Object> FindObjects(Type type, bool includeInactive)
+    {
+        var stack = new Stack<GameObject>();
+        for (int r = roots.Count - 1; r >= 0; r--) stack.Push(roots[r]);
+        bool wantObjects = type == typeof(GameObject);
+        while (stack.Count > 0)
+        {
+            GameObject go = stack.Pop();
+            if (go.destroyed || (!includeInactive && !go.activeInHierarchyFlag)) continue;
+            if (wantObjects) yield return go;
+            else
+            {
+                foreach (Component c in go.components.ToArray())
+                    if (!c.destroyed && type.IsInstanceOfType(c)) yield return c;
+            }
+            List<Transform> children = go.transform.children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].gameObject);
+        }
+    }
+
+    internal static GameObject? FindActive(string path)
+    {
+        bool fromRoot = path.StartsWith('/');
+        string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        IEnumerable<GameObject> starts = fromRoot
+            ? roots.Where(r => r.activeInHierarchy)
+            : FindObjects(typeof(GameObject), false).Cast<GameObject>();
+        foreach (GameObject start in starts)
+        {
+            if (start.name != parts[0]) continue;
+            GameObject? current = start;
+            for (int i = 1; i < parts.Length && current is not null; i++)
+                current = current.transform.children.Select(c => c.gameObject).FirstOrDefault(c => c.activeInHierarchy && c.name == parts[i]);
+            if (current is not null) return current;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Forgets every object without script callbacks (a fresh run); old references compare equal to null.
+    /// Engine components still leave the registries they joined when enabled.
+    /// </summary>
+    internal static void Clear()
+    {
+        foreach (GameObject root in roots.ToArray()) LeaveRegistries(root);
+        foreach (GameObject root in roots.ToArray()) MarkDestroyed(root);
+        roots.Clear();
+        behaviours.Clear();
+        updaters.Clear();
+        fixedUpdaters.Clear();
+        lateUpdaters.Clear();
+        pendingStart.Clear();
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        behavioursDirty = false;
+    }
+}

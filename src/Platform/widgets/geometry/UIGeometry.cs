@@ -1,0 +1,47 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// A widget's quads in its own space: four vertices each (bottom-left, top-left, top-right,
+/// bottom-right), with texture coordinates and colours. A backend draws each quad as two triangles.
+/// </summary>
+public sealed class UIGeometry
+{
+    public readonly List<Vector3> verts = [];
+    public readonly List<Vector2> uvs = [];
+    public readonly List<Color> cols = [];
+
+    public int quadCount => verts.Count / 4;
+
+    public void Clear()
+    {
+        verts.Clear();
+        uvs.Clear();
+        cols.Clear();
+    }
+
+    /// <summary>Adds an axis-aligned quad from (x0, y0) to (x1, y1) showing the texture region (u0, v0)..(u1, v1).</summary>
+    public void AddQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color color)
+    {
+        AddQuad(
+            new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0),
+            color);
+    }
+
+    /// <summary>Adds a quad of any shape (corners in the order bottom-left, top-left, top-right, bottom-right).</summary>
+    public void AddQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
+    {
+        verts.Add(new Vector3(p0.x, p0.y, 0f));
+        verts.Add(new Vector3(p1.x, p1.y, 0f));
+        verts.Add(new Vector3(p2.x, p2.y, 0f));
+        verts.Add(new Vector3(p3.x, p3.y, 0f));
+        uvs.Add(t0);
+        uvs.Add(t1);
+        uvs.Add(t2);
+        uvs.Add(t3);
+        for (var i = 0; i < 4; i++)
+            cols.Add(color);
+    }
+}

@@ -1,0 +1,229 @@
+namespace Platform.Widgets;
+
+/// <summary>
+/// The kit's text table. The data is a comma-separated table (a header of the key title and one
+/// language per column, then one record per key) or, failing that, "key = value" lines of one language.
+/// <see cref="Get"/> returns the key itself when the table has no text for it.
+/// </summary>
+public static class Localization
+{
+    public const string DefaultLanguage = "ZH_Hans";
+
+    /// <summary>Reads the table data of a language; null when there is none.</summary>
+    public delegate byte[]? LoadFunction(string path);
+
+    private static Dictionary<string, string[]> table = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> singleTable = new(StringComparer.Ordinal);
+    private static string[] languages = [];
+    private static int languageIndex = -1;
+    private static string currentLanguage = "";
+
+    /// <summary>Where the table data comes from; without one no table is loaded.</summary>
+    public static LoadFunction? loadFunction { get; set; }
+
+    /// <summary>Applied to every text found in the table (not to a key returned for a miss).</summary>
+    public static Func<string, string>? textConverter { get; set; }
+
+    /// <summary>Raised after the current language changed.</summary>
+    public static event Action? onLocalize;
+
+    /// <summary>True once table data was read; it is read once unless a table is assigned null.</summary>
+    public static bool localizationHasBeenSet { get; private set; }
+
+    public static Dictionary<string, string[]> dictionary
+    {
+        get { EnsureLoaded(); return table; }
+        set { table = value ?? new(StringComparer.Ordinal); localizationHasBeenSet = value is not null; }
+    }
+
+    public static string[] knownLanguages
+    {
+        get { EnsureLoaded(); return languages; }
+    }
+
+    public static string language
+    {
+        get
+        {
+            if (currentLanguage.Length == 0)
+                LoadAndSelect(DefaultLanguage);
+            return currentLanguage;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value != currentLanguage)
+                LoadAndSelect(value);
+        }
+    }
+
+    public static string Get(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return "";
+        EnsureLoaded();
+        _ = language;
+        if (languageIndex < 0 && languages.Length > 0)
+        {
+            languageIndex = Array.IndexOf(languages, currentLanguage);
+            if (languageIndex < 0)
+            {
+                languageIndex = 0;
+                currentLanguage = languages[0];
+            }
+        }
+        if (languageIndex >= 0 && table.TryGetValue(key, out var texts))
+        {
+            var text = languageIndex < texts.Length && !string.IsNullOrEmpty(texts[languageIndex]) ? texts[languageIndex] : texts[0];
+            return Convert(text ?? "");
+        }
+        return singleTable.TryGetValue(key, out var single) ? Convert(single) : key;
+    }
+
+    public static string Format(string key, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
+
+    public static bool Exists(string key)
+    {
+        EnsureLoaded();
+        return table.ContainsKey(key) || singleTable.ContainsKey(key);
+    }
+
+    /// <summary>Installs one language from "key = value" data and makes it current.</summary>
+    public static void Set(string languageName, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(languageName);
+        ArgumentNullException.ThrowIfNull(bytes);
+        singleTable = ReadKeyValues(bytes);
+        localizationHasBeenSet = true;
+        languageIndex = -1;
+        languages = [languageName];
+        currentLanguage = languageName;
+        onLocalize?.Invoke();
+    }
+
+    /// <summary>Adds or replaces one "key = value" entry.</summary>
+    public static void Set(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        singleTable[key] = value ?? "";
+    }
+
+    /// <summary>Forgets every table, the current language and the loader (for a new run).</summary>
+    public static void Reset()
+    {
+        table = new(StringComparer.Ordinal);
+        singleTable = new(StringComparer.Ordinal);
+        languages = [];
+        languageIndex = -1;
+        currentLanguage = "";
+        localizationHasBeenSet = false;
+        loadFunction = null;
+        textConverter = null;
+        onLocalize = null;
+    }
+
+    private static string Convert(string text) => textConverter is { } convert && text.Length > 0 ? convert(text) : text;
+
+    private static void EnsureLoaded()
+    {
+        if (!localizationHasBeenSet)
+            LoadDictionary(currentLanguage.Length > 0 ? currentLanguage : DefaultLanguage);
+    }
+
+    private static bool LoadDictionary(string languageName)
+    {
+        byte[]? bytes = null;
+        if (!localizationHasBeenSet)
+        {
+            bytes = loadFunction?.Invoke(languageName);
+            localizationHasBeenSet = true;
+        }
+        if (bytes is null)
+            return false;
+        if (LoadCsv(bytes))
+            return true;
+        if (languageName.Length == 0)
+            languageName = currentLanguage;
+        if (languageName.Length == 0)
+            return false;
+        Set(languageName, bytes);
+        return true;
+    }
+
+    private static bool LoadCsv(byte[] bytes)
+    {
+        var reader = new CsvReader(bytes);
+        var header = reader.ReadRecord();
+        if (header is null || header.Count < 2)
+            return false;
+        languages = header.Skip(1).ToArray();
+        table = new(StringComparer.Ordinal);
+        if (currentLanguage.Length == 0)
+            currentLanguage = languages[0];
+        var column = Array.LastIndexOf(languages, currentLanguage);
+        if (column >= 0)
+            languageIndex = column;
+        while (reader.ReadRecord() is { } record)
+        {
+            if (record.Count < 2 || record[0].Length == 0)
+                continue;
+            var texts = new string[languages.Length];
+            for (var i = 1; i < record.Count && i <= languages.Length; i++)
+                texts[i - 1] = record[i];
+            table[record[0]] = texts;
+        }
+        return true;
+    }
+
+    private static bool LoadAndSelect(string languageName)
+    {
+        if (languageName.Length > 0)
+        {
+            if (table.Count == 0 && !LoadDictionary(languageName))
+                return false;
+            if (SelectLanguage(languageName))
+                return true;
+        }
+        if (singleTable.Count > 0)
+            return true;
+        table.Clear();
+        return false;
+    }
+
+    private static bool SelectLanguage(string languageName)
+    {
+        languageIndex = -1;
+        if (table.Count == 0)
+            return false;
+        var column = Array.IndexOf(languages, languageName);
+        if (column < 0)
+            return false;
+        singleTable.Clear();
+        languageIndex = column;
+        currentLanguage = languageName;
+        onLocalize?.Invoke();
+        return true;
+    }
+
+    private static Dictionary<string, string> ReadKeyValues(byte[] bytes)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+        foreach (var line in text.Split('\n', '\r'))
+        {
+            if (line.StartsWith("//", StringComparison.Ordinal))
+                continue;
+            var equals = line.IndexOf('=');
+            if (equals < 0)
+                continue;
+            var key = Unescape(line[..equals].Trim());
+            var value = Unescape(line[(equals + 1)..].Trim());
+            if (key.Length > 0 && value.Length > 0)
+                entries[key] = value;
+        }
+        return entries;
+    }
+
+    private static string Unescape(string text) => text.Replace("\\n", "\n").Replace("\\r", "\r");
+}

@@ -1,0 +1,70 @@
+using Client.Foundation;
+
+namespace Client.Tests.Foundation;
+
+[Collection(StaticStateCollection.Name)]
+public class CsvReaderTests
+{
+    [Theory]
+    [InlineData("a,b;c", 2, 2)]
+    [InlineData("a;;b", 2, 1)]
+    [InlineData("a;b;", 2, 1)]
+    [InlineData("a,,b", 1, 3)]
+    [InlineData(";;", 0, 0)]
+    public void RowsAndColumns(string text, int rows, int cols)
+    {
+        var csv = new CsvReader();
+        Assert.True(csv.LoadFromString(text));
+        Assert.Equal(rows, csv.RowCount);
+        Assert.Equal(cols, csv.ColCount);
+    }
+
+    [Fact]
+    public void CellsAreTrimmedAndOutOfRangeCellsAreEmpty()
+    {
+        var csv = new CsvReader();
+        csv.LoadFromString("a,b;\r\n c ,\t;");
+        Assert.Equal("c", csv.GetData(1, 0));
+        Assert.Equal("", csv.GetData(1, 1));
+        Assert.Equal("", csv.GetData(0, 2));
+        Assert.Equal("", csv.GetData(-1, 0));
+        Assert.Equal("", csv.GetData(5, 0));
+        Assert.Equal("\r\n c ", csv.Datas[1][0]);
+    }
+
+    [Theory]
+    [InlineData("12x", 0, 0f, false)]
+    [InlineData("-3", -3, -3f, true)]
+    [InlineData("+7", 7, 7f, true)]
+    [InlineData("1.5", 0, 1.5f, false)]
+    [InlineData("1,5", 1, 1f, true)] // the comma splits the cell
+    [InlineData("", 0, 0f, false)]
+    [InlineData("99999999999", 0, 99999999999f, false)]
+    public void TypedCellsParseWithTheInvariantCultureAndFallBackToZero(string cell, int i, float f, bool b)
+    {
+        var csv = new CsvReader();
+        csv.LoadFromString(cell + ";x");
+        Assert.Equal(i, csv.GetIntData(0, 0));
+        Assert.Equal(f, csv.GetFloatData(0, 0));
+        Assert.Equal(b, csv.GetBoolData(0, 0));
+    }
+
+    private sealed class Texts(Dictionary<string, string> files) : IResourceServices
+    {
+        public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
+            files.GetValueOrDefault(fileName);
+    }
+
+    [Fact]
+    public void FailedFileLoadKeepsRowsAndEmptyTextClearsThem()
+    {
+        var csv = new CsvReader();
+        FoundationServices.Resources = new Texts(new() { ["t"] = "1,2;3" });
+        Assert.True(csv.LoadFromFile("t"));
+        Assert.False(csv.LoadFromFile("missing"));
+        Assert.Equal(2, csv.RowCount);
+        Assert.False(csv.LoadFromString(""));
+        Assert.Equal(0, csv.RowCount);
+        Assert.Equal(0, csv.ColCount);
+    }
+}

@@ -1,0 +1,105 @@
+using Client.Foundation;
+
+namespace Client.Tests.Foundation;
+
+[Collection(StaticStateCollection.Name)]
+public class SettingsTests
+{
+    private sealed class Shell : IShellServices
+    {
+        public string ABPath => "/data/http_res/AssetBundles";
+        public string LuaDataPath => "/data/http_res/data/lua/LuaDataSource";
+        public bool UpdateMode { get; init; }
+        public bool Encry { get; init; }
+        public bool isABEncry { get; init; }
+        public string GetPath(string name, string dir = "") => "/data/http_res/data/" + name;
+        public void LogErrorForce(string text) { }
+    }
+
+    [Fact]
+    public void SetupCopiesTheSwitchesAndHotUpdateStaysOn()
+    {
+        FoundationServices.Shell = new Shell { UpdateMode = false, Encry = true, isABEncry = true };
+        BaseSetup.Setup();
+        Assert.False(GameSetting.hotUpdateMode);
+        Assert.True(GameSetting.isHotUpdate);
+        Assert.True(GameSetting.encrypt);
+        Assert.True(GameSetting.abEncry);
+        FoundationServices.Shell = new Shell { UpdateMode = true };
+        BaseSetup.Setup();
+        Assert.True(GameSetting.hotUpdateMode);
+        Assert.False(GameSetting.encrypt);
+    }
+
+    [Fact]
+    public void FixedPointQuarterIsAQuarter()
+    {
+        Assert.Equal(0.25f, GlobleDefines.ITEMTYPEDEGREE / 4 * GlobleDefines.ITMPERCENT, 6);
+        Assert.Equal("GMAE_APPLICATION_PAUSE", GlobleDefines.GMAE_APPLICATION_PAUSE);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class AppDataAccessTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void ShorterSaveOverALongerFileLoadsBackExactly()
+    {
+        Assert.True(AppDataAccess.SaveMazeAreaData(Enumerable.Repeat((byte)7, 100).ToArray(), "maze_1"));
+        var ten = Enumerable.Range(0, 10).Select(i => (byte)i).ToArray();
+        Assert.True(AppDataAccess.SaveMazeAreaData(ten, "maze_1"));
+        Assert.Equal(ten, AppDataAccess.LoadMazeAreaData("maze_1", out bool has));
+        Assert.True(has);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "maze_1.bin")));
+    }
+
+    [Fact]
+    public void NeverSavedNameLoadsEmptyWithoutData()
+    {
+        Assert.Empty(AppDataAccess.LoadMazeAreaData("nothing", out bool has));
+        Assert.False(has);
+    }
+
+    [Fact]
+    public void EmptyBufferStoresNothing()
+    {
+        Assert.True(AppDataAccess.SaveMazeAreaData(Array.Empty<byte>(), "empty"));
+        Assert.False(File.Exists(Path.Combine(folder.Path, "empty.bin")));
+        Assert.Equal(0, AppDataAccess.GetBufferLength(null));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("..")]
+    [InlineData("C:x")]
+    [InlineData("")]
+    [InlineData("name.bin")]
+    [InlineData("名字")]
+    public void NamesOutsideLettersDigitsUnderscoreAndDashAreRefused(string name)
+    {
+        Assert.False(AppDataAccess.SaveMazeAreaData(new byte[] { 1 }, name));
+        Assert.Empty(AppDataAccess.LoadMazeAreaData(name, out bool has));
+        Assert.False(has);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("4D415A45")]
+    [InlineData("4E4F5045" + "01000000" + "00000000")]
+    [InlineData("4D415A45" + "02000000" + "00000000")]
+    [InlineData("4D415A45" + "01000000" + "05000000" + "0102")]
+    [InlineData("4D415A45" + "01000000" + "FFFFFFFF")]
+    public void ForeignOrTruncatedFilesLoadEmptyWithData(string hex)
+    {
+        File.WriteAllBytes(Path.Combine(folder.Path, "bad.bin"), Convert.FromHexString(hex));
+        Assert.Empty(AppDataAccess.LoadMazeAreaData("bad", out bool has));
+        Assert.True(has);
+    }
+}

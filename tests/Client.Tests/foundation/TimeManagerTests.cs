@@ -1,0 +1,140 @@
+using Client.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Foundation;
+
+public class TimeManagerTests : EngineTest
+{
+    private readonly TimeManager mgr = new();
+
+    private void Pass(float seconds)
+    {
+        Frame(seconds);
+        mgr.Update();
+    }
+
+    private sealed class LuaFn(List<string> log, bool valid = true) : ILuaCallback
+    {
+        public bool IsValid { get; set; } = valid;
+        public void Call() => log.Add("lua");
+    }
+
+    [Fact]
+    public void OneShotFiresOnceAfterItsDelayOfRealTimeEvenWithTimeStopped()
+    {
+        Time.timeScale = 0;
+        int calls = 0;
+        mgr.Add(() => calls++, 2, 1);
+        Pass(1.5f);
+        Assert.Equal(0, calls);
+        Pass(0.5f);
+        Pass(5);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void ZeroDelayWithCountThreeFiresOnThreePassesThenIsDeleted()
+    {
+        var log = new List<string>();
+        int id = mgr.Add(() => log.Add("x"), 0, 3);
+        for (int i = 0; i < 5; i++)
+            Pass(0.01f);
+        Assert.Equal(3, log.Count);
+        mgr.UpdateData(id, () => log.Add("late"), null, 0, 1);
+        Pass(0.01f);
+        Assert.Equal(3, log.Count); // the id is gone
+    }
+
+    [Fact]
+    public void EndlessRepeatCountsFromThePreviousFiring()
+    {
+        var at = new List<float>();
+        Pass(1);
+        mgr.Add(() => at.Add(Time.realtimeSinceStartup), 20, -1);
+        Pass(19);
+        Pass(2);   // 22: fires, late by 1 s
+        Pass(19);  // 41: 19 s after the firing, not due
+        Pass(1);   // 42
+        Assert.Equal(new[] { 22f, 42f }, at);
+    }
+
+    [Fact]
+    public void ZeroCountNeverFiresAndStays()
+    {
+        int calls = 0;
+        int id = mgr.Add(() => calls++, 1, 0);
+        Pass(10);
+        Assert.Equal(0, calls);
+        mgr.UpdateData(id, () => calls++, null, 1, 1);
+        Pass(1);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void NativeCallbackRunsBeforeLuaAndReleasedLuaIsSkipped()
+    {
+        var log = new List<string>();
+        mgr.Add(() => log.Add("native"), new LuaFn(log), 0, 1);
+        mgr.Add(null, new LuaFn(log, valid: false), 0, 1);
+        Pass(0.1f);
+        Assert.Equal(new[] { "native", "lua" }, log);
+    }
+
+    [Fact]
+    public void UpdateDataRestartsTheIntervalFromTheCall()
+    {
+        int calls = 0;
+        int id = mgr.Add(() => calls++, 2, 1);
+        Pass(1.5f);
+        mgr.UpdateData(id, () => calls++, null, 2, 1);
+        Pass(1);
+        Assert.Equal(0, calls);
+        Pass(1);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void IdsRestartAtOneAfterClearAndUnknownDeleteIsIgnored()
+    {
+        Assert.Equal(1, mgr.Add(() => { }, 1, 1));
+        Assert.Equal(2, mgr.Add(() => { }, 1, 1));
+        mgr.Delete(42);
+        Assert.Equal(3, mgr.Add(() => { }, 1, 1));
+        mgr.Clear();
+        Assert.Equal(1, mgr.Add(() => { }, 1, 1));
+    }
+
+    [Fact]
+    public void CallbacksMayAddDeleteAndClearDuringAPass()
+    {
+        var log = new List<string>();
+        int second = 0;
+        mgr.Add(() => { log.Add("first"); mgr.Delete(second); mgr.Add(() => log.Add("added"), 0, 1); }, 0, 1);
+        second = mgr.Add(() => log.Add("second"), 0, 1);
+        mgr.Add(() => log.Add("third"), 0, 1);
+        Pass(0.1f);
+        Assert.Equal(new[] { "first", "third" }, log);
+        Pass(0.1f);
+        Assert.Equal(new[] { "first", "third", "added" }, log);
+
+        log.Clear();
+        mgr.Clear();
+        mgr.Add(() => { log.Add("clearer"); mgr.Clear(); mgr.Add(() => log.Add("fresh"), 0, 1); }, 0, 1);
+        mgr.Add(() => log.Add("dropped"), 0, 1);
+        Pass(0.1f);
+        Pass(0.1f);
+        Assert.Equal(new[] { "clearer", "fresh" }, log);
+    }
+
+    [Fact]
+    public void CallbackDeletingItsOwnEntryDoesNotDeleteTheEntryThatReusesItsRecord()
+    {
+        int reused = 0;
+        int self = 0;
+        self = mgr.Add(() => { mgr.Delete(self); mgr.Add(() => reused++, 0, 2); }, 0, 1);
+        Pass(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
+        Assert.Equal(2, reused);
+    }
+}

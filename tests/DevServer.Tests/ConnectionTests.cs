@@ -1,0 +1,130 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Client.Net;
+
+namespace DevServer.Tests;
+
+public class ConnectionTests
+{
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, "::ffff:127.0.0.1&&ipv6")]
+    public void Connects_over_ipv4_and_ipv6_and_the_heartbeat_arrives_empty(bool ipv6, string? host)
+    {
+        using var loop = new Loopback(ipv6: ipv6).Connect(host);
+        loop.Client.SendEmptyMessage(10006, false);
+
+        var beat = loop.Server.Expect(10006);
+        Assert.Equal((-1, 0, 0, true), (beat.Crc, beat.Index, beat.WireBody.Length, beat.CrcOk));
+        Assert.InRange(beat.Seconds, 0, 59);
+        Assert.Equal(0, loop.Receive(10006).Length);
+    }
+
+    [Fact]
+    public void A_refused_connect_reports_no_server()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var loop = new Loopback();
+
+        loop.Client.DoConnect("127.0.0.1", port);
+
+        loop.WaitForStatus(NetworkStatus.NoServer);
+        Assert.Equal(10061, loop.Client.GetNetErrorCode());
+    }
+
+    [Fact]
+    public void Frames_arrive_whole_whatever_the_chunking()
+    {
+        using var loop = new Loopback().Connect();
+        byte[] stream = loop.Server.Frame(60101, new byte[] { 1 })
+            .Concat(loop.Server.Frame(60102, null))
+            .Concat(loop.Server.Frame(60103, Enumerable.Repeat((byte)5, 3000).ToArray())).ToArray();
+
+        foreach (var piece in stream.Chunk(7))
+        {
+            loop.Server.SendRaw(piece);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(new byte[] { 1 }, loop.Receive(60101).stream.ToArray());
+        Assert.Equal(0, loop.Receive(60102).Length);
+        Assert.Equal(3000, loop.Receive(60103).Length);
+    }
+
+    [Fact]
+    public void Short_frames_and_wrong_crcs_are_dropped_and_the_next_frame_is_handled()
+    {
+        using var loop = new Loopback().Connect();
+        byte[] wrongCrc = loop.Server.Frame(60101, new byte[] { 1, 2 });
+        wrongCrc[12] ^= 0xFF;
+        byte[] headerOnlyLength = { 0, 0, 0, 8, 1, 2, 3, 4, 5, 6, 7, 8 };
+
+        loop.Server.SendRaw(wrongCrc);
+        loop.Server.SendRaw(headerOnlyLength);
+        loop.Server.Send(60102, new byte[] { 3 });
+
+        Assert.Equal(new byte[] { 3 }, loop.Receive(60102).stream.ToArray());
+        Assert.DoesNotContain(loop.Received, r => r.CmdID == 60101);
+        Assert.True(loop.Client.Connected);
+    }
+
+    [Theory]
+    [InlineData(0x80000000u)]
+    [InlineData(0x00100000u)]
+    public void A_frame_longer_than_the_buffer_breaks_the_link_at_once(uint length)
+    {
+        using var loop = new Loopback().Connect();
+        var header = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(header, length);
+
+        loop.Server.SendRaw(header);
+
+        loop.WaitForStatus(NetworkStatus.ConnectBreak);
+        Assert.False(loop.Client.Connected);
+    }
+
+    [Fact]
+    public void Random_garbage_never_crashes_the_client()
+    {
+        using var loop = new Loopback().Connect();
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+
+        loop.Server.SendRaw(garbage);
+
+        loop.WaitForStatus(NetworkStatus.ConnectBreak);
+    }
+
+    [Fact]
+    public void A_peer_that_closes_breaks_the_link()
+    {
+        using var loop = new Loopback().Connect();
+        loop.Server.DropLink();
+        loop.WaitForStatus(NetworkStatus.ConnectBreak);
+        Assert.Equal(0, loop.Client.PopMessage()?.Length ?? 0);
+    }
+
+    [Fact]
+    public void Sending_while_the_peer_does_not_read_does_not_block_receiving()
+    {
+        using var loop = new Loopback(weakNetwork: false).Connect();
+        loop.Server.PauseReading = true;
+        var sender = new Thread(() =>
+        {
+            for (int i = 0; i < 400 && loop.Client.Connected; i++) loop.Client.SendNetMessage(60100, new byte[64 * 1024], false, false);
+        }) { IsBackground = true };
+        sender.Start();
+        Thread.Sleep(200);
+
+        loop.Server.Send(60102, new byte[] { 4 });
+
+        Assert.Equal(new byte[] { 4 }, loop.Receive(60102).stream.ToArray());
+        loop.Client.Disconnect();
+        sender.Join(Loopback.Patience);
+    }
+}

@@ -1,0 +1,61 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Assets;
+
+public class BundlePackerTests
+{
+    [Fact]
+    public void PacksTheDescribedBundlesWithTypesNamesAndSpriteSheets()
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        Directory.CreateDirectory(content.File("ui"));
+        File.WriteAllBytes(content.File("ui/Atlas.png"), [0x89, 0x50]);
+        File.WriteAllText(content.File("ui/Atlas.png.sprites"), "{\"sprites\":[]}");
+        File.WriteAllText(content.File("ui/Login.prefab"), "{}");
+        File.WriteAllText(content.File("deps.bin"), "deps");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), """
+            { "bundles": [
+                { "file": "ui.ab", "assets": [ "ui/Atlas.png", "ui/Login.prefab" ] },
+                { "file": "AssetBundles.xml", "compression": "stored",
+                  "assets": [ { "path": "deps.bin", "name": "AssetBundles.xml", "type": "TextAsset" } ] } ] }
+            """);
+
+        var written = BundlePacker.Pack(content.Path, output.Path);
+
+        Assert.Equal([output.File("ui.ab"), output.File("AssetBundles.xml")], written);
+        using var ui = BundleArchive.OpenFile(written[0]);
+        Assert.Equal(
+            [("ui/atlas.png", BundleAssetType.Texture2D), ("ui/atlas.png", BundleAssetType.SpriteSheet), ("ui/login.prefab", BundleAssetType.Template)],
+            ui.Entries.Select(e => (e.Name, e.Type)));
+        Assert.All(ui.Entries, e => Assert.Equal(BundleCompression.Deflate, e.Compression));
+        using var deps = BundleArchive.OpenFile(written[1]);
+        Assert.Equal("assetbundles.xml", Assert.Single(deps.Entries).Name);
+        Assert.Equal("deps"u8.ToArray(), deps.ReadPayload(deps.Entries[0]));
+    }
+
+    [Fact]
+    public void AManifestMayNameOnlyDescribedBundles()
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile),
+            """{ "manifest": "m", "bundles": [ { "file": "a.ab", "dependencies": [ "b.ab" ], "assets": [] } ] }""");
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Contains("'b.ab'", e.Message);
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("/etc/passwd")]
+    [InlineData("a/../../outside.txt")]
+    public void AssetPathsThatLeaveTheContentFolderAreRefused(string path)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile),
+            $$"""{ "bundles": [ { "file": "x.ab", "assets": [ "{{path}}" ] } ] }""");
+        Assert.Throws<ArgumentException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.False(File.Exists(output.File("x.ab")));
+    }
+}

@@ -1,0 +1,224 @@
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Platform.Tests.Engine;
+
+public class LifeCycleTests : EngineTest
+{
+    public LifeCycleTests() => Recorder.calls.Clear();
+
+    private static Recorder Make(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        return go.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Hooks_run_in_order_awake_and_enable_inside_add_component()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.calls);
+        Frames(2);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate" }, Recorder.calls);
+        Object.Destroy(go);
+        Assert.Equal("a.LateUpdate", Recorder.calls[^1]);
+        Frames();
+        Assert.Equal(new[] { "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, Recorder.calls.TakeLast(4));
+    }
+
+    [Fact]
+    public void Updates_run_in_creation_order_across_objects()
+    {
+        Recorder parent = Make("p");
+        Make("c2", parent.transform);
+        Recorder c1 = Make("c1", parent.transform);
+        c1.transform.SetAsFirstSibling();
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "p.Start", "c2.Start", "c1.Start", "p.Update", "c2.Update", "c1.Update", "p.LateUpdate", "c2.LateUpdate", "c1.LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void Inactive_parent_suppresses_children_until_activated()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        Recorder child = Make("c", parent.transform);
+        Assert.Empty(Recorder.calls);
+        Assert.True(child.gameObject.activeSelf);
+        Assert.False(child.gameObject.activeInHierarchy);
+        Frames();
+        Assert.Empty(Recorder.calls);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.calls);
+        parent.SetActive(true);
+        Assert.Equal(2, Recorder.calls.Count);
+        parent.SetActive(false);
+        Assert.Equal("c.OnDisable", Recorder.calls[^1]);
+        Frames();
+        Assert.DoesNotContain("c.Start", Recorder.calls);
+        child.transform.SetParent(null);
+        Assert.Equal("c.OnEnable", Recorder.calls[^1]);
+    }
+
+    [Fact]
+    public void A_component_added_during_update_starts_next_frame()
+    {
+        Recorder a = Make("a");
+        Recorder? added = null;
+        a.onUpdate = self =>
+        {
+            if (added is null) added = new GameObject("b").AddComponent<Recorder>();
+        };
+        Frames();
+        Assert.Equal(new[] { "a.Start", "a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate" }, Recorder.calls.Skip(2));
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void Destroying_during_update_neither_crashes_nor_skips_others()
+    {
+        Recorder a = Make("a"), b = Make("b"), c = Make("c"), d = Make("d");
+        Frames();
+        Recorder.calls.Clear();
+        b.onUpdate = self =>
+        {
+            Object.DestroyImmediate(a.gameObject);
+            Object.DestroyImmediate(self.gameObject);
+            Object.Destroy(c.gameObject);
+        };
+        Frames();
+        Assert.Equal(new[] { "a.Update", "b.Update", "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy", "c.Update", "d.Update", "c.LateUpdate", "d.LateUpdate", "c.OnDisable", "c.OnDestroy" }, Recorder.calls);
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "d.Update", "d.LateUpdate" }, Recorder.calls);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Destroyed_objects_equal_null_but_keep_their_reference()
+    {
+        Recorder r = Make("a");
+        GameObject go = r.gameObject;
+        int id = go.GetInstanceID();
+        Object.Destroy(go);
+        Assert.False(IsNull(go));
+        Assert.True(go);
+        Frames();
+        Assert.True(IsNull(go));
+        Assert.False(go);
+        Assert.True(IsNull(r));
+        Assert.True(IsNull(go.transform));
+        Assert.False(go is null);
+        Assert.Equal("a", go.name);
+        Assert.Equal(id, go.GetInstanceID());
+
+        var other = new GameObject("b");
+        Object.DestroyImmediate(other);
+        Assert.True(IsNull(other));
+        Assert.Null(GameObject.Find("b"));
+    }
+
+    [Fact]
+    public void Destroy_takes_children_and_callbacks_go_parent_first()
+    {
+        Recorder parent = Make("p");
+        Make("c", parent.transform);
+        Recorder.calls.Clear();
+        Object.DestroyImmediate(parent.gameObject);
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy", "c.OnDisable", "c.OnDestroy" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void Destroying_a_component_removes_only_it()
+    {
+        Recorder r = Make("a");
+        var second = r.gameObject.AddComponent<Recorder>();
+        Object.Destroy(r);
+        Frames();
+        Assert.True(IsNull(r));
+        Assert.False(IsNull(r.gameObject));
+        Assert.Same(second, r.gameObject.GetComponent<Recorder>());
+        Object.Destroy(second.transform);
+        Frames();
+        Assert.Contains(Errors, e => e.Contains("Transform"));
+        Assert.False(IsNull(second.transform));
+    }
+
+    [Fact]
+    public void Timed_destroy_waits_scaled_seconds()
+    {
+        Recorder r = Make("a");
+        Time.timeScale = 0.5f;
+        Object.Destroy(r.gameObject, 1f);
+        for (int i = 0; i < 15; i++) Frame(0.125f);
+        Assert.False(IsNull(r));
+        Frame(0.125f);
+        Assert.True(IsNull(r));
+    }
+
+    [Fact]
+    public void Disabling_stops_updates_and_calls_on_disable_at_once()
+    {
+        Recorder r = Make("a");
+        Frames();
+        Recorder.calls.Clear();
+        r.enabled = false;
+        Assert.Equal(new[] { "a.OnDisable" }, Recorder.calls);
+        Assert.False(r.isActiveAndEnabled);
+        Frames();
+        Assert.Single(Recorder.calls);
+        r.enabled = true;
+        Frames();
+        Assert.Equal(new[] { "a.OnDisable", "a.OnEnable", "a.Update", "a.LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void A_disabled_script_starts_when_first_enabled()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        Recorder r = go.AddComponent<Recorder>();
+        r.enabled = false;
+        go.SetActive(true);
+        Frames();
+        Assert.Equal(new[] { "a.Awake" }, Recorder.calls);
+        r.enabled = true;
+        Frames();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void Exceptions_in_hooks_are_logged_and_the_frame_goes_on()
+    {
+        Recorder a = Make("a");
+        Make("b");
+        a.onUpdate = _ => throw new InvalidOperationException("boom");
+        Frames(2);
+        Assert.Equal(2, Errors.Count(e => e.Contains("boom")));
+        Assert.Equal(2, Recorder.calls.Count(c => c == "b.Update"));
+    }
+
+    [Fact]
+    public void Components_are_created_only_through_add_component()
+    {
+        Assert.Throws<InvalidOperationException>(() => new ConstructedDirectly());
+        var go = new GameObject("x");
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(Transform)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => go.AddComponent("NoSuchComponent"));
+        Assert.IsType<Recorder>(go.AddComponent("Recorder"));
+        Assert.NotNull(go.AddComponent<ConstructedDirectly>().seenOwner);
+    }
+
+    public class ConstructedDirectly : MonoBehaviour
+    {
+        public readonly GameObject seenOwner;
+        public ConstructedDirectly() => seenOwner = gameObject;
+    }
+}

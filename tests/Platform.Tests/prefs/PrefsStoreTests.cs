@@ -1,0 +1,92 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Prefs;
+
+public class PrefsStoreTests
+{
+    [Fact]
+    public void ValuesSurviveARestartOfTheStore()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        var store = new PrefsStore(path);
+        store.SetInt("FrameRate", 45);
+        store.SetFloat("Volume", 0.25f);
+        store.SetString("Language", "ZH_Hans");
+        store.SetString("Empty", "");
+        store.SetInt("Gone", 1);
+        store.DeleteKey("Gone");
+        store.Save();
+
+        var again = new PrefsStore(path);
+        Assert.Null(again.LoadError);
+        Assert.Equal(45, again.GetInt("FrameRate"));
+        Assert.Equal(0.25f, again.GetFloat("Volume"));
+        Assert.Equal("ZH_Hans", again.GetString("Language"));
+        Assert.True(again.HasKey("Empty"));
+        Assert.False(again.HasKey("Gone"));
+    }
+
+    [Fact]
+    public void OneValuePerKeyAndAnotherTypesGetterAnswersItsDefault()
+    {
+        using var dir = new TempDir();
+        var store = new PrefsStore(dir.File("prefs.dat"));
+        store.SetString("k", "text");
+        store.SetInt("k", 7);
+        Assert.Equal(7, store.GetInt("k"));
+        Assert.Equal("dflt", store.GetString("k", "dflt"));
+        Assert.Equal(1.5f, store.GetFloat("k", 1.5f));
+        Assert.Equal(3, store.GetInt("missing", 3));
+        store.DeleteAll();
+        Assert.False(store.HasKey("k"));
+    }
+
+    [Fact]
+    public void AWriteInterruptedBeforeTheRenameKeepsThePreviousFile()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        var store = new PrefsStore(path);
+        store.SetInt("level", 1);
+        store.Save();
+
+        store.SetInt("level", 2);
+        store.BeforeRename = () => throw new IOException("power cut");
+        Assert.Throws<IOException>(store.Save);
+        Assert.True(File.Exists(store.TempPath));
+        Assert.True(store.IsDirty);
+
+        Assert.Equal(1, new PrefsStore(path).GetInt("level"));
+
+        store.BeforeRename = null;
+        store.Save();
+        Assert.Equal(2, new PrefsStore(path).GetInt("level"));
+        Assert.False(File.Exists(store.TempPath));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("magic")]
+    public void ADamagedFileStartsEmptyWithAnError(string damage)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        var store = new PrefsStore(path);
+        store.SetString("name", "pilot");
+        store.Save();
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated": bytes = bytes[..^3]; break;
+            case "flipped": bytes[bytes.Length / 2] ^= 0x40; break;
+            case "magic": bytes[0] = (byte)'X'; break;
+        }
+        File.WriteAllBytes(path, bytes);
+
+        var reread = new PrefsStore(path);
+        Assert.NotNull(reread.LoadError);
+        Assert.False(reread.HasKey("name"));
+    }
+}

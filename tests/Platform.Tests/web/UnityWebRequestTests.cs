@@ -1,0 +1,210 @@
+using System.Net;
+using System.Text;
+using Platform.Engine;
+
+namespace Platform.Tests.Web;
+
+public sealed class UnityWebRequestTests : IDisposable
+{
+    private static readonly byte[] Payload = [.. Enumerable.Range(0, 300_000).Select(i => (byte)(i * 7 + i / 256))];
+
+    private readonly LoopbackHttpServer _server = new(new()
+    {
+        ["/data"] = ServeData,
+        ["/old"] = (ctx, _) => { ctx.Response.Redirect("/data"); return Task.CompletedTask; },
+        ["/missing"] = (ctx, _) => { ctx.Response.StatusCode = 404; return Task.CompletedTask; },
+        ["/stall"] = Stall,
+        ["/echo"] = Echo,
+    });
+
+    public void Dispose() => _server.Dispose();
+
+    private static async Task ServeData(HttpListenerContext ctx, CancellationToken _)
+    {
+        var range = ctx.Request.Headers["Range"];
+        int from = 0, to = Payload.Length - 1;
+        if (range != null)
+        {
+            var parts = range["bytes=".Length..].Split('-');
+            from = int.Parse(parts[0]);
+            to = int.Parse(parts[1]);
+            ctx.Response.StatusCode = 206;
+            ctx.Response.AddHeader("Content-Range", $"bytes {from}-{to}/{Payload.Length}");
+        }
+        ctx.Response.ContentLength64 = to - from + 1;
+        await ctx.Response.OutputStream.WriteAsync(Payload.AsMemory(from, to - from + 1));
+    }
+
+    private static async Task Stall(HttpListenerContext ctx, CancellationToken stop)
+    {
+        ctx.Response.ContentLength64 = 1_000_000;
+        await ctx.Response.OutputStream.WriteAsync(new byte[1000], stop);
+        await ctx.Response.OutputStream.FlushAsync(stop);
+        await Task.Delay(Timeout.Infinite, stop);
+    }
+
+    private static async Task Echo(HttpListenerContext ctx, CancellationToken _)
+    {
+        using var reader = new StreamReader(ctx.Request.InputStream);
+        var text = ctx.Request.HttpMethod + "\n" + ctx.Request.ContentType + "\n" + await reader.ReadToEndAsync();
+        var bytes = Encoding.UTF8.GetBytes(text);
+        await ctx.Response.OutputStream.WriteAsync(bytes);
+    }
+
+    private static UnityWebRequest SendAndWait(UnityWebRequest request)
+    {
+        var op = request.SendWebRequest();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!op.isDone)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "request did not finish");
+            Thread.Sleep(2);
+        }
+        return request;
+    }
+
+    [Fact]
+    public void ARangeRequestReturnsExactlyTheAskedBytesWith206()
+    {
+        using var request = UnityWebRequest.Get(_server.BaseUrl + "/data");
+        request.SetRequestHeader("Range", "bytes=1000-70999");
+        SendAndWait(request);
+
+        Assert.Null(request.error);
+        Assert.Equal(206, request.responseCode);
+        Assert.Equal(Payload.AsSpan(1000, 70_000).ToArray(), request.downloadHandler!.data);
+        Assert.Equal(70_000ul, request.downloadedBytes);
+        Assert.Equal(1f, request.downloadProgress);
+    }
+
+    [Fact]
+    public void RedirectsAreFollowedAndTheFinalUrlReported()
+    {
+        using var request = SendAndWait(UnityWebRequest.Get(_server.BaseUrl + "/old"));
+        Assert.Null(request.error);
+        Assert.Equal(_server.BaseUrl + "/data", request.url);
+        Assert.Equal(Payload.Length, request.downloadHandler!.data!.Length);
+    }
+
+    [Fact]
+    public void ANon2xxStatusIsAnError()
+    {
+        using var request = SendAndWait(UnityWebRequest.Get(_server.BaseUrl + "/missing"));
+        Assert.Equal(404, request.responseCode);
+        Assert.Equal(UnityWebRequest.Result.ProtocolError, request.result);
+        Assert.Contains("404", request.error);
+    }
+
+    [Fact]
+    public void ATimeOutReportsAnError()
+    {
+        using var request = UnityWebRequest.Get(_server.BaseUrl + "/stall");
+        request.timeout = 1;
+        SendAndWait(request);
+        Assert.Equal("Request timeout", request.error);
+        Assert.Equal(UnityWebRequest.Result.ConnectionError, request.result);
+    }
+
+    [Fact]
+    public void AbortStopsADownload()
+    {
+        using var dir = new TempDir();
+        var request = new UnityWebRequest(_server.BaseUrl + "/stall", UnityWebRequest.kHttpVerbGET, new DownloadHandlerFile(dir.File("part.bin")));
+        var op = request.SendWebRequest();
+        SpinWait.SpinUntil(() => request.downloadedBytes >= 1000, TimeSpan.FromSeconds(10));
+        Assert.False(op.isDone);
+
+        request.Abort();
+        Assert.True(SpinWait.SpinUntil(() => op.isDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal("Request aborted", request.error);
+        Assert.Equal(1000, new FileInfo(dir.File("part.bin")).Length);
+        request.Dispose();
+    }
+
+    [Fact]
+    public void FileAndChunkHandlersGetExactlyTheReceivedBytes()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("sub/whole.bin");
+        using var toFile = SendAndWait(new UnityWebRequest(_server.BaseUrl + "/data", "GET", new DownloadHandlerFile(path)));
+        Assert.Null(toFile.error);
+        Assert.Equal(Payload, File.ReadAllBytes(path));
+
+        var chunks = new ChunkCollector();
+        using var perChunk = SendAndWait(new UnityWebRequest(_server.BaseUrl + "/data", "GET", chunks));
+        Assert.Null(perChunk.error);
+        Assert.Equal(Payload, chunks.Received.ToArray());
+        Assert.Equal((ulong)Payload.Length, chunks.AnnouncedLength);
+        Assert.True(chunks.Completed);
+    }
+
+    [Fact]
+    public void MultipartPostSendsFieldsAndFiles()
+    {
+        var form = new WWWForm();
+        form.AddField("role", "pilot");
+        form.AddBinaryData("file", "{\"a\":1}"u8.ToArray(), "AssetCollect_abc123.json", "text/json");
+        using var request = SendAndWait(UnityWebRequest.Post(_server.BaseUrl + "/echo", form));
+
+        var echo = request.downloadHandler!.text!;
+        Assert.StartsWith("POST\nmultipart/form-data; boundary=", echo);
+        Assert.Contains("name=role", echo);
+        Assert.Contains("pilot", echo);
+        Assert.Contains("filename=AssetCollect_abc123.json", echo);
+        Assert.Contains("Content-Type: text/json", echo);
+        Assert.Contains("{\"a\":1}", echo);
+    }
+
+    [Fact]
+    public void FileUrlsReadLocalFiles()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("local.bin"), Payload);
+        using var found = SendAndWait(UnityWebRequest.Get(new Uri(dir.File("local.bin")).AbsoluteUri));
+        Assert.Null(found.error);
+        Assert.Equal(Payload, found.downloadHandler!.data);
+
+        using var missing = SendAndWait(UnityWebRequest.Get(new Uri(dir.File("none.bin")).AbsoluteUri));
+        Assert.NotNull(missing.error);
+    }
+
+    [Fact]
+    public void AFailingHandlerOrADisposeMidwayEndsTheRequestWithAnError()
+    {
+        using var refused = SendAndWait(new UnityWebRequest(_server.BaseUrl + "/data", "GET", new ThrowingHandler()));
+        Assert.Equal(UnityWebRequest.Result.DataProcessingError, refused.result);
+        Assert.Contains("handler failed", refused.error);
+
+        using var dir = new TempDir();
+        var request = new UnityWebRequest(_server.BaseUrl + "/stall", "GET", new DownloadHandlerFile(dir.File("p.bin")));
+        var op = request.SendWebRequest();
+        SpinWait.SpinUntil(() => request.downloadedBytes >= 1000, TimeSpan.FromSeconds(10));
+        request.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => op.isDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal("Request aborted", request.error);
+    }
+
+    [Fact]
+    public void EscapeUrlUsesFormEscaping() =>
+        Assert.Equal("a+b%2fc%e4%bd%a0", UnityWebRequest.EscapeURL("a b/c你"));
+
+    private sealed class ThrowingHandler : DownloadHandlerScript
+    {
+        protected override bool ReceiveData(byte[] data, int dataLength) => throw new InvalidOperationException("full");
+    }
+
+    private sealed class ChunkCollector : DownloadHandlerScript
+    {
+        public MemoryStream Received { get; } = new();
+        public ulong AnnouncedLength { get; private set; }
+        public bool Completed { get; private set; }
+
+        protected override void ReceiveContentLengthHeader(ulong contentLength) => AnnouncedLength = contentLength;
+        protected override bool ReceiveData(byte[] data, int dataLength)
+        {
+            Received.Write(data, 0, dataLength);
+            return true;
+        }
+        protected override void CompleteContent() => Completed = true;
+    }
+}

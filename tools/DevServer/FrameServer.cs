@@ -1,0 +1,251 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using ProtoBuf;
+using Proto_JavaNet;
+
+namespace DevServer;
+
+/// <summary>
+/// A loopback server speaking the client's framing, CRC and cipher. Tests script it: wait for a command,
+/// reply with a message, drop the link, delay, send garbage. It logs what it receives (commands, indexes and
+/// sizes, never bodies).
+/// </summary>
+public abstract class FrameServer : IDisposable
+{
+    public const int HeartBeat = 10006;
+
+    private readonly TcpListener m_listener;
+    private readonly CancellationTokenSource m_stop = new();
+    private readonly object m_lock = new();
+    private readonly List<ClientFrame> m_received = new();
+    private readonly Dictionary<int, int> m_expectCursor = new();
+    private readonly Dictionary<int, Action<ServerLink, ClientFrame>> m_scripted = new();
+    private readonly List<ServerLink> m_links = new();
+    private readonly List<string> m_log = new();
+    private int m_serverIndex;
+    private int m_highestClientIndex;
+
+    /// <param name="isPlatform">The platform server's short headers (16-bit index out, no index in).</param>
+    protected FrameServer(bool isPlatform, ServerCipher cipher, bool ipv6)
+    {
+        IsPlatform = isPlatform;
+        Cipher = cipher;
+        m_listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, 0);
+        m_listener.Start();
+        Address = ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback;
+        Port = ((IPEndPoint)m_listener.LocalEndpoint).Port;
+        _ = AcceptLoop();
+    }
+
+    public bool IsPlatform { get; }
+    public ServerCipher Cipher { get; }
+    public IPAddress Address { get; }
+    public int Port { get; }
+
+    /// <summary>Heartbeats are answered unless a test wants a silent server.</summary>
+    public bool AnswerHeartbeats { get; set; } = true;
+
+    /// <summary>While set, the server reads nothing, as a peer that stopped reading.</summary>
+    public bool PauseReading
+    {
+        get => Volatile.Read(ref m_pauseReading);
+        set => Volatile.Write(ref m_pauseReading, value);
+    }
+
+    private bool m_pauseReading;
+
+    /// <summary>Waited before every built-in reply.</summary>
+    public TimeSpan ReplyDelay { get; set; }
+
+    /// <summary>The clock written into every frame, in seconds.</summary>
+    public int ServerTime { get; set; } = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    /// <summary>The highest client message index received, over every link of the run.</summary>
+    public int HighestClientIndex
+    {
+        get { lock (m_lock) return m_highestClientIndex; }
+        set { lock (m_lock) m_highestClientIndex = value; }
+    }
+
+    public event Action<string>? Logged;
+
+    public IReadOnlyList<string> Log
+    {
+        get { lock (m_lock) return m_log.ToArray(); }
+    }
+
+    public IReadOnlyList<ClientFrame> Received
+    {
+        get { lock (m_lock) return m_received.ToArray(); }
+    }
+
+    /// <summary>The link accepted last, if it is still open.</summary>
+    public ServerLink? Current
+    {
+        get { lock (m_lock) return m_links.Count > 0 && m_links[^1].IsOpen ? m_links[^1] : null; }
+    }
+
+    public int LinkCount
+    {
+        get { lock (m_lock) return m_links.Count; }
+    }
+
+    internal void Write(string line)
+    {
+        lock (m_lock) m_log.Add(line);
+        Logged?.Invoke(line);
+    }
+
+    /// <summary>Replaces the built-in answer to <paramref name="cmd"/> with a test's own.</summary>
+    public void On(int cmd, Action<ServerLink, ClientFrame> handler)
+    {
+        lock (m_lock) m_scripted[cmd] = handler;
+    }
+
+    /// <summary>The next frame of <paramref name="cmd"/> not yet taken by an earlier wait.</summary>
+    public ClientFrame Expect(int cmd, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(5));
+        lock (m_lock)
+        {
+            while (true)
+            {
+                int from = m_expectCursor.GetValueOrDefault(cmd);
+                for (int i = from; i < m_received.Count; i++)
+                {
+                    if (m_received[i].Command != cmd) continue;
+                    m_expectCursor[cmd] = i + 1;
+                    return m_received[i];
+                }
+                m_expectCursor[cmd] = m_received.Count;
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) throw new TimeoutException($"command {cmd} did not arrive");
+                Monitor.Wait(m_lock, left);
+            }
+        }
+    }
+
+    /// <summary>Waits until a client link is open.</summary>
+    public ServerLink WaitForLink(TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(5));
+        lock (m_lock)
+        {
+            while (true)
+            {
+                if (m_links.Count > 0 && m_links[^1].IsOpen) return m_links[^1];
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) throw new TimeoutException("no client connected");
+                Monitor.Wait(m_lock, left);
+            }
+        }
+    }
+
+    /// <summary>Frames a reply the way this server's clients read it, encrypting it when the rules say so.</summary>
+    public byte[] Frame(int cmd, byte[]? body, int? index = null)
+    {
+        byte[] wire = Cipher.Encrypt(cmd, body ?? Array.Empty<byte>());
+        int header = IsPlatform ? 16 : 20;
+        var frame = new byte[header + wire.Length];
+        BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(4), cmd);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(8), ServerTime);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(12), ServerCrc.Compute(wire));
+        if (!IsPlatform) BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(16), index ?? Interlocked.Increment(ref m_serverIndex));
+        wire.CopyTo(frame, header);
+        return frame;
+    }
+
+    public void Send(int cmd, byte[]? body = null) => (Current ?? throw new InvalidOperationException("no client link")).SendRaw(Frame(cmd, body));
+
+    public void Send(int cmd, IExtensible message) => Send(cmd, MessageRegistry.Encode(message));
+
+    public void SendRaw(byte[] bytes) => (Current ?? throw new InvalidOperationException("no client link")).SendRaw(bytes);
+
+    /// <summary>Closes the current link as a lost connection would.</summary>
+    public void DropLink() => Current?.Dispose();
+
+    private async Task AcceptLoop()
+    {
+        try
+        {
+            while (!m_stop.IsCancellationRequested)
+            {
+                var socket = await m_listener.AcceptSocketAsync(m_stop.Token);
+                var link = new ServerLink(this, socket);
+                lock (m_lock)
+                {
+                    m_links.Add(link);
+                    Monitor.PulseAll(m_lock);
+                }
+                Write("link accepted");
+                _ = Task.Run(link.RunAsync);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            // stopped
+        }
+    }
+
+    internal void OnFrame(ServerLink link, byte[] frame)
+    {
+        var parsed = Parse(frame);
+        if (parsed is null)
+        {
+            Write($"frame of {frame.Length} bytes shorter than its header dropped");
+            return;
+        }
+        Write($"recv {parsed.Command} index={parsed.Index} bytes={parsed.WireBody.Length}" +
+              (parsed.CrcOk ? "" : " bad-crc") + (parsed.Body is null ? " undecryptable" : ""));
+        Action<ServerLink, ClientFrame>? scripted;
+        lock (m_lock)
+        {
+            m_received.Add(parsed);
+            if (parsed.Index > m_highestClientIndex) m_highestClientIndex = parsed.Index;
+            Monitor.PulseAll(m_lock);
+            m_scripted.TryGetValue(parsed.Command, out scripted);
+        }
+        if (!parsed.CrcOk || parsed.Body is null) return;
+        if (scripted is not null)
+        {
+            scripted(link, parsed);
+            return;
+        }
+        if (ReplyDelay > TimeSpan.Zero) Thread.Sleep(ReplyDelay);
+        Answer(link, parsed);
+    }
+
+    private ClientFrame? Parse(byte[] frame)
+    {
+        int header = IsPlatform ? 12 : 14;
+        if (frame.Length < header) return null;
+        int cmd = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        int crc = BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(4));
+        int index = IsPlatform ? BinaryPrimitives.ReadInt16LittleEndian(frame.AsSpan(8)) : BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(8));
+        short seconds = BinaryPrimitives.ReadInt16LittleEndian(frame.AsSpan(IsPlatform ? 10 : 12));
+        byte[] wire = frame[header..];
+        bool encrypted = Cipher.IsEncrypted(cmd);
+        return new ClientFrame(cmd, crc, index, seconds, wire, Cipher.Decrypt(cmd, wire), ServerCrc.Compute(wire) == crc)
+        {
+            WasEncrypted = encrypted,
+        };
+    }
+
+    /// <summary>The built-in answer to a frame no test scripted.</summary>
+    protected virtual void Answer(ServerLink link, ClientFrame frame)
+    {
+        if (frame.Command == HeartBeat && AnswerHeartbeats) link.SendRaw(Frame(HeartBeat, null));
+    }
+
+    public void Dispose()
+    {
+        m_stop.Cancel();
+        m_listener.Stop();
+        lock (m_lock)
+        {
+            foreach (var link in m_links) link.Dispose();
+        }
+    }
+}

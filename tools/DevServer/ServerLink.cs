@@ -1,0 +1,88 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+
+namespace DevServer;
+
+/// <summary>One accepted client link: reads the client's frames and writes the server's.</summary>
+public sealed class ServerLink : IDisposable
+{
+    private const int MaxFrame = 1048572;
+
+    private readonly FrameServer m_server;
+    private readonly Socket m_socket;
+    private readonly object m_sendLock = new();
+    private int m_closed;
+
+    internal ServerLink(FrameServer server, Socket socket)
+    {
+        m_server = server;
+        m_socket = socket;
+        m_socket.NoDelay = true;
+    }
+
+    public bool IsOpen => Volatile.Read(ref m_closed) == 0;
+
+    internal async Task RunAsync()
+    {
+        var lengthField = new byte[4];
+        try
+        {
+            while (IsOpen)
+            {
+                while (m_server.PauseReading && IsOpen) await Task.Delay(10);
+                if (!await ReadExactly(lengthField)) break;
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(lengthField);
+                if (length > MaxFrame)
+                {
+                    m_server.Write($"frame of {length} bytes refused; link closed");
+                    break;
+                }
+                var frame = new byte[length];
+                if (!await ReadExactly(frame)) break;
+                m_server.OnFrame(this, frame);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
+        {
+            // the link ended under us; the client sees a closed socket either way
+        }
+        Dispose();
+    }
+
+    private async Task<bool> ReadExactly(byte[] into)
+    {
+        int got = 0;
+        while (got < into.Length)
+        {
+            int n = await m_socket.ReceiveAsync(into.AsMemory(got), SocketFlags.None);
+            if (n == 0) return false;
+            got += n;
+        }
+        return true;
+    }
+
+    /// <summary>Writes raw bytes as they stand (garbage, split frames, hand-made headers).</summary>
+    public void SendRaw(ReadOnlySpan<byte> bytes)
+    {
+        lock (m_sendLock)
+        {
+            if (!IsOpen) return;
+            try
+            {
+                while (!bytes.IsEmpty) bytes = bytes[m_socket.Send(bytes)..];
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                Dispose();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref m_closed, 1) != 0) return;
+        try { m_socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
+        m_socket.Close();
+        m_server.Write("link closed");
+    }
+}
