@@ -1,23 +1,8 @@
 using Client.Battle.Core;
 using Client.Battle.Modes;
+using Platform.Engine;
 
 namespace Client.Tests.Battle.Core;
-
-/// <summary>A virtual engine clock: frames advance only when the test says so.</summary>
-public sealed class VirtualClock : IEngineClock
-{
-    public float deltaTime { get; set; }
-    public float fixedDeltaTime { get; set; } = 0.02f;
-    public float smoothDeltaTime { get; set; }
-    public float unscaledDeltaTime { get; set; }
-    public float realtimeSinceStartup { get; set; }
-
-    public void Frame(float delta)
-    {
-        deltaTime = smoothDeltaTime = unscaledDeltaTime = delta;
-        realtimeSinceStartup += delta;
-    }
-}
 
 /// <summary>Records the script calls the battle makes.</summary>
 public sealed class RecordingScript : IScriptBridge
@@ -112,16 +97,16 @@ public sealed class ManualLoader : IFightResourceLoader
     }
 }
 
-/// <summary>Restores the battle's statics after a test.</summary>
+/// <summary>A fresh headless engine and the battle's statics, restored afterwards.</summary>
 public sealed class BattleStatics : IDisposable
 {
-    public VirtualClock Clock { get; } = new();
+    public NullBackend Backend { get; } = new() { frameDelta = 0.1f };
     public RecordingScript Script { get; } = new();
     public RecordingFactory Factory { get; } = new();
 
     public BattleStatics()
     {
-        FightTime.Engine = Clock;
+        EngineLoop.Reset();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
         FightTime.offsetTime = 0f;
@@ -130,15 +115,32 @@ public sealed class BattleStatics : IDisposable
         FightRuntimes.OpenCameraMode = false;
     }
 
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame(Backend);
+    }
+
+    /// <summary>Runs frames until done holds; the number of frames it took.</summary>
+    public int FramesUntil(Func<bool> done, int limit = 2000)
+    {
+        for (int i = 1; i <= limit; i++)
+        {
+            EngineLoop.RunFrame(Backend);
+            if (done()) return i;
+        }
+        throw new Xunit.Sdk.XunitException("the battle did not get there");
+    }
+
     public void Dispose()
     {
+        EngineLoop.Reset();
         GameProxy.Instance.UnBinding();
-        FightTime.Engine = new EngineTimeClock();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
         FightTime.offsetTime = 0f;
         BattleScript.Bridge = null;
         GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        FightResourceFactory.Loader = new ManualLoader();
         FightRuntimes.OpenCameraMode = true;
         LuaFighterCreator.Instance.ClearBattlePlayer();
     }

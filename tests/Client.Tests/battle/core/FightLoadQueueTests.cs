@@ -1,8 +1,10 @@
 using Client.Battle.Core;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class FightLoadQueueTests
 {
     [Fact]
@@ -39,12 +41,12 @@ public class FightLoadQueueTests
         Assert.Equal(new[] { "cruiser", "shell", "shell_Foe", "ring", "ring_Foe", "drone", "dome", "dome_Foe", "aura" }, queue.Queue.Select(l => l.name));
     }
 
-    private static int Work(FightLoadQueue queue, ManualLoader loader, VirtualClock clock, int completeEvery, int limit = 1000)
+    private static int Work(FightLoadQueue queue, ManualLoader loader, BattleStatics statics, int completeEvery, int limit = 1000)
     {
         IEnumerator<object?> run = queue.onLoadQueueResources(-1, loader);
         for (int frame = 1; frame <= limit; frame++)
         {
-            clock.Frame(0.1f);
+            statics.Frames(1);
             if (!run.MoveNext()) return frame;
             if (completeEvery > 0 && frame % completeEvery == 0) loader.CompleteAll();
         }
@@ -58,7 +60,7 @@ public class FightLoadQueueTests
         var queue = new FightLoadQueue();
         for (int i = 0; i < 12; i++) queue.onAddLoadQueue("r" + i, FightResourceType.Effect);
         var loader = new ManualLoader { CompleteAtOnce = false };
-        int frames = Work(queue, loader, statics.Clock, completeEvery: 7);
+        int frames = Work(queue, loader, statics, completeEvery: 7);
         Assert.True(frames >= 12);
         Assert.Equal(FightRuntimes.MaxLoadQueueCount, loader.MaxInFlight);
         Assert.Equal(12, loader.Cached.Count);
@@ -73,7 +75,7 @@ public class FightLoadQueueTests
         var queue = new FightLoadQueue();
         queue.onAddLoadQueue("lost", FightResourceType.Ship);
         var loader = new ManualLoader { CompleteAtOnce = false };
-        int frames = Work(queue, loader, statics.Clock, completeEvery: 0);
+        int frames = Work(queue, loader, statics, completeEvery: 0);
         Assert.InRange(frames * 0.1f, FightLoadQueue.LoadTimeoutSeconds, FightLoadQueue.LoadTimeoutSeconds + 1f);
         Assert.Contains(log.Errors, e => e.Contains("lost"));
         loader.CompleteAll();

@@ -1,8 +1,10 @@
 using Client.Battle.Core;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class FightTimeTests
 {
     [Theory]
@@ -12,7 +14,8 @@ public class FightTimeTests
     public void Battle_deltas_scale_the_engine_frame(float scale, float multiple, float offset, float delta, float offsetDelta, float unscaled)
     {
         using var statics = new BattleStatics();
-        statics.Clock.Frame(0.02f);
+        statics.Backend.frameDelta = 0.02f;
+        statics.Frames(1);
         FightTime.timeScale = scale;
         FightTime.timeMultiple = multiple;
         FightTime.offsetTime = offset;

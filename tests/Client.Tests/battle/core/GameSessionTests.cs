@@ -1,9 +1,12 @@
 using Client.Battle.Core;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class GameSessionTests
 {
     private const float Frame = 0.1f;
@@ -49,25 +52,9 @@ public class GameSessionTests
         public void Dispose() => m_removals.ForEach(remove => remove());
     }
 
-    private static void Run(GameManager session, VirtualClock clock, int frames)
-    {
-        for (int i = 0; i < frames && !session.IsDestroyed; i++)
-        {
-            clock.Frame(Frame);
-            session.Update();
-        }
-    }
+    private static GameManager StartSession() => new GameObject("Game Root").AddComponent<GameManager>();
 
-    private static int RunUntil(GameManager session, VirtualClock clock, Func<bool> done, int limit = 2000)
-    {
-        for (int i = 1; i <= limit; i++)
-        {
-            clock.Frame(Frame);
-            session.Update();
-            if (done()) return i;
-        }
-        throw new Xunit.Sdk.XunitException("the session did not get there");
-    }
+    private static void End(GameManager session) => Object.DestroyImmediate(session.gameObject);
 
     [Fact]
     public void Offline_battle_without_ships_runs_through_its_states_to_cancel()
@@ -76,20 +63,19 @@ public class GameSessionTests
         using var events = new EventLog();
         events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
         FightData data = BuildOfflinePve();
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
+        GameManager session = StartSession();
         RecordingProcesser processer = statics.Factory.Last;
         Assert.Equal(new[] { "SetMaster(True)", "OnStrat" }, processer.Calls);
 
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Playing));
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
         Assert.True(session.m_loadFinished);
         Assert.Equal(LogicState.Playing, data.logicState);
-        Run(session, statics.Clock, 25);
+        statics.Frames(25);
         Assert.Equal(58, data.curPlayingTime);
 
         GameProxy.Instance.UIRequestEndGame();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Cancel));
-        Run(session, statics.Clock, 3);
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        statics.Frames(3);
         Assert.Equal(LogicState.Finish, data.logicState);
 
         string[] states = { "Animation", "Drama", "Prepare", "Playing", "Retreat", "Cancel" };
@@ -99,7 +85,7 @@ public class GameSessionTests
             new[] { "RequestLoadingEnd", "RequestStartBattle", "RequestBeginFight", "RequestForceExit", "SetInterrupt(True)", "RequestEndBattle(False,False)" },
             processer.Calls.Where(c => c.StartsWith("Request") || c.StartsWith("SetInterrupt")));
 
-        session.OnDestroy();
+        End(session);
         Assert.False(GameProxy.Instance.IsBinded);
         Assert.Contains("OnDestory", processer.Calls);
         Assert.Contains("FightHandle.ResertARState()", statics.Script.Calls);
@@ -112,16 +98,15 @@ public class GameSessionTests
         using var events = new EventLog();
         events.Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_LOADING);
         BuildOfflinePve(prepareSeconds: 0);
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Playing));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
         GameProxy.Instance.UIRequestEndGame();
-        RunUntil(session, statics.Clock, () => statics.Factory.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")));
-        Run(session, statics.Clock, 45);
+        statics.FramesUntil(() => statics.Factory.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")));
+        statics.Frames(45);
         Assert.Empty(events.Events);
-        Run(session, statics.Clock, 10);
+        statics.Frames(10);
         Assert.Equal(new[] { "Logic_2_UI_Acitve_Loading(True)" }, events.Events);
-        session.OnDestroy();
+        End(session);
     }
 
     [Theory]
@@ -132,13 +117,12 @@ public class GameSessionTests
     {
         using var statics = new BattleStatics();
         FightData data = BuildOfflinePve(prepare);
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Prepare));
-        float entered = statics.Clock.realtimeSinceStartup;
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Playing));
-        Assert.InRange(statics.Clock.realtimeSinceStartup - entered, seconds, seconds + 1.05f);
-        session.OnDestroy();
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        float entered = Time.realtimeSinceStartup;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.InRange(Time.realtimeSinceStartup - entered, seconds, seconds + 1.05f);
+        End(session);
     }
 
     [Fact]
@@ -148,13 +132,12 @@ public class GameSessionTests
         using var events = new EventLog();
         events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
         BuildOfflinePve(prepareSeconds: 30);
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Prepare));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
         GameProxy.Instance.UIRequestEndGame();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Cancel), limit: 5);
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 5);
         Assert.DoesNotContain("LOGIC_GAME_STATE(Retreat)", events.Events);
-        session.OnDestroy();
+        End(session);
     }
 
     [Fact]
@@ -166,18 +149,17 @@ public class GameSessionTests
             c.CreateDrama("a", "A", "one");
             c.CreateDrama("b", "B", "two");
         });
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Drama));
-        Run(session, statics.Clock, 50);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Drama));
+        statics.Frames(50);
         Assert.True(session.IsInState(GameState.Drama));
         GameProxy.Instance.UIRequestBoostDrama();
-        Run(session, statics.Clock, 2);
+        statics.Frames(2);
         Assert.True(session.IsInState(GameState.Drama));
         GameProxy.Instance.UIRequestBoostDrama();
-        Run(session, statics.Clock, 1);
+        statics.Frames(1);
         Assert.True(session.IsInState(GameState.Prepare));
-        session.OnDestroy();
+        End(session);
     }
 
     [Fact]
@@ -185,15 +167,14 @@ public class GameSessionTests
     {
         using var statics = new BattleStatics();
         BuildOfflinePve();
-        var first = new GameManager(GameProxy.Instance, new ManualLoader());
-        first.Awake();
-        var second = new GameManager(GameProxy.Instance, new ManualLoader());
-        second.Awake();
+        GameManager first = StartSession();
+        GameManager second = StartSession();
         Assert.False(second.m_initialized);
-        second.OnDestroy();
+        Assert.False(second.gameObject.activeSelf);
+        End(second);
         Assert.True(GameProxy.Instance.IsBinded);
         Assert.Same(first, GameProxy.Instance.CurrentManager);
-        first.OnDestroy();
+        End(first);
     }
 
     [Fact]
@@ -202,13 +183,12 @@ public class GameSessionTests
         using var statics = new BattleStatics();
         using var log = new LogCapture();
         FightData data = BuildOfflinePve();
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
+        GameManager session = StartSession();
         data.curPlayingTime = 0;
         Assert.True(session.IsPlayingTimeOver());
         Assert.True(session.IsPlayingTimeOver());
         Assert.Single(log.Errors);
-        session.OnDestroy();
+        End(session);
     }
 
     [Fact]
@@ -216,14 +196,13 @@ public class GameSessionTests
     {
         using var statics = new BattleStatics();
         BuildOfflinePve();
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        RunUntil(session, statics.Clock, () => session.IsInState(GameState.Initialize));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Initialize));
         session.ChangeState(GameState.LoadingOver);
         Assert.True(session.IsInState(GameState.Initialize));
         Assert.Equal(GameState.LoadingOver, session.m_currentGameState);
         Assert.Contains("FightHandle.ChangeState(LoadingOver)", statics.Script.Calls);
-        session.OnDestroy();
+        End(session);
     }
 
     [Fact]
@@ -231,14 +210,15 @@ public class GameSessionTests
     {
         using var statics = new BattleStatics();
         FightData data = BuildOfflinePve();
-        var session = new GameManager(GameProxy.Instance, new ManualLoader());
-        session.Awake();
-        session.OnApplicationPause(true);
-        statics.Clock.realtimeSinceStartup += 5f;
-        session.OnApplicationFocus(false);
-        statics.Clock.realtimeSinceStartup += 1.25f;
-        session.OnApplicationFocus(true);
-        Assert.Equal(1250, data.pauseTime);
-        session.OnDestroy();
+        GameManager session = StartSession();
+        statics.Backend.paused = true;
+        statics.Frames(50);
+        statics.Backend.focused = false;
+        statics.Frames(12);
+        statics.Backend.focused = true;
+        statics.Frames(1);
+        // the second leave restarted the count: 12 frames of 0.1 s
+        Assert.InRange(data.pauseTime, 1190, 1210);
+        End(session);
     }
 }

@@ -3,9 +3,11 @@ using Client.Battle.Modes;
 using Proto_JavaNet;
 using ProtoBuf;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class LuaFighterCreatorTests
 {
     private static LuaFighterCreator Fresh()

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 /// <summary>
@@ -12,9 +14,6 @@ public static class FightTime
     public static float timeMultiple = 1f;
     private static float s_offsetTime;
 
-    /// <summary>The engine frame time the battle clock scales.</summary>
-    public static IEngineClock Engine { get; set; } = new EngineTimeClock();
-
     /// <summary>Catch-up added to each running frame in synchronised modes.</summary>
     public static float offsetTime
     {
@@ -22,14 +21,14 @@ public static class FightTime
         set => s_offsetTime = value;
     }
 
-    public static float deltaTime => Engine.deltaTime * timeScale * timeMultiple;
+    public static float deltaTime => Time.deltaTime * timeScale * timeMultiple;
 
     /// <summary>The step that accumulates the playing cache: the offset is added only while the battle runs.</summary>
-    public static float deltaOffsetTime => (Engine.deltaTime * timeScale + (timeScale > 0f ? s_offsetTime : 0f)) * timeMultiple;
+    public static float deltaOffsetTime => (Time.deltaTime * timeScale + (timeScale > 0f ? s_offsetTime : 0f)) * timeMultiple;
 
-    public static float fixedDeltaTime => Engine.fixedDeltaTime * timeScale * timeMultiple;
+    public static float fixedDeltaTime => Time.fixedDeltaTime * timeScale * timeMultiple;
 
-    public static float smoothDeltaTime => Engine.smoothDeltaTime * timeScale;
+    public static float smoothDeltaTime => Time.smoothDeltaTime * timeScale;
 
-    public static float unscaledDeltaTime => Engine.unscaledDeltaTime * timeMultiple;
+    public static float unscaledDeltaTime => Time.unscaledDeltaTime * timeMultiple;
 }

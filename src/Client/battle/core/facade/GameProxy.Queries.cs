@@ -1,4 +1,5 @@
 using Client.Battle.Units;
+using Client.Net;
 
 namespace Client.Battle.Core;
 
@@ -48,6 +49,9 @@ public partial class GameProxy
     public float GetRealPlayingTime() => m_currentData?.realPlayingTime ?? -1f;
     public float GetPlayingTime() => m_currentData?.playingTime ?? -1f;
     public float GetCurPrepareTime() => m_currentData?.curPrepareTime ?? -1f;
+
+    /// <summary>The server time kept by the network session.</summary>
+    public int GetGamTime() => NetworkProxy.Instance.GetGameTime();
 
     public bool IsDoubleProcesser() => m_currentProcesser?.isDoubleProcesser ?? false;
 

@@ -17,8 +17,9 @@ public partial class GameProxy
 
     public void LogicRequestStartGame()
     {
-        if (m_currentManager == null || m_currentManager.IsDestroyed || m_currentManager.IsInState(GameState.Playing)) return;
-        m_currentManager.ChangeState(GameState.Playing);
+        GameManager? manager = m_currentManager;
+        if (!manager || manager!.IsInState(GameState.Playing)) return;
+        manager.ChangeState(GameState.Playing);
     }
 
     /// <summary>The player, or the end of the countdown, starts the fight.</summary>

@@ -1,4 +1,5 @@
 using Client.Battle.Modes;
+using Client.Net;
 using Platform.Events;
 
 namespace Client.Battle.Core;
@@ -77,6 +78,7 @@ public partial class GameProxy
 
         if (m_currentProcesser != null && data.replayMode is ReplayMode.Record or ReplayMode.Replay)
             m_currentProcesser = ProcesserFactory.WrapForReplay(m_currentProcesser, data);
+        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.Special);
     }
 
     private const int RivalSkillIndexBase = 1000000;
@@ -138,5 +140,6 @@ public partial class GameProxy
         m_isBinded = false;
         m_increaseIndex = 0;
         SkillMathf.Dispose();
+        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.None);
     }
 }

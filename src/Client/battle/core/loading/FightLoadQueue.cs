@@ -113,7 +113,7 @@ public sealed class FightLoadQueue
 
     private void onLoadResources(loader entry, IFightResourceLoader resources)
     {
-        m_inFlight[entry.name] = FightTime.Engine.realtimeSinceStartup;
+        m_inFlight[entry.name] = Time.realtimeSinceStartup;
         resources.PreLoadResource(entry.name, entry.type, () =>
         {
             if (!m_inFlight.Remove(entry.name)) return; // already given up on
@@ -124,7 +124,7 @@ public sealed class FightLoadQueue
 
     private void DropTimedOutLoads()
     {
-        float now = FightTime.Engine.realtimeSinceStartup;
+        float now = Time.realtimeSinceStartup;
         foreach ((string name, float started) in m_inFlight.ToArray())
         {
             if (now - started <= LoadTimeoutSeconds) continue;

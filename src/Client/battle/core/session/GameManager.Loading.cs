@@ -1,3 +1,4 @@
+using Client.Net;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -9,34 +10,33 @@ public partial class GameManager
     private IEnumerator<object?> LoadingSequence()
     {
         m_loadFinished = false;
-        yield return null;
+        yield return EndOfFrame;
 
-        float started = FightTime.Engine.realtimeSinceStartup;
+        float started = Time.realtimeSinceStartup;
         m_gameTimerCache = 1f;
         m_retreatTimerCache = 0f;
         if (m_currentData == null)
         {
             Debug.LogError("GameManager : no battle record to load; the session ends");
-            OnDestroy();
+            Destroy(gameObject);
             yield break;
         }
-        yield return null;
+        yield return EndOfFrame;
 
         QueueFleetResources(m_currentData);
-        yield return null;
+        yield return EndOfFrame;
 
-        IEnumerator<object?> run = loadQueue.onLoadQueueResources(-1, m_resources);
-        while (run.MoveNext()) yield return run.Current;
-        yield return null;
+        yield return loadQueue.onLoadQueueResources(-1, FightResourceFactory.Loader);
+        yield return EndOfFrame;
 
         InitGame();
-        stateMachine.ChangeState(GameState.Initialize);
-        yield return null;
+        Machine.ChangeState(GameState.Initialize);
+        yield return EndOfFrame;
 
-        while (!battleManagers.TrueForAll(m => m.IsInitialized)) yield return null;
-        yield return BattleWait.Quarter;
+        while (!battleManagers.TrueForAll(m => m.IsInitialized)) yield return EndOfFrame;
+        yield return QuarterSecond;
 
-        m_loadingTime = (int)Math.Ceiling(FightTime.Engine.realtimeSinceStartup - started + 0.5f);
+        m_loadingTime = (int)Math.Ceiling(Time.realtimeSinceStartup - started + 0.5f);
         m_loadFinished = true;
         onLoadingFinish();
         loadQueue.m_maxWorkingTaskCount = 0;
@@ -66,7 +66,7 @@ public partial class GameManager
     public void PreloadSpaceships(List<SpaceshipData>? spaceships)
     {
         if (spaceships != null) QueueShips(spaceships);
-        routines.Start(loadQueue.onLoadQueueResources(-1, m_resources));
+        StartCoroutine(loadQueue.onLoadQueueResources(-1, FightResourceFactory.Loader));
     }
 
     public void InitGame()
@@ -82,7 +82,8 @@ public partial class GameManager
     {
         if (IsRecordMode)
         {
-            routines.Start(RecordStop(), "RecordStop");
+            ClearRecordStopDelayTween();
+            m_recordStopDelay = StartCoroutine(RecordStop());
             return;
         }
         ChangeState(GameState.Cancel);
@@ -90,11 +91,15 @@ public partial class GameManager
 
     private IEnumerator<object?> RecordStop()
     {
-        yield return new BattleWait(1f, realtime: true);
+        yield return new WaitForSecondsRealtime(1f);
         ChangeState(GameState.Cancel);
     }
 
-    public void ClearRecordStopDelayTween() => routines.Stop("RecordStop");
+    public void ClearRecordStopDelayTween()
+    {
+        StopCoroutine(m_recordStopDelay);
+        m_recordStopDelay = null;
+    }
 
     private void onLoadingFinish()
     {
@@ -115,7 +120,7 @@ public partial class GameManager
             case LogicState.Prepare: ChangeState(GameState.Prepare); break;
             case LogicState.Playing: ChangeState(GameState.Playing); break;
         }
-        m_proxy.RegisterListener(APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.RegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
     }
 
     /// <summary>The player leaves: before the fight the mission fails at once; during it the fleet first retreats.</summary>
@@ -160,7 +165,7 @@ public partial class GameManager
         bool needEnd = m_fightMissionSystem.GetMissionEndPoint(ref point, ref radius);
         ActiveEndCamera(needEnd, radius, point, OnClosed);
         m_fightMissionSystem.enabled = false;
-        m_proxy.UnRegisterListener(APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
     }
 
     /// <summary>Leaves a training battle: pops the battle window.</summary>
@@ -176,13 +181,14 @@ public partial class GameManager
     /// <summary>The closing shot lasts 4 s when wanted (no follow camera yet, so only the wait); then the callback.</summary>
     public void ActiveEndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
     {
-        if (m_destroyed) return;
-        routines.Start(EndCamera(needEnd, callback), EndCameraRoutine);
+        if (!this) return;
+        StopCoroutine(m_endCamera);
+        m_endCamera = StartCoroutine(EndCamera(needEnd, callback));
     }
 
     private static IEnumerator<object?> EndCamera(bool needEnd, Action? callback)
     {
-        yield return new BattleWait(needEnd ? 4f : 0f);
+        yield return new WaitForSeconds(needEnd ? 4f : 0f);
         callback?.Invoke();
     }
 }

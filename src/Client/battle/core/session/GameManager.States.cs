@@ -1,9 +1,14 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 /// <summary>The hooks the game states call.</summary>
 public partial class GameManager
 {
     private static readonly string EmptyDialog = string.Empty;
+    // the shared, pre-made waits of the battle's routines
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+    private static readonly WaitForSeconds QuarterSecond = new(0.25f);
 
     public void CheckFightResult()
     {
@@ -16,9 +21,9 @@ public partial class GameManager
         foreach (BattleManager manager in battleManagers)
         {
             manager.Initialize();
-            yield return null;
-            yield return null;
-            yield return null;
+            yield return EndOfFrame;
+            yield return EndOfFrame;
+            yield return EndOfFrame;
         }
     }
 
@@ -27,7 +32,7 @@ public partial class GameManager
     {
         Data.logicState = LogicState.Animation;
         // no opening camera path is played yet, so an opening on takes no time either
-        float duration = FightRuntimes.OpenCameraMode ? 0f : -FightTime.Engine.smoothDeltaTime;
+        float duration = FightRuntimes.OpenCameraMode ? 0f : -Time.smoothDeltaTime;
         m_proxy.NoticeBeginAnimation(m_fightMissionSystem.GetMissionDescribe(), Data.totalPrepareTime);
         return duration;
     }
@@ -68,7 +73,7 @@ public partial class GameManager
     public void BeginPrepare()
     {
         Data.logicState = LogicState.Prepare;
-        Data.beginPlayingTime = FightTime.Engine.realtimeSinceStartup;
+        Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         if (Data.curPrepareTime > 0)
@@ -99,7 +104,7 @@ public partial class GameManager
     public void BeginPlaying()
     {
         Data.logicState = LogicState.Playing;
-        Data.beginPlayingTime = FightTime.Engine.realtimeSinceStartup;
+        Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         Data.playingCache = 0;
@@ -146,11 +151,11 @@ public partial class GameManager
     /// <summary>Fails the mission once the player army has left; it holds no ships before units are deployed.</summary>
     public void Retreating()
     {
-        m_retreatTimerCache += FightTime.Engine.deltaTime;
+        m_retreatTimerCache += Time.deltaTime;
         m_fightMissionSystem.InterruptMission(false);
     }
 
     public void EndRetreat() { }
 
-    private int RealSecondsSinceBegin() => (int)Math.Floor(FightTime.Engine.realtimeSinceStartup - Data.beginPlayingTime);
+    private int RealSecondsSinceBegin() => (int)Math.Floor(Time.realtimeSinceStartup - Data.beginPlayingTime);
 }

@@ -1,20 +1,21 @@
+using Client.Net;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
 
 /// <summary>
-/// The session that runs one battle: its sub-managers, its game-state machine, the loading of the fleets' resources
-/// and the beginning and closing of the battle. It reaches the rest of the system through the facade.
-/// The host calls <see cref="Awake"/> once, <see cref="Update"/> every frame and <see cref="OnDestroy"/> at the end.
+/// The component that runs one battle on the scene object "Game Root": its sub-managers, its game-state machine,
+/// the loading of the fleets' resources and the beginning and closing of the battle. It reaches the rest of the
+/// system through the facade.
 /// </summary>
-public partial class GameManager
+public partial class GameManager : MonoBehaviour
 {
     public static GameManager? Instance;
 
     public readonly List<BattleManager> battleManagers = new();
-    public FSMStateMachine<GameManager, GameState> stateMachine;
+    public FSMStateMachine<GameManager, GameState>? stateMachine;
     public FightData? m_currentData;
-    public GameProxy m_proxy;
+    public GameProxy m_proxy = GameProxy.Instance;
     public GameState m_currentGameState = GameState.Initialize;
     public bool m_loadFinished;
     public bool m_initialized;
@@ -28,29 +29,18 @@ public partial class GameManager
     public int m_pveIndex;
     public int m_neturalIndex;
     public int m_rivalrySpportIndex;
-
-    /// <summary>The session's frame-stepped routines (loading, delayed actions, the closing shot).</summary>
-    public readonly BattleRoutines routines = new();
     public readonly FightLoadQueue loadQueue = new();
-    public readonly IFightMission m_fightMissionSystem;
-    private readonly IFightResourceLoader m_resources;
+    public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
     private bool m_isTimeOverLogged;
-    private bool m_destroyed;
+    private Coroutine? m_delayAction;
+    private Coroutine? m_endCamera;
+    private Coroutine? m_recordStopDelay;
 
-    /// <summary>Whether the network session is healthy; an offline client counts as healthy.</summary>
-    public static Func<bool> HealthNetwork { get; set; } = () => true;
+    /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
+    public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
 
-    private const string DelayActionRoutine = "DelayAction";
-    private const string EndCameraRoutine = "EndCamera";
-    public const string APPLICATION_RECONNECT_OUT = "APPLICATION_RECONNECT_OUT";
-
-    public GameManager(GameProxy proxy, IFightResourceLoader resources, IFightMission? mission = null)
-    {
-        m_proxy = proxy;
-        m_resources = resources;
-        m_fightMissionSystem = mission ?? new InterruptOnlyMission();
-        stateMachine = new FSMStateMachine<GameManager, GameState>(this);
-    }
+    /// <summary>Makes the mission runner of a new session; a runner without objectives until missions exist.</summary>
+    public static Func<IFightMission> MissionFactory { get; set; } = () => new InterruptOnlyMission();
 
     public FightData? theFightData => m_currentData;
     public bool IsReplayMode => m_currentData?.replayMode == ReplayMode.Replay;
@@ -61,29 +51,38 @@ public partial class GameManager
         set => m_isApplicationReconnectOut = value;
     }
 
+    private FSMStateMachine<GameManager, GameState> Machine =>
+        stateMachine ?? throw new InvalidOperationException("GameManager: the session did not start");
+
     /// <summary>Creation: one session at a time; binds to the facade and registers the game states.</summary>
-    public void Awake()
+    private void Awake()
     {
         Instance = this;
+        m_proxy = GameProxy.Instance;
         if (m_proxy.IsBinded)
         {
+            gameObject.SetActive(false);
             m_initialized = false;
             return;
         }
-        FightTime.timeScale = HealthNetwork() ? 1f : 0f;
+        // an offline battle has no session to wait for
+        bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer);
+        FightTime.timeScale = !networked || HealthNetwork() ? 1f : 0f;
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
+        m_fightMissionSystem = MissionFactory();
 
-        AddManager(BattleManager.Create<PlayerManager>(this));
-        AddManager(BattleManager.Create<NeutralManager>(this));
-        AddManager(BattleManager.Create<ObstacleManager>(this));
-        AddManager(BattleManager.Create<EnemyManager>(this));
-        AddManager(BattleManager.Create<PVPManager>(this));
+        battleManagers.Add(BattleManager.Create<PlayerManager>(this));
+        battleManagers.Add(BattleManager.Create<NeutralManager>(this));
+        battleManagers.Add(BattleManager.Create<ObstacleManager>(this));
+        battleManagers.Add(BattleManager.Create<EnemyManager>(this));
+        battleManagers.Add(BattleManager.Create<PVPManager>(this));
 
         m_proxy.Binding(this);
 
+        stateMachine = new FSMStateMachine<GameManager, GameState>(this);
         stateMachine.RegisterState(new GameInitializeState());
         stateMachine.RegisterState(new GamePlayingState());
         stateMachine.RegisterState(new GamePrepareState());
@@ -92,26 +91,21 @@ public partial class GameManager
         stateMachine.RegisterState(new GameAnimationState());
         stateMachine.RegisterState(new GameDramaState());
         m_initialized = true;
-        routines.Start(LoadingSequence(), "Loading");
+        Time.timeScale = 1f;
     }
 
-    private void AddManager(BattleManager manager) => battleManagers.Add(manager);
+    private void Start() => StartCoroutine(LoadingSequence());
 
     public void BindingData(FightData? gameData) => m_currentData = gameData;
 
-    /// <summary>One frame: the routines, the state machine, then the mission's after-frame check.</summary>
-    public void Update()
-    {
-        if (!m_initialized || m_destroyed) return;
-        routines.Step();
-        if (m_destroyed) return;
-        stateMachine.Update();
-        m_fightMissionSystem.CheckMission();
-    }
+    /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
+    private void Update() => stateMachine?.Update();
+
+    private void LateUpdate() => m_fightMissionSystem.CheckMission();
 
     public void ChangeState(GameState state)
     {
-        stateMachine.ChangeState(state);
+        Machine.ChangeState(state);
         m_currentGameState = state;
         BattleScript.CallMethod("FightHandle", "ChangeState", state.ToString());
         m_proxy.Broadcast(FIGHT_MESSAGE.LOGIC_GAME_STATE, state);
@@ -122,49 +116,49 @@ public partial class GameManager
     public T? GetBattleManager<T>() where T : BattleManager => battleManagers.OfType<T>().FirstOrDefault();
 
     /// <summary>Runs the action after engine seconds, replacing a delayed action still pending.</summary>
-    public void DelayAction(float seconds, Action action) => routines.Start(Delayed(seconds, action), DelayActionRoutine);
+    public void DelayAction(float seconds, Action action)
+    {
+        StopCoroutine(m_delayAction);
+        m_delayAction = StartCoroutine(Delayed(seconds, action));
+    }
 
     private static IEnumerator<object?> Delayed(float seconds, Action action)
     {
-        yield return new BattleWait(seconds);
+        yield return new WaitForSeconds(seconds);
         action();
     }
 
-    public void OnApplicationFocus(bool focus) => OnPauseOrFocus(!focus);
+    private void OnApplicationFocus(bool focus) => OnPauseOrFocus(!focus);
 
-    public void OnApplicationPause(bool pause) => OnPauseOrFocus(pause);
+    private void OnApplicationPause(bool pause) => OnPauseOrFocus(pause);
 
     private void OnPauseOrFocus(bool away)
     {
         if (m_currentData == null) return;
-        float now = FightTime.Engine.realtimeSinceStartup;
-        if (away) m_pauseTimer = now;
-        else m_currentData.pauseTime += (int)Math.Floor((now - m_pauseTimer) * 1000f);
+        if (away) m_pauseTimer = Time.realtimeSinceStartup;
+        else m_currentData.pauseTime += (int)Math.Floor((Time.realtimeSinceStartup - m_pauseTimer) * 1000f);
     }
 
-    /// <summary>Destruction: restores the clocks, unbinds the facade and clears the session's lists.</summary>
-    public void OnDestroy()
+    /// <summary>Destruction: restores the clocks, unbinds the facade and clears the session.</summary>
+    private void OnDestroy()
     {
-        if (m_destroyed) return;
-        m_destroyed = true;
+        Time.timeScale = 1f;
         if (!m_initialized) return;
-        routines.StopAll();
+        StopAllCoroutines();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.enabled = false;
         m_proxy.UnBinding();
         FightTime.offsetTime = 0f;
-        m_proxy.UnRegisterListener(APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
         m_currentData = null;
         if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
     }
 
-    public bool IsDestroyed => m_destroyed;
-
     // battle-record queries
 
-    public bool IsInState(GameState state) => stateMachine.IsInState(state);
+    public bool IsInState(GameState state) => stateMachine?.IsInState(state) ?? false;
     public bool IsInLogicState(LogicState state) => m_currentData?.logicState == state;
     public bool IsBeginFight() => IsInLogicState(LogicState.Playing);
     public bool IsNetwork() => m_currentData?.isNetworking ?? false;

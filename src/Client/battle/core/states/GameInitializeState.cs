@@ -5,7 +5,7 @@ public sealed class GameInitializeState : FSMState<GameManager, GameState>
 {
     public override GameState StateID => GameState.Initialize;
 
-    public override void Enter(GameManager entity) => entity.routines.Start(entity.InitializeManagers(), "InitializeManagers");
+    public override void Enter(GameManager entity) => entity.StartCoroutine(entity.InitializeManagers());
 
     public override void Execute(GameManager entity) => entity.CheckFightResult();
 }
