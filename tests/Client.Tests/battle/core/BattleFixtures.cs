@@ -72,22 +72,30 @@ public sealed class RecordingFactory : IProcesserFactory
 /// <summary>Resource loads that complete when the test releases them (or never).</summary>
 public sealed class ManualLoader : IFightResourceLoader
 {
-    public List<(string Name, Action Done)> Pending { get; } = new();
-    public List<(string Name, int Count)> Cached { get; } = new();
+    public List<(string Path, Action Done)> Pending { get; } = new();
+    public List<(string Path, int Count)> Cached { get; } = new();
+    public List<string> Requested { get; } = new();
     public bool CompleteAtOnce { get; set; } = true;
     public int MaxInFlight { get; private set; }
+    /// <summary>What a load of a path brings; nothing by default.</summary>
+    public Func<string, GameObject?> Make { get; set; } = _ => null;
 
-    public void PreLoadResource(string name, FightResourceType type, Action onLoaded)
+    public void PreLoadResource(string path, Action onLoaded)
     {
+        Requested.Add(path);
         if (CompleteAtOnce) onLoaded();
         else
         {
-            Pending.Add((name, onLoaded));
+            Pending.Add((path, onLoaded));
             MaxInFlight = Math.Max(MaxInFlight, Pending.Count);
         }
     }
 
-    public void CacheResource(string name, int count, FightResourceType type) => Cached.Add((name, count));
+    public void CacheResource(string path, int count) => Cached.Add((path, count));
+
+    public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(Make(path));
+
+    public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(Make(path));
 
     public void CompleteAll()
     {

@@ -114,10 +114,17 @@ public sealed class FightLoadQueue
     private void onLoadResources(loader entry, IFightResourceLoader resources)
     {
         m_inFlight[entry.name] = Time.realtimeSinceStartup;
-        resources.PreLoadResource(entry.name, entry.type, () =>
+        string? path = FightResourceFactory.GetResourcePath(entry.name, entry.type);
+        if (string.IsNullOrEmpty(path))
+        {
+            m_inFlight.Remove(entry.name);
+            Completed();
+            return;
+        }
+        resources.PreLoadResource(path, () =>
         {
             if (!m_inFlight.Remove(entry.name)) return; // already given up on
-            resources.CacheResource(entry.name, entry.count, entry.type);
+            resources.CacheResource(path, entry.count);
             Completed();
         });
     }

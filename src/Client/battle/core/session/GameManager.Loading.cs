@@ -34,7 +34,7 @@ public partial class GameManager
         yield return EndOfFrame;
 
         while (!battleManagers.TrueForAll(m => m.IsInitialized)) yield return EndOfFrame;
-        yield return QuarterSecond;
+        yield return Optimize.waitForSeconds0_25;
 
         m_loadingTime = (int)Math.Ceiling(Time.realtimeSinceStartup - started + 0.5f);
         m_loadFinished = true;

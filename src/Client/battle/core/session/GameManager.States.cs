@@ -6,9 +6,7 @@ namespace Client.Battle.Core;
 public partial class GameManager
 {
     private static readonly string EmptyDialog = string.Empty;
-    // the shared, pre-made waits of the battle's routines
-    private static readonly WaitForEndOfFrame EndOfFrame = new();
-    private static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    private static WaitForEndOfFrame EndOfFrame => Optimize.endOfFrame;
 
     public void CheckFightResult()
     {
