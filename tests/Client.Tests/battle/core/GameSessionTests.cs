@@ -221,4 +221,62 @@ public class GameSessionTests
         Assert.InRange(data.pauseTime, 1190, 1210);
         End(session);
     }
+
+    private sealed class Recorder : Client.Battle.Modes.IReplayRecorder
+    {
+        public List<string> Calls { get; } = new();
+        public void Record() => Calls.Add("Record");
+        // like the real recorder, a step before recording does nothing
+        public void Update()
+        {
+            if (Calls.LastOrDefault() == "Record") Calls.Add("Update");
+        }
+        public void Stop() => Calls.Add("Stop");
+    }
+
+    [Fact]
+    public void Sub_managers_sit_under_the_session_and_a_recorded_battle_is_recorded_while_it_fights()
+    {
+        using var statics = new BattleStatics();
+        var recorder = new Recorder();
+        ReplayManager.Recorder = recorder;
+        try
+        {
+            BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
+            GameManager session = StartSession();
+            Assert.Equal(new[] { "ReplayManager", "PlayerManager", "NeutralManager", "ObstacleManager", "EnemyManager", "PVPManager" },
+                session.battleManagers.Select(m => m.gameObject.name));
+            Assert.Same(session.transform, session.GetBattleManager<PlayerManager>()!.transform.parent);
+            Assert.Null(session.GetBattleManager<TestManager>());
+
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            statics.Frames(3);
+            GameProxy.Instance.UIRequestEndGame();
+            statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+            Assert.Equal(new[] { "Record", "Update", "Stop" }, recorder.Calls);
+            End(session);
+        }
+        finally
+        {
+            ReplayManager.Recorder = null;
+        }
+    }
+
+    private sealed class TestManager : BattleManager { }
+
+    [Fact]
+    public void A_recorded_battle_closes_one_unscaled_second_after_its_mission()
+    {
+        using var statics = new BattleStatics();
+        BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Time.timeScale = 0f;
+        FightTime.timeScale = 0f;
+        session.m_fightMissionSystem.InterruptMission(false);
+        int frames = statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        Assert.InRange(frames, 10, 12);
+        Time.timeScale = 1f;
+        End(session);
+    }
 }

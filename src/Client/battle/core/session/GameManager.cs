@@ -74,6 +74,7 @@ public partial class GameManager : MonoBehaviour
         m_loadFinished = false;
         m_fightMissionSystem = MissionFactory();
 
+        battleManagers.Add(BattleManager.Create<ReplayManager>(this));
         battleManagers.Add(BattleManager.Create<PlayerManager>(this));
         battleManagers.Add(BattleManager.Create<NeutralManager>(this));
         battleManagers.Add(BattleManager.Create<ObstacleManager>(this));

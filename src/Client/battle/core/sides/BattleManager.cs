@@ -1,17 +1,30 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
-/// <summary>Base of the session's sub-managers: the slots the session calls as its game state changes.</summary>
-public abstract class BattleManager
+/// <summary>
+/// Base of the session's sub-managers, each a component on its own scene object under the session: the slots the
+/// session calls as its game state changes.
+/// </summary>
+public abstract class BattleManager : MonoBehaviour
 {
     public GameManager? m_gameManager;
     public bool m_isInitialized;
+    public Transform? m_currentTrans;
 
     public GameManager? GM => m_gameManager;
+    public Transform? CacheTransform => m_currentTrans;
 
-    public static T Create<T>(GameManager gm) where T : BattleManager, new()
+    /// <summary>A new object named after the class under the session, carrying the manager.</summary>
+    public static T Create<T>(GameManager gm) where T : BattleManager
     {
-        var manager = new T();
+        var host = new GameObject(typeof(T).Name);
+        host.transform.SetParent(gm.transform, false);
+        host.transform.localPosition = Vector3.zero;
+        host.transform.localRotation = Quaternion.identity;
+        T manager = host.AddComponent<T>();
         manager.Register(gm);
+        manager.m_currentTrans = host.transform;
         return manager;
     }
 
