@@ -21,7 +21,7 @@ public sealed class ResourcesTests : LoaderTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.root = null!;
+        Resources.root = null;
         _root.Dispose();
     }
 

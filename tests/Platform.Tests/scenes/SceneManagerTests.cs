@@ -18,7 +18,7 @@ public sealed class SceneManagerTests : LoaderTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.root = null!;
+        Resources.root = null;
         _resources.Dispose();
     }
 

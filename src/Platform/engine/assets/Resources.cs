@@ -13,7 +13,8 @@ public static class Resources
     private static ResourceIndex? _index;
     private static string? _root;
 
-    /// <summary>The resources folder: "Resources" in the application's data folder unless set.</summary>
+    /// <summary>The resources folder: "Resources" in the application's data folder unless set (null goes back to that).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string root
     {
         get => _root ?? Path.Combine(ApplicationPaths.dataPath, "Resources");
