@@ -129,6 +129,8 @@ public sealed class AssetBundleTests : LoaderTest
         Assert.True(text == null);
         Assert.True(sprite == null);
         Assert.True(kept);
+        Assert.Null(again.LoadAsset<TextAsset>("ships"));
+        Assert.Contains(Errors, e => e.Contains("was unloaded"));
     }
 
     [Theory]

@@ -56,6 +56,7 @@ public sealed class AssetBundle : Object, IAssetResolver
 
     public Object? LoadAsset(string name, Type type)
     {
+        if (!IsOpen(name)) return null;
         var entry = Matches(name, type).FirstOrDefault();
         if (entry == null) return null;
         try
@@ -78,6 +79,7 @@ public sealed class AssetBundle : Object, IAssetResolver
 
     public Object[] LoadAssetWithSubAssets(string name, Type type)
     {
+        if (!IsOpen(name)) return [];
         var main = LoadAsset(name, type == typeof(Sprite) ? typeof(Texture2D) : type);
         if (main is not Texture2D) return main != null && type.IsInstanceOfType(main) ? [main] : [];
         var texture = Matches(name, typeof(Texture2D)).First();
@@ -94,6 +96,13 @@ public sealed class AssetBundle : Object, IAssetResolver
     public Object[] LoadAllAssets(Type type) =>
         [.. _archive.Entries.Where(e => AssetFactory.Accepts(e.Type, type)).Select(e => e.Name).Distinct()
             .SelectMany(n => type == typeof(Sprite) ? LoadAssetWithSubAssets(n, type) : [LoadAsset(n, type)]).OfType<Object>()];
+
+    private bool IsOpen(string assetName)
+    {
+        if (this) return true;
+        Debug.LogError($"{assetName}: bundle {name} was unloaded");
+        return false;
+    }
 
     /// <summary>
     /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> false, the objects already loaded

@@ -54,7 +54,7 @@ public sealed class AssetBundleRequest : AsyncOperation
         _type = type;
         _withSubAssets = withSubAssets;
         // a texture's sprites need its sheet too: read every entry of the name
-        var entries = bundle.Matches(name, withSubAssets || type == typeof(Sprite) ? null : type).Take(withSubAssets || type == typeof(Sprite) ? int.MaxValue : 1).ToArray();
+        var entries = !bundle ? [] : bundle.Matches(name, withSubAssets || type == typeof(Sprite) ? null : type).Take(withSubAssets || type == typeof(Sprite) ? int.MaxValue : 1).ToArray();
         _read = Task.Run(() => bundle.Prefetch(entries));
     }
 
