@@ -147,6 +147,11 @@ public sealed class AssetBundle : Object, IAssetResolver
 
     internal byte[] ReadScene(BundleEntry entry) => _archive.ReadPayload(entry);
 
+    /// <summary>Whether the entry's object (for a sprite sheet: its sprites) exists already.</summary>
+    internal bool HasMade(BundleEntry entry) =>
+        entry.Type == BundleAssetType.SpriteSheet ? _sprites.Keys.Any(t => t.Name == entry.Name)
+        : _loaded.TryGetValue(entry, out var made) && made;
+
     /// <summary>Reads payloads ahead on a worker thread, for an asynchronous load that makes the objects later.</summary>
     internal void Prefetch(IEnumerable<BundleEntry> entries)
     {

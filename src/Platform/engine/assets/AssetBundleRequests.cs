@@ -54,7 +54,9 @@ public sealed class AssetBundleRequest : AsyncOperation
         _type = type;
         _withSubAssets = withSubAssets;
         // a texture's sprites need its sheet too: read every entry of the name
-        var entries = !bundle ? [] : bundle.Matches(name, withSubAssets || type == typeof(Sprite) ? null : type).Take(withSubAssets || type == typeof(Sprite) ? int.MaxValue : 1).ToArray();
+        bool allOfName = withSubAssets || type == typeof(Sprite);
+        IEnumerable<BundleEntry> matches = bundle ? bundle.Matches(name, allOfName ? null : type) : [];
+        var entries = (allOfName ? matches : matches.Take(1)).Where(e => !bundle.HasMade(e)).ToArray();
         _read = Task.Run(() => bundle.Prefetch(entries));
     }
 
