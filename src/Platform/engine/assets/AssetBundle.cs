@@ -95,7 +95,7 @@ public sealed class AssetBundle : Object, IAssetResolver
 
     public Object[] LoadAllAssets(Type type) =>
         [.. _archive.Entries.Where(e => AssetFactory.Accepts(e.Type, type)).Select(e => e.Name).Distinct()
-            .SelectMany(n => type == typeof(Sprite) ? LoadAssetWithSubAssets(n, type) : [LoadAsset(n, type)]).OfType<Object>()];
+            .SelectMany(n => type == typeof(Sprite) ? LoadAssetWithSubAssets(n, type) : LoadAsset(n, type) is { } o ? [o] : [])];
 
     private bool IsOpen(string assetName)
     {

@@ -197,9 +197,11 @@ internal static class FieldCodec
 
     // our own [Serializable] types; library types (dictionaries, delegates ...) are not stored
     private static bool IsSerializableClass(Type t) =>
-        t.IsClass && t.IsSerializable && !t.IsAbstract && !t.IsGenericType && !typeof(Delegate).IsAssignableFrom(t) && IsOurs(t);
+        t.IsClass && IsMarkedSerializable(t) && !t.IsAbstract && !t.IsGenericType && !typeof(Delegate).IsAssignableFrom(t) && IsOurs(t);
 
-    private static bool IsSerializableStruct(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && t.IsSerializable && !t.IsGenericType && IsOurs(t);
+    private static bool IsSerializableStruct(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && IsMarkedSerializable(t) && !t.IsGenericType && IsOurs(t);
+
+    private static bool IsMarkedSerializable(Type t) => t.IsDefined(typeof(SerializableAttribute), false);
 
     private static bool IsOurs(Type t) => !(t.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false);
 }

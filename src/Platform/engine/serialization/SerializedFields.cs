@@ -16,7 +16,7 @@ public static class SerializedFields
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var levels = new List<FieldInfo[]>();
         for (Type? level = t; level is not null && level != typeof(object) && !IsEngineBase(level); level = level.BaseType)
-            levels.Add([.. level.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsNotSerialized
+            levels.Add([.. level.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute), false)
                 && (f.IsPublic || f.IsDefined(typeof(SerializeField))) && !f.Name.Contains('<'))]);
         levels.Reverse();
         return [.. levels.SelectMany(l => l)];
