@@ -115,6 +115,22 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
     }
 
     [Fact]
+    public void EngineComponentsKeepTheirSerializedState()
+    {
+        var rock = new GameObject("Rock");
+        var box = rock.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 3, 4);
+        box.isTrigger = true;
+        rock.AddComponent<PrimitiveShape>().kind = PrimitiveShape.Kind.Sphere;
+
+        var copy = TemplateBuilder.Build(TemplateJson.Read(TemplateJson.Write(TemplateWriter.WriteTemplate(rock)), "rock"), null, null, "rock")[0];
+
+        Assert.Equal(new Vector3(2, 3, 4), copy.GetComponent<BoxCollider>()!.size);
+        Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.Equal(PrimitiveShape.Kind.Sphere, copy.GetComponent<PrimitiveShape>()!.kind);
+    }
+
+    [Fact]
     public void InstancesOfABuiltTemplateGetRemappedReferences()
     {
         var ship = MakeShip(new TextAsset("") { name = "s" }, "TemplateShip");

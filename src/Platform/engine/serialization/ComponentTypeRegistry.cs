@@ -2,12 +2,15 @@ namespace Platform.Engine;
 
 /// <summary>
 /// The component types that templates and scenes may name. Data never names a type that was not
-/// registered here, so no arbitrary type is loaded from a file. Names are the short type names.
+/// registered here, so no arbitrary type is loaded from a file. Names are the short type names. The
+/// platform's own components are known from the start; game code registers its assemblies at start-up.
 /// </summary>
 public static class ComponentTypeRegistry
 {
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
+
+    static ComponentTypeRegistry() => RegisterAssembly(typeof(Component).Assembly);
 
     public static void Register<T>() where T : Component => Register(typeof(T));
 
@@ -23,12 +26,16 @@ public static class ComponentTypeRegistry
         }
     }
 
-    /// <summary>Registers every concrete public component type of an assembly of ours.</summary>
+    /// <summary>Registers every concrete public component type of an assembly of ours; a name already taken is logged and skipped.</summary>
     public static void RegisterAssembly(System.Reflection.Assembly assembly)
     {
         foreach (var type in assembly.GetExportedTypes())
-            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && type != typeof(Transform))
-                Register(type);
+        {
+            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition || type == typeof(Transform))
+                continue;
+            try { Register(type); }
+            catch (ArgumentException e) { Debug.LogError($"component types: {e.Message}"); }
+        }
     }
 
     public static bool TryResolve(string name, out Type type)
