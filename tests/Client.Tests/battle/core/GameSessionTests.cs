@@ -279,4 +279,45 @@ public class GameSessionTests
         Time.timeScale = 1f;
         End(session);
     }
+
+    [Theory]
+    [InlineData(true, 0, new string[0])]
+    [InlineData(true, 3, new[] { "prefabs/ships/w0" })]
+    [InlineData(false, 3, new[] { "prefabs/ships/w0", "prefabs/ships/w1", "prefabs/ships/w2" })]
+    public void Partial_wave_loading_queues_only_the_first_wave(bool partial, int waves, string[] loaded)
+    {
+        using var statics = new BattleStatics();
+        var loader = new ManualLoader();
+        FightResourceFactory.Loader = loader;
+        BuildOfflinePve(extra: c =>
+        {
+            c.SetIsPartialLoadWave(partial);
+            for (int i = 0; i < waves; i++) c.CreateWavePve().AddSpaceship(new SpaceshipData { model = "w" + i });
+        });
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.m_loadFinished);
+        Assert.Equal(loaded, loader.Requested);
+        End(session);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(14)]
+    public void Loading_time_is_the_real_time_plus_half_a_second_rounded_up(int waitFrames)
+    {
+        using var statics = new BattleStatics();
+        var loader = new ManualLoader { CompleteAtOnce = false };
+        FightResourceFactory.Loader = loader;
+        BuildOfflinePve(extra: c => c.CreateWavePve().AddSpaceship(new SpaceshipData { model = "slow" }));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => loader.Requested.Count > 0);
+        // the sequence took its start time one frame before it queued the fleets
+        float started = Time.realtimeSinceStartup - 0.2f;
+        statics.Frames(waitFrames);
+        loader.CompleteAll();
+        statics.FramesUntil(() => session.m_loadFinished);
+        float elapsed = Time.realtimeSinceStartup - started;
+        Assert.Equal((int)Math.Ceiling(elapsed + 0.5f), session.GetLoadingTime());
+        End(session);
+    }
 }

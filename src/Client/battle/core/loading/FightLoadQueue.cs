@@ -10,7 +10,9 @@ namespace Client.Battle.Core;
 /// </summary>
 public sealed class FightLoadQueue
 {
+#pragma warning disable CS8981 // the record keeps the name the session's data model gives it
     public sealed class loader
+#pragma warning restore CS8981
     {
         public required string name;
         public FightResourceType type;
