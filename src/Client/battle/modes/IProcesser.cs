@@ -46,4 +46,7 @@ public interface IProcesser
     void RequestFrameSyncState(int playingTime) { }
 
     void RequestCahangeBattleSpeed(float speed) { }
+
+    /// <summary>Asks the server for falling stones; not while interrupted.</summary>
+    void RequestObstaclesCreat(int num) { }
 }

@@ -5,7 +5,7 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Core;
 
 /// <summary>Records the script calls the battle makes.</summary>
-public sealed class RecordingScript : IScriptBridge
+public sealed class RecordingScript : IBattleScriptBridge
 {
     public List<string> Calls { get; } = new();
     public Func<string, object?[]?>? Answer { get; set; }

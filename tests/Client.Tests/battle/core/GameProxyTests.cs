@@ -172,4 +172,22 @@ public class GameProxyTests
         Queue<int> indexes = GameProxy.Instance.GetSkillIndexs(new SkillData { perShootNumber = 3, virtualMuzzleNum = 2, haloRange = 5 });
         Assert.Equal(Enumerable.Range(1, 12), indexes);
     }
+
+    [Theory]
+    [InlineData(BattleState.PVE, false, 9, SeedType.Master)]
+    [InlineData(BattleState.PVP, true, 9, SeedType.Master)]
+    [InlineData(BattleState.PVP, false, 1, SeedType.Client)]
+    [InlineData(BattleState.PVP, false, 2, SeedType.Rivalry)]
+    [InlineData(BattleState.WTF, false, 2, SeedType.Rivalry)]
+    [InlineData(BattleState.GVG, false, 2, SeedType.Client)]
+    [InlineData(BattleState.GVG, false, 3, SeedType.Rivalry)]
+    public void Skills_draw_from_the_stream_of_their_side(BattleState mode, bool master, long playerId, SeedType expected)
+    {
+        using var statics = new BattleStatics();
+        FightData data = Battle(mode, isMaster: master);
+        data.clientId = 1;
+        data.delegateId = 2;
+        GameProxy.Instance.SetGameData(data);
+        Assert.Equal(expected, GameProxy.Instance.LogicRequestRandomSeedType(playerId));
+    }
 }

@@ -240,4 +240,41 @@ public class LuaFighterCreatorTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData(BattleState.WOLF, "Friend")]
+    [InlineData(BattleState.PVE, "Client")]
+    public void Allied_fleets_are_own_ships_except_a_teammates_in_multiplayer_modes(BattleState mode, string teammateTag)
+    {
+        using var statics = new BattleStatics();
+        LuaFighterCreator creator = Fresh();
+        creator.SetPlayerId("7");
+        creator.SetBattleState(mode);
+        Player client = creator.CreatePlayer("7")!;
+        creator.AddPlayerList(client);
+        Player support = creator.CreatePlayer("8")!;
+        support.m_spaceships.Add(new SpaceshipData { playerId = 7 });
+        support.m_spaceships.Add(new SpaceshipData { playerId = 8 });
+        creator.AddFriendPlayerList(support);
+        creator.BindingFightData();
+        Assert.Equal(new[] { "Client", teammateTag }, support.Spaceships.Select(s => s.objectTag));
+        Assert.All(support.Spaceships, s => Assert.Equal(8, s.playerId));
+    }
+
+    [Fact]
+    public void A_damage_report_writes_every_ship_with_the_index()
+    {
+        using var statics = new BattleStatics();
+        var data = new FightData { battleState = BattleState.PVE };
+        var own = new Player();
+        own.m_spaceships.Add(new SpaceshipData { index = 3 });
+        data.oneSelfDatas.Add(own);
+        var wave = new WaveData();
+        wave.AddSpaceship(new SpaceshipData { index = 3 });
+        wave.AddSpaceship(new SpaceshipData { index = 4 });
+        data.pveDatas.Add(wave);
+        GameProxy.Instance.SetGameData(data);
+        Fresh().SetShipDamageCount(new[] { new ShipDamageInfoData { index = 3, damage = 50 }, new ShipDamageInfoData { index = 4, damage = 20 } });
+        Assert.Equal((50, 50, 20, 50), (own.Spaceships[0].totalDamage, wave.spDatas[0].totalDamage, wave.spDatas[1].totalDamage, data.maxTotalDamage));
+    }
 }

@@ -136,6 +136,8 @@ public partial class GameProxy
 
     public void NoticeMissionDes(string text) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_MISSIONDES, text);
 
+    public void NoticeObstaclesCreat(int num) => m_currentProcesser?.RequestObstaclesCreat(num);
+
     public void NoticeUpdatePlayer() { }
     public void NoticeUpdatePvp() { }
     public void NoticeUpdateNeutralWave() { }

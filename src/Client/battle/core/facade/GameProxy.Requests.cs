@@ -54,4 +54,16 @@ public partial class GameProxy
     }
 
     public void UIRequestBoostDrama() => m_currentManager?.BoostDrama();
+
+    /// <summary>
+    /// The stream a player's skills draw from: the master stream outside two-sided battles and on the master's
+    /// client; otherwise the client stream for this client's own (and, in GVG, its delegate's) skills.
+    /// </summary>
+    public SeedType LogicRequestRandomSeedType(long playerId)
+    {
+        FightData? data = m_currentData;
+        if (data == null || !data.isDoubleMode || data.isMaster) return SeedType.Master;
+        bool own = playerId == data.clientId || (data.battleState == BattleState.GVG && playerId == data.delegateId);
+        return own ? SeedType.Client : SeedType.Rivalry;
+    }
 }

@@ -5,7 +5,7 @@ namespace Client.Battle.Core;
 /// <summary>The script functions the battle calls by name.</summary>
 public static class BattleScript
 {
-    public static IScriptBridge? Bridge { get; set; }
+    public static IBattleScriptBridge? Bridge { get; set; }
 
     public static void CallMethod(string module, string function, params object?[] args) => Bridge?.CallMethod(module, function, args);
 
