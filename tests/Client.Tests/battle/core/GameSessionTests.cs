@@ -320,4 +320,16 @@ public class GameSessionTests
         Assert.Equal((int)Math.Ceiling(elapsed + 0.5f), session.GetLoadingTime());
         End(session);
     }
+
+    [Fact]
+    public void A_session_without_a_built_battle_is_refused_and_ends_itself()
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        GameProxy.Instance.SetGameData(new FightData());
+        GameManager session = StartSession();
+        statics.Frames(3);
+        Assert.False(session);
+        Assert.Contains(log.Errors, e => e.Contains("no battle was built"));
+    }
 }

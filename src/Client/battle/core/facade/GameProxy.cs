@@ -1,5 +1,6 @@
 using Client.Battle.Modes;
 using Client.Net;
+using Platform.Engine;
 using Platform.Events;
 
 namespace Client.Battle.Core;
@@ -28,7 +29,7 @@ public partial class GameProxy
     /// <summary>Where the processers come from; the offline one until the modes register theirs.</summary>
     public static IProcesserFactory ProcesserFactory { get; set; } = new OfflineProcesserFactory();
 
-    public GameProxy(EventBus events) => m_events = events;
+    private GameProxy(EventBus events) => m_events = events;
 
     public static GameProxy Instance
     {
@@ -118,11 +119,17 @@ public partial class GameProxy
             player.m_isHosting = player.isMaster == 2;
     }
 
-    /// <summary>Called by the session when it is created and finds the facade unbound.</summary>
+    /// <summary>
+    /// Called by the session when it is created and finds the facade unbound. Without a built battle the session
+    /// is refused (it then finds no record and ends itself).
+    /// </summary>
     public void Binding(GameManager manager)
     {
         if (m_currentProcesser == null)
-            throw new InvalidOperationException("GameProxy.Binding: no battle was built");
+        {
+            Debug.LogError("GameProxy.Binding : no battle was built");
+            return;
+        }
         m_currentManager = manager;
         manager.BindingData(m_currentData);
         m_isBinded = manager != null;

@@ -165,6 +165,17 @@ public partial class GameManager : MonoBehaviour
     public bool IsNetwork() => m_currentData?.isNetworking ?? false;
     public bool IsBattleState(BattleState state) => m_currentData?.battleState == state;
     public int GetLoadingTime() => m_loadingTime;
+    public bool IsRenderingDamageByClient() => m_currentData == null || m_currentData.isRenderingDamage || !m_currentData.isNetworking;
+    public bool IsOpenBulletMaxNumLimit() => m_currentData?.isOpenBulletMaxNumLimit ?? false;
+    public List<int>? GetBulletLimitGradeNums() => IsOpenBulletMaxNumLimit() ? m_currentData!.bulletLimitGradeNums : null;
+    public List<float>? GetBulletLimitGradeFactors() => IsOpenBulletMaxNumLimit() ? m_currentData!.bulletLimitGradeFactors : null;
+    public bool IsInTimePeriod(int min, int max) => min <= Data.curPlayingTime && Data.curPlayingTime < max;
+    public int PlayerBeDestoryed() => Data.destroyed_OneSelfSpaceship_InWar + Data.destroyed_SelfNeturalSpaceship_InWar;
+    public int RivalryBeDestoryed() => Data.destroyed_RivalrySpaceship_InWar + Data.destroyed_RivalryNeturalSpaceship_InWar;
+    /// <summary>Seconds played.</summary>
+    public int SurplusPlayingTime() => Data.totalPlayingTime - Data.curPlayingTime;
+    public int PlayerSurplus() => Data.total_OneSelfSpaceship_InWar - Data.destroyed_OneSelfSpaceship_InWar;
+    public int RivalrySurplus() => Data.total_RivalrySpaceship_InWar - Data.destroyed_RivalrySpaceship_InWar;
 
     public int GetGameTime() => Data.totalPlayingTime;
 
