@@ -7,7 +7,8 @@ public sealed class GameCancelState : FSMState<GameManager, GameState>
 
     public override void Enter(GameManager entity)
     {
-        foreach (BattleManager manager in entity.battleManagers) manager.EndBattle();
+        foreach (BattleManager manager in entity.battleManagers)
+            if (manager) manager.EndBattle();
         entity.CancelGame();
     }
 }
