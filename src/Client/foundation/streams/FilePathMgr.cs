@@ -257,6 +257,13 @@ public class FilePathMgr : Singleton<FilePathMgr>
             HashCode(ref hash, value.GetHashCode());
     }
 
+    /// <summary>Folds the instance id of a live engine object; a destroyed or missing one leaves the hash.</summary>
+    public static void HashCode(ref int hash, Platform.Engine.Object? value)
+    {
+        if (value != null)
+            HashCode(ref hash, value.GetInstanceID());
+    }
+
     // ---- helpers ----
 
     private enum ValueKind { Int32, Int64, Int16, Single, Double, String, Byte, Bool, Vector3, Enum, Unsupported }
