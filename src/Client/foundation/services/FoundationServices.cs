@@ -20,4 +20,12 @@ public static class FoundationServices
         get => s_Resources ?? throw new InvalidOperationException("resource services are not registered");
         set => s_Resources = value;
     }
+
+    private static IAudioServices? s_Audio;
+
+    public static IAudioServices Audio
+    {
+        get => s_Audio ?? throw new InvalidOperationException("audio services are not registered");
+        set => s_Audio = value;
+    }
 }
