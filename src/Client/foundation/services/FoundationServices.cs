@@ -28,4 +28,12 @@ public static class FoundationServices
         get => s_Audio ?? throw new InvalidOperationException("audio services are not registered");
         set => s_Audio = value;
     }
+
+    private static ISelectionServices? s_Selection;
+
+    public static ISelectionServices Selection
+    {
+        get => s_Selection ?? throw new InvalidOperationException("selection services are not registered");
+        set => s_Selection = value;
+    }
 }

@@ -56,4 +56,11 @@ public static class HelpTools
     public static float Vector3Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     public static Vector3 Vector3Sub(Vector3 a, Vector3 b) => a - b;
+
+    /// <summary>Casts the ray through every layer that takes ray casts and hands the script the hits and their count.</summary>
+    public static void RaycastAll(Ray ray, ILuaCallback func)
+    {
+        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Physics.DefaultRaycastLayers);
+        func.Call(hits, hits.Length);
+    }
 }
