@@ -101,7 +101,16 @@ public class FilePathMgr : Singleton<FilePathMgr>
     {
         if (stream == null)
             return false;
-        return WriteBytes(stream, string.IsNullOrEmpty(text) ? null : Encoding.UTF8.GetBytes(text));
+        if (string.IsNullOrEmpty(text))
+            return WriteInt(stream, 0);
+        int count = Encoding.UTF8.GetByteCount(text);
+        if (count > StackLimit)
+            return WriteBytes(stream, Encoding.UTF8.GetBytes(text));
+        Span<byte> bytes = stackalloc byte[count];
+        Encoding.UTF8.GetBytes(text, bytes);
+        WriteInt(stream, count);
+        stream.Write(bytes);
+        return true;
     }
 
     // ---- readers ----
