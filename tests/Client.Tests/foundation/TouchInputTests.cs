@@ -89,6 +89,17 @@ public class TouchInputTests : EngineTest
     }
 
     [Fact]
+    public void FingerTouchingDownRightAfterALiftIsANewPress()
+    {
+        Step(Finger(0));
+        Step(new InputFrame());          // lifted: one ended touch
+        Step(Finger(300, 0, id: 2));     // another finger at once
+        Assert.True(input.IsPressed);
+        Assert.False(input.IsDragStarted);
+        Assert.Equal(new Vector2(300, 0), input.DragStartPoint);
+    }
+
+    [Fact]
     public void PointsTrackTheirMovementAndAChangedFingerResetsPointA()
     {
         Step(Finger(0));

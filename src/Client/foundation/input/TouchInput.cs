@@ -63,7 +63,8 @@ public class TouchInput : InputInterface
         {
             var t = Input.GetTouch(0);
             float now = Time.realtimeSinceStartup;
-            if (prevPointCount != 1)
+            // A finger that touches down right after another was lifted is a new press too.
+            if (prevPointCount != 1 || t.phase == TouchPhase.Began)
             {
                 pressPoint = t.position;
                 firstPressTime = now;
