@@ -39,4 +39,12 @@ public class DecodeErrorTests
         Assert.Equal(cmd, e.Cmd);
         Assert.Null(e.MessageClass);
     }
+
+    [Fact]
+    public void Deeply_nested_undeclared_groups_fail_instead_of_exhausting_the_stack()
+    {
+        var body = Enumerable.Repeat((byte)0x7B, 200_000).ToArray(); // start-group of tag 15, over and over
+        var e = Assert.Throws<ProtocolDecodeException>(() => MessageRegistry.Decode((int)CmdCode.COMMON_RESULT, body));
+        Assert.Equal((int)CmdCode.COMMON_RESULT, e.Cmd);
+    }
 }

@@ -18,8 +18,8 @@ public class MessageShapeTests
         Assert.True(typeof(IExtensible).IsAssignableFrom(type));
         Assert.NotNull(type.GetConstructor(Type.EmptyTypes));
         Assert.Empty(type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
-        Assert.Empty(type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
-            .Where(m => !m.IsSpecialName));
+        Assert.DoesNotContain(type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly),
+            m => !m.IsSpecialName);
 
         var properties = type.GetProperties(BindingFlags.Public | BindingFlags.Instance);
         var fields = MessageClasses.Fields(type);

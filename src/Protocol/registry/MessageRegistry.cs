@@ -36,8 +36,8 @@ public static class MessageRegistry
         {
             return (IExtensible)Model.Deserialize(messageClass, body);
         }
-        catch (Exception e) when (e is ProtoException or EndOfStreamException or InvalidOperationException
-                                      or OverflowException or ArgumentException or IOException)
+        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException
+                                      or OverflowException or ArgumentException)
         {
             throw new ProtocolDecodeException(cmd, messageClass, e.Message, e);
         }

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Prefs;
 
+[Collection(EngineCollection.Name)]
 public class ApplicationPathsTests
 {
     [Fact]

@@ -18,6 +18,8 @@ public static class Input
     public static bool touchSupported { get; internal set; }
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
+    /// <summary>While fingers are down the mouse follows the first one, with button 0 held.</summary>
+    public static bool simulateMouseWithTouches { get; set; } = true;
 
     public static Vector3 mousePosition => current.mousePosition;
     public static Vector2 mouseScrollDelta => current.mouseScrollDelta;
@@ -67,8 +69,14 @@ public static class Input
     {
         current.CopyTo(previous);
         reported.CopyTo(current);
-        mouseDelta = current.mousePosition - previous.mousePosition;
         UpdateTouches(frameDelta);
+        if (simulateMouseWithTouches && touchList.Count > 0)
+        {
+            Touch first = touchList[0];
+            current.mousePosition = first.position;
+            if (first.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) current.mouseButtons.Add(0);
+        }
+        mouseDelta = current.mousePosition - previous.mousePosition;
     }
 
     private static void UpdateTouches(float frameDelta)
@@ -113,5 +121,6 @@ public static class Input
         mouseDelta = Vector2.zero;
         gyro.enabled = false;
         multiTouchEnabled = true;
+        simulateMouseWithTouches = true;
     }
 }

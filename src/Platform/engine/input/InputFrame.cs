@@ -49,7 +49,8 @@ public sealed class InputFrame
         return this;
     }
 
-    internal void Clear()
+    /// <summary>Nothing held, no wheel, no fingers, no text; the mouse stays where it was.</summary>
+    public void Clear()
     {
         mouseScrollDelta = Vector2.zero;
         mouseButtons.Clear();
