@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -6,11 +7,8 @@ namespace Client.Battle.Core;
 /// The one persistent battle root "_FightRoot": it survives scene changes, loads the auxiliary objects every
 /// battle uses and loads the battle scene's "Game Root" when a battle window opens.
 /// </summary>
-public class FightRoot : MonoBehaviour
+public class FightRoot : MonoSingleton<FightRoot>
 {
-    private static FightRoot? s_instance;
-    private static readonly object s_lock = new();
-
     public Transform? m_trans;
     public bool m_isLoading;
     public Transform? m_mgrTrans, m_auxTrans, m_skpTrans;
@@ -19,31 +17,13 @@ public class FightRoot : MonoBehaviour
     public int m_maxLoadCount = 25;
     public int m_curLoadCount;
 
-    /// <summary>The single root, created on first use as "_FightRoot".</summary>
-    public static FightRoot Instance
-    {
-        get
-        {
-            lock (s_lock)
-            {
-                if (!s_instance) new GameObject("_" + nameof(FightRoot)).AddComponent<FightRoot>();
-                return s_instance!;
-            }
-        }
-    }
-
     public float LoadRate => m_curLoadCount / (float)m_maxLoadCount;
 
     public Transform? GetRootTransform() => m_auxTrans;
 
-    private void Awake()
+    protected override void Awake()
     {
-        if (s_instance && s_instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        s_instance = this;
+        base.Awake();
         m_trans = transform;
         m_auxTrans = Child("AUX");
         m_mgrTrans = Child("MGR");
@@ -58,11 +38,15 @@ public class FightRoot : MonoBehaviour
         return child;
     }
 
-    private void Start() => StartCoroutine(LoadAuxiliaries());
-
-    private void OnDestroy()
+    // a second root (not the registered one) removes itself before it loads anything
+    private void Start()
     {
-        if (s_instance == this) s_instance = null;
+        if (Root != gameObject)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        StartCoroutine(LoadAuxiliaries());
     }
 
     /// <summary>Destroys the root with everything under it.</summary>
