@@ -38,7 +38,7 @@ public static class GameCommand
             SampleScene.Build();
             return EngineLoop.Run(window, frames);
         }
-        catch (InvalidOperationException e) when (e.Message.StartsWith("no display", StringComparison.Ordinal))
+        catch (NoDisplayException e)
         {
             Console.Error.WriteLine($"game: {e.Message}");
             return 1;

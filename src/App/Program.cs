@@ -29,6 +29,3 @@ public static class Program
         }
     }
 }
-
-/// <summary>Bad command-line options; reported without a stack trace.</summary>
-public sealed class UsageException(string message) : Exception(message);

@@ -24,13 +24,16 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display available (DISPLAY is not set): run without a window with --headless, e.g. ./run-game --headless --frames 600");
+            throw new NoDisplayException("no display available (DISPLAY is not set): run without a window with --headless, e.g. ./run-game --headless --frames 600");
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         InitWindow(width, height, title);
-        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened: run without a window with --headless");
+        if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
         SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>Draws the scene between clearing and showing the frame; the primitive shapes by default.</summary>
+    public Action drawScene { get; set; } = ShapeDrawer.Draw;
 
     /// <summary>The frame captured after <see cref="RequestCapture"/>, once it was drawn.</summary>
     public FrameCapture? lastCapture { get; private set; }
@@ -81,7 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
-        ShapeDrawer.Draw();
+        drawScene();
         if (captureRequested) Capture();
         EndDrawing();
     }

@@ -1,72 +1,7 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Platform.Engine;
 using Platform.Raylib;
 
 namespace App.Tests;
-
-/// <summary>A test that needs Xvfb; skipped with the reason when it is not installed.</summary>
-public sealed class XvfbFactAttribute : FactAttribute
-{
-    public XvfbFactAttribute()
-    {
-        if (XvfbDisplay.FindXvfb() is null) Skip = "Xvfb is not installed (./setup --tests installs it); window test skipped";
-    }
-}
-
-/// <summary>A private X server on a free display for the life of the object; DISPLAY points at it meanwhile.</summary>
-public sealed class XvfbDisplay : IDisposable
-{
-    private readonly Process server;
-    private readonly string? previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-
-    public XvfbDisplay()
-    {
-        // -displayfd makes the server pick a free display number and print it once it accepts clients
-        server = Process.Start(new ProcessStartInfo(FindXvfb()!, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        Task<string?> line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
-        {
-            Stop();
-            throw new InvalidOperationException("Xvfb did not report a display");
-        }
-        SetDisplay(":" + number);
-    }
-
-    public static string? FindXvfb() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(dir => Path.Combine(dir, "Xvfb")).FirstOrDefault(File.Exists);
-
-    public void Dispose()
-    {
-        SetDisplay(previousDisplay);
-        Stop();
-    }
-
-    private void Stop()
-    {
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit();
-        server.Dispose();
-    }
-
-    // the native window library reads the process environment, which Environment.SetEnvironmentVariable does not change
-    private static void SetDisplay(string? value)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value is null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", value, 1);
-    }
-
-    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
-    [DllImport("libc")] private static extern int unsetenv(string name);
-}
 
 public class WindowTests
 {
@@ -117,7 +52,7 @@ public class WindowTests
         Environment.SetEnvironmentVariable("DISPLAY", null);
         try
         {
-            var e = Assert.Throws<InvalidOperationException>(() => new RaylibBackend("no display"));
+            var e = Assert.Throws<NoDisplayException>(() => new RaylibBackend("no display"));
             Assert.Contains("--headless", e.Message);
         }
         finally

@@ -6,7 +6,6 @@ using Object = Platform.Engine.Object;
 namespace Platform.Tests.Tween;
 
 /// <summary>Transform tweens driven by the frame loop on the headless backend.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TransformTweenTests : IDisposable
 {
     private readonly NullBackend backend = new() { frameDelta = 0.25f };

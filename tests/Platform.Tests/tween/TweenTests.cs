@@ -3,7 +3,6 @@ using Platform.Tween;
 
 namespace Platform.Tests.Tween;
 
-[Collection(EngineCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private float value;

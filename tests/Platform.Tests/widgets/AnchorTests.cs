@@ -4,7 +4,6 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
-[Collection(EngineCollection.Name)]
 public sealed class AnchorTests : KitTest
 {
     [Theory]

@@ -4,7 +4,6 @@ using Platform.Widgets;
 namespace Platform.Tests.Widgets;
 
 /// <summary>Layout on the fixed metrics: east-Asian characters one font size wide, others half.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TextLayoutTests
 {
     public TextLayoutTests() => UIText.metrics = FixedGlyphMetrics.Instance;

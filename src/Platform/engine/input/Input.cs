@@ -10,6 +10,7 @@ public static class Input
     private static readonly InputFrame previous = new();
     private static readonly List<Touch> touchList = new();
     private static readonly Dictionary<int, Touch> lastTouches = new();
+    private static readonly HashSet<int> fingersSeen = new();
     private static Vector2 mouseDelta;
 
     public static Gyroscope gyro { get; } = new();
@@ -82,10 +83,10 @@ public static class Input
     private static void UpdateTouches(float frameDelta)
     {
         touchList.Clear();
-        var seen = new HashSet<int>();
+        fingersSeen.Clear();
         foreach (TouchPoint point in current.touches)
         {
-            if (!seen.Add(point.fingerId)) continue;
+            if (!fingersSeen.Add(point.fingerId)) continue;
             bool known = lastTouches.TryGetValue(point.fingerId, out Touch last) && last.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
             Vector2 delta = known ? point.position - last.position : Vector2.zero;
             TouchPhase phase = point.phase ?? (!known ? TouchPhase.Began : delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary);
@@ -103,7 +104,7 @@ public static class Input
         // fingers lifted without an explicit end report Ended once, where they were last seen
         foreach ((int finger, Touch last) in lastTouches)
         {
-            if (seen.Contains(finger) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (fingersSeen.Contains(finger) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             touchList.Add(last with { deltaPosition = Vector2.zero, deltaTime = frameDelta, phase = TouchPhase.Ended });
         }
         lastTouches.Clear();

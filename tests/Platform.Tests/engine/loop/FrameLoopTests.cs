@@ -38,8 +38,10 @@ public class FrameLoopTests : EngineTest
         Assert.Equal(1, backend.framesPresented);
         kit.Dispose();
         phases.log.Clear();
+        using FrameHook broken = EngineLoop.AddHook(FramePhase.AfterLateUpdate, "broken", () => throw new InvalidOperationException());
         Frame(0f);
         Assert.Equal(new[] { "Update", "LateUpdate", "render" }, phases.log);
+        Assert.Contains(Errors, e => e.Contains("'broken'"));
     }
 
     [Fact]
