@@ -3,7 +3,6 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
-[Collection(EngineCollection.Name)]
 public sealed class HelperComponentTests : KitTest
 {
     [Fact]
