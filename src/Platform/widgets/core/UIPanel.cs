@@ -296,9 +296,9 @@ public class UIPanel : UIRect
             w.drawCall = null;
             if (!w.isActiveAndEnabled || w.geometry.quadCount == 0 || !IsVisible(w))
                 continue;
-            if (current is null || !Equals(current.texture, w.mainTexture))
+            if (current is null || !Equals(current.batchKey, w.batchKey))
             {
-                current = new UIDrawCall(this, w.mainTexture, w.depth) { clipRect = clip.rect, clipSoftness = clip.softness };
+                current = new UIDrawCall(this, w) { clipRect = clip.rect, clipSoftness = clip.softness };
                 mDrawCalls.Add(current);
             }
             current.depthEnd = w.depth;

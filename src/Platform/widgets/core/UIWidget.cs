@@ -132,12 +132,22 @@ public class UIWidget : UIRect
     /// <summary>The draw call the widget went into at the last rebuild.</summary>
     public UIDrawCall? drawCall { get; internal set; }
 
-    /// <summary>What the widget is drawn with; widgets of the same one batch into one draw call.</summary>
-    public virtual object? mainTexture
+    /// <summary>The texture the widget shows.</summary>
+    public virtual Texture? mainTexture
+    {
+        get => material?.mainTexture;
+        set => throw new NotSupportedException($"{GetType().Name} takes its texture from its atlas");
+    }
+
+    /// <summary>The material the widget is drawn with; subclasses may let it be replaced.</summary>
+    public virtual Material? material
     {
         get => null;
-        set => throw new NotSupportedException($"{GetType().Name} takes its texture from its atlas or font");
+        set => throw new NotSupportedException($"{GetType().Name} has no material of its own");
     }
+
+    /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
+    internal virtual object? batchKey => (object?)material ?? mainTexture;
 
     /// <summary>True when the widget draws anything at all.</summary>
     public virtual bool isVisible => finalAlpha > 0.001f && mWidth > 0 && mHeight > 0;

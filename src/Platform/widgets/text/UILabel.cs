@@ -101,7 +101,7 @@ public class UILabel : UIWidget
     /// <summary>The characters placed at the last fill, in the label's own space (for the drawing backend).</summary>
     public IReadOnlyList<PrintedGlyph> printedGlyphs => glyphs;
 
-    public override object? mainTexture => font;
+    internal override object? batchKey => font;
 
     /// <summary>Lays the text out now if anything changed; resizing modes resize the label.</summary>
     public void ProcessText()
