@@ -115,15 +115,18 @@ public sealed class CameraDrawer : ISceneRenderer
         DrawTexts(camera, targetHeight);
     }
 
-    // text meshes in the built-in font at their projected spot, about 20 pixels per unit of character size at 10 m
+    // text meshes in the built-in font at their projected spot; a line is characterSize * fontSize / 10 units high
     private static void DrawTexts(Camera camera, int targetHeight)
     {
         foreach (TextMesh text in TextMesh.all)
         {
             if (text.text.Length == 0 || (camera.cullingMask & (1 << text.gameObject.layer)) == 0) continue;
-            Vector3 screen = camera.WorldToScreenPoint(text.transform.position);
-            if (screen.z <= camera.nearClipPlane) continue;
-            int size = Math.Clamp((int)((text.fontSize > 0 ? text.fontSize : 13) * text.characterSize * 10f / screen.z * 2f), 6, 200);
+            Vector3 at = text.transform.position;
+            Vector3 screen = camera.WorldToScreenPoint(at);
+            if (screen.z <= camera.nearClipPlane || screen.z > camera.farClipPlane) continue;
+            float lineHeight = text.characterSize * (text.fontSize > 0 ? text.fontSize : 13) / 10f;
+            float pixels = (camera.WorldToScreenPoint(at + camera.transform.up * lineHeight) - screen).magnitude;
+            int size = Math.Clamp((int)pixels, 6, 400);
             int width = MeasureText(text.text, size);
             int column = (int)text.anchor % 3, row = (int)text.anchor / 3;
             int x = (int)screen.x - column * width / 2, y = targetHeight - (int)screen.y - row * size / 2;

@@ -108,7 +108,7 @@ public class CameraDrawingTests
 
             var label = new GameObject("label").AddComponent<TextMesh>();
             label.text = "HELLO";
-            label.fontSize = 40;
+            label.fontSize = 20;
             label.anchor = TextAnchor.MiddleCenter;
             label.transform.position = new Vector3(-4f, 2f, 0f);
 
