@@ -361,7 +361,7 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
         if (mObjCacheMap.Remove(id, out var cache))
             cache.RemoveObj(id);
         if (isUnloadAsset)
-            BundleFiles.Engine?.UnloadAsset(orgObj);
+            BuiltinResources.Engine?.UnloadAsset(orgObj);
     }
 
     public void _OnUnloadAsset(AssetCache? cache, Object? orgObj)

@@ -44,8 +44,6 @@ public interface IBundleFiles
 {
     IBundle? LoadFromFile(string path, ulong offset);
     IBundleCreateRequest LoadFromFileAsync(string path, ulong offset);
-    /// <summary>Unloads one asset that is not a scene object.</summary>
-    void UnloadAsset(Object asset);
 }
 
 public static class BundleFiles
