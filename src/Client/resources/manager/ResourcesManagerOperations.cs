@@ -10,7 +10,7 @@ public partial class ResourcesManager
 {
     public const string MissingWindowText = "limit is null.";
 
-    private readonly NGUIResLoader nguiLoader = new();
+    private NGUIResLoader? m_nguiLoader;
 
     public float LuaLoadRate { get; set; }
     public float PrefabLoadRate { get; set; }
@@ -18,7 +18,22 @@ public partial class ResourcesManager
     public string ResLoadText { get; set; } = "";
     public bool isInitConfig { get; set; }
 
+    /// <summary>The binder of the bindings made here; it rides on an object of its own that survives scene loads.</summary>
     public NGUIResLoader NguiLoader => nguiLoader;
+
+    private NGUIResLoader nguiLoader
+    {
+        get
+        {
+            if (!m_nguiLoader)
+            {
+                var holder = new GameObject("ResourcesManager");
+                Object.DontDestroyOnLoad(holder);
+                m_nguiLoader = holder.AddComponent<NGUIResLoader>();
+            }
+            return m_nguiLoader!;
+        }
+    }
 
     // ---- models and windows ----
 
