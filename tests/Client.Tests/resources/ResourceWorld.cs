@@ -42,7 +42,8 @@ public sealed class ResourceWorld : IDisposable
     private static void ResetSingletons()
     {
         foreach (var type in new[] { typeof(Singleton<TimerMgr>), typeof(Singleton<AssetCacheManager>), typeof(Singleton<ResourceMgr>),
-                     typeof(Singleton<AsyncOperationMgr>), typeof(Singleton<EventDispatch>), typeof(Singleton<ResourcesManager>) })
+                     typeof(Singleton<AsyncOperationMgr>), typeof(Singleton<EventDispatch>), typeof(Singleton<ResourcesManager>),
+                     typeof(Singleton<CoroutineManager>) })
             type.GetField("m_Instance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
@@ -57,6 +58,7 @@ public sealed class ResourceWorld : IDisposable
     {
         Engine.Frame++;
         Now += seconds;
+        CoroutineManager.Instance.Update();
         TimerMgr.Instance.ScaleTick(seconds);
         TimerMgr.Instance.UnScaleTick(seconds);
         ResourcesManager.Instance.LoadedCB();
@@ -75,6 +77,7 @@ public sealed class ResourceWorld : IDisposable
         BundleFiles.Engine = null;
         BuiltinResources.Engine = null;
         BuiltinResources.Scenes = null;
+        ResourcesManager.Pools = null;
         AssetCacheManager.Clock = () => Time.realtimeSinceStartup;
         AssetPathDefine.StreamingAssetsPath = () => ApplicationPaths.streamingAssetsPath;
         AssetPathDefine.PersistentDataPath = () => ApplicationPaths.persistentDataPath;
