@@ -1,12 +1,32 @@
 namespace App;
 
+/// <summary>Entry point: the first argument names a command (default "game"); the rest are its options.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string[], int>> Commands = new()
+    {
+        ["game"] = GameCommand.Run,
+    };
+
     public static int Main(string[] args)
     {
-        if (BundleCommands.TryRun(args, out var bundleExit)) return bundleExit;
-        if (BundleTableCommands.TryRun(args, out var tableExit)) return tableExit;
-        Console.WriteLine("game: nothing to run yet");
-        return 0;
+        if (BundleCommands.TryRun(args, out int bundleExit)) return bundleExit;
+        if (BundleTableCommands.TryRun(args, out int tableExit)) return tableExit;
+        string name = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "game";
+        string[] options = name == "game" && (args.Length == 0 || args[0].StartsWith('-')) ? args : args[1..];
+        if (!Commands.TryGetValue(name, out Func<string[], int>? command))
+        {
+            Console.Error.WriteLine($"unknown command '{name}'; commands: {string.Join(", ", Commands.Keys)}");
+            return 2;
+        }
+        try
+        {
+            return command(options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"{name}: {e.Message}");
+            return 2;
+        }
     }
 }

@@ -23,6 +23,8 @@ public sealed class BufferReader : IDisposable
 
     public void Load(byte[] data, int index, int size)
     {
+        // size the stream once instead of growing it step by step
+        if (m_stream.Capacity - (int)m_stream.Position < size) m_stream.Capacity = (int)m_stream.Position + size;
         m_stream.Write(data, index, size);
         m_stream.Position = 0;
     }

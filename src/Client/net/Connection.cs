@@ -46,6 +46,8 @@ public sealed partial class Connection
                 NetLog.Warning("已经有连接正在连接，请先断开前一个连接");
                 return;
             }
+            // a socket left from a failed attempt is closed before the next one
+            if (m_socket is not null) Close();
             StatusChange(NetworkStatus.Connecting);
             try
             {

@@ -40,8 +40,8 @@ public sealed class EncryptInfo
         m_priKey = privateKey;
     }
 
-    /// <summary>True once a session key and rules are installed.</summary>
-    public bool HasSessionKey => m_session is not null;
+    /// <summary>The cipher with the private key read from the key file the setup names.</summary>
+    public static EncryptInfo FromKeyFile(string path) => new(File.ReadAllText(path).Trim());
 
     /// <summary>
     /// Installs the session key the server sent wrapped in RSA and its rules. A malformed key throws
@@ -102,7 +102,14 @@ public sealed class EncryptInfo
         lock (m_decryptLock)
         {
             var transform = Transform(ref m_DecryptorTransform, ref m_decryptorSession, session!, encrypt: false);
-            return DESEncrypt.Des3DecodeECB(transform, data);
+            byte[]? plain = DESEncrypt.Des3DecodeECB(transform, data);
+            if (plain is null)
+            {
+                // a transform that failed mid-body is not trusted with the next one
+                transform.Dispose();
+                m_DecryptorTransform = null;
+            }
+            return plain;
         }
     }
 

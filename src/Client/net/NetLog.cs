@@ -1,14 +1,30 @@
+using Debug = Platform.Engine.Debug;
+
 namespace Client.Net;
 
 public enum NetLogLevel { Info, Warning, Error }
 
-/// <summary>Log lines of the network layer. They name commands and statuses, never keys or bodies.</summary>
+/// <summary>Log lines of the network layer, to the engine log. They name commands and statuses, never keys or bodies.</summary>
 public static class NetLog
 {
-    /// <summary>Where the lines go; the application points it at its log.</summary>
+    /// <summary>Every line as it is written; tests watch it.</summary>
     public static event Action<NetLogLevel, string>? Written;
 
-    public static void Info(string text) => Written?.Invoke(NetLogLevel.Info, text);
-    public static void Warning(string text) => Written?.Invoke(NetLogLevel.Warning, text);
-    public static void Error(string text) => Written?.Invoke(NetLogLevel.Error, text);
+    public static void Info(string text)
+    {
+        Debug.Log(text);
+        Written?.Invoke(NetLogLevel.Info, text);
+    }
+
+    public static void Warning(string text)
+    {
+        Debug.LogWarning(text);
+        Written?.Invoke(NetLogLevel.Warning, text);
+    }
+
+    public static void Error(string text)
+    {
+        Debug.LogError(text);
+        Written?.Invoke(NetLogLevel.Error, text);
+    }
 }

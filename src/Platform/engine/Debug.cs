@@ -37,9 +37,9 @@ public static class Debug
     public static void LogException(Exception exception) => Write(LogType.Exception, exception);
     public static void LogException(Exception exception, Object? context) => Write(LogType.Exception, exception, context);
 
-    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Format(format, args));
-    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Format(format, args));
-    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Format(format, args));
+    public static void LogFormat(string? format, params object?[]? args) => Write(LogType.Log, Format(format, args));
+    public static void LogWarningFormat(string? format, params object?[]? args) => Write(LogType.Warning, Format(format, args));
+    public static void LogErrorFormat(string? format, params object?[]? args) => Write(LogType.Error, Format(format, args));
 
     public static void Assert(bool condition)
     {
@@ -51,31 +51,36 @@ public static class Debug
         if (!condition) Write(LogType.Assert, message);
     }
 
-    private static string Format(string format, object?[] args)
+    private static string Format(string? format, object?[]? args)
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
+            return string.Format(CultureInfo.InvariantCulture, format ?? "Null", args ?? Array.Empty<object?>());
         }
-        catch (FormatException)
+        catch (Exception)
         {
-            return format + " [" + string.Join(", ", args) + "]";
+            // keep everything that was given, even when it does not fit the format
+            return (format ?? "Null") + " [" + string.Join(", ", (args ?? Array.Empty<object?>()).Select(Text)) + "]";
+        }
+    }
+
+    private static string Text(object? value)
+    {
+        try
+        {
+            return value?.ToString() ?? "Null";
+        }
+        catch (Exception e)
+        {
+            return "<failed to format: " + e.GetType().Name + ">";
         }
     }
 
     private static void Write(LogType type, object? message, Object? context = null)
     {
-        string text;
-        try
-        {
-            text = message?.ToString() ?? "Null";
-            // a destroyed context still has its name
-            if (context is not null) text += " [" + context.name + "]";
-        }
-        catch (Exception e)
-        {
-            text = "<message failed to format: " + e.GetType().Name + ">";
-        }
+        string text = Text(message);
+        // a destroyed context still has its name
+        if (context is not null) text += " [" + Text(context.name) + "]";
         lock (Gate)
         {
             try

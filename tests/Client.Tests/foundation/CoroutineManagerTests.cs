@@ -1,27 +1,29 @@
 using System.Collections;
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
-public class CoroutineManagerTests
+public class CoroutineManagerTests : EngineTest
 {
     private readonly CoroutineManager runner = new();
-    private readonly List<string> log = new();
+    private readonly List<string> steps = new();
 
-    public CoroutineManagerTests()
+    /// <summary>One engine frame of 0.25 s, then the runner's pass, as the scene manager steps it.</summary>
+    private void Pass(float delta = 0.25f)
     {
-        EngineTime.deltaTime = 0.25f;
+        Frame(delta);
+        runner.Update();
     }
 
     private IEnumerator Steps(string name, int nulls)
     {
         for (int i = 0; i < nulls; i++)
         {
-            log.Add($"{name}{i}");
+            steps.Add($"{name}{i}");
             yield return null;
         }
-        log.Add($"{name} end");
+        steps.Add($"{name} end");
     }
 
     private sealed class Operation : Platform.Engine.AsyncOperation
@@ -41,29 +43,29 @@ public class CoroutineManagerTests
     [Fact]
     public void RoutineYieldingNullTwiceEndsOnTheThirdPassWithItsCallback()
     {
-        runner.StartCoroutine(Steps("a", 2), () => log.Add("done"));
-        Assert.Empty(log);
-        runner.Update();
-        runner.Update();
-        Assert.DoesNotContain("done", log);
-        runner.Update();
-        Assert.Equal(new[] { "a0", "a1", "a end", "done" }, log);
+        runner.StartCoroutine(Steps("a", 2), () => steps.Add("done"));
+        Assert.Empty(steps);
+        Pass();
+        Pass();
+        Assert.DoesNotContain("done", steps);
+        Pass();
+        Assert.Equal(new[] { "a0", "a1", "a end", "done" }, steps);
     }
 
     [Theory]
-    [InlineData(0.25f, 4)]
-    [InlineData(0.5f, 2)]
-    [InlineData(0f, -1)]
-    public void OwnWaitForSecondsCountsScaledTime(float delta, int resumesOnPass)
+    [InlineData(0.25f, 1f, 4)]
+    [InlineData(0.5f, 1f, 2)]
+    [InlineData(0.25f, 0f, -1)]
+    public void OwnWaitForSecondsCountsScaledTime(float delta, float timeScale, int resumesOnPass)
     {
-        EngineTime.deltaTime = delta;
+        Time.timeScale = timeScale;
         runner.StartCoroutine(Wait(1), null);
-        runner.Update(); // first step: yields the wait
+        Pass(delta); // first step: yields the wait
         int resumed = -1;
         for (int pass = 1; pass <= 8 && resumed < 0; pass++)
         {
-            runner.Update();
-            if (log.Contains("resumed"))
+            Pass(delta);
+            if (steps.Contains("resumed"))
                 resumed = pass;
         }
         Assert.Equal(resumesOnPass, resumed);
@@ -72,7 +74,7 @@ public class CoroutineManagerTests
     private IEnumerator Wait(float seconds)
     {
         yield return new CoroutineManager.WaitForSeconds(seconds);
-        log.Add("resumed");
+        steps.Add("resumed");
     }
 
     [Fact]
@@ -81,44 +83,44 @@ public class CoroutineManagerTests
         var op = new Operation();
         runner.StartCoroutine(Yield(new object(), "other"), null);
         runner.StartCoroutine(Yield(op, "op"), null);
-        runner.Update();
-        runner.Update();
-        Assert.Equal(new[] { "other" }, log);
+        Pass();
+        Pass();
+        Assert.Equal(new[] { "other" }, steps);
         op.done = true;
-        runner.Update();
-        Assert.Equal(new[] { "other", "op" }, log);
+        Pass();
+        Assert.Equal(new[] { "other", "op" }, steps);
     }
 
     private IEnumerator Yield(object wait, string name)
     {
         yield return wait;
-        log.Add(name);
+        steps.Add(name);
     }
 
     [Fact]
     public void DeletedRoutineNeverCallsBackAndSecondDeleteIsFalse()
     {
-        int id = runner.StartCoroutine(Steps("a", 5), () => log.Add("done"));
-        runner.Update();
+        int id = runner.StartCoroutine(Steps("a", 5), () => steps.Add("done"));
+        Pass();
         Assert.True(runner.DeleteCoroutine(id));
         Assert.False(runner.DeleteCoroutine(id));
         Assert.False(runner.HasCoroutine(id));
-        runner.Update();
-        Assert.Equal(new[] { "a0" }, log);
+        Pass();
+        Assert.Equal(new[] { "a0" }, steps);
     }
 
     [Fact]
     public void RoutineStartedByACallbackTakesItsFirstStepInTheSamePass()
     {
         runner.StartCoroutine(Steps("a", 0), () => runner.StartCoroutine(Steps("b", 1), null));
-        runner.Update();
-        Assert.Equal(new[] { "a end", "b0" }, log);
+        Pass();
+        Assert.Equal(new[] { "a end", "b0" }, steps);
     }
 
     [Fact]
     public void CallbackDeletingOtherRoutinesSkipsNobodyAndStepsNoDeletedOne()
     {
-        int first = runner.StartCoroutine(Steps("first", 3), () => log.Add("first done"));
+        int first = runner.StartCoroutine(Steps("first", 3), () => steps.Add("first done"));
         int last = 0;
         runner.StartCoroutine(Steps("killer", 0), () =>
         {
@@ -127,20 +129,20 @@ public class CoroutineManagerTests
         });
         runner.StartCoroutine(Steps("middle", 3), null);
         last = runner.StartCoroutine(Steps("last", 3), null);
-        runner.Update();
-        Assert.Equal(new[] { "first0", "killer end", "middle0" }, log);
-        runner.Update();
-        Assert.Equal(new[] { "first0", "killer end", "middle0", "middle1" }, log);
+        Pass();
+        Assert.Equal(new[] { "first0", "killer end", "middle0" }, steps);
+        Pass();
+        Assert.Equal(new[] { "first0", "killer end", "middle0", "middle1" }, steps);
     }
 
     [Fact]
     public void RoutineDeletingItselfWhileSteppingGetsNoCallback()
     {
         int id = 0;
-        id = runner.StartCoroutine(SelfDelete(() => id), () => log.Add("done"));
+        id = runner.StartCoroutine(SelfDelete(() => id), () => steps.Add("done"));
         runner.StartCoroutine(Steps("next", 1), null);
-        runner.Update();
-        Assert.Equal(new[] { "next0" }, log);
+        Pass();
+        Assert.Equal(new[] { "next0" }, steps);
     }
 
     private IEnumerator SelfDelete(Func<int> id)

@@ -1,9 +1,9 @@
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
-public class ObjectTimePoolTests : IDisposable
+public class ObjectTimePoolTests : EngineTest
 {
     public class Entry : ITimePoolObj<string>
     {
@@ -15,16 +15,12 @@ public class ObjectTimePoolTests : IDisposable
 
     private readonly List<ObjectTimePool<Entry, string>> pools = new();
 
-    public ObjectTimePoolTests()
-    {
-        EngineTime.realtimeSinceStartup = 1000;
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var pool in pools)
             pool.Dispose();
         TimerMgr.Instance.UnScaleTick(0); // hand the disposed sweep timers back
+        base.Dispose();
     }
 
     private ObjectTimePool<Entry, string> Pool(int poolMax = -1, int notUsedMax = -1, int loop = -1)
@@ -34,10 +30,11 @@ public class ObjectTimePoolTests : IDisposable
         return pool;
     }
 
-    private static void Frame(float seconds)
+    /// <summary>An engine frame, then the unscaled timer pass, as the scene manager steps it.</summary>
+    private void Pass(float seconds)
     {
-        EngineTime.realtimeSinceStartup += seconds;
-        TimerMgr.Instance.UnScaleTick(seconds);
+        Frame(seconds);
+        TimerMgr.Instance.UnScaleTick(Time.unscaledDeltaTime);
     }
 
     private static Entry Take(ObjectTimePool<Entry, string> pool, string key)
@@ -53,7 +50,7 @@ public class ObjectTimePoolTests : IDisposable
         var pool = Pool();
         var e = Take(pool, "k");
         pool.Destroy(e);
-        Frame(10);
+        Pass(10);
         Assert.True(pool.IsNoDestroy("k"));
         Assert.Same(e, pool.Create("k"));
         Assert.Equal(TimeObjState.to_Used, e.State);
@@ -66,9 +63,9 @@ public class ObjectTimePoolTests : IDisposable
         var pool = Pool();
         var e = Take(pool, "k");
         pool.Destroy(e);
-        Frame(29.5f);
+        Pass(29.5f);
         Assert.Equal(1, pool.GetNotUsedListCount());
-        Frame(0.5f);
+        Pass(0.5f);
         Assert.Equal(0, pool.GetNotUsedListCount());
         Assert.Equal(1, pool.GetPoolCount());
         Assert.True(e.IsInPool);
@@ -123,8 +120,7 @@ public class ObjectTimePoolTests : IDisposable
         pool.Destroy(a);
         pool.Destroy(Take(pool, "b"));
         pool.Destroy(Take(pool, "c"));
-        EngineTime.realtimeSinceStartup += 31;
-        Frame(0);
+        Pass(31);
         Assert.True(a.IsInPool);
         Assert.Equal(2, pool.GetNotUsedListCount());
     }
@@ -167,7 +163,7 @@ public class ObjectTimePoolTests : IDisposable
         var pool = Pool();
         pool.Destroy(Take(pool, "a"));
         pool.Dispose();
-        Frame(60);
+        Pass(60);
         Assert.Equal(1, pool.GetNotUsedListCount());
     }
 }

@@ -1,30 +1,29 @@
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
-public class TickTimerTests
+public class TickTimerTests : EngineTest
 {
-    public TickTimerTests()
-    {
-        EngineTime.time = 0;
-    }
-
     [Fact]
     public void XTimerFiresEveryPeriodOfGameTimeAndStandsStillWithIt()
     {
         var mgr = new XTimerManager();
         var at = new List<float>();
-        Action action = () => at.Add(EngineTime.time);
+        Action action = () => at.Add(Time.time);
         mgr.add(2, action);
         mgr.add(5, action); // already registered: keeps the first period
         for (int frame = 0; frame < 10; frame++)
         {
-            EngineTime.time += 0.5f;
+            Frame(0.5f);
             mgr.update();
         }
+        Time.timeScale = 0;
         for (int frame = 0; frame < 10; frame++)
+        {
+            Frame(0.5f);
             mgr.update(); // game time stands still
+        }
         Assert.Equal(new[] { 2f, 4f }, at);
     }
 

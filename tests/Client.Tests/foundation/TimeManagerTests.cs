@@ -1,20 +1,15 @@
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
-public class TimeManagerTests
+public class TimeManagerTests : EngineTest
 {
     private readonly TimeManager mgr = new();
 
-    public TimeManagerTests()
+    private void Pass(float seconds)
     {
-        EngineTime.realtimeSinceStartup = 100;
-    }
-
-    private void Frame(float seconds)
-    {
-        EngineTime.realtimeSinceStartup += seconds;
+        Frame(seconds);
         mgr.Update();
     }
 
@@ -25,14 +20,15 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void OneShotFiresOnceAfterItsDelayOfRealTime()
+    public void OneShotFiresOnceAfterItsDelayOfRealTimeEvenWithTimeStopped()
     {
+        Time.timeScale = 0;
         int calls = 0;
         mgr.Add(() => calls++, 2, 1);
-        Frame(1.5f);
+        Pass(1.5f);
         Assert.Equal(0, calls);
-        Frame(0.5f);
-        Frame(5);
+        Pass(0.5f);
+        Pass(5);
         Assert.Equal(1, calls);
     }
 
@@ -42,10 +38,10 @@ public class TimeManagerTests
         var log = new List<string>();
         int id = mgr.Add(() => log.Add("x"), 0, 3);
         for (int i = 0; i < 5; i++)
-            Frame(0.01f);
+            Pass(0.01f);
         Assert.Equal(3, log.Count);
         mgr.UpdateData(id, () => log.Add("late"), null, 0, 1);
-        Frame(0.01f);
+        Pass(0.01f);
         Assert.Equal(3, log.Count); // the id is gone
     }
 
@@ -53,12 +49,13 @@ public class TimeManagerTests
     public void EndlessRepeatCountsFromThePreviousFiring()
     {
         var at = new List<float>();
-        mgr.Add(() => at.Add(EngineTime.realtimeSinceStartup), 20, -1);
-        Frame(19);
-        Frame(2);   // 121: fires, late by 1 s
-        Frame(19);  // 140: 19 s after the firing, not due
-        Frame(1);   // 141
-        Assert.Equal(new[] { 121f, 141f }, at);
+        Pass(1);
+        mgr.Add(() => at.Add(Time.realtimeSinceStartup), 20, -1);
+        Pass(19);
+        Pass(2);   // 22: fires, late by 1 s
+        Pass(19);  // 41: 19 s after the firing, not due
+        Pass(1);   // 42
+        Assert.Equal(new[] { 22f, 42f }, at);
     }
 
     [Fact]
@@ -66,10 +63,10 @@ public class TimeManagerTests
     {
         int calls = 0;
         int id = mgr.Add(() => calls++, 1, 0);
-        Frame(10);
+        Pass(10);
         Assert.Equal(0, calls);
         mgr.UpdateData(id, () => calls++, null, 1, 1);
-        Frame(1);
+        Pass(1);
         Assert.Equal(1, calls);
     }
 
@@ -79,7 +76,7 @@ public class TimeManagerTests
         var log = new List<string>();
         mgr.Add(() => log.Add("native"), new LuaFn(log), 0, 1);
         mgr.Add(null, new LuaFn(log, valid: false), 0, 1);
-        Frame(0.1f);
+        Pass(0.1f);
         Assert.Equal(new[] { "native", "lua" }, log);
     }
 
@@ -88,11 +85,11 @@ public class TimeManagerTests
     {
         int calls = 0;
         int id = mgr.Add(() => calls++, 2, 1);
-        Frame(1.5f);
+        Pass(1.5f);
         mgr.UpdateData(id, () => calls++, null, 2, 1);
-        Frame(1);
+        Pass(1);
         Assert.Equal(0, calls);
-        Frame(1);
+        Pass(1);
         Assert.Equal(1, calls);
     }
 
@@ -115,17 +112,17 @@ public class TimeManagerTests
         mgr.Add(() => { log.Add("first"); mgr.Delete(second); mgr.Add(() => log.Add("added"), 0, 1); }, 0, 1);
         second = mgr.Add(() => log.Add("second"), 0, 1);
         mgr.Add(() => log.Add("third"), 0, 1);
-        Frame(0.1f);
+        Pass(0.1f);
         Assert.Equal(new[] { "first", "third" }, log);
-        Frame(0.1f);
+        Pass(0.1f);
         Assert.Equal(new[] { "first", "third", "added" }, log);
 
         log.Clear();
         mgr.Clear();
         mgr.Add(() => { log.Add("clearer"); mgr.Clear(); mgr.Add(() => log.Add("fresh"), 0, 1); }, 0, 1);
         mgr.Add(() => log.Add("dropped"), 0, 1);
-        Frame(0.1f);
-        Frame(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
         Assert.Equal(new[] { "clearer", "fresh" }, log);
     }
 
@@ -135,9 +132,9 @@ public class TimeManagerTests
         int reused = 0;
         int self = 0;
         self = mgr.Add(() => { mgr.Delete(self); mgr.Add(() => reused++, 0, 2); }, 0, 1);
-        Frame(0.1f);
-        Frame(0.1f);
-        Frame(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
         Assert.Equal(2, reused);
     }
 }

@@ -114,4 +114,21 @@ public class CipherTests
         byte[] wrapped = Convert.FromBase64String(TestKeys.Wrap(new byte[] { 1 }));
         Assert.Equal("AQ==", Encoding.UTF8.GetString(rsa.Decrypt(wrapped, RSAEncryptionPadding.Pkcs1)));
     }
+
+    [Fact]
+    public void Private_key_comes_from_the_key_file()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "net-key-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(path, TestKeys.PrivateKey + "\r\n");
+        try
+        {
+            var cipher = EncryptInfo.FromKeyFile(path);
+            cipher.SetEncrypt(TestKeys.Wrap(TestKeys.Key(5)), new[] { Range60000 });
+            Assert.True(cipher.isSpecial(60000));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -34,6 +34,17 @@ public class BundlePackerTests
         Assert.Equal("deps"u8.ToArray(), deps.ReadPayload(deps.Entries[0]));
     }
 
+    [Fact]
+    public void AManifestMayNameOnlyDescribedBundles()
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile),
+            """{ "manifest": "m", "bundles": [ { "file": "a.ab", "dependencies": [ "b.ab" ], "assets": [] } ] }""");
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Contains("'b.ab'", e.Message);
+    }
+
     [Theory]
     [InlineData("../outside.txt")]
     [InlineData("/etc/passwd")]

@@ -33,6 +33,10 @@ public class DebugTests : IDisposable
         Assert.Contains("only one", lines[0].text);
         Debug.Log(new ThrowingToString());
         Assert.Contains("failed", lines[1].text);
+        Debug.LogFormat("{0}", new ThrowingToString());
+        Assert.Contains("failed", lines[2].text);
+        Debug.LogWarningFormat(null, null);
+        Assert.Equal((LogType.Warning, "Null"), lines[3]);
         Debug.Sink = (_, _) => throw new IOException("sink down");
         Debug.Log("still fine");
     }

@@ -169,8 +169,47 @@ public sealed class UnityWebRequestTests : IDisposable
     }
 
     [Fact]
+    public void AFailingHandlerOrADisposeMidwayEndsTheRequestWithAnError()
+    {
+        using var refused = SendAndWait(new UnityWebRequest(_server.BaseUrl + "/data", "GET", new ThrowingHandler()));
+        Assert.Equal(UnityWebRequest.Result.DataProcessingError, refused.result);
+        Assert.Contains("handler failed", refused.error);
+
+        using var dir = new TempDir();
+        var request = new UnityWebRequest(_server.BaseUrl + "/stall", "GET", new DownloadHandlerFile(dir.File("p.bin")));
+        var op = request.SendWebRequest();
+        SpinWait.SpinUntil(() => request.downloadedBytes >= 1000, TimeSpan.FromSeconds(10));
+        request.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => op.isDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal("Request aborted", request.error);
+    }
+
+    [Fact]
+    public void ATextureFetchGivesThePngOrAnError()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("icon.png"), Platform.Tests.Assets.TestContent.Png(8, 4));
+        File.WriteAllText(dir.File("page.html"), "<html>");
+
+        using var image = SendAndWait(UnityWebRequestTexture.GetTexture(new Uri(dir.File("icon.png")).AbsoluteUri));
+        Assert.Null(image.error);
+        var texture = DownloadHandlerTexture.GetContent(image)!;
+        Assert.Equal((8, 4), (texture.width, texture.height));
+        Assert.Equal(File.ReadAllBytes(dir.File("icon.png")), texture.EncodeToPNG());
+
+        using var page = SendAndWait(UnityWebRequestTexture.GetTexture(new Uri(dir.File("page.html")).AbsoluteUri));
+        Assert.Equal(UnityWebRequest.Result.DataProcessingError, page.result);
+        Assert.Null(DownloadHandlerTexture.GetContent(page));
+    }
+
+    [Fact]
     public void EscapeUrlUsesFormEscaping() =>
         Assert.Equal("a+b%2fc%e4%bd%a0", UnityWebRequest.EscapeURL("a b/c你"));
+
+    private sealed class ThrowingHandler : DownloadHandlerScript
+    {
+        protected override bool ReceiveData(byte[] data, int dataLength) => throw new InvalidOperationException("full");
+    }
 
     private sealed class ChunkCollector : DownloadHandlerScript
     {

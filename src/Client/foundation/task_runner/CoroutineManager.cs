@@ -114,7 +114,7 @@ public class CoroutineManager : Singleton<CoroutineManager>
             case UnityWebRequest download when !download.isDone:
                 return false;
             case WaitForSeconds wait:
-                wait.Seconds -= EngineTime.deltaTime;
+                wait.Seconds -= Time.deltaTime;
                 if (wait.Seconds > 0)
                     return false;
                 break;

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>A repeating callback on scaled game time.</summary>
@@ -11,15 +13,15 @@ public class XTimer
     {
         _action = action;
         _perfiod = perfiod;
-        _nextTime = EngineTime.time + perfiod;
+        _nextTime = Time.time + perfiod;
     }
 
     public void update()
     {
-        if (_action == null || EngineTime.time < _nextTime)
+        if (_action == null || Time.time < _nextTime)
             return;
         _action();
-        _nextTime = EngineTime.time + _perfiod;
+        _nextTime = Time.time + _perfiod;
     }
 
     public void dispose() => _action = null;

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>Delayed and repeating callbacks on real time, identified by integer ids.</summary>
@@ -15,7 +17,7 @@ public class TimeManager : Singleton<TimeManager>
     public int Add(DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
     {
         var data = m_pools.Count > 0 ? m_pools.Dequeue() : new TimeData();
-        data.Set(_cb, _luacb, _delayTime, _updateCount, EngineTime.realtimeSinceStartup);
+        data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
         m_index++;
         m_timeDatas[m_index] = data;
         return m_index;
@@ -35,7 +37,7 @@ public class TimeManager : Singleton<TimeManager>
     public void UpdateData(int _index, DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
     {
         if (m_timeDatas.TryGetValue(_index, out var data))
-            data.Set(_cb, _luacb, _delayTime, _updateCount, EngineTime.realtimeSinceStartup);
+            data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
     }
 
     public void Clear()
@@ -65,7 +67,7 @@ public class TimeManager : Singleton<TimeManager>
             if (!IsDue(data))
                 continue;
 
-            data.updateTime = EngineTime.realtimeSinceStartup;
+            data.updateTime = Time.realtimeSinceStartup;
             if (!data.isCirculation)
                 data.updateCount--;
             data.cb?.Invoke();
@@ -90,6 +92,6 @@ public class TimeManager : Singleton<TimeManager>
     {
         if (!data.isCirculation && data.updateCount <= 0)
             return false;
-        return data.delayTime <= EngineTime.realtimeSinceStartup - data.updateTime;
+        return data.delayTime <= Time.realtimeSinceStartup - data.updateTime;
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>
@@ -109,7 +111,7 @@ public class ObjectTimePool<T, K> : DisposeObject where T : ITimePoolObj<K>, new
 
     public void OnTick(Timer obj, float timer) => UpdateNotUsedList();
 
-    public float GetCurrentTime() => EngineTime.realtimeSinceStartup;
+    public float GetCurrentTime() => Time.realtimeSinceStartup;
 
     protected override void OnFree(bool isManual)
     {
@@ -120,7 +122,7 @@ public class ObjectTimePool<T, K> : DisposeObject where T : ITimePoolObj<K>, new
     private static void MarkUsed(T obj)
     {
         obj.State = TimeObjState.to_Used;
-        obj.UsedTime = EngineTime.realtimeSinceStartup;
+        obj.UsedTime = Time.realtimeSinceStartup;
     }
 
     private void InPool(T? obj)

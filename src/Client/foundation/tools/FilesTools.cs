@@ -1,4 +1,5 @@
 using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>The resource paths of effects, ships, battle objects, windows, AI trees and sounds.</summary>

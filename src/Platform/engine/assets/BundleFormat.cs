@@ -17,6 +17,8 @@ public enum BundleAssetType
     Shader = 11,
     ScriptableObject = 12,
     ShaderVariantCollection = 13,
+    /// <summary>The bundles of a build and their direct dependencies (JSON).</summary>
+    AssetBundleManifest = 14,
 }
 
 /// <summary>How a payload is stored. The numbers are stored in bundle files.</summary>

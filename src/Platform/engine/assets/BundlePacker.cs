@@ -5,11 +5,14 @@ namespace Platform.Engine;
 /// <summary>
 /// Builds bundle files from a content folder described by its "bundles.json":
 /// <code>
-/// { "bundles": [ { "file": "ui.ab", "compression": "deflate",
+/// { "manifest": "bundles.manifest",
+///   "bundles": [ { "file": "ui.ab", "compression": "deflate", "dependencies": [ "shared.ab" ],
 ///                  "assets": [ "ui/LoginPanel.prefab", { "path": "x.bin", "name": "AssetBundles.xml", "type": "TextAsset" } ] } ] }
 /// </code>
 /// An asset's type follows from its extension unless given; its name is its path unless given. A texture
-/// with a "&lt;path&gt;.sprites" file beside it also gets that sprite sheet under its own name.
+/// with a "&lt;path&gt;.sprites" file beside it also gets that sprite sheet under its own name. With
+/// "manifest", one more bundle of that name holds the "AssetBundleManifest" asset listing every bundle
+/// with its dependencies.
 /// </summary>
 public static class BundlePacker
 {
@@ -29,7 +32,24 @@ public static class BundlePacker
             File.WriteAllBytes(outPath, bytes);
             written.Add(outPath);
         }
+        if (description.Manifest != null)
+            written.Add(WriteManifest(description, outDir, descriptionPath));
         return written;
+    }
+
+    private static string WriteManifest(Description description, string outDir, string descriptionPath)
+    {
+        var files = description.Bundles.Select(b => b.File).ToHashSet(StringComparer.Ordinal);
+        foreach (var bundle in description.Bundles)
+            foreach (var dependency in bundle.Dependencies)
+                if (!files.Contains(dependency))
+                    throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' depends on '{dependency}', which is not described");
+        var manifest = new AssetBundleManifestData(description.Bundles.ToDictionary(b => b.File, b => b.Dependencies.ToArray()));
+        var writer = new BundleWriter();
+        writer.Add(AssetBundleManifestData.AssetName, BundleAssetType.AssetBundleManifest, manifest.ToJson());
+        var outPath = ContentPath.Resolve(outDir, description.Manifest!);
+        File.WriteAllBytes(outPath, writer.ToArray());
+        return outPath;
     }
 
     private static byte[] Build(string contentDir, BundleDescription bundle, string descriptionPath)
@@ -62,6 +82,7 @@ public static class BundlePacker
 
     private sealed class Description
     {
+        public string? Manifest { get; set; }
         public List<BundleDescription> Bundles { get; set; } = [];
     }
 
@@ -69,6 +90,7 @@ public static class BundlePacker
     {
         public string File { get; set; } = "";
         public string? Compression { get; set; }
+        public List<string> Dependencies { get; set; } = [];
         public List<JsonElement> Assets { get; set; } = [];
     }
 

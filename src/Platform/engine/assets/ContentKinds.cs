@@ -8,7 +8,7 @@ public static class ContentKinds
 
     private static readonly Dictionary<string, BundleAssetType> TypeByExtension = new(StringComparer.OrdinalIgnoreCase)
     {
-        [".png"] = BundleAssetType.Texture2D, [".jpg"] = BundleAssetType.Texture2D,
+        [".png"] = BundleAssetType.Texture2D,
         [".prefab"] = BundleAssetType.Template, [".scene"] = BundleAssetType.Scene,
         [".mat"] = BundleAssetType.Material,
         [".wav"] = BundleAssetType.AudioClip, [".ogg"] = BundleAssetType.AudioClip, [".mp3"] = BundleAssetType.AudioClip,

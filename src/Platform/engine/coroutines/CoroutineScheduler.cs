@@ -71,8 +71,17 @@ internal static class CoroutineScheduler
         }
     }
 
-    /// <summary>Advances the routine to its next real wait; nested enumerators run inside the same step.</summary>
+    /// <summary>Advances the routine to its next real wait; routines waiting for its end go on at once.</summary>
     private static void Step(Coroutine c)
+    {
+        Advance(c);
+        if (!c.isDone) return;
+        foreach (Coroutine waiter in running.ToArray())
+            if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+    }
+
+    /// <summary>Runs the routine to its next real wait; nested enumerators run inside the same step.</summary>
+    private static void Advance(Coroutine c)
     {
         c.lastStepFrame = Time.frameCount;
         while (!c.isDone)

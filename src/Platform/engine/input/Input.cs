@@ -10,6 +10,7 @@ public static class Input
     private static readonly InputFrame previous = new();
     private static readonly List<Touch> touchList = new();
     private static readonly Dictionary<int, Touch> lastTouches = new();
+    private static readonly HashSet<int> fingersSeen = new();
     private static Vector2 mouseDelta;
 
     public static Gyroscope gyro { get; } = new();
@@ -18,6 +19,8 @@ public static class Input
     public static bool touchSupported { get; internal set; }
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
+    /// <summary>While fingers are down the mouse follows the first one, with button 0 held.</summary>
+    public static bool simulateMouseWithTouches { get; set; } = true;
 
     public static Vector3 mousePosition => current.mousePosition;
     public static Vector2 mouseScrollDelta => current.mouseScrollDelta;
@@ -67,17 +70,23 @@ public static class Input
     {
         current.CopyTo(previous);
         reported.CopyTo(current);
-        mouseDelta = current.mousePosition - previous.mousePosition;
         UpdateTouches(frameDelta);
+        if (simulateMouseWithTouches && touchList.Count > 0)
+        {
+            Touch first = touchList[0];
+            current.mousePosition = first.position;
+            if (first.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) current.mouseButtons.Add(0);
+        }
+        mouseDelta = current.mousePosition - previous.mousePosition;
     }
 
     private static void UpdateTouches(float frameDelta)
     {
         touchList.Clear();
-        var seen = new HashSet<int>();
+        fingersSeen.Clear();
         foreach (TouchPoint point in current.touches)
         {
-            if (!seen.Add(point.fingerId)) continue;
+            if (!fingersSeen.Add(point.fingerId)) continue;
             bool known = lastTouches.TryGetValue(point.fingerId, out Touch last) && last.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
             Vector2 delta = known ? point.position - last.position : Vector2.zero;
             TouchPhase phase = point.phase ?? (!known ? TouchPhase.Began : delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary);
@@ -95,7 +104,7 @@ public static class Input
         // fingers lifted without an explicit end report Ended once, where they were last seen
         foreach ((int finger, Touch last) in lastTouches)
         {
-            if (seen.Contains(finger) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (fingersSeen.Contains(finger) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             touchList.Add(last with { deltaPosition = Vector2.zero, deltaTime = frameDelta, phase = TouchPhase.Ended });
         }
         lastTouches.Clear();
@@ -113,5 +122,6 @@ public static class Input
         mouseDelta = Vector2.zero;
         gyro.enabled = false;
         multiTouchEnabled = true;
+        simulateMouseWithTouches = true;
     }
 }

@@ -49,7 +49,8 @@ public sealed class InputFrame
         return this;
     }
 
-    internal void Clear()
+    /// <summary>Nothing held, no wheel, no fingers, no text; the mouse stays where it was.</summary>
+    public void Clear()
     {
         mouseScrollDelta = Vector2.zero;
         mouseButtons.Clear();
@@ -69,6 +70,3 @@ public sealed class InputFrame
         target.text = text;
     }
 }
-
-/// <summary>A finger reported by a backend or script; a null phase is derived by <see cref="Input"/>.</summary>
-public readonly record struct TouchPoint(int fingerId, Vector2 position, TouchPhase? phase = null);

@@ -1,7 +1,7 @@
 namespace Platform.Engine;
 
 /// <summary>Size and density of the screen (the window on desktops), as the backend reports them each frame.</summary>
-public static class Screen
+public static partial class Screen
 {
     public static int width { get; internal set; } = NullBackend.DefaultWidth;
     public static int height { get; internal set; } = NullBackend.DefaultHeight;

@@ -181,7 +181,17 @@ public static class EngineLoop
         List<FrameHook> list = hooks[phase];
         if (list.Count == 0) return;
         foreach (FrameHook hook in list.ToArray())
-            if (!hook.removed) Guard(hook.step);
+        {
+            if (hook.removed) continue;
+            try
+            {
+                hook.step();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"frame hook '{hook.name}' failed: {e}");
+            }
+        }
     }
 
     private static void ApplyLifeCycle(bool nowFocused, bool nowPaused)

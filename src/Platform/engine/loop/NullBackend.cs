@@ -26,7 +26,10 @@ public sealed class NullBackend : IPlatformBackend
     public bool ShouldClose => false;
     public double RealtimeSinceStartup => realtime;
 
-    /// <summary>Queues the input of the next frames, one entry per frame; frames after the script have no input held.</summary>
+    /// <summary>
+    /// Queues the input of the next frames, one entry per frame (each states its mouse position); after the
+    /// script nothing is held and the mouse stays.
+    /// </summary>
     public NullBackend Script(params InputFrame[] frames)
     {
         foreach (InputFrame frame in frames) script.Enqueue(frame);
@@ -37,10 +40,8 @@ public sealed class NullBackend : IPlatformBackend
     {
         frame.deltaTime = frameDelta;
         realtime += frameDelta;
-        Vector2 mouse = frame.input.mousePosition;
         frame.input.Clear();
         if (script.TryDequeue(out InputFrame? next)) next.CopyTo(frame.input);
-        else frame.input.mousePosition = mouse;
         frame.width = width;
         frame.height = height;
         frame.dpi = dpi;

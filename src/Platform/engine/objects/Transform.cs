@@ -138,10 +138,14 @@ public class Transform : Component, IEnumerable<Transform>
         MarkWorldDirty();
     }
 
+    /// <summary>Grows whenever a clean world pose goes stale; physics re-reads its colliders only after a change.</summary>
+    internal static long worldVersion;
+
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
+        worldVersion++;
         worldDirty = true;
         foreach (Transform child in children) child.MarkWorldDirty();
     }

@@ -220,6 +220,13 @@ internal static class World
         foreach (Transform child in go.transform.children.ToArray()) RunDestroyCallbacks(child.gameObject);
     }
 
+    private static void LeaveRegistries(GameObject go)
+    {
+        foreach (Component c in go.components)
+            if (c is not MonoBehaviour) DisableComponent(c);
+        foreach (Transform child in go.transform.children) LeaveRegistries(child.gameObject);
+    }
+
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
@@ -290,9 +297,13 @@ internal static class World
         return null;
     }
 
-    /// <summary>Forgets every object without callbacks (a fresh run); old references compare equal to null.</summary>
+    /// <summary>
+    /// Forgets every object without script callbacks (a fresh run); old references compare equal to null.
+    /// Engine components still leave the registries they joined when enabled.
+    /// </summary>
     internal static void Clear()
     {
+        foreach (GameObject root in roots.ToArray()) LeaveRegistries(root);
         foreach (GameObject root in roots.ToArray()) MarkDestroyed(root);
         roots.Clear();
         behaviours.Clear();

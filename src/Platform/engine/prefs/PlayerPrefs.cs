@@ -21,6 +21,7 @@ public static class PlayerPrefs
                 if (_store == null)
                 {
                     _store = new PrefsStore(Path.Combine(ApplicationPaths.persistentDataPath, FileName));
+                    if (_store.LoadError != null) Debug.LogError($"PlayerPrefs: starting empty: {_store.LoadError}");
                     AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveIfDirty();
                 }
                 return _store;

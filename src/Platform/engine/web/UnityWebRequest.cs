@@ -33,7 +33,8 @@ public class UnityWebRequest : IDisposable
     private volatile string? _abortReason;
     private long _downloaded;
     private bool _bodyComplete;
-    private bool _disposed;
+    private volatile bool _disposed;
+    private int _handlersDisposed;
 
     public UnityWebRequest() { }
 
@@ -108,14 +109,21 @@ public class UnityWebRequest : IDisposable
         _cancel.Cancel();
     }
 
+    /// <summary>Aborts a running transfer; the handlers are disposed once it has stopped using them.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Abort();
+        if (_operation == null || _isDone) DisposeHandlersOnce();
+        GC.SuppressFinalize(this);
+    }
+
+    private void DisposeHandlersOnce()
+    {
+        if (Interlocked.Exchange(ref _handlersDisposed, 1) != 0) return;
         if (disposeDownloadHandlerOnDispose) downloadHandler?.Dispose();
         if (disposeUploadHandlerOnDispose) uploadHandler?.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private async Task Transfer()
@@ -148,6 +156,7 @@ public class UnityWebRequest : IDisposable
             try { downloadHandler?.End(aborted: !_bodyComplete); }
             catch (Exception e) { Fail(Result.DataProcessingError, $"Download handler failed: {e.Message}"); }
             _isDone = true;
+            if (_disposed) DisposeHandlersOnce();
         }
     }
 
@@ -195,16 +204,29 @@ public class UnityWebRequest : IDisposable
 
     private async Task Receive(Stream body, ulong? contentLength)
     {
-        downloadHandler?.Begin(contentLength);
+        if (downloadHandler != null) Guard(() => { downloadHandler.Begin(contentLength); return true; });
         var buffer = new byte[ChunkSize];
         int n;
         while ((n = await body.ReadAsync(buffer, _cancel.Token)) > 0)
         {
             Interlocked.Add(ref _downloaded, n);
-            if (downloadHandler != null && !downloadHandler.Receive(buffer, n))
+            if (downloadHandler != null && !Guard(() => downloadHandler.Receive(buffer, n)))
                 throw new TransferException(Result.DataProcessingError, "Download handler stopped the transfer");
         }
         _bodyComplete = true;
+    }
+
+    // a failing handler ends the transfer with an error instead of escaping the worker
+    private static bool Guard(Func<bool> handlerCall)
+    {
+        try
+        {
+            return handlerCall();
+        }
+        catch (Exception e)
+        {
+            throw new TransferException(Result.DataProcessingError, $"Download handler failed: {e.Message}");
+        }
     }
 
     private void Fail(Result kind, string message)

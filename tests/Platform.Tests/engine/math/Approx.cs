@@ -14,8 +14,8 @@ internal static class Approx
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 
-    /// <summary>Same rotation (q and −q are the same).</summary>
-    public static void Equal(Quaternion expected, Quaternion actual, float tolerance = 1e-4f)
+    /// <summary>Same rotation (q and −q are the same); the tolerance is on 1 − |dot| (1e-6 is about 0.16°).</summary>
+    public static void Equal(Quaternion expected, Quaternion actual, float tolerance = 1e-6f)
     {
         float dot = MathF.Abs(Quaternion.Dot(expected, actual));
         Assert.True(dot >= 1f - tolerance, $"expected {expected}, got {actual}");

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Random = Platform.Engine.Random;
 
 namespace Platform.Tests.Engine;
 
@@ -34,10 +35,22 @@ public class QuaternionTests
     }
 
     [Fact]
+    public void Random_rotations_round_trip_through_euler_angles_and_look_rotation()
+    {
+        Random.InitState(2024);
+        for (int i = 0; i < 1000; i++)
+        {
+            Quaternion q = Random.rotationUniform;
+            Approx.Equal(q, Quaternion.Euler(q.eulerAngles), 1e-6f);
+            Approx.Equal(q, Quaternion.LookRotation(q * Vector3.forward, q * Vector3.up), 1e-6f);
+        }
+    }
+
+    [Fact]
     public void Gimbal_lock_still_round_trips()
     {
         Quaternion q = Quaternion.Euler(90f, 30f, 20f);
-        Approx.Equal(q, Quaternion.Euler(q.eulerAngles), 1e-3f);
+        Approx.Equal(q, Quaternion.Euler(q.eulerAngles), 1e-6f);
     }
 
     [Fact]

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace App;
+
+/// <summary>
+/// `game [--headless] [--frames N]`: the sample scene in a window (until closed or Escape), or without one
+/// for N frames of 1/60 s, printing the frame count and where each object ended.
+/// </summary>
+public static class GameCommand
+{
+    public static int Run(string[] args)
+    {
+        bool headless = false;
+        int frames = -1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames):
+                    i++;
+                    break;
+                default:
+                    throw new UsageException($"unexpected option '{args[i]}' (use --headless and --frames N)");
+            }
+        }
+        if (headless && frames < 0) throw new UsageException("--headless needs --frames N");
+
+        EngineLoop.Reset();
+        if (headless) return RunHeadless(frames);
+        try
+        {
+            using var window = new RaylibBackend("Fleet");
+            SampleScene.Build();
+            return EngineLoop.Run(window, frames);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"game: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(int frames)
+    {
+        SampleScene.Build();
+        // reported on the quit path, before the scene is torn down
+        Application.quitting += () =>
+        {
+            Console.WriteLine($"frames: {Time.frameCount}");
+            foreach (string line in SampleScene.DescribePositions()) Console.WriteLine(line);
+        };
+        return EngineLoop.Run(new NullBackend(), frames);
+    }
+}

@@ -1,0 +1,34 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The battle clock: the engine's frame delta scaled by the battle's own speed (<see cref="timeScale"/>) and by the
+/// view camera's pause (<see cref="timeMultiple"/>). All battle logic steps on it.
+/// </summary>
+public static class FightTime
+{
+    /// <summary>0 paused, 1 normal, the chosen factor when sped up.</summary>
+    public static float timeScale = 1f;
+    /// <summary>0 while the view camera's pause is held.</summary>
+    public static float timeMultiple = 1f;
+    private static float s_offsetTime;
+
+    /// <summary>Catch-up added to each running frame in synchronised modes.</summary>
+    public static float offsetTime
+    {
+        get => s_offsetTime;
+        set => s_offsetTime = value;
+    }
+
+    public static float deltaTime => Time.deltaTime * timeScale * timeMultiple;
+
+    /// <summary>The step that accumulates the playing cache: the offset is added only while the battle runs.</summary>
+    public static float deltaOffsetTime => (Time.deltaTime * timeScale + (timeScale > 0f ? s_offsetTime : 0f)) * timeMultiple;
+
+    public static float fixedDeltaTime => Time.fixedDeltaTime * timeScale * timeMultiple;
+
+    public static float smoothDeltaTime => Time.smoothDeltaTime * timeScale;
+
+    public static float unscaledDeltaTime => Time.unscaledDeltaTime * timeMultiple;
+}

@@ -1,0 +1,47 @@
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The seeded generator of the battle: state = state × 16807 mod 2147483649, with a wrapping 64-bit product and a
+/// remainder that keeps the product's sign. Both clients of a two-sided battle draw the same values in the same
+/// order, so the arithmetic must stay exactly this.
+/// </summary>
+public class LCG
+{
+    private const long Multiplier = 16807;
+    private const long Modulus = 2147483649;
+
+    public long seed;
+    /// <summary>Draws made through nextInt and next.</summary>
+    public int inde;
+
+    public LCG() : this(DateTime.Now.Ticks) { }
+
+    public LCG(long seed) => this.seed = seed;
+
+    private long rand()
+    {
+        seed = unchecked(seed * Multiplier) % Modulus;
+        return seed;
+    }
+
+    /// <summary>An integer from min to max, both included; min when the range is empty.</summary>
+    public int nextInt(int min, int max)
+    {
+        long state = rand();
+        inde++;
+        long range = (long)max - min + 1;
+        // an empty range would divide by zero; the stream still steps so both sides stay in step
+        if (range <= 0) return min;
+        return unchecked((int)(state % range) + min);
+    }
+
+    /// <summary>One of 0.00, 0.01, ... 1.00 (negative for a negative state).</summary>
+    public float next()
+    {
+        long state = rand();
+        inde++;
+        return (float)((state % 101) / 100.0);
+    }
+
+    public float next(int min, int max) => (float)(nextInt(min, max) / 100.0);
+}

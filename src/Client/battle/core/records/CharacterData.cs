@@ -1,0 +1,27 @@
+namespace Client.Battle.Core;
+
+/// <summary>A captain trait and its rules.</summary>
+public class CharacterData
+{
+    public List<RAData> m_radList = new();
+    public string? name;
+    public int characterId;
+    public int characterTypeId;
+
+    public List<RAData> Rads => m_radList;
+
+    public void AddRAD(RAData data) => m_radList.Add(data);
+    public void RemoveRAD(RAData data) => m_radList.Remove(data);
+}
+
+/// <summary>One rule of a captain trait.</summary>
+public class RAData
+{
+    public int trigger;
+    public int triggerPar1, triggerPar2, triggerPar3;
+    public int action;
+    public string? actionParam;
+    public float rate;
+    public int max;
+    public bool show;
+}

@@ -1,0 +1,102 @@
+namespace Client.Battle.Core;
+
+/// <summary>One device of a ship, drone or obstacle: its charges, cool-down and lock-out.</summary>
+public class DeviceData
+{
+    public int rare;
+    public int priority;
+    public int subType;
+    public string? name;
+    public string? icon;
+    public bool neverUsed;
+    public string? feature;
+    public SkillData m_skillData;
+    public int m_currentUsageCounter;
+    public float m_currentCoolDownTimer;
+    public float m_rigidityTimer;
+    public float m_ignoreWeaponCDTimer;
+
+    public DeviceData(SkillData skill)
+    {
+        m_skillData = skill;
+        recover();
+    }
+
+    public SkillData Skill => m_skillData;
+
+    public bool checkUseage => m_currentUsageCounter < m_skillData.skillNumb;
+    public bool canUse => checkUseage && m_currentCoolDownTimer <= 0 && m_rigidityTimer <= 0;
+    public bool isCooling => m_currentCoolDownTimer > 0;
+    public bool isRigidity => m_rigidityTimer > 0;
+    public bool isIgnoreWeaponCD => m_ignoreWeaponCDTimer > 0;
+    public int surplus => m_skillData.skillNumb - m_currentUsageCounter;
+    public float coolDown => m_skillData.coolDown;
+    public float currentCoolDownTimer => m_currentCoolDownTimer;
+
+    public void update(float deltaTime)
+    {
+        m_currentCoolDownTimer = Math.Max(0f, m_currentCoolDownTimer - deltaTime);
+        m_rigidityTimer = Math.Max(0f, m_rigidityTimer - deltaTime);
+        m_ignoreWeaponCDTimer = Math.Max(0f, m_ignoreWeaponCDTimer - deltaTime);
+    }
+
+    public void release() => SetUsage(Math.Min(m_currentUsageCounter + 1, m_skillData.skillNumb));
+
+    /// <summary>Gives one charge back; there is no floor, so a device may hold more than its charges.</summary>
+    public void increase() => increase(1);
+
+    public void increase(int num) => SetUsage(Math.Min(m_currentUsageCounter - num, m_skillData.skillNumb));
+
+    public void increaseNoLimit() => SetUsage(m_currentUsageCounter - 1);
+
+    /// <summary>Leaves num charges.</summary>
+    public void resetUsageCounter(int num) => SetUsage(m_skillData.skillNumb - num);
+
+    public void ClearUsageCounter() => SetUsage(0);
+
+    public void resetCoolDown(float time)
+    {
+        m_currentCoolDownTimer = time;
+        m_rigidityTimer = 0;
+    }
+
+    public void resetRigidity() => m_rigidityTimer = 1f;
+
+    public void resetIgnoreTime(float time) => m_ignoreWeaponCDTimer = time;
+
+    /// <summary>The state of a new device again; the ignore time is kept.</summary>
+    public void recover()
+    {
+        SetUsage(0);
+        m_rigidityTimer = 0;
+        m_currentCoolDownTimer = m_skillData.coolDown - m_skillData.preCoolDown;
+    }
+
+    public void reset(float cd, int num)
+    {
+        m_currentCoolDownTimer = cd;
+        SetUsage(num);
+    }
+
+    /// <summary>A copy with its own skill and buff records.</summary>
+    internal DeviceData DeepCopy()
+    {
+        var copy = (DeviceData)MemberwiseClone();
+        copy.m_skillData = m_skillData.DeepCopy();
+        return copy;
+    }
+
+    private void SetUsage(int used)
+    {
+        m_currentUsageCounter = used;
+        m_skillData.runtimeCount = used;
+    }
+}
+
+public enum DeviceType
+{
+    Common = 1,
+    Auxiliary = 2,
+    Tactical = 3,
+    Drone = 4,
+}

@@ -1,0 +1,9 @@
+namespace Client.Battle.Core;
+
+/// <summary>One dialogue line of the drama stage.</summary>
+public class DramaData
+{
+    public string? icon;
+    public string? name;
+    public string? content;
+}

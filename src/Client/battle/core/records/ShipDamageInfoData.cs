@@ -1,0 +1,11 @@
+namespace Client.Battle.Core;
+
+/// <summary>One entry of a damage report.</summary>
+public class ShipDamageInfoData
+{
+    public long playerId;
+    public string? name;
+    public int index;
+    public int damage;
+    public float cd;
+}

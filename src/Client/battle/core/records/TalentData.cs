@@ -1,0 +1,61 @@
+namespace Client.Battle.Core;
+
+/// <summary>A captain's talent and its rules.</summary>
+public class TalentData
+{
+    public List<TAData> m_tadList = new();
+    public string? name;
+    public int talentId;
+    public int level;
+    public float cd;
+    /// <summary>The talent is resolved on the server's side.</summary>
+    public bool isServer;
+
+    public List<TAData> Tads => m_tadList;
+
+    public void AddTAD(TAData data) => m_tadList.Add(data);
+    public void RemoveTAD(TAData data) => m_tadList.Remove(data);
+}
+
+/// <summary>One rule of a talent.</summary>
+public class TAData
+{
+    public int occasion;
+    public string? occasionParam;
+    public int trigger;
+    public string? triggerParam;
+    public string? action;
+    public string? actionParam;
+    public string? targetType;
+    public string? targetNum;
+    public float rate;
+    public int max;
+    public int show;
+    public string? strEffect;
+}
+
+public enum TalentOccasion
+{
+    None = 0,
+    BeHit = 1,
+    Hit = 2,
+    Playing = 3,
+    Invertal = 4,
+    ShipDead = 5,
+    Kill = 6,
+    Frame = 7,
+    TacticRelease = 8,
+    Miss = 9,
+    DeadBefore = 11,
+    ShieldDestory = 12,
+}
+
+public enum TalentTrigger
+{
+    None = 0,
+    RangeNoEnemy = 1,
+    HasTactic = 2,
+    LiveShip = 3,
+    MissileInRadar = 4,
+    HasBuff = 5,
+}

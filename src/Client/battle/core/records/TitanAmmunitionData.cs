@@ -1,0 +1,10 @@
+namespace Client.Battle.Core;
+
+public class TitanAmmunitionData
+{
+    public int ammunitionId;
+    /// <summary>Millionths.</summary>
+    public int bulletSizeRatio;
+
+    public float GetBulletSizeRatioFactor() => bulletSizeRatio / 1000000f;
+}

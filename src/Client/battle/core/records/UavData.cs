@@ -1,0 +1,48 @@
+namespace Client.Battle.Core;
+
+/// <summary>One drone kind a ship carries.</summary>
+public class UavData
+{
+    public List<DeviceData> m_deviceList = new();
+    public int templateId, subType;
+    public string? model, name;
+    public int curHp, maxHp;
+    public float hotResis, kineticResis, eleResis, evasive;
+    public int warmDistance, arroundRadius, maxMoveSpeed;
+    public float radarArea;
+    public int maxEnergy, curEnergy, energyRecover;
+    public float radarRangeCycle, muzzleRadarCycle;
+    public float lifeTDistance;
+    public int energyCost;
+    public int useNum;
+    public int nextUseTime, useCD, uavCooldown;
+    public int debuffEnhance;
+    /// <summary>Launches left.</summary>
+    public int currentUseNum;
+    public float accuracy;
+    public int index;
+    public long playerId;
+    public int playerCamp;
+
+    public List<DeviceData> devices => m_deviceList;
+
+    public void AddDeviceData(DeviceData data) => m_deviceList.Add(data);
+    public void RemoveDeviceData(DeviceData data) => m_deviceList.Remove(data);
+
+    public void ResetCurrentUseNum() => currentUseNum = useNum;
+
+    public bool UseOnce()
+    {
+        if (currentUseNum <= 0) return false;
+        currentUseNum--;
+        return true;
+    }
+
+    /// <summary>A deep copy sharing nothing with this record.</summary>
+    public UavData Clone()
+    {
+        var copy = (UavData)MemberwiseClone();
+        copy.m_deviceList = m_deviceList.Select(d => d.DeepCopy()).ToList();
+        return copy;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Client.Battle.Core;
+
+/// <summary>The script functions the battle calls by name.</summary>
+public static class BattleScript
+{
+    public static IScriptBridge? Bridge { get; set; }
+
+    public static void CallMethod(string module, string function, params object?[] args) => Bridge?.CallMethod(module, function, args);
+
+    public static object?[]? CallObjectMethod(string module, string function, params object?[] args) =>
+        Bridge?.CallObjectMethod(module, function, args);
+
+    /// <summary>The first result when it is a script table; none otherwise.</summary>
+    public static IReadOnlyDictionary<string, object?>? FirstTable(object?[]? results) =>
+        results is { Length: > 0 } && results[0] is IReadOnlyDictionary<string, object?> table ? table : null;
+
+    public static int ToInt(IReadOnlyDictionary<string, object?> table, string key)
+    {
+        object? value = table.GetValueOrDefault(key);
+        try
+        {
+            return value switch
+            {
+                null => 0,
+                string text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0,
+                IConvertible number => Convert.ToInt32(number, CultureInfo.InvariantCulture),
+                _ => 0,
+            };
+        }
+        catch (Exception e) when (e is OverflowException or FormatException or InvalidCastException)
+        {
+            return 0;
+        }
+    }
+
+    public static string ToText(IReadOnlyDictionary<string, object?> table, string key) =>
+        Convert.ToString(table.GetValueOrDefault(key), CultureInfo.InvariantCulture) ?? string.Empty;
+}

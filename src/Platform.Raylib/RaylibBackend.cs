@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+using Platform.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Window backend: a resizable window with vertical sync (or Application.targetFrameRate), keyboard and mouse
+/// mapped to Input with the screen origin at the bottom left. Escape is an ordinary key, so the application
+/// decides whether it quits; the window's close button ends the loop.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    /// <summary>Longest frame delta passed on, so a stall does not become one huge step.</summary>
+    private const float MaxFrameDelta = 1f / 3f;
+
+    private int appliedFrameRate = int.MinValue;
+    private bool captureRequested;
+    private bool disposed;
+
+    /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
+    public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException("no display available (DISPLAY is not set): run without a window with --headless, e.g. ./run-game --headless --frames 600");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, title);
+        if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Draws the scene between clearing and showing the frame; the primitive shapes by default.</summary>
+    public Action drawScene { get; set; } = ShapeDrawer.Draw;
+
+    /// <summary>The frame captured after <see cref="RequestCapture"/>, once it was drawn.</summary>
+    public FrameCapture? lastCapture { get; private set; }
+
+    public bool ShouldClose => WindowShouldClose();
+    public double RealtimeSinceStartup => GetTime();
+
+    /// <summary>Captures the pixels of the next frame drawn.</summary>
+    public void RequestCapture() => captureRequested = true;
+
+    public void BeginFrame(PlatformFrame frame)
+    {
+        ApplyFrameRate();
+        frame.deltaTime = Math.Min(GetFrameTime(), MaxFrameDelta);
+        frame.width = GetScreenWidth();
+        frame.height = GetScreenHeight();
+        frame.dpi = NullBackend.DesktopDpi * GetWindowScaleDPI().X;
+        frame.touchSupported = false;
+        frame.focused = IsWindowFocused();
+        frame.paused = IsWindowMinimized();
+        PollInput(frame.input, frame.height);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = Application.targetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        // 0 leaves pacing to vertical sync
+        SetTargetFPS(wanted > 0 ? wanted : 0);
+    }
+
+    private static void PollInput(InputFrame input, int screenHeight)
+    {
+        input.Clear();
+        System.Numerics.Vector2 mouse = GetMousePosition();
+        input.mousePosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+        System.Numerics.Vector2 wheel = GetMouseWheelMoveV();
+        input.mouseScrollDelta = new Vector2(wheel.X, wheel.Y);
+        foreach ((MouseButton button, int index) in KeyMap.MouseButtons)
+            if (IsMouseButtonDown(button)) input.mouseButtons.Add(index);
+        foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys)
+            if (IsKeyDown(key)) input.keys.Add(code);
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed()) input.text += char.ConvertFromUtf32(c);
+    }
+
+    public void Present()
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
+        drawScene();
+        if (captureRequested) Capture();
+        EndDrawing();
+    }
+
+    private unsafe void Capture()
+    {
+        captureRequested = false;
+        Image image = LoadImageFromScreen();
+        try
+        {
+            var rgba = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((IntPtr)image.Data, rgba, 0, rgba.Length);
+            lastCapture = new FrameCapture(image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,81 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// A volume that queries and trigger/collision messages see. Only enabled colliders on objects active in
+/// the hierarchy take part. The shape follows the transform, local scale stretching it.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private float _contactOffset = 0.01f;
+
+    /// <summary>Slot in the physics world while registered, else -1.</summary>
+    internal int handle = -1;
+    /// <summary>The world shape as last synchronised.</summary>
+    internal Shape shape;
+    internal Matrix4x4 syncedPose;
+    internal bool shapeDirty = true;
+    /// <summary>The attached body as last looked up, and the body registry version it was looked up at.</summary>
+    internal Rigidbody? body;
+    internal int bodyVersion = -1;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    public float contactOffset
+    {
+        get => _contactOffset;
+        set => _contactOffset = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "contactOffset must be positive");
+    }
+
+    /// <summary>The nearest rigidbody on this object or above it, if any.</summary>
+    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>(true);
+
+    /// <summary>World-space box around the collider (empty at the object's position when not active).</summary>
+    public Bounds bounds => handle >= 0 || isActiveAndEnabled ? WorldShape().bounds : new Bounds(transform.position, Vector3.zero);
+
+    /// <summary>The point of the collider nearest to position (position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => Geometry.ClosestPoint(WorldShape(), position);
+
+    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
+
+    /// <summary>Ray against this collider alone, whatever its layer or trigger flag.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        if (!isActiveAndEnabled || !Geometry.Raycast(WorldShape(), ray, maxDistance, out float distance, out Vector3 normal)) return false;
+        hitInfo = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        return true;
+    }
+
+    /// <summary>The volume in world space from the transform as it is now.</summary>
+    internal abstract Shape BuildShape();
+
+    /// <summary>The current world shape (synchronising this collider if it moved).</summary>
+    internal Shape WorldShape()
+    {
+        PhysicsWorld.Sync(this);
+        return handle >= 0 ? shape : BuildShape();
+    }
+
+    /// <summary>Called by subclasses when a shape parameter changes.</summary>
+    protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        PhysicsWorld.MarkDirty();
+    }
+
+    internal override void EngineEnable() => PhysicsWorld.Register(this);
+    internal override void EngineDisable() => PhysicsWorld.Unregister(this);
+    internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
+
+    /// <summary>World scale of the transform with signs dropped.</summary>
+    internal Vector3 AbsoluteScale()
+    {
+        Vector3 s = transform.lossyScale;
+        return new Vector3(MathF.Abs(s.x), MathF.Abs(s.y), MathF.Abs(s.z));
+    }
+}

@@ -1,0 +1,93 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// Trigger and collision pairs from one physics step to the next, and their messages.
+/// A pair is a trigger pair when either collider is a trigger and either has a body; a collision pair when
+/// neither is a trigger and either has a non-kinematic body; colliders of one body never pair.
+/// Each step sends, in this order: exits of the pairs that ended (in the order they began), then enter or
+/// stay for the current pairs in the order found (colliders with bodies in registration order, each with
+/// its overlaps in registration order). Every message goes to the scripts of both objects, the side with the
+/// body that found the pair first, and also to a
+/// body's object when it is not the collider's own. Destroyed objects get none; an exit still reaches the
+/// other side when one side was destroyed, disabled or deactivated.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private struct Pair
+    {
+        public Collider a, b;
+        public Rigidbody? bodyA, bodyB;
+        public bool trigger;
+        public long key;
+    }
+
+    private List<Pair> previous = new(), current = new();
+    private HashSet<long> previousKeys = new(), currentKeys = new();
+    private readonly List<int> found = new(64);
+
+    public void Step(List<Collider> colliders, UniformGrid grid, List<Collider?> byHandle)
+    {
+        current.Clear();
+        currentKeys.Clear();
+        foreach (Collider c in colliders)
+        {
+            if (c.body is null || !c.body.detectCollisions || !c.body.gameObject.activeInHierarchy) continue;
+            grid.Query(c.shape.bounds, found);
+            foreach (int handle in found)
+            {
+                Collider other = byHandle[handle]!;
+                if (ReferenceEquals(other, c) || !TryPair(c, other, out Pair pair)) continue;
+                if (!currentKeys.Add(pair.key)) continue;
+                current.Add(pair);
+            }
+        }
+
+        foreach (Pair pair in previous)
+            if (!currentKeys.Contains(pair.key)) Send(pair, pair.trigger ? "OnTriggerExit" : "OnCollisionExit");
+        foreach (Pair pair in current)
+        {
+            bool began = !previousKeys.Contains(pair.key);
+            Send(pair, pair.trigger ? began ? "OnTriggerEnter" : "OnTriggerStay" : began ? "OnCollisionEnter" : "OnCollisionStay");
+        }
+
+        (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+    }
+
+    private static bool TryPair(Collider a, Collider b, out Pair pair)
+    {
+        pair = default;
+        Rigidbody? bodyA = a.body, bodyB = b.body;
+        if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return false;
+        bool trigger = a.isTrigger || b.isTrigger;
+        if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return false;
+        if (!Geometry.Overlaps(a.shape, b.shape)) return false;
+        int idA = a.GetInstanceID(), idB = b.GetInstanceID();
+        long key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+        pair = new Pair { a = a, b = b, bodyA = bodyA, bodyB = bodyB, trigger = trigger, key = key };
+        return true;
+    }
+
+    private static void Send(Pair pair, string message)
+    {
+        if (pair.trigger)
+        {
+            Deliver(pair.a, pair.bodyA, message, pair.b);
+            Deliver(pair.b, pair.bodyB, message, pair.a);
+            return;
+        }
+        Vector3 relative = Velocity(pair.bodyA) - Velocity(pair.bodyB);
+        Deliver(pair.a, pair.bodyA, message, new Collision(pair.b, relative));
+        Deliver(pair.b, pair.bodyB, message, new Collision(pair.a, -relative));
+    }
+
+    private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
+
+    private static void Deliver(Collider self, Rigidbody? body, string message, object argument)
+    {
+        GameObject go = self.gameObject;
+        if (!go.destroyed) Messages.Send(go, message, argument);
+        if (body is not null && !body.destroyed && !ReferenceEquals(body.gameObject, go) && !body.gameObject.destroyed)
+            Messages.Send(body.gameObject, message, argument);
+    }
+}

@@ -1,0 +1,114 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// The registered colliders and bodies, their broad phase, and the physics step. Colliders are kept in
+/// registration order (when they were last enabled); queries report in that order unless they sort by
+/// distance. Shapes are re-read from the transforms before any query or step that follows a transform
+/// change, so queries see this frame's poses. Main thread only.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private const float CellSize = 32f;
+
+    private static readonly UniformGrid grid = new(CellSize);
+    private static readonly List<Collider?> byHandle = new();
+    private static readonly List<Collider> colliders = new();
+    private static readonly List<Rigidbody> bodies = new();
+    private static readonly ContactTracker contacts = new();
+    private static long syncedTransformVersion = -1;
+    private static bool dirty;
+    private static int bodyVersion;
+
+    static PhysicsWorld() => EngineLoop.AddHook(FramePhase.FixedStep, "physics", Step);
+
+    /// <summary>Scratch list for candidate handles; callers finish with it before the next query.</summary>
+    internal static readonly List<int> candidates = new(256);
+
+    internal static IReadOnlyList<Collider> registered => colliders;
+
+    public static Collider Resolve(int handle) => byHandle[handle]!;
+
+    public static void MarkDirty() => dirty = true;
+
+    public static void Register(Collider collider)
+    {
+        if (collider.handle >= 0) return;
+        collider.shape = collider.BuildShape();
+        collider.syncedPose = collider.transform.localToWorldMatrix;
+        collider.shapeDirty = false;
+        collider.body = collider.attachedRigidbody;
+        collider.bodyVersion = bodyVersion;
+        collider.handle = grid.Add(collider.shape.bounds);
+        while (byHandle.Count <= collider.handle) byHandle.Add(null);
+        byHandle[collider.handle] = collider;
+        colliders.Add(collider);
+    }
+
+    public static void Unregister(Collider collider)
+    {
+        if (collider.handle < 0) return;
+        grid.Remove(collider.handle);
+        byHandle[collider.handle] = null;
+        collider.handle = -1;
+        colliders.Remove(collider);
+    }
+
+    public static void AddBody(Rigidbody body)
+    {
+        if (body.registered) return;
+        body.registered = true;
+        bodies.Add(body);
+        bodyVersion++;
+    }
+
+    public static void RemoveBody(Rigidbody body)
+    {
+        if (!body.registered) return;
+        body.registered = false;
+        bodies.Remove(body);
+        bodyVersion++;
+    }
+
+    /// <summary>Brings every registered shape up to date with its transform.</summary>
+    public static void SyncAll()
+    {
+        if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = colliders[i];
+            // objects forgotten without callbacks (a fresh run) leave quietly
+            if (c.destroyed) Unregister(c);
+        }
+        foreach (Collider c in colliders)
+        {
+            Matrix4x4 pose = c.transform.localToWorldMatrix;
+            bool moved = pose != c.syncedPose;
+            if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
+            c.bodyVersion = bodyVersion;
+            if (!moved && !c.shapeDirty) continue;
+            c.syncedPose = pose;
+            c.shapeDirty = false;
+            c.shape = c.BuildShape();
+            grid.Move(c.handle, c.shape.bounds);
+        }
+        dirty = false;
+        syncedTransformVersion = Transform.worldVersion;
+    }
+
+    public static void Sync(Collider collider) => SyncAll();
+
+    public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
+    public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);
+
+    /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
+    private static void Step()
+    {
+        float dt = Time.fixedDeltaTime;
+        for (int i = bodies.Count - 1; i >= 0; i--)
+            if (bodies[i].destroyed) RemoveBody(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].gameObject.activeInHierarchy) bodies[i].Integrate(dt, Physics.gravity);
+        SyncAll();
+        contacts.Step(colliders, grid, byHandle);
+    }
+}

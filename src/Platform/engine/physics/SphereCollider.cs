@@ -1,0 +1,19 @@
+namespace Platform.Engine;
+
+public sealed class SphereCollider : Collider
+{
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    /// <summary>Radius in local units; the largest axis of the world scale stretches it.</summary>
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    internal override Shape BuildShape()
+    {
+        Vector3 s = AbsoluteScale();
+        return Shape.Sphere(transform.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
+    }
+}

@@ -1,0 +1,269 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// Broad phase: a sparse uniform grid of cubic cells holding axis-aligned boxes. Queries return the entries
+/// whose boxes touch the query, each once, ordered by when the entry was added (oldest first); the order
+/// does not depend on the cell size. Boxes spanning many cells live in a separate list that every query
+/// checks. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
+/// </summary>
+internal sealed class UniformGrid
+{
+    private const int MaxCellsPerEntry = 64;
+    private const int CoordinateLimit = (1 << 20) - 1;
+
+    private struct Entry
+    {
+        public Bounds bounds;
+        public long order;
+        public int minX, minY, minZ, maxX, maxY, maxZ;
+        public bool live;
+        public bool large;
+        public int stamp;
+    }
+
+    private readonly float cellSize;
+    private readonly Dictionary<long, List<int>> cells = new();
+    private readonly List<int> large = new();
+    private readonly Stack<int> freeHandles = new();
+    private readonly Comparison<int> byOrder;
+    private Entry[] entries = new Entry[64];
+    private int handleCount;
+    private long nextOrder;
+    private int stamp;
+    private Bounds extent;
+    private bool extentDirty;
+
+    public UniformGrid(float cellSize)
+    {
+        if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "cell size must be positive");
+        this.cellSize = cellSize;
+        byOrder = (a, b) => entries[a].order.CompareTo(entries[b].order);
+    }
+
+    public int count { get; private set; }
+
+    public Bounds GetBounds(int handle) => entries[handle].bounds;
+
+    public int Add(Bounds bounds)
+    {
+        int handle;
+        if (freeHandles.Count > 0) handle = freeHandles.Pop();
+        else
+        {
+            if (handleCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            handle = handleCount++;
+        }
+        ref Entry e = ref entries[handle];
+        e = new Entry { live = true, order = nextOrder++, stamp = stamp };
+        Place(handle, bounds);
+        count++;
+        extentDirty = true;
+        return handle;
+    }
+
+    public void Move(int handle, Bounds bounds)
+    {
+        ref Entry e = ref entries[handle];
+        CellRange(bounds, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
+        extentDirty = true;
+        if (minX == e.minX && minY == e.minY && minZ == e.minZ && maxX == e.maxX && maxY == e.maxY && maxZ == e.maxZ)
+        {
+            e.bounds = bounds;
+            return;
+        }
+        Unplace(handle);
+        Place(handle, bounds);
+    }
+
+    public void Remove(int handle)
+    {
+        if (handle < 0 || handle >= handleCount || !entries[handle].live) return;
+        Unplace(handle);
+        entries[handle].live = false;
+        freeHandles.Push(handle);
+        count--;
+        extentDirty = true;
+    }
+
+    /// <summary>Entries whose boxes touch area, into results (cleared first).</summary>
+    public void Query(Bounds area, List<int> results)
+    {
+        results.Clear();
+        if (count == 0) return;
+        NextStamp();
+        CellRange(area, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
+        long cellCount = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
+        if (cellCount > count)
+        {
+            for (int h = 0; h < handleCount; h++)
+                if (entries[h].live && entries[h].bounds.Intersects(area)) results.Add(h);
+        }
+        else
+        {
+            for (int x = minX; x <= maxX; x++)
+            for (int y = minY; y <= maxY; y++)
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
+                foreach (int h in cell) Collect(h, area, results);
+            }
+            foreach (int h in large) Collect(h, area, results);
+        }
+        SortByOrder(results);
+    }
+
+    /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>
+    public void Query(Ray ray, float maxDistance, List<int> results)
+    {
+        results.Clear();
+        if (count == 0 || ray.direction.sqrMagnitude == 0f) return;
+        if (extentDirty) RecomputeExtent();
+        if (!extent.IntersectRay(ray, out float enter) || enter > maxDistance) return;
+        NextStamp();
+        // walk only the part of the ray inside the occupied space
+        float leave = Math.Min(maxDistance, ExitDistance(extent, ray));
+        Vector3 start = ray.GetPoint(enter), end = ray.GetPoint(leave);
+        int x = Cell(start.x), y = Cell(start.y), z = Cell(start.z);
+        int endX = Cell(end.x), endY = Cell(end.y), endZ = Cell(end.z);
+        long steps = (long)Math.Abs(endX - x) + Math.Abs(endY - y) + Math.Abs(endZ - z) + 1;
+        if (steps > count)
+        {
+            for (int h = 0; h < handleCount; h++)
+                if (entries[h].live) CollectRay(h, ray, maxDistance, results);
+            SortByOrder(results);
+            return;
+        }
+        Vector3 d = ray.direction;
+        int stepX = Math.Sign(d.x), stepY = Math.Sign(d.y), stepZ = Math.Sign(d.z);
+        float nextX = Boundary(start.x, x, stepX, d.x), nextY = Boundary(start.y, y, stepY, d.y), nextZ = Boundary(start.z, z, stepZ, d.z);
+        float deltaX = stepX != 0 ? cellSize / MathF.Abs(d.x) : float.PositiveInfinity;
+        float deltaY = stepY != 0 ? cellSize / MathF.Abs(d.y) : float.PositiveInfinity;
+        float deltaZ = stepZ != 0 ? cellSize / MathF.Abs(d.z) : float.PositiveInfinity;
+        // a few spare steps absorb rounding at cell boundaries; extra cells only add candidates
+        for (long i = 0; i < steps + 3; i++)
+        {
+            if (cells.TryGetValue(Key(x, y, z), out List<int>? cell))
+                foreach (int h in cell) CollectRay(h, ray, maxDistance, results);
+            if (x == endX && y == endY && z == endZ) break;
+            if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }
+            else if (nextY <= nextZ) { y += stepY; nextY += deltaY; }
+            else { z += stepZ; nextZ += deltaZ; }
+        }
+        foreach (int h in large) CollectRay(h, ray, maxDistance, results);
+        SortByOrder(results);
+    }
+
+    // distance along the ray (from the segment start) to the first boundary of the next cell on one axis
+    private float Boundary(float start, int cell, int step, float direction)
+    {
+        if (step == 0) return float.PositiveInfinity;
+        float edge = (step > 0 ? cell + 1 : cell) * cellSize;
+        return MathF.Max(0f, (edge - start) / direction);
+    }
+
+    private static float ExitDistance(Bounds box, Ray ray)
+    {
+        float tMax = float.PositiveInfinity;
+        Vector3 lo = box.min, hi = box.max;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = ray.direction[axis];
+            if (MathF.Abs(d) < 1e-12f) continue;
+            float t = ((d > 0f ? hi[axis] : lo[axis]) - ray.origin[axis]) / d;
+            if (t < tMax) tMax = t;
+        }
+        return tMax;
+    }
+
+    private void Collect(int handle, Bounds area, List<int> results)
+    {
+        ref Entry e = ref entries[handle];
+        if (e.stamp == stamp) return;
+        e.stamp = stamp;
+        if (e.bounds.Intersects(area)) results.Add(handle);
+    }
+
+    private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
+    {
+        ref Entry e = ref entries[handle];
+        if (e.stamp == stamp) return;
+        e.stamp = stamp;
+        if (e.bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
+    }
+
+    private void NextStamp()
+    {
+        if (++stamp != int.MaxValue) return;
+        stamp = 1;
+        for (int h = 0; h < handleCount; h++) entries[h].stamp = 0;
+    }
+
+    private void Place(int handle, Bounds bounds)
+    {
+        ref Entry e = ref entries[handle];
+        e.bounds = bounds;
+        CellRange(bounds, out e.minX, out e.minY, out e.minZ, out e.maxX, out e.maxY, out e.maxZ);
+        long cellCount = (long)(e.maxX - e.minX + 1) * (e.maxY - e.minY + 1) * (e.maxZ - e.minZ + 1);
+        e.large = cellCount > MaxCellsPerEntry;
+        if (e.large)
+        {
+            large.Add(handle);
+            return;
+        }
+        for (int x = e.minX; x <= e.maxX; x++)
+        for (int y = e.minY; y <= e.maxY; y++)
+        for (int z = e.minZ; z <= e.maxZ; z++)
+        {
+            long key = Key(x, y, z);
+            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = new List<int>(4);
+            cell.Add(handle);
+        }
+    }
+
+    private void Unplace(int handle)
+    {
+        ref Entry e = ref entries[handle];
+        if (e.large)
+        {
+            large.Remove(handle);
+            return;
+        }
+        for (int x = e.minX; x <= e.maxX; x++)
+        for (int y = e.minY; y <= e.maxY; y++)
+        for (int z = e.minZ; z <= e.maxZ; z++)
+            if (cells.TryGetValue(Key(x, y, z), out List<int>? cell)) cell.Remove(handle);
+    }
+
+    private void RecomputeExtent()
+    {
+        bool any = false;
+        for (int h = 0; h < handleCount; h++)
+        {
+            if (!entries[h].live) continue;
+            if (!any) extent = entries[h].bounds;
+            else extent.Encapsulate(entries[h].bounds);
+            any = true;
+        }
+        extentDirty = false;
+    }
+
+    private void CellRange(Bounds bounds, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ)
+    {
+        Vector3 lo = bounds.min, hi = bounds.max;
+        minX = Cell(lo.x); minY = Cell(lo.y); minZ = Cell(lo.z);
+        maxX = Cell(hi.x); maxY = Cell(hi.y); maxZ = Cell(hi.z);
+    }
+
+    private int Cell(float coordinate)
+    {
+        float c = MathF.Floor(coordinate / cellSize);
+        if (!(c > -CoordinateLimit)) return -CoordinateLimit;
+        return c < CoordinateLimit ? (int)c : CoordinateLimit;
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
+
+    // List.Sort with a comparer allocates a delegate per call; sorting the span with a kept one does not
+    private void SortByOrder(List<int> results) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Sort(byOrder);
+}

@@ -1,0 +1,63 @@
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace App.Tests;
+
+public class WindowTests
+{
+    [XvfbFact]
+    public void The_window_backend_draws_the_sample_scene()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("window test", 640, 360);
+            SampleScene.Build();
+            for (int i = 0; i < 10; i++)
+            {
+                if (i == 9) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            Assert.Equal(640, Screen.width);
+            Assert.Equal(360, Screen.height);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            Assert.Equal(640, frame.width);
+            Assert.Equal(360, frame.height);
+            // not blank: background, grid, outlines and the shapes' own colours, with a fair share of the
+            // pixels drawn over the background (the top left corner), the sun's colour among them
+            Assert.True(frame.CountColours() >= 5, $"screenshot looks blank: {frame.CountColours()} colours");
+            int background = BitConverter.ToInt32(frame.rgba, 0);
+            int drawn = 0;
+            bool sunSeen = false;
+            for (int i = 0; i < frame.rgba.Length; i += 4)
+            {
+                if (BitConverter.ToInt32(frame.rgba, i) != background) drawn++;
+                sunSeen |= frame.rgba[i] == 255 && frame.rgba[i + 1] == 204 && frame.rgba[i + 2] == 51;
+            }
+            Assert.InRange(drawn, frame.width * frame.height / 50, frame.width * frame.height);
+            Assert.True(sunSeen, "the sun is not in the picture");
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_backend_names_the_headless_command()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var e = Assert.Throws<NoDisplayException>(() => new RaylibBackend("no display"));
+            Assert.Contains("--headless", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Platform.Engine;
+
+namespace Client.Tests.Foundation;
+
+/// <summary>A fresh headless engine per test, frames run with chosen deltas; the log is captured.</summary>
+[Collection(StaticStateCollection.Name)]
+public abstract class EngineTest : IDisposable
+{
+    protected readonly NullBackend backend = new();
+    protected readonly LogCapture log = new();
+
+    protected EngineTest()
+    {
+        EngineLoop.Reset();
+    }
+
+    public virtual void Dispose()
+    {
+        EngineLoop.Reset();
+        log.Dispose();
+    }
+
+    /// <summary>Runs one engine frame of <paramref name="delta"/> unscaled seconds.</summary>
+    protected void Frame(float delta)
+    {
+        backend.frameDelta = delta;
+        EngineLoop.RunFrame(backend);
+    }
+
+    protected void Frames(int count, float delta)
+    {
+        for (int i = 0; i < count; i++)
+            Frame(delta);
+    }
+
+    /// <summary>The engine's null test, kept out of the compiler's flow analysis.</summary>
+    protected static bool IsNull(Platform.Engine.Object? obj) => obj == null;
+}

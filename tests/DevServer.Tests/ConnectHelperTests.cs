@@ -1,0 +1,50 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Client.Net;
+
+namespace DevServer.Tests;
+
+public class ConnectHelperTests
+{
+    [Fact]
+    public void Sends_text_plainly_and_with_a_length_prefix()
+    {
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(1);
+        var helper = new ConnectHelper();
+        helper.Init("127.0.0.1", ((IPEndPoint)listener.LocalEndPoint!).Port);
+
+        Assert.True(helper.CreateConnect());
+        using var peer = listener.Accept();
+        Assert.True(helper.SendMessage("ping"));
+        helper.SendMessageAsyn("hé");
+
+        var got = new List<byte>();
+        var chunk = new byte[64];
+        Loopback.Until(() =>
+        {
+            if (peer.Available > 0) got.AddRange(chunk.Take(peer.Receive(chunk)));
+            return got.Count >= 4 + 4 + 3;
+        }, "both messages");
+        Assert.Equal(Encoding.UTF8.GetBytes("ping").Concat(new byte[] { 3, 0, 0, 0 }).Concat(Encoding.UTF8.GetBytes("hé")), got);
+        Assert.True(ConnectHelper.isSocketConnected(peer));
+        helper.Close();
+    }
+
+    [Fact]
+    public void A_refused_connect_answers_false_and_redim_keeps_the_head()
+    {
+        var helper = new ConnectHelper();
+        using (var probe = new Socket(SocketType.Stream, ProtocolType.Tcp))
+        {
+            probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            helper.Init("127.0.0.1", ((IPEndPoint)probe.LocalEndPoint!).Port);
+        }
+        Assert.False(helper.CreateConnect());
+        helper.Close();
+        Assert.Equal(new[] { 1, 2 }, (int[])ConnectHelper.Redim(new[] { 1, 2, 3 }, 2));
+        Assert.Equal(new[] { 1, 0 }, (int[])ConnectHelper.Redim(new[] { 1 }, 2));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Net;
+using System.Net.Sockets;
+using Client.Net;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+[Collection("engine")]
+public class SupervisorTests
+{
+    [Fact]
+    public void Twenty_five_seconds_of_silent_heartbeats_close_the_link()
+    {
+        using var session = new Session().Connect().LogIn();
+        session.Server.AnswerHeartbeats = false;
+
+        for (int i = 0; i < 50; i++) session.Frame(0.5f);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+
+        session.Frame(0.5f);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectAbort, "ConnectAbort");
+        Assert.False(session.Manager.HeartbeatOn);
+    }
+
+    [Fact]
+    public void Heartbeat_answers_and_long_frames_keep_the_link()
+    {
+        using var session = new Session().Connect().LogIn();
+
+        for (int second = 0; second < 60; second++)
+        {
+            if (second % 10 == 0)
+            {
+                // dispatch keeps the order, so the marker behind the answer shows the answer was handled
+                session.Server.Send(10006);
+                session.Server.Send(60101, new byte[] { (byte)second });
+                session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 60101 && c.Body[0] == second), "heartbeat answer dispatched");
+            }
+            session.Frame(1f);
+        }
+        session.Frame(30f);
+
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+    }
+
+    [Fact]
+    public void An_awaited_answer_missing_for_ten_seconds_closes_the_link_except_the_login_check()
+    {
+        using var session = new Session().Connect();
+        session.Proxy.SendEmptyMessage(20001, true);
+        for (int i = 0; i < 60; i++) session.Frame(1f);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+
+        session.Proxy.SendEmptyMessage(20002, true);
+        for (int i = 0; i < 10; i++) session.Frame(1f);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+        session.Frame(0.5f);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectAbort, "ConnectAbort");
+        Assert.Equal(2, session.Shell.BlocksShown);
+    }
+
+    [Fact]
+    public void An_answer_in_time_closes_the_wait()
+    {
+        using var session = new Session().Connect();
+        session.Proxy.SendEmptyMessage(20002, true);
+        session.Server.Send(20002, new byte[] { 1 });
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 20002), "the answer");
+        for (int i = 0; i < 20; i++) session.Frame(1f);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+    }
+
+    [Fact]
+    public void A_body_that_fails_to_decode_is_dropped_and_the_rest_of_the_batch_runs()
+    {
+        using var session = new Session().Connect();
+        var hits = new List<S2CSingleHitHp>();
+        var shieldHits = new List<S2CSingleHitHp>();
+        session.Events.AddListener<S2CSingleHitHp>("SINGLE_HIT", hits.Add);
+        session.Events.AddListener<S2CSingleHitHp>("SINGLE_NOTICE_SHIELD_HIT", shieldHits.Add);
+        byte[] hit = MessageRegistry.Encode(new S2CSingleHitHp { index = 3, damage = 40 });
+
+        session.Server.Send(60004, new byte[] { 0xFF, 0xFF, 0xFF });
+        session.Server.Send(60004, hit);
+        session.Server.Send(60028, hit);
+        session.Server.Send(60099, new byte[] { 7, 8 });
+        session.PumpUntil(() => session.Scripts.OnSocket.Count > 0, "the last message");
+
+        Assert.Equal(40, Assert.Single(hits).damage);
+        Assert.Equal(3, Assert.Single(shieldHits).index);
+        Assert.NotSame(hits[0], shieldHits[0]);
+        var (cmd, body) = Assert.Single(session.Scripts.OnSocket);
+        Assert.Equal(60099, cmd);
+        Assert.Equal(new byte[] { 7, 8 }, body);
+    }
+
+    [Fact]
+    public void A_pre_handler_leaves_the_whole_body_to_the_script_layer()
+    {
+        using var session = new Session().Connect();
+        var seen = new List<int>();
+        session.Manager.HandleMessage!.AddPreHandle(430001, msg => seen.Add(msg.DeSerializeProtocol<S2CSyncMsgIndex>().index));
+        byte[] body = MessageRegistry.Encode(new S2CSyncMsgIndex { index = 12 });
+
+        session.Server.Send(430001, body);
+        session.PumpUntil(() => session.Scripts.OnSocket.Count > 0, "the script hand-off");
+
+        Assert.Equal(new[] { 12 }, seen);
+        Assert.Equal(430001, session.Scripts.OnSocket[0].Cmd);
+        Assert.Equal(body, session.Scripts.OnSocket[0].Body);
+    }
+
+    [Fact]
+    public void Confirmations_from_the_server_drop_kept_messages()
+    {
+        using var session = new Session().Connect().LogIn();
+        for (int i = 0; i < 3; i++) session.Proxy.SendMessage(20002, new S2CSyncMsgIndex { index = i }, false, false);
+        Assert.Equal(new[] { 1, 2, 3 }, session.Manager.SocketService!.KeptIndexes());
+
+        session.Server.Send(470001, new S2CSyncMsgIndex { index = 2 });
+        session.PumpUntil(() => session.Manager.SocketService.KeptIndexes().Length == 1, "the confirmation");
+
+        Assert.Equal(new[] { 3 }, session.Manager.SocketService.KeptIndexes());
+    }
+
+    [Fact]
+    public void Garbage_from_the_server_never_stalls_dispatch()
+    {
+        using var session = new Session().Connect();
+        var statuses = new List<NetworkStatus>();
+        session.Events.AddListener<NetworkStatus, LoadingNetStatus, BattleNetStatus, string>(NetworkDefine.NETWORK_STATUS_CHANGED, (s, _, _, _) => statuses.Add(s));
+        var garbage = new byte[512];
+        new Random(3).NextBytes(garbage);
+
+        session.Server.Send(60101, new byte[] { 1 });
+        session.Server.SendRaw(garbage);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectBreak, "ConnectBreak");
+
+        Assert.Contains(session.Scripts.OnSocket, c => c.Cmd == 60101);
+        Assert.Equal(NetworkStatus.ConnectBreak, statuses[^1]);
+        Assert.False(session.Proxy.HealthNetwork);
+    }
+
+    [Fact]
+    public void A_connect_that_takes_over_fifteen_seconds_times_out()
+    {
+        // a listener that never accepts, its backlog filled, leaves the next connect pending
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        var endpoint = (IPEndPoint)listener.LocalEndPoint!;
+        var fillers = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
+        foreach (var filler in fillers) filler.ConnectAsync(endpoint);
+        Thread.Sleep(100);
+        using var session = new Session();
+
+        session.Proxy.DoConnect("127.0.0.1", endpoint.Port);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connecting, "Connecting");
+        for (int i = 0; i < 15; i++) session.Frame(1f);
+        Assert.Equal(NetworkStatus.Connecting, session.Manager.Status);
+        session.Frame(0.5f);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectTimeOut, "ConnectTimeOut");
+
+        fillers.ForEach(f => f.Dispose());
+    }
+
+#if DEBUG
+    [Fact]
+    public void The_debug_key_drops_the_link_in_debug_builds()
+    {
+        using var session = new Session().Connect();
+        session.Backend.Script(new Platform.Engine.InputFrame { keys = { Platform.Engine.KeyCode.W } });
+        session.Frame(0);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectAbort, "ConnectAbort");
+    }
+#endif
+
+    [Fact]
+    public void Facade_without_a_supervisor_gives_zero_values()
+    {
+        var proxy = new NetworkProxy();
+        proxy.SendEmptyMessage(10006, true);
+        proxy.DoConnect("127.0.0.1", 1);
+        Assert.Equal((NetworkStatus.None, false, 0, "", 0), (proxy.Status, proxy.HealthNetwork, proxy.GetGameTime(), proxy.GetIp(), proxy.GetPort()));
+        Assert.Null(proxy.StatusHandle);
+    }
+
+    [Fact]
+    public void Server_clock_follows_the_frames_and_then_advances_each_second()
+    {
+        using var session = new Session().Connect();
+        session.Server.ServerTime = 1000;
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Proxy.GetGameTime() == 1000, "the server time");
+
+        for (int i = 0; i < 8; i++) session.Frame(0.25f);
+
+        Assert.Equal(1002, session.Proxy.GetGameTime());
+        Assert.Equal("127.0.0.1", session.Proxy.GetIp());
+    }
+}

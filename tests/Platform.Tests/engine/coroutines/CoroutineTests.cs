@@ -1,0 +1,230 @@
+using System.Collections;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Platform.Tests.Engine;
+
+public class CoroutineTests : EngineTest
+{
+    private readonly List<string> steps = new();
+    private readonly Host host;
+
+    public CoroutineTests() => host = new GameObject("host").AddComponent<Host>();
+
+    public class Host : MonoBehaviour
+    {
+        public List<string>? log;
+        private void Update() => log?.Add("Update");
+        private void LateUpdate() => log?.Add("LateUpdate");
+    }
+
+    private IEnumerator Counter(string label, object? wait, int times = 3)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            steps.Add($"{label}{i}@{Time.frameCount}");
+            yield return wait;
+        }
+        steps.Add($"{label}end@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void Runs_to_the_first_yield_at_once_then_once_per_frame_after_update()
+    {
+        host.log = steps;
+        host.StartCoroutine(Counter("c", null, 2));
+        Assert.Equal(new[] { "c0@0" }, steps);
+        Frames(2);
+        Assert.Equal(new[] { "c0@0", "Update", "c1@1", "LateUpdate", "Update", "cend@2", "LateUpdate" }, steps);
+    }
+
+    [Fact]
+    public void WaitForSeconds_is_scaled_so_one_second_at_half_speed_takes_two()
+    {
+        Time.timeScale = 0.5f;
+        bool resumed = false;
+        IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(1f);
+            resumed = true;
+        }
+        host.StartCoroutine(Wait());
+        for (int i = 0; i < 15; i++) Frame(0.125f);
+        Assert.False(resumed);
+        Assert.Equal(1.875f, Time.unscaledTime);
+        Frame(0.125f);
+        Assert.True(resumed);
+        Assert.Equal(2f, Time.unscaledTime);
+    }
+
+    [Fact]
+    public void A_shared_wait_instance_counts_down_per_routine()
+    {
+        var shared = new WaitForSeconds(0.5f);
+        host.StartCoroutine(Counter("a", shared, 2));
+        Frame(0.25f);
+        host.StartCoroutine(Counter("b", shared, 1));
+        Frames(0);
+        for (int i = 0; i < 4; i++) Frame(0.25f);
+        Assert.Equal(new[] { "a0@0", "b0@1", "a1@2", "bend@3", "aend@4" }, steps);
+    }
+
+    [Fact]
+    public void Realtime_waits_run_at_time_scale_zero()
+    {
+        Time.timeScale = 0f;
+        host.StartCoroutine(Counter("r", new WaitForSecondsRealtime(0.5f), 1));
+        host.StartCoroutine(Counter("s", new WaitForSeconds(0.5f), 1));
+        for (int i = 0; i < 5; i++) Frame(0.125f);
+        Assert.Equal(new[] { "r0@0", "s0@0", "rend@4" }, steps);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_by_enumerator_and_all()
+    {
+        Coroutine a = host.StartCoroutine(Counter("a", null, 5));
+        IEnumerator bRoutine = Counter("b", null, 5);
+        host.StartCoroutine(bRoutine);
+        host.StartCoroutine(Counter("c", null, 5));
+        Frames();
+        host.StopCoroutine(a);
+        host.StopCoroutine(bRoutine);
+        Assert.True(a.isDone);
+        Frames();
+        Assert.Equal(new[] { "a0@0", "b0@0", "c0@0", "a1@1", "b1@1", "c1@1", "c2@2" }, steps);
+        host.StopAllCoroutines();
+        Frames();
+        Assert.Equal(7, steps.Count);
+    }
+
+    [Fact]
+    public void Routines_end_with_a_deactivated_or_destroyed_host_but_not_a_disabled_script()
+    {
+        host.StartCoroutine(Counter("a", null, 10));
+        host.enabled = false;
+        Frames();
+        Assert.Equal("a1@1", steps[^1]);
+        host.enabled = true;
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        Frames();
+        Assert.Equal("a1@1", steps[^1]);
+
+        Coroutine b = host.StartCoroutine(Counter("b", null, 10));
+        Object.Destroy(host.gameObject);
+        Frames(2);
+        Assert.True(b.isDone);
+        // the destroy takes effect at the end of the frame, after this frame's step
+        Assert.Equal("b1@3", steps[^1]);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_is_an_error_and_returns_a_finished_handle()
+    {
+        host.gameObject.SetActive(false);
+        Coroutine c = host.StartCoroutine(Counter("a", null));
+        Assert.True(c.isDone);
+        Assert.Empty(steps);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Nested_enumerators_and_awaited_handles_run_before_the_outer_goes_on()
+    {
+        IEnumerator Outer()
+        {
+            steps.Add("outer start");
+            yield return Counter("n", null, 1);
+            steps.Add($"after nested@{Time.frameCount}");
+            yield return host.StartCoroutine(Counter("h", null, 2));
+            steps.Add($"after handle@{Time.frameCount}");
+        }
+        host.StartCoroutine(Outer());
+        Frames(5);
+        Assert.Equal(new[] { "outer start", "n0@0", "nend@1", "after nested@1", "h0@1", "h1@2", "hend@3", "after handle@3" }, steps);
+    }
+
+    [Fact]
+    public void WaitUntil_WaitWhile_and_end_of_frame()
+    {
+        host.log = steps;
+        bool open = false;
+        IEnumerator Gate()
+        {
+            yield return new WaitUntil(() => open);
+            steps.Add($"opened@{Time.frameCount}");
+            yield return new WaitWhile(() => open);
+            steps.Add($"closed@{Time.frameCount}");
+            var endOfFrame = new WaitForEndOfFrame();
+            yield return endOfFrame;
+            steps.Add("end of frame");
+            yield return endOfFrame;
+            steps.Add("end of next frame");
+        }
+        host.StartCoroutine(Gate());
+        Frames();
+        open = true;
+        Frames();
+        open = false;
+        steps.Clear();
+        Frames(2);
+        Assert.Equal(new[] { "Update", "closed@3", "LateUpdate", "end of frame", "Update", "LateUpdate", "end of next frame" }, steps);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ended()
+    {
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+        Coroutine c = host.StartCoroutine(Failing());
+        Frames(2);
+        Assert.True(c.isDone);
+        Assert.Contains(Errors, e => e.Contains("routine broke"));
+    }
+
+    public class CoroutineStart : MonoBehaviour
+    {
+        public readonly List<int> frames = new();
+
+        private IEnumerator Start()
+        {
+            frames.Add(Time.frameCount);
+            yield return null;
+            frames.Add(Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void Start_may_be_a_coroutine()
+    {
+        var s = new GameObject("s").AddComponent<CoroutineStart>();
+        Frames(3);
+        Assert.Equal(new[] { 1, 2 }, s.frames);
+    }
+
+    public class Invoked : MonoBehaviour
+    {
+        public readonly List<float> times = new();
+        private void Ping() => times.Add(Time.time);
+    }
+
+    [Fact]
+    public void Invoke_and_InvokeRepeating_run_on_scaled_time_until_cancelled()
+    {
+        Invoked target = host.gameObject.AddComponent<Invoked>();
+        target.Invoke("Ping", 0.5f);
+        target.InvokeRepeating("Ping", 1f, 0.5f);
+        Assert.True(target.IsInvoking("Ping"));
+        for (int i = 0; i < 8; i++) Frame(0.25f);
+        Assert.Equal(new[] { 0.5f, 1f, 1.5f, 2f }, target.times);
+        target.CancelInvoke("Ping");
+        Frames(4);
+        Assert.Equal(4, target.times.Count);
+        target.Invoke("Missing", 0f);
+        Assert.Contains(Errors, e => e.Contains("Missing"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => target.InvokeRepeating("Ping", 0f, 0f));
+    }
+}

@@ -1,0 +1,131 @@
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Platform.Tests.Engine;
+
+public class FrameLoopTests : EngineTest
+{
+    public class Phases : MonoBehaviour
+    {
+        public readonly List<string> log = new();
+        public int fixedSteps;
+        private void Update() => log.Add("Update");
+        private void FixedUpdate()
+        {
+            fixedSteps++;
+            log.Add($"Fixed dt={Time.deltaTime}");
+        }
+        private void LateUpdate() => log.Add("LateUpdate");
+        private void OnApplicationPause(bool paused) => log.Add($"Pause {paused}");
+        private void OnApplicationFocus(bool focused) => log.Add($"Focus {focused}");
+        private void OnApplicationQuit() => log.Add("Quit");
+        private void OnDestroy() => log.Add("OnDestroy");
+    }
+
+    private readonly Phases phases;
+
+    public FrameLoopTests() => phases = new GameObject("phases").AddComponent<Phases>();
+
+    [Fact]
+    public void Phases_and_hooks_run_in_the_documented_order()
+    {
+        using FrameHook kit = EngineLoop.AddHook(FramePhase.AfterLateUpdate, "kit", () => phases.log.Add("kit"));
+        using FrameHook physics = EngineLoop.AddHook(FramePhase.FixedStep, "physics", () => phases.log.Add("physics"));
+        using FrameHook render = EngineLoop.AddHook(FramePhase.BeforeRender, "render", () => phases.log.Add("render"));
+        EngineLoop.RunOnMainThread(() => phases.log.Add("posted"));
+        Frame(0.02f);
+        Assert.Equal(new[] { "posted", "Update", "Fixed dt=0.02", "physics", "LateUpdate", "kit", "render" }, phases.log);
+        Assert.Equal(1, backend.framesPresented);
+        kit.Dispose();
+        phases.log.Clear();
+        using FrameHook broken = EngineLoop.AddHook(FramePhase.AfterLateUpdate, "broken", () => throw new InvalidOperationException());
+        Frame(0f);
+        Assert.Equal(new[] { "Update", "LateUpdate", "render" }, phases.log);
+        Assert.Contains(Errors, e => e.Contains("'broken'"));
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_accumulated_scaled_time_and_stop_at_time_scale_zero()
+    {
+        Time.fixedDeltaTime = 0.02f;
+        for (int i = 0; i < 100; i++) Frame(1f / 60f);
+        Assert.Equal(83, phases.fixedSteps);
+        phases.fixedSteps = 0;
+        Frame(0.1f);
+        Assert.Equal(5, phases.fixedSteps);
+        Time.timeScale = 0f;
+        phases.fixedSteps = 0;
+        Frame(1f);
+        Assert.Equal(0, phases.fixedSteps);
+        Time.timeScale = 0.5f;
+        Frame(0.08f);
+        Assert.Equal(2, phases.fixedSteps);
+    }
+
+    [Fact]
+    public void Time_tracks_scaled_and_unscaled_frame_deltas()
+    {
+        Frame(0.25f);
+        Time.timeScale = 0.5f;
+        Frame(0.25f);
+        Assert.Equal(2, Time.frameCount);
+        Assert.Equal(0.125f, Time.deltaTime);
+        Assert.Equal(0.25f, Time.unscaledDeltaTime);
+        Assert.Equal(0.375f, Time.time);
+        Assert.Equal(0.5f, Time.unscaledTime);
+        Assert.Equal(0.5f, Time.realtimeSinceStartup);
+        Assert.InRange(Time.smoothDeltaTime, 0.125f, 0.25f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.timeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.fixedDeltaTime = 0f);
+    }
+
+    [Fact]
+    public void Pause_focus_and_quit_reach_the_scripts()
+    {
+        bool? focusEvent = null;
+        bool quitEvent = false;
+        Application.focusChanged += f => focusEvent = f;
+        Application.quitting += () => quitEvent = true;
+        backend.paused = true;
+        backend.focused = false;
+        Frames();
+        Assert.Equal(new[] { "Pause True", "Focus False", "Update", "LateUpdate" }, phases.log);
+        Assert.False(Application.isFocused);
+        Assert.False(focusEvent);
+
+        phases.log.Clear();
+        Application.Quit(3);
+        Assert.Equal(3, EngineLoop.Run(backend));
+        Assert.Equal(new[] { "Quit", "OnDestroy" }, phases.log);
+        Assert.True(quitEvent);
+        Assert.True(IsNull(phases));
+    }
+
+    [Fact]
+    public void Run_stops_after_the_frame_limit_and_tears_down()
+    {
+        Assert.Equal(0, EngineLoop.Run(backend, 5));
+        Assert.Equal(5, Time.frameCount);
+        Assert.Equal(5, phases.log.Count(l => l == "Update"));
+        Assert.Equal("OnDestroy", phases.log[^1]);
+    }
+
+    [Fact]
+    public void Dont_destroy_on_load_marks_root_trees_only()
+    {
+        var root = new GameObject("keep");
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform);
+        Object.DontDestroyOnLoad(root);
+        Assert.True(root.inDontDestroyScene);
+        Assert.True(child.inDontDestroyScene);
+        var other = new GameObject("other");
+        var inner = new GameObject("inner");
+        inner.transform.SetParent(other.transform);
+        Object.DontDestroyOnLoad(inner);
+        Assert.False(inner.inDontDestroyScene);
+        Assert.Contains(logged, l => l.type == LogType.Warning);
+        inner.transform.SetParent(root.transform);
+        Assert.True(inner.inDontDestroyScene);
+    }
+}

@@ -1,0 +1,148 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Engine;
+
+public class TransformTests : EngineTest
+{
+    private static Transform Node(string name, Transform? parent, Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        Transform t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        t.localPosition = position;
+        t.localEulerAngles = euler;
+        t.localScale = scale;
+        return t;
+    }
+
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3, Vector3> Chains => new()
+    {
+        // parent rotation, parent scale, child rotation, child scale, point
+        { Vector3.zero, Vector3.one, Vector3.zero, Vector3.one, new Vector3(1f, 2f, 3f) },
+        { new Vector3(0f, 90f, 0f), Vector3.one, Vector3.zero, Vector3.one, new Vector3(1f, 0f, 0f) },
+        { new Vector3(30f, 45f, 60f), new Vector3(2f, 2f, 2f), new Vector3(10f, 0f, 80f), Vector3.one, new Vector3(-1f, 4f, 0.5f) },
+        { new Vector3(0f, 0f, 0f), new Vector3(1f, 3f, 0.5f), new Vector3(0f, 45f, 0f), new Vector3(2f, 1f, 1f), new Vector3(1f, 1f, 1f) },
+        { new Vector3(70f, 200f, 10f), new Vector3(0.5f, 1.5f, 2f), new Vector3(300f, 20f, 45f), new Vector3(1f, 0.25f, 3f), new Vector3(2f, -3f, 7f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void World_and_local_round_trip_under_nested_rotation_and_scale(Vector3 parentEuler, Vector3 parentScale, Vector3 childEuler, Vector3 childScale, Vector3 point)
+    {
+        Transform root = Node("root", null, new Vector3(5f, -2f, 1f), parentEuler, parentScale);
+        Transform mid = Node("mid", root, new Vector3(0f, 3f, -1f), childEuler, childScale);
+        Transform leaf = Node("leaf", mid, new Vector3(1f, 1f, 1f), new Vector3(0f, 0f, 30f), Vector3.one);
+
+        Approx.Equal(root.TransformPoint(mid.localPosition), mid.position);
+        Approx.Equal(mid.TransformPoint(leaf.localPosition), leaf.position);
+        Approx.Equal(root.position + root.rotation * Vector3.Scale(root.localScale, mid.localPosition), mid.position);
+        Approx.Equal(point, leaf.InverseTransformPoint(leaf.TransformPoint(point)));
+        Approx.Equal(point, leaf.InverseTransformDirection(leaf.TransformDirection(point)));
+        Approx.Equal(point.magnitude, leaf.TransformDirection(point).magnitude);
+        Approx.Equal(point, leaf.InverseTransformVector(leaf.TransformVector(point)));
+        Approx.Equal(root.rotation * mid.localRotation * leaf.localRotation, leaf.rotation);
+
+        leaf.position = point;
+        Approx.Equal(point, leaf.position, 1e-3f);
+        Quaternion wanted = Quaternion.Euler(10f, 20f, 30f);
+        leaf.rotation = wanted;
+        Approx.Equal(wanted, leaf.rotation);
+        Approx.Equal(wanted * Vector3.forward, leaf.forward);
+
+        // moving an ancestor moves the descendants' world values
+        Vector3 before = leaf.position;
+        root.position += new Vector3(1f, 0f, 0f);
+        Approx.Equal(before + new Vector3(1f, 0f, 0f), leaf.position, 1e-3f);
+    }
+
+    [Fact]
+    public void SetParent_keeps_world_values_or_local_values()
+    {
+        Transform parent = Node("p", null, new Vector3(10f, 0f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f, 2f, 2f));
+        Transform a = Node("a", null, new Vector3(1f, 2f, 3f), new Vector3(0f, 30f, 0f), Vector3.one);
+        a.SetParent(parent, true);
+        Approx.Equal(new Vector3(1f, 2f, 3f), a.position, 1e-3f);
+        Approx.Equal(Quaternion.Euler(0f, 30f, 0f), a.rotation);
+        Approx.Equal(Vector3.one, a.lossyScale);
+        Approx.Equal(new Vector3(0.5f, 0.5f, 0.5f), a.localScale);
+
+        Transform b = Node("b", null, new Vector3(1f, 2f, 3f), Vector3.zero, Vector3.one);
+        b.SetParent(parent, false);
+        Assert.Equal(new Vector3(1f, 2f, 3f), b.localPosition);
+        Approx.Equal(parent.TransformPoint(new Vector3(1f, 2f, 3f)), b.position);
+        Approx.Equal(new Vector3(2f, 2f, 2f), b.lossyScale);
+
+        b.SetParent(null);
+        Assert.Null(b.parent);
+        Approx.Equal(parent.TransformPoint(new Vector3(1f, 2f, 3f)), b.position, 1e-3f);
+        Assert.Throws<ArgumentException>(() => parent.SetParent(a));
+    }
+
+    [Fact]
+    public void Children_keep_sibling_order_and_find_walks_paths_including_inactive()
+    {
+        Transform root = Node("root", null, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform a = Node("a", root, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform b = Node("b", root, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform c = Node("c", b, Vector3.zero, Vector3.zero, Vector3.one);
+        b.gameObject.SetActive(false);
+
+        Assert.Equal(new[] { a, b }, root.Cast<Transform>());
+        Assert.Same(c, root.Find("b/c"));
+        Assert.Same(b, root.Find("b"));
+        Assert.Null(root.Find("c"));
+        Assert.Null(root.Find("b/x"));
+        Assert.Same(root, c.root);
+
+        b.SetSiblingIndex(0);
+        Assert.Equal(0, b.GetSiblingIndex());
+        Assert.Same(a, root.GetChild(1));
+        b.SetAsLastSibling();
+        Assert.Same(b, root.GetChild(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.GetChild(2));
+
+        root.DetachChildren();
+        Assert.Equal(0, root.childCount);
+        Assert.Null(a.parent);
+    }
+
+    [Fact]
+    public void Rotate_rotate_around_and_look_at()
+    {
+        Transform t = Node("t", null, Vector3.zero, new Vector3(0f, 90f, 0f), Vector3.one);
+        t.Rotate(new Vector3(90f, 0f, 0f), Space.Self);
+        Approx.Equal(Vector3.down, t.forward);
+        t.rotation = Quaternion.Euler(0f, 90f, 0f);
+        t.Rotate(new Vector3(90f, 0f, 0f), Space.World);
+        Approx.Equal(Vector3.right, t.forward);
+        Approx.Equal(Vector3.forward, t.up);
+
+        t.rotation = Quaternion.identity;
+        t.position = new Vector3(1f, 0f, 0f);
+        t.RotateAround(Vector3.zero, Vector3.up, 90f);
+        Approx.Equal(new Vector3(0f, 0f, -1f), t.position);
+        Approx.Equal(Vector3.right, t.forward);
+
+        t.LookAt(new Vector3(0f, 0f, 5f));
+        Approx.Equal(Vector3.forward, t.forward);
+        t.forward = new Vector3(1f, 0f, 1f);
+        Approx.Equal(new Vector3(1f, 0f, 1f).normalized, t.forward);
+        t.eulerAngles = new Vector3(0f, 370f, 0f);
+        Approx.Equal(10f, t.eulerAngles.y, 1e-3f);
+    }
+
+    public class ChildWatcher : MonoBehaviour
+    {
+        public int changes;
+        private void OnTransformChildrenChanged() => changes++;
+    }
+
+    [Fact]
+    public void Parents_hear_about_child_changes()
+    {
+        var watcher = new GameObject("w").AddComponent<ChildWatcher>();
+        var child = new GameObject("c");
+        child.transform.SetParent(watcher.transform);
+        child.transform.SetParent(null);
+        Assert.Equal(2, watcher.changes);
+    }
+}

@@ -1,0 +1,156 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Engine;
+
+public class PhysicsQueryTests : EngineTest
+{
+    private static T Place<T>(string name, Vector3 position, string layer = "Default") where T : Collider
+    {
+        var go = new GameObject(name) { layer = LayerMask.NameToLayer(layer) };
+        go.transform.position = position;
+        return go.AddComponent<T>();
+    }
+
+    // a row of shapes along +z: box at 10, sphere at 20 (uav layer), capsule at 30 (trigger), box at 40 (Ignore Raycast)
+    private (BoxCollider box, SphereCollider sphere, CapsuleCollider capsule, BoxCollider ignored) Row()
+    {
+        BoxCollider box = Place<BoxCollider>("box", new Vector3(0, 0, 10));
+        box.size = new Vector3(2, 2, 2);
+        SphereCollider sphere = Place<SphereCollider>("sphere", new Vector3(0, 0, 20), "uav");
+        sphere.radius = 1f;
+        CapsuleCollider capsule = Place<CapsuleCollider>("capsule", new Vector3(0, 0, 30));
+        capsule.isTrigger = true;
+        BoxCollider ignored = Place<BoxCollider>("ignored", new Vector3(0, 0, 40), "Ignore Raycast");
+        return (box, sphere, capsule, ignored);
+    }
+
+    [Theory]
+    [InlineData(0f, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "box", 9f)]
+    [InlineData(0f, 8.9f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, null, 0f)]
+    [InlineData(0f, 9f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "box", 9f)]
+    [InlineData(12f, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "sphere", 7f)]
+    [InlineData(12f, float.PositiveInfinity, ~(1 << 13 | 1 << 2), QueryTriggerInteraction.UseGlobal, "capsule", 17.5f)]
+    [InlineData(12f, float.PositiveInfinity, ~(1 << 13 | 1 << 2), QueryTriggerInteraction.Ignore, null, 0f)]
+    [InlineData(35f, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, null, 0f)]
+    [InlineData(35f, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.UseGlobal, "ignored", 4.5f)]
+    [InlineData(10f, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "sphere", 9f)]
+    public void Raycast_finds_the_nearest_accepted_collider(float startZ, float maxDistance, int mask, QueryTriggerInteraction triggers, string? expected, float distance)
+    {
+        Row();
+        bool hit = Physics.Raycast(new Ray(new Vector3(0, 0, startZ), Vector3.forward), out RaycastHit info, maxDistance, mask, triggers);
+        Assert.Equal(expected is not null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, info.collider!.name);
+        Approx.Equal(distance, info.distance);
+        Approx.Equal(new Vector3(0, 0, startZ + distance), info.point);
+        Assert.Same(info.collider.transform, info.transform);
+    }
+
+    [Fact]
+    public void Disabled_colliders_and_inactive_objects_are_absent()
+    {
+        var (box, sphere, capsule, _) = Row();
+        box.enabled = false;
+        sphere.gameObject.SetActive(false);
+        Assert.True(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out RaycastHit hit));
+        Assert.Same(capsule, hit.collider);
+        Assert.Equal(new[] { "capsule" }, Physics.OverlapSphere(new Vector3(0, 0, 20), 12f).Select(c => c.name));
+        box.enabled = true;
+        Assert.Same(box, Physics.RaycastAll(new Ray(Vector3.zero, Vector3.forward))[0].collider);
+    }
+
+    [Fact]
+    public void Queries_see_transforms_moved_this_frame_and_scale_stretches_shapes()
+    {
+        var (box, _, _, _) = Row();
+        box.transform.position = new Vector3(0, 0, 5);
+        Assert.True(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out RaycastHit hit));
+        Approx.Equal(4f, hit.distance);
+        box.transform.localScale = new Vector3(1, 1, 4);
+        Assert.True(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out hit));
+        Approx.Equal(1f, hit.distance);
+        // children follow their parent
+        var parent = new GameObject("parent");
+        box.transform.SetParent(parent.transform, true);
+        parent.transform.position = new Vector3(100, 0, 0);
+        Assert.False(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out hit, 15f));
+        Approx.Equal(new Vector3(100, 0, 5), box.bounds.center);
+    }
+
+    [Fact]
+    public void RaycastAll_is_ordered_by_distance_and_NonAlloc_keeps_the_nearest()
+    {
+        Row();
+        RaycastHit[] all = Physics.RaycastAll(new Ray(new Vector3(0, 0, 50), Vector3.back), float.PositiveInfinity, Physics.AllLayers);
+        Assert.Equal(new[] { "ignored", "capsule", "sphere", "box" }, all.Select(h => h.collider!.name));
+        Assert.Equal(all.Select(h => h.distance).OrderBy(d => d), all.Select(h => h.distance));
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, Physics.RaycastNonAlloc(new Ray(Vector3.zero, Vector3.forward), buffer, 100f, Physics.AllLayers));
+        Assert.Equal(new[] { "box", "sphere" }, buffer.Select(h => h.collider!.name));
+        Assert.Equal(0, Physics.RaycastNonAlloc(new Ray(Vector3.zero, Vector3.forward), buffer, -1f));
+    }
+
+    [Fact]
+    public void OverlapSphereNonAlloc_stops_at_the_buffer_and_counts_each_collider_once()
+    {
+        var (box, sphere, capsule, ignored) = Row();
+        // a second collider on the same object is its own entry
+        SphereCollider extra = sphere.gameObject.AddComponent<SphereCollider>();
+        var buffer = new Collider[6];
+        var sentinel = Place<SphereCollider>("sentinel", new Vector3(500, 0, 0));
+        buffer[5] = sentinel;
+        int count = Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 25), 20f, buffer);
+        Assert.Equal(5, count);
+        Assert.Equal(new Collider[] { box, sphere, capsule, ignored, extra }, buffer[..5]);
+        Assert.Same(sentinel, buffer[5]);
+
+        var small = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 25), 20f, small));
+        Assert.Equal(new Collider[] { box, sphere }, small);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 25), 20f, Array.Empty<Collider>()));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 25), 20f, small, LayerMask.GetMask("uav")) - 1);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 25), -1f, small));
+        // touching counts: the box's face is at z = 11
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 12), 1f, small, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing()
+    {
+        Row();
+        var buffer = new Collider[8];
+        var hits = new RaycastHit[8];
+        var ray = new Ray(new Vector3(0, 0, -5), Vector3.forward);
+        Physics.OverlapSphereNonAlloc(Vector3.zero, 30f, buffer);
+        Physics.RaycastNonAlloc(ray, hits);
+        Physics.Raycast(ray, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Physics.OverlapSphereNonAlloc(new Vector3(0, 0, i), 30f, buffer);
+            Physics.RaycastNonAlloc(ray, hits);
+            Physics.Raycast(ray, out _, 100f);
+            Physics.CheckSphere(Vector3.zero, 3f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Collider_helpers_follow_the_shape()
+    {
+        CapsuleCollider capsule = Place<CapsuleCollider>("c", new Vector3(0, 0, 0));
+        capsule.direction = 2;
+        capsule.height = 4f;
+        capsule.radius = 1f;
+        Approx.Equal(new Vector3(1f, 1f, 2f), capsule.bounds.extents);
+        Approx.Equal(new Vector3(0, 0, 2f), capsule.ClosestPoint(new Vector3(0, 0, 5)));
+        Approx.Equal(new Vector3(1, 1, 2), capsule.ClosestPointOnBounds(new Vector3(5, 5, 5)));
+        Assert.True(capsule.Raycast(new Ray(new Vector3(0, 5, 1), Vector3.down), out RaycastHit hit, 10f));
+        Approx.Equal(4f, hit.distance);
+        var mesh = new Mesh { vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 2, 3) } };
+        var meshCollider = Place<MeshCollider>("m", new Vector3(10, 0, 0));
+        meshCollider.sharedMesh = mesh;
+        Approx.Equal(new Vector3(10, 1, 1), meshCollider.bounds.center);
+        Approx.Equal(new Vector3(1, 1, 2), meshCollider.bounds.extents);
+    }
+}

@@ -1,0 +1,152 @@
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Platform.Tests.Engine;
+
+public class TriggerTests : EngineTest
+{
+    public class Listener : MonoBehaviour
+    {
+        public static readonly List<string> log = new();
+
+        private void OnTriggerEnter(Collider other) => log.Add($"{name}.Enter({other.name})");
+        private void OnTriggerStay(Collider other) => log.Add($"{name}.Stay({other.name})");
+        private void OnTriggerExit(Collider other) => log.Add($"{name}.Exit({other.name})");
+        private void OnCollisionEnter(Collision c) => log.Add($"{name}.CollisionEnter({c.collider.name})");
+        private void OnCollisionExit(Collision c) => log.Add($"{name}.CollisionExit({c.collider.name})");
+    }
+
+    public TriggerTests()
+    {
+        Listener.log.Clear();
+        Time.fixedDeltaTime = 0.02f;
+        backend.frameDelta = 0.02f;
+    }
+
+    public override void Dispose()
+    {
+        Listener.log.Clear();
+        base.Dispose();
+    }
+
+    private static GameObject Zone()
+    {
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.transform.localScale = new Vector3(2, 2, 2);
+        zone.AddComponent<Listener>();
+        return zone;
+    }
+
+    private static GameObject Ship(Vector3 at, bool kinematic = true)
+    {
+        var ship = new GameObject("ship");
+        ship.transform.position = at;
+        ship.AddComponent<SphereCollider>().radius = 0.5f;
+        Rigidbody body = ship.AddComponent<Rigidbody>();
+        body.isKinematic = kinematic;
+        ship.AddComponent<Listener>();
+        return ship;
+    }
+
+    [Fact]
+    public void A_kinematic_body_moving_through_a_trigger_enters_stays_and_exits_once_per_step()
+    {
+        Zone();
+        GameObject ship = Ship(new Vector3(-3, 0, 0));
+        var seen = new List<string>();
+        // the sphere touches the zone (x in -1.5..1.5 with its radius) on steps at x = -1.5 .. 1.5
+        for (int step = 0; step < 7; step++)
+        {
+            ship.transform.position = new Vector3(-3 + step * 1f, 0, 0);
+            Frames();
+            seen.Add(string.Join(" ", Listener.log));
+            Listener.log.Clear();
+        }
+        Assert.Equal(new[]
+        {
+            "",
+            "",
+            "ship.Enter(zone) zone.Enter(ship)",
+            "ship.Stay(zone) zone.Stay(ship)",
+            "ship.Stay(zone) zone.Stay(ship)",
+            "ship.Exit(zone) zone.Exit(ship)",
+            "",
+        }, seen);
+    }
+
+    [Fact]
+    public void Several_fixed_steps_in_one_frame_each_report()
+    {
+        Zone();
+        Ship(Vector3.zero);
+        Frame(0.06f);
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)", "ship.Stay(zone)", "zone.Stay(ship)", "ship.Stay(zone)", "zone.Stay(ship)" }, Listener.log);
+    }
+
+    [Theory]
+    [InlineData("destroy ship")]
+    [InlineData("destroy zone")]
+    [InlineData("disable collider")]
+    [InlineData("deactivate ship")]
+    public void Leaving_by_destroy_disable_or_deactivation_sends_exit_to_who_remains(string how)
+    {
+        GameObject zone = Zone();
+        GameObject ship = Ship(Vector3.zero);
+        Frames();
+        Listener.log.Clear();
+        switch (how)
+        {
+            case "destroy ship": Object.Destroy(ship); break;
+            case "destroy zone": Object.Destroy(zone); break;
+            case "disable collider": ship.GetComponent<SphereCollider>()!.enabled = false; break;
+            case "deactivate ship": ship.SetActive(false); break;
+        }
+        Frames(3);
+        // a destroy waits for the end of the frame, so that frame's step still sees the pair
+        string[] expected = how switch
+        {
+            "destroy ship" => new[] { "ship.Stay(zone)", "zone.Stay(ship)", "zone.Exit(ship)" },
+            "destroy zone" => new[] { "ship.Stay(zone)", "zone.Stay(ship)", "ship.Exit(zone)" },
+            _ => new[] { "ship.Exit(zone)", "zone.Exit(ship)" },
+        };
+        Assert.Equal(expected, Listener.log);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Static_colliders_without_bodies_report_nothing_and_non_kinematic_bodies_collide()
+    {
+        Zone();
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>();
+        wall.AddComponent<Listener>();
+        Frames(2);
+        Assert.Empty(Listener.log);
+
+        GameObject ship = Ship(new Vector3(0.5f, 0, 0), kinematic: false);
+        ship.GetComponent<Rigidbody>()!.useGravity = false;
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)", "ship.CollisionEnter(wall)", "wall.CollisionEnter(ship)" }, Listener.log);
+        Listener.log.Clear();
+        ship.GetComponent<Rigidbody>()!.velocity = new Vector3(100, 0, 0);
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.CollisionExit(wall)", "wall.CollisionExit(ship)" }, Listener.log);
+        Approx.Equal(2.5f, ship.transform.position.x);
+    }
+
+    [Fact]
+    public void A_body_above_the_collider_receives_too_and_its_own_colliders_do_not_pair()
+    {
+        Zone();
+        var ship = new GameObject("ship");
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        ship.AddComponent<Listener>();
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(ship.transform, false);
+        hull.AddComponent<SphereCollider>();
+        hull.AddComponent<BoxCollider>().isTrigger = true;
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)", "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log);
+    }
+}

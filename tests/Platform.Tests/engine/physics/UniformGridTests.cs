@@ -1,0 +1,92 @@
+using Platform.Engine;
+using Random = System.Random;
+
+namespace Platform.Tests.Engine;
+
+public class UniformGridTests
+{
+    private static Bounds Box(float x, float y, float z, float size) => new(new Vector3(x, y, z), Vector3.one * size);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(10f)]
+    [InlineData(1000f)]
+    public void Queries_give_the_brute_force_set_in_insertion_order(float cellSize)
+    {
+        var grid = new UniformGrid(cellSize);
+        var random = new Random(7);
+        var live = new List<(int handle, Bounds bounds)>();
+        for (int i = 0; i < 300; i++)
+        {
+            Bounds b = Box(random.Next(-200, 200), random.Next(-20, 20), random.Next(-200, 200), random.Next(1, i % 50 == 0 ? 300 : 12));
+            live.Add((grid.Add(b), b));
+        }
+        // move some, remove some, add more: handles get reused, insertion order must still hold
+        for (int i = 0; i < 100; i++)
+        {
+            int index = random.Next(live.Count);
+            Bounds moved = Box(random.Next(-200, 200), 0, random.Next(-200, 200), 5);
+            grid.Move(live[index].handle, moved);
+            live[index] = (live[index].handle, moved);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            int index = random.Next(live.Count);
+            grid.Remove(live[index].handle);
+            live.RemoveAt(index);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            Bounds b = Box(random.Next(-200, 200), 0, random.Next(-200, 200), 8);
+            live.Add((grid.Add(b), b));
+        }
+        Assert.Equal(live.Count, grid.count);
+
+        var results = new List<int>();
+        for (int q = 0; q < 50; q++)
+        {
+            Bounds area = Box(random.Next(-200, 200), 0, random.Next(-200, 200), random.Next(1, 150));
+            grid.Query(area, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+
+            var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
+                new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));
+            float max = q % 2 == 0 ? float.PositiveInfinity : random.Next(10, 300);
+            grid.Query(ray, max, results);
+            Assert.Equal(live.Where(e => e.bounds.IntersectRay(ray, out float d) && d <= max).Select(e => e.handle), results);
+        }
+    }
+
+    [Fact]
+    public void Empty_and_degenerate_queries_find_nothing()
+    {
+        var grid = new UniformGrid(4f);
+        var results = new List<int> { 99 };
+        grid.Query(Box(0, 0, 0, 10), results);
+        Assert.Empty(results);
+        grid.Add(Box(0, 0, 0, 1));
+        grid.Query(new Ray(Vector3.zero, Vector3.zero), 10f, results);
+        Assert.Empty(results);
+        grid.Remove(12345);
+        Assert.Equal(1, grid.count);
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing_once_warm()
+    {
+        var grid = new UniformGrid(16f);
+        var random = new Random(3);
+        for (int i = 0; i < 500; i++) grid.Add(Box(random.Next(-500, 500), 0, random.Next(-500, 500), 4));
+        var results = new List<int>(1024);
+        var ray = new Ray(new Vector3(-600, 0, -600), new Vector3(1, 0, 1));
+        grid.Query(Box(0, 0, 0, 200), results);
+        grid.Query(ray, float.PositiveInfinity, results);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            grid.Query(Box(i, 0, -i, 200), results);
+            grid.Query(ray, float.PositiveInfinity, results);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
