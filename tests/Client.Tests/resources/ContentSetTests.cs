@@ -6,12 +6,14 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-/// <summary>Bundles made by the packer, the dependency file among them, loaded by name through the load manager.</summary>
+/// <summary>
+/// Bundles made by the packer, the dependency file among them, opened by the engine and loaded by name
+/// through the load manager.
+/// </summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class ContentSetTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
-    private readonly ArchiveBundleFiles _files;
     private readonly PoolTables _pools = new();
     private readonly string _content;
 
@@ -24,17 +26,20 @@ public sealed class ContentSetTests : IDisposable
 
     public ContentSetTests()
     {
-        _files = new ArchiveBundleFiles(_world.Engine);
-        BundleFiles.Engine = _files;
+        BundleFiles.Engine = new EngineBundleFiles();
         ResourcesManager.Pools = _pools;
         _content = Path.Combine(_world.PersistentRoot, "content");
         Directory.CreateDirectory(_content);
-        foreach (var name in new[] { "ship1.prefab", "ship2.prefab", "hull.mat", "hull.png" })
-            File.WriteAllText(Path.Combine(_content, name), name);
+        foreach (var name in new[] { "ship1", "ship2" })
+            File.WriteAllText(Path.Combine(_content, name + ".prefab"),
+                $$"""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "{{name}}", "children": [ { "id": 2, "name": "Hull" } ] } ] }""");
+        File.WriteAllText(Path.Combine(_content, "hull.mat"), "material stand-in");
+        File.WriteAllBytes(Path.Combine(_content, "hull.png"), Png(64, 32));
         File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables));
         Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } },
             new { file = "tex.ab", assets = new object[] { "hull.png" } },
-            new { file = "mat.ab", assets = new object[] { "hull.mat" } },
+            // the engine has no material kind yet: the material travels as a text asset
+            new { file = "mat.ab", assets = new object[] { new { path = "hull.mat", type = "TextAsset" } } },
             new { file = "ships.ab", assets = new object[] { "ship1.prefab", "ship2.prefab" } });
     }
 
@@ -44,18 +49,28 @@ public sealed class ContentSetTests : IDisposable
         BundlePacker.Pack(_content, _world.Engine.Root);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        _world.Dispose();
+    }
+
+    private static int OpenBundles => AssetBundle.GetAllLoadedAssetBundles().Count();
+
+    private static byte[] Png(int width, int height)
+    {
+        var png = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
 
     private bool? LoadConfigs()
     {
         bool? result = null;
         ResourcesManager.Instance.LoadConfigs(ok => result = ok);
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (result == null && DateTime.UtcNow < until)
-        {
-            _world.Tick();
-            Thread.Sleep(1);
-        }
+        _world.FramesUntil(() => result != null);
         return result;
     }
 
@@ -66,17 +81,16 @@ public sealed class ContentSetTests : IDisposable
     {
         Assert.True(LoadConfigs());
         Assert.Equal("ships.ab", _world.Loader.GetAssetBundleFileName("artresources/ship1.prefab"));
-        Assert.Equal(0, _files.OpenCount);
+        Assert.Equal(0, OpenBundles);
 
         var delivered = new List<Object?>();
         var manager = ResourcesManager.Instance;
         manager.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
         manager.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
-        _world.Frames(4);
-        Assert.Equal(2, delivered.Count);
+        _world.FramesUntil(() => delivered.Count == 2);
         Assert.Same(delivered[0], delivered[1]);
-        Assert.Equal("ship1.prefab", delivered[0]!.name);
-        Assert.Equal(3, _files.OpenCount);
+        Assert.Equal("ship1", delivered[0]!.name);
+        Assert.Equal(3, OpenBundles);
         Assert.Equal((1, 1, 3), Refs());
 
         var one = manager.CreateGameObject("ship1", true, eResourceType.Global);
@@ -107,7 +121,7 @@ public sealed class ContentSetTests : IDisposable
         _world.Frames(105);
         _world.Frames(105);
         Assert.Equal(new[] { "ships.ab", "mat.ab", "tex.ab" }, _world.Released);
-        Assert.Equal(0, _files.OpenCount);
+        Assert.Equal(0, OpenBundles);
         Assert.Equal(0, _world.Caches.AllBunldeCnt);
     }
 
@@ -119,11 +133,11 @@ public sealed class ContentSetTests : IDisposable
         var manager = ResourcesManager.Instance;
         var applied = new List<Object>();
         manager.SetTexture("hull", holder, applied.Add);
-        _world.Frames(3);
-        Assert.Single(applied);
+        _world.FramesUntil(() => applied.Count == 1);
+        Assert.IsType<Texture2D>(applied[0]);
         Assert.Equal(1, _world.RefOf("tex.ab"));
         manager.SetTexture("hull", holder, applied.Add);
-        _world.Frames(3);
+        _world.FramesUntil(() => applied.Count == 2);
         Assert.Equal(1, _world.RefOf("tex.ab"));
         manager.SetTexture("", holder, applied.Add);
         Assert.Equal(0, _world.RefOf("tex.ab"));
@@ -143,13 +157,14 @@ public sealed class ContentSetTests : IDisposable
             Assert.Contains(log.Texts, t => t.Contains(AssetLoader.ParseErrorText));
         }
         Assert.Null(_world.Loader.FindAssetInfo("artresources/ship1.prefab"));
-        Assert.Equal(0, _files.OpenCount);
+        Assert.Equal(0, OpenBundles);
 
         var builtin = new GameObject("ship1");
+        BuiltinResources.Engine = _world.Engine;
         _world.Engine.AddBuiltin("ship1", builtin);
         Object? delivered = null;
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered = a, null, eResourceType.Global, true);
-        _world.Frames(3);
+        _world.FramesUntil(() => delivered != null);
         Assert.Same(builtin, delivered);
     }
 
@@ -162,8 +177,8 @@ public sealed class ContentSetTests : IDisposable
         var manager = ResourcesManager.Instance;
         for (int i = 0; i < 7; i++)
             manager.LoadOriginal(AssetType.AT_Texture, "hull", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
-        _world.Frames(10);
-        Assert.Equal(7, delivered.Count);
+        using (new LogCapture())
+            _world.FramesUntil(() => delivered.Count == 7);
         Assert.All(delivered, Assert.Null);
         Assert.Equal(0, manager.RunningLoadCount);
     }

@@ -59,9 +59,22 @@ public sealed class ResourceWorld : IDisposable
         Engine.Frame++;
         Now += seconds;
         CoroutineManager.Instance.Update();
+        AsyncOperationHost.Main.Poll();
         TimerMgr.Instance.ScaleTick(seconds);
         TimerMgr.Instance.UnScaleTick(seconds);
         ResourcesManager.Instance.LoadedCB();
+    }
+
+    /// <summary>Frames until the condition holds; the engine's workers read files meanwhile.</summary>
+    public void FramesUntil(Func<bool> done, float seconds = 0.1f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, "timed out");
+            Tick(seconds);
+            Thread.Sleep(1);
+        }
     }
 
     public void Frames(int count, float seconds = 0.1f)
@@ -74,9 +87,9 @@ public sealed class ResourceWorld : IDisposable
 
     public void Dispose()
     {
-        BundleFiles.Engine = null;
-        BuiltinResources.Engine = null;
-        BuiltinResources.Scenes = null;
+        BundleFiles.Engine = new EngineBundleFiles();
+        BuiltinResources.Engine = new EngineBuiltinResources();
+        BuiltinResources.Scenes = new EngineScenes();
         ResourcesManager.Pools = null;
         AssetCacheManager.Clock = () => Time.realtimeSinceStartup;
         AssetPathDefine.StreamingAssetsPath = () => ApplicationPaths.streamingAssetsPath;

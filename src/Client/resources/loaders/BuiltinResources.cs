@@ -32,9 +32,9 @@ public interface ISceneOperation : IAsyncOp
 
 public static class BuiltinResources
 {
-    /// <summary>The engine's built-in resources; null until the shell sets the adapter (every load then misses).</summary>
-    public static IBuiltinResources? Engine { get; set; }
+    /// <summary>The engine's built-in resources; with none every load misses.</summary>
+    public static IBuiltinResources? Engine { get; set; } = new EngineBuiltinResources();
 
-    /// <summary>The engine's scenes; null until the shell sets the adapter.</summary>
-    public static ISceneLoader? Scenes { get; set; }
+    /// <summary>The engine's scenes; with none scene loads do nothing.</summary>
+    public static ISceneLoader? Scenes { get; set; } = new EngineScenes();
 }
