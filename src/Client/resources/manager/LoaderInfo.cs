@@ -15,6 +15,8 @@ public class LoaderInfo
     public Object? loadObj;
     public eResourceType resourceType;
     public bool isAsync;
+    /// <summary>Request number of the record's first request: finished loads are delivered in this order.</summary>
+    public long order;
 
     public void Enqueue(LoadCB? cb, ILuaFunction? func, object?[] param)
     {

@@ -9,7 +9,8 @@ namespace Client.Resources;
 /// The load manager: requests by short name and asset type are queued, template requests merged per
 /// path, at most <see cref="MaxLoadCount"/> loads run at a time through the facade's two loaders, and
 /// the per-frame pump (<see cref="LoadedCB"/>) delivers in request order. Every load takes one cache
-/// reference: a template's passes to its pool, a single asset's to its requester. Main thread only.
+/// reference: a template's passes to its pool, a single asset's to its requester. Loads that finish
+/// are delivered by the pump, in the order of their requests. Main thread only.
 /// </summary>
 public partial class ResourcesManager : Singleton<ResourcesManager>
 {
@@ -20,6 +21,9 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
     private readonly List<LoaderInfo> m_singleLoadedInfo1 = new();
     private readonly List<LoaderInfo> m_singleLoadedInfo2 = new();
     private readonly List<string> m_removeInfo = new();
+    private readonly List<LoaderInfo> m_singleDone = new();
+    private readonly List<LoaderInfo> m_deliver = new();
+    private long m_requestCount;
     private readonly LinkedList<LoaderInfo> m_swapLoadedInfo = new();
     private bool _iswhile;
     private bool _isSwitch;
@@ -96,6 +100,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         info.assetType = type;
         info.isAsync = isAsync;
         info.resourceType = resourceType;
+        info.order = ++m_requestCount;
         return info;
     }
 
@@ -189,8 +194,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             m_currLoadCount--;
             info.loadObj = asset;
             info.loadStatus = LoadStatus.LS_Loaded;
-            Deliver(info);
-            Recycle(info);
+            m_singleDone.Add(info);
             return;
         }
         if (asset is GameObject template)
@@ -216,18 +220,27 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
                 m_loadedInfo[path] = side;
         }
         m_lua_loadedInfo.Clear();
-        if (m_removeInfo.Count == 0)
-            return;
-        var done = m_removeInfo.ToArray();
+        // singles finished by their loads (earlier this frame or in this pump) and templates, in request order
+        m_deliver.AddRange(m_singleDone);
+        m_singleDone.Clear();
+        foreach (var path in m_removeInfo)
+            if (m_loadedInfo.Remove(path, out var info))
+                m_deliver.Add(info);
         m_removeInfo.Clear();
-        foreach (var path in done)
+        if (m_deliver.Count == 0)
+            return;
+        m_deliver.Sort(ByOrder);
+        // a callback may pump again: deliver from a copy
+        var done = m_deliver.ToArray();
+        m_deliver.Clear();
+        foreach (var info in done)
         {
-            if (!m_loadedInfo.Remove(path, out var info))
-                continue;
             Deliver(info);
             Recycle(info);
         }
     }
+
+    private static readonly Comparison<LoaderInfo> ByOrder = (a, b) => a.order.CompareTo(b.order);
 
     private static void Deliver(LoaderInfo info)
     {

@@ -211,6 +211,20 @@ public partial class ResourcesManager
         }, null, eResourceType.Global, false);
     }
 
+    /// <summary>
+    /// Shows a downloaded image through <paramref name="apply"/> (null for an empty URL, which clears).
+    /// These textures are neither reference-counted nor bound.
+    /// </summary>
+    public void SetNetUITexture(string imageUrl, Action<Texture2D?> apply)
+    {
+        if (string.IsNullOrEmpty(imageUrl))
+        {
+            apply(null);
+            return;
+        }
+        NetImageCache.Load(imageUrl, texture => apply(texture));
+    }
+
     // ---- scenes ----
 
     public bool LoadScene(string sceneName, bool isAdd, bool isLoadedActive) => ResourceMgr.Instance.LoadScene(sceneName, isAdd);
