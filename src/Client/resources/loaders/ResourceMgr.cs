@@ -9,7 +9,7 @@ namespace Client.Resources;
 /// when the bundles do not hold the name; copies of templates hold a reference on their template's
 /// cache entry until destroyed; scenes load through the loaders; memory is given back on request.
 /// </summary>
-public class ResourceMgr : Singleton<ResourceMgr>
+public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
 {
     private readonly ResourcesLoader mResLoader;
     private readonly AssetLoader mAssetLoader;
