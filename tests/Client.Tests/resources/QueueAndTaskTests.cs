@@ -113,6 +113,30 @@ public sealed class QueueAndTaskTests : IDisposable
     }
 
     [Fact]
+    public void The_url_task_reads_files_and_fails_on_missing_or_empty_ones()
+    {
+        Directory.CreateDirectory(_world.StreamingRoot);
+        File.WriteAllText(Path.Combine(_world.StreamingRoot, "data.txt"), "payload");
+        File.WriteAllText(Path.Combine(_world.StreamingRoot, "empty.txt"), "");
+        foreach (var (name, ok) in new[] { ("data.txt", true), ("missing.txt", false), ("empty.txt", false) })
+        {
+            var task = WWWFileLoadTask.LoadFileAtStreamingAssetsPath(name, false)!;
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (task.IsDoing)
+            {
+                Assert.True(DateTime.UtcNow < until);
+                task.Process();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(ok, task.IsOk);
+            if (ok) Assert.Equal("payload", task.Text);
+            task.Release();
+        }
+        Assert.Null(WWWFileLoadTask.Create(""));
+        Assert.True(new WWWFileLoadTask("").IsFail);
+    }
+
+    [Fact]
     public void Path_names_of_the_resource_layout()
     {
         Assert.EndsWith(Path.Combine("http_res", "data"), AssetPathDefine.externalDataPath);
