@@ -22,6 +22,9 @@ public class ShipHitResolver
 
     public int hitSelfCount, hitOtherCount;
 
+    /// <summary>A damage number to show: amount, style, the ship's key and the position.</summary>
+    public Action<int, UIDamageType, int, Vector3>? onDamageNumber;
+
     public bool IsRenderingDamageByClient => Data == null || Data.isRenderingDamage || !Data.isNetworking;
 
     /// <summary>The skill's owner when it is a ship, else that unit's owning ship.</summary>
@@ -75,7 +78,11 @@ public class ShipHitResolver
         bool attackerActs = attacker != null && !attacker.IsCustom;
         if (!hit)
         {
-            if (!beAttack.Properties.isTransitioning && attackerActs) attacker!.LastAttackedTarget = beAttack;
+            if (!beAttack.Properties.isTransitioning)
+            {
+                onRenderingMiss(beAttack.ShipKey, beAttack.CacheTransform.position);
+                if (attackerActs) attacker!.LastAttackedTarget = beAttack;
+            }
             onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, false, critical, 0, attacker);
             return false;
         }
@@ -139,6 +146,8 @@ public class ShipHitResolver
         }
         else beAttack.ApplyAttack(skill.m_ownerCore, false);
 
+        if (total <= 0 && tb.sufferAllDamagePercent <= -1f && attackerActs) onRenderingImmunity(beAttack.ShipKey, beAttack.CacheTransform.position);
+
         if (attacker != null && tb.averageRange > 0f) total = Spread(beAttack, attacker, part, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
 
         if (!handled)
@@ -150,6 +159,7 @@ public class ShipHitResolver
 
         if (attackerActs) beAttack.BeDamageCrit = critical && total > 0;
         onStatisticsDamage(total, realDamage, hotDamage, electDamage, kinectDamage, critical, attacker);
+        onRenderingDamage(critical, sk.m_deviceType, total, beAttack.ShipKey, beAttack.CacheTransform.position);
         onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, true, critical, total, attacker);
         return true;
     }
@@ -199,7 +209,20 @@ public class ShipHitResolver
             if (!beAttack.IsCustom) beAttack.BeDamageCrit = false;
         }
         onStatisticsDamage(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, false, attacker);
+        onRenderingDamage(false, DeviceType.Common, totalDamage, beAttack.ShipKey, beAttack.CacheTransform.position);
     }
+
+    /// <summary>Not in view mode and not for a zero amount.</summary>
+    public void onRenderingDamage(bool beCrit, DeviceType deviceType, int totalDamage, int key, Vector3 pos)
+    {
+        if (totalDamage == 0 || (Data?.isViewMode ?? false)) return;
+        UIDamageType type = beCrit ? UIDamageType.CRI : deviceType == DeviceType.Tactical ? UIDamageType.Multiple : UIDamageType.Normal;
+        onDamageNumber?.Invoke(totalDamage, type, key, pos);
+    }
+
+    public void onRenderingMiss(int key, Vector3 pos) => onDamageNumber?.Invoke(0, UIDamageType.Miss, key, pos);
+
+    public void onRenderingImmunity(int key, Vector3 pos) => onDamageNumber?.Invoke(0, UIDamageType.Immunity, key, pos);
 
     /// <summary>A stern hit from behind: a hit point behind the target's centre along its forward counts as the stern.</summary>
     public static SpaceshipPart CalHipPartForBackstab(Units.Core? coreBySkill, SpaceshipPart spaceshipPart, Units.Core beAttack, Vector3 hitPos)

@@ -1,11 +1,13 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 /// <summary>Steps the battle's root mission after each frame and calls the completion handler once it is done.</summary>
-public class FightMissionSystem
+public class FightMissionSystem : IFightMission
 {
     public FightMission? m_mission;
     public bool m_isStarted, m_isRun, m_isCompleted, m_isEnded, m_isSuspend;
-    public bool enabled = true;
+    public bool enabled { get; set; } = true;
     public Action? callBack;
     public IDynamicManager? m_getter;
 
@@ -24,7 +26,10 @@ public class FightMissionSystem
         callBack = completion;
         m_getter = session;
         m_mission.Initialize(session);
+        m_mission.Stoped += id => BattleScript.CallMethod("FightHandle", "TriggerMissionStop", id);
     }
+
+    public void InitMission(MissionDef mission, GameManager session, Action onComplete) => InitMission(mission, (IDynamicManager)session, onComplete);
 
     public void StartMission()
     {
@@ -55,6 +60,15 @@ public class FightMissionSystem
     public void CheckMissionCore(Units.Core ship) => m_mission?.Check(ship);
 
     public string GetMissionDescribe() => m_mission?.ToString() ?? string.Empty;
+
+    /// <summary>Only once the mission is completed; then its closing point, when it wants one.</summary>
+    public bool GetMissionEndPoint(ref Vector3 point, ref float radius)
+    {
+        if (m_mission == null || !m_isCompleted || !m_mission.EndPoint(out Vector3 p, out float r)) return false;
+        point = p;
+        radius = r;
+        return true;
+    }
 
     /// <summary>The after-frame step.</summary>
     public void CheckMission()
