@@ -1,7 +1,9 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Units.States;
 
 /// <summary>The ship follows a custom path; it returns to its AI when the path is done.</summary>
-public class CustomPattern : ShipState
+public class CustomPattern : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Custom;
 

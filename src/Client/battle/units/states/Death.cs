@@ -1,7 +1,9 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Units.States;
 
 /// <summary>The global state: a dead ship's equipment is shut down on every frame until its object goes.</summary>
-public class Death : ShipState
+public class Death : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Death;
 

@@ -1,7 +1,9 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Units.States;
 
 /// <summary>Standing still with radar, weapons and engine off.</summary>
-public class Idle : ShipState
+public class Idle : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Idle;
 

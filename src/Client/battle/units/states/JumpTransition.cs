@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.States;
 
 /// <summary>The shared timing of the jumps: a timed glide forward by the ship's own length.</summary>
-public abstract class JumpTransition : ShipState
+public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
 {
     public float m_timer;
     /// <summary>The saved overhead-widget switch.</summary>

@@ -1,7 +1,9 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Units.States;
 
 /// <summary>An own ship's retreat: it stops and then jumps out; other ships wait to be moved on.</summary>
-public class RunAway : ShipState
+public class RunAway : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.RunAway;
 
