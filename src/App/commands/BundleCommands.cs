@@ -14,7 +14,7 @@ public static class BundleCommands
         if (args.Length == 0 || args[0] is not ("pack-bundles" or "dump-bundle")) return false;
         try
         {
-            exitCode = args[0] == "pack-bundles" ? Pack(args[1..]) : Dump(args[1..], Console.Out);
+            exitCode = args[0] == "pack-bundles" ? Pack(args[1..]) : Dump(args[1..]);
         }
         catch (Exception e) when (e is IOException or DataFormatException or InvalidDataException or ArgumentException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
@@ -36,7 +36,7 @@ public static class BundleCommands
         return 0;
     }
 
-    public static int Dump(string[] args, TextWriter output)
+    private static int Dump(string[] args)
     {
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !long.TryParse(args[1], out _)))
         {
@@ -44,10 +44,10 @@ public static class BundleCommands
             return 2;
         }
         using var archive = BundleArchive.OpenFile(args[0], offset: args.Length == 2 ? long.Parse(args[1]) : 0);
-        output.WriteLine($"bundle {args[0]}: version {BundleFormat.Version}, {archive.Entries.Count} assets, crc {archive.Crc:x8}");
-        output.WriteLine($"{"offset",10} {"stored",10} {"raw",10} {"compression",-11} {"crc",-8} {"type",-18} name");
+        Console.WriteLine($"bundle {args[0]}: version {BundleFormat.Version}, {archive.Entries.Count} assets, crc {archive.Crc:x8}");
+        Console.WriteLine($"{"offset",10} {"stored",10} {"raw",10} {"compression",-11} {"crc",-8} {"type",-18} name");
         foreach (var e in archive.Entries)
-            output.WriteLine($"{e.Offset,10} {e.StoredLength,10} {e.RawLength,10} {e.Compression,-11} {e.Crc:x8} {e.Type,-18} {e.Name}");
+            Console.WriteLine($"{e.Offset,10} {e.StoredLength,10} {e.RawLength,10} {e.Compression,-11} {e.Crc:x8} {e.Type,-18} {e.Name}");
         return 0;
     }
 }

@@ -2,7 +2,6 @@ using Platform.Engine;
 
 namespace Platform.Tests.Prefs;
 
-[Collection(EngineCollection.Name)]
 public class ApplicationPathsTests
 {
     [Fact]

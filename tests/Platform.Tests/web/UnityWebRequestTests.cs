@@ -185,6 +185,24 @@ public sealed class UnityWebRequestTests : IDisposable
     }
 
     [Fact]
+    public void ATextureFetchGivesThePngOrAnError()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("icon.png"), Platform.Tests.Assets.TestContent.Png(8, 4));
+        File.WriteAllText(dir.File("page.html"), "<html>");
+
+        using var image = SendAndWait(UnityWebRequestTexture.GetTexture(new Uri(dir.File("icon.png")).AbsoluteUri));
+        Assert.Null(image.error);
+        var texture = DownloadHandlerTexture.GetContent(image)!;
+        Assert.Equal((8, 4), (texture.width, texture.height));
+        Assert.Equal(File.ReadAllBytes(dir.File("icon.png")), texture.EncodeToPNG());
+
+        using var page = SendAndWait(UnityWebRequestTexture.GetTexture(new Uri(dir.File("page.html")).AbsoluteUri));
+        Assert.Equal(UnityWebRequest.Result.DataProcessingError, page.result);
+        Assert.Null(DownloadHandlerTexture.GetContent(page));
+    }
+
+    [Fact]
     public void EscapeUrlUsesFormEscaping() =>
         Assert.Equal("a+b%2fc%e4%bd%a0", UnityWebRequest.EscapeURL("a b/c你"));
 

@@ -3,9 +3,9 @@ namespace Platform.Engine;
 /// <summary>
 /// A load or request that finishes over several frames. The host polls every running operation once per
 /// frame (<see cref="AsyncOperationHost.Poll"/>); <see cref="completed"/> is raised on the main thread
-/// during the poll in which the operation is first seen done.
+/// during the poll in which the operation is first seen done. A coroutine may yield it to wait for it.
 /// </summary>
-public class AsyncOperation
+public class AsyncOperation : CustomYieldInstruction
 {
     private Action<AsyncOperation>? _completed;
     private bool _announced;
@@ -17,6 +17,8 @@ public class AsyncOperation
 
     public virtual bool isDone => false;
     public virtual float progress => isDone ? 1f : 0f;
+
+    public override bool keepWaiting => !isDone;
 
     /// <summary>Raised once when done; a handler added after that runs at once.</summary>
     public event Action<AsyncOperation> completed
@@ -44,11 +46,18 @@ public class AsyncOperation
 
 /// <summary>
 /// Steps the running asynchronous operations once per frame. <see cref="Main"/> is the one the frame
-/// loop polls; an operation registers itself with it when it starts.
+/// loop polls, after LateUpdate; an operation registers itself with it when it starts.
 /// </summary>
 public sealed class AsyncOperationHost
 {
-    public static AsyncOperationHost Main { get; } = new();
+    public static AsyncOperationHost Main { get; } = CreateMain();
+
+    private static AsyncOperationHost CreateMain()
+    {
+        var host = new AsyncOperationHost();
+        EngineLoop.AddHook(FramePhase.AfterLateUpdate, "async operations", host.Poll);
+        return host;
+    }
 
     private readonly List<AsyncOperation> _running = [];
     private readonly Lock _lock = new();

@@ -17,7 +17,8 @@ public sealed class ResourceIndex
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) return;
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        // ordinal order, so a path shared by several kinds always answers the same first kind
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var type = ContentKinds.TypeOf(file);
             var relative = Path.GetRelativePath(Root, file).Replace('\\', '/');

@@ -1,0 +1,53 @@
+namespace App.Tests.Commands;
+
+public sealed class BundleCommandsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bundle-commands-").FullName;
+    private readonly TextWriter _out = Console.Out;
+    private readonly TextWriter _err = Console.Error;
+    private readonly StringWriter _stdout = new();
+    private readonly StringWriter _stderr = new();
+
+    public BundleCommandsTests()
+    {
+        Console.SetOut(_stdout);
+        Console.SetError(_stderr);
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(_out);
+        Console.SetError(_err);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void PackThenDumpListsTheDirectory()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        File.WriteAllText(Path.Combine(content, "config", "Ships.txt"), "frigate");
+        File.WriteAllText(Path.Combine(content, "bundles.json"), """{ "bundles": [ { "file": "cfg.ab", "compression": "stored", "assets": [ "config/Ships.txt" ] } ] }""");
+        var output = Path.Combine(_dir, "out");
+
+        Assert.Equal(0, Program.Main(["pack-bundles", content, output]));
+        var bundle = Path.Combine(output, "cfg.ab");
+        Assert.Equal(0, Program.Main(["dump-bundle", bundle]));
+
+        var lines = _stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(bundle, lines[0]);
+        Assert.StartsWith($"bundle {bundle}: version 1, 1 assets, crc ", lines[1]);
+        Assert.Matches(@"^0\s+7\s+7\s+Stored\s+[0-9a-f]{8}\s+TextAsset\s+config/ships.txt$", lines[3]);
+    }
+
+    [Theory]
+    [InlineData("dump-bundle", "not a ABND file")]
+    [InlineData("pack-bundles", "usage: pack-bundles")]
+    public void BadInputFailsWithAMessage(string command, string message)
+    {
+        var notABundle = Path.Combine(_dir, "plain.txt");
+        File.WriteAllText(notABundle, "hello");
+        Assert.NotEqual(0, Program.Main([command, notABundle]));
+        Assert.Contains(message, _stderr.ToString());
+    }
+}

@@ -1,0 +1,153 @@
+using Platform.Engine;
+using Platform.Tests.Assets;
+using Object = Platform.Engine.Object;
+
+namespace Platform.Tests.Scenes;
+
+public sealed class SceneManagerTests : LoaderTest
+{
+    private readonly TempDir _resources = new();
+
+    public SceneManagerTests()
+    {
+        TestContent.Write(_resources.Path, "Scenes/Logo.scene", Scene("Logo", "Splash"));
+        TestContent.Write(_resources.Path, "Scenes/LoginScene.scene", Scene("LoginScene", "LoginRoot", "Background"));
+        Resources.root = _resources.Path;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Resources.root = null;
+        _resources.Dispose();
+    }
+
+    private static string Scene(string name, params string[] roots) =>
+        $$"""{ "format": "scene", "version": 1, "name": "{{name}}", "roots": [ {{string.Join(",", roots.Select((r, i) => $$"""{ "id": {{i + 1}}, "name": "{{r}}" }"""))}} ] }""";
+
+    [Fact]
+    public void AnAdditiveLoadKeepsTheOldScene()
+    {
+        SceneManager.LoadScene("Logo");
+        var extra = new GameObject("MadeInLogo");
+        var load = SceneManager.LoadSceneAsync("LoginScene", LoadSceneMode.Additive)!;
+        FramesUntilDone(load);
+
+        Assert.Equal(2, SceneManager.sceneCount);
+        Assert.Equal("Logo", SceneManager.GetActiveScene().name);
+        Assert.True(extra);
+        Assert.NotNull(GameObject.Find("Splash"));
+        Assert.Equal(["LoginRoot", "Background"], SceneManager.GetSceneByName("LoginScene").GetRootGameObjects().Select(g => g.name));
+        Assert.Equal(["Splash", "MadeInLogo"], SceneManager.GetSceneByName("Logo").GetRootGameObjects().Select(g => g.name));
+
+        var unload = SceneManager.UnloadSceneAsync("LoginScene")!;
+        FramesUntilDone(unload);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Null(GameObject.Find("LoginRoot"));
+        Assert.True(extra);
+    }
+
+    [Fact]
+    public void ALoadHeldAt90PercentCompletesWhenActivationIsAllowed()
+    {
+        SceneManager.LoadScene("Logo");
+        var load = SceneManager.LoadSceneAsync("LoginScene")!;
+        load.allowSceneActivation = false;
+        for (int frame = 0; frame < 5; frame++) AsyncOperationHost.Main.Poll();
+
+        Assert.Equal(0.9f, load.progress);
+        Assert.False(load.isDone);
+        Assert.Equal("Logo", SceneManager.GetActiveScene().name);
+        Assert.Null(GameObject.Find("LoginRoot"));
+
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += Record;
+        try
+        {
+            load.allowSceneActivation = true;
+            AsyncOperationHost.Main.Poll();
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= Record;
+        }
+        Assert.True(load.isDone);
+        Assert.Equal(1f, load.progress);
+        Assert.Equal("LoginScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(["LoginScene"], loaded);
+        Assert.Null(GameObject.Find("Splash"));
+
+        void Record(Scene s, LoadSceneMode _) => loaded.Add(s.name);
+    }
+
+    private sealed class Loader : MonoBehaviour
+    {
+        public readonly List<string> steps = [];
+
+        public System.Collections.IEnumerator LoadLogin()
+        {
+            steps.Add("start");
+            yield return SceneManager.LoadSceneAsync("LoginScene", LoadSceneMode.Additive);
+            steps.Add(GameObject.Find("LoginRoot") != null ? "loaded" : "missing");
+        }
+    }
+
+    [Fact]
+    public void ACoroutineCanWaitForASceneLoad()
+    {
+        SceneManager.LoadScene("Logo");
+        var loader = new GameObject("Loader").AddComponent<Loader>();
+        loader.StartCoroutine(loader.LoadLogin());
+        Frames(5);
+        Assert.Equal(["start", "loaded"], loader.steps);
+    }
+
+    [Fact]
+    public void DontDestroyOnLoadObjectsSurviveASingleLoad()
+    {
+        SceneManager.LoadScene("Logo");
+        var keeper = new GameObject("Keeper");
+        var child = new GameObject("KeeperChild");
+        child.transform.SetParent(keeper.transform);
+        Object.DontDestroyOnLoad(keeper);
+        var plain = new GameObject("Plain");
+        var splash = GameObject.Find("Splash")!;
+
+        SceneManager.LoadScene("LoginScene");
+
+        Assert.True(keeper);
+        Assert.True(child);
+        Assert.True(plain == null);
+        Assert.True(splash == null);
+        Assert.Equal("LoginScene", SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(keeper, SceneManager.GetActiveScene().GetRootGameObjects());
+        Object.DestroyImmediate(keeper);
+    }
+
+    [Fact]
+    public void ScenesInOpenBundlesLoadByNameAndUnknownScenesFail()
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        TestContent.Write(content.Path, "scenes/Dock.scene", Scene("Dock", "Crane"));
+        TestContent.Write(content.Path, "bundles.json", """{ "bundles": [ { "file": "dock.ab", "assets": [ "scenes/Dock.scene" ] } ] }""");
+        var path = BundlePacker.Pack(content.Path, output.Path)[0];
+
+        Assert.False(SceneManager.CanLoad("Dock"));
+        Assert.Null(SceneManager.LoadSceneAsync("Dock"));
+        Assert.Contains(Errors, e => e.Contains("'Dock'"));
+
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        try
+        {
+            Assert.True(SceneManager.CanLoad("Dock"));
+            SceneManager.LoadScene("Dock");
+            Assert.Equal("Dock", SceneManager.GetActiveScene().name);
+            Assert.NotNull(GameObject.Find("Crane"));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+}

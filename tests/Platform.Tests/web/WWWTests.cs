@@ -1,0 +1,62 @@
+using Platform.Engine;
+
+namespace Platform.Tests.Web;
+
+public sealed class WWWTests
+{
+    private static void Wait(WWW www)
+    {
+        Assert.True(SpinWait.SpinUntil(() => www.isDone, TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
+    public void FileUrlsGiveBytesTextOrABundle()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("a.txt"), "hello");
+        var writer = new BundleWriter();
+        writer.Add("AssetBundles.xml", BundleAssetType.TextAsset, "deps"u8.ToArray());
+        File.WriteAllBytes(dir.File("deps.ab"), writer.ToArray());
+
+        using var text = new WWW(new Uri(dir.File("a.txt")).AbsoluteUri);
+        Wait(text);
+        Assert.Null(text.error);
+        Assert.Equal("hello", text.text);
+        Assert.Null(text.assetBundle);
+
+        using var bundle = new WWW(new Uri(dir.File("deps.ab")).AbsoluteUri);
+        Wait(bundle);
+        var opened = bundle.assetBundle!;
+        Assert.Same(opened, bundle.assetBundle);
+        Assert.Equal("deps", opened.LoadAsset<TextAsset>("AssetBundles.xml")!.text);
+        opened.Unload(true);
+
+        using var missing = new WWW(new Uri(dir.File("none")).AbsoluteUri);
+        Wait(missing);
+        Assert.NotNull(missing.error);
+        Assert.Empty(missing.bytes);
+    }
+
+    [Fact]
+    public void ACachedDownloadIsReadFromTheCacheNextTime()
+    {
+        using var user = new TempDir();
+        using var dir = new TempDir();
+        var old = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, user.Path);
+        try
+        {
+            var source = dir.File("pack.bin");
+            File.WriteAllText(source, "v1");
+            var url = new Uri(source).AbsoluteUri;
+            using (var first = WWW.LoadFromCacheOrDownload(url, 3)) { Wait(first); Assert.Equal("v1", first.text); }
+            File.WriteAllText(source, "v2");
+            using (var cached = WWW.LoadFromCacheOrDownload(url, 3)) { Wait(cached); Assert.Equal("v1", cached.text); Assert.Equal(url, cached.url); }
+            using (var newer = WWW.LoadFromCacheOrDownload(url, 4)) { Wait(newer); Assert.Equal("v2", newer.text); }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, old);
+        }
+    }
+}
