@@ -1,3 +1,4 @@
+using Client.Battle.Core;
 using Platform.Engine;
 using Platform.Events;
 
@@ -9,14 +10,11 @@ namespace Client.Battle.AI;
 /// </summary>
 public class TheNewEnemyAppears : ConditionNode, IDisposable
 {
-    /// <summary>The battle event raised with the scene object of every ship added to the battle.</summary>
-    public const string LOGIC_ADD_GAMEOBJECT = "Logic_Add_GameObject";
-
     private GameObject? recorded;
     private string? recordedTag;
     private GameObject? reported;
 
-    public TheNewEnemyAppears() => EventBus.Default.AddListener<GameObject>(LOGIC_ADD_GAMEOBJECT, OnShipAdded);
+    public TheNewEnemyAppears() => EventBus.Default.AddListener<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, OnShipAdded);
 
     protected override string DefaultName => "新敌人出现";
 
@@ -27,7 +25,7 @@ public class TheNewEnemyAppears : ConditionNode, IDisposable
         return AIResult.OBJECT_TRUE;
     }
 
-    public void Dispose() => EventBus.Default.RemoveListener<GameObject>(LOGIC_ADD_GAMEOBJECT, OnShipAdded);
+    public void Dispose() => EventBus.Default.RemoveListener<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, OnShipAdded);
 
     private void OnShipAdded(GameObject ship)
     {
