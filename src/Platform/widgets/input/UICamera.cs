@@ -62,7 +62,7 @@ public class UICamera : MonoBehaviour
     public static UICamera? mainCamera => list.Count > 0 ? list[0] : null;
     public static MouseOrTouch? currentTouch { get; private set; }
     public static int currentTouchID => currentTouch?.fingerId ?? -100;
-    public static ControlScheme currentScheme { get; private set; } = ControlScheme.Mouse;
+    public static ControlScheme currentScheme { get; set; } = ControlScheme.Mouse;
     public static Ray currentRay { get; private set; }
     /// <summary>The object of the last hit test, or null.</summary>
     public static GameObject? lastHit { get; private set; }
