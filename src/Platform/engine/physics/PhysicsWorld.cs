@@ -58,7 +58,7 @@ internal static class PhysicsWorld
         if (body.registered) return;
         body.registered = true;
         bodies.Add(body);
-        bodyVersion++;
+        BodiesChanged();
     }
 
     public static void RemoveBody(Rigidbody body)
@@ -66,7 +66,14 @@ internal static class PhysicsWorld
         if (!body.registered) return;
         body.registered = false;
         bodies.Remove(body);
+        BodiesChanged();
+    }
+
+    // colliders re-find their body on the next sync, even when no transform moved
+    private static void BodiesChanged()
+    {
         bodyVersion++;
+        dirty = true;
     }
 
     /// <summary>Brings every registered shape up to date with its transform.</summary>

@@ -149,4 +149,25 @@ public class TriggerTests : EngineTest
         Frames();
         Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)", "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log);
     }
+
+    [Fact]
+    public void A_body_added_or_destroyed_without_any_move_changes_the_pairs_next_step()
+    {
+        Zone();
+        var ship = new GameObject("ship");
+        ship.AddComponent<SphereCollider>();
+        ship.AddComponent<Listener>();
+        Frames();
+        Assert.Empty(Listener.log);
+
+        Rigidbody body = ship.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+        Listener.log.Clear();
+
+        Object.DestroyImmediate(body);
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)" }, Listener.log);
+    }
 }
