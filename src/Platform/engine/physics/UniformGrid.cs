@@ -42,8 +42,6 @@ internal sealed class UniformGrid
 
     public int count { get; private set; }
 
-    public Bounds GetBounds(int handle) => entries[handle].bounds;
-
     public int Add(Bounds bounds)
     {
         int handle;
