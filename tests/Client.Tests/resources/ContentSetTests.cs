@@ -1,3 +1,4 @@
+using Client.Foundation;
 using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Resources;
