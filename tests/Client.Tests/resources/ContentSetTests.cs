@@ -1,4 +1,3 @@
-using Client.Foundation;
 using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;

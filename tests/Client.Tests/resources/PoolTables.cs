@@ -1,4 +1,3 @@
-using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 

@@ -157,10 +157,6 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             template.AddComponent<ResInstDestroy>();
     }
 
-    public ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent) => new SpawnPool(name, go, parent);
-
-    public ISpawnPool CreateSpawnPool() => new SpawnPool();
-
     public ResInstDestroy AddResInstDestroyToGameObject(GameObject obj) =>
         obj.GetComponent<ResInstDestroy>() ?? obj.AddComponent<ResInstDestroy>();
 

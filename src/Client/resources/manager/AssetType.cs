@@ -21,6 +21,13 @@ public enum AssetType
 }
 
 /// <summary>The pool table that receives a loaded template: none, the run-long table or the local one.</summary>
+public enum eResourceType
+{
+    None = 0,
+    Global = 1,
+    Local = 2,
+}
+
 public enum LoadStatus
 {
     LS_None = 0,

@@ -1,4 +1,3 @@
-using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Resources;

@@ -1,4 +1,3 @@
-using Client.Foundation;
 using Object = Platform.Engine.Object;
 
 namespace Client.Resources;

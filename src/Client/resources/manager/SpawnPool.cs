@@ -1,4 +1,3 @@
-using Client.Foundation;
 using Platform.Engine;
 using Debug = Platform.Engine.Debug;
 
@@ -9,7 +8,7 @@ namespace Client.Resources;
 /// facade, so the caches count them; the pool holds the template's cache reference until it unloads.
 /// Idleness runs on real time, the rest of single instances on the scaled game clock.
 /// </summary>
-public class SpawnPool : ISpawnPool
+public class SpawnPool
 {
     public static float destoryDespawnedLimitTime = 30;
 
