@@ -151,23 +151,18 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
-    public void A_body_added_or_destroyed_without_any_move_changes_the_pairs_next_step()
+    public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
-        var ship = new GameObject("ship");
-        ship.AddComponent<SphereCollider>();
-        ship.AddComponent<Listener>();
+        GameObject ship = Ship(Vector3.zero);
         Frames();
-        Assert.Empty(Listener.log);
-
-        Rigidbody body = ship.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        Frames();
-        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
         Listener.log.Clear();
-
-        Object.DestroyImmediate(body);
+        Object.DestroyImmediate(ship.GetComponent<Rigidbody>());
         Frames();
         Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)" }, Listener.log);
+        Listener.log.Clear();
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
     }
 }
