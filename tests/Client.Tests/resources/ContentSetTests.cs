@@ -35,6 +35,8 @@ public sealed class ContentSetTests : IDisposable
                 $$"""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "{{name}}", "children": [ { "id": 2, "name": "Hull" } ] } ] }""");
         File.WriteAllText(Path.Combine(_content, "hull.mat"), "material stand-in");
         File.WriteAllBytes(Path.Combine(_content, "hull.png"), Png(64, 32));
+        File.WriteAllText(Path.Combine(_content, "hull.png.sprites"),
+            """{ "sprites": [ { "name": "hull_a", "rect": [0, 0, 32, 32] }, { "name": "hull_b", "rect": [32, 0, 32, 32] } ] }""");
         File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables));
         Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } },
             new { file = "tex.ab", assets = new object[] { "hull.png" } },
@@ -141,6 +143,36 @@ public sealed class ContentSetTests : IDisposable
         Assert.Equal(1, _world.RefOf("tex.ab"));
         manager.SetTexture("", holder, applied.Add);
         Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Sprites_hold_one_reference_each_on_their_texture_bundle()
+    {
+        Assert.True(LoadConfigs());
+        var sprites = ResourceMgr.Instance.LoadSprites("artresources/hull.png");
+        Assert.Equal(new[] { "hull_a", "hull_b" }, sprites!.Select(s => s.name));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        ResourceMgr.Instance.DestroySprites(sprites);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+
+        var reports = new List<(float progress, bool done, int count)>();
+        Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", (p, d, r) => reports.Add((p, d, r?.Length ?? 0))));
+        _world.FramesUntil(() => reports.Any(r => r.done));
+        Assert.All(reports.Where(r => !r.done), r => Assert.True(r.progress <= 0.9f));
+        Assert.Equal((true, 2), (reports[^1].done, reports[^1].count));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void A_whole_bundle_preloads_with_one_reference()
+    {
+        Assert.True(LoadConfigs());
+        bool ended = false;
+        Assert.True(ResourceMgr.Instance.PreLoadAssetBundle("ships.ab", typeof(GameObject), () => ended = true));
+        _world.FramesUntil(() => ended);
+        Assert.Equal((1, 1, 3), Refs());
+        Assert.True(_world.Loader.FindAssetInfo("ships.ab")!.GetOrgResMap("artresources/ship2.prefab", out _));
+        Assert.False(ResourceMgr.Instance.PreLoadAssetBundle("nothing.ab", typeof(GameObject)));
     }
 
     [Fact]

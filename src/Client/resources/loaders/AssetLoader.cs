@@ -411,8 +411,8 @@ public class AssetLoader : IResourceLoader
     {
         if (cacheType == ResourceCacheType.rctNone)
         {
-            if (isNew && (record.Cache ?? CreateCache(obj, fileName, null) ?? CreateRecordCache(record)) is { } temp)
-                AssetCacheManager.Instance._AddTempAsset(temp);
+            if (isNew)
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
             return;
         }
         if (obj is null)
@@ -421,9 +421,7 @@ public class AssetLoader : IResourceLoader
                 AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, true);
             return;
         }
-        var cache = record.Cache ?? CreateCache(obj, fileName, null);
-        if (cache != null)
-            AssetCacheManager.Instance._OnLoadObject(obj, cache);
+        AssetCacheManager.Instance._OnLoadObject(obj, CreateRecordCache(record));
     }
 
     public AssetCache? CreateCache(Object? orgObj, string fileName, Type? orgType)

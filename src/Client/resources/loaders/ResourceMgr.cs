@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -14,6 +15,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     private readonly ResourcesLoader mResLoader;
     private readonly AssetLoader mAssetLoader;
     private IAsyncOp? m_UnUsedOpr;
+    private WaitForEndOfFrame? m_EndFrame;
 
     public ResourceMgr()
     {
@@ -309,6 +311,22 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
                 && AssetCacheManager.Instance.CacheDecRefCount(depCache, record.GetDependFileRef(i), true))
                 ABUnloadFalse(depCache);
         }
+    }
+
+    /// <summary>At the end of the frame, closes the bundle of <paramref name="obj"/> keeping what was loaded from it.</summary>
+    public void CoroutineEndFrameABUnloadFalse(Object? obj, MonoBehaviour? parent, bool unMySelf = false)
+    {
+        if (obj is null || !parent)
+            return;
+        parent!.StartCoroutine(EndFrameABUnloadFalse(obj, unMySelf));
+    }
+
+    private IEnumerator EndFrameABUnloadFalse(Object obj, bool unMySelf)
+    {
+        if (!obj)
+            yield break;
+        yield return m_EndFrame ??= new WaitForEndOfFrame();
+        ABUnloadFalse(obj, unMySelf);
     }
 
     // ---- scenes ----
