@@ -1,3 +1,4 @@
+using Client.Foundation;
 using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;
@@ -14,7 +15,7 @@ namespace Client.Tests.Resources;
 public sealed class ContentSetTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
-    private readonly PoolTables _pools = new();
+    private static PoolManager Pools => PoolManager.Instance;
     private readonly string _content;
 
     private static readonly BundleTableEntry[] Tables =
@@ -27,7 +28,6 @@ public sealed class ContentSetTests : IDisposable
     public ContentSetTests()
     {
         BundleFiles.Engine = new EngineBundleFiles();
-        ResourcesManager.Pools = _pools;
         _content = Path.Combine(_world.PersistentRoot, "content");
         Directory.CreateDirectory(_content);
         foreach (var name in new[] { "ship1", "ship2" })
@@ -101,7 +101,7 @@ public sealed class ContentSetTests : IDisposable
 
         manager.LoadOriginal(AssetType.AT_Prefab, "ship2", null, null, eResourceType.Global, false);
         _world.Tick();
-        Assert.NotNull(_pools.GetOriginal("ship2", eResourceType.Global));
+        Assert.NotNull(Pools.GetOriginal("ship2", eResourceType.Global));
         Assert.Equal((4, 1, 3), Refs());
 
         manager.DestroyModel("ship1", one);
@@ -111,11 +111,12 @@ public sealed class ContentSetTests : IDisposable
         // the pools unload: instances and both templates give their references back
         // (the pool of ship2 never handed out: its idle clock starts at the first check)
         _world.Frames(160, 0.1f);
-        _pools.CheckClear();
-        Assert.Equal(1, _pools.Count);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship1", eResourceType.Global));
+        Assert.True(Pools.IsExsitPool("ship2", eResourceType.Global));
         _world.Frames(160, 0.1f);
-        _pools.CheckClear();
-        Assert.Equal(0, _pools.Count);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship2", eResourceType.Global));
         Assert.Equal((0, 1, 3), Refs());
         _world.Frames(105);
         Assert.Equal(new[] { "ships.ab" }, _world.Released);

@@ -1,6 +1,7 @@
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
@@ -34,6 +35,7 @@ public sealed class ResourceWorld : IDisposable
         BundleFiles.Engine = Engine;
         BuiltinResources.Engine = Engine;
         AssetCacheManager.Clock = () => Now;
+        FoundationServices.Resources = ResourceMgr.Instance;
         AssetCacheManager.MemoryProbe = () => Memory;
         _onReleased = cache => Released.Add(cache is AssetBundleCache b ? b.Target?.FileName ?? "?" : "res");
         EventDispatch.Instance.AddEvent(AssetCacheManager._Event_CACHEDESTROY_START, _onReleased);
@@ -90,7 +92,7 @@ public sealed class ResourceWorld : IDisposable
         BundleFiles.Engine = new EngineBundleFiles();
         BuiltinResources.Engine = new EngineBuiltinResources();
         BuiltinResources.Scenes = new EngineScenes();
-        ResourcesManager.Pools = null;
+        Object.DestroyImmediate(PoolManager.Instance.gameObject);
         AssetCacheManager.Clock = () => Time.realtimeSinceStartup;
         AssetPathDefine.StreamingAssetsPath = () => ApplicationPaths.streamingAssetsPath;
         AssetPathDefine.PersistentDataPath = () => ApplicationPaths.persistentDataPath;

@@ -11,12 +11,11 @@ namespace Client.Tests.Resources;
 public sealed class ResourcesManagerTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
-    private readonly PoolTables _pools = new();
+    private static PoolManager Pools => PoolManager.Instance;
     private ResourcesManager Manager => ResourcesManager.Instance;
 
     public ResourcesManagerTests()
     {
-        ResourcesManager.Pools = _pools;
         var textures = Enumerable.Range(0, 7).Select(i => $"artresources/t{i}.png").ToArray();
         _world.Tables(Bundle("ships.ab", ["artresources/ship.prefab"]), Bundle("tex.ab", textures));
         _world.Engine.AddBundle("ships.ab", new GameObject("ship.prefab"));
@@ -39,7 +38,7 @@ public sealed class ResourcesManagerTests : IDisposable
         Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb3:{a?.name}:{((object?[])p[1]!)[0]}"), null, eResourceType.Global, true, "z");
         _world.Frames(5);
         Assert.Equal(new[] { "cb1:ship.prefab:x", "cb3:ship.prefab:z", "lua1:ship.prefab", "lua2:ship.prefab" }, log);
-        Assert.Equal(1, _pools.Count);
+        Assert.True(Pools.IsExsitPool("ship", eResourceType.Global));
         Assert.Equal(1, _world.RefOf("ships.ab"));
 
         log.Clear();
@@ -76,7 +75,7 @@ public sealed class ResourcesManagerTests : IDisposable
     {
         Manager.LoadOriginal(AssetType.AT_Model, "ship", null, null, eResourceType.Global, false);
         Manager.LoadedCB();
-        Assert.NotNull(_pools.GetOriginal("ship", eResourceType.Global));
+        Assert.NotNull(Pools.GetOriginal("ship", eResourceType.Global));
         var instance = Manager.CreateGameObject("ship", true, eResourceType.Global);
         Assert.NotNull(instance);
         Assert.Equal(2, _world.RefOf("ships.ab"));
@@ -91,7 +90,7 @@ public sealed class ResourcesManagerTests : IDisposable
         Manager.LoadOriginal(AssetType.AT_Prefab, "ghost", (a, _) => { Assert.Null(a); calls++; }, null, eResourceType.Global, false);
         _world.Frames(3);
         Assert.Equal(2, calls);
-        Assert.Equal(0, _pools.Count);
+        Assert.False(Pools.IsExsitPool("ghost", eResourceType.Global));
         Assert.Equal(0, Manager.RunningLoadCount);
     }
 

@@ -523,21 +523,21 @@ public class AssetLoader : IResourceLoader
     public GameObject? LoadPrefab(string fileName, ResourceCacheType cacheType) => LoadObject<GameObject>(fileName, cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.TextOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.text : null;
 
     public byte[]? LoadBytes(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.BytesOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.bytes : null;
 
     // ---- sprites ----
 
     public Object[]? LoadSprites(string fileName)
     {
-        if (LoadObject(fileName, AssetKinds.Texture, ResourceCacheType.rctTemp) is null)
+        if (LoadObject(fileName, typeof(Texture2D), ResourceCacheType.rctTemp) is null)
             return null;
         var record = FindAssetInfo(fileName);
         if (record?.Cache == null)
             return null;
-        var sprites = record.LoadSubs(fileName, AssetKinds.Sprite);
+        var sprites = record.LoadSubs(fileName, typeof(Sprite));
         OnLoadSprites(record, sprites, ResourceCacheType.rctRefAdd);
         return sprites;
     }
@@ -554,7 +554,7 @@ public class AssetLoader : IResourceLoader
 
     /// <summary>The texture loads first (progress to 0.9), then its sprites; the texture's reference becomes one per sprite.</summary>
     public bool LoadSpritesAsync(string fileName, LoadProcess<Object[]>? onProcess, int priority = 0) =>
-        LoadObjectAsync(fileName, AssetKinds.Texture, ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
+        LoadObjectAsync(fileName, typeof(Texture2D), ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
         {
             if (!done)
                 onProcess?.Invoke(progress * 0.9f, false, null);
@@ -580,7 +580,7 @@ public class AssetLoader : IResourceLoader
             }
             onProcess?.Invoke(op.progress / 10 + 0.9f, op.isDone, sprites);
         }
-        if (record?.Cache != null && record.LoadSubsAsync(fileName, AssetKinds.Sprite, priority, Callback))
+        if (record?.Cache != null && record.LoadSubsAsync(fileName, typeof(Sprite), priority, Callback))
             return;
         ResourceMgr.Instance.DestroyObject(texture, false);
         onProcess?.Invoke(1, true, null);

@@ -46,10 +46,10 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     public bool LoadPrefabAsync(string fileName, LoadProcess<GameObject>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
         LoadObjectAsync(fileName, typeof(GameObject), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as GameObject), cacheType, priority);
 
-    public Object? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Texture, cacheType);
-    public Object? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Material, cacheType);
-    public Object? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Shader, cacheType);
-    public Object? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.AudioClip, cacheType);
+    public Object? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Texture2D), cacheType);
+    public Object? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Material), cacheType);
+    public Object? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Shader), cacheType);
+    public Object? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(AudioClip), cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         mAssetLoader.LoadText(fileName, cacheType) ?? mResLoader.LoadText(fileName, cacheType);
@@ -58,7 +58,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         mAssetLoader.LoadBytes(fileName, cacheType) ?? mResLoader.LoadBytes(fileName, cacheType);
 
     public bool LoadTextAsync(string fileName, LoadProcess<Object>? onProcess, ResourceCacheType cacheType = ResourceCacheType.rctNone, int priority = 0) =>
-        LoadObjectAsync(fileName, AssetKinds.TextAsset, onProcess, cacheType, priority);
+        LoadObjectAsync(fileName, typeof(TextAsset), onProcess, cacheType, priority);
 
     public Object[]? LoadSprites(string fileName) => mAssetLoader.LoadSprites(fileName) ?? mResLoader.LoadSprites(fileName);
 
@@ -153,6 +153,10 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             onProcess?.Invoke(progress, done, copy);
         }, priority);
 
+    public ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent) => new SpawnPool(name, go, parent);
+
+    public ISpawnPool CreateSpawnPool() => new SpawnPool();
+
     public void AddResInstDestroyToPrefab(GameObject template)
     {
         if (template.GetComponent<ResInstDestroy>() == null)
@@ -230,7 +234,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         }
         if (!isUnloadAsset || orgObj is GameObject)
             return false;
-        if (AssetKinds.TextureOfSprite(orgObj) is { } texture)
+        if (orgObj is Sprite { texture: { } texture })
             BuiltinResources.Engine?.UnloadAsset(texture);
         BuiltinResources.Engine?.UnloadAsset(orgObj);
         return true;

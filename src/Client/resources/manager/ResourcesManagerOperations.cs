@@ -38,7 +38,7 @@ public partial class ResourcesManager
     // ---- models and windows ----
 
     private static GameObject? TakeInstance(string fileName) =>
-        Pools?.CreateSpawn(fileName, false, eResourceType.Global, true, null);
+        PoolManager.Instance.CreateSpawn(fileName, false, eResourceType.Global, true, null);
 
     public void LoadModel(string fileName, bool isAsync, ILuaFunction? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
@@ -120,29 +120,31 @@ public partial class ResourcesManager
 
     // ---- pools ----
 
-    public void SetPoolRecycle(bool result) => Pools?.SetPoolRecycle(result);
-    public void SetPoolRecycleDespawn(bool result) => Pools?.SetPoolRecycleDespawn(result);
+    private static PoolManager Pools => PoolManager.Instance;
+
+    public void SetPoolRecycle(bool result) => Pools.SetPoolRecycle(result);
+    public void SetPoolRecycleDespawn(bool result) => Pools.SetPoolRecycleDespawn(result);
 
     public void PreCreateGameObjects(string path, int count, bool isActive, eResourceType resourceType)
     {
-        if (!string.IsNullOrEmpty(path) && Pools != null && Pools.IsExsitPool(path, resourceType))
+        if (!string.IsNullOrEmpty(path) && Pools.IsExsitPool(path, resourceType))
             Pools.FullSpawn(path, count, isActive, resourceType);
     }
 
     public GameObject? CreateGameObject(string path, bool isActive, eResourceType resourceType) =>
-        string.IsNullOrEmpty(path) || Pools == null || !Pools.IsExsitPool(path, resourceType)
+        string.IsNullOrEmpty(path) || !Pools.IsExsitPool(path, resourceType)
             ? null
             : Pools.CreateSpawn(path, isActive, resourceType, true, null);
 
     public void DestroyGameObject(string path, eResourceType resourceType, GameObject? obj, bool isDespawn) =>
-        Pools?.DestroySpawn(path, resourceType, obj, isDespawn);
+        Pools.DestroySpawn(path, resourceType, obj, isDespawn);
 
     public void DestroyGameObjectDelay(string path, eResourceType resourceType, GameObject? obj, float delayTime, bool isDespawn) =>
-        Pools?.DestroySpawnDelay(path, resourceType, obj, delayTime, isDespawn);
+        Pools.DestroySpawnDelay(path, resourceType, obj, delayTime, isDespawn);
 
-    public bool IsExistOriginal(string path, eResourceType resourceType) => Pools?.GetOriginal(path, resourceType) is not null;
+    public bool IsExistOriginal(string path, eResourceType resourceType) => Pools.GetOriginal(path, resourceType) is not null;
 
-    public void SetPoolLimitTime(string path, float time, eResourceType resourceType) => Pools?.SetPoolLimitTime(path, time, resourceType);
+    public void SetPoolLimitTime(string path, float time, eResourceType resourceType) => Pools.SetPoolLimitTime(path, time, resourceType);
 
     // ---- bindings ----
 
@@ -152,10 +154,10 @@ public partial class ResourcesManager
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
-                nguiLoader.SetResource(obj, target, AssetKinds.Texture, BaseResLoader._cMainTex);
+                nguiLoader.SetResource(obj, target, typeof(Texture2D), BaseResLoader._cMainTex);
                 break;
             case AssetType.AT_Material:
-                nguiLoader.SetResource(obj, target, AssetKinds.Material, BaseResLoader._cMainMat);
+                nguiLoader.SetResource(obj, target, typeof(Material), BaseResLoader._cMainMat);
                 break;
         }
     }
@@ -167,10 +169,10 @@ public partial class ResourcesManager
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
-                nguiLoader.ClearResource(obj, AssetKinds.Texture, BaseResLoader._cMainTex);
+                nguiLoader.ClearResource(obj, typeof(Texture2D), BaseResLoader._cMainTex);
                 break;
             case AssetType.AT_Material:
-                nguiLoader.ClearResource(obj, AssetKinds.Material, BaseResLoader._cMainMat);
+                nguiLoader.ClearResource(obj, typeof(Material), BaseResLoader._cMainMat);
                 break;
         }
     }
@@ -267,10 +269,10 @@ public partial class ResourcesManager
         type != null && assetLoader.PreloadAllTypeAsync(abFileName, type, onEnd, priority);
 
     public bool PreLoadAndBuildAssetBundleShaders(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundle(abFileName.ToLowerInvariant(), AssetKinds.Shader, () => onEnd?.Invoke(), priority);
+        PreLoadAssetBundle(abFileName.ToLowerInvariant(), typeof(Shader), () => onEnd?.Invoke(), priority);
 
     public bool PreLoadAndBuildAssetBundleShadersAsync(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), AssetKinds.Shader, () => onEnd?.Invoke(), priority);
+        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), typeof(Shader), () => onEnd?.Invoke(), priority);
 
     public void UnloadUnUsed() => ResourceMgr.Instance.UnloadUnUsed();
 
