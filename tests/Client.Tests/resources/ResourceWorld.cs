@@ -35,7 +35,6 @@ public sealed class ResourceWorld : IDisposable
         BundleFiles.Engine = Engine;
         BuiltinResources.Engine = Engine;
         AssetCacheManager.Clock = () => Now;
-        FoundationServices.Resources = ResourceMgr.Instance;
         AssetCacheManager.MemoryProbe = () => Memory;
         _onReleased = cache => Released.Add(cache is AssetBundleCache b ? b.Target?.FileName ?? "?" : "res");
         EventDispatch.Instance.AddEvent(AssetCacheManager._Event_CACHEDESTROY_START, _onReleased);

@@ -21,6 +21,8 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     {
         mResLoader = new ResourcesLoader();
         mAssetLoader = new AssetLoader();
+        // the foundation's pools and tables reach the resource layer through this
+        FoundationServices.Resources = this;
     }
 
     public AssetLoader AssetLoader => mAssetLoader;
