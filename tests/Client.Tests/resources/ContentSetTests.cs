@@ -129,20 +129,18 @@ public sealed class ContentSetTests : IDisposable
     }
 
     [Fact]
-    public void A_texture_bound_to_an_object_is_released_when_replaced()
+    public void A_packed_texture_on_a_widget_is_released_when_cleared()
     {
         Assert.True(LoadConfigs());
-        var holder = new GameObject("widget");
+        var go = new GameObject("widget");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
         var manager = ResourcesManager.Instance;
-        var applied = new List<Object>();
-        manager.SetTexture("hull", holder, applied.Add);
-        _world.FramesUntil(() => applied.Count == 1);
-        Assert.IsType<Texture2D>(applied[0]);
+        manager.SetUITexture("hull", go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(64, widget.mainTexture!.width);
         Assert.Equal(1, _world.RefOf("tex.ab"));
-        manager.SetTexture("hull", holder, applied.Add);
-        _world.FramesUntil(() => applied.Count == 2);
-        Assert.Equal(1, _world.RefOf("tex.ab"));
-        manager.SetTexture("", holder, applied.Add);
+        manager.SetUITexture("", go);
+        Assert.Null(widget.mainTexture);
         Assert.Equal(0, _world.RefOf("tex.ab"));
     }
 

@@ -136,6 +136,69 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text == ResourcesManager.MissingWindowText + "Nope");
     }
 
+    private Material LoadedMaterials()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        var material = new Material(Shader.Create("Test/Plain", 2000, "_Color")) { name = "hull.mat" };
+        _world.Tables(Bundle("mat.ab", ["artresources/hull.mat"]), Bundle("tex.ab", ["artresources/a.png", "artresources/b.png"]));
+        _world.Engine.AddBundle("mat.ab", material);
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "a.png" }, new Texture2D(8, 8) { name = "b.png" });
+        return material;
+    }
+
+    [Fact]
+    public void Widget_textures_hold_one_reference_until_replaced_or_cleared()
+    {
+        LoadedMaterials();
+        var go = new GameObject("icon");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", go);
+        _world.Frames(4);
+        Assert.Equal("a.png", widget.mainTexture!.name);
+        Manager.SetUITexture("b", go);
+        _world.Frames(4);
+        Assert.Equal("b.png", widget.mainTexture!.name);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Manager.ClearUITexture(go);
+        Assert.Null(widget.mainTexture);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Render_materials_are_bound_and_copied_on_request()
+    {
+        var loaded = LoadedMaterials();
+        var one = new GameObject("one").AddComponent<MeshRenderer>();
+        var two = new GameObject("two").AddComponent<MeshRenderer>();
+        int called = 0;
+        Manager.SetRenderMaterial("hull", one.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("hull", two.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("ghost", two.gameObject, true, () => called++);
+        _world.Frames(2);
+        Assert.Equal(3, called);
+        Assert.NotSame(loaded, one.sharedMaterial);
+        Assert.NotSame(one.sharedMaterial, two.sharedMaterial);
+        Assert.Equal(2, _world.RefOf("mat.ab"));
+        Manager.ClearRenderMaterial(one.gameObject);
+        Manager.ClearRenderMaterial(two.gameObject);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+        Assert.Null(one.sharedMaterial);
+    }
+
+    [Fact]
+    public void Widget_materials_are_released_when_cleared()
+    {
+        var loaded = LoadedMaterials();
+        var go = new GameObject("panel");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUIMaterial("hull", go);
+        _world.Frames(2);
+        Assert.Same(loaded, widget.material);
+        Manager.ClearUIMaterial(go);
+        Assert.Null(widget.material);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+    }
+
     [Theory]
     [InlineData(AssetType.AT_Ui, "Login", "artresources/prefabs/ui/login.prefab", "Prefabs/UI/Login")]
     [InlineData(AssetType.AT_Audio, "Click", "artresources/sound/ui/click.ogg", "Sound/UI/Click")]
