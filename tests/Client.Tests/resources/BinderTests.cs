@@ -72,6 +72,27 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(0, _world.RefOf("ship.ab"));
     }
 
+    [Fact]
+    public void A_material_is_loaded_once_per_file_and_holder()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat", "deck.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" },
+            new Material(Shader.Create("Test/Plain", 2000)) { name = "deck.mat" });
+        var renderer = new GameObject("r").AddComponent<MeshRenderer>();
+        var (first, material) = _binder.SetMaterialResource(renderer, "hull.mat");
+        Assert.Equal(2, first);
+        Assert.Equal((1, material), _binder.SetMaterialResource(renderer, "hull.mat"));
+        Assert.Equal((1, (Material?)null), _binder.SetMaterialResource(renderer, "deck.mat"));
+        Assert.True(_binder.CheckMaterialResource(renderer, "hull.mat"));
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        _binder.ClearMaterial(renderer);
+        Assert.True(_binder.LoadMaterial(renderer, "deck.mat"));
+        Assert.Equal("deck.mat", renderer.sharedMaterial!.name);
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
+    }
+
     [Theory]
     [InlineData(2, "_Mat_2")]
     [InlineData(0, "_Mat_0")]

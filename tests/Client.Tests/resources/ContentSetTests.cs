@@ -163,6 +163,24 @@ public sealed class ContentSetTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_renderer_binder_keeps_the_sheet_only_when_the_sprite_is_in_it()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<BaseResLoader>();
+        var renderer = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        Assert.False(binder.LoadSprite(renderer, "artresources/hull.png", "nope"));
+        Assert.Null(renderer.sprite);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_b"));
+        Assert.Equal("hull_b", renderer.sprite!.name);
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_a"));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
     public void A_whole_bundle_preloads_with_one_reference()
     {
         Assert.True(LoadConfigs());
