@@ -48,10 +48,12 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     public bool LoadPrefabAsync(string fileName, LoadProcess<GameObject>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
         LoadObjectAsync(fileName, typeof(GameObject), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as GameObject), cacheType, priority);
 
-    public Object? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Texture2D), cacheType);
-    public Object? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Material), cacheType);
-    public Object? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(Shader), cacheType);
-    public Object? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, typeof(AudioClip), cacheType);
+    public Texture2D? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject<Texture2D>(fileName, cacheType);
+    public Material? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject<Material>(fileName, cacheType);
+    public Shader? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject<Shader>(fileName, cacheType);
+    public AudioClip? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject<AudioClip>(fileName, cacheType);
+    public AnimationClip? LoadAnimationClip(string fileName, ResourceCacheType cacheType) => LoadObject<AnimationClip>(fileName, cacheType);
+    public RuntimeAnimatorController? LoadAniController(string fileName, ResourceCacheType cacheType) => LoadObject<RuntimeAnimatorController>(fileName, cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         mAssetLoader.LoadText(fileName, cacheType) ?? mResLoader.LoadText(fileName, cacheType);
@@ -319,6 +321,22 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         }
     }
 
+    /// <summary>Once the clip's audio data has loaded (or failed), closes its bundle keeping the clip.</summary>
+    public void CoroutneAudioClipABUnloadFalse(AudioClip? clip, MonoBehaviour? parent)
+    {
+        if (!clip || !parent)
+            return;
+        parent!.StartCoroutine(AudioClipABUnloadFalse(clip!));
+    }
+
+    private IEnumerator AudioClipABUnloadFalse(AudioClip clip)
+    {
+        while (clip && clip.loadState is AudioDataLoadState.Unloaded or AudioDataLoadState.Loading)
+            yield return null;
+        if (clip)
+            ABUnloadFalse(clip, true);
+    }
+
     /// <summary>At the end of the frame, closes the bundle of <paramref name="obj"/> keeping what was loaded from it.</summary>
     public void CoroutineEndFrameABUnloadFalse(Object? obj, MonoBehaviour? parent, bool unMySelf = false)
     {
@@ -421,6 +439,14 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
 
     public bool PreLoadAssetBundle(string abFileName, Type? type, Action? onEnd = null, int priority = 0) =>
         type != null && mAssetLoader.PreloadAllType(abFileName, type, onEnd, priority);
+
+    /// <summary>Preloads a shader bundle, warms the shaders up, then calls <paramref name="onEnd"/>.</summary>
+    public bool PreLoadAndBuildAssetBundleShaders(string abFileName, Action? onEnd = null, int priority = 0) =>
+        PreLoadAssetBundle(abFileName, typeof(Shader), () =>
+        {
+            Shader.WarmupAllShaders();
+            onEnd?.Invoke();
+        }, priority);
 
     public string GetABShaderFileNameByName(string shaderName) => mAssetLoader.GetShaderFileNameByName(shaderName);
 

@@ -382,10 +382,14 @@ public partial class ResourcesManager
         type != null && assetLoader.PreloadAllTypeAsync(abFileName, type, onEnd, priority);
 
     public bool PreLoadAndBuildAssetBundleShaders(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundle(abFileName.ToLowerInvariant(), typeof(Shader), () => onEnd?.Invoke(), priority);
+        ResourceMgr.Instance.PreLoadAndBuildAssetBundleShaders(abFileName.ToLowerInvariant(), onEnd, priority);
 
     public bool PreLoadAndBuildAssetBundleShadersAsync(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), typeof(Shader), () => onEnd?.Invoke(), priority);
+        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), typeof(Shader), () =>
+        {
+            Shader.WarmupAllShaders();
+            onEnd?.Invoke();
+        }, priority);
 
     public void UnloadUnUsed() => ResourceMgr.Instance.UnloadUnUsed();
 
