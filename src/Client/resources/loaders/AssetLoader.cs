@@ -275,14 +275,6 @@ public class AssetLoader : IResourceLoader
         }
     }
 
-    public static string TransFileName(string fileName, string ext) => fileName;
-
-    public bool _ExistsFileName(string localFileName)
-    {
-        var name = localFileName.StartsWith("Assets", StringComparison.Ordinal) ? localFileName : "Assets/" + localFileName;
-        return mAssetFileNameMap.ContainsKey(Path.GetFullPath(name));
-    }
-
     // ---- dependency walks ----
 
     private bool LoadAssetInfo(AssetInfo? record, ref int addCount, string resFileName)
