@@ -423,6 +423,13 @@ public class BaseResLoader : MonoBehaviour
         }
     }
 
+    /// <summary>Puts materials on the renderers the getter yields, one per wait; a new run with the same getter stops the old one.</summary>
+    public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
+
+    public Coroutine? LoadMainTextureAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMainTexture(r, f), delayTime));
+
     public Coroutine? StartLoadCoroutine(Delegate? key, IEnumerator? iter)
     {
         if (key == null || iter == null)

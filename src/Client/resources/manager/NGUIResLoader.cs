@@ -29,6 +29,13 @@ public class NGUIResLoader : BaseResLoader
         uiTexture.mainTexture = null;
     }
 
+    /// <summary>Main textures for the widgets the getter yields, one per frame, until the list ends or the binder goes.</summary>
+    public Coroutine LoadMainTextureAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMainTexture(w, f), 0));
+
+    public Coroutine LoadMaterialAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMaterial(w, f), 0));
+
     /// <summary>The widget gets a copy of the material; the binding keeps the loaded one.</summary>
     public bool LoadMaterial(UITexture? widget, string fileName)
     {
