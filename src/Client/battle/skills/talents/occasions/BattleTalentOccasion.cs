@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>Once, at the first counted battle second not below the parameter (milliseconds, at least 1 s).</summary>

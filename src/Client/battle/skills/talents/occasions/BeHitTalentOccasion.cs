@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>The ship took a hit; type 1 asks for a critical one.</summary>

@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>A hit is about to be applied; firing cancels its damage.</summary>

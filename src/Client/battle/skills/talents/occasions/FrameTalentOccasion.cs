@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>A frame occasion; nothing in the battle raises it.</summary>

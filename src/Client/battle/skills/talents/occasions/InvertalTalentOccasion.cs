@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>Due after the parameter's seconds of counted intervals; stays due until a run, then counts again.</summary>

@@ -1,3 +1,5 @@
+using Client.Battle.Core;
+
 namespace Client.Battle.Skills;
 
 /// <summary>An attack on the ship missed.</summary>
