@@ -17,6 +17,8 @@ public abstract class Tween
     internal Action? onUpdate;
 
     public object? id { get; internal set; }
+    /// <summary>The engine object the tween works on; it is killed once that object is destroyed.</summary>
+    public Engine.Object? target { get; internal set; }
     public float delay { get; internal set; }
     /// <summary>True when the tween runs on unscaled time, so it keeps going at time scale 0.</summary>
     public bool ignoreTimeScale { get; internal set; }
@@ -54,6 +56,8 @@ public abstract class Tween
     /// <summary>Moves the tween to <paramref name="time"/> seconds after it began (delay included), never back.</summary>
     internal void GotoElapsed(float time)
     {
+        if (target is not null && target == null)
+            active = false;
         if (!active || time < elapsed)
             return;
         elapsed = time;

@@ -14,6 +14,10 @@ public static class Tweens
 
     private static readonly List<Tween> running = [];
 
+    // The frame loop steps the running tweens after LateUpdate; tests may also call Update themselves.
+    private static readonly FrameHook frameHook =
+        EngineLoop.AddHook(FramePhase.AfterLateUpdate, "tweens", () => Update(Time.deltaTime, Time.unscaledDeltaTime));
+
     public static bool useSafeMode { get; private set; } = true;
     public static LogBehaviour logBehaviour { get; private set; } = LogBehaviour.ErrorsOnly;
 
@@ -105,6 +109,7 @@ public static class Tweens
 
     internal static T Play<T>(T tween) where T : Tween
     {
+        _ = frameHook;
         running.Add(tween);
         return tween;
     }

@@ -49,17 +49,13 @@ public class CsvReaderTests
         Assert.Equal(b, csv.GetBoolData(0, 0));
     }
 
-    private sealed class Texts(Dictionary<string, string> files) : IResourceServices
-    {
-        public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
-            files.GetValueOrDefault(fileName);
-    }
-
     [Fact]
     public void FailedFileLoadKeepsRowsAndEmptyTextClearsThem()
     {
         var csv = new CsvReader();
-        FoundationServices.Resources = new Texts(new() { ["t"] = "1,2;3" });
+        var resources = new FakeResources();
+        resources.texts["t"] = "1,2;3";
+        FoundationServices.Resources = resources;
         Assert.True(csv.LoadFromFile("t"));
         Assert.False(csv.LoadFromFile("missing"));
         Assert.Equal(2, csv.RowCount);

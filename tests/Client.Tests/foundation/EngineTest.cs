@@ -12,6 +12,7 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         EngineLoop.Reset();
+        Client.Foundation.MainThread.Bind();
     }
 
     public virtual void Dispose()

@@ -16,7 +16,7 @@ public class TimeManagerTests : EngineTest
     private sealed class LuaFn(List<string> log, bool valid = true) : ILuaCallback
     {
         public bool IsValid { get; set; } = valid;
-        public void Call() => log.Add("lua");
+        public void Call(params object?[] args) => log.Add("lua");
     }
 
     [Fact]

@@ -69,6 +69,22 @@ public class HelpToolsTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(-1)]
+    public void UnknownShipTypesHaveNoName(int type)
+    {
+        Assert.Equal("", HelpTools.SpaceshipTypeToString(type));
+    }
+
+    [Fact]
+    public void ShipTypesAreLocalizedByTheirKeys()
+    {
+        Assert.Equal(Platform.Widgets.Localization.Get("护卫舰"), HelpTools.SpaceshipTypeToString(2));
+        Assert.Equal(Platform.Widgets.Localization.Get("运输船"), HelpTools.SpaceshipTypeToString(10));
+    }
+
+    [Theory]
     [InlineData("1,2,")]
     [InlineData("1,x")]
     [InlineData("")]

@@ -1,13 +1,22 @@
 using System.Text;
+using Platform.Engine;
 using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
 public sealed class LocalizationTests : IDisposable
 {
-    public LocalizationTests() => Localization.Reset();
+    public LocalizationTests()
+    {
+        Localization.Reset();
+        PlayerPrefs.DeleteKey(Localization.LanguagePreference);
+    }
 
-    public void Dispose() => Localization.Reset();
+    public void Dispose()
+    {
+        Localization.Reset();
+        PlayerPrefs.DeleteKey(Localization.LanguagePreference);
+    }
 
     private static void Serve(string data) => Localization.loadFunction = _ => Encoding.UTF8.GetBytes(data);
 
@@ -89,5 +98,38 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("a", Localization.Get("a"));
         Assert.Equal("b", Localization.Get("b"));
         Assert.Equal(1, reads);
+    }
+
+    [Fact]
+    public void The_stored_language_is_chosen_and_a_key_value_table_stores_its_own()
+    {
+        PlayerPrefs.SetString(Localization.LanguagePreference, "English");
+        Serve("KEY,ZH_Hans,English\nok,确定,OK\n");
+
+        Assert.Equal("OK", Localization.Get("ok"));
+
+        Localization.Set("Deutsch", Encoding.UTF8.GetBytes("ok = Gut"));
+        Assert.Equal("Gut", Localization.Get("ok"));
+        Assert.Equal("Deutsch", PlayerPrefs.GetString(Localization.LanguagePreference));
+    }
+
+    [Fact]
+    public void On_a_touch_screen_the_mobile_variant_of_a_key_wins_even_when_empty()
+    {
+        Serve("KEY,ZH_Hans\ntap,点击\ntap Mobile,\"\"\nhold,长按\n");  // an empty quoted cell
+        try
+        {
+            UICamera.currentScheme = UICamera.ControlScheme.Touch;
+            Assert.Equal("", Localization.Get("tap"));
+            Assert.Equal("长按", Localization.Get("hold"));
+            Assert.True(Localization.Exists("tap"));
+
+            UICamera.currentScheme = UICamera.ControlScheme.Mouse;
+            Assert.Equal("点击", Localization.Get("tap"));
+        }
+        finally
+        {
+            UICamera.currentScheme = UICamera.ControlScheme.Mouse;
+        }
     }
 }

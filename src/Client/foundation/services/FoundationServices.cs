@@ -4,20 +4,17 @@ namespace Client.Foundation;
 public static class FoundationServices
 {
     private static IShellServices? s_Shell;
+    private static IResourceServices? s_Resources;
+    private static ISelectionServices? s_Selection;
 
-    public static IShellServices Shell
-    {
-        get => s_Shell ?? throw new InvalidOperationException("shell services are not registered");
-        set => s_Shell = value;
-    }
+    public static IShellServices Shell { get => Require(s_Shell, "shell"); set => s_Shell = value; }
 
     public static bool HasShell => s_Shell != null;
 
-    private static IResourceServices? s_Resources;
+    public static IResourceServices Resources { get => Require(s_Resources, "resource"); set => s_Resources = value; }
 
-    public static IResourceServices Resources
-    {
-        get => s_Resources ?? throw new InvalidOperationException("resource services are not registered");
-        set => s_Resources = value;
-    }
+    public static ISelectionServices Selection { get => Require(s_Selection, "selection"); set => s_Selection = value; }
+
+    private static T Require<T>(T? service, string owner) where T : class =>
+        service ?? throw new InvalidOperationException($"{owner} services are not registered");
 }

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>Cache types of text loading.</summary>
@@ -11,6 +13,12 @@ public enum ResourceCacheType
 /// <summary>What the foundation needs of the resource facade; the resource layer registers its implementation.</summary>
 public interface IResourceServices
 {
+    /// <summary>Releases an object: a loaded asset through the caches, a scene object by destroying it.</summary>
+    void DestroyObject(Platform.Engine.Object? obj, bool isUnloadAsset = false);
+
+    /// <summary>Gives a template the component that reports its instances' destruction, unless it has one.</summary>
+    void AddResInstDestroyToPrefab(GameObject prefab);
+
     /// <summary>The text of the named text asset, or null when no loader has it.</summary>
     string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone);
 }

@@ -101,7 +101,16 @@ public class FilePathMgr : Singleton<FilePathMgr>
     {
         if (stream == null)
             return false;
-        return WriteBytes(stream, string.IsNullOrEmpty(text) ? null : Encoding.UTF8.GetBytes(text));
+        if (string.IsNullOrEmpty(text))
+            return WriteInt(stream, 0);
+        int count = Encoding.UTF8.GetByteCount(text);
+        if (count > StackLimit)
+            return WriteBytes(stream, Encoding.UTF8.GetBytes(text));
+        Span<byte> bytes = stackalloc byte[count];
+        Encoding.UTF8.GetBytes(text, bytes);
+        WriteInt(stream, count);
+        stream.Write(bytes);
+        return true;
     }
 
     // ---- readers ----
@@ -255,6 +264,13 @@ public class FilePathMgr : Singleton<FilePathMgr>
     {
         if (value != null)
             HashCode(ref hash, value.GetHashCode());
+    }
+
+    /// <summary>Folds the instance id of a live engine object; a destroyed or missing one leaves the hash.</summary>
+    public static void HashCode(ref int hash, Platform.Engine.Object? value)
+    {
+        if (value != null)
+            HashCode(ref hash, value.GetInstanceID());
     }
 
     // ---- helpers ----

@@ -6,5 +6,5 @@ public interface ILuaCallback
     /// <summary>False once the script runtime has released the function.</summary>
     bool IsValid { get; }
 
-    void Call();
+    void Call(params object?[] args);
 }

@@ -17,8 +17,9 @@ internal readonly struct Projection
     public readonly Rect pixelRect;
 
     public Projection(Vector3 position, Quaternion rotation, bool orthographic, float fieldOfView, float orthographicSize,
-        float nearClipPlane, float farClipPlane, Rect pixelRect)
+        float nearClipPlane, float farClipPlane, Rect pixelRect, float aspect = 0f)
     {
+        this.aspect = aspect > 0f ? aspect : pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
         this.position = position;
         this.rotation = rotation;
         this.orthographic = orthographic;
@@ -29,7 +30,8 @@ internal readonly struct Projection
         this.pixelRect = pixelRect;
     }
 
-    public float aspect => pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+    /// <summary>Width over height of the view: the pixel rectangle's unless given.</summary>
+    public readonly float aspect;
 
     /// <summary>Half the view height at distance depth in front of the camera.</summary>
     private float HalfHeight(float depth) => orthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
@@ -106,4 +108,23 @@ internal readonly struct Projection
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    /// <summary>Whether any part of the box lies between the near and far planes inside the view.</summary>
+    public bool Intersects(Bounds box)
+    {
+        // the box in camera space is bounded by the box around its eight corners
+        Vector3 lo = Vector3.positiveInfinity, hi = Vector3.negativeInfinity;
+        Vector3 c = box.center, e = box.extents;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(c.x + ((i & 1) != 0 ? e.x : -e.x), c.y + ((i & 2) != 0 ? e.y : -e.y), c.z + ((i & 4) != 0 ? e.z : -e.z));
+            Vector3 local = WorldToCamera(corner);
+            lo = Vector3.Min(lo, local);
+            hi = Vector3.Max(hi, local);
+        }
+        if (hi.z < nearClipPlane || lo.z > farClipPlane) return false;
+        float depth = MathF.Max(hi.z, nearClipPlane);
+        float halfHeight = HalfHeight(depth), halfWidth = halfHeight * aspect;
+        return lo.x <= halfWidth && hi.x >= -halfWidth && lo.y <= halfHeight && hi.y >= -halfHeight;
+    }
 }

@@ -225,6 +225,9 @@ public sealed class GameObject : Object
     /// </summary>
     public static GameObject? Find(string name) => World.FindActive(name);
 
+    /// <summary>A new object with a primitive's mesh, renderer and collider (see <see cref="Primitives"/>).</summary>
+    public static GameObject CreatePrimitive(PrimitiveType type) => Primitives.Create(type);
+
     /// <summary>First active object with this tag in hierarchy order, or null.</summary>
     public static GameObject? FindWithTag(string tag) => FindGameObjectWithTag(tag);
 

@@ -8,7 +8,7 @@ namespace Platform.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    private const float CellSize = 32f;
+    private const float CellSize = 64f;
 
     private static readonly UniformGrid grid = new(CellSize);
     private static readonly List<Collider?> byHandle = new();

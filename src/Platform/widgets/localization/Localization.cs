@@ -1,13 +1,18 @@
+using Platform.Engine;
+
 namespace Platform.Widgets;
 
 /// <summary>
 /// The kit's text table. The data is a comma-separated table (a header of the key title and one
 /// language per column, then one record per key) or, failing that, "key = value" lines of one language.
-/// <see cref="Get"/> returns the key itself when the table has no text for it.
+/// <see cref="Get"/> returns the key itself when the table has no text for it. On touch screens a key
+/// followed by " Mobile" (with a controller, " Controller") wins over the key. The current language is
+/// kept in the preference "Language".
 /// </summary>
 public static class Localization
 {
     public const string DefaultLanguage = "ZH_Hans";
+    public const string LanguagePreference = "Language";
 
     /// <summary>Reads the table data of a language; null when there is none.</summary>
     public delegate byte[]? LoadFunction(string path);
@@ -24,7 +29,7 @@ public static class Localization
     /// <summary>Applied to every text found in the table (not to a key returned for a miss).</summary>
     public static Func<string, string>? textConverter { get; set; }
 
-    /// <summary>Raised after the current language changed.</summary>
+    /// <summary>Raised after the current language changed, before "OnLocalize" goes to every UI root.</summary>
     public static event Action? onLocalize;
 
     /// <summary>True once table data was read; it is read once unless a table is assigned null.</summary>
@@ -72,6 +77,21 @@ public static class Localization
                 currentLanguage = languages[0];
             }
         }
+        var suffix = UICamera.currentScheme switch
+        {
+            UICamera.ControlScheme.Touch => " Mobile",
+            UICamera.ControlScheme.Controller => " Controller",
+            _ => null,
+        };
+        if (suffix is not null)
+        {
+            var schemeKey = key + suffix;
+            // A scheme entry counts even when its text is empty.
+            if (languageIndex >= 0 && table.TryGetValue(schemeKey, out var schemeTexts) && schemeTexts.Length > languageIndex)
+                return Convert(schemeTexts[languageIndex] ?? "");
+            if (singleTable.TryGetValue(schemeKey, out var schemeSingle))
+                return Convert(schemeSingle);
+        }
         if (languageIndex >= 0 && table.TryGetValue(key, out var texts))
         {
             var text = languageIndex < texts.Length && !string.IsNullOrEmpty(texts[languageIndex]) ? texts[languageIndex] : texts[0];
@@ -83,23 +103,30 @@ public static class Localization
     public static string Format(string key, params object?[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
 
+    /// <summary>True when the table has the key, or its touch-screen variant.</summary>
     public static bool Exists(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return table.ContainsKey(key) || singleTable.ContainsKey(key);
+        return Has(key + " Mobile") || Has(key);
     }
+
+    private static bool Has(string key) => table.ContainsKey(key) || singleTable.ContainsKey(key);
 
     /// <summary>Installs one language from "key = value" data and makes it current.</summary>
     public static void Set(string languageName, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(languageName);
         ArgumentNullException.ThrowIfNull(bytes);
+        // Tables are replaced, never merged: a one-language table drops the columns.
         singleTable = ReadKeyValues(bytes);
+        table = new(StringComparer.Ordinal);
         localizationHasBeenSet = true;
         languageIndex = -1;
         languages = [languageName];
         currentLanguage = languageName;
-        onLocalize?.Invoke();
+        PlayerPrefs.SetString(LanguagePreference, languageName);
+        Localized();
     }
 
     /// <summary>Adds or replaces one "key = value" entry.</summary>
@@ -121,6 +148,12 @@ public static class Localization
         loadFunction = null;
         textConverter = null;
         onLocalize = null;
+    }
+
+    private static void Localized()
+    {
+        onLocalize?.Invoke();
+        UIRoot.Broadcast("OnLocalize");
     }
 
     private static string Convert(string text) => textConverter is { } convert && text.Length > 0 ? convert(text) : text;
@@ -160,7 +193,7 @@ public static class Localization
         languages = header.Skip(1).ToArray();
         table = new(StringComparer.Ordinal);
         if (currentLanguage.Length == 0)
-            currentLanguage = languages[0];
+            currentLanguage = PlayerPrefs.GetString(LanguagePreference, languages[0]);
         var column = Array.LastIndexOf(languages, currentLanguage);
         if (column >= 0)
             languageIndex = column;
@@ -188,6 +221,8 @@ public static class Localization
         if (singleTable.Count > 0)
             return true;
         table.Clear();
+        if (languageName.Length == 0)
+            PlayerPrefs.DeleteKey(LanguagePreference);
         return false;
     }
 
@@ -202,7 +237,7 @@ public static class Localization
         singleTable.Clear();
         languageIndex = column;
         currentLanguage = languageName;
-        onLocalize?.Invoke();
+        Localized();
         return true;
     }
 

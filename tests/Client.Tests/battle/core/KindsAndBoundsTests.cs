@@ -1,6 +1,8 @@
 using Client.Battle.Core;
 using Platform.Engine;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
 public class UnitKindTests
@@ -68,7 +70,7 @@ public class UnitKindTests
     public void HostileTag_turns_sides(string tag, string expected) => Assert.Equal(expected, TagUtility.HostileTag(tag));
 }
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class FightRangeTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Client.Battle.Core;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class RandomStreamTests
 {
     [Fact]

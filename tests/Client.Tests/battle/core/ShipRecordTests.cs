@@ -1,9 +1,11 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
 
+using Client.Tests.Foundation;
+
 namespace Client.Tests.Battle.Core;
 
-[Collection(BattleStaticsCollection.Name)]
+[Collection(StaticStateCollection.Name)]
 public class ShipRecordTests
 {
     [Theory]

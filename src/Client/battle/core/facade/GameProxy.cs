@@ -1,8 +1,14 @@
+using Client.Battle.Modes;
+using Client.Net;
+using Platform.Engine;
+using Platform.Events;
+
 namespace Client.Battle.Core;
 
 /// <summary>
 /// The battle facade: the one object in which the battle screen, the setup, the session, the processers and the
-/// server meet. It holds the current battle record and hands out the battle's unique run-time indexes.
+/// server meet. It holds the current battle record, the bound session and the mode's processer, and hands out the
+/// battle's unique run-time indexes.
 /// </summary>
 public partial class GameProxy
 {
@@ -12,18 +18,32 @@ public partial class GameProxy
     public static readonly int[] staticDamageArray = new int[3];
 
     private FightData? m_currentData;
+    private GameManager? m_currentManager;
+    private IProcesser? m_currentProcesser;
+    private bool m_isBinded;
+    private bool m_isGaming;
     private int m_increaseIndex;
     private bool m_canApplyForLeaveFightScene = true;
+    private readonly EventBus m_events;
+
+    /// <summary>Where the processers come from; the offline one until the modes register theirs.</summary>
+    public static IProcesserFactory ProcesserFactory { get; set; } = new OfflineProcesserFactory();
+
+    private GameProxy(EventBus events) => m_events = events;
 
     public static GameProxy Instance
     {
         get
         {
-            lock (objLock) return _instance ??= new GameProxy();
+            lock (objLock) return _instance ??= new GameProxy(EventBus.Default);
         }
     }
 
     public FightData? CurrentData => m_currentData;
+    public IProcesser? CurrentProcesser => m_currentProcesser;
+    public GameManager? CurrentManager => m_currentManager;
+    public bool IsGaming => m_isGaming;
+    public bool IsBinded => m_isBinded;
 
     /// <summary>The next unique run-time index (the first after unbinding is 1).</summary>
     public int IncreaseIndex => ++m_increaseIndex;
@@ -41,5 +61,92 @@ public partial class GameProxy
     {
         m_currentData = data;
         m_canApplyForLeaveFightScene = true;
+    }
+
+    /// <summary>Chooses the mode's processer, seeds the streams and wraps the processer for replays.</summary>
+    public void BuildGameData(FightData data)
+    {
+        m_currentData = data;
+        FightRange.Initialize(data.warRange);
+        m_currentProcesser = CreateProcesser(data);
+        SetPlayerIsHosting();
+        m_isGaming = true;
+
+        long rivalSeed = data.GetRivalryPlayerExistRandomSeed()?.randomSeed ?? 0;
+        GameMathf.Seed(data.masterSeed, data.clientSeed, rivalSeed);
+        GameMathf.Obstacle(data.masterSeed);
+        SkillMathf.Seed(data.masterSeed);
+
+        if (m_currentProcesser != null && data.replayMode is ReplayMode.Record or ReplayMode.Replay)
+            m_currentProcesser = ProcesserFactory.WrapForReplay(m_currentProcesser, data);
+        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.Special);
+    }
+
+    private const int RivalSkillIndexBase = 1000000;
+
+    private enum MasterFlag { NotSet, True, FromRecord }
+
+    private static IProcesser? CreateProcesser(FightData data)
+    {
+        (LogicState logic, int skillBase, MasterFlag master)? choice = data.battleState switch
+        {
+            BattleState.TVE => (LogicState.Prepare, 0, MasterFlag.NotSet),
+            BattleState.PVP or BattleState.WTF => (LogicState.Prepare, data.clientBlue ? 0 : RivalSkillIndexBase, MasterFlag.FromRecord),
+            BattleState.GVE => (LogicState.Prepare, 0, MasterFlag.FromRecord),
+            BattleState.GVG => (LogicState.Prepare, RivalSkillIndexBase, MasterFlag.FromRecord),
+            BattleState.WOLF or BattleState.DUEL => (LogicState.Initialize, RivalSkillIndexBase, MasterFlag.FromRecord),
+            BattleState.GULF => (LogicState.Initialize, 0, MasterFlag.FromRecord),
+            BattleState.VVV => (LogicState.Initialize, 0, MasterFlag.NotSet),
+            BattleState.PVE or BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB
+                or BattleState.PVM or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU
+                or BattleState.ROUTE or BattleState.Military => (LogicState.Initialize, 0, MasterFlag.True),
+            _ => null,
+        };
+        if (choice == null) return null;
+
+        data.logicState = choice.Value.logic;
+        IProcesser processer = ProcesserFactory.Create(data.battleState, choice.Value.skillBase, data);
+        if (choice.Value.master == MasterFlag.True) processer.SetMaster(true);
+        else if (choice.Value.master == MasterFlag.FromRecord) processer.SetMaster(data.isMaster);
+        return processer;
+    }
+
+    /// <summary>A player with isMaster 2 is hosted: the room master's client reports its units.</summary>
+    public void SetPlayerIsHosting()
+    {
+        if (m_currentData == null) return;
+        foreach (Player player in m_currentData.oneSelfDatas.Concat(m_currentData.rivalryDatas))
+            player.m_isHosting = player.isMaster == 2;
+    }
+
+    /// <summary>
+    /// Called by the session when it is created and finds the facade unbound. Without a built battle the session
+    /// is refused (it then finds no record and ends itself).
+    /// </summary>
+    public void Binding(GameManager manager)
+    {
+        if (m_currentProcesser == null)
+        {
+            Debug.LogError("GameProxy.Binding : no battle was built");
+            return;
+        }
+        m_currentManager = manager;
+        manager.BindingData(m_currentData);
+        m_isBinded = manager != null;
+        m_currentProcesser.OnStrat();
+    }
+
+    /// <summary>Called when the session is destroyed; the facade returns to idle.</summary>
+    public void UnBinding()
+    {
+        m_currentProcesser?.OnDestory();
+        m_isGaming = false;
+        m_currentData = null;
+        m_currentProcesser = null;
+        m_currentManager = null;
+        m_isBinded = false;
+        m_increaseIndex = 0;
+        SkillMathf.Dispose();
+        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.None);
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 /// <summary>
@@ -13,6 +15,25 @@ public static class TagUtility
     public const string RivalryNeutral = "RivalryNeutral";
     public const string Obstacle = "Obstacle";
     public const string MainCamera = "MainCamera";
+
+    /// <summary>The object's tag, or null for a missing (or destroyed) object.</summary>
+    private static string? TagOf(GameObject? obj) => obj ? obj!.tag : null;
+
+    public static bool IsClient(GameObject? obj) => TagOf(obj) == Client;
+    public static bool IsSelfNeutral(GameObject? obj) => TagOf(obj) == SelfNeutral;
+    public static bool IsRivalryNeutral(GameObject? obj) => TagOf(obj) == RivalryNeutral;
+    public static bool IsRivalry(GameObject? obj) => TagOf(obj) == Rivalry;
+    public static bool IsPlayer(GameObject? obj) => IsPlayer(TagOf(obj));
+    public static bool IsEnemy(GameObject? obj) => IsEnemy(TagOf(obj));
+    public static bool IsHostile(GameObject? obj1, GameObject? obj2) => IsHostile(TagOf(obj1), TagOf(obj2));
+
+    /// <summary>Turns an object to the other side; an untagged object is left alone.</summary>
+    public static void SetHostileTag(GameObject? obj)
+    {
+        string? tag = TagOf(obj);
+        if (string.IsNullOrEmpty(tag)) return;
+        obj!.tag = HostileTag(tag)!;
+    }
 
     public static bool IsPlayer(string? tag) => tag is Client or Friend;
 

@@ -59,12 +59,3 @@ public enum EnumABSCamp
     TEAM1_1 = 1011,
     TEAM2_1 = 1021,
 }
-
-/// <summary>Status carried by the network event "Battle_Status_Changed".</summary>
-public enum BattleNetStatus
-{
-    None = 0,
-    Create = 1,
-    General = 2,
-    Special = 3,
-}

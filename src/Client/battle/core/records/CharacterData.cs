@@ -13,15 +13,3 @@ public class CharacterData
     public void AddRAD(RAData data) => m_radList.Add(data);
     public void RemoveRAD(RAData data) => m_radList.Remove(data);
 }
-
-/// <summary>One rule of a captain trait.</summary>
-public class RAData
-{
-    public int trigger;
-    public int triggerPar1, triggerPar2, triggerPar3;
-    public int action;
-    public string? actionParam;
-    public float rate;
-    public int max;
-    public bool show;
-}

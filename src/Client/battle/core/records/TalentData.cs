@@ -17,23 +17,6 @@ public class TalentData
     public void RemoveTAD(TAData data) => m_tadList.Remove(data);
 }
 
-/// <summary>One rule of a talent.</summary>
-public class TAData
-{
-    public int occasion;
-    public string? occasionParam;
-    public int trigger;
-    public string? triggerParam;
-    public string? action;
-    public string? actionParam;
-    public string? targetType;
-    public string? targetNum;
-    public float rate;
-    public int max;
-    public int show;
-    public string? strEffect;
-}
-
 public enum TalentOccasion
 {
     None = 0,

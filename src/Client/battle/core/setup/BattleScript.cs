@@ -5,7 +5,7 @@ namespace Client.Battle.Core;
 /// <summary>The script functions the battle calls by name.</summary>
 public static class BattleScript
 {
-    public static IScriptBridge? Bridge { get; set; }
+    public static IBattleScriptBridge? Bridge { get; set; }
 
     public static void CallMethod(string module, string function, params object?[] args) => Bridge?.CallMethod(module, function, args);
 
@@ -16,7 +16,10 @@ public static class BattleScript
     public static IReadOnlyDictionary<string, object?>? FirstTable(object?[]? results) =>
         results is { Length: > 0 } && results[0] is IReadOnlyDictionary<string, object?> table ? table : null;
 
-    public static int ToInt(IReadOnlyDictionary<string, object?> table, string key)
+    /// <summary>The value as an integer (numbers are truncated); 0 when missing or not a number.</summary>
+    public static int ToInt(IReadOnlyDictionary<string, object?> table, string key) => (int)Math.Clamp(ToLong(table, key), int.MinValue, int.MaxValue);
+
+    public static long ToLong(IReadOnlyDictionary<string, object?> table, string key)
     {
         object? value = table.GetValueOrDefault(key);
         try
@@ -24,8 +27,8 @@ public static class BattleScript
             return value switch
             {
                 null => 0,
-                string text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0,
-                IConvertible number => Convert.ToInt32(number, CultureInfo.InvariantCulture),
+                string text => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) ? n : 0,
+                IConvertible number => Convert.ToInt64(Math.Truncate(Convert.ToDouble(number, CultureInfo.InvariantCulture))),
                 _ => 0,
             };
         }

@@ -1,0 +1,158 @@
+namespace Client.Battle.Core;
+
+/// <summary>The session's game-state and battle notices: each tells the processer and raises its battle event.</summary>
+public partial class GameProxy
+{
+    private FightData Record => RequireData();
+
+    public void NoticeInitGame()
+    {
+        FightData data = Record;
+        if (data.battleState != BattleState.PTE) return;
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_TEAMFIGHT, data.friendPlayerDatas.FirstOrDefault()?.player.name ?? string.Empty);
+        foreach (SupportData support in data.friendPlayerDatas)
+            foreach (SpaceshipData ship in support.player.Spaceships)
+                Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_INIT_TEAMFIGHT, ship.index, false);
+    }
+
+    public void NoticeBeginAnimation(string mission, int time) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_Aniamtion, mission, time);
+
+    public void NoticeEndAnimation() => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_Animation);
+
+    public void NoticeBeginDrama(DramaData drama) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_Drama, drama.icon, drama.name, drama.content);
+
+    public void NoticeEndDrama() => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_Drama);
+
+    public void NoticeBootDrame(DramaData drama) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_BOOST_Drama, drama.icon, drama.name, drama.content);
+
+    public void NoticeBeginPrepare(BattleState state, string mission, string dialog)
+    {
+        FightData data = Record;
+        NoticeFreeSpaceship(true);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PREPARE, mission, state, data.isGuide, data.hideEscape);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SCENEMESSAGE, mission, state, data.battleName);
+        if (data.replayMode == ReplayMode.Replay) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REPLAY_FIGHT);
+        if (!string.IsNullOrEmpty(dialog)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_INITIALIZE_DIALOG, dialog);
+    }
+
+    /// <summary>Every frame of the countdown; the refresh event once per counted second.</summary>
+    public void NoticePreparing(bool second, bool isPrepared, int curPrepareTime, int playingTime)
+    {
+        m_currentProcesser?.RequestPing();
+        if (second) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARE, curPrepareTime, playingTime);
+    }
+
+    public void NoticeEndPrepare()
+    {
+        NoticeFreeSpaceship(true);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_PREPARE);
+    }
+
+    public void NoticeBeginPlay(BattleState state, string mission)
+    {
+        FightData data = Record;
+        NoticeFreeSpaceship(true);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, state, data.isGuide, data.hideEscape);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SCENEMESSAGE, mission, state, data.battleName);
+        if (data.replayMode == ReplayMode.Replay) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REPLAY_FIGHT);
+        if (data.battleState == BattleState.MNV) BattleScript.CallObjectMethod("FightCtrl", "CheckManeuver", data);
+    }
+
+    public void NoticeBeginPlayingAfter() => m_currentProcesser?.RequestBeginFight();
+
+    /// <summary>Every frame of the fight: ping and frame sync; once per counted second the second sync and the HUD.</summary>
+    public void NoticePlaying(bool second, int surplus, int count, int curPlayingTime, int playingTime, int realPlayingTime)
+    {
+        FightData data = Record;
+        m_currentProcesser?.RequestPing();
+        if (second)
+        {
+            m_currentProcesser?.RequestSecondSyncState(playingTime);
+            Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PLAYING, curPlayingTime, playingTime, realPlayingTime);
+            switch (data.battleState)
+            {
+                case BattleState.PVM:
+                    Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SUPPORT, surplus, count);
+                    Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SUPPORT_COUNTDOWN, curPlayingTime, curPlayingTime < 16);
+                    break;
+                case BattleState.PVT:
+                    Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_TACTICEDAMAGE, data.maxServerTotalDamage);
+                    break;
+                case BattleState.MNV:
+                    BattleScript.CallObjectMethod("FightCtrl", "CheckManeuver", data);
+                    break;
+            }
+        }
+        m_currentProcesser?.RequestFrameSyncState(playingTime);
+    }
+
+    public void NoticeEndPlay()
+    {
+        NoticeFreeSpaceship(true);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_PLAYING);
+    }
+
+    public void NoticeRetreat()
+    {
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        NoticeFreeSpaceship(true);
+    }
+
+    public void NoticeBeforeCancelGame()
+    {
+        if (m_currentProcesser == null) return;
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        NoticeFreeSpaceship(true);
+        m_currentProcesser.SetInterrupt(true);
+    }
+
+    /// <summary>Asks for the settlement; the loading screen follows 5 s later.</summary>
+    public void NoticeAfterCancelGame(bool result, bool isNormalExit)
+    {
+        m_currentManager?.DelayAction(5f, () => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_LOADING, true));
+        m_currentProcesser?.RequestEndBattle(result, isNormalExit);
+    }
+
+    /// <summary>The selection is released; there is no selected ship before units exist.</summary>
+    public void NoticeFreeSpaceship(bool notice)
+    {
+        if (notice) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
+    }
+
+    public void NoticeUpdatePveWave(int curWaveIndex, int maxWaveIndex)
+    {
+        if (curWaveIndex != 0) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, FightRuntimes.Log_NewEnemy, 1);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_WAVE, Record.battleState, curWaveIndex + 1, maxWaveIndex);
+    }
+
+    public void NoticBossCome(bool isShow) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, Record.battleState, isShow);
+
+    public void NoticeUpdateSupports(Player player) =>
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_NewPlayer, player.name), 0);
+
+    public void NoticeUpdateSupportPlayer(bool isSelf) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, isSelf);
+
+    public void NoticeMineSpaceshipAllDead() => Broadcast(FIGHT_MESSAGE.MINE_SPACESHIP_ALL_DEAD);
+
+    public void NoticeMissionDes(string text) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_MISSIONDES, text);
+
+    public void NoticeObstaclesCreat(int num) => m_currentProcesser?.RequestObstaclesCreat(num);
+
+    public void NoticeUpdatePlayer() { }
+    public void NoticeUpdatePvp() { }
+    public void NoticeUpdateNeutralWave() { }
+    public void NoticeUpdateObstacles() { }
+    public void NoticeShipGotoBattle(int shipIndex) { }
+
+    /// <summary>Reserves consecutive unique indexes for one release: shots × virtual muzzles, doubled for a halo.</summary>
+    public Queue<int> GetSkillIndexs(SkillData skill)
+    {
+        int count = skill.perShootNumber * skill.virtualMuzzleNum;
+        if (skill.haloRange > 0) count *= 2;
+        var indexes = new Queue<int>(Math.Max(count, 0));
+        for (int i = 0; i < count; i++) indexes.Enqueue(IncreaseIndex);
+        return indexes;
+    }
+
+    public Queue<int> GetSkillIndexs(DeviceData device) => GetSkillIndexs(device.Skill);
+}

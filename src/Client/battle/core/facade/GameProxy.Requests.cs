@@ -1,0 +1,69 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The game-flow requests of the screen, the session and the processers.</summary>
+public partial class GameProxy
+{
+    /// <summary>The session has loaded its fleets; begin at once unless the processer waits for the server.</summary>
+    public void LogicRequestLoadingGame()
+    {
+        bool waits = m_currentProcesser?.RequestLoadingEnd() ?? false;
+        if (waits && GameManager.HealthNetwork()) return;
+        LogicRequestBeginGame();
+    }
+
+    public void LogicRequestBeginGame() => m_currentManager?.BeginGame();
+
+    public void LogicRequestStartGame()
+    {
+        GameManager? manager = m_currentManager;
+        if (!manager || manager!.IsInState(GameState.Playing)) return;
+        manager.ChangeState(GameState.Playing);
+    }
+
+    /// <summary>The player, or the end of the countdown, starts the fight.</summary>
+    public void UIReqeustBeginGame()
+    {
+        m_currentManager?.SetAlreadyPrepared();
+        bool waits = m_currentProcesser?.RequestStartBattle() ?? false;
+        if (!waits) LogicRequestStartGame();
+    }
+
+    public void OnReqeustEndGame()
+    {
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        m_currentManager?.EndGame();
+    }
+
+    /// <summary>The player quits; in WOLF and DUEL the processer ends the game itself once its exit is done.</summary>
+    public void UIRequestEndGame()
+    {
+        if (m_currentData == null)
+        {
+            Debug.LogError("GameProxy.UIRequestEndGame : m_currentData is null");
+            return;
+        }
+        if (m_currentProcesser == null)
+        {
+            Debug.LogError("GameProxy.UIRequestEndGame : m_currentProcesser is null");
+            return;
+        }
+        m_currentProcesser.RequestForceExit();
+        if (m_currentData.battleState is not (BattleState.WOLF or BattleState.DUEL)) OnReqeustEndGame();
+    }
+
+    public void UIRequestBoostDrama() => m_currentManager?.BoostDrama();
+
+    /// <summary>
+    /// The stream a player's skills draw from: the master stream outside two-sided battles and on the master's
+    /// client; otherwise the client stream for this client's own (and, in GVG, its delegate's) skills.
+    /// </summary>
+    public SeedType LogicRequestRandomSeedType(long playerId)
+    {
+        FightData? data = m_currentData;
+        if (data == null || !data.isDoubleMode || data.isMaster) return SeedType.Master;
+        bool own = playerId == data.clientId || (data.battleState == BattleState.GVG && playerId == data.delegateId);
+        return own ? SeedType.Client : SeedType.Rivalry;
+    }
+}

@@ -1,0 +1,19 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The load manager as the battle uses it: templates by resource path, pooled instances, plain copies.</summary>
+public interface IFightResourceLoader
+{
+    /// <summary>Loads a template without making an instance; onLoaded runs on the main thread when it is there.</summary>
+    void PreLoadResource(string path, Action onLoaded);
+
+    /// <summary>Pre-creates count pooled instances of a loaded template.</summary>
+    void CacheResource(string path, int count);
+
+    /// <summary>Loads a template and passes a new pooled instance, or none when nothing loaded.</summary>
+    void LoadResource(string path, Action<GameObject?> onLoaded);
+
+    /// <summary>Loads a template and passes a plain copy that belongs to no pool, or none when nothing loaded.</summary>
+    void LoadResourceAlone(string path, Action<GameObject?> onLoaded);
+}

@@ -1,0 +1,73 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The battle's one door to its assets: an asset name and kind become a resource path, and every load goes
+/// through the load manager. An empty name gives no path and every operation on it does nothing.
+/// </summary>
+public static class FightResourceFactory
+{
+    private static readonly Dictionary<(string, FightResourceType), string> s_paths = new();
+
+    /// <summary>The load manager; until one is wired there is nothing to load and loads bring nothing.</summary>
+    public static IFightResourceLoader Loader { get; set; } = new NoResources();
+
+    /// <summary>Where the AI trees live; set by the shell to the script data folder's "ai/" path maker.</summary>
+    public static Func<string, string>? AIPath { get; set; }
+
+    public static string? GetResourcePath(string? name, FightResourceType type)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        switch (type)
+        {
+            case FightResourceType.None: return name;
+            case FightResourceType.AI: return AIPath?.Invoke("ai/" + name) ?? "ai/" + name;
+            case FightResourceType.Fight or FightResourceType.Ship or FightResourceType.Effect:
+                if (!s_paths.TryGetValue((name, type), out string? path))
+                {
+                    path = type switch
+                    {
+                        FightResourceType.Fight => "prefabs/fight/" + name.ToLowerInvariant(),
+                        FightResourceType.Ship => "prefabs/ships/" + name,
+                        _ => "prefabs/effects/" + name,
+                    };
+                    s_paths[(name, type)] = path;
+                }
+                return path;
+            default: return string.Empty;
+        }
+    }
+
+    /// <summary>Loads without an instance; an empty path calls back at once.</summary>
+    public static void PreLoadResource(string? name, Action onLoaded, FightResourceType type)
+    {
+        string? path = GetResourcePath(name, type);
+        if (string.IsNullOrEmpty(path)) onLoaded();
+        else Loader.PreLoadResource(path, onLoaded);
+    }
+
+    public static void CacheResource(string? name, int count, FightResourceType type)
+    {
+        string? path = GetResourcePath(name, type);
+        if (!string.IsNullOrEmpty(path)) Loader.CacheResource(path, count);
+    }
+
+    public static void LoadResource(string? path, Action<GameObject?> onLoaded)
+    {
+        if (!string.IsNullOrEmpty(path)) Loader.LoadResource(path, onLoaded);
+    }
+
+    public static void LoadResourceAlone(string? path, Action<GameObject?> onLoaded)
+    {
+        if (!string.IsNullOrEmpty(path)) Loader.LoadResourceAlone(path, onLoaded);
+    }
+
+    private sealed class NoResources : IFightResourceLoader
+    {
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+    }
+}

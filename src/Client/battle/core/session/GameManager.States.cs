@@ -1,0 +1,159 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The hooks the game states call.</summary>
+public partial class GameManager
+{
+    private static readonly string EmptyDialog = string.Empty;
+    private static WaitForEndOfFrame EndOfFrame => Optimize.endOfFrame;
+
+    public void CheckFightResult()
+    {
+        foreach (BattleManager manager in battleManagers) manager.CheckBattle();
+    }
+
+    /// <summary>The initialising routine: each sub-manager, then three frames.</summary>
+    public IEnumerator<object?> InitializeManagers()
+    {
+        foreach (BattleManager manager in battleManagers)
+        {
+            manager.Initialize();
+            yield return EndOfFrame;
+            yield return EndOfFrame;
+            yield return EndOfFrame;
+        }
+    }
+
+    /// <summary>The opening; returns how long it lasts (negative: it ends on its first frame).</summary>
+    public float BeginAnimation()
+    {
+        Data.logicState = LogicState.Animation;
+        // no opening camera path is played yet, so an opening on takes no time either
+        float duration = FightRuntimes.OpenCameraMode ? 0f : -Time.smoothDeltaTime;
+        m_proxy.NoticeBeginAnimation(m_fightMissionSystem.GetMissionDescribe(), Data.totalPrepareTime);
+        return duration;
+    }
+
+    public void EndAnimation()
+    {
+        m_proxy.NoticeEndAnimation();
+        if (!IsInState(GameState.Drama)) ChangeState(GameState.Drama);
+    }
+
+    public void BeginDrama()
+    {
+        Data.logicState = LogicState.Drama;
+        Data.dramaIndex = 0;
+        if (Data.dramaDatas.Count == 0) return;
+        DelayAction(0.85f, () =>
+        {
+            if (m_currentData != null && m_currentData.dramaIndex < m_currentData.dramaDatas.Count)
+                m_proxy.NoticeBeginDrama(m_currentData.dramaDatas[m_currentData.dramaIndex]);
+        });
+    }
+
+    public bool CheckDramaFinish() => Data.dramaIndex >= Data.dramaDatas.Count;
+
+    public void BoostDrama()
+    {
+        Data.dramaIndex++;
+        if (Data.dramaIndex < Data.dramaDatas.Count) m_proxy.NoticeBootDrame(Data.dramaDatas[Data.dramaIndex]);
+    }
+
+    public void EndDrama()
+    {
+        m_proxy.NoticeEndDrama();
+        if (Data.battleState == BattleState.PVU && !FightRuntimes.LineUpMode && !Data.isGuide) Data.curPrepareTime = 0;
+        if (!IsInState(GameState.Prepare)) ChangeState(GameState.Prepare);
+    }
+
+    public void BeginPrepare()
+    {
+        Data.logicState = LogicState.Prepare;
+        Data.beginPlayingTime = Time.realtimeSinceStartup;
+        Data.playingTime = 0;
+        Data.realPlayingTime = 0;
+        if (Data.curPrepareTime > 0)
+            m_proxy.NoticeBeginPrepare(Data.battleState, m_fightMissionSystem.GetMissionDescribe(), EmptyDialog);
+    }
+
+    /// <summary>The deployment countdown: one step per battle second; at 0 the game is asked to begin.</summary>
+    public void Preparing()
+    {
+        m_gameTimerCache += FightTime.deltaTime;
+        if (m_gameTimerCache <= 1f)
+        {
+            m_proxy.NoticePreparing(false, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+            return;
+        }
+        m_gameTimerCache = 0f;
+        Data.realPlayingTime = RealSecondsSinceBegin();
+        Data.playingTime++;
+        Data.curPrepareTime = Math.Max(0, Data.curPrepareTime - 1);
+        if (Data.curPrepareTime == 0) m_proxy.UIReqeustBeginGame();
+        else m_proxy.NoticePreparing(true, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+    }
+
+    public void EndPrepare() => m_proxy.NoticeEndPrepare();
+
+    public void SetAlreadyPrepared() => m_isAlreadyPrepared = true;
+
+    public void BeginPlaying()
+    {
+        Data.logicState = LogicState.Playing;
+        Data.beginPlayingTime = Time.realtimeSinceStartup;
+        Data.playingTime = 0;
+        Data.realPlayingTime = 0;
+        Data.playingCache = 0;
+        m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
+    }
+
+    public void BeginPlayingAfter() => m_proxy.NoticeBeginPlayingAfter();
+
+    /// <summary>The battle clock: the playing cache every frame, the seconds and reinforcement counts once a second.</summary>
+    public void Playing()
+    {
+        FightData data = Data;
+        m_gameTimerCache += FightTime.deltaTime;
+        if (data.playingCache > data.otherCache) FightTime.offsetTime = 0f;
+        data.playingCache += FightTime.deltaOffsetTime;
+
+        bool second = false;
+        int surplus = 0, count = 0;
+        if (m_gameTimerCache > 1f)
+        {
+            m_gameTimerCache = 0f;
+            data.realPlayingTime = RealSecondsSinceBegin();
+            data.playingTime++;
+            data.curPlayingTime = Math.Max(0, data.curPlayingTime - 1);
+            if (m_rivalrySpportIndex < data.rivalrySupportDatas.Count)
+            {
+                data.supportTime++;
+                count = data.rivalrySupportDatas.Count - m_rivalrySpportIndex;
+                surplus = data.rivalrySupportDatas[m_rivalrySpportIndex].playingTime - data.supportTime;
+            }
+            second = true;
+        }
+        m_proxy.NoticePlaying(second, surplus, count, data.curPlayingTime, data.playingTime, data.realPlayingTime);
+    }
+
+    public void EndPlaying() => m_proxy.NoticeEndPlay();
+
+    public void BeginRetreat()
+    {
+        m_retreatTimerCache = 0f;
+        m_proxy.NoticeRetreat();
+    }
+
+    /// <summary>Fails the mission once the player army has left; it holds no ships before units are deployed.</summary>
+    public void Retreating()
+    {
+        m_retreatTimerCache += Time.deltaTime;
+        m_fightMissionSystem.InterruptMission(false);
+    }
+
+    public void EndRetreat() { }
+
+    private int RealSecondsSinceBegin() => (int)Math.Floor(Time.realtimeSinceStartup - Data.beginPlayingTime);
+}

@@ -1,0 +1,201 @@
+using Client.Net;
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The component that runs one battle on the scene object "Game Root": its sub-managers, its game-state machine,
+/// the loading of the fleets' resources and the beginning and closing of the battle. It reaches the rest of the
+/// system through the facade.
+/// </summary>
+public partial class GameManager : MonoBehaviour
+{
+    public static GameManager? Instance;
+
+    public readonly List<BattleManager> battleManagers = new();
+    public FSMStateMachine<GameManager, GameState>? stateMachine;
+    public FightData? m_currentData;
+    public GameProxy m_proxy = GameProxy.Instance;
+    public GameState m_currentGameState = GameState.Initialize;
+    public bool m_loadFinished;
+    public bool m_initialized;
+    public int m_loadingTime;
+    public float m_gameTimerCache;
+    public float m_retreatTimerCache;
+    public bool m_isNormalExit = true;
+    public bool m_isApplicationReconnectOut;
+    public bool m_isAlreadyPrepared;
+    public float m_pauseTimer;
+    public int m_pveIndex;
+    public int m_neturalIndex;
+    public int m_rivalrySpportIndex;
+    public readonly FightLoadQueue loadQueue = new();
+    public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
+    private bool m_isTimeOverLogged;
+    private Coroutine? m_delayAction;
+    private Coroutine? m_endCamera;
+    private Coroutine? m_recordStopDelay;
+
+    /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
+    public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
+
+    /// <summary>Makes the mission runner of a new session; a runner without objectives until missions exist.</summary>
+    public static Func<IFightMission> MissionFactory { get; set; } = () => new InterruptOnlyMission();
+
+    public FightData? theFightData => m_currentData;
+    public bool IsReplayMode => m_currentData?.replayMode == ReplayMode.Replay;
+    public bool IsRecordMode => m_currentData?.replayMode == ReplayMode.Record;
+    public bool IsApplicationReconnectOut
+    {
+        get => m_isApplicationReconnectOut;
+        set => m_isApplicationReconnectOut = value;
+    }
+
+    private FSMStateMachine<GameManager, GameState> Machine =>
+        stateMachine ?? throw new InvalidOperationException("GameManager: the session did not start");
+
+    /// <summary>Creation: one session at a time; binds to the facade and registers the game states.</summary>
+    private void Awake()
+    {
+        Instance = this;
+        m_proxy = GameProxy.Instance;
+        if (m_proxy.IsBinded)
+        {
+            gameObject.SetActive(false);
+            m_initialized = false;
+            return;
+        }
+        // an offline battle has no session to wait for
+        bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer);
+        FightTime.timeScale = !networked || HealthNetwork() ? 1f : 0f;
+        FightTime.offsetTime = 0f;
+        FightTime.timeMultiple = 1f;
+        m_currentGameState = GameState.Initialize;
+        m_loadFinished = false;
+        m_fightMissionSystem = MissionFactory();
+
+        battleManagers.Add(BattleManager.Create<ReplayManager>(this));
+        battleManagers.Add(BattleManager.Create<PlayerManager>(this));
+        battleManagers.Add(BattleManager.Create<NeutralManager>(this));
+        battleManagers.Add(BattleManager.Create<ObstacleManager>(this));
+        battleManagers.Add(BattleManager.Create<EnemyManager>(this));
+        battleManagers.Add(BattleManager.Create<PVPManager>(this));
+
+        m_proxy.Binding(this);
+
+        stateMachine = new FSMStateMachine<GameManager, GameState>(this);
+        stateMachine.RegisterState(new GameInitializeState());
+        stateMachine.RegisterState(new GamePlayingState());
+        stateMachine.RegisterState(new GamePrepareState());
+        stateMachine.RegisterState(new GameRetreatState());
+        stateMachine.RegisterState(new GameCancelState());
+        stateMachine.RegisterState(new GameAnimationState());
+        stateMachine.RegisterState(new GameDramaState());
+        m_initialized = true;
+        Time.timeScale = 1f;
+    }
+
+    private void Start() => StartCoroutine(LoadingSequence());
+
+    public void BindingData(FightData? gameData) => m_currentData = gameData;
+
+    /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
+    private void Update() => stateMachine?.Update();
+
+    private void LateUpdate() => m_fightMissionSystem.CheckMission();
+
+    public void ChangeState(GameState state)
+    {
+        Machine.ChangeState(state);
+        m_currentGameState = state;
+        BattleScript.CallMethod("FightHandle", "ChangeState", state.ToString());
+        m_proxy.Broadcast(FIGHT_MESSAGE.LOGIC_GAME_STATE, state);
+    }
+
+    public List<BattleManager> GetBattleManager() => battleManagers;
+
+    public T? GetBattleManager<T>() where T : BattleManager => battleManagers.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs the action after engine seconds, replacing a delayed action still pending.</summary>
+    public void DelayAction(float seconds, Action action)
+    {
+        StopCoroutine(m_delayAction);
+        m_delayAction = StartCoroutine(Delayed(seconds, action));
+    }
+
+    private static IEnumerator<object?> Delayed(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    private void OnApplicationFocus(bool focus) => OnPauseOrFocus(!focus);
+
+    private void OnApplicationPause(bool pause) => OnPauseOrFocus(pause);
+
+    private void OnPauseOrFocus(bool away)
+    {
+        if (m_currentData == null) return;
+        if (away) m_pauseTimer = Time.realtimeSinceStartup;
+        else m_currentData.pauseTime += (int)Math.Floor((Time.realtimeSinceStartup - m_pauseTimer) * 1000f);
+    }
+
+    /// <summary>Destruction: restores the clocks, unbinds the facade and clears the session.</summary>
+    private void OnDestroy()
+    {
+        Time.timeScale = 1f;
+        if (!m_initialized) return;
+        StopAllCoroutines();
+        FightTime.timeScale = 1f;
+        FightTime.timeMultiple = 1f;
+        m_fightMissionSystem.ResetMission();
+        m_fightMissionSystem.enabled = false;
+        m_proxy.UnBinding();
+        FightTime.offsetTime = 0f;
+        m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_currentData = null;
+        if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
+    }
+
+    // battle-record queries
+
+    public bool IsInState(GameState state) => stateMachine?.IsInState(state) ?? false;
+    public bool IsInLogicState(LogicState state) => m_currentData?.logicState == state;
+    public bool IsBeginFight() => IsInLogicState(LogicState.Playing);
+    public bool IsNetwork() => m_currentData?.isNetworking ?? false;
+    public bool IsBattleState(BattleState state) => m_currentData?.battleState == state;
+    public int GetLoadingTime() => m_loadingTime;
+    public bool IsRenderingDamageByClient() => m_currentData == null || m_currentData.isRenderingDamage || !m_currentData.isNetworking;
+    public bool IsOpenBulletMaxNumLimit() => m_currentData?.isOpenBulletMaxNumLimit ?? false;
+    public List<int>? GetBulletLimitGradeNums() => IsOpenBulletMaxNumLimit() ? m_currentData!.bulletLimitGradeNums : null;
+    public List<float>? GetBulletLimitGradeFactors() => IsOpenBulletMaxNumLimit() ? m_currentData!.bulletLimitGradeFactors : null;
+    public bool IsInTimePeriod(int min, int max) => min <= Data.curPlayingTime && Data.curPlayingTime < max;
+    public int PlayerBeDestoryed() => Data.destroyed_OneSelfSpaceship_InWar + Data.destroyed_SelfNeturalSpaceship_InWar;
+    public int RivalryBeDestoryed() => Data.destroyed_RivalrySpaceship_InWar + Data.destroyed_RivalryNeturalSpaceship_InWar;
+    /// <summary>Seconds played.</summary>
+    public int SurplusPlayingTime() => Data.totalPlayingTime - Data.curPlayingTime;
+    public int PlayerSurplus() => Data.total_OneSelfSpaceship_InWar - Data.destroyed_OneSelfSpaceship_InWar;
+    public int RivalrySurplus() => Data.total_RivalrySpaceship_InWar - Data.destroyed_RivalrySpaceship_InWar;
+
+    public int GetGameTime() => Data.totalPlayingTime;
+
+    /// <summary>True once the playing seconds have run out; the error line is written once per battle.</summary>
+    public bool IsPlayingTimeOver()
+    {
+        bool over = Data.curPlayingTime <= 0;
+        if (over && !m_isTimeOverLogged)
+        {
+            m_isTimeOverLogged = true;
+            Debug.LogError("游戏时间是否结束 " + over);
+        }
+        return over;
+    }
+
+    public bool IsPlayerOver() => Data.total_OneSelfSpaceship_InWar == Data.destroyed_OneSelfSpaceship_InWar;
+
+    public bool IsRivalryOver() => Data.destroyed_RivalrySpaceship_InWar == Math.Max(Data.total_RivalrySpaceship_InWar, Data.totalEnemy);
+
+    public int GetCurrentWave() => m_pveIndex - 1;
+
+    private FightData Data => m_currentData ?? throw new InvalidOperationException("GameManager: no battle record is bound");
+}

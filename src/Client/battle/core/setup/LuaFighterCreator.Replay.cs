@@ -1,0 +1,128 @@
+using Client.Battle.Modes;
+using Platform.Engine;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace Client.Battle.Core;
+
+/// <summary>Keeping the last battle and its replay, saving them to the replay file and playing them back.</summary>
+public partial class LuaFighterCreator
+{
+    /// <summary>Largest replay file that is opened; a longer one is refused before it is read.</summary>
+    public const long MaxReplayFileBytes = 64L * 1024 * 1024;
+
+    public byte[]? battleBytes;
+    public MReplayData? battleReplayData;
+
+    /// <summary>Where the replay file lives; the shell sets it beside the application's data folder.</summary>
+    public string ReplayFilePath { get; set; } = Path.Combine(AppContext.BaseDirectory, "FightReplay.data");
+
+    /// <summary>Takes the replay player's playback of a reopened battle.</summary>
+    public static IReplayBattleStarter? ReplayStarter { get; set; }
+
+    /// <summary>Sets up the replay player with a saved battle's frames.</summary>
+    public static Action<MReplayData>? ReplaySetup { get; set; }
+
+    public MReplayData? replayData => battleReplayData;
+
+    public void CreateBattle(byte[]? bytes, int length) => battleBytes = bytes == null ? null : (byte[])bytes.Clone();
+
+    /// <summary>Keeps a replay that has frames; an empty one leaves the previous.</summary>
+    public void SaveReplayData(MReplayData? data)
+    {
+        if (data != null && data.frames.Count > 0) battleReplayData = data;
+    }
+
+    /// <summary>The listeners of "UPLOAD_REPLAY" read <see cref="replayData"/> while the event runs.</summary>
+    public void UploadReplayData()
+    {
+        if (battleReplayData == null) return;
+        GameProxy.Instance.Broadcast(FIGHT_MESSAGE.UPLOAD_REPLAY);
+        battleReplayData = null;
+    }
+
+    public void SaveBattle(MReplayData? data)
+    {
+        SaveReplayData(data);
+        if (battleBytes == null) return;
+        var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
+        using FileStream file = File.Create(ReplayFilePath);
+        Serializer.Serialize(file, saved);
+        file.Flush();
+    }
+
+    /// <summary>
+    /// Reopens the replay file and hands the battle to the replay player. The file is size-checked and fully
+    /// decoded before anything is handed on; a missing, oversized or undecodable file is reported and starts nothing.
+    /// </summary>
+    public bool OpenBattle()
+    {
+        S2CCreateReplayBattle? battle = ReadReplayBattle(ReplayFilePath);
+        if (battle == null) return false;
+        if (ReplayStarter == null)
+        {
+            Debug.LogError("LuaFighterCreator.OpenBattle : no replay player to start the battle");
+            return false;
+        }
+        ReplayStarter.StartReplayBattle(battle);
+        return true;
+    }
+
+    public static S2CCreateReplayBattle? ReadReplayBattle(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxReplayFileBytes)
+            {
+                Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file missing or larger than {0} bytes : {1}", MaxReplayFileBytes, path);
+                return null;
+            }
+            byte[] bytes = File.ReadAllBytes(path);
+            MBattleData saved = Serializer.Deserialize<MBattleData>(new ReadOnlyMemory<byte>(bytes));
+            if (saved.battle == null || saved.data == null)
+            {
+                Debug.LogError("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames");
+                return null;
+            }
+            S2CCreateBattle created = Serializer.Deserialize<S2CCreateBattle>(new ReadOnlyMemory<byte>(saved.battle));
+            var replay = new S2CCreateReplayBattle
+            {
+                battleId = created.battleId,
+                checkBullet = created.checkBullet,
+                fleetId = created.fleetId,
+                isPlayer = created.isPlayer,
+                lastDamage = created.lastDamage,
+                randomSeed = created.randomSeed,
+                maxIndex = created.maxIndex,
+                roomType = created.roomType,
+                supportInterval = created.supportInterval,
+            };
+            replay.fighters.AddRange(created.fighters);
+            replay.supportTeam.AddRange(created.supportTeam);
+            using var frames = new MemoryStream();
+            Serializer.Serialize(frames, saved.data);
+            replay.replayData = frames.ToArray();
+            return replay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProtoException or InvalidOperationException or EndOfStreamException)
+        {
+            Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file cannot be read : {0}", e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
+    public void OpenReplayData(byte[] bytes)
+    {
+        try
+        {
+            MBattleData saved = Serializer.Deserialize<MBattleData>(new ReadOnlyMemory<byte>(bytes));
+            if (saved.data != null) ReplaySetup?.Invoke(saved.data);
+        }
+        catch (Exception e) when (e is ProtoException or InvalidOperationException or EndOfStreamException)
+        {
+            Debug.LogErrorFormat("LuaFighterCreator.OpenReplayData : replay data cannot be read : {0}", e.Message);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Client.Battle.Core;
+
+/// <summary>The fight.</summary>
+public sealed class GamePlayingState : FSMState<GameManager, GameState>
+{
+    public override GameState StateID => GameState.Playing;
+
+    public override void Enter(GameManager entity)
+    {
+        entity.BeginPlaying();
+        foreach (BattleManager manager in entity.battleManagers) manager.BeginBattle();
+        entity.BeginPlayingAfter();
+    }
+
+    public override void Execute(GameManager entity)
+    {
+        entity.Playing();
+        entity.CheckFightResult();
+    }
+
+    public override void Exit(GameManager entity) => entity.EndPlaying();
+}

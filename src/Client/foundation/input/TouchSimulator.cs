@@ -1,0 +1,136 @@
+using Platform.Engine;
+
+namespace Client.Foundation;
+
+/// <summary>
+/// The touch reader on a desktop: the primary mouse button is the finger; holding left Ctrl or left Shift
+/// simulates a second point (Shift mirrors the first around the fixed virtual point, for pinch and rotation).
+/// </summary>
+public class TouchSimulator : MonoBehaviour, InputInterface
+{
+    private const float LongPressSeconds = 0.75f;
+
+    private bool hasVPoint;
+    private Vector2 vPoint;
+    private Vector3 pressPoint;
+    private Vector2 prevPointA, currPointA, prevPointB, currPointB;
+    private int pointCount;
+    private bool pressControl, pressShift;
+    private bool firstDraged;
+    private bool longPress;
+    private float firstPressTime;
+    private float dragThreshold;
+    private readonly int mouseButton = 0;
+
+    public int PointCount => pointCount;
+    public bool IsDragging { get; private set; }
+    public bool IsDragStarted { get; private set; }
+    public bool IsDragMoving { get; private set; }
+    public bool IsPressed { get; private set; }
+    public bool IsLongPressed => longPress;
+    public Vector2 DragStartPoint => new(pressPoint.x, pressPoint.y);
+
+    private void Awake() => dragThreshold = Screen.dpi * 0.1f;
+
+    public Vector2 GetPoint(int index) => index switch
+    {
+        0 => currPointA,
+        1 => currPointB,
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
+
+    public Vector2 GetPointDelta(int index) => index switch
+    {
+        0 => currPointA - prevPointA,
+        1 => currPointB - prevPointB,
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
+
+    public bool GetDown() => Input.GetMouseButtonDown(mouseButton);
+    public bool GetUp() => Input.GetMouseButtonUp(mouseButton);
+    public bool GetPress() => Input.GetMouseButton(mouseButton);
+
+    public void UpdateInput()
+    {
+        pressControl = Input.GetKey(KeyCode.LeftControl);
+        pressShift = Input.GetKey(KeyCode.LeftShift);
+        Vector2 mouse = Input.mousePosition;
+        bool held = GetPress();
+        bool down = GetDown();
+
+        if (pressControl || pressShift)
+        {
+            SimulateTwoPoints(mouse, held, down);
+            return;
+        }
+
+        hasVPoint = false;
+        pointCount = held ? 1 : 0;
+        if (!held)
+        {
+            IsDragMoving = false;
+            bool wasDragging = IsDragging;
+            IsDragging = false;
+            if (!wasDragging)
+                IsDragStarted = false;
+            IsPressed = false;
+            firstDraged = false;
+            longPress = false;
+            return;
+        }
+
+        IsPressed = true;
+        if (down)
+        {
+            currPointA = prevPointA = mouse;
+            pressPoint = new Vector3(mouse.x, mouse.y, 0);
+            firstPressTime = Time.realtimeSinceStartup;
+            return;
+        }
+        prevPointA = currPointA;
+        currPointA = mouse;
+        if (longPress)
+            return;
+        if (firstDraged)
+        {
+            IsDragging = true;
+            IsDragStarted = false;
+            IsDragMoving = (currPointA - prevPointA).sqrMagnitude >= 1e-10f;
+            longPress = false;
+            return;
+        }
+        IsDragMoving = IsDragging = false;
+        bool started = Vector2.Distance(DragStartPoint, currPointA) > dragThreshold;
+        IsDragStarted = firstDraged = started;
+        if (Time.realtimeSinceStartup - firstPressTime > LongPressSeconds && !started)
+            longPress = true;
+    }
+
+    private void SimulateTwoPoints(Vector2 mouse, bool held, bool down)
+    {
+        if (!hasVPoint)
+        {
+            if (!down)
+                return;
+            hasVPoint = true;
+            vPoint = currPointA = prevPointA = currPointB = prevPointB = mouse;
+            return;
+        }
+        pointCount = held ? 2 : 0;
+        if (!held)
+        {
+            currPointA = prevPointA = vPoint;
+            return;
+        }
+        if (down)
+        {
+            currPointB = prevPointB = mouse;
+            return;
+        }
+        prevPointB = currPointB;
+        currPointB = mouse;
+        prevPointA = currPointA;
+        if (pressShift)
+            currPointA = prevPointA - (currPointB - prevPointB);
+    }
+}

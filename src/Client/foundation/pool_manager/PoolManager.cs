@@ -1,0 +1,189 @@
+using Client.Resources;
+using Platform.Engine;
+
+namespace Client.Foundation;
+
+/// <summary>
+/// One instance pool per template name, in a run-long (<see cref="eResourceType.Global"/>) and a scene
+/// (<see cref="eResourceType.Local"/>) table; idle pools are swept every 10 s of unscaled time.
+/// </summary>
+public class PoolManager : MonoSingleton<PoolManager>
+{
+    private sealed class DelayedReturn
+    {
+        public string name = "";
+        public eResourceType resourceType;
+        public GameObject? obj;
+        public bool isDespawn;
+    }
+
+    private bool m_isRecycle = true;
+    private bool m_isRecycleDespawn;
+    private readonly Dictionary<string, ISpawnPool> m_gloablPools = new();
+    private readonly Dictionary<string, ISpawnPool> m_localPools = new();
+    private readonly int m_checkInterval = 10;
+    private float m_checkTimer;
+    private float m_checkTimer_update;
+    private readonly List<string> strPool = new();
+    private readonly List<DelayedReturn> m_delayedReturns = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        DontDestroyOnLoad(gameObject);
+    }
+
+    // Lives for the whole run: keeps its registration when destroyed.
+    protected override void OnDestroy() { }
+
+    private void Update()
+    {
+        m_checkTimer_update += Time.unscaledDeltaTime;
+        if (m_checkTimer_update > m_checkInterval)
+        {
+            CheckClearDespawned();
+            m_checkTimer_update = 0;
+        }
+    }
+
+    private void LateUpdate()
+    {
+        m_checkTimer += Time.unscaledDeltaTime;
+        if (m_checkTimer > m_checkInterval)
+            CheckClear(false);
+    }
+
+    public void CreatePool(string? name, GameObject? go, eResourceType resourceType)
+    {
+        if (string.IsNullOrEmpty(name) || go == null)
+            return;
+        FoundationServices.Resources.AddResInstDestroyToPrefab(go);
+        var table = Table(resourceType);
+        if (table != null && !table.ContainsKey(name))
+            table[name] = GetPool(name, go, gameObject);
+    }
+
+    /// <summary>Makes the pool of a template; tests put their own pools here.</summary>
+    public static Func<string, GameObject?, GameObject, ISpawnPool> PoolFactory { get; set; } = (name, go, parent) =>
+        new ResourceSpawnPool(go != null ? new Client.Resources.SpawnPool(name, go, parent) : new Client.Resources.SpawnPool());
+
+    public ISpawnPool GetPool(string _path, GameObject? _go, GameObject _parent) => PoolFactory(_path, _go, _parent);
+
+    public bool IsExsitPool(string? name, eResourceType resourceType) => Find(name, resourceType) != null;
+
+    public GameObject? GetOriginal(string? name, eResourceType resourceType) => Find(name, resourceType)?.Origin;
+
+    public void FullSpawn(string? name, int count, bool isActive, eResourceType resourceType) =>
+        Find(name, resourceType)?.FullSpawn(count);
+
+    public GameObject? CreateSpawn(string? name, bool isActive, eResourceType resourceType, bool limit, Transform? parent) =>
+        Find(name, resourceType)?.Spawn(limit, isActive, parent);
+
+    public void DestroySpawn(string? name, eResourceType resourceType, GameObject? obj, bool isDespawn)
+    {
+        if (obj == null)
+            return;
+        Find(name, resourceType)?.Despawn(obj, isDespawn);
+    }
+
+    /// <summary>Returns the instance after <paramref name="delayTime"/> seconds of scaled game time.</summary>
+    public void DestroySpawnDelay(string? name, eResourceType resourceType, GameObject? obj, float delayTime, bool isDespawn)
+    {
+        if (string.IsNullOrEmpty(name) || obj == null)
+            return;
+        var pending = new DelayedReturn { name = name, resourceType = resourceType, obj = obj, isDespawn = isDespawn };
+        m_delayedReturns.Add(pending);
+        StartCoroutine(ReturnLater(pending, delayTime));
+    }
+
+    private System.Collections.IEnumerator ReturnLater(DelayedReturn pending, float delayTime)
+    {
+        yield return new WaitForSeconds(delayTime);
+        m_delayedReturns.Remove(pending);
+        DestroySpawn(pending.name, pending.resourceType, pending.obj, pending.isDespawn);
+    }
+
+    public void SetPoolLimitTime(string? name, float time, eResourceType resourceType)
+    {
+        if (time <= 0)
+            return;
+        var pool = Find(name, resourceType);
+        if (pool != null)
+            pool.limitTime = time;
+    }
+
+    public bool RemovePool(string? name, eResourceType resourceType)
+    {
+        var table = Table(resourceType);
+        return table != null && !string.IsNullOrEmpty(name) && table.Remove(name);
+    }
+
+    public void CheckDestorySoon(string? relativePath, eResourceType resourceType)
+    {
+        var pool = Find(relativePath, resourceType);
+        if (pool != null && pool.CheckDestorySoon())
+            RemovePool(relativePath, resourceType);
+    }
+
+    public void CheckClear(bool isSoon)
+    {
+        if (!m_isRecycle)
+            return;
+        m_checkTimer = 0;
+        Sweep(m_gloablPools, isSoon);
+        Sweep(m_localPools, isSoon);
+    }
+
+    public void CheckClearDespawned()
+    {
+        if (!m_isRecycleDespawn)
+            return;
+        foreach (var pool in m_gloablPools.Values)
+            pool.DestoryDespawned();
+        foreach (var pool in m_localPools.Values)
+            pool.DestoryDespawned();
+    }
+
+    public void SetPoolRecycle(bool result) => m_isRecycle = result;
+
+    public void SetPoolRecycleDespawn(bool result) => m_isRecycleDespawn = result;
+
+    /// <summary>
+    /// Cancels the delayed returns (their instances go back to their pools at once), then unloads the
+    /// run-long pools; scene pools stay.
+    /// </summary>
+    public void ClearPool()
+    {
+        StopAllCoroutines();
+        var pending = m_delayedReturns.ToArray();
+        m_delayedReturns.Clear();
+        foreach (var item in pending)
+            DestroySpawn(item.name, item.resourceType, item.obj, item.isDespawn);
+        foreach (var pool in m_gloablPools.Values)
+            pool.UnLoad(false, false);
+        m_gloablPools.Clear();
+    }
+
+    private void Sweep(Dictionary<string, ISpawnPool> table, bool isSoon)
+    {
+        strPool.Clear();
+        foreach (var (name, pool) in table)
+        {
+            if (isSoon ? pool.CheckDestorySoon() : pool.CheckDestory())
+                strPool.Add(name);
+        }
+        foreach (var name in strPool)
+            table.Remove(name);
+        strPool.Clear();
+    }
+
+    private Dictionary<string, ISpawnPool>? Table(eResourceType resourceType) => resourceType switch
+    {
+        eResourceType.Global => m_gloablPools,
+        eResourceType.Local => m_localPools,
+        _ => null,
+    };
+
+    private ISpawnPool? Find(string? name, eResourceType resourceType) =>
+        !string.IsNullOrEmpty(name) && Table(resourceType) is { } table ? table.GetValueOrDefault(name) : null;
+}

@@ -1,0 +1,8 @@
+using Platform.Engine;
+
+namespace Client.Foundation;
+
+/// <summary>Placed on the start scene; does nothing when it starts.</summary>
+public class GameStart : MonoBehaviour
+{
+}

@@ -1,0 +1,238 @@
+using System.Runtime.InteropServices;
+using Platform.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Platform.Engine.Camera;
+using Color = Platform.Engine.Color;
+using Material = Platform.Engine.Material;
+using Mesh = Platform.Engine.Mesh;
+using Rect = Platform.Engine.Rect;
+using RenderTexture = Platform.Engine.RenderTexture;
+using Vector3 = Platform.Engine.Vector3;
+using Shader = Platform.Engine.Shader;
+using Transform = Platform.Engine.Transform;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws the scene through the engine's cameras: each enabled camera in depth order clears its rectangle as its
+/// clear flags say and draws the renderers on the layers of its culling mask, opaque ones first (by render
+/// queue, then sorting layer and order), then transparent ones far to near. Cameras with a target texture draw
+/// there. Without any camera the primitive shapes stand-in is drawn instead.
+/// </summary>
+public sealed class CameraDrawer : ISceneRenderer
+{
+    private const int TransparentFrom = 2500;
+    private static readonly int TintId = Shader.PropertyToID("_Tint");
+
+    private readonly List<(Renderer renderer, Material? material, int queue, float distance, int order)> queue = new();
+
+    /// <summary>Makes this drawer the window's scene pass and the engine's camera renderer.</summary>
+    public static CameraDrawer Install(RaylibBackend window)
+    {
+        var drawer = new CameraDrawer();
+        window.drawScene = drawer.DrawFrame;
+        Camera.sceneRenderer = drawer;
+        return drawer;
+    }
+
+    public void DrawFrame()
+    {
+        TextureCache.FreeDestroyed();
+        Camera[] cameras = Camera.allCameras;
+        if (cameras.Length == 0)
+        {
+            ShapeDrawer.Draw();
+            return;
+        }
+        foreach (Camera camera in cameras)
+            if (camera.targetTexture) DrawIntoTexture(camera, camera.targetTexture!);
+        foreach (Camera camera in cameras)
+            if (!camera.targetTexture) DrawCamera(camera, GetRenderWidth(), GetRenderHeight());
+        // what is still batched (the texts) reaches the frame now, before anything reads it back
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void RenderToTexture(Camera camera, RenderTexture target)
+    {
+        RenderTexture2D rt = DrawIntoTexture(camera, target);
+        Image image = LoadImageFromTexture(rt.Texture);
+        try
+        {
+            var rgba = new byte[target.width * target.height * 4];
+            unsafe
+            {
+                Marshal.Copy((IntPtr)image.Data, rgba, 0, rgba.Length);
+            }
+            target.StorePixels(rgba);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private RenderTexture2D DrawIntoTexture(Camera camera, RenderTexture target)
+    {
+        RenderTexture2D rt = TextureCache.Target(target);
+        BeginTextureMode(rt);
+        DrawCamera(camera, target.width, target.height);
+        EndTextureMode();
+        return rt;
+    }
+
+    private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
+    {
+        Rect r = camera.pixelRect;
+        int x = (int)r.x, y = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ProjectionOf(camera));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Vector3 eye = camera.transform.position;
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(RaylibSpace.Point(eye), RaylibSpace.Point(eye + camera.transform.forward), RaylibSpace.Point(camera.transform.up)));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        DrawRenderers(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        DrawTexts(camera, targetHeight);
+    }
+
+    // text meshes in the built-in font at their projected spot; a line is characterSize * fontSize / 10 units high
+    private static void DrawTexts(Camera camera, int targetHeight)
+    {
+        foreach (TextMesh text in TextMesh.all)
+        {
+            if (text.text.Length == 0 || (camera.cullingMask & (1 << text.gameObject.layer)) == 0) continue;
+            Vector3 at = text.transform.position;
+            Vector3 screen = camera.WorldToScreenPoint(at);
+            if (screen.z <= camera.nearClipPlane || screen.z > camera.farClipPlane) continue;
+            float lineHeight = text.characterSize * (text.fontSize > 0 ? text.fontSize : 13) / 10f;
+            float pixels = (camera.WorldToScreenPoint(at + camera.transform.up * lineHeight) - screen).magnitude;
+            int size = Math.Clamp((int)pixels, 6, 400);
+            int width = MeasureText(text.text, size);
+            int column = (int)text.anchor % 3, row = (int)text.anchor / 3;
+            int x = (int)screen.x - column * width / 2, y = targetHeight - (int)screen.y - row * size / 2;
+            DrawText(text.text, x, y, size, RaylibSpace.ToColor(text.color));
+        }
+    }
+
+    private static System.Numerics.Matrix4x4 ProjectionOf(Camera camera)
+    {
+        float aspect = camera.aspect, near = camera.nearClipPlane, far = camera.farClipPlane;
+        if (camera.orthographic)
+        {
+            float halfHeight = camera.orthographicSize, halfWidth = halfHeight * aspect;
+            return Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, near, far);
+        }
+        return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, near, far);
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        CameraClearFlags flags = camera.clearFlags;
+        if (flags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (flags == CameraClearFlags.Depth)
+        {
+            DepthClear.Clear();
+        }
+        else
+        {
+            Color c = flags == CameraClearFlags.Skybox ? SkyColor(camera) : camera.backgroundColor;
+            Color32 c32 = c;
+            Rlgl.ClearColor(c32.r, c32.g, c32.b, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    // the stand-in sky is a plain colour: the skybox material's tint, else the camera's background
+    private static Color SkyColor(Camera camera)
+    {
+        Material? sky = camera.GetComponent<Skybox>()?.material;
+        if (sky is null || !sky) return camera.backgroundColor;
+        if (sky.sheet.colors.ContainsKey(TintId)) return sky.GetColor(TintId);
+        return sky.HasProperty("_Color") ? sky.color : camera.backgroundColor;
+    }
+
+    private void DrawRenderers(Camera camera)
+    {
+        queue.Clear();
+        Vector3 eye = camera.transform.position;
+        IReadOnlyList<Renderer> renderers = RenderingWorld.all;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            Material? m = r.sharedMaterial;
+            int q = m ? m!.renderQueue : Shader.GeometryQueue;
+            queue.Add((r, m, q, (r.bounds.center - eye).sqrMagnitude, i));
+        }
+        queue.Sort(static (a, b) =>
+        {
+            bool aClear = a.queue > TransparentFrom, bClear = b.queue > TransparentFrom;
+            if (aClear != bClear) return aClear ? 1 : -1;
+            int byLayer = SortingLayer.GetLayerValueFromName(a.renderer.sortingLayerName).CompareTo(SortingLayer.GetLayerValueFromName(b.renderer.sortingLayerName));
+            if (byLayer != 0) return byLayer;
+            int byOrder = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
+            if (byOrder != 0) return byOrder;
+            int byQueue = a.queue.CompareTo(b.queue);
+            if (byQueue != 0) return byQueue;
+            // transparent: far to near; opaque: in the order they were enabled
+            return aClear ? b.distance.CompareTo(a.distance) : a.order.CompareTo(b.order);
+        });
+        foreach ((Renderer r, Material? m, int q, _, _) in queue)
+        {
+            bool transparent = q > TransparentFrom;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(m is not null && m.shader.name.Contains("Additive", StringComparison.Ordinal) ? BlendMode.Additive : BlendMode.Alpha);
+            if (transparent) Rlgl.DisableDepthMask();
+            else Rlgl.EnableDepthMask();
+            DrawRenderer(r, m, camera);
+        }
+    }
+
+    private static void DrawRenderer(Renderer r, Material? m, Camera camera)
+    {
+        switch (r)
+        {
+            case StripRenderer strip:
+                BillboardDrawer.Strip(strip, camera, m, r.DrawColor(m));
+                return;
+            case ParticleSystemRenderer particles:
+                BillboardDrawer.Particles(particles, camera, m, r.DrawColor(m));
+                return;
+            case SpriteRenderer sprite:
+                BillboardDrawer.Sprite(sprite, r.DrawColor(m));
+                return;
+        }
+        Mesh? mesh = r switch
+        {
+            MeshRenderer mr => mr.drawnMesh,
+            SkinnedMeshRenderer sr => sr.sharedMesh,
+            _ => null,
+        };
+        if (mesh is null || !mesh) return;
+        Transform t = r.transform;
+        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m));
+    }
+}

@@ -1,0 +1,91 @@
+using Platform.Engine;
+using Raylib_cs;
+using Color = Platform.Engine.Color;
+using Vector3 = Platform.Engine.Vector3;
+using Vector2 = Platform.Engine.Vector2;
+using Quaternion = Platform.Engine.Quaternion;
+using Mesh = Platform.Engine.Mesh;
+using Material = Platform.Engine.Material;
+using Shader = Platform.Engine.Shader;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws meshes through rlgl's immediate mode, lit per vertex on the CPU: ambient plus a Lambert term from the
+/// first directional light (or a default one from above), tinted by the material's "_Color"/"_TintColor" and
+/// textured with "_MainTex" with its scale and offset. Unlit, particle, sprite and UI shaders skip the lighting.
+/// </summary>
+internal static class MeshDrawer
+{
+    private const float Ambient = 0.35f;
+    private const int TrianglesPerBatch = 900;
+    private static readonly Vector3 DefaultLightDirection = new Vector3(0.3f, -0.8f, 0.5f).normalized;
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint)
+    {
+        Vector3[] vertices = mesh.vertexData;
+        int[] triangles = mesh.triangleData;
+        if (triangles.Length == 0) return;
+        Vector3[] normals = mesh.normalData;
+        Vector2[] uv = mesh.uvData;
+        Color[] colors = mesh.colorData;
+        bool lit = material is null || IsLit(material.shader.name);
+        Texture? texture = material?.GetTexture(MainTexId);
+        Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
+        // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do
+        bool flipRows = texture is not RenderTexture;
+        Light? sun = Light.sun;
+        Vector3 toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
+        Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
+        var inverseScale = new Vector3(SafeInverse(scale.x), SafeInverse(scale.y), SafeInverse(scale.z));
+
+        Rlgl.SetTexture(TextureCache.Id(texture));
+        for (int start = 0; start < triangles.Length; start += TrianglesPerBatch * 3)
+        {
+            int end = Math.Min(triangles.Length, start + TrianglesPerBatch * 3);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin(DrawMode.Triangles);
+            // mirroring Z reverses the winding, so each triangle is sent backwards to stay front-facing
+            for (int i = start; i + 2 < end; i += 3)
+            {
+                Vertex(triangles[i], vertices, normals, uv, colors, localToWorld, rotation, inverseScale, lit, toLight, lightColor, tint, st, flipRows);
+                Vertex(triangles[i + 2], vertices, normals, uv, colors, localToWorld, rotation, inverseScale, lit, toLight, lightColor, tint, st, flipRows);
+                Vertex(triangles[i + 1], vertices, normals, uv, colors, localToWorld, rotation, inverseScale, lit, toLight, lightColor, tint, st, flipRows);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(int index, Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, Matrix4x4 m, Quaternion rotation,
+        Vector3 inverseScale, bool lit, Vector3 toLight, Color lightColor, Color tint, Vector4 st, bool flipRows)
+    {
+        Color c = tint;
+        if (colors.Length > index) c *= colors[index];
+        if (lit && normals.Length > index)
+        {
+            Vector3 n = (rotation * Vector3.Scale(normals[index], inverseScale)).normalized;
+            float diffuse = MathF.Max(0f, Vector3.Dot(n, toLight));
+            float light = Ambient + (1f - Ambient) * diffuse;
+            c = new Color(c.r * light * lightColor.r, c.g * light * lightColor.g, c.b * light * lightColor.b, c.a);
+        }
+        Color32 c32 = c;
+        Rlgl.Color4ub(c32.r, c32.g, c32.b, c32.a);
+        if (uv.Length > index)
+        {
+            Vector2 t = uv[index];
+            float v = t.y * st.y + st.w;
+            Rlgl.TexCoord2f(t.x * st.x + st.z, flipRows ? 1f - v : v);
+        }
+        Vector3 p = m.MultiplyPoint3x4(vertices[index]);
+        Rlgl.Vertex3f(p.x, p.y, -p.z);
+    }
+
+    internal static bool IsLit(string shaderName) =>
+        !(shaderName.StartsWith("Unlit/", StringComparison.Ordinal) || shaderName.StartsWith("Particles/", StringComparison.Ordinal)
+          || shaderName.StartsWith("Sprites/", StringComparison.Ordinal) || shaderName.StartsWith("UI/", StringComparison.Ordinal)
+          || shaderName.StartsWith("Hidden/", StringComparison.Ordinal));
+
+    private static float SafeInverse(float s) => MathF.Abs(s) > 1e-12f ? 1f / s : 0f;
+}

@@ -1,0 +1,154 @@
+namespace Platform.Engine;
+
+/// <summary>
+/// A view of the scene. Enabled cameras on active objects draw every frame in <see cref="depth"/> order (ties:
+/// the order they were enabled), each drawing only the layers in its <see cref="cullingMask"/>, so a later one
+/// (the UI camera) overlays earlier ones; a camera with a <see cref="targetTexture"/> draws there instead of
+/// the screen. Screen points have their origin at the bottom left; their z is the distance in front of the
+/// camera. See <see cref="Projection"/> for the conventions.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private static readonly List<Camera> enabledCameras = new();
+
+    [SerializeField] private float _fieldOfView = 60f;
+    [SerializeField] private bool _orthographic;
+    [SerializeField] private float _orthographicSize = 5f;
+    [SerializeField] private float _nearClipPlane = 0.3f;
+    [SerializeField] private float _farClipPlane = 1000f;
+    [SerializeField] private float _depth;
+    [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.Skybox;
+    [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 0f);
+    [SerializeField] private int _cullingMask = -1;
+    [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
+    [SerializeField] private RenderTexture? _targetTexture;
+    private float? aspectOverride;
+
+    /// <summary>Draws cameras for the window backend; null when headless.</summary>
+    public static ISceneRenderer? sceneRenderer { get; set; }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (Camera c in enabledCameras)
+                if (!c.destroyed && c.CompareTag(MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The camera being drawn (during OnWillRenderObject), else null.</summary>
+    public static Camera? current { get; internal set; }
+
+    /// <summary>Enabled cameras on active objects in drawing order.</summary>
+    public static Camera[] allCameras => DrawOrder().ToArray();
+
+    public static int allCamerasCount => enabledCameras.Count(c => !c.destroyed);
+
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        int n = 0;
+        foreach (Camera c in DrawOrder())
+        {
+            if (n == cameras.Length) break;
+            cameras[n++] = c;
+        }
+        return n;
+    }
+
+    internal static IEnumerable<Camera> DrawOrder() =>
+        enabledCameras.Where(c => !c.destroyed).Select((c, i) => (c, i)).OrderBy(p => p.c._depth).ThenBy(p => p.i).Select(p => p.c);
+
+    public float fieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = Math.Clamp(value, 1e-5f, 179f);
+    }
+
+    public bool orthographic { get => _orthographic; set => _orthographic = value; }
+    public float orthographicSize { get => _orthographicSize; set => _orthographicSize = value; }
+    public float nearClipPlane { get => _nearClipPlane; set => _nearClipPlane = value; }
+    public float farClipPlane { get => _farClipPlane; set => _farClipPlane = value; }
+    public float depth { get => _depth; set => _depth = value; }
+    public CameraClearFlags clearFlags { get => _clearFlags; set => _clearFlags = value; }
+    public Color backgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
+    public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
+
+    /// <summary>The part of the screen (or target texture) drawn into, 0..1 from the bottom left.</summary>
+    public Rect rect { get => _rect; set => _rect = value; }
+
+    public RenderTexture? targetTexture { get => _targetTexture; set => _targetTexture = value; }
+
+    /// <summary>The rectangle in pixels of the screen or the target texture.</summary>
+    public Rect pixelRect
+    {
+        get
+        {
+            float w = _targetTexture ? _targetTexture!.width : Screen.width, h = _targetTexture ? _targetTexture!.height : Screen.height;
+            float x0 = Math.Clamp(_rect.xMin, 0f, 1f), y0 = Math.Clamp(_rect.yMin, 0f, 1f);
+            float x1 = Math.Clamp(_rect.xMax, 0f, 1f), y1 = Math.Clamp(_rect.yMax, 0f, 1f);
+            return new Rect(x0 * w, y0 * h, (x1 - x0) * w, (y1 - y0) * h);
+        }
+        set
+        {
+            float w = _targetTexture ? _targetTexture!.width : Screen.width, h = _targetTexture ? _targetTexture!.height : Screen.height;
+            _rect = w > 0 && h > 0 ? new Rect(value.x / w, value.y / h, value.width / w, value.height / h) : _rect;
+        }
+    }
+
+    public int pixelWidth => (int)pixelRect.width;
+    public int pixelHeight => (int)pixelRect.height;
+
+    /// <summary>Width over height: of the pixel rectangle unless set.</summary>
+    public float aspect
+    {
+        get => aspectOverride ?? Lens().aspect;
+        set => aspectOverride = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "aspect must be positive");
+    }
+
+    public void ResetAspect() => aspectOverride = null;
+
+    public Matrix4x4 worldToCameraMatrix => Lens().worldToCameraMatrix;
+    public Matrix4x4 cameraToWorldMatrix => Lens().cameraToWorldMatrix;
+    public Matrix4x4 projectionMatrix => Lens().projectionMatrix;
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => Lens().WorldToScreenPoint(position);
+    public Vector3 ScreenToWorldPoint(Vector3 position) => Lens().ScreenToWorldPoint(position);
+    public Vector3 WorldToViewportPoint(Vector3 position) => Lens().WorldToViewportPoint(position);
+    public Vector3 ViewportToWorldPoint(Vector3 position) => Lens().ViewportToWorldPoint(position);
+    public Vector3 ScreenToViewportPoint(Vector3 position) => Lens().ScreenToViewportPoint(position);
+    public Vector3 ViewportToScreenPoint(Vector3 position) => Lens().ViewportToScreenPoint(position);
+    public Ray ScreenPointToRay(Vector3 position) => Lens().ScreenPointToRay(position);
+    public Ray ViewportPointToRay(Vector3 position) => Lens().ViewportPointToRay(position);
+
+    /// <summary>
+    /// Draws the camera now into its target texture (the window backend), or clears the texture to the
+    /// background colour when headless. Without a target texture it does nothing: the screen is drawn each frame.
+    /// </summary>
+    public void Render()
+    {
+        if (!_targetTexture) return;
+        if (sceneRenderer is not null) sceneRenderer.RenderToTexture(this, _targetTexture!);
+        else _targetTexture!.Fill(_backgroundColor);
+    }
+
+    /// <summary>The camera's lens for this moment: pose, projection and pixel rectangle.</summary>
+    internal Projection Lens()
+    {
+        return new Projection(transform.position, transform.rotation, _orthographic, _fieldOfView, _orthographicSize,
+            _nearClipPlane, _farClipPlane, pixelRect, aspectOverride ?? 0f);
+    }
+
+    internal bool Sees(Bounds bounds) => Lens().Intersects(bounds);
+
+    internal override void EngineEnable()
+    {
+        if (!enabledCameras.Contains(this)) enabledCameras.Add(this);
+    }
+
+    internal override void EngineDisable() => enabledCameras.Remove(this);
+}

@@ -1,0 +1,118 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// A single-line text field: clicking it gives it the keyboard (until something else is clicked);
+/// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last one and Enter
+/// submits. Its label shows the value, as dots for passwords, or <see cref="defaultText"/> when empty.
+/// </summary>
+public class UIInput : MonoBehaviour
+{
+    public enum InputType
+    {
+        Standard,
+        Password,
+    }
+
+    /// <summary>The field whose callbacks are running.</summary>
+    public static UIInput? current { get; private set; }
+
+    public UILabel? label;
+    public InputType inputType = InputType.Standard;
+    /// <summary>Most characters the value holds; 0 for no limit.</summary>
+    public int characterLimit;
+    public string defaultText = "";
+    public readonly List<EventDelegate> onSubmit = [];
+    public readonly List<EventDelegate> onChange = [];
+
+    private string mValue = "";
+
+    public string value
+    {
+        get => mValue;
+        set
+        {
+            var v = Limit(value ?? "");
+            if (mValue == v)
+                return;
+            mValue = v;
+            UpdateLabel();
+            Notify(onChange);
+        }
+    }
+
+    public bool isSelected
+    {
+        get => UICamera.selectedObject == gameObject;
+        set
+        {
+            if (value) UICamera.SetSelection(gameObject);
+            else if (isSelected) UICamera.SetSelection(null);
+        }
+    }
+
+    /// <summary>Runs the submit callbacks as Enter does.</summary>
+    public void Submit() => Notify(onSubmit);
+
+    private void Start()
+    {
+        label ??= GetComponentInChildren<UILabel>();
+        UpdateLabel();
+    }
+
+    private void OnSelect(bool selected) => UpdateLabel();
+
+    private void Update()
+    {
+        if (!isSelected)
+            return;
+        var typed = Input.inputString;
+        if (Input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b'))
+            typed += "\b";
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !typed.Contains('\n') && !typed.Contains('\r'))
+            typed += "\n";
+        foreach (var ch in typed)
+        {
+            switch (ch)
+            {
+                case '\b':
+                    if (mValue.Length > 0)
+                        value = mValue[..^1];
+                    break;
+                case '\n' or '\r':
+                    Submit();
+                    break;
+                default:
+                    if (!char.IsControl(ch))
+                        value = mValue + ch;
+                    break;
+            }
+        }
+    }
+
+    private string Limit(string text)
+    {
+        // A line field keeps no line breaks.
+        text = text.Replace("\r", "").Replace("\n", "");
+        return characterLimit > 0 && text.Length > characterLimit ? text[..characterLimit] : text;
+    }
+
+    private void UpdateLabel()
+    {
+        if (!label)
+            return;
+        label!.supportEncoding = false; // typed brackets are text, not markup
+        label.text = mValue.Length == 0 && !isSelected ? defaultText
+            : inputType == InputType.Password ? new string('*', mValue.Length)
+            : mValue;
+    }
+
+    private void Notify(List<EventDelegate> list)
+    {
+        var previous = current;
+        current = this;
+        EventDelegate.Execute(list);
+        current = previous;
+    }
+}

@@ -1,0 +1,61 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// One batch of quads with one texture, as a panel hands it to the drawing backend: world-space
+/// vertices with texture coordinates and colours, the panel's clip rectangle and where it sorts.
+/// Backends draw <see cref="activeList"/> in order; a label's characters are in its
+/// <see cref="UILabel.printedGlyphs"/>, placed in the label's own space.
+/// </summary>
+public sealed class UIDrawCall
+{
+    internal static readonly List<UIDrawCall> all = [];
+
+    /// <summary>Every draw call of every visible panel, in drawing order (render queue, then sorting order).</summary>
+    public static IReadOnlyList<UIDrawCall> activeList => all;
+
+    internal UIDrawCall(UIPanel panel, UIWidget first)
+    {
+        this.panel = panel;
+        batchKey = first.batchKey;
+        material = first.material;
+        mainTexture = first.mainTexture;
+        depthStart = depthEnd = first.depth;
+    }
+
+    public UIPanel panel { get; }
+    internal object? batchKey { get; }
+    public Material? material { get; }
+    /// <summary>The texture the quads sample; null for labels (drawn from their glyphs) and plain widgets.</summary>
+    public Texture? mainTexture { get; }
+    public int depthStart { get; }
+    public int depthEnd { get; internal set; }
+    public int renderQueue { get; internal set; }
+    public int sortingOrder { get; internal set; }
+    public readonly List<UIWidget> widgets = [];
+
+    public readonly List<Vector3> verts = [];
+    public readonly List<Vector2> uvs = [];
+    public readonly List<Color> cols = [];
+
+    public UIDrawCall.Clipping clipping => panel.clipping;
+
+    /// <summary>Clip rectangle in world space (x0, y0, x1, y1) and its soft edge width in world units.</summary>
+    public Vector4 clipRect { get; internal set; }
+    public Vector2 clipSoftness { get; internal set; }
+
+    public int quadCount => verts.Count / 4;
+
+    /// <summary>How a panel limits what its widgets draw.</summary>
+    public enum Clipping
+    {
+        None,
+        /// <summary>Cut off sharply at the clip region.</summary>
+        HardClip,
+        /// <summary>Faded out across the softness band inside the clip region.</summary>
+        SoftClip,
+        /// <summary>Used for bounds (scroll views) but not drawn cut.</summary>
+        ConstrainButDontClip,
+    }
+}

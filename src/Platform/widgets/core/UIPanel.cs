@@ -1,0 +1,348 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// Collects the widgets below it and draws them in depth order, batching neighbours that share a
+/// texture into one draw call. Panels draw by depth; a panel can clip its widgets to a region.
+/// </summary>
+public class UIPanel : UIRect
+{
+    public enum RenderQueue
+    {
+        Automatic,
+        StartAt,
+        Explicit,
+    }
+
+    /// <summary>Every enabled panel, sorted by depth.</summary>
+    public static readonly List<UIPanel> list = [];
+
+    private readonly List<UIWidget> widgets = [];
+    private readonly List<UIDrawCall> mDrawCalls = [];
+    private int mDepth;
+    private float mAlpha = 1f;
+    private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
+    private Vector2 mClipOffset;
+    private bool sortWidgets = true;
+
+    public UIDrawCall.Clipping clipping = UIDrawCall.Clipping.None;
+    public Vector2 clipSoftness = new(4f, 4f);
+    public RenderQueue renderQueue = RenderQueue.Automatic;
+    public int startingRenderQueue = 3000;
+    public int sortingOrder;
+
+    /// <summary>Called when the clip region moves (scrolling).</summary>
+    public Action<UIPanel>? onClipMove;
+
+    public int depth
+    {
+        get => mDepth;
+        set
+        {
+            if (mDepth == value) return;
+            mDepth = value;
+            SortPanels();
+        }
+    }
+
+    public override float alpha
+    {
+        get => mAlpha;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (mAlpha == value) return;
+            mAlpha = value;
+            foreach (var w in widgets) w.MarkAsChanged();
+            foreach (var child in GetComponentsInChildren<UIPanel>()) child.MarkWidgetsChanged();
+        }
+    }
+
+    public IReadOnlyList<UIWidget> widgetList => widgets;
+
+    public IReadOnlyList<UIDrawCall> drawCalls => mDrawCalls;
+
+    public bool hasClipping => clipping is UIDrawCall.Clipping.HardClip or UIDrawCall.Clipping.SoftClip;
+
+    /// <summary>Clip region before the offset: centre x, centre y, width, height in the panel's space.</summary>
+    public Vector4 baseClipRegion
+    {
+        get => mClipRange;
+        set
+        {
+            if (mClipRange == value) return;
+            mClipRange = value;
+            onClipMove?.Invoke(this);
+        }
+    }
+
+    /// <summary>How far the clip region is moved; scroll views move it against the panel's position.</summary>
+    public Vector2 clipOffset
+    {
+        get => mClipOffset;
+        set
+        {
+            if (mClipOffset == value) return;
+            mClipOffset = value;
+            onClipMove?.Invoke(this);
+        }
+    }
+
+    /// <summary>Clip region with the offset applied; without clipping, the whole screen in the panel's space.</summary>
+    public Vector4 finalClipRegion
+    {
+        get
+        {
+            if (clipping != UIDrawCall.Clipping.None)
+                return new Vector4(mClipRange.x + mClipOffset.x, mClipRange.y + mClipOffset.y, mClipRange.z, mClipRange.w);
+            var root = GetComponentInParent<UIRoot>();
+            var size = root ? root!.screenSize : new Vector2(Screen.width, Screen.height);
+            var centre = root ? (Vector2)transform.InverseTransformPoint(root!.transform.position) : Vector2.zero;
+            return new Vector4(centre.x, centre.y, size.x, size.y);
+        }
+    }
+
+    public override Vector3[] localCorners
+    {
+        get
+        {
+            var r = finalClipRegion;
+            float x0 = r.x - r.z / 2f, y0 = r.y - r.w / 2f, x1 = r.x + r.z / 2f, y1 = r.y + r.w / 2f;
+            return [new Vector3(x0, y0, 0f), new Vector3(x0, y1, 0f), new Vector3(x1, y1, 0f), new Vector3(x1, y0, 0f)];
+        }
+    }
+
+    public override Vector3[] worldCorners
+    {
+        get
+        {
+            var corners = localCorners;
+            for (var i = 0; i < 4; i++)
+                corners[i] = transform.TransformPoint(corners[i]);
+            return corners;
+        }
+    }
+
+    /// <summary>The panel that draws what lies below <paramref name="t"/>: the nearest one at or above it.</summary>
+    public static UIPanel? Find(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            if (t.GetComponent<UIPanel>() is { } p && p.isActiveAndEnabled)
+                return p;
+        }
+        return null;
+    }
+
+    /// <summary>Fills every widget again at the next rebuild.</summary>
+    public void Refresh() => MarkWidgetsChanged();
+
+    /// <summary>True when the world point lies inside every clip region that applies here.</summary>
+    public bool IsVisible(Vector3 worldPosition)
+    {
+        for (var p = this; p is not null; p = Find(p.transform.parent))
+        {
+            if (p.clipping == UIDrawCall.Clipping.None)
+                continue;
+            var local = p.transform.InverseTransformPoint(worldPosition);
+            var r = p.finalClipRegion;
+            if (local.x < r.x - r.z / 2f || local.x > r.x + r.z / 2f || local.y < r.y - r.w / 2f || local.y > r.y + r.w / 2f)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>True when any part of the widget lies inside the clip region.</summary>
+    public bool IsVisible(UIWidget widget)
+    {
+        if (!hasClipping)
+            return true;
+        var corners = widget.worldCorners;
+        var r = finalClipRegion;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in corners)
+        {
+            var local = transform.InverseTransformPoint(c);
+            minX = MathF.Min(minX, local.x); maxX = MathF.Max(maxX, local.x);
+            minY = MathF.Min(minY, local.y); maxY = MathF.Max(maxY, local.y);
+        }
+        return maxX >= r.x - r.z / 2f && minX <= r.x + r.z / 2f && maxY >= r.y - r.w / 2f && minY <= r.y + r.w / 2f;
+    }
+
+    /// <summary>
+    /// How far the rectangle (in the panel's space) must move to lie within the clip region, or to cover
+    /// it when it is larger.
+    /// </summary>
+    public Vector2 CalculateConstrainOffset(Vector2 min, Vector2 max)
+    {
+        var r = finalClipRegion;
+        var clipMin = new Vector2(r.x - r.z / 2f, r.y - r.w / 2f);
+        var clipMax = new Vector2(r.x + r.z / 2f, r.y + r.w / 2f);
+        if (hasClipping)
+        {
+            clipMin += clipSoftness;
+            clipMax -= clipSoftness;
+        }
+        return new Vector2(ConstrainAxis(min.x, max.x, clipMin.x, clipMax.x), ConstrainAxis(min.y, max.y, clipMin.y, clipMax.y));
+    }
+
+    // Content smaller than the view stays inside it; larger content keeps the view covered.
+    private static float ConstrainAxis(float min, float max, float viewMin, float viewMax)
+    {
+        var contentSize = max - min;
+        var viewSize = viewMax - viewMin;
+        if (contentSize <= viewSize)
+        {
+            if (min < viewMin) return viewMin - min;
+            if (max > viewMax) return viewMax - max;
+            return 0f;
+        }
+        if (min > viewMin) return viewMin - min;
+        if (max < viewMax) return viewMax - max;
+        return 0f;
+    }
+
+    internal void AddWidget(UIWidget widget)
+    {
+        if (widgets.Contains(widget)) return;
+        widgets.Add(widget);
+        sortWidgets = true;
+    }
+
+    internal void RemoveWidget(UIWidget widget)
+    {
+        widgets.Remove(widget);
+    }
+
+    internal void SortWidgets() => sortWidgets = true;
+
+    protected override void OnAnchor(float left, float bottom, float right, float top)
+    {
+        // An anchored clipping panel moves its clip region; others have no rectangle of their own.
+        if (!hasClipping)
+            return;
+        var parentSpace = transform.parent;
+        Vector3 ToLocal(float x, float y) =>
+            transform.InverseTransformPoint(parentSpace is null ? new Vector3(x, y, 0f) : parentSpace.TransformPoint(new Vector3(x, y, 0f)));
+        var bl = ToLocal(left, bottom);
+        var tr = ToLocal(right, top);
+        baseClipRegion = new Vector4((bl.x + tr.x) / 2f - mClipOffset.x, (bl.y + tr.y) / 2f - mClipOffset.y, tr.x - bl.x, tr.y - bl.y);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        list.Add(this);
+        SortPanels();
+        // Widgets below that were drawn by a panel further up now belong here.
+        foreach (var w in GetComponentsInChildren<UIWidget>())
+            w.MarkAsChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        list.Remove(this);
+        foreach (var w in widgets.ToArray())
+            w.MarkAsChanged();
+        widgets.Clear();
+        mDrawCalls.Clear();
+    }
+
+    /// <summary>Rebuilds the draw calls of every panel and lists them in drawing order.</summary>
+    internal static void UpdateAll()
+    {
+        UIDrawCall.all.Clear();
+        var queue = 3000;
+        foreach (var panel in list.ToArray())
+        {
+            if (!panel || !panel.isActiveAndEnabled)
+                continue;
+            panel.UpdateSelf();
+            queue = panel.AssignRenderQueues(queue);
+            UIDrawCall.all.AddRange(panel.mDrawCalls);
+        }
+        UIDrawCall.all.Sort((a, b) => a.renderQueue != b.renderQueue ? a.renderQueue.CompareTo(b.renderQueue) : a.sortingOrder.CompareTo(b.sortingOrder));
+    }
+
+    // Widgets fill again only when they changed; the draw calls are rebuilt every frame, so any move of
+    // a widget or of an object above it shows at once.
+    private void UpdateSelf()
+    {
+        foreach (var w in widgets.ToArray())
+        {
+            if (w.panel == this)
+                w.UpdateGeometry();
+        }
+        if (sortWidgets)
+        {
+            sortWidgets = false;
+            // Stable: equal depths keep the order in which the widgets joined.
+            var ordered = widgets.Select((w, i) => (w, i)).OrderBy(p => p.w.depth).ThenBy(p => p.i).Select(p => p.w).ToList();
+            widgets.Clear();
+            widgets.AddRange(ordered);
+        }
+        FillDrawCalls();
+    }
+
+    private void FillDrawCalls()
+    {
+        mDrawCalls.Clear();
+        UIDrawCall? current = null;
+        var clip = WorldClipRect();
+        foreach (var w in widgets)
+        {
+            w.drawCall = null;
+            if (!w.isActiveAndEnabled || w.geometry.quadCount == 0 || !IsVisible(w))
+                continue;
+            if (current is null || !Equals(current.batchKey, w.batchKey))
+            {
+                current = new UIDrawCall(this, w) { clipRect = clip.rect, clipSoftness = clip.softness };
+                mDrawCalls.Add(current);
+            }
+            current.depthEnd = w.depth;
+            current.widgets.Add(w);
+            w.drawCall = current;
+            var matrix = w.transform.localToWorldMatrix;
+            foreach (var v in w.geometry.verts)
+                current.verts.Add(matrix.MultiplyPoint3x4(v));
+            current.uvs.AddRange(w.geometry.uvs);
+            current.cols.AddRange(w.geometry.cols);
+        }
+    }
+
+    private int AssignRenderQueues(int next)
+    {
+        var start = renderQueue == RenderQueue.Automatic ? next : startingRenderQueue;
+        for (var i = 0; i < mDrawCalls.Count; i++)
+        {
+            mDrawCalls[i].renderQueue = renderQueue == RenderQueue.StartAt ? start + i : renderQueue == RenderQueue.Explicit ? start : next + i;
+            mDrawCalls[i].sortingOrder = sortingOrder;
+        }
+        return renderQueue == RenderQueue.Automatic ? next + mDrawCalls.Count : Math.Max(next, start + mDrawCalls.Count);
+    }
+
+    private (Vector4 rect, Vector2 softness) WorldClipRect()
+    {
+        if (!hasClipping)
+            return (new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue), Vector2.zero);
+        var corners = worldCorners;
+        var scale = transform.lossyScale;
+        var softness = clipping == UIDrawCall.Clipping.SoftClip ? new Vector2(clipSoftness.x * scale.x, clipSoftness.y * scale.y) : Vector2.zero;
+        return (new Vector4(corners[0].x, corners[0].y, corners[2].x, corners[2].y), softness);
+    }
+
+    private void MarkWidgetsChanged()
+    {
+        foreach (var w in widgets) w.MarkAsChanged();
+    }
+
+    private static void SortPanels()
+    {
+        // Stable by depth: equal depths keep their enabling order.
+        var ordered = list.Select((p, i) => (p, i)).OrderBy(x => x.p.depth).ThenBy(x => x.i).Select(x => x.p).ToList();
+        list.Clear();
+        list.AddRange(ordered);
+    }
+}

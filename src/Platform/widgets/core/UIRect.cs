@@ -1,0 +1,162 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// One side's anchor: the side sits at <see cref="relative"/> of the way across the target (0 = its left
+/// or bottom, 1 = its right or top) plus <see cref="absolute"/> pixels. A target with a UIRect gives its
+/// rectangle; a target with a UIRoot gives the screen.
+/// </summary>
+public sealed class AnchorPoint
+{
+    public Transform? target;
+    public float relative;
+    public float absolute;
+
+    public AnchorPoint() { }
+
+    public AnchorPoint(float relative) => this.relative = relative;
+
+    public void Set(Transform? target, float relative, float absolute)
+    {
+        this.target = target;
+        this.relative = relative;
+        this.absolute = absolute;
+    }
+}
+
+/// <summary>
+/// Base of widgets and panels: a rectangle in its parent's space that can be anchored side by side to
+/// other rectangles or to the screen, with an alpha that children multiply.
+/// </summary>
+public abstract class UIRect : MonoBehaviour
+{
+    public enum AnchorUpdate
+    {
+        OnStart,
+        OnEnable,
+        OnUpdate,
+    }
+
+    internal static readonly List<UIRect> enabledRects = [];
+
+    public readonly AnchorPoint leftAnchor = new(0f);
+    public readonly AnchorPoint rightAnchor = new(1f);
+    public readonly AnchorPoint bottomAnchor = new(0f);
+    public readonly AnchorPoint topAnchor = new(1f);
+    public AnchorUpdate updateAnchors = AnchorUpdate.OnUpdate;
+
+    /// <summary>Called after the anchors moved this rectangle.</summary>
+    public Action? onAnchorUpdate;
+
+    private bool anchorsDue = true;
+
+    public Transform cachedTransform => transform;
+
+    public bool isAnchored => leftAnchor.target || rightAnchor.target || bottomAnchor.target || topAnchor.target;
+
+    /// <summary>The nearest rectangle above this one, whose alpha this one's multiplies.</summary>
+    public UIRect? parent => transform.parent is { } p ? p.gameObject.GetComponentInParent<UIRect>() : null;
+
+    public abstract float alpha { get; set; }
+
+    /// <summary>Alpha times the alpha of every rectangle above.</summary>
+    public virtual float finalAlpha => alpha * (parent is { } p ? p.finalAlpha : 1f);
+
+    /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public abstract Vector3[] worldCorners { get; }
+
+    /// <summary>Corners in local space, in the same order.</summary>
+    public abstract Vector3[] localCorners { get; }
+
+    /// <summary>Anchors all four sides to <paramref name="target"/>'s edges with pixel offsets.</summary>
+    public void SetAnchor(Transform? target, float left, float bottom, float right, float top)
+    {
+        leftAnchor.Set(target, 0f, left);
+        rightAnchor.Set(target, 1f, right);
+        bottomAnchor.Set(target, 0f, bottom);
+        topAnchor.Set(target, 1f, top);
+        anchorsDue = true;
+    }
+
+    public void ResetAnchors() => anchorsDue = true;
+
+    /// <summary>Moves the rectangle to its anchors now.</summary>
+    public void UpdateAnchors()
+    {
+        if (!isAnchored)
+            return;
+        var sides = new float[4];
+        sides[0] = Side(leftAnchor, horizontal: true, fallback: LocalSide(0));
+        sides[1] = Side(bottomAnchor, horizontal: false, fallback: LocalSide(1));
+        sides[2] = Side(rightAnchor, horizontal: true, fallback: LocalSide(2));
+        sides[3] = Side(topAnchor, horizontal: false, fallback: LocalSide(3));
+        OnAnchor(sides[0], sides[1], sides[2], sides[3]);
+        onAnchorUpdate?.Invoke();
+    }
+
+    /// <summary>Places the rectangle between the given sides, in the parent's space.</summary>
+    protected abstract void OnAnchor(float left, float bottom, float right, float top);
+
+    /// <summary>
+    /// The rectangle's sides (left, bottom, right, top) in <paramref name="relativeTo"/>'s space, or world
+    /// space when null.
+    /// </summary>
+    public virtual Vector4 GetSides(Transform? relativeTo)
+    {
+        var corners = worldCorners;
+        if (relativeTo is not null)
+        {
+            for (var i = 0; i < 4; i++)
+                corners[i] = relativeTo.InverseTransformPoint(corners[i]);
+        }
+        return new Vector4(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+    }
+
+    internal void UpdateAnchorsIfDue()
+    {
+        if (!isActiveAndEnabled)
+            return;
+        if (updateAnchors == AnchorUpdate.OnUpdate || anchorsDue)
+        {
+            anchorsDue = false;
+            UpdateAnchors();
+        }
+    }
+
+    protected virtual void OnEnable()
+    {
+        enabledRects.Add(this);
+        if (updateAnchors == AnchorUpdate.OnEnable)
+            anchorsDue = true;
+        UIKit.EnsureStepping();
+    }
+
+    protected virtual void OnDisable() => enabledRects.Remove(this);
+
+    // The side's value in the parent's space, from the anchor's target; a side without target stays.
+    private float Side(AnchorPoint anchor, bool horizontal, float fallback)
+    {
+        if (!anchor.target)
+            return fallback;
+        var sides = TargetSides(anchor.target!, transform.parent);
+        var (low, high) = horizontal ? (sides.x, sides.z) : (sides.y, sides.w);
+        return low + (high - low) * anchor.relative + anchor.absolute;
+    }
+
+    private static Vector4 TargetSides(Transform target, Transform? space)
+    {
+        if (target.GetComponent<UIRect>() is { } rect)
+            return rect.GetSides(space);
+        if (target.GetComponent<UIRoot>() is { } root)
+            return root.GetScreenSides(space);
+        var point = space is null ? target.position : space.InverseTransformPoint(target.position);
+        return new Vector4(point.x, point.y, point.x, point.y);
+    }
+
+    private float LocalSide(int index)
+    {
+        var sides = GetSides(transform.parent);
+        return sides[index];
+    }
+}

@@ -1,0 +1,86 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// Places its children in cells: rows from the top-left going right (horizontal) or columns going down
+/// (vertical), <see cref="maxPerLine"/> to a line (0: one line). Inactive children are skipped with
+/// <see cref="hideInactive"/>; <see cref="repositionNow"/> asks for a placement at the next frame.
+/// </summary>
+public class UIGrid : MonoBehaviour
+{
+    public enum Arrangement
+    {
+        Horizontal,
+        Vertical,
+    }
+
+    public enum Sorting
+    {
+        None,
+        Alphabetic,
+        Custom,
+    }
+
+    public Arrangement arrangement = Arrangement.Horizontal;
+    public Sorting sorting = Sorting.None;
+    public Comparison<Transform>? onCustomSort;
+    public int maxPerLine;
+    public float cellWidth = 200f;
+    public float cellHeight = 200f;
+    public bool hideInactive = true;
+    public bool repositionNow;
+    public Action? onReposition;
+
+    /// <summary>The children in placement order.</summary>
+    public List<Transform> GetChildList()
+    {
+        var children = new List<Transform>();
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (!hideInactive || child.gameObject.activeSelf)
+                children.Add(child);
+        }
+        switch (sorting)
+        {
+            case Sorting.Alphabetic:
+                // Stable, so children of one name keep their order.
+                var byName = children.OrderBy(c => c.name, StringComparer.Ordinal).ToList();
+                children.Clear();
+                children.AddRange(byName);
+                break;
+            case Sorting.Custom when onCustomSort is not null:
+                var custom = children.Select((c, i) => (c, i)).ToList();
+                custom.Sort((a, b) => onCustomSort(a.c, b.c) is var r && r != 0 ? r : a.i.CompareTo(b.i));
+                children.Clear();
+                children.AddRange(custom.Select(p => p.c));
+                break;
+        }
+        return children;
+    }
+
+    /// <summary>Places the children now.</summary>
+    public virtual void Reposition()
+    {
+        repositionNow = false;
+        var children = GetChildList();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var line = maxPerLine > 0 ? i / maxPerLine : 0;
+            var slot = maxPerLine > 0 ? i % maxPerLine : i;
+            var (x, y) = arrangement == Arrangement.Horizontal ? (slot, line) : (line, slot);
+            var t = children[i];
+            t.localPosition = new Vector3(x * cellWidth, -y * cellHeight, t.localPosition.z);
+        }
+        onReposition?.Invoke();
+    }
+
+    private void Start() => Reposition();
+
+    private void LateUpdate()
+    {
+        if (repositionNow)
+            Reposition();
+    }
+}

@@ -1,0 +1,59 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>A sprite from an atlas, by name.</summary>
+public class UISprite : UIBasicSprite
+{
+    private UIAtlas? mAtlas;
+    private string mSpriteName = "";
+
+    public UIAtlas? atlas
+    {
+        get => mAtlas;
+        set { if (mAtlas != value) { mAtlas = value; MarkAsChanged(); } }
+    }
+
+    public string spriteName
+    {
+        get => mSpriteName;
+        set
+        {
+            value ??= "";
+            if (mSpriteName != value) { mSpriteName = value; MarkAsChanged(); }
+        }
+    }
+
+    /// <summary>The atlas entry of <see cref="spriteName"/>, or null.</summary>
+    public UISpriteData? GetAtlasSprite() => mAtlas ? mAtlas!.GetSprite(mSpriteName) : null;
+
+    private Material? mMaterial;
+
+    /// <summary>The atlas's material unless one was set for this sprite (a grey version, say).</summary>
+    public override Material? material
+    {
+        get => mMaterial ? mMaterial : mAtlas ? mAtlas!.spriteMaterial : null;
+        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    internal override object? batchKey => mMaterial ? mMaterial : mAtlas;
+
+    /// <summary>A sprite that is not in the atlas draws nothing.</summary>
+    public override bool isVisible => base.isVisible && GetAtlasSprite() is not null;
+
+    public override Vector4 border => GetAtlasSprite() is { } s ? new Vector4(s.borderLeft, s.borderBottom, s.borderRight, s.borderTop) : Vector4.zero;
+
+    protected override Vector2 sourceSize => GetAtlasSprite() is { } s ? new Vector2(s.width, s.height) : Vector2.zero;
+
+    protected override Rect outerUV
+    {
+        get
+        {
+            if (GetAtlasSprite() is not { } s || !mAtlas)
+                return new Rect(0f, 0f, 1f, 1f);
+            float w = Math.Max(1, mAtlas!.textureWidth), h = Math.Max(1, mAtlas.textureHeight);
+            // Atlas pixels count from the top; texture coordinates from the bottom.
+            return Rect.MinMaxRect(s.x / w, 1f - (s.y + s.height) / h, (s.x + s.width) / w, 1f - s.y / h);
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace App.Tests;
+
+public class CameraDrawingTests
+{
+    private static (byte r, byte g, byte b) Pixel(FrameCapture frame, int x, int yFromTop)
+    {
+        int i = (yFromTop * frame.width + x) * 4;
+        return (frame.rgba[i], frame.rgba[i + 1], frame.rgba[i + 2]);
+    }
+
+    [XvfbFact]
+    public void A_red_cube_in_front_of_the_camera_shows_red_at_the_screen_centre_under_the_ui_overlay()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("camera test", 640, 360);
+            CameraDrawer.Install(window);
+
+            var main = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera camera = main.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0f, 0f, 0.2f);
+            camera.cullingMask = ~LayerMask.GetMask("UI");
+            main.transform.position = new Vector3(0f, 1f, -5f);
+            main.transform.LookAt(Vector3.zero);
+
+            GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.GetComponent<Renderer>()!.material!.color = Color.red;
+            cube.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+
+            // a UI-style camera: orthographic, one unit per pixel, drawn last over the battle view
+            var uiRoot = new GameObject("UI Camera") { layer = LayerMask.NameToLayer("UI") };
+            Camera ui = uiRoot.AddComponent<Camera>();
+            ui.orthographic = true;
+            ui.orthographicSize = 180f;
+            ui.depth = 10f;
+            ui.clearFlags = CameraClearFlags.Depth;
+            ui.cullingMask = LayerMask.GetMask("UI");
+            uiRoot.transform.position = new Vector3(0f, 0f, -100f);
+            GameObject panel = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            panel.layer = LayerMask.NameToLayer("UI");
+            panel.GetComponent<Renderer>()!.material = new Material(Shader.Find("UI/Default")!) { color = Color.green };
+            panel.transform.position = new Vector3(-270f, 140f, 0f);
+            panel.transform.localScale = new Vector3(80f, 60f, 1f);
+
+            for (int i = 0; i < 5; i++)
+            {
+                if (i == 4) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            var centre = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(centre.r > 120 && centre.g < 60 && centre.b < 60, $"centre pixel is {centre}, not red");
+            // lit: across the middle row the turned cube shows two faces in clearly different shades of red
+            var reds = Enumerable.Range(frame.width / 2 - 80, 160).Select(x => Pixel(frame, x, frame.height / 2))
+                .Where(p => p.r > 40 && p.g < 30 && p.b < 30).Select(p => (int)p.r).ToList();
+            Assert.True(reds.Count > 40 && reds.Max() - reds.Min() > 40, $"the cube looks unlit: reds {string.Join(",", reds.Distinct())}");
+            // the UI quad covers x 10..90, y 10..70 from the top left; the background shows elsewhere
+            var panelPixel = Pixel(frame, 50, 40);
+            Assert.True(panelPixel.g > 200 && panelPixel.r < 60, $"UI pixel is {panelPixel}, not green");
+            var corner = Pixel(frame, frame.width - 5, frame.height - 5);
+            Assert.True(corner.b is > 30 and < 80 && corner.r < 20, $"background pixel is {corner}");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    [XvfbFact]
+    public void Lines_particles_and_text_meshes_are_drawn_through_the_camera()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("effects test", 640, 360);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+
+            // a yellow beam across the lower part of the view
+            var beam = new GameObject("beam").AddComponent<LineRenderer>();
+            beam.SetPositions(new[] { new Vector3(-8f, -3f, 0f), new Vector3(8f, -3f, 0f) });
+            beam.startWidth = beam.endWidth = 0.6f;
+            beam.startColor = beam.endColor = Color.yellow;
+
+            // one large magenta particle to the upper right
+            var fx = new GameObject("fx").AddComponent<ParticleSystem>();
+            fx.transform.position = new Vector3(4f, 2f, 0f);
+            ParticleSystem.MainModule main = fx.main;
+            main.startSpeed = 0f;
+            main.startSize = 1.5f;
+            main.startColor = Color.magenta;
+            ParticleSystem.EmissionModule emission = fx.emission;
+            emission.enabled = false;
+            fx.Emit(1);
+
+            var label = new GameObject("label").AddComponent<TextMesh>();
+            label.text = "HELLO";
+            label.fontSize = 20;
+            label.anchor = TextAnchor.MiddleCenter;
+            label.transform.position = new Vector3(-4f, 2f, 0f);
+
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 2) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            Vector3 beamOnScreen = camera.WorldToScreenPoint(new Vector3(0f, -3f, 0f));
+            var beamPixel = Pixel(frame, (int)beamOnScreen.x, frame.height - (int)beamOnScreen.y);
+            Assert.True(beamPixel.r > 200 && beamPixel.g > 200 && beamPixel.b < 60, $"beam pixel is {beamPixel}");
+            Vector3 particleOnScreen = camera.WorldToScreenPoint(fx.transform.position);
+            var particlePixel = Pixel(frame, (int)particleOnScreen.x, frame.height - (int)particleOnScreen.y);
+            Assert.True(particlePixel.r > 200 && particlePixel.g < 60 && particlePixel.b > 200, $"particle pixel is {particlePixel}");
+            Vector3 labelOnScreen = camera.WorldToScreenPoint(label.transform.position);
+            int bright = 0;
+            for (int dy = -15; dy <= 15; dy++)
+            for (int dx = -60; dx <= 60; dx++)
+            {
+                var p = Pixel(frame, (int)labelOnScreen.x + dx, frame.height - (int)labelOnScreen.y + dy);
+                if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
+            }
+            Assert.True(bright > 30, $"the text shows {bright} white pixels");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>Records the script calls the battle makes.</summary>
+public sealed class RecordingScript : IBattleScriptBridge
+{
+    public List<string> Calls { get; } = new();
+    public Func<string, object?[]?>? Answer { get; set; }
+
+    public void CallMethod(string module, string function, params object?[] args) =>
+        Calls.Add($"{module}.{function}({string.Join(",", args)})");
+
+    public object?[]? CallObjectMethod(string module, string function, params object?[] args)
+    {
+        Calls.Add($"{module}.{function}({string.Join(",", args)})");
+        return Answer?.Invoke($"{module}.{function}");
+    }
+}
+
+/// <summary>An offline processer that records what the battle asks of it.</summary>
+public sealed class RecordingProcesser : IProcesser
+{
+    public List<string> Calls { get; } = new();
+    public bool WaitsForLoading { get; set; }
+
+    public void OnStrat() => Calls.Add("OnStrat");
+    public void OnDestory() => Calls.Add("OnDestory");
+    public void SetMaster(bool isMaster) => Calls.Add($"SetMaster({isMaster})");
+    public void SetInterrupt(bool interrupt) => Calls.Add($"SetInterrupt({interrupt})");
+    public bool RequestLoadingEnd()
+    {
+        Calls.Add("RequestLoadingEnd");
+        return WaitsForLoading;
+    }
+    public void RequestBeginFight() => Calls.Add("RequestBeginFight");
+    public bool RequestStartBattle()
+    {
+        Calls.Add("RequestStartBattle");
+        return false;
+    }
+    public void RequestEndBattle(bool result, bool isNormalExit) => Calls.Add($"RequestEndBattle({result},{isNormalExit})");
+    public void RequestForceExit() => Calls.Add("RequestForceExit");
+}
+
+public sealed class RecordingFactory : IProcesserFactory
+{
+    public List<(BattleState State, int SkillBase)> Created { get; } = new();
+    public RecordingProcesser Last { get; private set; } = new();
+    public bool Wrapped { get; private set; }
+
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
+    {
+        Created.Add((state, skillIndexBase));
+        return Last = new RecordingProcesser();
+    }
+
+    public IProcesser WrapForReplay(IProcesser inner, FightData data)
+    {
+        Wrapped = true;
+        return new ReplayWrapper(inner);
+    }
+
+    public sealed class ReplayWrapper(IProcesser inner) : IProcesser
+    {
+        public IProcesser Inner { get; } = inner;
+    }
+}
+
+/// <summary>Resource loads that complete when the test releases them (or never).</summary>
+public sealed class ManualLoader : IFightResourceLoader
+{
+    public List<(string Path, Action Done)> Pending { get; } = new();
+    public List<(string Path, int Count)> Cached { get; } = new();
+    public List<string> Requested { get; } = new();
+    public bool CompleteAtOnce { get; set; } = true;
+    public int MaxInFlight { get; private set; }
+    /// <summary>What a load of a path brings; nothing by default.</summary>
+    public Func<string, GameObject?> Make { get; set; } = _ => null;
+
+    public void PreLoadResource(string path, Action onLoaded)
+    {
+        Requested.Add(path);
+        if (CompleteAtOnce) onLoaded();
+        else
+        {
+            Pending.Add((path, onLoaded));
+            MaxInFlight = Math.Max(MaxInFlight, Pending.Count);
+        }
+    }
+
+    public void CacheResource(string path, int count) => Cached.Add((path, count));
+
+    public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(Make(path));
+
+    public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(Make(path));
+
+    public void CompleteAll()
+    {
+        var pending = Pending.ToArray();
+        Pending.Clear();
+        foreach (var p in pending) p.Done();
+    }
+}
+
+/// <summary>A fresh headless engine and the battle's statics, restored afterwards.</summary>
+public sealed class BattleStatics : IDisposable
+{
+    public NullBackend Backend { get; } = new() { frameDelta = 0.1f };
+    public RecordingScript Script { get; } = new();
+    public RecordingFactory Factory { get; } = new();
+
+    public BattleStatics()
+    {
+        EngineLoop.Reset();
+        FightTime.timeScale = 1f;
+        FightTime.timeMultiple = 1f;
+        FightTime.offsetTime = 0f;
+        BattleScript.Bridge = Script;
+        GameProxy.ProcesserFactory = Factory;
+        FightRuntimes.OpenCameraMode = false;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame(Backend);
+    }
+
+    /// <summary>Runs frames until done holds; the number of frames it took.</summary>
+    public int FramesUntil(Func<bool> done, int limit = 2000)
+    {
+        for (int i = 1; i <= limit; i++)
+        {
+            EngineLoop.RunFrame(Backend);
+            if (done()) return i;
+        }
+        throw new Xunit.Sdk.XunitException("the battle did not get there");
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        GameProxy.Instance.UnBinding();
+        FightTime.timeScale = 1f;
+        FightTime.timeMultiple = 1f;
+        FightTime.offsetTime = 0f;
+        BattleScript.Bridge = null;
+        GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        FightResourceFactory.Loader = new ManualLoader();
+        FightRuntimes.OpenCameraMode = true;
+        LuaFighterCreator.Instance.ClearBattlePlayer();
+    }
+}

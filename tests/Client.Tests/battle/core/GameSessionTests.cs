@@ -1,0 +1,335 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+using Client.Tests.Foundation;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class GameSessionTests
+{
+    private const float Frame = 0.1f;
+
+    /// <summary>An offline PVE battle with one own player and no ships, bound and built as the script would.</summary>
+    private static FightData BuildOfflinePve(int prepareSeconds = 3, Action<LuaFighterCreator>? extra = null)
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetPrepareTime(prepareSeconds);
+        creator.SetTotalTime(60);
+        creator.SetWarRange(400, 100, 200);
+        Player player = creator.CreatePlayer("100")!;
+        player.camp = 1;
+        creator.AddPlayerList(player);
+        extra?.Invoke(creator);
+        creator.BindingFightData();
+        creator.BuildGameData();
+        return creator.FightData;
+    }
+
+    private sealed class EventLog : IDisposable
+    {
+        private readonly List<Action> m_removals = new();
+        public List<string> Events { get; } = new();
+
+        public void Listen(string name)
+        {
+            Action handler = () => Events.Add(name);
+            GameProxy.Instance.RegisterListener(name, handler);
+            m_removals.Add(() => GameProxy.Instance.UnRegisterListener(name, handler));
+        }
+
+        public void Listen<T>(string name)
+        {
+            Action<T> handler = a => Events.Add($"{name}({a})");
+            GameProxy.Instance.RegisterListener(name, handler);
+            m_removals.Add(() => GameProxy.Instance.UnRegisterListener(name, handler));
+        }
+
+        public void Dispose() => m_removals.ForEach(remove => remove());
+    }
+
+    private static GameManager StartSession() => new GameObject("Game Root").AddComponent<GameManager>();
+
+    private static void End(GameManager session) => Object.DestroyImmediate(session.gameObject);
+
+    [Fact]
+    public void Offline_battle_without_ships_runs_through_its_states_to_cancel()
+    {
+        using var statics = new BattleStatics();
+        using var events = new EventLog();
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+        FightData data = BuildOfflinePve();
+        GameManager session = StartSession();
+        RecordingProcesser processer = statics.Factory.Last;
+        Assert.Equal(new[] { "SetMaster(True)", "OnStrat" }, processer.Calls);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.True(session.m_loadFinished);
+        Assert.Equal(LogicState.Playing, data.logicState);
+        statics.Frames(25);
+        Assert.Equal(58, data.curPlayingTime);
+
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        statics.Frames(3);
+        Assert.Equal(LogicState.Finish, data.logicState);
+
+        string[] states = { "Animation", "Drama", "Prepare", "Playing", "Retreat", "Cancel" };
+        Assert.Equal(states.Select(s => $"FightHandle.ChangeState({s})"), statics.Script.Calls.Where(c => c.StartsWith("FightHandle.ChangeState")));
+        Assert.Equal(states.Select(s => $"LOGIC_GAME_STATE({s})"), events.Events);
+        Assert.Equal(
+            new[] { "RequestLoadingEnd", "RequestStartBattle", "RequestBeginFight", "RequestForceExit", "SetInterrupt(True)", "RequestEndBattle(False,False)" },
+            processer.Calls.Where(c => c.StartsWith("Request") || c.StartsWith("SetInterrupt")));
+
+        End(session);
+        Assert.False(GameProxy.Instance.IsBinded);
+        Assert.Contains("OnDestory", processer.Calls);
+        Assert.Contains("FightHandle.ResertARState()", statics.Script.Calls);
+    }
+
+    [Fact]
+    public void The_loading_screen_returns_five_seconds_after_the_settlement()
+    {
+        using var statics = new BattleStatics();
+        using var events = new EventLog();
+        events.Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_LOADING);
+        BuildOfflinePve(prepareSeconds: 0);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => statics.Factory.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")));
+        statics.Frames(45);
+        Assert.Empty(events.Events);
+        statics.Frames(10);
+        Assert.Equal(new[] { "Logic_2_UI_Acitve_Loading(True)" }, events.Events);
+        End(session);
+    }
+
+    [Theory]
+    [InlineData(10, 9)]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    public void Countdown_asks_to_begin_after_one_second_less(int prepare, int seconds)
+    {
+        using var statics = new BattleStatics();
+        FightData data = BuildOfflinePve(prepare);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        float entered = Time.realtimeSinceStartup;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.InRange(Time.realtimeSinceStartup - entered, seconds, seconds + 1.05f);
+        End(session);
+    }
+
+    [Fact]
+    public void Leaving_during_prepare_fails_the_mission_at_once_without_a_retreat()
+    {
+        using var statics = new BattleStatics();
+        using var events = new EventLog();
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+        BuildOfflinePve(prepareSeconds: 30);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 5);
+        Assert.DoesNotContain("LOGIC_GAME_STATE(Retreat)", events.Events);
+        End(session);
+    }
+
+    [Fact]
+    public void Dialogues_wait_for_a_continue_request_each()
+    {
+        using var statics = new BattleStatics();
+        BuildOfflinePve(extra: c =>
+        {
+            c.CreateDrama("a", "A", "one");
+            c.CreateDrama("b", "B", "two");
+        });
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Drama));
+        statics.Frames(50);
+        Assert.True(session.IsInState(GameState.Drama));
+        GameProxy.Instance.UIRequestBoostDrama();
+        statics.Frames(2);
+        Assert.True(session.IsInState(GameState.Drama));
+        GameProxy.Instance.UIRequestBoostDrama();
+        statics.Frames(1);
+        Assert.True(session.IsInState(GameState.Prepare));
+        End(session);
+    }
+
+    [Fact]
+    public void A_second_session_while_one_is_bound_stays_out()
+    {
+        using var statics = new BattleStatics();
+        BuildOfflinePve();
+        GameManager first = StartSession();
+        GameManager second = StartSession();
+        Assert.False(second.m_initialized);
+        Assert.False(second.gameObject.activeSelf);
+        End(second);
+        Assert.True(GameProxy.Instance.IsBinded);
+        Assert.Same(first, GameProxy.Instance.CurrentManager);
+        End(first);
+    }
+
+    [Fact]
+    public void Time_over_is_logged_once()
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        FightData data = BuildOfflinePve();
+        GameManager session = StartSession();
+        data.curPlayingTime = 0;
+        Assert.True(session.IsPlayingTimeOver());
+        Assert.True(session.IsPlayingTimeOver());
+        Assert.Single(log.Errors);
+        End(session);
+    }
+
+    [Fact]
+    public void Unknown_state_ids_leave_the_machine_but_are_announced()
+    {
+        using var statics = new BattleStatics();
+        BuildOfflinePve();
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Initialize));
+        session.ChangeState(GameState.LoadingOver);
+        Assert.True(session.IsInState(GameState.Initialize));
+        Assert.Equal(GameState.LoadingOver, session.m_currentGameState);
+        Assert.Contains("FightHandle.ChangeState(LoadingOver)", statics.Script.Calls);
+        End(session);
+    }
+
+    [Fact]
+    public void Pause_time_counts_whole_milliseconds_from_the_last_pause()
+    {
+        using var statics = new BattleStatics();
+        FightData data = BuildOfflinePve();
+        GameManager session = StartSession();
+        statics.Backend.paused = true;
+        statics.Frames(50);
+        statics.Backend.focused = false;
+        statics.Frames(12);
+        statics.Backend.focused = true;
+        statics.Frames(1);
+        // the second leave restarted the count: 12 frames of 0.1 s
+        Assert.InRange(data.pauseTime, 1190, 1210);
+        End(session);
+    }
+
+    private sealed class Recorder : Client.Battle.Modes.IReplayRecorder
+    {
+        public List<string> Calls { get; } = new();
+        public void Record() => Calls.Add("Record");
+        // like the real recorder, a step before recording does nothing
+        public void Update()
+        {
+            if (Calls.LastOrDefault() == "Record") Calls.Add("Update");
+        }
+        public void Stop() => Calls.Add("Stop");
+    }
+
+    [Fact]
+    public void Sub_managers_sit_under_the_session_and_a_recorded_battle_is_recorded_while_it_fights()
+    {
+        using var statics = new BattleStatics();
+        var recorder = new Recorder();
+        ReplayManager.Recorder = recorder;
+        try
+        {
+            BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
+            GameManager session = StartSession();
+            Assert.Equal(new[] { "ReplayManager", "PlayerManager", "NeutralManager", "ObstacleManager", "EnemyManager", "PVPManager" },
+                session.battleManagers.Select(m => m.gameObject.name));
+            Assert.Same(session.transform, session.GetBattleManager<PlayerManager>()!.transform.parent);
+            Assert.Null(session.GetBattleManager<TestManager>());
+
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            statics.Frames(3);
+            GameProxy.Instance.UIRequestEndGame();
+            statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+            Assert.Equal(new[] { "Record", "Update", "Stop" }, recorder.Calls);
+            End(session);
+        }
+        finally
+        {
+            ReplayManager.Recorder = null;
+        }
+    }
+
+    private sealed class TestManager : BattleManager { }
+
+    [Fact]
+    public void A_recorded_battle_closes_one_unscaled_second_after_its_mission()
+    {
+        using var statics = new BattleStatics();
+        BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Time.timeScale = 0f;
+        FightTime.timeScale = 0f;
+        session.m_fightMissionSystem.InterruptMission(false);
+        int frames = statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        Assert.InRange(frames, 10, 12);
+        Time.timeScale = 1f;
+        End(session);
+    }
+
+    [Theory]
+    [InlineData(true, 0, new string[0])]
+    [InlineData(true, 3, new[] { "prefabs/ships/w0" })]
+    [InlineData(false, 3, new[] { "prefabs/ships/w0", "prefabs/ships/w1", "prefabs/ships/w2" })]
+    public void Partial_wave_loading_queues_only_the_first_wave(bool partial, int waves, string[] loaded)
+    {
+        using var statics = new BattleStatics();
+        var loader = new ManualLoader();
+        FightResourceFactory.Loader = loader;
+        BuildOfflinePve(extra: c =>
+        {
+            c.SetIsPartialLoadWave(partial);
+            for (int i = 0; i < waves; i++) c.CreateWavePve().AddSpaceship(new SpaceshipData { model = "w" + i });
+        });
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.m_loadFinished);
+        Assert.Equal(loaded, loader.Requested);
+        End(session);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(14)]
+    public void Loading_time_is_the_real_time_plus_half_a_second_rounded_up(int waitFrames)
+    {
+        using var statics = new BattleStatics();
+        var loader = new ManualLoader { CompleteAtOnce = false };
+        FightResourceFactory.Loader = loader;
+        BuildOfflinePve(extra: c => c.CreateWavePve().AddSpaceship(new SpaceshipData { model = "slow" }));
+        GameManager session = StartSession();
+        statics.FramesUntil(() => loader.Requested.Count > 0);
+        // the sequence took its start time one frame before it queued the fleets
+        float started = Time.realtimeSinceStartup - 0.2f;
+        statics.Frames(waitFrames);
+        loader.CompleteAll();
+        statics.FramesUntil(() => session.m_loadFinished);
+        float elapsed = Time.realtimeSinceStartup - started;
+        Assert.Equal((int)Math.Ceiling(elapsed + 0.5f), session.GetLoadingTime());
+        End(session);
+    }
+
+    [Fact]
+    public void A_session_without_a_built_battle_is_refused_and_ends_itself()
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        GameProxy.Instance.SetGameData(new FightData());
+        GameManager session = StartSession();
+        statics.Frames(3);
+        Assert.False(session);
+        Assert.Contains(log.Errors, e => e.Contains("no battle was built"));
+    }
+}

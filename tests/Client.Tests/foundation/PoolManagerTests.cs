@@ -1,0 +1,176 @@
+using Client.Resources;
+using Client.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Foundation;
+
+public class PoolManagerTests : EngineTest
+{
+    private readonly FakeResources resources = new();
+    private readonly PoolManager pools;
+    private readonly GameObject template;
+
+    public PoolManagerTests()
+    {
+        template = new GameObject("ship");
+        FoundationServices.Resources = resources;
+        PoolManager.PoolFactory = resources.CreateSpawnPool;
+        pools = PoolManager.Instance;
+        pools.SetPoolRecycle(true);
+        pools.SetPoolRecycleDespawn(false);
+        pools.ClearPool();
+        foreach (var name in new[] { "ship", "other" })
+            pools.RemovePool(name, eResourceType.Local);
+        resources.pools.Clear();
+    }
+
+    public override void Dispose()
+    {
+        PoolManager.PoolFactory = defaultFactory;
+        base.Dispose();
+    }
+
+    private static readonly Func<string, GameObject?, GameObject, ISpawnPool> defaultFactory = PoolManager.PoolFactory;
+
+    [Fact]
+    public void RegistryObjectIsNamedAndSurvivesItsOwnDestruction()
+    {
+        Assert.Equal("_PoolManager", pools.gameObject.name);
+        Assert.Same(pools, PoolManager.Instance);
+    }
+
+    [Fact]
+    public void CreatingTwiceKeepsTheFirstPoolAndItsTemplate()
+    {
+        pools.CreatePool("ship", template, eResourceType.Global);
+        pools.CreatePool("ship", new GameObject("another"), eResourceType.Global);
+        Assert.Single(resources.pools);
+        Assert.Same(template, pools.GetOriginal("ship", eResourceType.Global));
+        Assert.Same(pools.gameObject, resources.pools[0].parent);
+        Assert.Equal(2, resources.equipped.Count);
+    }
+
+    [Fact]
+    public void TypeNoneMakesNoPoolButStillEquipsTheTemplate()
+    {
+        pools.CreatePool("ship", template, eResourceType.None);
+        Assert.Empty(resources.pools);
+        Assert.Equal(new[] { template }, resources.equipped);
+        Assert.False(pools.IsExsitPool("ship", eResourceType.None));
+        pools.CreatePool("", template, eResourceType.Global);
+        pools.CreatePool("ship", null, eResourceType.Global);
+        Assert.Empty(resources.pools);
+    }
+
+    [Fact]
+    public void LimitTimeIsSetOnlyForPositiveTimesOnExistingPools()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        pools.SetPoolLimitTime("ship", 0, eResourceType.Local);
+        pools.SetPoolLimitTime("ship", -1, eResourceType.Local);
+        Assert.Equal(15, pool.limitTime);
+        pools.SetPoolLimitTime("ship", 30, eResourceType.Local);
+        pools.SetPoolLimitTime("missing", 30, eResourceType.Local);
+        pools.SetPoolLimitTime("ship", 40, eResourceType.Global);
+        Assert.Equal(30, pool.limitTime);
+    }
+
+    [Fact]
+    public void RemovingALocalPoolLeavesTheGlobalPoolOfTheSameName()
+    {
+        pools.CreatePool("ship", template, eResourceType.Global);
+        pools.CreatePool("ship", template, eResourceType.Local);
+        Assert.True(pools.RemovePool("ship", eResourceType.Local));
+        Assert.False(pools.RemovePool("ship", eResourceType.Local));
+        Assert.True(pools.IsExsitPool("ship", eResourceType.Global));
+    }
+
+    [Fact]
+    public void SpawningAndReturningGoThroughTheNamedPool()
+    {
+        pools.CreatePool("ship", template, eResourceType.Global);
+        var pool = resources.pools[0];
+        var instance = pools.CreateSpawn("ship", true, eResourceType.Global, true, null);
+        Assert.NotNull(instance);
+        Assert.Null(pools.CreateSpawn("ship", true, eResourceType.Local, true, null));
+        pools.DestroySpawn("ship", eResourceType.Global, instance, true);
+        pools.DestroySpawn("ship", eResourceType.Global, null, true);
+        pools.FullSpawn("ship", 5, true, eResourceType.Global);
+        Assert.Equal(new[] { "Spawn True True", "FullSpawn 5" }, pool.calls);
+        Assert.Equal(new[] { (instance!, true) }, pool.returned);
+    }
+
+    [Fact]
+    public void PeriodicSweepUnloadsPoolsThatSayYesEveryTenSecondsOfUnscaledTime()
+    {
+        pools.CreatePool("ship", template, eResourceType.Global);
+        pools.CreatePool("other", template, eResourceType.Local);
+        foreach (var p in resources.pools)
+            p.destroyAnswer = true;
+        Time.timeScale = 0;
+        Frames(10, 1f);
+        Assert.True(pools.IsExsitPool("ship", eResourceType.Global));
+        Frame(0.5f);
+        Assert.False(pools.IsExsitPool("ship", eResourceType.Global));
+        Assert.False(pools.IsExsitPool("other", eResourceType.Local));
+    }
+
+    [Fact]
+    public void WithRecyclingOffNoSweepUnloadsButAnImmediateCheckStillDoes()
+    {
+        pools.SetPoolRecycle(false);
+        pools.CreatePool("ship", template, eResourceType.Global);
+        resources.pools[0].destroyAnswer = true;
+        Frames(25, 1f);
+        Assert.DoesNotContain("CheckDestory", resources.pools[0].calls);
+        pools.CheckDestorySoon("ship", eResourceType.Global);
+        Assert.False(pools.IsExsitPool("ship", eResourceType.Global));
+    }
+
+    [Fact]
+    public void ReturnedInstancesAreSweptOnlyWhenSwitchedOn()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        Frames(11, 1f);
+        Assert.DoesNotContain("DestoryDespawned", pool.calls);
+        pools.SetPoolRecycleDespawn(true);
+        Frames(11, 1f);
+        Assert.Contains("DestoryDespawned", pool.calls);
+    }
+
+    [Fact]
+    public void DelayedReturnWaitsScaledGameTime()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        var instance = new GameObject("i");
+        pools.DestroySpawnDelay("ship", eResourceType.Local, instance, 1, true);
+        Frames(3, 0.25f);
+        Assert.Empty(pool.returned);
+        Frames(2, 0.25f);
+        Assert.Equal(new[] { (instance, true) }, pool.returned);
+    }
+
+    [Fact]
+    public void ClearPoolReturnsPendingDelayedInstancesAndUnloadsOnlyGlobalPools()
+    {
+        pools.CreatePool("ship", template, eResourceType.Global);
+        pools.CreatePool("other", template, eResourceType.Local);
+        var global = resources.pools[0];
+        var local = resources.pools[1];
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        pools.DestroySpawnDelay("ship", eResourceType.Global, a, 5, true);
+        pools.DestroySpawnDelay("other", eResourceType.Local, b, 5, false);
+        pools.ClearPool();
+        Assert.Equal(new[] { (a, true) }, global.returned);
+        Assert.Equal(new[] { (b, false) }, local.returned);
+        Assert.Contains("UnLoad False False", global.calls);
+        Assert.False(pools.IsExsitPool("ship", eResourceType.Global));
+        Assert.True(pools.IsExsitPool("other", eResourceType.Local));
+        Frames(10, 1f);
+        Assert.Single(local.returned); // nothing is returned twice
+    }
+}

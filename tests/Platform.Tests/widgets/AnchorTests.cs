@@ -1,0 +1,79 @@
+using System.Text;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class AnchorTests : KitTest
+{
+    [Theory]
+    [InlineData(1280, 720, 1260, 700)]
+    [InlineData(1024, 768, 940, 700)]   // content height stays 720: the screen is 960 UI pixels wide
+    [InlineData(2560, 1080, 1687, 700)]  // 1706.7 - 20, rounded
+    public void Widgets_anchored_to_the_screen_follow_a_resized_screen(int screenWidth, int screenHeight, int width, int height)
+    {
+        var frame = Add<UIWidget>("frame", root.transform, Vector3.zero);
+        frame.SetAnchor(root.transform, 10f, 10f, -10f, -10f);
+        var badge = Add<UIWidget>("badge", frame.transform, Vector3.zero, 40, 40);
+        badge.leftAnchor.Set(frame.transform, 1f, -50f);
+        badge.rightAnchor.Set(frame.transform, 1f, -10f);
+        badge.bottomAnchor.Set(frame.transform, 1f, -50f);
+        badge.topAnchor.Set(frame.transform, 1f, -10f);
+        Frames();
+
+        backend.width = screenWidth;
+        backend.height = screenHeight;
+        Frames();
+
+        Assert.Equal((width, height), (frame.width, frame.height));
+        Assert.Equal(720, root.activeHeight);
+        var screenHalfWidth = 720f * screenWidth / screenHeight / 2f;
+        var corners = frame.worldCorners.Select(c => root.transform.InverseTransformPoint(c)).ToArray();
+        AssertClose(-screenHalfWidth + 10f, corners[0].x, 0.5f); // sizes are whole pixels
+        AssertClose(-350f, corners[0].y);
+        // The badge keeps to the frame's top-right corner at its own size.
+        Assert.Equal((40, 40), (badge.width, badge.height));
+        var badgeTopRight = root.transform.InverseTransformPoint(badge.worldCorners[2]);
+        AssertClose(screenHalfWidth - 20f, badgeTopRight.x, 0.5f);
+        AssertClose(340f, badgeTopRight.y);
+    }
+
+    [Fact]
+    public void Fitting_the_width_keeps_the_design_width_on_narrow_screens()
+    {
+        root.fitWidth = true;
+        backend.width = 720;
+        backend.height = 1280;
+        Frames();
+
+        Assert.Equal(Mathf.RoundToInt(1280f / (720f / 1280f)), root.activeHeight);
+        AssertClose(1280f, root.screenSize.x, 1f);
+        AssertClose(2f / root.activeHeight, root.transform.localScale.x, 1e-7f);
+    }
+
+    [Fact]
+    public void A_change_of_language_is_broadcast_as_OnLocalize_below_every_root()
+    {
+        Localization.Reset();
+        var label = Add<UILabel>("title", root.transform, Vector3.zero);
+        var localize = label.gameObject.AddComponent<LocalizedText>();
+        localize.key = "title";
+        try
+        {
+            Localization.Set("ZH_Hans", Encoding.UTF8.GetBytes("title = 舰队"));
+            Assert.Equal("舰队", label.text);
+        }
+        finally
+        {
+            Localization.Reset();
+            PlayerPrefs.DeleteKey(Localization.LanguagePreference);
+        }
+    }
+
+    private sealed class LocalizedText : MonoBehaviour
+    {
+        public string key = "";
+
+        private void OnLocalize() => GetComponent<UILabel>()!.text = Localization.Get(key);
+    }
+}

@@ -1,0 +1,144 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class ControlTests : KitTest
+{
+    [Fact]
+    public void A_grid_places_active_children_in_cells_sorted_by_name()
+    {
+        var grid = new GameObject("grid").AddComponent<UIGrid>();
+        grid.transform.SetParent(root.transform, false);
+        grid.cellWidth = 50f;
+        grid.cellHeight = 40f;
+        grid.maxPerLine = 2;
+        grid.sorting = UIGrid.Sorting.Alphabetic;
+        foreach (var name in new[] { "c", "a", "hidden", "b" })
+            new GameObject(name).transform.SetParent(grid.transform, false);
+        grid.transform.Find("hidden")!.gameObject.SetActive(false);
+        var repositioned = 0;
+        grid.onReposition = () => repositioned++;
+
+        grid.Reposition();
+
+        Assert.Equal(["a", "b", "c"], grid.GetChildList().Select(t => t.name));
+        Assert.Equal(new Vector3(0f, 0f, 0f), grid.transform.Find("a")!.localPosition);
+        Assert.Equal(new Vector3(50f, 0f, 0f), grid.transform.Find("b")!.localPosition);
+        Assert.Equal(new Vector3(0f, -40f, 0f), grid.transform.Find("c")!.localPosition);
+        Assert.Equal(1, repositioned);
+    }
+
+    [Fact]
+    public void A_table_stacks_children_by_their_sizes()
+    {
+        var table = new GameObject("table").AddComponent<UITable>();
+        table.transform.SetParent(root.transform, false);
+        table.columns = 1;
+        table.padding = new Vector2(0f, 5f);
+        var first = Add<UIWidget>("first", table.transform, Vector3.zero, 100, 30);
+        var second = Add<UIWidget>("second", table.transform, Vector3.zero, 100, 50);
+
+        table.Reposition();
+
+        Assert.True(new Vector3(50f, -20f, 0f) == first.transform.localPosition);   // top-left at (0, -5)
+        Assert.True(new Vector3(50f, -70f, 0f) == second.transform.localPosition);  // below 5 + 30 + 5 + 5
+    }
+
+    [Fact]
+    public void Progress_bars_fill_sprites_or_size_widgets_and_report_changes()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteList.Add(new UISpriteData { name = "fill", width = 1, height = 1 });
+        var fill = Add<UISprite>("fill", root.transform, Vector3.zero, 200, 20);
+        fill.atlas = atlas;
+        fill.spriteName = "fill";
+        fill.type = SpriteType.Filled;
+        fill.fillDirection = FillDirection.Horizontal;
+        var bar = fill.gameObject.AddComponent<UIProgressBar>();
+        bar.foregroundWidget = fill;
+        var changes = new List<float>();
+        EventDelegate.Add(bar.onChange, () => changes.Add(UIProgressBar.current!.value));
+
+        bar.value = 0.25f;
+        bar.value = 0.25f;
+        bar.value = 2f;
+
+        Assert.Equal([0.25f, 1f], changes);
+        Assert.Equal(1f, fill.fillAmount);
+
+        var plain = Add<UIWidget>("plain", root.transform, Vector3.zero, 200, 20);
+        var sized = plain.gameObject.AddComponent<UIProgressBar>();
+        sized.foregroundWidget = plain;
+        sized.numberOfSteps = 5;
+        sized.value = 0.3f;
+        Assert.Equal(0.25f, sized.value);
+        Assert.Equal(50, plain.width);
+    }
+
+    [Fact]
+    public void A_slider_takes_the_value_under_the_pointer()
+    {
+        var back = Button("slider", root.transform, Vector3.zero);
+        back.SetDimensions(200, 20);
+        var slider = back.gameObject.AddComponent<UISlider>();
+        slider.backgroundWidget = back;
+        Mouse(-300f, 0f, false);
+
+        Mouse(50f, 0f, true);
+        AssertClose(0.75f, slider.value);
+        Mouse(-50f, 0f, true);
+        AssertClose(0.25f, slider.value);
+        Mouse(-50f, 0f, false);
+    }
+
+    [Fact]
+    public void A_clicked_input_field_takes_typed_text_up_to_its_limit_and_submits_on_enter()
+    {
+        var field = Button("account", root.transform, Vector3.zero);
+        var label = Add<UILabel>("label", field.transform, Vector3.zero, 200, 30);
+        var input = field.gameObject.AddComponent<UIInput>();
+        input.characterLimit = 6;
+        input.defaultText = "请输入账号";
+        input.label = label;
+        var submitted = new List<string>();
+        EventDelegate.Add(input.onSubmit, () => submitted.Add(UIInput.current!.value));
+        Frames();
+        Assert.Equal("请输入账号", label.text);
+
+        backend.Script(new InputFrame().Type("ignored"));    // not selected yet
+        Frames();
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+        Assert.True(input.isSelected);
+        backend.Script(new InputFrame().Type("pilot[7]"), new InputFrame().Type("\b\b"), new InputFrame().Type("x\n"));
+        Frames(3);
+
+        Assert.Equal("pilox", input.value);
+        Assert.Equal("pilox", label.text);
+        Assert.Equal(["pilox"], submitted);
+
+        input.inputType = UIInput.InputType.Password;
+        input.value = "secret!!";
+        Assert.Equal("secret", input.value);
+        Assert.Equal("******", label.text);
+    }
+
+    [Fact]
+    public void A_scroll_bar_thumb_takes_the_visible_share_and_slides_with_the_value()
+    {
+        var back = Add<UIWidget>("back", root.transform, Vector3.zero, 20, 200);
+        var thumb = Add<UIWidget>("thumb", back.transform, Vector3.zero, 20, 20);
+        var bar = back.gameObject.AddComponent<UIScrollBar>();
+        bar.backgroundWidget = back;
+        bar.foregroundWidget = thumb;
+
+        bar.barSize = 0.25f;
+        bar.value = 0f;
+        Assert.Equal(50, thumb.height);
+        AssertClose(75f, thumb.transform.localPosition.y);   // at the top
+
+        bar.value = 1f;
+        AssertClose(-75f, thumb.transform.localPosition.y);  // at the bottom
+    }
+}

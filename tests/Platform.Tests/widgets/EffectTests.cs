@@ -1,0 +1,139 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class EffectTests : KitTest
+{
+    [Fact]
+    public void Typewriter_reveals_characters_on_real_time_keeping_markup_whole_and_finishes_once()
+    {
+        var label = Add<UILabel>("notice", root.transform, Vector3.zero, 400, 40);
+        label.text = "[ff0000]公告[-]。ok";
+        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
+        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        typewriter.delayOnPeriod = 0.2f;
+        var finished = 0;
+        EventDelegate.Add(typewriter.onFinished, () => finished++);
+        Time.timeScale = 0f;              // real time: still types
+
+        Frames();
+        Assert.Equal("[ff0000]公", label.text);
+        Frames(2);
+        Assert.Equal("[ff0000]公告[-]。", label.text);
+        Frames(2);                        // the pause after the full stop
+        Assert.Equal("[ff0000]公告[-]。", label.text);
+        Frames(3);
+        Assert.Equal("[ff0000]公告[-]。ok", label.text);
+        Assert.False(typewriter.isActive);
+        Frames(3);
+        Assert.Equal(1, finished);
+
+        label.text = "第二条";
+        typewriter.ResetToBeginning();
+        Frames();
+        typewriter.Finish();
+        Assert.Equal("第二条", label.text);
+        Assert.Equal(2, finished);
+    }
+
+    [Fact]
+    public void Sprite_animation_steps_through_the_prefixed_sprites_in_name_order()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        foreach (var name in new[] { "boom_2", "boom_1", "other", "boom_3" })
+            atlas.spriteList.Add(new UISpriteData { name = name, width = 8, height = 8 });
+        var sprite = Add<UISprite>("fx", root.transform, Vector3.zero);
+        sprite.atlas = atlas;
+        var animation = sprite.gameObject.AddComponent<UISpriteAnimation>();
+        animation.namePrefix = "boom_";
+        animation.framesPerSecond = 10;
+        animation.loop = false;
+
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Frames();
+            seen.Add(sprite.spriteName);
+        }
+
+        Assert.Equal(["boom_2", "boom_3", "boom_3", "boom_3"], seen);   // the first frame shows at start
+        Assert.Equal(3, animation.frameCount);
+        Assert.False(animation.isPlaying);
+        Assert.Equal(8, sprite.width);
+    }
+
+    [Fact]
+    public void Wrap_content_moves_items_that_leave_the_view_to_the_other_end_within_the_index_range()
+    {
+        var go = new GameObject("list");
+        go.transform.SetParent(root.transform, false);
+        var view = go.AddComponent<UIPanel>();
+        view.clipping = UIDrawCall.Clipping.SoftClip;
+        view.clipSoftness = Vector2.zero;
+        view.baseClipRegion = new Vector4(0f, 0f, 100f, 200f);
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        var content = new GameObject("content");
+        content.transform.SetParent(go.transform, false);
+        var wrap = content.AddComponent<UIWrapContent>();
+        wrap.itemSize = 50;
+        wrap.minIndex = -19;
+        wrap.maxIndex = 0;
+        wrap.cullContent = false;
+        var shown = new Dictionary<string, int>();
+        wrap.onInitializeItem = (item, _, realIndex) => shown[item.name] = realIndex;
+        for (var i = 0; i < 6; i++)
+            Add<UIWidget>($"row{i}", content.transform, Vector3.zero, 100, 50);
+        Frames();
+        Assert.Equal([0, -1, -2, -3, -4, -5], Enumerable.Range(0, 6).Select(i => shown[$"row{i}"]));
+
+        scroll.MoveRelative(new Vector3(0f, 210f, 0f));   // the view's centre passes two rows beyond half the set
+
+        Assert.Equal(-6, shown["row0"]);
+        Assert.Equal(-7, shown["row1"]);
+        Assert.Equal(-2, shown["row2"]);
+
+        scroll.MoveRelative(new Vector3(0f, -10000f, 0f)); // far past the top: indices stop at 0
+        Assert.True(shown.Values.All(index => index <= 0 && index >= -19));
+    }
+
+    [Fact]
+    public void A_dragged_item_follows_the_pointer_instead_of_scrolling_and_is_dropped_on_the_surface()
+    {
+        var item = Button("card", root.transform, Vector3.zero);
+        var drag = item.gameObject.AddComponent<RecordingDragItem>();
+        drag.restriction = UIDragDropItem.Restriction.Horizontal;
+        var slot = Button("slot", root.transform, new Vector3(300f, 0f, 0f), depth: -1);
+        Mouse(-500f, 0f, false);
+
+        Mouse(0f, 0f, true);
+        Mouse(0f, 40f, true);      // vertical: not picked up
+        Mouse(0f, 40f, false);
+        Assert.False(drag.wasDropped);
+        AssertClose(0f, item.transform.localPosition.x);
+
+        Mouse(0f, 0f, true);
+        Mouse(100f, 0f, true);
+        Mouse(300f, 0f, true);
+        Mouse(300f, 0f, false);
+
+        AssertClose(300f, item.transform.localPosition.x);
+        Assert.True(drag.wasDropped);
+        Assert.Equal(item.gameObject, drag.surface);  // the card itself lies on top of the slot now
+        Assert.NotNull(slot);
+    }
+
+    private sealed class RecordingDragItem : UIDragDropItem
+    {
+        public bool wasDropped;
+        public GameObject? surface;
+
+        protected override void OnDragDropRelease(GameObject? surface)
+        {
+            base.OnDragDropRelease(surface);
+            wasDropped = true;
+            this.surface = surface;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class PanelTests : KitTest
+{
+    private UIAtlas MakeAtlas()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+        atlas.spriteList.Add(new UISpriteData { name = "frame", width = 32, height = 32, borderLeft = 8, borderRight = 8, borderTop = 8, borderBottom = 8 });
+        atlas.spriteList.Add(new UISpriteData { name = "bar", x = 32, width = 32, height = 8 });
+        return atlas;
+    }
+
+    private UISprite Sprite(UIAtlas atlas, string name, int depth, Transform? parent = null, float x = 0f)
+    {
+        var sprite = Add<UISprite>(name + depth, parent ?? root.transform, new Vector3(x, 0f, 0f), 100, 40, depth);
+        sprite.atlas = atlas;
+        sprite.spriteName = name;
+        return sprite;
+    }
+
+    [Fact]
+    public void Panels_draw_by_depth_and_batch_neighbouring_widgets_of_one_texture()
+    {
+        var atlas = MakeAtlas();
+        Sprite(atlas, "frame", 1).type = SpriteType.Sliced;
+        Sprite(atlas, "bar", 2);
+        var label = Add<UILabel>("label", root.transform, Vector3.zero, 200, 30, 3);
+        label.text = "舰队";
+        Sprite(atlas, "bar", 4);
+        var back = new GameObject("back");
+        back.transform.SetParent(root.transform, false);
+        var backPanel = back.AddComponent<UIPanel>();
+        backPanel.depth = -1;
+        Sprite(atlas, "bar", 0, back.transform);
+        Frames();
+
+        Assert.Equal([2, 1, 1], panel.drawCalls.Select(d => d.widgets.Count));
+        Assert.Equal(9 + 1, panel.drawCalls[0].quadCount);   // sliced frame and the bar
+        Assert.Same(backPanel, UIDrawCall.activeList[0].panel);
+        Assert.Equal(UIDrawCall.activeList.Select(d => d.renderQueue).OrderBy(q => q), UIDrawCall.activeList.Select(d => d.renderQueue));
+        Assert.Equal(2, label.printedGlyphs.Count);
+    }
+
+    [Fact]
+    public void A_clipping_panel_leaves_out_widgets_outside_its_region_and_reports_clip_moves()
+    {
+        var atlas = MakeAtlas();
+        panel.clipping = UIDrawCall.Clipping.SoftClip;
+        panel.baseClipRegion = new Vector4(0f, 0f, 200f, 100f);
+        var moves = 0;
+        panel.onClipMove = _ => moves++;
+        var inside = Sprite(atlas, "bar", 1);
+        var outside = Sprite(atlas, "bar", 2, x: 400f);
+        Frames();
+
+        Assert.Same(panel, inside.drawCall?.panel);
+        Assert.Null(outside.drawCall);
+        AssertClose(4f * root.transform.localScale.x, panel.drawCalls[0].clipSoftness.x, 1e-6f);
+
+        panel.clipOffset = new Vector2(400f, 0f);
+        Frames();
+        Assert.Null(inside.drawCall);
+        Assert.NotNull(outside.drawCall);
+        Assert.Equal(1, moves);
+    }
+
+    [Fact]
+    public void Alpha_multiplies_down_the_tree_and_an_invisible_widget_draws_nothing()
+    {
+        var atlas = MakeAtlas();
+        var sprite = Sprite(atlas, "bar", 1);
+        sprite.alpha = 0.5f;
+        panel.alpha = 0.5f;
+        Frames();
+        AssertClose(0.25f, panel.drawCalls[0].cols[0].a);
+
+        panel.alpha = 0f;
+        Frames();
+        Assert.Empty(panel.drawCalls);
+
+        panel.alpha = 1f;
+        sprite.spriteName = "missing";
+        Frames();
+        Assert.Empty(panel.drawCalls);
+    }
+
+    [Fact]
+    public void A_label_that_resizes_its_height_grows_with_wrapped_text()
+    {
+        var label = Add<UILabel>("label", root.transform, Vector3.zero, 100, 20);
+        label.fontSize = 20;
+        label.overflowMethod = Overflow.ResizeHeight;
+        label.text = "[ff0000]舰队出发前往[-]战场";
+        Frames();
+
+        Assert.Equal("[ff0000]舰队出发前\n往[-]战场", label.processedText);
+        Assert.Equal(40, label.height);
+        Assert.Equal(8, label.printedGlyphs.Count);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), label.printedGlyphs[0].color);
+        Assert.Equal(Color.white, label.printedGlyphs[7].color);
+    }
+
+    [Fact]
+    public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
+    {
+        var atlas = MakeAtlas();
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(root.transform, false);
+        var frame = Add<UIWidget>("frame", holder.transform, Vector3.zero);
+        var sprite = Sprite(atlas, "bar", 1, frame.transform);
+        Frames();
+        var before = sprite.drawCall!.verts[0];
+
+        holder.transform.localPosition = new Vector3(100f, 0f, 0f);
+        frame.alpha = 0.5f;
+        Frames();
+
+        var after = sprite.drawCall!.verts[0];
+        AssertClose(100f, root.transform.InverseTransformPoint(after).x - root.transform.InverseTransformPoint(before).x);
+        AssertClose(0.5f, sprite.drawCall.cols[0].a);
+    }
+
+    [Fact]
+    public void Sprites_sample_their_atlas_region_and_textures_size_to_their_pixels()
+    {
+        var atlas = MakeAtlas();
+        var bar = Sprite(atlas, "bar", 1);
+        var picture = Add<UITexture>("picture", root.transform, Vector3.zero, 10, 10, 2);
+        var texture = new Texture2D(128, 64);
+        picture.mainTexture = texture;
+        picture.uvRect = new Rect(0f, 0f, 0.5f, 1f);
+        picture.MakePixelPerfect();
+        Frames();
+
+        Assert.Equal(new Vector2(0.5f, 0.875f), bar.geometry.uvs[0]);
+        Assert.Equal(new Vector2(1f, 1f), bar.geometry.uvs[2]);
+        Assert.Same(atlas.texture, bar.drawCall!.mainTexture);
+        Assert.Same(texture, picture.drawCall!.mainTexture);
+        Assert.Equal((64, 64), (picture.width, picture.height));
+        Assert.Throws<NotSupportedException>(() => bar.mainTexture = texture);
+
+        var icon = Add<UI2DSprite>("icon", root.transform, Vector3.zero, 10, 10, 3);
+        icon.sprite2D = Platform.Engine.Sprite.Create(texture, new Rect(64f, 32f, 32f, 32f), new Vector2(0.5f, 0.5f));
+        icon.MakePixelPerfect();
+        Frames();
+        Assert.Equal((32, 32), (icon.width, icon.height));
+        Assert.Equal(new Vector2(0.5f, 0.5f), icon.geometry.uvs[0]);
+        Assert.Equal(new Vector2(0.75f, 1f), icon.geometry.uvs[2]);
+    }
+}

@@ -1,0 +1,83 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public sealed class TweenerTests : KitTest
+{
+    [Fact]
+    public void A_tweener_plays_forward_and_reverse_and_fires_onFinished_once_per_play()
+    {
+        var widget = Add<UIWidget>("fade", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        tween.from = 0f;
+        tween.to = 1f;
+        tween.duration = 0.4f;
+        tween.delay = 0.2f;
+        var finished = new List<float>();
+        tween.AddOnFinished(() => finished.Add(UITweener.current!.tweenFactor));
+        tween.ResetToBeginning();
+        tween.PlayForward();
+
+        Frames(2);                 // the delay runs down
+        AssertClose(0f, widget.alpha);
+        Frames(2);
+        AssertClose(0.5f, widget.alpha);
+        Frames(2);
+        AssertClose(1f, widget.alpha);
+        Assert.Equal([1f], finished);
+        Assert.False(tween.enabled);
+        Frames(3);
+        Assert.Single(finished);
+
+        tween.PlayReverse();
+        Frames(6);
+        AssertClose(0f, widget.alpha);
+        Assert.Equal([1f, 0f], finished);
+        Assert.Equal(UITweener.Direction.Reverse, tween.direction);
+        Assert.Null(UITweener.current);
+    }
+
+    [Theory]
+    [InlineData(UITweener.Style.Loop, new[] { 0.5f, 1f, 0.5f, 1f })]  // the end is shown, then wraps
+    [InlineData(UITweener.Style.PingPong, new[] { 0.5f, 1f, 0.5f, 0f })]
+    public void Looping_and_ping_pong_tweeners_run_on_without_finishing(UITweener.Style style, float[] factors)
+    {
+        var go = new GameObject("spin");
+        var tween = go.AddComponent<TweenScale>();
+        tween.from = Vector3.zero;
+        tween.to = Vector3.one;
+        tween.duration = 0.2f;
+        tween.style = style;
+        var finished = 0;
+        tween.AddOnFinished(() => finished++);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            Frames();
+            seen.Add(MathF.Round(tween.tweenFactor, 3));
+        }
+
+        Assert.Equal(factors, seen);
+        Assert.Equal(0, finished);
+        Assert.True(tween.enabled);
+    }
+
+    [Fact]
+    public void Disabled_tweeners_do_not_advance_and_Sample_shows_any_factor()
+    {
+        var widget = Add<UIWidget>("grow", root.transform, Vector3.zero, 100, 20);
+        var tween = TweenWidth.Begin(widget, 1f, 300);
+        tween.enabled = false;
+        Frames(3);
+        Assert.Equal(100, widget.width);
+
+        tween.Sample(0.25f, false);
+        Assert.Equal(150, widget.width);
+
+        tween.Toggle();       // now reverse, from the current factor
+        Assert.True(tween.enabled);
+        Assert.Equal(UITweener.Direction.Reverse, tween.direction);
+    }
+}
