@@ -35,6 +35,8 @@ public static class GameCommand
         try
         {
             using var window = new RaylibBackend("Fleet");
+            CameraDrawer.Install(window);
+            using var audio = RaylibAudioDevice.Install();
             SampleScene.Build();
             return EngineLoop.Run(window, frames);
         }

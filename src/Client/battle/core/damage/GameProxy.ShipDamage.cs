@@ -1,0 +1,38 @@
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The facade's resolution of live skills hitting ships.</summary>
+public partial class GameProxy
+{
+    private ShipHitResolver? m_shipHitResolver;
+
+    /// <summary>The resolver of the bound battle; processers without hit requests leave every hit to it.</summary>
+    public ShipHitResolver ShipHits
+    {
+        get
+        {
+            if (m_shipHitResolver == null)
+            {
+                m_shipHitResolver = new ShipHitResolver(new ProcesserHits(this));
+                m_shipHitResolver.onDamageNumber = (amount, type, key, pos) => Broadcast(FIGHT_MESSAGE.UI_GAME_DAMAGE, amount, type, key, pos);
+            }
+            m_shipHitResolver.Data = m_currentData;
+            return m_shipHitResolver;
+        }
+    }
+
+    public bool NoticeDamageSpaceship(Units.Core beAttack, Collider? beCollider, ILiveSkill skill, float distance, Vector3 pos) =>
+        ShipHits.NoticeDamageSpaceship(beAttack, beCollider, skill, distance, pos);
+
+    /// <summary>The current processer's hit requests; none taken over when it has none.</summary>
+    private sealed class ProcesserHits(GameProxy proxy) : IShipHitProcesser
+    {
+        public bool RequestDamageSpaceship(Units.Core beAttack, int partType, ILiveSkill skill, float distance) =>
+            proxy.m_currentProcesser is IShipHitProcesser hits && hits.RequestDamageSpaceship(beAttack, partType, skill, distance);
+
+        public void RequestLocalDamage(int index, Units.Core core, int unitType, int damage, int partType, Units.Core? srcCore, int shieldHp, int shipHp) =>
+            (proxy.m_currentProcesser as IShipHitProcesser)?.RequestLocalDamage(index, core, unitType, damage, partType, srcCore, shieldHp, shipHp);
+    }
+}

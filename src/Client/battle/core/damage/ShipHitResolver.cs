@@ -1,0 +1,302 @@
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// Resolves a live skill's hit on a ship: hit or miss, critical, the hit part, each damage kind with resistances
+/// and multipliers, the damage cap, then the apply and the statistics. The draws are always, miss or hit, one from
+/// the skill's stream (hit), one from the engine's source (critical), then four from the skill's stream (rolls).
+/// </summary>
+public class ShipHitResolver
+{
+    public const int CountedTemplateId = 2008614;
+
+    private readonly IShipHitProcesser m_processer;
+
+    public ShipHitResolver(IShipHitProcesser processer) => m_processer = processer;
+
+    /// <summary>The battle record; without one every hit is computed and applied here.</summary>
+    public FightData? Data { get; set; }
+
+    public int hitSelfCount, hitOtherCount;
+
+    /// <summary>A damage number to show: amount, style, the ship's key and the position.</summary>
+    public Action<int, UIDamageType, int, Vector3>? onDamageNumber;
+
+    public bool IsRenderingDamageByClient => Data == null || Data.isRenderingDamage || !Data.isNetworking;
+
+    /// <summary>The skill's owner when it is a ship, else that unit's owning ship.</summary>
+    public static Units.Core? GetCoreBySkill(ILiveSkill skill) => skill.m_ownerCore as Units.Core ?? skill.m_ownerCore?.Owner;
+
+    public bool NoticeDamageSpaceship(Units.Core? beAttack, Collider? beCollider, ILiveSkill? skill, float distance, Vector3 pos)
+    {
+        if (beAttack == null || beAttack.IsDead || skill?.m_skill == null || beAttack.m_spData == null) return false;
+        SkillData sk = skill.m_skill;
+        SkillBufferProperties sb = skill.m_buffProperties;
+        SpaceshipData target = beAttack.m_spData;
+        BufferProperties tb = beAttack.BufferProperties;
+
+        SpaceshipPart part = beAttack.GetSpaceshipPart(beCollider?.gameObject);
+        Units.Core? backstabber = GetCoreBySkill(skill);
+        part = CalHipPartForBackstab(backstabber, part, beAttack, pos);
+        bool handled = m_processer.RequestDamageSpaceship(beAttack, (int)part, skill, distance);
+        if (!IsRenderingDamageByClient) return true;
+
+        float partCrit = beAttack.GetBruiseDegree(part) == 1 ? target.partCrit : 0f;
+        int particular = (int)sk.m_particularMask;
+        float extra = UnitTypeHelper.Any(particular, target.subType) || UnitTypeHelper.Any(particular, part) ? sk.extraDamagePercent : 0f;
+
+        float hitRate = GameMathf.Calculate(sk.hitRate, sb.hitRateRange, sb.hitRatePercent) + sk.extraHitRate;
+        float evasion = GameMathf.CalculateLimit(target.evasive, tb.evasiveRange, tb.evasivePercent, target.evasiveMax);
+        bool hit = GameMathf.CalculateHit(hitRate, evasion, skill.SeedType);
+
+        float resist = Math.Min(target.critResistAddMax, target.critResis);
+        float c = GameMathf.Calculate(sk.crit, partCrit + sb.critRange, sb.critPercent);
+        c = Math.Min(sk.critAddMax, c);
+        c = Math.Max(c - resist, 0f);
+        c = Math.Min(sk.critMax, c);
+        bool critical = GameMathf.CalculateCrit(c, SeedType.None);
+
+        float energy = Mathf.Clamp01(beAttack.EnergyPercent);
+        float life = Mathf.Clamp01(beAttack.m_hpPercent);
+        float rate = GameMathf.CalculateDecayRate(distance, sk.maxShootRange);
+        int hot = GameMathf.CalculateHurt(sk.minHotDamage, sk.maxHotDamage, rate, life, energy, sk.m_daDcoefficient, skill.SeedType);
+        int kinetic = GameMathf.CalculateHurt(sk.minKineticDamage, sk.maxKineticDamage, rate, life, energy, sk.m_daDcoefficient, skill.SeedType);
+        int electric = GameMathf.CalculateHurt(sk.minElectricDamage, sk.maxElectricDamage, rate, life, energy, sk.m_daDcoefficient, skill.SeedType);
+        int real = GameMathf.CalculateHurt(sk.minRealDamage, sk.maxRealDamage, rate, life, energy, sk.m_daDcoefficient, skill.SeedType);
+        DamageScaledByBulletNum(skill.damageScaleFactor, ref hot, ref kinetic, ref electric, ref real);
+
+        Units.Core? attacker = skill.m_ownerCore?.Owner;
+        if (attacker?.m_spData != null && attacker.m_spData.templateId == CountedTemplateId)
+        {
+            if (beAttack.IsClient()) hitSelfCount++;
+            else hitOtherCount++;
+        }
+
+        bool attackerActs = attacker != null && !attacker.IsCustom;
+        if (!hit)
+        {
+            if (!beAttack.Properties.isTransitioning)
+            {
+                onRenderingMiss(beAttack.ShipKey, beAttack.CacheTransform.position);
+                if (attackerActs) attacker!.LastAttackedTarget = beAttack;
+            }
+            onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, false, critical, 0, attacker);
+            return false;
+        }
+
+        float partBonus = extra + sk.GetPartStrengthen(target.subType) + sk.GetPartStrengthen((int)part + 50);
+        float partResist = part switch
+        {
+            SpaceshipPart.Bow => target.bowDamageResis,
+            SpaceshipPart.Poop => target.poopDamageResis,
+            SpaceshipPart.LeftWing or SpaceshipPart.RightWing => target.wingDamageResis,
+            _ => 0f,
+        };
+        if (part != SpaceshipPart.Core)
+        {
+            partBonus -= partResist;
+            if (beAttack.GetBruiseDegree(part) == 1 && UnitTypeHelper.Any(particular, UnitMask.Special_beDamaged)) partBonus += sk.extraDamagePercent;
+        }
+
+        int hotBuffed = GameMathf.Calculate(hot, sb.hotHurtRange, sb.hotHurtPercent);
+        int kineticBuffed = GameMathf.Calculate(kinetic, sb.kineticHurtRange, sb.kineticHurtPercent);
+        int electricBuffed = GameMathf.Calculate(electric, sb.electHurtRange, sb.electHurtPercent);
+        float hotResis = GameMathf.CalculateLimit01(target.hotResis, tb.hotResisRange, tb.hotResisPercent, target.hotResisMax);
+        float eleResis = GameMathf.CalculateLimit01(target.eleResis, tb.electResisRange, tb.electResisPercent, target.eleResisMax);
+        float kinResis = GameMathf.CalculateLimit01(target.kineticResis, tb.kineticResisRange, tb.kineticResisPercent, target.kinecticResisMax);
+        float critMul = critical ? GameMathf.CalculateLimit(sk.critDamage, sb.critDamageRange, -tb.critDamageResisPercent, sk.critDamageMax) : 1f;
+
+        float allDamage = sb.allDamagePercent;
+        if (skill.m_ownerCore != null)
+        {
+            BufferProperties ob = skill.m_ownerCore.BufferProperties;
+            allDamage = Math.Max(allDamage, ob.allDamagePercent);
+            if (life < 0.5f && ob.enhancedDamageToLessLife > 0f) allDamage += ob.enhancedDamageToLessLife;
+        }
+
+        float m = sk.otherDamagePercent * (1f + partBonus) * (1f + allDamage) * (1f + tb.sufferAllDamagePercent);
+        m = CalBackstabDamage(m, backstabber, part);
+        float g = m * critMul * skill.m_cardinal;
+        int hotDamage = (int)(Mathf.Clamp01(1f - hotResis) * hotBuffed * g);
+        int electDamage = (int)(Mathf.Clamp01(1f - eleResis) * electricBuffed * g);
+        int kinectDamage = (int)(Mathf.Clamp01(1f - kinResis) * kineticBuffed * g);
+        int realDamage = (int)(real * g);
+        int flat = (int)(sk.damagePerSecondNum * g);
+
+        int total = (int)((1f + sb.rageAllDamagePercent) * Math.Max(0, hotDamage + electDamage + kinectDamage + realDamage + flat) * (1f + sk.shipExtraDamagePercent));
+        if (skill.m_IsPenetrateDamage) total = (int)(total * (1f - target.penetrateDamageReducePercent));
+
+        if (attackerActs)
+        {
+            int code = PartCode(part);
+            attacker!.DamagedPart = code;
+            beAttack.DamagedPart = code;
+            attacker.DamagedCrit = critical && total > 0;
+            attacker.LastAttackedTarget = beAttack;
+        }
+
+        if (target.allDamagePercentMax > 0f && total >= 1)
+        {
+            int cap = (int)(target.allDamagePercentMax * target.maxHp);
+            beAttack.ApplyAttack(skill.m_ownerCore, total > cap);
+            total = Math.Min(total, cap);
+        }
+        else beAttack.ApplyAttack(skill.m_ownerCore, false);
+
+        if (total <= 0 && tb.sufferAllDamagePercent <= -1f && attackerActs) onRenderingImmunity(beAttack.ShipKey, beAttack.CacheTransform.position);
+
+        if (attacker != null && tb.averageRange > 0f) total = Spread(beAttack, attacker, part, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
+
+        if (!handled)
+        {
+            int lifeBefore = target.m_curHp;
+            beAttack.ApplyDamage(total, part);
+            m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, total, (int)part, attacker, -1, lifeBefore);
+        }
+
+        if (attackerActs) beAttack.BeDamageCrit = critical && total > 0;
+        onStatisticsDamage(total, realDamage, hotDamage, electDamage, kinectDamage, critical, attacker);
+        onRenderingDamage(critical, sk.m_deviceType, total, beAttack.ShipKey, beAttack.CacheTransform.position);
+        onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, true, critical, total, attacker);
+        return true;
+    }
+
+    private static int PartCode(SpaceshipPart part) => part switch
+    {
+        SpaceshipPart.Bow => 2,
+        SpaceshipPart.Poop => 3,
+        SpaceshipPart.LeftWing => 4,
+        SpaceshipPart.RightWing => 5,
+        _ => 6,
+    };
+
+    /// <summary>The target keeps one share; each ally in range takes another.</summary>
+    private int Spread(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int total, ref int hot, ref int elect, ref int kinect, ref int real)
+    {
+        List<Units.Core> allies = beAttack.Radar.GetUnitArmByRange(beAttack.BufferProperties.averageRange);
+        float n = allies.Count + 1;
+        total = (int)(total / n);
+        hot = (int)(hot / n);
+        real = (int)(real / n);
+        kinect = (int)(kinect / n);
+        elect = (int)(elect / n);
+        foreach (Units.Core ship in allies) AverageDamage(ship, attacker, part, hot, elect, kinect, real, total);
+        return total;
+    }
+
+    /// <summary>One share of spread damage on an ally near the target.</summary>
+    public void AverageDamage(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
+    {
+        if (totalDamage >= 1 && beAttack.m_spData != null)
+        {
+            SpaceshipData target = beAttack.m_spData;
+            if (target.allDamagePercentMax > 0f)
+            {
+                int cap = (int)(target.allDamagePercentMax * target.maxHp);
+                beAttack.ApplyAttack(attacker, totalDamage > cap);
+                totalDamage = Math.Min(totalDamage, cap);
+            }
+            else beAttack.ApplyAttack(attacker, false);
+            if (Data == null || !Data.isNetworking)
+            {
+                int lifeBefore = target.m_curHp;
+                beAttack.ApplyDamage(totalDamage, part);
+                m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, totalDamage, (int)part, attacker, -1, lifeBefore);
+            }
+            if (!beAttack.IsCustom) beAttack.BeDamageCrit = false;
+        }
+        onStatisticsDamage(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, false, attacker);
+        onRenderingDamage(false, DeviceType.Common, totalDamage, beAttack.ShipKey, beAttack.CacheTransform.position);
+    }
+
+    /// <summary>Not in view mode and not for a zero amount.</summary>
+    public void onRenderingDamage(bool beCrit, DeviceType deviceType, int totalDamage, int key, Vector3 pos)
+    {
+        if (totalDamage == 0 || (Data?.isViewMode ?? false)) return;
+        UIDamageType type = beCrit ? UIDamageType.CRI : deviceType == DeviceType.Tactical ? UIDamageType.Multiple : UIDamageType.Normal;
+        onDamageNumber?.Invoke(totalDamage, type, key, pos);
+    }
+
+    public void onRenderingMiss(int key, Vector3 pos) => onDamageNumber?.Invoke(0, UIDamageType.Miss, key, pos);
+
+    public void onRenderingImmunity(int key, Vector3 pos) => onDamageNumber?.Invoke(0, UIDamageType.Immunity, key, pos);
+
+    /// <summary>A stern hit from behind: a hit point behind the target's centre along its forward counts as the stern.</summary>
+    public static SpaceshipPart CalHipPartForBackstab(Units.Core? coreBySkill, SpaceshipPart spaceshipPart, Units.Core beAttack, Vector3 hitPos)
+    {
+        if (coreBySkill == null || spaceshipPart == SpaceshipPart.Poop || coreBySkill.Properties.poopDamageRise <= 0f) return spaceshipPart;
+        Vector3 f = Unit(beAttack.CacheTransform.forward);
+        Vector3 d = Unit(hitPos - beAttack.CacheTransform.position);
+        return Vector3.Dot(f, d) < coreBySkill.Properties.backstabAngleValue ? SpaceshipPart.Poop : spaceshipPart;
+    }
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        float length = v.magnitude;
+        return length <= 1e-5f ? Vector3.zero : v / length;
+    }
+
+    public static float CalBackstabDamage(float ccss, Units.Core? coreBySkill, SpaceshipPart spaceshipPart)
+    {
+        if (coreBySkill == null || spaceshipPart != SpaceshipPart.Poop || coreBySkill.Properties.poopDamageRise <= 0f) return ccss;
+        return ccss * (1f + coreBySkill.Properties.poopDamageRise);
+    }
+
+    public void DamageScaledByBulletNum(float scaleFactor, ref int baseHot, ref int baseKinetic, ref int baseElect, ref int baseReal)
+    {
+        if (Data == null || !Data.isOpenBulletMaxNumLimit) return;
+        baseHot = (int)(baseHot * scaleFactor);
+        baseKinetic = (int)(baseKinetic * scaleFactor);
+        baseElect = (int)(baseElect * scaleFactor);
+        baseReal = (int)(baseReal * scaleFactor);
+    }
+
+    public void onStatisticsDamage(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, ShipCore? attackGo)
+    {
+        if (attackGo == null) return;
+        int time = Math.Max(Data?.playingTime ?? 1, 1);
+        attackGo.AnalysisData(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time, out int best);
+        if (Data == null) return;
+        Data.maxTotalDamage = Math.Max(Data.maxTotalDamage, best);
+        if (attackGo.IsClient()) Data.maxClientTotalDamage += totalDamage;
+    }
+
+    public void onStatisticsData(int skillTemplateId, bool isTactical, bool beHit, bool beCrit, int totalDamage, Units.Core? attackGo)
+    {
+        SpaceshipData? d = attackGo?.m_spData;
+        if (d == null) return;
+        if (isTactical)
+        {
+            if (!beHit)
+            {
+                d.skillMissCount++;
+                return;
+            }
+            d.skillHitCount++;
+            d.skillDamageTotal += totalDamage;
+            if (skillTemplateId == d.skillReleaseTemplate)
+            {
+                if (d.skillDamageMin == 0 || d.skillDamageMin > totalDamage) d.skillDamageMin = totalDamage;
+                d.skillDamageMax = Math.Max(d.skillDamageMax, totalDamage);
+                d.skillSingleCount++;
+                d.skillDamageCountMax = Math.Max(d.skillDamageCountMax, d.skillSingleCount);
+                d.skillDamageCountMin = Math.Min(d.skillDamageCountMin, d.skillSingleCount);
+            }
+            if (beCrit) d.skillCritCount++;
+            return;
+        }
+        if (!beHit)
+        {
+            d.missCount++;
+            return;
+        }
+        d.hitCount++;
+        d.damageTotal += totalDamage;
+        if (d.damageMin == 0 || d.damageMin > totalDamage) d.damageMin = totalDamage;
+        d.damageMax = Math.Max(d.damageMax, totalDamage);
+        if (beCrit) d.critCount++;
+    }
+}

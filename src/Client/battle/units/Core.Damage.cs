@@ -1,0 +1,198 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Units;
+
+/// <summary>Parts, hull, attack memory, statistics of damage dealt, death and hull regeneration.</summary>
+public partial class Core
+{
+    public const float PoopSpeedBase = 0.3f;
+    public const float PoopRotateBase = 0.8f;
+
+    public float m_bigBangDuration;
+
+    public SpaceshipPart GetSpaceshipPart(GameObject? part)
+    {
+        if (part == null) return SpaceshipPart.Core;
+        if (part == frontObj) return SpaceshipPart.Bow;
+        if (part == backObj) return SpaceshipPart.Poop;
+        if (part == leftObj) return SpaceshipPart.LeftWing;
+        if (part == rightObj) return SpaceshipPart.RightWing;
+        return SpaceshipPart.Core;
+    }
+
+    /// <summary>1 when the part is destroyed; never for the hull.</summary>
+    public int GetBruiseDegree(SpaceshipPart part) => part switch
+    {
+        SpaceshipPart.Bow => Data.curBowLife < 1 ? 1 : 0,
+        SpaceshipPart.Poop => Data.curPoopLife < 1 ? 1 : 0,
+        SpaceshipPart.LeftWing => Data.curLeftWingLife < 1 ? 1 : 0,
+        SpaceshipPart.RightWing => Data.curRightWingLife < 1 ? 1 : 0,
+        _ => 0,
+    };
+
+    /// <summary>Part damage, then hull damage of the full amount, then the refresh.</summary>
+    public void ApplyDamage(int damage, SpaceshipPart part)
+    {
+        // a negative amount never heals: parts and hull only lose life here
+        damage = Math.Max(damage, 0);
+        DamagePart(damage, part);
+        DamageHull(damage);
+        RefreshAfterDamage();
+    }
+
+    public void ApplyPartDamage(int damage, SpaceshipPart part)
+    {
+        DamagePart(Math.Max(damage, 0), part);
+        RefreshAfterDamage();
+    }
+
+    private void DamagePart(int v, SpaceshipPart part)
+    {
+        SpaceshipData d = Data;
+        switch (part)
+        {
+            case SpaceshipPart.Bow:
+                d.curBowLife = Math.Clamp(d.curBowLife - v, 0, Math.Max(d.maxBowLife, 0));
+                break;
+            case SpaceshipPart.Poop:
+                if (DamageEnginePart(ref d.curPoopLife, d.maxPoopLife, v))
+                {
+                    m_msgController.Push(FightRuntimes.EngineDamage);
+                    m_msgController.Push(FightRuntimes.MoveSpeedDown);
+                }
+                break;
+            case SpaceshipPart.LeftWing:
+                if (DamageEnginePart(ref d.curLeftWingLife, d.maxLeftWingLife, v))
+                {
+                    m_msgController.Push(FightRuntimes.LeftDamage);
+                    m_msgController.Push(FightRuntimes.MuzzleTimeDown);
+                }
+                break;
+            case SpaceshipPart.RightWing:
+                if (DamageEnginePart(ref d.curRightWingLife, d.maxRightWingLife, v))
+                {
+                    m_msgController.Push(FightRuntimes.RightDamage);
+                    m_msgController.Push(FightRuntimes.MuzzleTimeDown);
+                }
+                break;
+        }
+    }
+
+    /// <summary>True when the part has just been destroyed; a destroyed part takes no more damage.</summary>
+    private static bool DamageEnginePart(ref int current, int maximum, int v)
+    {
+        if (current <= 0) return false;
+        current = current - v < 0 ? 0 : Math.Min(maximum, current - v);
+        return current == 0;
+    }
+
+    private void DamageHull(int v)
+    {
+        SpaceshipData d = Data;
+        d.affordDamage += v;
+        d.hurtCount += 1;
+        d.hurtMax = Math.Max(d.hurtMax, v);
+        if (d.hurtMin == 0 || d.hurtMin > v) d.hurtMin = v;
+        if (!IsBoss) d.m_curHp = Math.Clamp(d.m_curHp - v, 0, Math.Max(d.maxHp, 0));
+        UpdateHpPercent();
+    }
+
+    private void UpdateHpPercent() => m_hpPercent = Data.maxHp > 0 ? (float)Data.m_curHp / Data.maxHp : 0f;
+
+    /// <summary>Weapon times, the destroyed stern's slow-down, then the local death check.</summary>
+    private void RefreshAfterDamage()
+    {
+        m_deviceController.SetWeaponTimes(Data);
+        if (m_properties != null && Data.curPoopLife <= 0)
+        {
+            m_properties.moveSpeedBase = PoopSpeedBase;
+            m_properties.rotateSpeedBase = PoopRotateBase;
+        }
+        CheckDeadForOffLine();
+    }
+
+    /// <summary>Remembers an attacker for 5 s of battle time.</summary>
+    public void ApplyAttack(ShipCore? bCore, bool limit)
+    {
+        if (bCore == null) return;
+        List<AttackCache> caches = bCore.IsShip() ? m_AttakCores : m_AttackUavs;
+        AttackCache? entry = FindCache(caches, bCore);
+        if (entry == null) caches.Add(new AttackCache { attack = bCore, time = AttackCache.KeepTime });
+        else entry.time = AttackCache.KeepTime;
+    }
+
+    private static AttackCache? FindCache(List<AttackCache> caches, ShipCore unit)
+    {
+        foreach (AttackCache cache in caches)
+            if (cache.attack == unit) return cache;
+        return null;
+    }
+
+    public AttackCache? GetAttackCacheFromShip(ShipCore bCore) => FindCache(m_AttakCores, bCore);
+    public AttackCache? GetAttackCacheFromUAV(ShipCore bCore) => FindCache(m_AttackUavs, bCore);
+    public int OnBeAttackByHowMuchSpaceship() => m_AttakCores.Count;
+    public int OnBeAttackByHowMuchUAV() => m_AttackUavs.Count;
+
+    public override void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage)
+    {
+        maxTotalDamage = 0;
+        if (m_spData == null) return;
+        SpaceshipData d = m_spData;
+        d.totalDamage += totalDamage;
+        if (beCrit) d.critDamage += totalDamage;
+        d.hotDamage += hotDamage;
+        d.electricDamage += electDamage;
+        d.kineticDamage += kinectDamage;
+        d.realDamage += realDamage;
+        d.perDamage = time == 0 ? 0 : d.totalDamage / time;
+        d.maxDamage = Math.Max(d.maxDamage, totalDamage);
+        maxTotalDamage = d.totalDamage;
+    }
+
+    /// <summary>Once per second of battle time, the record's fraction of the maximum hull.</summary>
+    public void RecoverHpCycle()
+    {
+        if (Data.hpRecover <= 0f || m_hpRecoverTimer <= 1f) return;
+        m_hpRecoverTimer = 0f;
+        RecoverHp((int)MathF.Floor(Data.hpRecover * Data.maxHp));
+    }
+
+    public void RecoverHp(int hp)
+    {
+        if (m_properties.isOffCurative || IsBoss) return;
+        Data.m_curHp = Math.Clamp(Data.m_curHp + hp, 0, Math.Max(Data.maxHp, 0));
+        UpdateHpPercent();
+    }
+
+    /// <summary>In battles with a server only the boss dies by its own hull.</summary>
+    public void CheckDeadForOffLine()
+    {
+        if (IsNetwork && !IsBoss) return;
+        if (Data.m_curHp > 0 || m_isDead) return;
+        Die();
+    }
+
+    public void SetDeadForNet()
+    {
+        if (m_isDead) return;
+        Die();
+    }
+
+    private void Die()
+    {
+        m_isDead = true;
+        m_gameManager?.CheckSpaceshipDead(this);
+        StartCoroutine(DelayedRemoval());
+    }
+
+    /// <summary>The engine goes off; after the explosion's delay the wreck leaves the scene.</summary>
+    private IEnumerator DelayedRemoval()
+    {
+        m_engineController.ShutDown();
+        if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
+        else yield return null;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,477 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Motion;
+using Client.Battle.Units.States;
+using Platform.Engine;
+
+namespace Client.Battle.Units;
+
+/// <summary>
+/// The ship: the hub that holds its record, run-time state, targets, timers, controllers and state machine, and
+/// runs its per-frame work in a fixed order once <see cref="Build"/> has bound it to a battle.
+/// </summary>
+public partial class Core : ShipCore
+{
+    public const float EdgeTrigger = 50f;
+    public const float EdgeReturn = 250f;
+
+    // set on the ship model
+    public GameObject? frontObj, backObj, leftObj, rightObj, coreObj;
+    public Bang bigBang = new();
+    public Vector3 offset;
+
+    public event Action? changed;
+
+    public RadarController m_radarController = null!;
+    public DeviceController m_deviceController = null!;
+    public EngineController m_engineController = null!;
+    public MsgController m_msgController = null!;
+    public readonly SwitchController m_switchController = new();
+    public SpaceshipStateMachine m_stateMachine = null!;
+
+    public Vector3 m_bulk;
+    public float m_volume;
+    public BoxCollider? m_boxCollider;
+    public SphereCollider? m_sphereCollider;
+
+    public ShipCore? m_aiFoeTarget, m_aiProtectTarget, m_aiSupportTarget;
+    public Vector3 m_moveTarget;
+    public BaseCore? m_lastAttackTarget;
+    public float m_lastAttackTime;
+    public List<AttackCache> m_AttackUavs = null!;
+    public List<AttackCache> m_AttakCores = null!;
+
+    public float m_lockExpire, m_lockExpireTimer;
+    public float m_hpRecoverTimer, m_energyRecoverTimer, m_omenSkillTimer, m_deltaTimer;
+    public Vector3 m_warBottomLeft, m_warTopRight, m_limitPoint;
+
+    public bool m_inited;
+    public IShipBattle? m_gameManager;
+    public SpaceshipData? m_spData;
+    public Properties m_properties = null!;
+
+    public string m_shipType = string.Empty;
+    public float m_hpPercent;
+    public int m_shipKey;
+    public Color m_targetPathColor = Color.white;
+    public bool m_limitAction;
+    public bool m_Hosting;
+
+    public bool IsClone { get; set; }
+    public bool IsMarking { get; set; }
+    public bool IsOperatingSkill { get; set; }
+    public bool IsStoraging { get; set; }
+    public bool UsedContinueSkill { get; set; }
+    public bool DamagedCrit { get; set; }
+    public bool BeDamageCrit { get; set; }
+    public int DamagedPart { get; set; }
+    public int LastTacticSkillId { get; set; }
+
+    public override CoreType Type => CoreType.Ship;
+    public override long PlayerID => m_spData?.playerId ?? 0;
+    public override int PlayerCamp => m_spData?.playerCamp ?? 0;
+
+    public override int Index
+    {
+        get => m_spData?.index ?? 0;
+        set
+        {
+            if (m_spData != null) m_spData.index = value;
+        }
+    }
+
+    public override Core Owner => this;
+    public override bool IsInvisible => m_properties?.isHiding ?? false;
+    public override bool GetIsHosting() => m_Hosting;
+
+    public bool IsHosting
+    {
+        get => m_Hosting;
+        set => m_Hosting = value;
+    }
+
+    public bool IsInitialize => m_inited;
+    public IShipBattle? GM => m_gameManager;
+    public SpaceshipData Data => m_spData ?? throw new InvalidOperationException("Core: no ship record is bound");
+    public Properties Properties => m_properties;
+    public string ShipType => m_shipType;
+    public int ShipKey => m_shipKey;
+    public float MaxVolume => m_volume;
+    public Vector3 Bulk => m_bulk;
+
+    public float HpPercent
+    {
+        get => m_hpPercent;
+        set => m_hpPercent = value;
+    }
+
+    public Color TargetPathColor
+    {
+        get => m_targetPathColor;
+        set => m_targetPathColor = value;
+    }
+
+    public bool LimitAction
+    {
+        get => m_limitAction;
+        set => m_limitAction = value;
+    }
+
+    public RadarController Radar => m_radarController;
+    public DeviceController Device => m_deviceController;
+    public EngineController Engine => m_engineController;
+    public MsgController Msg => m_msgController;
+    public SwitchController Switch => m_switchController;
+
+    /// <summary>The AI's foe, set without a report.</summary>
+    public ShipCore? AITarger
+    {
+        get => m_aiFoeTarget;
+        set => m_aiFoeTarget = value;
+    }
+
+    public BaseCore? LastAttackedTarget
+    {
+        get => m_lastAttackTarget;
+        set
+        {
+            m_lastAttackTarget = value;
+            m_lastAttackTime = Time.realtimeSinceStartup;
+        }
+    }
+
+    public float LastAttackTime => m_lastAttackTime;
+
+    public bool IsCustom => m_spData != null && m_spData.mark == m_spData.templateId.ToString();
+    public bool ExistCaptain => m_spData?.captain != null;
+    public bool IsTitan() => m_spData != null && m_spData.templateId == FightDefines.TitanTemplateId;
+
+    /// <summary>The battle's boss in the boss modes.</summary>
+    public bool IsBoss
+    {
+        get
+        {
+            FightData? data = m_gameManager?.theFightData;
+            return data != null && m_spData != null && data.battleState is BattleState.PGB or BattleState.ROUTE
+                && data.fightBossId == m_spData.templateId;
+        }
+    }
+
+    public bool IsFininshedLock => m_lockExpireTimer > m_lockExpire && !IsStoraging;
+
+    public bool IsNetwork => m_gameManager != null && m_gameManager.IsNetwork();
+
+    public bool CanControl()
+    {
+        if (m_properties != null && m_properties.isWarCry) return false;
+        FightData? data = m_gameManager?.theFightData;
+        if (data != null && data.battleState == BattleState.GVG && data.isClientUseTitan)
+            return m_spData != null && m_spData.templateId == FightDefines.TitanTemplateId;
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        MeasureCollider();
+        m_engineController = new EngineController(m_trans);
+        m_radarController = new RadarController();
+        m_deviceController = new DeviceController(this);
+        m_msgController = new MsgController();
+        m_AttackUavs = new List<AttackCache>();
+        m_AttakCores = new List<AttackCache>();
+        m_stateMachine = new SpaceshipStateMachine(this);
+        m_stateMachine.RegisterState(new JumpIn());
+        m_stateMachine.RegisterState(new CustomPattern());
+        m_stateMachine.RegisterState(new AIPattern());
+        m_stateMachine.RegisterState(new LockPattern());
+        m_stateMachine.RegisterState(new Idle());
+        m_stateMachine.RegisterState(new RunAway());
+        m_stateMachine.RegisterState(new JumpOut());
+        m_stateMachine.SetGlobalState(new Death());
+    }
+
+    private void MeasureCollider()
+    {
+        Vector3 scale = m_trans.localScale;
+        float s = Math.Max(scale.x, Math.Max(scale.y, scale.z));
+        var box = GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            Vector3 size = box.size;
+            m_maxRadius = s * Math.Max(size.x, Math.Max(size.y, size.z)) * 0.5f;
+            m_bulk = s * size;
+            m_boxCollider = box;
+        }
+        else if (GetComponent<SphereCollider>() is { } sphere)
+        {
+            m_sphereCollider = sphere;
+            m_maxRadius = s * sphere.radius;
+            m_bulk = Vector3.one * (2f * m_maxRadius);
+        }
+        else return;
+        m_volume = m_bulk.x * m_bulk.y * m_bulk.z;
+    }
+
+    /// <summary>Binds the ship to its battle; the factory then puts it in its first state.</summary>
+    public void Build(IShipBattle? gm, SpaceshipData spData, string? userName, Vector3 range)
+    {
+        m_trans = transform;
+        m_trans.SetTag(spData.objectTag);
+        m_properties = new Properties();
+        m_bufferProperties = new BufferProperties();
+        m_spData = spData;
+        m_gameManager = gm;
+        m_aliasName = userName ?? string.Empty;
+        m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
+        m_isDead = false;
+
+        m_warBottomLeft = -range / 2f;
+        m_warTopRight = range / 2f;
+
+        m_shipType = SpaceshipTypeName(spData.subType);
+        m_hpPercent = spData.maxHp > 0 ? (float)spData.m_curHp / spData.maxHp : 0f;
+        m_shipKey = GetInstanceID();
+        spData.shipInitHp = spData.m_curHp;
+        spData.shipInitMp = spData.m_curEnergy;
+        if (string.IsNullOrEmpty(m_aliasName)) m_aliasName = spData.name ?? string.Empty;
+
+        m_deviceController.Initialize(this);
+        m_engineController.Initialize(this);
+        m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
+        m_inited = true;
+        RefreshAfterDamage();
+    }
+
+    private static string SpaceshipTypeName(int subType) => subType switch
+    {
+        1 => "无人机",
+        2 => "护卫舰",
+        3 => "驱逐舰",
+        4 => "巡洋舰",
+        5 => "战列舰",
+        6 => "航空母舰",
+        7 => "泰坦",
+        8 => "死星堡垒",
+        9 => "空间武器",
+        10 => "运输船",
+        _ => string.Empty,
+    };
+
+    /// <summary>The per-frame work, in its fixed order, on the battle clock.</summary>
+    protected virtual void Update()
+    {
+        if (!m_inited) return;
+        float dt = FightTime.deltaTime;
+        if (dt <= 0f) return;
+
+        m_lockExpireTimer += dt;
+        m_omenSkillTimer += dt;
+        if (m_omenSkillTimer > 1f)
+        {
+            m_omenSkillTimer = 0f;
+            m_properties.omenkillType = 0;
+        }
+
+        LimitToWarBox();
+
+        m_deviceController.Produce();
+
+        if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
+        else if (!m_limitAction) m_radarController.Scan();
+
+        m_stateMachine.Update();
+        m_engineController.Move();
+
+        m_hpRecoverTimer += dt;
+        m_energyRecoverTimer += dt;
+        if (m_gameManager != null && !m_gameManager.IsNetwork())
+        {
+            RecoverHpCycle();
+            if (m_energyRecoverTimer > 1f && m_switchController.recoverSwitch)
+            {
+                m_energyRecoverTimer = 0f;
+                RecoverEnergy();
+            }
+        }
+    }
+
+    /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>
+    private void LimitToWarBox()
+    {
+        Vector3 p = m_trans.position;
+        float x = p.x, z = p.z;
+        if (p.x < m_warBottomLeft.x + EdgeTrigger) x = m_warBottomLeft.x + EdgeReturn;
+        else if (p.x > m_warTopRight.x - EdgeTrigger) x = m_warTopRight.x - EdgeReturn;
+        if (p.z < m_warBottomLeft.z + EdgeTrigger) z = m_warBottomLeft.z + EdgeReturn;
+        else if (p.z > m_warTopRight.z - EdgeTrigger) z = m_warTopRight.z - EdgeReturn;
+        if (x == p.x && z == p.z) return;
+        EnginePath path = m_engineController.Path;
+        if (path.Points.Count > 3) return;
+
+        path.Reset();
+        m_limitPoint = new Vector3(x, 0f, z);
+        path.AddPoint(m_limitPoint);
+        TryChangeState(ShipStatus.Custom);
+        SetTarget(null);
+        SetAiFoeTarget(null);
+    }
+
+    /// <summary>After all per-frame work: prompts, and every fifth frame the ageing of the attack memory.</summary>
+    protected virtual void LateUpdate()
+    {
+        if (!m_inited) return;
+        m_msgController.Refresh();
+        if (Time.frameCount % 5 != 0) return;
+        m_deltaTimer = 5f * FightTime.deltaTime;
+        AgeAttackCaches(m_AttackUavs);
+        AgeAttackCaches(m_AttakCores);
+    }
+
+    /// <summary>At most one expired entry leaves per pass; the entries after it wait for the next pass.</summary>
+    private void AgeAttackCaches(List<AttackCache> caches)
+    {
+        int count = caches.Count;
+        for (int i = 0; i < count; i++)
+        {
+            AttackCache cache = caches[i];
+            cache.time -= m_deltaTimer;
+            if (cache.time <= 0f)
+            {
+                caches.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    protected virtual void OnDestroy()
+    {
+        m_AttackUavs?.Clear();
+        m_AttakCores?.Clear();
+        m_stateMachine?.ClearAllState();
+    }
+
+    // targets
+
+    public override ShipCore? GetAttackTarget()
+    {
+        if (IsAlive(m_target)) return m_target;
+        if (IsAlive(m_aiFoeTarget)) return m_aiFoeTarget;
+        return null;
+    }
+
+    public ShipCore? GetTarget() => IsAlive(m_target) ? m_target : null;
+    public ShipCore? GetAiFoeTarget() => IsAlive(m_aiFoeTarget) ? m_aiFoeTarget : null;
+    public ShipCore? GetProtectTarget() => IsAlive(m_aiProtectTarget) ? m_aiProtectTarget : null;
+    public ShipCore? GetSupportTarget() => IsAlive(m_aiSupportTarget) ? m_aiSupportTarget : null;
+
+    public override void SetTarget(ShipCore? tgt)
+    {
+        if (IsAlive(tgt)) m_engineController.Path.AddTarget(tgt);
+        if (IsNetwork && tgt != m_target) m_gameManager!.ChangeAttackTarget(this, tgt, m_aiFoeTarget);
+        m_target = tgt;
+    }
+
+    public void SetAiFoeTarget(ShipCore? tgt)
+    {
+        if (IsNetwork && tgt != m_aiFoeTarget) m_gameManager!.ChangeAttackTarget(this, m_target, tgt);
+        m_aiFoeTarget = tgt;
+    }
+
+    public void SetAiProtectTarget(ShipCore? tgt) => m_aiProtectTarget = tgt;
+    public void SetAiSupportTarget(ShipCore? tgt) => m_aiSupportTarget = tgt;
+
+    public void SetMoveTarget(Vector3 pos)
+    {
+        SetTarget(null);
+        m_moveTarget = new Vector3(pos.x, 0f, pos.z);
+    }
+
+    public Vector3 GetMoveTarget() => m_moveTarget;
+
+    public void CancelMoveTarget() => m_engineController.Path.Reset();
+
+    public void SetLockTarget(float lockTime)
+    {
+        m_lockExpire = lockTime;
+        m_lockExpireTimer = 0f;
+        if (IsInState(ShipStatus.AI)) m_engineController.Path.Reset();
+        ChangeState(ShipStatus.Lock);
+    }
+
+    /// <summary>A path from the drag editor; refused while the ship cannot be controlled.</summary>
+    public void SetPath(EnginePath? path) => SetPathPoints(path?.Points);
+
+    /// <summary>A path received from the server.</summary>
+    public void SetPathPoints(List<Vector3>? points)
+    {
+        if (!CanControl()) return;
+        EnginePath own = m_engineController.Path;
+        own.Reset();
+        if (points != null) own.AddPoints(points);
+        TryChangeState(ShipStatus.Custom);
+        SetTarget(null);
+        SetAiFoeTarget(null);
+    }
+
+    public void SetColliderState(bool state)
+    {
+        if (m_boxCollider != null) m_boxCollider.enabled = state;
+        if (m_sphereCollider != null) m_sphereCollider.enabled = state;
+    }
+
+    // states
+
+    public bool IsInState(ShipStatus state) => m_stateMachine.IsInState(state);
+
+    public void ChangeState(ShipStatus state)
+    {
+        if (IsInState(state)) return;
+        m_stateMachine.ChangeState(state);
+    }
+
+    /// <summary>Refused while the ship is locked.</summary>
+    public void TryChangeState(ShipStatus state)
+    {
+        if (IsInState(ShipStatus.Lock)) return;
+        ChangeState(state);
+    }
+
+    public void RevertToPreviousState() => m_stateMachine.RevertToPreviousState();
+
+    public void ImmediatelyAlert()
+    {
+        m_radarController.ImmediatelyScan();
+        m_deviceController.ImmediatelyUpdateWeaponController();
+    }
+
+    public void Change() => changed?.Invoke();
+
+    public void SetPrompt(string? text) => m_msgController.Push(text);
+
+    // finders
+
+    public static Core? GetCoreFromIndex(List<Core>? list, int index)
+    {
+        if (list == null) return null;
+        foreach (Core core in list)
+            if (core != null && core.m_spData != null && core.m_spData.index == index) return core;
+        return null;
+    }
+
+    public static Core? GetCoreFromIndexAndAlive(List<Core>? list, int index)
+    {
+        if (list == null) return null;
+        foreach (Core core in list)
+            if (core != null && core.m_spData != null && !core.IsDead && core.m_spData.index == index) return core;
+        return null;
+    }
+
+    public static Core? GetCoreFromUniqueId(List<Core>? list, long shipId)
+    {
+        if (list == null) return null;
+        foreach (Core core in list)
+            if (core != null && core.m_spData != null && core.m_spData.uniqueId == shipId) return core;
+        return null;
+    }
+}

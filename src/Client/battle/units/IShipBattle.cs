@@ -1,0 +1,32 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
+
+namespace Client.Battle.Units;
+
+/// <summary>
+/// The battle session as its ships see it: the record, the armies, and the requests that go on to the facade and
+/// the mode's processer. The session implements it; a ship without one acts on nothing that needs the battle.
+/// </summary>
+public interface IShipBattle
+{
+    FightData? theFightData { get; }
+    bool IsNetwork();
+    bool IsReplayMode { get; }
+    ISkillFactory? SkillFactory { get; }
+
+    /// <summary>The side hostile to the object's tag.</summary>
+    List<Core> GetOppositionArmy(GameObject obj);
+    /// <summary>The object's own side; empty for sides without allies.</summary>
+    List<Core> GetUniteArmy(GameObject obj);
+    List<Core> GetAllArmy(bool absolute);
+    /// <summary>The battle's live projectiles.</summary>
+    List<ILiveSkill> GetAllSkills();
+
+    /// <summary>Asks the facade and the processer for a gun's shot; true when the request was accepted.</summary>
+    bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target);
+    void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget);
+    /// <summary>A ship has just died.</summary>
+    void CheckSpaceshipDead(Core ship);
+}

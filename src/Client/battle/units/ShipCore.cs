@@ -1,0 +1,42 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Units;
+
+/// <summary>The base of ships and drones.</summary>
+public abstract class ShipCore : BaseCore, ICore
+{
+    public ShipCore? m_target;
+    public float m_maxRadius;
+    public string m_aliasName = string.Empty;
+    public BufferProperties m_bufferProperties = new();
+
+    public ShipCore? Target
+    {
+        get => m_target;
+        set => m_target = value;
+    }
+
+    public float MaxRadius => m_maxRadius;
+    public string AliasName => m_aliasName;
+
+    public BufferProperties BufferProperties
+    {
+        get => m_bufferProperties;
+        set => m_bufferProperties = value;
+    }
+
+    public abstract int PlayerCamp { get; }
+
+    /// <summary>The ship that owns the unit; a ship is its own owner.</summary>
+    public abstract Core? Owner { get; }
+
+    public abstract bool IsInvisible { get; }
+
+    public virtual ShipCore? GetAttackTarget() => m_target;
+
+    public virtual void SetTarget(ShipCore? tgt) => m_target = tgt;
+
+    public abstract void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage);
+
+    public virtual bool GetIsHosting() => false;
+}

@@ -1,0 +1,150 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Equipment;
+
+/// <summary>
+/// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), a few friends and, for ships
+/// that can shoot them, enemy projectiles, each with distance and direction. Entries are pooled and reused.
+/// </summary>
+public class RadarController
+{
+    public const int MAXSHIP = 8;
+    public const int MAXFRIEND = 4;
+    public const int MAXSKILL = 20;
+    public const float ReleasedDistance = 2147483648f;
+    private const float Epsilon = 1e-5f;
+
+    public float cd = 0.5f;
+    public Units.Core m_core = null!;
+    public float m_timer;
+    public bool m_switch;
+    public float m_radarRadius;
+    public Vector3 m_point;
+    public readonly List<RadarInfo<Units.Core>> m_enemyShipList = new();
+    public readonly List<RadarInfo<Units.Core>> m_ownShipList = new();
+    public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new();
+    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
+    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(1);
+    public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(1);
+
+    /// <summary>The first scan is phased per ship by its id, in [-0.5, 0.5] s.</summary>
+    public void Initialize(Units.Core core, float radarRadius)
+    {
+        m_core = core;
+        m_radarRadius = radarRadius;
+        long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
+        m_timer = cd * new LCG(seed).next(-100, 100);
+    }
+
+    public void Launch() => m_switch = true;
+
+    public void ShutDown() => m_switch = false;
+
+    public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
+    public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
+    public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
+
+    public void Scan()
+    {
+        if (!m_switch) return;
+        m_timer += FightTime.deltaTime;
+        if (m_timer < cd) return;
+        m_timer = 0f;
+        ImmediatelyScan();
+    }
+
+    public void ImmediatelyScan()
+    {
+        Recycle(m_enemyShipList, m_infoPools);
+        Recycle(m_ownShipList, m_infoOwnPools);
+        Recycle(m_enemySkillList, m_infoSkillPools);
+        IShipBattle? gm = m_core?.GM;
+        if (m_core == null || gm == null) return;
+
+        m_point = m_core.CacheTransform.position;
+        foreach (Units.Core ship in gm.GetOppositionArmy(m_core.gameObject))
+        {
+            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf || ship.IsInvisible || m_enemyShipList.Count > MAXSHIP - 1) continue;
+            TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
+        }
+        foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
+        {
+            if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf || m_ownShipList.Count > MAXFRIEND - 1) continue;
+            TryAdd(m_ownShipList, m_infoOwnPools, ship, ship.CacheTransform.position, true);
+        }
+        if (m_core.Device.HasSkillTarget) ScanSkills(gm);
+        OrderEnemies();
+    }
+
+    private void ScanSkills(IShipBattle gm)
+    {
+        foreach (ILiveSkill skill in gm.GetAllSkills())
+        {
+            if (m_enemySkillList.Count >= MAXSKILL) return;
+            if (skill == null || skill.m_isDead || !skill.m_isReady || !skill.gameObject.activeSelf) continue;
+            if (!TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp) || !skill.m_skill.destroyed || !skill.m_skill.IsMissile()) continue;
+            TryAdd(m_enemySkillList, m_infoSkillPools, skill, skill.gameObject.transform.position, false);
+        }
+    }
+
+    private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, T unit, Vector3 position, bool horizontal) where T : class
+    {
+        Vector3 d = position - m_point;
+        if (horizontal) d.y = 0f;
+        float distance = d.magnitude;
+        if (distance >= m_radarRadius) return;
+        RadarInfo<T> info = pool.Allocate()!;
+        info.iObject = unit;
+        info.iDistance = distance;
+        info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
+        list.Add(info);
+    }
+
+    private static void Recycle<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            RadarInfo<T> info = list[i];
+            info.iObject = default;
+            info.iDistance = ReleasedDistance;
+            pool.Release(info);
+        }
+        list.Clear();
+    }
+
+    /// <summary>Bubble passes: weaker ships, then nearer ones, move to the front.</summary>
+    private void OrderEnemies()
+    {
+        int n = m_enemyShipList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n - 1 - i; j++)
+            {
+                RadarInfo<Units.Core> a = m_enemyShipList[j], b = m_enemyShipList[j + 1];
+                bool swap = a.iObject != null && b.iObject != null && a.iObject.m_hpPercent > b.iObject.m_hpPercent
+                    || a.iDistance > b.iDistance;
+                if (!swap) continue;
+                m_enemyShipList[j] = b;
+                m_enemyShipList[j + 1] = a;
+            }
+        }
+    }
+
+    /// <summary>Living allies other than this ship within range of where it stood at its last scan.</summary>
+    public List<Units.Core> GetUnitArmByRange(float range)
+    {
+        var result = new List<Units.Core>();
+        IShipBattle? gm = m_core?.GM;
+        if (m_core == null || gm == null) return result;
+        foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
+        {
+            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf || ship == m_core) continue;
+            Vector3 d = ship.CacheTransform.position - m_point;
+            d.y = 0f;
+            if (d.magnitude < range) result.Add(ship);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,214 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Equipment;
+
+/// <summary>
+/// A weapon mount: the ship part it sits on, its facing and firing arc, short lists of the units in the arc
+/// (the radar's own entries), target choice for devices, and the stepping of its guns.
+/// </summary>
+public class WeaponController : MonoBehaviour
+{
+    public const int MAXSHIP = 4;
+    public const float MinInterval = 0.25f;
+    public const float MaxInterval = 1.5f;
+    public const float MaxIgnoreTime = 5f;
+
+    public int angle = 120;
+    public float m_interval = 0.15f;
+    public float m_halfAngle;
+    public float m_curIntervalTimer;
+    public float m_coolTimer;
+    public float m_ignoreTimer;
+    public readonly List<Muzzle> m_muzzles = new();
+    public readonly List<RadarInfo<Units.Core>> m_enemyCores = new();
+    public readonly RadarInfo<Units.Core> m_curTargetInfo = new();
+    public SpaceshipPart m_spaceshipPart = SpaceshipPart.Core;
+    public WeaponDir m_weaponDir = WeaponDir.Forward;
+    public Vector3 m_forward;
+    public Units.Core? m_core;
+
+    public List<RadarInfo<Units.Core>> EnemyCores => m_enemyCores;
+    public List<Muzzle> Muzzles => m_muzzles;
+    public SpaceshipPart Part => m_spaceshipPart;
+    public Units.Core? OwnerCore => m_core;
+
+    /// <summary>The last digit of the mount's name gives its part and facing.</summary>
+    private void Awake()
+    {
+        GetComponentsInChildren(true, m_muzzles);
+        m_muzzles.Sort((a, b) => a.MuzzleTag.CompareTo(b.MuzzleTag));
+        string n = name;
+        char last = n.Length > 0 ? n[n.Length - 1] : ' ';
+        (m_spaceshipPart, m_weaponDir) = last switch
+        {
+            '1' => (SpaceshipPart.Bow, WeaponDir.Forward),
+            '2' => (SpaceshipPart.Poop, WeaponDir.Back),
+            '3' => (SpaceshipPart.LeftWing, WeaponDir.Left),
+            '4' => (SpaceshipPart.RightWing, WeaponDir.Right),
+            _ => (SpaceshipPart.Core, WeaponDir.Forward),
+        };
+    }
+
+    /// <summary>The refresh cycle starts at a phase fixed by the ship's id.</summary>
+    public void Initialize(Units.Core core)
+    {
+        m_core = core;
+        m_halfAngle = angle / 2f;
+        long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
+        m_curIntervalTimer = 0.5f * new LCG(seed).next();
+        foreach (Muzzle muzzle in m_muzzles) muzzle.Initialize(this);
+    }
+
+    public void SetMuzzles(float coolTime, float interval)
+    {
+        foreach (Muzzle muzzle in m_muzzles) muzzle.SetTimes(coolTime);
+        m_interval = Math.Clamp(interval, MinInterval, MaxInterval);
+    }
+
+    public void ResetMuzzles()
+    {
+        foreach (Muzzle muzzle in m_muzzles) muzzle.ResetCD();
+    }
+
+    public void IgnorePartTime(float time) => m_ignoreTimer = Math.Clamp(time, 0f, MaxIgnoreTime);
+
+    /// <summary>One frame: refresh the lists when due, then the guns unless the pair cool-down holds them.</summary>
+    public void OnUpdate()
+    {
+        float dt = FightTime.deltaTime;
+        m_curIntervalTimer += dt;
+        m_coolTimer -= dt;
+        m_ignoreTimer -= dt;
+        if (m_curIntervalTimer > m_interval)
+        {
+            m_curIntervalTimer = 0f;
+            ImmediatelyUpdate();
+        }
+        if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
+        {
+            m_ignoreTimer = 0f;
+            return;
+        }
+        foreach (Muzzle muzzle in m_muzzles)
+        {
+            if (muzzle.OnUpdate() && m_ignoreTimer <= 0f)
+            {
+                m_coolTimer = FightRuntimes.ShipPairAddtionCD;
+                return;
+            }
+        }
+    }
+
+    public void ImmediatelyUpdate()
+    {
+        GetForward();
+        RebuildTargets();
+    }
+
+    public Vector3 GetForward()
+    {
+        if (m_core == null) return m_forward;
+        Transform ship = m_core.CacheTransform;
+        Vector3 f = m_weaponDir switch
+        {
+            WeaponDir.Back => -ship.forward,
+            WeaponDir.Left => -ship.right,
+            WeaponDir.Right => ship.right,
+            _ => ship.forward,
+        };
+        f.y = 0f;
+        m_forward = f;
+        return f;
+    }
+
+    private bool InArc(Vector3 d)
+    {
+        if (m_forward.sqrMagnitude < 1e-10f || d.sqrMagnitude < 1e-10f) return true;
+        return Vector3.Angle(m_forward, d) < m_halfAngle;
+    }
+
+    private void RebuildTargets()
+    {
+        m_enemyCores.Clear();
+        if (m_core == null) return;
+        ShipCore? target = m_core.GetAttackTarget();
+        if (target is Units.Core ship && !ship.IsDead)
+        {
+            Vector3 d = ship.CacheTransform.position - m_core.CacheTransform.position;
+            float distance = d.magnitude;
+            Vector3 dir = distance <= 1e-5f ? Vector3.zero : d / distance;
+            if (InArc(dir))
+            {
+                m_curTargetInfo.iObject = ship;
+                m_curTargetInfo.iDistance = distance;
+                m_curTargetInfo.iDirection = dir;
+                m_enemyCores.Add(m_curTargetInfo);
+            }
+        }
+        Properties props = m_core.Properties;
+        if (!m_core.CanControl() || props.isInterferenced) return;
+        if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
+        AddInArc(m_core.Radar.GetEnemySpaceShips());
+    }
+
+    private void AddInArc(List<RadarInfo<Units.Core>> entries)
+    {
+        foreach (RadarInfo<Units.Core> entry in entries)
+        {
+            Units.Core? ship = entry.iObject;
+            if (ship == null || ship == m_core || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (!InArc(entry.iDirection)) continue;
+            m_enemyCores.Add(entry);
+            if (m_enemyCores.Count >= MAXSHIP) return;
+        }
+    }
+
+    /// <summary>A target for a common device: the first listed ship in range that the device may hit.</summary>
+    public BaseCore? GetValideTarget(SkillData skillData)
+    {
+        if (m_core == null) return null;
+        int mask = (int)skillData.m_attackMask;
+        if (UnitTypeHelper.HasShipNoUav(mask))
+        {
+            (float min, float max) = ShootRange(skillData);
+            foreach (RadarInfo<Units.Core> entry in m_enemyCores)
+            {
+                Units.Core? ship = entry.iObject;
+                if (ship == null || ship.IsDead || ship.IsInvisible || !MatchesMasks(skillData, ship)) continue;
+                if (min < entry.iDistance && entry.iDistance < max) return ship;
+            }
+        }
+        return UnitTypeHelper.HasSelf(mask) ? m_core : null;
+    }
+
+    private (float min, float max) ShootRange(SkillData skillData)
+    {
+        float percent = m_core!.BufferProperties.shootRangePercent;
+        if (percent == 0f) return (skillData.minShootRange, skillData.maxShootRange);
+        return (GameMathf.Calculate(skillData.minShootRange, 0, percent), GameMathf.Calculate(skillData.maxShootRange, 0, percent));
+    }
+
+    private static bool MatchesMasks(SkillData skillData, Units.Core ship) =>
+        UnitTypeHelper.Any((int)skillData.m_attackMask, ship.Data.subType) && UnitTypeHelper.Any((int)skillData.m_enemyValidMask, ship.Data.subType);
+
+    public DeviceData? GetSkill(int skillMask, out BaseCore? target)
+    {
+        target = null;
+        return m_core == null ? null : m_core.Device.GetSkill(this, skillMask, out target);
+    }
+
+    public DeviceData? GetSkillWithoutMuzzleCD(int skillMask, out BaseCore? target)
+    {
+        target = null;
+        return m_core == null ? null : m_core.Device.GetSkillWithoutMuzzleCD(this, skillMask, out target);
+    }
+
+    /// <summary>The shot request; the shot itself is made when the processer confirms it.</summary>
+    public bool MuzzleFire(Muzzle muzzle, DeviceData device, BaseCore? target)
+    {
+        if (m_core == null || target == null) return false;
+        m_core.Data.attackCount += 1;
+        return m_core.MuzzleFire(muzzle, device, target);
+    }
+}

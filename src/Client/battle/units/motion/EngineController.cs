@@ -1,0 +1,362 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Motion;
+
+/// <summary>
+/// Turns the ship towards a desired direction and drives it along its own forward axis; the desire comes from the
+/// waypoint path and then from the motion order. Keeps the speed limits of the ship's record and buffs.
+/// </summary>
+public class EngineController
+{
+    public const float SpeedPerPropulsion = 80f;
+    public const float SlowTurnFactor = 0.3f;
+    /// <summary>Degrees per second of turn rate and engine frame time.</summary>
+    public const float TurnScale = 55f;
+    public const float DefaultRollAngular = 20f;
+    private const float Epsilon = 1e-5f;
+
+    public Units.Core m_core = null!;
+    public readonly Transform m_trans;
+    public bool m_isInitialized;
+    public bool m_switch;
+    public bool m_shutdownEngine;
+    public Vector3 m_desiredDir;
+    public float m_desiredSpeed;
+    public float m_currSpeed;
+    public float m_maxSpeed;
+    public float m_maxSpeedCache;
+    public float m_maxAngularSpeed;
+    public float m_maxRollAngular = DefaultRollAngular;
+    public float m_acceleration, m_deceleration;
+    public Vector3 m_curForward;
+    public float m_avgSpeed, m_avgTimer, m_avgCounter, m_avgTotalSpeed;
+    public float m_cacheMoveSpeedPercent, m_cachePropulsionRange;
+    public readonly EnginePath m_enginePath = new();
+    public readonly MotionData m_motionData = new();
+    public MotionPattern m_motionPattern = MotionPattern.None;
+
+    public EngineController(Transform node)
+    {
+        m_trans = node;
+        Vector3 f = node.forward;
+        m_desiredDir = new Vector3(f.x, 0f, f.z);
+    }
+
+    public Units.Core Owner => m_core;
+    public Transform CacheTransform => m_trans;
+    public EnginePath Path => m_enginePath;
+    public MotionData MotionData => m_motionData;
+    public MotionPattern Pattern => m_motionPattern;
+    public bool Switch => m_switch;
+    public float acceleration => m_acceleration;
+    public float deceleration => m_deceleration;
+    public float maxSpeed => m_maxSpeed;
+    public float maxRota => m_maxAngularSpeed;
+    public float maxRollAngular => m_maxRollAngular;
+    public float avgSpeed => m_avgSpeed;
+    public Vector3 desiredDir => m_desiredDir;
+    public Vector3 velocity => m_currSpeed * m_trans.forward;
+
+    public float currSpeed
+    {
+        get => m_currSpeed;
+        set => m_currSpeed = value;
+    }
+
+    public void Initialize(Units.Core core)
+    {
+        m_core = core;
+        m_motionPattern = MotionPattern.None;
+        m_isInitialized = true;
+    }
+
+    public void Launch()
+    {
+        m_switch = true;
+        m_shutdownEngine = false;
+    }
+
+    /// <summary>The flames go out once the ship has slowed below 0.5.</summary>
+    public void ShutDown()
+    {
+        m_switch = false;
+        m_shutdownEngine = true;
+    }
+
+    public void Move()
+    {
+        if (!m_isInitialized) return;
+        RefreshLimits();
+        updatePoint();
+        StepMotion();
+        updatePosition();
+        if (m_shutdownEngine && m_currSpeed < 0.5f) m_shutdownEngine = false;
+    }
+
+    /// <summary>The top speed from propulsion over mass, capped by the record and scaled by the buffs.</summary>
+    public static float TopSpeed(int propulsion, int mass, int maxMoveSpeed, float moveSpeedPercent)
+    {
+        float raw = mass > 0 ? propulsion * SpeedPerPropulsion / mass : maxMoveSpeed;
+        return GameMathf.Calculate(Math.Min(raw, maxMoveSpeed), 0f, moveSpeedPercent);
+    }
+
+    private void RefreshLimits()
+    {
+        SpaceshipData data = m_core.Data;
+        BufferProperties buffs = m_core.BufferProperties;
+        Properties props = m_core.Properties;
+        int propulsion = GameMathf.Calculate(data.propulsion, buffs.propulsionRange, 0f);
+        m_maxSpeed = TopSpeed(propulsion, data.mass, data.maxMoveSpeed, buffs.moveSpeedPercent);
+        if ((buffs.moveSpeedPercent != m_cacheMoveSpeedPercent || buffs.propulsionRange != m_cachePropulsionRange) && m_maxSpeed >= m_currSpeed)
+        {
+            m_cacheMoveSpeedPercent = buffs.moveSpeedPercent;
+            m_cachePropulsionRange = buffs.propulsionRange;
+            m_maxSpeedCache = 0f;
+        }
+        m_maxSpeedCache = Math.Max(m_maxSpeed, m_maxSpeedCache) * props.moveSpeedBase;
+        m_maxAngularSpeed = props.rotateSpeedBase * GameMathf.Calculate(data.roteSpeed, buffs.rotateSpeedRange, buffs.moveSpeedPercent);
+        if (!m_core.IsFininshedLock) m_maxAngularSpeed = m_maxAngularSpeed * props.rotateSpeedLockFacter + props.rotateSpeedLockInt;
+        if (data.subType == (int)SpaceshipType.titan) m_maxRollAngular = 0f;
+        m_acceleration = 0.4f * Math.Abs(m_maxSpeedCache);
+        m_deceleration = 0.33f * Math.Abs(m_maxSpeedCache);
+
+        m_avgTimer += FightTime.deltaTime;
+        m_avgCounter += 1f;
+        m_avgTotalSpeed += m_currSpeed;
+        if (m_avgTimer > 1f)
+        {
+            m_avgSpeed = m_avgTotalSpeed / m_avgCounter;
+            m_avgTimer = m_avgCounter = m_avgTotalSpeed = 0f;
+        }
+    }
+
+    /// <summary>Steering by the path: slow to 30 % while the turn to the waypoint exceeds the turn rate.</summary>
+    private void updatePoint()
+    {
+        float maxD = Math.Max(m_currSpeed, m_acceleration);
+        Vector3 pos = m_trans.position;
+        Vector3 p = m_enginePath.GetPoint(maxD, pos);
+        if (m_enginePath.Arrived)
+        {
+            CalcVelocitySpeedZeroAngular(0f);
+            return;
+        }
+        Vector3 desire = p - pos;
+        desire.y = 0f;
+        Vector3 forward = m_trans.forward;
+        forward.y = 0f;
+        float a = forward.magnitude * desire.magnitude < 1e-15f ? 0f : Vector3.Angle(forward, desire);
+        updateDrive(desire, a > m_maxAngularSpeed ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
+    }
+
+    /// <summary>The motion orders that need no pattern of their own: holding still and turning on the spot.</summary>
+    private void StepMotion()
+    {
+        switch (m_motionPattern)
+        {
+            case MotionPattern.Immobility:
+                if (m_enginePath.Arrived) CalcVelocitySpeedZeroAngular(0f);
+                break;
+            case MotionPattern.ImmobilityLook:
+                if (m_motionData.lookDir.sqrMagnitude > Epsilon * Epsilon) updateDrive(m_motionData.lookDir, 0f);
+                break;
+        }
+    }
+
+    /// <summary>The largest yaw change of one frame, in degrees.</summary>
+    public static float TurnStep(float maxAngularSpeed, float unscaledDelta) => maxAngularSpeed * unscaledDelta * TurnScale;
+
+    /// <summary>The next yaw: the desired one when within the step, else one step towards it.</summary>
+    public static float NextYaw(float currentYaw, float desiredYaw, float step)
+    {
+        float delta = Mathf.DeltaAngle(currentYaw, desiredYaw);
+        return Math.Abs(delta) < step ? desiredYaw : currentYaw + step * Math.Sign(delta);
+    }
+
+    private void updatePosition()
+    {
+        // the turn step runs on the engine's unscaled frame time, the blend towards it and the drive on the battle's
+        float t = FightTime.deltaOffsetTime;
+        Vector3 f = m_trans.forward;
+        m_curForward = new Vector3(f.x, 0f, f.z);
+        bool moveSwitch = m_core.Switch.moveSwitch;
+        if (moveSwitch)
+        {
+            float desiredYaw = Quaternion.LookRotation(m_desiredDir).eulerAngles.y;
+            if (desiredYaw < 0f) desiredYaw += 360f;
+            float yaw = NextYaw(m_trans.eulerAngles.y, desiredYaw, TurnStep(m_maxAngularSpeed, Time.unscaledDeltaTime));
+            float e = Vector3.Angle(m_curForward, m_desiredDir);
+            float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
+            float sign = m_desiredDir.z * f.x - m_desiredDir.x * f.z >= 0f ? 1f : -1f;
+            Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
+            m_trans.rotation = Quaternion.Slerp(m_trans.rotation, goal, t);
+        }
+
+        if (moveSwitch && m_switch)
+        {
+            float v = m_currSpeed + t * (m_currSpeed > m_desiredSpeed ? -m_deceleration : m_acceleration);
+            if (v < 0f)
+            {
+                m_currSpeed = 0f;
+                return;
+            }
+            m_currSpeed = Math.Min(v, m_maxSpeedCache);
+        }
+        else m_currSpeed += Mathf.Clamp01(t) * (0f - m_currSpeed);
+
+        if (m_currSpeed <= 1f) return;
+        Vector3 step = t * m_currSpeed * m_curForward;
+        m_trans.position += step;
+        m_core.AnalysisMove(step.x, step.z);
+    }
+
+    public void updateDrive(Vector3 dir, float speed)
+    {
+        m_desiredSpeed = speed;
+        float length = dir.magnitude;
+        m_desiredDir = length <= Epsilon ? Vector3.zero : new Vector3(dir.x / length, 0f, dir.z / length);
+    }
+
+    public void CalcVelocity(Vector3 dir, float speed) => updateDrive(dir, speed);
+    public void CalcToPointSpeed(Vector3 dir, float speed) => updateDrive(dir, speed);
+    public void CalcVelocitySpeedZeroAngular(float speed) => updateDrive(m_trans.forward, speed);
+
+    public void CalcToPoint(Vector3 point)
+    {
+        Vector3 d = point - m_trans.position;
+        d.y = 0f;
+        updateDrive(d, d.magnitude);
+    }
+
+    public void CalcToPointSlowDown(Vector3 point, float speed)
+    {
+        Vector3 d = point - m_trans.position;
+        updateDrive(d, Math.Max(speed, d.magnitude));
+    }
+
+    public void updateVelocityZero()
+    {
+        Vector3 f = m_trans.forward;
+        m_desiredDir = new Vector3(f.x, 0f, f.z);
+        m_desiredSpeed = 0f;
+        m_currSpeed = 0f;
+    }
+
+    // motion orders
+
+    public void OnNone() => changeState(MotionPattern.None);
+
+    public void OnImmobility(bool force)
+    {
+        if (force) updateVelocityZero();
+        changeState(MotionPattern.Immobility);
+    }
+
+    public void OnImmobilityLook(Vector3 lookDir, bool force)
+    {
+        m_acceleration = 0.2f * Math.Abs(m_maxSpeed);
+        m_deceleration = 0.5f * Math.Abs(m_maxSpeed);
+        m_motionData.lookDir = lookDir;
+        changeState(MotionPattern.ImmobilityLook);
+    }
+
+    public void OnMoveTo(Vector3 point) => OnMoveTo(point, 0f);
+
+    public void OnMoveTo(Vector3 point, float expectSpeed)
+    {
+        m_motionData.point = point;
+        changeState(MotionPattern.MoveToPoint);
+    }
+
+    public void OnAttackEngine(ShipCore? target, Vector3 meetDir, float keepDistance, float selfRadius) =>
+        OrderWithTarget(target, meetDir, keepDistance + selfRadius, MotionPattern.MoveToRear);
+
+    public void OnAttackTwoWing(ShipCore? target, Vector3 meetDir, float keepDistance, float selfRadius) =>
+        OrderWithTarget(target, meetDir, keepDistance + selfRadius, MotionPattern.MoveToWing);
+
+    public void OnDontMove(ShipCore? target, Vector3 meetDir, float warmDistance, float selfRadius) =>
+        OrderWithTarget(target, meetDir, warmDistance + selfRadius, MotionPattern.DontMove);
+
+    public void OnKeepDistance(ShipCore? target, Vector3 meetDir, float keepDistance, float selfRadius) =>
+        OrderWithTarget(target, meetDir, keepDistance + selfRadius, MotionPattern.KeepDistance);
+
+    public void OnMobility(ShipCore? target, Vector3 meetDir, float aroundDistance, float selfRadius)
+    {
+        if (target == null)
+        {
+            OnImmobility(false);
+            return;
+        }
+        m_motionData.target = target;
+        m_motionData.meetDir = meetDir;
+        m_motionData.around = m_core.Data.aroundFactor * aroundDistance + selfRadius;
+        changeState(MotionPattern.Mobility);
+    }
+
+    public void OnMobilityWithHead(ShipCore? target, float aroundDistance, float selfRadius)
+    {
+        if (target == null)
+        {
+            OnImmobility(false);
+            return;
+        }
+        m_motionData.target = target;
+        m_motionData.around = m_core.Data.aroundFactor * aroundDistance + selfRadius;
+        changeState(MotionPattern.MobilityWithHead);
+    }
+
+    public void OnDive(ShipCore? target, float diveDistance, float selfRadius)
+    {
+        if (target == null)
+        {
+            OnImmobility(false);
+            return;
+        }
+        m_motionData.target = target;
+        m_motionData.dive = diveDistance + selfRadius;
+        changeState(MotionPattern.Dive);
+    }
+
+    public void OnGuard(ShipCore? target, Vector3 meetDir, float distance)
+    {
+        if (target == null)
+        {
+            OnImmobility(false);
+            return;
+        }
+        m_motionData.target = target;
+        m_motionData.guard = distance;
+        m_motionData.meetDir = meetDir;
+        changeState(MotionPattern.Guard);
+    }
+
+    public void OnGuerrilla() => changeState(MotionPattern.Guerrilla);
+
+    private void OrderWithTarget(ShipCore? target, Vector3 meetDir, float keep, MotionPattern mode)
+    {
+        if (target == null)
+        {
+            OnImmobility(false);
+            return;
+        }
+        m_motionData.target = target;
+        m_motionData.meetDir = meetDir;
+        m_motionData.keep = keep;
+        changeState(mode);
+    }
+
+    /// <summary>In two-sided battles only own and hosted ships circle; the others move by synchronisation.</summary>
+    public void changeState(MotionPattern mode)
+    {
+        if (m_motionPattern == mode) return;
+        if (mode == MotionPattern.Mobility && IsTwoSided(m_core.GM?.theFightData) && !m_core.IsClient() && !m_core.IsHosting)
+            mode = MotionPattern.None;
+        if (m_motionPattern == mode) return;
+        m_motionPattern = mode;
+        if (mode == MotionPattern.None) m_motionData.Clear();
+    }
+
+    private static bool IsTwoSided(FightData? data) =>
+        data != null && data.battleState is BattleState.PVP or BattleState.GVG or BattleState.WTF or BattleState.WOLF or BattleState.DUEL;
+}

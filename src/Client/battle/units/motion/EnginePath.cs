@@ -1,0 +1,108 @@
+using Platform.Engine;
+
+namespace Client.Battle.Units.Motion;
+
+/// <summary>A ship's waypoint path: the waypoint being steered to, an optional unit it leads to.</summary>
+public class EnginePath
+{
+    public const float SkipAngle = 25f;
+
+    public readonly List<Vector3> m_pathData = new();
+    public int m_currIndex;
+    public Vector3 m_cachePoint;
+    public ShipCore? m_target;
+    public bool m_running;
+    public bool m_isEditing;
+    public bool m_isCustom;
+    public Vector3 LastPoint;
+
+    public List<Vector3> Points => m_pathData;
+    public int Index => m_currIndex;
+    public ShipCore? Target => m_target;
+    public bool HasTarget => m_target != null;
+    public bool IsRuning => m_running;
+    public bool IsEditing => m_isEditing;
+    public bool IsCustom => m_isCustom;
+    public bool HasPoint => m_pathData.Count > 0;
+    /// <summary>An empty path counts as arrived.</summary>
+    public bool Arrived => m_currIndex >= m_pathData.Count;
+
+    public void Reset()
+    {
+        m_pathData.Clear();
+        m_target = null;
+        m_currIndex = 0;
+        m_running = false;
+        m_isCustom = false;
+    }
+
+    public void AddPoint(Vector3 point) => m_pathData.Add(point);
+
+    public void AddPoints(List<Vector3> points)
+    {
+        m_pathData.AddRange(points);
+        m_isCustom = true;
+    }
+
+    public void AddTarget(ShipCore? unit) => m_target = unit;
+
+    public void ClearTarget() => m_target = null;
+
+    public void BeginEdit() => m_isEditing = true;
+
+    public void EndEdit()
+    {
+        if (m_isEditing && m_pathData.Count > 0) m_pathData[m_pathData.Count - 1] = LastPoint;
+        m_isEditing = false;
+    }
+
+    /// <summary>The waypoint to steer to; waypoints within reach or off a straighter line are passed.</summary>
+    public Vector3 GetPoint(float maxD, Vector3 pos)
+    {
+        if (!m_running) Start(maxD, pos);
+        if (m_currIndex < m_pathData.Count)
+        {
+            Vector3 cur = m_pathData[m_currIndex];
+            Vector3 prev = m_pathData[Math.Max(m_currIndex - 1, 0)];
+            m_cachePoint = cur;
+            if (maxD > (pos - cur).magnitude) m_currIndex++;
+            else
+            {
+                float a = Vector3.Angle(cur - prev, cur - pos);
+                if (a > SkipAngle && m_currIndex + 1 < m_pathData.Count)
+                {
+                    Vector3 nxt = m_pathData[m_currIndex + 1];
+                    if (Vector3.Angle(nxt - pos, nxt - cur) < a) m_currIndex++;
+                }
+            }
+        }
+        return m_cachePoint;
+    }
+
+    private void Start(float maxD, Vector3 pos)
+    {
+        m_running = true;
+        m_cachePoint = pos;
+        m_currIndex = 0;
+        if (m_pathData.Count == 0) return;
+        m_pathData.Insert(0, pos);
+        m_currIndex = 1;
+        if (m_pathData.Count < 3) return;
+        Vector3 p1 = m_pathData[1], p2 = m_pathData[2];
+        if (Vector3.Angle(pos - p1, p1 - p2) > SkipAngle || maxD > (pos - p1).magnitude) m_currIndex = 2;
+    }
+
+    /// <summary>True when the path still left (and on to its target) is longer than length.</summary>
+    public bool JudgeRemainLength(float length)
+    {
+        float sum = 0f;
+        for (int i = m_currIndex + 1; i < m_pathData.Count; i++)
+        {
+            sum += (m_pathData[i] - m_pathData[i - 1]).magnitude;
+            if (sum > length) return true;
+        }
+        if (m_target != null && m_pathData.Count > 0)
+            sum += (m_target.CacheTransform.position - m_pathData[m_pathData.Count - 1]).magnitude;
+        return length < sum;
+    }
+}

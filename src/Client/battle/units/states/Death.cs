@@ -1,0 +1,21 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Units.States;
+
+/// <summary>The global state: a dead ship's equipment is shut down on every frame until its object goes.</summary>
+public class Death : FSMState<Units.Core, ShipStatus>
+{
+    public override ShipStatus StateID => ShipStatus.Death;
+
+    public override void Execute(Units.Core ship)
+    {
+        if (!ship.IsDead) return;
+        ship.Radar.ShutDown();
+        ship.Device.ShutDown();
+        ship.Switch.overlapSwitch = true;
+        ship.UsedContinueSkill = false;
+        ship.Engine.ShutDown();
+        ship.Engine.OnNone();
+        ship.Engine.OnImmobility(true);
+    }
+}

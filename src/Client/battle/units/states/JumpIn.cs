@@ -1,0 +1,31 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Units.States;
+
+/// <summary>The ship materialises at its spawn point, glides forward by its length and starts fighting.</summary>
+public class JumpIn : JumpTransition
+{
+    public override ShipStatus StateID => ShipStatus.JumpIn;
+
+    public override void Enter(Units.Core ship)
+    {
+        ship.Device.ShutDown();
+        ship.Engine.ShutDown();
+        ship.Switch.overlapSwitch = true;
+        m_state = ship.Switch.hudSwitch;
+        ship.Switch.hudSwitch = false;
+        m_timer = 0f;
+        m_totalTime = FightRuntimes.JumperAnimationTime;
+        ship.Properties.isTransitioning = true;
+    }
+
+    protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.AI);
+
+    public override void Exit(Units.Core ship)
+    {
+        ship.Properties.isTransitioning = false;
+        ship.Switch.hudSwitch = m_state;
+        ship.Device.Launch();
+        ship.Engine.Launch();
+    }
+}

@@ -1,0 +1,34 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Units.States;
+
+/// <summary>The ship stops, fades and leaves the battle, marked dead and retreating.</summary>
+public class JumpOut : JumpTransition
+{
+    public override ShipStatus StateID => ShipStatus.JumpOut;
+
+    public override void Enter(Units.Core ship)
+    {
+        m_state = ship.Switch.hudSwitch;
+        ship.Switch.hudSwitch = false;
+        ship.Device.ShutDown();
+        ship.Switch.overlapSwitch = true;
+        ship.Engine.OnImmobility(!ship.Switch.moveSwitch);
+        ship.Engine.ShutDown();
+        ship.Engine.currSpeed = 0f;
+        m_timer = 0f;
+        m_totalTime = 1.5f * FightRuntimes.JumperAnimationTime;
+        ship.Properties.isTransitioning = true;
+    }
+
+    protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.Idle);
+
+    public override void Exit(Units.Core ship)
+    {
+        ship.UsedContinueSkill = true;
+        ship.gameObject.SetActive(false);
+        ship.m_isDead = true;
+        ship.Properties.isTransitioning = false;
+        ship.Properties.isRetreating = true;
+    }
+}

@@ -1,0 +1,113 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(StaticStateCollection.Name)]
+public class ShipBattleTests
+{
+    /// <summary>Three own ships (1500 hull) west of the centre facing east, three rivals (1000) east facing west, all in range.</summary>
+    private static FightData BuildThreeAgainstThree()
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetPrepareTime(1);
+        creator.SetTotalTime(300);
+        creator.SetWarRange(2000, 100, 2000);
+        creator.SetRandomSeed(1);
+        FightData data = creator.FightData;
+        data.blueBattlePoint = new Vector3(-150f, 0f, 0f);
+        data.redBattlePoint = new Vector3(150f, 0f, 0f);
+
+        Player own = creator.CreatePlayer("100")!;
+        own.camp = 1;
+        own.side = 1;
+        Player rival = creator.CreatePlayer("200")!;
+        rival.camp = 2;
+        rival.side = 2;
+        for (int i = 1; i <= 3; i++)
+        {
+            own.AddSpaceshipData(ShipRig.Record(i, 1500, ShipRig.Gun(900 + i)));
+            rival.AddSpaceshipData(ShipRig.Record(10 + i, 1000, ShipRig.Gun(910 + i)));
+        }
+        creator.AddPlayerList(own);
+        creator.AddPlayerList(rival);
+        creator.BindingFightData();
+        creator.BuildGameData();
+        return data;
+    }
+
+    private sealed record Outcome(bool Won, List<int> DeathOrder, Dictionary<int, int> FinalHp, HashSet<int> Own, int Frames);
+
+    private static Outcome RunBattle()
+    {
+        using var statics = new BattleStatics();
+        var shots = new OfflineShotFactory();
+        GameProxy.ProcesserFactory = shots;
+        Func<IFightMission> missions = GameManager.MissionFactory;
+        GameManager.MissionFactory = () => new FightMissionSystem();
+        try
+        {
+            Random.InitState(7);
+            FightData data = BuildThreeAgainstThree();
+            GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+            session.ShipSpawner = new RigSpawner();
+            session.SkillFactory = new InstantShellFactory();
+
+            // the side managers deploy the fleets as they initialise and start them with the fight; here the test does
+            statics.FramesUntil(() => session.IsInState(GameState.Initialize));
+            session.RefreshPlayerFleet();
+            session.RefreshRivalryFleet();
+            List<Ship> all = session.GetAllArmy(true).ToList();
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            foreach (Ship ship in all) ship.ChangeState(ShipStatus.AI);
+
+            var deaths = new List<int>();
+            int frames = statics.FramesUntil(() =>
+            {
+                foreach (Ship ship in all)
+                    if (ship.IsDead && !deaths.Contains(ship.Index)) deaths.Add(ship.Index);
+                return session.IsInState(GameState.Cancel);
+            }, 20000);
+            statics.FramesUntil(() => shots.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")), 2000);
+            bool won = shots.Last.Calls.Contains("RequestEndBattle(True)");
+            var hp = all.ToDictionary(s => s.Index, s => s.Data.m_curHp);
+            var own = all.Where(s => s.Data.objectTag == TagUtility.Client).Select(s => s.Index).ToHashSet();
+            Object.DestroyImmediate(session.gameObject);
+            return new Outcome(won, deaths, hp, own, frames);
+        }
+        finally
+        {
+            GameManager.MissionFactory = missions;
+        }
+    }
+
+    [Fact]
+    public void Three_against_three_in_range_fire_hit_kill_and_end_with_the_destroy_all_mission()
+    {
+        Outcome first = RunBattle();
+        Assert.Equal(6, first.FinalHp.Count);
+        Assert.Equal(3, first.Own.Count);
+        int deadOwn = first.DeathOrder.Count(first.Own.Contains);
+        int deadRival = first.DeathOrder.Count - deadOwn;
+        Assert.True(deadOwn == 3 || deadRival == 3, "one side is destroyed");
+        Assert.All(first.DeathOrder, i => Assert.Equal(0, first.FinalHp[i]));
+        Assert.Equal(3, deadRival);
+        Assert.True(deadOwn < 3);
+        Assert.True(first.Won);
+        Assert.All(first.FinalHp.Values, hp => Assert.InRange(hp, 0, 1500));
+
+        Outcome second = RunBattle();
+        Assert.Equal(first.DeathOrder, second.DeathOrder);
+        Assert.Equal(first.FinalHp, second.FinalHp);
+        Assert.Equal(first.Frames, second.Frames);
+    }
+}
