@@ -12,7 +12,7 @@ namespace Client.Battle.Modes;
 /// fight pack (created units, hits, explosions) and the shot pack, flushed together every 0.1 s of scaled frame
 /// time while the facade is gaming. Subclasses fill the batches only through the Add operations.
 /// </summary>
-public abstract class ProcesserBase : IProcesser
+public abstract partial class ProcesserBase : IProcesser
 {
     private const float FlushInterval = 0.1f;
     private const int AttackerPoolSize = 30;

@@ -15,7 +15,23 @@ public sealed class ProcesserFactory : IProcesserFactory
     /// <summary>Makes the facade choose its processers here, sending through the network facade.</summary>
     public static void Register() => GameProxy.ProcesserFactory = new ProcesserFactory(NetworkProcesserSender.Instance);
 
-    public IProcesser Create(BattleState state, int skillIndexBase, FightData data) => state switch
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
+    {
+        IProcesser processer = CreateForMode(state, data);
+        if (processer is ProcesserBase shared) SetArmyGetters(shared);
+        return processer;
+    }
+
+    // the army lists of the session bound at the time of the call, empty without one
+    private static void SetArmyGetters(ProcesserBase processer)
+    {
+        var none = new List<Units.Core>();
+        processer.SetAllArmyGetter(() => GameProxy.Instance.CurrentManager?.GetAllArmy(true) ?? none);
+        processer.SetEnemyArmyGetter(() => GameProxy.Instance.CurrentManager?.GetEnemyArmy() ?? none);
+        processer.SetPlayerArmyGetter(() => GameProxy.Instance.CurrentManager?.GetPlayerArmy() ?? none);
+    }
+
+    private IProcesser CreateForMode(BattleState state, FightData data) => state switch
     {
         BattleState.TVE => new TrainProcesser(data, m_sender),
         BattleState.PVE or BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB

@@ -1,5 +1,9 @@
 using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
 using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -9,7 +13,7 @@ namespace Client.Battle.Modes;
 /// server and wait for its notice; offline ones build that notice themselves and resolve through the same
 /// callbacks, so both roads end in one piece of code.
 /// </summary>
-public partial class SingleProcesser : ProcesserBase
+public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
 {
     public const int SECOND_TO_MSEC = 1000;
 
@@ -67,5 +71,33 @@ public partial class SingleProcesser : ProcesserBase
     {
         if (isEndBattle) return;
         Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
+    }
+
+    /// <summary>
+    /// Always true, so the muzzle restarts its cooldown. Offline the shot fires at once; networked it goes to the
+    /// server (in the 0.1 s shot pack when the battle batches shots) and fires when the server's notice returns.
+    /// </summary>
+    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    {
+        if (m_isInterrupt || !ship || target == null) return true;
+        if (!m_isNetWork)
+        {
+            ShootAtOnce(ship, muzzleTag, device, target);
+            return true;
+        }
+        if (m_gameData.isOptimizeMuzzleShootPack)
+        {
+            GAttacker? pooled = AllocateAttacker();
+            if (pooled == null) return true;
+            FillAttacker(pooled, 1, ship.Index, muzzleTag, device, target.Index);
+            AddMuzzleShootPack(pooled);
+            return true;
+        }
+        var single = new GAttacker();
+        FillAttacker(single, 1, ship.Index, muzzleTag, device, target.Index);
+        var pack = new C2SAttack();
+        pack.attackers.Add(single);
+        Sender.Send((int)CmdCode.PVP_ATTACK, pack);
+        return true;
     }
 }

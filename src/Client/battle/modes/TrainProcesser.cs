@@ -1,4 +1,8 @@
 using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -6,11 +10,18 @@ namespace Client.Battle.Modes;
 /// The processer of training battles, which run without a server: every request is answered on the spot and
 /// nothing of its own is sent.
 /// </summary>
-public class TrainProcesser : ProcesserBase
+public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
 {
     protected readonly FightData m_gameData;
 
     public TrainProcesser(FightData data, IProcesserSender sender) : base(sender) => m_gameData = data;
+
+    /// <summary>Fires within the call, interrupted or not.</summary>
+    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    {
+        ShootAtOnce(ship, muzzleTag, device, target);
+        return true;
+    }
 
     public override bool RequestLoadingEnd() => false;
 
