@@ -11,7 +11,9 @@ namespace Client.Battle.Modes.Offline;
 /// The offline battle between two computer-driven fleets of the sample content. Stands in for the battle script:
 /// it builds the records through the battle setup, starts the session with the mode's processer, deploys both
 /// fleets when the session initialises, hands every ship to its AI when the fight starts and watches the deaths
-/// until the session is cancelled by the destroy-all mission or the clock.
+/// until the session is cancelled by the destroy-all mission or the clock. Until the behaviour trees drive ships,
+/// the battle's autopilot gives each ship, once a battle second, the nearest live enemy as its attack target and
+/// a path to within its guns' reach of it.
 /// </summary>
 public sealed class OfflineBattle : MonoBehaviour
 {
@@ -24,6 +26,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private bool[] m_dead = Array.Empty<bool>();
     private GameManager? m_session;
     private bool m_deployed, m_fighting;
+    private float m_autopilotTimer;
     private int m_firstFrame;
 
     public OfflineShellFactory Shells { get; } = new();
@@ -99,6 +102,12 @@ public sealed class OfflineBattle : MonoBehaviour
         if (!m_fighting) return;
         if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
         WatchDeaths();
+        m_autopilotTimer += FightTime.deltaTime;
+        if (m_autopilotTimer >= 1f)
+        {
+            m_autopilotTimer = 0f;
+            ChooseFoes();
+        }
         if (session.IsInState(GameState.Cancel)) IsOver = true;
     }
 
@@ -114,7 +123,51 @@ public sealed class OfflineBattle : MonoBehaviour
     private void Fight()
     {
         foreach (Ship ship in m_ships) ship.ChangeState(ShipStatus.AI);
+        ChooseFoes();
         m_fighting = true;
+    }
+
+    // the autopilot: every ship heads for a point within its guns' reach of the nearest live enemy
+    private void ChooseFoes()
+    {
+        for (int i = 0; i < m_ships.Count; i++)
+        {
+            Ship ship = m_ships[i];
+            if (m_dead[i] || ship.IsDead) continue;
+            Ship? nearest = NearestEnemy(ship);
+            if (nearest == null) continue;
+            Vector3 at = ship.CacheTransform.position, foe = nearest.CacheTransform.position;
+            float reach = Reach(ship) * 0.75f;
+            ship.CancelMoveTarget();
+            if ((foe - at).magnitude > reach) ship.Engine.Path.AddPoint(foe + (at - foe).normalized * reach);
+            ship.SetTarget(nearest);
+        }
+    }
+
+    private Ship? NearestEnemy(Ship ship)
+    {
+        Ship? nearest = null;
+        float best = float.MaxValue;
+        Vector3 at = ship.CacheTransform.position;
+        for (int j = 0; j < m_ships.Count; j++)
+        {
+            Ship other = m_ships[j];
+            if (m_dead[j] || other.IsDead || other.Data.objectTag == ship.Data.objectTag) continue;
+            float distance = (other.CacheTransform.position - at).sqrMagnitude;
+            if (distance < best)
+            {
+                best = distance;
+                nearest = other;
+            }
+        }
+        return nearest;
+    }
+
+    private static float Reach(Ship ship)
+    {
+        float reach = 0f;
+        foreach (DeviceData device in ship.Data.devices) reach = Math.Max(reach, device.Skill.maxShootRange);
+        return reach;
     }
 
     private void WatchDeaths()
