@@ -19,9 +19,9 @@ public class BuffShip : Ship, IBuffShip
     public void RecoverShield(int hp) => parts.Add($"RecoverShield({hp})");
     public void ResetDroneNum() => parts.Add("ResetDroneNum");
     public void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
-    public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add($"IncOrDec({(int)bufferType},{arg:0.###})");
+    public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
     public void SetDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"Set({(int)bufferType},{arg})");
-    public void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add($"Set({(int)bufferType},{arg:0.###})");
+    public void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"Set({(int)bufferType},{arg:0.###})"));
     public void BeginInvisible() => parts.Add("BeginInvisible");
     public void EndInvisible() => parts.Add("EndInvisible");
     public void BeginInvincible(string? model) => parts.Add($"BeginInvincible({model})");
@@ -52,13 +52,13 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
     public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
 
     public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
-        calls.Add($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})");
+        calls.Add(FormattableString.Invariant($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
 
     public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
-        calls.Add($"DamageUav({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})");
+        calls.Add(FormattableString.Invariant($"DamageUav({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
 
     public void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent) =>
-        calls.Add($"DamageSkill({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})");
+        calls.Add(FormattableString.Invariant($"DamageSkill({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
 
     public List<Ship> LogicRequestAllArmyInGame() => army;
     public void TriggerTalentEffect(int talentId, Ship host, List<Ship> ships) => calls.Add($"Talent({talentId},{ships.Count})");
