@@ -89,7 +89,7 @@ public class SpawnPool : ISpawnPool
         return instance;
     }
 
-    public void Despawn(GameObject? obj, bool isDespawn)
+    public void Despawn(GameObject obj, bool isDespawn)
     {
         if (!m_origin || obj is null)
             return;
