@@ -137,7 +137,6 @@ public sealed class HeadlessBattle : ISkillManager, IManager, ITalentBattle, IEf
     public bool IsExistResource(string name) => !name.EndsWith("_Foe");
     public bool IsExsitPool(string name) => true;
     public void LoadOriginalNow(string name) { }
-    public float GetEffectDuration(GameObject obj) => 0.5f;
     public int ModelRanderer => 2;
 
     private static string Frame() => Time.frameCount.ToString();
