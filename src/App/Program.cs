@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
         ["game"] = GameCommand.Run,
+        ["battle"] = BattleCommand.Run,
         ["build-ai"] = AiTreeCommand.Run,
     };
 
