@@ -12,8 +12,9 @@ namespace Platform.Raylib;
 /// <summary>
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
 /// cut to its panel's clip rectangle; quads with their texture (white without one), labels from their
-/// placed characters in a CJK-capable font. The font holds the characters in use: a character met for
-/// the first time is added and the font loaded again. Text is measured with the same font.
+/// placed characters in a CJK-capable font. The font holds the characters in use: characters met for
+/// the first time are added and the font loaded again (east-Asian ones, which are one em wide, once
+/// before the next drawing). Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
@@ -28,6 +29,7 @@ public static class UIDrawer
     ];
 
     private static readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private static readonly HashSet<int> pending = [];
     private static Font font;
     private static bool fontLoaded;
     private static byte[]? fontData;
@@ -49,6 +51,12 @@ public static class UIDrawer
 
     private static void Draw()
     {
+        if (pending.Count > 0)
+        {
+            codepoints.UnionWith(pending);
+            pending.Clear();
+            LoadFont();
+        }
         if (UICamera.mainCamera is not { } camera)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -181,8 +189,16 @@ public static class UIDrawer
 
     private static unsafe float Advance(char ch)
     {
-        if (codepoints.Add(ch))
+        if (!codepoints.Contains(ch))
+        {
+            if (UIText.IsEastern(ch))
+            {
+                pending.Add(ch);
+                return 1f;
+            }
+            codepoints.Add(ch);
             LoadFont();
+        }
         var index = GetGlyphIndex(font, ch);
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;

@@ -141,4 +141,40 @@ public class CameraDrawingTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void Camera_render_into_a_texture_stores_its_pixels_bottom_row_first()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("render texture test", 320, 180);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Shot Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            camera.targetTexture = new RenderTexture(64, 64, 16);
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+            // a red cube high in the view
+            GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+            cube.transform.position = new Vector3(0f, 3f, 0f);
+            EngineLoop.RunFrame(window);
+            camera.Render();
+            byte[] pixels = camera.targetTexture.GetPixels32Bytes();
+            int RedAt(int x, int y) => pixels[(y * 64 + x) * 4];
+            Vector3 spot = camera.WorldToScreenPoint(cube.transform.position);
+            Assert.True(spot.y > 40f);
+            Assert.True(RedAt((int)spot.x, (int)spot.y) > 200, $"no red at ({spot.x}, {spot.y}) from the bottom");
+            Assert.True(RedAt((int)spot.x, 63 - (int)spot.y) < 50, "the picture is upside down");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }

@@ -110,4 +110,24 @@ public class SceneToolsTests : EngineTest
         Frames(1, 0.5f);
         Assert.Equal(1f, renderer.material.GetFloat("_DamageB")); // clamped
     }
+
+    [Fact]
+    public void LabelFollowsTheAnchorThroughBothCameras()
+    {
+        var ui = new GameObject("UI");
+        foreach (var name in new[] { "UICam", "WorldCam", "Anchor" })
+            new GameObject(name).transform.SetParent(ui.transform, false);
+        ui.transform.Find("UICam")!.gameObject.AddComponent<Camera>();
+        ui.transform.Find("WorldCam")!.gameObject.AddComponent<Camera>();
+        ui.transform.Find("Anchor")!.position = new Vector3(1, 2, 10);
+        var label = new GameObject("label").AddComponent<HomeLabPosition>();
+        label.uiCameraPath = "UICam";
+        label.wroldCameraPath = "WorldCam";
+        label.anchorPath = "Anchor";
+        Frame(0.1f);
+        var at = label.transform.position;
+        Assert.Equal(1f, at.x, 3);
+        Assert.Equal(2f, at.y, 3);
+        Assert.Equal(0f, at.z);
+    }
 }

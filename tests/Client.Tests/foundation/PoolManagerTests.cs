@@ -1,3 +1,4 @@
+using Client.Resources;
 using Client.Foundation;
 using Platform.Engine;
 
@@ -13,6 +14,7 @@ public class PoolManagerTests : EngineTest
     {
         template = new GameObject("ship");
         FoundationServices.Resources = resources;
+        PoolManager.PoolFactory = resources.CreateSpawnPool;
         pools = PoolManager.Instance;
         pools.SetPoolRecycle(true);
         pools.SetPoolRecycleDespawn(false);
@@ -21,6 +23,14 @@ public class PoolManagerTests : EngineTest
             pools.RemovePool(name, eResourceType.Local);
         resources.pools.Clear();
     }
+
+    public override void Dispose()
+    {
+        PoolManager.PoolFactory = defaultFactory;
+        base.Dispose();
+    }
+
+    private static readonly Func<string, GameObject?, GameObject, ISpawnPool> defaultFactory = PoolManager.PoolFactory;
 
     [Fact]
     public void RegistryObjectIsNamedAndSurvivesItsOwnDestruction()

@@ -63,6 +63,24 @@ public class AssetLoaderTests
     }
 
     [Fact]
+    public void A_full_clear_releases_a_chain_of_dependencies_in_one_call()
+    {
+        using (var stepped = WorkedCase())
+        {
+            ResourceMgr.Instance.DestroyObject(stepped.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+            stepped.Caches.ClearUnUsed(true);
+            Assert.Equal(new[] { "b.ab" }, stepped.Released);
+            stepped.Caches.ClearUnUsed(true);
+            Assert.Equal(new[] { "b.ab", "a.ab" }, stepped.Released);
+        }
+        using var world = WorkedCase();
+        ResourceMgr.Instance.DestroyObject(world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
+    [Fact]
     public void A_one_off_load_releases_its_bundle_next_frame()
     {
         using var world = WorkedCase();

@@ -72,6 +72,55 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(0, _world.RefOf("ship.ab"));
     }
 
+    [Fact]
+    public void A_material_is_loaded_once_per_file_and_holder()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat", "deck.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" },
+            new Material(Shader.Create("Test/Plain", 2000)) { name = "deck.mat" });
+        var renderer = new GameObject("r").AddComponent<MeshRenderer>();
+        var (first, material) = _binder.SetMaterialResource(renderer, "hull.mat");
+        Assert.Equal(2, first);
+        Assert.Equal((1, material), _binder.SetMaterialResource(renderer, "hull.mat"));
+        Assert.Equal((1, (Material?)null), _binder.SetMaterialResource(renderer, "deck.mat"));
+        Assert.True(_binder.CheckMaterialResource(renderer, "hull.mat"));
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        _binder.ClearMaterial(renderer);
+        Assert.True(_binder.LoadMaterial(renderer, "deck.mat"));
+        Assert.Equal("deck.mat", renderer.sharedMaterial!.name);
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
+    }
+
+    [Fact]
+    public void A_new_frame_stepped_run_with_the_same_getter_stops_the_old_one()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" });
+        var renderers = Enumerable.Range(0, 3).Select(i => new GameObject($"r{i}").AddComponent<MeshRenderer>()).ToArray();
+        var asked = new int[4];
+        BaseResLoader.OnGetItem<Renderer> get = (int i, out Renderer? target, out string file) =>
+        {
+            asked[i]++;
+            target = i < 3 ? renderers[i] : null;
+            file = "hull.mat";
+            return true;
+        };
+        var backend = new NullBackend();
+        _binder.LoadMaterialAsync(0, 2, get, 0);
+        EngineLoop.RunFrame(backend);
+        Assert.Equal(0, asked[2]);
+        _binder.LoadMaterialAsync(0, 2, get, 0);
+        for (int i = 0; i < 6; i++)
+            EngineLoop.RunFrame(backend);
+        Assert.All(renderers, r => Assert.Equal("hull.mat", r.sharedMaterial!.name));
+        Assert.Equal(1, asked[2]); // the first run never reached the last item
+        Assert.Equal(2, asked[0]);
+        Assert.Equal(3, _world.RefOf("mat.ab"));
+    }
+
     [Theory]
     [InlineData(2, "_Mat_2")]
     [InlineData(0, "_Mat_0")]

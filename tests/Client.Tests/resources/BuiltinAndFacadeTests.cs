@@ -94,6 +94,22 @@ public sealed class BuiltinAndFacadeTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_with_a_delay_destroys_itself_and_gives_its_reference_back()
+    {
+        _world.Tables(Bundle("s.ab", ["s.prefab"]));
+        _world.Engine.AddBundle("s.ab", new GameObject("s.prefab"));
+        var backend = new NullBackend { frameDelta = 0.1f };
+        var timed = ResourceMgr.Instance.CreateGameObject("s.prefab", 0)!;
+        var kept = ResourceMgr.Instance.CreateGameObject("s.prefab")!;
+        Assert.Equal(2, _world.RefOf("s.ab"));
+        for (int i = 0; i < 5; i++)
+            EngineLoop.RunFrame(backend);
+        Assert.False(timed);
+        Assert.True(kept);
+        Assert.Equal(1, _world.RefOf("s.ab"));
+    }
+
+    [Fact]
     public void Destroying_a_loaded_template_gives_back_one_reference_and_keeps_it()
     {
         _world.Tables(Bundle("s.ab", ["s.prefab"]));

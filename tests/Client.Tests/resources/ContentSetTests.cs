@@ -1,3 +1,4 @@
+using Client.Foundation;
 using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;
@@ -14,7 +15,7 @@ namespace Client.Tests.Resources;
 public sealed class ContentSetTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
-    private readonly PoolTables _pools = new();
+    private static PoolManager Pools => PoolManager.Instance;
     private readonly string _content;
 
     private static readonly BundleTableEntry[] Tables =
@@ -27,7 +28,6 @@ public sealed class ContentSetTests : IDisposable
     public ContentSetTests()
     {
         BundleFiles.Engine = new EngineBundleFiles();
-        ResourcesManager.Pools = _pools;
         _content = Path.Combine(_world.PersistentRoot, "content");
         Directory.CreateDirectory(_content);
         foreach (var name in new[] { "ship1", "ship2" })
@@ -35,6 +35,8 @@ public sealed class ContentSetTests : IDisposable
                 $$"""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "{{name}}", "children": [ { "id": 2, "name": "Hull" } ] } ] }""");
         File.WriteAllText(Path.Combine(_content, "hull.mat"), "material stand-in");
         File.WriteAllBytes(Path.Combine(_content, "hull.png"), Png(64, 32));
+        File.WriteAllText(Path.Combine(_content, "hull.png.sprites"),
+            """{ "sprites": [ { "name": "hull_a", "rect": [0, 0, 32, 32] }, { "name": "hull_b", "rect": [32, 0, 32, 32] } ] }""");
         File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables));
         Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } },
             new { file = "tex.ab", assets = new object[] { "hull.png" } },
@@ -99,7 +101,7 @@ public sealed class ContentSetTests : IDisposable
 
         manager.LoadOriginal(AssetType.AT_Prefab, "ship2", null, null, eResourceType.Global, false);
         _world.Tick();
-        Assert.NotNull(_pools.GetOriginal("ship2", eResourceType.Global));
+        Assert.NotNull(Pools.GetOriginal("ship2", eResourceType.Global));
         Assert.Equal((4, 1, 3), Refs());
 
         manager.DestroyModel("ship1", one);
@@ -109,11 +111,12 @@ public sealed class ContentSetTests : IDisposable
         // the pools unload: instances and both templates give their references back
         // (the pool of ship2 never handed out: its idle clock starts at the first check)
         _world.Frames(160, 0.1f);
-        _pools.CheckClear();
-        Assert.Equal(1, _pools.Count);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship1", eResourceType.Global));
+        Assert.True(Pools.IsExsitPool("ship2", eResourceType.Global));
         _world.Frames(160, 0.1f);
-        _pools.CheckClear();
-        Assert.Equal(0, _pools.Count);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship2", eResourceType.Global));
         Assert.Equal((0, 1, 3), Refs());
         _world.Frames(105);
         Assert.Equal(new[] { "ships.ab" }, _world.Released);
@@ -126,21 +129,67 @@ public sealed class ContentSetTests : IDisposable
     }
 
     [Fact]
-    public void A_texture_bound_to_an_object_is_released_when_replaced()
+    public void A_packed_texture_on_a_widget_is_released_when_cleared()
     {
         Assert.True(LoadConfigs());
-        var holder = new GameObject("widget");
+        var go = new GameObject("widget");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
         var manager = ResourcesManager.Instance;
-        var applied = new List<Object>();
-        manager.SetTexture("hull", holder, applied.Add);
-        _world.FramesUntil(() => applied.Count == 1);
-        Assert.IsType<Texture2D>(applied[0]);
+        manager.SetUITexture("hull", go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(64, widget.mainTexture!.width);
         Assert.Equal(1, _world.RefOf("tex.ab"));
-        manager.SetTexture("hull", holder, applied.Add);
-        _world.FramesUntil(() => applied.Count == 2);
-        Assert.Equal(1, _world.RefOf("tex.ab"));
-        manager.SetTexture("", holder, applied.Add);
+        manager.SetUITexture("", go);
+        Assert.Null(widget.mainTexture);
         Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Sprites_hold_one_reference_each_on_their_texture_bundle()
+    {
+        Assert.True(LoadConfigs());
+        var sprites = ResourceMgr.Instance.LoadSprites("artresources/hull.png");
+        Assert.Equal(new[] { "hull_a", "hull_b" }, sprites!.Select(s => s.name));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        ResourceMgr.Instance.DestroySprites(sprites);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+
+        var reports = new List<(float progress, bool done, int count)>();
+        Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", (p, d, r) => reports.Add((p, d, r?.Length ?? 0))));
+        _world.FramesUntil(() => reports.Any(r => r.done));
+        Assert.All(reports.Where(r => !r.done), r => Assert.True(r.progress <= 0.9f));
+        Assert.Equal((true, 2), (reports[^1].done, reports[^1].count));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void A_sprite_renderer_binder_keeps_the_sheet_only_when_the_sprite_is_in_it()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<BaseResLoader>();
+        var renderer = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        Assert.False(binder.LoadSprite(renderer, "artresources/hull.png", "nope"));
+        Assert.Null(renderer.sprite);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_b"));
+        Assert.Equal("hull_b", renderer.sprite!.name);
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_a"));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void A_whole_bundle_preloads_with_one_reference()
+    {
+        Assert.True(LoadConfigs());
+        bool ended = false;
+        Assert.True(ResourceMgr.Instance.PreLoadAssetBundle("ships.ab", typeof(GameObject), () => ended = true));
+        _world.FramesUntil(() => ended);
+        Assert.Equal((1, 1, 3), Refs());
+        Assert.True(_world.Loader.FindAssetInfo("ships.ab")!.GetOrgResMap("artresources/ship2.prefab", out _));
+        Assert.False(ResourceMgr.Instance.PreLoadAssetBundle("nothing.ab", typeof(GameObject)));
     }
 
     [Fact]

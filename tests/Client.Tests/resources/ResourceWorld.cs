@@ -1,6 +1,7 @@
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
@@ -90,7 +91,7 @@ public sealed class ResourceWorld : IDisposable
         BundleFiles.Engine = new EngineBundleFiles();
         BuiltinResources.Engine = new EngineBuiltinResources();
         BuiltinResources.Scenes = new EngineScenes();
-        ResourcesManager.Pools = null;
+        Object.DestroyImmediate(PoolManager.Instance.gameObject);
         AssetCacheManager.Clock = () => Time.realtimeSinceStartup;
         AssetPathDefine.StreamingAssetsPath = () => ApplicationPaths.streamingAssetsPath;
         AssetPathDefine.PersistentDataPath = () => ApplicationPaths.persistentDataPath;

@@ -11,12 +11,11 @@ namespace Client.Tests.Resources;
 public sealed class ResourcesManagerTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
-    private readonly PoolTables _pools = new();
+    private static PoolManager Pools => PoolManager.Instance;
     private ResourcesManager Manager => ResourcesManager.Instance;
 
     public ResourcesManagerTests()
     {
-        ResourcesManager.Pools = _pools;
         var textures = Enumerable.Range(0, 7).Select(i => $"artresources/t{i}.png").ToArray();
         _world.Tables(Bundle("ships.ab", ["artresources/ship.prefab"]), Bundle("tex.ab", textures));
         _world.Engine.AddBundle("ships.ab", new GameObject("ship.prefab"));
@@ -39,7 +38,7 @@ public sealed class ResourcesManagerTests : IDisposable
         Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb3:{a?.name}:{((object?[])p[1]!)[0]}"), null, eResourceType.Global, true, "z");
         _world.Frames(5);
         Assert.Equal(new[] { "cb1:ship.prefab:x", "cb3:ship.prefab:z", "lua1:ship.prefab", "lua2:ship.prefab" }, log);
-        Assert.Equal(1, _pools.Count);
+        Assert.True(Pools.IsExsitPool("ship", eResourceType.Global));
         Assert.Equal(1, _world.RefOf("ships.ab"));
 
         log.Clear();
@@ -76,7 +75,7 @@ public sealed class ResourcesManagerTests : IDisposable
     {
         Manager.LoadOriginal(AssetType.AT_Model, "ship", null, null, eResourceType.Global, false);
         Manager.LoadedCB();
-        Assert.NotNull(_pools.GetOriginal("ship", eResourceType.Global));
+        Assert.NotNull(Pools.GetOriginal("ship", eResourceType.Global));
         var instance = Manager.CreateGameObject("ship", true, eResourceType.Global);
         Assert.NotNull(instance);
         Assert.Equal(2, _world.RefOf("ships.ab"));
@@ -91,7 +90,7 @@ public sealed class ResourcesManagerTests : IDisposable
         Manager.LoadOriginal(AssetType.AT_Prefab, "ghost", (a, _) => { Assert.Null(a); calls++; }, null, eResourceType.Global, false);
         _world.Frames(3);
         Assert.Equal(2, calls);
-        Assert.Equal(0, _pools.Count);
+        Assert.False(Pools.IsExsitPool("ghost", eResourceType.Global));
         Assert.Equal(0, Manager.RunningLoadCount);
     }
 
@@ -135,6 +134,69 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.False(called);
         Assert.Contains("fileName = Nope", log.Texts);
         Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text == ResourcesManager.MissingWindowText + "Nope");
+    }
+
+    private Material LoadedMaterials()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        var material = new Material(Shader.Create("Test/Plain", 2000, "_Color")) { name = "hull.mat" };
+        _world.Tables(Bundle("mat.ab", ["artresources/hull.mat"]), Bundle("tex.ab", ["artresources/a.png", "artresources/b.png"]));
+        _world.Engine.AddBundle("mat.ab", material);
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "a.png" }, new Texture2D(8, 8) { name = "b.png" });
+        return material;
+    }
+
+    [Fact]
+    public void Widget_textures_hold_one_reference_until_replaced_or_cleared()
+    {
+        LoadedMaterials();
+        var go = new GameObject("icon");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", go);
+        _world.Frames(4);
+        Assert.Equal("a.png", widget.mainTexture!.name);
+        Manager.SetUITexture("b", go);
+        _world.Frames(4);
+        Assert.Equal("b.png", widget.mainTexture!.name);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Manager.ClearUITexture(go);
+        Assert.Null(widget.mainTexture);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Render_materials_are_bound_and_copied_on_request()
+    {
+        var loaded = LoadedMaterials();
+        var one = new GameObject("one").AddComponent<MeshRenderer>();
+        var two = new GameObject("two").AddComponent<MeshRenderer>();
+        int called = 0;
+        Manager.SetRenderMaterial("hull", one.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("hull", two.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("ghost", two.gameObject, true, () => called++);
+        _world.Frames(2);
+        Assert.Equal(3, called);
+        Assert.NotSame(loaded, one.sharedMaterial);
+        Assert.NotSame(one.sharedMaterial, two.sharedMaterial);
+        Assert.Equal(2, _world.RefOf("mat.ab"));
+        Manager.ClearRenderMaterial(one.gameObject);
+        Manager.ClearRenderMaterial(two.gameObject);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+        Assert.Null(one.sharedMaterial);
+    }
+
+    [Fact]
+    public void Widget_materials_are_released_when_cleared()
+    {
+        var loaded = LoadedMaterials();
+        var go = new GameObject("panel");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUIMaterial("hull", go);
+        _world.Frames(2);
+        Assert.Same(loaded, widget.material);
+        Manager.ClearUIMaterial(go);
+        Assert.Null(widget.material);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
     }
 
     [Theory]

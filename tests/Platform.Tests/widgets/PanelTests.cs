@@ -142,5 +142,13 @@ public sealed class PanelTests : KitTest
         Assert.Same(texture, picture.drawCall!.mainTexture);
         Assert.Equal((64, 64), (picture.width, picture.height));
         Assert.Throws<NotSupportedException>(() => bar.mainTexture = texture);
+
+        var icon = Add<UI2DSprite>("icon", root.transform, Vector3.zero, 10, 10, 3);
+        icon.sprite2D = Platform.Engine.Sprite.Create(texture, new Rect(64f, 32f, 32f, 32f), new Vector2(0.5f, 0.5f));
+        icon.MakePixelPerfect();
+        Frames();
+        Assert.Equal((32, 32), (icon.width, icon.height));
+        Assert.Equal(new Vector2(0.5f, 0.5f), icon.geometry.uvs[0]);
+        Assert.Equal(new Vector2(0.75f, 1f), icon.geometry.uvs[2]);
     }
 }

@@ -233,9 +233,10 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
 
     // ---- temporary entries ----
 
+    /// <summary>Makes an untracked entry temporary; a tracked one stays where it is, so no sweep loses it.</summary>
     public void _AddTempAsset(AssetCache? cache)
     {
-        if (cache == null || !mTempDict.Add(cache))
+        if (cache == null || mCacheSet.Contains(cache) || !mTempDict.Add(cache))
             return;
         DetachNode(cache);
         mTempAssetList.AddLast(cache.LinkListNode);

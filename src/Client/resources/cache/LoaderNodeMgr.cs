@@ -63,8 +63,8 @@ public class LoaderNode
     // Kinds without a load of their own (text, fonts, sprites) are consumed without a callback; the
     // kinds the engine does not have yet stand at the object base and are not loadable either.
     private bool IsLoadableKind =>
-        ResType == typeof(GameObject) || ResType == AssetKinds.Texture
-        || (ResType != null && ResType != typeof(Object) && (ResType == AssetKinds.Material || ResType == AssetKinds.Shader || ResType == AssetKinds.AudioClip));
+        ResType == typeof(GameObject) || ResType == typeof(Texture2D)
+        || (ResType != null && ResType != typeof(Object) && (ResType == typeof(Material) || ResType == typeof(Shader) || ResType == typeof(AudioClip)));
 
     public void DoLoad()
     {

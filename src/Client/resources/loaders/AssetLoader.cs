@@ -275,14 +275,6 @@ public class AssetLoader : IResourceLoader
         }
     }
 
-    public static string TransFileName(string fileName, string ext) => fileName;
-
-    public bool _ExistsFileName(string localFileName)
-    {
-        var name = localFileName.StartsWith("Assets", StringComparison.Ordinal) ? localFileName : "Assets/" + localFileName;
-        return mAssetFileNameMap.ContainsKey(Path.GetFullPath(name));
-    }
-
     // ---- dependency walks ----
 
     private bool LoadAssetInfo(AssetInfo? record, ref int addCount, string resFileName)
@@ -411,8 +403,8 @@ public class AssetLoader : IResourceLoader
     {
         if (cacheType == ResourceCacheType.rctNone)
         {
-            if (isNew && (record.Cache ?? CreateCache(obj, fileName, null) ?? CreateRecordCache(record)) is { } temp)
-                AssetCacheManager.Instance._AddTempAsset(temp);
+            if (isNew)
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
             return;
         }
         if (obj is null)
@@ -421,9 +413,7 @@ public class AssetLoader : IResourceLoader
                 AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, true);
             return;
         }
-        var cache = record.Cache ?? CreateCache(obj, fileName, null);
-        if (cache != null)
-            AssetCacheManager.Instance._OnLoadObject(obj, cache);
+        AssetCacheManager.Instance._OnLoadObject(obj, CreateRecordCache(record));
     }
 
     public AssetCache? CreateCache(Object? orgObj, string fileName, Type? orgType)
@@ -525,21 +515,21 @@ public class AssetLoader : IResourceLoader
     public GameObject? LoadPrefab(string fileName, ResourceCacheType cacheType) => LoadObject<GameObject>(fileName, cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.TextOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.text : null;
 
     public byte[]? LoadBytes(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.BytesOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.bytes : null;
 
     // ---- sprites ----
 
     public Object[]? LoadSprites(string fileName)
     {
-        if (LoadObject(fileName, AssetKinds.Texture, ResourceCacheType.rctTemp) is null)
+        if (LoadObject(fileName, typeof(Texture2D), ResourceCacheType.rctTemp) is null)
             return null;
         var record = FindAssetInfo(fileName);
         if (record?.Cache == null)
             return null;
-        var sprites = record.LoadSubs(fileName, AssetKinds.Sprite);
+        var sprites = record.LoadSubs(fileName, typeof(Sprite));
         OnLoadSprites(record, sprites, ResourceCacheType.rctRefAdd);
         return sprites;
     }
@@ -556,7 +546,7 @@ public class AssetLoader : IResourceLoader
 
     /// <summary>The texture loads first (progress to 0.9), then its sprites; the texture's reference becomes one per sprite.</summary>
     public bool LoadSpritesAsync(string fileName, LoadProcess<Object[]>? onProcess, int priority = 0) =>
-        LoadObjectAsync(fileName, AssetKinds.Texture, ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
+        LoadObjectAsync(fileName, typeof(Texture2D), ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
         {
             if (!done)
                 onProcess?.Invoke(progress * 0.9f, false, null);
@@ -582,7 +572,7 @@ public class AssetLoader : IResourceLoader
             }
             onProcess?.Invoke(op.progress / 10 + 0.9f, op.isDone, sprites);
         }
-        if (record?.Cache != null && record.LoadSubsAsync(fileName, AssetKinds.Sprite, priority, Callback))
+        if (record?.Cache != null && record.LoadSubsAsync(fileName, typeof(Sprite), priority, Callback))
             return;
         ResourceMgr.Instance.DestroyObject(texture, false);
         onProcess?.Invoke(1, true, null);

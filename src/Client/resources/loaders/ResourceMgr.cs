@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -14,11 +15,14 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     private readonly ResourcesLoader mResLoader;
     private readonly AssetLoader mAssetLoader;
     private IAsyncOp? m_UnUsedOpr;
+    private WaitForEndOfFrame? m_EndFrame;
 
     public ResourceMgr()
     {
         mResLoader = new ResourcesLoader();
         mAssetLoader = new AssetLoader();
+        // the foundation's pools and tables reach the resource layer through this
+        FoundationServices.Resources = this;
     }
 
     public AssetLoader AssetLoader => mAssetLoader;
@@ -44,10 +48,12 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     public bool LoadPrefabAsync(string fileName, LoadProcess<GameObject>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
         LoadObjectAsync(fileName, typeof(GameObject), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as GameObject), cacheType, priority);
 
-    public Object? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Texture, cacheType);
-    public Object? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Material, cacheType);
-    public Object? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.Shader, cacheType);
-    public Object? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject(fileName, AssetKinds.AudioClip, cacheType);
+    public Texture2D? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject<Texture2D>(fileName, cacheType);
+    public Material? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject<Material>(fileName, cacheType);
+    public Shader? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject<Shader>(fileName, cacheType);
+    public AudioClip? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject<AudioClip>(fileName, cacheType);
+    public AnimationClip? LoadAnimationClip(string fileName, ResourceCacheType cacheType) => LoadObject<AnimationClip>(fileName, cacheType);
+    public RuntimeAnimatorController? LoadAniController(string fileName, ResourceCacheType cacheType) => LoadObject<RuntimeAnimatorController>(fileName, cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         mAssetLoader.LoadText(fileName, cacheType) ?? mResLoader.LoadText(fileName, cacheType);
@@ -56,7 +62,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         mAssetLoader.LoadBytes(fileName, cacheType) ?? mResLoader.LoadBytes(fileName, cacheType);
 
     public bool LoadTextAsync(string fileName, LoadProcess<Object>? onProcess, ResourceCacheType cacheType = ResourceCacheType.rctNone, int priority = 0) =>
-        LoadObjectAsync(fileName, AssetKinds.TextAsset, onProcess, cacheType, priority);
+        LoadObjectAsync(fileName, typeof(TextAsset), onProcess, cacheType, priority);
 
     public Object[]? LoadSprites(string fileName) => mAssetLoader.LoadSprites(fileName) ?? mResLoader.LoadSprites(fileName);
 
@@ -151,6 +157,10 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             onProcess?.Invoke(progress, done, copy);
         }, priority);
 
+    public ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent) => new SpawnPool(name, go, parent);
+
+    public ISpawnPool CreateSpawnPool() => new SpawnPool();
+
     public void AddResInstDestroyToPrefab(GameObject template)
     {
         if (template.GetComponent<ResInstDestroy>() == null)
@@ -228,7 +238,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         }
         if (!isUnloadAsset || orgObj is GameObject)
             return false;
-        if (AssetKinds.TextureOfSprite(orgObj) is { } texture)
+        if (orgObj is Sprite { texture: { } texture })
             BuiltinResources.Engine?.UnloadAsset(texture);
         BuiltinResources.Engine?.UnloadAsset(orgObj);
         return true;
@@ -309,6 +319,38 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
                 && AssetCacheManager.Instance.CacheDecRefCount(depCache, record.GetDependFileRef(i), true))
                 ABUnloadFalse(depCache);
         }
+    }
+
+    /// <summary>Once the clip's audio data has loaded (or failed), closes its bundle keeping the clip.</summary>
+    public void CoroutneAudioClipABUnloadFalse(AudioClip? clip, MonoBehaviour? parent)
+    {
+        if (!clip || !parent)
+            return;
+        parent!.StartCoroutine(AudioClipABUnloadFalse(clip!));
+    }
+
+    private IEnumerator AudioClipABUnloadFalse(AudioClip clip)
+    {
+        while (clip && clip.loadState is AudioDataLoadState.Unloaded or AudioDataLoadState.Loading)
+            yield return null;
+        if (clip)
+            ABUnloadFalse(clip, true);
+    }
+
+    /// <summary>At the end of the frame, closes the bundle of <paramref name="obj"/> keeping what was loaded from it.</summary>
+    public void CoroutineEndFrameABUnloadFalse(Object? obj, MonoBehaviour? parent, bool unMySelf = false)
+    {
+        if (obj is null || !parent)
+            return;
+        parent!.StartCoroutine(EndFrameABUnloadFalse(obj, unMySelf));
+    }
+
+    private IEnumerator EndFrameABUnloadFalse(Object obj, bool unMySelf)
+    {
+        if (!obj)
+            yield break;
+        yield return m_EndFrame ??= new WaitForEndOfFrame();
+        ABUnloadFalse(obj, unMySelf);
     }
 
     // ---- scenes ----
@@ -397,6 +439,14 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
 
     public bool PreLoadAssetBundle(string abFileName, Type? type, Action? onEnd = null, int priority = 0) =>
         type != null && mAssetLoader.PreloadAllType(abFileName, type, onEnd, priority);
+
+    /// <summary>Preloads a shader bundle, warms the shaders up, then calls <paramref name="onEnd"/>.</summary>
+    public bool PreLoadAndBuildAssetBundleShaders(string abFileName, Action? onEnd = null, int priority = 0) =>
+        PreLoadAssetBundle(abFileName, typeof(Shader), () =>
+        {
+            Shader.WarmupAllShaders();
+            onEnd?.Invoke();
+        }, priority);
 
     public string GetABShaderFileNameByName(string shaderName) => mAssetLoader.GetShaderFileNameByName(shaderName);
 

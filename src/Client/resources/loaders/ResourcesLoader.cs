@@ -179,11 +179,11 @@ public class ResourcesLoader : IResourceLoader
 
     public Object[]? LoadSprites(string fileName)
     {
-        if (string.IsNullOrEmpty(fileName) || LoadObject(fileName, AssetKinds.Texture, ResourceCacheType.rctTemp) is not { } texture)
+        if (string.IsNullOrEmpty(fileName) || LoadObject(fileName, typeof(Texture2D), ResourceCacheType.rctTemp) is not { } texture)
             return null;
         if (AssetCacheManager.Instance.FindOrgObjCache(texture) is not ResourceAssetCache cache || !IsResLoaderFileName(ref fileName))
             return null;
-        var sprites = BuiltinResources.Engine?.LoadAll(fileName, AssetKinds.Sprite);
+        var sprites = BuiltinResources.Engine?.LoadAll(fileName, typeof(Sprite));
         if (sprites == null || sprites.Length == 0)
             return null;
         AddRefSprites(cache, sprites, ResourceCacheType.rctRefAdd);
@@ -193,7 +193,7 @@ public class ResourcesLoader : IResourceLoader
     public bool LoadSpritesAsync(string fileName, LoadProcess<Object[]>? onProcess, int priority = 0)
     {
         var name = fileName;
-        return LoadObjectAsync(fileName, AssetKinds.Texture, ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
+        return LoadObjectAsync(fileName, typeof(Texture2D), ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
         {
             if (!done)
             {
@@ -205,7 +205,7 @@ public class ResourcesLoader : IResourceLoader
             {
                 ResourceMgr.Instance.DestroyObject(texture, false);
                 if (cache is ResourceAssetCache && IsResLoaderFileName(ref name)
-                    && BuiltinResources.Engine?.LoadAll(name, AssetKinds.Sprite) is { Length: > 0 } sprites)
+                    && BuiltinResources.Engine?.LoadAll(name, typeof(Sprite)) is { Length: > 0 } sprites)
                 {
                     AddRefSprites(cache, sprites, ResourceCacheType.rctRefAdd);
                     onProcess?.Invoke(progress, true, sprites);
@@ -229,10 +229,10 @@ public class ResourcesLoader : IResourceLoader
     public GameObject? LoadPrefab(string fileName, ResourceCacheType cacheType) => LoadObject<GameObject>(fileName, cacheType);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.TextOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.text : null;
 
     public byte[]? LoadBytes(string fileName, ResourceCacheType cacheType) =>
-        LoadObject(fileName, AssetKinds.TextAsset, cacheType) is { } asset ? AssetKinds.BytesOf(asset) : null;
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.bytes : null;
 
     public bool OnSceneLoad(string sceneName) => true;
 

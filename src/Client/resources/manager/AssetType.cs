@@ -20,14 +20,6 @@ public enum AssetType
     AT_Material = 12,
 }
 
-/// <summary>The pool table that receives a loaded template: none, the run-long table or the local one.</summary>
-public enum eResourceType
-{
-    None = 0,
-    Global = 1,
-    Local = 2,
-}
-
 public enum LoadStatus
 {
     LS_None = 0,

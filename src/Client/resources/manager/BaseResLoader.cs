@@ -258,6 +258,148 @@ public class BaseResLoader : MonoBehaviour
 
     public void ClearGameObject(ref GameObject? holder) => ClearAsset(ref holder);
 
+    public bool LoadMaterial(ref Material? holder, string fileName) =>
+        LoadAsset(ref holder, fileName, name => ResourceMgr.Instance.LoadObject<Material>(name, ResourceCacheType.rctRefAdd));
+
+    public void ClearMaterail(ref Material? holder) => ClearAsset(ref holder);
+
+    public bool LoadTexture(ref Texture2D? holder, string fileName) =>
+        LoadAsset(ref holder, fileName, name => ResourceMgr.Instance.LoadObject<Texture2D>(name, ResourceCacheType.rctRefAdd));
+
+    public void ClearTexture(ref Texture2D? holder) => ClearAsset(ref holder);
+
+    public bool LoadShader(ref Shader? holder, string fileName) =>
+        LoadAsset(ref holder, fileName, name => ResourceMgr.Instance.LoadObject<Shader>(name, ResourceCacheType.rctRefAdd));
+
+    public void ClearShader(ref Shader? holder) => ClearAsset(ref holder);
+
+    public bool LoadAudioClip(ref AudioClip? holder, string fileName) =>
+        LoadAsset(ref holder, fileName, name => ResourceMgr.Instance.LoadObject<AudioClip>(name, ResourceCacheType.rctRefAdd));
+
+    public void ClearAudioClip(ref AudioClip? holder) => ClearAsset(ref holder);
+
+    public bool LoadAnimationClip(ref AnimationClip? holder, string fileName) =>
+        LoadAsset(ref holder, fileName, name => ResourceMgr.Instance.LoadObject<AnimationClip>(name, ResourceCacheType.rctRefAdd));
+
+    public void ClearAnimationClip(ref AnimationClip? holder) => ClearAsset(ref holder);
+
+    // ---- materials, textures and sprites on renderers ----
+
+    /// <summary>
+    /// 0: no target or name. 1: a material is bound already, returned when it came from this file.
+    /// 2: loaded and bound now (the holder's material list binding is dropped).
+    /// </summary>
+    public (int result, Material? material) SetMaterialResource(Object? target, string fileName)
+    {
+        if (target is null || string.IsNullOrEmpty(fileName))
+            return (0, null);
+        if (FindResValue(target, typeof(Material), "", out var bound))
+            return (1, bound!.tag == fileName ? bound.obj as Material : null);
+        var material = ResourceMgr.Instance.LoadObject<Material>(fileName, ResourceCacheType.rctRefAdd);
+        ClearResource(target, typeof(Material[]), "");
+        SetResource(target, material, typeof(Material), "", fileName);
+        return (2, material);
+    }
+
+    public bool CheckMaterialResource(Object? target, string fileName) =>
+        target is not null && !string.IsNullOrEmpty(fileName)
+        && FindResValue(target, typeof(Material), "", out var bound) && bound!.tag == fileName;
+
+    public bool LoadMaterial(Renderer? renderer, string fileName)
+    {
+        var (result, material) = SetMaterialResource(renderer, fileName);
+        if (result == 2)
+            renderer!.sharedMaterial = material;
+        else if (result == 0 && renderer)
+            renderer!.sharedMaterial = null;
+        return material is not null;
+    }
+
+    public void ClearMaterial(Renderer? renderer)
+    {
+        if (renderer is null)
+            return;
+        ClearResource(renderer, typeof(Material[]), "");
+        ClearResource(renderer, typeof(Material), "");
+        renderer.sharedMaterial = null;
+    }
+
+    public bool LoadMainTexture(Renderer? renderer, string fileName)
+    {
+        if (!renderer || string.IsNullOrEmpty(fileName) || renderer!.sharedMaterial is null)
+            return false;
+        ClearResource(renderer, typeof(Texture), _cMainTex);
+        var texture = ResourceMgr.Instance.LoadObject<Texture2D>(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(renderer, texture, typeof(Texture), _cMainTex, fileName);
+        renderer.material!.mainTexture = texture;
+        return texture is not null;
+    }
+
+    public void ClearMainTexture(Renderer? renderer) => ClearResource(renderer, typeof(Texture), _cMainTex);
+
+    public bool LoadTexture(Renderer? renderer, string fileName, string matName)
+    {
+        if (!renderer || string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(matName) || renderer!.sharedMaterial is null)
+            return false;
+        var texture = ResourceMgr.Instance.LoadObject<Texture2D>(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(renderer, texture, typeof(Texture), matName, fileName);
+        renderer.material!.SetTexture(matName, texture);
+        return texture is not null;
+    }
+
+    public void ClearTexture(Renderer? renderer, string matName)
+    {
+        if (renderer is null)
+            return;
+        ClearResource(renderer, typeof(Texture), matName);
+        if (renderer.sharedMaterial is { } material)
+            material.SetTexture(matName, null);
+    }
+
+    /// <summary>Shows the first sprite of the file, loading and binding its sprites unless this file's are bound.</summary>
+    public bool LoadSprite(SpriteRenderer? sprite, string fileName)
+    {
+        if (!sprite || string.IsNullOrEmpty(fileName))
+            return false;
+        if (!FindResValue(sprite, typeof(Sprite[]), "", out var bound) || bound!.tag != fileName)
+        {
+            var sprites = ResourceMgr.Instance.LoadSprites(fileName);
+            if (sprites is not { Length: > 0 })
+            {
+                sprite!.sprite = null;
+                ClearResource(sprite, typeof(Sprite[]), "");
+                return false;
+            }
+            SetResources(sprite, sprites, typeof(Sprite[]), "", fileName);
+            FindResValue(sprite, typeof(Sprite[]), "", out bound);
+        }
+        sprite!.sprite = bound!.objs?.FirstOrDefault() as Sprite;
+        return sprite.sprite is not null;
+    }
+
+    /// <summary>Shows the named sprite of the file; sprites of another bound file are left alone.</summary>
+    public bool LoadSprite(SpriteRenderer? sprite, string fileName, string spriteName)
+    {
+        if (!sprite || string.IsNullOrEmpty(fileName))
+            return false;
+        if (FindResValue(sprite, typeof(Sprite[]), "", out var bound))
+        {
+            sprite!.sprite = bound!.tag == fileName ? bound.objs?.FirstOrDefault(s => s.name == spriteName) as Sprite : null;
+            return sprite.sprite is not null;
+        }
+        var sprites = ResourceMgr.Instance.LoadSprites(fileName);
+        var named = sprites?.FirstOrDefault(s => s.name == spriteName) as Sprite;
+        if (named is null)
+        {
+            ResourceMgr.Instance.DestroySprites(sprites);
+            sprite!.sprite = null;
+            return false;
+        }
+        SetResources(sprite, sprites, typeof(Sprite[]), "", fileName);
+        sprite!.sprite = named;
+        return true;
+    }
+
     // ---- frame-stepped loading ----
 
     public delegate bool OnGetItem<T>(int index, out T? target, out string fileName);
@@ -280,6 +422,13 @@ public class BaseResLoader : MonoBehaviour
             yield return wait;
         }
     }
+
+    /// <summary>Puts materials on the renderers the getter yields, one per wait; a new run with the same getter stops the old one.</summary>
+    public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
+
+    public Coroutine? LoadMainTextureAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMainTexture(r, f), delayTime));
 
     public Coroutine? StartLoadCoroutine(Delegate? key, IEnumerator? iter)
     {
@@ -306,9 +455,4 @@ public class BaseResLoader : MonoBehaviour
             StopCoroutine(routine);
         m_EvtCoroutineMap.Clear();
     }
-}
-
-/// <summary>The binder of the widget kit's textures, sprites and atlases.</summary>
-public class NGUIResLoader : BaseResLoader
-{
 }

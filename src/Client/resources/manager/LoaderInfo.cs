@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Object = Platform.Engine.Object;
 
 namespace Client.Resources;

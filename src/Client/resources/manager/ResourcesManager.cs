@@ -30,9 +30,6 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
     private int m_maxLoadCount = 5;
     private int m_currLoadCount;
 
-    /// <summary>The pool manager's tables; without them templates are handed to the requesters only.</summary>
-    public static IPoolTables? Pools { get; set; }
-
     public ResourcesManager()
     {
         resLoader = ResourceMgr.Instance.ResLoader;
@@ -57,9 +54,9 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
 
     public void LoadOriginal(AssetType type, string? path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, params object?[] param)
     {
-        if (type.IsTemplate() && Pools != null && Pools.IsExsitPool(path, resourceType))
+        if (type.IsTemplate() && PoolManager.Instance.IsExsitPool(path, resourceType))
         {
-            var template = Pools.GetOriginal(path, resourceType);
+            var template = PoolManager.Instance.GetOriginal(path, resourceType);
             cb?.Invoke(template, param);
             luaFunc?.Call(template);
             return;
@@ -198,7 +195,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             return;
         }
         if (asset is GameObject template)
-            Pools?.CreatePool(info.path, template, info.resourceType);
+            PoolManager.Instance.CreatePool(info.path, template, info.resourceType);
         info.loadObj = asset;
         info.loadStatus = LoadStatus.LS_Loaded;
         m_removeInfo.Add(info.path);

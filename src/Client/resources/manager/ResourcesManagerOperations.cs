@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Platform.Engine;
+using Platform.Widgets;
 using Debug = Platform.Engine.Debug;
 using Object = Platform.Engine.Object;
 
@@ -38,7 +39,7 @@ public partial class ResourcesManager
     // ---- models and windows ----
 
     private static GameObject? TakeInstance(string fileName) =>
-        Pools?.CreateSpawn(fileName, false, eResourceType.Global, true, null);
+        PoolManager.Instance.CreateSpawn(fileName, false, eResourceType.Global, true, null);
 
     public void LoadModel(string fileName, bool isAsync, ILuaFunction? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
@@ -120,29 +121,31 @@ public partial class ResourcesManager
 
     // ---- pools ----
 
-    public void SetPoolRecycle(bool result) => Pools?.SetPoolRecycle(result);
-    public void SetPoolRecycleDespawn(bool result) => Pools?.SetPoolRecycleDespawn(result);
+    private static PoolManager Pools => PoolManager.Instance;
+
+    public void SetPoolRecycle(bool result) => Pools.SetPoolRecycle(result);
+    public void SetPoolRecycleDespawn(bool result) => Pools.SetPoolRecycleDespawn(result);
 
     public void PreCreateGameObjects(string path, int count, bool isActive, eResourceType resourceType)
     {
-        if (!string.IsNullOrEmpty(path) && Pools != null && Pools.IsExsitPool(path, resourceType))
+        if (!string.IsNullOrEmpty(path) && Pools.IsExsitPool(path, resourceType))
             Pools.FullSpawn(path, count, isActive, resourceType);
     }
 
     public GameObject? CreateGameObject(string path, bool isActive, eResourceType resourceType) =>
-        string.IsNullOrEmpty(path) || Pools == null || !Pools.IsExsitPool(path, resourceType)
+        string.IsNullOrEmpty(path) || !Pools.IsExsitPool(path, resourceType)
             ? null
             : Pools.CreateSpawn(path, isActive, resourceType, true, null);
 
     public void DestroyGameObject(string path, eResourceType resourceType, GameObject? obj, bool isDespawn) =>
-        Pools?.DestroySpawn(path, resourceType, obj, isDespawn);
+        Pools.DestroySpawn(path, resourceType, obj, isDespawn);
 
     public void DestroyGameObjectDelay(string path, eResourceType resourceType, GameObject? obj, float delayTime, bool isDespawn) =>
-        Pools?.DestroySpawnDelay(path, resourceType, obj, delayTime, isDespawn);
+        Pools.DestroySpawnDelay(path, resourceType, obj, delayTime, isDespawn);
 
-    public bool IsExistOriginal(string path, eResourceType resourceType) => Pools?.GetOriginal(path, resourceType) is not null;
+    public bool IsExistOriginal(string path, eResourceType resourceType) => Pools.GetOriginal(path, resourceType) is not null;
 
-    public void SetPoolLimitTime(string path, float time, eResourceType resourceType) => Pools?.SetPoolLimitTime(path, time, resourceType);
+    public void SetPoolLimitTime(string path, float time, eResourceType resourceType) => Pools.SetPoolLimitTime(path, time, resourceType);
 
     // ---- bindings ----
 
@@ -152,10 +155,10 @@ public partial class ResourcesManager
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
-                nguiLoader.SetResource(obj, target, AssetKinds.Texture, BaseResLoader._cMainTex);
+                nguiLoader.SetResource(obj, target, typeof(Texture), BaseResLoader._cMainTex);
                 break;
             case AssetType.AT_Material:
-                nguiLoader.SetResource(obj, target, AssetKinds.Material, BaseResLoader._cMainMat);
+                nguiLoader.SetResource(obj, target, typeof(Material), BaseResLoader._cMainMat);
                 break;
         }
     }
@@ -167,48 +170,160 @@ public partial class ResourcesManager
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
-                nguiLoader.ClearResource(obj, AssetKinds.Texture, BaseResLoader._cMainTex);
+                nguiLoader.ClearResource(obj, typeof(Texture), BaseResLoader._cMainTex);
                 break;
             case AssetType.AT_Material:
-                nguiLoader.ClearResource(obj, AssetKinds.Material, BaseResLoader._cMainMat);
+                nguiLoader.ClearResource(obj, typeof(Material), BaseResLoader._cMainMat);
                 break;
         }
     }
 
-    /// <summary>Loads a texture for an object and keeps its reference bound to it until replaced or cleared.</summary>
-    public void SetTexture(string fileName, Object? holder, Action<Object>? apply)
+    // Widgets and renderers: the delivered asset is bound under the component (or object) and replaces
+    // what was bound there, so one reference is held per slot; a gone holder releases it at once.
+
+    public void SetUITexture(string fileName, GameObject? go)
     {
+        var widget = Component<UITexture>(go);
+        if (widget is null)
+            return;
         if (string.IsNullOrEmpty(fileName))
         {
-            ClearResources(holder, AssetType.AT_Texture);
+            ClearUITexture(go);
             return;
         }
         LoadOriginal(AssetType.AT_Texture, fileName, (asset, _) =>
         {
-            if (asset is null)
+            if (asset is not Texture2D texture)
                 return;
-            SetResources(holder, asset, AssetType.AT_Texture);
-            if (holder)
-                apply?.Invoke(asset);
+            SetResources(widget, texture, AssetType.AT_Texture);
+            if (widget)
+                widget.mainTexture = texture;
         }, null, eResourceType.Global, true);
     }
 
-    /// <summary>Loads a material for an object and keeps its reference bound to it until replaced or cleared.</summary>
-    public void SetMaterial(string fileName, Object? holder, Action<Object>? apply)
+    public void ClearUITexture(GameObject? go)
     {
+        if (Component<UITexture>(go) is not { } widget)
+            return;
+        ClearResources(widget, AssetType.AT_Texture);
+        widget.mainTexture = null;
+    }
+
+    public void SetUIMaterial(string fileName, GameObject? go)
+    {
+        var widget = Component<UITexture>(go);
+        if (widget is null)
+            return;
         if (string.IsNullOrEmpty(fileName))
         {
-            ClearResources(holder, AssetType.AT_Material);
+            ClearUIMaterial(go);
             return;
         }
         LoadOriginal(AssetType.AT_Material, fileName, (asset, _) =>
         {
-            if (asset is null)
+            if (asset is not Material material)
                 return;
-            SetResources(holder, asset, AssetType.AT_Material);
-            if (holder)
-                apply?.Invoke(asset);
+            SetResources(go, material, AssetType.AT_Material);
+            if (widget)
+                widget.material = material;
         }, null, eResourceType.Global, false);
+    }
+
+    public void ClearUIMaterial(GameObject? go)
+    {
+        if (go is null)
+            return;
+        ClearResources(go, AssetType.AT_Material);
+        if (go.GetComponent<UITexture>() is { } widget)
+            widget.material = null;
+    }
+
+    /// <param name="isCreate">give the renderer a copy; the binding keeps the loaded material's reference.</param>
+    public void SetRenderMaterial(string fileName, GameObject? go, bool isCreate, Action? callBack)
+    {
+        var renderer = Component<MeshRenderer>(go);
+        if (renderer is null)
+            return;
+        if (string.IsNullOrEmpty(fileName))
+        {
+            ClearRenderMaterial(go);
+            return;
+        }
+        LoadOriginal(AssetType.AT_Material, fileName, (asset, _) =>
+        {
+            if (asset is Material loaded)
+            {
+                SetResources(go, loaded, AssetType.AT_Material);
+                if (renderer)
+                    renderer.material = isCreate ? new Material(loaded) : loaded;
+            }
+            callBack?.Invoke();
+        }, null, eResourceType.Global, false);
+    }
+
+    public void ClearRenderMaterial(GameObject? go)
+    {
+        if (Component<MeshRenderer>(go) is not { } renderer)
+            return;
+        ClearResources(go, AssetType.AT_Material);
+        renderer.material = null;
+    }
+
+    public void SetSpriteRenderer(string fileName, GameObject? go)
+    {
+        var renderer = Component<SpriteRenderer>(go);
+        if (renderer is null)
+            return;
+        if (string.IsNullOrEmpty(fileName))
+        {
+            ClearSpriteRenderer(go);
+            return;
+        }
+        LoadOriginal(AssetType.AT_Texture2D, fileName, (asset, _) =>
+        {
+            if (asset is not Texture2D texture)
+                return;
+            SetResources(renderer, texture, AssetType.AT_Texture);
+            if (renderer)
+                renderer.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+        }, null, eResourceType.Global, false);
+    }
+
+    public void ClearSpriteRenderer(GameObject? go)
+    {
+        if (Component<SpriteRenderer>(go) is not { } renderer)
+            return;
+        ClearResources(renderer, AssetType.AT_Texture);
+        renderer.sprite = null;
+    }
+
+    private static T? Component<T>(GameObject? go) where T : Component => go ? go!.GetComponent<T>() : null;
+
+    private const string PlanetLodChild = "Normal/Planet_LOD";
+
+    /// <summary>A planet from its pool; unless <paramref name="isLod"/>, its LOD child gets <paramref name="matRes"/>.</summary>
+    public void LoadPlanetModelAsy(string fileName, bool isLod, string matRes, ILuaFunction? func) =>
+        LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
+        {
+            if (asset is not GameObject)
+            {
+                Debug.Log("LoadPlanetModelAsy: no template " + fileName);
+                return;
+            }
+            if (TakeInstance(fileName) is not { } instance)
+                return;
+            if (!isLod && instance.transform.Find(PlanetLodChild) is { } lod)
+                SetRenderMaterial(matRes, lod.gameObject, false, null);
+            func?.Call(instance);
+        }, null, eResourceType.Global, false);
+
+    public void DestroyPlanetModel(string fileName, string matRes, GameObject? go)
+    {
+        if (string.IsNullOrEmpty(fileName) || go is null)
+            return;
+        if (go.transform.Find(PlanetLodChild) is { } lod)
+            SetRenderMaterial(matRes, lod.gameObject, false, null);
+        DestroyGameObject(fileName, eResourceType.Global, go, true);
     }
 
     /// <summary>
@@ -267,10 +382,14 @@ public partial class ResourcesManager
         type != null && assetLoader.PreloadAllTypeAsync(abFileName, type, onEnd, priority);
 
     public bool PreLoadAndBuildAssetBundleShaders(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundle(abFileName.ToLowerInvariant(), AssetKinds.Shader, () => onEnd?.Invoke(), priority);
+        ResourceMgr.Instance.PreLoadAndBuildAssetBundleShaders(abFileName.ToLowerInvariant(), onEnd, priority);
 
     public bool PreLoadAndBuildAssetBundleShadersAsync(string abFileName, Action? onEnd, int priority) =>
-        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), AssetKinds.Shader, () => onEnd?.Invoke(), priority);
+        PreLoadAssetBundleAsync(abFileName.ToLowerInvariant(), typeof(Shader), () =>
+        {
+            Shader.WarmupAllShaders();
+            onEnd?.Invoke();
+        }, priority);
 
     public void UnloadUnUsed() => ResourceMgr.Instance.UnloadUnUsed();
 

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 using Debug = Platform.Engine.Debug;
 
@@ -8,7 +9,7 @@ namespace Client.Resources;
 /// facade, so the caches count them; the pool holds the template's cache reference until it unloads.
 /// Idleness runs on real time, the rest of single instances on the scaled game clock.
 /// </summary>
-public class SpawnPool
+public class SpawnPool : ISpawnPool
 {
     public static float destoryDespawnedLimitTime = 30;
 
@@ -88,7 +89,7 @@ public class SpawnPool
         return instance;
     }
 
-    public void Despawn(GameObject? obj, bool isDespawn)
+    public void Despawn(GameObject obj, bool isDespawn)
     {
         if (!m_origin || obj is null)
             return;

@@ -122,7 +122,6 @@ public sealed class ParticleSystem : Component
 
     internal void StepFrame()
     {
-        if (!gameObject.activeInHierarchy) return;
         Advance((_useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * _simulationSpeed);
     }
 
@@ -204,11 +203,11 @@ public sealed class ParticleSystem : Component
     internal override void EngineAwake()
     {
         if (GetComponent<ParticleSystemRenderer>() is null) gameObject.AddComponent<ParticleSystemRenderer>();
-        EffectsSystem.Add(this);
         if (_playOnAwake) PlaySelf();
     }
 
-    internal override void EngineDestroy() => EffectsSystem.Remove(this);
+    internal override void EngineEnable() => EffectsSystem.Add(this);
+    internal override void EngineDisable() => EffectsSystem.Remove(this);
 
     /// <summary>The settings of the system as a whole (a view: changes go straight to the system).</summary>
     public readonly struct MainModule

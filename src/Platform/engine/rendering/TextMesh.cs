@@ -35,9 +35,9 @@ public sealed class TextMesh : Component
     public float lineSpacing { get => _lineSpacing; set => _lineSpacing = value; }
     public bool richText { get => _richText; set => _richText = value; }
 
-    /// <summary>Every text mesh on an active object, in the order they were added.</summary>
-    internal static IEnumerable<TextMesh> all => live.Where(t => !t.destroyed && t.gameObject.activeInHierarchy);
+    /// <summary>Every text mesh on an active object, in the order they became active.</summary>
+    internal static IReadOnlyList<TextMesh> all => live;
 
-    internal override void EngineAwake() => live.Add(this);
-    internal override void EngineDestroy() => live.Remove(this);
+    internal override void EngineEnable() => live.Add(this);
+    internal override void EngineDisable() => live.Remove(this);
 }

@@ -5,8 +5,9 @@ namespace Platform.Widgets;
 /// <summary>
 /// Turns the pointer into UI events. Each frame the first enabled UI camera casts a ray under the mouse
 /// and each finger against the colliders on its event layers ("UI" and "Guild"), keeps the hits inside
-/// their panels' clip regions, takes the one of highest panel and widget depth and sends, by name, OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2),
-/// OnDragEnd, OnDrop(GameObject), OnClick, OnDoubleClick and OnScroll(float) to that object's scripts.
+/// their panels' clip regions, takes the one of highest panel and widget depth and sends, by name,
+/// OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2), OnDragEnd, OnDrop(GameObject), OnClick,
+/// OnDoubleClick and OnScroll(float) to that object's scripts.
 /// A click is a press and release on the same object without moving beyond the click threshold.
 /// The view is that of the engine camera on the same object; without one the camera looks at the UI
 /// orthographically, <see cref="orthographicSize"/> world units from the screen's centre to its top.
@@ -62,7 +63,7 @@ public class UICamera : MonoBehaviour
     public static UICamera? mainCamera => list.Count > 0 ? list[0] : null;
     public static MouseOrTouch? currentTouch { get; private set; }
     public static int currentTouchID => currentTouch?.fingerId ?? -100;
-    public static ControlScheme currentScheme { get; private set; } = ControlScheme.Mouse;
+    public static ControlScheme currentScheme { get; set; } = ControlScheme.Mouse;
     public static Ray currentRay { get; private set; }
     /// <summary>The object of the last hit test, or null.</summary>
     public static GameObject? lastHit { get; private set; }

@@ -69,6 +69,23 @@ public class ActionTests : EngineTest
     }
 
     [Fact]
+    public void SelectTarget_keeps_ships_that_target_this_one_or_sent_a_command_and_skips_the_dead()
+    {
+        FakeShip attacking = battle.Add(TagUtility.Client), commanding = battle.Add(TagUtility.Client), dead = battle.Add(TagUtility.Client);
+        attacking.AiFoeTarget = ship;
+        dead.AiFoeTarget = ship;
+        dead.IsAlive = false;
+        commanding.Properties.sendRivalryCommand = FightCommand.Attack;
+
+        Act(new SelectTarget { camp = Camp.Enemy, selectTypes = [SelectTarget.SelectType.attackEnemy] });
+        Assert.Same(attacking, ship.AiFoeTarget);
+        Act(new SelectTarget { camp = Camp.EnemyOnly, selectTypes = [SelectTarget.SelectType.command] });
+        Assert.Same(commanding, ship.AiFoeTarget);
+        Act(new SelectTarget { camp = Camp.Enemy, selectTypes = [SelectTarget.SelectType.command, SelectTarget.SelectType.attackEnemy] });
+        Assert.Same(commanding, ship.AiFoeTarget);
+    }
+
+    [Fact]
     public void SelectTarget_of_the_own_side_changes_nothing_when_the_nearest_is_the_ship_itself()
     {
         FakeShip ally = battle.Add(TagUtility.Rivalry, position: new Vector3(0, 0, 50));

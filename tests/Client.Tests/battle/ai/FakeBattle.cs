@@ -27,20 +27,20 @@ public sealed class FakeBattle : IAIBattle
 
     private static bool OwnSide(string tag) => tag is TagUtility.Client or TagUtility.Friend or TagUtility.SelfNeutral;
 
-    public IReadOnlyList<IAIShip> GetUniteArmy(IAIShip ship) =>
+    public List<IAIShip> GetUniteArmy(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(TagUtility.IsEnemy) : Where(OwnSide);
 
-    public IReadOnlyList<IAIShip> GetOppositionArmy(IAIShip ship) =>
+    public List<IAIShip> GetOppositionArmy(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(OwnSide) : Where(TagUtility.IsEnemy);
 
-    public IReadOnlyList<IAIShip> GetOppositionArmyOnly(IAIShip ship) =>
+    public List<IAIShip> GetOppositionArmyOnly(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(TagUtility.IsPlayer) : Where(t => t == TagUtility.Rivalry);
 
-    public IReadOnlyList<IAIShip> GetNeutralArmy(IAIShip ship) => Where(t => t is TagUtility.SelfNeutral or TagUtility.RivalryNeutral);
-    public IReadOnlyList<IAIShip> GetPlayerArmy() => Where(TagUtility.IsPlayer);
-    public IReadOnlyList<IAIShip> EnemyArmy => Where(TagUtility.IsEnemy);
-    public IReadOnlyList<IAIShip> GetAllArmy(bool absolute) => Ships;
-    public IReadOnlyList<IAIShip> DeathAllArmy => Dead;
+    public List<IAIShip> GetNeutralArmy(IAIShip ship) => Where(t => t is TagUtility.SelfNeutral or TagUtility.RivalryNeutral);
+    public List<IAIShip> GetPlayerArmy() => Where(TagUtility.IsPlayer);
+    public List<IAIShip> EnemyArmy => Where(TagUtility.IsEnemy);
+    public List<IAIShip> GetAllArmy(bool absolute) => Where(_ => true);
+    public List<IAIShip> DeathAllArmy => Dead;
     public int GetCurrentWave() => Wave;
     public int PlayerSurplus() => PlayerLeft;
     public int RivalrySurplus() => RivalLeft;

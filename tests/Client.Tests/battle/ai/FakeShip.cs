@@ -63,7 +63,7 @@ public sealed class FakeShip : IAIShip, IAIBuffHolder
 
     // devices
     public List<DeviceData> Tactics { get; } = new();
-    public IReadOnlyList<DeviceData> TacticDevices => Tactics;
+    public List<DeviceData> TacticDevices => Tactics;
     public int SkillStackPercent { get; set; }
     public int GetSkillStackPercent() => SkillStackPercent;
     public HashSet<SpaceshipPart> PartsWithEnemies { get; } = new();
@@ -98,8 +98,8 @@ public sealed class FakeShip : IAIShip, IAIBuffHolder
     public float CurrentSpeed { get; set; }
     public List<RadarInfo<IAIShip>> EnemyRadar { get; } = new();
     public List<RadarInfo<IAIShip>> OwnRadar { get; } = new();
-    public IReadOnlyList<RadarInfo<IAIShip>> EnemyShipList => EnemyRadar;
-    public IReadOnlyList<RadarInfo<IAIShip>> OwnShipList => OwnRadar;
+    public List<RadarInfo<IAIShip>> EnemyShipList => EnemyRadar;
+    public List<RadarInfo<IAIShip>> OwnShipList => OwnRadar;
     public int AttackingShips { get; set; }
     public int AttackingDrones { get; set; }
     public int OnBeAttackByHowMuchSpaceship() => AttackingShips;

@@ -214,6 +214,17 @@ public class TreeFileTests : EngineTest
     }
 
     [Fact]
+    public void Templates_that_multiply_their_trees_beyond_the_node_limit_fail_the_load()
+    {
+        string templates(int id, int n) => string.Join(", ", Enumerable.Repeat($$"""{ "kind": "AITemplate", "TemplateID": {{id}} }""", n));
+        source.Add(3, """{ "kind": "Unconditional" }""");
+        source.Add(2, $$"""{ "kind": "SequenceNode", "childConditions": [ {{templates(3, 100)}} ] }""");
+        source.Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{templates(2, 100)}} ] }""");
+        Assert.Contains("more than 4096 nodes with its templates", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
+        Assert.IsType<SequenceNode>(Loader.Load(2));
+    }
+
+    [Fact]
     public void A_damaged_template_file_fails_the_enclosing_load()
     {
         source.Files[9] = [1, 2, 3];

@@ -4,7 +4,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Skills;
 
 /// <summary>A fresh headless engine per test with the log captured; frames run with chosen deltas.</summary>
-[Collection(BattleStaticsCollection.Name)]
 public abstract class SkillTest : IDisposable
 {
     protected readonly NullBackend backend = new();

@@ -5,6 +5,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
+using DeviceType = Client.Battle.Core.DeviceType;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
@@ -59,6 +60,12 @@ public static class ShipRig
             hotResisMax = 99, kinecticResisMax = 99, eleResisMax = 99, critResistAddMax = 99,
         };
         foreach (SkillData gun in guns) data.AddDeviceData(new DeviceData(gun));
+        return data;
+    }
+
+    public static SpaceshipData Tagged(SpaceshipData data, string tag)
+    {
+        data.objectTag = tag;
         return data;
     }
 
@@ -118,9 +125,11 @@ public sealed class InstantShell : ILiveSkill
     public GameObject gameObject { get; set; } = null!;
 }
 
-/// <summary>Builds shells that strike their target through the session as soon as they are created.</summary>
-public sealed class InstantShellFactory : ISkillFactory, ISkillDef
+/// <summary>Builds shells that strike their target as soon as they are created (through the session by default).</summary>
+public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? strike = null) : ISkillFactory, ISkillDef
 {
+    private readonly Func<Ship, ILiveSkill, float, bool> m_strike = strike ?? ((target, shell, distance) =>
+        GameManager.Instance != null && GameManager.Instance.DamageSpaceship(target, null, shell, distance, target.CacheTransform.position));
     private readonly InstantShell m_shell = new();
     private Transform? m_releaser;
     public int Created { get; private set; }
@@ -168,11 +177,10 @@ public sealed class InstantShellFactory : ISkillFactory, ISkillDef
     public ILiveSkill Create()
     {
         Created++;
-        if (m_shell.m_target is Ship target && GameManager.Instance is { } session)
+        if (m_shell.m_target is Ship target)
         {
             Vector3 from = m_releaser != null ? m_releaser.position : target.CacheTransform.position;
-            float distance = (target.CacheTransform.position - from).magnitude;
-            session.DamageSpaceship(target, null, m_shell, distance, target.CacheTransform.position);
+            m_strike(target, m_shell, (target.CacheTransform.position - from).magnitude);
         }
         return m_shell;
     }
@@ -221,4 +229,65 @@ public sealed class RigSpawner : IShipSpawner
         core.ChangeState(state);
         return core;
     }
+}
+
+/// <summary>A battle without a session: two armies by tag, shots confirmed at once, hits resolved directly.</summary>
+public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
+{
+    public readonly List<Ship> own = new();
+    public readonly List<Ship> enemy = new();
+    public readonly List<Ship> all = new();
+    private readonly List<Ship> m_empty = new();
+    private readonly List<ILiveSkill> m_skills = new();
+    public readonly ShipHitResolver resolver;
+    public readonly List<Ship> dead = new();
+    public bool refuseShots;
+    public bool network;
+    public int shots;
+
+    public StandaloneBattle()
+    {
+        resolver = new ShipHitResolver(this);
+        SkillFactory = new InstantShellFactory((target, shell, distance) => resolver.NoticeDamageSpaceship(target, null, shell, distance, target.CacheTransform.position));
+    }
+
+    public FightData? theFightData { get; set; }
+    public bool IsNetwork() => network;
+    public bool IsReplayMode => false;
+    public ISkillFactory? SkillFactory { get; }
+
+    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    {
+        Ship ship = ShipRig.Build(data, this, position, yaw);
+        (TagUtility.IsEnemy(data.objectTag) ? enemy : own).Add(ship);
+        all.Add(ship);
+        return ship;
+    }
+
+    public List<Ship> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
+    public List<Ship> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
+    public List<Ship> GetAllArmy(bool absolute) => all;
+    public List<ILiveSkill> GetAllSkills() => m_skills;
+
+    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target)
+    {
+        if (refuseShots) return false;
+        shots++;
+        ship.ReleaseSkill(dc, muzzle.CacheTransform, target, null, 1f);
+        muzzle.SetCD(dc.Skill.coolTime);
+        return true;
+    }
+
+    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+
+    public void CheckSpaceshipDead(Ship ship)
+    {
+        dead.Add(ship);
+        own.Remove(ship);
+        enemy.Remove(ship);
+    }
+
+    public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
+
+    public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
 }

@@ -9,7 +9,7 @@ public class RandomTarget : ActionNode
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        IReadOnlyList<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
+        List<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
         if (enemies.Count == 0) return;
         IAIShip drawn = enemies[Random.Range(0, enemies.Count)];
         if (drawn.IsAlive) ship.SetAiFoeTarget(drawn);

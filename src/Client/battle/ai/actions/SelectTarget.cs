@@ -40,6 +40,7 @@ public class SelectTarget : ActionNode
     [Stored] public int[] skillTypes = [];
     private readonly List<IAIShip> list = new();
     private Vector3 origin;
+    private Comparison<IAIShip>? nearFirst, farFirst;
 
     protected override string DefaultName => "SelectTarget";
 
@@ -49,7 +50,8 @@ public class SelectTarget : ActionNode
         origin = ship.Position;
         list.Clear();
         if (AISides.Of(ship, camp) is { } side) list.AddRange(side);
-        list.RemoveAll(s => !s.IsAlive);
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!list[i].IsAlive) list.RemoveAt(i);
         if (list.Count == 0) return;
         for (int i = 0; i < selectTypes.Length; i++)
             Apply(selectTypes[i], i, ship);
@@ -57,39 +59,55 @@ public class SelectTarget : ActionNode
         Choose(ship, list[0]);
     }
 
+    private static readonly Comparison<IAIShip> ByHotResis = (a, b) => a.Data.hotResis.CompareTo(b.Data.hotResis);
+    private static readonly Comparison<IAIShip> ByKineticResis = (a, b) => a.Data.kineticResis.CompareTo(b.Data.kineticResis);
+    private static readonly Comparison<IAIShip> ByEleResis = (a, b) => a.Data.eleResis.CompareTo(b.Data.eleResis);
+    private static readonly Comparison<IAIShip> ByLife = (a, b) => a.Data.m_curHp.CompareTo(b.Data.m_curHp);
+    private static readonly Comparison<IAIShip> ByLifeDescending = (a, b) => b.Data.m_curHp.CompareTo(a.Data.m_curHp);
+
     private void Apply(SelectType type, int position, IAIShip ship)
     {
         switch (type)
         {
-            case SelectType.minDistance: list.Sort((a, b) => Near(a).CompareTo(Near(b))); break;
-            case SelectType.maxDistance: list.Sort((a, b) => Near(b).CompareTo(Near(a))); break;
-            case SelectType.attackEnemy: list.RemoveAll(s => s.GetAttackTarget() != ship); break;
-            case >= SelectType.unmannedPlane and <= SelectType.titan:
-                int shipClass = type - SelectType.unmannedPlane + 1;
-                list.RemoveAll(s => s.Data.subType != shipClass);
-                break;
-            case SelectType.minHotResis: list.Sort((a, b) => a.Data.hotResis.CompareTo(b.Data.hotResis)); break;
-            case SelectType.minKineticResis: list.Sort((a, b) => a.Data.kineticResis.CompareTo(b.Data.kineticResis)); break;
-            case SelectType.minEleResis: list.Sort((a, b) => a.Data.eleResis.CompareTo(b.Data.eleResis)); break;
-            case SelectType.minLife: list.Sort((a, b) => a.Data.m_curHp.CompareTo(b.Data.m_curHp)); break;
-            case SelectType.maxLife: list.Sort((a, b) => b.Data.m_curHp.CompareTo(a.Data.m_curHp)); break;
+            case SelectType.minDistance: list.Sort(nearFirst ??= (a, b) => Near(a).CompareTo(Near(b))); break;
+            case SelectType.maxDistance: list.Sort(farFirst ??= (a, b) => Near(b).CompareTo(Near(a))); break;
+            case SelectType.minHotResis: list.Sort(ByHotResis); break;
+            case SelectType.minKineticResis: list.Sort(ByKineticResis); break;
+            case SelectType.minEleResis: list.Sort(ByEleResis); break;
+            case SelectType.minLife: list.Sort(ByLife); break;
+            case SelectType.maxLife: list.Sort(ByLifeDescending); break;
             case SelectType.random when list.Count >= 2:
                 int pick = Random.Range(0, list.Count);
                 IAIShip front = list[pick];
                 list.RemoveAt(pick);
                 list.Insert(0, front);
                 break;
-            case SelectType.command:
-                list.RemoveAll(s => s.Properties.sendOwnCommand == FightCommand.None && s.Properties.sendRivalryCommand == FightCommand.None);
+            case SelectType.attackEnemy or (>= SelectType.unmannedPlane and <= SelectType.titan) or SelectType.command
+                or SelectType.omenSkill or SelectType.priority:
+                Filter(type, position, ship);
                 break;
-            case SelectType.omenSkill:
-                int index = position < skillTypes.Length ? skillTypes[position] : -1;
-                list.RemoveAll(s => !AIContent.MatchesSubType(index, s.Properties.omenkillType));
-                break;
-            case SelectType.priority when list.Count > 0:
-                int highest = list.Max(s => s.Data.subType);
-                list.RemoveAll(s => s.Data.subType != highest);
-                break;
+        }
+    }
+
+    /// <summary>Keeps the ships that pass the filter, walking the list from its end.</summary>
+    private void Filter(SelectType type, int position, IAIShip ship)
+    {
+        int highest = 0;
+        if (type == SelectType.priority)
+            foreach (IAIShip s in list) highest = Math.Max(highest, s.Data.subType);
+        int omenIndex = position < skillTypes.Length ? skillTypes[position] : -1;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            IAIShip s = list[i];
+            bool keep = type switch
+            {
+                SelectType.attackEnemy => s.GetAttackTarget() == ship,
+                SelectType.command => s.Properties.sendOwnCommand != FightCommand.None || s.Properties.sendRivalryCommand != FightCommand.None,
+                SelectType.omenSkill => AIContent.MatchesSubType(omenIndex, s.Properties.omenkillType),
+                SelectType.priority => s.Data.subType == highest,
+                _ => s.Data.subType == type - SelectType.unmannedPlane + 1,
+            };
+            if (!keep) list.RemoveAt(i);
         }
     }
 

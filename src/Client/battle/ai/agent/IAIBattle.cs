@@ -5,21 +5,21 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// What the trees ask of the running battle session. The side lists are the session's own lists, relative to the
-/// given ship where a ship is given.
+/// given ship where a ship is given. The trees only read them (walking them needs no allocation).
 /// </summary>
 public interface IAIBattle
 {
-    IReadOnlyList<IAIShip> GetUniteArmy(IAIShip ship);
-    IReadOnlyList<IAIShip> GetOppositionArmy(IAIShip ship);
+    List<IAIShip> GetUniteArmy(IAIShip ship);
+    List<IAIShip> GetOppositionArmy(IAIShip ship);
     /// <summary>The opposing side without neutrals.</summary>
-    IReadOnlyList<IAIShip> GetOppositionArmyOnly(IAIShip ship);
-    IReadOnlyList<IAIShip> GetNeutralArmy(IAIShip ship);
-    IReadOnlyList<IAIShip> GetPlayerArmy();
+    List<IAIShip> GetOppositionArmyOnly(IAIShip ship);
+    List<IAIShip> GetNeutralArmy(IAIShip ship);
+    List<IAIShip> GetPlayerArmy();
     /// <summary>The live enemy-side list.</summary>
-    IReadOnlyList<IAIShip> EnemyArmy { get; }
-    IReadOnlyList<IAIShip> GetAllArmy(bool absolute);
+    List<IAIShip> EnemyArmy { get; }
+    List<IAIShip> GetAllArmy(bool absolute);
     /// <summary>Every ship destroyed in the battle, in order of destruction.</summary>
-    IReadOnlyList<IAIShip> DeathAllArmy { get; }
+    List<IAIShip> DeathAllArmy { get; }
     /// <summary>0 for the first wave, −1 before it.</summary>
     int GetCurrentWave();
     int PlayerSurplus();

@@ -36,7 +36,7 @@ public interface IAIShip : IAIUnit
     bool SelfDiscipline { get; }
 
     // devices and weapons
-    IReadOnlyList<DeviceData> TacticDevices { get; }
+    List<DeviceData> TacticDevices { get; }
     /// <summary>Ready common devices × 100 / all common devices, truncated.</summary>
     int GetSkillStackPercent();
     /// <summary>Whether the first weapon controller on the part has an enemy in its list.</summary>
@@ -63,9 +63,9 @@ public interface IAIShip : IAIUnit
     // engine and radar
     float CurrentSpeed { get; }
     /// <summary>At most 8 living, visible opposing ships within radar range.</summary>
-    IReadOnlyList<RadarInfo<IAIShip>> EnemyShipList { get; }
+    List<RadarInfo<IAIShip>> EnemyShipList { get; }
     /// <summary>At most 4 other living allied ships within radar range.</summary>
-    IReadOnlyList<RadarInfo<IAIShip>> OwnShipList { get; }
+    List<RadarInfo<IAIShip>> OwnShipList { get; }
     int OnBeAttackByHowMuchSpaceship();
     int OnBeAttackByHowMuchUAV();
 

@@ -4,7 +4,7 @@ namespace Client.Battle.AI;
 public static class AISides
 {
     /// <summary>The list of a relative side; null for a value that names none.</summary>
-    public static IReadOnlyList<IAIShip>? Of(IAIShip ship, Camp camp) => camp switch
+    public static List<IAIShip>? Of(IAIShip ship, Camp camp) => camp switch
     {
         Camp.Own => ship.Battle.GetUniteArmy(ship),
         Camp.Enemy => ship.Battle.GetOppositionArmy(ship),

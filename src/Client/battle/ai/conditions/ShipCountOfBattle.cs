@@ -5,7 +5,7 @@ public class ShipCountOfBattle : ConditionNode
 {
     [Stored] public int MinCount, MaxCount;
     [Stored] public Camp camp = Camp.Enemy;
-    private IReadOnlyList<IAIShip>? list;
+    private List<IAIShip>? list;
 
     protected override string DefaultName => "战场范围战舰数目";
 

@@ -23,7 +23,7 @@ public class ShipCountOfDistance : ConditionNode
         if (now - tmpTimer > RecountSeconds)
         {
             tmpTimer = now;
-            IReadOnlyList<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
+            List<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
             n = enemies.Count;
             foreach (IAIShip enemy in enemies)
                 if (enemy.Exists && Vector3.Distance(enemy.Position, ship.Position) > distance)

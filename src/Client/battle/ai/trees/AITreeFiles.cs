@@ -28,9 +28,12 @@ public sealed class AITreeFiles : IAITreeSource
         return File.ReadAllBytes(path);
     }
 
+    private const int PackagedReadTimeoutSeconds = 10;
+
     private static byte[]? ReadPackaged(string path)
     {
         using UnityWebRequest request = UnityWebRequest.Get(path);
+        request.timeout = PackagedReadTimeoutSeconds;
         request.SendWebRequest();
         SpinWait.SpinUntil(() => request.isDone);
         return request.result == UnityWebRequest.Result.Success ? request.downloadHandler?.data : null;

@@ -23,13 +23,15 @@ public sealed class AITreeLoader(IAITreeSource source)
     public AINode Load(int id)
     {
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
-        return AITreeGraph.Build(doc, template => Embed(template, [id]));
+        var budget = new Budget(id);
+        budget.Take(doc);
+        return AITreeGraph.Build(doc, template => Embed(template, [id], budget));
     }
 
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
     public void Clear() => _documents.Clear();
 
-    private AINode? Embed(int id, List<int> path)
+    private AINode? Embed(int id, List<int> path, Budget budget)
     {
         if (path.Contains(id))
             throw new AITreeException($"AI tree {path[0]}: templates embed themselves ({string.Join(" → ", path)} → {id})");
@@ -41,7 +43,8 @@ public sealed class AITreeLoader(IAITreeSource source)
             Debug.LogError("找不到AITemplateID:" + id);
             return null;
         }
-        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id]));
+        budget.Take(doc);
+        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget));
     }
 
     private AITreeDocument? Document(int id)
@@ -52,5 +55,18 @@ public sealed class AITreeLoader(IAITreeSource source)
         AITreeDocument doc = AITreeReader.Read(bytes, source.Describe(id));
         _documents[id] = doc;
         return doc;
+    }
+
+    /// <summary>Every template builds its own copy of its tree, so the nodes of one load are counted together.</summary>
+    private sealed class Budget(int id)
+    {
+        private int _left = AITreeFormat.MaxNodes;
+
+        public void Take(AITreeDocument doc)
+        {
+            _left -= doc.Nodes.Count;
+            if (_left < 0)
+                throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
+        }
     }
 }

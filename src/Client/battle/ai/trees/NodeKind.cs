@@ -7,7 +7,7 @@ public sealed class NodeKind
 {
     private readonly Dictionary<string, StoredMember> _byName;
 
-    public NodeKind(Type type, IReadOnlyList<StoredMember> members)
+    public NodeKind(Type type, List<StoredMember> members)
     {
         Type = type;
         Name = type.Name;
@@ -17,7 +17,7 @@ public sealed class NodeKind
 
     public string Name { get; }
     public Type Type { get; }
-    public IReadOnlyList<StoredMember> Members { get; }
+    public List<StoredMember> Members { get; }
 
     public StoredMember? Member(string name) => _byName.GetValueOrDefault(name);
 
@@ -25,7 +25,7 @@ public sealed class NodeKind
     public AINode Create() => (AINode)Activator.CreateInstance(Type)!;
 
     /// <summary>The fields marked stored, those of the base classes first.</summary>
-    public static IReadOnlyList<StoredMember> StoredFieldsOf(Type type)
+    public static List<StoredMember> StoredFieldsOf(Type type)
     {
         var chain = new Stack<Type>();
         for (Type? t = type; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);

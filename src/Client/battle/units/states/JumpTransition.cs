@@ -3,7 +3,10 @@ using Platform.Engine;
 
 namespace Client.Battle.Units.States;
 
-/// <summary>The shared timing of the jumps: a timed glide forward by the ship's own length.</summary>
+/// <summary>
+/// The shared timing of the jumps: a timed glide forward by the ship's own length. The last frame glides only the
+/// time left, so the whole glide is exactly one length whatever the frame rate.
+/// </summary>
 public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
 {
     public float m_timer;
@@ -15,14 +18,12 @@ public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
 
     public override void Execute(Units.Core ship)
     {
-        float dt = FightTime.deltaTime;
-        m_timer += dt;
-        if (m_totalTime > m_timer)
-        {
-            Transform node = ship.CacheTransform;
-            node.position += node.forward * (dt * ship.Bulk.z / m_totalTime);
-            return;
-        }
+        float before = Math.Min(m_timer, m_totalTime);
+        m_timer += FightTime.deltaTime;
+        float glide = Math.Min(m_timer, m_totalTime) - before;
+        Transform node = ship.CacheTransform;
+        if (m_totalTime > 0f) node.position += node.forward * (glide * ship.Bulk.z / m_totalTime);
+        if (m_totalTime > m_timer) return;
         Finished(ship);
     }
 }

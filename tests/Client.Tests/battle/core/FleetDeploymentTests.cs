@@ -1,0 +1,178 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class FleetDeploymentTests
+{
+    private static List<Ship> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();
+
+    public static IEnumerable<object[]> Formations() => new[]
+    {
+        new object[] { 1, 0f, new[] { 0f } },
+        new object[] { 2, 0f, new[] { -66f, 66f } },
+        new object[] { 3, 0f, new[] { -100f, 0f, 100f } },
+        // a full row stands at the depth start less a diameter: 63 - 40
+        new object[] { 4, 23f, new[] { -120f, -40f, 40f, 120f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formations))]
+    public void The_default_formation_spreads_one_row_across_the_lateral_axis(int count, float x, float[] z)
+    {
+        using var statics = new BattleStatics();
+        List<Ship> ships = Ships(count);
+        DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
+        Assert.Equal(z, ships.Select(s => s.transform.position.z));
+        Assert.All(ships, s => Assert.Equal(x, s.transform.position.x));
+    }
+
+    [Fact]
+    public void Eleven_ships_fill_a_row_of_ten_and_start_a_second_row_closer_to_the_point()
+    {
+        using var statics = new BattleStatics();
+        List<Ship> ships = Ships(11);
+        DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
+        Assert.Equal(Enumerable.Repeat(86f, 10).Append(46f), ships.Select(s => s.transform.position.x));
+        Assert.Equal(new[] { -384f, -299f, -213f, -128f, -42f, 42f, 128f, 213f, 299f, 384f, 0f }, ships.Select(s => s.transform.position.z));
+    }
+
+    [Fact]
+    public void The_formation_is_turned_by_its_rotation_around_the_point()
+    {
+        using var statics = new BattleStatics();
+        List<Ship> ships = Ships(2);
+        DefaultFormation.SetArmyPosition(new Vector3(10f, 0f, 0f), new Vector3(0f, 180f, 0f), ships, 20f);
+        Assert.Equal(new[] { 66f, -66f }, ships.Select(s => s.transform.position.z));
+        // coordinates are cut toward zero, so the rounding of the turn may take one unit off
+        Assert.All(ships, s => Assert.InRange(s.transform.position.x, 9f, 10f));
+    }
+
+    private sealed class Missions : IDynamicManager
+    {
+        public bool playerOver, rivalryOver, timeOver;
+        public bool IsPlayingTimeOver() => timeOver;
+        public bool IsPlayerOver() => playerOver;
+        public bool IsRivalryOver() => rivalryOver;
+        public int GetGameTime() => 120;
+        public bool GetLastDestorySpaceshipRetreat() => false;
+        public Vector3 GetLastDestorySpaceship() => new(1f, 0f, 2f);
+        public float GetLastDestorySpaceshipRadius() => 20f;
+    }
+
+    private static MissionDef Definition(params int[] ids)
+    {
+        var def = new MissionDef();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            def.AddMission(i);
+            def.GetMission(i)!.id = ids[i];
+            def.GetMission(i)!.description = "m" + ids[i] + " {0}";
+        }
+        return def;
+    }
+
+    [Theory]
+    [InlineData(new int[0], "FM_DestroyAllEnemies", 0)]
+    [InlineData(new[] { 0 }, "FM_Sequence", 1)]
+    [InlineData(new[] { 2, 9 }, "FM_Sequence", 1)]
+    public void Definitions_become_one_mission_or_a_sequence_of_the_known_kinds(int[] ids, string kind, int children)
+    {
+        FightMission mission = FightMissionGen.Convert(ids.Length == 0 ? null : Definition(ids));
+        Assert.Equal(kind, mission.GetType().Name);
+        if (mission is FM_Sequence sequence) Assert.Equal(children, sequence.Count);
+    }
+
+    [Fact]
+    public void An_id_of_zero_is_stored_as_one()
+    {
+        MissionDef def = Definition(0);
+        var sequence = (FM_Sequence)FightMissionGen.Convert(def);
+        Assert.IsType<FM_DestroyAllEnemies>(sequence.missions[0]);
+        Assert.Equal(1, def.GetMission(0)!.id);
+    }
+
+    [Theory]
+    [InlineData(1, false, true, false, true)]
+    [InlineData(1, true, false, false, false)]
+    [InlineData(1, false, false, true, false)]
+    [InlineData(2, false, false, true, true)]
+    public void The_battle_is_won_when_the_mission_succeeded_and_did_not_fail(int id, bool playerOver, bool rivalryOver, bool timeOver, bool won)
+    {
+        var view = new Missions { playerOver = playerOver, rivalryOver = rivalryOver, timeOver = timeOver };
+        var system = new FightMissionSystem();
+        int completions = 0;
+        system.InitMission(Definition(id), view, () => completions++);
+        system.StartMission();
+        for (int i = 0; i < 4; i++) system.CheckMission();
+        Assert.Equal(1, completions);
+        Assert.Equal(won, system.IsWon);
+        Assert.Equal(won, system.IsSuccess && !system.IsFailure);
+    }
+
+    [Fact]
+    public void A_failed_first_mission_ends_the_sequence_without_starting_the_second()
+    {
+        var view = new Missions { playerOver = true };
+        var system = new FightMissionSystem();
+        system.InitMission(Definition(1, 2), view, () => { });
+        system.StartMission();
+        for (int i = 0; i < 5; i++) system.CheckMission();
+        var sequence = (FM_Sequence)system.Mission!;
+        Assert.True(system.IsCompleted);
+        Assert.True(system.IsFailure);
+        Assert.Equal(1, sequence.failureCount);
+        Assert.Equal(1, sequence.MissionIndex);
+        Assert.Equal("m2 120", sequence.missions[1].ToString());
+        Vector3 point = Vector3.zero;
+        float radius = 0f;
+        Assert.False(system.GetMissionEndPoint(ref point, ref radius));
+    }
+
+    [Fact]
+    public void Without_a_definition_the_script_hears_mission_one_stop()
+    {
+        using var statics = new BattleStatics();
+        var system = new FightMissionSystem();
+        system.InitMission(null, new Missions { rivalryOver = true }, () => { });
+        system.StartMission();
+        system.CheckMission();
+        system.CheckMission();
+        Assert.Contains("FightHandle.TriggerMissionStop(1)", statics.Script.Calls);
+        Vector3 point = Vector3.zero;
+        float radius = 0f;
+        Assert.True(system.GetMissionEndPoint(ref point, ref radius));
+        Assert.Equal(new Vector3(1f, 0f, 2f), point);
+        Assert.Equal(20f, radius);
+    }
+
+    [Fact]
+    public void Registration_counts_ships_by_side_and_the_army_queries_follow_the_tags()
+    {
+        using var statics = new BattleStatics();
+        var data = new FightData();
+        var deployment = new FleetDeployment(data, new RigSpawner());
+        var battle = new StandaloneBattle();
+        Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Ship rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.zero);
+        Ship neutral = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.RivalryNeutral), Vector3.zero);
+        foreach (Ship ship in new[] { own, rival, neutral }) deployment.AddSpaceship(ship);
+
+        Assert.Equal((1, 1, 1, 1), (data.total_OneSelfSpaceship_InWar, data.total_ClientSpaceship_InWar, data.total_RivalrySpaceship_InWar, data.total_RivalryNeturalSpaceship_InWar));
+        Assert.Equal(new[] { rival, neutral }, deployment.GetOppositionArmy(own.gameObject));
+        Assert.Equal(new[] { own }, deployment.GetOppositionArmy(neutral.gameObject));
+        Assert.Empty(deployment.GetUniteArmy(neutral.gameObject));
+        Assert.Equal(new[] { rival, neutral }, deployment.GetUniteArmy(rival.gameObject));
+
+        own.Properties.isRetreating = true;
+        deployment.RemoveSpaceship(own);
+        Assert.Equal((1, 1, 1), (data.destroyed_OneSelfSpaceship_InWar, data.destroyed_ClientSpaceship_InWar, data.retreat_ClientSpaceship_Inwar));
+        Assert.Equal(new[] { own }, deployment.GetAllDeathArmy());
+        Assert.DoesNotContain(own, deployment.GetAllArmy(false));
+    }
+}

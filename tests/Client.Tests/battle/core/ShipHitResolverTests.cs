@@ -1,0 +1,130 @@
+using Client.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class ShipHitResolverTests
+{
+    /// <summary>One shell with a Random hot curve of 100 to 200, nothing else, on the stream of the master seed 1.</summary>
+    private static (StandaloneBattle battle, Ship attacker, Ship target, InstantShell shell) WorkedExample()
+    {
+        GameMathf.Seed(1, 0, 0);
+        var battle = new StandaloneBattle();
+        Ship attacker = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Ship target = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        target.Data.critResis = 0f;
+        var shell = new InstantShell
+        {
+            m_skill = ShipRig.Gun(min: 100, max: 200),
+            m_ownerCore = attacker,
+            gameObject = attacker.gameObject,
+            SeedType = SeedType.Master,
+        };
+        return (battle, attacker, target, shell);
+    }
+
+    [Fact]
+    public void The_worked_example_deals_165_then_140_with_five_seeded_draws_per_hit()
+    {
+        using var statics = new BattleStatics();
+        var (battle, attacker, target, shell) = WorkedExample();
+        var numbers = new List<(int, UIDamageType)>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add((amount, type));
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+        Assert.Equal(1000 - 165, target.Data.m_curHp);
+        Assert.Equal(5, GameMathf.GetSeedRandomIndex());
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+        Assert.Equal(1000 - 165 - 140, target.Data.m_curHp);
+        Assert.Equal(10, GameMathf.GetSeedRandomIndex());
+
+        Assert.Equal(new[] { (165, UIDamageType.Normal), (140, UIDamageType.Normal) }, numbers);
+        Assert.Equal(2, attacker.Data.hitCount);
+        Assert.Equal(305, attacker.Data.damageTotal);
+        Assert.Equal(140, attacker.Data.damageMin);
+        Assert.Equal(165, attacker.Data.damageMax);
+        Assert.Equal(6, target.DamagedPart);
+    }
+
+    [Fact]
+    public void A_miss_still_makes_every_draw_shows_a_miss_and_counts_it()
+    {
+        using var statics = new BattleStatics();
+        var (battle, attacker, target, shell) = WorkedExample();
+        shell.m_skill.hitRate = 0f;
+        target.Data.evasive = 1f;
+        var numbers = new List<UIDamageType>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add(type);
+        // the first draw of seed 1 is 0.41, above the chance of 0
+        Assert.False(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+        Assert.Equal(5, GameMathf.GetSeedRandomIndex());
+        Assert.Equal(1000, target.Data.m_curHp);
+        Assert.Equal(new[] { UIDamageType.Miss }, numbers);
+        Assert.Equal(1, attacker.Data.missCount);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0, true)]
+    [InlineData(-2f, 0, true)]
+    [InlineData(0f, 165, false)]
+    [InlineData(1f, 330, false)]
+    public void Suffered_damage_scales_every_kind_and_a_negative_sum_is_clamped_to_zero(float suffer, int dealt, bool immunity)
+    {
+        using var statics = new BattleStatics();
+        var (battle, _, target, shell) = WorkedExample();
+        target.BufferProperties.sufferAllDamagePercent = suffer;
+        var numbers = new List<UIDamageType>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add(type);
+        battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position);
+        Assert.Equal(1000 - dealt, target.Data.m_curHp);
+        Assert.Equal(immunity, numbers.Contains(UIDamageType.Immunity));
+    }
+
+    [Fact]
+    public void A_hit_above_the_damage_cap_is_cut_to_it_and_penetration_is_reduced()
+    {
+        using var statics = new BattleStatics();
+        var (battle, _, target, shell) = WorkedExample();
+        target.Data.allDamagePercentMax = 0.1f;
+        battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position);
+        Assert.Equal(900, target.Data.m_curHp);
+
+        var (battle2, _, target2, shell2) = WorkedExample();
+        shell2.m_IsPenetrateDamage = true;
+        target2.Data.penetrateDamageReducePercent = 0.5f;
+        battle2.resolver.NoticeDamageSpaceship(target2, null, shell2, 100f, target2.transform.position);
+        Assert.Equal(1000 - 82, target2.Data.m_curHp);
+    }
+
+    [Fact]
+    public void Hull_part_colliders_pick_the_part_and_a_stern_hit_from_behind_counts_as_the_stern()
+    {
+        using var statics = new BattleStatics();
+        var (battle, attacker, target, shell) = WorkedExample();
+        Assert.Equal(SpaceshipPart.Bow, target.GetSpaceshipPart(target.frontObj));
+        Assert.Equal(SpaceshipPart.Core, target.GetSpaceshipPart(null));
+
+        attacker.Properties.poopDamageRise = 0.5f;
+        attacker.Properties.backstabAngleValue = 0f;
+        Vector3 behind = target.transform.position - target.transform.forward * 10f;
+        Assert.Equal(SpaceshipPart.Poop, ShipHitResolver.CalHipPartForBackstab(attacker, SpaceshipPart.Core, target, behind));
+        Assert.Equal(SpaceshipPart.Core, ShipHitResolver.CalHipPartForBackstab(attacker, SpaceshipPart.Core, target, target.transform.position + target.transform.forward));
+        Assert.Equal(3f, ShipHitResolver.CalBackstabDamage(2f, attacker, SpaceshipPart.Poop));
+    }
+
+    [Fact]
+    public void A_dead_target_or_a_skill_without_record_is_not_resolved_and_draws_nothing()
+    {
+        using var statics = new BattleStatics();
+        var (battle, _, target, shell) = WorkedExample();
+        target.m_isDead = true;
+        Assert.False(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, Vector3.zero));
+        Assert.False(battle.resolver.NoticeDamageSpaceship(null, null, shell, 100f, Vector3.zero));
+        Assert.Equal(0, GameMathf.GetSeedRandomIndex());
+    }
+}

@@ -1,0 +1,170 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(StaticStateCollection.Name)]
+public class EquipmentTests
+{
+    [Fact]
+    public void The_radar_scans_every_half_second_from_a_phase_fixed_by_the_ship_id()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
+        float phase = 0.5f * new LCG(7).next(-100, 100);
+        Assert.Equal(phase, ship.Radar.m_timer);
+        Assert.InRange(phase, -0.5f, 0.5f);
+
+        var mount = ship.GetComponentInChildren<WeaponController>()!;
+        Assert.Equal(0.5f * new LCG(7).next(), mount.m_curIntervalTimer);
+    }
+
+    [Fact]
+    public void The_radar_lists_at_most_eight_enemies_in_range_in_its_bubble_order_and_never_itself_among_friends()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        for (int i = 0; i < 9; i++)
+        {
+            Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + 20f * i));
+            if (i == 4) enemy.m_hpPercent = 0.5f;
+        }
+        battle.Add(ShipRig.Tagged(ShipRig.Record(30), TagUtility.Rivalry), new Vector3(0f, 0f, 900f));
+        for (int i = 0; i < 6; i++) battle.Add(ShipRig.Record(40 + i), new Vector3(50f + 10f * i, 0f, -50f));
+
+        ship.Radar.ImmediatelyScan();
+        var enemies = ship.Radar.GetEnemySpaceShips();
+        Assert.Equal(8, enemies.Count);
+        Assert.DoesNotContain(enemies, e => e.iObject!.Data.uniqueId == 18);
+        // the weaker ship moves forward until a nearer one swaps it back by distance
+        Assert.Equal(new long[] { 10, 11, 12, 14, 13, 15, 16, 17 }, enemies.Select(e => e.iObject!.Data.uniqueId));
+        Assert.Equal(100f, enemies[0].iDistance, 3);
+        Assert.Equal(Vector3.forward, enemies[0].iDirection);
+
+        var friends = ship.Radar.GetOwnSpaceShips();
+        Assert.Equal(4, friends.Count);
+        Assert.DoesNotContain(friends, f => f.iObject == ship);
+    }
+
+    [Theory]
+    [InlineData("Weapon0", SpaceshipPart.Core, WeaponDir.Forward)]
+    [InlineData("Weapon1", SpaceshipPart.Bow, WeaponDir.Forward)]
+    [InlineData("Weapon2", SpaceshipPart.Poop, WeaponDir.Back)]
+    [InlineData("Weapon3", SpaceshipPart.LeftWing, WeaponDir.Left)]
+    [InlineData("Weapon4", SpaceshipPart.RightWing, WeaponDir.Right)]
+    [InlineData("WeaponX", SpaceshipPart.Core, WeaponDir.Forward)]
+    public void A_mount_takes_its_part_and_facing_from_the_last_digit_of_its_name(string name, SpaceshipPart part, WeaponDir dir)
+    {
+        using var statics = new BattleStatics();
+        WeaponController mount = new GameObject(name).AddComponent<WeaponController>();
+        Assert.Equal(part, mount.Part);
+        Assert.Equal(dir, mount.m_weaponDir);
+    }
+
+    [Fact]
+    public void A_refused_shot_puts_the_charge_back_and_the_device_waits_loaded()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle { refuseShots = true };
+        SkillData gun = ShipRig.Gun();
+        gun.skillNumb = 3;
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.ChangeState(ShipStatus.AI);
+        statics.Frames(60);
+        DeviceData device = ship.Device.CommonDeviceCores[0];
+        Assert.Equal(3, device.surplus);
+        Assert.Contains(device, ship.Device.m_comProducedDeviceCores);
+        Assert.Equal(0, battle.shots);
+
+        battle.refuseShots = false;
+        statics.Frames(2);
+        Assert.Equal(1, battle.shots);
+        Assert.Equal(2, device.surplus);
+    }
+
+    [Fact]
+    public void Guns_fire_their_loaded_devices_through_the_battle_and_hit_the_enemy()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
+        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.ChangeState(ShipStatus.AI);
+        statics.Frames(50);
+        Assert.True(battle.shots >= 4);
+        Assert.True(enemy.Data.m_curHp < 1000);
+        Assert.Equal(battle.shots, ship.Data.attackCount);
+        Assert.Same(enemy, ship.LastAttackedTarget);
+        Assert.Equal(1, enemy.OnBeAttackByHowMuchSpaceship());
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_cool_time_flag_decides_which_channel_of_a_gun_may_take_a_device(float isCoolTime, bool mainChannel)
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        SkillData gun = ShipRig.Gun();
+        gun.isCoolTime = isCoolTime;
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        statics.Frames(15);
+        ship.ImmediatelyAlert();
+        var mount = ship.GetComponentInChildren<WeaponController>()!;
+        int bullets = 1 << (int)SkillType.Bullet;
+        Assert.Null(mainChannel ? ship.Device.GetSkillWithoutMuzzleCD(mount, bullets, out _) : ship.Device.GetSkill(mount, bullets, out _));
+        DeviceData? taken = mainChannel ? ship.Device.GetSkill(mount, bullets, out BaseCore? target) : ship.Device.GetSkillWithoutMuzzleCD(mount, bullets, out target);
+        Assert.NotNull(taken);
+        Assert.Same(enemy, target);
+    }
+
+    [Fact]
+    public void Without_common_devices_the_stack_percent_is_zero_and_nothing_loads()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        statics.Frames(20);
+        Assert.Equal(0, ship.Device.GetSkillStackPercent());
+        Assert.Empty(ship.Device.m_comProducedDeviceCores);
+        Assert.Equal(0f, ship.Device.GetCommonMaxWeaponRange());
+    }
+
+    [Fact]
+    public void After_the_last_charge_the_common_ranges_shrink_to_the_remaining_devices()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        SkillData once = ShipRig.Gun(range: 600);
+        once.skillNumb = 1;
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, once, ShipRig.Gun(901, range: 300)), Vector3.zero);
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        Assert.Equal(600f, ship.Device.GetCommonMaxWeaponRange());
+        ship.ChangeState(ShipStatus.AI);
+        statics.Frames(50);
+        Assert.Equal(300f, ship.Device.GetCommonMaxWeaponRange());
+    }
+
+    [Fact]
+    public void A_destroyed_bow_adds_three_seconds_to_the_bow_mount()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        var mount = ship.GetComponentInChildren<WeaponController>()!;
+        Assert.Equal(0.5f, mount.Muzzles[0].m_coolTime);
+        ship.Data.m_curHp = 0;
+        ship.Device.SetWeaponTimes(ship.Data);
+        Assert.Equal(3.5f, mount.Muzzles[0].m_coolTime);
+    }
+}

@@ -1,0 +1,168 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(StaticStateCollection.Name)]
+public class ShipDamageTests
+{
+    private static (BattleStatics statics, StandaloneBattle battle, Ship ship) OneShip(int hp = 1000)
+    {
+        var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        return (statics, battle, battle.Add(ShipRig.Record(1, hp), Vector3.zero));
+    }
+
+    [Fact]
+    public void A_destroyed_stern_pushes_its_two_prompts_once_and_takes_no_more_part_damage()
+    {
+        var (statics, _, ship) = OneShip();
+        using (statics)
+        {
+            ship.ApplyDamage(150, SpaceshipPart.Poop);
+            Assert.Equal(0, ship.Data.curPoopLife);
+            Assert.Equal(850, ship.Data.m_curHp);
+            Assert.Equal(new[] { FightRuntimes.EngineDamage, FightRuntimes.MoveSpeedDown }, ship.Msg.m_textQueue);
+            ship.ApplyDamage(10, SpaceshipPart.Poop);
+            Assert.Equal(2, ship.Msg.m_textQueue.Count);
+            Assert.Equal(1, ship.GetBruiseDegree(SpaceshipPart.Poop));
+            Assert.Equal(0, ship.GetBruiseDegree(SpaceshipPart.Core));
+        }
+    }
+
+    [Theory]
+    [InlineData(-300, 1000, 1000)]
+    [InlineData(400, 1000, 600)]
+    [InlineData(5000, 1000, 0)]
+    public void Hull_damage_keeps_the_hull_within_zero_and_its_maximum_and_never_heals(int damage, int hp, int left)
+    {
+        var (statics, _, ship) = OneShip(hp);
+        using (statics)
+        {
+            ship.ApplyDamage(damage, SpaceshipPart.Bow);
+            Assert.Equal(left, ship.Data.m_curHp);
+            Assert.InRange(ship.Data.curBowLife, 0, ship.Data.maxBowLife);
+            Assert.Equal((float)left / hp, ship.HpPercent);
+        }
+    }
+
+    [Fact]
+    public void An_empty_hull_kills_the_ship_once_and_the_wreck_leaves_after_the_explosion()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            ship.bigBang.delayTime = 1f;
+            ship.ChangeState(ShipStatus.AI);
+            ship.ApplyDamage(1000, SpaceshipPart.Core);
+            ship.ApplyDamage(10, SpaceshipPart.Core);
+            ship.SetDeadForNet();
+            Assert.True(ship.IsDead);
+            Assert.Equal(new[] { ship }, battle.dead);
+            statics.Frames(5);
+            Assert.True(ship.gameObject.activeSelf);
+            Assert.False(ship.Radar.m_switch);
+            Assert.False(ship.Device.m_switch);
+            statics.Frames(10);
+            Assert.False(ship.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void In_a_networked_battle_the_server_decides_death_and_nothing_regenerates_locally()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            battle.network = true;
+            ship.Data.hpRecover = 0.1f;
+            ship.CostEnergy(50);
+            ship.ApplyDamage(1000, SpaceshipPart.Core);
+            Assert.False(ship.IsDead);
+            statics.Frames(30);
+            Assert.Equal(0, ship.Data.m_curHp);
+            Assert.Equal(50, ship.Data.m_curEnergy);
+
+            battle.network = false;
+            ship.Data.m_curHp = 100;
+            statics.Frames(30);
+            Assert.True(ship.Data.m_curHp > 100);
+            Assert.True(ship.Data.m_curEnergy > 50);
+        }
+    }
+
+    [Fact]
+    public void Attackers_are_remembered_five_seconds_and_leave_one_per_ageing_pass()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            Ship[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+            foreach (Ship attacker in attackers) ship.ApplyAttack(attacker, false);
+            ship.ApplyAttack(attackers[0], false);
+            Assert.Equal(3, ship.OnBeAttackByHowMuchSpaceship());
+            statics.FramesUntil(() => ship.OnBeAttackByHowMuchSpaceship() < 3);
+            Assert.Equal(2, ship.OnBeAttackByHowMuchSpaceship());
+            statics.Frames(5);
+            Assert.Equal(1, ship.OnBeAttackByHowMuchSpaceship());
+        }
+    }
+
+    [Theory]
+    [InlineData(20, 30, 0, 30)]
+    [InlineData(100, 30, 70, 30)]
+    public void Spending_energy_never_goes_below_zero_and_counts_the_full_cost(int energy, int cost, int left, int consumed)
+    {
+        var (statics, _, ship) = OneShip();
+        using (statics)
+        {
+            ship.Data.m_curEnergy = energy;
+            ship.CostEnergy(cost);
+            Assert.Equal(left, ship.Data.m_curEnergy);
+            Assert.Equal(consumed, ship.Data.totalEnergyConsume);
+            Assert.Equal(cost, ship.Data.mpCostMin);
+            ship.CostEnergy(5);
+            Assert.Equal(5, ship.Data.mpCostMin);
+            Assert.Equal(cost, ship.Data.mpCostMax);
+        }
+    }
+
+    [Fact]
+    public void A_tactic_release_spends_a_use_and_restarts_its_cool_down_with_the_rage_reduction()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            SkillData skill = ShipRig.Gun();
+            skill.m_deviceType = DeviceType.Tactical;
+            skill.coolDown = 20f;
+            skill.energyCost = 30;
+            var device = new DeviceData(skill);
+            ship.BufferProperties.rageTacticCDPercent = 0.25f;
+            Assert.True(ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f));
+            Assert.Equal(15f, device.currentCoolDownTimer);
+            Assert.Equal(70, ship.Data.m_curEnergy);
+            Assert.Equal(skill.skillNumb - 1, device.surplus);
+            Assert.False(ship.ReleaseTacticSkill(device, null, null, Vector3.zero, false, null, 1f));
+
+            battle.network = true;
+            ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f);
+            Assert.Equal(70, ship.Data.m_curEnergy);
+        }
+    }
+
+    [Theory]
+    [InlineData(TacticalLaunchType.Line, SkillType.Bullet, 0f, 0.2f, 0.3f, 0f, 1f)]
+    [InlineData(TacticalLaunchType.Line, SkillType.Beam, 2f, 0.2f, 0.3f, 0f, 2.5f)]
+    [InlineData(TacticalLaunchType.Line, SkillType.MainGun, 1f, 0f, 1f, 2f, 3.1f)]
+    [InlineData(TacticalLaunchType.Sides, SkillType.Bullet, 5f, 5f, 5f, 5f, 0f)]
+    public void A_line_tactic_holds_the_ship_for_its_lock_time(TacticalLaunchType launch, SkillType type, float life, float ignition, float connect, float maxConnect, float expected)
+    {
+        var skill = new SkillData { m_tacticalLaunchType = launch, m_skillType = type, lifeTime = life, missileIgnitionTime = ignition, connectTime = connect, maxConnectTime = maxConnect };
+        Assert.Equal(expected, Ship.GetTacticSkillLockTime(skill), 4);
+    }
+}

@@ -1,0 +1,125 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(StaticStateCollection.Name)]
+public class ShipStateTests
+{
+    [Theory]
+    [InlineData(1f, 16)]
+    [InlineData(0.5f, 32)]
+    public void Jump_in_takes_two_battle_seconds_and_glides_forward_by_the_ship_length(float timeScale, int frames)
+    {
+        using var statics = new BattleStatics();
+        statics.Backend.frameDelta = 0.125f;
+        FightTime.timeScale = timeScale;
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.JumpIn);
+        Assert.True(ship.Properties.isTransitioning);
+        Assert.False(ship.Switch.hudSwitch);
+
+        statics.Frames(frames - 1);
+        Assert.True(ship.IsInState(ShipStatus.JumpIn));
+        statics.Frames(1);
+        Assert.True(ship.IsInState(ShipStatus.AI));
+        Assert.Equal(40f, ship.transform.position.z, 1);
+        Assert.False(ship.Properties.isTransitioning);
+        Assert.True(ship.Switch.hudSwitch);
+    }
+
+    [Fact]
+    public void Jump_out_takes_three_seconds_and_leaves_the_ship_dead_retreating_and_inactive()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.AI);
+        ship.ChangeState(ShipStatus.JumpOut);
+        statics.Backend.frameDelta = 0.125f;
+        statics.Frames(23);
+        Assert.True(ship.gameObject.activeSelf);
+        statics.Frames(1);
+        Assert.True(ship.IsInState(ShipStatus.Idle));
+        Assert.True(ship.IsDead);
+        Assert.True(ship.Properties.isRetreating);
+        Assert.False(ship.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_locked_ship_refuses_a_drawn_path_and_returns_to_its_state_when_the_lock_ends()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.AI);
+        ship.SetLockTarget(1f);
+        ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 300f) });
+        Assert.True(ship.IsInState(ShipStatus.Lock));
+        Assert.Equal(LockPattern.LockRotateInt, GetRotateIntAfterFrame(statics, ship));
+        statics.Frames(10);
+        Assert.True(ship.IsInState(ShipStatus.AI));
+        Assert.Equal(0, ship.Properties.rotateSpeedLockInt);
+    }
+
+    private static int GetRotateIntAfterFrame(BattleStatics statics, Ship ship)
+    {
+        statics.Frames(1);
+        return ship.Properties.rotateSpeedLockInt;
+    }
+
+    [Fact]
+    public void Changing_to_the_current_state_runs_neither_exit_nor_enter()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.Idle);
+        ship.Engine.Launch();
+        ship.ChangeState(ShipStatus.Idle);
+        Assert.True(ship.Engine.Switch);
+        ship.RevertToPreviousState();
+        Assert.True(ship.IsInState(ShipStatus.Idle));
+    }
+
+    [Theory]
+    [InlineData(-951f, 0f, 2, -750f, 0f)]
+    [InlineData(951f, 951f, 2, 750f, 750f)]
+    [InlineData(-951f, 0f, 4, float.NaN, float.NaN)]
+    public void Near_the_edge_of_the_battle_area_the_ship_turns_back_along_one_waypoint(float x, float z, int pathPoints, float wx, float wz)
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), new Vector3(x, 0f, z));
+        ship.ChangeState(ShipStatus.AI);
+        for (int i = 0; i < pathPoints; i++) ship.Engine.Path.AddPoint(new Vector3(x, 0f, z + 10f * i));
+        statics.Frames(1);
+        if (float.IsNaN(wx))
+        {
+            Assert.True(ship.IsInState(ShipStatus.AI));
+            Assert.True(ship.Engine.Path.Points.Count > 3);
+            return;
+        }
+        Assert.True(ship.IsInState(ShipStatus.Custom));
+        Assert.Equal(new Vector3(wx, 0f, wz), ship.Engine.Path.Points[^1]);
+    }
+
+    [Fact]
+    public void A_paused_battle_leaves_every_timer_of_the_ship_alone()
+    {
+        using var statics = new BattleStatics();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.JumpIn);
+        FightTime.timeScale = 0f;
+        statics.Frames(50);
+        Assert.Equal(0f, ship.m_lockExpireTimer);
+        Assert.Equal(0f, ship.m_energyRecoverTimer);
+        Assert.True(ship.IsInState(ShipStatus.JumpIn));
+    }
+}
