@@ -4,14 +4,6 @@ using System.Text;
 
 namespace Platform.Engine;
 
-public enum DeviceType
-{
-    Unknown,
-    Handheld,
-    Console,
-    Desktop,
-}
-
 /// <summary>What <see cref="SystemInfo"/> reports; tests and tools replace it with <see cref="SystemInfo.values"/>.</summary>
 public sealed record SystemInfoValues
 {
@@ -24,7 +16,6 @@ public sealed record SystemInfoValues
     public string deviceUniqueIdentifier { get; init; } = "";
     public string deviceModel { get; init; } = "";
     public string deviceName { get; init; } = "";
-    public DeviceType deviceType { get; init; } = DeviceType.Desktop;
     public string operatingSystem { get; init; } = "";
     public string graphicsDeviceName { get; init; } = "";
     public string graphicsDeviceVendor { get; init; } = "";
@@ -55,7 +46,6 @@ public static class SystemInfo
     public static string deviceUniqueIdentifier => values.deviceUniqueIdentifier;
     public static string deviceModel => values.deviceModel;
     public static string deviceName => values.deviceName;
-    public static DeviceType deviceType => values.deviceType;
     public static string operatingSystem => values.operatingSystem;
     public static string graphicsDeviceName => values.graphicsDeviceName;
     public static string graphicsDeviceVendor => values.graphicsDeviceVendor;
@@ -78,7 +68,6 @@ public static class SystemInfo
             deviceUniqueIdentifier = DeviceId(),
             deviceModel = ReadOrEmpty("/sys/devices/virtual/dmi/id/product_name").Trim() is { Length: > 0 } model ? model : "PC",
             deviceName = Environment.MachineName,
-            deviceType = DeviceType.Desktop,
             operatingSystem = RuntimeInformation.OSDescription,
             graphicsDeviceName = "OpenGL stand-in",
             graphicsDeviceVendor = "unknown",

@@ -5,7 +5,6 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using DeviceType = Client.Battle.Core.DeviceType;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;

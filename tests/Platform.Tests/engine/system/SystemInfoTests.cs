@@ -16,7 +16,6 @@ public class SystemInfoTests
             Assert.Matches("^[0-9a-f]{40}$", SystemInfo.deviceUniqueIdentifier);
             Assert.Equal(SystemInfo.deviceUniqueIdentifier, SystemInfo.deviceUniqueIdentifier);
             Assert.False(string.IsNullOrEmpty(SystemInfo.operatingSystem));
-            Assert.Equal(DeviceType.Desktop, SystemInfo.deviceType);
             SystemInfo.values = SystemInfo.values with { processorFrequency = 1200, systemMemorySize = 2048, deviceModel = "test phone" };
             Assert.Equal(1200, SystemInfo.processorFrequency);
             Assert.Equal("test phone", SystemInfo.deviceModel);
