@@ -5,9 +5,11 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "protocol") return Protocol.ProtocolBench.Run();
+        if (args.Length > 0 && args[0] == "resources") return Resources.ResourcesBench.Run();
         if (args is ["net", ..]) return NetBench.Run();
         if (args is ["foundation", ..]) return FoundationBench.Run();
         if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
+        if (args is ["battle", ..]) return BattleBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Engine;
 using Platform.Raylib;
+using Platform.Widgets;
 
 namespace App;
 
@@ -35,8 +36,12 @@ public static class GameCommand
         try
         {
             using var window = new RaylibBackend("Fleet");
+            CameraDrawer.Install(window);
+            UIDrawer.Install(window);
+            using var audio = RaylibAudioDevice.Install();
             SampleScene.Build();
-            return EngineLoop.Run(window, frames);
+            // the mouse and keyboard stand in for fingers on the desktop
+            return EngineLoop.Run(new TouchEmulatingBackend(window), frames);
         }
         catch (NoDisplayException e)
         {

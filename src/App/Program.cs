@@ -6,11 +6,14 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
         ["game"] = GameCommand.Run,
+        ["battle"] = BattleCommand.Run,
+        ["build-ai"] = AiTreeCommand.Run,
     };
 
     public static int Main(string[] args)
     {
         if (BundleCommands.TryRun(args, out int bundleExit)) return bundleExit;
+        if (BundleTableCommands.TryRun(args, out int tableExit)) return tableExit;
         string name = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "game";
         string[] options = name == "game" && (args.Length == 0 || args[0].StartsWith('-')) ? args : args[1..];
         if (!Commands.TryGetValue(name, out Func<string[], int>? command))

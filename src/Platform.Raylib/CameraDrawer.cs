@@ -49,6 +49,8 @@ public sealed class CameraDrawer : ISceneRenderer
             if (camera.targetTexture) DrawIntoTexture(camera, camera.targetTexture!);
         foreach (Camera camera in cameras)
             if (!camera.targetTexture) DrawCamera(camera, GetRenderWidth(), GetRenderHeight());
+        // what is still batched (the texts) reaches the frame now, before anything reads it back
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void RenderToTexture(Camera camera, RenderTexture target)
@@ -99,10 +101,10 @@ public sealed class CameraDrawer : ISceneRenderer
         Rlgl.DisableBackfaceCulling();
 
         DrawRenderers(camera);
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -110,6 +112,26 @@ public sealed class CameraDrawer : ISceneRenderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        DrawTexts(camera, targetHeight);
+    }
+
+    // text meshes in the built-in font at their projected spot; a line is characterSize * fontSize / 10 units high
+    private static void DrawTexts(Camera camera, int targetHeight)
+    {
+        foreach (TextMesh text in TextMesh.all)
+        {
+            if (text.text.Length == 0 || (camera.cullingMask & (1 << text.gameObject.layer)) == 0) continue;
+            Vector3 at = text.transform.position;
+            Vector3 screen = camera.WorldToScreenPoint(at);
+            if (screen.z <= camera.nearClipPlane || screen.z > camera.farClipPlane) continue;
+            float lineHeight = text.characterSize * (text.fontSize > 0 ? text.fontSize : 13) / 10f;
+            float pixels = (camera.WorldToScreenPoint(at + camera.transform.up * lineHeight) - screen).magnitude;
+            int size = Math.Clamp((int)pixels, 6, 400);
+            int width = MeasureText(text.text, size);
+            int column = (int)text.anchor % 3, row = (int)text.anchor / 3;
+            int x = (int)screen.x - column * width / 2, y = targetHeight - (int)screen.y - row * size / 2;
+            DrawText(text.text, x, y, size, RaylibSpace.ToColor(text.color));
+        }
     }
 
     private static System.Numerics.Matrix4x4 ProjectionOf(Camera camera)
@@ -185,12 +207,24 @@ public sealed class CameraDrawer : ISceneRenderer
             Rlgl.SetBlendMode(m is not null && m.shader.name.Contains("Additive", StringComparison.Ordinal) ? BlendMode.Additive : BlendMode.Alpha);
             if (transparent) Rlgl.DisableDepthMask();
             else Rlgl.EnableDepthMask();
-            DrawRenderer(r, m);
+            DrawRenderer(r, m, camera);
         }
     }
 
-    private static void DrawRenderer(Renderer r, Material? m)
+    private static void DrawRenderer(Renderer r, Material? m, Camera camera)
     {
+        switch (r)
+        {
+            case StripRenderer strip:
+                BillboardDrawer.Strip(strip, camera, m, r.DrawColor(m));
+                return;
+            case ParticleSystemRenderer particles:
+                BillboardDrawer.Particles(particles, camera, m, r.DrawColor(m));
+                return;
+            case SpriteRenderer sprite:
+                BillboardDrawer.Sprite(sprite, r.DrawColor(m));
+                return;
+        }
         Mesh? mesh = r switch
         {
             MeshRenderer mr => mr.drawnMesh,

@@ -14,7 +14,7 @@ namespace Platform.Raylib;
 /// </summary>
 internal static class TextureCache
 {
-    private static readonly Dictionary<EngineTexture2D, RTexture2D> images = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<EngineTexture2D, (RTexture2D texture, int version)> images = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private static readonly HashSet<EngineTexture2D> undecodable = new(ReferenceEqualityComparer.Instance);
 
@@ -37,7 +37,12 @@ internal static class TextureCache
 
     private static RTexture2D? Image(EngineTexture2D image)
     {
-        if (images.TryGetValue(image, out RTexture2D loaded)) return loaded;
+        if (images.TryGetValue(image, out var entry))
+        {
+            if (entry.version == image.version) return entry.texture;
+            UnloadTexture(entry.texture);
+            images.Remove(image);
+        }
         if (undecodable.Contains(image) || image.pngBytes.Length == 0) return null;
         Image decoded = LoadImageFromMemory(".png", image.pngBytes);
         if (decoded.Width == 0)
@@ -45,9 +50,9 @@ internal static class TextureCache
             undecodable.Add(image);
             return null;
         }
-        loaded = LoadTextureFromImage(decoded);
+        RTexture2D loaded = LoadTextureFromImage(decoded);
         UnloadImage(decoded);
-        images[image] = loaded;
+        images[image] = (loaded, image.version);
         return loaded;
     }
 
@@ -55,7 +60,7 @@ internal static class TextureCache
     {
         foreach (EngineTexture2D gone in images.Keys.Where(t => !t).ToArray())
         {
-            UnloadTexture(images[gone]);
+            UnloadTexture(images[gone].texture);
             images.Remove(gone);
         }
         foreach (EngineRenderTexture gone in targets.Keys.Where(t => !t).ToArray())

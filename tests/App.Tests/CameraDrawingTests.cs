@@ -73,4 +73,108 @@ public class CameraDrawingTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void Lines_particles_and_text_meshes_are_drawn_through_the_camera()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("effects test", 640, 360);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+
+            // a yellow beam across the lower part of the view
+            var beam = new GameObject("beam").AddComponent<LineRenderer>();
+            beam.SetPositions(new[] { new Vector3(-8f, -3f, 0f), new Vector3(8f, -3f, 0f) });
+            beam.startWidth = beam.endWidth = 0.6f;
+            beam.startColor = beam.endColor = Color.yellow;
+
+            // one large magenta particle to the upper right
+            var fx = new GameObject("fx").AddComponent<ParticleSystem>();
+            fx.transform.position = new Vector3(4f, 2f, 0f);
+            ParticleSystem.MainModule main = fx.main;
+            main.startSpeed = 0f;
+            main.startSize = 1.5f;
+            main.startColor = Color.magenta;
+            ParticleSystem.EmissionModule emission = fx.emission;
+            emission.enabled = false;
+            fx.Emit(1);
+
+            var label = new GameObject("label").AddComponent<TextMesh>();
+            label.text = "HELLO";
+            label.fontSize = 20;
+            label.anchor = TextAnchor.MiddleCenter;
+            label.transform.position = new Vector3(-4f, 2f, 0f);
+
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 2) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            Vector3 beamOnScreen = camera.WorldToScreenPoint(new Vector3(0f, -3f, 0f));
+            var beamPixel = Pixel(frame, (int)beamOnScreen.x, frame.height - (int)beamOnScreen.y);
+            Assert.True(beamPixel.r > 200 && beamPixel.g > 200 && beamPixel.b < 60, $"beam pixel is {beamPixel}");
+            Vector3 particleOnScreen = camera.WorldToScreenPoint(fx.transform.position);
+            var particlePixel = Pixel(frame, (int)particleOnScreen.x, frame.height - (int)particleOnScreen.y);
+            Assert.True(particlePixel.r > 200 && particlePixel.g < 60 && particlePixel.b > 200, $"particle pixel is {particlePixel}");
+            Vector3 labelOnScreen = camera.WorldToScreenPoint(label.transform.position);
+            int bright = 0;
+            for (int dy = -15; dy <= 15; dy++)
+            for (int dx = -60; dx <= 60; dx++)
+            {
+                var p = Pixel(frame, (int)labelOnScreen.x + dx, frame.height - (int)labelOnScreen.y + dy);
+                if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
+            }
+            Assert.True(bright > 30, $"the text shows {bright} white pixels");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    [XvfbFact]
+    public void Camera_render_into_a_texture_stores_its_pixels_bottom_row_first()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("render texture test", 320, 180);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Shot Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            camera.targetTexture = new RenderTexture(64, 64, 16);
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+            // a red cube high in the view
+            GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+            cube.transform.position = new Vector3(0f, 3f, 0f);
+            EngineLoop.RunFrame(window);
+            camera.Render();
+            byte[] pixels = camera.targetTexture.GetPixels32Bytes();
+            int RedAt(int x, int y) => pixels[(y * 64 + x) * 4];
+            Vector3 spot = camera.WorldToScreenPoint(cube.transform.position);
+            Assert.True(spot.y > 40f);
+            Assert.True(RedAt((int)spot.x, (int)spot.y) > 200, $"no red at ({spot.x}, {spot.y}) from the bottom");
+            Assert.True(RedAt((int)spot.x, 63 - (int)spot.y) < 50, "the picture is upside down");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }

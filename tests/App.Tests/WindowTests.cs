@@ -13,6 +13,7 @@ public class WindowTests
         try
         {
             using var window = new RaylibBackend("window test", 640, 360);
+            CameraDrawer.Install(window);
             SampleScene.Build();
             for (int i = 0; i < 10; i++)
             {
@@ -24,16 +25,17 @@ public class WindowTests
             FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
             Assert.Equal(640, frame.width);
             Assert.Equal(360, frame.height);
-            // not blank: background, grid, outlines and the shapes' own colours, with a fair share of the
-            // pixels drawn over the background (the top left corner), the sun's colour among them
+            // not blank: background, the lit shapes and the UI panel, with a fair share of the pixels drawn over
+            // the background (the top right corner), the sun's lit yellow among them
             Assert.True(frame.CountColours() >= 5, $"screenshot looks blank: {frame.CountColours()} colours");
-            int background = BitConverter.ToInt32(frame.rgba, 0);
+            int background = BitConverter.ToInt32(frame.rgba, (frame.width - 1) * 4);
             int drawn = 0;
             bool sunSeen = false;
             for (int i = 0; i < frame.rgba.Length; i += 4)
             {
                 if (BitConverter.ToInt32(frame.rgba, i) != background) drawn++;
-                sunSeen |= frame.rgba[i] == 255 && frame.rgba[i + 1] == 204 && frame.rgba[i + 2] == 51;
+                byte r = frame.rgba[i], g = frame.rgba[i + 1], b = frame.rgba[i + 2];
+                sunSeen |= r > 150 && g > r * 0.65f && g < r * 0.95f && b < r * 0.4f;
             }
             Assert.InRange(drawn, frame.width * frame.height / 50, frame.width * frame.height);
             Assert.True(sunSeen, "the sun is not in the picture");

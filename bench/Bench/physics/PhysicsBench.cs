@@ -28,7 +28,7 @@ public static class PhysicsBench
             baseline ??= perCollider;
             Console.WriteLine($"{count,10} {r.median,16:F3} {perCollider,16:F3} {r.queryBytes,14} {r.maxQueryBytes,6} {r.stepBytes,13} {r.hits,11}   per-collider cost x{perCollider / baseline.Value:F2} of 500");
         }
-        Console.WriteLine("query B/frame: median bytes allocated by moving and querying (goal 0; max: the worst frame, when bodies enter grid cells never visited before);\n" +
+        Console.WriteLine("query B/frame: median bytes allocated by moving and querying (goal 0; max: the worst frame, while the grid still grows its cells);\n" +
             "step B/frame: the most the engine's frame and physics step allocated in one frame");
         return 0;
     }

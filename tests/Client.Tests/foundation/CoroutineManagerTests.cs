@@ -82,13 +82,14 @@ public class CoroutineManagerTests : EngineTest
     {
         var op = new Operation();
         runner.StartCoroutine(Yield(new object(), "other"), null);
+        runner.StartCoroutine(Yield(new WaitForSeconds(5), "engine wait"), null);
         runner.StartCoroutine(Yield(op, "op"), null);
         Pass();
         Pass();
-        Assert.Equal(new[] { "other" }, steps);
+        Assert.Equal(new[] { "other", "engine wait" }, steps);
         op.done = true;
         Pass();
-        Assert.Equal(new[] { "other", "op" }, steps);
+        Assert.Equal(new[] { "other", "engine wait", "op" }, steps);
     }
 
     private IEnumerator Yield(object wait, string name)

@@ -22,12 +22,10 @@ public sealed class FakeResources : IResourceServices
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         texts.GetValueOrDefault(fileName);
 
-    public ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent) => Add(new FakeSpawnPool(name, go, parent));
-
-    public ISpawnPool CreateSpawnPool() => Add(new FakeSpawnPool("", null, null));
-
-    private FakeSpawnPool Add(FakeSpawnPool pool)
+    /// <summary>A recording pool, for the registry's pool factory.</summary>
+    public ISpawnPool CreateSpawnPool(string name, GameObject? go, GameObject parent)
     {
+        var pool = new FakeSpawnPool(name, go, parent);
         pools.Add(pool);
         return pool;
     }

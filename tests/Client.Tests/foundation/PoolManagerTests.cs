@@ -1,3 +1,4 @@
+using Client.Resources;
 using Client.Foundation;
 using Platform.Engine;
 
@@ -6,6 +7,8 @@ namespace Client.Tests.Foundation;
 public class PoolManagerTests : EngineTest
 {
     private readonly FakeResources resources = new();
+    // read before the constructor swaps in the fake, so Dispose puts the real one back
+    private readonly Func<string, GameObject?, GameObject, ISpawnPool> realFactory = PoolManager.PoolFactory;
     private readonly PoolManager pools;
     private readonly GameObject template;
 
@@ -13,6 +16,7 @@ public class PoolManagerTests : EngineTest
     {
         template = new GameObject("ship");
         FoundationServices.Resources = resources;
+        PoolManager.PoolFactory = resources.CreateSpawnPool;
         pools = PoolManager.Instance;
         pools.SetPoolRecycle(true);
         pools.SetPoolRecycleDespawn(false);
@@ -20,6 +24,12 @@ public class PoolManagerTests : EngineTest
         foreach (var name in new[] { "ship", "other" })
             pools.RemovePool(name, eResourceType.Local);
         resources.pools.Clear();
+    }
+
+    public override void Dispose()
+    {
+        PoolManager.PoolFactory = realFactory;
+        base.Dispose();
     }
 
     [Fact]

@@ -5,15 +5,6 @@ namespace Client.Tests.Foundation;
 
 public class SceneComponentsTests : EngineTest
 {
-    private static GameObject Body(string name, Vector3 at, bool trigger)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        go.AddComponent<BoxCollider>().isTrigger = trigger;
-        go.AddComponent<Rigidbody>().isKinematic = true;
-        return go;
-    }
-
     [Fact]
     public void QueryAddsOneComponentPerObject()
     {
@@ -25,17 +16,16 @@ public class SceneComponentsTests : EngineTest
     }
 
     [Fact]
-    public void TriggerFlagFollowsEnterAndExit()
+    public void FlagsFollowThePhysicsMessages()
     {
-        var ship = Body("ship", Vector3.zero, trigger: false);
-        var zone = Body("zone", Vector3.zero, trigger: true);
+        var ship = new GameObject("ship");
+        var zone = new GameObject("zone").AddComponent<BoxCollider>();
         var query = CollisionQuery.Query(ship);
-        Frame(0.02f);
-        Assert.True(query.IsTriger);
-        Assert.True(query.IsTriggerOrCollision);
-        zone.transform.position = new Vector3(100, 0, 0);
-        Frame(0.02f);
+        ship.SendMessage("OnTriggerEnter", zone);
+        Assert.True(query.IsTriger && query.IsTriggerOrCollision);
+        ship.SendMessage("OnTriggerExit", zone);
         Assert.False(query.IsTriger);
+        Assert.False(query.IsTriggerOrCollision);
     }
 
     [Fact]

@@ -3,68 +3,30 @@ using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-public sealed class FakeClip : Platform.Engine.Object, IAudioClip
-{
-    public int unloads;
-    public FakeClip(string label) => name = label;
-    public void UnloadAudioData() => unloads++;
-    public override string ToString() => name;
-}
-
-public sealed class FakeSource : IAudioSource
-{
-    public readonly List<string> played = new();
-    public IAudioClip? clip { get; set; }
-    public float volume { get; set; } = 1;
-    public float pitch { get; set; } = 1;
-    public bool mute { get; set; }
-    public bool loop { get; set; }
-    public bool isPlaying { get; set; }
-    public bool isActiveAndEnabled { get; set; } = true;
-    public void Play() { played.Add($"{clip} {volume}"); isPlaying = true; }
-    public void PlayOneShot(IAudioClip clip, float volumeScale) => played.Add($"{clip} once {volumeScale}");
-    public void Stop() => isPlaying = false;
-    public void Pause() => isPlaying = false;
-    public void UnPause() => isPlaying = true;
-}
-
-public sealed class FakeAudio : IAudioServices
-{
-    public readonly Dictionary<GameObject, List<FakeSource>> sources = new();
-
-    public IAudioSource AddAudioSource(GameObject go)
-    {
-        var source = new FakeSource();
-        if (!sources.TryGetValue(go, out var list))
-            sources[go] = list = new List<FakeSource>();
-        list.Add(source);
-        return source;
-    }
-
-    public IAudioSource GetOrAddAudioSource(GameObject go) =>
-        sources.TryGetValue(go, out var list) ? list[0] : AddAudioSource(go);
-}
-
 public class SoundManagerTests : EngineTest
 {
-    private readonly FakeAudio audio = new();
     private readonly FakeResources resources = new();
     private readonly SoundManager sound;
-    private readonly FakeSource music;
-    private readonly FakeSource effects;
-    private readonly FakeClip a = new("A"), b = new("B"), hit = new("hit");
+    private readonly AudioSource music;
+    private readonly AudioSource effects;
+    private readonly AudioClip a, b, hit;
 
     public SoundManagerTests()
     {
-        FoundationServices.Audio = audio;
         FoundationServices.Resources = resources;
+        a = Clip("A");
+        b = Clip("B");
+        hit = Clip("hit");
         var ui = new GameObject("UI");
         sound = ui.AddComponent<SoundManager>();
-        music = audio.sources[ui][0];
-        effects = audio.sources[ui][1];
+        var sources = ui.GetComponents<AudioSource>();
+        music = sources[0];
+        effects = sources[1];
     }
 
-    private void PlayTo(FakeClip clip)
+    private static AudioClip Clip(string name) => AudioClip.Create(name, 44100 * 10, 1, 44100, false);
+
+    private void PlayTo(AudioClip clip)
     {
         sound.PlayBGM(clip, 10);
         Frames(10, 0.1f);
@@ -88,6 +50,7 @@ public class SoundManagerTests : EngineTest
         PlayTo(a);
         Assert.Same(a, music.clip);
         Assert.Same(a, sound.getBGMClip());
+        Assert.True(music.isPlaying);
         Assert.Equal(1f, music.volume);
         Assert.False(music.loop); // loop flag false plays once
 
@@ -113,7 +76,7 @@ public class SoundManagerTests : EngineTest
         Assert.True(sound.PlayBGM(a));  // cancels b's pending fade
         Frames(10, 0.1f);
         Assert.Same(a, music.clip);
-        Assert.DoesNotContain(music.played, p => p.StartsWith("B"));
+        Assert.Same(a, sound.getBGMClip());
     }
 
     [Fact]
@@ -175,22 +138,27 @@ public class SoundManagerTests : EngineTest
     [Fact]
     public void QueuedEffectsStartOnePerFrame()
     {
-        var target = new GameObject("ship");
-        sound.PlaySE(hit, 0.5f);
-        sound.PlaySE(hit, 1, target);
+        var targets = new[] { new GameObject("t1"), new GameObject("t2"), new GameObject("t3") };
+        foreach (var target in targets)
+            sound.PlaySE(hit, 1, target);
         sound.PlaySE(null);
-        sound.PlaySE(hit);
-        Frame(0.1f);
-        Assert.Equal(new[] { "hit once 0.5" }, effects.played);
         sound.SetSEMute(true);
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            Frame(0.1f);
+            var started = targets.Select(t => t.GetComponent<AudioSource>()).Where(s => s != null && s.isPlaying).ToArray();
+            Assert.Equal(frame, started.Length);
+            Assert.All(started, s => Assert.True(s!.mute));
+        }
+    }
+
+    [Fact]
+    public void EffectWithoutTargetPlaysOnceOnTheEffectSource()
+    {
+        sound.PlaySE(hit, 0.5f);
         Frame(0.1f);
-        var onTarget = audio.sources[target][0];
-        Assert.Equal(new[] { "hit 1" }, onTarget.played);
-        Assert.True(onTarget.mute);
-        Frame(0.1f);
-        Assert.Equal(2, effects.played.Count);
-        Frame(0.1f);
-        Assert.Equal(2, effects.played.Count);
+        Assert.True(effects.isPlaying);
+        Assert.Null(effects.clip);
     }
 
     [Fact]
@@ -199,14 +167,14 @@ public class SoundManagerTests : EngineTest
         sound.PlaySE(hit);
         sound.isBreakOff = true;
         sound.PlaySE(hit);
-        var own = new FakeSource();
+        var own = new GameObject("own").AddComponent<AudioSource>();
         sound.PlaySEImmediate(hit, own);
         Frames(3, 0.1f);
-        Assert.Empty(effects.played);
-        Assert.Empty(own.played);
+        Assert.False(effects.isPlaying);
+        Assert.False(own.isPlaying);
         sound.isBreakOff = false;
-        Frames(3, 0.1f);
-        Assert.Single(effects.played);
+        Frame(0.1f);
+        Assert.True(effects.isPlaying);
     }
 
     [Fact]
@@ -214,15 +182,16 @@ public class SoundManagerTests : EngineTest
     {
         sound.SetVolume(0.5f);
         sound.SetSEPitch(2);
-        var own = new FakeSource { volume = 0.8f };
+        var own = new GameObject("own").AddComponent<AudioSource>();
+        own.volume = 0.8f;
         for (int i = 0; i < 3; i++)
             sound.PlaySEImmediate(hit, own, 0.5f);
         Assert.Equal(0.2f, own.volume, 5);
         Assert.Equal(2f, own.pitch);
+        Assert.True(own.isPlaying);
         own.volume = 1; // the caller sets a level of its own
         sound.PlaySEImmediate(hit, own);
         Assert.Equal(0.5f, own.volume, 5);
-        Assert.Equal(4, own.played.Count);
     }
 
     [Fact]
@@ -230,14 +199,15 @@ public class SoundManagerTests : EngineTest
     {
         PlayTo(a);
         effects.clip = hit;
-        sound.PlaySE(b);
+        var target = new GameObject("t");
+        sound.PlaySE(b, 1, target);
         sound.Clear();
         Assert.Null(music.clip);
         Assert.Null(effects.clip);
-        Assert.Equal(1, a.unloads);
-        Assert.Equal(1, b.unloads);
+        Assert.Equal(AudioDataLoadState.Unloaded, a.loadState);
+        Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
         Frame(0.1f);
-        Assert.Empty(effects.played);
+        Assert.Null(target.GetComponent<AudioSource>());
     }
 
     [Fact]

@@ -123,4 +123,22 @@ public sealed class ControlTests : KitTest
         Assert.Equal("secret", input.value);
         Assert.Equal("******", label.text);
     }
+
+    [Fact]
+    public void A_scroll_bar_thumb_takes_the_visible_share_and_slides_with_the_value()
+    {
+        var back = Add<UIWidget>("back", root.transform, Vector3.zero, 20, 200);
+        var thumb = Add<UIWidget>("thumb", back.transform, Vector3.zero, 20, 20);
+        var bar = back.gameObject.AddComponent<UIScrollBar>();
+        bar.backgroundWidget = back;
+        bar.foregroundWidget = thumb;
+
+        bar.barSize = 0.25f;
+        bar.value = 0f;
+        Assert.Equal(50, thumb.height);
+        AssertClose(75f, thumb.transform.localPosition.y);   // at the top
+
+        bar.value = 1f;
+        AssertClose(-75f, thumb.transform.localPosition.y);  // at the bottom
+    }
 }

@@ -151,4 +151,20 @@ public sealed class InputTests : KitTest
         Assert.Equal(1, clicks);
         Assert.Equal(button.disabledColor, widget.color);
     }
+
+    [Fact]
+    public void With_an_engine_camera_on_its_object_the_UI_camera_takes_that_cameras_view()
+    {
+        var camera = uiCamera.gameObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        var a = Button("a", root.transform, new Vector3(200f, -100f, 0f));
+        Listen(a);
+        Mouse(0f, 0f, false);
+
+        Mouse(200f, -100f, true);
+        Mouse(200f, -100f, false);
+
+        Assert.Equal(["a down", "a up", "a click"], events);
+    }
 }

@@ -112,4 +112,24 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("Gut", Localization.Get("ok"));
         Assert.Equal("Deutsch", PlayerPrefs.GetString(Localization.LanguagePreference));
     }
+
+    [Fact]
+    public void On_a_touch_screen_the_mobile_variant_of_a_key_wins_even_when_empty()
+    {
+        Serve("KEY,ZH_Hans\ntap,点击\ntap Mobile,\"\"\nhold,长按\n");  // an empty quoted cell
+        try
+        {
+            UICamera.currentScheme = UICamera.ControlScheme.Touch;
+            Assert.Equal("", Localization.Get("tap"));
+            Assert.Equal("长按", Localization.Get("hold"));
+            Assert.True(Localization.Exists("tap"));
+
+            UICamera.currentScheme = UICamera.ControlScheme.Mouse;
+            Assert.Equal("点击", Localization.Get("tap"));
+        }
+        finally
+        {
+            UICamera.currentScheme = UICamera.ControlScheme.Mouse;
+        }
+    }
 }

@@ -8,7 +8,7 @@ public sealed class PanelTests : KitTest
     private UIAtlas MakeAtlas()
     {
         var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
-        atlas.textureWidth = atlas.textureHeight = 64;
+        atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
         atlas.spriteList.Add(new UISpriteData { name = "frame", width = 32, height = 32, borderLeft = 8, borderRight = 8, borderTop = 8, borderBottom = 8 });
         atlas.spriteList.Add(new UISpriteData { name = "bar", x = 32, width = 32, height = 8 });
         return atlas;
@@ -102,5 +102,53 @@ public sealed class PanelTests : KitTest
         Assert.Equal(8, label.printedGlyphs.Count);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), label.printedGlyphs[0].color);
         Assert.Equal(Color.white, label.printedGlyphs[7].color);
+    }
+
+    [Fact]
+    public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
+    {
+        var atlas = MakeAtlas();
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(root.transform, false);
+        var frame = Add<UIWidget>("frame", holder.transform, Vector3.zero);
+        var sprite = Sprite(atlas, "bar", 1, frame.transform);
+        Frames();
+        var before = sprite.drawCall!.verts[0];
+
+        holder.transform.localPosition = new Vector3(100f, 0f, 0f);
+        frame.alpha = 0.5f;
+        Frames();
+
+        var after = sprite.drawCall!.verts[0];
+        AssertClose(100f, root.transform.InverseTransformPoint(after).x - root.transform.InverseTransformPoint(before).x);
+        AssertClose(0.5f, sprite.drawCall.cols[0].a);
+    }
+
+    [Fact]
+    public void Sprites_sample_their_atlas_region_and_textures_size_to_their_pixels()
+    {
+        var atlas = MakeAtlas();
+        var bar = Sprite(atlas, "bar", 1);
+        var picture = Add<UITexture>("picture", root.transform, Vector3.zero, 10, 10, 2);
+        var texture = new Texture2D(128, 64);
+        picture.mainTexture = texture;
+        picture.uvRect = new Rect(0f, 0f, 0.5f, 1f);
+        picture.MakePixelPerfect();
+        Frames();
+
+        Assert.Equal(new Vector2(0.5f, 0.875f), bar.geometry.uvs[0]);
+        Assert.Equal(new Vector2(1f, 1f), bar.geometry.uvs[2]);
+        Assert.Same(atlas.texture, bar.drawCall!.mainTexture);
+        Assert.Same(texture, picture.drawCall!.mainTexture);
+        Assert.Equal((64, 64), (picture.width, picture.height));
+        Assert.Throws<NotSupportedException>(() => bar.mainTexture = texture);
+
+        var icon = Add<UI2DSprite>("icon", root.transform, Vector3.zero, 10, 10, 3);
+        icon.sprite2D = Platform.Engine.Sprite.Create(texture, new Rect(64f, 32f, 32f, 32f), new Vector2(0.5f, 0.5f));
+        icon.MakePixelPerfect();
+        Frames();
+        Assert.Equal((32, 32), (icon.width, icon.height));
+        Assert.Equal(new Vector2(0.5f, 0.5f), icon.geometry.uvs[0]);
+        Assert.Equal(new Vector2(0.75f, 1f), icon.geometry.uvs[2]);
     }
 }

@@ -70,4 +70,21 @@ public sealed class TouchEmulationTests : KitTest
         Assert.Equal(1, clicks);
         Assert.Equal(UICamera.ControlScheme.Touch, UICamera.currentScheme);
     }
+
+    [Fact]
+    public void A_wrapped_desktop_backend_reports_emulated_fingers_while_the_UI_still_takes_the_mouse()
+    {
+        var button = Button("ok", root.transform, Vector3.zero);
+        var clicks = 0;
+        UIEventListener.Get(button.gameObject).onClick = _ => clicks++;
+        using var window = new TouchEmulatingBackend(backend);
+        backend.Script(new InputFrame().Mouse(640f, 360f, 0), new InputFrame().Mouse(640f, 360f));
+
+        EngineLoop.RunFrame(window);
+        Assert.Equal(1, Input.touchCount);
+        EngineLoop.RunFrame(window);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(UICamera.ControlScheme.Mouse, UICamera.currentScheme);
+    }
 }

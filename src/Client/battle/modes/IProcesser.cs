@@ -1,11 +1,13 @@
 using Client.Battle.Core;
+using Proto_JavaNet;
 
 namespace Client.Battle.Modes;
 
 /// <summary>
 /// The per-mode adapter between the battle logic and the server, one per battle, owned by the facade. The default
 /// bodies are the base behaviour: requests do nothing and answer false (not taken over, the caller acts locally).
-/// Holds the members the battle core calls before units exist.
+/// Holds the members the battle core calls before units exist; <see cref="ProcesserBase"/> carries the state every
+/// mode shares.
 /// </summary>
 public interface IProcesser
 {
@@ -37,9 +39,13 @@ public interface IProcesser
 
     void RequestForceExit() { }
 
+    void CallbackForceExit(S2CNoticeQuitFight message) { }
+
     void RequestReconnect() { }
 
     void RequestPing() { }
+
+    void CallbackPing(int time) { }
 
     void RequestSecondSyncState(int playingTime) { }
 
@@ -49,4 +55,12 @@ public interface IProcesser
 
     /// <summary>Asks the server for falling stones; not while interrupted.</summary>
     void RequestObstaclesCreat(int num) { }
+
+    void RequestPlayEmoji(int emojiId) { }
+
+    void CallbackPlayEmoji(int emojiId) { }
+
+    void CallbackPlayerOffline() { }
+
+    void RequestRelive() { }
 }

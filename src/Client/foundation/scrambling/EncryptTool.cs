@@ -1,4 +1,5 @@
 using Platform.Engine;
+using System.Globalization;
 using System.Text;
 
 namespace Client.Foundation;
@@ -31,13 +32,13 @@ public static class EncryptTool
     public static string GetStrByByteList(byte[] bytes, bool showAll = false, bool isByts = false)
     {
         var text = new StringBuilder();
-        text.AppendFormat("长度：{0}\n", bytes.Length);
+        text.AppendFormat(CultureInfo.InvariantCulture, "长度：{0}\n", bytes.Length);
         bool shortened = bytes.Length >= 50 && !showAll;
         for (int i = 0; i < bytes.Length; i++)
         {
             if (shortened && i >= 25 && i < bytes.Length - 25)
                 continue;
-            text.Append(isByts ? Convert.ToString(bytes[i], 2) : bytes[i].ToString()).Append('|');
+            text.Append(isByts ? Convert.ToString(bytes[i], 2) : bytes[i].ToString(CultureInfo.InvariantCulture)).Append('|');
         }
         return text.ToString();
     }

@@ -5,7 +5,6 @@ public static class FoundationServices
 {
     private static IShellServices? s_Shell;
     private static IResourceServices? s_Resources;
-    private static IAudioServices? s_Audio;
     private static ISelectionServices? s_Selection;
 
     public static IShellServices Shell { get => Require(s_Shell, "shell"); set => s_Shell = value; }
@@ -13,8 +12,6 @@ public static class FoundationServices
     public static bool HasShell => s_Shell != null;
 
     public static IResourceServices Resources { get => Require(s_Resources, "resource"); set => s_Resources = value; }
-
-    public static IAudioServices Audio { get => Require(s_Audio, "audio"); set => s_Audio = value; }
 
     public static ISelectionServices Selection { get => Require(s_Selection, "selection"); set => s_Selection = value; }
 

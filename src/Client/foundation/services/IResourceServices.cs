@@ -21,10 +21,4 @@ public interface IResourceServices
 
     /// <summary>The text of the named text asset, or null when no loader has it.</summary>
     string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone);
-
-    /// <summary>A pool of instances of <paramref name="go"/> (made inactive) under <paramref name="parent"/>.</summary>
-    ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent);
-
-    /// <summary>An empty pool that can spawn nothing.</summary>
-    ISpawnPool CreateSpawnPool();
 }

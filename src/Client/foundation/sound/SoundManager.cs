@@ -11,7 +11,7 @@ public class SoundManager : MonoBehaviour
 {
     public class AudioRequest
     {
-        public IAudioClip? clip;
+        public AudioClip? clip;
         public float volumeScale = 1;
         public GameObject? gameObject;
     }
@@ -26,15 +26,15 @@ public class SoundManager : MonoBehaviour
 
     private bool bIsMuteBG;
     private bool bIsMuteSE;
-    private IAudioSource? mBGMSource;
-    private IAudioSource? mSESource;
-    private IAudioClip? mNowBGMClip;
+    private AudioSource? mBGMSource;
+    private AudioSource? mSESource;
+    private AudioClip? mNowBGMClip;
     private readonly Queue<AudioRequest> mSEQueue = new();
     private float mVolume = 1;
     private Coroutine? mLastFadeTask;
-    private IAudioClip? mWaitPlayBGMClip;
+    private AudioClip? mWaitPlayBGMClip;
     private bool mIsBreakOff;
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IAudioSource, BaseLevels> mImmediateBases = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioSource, BaseLevels> mImmediateBases = new();
 
     public static SoundManager? Instance => mInstance != null ? mInstance : CreateInstance();
 
@@ -66,9 +66,9 @@ public class SoundManager : MonoBehaviour
         bIsMuteBG = false;
         bIsMuteSE = false;
         mNowBGMClip = null;
-        mBGMSource = FoundationServices.Audio.AddAudioSource(gameObject);
+        mBGMSource = gameObject.AddComponent<AudioSource>();
         mBGMSource.loop = true;
-        mSESource = FoundationServices.Audio.AddAudioSource(gameObject);
+        mSESource = gameObject.AddComponent<AudioSource>();
         bgmVolumeScale = 1;
         seVolumeScale = 1;
     }
@@ -98,7 +98,7 @@ public class SoundManager : MonoBehaviour
     {
         if (request.gameObject == null || request.clip == null)
             return;
-        var source = FoundationServices.Audio.GetOrAddAudioSource(request.gameObject);
+        var source = request.gameObject.GetOrAddComp<AudioSource>()!;
         source.mute = bIsMuteSE;
         source.volume = (mSESource?.volume ?? 1) * request.volumeScale;
         source.pitch = mSESource?.pitch ?? 1;
@@ -115,7 +115,7 @@ public class SoundManager : MonoBehaviour
             mSEQueue.Dequeue().clip?.UnloadAudioData();
     }
 
-    private static void Detach(IAudioSource? source)
+    private static void Detach(AudioSource? source)
     {
         if (source == null)
             return;
@@ -130,7 +130,7 @@ public class SoundManager : MonoBehaviour
 
     /// <param name="iOneShot">the loop setting: true repeats the music</param>
     /// <returns>false when that clip already plays or is about to.</returns>
-    public bool PlayBGM(IAudioClip? iClip, float iSoomthSpeed = 2.0f, Action? iFinishCallback = null, bool iOneShot = false,
+    public bool PlayBGM(AudioClip? iClip, float iSoomthSpeed = 2.0f, Action? iFinishCallback = null, bool iOneShot = false,
         bool iForceReplay = false)
     {
         if (!iForceReplay)
@@ -144,7 +144,7 @@ public class SoundManager : MonoBehaviour
         return true;
     }
 
-    private void StartBGM(IAudioClip? iClip, float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
+    private void StartBGM(AudioClip? iClip, float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
     {
         mWaitPlayBGMClip = null;
         if (mBGMSource == null)
@@ -177,13 +177,13 @@ public class SoundManager : MonoBehaviour
             var clip = mBGMSource.clip;
             // A forced replay puts this very clip back at once: keep it loaded.
             if (clip != null && clip != mWaitPlayBGMClip)
-                FoundationServices.Resources.DestroyObject(clip as Platform.Engine.Object, false);
+                FoundationServices.Resources.DestroyObject(clip, false);
             mBGMSource.clip = null;
         }
         iFinishCallback?.Invoke();
     }
 
-    private IEnumerator FadeOut(IAudioSource? source, float speed, Action final)
+    private IEnumerator FadeOut(AudioSource? source, float speed, Action final)
     {
         if (mIsBreakOff)
             yield return null;
@@ -209,7 +209,7 @@ public class SoundManager : MonoBehaviour
         }
     }
 
-    private IEnumerator FadeIn(IAudioSource? source, float target, float speed, Action? final)
+    private IEnumerator FadeIn(AudioSource? source, float target, float speed, Action? final)
     {
         if (mIsBreakOff)
             yield return null;
@@ -249,11 +249,11 @@ public class SoundManager : MonoBehaviour
 
     public void SwitchBGMMute() => SetBGMMute(!bIsMuteBG);
 
-    public IAudioClip? getBGMClip() => mNowBGMClip;
+    public AudioClip? getBGMClip() => mNowBGMClip;
 
     // ---- effects ----
 
-    public void PlaySE(IAudioClip? iClip, float iVolumeScale = 1.0f, GameObject? iTarget = null)
+    public void PlaySE(AudioClip? iClip, float iVolumeScale = 1.0f, GameObject? iTarget = null)
     {
         if (mIsBreakOff || iClip == null)
             return;
@@ -264,7 +264,7 @@ public class SoundManager : MonoBehaviour
     /// Plays at once on the caller's source, scaled by the effect volume and pitch. The scaling starts from
     /// the source's own levels before the first such play, so reusing a source does not compound it.
     /// </summary>
-    public void PlaySEImmediate(IAudioClip? iClip, IAudioSource? source, float iVolumeScale = 1.0f)
+    public void PlaySEImmediate(AudioClip? iClip, AudioSource? source, float iVolumeScale = 1.0f)
     {
         if (iClip == null || source == null || mIsBreakOff)
             return;

@@ -63,4 +63,28 @@ public static class HelpTools
         var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Physics.DefaultRaycastLayers);
         func.Call(hits, hits.Length);
     }
+
+    /// <summary>Whether the first pointer that is down is over a UI element.</summary>
+    public static bool IsOverUI()
+    {
+        var touches = Platform.Widgets.UICamera.activeTouches;
+        return touches.Count > 0 && touches[0].current != null;
+    }
+
+    /// <summary>Adds the widget kit's panel for "UIPanel"; any other name adds nothing.</summary>
+    public static Component? AddComponent(GameObject go, string com) =>
+        com == "UIPanel" ? go.AddComponent<Platform.Widgets.UIPanel>() : null;
+
+    /// <summary>An instance of a built-in template under <paramref name="parent"/>; only built-in resources are served.</summary>
+    public static GameObject? CreateGameObject(string path, string name, Transform? parent, bool isFromResources)
+    {
+        if (!isFromResources)
+            return null;
+        var template = Platform.Engine.Resources.Load<GameObject>(path);
+        if (template == null)
+            return null;
+        var go = Platform.Engine.Object.Instantiate(template);
+        ResetGameObject(go, name, parent);
+        return go;
+    }
 }

@@ -27,8 +27,8 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
     /// <summary>Real time since start-up; replaced by tests and benchmarks with a virtual clock.</summary>
     public static Func<float> Clock { get; set; } = () => Time.realtimeSinceStartup;
 
-    /// <summary>The process's reserved memory in bytes.</summary>
-    public static Func<long> MemoryProbe { get; set; } = () => GC.GetGCMemoryInfo().TotalCommittedBytes;
+    /// <summary>The process's reserved memory in bytes: the managed heap's figure, which costs nothing to read each frame.</summary>
+    public static Func<long> MemoryProbe { get; set; } = () => GC.GetTotalMemory(false);
 
     private readonly LinkedList<AssetCache> mUsedCacheList = new();
     private readonly LinkedList<AssetCache> mNotUsedCacheList = new();
@@ -233,9 +233,10 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
 
     // ---- temporary entries ----
 
+    /// <summary>Makes an untracked entry temporary; a tracked one stays where it is, so no sweep loses it.</summary>
     public void _AddTempAsset(AssetCache? cache)
     {
-        if (cache == null || !mTempDict.Add(cache))
+        if (cache == null || mCacheSet.Contains(cache) || !mTempDict.Add(cache))
             return;
         DetachNode(cache);
         mTempAssetList.AddLast(cache.LinkListNode);
@@ -361,7 +362,7 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
         if (mObjCacheMap.Remove(id, out var cache))
             cache.RemoveObj(id);
         if (isUnloadAsset)
-            BundleFiles.Engine?.UnloadAsset(orgObj);
+            BuiltinResources.Engine?.UnloadAsset(orgObj);
     }
 
     public void _OnUnloadAsset(AssetCache? cache, Object? orgObj)

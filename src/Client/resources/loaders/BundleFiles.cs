@@ -3,9 +3,8 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Resources;
 
-// What the loader needs of the engine's asset bundles. The engine's AssetBundle API is being built beside
-// this code; these interfaces are the narrow part the loader calls, and the adapter over the engine is set
-// into BundleFiles.Engine at start. Without one, every open fails and loads fall back to the built-in resources.
+// What the loader needs of the engine's asset bundles: the narrow part it calls, over the engine's
+// AssetBundle by default (EngineAdapters.cs); tests put bundles in memory behind the same interfaces.
 
 /// <summary>An engine operation polled once per frame.</summary>
 public interface IAsyncOp
@@ -44,14 +43,12 @@ public interface IBundleFiles
 {
     IBundle? LoadFromFile(string path, ulong offset);
     IBundleCreateRequest LoadFromFileAsync(string path, ulong offset);
-    /// <summary>Unloads one asset that is not a scene object.</summary>
-    void UnloadAsset(Object asset);
 }
 
 public static class BundleFiles
 {
-    /// <summary>The engine's bundles; null until the shell sets the adapter.</summary>
-    public static IBundleFiles? Engine { get; set; }
+    /// <summary>The engine's bundles; null opens nothing, so every load falls back to the built-in resources.</summary>
+    public static IBundleFiles? Engine { get; set; } = new EngineBundleFiles();
 
     /// <summary>With both setup switches on, bundle files carry a 3-byte prefix.</summary>
     public static ulong Offset =>

@@ -1,6 +1,6 @@
 namespace Platform.Engine;
 
-/// <summary>Steps the enabled animators and animations once a frame after LateUpdate, in the order they were enabled.</summary>
+/// <summary>Steps the enabled animators, animations and camera-path animators once a frame after LateUpdate, in the order they were enabled.</summary>
 internal static class AnimationSystem
 {
     private static readonly List<Behaviour> players = new();
@@ -21,8 +21,12 @@ internal static class AnimationSystem
             if (player.destroyed || !player.isActiveAndEnabled) continue;
             try
             {
-                if (player is Animator animator) animator.StepFrame();
-                else ((Animation)player).StepFrame();
+                switch (player)
+                {
+                    case Animator animator: animator.StepFrame(); break;
+                    case Animation animation: animation.StepFrame(); break;
+                    case CameraPathAnimator path: path.StepFrame(); break;
+                }
             }
             catch (Exception e)
             {

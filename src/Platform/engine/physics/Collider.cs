@@ -54,10 +54,10 @@ public abstract class Collider : Behaviour
     /// <summary>The volume in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
 
-    /// <summary>The current world shape (synchronising this collider if it moved).</summary>
+    /// <summary>The current world shape (synchronising the colliders if anything moved).</summary>
     internal Shape WorldShape()
     {
-        PhysicsWorld.Sync(this);
+        PhysicsWorld.SyncAll();
         return handle >= 0 ? shape : BuildShape();
     }
 

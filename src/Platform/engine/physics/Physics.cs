@@ -187,7 +187,6 @@ public static class Physics
     private static bool HitsTriggers(QueryTriggerInteraction interaction) =>
         interaction == QueryTriggerInteraction.Collide || (interaction == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
 
-    // destroyed: forgotten by a fresh run before the next sync dropped it
     private static bool Accepts(Collider c, int layerMask, bool triggers) =>
-        !c.destroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && (triggers || !c.isTrigger);
+        (layerMask & (1 << c.gameObject.layer)) != 0 && (triggers || !c.isTrigger);
 }

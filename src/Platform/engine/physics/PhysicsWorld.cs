@@ -24,8 +24,6 @@ internal static class PhysicsWorld
     /// <summary>Scratch list for candidate handles; callers finish with it before the next query.</summary>
     internal static readonly List<int> candidates = new(256);
 
-    internal static IReadOnlyList<Collider> registered => colliders;
-
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
     public static void MarkDirty() => dirty = true;
@@ -59,6 +57,7 @@ internal static class PhysicsWorld
         body.registered = true;
         bodies.Add(body);
         bodyVersion++;
+        dirty = true;
     }
 
     public static void RemoveBody(Rigidbody body)
@@ -67,18 +66,13 @@ internal static class PhysicsWorld
         body.registered = false;
         bodies.Remove(body);
         bodyVersion++;
+        dirty = true;
     }
 
     /// <summary>Brings every registered shape up to date with its transform.</summary>
     public static void SyncAll()
     {
         if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
-        for (int i = colliders.Count - 1; i >= 0; i--)
-        {
-            Collider c = colliders[i];
-            // objects forgotten without callbacks (a fresh run) leave quietly
-            if (c.destroyed) Unregister(c);
-        }
         foreach (Collider c in colliders)
         {
             Matrix4x4 pose = c.transform.localToWorldMatrix;
@@ -95,8 +89,6 @@ internal static class PhysicsWorld
         syncedTransformVersion = Transform.worldVersion;
     }
 
-    public static void Sync(Collider collider) => SyncAll();
-
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);
 
@@ -104,10 +96,7 @@ internal static class PhysicsWorld
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
-        for (int i = bodies.Count - 1; i >= 0; i--)
-            if (bodies[i].destroyed) RemoveBody(bodies[i]);
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].gameObject.activeInHierarchy) bodies[i].Integrate(dt, Physics.gravity);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Physics.gravity);
         SyncAll();
         contacts.Step(colliders, grid, byHandle);
     }

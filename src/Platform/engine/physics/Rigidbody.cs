@@ -88,6 +88,6 @@ public sealed class Rigidbody : Component
         if (spin > 0f) transform.rotation = Quaternion.AngleAxis(spin * dt * Mathf.Rad2Deg, angularVelocity / spin) * transform.rotation;
     }
 
-    internal override void EngineAwake() => PhysicsWorld.AddBody(this);
-    internal override void EngineDestroy() => PhysicsWorld.RemoveBody(this);
+    internal override void EngineEnable() => PhysicsWorld.AddBody(this);
+    internal override void EngineDisable() => PhysicsWorld.RemoveBody(this);
 }

@@ -23,6 +23,8 @@ internal sealed class UniformGrid
 
     private readonly float cellSize;
     private readonly Dictionary<long, List<int>> cells = new();
+    /// <summary>Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing.</summary>
+    private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
     private readonly Comparison<int> byOrder;
@@ -41,8 +43,6 @@ internal sealed class UniformGrid
     }
 
     public int count { get; private set; }
-
-    public Bounds GetBounds(int handle) => entries[handle].bounds;
 
     public int Add(Bounds bounds)
     {
@@ -215,7 +215,7 @@ internal sealed class UniformGrid
         for (int z = e.minZ; z <= e.maxZ; z++)
         {
             long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = new List<int>(4);
+            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(8);
             cell.Add(handle);
         }
     }
@@ -231,7 +231,14 @@ internal sealed class UniformGrid
         for (int x = e.minX; x <= e.maxX; x++)
         for (int y = e.minY; y <= e.maxY; y++)
         for (int z = e.minZ; z <= e.maxZ; z++)
-            if (cells.TryGetValue(Key(x, y, z), out List<int>? cell)) cell.Remove(handle);
+        {
+            long key = Key(x, y, z);
+            if (!cells.TryGetValue(key, out List<int>? cell)) continue;
+            cell.Remove(handle);
+            if (cell.Count > 0) continue;
+            cells.Remove(key);
+            spareCells.Push(cell);
+        }
     }
 
     private void RecomputeExtent()

@@ -16,16 +16,14 @@ public sealed class MeshFilter : Component
         }
     }
 
-    /// <summary>The mesh to change: the first read replaces a shared mesh with a private copy.</summary>
-    public Mesh? mesh
+    /// <summary>The mesh to change: the first read replaces a shared mesh with a private copy (or a new empty mesh when there is none).</summary>
+    public Mesh mesh
     {
         get
         {
-            if (!ownsMesh && _sharedMesh)
-            {
-                _sharedMesh = Instantiate(_sharedMesh!);
-                ownsMesh = true;
-            }
+            if (ownsMesh && _sharedMesh) return _sharedMesh!;
+            _sharedMesh = _sharedMesh ? Instantiate(_sharedMesh!) : new Mesh();
+            ownsMesh = true;
             return _sharedMesh;
         }
         set => sharedMesh = value;

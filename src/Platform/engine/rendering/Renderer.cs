@@ -87,8 +87,6 @@ public abstract class Renderer : Behaviour
 
     public bool HasPropertyBlock() => block is not null;
 
-    internal MaterialPropertyBlock? propertyBlock => block;
-
     /// <summary>The colour the backend tints with: the block's or the material's "_Color", else "_TintColor", else white.</summary>
     internal Color DrawColor(Material? m)
     {

@@ -5,7 +5,8 @@ namespace Platform.Widgets;
 /// <summary>
 /// One batch of quads with one texture, as a panel hands it to the drawing backend: world-space
 /// vertices with texture coordinates and colours, the panel's clip rectangle and where it sorts.
-/// Backends draw <see cref="activeList"/> in order.
+/// Backends draw <see cref="activeList"/> in order; a label's characters are in its
+/// <see cref="UILabel.printedGlyphs"/>, placed in the label's own space.
 /// </summary>
 public sealed class UIDrawCall
 {
@@ -14,16 +15,20 @@ public sealed class UIDrawCall
     /// <summary>Every draw call of every visible panel, in drawing order (render queue, then sorting order).</summary>
     public static IReadOnlyList<UIDrawCall> activeList => all;
 
-    public UIDrawCall(UIPanel panel, object? texture, int depthStart)
+    internal UIDrawCall(UIPanel panel, UIWidget first)
     {
         this.panel = panel;
-        this.texture = texture;
-        this.depthStart = depthStart;
-        depthEnd = depthStart;
+        batchKey = first.batchKey;
+        material = first.material;
+        mainTexture = first.mainTexture;
+        depthStart = depthEnd = first.depth;
     }
 
     public UIPanel panel { get; }
-    public object? texture { get; }
+    internal object? batchKey { get; }
+    public Material? material { get; }
+    /// <summary>The texture the quads sample; null for labels (drawn from their glyphs) and plain widgets.</summary>
+    public Texture? mainTexture { get; }
     public int depthStart { get; }
     public int depthEnd { get; internal set; }
     public int renderQueue { get; internal set; }

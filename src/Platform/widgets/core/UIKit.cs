@@ -14,6 +14,14 @@ public static class UIKit
     /// <summary>Registers the step with the frame loop once; widgets and tweeners call it when enabled.</summary>
     internal static void EnsureStepping() => hook ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "widget kit", Step);
 
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.parent; p is not null; p = p.parent)
+            depth++;
+        return depth;
+    }
+
     /// <summary>Forgets every registered widget, panel, root, camera, toggle and tweener (for a fresh run).</summary>
     public static void Reset()
     {
@@ -32,11 +40,9 @@ public static class UIKit
         UITweener.StepAll();
         foreach (var root in UIRoot.list.ToArray())
             root.UpdateScale();
-        foreach (var rect in UIRect.enabledRects.ToArray())
-        {
-            if (rect)
-                rect.UpdateAnchorsIfDue();
-        }
+        // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame.
+        foreach (var rect in UIRect.enabledRects.Where(r => r).OrderBy(r => Depth(r.transform)).ToArray())
+            rect.UpdateAnchorsIfDue();
         UIPanel.UpdateAll();
     }
 }

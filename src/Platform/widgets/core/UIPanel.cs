@@ -24,7 +24,6 @@ public class UIPanel : UIRect
     private float mAlpha = 1f;
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
     private Vector2 mClipOffset;
-    private bool rebuild = true;
     private bool sortWidgets = true;
 
     public UIDrawCall.Clipping clipping = UIDrawCall.Clipping.None;
@@ -74,7 +73,6 @@ public class UIPanel : UIRect
         {
             if (mClipRange == value) return;
             mClipRange = value;
-            MarkAsChanged();
             onClipMove?.Invoke(this);
         }
     }
@@ -87,7 +85,6 @@ public class UIPanel : UIRect
         {
             if (mClipOffset == value) return;
             mClipOffset = value;
-            MarkAsChanged();
             onClipMove?.Invoke(this);
         }
     }
@@ -137,8 +134,6 @@ public class UIPanel : UIRect
         }
         return null;
     }
-
-    public void MarkAsChanged() => rebuild = true;
 
     /// <summary>Fills every widget again at the next rebuild.</summary>
     public void Refresh() => MarkWidgetsChanged();
@@ -212,16 +207,15 @@ public class UIPanel : UIRect
     {
         if (widgets.Contains(widget)) return;
         widgets.Add(widget);
-        sortWidgets = rebuild = true;
+        sortWidgets = true;
     }
 
     internal void RemoveWidget(UIWidget widget)
     {
-        if (widgets.Remove(widget))
-            rebuild = true;
+        widgets.Remove(widget);
     }
 
-    internal void SortWidgets() => sortWidgets = rebuild = true;
+    internal void SortWidgets() => sortWidgets = true;
 
     protected override void OnAnchor(float left, float bottom, float right, float top)
     {
@@ -256,7 +250,7 @@ public class UIPanel : UIRect
         mDrawCalls.Clear();
     }
 
-    /// <summary>Rebuilds the draw calls of every panel that changed and lists them in drawing order.</summary>
+    /// <summary>Rebuilds the draw calls of every panel and lists them in drawing order.</summary>
     internal static void UpdateAll()
     {
         UIDrawCall.all.Clear();
@@ -272,22 +266,15 @@ public class UIPanel : UIRect
         UIDrawCall.all.Sort((a, b) => a.renderQueue != b.renderQueue ? a.renderQueue.CompareTo(b.renderQueue) : a.sortingOrder.CompareTo(b.sortingOrder));
     }
 
+    // Widgets fill again only when they changed; the draw calls are rebuilt every frame, so any move of
+    // a widget or of an object above it shows at once.
     private void UpdateSelf()
     {
         foreach (var w in widgets.ToArray())
         {
-            if (w.panel != this)
-                continue;
-            if (w.UpdateGeometry())
-                rebuild = true;
-            if (w.transform.hasChanged)
-                rebuild = true;
+            if (w.panel == this)
+                w.UpdateGeometry();
         }
-        if (transform.hasChanged)
-            rebuild = true;
-        if (!rebuild)
-            return;
-        rebuild = false;
         if (sortWidgets)
         {
             sortWidgets = false;
@@ -309,9 +296,9 @@ public class UIPanel : UIRect
             w.drawCall = null;
             if (!w.isActiveAndEnabled || w.geometry.quadCount == 0 || !IsVisible(w))
                 continue;
-            if (current is null || !Equals(current.texture, w.mainTexture))
+            if (current is null || !Equals(current.batchKey, w.batchKey))
             {
-                current = new UIDrawCall(this, w.mainTexture, w.depth) { clipRect = clip.rect, clipSoftness = clip.softness };
+                current = new UIDrawCall(this, w) { clipRect = clip.rect, clipSoftness = clip.softness };
                 mDrawCalls.Add(current);
             }
             current.depthEnd = w.depth;
@@ -323,9 +310,6 @@ public class UIPanel : UIRect
             current.uvs.AddRange(w.geometry.uvs);
             current.cols.AddRange(w.geometry.cols);
         }
-        foreach (var w in widgets)
-            w.transform.hasChanged = false;
-        transform.hasChanged = false;
     }
 
     private int AssignRenderQueues(int next)

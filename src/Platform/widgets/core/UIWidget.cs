@@ -36,14 +36,12 @@ public class UIWidget : UIRect
     private Color mColor = Color.white;
     private UIPanel? mPanel;
     private Transform? panelFoundUnder;
+    private float filledAlpha = -1f;
 
     public AspectRatioSource keepAspectRatio = AspectRatioSource.Free;
     /// <summary>Keeps a box collider on the object the size of the widget.</summary>
     public bool autoResizeBoxCollider;
     public float aspectRatio = 1f;
-
-    /// <summary>Called when the widget's draw call is drawn, with the draw call's material.</summary>
-    public Action<object?>? onRender;
 
     /// <summary>The geometry of the last fill, in the widget's own space.</summary>
     public readonly UIGeometry geometry = new();
@@ -134,12 +132,22 @@ public class UIWidget : UIRect
     /// <summary>The draw call the widget went into at the last rebuild.</summary>
     public UIDrawCall? drawCall { get; internal set; }
 
-    /// <summary>What the widget is drawn with; widgets of the same one batch into one draw call.</summary>
-    public virtual object? mainTexture
+    /// <summary>The texture the widget shows.</summary>
+    public virtual Texture? mainTexture
+    {
+        get => material?.mainTexture;
+        set => throw new NotSupportedException($"{GetType().Name} takes its texture from its atlas");
+    }
+
+    /// <summary>The material the widget is drawn with; subclasses may let it be replaced.</summary>
+    public virtual Material? material
     {
         get => null;
-        set => throw new NotSupportedException($"{GetType().Name} takes its texture from its atlas or font");
+        set => throw new NotSupportedException($"{GetType().Name} has no material of its own");
     }
+
+    /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
+    internal virtual object? batchKey => (object?)material ?? mainTexture;
 
     /// <summary>True when the widget draws anything at all.</summary>
     public virtual bool isVisible => finalAlpha > 0.001f && mWidth > 0 && mHeight > 0;
@@ -203,22 +211,22 @@ public class UIWidget : UIRect
     public virtual void MarkAsChanged()
     {
         changed = true;
-        mPanel?.MarkAsChanged();
     }
 
     /// <summary>Writes the widget's quads into <paramref name="geometry"/>, in the widget's own space.</summary>
     public virtual void OnFill(UIGeometry geometry) { }
 
-    /// <summary>Fills the geometry when it changed; returns true when it did.</summary>
-    internal bool UpdateGeometry()
+    /// <summary>Fills the geometry when it changed, or when the alpha above it did.</summary>
+    internal void UpdateGeometry()
     {
-        if (!changed)
-            return false;
+        var alphaNow = finalAlpha;
+        if (!changed && alphaNow == filledAlpha)
+            return;
         changed = false;
+        filledAlpha = alphaNow;
         geometry.Clear();
         if (isVisible)
             OnFill(geometry);
-        return true;
     }
 
     /// <summary>The colour the geometry is drawn with: the widget's colour at its final alpha.</summary>

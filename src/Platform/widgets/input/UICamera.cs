@@ -5,11 +5,12 @@ namespace Platform.Widgets;
 /// <summary>
 /// Turns the pointer into UI events. Each frame the first enabled UI camera casts a ray under the mouse
 /// and each finger against the colliders on its event layers ("UI" and "Guild"), keeps the hits inside
-/// their panels' clip regions, takes the one of highest panel and widget depth and sends, by name, OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2),
-/// OnDragEnd, OnDrop(GameObject), OnClick, OnDoubleClick and OnScroll(float) to that object's scripts.
+/// their panels' clip regions, takes the one of highest panel and widget depth and sends, by name,
+/// OnHover(bool), OnPress(bool), OnDragStart, OnDrag(Vector2), OnDragEnd, OnDrop(GameObject), OnClick,
+/// OnDoubleClick and OnScroll(float) to that object's scripts.
 /// A click is a press and release on the same object without moving beyond the click threshold.
-/// The camera looks at the UI orthographically: <see cref="orthographicSize"/> world units from the
-/// screen's centre to its top.
+/// The view is that of the engine camera on the same object; without one the camera looks at the UI
+/// orthographically, <see cref="orthographicSize"/> world units from the screen's centre to its top.
 /// </summary>
 public class UICamera : MonoBehaviour
 {
@@ -62,7 +63,7 @@ public class UICamera : MonoBehaviour
     public static UICamera? mainCamera => list.Count > 0 ? list[0] : null;
     public static MouseOrTouch? currentTouch { get; private set; }
     public static int currentTouchID => currentTouch?.fingerId ?? -100;
-    public static ControlScheme currentScheme { get; private set; } = ControlScheme.Mouse;
+    public static ControlScheme currentScheme { get; set; } = ControlScheme.Mouse;
     public static Ray currentRay { get; private set; }
     /// <summary>The object of the last hit test, or null.</summary>
     public static GameObject? lastHit { get; private set; }
@@ -114,9 +115,16 @@ public class UICamera : MonoBehaviour
             go.SendMessage(functionName, value, SendMessageOptions.DontRequireReceiver);
     }
 
+    /// <summary>The engine camera on the same object, if any; it gives the view when present.</summary>
+    public Camera? cachedCamera => mCamera ? mCamera : mCamera = GetComponent<Camera>();
+
+    private Camera? mCamera;
+
     /// <summary>The world point on the camera's plane under a screen point.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screenPoint)
     {
+        if (cachedCamera is { } camera)
+            return camera.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y, 0f));
         var halfHeight = Math.Max(1, Screen.height) / 2f;
         var x = (screenPoint.x - Math.Max(1, Screen.width) / 2f) / halfHeight * orthographicSize;
         var y = (screenPoint.y - halfHeight) / halfHeight * orthographicSize;
@@ -138,7 +146,8 @@ public class UICamera : MonoBehaviour
     {
         var world = ScreenToWorldPoint(screenPoint);
         // From behind the camera, so colliders level with it are hit too.
-        currentRay = new Ray(world - transform.forward * RayBack, transform.forward);
+        var ray = cachedCamera is { } camera ? camera.ScreenPointToRay(screenPoint) : new Ray(world, transform.forward);
+        currentRay = new Ray(ray.origin - ray.direction * RayBack, ray.direction);
         GameObject? best = null;
         var bestDepth = int.MinValue;
         foreach (var hit in Physics.RaycastAll(currentRay, float.PositiveInfinity, eventReceiverMask))

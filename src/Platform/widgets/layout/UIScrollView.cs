@@ -242,6 +242,12 @@ public class UIScrollView : MonoBehaviour
     {
         if (pressed || !moving)
             return;
+        // A spring (back inside, or onto a centred child) owns the movement until it arrives.
+        if (GetComponent<SpringPanel>() is { enabled: true })
+        {
+            momentum = Vector3.zero;
+            return;
+        }
         var dt = Time.unscaledDeltaTime;
         if (momentum.sqrMagnitude > 1f)
         {
@@ -260,8 +266,6 @@ public class UIScrollView : MonoBehaviour
             return;
         }
         momentum = Vector3.zero;
-        if (GetComponent<SpringPanel>() is { enabled: true })
-            return;
         moving = false;
         onStoppedMoving?.Invoke();
     }

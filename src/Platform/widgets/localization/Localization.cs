@@ -103,11 +103,15 @@ public static class Localization
     public static string Format(string key, params object?[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
 
+    /// <summary>True when the table has the key, or its touch-screen variant.</summary>
     public static bool Exists(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return table.ContainsKey(key) || singleTable.ContainsKey(key);
+        return Has(key + " Mobile") || Has(key);
     }
+
+    private static bool Has(string key) => table.ContainsKey(key) || singleTable.ContainsKey(key);
 
     /// <summary>Installs one language from "key = value" data and makes it current.</summary>
     public static void Set(string languageName, byte[] bytes)

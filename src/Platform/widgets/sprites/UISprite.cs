@@ -27,7 +27,16 @@ public class UISprite : UIBasicSprite
     /// <summary>The atlas entry of <see cref="spriteName"/>, or null.</summary>
     public UISpriteData? GetAtlasSprite() => mAtlas ? mAtlas!.GetSprite(mSpriteName) : null;
 
-    public override object? mainTexture => mAtlas;
+    private Material? mMaterial;
+
+    /// <summary>The atlas's material unless one was set for this sprite (a grey version, say).</summary>
+    public override Material? material
+    {
+        get => mMaterial ? mMaterial : mAtlas ? mAtlas!.spriteMaterial : null;
+        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    internal override object? batchKey => mMaterial ? mMaterial : mAtlas;
 
     /// <summary>A sprite that is not in the atlas draws nothing.</summary>
     public override bool isVisible => base.isVisible && GetAtlasSprite() is not null;

@@ -5,19 +5,25 @@ namespace Platform.Widgets;
 /// <summary>A widget that shows a whole texture, or the part given by <see cref="uvRect"/>.</summary>
 public class UITexture : UIBasicSprite
 {
-    private object? mTexture;
+    private Texture? mTexture;
+    private Material? mMaterial;
     private Rect mRect = new(0f, 0f, 1f, 1f);
     private Vector4 mBorder = Vector4.zero;
 
-    /// <summary>The texture as the drawing backend knows it.</summary>
-    public override object? mainTexture
+    /// <summary>The texture shown: the one set here, else the material's.</summary>
+    public override Texture? mainTexture
     {
-        get => mTexture;
-        set { if (!Equals(mTexture, value)) { mTexture = value; MarkAsChanged(); } }
+        get => mTexture ? mTexture : mMaterial ? mMaterial!.mainTexture : null;
+        set { if (mTexture != value) { mTexture = value; MarkAsChanged(); } }
     }
 
-    /// <summary>Pixel size of the texture, for tiling, slicing and pixel-perfect size.</summary>
-    public Vector2 textureSize = new(0f, 0f);
+    public override Material? material
+    {
+        get => mMaterial;
+        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    internal override object? batchKey => (object?)mMaterial ?? mainTexture;
 
     public Rect uvRect
     {
@@ -35,5 +41,5 @@ public class UITexture : UIBasicSprite
 
     protected override Rect outerUV => mRect;
 
-    protected override Vector2 sourceSize => new(textureSize.x * mRect.width, textureSize.y * mRect.height);
+    protected override Vector2 sourceSize => mainTexture is { } t ? new Vector2(t.width * mRect.width, t.height * mRect.height) : Vector2.zero;
 }

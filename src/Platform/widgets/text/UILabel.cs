@@ -101,7 +101,7 @@ public class UILabel : UIWidget
     /// <summary>The characters placed at the last fill, in the label's own space (for the drawing backend).</summary>
     public IReadOnlyList<PrintedGlyph> printedGlyphs => glyphs;
 
-    public override object? mainTexture => font;
+    internal override object? batchKey => font;
 
     /// <summary>Lays the text out now if anything changed; resizing modes resize the label.</summary>
     public void ProcessText()
@@ -116,12 +116,25 @@ public class UILabel : UIWidget
         SetDimensions(Mathf.RoundToInt(layout.width), Mathf.RoundToInt(layout.height));
     }
 
+    /// <summary>
+    /// Loads this label's settings (final font size, spacing, region, line limit, markup, alignment, colour)
+    /// into the shared text engine, for measuring or wrapping other text the way this label would.
+    /// </summary>
+    public void LoadSettings()
+    {
+        ProcessText();
+        layout.color = drawingColor;
+        layout.Load();
+        if (overflowMethod is Overflow.ResizeFreely or Overflow.ResizeHeight)
+            UIText.regionHeight = UIText.Unlimited;
+        if (overflowMethod == Overflow.ResizeFreely)
+            UIText.regionWidth = UIText.Unlimited;
+    }
+
     /// <summary>Wraps <paramref name="text"/> with this label's settings, without changing the label.</summary>
     public bool Wrap(string text, out string final)
     {
-        ProcessText();
-        layout.Load();
-        UIText.regionHeight = overflowMethod is Overflow.ResizeFreely or Overflow.ResizeHeight ? UIText.Unlimited : height;
+        LoadSettings();
         return UIText.WrapText(text, out final);
     }
 

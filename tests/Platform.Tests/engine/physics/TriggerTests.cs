@@ -149,4 +149,20 @@ public class TriggerTests : EngineTest
         Frames();
         Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)", "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log);
     }
+
+    [Fact]
+    public void Removing_the_body_ends_its_trigger_pairs()
+    {
+        Zone();
+        GameObject ship = Ship(Vector3.zero);
+        Frames();
+        Listener.log.Clear();
+        Object.DestroyImmediate(ship.GetComponent<Rigidbody>());
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)" }, Listener.log);
+        Listener.log.Clear();
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+    }
 }

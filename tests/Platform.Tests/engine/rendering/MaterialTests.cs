@@ -104,6 +104,21 @@ public class MaterialTests : EngineTest
     }
 
     [Fact]
+    public void Mesh_filter_mesh_is_a_private_copy_or_a_new_mesh()
+    {
+        GameObject a = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        MeshFilter filter = a.GetComponent<MeshFilter>()!;
+        Mesh shared = filter.sharedMesh!;
+        Mesh own = filter.mesh;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, filter.mesh);
+        own.Clear();
+        Assert.Equal(24, shared.vertexCount);
+        Mesh fresh = new GameObject("empty").AddComponent<MeshFilter>().mesh;
+        Assert.Equal(0, fresh.vertexCount);
+    }
+
+    [Fact]
     public void Mesh_rejects_bad_triangles_and_recalculates()
     {
         var mesh = new Mesh { vertices = new[] { Vector3.zero, Vector3.right, Vector3.up } };

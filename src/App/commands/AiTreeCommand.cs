@@ -1,0 +1,51 @@
+using Client.Battle.AI;
+using Client.Foundation;
+
+namespace App;
+
+/// <summary>
+/// "build-ai &lt;source dir&gt; &lt;out dir&gt; [--scramble]" writes the tree file "&lt;id&gt;.bin" of every "*.json" tree
+/// source in the folder (content/ai); with --scramble the files are scrambled as protected files.
+/// </summary>
+public static class AiTreeCommand
+{
+    public static int Run(string[] args)
+    {
+        bool scramble = args.Contains("--scramble");
+        string[] dirs = args.Where(a => a != "--scramble").ToArray();
+        if (dirs.Length != 2) throw new UsageException("usage: build-ai <source dir> <out dir> [--scramble]");
+        try
+        {
+            foreach (string path in Build(dirs[0], dirs[1], scramble))
+                Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is AITreeException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"build-ai: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Compiles every source before writing any file, so a bad source leaves the output folder as it was.</summary>
+    public static List<string> Build(string sourceDir, string outDir, bool scramble)
+    {
+        var trees = new SortedDictionary<int, (string source, byte[] bytes)>();
+        foreach (string source in Directory.GetFiles(sourceDir, "*.json").Order(StringComparer.Ordinal))
+        {
+            (int id, byte[] bytes) = AITreeJson.Compile(File.ReadAllText(source), source);
+            if (trees.TryGetValue(id, out var other))
+                throw new AITreeException($"{source}: tree id {id} is already used by {other.source}");
+            trees[id] = (source, scramble ? EncryptTool.Encrypt(bytes) : bytes);
+        }
+        Directory.CreateDirectory(outDir);
+        var written = new List<string>();
+        foreach ((int id, (_, byte[] bytes)) in trees)
+        {
+            string path = Path.Combine(outDir, id + ".bin");
+            File.WriteAllBytes(path, bytes);
+            written.Add(path);
+        }
+        return written;
+    }
+}

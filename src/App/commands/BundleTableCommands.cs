@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Client.Resources;
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>
+/// "dump-bundle-tables &lt;file&gt; [offset]" lists the bundle tables of a dependency file: the bundle
+/// "AssetBundles.xml" or the bare binary tables. "write-bundle-tables &lt;tables.json&gt; &lt;out file&gt;"
+/// writes the binary tables from a readable description:
+/// <code>
+/// [ { "file": "ships.ab", "compressType": 0, "subFiles": [ { "name": "artresources/ship.prefab", "shader": "" } ],
+///     "depends": [ { "file": "mat.ab", "refCount": 1 } ] } ]
+/// </code>
+/// </summary>
+public static class BundleTableCommands
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || args[0] is not ("dump-bundle-tables" or "write-bundle-tables")) return false;
+        try
+        {
+            exitCode = args[0] == "dump-bundle-tables" ? Dump(args[1..], Console.Out) : Write(args[1..]);
+        }
+        catch (Exception e) when (e is IOException or DataFormatException or UnauthorizedAccessException or JsonException or ArgumentException)
+        {
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            exitCode = 1;
+        }
+        return true;
+    }
+
+    public static int Dump(string[] args, TextWriter output)
+    {
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && !long.TryParse(args[1], out _)))
+        {
+            Console.Error.WriteLine("usage: dump-bundle-tables <file> [offset]");
+            return 2;
+        }
+        long offset = args.Length == 2 ? long.Parse(args[1]) : 0;
+        var tables = DependTables.Decode(ReadTables(args[0], offset));
+        output.WriteLine($"bundle tables {args[0]}: version {DependBinaryFile._CurrVersion}, flag {tables.Flag}, {tables.Bundles.Count} bundles");
+        foreach (var bundle in tables.Bundles)
+        {
+            var h = bundle.Header;
+            output.WriteLine($"{h.abFileName}  compress {h.compressType}{(h.isScene ? "  scene" : "")}{(h.isMainAsset ? "  main asset" : "")}");
+            foreach (var sub in bundle.SubFiles)
+                output.WriteLine(sub.shaderName == "" ? $"  file   {sub.fileName}" : $"  file   {sub.fileName}  shader {sub.shaderName}");
+            foreach (var depend in bundle.Depends)
+                output.WriteLine($"  depend {depend.abFileName}  x{depend.refCount}");
+        }
+        return 0;
+    }
+
+    // A bundle file holds the tables as its text asset of the same name.
+    private static byte[] ReadTables(string path, long offset)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var magic = System.Text.Encoding.ASCII.GetBytes(BundleFormat.Magic);
+        if (bytes.Length < offset + magic.Length || !bytes.AsSpan((int)offset, magic.Length).SequenceEqual(magic))
+            return bytes[(int)offset..];
+        using var archive = BundleArchive.OpenFile(path, offset: offset);
+        var name = BundleFormat.NormalizeName(AssetLoader.DependFileName);
+        var entry = archive.Entries.FirstOrDefault(e => e.FileName == name)
+            ?? throw new DataFormatException($"{path}: no text asset {AssetLoader.DependFileName}");
+        return archive.ReadPayload(entry);
+    }
+
+    private sealed record SubFile(string Name, string? Shader);
+    private sealed record Depend(string File, int RefCount = 1);
+    private sealed record BundleDescription(string File, int CompressType, List<SubFile>? SubFiles, List<Depend>? Depends, bool IsScene = false, bool IsMainAsset = false);
+
+    private static int Write(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: write-bundle-tables <tables.json> <out file>");
+            return 2;
+        }
+        var options = new JsonSerializerOptions { PropertyNameCaseInsensitive = true };
+        var bundles = JsonSerializer.Deserialize<List<BundleDescription>>(File.ReadAllText(args[0]), options)
+            ?? throw new JsonException($"{args[0]}: empty description");
+        var entries = bundles.Select(b => new BundleTableEntry(
+            b.File, (AssetCompressType)b.CompressType,
+            (b.SubFiles ?? []).Select(s => (s.Name, s.Shader ?? "")).ToList(),
+            (b.Depends ?? []).Select(d => (d.File, d.RefCount)).ToList(),
+            b.IsScene, b.IsMainAsset)).ToList();
+        File.WriteAllBytes(args[1], DependFileWriter.ToBytes(entries));
+        Console.WriteLine(args[1]);
+        return 0;
+    }
+}

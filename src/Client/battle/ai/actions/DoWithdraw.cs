@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Withdraws: the guerrilla stance.</summary>
+public class DoWithdraw : StanceAction
+{
+    protected override string DefaultName => "执行逃跑";
+
+    protected override CombatPreferences Stance => CombatPreferences.Guerrilla;
+}

@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Holds position on the attack target along the meet direction at the keep distance.</summary>
+public class DontMove : StanceAction
+{
+    protected override string DefaultName => "保持原位";
+
+    protected override CombatPreferences Stance => CombatPreferences.DontMove;
+}

@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Guards on the attack target at the keep distance.</summary>
+public class Guard : StanceAction
+{
+    protected override string DefaultName => "警戒";
+
+    protected override CombatPreferences Stance => CombatPreferences.Guard;
+}

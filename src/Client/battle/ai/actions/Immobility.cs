@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Holds position without moving or turning.</summary>
+public class Immobility : StanceAction
+{
+    protected override string DefaultName => "保持原位(不移动，不旋转)";
+
+    protected override CombatPreferences Stance => CombatPreferences.Immobility;
+}

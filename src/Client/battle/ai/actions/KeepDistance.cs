@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Keeps the keep distance from the attack target.</summary>
+public class KeepDistance : StanceAction
+{
+    protected override string DefaultName => "保持距离";
+
+    protected override CombatPreferences Stance => CombatPreferences.KeepDistance;
+}

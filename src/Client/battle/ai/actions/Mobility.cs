@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Circles the protect target, else the attack target, at the around distance.</summary>
+public class Mobility : StanceAction
+{
+    protected override string DefaultName => "保持机动性";
+
+    protected override CombatPreferences Stance => CombatPreferences.Mobility;
+}

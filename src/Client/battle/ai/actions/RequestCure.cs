@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>Asks the allies on the radar for healing.</summary>
+public class RequestCure : SupportRequestAction
+{
+    protected override string DefaultName => "发送请求治疗";
+
+    protected override SupportActionType Request => SupportActionType.Cure;
+}

@@ -1,0 +1,135 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.AI;
+
+/// <summary>
+/// Chooses one ship of a side through a chain of filters and orderings (<see cref="selectTypes"/>, applied in
+/// order on what earlier ones left); the first ship left becomes the protect target (own side) or the AI foe target.
+/// </summary>
+public class SelectTarget : ActionNode
+{
+    public enum SelectType
+    {
+        minDistance = 0,
+        maxDistance = 1,
+        attackEnemy = 2,
+        unmannedPlane = 3,
+        frigate = 4,
+        destroyer = 5,
+        cruiser = 6,
+        battleship = 7,
+        aircraftCarrier = 8,
+        titan = 9,
+        minHotResis = 10,
+        minKineticResis = 11,
+        minEleResis = 12,
+        minLife = 13,
+        maxLife = 14,
+        random = 15,
+        command = 16,
+        omenSkill = 17,
+        priority = 18,
+    }
+
+    /// <summary>Kept with the tree; the choice does not read it.</summary>
+    [Stored] public int TypeNum;
+    [Stored] public SelectType[] selectTypes = [];
+    [Stored] public Camp camp;
+    [Stored] public int[] skillTypes = [];
+    private readonly List<IAIShip> list = new();
+    private Vector3 origin;
+    private Comparison<IAIShip>? nearFirst, farFirst;
+
+    protected override string DefaultName => "SelectTarget";
+
+    public override void OnAction(IAIShip ship, object? cdtObject)
+    {
+        if (!ship.IsAlive) return;
+        origin = ship.Position;
+        list.Clear();
+        if (AISides.Of(ship, camp) is { } side) list.AddRange(side);
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!list[i].IsAlive) list.RemoveAt(i);
+        if (list.Count == 0) return;
+        for (int i = 0; i < selectTypes.Length; i++)
+            Apply(selectTypes[i], i, ship);
+        if (list.Count == 0 || list[0] == ship) return;
+        Choose(ship, list[0]);
+    }
+
+    private static readonly Comparison<IAIShip> ByHotResis = (a, b) => a.Data.hotResis.CompareTo(b.Data.hotResis);
+    private static readonly Comparison<IAIShip> ByKineticResis = (a, b) => a.Data.kineticResis.CompareTo(b.Data.kineticResis);
+    private static readonly Comparison<IAIShip> ByEleResis = (a, b) => a.Data.eleResis.CompareTo(b.Data.eleResis);
+    private static readonly Comparison<IAIShip> ByLife = (a, b) => a.Data.m_curHp.CompareTo(b.Data.m_curHp);
+    private static readonly Comparison<IAIShip> ByLifeDescending = (a, b) => b.Data.m_curHp.CompareTo(a.Data.m_curHp);
+
+    private void Apply(SelectType type, int position, IAIShip ship)
+    {
+        switch (type)
+        {
+            case SelectType.minDistance: list.Sort(nearFirst ??= (a, b) => Near(a).CompareTo(Near(b))); break;
+            case SelectType.maxDistance: list.Sort(farFirst ??= (a, b) => Near(b).CompareTo(Near(a))); break;
+            case SelectType.minHotResis: list.Sort(ByHotResis); break;
+            case SelectType.minKineticResis: list.Sort(ByKineticResis); break;
+            case SelectType.minEleResis: list.Sort(ByEleResis); break;
+            case SelectType.minLife: list.Sort(ByLife); break;
+            case SelectType.maxLife: list.Sort(ByLifeDescending); break;
+            case SelectType.random when list.Count >= 2:
+                int pick = Random.Range(0, list.Count);
+                IAIShip front = list[pick];
+                list.RemoveAt(pick);
+                list.Insert(0, front);
+                break;
+            case SelectType.attackEnemy or (>= SelectType.unmannedPlane and <= SelectType.titan) or SelectType.command
+                or SelectType.omenSkill or SelectType.priority:
+                Filter(type, position, ship);
+                break;
+        }
+    }
+
+    /// <summary>Keeps the ships that pass the filter, walking the list from its end.</summary>
+    private void Filter(SelectType type, int position, IAIShip ship)
+    {
+        int highest = 0;
+        if (type == SelectType.priority)
+            foreach (IAIShip s in list) highest = Math.Max(highest, s.Data.subType);
+        int omenIndex = position < skillTypes.Length ? skillTypes[position] : -1;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            IAIShip s = list[i];
+            bool keep = type switch
+            {
+                SelectType.attackEnemy => s.GetAttackTarget() == ship,
+                SelectType.command => s.Properties.sendOwnCommand != FightCommand.None || s.Properties.sendRivalryCommand != FightCommand.None,
+                SelectType.omenSkill => AIContent.MatchesSubType(omenIndex, s.Properties.omenkillType),
+                SelectType.priority => s.Data.subType == highest,
+                _ => s.Data.subType == type - SelectType.unmannedPlane + 1,
+            };
+            if (!keep) list.RemoveAt(i);
+        }
+    }
+
+    private float Near(IAIShip s) => (s.Position - origin).sqrMagnitude;
+
+    private void Choose(IAIShip ship, IAIShip choice)
+    {
+        switch (camp)
+        {
+            case Camp.Own:
+                ship.SetProtectTarget(choice);
+                break;
+            case Camp.Enemy or Camp.EnemyOnly:
+                ship.SetAiFoeTarget(choice);
+                break;
+            case Camp.SelfNeutrality when AISides.IsPlayer(ship):
+                ship.SetProtectTarget(choice);
+                break;
+            case Camp.SelfNeutrality when AISides.IsEnemy(ship):
+            case Camp.RivalryNeutral when AISides.IsPlayer(ship) || AISides.IsEnemy(ship):
+                ship.SetAiFoeTarget(choice);
+                break;
+        }
+    }
+}

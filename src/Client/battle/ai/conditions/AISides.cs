@@ -1,0 +1,19 @@
+namespace Client.Battle.AI;
+
+/// <summary>The battle's side lists as tree nodes name them, relative to the evaluated ship.</summary>
+public static class AISides
+{
+    /// <summary>The list of a relative side; null for a value that names none.</summary>
+    public static List<IAIShip>? Of(IAIShip ship, Camp camp) => camp switch
+    {
+        Camp.Own => ship.Battle.GetUniteArmy(ship),
+        Camp.Enemy => ship.Battle.GetOppositionArmy(ship),
+        Camp.EnemyOnly => ship.Battle.GetOppositionArmyOnly(ship),
+        Camp.SelfNeutrality or Camp.RivalryNeutral => ship.Battle.GetNeutralArmy(ship),
+        _ => null,
+    };
+
+    public static bool IsPlayer(IAIShip ship) => Client.Battle.Core.TagUtility.IsPlayer(ship.gameObject.tag);
+
+    public static bool IsEnemy(IAIShip ship) => Client.Battle.Core.TagUtility.IsEnemy(ship.gameObject.tag);
+}

@@ -1,0 +1,9 @@
+namespace Client.Battle.AI;
+
+/// <summary>A flag of the examined ship: isConverge.</summary>
+public class BeFocusFire : ShipFlagCondition
+{
+    protected override string DefaultName => "被集中火力";
+
+    protected override bool Test(IAIShip examined) => examined.Properties.isConverge;
+}

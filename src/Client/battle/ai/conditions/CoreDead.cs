@@ -1,0 +1,31 @@
+namespace Client.Battle.AI;
+
+/// <summary>
+/// Reports each destroyed ship of <see cref="assignSpaceshipId"/> once, with its scene object as the result; with a
+/// <see cref="waveIndex"/> only during that wave (counted from 1).
+/// </summary>
+public class CoreDead : ConditionNode
+{
+    [Stored] public bool init;
+    [Stored] public int assignSpaceshipId;
+    [Stored] public int waveIndex;
+    private readonly List<IAIShip> reported = new();
+
+    protected override string DefaultName => "飞船死亡";
+
+    public override object? OnCalculate(IAIShip ship)
+    {
+        if (waveIndex != 0)
+        {
+            int wave = ship.Battle.GetCurrentWave();
+            if (wave < 0 || wave != waveIndex - 1) return null;
+        }
+        foreach (IAIShip dead in ship.Battle.DeathAllArmy)
+            if (dead.Data.templateId == assignSpaceshipId && !reported.Contains(dead))
+            {
+                reported.Add(dead);
+                return dead.gameObject;
+            }
+        return null;
+    }
+}

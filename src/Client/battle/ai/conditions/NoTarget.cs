@@ -1,0 +1,9 @@
+namespace Client.Battle.AI;
+
+/// <summary>The examined ship has no attack target.</summary>
+public class NoTarget : ShipFlagCondition
+{
+    protected override string DefaultName => "没目标对象";
+
+    protected override bool Test(IAIShip examined) => examined.GetAttackTarget() == null;
+}

@@ -1,0 +1,11 @@
+using Client.Battle.Units;
+
+namespace Client.Battle.AI;
+
+/// <summary>Takes the buff holder like its sisters; no buff types are named for it, so it never passes.</summary>
+public class RoteSpeed : BuffCondition
+{
+    public RoteSpeed() : base([], []) { }
+
+    protected override string DefaultName => "转角速度增减";
+}

@@ -1,0 +1,11 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>The examined ship is in the withdrawing stance.</summary>
+public class Running : ShipFlagCondition
+{
+    protected override string DefaultName => "逃跑中";
+
+    protected override bool Test(IAIShip examined) => examined.Properties.combatPreferences == CombatPreferences.Guerrilla;
+}

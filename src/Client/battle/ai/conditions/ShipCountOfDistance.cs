@@ -1,0 +1,34 @@
+using Platform.Engine;
+
+namespace Client.Battle.AI;
+
+/// <summary>
+/// The opposing ships within <see cref="distance"/> number from minCount to maxCount. The count is taken at most
+/// twice a second of real time (not battle time); a ship that no longer exists still counts.
+/// </summary>
+public class ShipCountOfDistance : ConditionNode
+{
+    private const float RecountSeconds = 0.5f;
+
+    [Stored] public int distance;
+    [Stored] public int minCount, maxCount;
+    private float tmpTimer = float.NegativeInfinity;
+    private int n;
+
+    protected override string DefaultName => "范围内敌舰数目";
+
+    public override object? OnCalculate(IAIShip ship)
+    {
+        float now = Time.realtimeSinceStartup;
+        if (now - tmpTimer > RecountSeconds)
+        {
+            tmpTimer = now;
+            List<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
+            n = enemies.Count;
+            foreach (IAIShip enemy in enemies)
+                if (enemy.Exists && Vector3.Distance(enemy.Position, ship.Position) > distance)
+                    n--;
+        }
+        return Pass(minCount <= n && n <= maxCount);
+    }
+}

@@ -1,0 +1,13 @@
+using ShipClass = Client.Battle.Core.SpaceshipType;
+
+namespace Client.Battle.AI;
+
+/// <summary>The examined ship is of the given class.</summary>
+public class SpaceshipType : ShipFlagCondition
+{
+    [Stored] public ShipClass spaceshipType;
+
+    protected override string DefaultName => "战舰类型";
+
+    protected override bool Test(IAIShip examined) => examined.Data.subType == (int)spaceshipType;
+}

@@ -1,0 +1,9 @@
+namespace Client.Battle.AI;
+
+/// <summary>A flag of the examined ship: isTransitioning.</summary>
+public class Transition : ShipFlagCondition
+{
+    protected override string DefaultName => "跃迁中";
+
+    protected override bool Test(IAIShip examined) => examined.Properties.isTransitioning;
+}

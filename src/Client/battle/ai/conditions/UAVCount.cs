@@ -1,0 +1,20 @@
+namespace Client.Battle.AI;
+
+/// <summary>
+/// The live drones of the ship (Self) or of its target ship lie strictly between the bounds; without a target the
+/// count of the previous evaluation is used.
+/// </summary>
+public class UAVCount : ConditionNode
+{
+    [Stored] public AICamp camp;
+    [Stored] public int minNumber, maxNumber, currentNumber;
+
+    protected override string DefaultName => "无人机数量";
+
+    public override object? OnCalculate(IAIShip ship)
+    {
+        if (camp == AICamp.Self) currentNumber = ship.GetUAVCount();
+        else if (ship.GetAttackTarget()?.AsShip is { } target) currentNumber = target.GetUAVCount();
+        return Pass(minNumber < currentNumber && currentNumber < maxNumber);
+    }
+}

@@ -1,0 +1,30 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.AI;
+
+/// <summary>
+/// The examined ship's five lives together, as a fraction of their maxima, lie in [min, max]. Without a target
+/// the ship examined last time is used again.
+/// </summary>
+public class WholeDamaged : ConditionNode
+{
+    [Stored] public AICamp camp;
+    [Stored] public float min, max;
+    /// <summary>The last sum of maximum lives; −1 before the first.</summary>
+    [Stored] public float total = -1;
+    private IAIShip? examined;
+
+    protected override string DefaultName => "整体受损情况";
+
+    public override object? OnCalculate(IAIShip ship)
+    {
+        if (camp == AICamp.Self) examined = ship;
+        else if (ship.GetAttackTarget()?.AsShip is { } target) examined = target;
+        if (examined == null) return null;
+        SpaceshipData d = examined.Data;
+        float current = (float)d.curBowLife + d.m_curHp + d.curLeftWingLife + d.curRightWingLife + d.curPoopLife;
+        total = (float)d.maxBowLife + d.maxHp + d.maxLeftWingLife + d.maxRightWingLife + d.maxPoopLife;
+        float ratio = current / total;
+        return Pass(min <= ratio && ratio <= max);
+    }
+}

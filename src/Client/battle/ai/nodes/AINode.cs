@@ -1,0 +1,64 @@
+namespace Client.Battle.AI;
+
+/// <summary>
+/// A behaviour-tree node. <see cref="OnCalculate"/> decides whether the node applies now (an empty result: it does
+/// not); <see cref="OnAction"/> then runs the actions of the parts that applied. A plain node evaluates its
+/// condition child and hands the value it received on to its action child.
+/// </summary>
+public class AINode
+{
+    [Stored] protected AINode? _conditionNode;
+    [Stored] protected AINode? _actionNode;
+    [Stored] protected string _nodeName;
+    [Stored] public int priority;
+    [Stored] public bool isDebug;
+    [Stored] public float x, y;
+    /// <summary>The result of the last evaluation of the condition child (or of a selector's chosen child).</summary>
+    [Stored] public object? conditionObject;
+
+    public AINode() => _nodeName = DefaultName;
+
+    /// <summary>The name the designers' editor shows for a new node of this class.</summary>
+    protected virtual string DefaultName => "AINode";
+
+    public AINode? ConditionNode => _conditionNode;
+    public AINode? ActionNode => _actionNode;
+
+    public string NodeName
+    {
+        get => _nodeName;
+        set => _nodeName = value;
+    }
+
+    public virtual void AddCondition(AINode node) => _conditionNode = node;
+
+    public virtual void AddAction(AINode node) => _actionNode = node;
+
+    public virtual object? OnCalculate(IAIShip ship)
+    {
+        if (_conditionNode == null) return null;
+        conditionObject = _conditionNode.OnCalculate(ship);
+        return conditionObject;
+    }
+
+    public virtual void OnAction(IAIShip ship, object? cdtObject)
+    {
+        if (conditionObject is AINode applied) applied.OnAction(ship, null);
+        _actionNode?.OnAction(ship, cdtObject);
+    }
+
+    /// <summary>Clears the action child whatever the argument.</summary>
+    public virtual void RemoveAction(AINode node) => _actionNode = null;
+
+    /// <summary>Clears the condition child whatever the argument.</summary>
+    public virtual void RemoveCondition(AINode node) => _conditionNode = null;
+
+    public virtual void OnEnable() { }
+
+    public virtual void OnDisable() { }
+
+    public virtual void OnReset() { }
+
+    /// <summary>A hook for tracing a tree while it is designed; it does nothing at run time.</summary>
+    public virtual void OnDeBug(string text, int shipIndex) { }
+}

@@ -1,0 +1,5 @@
+namespace Client.Battle.AI;
+
+/// <summary>Marks a node field that tree files carry under its own name; unmarked fields are working state.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class StoredAttribute : Attribute;

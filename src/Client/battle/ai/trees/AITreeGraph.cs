@@ -1,0 +1,118 @@
+namespace Client.Battle.AI;
+
+/// <summary>Turns node graphs into tree documents and back; shared nodes stay shared.</summary>
+public static class AITreeGraph
+{
+    /// <summary>The document of a tree made in code, every node with all its stored members.</summary>
+    public static AITreeDocument ToDocument(AINode root)
+    {
+        var doc = new AITreeDocument();
+        var index = new Dictionary<AINode, int>(ReferenceEqualityComparer.Instance);
+        var pending = new Queue<AINode>();
+        int IndexOf(AINode node)
+        {
+            if (!index.TryGetValue(node, out int i))
+            {
+                i = index[node] = index.Count;
+                pending.Enqueue(node);
+            }
+            return i;
+        }
+        doc.Root = IndexOf(root);
+        while (pending.Count > 0)
+        {
+            AINode node = pending.Dequeue();
+            NodeKind kind = AINodeKinds.Find(node.GetType().Name) is { } k && k.Type == node.GetType()
+                ? k
+                : throw new ArgumentException($"{node.GetType().FullName} is not a node kind of tree files");
+            var record = new NodeRecord(kind.Name);
+            foreach (StoredMember member in kind.Members)
+            {
+                object? value = member.GetFileValue(node);
+                value = member.Type switch
+                {
+                    MemberType.Node => value is AINode child ? IndexOf(child) : -1,
+                    MemberType.NodeList => ((List<AINode>)value!).Select(IndexOf).ToArray(),
+                    MemberType.IntArray => value ?? Array.Empty<int>(),
+                    _ => value,
+                };
+                record.Members.Add(new MemberValue(member.Name, member.Type, value));
+            }
+            doc.Nodes.Add(record);
+        }
+        return doc;
+    }
+
+    /// <summary>Every node reachable from the root once, embedded trees included.</summary>
+    public static IEnumerable<AINode> Walk(AINode root)
+    {
+        var seen = new HashSet<AINode>(ReferenceEqualityComparer.Instance) { root };
+        var pending = new Stack<AINode>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            AINode node = pending.Pop();
+            yield return node;
+            foreach (AINode child in ChildrenOf(node))
+                if (seen.Add(child))
+                    pending.Push(child);
+        }
+    }
+
+    private static IEnumerable<AINode> ChildrenOf(AINode node)
+    {
+        if (node is AITemplate { mynode: { } embedded }) yield return embedded;
+        if (AINodeKinds.Find(node.GetType().Name) is not { } kind || kind.Type != node.GetType()) yield break;
+        foreach (StoredMember member in kind.Members)
+        {
+            if (member.Type == MemberType.Node && member.Get(node) is AINode child) yield return child;
+            if (member.Type == MemberType.NodeList && member.Get(node) is List<AINode> list)
+                foreach (AINode item in list) yield return item;
+        }
+    }
+
+    /// <summary>
+    /// Builds a fresh node graph from a checked document: every node is made with its class's defaults, then gets
+    /// the members the file holds. <paramref name="embed"/> gives the root of the tree a template names.
+    /// </summary>
+    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed)
+    {
+        var nodes = new AINode[doc.Nodes.Count];
+        for (int i = 0; i < nodes.Length; i++)
+            nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            NodeKind kind = AINodeKinds.Find(doc.Nodes[i].Kind)!;
+            foreach (MemberValue m in doc.Nodes[i].Members)
+            {
+                object? value = m.Type switch
+                {
+                    MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
+                    MemberType.NodeList => ((int[])m.Value!).Select(c => nodes[c]).ToList(),
+                    MemberType.IntArray => ((int[])m.Value!).Clone(),
+                    _ => m.Value,
+                };
+                kind.Member(m.Name)!.Set(nodes[i], value);
+            }
+        }
+        try
+        {
+            foreach (AINode node in nodes)
+                if (node is AITemplate template)
+                    template.mynode = embed(template.TemplateID);
+        }
+        catch
+        {
+            Dispose(nodes);
+            throw;
+        }
+        return nodes[doc.Root];
+    }
+
+    /// <summary>Stops the nodes of a tree that will not be used from listening to battle events.</summary>
+    public static void Dispose(IEnumerable<AINode> nodes)
+    {
+        foreach (AINode node in nodes)
+            (node as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Client.Battle.AI;
+
+/// <summary>
+/// The readable source form of a tree, from which the writer command makes its tree file:
+/// <code>
+/// { "id": 101, "root": { "kind": "SelectorNode",
+///     "childConditions": [ { "kind": "Distance", "isGreater": false, "distance": 300 } ],
+///     "childActions": [ { "kind": "KeepDistance" } ] } }
+/// </code>
+/// A node names its kind and any of its stored members; the others keep the class's defaults. Enumerations are
+/// given by name or number, child nodes as nested objects, a template as { "kind": "AITemplate", "TemplateID": 7 }.
+/// </summary>
+public static class AITreeJson
+{
+    /// <summary>The tree file of a source, read back and checked like any downloaded file before it is returned.</summary>
+    public static (int id, byte[] bytes) Compile(string json, string source)
+    {
+        (int id, AINode root) = Read(json, source);
+        byte[] bytes = AITreeWriter.Write(AITreeGraph.ToDocument(root));
+        AITreeGraph.Dispose(AITreeGraph.Walk(root));
+        AITreeReader.Read(bytes, source);
+        return (id, bytes);
+    }
+
+    public static (int id, AINode root) Read(string json, string source)
+    {
+        JsonNode? top;
+        try
+        {
+            top = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = AITreeFormat.MaxDepth * 2 + 8, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new AITreeException($"{source}: not valid JSON ({e.Message})", e);
+        }
+        if (top is not JsonObject tree) throw new AITreeException($"{source}: the tree must be a JSON object");
+        int id = tree["id"] is JsonValue v && v.TryGetValue(out int i) && i > 0 ? i : throw new AITreeException($"{source}: 'id' must be a positive integer");
+        return (id, Node(tree["root"], source, "root"));
+    }
+
+    private static AINode Node(JsonNode? json, string source, string path)
+    {
+        if (json is not JsonObject obj) throw new AITreeException($"{source}: {path} must be a node object");
+        string kindName = obj["kind"] is JsonValue k && k.TryGetValue(out string? s) ? s : throw new AITreeException($"{source}: {path} has no 'kind'");
+        NodeKind kind = AINodeKinds.Find(kindName) ?? throw new AITreeException($"{source}: {path} is of the unknown kind '{kindName}'");
+        AINode node = kind.Create();
+        foreach ((string name, JsonNode? value) in obj)
+        {
+            if (name == "kind") continue;
+            StoredMember member = kind.Member(name) ?? throw new AITreeException($"{source}: {path} ({kindName}) has no member '{name}'");
+            string at = $"{path}.{name}";
+            member.Set(node, member.Type switch
+            {
+                MemberType.Int => Int(value, member.ValueType!, source, at),
+                MemberType.Float => Scalar<float>(value, source, at, "a number"),
+                MemberType.Bool => Scalar<bool>(value, source, at, "true or false"),
+                MemberType.Text => Scalar<string>(value, source, at, "a text"),
+                MemberType.Node => value == null ? null : Node(value, source, at),
+                MemberType.NodeList => Items(value, source, at).Select((item, n) => Node(item, source, $"{at}[{n}]")).ToList(),
+                MemberType.IntArray => Items(value, source, at).Select((item, n) => Int(item, member.ValueType!.GetElementType()!, source, $"{at}[{n}]")).ToArray(),
+                _ => value == null ? null : throw new AITreeException($"{source}: {at} refers to live battle state and must be null"),
+            });
+        }
+        return node;
+    }
+
+    /// <summary>An integer, or for an enumeration also the name of one of its values.</summary>
+    private static int Int(JsonNode? value, Type type, string source, string at)
+    {
+        if (value is JsonValue v && v.TryGetValue(out int i)) return i;
+        if (type.IsEnum && value is JsonValue t && t.TryGetValue(out string? name) && Enum.TryParse(type, name, false, out object? e))
+            return Convert.ToInt32(e);
+        string expected = type.IsEnum ? $"an integer or one of {string.Join(", ", Enum.GetNames(type))}" : "an integer";
+        throw new AITreeException($"{source}: {at} must be {expected}");
+    }
+
+    private static T Scalar<T>(JsonNode? value, string source, string at, string expected) =>
+        value is JsonValue v && v.TryGetValue(out T? t) ? t : throw new AITreeException($"{source}: {at} must be {expected}");
+
+    private static JsonArray Items(JsonNode? value, string source, string at) =>
+        value as JsonArray ?? throw new AITreeException($"{source}: {at} must be an array");
+}

@@ -1,0 +1,72 @@
+using Platform.Engine;
+
+namespace Client.Battle.AI;
+
+/// <summary>
+/// Builds tree instances from tree files. Each file is read and checked once and its document cached; every load
+/// builds a fresh instance, so no two ships share nodes. Templates are resolved while building: a template whose
+/// file is missing stays empty, one that embeds itself (directly or through others) fails the whole load.
+/// </summary>
+public sealed class AITreeLoader(IAITreeSource source)
+{
+    private static AITreeLoader? s_default;
+    private readonly Dictionary<int, AITreeDocument> _documents = new();
+
+    /// <summary>The loader of the data folder's tree files.</summary>
+    public static AITreeLoader Default
+    {
+        get => s_default ??= new AITreeLoader(new AITreeFiles());
+        set => s_default = value;
+    }
+
+    /// <summary>A fresh instance of the tree; throws <see cref="AITreeException"/> when it cannot be loaded.</summary>
+    public AINode Load(int id)
+    {
+        AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
+        var budget = new Budget(id);
+        budget.Take(doc);
+        return AITreeGraph.Build(doc, template => Embed(template, [id], budget));
+    }
+
+    /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
+    public void Clear() => _documents.Clear();
+
+    private AINode? Embed(int id, List<int> path, Budget budget)
+    {
+        if (path.Contains(id))
+            throw new AITreeException($"AI tree {path[0]}: templates embed themselves ({string.Join(" → ", path)} → {id})");
+        if (path.Count > AITreeFormat.MaxTemplateNesting)
+            throw new AITreeException($"AI tree {path[0]}: templates nested deeper than {AITreeFormat.MaxTemplateNesting}");
+        AITreeDocument? doc = Document(id);
+        if (doc == null)
+        {
+            Debug.LogError("找不到AITemplateID:" + id);
+            return null;
+        }
+        budget.Take(doc);
+        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget));
+    }
+
+    private AITreeDocument? Document(int id)
+    {
+        if (_documents.TryGetValue(id, out AITreeDocument? cached)) return cached;
+        byte[]? bytes = source.Read(id);
+        if (bytes == null) return null;
+        AITreeDocument doc = AITreeReader.Read(bytes, source.Describe(id));
+        _documents[id] = doc;
+        return doc;
+    }
+
+    /// <summary>Every template builds its own copy of its tree, so the nodes of one load are counted together.</summary>
+    private sealed class Budget(int id)
+    {
+        private int _left = AITreeFormat.MaxNodes;
+
+        public void Take(AITreeDocument doc)
+        {
+            _left -= doc.Nodes.Count;
+            if (_left < 0)
+                throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Client.Battle.AI;
+
+/// <summary>
+/// The tree of one AI mode of one ship. The root is loaded on the first switch to the mode and kept, with all its
+/// working state; a failed load caches nothing, so the next switch tries again.
+/// </summary>
+public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDisposable
+{
+    private readonly int m_Id = id;
+    private readonly string m_Name = name;
+    private readonly AITreeLoader? m_loader = loader;
+    private AINode? m_AiNode;
+
+    public int Id => m_Id;
+    public string Name => m_Name;
+
+    /// <summary>The root, or null when the id is 0 or less; throws <see cref="AITreeException"/> when the file fails.</summary>
+    public AINode? LoadAI()
+    {
+        if (m_AiNode != null) return m_AiNode;
+        if (m_Id <= 0) return null;
+        AINode root = (m_loader ?? AITreeLoader.Default).Load(m_Id);
+        root.AddAction(new ImpAction { id = m_Id });
+        m_AiNode = root;
+        return root;
+    }
+
+    /// <summary>Stops the nodes that listen to battle events; the tree is not used afterwards.</summary>
+    public void Dispose()
+    {
+        if (m_AiNode == null) return;
+        AITreeGraph.Dispose(AITreeGraph.Walk(m_AiNode));
+        m_AiNode = null;
+    }
+}

@@ -1,0 +1,15 @@
+using Client.Net;
+using ProtoBuf;
+
+namespace Client.Battle.Modes;
+
+/// <summary>Sends through the network facade, without the wait box and without resending.</summary>
+public sealed class NetworkProcesserSender : IProcesserSender
+{
+    public static readonly NetworkProcesserSender Instance = new();
+
+    public void Send<T>(int code, T message) where T : class, IExtensible =>
+        NetworkProxy.Instance.SendMessage(code, message, false, false);
+
+    public void SendEmpty(int code) => NetworkProxy.Instance.SendEmptyMessage(code, false);
+}

@@ -1,0 +1,91 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The army lists and the weapon-shot notice every mode shares.</summary>
+public abstract partial class ProcesserBase
+{
+    private const int ShipUnit = 1;
+    private const int DroneUnit = 3;
+
+    public delegate List<Ship> ArmyGetter();
+
+    private readonly List<Ship> m_emptyList = new();
+    private ArmyGetter? m_enemyArmyGetter, m_allArmyGetter, m_playerArmyGetter;
+    // offline shots are confirmed within the request, so one notice and one index queue serve them all
+    private readonly S2CNoticeAttack m_localNotice = new();
+    private readonly GAttacker m_localAttacker = new();
+    private readonly Queue<int> m_shotIndexs = new();
+
+    public void SetEnemyArmyGetter(ArmyGetter getter) => m_enemyArmyGetter = getter;
+    public void SetAllArmyGetter(ArmyGetter getter) => m_allArmyGetter = getter;
+    public void SetPlayerArmyGetter(ArmyGetter getter) => m_playerArmyGetter = getter;
+
+    public List<Ship> GetEnemeyArmy() => m_enemyArmyGetter?.Invoke() ?? m_emptyList;
+    public List<Ship> GetAllArmy() => m_allArmyGetter?.Invoke() ?? m_emptyList;
+    public List<Ship> GetPlayerArmy() => m_playerArmyGetter?.Invoke() ?? m_emptyList;
+
+    /// <summary>
+    /// Fires the listed shots: a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
+    /// cooldown and, offline, costs the device's energy. Shooters and targets that are gone are skipped.
+    /// </summary>
+    public virtual void CallbackMuzzleShoot(S2CNoticeAttack notice)
+    {
+        foreach (GAttacker attacker in notice.attackers)
+        {
+            if (attacker.unitType == ShipUnit) FireShipShot(attacker);
+        }
+    }
+
+    private void FireShipShot(GAttacker attacker)
+    {
+        List<Ship> all = GetAllArmy();
+        Ship? shooter = FindShip(all, attacker.attackIndex);
+        if (shooter == null) return;
+        BaseCore? target = FindShip(all, attacker.targetIndex);
+        DeviceData? device = shooter.Device.GetCommonDeviceCore(attacker.deviceUid);
+        Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
+        if (device == null || muzzle == null) return;
+
+        m_shotIndexs.Clear();
+        foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
+        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, m_shotIndexs, 1f);
+
+        if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
+        else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
+        GameManager? session = GameProxy.Instance.CurrentManager;
+        if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
+    }
+
+    protected static Ship? FindShip(List<Ship> ships, int dataIndex)
+    {
+        foreach (Ship ship in ships)
+            if (ship && ship.Data.index == dataIndex) return ship;
+        return null;
+    }
+
+    /// <summary>The offline road of a ship's shot: the server's notice is built here and fired at once.</summary>
+    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target)
+    {
+        FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
+        m_localAttacker.skillIndexs.Clear();
+        foreach (int index in GameProxy.Instance.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
+        m_localNotice.attackers.Clear();
+        m_localNotice.attackers.Add(m_localAttacker);
+        CallbackMuzzleShoot(m_localNotice);
+        m_localNotice.attackers.Clear();
+    }
+
+    protected static void FillAttacker(GAttacker attacker, int unitType, int attackIndex, int muzzleIndex, DeviceData device, int targetIndex)
+    {
+        attacker.unitType = unitType;
+        attacker.attackIndex = attackIndex;
+        attacker.muzzleId = muzzleIndex;
+        attacker.deviceUid = device.Skill.uniqueId;
+        attacker.targetIndex = targetIndex;
+    }
+}

@@ -1,0 +1,180 @@
+using Client.Battle.Core;
+using Client.Foundation;
+using ObjectPool = Client.Battle.Core.ObjectPool<Proto_JavaNet.GAttacker>;
+using Proto_JavaNet;
+using Debug = Platform.Engine.Debug;
+using Timer = Client.Foundation.Timer;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// What every mode's processer shares: the master and interrupt flags and the two client-to-server batches, the
+/// fight pack (created units, hits, explosions) and the shot pack, flushed together every 0.1 s of scaled frame
+/// time while the facade is gaming. Subclasses fill the batches only through the Add operations.
+/// </summary>
+public abstract partial class ProcesserBase : IProcesser
+{
+    private const float FlushInterval = 0.1f;
+    private const int AttackerPoolSize = 30;
+    private const int AttackerPoolGrowth = 20;
+
+    protected bool m_isMaster;
+    protected bool m_isInterrupt;
+    public bool isEndBattle;
+
+    public int fireCount, hitCount, hitSelfCount, hitOtherCount;
+
+    private readonly IProcesserSender m_sender;
+    private Timer? timer;
+    private readonly C2SFightingPack fightPack = new();
+    private readonly C2SAttack c2SAttack = new();
+    private ObjectPool? m_GAttackerPool = new(AttackerPoolSize, AttackerPoolGrowth);
+    private float accTime;
+    private readonly float totalTime = FlushInterval;
+
+    protected ProcesserBase(IProcesserSender sender) => m_sender = sender;
+
+    protected IProcesserSender Sender => m_sender;
+
+    public virtual bool isDoubleProcesser => false;
+
+    public bool GetMaster() => m_isMaster;
+
+    public virtual void SetMaster(bool isMaster) => m_isMaster = isMaster;
+
+    public virtual void SetInterrupt(bool isInterrupt) => m_isInterrupt = isInterrupt;
+
+    public virtual bool IsAllowOperateShip() => true;
+
+    // life cycle and the packet timer
+
+    /// <summary>A period-0 timer on scaled time fires once per rendered frame with the frame delta.</summary>
+    public virtual void OnStrat()
+    {
+        isEndBattle = false;
+        timer?.Dispose();
+        timer = TimerMgr.Instance.CreateTimer(false, 0f, false, false);
+        timer.AddListener(OnTimerEvent);
+        timer.Start();
+    }
+
+    /// <summary>Entries still queued are dropped, not flushed.</summary>
+    public virtual void OnDestory()
+    {
+        if (timer != null)
+        {
+            timer.RemoveListener(OnTimerEvent);
+            timer.Stop();
+            timer.Dispose();
+            timer = null;
+        }
+        m_GAttackerPool?.Reset();
+        m_GAttackerPool = null;
+    }
+
+    private void OnTimerEvent(Timer obj, float delta) => AccumulateAndFlush(delta);
+
+    /// <summary>One frame of the packet timer; the excess over the interval is dropped, not carried over.</summary>
+    public void AccumulateAndFlush(float delta)
+    {
+        if (!GameProxy.Instance.IsGaming) return;
+        accTime += delta;
+        if (accTime <= totalTime) return;
+        accTime = 0f;
+        if (IsSendFightPack())
+        {
+            m_sender.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, fightPack);
+            ClearFightPack();
+        }
+        UploadMuzzleShootPack();
+    }
+
+    // the batches
+
+    public void AddCreateUnit(C2SSingleCreateUnit unit) => fightPack.createUnit.Add(unit);
+
+    public void AddUnitHit(C2SSingleHit hit) => fightPack.unitHit.Add(hit);
+
+    public void AddUnitExplode(C2SSingleUnitExplode explode) => fightPack.unitExplode.Add(explode);
+
+    public void AddMuzzleShootPack(GAttacker attacker) => c2SAttack.attackers.Add(attacker);
+
+    /// <summary>A shot record from the pool (which grows when exhausted); null after the processer was destroyed.</summary>
+    public GAttacker? AllocateAttacker() => m_GAttackerPool?.Allocate();
+
+    public bool IsSendFightPack() => fightPack.createUnit.Count > 0 || fightPack.unitHit.Count > 0 || fightPack.unitExplode.Count > 0;
+
+    public bool HasMuzzleShootPack() => c2SAttack.attackers.Count > 0;
+
+    public void ClearFightPack()
+    {
+        fightPack.createUnit.Clear();
+        fightPack.unitHit.Clear();
+        fightPack.unitExplode.Clear();
+    }
+
+    public void UploadMuzzleShootPack()
+    {
+        if (!HasMuzzleShootPack()) return;
+        m_sender.Send((int)CmdCode.PVP_ATTACK, c2SAttack);
+        ClearMuzzleShootPack();
+    }
+
+    /// <summary>Every listed shot record goes back to the pool, in list order.</summary>
+    public void ClearMuzzleShootPack()
+    {
+        foreach (GAttacker attacker in c2SAttack.attackers)
+        {
+            attacker.skillIndexs.Clear();
+            m_GAttackerPool?.Release(attacker);
+        }
+        c2SAttack.attackers.Clear();
+    }
+
+    // requests with a base behaviour
+
+    public virtual bool RequestLoadingEnd() => false;
+
+    public virtual void RequestBeginFight() { }
+
+    public virtual bool RequestStartBattle() => false;
+
+    /// <summary>The cheat-test modes write their protocol counters to the error log.</summary>
+    public virtual void RequestEndBattle(bool result, bool isNormalExit)
+    {
+        BattleState? state = GameProxy.Instance.CurrentData?.battleState;
+        if (state is not (BattleState.PVT or BattleState.PVU or BattleState.PTE) || !GameProxy.Instance.CurrentManager) return;
+        Debug.LogError("作弊测试 发射协议数量:" + fireCount + ",击中协议数量:" + hitCount + ",成功击中自己数:" + hitSelfCount + ",成功击中他人数:" + hitOtherCount);
+    }
+
+    public virtual void RequestForceExit() { }
+
+    public virtual void CallbackForceExit(S2CNoticeQuitFight message) { }
+
+    public virtual void RequestReconnect() { }
+
+    public virtual void RequestPing() { }
+
+    public virtual void CallbackPing(int time) { }
+
+    public virtual void RequestSecondSyncState(int playingTime) { }
+
+    public virtual void RequestFrameSyncState(int playingTime) { }
+
+    public virtual void RequestCahangeBattleSpeed(float speed) =>
+        m_sender.Send((int)CmdCode.CHANGE_FILED_SPEED, new C2SChangeFieldSpeed { speed = speed });
+
+    public virtual void RequestObstaclesCreat(int num)
+    {
+        if (m_isInterrupt) return;
+        m_sender.Send((int)CmdCode.FALLING_STONE, new C2SFallingStoneUp { num = num });
+    }
+
+    public virtual void RequestPlayEmoji(int emojiId) { }
+
+    public virtual void CallbackPlayEmoji(int emojiId) { }
+
+    public virtual void CallbackPlayerOffline() { }
+
+    public virtual void RequestRelive() { }
+}

@@ -1,0 +1,45 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The processers of the modes built so far: training and the single-sided modes. The two-sided modes keep the base
+/// behaviour until their processers exist; replays are not recorded yet.
+/// </summary>
+public sealed class ProcesserFactory : IProcesserFactory
+{
+    private readonly IProcesserSender m_sender;
+
+    public ProcesserFactory(IProcesserSender sender) => m_sender = sender;
+
+    /// <summary>Makes the facade choose its processers here, sending through the network facade.</summary>
+    public static void Register() => GameProxy.ProcesserFactory = new ProcesserFactory(NetworkProcesserSender.Instance);
+
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
+    {
+        IProcesser processer = CreateForMode(state, data);
+        if (processer is ProcesserBase shared) SetArmyGetters(shared);
+        return processer;
+    }
+
+    // the army lists of the session bound at the time of the call, empty without one
+    private static void SetArmyGetters(ProcesserBase processer)
+    {
+        var none = new List<Units.Core>();
+        processer.SetAllArmyGetter(() => GameProxy.Instance.CurrentManager?.GetAllArmy(true) ?? none);
+        processer.SetEnemyArmyGetter(() => GameProxy.Instance.CurrentManager?.GetEnemyArmy() ?? none);
+        processer.SetPlayerArmyGetter(() => GameProxy.Instance.CurrentManager?.GetPlayerArmy() ?? none);
+    }
+
+    private IProcesser CreateForMode(BattleState state, FightData data) => state switch
+    {
+        BattleState.TVE => new TrainProcesser(data, m_sender),
+        BattleState.PVE or BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB
+            or BattleState.PVM or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU
+            or BattleState.ROUTE or BattleState.Military or BattleState.GULF or BattleState.VVV or BattleState.GVE
+            => new SingleProcesser(false, data, m_sender),
+        _ => new OfflineProcesser(),
+    };
+
+    public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
+}

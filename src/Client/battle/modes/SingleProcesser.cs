@@ -1,0 +1,93 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The processer of the single-sided modes, where the player fights computer-driven fleets and the server checks
+/// the battle. Networked or offline is fixed at construction by the battle data: networked requests go to the
+/// server and wait for its notice; offline ones build that notice themselves and resolve through the same
+/// callbacks, so both roads end in one piece of code.
+/// </summary>
+public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
+{
+    public const int SECOND_TO_MSEC = 1000;
+
+    protected readonly bool m_isNetWork;
+    protected readonly FightData m_gameData;
+
+    /// <param name="isNetWork">not used: the battle data's networking flag decides</param>
+    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : base(sender)
+    {
+        m_isNetWork = data.isNetworking;
+        m_gameData = data;
+    }
+
+    public bool IsNetWork => m_isNetWork;
+
+    /// <summary>The current time in milliseconds since 1970 UTC, stamped on start and settlement messages.</summary>
+    public static Func<long> ClientClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>The application's game version; the shell sets it at start.</summary>
+    public static int GameVersion { get; set; }
+
+    /// <summary>Networked: tells the server loading is done. Either way the battle begins at once.</summary>
+    public override bool RequestLoadingEnd()
+    {
+        if (m_isNetWork) Sender.SendEmpty((int)CmdCode.SINGLE_LOADING_FINISH);
+        return false;
+    }
+
+    /// <summary>Sent in both roads, interrupted or not; the game starts at once.</summary>
+    public override bool RequestStartBattle()
+    {
+        Sender.Send((int)CmdCode.SINGLE_START_BATTLE, new C2SSingleStartBattle { ClientStartTime = ClientClock() });
+        return false;
+    }
+
+    /// <summary>The subclasses of the modes send their settlement after this.</summary>
+    public override void RequestEndBattle(bool result, bool isNormalExit)
+    {
+        base.RequestEndBattle(result, isNormalExit);
+        isEndBattle = true;
+    }
+
+    /// <summary>Asks for the battle's state after a relogin, until the battle has ended.</summary>
+    public override void RequestReconnect()
+    {
+        if (isEndBattle) return;
+        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
+    }
+
+    /// <summary>
+    /// Always true, so the muzzle restarts its cooldown. Offline the shot fires at once; networked it goes to the
+    /// server (in the 0.1 s shot pack when the battle batches shots) and fires when the server's notice returns.
+    /// </summary>
+    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    {
+        if (m_isInterrupt || !ship || target == null) return true;
+        if (!m_isNetWork)
+        {
+            ShootAtOnce(ship, muzzleTag, device, target);
+            return true;
+        }
+        if (m_gameData.isOptimizeMuzzleShootPack)
+        {
+            GAttacker? pooled = AllocateAttacker();
+            if (pooled == null) return true;
+            FillAttacker(pooled, 1, ship.Index, muzzleTag, device, target.Index);
+            AddMuzzleShootPack(pooled);
+            return true;
+        }
+        var single = new GAttacker();
+        FillAttacker(single, 1, ship.Index, muzzleTag, device, target.Index);
+        var pack = new C2SAttack();
+        pack.attackers.Add(single);
+        Sender.Send((int)CmdCode.PVP_ATTACK, pack);
+        return true;
+    }
+}

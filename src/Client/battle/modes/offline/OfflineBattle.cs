@@ -1,0 +1,225 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes.Offline;
+
+/// <summary>
+/// The offline battle between two computer-driven fleets of the sample content. Stands in for the battle script:
+/// it builds the records through the battle setup, starts the session with the mode's processer, deploys both
+/// fleets when the session initialises, hands every ship to its AI when the fight starts and watches the deaths
+/// until the session is cancelled by the destroy-all mission or the clock. Until the behaviour trees drive ships,
+/// the battle's autopilot gives each ship, once a battle second, the nearest live enemy as its attack target and
+/// a path to within its guns' reach of it.
+/// </summary>
+public sealed class OfflineBattle : MonoBehaviour
+{
+    public const string BlueSide = "blue";
+    public const string RedSide = "red";
+    private const long BluePlayer = 100, RedPlayer = 200;
+
+    private readonly List<Ship> m_ships = new();
+    private readonly List<int> m_deaths = new();
+    private bool[] m_dead = Array.Empty<bool>();
+    private GameManager? m_session;
+    private bool m_deployed, m_fighting;
+    private float m_autopilotTimer;
+    private int m_firstFrame;
+
+    private IProcesserFactory? m_previousProcessers;
+    private Func<IFightMission>? m_previousMissions;
+
+    public OfflineShellFactory Shells { get; } = new();
+
+    /// <summary>A ship was destroyed at this point, for the picture.</summary>
+    public Action<Vector3>? onShipDestroyed;
+    public IReadOnlyList<Ship> Ships => m_ships;
+    public GameManager? Session => m_session;
+    public float BattleSeconds { get; private set; }
+    public bool IsOver { get; private set; }
+
+    /// <summary>Builds the battle and its session; it runs with the engine's frames from here on.</summary>
+    public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
+    {
+        if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
+        IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
+        Func<IFightMission> previousMissions = GameManager.MissionFactory;
+        ProcesserFactory.Register();
+        GameManager.MissionFactory = () => new FightMissionSystem();
+        Random.InitState(seed);
+        BuildRecords(content, seed, shipsPerSide);
+
+        var root = new GameObject("Game Root");
+        GameManager session = root.AddComponent<GameManager>();
+        session.ShipSpawner = new OfflineShipSpawner(content, withMeshes);
+        OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
+        session.SkillFactory = battle.Shells;
+        battle.m_session = session;
+        battle.m_previousProcessers = previousProcessers;
+        battle.m_previousMissions = previousMissions;
+        battle.m_firstFrame = Time.frameCount;
+        return battle;
+    }
+
+    private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide)
+    {
+        OfflineBattleContent.Battlefield field = content.battlefield;
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId(BluePlayer.ToString());
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetIsNetworking(false);
+        creator.SetPrepareTime(field.prepareSeconds);
+        creator.SetTotalTime(field.totalSeconds);
+        creator.SetWarRange(field.warRange[0], field.warRange[1], field.warRange[2]);
+        creator.SetRandomSeed(seed);
+        creator.SetBluePoint(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
+        creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
+
+        var devices = new DeviceNumbers();
+        creator.AddPlayerList(Fleet(creator, BluePlayer, 1, content.fleets.blue, content, shipsPerSide, devices));
+        creator.AddPlayerList(Fleet(creator, RedPlayer, 2, content.fleets.red, content, shipsPerSide, devices));
+        creator.BindingFightData();
+        creator.BuildGameData();
+    }
+
+    private static Player Fleet(LuaFighterCreator creator, long id, int side, List<string> classes, OfflineBattleContent content, int count, DeviceNumbers devices)
+    {
+        Player player = creator.CreatePlayer(id.ToString())!;
+        player.camp = side;
+        player.side = side;
+        for (int i = 0; i < count; i++)
+            player.AddSpaceshipData(ShipRecords.Record(content.Class(classes[i % classes.Count]), id * 1000 + i + 1, devices));
+        return player;
+    }
+
+    /// <summary>Device unique ids, one sequence for the whole battle.</summary>
+    internal sealed class DeviceNumbers
+    {
+        private long m_next;
+        public long Next() => ++m_next;
+    }
+
+    private void Update()
+    {
+        GameManager? session = m_session;
+        if (IsOver || !session) return;
+        if (!m_deployed && session!.IsInState(GameState.Initialize)) Deploy(session);
+        if (m_deployed && !m_fighting && session!.IsInState(GameState.Playing)) Fight();
+        if (!m_fighting) return;
+        if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
+        WatchDeaths();
+        m_autopilotTimer += FightTime.deltaTime;
+        if (m_autopilotTimer >= 1f)
+        {
+            m_autopilotTimer = 0f;
+            ChooseFoes();
+        }
+        if (session.IsInState(GameState.Cancel)) IsOver = true;
+    }
+
+    private void Deploy(GameManager session)
+    {
+        session.RefreshPlayerFleet();
+        session.RefreshRivalryFleet();
+        m_ships.AddRange(session.GetAllArmy(true));
+        m_dead = new bool[m_ships.Count];
+        m_deployed = true;
+    }
+
+    private void Fight()
+    {
+        foreach (Ship ship in m_ships) ship.ChangeState(ShipStatus.AI);
+        ChooseFoes();
+        m_fighting = true;
+    }
+
+    // the autopilot: every ship heads for a point within its guns' reach of the nearest live enemy
+    private void ChooseFoes()
+    {
+        for (int i = 0; i < m_ships.Count; i++)
+        {
+            Ship ship = m_ships[i];
+            if (m_dead[i] || ship.IsDead) continue;
+            Ship? nearest = NearestEnemy(ship);
+            if (nearest == null) continue;
+            Vector3 at = ship.CacheTransform.position, foe = nearest.CacheTransform.position;
+            float reach = Reach(ship) * 0.75f;
+            ship.CancelMoveTarget();
+            if ((foe - at).magnitude > reach) ship.Engine.Path.AddPoint(foe + (at - foe).normalized * reach);
+            ship.SetTarget(nearest);
+        }
+    }
+
+    private Ship? NearestEnemy(Ship ship)
+    {
+        Ship? nearest = null;
+        float best = float.MaxValue;
+        Vector3 at = ship.CacheTransform.position;
+        for (int j = 0; j < m_ships.Count; j++)
+        {
+            Ship other = m_ships[j];
+            if (m_dead[j] || other.IsDead || other.Data.objectTag == ship.Data.objectTag) continue;
+            float distance = (other.CacheTransform.position - at).sqrMagnitude;
+            if (distance < best)
+            {
+                best = distance;
+                nearest = other;
+            }
+        }
+        return nearest;
+    }
+
+    private static float Reach(Ship ship)
+    {
+        float reach = 0f;
+        foreach (DeviceData device in ship.Data.devices) reach = Math.Max(reach, device.Skill.maxShootRange);
+        return reach;
+    }
+
+    private void WatchDeaths()
+    {
+        for (int i = 0; i < m_ships.Count; i++)
+        {
+            if (m_dead[i] || !m_ships[i].IsDead) continue;
+            m_dead[i] = true;
+            m_deaths.Add(m_ships[i].Index);
+            onShipDestroyed?.Invoke(m_ships[i].CacheTransform.position);
+        }
+    }
+
+    public int Left(string side)
+    {
+        string tag = side == BlueSide ? TagUtility.Client : TagUtility.Rivalry;
+        int left = 0;
+        for (int i = 0; i < m_ships.Count; i++)
+            if (!m_dead[i] && m_ships[i].Data.objectTag == tag) left++;
+        return left;
+    }
+
+    /// <summary>The outcome so far; a side wins when the other has no ship left.</summary>
+    public OfflineBattleResult Result()
+    {
+        int blue = Left(BlueSide), red = Left(RedSide);
+        string winner = blue > 0 && red == 0 ? BlueSide : red > 0 && blue == 0 ? RedSide : "none";
+        var hp = new Dictionary<int, int>();
+        foreach (Ship ship in m_ships) hp[ship.Index] = ship.Data.m_curHp;
+        return new OfflineBattleResult(Time.frameCount - m_firstFrame, BattleSeconds, winner, blue, red, m_deaths.ToArray(), hp,
+            GameMathf.GetSeedRandomIndex());
+    }
+
+    /// <summary>Ends the session; the facade returns to idle with the processers and missions it had before.</summary>
+    public void End()
+    {
+        if (m_session) Object.DestroyImmediate(m_session!.gameObject);
+        m_session = null;
+        LuaFighterCreator.Instance.ClearBattlePlayer();
+        if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
+        if (m_previousMissions != null) GameManager.MissionFactory = m_previousMissions;
+        m_previousProcessers = null;
+        m_previousMissions = null;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Client.Battle.Modes.Offline;
+
+/// <summary>
+/// The description of the sample offline battle: ship classes built from primitives, two fleets and the
+/// battlefield, read from "battle/offline-battle.json" of the content folder.
+/// </summary>
+public sealed class OfflineBattleContent
+{
+    public const string FileName = "offline-battle.json";
+    public const int Version = 1;
+
+    public int version { get; set; }
+    public Battlefield battlefield { get; set; } = new();
+    public List<ShipClass> classes { get; set; } = new();
+    public Fleets fleets { get; set; } = new();
+
+    public sealed class Battlefield
+    {
+        public float[] warRange { get; set; } = { 2400, 100, 2400 };
+        public float[] bluePoint { get; set; } = { -180, 0, 0 };
+        public float[] redPoint { get; set; } = { 180, 0, 0 };
+        public int prepareSeconds { get; set; } = 1;
+        public int totalSeconds { get; set; } = 240;
+    }
+
+    public sealed class ShipClass
+    {
+        public string name { get; set; } = "";
+        public int templateId { get; set; }
+        public int subType { get; set; }
+        public int hull { get; set; }
+        public int mass { get; set; }
+        public int speed { get; set; }
+        public int turn { get; set; }
+        public int energy { get; set; }
+        public int energyRecover { get; set; }
+        public float[] size { get; set; } = { 20, 8, 40 };
+        public float[] colour { get; set; } = { 1, 1, 1 };
+        public List<Weapon> weapons { get; set; } = new();
+    }
+
+    /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
+    public sealed class Weapon
+    {
+        public int mounts { get; set; } = 1;
+        public int muzzles { get; set; } = 1;
+        public int minDamage { get; set; }
+        public int maxDamage { get; set; }
+        public int range { get; set; }
+        public float coolDown { get; set; } = 1f;
+    }
+
+    public sealed class Fleets
+    {
+        public List<string> blue { get; set; } = new();
+        public List<string> red { get; set; } = new();
+    }
+
+    public ShipClass Class(string name) =>
+        classes.Find(c => c.name == name) ?? throw new InvalidDataException($"offline battle: unknown ship class '{name}'");
+
+    public ShipClass ClassOf(int templateId) =>
+        classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
+
+    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+
+    public static OfflineBattleContent Parse(string json)
+    {
+        OfflineBattleContent content;
+        try
+        {
+            content = JsonSerializer.Deserialize<OfflineBattleContent>(json, Options) ?? throw new InvalidDataException("offline battle: empty description");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"offline battle: {e.Message}", e);
+        }
+        content.Check();
+        return content;
+    }
+
+    /// <summary>The repository's content folder, looked for upwards from the working and the program folder.</summary>
+    public static string FindContentFolder()
+    {
+        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (DirectoryInfo? dir = new(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "battle", FileName))) return candidate;
+            }
+        }
+        return "content";
+    }
+
+    public static OfflineBattleContent Load(string contentDir) => Parse(File.ReadAllText(Path.Combine(contentDir, "battle", FileName)));
+
+    private void Check()
+    {
+        if (version != Version) throw new InvalidDataException($"offline battle: version {version} is not {Version}");
+        if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
+            throw new InvalidDataException("offline battle: points and ranges need three numbers");
+        if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
+        foreach (ShipClass ship in classes)
+        {
+            if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
+            if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+        }
+        if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
+        foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
+    }
+}

@@ -1,0 +1,105 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes.Offline;
+
+/// <summary>
+/// Builds a ship of the sample content: a box collider the size of the hull, the four hit parts, one weapon mount
+/// per gun group with its muzzles, an engine target behind the hull and a lit hull mesh in the side's shade.
+/// </summary>
+public sealed class OfflineShipSpawner : IShipSpawner
+{
+    private readonly OfflineBattleContent m_content;
+    private readonly bool m_withMeshes;
+
+    /// <param name="withMeshes">false for headless runs, which draw nothing</param>
+    public OfflineShipSpawner(OfflineBattleContent content, bool withMeshes)
+    {
+        m_content = content;
+        m_withMeshes = withMeshes;
+    }
+
+    public Ship? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange)
+    {
+        OfflineBattleContent.ShipClass shipClass = m_content.ClassOf(record.templateId);
+        Ship ship = Model(shipClass, record.objectTag == TagUtility.Client);
+        ship.transform.position = record.position;
+        ship.transform.rotation = Quaternion.Euler(record.rotation);
+        ship.Build(GameManager.Instance, record, string.Empty, warRange);
+        ship.ChangeState(state);
+        return ship;
+    }
+
+    private Ship Model(OfflineBattleContent.ShipClass shipClass, bool own)
+    {
+        var size = new Vector3(shipClass.size[0], shipClass.size[1], shipClass.size[2]);
+        var root = new GameObject(shipClass.name);
+        root.AddComponent<BoxCollider>().size = size;
+
+        GameObject front = Part(root, "front", new Vector3(0f, 0f, size.z * 0.5f));
+        GameObject back = Part(root, "back", new Vector3(0f, 0f, -size.z * 0.5f));
+        GameObject left = Part(root, "left", new Vector3(-size.x * 0.5f, 0f, 0f));
+        GameObject right = Part(root, "right", new Vector3(size.x * 0.5f, 0f, 0f));
+        Part(root, "EngineTarget", new Vector3(0f, 0f, -size.z * 0.6f));
+
+        int mountNumber = 0, muzzleTag = 0;
+        foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
+            for (int m = 0; m < weapon.mounts; m++, mountNumber++)
+            {
+                float along = size.z * (0.35f - 0.7f * (mountNumber + 0.5f) / TotalMounts(shipClass));
+                GameObject mount = Part(root, "Weapon" + mountNumber, new Vector3(0f, size.y * 0.5f, along));
+                for (int g = 0; g < weapon.muzzles; g++)
+                {
+                    muzzleTag++;
+                    GameObject gun = Part(mount, "Muzzle" + muzzleTag, new Vector3((g - (weapon.muzzles - 1) * 0.5f) * 2f, 0f, 2f));
+                    Muzzle muzzle = gun.AddComponent<Muzzle>();
+                    muzzle.MuzzleTag = muzzleTag;
+                    muzzle.batterTypeList = new[] { SkillType.Bullet };
+                }
+                mount.AddComponent<WeaponController>();
+            }
+
+        if (m_withMeshes) AddHull(root, shipClass, size, own);
+        Ship core = root.AddComponent<Ship>();
+        core.frontObj = front;
+        core.backObj = back;
+        core.leftObj = left;
+        core.rightObj = right;
+        return core;
+    }
+
+    private static int TotalMounts(OfflineBattleContent.ShipClass shipClass) => shipClass.weapons.Sum(w => w.mounts);
+
+    private static GameObject Part(GameObject parent, string name, Vector3 localPosition)
+    {
+        var part = new GameObject(name);
+        part.transform.SetParent(parent.transform, false);
+        part.transform.localPosition = localPosition;
+        return part;
+    }
+
+    // own ships keep the class colour; rivals get a warmer, darker shade so the sides read apart
+    private static void AddHull(GameObject root, OfflineBattleContent.ShipClass shipClass, Vector3 size, bool own)
+    {
+        var colour = new Color(shipClass.colour[0], shipClass.colour[1], shipClass.colour[2]);
+        if (!own) colour = new Color(0.5f + colour.r * 0.5f, colour.g * 0.45f, colour.b * 0.35f);
+        Mesh(root, "Hull", PrimitiveType.Cube, Vector3.zero, size, colour);
+        Mesh(root, "Bridge", PrimitiveType.Cube, new Vector3(0f, size.y * 0.7f, -size.z * 0.15f), new Vector3(size.x * 0.4f, size.y * 0.6f, size.z * 0.25f), colour * 0.8f);
+        Mesh(root, "Engine", PrimitiveType.Sphere, new Vector3(0f, 0f, -size.z * 0.5f), Vector3.one * size.x * 0.5f, new Color(0.3f, 0.7f, 1f));
+    }
+
+    private static void Mesh(GameObject parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 scale, Color colour)
+    {
+        GameObject mesh = GameObject.CreatePrimitive(type);
+        mesh.name = name;
+        Object.DestroyImmediate(mesh.GetComponent<Collider>());
+        mesh.transform.SetParent(parent.transform, false);
+        mesh.transform.localPosition = localPosition;
+        mesh.transform.localScale = scale;
+        mesh.GetComponent<Renderer>()!.material!.color = colour;
+    }
+}

@@ -1,0 +1,18 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Skills;
+
+/// <summary>What skills read and do of a drone they may hit; the drone unit implements it on its component.</summary>
+public interface ISkillDrone
+{
+    GameObject gameObject { get; }
+    UavData m_uavData { get; }
+    /// <summary>The unit dead flag.</summary>
+    bool IsDead { get; }
+    void ApplyDamage(int damage);
+    /// <summary>Marks it dead once, tells its ship and removes it.</summary>
+    void SelfDestruction();
+    /// <summary>Applies the skill's buffs to the drone.</summary>
+    void ApplyEffect(AbstractSkill skill);
+}

@@ -1,0 +1,464 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// A continuous ray from a mount to its target. Touching colliders are kept in contact lists; damage comes in
+/// ticks on the physics step, hitting the nearest valid thing, or everything when the beam penetrates.
+/// </summary>
+public class BeamSkill : AttackSkill
+{
+    protected const float LaserDamageCycle = 0.5f;
+    private const float ConnectShare = 0.98f;
+    private const float HitPointInset = 0.2f;
+
+    protected float m_stayTimer = LaserDamageCycle;
+    protected readonly List<Collider> m_shipColliders = new();
+    protected readonly List<Collider> m_skillColliders = new();
+    protected readonly List<Collider> m_defenderColliders = new();
+    protected int m_shipCount, m_skillCount, m_defenderCount;
+    protected Collider? m_blockCollider;
+    protected float m_distance;
+    protected readonly List<BeamHit> m_beamHits = new();
+    protected Vector3 m_beamLength;
+    protected int m_allMask;
+    protected readonly List<ISkillShip> m_hitCores = new();
+    protected bool m_isChecked;
+    protected string m_hitEffect = string.Empty;
+    protected bool m_penetrate;
+    private readonly Comparison<Collider> m_beamColliderComparer;
+
+    public BeamSkill() => m_beamColliderComparer = NearestFirst;
+
+    private int NearestFirst(Collider a, Collider b) =>
+        Vector3.Distance(transform.position, a.bounds.center).CompareTo(Vector3.Distance(transform.position, b.bounds.center));
+
+    protected virtual float onGetLaserDamageCycle() => LaserDamageCycle;
+
+    /// <summary>Ticks per second of life time used by the damage share.</summary>
+    protected virtual float TicksPerSecond => 2f;
+
+    public override void Release()
+    {
+        base.Release();
+        SkillData data = m_skill!;
+        m_stayTimer = onGetLaserDamageCycle();
+        m_cardinal = 1f / (Math.Max(data.virtualMuzzleNum, 1) * Math.Max(data.perShootNumber, 1) * Math.Max(Mathf.Ceil(TicksPerSecond * data.lifeTime), 1f));
+        if (data.scalingFactor > 0f)
+        {
+            float f = data.scalingFactor * scaleFactor;
+            transform.localScale = new Vector3(f, f, 1f);
+        }
+        m_blockCollider = null;
+        m_beamLength = new Vector3(1f, 1f, 0f);
+        m_allMask = (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
+        m_hitEffect = onConverName(data.hitEffect);
+        m_penetrate = GameMathf.Next(SeedType.None) < data.penetrate;
+        if (m_releaser != null && m_ownerCore?.OwnerShip != null && m_target != null)
+            m_penetrate = new LCG(PenetrationSeed()).next() < data.penetrate;
+    }
+
+    /// <summary>The same seed on every client: names and indexes only, hashed stably.</summary>
+    private long PenetrationSeed()
+    {
+        int targetIndex = m_target switch
+        {
+            ISkillOwner unit => unit.Index,
+            AbstractSkill skill => skill.Index,
+            _ => 0,
+        };
+        int ownerIndex = m_ownerCore!.Index;
+        int mixed = unchecked(StableHash.Of(m_releaser!.name) & (StableHash.Of(gameObject.name) + ownerIndex + targetIndex));
+        return Math.Abs((long)mixed);
+    }
+
+    protected override IEnumerator onLoadResource()
+    {
+        m_isReady = false;
+        yield return EndOfFrame;
+        SkillData data = m_skill!;
+        if (m_releaser != null)
+            onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, data.scalingFactor > 0f ? Vector3.one * data.scalingFactor : Vector3.zero);
+        float wait = data.connectTime * ConnectShare;
+        for (float waited = 0f; waited < wait; waited += FightTime.deltaTime) yield return EndOfFrame;
+        LoadBeamBody();
+        m_isReady = true;
+        if (data.missileIgnitionTime > 0f) yield return new WaitForSeconds(data.missileIgnitionTime);
+        onUnLoadMuzzle(0f);
+    }
+
+    protected void LoadBeamBody()
+    {
+        onLoadBullet();
+        Collider? collider = GetComponentInChildren<Collider>(true);
+        if (collider != null)
+        {
+            SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
+            m_mainCollider = collider;
+            m_maxRadius = collider switch
+            {
+                BoxCollider box => Mathf.Max(box.size.x, Mathf.Max(box.size.y, box.size.z)) / 2f,
+                SphereCollider sphere => sphere.radius,
+                _ => m_maxRadius,
+            };
+        }
+        onLogicProcessCreator();
+        m_beamLength.z = m_skill!.lifeTDistance;
+        int d = DirectionCorrect;
+        m_offset += new Vector3(m_correct.z * d, m_correct.y, m_correct.x * d);
+    }
+
+    protected override void onUpdate()
+    {
+        base.onUpdate();
+        UpdateMarkers();
+        if (m_isDead) return;
+        if (m_isReady)
+        {
+            bool aimed = m_valideTargetPoint || (m_target != null && m_target.gameObject.activeSelf && !TargetDead());
+            if (m_releaser != null && m_ownerCore?.OwnerShip is { IsDead: false } && aimed) onUpdateBeam();
+            else
+            {
+                m_isDead = true;
+                return;
+            }
+        }
+        if (m_releaser != null) onUpdateTransform();
+    }
+
+    protected bool TargetDead() => m_target switch
+    {
+        AbstractSkill skill => skill.IsDead,
+        ISkillShip ship => ship.IsDead,
+        ISkillDrone drone => drone.IsDead,
+        _ => false,
+    };
+
+    protected void UpdateMarkers()
+    {
+        foreach (BeamHit hit in m_beamHits)
+        {
+            if (hit.hitObject == null) continue;
+            if (hit.hitCollider == null)
+            {
+                hit.hitObject.SetActive(false);
+                continue;
+            }
+            bool shown = hit.hitCollider.gameObject.activeSelf;
+            hit.hitObject.SetActive(shown);
+            SkillLoader.Place(hit.hitObject, onGetHitPoint(hit.hitCollider), transform.forward);
+        }
+    }
+
+    protected virtual void onUpdateTransform()
+    {
+        transform.position = m_releaser!.TransformPoint(m_correct);
+        m_originPoint = transform.position;
+        onUpdateMuzzle(transform.position, m_releaser.forward);
+    }
+
+    protected Vector3 AimPoint()
+    {
+        if (m_target != null) return m_target.transform.TransformPoint(m_offset);
+        if (m_valideTargetPoint) return m_targetPoint;
+        if (m_blockCollider != null) return m_blockCollider.transform.position;
+        return Vector3.zero;
+    }
+
+    protected virtual void onUpdateBeam()
+    {
+        float range = m_skill!.lifeTDistance;
+        Vector3 aim = AimPoint();
+        float a = Vector3.Distance(transform.position, aim);
+        float length = !m_penetrate && m_blockCollider != null && a < range ? a : range;
+        SetColliderLength(length);
+        if (m_blockCollider != null && m_blockCollider.gameObject.activeSelf)
+            m_distance = Vector3.Distance(transform.position, onGetHitPoint(m_blockCollider));
+        else if (m_penetrate) m_distance = range;
+        else m_distance = m_target != null ? Mathf.Min(a, range) : 0f;
+        if ((aim - transform.position).sqrMagnitude > 0f) transform.forward = (aim - transform.position).normalized;
+    }
+
+    protected void SetColliderLength(float length)
+    {
+        m_beamLength = new Vector3(1f, 1f, length);
+        if (m_mainCollider != null) m_mainCollider.transform.localScale = m_beamLength;
+    }
+
+    // ---- contacts
+
+    public override void EnterTrigger(Collider collider)
+    {
+        if (!onIsRivalry(collider.gameObject)) return;
+        int layer = collider.gameObject.layer;
+        if (layer == SkillLayers.Skill) m_skillColliders.Add(collider);
+        else if (layer == SkillLayers.Shield) InsertSorted(m_defenderColliders, collider);
+        else if (layer == SkillLayers.Device || layer == SkillLayers.Uav) InsertSorted(m_shipColliders, collider);
+        RefreshCounts();
+    }
+
+    private void InsertSorted(List<Collider> list, Collider collider)
+    {
+        list.Add(collider);
+        list.Sort(m_beamColliderComparer);
+    }
+
+    public override void ExitTrigger(Collider collider)
+    {
+        m_skillColliders.Remove(collider);
+        m_defenderColliders.Remove(collider);
+        m_shipColliders.Remove(collider);
+        RefreshCounts();
+        if (collider.gameObject.layer == SkillLayers.Device && collider.GetComponentInParent<ISkillShip>() is { } ship) m_hitCores.Remove(ship);
+        for (int i = m_beamHits.Count - 1; i >= 0; i--)
+        {
+            if (m_beamHits[i].hitCollider != collider) continue;
+            UnloadMarker(m_beamHits[i]);
+            m_beamHits.RemoveAt(i);
+        }
+    }
+
+    private void RefreshCounts()
+    {
+        m_shipCount = m_shipColliders.Count;
+        m_skillCount = m_skillColliders.Count;
+        m_defenderCount = m_defenderColliders.Count;
+    }
+
+    public bool IsBeamHitExistCollider(Collider collider)
+    {
+        foreach (BeamHit hit in m_beamHits)
+            if (hit.hitCollider == collider) return true;
+        return false;
+    }
+
+    /// <summary>The nearest shield skill, ship shield or ship device collider, measured from the releaser.</summary>
+    public Collider? GetNearestCollider()
+    {
+        Vector3 from = m_releaser != null ? m_releaser.position : transform.position;
+        Collider? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (Collider c in m_skillColliders)
+        {
+            if (!c.enabled || c.GetComponentInParent<AbstractSkill>() is not ShieldSkill) continue;
+            Consider(c, Vector3.Distance(from, c.transform.position));
+        }
+        foreach (Collider c in m_defenderColliders)
+        {
+            if (!c.enabled || !c.gameObject.activeSelf) continue;
+            float radius = c is SphereCollider sphere ? sphere.radius * c.transform.localScale.x : 0f;
+            Consider(c, Vector3.Distance(from, c.transform.position) - radius);
+        }
+        foreach (Collider c in m_shipColliders)
+        {
+            if (!c.enabled || c.gameObject.layer != SkillLayers.Device) continue;
+            Consider(c, Vector3.Distance(from, c.transform.position));
+        }
+        return best;
+
+        void Consider(Collider c, float distance)
+        {
+            if (distance >= bestDistance) return;
+            best = c;
+            bestDistance = distance;
+        }
+    }
+
+    private void FixedUpdate()
+    {
+        if (m_releaser == null || m_owner == null || m_skill == null || m_isDead || !m_isReady) return;
+        onCheck();
+    }
+
+    private void onCheck()
+    {
+        m_stayTimer += FightTime.fixedDeltaTime;
+        if (m_stayTimer > onGetLaserDamageCycle())
+        {
+            m_blockCollider = null;
+            m_hitCores.Clear();
+            if (m_shipCount + m_skillCount + m_defenderCount == 0) return;
+            m_stayTimer = 0f;
+            m_isChecked = false;
+        }
+        if (m_isChecked) return;
+        Collider? nearest = GetNearestCollider();
+        ISkillShip? nearestShip = nearest != null ? nearest.GetComponentInParent<ISkillShip>() : null;
+        if (CheckSkills() || CheckShields(nearest)) return;
+        CheckShips(nearest, nearestShip);
+    }
+
+    private bool CheckSkills()
+    {
+        for (int i = 0; i < m_skillColliders.Count && !m_isChecked; i++)
+        {
+            Collider c = m_skillColliders[i];
+            if (!c.enabled || c.GetComponentInParent<AbstractSkill>() is not { m_skill: not null } skill || !onCheckValideSkill(skill) || m_mainCollider == null) continue;
+            ByTrigger(skill, c);
+            skill.ByTrigger(this, m_mainCollider);
+            if (skill is ShieldSkill && onIsRivalry(skill.gameObject) && (skill.m_skill!.Is_BePenetrated != 0 || !m_penetrate))
+            {
+                Block(c);
+                m_stayTimer = 0f;
+                return true;
+            }
+        }
+        return m_isChecked;
+    }
+
+    private bool CheckShields(Collider? nearest)
+    {
+        foreach (Collider c in m_defenderColliders)
+        {
+            if (!c.gameObject.activeSelf || !c.enabled || !onCheckValideDefender(c)) continue;
+            ISkillShip? ship = c.GetComponentInParent<ISkillShip>();
+            if (ship == null || ReferenceEquals(ship, m_ownerCore)) continue;
+            if (m_penetrate && nearest != null) m_IsPenetrateDamage = c != nearest;
+            ByTriggerDefender(ship, c);
+            if (!m_penetrate)
+            {
+                Block(c);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void CheckShips(Collider? nearest, ISkillShip? nearestShip)
+    {
+        Collider? current = null;
+        foreach (Collider c in m_shipColliders)
+        {
+            current = c;
+            if (c.gameObject.layer == SkillLayers.Device)
+            {
+                ISkillShip? ship = c.GetComponentInParent<ISkillShip>();
+                if (ship == null || ReferenceEquals(ship, m_ownerCore) || !onCheckValideSpaceship(ship) || m_hitCores.Contains(ship)) continue;
+                if (m_penetrate && nearest != null) m_IsPenetrateDamage = !(c == nearest || (nearest.gameObject.layer == SkillLayers.Device && ReferenceEquals(nearestShip, ship)));
+                if (!m_penetrate && m_hitCores.Count > 0) break;
+                onTriggerCore(ship, c);
+                m_hitCores.Add(ship);
+                m_isChecked = true;
+                if (!m_penetrate) break;
+            }
+            else if (c.GetComponentInParent<ISkillDrone>() is { } drone && onCheckValideUav(drone))
+            {
+                onLogicProcessCollision(drone, c, Vector3.Distance(m_originPoint, transform.position));
+                m_isChecked = true;
+                if (!m_penetrate) break;
+            }
+            current = null;
+        }
+        m_isChecked = true;
+        if (current == null) return;
+        for (int i = m_beamHits.Count - 1; i >= 0; i--)
+        {
+            if (m_beamHits[i].hitCollider == current) continue;
+            UnloadMarker(m_beamHits[i]);
+            m_beamHits.RemoveAt(i);
+        }
+        m_blockCollider = current;
+    }
+
+    private void Block(Collider c)
+    {
+        m_blockCollider = c;
+        ClearMarkers();
+        m_isChecked = true;
+    }
+
+    public override void ByTrigger(AbstractSkill other, Collider? collider)
+    {
+        if (other.gameObject.tag == gameObject.tag || other.m_skill == null) return;
+        switch (other.m_skill.m_skillType)
+        {
+            case SkillType.Bullet or SkillType.Landmine or SkillType.Meteorite:
+                onTriggerSkill(other, collider, Vector3.Distance(m_originPoint, other.transform.position));
+                break;
+            case SkillType.Shield when !m_penetrate:
+                if (collider != null) m_blockCollider = collider;
+                ClearMarkers();
+                m_isChecked = true;
+                m_stayTimer = 0f;
+                break;
+        }
+    }
+
+    public override void ByTriggerDefender(ISkillShip core, Collider collider) =>
+        onLogicProcessCollisionDefender(core, collider, Vector3.Distance(m_originPoint, transform.position));
+
+    public override bool onTriggerCore(ISkillShip core, Collider? collider) => onLogicProcessCollision(core, collider, m_distance);
+
+    protected override void onHit(Vector3 hitPoint, Collider? collider)
+    {
+        SkillData data = m_skill!;
+        if (collider != null && !IsBeamHitExistCollider(collider))
+        {
+            GameObject? marker = SkillResourcer.LoadObject(m_hitEffect, hitPoint, transform.forward);
+            if (marker != null)
+            {
+                onPlaySound(marker);
+                if (data.scalingFactor > 0f) marker.transform.localScale = Vector3.one * (data.scalingFactor * scaleFactor);
+            }
+            m_beamHits.Add(new BeamHit { hitObject = marker, hitCollider = collider });
+        }
+        if (data.haloRange > 0f && collider != null)
+        {
+            Vector3 f = collider.transform.forward;
+            SkillFactory.CreateDef<HaloSkill>().SetName(gameObject.name).SetTag(gameObject.tag).SetPosition(collider.transform.position)
+                .SetForward(new Vector3(f.x, 0f, f.z)).SetSkill(data).SetOwner(m_owner).SetBufferProps().Create();
+        }
+    }
+
+    protected override Vector3 onGetHitPoint(Collider? collider)
+    {
+        if (collider == null) return transform.position;
+        Bounds b = collider.bounds;
+        float along = Vector3.Distance(transform.position, collider.transform.position) - HitPointInset * (b.max - b.min).magnitude;
+        return transform.position + transform.forward * along;
+    }
+
+    private void UnloadMarker(BeamHit hit)
+    {
+        if (hit.hitObject != null) SkillResourcer.UnloadObject(m_hitEffect, hit.hitObject, 0f);
+        hit.hitObject = null;
+    }
+
+    protected void ClearMarkers()
+    {
+        foreach (BeamHit hit in m_beamHits) UnloadMarker(hit);
+        m_beamHits.Clear();
+    }
+
+    public override void DestroyTrigger()
+    {
+        ClearMarkers();
+        onUnLoadBullet();
+        onUnLoadMuzzle(0f);
+        onLogicProcessDestroyer();
+        SkillFactory.Recycle(this);
+    }
+
+    protected override void onDispose()
+    {
+        base.onDispose();
+        ClearMarkers();
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        m_stayTimer = LaserDamageCycle;
+        m_shipColliders.Clear();
+        m_skillColliders.Clear();
+        m_defenderColliders.Clear();
+        m_blockCollider = null;
+        m_distance = 0f;
+        m_beamLength = Vector3.zero;
+        m_hitCores.Clear();
+        m_shipCount = m_skillCount = m_defenderCount = 0;
+        m_isChecked = false;
+    }
+}

@@ -1,0 +1,57 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Skills;
+
+/// <summary>A halo that also drags enemy ships towards its centre, harder for heavier ships.</summary>
+public class BlackHoleHaloSkill : HaloSkill
+{
+    private const int DefaultTransition = 450000;
+    private const float MaxPull = 3000f;
+    private const float StepShare = 0.033f;
+
+    protected readonly List<Hole> m_targetList = new();
+    protected int m_changeValue = 1000000;
+
+    public override void Release()
+    {
+        m_targetList.Clear();
+        ISkillShip? ship = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        if (ship != null)
+        {
+            if (SkillManager != null)
+            {
+                foreach (ISkillShip enemy in SkillManager.GM.GetOppositionArmy(ship.gameObject))
+                    if (!enemy.IsDead) m_targetList.Add(new Hole { ship = enemy, speed = Pull(enemy) });
+            }
+            else if (m_target is ISkillShip { IsDead: false } target) m_targetList.Add(new Hole { ship = target, speed = Pull(target) });
+        }
+        base.Release();
+    }
+
+    /// <summary>The pull per physics step of one ship.</summary>
+    public float Pull(ISkillShip ship)
+    {
+        float transition = m_skill!.transitionValue > 0f ? m_skill.transitionValue : DefaultTransition;
+        return Mathf.Clamp(transition / m_changeValue * ship.m_spData.mass, 0f, MaxPull) / m_skill.haloDuration * StepShare;
+    }
+
+    // a fixed amount per physics step, horizontal only
+    private void FixedUpdate()
+    {
+        if (m_isDead || m_skill == null) return;
+        foreach (Hole hole in m_targetList)
+        {
+            if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning) continue;
+            Transform t = hole.ship.gameObject.transform;
+            Vector3 d = (transform.position - t.position).normalized;
+            t.position += new Vector3(d.x, 0f, d.z) * (hole.speed * FightTime.timeScale * FightTime.timeMultiple);
+        }
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        m_targetList.Clear();
+    }
+}

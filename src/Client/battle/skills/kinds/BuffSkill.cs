@@ -1,0 +1,23 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>Hands its buffs to its own ship and ends in the same frame.</summary>
+public class BuffSkill : AbstractSkill
+{
+    public override void Release()
+    {
+        m_life = Math.Max(m_skill!.life, 0);
+        m_speed = 0f;
+        m_isReady = true;
+        m_cardinal = 1f;
+        m_lifeTimer = 0f;
+        checkBuff();
+    }
+
+    protected virtual void checkBuff()
+    {
+        if (UnitTypeHelper.HasSelf((int)m_skill!.m_attackMask) && m_ownerCore?.OwnerShip is { IsDead: false } ship) ship.ApplyEffect(this);
+        m_isDead = true;
+    }
+}

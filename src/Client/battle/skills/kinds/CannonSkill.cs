@@ -1,0 +1,437 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// Shells, missiles and falling obstacles: flies along its forward axis with its speed curve, may re-aim at
+/// intervals, hits on contact, may pass through, explodes with an optional area and may leave a halo.
+/// </summary>
+public class CannonSkill : AttackSkill
+{
+    public const int Unlimited = 9999999;
+    private const float ArriveDistance = 10f;
+    private const float ContactGap = 0.25f;
+    private const float ReflectPause = 0.5f;
+    private const float MinMoveSpeed = 0.01f;
+    private const float MaxHitScatter = 2.5f;
+    private const float MaxTrailLinger = 1f;
+    private const float ConnectShare = 0.98f;
+    private const string InterfereEffect = "buff_effect_ganrao";
+    private const float InterfereEffectTime = 1f;
+
+    protected GameObject? m_trailObject;
+    protected TrailRenderer? m_trailRender;
+    protected int m_guideCount;
+    protected float m_guideTimer;
+    protected float m_guideAngle;
+    protected Vector3 m_guideDir;
+    protected float m_guideSpeed;
+    protected int m_allMask;
+    protected readonly HashSet<int> m_protectCoreGOs = new();
+    protected readonly HashSet<int> m_aleadyObjects = new();
+    protected bool m_isProcessing;
+    protected float m_maxSpeed;
+    protected int m_acceleration;
+    protected bool m_penetrate;
+    protected Vector3 m_lastReleaserPos;
+    protected Rigidbody? m_rigidbody;
+    protected float m_checkTimer;
+    protected ISkillShip? m_tartgetCore;
+    protected ShieldSkill? m_shieldSkill;
+
+    private bool Guided => m_skill!.guideTime == Unlimited || m_guideCount >= 0;
+    private Vector3 LockPoint => m_targetPoint + m_offset;
+
+    public override void Release()
+    {
+        base.Release();
+        SkillData data = m_skill!;
+        m_cardinal = 1f / (Math.Max(data.perShootNumber, 1) * Math.Max(data.virtualMuzzleNum, 1));
+        m_guideTimer = data.guideStartTime;
+        m_guideCount = data.guideTime > 0 ? data.guideTime : -1;
+        m_guideSpeed = 0f;
+        m_guideDir = transform.forward;
+        m_speed = data.initSpeed;
+        m_maxSpeed = data.maxSpeed;
+        m_acceleration = data.acceleration;
+        m_isProcessing = false;
+        m_protectCoreGOs.Clear();
+        m_tartgetCore = m_target as ISkillShip;
+        m_penetrate = Random.value < data.penetrate;
+        m_lastReleaserPos = transform.position;
+        m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
+        m_rigidbody = GetComponent<Rigidbody>();
+        if (data.destroyed)
+        {
+            m_rigidbody ??= gameObject.AddComponent<Rigidbody>();
+            m_rigidbody.isKinematic = true;
+            m_rigidbody.useGravity = false;
+        }
+        else if (m_rigidbody != null)
+        {
+            Destroy(m_rigidbody);
+            m_rigidbody = null;
+        }
+    }
+
+    protected override IEnumerator onLoadResource()
+    {
+        m_isReady = false;
+        yield return EndOfFrame;
+        if (m_releaser != null)
+        {
+            if (!RenderCorrect) onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, Vector3.zero);
+            float wait = m_skill!.connectTime * ConnectShare;
+            for (float waited = 0f; waited < wait; waited += FightTime.deltaTime) yield return EndOfFrame;
+        }
+        onLoadBullet();
+        BindMainCollider();
+        onLogicProcessCreator();
+        m_offset += m_correct;
+        m_isReady = true;
+        yield return EndOfFrame;
+        if (m_skill!.missileIgnitionTime > 0f) yield return new WaitForSeconds(m_skill.missileIgnitionTime);
+        onLoadTrail();
+        if (!RenderCorrect) onUnLoadMuzzle(onGetMuzzleDuration());
+    }
+
+    private void BindMainCollider()
+    {
+        Collider? collider = GetComponentInChildren<Collider>(true);
+        if (collider == null) return;
+        SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
+        m_mainCollider = collider;
+        collider.enabled = true;
+        m_maxRadius = collider switch
+        {
+            BoxCollider box => Mathf.Max(box.size.x, Mathf.Max(box.size.y, box.size.z)) / 2f,
+            SphereCollider sphere => sphere.radius,
+            _ => m_maxRadius,
+        };
+    }
+
+    private void onLoadTrail()
+    {
+        m_trailObject = SkillResourcer.LoadObject(onConverName(m_skill!.trailEffect));
+        if (m_trailObject == null) return;
+        Transform trail = m_trailObject.transform;
+        trail.SetParent(transform, false);
+        trail.localPosition = Vector3.zero;
+        trail.localRotation = Quaternion.identity;
+        trail.localScale = Vector3.one;
+        TrailRenderer[] trails = m_trailObject.GetComponentsInChildren<TrailRenderer>(true);
+        foreach (TrailRenderer t in trails) t.Clear();
+        m_trailRender = trails.Length > 0 ? trails[0] : null;
+        onPlaySound(m_trailObject);
+    }
+
+    private void onUnLoadTrail()
+    {
+        if (m_trailObject == null) return;
+        m_trailObject.transform.SetParent(null);
+        m_trailObject.transform.localScale = transform.localScale;
+        Animator? animator = m_trailObject.GetComponentInChildren<Animator>(true);
+        float linger = (m_trailRender != null ? m_trailRender.time : 0f) + EffectAnimation.ClipsLength(animator);
+        if (linger <= 0f && m_trailObject.GetComponentInChildren<ParticleSystem>(true) is { } particles) linger = particles.main.duration;
+        animator?.CrossFade(FightDefines.DeathAnimationParameter, 0.1f);
+        linger = Mathf.Min(linger, MaxTrailLinger);
+        SkillResourcer.UnloadObject(onConverName(m_skill?.trailEffect), m_trailObject, linger);
+        m_trailObject = null;
+    }
+
+    protected override void onUpdate()
+    {
+        base.onUpdate();
+        if (Time.frameCount % 5 == 0 && m_releaser != null && !RenderCorrect)
+        {
+            onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
+            if (m_skill!.m_skillType != SkillType.Bullet) m_lastReleaserPos = m_releaser.position;
+        }
+        if (!m_isReady || m_isDead) return;
+        SkillData data = m_skill!;
+        if (data.lifeTDistance != Unlimited && Vector3.Distance(m_lastReleaserPos, transform.position) > data.lifeTDistance)
+        {
+            Diagnose("隐形战舰 导弹 超过生存距离");
+            DestroyTrigger();
+            return;
+        }
+        if (m_valideTargetPoint && Vector3.Distance(transform.position, LockPoint) < ArriveDistance
+            && data.m_tacticalLaunchType != TacticalLaunchType.SpecificDir)
+        {
+            Diagnose("隐形战舰 导弹 到达目标点销毁");
+            DestroyTrigger();
+            return;
+        }
+        float delta = FightTime.deltaTime;
+        m_maxSpeed = GameMathf.Calculate((float)data.maxSpeed, 0f, m_buffProperties.moveSpeedPercent);
+        m_speed = m_maxSpeed < m_speed && m_acceleration > 0
+            ? Mathf.Clamp(m_speed - delta * m_acceleration, data.maxSpeed, int.MaxValue)
+            : Mathf.Clamp(m_speed + delta * m_acceleration, 0f, data.maxSpeed);
+        if (Guided) Guide(delta);
+        else Diagnose("隐形战舰 导弹 制导次数用尽");
+        if (m_speed > MinMoveSpeed) transform.position += transform.forward * (m_speed * delta);
+        else Diagnose("隐形战舰 导弹 不移动");
+    }
+
+    private void Guide(float delta)
+    {
+        m_guideTimer -= delta;
+        if (m_guideTimer < 0f)
+        {
+            m_guideTimer = m_skill!.guideInterval;
+            m_guideDir = AimDirection();
+            m_guideAngle = 0f;
+            m_guideCount--;
+            m_guideSpeed = 0f;
+            float a = Vector3.Angle(transform.forward, m_guideDir);
+            if (a > 0f) m_guideSpeed = m_skill.cornerSpeed / a;
+        }
+        if (m_guideAngle < m_skill!.maxAngle && m_guideDir.sqrMagnitude > 0f)
+        {
+            float t = m_guideSpeed * delta;
+            m_guideAngle += t;
+            transform.rotation = Quaternion.Slerp(transform.rotation, Quaternion.LookRotation(m_guideDir), t);
+        }
+    }
+
+    private Vector3 AimDirection()
+    {
+        if (m_valideTargetPoint) return (LockPoint - transform.position).normalized;
+        if (m_target == null || !m_target.gameObject.activeSelf || TargetDead() || (m_tartgetCore?.IsInvisible ?? false)) return transform.forward;
+        return (m_target.transform.TransformPoint(m_offset) - transform.position).normalized;
+    }
+
+    private bool TargetDead() => m_target switch
+    {
+        AbstractSkill skill => skill.IsDead,
+        ISkillShip ship => ship.IsDead,
+        ISkillDrone drone => drone.IsDead,
+        _ => false,
+    };
+
+    // ---- contacts
+
+    public override void EnterTrigger(Collider collider)
+    {
+        if (m_isProcessing || m_isDead) return;
+        float now = Time.realtimeSinceStartup;
+        if (now - m_checkTimer < ContactGap && !onIsRivalry(collider.gameObject)) return;
+        m_isProcessing = true;
+        m_checkTimer = now;
+        if (onCheckSkill(collider)) m_aleadyObjects.Add(collider.gameObject.GetInstanceID());
+        else if (onCheckDefender(collider))
+        {
+            if (!m_penetrate) onExplosion(m_skill!.destroyEffect);
+            else m_IsPenetrateDamage = true;
+        }
+        else if (onCheckSpaceship(collider))
+        {
+            if (!m_penetrate) onExplosion(m_skill!.destroyEffect);
+            else m_IsPenetrateDamage = true;
+        }
+        else if (onCheckUAV(collider))
+        {
+            m_aleadyObjects.Add(collider.gameObject.GetInstanceID());
+            if (!m_penetrate) onExplosion(m_skill!.destroyEffect);
+        }
+        m_isProcessing = false;
+    }
+
+    public override bool onCheckSpaceship(Collider collider)
+    {
+        int layer = collider.gameObject.layer;
+        if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
+        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        if (core == null || ReferenceEquals(core, m_ownerCore) || !onCanHit(collider.gameObject) || !onCheckValideSpaceship(core)) return false;
+        int id = core.gameObject.GetInstanceID();
+        m_protectCoreGOs.Add(id);
+        if (!onLogicProcessCollision(core, collider, Vector3.Distance(m_originPoint, transform.position))) return false;
+        m_aleadyObjects.Add(id);
+        return true;
+    }
+
+    private bool onCanHit(GameObject obj)
+    {
+        if (m_aleadyObjects.Contains(obj.GetInstanceID())) return false;
+        ISkillShip? ship = obj.GetComponentInParent<ISkillShip>();
+        return ship == null || !m_protectCoreGOs.Contains(ship.gameObject.GetInstanceID());
+    }
+
+    public override void ByTriggerDefender(ISkillShip core, Collider collider)
+    {
+        onLogicProcessCollisionDefender(core, collider, Vector3.Distance(m_originPoint, transform.position));
+        if (m_penetrate) return;
+        m_protectCoreGOs.Add(core.gameObject.GetInstanceID());
+        if (!m_isDead && m_skill!.haloRange > 0f && HaveIndexs()) CreateHalo(Flat(transform.forward));
+    }
+
+    public override void ByTrigger(AbstractSkill other, Collider? collider)
+    {
+        if (!onIsRivalry(other.gameObject) || other.m_skill == null) return;
+        switch (other.m_skill.m_skillType)
+        {
+            case SkillType.Beam or SkillType.Halo or SkillType.MainGun or SkillType.EMP:
+                return;
+            case SkillType.Shield:
+                Reflect((ShieldSkill)other);
+                return;
+        }
+        if (onTriggerSkill(other, collider, Vector3.Distance(m_originPoint, transform.position)) && !m_skill!.destroyed) m_isDead = true;
+    }
+
+    private void Reflect(ShieldSkill shield)
+    {
+        if (ReferenceEquals(shield, m_shieldSkill))
+        {
+            m_IsPenetrateDamage = true;
+            return;
+        }
+        m_shieldSkill = shield;
+        if (m_penetrate && shield.m_skill!.Is_BePenetrated != 1) return;
+        if (m_mainCollider != null) m_mainCollider.enabled = false;
+        Vector3 f = transform.forward, n = shield.transform.forward;
+        transform.forward = f - 2f * Vector3.Dot(f, n) * n;
+        if (m_guideCount >= 0)
+        {
+            m_guideDir = transform.forward;
+            m_guideTimer = m_skill!.guideInterval;
+        }
+        StartCoroutine(EnableColliderLater(m_mainCollider));
+    }
+
+    private static IEnumerator EnableColliderLater(Collider? collider)
+    {
+        yield return new WaitForSecondsRealtime(ReflectPause);
+        if (collider != null) collider.enabled = true;
+    }
+
+    public override void LockSpeed(float value) => m_acceleration += (int)value;
+
+    public void CancelGuided() => m_guideCount = -1;
+
+    /// <summary>Jammed: changes sides, turns to a random flat heading and loses its target.</summary>
+    public void Interfere()
+    {
+        gameObject.tag = TagUtility.HostileTag(gameObject.tag) ?? string.Empty;
+        Vector2 c = Random.insideUnitCircle;
+        transform.forward = new Vector3(c.x, transform.forward.y, c.y);
+        GameObject? effect = SkillResourcer.LoadObject(InterfereEffect);
+        if (effect != null)
+        {
+            effect.transform.SetParent(transform, false);
+            effect.transform.localPosition = Vector3.zero;
+            effect.transform.localRotation = Quaternion.identity;
+            effect.SetActive(true);
+            SkillResourcer.UnloadObject(InterfereEffect, effect, InterfereEffectTime);
+        }
+        m_target = null;
+        m_tartgetCore = null;
+    }
+
+    // ---- hits and explosion
+
+    protected override Vector3 onGetHitPoint(Collider? collider)
+    {
+        if (collider == null) return transform.position;
+        Vector3 from = collider.transform.position;
+        Vector3 toMe = transform.position - from;
+        Vector3 forward = transform.forward;
+        if (Vector3.Dot(forward, toMe.normalized) > 0f)
+            return collider.ClosestPointOnBounds(transform.position + forward * Random.Range(0f, MaxHitScatter));
+        return collider.ClosestPointOnBounds(transform.position - forward * (toMe.magnitude * 0.5f));
+    }
+
+    protected override void onHit(Vector3 hitPoint, Collider? collider) => onLoadAtPoint(m_skill!.hitEffect, hitPoint, transform.forward);
+
+    public override void DestroyTrigger() => onExplosion(m_skill?.airEffect);
+
+    private void onExplosion(string? effect)
+    {
+        if (m_skill == null) return;
+        onLoadAtPoint(effect, transform.position, transform.forward);
+        onUnLoadBullet();
+        onUnLoadTrail();
+        onUnLoadMuzzle(0f);
+        if (m_skill!.rangeOfAction > 0 && !m_isDead) Blast();
+        onLogicProcessDestroyer();
+        DeleteHalo();
+        m_isDead = true;
+        m_destroyed = true;
+        SkillFactory.Recycle(this);
+    }
+
+    private void Blast()
+    {
+        useUnitValid = false;
+        if (m_skill!.haloRange > 0f && HaveIndexs()) CreateHalo(Flat(transform.forward));
+        bool hitSomething = false;
+        using (StackScope<Collider> scope = SkillChecker.OnColliderCheck(transform.position, m_skill.rangeOfAction, m_allMask))
+        {
+            for (int i = 0; i < scope.count; i++)
+            {
+                Collider collider = scope.result[i];
+                if (collider == null || !onCanHit(collider.gameObject)) continue;
+                if (collider.gameObject.layer == SkillLayers.Shield)
+                {
+                    useUnitValid = true;
+                    hitSomething |= onCheckDefender(collider);
+                    useUnitValid = false;
+                }
+                else if (collider.GetComponent<ISkillShip>() is { IsShieldOpen: false })
+                    hitSomething |= onCheckSpaceship(collider);
+                else onCheckUAV(collider);
+            }
+        }
+        useUnitValid = true;
+        if (!hitSomething) Diagnose("隐形战舰没有击中任何人");
+    }
+
+    /// <summary>Leaves a halo here; the shared data then marks its skills as halo-borne.</summary>
+    public void CreateHalo(Vector3 forward)
+    {
+        int index = GetFromIndexs();
+        SkillFactory.CreateHalo(gameObject.name, gameObject.tag, transform.position, forward, m_skill!, m_owner, m_target, index);
+        m_skill!.cacheTargetType = m_skill.targetType;
+        m_skill.targetType = (int)UnitType.Halo_dM;
+    }
+
+    public void DeleteHalo()
+    {
+        if (m_skill != null && m_skill.cacheTargetType != -1) m_skill.targetType = m_skill.cacheTargetType;
+    }
+
+    private void Diagnose(string text)
+    {
+        if (m_ownerCore?.OwnerShip is { } ship && ship.m_spData.templateId == StealthShipTemplateId) Debug.LogError(text);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+
+    protected override void onDispose()
+    {
+        base.onDispose();
+        if (m_skill != null) onUnLoadTrail();
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        m_trailObject = null;
+        m_trailRender = null;
+        m_guideCount = 0;
+        m_guideTimer = m_guideAngle = m_guideSpeed = 0f;
+        m_guideDir = Vector3.zero;
+        m_protectCoreGOs.Clear();
+        m_aleadyObjects.Clear();
+        m_isProcessing = false;
+        m_maxSpeed = 0f;
+        m_acceleration = 0;
+        m_checkTimer = 0f;
+        RenderCorrect = false;
+        m_lastReleaserPos = Vector3.zero;
+        m_shieldSkill = null;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Skills;
+
+/// <summary>An expanding pulse: waits at its place, then grows to its range, striking each ship, shield and drone once.</summary>
+public class EMPSkill : AttackSkill
+{
+    protected readonly List<GameObject> m_protectedObjects = new();
+    protected float m_scaleFactor;
+    protected float m_maxScaleFactor;
+    protected float m_orginSpeed;
+    protected int m_acceleration;
+    protected BoxCollider? m_boxCollider;
+    protected SphereCollider? m_sphereCollider;
+
+    public override void Release()
+    {
+        base.Release();
+        m_scaleFactor = 0f;
+        m_orginSpeed = m_speed = m_skill!.initSpeed;
+        m_acceleration = m_skill.acceleration;
+    }
+
+    protected override IEnumerator onLoadResource()
+    {
+        m_isReady = false;
+        yield return EndOfFrame;
+        SkillData data = m_skill!;
+        if (m_releaser != null) onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, Vector3.zero);
+        for (float waited = 0f; waited < data.connectTime; waited += FightTime.deltaTime)
+        {
+            Place();
+            yield return EndOfFrame;
+        }
+        Place();
+        onLoadBullet();
+        Collider? collider = GetComponentInChildren<Collider>(true);
+        if (collider != null)
+        {
+            SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
+            m_mainCollider = collider;
+            m_sphereCollider = collider as SphereCollider;
+            m_boxCollider = collider as BoxCollider;
+            m_maxRadius = AreaHitPoint.Radius(collider, 1f);
+            m_maxScaleFactor = m_maxRadius > 0f ? data.rangeOfAction / m_maxRadius : 0f;
+        }
+        onLogicProcessCreator();
+        m_isReady = true;
+        yield return EndOfFrame;
+        float muzzle = onGetMuzzleDuration();
+        if (muzzle > 0f) yield return new WaitForSeconds(muzzle);
+        onUnLoadMuzzle(muzzle);
+    }
+
+    private void Place()
+    {
+        if (m_valideTargetPoint) transform.position = m_targetPoint;
+        else if (m_ownerCore?.OwnerShip is { } ship) transform.position = ship.gameObject.transform.position;
+    }
+
+    protected override void onUpdate()
+    {
+        base.onUpdate();
+        if (m_releaser != null) onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
+        if (!m_isReady || m_isDead) return;
+        float delta = FightTime.deltaTime;
+        m_orginSpeed = Mathf.Clamp(m_orginSpeed + delta * m_acceleration, 0f, m_skill!.maxSpeed);
+        m_speed = GameMathf.Calculate(m_orginSpeed, 0f, m_buffProperties.moveSpeedPercent);
+        m_scaleFactor += (m_maxScaleFactor - m_scaleFactor) * Mathf.Clamp01(m_speed * delta);
+        transform.localScale = Vector3.one * m_scaleFactor;
+    }
+
+    public override void EnterTrigger(Collider collider)
+    {
+        if (m_isDead) return;
+        if (onCheckDefender(collider) || onCheckSpaceship(collider) || onCheckUAV(collider)) return;
+        onCheckSkill(collider);
+    }
+
+    public override void ByTriggerDefender(ISkillShip core, Collider collider)
+    {
+        m_protectedObjects.Add(core.gameObject);
+        onLogicProcessCollisionDefender(core, collider, Vector3.Distance(m_originPoint, transform.position));
+    }
+
+    public override bool onCheckSpaceship(Collider collider)
+    {
+        int layer = collider.gameObject.layer;
+        if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
+        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        if (core == null || m_protectedObjects.Contains(core.gameObject) || !onCheckValideSpaceship(core)) return false;
+        m_protectedObjects.Add(core.gameObject);
+        return onTriggerCore(core, collider);
+    }
+
+    public override void ByTrigger(AbstractSkill other, Collider? collider)
+    {
+        if (!onIsRivalry(other.gameObject) || other.m_skill == null) return;
+        float distance = Vector3.Distance(m_originPoint, transform.position);
+        switch (other.m_skill.m_skillType)
+        {
+            case SkillType.Bullet or SkillType.Meteorite:
+                onTriggerSkill(other, collider, distance);
+                break;
+            case SkillType.Shield when UnitTypeHelper.Any((int)other.m_skill.m_enemyValidMask, m_skill!.targetType):
+                if (other.Owner != null) m_protectedObjects.Add(other.Owner);
+                onTriggerSkill(other, collider, distance);
+                break;
+        }
+    }
+
+    protected override Vector3 onGetHitPoint(Collider? collider)
+    {
+        if (collider == null) return transform.position;
+        Vector3 from = collider.transform.position;
+        Vector3 towards = (collider.ClosestPointOnBounds(transform.position) - from).normalized;
+        Vector3 estimate = from + towards * (collider.contactOffset * collider.bounds.extents.magnitude);
+        return AreaHitPoint.Refine(transform, collider, estimate);
+    }
+
+    protected override void onHit(Vector3 hitPoint, Collider? collider)
+    {
+        onLoadAtPoint(m_skill!.hitEffect, hitPoint, transform.forward);
+        if (m_skill.haloRange <= 0f || collider == null) return;
+        Vector3 f = collider.transform.forward;
+        SkillFactory.CreateDef<HaloSkill>().SetName(gameObject.name).SetTag(gameObject.tag).SetPosition(hitPoint)
+            .SetForward(new Vector3(f.x, 0f, f.z)).SetSkill(m_skill).SetOwner(m_owner).SetReleaser(transform).SetBufferProps().Create();
+    }
+
+    public override void DestroyTrigger()
+    {
+        if (m_skill != null)
+        {
+            onUnLoadBullet();
+            onUnLoadMuzzle(0f);
+            onLogicProcessDestroyer();
+        }
+        SkillFactory.Recycle(this);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        m_protectedObjects.Clear();
+        m_scaleFactor = m_maxScaleFactor = m_orginSpeed = 0f;
+        m_acceleration = 0;
+        m_boxCollider = null;
+        m_sphereCollider = null;
+    }
+}

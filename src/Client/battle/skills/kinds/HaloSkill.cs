@@ -1,0 +1,116 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Skills;
+
+/// <summary>An area that hands its buffs, at an interval, to every valid unit inside its radius.</summary>
+public class HaloSkill : AuxiliarySkill
+{
+    private const float MinInterval = 0.5f;
+    private const float DefaultInterval = 1f;
+
+    protected float lifeTimer;
+    protected float checkInvertal = DefaultInterval;
+    protected float checkTimer;
+    protected int allMask;
+    protected ISkillShip? m_core;
+
+    public override void Release()
+    {
+        base.Release();
+        SkillData data = m_skill!;
+        if (data.haloRange > 0f) transform.localScale = Vector3.one * (data.haloRange * data.scalingFactor * scaleFactor);
+        int masks = (int)data.m_playerValidMask | (int)data.m_enemyValidMask;
+        allMask = 1 << SkillLayers.Spaceship;
+        if (UnitTypeHelper.HasUav(masks)) allMask |= 1 << SkillLayers.Uav;
+        if (UnitTypeHelper.HasSkill(masks)) allMask |= 1 << SkillLayers.Skill;
+        checkInvertal = Mathf.Clamp(data.haloInterval, MinInterval, int.MaxValue);
+        m_core = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+    }
+
+    protected override IEnumerator onLoadResource()
+    {
+        m_isReady = false;
+        yield return EndOfFrame;
+        if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
+        onLoadBody(m_skill!.haloEffect);
+        Activate();
+        yield return EndOfFrame;
+        checkHalo();
+    }
+
+    protected void Activate()
+    {
+        m_maxRadius = m_skill!.haloRange * 0.5f;
+        onLogicProcessCreator();
+        m_isReady = true;
+    }
+
+    protected override void onUpdate()
+    {
+        if (!m_isReady) return;
+        float delta = FightTime.deltaTime;
+        lifeTimer += delta;
+        if (lifeTimer > m_skill!.haloDuration)
+        {
+            m_isDead = true;
+            return;
+        }
+        if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
+        else if (m_releaser != null) transform.position = m_releaser.position;
+        if (m_core != null && (m_core.IsDead || !m_core.UsedContinueSkill))
+        {
+            m_isDead = true;
+            return;
+        }
+        checkTimer += delta;
+        if (checkTimer <= checkInvertal) return;
+        checkTimer = 0f;
+        checkHalo();
+    }
+
+    /// <summary>One buff pass over every valid unit in range.</summary>
+    protected virtual void checkHalo()
+    {
+        if (m_skill!.haloRange <= 0f) return;
+        using StackScope<Collider> scope = SkillChecker.OnColliderCheck(transform.position, m_skill.haloRange, allMask);
+        for (int i = 0; i < scope.count; i++)
+        {
+            Collider collider = scope.result[i];
+            if (collider == null) continue;
+            int layer = collider.gameObject.layer;
+            if (layer == SkillLayers.Skill && collider.GetComponentInParent<AbstractSkill>() is { } skill && skill != this && onCheckValideSkill(skill))
+                onTriggerBuffer(skill);
+            else if (layer == SkillLayers.Uav && collider.GetComponentInParent<ISkillDrone>() is { } drone && onCheckValideUav(drone))
+                onTriggerBuffer(drone);
+            else if (layer == SkillLayers.Spaceship && collider.GetComponent<ISkillShip>() is { } ship && onCheckValideSpaceship(ship))
+                onTriggerBuffer(ship);
+        }
+    }
+
+    public void onTriggerBuffer(AbstractSkill skill) => skill.ApplyEffect(this);
+
+    public void onTriggerBuffer(ISkillDrone drone) => drone.ApplyEffect(this);
+
+    public void onTriggerBuffer(ISkillShip ship) => ship.ApplyEffect(this);
+
+    public override void DestroyTrigger()
+    {
+        if (m_skill != null)
+        {
+            onLogicProcessDestroyer();
+            onUnLoadBody(m_skill.haloEffect);
+        }
+        SkillFactory.Recycle(this);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        checkTimer = 0f;
+        m_core = null;
+        lifeTimer = 0f;
+        checkInvertal = DefaultInterval;
+    }
+}

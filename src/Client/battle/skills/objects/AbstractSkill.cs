@@ -1,0 +1,376 @@
+using System.Collections;
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// The base of every live skill object: a projectile, beam, area, shield or an object that spawns other skills.
+/// Made, released and recycled only by <see cref="SkillFactory"/>; the kinds override the virtual steps.
+/// </summary>
+public abstract class AbstractSkill : BaseCore, ILiveSkill
+{
+    private const float MinSqrDirection = 1e-10f;
+    private const string NoEffect = "0";
+    protected static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    protected GameObject? m_bodyObject;
+    protected Vector3 m_correct;
+    protected GameObject? m_owner;
+    protected ISkillOwner? m_ownerCore;
+    private ShipCore? m_ownerUnit;
+    protected Transform? m_releaser;
+    /// <summary>A ship, a drone or another skill.</summary>
+    protected Component? m_target;
+    protected Vector3 m_targetPoint;
+    protected bool m_valideTargetPoint;
+    public int m_life;
+    public float m_cardinal;
+    public SkillData? m_skill;
+    public bool m_isReady;
+    protected Vector3 m_originPoint;
+    public Collider? m_mainCollider;
+    public bool useUnitValid = true;
+    protected float m_maxRadius;
+    protected float m_speed;
+    /// <summary>The skill's own dead flag, apart from the unit flag; everything that asks whether a skill lives reads this one.</summary>
+    public new bool m_isDead;
+    protected Vector3 m_offset;
+    protected float m_lifeTimer;
+    protected bool m_destroyed;
+    protected long m_playerId;
+    protected int m_index;
+    protected ISkillManager? m_skillManager;
+    private int m_directionCorrect = 1;
+    public SkillBufferProperties m_buffProperties = new();
+    protected int m_srcIndex;
+    public int PoolType;
+    public int ListIndex = -1;
+    public SeedType SeedType;
+    public bool m_isLock;
+    public bool m_IsPenetrateDamage;
+    protected Queue<int>? skillIndexs;
+    public float damageScaleFactor = 1f;
+    public float scaleFactor = 1f;
+    public bool RenderCorrect;
+    public bool Verify;
+    public bool IsSync;
+
+    public Vector3 Correct { get => m_correct; set => m_correct = value; }
+    public GameObject? Owner => m_owner;
+    public ISkillOwner? OwnerCore => m_ownerCore;
+    public Transform? Releaser => m_releaser;
+    public Component? TargetGo => m_target;
+    public Vector3 TargetPoint => m_targetPoint;
+    public bool ValideTargetPoint => m_valideTargetPoint;
+    public int Life => m_life;
+    public float Cardinal => m_cardinal;
+    public SkillData? Data => m_skill;
+    public bool IsReady => m_isReady;
+    public Vector3 OriginPoint => m_originPoint;
+    public float MaxRadius => m_maxRadius;
+    public float Speed => m_speed;
+    public override bool IsDead => m_isDead;
+    public override CoreType Type => CoreType.Skill;
+    public Vector3 Offset => m_offset;
+    public override long PlayerID => m_playerId;
+    public override int Index { get => m_index; set => m_index = value; }
+    public int SrcIndex => m_srcIndex;
+    public bool IsLock { get => m_isLock; set => m_isLock = value; }
+    public bool IsPenetrateDamage { get => m_IsPenetrateDamage; set => m_IsPenetrateDamage = value; }
+    public SkillBufferProperties BufferProperties => m_buffProperties;
+    public int PlayerCamp => m_skill?.playerCamp ?? 0;
+    public ISkillManager? SkillManager => m_skillManager;
+
+    // ---- the live skill as the battle units read it
+
+    SkillData ILiveSkill.m_skill => m_skill!;
+    SkillBufferProperties ILiveSkill.m_buffProperties => m_buffProperties;
+    ShipCore? ILiveSkill.m_ownerCore => m_ownerUnit;
+    BaseCore? ILiveSkill.m_target => m_target as BaseCore;
+    float ILiveSkill.m_cardinal => m_cardinal;
+    float ILiveSkill.damageScaleFactor => damageScaleFactor;
+    bool ILiveSkill.m_IsPenetrateDamage => m_IsPenetrateDamage;
+    int ILiveSkill.m_life => m_life;
+    bool ILiveSkill.m_isDead => m_isDead;
+    bool ILiveSkill.m_isReady => m_isReady;
+    bool ILiveSkill.m_isLock { get => m_isLock; set => m_isLock = value; }
+    SeedType ILiveSkill.SeedType { get => SeedType; set => SeedType = value; }
+
+    /// <summary>The side of the virtual muzzle: -1 or 1.</summary>
+    public int DirectionCorrect
+    {
+        get => m_directionCorrect;
+        set => m_directionCorrect = value < 0 ? -1 : 1;
+    }
+
+    // ---- virtual steps
+
+    protected virtual void onUpdate() { }
+
+    /// <summary>Back to the pooled state; the kinds call the base first, then clear their own fields.</summary>
+    public virtual void Reset()
+    {
+        StopAllCoroutines();
+        onDispose();
+        m_bodyObject = null;
+        m_owner = null;
+        m_ownerCore = null;
+        m_ownerUnit = null;
+        m_releaser = null;
+        m_target = null;
+        m_skill = null;
+        m_mainCollider = null;
+        m_skillManager = null;
+        m_correct = m_targetPoint = m_originPoint = m_offset = Vector3.zero;
+        m_valideTargetPoint = m_isReady = m_isDead = m_destroyed = false;
+        Verify = IsSync = m_isLock = m_IsPenetrateDamage = false;
+        m_life = 0;
+        m_cardinal = m_maxRadius = m_speed = m_lifeTimer = 0f;
+        m_playerId = 0;
+        m_index = m_srcIndex = 0;
+        useUnitValid = true;
+        m_directionCorrect = 1;
+        ListIndex = -1;
+        damageScaleFactor = 1f;
+        ClearResetFields(m_buffProperties);
+    }
+
+    // crit modifiers survive a reset: the factory overwrites the whole snapshot at the next creation
+    private static void ClearResetFields(SkillBufferProperties p)
+    {
+        p.hotHurtRange = p.electHurtRange = p.kineticHurtRange = 0;
+        p.hotHurtPercent = p.electHurtPercent = p.kineticHurtPercent = 0f;
+        p.hitRateRange = p.hitRatePercent = p.moveSpeedPercent = p.allDamagePercent = 0f;
+    }
+
+    protected virtual void onDispose() { }
+
+    public virtual void Release()
+    {
+        m_isDead = false;
+        m_isReady = true;
+        m_speed = 0f;
+        m_lifeTimer = 0f;
+        m_life = Math.Max(m_skill!.life, 0);
+        m_cardinal = 1f;
+        float x = Random.Range(-m_skill.lockTargetOffseX / 2f, m_skill.lockTargetOffseX / 2f);
+        float y = Random.Range(-m_skill.lockTargetOffseY / 2f, m_skill.lockTargetOffseY / 2f);
+        float z = Random.Range(-m_skill.lockTargetOffseZ / 2f, m_skill.lockTargetOffseZ / 2f);
+        m_offset = new Vector3(x, y, z);
+        StartCoroutine(onLoadResource());
+    }
+
+    protected virtual IEnumerator onLoadResource()
+    {
+        yield return EndOfFrame;
+        m_isReady = true;
+    }
+
+    public virtual void EnterTrigger(Collider collider) { }
+
+    public virtual void ExitTrigger(Collider collider) { }
+
+    public virtual void DestroyTrigger() => SkillFactory.Recycle(this);
+
+    public virtual void ByTrigger(AbstractSkill skill, Collider? collider) { }
+
+    public virtual void ByTriggerDefender(ISkillShip core, Collider collider) { }
+
+    protected virtual Vector3 onGetHitPoint(Collider? collider) => Vector3.zero;
+
+    protected virtual void onHit(Vector3 hitPoint, Collider? collider) { }
+
+    public virtual bool onCheckValideSkill(AbstractSkill other) =>
+        useUnitValid && other.m_skill != null && UnitTypeHelper.Any(MaskFor(other.gameObject), other.m_skill.targetType);
+
+    /// <summary>Takes damage as a unit; a negative damage heals up to the data's life.</summary>
+    public virtual void ApplyDamage(int damage)
+    {
+        int rest = m_life - damage;
+        if (rest < 0)
+        {
+            m_life = 0;
+            m_isDead = true;
+            return;
+        }
+        m_life = Math.Min(m_skill?.life ?? rest, rest);
+        if (m_life <= 0) m_isDead = true;
+    }
+
+    public virtual void LockSpeed(float value) { }
+
+    /// <summary>Another skill's buffs on this one, through the holder on its object.</summary>
+    public virtual void ApplyEffect(AbstractSkill skill) => GetComponent<ISkillBuffHolder>()?.ApplyBuffer(this, skill);
+
+    // ---- engine hook
+
+    private void Update()
+    {
+        if (m_skill != null && !m_isDead)
+        {
+            m_skill.isUsing = true;
+            onUpdate();
+        }
+        if (m_isDead && !m_destroyed)
+        {
+            if (m_skill != null) m_skill.isUsing = false;
+            m_destroyed = true;
+            DestroyTrigger();
+        }
+    }
+
+    // ---- binding, in the factory's order
+
+    public void Binding(string name, string tag, Transform? parent, Vector3 pos, Vector3 dir)
+    {
+        gameObject.name = name;
+        gameObject.tag = tag;
+        transform.SetParent(parent);
+        transform.position = pos;
+        if (dir.sqrMagnitude >= MinSqrDirection) transform.rotation = Quaternion.LookRotation(dir);
+    }
+
+    public void BindingData(SkillData skill)
+    {
+        m_skill = skill;
+        m_index = 0;
+    }
+
+    public void BindingOwner(GameObject? owner)
+    {
+        m_owner = owner;
+        m_srcIndex = 0;
+        m_ownerCore = owner != null ? owner.GetComponent<ISkillOwner>() : null;
+        m_ownerUnit = owner != null ? owner.GetComponent<ShipCore>() : null;
+        m_originPoint = owner != null ? owner.transform.position : transform.position;
+        if (m_ownerCore == null) return;
+        m_playerId = m_ownerCore.PlayerID;
+        m_srcIndex = m_ownerCore.Index;
+    }
+
+    public void BindingReleaser(Transform? releaser) => m_releaser = releaser;
+
+    public void BindingTarget(Component? target) => m_target = target;
+
+    public void BindingTargetPoint(Vector3 point, bool isValid)
+    {
+        m_targetPoint = point;
+        m_valideTargetPoint = isValid;
+    }
+
+    public void BindingManager(ISkillManager? mgr) => m_skillManager = mgr;
+
+    public void BindingBuffer(SkillBufferProperties snapshot) => SkillBuffers.CopyAll(snapshot, m_buffProperties);
+
+    public void SetIndexs(Queue<int>? queue) => skillIndexs = queue;
+
+    /// <summary>The next reserved index, 0 when none is left.</summary>
+    public int GetFromIndexs() => skillIndexs != null && skillIndexs.Count > 0 ? skillIndexs.Dequeue() : 0;
+
+    public bool HaveIndexs() => skillIndexs != null && skillIndexs.Count > 0;
+
+    // ---- target tests
+
+    public bool onIsRivalry(GameObject? obj) => obj != null && TagUtility.IsHostile(gameObject.tag, obj.tag);
+
+    /// <summary>The unit mask that applies to the object: the enemy mask for a hostile one.</summary>
+    protected int MaskFor(GameObject obj) => (int)(onIsRivalry(obj) ? m_skill!.m_enemyValidMask : m_skill!.m_playerValidMask);
+
+    public bool onCheckValideSpaceship(ISkillShip? core)
+    {
+        if (core == null || !core.m_inited || core.IsDead || !core.gameObject.activeSelf) return false;
+        bool hostile = onIsRivalry(core.gameObject);
+        if (m_ownerCore != null && ReferenceEquals(m_ownerCore.OwnerShip, core) && !hostile)
+            return UnitTypeHelper.HasSelf((int)m_skill!.m_enemyValidMask) || UnitTypeHelper.HasSelf((int)m_skill.m_playerValidMask);
+        return UnitTypeHelper.Any(MaskFor(core.gameObject), core.m_spData.subType);
+    }
+
+    public bool onCheckValideUav(ISkillDrone? uav) =>
+        uav != null && !uav.IsDead && uav.gameObject.activeSelf && UnitTypeHelper.Any(MaskFor(uav.gameObject), uav.m_uavData.subType);
+
+    public bool onCheckValideDefender(Collider collider) => useUnitValid && onIsRivalry(collider.gameObject);
+
+    /// <summary>False for a contact with a ship that is jumping in.</summary>
+    public bool CheckStatus(Collider collider)
+    {
+        int layer = collider.gameObject.layer;
+        if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return true;
+        ISkillShip? ship = collider.GetComponentInParent<ISkillShip>();
+        return ship == null || !ship.IsJumpingIn;
+    }
+
+    // ---- hit routing
+
+    public bool onLogicProcessCollision(ISkillShip core, Collider? collider, float distance)
+    {
+        Vector3 hitPoint = onGetHitPoint(collider);
+        if (m_skillManager != null)
+        {
+            if (!m_skillManager.GM.DamageSpaceship(core, collider, this, distance, hitPoint)) return false;
+        }
+        else
+        {
+            core.ApplyDamage(PreviewDamage());
+            core.ApplyEffect(this);
+        }
+        onHit(hitPoint, collider);
+        return true;
+    }
+
+    public bool onLogicProcessCollisionDefender(ISkillShip core, Collider? collider, float distance)
+    {
+        Vector3 hitPoint = onGetHitPoint(collider);
+        if (m_skillManager != null && !m_skillManager.GM.DamageDefender(core, collider, this, distance, hitPoint)) return false;
+        onHit(hitPoint, collider);
+        return true;
+    }
+
+    public bool onLogicProcessCollision(ISkillDrone uav, Collider? collider, float distance)
+    {
+        Vector3 hitPoint = onGetHitPoint(collider);
+        if (m_skillManager != null)
+        {
+            if (!m_skillManager.GM.DamageUav(uav, this, distance)) return false;
+        }
+        else uav.ApplyDamage(PreviewDamage());
+        onHit(hitPoint, collider);
+        return true;
+    }
+
+    public bool onLogicProcessCollision(AbstractSkill skill, Collider? collider, float distance)
+    {
+        Vector3 hitPoint = onGetHitPoint(collider);
+        if (m_skillManager != null)
+        {
+            if (!m_skillManager.GM.DamageSkill(skill, collider, this, distance, hitPoint)) return false;
+        }
+        else skill.ApplyDamage(PreviewDamage());
+        if (m_skill!.m_skillType is not (SkillType.Beam or SkillType.MainGun)) onHit(hitPoint, collider);
+        return true;
+    }
+
+    // previews damage by the plain sum of the data's maxima
+    private int PreviewDamage() => m_skill!.maxElectricDamage + m_skill.maxKineticDamage + m_skill.maxHotDamage;
+
+    public void onLogicProcessCreator() => m_skillManager?.GM.AddSkill(this);
+
+    public void onLogicProcessDestroyer() => m_skillManager?.GM.RemoveSkill(this);
+
+    /// <summary>The effect name to load: nothing for "" or "0"; the "_Foe" variant for an enemy-side skill when it exists.</summary>
+    public string onConverName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name == NoEffect) return string.Empty;
+        if (!TagUtility.IsEnemy(gameObject.tag)) return name;
+        string foe = name + FightDefines.ResEnemySuffix;
+        return SkillResourcer.IsExistObject(foe) ? foe : name;
+    }
+
+    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
+    public void onPlaySound(GameObject? sceneObject)
+    {
+        if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);
+    }
+}

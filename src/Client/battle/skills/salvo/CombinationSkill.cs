@@ -1,0 +1,137 @@
+using System.Collections;
+using Client.Battle.Core;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// One muzzle's salvo: follows its muzzle, waits an optional delay, then creates the real skills one after the
+/// other until its reserved indexes are spent.
+/// </summary>
+public class CombinationSkill : SpecialSkill
+{
+    public const float MIN_TARGET_SPEED = 10f;
+    public const float MIN_TARGET_ANGULE = 15f;
+    private const float RenderGap = 0.3f;
+    private const float MaxShotWait = 10f;
+    private const float MinLength = 1e-5f;
+
+    public float actualSkillCount;
+
+    public override void Release()
+    {
+        base.Release();
+        int queued = skillIndexs?.Count ?? 0;
+        actualSkillCount = queued;
+        IManager? gm = m_skillManager?.GM;
+        if (gm == null || !gm.IsOpenBulletMaxNumLimit()) return;
+        (int count, float scale) = BulletLimit.Cut(m_skillManager!.Count, gm.GetBulletLimitGradeNums(), gm.GetBulletLimitGradeFactors(), queued);
+        actualSkillCount = count;
+        damageScaleFactor = scale;
+    }
+
+    protected override void onUpdate() => FollowMuzzle();
+
+    private void FollowMuzzle()
+    {
+        if (m_releaser == null) return;
+        transform.position = m_releaser.TransformPoint(m_correct);
+        transform.forward = m_releaser.forward;
+    }
+
+    protected override IEnumerator onLoadResource()
+    {
+        yield return EndOfFrame;
+        FollowMuzzle();
+        if (m_skill!.delayTime > 0f) yield return new WaitForSeconds(m_skill.delayTime);
+        var strafe = new Strafe(m_skill.strafeType, m_skill.strafeRange, m_skill.strafeInterval);
+        if (m_skill.haloRange > 0f)
+        {
+            WillCreateHalo();
+            m_isDead = true;
+            yield break;
+        }
+        int fired = 0;
+        float lastReset = 0f;
+        while (true)
+        {
+            if (!HaveIndexs() || fired >= actualSkillCount || (m_ownerCore != null && m_ownerCore.IsDead))
+            {
+                m_isDead = true;
+                yield break;
+            }
+            int index = GetFromIndexs();
+            if (index <= 0)
+            {
+                Debug.LogError("CombinationSkill.onLoadResource 11111111111 : skillIndex : " + index);
+                m_isDead = true;
+                yield break;
+            }
+            Vector3 dir = strafe.Apply(CalcShootDir());
+            int yaw = SkillMathf.Next(-(m_skill.perMultiRandomRangeX / 2), m_skill.perMultiRandomRangeX / 2);
+            int pitch = SkillMathf.Next(-(m_skill.perMultiRandomRangeY / 2), m_skill.perMultiRandomRangeY / 2);
+            dir = Quaternion.AngleAxis(yaw, Vector3.up) * (Quaternion.AngleAxis(pitch, Vector3.right) * dir);
+            AbstractSkill? child = SkillFactory.CreateDef(m_skill.m_skillType).SetIndex(index)
+                .ChildOf(this).SetName(gameObject.name + fired + "_" + fired).SetPosition(transform.position).SetForward(dir)
+                .SetDamageScaleFactor(damageScaleFactor).Create();
+            if (child != null)
+            {
+                child.Correct = m_correct;
+                child.DirectionCorrect = DirectionCorrect;
+            }
+            fired++;
+            float now = Time.realtimeSinceStartup;
+            bool apart = now - lastReset >= RenderGap;
+            if (apart) lastReset = now;
+            if (child != null) child.RenderCorrect = !apart;
+            float wait = Mathf.Clamp(Random.Range(0f, m_skill.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
+            yield return new WaitForSeconds(wait);
+        }
+    }
+
+    /// <summary>The direction of the next shot, led for targets crossing the line of fire.</summary>
+    public Vector3 CalcShootDir()
+    {
+        Vector3 position = transform.position;
+        Vector3 c = m_correct;
+        Vector3 dir;
+        if (m_valideTargetPoint)
+            dir = Direction(m_targetPoint + new Vector3(c.z, c.y, -c.x) - position);
+        else if (m_skill!.shootDirection == 0 && m_target != null)
+        {
+            int x = SkillMathf.Next(-(m_skill.lockTargetOffseX / 2), m_skill.lockTargetOffseX / 2);
+            int y = SkillMathf.Next(-(m_skill.lockTargetOffseY / 2), m_skill.lockTargetOffseY / 2);
+            int z = SkillMathf.Next(-(m_skill.lockTargetOffseZ / 2), m_skill.lockTargetOffseZ / 2);
+            Vector3 aim = m_target.transform.TransformPoint(new Vector3(c.z + x, c.y + y, z - c.x));
+            dir = Direction(aim - position);
+        }
+        else dir = transform.forward;
+        return m_target != null ? Lead(dir) : dir;
+    }
+
+    private Vector3 Lead(Vector3 dir)
+    {
+        Vector3 t = m_target!.transform.forward;
+        float crossing = dir.magnitude * t.magnitude < 1e-15f ? -90f : Vector3.Angle(dir, t) - 90f;
+        if (Mathf.Abs(crossing) > MIN_TARGET_ANGULE || !MovesFastEnough(m_target)) return dir;
+        Vector3 f = transform.forward;
+        float deviation = t.x * f.z - t.z * f.x > 0f ? m_skill!.rightShootDirectionDeviationValue : m_skill!.leftShootDirectionDeviationValue;
+        return Quaternion.AngleAxis(deviation, Vector3.up) * dir;
+    }
+
+    // drones and skills always count as fast; a ship from its engine's current speed
+    private static bool MovesFastEnough(Component target) =>
+        target is ISkillDrone or AbstractSkill || (target is ISkillShip ship && ship.CurrentSpeed >= MIN_TARGET_SPEED);
+
+    private static Vector3 Direction(Vector3 v) => v.magnitude <= MinLength ? Vector3.zero : v.normalized;
+
+    /// <summary>The single projectile of a skill with a halo range; it spends the rest of the indexes on its halos.</summary>
+    public void WillCreateHalo()
+    {
+        int index = GetFromIndexs();
+        Vector3 dir = CalcShootDir();
+        SkillFactory.CreateDef(m_skill!.m_skillType).SetIndexs(skillIndexs).SetIndex(index).ChildOf(this)
+            .SetName(gameObject.name + "0_0").SetPosition(transform.position).SetForward(dir).Create();
+    }
+}

@@ -1,0 +1,38 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>Lets the marked weapons fire without cool-down for a while.</summary>
+public sealed class DeviceTalentAction : BaseTalentAction
+{
+    public readonly string? m_mark;
+    public readonly float m_time;
+
+    public DeviceTalentAction(string? param, int targetType, int targetNum) : base(targetType, targetNum)
+    {
+        (m_mark, int ms) = DeviceMarks.Read(param);
+        m_time = ms / 1000f;
+    }
+
+    public override bool Action(int triggerIndex, int actionIndex, ITalentShip core) =>
+        Request(triggerIndex, actionIndex, core, s => s.CommonDevices.Exists(d => Matches(d, m_mark)));
+
+    public override void Action(bool isAction, ITalentShip?[] targets, int[]? parts) => Free(targets, true);
+
+    public override void ActionByServer(bool isAction, ITalentShip?[] targets, int[]? parts) => Free(targets, false);
+
+    private void Free(ITalentShip?[] targets, bool endCoolDowns)
+    {
+        foreach (ITalentShip? target in targets)
+        {
+            if (!Live(target)) continue;
+            foreach (DeviceData device in target!.CommonDevices)
+            {
+                if (!Matches(device, m_mark)) continue;
+                if (endCoolDowns) device.resetCoolDown(0f);
+                device.m_ignoreWeaponCDTimer = m_time;
+            }
+            target.ResetAllWeaponMuzzle(m_time);
+        }
+    }
+}

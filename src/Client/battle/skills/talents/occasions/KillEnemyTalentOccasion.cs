@@ -1,0 +1,9 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>The ship made a kill.</summary>
+public sealed class KillEnemyTalentOccasion : BaseTalentOccasion
+{
+    public override bool Check(int occasion) => occasion == (int)TalentOccasion.Kill && Master?.Host != null;
+}

@@ -1,0 +1,9 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>An attack on the ship missed.</summary>
+public sealed class MissTalentOccasion : BaseTalentOccasion
+{
+    public override bool Check(int occasion) => occasion == (int)TalentOccasion.Miss;
+}

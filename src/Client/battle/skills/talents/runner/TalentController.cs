@@ -1,0 +1,83 @@
+using Client.Battle.Core;
+using Platform.Events;
+
+namespace Client.Battle.Skills;
+
+/// <summary>One ship's talent runner: its timers and the entry points through which the battle raises occasions.</summary>
+public sealed class TalentController
+{
+    public const string LOGIC_TRIGGER_TALENT = "LOGIC_TRIGGER_TALENT";
+    private const float FirstPlayingLead = 0.8f;
+    private static readonly int[] BroadcastTalents = { 210, 211, 218, 323 };
+
+    /// <summary>The running battle as talents see it; none outside a battle.</summary>
+    public static ITalentBattle? s_battle;
+
+    public ITalentShip? m_core;
+    public Talent? m_talent;
+    public float m_timer;
+    public bool m_isValide;
+    private readonly Action<TalentOccasion, ITalentShip?> listener;
+
+    public TalentController()
+    {
+        listener = onTriggerTalet;
+        EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, listener);
+    }
+
+    public Talent? Talent => m_talent;
+    public bool HasRestrictSkillTalent => m_talent?.RestrictSkillTalent ?? false;
+
+    public void Initialize(ITalentShip core, bool isNet)
+    {
+        m_core = core;
+        m_timer = FightTime.deltaTime + FirstPlayingLead;
+        if (core.m_spData.captain?.m_data is { } data) m_talent = new Talent(core, data);
+    }
+
+    public void Valide() => m_isValide = true;
+
+    /// <summary>A two-sided battle runs only the talents of this client's own and hosted ships.</summary>
+    public bool check() =>
+        !(s_battle?.IsDoubleProcesser() ?? false) || (m_core != null && (m_core.IsClient || m_core.m_Hosting));
+
+    /// <summary>Each frame: the Playing occasion once a second of battle time.</summary>
+    public void Refresh()
+    {
+        if (!m_isValide || m_talent == null) return;
+        m_timer += FightTime.deltaTime;
+        if (m_timer <= 1f) return;
+        m_timer = 0f;
+        m_talent.Valide((int)TalentOccasion.Playing, m_core, string.Empty, null);
+    }
+
+    /// <summary>The Invertal occasion; true when a rule fired.</summary>
+    public bool Single() =>
+        check() && m_isValide && m_talent != null && m_talent.Valide((int)TalentOccasion.Invertal, m_core, string.Empty, null);
+
+    public void Once(int occasion, string? param, ITalentShip? triggerCore)
+    {
+        triggerCore ??= m_core;
+        if (m_talent != null && m_isValide) m_talent.Valide(occasion, m_core, param, triggerCore);
+    }
+
+    public bool TryOnce(int occasion, string? param, ITalentShip? triggerCore) =>
+        m_talent != null && m_isValide && m_talent.Valide(occasion, m_core, param, triggerCore);
+
+    public void Reset() => m_talent?.Reset();
+
+    public void Callback(int triggerIndex, int actionIndex, bool action, ITalentShip?[] targets, int[]? parts)
+    {
+        if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
+    }
+
+    // only a few talents hear other ships' occasions; a ship ignores its own broadcast
+    private void onTriggerTalet(TalentOccasion occasion, ITalentShip? ship)
+    {
+        if (m_talent?.m_data == null || m_core == null || ship == null || ship.Index == m_core.Index) return;
+        if (Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
+        Once((int)occasion, null, ship);
+    }
+
+    public void OnDestroy() => EventBus.Default.RemoveListener(LOGIC_TRIGGER_TALENT, listener);
+}

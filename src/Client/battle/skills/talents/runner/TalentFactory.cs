@@ -1,0 +1,79 @@
+namespace Client.Battle.Skills;
+
+/// <summary>The id tables of occasions, triggers and actions.</summary>
+public static class TalentFactory
+{
+    public static BaseTalentOccasion? CreateOccasion(int id, string? param) => id switch
+    {
+        1 => new BeHitTalentOccasion(param),
+        2 => new HitTalentOccasion(param),
+        3 => new BattleTalentOccasion(param),
+        4 => new InvertalTalentOccasion(param),
+        5 => new ShipDeadTalentOccasion(param),
+        6 => new KillEnemyTalentOccasion(),
+        7 => new FrameTalentOccasion(),
+        8 => new TacticReleaseOccasion(param),
+        9 => new MissTalentOccasion(),
+        11 => new DeadBeforeOccasion(),
+        12 => new ShieldDestoryTalentOccasion(),
+        _ => null,
+    };
+
+    public static BaseTalentTrigger? CreateTrigger(ITalentShip core, int id, string? param) => id switch
+    {
+        0 => new NoneTalentTrigger(),
+        1 or 15 => new RangeHasEnemyTalentTrigger(core, param),
+        2 => new HasTacticTalentTrigger(),
+        3 => new LiveShipTalentTrigger(param),
+        4 => new MissileInRadarTalentTrigger(),
+        5 => new HasBuffTalentTrigger(param),
+        6 => new ShipPartTalentTrigger(param),
+        7 => new RangeHasFriendTalentTrigger(param),
+        8 => new AimAtTalentTrigger(param),
+        9 => new UnitDefendHpTrigger(param),
+        10 => new BeDealyAttackTrigger(),
+        12 => new AttackerHasBuffTrigger(param),
+        13 => new HasTacticUseNumTrigger(param),
+        14 => new HasTacticUselessTalentTrigger(param),
+        _ => null,
+    };
+
+    /// <summary>One action per slot (null for an empty slot), or null when the four lists differ in length.</summary>
+    public static BaseTalentAction?[]? CreateAction(string? actions, string? actionParams, string? targetTypes, string? targetNums)
+    {
+        string[] ids = TalentRow.Slots(actions), prms = TalentRow.Slots(actionParams);
+        string[] types = TalentRow.Slots(targetTypes), nums = TalentRow.Slots(targetNums);
+        if (ids.Length != prms.Length || ids.Length != types.Length || ids.Length != nums.Length) return null;
+        var slots = new BaseTalentAction?[ids.Length];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            if (int.TryParse(ids[i], out int id) && int.TryParse(types[i], out int type) && int.TryParse(nums[i], out int num))
+                slots[i] = CreateAction(id, prms[i], type, num);
+        }
+        return slots;
+    }
+
+    public static BaseTalentAction? CreateAction(int id, string? param, int targetType, int targetNum)
+    {
+        BaseTalentAction? action = id switch
+        {
+            0 => new NoneTalentAction(),
+            1 => new BuffTalentAction(1, param, targetType, targetNum),
+            2 => new BuffTalentAction(2, param, targetType, targetNum),
+            4 => new AllDeviceTalentAction(param, targetType, targetNum),
+            5 => new DeviceTalentAction(param, targetType, targetNum),
+            6 => new CancelGuidedMissileAction(targetType, targetNum),
+            7 => new RealDamageTalentAction(param, targetType, targetNum),
+            8 => new RandomAddBuffTalentAction(param, targetType, targetNum),
+            9 => new RandomRemoveBuffTalentAction(param, targetType, targetNum),
+            10 => new TacticTalentAction(param, targetType, targetNum),
+            11 => new RestoreTacticNumberAction(param, targetType, targetNum),
+            12 => new IncreaseZeroTacticTalentAction(param, targetType, targetNum),
+            13 => new ProbabilityBuffTalentAction(param, targetType, targetNum),
+            15 => new CopySpaceshipAction(param, targetType, targetNum),
+            _ => null,
+        };
+        if (action != null) action.TalentAction = id;
+        return action;
+    }
+}

@@ -1,0 +1,33 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>Allies near: range 0 asks the allied list, otherwise the radar within the range; the symbol says present or absent.</summary>
+public sealed class RangeHasFriendTalentTrigger : BaseTalentTrigger
+{
+    public readonly float m_maxRange;
+    public readonly bool m_symbol;
+
+    public RangeHasFriendTalentTrigger(string? param)
+    {
+        string[] fields = TalentRow.Fields(param);
+        if (fields.Length != 2) return;
+        m_maxRange = TalentRow.StrictInt(fields[0]);
+        m_symbol = TalentRow.StrictInt(fields[1]) == 1;
+    }
+
+    public override bool CheckCondition(ITalentShip? core, string? param)
+    {
+        if (core == null) return false;
+        if (m_maxRange == 0f)
+        {
+            if (TalentController.s_battle is not { } battle) return false;
+            int allies = battle.GetUniteArmy(core.gameObject).Count;
+            return m_symbol ? allies >= 2 : allies < 2;
+        }
+        bool near = false;
+        foreach (RadarInfo<ITalentShip> info in core.RadarOwnShips)
+            near |= info.iObject != null && info.iDistance < m_maxRange;
+        return m_symbol ? near : !near;
+    }
+}

@@ -1,0 +1,460 @@
+using Client.Foundation;
+using Object = Platform.Engine.Object;
+using ITimer = Client.Foundation.ITimer;
+using Timer = Client.Foundation.Timer;
+
+namespace Client.Resources;
+
+/// <summary>One dependency of a bundle with the reference weight the bundle holds on it while registered.</summary>
+public struct DependFileInfo
+{
+    public string fileName;
+    public int refCount;
+}
+
+/// <summary>
+/// The record of one bundle of the tables: its sub files and dependencies, the open bundle, the chain of
+/// open tasks it roots, the originals loaded from it and its asset requests in flight.
+/// </summary>
+public class AssetInfo
+{
+    private readonly AssetLoader mLoader;
+    private readonly string mFileName;
+    private readonly AssetCompressType mCompressType;
+    private Dictionary<string, string>? mChildFileNameHashs;
+    private List<DependFileInfo>? mDependFileNames;
+
+    private IBundle? mBundle;
+    private int m_UsingCnt;
+    private BundleCreateAsyncTask? m_AsyncTask;
+    private TaskList? m_TaskList;
+    private ITimer? m_Timer;
+    private Action<bool>? m_EndEvt;
+    private Func<ITask, bool>? m_DoCheckTaskEvt;
+    private bool m_ChainFailed;
+    private Dictionary<string, Object>? m_OrgResMap;
+    private Dictionary<AsyncLoadKey, AsyncOperationMgr.AsyncOperationItem>? m_AsyncLoadDict;
+
+    public AssetInfo(AssetLoader loader, string fileName, AssetCompressType compressType)
+    {
+        mLoader = loader;
+        mFileName = fileName;
+        mCompressType = compressType;
+    }
+
+    // ---- table part ----
+
+    public string FileName => mFileName;
+    public AssetCompressType CompressType => mCompressType;
+    public AssetLoader Loader => mLoader;
+    public DateTime UpdateTime { get; private set; }
+    public bool IsPreLoad { get; private set; }
+    public void _SetUpdateTime(DateTime time) => UpdateTime = time;
+    public void _SetIsPreLoad(bool value) => IsPreLoad = value;
+
+    public int DependFileCount => mDependFileNames?.Count ?? 0;
+    public IReadOnlyList<DependFileInfo> DependFileNames => (IReadOnlyList<DependFileInfo>?)mDependFileNames ?? Array.Empty<DependFileInfo>();
+
+    public string GetDependFileName(int index) =>
+        mDependFileNames != null && index >= 0 && index < mDependFileNames.Count ? mDependFileNames[index].fileName : "";
+
+    public int GetDependFileRef(int index) =>
+        mDependFileNames != null && index >= 0 && index < mDependFileNames.Count ? mDependFileNames[index].refCount : 0;
+
+    public bool HasChildFiles => mChildFileNameHashs is { Count: > 0 };
+    public int SubFileCount => mChildFileNameHashs?.Count ?? 0;
+
+    /// <summary>True for a sub file of this bundle; the caller's string is replaced by the stored one.</summary>
+    public bool ContainFileNameHash(ref string name)
+    {
+        if (mChildFileNameHashs == null || string.IsNullOrEmpty(name) || !mChildFileNameHashs.TryGetValue(name, out var stored))
+            return false;
+        name = stored;
+        return true;
+    }
+
+    public bool IsSubFile(string name) => !string.IsNullOrEmpty(name) && mChildFileNameHashs != null && mChildFileNameHashs.ContainsKey(name);
+
+    public IEnumerator<string> GetSubFilesIter() => (mChildFileNameHashs?.Keys ?? Enumerable.Empty<string>()).GetEnumerator();
+
+    public bool IsMainAsset => IsVaild() && SubFileCount == 1;
+
+    public void _InitSubFile(int count)
+    {
+        if (count > 0 && mChildFileNameHashs == null)
+            mChildFileNameHashs = new Dictionary<string, string>(count);
+    }
+
+    public void _AddSubFile(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        mChildFileNameHashs ??= new Dictionary<string, string>();
+        mChildFileNameHashs.TryAdd(name, name);
+    }
+
+    public void _AddDependFile(string name, int refCount)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        (mDependFileNames ??= new List<DependFileInfo>()).Add(new DependFileInfo { fileName = name, refCount = refCount });
+    }
+
+    public void Trim() => mDependFileNames?.TrimExcess();
+
+    // ---- run-time part ----
+
+    public string mFullFileName => mLoader.GetCheckFileName(mFileName, false, mLoader.isUseCreateFromFile);
+    public bool IsVaild() => mBundle != null;
+    public IBundle? Bundle => mBundle;
+    public int UsingCnt => m_UsingCnt;
+    public bool IsUsing => m_UsingCnt > 0;
+    public void AddUsingCnt() => m_UsingCnt++;
+    public void DecUsingCnt() => m_UsingCnt = Math.Max(0, m_UsingCnt - 1);
+    public void ClearUsingCnt() => m_UsingCnt = 0;
+    public bool IsLocalUsing { get; set; }
+    public BundleCreateAsyncTask? AsyncTask => m_AsyncTask;
+    public AssetCache? Cache { get; set; }
+    public bool IsChainRoot => m_TaskList != null;
+
+    public bool Load()
+    {
+        if (mBundle != null)
+            return true;
+        if (string.IsNullOrEmpty(mFileName) || !mCompressType.CanOpen())
+            return false;
+        mBundle = BundleFiles.Open(mFullFileName);
+        return mBundle != null;
+    }
+
+    public bool LoadAsync(TaskList? taskList, int priority)
+    {
+        if (mBundle != null)
+            return true;
+        if (string.IsNullOrEmpty(mFileName) || taskList == null)
+            return false;
+        if (m_AsyncTask != null)
+        {
+            AddNoOwnerToTaskList(taskList, m_AsyncTask);
+            return true;
+        }
+        var task = BundleCreateAsyncTask.Create(mFullFileName, priority);
+        if (task == null)
+            return false;
+        task.StartLoad();
+        task.UserData = this;
+        m_AsyncTask = task;
+        taskList.AddTask(task, true);
+        if (taskList.UserData is AssetInfo root)
+            task.AddResultEvent(root.OnTaskResult);
+        task.AddResultEvent(OnLocalAsyncResult);
+        return true;
+    }
+
+    public static void AddNoOwnerToTaskList(TaskList? taskList, ITask? task)
+    {
+        if (taskList == null || task == null || taskList.Contains(task))
+            return;
+        taskList.AddTask(task, false);
+        if (taskList.UserData is AssetInfo root)
+            task.AddResultEvent(root.OnTaskResult);
+    }
+
+    /// <summary>Makes this record the root of a chain (or joins its running chain); end callbacks accumulate.</summary>
+    public TaskList CreateTaskList(Action<bool>? onEnd)
+    {
+        if (m_TaskList == null)
+        {
+            m_TaskList = new TaskList { UserData = this };
+            m_ChainFailed = false;
+            if (m_Timer == null)
+            {
+                var timer = TimerMgr.Instance.CreateTimer(false, 0, true, false);
+                timer.AddListener(OnTimerEvt);
+                m_Timer = timer;
+            }
+        }
+        m_EndEvt += onEnd;
+        return m_TaskList;
+    }
+
+    internal void RemoveEndEvent(Action<bool>? onEnd) => m_EndEvt -= onEnd;
+
+    private void OnTimerEvt(Timer timer, float delta)
+    {
+        if (m_TaskList == null)
+            return;
+        m_DoCheckTaskEvt ??= DoCheckTaskVaild;
+        m_TaskList.ProcessDoneContinue(m_DoCheckTaskEvt);
+        if (m_TaskList is not { IsEmpty: true })
+            return;
+        var end = m_EndEvt;
+        bool ok = !m_ChainFailed;
+        try
+        {
+            end?.Invoke(ok);
+        }
+        finally
+        {
+            ClearTaskData();
+        }
+    }
+
+    private static bool DoCheckTaskVaild(ITask? task) => task?.UserData != null;
+
+    // A failed open does not stop the chain: the tasks still running finish (the engine's opens are
+    // already under way), and the end callbacks get false once the list is empty, so no record is left
+    // half-open and a chain that borrowed the failed task hears of the failure too.
+    private void OnTaskResult(ITask task)
+    {
+        if (!task.IsDone)
+            return;
+        if (task.IsFail && task.UserData is AssetInfo { mBundle: null })
+            m_ChainFailed = true;
+        m_TaskList?.RemoveTask(task);
+    }
+
+    private static void OnLocalAsyncResult(ITask task)
+    {
+        if (task is not BundleCreateAsyncTask bundleTask || bundleTask.UserData is not AssetInfo record || !task.IsDone)
+            return;
+        if (task.IsOk && bundleTask.Bundle != null)
+            record.mBundle ??= bundleTask.Bundle;
+        if (record.m_AsyncTask == bundleTask)
+            record.m_AsyncTask = null;
+        record.DecUsingCnt();
+    }
+
+    public void ClearTaskData()
+    {
+        m_EndEvt = null;
+        m_DoCheckTaskEvt = null;
+        m_Timer?.Dispose();
+        m_Timer = null;
+        var list = m_TaskList;
+        m_TaskList = null;
+        m_ChainFailed = false;
+        list?.Clear();
+    }
+
+    // ---- asset loads ----
+
+    private static string AssetNameOf(string fileName)
+    {
+        int slash = fileName.LastIndexOf('/');
+        return slash < 0 ? fileName : fileName[(slash + 1)..];
+    }
+
+    public Object? LoadObject(string fileName, Type type)
+    {
+        if (!IsSubFile(fileName))
+            return null;
+        if (GetOrgResMap(fileName, out var known))
+            return known;
+        if (mBundle == null)
+            return null;
+        var obj = mBundle.LoadAsset(AssetNameOf(fileName), type);
+        if (obj is not null)
+            AddOrgResMap(fileName, obj);
+        return obj;
+    }
+
+    public bool LoadObjectAsync(string fileName, Type type, int priority, Action<IAsyncOp> onProcess) =>
+        StartAssetRequest(fileName, type, priority, onProcess, subAssets: false);
+
+    public Object[]? LoadSubs(string fileName, Type type)
+    {
+        if (!IsSubFile(fileName) || mBundle == null)
+            return null;
+        return mBundle.LoadAssetWithSubAssets(AssetNameOf(fileName), type);
+    }
+
+    public bool LoadSubsAsync(string fileName, Type type, int priority, Action<IAsyncOp> onProcess) =>
+        StartAssetRequest(fileName, type, priority, onProcess, subAssets: true);
+
+    private bool StartAssetRequest(string fileName, Type type, int priority, Action<IAsyncOp> onProcess, bool subAssets)
+    {
+        if (string.IsNullOrEmpty(fileName) || mBundle == null || !IsSubFile(fileName))
+            return false;
+        var key = new AsyncLoadKey(fileName, type);
+        if (FindAsyncLoadDict(key) is { } running)
+        {
+            running.AddCallback(onProcess);
+            return true;
+        }
+        var name = AssetNameOf(fileName);
+        var request = subAssets ? mBundle.LoadAssetWithSubAssetsAsync(name, type) : mBundle.LoadAssetAsync(name, type);
+        if (request == null)
+            return false;
+        if (request.isDone)
+        {
+            onProcess(request);
+            return true;
+        }
+        request.priority = priority;
+        return AddAsyncOperation(key, request, onProcess);
+    }
+
+    private bool AddAsyncOperation(AsyncLoadKey key, IAsyncOp request, Action<IAsyncOp> onProcess)
+    {
+        var item = AsyncOperationMgr.Instance.AddAsyncOperation(request, onProcess);
+        if (item == null)
+            return false;
+        AddAsyncLoadDict(key, item);
+        item.AddCallback(OnAsyncLoadEvt);
+        return true;
+    }
+
+    private void AddAsyncLoadDict(AsyncLoadKey key, AsyncOperationMgr.AsyncOperationItem item)
+    {
+        item.UserData = key;
+        (m_AsyncLoadDict ??= new Dictionary<AsyncLoadKey, AsyncOperationMgr.AsyncOperationItem>(Math.Max(SubFileCount, 1), AsyncLoadKeyComparser.Default))[key] = item;
+    }
+
+    public AsyncOperationMgr.AsyncOperationItem? FindAsyncLoadDict(AsyncLoadKey key) =>
+        m_AsyncLoadDict != null && m_AsyncLoadDict.TryGetValue(key, out var item) ? item : null;
+
+    public void RemoveAsyncLoadDict(AsyncLoadKey key) => m_AsyncLoadDict?.Remove(key);
+
+    private void OnAsyncLoadEvt(IAsyncOp request)
+    {
+        if (request.isDone && AsyncOperationMgr.Instance.FindItem(request)?.UserData is AsyncLoadKey key)
+            RemoveAsyncLoadDict(key);
+    }
+
+    public void PreLoadAll(Type type, Action<AssetInfo, Object?> OnLoadEvt)
+    {
+        foreach (var name in SubFileNames())
+            if (LoadObject(name, type) is { } obj)
+                OnLoadEvt(this, obj);
+    }
+
+    /// <summary>Loads every sub file; <paramref name="onEnd"/> runs once all requests that started have ended.</summary>
+    public void PreLoadAllAsync(Type type, int priority, Action<AssetInfo, Object?> OnLoadEvt, Action? onEnd)
+    {
+        var names = SubFileNames();
+        int started = 0, finished = 0;
+        bool starting = true;
+        void Callback(IAsyncOp op)
+        {
+            if (!op.isDone)
+                return;
+            DecUsingCnt();
+            finished++;
+            OnLoadEvt(this, (op as IAssetRequest)?.asset);
+            if (!starting && finished == started)
+                onEnd?.Invoke();
+        }
+        foreach (var name in names)
+        {
+            AddUsingCnt();
+            if (LoadObjectAsync(name, type, priority, Callback))
+                started++;
+            else
+                DecUsingCnt();
+        }
+        starting = false;
+        // Requests refused or answered at once must not keep the end callback from running.
+        if (finished == started)
+            onEnd?.Invoke();
+    }
+
+    private string[] SubFileNames() => mChildFileNameHashs?.Keys.ToArray() ?? Array.Empty<string>();
+
+    // ---- originals ----
+
+    public void AddOrgResMap(string name, Object? obj)
+    {
+        if (string.IsNullOrEmpty(name) || obj is null)
+            return;
+        (m_OrgResMap ??= new Dictionary<string, Object>(Math.Max(SubFileCount, 1)))[name] = obj;
+    }
+
+    public bool GetOrgResMap(string name, out Object? obj)
+    {
+        obj = null;
+        if (m_OrgResMap == null || string.IsNullOrEmpty(name) || !m_OrgResMap.TryGetValue(name, out var found) || !found)
+            return false;
+        obj = found;
+        return true;
+    }
+
+    public Object? GetOrgAsset(string name) => GetOrgResMap(name, out var obj) ? obj : null;
+
+    public string GetOrgAssetFileName(Object? obj) => obj is null ? "" : GetOrgAssetFileName(obj.GetInstanceID());
+
+    public string GetOrgAssetFileName(int id)
+    {
+        if (m_OrgResMap != null)
+            foreach (var (name, known) in m_OrgResMap)
+                if (known is not null && known.GetInstanceID() == id)
+                    return name;
+        return "";
+    }
+
+    public bool ContainsOrgAsset(Object? obj) => GetOrgAssetFileName(obj) != "";
+    public bool ContainsOrgAsset(int id) => GetOrgAssetFileName(id) != "";
+
+    // ---- release ----
+
+    public void UnLoad(bool isDecDepend)
+    {
+        bool wasOpen = mBundle != null;
+        m_OrgResMap?.Clear();
+        m_AsyncLoadDict?.Clear();
+        m_UsingCnt = 0;
+        mBundle?.Unload(true);
+        mBundle = null;
+        ClearTaskData();
+        Cache = null;
+        if (wasOpen && isDecDepend)
+            RemoveDepend(this);
+    }
+
+    public void UnUsed(bool isDecDepend)
+    {
+        m_OrgResMap?.Clear();
+        bool wasOpen = mBundle != null;
+        Cache = null;
+        _BundleUnLoadFalse();
+        m_AsyncLoadDict?.Clear();
+        m_UsingCnt = 0;
+        ClearTaskData();
+        if (wasOpen && isDecDepend)
+            RemoveDepend(this);
+    }
+
+    public void _BundleUnLoadFalse()
+    {
+        mBundle?.Unload(false);
+        mBundle = null;
+    }
+
+    public void OnUnloadAsset(Object? asset)
+    {
+        if (asset is null)
+            return;
+        string name = GetOrgAssetFileName(asset);
+        if (name != "")
+            m_OrgResMap!.Remove(name);
+        AssetCacheManager.Instance._RemoveOrgObj(asset, true);
+    }
+
+    /// <summary>Gives back the references this bundle holds on its direct dependencies.</summary>
+    public static void RemoveDepend(AssetInfo? record)
+    {
+        if (record == null || record.mDependFileNames == null || record.m_UsingCnt > 0)
+            return;
+        record.IsLocalUsing = true;
+        foreach (var depend in record.mDependFileNames)
+        {
+            var dep = record.mLoader.FindAssetInfo(depend.fileName);
+            if (dep == null || dep.IsLocalUsing || dep.Cache == null)
+                continue;
+            AssetCacheManager.Instance.CacheDecRefCount(dep.Cache, depend.refCount, false);
+        }
+        record.IsLocalUsing = false;
+    }
+
+    public void DecDependInfo() => RemoveDepend(this);
+}

@@ -1,0 +1,691 @@
+using System.Collections;
+using System.Xml.Linq;
+using Client.Foundation;
+using Platform.Engine;
+using Debug = Platform.Engine.Debug;
+using Object = Platform.Engine.Object;
+
+namespace Client.Resources;
+
+/// <summary>
+/// The bundle side of the resource facade. Knows every bundle from the dependency file, opens a bundle
+/// with its dependencies (synchronously or as one chain of open tasks), loads assets from it and
+/// registers bundles and loaded objects with the cache manager by the request's cache mode.
+/// </summary>
+public class AssetLoader : IResourceLoader
+{
+    public const string DependFileName = "AssetBundles.xml";
+    public const string ParseErrorText = "解析配置异常，请重启游戏修复";
+    public const string FinishErrorText = "加载配置异常";
+
+    private readonly Dictionary<string, AssetInfo> mAssetFileNameMap = new();
+    private readonly Dictionary<string, string> mShaderNameMap = new();
+
+    public bool isUseCreateFromFile { get; } = true;
+
+    public int BundleCount => mAssetFileNameMap.Values.Distinct().Count();
+
+    // ---- tables ----
+
+    public AssetInfo? FindAssetInfo(string? fileName) =>
+        !string.IsNullOrEmpty(fileName) && mAssetFileNameMap.TryGetValue(fileName, out var record) ? record : null;
+
+    public string GetAssetBundleFileName(string fileName) => FindAssetInfo(fileName)?.FileName ?? "";
+
+    public string GetShaderFileNameByName(string shaderName) =>
+        !string.IsNullOrEmpty(shaderName) && mShaderNameMap.TryGetValue(shaderName, out var name) ? name : "";
+
+    public void ClearAssetAndShaderMap()
+    {
+        mAssetFileNameMap.Clear();
+        mShaderNameMap.Clear();
+    }
+
+    public void AutoUpdateClear() => mShaderNameMap.Clear();
+
+    /// <summary>The records reachable from the name map, each once.</summary>
+    public IEnumerable<AssetInfo> Records => mAssetFileNameMap.Values.Distinct();
+
+    /// <summary>
+    /// Parses the binary tables into the maps. Damaged data (wrong version tag, a count or length beyond
+    /// the remaining bytes, truncation) leaves the maps empty, logs the error and gives false.
+    /// </summary>
+    public bool LoadBinary(byte[]? bytes)
+    {
+        if (bytes == null || bytes.Length == 0)
+        {
+            Debug.Log(DependTables.EmptyDataText);
+            return false;
+        }
+        DependTables parsed;
+        try
+        {
+            parsed = DependTables.Decode(bytes);
+        }
+        catch (DataFormatException e)
+        {
+            ClearAssetAndShaderMap();
+            Debug.LogError(e.Message);
+            return false;
+        }
+        Apply(parsed);
+        return true;
+    }
+
+    private void Apply(DependTables tables)
+    {
+        foreach (var entry in tables.Bundles)
+        {
+            var header = entry.Header;
+            var record = FindAssetInfo(header.abFileName);
+            if (record == null)
+            {
+                record = new AssetInfo(this, header.abFileName, header.compressType);
+                AddFileAssetMap(header.abFileName, record);
+            }
+            record._InitSubFile(header.subFileCount);
+            foreach (var sub in entry.SubFiles)
+            {
+                if (string.IsNullOrEmpty(sub.fileName))
+                    continue;
+                record._AddSubFile(sub.fileName);
+                AddFileAssetMap(sub.fileName, record);
+                if (!string.IsNullOrEmpty(sub.shaderName))
+                    mShaderNameMap.TryAdd(sub.shaderName, sub.fileName);
+            }
+            foreach (var depend in entry.Depends)
+                record._AddDependFile(depend.abFileName, depend.refCount);
+        }
+        foreach (var record in Records)
+            record.Trim();
+    }
+
+    private void AddFileAssetMap(string fileName, AssetInfo? record)
+    {
+        if (string.IsNullOrEmpty(fileName) || record == null)
+            return;
+        if (mAssetFileNameMap.TryGetValue(fileName, out var known))
+        {
+            if (known != record)
+                LogMgr.Instance.LogError(string.Format("[AssetBundle: {0}] not compare!!!", fileName));
+            return;
+        }
+        mAssetFileNameMap[fileName] = record;
+    }
+
+    /// <summary>The XML form of the tables: bundle and dependency names are stored as resolved paths.</summary>
+    public void LoadXml(string text)
+    {
+        XElement root;
+        try
+        {
+            root = XDocument.Parse(text).Root ?? throw new System.Xml.XmlException("no root element");
+        }
+        catch (System.Xml.XmlException e)
+        {
+            Debug.LogError("AssetBundles xml: " + e.Message);
+            return;
+        }
+        var resolved = new Dictionary<string, string>();
+        string Resolve(string name) =>
+            resolved.TryGetValue(name, out var path) ? path : resolved[name] = GetCheckFileName(name, false, isUseCreateFromFile);
+        foreach (var bundle in root.Elements("AssetBundle"))
+        {
+            var subs = bundle.Element("SubFiles")?.Elements("SubFile")
+                .Select(s => (string?)s.Attribute("fileName") ?? "").Where(n => n != "").ToList() ?? [];
+            if (subs.Count == 0)
+                continue;
+            var fileName = Resolve((string?)bundle.Attribute("fileName") ?? "");
+            int.TryParse((string?)bundle.Attribute("compressType"), out int compress);
+            var record = FindAssetInfo(fileName);
+            if (record == null)
+            {
+                record = new AssetInfo(this, fileName, (AssetCompressType)compress);
+                AddFileAssetMap(fileName, record);
+            }
+            record._InitSubFile(subs.Count);
+            var shader = (string?)bundle.Attribute("shaderName") ?? "";
+            foreach (var sub in subs)
+            {
+                record._AddSubFile(sub);
+                AddFileAssetMap(sub, record);
+                if (shader != "")
+                    mShaderNameMap.TryAdd(shader, sub);
+            }
+            foreach (var depend in bundle.Element("DependFiles")?.Elements("DependFile") ?? [])
+            {
+                var name = (string?)depend.Attribute("fileName") ?? "";
+                if (name == "")
+                    continue;
+                int refCount = int.TryParse((string?)depend.Attribute("refCount"), out int n) ? n : 1;
+                record._AddDependFile(Resolve(name), refCount);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the dependency file at start-up: opens its bundle, decodes the tables on a worker thread and
+    /// applies them on the main thread. <paramref name="OnFinishEvent"/> runs once, on the main thread:
+    /// true with the tables filled, false with them empty when the file is missing or damaged.
+    /// </summary>
+    public IEnumerator LoadConfigs(Action<bool>? OnFinishEvent)
+    {
+        var path = GetXmlFileName();
+        var open = BundleFiles.OpenAsync(path);
+        if (open == null)
+        {
+            OnFinishEvent?.Invoke(false);
+            yield break;
+        }
+        while (!open.isDone)
+            yield return null;
+        var bundle = open.assetBundle;
+        if (bundle == null)
+        {
+            OnFinishEvent?.Invoke(false);
+            yield break;
+        }
+        var bytes = bundle.LoadBytes(Path.GetFileName(path));
+        if (bytes == null)
+        {
+            bundle.Unload(true);
+            OnFinishEvent?.Invoke(false);
+            yield break;
+        }
+        var copy = (byte[])bytes.Clone();
+        var decode = Task.Run(() => DependTables.Decode(copy));
+        while (!decode.IsCompleted)
+            yield return null;
+        bool ok = false;
+        try
+        {
+            if (decode.IsCompletedSuccessfully)
+            {
+                Apply(decode.Result);
+                ok = true;
+            }
+            else
+            {
+                ClearAssetAndShaderMap();
+                LogErrorForce(string.Format(ParseErrorText + " {0}", decode.Exception?.InnerException?.Message));
+            }
+            bundle.Unload(true);
+        }
+        catch (Exception e)
+        {
+            ok = false;
+            ClearAssetAndShaderMap();
+            LogErrorForce(string.Format(FinishErrorText + " {0}", e.Message));
+        }
+        OnFinishEvent?.Invoke(ok);
+    }
+
+    private static void LogErrorForce(string text)
+    {
+        if (FoundationServices.HasShell)
+            FoundationServices.Shell.LogErrorForce(text);
+        else
+            Debug.LogError(text);
+    }
+
+    // ---- paths ----
+
+    public string GetXmlFileName() => GetCheckFileName(DependFileName, false, true);
+
+    public string GetCheckFileName(string fileName) => GetCheckFileName(fileName, false, isUseCreateFromFile);
+
+    /// <summary>An updated bundle in the external folder wins over the write folder, which wins over the shipped copy.</summary>
+    public string GetCheckFileName(string fileName, bool isWWW, bool isUseABCreateFromFile)
+    {
+        if (string.IsNullOrEmpty(fileName))
+            return "";
+        var written = GetCheckWritePathFileName(fileName, isWWW);
+        if (written != "")
+            return written;
+        var path = UnderRoot(WWWFileLoadTask.GetStreamingAssetsPath(true, isUseABCreateFromFile), fileName);
+        return isWWW ? WWWFileLoadTask.ConvertToWWWFileName(path) : path;
+    }
+
+    public string GetCheckWritePathFileName(string fileName, bool isWWW)
+    {
+        if (string.IsNullOrEmpty(fileName))
+            return "";
+        foreach (var folder in new[] { AssetPathDefine.externalBundlePath, FilePathMgr.Instance.WritePath })
+        {
+            if (string.IsNullOrEmpty(folder))
+                continue;
+            var path = UnderRoot(folder, fileName);
+            if (path != "" && File.Exists(path))
+                return isWWW ? "file:///" + path : path;
+        }
+        return "";
+    }
+
+    // Names come from downloaded tables: one that leaves its folder resolves to nothing.
+    private static string UnderRoot(string root, string fileName)
+    {
+        try
+        {
+            return ContentPath.Resolve(root, fileName);
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError($"bundle name refused: {e.Message}");
+            return "";
+        }
+    }
+
+    // ---- dependency walks ----
+
+    private bool LoadAssetInfo(AssetInfo? record, ref int addCount, string resFileName)
+    {
+        if (record == null)
+            return false;
+        if (record.IsVaild() || record.IsLocalUsing)
+            return true;
+        if (record.GetOrgResMap(resFileName, out _))
+            return true;
+        record.IsLocalUsing = true;
+        foreach (var depend in record.DependFileNames)
+        {
+            var dep = FindAssetInfo(depend.fileName);
+            if (dep == null)
+                continue;
+            if (!LoadAssetInfo(dep, ref addCount, ""))
+            {
+                record.IsLocalUsing = false;
+                return false;
+            }
+        }
+        record.IsLocalUsing = false;
+        addCount++;
+        AssetCacheManager.Instance._CheckAssetBundleCount(addCount);
+        return record.Load();
+    }
+
+    private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd)
+    {
+        if (record == null)
+            return false;
+        if (record.IsVaild() || record.GetOrgResMap(resFileName, out _))
+        {
+            onEnd?.Invoke(true);
+            return true;
+        }
+        if (record.UsingCnt >= 1)
+        {
+            if (taskList != null)
+                AssetInfo.AddNoOwnerToTaskList(taskList, record.AsyncTask);
+            else if (record.AsyncTask != null)
+                AssetInfo.AddNoOwnerToTaskList(record.CreateTaskList(onEnd), record.AsyncTask);
+            else if (record.IsChainRoot)
+                record.CreateTaskList(onEnd);
+            else
+                return false;
+            return true;
+        }
+        bool isRoot = taskList == null;
+        taskList ??= record.CreateTaskList(onEnd);
+        record.AddUsingCnt();
+        foreach (var depend in record.DependFileNames)
+        {
+            var dep = FindAssetInfo(depend.fileName);
+            if (dep == null)
+                continue;
+            if (!LoadAsyncAssetInfo(dep, taskList, ref addCount, priority, "", null))
+                return FailWalk(record, isRoot, onEnd);
+        }
+        addCount++;
+        AssetCacheManager.Instance._CheckAssetBundleCount(addCount);
+        return record.LoadAsync(taskList, priority) || FailWalk(record, isRoot, onEnd);
+    }
+
+    // A walk refused before its chain started must not leave the caller's end callback behind.
+    private static bool FailWalk(AssetInfo record, bool isRoot, Action<bool>? onEnd)
+    {
+        record.DecUsingCnt();
+        if (isRoot)
+            record.RemoveEndEvent(onEnd);
+        return false;
+    }
+
+    // ---- registration with the cache manager ----
+
+    private void AddOrUpdateDependAssetCache(AssetInfo record)
+    {
+        if (!record.IsVaild() || record.IsLocalUsing)
+            return;
+        record.IsLocalUsing = true;
+        foreach (var depend in record.DependFileNames)
+        {
+            var dep = FindAssetInfo(depend.fileName);
+            if (dep == null || dep.IsLocalUsing)
+                continue;
+            if (dep.Cache == null)
+            {
+                dep.Cache = AssetBundleCache.Create(dep);
+                AddOrUpdateDependAssetCache(dep);
+            }
+            AssetCacheManager.Instance._AddOrUpdateUsedList(dep.Cache, depend.refCount);
+        }
+        record.IsLocalUsing = false;
+        if (record.Cache is AssetBundleCache own)
+            own.IsloadDecDepend = true;
+    }
+
+    private void AddOrUpdateAssetCache(AssetInfo record)
+    {
+        AddOrUpdateDependAssetCache(record);
+        var cache = record.Cache ??= AssetBundleCache.Create(record);
+        if (cache is AssetBundleCache bundleCache)
+            bundleCache.IsloadDecDepend = true;
+        AssetCacheManager.Instance._AddOrUpdateUsedList(cache, 1);
+    }
+
+    private void AddRefAssetCache(AssetInfo record, bool isNew, ResourceCacheType cacheType)
+    {
+        if (isNew && cacheType == ResourceCacheType.rctRefAdd)
+            AddOrUpdateAssetCache(record);
+        else if (isNew)
+            AddOrUpdateDependAssetCache(record);
+        else if (cacheType == ResourceCacheType.rctRefAdd)
+            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+    }
+
+    private static bool IsAssetInfoUnloadDep(AssetInfo record, string resFileName) =>
+        record.Cache is AssetBundleCache { IsloadDecDepend: false }
+        && (string.IsNullOrEmpty(resFileName) || !record.GetOrgResMap(resFileName, out _));
+
+    private static bool IsNew(AssetInfo record, string resFileName) => record.Cache == null || IsAssetInfoUnloadDep(record, resFileName);
+
+    /// <summary>Registers a loaded object (or, for one-off loads of a new record, the record) by cache mode.</summary>
+    private void OnLoadObject(string fileName, AssetInfo record, bool isNew, Object? obj, ResourceCacheType cacheType)
+    {
+        if (cacheType == ResourceCacheType.rctNone)
+        {
+            if (isNew)
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
+            return;
+        }
+        if (obj is null)
+        {
+            if (cacheType == ResourceCacheType.rctRefAdd)
+                AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, true);
+            return;
+        }
+        AssetCacheManager.Instance._OnLoadObject(obj, CreateRecordCache(record));
+    }
+
+    public AssetCache? CreateCache(Object? orgObj, string fileName, Type? orgType)
+    {
+        var record = FindAssetInfo(fileName);
+        return record == null ? null : CreateRecordCache(record);
+    }
+
+    private static AssetCache CreateRecordCache(AssetInfo record) => record.Cache ??= AssetBundleCache.Create(record);
+
+    // ---- loads ----
+
+    public T? LoadObject<T>(string fileName, ResourceCacheType cacheType) where T : Object =>
+        LoadObject(fileName, typeof(T), cacheType) as T;
+
+    public Object? LoadObject(string fileName, Type type, ResourceCacheType cacheType)
+    {
+        var record = FindAssetInfo(fileName);
+        if (record == null)
+            return null;
+        bool isNew = IsNew(record, fileName);
+        int addCount = 0;
+        if (!LoadAssetInfo(record, ref addCount, fileName))
+            return null;
+        AddRefAssetCache(record, isNew, cacheType);
+        var obj = record.LoadObject(fileName, type);
+        if (obj is not null && !type.IsInstanceOfType(obj))
+            obj = null;
+        OnLoadObject(fileName, record, isNew, obj, cacheType);
+        return obj;
+    }
+
+    public bool LoadObjectAsync<T>(string fileName, ResourceCacheType cacheType, int priority, LoadProcess<T>? onProcess) where T : Object =>
+        LoadObjectAsync(fileName, typeof(T), cacheType, priority, onProcess == null ? null : (p, d, o) => onProcess(p, d, o as T));
+
+    /// <summary>
+    /// Loads an asset with its bundles opened first. Every request taken ends with one call of
+    /// <paramref name="onProcess"/> with isDone true: the asset, or none when the chain or the asset failed.
+    /// </summary>
+    public bool LoadObjectAsync(string fileName, Type type, ResourceCacheType cacheType, int priority, LoadProcess<Object>? onProcess)
+    {
+        var record = FindAssetInfo(fileName);
+        if (record == null)
+            return false;
+        int addCount = 0;
+        if (!record.CompressType.CanOpen())
+            return LoadAssetInfo(record, ref addCount, fileName) && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
+        bool inCall = true, refusedInCall = false;
+        void End(bool ok)
+        {
+            if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess))
+                return;
+            if (inCall)
+                refusedInCall = true;
+            else
+                onProcess?.Invoke(1, true, null);
+        }
+        bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, fileName, End);
+        inCall = false;
+        return taken && !refusedInCall;
+    }
+
+    private bool DoLoadObjectAsync(AssetInfo record, string fileName, Type type, ResourceCacheType cacheType, int priority, LoadProcess<Object>? onProcess)
+    {
+        if (record.GetOrgResMap(fileName, out var known))
+        {
+            bool isNew = record.Cache == null;
+            AddRefAssetCache(record, isNew, cacheType);
+            var asset = type.IsInstanceOfType(known) ? known : null;
+            OnLoadObject(fileName, record, isNew, asset, cacheType);
+            onProcess?.Invoke(1, true, asset);
+            return true;
+        }
+        record.AddUsingCnt();
+        void Callback(IAsyncOp op)
+        {
+            if (!op.isDone)
+            {
+                onProcess?.Invoke(op.progress, false, null);
+                return;
+            }
+            var obj = (op as IAssetRequest)?.asset;
+            if (obj is not null && !type.IsInstanceOfType(obj))
+                obj = null;
+            record.DecUsingCnt();
+            bool isNew = IsNew(record, fileName);
+            AddRefAssetCache(record, isNew, cacheType);
+            if (obj is not null)
+                record.AddOrgResMap(fileName, obj);
+            OnLoadObject(fileName, record, isNew, obj, cacheType);
+            onProcess?.Invoke(op.progress, true, obj);
+        }
+        if (record.LoadObjectAsync(fileName, type, priority, Callback))
+            return true;
+        record.DecUsingCnt();
+        return false;
+    }
+
+    public GameObject? LoadPrefab(string fileName, ResourceCacheType cacheType) => LoadObject<GameObject>(fileName, cacheType);
+
+    public string? LoadText(string fileName, ResourceCacheType cacheType) =>
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.text : null;
+
+    public byte[]? LoadBytes(string fileName, ResourceCacheType cacheType) =>
+        LoadObject(fileName, typeof(TextAsset), cacheType) is { } asset ? (asset as TextAsset)?.bytes : null;
+
+    // ---- sprites ----
+
+    public Object[]? LoadSprites(string fileName)
+    {
+        if (LoadObject(fileName, typeof(Texture2D), ResourceCacheType.rctTemp) is null)
+            return null;
+        var record = FindAssetInfo(fileName);
+        if (record?.Cache == null)
+            return null;
+        var sprites = record.LoadSubs(fileName, typeof(Sprite));
+        OnLoadSprites(record, sprites, ResourceCacheType.rctRefAdd);
+        return sprites;
+    }
+
+    private static void OnLoadSprites(AssetInfo? record, Object[]? sprites, ResourceCacheType cacheType)
+    {
+        if (record?.Cache == null || sprites == null || sprites.Length == 0 || cacheType == ResourceCacheType.rctNone)
+            return;
+        if (cacheType == ResourceCacheType.rctRefAdd)
+            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, sprites.Length, true);
+        foreach (var sprite in sprites)
+            AssetCacheManager.Instance._OnLoadObject(sprite, record.Cache);
+    }
+
+    /// <summary>The texture loads first (progress to 0.9), then its sprites; the texture's reference becomes one per sprite.</summary>
+    public bool LoadSpritesAsync(string fileName, LoadProcess<Object[]>? onProcess, int priority = 0) =>
+        LoadObjectAsync(fileName, typeof(Texture2D), ResourceCacheType.rctRefAdd, priority, (progress, done, texture) =>
+        {
+            if (!done)
+                onProcess?.Invoke(progress * 0.9f, false, null);
+            else if (texture is null)
+                onProcess?.Invoke(progress, true, null);
+            else
+            {
+                onProcess?.Invoke(progress * 0.9f, false, null);
+                LoadSpritesAfterTexture(fileName, texture, priority, onProcess);
+            }
+        });
+
+    private void LoadSpritesAfterTexture(string fileName, Object texture, int priority, LoadProcess<Object[]>? onProcess)
+    {
+        var record = FindAssetInfo(fileName);
+        void Callback(IAsyncOp op)
+        {
+            var sprites = op.isDone ? (op as IAssetRequest)?.allAssets : null;
+            if (op.isDone)
+            {
+                ResourceMgr.Instance.DestroyObject(texture, false);
+                OnLoadSprites(record, sprites, ResourceCacheType.rctRefAdd);
+            }
+            onProcess?.Invoke(op.progress / 10 + 0.9f, op.isDone, sprites);
+        }
+        if (record?.Cache != null && record.LoadSubsAsync(fileName, typeof(Sprite), priority, Callback))
+            return;
+        ResourceMgr.Instance.DestroyObject(texture, false);
+        onProcess?.Invoke(1, true, null);
+    }
+
+    // ---- scenes ----
+
+    private static string SceneKey(string sceneName) => sceneName.ToLowerInvariant() + ".unity";
+
+    public bool OnSceneLoad(string sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName) || FindAssetInfo(SceneKey(sceneName)) is not { } record)
+            return false;
+        int addCount = 0;
+        if (!LoadAssetInfo(record, ref addCount, SceneKey(sceneName)))
+            return false;
+        AddOrUpdateAssetCache(record);
+        return true;
+    }
+
+    public bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0)
+    {
+        if (string.IsNullOrEmpty(sceneName) || FindAssetInfo(SceneKey(sceneName)) is not { } record)
+            return false;
+        int addCount = 0;
+        if (!record.CompressType.CanOpen())
+        {
+            if (!LoadAssetInfo(record, ref addCount, SceneKey(sceneName)))
+                return false;
+            AddOrUpdateAssetCache(record);
+            onEnd?.Invoke();
+            return true;
+        }
+        return LoadAsyncAssetInfo(record, null, ref addCount, priority, SceneKey(sceneName), ok =>
+        {
+            if (!ok)
+                return;
+            AddOrUpdateAssetCache(record);
+            onEnd?.Invoke();
+        });
+    }
+
+    public bool OnSceneClose(string sceneName) =>
+        !string.IsNullOrEmpty(sceneName) && FindAssetInfo(SceneKey(sceneName)) is { } record
+        && AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, false);
+
+    // ---- whole bundles ----
+
+    public bool PreloadAllType(string abFileName, Type? type, Action? onEnd, int priority = 0)
+    {
+        if (type == null || FindAssetInfo(abFileName) is not { } record)
+            return false;
+        int addCount = 0;
+        if (!record.CompressType.CanOpen())
+        {
+            if (!LoadAssetInfo(record, ref addCount, ""))
+                return false;
+            DoPreloadAllType(record, type);
+            onEnd?.Invoke();
+            return true;
+        }
+        return LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
+        {
+            if (ok)
+                DoPreloadAllType(record, type);
+            onEnd?.Invoke();
+        });
+    }
+
+    public bool PreloadAllTypeAsync(string abFileName, Type? type, Action? onEnd, int priority = 0)
+    {
+        if (type == null || FindAssetInfo(abFileName) is not { } record)
+            return false;
+        int addCount = 0;
+        if (!record.CompressType.CanOpen())
+        {
+            if (!LoadAssetInfo(record, ref addCount, ""))
+                return false;
+            DoPreloadAllTypeAsync(record, type, priority, onEnd);
+            return true;
+        }
+        return LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
+        {
+            if (ok)
+                DoPreloadAllTypeAsync(record, type, priority, onEnd);
+            else
+                onEnd?.Invoke();
+        });
+    }
+
+    private void PreloadReference(AssetInfo record)
+    {
+        if (record.Cache != null)
+            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+        else
+            AddOrUpdateAssetCache(record);
+    }
+
+    private void DoPreloadAllType(AssetInfo record, Type type)
+    {
+        PreloadReference(record);
+        record.PreLoadAll(type, OnPreaLoadObj);
+    }
+
+    private void DoPreloadAllTypeAsync(AssetInfo record, Type type, int priority, Action? onEnd)
+    {
+        PreloadReference(record);
+        record.PreLoadAllAsync(type, priority, OnPreaLoadObj, onEnd);
+    }
+
+    private static void OnPreaLoadObj(AssetInfo record, Object? obj)
+    {
+        if (obj is not null && record.Cache != null)
+            AssetCacheManager.Instance._OnLoadObject(obj, record.Cache);
+    }
+}

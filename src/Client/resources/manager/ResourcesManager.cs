@@ -1,0 +1,285 @@
+using Client.Foundation;
+using Platform.Engine;
+using Debug = Platform.Engine.Debug;
+using Object = Platform.Engine.Object;
+
+namespace Client.Resources;
+
+/// <summary>
+/// The load manager: requests by short name and asset type are queued, template requests merged per
+/// path, at most <see cref="MaxLoadCount"/> loads run at a time through the facade's two loaders, and
+/// the per-frame pump (<see cref="LoadedCB"/>) delivers in request order. Every load takes one cache
+/// reference: a template's passes to its pool, a single asset's to its requester. Loads that finish
+/// are delivered by the pump, in the order of their requests. Main thread only.
+/// </summary>
+public partial class ResourcesManager : Singleton<ResourcesManager>
+{
+    private readonly ResourcesLoader resLoader;
+    private readonly AssetLoader assetLoader;
+    private readonly Dictionary<string, LoaderInfo> m_loadedInfo = new();
+    private readonly Dictionary<string, LoaderInfo> m_lua_loadedInfo = new();
+    private readonly List<LoaderInfo> m_singleLoadedInfo1 = new();
+    private readonly List<LoaderInfo> m_singleLoadedInfo2 = new();
+    private readonly List<string> m_removeInfo = new();
+    private readonly List<LoaderInfo> m_singleDone = new();
+    private readonly List<LoaderInfo> m_deliver = new();
+    private long m_requestCount;
+    private readonly LinkedList<LoaderInfo> m_swapLoadedInfo = new();
+    private bool _iswhile;
+    private bool _isSwitch;
+    private int m_maxLoadCount = 5;
+    private int m_currLoadCount;
+
+    public ResourcesManager()
+    {
+        resLoader = ResourceMgr.Instance.ResLoader;
+        assetLoader = ResourceMgr.Instance.AssetLoader;
+    }
+
+    public int MaxLoadCount
+    {
+        get => m_maxLoadCount;
+        set => m_maxLoadCount = value;
+    }
+
+    public int RunningLoadCount => m_currLoadCount;
+    public int QueuedCount => m_loadedInfo.Count + m_lua_loadedInfo.Count + m_singleLoadedInfo1.Count + m_singleLoadedInfo2.Count;
+
+    public void Init()
+    {
+        m_loadedInfo.Clear();
+        m_swapLoadedInfo.Clear();
+        m_lua_loadedInfo.Clear();
+    }
+
+    public void LoadOriginal(AssetType type, string? path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, params object?[] param)
+    {
+        if (type.IsTemplate() && PoolManager.Instance.IsExsitPool(path, resourceType))
+        {
+            var template = PoolManager.Instance.GetOriginal(path, resourceType);
+            cb?.Invoke(template, param);
+            luaFunc?.Call(template);
+            return;
+        }
+        if (string.IsNullOrEmpty(path))
+        {
+            cb?.Invoke(null, [path, param]);
+            luaFunc?.Call(null);
+            return;
+        }
+        if (type.IsTemplate())
+        {
+            var table = _iswhile ? m_lua_loadedInfo : m_loadedInfo;
+            if (table.TryGetValue(path, out var merged))
+            {
+                merged.Enqueue(cb, luaFunc, param);
+                return;
+            }
+            table[path] = NewRecord(type, path, cb, luaFunc, resourceType, isAsync, param);
+            return;
+        }
+        (_isSwitch ? m_singleLoadedInfo2 : m_singleLoadedInfo1).Add(NewRecord(type, path, cb, luaFunc, resourceType, isAsync, param));
+    }
+
+    private LoaderInfo NewRecord(AssetType type, string path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, object?[] param)
+    {
+        LoaderInfo info;
+        if (m_swapLoadedInfo.First is { } node)
+        {
+            m_swapLoadedInfo.RemoveFirst();
+            info = node.Value;
+        }
+        else
+            info = new LoaderInfo();
+        info.path = path;
+        info.Enqueue(cb, luaFunc, param);
+        info.loadStatus = LoadStatus.LS_Load;
+        info.assetType = type;
+        info.isAsync = isAsync;
+        info.resourceType = resourceType;
+        info.order = ++m_requestCount;
+        return info;
+    }
+
+    /// <summary>The per-frame pump: starts what fits under the limit, then merges and delivers.</summary>
+    public void LoadedCB()
+    {
+        if (m_currLoadCount < m_maxLoadCount)
+        {
+            _iswhile = true;
+            try
+            {
+                foreach (var info in m_loadedInfo.Values)
+                {
+                    if (info.loadStatus != LoadStatus.LS_Load)
+                        continue;
+                    bool full = ++m_currLoadCount >= m_maxLoadCount;
+                    StartLoad(info);
+                    if (full)
+                        break;
+                }
+            }
+            finally
+            {
+                _iswhile = false;
+            }
+        }
+        if (m_currLoadCount < m_maxLoadCount)
+        {
+            _isSwitch = true;
+            try
+            {
+                for (int i = 0; i < m_singleLoadedInfo1.Count;)
+                {
+                    var info = m_singleLoadedInfo1[i];
+                    if (info.loadStatus != LoadStatus.LS_Load || m_currLoadCount >= m_maxLoadCount)
+                    {
+                        i++;
+                        continue;
+                    }
+                    m_currLoadCount++;
+                    m_singleLoadedInfo1.RemoveAt(i);
+                    StartLoad(info);
+                }
+            }
+            finally
+            {
+                _isSwitch = false;
+            }
+        }
+        MergeAndDeliver();
+    }
+
+    private void StartLoad(LoaderInfo info)
+    {
+        info.loadStatus = LoadStatus.LS_Loading;
+        string bundleName = GetRealPath(info.assetType, info.path, true);
+        string builtinName = GetRealPath(info.assetType, info.path, false);
+        if (!info.isAsync)
+        {
+            var asset = assetLoader.LoadObject(bundleName, typeof(Object), ResourceCacheType.rctRefAdd);
+            if (asset)
+                Debug.Log("path1 = " + bundleName);
+            else
+            {
+                Debug.Log("path = " + bundleName);
+                asset = resLoader.LoadObject(builtinName, typeof(Object), ResourceCacheType.rctRefAdd);
+            }
+            FinishLoad(info, asset);
+            return;
+        }
+        Debug.Log("加载资源1 " + bundleName);
+        bool finished = false;
+        void OnProcess(float progress, bool isDone, Object? asset)
+        {
+            if (!isDone || finished)
+                return;
+            finished = true;
+            FinishLoad(info, asset);
+        }
+        bool taken = assetLoader.LoadObjectAsync(bundleName, typeof(Object), ResourceCacheType.rctRefAdd, 1, OnProcess)
+            || resLoader.LoadObjectAsync(builtinName, typeof(Object), ResourceCacheType.rctRefAdd, 1, OnProcess);
+        // a request nobody took still ends, so the running count never stalls
+        if (!taken && !finished)
+            OnProcess(1, true, null);
+    }
+
+    private void FinishLoad(LoaderInfo info, Object? asset)
+    {
+        if (!info.assetType.IsTemplate())
+        {
+            m_currLoadCount--;
+            info.loadObj = asset;
+            info.loadStatus = LoadStatus.LS_Loaded;
+            m_singleDone.Add(info);
+            return;
+        }
+        if (asset is GameObject template)
+            PoolManager.Instance.CreatePool(info.path, template, info.resourceType);
+        info.loadObj = asset;
+        info.loadStatus = LoadStatus.LS_Loaded;
+        m_removeInfo.Add(info.path);
+        m_currLoadCount--;
+    }
+
+    private void MergeAndDeliver()
+    {
+        m_singleLoadedInfo1.AddRange(m_singleLoadedInfo2);
+        m_singleLoadedInfo2.Clear();
+        foreach (var (path, side) in m_lua_loadedInfo)
+        {
+            if (m_loadedInfo.TryGetValue(path, out var info))
+            {
+                info.TakeRequests(side);
+                side.Clear();
+            }
+            else
+                m_loadedInfo[path] = side;
+        }
+        m_lua_loadedInfo.Clear();
+        // singles finished by their loads (earlier this frame or in this pump) and templates, in request order
+        m_deliver.AddRange(m_singleDone);
+        m_singleDone.Clear();
+        foreach (var path in m_removeInfo)
+            if (m_loadedInfo.Remove(path, out var info))
+                m_deliver.Add(info);
+        m_removeInfo.Clear();
+        if (m_deliver.Count == 0)
+            return;
+        m_deliver.Sort(ByOrder);
+        // a callback may pump again: deliver from a copy
+        var done = m_deliver.ToArray();
+        m_deliver.Clear();
+        foreach (var info in done)
+        {
+            Deliver(info);
+            Recycle(info);
+        }
+    }
+
+    private static readonly Comparison<LoaderInfo> ByOrder = (a, b) => a.order.CompareTo(b.order);
+
+    private static void Deliver(LoaderInfo info)
+    {
+        var asset = info.loadObj;
+        var path = info.path;
+        while (info.loadCBQueue.Count > 0)
+        {
+            var cb = info.loadCBQueue.Dequeue();
+            var param = info.paramQueue.Dequeue();
+            cb?.Invoke(asset, [path, param]);
+        }
+        while (info.luaFunc.Count > 0)
+            info.luaFunc.Dequeue()?.Call(asset);
+    }
+
+    private void Recycle(LoaderInfo info)
+    {
+        info.Clear();
+        m_swapLoadedInfo.AddLast(info);
+    }
+
+    /// <summary>The asset name for the bundle loader, or for the built-in resources.</summary>
+    public static string GetRealPath(AssetType assetType, string path, bool isbundle)
+    {
+        string? pattern = assetType switch
+        {
+            AssetType.AT_Audio => isbundle ? "Sound/UI/{0}.ogg" : "Sound/UI/{0}",
+            AssetType.AT_Model or AssetType.AT_Prefab => isbundle ? "{0}.prefab" : "{0}",
+            AssetType.AT_Ui => isbundle ? "Prefabs/UI/{0}.prefab" : "Prefabs/UI/{0}",
+            AssetType.AT_Shader => isbundle ? "{0}.shader" : "{0}",
+            AssetType.AT_Bg => isbundle ? "Sound/Bgm/{0}.ogg" : "Sound/Bgm/{0}",
+            AssetType.AT_Texture or AssetType.AT_Texture2D => isbundle ? "{0}.png" : "{0}",
+            AssetType.AT_Text => isbundle ? "CameraData/{0}.bytes" : "CameraData/{0}",
+            AssetType.AT_Material => isbundle ? "{0}.mat" : "{0}",
+            _ => null,
+        };
+        if (pattern == null)
+        {
+            Debug.Log("_path = " + path);
+            return path;
+        }
+        var name = string.Format(pattern, path);
+        return isbundle ? (FilePathMgr.Instance.PreChildPath + name).ToLowerInvariant() : name;
+    }
+}

@@ -1,0 +1,109 @@
+using Platform.Engine;
+using Raylib_cs;
+using Color = Platform.Engine.Color;
+using Vector3 = Platform.Engine.Vector3;
+using Vector2 = Platform.Engine.Vector2;
+using Material = Platform.Engine.Material;
+using Camera = Platform.Engine.Camera;
+using Shader = Platform.Engine.Shader;
+using Rect = Platform.Engine.Rect;
+using Texture2D = Platform.Engine.Texture2D;
+
+namespace Platform.Raylib;
+
+/// <summary>Draws the flat renderers as textured quads: line and trail ribbons facing the camera, particle squares, sprites.</summary>
+internal static class BillboardDrawer
+{
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly List<Vector3> points = new();
+
+    public static void Strip(StripRenderer strip, Camera camera, Material? material, Color tint)
+    {
+        if (strip.WorldPoints(points) < 2) return;
+        Vector3 eye = camera.transform.position;
+        Begin(material?.GetTexture(MainTexId), points.Count * 4);
+        Vector3 previousLeft = default, previousRight = default;
+        for (int i = 0; i < points.Count; i++)
+        {
+            float t = (float)i / (points.Count - 1);
+            Vector3 along = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+            Vector3 side = Vector3.Cross(along, eye - points[i]).normalized * (strip.WidthAt(t) * 0.5f);
+            Vector3 left = points[i] - side, right = points[i] + side;
+            if (i > 0)
+            {
+                float t0 = (float)(i - 1) / (points.Count - 1);
+                Color c0 = strip.ColorAt(t0) * tint, c1 = strip.ColorAt(t) * tint;
+                Quad(previousLeft, previousRight, right, left, c0, c0, c1, c1, new Rect(t0, 0f, t - t0, 1f));
+            }
+            previousLeft = left;
+            previousRight = right;
+        }
+        End();
+    }
+
+    public static void Particles(ParticleSystemRenderer renderer, Camera camera, Material? material, Color tint)
+    {
+        ParticleSystem? system = renderer.system;
+        if (system is null || system.particles.Count == 0) return;
+        Vector3 right = camera.transform.right, up = camera.transform.up;
+        Begin(material?.GetTexture(MainTexId), system.particles.Count * 4);
+        foreach (ParticleSystem.Particle p in system.particles)
+        {
+            Vector3 centre = system.WorldPosition(p);
+            Vector3 r = right * (p.size * 0.5f), u = up * (p.size * 0.5f);
+            Color c = p.color * tint;
+            Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, c, c, c, new Rect(0f, 0f, 1f, 1f));
+        }
+        End();
+    }
+
+    public static void Sprite(SpriteRenderer renderer, Color tint)
+    {
+        Sprite? sprite = renderer.sprite;
+        if (sprite is null || !sprite) return;
+        Rect local = renderer.LocalRect();
+        Matrix4x4 m = renderer.transform.localToWorldMatrix;
+        Vector3 a = m.MultiplyPoint3x4(new Vector3(local.xMin, local.yMin, 0f)), b = m.MultiplyPoint3x4(new Vector3(local.xMax, local.yMin, 0f));
+        Vector3 c = m.MultiplyPoint3x4(new Vector3(local.xMax, local.yMax, 0f)), d = m.MultiplyPoint3x4(new Vector3(local.xMin, local.yMax, 0f));
+        Texture2D texture = sprite.texture;
+        float w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
+        var uv = new Rect(sprite.rect.x / w, sprite.rect.y / h, sprite.rect.width / w, sprite.rect.height / h);
+        if (renderer.flipX) uv = new Rect(uv.xMax, uv.y, -uv.width, uv.height);
+        if (renderer.flipY) uv = new Rect(uv.x, uv.yMax, uv.width, -uv.height);
+        Color color = renderer.color * tint;
+        Begin(texture, 4);
+        Quad(a, b, c, d, color, color, color, color, uv);
+        End();
+    }
+
+    private static void Begin(Texture? texture, int vertices)
+    {
+        Rlgl.SetTexture(TextureCache.Id(texture));
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Rect uv)
+    {
+        Corner(a, ca, uv.xMin, uv.yMin);
+        Corner(b, cb, uv.xMax, uv.yMin);
+        Corner(c, cc, uv.xMax, uv.yMax);
+        Corner(d, cd, uv.xMin, uv.yMax);
+    }
+
+    private static void Corner(Vector3 p, Color color, float u, float v)
+    {
+        Color32 c = color;
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        // PNG rows run top to bottom on the card
+        Rlgl.TexCoord2f(u, 1f - v);
+        Rlgl.Vertex3f(p.x, p.y, -p.z);
+    }
+}

@@ -1,0 +1,213 @@
+using Platform.Engine;
+using Platform.Widgets;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Platform.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Vector2 = Platform.Engine.Vector2;
+using Vector3 = Platform.Engine.Vector3;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
+/// cut to its panel's clip rectangle; quads with their texture (white without one), labels from their
+/// placed characters in a CJK-capable font. The font holds the characters in use: characters met for
+/// the first time are added and the font loaded again (east-Asian ones, which are one em wide, once
+/// before the next drawing). Text is measured with the same font.
+/// </summary>
+public static class UIDrawer
+{
+    /// <summary>Pixel size the font's glyphs are rasterised at; drawing scales from it.</summary>
+    private const int BaseSize = 48;
+
+    private static readonly string[] FontFiles =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+    ];
+
+    private static readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private static readonly HashSet<int> pending = [];
+    private static Font font;
+    private static bool fontLoaded;
+    private static byte[]? fontData;
+
+    /// <summary>Adds the kit's drawing after the window's scene pass and measures text with the loaded font.</summary>
+    public static void Install(RaylibBackend window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        fontData = FontFiles.Where(File.Exists).Select(f => FirstFontOf(File.ReadAllBytes(f))).FirstOrDefault();
+        LoadFont();
+        UIText.metrics = new FontMetrics();
+        var scene = window.drawScene;
+        window.drawScene = () =>
+        {
+            scene();
+            Draw();
+        };
+    }
+
+    private static void Draw()
+    {
+        if (pending.Count > 0)
+        {
+            codepoints.UnionWith(pending);
+            pending.Clear();
+            LoadFont();
+        }
+        if (UICamera.mainCamera is not { } camera)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var call in UIDrawCall.activeList)
+        {
+            var clipped = call.panel.hasClipping;
+            if (clipped)
+            {
+                var a = ToScreen(camera, new Vector3(call.clipRect.x, call.clipRect.y, 0f));
+                var b = ToScreen(camera, new Vector3(call.clipRect.z, call.clipRect.w, 0f));
+                BeginScissorMode((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
+            }
+            DrawQuads(camera, call);
+            foreach (var widget in call.widgets)
+            {
+                if (widget is UILabel label)
+                    DrawLabel(camera, label);
+            }
+            if (clipped)
+                EndScissorMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawQuads(UICamera camera, UIDrawCall call)
+    {
+        if (call.widgets.All(w => w is UILabel))
+            return;
+        Rlgl.SetTexture(TextureCache.Id(call.mainTexture));
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 3 < call.verts.Count; i += 4)
+        {
+            // Bottom-left, top-left, top-right, bottom-right; the screen's y runs down, so this winds anticlockwise.
+            for (var k = 0; k < 4; k++)
+            {
+                var c = ToRaylib(call.cols[i + k]);
+                var uv = call.uvs[i + k];
+                var p = ToScreen(camera, call.verts[i + k]);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(uv.x, 1f - uv.y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawLabel(UICamera camera, UILabel label)
+    {
+        var origin = ToScreen(camera, label.transform.position);
+        var unit = ToScreen(camera, label.transform.TransformPoint(new Vector3(1f, 0f, 0f)));
+        var pixelsPerUnit = MathF.Sqrt((unit.X - origin.X) * (unit.X - origin.X) + (unit.Y - origin.Y) * (unit.Y - origin.Y));
+        foreach (var g in label.printedGlyphs)
+        {
+            var topLeft = ToScreen(camera, label.transform.TransformPoint(new Vector3(g.position.x, g.position.y, 0f)));
+            var size = g.size * pixelsPerUnit;
+            var colour = ToRaylib(g.color);
+            DrawTextCodepoint(font, g.character, topLeft, size, colour);
+            if (g.bold)
+                DrawTextCodepoint(font, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
+            var width = g.width * pixelsPerUnit;
+            if (g.underline)
+                DrawLineV(topLeft + new System.Numerics.Vector2(0f, size), topLeft + new System.Numerics.Vector2(width, size), colour);
+            if (g.strikethrough)
+                DrawLineV(topLeft + new System.Numerics.Vector2(0f, size / 2f), topLeft + new System.Numerics.Vector2(width, size / 2f), colour);
+        }
+    }
+
+    // The inverse of the UI camera's screen-to-world mapping, with the screen's y turned downwards.
+    private static System.Numerics.Vector2 ToScreen(UICamera camera, Vector3 world)
+    {
+        Vector3 screen;
+        if (camera.cachedCamera is { } engineCamera)
+        {
+            screen = engineCamera.WorldToScreenPoint(world);
+        }
+        else
+        {
+            var t = camera.transform;
+            var d = world - t.position;
+            var halfHeight = Math.Max(1, Screen.height) / 2f;
+            screen = new Vector3(
+                Vector3.Dot(d, t.right) / camera.orthographicSize * halfHeight + Math.Max(1, Screen.width) / 2f,
+                Vector3.Dot(d, t.up) / camera.orthographicSize * halfHeight + halfHeight,
+                0f);
+        }
+        return new System.Numerics.Vector2(screen.x, Screen.height - screen.y);
+    }
+
+    private static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
+
+    private static void LoadFont()
+    {
+        if (fontLoaded)
+            UnloadFont(font);
+        var wanted = codepoints.ToArray();
+        font = fontData is null ? GetFontDefault() : LoadFontFromMemory(".ttf", fontData, BaseSize, wanted, wanted.Length);
+        if (font.GlyphCount == 0)
+            font = GetFontDefault();
+        fontLoaded = fontData is not null && font.Texture.Id != GetFontDefault().Texture.Id;
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// The first font of a TrueType collection (".ttc") as a font file; other data is returned as it is.
+    /// The font loader reads only the font at the start of its data, and the tables of a collection's
+    /// fonts are addressed from the start of the file, so the first font's table directory is copied over
+    /// the collection header; the tables after it stay where they are.
+    /// </summary>
+    private static byte[] FirstFontOf(byte[] data)
+    {
+        if (data.Length < 16 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+            return data;
+        var first = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+        if (first < 0 || first + 12 > data.Length)
+            return data;
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(first + 4));
+        var directory = 12 + 16 * tables;
+        if (first + directory > data.Length)
+            return data;
+        var font = (byte[])data.Clone();
+        Buffer.BlockCopy(data, first, font, 0, directory);
+        return font;
+    }
+
+    private static unsafe float Advance(char ch)
+    {
+        if (!codepoints.Contains(ch))
+        {
+            if (UIText.IsEastern(ch))
+            {
+                pending.Add(ch);
+                return 1f;
+            }
+            codepoints.Add(ch);
+            LoadFont();
+        }
+        var index = GetGlyphIndex(font, ch);
+        var glyph = font.Glyphs[index];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return advance / font.BaseSize;
+    }
+
+    /// <summary>Advance widths from the loaded font, as fractions of the font size.</summary>
+    private sealed class FontMetrics : IGlyphMetrics
+    {
+        public float GetAdvance(char ch, int fontSize) => char.IsControl(ch) || ch == '\u200B' ? 0f : Advance(ch) * fontSize;
+    }
+}

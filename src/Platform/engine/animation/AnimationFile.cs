@@ -1,0 +1,137 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// Our asset files for clips and animator controllers (JSON).
+/// Clip: <c>{ "frameRate": 30, "wrapMode": "Loop", "length": 2, "curves": [ { "path": "Turret", "type": "Transform",
+/// "property": "localEulerAngles.y", "keys": [[time, value, inTangent, outTangent], ...] } ],
+/// "events": [ { "time": 0.5, "function": "Fire", "int": 1, "float": 0, "string": "" } ] }</c>; curve types are
+/// "Transform" and "Renderer".
+/// Controller: <c>{ "parameters": [ { "name": "Dead", "type": "Bool" } ], "layers": [ { "name": "Base Layer",
+/// "default": "Idle", "states": [ { "name": "Idle", "clip": "idle", "speed": 1, "tag": "", "transitions": [ { "to": "Die",
+/// "exitTime": 0.9, "conditions": [ { "mode": "If", "parameter": "Dead", "threshold": 0 } ] } ] } ], "any": [ transitions ] } ] }</c>;
+/// clips are found by name among the open asset sources (a missing one leaves the state without motion).
+/// </summary>
+internal static class AnimationFile
+{
+#pragma warning disable CA2255 // the engine registers its own asset kinds as its assembly loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        AssetFactory.Register(BundleAssetType.AnimationClip, typeof(AnimationClip), (_, bytes, _, source) => ReadClip(bytes, source));
+        AssetFactory.Register(BundleAssetType.AnimatorController, typeof(AnimatorController), (_, bytes, assets, source) => ReadController(bytes, assets, source));
+    }
+
+    public static AnimationClip ReadClip(byte[] bytes, string source) => JsonAsset.Read(bytes, source, root =>
+    {
+        var clip = new AnimationClip();
+        if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = rate.GetSingle();
+        if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = Enum.Parse<WrapMode>(wrap.GetString() ?? "", ignoreCase: false);
+        if (root.TryGetProperty("curves", out JsonElement curves))
+        {
+            foreach (JsonElement c in curves.EnumerateArray())
+            {
+                Type type = JsonAsset.String(c, "type", source) switch
+                {
+                    "Transform" => typeof(Transform),
+                    "Renderer" => typeof(Renderer),
+                    string other => throw new DataFormatException($"{source}: clips animate Transform and Renderer, not '{other}'"),
+                };
+                Keyframe[] keys = c.GetProperty("keys").EnumerateArray().Select(k => Key(k, source)).ToArray();
+                clip.SetCurve(c.TryGetProperty("path", out JsonElement path) ? path.GetString() ?? "" : "", type, JsonAsset.String(c, "property", source), new AnimationCurve(keys));
+            }
+        }
+        if (root.TryGetProperty("events", out JsonElement events))
+        {
+            foreach (JsonElement e in events.EnumerateArray())
+            {
+                clip.AddEvent(new AnimationEvent
+                {
+                    time = e.GetProperty("time").GetSingle(),
+                    functionName = JsonAsset.String(e, "function", source),
+                    intParameter = e.TryGetProperty("int", out JsonElement i) ? i.GetInt32() : 0,
+                    floatParameter = e.TryGetProperty("float", out JsonElement f) ? f.GetSingle() : 0f,
+                    stringParameter = e.TryGetProperty("string", out JsonElement s) ? s.GetString() ?? "" : "",
+                });
+            }
+        }
+        if (root.TryGetProperty("length", out JsonElement length)) clip.length = length.GetSingle();
+        return clip;
+    });
+
+    public static AnimatorController ReadController(byte[] bytes, IAssetResolver assets, string source) => JsonAsset.Read(bytes, source, root =>
+    {
+        var controller = new AnimatorController();
+        controller.layers.Clear();
+        foreach (JsonElement p in Array(root, "parameters"))
+        {
+            controller.parameters.Add(new AnimatorControllerParameter
+            {
+                name = JsonAsset.String(p, "name", source),
+                type = Enum.Parse<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source)),
+                defaultFloat = p.TryGetProperty("default", out JsonElement d) && d.ValueKind == JsonValueKind.Number ? d.GetSingle() : 0f,
+                defaultInt = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.Number ? (int)d.GetSingle() : 0,
+                defaultBool = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.True,
+            });
+        }
+        foreach (JsonElement l in Array(root, "layers"))
+        {
+            var layer = new AnimatorControllerLayer { name = l.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "Base Layer" : "Base Layer" };
+            if (l.TryGetProperty("default", out JsonElement first)) layer.defaultState = first.GetString() ?? "";
+            foreach (JsonElement s in Array(l, "states"))
+            {
+                var state = new AnimatorState
+                {
+                    name = JsonAsset.String(s, "name", source),
+                    motion = s.TryGetProperty("clip", out JsonElement clip) && clip.GetString() is { Length: > 0 } clipName
+                        ? assets.Resolve(clipName, typeof(AnimationClip)) as AnimationClip : null,
+                    speed = s.TryGetProperty("speed", out JsonElement speed) ? speed.GetSingle() : 1f,
+                    tag = s.TryGetProperty("tag", out JsonElement tag) ? tag.GetString() ?? "" : "",
+                };
+                state.transitions.AddRange(Array(s, "transitions").Select(t => Transition(t, source)));
+                layer.states.Add(state);
+            }
+            layer.anyStateTransitions.AddRange(Array(l, "any").Select(t => Transition(t, source)));
+            controller.layers.Add(layer);
+        }
+        if (controller.layers.Count == 0) controller.layers.Add(new AnimatorControllerLayer());
+        return controller;
+    });
+
+    private static AnimatorStateTransition Transition(JsonElement t, string source)
+    {
+        var transition = new AnimatorStateTransition { destinationState = JsonAsset.String(t, "to", source) };
+        if (t.TryGetProperty("exitTime", out JsonElement exit))
+        {
+            transition.hasExitTime = true;
+            transition.exitTime = exit.GetSingle();
+        }
+        foreach (JsonElement c in Array(t, "conditions"))
+        {
+            transition.conditions.Add(new AnimatorCondition
+            {
+                mode = Enum.Parse<AnimatorConditionMode>(JsonAsset.String(c, "mode", source)),
+                parameter = JsonAsset.String(c, "parameter", source),
+                threshold = c.TryGetProperty("threshold", out JsonElement th) ? th.GetSingle() : 0f,
+            });
+        }
+        return transition;
+    }
+
+    private static Keyframe Key(JsonElement k, string source)
+    {
+        float[] v = k.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return v.Length switch
+        {
+            2 => new Keyframe(v[0], v[1]),
+            4 => new Keyframe(v[0], v[1], v[2], v[3]),
+            _ => throw new DataFormatException($"{source}: a key is [time, value] or [time, value, inTangent, outTangent]"),
+        };
+    }
+
+    private static IEnumerable<JsonElement> Array(JsonElement e, string key) =>
+        e.TryGetProperty(key, out JsonElement v) ? v.EnumerateArray().ToArray() : System.Array.Empty<JsonElement>();
+}

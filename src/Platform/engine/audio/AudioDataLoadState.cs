@@ -1,0 +1,9 @@
+namespace Platform.Engine;
+
+public enum AudioDataLoadState
+{
+    Unloaded,
+    Loading,
+    Loaded,
+    Failed,
+}

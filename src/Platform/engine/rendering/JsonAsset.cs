@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace Platform.Engine;
+
+/// <summary>Shared reading of our JSON asset files: any malformed content becomes a <see cref="DataFormatException"/> naming the file.</summary>
+internal static class JsonAsset
+{
+    private const int MaxDepth = 32;
+
+    public static T Read<T>(byte[] bytes, string source, Func<JsonElement, T> build)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFormatException($"{source}: expected a JSON object");
+            return build(doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+        {
+            throw new DataFormatException($"{source}: {e.Message}");
+        }
+    }
+
+    public static string String(JsonElement e, string key, string source) =>
+        e.TryGetProperty(key, out JsonElement v) && v.GetString() is { Length: > 0 } s ? s : throw new DataFormatException($"{source}: '{key}' is missing");
+
+    public static IEnumerable<JsonProperty> Members(JsonElement e, string key) =>
+        e.TryGetProperty(key, out JsonElement v) ? v.EnumerateObject() : Enumerable.Empty<JsonProperty>();
+
+    public static Vector4 Vector(JsonElement e, int count, string source)
+    {
+        float[] values = e.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        if (values.Length != count) throw new DataFormatException($"{source}: expected {count} numbers, got {values.Length}");
+        Vector4 result = Vector4.zero;
+        for (int i = 0; i < count; i++) result[i] = values[i];
+        return result;
+    }
+}

@@ -1,0 +1,45 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>A widget that shows an engine sprite (a rectangle of a texture, with its slice borders).</summary>
+public class UI2DSprite : UIBasicSprite
+{
+    private Sprite? mSprite;
+    private Material? mMaterial;
+
+    public Sprite? sprite2D
+    {
+        get => mSprite;
+        set { if (mSprite != value) { mSprite = value; MarkAsChanged(); } }
+    }
+
+    public override Texture? mainTexture => mSprite ? mSprite!.texture : null;
+
+    public override Material? material
+    {
+        get => mMaterial;
+        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    internal override object? batchKey => (object?)mMaterial ?? mainTexture;
+
+    /// <summary>A widget without a sprite draws nothing.</summary>
+    public override bool isVisible => base.isVisible && mSprite;
+
+    public override Vector4 border => mSprite ? mSprite!.border : Vector4.zero;
+
+    protected override Vector2 sourceSize => mSprite ? mSprite!.rect.size : Vector2.zero;
+
+    protected override Rect outerUV
+    {
+        get
+        {
+            if (!mSprite)
+                return new Rect(0f, 0f, 1f, 1f);
+            var r = mSprite!.rect;
+            float w = Math.Max(1, mSprite.texture.width), h = Math.Max(1, mSprite.texture.height);
+            return Rect.MinMaxRect(r.xMin / w, r.yMin / h, r.xMax / w, r.yMax / h);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Platform.Engine;
+using Platform.Raylib;
+using Platform.Widgets;
+
+namespace App.Tests;
+
+/// <summary>The widget kit drawn in a window: a sample screen under Xvfb, with clicks injected into the window's input.</summary>
+public class WidgetWindowTests
+{
+    private static readonly (byte r, byte g, byte b) Background = (16, 20, 32);
+
+    /// <summary>The window, with scripted mouse frames in place of what it polled.</summary>
+    private sealed class ScriptedWindow(RaylibBackend window) : IPlatformBackend
+    {
+        public readonly Queue<(Vector2 position, bool held)> mouse = new();
+
+        public bool ShouldClose => window.ShouldClose;
+        public double RealtimeSinceStartup => window.RealtimeSinceStartup;
+
+        public void BeginFrame(PlatformFrame frame)
+        {
+            window.BeginFrame(frame);
+            frame.deltaTime = 1f / 30f;
+            if (!mouse.TryDequeue(out var next))
+                return;
+            frame.input.Clear();
+            frame.input.Mouse(next.position.x, next.position.y, next.held ? [0] : []);
+        }
+
+        public void Present() => window.Present();
+
+        public void Dispose() { }
+    }
+
+    private static (byte r, byte g, byte b) Pixel(FrameCapture frame, int x, int yFromTop)
+    {
+        var i = (yFromTop * frame.width + x) * 4;
+        return (frame.rgba[i], frame.rgba[i + 1], frame.rgba[i + 2]);
+    }
+
+    private static T Widget<T>(string name, Transform parent, float x, float y, int width, int height, int depth) where T : UIWidget
+    {
+        var go = new GameObject(name) { layer = LayerMask.NameToLayer("UI") };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(x, y, 0f);
+        var widget = go.AddComponent<T>();
+        widget.SetDimensions(width, height);
+        widget.depth = depth;
+        return widget;
+    }
+
+    [XvfbFact]
+    public void A_sample_screen_shows_its_chinese_label_and_its_button_takes_an_injected_click()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        UIKit.Reset();
+        var metrics = UIText.metrics;
+        try
+        {
+            using var raylib = new RaylibBackend("widget test", 640, 360);
+            raylib.drawScene = () => { };
+            UIDrawer.Install(raylib);
+            var window = new ScriptedWindow(raylib);
+
+            var rootObject = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
+            var root = rootObject.AddComponent<UIRoot>();
+            root.manualHeight = 360;    // one UI pixel per screen pixel
+            rootObject.AddComponent<UIPanel>();
+            UITools.AddChild(rootObject, "Camera").AddComponent<UICamera>();
+
+            var atlas = rootObject.AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(64, 64) };
+            atlas.spriteList.Add(new UISpriteData { name = "frame", width = 64, height = 64, borderLeft = 12, borderRight = 12, borderTop = 12, borderBottom = 12 });
+
+            var title = Widget<UILabel>("title", rootObject.transform, -150f, 120f, 300, 60, 5);
+            title.fontSize = 48;
+            title.overflowMethod = Overflow.ClampContent;
+            title.text = "舰队出发";
+
+            var button = Widget<UISprite>("button", rootObject.transform, -150f, 0f, 160, 60, 1);
+            button.atlas = atlas;
+            button.spriteName = "frame";
+            button.type = SpriteType.Sliced;
+            button.color = new Color(0.2f, 0.4f, 0.9f);
+            button.gameObject.AddComponent<BoxCollider>();
+            button.autoResizeBoxCollider = true;
+            button.ResizeCollider();
+            var clickable = button.gameObject.AddComponent<UIButton>();
+
+            var bar = Widget<UISprite>("bar", rootObject.transform, 0f, -100f, 400, 20, 1);
+            bar.atlas = atlas;
+            bar.spriteName = "frame";
+            bar.type = SpriteType.Filled;
+            bar.fillDirection = FillDirection.Horizontal;
+            bar.color = Color.green;
+            var progress = bar.gameObject.AddComponent<UIProgressBar>();
+            progress.foregroundWidget = bar;
+            progress.value = 0.25f;
+            var clicks = 0;
+            EventDelegate.Add(clickable.onClick, () => { clicks++; progress.value = 1f; });
+
+            var listObject = UITools.AddChild(rootObject, "list");
+            listObject.transform.localPosition = new Vector3(200f, 20f, 0f);
+            var list = listObject.AddComponent<UIPanel>();
+            list.depth = 1;
+            list.clipping = UIDrawCall.Clipping.SoftClip;
+            list.baseClipRegion = new Vector4(0f, 0f, 160f, 120f);
+            listObject.AddComponent<UIScrollView>().movement = UIScrollView.Movement.Vertical;
+            for (var i = 0; i < 6; i++)
+            {
+                var row = Widget<UILabel>($"row{i}", listObject.transform, 0f, 40f - i * 40f, 150, 36, 1);
+                row.fontSize = 28;
+                row.text = $"第{i + 1}舰队";
+            }
+
+            // screen points from the bottom left; the button's centre is at (170, 180)
+            window.mouse.Enqueue((new Vector2(600f, 20f), false));
+            window.mouse.Enqueue((new Vector2(170f, 180f), false));
+            window.mouse.Enqueue((new Vector2(170f, 180f), true));
+            for (var i = 0; i < 3; i++)
+                EngineLoop.RunFrame(window);
+            raylib.RequestCapture();
+            window.mouse.Enqueue((new Vector2(170f, 180f), true));
+            EngineLoop.RunFrame(window);
+            var pressed = Assert.IsType<FrameCapture>(raylib.lastCapture);
+
+            window.mouse.Enqueue((new Vector2(170f, 180f), false));
+            EngineLoop.RunFrame(window);
+            raylib.RequestCapture();
+            EngineLoop.RunFrame(window);
+            var after = Assert.IsType<FrameCapture>(raylib.lastCapture);
+
+            // the title covers x 20..280, y 0..60 from the top left: its characters leave light pixels there
+            var textPixels = 0;
+            for (var y = 0; y < 60; y++)
+                for (var x = 20; x < 280; x++)
+                    if (Pixel(pressed, x, y) is var p && p.r > 150 && p.g > 150 && p.b > 150)
+                        textPixels++;
+            Assert.True(textPixels > 300, $"only {textPixels} text pixels in the title's area");
+
+            // pressed, the button shows its pressed colour; released, it was clicked and the bar filled up
+            var held = Pixel(pressed, 170, 180);
+            Assert.True(held.r > held.b, $"pressed button pixel is {held}");
+            Assert.Equal(1, clicks);
+            var barEnd = Pixel(after, 320 + 180, 280);
+            Assert.True(barEnd.g > 200 && barEnd.r < 60, $"bar end pixel is {barEnd}, not green");
+            Assert.Equal(Background, Pixel(pressed, 320 + 180, 280));
+            // the list shows its first rows inside its clip region and nothing below it
+            Assert.Equal(Background, Pixel(after, 520, 180 - 20 + 80));
+        }
+        finally
+        {
+            UIText.metrics = metrics;
+            UIKit.Reset();
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+}

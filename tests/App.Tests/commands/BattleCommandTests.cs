@@ -1,0 +1,78 @@
+using Client.Battle.Modes.Offline;
+
+namespace App.Tests;
+
+public class BattleCommandTests
+{
+    private static readonly OfflineBattleContent Content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    public void The_headless_battle_runs_to_its_end_and_repeats_exactly_with_the_same_seed(int ships)
+    {
+        OfflineBattleResult first = BattleCommand.RunHeadless(Content, 11, ships);
+        Assert.Equal(2 * ships, first.FinalHp.Count);
+        Assert.True(first.BattleSeconds > 0f);
+        Assert.NotEmpty(first.DeathOrder);
+        Assert.All(first.DeathOrder, index => Assert.True(first.FinalHp[index] <= 0));
+        Assert.True(first.SeededDraws > 0, "damage rolls draw from the seeded streams");
+        if (first.Winner == OfflineBattle.BlueSide) Assert.Equal(0, first.RedLeft);
+        if (first.Winner == OfflineBattle.RedSide) Assert.Equal(0, first.BlueLeft);
+
+        OfflineBattleResult second = BattleCommand.RunHeadless(Content, 11, ships);
+        Assert.Equal(first.Hash, second.Hash);
+        Assert.Equal(first.DeathOrder, second.DeathOrder);
+        Assert.Equal(first.Frames, second.Frames);
+    }
+
+    [Fact]
+    public void Different_seeds_give_different_battles()
+    {
+        var hashes = new[] { 1, 2, 3 }.Select(seed => BattleCommand.RunHeadless(Content, seed, 3).Hash).ToHashSet();
+        Assert.True(hashes.Count > 1);
+    }
+
+    [Fact]
+    public void The_headless_command_prints_frames_seconds_winner_and_hash_and_exits_0()
+    {
+        TextWriter previous = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "battle", "--headless", "--seed", "5", "--ships", "3" }));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches(@"^frames: \d+$", lines[0]);
+        Assert.Matches(@"^battle seconds: \d+\.\d\d$", lines[1]);
+        Assert.Matches(@"^winner: (blue|red|none) \(blue \d+ left, red \d+ left\)$", lines[2]);
+        Assert.Matches(@"^hash: [0-9a-f]{16}$", lines[3]);
+    }
+
+    [Theory]
+    [InlineData("--ships", "0")]
+    [InlineData("--ships", "x")]
+    [InlineData("--seed", "")]
+    [InlineData("--fast", "1")]
+    public void Bad_options_are_usage_errors(string option, string value) =>
+        Assert.Equal(2, Program.Main(new[] { "battle", option, value }));
+
+    [Fact]
+    public void A_content_folder_without_the_battle_is_a_usage_error()
+    {
+        string empty = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "battle", "--headless", "--content", empty }));
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
+}

@@ -1,0 +1,319 @@
+using Client.Battle.AI;
+using Client.Foundation;
+using Client.Tests.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.AI;
+
+/// <summary>Tree files: the writer and reader agree, damaged or hostile files are refused whole, loading and templates.</summary>
+public class TreeFileTests : EngineTest
+{
+    private readonly MemoryTreeSource source = new();
+
+    private AITreeLoader Loader => new(source);
+
+    /// <summary>A tree file written field by field, so that tests can put anything in it.</summary>
+    private sealed class Raw
+    {
+        public readonly BinaryFormatWriter W = new();
+
+        public Raw(int nodes, int version = AITreeFormat.Version)
+        {
+            W.WriteMagic(AITreeFormat.Magic);
+            W.WriteInt32(version);
+            W.WriteInt32(nodes);
+        }
+
+        public Raw Node(string kind, params Action<BinaryFormatWriter>[] members)
+        {
+            W.WriteString(kind);
+            W.WriteInt32(members.Length);
+            foreach (var m in members) m(W);
+            return this;
+        }
+
+        public static Action<BinaryFormatWriter> Member(string name, MemberType type, Action<BinaryFormatWriter> value) => w =>
+        {
+            w.WriteString(name);
+            w.WriteByte((byte)type);
+            value(w);
+        };
+
+        public static Action<BinaryFormatWriter> List(string name, params int[] items) => Member(name, MemberType.NodeList, w =>
+        {
+            w.WriteInt32(items.Length);
+            foreach (int i in items) w.WriteInt32(i);
+        });
+
+        public byte[] End(int root = 0)
+        {
+            W.WriteInt32(root);
+            return W.ToArray();
+        }
+    }
+
+    private static byte[] Chain(int length)
+    {
+        var raw = new Raw(length);
+        for (int i = 0; i < length; i++)
+            if (i < length - 1) raw.Node("AINode", Raw.Member("_conditionNode", MemberType.Node, w => w.WriteInt32(i + 1)));
+            else raw.Node("AINode");
+        return raw.End();
+    }
+
+    private static byte[] Valid() => new Raw(1).Node("SelectorNode").End();
+
+    public static TheoryData<string, byte[], string> DamagedFiles => new()
+    {
+        { "wrong magic", [.. "XITREE"u8, .. Valid()[6..]], "wrong magic" },
+        { "unknown version", new Raw(1, version: 2).Node("SelectorNode").End(), "unknown version 2" },
+        { "truncated", Valid()[..^2], "truncated" },
+        { "bytes after the end", [.. Valid(), 0], "after the end" },
+        { "no nodes", new Raw(0).End(), "no nodes" },
+        { "count beyond the data", new Raw(int.MaxValue).End(), "beyond the remaining" },
+        { "too many nodes", Enumerable.Range(0, 4097).Aggregate(new Raw(4097), (r, _) => r.Node("AINode")).End(), "more than the limit of 4096" },
+        { "root not a node", new Raw(1).Node("AINode").End(root: 3), "root index 3" },
+        { "unknown kind", new Raw(1).Node("System.IO.File").End(), "unknown kind 'System.IO.File'" },
+        { "unknown member", new Raw(1).Node("SelectorNode", Raw.Member("command", MemberType.Text, w => w.WriteString("rm"))).End(), "no member 'command'" },
+        { "member of another type", new Raw(1).Node("SelectorNode", Raw.Member("preTime", MemberType.Int, w => w.WriteInt32(1))).End(), "expected Float" },
+        { "member twice", new Raw(1).Node("AINode", Raw.Member("x", MemberType.Float, w => w.WriteSingle(1)), Raw.Member("x", MemberType.Float, w => w.WriteSingle(2))).End(), "twice" },
+        { "bool neither 0 nor 1", new Raw(1).Node("AINode", Raw.Member("isDebug", MemberType.Bool, w => w.WriteByte(7))).End(), "bool value 7" },
+        { "unknown value type", new Raw(1).Node("AINode", Raw.Member("x", (MemberType)99, w => { })).End(), "unknown value type 99" },
+        { "reference outside the file", new Raw(1).Node("SelectorNode", Raw.List("childConditions", 5)).End(), "refers to node 5" },
+        { "empty entry in a list", new Raw(1).Node("SelectorNode", Raw.List("childConditions", -1)).End(), "refers to node -1" },
+        { "list too long", new Raw(1).Node("SelectorNode", Raw.List("childConditions", new int[1025])).End(), "more than 1024" },
+        { "node containing itself", new Raw(1).Node("SelectorNode", Raw.List("childConditions", 0)).End(), "contains itself" },
+        { "cycle through two nodes", new Raw(2).Node("SelectorNode", Raw.List("childActions", 1)).Node("AINode", Raw.Member("_actionNode", MemberType.Node, w => w.WriteInt32(0))).End(), "contains itself" },
+        { "too deep", Chain(65), "deeper than 64" },
+        { "oversized", [.. Valid(), .. new byte[AITreeFormat.MaxFileBytes]], "more than the limit" },
+        { "text too long", new Raw(1).Node("DebugAI", Raw.Member("name", MemberType.Text, w => w.WriteString(new string('x', 1025)))).End(), "longer than 1024" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Damaged_or_hostile_files_are_refused_with_a_clear_error(string what, byte[] bytes, string message)
+    {
+        source.Files[5] = bytes;
+        var e = Assert.Throws<AITreeException>(() => Loader.Load(5));
+        Assert.Contains("ai/5.bin", e.Message);
+        Assert.Contains(message, e.Message);
+        Assert.False(string.IsNullOrEmpty(what));
+    }
+
+    [Fact]
+    public void A_chain_at_the_depth_limit_loads()
+    {
+        source.Files[5] = Chain(64);
+        Assert.IsType<AINode>(Loader.Load(5));
+    }
+
+    [Fact]
+    public void Written_trees_read_back_with_every_stored_member_and_shared_nodes_stay_shared()
+    {
+        var shared = new Distance { isGreater = false, distance = 300, priority = 4 };
+        var queue = new DelayQueueNode { delayTime = 1.5f, waitTime = 3, m_isInit = true, m_runIndex = 1 };
+        queue.AddCondition(shared);
+        var select = new SelectTarget { camp = Camp.EnemyOnly, selectTypes = [SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], skillTypes = [3, 4] };
+        var root = new SequenceNode { NodeName = "根", x = 1.5f, y = -2 };
+        root.AddCondition(queue);
+        root.AddCondition(shared);
+        root.AddAction(select);
+        root.AddAction(new DebugAI { name = "说明" });
+        root.AddAction(new AITemplate { TemplateID = 9, x = 3, y = 4, priority = 2 });
+        source.Add(9, """{ "kind": "Unconditional" }""");
+        byte[] bytes = AITreeWriter.Write(AITreeGraph.ToDocument(root));
+        source.Files[1] = bytes;
+
+        var loaded = (SequenceNode)Loader.Load(1);
+
+        Assert.Equal(bytes, AITreeWriter.Write(AITreeGraph.ToDocument(loaded)));
+        var loadedQueue = (DelayQueueNode)loaded.childConditions[0];
+        Assert.Same(loadedQueue.childConditions[0], loaded.childConditions[1]);
+        Assert.Equal((1.5f, 3f, true, 1), (loadedQueue.delayTime, loadedQueue.waitTime, loadedQueue.m_isInit, loadedQueue.m_runIndex));
+        var loadedSelect = (SelectTarget)loaded.childActions[0];
+        Assert.Equal(select.selectTypes, loadedSelect.selectTypes);
+        Assert.Equal([3, 4], loadedSelect.skillTypes);
+        Assert.Equal("说明", ((DebugAI)loaded.childActions[1]).name);
+        var template = (AITemplate)loaded.childActions[2];
+        Assert.Equal((9, 3f, 4f, 2), (template.TemplateID, template.x, template.y, template.priority));
+        Assert.IsType<Unconditional>(template.mynode);
+        Assert.Equal(("根", 1.5f, -2f), (loaded.NodeName, loaded.x, loaded.y));
+    }
+
+    [Fact]
+    public void Members_missing_from_a_file_keep_the_class_defaults_and_working_fields_start_empty()
+    {
+        source.Files[1] = new Raw(1).Node("DelayQueueNode").End();
+        var queue = (DelayQueueNode)Loader.Load(1);
+        Assert.Equal((1f, 1, 1f, "延迟队列复合节点"), (queue.waitTime, queue.count, queue.coolDown, queue.NodeName));
+        Assert.Null(queue.m_runNode);
+    }
+
+    [Fact]
+    public void Every_node_kind_round_trips_with_its_defaults()
+    {
+        foreach (NodeKind kind in AINodeKinds.All)
+        {
+            AINode node = kind.Create();
+            byte[] bytes = AITreeWriter.Write(AITreeGraph.ToDocument(node));
+            source.Files[1] = bytes;
+            AINode loaded = new AITreeLoader(source).Load(1);
+            Assert.IsType(kind.Type, loaded);
+            Assert.Equal(bytes, AITreeWriter.Write(AITreeGraph.ToDocument(loaded)));
+            AITreeGraph.Dispose([node, loaded]);
+        }
+        // four bases, the composite base and its six kinds, the template, 73 conditions and 35 actions
+        Assert.Equal(4 + 1 + 6 + 1 + 73 + 35, AINodeKinds.All.Count());
+    }
+
+    [Fact]
+    public void A_template_record_without_priority_reads_as_priority_0()
+    {
+        source.Add(9, """{ "kind": "Unconditional" }""");
+        source.Files[1] = new Raw(1).Node("AITemplate",
+            Raw.Member("TemplateID", MemberType.Int, w => w.WriteInt32(9)),
+            Raw.Member("X", MemberType.Float, w => w.WriteSingle(5)),
+            Raw.Member("Y", MemberType.Float, w => w.WriteSingle(6))).End();
+        var template = (AITemplate)Loader.Load(1);
+        Assert.Equal((0, 5f, 6f), (template.priority, template.x, template.y));
+    }
+
+    [Fact]
+    public void A_template_whose_file_is_missing_logs_its_id_and_never_applies()
+    {
+        source.Add(1, """{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 7 } ] }""");
+        var root = (SelectorNode)Loader.Load(1);
+        Assert.Contains("找不到AITemplateID:7", log.Texts);
+        Assert.Null(root.childConditions[0].OnCalculate(null!));
+        root.childConditions[0].OnAction(null!, null);
+    }
+
+    [Theory]
+    [InlineData(new[] { 7 }, "7 → 7")]
+    [InlineData(new[] { 7, 8 }, "7 → 8 → 7")]
+    [InlineData(new[] { 7, 8, 9 }, "7 → 8 → 9 → 7")]
+    public void Templates_that_embed_themselves_fail_the_whole_load(int[] ring, string path)
+    {
+        for (int i = 0; i < ring.Length; i++)
+            source.Add(ring[i], $$"""{ "kind": "ParallelNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": {{ring[(i + 1) % ring.Length]}} } ] }""");
+        var e = Assert.Throws<AITreeException>(() => new SpaceshipAi(ring[0], "AI 1", Loader).LoadAI());
+        Assert.Contains(path, e.Message);
+    }
+
+    [Fact]
+    public void A_template_used_twice_in_one_tree_is_no_cycle_but_templates_nest_only_so_deep()
+    {
+        source.Add(9, """{ "kind": "Unconditional" }""");
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "AITemplate", "TemplateID": 9 } ] }""");
+        var root = (SequenceNode)Loader.Load(1);
+        Assert.NotSame(((AITemplate)root.childConditions[0]).mynode, ((AITemplate)root.childConditions[1]).mynode);
+
+        for (int id = 20; id < 30; id++)
+            source.Add(id, $$"""{ "kind": "AITemplate", "TemplateID": {{id + 1}} }""");
+        source.Add(30, """{ "kind": "Unconditional" }""");
+        Assert.Contains("nested deeper than 8", Assert.Throws<AITreeException>(() => Loader.Load(20)).Message);
+    }
+
+    [Fact]
+    public void Templates_that_multiply_their_trees_beyond_the_node_limit_fail_the_load()
+    {
+        string templates(int id, int n) => string.Join(", ", Enumerable.Repeat($$"""{ "kind": "AITemplate", "TemplateID": {{id}} }""", n));
+        source.Add(3, """{ "kind": "Unconditional" }""");
+        source.Add(2, $$"""{ "kind": "SequenceNode", "childConditions": [ {{templates(3, 100)}} ] }""");
+        source.Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{templates(2, 100)}} ] }""");
+        Assert.Contains("more than 4096 nodes with its templates", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
+        Assert.IsType<SequenceNode>(Loader.Load(2));
+    }
+
+    [Fact]
+    public void A_damaged_template_file_fails_the_enclosing_load()
+    {
+        source.Files[9] = [1, 2, 3];
+        source.Add(1, """{ "kind": "AITemplate", "TemplateID": 9 }""");
+        Assert.Contains("ai/9.bin", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
+    }
+
+    [Fact]
+    public void Loading_appends_the_report_action_to_a_composite_root_and_replaces_a_plain_root_s_action()
+    {
+        source.Add(1, """{ "kind": "SelectorNode", "childConditions": [ { "kind": "HasTarget" }, { "kind": "NoTarget" } ], "childActions": [ { "kind": "Guard" } ] }""");
+        source.Add(2, """{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""");
+
+        var selector = (SelectorNode)new SpaceshipAi(1, "AI 1", Loader).LoadAI()!;
+        var plain = new SpaceshipAi(2, "AI 1", Loader).LoadAI()!;
+
+        Assert.Equal([typeof(Guard), typeof(ImpAction)], selector.childActions.Select(a => a.GetType()));
+        Assert.Equal(1, ((ImpAction)selector.childActions[1]).id);
+        Assert.Equal(2, Assert.IsType<ImpAction>(plain.ActionNode).id);
+    }
+
+    [Fact]
+    public void A_tree_loads_once_per_mode_and_every_ship_gets_its_own_instance_from_one_read()
+    {
+        source.Add(3, """{ "kind": "SelectorNode" }""");
+        var loader = Loader;
+        var moving = new SpaceshipAi(3, "AI 1", loader);
+        var otherShip = new SpaceshipAi(3, "AI 1", loader);
+
+        AINode first = moving.LoadAI()!;
+        Assert.Same(first, moving.LoadAI());
+        Assert.NotSame(first, otherShip.LoadAI());
+        Assert.Equal(1, source.Reads);
+        Assert.Null(new SpaceshipAi(0, "AI 2", loader).LoadAI());
+        Assert.Equal(1, source.Reads);
+    }
+
+    [Fact]
+    public void A_failed_load_caches_nothing_and_the_next_switch_tries_again()
+    {
+        var ai = new SpaceshipAi(4, "AI 3", Loader);
+        Assert.Throws<AITreeException>(() => ai.LoadAI());
+        source.Add(4, """{ "kind": "ParallelNode" }""");
+        Assert.IsType<ParallelNode>(ai.LoadAI());
+    }
+
+    [Fact]
+    public void Sources_with_unknown_kinds_members_or_values_are_refused()
+    {
+        Assert.Contains("unknown kind 'Nope'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "Nope" } }""", "s")).Message);
+        Assert.Contains("no member 'wat'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "Guard", "wat": 1 } }""", "s")).Message);
+        Assert.Contains("one of Self, Target", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "LockTarget", "camp": "Both" } }""", "s")).Message);
+        Assert.Contains("'id'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "root": { "kind": "Guard" } }""", "s")).Message);
+        var (_, root) = AITreeJson.Read("""{ "id": 1, "root": { "kind": "SelectTarget", "camp": "Enemy", "selectTypes": ["frigate", 13] } }""", "s");
+        Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
+    }
+
+    private sealed class Shell(string dataDir, bool encry) : IShellServices
+    {
+        public string ABPath => "";
+        public string LuaDataPath => "";
+        public bool UpdateMode => false;
+        public bool Encry => encry;
+        public bool isABEncry => false;
+        public string GetPath(string name, string dir = "") => Path.Combine(dataDir, name);
+        public void LogErrorForce(string text) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tree_files_in_the_data_folder_are_descrambled_when_the_protected_files_switch_is_on(bool encry)
+    {
+        string dir = Directory.CreateTempSubdirectory("ai-trees").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "ai"));
+            byte[] bytes = AITreeJson.Compile("""{ "id": 12, "root": { "kind": "Guard" } }""", "s").bytes;
+            File.WriteAllBytes(Path.Combine(dir, "ai", "12.bin"), encry ? EncryptTool.Encrypt((byte[])bytes.Clone()) : bytes);
+            FoundationServices.Shell = new Shell(dir, encry);
+            FilesTools.Reset();
+
+            Assert.IsType<Guard>(new AITreeLoader(new AITreeFiles()).Load(12));
+            Assert.Null(new AITreeFiles().Read(13));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Proto_JavaNet;
+
+namespace Client.Tests.Battle.Modes;
+
+[Collection(StaticStateCollection.Name)]
+public class SingleProcesserTests
+{
+    private static (SingleProcesser Processer, RecordingSender Sender, FightData Data) Build(bool networked, int own = 0, int enemies = 0,
+        Action<SpaceshipData, bool>? fill = null)
+    {
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        FightData data = ProcesserBattles.Build(BattleState.PVE, networked, own, enemies, fill);
+        return ((SingleProcesser)GameProxy.Instance.CurrentProcesser!, sender, data);
+    }
+
+    [Theory]
+    [InlineData(false, new CmdCode[] { CmdCode.SINGLE_START_BATTLE })]
+    [InlineData(true, new CmdCode[] { CmdCode.SINGLE_LOADING_FINISH, CmdCode.SINGLE_START_BATTLE, CmdCode.SINGLE_SYNC_STATE })]
+    public void Loading_start_and_second_sync_follow_the_road(bool networked, CmdCode[] expected)
+    {
+        using var statics = new BattleStatics();
+        var (processer, sender, _) = Build(networked);
+        SingleProcesser.ClientClock = () => 1234567890123L;
+        Assert.False(processer.RequestLoadingEnd());
+        Assert.False(processer.RequestStartBattle());
+        processer.RequestSecondSyncState(7);
+        Assert.Equal(expected, sender.Codes);
+        Assert.Equal(1234567890123L, sender.Last<C2SSingleStartBattle>().ClientStartTime);
+        if (networked) Assert.Equal(7000, sender.Last<C2SSingleSyncState>().timestamp);
+        SingleProcesser.ClientClock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    }
+
+    [Fact]
+    public void The_networking_flag_of_the_record_wins_over_the_constructor_argument()
+    {
+        using var statics = new BattleStatics();
+        FightData data = ProcesserBattles.Build(BattleState.PVE, networked: true);
+        Assert.True(new SingleProcesser(false, data, new RecordingSender()).IsNetWork);
+    }
+
+    [Fact]
+    public void Interrupted_sync_sends_nothing_and_the_start_still_goes_out()
+    {
+        using var statics = new BattleStatics();
+        var (processer, sender, _) = Build(networked: true);
+        processer.SetInterrupt(true);
+        processer.RequestSecondSyncState(3);
+        processer.RequestStartBattle();
+        Assert.Equal(new[] { CmdCode.SINGLE_START_BATTLE }, sender.Codes);
+    }
+
+    [Fact]
+    public void Reconnect_asks_for_the_room_until_the_battle_ended()
+    {
+        using var statics = new BattleStatics();
+        var (processer, sender, _) = Build(networked: false);
+        processer.RequestReconnect();
+        Assert.Equal((int)BattleState.PVE, sender.Last<C2SReconnect>().roomType);
+        processer.RequestEndBattle(false, true);
+        Assert.True(processer.isEndBattle);
+        processer.RequestReconnect();
+        Assert.Single(sender.Sent);
+    }
+
+    [Fact]
+    public void Round_flow_joins_own_ships_and_sums_the_enemies()
+    {
+        using var statics = new BattleStatics();
+        int n = 0;
+        var (processer, _, data) = Build(false, own: 2, enemies: 3, fill: (ship, own) =>
+        {
+            n++;
+            ship.skillAttackCount = n;
+            ship.hitCount = 10 * n;
+            ship.moveUp = 1.9f;
+            ship.m_curHp = 50 + n;
+            ship.maxHp = own ? 1 : 100 * n;
+            ship.affordDamage = own ? 0 : (n == 4 ? 0 : n);
+            ship.skillDamageMin = own ? 0 : n;
+            ship.critCount = 1;
+            ship.damageTotal = 5;
+            ship.skillDamageTotal = 1;
+            ship.createTime = 3;
+            ship.destoryTime = 1;
+        });
+        data.curPlayingTime = 40;
+        data.skillButtonCount = 6;
+        SingleProcesser.GameVersion = 1042;
+
+        MSecRoundEndFlow flow = processer.buildFlow();
+        Assert.Equal((20, "1042", 6), (flow.TimeUse, flow.ClientVersion, flow.ButtonClickCount2));
+        Assert.Equal((1, 2, 0, 0), (flow.SkillCount1, flow.SkillCount2, flow.SkillCount3, flow.SkillCount4));
+        Assert.Equal(2, flow.MoveUpTotal);
+        Assert.Equal("10,20", flow.ShipAttackHitCount);
+        Assert.Equal("51,52", flow.ShipEndHp);
+        Assert.Equal((3, 3), (flow.EnemyCount, flow.BossCount));
+        Assert.Equal((500, 300), (flow.BossHPMax, flow.BossHPMin));
+        // enemy hurt values 3, 0, 5: a 0 minimum is replaced by the next ship's value
+        Assert.Equal((5, 5, 8), (flow.BossHurtMax, flow.BossHurtMin, flow.BossHurtTotal));
+        Assert.Equal(3, flow.BossSkillDamageMin);
+        Assert.Equal((3, 18, 6000), (flow.BossAttackCount1, flow.BossAttackTotal, flow.BossTimeTotal));
+        Assert.Equal(0, flow.EnemyHPMax);
+        SingleProcesser.GameVersion = 0;
+    }
+
+    [Fact]
+    public void One_own_ship_gives_single_numbers_and_idle_enemies_a_zero_minimum()
+    {
+        using var statics = new BattleStatics();
+        var (processer, _, _) = Build(false, own: 1, enemies: 2);
+        MSecRoundEndFlow flow = processer.buildFlow();
+        Assert.Equal("100", flow.ShipEndHp);
+        Assert.Equal("0", flow.SkillHitCount);
+        Assert.Equal(0, flow.BossHurtMin);
+    }
+}

@@ -1,0 +1,59 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Skills;
+
+public class SkillKindTests : FactoryTest
+{
+    [Theory]
+    [InlineData(10000f, 100, 100f)]
+    [InlineData(10000f, 1000, 50f)]
+    [InlineData(10000f, 10, 350f)]
+    [InlineData(10000f, 0, 350f)]
+    [InlineData(0f, 0, 50f)]
+    public void Teleport_distance_is_value_over_mass_between_50_and_350(float value, int mass, float distance) =>
+        Assert.Equal(distance, TeleportSkill.JumpDistance(value, mass));
+
+    [Fact]
+    public void A_teleport_moves_its_ship_forward_to_height_zero()
+    {
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip ship = Ship(position: new Vector3(0, 5, 0));
+        ship.data.mass = 100;
+        SkillFactory.CreateDef(SkillType.Teleport).SetSkill(Data(SkillType.Teleport, d => d.transitionValue = 10000))
+            .SetOwner(ship.gameObject).Create();
+        for (int i = 0; i < 10; i++) Frame(0.05f);
+        Assert.Equal(new Vector3(0, 0, 100), ship.transform.position);
+    }
+
+    [Fact]
+    public void The_penetration_hash_is_fixed_text_arithmetic()
+    {
+        Assert.Equal(StableHash.Of("muzzle_1"), StableHash.Of(new string("muzzle_1".ToCharArray())));
+        Assert.Equal(unchecked((int)2166136261), StableHash.Of(""));
+        Assert.NotEqual(StableHash.Of("a"), StableHash.Of("b"));
+        Assert.Equal(1686314543, StableHash.Of("CannonSkill"));
+    }
+
+    [Fact]
+    public void A_buff_skill_buffs_its_own_ship_when_its_mask_has_self_and_ends()
+    {
+        TestShip ship = Ship();
+        AbstractSkill skill = SkillFactory.CreateDef(SkillType.Buff).SetSkill(Data(SkillType.Buff, d => d.SetAttakMask(UnitMask.Self)))
+            .SetOwner(ship.gameObject).Create()!;
+        Assert.Equal(1, ship.effects);
+        Assert.True(skill.IsDead);
+        ship.dead = true;
+        SkillFactory.CreateDef(SkillType.Buff).SetSkill(Data(SkillType.Buff, d => d.SetAttakMask(UnitMask.Self))).SetOwner(ship.gameObject).Create();
+        Assert.Equal(1, ship.effects);
+    }
+
+    [Fact]
+    public void A_halo_pulls_nobody_without_enemies_and_ends_with_its_duration()
+    {
+        AbstractSkill halo = SkillFactory.CreateDef(SkillType.Blackhole).SetSkill(Data(SkillType.Blackhole, d => d.haloDuration = 0.5f)).Create()!;
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.False(halo.gameObject.activeSelf);
+    }
+}

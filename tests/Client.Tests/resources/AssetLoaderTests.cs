@@ -1,0 +1,261 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public class AssetLoaderTests
+{
+    // B depends on A with weight 2.
+    private static ResourceWorld WorkedCase()
+    {
+        var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.txt", "b2.txt"], ("a.ab", 2)));
+        world.Engine.AddBundle("a.ab", new FakeAsset("a.mat"));
+        world.Engine.AddBundle("b.ab", new FakeAsset("b.txt"), new FakeAsset("b2.txt"));
+        return world;
+    }
+
+    [Fact]
+    public void Counted_loads_reference_the_bundle_once_and_its_dependency_by_weight()
+    {
+        using var world = WorkedCase();
+        var first = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        Assert.Equal("b.txt", first!.name);
+        Assert.Equal(new[] { "a.ab", "b.ab" }, world.Engine.Opens.Select(o => Path.GetFileName(o.path)));
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Same(first, world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        Assert.Equal((2, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(2, world.Engine.Opens.Count);
+    }
+
+    [Fact]
+    public void Asynchronous_counted_loads_give_the_same_counts()
+    {
+        using var world = WorkedCase();
+        var results = new List<Object?>();
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) results.Add(o); }));
+        Assert.True(world.Loader.LoadObjectAsync("b2.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) results.Add(o); }));
+        world.Frames(6);
+        Assert.Equal(new[] { "b.txt", "b2.txt" }, results.Select(o => o!.name).Order());
+        Assert.Equal(2, world.Engine.Opens.Count);
+        Assert.Equal((2, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+    }
+
+    [Fact]
+    public void Releasing_the_bundle_gives_its_dependency_references_back()
+    {
+        using var world = WorkedCase();
+        var asset = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        ResourceMgr.Instance.DestroyObject(asset);
+        world.Frames(105);
+        Assert.Equal(new[] { "b.ab" }, world.Released);
+        Assert.Equal(0, world.RefOf("a.ab"));
+        world.Frames(105);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+        Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
+    }
+
+    [Fact]
+    public void A_full_clear_releases_a_chain_of_dependencies_in_one_call()
+    {
+        using (var stepped = WorkedCase())
+        {
+            ResourceMgr.Instance.DestroyObject(stepped.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+            stepped.Caches.ClearUnUsed(true);
+            Assert.Equal(new[] { "b.ab" }, stepped.Released);
+            stepped.Caches.ClearUnUsed(true);
+            Assert.Equal(new[] { "b.ab", "a.ab" }, stepped.Released);
+        }
+        using var world = WorkedCase();
+        ResourceMgr.Instance.DestroyObject(world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
+    [Fact]
+    public void A_one_off_load_releases_its_bundle_next_frame()
+    {
+        using var world = WorkedCase();
+        Assert.NotNull(world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctNone));
+        Assert.Equal(2, world.RefOf("a.ab"));
+        world.Tick();
+        Assert.Equal(new[] { "b.ab" }, world.Released);
+        Assert.Equal(0, world.RefOf("a.ab"));
+        world.Frames(120);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
+    [Fact]
+    public void Copies_of_a_tracked_template_hold_the_bundle()
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("ship.ab", ["ship.prefab"]));
+        var template = new GameObject("ship.prefab");
+        world.Engine.AddBundle("ship.ab", template);
+        var loaded = ResourceMgr.Instance.LoadPrefab("ship.prefab", ResourceCacheType.rctTemp);
+        Assert.Same(template, loaded);
+        var one = ResourceMgr.Instance.InstantiateGameObj(loaded);
+        var two = ResourceMgr.Instance.InstantiateGameObj(loaded);
+        Assert.Equal(2, world.RefOf("ship.ab"));
+        ResourceMgr.Instance.DestroyInstGameObj(one, true);
+        ResourceMgr.Instance.DestroyInstGameObj(two, true);
+        Assert.Equal(0, world.RefOf("ship.ab"));
+        world.Frames(99);
+        Assert.Empty(world.Released);
+        world.Frames(3);
+        Assert.Equal(new[] { "ship.ab" }, world.Released);
+    }
+
+    public static TheoryData<string, Action<ResourceWorld>> Unopenable => new()
+    {
+        { "zip compressed", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("b.ab", AssetCompressType.astZip, [("b.txt", "")], [])); } },
+        { "unknown compress type", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("b.ab", (AssetCompressType)(-1), [("b.txt", "")], [])); } },
+        { "missing file", w => w.Engine.FailingPaths.Add("b.ab") },
+        { "missing dependency file", w => w.Engine.FailingPaths.Add("a.ab") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void Bundles_that_cannot_open_answer_none_and_every_async_load_ends(string what, Action<ResourceWorld> spoil)
+    {
+        using var world = WorkedCase();
+        spoil(world);
+        Assert.Null(world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        int ends = 0;
+        Object? got = new FakeAsset("sentinel");
+        bool taken = world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) { ends++; got = o; } });
+        world.Frames(6);
+        Assert.True(!taken || ends == 1, what);
+        Assert.Equal(0, taken ? ends - 1 : ends);
+        if (taken) Assert.Null(got);
+        Assert.True(world.Loader.FindAssetInfo("b.ab")!.UsingCnt == 0, what);
+        Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsChainRoot, what);
+    }
+
+    [Fact]
+    public void After_a_failed_chain_the_same_bundles_load()
+    {
+        using var world = WorkedCase();
+        world.Engine.FailingPaths.Add("a.ab");
+        var ends = new List<Object?>();
+        for (int i = 0; i < 3; i++)
+            world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) ends.Add(o); });
+        world.Frames(5);
+        Assert.Equal(3, ends.Count);
+        Assert.All(ends, Assert.Null);
+        world.Engine.FailingPaths.Clear();
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) ends.Add(o); });
+        world.Frames(5);
+        Assert.Equal("b.txt", ends[^1]!.name);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+    }
+
+    [Fact]
+    public void A_chain_waiting_on_a_borrowed_task_hears_its_failure()
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.txt"], ("a.ab", 1)), Bundle("c.ab", ["c.txt"], ("a.ab", 1)));
+        world.Engine.AddBundle("b.ab", new FakeAsset("b.txt"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"));
+        world.Engine.Delay = 3;
+        var ends = new List<string>();
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("b:" + (o?.name ?? "none")); });
+        world.Tick();
+        world.Loader.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("c:" + (o?.name ?? "none")); });
+        world.Frames(10);
+        Assert.Equal(new[] { "b:none", "c:none" }, ends);
+        Assert.Equal(1, world.Engine.Opens.Count(o => o.path.EndsWith("a.ab")));
+    }
+
+    [Fact]
+    public void Dependency_cycles_and_names_missing_from_the_tables_do_not_stop_a_load()
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.txt"], ("b.ab", 1), ("ghost.ab", 1)), Bundle("b.ab", ["b.txt"], ("a.ab", 1)));
+        world.Engine.AddBundle("a.ab", new FakeAsset("a.txt"));
+        world.Engine.AddBundle("b.ab", new FakeAsset("b.txt"));
+        Assert.NotNull(world.Loader.LoadObject("a.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        Object? viaChain = null;
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => viaChain = o);
+        world.Frames(4);
+        Assert.Equal("b.txt", viaChain!.name);
+    }
+
+    [Fact]
+    public void The_bundle_file_name_itself_is_not_an_asset()
+    {
+        using var world = WorkedCase();
+        Assert.Null(world.Loader.LoadObject("b.ab", typeof(Object), ResourceCacheType.rctTemp));
+        Assert.True(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
+    }
+
+    [Fact]
+    public void Identical_asset_requests_share_one_engine_request()
+    {
+        using var world = WorkedCase();
+        world.Loader.LoadObject("b.txt", typeof(FakeAsset), ResourceCacheType.rctRefAdd); // opens the bundles
+        var record = world.Loader.FindAssetInfo("b.ab")!;
+        var bundle = world.Engine.OpenBundles.Single(b => b.name == "b.ab");
+        int loadsBefore = bundle.AssetLoads;
+        var seen = new List<IAsyncOp>();
+        Assert.True(record.LoadObjectAsync("b2.txt", typeof(Object), 0, seen.Add));
+        Assert.True(record.LoadObjectAsync("b2.txt", typeof(Object), 0, seen.Add));
+        world.Frames(3);
+        Assert.Equal(loadsBefore + 1, bundle.AssetLoads);
+        Assert.Equal(2, seen.Count(op => op.isDone));
+        Assert.Single(seen.Distinct());
+    }
+
+    [Fact]
+    public void Bundles_open_from_offset_three_only_with_both_switches_on()
+    {
+        foreach (var (encry, abEncry, offset) in new[] { (true, true, 3UL), (true, false, 0UL), (false, true, 0UL) })
+        {
+            using var world = WorkedCase();
+            FoundationServices.Shell = new Shell(encry, abEncry);
+            try
+            {
+                world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctNone);
+                Assert.All(world.Engine.Opens, o => Assert.Equal(offset, o.offset));
+            }
+            finally
+            {
+                FoundationServices.Shell = null!;
+            }
+        }
+    }
+
+    [Fact]
+    public void Paths_prefer_the_download_folder_then_the_write_folder_and_refuse_escapes()
+    {
+        using var world = new ResourceWorld();
+        var external = Path.Combine(world.PersistentRoot, "http_res");
+        Directory.CreateDirectory(external);
+        Assert.StartsWith(world.StreamingRoot, world.Loader.GetCheckFileName("x.ab"));
+        File.WriteAllBytes(Path.Combine(external, "x.ab"), []);
+        Assert.Equal(Path.Combine(external, "x.ab"), world.Loader.GetCheckFileName("x.ab"));
+        using var log = new LogCapture();
+        Assert.Equal("", world.Loader.GetCheckFileName("../../etc/passwd"));
+        Assert.Equal("", world.Loader.GetCheckFileName("/etc/passwd"));
+        Assert.Contains(log.Texts, t => t.Contains("refused"));
+    }
+
+    private sealed class Shell(bool encry, bool abEncry) : IShellServices
+    {
+        public string ABPath => "";
+        public string LuaDataPath => "";
+        public bool UpdateMode => false;
+        public bool Encry => encry;
+        public bool isABEncry => abEncry;
+        public string GetPath(string name, string dir = "") => name;
+        public void LogErrorForce(string text) { }
+    }
+}

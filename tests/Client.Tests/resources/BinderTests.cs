@@ -1,0 +1,140 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class BinderTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private readonly BaseResLoader _binder;
+    private readonly GameObject _holder = new("holder");
+
+    public BinderTests()
+    {
+        _world.Tables(Bundle("a.ab", ["a.png"]), Bundle("b.ab", ["b.png"]));
+        _world.Engine.AddBundle("a.ab", new FakeAsset("a.png"));
+        _world.Engine.AddBundle("b.ab", new FakeAsset("b.png"));
+        _binder = new GameObject("binder").AddComponent<BaseResLoader>();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private Object Load(string name) => ResourceMgr.Instance.LoadObject(name, typeof(Object), ResourceCacheType.rctRefAdd)!;
+
+    [Fact]
+    public void Replacing_a_binding_releases_the_earlier_asset_once()
+    {
+        _binder.SetResource(_holder, Load("a.png"), typeof(FakeAsset), BaseResLoader._cMainTex);
+        _binder.SetResource(_holder, Load("b.png"), typeof(FakeAsset), BaseResLoader._cMainTex);
+        Assert.Equal((0, 1), (_world.RefOf("a.ab"), _world.RefOf("b.ab")));
+        _binder.ClearResource(_holder, typeof(FakeAsset), BaseResLoader._cMainTex);
+        _binder.ClearResource(_holder, typeof(FakeAsset), BaseResLoader._cMainTex);
+        Assert.Equal(0, _world.RefOf("b.ab"));
+        Assert.Equal(0, _binder.BindingCount);
+    }
+
+    [Fact]
+    public void Binding_to_a_missing_target_releases_at_once()
+    {
+        _binder.SetResource(null, Load("a.png"), typeof(FakeAsset));
+        Assert.Equal(0, _world.RefOf("a.ab"));
+    }
+
+    [Fact]
+    public void Slots_are_separate_keys_and_destroying_the_binder_releases_all()
+    {
+        _binder.SetResource(_holder, Load("a.png"), typeof(FakeAsset), BaseResLoader.GetMatResName(1));
+        _binder.SetResource(_holder, Load("a.png"), typeof(FakeAsset), BaseResLoader.GetMatResName(2));
+        Assert.Equal(2, _world.RefOf("a.ab"));
+        Assert.Equal(2, _binder.GetResList()!.Count);
+        Object.DestroyImmediate(_binder.gameObject);
+        Assert.Equal(0, _world.RefOf("a.ab"));
+    }
+
+    [Fact]
+    public void Holder_variables_load_bind_and_clear()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("ship.ab", ["ship.prefab"]));
+        _world.Engine.AddBundle("ship.ab", new GameObject("ship.prefab"));
+        GameObject? holder = null;
+        Assert.False(_binder.LoadGameObject(ref holder, ""));
+        Assert.True(_binder.LoadGameObject(ref holder, "ship.prefab"));
+        Assert.True(_binder.LoadGameObject(ref holder, "ship.prefab"));
+        Assert.Equal(1, _world.RefOf("ship.ab"));
+        _binder.ClearGameObject(ref holder);
+        Assert.Null(holder);
+        Assert.Equal(0, _world.RefOf("ship.ab"));
+    }
+
+    [Fact]
+    public void A_material_is_loaded_once_per_file_and_holder()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat", "deck.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" },
+            new Material(Shader.Create("Test/Plain", 2000)) { name = "deck.mat" });
+        var renderer = new GameObject("r").AddComponent<MeshRenderer>();
+        var (first, material) = _binder.SetMaterialResource(renderer, "hull.mat");
+        Assert.Equal(2, first);
+        Assert.Equal((1, material), _binder.SetMaterialResource(renderer, "hull.mat"));
+        Assert.Equal((1, (Material?)null), _binder.SetMaterialResource(renderer, "deck.mat"));
+        Assert.True(_binder.CheckMaterialResource(renderer, "hull.mat"));
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        _binder.ClearMaterial(renderer);
+        Assert.True(_binder.LoadMaterial(renderer, "deck.mat"));
+        Assert.Equal("deck.mat", renderer.sharedMaterial!.name);
+        Assert.Equal(1, _world.RefOf("mat.ab"));
+        Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
+    }
+
+    [Fact]
+    public void A_new_frame_stepped_run_with_the_same_getter_stops_the_old_one()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" });
+        var renderers = Enumerable.Range(0, 3).Select(i => new GameObject($"r{i}").AddComponent<MeshRenderer>()).ToArray();
+        var asked = new int[4];
+        BaseResLoader.OnGetItem<Renderer> get = (int i, out Renderer? target, out string file) =>
+        {
+            asked[i]++;
+            target = i < 3 ? renderers[i] : null;
+            file = "hull.mat";
+            return true;
+        };
+        var backend = new NullBackend();
+        _binder.LoadMaterialAsync(0, 2, get, 0);
+        EngineLoop.RunFrame(backend);
+        Assert.Equal(0, asked[2]);
+        _binder.LoadMaterialAsync(0, 2, get, 0);
+        for (int i = 0; i < 6; i++)
+            EngineLoop.RunFrame(backend);
+        Assert.All(renderers, r => Assert.Equal("hull.mat", r.sharedMaterial!.name));
+        Assert.Equal(1, asked[2]); // the first run never reached the last item
+        Assert.Equal(2, asked[0]);
+        Assert.Equal(3, _world.RefOf("mat.ab"));
+    }
+
+    [Theory]
+    [InlineData(2, "_Mat_2")]
+    [InlineData(0, "_Mat_0")]
+    [InlineData(-1, "")]
+    public void Material_slot_names(int index, string name) => Assert.Equal(name, BaseResLoader.GetMatResName(index));
+
+    [Fact]
+    public void The_frame_stepped_loader_handles_its_range_one_item_per_step()
+    {
+        var seen = new List<int>();
+        BaseResLoader.OnGetItem<string> get = (int i, out string? target, out string file) => { target = "t"; file = i.ToString(); return true; };
+        var run = _binder.LoadAsync(3, 5, get, (t, f) => { seen.Add(int.Parse(f)); return true; }, 0);
+        while (run.MoveNext()) { }
+        Assert.Equal(new[] { 3, 4, 5 }, seen);
+        Assert.False(_binder.LoadAsync(3, 2, get, (t, f) => true, 0).MoveNext());
+    }
+}

@@ -1,0 +1,255 @@
+using System.Net;
+using System.Net.Sockets;
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class BuiltinAndFacadeTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private ResourcesLoader Builtin => ResourceMgr.Instance.ResLoader;
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_built_in_loader_serves_one_object_per_name_and_kind()
+    {
+        var icon = new FakeAsset("icon");
+        _world.Engine.AddBuiltin("UI/icon", icon);
+        Assert.Same(icon, Builtin.LoadObject("UI/icon", typeof(FakeAsset), ResourceCacheType.rctRefAdd));
+        Assert.Same(icon, Builtin.LoadObject("UI/icon", typeof(FakeAsset), ResourceCacheType.rctRefAdd));
+        Assert.Same(icon, Builtin.LoadObject("UI/icon", typeof(Object), ResourceCacheType.rctNone));
+        Assert.Equal(1, Builtin.CacheMapCount);
+        Assert.Equal(2, AssetCacheManager.Instance.FindOrgObjCache(icon)!.RefCount);
+        bool answered = false;
+        Assert.True(Builtin.LoadObjectAsync("UI/icon", typeof(FakeAsset), ResourceCacheType.rctRefAdd, 0, (p, d, o) => answered = d && o == icon));
+        Assert.True(answered);
+        Assert.Null(Builtin.LoadObject("UI/none", typeof(Object), ResourceCacheType.rctRefAdd));
+        Assert.False(Builtin.LoadObjectAsync("", typeof(Object), ResourceCacheType.rctRefAdd, 0, null));
+    }
+
+    [Fact]
+    public void A_missing_built_in_asset_ends_its_async_request_with_nothing()
+    {
+        var ends = new List<Object?>();
+        Assert.True(Builtin.LoadObjectAsync("none", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add(o); }));
+        _world.Frames(3);
+        Assert.Equal(new Object?[] { null }, ends);
+    }
+
+    [Theory]
+    [InlineData("Assets/Resources/UI/icons.png", true, "UI/icons")]
+    [InlineData("resources/.x", true, "")]
+    [InlineData("ui/resources/icons", true, "ui/resources/icons")]
+    [InlineData("ui/icons.png", false, "ui/icons.png")]
+    [InlineData("", false, "")]
+    public void Sprite_sheet_names_below_the_resources_marker(string name, bool accepted, string rewritten)
+    {
+        Assert.Equal(accepted, ResourcesLoader.IsResLoaderFileName(ref name));
+        Assert.Equal(rewritten, name);
+    }
+
+    [Fact]
+    public void The_facade_asks_the_bundles_first_and_the_built_in_resources_second()
+    {
+        _world.Tables(Bundle("t.ab", ["both.txt"]));
+        var inBundle = new FakeAsset("both.txt");
+        _world.Engine.AddBundle("t.ab", inBundle);
+        _world.Engine.AddBuiltin("both.txt", new FakeAsset("builtin both"));
+        _world.Engine.AddBuiltin("only.txt", new FakeAsset("builtin only"));
+        Assert.Same(inBundle, ResourceMgr.Instance.LoadObject("both.txt", typeof(Object), ResourceCacheType.rctNone));
+        Assert.Equal("builtin only", ResourceMgr.Instance.LoadObject("only.txt", typeof(Object), ResourceCacheType.rctNone)!.name);
+        Assert.Null(ResourceMgr.Instance.LoadObject("neither.txt", typeof(Object), ResourceCacheType.rctNone));
+        Assert.Null(ResourceMgr.Instance.LoadText("neither.txt"));
+    }
+
+    [Fact]
+    public void An_empty_text_from_the_bundles_is_the_answer()
+    {
+        _world.Tables(Bundle("t.ab", ["empty.txt"]));
+        _world.Engine.AddBundle("t.ab", new TextAsset(""){ name = "empty.txt" });
+        _world.Engine.AddBuiltin("empty.txt", new TextAsset("from built-in"));
+        Assert.Equal("", ResourceMgr.Instance.LoadText("empty.txt"));
+    }
+
+    [Fact]
+    public void A_copy_gives_its_reference_back_once_however_it_is_destroyed()
+    {
+        _world.Tables(Bundle("s.ab", ["s.prefab"]));
+        _world.Engine.AddBundle("s.ab", new GameObject("s.prefab"));
+        var copy = ResourceMgr.Instance.CreateGameObject("s.prefab")!;
+        var other = ResourceMgr.Instance.CreateGameObject("s.prefab")!;
+        Assert.NotNull(copy.GetComponent<ResInstDestroy>());
+        Assert.Equal(2, _world.RefOf("s.ab"));
+        ResourceMgr.Instance.DestroyInstGameObj(copy, true); // the copy's own component reports again
+        Assert.Equal(1, _world.RefOf("s.ab"));
+        Object.DestroyImmediate(other);
+        Assert.Equal(0, _world.RefOf("s.ab"));
+    }
+
+    [Fact]
+    public void A_copy_with_a_delay_destroys_itself_and_gives_its_reference_back()
+    {
+        _world.Tables(Bundle("s.ab", ["s.prefab"]));
+        _world.Engine.AddBundle("s.ab", new GameObject("s.prefab"));
+        var backend = new NullBackend { frameDelta = 0.1f };
+        var timed = ResourceMgr.Instance.CreateGameObject("s.prefab", 0)!;
+        var kept = ResourceMgr.Instance.CreateGameObject("s.prefab")!;
+        Assert.Equal(2, _world.RefOf("s.ab"));
+        for (int i = 0; i < 5; i++)
+            EngineLoop.RunFrame(backend);
+        Assert.False(timed);
+        Assert.True(kept);
+        Assert.Equal(1, _world.RefOf("s.ab"));
+    }
+
+    [Fact]
+    public void Destroying_a_loaded_template_gives_back_one_reference_and_keeps_it()
+    {
+        _world.Tables(Bundle("s.ab", ["s.prefab"]));
+        _world.Engine.AddBundle("s.ab", new GameObject("s.prefab"));
+        var template = ResourceMgr.Instance.LoadPrefab("s.prefab", ResourceCacheType.rctRefAdd)!;
+        ResourceMgr.Instance.DestroyObject(template);
+        Assert.Equal(0, _world.RefOf("s.ab"));
+        Assert.True(template);
+    }
+
+    [Fact]
+    public void An_object_no_cache_knows_is_not_released()
+    {
+        Assert.False(ResourceMgr.Instance.ABUnloadFalse(new FakeAsset("stranger")));
+        Assert.False(ResourceMgr.Instance.UnLoadOrgObject(new GameObject("stranger"), true));
+    }
+
+    [Fact]
+    public void Only_one_engine_wide_unload_runs_at_a_time()
+    {
+        ResourceMgr.Instance.UnloadUnUsed();
+        ResourceMgr.Instance.UnloadUnUsed();
+        Assert.Equal(1, _world.Engine.UnusedUnloads);
+        _world.Tick();
+        ResourceMgr.Instance.UnloadUnUsed();
+        Assert.Equal(2, _world.Engine.UnusedUnloads);
+    }
+
+    [Fact]
+    public void Web_reads_return_the_body_only_for_a_success_status()
+    {
+        using var server = new Server();
+        Assert.Equal("hello"u8.ToArray(), ResourceMgr.Instance.LoadBytes(server.Url("ok")));
+        Assert.Null(ResourceMgr.Instance.LoadBytes(server.Url("missing")));
+        Assert.Null(ResourceMgr.Instance.LoadBytes(Path.Combine(_world.PersistentRoot, "none.bin")));
+    }
+
+    [Fact]
+    public void Web_images_are_cached_under_a_stable_name_and_a_bad_cache_file_is_fetched_again()
+    {
+        using var server = new Server();
+        var url = server.Url("img.png");
+        Assert.Equal(NetImageCache.CacheFileName(url), NetImageCache.CacheFileName(url));
+        Assert.Equal("2166136261", NetImageCache.CacheFileName(""));
+        var cacheFile = NetImageCache.ImageCachePath + NetImageCache.CacheFileName(url);
+
+        Texture2D? shown = null;
+        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
+        _world.FramesUntil(() => shown != null);
+        Assert.Equal(8, shown!.width);
+        Assert.True(File.Exists(cacheFile));
+        Assert.Equal(1, server.Requests);
+
+        shown = null;
+        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
+        _world.FramesUntil(() => shown != null);
+        Assert.Equal(1, server.Requests);
+
+        File.WriteAllText(cacheFile, "<html>not an image</html>");
+        shown = null;
+        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
+        _world.FramesUntil(() => shown != null);
+        Assert.Equal(2, server.Requests);
+        Assert.True(new Texture2D(0, 0).LoadImage(File.ReadAllBytes(cacheFile)));
+    }
+
+    [Fact]
+    public void A_failed_image_download_shows_nothing_and_writes_nothing()
+    {
+        using var server = new Server();
+        foreach (var path in new[] { "missing", "ok" })
+        {
+            var url = server.Url(path);
+            int before = server.Requests;
+            bool called = false;
+            var run = NetImageCache.LoadRoutine(url, _ => called = true);
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (run.MoveNext())
+            {
+                Assert.True(DateTime.UtcNow < until);
+                Thread.Sleep(1);
+            }
+            Assert.False(called);
+            Assert.Equal(before + 1, server.Requests);
+            Assert.False(File.Exists(NetImageCache.ImageCachePath + NetImageCache.CacheFileName(url)));
+        }
+    }
+
+    /// <summary>A loopback HTTP server: "ok" answers a text body, "img.png" a PNG, anything else 404 with an error page.</summary>
+    private sealed class Server : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+        private readonly int _port;
+        private int _requests;
+
+        public int Requests => Volatile.Read(ref _requests);
+
+        public Server()
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            _port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            _listener.Prefixes.Add($"http://127.0.0.1:{_port}/");
+            _listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Url(string path) => $"http://127.0.0.1:{_port}/{path}";
+
+        private async Task Serve()
+        {
+            while (_listener.IsListening)
+            {
+                HttpListenerContext context;
+                try { context = await _listener.GetContextAsync(); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                Interlocked.Increment(ref _requests);
+                var path = context.Request.Url!.AbsolutePath.TrimStart('/');
+                byte[] body = path switch
+                {
+                    "ok" => "hello"u8.ToArray(),
+                    "img.png" => Png(8, 4),
+                    _ => "<html>not found</html>"u8.ToArray(),
+                };
+                context.Response.StatusCode = path is "ok" or "img.png" ? 200 : 404;
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            }
+        }
+
+        private static byte[] Png(int width, int height)
+        {
+            var png = new byte[33];
+            new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+            return png;
+        }
+
+        public void Dispose() => _listener.Close();
+    }
+}

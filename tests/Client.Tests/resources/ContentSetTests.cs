@@ -1,0 +1,234 @@
+using Client.Foundation;
+using System.Text.Json;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+/// <summary>
+/// Bundles made by the packer, the dependency file among them, opened by the engine and loaded by name
+/// through the load manager.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ContentSetTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private static PoolManager Pools => PoolManager.Instance;
+    private readonly string _content;
+
+    private static readonly BundleTableEntry[] Tables =
+    [
+        new("tex.ab", AssetCompressType.astNone, [("artresources/hull.png", "")], []),
+        new("mat.ab", AssetCompressType.astUnityLzo, [("artresources/hull.mat", "")], [("tex.ab", 1)]),
+        new("ships.ab", AssetCompressType.astUnityZip, [("artresources/ship1.prefab", ""), ("artresources/ship2.prefab", "")], [("mat.ab", 1), ("tex.ab", 2)]),
+    ];
+
+    public ContentSetTests()
+    {
+        BundleFiles.Engine = new EngineBundleFiles();
+        _content = Path.Combine(_world.PersistentRoot, "content");
+        Directory.CreateDirectory(_content);
+        foreach (var name in new[] { "ship1", "ship2" })
+            File.WriteAllText(Path.Combine(_content, name + ".prefab"),
+                $$"""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "{{name}}", "children": [ { "id": 2, "name": "Hull" } ] } ] }""");
+        File.WriteAllText(Path.Combine(_content, "hull.mat"), "material stand-in");
+        File.WriteAllBytes(Path.Combine(_content, "hull.png"), Png(64, 32));
+        File.WriteAllText(Path.Combine(_content, "hull.png.sprites"),
+            """{ "sprites": [ { "name": "hull_a", "rect": [0, 0, 32, 32] }, { "name": "hull_b", "rect": [32, 0, 32, 32] } ] }""");
+        File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables));
+        Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } },
+            new { file = "tex.ab", assets = new object[] { "hull.png" } },
+            // the engine has no material kind yet: the material travels as a text asset
+            new { file = "mat.ab", assets = new object[] { new { path = "hull.mat", type = "TextAsset" } } },
+            new { file = "ships.ab", assets = new object[] { "ship1.prefab", "ship2.prefab" } });
+    }
+
+    private void Pack(params object[] bundles)
+    {
+        File.WriteAllText(Path.Combine(_content, BundlePacker.DescriptionFile), JsonSerializer.Serialize(new { bundles }));
+        BundlePacker.Pack(_content, _world.Engine.Root);
+    }
+
+    public void Dispose()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        _world.Dispose();
+    }
+
+    private static int OpenBundles => AssetBundle.GetAllLoadedAssetBundles().Count();
+
+    private static byte[] Png(int width, int height)
+    {
+        var png = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    private bool? LoadConfigs()
+    {
+        bool? result = null;
+        ResourcesManager.Instance.LoadConfigs(ok => result = ok);
+        _world.FramesUntil(() => result != null);
+        return result;
+    }
+
+    private (int ships, int mat, int tex) Refs() => (_world.RefOf("ships.ab"), _world.RefOf("mat.ab"), _world.RefOf("tex.ab"));
+
+    [Fact]
+    public void Templates_load_by_name_with_their_material_and_texture_bundles()
+    {
+        Assert.True(LoadConfigs());
+        Assert.Equal("ships.ab", _world.Loader.GetAssetBundleFileName("artresources/ship1.prefab"));
+        Assert.Equal(0, OpenBundles);
+
+        var delivered = new List<Object?>();
+        var manager = ResourcesManager.Instance;
+        manager.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
+        manager.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
+        _world.FramesUntil(() => delivered.Count == 2);
+        Assert.Same(delivered[0], delivered[1]);
+        Assert.Equal("ship1", delivered[0]!.name);
+        Assert.Equal(3, OpenBundles);
+        Assert.Equal((1, 1, 3), Refs());
+
+        var one = manager.CreateGameObject("ship1", true, eResourceType.Global);
+        var two = manager.CreateGameObject("ship1", true, eResourceType.Global);
+        Assert.Equal((3, 1, 3), Refs());
+
+        manager.LoadOriginal(AssetType.AT_Prefab, "ship2", null, null, eResourceType.Global, false);
+        _world.Tick();
+        Assert.NotNull(Pools.GetOriginal("ship2", eResourceType.Global));
+        Assert.Equal((4, 1, 3), Refs());
+
+        manager.DestroyModel("ship1", one);
+        manager.DestroyModelNotDespawn("ship1", two);
+        Assert.Equal((3, 1, 3), Refs());
+
+        // the pools unload: instances and both templates give their references back
+        // (the pool of ship2 never handed out: its idle clock starts at the first check)
+        _world.Frames(160, 0.1f);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship1", eResourceType.Global));
+        Assert.True(Pools.IsExsitPool("ship2", eResourceType.Global));
+        _world.Frames(160, 0.1f);
+        Pools.CheckClear(false);
+        Assert.False(Pools.IsExsitPool("ship2", eResourceType.Global));
+        Assert.Equal((0, 1, 3), Refs());
+        _world.Frames(105);
+        Assert.Equal(new[] { "ships.ab" }, _world.Released);
+        Assert.Equal((-1, 0, 1), Refs());
+        _world.Frames(105);
+        _world.Frames(105);
+        Assert.Equal(new[] { "ships.ab", "mat.ab", "tex.ab" }, _world.Released);
+        Assert.Equal(0, OpenBundles);
+        Assert.Equal(0, _world.Caches.AllBunldeCnt);
+    }
+
+    [Fact]
+    public void A_packed_texture_on_a_widget_is_released_when_cleared()
+    {
+        Assert.True(LoadConfigs());
+        var go = new GameObject("widget");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        var manager = ResourcesManager.Instance;
+        manager.SetUITexture("hull", go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(64, widget.mainTexture!.width);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        manager.SetUITexture("", go);
+        Assert.Null(widget.mainTexture);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Sprites_hold_one_reference_each_on_their_texture_bundle()
+    {
+        Assert.True(LoadConfigs());
+        var sprites = ResourceMgr.Instance.LoadSprites("artresources/hull.png");
+        Assert.Equal(new[] { "hull_a", "hull_b" }, sprites!.Select(s => s.name));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        ResourceMgr.Instance.DestroySprites(sprites);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+
+        var reports = new List<(float progress, bool done, int count)>();
+        Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", (p, d, r) => reports.Add((p, d, r?.Length ?? 0))));
+        _world.FramesUntil(() => reports.Any(r => r.done));
+        Assert.All(reports.Where(r => !r.done), r => Assert.True(r.progress <= 0.9f));
+        Assert.Equal((true, 2), (reports[^1].done, reports[^1].count));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void A_sprite_renderer_binder_keeps_the_sheet_only_when_the_sprite_is_in_it()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<BaseResLoader>();
+        var renderer = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        Assert.False(binder.LoadSprite(renderer, "artresources/hull.png", "nope"));
+        Assert.Null(renderer.sprite);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_b"));
+        Assert.Equal("hull_b", renderer.sprite!.name);
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(renderer, "artresources/hull.png", "hull_a"));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void A_whole_bundle_preloads_with_one_reference()
+    {
+        Assert.True(LoadConfigs());
+        bool ended = false;
+        Assert.True(ResourceMgr.Instance.PreLoadAssetBundle("ships.ab", typeof(GameObject), () => ended = true));
+        _world.FramesUntil(() => ended);
+        Assert.Equal((1, 1, 3), Refs());
+        Assert.True(_world.Loader.FindAssetInfo("ships.ab")!.GetOrgResMap("artresources/ship2.prefab", out _));
+        Assert.False(ResourceMgr.Instance.PreLoadAssetBundle("nothing.ab", typeof(GameObject)));
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_dependency_file_reports_false_and_everything_falls_back_to_built_in()
+    {
+        File.Delete(Path.Combine(_world.Engine.Root, AssetLoader.DependFileName));
+        Assert.False(LoadConfigs());
+
+        File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables)[..40]);
+        Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } });
+        using (var log = new LogCapture())
+        {
+            Assert.False(LoadConfigs());
+            Assert.Contains(log.Texts, t => t.Contains(AssetLoader.ParseErrorText));
+        }
+        Assert.Null(_world.Loader.FindAssetInfo("artresources/ship1.prefab"));
+        Assert.Equal(0, OpenBundles);
+
+        var builtin = new GameObject("ship1");
+        BuiltinResources.Engine = _world.Engine;
+        _world.Engine.AddBuiltin("ship1", builtin);
+        Object? delivered = null;
+        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Prefab, "ship1", (a, _) => delivered = a, null, eResourceType.Global, true);
+        _world.FramesUntil(() => delivered != null);
+        Assert.Same(builtin, delivered);
+    }
+
+    [Fact]
+    public void A_corrupt_bundle_ends_its_request_with_nothing_and_later_loads_go_on()
+    {
+        Assert.True(LoadConfigs());
+        File.WriteAllBytes(Path.Combine(_world.Engine.Root, "tex.ab"), [1, 2, 3]);
+        var delivered = new List<Object?>();
+        var manager = ResourcesManager.Instance;
+        for (int i = 0; i < 7; i++)
+            manager.LoadOriginal(AssetType.AT_Texture, "hull", (a, _) => delivered.Add(a), null, eResourceType.Global, true);
+        using (new LogCapture())
+            _world.FramesUntil(() => delivered.Count == 7);
+        Assert.All(delivered, Assert.Null);
+        Assert.Equal(0, manager.RunningLoadCount);
+    }
+}

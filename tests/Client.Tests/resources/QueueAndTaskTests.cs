@@ -1,0 +1,183 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class QueueAndTaskTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_paced_queue_merges_duplicates_and_starts_one_request_per_second_of_unscaled_time()
+    {
+        foreach (var name in new[] { "a", "b", "c" })
+            _world.Engine.AddBuiltin(name, new GameObject(name));
+        var queue = new LoaderNodeMgr(1);
+        var calls = new List<string>();
+        queue.AddNode("a", ResourceCacheType.rctRefAdd, typeof(GameObject), false, (p, d, o) => calls.Add("a1:" + o?.name));
+        queue.AddNode("a", ResourceCacheType.rctRefAdd, typeof(GameObject), false, (p, d, o) => calls.Add("a2:" + o?.name));
+        queue.AddNode("b", ResourceCacheType.rctRefAdd, typeof(GameObject), false, (p, d, o) => calls.Add("b:" + o?.name));
+        queue.AddNode("ghost", ResourceCacheType.rctRefAdd, typeof(GameObject), false, (p, d, o) => calls.Add("ghost:" + (o?.name ?? "none")));
+        queue.AddNode("c", ResourceCacheType.rctRefAdd, typeof(TextAsset), false, (p, d, o) => calls.Add("text"));
+        Assert.Equal(4, queue.Count);
+        TimerMgr.Instance.UnScaleTick(0.1f);
+        Assert.Equal(new[] { "a1:a" }, calls);
+        TimerMgr.Instance.UnScaleTick(0.5f);
+        Assert.Single(calls);
+        TimerMgr.Instance.UnScaleTick(0.5f);
+        TimerMgr.Instance.UnScaleTick(1f);
+        TimerMgr.Instance.UnScaleTick(1f);
+        Assert.Equal(new[] { "a1:a", "b:b", "ghost:none" }, calls);
+        Assert.Equal(0, queue.Count);
+        queue.Dispose();
+    }
+
+    [Fact]
+    public void One_operation_registered_twice_is_one_item_and_a_finished_one_is_called_once()
+    {
+        var done = new FakeEngine.Request(_world.Engine, () => null);
+        _world.Engine.Frame += 5;
+        var calls = new List<string>();
+        var first = AsyncOperationMgr.Instance.AddAsyncOperation(done, _ => calls.Add("1"));
+        var second = AsyncOperationMgr.Instance.AddAsyncOperation(done, _ => calls.Add("2"));
+        Assert.Same(first, second);
+        TimerMgr.Instance.ScaleTick(0.1f);
+        TimerMgr.Instance.ScaleTick(0.1f);
+        Assert.Equal(new[] { "1", "2" }, calls);
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+    }
+
+    private sealed class StepTask(int steps) : ITask
+    {
+        public int Steps;
+        public bool Released;
+        public override void Process()
+        {
+            if (++Steps >= steps)
+                TaskOk();
+        }
+        public override void Release() => Released = true;
+    }
+
+    [Fact]
+    public void A_task_list_steps_its_own_tasks_and_waits_for_borrowed_ones()
+    {
+        var list = new TaskList();
+        var borrowed = new StepTask(1);
+        var own = new StepTask(1);
+        var results = new List<ITask>();
+        own.AddResultEvent(results.Add);
+        borrowed.AddResultEvent(results.Add);
+        list.AddTask(borrowed, false);
+        list.AddTask(own, true);
+        list.AddTask(own, true);
+        Assert.Equal(2, list.Count);
+        list.ProcessDoneContinue();
+        Assert.Equal(0, own.Steps);
+        borrowed.Process();
+        list.ProcessDoneContinue();
+        Assert.Equal(new ITask[] { own }, results);
+        Assert.True(own.Released);
+        Assert.False(borrowed.Released);
+        Assert.True(list.IsEmpty);
+
+        var rejected = new StepTask(1);
+        rejected.AddResultEvent(results.Add);
+        list.AddTask(rejected, true);
+        list.ProcessDoneContinue(_ => false);
+        Assert.True(list.IsEmpty);
+        Assert.False(rejected.Released);
+    }
+
+    [Fact]
+    public void A_bundle_open_task_without_a_start_fails_without_progress_and_is_pooled_once()
+    {
+        var task = BundleCreateAsyncTask.Create("x.ab")!;
+        int progress = 0;
+        task.OnProcess = _ => progress++;
+        task.Process();
+        Assert.True(task.IsFail);
+        Assert.Equal(0, progress);
+        int pooled = BundleCreateAsyncTask.GetPoolCount();
+        task.Release();
+        task.Release();
+        Assert.Equal(pooled + 1, BundleCreateAsyncTask.GetPoolCount());
+        Assert.Null(BundleCreateAsyncTask.Create(""));
+    }
+
+    [Fact]
+    public void The_url_task_reads_files_and_fails_on_missing_or_empty_ones()
+    {
+        Directory.CreateDirectory(_world.StreamingRoot);
+        File.WriteAllText(Path.Combine(_world.StreamingRoot, "data.txt"), "payload");
+        File.WriteAllText(Path.Combine(_world.StreamingRoot, "empty.txt"), "");
+        foreach (var (name, ok) in new[] { ("data.txt", true), ("missing.txt", false), ("empty.txt", false) })
+        {
+            var task = WWWFileLoadTask.LoadFileAtStreamingAssetsPath(name, false)!;
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (task.IsDoing)
+            {
+                Assert.True(DateTime.UtcNow < until);
+                task.Process();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(ok, task.IsOk);
+            if (ok) Assert.Equal("payload", task.Text);
+            task.Release();
+        }
+        Assert.Null(WWWFileLoadTask.Create(""));
+        Assert.True(new WWWFileLoadTask("").IsFail);
+    }
+
+    [Fact]
+    public void Path_names_of_the_resource_layout()
+    {
+        Assert.EndsWith(Path.Combine("http_res", "data"), AssetPathDefine.externalDataPath);
+        Assert.EndsWith("/Data", AssetPathDefine.dataFolder);
+        Assert.EndsWith("/Data/GUData.zip", AssetPathDefine.guPackedDataPath);
+        Assert.EndsWith("/Data/Data.zip", AssetPathDefine.packedDataPath);
+        var first = AssetPathDefine.externalBundlePath;
+        AssetPathDefine.PersistentDataPath = () => throw new InvalidOperationException("asked again");
+        Assert.Same(first, AssetPathDefine.externalBundlePath);
+        Assert.Equal(AssetPathDefine.externalFilePath, AssetPathDefine.externalBundlePath);
+    }
+
+    [Fact]
+    public void The_dependency_file_opens_from_offset_three_with_both_switches_on()
+    {
+        FoundationServices.Shell = new EncryptedShell();
+        try
+        {
+            _world.Engine.AddBundle(AssetLoader.DependFileName,
+                new FakeAsset(AssetLoader.DependFileName) { Bytes = Client.Resources.DependFileWriter.ToBytes([Bundle("x.ab", ["x.txt"])]) });
+            bool? ok = null;
+            ResourcesManager.Instance.LoadConfigs(r => ok = r);
+            _world.FramesUntil(() => ok != null);
+            Assert.True(ok);
+            Assert.Equal(3UL, _world.Engine.Opens.Single().offset);
+            Assert.NotNull(_world.Loader.FindAssetInfo("x.txt"));
+        }
+        finally
+        {
+            FoundationServices.Shell = null!;
+        }
+    }
+
+    private sealed class EncryptedShell : IShellServices
+    {
+        public string ABPath => "";
+        public string LuaDataPath => "";
+        public bool UpdateMode => false;
+        public bool Encry => true;
+        public bool isABEncry => true;
+        public string GetPath(string name, string dir = "") => name;
+        public void LogErrorForce(string text) { }
+    }
+}

@@ -1,0 +1,217 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ResourcesManagerTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private static PoolManager Pools => PoolManager.Instance;
+    private ResourcesManager Manager => ResourcesManager.Instance;
+
+    public ResourcesManagerTests()
+    {
+        var textures = Enumerable.Range(0, 7).Select(i => $"artresources/t{i}.png").ToArray();
+        _world.Tables(Bundle("ships.ab", ["artresources/ship.prefab"]), Bundle("tex.ab", textures));
+        _world.Engine.AddBundle("ships.ab", new GameObject("ship.prefab"));
+        _world.Engine.AddBundle("tex.ab", Enumerable.Range(0, 7).Select(i => (Object)new FakeAsset($"t{i}.png")).ToArray());
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Script(List<string> log, string name) : ILuaFunction
+    {
+        public void Call(object? arg) => log.Add($"{name}:{(arg as Object)?.name ?? "none"}");
+    }
+
+    [Fact]
+    public void Requests_for_one_template_make_one_load_and_one_pool_and_deliver_in_order()
+    {
+        var log = new List<string>();
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb1:{a?.name}:{((object?[])p[1]!)[0]}"), new Script(log, "lua1"), eResourceType.Global, true, "x");
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", null, new Script(log, "lua2"), eResourceType.Global, true, "y");
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb3:{a?.name}:{((object?[])p[1]!)[0]}"), null, eResourceType.Global, true, "z");
+        _world.Frames(5);
+        Assert.Equal(new[] { "cb1:ship.prefab:x", "cb3:ship.prefab:z", "lua1:ship.prefab", "lua2:ship.prefab" }, log);
+        Assert.True(Pools.IsExsitPool("ship", eResourceType.Global));
+        Assert.Equal(1, _world.RefOf("ships.ab"));
+
+        log.Clear();
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"now:{a?.name}:{p[0]}"), null, eResourceType.Global, true, "w");
+        Assert.Equal(new[] { "now:ship.prefab:w" }, log);
+        Assert.Equal(0, Manager.QueuedCount);
+    }
+
+    [Fact]
+    public void An_empty_path_is_answered_at_once_with_nothing()
+    {
+        var log = new List<string>();
+        Manager.LoadOriginal(AssetType.AT_Texture, "", (a, p) => log.Add($"cb:{a?.name ?? "none"}:{p[0]}:{((object?[])p[1]!)[0]}"), new Script(log, "lua"), eResourceType.Global, true, 7);
+        Assert.Equal(new[] { "cb:none::7", "lua:none" }, log);
+    }
+
+    [Fact]
+    public void At_most_five_loads_run_and_single_assets_are_delivered_when_done()
+    {
+        _world.Engine.Delay = 3;
+        var delivered = new List<string>();
+        for (int i = 0; i < 7; i++)
+            Manager.LoadOriginal(AssetType.AT_Texture, $"t{i}", (a, _) => delivered.Add(a!.name), null, eResourceType.Global, true);
+        _world.Tick();
+        Assert.Equal(5, Manager.RunningLoadCount);
+        _world.FramesUntil(() => delivered.Count == 7);
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => $"t{i}.png"), delivered);
+        Assert.Equal(7, _world.RefOf("tex.ab"));
+        Assert.Equal(0, Manager.RunningLoadCount);
+    }
+
+    [Fact]
+    public void A_synchronous_template_request_is_pooled_within_the_pump()
+    {
+        Manager.LoadOriginal(AssetType.AT_Model, "ship", null, null, eResourceType.Global, false);
+        Manager.LoadedCB();
+        Assert.NotNull(Pools.GetOriginal("ship", eResourceType.Global));
+        var instance = Manager.CreateGameObject("ship", true, eResourceType.Global);
+        Assert.NotNull(instance);
+        Assert.Equal(2, _world.RefOf("ships.ab"));
+    }
+
+    [Fact]
+    public void A_missing_asset_is_delivered_as_nothing_and_loads_again_next_time()
+    {
+        int calls = 0;
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ghost", (a, _) => { Assert.Null(a); calls++; }, null, eResourceType.Global, true);
+        _world.Frames(3);
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ghost", (a, _) => { Assert.Null(a); calls++; }, null, eResourceType.Global, false);
+        _world.Frames(3);
+        Assert.Equal(2, calls);
+        Assert.False(Pools.IsExsitPool("ghost", eResourceType.Global));
+        Assert.Equal(0, Manager.RunningLoadCount);
+    }
+
+    [Fact]
+    public void Requests_made_inside_callbacks_start_in_a_later_pump()
+    {
+        var log = new List<string>();
+        Manager.LoadOriginal(AssetType.AT_Texture, "t0", (a, _) =>
+        {
+            log.Add("t0");
+            Manager.LoadOriginal(AssetType.AT_Texture, "t1", (b, _) => log.Add("t1"), null, eResourceType.Global, false);
+        }, null, eResourceType.Global, false);
+        Manager.LoadedCB();
+        Assert.Equal(new[] { "t0" }, log);
+        Manager.LoadedCB();
+        Assert.Equal(new[] { "t0", "t1" }, log);
+    }
+
+    [Fact]
+    public void A_window_instance_holds_the_only_reference()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("ui.ab", ["artresources/prefabs/ui/login.prefab"]));
+        _world.Engine.AddBundle("ui.ab", new GameObject("login.prefab"));
+        GameObject? window = null;
+        Manager.LoadUI("Login", false, (Action<GameObject>)(w => window = w));
+        _world.Frames(2);
+        Assert.NotNull(window);
+        Assert.Equal(1, _world.RefOf("ui.ab"));
+        Manager.DeleteUI(window);
+        Assert.Equal(0, _world.RefOf("ui.ab"));
+    }
+
+    [Fact]
+    public void A_missing_window_logs_and_calls_nothing()
+    {
+        using var log = new LogCapture();
+        bool called = false;
+        Manager.LoadUI("Nope", false, (Action<GameObject>)(_ => called = true));
+        _world.Frames(2);
+        Assert.False(called);
+        Assert.Contains("fileName = Nope", log.Texts);
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text == ResourcesManager.MissingWindowText + "Nope");
+    }
+
+    private Material LoadedMaterials()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        var material = new Material(Shader.Create("Test/Plain", 2000, "_Color")) { name = "hull.mat" };
+        _world.Tables(Bundle("mat.ab", ["artresources/hull.mat"]), Bundle("tex.ab", ["artresources/a.png", "artresources/b.png"]));
+        _world.Engine.AddBundle("mat.ab", material);
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "a.png" }, new Texture2D(8, 8) { name = "b.png" });
+        return material;
+    }
+
+    [Fact]
+    public void Widget_textures_hold_one_reference_until_replaced_or_cleared()
+    {
+        LoadedMaterials();
+        var go = new GameObject("icon");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", go);
+        _world.Frames(4);
+        Assert.Equal("a.png", widget.mainTexture!.name);
+        Manager.SetUITexture("b", go);
+        _world.Frames(4);
+        Assert.Equal("b.png", widget.mainTexture!.name);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Manager.ClearUITexture(go);
+        Assert.Null(widget.mainTexture);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Render_materials_are_bound_and_copied_on_request()
+    {
+        var loaded = LoadedMaterials();
+        var one = new GameObject("one").AddComponent<MeshRenderer>();
+        var two = new GameObject("two").AddComponent<MeshRenderer>();
+        int called = 0;
+        Manager.SetRenderMaterial("hull", one.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("hull", two.gameObject, true, () => called++);
+        Manager.SetRenderMaterial("ghost", two.gameObject, true, () => called++);
+        _world.Frames(2);
+        Assert.Equal(3, called);
+        Assert.NotSame(loaded, one.sharedMaterial);
+        Assert.NotSame(one.sharedMaterial, two.sharedMaterial);
+        Assert.Equal(2, _world.RefOf("mat.ab"));
+        Manager.ClearRenderMaterial(one.gameObject);
+        Manager.ClearRenderMaterial(two.gameObject);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+        Assert.Null(one.sharedMaterial);
+    }
+
+    [Fact]
+    public void Widget_materials_are_released_when_cleared()
+    {
+        var loaded = LoadedMaterials();
+        var go = new GameObject("panel");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUIMaterial("hull", go);
+        _world.Frames(2);
+        Assert.Same(loaded, widget.material);
+        Manager.ClearUIMaterial(go);
+        Assert.Null(widget.material);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+    }
+
+    [Theory]
+    [InlineData(AssetType.AT_Ui, "Login", "artresources/prefabs/ui/login.prefab", "Prefabs/UI/Login")]
+    [InlineData(AssetType.AT_Audio, "Click", "artresources/sound/ui/click.ogg", "Sound/UI/Click")]
+    [InlineData(AssetType.AT_Bg, "Main", "artresources/sound/bgm/main.ogg", "Sound/Bgm/Main")]
+    [InlineData(AssetType.AT_Prefab, "Ships/A", "artresources/ships/a.prefab", "Ships/A")]
+    [InlineData(AssetType.AT_Texture2D, "Icon/X", "artresources/icon/x.png", "Icon/X")]
+    [InlineData(AssetType.AT_Text, "Cam", "artresources/cameradata/cam.bytes", "CameraData/Cam")]
+    [InlineData(AssetType.AT_Material, "M", "artresources/m.mat", "M")]
+    [InlineData(AssetType.AT_Shader, "S", "artresources/s.shader", "S")]
+    [InlineData(AssetType.AT_Scene, "Battle", "Battle", "Battle")]
+    public void Names_for_the_two_loaders(AssetType type, string shortName, string bundleName, string builtinName)
+    {
+        Assert.Equal(bundleName, ResourcesManager.GetRealPath(type, shortName, true));
+        Assert.Equal(builtinName, ResourcesManager.GetRealPath(type, shortName, false));
+    }
+}

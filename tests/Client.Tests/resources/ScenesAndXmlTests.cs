@@ -1,0 +1,103 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ScenesAndXmlTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private readonly Scenes _scenes = new();
+
+    public ScenesAndXmlTests() => BuiltinResources.Scenes = _scenes;
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Operation : ISceneOperation
+    {
+        public float progress { get; set; }
+        public bool isDone => progress >= 1;
+        public int priority { get; set; }
+        public bool allowSceneActivation { get; set; } = true;
+    }
+
+    private sealed class Scenes : ISceneLoader
+    {
+        public readonly List<string> Log = new();
+        public Operation? Last;
+        public bool CanLoad(string sceneName) => true;
+        public void LoadScene(string sceneName, bool additive) => Log.Add($"load {sceneName} {additive}");
+        public ISceneOperation? LoadSceneAsync(string sceneName, bool additive) => Last = new Operation();
+        public ISceneOperation? UnloadSceneAsync(string sceneName) { Log.Add($"unload {sceneName}"); return new Operation { progress = 1 }; }
+    }
+
+    [Fact]
+    public void A_scene_bundle_is_found_by_its_lower_case_name_and_referenced_while_open()
+    {
+        _world.Tables(Bundle("battle.ab", ["battle.unity"], ("env.ab", 1)), Bundle("env.ab", ["sky.png"]));
+        _world.Engine.AddBundle("battle.ab");
+        _world.Engine.AddBundle("env.ab");
+        Assert.True(ResourceMgr.Instance.LoadScene("Battle", false));
+        Assert.Equal(new[] { "load Battle False" }, _scenes.Log);
+        Assert.Equal((1, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        ResourceMgr.Instance.CloseScene("BATTLE");
+        Assert.Equal("unload BATTLE", _scenes.Log[^1]);
+        Assert.Equal(-1, _world.RefOf("battle.ab"));
+        Assert.Equal(-1, _world.RefOf("env.ab"));
+    }
+
+    [Fact]
+    public void A_load_held_before_activation_is_tracked_until_it_waits_at_nine_tenths()
+    {
+        var seen = new List<float>();
+        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Built", false, op => seen.Add(op.progress), isLoadedActive: false));
+        Assert.False(_scenes.Last!.allowSceneActivation);
+        _world.Tick();
+        _scenes.Last.progress = 0.5f;
+        _world.Tick();
+        _scenes.Last.progress = 0.9f;
+        _world.Frames(3);
+        Assert.Equal(new[] { 0f, 0.5f, 0.9f }, seen);
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+    }
+
+    [Fact]
+    public void The_xml_form_fills_the_same_tables_with_resolved_bundle_paths()
+    {
+        _world.Loader.LoadXml("""
+            <AssetBundles>
+              <AssetBundle fileName="b.ab" compressType="1" shaderName="Custom/S">
+                <SubFiles><SubFile fileName="b.prefab" /><SubFile fileName="b2.prefab" /></SubFiles>
+                <DependFiles><DependFile fileName="a.ab" /><DependFile fileName="c.ab" refCount="3" /></DependFiles>
+              </AssetBundle>
+              <AssetBundle fileName="empty.ab"><SubFiles /></AssetBundle>
+            </AssetBundles>
+            """);
+        var record = _world.Loader.FindAssetInfo("b.prefab")!;
+        Assert.Equal(_world.Loader.GetCheckFileName("b.ab"), record.FileName);
+        Assert.Equal(AssetCompressType.astUnityZip, record.CompressType);
+        Assert.Equal((1, 3), (record.GetDependFileRef(0), record.GetDependFileRef(1)));
+        Assert.Equal(_world.Loader.GetCheckFileName("c.ab"), record.GetDependFileName(1));
+        Assert.Equal("b.prefab", _world.Loader.GetShaderFileNameByName("Custom/S"));
+        Assert.Null(_world.Loader.FindAssetInfo(_world.Loader.GetCheckFileName("empty.ab")));
+        using var log = new LogCapture();
+        _world.Loader.LoadXml("<AssetBundles><!DOCTYPE x></AssetBundles>");
+        Assert.NotEmpty(log.Lines);
+    }
+
+    [Fact]
+    public void An_asynchronous_copy_holds_the_only_reference()
+    {
+        _world.Tables(Bundle("s.ab", ["s.prefab"]));
+        _world.Engine.AddBundle("s.ab", new GameObject("s.prefab"));
+        GameObject? copy = null;
+        Assert.True(ResourceMgr.Instance.CreateGameObjectAsync("s.prefab", 5, (p, d, c) => { if (d) copy = c; }));
+        _world.Frames(4);
+        Assert.NotNull(copy);
+        Assert.Equal(5, copy!.GetComponent<ResInstDestroy>()!.DelayDestroyTime);
+        Assert.Equal(1, _world.RefOf("s.ab"));
+    }
+}

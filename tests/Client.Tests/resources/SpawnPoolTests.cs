@@ -1,0 +1,106 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Resources;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class SpawnPoolTests : IDisposable
+{
+    private readonly ResourceWorld _world = new();
+    private float _gameTime;
+    private readonly SpawnPool _pool;
+
+    public SpawnPoolTests()
+    {
+        SpawnPool.GameTime = () => _gameTime;
+        _world.Tables(Bundle("ship.ab", ["ship.prefab"]));
+        _world.Engine.AddBundle("ship.ab", new GameObject("ship.prefab"));
+        var template = ResourceMgr.Instance.LoadPrefab("ship.prefab", ResourceCacheType.rctRefAdd)!;
+        _pool = new SpawnPool("ship", template, null);
+    }
+
+    public void Dispose()
+    {
+        SpawnPool.GameTime = () => Time.time;
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void The_last_instance_given_back_is_handed_out_first()
+    {
+        var handed = Enumerable.Range(0, 3).Select(_ => _pool.Spawn(true, true, null)!).ToList();
+        Assert.Equal(4, _world.RefOf("ship.ab"));
+        handed.ForEach(h => _pool.Despawn(h, true));
+        Assert.Same(handed[2], _pool.Spawn(true, true, null));
+        Assert.True(handed[2].activeSelf);
+        Assert.False(handed[1].activeSelf);
+        Assert.Equal(4, _world.RefOf("ship.ab"));
+    }
+
+    [Fact]
+    public void A_destroyed_resting_instance_is_dropped_and_the_next_handed_out()
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        var b = _pool.Spawn(true, true, null)!;
+        _pool.Despawn(a, true);
+        _pool.Despawn(b, true);
+        Object.DestroyImmediate(b);
+        Assert.Same(a, _pool.Spawn(true, true, null));
+        var fresh = _pool.Spawn(true, true, null);
+        Assert.NotNull(fresh);
+        Assert.NotSame(a, fresh);
+    }
+
+    [Fact]
+    public void Without_limit_nothing_new_is_made()
+    {
+        Assert.Null(_pool.Spawn(false, true, null));
+        Assert.Equal(1, _world.RefOf("ship.ab"));
+    }
+
+    [Fact]
+    public void Full_spawn_trims_or_fills_the_resting_instances()
+    {
+        _pool.FullSpawn(4);
+        Assert.Equal(4, _pool.DespawnedCount);
+        Assert.Equal(5, _world.RefOf("ship.ab"));
+        _pool.FullSpawn(1);
+        Assert.Equal(1, _pool.DespawnedCount);
+        Assert.Equal(2, _world.RefOf("ship.ab"));
+    }
+
+    [Fact]
+    public void Resting_instances_age_on_game_time()
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        var b = _pool.Spawn(true, true, null)!;
+        _pool.Despawn(a, true);
+        _gameTime = 2;
+        _pool.Despawn(b, true);
+        _gameTime = 31;
+        _pool.DestoryDespawned();
+        Assert.Equal(1, _pool.DespawnedCount);
+        _gameTime = 33;
+        _pool.DestoryDespawned();
+        Assert.Equal(0, _pool.DespawnedCount);
+    }
+
+    [Fact]
+    public void An_idle_pool_unloads_after_its_limit_and_gives_the_template_back_once()
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        Assert.False(_pool.CheckDestorySoon());
+        _pool.Despawn(a, true);
+        _world.Now += 14;
+        Assert.False(_pool.CheckDestory());
+        _world.Now += 2;
+        Assert.True(_pool.CheckDestory());
+        Assert.Equal(0, _world.RefOf("ship.ab"));
+        Assert.Null(_pool.Origin);
+        Assert.Null(_pool.Spawn(true, true, null));
+    }
+}

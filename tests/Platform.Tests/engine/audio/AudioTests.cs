@@ -1,0 +1,138 @@
+using System.Buffers.Binary;
+using System.Text;
+using Platform.Engine;
+
+namespace Platform.Tests.Engine;
+
+public class AudioTests : EngineTest
+{
+    /// <summary>A mono 16-bit WAV of the given length.</summary>
+    internal static byte[] Wave(float seconds, int rate = 8000)
+    {
+        int samples = (int)(seconds * rate), dataSize = samples * 2;
+        var bytes = new byte[44 + dataSize];
+        Encoding.ASCII.GetBytes("RIFF").CopyTo(bytes, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + dataSize);
+        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(bytes, 8);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
+        Encoding.ASCII.GetBytes("data").CopyTo(bytes, 36);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), dataSize);
+        return bytes;
+    }
+
+    private static byte[] OggVorbis(int rate, long granule)
+    {
+        var first = new List<byte>();
+        first.AddRange(Encoding.ASCII.GetBytes("OggS"));
+        first.AddRange(new byte[] { 0, 2 });
+        first.AddRange(new byte[8]);
+        first.AddRange(new byte[12]);
+        first.Add(1);
+        first.Add(30);
+        first.Add(1);
+        first.AddRange(Encoding.ASCII.GetBytes("vorbis"));
+        first.AddRange(new byte[4]);
+        first.Add(2);
+        var rateBytes = new byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(rateBytes, rate);
+        first.AddRange(rateBytes);
+        first.AddRange(new byte[30 - 16]);
+        var last = new byte[27];
+        Encoding.ASCII.GetBytes("OggS").CopyTo(last, 0);
+        last[5] = 4;
+        BinaryPrimitives.WriteInt64LittleEndian(last.AsSpan(6), granule);
+        return first.Concat(last).ToArray();
+    }
+
+    public AudioTests() => Time.timeScale = 1f;
+
+    [Fact]
+    public void Clips_read_their_length_from_wav_and_ogg_headers()
+    {
+        AudioClip wav = AudioClip.FromBytes("boom", Wave(1.5f));
+        Approx.Equal(1.5f, wav.length);
+        Assert.Equal(1, wav.channels);
+        Assert.Equal(AudioDataLoadState.Loaded, wav.loadState);
+        AudioClip ogg = AudioClip.FromBytes("music", OggVorbis(44100, 44100 * 3));
+        Approx.Equal(3f, ogg.length);
+        Assert.Equal(2, ogg.channels);
+        Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("bad", Encoding.ASCII.GetBytes("ID3 not supported here")));
+        Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("cut", Wave(1f)[..30]));
+        wav.UnloadAudioData();
+        Assert.Equal(AudioDataLoadState.Unloaded, wav.loadState);
+        Approx.Equal(2f, AudioClip.Create("silence", 16000, 1, 8000, false).length);
+    }
+
+    [Fact]
+    public void One_shots_and_the_main_voice_play_for_the_clip_length_on_the_frame_clock()
+    {
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        AudioClip shot = AudioClip.FromBytes("shot", Wave(0.5f));
+        source.PlayOneShot(shot, 0.5f);
+        Assert.True(source.isPlaying);
+        Frame(0.3f);
+        Assert.True(source.isPlaying);
+        Frame(0.3f);
+        Assert.False(source.isPlaying);
+
+        source.clip = AudioClip.FromBytes("song", Wave(1f));
+        source.Play();
+        Frame(0.4f);
+        Approx.Equal(0.4f, source.time);
+        source.Pause();
+        Assert.False(source.isPlaying);
+        Frame(5f);
+        source.UnPause();
+        Approx.Equal(0.4f, source.time);
+        // scaled time does not slow sound, pitch does
+        Time.timeScale = 0f;
+        source.pitch = 2f;
+        Frame(0.25f);
+        Approx.Equal(0.9f, source.time);
+        Frame(0.1f);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void Looping_wraps_and_stop_disable_and_listener_pause_hold_or_end_sound()
+    {
+        var go = new GameObject("speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.clip = AudioClip.FromBytes("engine", Wave(1f));
+        source.loop = true;
+        source.Play();
+        Frame(2.5f);
+        Assert.True(source.isPlaying);
+        Approx.Equal(0.5f, source.time);
+        AudioListener.pause = true;
+        try
+        {
+            Frame(0.25f);
+            Approx.Equal(0.5f, source.time);
+        }
+        finally
+        {
+            AudioListener.pause = false;
+        }
+        source.enabled = false;
+        Assert.False(source.isPlaying);
+        source.enabled = true;
+        source.Play();
+        source.PlayOneShot(source.clip, 1f);
+        source.Stop();
+        Assert.False(source.isPlaying);
+        // playOnAwake starts a source that has a clip when it is enabled
+        var auto = new GameObject("auto");
+        auto.SetActive(false);
+        auto.AddComponent<AudioSource>().clip = source.clip;
+        auto.SetActive(true);
+        Assert.True(auto.GetComponent<AudioSource>()!.isPlaying);
+    }
+}
