@@ -240,7 +240,6 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 {
     public readonly List<Ship> own = new();
     public readonly List<Ship> enemy = new();
-    public readonly List<Ship> all = new();
     private readonly List<Ship> m_empty = new();
     private readonly List<ILiveSkill> m_skills = new();
     public readonly ShipHitResolver resolver;
@@ -264,13 +263,11 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     {
         Ship ship = ShipRig.Build(data, this, position, yaw);
         (TagUtility.IsEnemy(data.objectTag) ? enemy : own).Add(ship);
-        all.Add(ship);
         return ship;
     }
 
     public List<Ship> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
     public List<Ship> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
-    public List<Ship> GetAllArmy(bool absolute) => all;
     public List<ILiveSkill> GetAllSkills() => m_skills;
 
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target)
