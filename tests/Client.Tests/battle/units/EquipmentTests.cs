@@ -166,4 +166,86 @@ public class EquipmentTests
         ship.Device.SetWeaponTimes(ship.Data);
         Assert.Equal(3.5f, mount.Muzzles[0].m_coolTime);
     }
+
+    private static Ship TacticShip(StandaloneBattle battle, params string[] mounts)
+    {
+        SpaceshipData data = ShipRig.Record(1);
+        data.objectTag = TagUtility.Client;
+        data.radarArea = 1000f;
+        Ship ship = ShipRig.Model("tactic", mounts);
+        ship.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
+        return ship;
+    }
+
+    private static DeviceData Tactic(TacticalLaunchType launch, int energy = 10)
+    {
+        SkillData skill = ShipRig.Gun();
+        skill.m_deviceType = DeviceType.Tactical;
+        skill.m_tacticalLaunchType = launch;
+        skill.energyCost = energy;
+        skill.maxShootRange = 300;
+        return new DeviceData(skill);
+    }
+
+    [Fact]
+    public void A_line_tactic_leaves_from_the_bow_mount_or_else_from_the_ship()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship plain = TacticShip(battle);
+        Ship? target = null;
+        Assert.Same(plain.transform, plain.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out int part));
+        Assert.Equal(-1, part);
+
+        Ship bowed = TacticShip(battle, "Weapon1");
+        Transform? release = bowed.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out part);
+        Assert.Equal("Weapon1", release!.name);
+        Assert.Equal(0, part);
+    }
+
+    [Fact]
+    public void Without_energy_or_with_an_unknown_launch_kind_nothing_is_released_and_the_ship_says_why()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle);
+        Ship? target = null;
+        Assert.Null(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line, energy: 500), ref target, out _, out _, out _));
+        Assert.Null(ship.Device.GetReleaseObject(Tactic((TacticalLaunchType)99), ref target, out _, out _, out _));
+        Assert.Equal(new[] { FightRuntimes.Tactic_NotEnoughEnergy, FightRuntimes.NotInRange }, ship.Msg.m_textQueue);
+    }
+
+    [Fact]
+    public void A_specific_range_tactic_aims_at_the_target_pulled_in_to_its_range_from_the_wing_on_the_target_side()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle, "Weapon3", "Weapon4");
+        Ship? target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 0f));
+        Transform? release = ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.SpecificRange), ref target, out Vector3 point, out bool valide, out int part);
+        Assert.Equal("Weapon3", release!.name);
+        Assert.Equal(1, part);
+        Assert.True(valide);
+        Assert.Equal(new Vector3(-300f, 0f, 0f), point);
+
+        target = null;
+        ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.FreeSpecificRange), ref target, out point, out _, out part);
+        Assert.Equal(new Vector3(0f, 0f, 300f), point);
+        Assert.Equal(2, part);
+    }
+
+    [Fact]
+    public void A_range_tactic_takes_the_first_enemy_in_range_when_its_target_is_too_far()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle, "Weapon4");
+        Ship far = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 800f));
+        Ship near = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.Radar.ImmediatelyScan();
+        Ship? target = far;
+        Assert.NotNull(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.RangeNone), ref target, out _, out _, out int part));
+        Assert.Same(near, target);
+        Assert.Equal(2, part);
+    }
 }

@@ -5,9 +5,9 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Units;
 
 /// <summary>
-/// The battle's statics for a test with ship models. The engine's reset keeps the physics world's record of the last
-/// synchronised transforms, so a later test whose first bodies move nothing would never be synchronised. At the end
-/// the ships are destroyed and one transform change is left unsynchronised to keep the next test's physics honest.
+/// The battle's statics for a test with ship models. At the end the ships are destroyed, so their colliders leave the
+/// physics world, and one transform change is left for the physics to pick up: the engine's reset keeps the physics
+/// world's last synchronisation, and a later trigger test was seen to get no contacts without it.
 /// </summary>
 public sealed class ShipScope : IDisposable
 {
