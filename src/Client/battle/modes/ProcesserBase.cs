@@ -84,9 +84,29 @@ public abstract partial class ProcesserBase : IProcesser
         if (IsSendFightPack())
         {
             m_sender.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, fightPack);
+            CountWatchedShip();
             ClearFightPack();
         }
         UploadMuzzleShootPack();
+    }
+
+    /// <summary>The enemy ship whose protocol traffic the cheat test counts.</summary>
+    public const int WatchedTemplateId = 2008614;
+
+    // the last active enemy unit of the watched template; its created units and hits in the pack are counted
+    private void CountWatchedShip()
+    {
+        Platform.Engine.Transform? enemies = GameProxy.Instance.CurrentManager?.transform.Find("EnemyManager");
+        if (enemies == null) return;
+        Units.Core? watched = null;
+        foreach (Units.Core ship in enemies.GetComponentsInChildren<Units.Core>())
+            if (ship.Data.templateId == WatchedTemplateId) watched = ship;
+        if (watched == null) return;
+        int index = watched.Data.index;
+        foreach (C2SSingleCreateUnit created in fightPack.createUnit)
+            if (created.units.Count > 0 && created.units[0].creatorIndex == index) fireCount++;
+        foreach (C2SSingleHit hit in fightPack.unitHit)
+            if (hit.srcIndex == index) hitCount++;
     }
 
     // the batches
