@@ -37,6 +37,7 @@ public class TalentTests : TalentTest
     [InlineData(1f, 10f, 10)]
     [InlineData(1f, 0f, 0)]
     [InlineData(3f, 10f, 3)]
+    [InlineData(0f, 10f, 10)]
     public void The_cooldown_is_the_whole_seconds_of_cd_over_the_time_scale(float scale, float cd, int seconds)
     {
         FightTime.timeScale = scale;

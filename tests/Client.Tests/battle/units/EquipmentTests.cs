@@ -3,19 +3,18 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class EquipmentTests
 {
     [Fact]
     public void The_radar_scans_every_half_second_from_a_phase_fixed_by_the_ship_id()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
         float phase = 0.5f * new LCG(7).next(-100, 100);
@@ -29,7 +28,7 @@ public class EquipmentTests
     [Fact]
     public void The_radar_lists_at_most_eight_enemies_in_range_in_its_bubble_order_and_never_itself_among_friends()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         for (int i = 0; i < 9; i++)
@@ -63,7 +62,7 @@ public class EquipmentTests
     [InlineData("WeaponX", SpaceshipPart.Core, WeaponDir.Forward)]
     public void A_mount_takes_its_part_and_facing_from_the_last_digit_of_its_name(string name, SpaceshipPart part, WeaponDir dir)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         WeaponController mount = new GameObject(name).AddComponent<WeaponController>();
         Assert.Equal(part, mount.Part);
         Assert.Equal(dir, mount.m_weaponDir);
@@ -72,7 +71,7 @@ public class EquipmentTests
     [Fact]
     public void A_refused_shot_puts_the_charge_back_and_the_device_waits_loaded()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle { refuseShots = true };
         SkillData gun = ShipRig.Gun();
         gun.skillNumb = 3;
@@ -94,7 +93,7 @@ public class EquipmentTests
     [Fact]
     public void Guns_fire_their_loaded_devices_through_the_battle_and_hit_the_enemy()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
         Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
@@ -112,7 +111,7 @@ public class EquipmentTests
     [InlineData(0f, false)]
     public void The_cool_time_flag_decides_which_channel_of_a_gun_may_take_a_device(float isCoolTime, bool mainChannel)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         SkillData gun = ShipRig.Gun();
         gun.isCoolTime = isCoolTime;
@@ -131,7 +130,7 @@ public class EquipmentTests
     [Fact]
     public void Without_common_devices_the_stack_percent_is_zero_and_nothing_loads()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         statics.Frames(20);
@@ -143,7 +142,7 @@ public class EquipmentTests
     [Fact]
     public void After_the_last_charge_the_common_ranges_shrink_to_the_remaining_devices()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         SkillData once = ShipRig.Gun(range: 600);
         once.skillNumb = 1;
@@ -158,7 +157,7 @@ public class EquipmentTests
     [Fact]
     public void A_destroyed_bow_adds_three_seconds_to_the_bow_mount()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         var mount = ship.GetComponentInChildren<WeaponController>()!;

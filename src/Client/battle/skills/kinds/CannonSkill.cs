@@ -23,6 +23,7 @@ public class CannonSkill : AttackSkill
     private const float InterfereEffectTime = 1f;
 
     protected GameObject? m_trailObject;
+    protected TrailRenderer? m_trailRender;
     protected int m_guideCount;
     protected float m_guideTimer;
     protected float m_guideAngle;
@@ -121,6 +122,9 @@ public class CannonSkill : AttackSkill
         trail.localPosition = Vector3.zero;
         trail.localRotation = Quaternion.identity;
         trail.localScale = Vector3.one;
+        TrailRenderer[] trails = m_trailObject.GetComponentsInChildren<TrailRenderer>(true);
+        foreach (TrailRenderer t in trails) t.Clear();
+        m_trailRender = trails.Length > 0 ? trails[0] : null;
         onPlaySound(m_trailObject);
     }
 
@@ -129,7 +133,11 @@ public class CannonSkill : AttackSkill
         if (m_trailObject == null) return;
         m_trailObject.transform.SetParent(null);
         m_trailObject.transform.localScale = transform.localScale;
-        float linger = Mathf.Min(SkillResourcer.GetObjectDuration(m_trailObject), MaxTrailLinger);
+        Animator? animator = m_trailObject.GetComponentInChildren<Animator>(true);
+        float linger = (m_trailRender != null ? m_trailRender.time : 0f) + EffectAnimation.ClipsLength(animator);
+        if (linger <= 0f && m_trailObject.GetComponentInChildren<ParticleSystem>(true) is { } particles) linger = particles.main.duration;
+        animator?.CrossFade(FightDefines.DeathAnimationParameter, 0.1f);
+        linger = Mathf.Min(linger, MaxTrailLinger);
         SkillResourcer.UnloadObject(onConverName(m_skill?.trailEffect), m_trailObject, linger);
         m_trailObject = null;
     }
@@ -412,6 +420,7 @@ public class CannonSkill : AttackSkill
     {
         base.Reset();
         m_trailObject = null;
+        m_trailRender = null;
         m_guideCount = 0;
         m_guideTimer = m_guideAngle = m_guideSpeed = 0f;
         m_guideDir = Vector3.zero;
