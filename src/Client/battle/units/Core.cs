@@ -142,7 +142,16 @@ public partial class Core : ShipCore
 
     public float LastAttackTime => m_lastAttackTime;
 
-    public bool IsCustom => m_spData != null && m_spData.mark == m_spData.templateId.ToString();
+    /// <summary>The record's mark is its template id written as decimal text (checked without making the text).</summary>
+    public bool IsCustom
+    {
+        get
+        {
+            if (m_spData?.mark == null) return false;
+            Span<char> digits = stackalloc char[11];
+            return m_spData.templateId.TryFormat(digits, out int written) && m_spData.mark.AsSpan().SequenceEqual(digits[..written]);
+        }
+    }
     public bool ExistCaptain => m_spData?.captain != null;
     public bool IsTitan() => m_spData != null && m_spData.templateId == FightDefines.TitanTemplateId;
 
@@ -339,6 +348,8 @@ public partial class Core : ShipCore
             if (cache.time <= 0f)
             {
                 caches.RemoveAt(i);
+                cache.attack = null;
+                m_freeAttackCaches.Push(cache);
                 return;
             }
         }

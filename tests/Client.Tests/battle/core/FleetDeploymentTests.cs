@@ -1,13 +1,12 @@
 using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Core;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class FleetDeploymentTests
 {
     private static List<Ship> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();
@@ -25,7 +24,7 @@ public class FleetDeploymentTests
     [MemberData(nameof(Formations))]
     public void The_default_formation_spreads_one_row_across_the_lateral_axis(int count, float x, float[] z)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(count);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(z, ships.Select(s => s.transform.position.z));
@@ -35,7 +34,7 @@ public class FleetDeploymentTests
     [Fact]
     public void Eleven_ships_fill_a_row_of_ten_and_start_a_second_row_closer_to_the_point()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(11);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(Enumerable.Repeat(86f, 10).Append(46f), ships.Select(s => s.transform.position.x));
@@ -45,7 +44,7 @@ public class FleetDeploymentTests
     [Fact]
     public void The_formation_is_turned_by_its_rotation_around_the_point()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(2);
         DefaultFormation.SetArmyPosition(new Vector3(10f, 0f, 0f), new Vector3(0f, 180f, 0f), ships, 20f);
         Assert.Equal(new[] { 66f, -66f }, ships.Select(s => s.transform.position.z));
@@ -137,7 +136,7 @@ public class FleetDeploymentTests
     [Fact]
     public void Without_a_definition_the_script_hears_mission_one_stop()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var system = new FightMissionSystem();
         system.InitMission(null, new Missions { rivalryOver = true }, () => { });
         system.StartMission();
@@ -154,7 +153,7 @@ public class FleetDeploymentTests
     [Fact]
     public void Registration_counts_ships_by_side_and_the_army_queries_follow_the_tags()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var data = new FightData();
         var deployment = new FleetDeployment(data, new RigSpawner());
         var battle = new StandaloneBattle();
