@@ -11,12 +11,14 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
-/// cut to its panel's clip rectangle (faded towards its edges by the softness of a soft clip); quads with their texture (white without one), labels from their
-/// placed characters in their font's atlas (<see cref="FontAtlas"/>). Text is measured with the same font.
+/// cut to its panel's clip rectangle (and faded towards its edges over a soft clip's softness); quads
+/// with their texture (white without one), labels from their placed characters in their font's atlas
+/// (<see cref="FontAtlas"/>). Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
-    private static readonly List<FontAtlas> drawnAtlases = [];
+    // the atlases text was measured with, which take in their newly met characters before drawing
+    private static readonly HashSet<FontAtlas> drawnAtlases = [];
 
     /// <summary>Adds the kit's drawing after the window's scene pass and measures text with the loaded font.</summary>
     public static void Install(RaylibBackend window)
@@ -146,8 +148,7 @@ public static class UIDrawer
     private static FontAtlas AtlasOf(Platform.Engine.Font? asset)
     {
         var atlas = FontAtlas.For(asset);
-        if (!drawnAtlases.Contains(atlas))
-            drawnAtlases.Add(atlas);
+        drawnAtlases.Add(atlas);
         return atlas;
     }
 
