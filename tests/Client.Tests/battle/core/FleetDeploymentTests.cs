@@ -69,6 +69,8 @@ public class FleetDeploymentTests
         public string GetEnvironmentShipName(int templateId) => "cruiser";
         public bool isWaveOver(int waveIndex) => waveOver;
         public int GetCurrentWave() => currentWave;
+        public readonly List<string> texts = new();
+        public void RefreshMissionDes(string content) => texts.Add(content);
     }
 
     private static MissionDef Definition(params int[] ids)
@@ -87,7 +89,7 @@ public class FleetDeploymentTests
     [InlineData(new int[0], "FM_DestroyAllEnemies", 0)]
     [InlineData(new[] { 0 }, "FM_Sequence", 1)]
     [InlineData(new[] { 2, 9 }, "FM_Sequence", 1)]
-    [InlineData(new[] { 3, 8, 1 }, "FM_Sequence", 3)]
+    [InlineData(new[] { 3, 8, 1, 4 }, "FM_Sequence", 4)]
     public void Definitions_become_one_mission_or_a_sequence_of_the_known_kinds(int[] ids, string kind, int children)
     {
         FightMission mission = FightMissionGen.Convert(ids.Length == 0 ? null : Definition(ids));
@@ -206,6 +208,31 @@ public class FleetDeploymentTests
         Assert.True(mission.EndPoint(out Vector3 point, out float radius));
         Assert.Equal(Vector3.one, point);
         Assert.Equal(20f, radius);
+    }
+
+    [Fact]
+    public void A_rescue_fails_as_soon_as_a_rescued_ship_dies_and_a_sequence_then_tells_the_next_text()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship friend = battle.Add(ShipRig.Tagged(ShipRig.Record(5), TagUtility.SelfNeutral), Vector3.zero);
+        var rescue = new FM_RescueShip(3005);
+        rescue.Initialize(new Missions());
+        rescue.Check(friend);
+        rescue.Update();
+        Assert.False(rescue.IsCompleted);
+        Assert.True(friend.Switch.specialSwitch);
+        friend.ApplyDamage(5000, SpaceshipPart.Core);
+        rescue.Update();
+        Assert.True(rescue.IsFailure);
+
+        var view = new Missions { rivalryOver = true };
+        var sequence = new FM_Sequence(new FightMission[] { new FM_DestroyAllEnemies(), new FM_ResistAttack { Describe = "hold {0}" } });
+        sequence.Initialize(view);
+        sequence.Start();
+        sequence.Update();
+        sequence.Update();
+        Assert.Equal(new[] { "hold 120" }, view.texts);
     }
 
     [Fact]

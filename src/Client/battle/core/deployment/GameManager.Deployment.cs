@@ -191,6 +191,8 @@ public partial class GameManager : IShipBattle, IDynamicManager
         return true;
     }
 
+    public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
+
     public Vector3 GetLastDestorySpaceship() => m_deployment?.m_lastSpaceshipVector ?? Vector3.zero;
     public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;
     public bool GetLastDestorySpaceshipRetreat() => m_deployment?.m_lastSpaceshipRetreat ?? false;

@@ -22,4 +22,6 @@ public interface IDynamicManager
     bool isWaveOver(int waveIndex);
     /// <summary>The enemy wave last brought in, from 0; -1 before the first.</summary>
     int GetCurrentWave();
+    /// <summary>Tells the screen the new mission text.</summary>
+    void RefreshMissionDes(string content);
 }
