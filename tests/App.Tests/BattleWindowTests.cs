@@ -19,8 +19,8 @@ public class BattleWindowTests
             CameraDrawer.Install(window);
             battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: true);
             BattleView.Build(battle);
-            for (int i = 0; i < 2000 && battle.BattleSeconds < 2f; i++) EngineLoop.RunFrame(window);
-            Assert.True(battle.BattleSeconds >= 2f, "the fight did not start");
+            for (int i = 0; i < 2000 && battle.BattleSeconds < 3f; i++) EngineLoop.RunFrame(window);
+            Assert.True(battle.BattleSeconds >= 3f, "the fight did not start");
             window.RequestCapture();
             EngineLoop.RunFrame(window);
 

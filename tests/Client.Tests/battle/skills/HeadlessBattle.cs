@@ -88,8 +88,8 @@ public sealed class HeadlessBattle : ISkillManager, IManager, ITalentBattle, IEf
     public void RemoveSkill(AbstractSkill skill) { }
     public void PlaySound(GameObject sceneObject) { }
     public bool IsOpenBulletMaxNumLimit() => false;
-    public int[] GetBulletLimitGradeNums() => new[] { 0, 0, 0 };
-    public float[] GetBulletLimitGradeFactors() => new[] { 1f, 1f, 1f };
+    public IReadOnlyList<int>? GetBulletLimitGradeNums() => null;
+    public IReadOnlyList<float>? GetBulletLimitGradeFactors() => null;
 
     // ---- talents, offline
 

@@ -66,7 +66,6 @@ public class HeadlessBattleTests : SkillTest
         Assert.Contains(log, l => l.Contains("hit BeamSkill"));
         Assert.Contains(log, l => l.Contains("hit LandmineSkill"));
         Assert.Contains(log, l => l.Contains("talent 0/0 on red"));
-        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "headless-battle.log"), log);
         Assert.StartsWith("end", log[^1]);
         int lastHp = int.Parse(log.Last(l => l.Contains(" hp ")).Split(" hp ")[1]);
         Assert.True(lastHp <= 0, "the battle runs until a ship is destroyed");

@@ -232,4 +232,14 @@ public class TalentTests : TalentTest
         Assert.False(runner.Talent.IsCoolDown);
         Assert.True(runner.HasRestrictSkillTalent);
     }
+
+    [Fact]
+    public void A_broadcast_of_a_battle_ship_reaches_the_runners_without_a_type_clash()
+    {
+        TalentShip ship = Ship(1);
+        TalentController runner = Runner(ship, 0f, Row(occasion: 12));
+        Platform.Events.EventBus.Default.Broadcast<TalentOccasion, Client.Battle.Units.Core?>(TalentController.LOGIC_TRIGGER_TALENT, TalentOccasion.ShieldDestory, null);
+        Assert.Empty(battle.requests);
+        runner.OnDestroy();
+    }
 }

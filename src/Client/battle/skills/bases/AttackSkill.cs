@@ -53,7 +53,7 @@ public abstract class AttackSkill : AbstractSkill
     public virtual bool onCheckDefender(Collider collider)
     {
         if (collider.gameObject.layer != SkillLayers.Shield || m_mainCollider == null || !onCheckValideDefender(collider)) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         if (core == null || ReferenceEquals(core, m_ownerCore)) return false;
         ByTriggerDefender(core, collider);
         return true;
@@ -73,14 +73,14 @@ public abstract class AttackSkill : AbstractSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         return core != null && onCheckValideSpaceship(core) && onTriggerCore(core, collider);
     }
 
     public bool onCheckUAV(Collider collider)
     {
         if (collider.gameObject.layer != SkillLayers.Uav) return false;
-        ISkillDrone? uav = collider.GetComponentInParent<ISkillDrone>();
+        ISkillDrone? uav = SkillUnits.DroneAbove(collider);
         return uav != null && onCheckValideUav(uav) && onTriggerUAV(uav, collider);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -59,7 +60,7 @@ public class CannonSkill : AttackSkill
         m_acceleration = data.acceleration;
         m_isProcessing = false;
         m_protectCoreGOs.Clear();
-        m_tartgetCore = m_target as ISkillShip;
+        m_tartgetCore = SkillUnits.ShipOf(m_target);
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
@@ -206,7 +207,7 @@ public class CannonSkill : AttackSkill
 
     private bool TargetDead() => m_target switch
     {
-        AbstractSkill skill => skill.IsDead,
+        BaseCore unit => unit.IsDead,
         ISkillShip ship => ship.IsDead,
         ISkillDrone drone => drone.IsDead,
         _ => false,
@@ -244,7 +245,7 @@ public class CannonSkill : AttackSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         if (core == null || ReferenceEquals(core, m_ownerCore) || !onCanHit(collider.gameObject) || !onCheckValideSpaceship(core)) return false;
         int id = core.gameObject.GetInstanceID();
         m_protectCoreGOs.Add(id);
@@ -256,7 +257,7 @@ public class CannonSkill : AttackSkill
     private bool onCanHit(GameObject obj)
     {
         if (m_aleadyObjects.Contains(obj.GetInstanceID())) return false;
-        ISkillShip? ship = obj.GetComponentInParent<ISkillShip>();
+        ISkillShip? ship = SkillUnits.ShipAbove(obj.transform);
         return ship == null || !m_protectCoreGOs.Contains(ship.gameObject.GetInstanceID());
     }
 
@@ -380,7 +381,7 @@ public class CannonSkill : AttackSkill
                     hitSomething |= onCheckDefender(collider);
                     useUnitValid = false;
                 }
-                else if (collider.GetComponent<ISkillShip>() is { IsShieldOpen: false })
+                else if (SkillUnits.ShipOn(collider.gameObject) is { IsShieldOpen: false })
                     hitSomething |= onCheckSpaceship(collider);
                 else onCheckUAV(collider);
             }

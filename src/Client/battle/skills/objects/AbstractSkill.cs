@@ -243,7 +243,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         m_owner = owner;
         m_srcIndex = 0;
-        m_ownerCore = owner != null ? owner.GetComponent<ISkillOwner>() : null;
+        m_ownerCore = SkillUnits.OwnerOn(owner);
         m_ownerUnit = owner != null ? owner.GetComponent<ShipCore>() : null;
         m_originPoint = owner != null ? owner.transform.position : transform.position;
         if (m_ownerCore == null) return;
@@ -298,7 +298,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return true;
-        ISkillShip? ship = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? ship = SkillUnits.ShipAbove(collider);
         return ship == null || !ship.IsJumpingIn;
     }
 
