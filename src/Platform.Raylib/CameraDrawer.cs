@@ -115,7 +115,7 @@ public sealed class CameraDrawer : ISceneRenderer
         DrawTexts(camera, targetHeight);
     }
 
-    // text meshes in the built-in font at their projected spot; a line is characterSize * fontSize / 10 units high
+    // text meshes in their font (or the built-in one) at their projected spot; a line is characterSize * fontSize / 10 units high
     private static void DrawTexts(Camera camera, int targetHeight)
     {
         foreach (TextMesh text in TextMesh.all)
@@ -127,10 +127,18 @@ public sealed class CameraDrawer : ISceneRenderer
             float lineHeight = text.characterSize * (text.fontSize > 0 ? text.fontSize : 13) / 10f;
             float pixels = (camera.WorldToScreenPoint(at + camera.transform.up * lineHeight) - screen).magnitude;
             int size = Math.Clamp((int)pixels, 6, 400);
-            int width = MeasureText(text.text, size);
+            Raylib_cs.Font font = GetFontDefault();
+            if (text.font)
+            {
+                FontAtlas atlas = FontAtlas.For(text.font);
+                atlas.Require(text.text);
+                font = atlas.font;
+            }
+            float spacing = text.font ? 0f : size / 10f;
+            int width = (int)MeasureTextEx(font, text.text, size, spacing).X;
             int column = (int)text.anchor % 3, row = (int)text.anchor / 3;
             int x = (int)screen.x - column * width / 2, y = targetHeight - (int)screen.y - row * size / 2;
-            DrawText(text.text, x, y, size, RaylibSpace.ToColor(text.color));
+            DrawTextEx(font, text.text, new System.Numerics.Vector2(x, y), size, spacing, RaylibSpace.ToColor(text.color));
         }
     }
 

@@ -11,35 +11,21 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
-/// cut to its panel's clip rectangle; quads with their texture (white without one), labels from their
-/// placed characters in a CJK-capable font. The font holds the characters in use: characters met for
-/// the first time are added and the font loaded again (east-Asian ones, which are one em wide, once
-/// before the next drawing). Text is measured with the same font.
+/// cut to its panel's clip rectangle (and faded towards its edges over a soft clip's softness); quads
+/// with their texture (white without one), labels from their placed characters in their font's atlas
+/// (<see cref="FontAtlas"/>). Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
-    /// <summary>Pixel size the font's glyphs are rasterised at; drawing scales from it.</summary>
-    private const int BaseSize = 48;
-
-    private static readonly string[] FontFiles =
-    [
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
-    ];
-
-    private static readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
-    private static readonly HashSet<int> pending = [];
-    private static Font font;
-    private static bool fontLoaded;
-    private static byte[]? fontData;
+    // the atlases text was measured with, which take in their newly met characters before drawing
+    private static readonly HashSet<FontAtlas> drawnAtlases = [];
 
     /// <summary>Adds the kit's drawing after the window's scene pass and measures text with the loaded font.</summary>
     public static void Install(RaylibBackend window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        fontData = FontFiles.Where(File.Exists).Select(f => FirstFontOf(File.ReadAllBytes(f))).FirstOrDefault();
-        LoadFont();
+        drawnAtlases.Clear();
+        drawnAtlases.Add(FontAtlas.For(null));
         UIText.metrics = new FontMetrics();
         var scene = window.drawScene;
         window.drawScene = () =>
@@ -51,12 +37,8 @@ public static class UIDrawer
 
     private static void Draw()
     {
-        if (pending.Count > 0)
-        {
-            codepoints.UnionWith(pending);
-            pending.Clear();
-            LoadFont();
-        }
+        foreach (var atlas in drawnAtlases)
+            atlas.AddPending();
         if (UICamera.mainCamera is not { } camera)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -65,11 +47,18 @@ public static class UIDrawer
         foreach (var call in UIDrawCall.activeList)
         {
             var clipped = call.panel.hasClipping;
+            var faded = false;
             if (clipped)
             {
                 var a = ToScreen(camera, new Vector3(call.clipRect.x, call.clipRect.y, 0f));
                 var b = ToScreen(camera, new Vector3(call.clipRect.z, call.clipRect.w, 0f));
-                BeginScissorMode((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
+                float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X), bottom = MathF.Max(a.Y, b.Y);
+                BeginScissorMode((int)left, (int)top, (int)(right - left), (int)(bottom - top));
+                if (call.clipSoftness.x > 0f || call.clipSoftness.y > 0f)
+                {
+                    var soft = ToScreen(camera, new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
+                    faded = SoftClipShader.Begin(left, top, right, bottom, MathF.Abs(soft.X - a.X), MathF.Abs(soft.Y - a.Y));
+                }
             }
             DrawQuads(camera, call);
             foreach (var widget in call.widgets)
@@ -77,6 +66,8 @@ public static class UIDrawer
                 if (widget is UILabel label)
                     DrawLabel(camera, label);
             }
+            if (faded)
+                SoftClipShader.End();
             if (clipped)
                 EndScissorMode();
         }
@@ -112,6 +103,7 @@ public static class UIDrawer
         var origin = ToScreen(camera, label.transform.position);
         var unit = ToScreen(camera, label.transform.TransformPoint(new Vector3(1f, 0f, 0f)));
         var pixelsPerUnit = MathF.Sqrt((unit.X - origin.X) * (unit.X - origin.X) + (unit.Y - origin.Y) * (unit.Y - origin.Y));
+        var font = AtlasOf(label.trueTypeFont).font;
         foreach (var g in label.printedGlyphs)
         {
             var topLeft = ToScreen(camera, label.transform.TransformPoint(new Vector3(g.position.x, g.position.y, 0f)));
@@ -153,61 +145,17 @@ public static class UIDrawer
         (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
 
-    private static void LoadFont()
+    private static FontAtlas AtlasOf(Platform.Engine.Font? asset)
     {
-        if (fontLoaded)
-            UnloadFont(font);
-        var wanted = codepoints.ToArray();
-        font = fontData is null ? GetFontDefault() : LoadFontFromMemory(".ttf", fontData, BaseSize, wanted, wanted.Length);
-        if (font.GlyphCount == 0)
-            font = GetFontDefault();
-        fontLoaded = fontData is not null && font.Texture.Id != GetFontDefault().Texture.Id;
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var atlas = FontAtlas.For(asset);
+        drawnAtlases.Add(atlas);
+        return atlas;
     }
 
-    /// <summary>
-    /// The first font of a TrueType collection (".ttc") as a font file; other data is returned as it is.
-    /// The font loader reads only the font at the start of its data, and the tables of a collection's
-    /// fonts are addressed from the start of the file, so the first font's table directory is copied over
-    /// the collection header; the tables after it stay where they are.
-    /// </summary>
-    private static byte[] FirstFontOf(byte[] data)
-    {
-        if (data.Length < 16 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
-            return data;
-        var first = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
-        if (first < 0 || first + 12 > data.Length)
-            return data;
-        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(first + 4));
-        var directory = 12 + 16 * tables;
-        if (first + directory > data.Length)
-            return data;
-        var font = (byte[])data.Clone();
-        Buffer.BlockCopy(data, first, font, 0, directory);
-        return font;
-    }
-
-    private static unsafe float Advance(char ch)
-    {
-        if (!codepoints.Contains(ch))
-        {
-            if (UIText.IsEastern(ch))
-            {
-                pending.Add(ch);
-                return 1f;
-            }
-            codepoints.Add(ch);
-            LoadFont();
-        }
-        var index = GetGlyphIndex(font, ch);
-        var glyph = font.Glyphs[index];
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-        return advance / font.BaseSize;
-    }
-
-    /// <summary>Advance widths from the loaded font, as fractions of the font size.</summary>
+    /// <summary>Advance widths from the font in use, as fractions of the font size.</summary>
     private sealed class FontMetrics : IGlyphMetrics
     {
-        public float GetAdvance(char ch, int fontSize) => char.IsControl(ch) || ch == '\u200B' ? 0f : Advance(ch) * fontSize;
+        public float GetAdvance(char ch, int fontSize) =>
+            char.IsControl(ch) || ch == '\u200B' ? 0f : AtlasOf(UIText.dynamicFont).Advance(ch) * fontSize;
     }
 }

@@ -17,10 +17,10 @@ public class BattleWindowTests
         {
             using var window = new RaylibBackend("battle window test", 640, 360);
             CameraDrawer.Install(window);
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(BattleCommand.FindContent()), 3, 3, withMeshes: true);
+            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: true);
             BattleView.Build(battle);
-            for (int i = 0; i < 2000 && battle.BattleSeconds < 2f; i++) EngineLoop.RunFrame(window);
-            Assert.True(battle.BattleSeconds >= 2f, "the fight did not start");
+            for (int i = 0; i < 2000 && battle.BattleSeconds < 3f; i++) EngineLoop.RunFrame(window);
+            Assert.True(battle.BattleSeconds >= 3f, "the fight did not start");
             window.RequestCapture();
             EngineLoop.RunFrame(window);
 

@@ -89,7 +89,7 @@ public static class BattleCommand
                     throw new UsageException($"unexpected option '{args[i]}' (use --headless, --seed S, --ships N (1 to 1000) and --content DIR)");
             }
         }
-        return new Options(headless, seed, ships, content ?? FindContent());
+        return new Options(headless, seed, ships, content ?? OfflineBattleContent.FindContentFolder());
     }
 
     private static OfflineBattleContent LoadContent(string dir)
@@ -102,19 +102,5 @@ public static class BattleCommand
         {
             throw new UsageException($"cannot read the battle content in '{dir}': {e.Message}");
         }
-    }
-
-    /// <summary>The repository's content folder, looked for upwards from the working and the program folder.</summary>
-    public static string FindContent()
-    {
-        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (DirectoryInfo? dir = new(start); dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "battle", OfflineBattleContent.FileName))) return candidate;
-            }
-        }
-        return "content";
     }
 }

@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The window's picture of an offline battle: the battle camera, a light, tracers and the overlay.</summary>
+/// <summary>The window's picture of an offline battle: the battle camera, a light, tracers, explosions and the overlay.</summary>
 public static class BattleView
 {
     public static void Build(OfflineBattle battle)
@@ -24,6 +24,7 @@ public static class BattleView
 
         Tracers tracers = new GameObject("Tracers").AddComponent<Tracers>();
         battle.Shells.onShot = tracers.Show;
+        battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
         new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
     }
 }

@@ -4,7 +4,7 @@ namespace App.Tests;
 
 public class BattleCommandTests
 {
-    private static readonly OfflineBattleContent Content = OfflineBattleContent.Load(BattleCommand.FindContent());
+    private static readonly OfflineBattleContent Content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
     [Theory]
     [InlineData(3)]

@@ -7,6 +7,8 @@ namespace Client.Tests.Foundation;
 public class PoolManagerTests : EngineTest
 {
     private readonly FakeResources resources = new();
+    // read before the constructor swaps in the fake, so Dispose puts the real one back
+    private readonly Func<string, GameObject?, GameObject, ISpawnPool> realFactory = PoolManager.PoolFactory;
     private readonly PoolManager pools;
     private readonly GameObject template;
 
@@ -26,11 +28,9 @@ public class PoolManagerTests : EngineTest
 
     public override void Dispose()
     {
-        PoolManager.PoolFactory = defaultFactory;
+        PoolManager.PoolFactory = realFactory;
         base.Dispose();
     }
-
-    private static readonly Func<string, GameObject?, GameObject, ISpawnPool> defaultFactory = PoolManager.PoolFactory;
 
     [Fact]
     public void RegistryObjectIsNamedAndSurvivesItsOwnDestruction()

@@ -57,7 +57,7 @@ public abstract partial class ProcesserBase
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
-        GameManager? session = GameProxy.Instance.CurrentManager;
+        GameManager? session = m_proxy.CurrentManager;
         if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
     }
 
@@ -73,7 +73,7 @@ public abstract partial class ProcesserBase
     {
         FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
         m_localAttacker.skillIndexs.Clear();
-        foreach (int index in GameProxy.Instance.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
+        foreach (int index in m_proxy.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);
         CallbackMuzzleShoot(m_localNotice);

@@ -25,6 +25,8 @@ public abstract partial class ProcesserBase : IProcesser
     public int fireCount, hitCount, hitSelfCount, hitOtherCount;
 
     private readonly IProcesserSender m_sender;
+    // the facade is one object for the whole run; kept here so the per-frame and per-shot paths skip its lock
+    protected readonly GameProxy m_proxy = GameProxy.Instance;
     private Timer? timer;
     private readonly C2SFightingPack fightPack = new();
     private readonly C2SAttack c2SAttack = new();
@@ -77,16 +79,36 @@ public abstract partial class ProcesserBase : IProcesser
     /// <summary>One frame of the packet timer; the excess over the interval is dropped, not carried over.</summary>
     public void AccumulateAndFlush(float delta)
     {
-        if (!GameProxy.Instance.IsGaming) return;
+        if (!m_proxy.IsGaming) return;
         accTime += delta;
         if (accTime <= totalTime) return;
         accTime = 0f;
         if (IsSendFightPack())
         {
             m_sender.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, fightPack);
+            CountWatchedShip();
             ClearFightPack();
         }
         UploadMuzzleShootPack();
+    }
+
+    /// <summary>The enemy ship whose protocol traffic the cheat test counts.</summary>
+    public const int WatchedTemplateId = 2008614;
+
+    // the last active enemy unit of the watched template; its created units and hits in the pack are counted
+    private void CountWatchedShip()
+    {
+        Platform.Engine.Transform? enemies = m_proxy.CurrentManager?.transform.Find("EnemyManager");
+        if (enemies == null) return;
+        Units.Core? watched = null;
+        foreach (Units.Core ship in enemies.GetComponentsInChildren<Units.Core>())
+            if (ship.Data.templateId == WatchedTemplateId) watched = ship;
+        if (watched == null) return;
+        int index = watched.Data.index;
+        foreach (C2SSingleCreateUnit created in fightPack.createUnit)
+            if (created.units.Count > 0 && created.units[0].creatorIndex == index) fireCount++;
+        foreach (C2SSingleHit hit in fightPack.unitHit)
+            if (hit.srcIndex == index) hitCount++;
     }
 
     // the batches
@@ -142,8 +164,8 @@ public abstract partial class ProcesserBase : IProcesser
     /// <summary>The cheat-test modes write their protocol counters to the error log.</summary>
     public virtual void RequestEndBattle(bool result, bool isNormalExit)
     {
-        BattleState? state = GameProxy.Instance.CurrentData?.battleState;
-        if (state is not (BattleState.PVT or BattleState.PVU or BattleState.PTE) || !GameProxy.Instance.CurrentManager) return;
+        BattleState? state = m_proxy.CurrentData?.battleState;
+        if (state is not (BattleState.PVT or BattleState.PVU or BattleState.PTE) || !m_proxy.CurrentManager) return;
         Debug.LogError("作弊测试 发射协议数量:" + fireCount + ",击中协议数量:" + hitCount + ",成功击中自己数:" + hitSelfCount + ",成功击中他人数:" + hitOtherCount);
     }
 

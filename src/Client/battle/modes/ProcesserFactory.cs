@@ -22,13 +22,19 @@ public sealed class ProcesserFactory : IProcesserFactory
         return processer;
     }
 
-    // the army lists of the session bound at the time of the call, empty without one
+    // the army lists of the session bound at the time of the call; empty without a session that deploys ships
     private static void SetArmyGetters(ProcesserBase processer)
     {
         var none = new List<Units.Core>();
-        processer.SetAllArmyGetter(() => GameProxy.Instance.CurrentManager?.GetAllArmy(true) ?? none);
-        processer.SetEnemyArmyGetter(() => GameProxy.Instance.CurrentManager?.GetEnemyArmy() ?? none);
-        processer.SetPlayerArmyGetter(() => GameProxy.Instance.CurrentManager?.GetPlayerArmy() ?? none);
+        processer.SetAllArmyGetter(() => Deploying()?.GetAllArmy(true) ?? none);
+        processer.SetEnemyArmyGetter(() => Deploying()?.GetEnemyArmy() ?? none);
+        processer.SetPlayerArmyGetter(() => Deploying()?.GetPlayerArmy() ?? none);
+    }
+
+    private static GameManager? Deploying()
+    {
+        GameManager? session = GameProxy.Instance.CurrentManager;
+        return session && session!.ShipSpawner != null ? session : null;
     }
 
     private IProcesser CreateForMode(BattleState state, FightData data) => state switch

@@ -56,16 +56,6 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
         isEndBattle = true;
     }
 
-    /// <summary>
-    /// Networked, once per battle second: the state of every ship and live skill. No unit list is wired to the
-    /// processer yet, so the message carries the time stamp alone.
-    /// </summary>
-    public override void RequestSecondSyncState(int playingTime)
-    {
-        if (!m_isNetWork || m_isInterrupt) return;
-        Sender.Send((int)CmdCode.SINGLE_SYNC_STATE, new C2SSingleSyncState { timestamp = playingTime * SECOND_TO_MSEC });
-    }
-
     /// <summary>Asks for the battle's state after a relogin, until the battle has ended.</summary>
     public override void RequestReconnect()
     {

@@ -26,6 +26,7 @@ public partial class Core : ShipCore
     public DeviceController m_deviceController = null!;
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
+    public SyncController m_syncController = null!;
     public readonly SwitchController m_switchController = new();
     public SpaceshipStateMachine m_stateMachine = null!;
 
@@ -121,6 +122,7 @@ public partial class Core : ShipCore
     public DeviceController Device => m_deviceController;
     public EngineController Engine => m_engineController;
     public MsgController Msg => m_msgController;
+    public SyncController Sync => m_syncController;
     public SwitchController Switch => m_switchController;
 
     /// <summary>The AI's foe, set without a report.</summary>
@@ -142,7 +144,16 @@ public partial class Core : ShipCore
 
     public float LastAttackTime => m_lastAttackTime;
 
-    public bool IsCustom => m_spData != null && m_spData.mark == m_spData.templateId.ToString();
+    /// <summary>The record's mark is its template id written as decimal text (checked without making the text).</summary>
+    public bool IsCustom
+    {
+        get
+        {
+            if (m_spData?.mark == null) return false;
+            Span<char> digits = stackalloc char[11];
+            return m_spData.templateId.TryFormat(digits, out int written) && m_spData.mark.AsSpan().SequenceEqual(digits[..written]);
+        }
+    }
     public bool ExistCaptain => m_spData?.captain != null;
     public bool IsTitan() => m_spData != null && m_spData.templateId == FightDefines.TitanTemplateId;
 
@@ -177,6 +188,7 @@ public partial class Core : ShipCore
         m_engineController = new EngineController(m_trans);
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
+        m_syncController = new SyncController(this);
         m_msgController = new MsgController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
@@ -282,6 +294,7 @@ public partial class Core : ShipCore
 
         m_stateMachine.Update();
         m_engineController.Move();
+        m_syncController.SyncUpdate();
 
         m_hpRecoverTimer += dt;
         m_energyRecoverTimer += dt;
@@ -339,6 +352,8 @@ public partial class Core : ShipCore
             if (cache.time <= 0f)
             {
                 caches.RemoveAt(i);
+                cache.attack = null;
+                m_freeAttackCaches.Push(cache);
                 return;
             }
         }

@@ -20,7 +20,6 @@ public interface IShipBattle
     List<Core> GetOppositionArmy(GameObject obj);
     /// <summary>The object's own side; empty for sides without allies.</summary>
     List<Core> GetUniteArmy(GameObject obj);
-    List<Core> GetAllArmy(bool absolute);
     /// <summary>The battle's live projectiles.</summary>
     List<ILiveSkill> GetAllSkills();
 

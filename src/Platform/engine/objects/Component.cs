@@ -86,4 +86,9 @@ public class Component : Object
 
     public void BroadcastMessage(string methodName, object? parameter = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         owner.BroadcastMessage(methodName, parameter, options);
+
+    public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        owner.SendMessageUpwards(methodName, value, options);
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options) => owner.SendMessageUpwards(methodName, null, options);
 }

@@ -211,6 +211,18 @@ public sealed class GameObject : Object
             Debug.LogError($"BroadcastMessage {methodName} has no receiver below {name}");
     }
 
+    /// <summary><see cref="SendMessage(string, object?, SendMessageOptions)"/> on this object, then on each of its parents up to the root (none when inactive).</summary>
+    public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        bool received = false;
+        if (activeInHierarchy)
+            for (Transform? t = _transform; t is not null; t = t.parent) received |= Messages.Send(t.gameObject, methodName, value);
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            Debug.LogError($"SendMessageUpwards {methodName} has no receiver above {name}");
+    }
+
+    public void SendMessageUpwards(string methodName, SendMessageOptions options) => SendMessageUpwards(methodName, null, options);
+
     private bool Broadcast(string methodName, object? parameter)
     {
         if (!activeInHierarchy) return false;

@@ -13,7 +13,7 @@ public enum TextAnchor
     LowerRight,
 }
 
-/// <summary>Text placed in the world at the object, facing the camera; drawn by the window backend with its built-in font.</summary>
+/// <summary>Text placed in the world at the object, facing the camera; drawn by the window backend in its font (or its built-in one).</summary>
 public sealed class TextMesh : Component
 {
     private static readonly List<TextMesh> live = new();
@@ -25,6 +25,7 @@ public sealed class TextMesh : Component
     [SerializeField] private Color _color = Color.white;
     [SerializeField] private float _lineSpacing = 1f;
     [SerializeField] private bool _richText = true;
+    [SerializeField] private Font? _font;
 
     public string text { get => _text; set => _text = value ?? ""; }
     /// <summary>Points; 0 means the font's own size (13).</summary>
@@ -34,6 +35,8 @@ public sealed class TextMesh : Component
     public Color color { get => _color; set => _color = value; }
     public float lineSpacing { get => _lineSpacing; set => _lineSpacing = value; }
     public bool richText { get => _richText; set => _richText = value; }
+    /// <summary>The dynamic font drawn with; null for the backend's built-in font.</summary>
+    public Font? font { get => _font; set => _font = value; }
 
     /// <summary>Every text mesh on an active object, in the order they became active.</summary>
     internal static IReadOnlyList<TextMesh> all => live;

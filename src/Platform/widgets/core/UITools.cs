@@ -46,4 +46,26 @@ public static class UITools
 
     /// <summary>True when the object and all its parents are active.</summary>
     public static bool GetActive(GameObject? go) => go && go!.activeInHierarchy;
+
+    private static AudioSource? soundSource;
+
+    /// <summary>
+    /// Plays an interface sound once at a volume and pitch, on the kit's own sound source (an object that
+    /// survives scene loads; made again when it was destroyed). Nothing plays without a clip or at volume 0.
+    /// </summary>
+    public static AudioSource? PlaySound(AudioClip? clip, float volume = 1f, float pitch = 1f)
+    {
+        if (!clip || volume <= 0.01f)
+            return null;
+        if (!soundSource)
+        {
+            var go = new GameObject("UI Sound") { hideFlags = HideFlags.HideAndDontSave };
+            Platform.Engine.Object.DontDestroyOnLoad(go);
+            soundSource = go.AddComponent<AudioSource>();
+            soundSource.playOnAwake = false;
+        }
+        soundSource!.pitch = pitch;
+        soundSource.PlayOneShot(clip, volume);
+        return soundSource;
+    }
 }

@@ -32,6 +32,8 @@ public sealed class LabelLayout
     public TextAlignment alignment = TextAlignment.Left;
     public bool supportEncoding = true;
     public Color color = Color.white;
+    /// <summary>The font file the backend measures and draws with; null for its default font.</summary>
+    public Font? dynamicFont;
 
     public string processedText { get; private set; } = "";
     public int finalFontSize { get; private set; }
@@ -67,6 +69,7 @@ public sealed class LabelLayout
 
     private void Load(int size, float regionWidth, float regionHeight)
     {
+        UIText.dynamicFont = dynamicFont;
         UIText.fontSize = size;
         UIText.spacingX = spacingX;
         UIText.spacingY = spacingY;

@@ -21,7 +21,19 @@ public class UILabel : UIWidget
     public UIFont font
     {
         get => mFont ?? UIFont.Default;
-        set { mFont = value; MarkTextChanged(); }
+        set
+        {
+            mFont = value;
+            layout.dynamicFont = value?.dynamicFont;
+            MarkTextChanged();
+        }
+    }
+
+    /// <summary>The dynamic font asset the text is drawn in (null: the backend's default font).</summary>
+    public Font? trueTypeFont
+    {
+        get => font.dynamicFont;
+        set => font = value ? UIFont.For(value!) : UIFont.Default;
     }
 
     public string text

@@ -22,6 +22,8 @@ public static class UIText
     /// <summary>Glyph widths in use: fixed metrics until the window backend installs its font's.</summary>
     public static IGlyphMetrics metrics { get; set; } = FixedGlyphMetrics.Instance;
 
+    /// <summary>The font file the metrics measure with; null for the backend's default font.</summary>
+    public static Font? dynamicFont;
     public static int fontSize = 16;
     public static float spacingX;
     public static float spacingY;

@@ -43,6 +43,45 @@ public class CompositeTests : EngineTest
         return node;
     }
 
+    /// <summary>
+    /// One controller step of a composite with evaluated children (P passes, F fails, A an action) and one action
+    /// child "tail": whether it applies and which action steps ran with which value.
+    /// </summary>
+    [Theory]
+    [InlineData("Selector", "F,P", true, "tail:true")]
+    [InlineData("Selector", "F,A,P", true, "a1:empty tail:false")]
+    [InlineData("Selector", "F,F", false, "tail:empty")]
+    [InlineData("Selector", "", false, "tail:empty")]
+    [InlineData("Sequence", "P,F,A", true, "a2:false tail:SequenceNode")]
+    [InlineData("Sequence", "F,F", false, "tail:empty")]
+    [InlineData("Parallel", "P,A", true, "a1:ParallelNode tail:ParallelNode")]
+    [InlineData("Parallel", "F,A", false, "a1:empty tail:empty")]
+    [InlineData("Parallel", "", true, "tail:ParallelNode")]
+    [InlineData("Random", "F,F", true, "")]
+    [InlineData("Random", "F,A", true, "a1:false")]
+    [InlineData("Random", "", true, "")]
+    [InlineData("Queue", "A,P", true, "a0:DelayQueueNode")]
+    [InlineData("Queue", "F,A", false, "")]
+    public void Composite_results_and_action_steps(string kind, string children, bool applies, string actions)
+    {
+        CompositeNode node = kind switch
+        {
+            "Selector" => new SelectorNode(),
+            "Sequence" => new SequenceNode(),
+            "Parallel" => new ParallelNode(),
+            "Random" => new RandomSelectorNode(),
+            _ => new DelayQueueNode { waitTime = 0 },
+        };
+        string[] spec = children.Length == 0 ? [] : children.Split(',');
+        for (int i = 0; i < spec.Length; i++)
+            node.AddCondition(spec[i] switch { "P" => Pass($"c{i}"), "F" => Fail($"c{i}"), _ => Act($"a{i}") });
+        node.AddAction(Act("tail"));
+        Frame(0.1f);
+
+        Assert.Equal(applies, Step(node) != null);
+        Assert.Equal(actions, string.Join(" ", steps));
+    }
+
     [Fact]
     public void Plain_node_runs_the_composite_that_applied_then_its_action_with_the_value_it_received()
     {

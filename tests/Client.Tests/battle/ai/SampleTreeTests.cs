@@ -6,8 +6,8 @@ using Platform.Engine;
 namespace Client.Tests.Battle.AI;
 
 /// <summary>
-/// Our sample trees from content/ai, compiled as the writer command does, each driving a scripted ship in a
-/// headless battle loop.
+/// Our sample trees driving scripted ships (the ship facade played by test doubles) in a headless battle loop, with
+/// the shields, drones and buffs that the real ships do not have yet.
 /// </summary>
 public class SampleTreeTests : EngineTest
 {
@@ -15,24 +15,7 @@ public class SampleTreeTests : EngineTest
     private readonly ScriptedBattle sim = new();
     private readonly AITreeLoader loader;
 
-    public SampleTreeTests()
-    {
-        var source = new MemoryTreeSource();
-        foreach (string file in Directory.GetFiles(ContentAi(), "*.json"))
-        {
-            (int id, byte[] bytes) = AITreeJson.Compile(File.ReadAllText(file), file);
-            source.Files[id] = bytes;
-        }
-        loader = new AITreeLoader(source);
-    }
-
-    private static string ContentAi()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "ai")))
-                return Path.Combine(dir.FullName, "content", "ai");
-        throw new DirectoryNotFoundException("content/ai not found above the test folder");
-    }
+    public SampleTreeTests() => loader = SampleTrees.Loader();
 
     private FakeShip Ai(int treeId, Vector3 position, string tag = TagUtility.Rivalry, int subType = 2)
     {
@@ -53,7 +36,7 @@ public class SampleTreeTests : EngineTest
     [Fact]
     public void Every_sample_tree_compiles_and_reads_back()
     {
-        Assert.Equal([1001, 1002, 1003, 1004, 1100], Directory.GetFiles(ContentAi(), "*.json")
+        Assert.Equal([1001, 1002, 1003, 1004, 1100], SampleTrees.Sources
             .Select(f => AITreeJson.Read(File.ReadAllText(f), f).id).Order());
     }
 

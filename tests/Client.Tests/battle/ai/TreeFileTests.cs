@@ -160,6 +160,7 @@ public class TreeFileTests : EngineTest
             AINode loaded = new AITreeLoader(source).Load(1);
             Assert.IsType(kind.Type, loaded);
             Assert.Equal(bytes, AITreeWriter.Write(AITreeGraph.ToDocument(loaded)));
+            AITreeGraph.Dispose([node, loaded]);
         }
         // four bases, the composite base and its six kinds, the template, 73 conditions and 35 actions
         Assert.Equal(4 + 1 + 6 + 1 + 73 + 35, AINodeKinds.All.Count());

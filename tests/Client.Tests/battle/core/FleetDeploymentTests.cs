@@ -1,13 +1,12 @@
 using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Core;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class FleetDeploymentTests
 {
     private static List<Ship> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();
@@ -25,7 +24,7 @@ public class FleetDeploymentTests
     [MemberData(nameof(Formations))]
     public void The_default_formation_spreads_one_row_across_the_lateral_axis(int count, float x, float[] z)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(count);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(z, ships.Select(s => s.transform.position.z));
@@ -35,7 +34,7 @@ public class FleetDeploymentTests
     [Fact]
     public void Eleven_ships_fill_a_row_of_ten_and_start_a_second_row_closer_to_the_point()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(11);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(Enumerable.Repeat(86f, 10).Append(46f), ships.Select(s => s.transform.position.x));
@@ -45,7 +44,7 @@ public class FleetDeploymentTests
     [Fact]
     public void The_formation_is_turned_by_its_rotation_around_the_point()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         List<Ship> ships = Ships(2);
         DefaultFormation.SetArmyPosition(new Vector3(10f, 0f, 0f), new Vector3(0f, 180f, 0f), ships, 20f);
         Assert.Equal(new[] { 66f, -66f }, ships.Select(s => s.transform.position.z));
@@ -63,6 +62,15 @@ public class FleetDeploymentTests
         public bool GetLastDestorySpaceshipRetreat() => false;
         public Vector3 GetLastDestorySpaceship() => new(1f, 0f, 2f);
         public float GetLastDestorySpaceshipRadius() => 20f;
+        public int enemyOfTemplate, currentWave = -1;
+        public bool waveOver;
+        public int GetEnvironmentEnemySpaceshipCount(int templateId) => enemyOfTemplate;
+        public int GetEnvironmentNeutralSpaceshipCount(int templateId) => 0;
+        public string GetEnvironmentShipName(int templateId) => "cruiser";
+        public bool isWaveOver(int waveIndex) => waveOver;
+        public int GetCurrentWave() => currentWave;
+        public readonly List<string> texts = new();
+        public void RefreshMissionDes(string content) => texts.Add(content);
     }
 
     private static MissionDef Definition(params int[] ids)
@@ -81,6 +89,7 @@ public class FleetDeploymentTests
     [InlineData(new int[0], "FM_DestroyAllEnemies", 0)]
     [InlineData(new[] { 0 }, "FM_Sequence", 1)]
     [InlineData(new[] { 2, 9 }, "FM_Sequence", 1)]
+    [InlineData(new[] { 3, 8, 1, 4 }, "FM_Sequence", 4)]
     public void Definitions_become_one_mission_or_a_sequence_of_the_known_kinds(int[] ids, string kind, int children)
     {
         FightMission mission = FightMissionGen.Convert(ids.Length == 0 ? null : Definition(ids));
@@ -137,7 +146,7 @@ public class FleetDeploymentTests
     [Fact]
     public void Without_a_definition_the_script_hears_mission_one_stop()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var system = new FightMissionSystem();
         system.InitMission(null, new Missions { rivalryOver = true }, () => { });
         system.StartMission();
@@ -152,9 +161,84 @@ public class FleetDeploymentTests
     }
 
     [Fact]
+    public void The_wave_mission_waits_for_a_wave_and_is_won_when_it_is_cleared()
+    {
+        var view = new Missions();
+        var mission = new FM_WaveEnemiesDead();
+        mission.Initialize(view);
+        mission.Update();
+        Assert.False(mission.IsCompleted);
+        view.currentWave = 2;
+        mission.Update();
+        Assert.Equal(2, mission.currentWaveIndex);
+        view.currentWave = 3;
+        view.waveOver = true;
+        mission.Update();
+        Assert.True(mission.IsSuccess);
+        Assert.Equal(2, mission.currentWaveIndex);
+    }
+
+    [Fact]
+    public void Destroying_one_kind_is_won_at_once_without_such_ships_and_otherwise_when_every_found_one_is_gone()
+    {
+        using var statics = new ShipScope();
+        var none = new FM_DestroyTheEnemy(77);
+        none.Initialize(new Missions());
+        none.Update();
+        Assert.True(none.IsSuccess);
+
+        var view = new Missions { enemyOfTemplate = 2 };
+        var mission = new FM_DestroyTheEnemy(3011) { Describe = "destroy {0}" };
+        mission.Initialize(view);
+        Assert.Equal("destroy cruiser", mission.ToString());
+        var battle = new StandaloneBattle();
+        Ship[] targets = { battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.zero), battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.one) };
+        mission.Check(battle.Add(ShipRig.Record(11), Vector3.zero));
+        mission.Check(targets[0]);
+        mission.Update();
+        Assert.True(targets[0].Switch.specialSwitch);
+        Assert.False(mission.m_searchFinished);
+        mission.Check(targets[1]);
+        targets[0].ApplyDamage(5000, SpaceshipPart.Core);
+        mission.Update();
+        Assert.False(mission.IsCompleted);
+        targets[1].ApplyDamage(5000, SpaceshipPart.Core);
+        mission.Update();
+        Assert.True(mission.IsSuccess);
+        Assert.True(mission.EndPoint(out Vector3 point, out float radius));
+        Assert.Equal(Vector3.one, point);
+        Assert.Equal(20f, radius);
+    }
+
+    [Fact]
+    public void A_rescue_fails_as_soon_as_a_rescued_ship_dies_and_a_sequence_then_tells_the_next_text()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship friend = battle.Add(ShipRig.Tagged(ShipRig.Record(5), TagUtility.SelfNeutral), Vector3.zero);
+        var rescue = new FM_RescueShip(3005);
+        rescue.Initialize(new Missions());
+        rescue.Check(friend);
+        rescue.Update();
+        Assert.False(rescue.IsCompleted);
+        Assert.True(friend.Switch.specialSwitch);
+        friend.ApplyDamage(5000, SpaceshipPart.Core);
+        rescue.Update();
+        Assert.True(rescue.IsFailure);
+
+        var view = new Missions { rivalryOver = true };
+        var sequence = new FM_Sequence(new FightMission[] { new FM_DestroyAllEnemies(), new FM_ResistAttack { Describe = "hold {0}" } });
+        sequence.Initialize(view);
+        sequence.Start();
+        sequence.Update();
+        sequence.Update();
+        Assert.Equal(new[] { "hold 120" }, view.texts);
+    }
+
+    [Fact]
     public void Registration_counts_ships_by_side_and_the_army_queries_follow_the_tags()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var data = new FightData();
         var deployment = new FleetDeployment(data, new RigSpawner());
         var battle = new StandaloneBattle();

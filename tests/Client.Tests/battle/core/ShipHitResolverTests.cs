@@ -1,12 +1,11 @@
 using Client.Battle.Core;
 using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Core;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class ShipHitResolverTests
 {
     /// <summary>One shell with a Random hot curve of 100 to 200, nothing else, on the stream of the master seed 1.</summary>
@@ -30,7 +29,7 @@ public class ShipHitResolverTests
     [Fact]
     public void The_worked_example_deals_165_then_140_with_five_seeded_draws_per_hit()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, attacker, target, shell) = WorkedExample();
         var numbers = new List<(int, UIDamageType)>();
         battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add((amount, type));
@@ -54,7 +53,7 @@ public class ShipHitResolverTests
     [Fact]
     public void A_miss_still_makes_every_draw_shows_a_miss_and_counts_it()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, attacker, target, shell) = WorkedExample();
         shell.m_skill.hitRate = 0f;
         target.Data.evasive = 1f;
@@ -75,7 +74,7 @@ public class ShipHitResolverTests
     [InlineData(1f, 330, false)]
     public void Suffered_damage_scales_every_kind_and_a_negative_sum_is_clamped_to_zero(float suffer, int dealt, bool immunity)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, _, target, shell) = WorkedExample();
         target.BufferProperties.sufferAllDamagePercent = suffer;
         var numbers = new List<UIDamageType>();
@@ -88,7 +87,7 @@ public class ShipHitResolverTests
     [Fact]
     public void A_hit_above_the_damage_cap_is_cut_to_it_and_penetration_is_reduced()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, _, target, shell) = WorkedExample();
         target.Data.allDamagePercentMax = 0.1f;
         battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position);
@@ -104,7 +103,7 @@ public class ShipHitResolverTests
     [Fact]
     public void Hull_part_colliders_pick_the_part_and_a_stern_hit_from_behind_counts_as_the_stern()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, attacker, target, shell) = WorkedExample();
         Assert.Equal(SpaceshipPart.Bow, target.GetSpaceshipPart(target.frontObj));
         Assert.Equal(SpaceshipPart.Core, target.GetSpaceshipPart(null));
@@ -120,11 +119,32 @@ public class ShipHitResolverTests
     [Fact]
     public void A_dead_target_or_a_skill_without_record_is_not_resolved_and_draws_nothing()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var (battle, _, target, shell) = WorkedExample();
         target.m_isDead = true;
         Assert.False(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, Vector3.zero));
         Assert.False(battle.resolver.NoticeDamageSpaceship(null, null, shell, 100f, Vector3.zero));
+        Assert.Equal(0, GameMathf.GetSeedRandomIndex());
+    }
+
+    [Theory]
+    [InlineData(true, 150, 1, 850, 50, UIDamageType.Normal)]
+    [InlineData(true, 0, 0, 1000, 200, UIDamageType.Immunity)]
+    [InlineData(false, 0, 0, 1000, 200, UIDamageType.Miss)]
+    [InlineData(true, 300, 9, 700, 200, UIDamageType.Normal)]
+    public void A_hit_decided_by_the_server_applies_its_numbers(bool hit, int damage, int part, int hull, int bow, UIDamageType shown)
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, _) = WorkedExample();
+        var numbers = new List<UIDamageType>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add(type);
+        target.Data.curBowLife = target.Data.maxBowLife = 200;
+        var data = new Proto_JavaNet.S2CSingleHitHp { hit = hit, damage = damage, partType = part, hotDamage = damage };
+        battle.resolver.OnDamageSpaceship(attacker, target, data);
+        Assert.Equal(hull, target.Data.m_curHp);
+        Assert.Equal(bow, target.Data.curBowLife);
+        Assert.Equal(shown, numbers[0]);
+        Assert.Equal(hit ? 0 : 1, attacker.Data.missCount);
         Assert.Equal(0, GameMathf.GetSeedRandomIndex());
     }
 }

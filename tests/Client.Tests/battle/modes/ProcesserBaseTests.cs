@@ -143,4 +143,29 @@ public class ProcesserBaseTests
         Assert.Equal(written, found);
         Platform.Engine.Object.DestroyImmediate(session.gameObject);
     }
+
+    [Fact]
+    public void The_cheat_test_counts_the_created_units_and_hits_of_the_watched_enemy_ship()
+    {
+        using var statics = new BattleStatics();
+        var (processer, _) = Networked(statics);
+        var session = new Platform.Engine.GameObject("Game Root").AddComponent<GameManager>();
+        SpaceshipData record = Client.Tests.Battle.Units.ShipRig.Record(1, 1000, Client.Tests.Battle.Units.ShipRig.Gun());
+        record.templateId = ProcesserBase.WatchedTemplateId;
+        var watched = Client.Tests.Battle.Units.ShipRig.Build(record, null, Platform.Engine.Vector3.zero);
+        watched.Data.index = 7;
+        watched.transform.SetParent(session.transform.Find("EnemyManager")!, false);
+
+        foreach (int creator in new[] { 7, 3, 7 })
+        {
+            var created = new C2SSingleCreateUnit();
+            created.units.Add(new MCreateUnit { creatorIndex = creator });
+            processer.AddCreateUnit(created);
+        }
+        processer.AddUnitHit(new C2SSingleHit { srcIndex = 7 });
+        processer.AddUnitHit(new C2SSingleHit { srcIndex = 4 });
+        processer.AccumulateAndFlush(0.2f);
+        Assert.Equal((2, 1), (processer.fireCount, processer.hitCount));
+        Platform.Engine.Object.DestroyImmediate(session.gameObject);
+    }
 }

@@ -31,4 +31,18 @@ public class ProcesserFactoryTests
         ProcesserFactory.Register();
         Assert.IsType<ProcesserFactory>(GameProxy.ProcesserFactory);
     }
+
+    [Fact]
+    public void Without_a_session_that_deploys_ships_the_army_lists_are_empty()
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new ProcesserFactory(new RecordingSender());
+        ProcesserBattles.Build(BattleState.PVE, networked: true);
+        var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
+        Assert.Empty(processer.GetAllArmy());
+        var session = new Platform.Engine.GameObject("Game Root").AddComponent<GameManager>();
+        Assert.Empty(processer.GetAllArmy());
+        processer.RequestSecondSyncState(1);
+        Platform.Engine.Object.DestroyImmediate(session.gameObject);
+    }
 }

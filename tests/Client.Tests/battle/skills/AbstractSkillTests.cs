@@ -146,7 +146,6 @@ public class FakeResources : IEffectResources
 {
     public HashSet<string> existing = new();
     public int quality;
-    public float duration = 1f;
     public readonly List<string> loads = new();
 
     public GameObject? LoadResource(string name)
@@ -160,6 +159,5 @@ public class FakeResources : IEffectResources
     public bool IsExistResource(string name) => existing.Contains(name);
     public bool IsExsitPool(string name) => existing.Contains(name);
     public void LoadOriginalNow(string name) { }
-    public float GetEffectDuration(GameObject obj) => duration;
     public int ModelRanderer => quality;
 }

@@ -139,4 +139,18 @@ public class SalvoTests : FactoryTest
         Vector3 rolled = new Strafe(4, 90, 5).Apply(Vector3.up);
         Assert.Equal(1f, rolled.x, 4);
     }
+
+    [Fact]
+    public void A_device_launch_through_the_units_contract_splits_into_real_salvos()
+    {
+        ISkillFactory factory = SkillFactoryService.Instance;
+        ILiveSkill root = factory.CreateVirtualDef().SetSkill(Launch(2, 1, (4, 1, 2), (1, 0, 0))).SetIndexs(Indexes(1, 2))
+            .SetForward(Vector3.forward).SetBufferProps(new BufferProperties { critPercent = 0.25f }).Create();
+        Assert.IsType<VirtualSkill>(root);
+        Assert.True(root.m_isDead);
+        List<CombinationSkill> salvos = SkillFactory.skillCaches.OfType<CombinationSkill>().ToList();
+        Assert.Equal(2, salvos.Count);
+        Assert.All(salvos, s => Assert.Equal(0.25f, ((ILiveSkill)s).m_buffProperties.critPercent));
+        Assert.IsType<CannonSkill>(factory.CreateDef(SkillType.Bullet).SetSkill(Data(SkillType.Bullet)).Create());
+    }
 }

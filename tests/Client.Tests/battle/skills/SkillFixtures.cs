@@ -94,8 +94,8 @@ public class TestManager : ISkillManager, IManager
     public void RemoveSkill(AbstractSkill skill) => calls.Add("remove " + skill.Index);
     public void PlaySound(GameObject sceneObject) { }
     public bool IsOpenBulletMaxNumLimit() => bulletLimit;
-    public int[] GetBulletLimitGradeNums() => thresholds;
-    public float[] GetBulletLimitGradeFactors() => factors;
+    public IReadOnlyList<int>? GetBulletLimitGradeNums() => thresholds;
+    public IReadOnlyList<float>? GetBulletLimitGradeFactors() => factors;
 }
 
 /// <summary>A fresh factory per test under a skill parent, with the manager installed on request.</summary>

@@ -5,7 +5,7 @@ namespace Client.Tests.Battle.Skills;
 
 public class SkillResourcerTests : FactoryTest
 {
-    private readonly FakeResources resources = new() { existing = { "spark" }, duration = 1f };
+    private readonly FakeResources resources = new() { existing = { "spark" } };
 
     public SkillResourcerTests() => SkillResourcer.Resources = resources;
 
@@ -38,12 +38,17 @@ public class SkillResourcerTests : FactoryTest
     }
 
     [Fact]
-    public void Durations_are_cached_per_object_name()
+    public void An_effect_plays_for_its_trail_and_particles_and_the_time_is_cached_per_name()
     {
         var first = new GameObject("trail_fx");
-        Assert.Equal(1f, SkillResourcer.GetObjectDuration(first));
-        resources.duration = 9f;
-        Assert.Equal(1f, SkillResourcer.GetObjectDuration(new GameObject("trail_fx")));
+        first.AddComponent<TrailRenderer>().time = 0.5f;
+        var sparks = new GameObject("sparks");
+        sparks.transform.SetParent(first.transform);
+        var main = sparks.AddComponent<ParticleSystem>().main;
+        main.duration = 1f;
+        Assert.Equal(1.5f, SkillResourcer.GetObjectDuration(first));
+        Assert.Equal(1.5f, SkillResourcer.GetObjectDuration(new GameObject("trail_fx")));
+        Assert.Equal(0f, SkillResourcer.GetObjectDuration(new GameObject("bare_fx")));
         Assert.Equal(0f, SkillResourcer.GetObjectDuration(null));
     }
 
@@ -63,4 +68,44 @@ public class SkillResourcerTests : FactoryTest
         Assert.Null(BuffResourcer.LoadObject("aura_fx", Vector3.zero, Vector3.forward));
         Assert.Contains("池子里没有该特效:aura_fx,effect/aura_fx", log.Errors);
     }
+
+    [Fact]
+    public void A_pooled_sound_plays_with_its_asset_settings_again()
+    {
+        var go = new GameObject("boom_fx");
+        var source = go.AddComponent<AudioSource>();
+        source.volume = 0.4f;
+        source.pitch = 1.2f;
+        SkillSounder sounder = go.AddComponent<SkillSounder>();
+        source.volume = 1f;
+        source.pitch = 0.5f;
+        source.mute = true;
+        sounder.Reset();
+        Assert.Equal(0.4f, source.volume);
+        Assert.Equal(1.2f, source.pitch);
+        Assert.False(source.mute);
+    }
+
+    [Fact]
+    public void A_jumping_ship_never_reaches_the_skill_but_its_leaving_does()
+    {
+        var skillObject = new GameObject("skill");
+        var probe = skillObject.AddComponent<ContactProbe>();
+        SkillCollider collider = SkillCollider.Get(skillObject)!;
+        collider.SetTrigger(probe);
+        var ship = new GameObject("ship") { layer = SkillLayers.Spaceship };
+        ship.AddComponent<TestShip>().jumpingIn = true;
+        var hull = ship.AddComponent<SphereCollider>();
+        skillObject.SendMessage("OnTriggerEnter", hull);
+        skillObject.SendMessage("OnTriggerExit", hull);
+        Assert.Equal(new[] { "exit" }, probe.calls);
+    }
+}
+
+/// <summary>A skill that records the contacts it hears of.</summary>
+public class ContactProbe : HaloSkill
+{
+    public readonly List<string> calls = new();
+    public override void EnterTrigger(Collider collider) => calls.Add("enter");
+    public override void ExitTrigger(Collider collider) => calls.Add("exit");
 }

@@ -107,6 +107,7 @@ public abstract class TalentTest : SkillTest
 
     public override void Dispose()
     {
+        foreach (TalentController runner in battle.runners.Values) runner.OnDestroy();
         TalentController.s_battle = null;
         FightTime.timeScale = 1f;
         base.Dispose();

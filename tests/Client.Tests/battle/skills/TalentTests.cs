@@ -37,6 +37,7 @@ public class TalentTests : TalentTest
     [InlineData(1f, 10f, 10)]
     [InlineData(1f, 0f, 0)]
     [InlineData(3f, 10f, 3)]
+    [InlineData(0f, 10f, 10)]
     public void The_cooldown_is_the_whole_seconds_of_cd_over_the_time_scale(float scale, float cd, int seconds)
     {
         FightTime.timeScale = scale;
@@ -230,5 +231,15 @@ public class TalentTests : TalentTest
         Assert.Equal(1, runner.Talent!.m_combines[0].m_count);
         Assert.False(runner.Talent.IsCoolDown);
         Assert.True(runner.HasRestrictSkillTalent);
+    }
+
+    [Fact]
+    public void A_broadcast_of_a_battle_ship_reaches_the_runners_without_a_type_clash()
+    {
+        TalentShip ship = Ship(1);
+        TalentController runner = Runner(ship, 0f, Row(occasion: 12));
+        Platform.Events.EventBus.Default.Broadcast<TalentOccasion, Client.Battle.Units.Core?>(TalentController.LOGIC_TRIGGER_TALENT, TalentOccasion.ShieldDestory, null);
+        Assert.Empty(battle.requests);
+        runner.OnDestroy();
     }
 }

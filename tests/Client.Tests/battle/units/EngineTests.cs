@@ -2,13 +2,12 @@ using Client.Battle.Core;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class EngineTests
 {
     [Theory]
@@ -39,7 +38,7 @@ public class EngineTests
     [Fact]
     public void The_engine_caps_the_speed_at_the_top_speed_and_a_destroyed_stern_at_three_tenths()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.Idle);
@@ -92,7 +91,7 @@ public class EngineTests
     [Fact]
     public void A_large_turn_to_the_next_waypoint_cuts_the_desired_speed_to_three_tenths()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         statics.Backend.frameDelta = 1f / 30f;
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
@@ -105,7 +104,7 @@ public class EngineTests
     [Fact]
     public void In_a_two_sided_battle_circling_an_enemy_ship_stays_with_synchronisation()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle { theFightData = new FightData { battleState = BattleState.PVP } };
         Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
         Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);

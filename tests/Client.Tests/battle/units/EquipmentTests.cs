@@ -3,19 +3,18 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class EquipmentTests
 {
     [Fact]
     public void The_radar_scans_every_half_second_from_a_phase_fixed_by_the_ship_id()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
         float phase = 0.5f * new LCG(7).next(-100, 100);
@@ -29,7 +28,7 @@ public class EquipmentTests
     [Fact]
     public void The_radar_lists_at_most_eight_enemies_in_range_in_its_bubble_order_and_never_itself_among_friends()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         for (int i = 0; i < 9; i++)
@@ -63,7 +62,7 @@ public class EquipmentTests
     [InlineData("WeaponX", SpaceshipPart.Core, WeaponDir.Forward)]
     public void A_mount_takes_its_part_and_facing_from_the_last_digit_of_its_name(string name, SpaceshipPart part, WeaponDir dir)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         WeaponController mount = new GameObject(name).AddComponent<WeaponController>();
         Assert.Equal(part, mount.Part);
         Assert.Equal(dir, mount.m_weaponDir);
@@ -72,7 +71,7 @@ public class EquipmentTests
     [Fact]
     public void A_refused_shot_puts_the_charge_back_and_the_device_waits_loaded()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle { refuseShots = true };
         SkillData gun = ShipRig.Gun();
         gun.skillNumb = 3;
@@ -94,7 +93,7 @@ public class EquipmentTests
     [Fact]
     public void Guns_fire_their_loaded_devices_through_the_battle_and_hit_the_enemy()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
         Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
@@ -112,7 +111,7 @@ public class EquipmentTests
     [InlineData(0f, false)]
     public void The_cool_time_flag_decides_which_channel_of_a_gun_may_take_a_device(float isCoolTime, bool mainChannel)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         SkillData gun = ShipRig.Gun();
         gun.isCoolTime = isCoolTime;
@@ -131,7 +130,7 @@ public class EquipmentTests
     [Fact]
     public void Without_common_devices_the_stack_percent_is_zero_and_nothing_loads()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         statics.Frames(20);
@@ -143,7 +142,7 @@ public class EquipmentTests
     [Fact]
     public void After_the_last_charge_the_common_ranges_shrink_to_the_remaining_devices()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         SkillData once = ShipRig.Gun(range: 600);
         once.skillNumb = 1;
@@ -158,7 +157,7 @@ public class EquipmentTests
     [Fact]
     public void A_destroyed_bow_adds_three_seconds_to_the_bow_mount()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         var mount = ship.GetComponentInChildren<WeaponController>()!;
@@ -166,5 +165,87 @@ public class EquipmentTests
         ship.Data.m_curHp = 0;
         ship.Device.SetWeaponTimes(ship.Data);
         Assert.Equal(3.5f, mount.Muzzles[0].m_coolTime);
+    }
+
+    private static Ship TacticShip(StandaloneBattle battle, params string[] mounts)
+    {
+        SpaceshipData data = ShipRig.Record(1);
+        data.objectTag = TagUtility.Client;
+        data.radarArea = 1000f;
+        Ship ship = ShipRig.Model("tactic", mounts);
+        ship.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
+        return ship;
+    }
+
+    private static DeviceData Tactic(TacticalLaunchType launch, int energy = 10)
+    {
+        SkillData skill = ShipRig.Gun();
+        skill.m_deviceType = DeviceType.Tactical;
+        skill.m_tacticalLaunchType = launch;
+        skill.energyCost = energy;
+        skill.maxShootRange = 300;
+        return new DeviceData(skill);
+    }
+
+    [Fact]
+    public void A_line_tactic_leaves_from_the_bow_mount_or_else_from_the_ship()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship plain = TacticShip(battle);
+        Ship? target = null;
+        Assert.Same(plain.transform, plain.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out int part));
+        Assert.Equal(-1, part);
+
+        Ship bowed = TacticShip(battle, "Weapon1");
+        Transform? release = bowed.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out part);
+        Assert.Equal("Weapon1", release!.name);
+        Assert.Equal(0, part);
+    }
+
+    [Fact]
+    public void Without_energy_or_with_an_unknown_launch_kind_nothing_is_released_and_the_ship_says_why()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle);
+        Ship? target = null;
+        Assert.Null(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line, energy: 500), ref target, out _, out _, out _));
+        Assert.Null(ship.Device.GetReleaseObject(Tactic((TacticalLaunchType)99), ref target, out _, out _, out _));
+        Assert.Equal(new[] { FightRuntimes.Tactic_NotEnoughEnergy, FightRuntimes.NotInRange }, ship.Msg.m_textQueue);
+    }
+
+    [Fact]
+    public void A_specific_range_tactic_aims_at_the_target_pulled_in_to_its_range_from_the_wing_on_the_target_side()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle, "Weapon3", "Weapon4");
+        Ship? target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 0f));
+        Transform? release = ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.SpecificRange), ref target, out Vector3 point, out bool valide, out int part);
+        Assert.Equal("Weapon3", release!.name);
+        Assert.Equal(1, part);
+        Assert.True(valide);
+        Assert.Equal(new Vector3(-300f, 0f, 0f), point);
+
+        target = null;
+        ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.FreeSpecificRange), ref target, out point, out _, out part);
+        Assert.Equal(new Vector3(0f, 0f, 300f), point);
+        Assert.Equal(2, part);
+    }
+
+    [Fact]
+    public void A_range_tactic_takes_the_first_enemy_in_range_when_its_target_is_too_far()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = TacticShip(battle, "Weapon4");
+        Ship far = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 800f));
+        Ship near = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.Radar.ImmediatelyScan();
+        Ship? target = far;
+        Assert.NotNull(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.RangeNone), ref target, out _, out _, out int part));
+        Assert.Same(near, target);
+        Assert.Equal(2, part);
     }
 }

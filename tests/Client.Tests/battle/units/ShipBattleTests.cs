@@ -1,7 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -9,7 +8,7 @@ using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class ShipBattleTests
 {
     /// <summary>Three own ships (1500 hull) west of the centre facing east, three rivals (1000) east facing west, all in range.</summary>
@@ -49,7 +48,7 @@ public class ShipBattleTests
 
     private static Outcome RunBattle()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
         Func<IFightMission> missions = GameManager.MissionFactory;

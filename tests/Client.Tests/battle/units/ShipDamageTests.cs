@@ -1,18 +1,17 @@
 using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class ShipDamageTests
 {
-    private static (BattleStatics statics, StandaloneBattle battle, Ship ship) OneShip(int hp = 1000)
+    private static (ShipScope statics, StandaloneBattle battle, Ship ship) OneShip(int hp = 1000)
     {
-        var statics = new BattleStatics();
+        var statics = new ShipScope();
         var battle = new StandaloneBattle();
         return (statics, battle, battle.Add(ShipRig.Record(1, hp), Vector3.zero));
     }

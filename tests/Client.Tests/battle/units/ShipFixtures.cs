@@ -69,23 +69,28 @@ public static class ShipRig
     }
 
     /// <summary>The ship's object tree, then the unit on its root (mounts must exist before the unit).</summary>
-    public static Ship Model(string name = "ship")
+    public static Ship Model(string name = "ship", params string[] mounts)
     {
+        if (mounts.Length == 0) mounts = new[] { "Weapon0" };
         var root = new GameObject(name);
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
         foreach (string part in new[] { "front", "back", "left", "right" })
             new GameObject(part).transform.SetParent(root.transform, false);
-        var mount = new GameObject("Weapon0");
-        mount.transform.SetParent(root.transform, false);
-        for (int tag = 1; tag <= 2; tag++)
+        int nextTag = 1;
+        foreach (string mountName in mounts)
         {
-            var gun = new GameObject("Muzzle" + tag);
-            gun.transform.SetParent(mount.transform, false);
-            Muzzle muzzle = gun.AddComponent<Muzzle>();
-            muzzle.MuzzleTag = tag;
-            muzzle.batterTypeList = new[] { SkillType.Bullet };
+            var mount = new GameObject(mountName);
+            mount.transform.SetParent(root.transform, false);
+            for (int i = 0; i < 2; i++)
+            {
+                var gun = new GameObject("Muzzle" + nextTag);
+                gun.transform.SetParent(mount.transform, false);
+                Muzzle muzzle = gun.AddComponent<Muzzle>();
+                muzzle.MuzzleTag = nextTag++;
+                muzzle.batterTypeList = new[] { SkillType.Bullet };
+            }
+            mount.AddComponent<WeaponController>();
         }
-        mount.AddComponent<WeaponController>();
         Ship core = root.AddComponent<Ship>();
         core.frontObj = root.transform.Find("front")!.gameObject;
         core.backObj = root.transform.Find("back")!.gameObject;
@@ -235,7 +240,6 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 {
     public readonly List<Ship> own = new();
     public readonly List<Ship> enemy = new();
-    public readonly List<Ship> all = new();
     private readonly List<Ship> m_empty = new();
     private readonly List<ILiveSkill> m_skills = new();
     public readonly ShipHitResolver resolver;
@@ -259,13 +263,11 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     {
         Ship ship = ShipRig.Build(data, this, position, yaw);
         (TagUtility.IsEnemy(data.objectTag) ? enemy : own).Add(ship);
-        all.Add(ship);
         return ship;
     }
 
     public List<Ship> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
     public List<Ship> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
-    public List<Ship> GetAllArmy(bool absolute) => all;
     public List<ILiveSkill> GetAllSkills() => m_skills;
 
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target)

@@ -1,13 +1,12 @@
 using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(BattleUnitsCollection.Name)]
 public class ShipStateTests
 {
     [Theory]
@@ -15,7 +14,7 @@ public class ShipStateTests
     [InlineData(0.5f, 32)]
     public void Jump_in_takes_two_battle_seconds_and_glides_forward_by_the_ship_length(float timeScale, int frames)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         statics.Backend.frameDelta = 0.125f;
         FightTime.timeScale = timeScale;
         var battle = new StandaloneBattle();
@@ -36,7 +35,7 @@ public class ShipStateTests
     [Fact]
     public void Jump_out_takes_three_seconds_and_leaves_the_ship_dead_retreating_and_inactive()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.AI);
@@ -54,7 +53,7 @@ public class ShipStateTests
     [Fact]
     public void A_locked_ship_refuses_a_drawn_path_and_returns_to_its_state_when_the_lock_ends()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.AI);
@@ -67,7 +66,7 @@ public class ShipStateTests
         Assert.Equal(0, ship.Properties.rotateSpeedLockInt);
     }
 
-    private static int GetRotateIntAfterFrame(BattleStatics statics, Ship ship)
+    private static int GetRotateIntAfterFrame(ShipScope statics, Ship ship)
     {
         statics.Frames(1);
         return ship.Properties.rotateSpeedLockInt;
@@ -76,7 +75,7 @@ public class ShipStateTests
     [Fact]
     public void Changing_to_the_current_state_runs_neither_exit_nor_enter()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.Idle);
@@ -93,7 +92,7 @@ public class ShipStateTests
     [InlineData(-951f, 0f, 4, float.NaN, float.NaN)]
     public void Near_the_edge_of_the_battle_area_the_ship_turns_back_along_one_waypoint(float x, float z, int pathPoints, float wx, float wz)
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), new Vector3(x, 0f, z));
         ship.ChangeState(ShipStatus.AI);
@@ -112,7 +111,7 @@ public class ShipStateTests
     [Fact]
     public void A_paused_battle_leaves_every_timer_of_the_ship_alone()
     {
-        using var statics = new BattleStatics();
+        using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.JumpIn);
@@ -121,5 +120,33 @@ public class ShipStateTests
         Assert.Equal(0f, ship.m_lockExpireTimer);
         Assert.Equal(0f, ship.m_energyRecoverTimer);
         Assert.True(ship.IsInState(ShipStatus.JumpIn));
+    }
+
+    [Theory]
+    [InlineData(BattleState.PVE, true)]
+    [InlineData(BattleState.PVP, false)]
+    public void A_synchronised_ship_follows_the_server_path_except_in_two_sided_battles(BattleState state, bool syncPath)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle { theFightData = new FightData { battleState = state } };
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Sync.SetSyncState(MeetType.LiftWing, CombatPreferences.KeepDistance);
+        Assert.True(ship.Properties.isSyncState);
+        Assert.Equal(syncPath, ship.Properties.syncPath);
+    }
+
+    [Fact]
+    public void A_resting_synchronised_ship_turns_towards_the_synced_heading_for_one_point_two_seconds()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Sync.SetSyncState(MeetType.Positive, CombatPreferences.Immobility);
+        ship.Sync.SetSyncPoint(Vector3.right, Vector3.zero, 0f);
+        statics.Frames(11);
+        float turned = ship.transform.eulerAngles.y;
+        Assert.InRange(turned, 1f, 90f);
+        statics.Frames(20);
+        Assert.Equal(turned, ship.transform.eulerAngles.y, 3);
     }
 }

@@ -97,6 +97,22 @@ public class FindTests : EngineTest
     }
 
     [Fact]
+    public void SendMessageUpwards_reaches_the_object_and_its_parents_only()
+    {
+        GameObject root = Node("root"), middle = Node("middle", root), leaf = Node("leaf", middle), sibling = Node("sibling", root);
+        var receivers = new[] { root, middle, leaf, sibling }.Select(g => g.AddComponent<Receiver>()).ToArray();
+
+        leaf.GetComponent<Receiver>()!.SendMessageUpwards("OnMessage", "up");
+        Assert.Equal(new[] { 1, 1, 1, 0 }, receivers.Select(r => r.got.Count));
+        Assert.Empty(Errors);
+
+        middle.SendMessageUpwards("Nobody", SendMessageOptions.DontRequireReceiver);
+        Assert.Empty(Errors);
+        middle.SendMessageUpwards("Nobody");
+        Assert.Contains("SendMessageUpwards Nobody", Errors.Single());
+    }
+
+    [Fact]
     public void Instance_ids_are_unique_and_tags_and_layers_are_checked()
     {
         GameObject a = Node("a"), b = Node("b");

@@ -95,9 +95,24 @@ public static class AITreeGraph
                 kind.Member(m.Name)!.Set(nodes[i], value);
             }
         }
-        foreach (AINode node in nodes)
-            if (node is AITemplate template)
-                template.mynode = embed(template.TemplateID);
+        try
+        {
+            foreach (AINode node in nodes)
+                if (node is AITemplate template)
+                    template.mynode = embed(template.TemplateID);
+        }
+        catch
+        {
+            Dispose(nodes);
+            throw;
+        }
         return nodes[doc.Root];
+    }
+
+    /// <summary>Stops the nodes of a tree that will not be used from listening to battle events.</summary>
+    public static void Dispose(IEnumerable<AINode> nodes)
+    {
+        foreach (AINode node in nodes)
+            (node as IDisposable)?.Dispose();
     }
 }

@@ -20,6 +20,7 @@ public static class AITreeJson
     {
         (int id, AINode root) = Read(json, source);
         byte[] bytes = AITreeWriter.Write(AITreeGraph.ToDocument(root));
+        AITreeGraph.Dispose(AITreeGraph.Walk(root));
         AITreeReader.Read(bytes, source);
         return (id, bytes);
     }

@@ -29,8 +29,7 @@ public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDi
     public void Dispose()
     {
         if (m_AiNode == null) return;
-        foreach (AINode node in AITreeGraph.Walk(m_AiNode))
-            (node as IDisposable)?.Dispose();
+        AITreeGraph.Dispose(AITreeGraph.Walk(m_AiNode));
         m_AiNode = null;
     }
 }

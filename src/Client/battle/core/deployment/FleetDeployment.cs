@@ -2,6 +2,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
+using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Core;
 
@@ -21,7 +22,7 @@ public class FleetDeployment
     public readonly List<Units.Core> m_deathAllArmyList = new();
     public readonly List<Units.Core> m_playerArmy = new();
     public readonly List<Units.Core> m_rivalryArmy = new();
-    public int m_pveIndex;
+    public readonly List<Units.Core> m_neutralArmy = new();
     public Vector3 m_lastSpaceshipVector;
     public float m_lastSpaceshipRadius;
     public bool m_lastSpaceshipRetreat;
@@ -83,17 +84,45 @@ public class FleetDeployment
         DefaultFormation.SetArmyPosition(point, rotate, m_rivalryArmy, MaxRadius(m_rivalryArmy));
     }
 
-    /// <summary>The next enemy wave; its ships keep their own rotation.</summary>
-    public void RefreshEnemyWave(bool playing)
+    /// <summary>A wave's ships keep their own rotation and jump in while the fight is on.</summary>
+    public List<Units.Core> DeployWave(WaveData wave, bool playing, List<Units.Core> army)
     {
-        if (m_pveIndex >= m_data.pveDatas.Count) return;
-        WaveData wave = m_data.pveDatas[m_pveIndex++];
         foreach (SpaceshipData record in wave.m_spDatas)
         {
             Units.Core? ship = Make(record, 0, false, playing ? ShipStatus.JumpIn : ShipStatus.Idle);
             if (ship == null) continue;
             onCheckMissionCore?.Invoke(ship);
+            army.Add(ship);
             AddSpaceship(ship);
+        }
+        army.Sort(CoreComparer.Default);
+        return army;
+    }
+
+    /// <summary>
+    /// A rival support group lands at a point drawn from the engine's random source within a fifth of the battle area
+    /// of the centre, in formation, each ship facing the centre and jumping in.
+    /// </summary>
+    public void DeployRivalrySupport(SupportData group)
+    {
+        var landed = new List<Units.Core>();
+        foreach (SpaceshipData record in group.player.m_spaceships)
+        {
+            Units.Core? ship = Make(record, group.player.side, false, ShipStatus.Idle);
+            if (ship == null) continue;
+            m_rivalryArmy.Add(ship);
+            AddSpaceship(ship);
+            landed.Add(ship);
+        }
+        m_rivalryArmy.Sort(CoreComparer.Default);
+        Vector3 range = m_data.warRange;
+        var point = new Vector3(Random.Range(-0.2f * range.x, 0.2f * range.x), 0f, Random.Range(-0.2f * range.z, 0.2f * range.z));
+        DefaultFormation.SetArmyPosition(point, Vector3.zero, landed, MaxRadius(m_rivalryArmy));
+        foreach (Units.Core ship in landed)
+        {
+            Vector3 toCentre = -point;
+            if (toCentre.sqrMagnitude > 1e-10f) ship.transform.rotation = Quaternion.LookRotation(toCentre);
+            ship.ChangeState(ShipStatus.JumpIn);
         }
     }
 
@@ -139,6 +168,7 @@ public class FleetDeployment
         m_absoluteAllArmyList.Remove(core);
         m_playerArmy.Remove(core);
         m_rivalryArmy.Remove(core);
+        m_neutralArmy.Remove(core);
     }
 
     public void SetLastDestroySpaceship(Units.Core? core)

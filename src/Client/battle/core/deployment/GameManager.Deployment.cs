@@ -31,7 +31,111 @@ public partial class GameManager : IShipBattle, IDynamicManager
 
     public void RefreshRivalryFleet() => Deployment.RefreshRivalryFleet();
 
-    public void RefreshEnemyWaveFleet() => Deployment.RefreshEnemyWave(IsInLogicState(LogicState.Playing));
+    public const float BossWarningSeconds = 3f;
+
+    public readonly List<Units.Core> m_enemyWaveArmy = new();
+    public int m_unitAIndex;
+    /// <summary>False while an enemy wave is being brought in, so one wave deploys at a time.</summary>
+    public bool isRefreshFinish = true;
+
+    /// <summary>The next enemy wave, when one is left and none is coming; a boss wave is announced 3 s ahead.</summary>
+    public void RefreshEnemyWaveFleet()
+    {
+        if (m_currentData == null || m_pveIndex >= m_currentData.pveDatas.Count || !isRefreshFinish) return;
+        StartCoroutine(IERefreshWave());
+    }
+
+    private IEnumerator<object?> IERefreshWave()
+    {
+        isRefreshFinish = false;
+        FightData data = m_currentData!;
+        WaveData wave = data.pveDatas[m_pveIndex];
+        bool boss = wave.bossId != 0;
+        if (boss)
+        {
+            m_proxy.NoticBossCome(true);
+            data.waveBossId = wave.bossId;
+        }
+        m_proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
+        m_pveIndex++;
+        if (boss) yield return new WaitForSeconds(BossWarningSeconds);
+        RefreshEnemyWave(wave);
+        isRefreshFinish = true;
+    }
+
+    private void RefreshEnemyWave(WaveData wave)
+    {
+        m_proxy.NoticBossCome(false);
+        Deployment.DeployWave(wave, IsInLogicState(LogicState.Playing), m_enemyWaveArmy);
+        TriggerWaveScripts();
+    }
+
+    /// <summary>The next neutral wave, deployed at once.</summary>
+    public void RefreshNeutralWaveFleet()
+    {
+        if (m_currentData == null || m_neturalIndex >= m_currentData.selfNeturalDatas.Count) return;
+        Deployment.DeployWave(m_currentData.selfNeturalDatas[m_neturalIndex], IsInLogicState(LogicState.Playing), Deployment.m_neutralArmy);
+        m_proxy.NoticeUpdateNeutralWave();
+        TriggerWaveScripts();
+        m_neturalIndex++;
+    }
+
+    private void TriggerWaveScripts()
+    {
+        BattleScript.CallMethod("FightHandle", "TriggerRefreshWave", Data.battleID, m_unitAIndex);
+        if (Data.isGuide) BattleScript.CallMethod("FightHandle", "TriggerGuide", Data.battleID, m_unitAIndex);
+        m_unitAIndex++;
+    }
+
+    /// <summary>The next rival support group; the side manager decides when it is due.</summary>
+    public void RefreshRivalrySupportFleet()
+    {
+        if (m_currentData == null || m_rivalrySpportIndex >= m_currentData.rivalrySupportDatas.Count) return;
+        SupportData group = m_currentData.rivalrySupportDatas[m_rivalrySpportIndex];
+        Deployment.DeployRivalrySupport(group);
+        m_proxy.NoticeUpdateSupports(group.player);
+        m_currentData.supportTime = 0;
+        m_rivalrySpportIndex++;
+    }
+
+    /// <summary>
+    /// Offline obstacles: each record that is due moves its due time on by its interval and, with its probability,
+    /// drawn from the obstacle stream, releases its device's skill at its (randomly moved) place.
+    /// </summary>
+    public void CreatStone()
+    {
+        if (m_currentData == null || SkillFactory == null) return;
+        foreach (ObstacleData obstacle in m_currentData.obstacleDatas)
+        {
+            if (m_currentData.playingTime < obstacle.playingTime) continue;
+            obstacle.playingTime += obstacle.interval;
+            if (GameMathf.NextObstacle() >= obstacle.probability || obstacle.m_device == null) continue;
+            Vector3 position = obstacle.position;
+            Vector3 rotation = obstacle.rotation;
+            if (obstacle.isRandom)
+            {
+                position.x += GameMathf.NextObstacle(-obstacle.randomXZ, obstacle.randomXZ);
+                position.z += GameMathf.NextObstacle(-obstacle.randomXZ, obstacle.randomXZ);
+                rotation.y += GameMathf.NextObstacle(-obstacle.randomAngleY, obstacle.randomAngleY);
+            }
+            DeviceData device = obstacle.m_device;
+            Transform owner = GetBattleManager<ObstacleManager>()?.transform ?? transform;
+            ILiveSkill stone = SkillFactory.CreateDef(device.Skill.m_skillType)
+                .SetIndex(m_proxy.IncreaseIndex)
+                .SetName(device.name)
+                .SetTag(TagUtility.Obstacle)
+                .SetPosition(position)
+                .SetForward(owner.forward)
+                .SetSkill(device.Skill)
+                .SetOwner(owner.gameObject)
+                .SetReleaser(null)
+                .SetTarget(null)
+                .SetBufferProps()
+                .Create();
+            stone.gameObject.transform.rotation = Quaternion.Euler(rotation);
+            m_proxy.NoticeUpdateObstacles();
+        }
+    }
 
     public void AddSpaceship(Units.Core core) => Deployment.AddSpaceship(core);
 
@@ -44,9 +148,50 @@ public partial class GameManager : IShipBattle, IDynamicManager
     public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();
     public List<Units.Core> GetEnemyArmy() => Deployment.GetEnemyArmy();
     public List<Units.Core> GetPlayerArmy() => Deployment.GetPlayerArmy();
+    public List<Units.Core> GetNeutralArmy(GameObject obj) => Deployment.m_neutralArmy;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_liveSkills;
+
+    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
+
+    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_currentData?.selfNeturalDatas, templateId);
+
+    private static int CountTemplate(List<WaveData>? waves, int templateId)
+    {
+        int count = 0;
+        if (waves == null) return 0;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) count++;
+        return count;
+    }
+
+    public string GetEnvironmentShipName(int templateId) =>
+        FirstName(m_currentData?.pveDatas, templateId) ?? FirstName(m_currentData?.selfNeturalDatas, templateId) ?? "<null>";
+
+    private static string? FirstName(List<WaveData>? waves, int templateId)
+    {
+        if (waves == null) return null;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) return ship.name;
+        return null;
+    }
+
+    /// <summary>Ships of the counted template do not hold a wave open.</summary>
+    public bool isWaveOver(int waveIndex)
+    {
+        if (m_currentData == null || waveIndex < 0 || waveIndex >= m_currentData.pveDatas.Count) return true;
+        foreach (SpaceshipData record in m_currentData.pveDatas[waveIndex].m_spDatas)
+        {
+            if (record.templateId == ShipHitResolver.CountedTemplateId) continue;
+            if (Units.Core.GetCoreFromIndex(GetEnemyArmy(), record.index) != null) return false;
+        }
+        return true;
+    }
+
+    public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
 
     public Vector3 GetLastDestorySpaceship() => m_deployment?.m_lastSpaceshipVector ?? Vector3.zero;
     public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;

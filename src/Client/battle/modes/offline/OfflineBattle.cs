@@ -29,7 +29,13 @@ public sealed class OfflineBattle : MonoBehaviour
     private float m_autopilotTimer;
     private int m_firstFrame;
 
+    private IProcesserFactory? m_previousProcessers;
+    private Func<IFightMission>? m_previousMissions;
+
     public OfflineShellFactory Shells { get; } = new();
+
+    /// <summary>A ship was destroyed at this point, for the picture.</summary>
+    public Action<Vector3>? onShipDestroyed;
     public IReadOnlyList<Ship> Ships => m_ships;
     public GameManager? Session => m_session;
     public float BattleSeconds { get; private set; }
@@ -39,6 +45,8 @@ public sealed class OfflineBattle : MonoBehaviour
     public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
     {
         if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
+        IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
+        Func<IFightMission> previousMissions = GameManager.MissionFactory;
         ProcesserFactory.Register();
         GameManager.MissionFactory = () => new FightMissionSystem();
         Random.InitState(seed);
@@ -50,6 +58,8 @@ public sealed class OfflineBattle : MonoBehaviour
         OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
         session.SkillFactory = battle.Shells;
         battle.m_session = session;
+        battle.m_previousProcessers = previousProcessers;
+        battle.m_previousMissions = previousMissions;
         battle.m_firstFrame = Time.frameCount;
         return battle;
     }
@@ -177,6 +187,7 @@ public sealed class OfflineBattle : MonoBehaviour
             if (m_dead[i] || !m_ships[i].IsDead) continue;
             m_dead[i] = true;
             m_deaths.Add(m_ships[i].Index);
+            onShipDestroyed?.Invoke(m_ships[i].CacheTransform.position);
         }
     }
 
@@ -200,11 +211,15 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle.</summary>
+    /// <summary>Ends the session; the facade returns to idle with the processers and missions it had before.</summary>
     public void End()
     {
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         LuaFighterCreator.Instance.ClearBattlePlayer();
+        if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
+        if (m_previousMissions != null) GameManager.MissionFactory = m_previousMissions;
+        m_previousProcessers = null;
+        m_previousMissions = null;
     }
 }

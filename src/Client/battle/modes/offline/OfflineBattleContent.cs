@@ -82,6 +82,20 @@ public sealed class OfflineBattleContent
         return content;
     }
 
+    /// <summary>The repository's content folder, looked for upwards from the working and the program folder.</summary>
+    public static string FindContentFolder()
+    {
+        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (DirectoryInfo? dir = new(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "battle", FileName))) return candidate;
+            }
+        }
+        return "content";
+    }
+
     public static OfflineBattleContent Load(string contentDir) => Parse(File.ReadAllText(Path.Combine(contentDir, "battle", FileName)));
 
     private void Check()

@@ -11,6 +11,7 @@ public abstract class AttackSkill : AbstractSkill
     protected const int StealthShipTemplateId = 2008614;
 
     protected MuzzleEffect? m_muzzle;
+    protected Animator? m_bodyAnimator;
 
     protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
     public GameObject? m_muzzleObject => m_muzzle?.m_muzzleObject;
@@ -31,12 +32,14 @@ public abstract class AttackSkill : AbstractSkill
                 Debug.LogError("隐形战舰 导弹 生存时间耗尽");
             m_isDead = true;
         }
+        onPlayBulletAnimation(Mathf.Clamp01(m_lifeTimer / m_skill.lifeTime));
     }
 
     public override void Reset()
     {
         base.Reset();
         m_muzzle = null;
+        m_bodyAnimator = null;
     }
 
     protected override void onDispose()
@@ -50,7 +53,7 @@ public abstract class AttackSkill : AbstractSkill
     public virtual bool onCheckDefender(Collider collider)
     {
         if (collider.gameObject.layer != SkillLayers.Shield || m_mainCollider == null || !onCheckValideDefender(collider)) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         if (core == null || ReferenceEquals(core, m_ownerCore)) return false;
         ByTriggerDefender(core, collider);
         return true;
@@ -70,14 +73,14 @@ public abstract class AttackSkill : AbstractSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         return core != null && onCheckValideSpaceship(core) && onTriggerCore(core, collider);
     }
 
     public bool onCheckUAV(Collider collider)
     {
         if (collider.gameObject.layer != SkillLayers.Uav) return false;
-        ISkillDrone? uav = collider.GetComponentInParent<ISkillDrone>();
+        ISkillDrone? uav = SkillUnits.DroneAbove(collider);
         return uav != null && onCheckValideUav(uav) && onTriggerUAV(uav, collider);
     }
 
@@ -114,15 +117,17 @@ public abstract class AttackSkill : AbstractSkill
         body.localScale = Vector3.one;
         SkillLoader.SetTag(body, gameObject.tag);
         onPlaySound(m_bodyObject);
+        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
     }
 
-    /// <summary>The body's "Duration" progress; the effects carry no animation controller here.</summary>
-    protected virtual void onPlayBulletAnimation(float percent) { }
+    /// <summary>The body's "Duration" progress.</summary>
+    protected void onPlayBulletAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
     protected void onUnLoadBullet()
     {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(m_skill?.bulletEffect), m_bodyObject, 0f);
+        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(m_skill?.bulletEffect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
         m_bodyObject = null;
+        m_bodyAnimator = null;
     }
 
     /// <summary>A one-shot effect at a point, at most two per spot while the first plays.</summary>

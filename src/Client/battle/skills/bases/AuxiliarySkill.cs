@@ -6,6 +6,7 @@ namespace Client.Battle.Skills;
 public abstract class AuxiliarySkill : AbstractSkill
 {
     protected MuzzleEffect? m_muzzle;
+    protected Animator? m_bodyAnimator;
 
     protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
 
@@ -13,6 +14,7 @@ public abstract class AuxiliarySkill : AbstractSkill
     {
         base.Reset();
         m_muzzle = null;
+        m_bodyAnimator = null;
     }
 
     protected override void onDispose() => onUnLoadMuzzle(0f);
@@ -32,12 +34,16 @@ public abstract class AuxiliarySkill : AbstractSkill
         body.localScale = Vector3.one;
         SkillLoader.SetTagAndLayer(body, gameObject.tag, gameObject.layer);
         onPlaySound(m_bodyObject);
+        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
     }
+
+    protected void onPlayBodyAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
     protected void onUnLoadBody(string? effect)
     {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, 0f);
+        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
         m_bodyObject = null;
+        m_bodyAnimator = null;
     }
 
     protected void onLoadAtPoint(string? effect, Vector3 hitPoint, Vector3 forward)

@@ -20,8 +20,6 @@ public interface IEffectResources
     bool IsExsitPool(string name);
     /// <summary>Requests the effect's template without asynchronous steps and runs the completion pump once.</summary>
     void LoadOriginalNow(string name);
-    /// <summary>How long the effect plays: its first trail, its first particle system and its animation clips.</summary>
-    float GetEffectDuration(GameObject obj);
     /// <summary>The player's renderer quality level.</summary>
     int ModelRanderer { get; }
 }

@@ -18,8 +18,8 @@ public interface IManager
     void PlaySound(GameObject sceneObject);
     /// <summary>The battle data's bullet-limit switch.</summary>
     bool IsOpenBulletMaxNumLimit();
-    /// <summary>The three skill-count thresholds of the bullet limit.</summary>
-    int[] GetBulletLimitGradeNums();
-    /// <summary>The three factors of the bullet limit.</summary>
-    float[] GetBulletLimitGradeFactors();
+    /// <summary>The three skill-count thresholds of the bullet limit; none while it is off.</summary>
+    IReadOnlyList<int>? GetBulletLimitGradeNums();
+    /// <summary>The three factors of the bullet limit; none while it is off.</summary>
+    IReadOnlyList<float>? GetBulletLimitGradeFactors();
 }

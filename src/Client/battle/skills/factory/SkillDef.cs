@@ -1,10 +1,11 @@
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;
 
 /// <summary>A pooled builder of one skill; every setter returns the definition. Freed inside <see cref="Create"/>.</summary>
-public sealed class SkillDef
+public sealed class SkillDef : ISkillDef
 {
     public Type? runtimeType;
     public Queue<int>? skillIndexs;
@@ -71,6 +72,27 @@ public sealed class SkillDef
     public AbstractSkill? Create() => SkillFactory.Create(this);
 
     public T? Create<T>() where T : AbstractSkill => Create() as T;
+
+    // ---- the builder as the battle units fill it
+
+    ISkillDef ISkillDef.SetIndex(int value) => SetIndex(value);
+    ISkillDef ISkillDef.SetIndexs(Queue<int>? queue) => SetIndexs(queue);
+    ISkillDef ISkillDef.SetName(string? value) => SetName(value);
+    ISkillDef ISkillDef.SetTag(string? value) => SetTag(value);
+    ISkillDef ISkillDef.SetPosition(Vector3 value) => SetPosition(value);
+    ISkillDef ISkillDef.SetForward(Vector3 value) => SetForward(value);
+    ISkillDef ISkillDef.SetSkill(SkillData value) => SetSkill(value);
+    ISkillDef ISkillDef.SetOwner(GameObject value) => SetOwner(value);
+    ISkillDef ISkillDef.SetReleaser(Transform? value) => SetReleaser(value);
+    ISkillDef ISkillDef.SetTarget(BaseCore? value) => SetTarget(value);
+    ISkillDef ISkillDef.SetTargetPoint(Vector3 point) => SetTargetPoint(point);
+    ISkillDef ISkillDef.SetValideTargetPoint(bool valide) => SetValideTargetPoint(valide);
+    ISkillDef ISkillDef.SetScaleFactor(float scale) => SetScaleFactor(scale);
+    ISkillDef ISkillDef.SetBufferProps() => SetBufferProps();
+    ISkillDef ISkillDef.SetBufferProps(BufferProperties props) => SetBufferProps(props);
+
+    // the contract promises a skill; a pool without template gives none, which the callers already test for
+    ILiveSkill ISkillDef.Create() => Create()!;
 
     /// <summary>Back to the defaults.</summary>
     public void onFree()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;
@@ -65,8 +66,8 @@ public class BeamSkill : AttackSkill
     {
         int targetIndex = m_target switch
         {
+            BaseCore unit => unit.Index,
             ISkillOwner unit => unit.Index,
-            AbstractSkill skill => skill.Index,
             _ => 0,
         };
         int ownerIndex = m_ownerCore!.Index;
@@ -130,7 +131,7 @@ public class BeamSkill : AttackSkill
 
     protected bool TargetDead() => m_target switch
     {
-        AbstractSkill skill => skill.IsDead,
+        BaseCore unit => unit.IsDead,
         ISkillShip ship => ship.IsDead,
         ISkillDrone drone => drone.IsDead,
         _ => false,
@@ -211,7 +212,7 @@ public class BeamSkill : AttackSkill
         m_defenderColliders.Remove(collider);
         m_shipColliders.Remove(collider);
         RefreshCounts();
-        if (collider.gameObject.layer == SkillLayers.Device && collider.GetComponentInParent<ISkillShip>() is { } ship) m_hitCores.Remove(ship);
+        if (collider.gameObject.layer == SkillLayers.Device && SkillUnits.ShipAbove(collider) is { } ship) m_hitCores.Remove(ship);
         for (int i = m_beamHits.Count - 1; i >= 0; i--)
         {
             if (m_beamHits[i].hitCollider != collider) continue;
@@ -285,7 +286,7 @@ public class BeamSkill : AttackSkill
         }
         if (m_isChecked) return;
         Collider? nearest = GetNearestCollider();
-        ISkillShip? nearestShip = nearest != null ? nearest.GetComponentInParent<ISkillShip>() : null;
+        ISkillShip? nearestShip = nearest != null ? SkillUnits.ShipAbove(nearest) : null;
         if (CheckSkills() || CheckShields(nearest)) return;
         CheckShips(nearest, nearestShip);
     }
@@ -313,7 +314,7 @@ public class BeamSkill : AttackSkill
         foreach (Collider c in m_defenderColliders)
         {
             if (!c.gameObject.activeSelf || !c.enabled || !onCheckValideDefender(c)) continue;
-            ISkillShip? ship = c.GetComponentInParent<ISkillShip>();
+            ISkillShip? ship = SkillUnits.ShipAbove(c);
             if (ship == null || ReferenceEquals(ship, m_ownerCore)) continue;
             if (m_penetrate && nearest != null) m_IsPenetrateDamage = c != nearest;
             ByTriggerDefender(ship, c);
@@ -334,7 +335,7 @@ public class BeamSkill : AttackSkill
             current = c;
             if (c.gameObject.layer == SkillLayers.Device)
             {
-                ISkillShip? ship = c.GetComponentInParent<ISkillShip>();
+                ISkillShip? ship = SkillUnits.ShipAbove(c);
                 if (ship == null || ReferenceEquals(ship, m_ownerCore) || !onCheckValideSpaceship(ship) || m_hitCores.Contains(ship)) continue;
                 if (m_penetrate && nearest != null) m_IsPenetrateDamage = !(c == nearest || (nearest.gameObject.layer == SkillLayers.Device && ReferenceEquals(nearestShip, ship)));
                 if (!m_penetrate && m_hitCores.Count > 0) break;
@@ -343,7 +344,7 @@ public class BeamSkill : AttackSkill
                 m_isChecked = true;
                 if (!m_penetrate) break;
             }
-            else if (c.GetComponentInParent<ISkillDrone>() is { } drone && onCheckValideUav(drone))
+            else if (SkillUnits.DroneAbove(c) is { } drone && onCheckValideUav(drone))
             {
                 onLogicProcessCollision(drone, c, Vector3.Distance(m_originPoint, transform.position));
                 m_isChecked = true;

@@ -17,7 +17,7 @@ public class BestowBuffSkill : AbstractSkill
 
     private void checkBuff()
     {
-        if (UnitTypeHelper.HasShipNoUav((int)m_skill!.m_attackMask) && m_target is ISkillShip { IsDead: false } ship) ship.ApplyEffect(this);
+        if (UnitTypeHelper.HasShipNoUav((int)m_skill!.m_attackMask) && SkillUnits.ShipOf(m_target) is { IsDead: false } ship) ship.ApplyEffect(this);
         m_isDead = true;
     }
 }

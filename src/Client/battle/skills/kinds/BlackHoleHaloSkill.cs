@@ -16,7 +16,7 @@ public class BlackHoleHaloSkill : HaloSkill
     public override void Release()
     {
         m_targetList.Clear();
-        ISkillShip? ship = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
         if (ship != null)
         {
             if (SkillManager != null)
@@ -24,7 +24,7 @@ public class BlackHoleHaloSkill : HaloSkill
                 foreach (ISkillShip enemy in SkillManager.GM.GetOppositionArmy(ship.gameObject))
                     if (!enemy.IsDead) m_targetList.Add(new Hole { ship = enemy, speed = Pull(enemy) });
             }
-            else if (m_target is ISkillShip { IsDead: false } target) m_targetList.Add(new Hole { ship = target, speed = Pull(target) });
+            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole { ship = target, speed = Pull(target) });
         }
         base.Release();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -23,6 +24,7 @@ public class CannonSkill : AttackSkill
     private const float InterfereEffectTime = 1f;
 
     protected GameObject? m_trailObject;
+    protected TrailRenderer? m_trailRender;
     protected int m_guideCount;
     protected float m_guideTimer;
     protected float m_guideAngle;
@@ -58,7 +60,7 @@ public class CannonSkill : AttackSkill
         m_acceleration = data.acceleration;
         m_isProcessing = false;
         m_protectCoreGOs.Clear();
-        m_tartgetCore = m_target as ISkillShip;
+        m_tartgetCore = SkillUnits.ShipOf(m_target);
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
@@ -121,6 +123,9 @@ public class CannonSkill : AttackSkill
         trail.localPosition = Vector3.zero;
         trail.localRotation = Quaternion.identity;
         trail.localScale = Vector3.one;
+        TrailRenderer[] trails = m_trailObject.GetComponentsInChildren<TrailRenderer>(true);
+        foreach (TrailRenderer t in trails) t.Clear();
+        m_trailRender = trails.Length > 0 ? trails[0] : null;
         onPlaySound(m_trailObject);
     }
 
@@ -129,7 +134,11 @@ public class CannonSkill : AttackSkill
         if (m_trailObject == null) return;
         m_trailObject.transform.SetParent(null);
         m_trailObject.transform.localScale = transform.localScale;
-        float linger = Mathf.Min(SkillResourcer.GetObjectDuration(m_trailObject), MaxTrailLinger);
+        Animator? animator = m_trailObject.GetComponentInChildren<Animator>(true);
+        float linger = (m_trailRender != null ? m_trailRender.time : 0f) + EffectAnimation.ClipsLength(animator);
+        if (linger <= 0f && m_trailObject.GetComponentInChildren<ParticleSystem>(true) is { } particles) linger = particles.main.duration;
+        animator?.CrossFade(FightDefines.DeathAnimationParameter, 0.1f);
+        linger = Mathf.Min(linger, MaxTrailLinger);
         SkillResourcer.UnloadObject(onConverName(m_skill?.trailEffect), m_trailObject, linger);
         m_trailObject = null;
     }
@@ -198,7 +207,7 @@ public class CannonSkill : AttackSkill
 
     private bool TargetDead() => m_target switch
     {
-        AbstractSkill skill => skill.IsDead,
+        BaseCore unit => unit.IsDead,
         ISkillShip ship => ship.IsDead,
         ISkillDrone drone => drone.IsDead,
         _ => false,
@@ -236,7 +245,7 @@ public class CannonSkill : AttackSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         if (core == null || ReferenceEquals(core, m_ownerCore) || !onCanHit(collider.gameObject) || !onCheckValideSpaceship(core)) return false;
         int id = core.gameObject.GetInstanceID();
         m_protectCoreGOs.Add(id);
@@ -248,7 +257,7 @@ public class CannonSkill : AttackSkill
     private bool onCanHit(GameObject obj)
     {
         if (m_aleadyObjects.Contains(obj.GetInstanceID())) return false;
-        ISkillShip? ship = obj.GetComponentInParent<ISkillShip>();
+        ISkillShip? ship = SkillUnits.ShipAbove(obj.transform);
         return ship == null || !m_protectCoreGOs.Contains(ship.gameObject.GetInstanceID());
     }
 
@@ -372,7 +381,7 @@ public class CannonSkill : AttackSkill
                     hitSomething |= onCheckDefender(collider);
                     useUnitValid = false;
                 }
-                else if (collider.GetComponent<ISkillShip>() is { IsShieldOpen: false })
+                else if (SkillUnits.ShipOn(collider.gameObject) is { IsShieldOpen: false })
                     hitSomething |= onCheckSpaceship(collider);
                 else onCheckUAV(collider);
             }
@@ -412,6 +421,7 @@ public class CannonSkill : AttackSkill
     {
         base.Reset();
         m_trailObject = null;
+        m_trailRender = null;
         m_guideCount = 0;
         m_guideTimer = m_guideAngle = m_guideSpeed = 0f;
         m_guideDir = Vector3.zero;

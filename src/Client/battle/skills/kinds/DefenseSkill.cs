@@ -6,6 +6,7 @@ namespace Client.Battle.Skills;
 /// <summary>A protective shell: follows its ship (or stays at its point) for its life time and stands in the way of enemy skills.</summary>
 public abstract class DefenseSkill : AbstractSkill
 {
+    protected Animator? m_bodyAnimator;
     protected Rigidbody? m_rigidbody;
 
     protected override void onUpdate()
@@ -20,6 +21,7 @@ public abstract class DefenseSkill : AbstractSkill
         // real time scaled only by the time multiple: slowing the battle does not lengthen a shield
         m_lifeTimer += FightTime.unscaledDeltaTime;
         if (m_lifeTimer > m_skill!.lifeTime) m_isDead = true;
+        onPlayBodyAnimation(Mathf.Clamp01(m_lifeTimer / m_skill.lifeTime));
     }
 
     public override void EnterTrigger(Collider collider) => onCheckSkill(collider);
@@ -46,12 +48,16 @@ public abstract class DefenseSkill : AbstractSkill
         body.localScale = Vector3.one;
         onPlaySound(m_bodyObject);
         SkillLoader.SetTag(body, gameObject.tag);
+        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
     }
+
+    protected void onPlayBodyAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
     protected void onUnLoadBody(string? effect)
     {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, 0f);
+        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
         m_bodyObject = null;
+        m_bodyAnimator = null;
     }
 
     public override void DestroyTrigger()
@@ -63,6 +69,7 @@ public abstract class DefenseSkill : AbstractSkill
     public override void Reset()
     {
         base.Reset();
+        m_bodyAnimator = null;
         m_rigidbody = null;
     }
 }

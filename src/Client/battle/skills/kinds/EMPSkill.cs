@@ -89,7 +89,7 @@ public class EMPSkill : AttackSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         if (core == null || m_protectedObjects.Contains(core.gameObject) || !onCheckValideSpaceship(core)) return false;
         m_protectedObjects.Add(core.gameObject);
         return onTriggerCore(core, collider);

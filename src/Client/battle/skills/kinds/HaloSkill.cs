@@ -26,7 +26,7 @@ public class HaloSkill : AuxiliarySkill
         if (UnitTypeHelper.HasUav(masks)) allMask |= 1 << SkillLayers.Uav;
         if (UnitTypeHelper.HasSkill(masks)) allMask |= 1 << SkillLayers.Skill;
         checkInvertal = Mathf.Clamp(data.haloInterval, MinInterval, int.MaxValue);
-        m_core = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        m_core = SkillUnits.ShipOn(m_owner);
     }
 
     protected override IEnumerator onLoadResource()
@@ -82,9 +82,9 @@ public class HaloSkill : AuxiliarySkill
             int layer = collider.gameObject.layer;
             if (layer == SkillLayers.Skill && collider.GetComponentInParent<AbstractSkill>() is { } skill && skill != this && onCheckValideSkill(skill))
                 onTriggerBuffer(skill);
-            else if (layer == SkillLayers.Uav && collider.GetComponentInParent<ISkillDrone>() is { } drone && onCheckValideUav(drone))
+            else if (layer == SkillLayers.Uav && SkillUnits.DroneAbove(collider) is { } drone && onCheckValideUav(drone))
                 onTriggerBuffer(drone);
-            else if (layer == SkillLayers.Spaceship && collider.GetComponent<ISkillShip>() is { } ship && onCheckValideSpaceship(ship))
+            else if (layer == SkillLayers.Spaceship && SkillUnits.ShipOn(collider.gameObject) is { } ship && onCheckValideSpaceship(ship))
                 onTriggerBuffer(ship);
         }
     }

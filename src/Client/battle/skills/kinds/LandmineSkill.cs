@@ -92,7 +92,7 @@ public class LandmineSkill : ObstacleSkill
             m_isDead = true;
             return;
         }
-        if (collider.GetComponentInParent<ISkillShip>() is { } ship && onCheckSpaceship(collider))
+        if (SkillUnits.ShipAbove(collider) is { } ship && onCheckSpaceship(collider))
         {
             m_hitGo = ship.gameObject;
             m_isDead = true;
@@ -161,7 +161,7 @@ public class LandmineSkill : ObstacleSkill
 
     public bool onCanHit(GameObject obj)
     {
-        GameObject target = obj.GetComponentInParent<ISkillShip>()?.gameObject ?? obj;
+        GameObject target = SkillUnits.ShipAbove(obj.transform)?.gameObject ?? obj;
         if (m_hitGo != null && (obj == m_hitGo || target == m_hitGo)) return false;
         m_protectSkill.RemoveAll(s => s == null);
         foreach (AbstractSkill shield in m_protectSkill)

@@ -21,7 +21,7 @@ public class MainGunSkill : BeamSkill
     public override void Release()
     {
         base.Release();
-        m_core = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        m_core = SkillUnits.ShipOn(m_owner);
         if (m_core != null) m_core.IsStoraging = true;
     }
 

@@ -20,7 +20,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
     {
         m_isReady = false;
         yield return EndOfFrame;
-        ISkillShip? ship = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
         if (ship == null || m_ownerCore == null || ship.Drones.Count == 0)
         {
             m_isReady = true;
@@ -80,7 +80,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? core = SkillUnits.ShipAbove(collider);
         return core != null && onCheckValideSpaceship(core) && onTriggerCore(core, collider);
     }
 

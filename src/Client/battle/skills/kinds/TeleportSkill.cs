@@ -24,7 +24,7 @@ public class TeleportSkill : SpecialSkill
     {
         yield return EndOfFrame;
         m_isReady = false;
-        ISkillShip? ship = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
         if (ship == null || m_ownerCore == null)
         {
             m_isReady = true;

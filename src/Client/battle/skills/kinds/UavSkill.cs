@@ -10,7 +10,7 @@ public class UavSkill : AbstractSkill
     {
         m_isReady = false;
         yield return EndOfFrame;
-        ISkillShip? ship = m_owner != null ? m_owner.GetComponent<ISkillShip>() : null;
+        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
         if (ship == null || ship.IsDead || ship.m_spData.m_uavList.Count == 0)
         {
             m_isDead = true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -9,7 +10,7 @@ namespace Client.Battle.Skills;
 /// The base of every live skill object: a projectile, beam, area, shield or an object that spawns other skills.
 /// Made, released and recycled only by <see cref="SkillFactory"/>; the kinds override the virtual steps.
 /// </summary>
-public abstract class AbstractSkill : MonoBehaviour
+public abstract class AbstractSkill : BaseCore, ILiveSkill
 {
     private const float MinSqrDirection = 1e-10f;
     private const string NoEffect = "0";
@@ -19,6 +20,7 @@ public abstract class AbstractSkill : MonoBehaviour
     protected Vector3 m_correct;
     protected GameObject? m_owner;
     protected ISkillOwner? m_ownerCore;
+    private ShipCore? m_ownerUnit;
     protected Transform? m_releaser;
     /// <summary>A ship, a drone or another skill.</summary>
     protected Component? m_target;
@@ -33,8 +35,8 @@ public abstract class AbstractSkill : MonoBehaviour
     public bool useUnitValid = true;
     protected float m_maxRadius;
     protected float m_speed;
-    /// <summary>The skill's own dead flag; everything that asks whether a skill lives reads this one.</summary>
-    public bool m_isDead;
+    /// <summary>The skill's own dead flag, apart from the unit flag; everything that asks whether a skill lives reads this one.</summary>
+    public new bool m_isDead;
     protected Vector3 m_offset;
     protected float m_lifeTimer;
     protected bool m_destroyed;
@@ -70,16 +72,32 @@ public abstract class AbstractSkill : MonoBehaviour
     public Vector3 OriginPoint => m_originPoint;
     public float MaxRadius => m_maxRadius;
     public float Speed => m_speed;
-    public bool IsDead => m_isDead;
+    public override bool IsDead => m_isDead;
+    public override CoreType Type => CoreType.Skill;
     public Vector3 Offset => m_offset;
-    public long PlayerID => m_playerId;
-    public int Index { get => m_index; set => m_index = value; }
+    public override long PlayerID => m_playerId;
+    public override int Index { get => m_index; set => m_index = value; }
     public int SrcIndex => m_srcIndex;
     public bool IsLock { get => m_isLock; set => m_isLock = value; }
     public bool IsPenetrateDamage { get => m_IsPenetrateDamage; set => m_IsPenetrateDamage = value; }
     public SkillBufferProperties BufferProperties => m_buffProperties;
     public int PlayerCamp => m_skill?.playerCamp ?? 0;
     public ISkillManager? SkillManager => m_skillManager;
+
+    // ---- the live skill as the battle units read it
+
+    SkillData ILiveSkill.m_skill => m_skill!;
+    SkillBufferProperties ILiveSkill.m_buffProperties => m_buffProperties;
+    ShipCore? ILiveSkill.m_ownerCore => m_ownerUnit;
+    BaseCore? ILiveSkill.m_target => m_target as BaseCore;
+    float ILiveSkill.m_cardinal => m_cardinal;
+    float ILiveSkill.damageScaleFactor => damageScaleFactor;
+    bool ILiveSkill.m_IsPenetrateDamage => m_IsPenetrateDamage;
+    int ILiveSkill.m_life => m_life;
+    bool ILiveSkill.m_isDead => m_isDead;
+    bool ILiveSkill.m_isReady => m_isReady;
+    bool ILiveSkill.m_isLock { get => m_isLock; set => m_isLock = value; }
+    SeedType ILiveSkill.SeedType { get => SeedType; set => SeedType = value; }
 
     /// <summary>The side of the virtual muzzle: -1 or 1.</summary>
     public int DirectionCorrect
@@ -100,6 +118,7 @@ public abstract class AbstractSkill : MonoBehaviour
         m_bodyObject = null;
         m_owner = null;
         m_ownerCore = null;
+        m_ownerUnit = null;
         m_releaser = null;
         m_target = null;
         m_skill = null;
@@ -224,7 +243,8 @@ public abstract class AbstractSkill : MonoBehaviour
     {
         m_owner = owner;
         m_srcIndex = 0;
-        m_ownerCore = owner != null ? owner.GetComponent<ISkillOwner>() : null;
+        m_ownerCore = SkillUnits.OwnerOn(owner);
+        m_ownerUnit = owner != null ? owner.GetComponent<ShipCore>() : null;
         m_originPoint = owner != null ? owner.transform.position : transform.position;
         if (m_ownerCore == null) return;
         m_playerId = m_ownerCore.PlayerID;
@@ -278,7 +298,7 @@ public abstract class AbstractSkill : MonoBehaviour
     {
         int layer = collider.gameObject.layer;
         if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return true;
-        ISkillShip? ship = collider.GetComponentInParent<ISkillShip>();
+        ISkillShip? ship = SkillUnits.ShipAbove(collider);
         return ship == null || !ship.IsJumpingIn;
     }
 

@@ -38,8 +38,7 @@ public class SkillLoader
         else SkillResourcer.Resources?.UnLoadResource(name, go, duration);
     }
 
-    public virtual float GetObjectDuration(GameObject? obj) =>
-        obj == null ? 0f : SkillResourcer.Resources?.GetEffectDuration(obj) ?? 0f;
+    public virtual float GetObjectDuration(GameObject? obj) => obj == null ? 0f : EffectAnimation.Measure(obj);
 
     internal static void Place(GameObject go, Vector3 pos, Vector3 fwd)
     {

@@ -4,7 +4,7 @@ namespace Client.Battle.Skills;
 public static class BulletLimit
 {
     /// <summary>The shots to fire and their damage scale for a salvo of <paramref name="indexes"/> with n listed skills.</summary>
-    public static (int count, float damageScale) Cut(int listed, int[] thresholds, float[] factors, int indexes)
+    public static (int count, float damageScale) Cut(int listed, IReadOnlyList<int> thresholds, IReadOnlyList<float> factors, int indexes)
     {
         float factor;
         if (listed > thresholds[2]) factor = factors[2];

@@ -26,7 +26,9 @@ public class CombinationSkill : SpecialSkill
         actualSkillCount = queued;
         IManager? gm = m_skillManager?.GM;
         if (gm == null || !gm.IsOpenBulletMaxNumLimit()) return;
-        (int count, float scale) = BulletLimit.Cut(m_skillManager!.Count, gm.GetBulletLimitGradeNums(), gm.GetBulletLimitGradeFactors(), queued);
+        // limits without their three grades leave the salvo whole
+        if (gm.GetBulletLimitGradeNums() is not { Count: >= 3 } grades || gm.GetBulletLimitGradeFactors() is not { Count: >= 3 } factors) return;
+        (int count, float scale) = BulletLimit.Cut(m_skillManager!.Count, grades, factors, queued);
         actualSkillCount = count;
         damageScaleFactor = scale;
     }
@@ -122,7 +124,7 @@ public class CombinationSkill : SpecialSkill
 
     // drones and skills always count as fast; a ship from its engine's current speed
     private static bool MovesFastEnough(Component target) =>
-        target is ISkillDrone or AbstractSkill || (target is ISkillShip ship && ship.CurrentSpeed >= MIN_TARGET_SPEED);
+        target is ISkillDrone or AbstractSkill || (SkillUnits.ShipOf(target) is { } ship && ship.CurrentSpeed >= MIN_TARGET_SPEED);
 
     private static Vector3 Direction(Vector3 v) => v.magnitude <= MinLength ? Vector3.zero : v.normalized;
 

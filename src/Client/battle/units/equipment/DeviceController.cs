@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Platform.Engine;
 
 namespace Client.Battle.Units.Equipment;
 
@@ -163,6 +164,138 @@ public class DeviceController
         device.increase();
         if (!m_comProducedDeviceCores.Contains(device)) m_comProducedDeviceCores.Add(device);
         UpdateCommonWeaponRange();
+    }
+
+    /// <summary>
+    /// Where a tactic device is released from, at which target and point, and from which part (-1 none, 0 bow,
+    /// 1 left wing, 2 right wing); null when it cannot be released now. Free points chosen on the hints are not
+    /// there yet, so the free launch kinds act as their ranged kinds.
+    /// </summary>
+    public Transform? GetReleaseObject(DeviceData? device, ref Units.Core? target, out Vector3 point, out bool validePoint, out int releasePart)
+    {
+        point = Vector3.zero;
+        validePoint = false;
+        releasePart = -1;
+        if (device == null) return null;
+        if (!m_core.CanEnergy(device))
+        {
+            if (m_core.Switch.skillMessageSwitch) m_core.SetPrompt(FightRuntimes.Tactic_NotEnoughEnergy);
+            return null;
+        }
+        Transform? release = device.Skill.m_tacticalLaunchType switch
+        {
+            TacticalLaunchType.Line => LineRelease(out releasePart),
+            TacticalLaunchType.Sides => SidesRelease(device.Skill, ref target, out releasePart),
+            TacticalLaunchType.None or TacticalLaunchType.RangeRease or TacticalLaunchType.FullRing => m_core.CacheTransform,
+            TacticalLaunchType.RangeNone or TacticalLaunchType.FreeRingNone or TacticalLaunchType.SpecificDir => RangeNoneRelease(device.Skill, ref target, out releasePart),
+            TacticalLaunchType.SpecificRange or TacticalLaunchType.FreeSpecificRange => SpecificRangeRelease(device.Skill, target, out point, out validePoint, out releasePart),
+            _ => null,
+        };
+        if (release == null && m_core.Switch.skillMessageSwitch) m_core.SetPrompt(FightRuntimes.NotInRange);
+        return release;
+    }
+
+    private Transform LineRelease(out int releasePart)
+    {
+        WeaponController? bow = GetWeaponController(SpaceshipPart.Bow);
+        releasePart = bow != null ? 0 : -1;
+        return bow != null ? bow.GetTactical() : m_core.CacheTransform;
+    }
+
+    /// <summary>Right of the ship when d.x·f.z − d.z·f.x is positive; right without a point.</summary>
+    private bool IsOnRight(Vector3? position)
+    {
+        if (position == null) return true;
+        Vector3 d = position.Value - m_core.CacheTransform.position;
+        float length = d.magnitude;
+        if (length <= 1e-5f) return false;
+        d /= length;
+        Vector3 f = m_core.CacheTransform.forward;
+        return d.x * f.z - d.z * f.x > 0f;
+    }
+
+    private Transform? Wing(bool preferRight, out int releasePart)
+    {
+        WeaponController? right = GetWeaponController(SpaceshipPart.RightWing);
+        WeaponController? left = GetWeaponController(SpaceshipPart.LeftWing);
+        WeaponController? first = preferRight ? right ?? left : left ?? right;
+        releasePart = first == null ? -1 : first == left ? 1 : 2;
+        return first?.GetTactical();
+    }
+
+    private Transform? SidesRelease(SkillData skill, ref Units.Core? target, out int releasePart)
+    {
+        bool preferRight = IsOnRight(target?.CacheTransform.position);
+        target = null;
+        WeaponController? left = GetWeaponController(SpaceshipPart.LeftWing);
+        WeaponController? right = GetWeaponController(SpaceshipPart.RightWing);
+        Units.Core? leftTarget = left?.GetValideTargetShip(skill);
+        Units.Core? rightTarget = right?.GetValideTargetShip(skill);
+        (WeaponController? wing, Units.Core? found, int part)[] order = preferRight
+            ? new[] { (right, rightTarget, 2), (left, leftTarget, 1) }
+            : new[] { (left, leftTarget, 1), (right, rightTarget, 2) };
+        foreach ((WeaponController? wing, Units.Core? found, int part) in order)
+        {
+            if (wing == null || found == null) continue;
+            target = found;
+            releasePart = part;
+            return wing.GetTactical();
+        }
+        releasePart = -1;
+        return null;
+    }
+
+    private Transform? RangeNoneRelease(SkillData skill, ref Units.Core? target, out int releasePart)
+    {
+        bool preferRight = IsOnRight(target?.CacheTransform.position);
+        Vector3 position = m_core.CacheTransform.position;
+        if (target == null || target.IsDead || (target.CacheTransform.position - position).magnitude > skill.maxShootRange)
+            target = FirstEnemyInRange(skill);
+        if (target == null)
+        {
+            releasePart = -1;
+            return null;
+        }
+        return Wing(preferRight, out releasePart);
+    }
+
+    private Units.Core? FirstEnemyInRange(SkillData skill)
+    {
+        int mask = (int)skill.m_attackMask;
+        if (!UnitTypeHelper.HasShip(mask)) return UnitTypeHelper.HasSelf(mask) ? m_core : null;
+        foreach (RadarInfo<Units.Core> entry in m_core.Radar.GetEnemySpaceShips())
+        {
+            Units.Core? ship = entry.iObject;
+            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            int subType = ship.Data.subType;
+            if (!UnitTypeHelper.Any(mask, subType) || !UnitTypeHelper.Any((int)skill.m_enemyValidMask, subType)) continue;
+            if (skill.minShootRange < entry.iDistance && entry.iDistance < skill.maxShootRange) return ship;
+        }
+        return null;
+    }
+
+    private Transform? SpecificRangeRelease(SkillData skill, Units.Core? target, out Vector3 point, out bool validePoint, out int releasePart)
+    {
+        Transform ship = m_core.CacheTransform;
+        float range = skill.maxShootRange;
+        bool preferRight = true;
+        if (target != null)
+        {
+            point = PullIn(ship.position, target.CacheTransform.position, range);
+            preferRight = IsOnRight(target.CacheTransform.position);
+        }
+        else if (m_core.Engine.Path.HasPoint)
+            point = PullIn(ship.position, m_core.Engine.Path.Points[^1], range);
+        else point = ship.position + ship.forward * range;
+        validePoint = true;
+        return Wing(preferRight, out releasePart);
+    }
+
+    private static Vector3 PullIn(Vector3 from, Vector3 to, float range)
+    {
+        Vector3 d = to - from;
+        float length = d.magnitude;
+        return length > range && length > 0f ? from + d / length * range : to;
     }
 
     public float GetCommonMaxWeaponRange() => ScaledRange(m_maxCommonRange);

@@ -27,6 +27,10 @@ public class WeaponController : MonoBehaviour
     public WeaponDir m_weaponDir = WeaponDir.Forward;
     public Vector3 m_forward;
     public Units.Core? m_core;
+    /// <summary>The last ship chosen for a side release.</summary>
+    public Units.Core? m_target;
+    /// <summary>Where tactical skills leave the mount; the mount itself without one.</summary>
+    public Transform? m_tactical;
 
     public List<RadarInfo<Units.Core>> EnemyCores => m_enemyCores;
     public List<Muzzle> Muzzles => m_muzzles;
@@ -38,6 +42,7 @@ public class WeaponController : MonoBehaviour
     {
         GetComponentsInChildren(true, m_muzzles);
         m_muzzles.Sort((a, b) => a.MuzzleTag.CompareTo(b.MuzzleTag));
+        m_tactical = GetComponentInChildren<Tactical>(true)?.transform;
         string n = name;
         char last = n.Length > 0 ? n[n.Length - 1] : ' ';
         (m_spaceshipPart, m_weaponDir) = last switch
@@ -191,6 +196,33 @@ public class WeaponController : MonoBehaviour
 
     private static bool MatchesMasks(SkillData skillData, Units.Core ship) =>
         UnitTypeHelper.Any((int)skillData.m_attackMask, ship.Data.subType) && UnitTypeHelper.Any((int)skillData.m_enemyValidMask, ship.Data.subType);
+
+    public Transform GetTactical() => m_tactical != null ? m_tactical : transform;
+
+    /// <summary>A target ship for a side release: the remembered one while it qualifies, else the first listed.</summary>
+    public Units.Core? GetValideTargetShip(SkillData skillData)
+    {
+        if (m_core == null) return null;
+        (float min, float max) = ShootRange(skillData);
+        if (Qualifies(m_target, skillData, min, max)) return m_target;
+        if (!UnitTypeHelper.HasShip((int)skillData.m_attackMask)) return null;
+        foreach (RadarInfo<Units.Core> entry in m_enemyCores)
+        {
+            if (!Qualifies(entry.iObject, skillData, min, max)) continue;
+            m_target = entry.iObject;
+            return m_target;
+        }
+        return null;
+    }
+
+    private bool Qualifies(Units.Core? ship, SkillData skillData, float min, float max)
+    {
+        if (ship == null || ship.IsDead || !MatchesMasks(skillData, ship)) return false;
+        Vector3 d = ship.CacheTransform.position - m_core!.CacheTransform.position;
+        d.y = 0f;
+        float sq = d.sqrMagnitude;
+        return min * min < sq && sq < max * max && InArc(d);
+    }
 
     public DeviceData? GetSkill(int skillMask, out BaseCore? target)
     {

@@ -79,8 +79,8 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
     public void RemoveSkill(AbstractSkill skill) { }
     public void PlaySound(GameObject sceneObject) { }
     public bool IsOpenBulletMaxNumLimit() => false;
-    public int[] GetBulletLimitGradeNums() => [];
-    public float[] GetBulletLimitGradeFactors() => [];
+    public IReadOnlyList<int>? GetBulletLimitGradeNums() => [];
+    public IReadOnlyList<float>? GetBulletLimitGradeFactors() => [];
 }
 
 public sealed class RecordingSkillManager(IManager gm) : ISkillManager
@@ -132,7 +132,6 @@ public sealed class BuffScope : IDisposable
         BuffShip ship = root.AddComponent<BuffShip>();
         ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
         (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(ship);
-        battle.all.Add(ship);
         return ship;
     }
 

@@ -1,5 +1,6 @@
 using Client.Battle.Core;
 using Platform.Events;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Skills;
 
@@ -19,7 +20,7 @@ public static class DeviceMarks
     public static void Shorten(DeviceData device, float share) =>
         device.resetCoolDown(device.m_currentCoolDownTimer * Math.Clamp(1f - share, 0f, 1f));
 
-    /// <summary>Tells the skill panels that a tactic's cool-down changed.</summary>
+    /// <summary>Tells the skill panels that a tactic's cool-down changed; they listen for the battle's ships.</summary>
     public static void Announce(DeviceData device, ITalentShip ship) =>
-        EventBus.Default.Broadcast(Skill_Specail_Effect, device.m_skillData.uniqueId, ship);
+        EventBus.Default.Broadcast(Skill_Specail_Effect, device.m_skillData.uniqueId, ship as Ship);
 }

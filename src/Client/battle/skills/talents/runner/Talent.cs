@@ -50,16 +50,20 @@ public sealed class Talent
 
     private static int Now => TalentController.s_battle?.GetGamTime() ?? 0;
 
+    // a paused battle (time scale 0) keeps cooldowns at the normal speed instead of dividing by zero
+    private static float Scale => FightTime.timeScale > 0f ? FightTime.timeScale : 1f;
+
     /// <summary>The remaining cooldown follows a change of the battle's time scale.</summary>
     public bool IsCoolDown
     {
         get
         {
-            if (m_cacheScale != -1f && m_cacheScale != FightTime.timeScale)
+            float scale = Scale;
+            if (m_cacheScale != -1f && m_cacheScale != scale)
             {
                 int now = Now;
-                m_timer = now + (int)((m_timer - now) / (FightTime.timeScale / m_cacheScale));
-                m_cacheScale = FightTime.timeScale;
+                m_timer = now + (int)((m_timer - now) / (scale / m_cacheScale));
+                m_cacheScale = scale;
             }
             return m_data != null && Now < m_timer;
         }
@@ -72,8 +76,8 @@ public sealed class Talent
         bool fired = false;
         foreach (TalentCombine rule in m_combines) fired = rule.Activate(occasion, core, param, triggerCore) || fired;
         if (!fired) return false;
-        m_cacheScale = FightTime.timeScale;
-        m_timer = Now + (int)(m_data!.cd / FightTime.timeScale);
+        m_cacheScale = Scale;
+        m_timer = Now + (int)(m_data!.cd / m_cacheScale);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Client.Battle.Core;
 using Platform.Events;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Skills;
 
@@ -17,11 +18,12 @@ public sealed class TalentController
     public Talent? m_talent;
     public float m_timer;
     public bool m_isValide;
-    private readonly Action<TalentOccasion, ITalentShip?> listener;
+    // the battle broadcasts its ships; a ship that offers no talent view is not a trigger ship
+    private readonly Action<TalentOccasion, Ship?> listener;
 
     public TalentController()
     {
-        listener = onTriggerTalet;
+        listener = (occasion, ship) => onTriggerTalet(occasion, ship as ITalentShip);
         EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, listener);
     }
 

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+
+namespace Bench;
+
+/// <summary>
+/// `bench battle`: the headless offline battle for 10, 50, 100 and 200 ships per side at the battle command's
+/// frame delta, on this thread: median frame cost, allocations per frame in the steady state, battle seconds
+/// simulated per wall second.
+/// </summary>
+public static class BattleBench
+{
+    private const float FrameDelta = 1f / 30f;
+    private const int WarmFrames = 60;
+
+    public static int Run()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"alloc B/frame",14} {"battle s",9} {"x real time",12}");
+        foreach (int ships in new[] { 10, 50, 100, 200 }) Measure(content, ships);
+        return 0;
+    }
+
+    private static void Measure(OfflineBattleContent content, int ships)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = FrameDelta };
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
+        var costs = new List<double>();
+        var allocations = new List<long>();
+        double wall = 0;
+        int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
+        int fightingFrames = 0;
+        for (int i = 0; i < limit && !battle.IsOver; i++)
+        {
+            bool fighting = battle.Session != null && battle.Session.IsInState(GameState.Playing);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.RunFrame(backend);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!fighting) continue;
+            wall += ms;
+            if (++fightingFrames <= WarmFrames) continue;
+            costs.Add(ms);
+            allocations.Add(allocated);
+        }
+        float seconds = battle.BattleSeconds;
+        battle.End();
+        EngineLoop.Reset();
+        costs.Sort();
+        allocations.Sort();
+        double median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
+        double p90 = costs.Count > 0 ? costs[costs.Count * 9 / 10] : 0;
+        long alloc = allocations.Count > 0 ? allocations[allocations.Count / 2] : 0;
+        double rate = wall > 0 ? seconds / (wall / 1000) : 0;
+        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,14} {seconds,9:0.0} {rate,12:0.0}");
+    }
+}

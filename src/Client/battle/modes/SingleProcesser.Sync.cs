@@ -1,0 +1,99 @@
+using Client.Battle.Core;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+using UnitStatePool = Client.Battle.Core.ObjectPool<Proto_JavaNet.MUnitState>;
+
+namespace Client.Battle.Modes;
+
+/// <summary>What the single-sided processer tells the server about units: arrivals, the per-second state, and the rebuild after a reconnect.</summary>
+public partial class SingleProcesser
+{
+    private readonly UnitStatePool currentUnitStatePools = new(5, 20);
+    private readonly C2SSingleSyncState m_syncState = new();
+
+    /// <summary>Networked: a joining ship is queued as a created unit for the next fight pack.</summary>
+    public virtual void RequestAddSpaceship(Ship ship)
+    {
+        if (!m_isNetWork || m_isInterrupt || !ship) return;
+        SpaceshipData data = ship.Data;
+        var unit = new MCreateUnit
+        {
+            type = 1,
+            index = ship.Index,
+            templateId = data.templateId,
+            camp = data.playerCamp,
+            playerId = data.playerId,
+            creatorIndex = 0,
+            creatorUnitType = 1,
+            centerLocation = Location(ship),
+        };
+        var created = new C2SSingleCreateUnit { timestamp = Timestamp(), playerId = data.playerId };
+        created.units.Add(unit);
+        AddCreateUnit(created);
+    }
+
+    /// <summary>
+    /// Networked, once per battle second: every ship of the battle (dead ones still listed included) with its
+    /// position and speed, from pooled records that go back emptied after the send.
+    /// </summary>
+    public override void RequestSecondSyncState(int playingTime)
+    {
+        if (!m_isNetWork || m_isInterrupt) return;
+        m_syncState.timestamp = playingTime * SECOND_TO_MSEC;
+        foreach (Ship ship in GetAllArmy())
+        {
+            if (!ship) continue;
+            MUnitState state = currentUnitStatePools.Allocate()!;
+            state.nowLocation ??= new MLocation();
+            state.index = ship.Data.index;
+            state.nowLocation.x = ship.CacheTransform.position.x;
+            state.nowLocation.z = ship.CacheTransform.position.z;
+            state.speed = ship.Engine.currSpeed;
+            state.unitType = 1;
+            m_syncState.states.Add(state);
+        }
+        Sender.Send((int)CmdCode.SINGLE_SYNC_STATE, m_syncState);
+        foreach (MUnitState state in m_syncState.states)
+        {
+            state.index = 0;
+            state.speed = 0f;
+            state.unitType = 0;
+            state.nowLocation!.x = state.nowLocation.z = 0f;
+            currentUnitStatePools.Release(state);
+        }
+        m_syncState.states.Clear();
+    }
+
+    /// <summary>
+    /// Networked: the server's snapshot sets hulls (bosses keep theirs), deaths, hidden ships reported again and
+    /// energy; a snapshot naming fewer ships than the battle has flags every unnamed ship dead.
+    /// </summary>
+    public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
+    {
+        if (!m_isNetWork) return;
+        List<Ship> all = GetAllArmy();
+        var named = new HashSet<int>();
+        foreach (MReconnectShip? record in ships)
+        {
+            MBattleShip? snapshot = record?.ship;
+            if (snapshot == null) continue;
+            int index = snapshot.unit?.index ?? 0;
+            named.Add(index);
+            Ship? ship = FindShip(all, index);
+            if (ship == null) continue;
+            if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
+            if (snapshot.status == EnumUnitStatus.HIDE) RequestAddSpaceship(ship);
+            else if (snapshot.status != EnumUnitStatus.LIFE) ship.SetDeadForNet();
+            ship.Data.curEnergy = snapshot.energy;
+            ship.ApplyDamage(0, SpaceshipPart.Core);
+            if (ship.Data.m_curHp <= 0) ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+        }
+        if (ships.Count >= all.Count) return;
+        foreach (Ship ship in all.ToArray())
+            if (ship && !named.Contains(ship.Data.index)) ship.m_isDead = true;
+    }
+
+    private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
+
+    private static MLocation Location(Ship ship) => new() { x = ship.CacheTransform.position.x, z = ship.CacheTransform.position.z };
+}

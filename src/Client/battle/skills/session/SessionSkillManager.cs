@@ -1,0 +1,76 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// The running battle session as the skills' manager: listed skills live in the session's skill list (which the
+/// radars scan), and ship hits go to the session's damage routine.
+/// </summary>
+public sealed class SessionSkillManager : ISkillManager, IManager
+{
+    private readonly GameManager m_session;
+
+    public SessionSkillManager(GameManager session) => m_session = session;
+
+    /// <summary>Installs the factory and this manager on the session for a new battle.</summary>
+    public static SessionSkillManager Install(GameManager session)
+    {
+        SkillFactory.Reset();
+        var manager = new SessionSkillManager(session);
+        SkillFactory.Init(manager);
+        session.SkillFactory = SkillFactoryService.Instance;
+        return manager;
+    }
+
+    public IManager GM => this;
+    public int Count => m_session.GetAllSkills().Count;
+
+    /// <summary>Lists every skill but the special ones; the list position is kept on the skill.</summary>
+    public void OnSpawn(AbstractSkill skill)
+    {
+        if (skill is SpecialSkill) return;
+        List<ILiveSkill> list = m_session.GetAllSkills();
+        skill.ListIndex = list.Count;
+        list.Add(skill);
+    }
+
+    /// <summary>Moves the last listed skill into the freed place.</summary>
+    public void UnSpawn(AbstractSkill skill)
+    {
+        List<ILiveSkill> list = m_session.GetAllSkills();
+        int at = skill.ListIndex;
+        if (at < 0 || at >= list.Count || !ReferenceEquals(list[at], skill)) return;
+        ILiveSkill last = list[^1];
+        list[at] = last;
+        if (last is AbstractSkill moved) moved.ListIndex = at;
+        list.RemoveAt(list.Count - 1);
+        skill.ListIndex = -1;
+    }
+
+    public bool DamageSpaceship(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
+        core is CoreSkillView view && m_session.DamageSpaceship(view.core, collider, skill, distance, hitPoint);
+
+    // the session resolves ship hits only so far: shields, drones and skills are not hit until it does
+    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) => false;
+    public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+
+    public IReadOnlyList<ISkillShip> GetOppositionArmy(GameObject obj)
+    {
+        List<Ship> ships = m_session.GetOppositionArmy(obj);
+        var views = new List<ISkillShip>(ships.Count);
+        foreach (Ship ship in ships)
+            if (SkillUnits.ShipOf(ship) is { } view) views.Add(view);
+        return views;
+    }
+
+    public void AddSkill(AbstractSkill skill) { }
+    public void RemoveSkill(AbstractSkill skill) { }
+    public void PlaySound(GameObject sceneObject) { }
+    public bool IsOpenBulletMaxNumLimit() => m_session.IsOpenBulletMaxNumLimit();
+    public IReadOnlyList<int>? GetBulletLimitGradeNums() => m_session.GetBulletLimitGradeNums();
+    public IReadOnlyList<float>? GetBulletLimitGradeFactors() => m_session.GetBulletLimitGradeFactors();
+}

@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using Client.Battle.Units;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Skills;
+
+/// <summary>
+/// Finds the units a skill meets: a component that speaks the skill view itself, or a battle ship or unit seen
+/// through its one cached view.
+/// </summary>
+public static class SkillUnits
+{
+    private static readonly ConditionalWeakTable<Ship, CoreSkillView> ships = new();
+    private static readonly ConditionalWeakTable<ShipCore, UnitSkillView> units = new();
+
+    public static ISkillShip? ShipOf(Component? c) => c switch
+    {
+        null => null,
+        ISkillShip ship => ship,
+        Ship core when core != null => ships.GetValue(core, static s => new CoreSkillView(s)),
+        _ => null,
+    };
+
+    /// <summary>The ship on the object itself.</summary>
+    public static ISkillShip? ShipOn(GameObject? go) =>
+        go == null ? null : go.GetComponent<ISkillShip>() ?? ShipOf(go.GetComponent<Ship>());
+
+    /// <summary>The ship on the collider's object or above it.</summary>
+    public static ISkillShip? ShipAbove(Component c) => c.GetComponentInParent<ISkillShip>() ?? ShipOf(c.GetComponentInParent<Ship>());
+
+    public static ISkillDrone? DroneAbove(Component c) => c.GetComponentInParent<ISkillDrone>();
+
+    /// <summary>The releasing unit on the owner object: a ship, or another unit such as a drone.</summary>
+    public static ISkillOwner? OwnerOn(GameObject? go)
+    {
+        if (go == null) return null;
+        if (go.GetComponent<ISkillOwner>() is { } owner) return owner;
+        ShipCore? unit = go.GetComponent<ShipCore>();
+        if (unit == null) return null;
+        return unit is Ship ship ? (CoreSkillView)ShipOf(ship)! : units.GetValue(unit, static u => new UnitSkillView(u));
+    }
+}

@@ -1,0 +1,132 @@
+using Platform.Widgets;
+using static Raylib_cs.Raylib;
+using EngineFont = Platform.Engine.Font;
+using RFont = Raylib_cs.Font;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// One font file rasterised with the characters in use: characters met for the first time are added and
+/// the font loaded again (east-Asian ones, which are one em wide, once before the next drawing). The
+/// default atlas reads a CJK-capable system font; a font asset gets its own atlas.
+/// </summary>
+internal sealed class FontAtlas
+{
+    /// <summary>Pixel size the glyphs are rasterised at; drawing scales from it.</summary>
+    private const int BaseSize = 48;
+
+    private static readonly string[] SystemFontFiles =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+    ];
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineFont, FontAtlas> ByAsset = new();
+    private static FontAtlas? system;
+
+    private readonly byte[]? data;
+    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private readonly HashSet<int> pending = [];
+    private bool loaded;
+
+    private FontAtlas(byte[]? fontData)
+    {
+        data = fontData is null ? null : FirstFontOf(fontData);
+        Load();
+    }
+
+    public RFont font { get; private set; }
+
+    /// <summary>The atlas of a font asset; the system font's for none (or a destroyed one). Needs the window.</summary>
+    public static FontAtlas For(EngineFont? asset) =>
+        asset ? ByAsset.GetValue(asset!, a => new FontAtlas(a.bytes))
+            : system ??= new FontAtlas(SystemFontFiles.Where(File.Exists).Select(File.ReadAllBytes).FirstOrDefault());
+
+    /// <summary>Frees every atlas; called while the window closes, as they live in its graphics context.</summary>
+    public static void ForgetAll()
+    {
+        foreach (var (_, atlas) in ByAsset)
+            atlas.Unload();
+        ByAsset.Clear();
+        system?.Unload();
+        system = null;
+    }
+
+    /// <summary>Adds the characters met while measuring; done before drawing, not in the middle of it.</summary>
+    public void AddPending()
+    {
+        if (pending.Count == 0) return;
+        codepoints.UnionWith(pending);
+        pending.Clear();
+        Load();
+    }
+
+    /// <summary>Makes sure every character of a text is in the atlas (for text drawn without measuring first).</summary>
+    public void Require(string text)
+    {
+        foreach (var ch in text)
+            if (!char.IsControl(ch) && !codepoints.Contains(ch))
+                pending.Add(ch);
+        AddPending();
+    }
+
+    /// <summary>Advance of a character as a fraction of the font size.</summary>
+    public unsafe float Advance(char ch)
+    {
+        if (!codepoints.Contains(ch))
+        {
+            if (UIText.IsEastern(ch))
+            {
+                pending.Add(ch);
+                return 1f;
+            }
+            codepoints.Add(ch);
+            Load();
+        }
+        var index = GetGlyphIndex(font, ch);
+        var glyph = font.Glyphs[index];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return advance / font.BaseSize;
+    }
+
+    private void Unload()
+    {
+        if (loaded)
+            UnloadFont(font);
+        loaded = false;
+    }
+
+    private void Load()
+    {
+        Unload();
+        var wanted = codepoints.ToArray();
+        font = data is null ? GetFontDefault() : LoadFontFromMemory(".ttf", data, BaseSize, wanted, wanted.Length);
+        if (font.GlyphCount == 0)
+            font = GetFontDefault();
+        loaded = data is not null && font.Texture.Id != GetFontDefault().Texture.Id;
+        SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// The first font of a TrueType collection (".ttc") as a font file; other data is returned as it is.
+    /// The font loader reads only the font at the start of its data, and the tables of a collection's
+    /// fonts are addressed from the start of the file, so the first font's table directory is copied over
+    /// the collection header; the tables after it stay where they are.
+    /// </summary>
+    private static byte[] FirstFontOf(byte[] data)
+    {
+        if (data.Length < 16 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+            return data;
+        var first = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+        if (first < 0 || first + 12 > data.Length)
+            return data;
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(first + 4));
+        var directory = 12 + 16 * tables;
+        if (first + directory > data.Length)
+            return data;
+        var font = (byte[])data.Clone();
+        Buffer.BlockCopy(data, first, font, 0, directory);
+        return font;
+    }
+}

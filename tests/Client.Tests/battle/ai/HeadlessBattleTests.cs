@@ -1,0 +1,102 @@
+using Client.Battle.AI;
+using Client.Battle.Core;
+using Client.Battle.Units.Motion;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.AI;
+
+/// <summary>
+/// Sample trees driving real ships of an offline battle session: the ships' computer-driven state turns the stance
+/// the tree sets into engine orders and their guns fire on their own, as in a battle. The tree's step runs after
+/// every frame.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class HeadlessBattleTests
+{
+    /// <summary>One player's ship at the west edge, one rival ship at the east edge, 1400 apart, guns of range 400.</summary>
+    private static void OneAgainstOne()
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetPrepareTime(1);
+        creator.SetTotalTime(300);
+        creator.SetWarRange(3000, 100, 3000);
+        creator.SetRandomSeed(1);
+        FightData data = creator.FightData;
+        data.blueBattlePoint = new Vector3(-700f, 0f, 0f);
+        data.redBattlePoint = new Vector3(700f, 0f, 0f);
+        Player own = creator.CreatePlayer("100")!;
+        own.camp = 1;
+        own.side = 1;
+        Player rival = creator.CreatePlayer("200")!;
+        rival.camp = 2;
+        rival.side = 2;
+        own.AddSpaceshipData(ShipRig.Record(1, 100000, ShipRig.Gun(901)));
+        rival.AddSpaceshipData(ShipRig.Record(11, 100000, ShipRig.Gun(911)));
+        creator.AddPlayerList(own);
+        creator.AddPlayerList(rival);
+        creator.BindingFightData();
+        creator.BuildGameData();
+    }
+
+    /// <summary>
+    /// The real ships' engines do not yet carry out motion orders with a target, so the test follows the tree as
+    /// far as the engine order: target chosen, stance set, and the order the ship's computer-driven state gave.
+    /// </summary>
+    [Theory]
+    [InlineData(1001, CombatPreferences.DontMove, MotionPattern.DontMove)]
+    [InlineData(1002, CombatPreferences.KeepDistance, MotionPattern.KeepDistance)]
+    [InlineData(1003, CombatPreferences.StandOfDistance, MotionPattern.DontMove)]
+    public void A_sample_tree_makes_a_real_ship_take_the_enemy_and_order_its_engine_by_the_stance(
+        int treeId, CombatPreferences stance, MotionPattern order)
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Func<IFightMission> missions = GameManager.MissionFactory;
+        GameManager.MissionFactory = () => new FightMissionSystem();
+        try
+        {
+            Random.InitState(3);
+            OneAgainstOne();
+            GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+            session.ShipSpawner = new RigSpawner();
+            session.SkillFactory = new InstantShellFactory();
+            statics.FramesUntil(() => session.IsInState(GameState.Initialize));
+            session.RefreshPlayerFleet();
+            session.RefreshRivalryFleet();
+            Ship ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
+            Ship enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            ai.ChangeState(ShipStatus.AI);
+
+            var battle = new CoreBattleAgent(session);
+            CoreShipAgent agent = CoreShipAgent.Of(ai, battle);
+            AINode root = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader()).LoadAI()!;
+            statics.FramesUntil(() =>
+            {
+                root.OnAction(agent, root.OnCalculate(agent));
+                return ai.Engine.Pattern == order;
+            }, 20);
+
+            Assert.Same(enemy, ai.GetAiFoeTarget());
+            Assert.Equal(stance, ai.Properties.combatPreferences);
+            Assert.Same(enemy, ai.Engine.MotionData.target);
+            if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keep);
+            Object.DestroyImmediate(session.gameObject);
+        }
+        finally
+        {
+            GameManager.MissionFactory = missions;
+            CoreShipAgent.Forget();
+        }
+    }
+}

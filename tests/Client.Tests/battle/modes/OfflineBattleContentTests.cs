@@ -1,0 +1,53 @@
+using Client.Battle.Modes.Offline;
+
+namespace Client.Tests.Battle.Modes;
+
+public class OfflineBattleContentTests
+{
+    private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
+
+    private static string Document(string classes = "[" + Ship + "]", string fleets = """{ "blue": ["a"], "red": ["a"] }""", int version = 1, string extra = "") =>
+        $$"""{ "version": {{version}}, "classes": {{classes}}, "fleets": {{fleets}} {{extra}} }""";
+
+    [Fact]
+    public void The_sample_content_describes_several_classes_and_two_fleets()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        Assert.InRange(content.classes.Count, 3, 5);
+        Assert.Equal(content.classes.Count, content.classes.Select(c => c.templateId).Distinct().Count());
+        Assert.NotEmpty(content.fleets.blue);
+        Assert.NotEmpty(content.fleets.red);
+    }
+
+    [Fact]
+    public void A_minimal_document_reads_with_the_default_battlefield()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Parse(Document());
+        Assert.Equal(1, content.ClassOf(1).weapons.Single().mounts);
+        Assert.Equal(3, content.battlefield.warRange.Length);
+    }
+
+    public static TheoryData<string> BadDocuments => new()
+    {
+        "",
+        "{",
+        Document(version: 2),
+        Document(classes: "[]"),
+        Document(fleets: """{ "blue": [], "red": ["a"] }"""),
+        Document(fleets: """{ "blue": ["b"], "red": ["a"] }"""),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 0") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 0") + "]"),
+        Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),
+        Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
+        Document(extra: """, "unknown": 1"""),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDocuments))]
+    public void Bad_documents_are_refused_with_a_clear_error(string json)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(json));
+        Assert.StartsWith("offline battle:", e.Message);
+    }
+}

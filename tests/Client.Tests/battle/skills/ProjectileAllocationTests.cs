@@ -1,0 +1,45 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Skills;
+
+public class ProjectileAllocationTests : SkillTest
+{
+    private long FramesAllocation()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Frame(0.02f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // the engine's own frame is the baseline: the projectiles must add nothing to it
+    [Fact]
+    public void Frames_with_500_live_projectiles_allocate_nothing_of_their_own()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(5);
+        try
+        {
+            for (int i = 0; i < 10; i++) Frame(0.02f);
+            long engine = FramesAllocation();
+            var data = new SkillData { life = 5, lifeTime = 9999999f, initSpeed = 10, maxSpeed = 10, lifeTDistance = 9999999, guideTime = 9999999, guideInterval = 0.1f, cornerSpeed = 30, maxAngle = 90, bulletEffect = "shell_body" };
+            data.SetSkillType(SkillType.Bullet);
+            for (int i = 0; i < 500; i++)
+            {
+                SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTag(TagUtility.Client).SetIndex(i + 1)
+                    .SetPosition(new Vector3(i * 10f, 0, -2000)).SetForward(Vector3.left).SetTarget(battle.red).SetBufferProps().Create();
+            }
+            for (int i = 0; i < 10; i++) Frame(0.02f);
+            Assert.Equal(500, battle.listed.Count(s => s.IsReady));
+
+            long withProjectiles = FramesAllocation();
+
+            Assert.Equal(500, battle.listed.Count(s => !s.IsDead));
+            Assert.Equal(engine, withProjectiles);
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Skills;
+
+public class SkillFlightTests : FactoryTest
+{
+    [Theory]
+    [InlineData(TacticalLaunchType.SpecificDir, true)]
+    [InlineData((TacticalLaunchType)0, false)]
+    public void A_shell_stops_within_ten_units_of_its_target_point_unless_launched_in_a_fixed_direction(TacticalLaunchType launch, bool flying)
+    {
+        SkillData data = Data(SkillType.Bullet, d => { d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.SetTacticalLaunchType(launch); });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTargetPoint(new Vector3(0, 0, 5)).Create()!;
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.Equal(flying, shell.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_shell_leaving_its_range_is_recycled()
+    {
+        SkillData data = Data(SkillType.Bullet, d => { d.lifeTDistance = 5; d.lifeTime = 9999999; d.initSpeed = 100; d.maxSpeed = 100; });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetForward(Vector3.forward).Create()!;
+        for (int i = 0; i < 10; i++) Frame(0.02f);
+        Assert.False(shell.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void An_unguided_shell_keeps_its_heading()
+    {
+        TestShip target = Ship("Rivalry", new Vector3(50, 0, 0));
+        SkillData data = Data(SkillType.Bullet, d => { d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.initSpeed = 10; d.maxSpeed = 10; d.guideTime = 0; d.cornerSpeed = 90; d.maxAngle = 90; });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetForward(Vector3.forward).SetTarget(target).Create()!;
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.Equal(Vector3.forward, shell.transform.forward);
+        Assert.True(shell.transform.position.z > 5f);
+    }
+
+    [Fact]
+    public void A_mine_without_connect_time_arms_at_the_end_of_its_frame()
+    {
+        SkillData data = Data(SkillType.Landmine, d => { d.lifeTDistance = 100; d.lifeTime = 9999999; d.scalingFactor = 1; d.rangeOfAction = 2; });
+        AbstractSkill mine = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetTargetPoint(new Vector3(3, 0, 4)).Create()!;
+        Assert.False(mine.IsReady);
+        Frame();
+        Assert.True(mine.IsReady);
+        Assert.Equal(new Vector3(3, 0, 4), mine.transform.position);
+    }
+
+    [Fact]
+    public void A_pulse_strikes_each_ship_once_however_often_it_touches()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(3);
+        try
+        {
+            var data = new SkillData { life = 5, lifeTime = 3f, initSpeed = 5, maxSpeed = 5, rangeOfAction = 30, maxKineticDamage = 100, bulletEffect = "emp_body" };
+            data.SetSkillType(SkillType.EMP);
+            data.SetEnemyValideMask(UnitMask.Spaceship);
+            SkillFactory.CreateDef(SkillType.EMP).SetSkill(data).SetTag(TagUtility.Client).SetOwner(battle.blue.gameObject)
+                .SetTargetPoint(battle.red.transform.position).SetIndex(77).Create();
+            for (int i = 0; i < 200; i++) Frame(0.02f);
+            Assert.Single(battle.log, l => l.Contains("EMPSkill 77 -> red"));
+            Assert.DoesNotContain(battle.log, l => l.Contains("-> blue"));
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+}
