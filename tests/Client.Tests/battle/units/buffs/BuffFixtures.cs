@@ -40,6 +40,7 @@ public class BuffDrone : MonoBehaviour, IBuffDrone
     public float resist;
     public float GetDebuffResist() => resist;
     public float GetDebuffEnhance() => 0f;
+    public void ApplyDamage(int damage) => m_uavData.curHp = Math.Max(0, m_uavData.curHp - damage);
 }
 
 /// <summary>The session as effects reach it: records notices, effect damage and path marks.</summary>

@@ -23,7 +23,7 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     public void NoticeCancelShield(Ship ship, bool isDestroy)
     {
         closings.Add($"Cancel({isDestroy})");
-        if (confirm) Shield.Of(ship).ShutDown(isDestroy);
+        if (confirm) ShieldRig.Of(ship).ShutDown(isDestroy);
     }
 
     public FightData? theFightData => null;
@@ -57,7 +57,7 @@ public sealed class ShieldObjects : IFightResourceLoader
     }
 }
 
-public static class Shield
+public static class ShieldRig
 {
     private static readonly Dictionary<Ship, DefenseController> s_controllers = new();
 
@@ -133,7 +133,7 @@ public class DefenseControllerTests
     public void The_shield_object_hangs_around_the_ship_on_the_shield_layer_closed()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         Assert.Equal(["prefabs/effects/shield_a"], rig.objects.paths);
         GameObject go = shield.ShieldGo!;
         Assert.Same(ship.transform, go.transform.parent);
@@ -149,7 +149,7 @@ public class DefenseControllerTests
     public void Opening_needs_the_opening_cost_and_takes_the_first_seconds_upkeep_too_clamped_at_zero()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 35);
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data(), energy: 35);
         shield.Launch();
         Assert.True(shield.IsOpen);
         Assert.Equal(0, ship.Data.m_curEnergy);
@@ -162,7 +162,7 @@ public class DefenseControllerTests
     public void A_shield_opens_only_with_its_opening_cost_in_energy(int energy, bool opens)
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data(), energy);
+        var (_, shield) = ShieldRig.Build(rig.battle, Data(), energy);
         shield.Launch();
         Assert.Equal(opens, shield.IsOpen);
     }
@@ -171,7 +171,7 @@ public class DefenseControllerTests
     public void Upkeep_is_charged_once_a_second_and_not_once_more_when_the_shield_shuts()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
         Assert.Equal(60, ship.Data.m_curEnergy);
         rig.Frames(shield, 4);
@@ -189,7 +189,7 @@ public class DefenseControllerTests
     public void Without_energy_for_the_next_second_the_shield_asks_to_close_unbroken()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 45);
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data(), energy: 45);
         shield.Launch();
         rig.Frames(shield, 5);
         Assert.Equal(["Cancel(False)"], rig.battle.closings);
@@ -202,7 +202,7 @@ public class DefenseControllerTests
     {
         using var rig = new Rig();
         rig.battle.confirm = false;
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         var occasions = new List<TalentOccasion>();
         Action<TalentOccasion, Ship?> listener = (occasion, s) =>
         {
@@ -236,7 +236,7 @@ public class DefenseControllerTests
         using var rig = new Rig();
         var session = new GameObject("Game Root").AddComponent<GameManager>();
         session.BindingData(new FightData { isNetworking = networked });
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         if (open) shield.Launch();
         shield.ApplyDamage(500);
         rig.Frames(shield, 5);
@@ -247,7 +247,7 @@ public class DefenseControllerTests
     public void A_cooling_shield_becomes_ready_after_its_cool_down_and_opens_at_once_when_confirmed()
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         shield.ShutDown(false);
         Assert.True(shield.IsReady);
 
@@ -270,7 +270,7 @@ public class DefenseControllerTests
     public void Close_hits_make_one_ripple_until_the_remembered_point_is_forgotten()
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
         rig.Frames(shield, 1);
         shield.ApplyHit(new Vector3(100f, 0f, 0f));
@@ -291,7 +291,7 @@ public class DefenseControllerTests
         using var rig = new Rig();
         ShieldData data = Data();
         data.maxHp = maxHp;
-        var (_, shield) = Shield.Build(rig.battle, data);
+        var (_, shield) = ShieldRig.Build(rig.battle, data);
         shield.Refresh(hp);
         Assert.Equal(percent, shield.LifePercent);
     }
@@ -300,7 +300,7 @@ public class DefenseControllerTests
     public void A_ship_without_a_shield_record_keeps_the_controller_inert()
     {
         using var rig = new Rig();
-        var (ship, _) = Shield.Build(rig.battle, Data());
+        var (ship, _) = ShieldRig.Build(rig.battle, Data());
         var empty = new DefenseController(ship.gameObject);
         ship.Data.shield = null;
         empty.Initialize(ship);
