@@ -29,7 +29,11 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
 
         ShipCore? releaser = effect.m_releaseCore;
         Core? attacker = releaser as Core;
-        if (attacker != null && hb.averageRange > 0f) total = Spread(host, attacker, total, ref hot, ref elect, ref kinect);
+        if (attacker != null && hb.averageRange > 0f)
+        {
+            int real = 0;
+            total = DamageSpread.Share(hits, host, attacker, SpaceshipPart.Core, total, ref hot, ref elect, ref kinect, ref real);
+        }
 
         if (!handled)
         {
@@ -44,19 +48,6 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         }
         if (GameManager.Instance == null || !GameManager.Instance.IsNetwork())
             hits.onRenderingDamage(false, DeviceType.Common, total, host.ShipKey, host.CacheTransform.position);
-    }
-
-    /// <summary>The damage shared with the host's allies within its range, as for ship hits on the hull.</summary>
-    private int Spread(Core host, Core attacker, int total, ref int hot, ref int elect, ref int kinect)
-    {
-        List<Core> allies = host.Radar.GetUnitArmByRange(host.BufferProperties.averageRange);
-        float n = allies.Count + 1;
-        total = (int)(total / n);
-        hot = (int)(hot / n);
-        elect = (int)(elect / n);
-        kinect = (int)(kinect / n);
-        foreach (Core ship in allies) hits.AverageDamage(ship, attacker, SpaceshipPart.Core, hot, elect, kinect, 0, total);
-        return total;
     }
 
     /// <summary>Drones take the amounts without resistances and show no number.</summary>

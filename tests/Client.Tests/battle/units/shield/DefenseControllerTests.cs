@@ -69,6 +69,7 @@ public static class ShieldRig
         SpaceshipData record = ShipRig.Record(1);
         record.objectTag = TagUtility.Client;
         record.shield = data;
+        record.index = 1;
         record.maxEnergy = 100;
         record.m_curEnergy = energy;
         // no recharge of the ship's own, so the shield's charges show alone
@@ -311,5 +312,104 @@ public class DefenseControllerTests
         Assert.True(empty.IsLimit);
         Assert.False(empty.IsOpen);
         Assert.Equal(0f, empty.LifePercent);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class ShieldHitResolverTests
+{
+    private sealed class Processer : IShipHitProcesser, IShieldHitProcesser
+    {
+        public readonly List<string> calls = new();
+        public bool takeOver;
+
+        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+        public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) => takeOver;
+        public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) =>
+            calls.Add($"LocalShield({index},{unitType},{damage},{shieldHp})");
+    }
+
+    private static InstantShell Shell(bool penetrate) => new()
+    {
+        m_skill = new SkillData
+        {
+            minHotDamage = 200,
+            maxHotDamage = 400,
+            crit = -1f,
+            otherDamagePercent = 1f,
+            sheildExtraDamagePercent = 0.5f,
+            maxShootRange = 400,
+            m_daDcoefficient = DaDcoefficientType.Fixed,
+        },
+        m_IsPenetrateDamage = penetrate,
+    };
+
+    [Theory]
+    [InlineData(false, false, 150, 850)]
+    [InlineData(true, false, 120, 880)]
+    [InlineData(false, true, 150, 1000)]
+    public void A_shield_hit_never_misses_and_takes_resistance_extra_and_penetration(bool penetrate, bool takenOver, int total, int left)
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        ShieldData data = new() { maxHp = 1000, hotResisPercent = 0.5f, penetrateDamageReducePercent = 0.2f, effect = "0" };
+        var (ship, shield) = ShieldRig.Build(battle, data);
+        var processer = new Processer { takeOver = takenOver };
+        var numbers = new List<(int, UIDamageType)>();
+        var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, type, _, _) => numbers.Add((amount, type)) };
+        var resolver = new ShieldHitResolver(hits, processer);
+        var effects = new List<Ship>();
+        resolver.onApplyEffect = (target, _) => effects.Add(target);
+
+        Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(penetrate), 100f, new Vector3(0f, 0f, 50f)));
+        Assert.Equal(left, shield.GetCurHp());
+        Assert.Equal(takenOver ? [] : [$"LocalShield(1,1,{total},1000)"], processer.calls);
+        Assert.Equal([(total, UIDamageType.Shield)], numbers);
+        Assert.Equal([ship], effects);
+        Assert.Equal(1, ship.DamagedPart);
+    }
+
+    [Fact]
+    public void A_ship_without_a_shield_or_a_dead_one_is_not_hit_and_a_server_rendered_battle_only_applies_the_buffs()
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        var (ship, shield) = ShieldRig.Build(battle, new ShieldData { maxHp = 1000, effect = "0" });
+        var processer = new Processer();
+        var hits = new ShipHitResolver(processer) { Data = new FightData { isNetworking = true } };
+        var resolver = new ShieldHitResolver(hits, processer);
+        int effects = 0;
+        resolver.onApplyEffect = (_, _) => effects++;
+
+        Assert.False(resolver.NoticeDamageDefender(ship, null, null, Shell(false), 100f, Vector3.zero));
+        new GameObject("Game Root").AddComponent<GameManager>();
+        try
+        {
+            Assert.True(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
+            Assert.Equal(1000, shield.GetCurHp());
+            Assert.Equal(1, effects);
+            ship.m_isDead = true;
+            Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
+        }
+        finally
+        {
+            GameManager.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void A_server_decided_shield_hit_sets_the_life_then_takes_the_damage_at_the_shield_point()
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        var (ship, shield) = ShieldRig.Build(battle, new ShieldData { maxHp = 1000, effect = "0" });
+        var processer = new Processer();
+        var numbers = new List<int>();
+        var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, _, _, _) => numbers.Add(amount) };
+        new ShieldHitResolver(hits, processer).OnDamageDefend(null, ship, shield, new Proto_JavaNet.S2CSingleHitHp { shieldHp = 500, damage = 100 });
+        Assert.Equal(400, shield.GetCurHp());
+        Assert.Equal([100], numbers);
+        Assert.Equal(1, ship.DamagedPart);
     }
 }
