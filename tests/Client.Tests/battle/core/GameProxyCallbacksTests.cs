@@ -10,10 +10,13 @@ using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Core;
 
-/// <summary>A processer that records the server notices the facade hands it.</summary>
-public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks
+/// <summary>A processer that records the server notices and the player's orders the facade hands it.</summary>
+public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks, IProcesserOrders
 {
     public List<string> Calls { get; } = new();
+
+    public void RequestSwitchOrder(Ship ship, int orderId) => Calls.Add($"SwitchOrder({ship.Index},{orderId})");
+    public void RequestPlayEmoji(int emojiId) => Calls.Add($"Emoji({emojiId})");
 
     public void SetMaster(bool isMaster) => Calls.Add($"SetMaster({isMaster})");
     public void RequestReconnect() => Calls.Add("RequestReconnect");

@@ -1,0 +1,7 @@
+namespace Client.Battle.Core;
+
+public partial class GameManager
+{
+    /// <summary>The touch, drag and camera handling of a windowed battle; none in a headless one.</summary>
+    public ISessionControls? Controls { get; set; }
+}
