@@ -43,6 +43,16 @@ internal sealed class FontAtlas
         asset ? ByAsset.GetValue(asset!, a => new FontAtlas(a.bytes))
             : system ??= new FontAtlas(SystemFontFiles.Where(File.Exists).Select(File.ReadAllBytes).FirstOrDefault());
 
+    /// <summary>Frees every atlas; called while the window closes, as they live in its graphics context.</summary>
+    public static void ForgetAll()
+    {
+        foreach (var (_, atlas) in ByAsset)
+            atlas.Unload();
+        ByAsset.Clear();
+        system?.Unload();
+        system = null;
+    }
+
     /// <summary>Adds the characters met while measuring; done before drawing, not in the middle of it.</summary>
     public void AddPending()
     {
@@ -80,10 +90,16 @@ internal sealed class FontAtlas
         return advance / font.BaseSize;
     }
 
-    private void Load()
+    private void Unload()
     {
         if (loaded)
             UnloadFont(font);
+        loaded = false;
+    }
+
+    private void Load()
+    {
+        Unload();
         var wanted = codepoints.ToArray();
         font = data is null ? GetFontDefault() : LoadFontFromMemory(".ttf", data, BaseSize, wanted, wanted.Length);
         if (font.GlyphCount == 0)

@@ -109,6 +109,8 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (disposed) return;
         disposed = true;
+        FontAtlas.ForgetAll();
+        SoftClipShader.Forget();
         CloseWindow();
     }
 }

@@ -11,17 +11,20 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
-/// cut to its panel's clip rectangle; quads with their texture (white without one), labels from their
-/// placed characters in their font's atlas (<see cref="FontAtlas"/>). Text is measured with the same font.
+/// cut to its panel's clip rectangle (and faded towards its edges over a soft clip's softness); quads
+/// with their texture (white without one), labels from their placed characters in their font's atlas
+/// (<see cref="FontAtlas"/>). Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
-    private static readonly List<FontAtlas> drawnAtlases = [];
+    // the atlases text was measured with, which take in their newly met characters before drawing
+    private static readonly HashSet<FontAtlas> drawnAtlases = [];
 
     /// <summary>Adds the kit's drawing after the window's scene pass and measures text with the loaded font.</summary>
     public static void Install(RaylibBackend window)
     {
         ArgumentNullException.ThrowIfNull(window);
+        drawnAtlases.Clear();
         drawnAtlases.Add(FontAtlas.For(null));
         UIText.metrics = new FontMetrics();
         var scene = window.drawScene;
@@ -44,11 +47,18 @@ public static class UIDrawer
         foreach (var call in UIDrawCall.activeList)
         {
             var clipped = call.panel.hasClipping;
+            var faded = false;
             if (clipped)
             {
                 var a = ToScreen(camera, new Vector3(call.clipRect.x, call.clipRect.y, 0f));
                 var b = ToScreen(camera, new Vector3(call.clipRect.z, call.clipRect.w, 0f));
-                BeginScissorMode((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
+                float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X), bottom = MathF.Max(a.Y, b.Y);
+                BeginScissorMode((int)left, (int)top, (int)(right - left), (int)(bottom - top));
+                if (call.clipSoftness.x > 0f || call.clipSoftness.y > 0f)
+                {
+                    var soft = ToScreen(camera, new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
+                    faded = SoftClipShader.Begin(left, top, right, bottom, MathF.Abs(soft.X - a.X), MathF.Abs(soft.Y - a.Y));
+                }
             }
             DrawQuads(camera, call);
             foreach (var widget in call.widgets)
@@ -56,6 +66,8 @@ public static class UIDrawer
                 if (widget is UILabel label)
                     DrawLabel(camera, label);
             }
+            if (faded)
+                SoftClipShader.End();
             if (clipped)
                 EndScissorMode();
         }
@@ -136,8 +148,7 @@ public static class UIDrawer
     private static FontAtlas AtlasOf(Platform.Engine.Font? asset)
     {
         var atlas = FontAtlas.For(asset);
-        if (!drawnAtlases.Contains(atlas))
-            drawnAtlases.Add(atlas);
+        drawnAtlases.Add(atlas);
         return atlas;
     }
 

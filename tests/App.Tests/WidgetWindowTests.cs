@@ -157,4 +157,61 @@ public class WidgetWindowTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void A_soft_clipped_panel_fades_towards_its_edges_over_its_softness()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        UIKit.Reset();
+        var metrics = UIText.metrics;
+        try
+        {
+            using var raylib = new RaylibBackend("soft clip test", 640, 360);
+            raylib.drawScene = () => { };
+            UIDrawer.Install(raylib);
+            var rootObject = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
+            rootObject.AddComponent<UIRoot>().manualHeight = 360;
+            rootObject.AddComponent<UIPanel>();
+            UITools.AddChild(rootObject, "Camera").AddComponent<UICamera>();
+            var atlas = rootObject.AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
+            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+
+            // a 200 × 200 clip region at the centre, faded over 40 pixels, with a white sprite larger than it
+            var clipObject = UITools.AddChild(rootObject, "clip");
+            var clip = clipObject.AddComponent<UIPanel>();
+            clip.depth = 1;
+            clip.clipping = UIDrawCall.Clipping.SoftClip;
+            clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
+            clip.clipSoftness = new Vector2(40f, 40f);
+            var fill = Widget<UISprite>("fill", clipObject.transform, 0f, 0f, 300, 300, 0);
+            fill.atlas = atlas;
+            fill.spriteName = "white";
+            fill.color = Color.white;
+
+            for (var i = 0; i < 2; i++)
+                EngineLoop.RunFrame(raylib);
+            raylib.RequestCapture();
+            EngineLoop.RunFrame(raylib);
+            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+
+            // the region spans x 220..420 and y 80..280 from the top left
+            Assert.True(Pixel(frame, 320, 180).r > 240, $"centre pixel is {Pixel(frame, 320, 180)}");
+            Assert.True(Pixel(frame, 262, 180).r > 240, "40 pixels in, the fill is whole");
+            var halfway = Pixel(frame, 240, 180).r;
+            var nearEdge = Pixel(frame, 226, 180).r;
+            Assert.True(halfway is > 60 and < 200, $"half the softness in, the fill is half faded ({halfway})");
+            Assert.True(nearEdge < halfway, $"nearer the edge it fades more ({nearEdge} against {halfway})");
+            Assert.InRange(Pixel(frame, 320, 100).r, halfway - 20, halfway + 20);    // and so from the top edge
+            Assert.Equal(Background, Pixel(frame, 210, 180));
+        }
+        finally
+        {
+            UIText.metrics = metrics;
+            UIKit.Reset();
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }

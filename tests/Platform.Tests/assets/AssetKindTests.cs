@@ -76,14 +76,19 @@ public sealed class AssetKindTests : LoaderTest
         Assert.Empty(Errors);
     }
 
-    [Fact]
-    public void AFileThatIsNotAFontIsRefused()
+    [Theory]
+    [InlineData("Song.ttc", "ttcf\0\u0001\0\0\0\0\0\u0001", true)]
+    [InlineData("Outline.otf", "OTTO\0\u0001\0\0\0\0\0\0", true)]
+    [InlineData("Broken.ttf", "not a font at all", false)]
+    [InlineData("Short.ttf", "OTTO", false)]
+    public void FontFilesAreCheckedByTheirHeader(string file, string header, bool loads)
     {
-        TestContent.Write(_content.Path, "fonts/Broken.ttf", "not a font at all");
+        TestContent.Write(_content.Path, "fonts/" + file, System.Text.Encoding.Latin1.GetBytes(header));
         Resources.root = _content.Path;
 
-        Assert.Null(Resources.Load<Font>("fonts/Broken"));
-        Assert.Contains(Errors, e => e.Contains("Broken") && e.Contains("not a TrueType or OpenType font"));
+        var font = Resources.Load<Font>("fonts/" + Path.GetFileNameWithoutExtension(file));
+        Assert.Equal(loads, font != null);
+        if (!loads) Assert.Contains(Errors, e => e.Contains(file) && e.Contains("not a TrueType or OpenType font"));
     }
 
     private Func<string, Type, Object?> Open(string source)

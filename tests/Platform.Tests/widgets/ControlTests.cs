@@ -141,4 +141,28 @@ public sealed class ControlTests : KitTest
         bar.value = 1f;
         AssertClose(-75f, thumb.transform.localPosition.y);  // at the bottom
     }
+
+    [Fact]
+    public void A_popup_list_runs_its_change_handlers_once_per_new_choice_with_itself_current()
+    {
+        var go = new GameObject("server list");
+        var list = go.AddComponent<UIPopupList>();
+        list.AddItem("一区", 1);
+        list.AddItem("二区", 2);
+        list.AddItem("三区");
+        var seen = new List<(string? value, object? data, bool current)>();
+        EventDelegate.Add(list.onChange, () => seen.Add((list.value, list.data, UIPopupList.current == list)));
+
+        list.value = "二区";
+        list.value = "二区";
+        list.value = "三区";
+        list.RemoveItem("一区");
+        list.value = "二区";
+
+        Assert.Equal([("二区", (object?)2, true), ("三区", null, true), ("二区", 2, true)], seen);
+        Assert.Null(UIPopupList.current);
+        Assert.Equal(["二区", "三区"], list.items);
+        Assert.Same(list, go.GetComponent<UIWidgetContainer>());
+        Assert.Same(list, go.GetComponent("UIPopupList"));
+    }
 }

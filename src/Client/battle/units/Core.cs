@@ -26,6 +26,7 @@ public partial class Core : ShipCore
     public DeviceController m_deviceController = null!;
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
+    public SyncController m_syncController = null!;
     public readonly SwitchController m_switchController = new();
     public SpaceshipStateMachine m_stateMachine = null!;
 
@@ -121,6 +122,7 @@ public partial class Core : ShipCore
     public DeviceController Device => m_deviceController;
     public EngineController Engine => m_engineController;
     public MsgController Msg => m_msgController;
+    public SyncController Sync => m_syncController;
     public SwitchController Switch => m_switchController;
 
     /// <summary>The AI's foe, set without a report.</summary>
@@ -186,6 +188,7 @@ public partial class Core : ShipCore
         m_engineController = new EngineController(m_trans);
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
+        m_syncController = new SyncController(this);
         m_msgController = new MsgController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
@@ -291,6 +294,7 @@ public partial class Core : ShipCore
 
         m_stateMachine.Update();
         m_engineController.Move();
+        m_syncController.SyncUpdate();
 
         m_hpRecoverTimer += dt;
         m_energyRecoverTimer += dt;

@@ -12,7 +12,7 @@ public static class ContentKinds
         [".prefab"] = BundleAssetType.Template, [".scene"] = BundleAssetType.Scene,
         [".mat"] = BundleAssetType.Material,
         [".wav"] = BundleAssetType.AudioClip, [".ogg"] = BundleAssetType.AudioClip, [".mp3"] = BundleAssetType.AudioClip,
-        [".ttf"] = BundleAssetType.Font, [".otf"] = BundleAssetType.Font,
+        [".ttf"] = BundleAssetType.Font, [".otf"] = BundleAssetType.Font, [".ttc"] = BundleAssetType.Font,
         [".controller"] = BundleAssetType.AnimatorController, [".anim"] = BundleAssetType.AnimationClip,
         [".shader"] = BundleAssetType.Shader, [".asset"] = BundleAssetType.ScriptableObject,
         [".shadervariants"] = BundleAssetType.ShaderVariantCollection,

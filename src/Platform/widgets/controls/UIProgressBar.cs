@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// other foreground widget is sized to that share of the bar's full width. <see cref="onChange"/> runs
 /// on each change.
 /// </summary>
-public class UIProgressBar : MonoBehaviour
+public class UIProgressBar : UIWidgetContainer
 {
     /// <summary>The bar whose change callbacks are running.</summary>
     public static UIProgressBar? current { get; private set; }

@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// (vertical), <see cref="maxPerLine"/> to a line (0: one line). Inactive children are skipped with
 /// <see cref="hideInactive"/>; <see cref="repositionNow"/> asks for a placement at the next frame.
 /// </summary>
-public class UIGrid : MonoBehaviour
+public class UIGrid : UIWidgetContainer
 {
     public enum Arrangement
     {

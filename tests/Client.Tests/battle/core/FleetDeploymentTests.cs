@@ -62,6 +62,15 @@ public class FleetDeploymentTests
         public bool GetLastDestorySpaceshipRetreat() => false;
         public Vector3 GetLastDestorySpaceship() => new(1f, 0f, 2f);
         public float GetLastDestorySpaceshipRadius() => 20f;
+        public int enemyOfTemplate, currentWave = -1;
+        public bool waveOver;
+        public int GetEnvironmentEnemySpaceshipCount(int templateId) => enemyOfTemplate;
+        public int GetEnvironmentNeutralSpaceshipCount(int templateId) => 0;
+        public string GetEnvironmentShipName(int templateId) => "cruiser";
+        public bool isWaveOver(int waveIndex) => waveOver;
+        public int GetCurrentWave() => currentWave;
+        public readonly List<string> texts = new();
+        public void RefreshMissionDes(string content) => texts.Add(content);
     }
 
     private static MissionDef Definition(params int[] ids)
@@ -80,6 +89,7 @@ public class FleetDeploymentTests
     [InlineData(new int[0], "FM_DestroyAllEnemies", 0)]
     [InlineData(new[] { 0 }, "FM_Sequence", 1)]
     [InlineData(new[] { 2, 9 }, "FM_Sequence", 1)]
+    [InlineData(new[] { 3, 8, 1, 4 }, "FM_Sequence", 4)]
     public void Definitions_become_one_mission_or_a_sequence_of_the_known_kinds(int[] ids, string kind, int children)
     {
         FightMission mission = FightMissionGen.Convert(ids.Length == 0 ? null : Definition(ids));
@@ -148,6 +158,81 @@ public class FleetDeploymentTests
         Assert.True(system.GetMissionEndPoint(ref point, ref radius));
         Assert.Equal(new Vector3(1f, 0f, 2f), point);
         Assert.Equal(20f, radius);
+    }
+
+    [Fact]
+    public void The_wave_mission_waits_for_a_wave_and_is_won_when_it_is_cleared()
+    {
+        var view = new Missions();
+        var mission = new FM_WaveEnemiesDead();
+        mission.Initialize(view);
+        mission.Update();
+        Assert.False(mission.IsCompleted);
+        view.currentWave = 2;
+        mission.Update();
+        Assert.Equal(2, mission.currentWaveIndex);
+        view.currentWave = 3;
+        view.waveOver = true;
+        mission.Update();
+        Assert.True(mission.IsSuccess);
+        Assert.Equal(2, mission.currentWaveIndex);
+    }
+
+    [Fact]
+    public void Destroying_one_kind_is_won_at_once_without_such_ships_and_otherwise_when_every_found_one_is_gone()
+    {
+        using var statics = new ShipScope();
+        var none = new FM_DestroyTheEnemy(77);
+        none.Initialize(new Missions());
+        none.Update();
+        Assert.True(none.IsSuccess);
+
+        var view = new Missions { enemyOfTemplate = 2 };
+        var mission = new FM_DestroyTheEnemy(3011) { Describe = "destroy {0}" };
+        mission.Initialize(view);
+        Assert.Equal("destroy cruiser", mission.ToString());
+        var battle = new StandaloneBattle();
+        Ship[] targets = { battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.zero), battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.one) };
+        mission.Check(battle.Add(ShipRig.Record(11), Vector3.zero));
+        mission.Check(targets[0]);
+        mission.Update();
+        Assert.True(targets[0].Switch.specialSwitch);
+        Assert.False(mission.m_searchFinished);
+        mission.Check(targets[1]);
+        targets[0].ApplyDamage(5000, SpaceshipPart.Core);
+        mission.Update();
+        Assert.False(mission.IsCompleted);
+        targets[1].ApplyDamage(5000, SpaceshipPart.Core);
+        mission.Update();
+        Assert.True(mission.IsSuccess);
+        Assert.True(mission.EndPoint(out Vector3 point, out float radius));
+        Assert.Equal(Vector3.one, point);
+        Assert.Equal(20f, radius);
+    }
+
+    [Fact]
+    public void A_rescue_fails_as_soon_as_a_rescued_ship_dies_and_a_sequence_then_tells_the_next_text()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship friend = battle.Add(ShipRig.Tagged(ShipRig.Record(5), TagUtility.SelfNeutral), Vector3.zero);
+        var rescue = new FM_RescueShip(3005);
+        rescue.Initialize(new Missions());
+        rescue.Check(friend);
+        rescue.Update();
+        Assert.False(rescue.IsCompleted);
+        Assert.True(friend.Switch.specialSwitch);
+        friend.ApplyDamage(5000, SpaceshipPart.Core);
+        rescue.Update();
+        Assert.True(rescue.IsFailure);
+
+        var view = new Missions { rivalryOver = true };
+        var sequence = new FM_Sequence(new FightMission[] { new FM_DestroyAllEnemies(), new FM_ResistAttack { Describe = "hold {0}" } });
+        sequence.Initialize(view);
+        sequence.Start();
+        sequence.Update();
+        sequence.Update();
+        Assert.Equal(new[] { "hold 120" }, view.texts);
     }
 
     [Fact]

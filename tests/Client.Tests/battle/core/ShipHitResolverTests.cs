@@ -126,4 +126,25 @@ public class ShipHitResolverTests
         Assert.False(battle.resolver.NoticeDamageSpaceship(null, null, shell, 100f, Vector3.zero));
         Assert.Equal(0, GameMathf.GetSeedRandomIndex());
     }
+
+    [Theory]
+    [InlineData(true, 150, 1, 850, 50, UIDamageType.Normal)]
+    [InlineData(true, 0, 0, 1000, 200, UIDamageType.Immunity)]
+    [InlineData(false, 0, 0, 1000, 200, UIDamageType.Miss)]
+    [InlineData(true, 300, 9, 700, 200, UIDamageType.Normal)]
+    public void A_hit_decided_by_the_server_applies_its_numbers(bool hit, int damage, int part, int hull, int bow, UIDamageType shown)
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, _) = WorkedExample();
+        var numbers = new List<UIDamageType>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add(type);
+        target.Data.curBowLife = target.Data.maxBowLife = 200;
+        var data = new Proto_JavaNet.S2CSingleHitHp { hit = hit, damage = damage, partType = part, hotDamage = damage };
+        battle.resolver.OnDamageSpaceship(attacker, target, data);
+        Assert.Equal(hull, target.Data.m_curHp);
+        Assert.Equal(bow, target.Data.curBowLife);
+        Assert.Equal(shown, numbers[0]);
+        Assert.Equal(hit ? 0 : 1, attacker.Data.missCount);
+        Assert.Equal(0, GameMathf.GetSeedRandomIndex());
+    }
 }

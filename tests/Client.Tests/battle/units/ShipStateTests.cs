@@ -121,4 +121,32 @@ public class ShipStateTests
         Assert.Equal(0f, ship.m_energyRecoverTimer);
         Assert.True(ship.IsInState(ShipStatus.JumpIn));
     }
+
+    [Theory]
+    [InlineData(BattleState.PVE, true)]
+    [InlineData(BattleState.PVP, false)]
+    public void A_synchronised_ship_follows_the_server_path_except_in_two_sided_battles(BattleState state, bool syncPath)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle { theFightData = new FightData { battleState = state } };
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Sync.SetSyncState(MeetType.LiftWing, CombatPreferences.KeepDistance);
+        Assert.True(ship.Properties.isSyncState);
+        Assert.Equal(syncPath, ship.Properties.syncPath);
+    }
+
+    [Fact]
+    public void A_resting_synchronised_ship_turns_towards_the_synced_heading_for_one_point_two_seconds()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Sync.SetSyncState(MeetType.Positive, CombatPreferences.Immobility);
+        ship.Sync.SetSyncPoint(Vector3.right, Vector3.zero, 0f);
+        statics.Frames(11);
+        float turned = ship.transform.eulerAngles.y;
+        Assert.InRange(turned, 1f, 90f);
+        statics.Frames(20);
+        Assert.Equal(turned, ship.transform.eulerAngles.y, 3);
+    }
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Skills;
+using Proto_JavaNet;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -25,6 +26,9 @@ public partial class GameProxy
 
     public bool NoticeDamageSpaceship(Units.Core beAttack, Collider? beCollider, ILiveSkill skill, float distance, Vector3 pos) =>
         ShipHits.NoticeDamageSpaceship(beAttack, beCollider, skill, distance, pos);
+
+    /// <summary>Applies a ship hit decided by the server; the processers' damage callbacks call it.</summary>
+    public void OnDamageSpaceship(Units.Core? srcCore, Units.Core beAttack, S2CSingleHitHp data) => ShipHits.OnDamageSpaceship(srcCore, beAttack, data);
 
     /// <summary>The current processer's hit requests; none taken over when it has none.</summary>
     private sealed class ProcesserHits(GameProxy proxy) : IShipHitProcesser

@@ -1,4 +1,5 @@
 using Client.Battle.Skills;
+using Proto_JavaNet;
 using Client.Battle.Units;
 using Platform.Engine;
 
@@ -162,6 +163,41 @@ public class ShipHitResolver
         onRenderingDamage(critical, sk.m_deviceType, total, beAttack.ShipKey, beAttack.CacheTransform.position);
         onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, true, critical, total, attacker);
         return true;
+    }
+
+    /// <summary>A hit decided by the server: its numbers are applied as they come.</summary>
+    public void OnDamageSpaceship(Units.Core? srcCore, Units.Core beAttack, S2CSingleHitHp data)
+    {
+        if (beAttack.m_spData == null) return;
+        bool attackerActs = srcCore != null && !srcCore.IsCustom;
+        Vector3 position = beAttack.CacheTransform.position;
+        if (!data.hit)
+        {
+            if (beAttack.Properties.isTransitioning) return;
+            onRenderingMiss(beAttack.ShipKey, position);
+            if (attackerActs) srcCore!.LastAttackedTarget = beAttack;
+            onStatisticsData((int)data.deviceIndex, data.deviceType == (int)DeviceType.Tactical, false, data.critical, data.damage, srcCore);
+            return;
+        }
+        if (attackerActs)
+        {
+            if (data.partType is >= 0 and <= 4)
+            {
+                int code = PartCode((SpaceshipPart)data.partType);
+                srcCore!.DamagedPart = code;
+                beAttack.DamagedPart = code;
+            }
+            srcCore!.DamagedCrit = data.critical && data.damage > 0;
+            srcCore.LastAttackedTarget = beAttack;
+        }
+        SpaceshipData target = beAttack.m_spData;
+        bool capped = target.allDamagePercentMax > 0f && data.damage > 0 && data.damage == (int)(target.allDamagePercentMax * target.maxHp);
+        beAttack.ApplyAttack(srcCore, capped);
+        if (data.damage <= 0 && attackerActs) onRenderingImmunity(beAttack.ShipKey, position);
+        beAttack.ApplyDamage(data.damage, data.partType is >= 0 and <= 4 ? (SpaceshipPart)data.partType : SpaceshipPart.Core);
+        if (attackerActs) beAttack.BeDamageCrit = data.damage > 0 && data.critical;
+        onStatisticsDamage(data.damage, data.realDamage, data.hotDamage, data.electDamage, data.kineticDamage, data.critical, srcCore);
+        onRenderingDamage(data.critical, (DeviceType)data.deviceType, data.damage, beAttack.ShipKey, position);
     }
 
     private static int PartCode(SpaceshipPart part) => part switch

@@ -153,6 +153,46 @@ public partial class GameManager : IShipBattle, IDynamicManager
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_liveSkills;
 
+    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
+
+    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_currentData?.selfNeturalDatas, templateId);
+
+    private static int CountTemplate(List<WaveData>? waves, int templateId)
+    {
+        int count = 0;
+        if (waves == null) return 0;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) count++;
+        return count;
+    }
+
+    public string GetEnvironmentShipName(int templateId) =>
+        FirstName(m_currentData?.pveDatas, templateId) ?? FirstName(m_currentData?.selfNeturalDatas, templateId) ?? "<null>";
+
+    private static string? FirstName(List<WaveData>? waves, int templateId)
+    {
+        if (waves == null) return null;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) return ship.name;
+        return null;
+    }
+
+    /// <summary>Ships of the counted template do not hold a wave open.</summary>
+    public bool isWaveOver(int waveIndex)
+    {
+        if (m_currentData == null || waveIndex < 0 || waveIndex >= m_currentData.pveDatas.Count) return true;
+        foreach (SpaceshipData record in m_currentData.pveDatas[waveIndex].m_spDatas)
+        {
+            if (record.templateId == ShipHitResolver.CountedTemplateId) continue;
+            if (Units.Core.GetCoreFromIndex(GetEnemyArmy(), record.index) != null) return false;
+        }
+        return true;
+    }
+
+    public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
+
     public Vector3 GetLastDestorySpaceship() => m_deployment?.m_lastSpaceshipVector ?? Vector3.zero;
     public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;
     public bool GetLastDestorySpaceshipRetreat() => m_deployment?.m_lastSpaceshipRetreat ?? false;

@@ -60,6 +60,7 @@ public class FM_Sequence : FightMission
             {
                 missions[missionIndex].Start();
                 missions[missionIndex].Render();
+                m_getter?.RefreshMissionDes(missions[missionIndex].ToString());
             }
             else
             {

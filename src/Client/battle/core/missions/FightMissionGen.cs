@@ -19,6 +19,9 @@ public static class FightMissionGen
             {
                 FM_DestroyAllEnemies.Id => new FM_DestroyAllEnemies(),
                 FM_ResistAttack.Id => new FM_ResistAttack(),
+                FM_DestroyTheEnemy.Id => new FM_DestroyTheEnemy(def.shipId),
+                FM_RescueShip.Id => new FM_RescueShip(def.shipId),
+                FM_WaveEnemiesDead.Id => new FM_WaveEnemiesDead(),
                 _ => null,
             };
             if (mission == null) continue;

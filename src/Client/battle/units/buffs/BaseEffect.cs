@@ -1,0 +1,265 @@
+using System.Globalization;
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Buffs;
+
+/// <summary>
+/// One live, timed buff on one host (a ship, a drone or a skill object): timers, stacks, the valid and enabled flags,
+/// the visual object and the description text. Subclasses say what the buff does; every stack change is seen by them
+/// as one withdrawal of the old amount followed by one application of the new.
+/// </summary>
+public abstract class BaseEffect : ITalentEffect
+{
+    private const string DroneTintChild = "BigDot";
+    private const int MinEffectNameLength = 3;
+    private const float Millionth = 0.000001f;
+    private const int PercentDescribeThreshold = 10000;
+
+    private static readonly int s_colorId = Shader.PropertyToID("_TintColor");
+
+    private static readonly Color[] s_uavBuffEffectColors =
+    {
+        Rgba(137, 0, 0, 48),
+        Rgba(137, 105, 0, 42),
+        Rgba(126, 126, 126, 57),
+        Rgba(27, 137, 0, 50),
+        Rgba(0, 58, 137, 52),
+    };
+
+    public BufferData m_bufferData = null!;
+    public Core? m_hostSpacehisp;
+    public IBuffDrone? m_hostUav;
+    public AbstractSkill? m_hostSkill;
+    public Transform? m_hostTrans;
+    public ShipCore? m_releaseCore;
+    public float m_durationTimer;
+    public float m_intervalTimer;
+    public bool m_isValid;
+    public GameObject? m_effectObject;
+    public long m_playerId;
+    public int m_additionCount = 1;
+    public int m_invertalCount;
+    public int actionIndex = -1;
+    private readonly MaterialPropertyBlock materialPropertyBlock = new();
+    public bool m_isEnable = true;
+
+    public static IReadOnlyList<Color> UavBuffEffectColors => s_uavBuffEffectColors;
+
+    /// <summary>The strength as an integer amount: value × stacks.</summary>
+    public int numericValue => m_bufferData.value * m_additionCount;
+    /// <summary>The strength as a fraction: value × stacks millionths.</summary>
+    public float numericPercent => m_bufferData.value * m_additionCount * Millionth;
+
+    public BufferType bufferType => m_bufferData.bufferType;
+    public int id => m_bufferData.id;
+    public int value => m_bufferData.value;
+    public int state => m_bufferData.state;
+    public string? icon => m_bufferData.icon;
+    public int coverBuffGroup => m_bufferData.coverBuffGroup;
+    public float duration => m_bufferData.duration;
+    public long deviceId => m_bufferData.deviceTemplateID;
+    public int skillTemplateId => m_bufferData.skillTemplateId;
+    public bool isTactical => m_bufferData.isTactics;
+    public float durationTimer => m_durationTimer;
+    public int invertalCount => m_invertalCount;
+    public long playerId => m_playerId;
+    public ShipCore? releaseCore => m_releaseCore;
+    public int AddtionCount => m_additionCount;
+    public bool hostInShip => m_hostSpacehisp != null;
+    public bool isValid => m_isValid;
+
+    public int hostIndex
+    {
+        get
+        {
+            if (m_hostSpacehisp != null) return m_hostSpacehisp.Index;
+            if (m_hostUav != null) return m_hostUav.Index;
+            if (m_hostSkill != null) return m_hostSkill.Index;
+            return -1;
+        }
+    }
+
+    public bool isFinished => m_durationTimer > duration && m_invertalCount <= 0;
+
+    /// <summary>The cover rule's verdict: only enabled effects get interval ticks.</summary>
+    public bool IsEnable
+    {
+        get => m_isEnable;
+        set => m_isEnable = value;
+    }
+
+    // ---- what the buff does
+
+    protected virtual void onIntervalUpdateContent() { }
+    protected virtual void onUpdateContent() { }
+    protected virtual void onEnableContent() { }
+    protected virtual void onDisableContent() { }
+
+    protected virtual void onLoadBuffEffect()
+    {
+        string? name = VisualName;
+        if (name == null || name.Length < MinEffectNameLength || m_hostTrans == null) return;
+        GameObject? obj = BuffResourcer.LoadObject(name, Vector3.zero, Vector3.forward);
+        if (obj == null) return;
+        if (m_hostUav != null) SetUavBuffEffectColor(obj, m_bufferData.uavEffectColorType);
+        Transform node = obj.transform;
+        node.SetParent(m_hostTrans, false);
+        node.localPosition = Vector3.zero;
+        node.localRotation = Quaternion.identity;
+        float radius = m_hostSpacehisp != null ? m_hostSpacehisp.m_maxRadius : m_hostUav!.MaxRadius;
+        node.localScale = new Vector3(radius, radius, radius);
+        m_effectObject = obj;
+    }
+
+    protected virtual void onReloadBuffEffect()
+    {
+        if (m_effectObject == null) onLoadBuffEffect();
+        else if (!m_effectObject.activeSelf) m_effectObject.SetActive(true);
+    }
+
+    protected virtual void onUnloadBuffEffect()
+    {
+        if (m_effectObject == null) return;
+        m_effectObject.transform.SetParent(null, false);
+        BuffResourcer.UnLoadObject(VisualName ?? string.Empty, m_effectObject, 0f);
+        m_effectObject = null;
+    }
+
+    /// <summary>Only ships and drones show a visual object: a drone its own one, a ship the buff's effect.</summary>
+    private string? VisualName =>
+        m_hostUav != null ? m_bufferData.uavEffect : m_hostSpacehisp != null ? m_bufferData.effect : null;
+
+    // ---- life
+
+    public void Initialize(ShipCore? releaseGo, Component? targetCore, BufferData bufferData, long playerId, Transform? hostTrans, int count)
+    {
+        m_bufferData = bufferData;
+        m_hostTrans = hostTrans;
+        m_releaseCore = releaseGo;
+        m_playerId = playerId;
+        m_durationTimer = 0f;
+        m_additionCount = count;
+        m_invertalCount = IntervalCount();
+        m_hostSpacehisp = null;
+        m_hostUav = null;
+        m_hostSkill = null;
+        switch (targetCore)
+        {
+            case Core ship:
+                m_hostSpacehisp = ship;
+                break;
+            case IBuffDrone drone:
+                m_hostUav = drone;
+                break;
+            case AbstractSkill skill:
+                m_hostSkill = skill;
+                break;
+        }
+        onLoadBuffEffect();
+    }
+
+    private int IntervalCount() =>
+        m_bufferData.interval > 0f ? (int)MathF.Floor(m_bufferData.duration / m_bufferData.interval) : 0;
+
+    /// <summary>One frame on the battle clock; the interval timer keeps its phase across refreshes.</summary>
+    public void OnUpdate()
+    {
+        float delta = FightTime.deltaTime;
+        m_durationTimer += delta;
+        m_intervalTimer += delta;
+        if (m_intervalTimer > m_bufferData.interval)
+        {
+            m_intervalTimer = 0f;
+            if (m_bufferData.interval > 0f) m_invertalCount--;
+            if (m_isEnable) onIntervalUpdateContent();
+        }
+        if (m_isValid) onUpdateContent();
+        if (m_bufferData.clearType == 2 && m_durationTimer > duration && m_additionCount >= 1) ExpireStack(delta);
+    }
+
+    /// <summary>Each stack of a one-at-a-time buff lasts one full duration.</summary>
+    private void ExpireStack(float delta)
+    {
+        Invalid();
+        m_additionCount--;
+        m_durationTimer = 0f;
+        if (m_additionCount <= 0) Finish(delta);
+        Valid();
+    }
+
+    private void Finish(float delta)
+    {
+        m_durationTimer = duration + delta;
+        m_invertalCount = 0;
+    }
+
+    public void Valid()
+    {
+        if (m_isValid) return;
+        m_isValid = true;
+        onEnableContent();
+    }
+
+    public void Invalid()
+    {
+        if (!m_isValid) return;
+        m_isValid = false;
+        onDisableContent();
+    }
+
+    public void Dispose() => onUnloadBuffEffect();
+
+    public void RefreshBuffer()
+    {
+        m_durationTimer = 0f;
+        m_invertalCount = IntervalCount();
+        onReloadBuffEffect();
+    }
+
+    /// <summary>At the stack limit the stacks stay, but the content is still withdrawn and applied again.</summary>
+    public void Addition(int count)
+    {
+        Invalid();
+        if (m_additionCount < m_bufferData.maxNum) m_additionCount += count;
+        Valid();
+    }
+
+    /// <summary>The last stack gone finishes the effect with its content withdrawn; a negative count adds stacks.</summary>
+    public void Remove(int count)
+    {
+        Invalid();
+        m_additionCount -= count;
+        if (m_additionCount > 0) Valid();
+        else Finish(FightTime.deltaTime);
+    }
+
+    public bool CheckMaxNum() => m_additionCount < m_bufferData.maxNum;
+
+    public bool IsHosting() => m_releaseCore != null && m_releaseCore.GetIsHosting();
+
+    /// <summary>Tints the drone visual's "BigDot" child; a colour type outside 1 to 5 leaves it untinted.</summary>
+    public void SetUavBuffEffectColor(GameObject uavBuffEffectObj, int uavEffectColorType)
+    {
+        if (uavEffectColorType < 1 || uavEffectColorType > s_uavBuffEffectColors.Length) return;
+        Transform? dot = uavBuffEffectObj.transform.Find(DroneTintChild);
+        Renderer? renderer = dot != null ? dot.GetComponent<Renderer>() : null;
+        if (renderer == null) return;
+        materialPropertyBlock.SetColor(s_colorId, s_uavBuffEffectColors[uavEffectColorType - 1]);
+        renderer.SetPropertyBlock(materialPropertyBlock);
+    }
+
+    /// <summary>The description with every "%s" replaced by the strength: a percentage above 10000, else the amount.</summary>
+    public override string ToString()
+    {
+        string? describe = m_bufferData?.describe;
+        if (string.IsNullOrEmpty(describe)) return string.Empty;
+        string amount = m_bufferData!.value > PercentDescribeThreshold
+            ? (numericPercent * 100f).ToString("#0.0", CultureInfo.InvariantCulture) + "%"
+            : numericValue.ToString(CultureInfo.InvariantCulture);
+        return describe.Replace("%s", amount, StringComparison.Ordinal);
+    }
+
+    private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+}

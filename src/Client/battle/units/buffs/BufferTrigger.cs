@@ -1,0 +1,468 @@
+using Client.Battle.AI;
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Buffs;
+
+/// <summary>
+/// The buff holder on a unit's scene object (a ship, a drone or a skill object): the only place where the unit's
+/// effects are created, stacked, refreshed, enabled by cover group, stepped, finished and removed. It decides whether
+/// a buff lands and reports every change to the effect registry and, through the session, to the processer.
+/// Effects may remove effects of this holder while it works on them; every walk therefore runs over a copy of the
+/// list, and a removal acts only on an effect that is still held.
+/// </summary>
+public class BufferTrigger : MonoBehaviour, ISkillBuffHolder, ITalentBuffHolder, IAIBuffHolder
+{
+    private const string HiddenIcon = "0";
+    private const float LandsAt = 0.5f;
+
+    public readonly List<BaseEffect> m_effects = new();
+    public int m_visualization;
+    public int m_tmpVisualization;
+    public int m_buffCount;
+    public readonly int[] specialTalentBuffId = { 10471, 10472, 10473, 10474, 10475, 10476 };
+    public int m_updateCount;
+
+    private readonly Stack<List<BaseEffect>> m_spareWalks = new();
+    private readonly List<int> m_indexes = new();
+    private readonly Dictionary<(int group, BufferType type), int> m_coverCounts = new();
+
+    public List<BaseEffect> Effects => m_effects;
+    IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
+
+    /// <summary>The visible count; a read after a stack removal gives 0 once.</summary>
+    public int Visualization
+    {
+        get
+        {
+            int shown = m_tmpVisualization;
+            m_tmpVisualization = m_visualization;
+            return shown;
+        }
+    }
+
+    public static BufferTrigger? Get(GameObject? sceneObject)
+    {
+        if (sceneObject == null) return null;
+        return sceneObject.GetComponent<BufferTrigger>() ?? sceneObject.AddComponent<BufferTrigger>();
+    }
+
+    // ---- application
+
+    /// <summary>The buffs of a skill landing on a unit: one chance draw for all of them.</summary>
+    public static void ApplyBuffer(Component? target, AbstractSkill? skill)
+    {
+        SkillData? data = skill?.m_skill;
+        if (target == null || data == null || data.bufferDatas.Count == 0) return;
+        bool tactical = data.deviceType == DeviceType.Tactical;
+        BuffAction action = tactical ? BuffAction.Tactic : BuffAction.Normal;
+        // a tactic draws from its own stream, seeded with its use count, so both sides of a battle agree
+        float r = tactical ? new LCG(data.runtimeCount).next() : GameMathf.Next(SeedType.None);
+        if (!(r < data.bufferRate)) return;
+        Core? releaser = skill!.Owner != null ? skill.Owner.GetComponent<ShipCore>()?.Owner : null;
+        if (releaser != null && releaser.IsDead) releaser = null;
+        Get(target.gameObject)?.ApplyBuffer(target, releaser, data.bufferDatas, data.bufferRate, 0f, action);
+    }
+
+    void ISkillBuffHolder.ApplyBuffer(AbstractSkill target, AbstractSkill skill) => ApplyBuffer(target, skill);
+
+    /// <summary>Each buff with its own chance test against <paramref name="buffRate"/>; <paramref name="randomRate"/> is not used.</summary>
+    public void ApplyBuffer(Component? targetCore, ShipCore? releaseGo, List<BufferData> bufferDatas, float buffRate, float randomRate, BuffAction action)
+    {
+        long playerId = releaseGo?.PlayerID ?? 0;
+        foreach (BufferData buff in bufferDatas)
+        {
+            if (!CheckCanApplyBuffer(releaseGo, targetCore, buff, buffRate))
+            {
+                Resisted(targetCore);
+                continue;
+            }
+            BaseEffect? existing = GetEffect(buff.id);
+            if (existing != null && IsSameEffect(existing, buff)) Stack(existing, action, true);
+            else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
+        }
+        CalcVisualizationCount();
+    }
+
+    /// <summary>One buff of a game rule; only debuffs can fail. A new effect starts with <paramref name="number"/> stacks.</summary>
+    public void ApplyBuffer(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param)
+    {
+        if (!CheckCanApplyBuffer(releaseCore, targetCore, buffData, 1f))
+        {
+            Resisted(targetCore);
+            CalcVisualizationCount();
+            return;
+        }
+        ApplyOne(releaseCore, targetCore, buffData, number, index, action, param, true);
+    }
+
+    void ITalentBuffHolder.ApplyBuffer(ITalentShip releaser, ITalentShip target, BufferData buff, int number, int index, BuffAction action, int param) =>
+        ApplyBuffer(releaser as ShipCore, target as Component, buff, number, index, action, param);
+
+    /// <summary>A skill's buffs after the processer's draw: below 0.5 they were resisted, else they land unchecked.</summary>
+    public void ApplyBufferForSkill(Component? targetCore, ShipCore? releaseGo, SkillData skillData, float canApply, BuffAction action)
+    {
+        if (canApply < LandsAt)
+        {
+            if (targetCore is Core ship && ship.GetDebuffResist() > 0f) ship.SetPrompt(FightRuntimes.ResistBuff);
+            return;
+        }
+        long playerId = releaseGo?.PlayerID ?? 0;
+        foreach (BufferData buff in skillData.bufferDatas)
+        {
+            BaseEffect? existing = FindSameEffect(buff);
+            if (existing != null) Stack(existing, action, true);
+            else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
+        }
+        CalcVisualizationCount();
+    }
+
+    /// <summary>The server's decision: no test and nothing sent back.</summary>
+    public void ApplyBufferByServer(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param) =>
+        ApplyOne(releaseCore, targetCore, buffData, number, index, action, param, false);
+
+    private void ApplyOne(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param, bool isSend)
+    {
+        BaseEffect? existing = GetEffect(buffData.id);
+        if (existing != null && IsSameEffect(existing, buffData)) Stack(existing, action, isSend);
+        else CreateEffect(releaseCore, targetCore, buffData, releaseCore?.PlayerID ?? 0, number, index, action, param, isSend);
+        CalcVisualizationCount();
+    }
+
+    /// <summary>At the stack limit the effect is only refreshed; the add is reported with one stack either way.</summary>
+    private void Stack(BaseEffect effect, BuffAction action, bool isSend)
+    {
+        if (effect.CheckMaxNum()) effect.Addition(1);
+        effect.RefreshBuffer();
+        onNotificationAdd(effect, 1, -1, action, -1, isSend);
+    }
+
+    private void CreateEffect(ShipCore? releaser, Component? target, BufferData buff, long playerId, int number, int index, BuffAction action, int param, bool isSend)
+    {
+        BaseEffect? effect = EffectFactory.Create(buff.bufferType);
+        if (effect == null) return;
+        effect.Initialize(releaser, target, buff, playerId, transform, number);
+        effect.Valid();
+        AddEffect(effect);
+        onNotificationAdd(effect, number, param, action, index, isSend);
+    }
+
+    private BaseEffect? FindSameEffect(BufferData buff)
+    {
+        foreach (BaseEffect effect in m_effects)
+            if (effect.id == buff.id && IsSameEffect(effect, buff)) return effect;
+        return null;
+    }
+
+    private static bool IsSameEffect(BaseEffect effect, BufferData buff) =>
+        effect.value == buff.value && effect.deviceId == buff.deviceTemplateID;
+
+    /// <summary>A buff that failed its test is skipped; a ship shows that it resisted.</summary>
+    private static void Resisted(Component? target)
+    {
+        if (target is Core ship) ship.SetPrompt(FightRuntimes.ResistBuff);
+    }
+
+    public bool CheckCanApplyBuffer(ShipCore? releaseCore, Component? targetCore, BufferData? buffData, float baseRate)
+    {
+        float r = GameMathf.Next(SeedType.None);
+        if (buffData == null || buffData.state != 0) return r < baseRate;
+        if (targetCore is Core { Properties.isImmunityNegative: true }) return false;
+        float resist = targetCore switch
+        {
+            Core ship => ship.GetDebuffResist(),
+            IBuffDrone drone => drone.GetDebuffResist(),
+            _ => 0f,
+        };
+        float enhance = releaseCore switch
+        {
+            Core ship => ship.GetDebuffEnhance(),
+            IBuffDrone drone => drone.GetDebuffEnhance(),
+            _ => 0f,
+        };
+        return r < GameProxy.Instance.GetFinalBuffRate(enhance, resist, baseRate);
+    }
+
+    // ---- removal
+
+    public bool ClearBuffer(BufferData buffData, int number, int index, BuffAction action, int param) =>
+        ClearBuffer(buffData.id, number, index, action, param);
+
+    public bool ClearBuffer(int id, int number, int index, BuffAction action, int param) =>
+        ClearStacks(GetEffect(id), number, index, action, param, true);
+
+    /// <summary>The server's removal, not sent back; a negative number adds stacks.</summary>
+    public bool ClearBufferByServer(int id, int number, int index, BuffAction action, int param) =>
+        ClearStacks(GetEffect(id), number, index, action, param, false);
+
+    /// <summary>One of the special talent buffs, the first in holder order.</summary>
+    public bool ClearSpecialBuffer(int number, int index, BuffAction action, int param)
+    {
+        int at = GetEffectInSpecialBuff();
+        return ClearStacks(at >= 0 ? m_effects[at] : null, number, index, action, param, true);
+    }
+
+    private bool ClearStacks(BaseEffect? effect, int number, int index, BuffAction action, int param, bool isSend)
+    {
+        if (m_effects.Count == 0) return false;
+        bool found = effect != null;
+        if (effect != null)
+        {
+            effect.Remove(number);
+            // the removal may have re-applied an effect that removed itself meanwhile: that one is reported already
+            if (m_effects.Contains(effect))
+            {
+                onNotificationAdd(effect, -number, param, action, index, isSend);
+                if (effect.isFinished) Discard(effect, isSend);
+            }
+        }
+        m_visualization = CountVisible();
+        m_tmpVisualization = 0;
+        return found;
+    }
+
+    /// <summary>Every effect goes: unit death, leaving the battle, drone clean-up.</summary>
+    public void Clear()
+    {
+        m_buffCount = m_effects.Count;
+        List<BaseEffect> walk = BeginWalk();
+        for (int i = walk.Count - 1; i >= 0; i--)
+        {
+            BaseEffect effect = walk[i];
+            if (!m_effects.Contains(effect)) continue;
+            effect.Invalid();
+            effect.Dispose();
+            m_effects.Remove(effect);
+            onNotificationRemove(effect, true);
+        }
+        EndWalk(walk);
+        m_effects.Clear();
+        m_updateCount++;
+        m_visualization = 0;
+        m_tmpVisualization = 0;
+    }
+
+    /// <summary>Every negative effect goes (the immunity effect calls it).</summary>
+    public void ImmunityNegative()
+    {
+        m_buffCount = m_effects.Count;
+        List<BaseEffect> walk = BeginWalk();
+        bool removed = false;
+        for (int i = walk.Count - 1; i >= 0; i--)
+        {
+            BaseEffect effect = walk[i];
+            if (effect.state != 0 || !m_effects.Contains(effect)) continue;
+            effect.Invalid();
+            effect.Dispose();
+            m_effects.Remove(effect);
+            m_updateCount++;
+            onNotificationRemove(effect, true);
+            removed = true;
+        }
+        EndWalk(walk);
+        // one cover pass for all removals: a covered debuff must not be re-applied only to be removed
+        if (removed) CheckBuffEnable();
+        CalcVisualizationCount();
+    }
+
+    // ---- lookups
+
+    public BaseEffect? GetEffect(int buffId)
+    {
+        foreach (BaseEffect effect in m_effects)
+            if (effect.id == buffId) return effect;
+        return null;
+    }
+
+    ITalentEffect? ITalentBuffHolder.GetEffect(int buffId) => GetEffect(buffId);
+
+    public BaseEffect? IsExitsEffect(int id) => GetEffect(id);
+
+    public bool IsExits(BufferType type) => GetEffectIndex(type) >= 0;
+
+    public int GetEffectIndex(int id) => m_effects.FindIndex(e => e.id == id);
+
+    public int GetEffectIndex(BufferType type)
+    {
+        for (int i = 0; i < m_effects.Count; i++)
+            if (m_effects[i].bufferType == type) return i;
+        return -1;
+    }
+
+    /// <summary>Every index holding the buff id, in order; the list is reused by the next call.</summary>
+    public List<int> GetEffectIndexs(int id)
+    {
+        m_indexes.Clear();
+        for (int i = 0; i < m_effects.Count; i++)
+            if (m_effects[i].id == id) m_indexes.Add(i);
+        return m_indexes;
+    }
+
+    /// <summary>Whether the buff id is one of the special talent buffs.</summary>
+    public bool IsInSpecialBuff(int buffId) => Array.IndexOf(specialTalentBuffId, buffId) >= 0;
+
+    public int GetEffectInSpecialBuff()
+    {
+        for (int i = 0; i < m_effects.Count; i++)
+            if (IsInSpecialBuff(m_effects[i].id)) return i;
+        return -1;
+    }
+
+    // ---- HUD change counter
+
+    public bool IsNeedUpdate() => m_updateCount > 0;
+
+    public void ClearUpdateCount() => m_updateCount = 0;
+
+    // ---- stepping
+
+    /// <summary>After the frame's updates: the effects in order, up to the first finished one, which alone is removed.</summary>
+    protected virtual void LateUpdate()
+    {
+        if (m_effects.Count == 0) return;
+        List<BaseEffect> walk = BeginWalk();
+        BaseEffect? finished = null;
+        foreach (BaseEffect effect in walk)
+        {
+            if (!m_effects.Contains(effect)) continue;
+            effect.OnUpdate();
+            if (effect.isFinished)
+            {
+                finished = effect;
+                break;
+            }
+        }
+        EndWalk(walk);
+        if (finished == null || !m_effects.Contains(finished)) return;
+        Discard(finished, true);
+        CalcVisualizationCount();
+    }
+
+    // ---- list keeping
+
+    /// <summary>An effect of a cover group goes right after the last one of its group and type; others go last.</summary>
+    private void AddEffect(BaseEffect effect)
+    {
+        effect.IsEnable = true;
+        int at = m_effects.Count;
+        if (effect.coverBuffGroup > 0)
+        {
+            for (int i = m_effects.Count - 1; i >= 0; i--)
+            {
+                if (m_effects[i].coverBuffGroup == effect.coverBuffGroup && m_effects[i].bufferType == effect.bufferType)
+                {
+                    at = i + 1;
+                    break;
+                }
+            }
+        }
+        m_effects.Insert(at, effect);
+        m_updateCount++;
+        CheckBuffEnable();
+    }
+
+    private void Discard(BaseEffect effect, bool isSend)
+    {
+        effect.Invalid();
+        effect.Dispose();
+        onNotificationRemove(effect, isSend);
+        if (m_effects.Remove(effect))
+        {
+            m_updateCount++;
+            CheckBuffEnable();
+        }
+    }
+
+    /// <summary>
+    /// The cover rule, from scratch: in each (cover group, type) only the effect with the highest value stays enabled,
+    /// the last of equal ones; a disabled effect has its content withdrawn.
+    /// </summary>
+    private void CheckBuffEnable()
+    {
+        List<BaseEffect> walk = BeginWalk();
+        // kept apart from the scratch map: applying a content below may run this rule again
+        bool[] wasEnabled = new bool[walk.Count];
+        m_coverCounts.Clear();
+        for (int i = 0; i < walk.Count; i++)
+        {
+            BaseEffect effect = walk[i];
+            wasEnabled[i] = effect.IsEnable;
+            effect.IsEnable = true;
+            if (effect.coverBuffGroup <= 0) continue;
+            var key = (effect.coverBuffGroup, effect.bufferType);
+            m_coverCounts[key] = m_coverCounts.GetValueOrDefault(key) + 1;
+        }
+        foreach (BaseEffect effect in walk)
+        {
+            if (effect.coverBuffGroup <= 0) continue;
+            var key = (effect.coverBuffGroup, effect.bufferType);
+            if (m_coverCounts[key] > 1 && HasCover(walk, effect))
+            {
+                m_coverCounts[key]--;
+                effect.IsEnable = false;
+            }
+        }
+        for (int i = 0; i < walk.Count; i++)
+        {
+            BaseEffect effect = walk[i];
+            if (effect.IsEnable == wasEnabled[i] || !m_effects.Contains(effect)) continue;
+            if (effect.IsEnable) effect.Valid();
+            else effect.Invalid();
+        }
+        EndWalk(walk);
+    }
+
+    private static bool HasCover(List<BaseEffect> walk, BaseEffect effect)
+    {
+        foreach (BaseEffect other in walk)
+        {
+            if (other != effect && other.coverBuffGroup == effect.coverBuffGroup && other.bufferType == effect.bufferType
+                && other.value >= effect.value)
+                return true;
+        }
+        return false;
+    }
+
+    private List<BaseEffect> BeginWalk()
+    {
+        List<BaseEffect> walk = m_spareWalks.Count > 0 ? m_spareWalks.Pop() : new List<BaseEffect>();
+        walk.AddRange(m_effects);
+        return walk;
+    }
+
+    private void EndWalk(List<BaseEffect> walk)
+    {
+        walk.Clear();
+        m_spareWalks.Push(walk);
+    }
+
+    private void CalcVisualizationCount()
+    {
+        m_visualization = CountVisible();
+        m_tmpVisualization = m_visualization;
+    }
+
+    private int CountVisible()
+    {
+        int count = 0;
+        foreach (BaseEffect effect in m_effects)
+            if (!string.IsNullOrEmpty(effect.icon) && effect.icon != HiddenIcon) count++;
+        return count;
+    }
+
+    // ---- notifications
+
+    private static void onNotificationAdd(BaseEffect effect, int number, int param, BuffAction action, int index, bool isSend)
+    {
+        effect.actionIndex = index;
+        EffectFactory.AddEffect(effect);
+        if (isSend) EffectFactory.NoticeAddEffect(effect, number, action, param);
+    }
+
+    private static void onNotificationRemove(BaseEffect effect, bool isSend)
+    {
+        EffectFactory.RemoveEffect(effect);
+        if (isSend) EffectFactory.NoticeRemoveEffect(effect);
+    }
+}

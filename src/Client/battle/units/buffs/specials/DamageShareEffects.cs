@@ -1,0 +1,116 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Buffs.Specials;
+
+/// <summary>More damage to targets below half life, shown by a red path to such a target.</summary>
+public sealed class EnhancedDamageToLessLife : BaseEffect
+{
+    private const float LowLife = 0.5f;
+    private static readonly Color Red = new(0.7f, 0f, 0f, 0.7f);
+
+    public bool m_isChangeRed;
+
+    protected override void onEnableContent()
+    {
+        if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.enhancedDamageToLessLife = numericPercent;
+    }
+
+    protected override void onDisableContent()
+    {
+        if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.enhancedDamageToLessLife = 0f;
+    }
+
+    protected override void onIntervalUpdateContent()
+    {
+        if (m_hostSpacehisp is not { } ship) return;
+        bool red = ship.GetAttackTarget() is Core target && target.HpPercent < LowLife;
+        if (red == m_isChangeRed) return;
+        m_isChangeRed = red;
+        ship.TargetPathColor = red ? Red : Color.white;
+        EffectFactory.Battle?.SetPathColor(ship);
+    }
+}
+
+/// <summary>Damage to the host's side within a range is shared; the balance link shows who shares it.</summary>
+public sealed class AverageDamageByRange : BaseEffect
+{
+    private const int BalanceLinkTalent = 314;
+    private readonly List<Core> m_side = new();
+
+    protected override void onEnableContent()
+    {
+        if (m_hostSpacehisp == null) return;
+        m_hostSpacehisp.BufferProperties.averageRange = numericValue;
+        CreateTalentEffect();
+    }
+
+    protected override void onDisableContent()
+    {
+        if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.averageRange = 0f;
+    }
+
+    protected override void onIntervalUpdateContent()
+    {
+        if (Optimize.per5Frame) CreateTalentEffect();
+    }
+
+    public void CreateTalentEffect()
+    {
+        if (m_hostSpacehisp is not { } host || EffectFactory.Battle is not { } battle) return;
+        bool enemy = host.IsEnemy();
+        m_side.Clear();
+        foreach (Core ship in battle.LogicRequestAllArmyInGame())
+            if (ship != null && ship.IsEnemy() == enemy) m_side.Add(ship);
+        battle.TriggerTalentEffect(BalanceLinkTalent, host, m_side);
+    }
+}
+
+/// <summary>Hits on the target's rear become stern hits; the path marks the moment the ship sits behind its target.</summary>
+public sealed class Backstab : BaseEffect
+{
+    private const float MinDirection = 0.00001f;
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    public bool isBackstab;
+
+    protected override void onEnableContent()
+    {
+        if (m_hostSpacehisp != null) m_hostSpacehisp.Properties.backstabAngleValue = -numericPercent;
+    }
+
+    protected override void onUpdateContent()
+    {
+        if (!Optimize.per5Frame || m_hostSpacehisp is not { } ship || ship.GetAttackTarget() is not { } target) return;
+        Vector3 forward = Normalized(target.CacheTransform.forward);
+        Vector3 toShip = Normalized(ship.CacheTransform.position - target.CacheTransform.position);
+        float c = Vector3.Dot(forward, toShip);
+        float threshold = ship.Properties.backstabAngleValue;
+        if (!isBackstab && c < threshold) SetLockPath(true);
+        else if (isBackstab && c >= threshold) SetLockPath(false);
+    }
+
+    protected override void onDisableContent()
+    {
+        if (m_hostSpacehisp == null) return;
+        m_hostSpacehisp.Properties.backstabAngleValue = 0f;
+        SetLockPath(false);
+    }
+
+    public void SetLockPath(bool isLock)
+    {
+        isBackstab = isLock;
+        if (m_hostSpacehisp is not { } ship) return;
+        IEffectBattle? battle = EffectFactory.Battle;
+        if (isLock)
+        {
+            ship.TargetPathColor = Red;
+            battle?.ShowFlickerPath(ship);
+            battle?.DisplaySighting(true, ship.GetAttackTarget());
+        }
+        else ship.TargetPathColor = Color.white;
+        battle?.SetPathColor(ship);
+    }
+
+    private static Vector3 Normalized(Vector3 v) => v.magnitude < MinDirection ? Vector3.zero : v.normalized;
+}

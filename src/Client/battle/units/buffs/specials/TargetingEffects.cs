@@ -1,0 +1,54 @@
+using Client.Battle.Core;
+
+namespace Client.Battle.Units.Buffs.Specials;
+
+/// <summary>Every live, non-neutral ship of the opposing army drops its move and targets the host.</summary>
+public sealed class CollectFire : BaseEffect
+{
+    protected override void onEnableContent()
+    {
+        if (m_hostSpacehisp is not { } host || host.GM == null) return;
+        foreach (Core ship in host.GM.GetOppositionArmy(host.gameObject))
+        {
+            if (ship == null || ship.IsDead || ship.IsSelfNeutral() || ship.IsRivalryNeutral()) continue;
+            ship.CancelMoveTarget();
+            ship.SetTarget(host);
+        }
+    }
+}
+
+/// <summary>
+/// Taunted: the host cannot be controlled and keeps turning on the releaser. When the releaser is gone the buff
+/// removes its own stacks; each removal re-applies the content, so all stacks go within the same call.
+/// </summary>
+public sealed class WarCry : BaseEffect
+{
+    protected override void onEnableContent()
+    {
+        if (m_hostSpacehisp == null) return;
+        m_hostSpacehisp.Properties.isWarCry = true;
+        SetTarget();
+    }
+
+    protected override void onUpdateContent() => SetTarget();
+
+    protected override void onDisableContent()
+    {
+        if (m_hostSpacehisp != null) m_hostSpacehisp.Properties.isWarCry = false;
+    }
+
+    public void SetTarget()
+    {
+        if (m_hostSpacehisp is not { } host) return;
+        if (m_releaseCore == null || m_releaseCore.IsDead)
+        {
+            host.GetComponent<BufferTrigger>()?.ClearBuffer(id, 1, host.Index, BuffAction.None, -1);
+            return;
+        }
+        if (host.GetAttackTarget() == m_releaseCore) return;
+        host.m_engineController.Path.Reset();
+        host.SetTarget(m_releaseCore);
+        host.SetAiFoeTarget(m_releaseCore);
+        EffectFactory.Battle?.ShowSpecialPath(host);
+    }
+}

@@ -1,0 +1,160 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Battle.Core;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+/// <summary>A ship that records what buff effects do to its shield, drone bay, decals and hints.</summary>
+public class BuffShip : Ship, IBuffShip
+{
+    public readonly List<string> parts = new();
+    public bool shieldEmpty;
+
+    public bool IsShieldEmpty => shieldEmpty;
+    public void RecoverShield(int hp) => parts.Add($"RecoverShield({hp})");
+    public void ResetDroneNum() => parts.Add("ResetDroneNum");
+    public void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
+    public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
+    public void SetDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"Set({(int)bufferType},{arg})");
+    public void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"Set({(int)bufferType},{arg:0.###})"));
+    public void BeginInvisible() => parts.Add("BeginInvisible");
+    public void EndInvisible() => parts.Add("EndInvisible");
+    public void BeginInvincible(string? model) => parts.Add($"BeginInvincible({model})");
+    public void EndInvincible() => parts.Add("EndInvincible");
+    public void ActiveSpecial(SpecialEffectID id, float seconds) => parts.Add($"ActiveSpecial({id},{seconds})");
+}
+
+/// <summary>A drone host owned by a ship.</summary>
+public class BuffDrone : MonoBehaviour, IBuffDrone
+{
+    public UavData m_uavData { get; set; } = new() { maxEnergy = 100, curEnergy = 50, index = 77 };
+    public BufferProperties BufferProperties { get; } = new();
+    public Ship? Owner { get; set; }
+    public float MaxRadius => 5f;
+    public int Index => m_uavData.index;
+    public float resist;
+    public float GetDebuffResist() => resist;
+    public float GetDebuffEnhance() => 0f;
+}
+
+/// <summary>The session as effects reach it: records notices, effect damage and path marks.</summary>
+public sealed class RecordingEffectBattle : IManager, IEffectBattle
+{
+    public readonly List<string> calls = new();
+    public readonly List<Ship> army = new();
+
+    public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => calls.Add($"Add({effect.id},{number},{action},{param})");
+    public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
+
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        calls.Add(FormattableString.Invariant($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
+
+    public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        calls.Add(FormattableString.Invariant($"DamageUav({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
+
+    public void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        calls.Add(FormattableString.Invariant($"DamageSkill({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
+
+    public List<Ship> LogicRequestAllArmyInGame() => army;
+    public void TriggerTalentEffect(int talentId, Ship host, List<Ship> ships) => calls.Add($"Talent({talentId},{ships.Count})");
+    public void SetPathColor(Ship ship) => calls.Add("SetPathColor");
+    public void ShowSpecialPath(Ship ship) => calls.Add("ShowSpecialPath");
+    public void ShowFlickerPath(Ship ship) => calls.Add("ShowFlickerPath");
+    public void DisplaySighting(bool show, ShipCore? target) => calls.Add($"DisplaySighting({show})");
+
+    public IEnumerable<string> Notices => calls.Where(c => c.StartsWith("Add(") || c.StartsWith("Remove("));
+
+    // the skill side of the session is not used by buffs
+    public bool DamageSpaceship(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) => false;
+    public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public IReadOnlyList<ISkillShip> GetOppositionArmy(GameObject obj) => [];
+    public void AddSkill(AbstractSkill skill) { }
+    public void RemoveSkill(AbstractSkill skill) { }
+    public void PlaySound(GameObject sceneObject) { }
+    public bool IsOpenBulletMaxNumLimit() => false;
+    public IReadOnlyList<int>? GetBulletLimitGradeNums() => [];
+    public IReadOnlyList<float>? GetBulletLimitGradeFactors() => [];
+}
+
+public sealed class RecordingSkillManager(IManager gm) : ISkillManager
+{
+    public IManager GM => gm;
+    public int Count => 0;
+    public void OnSpawn(AbstractSkill skill) { }
+    public void UnSpawn(AbstractSkill skill) { }
+}
+
+/// <summary>
+/// One buff test's world: frames of 0.25 s (exact in binary, so timers compare exactly), a bound battle record for
+/// the debuff chance, a seeded engine random, and the effect factory wired to a recording session.
+/// </summary>
+public sealed class BuffScope : IDisposable
+{
+    public readonly BattleStatics statics = new();
+    public readonly StandaloneBattle battle = new();
+    public readonly RecordingEffectBattle session = new();
+    public readonly FightData data = new() { debuffProbabilityMax = 1f, debuffRangeMax = 1f, debuffRangeMin = -1f };
+    public readonly List<string> errors = new();
+    private readonly Action<LogType, string> m_sink;
+
+    public BuffScope()
+    {
+        statics.Backend.frameDelta = 0.25f;
+        Random.InitState(7);
+        GameProxy.Instance.SetGameData(data);
+        EffectFactory.Reset();
+        EffectFactory.Init(new RecordingSkillManager(session));
+        // one frame so the battle clock has a delta: a removed last stack finishes only on a running clock
+        statics.Frames(1);
+        m_sink = Debug.Sink;
+        Debug.Sink = (type, text) =>
+        {
+            if (type == LogType.Error) errors.Add(text);
+        };
+    }
+
+    public BuffShip Ship(long id = 1, string tag = TagUtility.Client)
+    {
+        SpaceshipData record = ShipRig.Record(id);
+        record.objectTag = tag;
+        record.index = (int)id;
+        var root = new GameObject(record.name!);
+        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
+        BuffShip ship = root.AddComponent<BuffShip>();
+        ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
+        (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(ship);
+        return ship;
+    }
+
+    public static BufferTrigger Holder(Component unit) => BufferTrigger.Get(unit.gameObject)!;
+
+    public static BufferData Buff(BufferType type, int id, int value, float duration = 10f, float interval = 0f, int maxNum = 5, int state = 1,
+        int coverGroup = 0, int clearType = 0, string icon = "icon") => new(type)
+    {
+        id = id,
+        value = value,
+        duration = duration,
+        interval = interval,
+        maxNum = maxNum,
+        state = state,
+        coverBuffGroup = coverGroup,
+        clearType = clearType,
+        icon = icon,
+    };
+
+    public void Frames(int count) => statics.Frames(count);
+
+    public void Dispose()
+    {
+        Debug.Sink = m_sink;
+        EffectFactory.Reset();
+        statics.Dispose();
+    }
+}

@@ -1,0 +1,242 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Foundation;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+[Collection(StaticStateCollection.Name)]
+public class BufferTriggerTests
+{
+    private static void Apply(BufferTrigger holder, BuffShip ship, BufferData buff, ShipCore? releaser = null) =>
+        holder.ApplyBuffer(ship, releaser, [buff], 1f, 0f, BuffAction.Normal);
+
+    [Fact]
+    public void The_same_buff_three_times_with_two_stacks_allowed_stacks_twice_and_reports_three_single_adds()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData buff = BuffScope.Buff(BufferType.AllDamageRise_percent, 500, 100000, maxNum: 2);
+        for (int i = 0; i < 3; i++) Apply(holder, ship, buff);
+
+        BaseEffect effect = Assert.Single(holder.Effects);
+        Assert.Equal(2, effect.AddtionCount);
+        Assert.Equal(0.2f, ship.BufferProperties.allDamagePercent, 5);
+        Assert.Equal(Enumerable.Repeat("Add(500,1,Normal,-1)", 3), scope.session.Notices);
+        Assert.Equal([effect], EffectFactory.effectCaches);
+        Assert.Equal(1, holder.Visualization);
+    }
+
+    [Fact]
+    public void A_buff_id_with_another_value_makes_a_second_effect_and_lookups_find_the_first()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_percent, 9, 100000));
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_percent, 9, 300000));
+
+        Assert.Equal(2, holder.Effects.Count);
+        Assert.Same(holder.Effects[0], holder.GetEffect(9));
+        Assert.Equal([0, 1], holder.GetEffectIndexs(9));
+        Assert.True(holder.IsExits(BufferType.CritRise_percent));
+        Assert.Equal(0.4f, ship.BufferProperties.critPercent, 5);
+    }
+
+    [Theory]
+    [InlineData(100000, 200000, 1, 0.2f)]
+    [InlineData(200000, 100000, 0, 0.2f)]
+    [InlineData(150000, 150000, 1, 0.15f)]
+    public void In_a_cover_group_only_the_strongest_and_of_equals_the_last_is_applied(int first, int second, int enabled, float sum)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 1, first, coverGroup: 5));
+        Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 2, second, coverGroup: 5));
+
+        Assert.Equal(new[] { enabled == 0, enabled == 1 }, holder.Effects.Select(e => e.IsEnable));
+        Assert.Equal(sum, ship.BufferProperties.kineticHurtPercent, 5);
+
+        // removing the enabled one re-enables the other
+        BaseEffect winner = holder.Effects[enabled];
+        BaseEffect other = holder.Effects[1 - enabled];
+        Assert.True(holder.ClearBuffer(winner.id, 1, -1, BuffAction.Normal, -1));
+        Assert.Equal([other], holder.Effects);
+        Assert.True(other.IsEnable);
+        Assert.Equal(other.value * 0.000001f, ship.BufferProperties.kineticHurtPercent, 5);
+    }
+
+    [Fact]
+    public void Effects_of_other_kinds_in_one_cover_group_do_not_cover_each_other()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100000, coverGroup: 5));
+        Apply(holder, ship, BuffScope.Buff(BufferType.HotHurtRise_percent, 2, 300000, coverGroup: 5));
+        Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 3, 50000, coverGroup: 5));
+
+        // the later group member is placed right after the last of its kind
+        Assert.Equal([1, 3, 2], holder.Effects.Select(e => e.id));
+        Assert.Equal(new[] { true, false, true }, holder.Effects.Select(e => e.IsEnable));
+        Assert.Equal(0.1f, ship.BufferProperties.kineticHurtPercent, 5);
+        Assert.Equal(0.3f, ship.BufferProperties.hotHurtPercent, 5);
+    }
+
+    [Fact]
+    public void A_debuff_never_lands_on_an_immune_ship_by_chance_but_does_when_the_processer_decided()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        ship.Properties.isImmunityNegative = true;
+        BufferData debuff = BuffScope.Buff(BufferType.KineHurtMinuse_percent, 40, 100000, state: 0);
+
+        Apply(holder, ship, debuff);
+        holder.ApplyBuffer(null, ship, debuff, 1, -1, BuffAction.Talent, 7);
+        Assert.Empty(holder.Effects);
+        Assert.Contains(FightRuntimes.ResistBuff, ship.Msg.m_textQueue);
+
+        var skill = new SkillData();
+        skill.AddBufferData(debuff);
+        holder.ApplyBufferForSkill(ship, null, skill, 1f, BuffAction.Normal);
+        Assert.Single(holder.Effects);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.2f, 1)]
+    public void A_resisted_skill_hit_applies_nothing_and_prompts_only_a_ship_with_resistance(float resist, int prompts)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        ship.Data.debuffResist = resist;
+        BufferTrigger holder = BuffScope.Holder(ship);
+        var skill = new SkillData();
+        skill.AddBufferData(BuffScope.Buff(BufferType.KineHurtMinuse_percent, 40, 100000, state: 0));
+
+        holder.ApplyBufferForSkill(ship, null, skill, 0.3f, BuffAction.Normal);
+        Assert.Empty(holder.Effects);
+        Assert.Equal(prompts, ship.Msg.m_textQueue.Count);
+    }
+
+    [Fact]
+    public void Debuff_chances_follow_the_enhance_and_resistance_of_releaser_and_target()
+    {
+        using var scope = new BuffScope();
+        BuffShip target = scope.Ship(1);
+        BuffShip releaser = scope.Ship(2, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(target);
+        BufferData debuff = BuffScope.Buff(BufferType.KineHurtMinuse_percent, 40, 100000, state: 0);
+
+        // resistance 1 against no enhancement leaves (0 - 1 + 1) x rate = 0: it never lands
+        target.Data.debuffResist = 1f;
+        for (int i = 0; i < 20; i++) Assert.False(holder.CheckCanApplyBuffer(releaser, target, debuff, 1f));
+        // an equal enhancement restores the full rate
+        releaser.Data.debuffEnhance = 1f;
+        Assert.Equal(20, Enumerable.Range(0, 20).Count(_ => holder.CheckCanApplyBuffer(releaser, target, debuff, 1f)));
+    }
+
+    [Fact]
+    public void An_unknown_kind_is_logged_and_skipped_while_the_rest_of_the_list_still_lands()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBuffer(ship, null, [BuffScope.Buff((BufferType)10, 1, 5), BuffScope.Buff(BufferType.CritRise_int, 2, 5)], 1f, 0f, BuffAction.Normal);
+
+        Assert.Equal([2], holder.Effects.Select(e => e.id));
+        Assert.Equal(["EffectFactory.Create : this type is not exist : 10"], scope.errors);
+    }
+
+    [Fact]
+    public void The_server_can_add_stacks_by_removing_a_negative_number_without_reporting_back()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 3, 5), 1, 4, BuffAction.Talent, 9);
+        Assert.True(holder.ClearBufferByServer(3, -2, 4, BuffAction.Talent, 9));
+
+        Assert.Equal(3, holder.Effects[0].AddtionCount);
+        Assert.Equal(4, holder.Effects[0].actionIndex);
+        Assert.Empty(scope.session.Notices);
+        Assert.False(holder.ClearBufferByServer(99, 1, 4, BuffAction.Talent, 9));
+    }
+
+    [Fact]
+    public void Two_effects_finishing_together_leave_in_two_frames_and_the_ones_behind_the_first_wait()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5, duration: 0.5f));
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 2, 5, duration: 0.5f));
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 3, 5, duration: 10f));
+
+        scope.Frames(3);
+        Assert.Equal([2, 3], holder.Effects.Select(e => e.id));
+        // the third was not stepped in the frame that removed the first
+        Assert.Equal(0.5f, holder.Effects[1].durationTimer);
+        scope.Frames(1);
+        Assert.Equal([3], holder.Effects.Select(e => e.id));
+        Assert.Equal(["Remove(1)", "Remove(2)"], scope.session.Notices.Where(n => n.StartsWith("Remove")));
+    }
+
+    [Fact]
+    public void A_special_talent_buff_loses_one_stack_of_the_first_in_holder_order()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5));
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 10472, 5));
+        Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 10475, 6));
+        holder.Effects[1].Addition(1);
+
+        Assert.True(holder.ClearSpecialBuffer(1, -1, BuffAction.Talent, -1));
+        Assert.Equal([1, 1, 1], holder.Effects.Select(e => e.AddtionCount));
+        Assert.True(holder.ClearSpecialBuffer(1, -1, BuffAction.Talent, -1));
+        Assert.Equal([1, 10475], holder.Effects.Select(e => e.id));
+        Assert.Contains("Add(10472,-1,Talent,-1)", scope.session.Notices);
+        Assert.Equal(0, holder.Visualization);
+        Assert.Equal(2, holder.Visualization);
+    }
+
+    [Fact]
+    public void Clearing_withdraws_everything_and_empties_the_registry()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        Apply(holder, ship, BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000));
+        Apply(holder, ship, BuffScope.Buff(BufferType.FreezeWeapon, 2, 1));
+        holder.ClearUpdateCount();
+
+        holder.Clear();
+        Assert.Empty(holder.Effects);
+        Assert.Empty(EffectFactory.effectCaches);
+        Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
+        Assert.False(ship.Properties.isFreezeWeapon);
+        Assert.Equal(["Remove(2)", "Remove(1)"], scope.session.Notices.Where(n => n.StartsWith("Remove")));
+        Assert.Equal(2, holder.m_buffCount);
+        Assert.True(holder.IsNeedUpdate());
+        Assert.False(holder.ClearBuffer(1, 1, -1, BuffAction.Normal, -1));
+    }
+
+    [Fact]
+    public void A_positive_buff_through_the_one_buff_road_always_lands_with_its_stacks_and_report()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        for (int i = 0; i < 50; i++) holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 100 + i, 1), 3, 8, BuffAction.Character, 4);
+
+        Assert.Equal(50, holder.Effects.Count);
+        Assert.All(holder.Effects, e => Assert.Equal(3, e.AddtionCount));
+        Assert.Equal("Add(100,3,Character,4)", scope.session.Notices.First());
+        Assert.Equal(8, holder.Effects[0].actionIndex);
+    }
+}

@@ -1,0 +1,152 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+[Collection(StaticStateCollection.Name)]
+public class StatEffectTests
+{
+    private static BaseEffect Applied(BufferType type, int value, int stacks, Component host)
+    {
+        BaseEffect effect = EffectFactory.Create(type)!;
+        effect.Initialize(null, host, BuffScope.Buff(type, 1, value), 0, host.transform, stacks);
+        effect.Valid();
+        return effect;
+    }
+
+    [Fact]
+    public void A_ship_stat_follows_its_stacks_through_paired_withdrawals_and_applications_and_relays_each_to_its_drones()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BaseEffect effect = Applied(BufferType.KineHurtRise_percent, 200000, 1, ship);
+        Assert.Equal(0.2f, ship.BufferProperties.kineticHurtPercent, 6);
+        effect.Addition(1);
+        Assert.Equal(0.4f, ship.BufferProperties.kineticHurtPercent, 6);
+        effect.Invalid();
+        Assert.Equal(0f, ship.BufferProperties.kineticHurtPercent, 6);
+        Assert.Equal(["IncOrDec(101,0.2)", "IncOrDec(101,-0.2)", "IncOrDec(101,0.4)", "IncOrDec(101,-0.4)"], ship.parts);
+    }
+
+    public static TheoryData<BufferType, int, int, string, float> Amounts => new()
+    {
+        { BufferType.KineHurtRise_int, 35, 2, nameof(BufferProperties.kineticHurtRange), 70f },
+        { BufferType.HotHurtMinuse_int, 35, 1, nameof(BufferProperties.hotHurtRange), -35f },
+        { BufferType.EvasiveRise_int, 50000, 1, nameof(BufferProperties.evasiveRange), 0.05f },
+        { BufferType.CoolDownMinuse_percent, 100000, 1, nameof(BufferProperties.deviceCDPercent), -0.1f },
+        { BufferType.CoolDownRise_percent, 100000, 1, nameof(BufferProperties.deviceCDPercent), 0.1f },
+        { BufferType.TacticCoolDownRise_percent, 100000, 3, nameof(BufferProperties.tacticCDPercent), 0.3f },
+        { BufferType.SufferAllDamageMinuse_Percent, 250000, 1, nameof(BufferProperties.sufferAllDamagePercent), -0.25f },
+        { BufferType.PropulsionMinuse_int, 12, 2, nameof(BufferProperties.propulsionRange), -24f },
+        { BufferType.RotateSpeedRise_int, 7, 1, nameof(BufferProperties.rotateSpeedRange), 7f },
+        { BufferType.ShootRangeMinuse_Percent, 100000, 1, nameof(BufferProperties.shootRangePercent), -0.1f },
+        { BufferType.RageTacticCoolDownMinuse_percent, 500000, 1, nameof(BufferProperties.rageTacticCDPercent), -0.5f },
+        { BufferType.DebuffResistRise, 300000, 1, nameof(BufferProperties.debuffResistRange), 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void Each_member_changes_its_field_by_value_or_by_millionths_and_withdrawal_restores_it(BufferType type, int value, int stacks, string field, float expected)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BaseEffect effect = Applied(type, value, stacks, ship);
+        Assert.Equal(expected, Read(ship.BufferProperties, field), 5);
+        effect.Invalid();
+        Assert.Equal(0f, Read(ship.BufferProperties, field), 5);
+    }
+
+    private static float Read(BufferProperties p, string field) => Convert.ToSingle(typeof(BufferProperties).GetField(field)!.GetValue(p));
+
+    [Theory]
+    [InlineData(BufferType.KineHurtRise_int, 35, "IncOrDec(104,35)")]
+    [InlineData(BufferType.HitRateMinuse_int, 100000, "IncOrDec(221,-0.1)")]
+    [InlineData(BufferType.KineResisRise_percent, 100000, null)]
+    [InlineData(BufferType.MoveSpeedRise_percent, 100000, null)]
+    public void Only_the_fields_a_drone_bay_keeps_are_relayed_in_the_matching_form(BufferType type, int value, string? relayed)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        Applied(type, value, 1, ship);
+        Assert.Equal(relayed == null ? [] : [relayed], ship.parts);
+    }
+
+    [Fact]
+    public void A_drone_host_changes_its_own_sum_and_reports_the_new_total_to_its_ship()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
+        drone.Owner = ship;
+        drone.BufferProperties.hitRatePercent = 0.05f;
+        BaseEffect effect = Applied(BufferType.HitRateRise_percent, 100000, 1, drone);
+
+        Assert.Equal(0.15f, drone.BufferProperties.hitRatePercent, 6);
+        Assert.Equal(0f, ship.BufferProperties.hitRatePercent);
+        effect.Invalid();
+        Assert.Equal(["Set(111,0.15)", "Set(111,0.05)"], ship.parts);
+    }
+
+    [Fact]
+    public void On_a_skill_object_only_move_speed_changes()
+    {
+        using var scope = new BuffScope();
+        CannonSkill missile = new GameObject("missile").AddComponent<CannonSkill>();
+        Applied(BufferType.MoveSpeedMinuse_percent, 200000, 1, missile);
+        Applied(BufferType.HotHurtRise_percent, 200000, 1, missile);
+        Assert.Equal(-0.2f, missile.m_buffProperties.moveSpeedPercent, 6);
+        Assert.Equal(0f, missile.m_buffProperties.hotHurtPercent);
+    }
+
+    [Fact]
+    public void Two_all_damage_rises_in_one_cover_group_raise_the_sum_by_the_stronger_only()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000, coverGroup: 2),
+            BuffScope.Buff(BufferType.AllDamageRise_percent, 2, 300000, coverGroup: 2)], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(0.3f, ship.BufferProperties.allDamagePercent, 6);
+    }
+
+    [Theory]
+    [InlineData(BufferType.MoveSpeedRise_percent, "ship_speed", true)]
+    [InlineData(BufferType.MoveSpeedRise_percent, "Engine1002p", false)]
+    [InlineData(BufferType.PropulsionRise_int, "ship_speed", true)]
+    [InlineData(BufferType.MoveSpeedMinuse_percent, "ship_speed", false)]
+    public void Engine_members_show_their_visual_only_on_ships_and_never_the_shared_engine_one(BufferType type, string effectName, bool shown)
+    {
+        using var scope = new BuffScope();
+        var loader = new CountingLoader();
+        BuffResourcer.s_loader = loader;
+        try
+        {
+            BuffShip ship = scope.Ship();
+            BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
+            BufferData buff = BuffScope.Buff(type, 1, 100000);
+            buff.effect = buff.uavEffect = effectName;
+            EffectFactory.Create(type)!.Initialize(null, ship, buff, 0, ship.transform, 1);
+            EffectFactory.Create(type)!.Initialize(null, drone, buff, 0, drone.transform, 1);
+            Assert.Equal(shown ? 1 : 0, loader.loads);
+        }
+        finally
+        {
+            BuffResourcer.s_loader = BuffResourcer.Defaultloader;
+        }
+    }
+
+    private sealed class CountingLoader : BuffLoader
+    {
+        public int loads;
+
+        public override GameObject? LoadObject(string name, Vector3 pos, Vector3 fwd)
+        {
+            loads++;
+            return new GameObject(name);
+        }
+    }
+}
