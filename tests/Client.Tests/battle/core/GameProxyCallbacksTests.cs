@@ -197,6 +197,31 @@ public class GameProxyCallbacksTests
         Assert.Equal(new LCG(11).nextInt(0, 1000), GameMathf.s_masterLcg.nextInt(0, 1000));
     }
 
+    [Theory]
+    [InlineData(BattleState.WOLF, true, false, "EnemyHosting(False)")]
+    [InlineData(BattleState.DUEL, true, true, null)]
+    [InlineData(BattleState.PVP, false, false, null)]
+    public void Hosted_entries_mark_their_players_and_the_wolf_rule_ends_with_the_enemy_hosting(BattleState mode, bool ownSideFlag, bool rivalFlag, string? last)
+    {
+        var friend = PlayerOf(150);
+        var rival = PlayerOf(Rival);
+        using var battle = new Battle(mode, d =>
+        {
+            d.oneSelfDatas.Add(friend);
+            d.rivalryDatas.Add(rival);
+        });
+        var notice = new S2CNoticeMaster();
+        notice.roomMaster.Add(new MRoomMaster { playerId = Client, master = 2, randomSeed = 3 });
+        notice.roomMaster.Add(new MRoomMaster { playerId = 150, master = 2 });
+        notice.roomMaster.Add(new MRoomMaster { playerId = Rival, master = 2 });
+        Raise(CmdCode.NOTICE_MASTER, notice);
+
+        var expected = new List<string> { "SetMaster(False)", "SelfSyncPath", "SelfHosting(100,True,False)", "OtherHosting(150,2,False)", "OtherHosting(200,2,False)" };
+        if (last != null) expected.Add(last);
+        Assert.Equal(expected, battle.Calls);
+        Assert.Equal((ownSideFlag, rivalFlag), (friend.m_isHosting, rival.m_isHosting));
+    }
+
     [Fact]
     public void A_seed_notice_sets_the_times_and_the_seeds_of_the_client_and_its_rivals()
     {

@@ -27,6 +27,8 @@ public partial class GameProxy
     public bool LogicRequestPlayerOver() => LiveManager?.IsPlayerOver() ?? true;
     public bool LogicRequestRivalryOver() => LiveManager?.IsRivalryOver() ?? true;
 
+    public Ship? LogicGetCacheSelectionCore() => LiveManager?.m_currentCoreCache;
+
     public FightData? LogicRequestGameData() => m_currentData;
 
     public Vector3 LogicRequestBattleRange() => RequireData().warRange;
