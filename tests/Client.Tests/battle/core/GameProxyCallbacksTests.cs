@@ -236,6 +236,21 @@ public class GameProxyCallbacksTests
     }
 
     [Theory]
+    [InlineData(BattleState.PVP, false, 0, 0, true)]
+    [InlineData(BattleState.PVP, false, 4, 4, false)]
+    [InlineData(BattleState.GVG, true, 0, 9, false)]
+    public void A_seed_notice_whose_wait_has_run_out_starts_the_fight(BattleState mode, bool auto, int waiting, int prepare, bool playing)
+    {
+        using var battle = new Battle(mode, d =>
+        {
+            d.curPrepareTime = 9;
+            if (auto) d.fightType = FightData.FightTypeEnum.Auto;
+        });
+        Raise(CmdCode.SINGLE_NOTICE_RANDOMSEED, new S2CNoticeRandomSeed { waitingTime = waiting, fightTime = 60 });
+        Assert.Equal((prepare, playing), (battle.Data.curPrepareTime, battle.Session.IsInState(GameState.Playing)));
+    }
+
+    [Theory]
     [InlineData(1000000f, 1f)]
     [InlineData(0.3f, 0.3f)]
     public void A_skill_buff_rate_above_one_is_read_in_millionths(float sent, float passed)
