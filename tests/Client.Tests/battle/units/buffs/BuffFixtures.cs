@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
@@ -13,10 +14,15 @@ namespace Client.Tests.Battle.Units.Buffs;
 public class BuffShip : Ship, IBuffShip
 {
     public readonly List<string> parts = new();
-    public bool shieldEmpty;
 
-    public bool IsShieldEmpty => shieldEmpty;
-    public void RecoverShield(int hp) => parts.Add($"RecoverShield({hp})");
+    public DefenseController Defense { get; private set; } = null!;
+
+    /// <summary>Gives the ship its shield controller once its record has a shield.</summary>
+    public void BuildShield()
+    {
+        Defense = new DefenseController(gameObject);
+        Defense.Initialize(this);
+    }
     public void ResetDroneNum() => parts.Add("ResetDroneNum");
     public void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
     public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
