@@ -54,12 +54,17 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
 {
     public readonly List<string> calls = new();
     public readonly List<Ship> army = new();
+    /// <summary>When set, effect damage is resolved as well as recorded.</summary>
+    public EffectDamageResolver? damage;
 
     public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => calls.Add($"Add({effect.id},{number},{action},{param})");
     public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
 
-    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent)
+    {
+        damage?.LogicRequestEffectDamageSpaceship(effect, ship, hotValue, electValue, kineticValue, isPercent);
         calls.Add(FormattableString.Invariant($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
+    }
 
     public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
         calls.Add(FormattableString.Invariant($"DamageUav({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
