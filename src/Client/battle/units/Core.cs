@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
@@ -28,6 +29,7 @@ public partial class Core : ShipCore
     public MsgController m_msgController = null!;
     public SyncController m_syncController = null!;
     public readonly SwitchController m_switchController = new();
+    public DroneController m_droneController = null!;
     public SpaceshipStateMachine m_stateMachine = null!;
 
     public Vector3 m_bulk;
@@ -190,6 +192,7 @@ public partial class Core : ShipCore
         m_deviceController = new DeviceController(this);
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
+        m_droneController = new DroneController(m_goObject);
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
         m_stateMachine = new SpaceshipStateMachine(this);
@@ -251,6 +254,7 @@ public partial class Core : ShipCore
         m_deviceController.Initialize(this);
         m_engineController.Initialize(this);
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
+        m_droneController.Initialize(this);
         m_inited = true;
         RefreshAfterDamage();
     }
@@ -288,6 +292,7 @@ public partial class Core : ShipCore
         LimitToWarBox();
 
         m_deviceController.Produce();
+        m_droneController.Produce();
 
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction) m_radarController.Scan();
