@@ -58,12 +58,12 @@ public partial class GameProxy
     public bool IsAllowOperateShip() => m_currentData != null && (m_currentProcesser?.IsAllowOperateShip() ?? false);
 
     /// <summary>Whether this client reports a unit: own units unless hosted; others only when hosted here as master.</summary>
-    public bool CanSendProtocol(IReportingUnit? unit)
-    {
-        if (unit == null) return false;
-        if (unit.IsClient) return !unit.GetIsHosting();
-        return (m_currentData?.isMaster ?? false) && unit.GetIsHosting();
-    }
+    public bool CanSendProtocol(IReportingUnit? unit) => unit != null && Reports(unit.IsClient, unit.GetIsHosting());
+
+    /// <summary>The same question for a ship.</summary>
+    private bool IsReportedHere(ShipCore ship) => Reports(ship.IsClient(), ship.GetIsHosting());
+
+    private bool Reports(bool isClient, bool isHosting) => isClient ? !isHosting : (m_currentData?.isMaster ?? false) && isHosting;
 
     private FightData RequireData() =>
         m_currentData ?? throw new InvalidOperationException("GameProxy: no battle record is bound");

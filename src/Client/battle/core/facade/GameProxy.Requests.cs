@@ -13,7 +13,16 @@ public partial class GameProxy
         LogicRequestBeginGame();
     }
 
-    public void LogicRequestBeginGame() => m_currentManager?.BeginGame();
+    /// <summary>The screen hears of every change of the viewing camera from here on; then the game begins.</summary>
+    public void LogicRequestBeginGame()
+    {
+        GameManager? manager = m_currentManager;
+        if (manager == null) return;
+        manager.Controls?.SetViewCameraAction(
+            state => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_TRANSLATE_CAMERA, state),
+            (state, uiState) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, state, uiState));
+        manager.BeginGame();
+    }
 
     public void LogicRequestStartGame()
     {

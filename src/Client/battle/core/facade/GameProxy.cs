@@ -29,7 +29,11 @@ public partial class GameProxy
     /// <summary>Where the processers come from; the offline one until the modes register theirs.</summary>
     public static IProcesserFactory ProcesserFactory { get; set; } = new OfflineProcesserFactory();
 
-    private GameProxy(EventBus events) => m_events = events;
+    private GameProxy(EventBus events)
+    {
+        m_events = events;
+        RegisterCallbacks();
+    }
 
     public static GameProxy Instance
     {
@@ -70,6 +74,7 @@ public partial class GameProxy
         FightRange.Initialize(data.warRange);
         m_currentProcesser = CreateProcesser(data);
         SetPlayerIsHosting();
+        SetRoomMasterFromRecord(data);
         m_isGaming = true;
 
         long rivalSeed = data.GetRivalryPlayerExistRandomSeed()?.randomSeed ?? 0;

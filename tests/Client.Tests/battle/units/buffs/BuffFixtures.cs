@@ -102,6 +102,8 @@ public sealed class BuffScope : IDisposable
     public readonly RecordingEffectBattle session = new();
     public readonly FightData data = new() { debuffProbabilityMax = 1f, debuffRangeMax = 1f, debuffRangeMin = -1f };
     public readonly List<string> errors = new();
+    /// <summary>Undone when the scope ends (event listeners of a test).</summary>
+    public readonly List<Action> removals = new();
     private readonly Action<LogType, string> m_sink;
 
     public BuffScope()
@@ -120,9 +122,9 @@ public sealed class BuffScope : IDisposable
         };
     }
 
-    public BuffShip Ship(long id = 1, string tag = TagUtility.Client)
+    public BuffShip Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
     {
-        SpaceshipData record = ShipRig.Record(id);
+        SpaceshipData record = ShipRig.Record(id, 1000, devices);
         record.objectTag = tag;
         record.index = (int)id;
         var root = new GameObject(record.name!);
@@ -132,6 +134,24 @@ public sealed class BuffScope : IDisposable
         (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(ship);
         return ship;
     }
+
+    /// <summary>A session whose battle is networked or not, for the effects' network guards.</summary>
+    public GameManager Session(bool networked)
+    {
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.BindingData(new FightData { isNetworking = networked });
+        return session;
+    }
+
+    public static SkillData Tactic(long uniqueId, float coolDown = 12f, int uses = 3) => new()
+    {
+        uniqueId = uniqueId,
+        templateId = 7000 + (int)uniqueId,
+        coolDown = coolDown,
+        preCoolDown = coolDown,
+        skillNumb = uses,
+        m_deviceType = DeviceType.Tactical,
+    };
 
     public static BufferTrigger Holder(Component unit) => BufferTrigger.Get(unit.gameObject)!;
 
@@ -153,8 +173,10 @@ public sealed class BuffScope : IDisposable
 
     public void Dispose()
     {
+        foreach (Action removal in removals) removal();
         Debug.Sink = m_sink;
         EffectFactory.Reset();
+        GameManager.Instance = null;
         statics.Dispose();
     }
 }

@@ -1,0 +1,64 @@
+using Client.Battle.Units;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The player's orders and actions, passed to the processer. The engine and self-discipline requests always ask
+/// for the opposite of the ship's present state.
+/// </summary>
+public partial class GameProxy
+{
+    private IProcesserOrders? Orders => m_currentProcesser as IProcesserOrders;
+
+    /// <summary>Whether the ship's captain keeps its own discipline; no captain AI answers false.</summary>
+    public static Func<Ship, bool> IsSelfDisciplined { get; set; } = _ => false;
+
+    private static bool IsLiveShip(Ship? ship) => ship && !ship!.m_isDead;
+
+    public void LogicRequestSwtichAIType(Ship? ship, int type)
+    {
+        if (IsLiveShip(ship)) Orders?.RequestSwitchOrder(ship!, type);
+    }
+
+    public void LogicRequestSwtichEngine(Ship? ship)
+    {
+        if (!IsLiveShip(ship)) return;
+        Orders?.RequestSwitchOrder(ship!, ship!.Engine.m_switch ? ShipOrder.EngineShutDown : ShipOrder.EngineLaunch);
+    }
+
+    public void LogicRequestSwtichSelfDiscipline(Ship? ship)
+    {
+        if (!IsLiveShip(ship)) return;
+        Orders?.RequestSwitchOrder(ship!, IsSelfDisciplined(ship!) ? ShipOrder.SelfDisciplineOff : ShipOrder.SelfDisciplineOn);
+    }
+
+    /// <summary>A name that is no emoji sends nothing.</summary>
+    public void LogicRequestPlayEmoji(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !Enum.TryParse(name, out EmojiID emoji) || !Enum.IsDefined(emoji)) return;
+        m_currentProcesser?.RequestPlayEmoji((int)emoji);
+    }
+
+    public void LogicRequestTriggerSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    {
+        if (m_isGaming) Orders?.RequesSkillBuff(releasing, skill, target);
+    }
+
+    public void LogicRequestShipRetreat(Ship ship)
+    {
+        if (m_isGaming) Orders?.RequesShipRetreat(ship);
+    }
+
+    public void LogicRequestCahangeBattleSpeed(float speed)
+    {
+        if (m_isGaming) m_currentProcesser?.RequestCahangeBattleSpeed(speed);
+    }
+
+    public void LogicRequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget)
+    {
+        if (m_isGaming) Orders?.RequestChangeAttackTarget(ship, target, aiTarget);
+    }
+
+    public void RemoveSkill(int skillIndex) => Orders?.RemoveSkill(skillIndex);
+}

@@ -1,0 +1,99 @@
+using Client.Battle.Skills;
+using Client.Foundation;
+using Client.Net;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>The server's verdicts on captain talents and skill buffs, and a rival reinforcement joining a guild battle.</summary>
+public partial class GameProxy
+{
+    /// <summary>The talent controller of a ship; ships carry none until their captains are built.</summary>
+    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = _ => null;
+
+    /// <summary>Shows the link visuals of a talent that fired; none until the talent effects exist.</summary>
+    public static Action<int, Ship, List<Ship>>? TalentEffectShown { get; set; }
+
+    public void TriggerTalentEffect(int talentId, Ship caster, List<Ship> targets) => TalentEffectShown?.Invoke(talentId, caster, targets);
+
+    private void onTriggerTalentCallback(S2CTriggerTalent message)
+    {
+        if (!m_isGaming || m_currentProcesser == null) return;
+        List<Ship> all = LogicRequestAllArmyInGame();
+        if (message.result != 1)
+        {
+            // refused: the talent may trigger again
+            Ship? refused = all.Find(s => s && s.Index == message.index);
+            if (refused) TalentControllerOf(refused!)?.Reset();
+            return;
+        }
+
+        Ship? caster = null;
+        var targets = new List<Ship>();
+        var parts = new List<int>();
+        foreach (Ship ship in all)
+        {
+            if (!ship) continue;
+            foreach (MTalentTarget target in message.targets)
+            {
+                if (target.tarIndex != ship.Index) continue;
+                targets.Add(ship);
+                parts.Add(target.partType);
+            }
+            if (ship.Index == message.index) caster = ship;
+        }
+        // a caster that died before the notice still casts
+        caster ??= LogicRequestAllDeathArmyInGame().FindLast(s => s.Index == message.index);
+        if (caster == null || targets.Count == 0) return;
+
+        Talent? talent = TalentControllerOf(caster)?.Talent;
+        Ship[] targetArray = targets.ToArray();
+        int[] partArray = parts.ToArray();
+        if (m_currentManager is { } manager && manager.IsNetwork() && talent is { IsServer: true })
+        {
+            for (int action = 0; action < talent.GetActionCount(message.triggerIndex); action++)
+                Callbacks?.CallbackTriggerTalent(message.triggerIndex, action, caster, targetArray, partArray);
+        }
+        else Callbacks?.CallbackTriggerTalent(message.triggerIndex, message.actionIndex, caster, targetArray, partArray);
+        TriggerTalentEffect(message.talentId, caster, targets);
+    }
+
+    private const int TacticBuff = 3;
+    private const int CommonBuff = 2;
+
+    /// <summary>A buff the server granted to a skill's hit. Drone-borne buffs wait for the drone bay.</summary>
+    private void onSkillBuffTriggetCallback(S2CNoticeSkillBuffTrigger message)
+    {
+        if (!m_isGaming || m_currentProcesser == null) return;
+        List<Ship> all = LogicRequestAllArmyInGame();
+        Ship? releasing = Ship.GetCoreFromIndex(all, message.releaseShipIndex);
+        Ship? target = Ship.GetCoreFromIndex(all, message.targetShipIndex);
+        DeviceData? device = null;
+        if (releasing && message.releaseUavIndex <= 0)
+        {
+            device = message.buffAction switch
+            {
+                TacticBuff => releasing!.Device.GetTacticDeviceCore(message.deviceId),
+                CommonBuff => releasing!.Device.GetCommonDeviceCore(message.deviceId),
+                _ => null,
+            };
+        }
+        if (device == null) return;
+        float rate = message.randomRate;
+        if (rate > 1f) rate *= GlobleDefines.ITMPERCENT;
+        Callbacks?.CallbackSkillBuff(message, releasing, device.Skill, target ? target : null, rate, message.buffAction);
+    }
+
+    /// <summary>The script turns the raw notice into the joining player and the second at which it joins.</summary>
+    private void onGvgNewSupportCallback(CNetRecvMsg message)
+    {
+        if (!m_isGaming || m_currentData is not { } data || message.msgData is not { } body) return;
+        object?[]? result = BattleScript.CallObjectMethod("FightHandle", "ConvertGvgPlayer", body.stream.ToArray());
+        if (result is not { Length: 2 } || result[0] is not Player player) return;
+        var support = new SupportData { player = player, playingTime = Convert.ToInt32(result[1]), overNumber = 0 };
+        foreach (SpaceshipData ship in player.Spaceships) ship.SetRuntimes(player.uniqueId, player.camp, TagUtility.Rivalry);
+        data.rivalrySupportDatas.Add(support);
+        if (m_currentManager) m_currentManager!.PreloadSpaceships(player.Spaceships);
+    }
+}

@@ -1,0 +1,34 @@
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>The battle camera's 2D focus, which the facade eases onto a followed ship.</summary>
+public interface IFightCamera
+{
+    bool IsLive { get; }
+    Vector2 focusPoint { get; set; }
+}
+
+/// <summary>
+/// The session's touch, drag and camera handling that the facade's requests drive. A session without them
+/// (headless battles) ignores those requests.
+/// </summary>
+public interface ISessionControls
+{
+    IFightCamera? CameraController { get; }
+
+    /// <summary>before: the view is about to change (state); after: it changed (state, uiState).</summary>
+    void SetViewCameraAction(Action<bool> before, Action<bool, bool> after);
+    void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState);
+    void ChangeViewCamera(GameObject? target);
+    void DeActiveViewCamera();
+    void FreeSpaceship(Ship? ship, bool notice);
+    void FocusSpaceship(Ship ship, bool focus, bool notice);
+
+    void BeginDragShip(Ship ship, bool isPlaying, bool slowDown);
+    void DragShip(Vector2 position);
+    void EndDragShip(Vector2 position, bool isPlaying, bool slowDown);
+    void ChangeFightEventState(bool move, bool rotate);
+    void ChangeFightEvent(bool enabled);
+}

@@ -1,0 +1,354 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Net;
+using Client.Tests.Battle.Units;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>A processer that records the server notices and the player's orders the facade hands it.</summary>
+public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks, IProcesserOrders
+{
+    public List<string> Calls { get; } = new();
+
+    public void RequestSwitchOrder(Ship ship, int orderId) => Calls.Add($"SwitchOrder({ship.Index},{orderId})");
+    public void RequestPlayEmoji(int emojiId) => Calls.Add($"Emoji({emojiId})");
+
+    public void SetMaster(bool isMaster) => Calls.Add($"SetMaster({isMaster})");
+    public void RequestReconnect() => Calls.Add("RequestReconnect");
+    public void CallbackPing(int time) => Calls.Add($"Ping({time})");
+    public void CalllbackSwitchOrder(Ship? ship, int orderId) => Calls.Add($"Order({ship?.Index},{orderId})");
+    public bool CallbackReleaseShield(Ship ship, bool success)
+    {
+        Calls.Add($"Shield({ship.Index},{success})");
+        return success;
+    }
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, SkillData skill, Ship? target, float rate, int buffAction) =>
+        Calls.Add($"SkillBuff({releasing?.Index},{target?.Index},{rate},{buffAction})");
+    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
+        Calls.Add($"Talent({caster.Index}:{string.Join(",", targets.Select(t => t.Index))}:{string.Join(",", parts)})");
+    public void SetHosting(long playerId, bool needHosting) => Calls.Add($"SetHosting({playerId},{needHosting})");
+    public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Calls.Add($"SelfHosting({playerId},{needHosting},{isSelfMaster})");
+    public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => Calls.Add($"OtherHosting({playerId},{state},{isSelfMaster})");
+    public void SetEnemyHostingWolf(bool isSelfMaster) => Calls.Add($"EnemyHosting({isSelfMaster})");
+    public void SetMasterSyncPath() => Calls.Add("MasterSyncPath");
+    public void SetSelfSyncPath() => Calls.Add("SelfSyncPath");
+}
+
+public sealed class CallbackFactory : IProcesserFactory
+{
+    public CallbackProcesser Last { get; private set; } = new();
+    public IProcesser Create(BattleState state, int skillIndexBase, FightData data) => Last = new CallbackProcesser();
+    public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
+}
+
+[Collection(BattleUnitsCollection.Name)]
+public class GameProxyCallbacksTests
+{
+    private const long Client = 100, Rival = 200, Master = 300;
+
+    /// <summary>A built battle with a bound session; ships are added by the test.</summary>
+    private sealed class Battle : IDisposable
+    {
+        private readonly ShipScope m_scope = new();
+        public readonly CallbackFactory Factory = new();
+        public readonly FightData Data;
+        public readonly GameManager Session;
+
+        public Battle(BattleState mode, Action<FightData>? fill = null)
+        {
+            GameProxy.ProcesserFactory = Factory;
+            Data = new FightData { battleState = mode, clientId = Client, masterSeed = 11, clientSeed = 22 };
+            fill?.Invoke(Data);
+            GameProxy.Instance.BuildGameData(Data);
+            Session = new GameObject("Game Root").AddComponent<GameManager>();
+            Session.ShipSpawner = new RigSpawner();
+            Factory.Last.Calls.Clear();
+        }
+
+        public List<string> Calls => Factory.Last.Calls;
+
+        public Ship Add(int index, long playerId, string tag, bool hosting = false)
+        {
+            SpaceshipData record = ShipRig.Tagged(ShipRig.Record(index), tag);
+            record.index = index;
+            record.playerId = playerId;
+            Ship ship = ShipRig.Build(record, Session, Vector3.zero);
+            ship.IsHosting = hosting;
+            Session.AddSpaceship(ship);
+            return ship;
+        }
+
+        public void Dispose()
+        {
+            if (Session) Object.DestroyImmediate(Session.gameObject);
+            m_scope.Dispose();
+        }
+    }
+
+    private static void Raise<T>(CmdCode code, T message) => EventBus.Default.Broadcast(code.ToString(), message);
+
+    private static Player PlayerOf(long id, int isMaster = 0) => new() { uniqueId = id, isMaster = isMaster };
+
+    public static IEnumerable<object[]> OrderSenders() => new[]
+    {
+        // ship's player, hosted, sender, applied
+        new object[] { Client, false, Client, true },
+        new object[] { Rival, false, Rival, true },
+        new object[] { Rival, false, Client, false },
+        new object[] { Rival, true, Master, true },
+        new object[] { Rival, true, Client, false },
+        new object[] { Rival, false, Master, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderSenders))]
+    public void A_ship_takes_orders_only_from_its_player_or_the_master_who_hosts_it(long owner, bool hosted, long sender, bool applied)
+    {
+        using var log = new LogCapture();
+        using var battle = new Battle(BattleState.PVP, d =>
+        {
+            d.oneSelfDatas.Add(PlayerOf(Client));
+            d.rivalryDatas.Add(PlayerOf(Rival, hosted ? 2 : 0));
+            d.rivalryDatas.Add(PlayerOf(Master, 1));
+        });
+        battle.Add(7, owner, owner == Client ? TagUtility.Client : TagUtility.Rivalry);
+
+        Raise(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { playerId = sender, index = 7, orderId = 1001 });
+
+        Assert.Equal(applied ? new[] { "Order(7,1001)" } : Array.Empty<string>(), battle.Calls);
+        Assert.Equal(!applied, log.Lines.Any(l => l.Type == LogType.Warning && l.Text.Contains("onSpaceshipOrderCallback")));
+    }
+
+    [Fact]
+    public void An_order_for_a_ship_that_is_gone_goes_on_without_a_ship()
+    {
+        using var battle = new Battle(BattleState.PVE);
+        Raise(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { playerId = Client, index = 9, orderId = 2 });
+        Assert.Equal(new[] { "Order(,2)" }, battle.Calls);
+    }
+
+    [Theory]
+    [InlineData(TagUtility.Client, false, false, false)]
+    [InlineData(TagUtility.Client, true, false, true)]
+    [InlineData(TagUtility.Rivalry, false, false, true)]
+    [InlineData(TagUtility.Rivalry, true, true, false)]
+    public void A_heading_turns_only_ships_that_another_client_reports(string tag, bool hosting, bool isMaster, bool turned)
+    {
+        using var log = new LogCapture();
+        using var battle = new Battle(BattleState.PVP, d => d.isMaster = isMaster);
+        Ship ship = battle.Add(4, tag == TagUtility.Client ? Client : Rival, tag, hosting);
+
+        Raise(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = 4, direction = new MDirection { rotationX = 1f } });
+
+        Vector3 forward = ship.transform.forward;
+        Assert.Equal(turned, forward.x > 0.99f);
+        Assert.Equal(!turned, log.Lines.Any(l => l.Type == LogType.Warning && l.Text.Contains("onShipLocationCallback")));
+    }
+
+    [Fact]
+    public void Notices_are_dropped_once_the_battle_is_unbound()
+    {
+        CallbackProcesser processer;
+        using (var battle = new Battle(BattleState.PVE))
+        {
+            battle.Add(1, Client, TagUtility.Client);
+            Raise(CmdCode.SINGLE_PING, new S2CPing { time = 5 });
+            Raise(CmdCode.SINGLE_USE_SHIELD, new S2CSingleUseShield { index = 1, result = 1 });
+            Raise(CmdCode.SINGLE_USE_SHIELD, new S2CSingleUseShield { index = 2, result = 1 });
+            processer = battle.Factory.Last;
+            Assert.Equal(new[] { "Ping(5)", "Shield(1,True)" }, processer.Calls);
+        }
+        Raise(CmdCode.SINGLE_PING, new S2CPing { time = 6 });
+        Assert.Equal(2, processer.Calls.Count);
+    }
+
+    [Fact]
+    public void A_master_notice_outside_two_sided_battles_changes_nothing()
+    {
+        using var battle = new Battle(BattleState.PVE);
+        var notice = new S2CNoticeMaster();
+        notice.roomMaster.Add(new MRoomMaster { playerId = Client, master = 1, randomSeed = 5 });
+        Raise(CmdCode.NOTICE_MASTER, notice);
+        Assert.Empty(battle.Calls);
+        Assert.False(battle.Data.isMaster);
+    }
+
+    [Fact]
+    public void In_a_guild_battle_the_delegate_is_the_client_and_the_master_seed_is_reseeded_but_not_stored()
+    {
+        using var battle = new Battle(BattleState.GVG, d => d.delegateId = 150);
+        var notice = new S2CNoticeMaster();
+        notice.roomMaster.Add(new MRoomMaster { playerId = 150, master = 1, randomSeed = 77 });
+        notice.roomMaster.Add(new MRoomMaster { playerId = Rival, master = 2 });
+        Raise(CmdCode.NOTICE_MASTER, notice);
+
+        Assert.Equal(new[] { "SetMaster(True)", "MasterSyncPath", "SelfHosting(150,False,True)", "OtherHosting(200,2,True)" }, battle.Calls);
+        Assert.True(battle.Data.isMaster);
+        Assert.Equal(11, battle.Data.masterSeed);
+        Assert.Equal(new LCG(77).nextInt(0, 1000), GameMathf.s_masterLcg.nextInt(0, 1000));
+
+        // a later seed notice seeds from the record's master seed again
+        Raise(CmdCode.SINGLE_NOTICE_RANDOMSEED, new S2CNoticeRandomSeed { waitingTime = 5, fightTime = 90 });
+        Assert.Equal(new LCG(11).nextInt(0, 1000), GameMathf.s_masterLcg.nextInt(0, 1000));
+    }
+
+    [Theory]
+    [InlineData(BattleState.WOLF, true, false, "EnemyHosting(False)")]
+    [InlineData(BattleState.DUEL, true, true, null)]
+    [InlineData(BattleState.PVP, false, false, null)]
+    public void Hosted_entries_mark_their_players_and_the_wolf_rule_ends_with_the_enemy_hosting(BattleState mode, bool ownSideFlag, bool rivalFlag, string? last)
+    {
+        var friend = PlayerOf(150);
+        var rival = PlayerOf(Rival);
+        using var battle = new Battle(mode, d =>
+        {
+            d.oneSelfDatas.Add(friend);
+            d.rivalryDatas.Add(rival);
+        });
+        var notice = new S2CNoticeMaster();
+        notice.roomMaster.Add(new MRoomMaster { playerId = Client, master = 2, randomSeed = 3 });
+        notice.roomMaster.Add(new MRoomMaster { playerId = 150, master = 2 });
+        notice.roomMaster.Add(new MRoomMaster { playerId = Rival, master = 2 });
+        Raise(CmdCode.NOTICE_MASTER, notice);
+
+        var expected = new List<string> { "SetMaster(False)", "SelfSyncPath", "SelfHosting(100,True,False)", "OtherHosting(150,2,False)", "OtherHosting(200,2,False)" };
+        if (last != null) expected.Add(last);
+        Assert.Equal(expected, battle.Calls);
+        Assert.Equal((ownSideFlag, rivalFlag), (friend.m_isHosting, rival.m_isHosting));
+    }
+
+    [Fact]
+    public void A_seed_notice_sets_the_times_and_the_seeds_of_the_client_and_its_rivals()
+    {
+        using var battle = new Battle(BattleState.PVP, d => d.rivalryDatas.Add(PlayerOf(Rival)));
+        var notice = new S2CNoticeRandomSeed { waitingTime = 8, fightTime = 120 };
+        notice.seeds.Add(new MRandomSeed { playerId = Client, randomSeed = 31 });
+        notice.seeds.Add(new MRandomSeed { playerId = Rival, randomSeed = 41 });
+        Raise(CmdCode.SINGLE_NOTICE_RANDOMSEED, notice);
+
+        Assert.Equal((8, 120, 31L, 41L), (battle.Data.curPrepareTime, battle.Data.curPlayingTime, battle.Data.clientSeed, battle.Data.rivalryDatas[0].randomSeed));
+        Assert.Equal(new LCG(41).nextInt(0, 1000), GameMathf.s_rivalryLcg.nextInt(0, 1000));
+    }
+
+    [Theory]
+    [InlineData(BattleState.PVP, false, 0, 0, true)]
+    [InlineData(BattleState.PVP, false, 4, 4, false)]
+    [InlineData(BattleState.GVG, true, 0, 9, false)]
+    public void A_seed_notice_whose_wait_has_run_out_starts_the_fight(BattleState mode, bool auto, int waiting, int prepare, bool playing)
+    {
+        using var battle = new Battle(mode, d =>
+        {
+            d.curPrepareTime = 9;
+            if (auto) d.fightType = FightData.FightTypeEnum.Auto;
+        });
+        Raise(CmdCode.SINGLE_NOTICE_RANDOMSEED, new S2CNoticeRandomSeed { waitingTime = waiting, fightTime = 60 });
+        Assert.Equal((prepare, playing), (battle.Data.curPrepareTime, battle.Session.IsInState(GameState.Playing)));
+    }
+
+    [Theory]
+    [InlineData(1000000f, 1f)]
+    [InlineData(0.3f, 0.3f)]
+    public void A_skill_buff_rate_above_one_is_read_in_millionths(float sent, float passed)
+    {
+        using var battle = new Battle(BattleState.PVE);
+        SkillData gun = ShipRig.Gun();
+        gun.uniqueId = 55;
+        SpaceshipData record = ShipRig.Record(1, 1000, gun);
+        record.index = 1;
+        battle.Session.AddSpaceship(ShipRig.Build(record, battle.Session, Vector3.zero));
+        battle.Add(2, Rival, TagUtility.Rivalry);
+
+        Raise(CmdCode.SINGLE_SKILLBUFF_TRIGGER, new S2CNoticeSkillBuffTrigger
+        {
+            releaseShipIndex = 1, targetShipIndex = 2, deviceId = 55, randomRate = sent, buffAction = 2,
+        });
+        Assert.Equal(new[] { $"SkillBuff(1,2,{passed},2)" }, battle.Calls);
+    }
+
+    [Fact]
+    public void A_talent_naming_a_target_twice_passes_it_twice_and_a_dead_caster_still_casts()
+    {
+        using var battle = new Battle(BattleState.PVE);
+        Ship caster = battle.Add(1, Client, TagUtility.Client);
+        battle.Add(2, Rival, TagUtility.Rivalry);
+        battle.Session.RemoveSpaceship(caster);
+        var notice = new S2CTriggerTalent { result = 1, index = 1, talentId = 9 };
+        notice.targets.Add(new MTalentTarget { tarIndex = 2, partType = 1 });
+        notice.targets.Add(new MTalentTarget { tarIndex = 2, partType = 3 });
+        Raise(CmdCode.SINGLE_TRIGGER_TALENT, notice);
+        Assert.Equal(new[] { "Talent(1:2,2:1,3)" }, battle.Calls);
+    }
+
+    [Fact]
+    public void The_own_boss_damage_is_never_shown()
+    {
+        using var battle = new Battle(BattleState.PGB);
+        var shown = new List<(BattleState, string[])>();
+        Action<BattleState, string[]> listener = (mode, lines) => shown.Add((mode, lines));
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, listener);
+        try
+        {
+            var ownOnly = new S2CNoticeBossPlayerDamage();
+            ownOnly.damageList.Add(new MPlayerToBossDamage { playerId = Client, playerName = "me", damage = 5 });
+            Raise(CmdCode.NOTICE_BOSS_PLAYER_DAMAGE, ownOnly);
+            Assert.Empty(shown);
+
+            var corps = new S2CNoticeCorpsBossDamage();
+            corps.damageList.Add(new MPlayerToBossDamage { playerId = Client, playerName = "me", damage = 5 });
+            Raise(CmdCode.PGB_NOTICE_CORPSBOSSDAMAGE, corps);
+            corps.damageList.Add(new MPlayerToBossDamage { playerId = Rival, playerName = "他", damage = 40 });
+            Raise(CmdCode.PGB_NOTICE_CORPSBOSSDAMAGE, corps);
+            Assert.Equal(new[] { (BattleState.PGB, ""), (BattleState.PGB, "-40(他)") },
+                shown.Select(s => (s.Item1, string.Join("|", s.Item2))));
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, listener);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_duel_player_going_offline_tells_the_panel_for_a_teammate_and_the_log_for_an_opponent(int camp, bool panel)
+    {
+        using var battle = new Battle(BattleState.DUEL, d => d.clientCamp = 1);
+        int panels = 0;
+        var logLines = new List<string>();
+        Action<S2CNoticeOfflinePvP> onPanel = _ => panels++;
+        Action<string, int> onLog = (line, _) => logLines.Add(line);
+        EventBus.Default.AddListener(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_OFF_LINE, onPanel);
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, onLog);
+        try
+        {
+            Raise(CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { camp = camp, playerName = "甲" });
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_OFF_LINE, onPanel);
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, onLog);
+        }
+        Assert.Equal(panel ? 1 : 0, panels);
+        Assert.Equal(panel ? Array.Empty<string>() : new[] { "玩家甲已下线。" }, logLines);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(true, 1f, 1f)]
+    [InlineData(false, 0f, 1f)]
+    public void A_restored_connection_keeps_a_paused_tutorial_paused(bool guide, float before, float after)
+    {
+        using var battle = new Battle(BattleState.PVE, d => d.isGuide = guide);
+        FightTime.timeScale = before;
+        EventBus.Default.Broadcast(NetworkDefine.BATTLE_BROKENCONNECT);
+        Assert.Equal(0f, FightTime.timeScale);
+        EventBus.Default.Broadcast(NetworkDefine.BATTLE_RECONNECT);
+        Assert.Equal(after, FightTime.timeScale);
+        Assert.Equal(new[] { "RequestReconnect" }, battle.Calls);
+    }
+}

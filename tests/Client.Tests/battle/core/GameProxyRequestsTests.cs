@@ -1,0 +1,225 @@
+using Client.Battle.Core;
+using Client.Tests.Battle.Units;
+using Platform.Engine;
+using Platform.Events;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(BattleUnitsCollection.Name)]
+public class GameProxyRequestsTests
+{
+    /// <summary>Records the session's camera and drag calls.</summary>
+    private sealed class Controls : ISessionControls, IFightCamera
+    {
+        public List<string> Calls { get; } = new();
+        public Action<bool>? Before;
+        public Action<bool, bool>? After;
+
+        public bool IsLive => true;
+        public Vector2 focusPoint { get; set; }
+        public IFightCamera? CameraController => this;
+        public void SetViewCameraAction(Action<bool> before, Action<bool, bool> after) => (Before, After) = (before, after);
+        public void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState) => Calls.Add($"Active({target?.name},{enableFind},{uiState})");
+        public void ChangeViewCamera(GameObject? target) => Calls.Add("Change");
+        public void DeActiveViewCamera() => Calls.Add("DeActive");
+        public void FreeSpaceship(Ship? ship, bool notice) => Calls.Add("Free");
+        public void FocusSpaceship(Ship ship, bool focus, bool notice) => Calls.Add($"Focus({ship.Index})");
+        public void BeginDragShip(Ship ship, bool isPlaying, bool slowDown) => Calls.Add($"BeginDrag({isPlaying},{slowDown})");
+        public void DragShip(Vector2 position) => Calls.Add("Drag");
+        public void EndDragShip(Vector2 position, bool isPlaying, bool slowDown) => Calls.Add($"EndDrag({isPlaying},{slowDown})");
+        public void ChangeFightEventState(bool move, bool rotate) => Calls.Add($"EventState({move},{rotate})");
+        public void ChangeFightEvent(bool enabled) => Calls.Add($"Event({enabled})");
+    }
+
+    private sealed class Battle : IDisposable
+    {
+        public readonly ShipScope Scope = new();
+        public readonly CallbackFactory Factory = new();
+        public readonly Controls Controls = new();
+        public readonly GameManager Session;
+
+        public Battle()
+        {
+            GameProxy.ProcesserFactory = Factory;
+            GameProxy.Instance.BuildGameData(new FightData { battleState = BattleState.PVE, clientId = 100 });
+            Session = new GameObject("Game Root").AddComponent<GameManager>();
+            Session.ShipSpawner = new RigSpawner();
+            Session.Controls = Controls;
+            Factory.Last.Calls.Clear();
+        }
+
+        public Ship Add(int index, Vector3 position)
+        {
+            SpaceshipData record = ShipRig.Record(index);
+            record.index = index;
+            Ship ship = ShipRig.Build(record, Session, position);
+            Session.AddSpaceship(ship);
+            return ship;
+        }
+
+        public void Dispose()
+        {
+            if (Session) Object.DestroyImmediate(Session.gameObject);
+            Scope.Dispose();
+        }
+    }
+
+    private static GameProxy Proxy => GameProxy.Instance;
+
+    [Fact]
+    public void Without_a_session_the_battle_counts_as_over_and_the_armies_are_empty()
+    {
+        using var scope = new ShipScope();
+        Assert.Equal((true, true, true, 0), (Proxy.LogicRequestOverTime(), Proxy.LogicRequestPlayerOver(), Proxy.LogicRequestRivalryOver(), Proxy.LogicRequestCurrentWave()));
+        Assert.Empty(Proxy.LogicRequestAllArmyInGame());
+        Assert.Empty(Proxy.LogicRequestAllDeathArmyInGame());
+        Assert.Null(Proxy.LogicRequestCameraCtrl());
+        Assert.Equal(1f, Proxy.LogicRequestSuspendTime());
+    }
+
+    [Fact]
+    public void Suspending_twice_returns_the_scale_before_the_first_call_then_zero()
+    {
+        using var battle = new Battle();
+        FightTime.timeScale = 2f;
+        Assert.Equal((2f, 0f), (Proxy.LogicRequestSuspendTime(), Proxy.LogicRequestSuspendTime()));
+        Proxy.LogicRequestRestoreTime(2f);
+        Assert.Equal(2f, FightTime.timeScale);
+    }
+
+    [Theory]
+    [InlineData(1f, true, 0.25f)]
+    [InlineData(0.25f, false, 1f)]
+    [InlineData(0f, true, 0f)]
+    [InlineData(0f, false, 0f)]
+    public void A_drag_slows_the_battle_unless_it_is_paused_and_always_tells_the_screen(float before, bool slow, float after)
+    {
+        using var battle = new Battle();
+        var heard = new List<bool>();
+        Action<bool> listener = heard.Add;
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_OPERATE_DRAG_SLOWDOWN_SPACESHIP, listener);
+        try
+        {
+            FightTime.timeScale = before;
+            Proxy.LogicRequestDragShipSlowDownTime(slow);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_OPERATE_DRAG_SLOWDOWN_SPACESHIP, listener);
+        }
+        Assert.Equal(after, FightTime.timeScale);
+        Assert.Equal(new[] { slow }, heard);
+    }
+
+    [Fact]
+    public void The_viewing_camera_starts_without_a_target_when_no_own_ship_is_left()
+    {
+        using var battle = new Battle();
+        Proxy.UIRequestActiveViewCamera();
+        Assert.Equal(new[] { "Free", "Active(,True,True)" }, battle.Controls.Calls);
+    }
+
+    [Fact]
+    public void The_viewing_camera_picks_an_own_ship()
+    {
+        using var battle = new Battle();
+        var player = new Player { uniqueId = 100 };
+        player.AddSpaceshipData(ShipRig.Record(1));
+        Proxy.CurrentData!.oneSelfDatas.Add(player);
+        battle.Session.RefreshPlayerFleet();
+        Proxy.UIRequestActiveViewCamera();
+        Assert.Equal(new[] { "Free", "Active(ship1,True,True)" }, battle.Controls.Calls);
+    }
+
+    [Fact]
+    public void Beginning_the_game_lets_the_screen_hear_of_view_changes()
+    {
+        using var battle = new Battle();
+        var heard = new List<string>();
+        Action<bool> translate = state => heard.Add($"translate {state}");
+        Action<bool, bool> active = (state, ui) => heard.Add($"active {state} {ui}");
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_TRANSLATE_CAMERA, translate);
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, active);
+        try
+        {
+            Proxy.LogicRequestBeginGame();
+            battle.Controls.Before!(true);
+            battle.Controls.After!(true, false);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_TRANSLATE_CAMERA, translate);
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, active);
+        }
+        Assert.Equal(new[] { "translate True", "active True False" }, heard);
+    }
+
+    [Fact]
+    public void Following_a_ship_focuses_it_and_eases_the_camera_onto_it_in_half_a_second()
+    {
+        using var battle = new Battle();
+        Ship ship = battle.Add(3, new Vector3(40f, 0f, -20f));
+        Proxy.LogicRequestFollowSpaceship(ship);
+        Assert.Equal(new[] { "Focus(3)" }, battle.Controls.Calls);
+        battle.Scope.Frames(6);
+        Assert.Equal(new Vector2(40f, -20f), battle.Controls.focusPoint);
+    }
+
+    [Fact]
+    public void A_tutorial_drag_never_slows_the_battle()
+    {
+        using var battle = new Battle();
+        Ship ship = battle.Add(1, Vector3.zero);
+        Proxy.LogicRequestBeginDragShip(ship);
+        Proxy.LogicRequestEndDragShip(Vector2.zero);
+        Assert.Equal(new[] { "BeginDrag(False,False)", "EndDrag(False,False)" }, battle.Controls.Calls);
+    }
+
+    [Theory]
+    [InlineData(true, false, 1000)]
+    [InlineData(false, false, 1001)]
+    [InlineData(true, true, null)]
+    public void The_engine_request_asks_for_the_opposite_of_the_engine_state(bool engineOn, bool dead, int? order)
+    {
+        using var battle = new Battle();
+        Ship ship = battle.Add(2, Vector3.zero);
+        ship.Engine.m_switch = engineOn;
+        ship.m_isDead = dead;
+        Proxy.LogicRequestSwtichEngine(ship);
+        Assert.Equal(order == null ? Array.Empty<string>() : new[] { $"SwitchOrder(2,{order})" }, battle.Factory.Last.Calls);
+    }
+
+    [Theory]
+    [InlineData(true, 2001)]
+    [InlineData(false, 2000)]
+    public void The_self_discipline_request_asks_for_the_opposite(bool disciplined, int order)
+    {
+        using var battle = new Battle();
+        Ship ship = battle.Add(2, Vector3.zero);
+        Func<Ship, bool> previous = GameProxy.IsSelfDisciplined;
+        GameProxy.IsSelfDisciplined = _ => disciplined;
+        try
+        {
+            Proxy.LogicRequestSwtichSelfDiscipline(ship);
+        }
+        finally
+        {
+            GameProxy.IsSelfDisciplined = previous;
+        }
+        Assert.Equal(new[] { $"SwitchOrder(2,{order})" }, battle.Factory.Last.Calls);
+    }
+
+    [Theory]
+    [InlineData("Happy", "Emoji(8004)")]
+    [InlineData("Sad", "Emoji(8001)")]
+    [InlineData("Laugh", null)]
+    [InlineData("", null)]
+    public void An_emoji_is_sent_by_its_member_name(string name, string? call)
+    {
+        using var battle = new Battle();
+        Proxy.LogicRequestPlayEmoji(name);
+        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, battle.Factory.Last.Calls);
+    }
+}

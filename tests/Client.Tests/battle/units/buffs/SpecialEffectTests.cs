@@ -1,0 +1,332 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Events;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+[Collection(StaticStateCollection.Name)]
+public class SpecialEffectTests
+{
+    private static BaseEffect Apply(BuffShip ship, BufferData buff, ShipCore? releaser = null, int stacks = 1)
+    {
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBufferByServer(releaser, ship, buff, stacks, -1, BuffAction.Normal, -1);
+        return holder.GetEffect(buff.id)!;
+    }
+
+    [Theory]
+    [InlineData(BufferType.HotHurtDamage_int, 40, "DamageShip(80,0,0,False)")]
+    [InlineData(BufferType.KineHurtDamage_int, 40, "DamageShip(0,0,80,False)")]
+    [InlineData(BufferType.ElecHurDamage_percent, 50000, "DamageShip(0,0.1,0,True)")]
+    public void Damage_over_time_requests_its_kind_of_damage_on_each_tick(BufferType type, int value, string request)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        Apply(ship, BuffScope.Buff(type, 1, value, duration: 3f, interval: 1f), stacks: 2);
+        scope.Frames(20);
+        Assert.Equal(Enumerable.Repeat(request, 3), scope.session.calls.Where(c => c.StartsWith("Damage")));
+        Assert.Empty(BuffScope.Holder(ship).Effects);
+    }
+
+    [Fact]
+    public void Restored_energy_acts_on_each_landing_stack_and_not_on_a_refresh_at_the_limit()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        ship.Data.maxEnergy = 150;
+        ship.Data.m_curEnergy = 0;
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData buff = BuffScope.Buff(BufferType.RestoredEnergy_percent, 1, 200000, maxNum: 2);
+
+        holder.ApplyBuffer(ship, null, [buff], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(30, ship.Data.m_curEnergy);
+        holder.ApplyBuffer(ship, null, [buff], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(90, ship.Data.m_curEnergy);
+        holder.ApplyBuffer(ship, null, [buff], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(90, ship.Data.m_curEnergy);
+    }
+
+    [Theory]
+    [InlineData(true, 100, 130)]
+    [InlineData(false, 85, 130)]
+    public void Energy_drains_are_left_to_the_server_in_networked_battles_while_restores_still_act(bool networked, int afterDrain, int afterRestore)
+    {
+        using var scope = new BuffScope();
+        scope.Session(networked);
+        BuffShip ship = scope.Ship();
+        ship.Data.maxEnergy = 150;
+        ship.Data.m_curEnergy = 100;
+        Apply(ship, BuffScope.Buff(BufferType.ReducedEnergy_percent, 1, 100000));
+        Assert.Equal(afterDrain, ship.Data.m_curEnergy);
+        ship.Data.m_curEnergy = 100;
+        Apply(ship, BuffScope.Buff(BufferType.RestoredEnergy_percent, 2, 200000));
+        Assert.Equal(afterRestore, ship.Data.m_curEnergy);
+    }
+
+    [Fact]
+    public void A_drone_hosts_energy_stays_within_its_maximum()
+    {
+        using var scope = new BuffScope();
+        BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
+        BufferTrigger holder = BuffScope.Holder(drone);
+        holder.ApplyBufferByServer(null, drone, BuffScope.Buff(BufferType.ReducedEnergy_int, 1, 80), 1, -1, BuffAction.Normal, -1);
+        Assert.Equal(0, drone.m_uavData.curEnergy);
+        holder.ApplyBufferByServer(null, drone, BuffScope.Buff(BufferType.RestoredEnergy_percent, 2, 1500000), 1, -1, BuffAction.Normal, -1);
+        Assert.Equal(100, drone.m_uavData.curEnergy);
+    }
+
+    [Theory]
+    [InlineData(false, false, 100000, "RecoverShield(100)")]
+    [InlineData(true, false, 100000, null)]
+    [InlineData(false, true, 100000, null)]
+    public void A_shield_recovers_only_in_a_local_battle_and_only_when_it_is_not_empty(bool networked, bool empty, int value, string? recovered)
+    {
+        using var scope = new BuffScope();
+        scope.Session(networked);
+        BuffShip ship = scope.Ship();
+        ship.Data.shield = new ShieldData { maxHp = 1000 };
+        ship.shieldEmpty = empty;
+        Apply(ship, BuffScope.Buff(BufferType.ShieldImmediatelyRecover_percent, 1, value));
+        Assert.Equal(recovered == null ? [] : [recovered], ship.parts);
+    }
+
+    /// <summary>One tactic device of a ship with the given seconds left, counting the device notices.</summary>
+    private static (BuffShip ship, DeviceData device, List<long> notices) TacticShip(BuffScope scope, float left, int usesLeft = 3)
+    {
+        BuffShip ship = scope.Ship(1, TagUtility.Client, BuffScope.Tactic(55));
+        DeviceData device = ship.m_deviceController.m_tacticDeviceCores[0];
+        device.resetCoolDown(left);
+        device.resetUsageCounter(usesLeft);
+        var notices = new List<long>();
+        Action<long, Ship> listener = (uniqueId, host) =>
+        {
+            if (host == ship) notices.Add(uniqueId);
+        };
+        EventBus.Default.AddListener(DeviceNotice, listener);
+        scope.removals.Add(() => EventBus.Default.RemoveListener(DeviceNotice, listener));
+        return (ship, device, notices);
+    }
+
+    private const string DeviceNotice = "Skill_Specail_Effect";
+
+    [Theory]
+    [InlineData(10f, 3, false, 4f, 1)]
+    [InlineData(0f, 3, false, 0f, 0)]
+    [InlineData(10f, 0, false, 10f, 0)]
+    [InlineData(10f, 3, true, 10f, 0)]
+    public void Reset_cd_cuts_a_share_of_the_full_cool_down_from_cooling_devices_with_uses_left_but_not_the_giver(
+        float left, int usesLeft, bool fromItsOwnDevice, float after, int notices)
+    {
+        using var scope = new BuffScope();
+        var (ship, device, heard) = TacticShip(scope, left, usesLeft);
+        BufferData buff = BuffScope.Buff(BufferType.ResetCD, 1, 500000);
+        if (fromItsOwnDevice) buff.deviceTemplateID = device.m_skillData.uniqueId;
+        Apply(ship, buff, fromItsOwnDevice ? ship : null);
+        Assert.Equal(after, device.m_currentCoolDownTimer, 5);
+        Assert.Equal(Enumerable.Repeat(55L, notices), heard);
+    }
+
+    [Theory]
+    [InlineData(BufferType.LastCoolDownRise_Percent, 1500, 0f, 1.5f)]
+    [InlineData(BufferType.LastCoolDownRise_Percent, 1500, 2f, 3.5f)]
+    [InlineData(BufferType.TacticCoolDownImmediately, 1200000, 8f, 0f)]
+    [InlineData(BufferType.TacticCoolDownImmediately, 250000, 8f, 6f)]
+    [InlineData(BufferType.SpLastCoolDownRise_Percent, 500000, 4f, 6f)]
+    public void Tactic_cool_down_effects_change_every_remaining_cool_down_and_tell_the_hud(BufferType type, int value, float left, float after)
+    {
+        using var scope = new BuffScope();
+        var (ship, device, heard) = TacticShip(scope, left);
+        Apply(ship, BuffScope.Buff(type, 1, value));
+        Assert.Equal(after, device.m_currentCoolDownTimer, 5);
+        Assert.Equal([55L], heard);
+    }
+
+    [Fact]
+    public void The_stretched_tactic_cool_down_is_paired_with_its_withdrawal()
+    {
+        using var scope = new BuffScope();
+        var (ship, _, _) = TacticShip(scope, 4f);
+        BaseEffect effect = Apply(ship, BuffScope.Buff(BufferType.SpLastCoolDownRise_Percent, 1, 500000));
+        Assert.Equal(0.5f, ship.BufferProperties.tacticCDPercent, 6);
+        effect.Invalid();
+        Assert.Equal(0f, ship.BufferProperties.tacticCDPercent, 6);
+    }
+
+    [Fact]
+    public void Uses_come_back_to_tactics_with_the_reload_effect_and_to_every_device_but_the_giver()
+    {
+        using var scope = new BuffScope();
+        var (ship, device, _) = TacticShip(scope, 0f, usesLeft: 0);
+        Apply(ship, BuffScope.Buff(BufferType.RageTacticNumberRise_int, 1, 2));
+        Assert.Equal(2, device.surplus);
+        Assert.Equal(["ActiveSpecial(buff_effect_reload,0.9)"], ship.parts);
+
+        BufferData reset = BuffScope.Buff(BufferType.ResetTimes, 2, 1);
+        reset.deviceTemplateID = device.m_skillData.uniqueId;
+        Apply(ship, reset, ship);
+        Assert.Equal(2, device.surplus);
+        Apply(ship, BuffScope.Buff(BufferType.ResetTimes, 3, 1));
+        Assert.Equal(3, device.surplus);
+        Assert.Equal(2, ship.parts.Count(p => p == "ResetDroneNum"));
+    }
+
+    public static TheoryData<BufferType, Func<Ship, bool>> Flags => new()
+    {
+        { BufferType.MuzzleFailure, s => !s.Properties.isMuzzleFire },
+        { BufferType.FreezeTactic, s => s.Properties.isFreezeTactic && !s.UsedContinueSkill },
+        { BufferType.DefenseUnmendable, s => s.Properties.isDefenseUnmendable },
+        { BufferType.FreezeWeapon, s => s.Properties.isFreezeWeapon },
+        { BufferType.Invisible, s => s.Properties.isHiding && s.IsInvisible },
+        { BufferType.Confusion, s => s.Properties.isConfusion },
+        { BufferType.OffCurative, s => s.Properties.isOffCurative },
+        { BufferType.SignalInterference, s => s.Properties.isInterferenced },
+        { BufferType.PoopDamageRise_percent, s => s.Properties.poopDamageRise > 0.29f },
+        { BufferType.Invincible, s => s.BufferProperties.ImmuneDeath && s.BufferProperties.sufferAllDamagePercent == -100f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void A_state_flag_holds_exactly_while_its_effect_is_applied(BufferType type, Func<Ship, bool> isSet)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        ship.UsedContinueSkill = true;
+        BaseEffect effect = Apply(ship, BuffScope.Buff(type, 1, 300000));
+        Assert.True(isSet(ship));
+        effect.Invalid();
+        Assert.False(isSet(ship));
+        Assert.True(ship.Properties.isMuzzleFire);
+        Assert.True(ship.UsedContinueSkill);
+        Assert.Equal(0f, ship.BufferProperties.sufferAllDamagePercent);
+    }
+
+    [Fact]
+    public void Immunity_removes_every_debuff_and_makes_later_ones_fail()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.KineHurtMinuse_percent, 1, 100000, state: 0), 1, -1, BuffAction.Normal, -1);
+        holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.HotHurtRise_percent, 2, 100000), 1, -1, BuffAction.Normal, -1);
+        holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.FreezeWeapon, 3, 1, state: 0), 1, -1, BuffAction.Normal, -1);
+
+        holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.ImmunityNegative, 4, 1)], 1f, 0f, BuffAction.Normal);
+        Assert.Equal([2, 4], holder.Effects.Select(e => e.id));
+        Assert.Equal(0f, ship.BufferProperties.kineticHurtPercent, 6);
+        Assert.False(ship.Properties.isFreezeWeapon);
+        Assert.Contains("Remove(1)", scope.session.Notices);
+
+        holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.KineHurtMinuse_percent, 5, 100000, state: 0)], 1f, 0f, BuffAction.Normal);
+        Assert.Equal([2, 4], holder.Effects.Select(e => e.id));
+    }
+
+    [Fact]
+    public void A_war_cry_whose_releaser_died_removes_all_its_stacks_in_the_next_step_and_frees_the_ship()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship(1);
+        BuffShip releaser = scope.Ship(2, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 9, 5), 1, -1, BuffAction.Normal, -1);
+        Apply(ship, BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5), releaser, stacks: 3);
+        Assert.True(ship.Properties.isWarCry);
+        Assert.False(ship.CanControl());
+        Assert.Same(releaser, ship.GetTarget());
+        Assert.Contains("ShowSpecialPath", scope.session.calls);
+
+        releaser.m_isDead = true;
+        scope.Frames(1);
+        Assert.Equal([9], holder.Effects.Select(e => e.id));
+        Assert.False(ship.Properties.isWarCry);
+        Assert.True(ship.CanControl());
+        Assert.Single(scope.session.Notices, n => n == "Remove(1)");
+        Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == 1);
+    }
+
+    [Fact]
+    public void Collect_fire_turns_every_live_non_neutral_enemy_on_the_host()
+    {
+        using var scope = new BuffScope();
+        BuffShip host = scope.Ship(1);
+        BuffShip enemy = scope.Ship(2, TagUtility.Rivalry);
+        BuffShip neutral = scope.Ship(3, TagUtility.RivalryNeutral);
+        if (!scope.battle.enemy.Contains(neutral)) scope.battle.enemy.Add(neutral);
+        BuffShip dead = scope.Ship(4, TagUtility.Rivalry);
+        dead.m_isDead = true;
+        Apply(host, BuffScope.Buff(BufferType.CollectFire, 1, 1));
+        Assert.Same(host, enemy.GetTarget());
+        Assert.Null(neutral.GetTarget());
+        Assert.Null(dead.GetTarget());
+    }
+
+    [Fact]
+    public void Backstab_marks_the_path_while_the_ship_sits_behind_its_target()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship(1);
+        BuffShip target = scope.Ship(2, TagUtility.Rivalry);
+        target.transform.position = Vector3.zero;
+        ship.transform.position = new Vector3(0f, 0f, -100f);
+        ship.m_target = target;
+        Apply(ship, BuffScope.Buff(BufferType.Backstab, 1, 700000));
+        Assert.Equal(-0.7f, ship.Properties.backstabAngleValue, 6);
+
+        scope.Frames(5);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), ship.TargetPathColor);
+        Assert.Equal(["ShowFlickerPath", "DisplaySighting(True)", "SetPathColor"], scope.session.calls.Where(c => !c.StartsWith("Add")));
+
+        // 45 degrees off the line behind: the cosine -0.707 is still below -0.7
+        ship.transform.position = new Vector3(70.7f, 0f, -70.7f);
+        scope.Frames(5);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), ship.TargetPathColor);
+        ship.transform.position = new Vector3(100f, 0f, 0f);
+        scope.Frames(5);
+        Assert.Equal(Color.white, ship.TargetPathColor);
+    }
+
+    [Fact]
+    public void A_low_life_target_turns_the_path_red_and_back()
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship(1);
+        BuffShip target = scope.Ship(2, TagUtility.Rivalry);
+        ship.m_target = target;
+        Apply(ship, BuffScope.Buff(BufferType.EnhancedDamageToLessLife, 1, 300000, interval: 0.5f));
+        Assert.Equal(0.3f, ship.BufferProperties.enhancedDamageToLessLife, 6);
+        target.HpPercent = 0.4f;
+        scope.Frames(3);
+        Assert.Equal(new Color(0.7f, 0f, 0f, 0.7f), ship.TargetPathColor);
+        target.HpPercent = 0.9f;
+        scope.Frames(3);
+        Assert.Equal(Color.white, ship.TargetPathColor);
+        Assert.Equal(2, scope.session.calls.Count(c => c == "SetPathColor"));
+    }
+
+    [Fact]
+    public void Shared_damage_links_the_hosts_side_and_a_skill_object_loses_acceleration_while_slowed()
+    {
+        using var scope = new BuffScope();
+        BuffShip host = scope.Ship(1);
+        scope.session.army.AddRange([host, scope.Ship(2), scope.Ship(3, TagUtility.Rivalry)]);
+        Apply(host, BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));
+        Assert.Equal(400f, host.BufferProperties.averageRange);
+        Assert.Equal(["Talent(314,2)"], scope.session.calls.Where(c => c.StartsWith("Talent")));
+
+        var missile = new GameObject("missile").AddComponent<Shell>();
+        BufferTrigger holder = BuffScope.Holder(missile);
+        holder.ApplyBufferByServer(null, missile, BuffScope.Buff(BufferType.LockLoseAcceleration, 2, 30), 1, -1, BuffAction.Normal, -1);
+        Assert.Equal(-30, missile.Acceleration);
+        holder.Clear();
+        Assert.Equal(0, missile.Acceleration);
+    }
+
+    private sealed class Shell : CannonSkill
+    {
+        public int Acceleration => m_acceleration;
+    }
+}

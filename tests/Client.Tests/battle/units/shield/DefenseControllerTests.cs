@@ -1,0 +1,315 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Shield;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units.Buffs;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Events;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Shield;
+
+/// <summary>A battle whose shield closings are confirmed at once, as the offline loop-back does.</summary>
+public sealed class ShieldBattle : IShipBattle, IShieldBattle
+{
+    public readonly List<string> closings = new();
+    public bool confirm = true;
+    private readonly List<Ship> m_none = new();
+    private readonly List<ILiveSkill> m_skills = new();
+
+    public void NoticeCancelShield(Ship ship, bool isDestroy)
+    {
+        closings.Add($"Cancel({isDestroy})");
+        if (confirm) Shield.Of(ship).ShutDown(isDestroy);
+    }
+
+    public FightData? theFightData => null;
+    public bool IsNetwork() => false;
+    public bool IsReplayMode => false;
+    public ISkillFactory? SkillFactory => null;
+    public List<Ship> GetOppositionArmy(GameObject obj) => m_none;
+    public List<Ship> GetUniteArmy(GameObject obj) => m_none;
+    public List<ILiveSkill> GetAllSkills() => m_skills;
+    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void CheckSpaceshipDead(Ship ship) { }
+}
+
+/// <summary>Gives the shield object: a mesh with a renderer.</summary>
+public sealed class ShieldObjects : IFightResourceLoader
+{
+    public readonly List<string> paths = new();
+
+    public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+    public void CacheResource(string path, int count) { }
+    public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+    public void LoadResource(string path, Action<GameObject?> onLoaded)
+    {
+        paths.Add(path);
+        var shield = new GameObject(path);
+        shield.AddComponent<MeshFilter>();
+        shield.AddComponent<MeshRenderer>();
+        onLoaded(shield);
+    }
+}
+
+public static class Shield
+{
+    private static readonly Dictionary<Ship, DefenseController> s_controllers = new();
+
+    public static DefenseController Of(Ship ship) => s_controllers[ship];
+
+    /// <summary>A ship with a shield, stepped by hand each frame (the ship's own update does not know it yet).</summary>
+    public static (Ship ship, DefenseController shield) Build(ShieldBattle battle, ShieldData data, int energy = 100)
+    {
+        SpaceshipData record = ShipRig.Record(1);
+        record.objectTag = TagUtility.Client;
+        record.shield = data;
+        record.maxEnergy = 100;
+        record.m_curEnergy = energy;
+        // no recharge of the ship's own, so the shield's charges show alone
+        record.energyRecover = 0;
+        var root = new GameObject("ship");
+        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
+        Ship ship = root.AddComponent<Ship>();
+        ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
+        var shield = new DefenseController(root);
+        shield.Initialize(ship);
+        s_controllers[ship] = shield;
+        return (ship, shield);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class DefenseControllerTests
+{
+    private static ShieldData Data() => new()
+    {
+        maxHp = 1000,
+        hpRecover = 50,
+        offHpRecover = 20,
+        energyCost = 30,
+        energyCostPerSec = 10,
+        hpLimit = 100,
+        coolDown = 2,
+        effect = "shield_a",
+    };
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly BattleStatics statics = new();
+        public readonly ShieldBattle battle = new();
+        public readonly ShieldObjects objects = new();
+
+        public Rig()
+        {
+            statics.Backend.frameDelta = 0.25f;
+            FightResourceFactory.Loader = objects;
+            statics.Frames(1);
+        }
+
+        /// <summary>Frames in which the shield steps after the ship's own work.</summary>
+        public void Frames(DefenseController shield, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                statics.Frames(1);
+                shield.Produce();
+            }
+        }
+
+        public void Dispose()
+        {
+            GameManager.Instance = null;
+            statics.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_shield_object_hangs_around_the_ship_on_the_shield_layer_closed()
+    {
+        using var rig = new Rig();
+        var (ship, shield) = Shield.Build(rig.battle, Data());
+        Assert.Equal(["prefabs/effects/shield_a"], rig.objects.paths);
+        GameObject go = shield.ShieldGo!;
+        Assert.Same(ship.transform, go.transform.parent);
+        Assert.False(go.activeSelf);
+        Assert.Equal(LayerMask.NameToLayer("shield"), go.layer);
+        Assert.Equal(TagUtility.Client, go.tag);
+        Assert.Equal(3.5f * ship.m_maxRadius, go.transform.localScale.x, 4);
+        Assert.Equal(1000, shield.GetCurHp());
+        Assert.True(shield.IsReady);
+    }
+
+    [Fact]
+    public void Opening_needs_the_opening_cost_and_takes_the_first_seconds_upkeep_too_clamped_at_zero()
+    {
+        using var rig = new Rig();
+        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 35);
+        shield.Launch();
+        Assert.True(shield.IsOpen);
+        Assert.Equal(0, ship.Data.m_curEnergy);
+        Assert.True(ship.Properties.isShieldProtecting);
+    }
+
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    public void A_shield_opens_only_with_its_opening_cost_in_energy(int energy, bool opens)
+    {
+        using var rig = new Rig();
+        var (_, shield) = Shield.Build(rig.battle, Data(), energy);
+        shield.Launch();
+        Assert.Equal(opens, shield.IsOpen);
+    }
+
+    [Fact]
+    public void Upkeep_is_charged_once_a_second_and_not_once_more_when_the_shield_shuts()
+    {
+        using var rig = new Rig();
+        var (ship, shield) = Shield.Build(rig.battle, Data());
+        shield.Launch();
+        Assert.Equal(60, ship.Data.m_curEnergy);
+        rig.Frames(shield, 4);
+        Assert.Equal(60, ship.Data.m_curEnergy);
+        rig.Frames(shield, 1);
+        Assert.Equal(50, ship.Data.m_curEnergy);
+        shield.ShutDown(false);
+        Assert.Equal(50, ship.Data.m_curEnergy);
+        Assert.False(shield.IsOpen);
+        Assert.False(ship.Properties.isShieldProtecting);
+        Assert.Equal(DefenseState.Cooling, shield.State);
+    }
+
+    [Fact]
+    public void Without_energy_for_the_next_second_the_shield_asks_to_close_unbroken()
+    {
+        using var rig = new Rig();
+        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 45);
+        shield.Launch();
+        rig.Frames(shield, 5);
+        Assert.Equal(["Cancel(False)"], rig.battle.closings);
+        Assert.Equal(DefenseState.Cooling, shield.State);
+        Assert.Equal(5, ship.Data.m_curEnergy);
+    }
+
+    [Fact]
+    public void A_shield_out_of_hit_points_asks_to_close_broken_and_raises_the_talent_occasion_each_frame_until_closed()
+    {
+        using var rig = new Rig();
+        rig.battle.confirm = false;
+        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var occasions = new List<TalentOccasion>();
+        Action<TalentOccasion, Ship?> listener = (occasion, s) =>
+        {
+            if (s == ship) occasions.Add(occasion);
+        };
+        EventBus.Default.AddListener(TalentController.LOGIC_TRIGGER_TALENT, listener);
+        try
+        {
+            shield.Launch();
+            shield.ApplyDamage(5000);
+            rig.Frames(shield, 3);
+            Assert.Equal(Enumerable.Repeat("Cancel(True)", 3), rig.battle.closings);
+            Assert.Equal(Enumerable.Repeat(TalentOccasion.ShieldDestory, 3), occasions);
+            shield.ShutDown(true);
+            rig.Frames(shield, 2);
+            Assert.Equal(3, occasions.Count);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(TalentController.LOGIC_TRIGGER_TALENT, listener);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, 520)]
+    [InlineData(false, true, 520)]
+    [InlineData(true, false, 550)]
+    [InlineData(true, true, 500)]
+    public void A_closed_shield_regenerates_in_every_mode_an_open_one_only_offline(bool open, bool networked, int after)
+    {
+        using var rig = new Rig();
+        var session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.BindingData(new FightData { isNetworking = networked });
+        var (_, shield) = Shield.Build(rig.battle, Data());
+        if (open) shield.Launch();
+        shield.ApplyDamage(500);
+        rig.Frames(shield, 5);
+        Assert.Equal(after, shield.GetCurHp());
+    }
+
+    [Fact]
+    public void A_cooling_shield_becomes_ready_after_its_cool_down_and_opens_at_once_when_confirmed()
+    {
+        using var rig = new Rig();
+        var (_, shield) = Shield.Build(rig.battle, Data());
+        shield.ShutDown(false);
+        Assert.True(shield.IsReady);
+
+        shield.Launch();
+        shield.ShutDown(false);
+        shield.Launch();
+        Assert.False(shield.IsOpen);
+        shield.LaunchImmediately();
+        Assert.True(shield.IsOpen);
+        Assert.Equal(0f, shield.CoolDownTimer);
+
+        shield.ShutDown(false);
+        rig.Frames(shield, 7);
+        Assert.Equal(DefenseState.Cooling, shield.State);
+        rig.Frames(shield, 1);
+        Assert.True(shield.IsReady);
+    }
+
+    [Fact]
+    public void Close_hits_make_one_ripple_until_the_remembered_point_is_forgotten()
+    {
+        using var rig = new Rig();
+        var (_, shield) = Shield.Build(rig.battle, Data());
+        shield.Launch();
+        rig.Frames(shield, 1);
+        shield.ApplyHit(new Vector3(100f, 0f, 0f));
+        rig.Frames(shield, 1);
+        shield.ApplyHit(new Vector3(100f, 0f, 30f));
+        Assert.Equal(1, shield.m_curProp);
+        rig.Frames(shield, 1);
+        shield.ApplyHit(new Vector3(100f, 0f, 30f));
+        Assert.Equal(2, shield.m_curProp);
+        Assert.True(shield.shaderProps![0].w is > 0f and < 1f);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1f)]
+    [InlineData(1000, 250, 0.25f)]
+    public void Life_percent_counts_a_maximum_below_two_as_one(int maxHp, int hp, float percent)
+    {
+        using var rig = new Rig();
+        ShieldData data = Data();
+        data.maxHp = maxHp;
+        var (_, shield) = Shield.Build(rig.battle, data);
+        shield.Refresh(hp);
+        Assert.Equal(percent, shield.LifePercent);
+    }
+
+    [Fact]
+    public void A_ship_without_a_shield_record_keeps_the_controller_inert()
+    {
+        using var rig = new Rig();
+        var (ship, _) = Shield.Build(rig.battle, Data());
+        var empty = new DefenseController(ship.gameObject);
+        ship.Data.shield = null;
+        empty.Initialize(ship);
+        empty.Launch();
+        empty.ApplyDamage(10);
+        empty.Produce();
+        Assert.True(empty.IsEmpty);
+        Assert.True(empty.IsLimit);
+        Assert.False(empty.IsOpen);
+        Assert.Equal(0f, empty.LifePercent);
+    }
+}
