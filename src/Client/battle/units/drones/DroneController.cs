@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Captain;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -151,6 +152,8 @@ public class DroneController
         }
         m_core.CostEnergy(kind.energyCost);
         dataIndex = position;
+        string kindIndex = kind.index.ToString();
+        m_core.m_characterController?.Once(CharacterTrigger.ReleaseUav, kindIndex, null, kindIndex);
     }
 
     /// <summary>An extra drone for a captain trait; no charge, energy or cool-down is taken.</summary>
