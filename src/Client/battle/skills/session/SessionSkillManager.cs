@@ -69,7 +69,7 @@ public sealed class SessionSkillManager : ISkillManager, IManager
 
     public void AddSkill(AbstractSkill skill) { }
     public void RemoveSkill(AbstractSkill skill) { }
-    public void PlaySound(GameObject sceneObject) { }
+    public void PlaySound(GameObject sceneObject) => m_session.PlaySound(sceneObject);
     public bool IsOpenBulletMaxNumLimit() => m_session.IsOpenBulletMaxNumLimit();
     public IReadOnlyList<int>? GetBulletLimitGradeNums() => m_session.GetBulletLimitGradeNums();
     public IReadOnlyList<float>? GetBulletLimitGradeFactors() => m_session.GetBulletLimitGradeFactors();
