@@ -72,9 +72,9 @@ public class CompositeTests : EngineTest
             "Random" => new RandomSelectorNode(),
             _ => new DelayQueueNode { waitTime = 0 },
         };
-        string[] spec = children.Length == 0 ? [] : children.Split(',');
-        for (int i = 0; i < spec.Length; i++)
-            node.AddCondition(spec[i] switch { "P" => Pass($"c{i}"), "F" => Fail($"c{i}"), _ => Act($"a{i}") });
+        string[] kinds = children.Length == 0 ? [] : children.Split(',');
+        for (int i = 0; i < kinds.Length; i++)
+            node.AddCondition(kinds[i] switch { "P" => Pass($"c{i}"), "F" => Fail($"c{i}"), _ => Act($"a{i}") });
         node.AddAction(Act("tail"));
         Frame(0.1f);
 
