@@ -1,4 +1,6 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
@@ -29,6 +31,8 @@ public partial class Core : ShipCore
     public SyncController m_syncController = null!;
     public AIController m_aiController = null!;
     public readonly SwitchController m_switchController = new();
+    public DroneController m_droneController = null!;
+    public CharacterController m_characterController = null!;
     public SpaceshipStateMachine m_stateMachine = null!;
 
     public Vector3 m_bulk;
@@ -198,6 +202,8 @@ public partial class Core : ShipCore
         m_aiController = new AIController();
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
+        m_droneController = new DroneController(m_goObject);
+        m_characterController = new CharacterController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
         m_stateMachine = new SpaceshipStateMachine(this);
@@ -260,6 +266,8 @@ public partial class Core : ShipCore
         m_engineController.Initialize(this);
         m_aiController.Initialize(this, !(gm?.IsReplayMode ?? false) && gm?.theFightData?.battleState != BattleState.Military);
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
+        m_droneController.Initialize(this);
+        m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
         m_inited = true;
         RefreshAfterDamage();
     }
@@ -297,6 +305,8 @@ public partial class Core : ShipCore
         LimitToWarBox();
 
         m_deviceController.Produce();
+        m_droneController.Produce();
+        m_characterController.Refresh();
 
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction) m_radarController.Scan();
