@@ -9,8 +9,8 @@ namespace Client.Battle.Units.Agent;
 
 /// <summary>
 /// A battle ship as its behaviour trees see it: one agent per ship, so the trees' identity tests compare agents.
-/// Targets, stance, devices, radar, engine and the captain's switch are the ship's own; what the ships do not carry
-/// yet (shield, drones, buff holder) reads as absent, and requests the battle has no answer for yet (withdrawal,
+/// Targets, stance, devices, radar, engine, drones and the captain's switch are the ship's own; what the ships do not
+/// carry yet (shield, buff holder) reads as absent, and requests the battle has no answer for yet (withdrawal,
 /// AI reports, buffs handed out by a tree) are not passed on.
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
@@ -70,9 +70,9 @@ public sealed class CoreShipAgent : IAIShip
     public bool IsShieldOpen => false;
     public int GetShieldHpPercent() => 0;
     public void ReleaseShield(bool open, bool force, bool isDestroy) { }
-    public int GetUAVCount() => 0;
-    public int UavDamageCount => 0;
-    public int GetUAVDestroyCount() => 0;
+    public int GetUAVCount() => Core.m_droneController.GetUAVCount();
+    public int UavDamageCount => Core.m_droneController.m_uavDamageCount;
+    public int GetUAVDestroyCount() => Core.m_droneController.GetUAVDestroyCount();
 
     public float CurrentSpeed => Core.Engine.m_currSpeed;
     public List<RadarInfo<IAIShip>> EnemyShipList => Copy(Core.Radar.m_enemyShipList, m_enemies);
