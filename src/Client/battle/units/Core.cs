@@ -1,4 +1,6 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
@@ -27,7 +29,10 @@ public partial class Core : ShipCore
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
     public SyncController m_syncController = null!;
+    public AIController m_aiController = null!;
     public readonly SwitchController m_switchController = new();
+    public DroneController m_droneController = null!;
+    public CharacterController m_characterController = null!;
     public SpaceshipStateMachine m_stateMachine = null!;
 
     public Vector3 m_bulk;
@@ -88,7 +93,12 @@ public partial class Core : ShipCore
     public bool IsHosting
     {
         get => m_Hosting;
-        set => m_Hosting = value;
+        set
+        {
+            if (m_Hosting == value) return;
+            m_Hosting = value;
+            if (m_inited) m_aiController.ChangeAIByIsHosting(value);
+        }
     }
 
     public bool IsInitialize => m_inited;
@@ -123,6 +133,7 @@ public partial class Core : ShipCore
     public EngineController Engine => m_engineController;
     public MsgController Msg => m_msgController;
     public SyncController Sync => m_syncController;
+    public AIController AI => m_aiController;
     public SwitchController Switch => m_switchController;
 
     /// <summary>The AI's foe, set without a report.</summary>
@@ -188,8 +199,11 @@ public partial class Core : ShipCore
         m_engineController = new EngineController(m_trans);
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
+        m_aiController = new AIController();
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
+        m_droneController = new DroneController(m_goObject);
+        m_characterController = new CharacterController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
         m_stateMachine = new SpaceshipStateMachine(this);
@@ -250,7 +264,10 @@ public partial class Core : ShipCore
 
         m_deviceController.Initialize(this);
         m_engineController.Initialize(this);
+        m_aiController.Initialize(this, !(gm?.IsReplayMode ?? false) && gm?.theFightData?.battleState != BattleState.Military);
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
+        m_droneController.Initialize(this);
+        m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
         m_inited = true;
         RefreshAfterDamage();
     }
@@ -288,6 +305,8 @@ public partial class Core : ShipCore
         LimitToWarBox();
 
         m_deviceController.Produce();
+        m_droneController.Produce();
+        m_characterController.Refresh();
 
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction) m_radarController.Scan();
@@ -361,6 +380,7 @@ public partial class Core : ShipCore
 
     protected virtual void OnDestroy()
     {
+        m_aiController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();

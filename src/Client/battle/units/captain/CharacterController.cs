@@ -1,0 +1,69 @@
+using Client.Battle.Core;
+using Client.Foundation;
+
+namespace Client.Battle.Units.Captain;
+
+/// <summary>A ship's captain traits: offers them events and runs the firings the battle sends back.</summary>
+public class CharacterController
+{
+    public const int m_chaCountLimit = 4;
+    private const float NormalPeriod = 1f;
+
+    public Core m_core = null!;
+    public readonly Character?[] m_characters = new Character?[m_chaCountLimit];
+    public float m_timer;
+    public bool m_isValide;
+    public bool m_isNet;
+
+    public Character?[] Characters => m_characters;
+
+    /// <summary>Builds the first four traits of the ship's record; further ones are ignored.</summary>
+    public void Initialize(Core core, bool isNet)
+    {
+        m_core = core;
+        m_isNet = isNet;
+        List<CharacterData> list = core.Data.m_characterList;
+        for (int i = 0; i < m_chaCountLimit; i++) m_characters[i] = i < list.Count ? new Character(list[i]) : null;
+    }
+
+    /// <summary>Enables the traits and raises the fight-begin event once, a second later.</summary>
+    public void Valide()
+    {
+        m_isValide = true;
+        TimeManager.Instance.Add(() => Once(CharacterTrigger.FightBegin), 1f, 1);
+    }
+
+    public void Refresh()
+    {
+        m_timer += FightTime.deltaTime;
+        if (m_timer <= NormalPeriod || !m_isValide) return;
+        m_timer = 0f;
+        Once(CharacterTrigger.Normal);
+    }
+
+    public void Once(CharacterTrigger type, string? triggerParam = null, object? valueParam = null, string? valueParam2 = null)
+    {
+        if (m_core == null) return;
+        foreach (Character? character in m_characters) character?.Valide(type, m_core, triggerParam, valueParam, valueParam2);
+    }
+
+    public void Sync(int index, int trigger, int characterId, long seed, string? param, string? param2)
+    {
+        foreach (Character? character in m_characters)
+            if (character != null && character.Check(characterId)) character.Sync(index, trigger, m_core, seed, param, param2);
+    }
+
+    public BaseCharacterAction? GetAction(int index, int trigger, int characterId)
+    {
+        foreach (Character? character in m_characters)
+            if (character != null && character.Check(characterId)) return character.GetAction(index, trigger);
+        return null;
+    }
+
+    public BufferData? GetBufferData(int buffId)
+    {
+        foreach (Character? character in m_characters)
+            if (character?.GetBufferData(buffId) is { } buff) return buff;
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Client.Battle.Units.Captain;
+
+/// <summary>Every damage event before, or after, the damage is applied.</summary>
+public class DamageCharacterTrigger(bool before) : BaseCharacterTrigger
+{
+    public readonly bool m_before = before;
+
+    public override bool CheckCondition(CharacterTrigger type, Core core, string? param) =>
+        type == (m_before ? CharacterTrigger.DamageBefore : CharacterTrigger.DamageAfter);
+}

@@ -1,0 +1,290 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Captain;
+using Platform.Engine;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.Units.Drones;
+
+/// <summary>
+/// A ship's drone bay: decides when each drone kind may launch, asks the battle for the launch, creates the drone
+/// once it is confirmed, keeps and counts the live drones and hands them the ship's drone buff values.
+/// </summary>
+public class DroneController
+{
+    private const int NetworkRequestFrames = 50;
+
+    public Core m_core = null!;
+    public readonly GameObject? m_owner;
+    public readonly List<UavData> m_uavDatas = new();
+    public readonly List<UAVCore> m_uavCores = new();
+    public int m_uavProduceCount, m_uavDestroyCount, m_uavRecycleCount, m_uavDamageCount;
+    public int m_uavCooldown;
+    public float m_uavPreCooldown;
+    public int m_currentCoolDownTimer;
+    public int m_uavMaxCount;
+    public int m_maxEneryCost;
+    public BattleState m_battleState = BattleState.NONE;
+    public float cacheScale = -1f;
+    public int dataIndex = -1;
+    public readonly BufferProperties m_bufferProperties = new();
+
+    public DroneController(GameObject? owner) => m_owner = owner;
+
+    private IDroneBattle? Battle => m_core?.m_gameManager as IDroneBattle;
+
+    public void Initialize(Core core)
+    {
+        m_core = core;
+        SpaceshipData data = core.Data;
+        m_uavPreCooldown = data.uavPreCooldown;
+        m_uavCooldown = (int)data.uavCooldown;
+        m_battleState = Battle?.BattleState ?? BattleState.NONE;
+        m_currentCoolDownTimer = m_uavCooldown - (int)m_uavPreCooldown;
+        if (!IsOffLineCD()) m_currentCoolDownTimer += GameTime;
+
+        m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
+        m_uavDatas.Clear();
+        m_maxEneryCost = 0;
+        foreach (UavData uav in data.m_uavList)
+        {
+            uav.ResetCurrentUseNum();
+            m_maxEneryCost += uav.energyCost;
+            m_uavDatas.Add(uav);
+        }
+        m_uavMaxCount = m_uavDatas.Count;
+    }
+
+    // clocks
+
+    /// <summary>The modes whose drone times are whole seconds of the battle's playing time.</summary>
+    public bool IsOffLineCD() => m_battleState is BattleState.TVE or BattleState.PVE or BattleState.PVD or BattleState.PVR
+        or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM or BattleState.PGB or BattleState.PTE
+        or BattleState.MNV or BattleState.PVU or BattleState.ROUTE or BattleState.Military;
+
+    private int PlayingTime => (int)(Battle?.GetPlayingTime() ?? 0f);
+    private int GameTime => Battle?.GetGameTime() ?? 0;
+    private int Now => IsOffLineCD() ? PlayingTime : GameTime;
+
+    // queries
+
+    public bool IsEmpty => m_uavDatas.Count == 0;
+    public bool IsReady => Now > m_currentCoolDownTimer;
+    public int Surplus => 0;
+    public bool IsWorking => m_uavDestroyCount + m_uavRecycleCount != m_uavProduceCount;
+    public bool IsFullPower => m_core.Data.m_curEnergy >= m_maxEneryCost;
+    public int CoolDownTimer => m_currentCoolDownTimer - GameTime;
+
+    public bool IsPowerEnough(int droneIndex)
+    {
+        UavData? kind = m_core.Data.m_uavList.Find(u => u.index == droneIndex);
+        return kind != null && m_core.Data.m_curEnergy >= kind.energyCost;
+    }
+
+    public List<UAVCore> GetUAVs() => m_uavCores;
+    public UAVCore? GetUAV(int index) => m_uavCores.Find(u => u.Index == index);
+    public int GetUAVCount() => m_uavCores.Count;
+    /// <summary>Drones created minus drones recycled: the destroyed ones and the live ones.</summary>
+    public int GetUAVDestroyCount() => m_uavProduceCount - m_uavRecycleCount;
+    public void AddDamagedCount() => m_uavDamageCount++;
+    public int GetDamagedCount() => m_uavDamageCount;
+
+    // per frame
+
+    public void Produce()
+    {
+        IDroneBattle? battle = Battle;
+        if (IsEmpty || !m_core.m_switchController.produceDeviceSwitch || battle == null || !battle.IsPlaying) return;
+        if (IsOffLineCD())
+        {
+            int now = PlayingTime;
+            if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= now) return;
+            foreach (UavData kind in m_uavDatas)
+            {
+                if (kind.currentUseNum <= 0 || kind.nextUseTime >= now) continue;
+                if (!battle.IsNetwork())
+                {
+                    kind.nextUseTime = now + kind.useCD;
+                    battle.ReleaseUav(m_core, kind.index);
+                }
+                else if (Optimize.randomFrame(NetworkRequestFrames)) battle.ReleaseUav(m_core, kind.index);
+            }
+            return;
+        }
+
+        int gameNow = GameTime;
+        float scale = FightTime.timeScale;
+        if (scale != cacheScale && cacheScale != -1f)
+        {
+            // the remaining waits follow the new battle speed
+            foreach (UavData kind in m_uavDatas)
+                kind.nextUseTime = gameNow + (int)((kind.nextUseTime - gameNow) / (scale / cacheScale));
+            cacheScale = scale;
+        }
+        if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= gameNow) return;
+        foreach (UavData kind in m_uavDatas)
+            if (kind.currentUseNum > 0 && kind.nextUseTime < gameNow && Optimize.randomFrame(NetworkRequestFrames))
+                battle.ReleaseUav(m_core, kind.index);
+    }
+
+    // launches
+
+    /// <summary>A confirmed launch of the kind with that index.</summary>
+    public void Release(int droneIndex)
+    {
+        if (IsEmpty) return;
+        int position = m_uavDatas.FindIndex(u => u.index == droneIndex);
+        if (position < 0) return;
+        UavData kind = m_uavDatas[position];
+        if (!kind.UseOnce()) return;
+        Refill(kind);
+        if (Create(position, kind) == null)
+        {
+            // nothing flew: the charge goes back, and no energy or cool-down is taken
+            kind.currentUseNum++;
+            return;
+        }
+
+        if (IsOffLineCD()) kind.nextUseTime = PlayingTime + kind.useCD;
+        else
+        {
+            cacheScale = FightTime.timeScale;
+            kind.nextUseTime = GameTime + (cacheScale > 0f ? (int)(kind.useCD / cacheScale) : kind.useCD);
+        }
+        m_core.CostEnergy(kind.energyCost);
+        dataIndex = position;
+        string kindIndex = kind.index.ToString();
+        m_core.m_characterController?.Once(CharacterTrigger.ReleaseUav, kindIndex, null, kindIndex);
+    }
+
+    /// <summary>An extra drone for a captain trait; no charge, energy or cool-down is taken.</summary>
+    public void ReleaseAddition(int sourceDroneIndex, int addDroneIndex)
+    {
+        if (IsEmpty || sourceDroneIndex < 0) return;
+        int position = m_uavDatas.FindLastIndex(u => u.index == sourceDroneIndex);
+        if (position < 0) position = Random.Range(0, m_uavDatas.Count);
+        UavData copy = m_uavDatas[position].Clone();
+        Refill(copy);
+        IDroneBattle? battle = Battle;
+        copy.index = battle != null && !battle.IsNetwork() ? battle.IncreaseIndex() : addDroneIndex;
+        Create(position, copy);
+    }
+
+    /// <summary>The extra drone only when the chance beats a draw from 0 to 1.</summary>
+    public void ReleaseAddition(float percent, int sourceDroneIndex, int addDroneIndex)
+    {
+        if (percent > Random.value) ReleaseAddition(sourceDroneIndex, addDroneIndex);
+    }
+
+    /// <summary>Re-creates a drone the server reports alive; its remaining life is not applied.</summary>
+    public void ReleaseForReconnect(int sourceDroneIndex, int droneIndex, int lifeTime)
+    {
+        if (IsEmpty) return;
+        if (sourceDroneIndex > 0)
+        {
+            int source = m_uavDatas.FindIndex(u => u.index == sourceDroneIndex);
+            if (source < 0) return;
+            UavData copy = m_uavDatas[source].Clone();
+            copy.index = droneIndex;
+            Refill(copy);
+            Create(source, copy);
+            return;
+        }
+
+        int position = m_uavDatas.FindIndex(u => u.index == droneIndex);
+        if (position < 0) return;
+        UavData kind = m_uavDatas[position];
+        if (!kind.UseOnce()) return;
+        Refill(kind);
+        if (Create(position, kind) == null)
+        {
+            kind.currentUseNum++;
+            return;
+        }
+        m_core.CostEnergy(kind.energyCost);
+    }
+
+    private static void Refill(UavData kind)
+    {
+        kind.curHp = kind.maxHp;
+        kind.curEnergy = kind.maxEnergy;
+    }
+
+    private UAVCore? Create(int position, UavData data) => Battle?.CreateUav(position, data, m_core, m_core.m_trans);
+
+    // reconnect
+
+    public void Reset(int droneIndex, int nextUseTime, int useNum)
+    {
+        if (IsOffLineCD()) return;
+        int now = GameTime;
+        foreach (UavData kind in m_uavDatas)
+        {
+            if (kind.index != droneIndex) continue;
+            kind.nextUseTime = nextUseTime + now;
+            kind.currentUseNum = useNum;
+        }
+    }
+
+    public void ResetNum()
+    {
+        foreach (UavData kind in m_uavDatas) kind.ResetCurrentUseNum();
+    }
+
+    /// <summary>Drones the server no longer lists vanish without an explosion.</summary>
+    public void CorrectUavNumberByNet(IEnumerable<int> serverDroneIndexes)
+    {
+        var alive = new HashSet<int>(serverDroneIndexes);
+        foreach (UAVCore drone in m_uavCores.ToArray())
+            if (!alive.Contains(drone.Index)) drone.SelfDestruction();
+    }
+
+    // the drone's own reports
+
+    public void AddUav(UAVCore drone)
+    {
+        SyncBufferProperties(drone.m_bufferProperties, m_bufferProperties);
+        m_uavCores.Add(drone);
+        m_uavProduceCount++;
+    }
+
+    public void RemoveUav(UAVCore drone)
+    {
+        m_uavCores.Remove(drone);
+        m_uavRecycleCount++;
+    }
+
+    public void DestroyUav(UAVCore drone)
+    {
+        m_uavCores.Remove(drone);
+        m_uavDestroyCount++;
+        int next = Now + m_uavCooldown;
+        foreach (UavData kind in m_uavDatas)
+            if (kind.index == drone.Index) kind.nextUseTime = next;
+    }
+
+    // drone buff values
+
+    public void IncOrDecBuffPropertie(BufferType bufferType, int value)
+    {
+        DroneBuffFields.Add(m_bufferProperties, bufferType, value);
+        SyncDrones();
+    }
+
+    public void IncOrDecBuffPropertie(BufferType bufferType, float value)
+    {
+        DroneBuffFields.Add(m_bufferProperties, bufferType, value);
+        SyncDrones();
+    }
+
+    /// <summary>Drones already flying keep their values; later ones take the new one.</summary>
+    public void SetBuffPropertie(BufferType bufferType, int value) => DroneBuffFields.Set(m_bufferProperties, bufferType, value);
+
+    public void SetBuffPropertie(BufferType bufferType, float value) => DroneBuffFields.Set(m_bufferProperties, bufferType, value);
+
+    public void SyncBufferProperties(BufferProperties target, BufferProperties source) => DroneBuffFields.Copy(target, source);
+
+    private void SyncDrones()
+    {
+        foreach (UAVCore drone in m_uavCores) SyncBufferProperties(drone.m_bufferProperties, m_bufferProperties);
+    }
+}

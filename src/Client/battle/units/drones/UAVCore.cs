@@ -1,0 +1,337 @@
+using System.Collections;
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Equipment;
+using Client.Foundation;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Drones;
+
+/// <summary>
+/// A drone launched from a ship's bay: it circles its target or its owner, picks the nearest enemy when the owner
+/// has none, recharges and fires its devices through its guns, and after its life flies home to be recycled, or
+/// explodes when destroyed.
+/// </summary>
+public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
+{
+    public const string ANIMATOR_DEAD = "Dead";
+    public const string ANIMATOR_POWER = "Power";
+    public static readonly int TRAIL_COLOR_NAME = Shader.PropertyToID("_TintColor");
+    private const float HomeOverrun = -3f;
+
+    public UavData m_uavData { get; private set; } = null!;
+    public Core? m_ownerCore;
+    public IDroneBattle? m_gameManager;
+    public float m_lifeTime = -1f;
+    public float m_limitDistance;
+    public readonly List<DeviceData> m_comDeviceCores = new();
+    public readonly List<DeviceData> m_comProducedDeviceCores = new();
+    public readonly DeviceCoreComparer m_deviceCoreComparer = DeviceCoreComparer.Default;
+    public UAVEngine m_uavEngine = null!;
+    public UAVRadar m_uavRadar = null!;
+    public UAVMuzzle[] m_muzzles = Array.Empty<UAVMuzzle>();
+    public readonly Dictionary<int, UAVMuzzle> m_muzzleDic = new();
+    public Animator? m_engineAnimator;
+    public BufferTrigger? m_bufferTrigger;
+    public Bang bigBang = new();
+
+    private bool m_built;
+
+    public override CoreType Type => CoreType.Uav;
+    public override long PlayerID => m_uavData?.playerId ?? 0;
+    public override int PlayerCamp => m_uavData?.playerCamp ?? 0;
+
+    public override int Index
+    {
+        get => m_uavData?.index ?? 0;
+        set
+        {
+            if (m_uavData != null) m_uavData.index = value;
+        }
+    }
+
+    public override Core? Owner => m_ownerCore;
+    public override bool IsInvisible => false;
+    public UavData Data => m_uavData;
+    public List<DeviceData> CommonDeviceCores => m_comDeviceCores;
+    public IDroneBattle? GM => m_gameManager;
+    public bool IsBack => m_lifeTime <= 0f;
+    public float LimitDistance => m_limitDistance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_maxRadius = MeasureRadius();
+        m_uavEngine = new UAVEngine(this);
+        m_uavRadar = new UAVRadar(this);
+        m_muzzles = GetComponentsInChildren<UAVMuzzle>(true);
+        foreach (UAVMuzzle muzzle in m_muzzles) m_muzzleDic[muzzle.MuzzleTag] = muzzle;
+        m_engineAnimator = GetComponentInChildren<Animator>(true);
+    }
+
+    private float MeasureRadius()
+    {
+        foreach (Collider c in GetComponentsInChildren<Collider>(true))
+        {
+            switch (c)
+            {
+                case BoxCollider box: return MaxSide(box.size) * 0.5f;
+                case SphereCollider sphere: return sphere.radius;
+                case MeshCollider mesh: return MaxSide(mesh.bounds.size) * 0.5f;
+            }
+        }
+        return 0f;
+    }
+
+    private static float MaxSide(Vector3 v) => Math.Max(v.x, Math.Max(v.y, v.z));
+
+    public void Build(UavData data, Core owner, bool initPos)
+    {
+        m_bufferProperties = new BufferProperties();
+        m_ownerCore = owner;
+        m_uavData = data;
+        m_aliasName = owner.AliasName;
+        m_gameManager = owner.m_gameManager as IDroneBattle;
+        m_target = null;
+        m_lifeTime = data.useCD - data.uavCooldown;
+        m_isDead = false;
+        m_limitDistance = data.lifeTDistance;
+
+        m_comDeviceCores.Clear();
+        m_comProducedDeviceCores.Clear();
+        foreach (DeviceData device in data.m_deviceList)
+        {
+            if (device.subType != (int)DeviceType.Common && device.subType != (int)DeviceType.Tactical) continue;
+            device.recover();
+            m_comDeviceCores.Add(device);
+        }
+        m_comDeviceCores.Sort(m_deviceCoreComparer);
+
+        if (initPos) m_uavEngine.PlaceAway(owner);
+        m_built = true;
+        owner.m_droneController.AddUav(this);
+        m_gameManager?.AddUav(this);
+    }
+
+    /// <summary>Every renderer under the engine child takes the colour.</summary>
+    public void SetTrailColor(Color color)
+    {
+        GameObject? engine = gameObject.FindChild("Target_Engine", true);
+        if (engine == null) return;
+        var block = new MaterialPropertyBlock();
+        block.SetColor(TRAIL_COLOR_NAME, color);
+        foreach (Renderer renderer in engine.GetComponentsInChildren<Renderer>(true)) renderer.SetPropertyBlock(block);
+    }
+
+    protected virtual void Update()
+    {
+        if (!m_built) return;
+        float delta = FightTime.deltaTime;
+        if (m_ownerCore == null || !m_ownerCore.gameObject.activeSelf || m_ownerCore.IsDead)
+        {
+            DestroyWithExplosion(true);
+            return;
+        }
+
+        if (!m_isDead)
+        {
+            m_uavRadar.Search(delta);
+            ProduceDevices(delta);
+        }
+        m_uavEngine.Move(delta);
+        if (m_engineAnimator != null)
+        {
+            m_engineAnimator.SetBool(ANIMATOR_DEAD, m_isDead);
+            m_engineAnimator.SetFloat(ANIMATOR_POWER, 0.5f);
+        }
+
+        m_lifeTime -= delta;
+        if (m_lifeTime > 0f || m_isDead) return;
+        float distance = Vector3.Distance(m_trans.position, m_ownerCore.m_trans.position);
+        if (distance < m_ownerCore.m_maxRadius || m_lifeTime < HomeOverrun) Recycle();
+    }
+
+    private void Recycle()
+    {
+        m_isDead = true;
+        m_ownerCore?.m_droneController.RemoveUav(this);
+        ClearBuff();
+        m_gameManager?.RemoveUav(this);
+        m_gameManager?.UnLoadResource(gameObject, 0f);
+    }
+
+    // devices and guns
+
+    private void ProduceDevices(float delta)
+    {
+        foreach (DeviceData device in m_comDeviceCores)
+        {
+            if (!device.checkUseage || m_comProducedDeviceCores.Contains(device)) continue;
+            device.update(delta);
+            if (!device.canUse) continue;
+            device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_bufferProperties.deviceCDPercent));
+            m_comProducedDeviceCores.Add(device);
+        }
+        foreach (UAVMuzzle muzzle in m_muzzles)
+            if (muzzle != null) muzzle.Step(this, delta);
+    }
+
+    /// <summary>The first loaded device that suits the target; it leaves the loaded list and uses a charge.</summary>
+    public DeviceData? OnGetSkill()
+    {
+        if (!IsAlive(m_target) || m_target!.Type != CoreType.Ship || m_target is not Core ship) return null;
+        int subType = ship.Data.subType;
+        float distance2 = (ship.m_trans.position - m_trans.position).sqrMagnitude;
+        for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
+        {
+            DeviceData device = m_comProducedDeviceCores[i];
+            SkillData skill = device.Skill;
+            bool suits = device.subType == (int)DeviceType.Tactical
+                || (UnitTypeHelper.Any((int)skill.attackMask, subType) && UnitTypeHelper.Any((int)skill.enemyValideMask, subType));
+            float min = skill.minShootRange, max = skill.maxShootRange;
+            if (!suits || distance2 <= min * min || distance2 >= max * max) continue;
+            int last = m_comProducedDeviceCores.Count - 1;
+            m_comProducedDeviceCores[i] = m_comProducedDeviceCores[last];
+            m_comProducedDeviceCores.RemoveAt(last);
+            device.release();
+            return device;
+        }
+        return null;
+    }
+
+    /// <summary>A confirmed shot; an unknown gun or device is ignored.</summary>
+    public void MuzzleFire(int muzzleTag, long deviceUniqueId, ShipCore? target, Queue<int>? skillIndexes)
+    {
+        DeviceData? device = GetCommonDeviceCore(deviceUniqueId);
+        if (device == null || !m_muzzleDic.TryGetValue(muzzleTag, out UAVMuzzle? muzzle)) return;
+        muzzle.onEmitCallBack(this, device, target, skillIndexes);
+    }
+
+    public DeviceData? GetCommonDeviceCore(long uniqueId)
+    {
+        if (uniqueId <= 0) return null;
+        return m_comDeviceCores.Find(d => d.Skill.uniqueId == uniqueId);
+    }
+
+    // targets
+
+    public override void SetTarget(ShipCore? tgt) => m_target = IsAlive(tgt) ? tgt : null;
+
+    // damage and buffs
+
+    public void ApplyDamage(int damage)
+    {
+        if (m_ownerCore != null && m_uavData.curHp >= m_uavData.maxHp) m_ownerCore.m_droneController.AddDamagedCount();
+        m_uavData.curHp -= damage;
+        if (m_uavData.curHp <= 0) DestroyWithExplosion(true);
+    }
+
+    public void ApplyEffect(AbstractSkill skill)
+    {
+        SkillData? data = skill.m_skill;
+        if (m_gameManager == null || data == null || data.m_bufferData.Count == 0) return;
+        m_gameManager.TriggerSkillBuff(this, data, skill.OwnerCore?.OwnerShip as ShipCore);
+    }
+
+    /// <summary>Buff lists given to a drone directly have no effect.</summary>
+    public void ApplyBuffer(List<BufferData> buffers) { }
+
+    public void ApplyBufferForSkill(ShipCore? releaser, SkillData skillData, float randomRate, BuffAction action) =>
+        GetBufferTrigger(true)!.ApplyBufferForSkill(this, releaser, skillData, randomRate, action);
+
+    public BufferTrigger? GetBufferTrigger(bool get)
+    {
+        if (m_bufferTrigger == null && get) m_bufferTrigger = gameObject.GetOrAddComp<BufferTrigger>();
+        return m_bufferTrigger;
+    }
+
+    private void ClearBuff() => GetBufferTrigger(true)!.Clear();
+
+    public float GetDebuffResist() => m_ownerCore?.m_spData?.debuffResist ?? 0f;
+    public float GetDebuffEnhance() => m_uavData.debuffEnhance + (m_ownerCore?.m_spData?.debuffEnhance ?? 0f);
+    public override bool GetIsHosting() => m_ownerCore != null && m_ownerCore.GetIsHosting();
+
+    /// <summary>Damage dealt by the drone counts for its owner ship.</summary>
+    public override void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage)
+    {
+        SpaceshipData? d = m_ownerCore?.m_spData;
+        if (d == null)
+        {
+            maxTotalDamage = 0;
+            return;
+        }
+        d.totalDamage += totalDamage;
+        if (beCrit) d.critDamage += totalDamage;
+        d.hotDamage += hotDamage;
+        d.electricDamage += electDamage;
+        d.kineticDamage += kinectDamage;
+        d.realDamage += realDamage;
+        d.perDamage = time == 0 ? 0 : d.totalDamage / time;
+        if (totalDamage > d.maxDamage) d.maxDamage = totalDamage;
+        maxTotalDamage = d.totalDamage;
+    }
+
+    // ends
+
+    /// <summary>Destroyed at once without an explosion.</summary>
+    public void SelfDestruction()
+    {
+        if (m_isDead) return;
+        m_isDead = true;
+        m_ownerCore?.m_droneController.DestroyUav(this);
+        ClearBuff();
+        m_gameManager?.RemoveUav(this);
+        gameObject.SetActive(false);
+        m_gameManager?.UnLoadResource(gameObject, 0f);
+    }
+
+    /// <summary>Destroyed with an explosion on the server's word; the processer has already dropped it.</summary>
+    public void SetDeadForNet() => DestroyWithExplosion(false);
+
+    private void DestroyWithExplosion(bool tellSession)
+    {
+        if (m_isDead) return;
+        m_isDead = true;
+        m_ownerCore?.m_droneController.DestroyUav(this);
+        ClearBuff();
+        if (tellSession) m_gameManager?.RemoveUav(this);
+        StartCoroutine(Explode());
+    }
+
+    private IEnumerator Explode()
+    {
+        if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
+        GameObject? blast = m_gameManager?.CreateEffect(bigBang.name);
+        if (blast != null)
+        {
+            bigBang.obj = blast;
+            m_gameManager!.PlaySound(blast);
+            float duration = 0f;
+            foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
+                if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
+            m_gameManager.UnLoadResource(blast, duration);
+            float elapsed = 0f;
+            while (elapsed < duration && blast != null && bigBang.obj != null)
+            {
+                blast.transform.position = m_trans.position;
+                blast.transform.rotation = m_trans.rotation;
+                yield return null;
+                elapsed += FightTime.deltaTime;
+            }
+            bigBang.obj = null;
+        }
+        gameObject.SetActive(false);
+        m_gameManager?.UnLoadResource(gameObject, 0f);
+    }
+
+    protected virtual void OnDestroy()
+    {
+        m_comDeviceCores.Clear();
+        m_comProducedDeviceCores.Clear();
+        m_muzzleDic.Clear();
+        m_ownerCore = null;
+        m_target = null;
+        m_gameManager = null;
+    }
+}

@@ -1,0 +1,49 @@
+using Platform.Engine;
+
+namespace Client.Battle.Units.Drones;
+
+/// <summary>A drone's target search: the owner's target first, else the nearest enemy ship in its radar area.</summary>
+public class UAVRadar
+{
+    public float cd = 0.5f;
+    public float m_timer;
+    public readonly UAVCore m_core;
+
+    public UAVRadar(UAVCore core) => m_core = core;
+
+    public void Search(float delta)
+    {
+        Core? owner = m_core.m_ownerCore;
+        if (owner == null) return;
+        if (owner.m_properties != null && owner.m_properties.isConfusion) m_core.SetTarget(null);
+        else
+        {
+            ShipCore? ownerTarget = owner.GetAttackTarget();
+            if (ownerTarget != null)
+            {
+                m_core.SetTarget(ownerTarget);
+                return;
+            }
+            if (m_core.m_target != null) return;
+        }
+
+        m_timer += delta;
+        if (m_timer <= cd) return;
+        m_timer = 0f;
+        IDroneBattle? battle = m_core.m_gameManager;
+        if (battle == null) return;
+
+        Vector3 position = m_core.m_trans.position;
+        float best = m_core.m_uavData.radarArea * m_core.m_uavData.radarArea;
+        Core? nearest = null;
+        foreach (Core ship in battle.GetOppositionArmy(m_core.gameObject))
+        {
+            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            float d2 = (ship.m_trans.position - position).sqrMagnitude;
+            if (d2 >= best) continue;
+            best = d2;
+            nearest = ship;
+        }
+        if (nearest != null) m_core.SetTarget(nearest);
+    }
+}

@@ -1,0 +1,89 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Shield;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Captain;
+
+/// <summary>A battle whose trait reports come straight back as firings (the offline loop-back), all recorded.</summary>
+public sealed class CaptainBattle : IShipBattle, ICaptainBattle
+{
+    private readonly StandaloneBattle m_ships = new();
+    public readonly List<(int characterId, int index, int trigger, string param, string param2)> reports = new();
+    public bool network;
+    public bool begun = true;
+
+    public List<Ship> Own => m_ships.own;
+    public List<Ship> Enemy => m_ships.enemy;
+
+    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    {
+        Ship ship = ShipRig.Build(data, this, position, yaw);
+        (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
+        return ship;
+    }
+
+    public FightData? theFightData => null;
+    public bool IsNetwork() => network;
+    public bool IsReplayMode => false;
+    public ISkillFactory? SkillFactory => m_ships.SkillFactory;
+    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
+    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
+    public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
+    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void CheckSpaceshipDead(Ship ship) { }
+
+    public bool IsBeginFight() => begun;
+    public List<Ship> GetAllArmy() => Own.Concat(Enemy).ToList();
+    public Queue<int> GetSkillIndexs(DeviceData device) => new();
+    public void PlaySound(GameObject obj) { }
+
+    public void TriggerCharacter(int characterId, int index, int trigger, Ship core, string param, string param2)
+    {
+        reports.Add((characterId, index, trigger, param, param2));
+        core.m_characterController.Sync(index, trigger, characterId, 0, param, param2);
+    }
+}
+
+/// <summary>A ship with a shield record for the shield actions.</summary>
+public sealed class ShieldedShip : Ship, ICaptainShip
+{
+    public DefenseController? Defense { get; set; }
+    public int raised;
+
+    public void ReleaseShield(bool result, bool force, bool isDestroy) => raised++;
+}
+
+public static class CaptainRig
+{
+    public static RAData Row(int trigger, int action, string? actionParam = null, int p1 = 0, int p2 = 0, int p3 = 0, float rate = 1f, int max = 0) => new()
+    {
+        trigger = trigger,
+        triggerPar1 = p1,
+        triggerPar2 = p2,
+        triggerPar3 = p3,
+        action = action,
+        actionParam = actionParam,
+        rate = rate,
+        max = max,
+    };
+
+    public static CharacterData Trait(int id, params RAData[] rows)
+    {
+        var data = new CharacterData { characterId = id, characterTypeId = id, name = "trait" + id };
+        data.m_radList.AddRange(rows);
+        return data;
+    }
+
+    public static SpaceshipData Captained(long id, params CharacterData[] traits)
+    {
+        SpaceshipData data = ShipRig.Record(id);
+        data.m_characterList.AddRange(traits);
+        return data;
+    }
+}

@@ -1,0 +1,203 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Drones;
+
+[Collection(BattleUnitsCollection.Name)]
+public class DroneControllerTests
+{
+    /// <summary>Steps the bay once per whole second of playing time from 1 to the end.</summary>
+    private static void RunSeconds(DroneBattle battle, Ship ship, int from, int to, Action<int>? each = null)
+    {
+        for (int t = from; t <= to; t++)
+        {
+            battle.playingTime = t;
+            ship.m_droneController.Produce();
+            each?.Invoke(t);
+        }
+    }
+
+    [Fact]
+    public void Offline_a_kind_with_two_charges_launches_twice_the_second_time_31_seconds_later()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        // the drone is recycled at once so that only the kind's own timing holds it back
+        RunSeconds(battle, ship, 1, 100, _ =>
+        {
+            foreach (UAVCore drone in ship.m_droneController.GetUAVs().ToArray()) ship.m_droneController.RemoveUav(drone);
+        });
+
+        Assert.Equal(new[] { 1f, 32f }, battle.launches.Select(l => l.time));
+        Assert.Equal(0, ship.Data.m_uavList[0].currentUseNum);
+        Assert.Equal(80, ship.Data.m_curEnergy);
+    }
+
+    [Fact]
+    public void A_live_drone_of_every_kind_holds_further_launches_back()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 5)), Vector3.zero);
+        RunSeconds(battle, ship, 1, 100);
+        Assert.Single(battle.launches);
+        Assert.Equal(1, ship.m_droneController.GetUAVCount());
+        Assert.True(ship.m_droneController.IsWorking);
+    }
+
+    [Fact]
+    public void In_a_game_clock_mode_doubling_the_speed_halves_every_remaining_wait()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, gameTime = 100 };
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        UavData first = ship.Data.m_uavList[0], second = ship.Data.m_uavList[1];
+        second.nextUseTime = 120;
+        Assert.Equal(140, first.nextUseTime);
+
+        FightTime.timeScale = 2f;
+        bay.Produce();
+        Assert.Equal(120, first.nextUseTime);
+        Assert.Equal(110, second.nextUseTime);
+        Assert.Equal(2f, bay.cacheScale);
+    }
+
+    [Fact]
+    public void A_destroyed_drone_lets_its_kind_launch_after_the_ships_drone_cool_down()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        SpaceshipData carrier = DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 30));
+        carrier.uavCooldown = 5f;
+        Ship ship = battle.Add(carrier, Vector3.zero);
+        // the bay's own start waits the ship's cool-down too
+        RunSeconds(battle, ship, 1, 10, t =>
+        {
+            if (t == 7) ship.m_droneController.GetUAVs()[0].ApplyDamage(1000);
+        });
+
+        Assert.Equal(new[] { 6f }, battle.launches.Select(l => l.time));
+        Assert.Equal(12, carrier.m_uavList[0].nextUseTime);
+        RunSeconds(battle, ship, 11, 13);
+        Assert.Equal(new[] { 6f, 13f }, battle.launches.Select(l => l.time));
+        Assert.Equal(2, ship.m_droneController.GetUAVDestroyCount());
+    }
+
+    [Fact]
+    public void A_kind_whose_model_cannot_be_made_keeps_its_charge_energy_and_cool_down()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { failModels = true };
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        UavData kind = ship.Data.m_uavList[0];
+        kind.nextUseTime = 3;
+        ship.m_droneController.Release(7);
+
+        Assert.Equal(2, kind.currentUseNum);
+        Assert.Equal(100, ship.Data.m_curEnergy);
+        Assert.Equal(3, kind.nextUseTime);
+        Assert.Equal(-1, ship.m_droneController.dataIndex);
+        Assert.Equal(0, ship.m_droneController.GetUAVCount());
+    }
+
+    [Theory]
+    [InlineData(99, 2)]
+    [InlineData(7, 0)]
+    public void A_launch_for_an_unknown_kind_or_one_without_charges_does_nothing(int index, int charges)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        ship.Data.m_uavList[0].currentUseNum = charges;
+        ship.m_droneController.Release(index);
+        Assert.Equal(0, ship.m_droneController.GetUAVCount());
+        Assert.Equal(100, ship.Data.m_curEnergy);
+    }
+
+    [Fact]
+    public void After_a_reconnect_unlisted_drones_vanish_quietly_and_listed_missing_ones_come_back_at_full_hp()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP };
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        bay.Release(8);
+        UAVCore gone = bay.GetUAV(8)!;
+
+        bay.CorrectUavNumberByNet(new[] { 7 });
+        Assert.Equal(new[] { 7 }, bay.GetUAVs().Select(d => d.Index));
+        Assert.False(gone.gameObject.activeSelf);
+        Assert.Null(gone.bigBang.obj);
+
+        UavData kind8 = ship.Data.m_uavList[1];
+        kind8.curHp = 3;
+        bay.ReleaseForReconnect(0, 8, 12);
+        UAVCore back = bay.GetUAV(8)!;
+        Assert.Equal(100, back.Data.curHp);
+        Assert.Equal(0, kind8.currentUseNum);
+        Assert.Equal(3, bay.GetUAVCount() + bay.m_uavDestroyCount);
+    }
+
+    [Fact]
+    public void An_extra_drone_takes_a_copy_with_a_fresh_index_offline_and_costs_nothing()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        ship.m_droneController.ReleaseAddition(7, 55);
+
+        UAVCore extra = ship.m_droneController.GetUAVs().Single();
+        Assert.Equal(1001, extra.Index);
+        Assert.NotSame(ship.Data.m_uavList[0], extra.Data);
+        Assert.Equal(2, ship.Data.m_uavList[0].currentUseNum);
+        Assert.Equal(100, ship.Data.m_curEnergy);
+
+        battle.network = true;
+        ship.m_droneController.ReleaseAddition(7, 55);
+        Assert.NotNull(ship.m_droneController.GetUAV(55));
+    }
+
+    [Fact]
+    public void Set_buff_values_reach_only_later_drones_while_added_ones_reach_flying_drones_too()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        UAVCore flying = bay.GetUAV(7)!;
+
+        bay.SetBuffPropertie(BufferType.CritRise_percent, 0.25f);
+        Assert.Equal(0f, flying.m_bufferProperties.critPercent);
+        bay.IncOrDecBuffPropertie(BufferType.HotHurtRise_int, 12);
+        Assert.Equal(0.25f, flying.m_bufferProperties.critPercent);
+        Assert.Equal(12, flying.m_bufferProperties.hotHurtRange);
+
+        bay.Release(8);
+        Assert.Equal(0.25f, bay.GetUAV(8)!.m_bufferProperties.critPercent);
+    }
+
+    [Theory]
+    [InlineData(BufferType.KineHurtMinuse_int, 5, 0f, "kineticHurtRange")]
+    [InlineData(BufferType.ElecHurtRise_int, 5, 0f, "electHurtRange")]
+    [InlineData(BufferType.HitRateMinuse_int, 0, 0.5f, "hitRateRange")]
+    [InlineData(BufferType.DebuffEnhanceRise, 0, 0.5f, "debuffEnhanceRange")]
+    [InlineData(BufferType.RageAllDamageRise_percent, 0, 0.5f, "rageAllDamagePercent")]
+    [InlineData(BufferType.CritMinuse_percent, 0, 0.5f, "critPercent")]
+    public void Each_drone_buff_type_moves_its_own_field_and_the_int_and_float_forms_know_only_their_rows(BufferType type, int intValue, float floatValue, string field)
+    {
+        var props = new BufferProperties();
+        DroneBuffFields.Add(props, type, intValue);
+        DroneBuffFields.Add(props, type, floatValue);
+        var moved = typeof(BufferProperties).GetFields()
+            .Where(f => f.FieldType != typeof(bool) && Convert.ToSingle(f.GetValue(props)) != 0f).Select(f => f.Name);
+        Assert.Equal(new[] { field }, moved);
+    }
+}

@@ -1,0 +1,125 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Drones;
+
+/// <summary>
+/// A battle without a session for drone tests: a settable clock and mode, launches confirmed at once (the offline
+/// loop-back), drones built from a small sphere model, and every request recorded.
+/// </summary>
+public sealed class DroneBattle : IShipBattle, IDroneBattle
+{
+    private readonly StandaloneBattle m_ships = new();
+    public readonly List<(int index, float time)> launches = new();
+    public readonly List<UAVCore> removed = new();
+    public readonly List<(UAVCore drone, DeviceData device)> shots = new();
+    public float playingTime;
+    public int gameTime;
+    public bool network;
+    public bool playing = true;
+    public bool failModels;
+    public int nextIndex = 1000;
+    public BattleState state = BattleState.PVE;
+
+    public List<Ship> Own => m_ships.own;
+    public List<Ship> Enemy => m_ships.enemy;
+
+    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    {
+        Ship ship = ShipRig.Build(data, this, position, yaw);
+        (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
+        return ship;
+    }
+
+    // ship view
+    public FightData? theFightData => null;
+    public bool IsNetwork() => network;
+    public bool IsReplayMode => false;
+    public ISkillFactory? SkillFactory => m_ships.SkillFactory;
+    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
+    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
+    public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
+    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void CheckSpaceshipDead(Ship ship) => m_ships.CheckSpaceshipDead(ship);
+
+    // drone view
+    public bool IsPlaying => playing;
+    public BattleState BattleState => state;
+    public float GetPlayingTime() => playingTime;
+    public int GetGameTime() => gameTime;
+    public int IncreaseIndex() => ++nextIndex;
+    public Queue<int> GetSkillIndexs(DeviceData device) => new();
+
+    public void ReleaseUav(Ship ship, int droneIndex)
+    {
+        launches.Add((droneIndex, playingTime));
+        ship.m_droneController.Release(droneIndex);
+    }
+
+    public UAVCore? CreateUav(int listIndex, UavData data, Ship ship, Transform at)
+    {
+        if (failModels) return null;
+        UAVCore drone = DroneRig.Model();
+        drone.tag = ship.tag;
+        drone.transform.position = at.position;
+        drone.Build(data, ship, true);
+        return drone;
+    }
+
+    public void AddUav(UAVCore drone) { }
+    public void RemoveUav(UAVCore drone) => removed.Add(drone);
+    public void UnLoadResource(GameObject obj, float delay) { }
+    public GameObject? CreateEffect(string? name) => null;
+    public void PlaySound(GameObject obj) { }
+
+    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
+    {
+        shots.Add((drone, device));
+        return true;
+    }
+
+    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser) { }
+}
+
+public static class DroneRig
+{
+    /// <summary>A drone model: a sphere of radius 2 with one gun facing forward.</summary>
+    public static UAVCore Model()
+    {
+        var root = new GameObject("drone");
+        root.AddComponent<SphereCollider>().radius = 2f;
+        var gun = new GameObject("gun");
+        gun.transform.SetParent(root.transform, false);
+        gun.AddComponent<UAVMuzzle>().MuzzleTag = 1;
+        return root.AddComponent<UAVCore>();
+    }
+
+    public static UavData Kind(int index, int useNum = 2, int useCD = 30, int uavCooldown = 0, int energyCost = 10) => new()
+    {
+        index = index,
+        useNum = useNum,
+        useCD = useCD,
+        uavCooldown = uavCooldown,
+        energyCost = energyCost,
+        maxHp = 100,
+        curHp = 100,
+        maxEnergy = 50,
+        maxMoveSpeed = 40,
+        arroundRadius = 30,
+        radarArea = 300f,
+        lifeTDistance = 200f,
+    };
+
+    public static SpaceshipData Carrier(long id, params UavData[] kinds)
+    {
+        SpaceshipData data = ShipRig.Record(id);
+        foreach (UavData kind in kinds) data.AddUavData(kind);
+        return data;
+    }
+}

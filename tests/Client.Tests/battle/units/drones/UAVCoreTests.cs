@@ -1,0 +1,163 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Drones;
+
+[Collection(BattleUnitsCollection.Name)]
+public class UAVCoreTests
+{
+    private static (DroneBattle battle, Ship carrier, UAVCore drone) Launch(ShipScope scope, UavData kind, int enemies = 0)
+    {
+        var battle = new DroneBattle();
+        Ship carrier = battle.Add(DroneRig.Carrier(1, kind), Vector3.zero);
+        carrier.m_switchController.produceDeviceSwitch = false;
+        for (int i = 0; i < enemies; i++)
+            battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(1500f, 0f, 200f * i), 180f);
+        carrier.m_droneController.Release(kind.index);
+        return (battle, carrier, carrier.m_droneController.GetUAVs().Single());
+    }
+
+    [Fact]
+    public void A_drone_whose_life_runs_out_far_away_flies_home_and_is_recycled_within_three_seconds()
+    {
+        using var scope = new ShipScope();
+        var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7, useCD: 12, uavCooldown: 10));
+        Assert.Equal(2f, drone.m_lifeTime);
+        drone.transform.position = new Vector3(400f, 0f, 0f);
+
+        int frames = scope.FramesUntil(() => drone.m_isDead, 100);
+        Assert.InRange(frames * 0.1f, 2f, 5.2f);
+        Assert.Equal(new[] { drone }, battle.removed);
+        Assert.Equal(1, carrier.m_droneController.m_uavRecycleCount);
+        Assert.Equal(0, carrier.m_droneController.m_uavDestroyCount);
+        Assert.Equal(0, carrier.m_droneController.GetUAVCount());
+    }
+
+    [Fact]
+    public void A_drone_near_its_owner_is_recycled_as_soon_as_its_life_runs_out()
+    {
+        using var scope = new ShipScope();
+        var (_, carrier, drone) = Launch(scope, DroneRig.Kind(7, useCD: 12, uavCooldown: 10));
+        int frames = scope.FramesUntil(() => drone.m_isDead, 100);
+        Assert.InRange(frames, 20, 29);
+        Assert.Equal(1, carrier.m_droneController.m_uavRecycleCount);
+    }
+
+    [Fact]
+    public void A_target_drifting_beyond_the_limit_distance_is_kept_while_the_drone_circles_its_owner()
+    {
+        using var scope = new ShipScope();
+        var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7), enemies: 1);
+        Ship enemy = battle.Enemy[0];
+        carrier.SetTarget(enemy);
+        scope.Frames(6);
+        Assert.Same(enemy, drone.m_target);
+        Assert.Equal(carrier.transform.position, drone.m_uavEngine.m_targetPoint);
+
+        enemy.transform.position = new Vector3(150f, 0f, 0f);
+        scope.Frames(2);
+        Assert.Equal(enemy.transform.position, drone.m_uavEngine.m_targetPoint);
+    }
+
+    [Fact]
+    public void With_the_owner_confused_the_drone_ignores_the_owners_target_and_takes_the_nearest_enemy_in_range()
+    {
+        using var scope = new ShipScope();
+        var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7), enemies: 2);
+        Ship far = battle.Enemy[0], near = battle.Enemy[1];
+        far.transform.position = new Vector3(250f, 0f, 0f);
+        near.transform.position = new Vector3(0f, 0f, 120f);
+        carrier.SetTarget(far);
+        carrier.m_properties.isConfusion = true;
+
+        // the drone drops its target every frame and searches every half second
+        bool tookFar = false;
+        scope.FramesUntil(() =>
+        {
+            tookFar |= drone.m_target == far;
+            return drone.m_target == near;
+        }, 10);
+        Assert.False(tookFar);
+    }
+
+    [Fact]
+    public void A_tactic_device_fits_a_target_its_masks_leave_out_while_a_common_one_does_not()
+    {
+        using var scope = new ShipScope();
+        UavData kind = DroneRig.Kind(7);
+        SkillData common = ShipRig.Gun(901), tactic = ShipRig.Gun(902);
+        common.m_attackMask = common.m_enemyValidMask = UnitMask.Uav;
+        tactic.m_attackMask = tactic.m_enemyValidMask = UnitMask.Uav;
+        tactic.m_deviceType = DeviceType.Tactical;
+        kind.AddDeviceData(new DeviceData(common) { subType = (int)DeviceType.Common });
+        kind.AddDeviceData(new DeviceData(tactic) { subType = (int)DeviceType.Tactical });
+        var (battle, _, drone) = Launch(scope, kind, enemies: 1);
+        drone.m_comProducedDeviceCores.AddRange(drone.m_comDeviceCores);
+        drone.SetTarget(battle.Enemy[0]);
+        battle.Enemy[0].transform.position = drone.transform.position + new Vector3(0f, 0f, 150f);
+
+        DeviceData? chosen = drone.OnGetSkill();
+        Assert.Same(tactic, chosen!.Skill);
+        Assert.Null(drone.OnGetSkill());
+        Assert.Equal(1, chosen.m_currentUsageCounter);
+    }
+
+    [Fact]
+    public void Damage_beyond_the_remaining_hp_leaves_it_negative_and_counts_a_first_hit_once()
+    {
+        using var scope = new ShipScope();
+        var (_, carrier, drone) = Launch(scope, DroneRig.Kind(7));
+        drone.ApplyDamage(30);
+        drone.ApplyDamage(90);
+        Assert.Equal(-20, drone.Data.curHp);
+        Assert.True(drone.m_isDead);
+        Assert.Equal(1, carrier.m_droneController.GetDamagedCount());
+        Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
+    }
+
+    [Fact]
+    public void A_drone_whose_owner_dies_destroys_itself_the_next_frame()
+    {
+        using var scope = new ShipScope();
+        var (_, carrier, drone) = Launch(scope, DroneRig.Kind(7));
+        carrier.m_isDead = true;
+        scope.Frames(2);
+        Assert.True(drone.m_isDead);
+        Assert.False(drone.gameObject.activeSelf);
+        Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
+    }
+
+    [Fact]
+    public void Damage_dealt_by_a_drone_counts_for_its_owner()
+    {
+        using var scope = new ShipScope();
+        var (_, carrier, drone) = Launch(scope, DroneRig.Kind(7));
+        drone.AnalysisData(300, 10, 100, 50, 150, true, 10, out int total1);
+        drone.AnalysisData(100, 0, 100, 0, 0, false, 0, out int total2);
+        SpaceshipData d = carrier.Data;
+        Assert.Equal((300, 400), (total1, total2));
+        Assert.Equal((300, 200, 50, 150, 10), (d.critDamage, d.hotDamage, d.electricDamage, d.kineticDamage, d.realDamage));
+        Assert.Equal((0, 300), (d.perDamage, d.maxDamage));
+    }
+
+    [Fact]
+    public void A_confirmed_shot_naming_an_unknown_gun_or_device_is_ignored()
+    {
+        using var scope = new ShipScope();
+        UavData kind = DroneRig.Kind(7);
+        SkillData gun = ShipRig.Gun(901);
+        gun.uniqueId = 77;
+        kind.AddDeviceData(new DeviceData(gun) { subType = (int)DeviceType.Common });
+        var (battle, _, drone) = Launch(scope, kind, enemies: 1);
+        var factory = (InstantShellFactory)battle.SkillFactory!;
+        drone.MuzzleFire(9, 77, battle.Enemy[0], null);
+        drone.MuzzleFire(1, 78, battle.Enemy[0], null);
+        drone.MuzzleFire(1, 0, battle.Enemy[0], null);
+        Assert.Equal(0, factory.Created);
+        drone.MuzzleFire(1, 77, battle.Enemy[0], null);
+        Assert.Equal(1, factory.Created);
+    }
+}
