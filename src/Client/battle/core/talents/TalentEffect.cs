@@ -79,19 +79,15 @@ public abstract class TalentEffect
     /// <summary>Both ships still exist (a ship given back with its scene object is gone).</summary>
     protected bool ShipsPresent => m_sourceCore != null && m_targetCore != null;
 
-    /// <summary>
-    /// Lays the line visual on the battle plane at the source, looking toward the target, scaled by their distance;
-    /// the distance.
-    /// </summary>
-    protected float StretchLine(Vector3 scalePerUnit)
+    /// <summary>Lays the line visual on the battle plane at the source, looking toward the target, scaled by their distance.</summary>
+    protected void StretchLine(Vector3 scalePerUnit)
     {
+        if (m_effectTran == null) return;
         Vector3 from = m_sourceCoreTran!.position;
         Vector3 delta = m_targetCoreTran!.position - from;
         float d = delta.magnitude;
-        if (m_effectTran == null) return d;
         m_effectTran.localScale = scalePerUnit * d;
         m_effectTran.rotation = Quaternion.LookRotation(d > MinDistance ? new Vector3(delta.x, 0f, delta.z) / d : Vector3.zero);
         m_effectTran.position = new Vector3(from.x, 0f, from.z);
-        return d;
     }
 }
