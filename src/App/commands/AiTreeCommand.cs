@@ -30,20 +30,13 @@ public static class AiTreeCommand
     /// <summary>Compiles every source before writing any file, so a bad source leaves the output folder as it was.</summary>
     public static List<string> Build(string sourceDir, string outDir, bool scramble)
     {
-        var trees = new SortedDictionary<int, (string source, byte[] bytes)>();
-        foreach (string source in Directory.GetFiles(sourceDir, "*.json").Order(StringComparer.Ordinal))
-        {
-            (int id, byte[] bytes) = AITreeJson.Compile(File.ReadAllText(source), source);
-            if (trees.TryGetValue(id, out var other))
-                throw new AITreeException($"{source}: tree id {id} is already used by {other.source}");
-            trees[id] = (source, scramble ? EncryptTool.Encrypt(bytes) : bytes);
-        }
+        SortedDictionary<int, byte[]> trees = AITreeSourceFolder.Compile(sourceDir);
         Directory.CreateDirectory(outDir);
         var written = new List<string>();
-        foreach ((int id, (_, byte[] bytes)) in trees)
+        foreach ((int id, byte[] bytes) in trees)
         {
             string path = Path.Combine(outDir, id + ".bin");
-            File.WriteAllBytes(path, bytes);
+            File.WriteAllBytes(path, scramble ? EncryptTool.Encrypt(bytes) : bytes);
             written.Add(path);
         }
         return written;

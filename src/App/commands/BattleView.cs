@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The window's picture of an offline battle: the battle camera, a light, tracers, explosions and the overlay.</summary>
+/// <summary>The window's picture of an offline battle: the battle camera, a light, explosions and the overlay.</summary>
 public static class BattleView
 {
     public static void Build(OfflineBattle battle)
@@ -22,8 +22,6 @@ public static class BattleView
         sunlight.AddComponent<Light>().type = LightType.Directional;
         sunlight.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
 
-        Tracers tracers = new GameObject("Tracers").AddComponent<Tracers>();
-        battle.Shells.onShot = tracers.Show;
         battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
         new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
     }

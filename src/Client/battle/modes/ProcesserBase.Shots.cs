@@ -16,10 +16,9 @@ public abstract partial class ProcesserBase
 
     private readonly List<Ship> m_emptyList = new();
     private ArmyGetter? m_enemyArmyGetter, m_allArmyGetter, m_playerArmyGetter;
-    // offline shots are confirmed within the request, so one notice and one index queue serve them all
+    // offline shots are confirmed within the request, so one notice serves them all
     private readonly S2CNoticeAttack m_localNotice = new();
     private readonly GAttacker m_localAttacker = new();
-    private readonly Queue<int> m_shotIndexs = new();
 
     public void SetEnemyArmyGetter(ArmyGetter getter) => m_enemyArmyGetter = getter;
     public void SetAllArmyGetter(ArmyGetter getter) => m_allArmyGetter = getter;
@@ -51,9 +50,8 @@ public abstract partial class ProcesserBase
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
 
-        m_shotIndexs.Clear();
-        foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
-        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, m_shotIndexs, 1f);
+        // the salvo keeps its queue and draws from it over the following frames, so every shot has its own
+        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, new Queue<int>(attacker.skillIndexs), 1f);
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);

@@ -29,6 +29,7 @@ public partial class Core : ShipCore
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
     public SyncController m_syncController = null!;
+    public AIController m_aiController = null!;
     public readonly SwitchController m_switchController = new();
     public DroneController m_droneController = null!;
     public CharacterController m_characterController = null!;
@@ -92,7 +93,12 @@ public partial class Core : ShipCore
     public bool IsHosting
     {
         get => m_Hosting;
-        set => m_Hosting = value;
+        set
+        {
+            if (m_Hosting == value) return;
+            m_Hosting = value;
+            if (m_inited) m_aiController.ChangeAIByIsHosting(value);
+        }
     }
 
     public bool IsInitialize => m_inited;
@@ -127,6 +133,7 @@ public partial class Core : ShipCore
     public EngineController Engine => m_engineController;
     public MsgController Msg => m_msgController;
     public SyncController Sync => m_syncController;
+    public AIController AI => m_aiController;
     public SwitchController Switch => m_switchController;
 
     /// <summary>The AI's foe, set without a report.</summary>
@@ -192,6 +199,7 @@ public partial class Core : ShipCore
         m_engineController = new EngineController(m_trans);
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
+        m_aiController = new AIController();
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
         m_droneController = new DroneController(m_goObject);
@@ -256,6 +264,7 @@ public partial class Core : ShipCore
 
         m_deviceController.Initialize(this);
         m_engineController.Initialize(this);
+        m_aiController.Initialize(this, !(gm?.IsReplayMode ?? false) && gm?.theFightData?.battleState != BattleState.Military);
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
         m_droneController.Initialize(this);
         m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
@@ -371,6 +380,7 @@ public partial class Core : ShipCore
 
     protected virtual void OnDestroy()
     {
+        m_aiController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();

@@ -1,5 +1,6 @@
 using Client.Battle.AI;
 using Client.Battle.Core;
+using Client.Battle.Units.Agent;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
@@ -78,8 +79,7 @@ public class HeadlessBattleTests
             statics.FramesUntil(() => session.IsInState(GameState.Playing));
             ai.ChangeState(ShipStatus.AI);
 
-            var battle = new CoreBattleAgent(session);
-            CoreShipAgent agent = CoreShipAgent.Of(ai, battle);
+            CoreShipAgent agent = CoreShipAgent.Of(ai);
             AINode root = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader()).LoadAI()!;
             statics.FramesUntil(() =>
             {
@@ -96,7 +96,6 @@ public class HeadlessBattleTests
         finally
         {
             GameManager.MissionFactory = missions;
-            CoreShipAgent.Forget();
         }
     }
 }

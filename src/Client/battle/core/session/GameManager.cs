@@ -73,6 +73,7 @@ public partial class GameManager : MonoBehaviour
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
         m_fightMissionSystem = MissionFactory();
+        m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
         battleManagers.Add(BattleManager.Create<ReplayManager>(this));
         battleManagers.Add(BattleManager.Create<PlayerManager>(this));

@@ -1,4 +1,6 @@
+using Client.Battle.AI;
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -9,11 +11,9 @@ namespace Client.Battle.Modes.Offline;
 
 /// <summary>
 /// The offline battle between two computer-driven fleets of the sample content. Stands in for the battle script:
-/// it builds the records through the battle setup, starts the session with the mode's processer, deploys both
-/// fleets when the session initialises, hands every ship to its AI when the fight starts and watches the deaths
-/// until the session is cancelled by the destroy-all mission or the clock. Until the behaviour trees drive ships,
-/// the battle's autopilot gives each ship, once a battle second, the nearest live enemy as its attack target and
-/// a path to within its guns' reach of it.
+/// it builds the records through the battle setup, starts the session with the mode's processer and the skill
+/// objects, deploys both fleets when the session initialises, hands every ship to its behaviour trees when the
+/// fight starts and watches the deaths until the session is cancelled by the destroy-all mission or the clock.
 /// </summary>
 public sealed class OfflineBattle : MonoBehaviour
 {
@@ -26,13 +26,12 @@ public sealed class OfflineBattle : MonoBehaviour
     private bool[] m_dead = Array.Empty<bool>();
     private GameManager? m_session;
     private bool m_deployed, m_fighting;
-    private float m_autopilotTimer;
     private int m_firstFrame;
 
     private IProcesserFactory? m_previousProcessers;
     private Func<IFightMission>? m_previousMissions;
-
-    public OfflineShellFactory Shells { get; } = new();
+    private AITreeLoader? m_previousTrees;
+    private IEffectResources? m_previousEffects;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -49,6 +48,8 @@ public sealed class OfflineBattle : MonoBehaviour
         Func<IFightMission> previousMissions = GameManager.MissionFactory;
         ProcesserFactory.Register();
         GameManager.MissionFactory = () => new FightMissionSystem();
+        AITreeLoader previousTrees = AITreeLoader.Default;
+        if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
         BuildRecords(content, seed, shipsPerSide);
 
@@ -56,10 +57,13 @@ public sealed class OfflineBattle : MonoBehaviour
         GameManager session = root.AddComponent<GameManager>();
         session.ShipSpawner = new OfflineShipSpawner(content, withMeshes);
         OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
-        session.SkillFactory = battle.Shells;
+        SessionSkillManager.Install(session);
+        battle.m_previousEffects = SkillResourcer.Resources;
+        SkillResourcer.Resources = new OfflineEffects(withMeshes);
         battle.m_session = session;
         battle.m_previousProcessers = previousProcessers;
         battle.m_previousMissions = previousMissions;
+        battle.m_previousTrees = previousTrees;
         battle.m_firstFrame = Time.frameCount;
         return battle;
     }
@@ -112,12 +116,6 @@ public sealed class OfflineBattle : MonoBehaviour
         if (!m_fighting) return;
         if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
         WatchDeaths();
-        m_autopilotTimer += FightTime.deltaTime;
-        if (m_autopilotTimer >= 1f)
-        {
-            m_autopilotTimer = 0f;
-            ChooseFoes();
-        }
         if (session.IsInState(GameState.Cancel)) IsOver = true;
     }
 
@@ -133,51 +131,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private void Fight()
     {
         foreach (Ship ship in m_ships) ship.ChangeState(ShipStatus.AI);
-        ChooseFoes();
         m_fighting = true;
-    }
-
-    // the autopilot: every ship heads for a point within its guns' reach of the nearest live enemy
-    private void ChooseFoes()
-    {
-        for (int i = 0; i < m_ships.Count; i++)
-        {
-            Ship ship = m_ships[i];
-            if (m_dead[i] || ship.IsDead) continue;
-            Ship? nearest = NearestEnemy(ship);
-            if (nearest == null) continue;
-            Vector3 at = ship.CacheTransform.position, foe = nearest.CacheTransform.position;
-            float reach = Reach(ship) * 0.75f;
-            ship.CancelMoveTarget();
-            if ((foe - at).magnitude > reach) ship.Engine.Path.AddPoint(foe + (at - foe).normalized * reach);
-            ship.SetTarget(nearest);
-        }
-    }
-
-    private Ship? NearestEnemy(Ship ship)
-    {
-        Ship? nearest = null;
-        float best = float.MaxValue;
-        Vector3 at = ship.CacheTransform.position;
-        for (int j = 0; j < m_ships.Count; j++)
-        {
-            Ship other = m_ships[j];
-            if (m_dead[j] || other.IsDead || other.Data.objectTag == ship.Data.objectTag) continue;
-            float distance = (other.CacheTransform.position - at).sqrMagnitude;
-            if (distance < best)
-            {
-                best = distance;
-                nearest = other;
-            }
-        }
-        return nearest;
-    }
-
-    private static float Reach(Ship ship)
-    {
-        float reach = 0f;
-        foreach (DeviceData device in ship.Data.devices) reach = Math.Max(reach, device.Skill.maxShootRange);
-        return reach;
     }
 
     private void WatchDeaths()
@@ -211,11 +165,16 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle with the processers and missions it had before.</summary>
+    /// <summary>Ends the session; the facade returns to idle with the processers, missions, trees and effects it had before.</summary>
     public void End()
     {
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
+        SkillFactory.Reset();
+        SkillResourcer.Resources = m_previousEffects;
+        m_previousEffects = null;
+        if (m_previousTrees != null) AITreeLoader.Default = m_previousTrees;
+        m_previousTrees = null;
         LuaFighterCreator.Instance.ClearBattlePlayer();
         if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
         if (m_previousMissions != null) GameManager.MissionFactory = m_previousMissions;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Client.Battle.AI;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -16,6 +17,10 @@ public sealed class OfflineBattleContent
     public Battlefield battlefield { get; set; } = new();
     public List<ShipClass> classes { get; set; } = new();
     public Fleets fleets { get; set; } = new();
+
+    /// <summary>The behaviour trees of the content folder's "ai" sources; none when the description was read alone.</summary>
+    [JsonIgnore]
+    public IAITreeSource? Trees { get; private set; }
 
     public sealed class Battlefield
     {
@@ -40,6 +45,16 @@ public sealed class OfflineBattleContent
         public float[] size { get; set; } = { 20, 8, 40 };
         public float[] colour { get; set; } = { 1, 1, 1 };
         public List<Weapon> weapons { get; set; } = new();
+        public AiTrees ai { get; set; } = new();
+    }
+
+    /// <summary>The tree ids of the three AI modes and the mode a ship starts in (1 moving, 2 caution, 3 offline).</summary>
+    public sealed class AiTrees
+    {
+        public int moving { get; set; }
+        public int caution { get; set; }
+        public int offLine { get; set; }
+        public int defaultMode { get; set; } = 1;
     }
 
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
@@ -96,7 +111,21 @@ public sealed class OfflineBattleContent
         return "content";
     }
 
-    public static OfflineBattleContent Load(string contentDir) => Parse(File.ReadAllText(Path.Combine(contentDir, "battle", FileName)));
+    public static OfflineBattleContent Load(string contentDir)
+    {
+        OfflineBattleContent content = Parse(File.ReadAllText(Path.Combine(contentDir, "battle", FileName)));
+        string trees = Path.Combine(contentDir, "ai");
+        if (!Directory.Exists(trees)) return content;
+        try
+        {
+            content.Trees = new AITreeSourceFolder(trees);
+        }
+        catch (AITreeException e)
+        {
+            throw new InvalidDataException($"offline battle: {e.Message}", e);
+        }
+        return content;
+    }
 
     private void Check()
     {

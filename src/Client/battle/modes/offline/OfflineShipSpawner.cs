@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
@@ -8,8 +9,9 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Battle.Modes.Offline;
 
 /// <summary>
-/// Builds a ship of the sample content: a box collider the size of the hull, the four hit parts, one weapon mount
-/// per gun group with its muzzles, an engine target behind the hull and a lit hull mesh in the side's shade.
+/// Builds a ship of the sample content: a box collider the size of the hull on the ship layer with a kinematic body
+/// (so shells' triggers meet it), the four hit parts, one weapon mount per gun group with its muzzles, an engine
+/// target behind the hull and a lit hull mesh in the side's shade.
 /// </summary>
 public sealed class OfflineShipSpawner : IShipSpawner
 {
@@ -37,8 +39,11 @@ public sealed class OfflineShipSpawner : IShipSpawner
     private Ship Model(OfflineBattleContent.ShipClass shipClass, bool own)
     {
         var size = new Vector3(shipClass.size[0], shipClass.size[1], shipClass.size[2]);
-        var root = new GameObject(shipClass.name);
+        var root = new GameObject(shipClass.name) { layer = SkillLayers.Spaceship };
         root.AddComponent<BoxCollider>().size = size;
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
 
         GameObject front = Part(root, "front", new Vector3(0f, 0f, size.z * 0.5f));
         GameObject back = Part(root, "back", new Vector3(0f, 0f, -size.z * 0.5f));

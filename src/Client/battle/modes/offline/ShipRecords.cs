@@ -1,10 +1,15 @@
 using Client.Battle.Core;
+using Client.Battle.Skills;
 
 namespace Client.Battle.Modes.Offline;
 
-/// <summary>Ship and gun records of the sample classes.</summary>
+/// <summary>Ship and gun records of the sample classes; every gun fires one homing shell per shot.</summary>
 internal static class ShipRecords
 {
+    private const int ShellSpeed = 300;
+    private const int ShellTurn = 240;
+    private const float ShellSteerInterval = 0.1f;
+
     public static SpaceshipData Record(OfflineBattleContent.ShipClass shipClass, long uniqueId, OfflineBattle.DeviceNumbers devices)
     {
         int part = shipClass.hull / 5;
@@ -34,6 +39,10 @@ internal static class ShipRecords
             muzzleRadarCycle = 0.5f,
             radarArea = 600f,
             warmDistance = 250,
+            movingModeAiId = shipClass.ai.moving,
+            cautionModeAiId = shipClass.ai.caution,
+            offLineAiId = shipClass.ai.offLine,
+            defaultAiMode = shipClass.ai.defaultMode,
         };
         int group = 0;
         foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
@@ -59,5 +68,17 @@ internal static class ShipRecords
         m_skillType = SkillType.Bullet,
         m_deviceType = DeviceType.Common,
         m_daDcoefficient = DaDcoefficientType.Random,
+        bulletEffect = OfflineEffects.ShellBody,
+        virtualMuzzleNum = 1,
+        perShootNumber = 1,
+        life = 1,
+        initSpeed = ShellSpeed,
+        maxSpeed = ShellSpeed,
+        lifeTime = 2f * weapon.range / ShellSpeed,
+        lifeTDistance = 2 * weapon.range,
+        guideTime = CannonSkill.Unlimited,
+        guideInterval = ShellSteerInterval,
+        cornerSpeed = ShellTurn,
+        maxAngle = 360,
     };
 }

@@ -67,9 +67,11 @@ public sealed class SessionSkillManager : ISkillManager, IManager
         return views;
     }
 
-    public void AddSkill(AbstractSkill skill) { }
+    /// <summary>An announced skill rolls its damage on the battle stream the facade picks for its player.</summary>
+    public void AddSkill(AbstractSkill skill) => skill.SeedType = GameProxy.Instance.LogicRequestRandomSeedType(skill.PlayerID);
+
     public void RemoveSkill(AbstractSkill skill) { }
-    public void PlaySound(GameObject sceneObject) { }
+    public void PlaySound(GameObject sceneObject) => m_session.PlaySound(sceneObject);
     public bool IsOpenBulletMaxNumLimit() => m_session.IsOpenBulletMaxNumLimit();
     public IReadOnlyList<int>? GetBulletLimitGradeNums() => m_session.GetBulletLimitGradeNums();
     public IReadOnlyList<float>? GetBulletLimitGradeFactors() => m_session.GetBulletLimitGradeFactors();

@@ -13,4 +13,6 @@ public interface IBuffDrone
     int Index { get; }
     float GetDebuffResist();
     float GetDebuffEnhance();
+    /// <summary>Takes damage off its life; it dies at none left.</summary>
+    void ApplyDamage(int damage);
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Skills;
+using Client.Battle.Units.Shield;
 
 namespace Client.Battle.Units.Buffs;
 
@@ -8,9 +9,7 @@ namespace Client.Battle.Units.Buffs;
 /// </summary>
 public interface IBuffShip
 {
-    /// <summary>False while the ship has no shield or the shield has points left.</summary>
-    bool IsShieldEmpty { get; }
-    void RecoverShield(int hp);
+    DefenseController Defense { get; }
     /// <summary>Refills the charges of every drone kind.</summary>
     void ResetDroneNum();
     /// <summary>Adds the amount to the field of the property block the bay hands to its drones.</summary>

@@ -35,6 +35,7 @@ public class EngineController
     public readonly EnginePath m_enginePath = new();
     public readonly MotionData m_motionData = new();
     public MotionPattern m_motionPattern = MotionPattern.None;
+    public MotionMachine? m_motionMachine;
 
     public EngineController(Transform node)
     {
@@ -67,7 +68,17 @@ public class EngineController
     public void Initialize(Units.Core core)
     {
         m_core = core;
+        m_motionMachine = new MotionMachine(this);
+        foreach (MotionState pattern in new MotionState[]
+                 {
+                     new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(),
+                     new MoveToRearPattern(), new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(),
+                     new NonePattern(), new ImmobilityLookPattern(), new GuardPattern(), new GuerrillaPattern(),
+                     new DontMovePattern(),
+                 })
+            m_motionMachine.RegisterState(pattern);
         m_motionPattern = MotionPattern.None;
+        m_motionMachine.ChangeState(MotionPattern.None);
         m_isInitialized = true;
     }
 
@@ -89,7 +100,7 @@ public class EngineController
         if (!m_isInitialized) return;
         RefreshLimits();
         updatePoint();
-        StepMotion();
+        m_motionMachine!.Update();
         updatePosition();
         if (m_shutdownEngine && m_currSpeed < 0.5f) m_shutdownEngine = false;
     }
@@ -148,20 +159,6 @@ public class EngineController
         forward.y = 0f;
         float a = forward.magnitude * desire.magnitude < 1e-15f ? 0f : Vector3.Angle(forward, desire);
         updateDrive(desire, a > m_maxAngularSpeed ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
-    }
-
-    /// <summary>The motion orders that need no pattern of their own: holding still and turning on the spot.</summary>
-    private void StepMotion()
-    {
-        switch (m_motionPattern)
-        {
-            case MotionPattern.Immobility:
-                if (m_enginePath.Arrived) CalcVelocitySpeedZeroAngular(0f);
-                break;
-            case MotionPattern.ImmobilityLook:
-                if (m_motionData.lookDir.sqrMagnitude > Epsilon * Epsilon) updateDrive(m_motionData.lookDir, 0f);
-                break;
-        }
     }
 
     /// <summary>The largest yaw change of one frame, in degrees.</summary>
@@ -354,7 +351,7 @@ public class EngineController
             mode = MotionPattern.None;
         if (m_motionPattern == mode) return;
         m_motionPattern = mode;
-        if (mode == MotionPattern.None) m_motionData.Clear();
+        m_motionMachine?.ChangeState(mode);
     }
 
     private static bool IsTwoSided(FightData? data) =>

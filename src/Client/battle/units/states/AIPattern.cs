@@ -18,6 +18,7 @@ public class AIPattern : FSMState<Units.Core, ShipStatus>
     public override void Execute(Units.Core ship)
     {
         if (ship.IsDead || ship.LimitAction) return;
+        ship.AI.Check();
         ship.Device.AutoUpdateWeaponController();
 
         ShipCore? target = ship.GetAttackTarget();

@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
@@ -13,10 +14,15 @@ namespace Client.Tests.Battle.Units.Buffs;
 public class BuffShip : Ship, IBuffShip
 {
     public readonly List<string> parts = new();
-    public bool shieldEmpty;
 
-    public bool IsShieldEmpty => shieldEmpty;
-    public void RecoverShield(int hp) => parts.Add($"RecoverShield({hp})");
+    public DefenseController Defense { get; private set; } = null!;
+
+    /// <summary>Gives the ship its shield controller once its record has a shield.</summary>
+    public void BuildShield()
+    {
+        Defense = new DefenseController(gameObject);
+        Defense.Initialize(this);
+    }
     public void ResetDroneNum() => parts.Add("ResetDroneNum");
     public void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
     public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
@@ -40,6 +46,7 @@ public class BuffDrone : MonoBehaviour, IBuffDrone
     public float resist;
     public float GetDebuffResist() => resist;
     public float GetDebuffEnhance() => 0f;
+    public void ApplyDamage(int damage) => m_uavData.curHp = Math.Max(0, m_uavData.curHp - damage);
 }
 
 /// <summary>The session as effects reach it: records notices, effect damage and path marks.</summary>
@@ -47,12 +54,17 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
 {
     public readonly List<string> calls = new();
     public readonly List<Ship> army = new();
+    /// <summary>When set, effect damage is resolved as well as recorded.</summary>
+    public EffectDamageResolver? damage;
 
     public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => calls.Add($"Add({effect.id},{number},{action},{param})");
     public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
 
-    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent)
+    {
+        damage?.LogicRequestEffectDamageSpaceship(effect, ship, hotValue, electValue, kineticValue, isPercent);
         calls.Add(FormattableString.Invariant($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
+    }
 
     public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
         calls.Add(FormattableString.Invariant($"DamageUav({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));

@@ -81,18 +81,19 @@ public class SpecialEffectTests
     }
 
     [Theory]
-    [InlineData(false, false, 100000, "RecoverShield(100)")]
-    [InlineData(true, false, 100000, null)]
-    [InlineData(false, true, 100000, null)]
-    public void A_shield_recovers_only_in_a_local_battle_and_only_when_it_is_not_empty(bool networked, bool empty, int value, string? recovered)
+    [InlineData(false, true, 600)]
+    [InlineData(true, true, 500)]
+    [InlineData(false, false, 0)]
+    public void A_shield_recovers_only_in_a_local_battle_and_only_on_a_ship_with_a_shield(bool networked, bool hasShield, int after)
     {
         using var scope = new BuffScope();
         scope.Session(networked);
         BuffShip ship = scope.Ship();
-        ship.Data.shield = new ShieldData { maxHp = 1000 };
-        ship.shieldEmpty = empty;
-        Apply(ship, BuffScope.Buff(BufferType.ShieldImmediatelyRecover_percent, 1, value));
-        Assert.Equal(recovered == null ? [] : [recovered], ship.parts);
+        if (hasShield) ship.Data.shield = new ShieldData { maxHp = 1000, effect = "0" };
+        ship.BuildShield();
+        ship.Defense.ApplyDamage(500);
+        Apply(ship, BuffScope.Buff(BufferType.ShieldImmediatelyRecover_percent, 1, 100000));
+        Assert.Equal(after, ship.Defense.GetCurHp());
     }
 
     /// <summary>One tactic device of a ship with the given seconds left, counting the device notices.</summary>

@@ -23,7 +23,7 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     public void NoticeCancelShield(Ship ship, bool isDestroy)
     {
         closings.Add($"Cancel({isDestroy})");
-        if (confirm) Shield.Of(ship).ShutDown(isDestroy);
+        if (confirm) ShieldRig.Of(ship).ShutDown(isDestroy);
     }
 
     public FightData? theFightData => null;
@@ -57,7 +57,7 @@ public sealed class ShieldObjects : IFightResourceLoader
     }
 }
 
-public static class Shield
+public static class ShieldRig
 {
     private static readonly Dictionary<Ship, DefenseController> s_controllers = new();
 
@@ -69,6 +69,7 @@ public static class Shield
         SpaceshipData record = ShipRig.Record(1);
         record.objectTag = TagUtility.Client;
         record.shield = data;
+        record.index = 1;
         record.maxEnergy = 100;
         record.m_curEnergy = energy;
         // no recharge of the ship's own, so the shield's charges show alone
@@ -133,7 +134,7 @@ public class DefenseControllerTests
     public void The_shield_object_hangs_around_the_ship_on_the_shield_layer_closed()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         Assert.Equal(["prefabs/effects/shield_a"], rig.objects.paths);
         GameObject go = shield.ShieldGo!;
         Assert.Same(ship.transform, go.transform.parent);
@@ -149,7 +150,7 @@ public class DefenseControllerTests
     public void Opening_needs_the_opening_cost_and_takes_the_first_seconds_upkeep_too_clamped_at_zero()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 35);
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data(), energy: 35);
         shield.Launch();
         Assert.True(shield.IsOpen);
         Assert.Equal(0, ship.Data.m_curEnergy);
@@ -162,7 +163,7 @@ public class DefenseControllerTests
     public void A_shield_opens_only_with_its_opening_cost_in_energy(int energy, bool opens)
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data(), energy);
+        var (_, shield) = ShieldRig.Build(rig.battle, Data(), energy);
         shield.Launch();
         Assert.Equal(opens, shield.IsOpen);
     }
@@ -171,7 +172,7 @@ public class DefenseControllerTests
     public void Upkeep_is_charged_once_a_second_and_not_once_more_when_the_shield_shuts()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
         Assert.Equal(60, ship.Data.m_curEnergy);
         rig.Frames(shield, 4);
@@ -189,7 +190,7 @@ public class DefenseControllerTests
     public void Without_energy_for_the_next_second_the_shield_asks_to_close_unbroken()
     {
         using var rig = new Rig();
-        var (ship, shield) = Shield.Build(rig.battle, Data(), energy: 45);
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data(), energy: 45);
         shield.Launch();
         rig.Frames(shield, 5);
         Assert.Equal(["Cancel(False)"], rig.battle.closings);
@@ -202,7 +203,7 @@ public class DefenseControllerTests
     {
         using var rig = new Rig();
         rig.battle.confirm = false;
-        var (ship, shield) = Shield.Build(rig.battle, Data());
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         var occasions = new List<TalentOccasion>();
         Action<TalentOccasion, Ship?> listener = (occasion, s) =>
         {
@@ -236,7 +237,7 @@ public class DefenseControllerTests
         using var rig = new Rig();
         var session = new GameObject("Game Root").AddComponent<GameManager>();
         session.BindingData(new FightData { isNetworking = networked });
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         if (open) shield.Launch();
         shield.ApplyDamage(500);
         rig.Frames(shield, 5);
@@ -247,7 +248,7 @@ public class DefenseControllerTests
     public void A_cooling_shield_becomes_ready_after_its_cool_down_and_opens_at_once_when_confirmed()
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         shield.ShutDown(false);
         Assert.True(shield.IsReady);
 
@@ -270,7 +271,7 @@ public class DefenseControllerTests
     public void Close_hits_make_one_ripple_until_the_remembered_point_is_forgotten()
     {
         using var rig = new Rig();
-        var (_, shield) = Shield.Build(rig.battle, Data());
+        var (_, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
         rig.Frames(shield, 1);
         shield.ApplyHit(new Vector3(100f, 0f, 0f));
@@ -291,7 +292,7 @@ public class DefenseControllerTests
         using var rig = new Rig();
         ShieldData data = Data();
         data.maxHp = maxHp;
-        var (_, shield) = Shield.Build(rig.battle, data);
+        var (_, shield) = ShieldRig.Build(rig.battle, data);
         shield.Refresh(hp);
         Assert.Equal(percent, shield.LifePercent);
     }
@@ -300,7 +301,7 @@ public class DefenseControllerTests
     public void A_ship_without_a_shield_record_keeps_the_controller_inert()
     {
         using var rig = new Rig();
-        var (ship, _) = Shield.Build(rig.battle, Data());
+        var (ship, _) = ShieldRig.Build(rig.battle, Data());
         var empty = new DefenseController(ship.gameObject);
         ship.Data.shield = null;
         empty.Initialize(ship);
@@ -311,5 +312,104 @@ public class DefenseControllerTests
         Assert.True(empty.IsLimit);
         Assert.False(empty.IsOpen);
         Assert.Equal(0f, empty.LifePercent);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class ShieldHitResolverTests
+{
+    private sealed class Processer : IShipHitProcesser, IShieldHitProcesser
+    {
+        public readonly List<string> calls = new();
+        public bool takeOver;
+
+        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+        public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) => takeOver;
+        public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) =>
+            calls.Add($"LocalShield({index},{unitType},{damage},{shieldHp})");
+    }
+
+    private static InstantShell Shell(bool penetrate) => new()
+    {
+        m_skill = new SkillData
+        {
+            minHotDamage = 200,
+            maxHotDamage = 400,
+            crit = -1f,
+            otherDamagePercent = 1f,
+            sheildExtraDamagePercent = 0.5f,
+            maxShootRange = 400,
+            m_daDcoefficient = DaDcoefficientType.Fixed,
+        },
+        m_IsPenetrateDamage = penetrate,
+    };
+
+    [Theory]
+    [InlineData(false, false, 150, 850)]
+    [InlineData(true, false, 120, 880)]
+    [InlineData(false, true, 150, 1000)]
+    public void A_shield_hit_never_misses_and_takes_resistance_extra_and_penetration(bool penetrate, bool takenOver, int total, int left)
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        ShieldData data = new() { maxHp = 1000, hotResisPercent = 0.5f, penetrateDamageReducePercent = 0.2f, effect = "0" };
+        var (ship, shield) = ShieldRig.Build(battle, data);
+        var processer = new Processer { takeOver = takenOver };
+        var numbers = new List<(int, UIDamageType)>();
+        var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, type, _, _) => numbers.Add((amount, type)) };
+        var resolver = new ShieldHitResolver(hits, processer);
+        var effects = new List<Ship>();
+        resolver.onApplyEffect = (target, _) => effects.Add(target);
+
+        Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(penetrate), 100f, new Vector3(0f, 0f, 50f)));
+        Assert.Equal(left, shield.GetCurHp());
+        Assert.Equal(takenOver ? [] : [$"LocalShield(1,1,{total},1000)"], processer.calls);
+        Assert.Equal([(total, UIDamageType.Shield)], numbers);
+        Assert.Equal([ship], effects);
+        Assert.Equal(1, ship.DamagedPart);
+    }
+
+    [Fact]
+    public void A_ship_without_a_shield_or_a_dead_one_is_not_hit_and_a_server_rendered_battle_only_applies_the_buffs()
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        var (ship, shield) = ShieldRig.Build(battle, new ShieldData { maxHp = 1000, effect = "0" });
+        var processer = new Processer();
+        var hits = new ShipHitResolver(processer) { Data = new FightData { isNetworking = true } };
+        var resolver = new ShieldHitResolver(hits, processer);
+        int effects = 0;
+        resolver.onApplyEffect = (_, _) => effects++;
+
+        Assert.False(resolver.NoticeDamageDefender(ship, null, null, Shell(false), 100f, Vector3.zero));
+        new GameObject("Game Root").AddComponent<GameManager>();
+        try
+        {
+            Assert.True(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
+            Assert.Equal(1000, shield.GetCurHp());
+            Assert.Equal(1, effects);
+            ship.m_isDead = true;
+            Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
+        }
+        finally
+        {
+            GameManager.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void A_server_decided_shield_hit_sets_the_life_then_takes_the_damage_at_the_shield_point()
+    {
+        using var statics = new BattleStatics();
+        var battle = new ShieldBattle();
+        var (ship, shield) = ShieldRig.Build(battle, new ShieldData { maxHp = 1000, effect = "0" });
+        var processer = new Processer();
+        var numbers = new List<int>();
+        var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, _, _, _) => numbers.Add(amount) };
+        new ShieldHitResolver(hits, processer).OnDamageDefend(null, ship, shield, new Proto_JavaNet.S2CSingleHitHp { shieldHp = 500, damage = 100 });
+        Assert.Equal(400, shield.GetCurHp());
+        Assert.Equal([100], numbers);
+        Assert.Equal(1, ship.DamagedPart);
     }
 }

@@ -69,8 +69,8 @@ public abstract class ShieldRecoverEffect(bool onTick) : BaseEffect
     {
         if (!EffectGuards.IsLocalBattle || m_hostSpacehisp is not IBuffShip ship) return;
         ShieldData? shield = m_hostSpacehisp.Data.shield;
-        if (shield == null || ship.IsShieldEmpty) return;
-        ship.RecoverShield(EffectGuards.Share(numericPercent, shield.maxHp));
+        if (shield == null || ship.Defense.IsEmpty) return;
+        ship.Defense.Recover(EffectGuards.Share(numericPercent, shield.maxHp));
     }
 }
 

@@ -1,0 +1,147 @@
+using System.Globalization;
+using Client.Battle.AI;
+using Client.Battle.Core;
+using Client.Battle.Units.Agent;
+using Client.Sdk;
+using Platform.Tween;
+using Random = Platform.Engine.Random;
+
+namespace Client.Battle.Units;
+
+/// <summary>
+/// Holds a ship's three behaviour trees (moving, caution, offline), the mode in force, the captain's
+/// self-discipline switch and the player's saved choices. A mode change loads its tree after a short random delay,
+/// so that a fleet switching together does not load all its trees in one frame; until then the old tree runs.
+/// </summary>
+public class AIController
+{
+    public const string AISAVEFORMAT = "{0}_AI_Type";
+    public const string CSAVEFORMAT = "{0}_AI_Captain";
+    /// <summary>Longest delay, in real seconds, before a mode's tree is loaded.</summary>
+    public const float MaxLoadDelay = 0.65f;
+    /// <summary>The camp whose ships never keep choices.</summary>
+    private const int UnsavedCamp = 4;
+
+    public int m_AiId;
+    public AINode? m_AiNode;
+    public object? m_AiResult;
+    public SpaceshipAi? m_shipAI, m_shipAI2, m_shipAI3;
+    public SpaceshipAi? m_curShipAI;
+    public Core? m_core;
+    public AiType m_aiType;
+    public bool m_selfDiscipline;
+    public string m_zilvKey = string.Empty, m_aiKey = string.Empty;
+
+    public AiType Type => m_aiType;
+    public bool SelfDiscipline => m_selfDiscipline;
+
+    public void Initialize(Core core, bool isRead)
+    {
+        m_core = core;
+        SpaceshipData data = core.Data;
+        m_shipAI = new SpaceshipAi(data.movingModeAiId, "AI 1");
+        m_curShipAI = m_shipAI;
+        m_shipAI2 = data.cautionModeAiId == data.movingModeAiId ? m_shipAI : new SpaceshipAi(data.cautionModeAiId, "AI 2");
+        m_shipAI3 = data.offLineAiId == data.movingModeAiId ? m_shipAI : new SpaceshipAi(data.offLineAiId, "AI 3");
+
+        bool remembered = isRead && data.uniqueId > 0 && data.playerCamp != UnsavedCamp;
+        if (remembered)
+        {
+            m_aiKey = string.Format(CultureInfo.InvariantCulture, AISAVEFORMAT, data.uniqueId);
+            if (data.captain != null) m_zilvKey = string.Format(CultureInfo.InvariantCulture, CSAVEFORMAT, data.captain.id);
+        }
+
+        AiType mode = AiType.Moving;
+        if (IsMode(data.defaultAiMode - 1)) mode = (AiType)(data.defaultAiMode - 1);
+        if (m_aiKey.Length > 0 && KqPlayerPrefs.GetInt(m_aiKey, false) is var stored && IsMode(stored)) mode = (AiType)stored;
+
+        if (remembered && m_zilvKey.Length > 0)
+        {
+            string[] parts = KqPlayerPrefs.GetString(m_zilvKey, string.Empty, false).Split('_');
+            if (parts.Length == 2 && parts[0] == data.uniqueId.ToString(CultureInfo.InvariantCulture) && parts[1] == "1")
+                ChangeSelfDiscipline(true);
+        }
+        ChangeAI(mode);
+    }
+
+    private static bool IsMode(int value) => value is >= 0 and <= 2;
+
+    public void ChangeAI(AiType type)
+    {
+        m_aiType = type;
+        if (m_aiKey.Length > 0 && type != AiType.OffLine) KqPlayerPrefs.SetInt(m_aiKey, (int)type, false);
+
+        SpaceshipAi? tree = type switch
+        {
+            AiType.Moving => m_shipAI,
+            AiType.Caution => m_shipAI2,
+            AiType.OffLine => m_shipAI3,
+            _ => null,
+        };
+        if (tree == null || tree.Id <= 0)
+        {
+            m_AiId = 0;
+            m_AiNode = null;
+            m_curShipAI = null;
+            return;
+        }
+        m_curShipAI = tree;
+        m_AiId = tree.Id;
+        // the engine's own random source, not the battle's streams: the delay is not part of the battle's outcome
+        Tweens.DelayedCall(Random.Range(0f, MaxLoadDelay), LoadCurrent).SetId(this);
+    }
+
+    private void LoadCurrent()
+    {
+        if (m_curShipAI == null) return;
+        try
+        {
+            m_AiNode = m_curShipAI.LoadAI();
+        }
+        catch (AITreeException e)
+        {
+            Platform.Engine.Debug.LogError(e.Message);
+        }
+    }
+
+    public void ChangeAIByIsHosting(bool isHosting)
+    {
+        ChangeAI(isHosting ? AiType.OffLine : GetAiTypeFromRecord());
+    }
+
+    public AiType GetAiTypeFromRecord()
+    {
+        AiType byDefault = m_core?.Data.defaultAiMode != 1 ? AiType.Caution : AiType.Moving;
+        if (m_aiKey.Length == 0) return byDefault;
+        int stored = KqPlayerPrefs.GetInt(m_aiKey, false);
+        return IsMode(stored) ? (AiType)stored : byDefault;
+    }
+
+    public void ChangeSelfDiscipline(bool result)
+    {
+        m_selfDiscipline = result;
+        m_AiNode?.OnReset();
+        if (m_zilvKey.Length > 0 && m_core != null)
+            KqPlayerPrefs.SetString(m_zilvKey, m_core.Data.uniqueId.ToString(CultureInfo.InvariantCulture) + "_" + (result ? "1" : "0"), false);
+    }
+
+    /// <summary>One step of the tree in force: evaluate, then act on the result.</summary>
+    public void Check()
+    {
+        if (m_AiNode == null || m_core == null) return;
+        IAIShip ship = CoreShipAgent.Of(m_core);
+        m_AiResult = m_AiNode.OnCalculate(ship);
+        m_AiNode.OnAction(ship, m_AiResult);
+    }
+
+    /// <summary>Forgets the trees; their nodes stop listening to battle events, so a destroyed ship's tree is let go.</summary>
+    public void Dispose()
+    {
+        Tweens.Kill(this);
+        m_shipAI?.Dispose();
+        m_shipAI2?.Dispose();
+        m_shipAI3?.Dispose();
+        m_AiNode = null;
+        m_shipAI = m_shipAI2 = m_shipAI3 = m_curShipAI = null;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Runtime.CompilerServices;
+using Client.Battle.AI;
+using Client.Battle.Core;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Units.Agent;
+
+/// <summary>
+/// The running battle session as the behaviour trees see it: its armies as ship agents, its counters and clock.
+/// Each list query refills a list of its own, valid until the same query is asked again. Tactic releases a tree
+/// asks for are not passed on until the battle facade takes them.
+/// </summary>
+public sealed class CoreBattleAgent : IAIBattle
+{
+    private static readonly ConditionalWeakTable<GameManager, CoreBattleAgent> Agents = new();
+    private readonly GameManager m_session;
+    private readonly List<IAIShip> m_unite = new(), m_opposition = new(), m_neutral = new(), m_player = new(),
+        m_enemy = new(), m_all = new(), m_dead = new();
+
+    private CoreBattleAgent(GameManager session) => m_session = session;
+
+    public static CoreBattleAgent Of(GameManager session) => Agents.GetValue(session, static s => new CoreBattleAgent(s));
+
+    private static List<IAIShip> Fill(List<Ship> ships, List<IAIShip> into)
+    {
+        into.Clear();
+        foreach (Ship ship in ships)
+            if (CoreShipAgent.Wrap(ship) is { } agent) into.Add(agent);
+        return into;
+    }
+
+    public List<IAIShip> GetUniteArmy(IAIShip ship) => Fill(m_session.GetUniteArmy(ship.gameObject), m_unite);
+    public List<IAIShip> GetOppositionArmy(IAIShip ship) => Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);
+
+    public List<IAIShip> GetOppositionArmyOnly(IAIShip ship)
+    {
+        Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);
+        m_opposition.RemoveAll(s => s.gameObject.tag is TagUtility.SelfNeutral or TagUtility.RivalryNeutral);
+        return m_opposition;
+    }
+
+    public List<IAIShip> GetNeutralArmy(IAIShip ship) => Fill(m_session.GetNeutralArmy(ship.gameObject), m_neutral);
+    public List<IAIShip> GetPlayerArmy() => Fill(m_session.GetPlayerArmy(), m_player);
+    public List<IAIShip> EnemyArmy => Fill(m_session.GetEnemyArmy(), m_enemy);
+    public List<IAIShip> GetAllArmy(bool absolute) => Fill(m_session.GetAllArmy(absolute), m_all);
+    public List<IAIShip> DeathAllArmy => Fill(m_session.Deployment.GetAllDeathArmy(), m_dead);
+    public int GetCurrentWave() => m_session.GetCurrentWave();
+    public int PlayerSurplus() => m_session.PlayerSurplus();
+    public int RivalrySurplus() => m_session.RivalrySurplus();
+    public int PlayerBeDestoryed() => m_session.PlayerBeDestoryed();
+    public int RivalryBeDestoryed() => m_session.RivalryBeDestoryed();
+    public bool IsInTimePeriod(int min, int max) => m_session.IsInTimePeriod(min, max);
+    public int SurplusPlayingTime() => m_session.SurplusPlayingTime();
+    public void ReleaseSkill(IAIShip ship, DeviceData device) { }
+    public BufferData? GetBuffData(int buffId) => LuaFighterCreator.Instance.GetBuffData(buffId);
+
+    public IAIShip? ShipOf(GameObject sceneObject) =>
+        sceneObject.layer == LayerMask.NameToLayer("spaceship") || sceneObject.layer == LayerMask.NameToLayer("device")
+            ? CoreShipAgent.Wrap(sceneObject.GetComponent<Ship>())
+            : null;
+}

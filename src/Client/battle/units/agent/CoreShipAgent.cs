@@ -1,0 +1,101 @@
+using System.Runtime.CompilerServices;
+using Client.Battle.AI;
+using Client.Battle.Core;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Units.Agent;
+
+/// <summary>
+/// A battle ship as its behaviour trees see it: one agent per ship, so the trees' identity tests compare agents.
+/// Targets, stance, devices, radar, engine and the captain's switch are the ship's own; what the ships do not carry
+/// yet (shield, drones, buff holder) reads as absent, and requests the battle has no answer for yet (withdrawal,
+/// AI reports, buffs handed out by a tree) are not passed on.
+/// </summary>
+public sealed class CoreShipAgent : IAIShip
+{
+    private static readonly ConditionalWeakTable<Ship, CoreShipAgent> Agents = new();
+    private readonly List<RadarInfo<IAIShip>> m_enemies = new(), m_allies = new();
+
+    private CoreShipAgent(Ship core) => Core = core;
+
+    public Ship Core { get; }
+
+    public static CoreShipAgent Of(Ship core) => Agents.GetValue(core, static c => new CoreShipAgent(c));
+
+    internal static IAIShip? Wrap(ShipCore? unit) => unit is Ship ship && ship != null ? Of(ship) : null;
+
+    private static Ship? Unwrap(IAIShip? agent) => (agent as CoreShipAgent)?.Core;
+
+    public IAIBattle Battle => CoreBattleAgent.Of(Core.GM as GameManager
+        ?? throw new InvalidOperationException("CoreShipAgent: the ship is not in a battle session"));
+
+    public bool Exists => Core != null;
+    public bool IsAlive => Core != null && !Core.IsDead;
+    public Vector3 Position => Core.transform.position;
+    public Vector3 Forward => Core.transform.forward;
+    public IAIShip? AsShip => this;
+    public IAIBuffHolder? GetBufferTrigger() => null;
+    public Properties Properties => Core.Properties;
+    public SpaceshipData Data => Core.Data;
+    public GameObject gameObject => Core.gameObject;
+    public int Index => Core.Index;
+    public float HpPercent => Core.HpPercent;
+
+    public IAIUnit? GetAttackTarget() => Wrap(Core.GetAttackTarget());
+    public void SetAiFoeTarget(IAIShip? target) => Core.SetAiFoeTarget(Unwrap(target));
+    public IAIShip? GetProtectTarget() => Wrap(Core.GetProtectTarget());
+    public void SetProtectTarget(IAIShip? target) => Core.SetAiProtectTarget(Unwrap(target));
+    public void SetSupportTarget(IAIShip? target) => Core.SetAiSupportTarget(Unwrap(target));
+    public void SetMoveTarget(float x, float y, float z) => Core.SetMoveTarget(new Vector3(x, 0, z));
+    public bool SelfDiscipline => Core.AI.SelfDiscipline;
+
+    public List<DeviceData> TacticDevices => Core.Device.m_tacticDeviceCores;
+    public int GetSkillStackPercent() => Core.Device.GetSkillStackPercent();
+
+    public bool HasWeaponContrllerTarget(SpaceshipPart part)
+    {
+        foreach (WeaponController weapon in Core.Device.m_weaponControllers)
+            if (weapon.Part == part) return weapon.EnemyCores.Count > 0;
+        return false;
+    }
+
+    public float GetCommonMaxWeaponRange() => Core.Device.GetCommonMaxWeaponRange();
+    public IAIUnit? GetReleaseObject(DeviceData device, IAIUnit? target) => target;
+    public bool IsOperatingSkill => Core.IsOperatingSkill;
+    public void IntellectReleaseSkill(DeviceData device) { }
+
+    public bool HasShield => false;
+    public bool IsShieldOpen => false;
+    public int GetShieldHpPercent() => 0;
+    public void ReleaseShield(bool open, bool force, bool isDestroy) { }
+    public int GetUAVCount() => 0;
+    public int UavDamageCount => 0;
+    public int GetUAVDestroyCount() => 0;
+
+    public float CurrentSpeed => Core.Engine.m_currSpeed;
+    public List<RadarInfo<IAIShip>> EnemyShipList => Copy(Core.Radar.m_enemyShipList, m_enemies);
+    public List<RadarInfo<IAIShip>> OwnShipList => Copy(Core.Radar.m_ownShipList, m_allies);
+    public int OnBeAttackByHowMuchSpaceship() => Core.OnBeAttackByHowMuchSpaceship();
+    public int OnBeAttackByHowMuchUAV() => Core.OnBeAttackByHowMuchUAV();
+
+    public void Retreat() { }
+    public void AsyncAi(int id) { }
+    public void ApplyBuffer(IAIShip releaser, List<BufferData> buffs, float rate, float randomRate, BuffAction action) { }
+
+    // the radar's entries are rewritten into the agent's own list, reusing its entries
+    private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Ship>> from, List<RadarInfo<IAIShip>> to)
+    {
+        while (to.Count > from.Count) to.RemoveAt(to.Count - 1);
+        while (to.Count < from.Count) to.Add(new RadarInfo<IAIShip>());
+        for (int i = 0; i < from.Count; i++)
+        {
+            RadarInfo<IAIShip> entry = to[i];
+            entry.iObject = Wrap(from[i].iObject);
+            entry.iDistance = from[i].iDistance;
+            entry.iDirection = from[i].iDirection;
+        }
+        return to;
+    }
+}

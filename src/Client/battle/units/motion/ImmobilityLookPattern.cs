@@ -1,0 +1,14 @@
+namespace Client.Battle.Units.Motion;
+
+/// <summary>Turns on the spot towards the ordered facing.</summary>
+public class ImmobilityLookPattern : MotionState
+{
+    private const float Epsilon = 1e-5f;
+
+    public override MotionPattern StateID => MotionPattern.ImmobilityLook;
+
+    public override void Execute(EngineController engine)
+    {
+        if (engine.MotionData.lookDir.sqrMagnitude > Epsilon * Epsilon) engine.updateDrive(engine.MotionData.lookDir, 0f);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Client.Battle.Units.Motion;
+
+/// <summary>Stands still once the path is done.</summary>
+public class ImmobilityPattern : MotionState
+{
+    public override MotionPattern StateID => MotionPattern.Immobility;
+
+    public override void Execute(EngineController engine)
+    {
+        if (engine.Path.Arrived) engine.CalcVelocitySpeedZeroAngular(0f);
+    }
+}

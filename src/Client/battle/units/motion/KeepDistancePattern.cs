@@ -1,0 +1,39 @@
+using Platform.Engine;
+
+namespace Client.Battle.Units.Motion;
+
+/// <summary>Holds the target between the keep distance and half of it, turning to the meet direction in between.</summary>
+public class KeepDistancePattern : MotionState
+{
+    private float m_keepDistance;
+
+    public override MotionPattern StateID => MotionPattern.KeepDistance;
+
+    public override void Enter(EngineController engine) => m_keepDistance = engine.MotionData.keep * 0.5f;
+
+    public override void Execute(EngineController engine)
+    {
+        MotionData data = engine.MotionData;
+        if (SyncPath(engine) || data.target == null) return;
+        if (data.target.IsInvisible)
+        {
+            engine.Path.Reset();
+            engine.updateDrive(data.meetDir, 0f);
+            return;
+        }
+        Vector3 p = data.target.transform.position;
+        Vector3 v = p - engine.CacheTransform.position;
+        float d = v.magnitude;
+        if (d > data.keep) Waypoint(engine, p - Normalised(v) * data.keep);
+        else if (d < m_keepDistance)
+        {
+            Vector3 n = Normalised(Normalised(Vector3.Cross(Vector3.up, Normalised(v))) - Normalised(v));
+            Waypoint(engine, p + n * m_keepDistance);
+        }
+        else
+        {
+            engine.Path.Reset();
+            engine.updateDrive(data.meetDir, 0f);
+        }
+    }
+}

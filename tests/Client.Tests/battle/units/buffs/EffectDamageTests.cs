@@ -1,0 +1,132 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+[Collection(StaticStateCollection.Name)]
+public class EffectDamageTests
+{
+    private sealed class Processer : IShipHitProcesser, IEffectDamageProcesser
+    {
+        public readonly List<string> calls = new();
+        public bool takeOver;
+
+        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) =>
+            calls.Add($"Local({index},{unitType},{damage},{shipHp})");
+        public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) => takeOver;
+        public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => takeOver;
+        public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => takeOver;
+        public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) => calls.Add($"LocalDrone({index},{damage},{lifeBefore})");
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly BuffScope scope = new();
+        public readonly Processer processer = new();
+        public readonly List<int> numbers = new();
+        public readonly EffectDamageResolver resolver;
+
+        public Rig()
+        {
+            GameProxy.Instance.BuildGameData(scope.data);
+            var hits = new ShipHitResolver(processer) { Data = scope.data };
+            hits.onDamageNumber = (amount, _, _, _) => numbers.Add(amount);
+            resolver = new EffectDamageResolver(hits, processer, processer);
+        }
+
+        public BaseEffect Effect(ShipCore? releaser = null)
+        {
+            BaseEffect effect = EffectFactory.Create(BufferType.HotHurtDamage_percent)!;
+            effect.Initialize(releaser, null, BuffScope.Buff(BufferType.HotHurtDamage_percent, 1, 50000), 0, null, 1);
+            return effect;
+        }
+
+        public void Dispose() => scope.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 500)]
+    [InlineData(true, 0.2f, 0f, 600)]
+    [InlineData(false, 0.2f, 0f, 500)]
+    [InlineData(false, 0f, 0.5f, 250)]
+    public void A_share_of_maximum_life_hurts_by_resistance_and_by_the_suffer_factor_only_while_death_is_barred(
+        bool immuneDeath, float suffer, float hotResis, int damage)
+    {
+        using var rig = new Rig();
+        BuffShip ship = rig.scope.Ship();
+        ship.Data.maxHp = ship.Data.m_curHp = 10000;
+        ship.Data.hotResis = hotResis;
+        ship.BufferProperties.ImmuneDeath = immuneDeath;
+        ship.BufferProperties.sufferAllDamagePercent = suffer;
+
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 0.05f, 0f, 0f, true);
+        Assert.Equal(10000 - damage, ship.Data.m_curHp);
+        Assert.Equal([$"Local(1,1,{damage},10000)"], rig.processer.calls);
+        Assert.Equal([damage], rig.numbers);
+    }
+
+    [Fact]
+    public void Each_kind_carried_deals_its_share_and_flat_values_are_floored()
+    {
+        using var rig = new Rig();
+        BuffShip ship = rig.scope.Ship();
+        ship.Data.maxHp = ship.Data.m_curHp = 10000;
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 0.05f, 0.05f, 0.05f, true);
+        Assert.Equal(8500, ship.Data.m_curHp);
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 80.9f, 0f, 0f, false);
+        Assert.Equal(8420, ship.Data.m_curHp);
+    }
+
+    [Fact]
+    public void In_a_networked_battle_effect_damage_shows_no_number_and_a_processer_may_take_it_over()
+    {
+        using var rig = new Rig();
+        rig.scope.Session(networked: true);
+        BuffShip ship = rig.scope.Ship();
+        BuffShip releaser = rig.scope.Ship(2, TagUtility.Rivalry);
+        ship.Data.maxHp = ship.Data.m_curHp = 10000;
+        rig.processer.takeOver = true;
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(releaser), ship, 100f, 0f, 0f, false);
+        Assert.Equal(10000, ship.Data.m_curHp);
+        Assert.Empty(rig.numbers);
+        // the releaser's statistics count the damage all the same
+        Assert.Equal(100, releaser.Data.totalDamage);
+    }
+
+    [Fact]
+    public void Outside_a_battle_and_on_dead_hosts_nothing_happens()
+    {
+        using var rig = new Rig();
+        BuffShip ship = rig.scope.Ship();
+        ship.m_isDead = true;
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 100f, 0f, 0f, false);
+        ship.m_isDead = false;
+        GameProxy.Instance.UnBinding();
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 100f, 0f, 0f, false);
+        Assert.Equal(1000, ship.Data.m_curHp);
+        Assert.Empty(rig.processer.calls);
+    }
+
+    [Fact]
+    public void Drones_and_skill_objects_take_the_plain_amounts()
+    {
+        using var rig = new Rig();
+        var drone = new GameObject("drone").AddComponent<BuffDrone>();
+        drone.m_uavData.maxHp = drone.m_uavData.curHp = 400;
+        rig.resolver.LogicRequestEffectDamageUav(rig.Effect(), drone, 0.1f, 0f, 0.05f, true);
+        Assert.Equal(340, drone.m_uavData.curHp);
+        Assert.Equal(["LocalDrone(77,60,400)"], rig.processer.calls);
+
+        var missile = new GameObject("missile").AddComponent<CannonSkill>();
+        missile.m_skill = new SkillData { life = 200 };
+        missile.m_life = 200;
+        rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, 0.25f, 0f, 0f, true);
+        Assert.Equal(150, missile.m_life);
+    }
+}
