@@ -78,4 +78,30 @@ public class CharacterActionTests
         trigger.Reset();
         Assert.False(trigger.CheckCondition(CharacterTrigger.Normal, null!, null));
     }
+
+    [Fact]
+    public void A_missed_damage_firing_of_the_watched_trait_row_is_logged_with_its_checks()
+    {
+        using var scope = new ShipScope();
+        var errors = new List<string>();
+        Action<LogType, string> sink = Debug.Sink;
+        Debug.Sink = (type, text) =>
+        {
+            if (type == LogType.Error) errors.Add(text);
+        };
+        try
+        {
+            var battle = new CaptainBattle();
+            // row 1 never fires: its condition is the hit event, not the damage
+            Ship ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(631201, CaptainRig.Row(12, 0), CaptainRig.Row(15, 0))), Vector3.zero);
+            ship.Data.index = 5;
+            ship.m_characterController.Once(CharacterTrigger.DamageAfter);
+            ship.m_characterController.Once(CharacterTrigger.Hit);
+            Assert.Equal(new[] { "Character.Activate: 631201 5 True False True" }, errors);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
+    }
 }
