@@ -69,7 +69,9 @@ public class AIController
     public void ChangeAI(AiType type)
     {
         m_aiType = type;
-        if (m_aiKey.Length > 0 && type != AiType.OffLine) KqPlayerPrefs.SetInt(m_aiKey, (int)type, false);
+        // a missing key reads as 0 (moving), so an unchanged choice is not written again
+        if (m_aiKey.Length > 0 && type != AiType.OffLine && KqPlayerPrefs.GetInt(m_aiKey, false) != (int)type)
+            KqPlayerPrefs.SetInt(m_aiKey, (int)type, false);
 
         SpaceshipAi? tree = type switch
         {
@@ -121,8 +123,9 @@ public class AIController
     {
         m_selfDiscipline = result;
         m_AiNode?.OnReset();
-        if (m_zilvKey.Length > 0 && m_core != null)
-            KqPlayerPrefs.SetString(m_zilvKey, m_core.Data.uniqueId.ToString(CultureInfo.InvariantCulture) + "_" + (result ? "1" : "0"), false);
+        if (m_zilvKey.Length == 0 || m_core == null) return;
+        string choice = m_core.Data.uniqueId.ToString(CultureInfo.InvariantCulture) + "_" + (result ? "1" : "0");
+        if (KqPlayerPrefs.GetString(m_zilvKey, string.Empty, false) != choice) KqPlayerPrefs.SetString(m_zilvKey, choice, false);
     }
 
     /// <summary>One step of the tree in force: evaluate, then act on the result.</summary>

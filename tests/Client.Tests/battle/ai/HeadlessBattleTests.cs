@@ -50,8 +50,8 @@ public class HeadlessBattleTests
     }
 
     /// <summary>
-    /// The real ships' engines do not yet carry out motion orders with a target, so the test follows the tree as
-    /// far as the engine order: target chosen, stance set, and the order the ship's computer-driven state gave.
+    /// The test follows the tree as far as the engine order: target chosen, stance set, and the order the ship's
+    /// computer-driven state gave (the offline battle tests follow the ships on to their fights).
     /// </summary>
     [Theory]
     [InlineData(1001, CombatPreferences.DontMove, MotionPattern.DontMove)]

@@ -12,11 +12,6 @@ public partial class GameProxy
     /// <summary>The talent controller of a ship; ships carry none until their captains are built.</summary>
     public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = _ => null;
 
-    /// <summary>Shows the link visuals of a talent that fired; none until the talent effects exist.</summary>
-    public static Action<int, Ship, List<Ship>>? TalentEffectShown { get; set; }
-
-    public void TriggerTalentEffect(int talentId, Ship caster, List<Ship> targets) => TalentEffectShown?.Invoke(talentId, caster, targets);
-
     private void onTriggerTalentCallback(S2CTriggerTalent message)
     {
         if (!m_isGaming || m_currentProcesser == null) return;

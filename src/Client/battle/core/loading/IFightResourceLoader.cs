@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Core;
 
@@ -16,4 +17,10 @@ public interface IFightResourceLoader
 
     /// <summary>Loads a template and passes a plain copy that belongs to no pool, or none when nothing loaded.</summary>
     void LoadResourceAlone(string path, Action<GameObject?> onLoaded);
+
+    /// <summary>A new active pooled instance at once of a template loaded before; none while no pool holds it.</summary>
+    GameObject? CreateGameObject(string path) => null;
+
+    /// <summary>Gives a pooled instance back after delay seconds; a loader without pools destroys it.</summary>
+    void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Object.Destroy(obj, delay);
 }

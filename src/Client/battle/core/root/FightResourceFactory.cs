@@ -58,6 +58,20 @@ public static class FightResourceFactory
         if (!string.IsNullOrEmpty(path)) Loader.LoadResource(path, onLoaded);
     }
 
+    /// <summary>A new active instance at once from the pool of a template loaded before; none while no pool holds it.</summary>
+    public static GameObject? LoadResource(string? name, FightResourceType type)
+    {
+        string? path = GetResourcePath(name, type);
+        return string.IsNullOrEmpty(path) ? null : Loader.CreateGameObject(path);
+    }
+
+    /// <summary>Gives an instance back to its pool after delay seconds.</summary>
+    public static void UnLoadResource(string? name, GameObject? obj, float delay, FightResourceType type, bool isDespawn)
+    {
+        string? path = GetResourcePath(name, type);
+        if (!string.IsNullOrEmpty(path) && obj != null) Loader.DestroyGameObjectDelay(path, obj, delay, isDespawn);
+    }
+
     public static void LoadResourceAlone(string? path, Action<GameObject?> onLoaded)
     {
         if (!string.IsNullOrEmpty(path)) Loader.LoadResourceAlone(path, onLoaded);

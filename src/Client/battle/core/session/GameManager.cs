@@ -81,6 +81,7 @@ public partial class GameManager : MonoBehaviour
         battleManagers.Add(BattleManager.Create<ObstacleManager>(this));
         battleManagers.Add(BattleManager.Create<EnemyManager>(this));
         battleManagers.Add(BattleManager.Create<PVPManager>(this));
+        battleManagers.Add(m_talentEffectManager = BattleManager.Create<TalentEffectManager>(this));
 
         m_proxy.Binding(this);
 

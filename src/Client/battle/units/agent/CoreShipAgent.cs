@@ -9,9 +9,8 @@ namespace Client.Battle.Units.Agent;
 
 /// <summary>
 /// A battle ship as its behaviour trees see it: one agent per ship, so the trees' identity tests compare agents.
-/// Targets, stance, devices, radar, engine, shield, buff holder and the captain's switch are the ship's own; what the
-/// ships do not carry yet (drones) reads as absent, and requests the battle has no answer for yet (withdrawal, AI
-/// reports) are not passed on.
+/// Targets, stance, devices, radar, engine, shield, buff holder, drones and the captain's switch are the ship's own;
+/// requests the battle has no answer for yet (withdrawal, AI reports) are not passed on.
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
 {
@@ -70,9 +69,9 @@ public sealed class CoreShipAgent : IAIShip
     public bool IsShieldOpen => Core.Defense.IsOpen;
     public int GetShieldHpPercent() => Core.Defense.GetCurHpPrec();
     public void ReleaseShield(bool open, bool force, bool isDestroy) => Core.ReleaseShield(open, force, isDestroy);
-    public int GetUAVCount() => 0;
-    public int UavDamageCount => 0;
-    public int GetUAVDestroyCount() => 0;
+    public int GetUAVCount() => Core.m_droneController.GetUAVCount();
+    public int UavDamageCount => Core.m_droneController.m_uavDamageCount;
+    public int GetUAVDestroyCount() => Core.m_droneController.GetUAVDestroyCount();
 
     public float CurrentSpeed => Core.Engine.m_currSpeed;
     public List<RadarInfo<IAIShip>> EnemyShipList => Copy(Core.Radar.m_enemyShipList, m_enemies);

@@ -30,7 +30,7 @@ public class BuffCharacterAction(string? param, bool add) : BuffActionBase(param
     public override void Action(int index, Core core, long seed, string? param, string? param2)
     {
         if (m_buff == null) return;
-        BufferTrigger? holder = core.gameObject.GetComponent<BufferTrigger>() ?? core.gameObject.AddComponent<BufferTrigger>();
+        BufferTrigger holder = BufferTrigger.Get(core.gameObject)!;
         if (m_add)
         {
             holder.ApplyBuffer(core, core, m_buff.buff, m_buff.number, index, BuffAction.Character, 0);

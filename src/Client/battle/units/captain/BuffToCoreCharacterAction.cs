@@ -16,7 +16,7 @@ public class BuffToCoreCharacterAction(string? param) : BuffActionBase(param)
         if (m_buff == null || !int.TryParse(param, out int targetIndex) || core.m_gameManager is not ICaptainBattle battle) return;
         Core? target = Core.GetCoreFromIndex(battle.GetAllArmy(), targetIndex);
         if (target == null) return;
-        BufferTrigger holder = target.gameObject.GetComponent<BufferTrigger>() ?? target.gameObject.AddComponent<BufferTrigger>();
+        BufferTrigger holder = BufferTrigger.Get(target.gameObject)!;
         holder.ApplyBuffer(core, target, m_buff.buff, m_buff.number, index, BuffAction.Character, 0);
     }
 }

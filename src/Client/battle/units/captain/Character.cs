@@ -1,10 +1,14 @@
 using Client.Battle.Core;
+using Platform.Engine;
 
 namespace Client.Battle.Units.Captain;
 
 /// <summary>One captain trait: its rows in order.</summary>
 public class Character
 {
+    /// <summary>The row whose missed damage firings are logged, to trace why it did not fire.</summary>
+    private const int WatchedTrait = 631201, WatchedRow = 1;
+
     public readonly List<CharacterCombine> m_combines = new();
     public readonly CharacterData m_data;
 
@@ -32,7 +36,12 @@ public class Character
 
     public void Valide(CharacterTrigger type, Core core, string? triggerParam, object? valueParam, string? valueParam2)
     {
-        foreach (CharacterCombine combine in m_combines) combine.Activate(type, core, triggerParam, valueParam, valueParam2);
+        foreach (CharacterCombine combine in m_combines)
+        {
+            bool fired = combine.Activate(type, core, triggerParam, valueParam, valueParam2);
+            if (!fired && type == CharacterTrigger.DamageAfter && m_data.characterId == WatchedTrait && combine.m_index == WatchedRow && combine.IsAllow)
+                Debug.LogError($"Character.Activate: {m_data.characterId} {core.Index} {combine.IsAllow} {combine.m_trigger.CheckCondition(type, core, triggerParam)} {combine.IsValide}");
+        }
     }
 
     public void Sync(int index, int trigger, Core core, long seed, string? param, string? param2)

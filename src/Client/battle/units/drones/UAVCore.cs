@@ -17,7 +17,6 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 {
     public const string ANIMATOR_DEAD = "Dead";
     public const string ANIMATOR_POWER = "Power";
-    public static readonly int TRAIL_COLOR_NAME = Shader.PropertyToID("_TintColor");
     private const float HomeOverrun = -3f;
 
     public UavData m_uavData { get; private set; } = null!;
@@ -112,16 +111,6 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_built = true;
         owner.m_droneController.AddUav(this);
         m_gameManager?.AddUav(this);
-    }
-
-    /// <summary>Every renderer under the engine child takes the colour.</summary>
-    public void SetTrailColor(Color color)
-    {
-        GameObject? engine = gameObject.FindChild("Target_Engine", true);
-        if (engine == null) return;
-        var block = new MaterialPropertyBlock();
-        block.SetColor(TRAIL_COLOR_NAME, color);
-        foreach (Renderer renderer in engine.GetComponentsInChildren<Renderer>(true)) renderer.SetPropertyBlock(block);
     }
 
     protected virtual void Update()

@@ -50,6 +50,28 @@ public class DroneControllerTests
     }
 
     [Fact]
+    public void Networked_launch_requests_go_out_only_on_every_fiftieth_frame_and_leave_the_timing_to_the_confirmation()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { network = true };
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 100)), Vector3.zero);
+        ship.m_switchController.produceDeviceSwitch = false;
+        battle.playingTime = 5;
+        for (int i = 0; i < 120; i++)
+        {
+            ship.m_switchController.produceDeviceSwitch = true;
+            ship.m_droneController.Produce();
+            bool onFrame = Time.frameCount % 50 == 0;
+            Assert.Equal(onFrame, battle.launches.Count == 1);
+            foreach (UAVCore drone in ship.m_droneController.GetUAVs().ToArray()) ship.m_droneController.RemoveUav(drone);
+            ship.Data.m_uavList[0].nextUseTime = 0;
+            battle.launches.Clear();
+            ship.m_switchController.produceDeviceSwitch = false;
+            scope.Frames(1);
+        }
+    }
+
+    [Fact]
     public void In_a_game_clock_mode_doubling_the_speed_halves_every_remaining_wait()
     {
         using var scope = new ShipScope();

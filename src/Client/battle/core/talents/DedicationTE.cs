@@ -1,0 +1,31 @@
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>A small projectile flying from the source to the target; complete on arrival or when either is gone.</summary>
+public sealed class DedicationTE : TalentEffect
+{
+    public float m_speed = 200f;
+    public float m_reachThresholdValue = 10f;
+
+    public DedicationTE(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
+        : base(TalentEffectType.Dedication, parentTran, effectName, sourceCore, targetCore) { }
+
+    public override void Update()
+    {
+        if (m_effectTran == null || m_targetCoreTran == null)
+        {
+            m_isComplete = true;
+            return;
+        }
+        Vector3 target = m_targetCoreTran.position;
+        if (Vector3.Distance(m_effectTran.position, target) < m_reachThresholdValue)
+        {
+            m_isComplete = true;
+            return;
+        }
+        // a visual: it flies on the engine's clock, not the battle's
+        m_effectTran.position = Vector3.MoveTowards(m_effectTran.position, target, m_speed * Time.deltaTime);
+    }
+}

@@ -1,0 +1,39 @@
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>The link visuals of the captain talents that show whom they reached.</summary>
+public partial class GameProxy
+{
+    private const int DedicationTalent = 215;
+    private const int TakeTheLeadTalent = 311;
+    private const int BalanceTalent = 314;
+
+    /// <summary>Shows the links of a talent that fired from the source to its targets; other talents show nothing.</summary>
+    public void TriggerTalentEffect(int talentId, Ship sourceCore, List<Ship> targetCores)
+    {
+        switch (talentId)
+        {
+            case DedicationTalent: DedicationEffect(sourceCore, targetCores); break;
+            case TakeTheLeadTalent: TakeTheLeadEffect(sourceCore, targetCores); break;
+            case BalanceTalent: BalanceEffect(sourceCore, targetCores); break;
+        }
+    }
+
+    /// <summary>A projectile to every target, the source too when it is listed.</summary>
+    private void DedicationEffect(Ship sourceCore, List<Ship> targetCores) =>
+        AddTalentEffects(TalentEffectType.Dedication, "Hit00523_t", sourceCore, targetCores, toSource: true);
+
+    private void TakeTheLeadEffect(Ship sourceCore, List<Ship> targetCores) =>
+        AddTalentEffects(TalentEffectType.TakeTheLead, "Line123", sourceCore, targetCores, toSource: false);
+
+    private void BalanceEffect(Ship sourceCore, List<Ship> targetCores) =>
+        AddTalentEffects(TalentEffectType.Balance, "Line123_blue", sourceCore, targetCores, toSource: false);
+
+    private void AddTalentEffects(TalentEffectType type, string effectName, Ship sourceCore, List<Ship> targetCores, bool toSource)
+    {
+        if (!m_currentManager || targetCores == null) return;
+        foreach (Ship target in targetCores)
+            if (toSource || target != sourceCore) m_currentManager!.AddTalentEffect(type, effectName, sourceCore, target);
+    }
+}

@@ -1,0 +1,93 @@
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// One visual link from a source ship to a target ship. It changes no battle value; once complete, its manager
+/// takes it away and gives its visual back.
+/// </summary>
+public abstract class TalentEffect
+{
+    private const float MinDistance = 1e-5f;
+
+    public TalentEffectType m_talentEffectType;
+    public Transform? m_parentTran;
+    public string? m_effectName;
+    public Ship? m_sourceCore;
+    public Transform? m_sourceCoreTran;
+    public Ship? m_targetCore;
+    public Transform? m_targetCoreTran;
+    public GameObject? m_effectObj;
+    public Transform? m_effectTran;
+    public bool m_isComplete;
+
+    /// <summary>Loads the visual at the source ship; a link whose visual cannot be loaded is complete from the start.</summary>
+    protected TalentEffect(TalentEffectType talentEffectType, Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
+    {
+        m_talentEffectType = talentEffectType;
+        m_parentTran = parentTran;
+        m_effectName = effectName;
+        m_sourceCore = sourceCore;
+        m_sourceCoreTran = sourceCore.transform;
+        m_targetCore = targetCore;
+        m_targetCoreTran = targetCore.transform;
+        CombineId = GetCombineId(talentEffectType, sourceCore.Index, targetCore.Index);
+
+        m_effectObj = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
+        if (m_effectObj == null)
+        {
+            m_isComplete = true;
+            return;
+        }
+        m_effectObj.SetActive(true);
+        m_effectTran = m_effectObj.transform;
+        m_effectTran.SetParent(parentTran);
+        m_effectTran.position = m_sourceCoreTran.position;
+    }
+
+    public bool IsComplete => m_isComplete;
+
+    /// <summary>"{type}_{source index}_{target index}", e.g. "Balance_3_7".</summary>
+    public string CombineId { get; }
+
+    public static string GetCombineId(TalentEffectType type, int sourceCoreIndex, int targetCoreIndex) =>
+        $"{type}_{sourceCoreIndex}_{targetCoreIndex}";
+
+    public abstract void Update();
+
+    /// <summary>Forgets the ships and gives the visual back, hidden, to be released a second later.</summary>
+    public virtual void Clear()
+    {
+        if (m_effectObj != null)
+        {
+            m_effectObj.SetActive(false);
+            FightResourceFactory.UnLoadResource(m_effectName, m_effectObj, 1f, FightResourceType.Effect, false);
+        }
+        m_talentEffectType = TalentEffectType.None;
+        m_parentTran = null;
+        m_effectName = null;
+        m_sourceCore = null;
+        m_sourceCoreTran = null;
+        m_targetCore = null;
+        m_targetCoreTran = null;
+        m_effectObj = null;
+        m_effectTran = null;
+        m_isComplete = false;
+    }
+
+    /// <summary>Both ships still exist (a ship given back with its scene object is gone).</summary>
+    protected bool ShipsPresent => m_sourceCore != null && m_targetCore != null;
+
+    /// <summary>Lays the line visual on the battle plane at the source, looking toward the target, scaled by their distance.</summary>
+    protected void StretchLine(Vector3 scalePerUnit)
+    {
+        if (m_effectTran == null) return;
+        Vector3 from = m_sourceCoreTran!.position;
+        Vector3 delta = m_targetCoreTran!.position - from;
+        float d = delta.magnitude;
+        m_effectTran.localScale = scalePerUnit * d;
+        m_effectTran.rotation = Quaternion.LookRotation(d > MinDistance ? new Vector3(delta.x, 0f, delta.z) / d : Vector3.zero);
+        m_effectTran.position = new Vector3(from.x, 0f, from.z);
+    }
+}

@@ -1,0 +1,55 @@
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>The session's talent link visuals: one link per kind, source and target at a time, stepped every frame.</summary>
+public sealed class TalentEffectManager : BattleManager
+{
+    public readonly List<TalentEffect> m_talentEffects = new();
+    public readonly Dictionary<string, TalentEffect> m_talentEffectDic = new();
+    private readonly Queue<TalentEffect> delTalentEffects = new();
+
+    public override void Initialize() => IsInitialized = true;
+
+    /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>
+    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)
+    {
+        if (sourceCore == null || targetCore == null) return;
+        string combineId = TalentEffect.GetCombineId(talentEffectType, sourceCore.Index, targetCore.Index);
+        if (m_talentEffectDic.ContainsKey(combineId))
+        {
+            if (talentEffectType != TalentEffectType.Balance)
+                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
+            return;
+        }
+        TalentEffect? effect = talentEffectType switch
+        {
+            TalentEffectType.Balance => new BalanceTE(transform, effectName, sourceCore, targetCore),
+            TalentEffectType.TakeTheLead => new TakeTheLeadTE(transform, effectName, sourceCore, targetCore),
+            TalentEffectType.Dedication => new DedicationTE(transform, effectName, sourceCore, targetCore),
+            _ => null,
+        };
+        if (effect == null) return;
+        m_talentEffects.Add(effect);
+        m_talentEffectDic.Add(combineId, effect);
+    }
+
+    /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
+    private void Update()
+    {
+        delTalentEffects.Clear();
+        foreach (TalentEffect effect in m_talentEffects)
+        {
+            if (effect.IsComplete) delTalentEffects.Enqueue(effect);
+            else effect.Update();
+        }
+        while (delTalentEffects.Count > 0)
+        {
+            TalentEffect effect = delTalentEffects.Dequeue();
+            m_talentEffects.Remove(effect);
+            m_talentEffectDic.Remove(effect.CombineId);
+            effect.Clear();
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using Client.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>Visuals made at once for every asked path, and the ones given back.</summary>
+public sealed class LinkVisuals : IFightResourceLoader
+{
+    public bool Missing { get; set; }
+    public List<string> Made { get; } = new();
+    public List<(string Path, GameObject Visual, float Delay, bool Despawn)> GivenBack { get; } = new();
+
+    public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+    public void CacheResource(string path, int count) { }
+    public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(CreateGameObject(path));
+    public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+    public GameObject? CreateGameObject(string path)
+    {
+        if (Missing) return null;
+        Made.Add(path);
+        return new GameObject(path);
+    }
+
+    public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) =>
+        GivenBack.Add((path, obj, delay, isDespawn));
+}
+
+[Collection(StaticStateCollection.Name)]
+public sealed class TalentEffectTests : IDisposable
+{
+    private readonly ShipScope m_scope = new();
+    private readonly LinkVisuals m_visuals = new();
+    private readonly TalentEffectManager m_links;
+
+    public TalentEffectTests()
+    {
+        FightResourceFactory.Loader = m_visuals;
+        m_links = new GameObject("TalentEffectManager").AddComponent<TalentEffectManager>();
+    }
+
+    public void Dispose() => m_scope.Dispose();
+
+    private static Ship ShipAt(int index, Vector3 position)
+    {
+        SpaceshipData data = ShipRig.Record(index);
+        data.index = index;
+        return ShipRig.Build(data, null, position);
+    }
+
+    private TalentEffect Link(TalentEffectType type, Ship source, Ship target)
+    {
+        m_links.AddTalentEffect(type, "Line123", source, target);
+        return m_links.m_talentEffectDic[TalentEffect.GetCombineId(type, source.Index, target.Index)];
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+    [Theory]
+    [InlineData(215, "Dedication_1_1 Dedication_1_2 Dedication_1_3", "prefabs/effects/Hit00523_t")]
+    [InlineData(311, "TakeTheLead_1_2 TakeTheLead_1_3", "prefabs/effects/Line123")]
+    [InlineData(314, "Balance_1_2 Balance_1_3", "prefabs/effects/Line123_blue")]
+    [InlineData(216, "", null)]
+    public void A_talent_links_its_source_to_its_targets_through_the_session(int talentId, string ids, string? visual)
+    {
+        Object.DestroyImmediate(m_links.gameObject);
+        GameManager session = OfflineSession.Start();
+        Ship source = ShipAt(1, Vector3.zero);
+        var targets = new List<Ship> { source, ShipAt(2, new Vector3(100f, 0f, 0f)), ShipAt(3, new Vector3(0f, 0f, 100f)) };
+
+        GameProxy.Instance.TriggerTalentEffect(talentId, source, targets);
+
+        TalentEffectManager links = session.GetBattleManager<TalentEffectManager>()!;
+        Assert.Same(links, session.m_talentEffectManager);
+        Assert.Equal(ids, string.Join(" ", links.m_talentEffects.Select(l => l.CombineId)));
+        Assert.All(m_visuals.Made, path => Assert.Equal(visual, path));
+        Assert.All(links.m_talentEffects, l => Assert.Same(links.transform, l.m_effectTran!.parent));
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Theory]
+    [InlineData(TalentEffectType.TakeTheLead, true)]
+    [InlineData(TalentEffectType.Dedication, true)]
+    [InlineData(TalentEffectType.Balance, false)]
+    public void A_second_link_for_the_same_pair_is_refused(TalentEffectType type, bool logged)
+    {
+        using var log = new LogCapture();
+        Ship source = ShipAt(3, Vector3.zero), target = ShipAt(7, new Vector3(500f, 0f, 0f));
+        TalentEffect first = Link(type, source, target);
+
+        m_links.AddTalentEffect(type, "Line123", source, target);
+
+        Assert.Same(first, Assert.Single(m_links.m_talentEffects));
+        string id = $"{type}_3_7";
+        Assert.Equal(logged ? new[] { $"TalentEffectManager.AddTalentEffect : already exist : combineId({id})" } : Array.Empty<string>(), log.Errors);
+    }
+
+    [Fact]
+    public void A_projectile_flies_to_its_target_and_is_given_back_on_arrival()
+    {
+        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(100f, 0f, 0f));
+        TalentEffect link = Link(TalentEffectType.Dedication, source, target);
+        GameObject visual = link.m_effectObj!;
+        Assert.True(Near(Vector3.zero, visual.transform.position));
+
+        m_scope.Frames(3); // 200 a second at 0.1 s frames
+        Assert.True(Near(new Vector3(60f, 0f, 0f), visual.transform.position));
+
+        m_scope.Frames(2);
+        Assert.True(Near(target.transform.position, visual.transform.position));
+        m_scope.Frames(1);
+        Assert.True(link.IsComplete);
+        m_scope.Frames(1);
+        Assert.Empty(m_links.m_talentEffects);
+        Assert.Equal(("prefabs/effects/Line123", visual, 1f, false), Assert.Single(m_visuals.GivenBack));
+        Assert.False(visual.activeSelf);
+        Assert.Null(link.m_sourceCore);
+    }
+
+    [Fact]
+    public void A_projectile_that_starts_within_reach_never_moves()
+    {
+        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(9f, 0f, 0f));
+        GameObject visual = Link(TalentEffectType.Dedication, source, target).m_effectObj!;
+
+        m_scope.Frames(2);
+
+        Assert.Empty(m_links.m_talentEffects);
+        Assert.True(Near(Vector3.zero, visual.transform.position));
+    }
+
+    [Fact]
+    public void A_projectile_whose_target_is_gone_is_complete()
+    {
+        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(500f, 0f, 0f));
+        TalentEffect link = Link(TalentEffectType.Dedication, source, target);
+
+        Object.DestroyImmediate(target.gameObject);
+        m_scope.Frames(1);
+
+        Assert.True(link.IsComplete);
+    }
+
+    [Fact]
+    public void A_war_cry_line_spans_source_and_target_on_the_plane_while_the_target_is_under_war_cry()
+    {
+        Ship source = ShipAt(1, new Vector3(10f, 5f, 0f)), target = ShipAt(2, new Vector3(40f, 5f, 40f));
+        target.Properties.isWarCry = true;
+        Transform line = Link(TalentEffectType.TakeTheLead, source, target).m_effectTran!;
+
+        m_scope.Frames(3);
+
+        Assert.True(Near(new Vector3(50f, 50f, 50f), line.localScale));
+        Assert.True(Near(new Vector3(10f, 0f, 0f), line.position));
+        Assert.True(Near(new Vector3(0.6f, 0f, 0.8f), line.forward));
+
+        target.Properties.isWarCry = false;
+        m_scope.Frames(4);
+        Assert.Empty(m_links.m_talentEffects);
+    }
+
+    [Fact]
+    public void A_balance_line_hides_beyond_the_sharing_range_and_ends_with_the_sharing()
+    {
+        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
+        source.BufferProperties.averageRange = 150f;
+        TalentEffect link = Link(TalentEffectType.Balance, source, target);
+
+        m_scope.Frames(3);
+        Assert.True(link.m_effectObj!.activeSelf);
+        Assert.True(Near(new Vector3(500f, 500f, 100f), link.m_effectTran!.localScale));
+
+        target.transform.position = new Vector3(0f, 0f, 200f);
+        m_scope.Frames(3);
+        Assert.False(link.m_effectObj.activeSelf);
+        Assert.Single(m_links.m_talentEffects);
+
+        target.transform.position = new Vector3(0f, 0f, 120f);
+        m_scope.Frames(3);
+        Assert.True(link.m_effectObj.activeSelf);
+
+        source.BufferProperties.averageRange = 0.5f;
+        m_scope.Frames(4);
+        Assert.Empty(m_links.m_talentEffects);
+    }
+
+    [Fact]
+    public void A_balance_line_to_a_dead_ship_ends_and_can_be_made_again()
+    {
+        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
+        source.BufferProperties.averageRange = 150f;
+        TalentEffect first = Link(TalentEffectType.Balance, source, target);
+
+        target.m_isDead = true;
+        m_scope.Frames(4);
+        Assert.Empty(m_links.m_talentEffects);
+
+        target.m_isDead = false;
+        Assert.NotSame(first, Link(TalentEffectType.Balance, source, target));
+    }
+
+    [Fact]
+    public void A_link_without_its_visual_is_complete_at_once()
+    {
+        m_visuals.Missing = true;
+        TalentEffect link = Link(TalentEffectType.TakeTheLead, ShipAt(1, Vector3.zero), ShipAt(2, Vector3.one));
+
+        Assert.True(link.IsComplete);
+        m_scope.Frames(1);
+        Assert.Empty(m_links.m_talentEffects);
+        Assert.Empty(m_visuals.GivenBack);
+    }
+}
