@@ -23,11 +23,14 @@ public partial class Core : IBuffShip, ICaptainShip
     public override void ApplyBufferForSkill(ShipCore? releaseGo, SkillData skillData, float randomRate, BuffAction action) =>
         GetBufferTrigger(true)!.ApplyBufferForSkill(this, releaseGo, skillData, randomRate, action);
 
-    /// <summary>A skill's buffs on this ship, decided by the session; nothing without a session or buffs.</summary>
+    /// <summary>
+    /// A skill's buffs on this ship, decided by the session; nothing without a session or buffs, and nothing once
+    /// dead (the killing hit would leave its buffs on the wreck after the death cleared them).
+    /// </summary>
     public void ApplyEffect(ILiveSkill skill)
     {
         SkillData? data = skill.m_skill;
-        if (m_gameManager == null || data == null || data.bufferDatas.Count == 0) return;
+        if (m_isDead || m_gameManager == null || data == null || data.bufferDatas.Count == 0) return;
         m_gameManager.TriggerSkillBuff(this, data, skill.m_ownerCore);
     }
 

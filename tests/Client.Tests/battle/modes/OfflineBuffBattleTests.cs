@@ -2,7 +2,6 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Battle.Units.Shield;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
@@ -55,10 +54,28 @@ public class OfflineBuffBattleTests
         data.rivalryDatas[0].Spaceships[0].shield = Shield();
     }
 
+    /// <summary>Shield bodies with a sphere that shells meet, as the shield models have.</summary>
+    private sealed class ShieldBodies : IFightResourceLoader
+    {
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public void LoadResource(string path, Action<GameObject?> onLoaded)
+        {
+            var shield = new GameObject(path);
+            shield.AddComponent<MeshFilter>();
+            shield.AddComponent<MeshRenderer>();
+            shield.AddComponent<SphereCollider>().radius = 0.5f;
+            onLoaded(shield);
+        }
+    }
+
     private sealed class Run
     {
         public readonly List<string> log = new();
-        public bool slowed, shieldOpened, shieldCharged;
+        public bool slowed, shieldOpened, shieldCharged, shieldHit, wreckKeptBuffs;
+        public OfflineBattleResult result = null!;
     }
 
     private static Run Fight(int seed)
@@ -66,7 +83,7 @@ public class OfflineBuffBattleTests
         var run = new Run();
         EngineLoop.Reset();
         IFightResourceLoader loader = FightResourceFactory.Loader;
-        FightResourceFactory.Loader = new ShieldObjects();
+        FightResourceFactory.Loader = new ShieldBodies();
         var backend = new NullBackend { frameDelta = FrameDelta };
         OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, 2, withMeshes: false);
         try
@@ -87,14 +104,16 @@ public class OfflineBuffBattleTests
                     run.shieldOpened = shielded.Defense.IsOpen && shielded.Properties.isShieldProtecting;
                     run.shieldCharged = shielded.Data.m_curEnergy < energyAtOpening;
                 }
+                run.shieldHit |= shielded.Defense.GetCurHp() < Shield().maxHp;
                 run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
+                run.wreckKeptBuffs |= ships.Any(s => s.IsDead && s.GetBufferTrigger(false)?.Effects.Count > 0);
                 if (frame % 15 == 0)
                     run.log.Add(frame + ": " + string.Join(" ", ships.Select(s =>
                         $"{s.Index}:{s.Data.m_curHp}/{s.Data.m_curEnergy}@{s.transform.position.x:0.0},{s.transform.position.z:0.0}" +
                         $" fx{s.GetBufferTrigger(false)?.Effects.Count ?? 0} sh{s.Defense.GetCurHp()}{(s.Defense.IsOpen ? "+" : "")}")));
             }
-            OfflineBattleResult result = battle.Result();
-            run.log.Add($"end {result.Winner} {result.Hash:x16}");
+            run.result = battle.Result();
+            run.log.Add($"end {run.result.Winner} {run.result.Hash:x16}");
             return run;
         }
         finally
@@ -112,6 +131,9 @@ public class OfflineBuffBattleTests
         Assert.True(first.slowed, "a shell hit put its gun's slow on a ship");
         Assert.True(first.shieldOpened, "the shield opened through the session");
         Assert.True(first.shieldCharged, "opening took the ship's energy");
+        Assert.True(first.shieldHit, "shells hit the open shield");
+        Assert.NotEmpty(first.result.DeathOrder);
+        Assert.False(first.wreckKeptBuffs, "a destroyed ship holds no effects, not even the killing shot's");
         Assert.Empty(EffectFactory.effectCaches);
 
         Run second = Fight(11);
