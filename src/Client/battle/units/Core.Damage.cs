@@ -190,6 +190,7 @@ public partial class Core
     private void Die()
     {
         m_isDead = true;
+        ClearBuffs();
         m_gameManager?.CheckSpaceshipDead(this);
         StartCoroutine(DelayedRemoval());
     }

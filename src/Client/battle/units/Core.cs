@@ -1,8 +1,10 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Motion;
+using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -32,6 +34,8 @@ public partial class Core : ShipCore
     public AIController m_aiController = null!;
     public readonly SwitchController m_switchController = new();
     public DroneController m_droneController = null!;
+    public DefenseController m_defenseController = null!;
+    public BufferTrigger? m_bufferTrigger;
     public CharacterController m_characterController = null!;
     public SpaceshipStateMachine m_stateMachine = null!;
 
@@ -203,6 +207,7 @@ public partial class Core : ShipCore
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
         m_droneController = new DroneController(m_goObject);
+        m_defenseController = new DefenseController(gameObject);
         m_characterController = new CharacterController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
@@ -267,6 +272,7 @@ public partial class Core : ShipCore
         m_aiController.Initialize(this, !(gm?.IsReplayMode ?? false) && gm?.theFightData?.battleState != BattleState.Military);
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
         m_droneController.Initialize(this);
+        m_defenseController.Initialize(this);
         m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
         m_inited = true;
         RefreshAfterDamage();
@@ -305,6 +311,7 @@ public partial class Core : ShipCore
         LimitToWarBox();
 
         m_deviceController.Produce();
+        m_defenseController.Produce();
         m_droneController.Produce();
         m_characterController.Refresh();
 
@@ -381,6 +388,7 @@ public partial class Core : ShipCore
     protected virtual void OnDestroy()
     {
         m_aiController?.Dispose();
+        m_defenseController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();

@@ -26,6 +26,8 @@ public interface IShipBattle
     /// <summary>Asks the facade and the processer for a gun's shot; true when the request was accepted.</summary>
     bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target);
     void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget);
+    /// <summary>A skill's buffs reaching the ship; the mode's processer decides whether they land.</summary>
+    void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser);
     /// <summary>A ship has just died.</summary>
     void CheckSpaceshipDead(Core ship);
 }

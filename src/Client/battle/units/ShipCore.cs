@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Buffs;
 
 namespace Client.Battle.Units;
 
@@ -39,4 +40,10 @@ public abstract class ShipCore : BaseCore, ICore
     public abstract void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage);
 
     public virtual bool GetIsHosting() => false;
+
+    // buffs: a unit without a buff holder takes none
+    public virtual void ApplyBuffer(ShipCore? releaseGo, List<BufferData> bufferDatas, float buffRate, float randomRate, BuffAction action) { }
+    public virtual void ApplyBufferForSkill(ShipCore? releaseGo, SkillData skillData, float randomRate, BuffAction action) { }
+    /// <summary>The unit's buff holder; with <paramref name="get"/> it is made when missing.</summary>
+    public virtual BufferTrigger? GetBufferTrigger(bool get) => null;
 }

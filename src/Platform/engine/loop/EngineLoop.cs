@@ -24,6 +24,8 @@ namespace Platform.Engine;
 public static class EngineLoop
 {
     private static readonly Dictionary<FramePhase, List<FrameHook>> hooks = Enum.GetValues<FramePhase>().ToDictionary(p => p, _ => new List<FrameHook>());
+    // what a pass walks: a copy made only when the phase's hooks change, so a hook may add or remove hooks
+    private static readonly Dictionary<FramePhase, FrameHook[]?> hookPasses = Enum.GetValues<FramePhase>().ToDictionary(p => p, _ => (FrameHook[]?)null);
     private static readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private static readonly PlatformFrame frame = new();
     private static bool focused = true;
@@ -61,6 +63,7 @@ public static class EngineLoop
         ArgumentNullException.ThrowIfNull(step);
         var hook = new FrameHook(phase, name, step);
         hooks[phase].Add(hook);
+        hookPasses[phase] = null;
         return hook;
     }
 
@@ -68,6 +71,7 @@ public static class EngineLoop
     {
         hook.removed = true;
         hooks[hook.phase].Remove(hook);
+        hookPasses[hook.phase] = null;
     }
 
     /// <summary>Runs action on the main thread at the start of the next frame (callable from any thread).</summary>
@@ -178,9 +182,8 @@ public static class EngineLoop
 
     private static void RunHooks(FramePhase phase)
     {
-        List<FrameHook> list = hooks[phase];
-        if (list.Count == 0) return;
-        foreach (FrameHook hook in list.ToArray())
+        FrameHook[] pass = hookPasses[phase] ??= hooks[phase].ToArray();
+        foreach (FrameHook hook in pass)
         {
             if (hook.removed) continue;
             try

@@ -281,6 +281,8 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
 
+    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+
     public void CheckSpaceshipDead(Ship ship)
     {
         dead.Add(ship);

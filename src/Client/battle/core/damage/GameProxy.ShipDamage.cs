@@ -8,6 +8,9 @@ namespace Client.Battle.Core;
 public partial class GameProxy
 {
     private ShipHitResolver? m_shipHitResolver;
+    private ProcesserHits? m_processerHits;
+
+    private ProcesserHits HitRequests => m_processerHits ??= new ProcesserHits(this);
 
     /// <summary>The resolver of the bound battle; processers without hit requests leave every hit to it.</summary>
     public ShipHitResolver ShipHits
@@ -16,7 +19,7 @@ public partial class GameProxy
         {
             if (m_shipHitResolver == null)
             {
-                m_shipHitResolver = new ShipHitResolver(new ProcesserHits(this));
+                m_shipHitResolver = new ShipHitResolver(HitRequests);
                 m_shipHitResolver.onDamageNumber = (amount, type, key, pos) => Broadcast(FIGHT_MESSAGE.UI_GAME_DAMAGE, amount, type, key, pos);
             }
             m_shipHitResolver.Data = m_currentData;

@@ -1,6 +1,7 @@
 using Client.Battle.Skills;
 using Proto_JavaNet;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -43,7 +44,11 @@ public class ShipHitResolver
         Units.Core? backstabber = GetCoreBySkill(skill);
         part = CalHipPartForBackstab(backstabber, part, beAttack, pos);
         bool handled = m_processer.RequestDamageSpaceship(beAttack, (int)part, skill, distance);
-        if (!IsRenderingDamageByClient) return true;
+        if (!IsRenderingDamageByClient)
+        {
+            beAttack.ApplyEffect(skill);
+            return true;
+        }
 
         float partCrit = beAttack.GetBruiseDegree(part) == 1 ? target.partCrit : 0f;
         int particular = (int)sk.m_particularMask;
@@ -149,7 +154,8 @@ public class ShipHitResolver
 
         if (total <= 0 && tb.sufferAllDamagePercent <= -1f && attackerActs) onRenderingImmunity(beAttack.ShipKey, beAttack.CacheTransform.position);
 
-        if (attacker != null && tb.averageRange > 0f) total = Spread(beAttack, attacker, part, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
+        if (attacker != null && tb.averageRange > 0f)
+            total = DamageSpread.Share(this, beAttack, attacker, part, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
 
         if (!handled)
         {
@@ -158,7 +164,12 @@ public class ShipHitResolver
             m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, total, (int)part, attacker, -1, lifeBefore);
         }
 
-        if (attackerActs) beAttack.BeDamageCrit = critical && total > 0;
+        if (attackerActs)
+        {
+            beAttack.BeDamageCrit = critical && total > 0;
+            ClearSpecialTalentBuff(beAttack);
+        }
+        beAttack.ApplyEffect(skill);
         onStatisticsDamage(total, realDamage, hotDamage, electDamage, kinectDamage, critical, attacker);
         onRenderingDamage(critical, sk.m_deviceType, total, beAttack.ShipKey, beAttack.CacheTransform.position);
         onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, true, critical, total, attacker);
@@ -195,7 +206,11 @@ public class ShipHitResolver
         beAttack.ApplyAttack(srcCore, capped);
         if (data.damage <= 0 && attackerActs) onRenderingImmunity(beAttack.ShipKey, position);
         beAttack.ApplyDamage(data.damage, data.partType is >= 0 and <= 4 ? (SpaceshipPart)data.partType : SpaceshipPart.Core);
-        if (attackerActs) beAttack.BeDamageCrit = data.damage > 0 && data.critical;
+        if (attackerActs)
+        {
+            beAttack.BeDamageCrit = data.damage > 0 && data.critical;
+            ClearSpecialTalentBuff(beAttack);
+        }
         onStatisticsDamage(data.damage, data.realDamage, data.hotDamage, data.electDamage, data.kineticDamage, data.critical, srcCore);
         onRenderingDamage(data.critical, (DeviceType)data.deviceType, data.damage, beAttack.ShipKey, position);
     }
@@ -209,19 +224,8 @@ public class ShipHitResolver
         _ => 6,
     };
 
-    /// <summary>The target keeps one share; each ally in range takes another.</summary>
-    private int Spread(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int total, ref int hot, ref int elect, ref int kinect, ref int real)
-    {
-        List<Units.Core> allies = beAttack.Radar.GetUnitArmByRange(beAttack.BufferProperties.averageRange);
-        float n = allies.Count + 1;
-        total = (int)(total / n);
-        hot = (int)(hot / n);
-        real = (int)(real / n);
-        kinect = (int)(kinect / n);
-        elect = (int)(elect / n);
-        foreach (Units.Core ship in allies) AverageDamage(ship, attacker, part, hot, elect, kinect, real, total);
-        return total;
-    }
+    /// <summary>A hit takes one stack off the talents' special buffs the ship holds.</summary>
+    private static void ClearSpecialTalentBuff(Units.Core beAttack) => beAttack.GetBufferTrigger(false)?.ClearSpecialBuffer(1, -1, BuffAction.Talent, -1);
 
     /// <summary>One share of spread damage on an ally near the target.</summary>
     public void AverageDamage(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)

@@ -40,9 +40,12 @@ public partial class GameProxy
         m_currentProcesser?.RequestPlayEmoji((int)emoji);
     }
 
+    /// <summary>A processer without orders leaves the decision to the facade.</summary>
     public void LogicRequestTriggerSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
-        if (m_isGaming) Orders?.RequesSkillBuff(releasing, skill, target);
+        if (!m_isGaming) return;
+        if (Orders is { } orders) orders.RequesSkillBuff(releasing, skill, target);
+        else DecideSkillBuff(releasing, skill, target);
     }
 
     public void LogicRequestShipRetreat(Ship ship)

@@ -1,6 +1,7 @@
 using Client.Battle.AI;
 using Client.Battle.Core;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -171,6 +172,7 @@ public sealed class OfflineBattle : MonoBehaviour
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
+        EffectFactory.Reset();
         SkillResourcer.Resources = m_previousEffects;
         m_previousEffects = null;
         if (m_previousTrees != null) AITreeLoader.Default = m_previousTrees;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -202,8 +203,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public virtual void LockSpeed(float value) { }
 
-    /// <summary>Another skill's buffs on this one, through the holder on its object.</summary>
-    public virtual void ApplyEffect(AbstractSkill skill) => GetComponent<ISkillBuffHolder>()?.ApplyBuffer(this, skill);
+    /// <summary>Another skill's buffs on this one, through the holder on its object (made when missing).</summary>
+    public virtual void ApplyEffect(AbstractSkill skill) => BufferTrigger.ApplyBuffer(this, skill);
 
     // ---- engine hook
 

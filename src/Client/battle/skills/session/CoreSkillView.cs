@@ -22,8 +22,7 @@ public sealed class CoreSkillView : ISkillShip, ISkillOwner
     public bool IsDead => core.IsDead;
     public bool IsJumpingIn => core.IsInState(ShipStatus.JumpIn);
     public bool IsInvisible => core.IsInvisible;
-    // the ship's own shield arrives with the shield controller
-    public bool IsShieldOpen => false;
+    public bool IsShieldOpen => core.m_defenseController?.IsOpen ?? false;
     public bool IsTransitioning => core.m_properties?.isTransitioning ?? false;
     public bool IsStoraging { get => core.IsStoraging; set => core.IsStoraging = value; }
     public bool UsedContinueSkill => core.UsedContinueSkill;
@@ -37,6 +36,5 @@ public sealed class CoreSkillView : ISkillShip, ISkillOwner
     public Component? GetAttackTarget() => core.GetAttackTarget();
     public void LaunchEngine() => core.m_engineController?.Launch();
     public void ApplyDamage(int damage) => core.ApplyDamage(damage, SpaceshipPart.Core);
-    // a ship's skill buffs go through the session's buff trigger, which the buff holders bring
-    public void ApplyEffect(AbstractSkill skill) { }
+    public void ApplyEffect(AbstractSkill skill) => core.ApplyEffect(skill);
 }

@@ -1,5 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
@@ -7,20 +8,23 @@ namespace Client.Battle.Skills;
 
 /// <summary>
 /// The running battle session as the skills' manager: listed skills live in the session's skill list (which the
-/// radars scan), and ship hits go to the session's damage routine.
+/// radars scan), ship and shield hits go to the session's damage routines, and the buff effects' notices and damage
+/// go on to the facade.
 /// </summary>
-public sealed class SessionSkillManager : ISkillManager, IManager
+public sealed class SessionSkillManager : ISkillManager, IManager, IEffectBattle
 {
     private readonly GameManager m_session;
 
     public SessionSkillManager(GameManager session) => m_session = session;
 
-    /// <summary>Installs the factory and this manager on the session for a new battle.</summary>
+    /// <summary>Installs the skill and effect factories and this manager on the session for a new battle.</summary>
     public static SessionSkillManager Install(GameManager session)
     {
         SkillFactory.Reset();
+        EffectFactory.Reset();
         var manager = new SessionSkillManager(session);
         SkillFactory.Init(manager);
+        EffectFactory.Init(manager);
         session.SkillFactory = SkillFactoryService.Instance;
         return manager;
     }
@@ -53,8 +57,10 @@ public sealed class SessionSkillManager : ISkillManager, IManager
     public bool DamageSpaceship(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
         core is CoreSkillView view && m_session.DamageSpaceship(view.core, collider, skill, distance, hitPoint);
 
-    // the session resolves ship hits only so far: shields, drones and skills are not hit until it does
-    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
+        core is CoreSkillView view && m_session.DamageDefender(view.core, collider, skill, distance, hitPoint);
+
+    // the session resolves ship and shield hits only so far: drones and skills are not hit until it does
     public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) => false;
     public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
 
@@ -75,4 +81,28 @@ public sealed class SessionSkillManager : ISkillManager, IManager
     public bool IsOpenBulletMaxNumLimit() => m_session.IsOpenBulletMaxNumLimit();
     public IReadOnlyList<int>? GetBulletLimitGradeNums() => m_session.GetBulletLimitGradeNums();
     public IReadOnlyList<float>? GetBulletLimitGradeFactors() => m_session.GetBulletLimitGradeFactors();
+
+    // buff effects
+
+    public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => GameProxy.Instance.NoticeAddEffect(effect, number, action, param);
+    public void RemoveEffect(BaseEffect effect) => GameProxy.Instance.NoticeRemoveEffect(effect);
+
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        GameProxy.Instance.LogicRequestEffectDamageSpaceship(effect, ship, hotValue, electValue, kineticValue, isPercent);
+
+    public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        GameProxy.Instance.LogicRequestEffectDamageUav(effect, drone, hotValue, electValue, kineticValue, isPercent);
+
+    public void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+        GameProxy.Instance.LogicRequestEffectDamageSkill(effect, skill, hotValue, electValue, kineticValue, isPercent);
+
+    public List<Ship> LogicRequestAllArmyInGame() => GameProxy.Instance.LogicRequestAllArmyInGame();
+
+    public void TriggerTalentEffect(int talentId, Ship host, List<Ship> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
+
+    // the paths and sighting markers are drawn by the battle HUD, which is not there yet
+    public void SetPathColor(Ship ship) { }
+    public void ShowSpecialPath(Ship ship) { }
+    public void ShowFlickerPath(Ship ship) { }
+    public void DisplaySighting(bool show, ShipCore? target) { }
 }

@@ -9,9 +9,8 @@ namespace Client.Battle.Units.Agent;
 
 /// <summary>
 /// A battle ship as its behaviour trees see it: one agent per ship, so the trees' identity tests compare agents.
-/// Targets, stance, devices, radar, engine, drones and the captain's switch are the ship's own; what the ships do not
-/// carry yet (shield, buff holder) reads as absent, and requests the battle has no answer for yet (withdrawal,
-/// AI reports, buffs handed out by a tree) are not passed on.
+/// Targets, stance, devices, radar, engine, shield, buff holder, drones and the captain's switch are the ship's own;
+/// requests the battle has no answer for yet (withdrawal, AI reports) are not passed on.
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
 {
@@ -36,7 +35,7 @@ public sealed class CoreShipAgent : IAIShip
     public Vector3 Position => Core.transform.position;
     public Vector3 Forward => Core.transform.forward;
     public IAIShip? AsShip => this;
-    public IAIBuffHolder? GetBufferTrigger() => null;
+    public IAIBuffHolder? GetBufferTrigger() => Core.GetBufferTrigger(false);
     public Properties Properties => Core.Properties;
     public SpaceshipData Data => Core.Data;
     public GameObject gameObject => Core.gameObject;
@@ -66,10 +65,10 @@ public sealed class CoreShipAgent : IAIShip
     public bool IsOperatingSkill => Core.IsOperatingSkill;
     public void IntellectReleaseSkill(DeviceData device) { }
 
-    public bool HasShield => false;
-    public bool IsShieldOpen => false;
-    public int GetShieldHpPercent() => 0;
-    public void ReleaseShield(bool open, bool force, bool isDestroy) { }
+    public bool HasShield => !Core.Defense.IsEmpty;
+    public bool IsShieldOpen => Core.Defense.IsOpen;
+    public int GetShieldHpPercent() => Core.Defense.GetCurHpPrec();
+    public void ReleaseShield(bool open, bool force, bool isDestroy) => Core.ReleaseShield(open, force, isDestroy);
     public int GetUAVCount() => Core.m_droneController.GetUAVCount();
     public int UavDamageCount => Core.m_droneController.m_uavDamageCount;
     public int GetUAVDestroyCount() => Core.m_droneController.GetUAVDestroyCount();
@@ -82,7 +81,8 @@ public sealed class CoreShipAgent : IAIShip
 
     public void Retreat() { }
     public void AsyncAi(int id) { }
-    public void ApplyBuffer(IAIShip releaser, List<BufferData> buffs, float rate, float randomRate, BuffAction action) { }
+    public void ApplyBuffer(IAIShip releaser, List<BufferData> buffs, float rate, float randomRate, BuffAction action) =>
+        Core.ApplyBuffer(Unwrap(releaser), buffs, rate, randomRate, action);
 
     // the radar's entries are rewritten into the agent's own list, reusing its entries
     private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Ship>> from, List<RadarInfo<IAIShip>> to)

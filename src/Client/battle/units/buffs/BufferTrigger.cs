@@ -12,7 +12,7 @@ namespace Client.Battle.Units.Buffs;
 /// Effects may remove effects of this holder while it works on them; every walk therefore runs over a copy of the
 /// list, and a removal acts only on an effect that is still held.
 /// </summary>
-public class BufferTrigger : MonoBehaviour, ISkillBuffHolder, ITalentBuffHolder, IAIBuffHolder
+public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 {
     private const string HiddenIcon = "0";
     private const float LandsAt = 0.5f;
@@ -64,8 +64,6 @@ public class BufferTrigger : MonoBehaviour, ISkillBuffHolder, ITalentBuffHolder,
         if (releaser != null && releaser.IsDead) releaser = null;
         Get(target.gameObject)?.ApplyBuffer(target, releaser, data.bufferDatas, data.bufferRate, 0f, action);
     }
-
-    void ISkillBuffHolder.ApplyBuffer(AbstractSkill target, AbstractSkill skill) => ApplyBuffer(target, skill);
 
     /// <summary>Each buff with its own chance test against <paramref name="buffRate"/>; <paramref name="randomRate"/> is not used.</summary>
     public void ApplyBuffer(Component? targetCore, ShipCore? releaseGo, List<BufferData> bufferDatas, float buffRate, float randomRate, BuffAction action)

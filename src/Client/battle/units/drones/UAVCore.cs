@@ -226,10 +226,10 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     /// <summary>Buff lists given to a drone directly have no effect.</summary>
     public void ApplyBuffer(List<BufferData> buffers) { }
 
-    public void ApplyBufferForSkill(ShipCore? releaser, SkillData skillData, float randomRate, BuffAction action) =>
+    public override void ApplyBufferForSkill(ShipCore? releaser, SkillData skillData, float randomRate, BuffAction action) =>
         GetBufferTrigger(true)!.ApplyBufferForSkill(this, releaser, skillData, randomRate, action);
 
-    public BufferTrigger? GetBufferTrigger(bool get)
+    public override BufferTrigger? GetBufferTrigger(bool get)
     {
         if (m_bufferTrigger == null && get) m_bufferTrigger = gameObject.GetOrAddComp<BufferTrigger>();
         return m_bufferTrigger;

@@ -28,6 +28,7 @@ public class JumpOut : JumpTransition
         ship.UsedContinueSkill = true;
         ship.gameObject.SetActive(false);
         ship.m_isDead = true;
+        ship.ClearBuffs();
         ship.Properties.isTransitioning = false;
         ship.Properties.isRetreating = true;
     }

@@ -15,7 +15,7 @@ public class BuffShip : Ship, IBuffShip
 {
     public readonly List<string> parts = new();
 
-    public DefenseController Defense { get; private set; } = null!;
+    public new DefenseController Defense { get; private set; } = null!;
 
     /// <summary>Gives the ship its shield controller once its record has a shield.</summary>
     public void BuildShield()
@@ -23,16 +23,16 @@ public class BuffShip : Ship, IBuffShip
         Defense = new DefenseController(gameObject);
         Defense.Initialize(this);
     }
-    public void ResetDroneNum() => parts.Add("ResetDroneNum");
-    public void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
-    public void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
-    public void SetDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"Set({(int)bufferType},{arg})");
-    public void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"Set({(int)bufferType},{arg:0.###})"));
-    public void BeginInvisible() => parts.Add("BeginInvisible");
-    public void EndInvisible() => parts.Add("EndInvisible");
-    public void BeginInvincible(string? model) => parts.Add($"BeginInvincible({model})");
-    public void EndInvincible() => parts.Add("EndInvincible");
-    public void ActiveSpecial(SpecialEffectID id, float seconds) => parts.Add($"ActiveSpecial({id},{seconds})");
+    public new void ResetDroneNum() => parts.Add("ResetDroneNum");
+    public new void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
+    public new void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
+    public new void SetDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"Set({(int)bufferType},{arg})");
+    public new void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"Set({(int)bufferType},{arg:0.###})"));
+    public new void BeginInvisible() => parts.Add("BeginInvisible");
+    public new void EndInvisible() => parts.Add("EndInvisible");
+    public new void BeginInvincible(string? model) => parts.Add($"BeginInvincible({model})");
+    public new void EndInvincible() => parts.Add("EndInvincible");
+    public new void ActiveSpecial(SpecialEffectID id, float seconds) => parts.Add($"ActiveSpecial({id},{seconds})");
 }
 
 /// <summary>A drone host owned by a ship.</summary>

@@ -36,6 +36,7 @@ public sealed class CaptainBattle : IShipBattle, ICaptainBattle
     public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
     public void CheckSpaceshipDead(Ship ship) { }
 
     public bool IsBeginFight() => begun;
@@ -53,10 +54,10 @@ public sealed class CaptainBattle : IShipBattle, ICaptainBattle
 /// <summary>A ship with a shield record for the shield actions.</summary>
 public sealed class ShieldedShip : Ship, ICaptainShip
 {
-    public DefenseController? Defense { get; set; }
+    public new DefenseController? Defense { get; set; }
     public int raised;
 
-    public void ReleaseShield(bool result, bool force, bool isDestroy) => raised++;
+    public new void ReleaseShield(bool result, bool force, bool isDestroy) => raised++;
 }
 
 public static class CaptainRig

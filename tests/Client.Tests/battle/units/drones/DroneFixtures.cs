@@ -46,6 +46,7 @@ public sealed class DroneBattle : IShipBattle, IDroneBattle
     public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
     public void CheckSpaceshipDead(Ship ship) => m_ships.CheckSpaceshipDead(ship);
 
     // drone view

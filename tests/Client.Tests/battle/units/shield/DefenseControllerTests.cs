@@ -20,6 +20,8 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     private readonly List<Ship> m_none = new();
     private readonly List<ILiveSkill> m_skills = new();
 
+    public void ReleaseShield(Ship ship, bool force) { }
+
     public void NoticeCancelShield(Ship ship, bool isDestroy)
     {
         closings.Add($"Cancel({isDestroy})");
@@ -35,6 +37,7 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     public List<ILiveSkill> GetAllSkills() => m_skills;
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
     public void CheckSpaceshipDead(Ship ship) { }
 }
 
@@ -59,11 +62,9 @@ public sealed class ShieldObjects : IFightResourceLoader
 
 public static class ShieldRig
 {
-    private static readonly Dictionary<Ship, DefenseController> s_controllers = new();
+    public static DefenseController Of(Ship ship) => ship.m_defenseController;
 
-    public static DefenseController Of(Ship ship) => s_controllers[ship];
-
-    /// <summary>A ship with a shield, stepped by hand each frame (the ship's own update does not know it yet).</summary>
+    /// <summary>A ship with a shield, which its own update steps each frame.</summary>
     public static (Ship ship, DefenseController shield) Build(ShieldBattle battle, ShieldData data, int energy = 100)
     {
         SpaceshipData record = ShipRig.Record(1);
@@ -78,10 +79,7 @@ public static class ShieldRig
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
         Ship ship = root.AddComponent<Ship>();
         ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
-        var shield = new DefenseController(root);
-        shield.Initialize(ship);
-        s_controllers[ship] = shield;
-        return (ship, shield);
+        return (ship, ship.m_defenseController);
     }
 }
 
@@ -113,15 +111,8 @@ public class DefenseControllerTests
             statics.Frames(1);
         }
 
-        /// <summary>Frames in which the shield steps after the ship's own work.</summary>
-        public void Frames(DefenseController shield, int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                statics.Frames(1);
-                shield.Produce();
-            }
-        }
+        /// <summary>Frames of the ship's own work, which steps its shield.</summary>
+        public void Frames(int count) => statics.Frames(count);
 
         public void Dispose()
         {
@@ -175,9 +166,9 @@ public class DefenseControllerTests
         var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
         Assert.Equal(60, ship.Data.m_curEnergy);
-        rig.Frames(shield, 4);
+        rig.Frames(4);
         Assert.Equal(60, ship.Data.m_curEnergy);
-        rig.Frames(shield, 1);
+        rig.Frames(1);
         Assert.Equal(50, ship.Data.m_curEnergy);
         shield.ShutDown(false);
         Assert.Equal(50, ship.Data.m_curEnergy);
@@ -192,7 +183,7 @@ public class DefenseControllerTests
         using var rig = new Rig();
         var (ship, shield) = ShieldRig.Build(rig.battle, Data(), energy: 45);
         shield.Launch();
-        rig.Frames(shield, 5);
+        rig.Frames(5);
         Assert.Equal(["Cancel(False)"], rig.battle.closings);
         Assert.Equal(DefenseState.Cooling, shield.State);
         Assert.Equal(5, ship.Data.m_curEnergy);
@@ -214,11 +205,11 @@ public class DefenseControllerTests
         {
             shield.Launch();
             shield.ApplyDamage(5000);
-            rig.Frames(shield, 3);
+            rig.Frames(3);
             Assert.Equal(Enumerable.Repeat("Cancel(True)", 3), rig.battle.closings);
             Assert.Equal(Enumerable.Repeat(TalentOccasion.ShieldDestory, 3), occasions);
             shield.ShutDown(true);
-            rig.Frames(shield, 2);
+            rig.Frames(2);
             Assert.Equal(3, occasions.Count);
         }
         finally
@@ -240,7 +231,7 @@ public class DefenseControllerTests
         var (_, shield) = ShieldRig.Build(rig.battle, Data());
         if (open) shield.Launch();
         shield.ApplyDamage(500);
-        rig.Frames(shield, 5);
+        rig.Frames(5);
         Assert.Equal(after, shield.GetCurHp());
     }
 
@@ -261,9 +252,9 @@ public class DefenseControllerTests
         Assert.Equal(0f, shield.CoolDownTimer);
 
         shield.ShutDown(false);
-        rig.Frames(shield, 7);
+        rig.Frames(7);
         Assert.Equal(DefenseState.Cooling, shield.State);
-        rig.Frames(shield, 1);
+        rig.Frames(1);
         Assert.True(shield.IsReady);
     }
 
@@ -273,12 +264,12 @@ public class DefenseControllerTests
         using var rig = new Rig();
         var (_, shield) = ShieldRig.Build(rig.battle, Data());
         shield.Launch();
-        rig.Frames(shield, 1);
+        rig.Frames(1);
         shield.ApplyHit(new Vector3(100f, 0f, 0f));
-        rig.Frames(shield, 1);
+        rig.Frames(1);
         shield.ApplyHit(new Vector3(100f, 0f, 30f));
         Assert.Equal(1, shield.m_curProp);
-        rig.Frames(shield, 1);
+        rig.Frames(1);
         shield.ApplyHit(new Vector3(100f, 0f, 30f));
         Assert.Equal(2, shield.m_curProp);
         Assert.True(shield.shaderProps![0].w is > 0f and < 1f);
