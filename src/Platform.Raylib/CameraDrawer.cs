@@ -36,11 +36,15 @@ public sealed class CameraDrawer : ISceneRenderer
         return drawer;
     }
 
+    // reused every frame so drawing allocates nothing
+    private readonly List<Camera> drawOrder = new();
+
     public void DrawFrame()
     {
         TextureCache.FreeDestroyed();
-        Camera[] cameras = Camera.allCameras;
-        if (cameras.Length == 0)
+        List<Camera> cameras = drawOrder;
+        Camera.DrawOrder(cameras);
+        if (cameras.Count == 0)
         {
             ShapeDrawer.Draw();
             return;

@@ -7,7 +7,12 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class AnimationClip : Object
 {
-    internal sealed record Binding(string path, Type type, string property, AnimationCurve curve);
+    internal sealed record Binding(string path, Type type, string property, AnimationCurve curve)
+    {
+        // the property split once, as sampling runs every frame: the member it drives ("localPosition", or
+        // the material property's name) and the axis or colour channel (-1: a whole float; null member: nothing)
+        public readonly (string? member, int component) target = Split(type, property);
+    }
 
     private readonly List<Binding> bindings = new();
     private AnimationEvent[] _events = Array.Empty<AnimationEvent>();
@@ -21,8 +26,7 @@ public sealed class AnimationClip : Object
     /// <summary>Seconds: as set, else the last key of any curve or event.</summary>
     public float length
     {
-        get => _length ?? Math.Max(bindings.Select(b => b.curve.length == 0 ? 0f : b.curve[b.curve.length - 1].time).DefaultIfEmpty(0f).Max(),
-            _events.Select(e => e.time).DefaultIfEmpty(0f).Max());
+        get => _length ?? LastKeyTime();
         set => _length = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "length cannot be negative");
     }
 
@@ -52,6 +56,15 @@ public sealed class AnimationClip : Object
 
     public void ClearCurves() => bindings.Clear();
 
+    private float LastKeyTime()
+    {
+        float last = 0f;
+        foreach (Binding b in bindings)
+            if (b.curve.length > 0) last = Math.Max(last, b.curve[b.curve.length - 1].time);
+        foreach (AnimationEvent e in _events) last = Math.Max(last, e.time);
+        return last;
+    }
+
     internal IReadOnlyList<AnimationEvent> eventList => _events;
 
     /// <summary>Applies every curve at time (seconds into the clip) to root and the objects below it.</summary>
@@ -60,21 +73,34 @@ public sealed class AnimationClip : Object
         ArgumentNullException.ThrowIfNull(root);
         foreach (Binding binding in bindings)
         {
+            (string? member, int component) = binding.target;
+            if (member is null) continue;
             Transform? target = binding.path.Length == 0 ? root.transform : root.transform.Find(binding.path);
             if (target is null) continue;
             float value = binding.curve.Evaluate(time);
-            if (typeof(Transform).IsAssignableFrom(binding.type)) ApplyTransform(target, binding.property, value);
-            else if (target.GetComponent(binding.type) is Renderer renderer) ApplyMaterial(renderer, binding.property, value);
+            if (typeof(Transform).IsAssignableFrom(binding.type)) ApplyTransform(target, member, component, value);
+            else if (target.GetComponent(binding.type) is Renderer renderer) ApplyMaterial(renderer, member, component, value);
         }
     }
 
-    private static void ApplyTransform(Transform t, string property, float value)
+    private static (string? member, int component) Split(Type type, string property)
     {
-        int dot = property.LastIndexOf('.');
-        if (dot < 0) return;
-        int axis = property[(dot + 1)..] switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
-        if (axis < 0) return;
-        switch (property[..dot])
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            int dot = property.LastIndexOf('.');
+            int axis = dot < 0 ? -1 : "xyz".IndexOf(property.AsSpan(dot + 1) is { Length: 1 } suffix ? suffix[0] : '?');
+            return axis < 0 ? (null, -1) : (property[..dot], axis);
+        }
+        if (!property.StartsWith("material.", StringComparison.Ordinal)) return (null, -1);
+        string name = property["material.".Length..];
+        int channelDot = name.LastIndexOf('.');
+        int channel = channelDot < 0 ? -1 : "rgba".IndexOf(name.AsSpan(channelDot + 1) is { Length: 1 } end ? end[0] : '?');
+        return channel < 0 ? (name, -1) : (name[..channelDot], channel);
+    }
+
+    private static void ApplyTransform(Transform t, string member, int axis, float value)
+    {
+        switch (member)
         {
             case "localPosition":
             {
@@ -100,22 +126,17 @@ public sealed class AnimationClip : Object
         }
     }
 
-    private static void ApplyMaterial(Renderer renderer, string property, float value)
+    private static void ApplyMaterial(Renderer renderer, string name, int channel, float value)
     {
-        if (!property.StartsWith("material.", StringComparison.Ordinal)) return;
-        string name = property["material.".Length..];
         Material? material = renderer.material;
         if (material is null) return;
-        int dot = name.LastIndexOf('.');
-        int channel = dot < 0 ? -1 : name[(dot + 1)..] switch { "r" => 0, "g" => 1, "b" => 2, "a" => 3, _ => -1 };
         if (channel < 0)
         {
             material.SetFloat(name, value);
             return;
         }
-        string colorName = name[..dot];
-        Color c = material.GetColor(colorName);
+        Color c = material.GetColor(name);
         c[channel] = value;
-        material.SetColor(colorName, c);
+        material.SetColor(name, c);
     }
 }

@@ -4,6 +4,7 @@ namespace Platform.Engine;
 internal static class AnimationSystem
 {
     private static readonly List<Behaviour> players = new();
+    private static readonly PassCopies<Behaviour> passes = new();
 
     static AnimationSystem() => EngineLoop.AddHook(FramePhase.AfterLateUpdate, "animation", Step);
 
@@ -16,7 +17,8 @@ internal static class AnimationSystem
 
     private static void Step()
     {
-        foreach (Behaviour player in players.ToArray())
+        using var pass = passes.Take(players);
+        foreach (Behaviour player in pass.items)
         {
             if (player.destroyed || !player.isActiveAndEnabled) continue;
             try

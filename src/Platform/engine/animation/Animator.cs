@@ -89,7 +89,13 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
     public void ResetTrigger(int id) => triggers.Remove(id);
 
-    private AnimatorControllerParameter? Declared(int id) => Controller?.parameters.FirstOrDefault(p => p.nameHash == id);
+    private AnimatorControllerParameter? Declared(int id)
+    {
+        if (Controller is null) return null;
+        foreach (AnimatorControllerParameter p in Controller.parameters)
+            if (p.nameHash == id) return p;
+        return null;
+    }
 
     // ---- states
 
@@ -199,20 +205,41 @@ public sealed class Animator : Behaviour
     private void TakeTransition(AnimatorControllerLayer layer, LayerPlayback p)
     {
         float normalized = StateLength(p.state!) > 0f ? p.time / StateLength(p.state!) : 0f;
-        foreach (AnimatorStateTransition t in p.state!.transitions.Concat(layer.anyStateTransitions))
+        if (!TakeFirst(layer, p, p.state!.transitions, normalized)) TakeFirst(layer, p, layer.anyStateTransitions, normalized);
+    }
+
+    // the state's own transitions are tried before those from any state
+    private bool TakeFirst(AnimatorControllerLayer layer, LayerPlayback p, List<AnimatorStateTransition> transitions, float normalized)
+    {
+        foreach (AnimatorStateTransition t in transitions)
         {
             if (t.hasExitTime && normalized < t.exitTime) continue;
             if (!t.hasExitTime && t.conditions.Count == 0) continue;
-            if (!t.conditions.All(Holds)) continue;
-            AnimatorState? next = layer.states.FirstOrDefault(s => s.name == t.destinationState);
+            if (!AllHold(t.conditions)) continue;
+            AnimatorState? next = StateNamed(layer, t.destinationState);
             if (next is null) continue;
             if (ReferenceEquals(next, p.state) && layer.anyStateTransitions.Contains(t)) continue;
             foreach (AnimatorCondition c in t.conditions) triggers.Remove(StringToHash(c.parameter));
             p.state = next;
             p.time = 0f;
             p.fresh = true;
-            return;
+            return true;
         }
+        return false;
+    }
+
+    private static AnimatorState? StateNamed(AnimatorControllerLayer layer, string name)
+    {
+        foreach (AnimatorState s in layer.states)
+            if (s.name == name) return s;
+        return null;
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (AnimatorCondition c in conditions)
+            if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

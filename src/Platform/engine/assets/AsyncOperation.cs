@@ -61,6 +61,8 @@ public sealed class AsyncOperationHost
 
     private readonly List<AsyncOperation> _running = [];
     private readonly Lock _lock = new();
+    // the batch of the last poll, kept for the next one; a nested or concurrent poll makes its own
+    private List<AsyncOperation>? _spareBatch;
 
     public int Count { get { lock (_lock) return _running.Count; } }
 
@@ -72,16 +74,41 @@ public sealed class AsyncOperationHost
     /// <summary>Steps every operation (higher priority first, then in start order) and announces the finished ones.</summary>
     public void Poll()
     {
-        AsyncOperation[] batch;
-        lock (_lock) batch = [.. _running.Index().OrderByDescending(p => p.Item.priority).ThenBy(p => p.Index).Select(p => p.Item)];
-        foreach (var op in batch)
+        List<AsyncOperation> batch = Interlocked.Exchange(ref _spareBatch, null) ?? [];
+        try
         {
-            try { if (!op.isDone) op.Step(); }
-            catch (Exception e) { Debug.LogException(e); }
-            if (!op.isDone) continue;
-            lock (_lock) _running.Remove(op);
-            try { op.Announce(); }
-            catch (Exception e) { Debug.LogException(e); }
+            lock (_lock) batch.AddRange(_running);
+            SortByPriority(batch);
+            foreach (var op in batch)
+            {
+                try { if (!op.isDone) op.Step(); }
+                catch (Exception e) { Debug.LogException(e); }
+                if (!op.isDone) continue;
+                lock (_lock) _running.Remove(op);
+                try { op.Announce(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            _spareBatch = batch;
+        }
+    }
+
+    // Insertion sort: stable, so equal priorities keep their start order, and it needs no buffer.
+    private static void SortByPriority(List<AsyncOperation> batch)
+    {
+        for (int i = 1; i < batch.Count; i++)
+        {
+            AsyncOperation op = batch[i];
+            int at = i;
+            while (at > 0 && batch[at - 1].priority < op.priority)
+            {
+                batch[at] = batch[at - 1];
+                at--;
+            }
+            batch[at] = op;
         }
     }
 }

@@ -8,6 +8,7 @@ namespace Platform.Engine;
 internal static class AudioSystem
 {
     private static readonly List<Voice> voices = new();
+    private static readonly PassCopies<Voice> passes = new();
 
     static AudioSystem() => EngineLoop.AddHook(FramePhase.AfterLateUpdate, "audio", () => Step(Time.unscaledDeltaTime));
 
@@ -85,7 +86,8 @@ internal static class AudioSystem
     internal static void Step(float deltaTime)
     {
         if (AudioListener.pause) return;
-        foreach (Voice v in voices.ToArray())
+        using var pass = passes.Take(voices);
+        foreach (Voice v in pass.items)
         {
             if (v.source.destroyed)
             {

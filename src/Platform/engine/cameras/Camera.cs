@@ -12,6 +12,7 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     private static readonly List<Camera> enabledCameras = new();
+    private static readonly List<Camera> drawOrder = new();
 
     [SerializeField] private float _fieldOfView = 60f;
     [SerializeField] private bool _orthographic;
@@ -44,24 +45,41 @@ public sealed class Camera : Behaviour
     public static Camera? current { get; internal set; }
 
     /// <summary>Enabled cameras on active objects in drawing order.</summary>
-    public static Camera[] allCameras => DrawOrder().ToArray();
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var cameras = new List<Camera>();
+            DrawOrder(cameras);
+            return cameras.ToArray();
+        }
+    }
 
     public static int allCamerasCount => enabledCameras.Count(c => !c.destroyed);
 
     public static int GetAllCameras(Camera[] cameras)
     {
         ArgumentNullException.ThrowIfNull(cameras);
-        int n = 0;
-        foreach (Camera c in DrawOrder())
-        {
-            if (n == cameras.Length) break;
-            cameras[n++] = c;
-        }
+        DrawOrder(drawOrder);
+        int n = Math.Min(drawOrder.Count, cameras.Length);
+        drawOrder.CopyTo(0, cameras, 0, n);
+        drawOrder.Clear();
         return n;
     }
 
-    internal static IEnumerable<Camera> DrawOrder() =>
-        enabledCameras.Where(c => !c.destroyed).Select((c, i) => (c, i)).OrderBy(p => p.c._depth).ThenBy(p => p.i).Select(p => p.c);
+    /// <summary>Fills cameras with the enabled cameras on active objects in drawing order, without allocating.</summary>
+    internal static void DrawOrder(List<Camera> cameras)
+    {
+        cameras.Clear();
+        foreach (Camera c in enabledCameras)
+        {
+            if (c.destroyed) continue;
+            // inserting after every camera of equal depth keeps those in the order they were enabled
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1]._depth > c._depth) at--;
+            cameras.Insert(at, c);
+        }
+    }
 
     public float fieldOfView
     {

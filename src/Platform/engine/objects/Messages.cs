@@ -7,12 +7,14 @@ namespace Platform.Engine;
 internal static class Messages
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly PassCopies<Component> componentPasses = new();
 
     /// <summary>Calls the method on every script of go; true when at least one has it.</summary>
     public static bool Send(GameObject go, string methodName, object? value)
     {
         bool received = false;
-        foreach (Component c in go.components.ToArray())
+        using var pass = componentPasses.Take(go.components);
+        foreach (Component c in pass.items)
         {
             if (c is MonoBehaviour script && !script.destroyed) received |= Call(script, methodName, value);
         }

@@ -336,18 +336,20 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform? Find(string path)
     {
         Transform? current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (Range part in path.AsSpan().Split('/'))
         {
-            current = current.FindChild(part);
+            ReadOnlySpan<char> childName = path.AsSpan(part);
+            if (childName.IsEmpty) continue;
+            current = current.FindChild(childName);
             if (current is null) return null;
         }
         return current;
     }
 
-    private Transform? FindChild(string childName)
+    private Transform? FindChild(ReadOnlySpan<char> childName)
     {
         foreach (Transform child in children)
-            if (child.name == childName) return child;
+            if (childName.SequenceEqual(child.name)) return child;
         return null;
     }
 

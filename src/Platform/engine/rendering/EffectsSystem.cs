@@ -4,6 +4,7 @@ namespace Platform.Engine;
 internal static class EffectsSystem
 {
     private static readonly List<Component> effects = new();
+    private static readonly PassCopies<Component> passes = new();
 
     static EffectsSystem() => EngineLoop.AddHook(FramePhase.AfterLateUpdate, "effects", Step);
 
@@ -16,7 +17,8 @@ internal static class EffectsSystem
 
     private static void Step()
     {
-        foreach (Component effect in effects.ToArray())
+        using var pass = passes.Take(effects);
+        foreach (Component effect in pass.items)
         {
             if (effect.destroyed)
             {

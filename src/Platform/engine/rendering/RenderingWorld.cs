@@ -12,6 +12,8 @@ internal static class RenderingWorld
     private static readonly List<Renderer> renderers = new();
     private static readonly List<Renderer> leaving = new();
     private static readonly Dictionary<Type, bool> wantsWillRender = new();
+    private static readonly PassCopies<Renderer> passes = new();
+    private static readonly List<Camera> cameras = new();
 
     static RenderingWorld() => EngineLoop.AddHook(FramePhase.BeforeRender, "visibility", UpdateVisibility);
 
@@ -31,14 +33,18 @@ internal static class RenderingWorld
 
     private static void UpdateVisibility()
     {
-        foreach (Renderer r in leaving.ToArray())
+        using (var left = passes.Take(leaving))
         {
-            r.isVisible = false;
-            if (!r.gameObject.destroyed) Messages.SendHook(r.gameObject, "OnBecameInvisible");
+            leaving.Clear();
+            foreach (Renderer r in left.items)
+            {
+                r.isVisible = false;
+                if (!r.gameObject.destroyed) Messages.SendHook(r.gameObject, "OnBecameInvisible");
+            }
         }
-        leaving.Clear();
-        Camera[] cameras = Camera.allCameras;
-        foreach (Renderer r in renderers.ToArray())
+        Camera.DrawOrder(cameras);
+        using var pass = passes.Take(renderers);
+        foreach (Renderer r in pass.items)
         {
             if (r.destroyed || !r.isActiveAndEnabled) continue;
             bool seen = false;

@@ -18,6 +18,8 @@ public abstract class StripRenderer : Renderer
     [SerializeField] private LineAlignment _alignment = LineAlignment.View;
     [SerializeField] private int _numCapVertices;
     [SerializeField] private int _numCornerVertices;
+    // the points of one bounds reading, reused: the visibility pass reads every strip's bounds each frame
+    private static readonly List<Vector3> boundsPoints = new();
 
     public AnimationCurve widthCurve { get => _widthCurve; set => _widthCurve = value ?? throw new ArgumentNullException(nameof(value)); }
     public float widthMultiplier { get => _widthMultiplier; set => _widthMultiplier = value; }
@@ -60,7 +62,7 @@ public abstract class StripRenderer : Renderer
     {
         get
         {
-            var points = new List<Vector3>();
+            List<Vector3> points = boundsPoints;
             if (WorldPoints(points) == 0) return new Bounds(transform.position, Vector3.zero);
             var b = new Bounds(points[0], Vector3.zero);
             foreach (Vector3 p in points) b.Encapsulate(p);

@@ -15,21 +15,28 @@ public sealed class UIDrawCall
     /// <summary>Every draw call of every visible panel, in drawing order (render queue, then sorting order).</summary>
     public static IReadOnlyList<UIDrawCall> activeList => all;
 
-    internal UIDrawCall(UIPanel panel, UIWidget first)
+    internal UIDrawCall(UIPanel panel) => this.panel = panel;
+
+    /// <summary>Empties the batch and starts it again at first (a panel reuses its draw calls every frame).</summary>
+    internal void Begin(UIWidget first)
     {
-        this.panel = panel;
         batchKey = first.batchKey;
         material = first.material;
         mainTexture = first.mainTexture;
         depthStart = depthEnd = first.depth;
+        renderQueue = sortingOrder = 0;
+        widgets.Clear();
+        verts.Clear();
+        uvs.Clear();
+        cols.Clear();
     }
 
     public UIPanel panel { get; }
-    internal object? batchKey { get; }
-    public Material? material { get; }
+    internal object? batchKey { get; private set; }
+    public Material? material { get; private set; }
     /// <summary>The texture the quads sample; null for labels (drawn from their glyphs) and plain widgets.</summary>
-    public Texture? mainTexture { get; }
-    public int depthStart { get; }
+    public Texture? mainTexture { get; private set; }
+    public int depthStart { get; private set; }
     public int depthEnd { get; internal set; }
     public int renderQueue { get; internal set; }
     public int sortingOrder { get; internal set; }

@@ -10,6 +10,9 @@ namespace Platform.Widgets;
 public static class UIKit
 {
     private static FrameHook? hook;
+    private static readonly PassCopies<UIRoot> rootPasses = new();
+    // the anchor pass, rebuilt each step: outer rectangles first, equal depths in enabling order
+    private static readonly List<(int depth, int order, UIRect rect)> anchorOrder = [];
 
     /// <summary>Registers the step with the frame loop once; widgets and tweeners call it when enabled.</summary>
     internal static void EnsureStepping() => hook ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "widget kit", Step);
@@ -38,11 +41,33 @@ public static class UIKit
     public static void Step()
     {
         UITweener.StepAll();
-        foreach (var root in UIRoot.list.ToArray())
-            root.UpdateScale();
-        // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame.
-        foreach (var rect in UIRect.enabledRects.Where(r => r).OrderBy(r => Depth(r.transform)).ToArray())
-            rect.UpdateAnchorsIfDue();
+        using (var roots = rootPasses.Take(UIRoot.list))
+        {
+            foreach (var root in roots.items)
+                root.UpdateScale();
+        }
+        UpdateAnchors();
         UIPanel.UpdateAll();
+    }
+
+    // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame.
+    private static void UpdateAnchors()
+    {
+        anchorOrder.Clear();
+        foreach (var rect in UIRect.enabledRects)
+        {
+            if (rect)
+                anchorOrder.Add((Depth(rect.transform), anchorOrder.Count, rect));
+        }
+        anchorOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+        try
+        {
+            foreach (var (_, _, rect) in anchorOrder)
+                rect.UpdateAnchorsIfDue();
+        }
+        finally
+        {
+            anchorOrder.Clear();
+        }
     }
 }

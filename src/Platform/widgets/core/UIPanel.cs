@@ -20,6 +20,10 @@ public class UIPanel : UIRect
 
     private readonly List<UIWidget> widgets = [];
     private readonly List<UIDrawCall> mDrawCalls = [];
+    // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
+    private readonly List<UIDrawCall> drawCallPool = [];
+    private static readonly PassCopies<UIPanel> panelPasses = new();
+    private static readonly PassCopies<UIWidget> widgetPasses = new();
     private int mDepth;
     private float mAlpha = 1f;
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
@@ -255,7 +259,8 @@ public class UIPanel : UIRect
     {
         UIDrawCall.all.Clear();
         var queue = 3000;
-        foreach (var panel in list.ToArray())
+        using var pass = panelPasses.Take(list);
+        foreach (var panel in pass.items)
         {
             if (!panel || !panel.isActiveAndEnabled)
                 continue;
@@ -270,10 +275,13 @@ public class UIPanel : UIRect
     // a widget or of an object above it shows at once.
     private void UpdateSelf()
     {
-        foreach (var w in widgets.ToArray())
+        using (var pass = widgetPasses.Take(widgets))
         {
-            if (w.panel == this)
-                w.UpdateGeometry();
+            foreach (var w in pass.items)
+            {
+                if (w.panel == this)
+                    w.UpdateGeometry();
+            }
         }
         if (sortWidgets)
         {
@@ -298,7 +306,12 @@ public class UIPanel : UIRect
                 continue;
             if (current is null || !Equals(current.batchKey, w.batchKey))
             {
-                current = new UIDrawCall(this, w) { clipRect = clip.rect, clipSoftness = clip.softness };
+                if (mDrawCalls.Count == drawCallPool.Count)
+                    drawCallPool.Add(new UIDrawCall(this));
+                current = drawCallPool[mDrawCalls.Count];
+                current.Begin(w);
+                current.clipRect = clip.rect;
+                current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
             }
             current.depthEnd = w.depth;

@@ -25,6 +25,7 @@ public abstract class UITweener : MonoBehaviour
     }
 
     private static readonly List<UITweener> active = [];
+    private static readonly PassCopies<UITweener> passes = new();
 
     /// <summary>The tweener whose finished callbacks are running.</summary>
     public static UITweener? current { get; private set; }
@@ -125,7 +126,8 @@ public abstract class UITweener : MonoBehaviour
     /// <summary>Advances every enabled tweener by one frame.</summary>
     internal static void StepAll()
     {
-        foreach (var tween in active.ToArray())
+        using var pass = passes.Take(active);
+        foreach (var tween in pass.items)
         {
             if (tween && tween.isActiveAndEnabled)
                 tween.Step(tween.ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime);

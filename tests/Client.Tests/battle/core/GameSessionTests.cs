@@ -244,7 +244,7 @@ public class GameSessionTests
         {
             BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
             GameManager session = StartSession();
-            Assert.Equal(new[] { "ReplayManager", "PlayerManager", "NeutralManager", "ObstacleManager", "EnemyManager", "PVPManager", "TalentEffectManager" },
+            Assert.Equal(new[] { "ReplayManager", "SkillManager", "PlayerManager", "NeutralManager", "ObstacleManager", "EnemyManager", "PVPManager", "SpecialManager", "TalentEffectManager" },
                 session.battleManagers.Select(m => m.gameObject.name));
             Assert.Same(session.transform, session.GetBattleManager<PlayerManager>()!.transform.parent);
             Assert.Null(session.GetBattleManager<TestManager>());

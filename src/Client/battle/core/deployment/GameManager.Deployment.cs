@@ -12,7 +12,6 @@ namespace Client.Battle.Core;
 public partial class GameManager : IShipBattle, IDynamicManager
 {
     private FleetDeployment? m_deployment;
-    private readonly List<ILiveSkill> m_liveSkills = new();
 
     /// <summary>Makes the ship units of the fleets.</summary>
     public IShipSpawner? ShipSpawner { get; set; }
@@ -169,7 +168,7 @@ public partial class GameManager : IShipBattle, IDynamicManager
     public List<Units.Core> GetNeutralArmy(GameObject obj) => Deployment.m_neutralArmy;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
-    public List<ILiveSkill> GetAllSkills() => m_liveSkills;
+    public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;
 
     public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
 

@@ -9,7 +9,8 @@ namespace Client.Battle.Core;
 /// </summary>
 public class SkillManager : BattleManager, ISkillManager
 {
-    public readonly List<AbstractSkill> m_skills = new();
+    // the radars scan this list through the session, so it holds the skills as live skills
+    public readonly List<ILiveSkill> m_skills = new();
     private IManager? m_session;
 
     /// <summary>The session's operations for skills: damage, units, effects, sounds and streams.</summary>
@@ -24,6 +25,8 @@ public class SkillManager : BattleManager, ISkillManager
         SkillFactory.Init(this);
         EffectFactory.Reset();
         EffectFactory.Init(this);
+        // a session given its own skill factory keeps it
+        if (m_gameManager != null) m_gameManager.SkillFactory ??= SkillFactoryService.Instance;
         IsInitialized = true;
     }
 
@@ -43,11 +46,11 @@ public class SkillManager : BattleManager, ISkillManager
     public void UnSpawn(AbstractSkill skill)
     {
         int at = skill.ListIndex;
-        if (at < 0 || at >= m_skills.Count) return;
+        if (at < 0 || at >= m_skills.Count || !ReferenceEquals(m_skills[at], skill)) return;
         int last = m_skills.Count - 1;
         if (at != last)
         {
-            AbstractSkill moved = m_skills[last];
+            var moved = (AbstractSkill)m_skills[last];
             m_skills[at] = moved;
             moved.ListIndex = at;
         }
@@ -61,8 +64,8 @@ public class SkillManager : BattleManager, ISkillManager
         if (!IsInitialized) return null;
         for (int i = m_skills.Count - 1; i >= 0; i--)
         {
-            AbstractSkill skill = m_skills[i];
-            if (skill != null && skill.m_isReady && skill.m_skill?.templateId == templateId) return skill;
+            var skill = (AbstractSkill)m_skills[i];
+            if (skill.m_isReady && skill.m_skill?.templateId == templateId) return skill;
         }
         return null;
     }
@@ -72,13 +75,13 @@ public class SkillManager : BattleManager, ISkillManager
         if (!IsInitialized) return null;
         for (int i = m_skills.Count - 1; i >= 0; i--)
         {
-            AbstractSkill skill = m_skills[i];
-            if (skill != null && skill.Index == index) return skill;
+            var skill = (AbstractSkill)m_skills[i];
+            if (skill.Index == index) return skill;
         }
         return null;
     }
 
-    public List<AbstractSkill> GetAllSkills() => m_skills;
+    public List<ILiveSkill> GetAllSkills() => m_skills;
 
     public void Reset() { }
 

@@ -76,11 +76,13 @@ public partial class GameManager : MonoBehaviour
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
         battleManagers.Add(BattleManager.Create<ReplayManager>(this));
+        battleManagers.Add(m_skillManager = BattleManager.Create<SkillManager>(this));
         battleManagers.Add(BattleManager.Create<PlayerManager>(this));
         battleManagers.Add(BattleManager.Create<NeutralManager>(this));
         battleManagers.Add(BattleManager.Create<ObstacleManager>(this));
         battleManagers.Add(BattleManager.Create<EnemyManager>(this));
         battleManagers.Add(BattleManager.Create<PVPManager>(this));
+        battleManagers.Add(m_specialManager = BattleManager.Create<SpecialManager>(this));
         battleManagers.Add(m_talentEffectManager = BattleManager.Create<TalentEffectManager>(this));
 
         m_proxy.Binding(this);

@@ -58,7 +58,6 @@ public sealed class OfflineBattle : MonoBehaviour
         GameManager session = root.AddComponent<GameManager>();
         session.ShipSpawner = new OfflineShipSpawner(content, withMeshes);
         OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
-        SessionSkillManager.Install(session);
         battle.m_previousEffects = SkillResourcer.Resources;
         SkillResourcer.Resources = new OfflineEffects(withMeshes);
         battle.m_session = session;

@@ -7,52 +7,15 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Battle.Skills;
 
 /// <summary>
-/// The running battle session as the skills' manager: listed skills live in the session's skill list (which the
-/// radars scan), ship and shield hits go to the session's damage routines, and the buff effects' notices and damage
-/// go on to the facade.
+/// The running battle session in the role skills reach through their manager (<c>ISkillManager.GM</c>): ship hits
+/// go to the session's damage routine, sounds and bullet limits to the session. The live skills themselves are
+/// listed by the session's <see cref="SkillManager"/>.
 /// </summary>
-public sealed class SessionSkillManager : ISkillManager, IManager, IEffectBattle
+public sealed class SessionSkillManager : IManager
 {
     private readonly GameManager m_session;
 
     public SessionSkillManager(GameManager session) => m_session = session;
-
-    /// <summary>Installs the skill and effect factories and this manager on the session for a new battle.</summary>
-    public static SessionSkillManager Install(GameManager session)
-    {
-        SkillFactory.Reset();
-        EffectFactory.Reset();
-        var manager = new SessionSkillManager(session);
-        SkillFactory.Init(manager);
-        EffectFactory.Init(manager);
-        session.SkillFactory = SkillFactoryService.Instance;
-        return manager;
-    }
-
-    public IManager GM => this;
-    public int Count => m_session.GetAllSkills().Count;
-
-    /// <summary>Lists every skill but the special ones; the list position is kept on the skill.</summary>
-    public void OnSpawn(AbstractSkill skill)
-    {
-        if (skill is SpecialSkill) return;
-        List<ILiveSkill> list = m_session.GetAllSkills();
-        skill.ListIndex = list.Count;
-        list.Add(skill);
-    }
-
-    /// <summary>Moves the last listed skill into the freed place.</summary>
-    public void UnSpawn(AbstractSkill skill)
-    {
-        List<ILiveSkill> list = m_session.GetAllSkills();
-        int at = skill.ListIndex;
-        if (at < 0 || at >= list.Count || !ReferenceEquals(list[at], skill)) return;
-        ILiveSkill last = list[^1];
-        list[at] = last;
-        if (last is AbstractSkill moved) moved.ListIndex = at;
-        list.RemoveAt(list.Count - 1);
-        skill.ListIndex = -1;
-    }
 
     public bool DamageSpaceship(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
         core is CoreSkillView view && m_session.DamageSpaceship(view.core, collider, skill, distance, hitPoint);

@@ -1,0 +1,81 @@
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// What drone bays and drones ask of the battle. An offline battle answers launches and drone shots at once, as its
+/// processer would; a networked one has no server road for them yet and refuses them.
+/// </summary>
+public partial class GameManager : IDroneBattle
+{
+    private readonly List<UAVCore> m_uavs = new();
+    // drone bodies made here rather than taken from a pool
+    private readonly HashSet<GameObject> m_plainUavModels = new();
+
+    public bool IsPlaying => IsInLogicState(LogicState.Playing);
+    public BattleState BattleState => Data.battleState;
+    public float GetPlayingTime() => m_proxy.GetPlayingTime();
+    public int IncreaseIndex() => m_proxy.IncreaseIndex;
+    public Queue<int> GetSkillIndexs(DeviceData device) => m_proxy.GetSkillIndexs(device);
+    public IReadOnlyList<UAVCore> GetAllUavs() => m_uavs;
+
+    public void ReleaseUav(Units.Core ship, int droneIndex)
+    {
+        if (!IsNetwork()) ship.m_droneController.Release(droneIndex);
+    }
+
+    /// <summary>The drone's model from the resource factory; a plain body with one gun when no template is loaded.</summary>
+    public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
+    {
+        GameObject? model = FightResourceFactory.LoadResource(data.model, FightResourceType.Ship);
+        if (model == null) m_plainUavModels.Add(model = PlainDroneModel(data));
+        UAVCore drone = model.GetComponent<UAVCore>() ?? model.AddComponent<UAVCore>();
+        drone.tag = ship.tag;
+        drone.transform.position = at.position;
+        drone.transform.rotation = at.rotation;
+        drone.Build(data, ship, true);
+        return drone;
+    }
+
+    private static GameObject PlainDroneModel(UavData data)
+    {
+        var root = new GameObject(string.IsNullOrEmpty(data.name) ? "uav" : data.name);
+        root.AddComponent<SphereCollider>().radius = 2f;
+        var gun = new GameObject("gun");
+        gun.transform.SetParent(root.transform, false);
+        gun.AddComponent<UAVMuzzle>().MuzzleTag = 1;
+        return root;
+    }
+
+    public void AddUav(UAVCore drone)
+    {
+        if (!m_uavs.Contains(drone)) m_uavs.Add(drone);
+    }
+
+    public void RemoveUav(UAVCore drone) => m_uavs.Remove(drone);
+
+    /// <summary>Pooled objects go back to their pool; objects made here are destroyed.</summary>
+    public void UnLoadResource(GameObject obj, float delay)
+    {
+        if (m_plainUavModels.Remove(obj)) Object.Destroy(obj, delay);
+        else FightResourceFactory.UnLoadResource(obj.name, obj, delay, FightResourceType.Ship, true);
+    }
+
+    public GameObject? CreateEffect(string? name) => FightResourceFactory.LoadResource(name, FightResourceType.Effect);
+
+    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
+    {
+        if (IsNetwork()) return false;
+        muzzle.onEmitCallBack(drone, device, target, GetSkillIndexs(device));
+        return true;
+    }
+
+    /// <summary>A drone hit by a skill with buffs takes them at once offline.</summary>
+    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)
+    {
+        if (!IsNetwork()) drone.ApplyBufferForSkill(releaser, skill, 1f, BuffAction.Normal);
+    }
+}

@@ -1,0 +1,115 @@
+using Platform.Engine;
+using Platform.Tween;
+using Platform.Widgets;
+
+namespace Platform.Tests.Engine;
+
+public class SteadyFrameTests : EngineTest
+{
+    private sealed class Spinner : MonoBehaviour
+    {
+        private void Update() => transform.Rotate(0f, 1f, 0f);
+    }
+
+    private sealed class Finished : AsyncOperation
+    {
+        public override bool isDone => true;
+    }
+
+    private sealed class Loading : AsyncOperation
+    {
+        public int steps;
+        protected internal override void Step() => steps++;
+    }
+
+    public override void Dispose()
+    {
+        Tweens.KillAll();
+        UIKit.Reset();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_steady_frame_with_scripts_and_hooks_allocates_nothing()
+    {
+        new GameObject("steady").AddComponent<Spinner>();
+        using FrameHook fixedHook = EngineLoop.AddHook(FramePhase.FixedStep, "steady fixed", () => { });
+        using FrameHook lateHook = EngineLoop.AddHook(FramePhase.AfterLateUpdate, "steady late", () => { });
+        Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_steady_frame_with_every_kit_running_allocates_nothing()
+    {
+        backend.width = 1280;
+        backend.height = 720;
+        UIKit.Reset();
+        UIText.metrics = FixedGlyphMetrics.Instance;
+        new GameObject("steady").AddComponent<Spinner>();
+
+        // visibility: a camera looking at a cube and a trail
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var cube = Primitives.Create(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+        new GameObject("trail").AddComponent<TrailRenderer>();
+
+        // widget kit: a root with a panel, a UI camera, and a label moved by a looping tweener
+        var ui = new GameObject("UI Root");
+        ui.AddComponent<UIRoot>();
+        var panel = ui.AddComponent<UIPanel>();
+        var uiCamera = new GameObject("UI Camera");
+        uiCamera.transform.SetParent(ui.transform, false);
+        uiCamera.AddComponent<UICamera>();
+        var labelObject = new GameObject("label");
+        labelObject.transform.SetParent(ui.transform, false);
+        var label = labelObject.AddComponent<UILabel>();
+        label.SetDimensions(200, 30);
+        label.text = "fleet";
+        TweenPosition.Begin(labelObject, 1f, new Vector3(50f, 0f, 0f)).style = UITweener.Style.Loop;
+
+        // tweens, async operations, physics, animation, effects and audio
+        var tweened = 0f;
+        Tweens.To(() => tweened, v => tweened = v, 1f, 1000f);
+        var finished = new Finished();
+        var announced = false;
+        finished.completed += _ => announced = true;
+        var loading = new Loading();
+        AsyncOperationHost.Main.Add(finished);
+        AsyncOperationHost.Main.Add(loading);
+        var sensor = new GameObject("sensor");
+        sensor.AddComponent<BoxCollider>().isTrigger = true;
+        sensor.AddComponent<Rigidbody>().isKinematic = true;
+        new GameObject("hull").AddComponent<SphereCollider>();
+        var clip = new AnimationClip { name = "idle", wrapMode = WrapMode.Loop };
+        clip.SetCurve("", typeof(Transform), "localPosition.x", AnimationCurve.Linear(0f, 0f, 2f, 2f));
+        clip.SetCurve("turret", typeof(Transform), "localEulerAngles.y", AnimationCurve.Linear(0f, 0f, 2f, 90f));
+        var controller = new AnimatorController();
+        controller.AddState("Idle", clip);
+        var unit = new GameObject("unit");
+        new GameObject("turret").transform.SetParent(unit.transform, false);
+        unit.AddComponent<Animator>().runtimeAnimatorController = controller;
+        // short-lived sparks, so the particle count is steady within the warm-up
+        var sparks = new GameObject("sparks").AddComponent<ParticleSystem>().main;
+        sparks.startLifetime = 0.05f;
+        var audio = new GameObject("engine").AddComponent<AudioSource>();
+        audio.clip = AudioClip.Create("hum", 16000, 1, 8000, false);
+        audio.loop = true;
+        audio.Play();
+
+        Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(cube.isVisible);
+        Assert.NotEmpty(panel.drawCalls);
+        Assert.True(tweened > 0f);
+        Assert.True(announced);
+        Assert.Equal(110, loading.steps);
+        Assert.Empty(Errors);
+    }
+}
