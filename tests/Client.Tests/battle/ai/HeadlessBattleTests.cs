@@ -62,40 +62,29 @@ public class HeadlessBattleTests
     {
         using var statics = new BattleStatics();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
-        Func<IFightMission> missions = GameManager.MissionFactory;
-        GameManager.MissionFactory = () => new FightMissionSystem();
-        try
-        {
-            Random.InitState(3);
-            OneAgainstOne();
-            GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-            session.ShipSpawner = new RigSpawner();
-            session.SkillFactory = new InstantShellFactory();
-            statics.FramesUntil(() => session.IsInState(GameState.Initialize));
-            session.RefreshPlayerFleet();
-            session.RefreshRivalryFleet();
-            Ship ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
-            Ship enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
-            statics.FramesUntil(() => session.IsInState(GameState.Playing));
-            ai.ChangeState(ShipStatus.AI);
+        Random.InitState(3);
+        OneAgainstOne();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        session.SkillFactory = new InstantShellFactory();
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == 2);
+        Ship ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
+        Ship enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        ai.ChangeState(ShipStatus.AI);
 
-            CoreShipAgent agent = CoreShipAgent.Of(ai);
-            AINode root = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader()).LoadAI()!;
-            statics.FramesUntil(() =>
-            {
-                root.OnAction(agent, root.OnCalculate(agent));
-                return ai.Engine.Pattern == order;
-            }, 20);
-
-            Assert.Same(enemy, ai.GetAiFoeTarget());
-            Assert.Equal(stance, ai.Properties.combatPreferences);
-            Assert.Same(enemy, ai.Engine.MotionData.target);
-            if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keep);
-            Object.DestroyImmediate(session.gameObject);
-        }
-        finally
+        CoreShipAgent agent = CoreShipAgent.Of(ai);
+        AINode root = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader()).LoadAI()!;
+        statics.FramesUntil(() =>
         {
-            GameManager.MissionFactory = missions;
-        }
+            root.OnAction(agent, root.OnCalculate(agent));
+            return ai.Engine.Pattern == order;
+        }, 20);
+
+        Assert.Same(enemy, ai.GetAiFoeTarget());
+        Assert.Equal(stance, ai.Properties.combatPreferences);
+        Assert.Same(enemy, ai.Engine.MotionData.target);
+        if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keep);
+        Object.DestroyImmediate(session.gameObject);
     }
 }

@@ -111,9 +111,15 @@ public sealed class BattleStatics : IDisposable
     public NullBackend Backend { get; } = new() { frameDelta = 0.1f };
     public RecordingScript Script { get; } = new();
     public RecordingFactory Factory { get; } = new();
+    private readonly Func<IFightMission> m_missions = GameManager.MissionFactory;
 
-    public BattleStatics()
+    /// <param name="objectives">
+    /// false for sessions watched through their states, which a mission with objectives would end at once when
+    /// the record has no ships
+    /// </param>
+    public BattleStatics(bool objectives = true)
     {
+        if (!objectives) GameManager.MissionFactory = () => new InterruptOnlyMission();
         EngineLoop.Reset();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
@@ -151,5 +157,6 @@ public sealed class BattleStatics : IDisposable
         FightResourceFactory.Loader = new ManualLoader();
         FightRuntimes.OpenCameraMode = true;
         LuaFighterCreator.Instance.ClearBattlePlayer();
+        GameManager.MissionFactory = m_missions;
     }
 }

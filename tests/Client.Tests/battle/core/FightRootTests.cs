@@ -67,7 +67,7 @@ public class FightRootTests
     [Fact]
     public void The_loaded_game_root_carries_the_session()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         GameObject? template = null;
         FightResourceFactory.Loader = new ManualLoader
         {

@@ -59,7 +59,7 @@ public class GameSessionTests
     [Fact]
     public void Offline_battle_without_ships_runs_through_its_states_to_cancel()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         using var events = new EventLog();
         events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
         FightData data = BuildOfflinePve();
@@ -94,7 +94,7 @@ public class GameSessionTests
     [Fact]
     public void The_loading_screen_returns_five_seconds_after_the_settlement()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         using var events = new EventLog();
         events.Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_LOADING);
         BuildOfflinePve(prepareSeconds: 0);
@@ -115,7 +115,7 @@ public class GameSessionTests
     [InlineData(0, 0)]
     public void Countdown_asks_to_begin_after_one_second_less(int prepare, int seconds)
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         FightData data = BuildOfflinePve(prepare);
         GameManager session = StartSession();
         statics.FramesUntil(() => session.IsInState(GameState.Prepare));
@@ -128,7 +128,7 @@ public class GameSessionTests
     [Fact]
     public void Leaving_during_prepare_fails_the_mission_at_once_without_a_retreat()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         using var events = new EventLog();
         events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
         BuildOfflinePve(prepareSeconds: 30);
@@ -143,7 +143,7 @@ public class GameSessionTests
     [Fact]
     public void Dialogues_wait_for_a_continue_request_each()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         BuildOfflinePve(extra: c =>
         {
             c.CreateDrama("a", "A", "one");
@@ -165,7 +165,7 @@ public class GameSessionTests
     [Fact]
     public void A_second_session_while_one_is_bound_stays_out()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         BuildOfflinePve();
         GameManager first = StartSession();
         GameManager second = StartSession();
@@ -180,7 +180,7 @@ public class GameSessionTests
     [Fact]
     public void Time_over_is_logged_once()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         using var log = new LogCapture();
         FightData data = BuildOfflinePve();
         GameManager session = StartSession();
@@ -194,7 +194,7 @@ public class GameSessionTests
     [Fact]
     public void Unknown_state_ids_leave_the_machine_but_are_announced()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         BuildOfflinePve();
         GameManager session = StartSession();
         statics.FramesUntil(() => session.IsInState(GameState.Initialize));
@@ -208,7 +208,7 @@ public class GameSessionTests
     [Fact]
     public void Pause_time_counts_whole_milliseconds_from_the_last_pause()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         FightData data = BuildOfflinePve();
         GameManager session = StartSession();
         statics.Backend.paused = true;
@@ -237,7 +237,7 @@ public class GameSessionTests
     [Fact]
     public void Sub_managers_sit_under_the_session_and_a_recorded_battle_is_recorded_while_it_fights()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         var recorder = new Recorder();
         ReplayManager.Recorder = recorder;
         try
@@ -267,7 +267,7 @@ public class GameSessionTests
     [Fact]
     public void A_recorded_battle_closes_one_unscaled_second_after_its_mission()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         BuildOfflinePve(prepareSeconds: 0, extra: c => c.SetReplayMode(ReplayMode.Record));
         GameManager session = StartSession();
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
@@ -286,7 +286,7 @@ public class GameSessionTests
     [InlineData(false, 3, new[] { "prefabs/ships/w0", "prefabs/ships/w1", "prefabs/ships/w2" })]
     public void Partial_wave_loading_queues_only_the_first_wave(bool partial, int waves, string[] loaded)
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         var loader = new ManualLoader();
         FightResourceFactory.Loader = loader;
         BuildOfflinePve(extra: c =>
@@ -305,7 +305,7 @@ public class GameSessionTests
     [InlineData(14)]
     public void Loading_time_is_the_real_time_plus_half_a_second_rounded_up(int waitFrames)
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         var loader = new ManualLoader { CompleteAtOnce = false };
         FightResourceFactory.Loader = loader;
         BuildOfflinePve(extra: c => c.CreateWavePve().AddSpaceship(new SpaceshipData { model = "slow" }));
@@ -324,7 +324,7 @@ public class GameSessionTests
     [Fact]
     public void A_session_without_a_built_battle_is_refused_and_ends_itself()
     {
-        using var statics = new BattleStatics();
+        using var statics = new BattleStatics(objectives: false);
         using var log = new LogCapture();
         GameProxy.Instance.SetGameData(new FightData());
         GameManager session = StartSession();

@@ -51,38 +51,29 @@ public class ShipBattleTests
         using var statics = new ShipScope();
         var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
-        Func<IFightMission> missions = GameManager.MissionFactory;
-        GameManager.MissionFactory = () => new FightMissionSystem();
-        try
-        {
-            Random.InitState(7);
-            FightData data = BuildThreeAgainstThree();
-            GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-            session.ShipSpawner = new RigSpawner();
-            session.SkillFactory = new InstantShellFactory();
+        Random.InitState(7);
+        FightData data = BuildThreeAgainstThree();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        session.SkillFactory = new InstantShellFactory();
 
-            // the side managers deploy the fleets as they initialise and start them with the fight
-            statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
-            List<Ship> all = session.GetAllArmy(true).ToList();
+        // the side managers deploy the fleets as they initialise and start them with the fight
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
+        List<Ship> all = session.GetAllArmy(true).ToList();
 
-            var deaths = new List<int>();
-            int frames = statics.FramesUntil(() =>
-            {
-                foreach (Ship ship in all)
-                    if (ship.IsDead && !deaths.Contains(ship.Index)) deaths.Add(ship.Index);
-                return session.IsInState(GameState.Cancel);
-            }, 20000);
-            statics.FramesUntil(() => shots.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")), 2000);
-            bool won = shots.Last.Calls.Contains("RequestEndBattle(True)");
-            var hp = all.ToDictionary(s => s.Index, s => s.Data.m_curHp);
-            var own = all.Where(s => s.Data.objectTag == TagUtility.Client).Select(s => s.Index).ToHashSet();
-            Object.DestroyImmediate(session.gameObject);
-            return new Outcome(won, deaths, hp, own, frames);
-        }
-        finally
+        var deaths = new List<int>();
+        int frames = statics.FramesUntil(() =>
         {
-            GameManager.MissionFactory = missions;
-        }
+            foreach (Ship ship in all)
+                if (ship.IsDead && !deaths.Contains(ship.Index)) deaths.Add(ship.Index);
+            return session.IsInState(GameState.Cancel);
+        }, 20000);
+        statics.FramesUntil(() => shots.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")), 2000);
+        bool won = shots.Last.Calls.Contains("RequestEndBattle(True)");
+        var hp = all.ToDictionary(s => s.Index, s => s.Data.m_curHp);
+        var own = all.Where(s => s.Data.objectTag == TagUtility.Client).Select(s => s.Index).ToHashSet();
+        Object.DestroyImmediate(session.gameObject);
+        return new Outcome(won, deaths, hp, own, frames);
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public class SideManagerTests
         public readonly ShipScope Statics = new();
         public readonly FightData Data;
         public readonly GameManager Session;
-        private readonly Func<IFightMission> m_missions = GameManager.MissionFactory;
 
         public Battle()
         {
@@ -35,7 +34,6 @@ public class SideManagerTests
         public void Dispose()
         {
             Object.DestroyImmediate(Session.gameObject);
-            GameManager.MissionFactory = m_missions;
             Statics.Dispose();
         }
     }

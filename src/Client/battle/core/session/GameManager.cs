@@ -39,8 +39,8 @@ public partial class GameManager : MonoBehaviour
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
     public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
 
-    /// <summary>Makes the mission runner of a new session; a runner without objectives until missions exist.</summary>
-    public static Func<IFightMission> MissionFactory { get; set; } = () => new InterruptOnlyMission();
+    /// <summary>Makes the mission runner of a new session.</summary>
+    public static Func<IFightMission> MissionFactory { get; set; } = () => new FightMissionSystem();
 
     public FightData? theFightData => m_currentData;
     public bool IsReplayMode => m_currentData?.replayMode == ReplayMode.Replay;

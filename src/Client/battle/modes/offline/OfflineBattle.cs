@@ -30,7 +30,6 @@ public sealed class OfflineBattle : MonoBehaviour
     private int m_firstFrame;
 
     private IProcesserFactory? m_previousProcessers;
-    private Func<IFightMission>? m_previousMissions;
     private AITreeLoader? m_previousTrees;
     private IEffectResources? m_previousEffects;
 
@@ -46,9 +45,7 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
         IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
-        Func<IFightMission> previousMissions = GameManager.MissionFactory;
         ProcesserFactory.Register();
-        GameManager.MissionFactory = () => new FightMissionSystem();
         AITreeLoader previousTrees = AITreeLoader.Default;
         if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
@@ -62,7 +59,6 @@ public sealed class OfflineBattle : MonoBehaviour
         SkillResourcer.Resources = new OfflineEffects(withMeshes);
         battle.m_session = session;
         battle.m_previousProcessers = previousProcessers;
-        battle.m_previousMissions = previousMissions;
         battle.m_previousTrees = previousTrees;
         battle.m_firstFrame = Time.frameCount;
         return battle;
@@ -157,7 +153,7 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle with the processers, missions, trees and effects it had before.</summary>
+    /// <summary>Ends the session; the facade returns to idle with the processers, trees and effects it had before.</summary>
     public void End()
     {
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
@@ -170,8 +166,6 @@ public sealed class OfflineBattle : MonoBehaviour
         m_previousTrees = null;
         LuaFighterCreator.Instance.ClearBattlePlayer();
         if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
-        if (m_previousMissions != null) GameManager.MissionFactory = m_previousMissions;
         m_previousProcessers = null;
-        m_previousMissions = null;
     }
 }
