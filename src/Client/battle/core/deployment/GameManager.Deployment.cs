@@ -13,8 +13,8 @@ public partial class GameManager : IShipBattle, IDynamicManager
 {
     private FleetDeployment? m_deployment;
 
-    /// <summary>Makes the ship units of the fleets.</summary>
-    public IShipSpawner? ShipSpawner { get; set; }
+    /// <summary>Makes the ship units of the fleets; the ship factory unless a battle mode builds its own.</summary>
+    public IShipSpawner? ShipSpawner { get; set; } = new FightShipFactory();
 
     public ISkillFactory? SkillFactory { get; set; }
 

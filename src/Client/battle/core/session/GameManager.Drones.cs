@@ -27,12 +27,13 @@ public partial class GameManager : IDroneBattle
         if (!IsNetwork()) ship.m_droneController.Release(droneIndex);
     }
 
-    /// <summary>The drone's model from the resource factory; a plain body with one gun when no template is loaded.</summary>
+    /// <summary>The drone from the ship factory; a plain body with one gun when no drone template is loaded.</summary>
     public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
     {
-        GameObject? model = FightResourceFactory.LoadResource(data.model, FightResourceType.Ship);
-        if (model == null) m_plainUavModels.Add(model = PlainDroneModel(data));
-        UAVCore drone = model.GetComponent<UAVCore>() ?? model.AddComponent<UAVCore>();
+        if (FightShipFactory.CreateUav(listIndex, data, ship, at) is { } built) return built;
+        GameObject model = PlainDroneModel(data);
+        m_plainUavModels.Add(model);
+        UAVCore drone = model.AddComponent<UAVCore>();
         drone.tag = ship.tag;
         drone.transform.position = at.position;
         drone.transform.rotation = at.rotation;

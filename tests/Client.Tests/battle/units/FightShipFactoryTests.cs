@@ -1,0 +1,132 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(BattleUnitsCollection.Name)]
+public class FightShipFactoryTests
+{
+    /// <summary>Pools that hold a ship template ("ship") and a hull without a ship part ("hull").</summary>
+    private sealed class ShipPools : IFightResourceLoader
+    {
+        public readonly List<string> Preloaded = new();
+        public readonly List<(string, int)> Cached = new();
+
+        public void PreLoadResource(string path, Action onLoaded)
+        {
+            Preloaded.Add(path);
+            onLoaded();
+        }
+
+        public void CacheResource(string path, int count) => Cached.Add((path, count));
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path) => path switch
+        {
+            "prefabs/ships/ship" => ShipRig.Model("template").gameObject,
+            "prefabs/ships/hull" => new GameObject("hull"),
+            "prefabs/ships/uav" => new GameObject("uav").AddComponent<UAVCore>().gameObject,
+            _ => null,
+        };
+    }
+
+    private static SpaceshipData Record(string tag, string model = "ship")
+    {
+        SpaceshipData record = ShipRig.Record(7, 1000, ShipRig.Gun());
+        record.model = model;
+        record.objectTag = tag;
+        record.index = 42;
+        record.position = new Vector3(10f, 0f, -5f);
+        return record;
+    }
+
+    [Theory]
+    [InlineData(TagUtility.Client, true, true)]
+    [InlineData(TagUtility.Rivalry, false, false)]
+    [InlineData(TagUtility.RivalryNeutral, false, false)]
+    [InlineData(TagUtility.SelfNeutral, false, false)]
+    [InlineData(TagUtility.Obstacle, false, true)]
+    public void A_ship_is_placed_named_dressed_for_its_side_bound_and_put_in_its_state(string tag, bool paths, bool skillMessages)
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new ShipPools();
+        var parent = new GameObject("side").transform;
+
+        Ship? ship = FightShipFactory.CreateSpaceship(null, ShipStatus.JumpIn, Record(tag), parent, new Vector3(2000f, 100f, 2000f));
+
+        Assert.NotNull(ship);
+        Assert.Equal("42", ship!.gameObject.name);
+        Assert.Same(parent, ship.transform.parent);
+        Assert.Equal(new Vector3(10f, 0f, -5f), ship.transform.position);
+        Assert.Equal(tag, ship.gameObject.tag);
+        Assert.Equal(paths, ship.Switch.pathSwitch);
+        Assert.Equal(skillMessages, ship.Switch.skillMessageSwitch);
+        Assert.True(ship.IsInState(ShipStatus.JumpIn));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("hull")]
+    public void Without_a_template_or_its_ship_part_there_is_no_ship(string model)
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new ShipPools();
+        Assert.Null(FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client, model), null, Vector3.one));
+        Assert.Null(FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, null, null, Vector3.one));
+    }
+
+    [Fact]
+    public void A_drone_takes_its_carriers_side_and_is_named_after_it()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new ShipPools();
+        Ship carrier = ShipRig.Build(Record(TagUtility.Rivalry), null, new Vector3(3f, 0f, 4f));
+        carrier.gameObject.name = "carrier";
+
+        UAVCore? drone = FightShipFactory.CreateUav(2, new UavData { model = "uav", maxHp = 10, curHp = 10 }, carrier, carrier.transform);
+
+        Assert.NotNull(drone);
+        Assert.Equal("carrier_Uav_2", drone!.gameObject.name);
+        Assert.Equal(TagUtility.Rivalry, drone.gameObject.tag);
+        Assert.Null(FightShipFactory.CreateUav(2, new UavData { model = "hull" }, carrier, carrier.transform));
+    }
+
+    [Fact]
+    public void The_explosion_is_loaded_and_one_instance_kept_ready()
+    {
+        using var statics = new ShipScope();
+        var pools = new ShipPools();
+        GameObject? made = null;
+        FightResourceFactory.Loader = new ExplodingShips(pools, m => made = m);
+
+        FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, Vector3.one);
+
+        Assert.NotNull(made);
+        Assert.Equal(new[] { "prefabs/effects/Boom" }, pools.Preloaded);
+        Assert.Equal(new[] { ("prefabs/effects/Boom", 1) }, pools.Cached);
+    }
+
+    /// <summary>Ship templates whose explosion is named "Boom".</summary>
+    private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
+    {
+        public void PreLoadResource(string path, Action onLoaded) => inner.PreLoadResource(path, onLoaded);
+        public void CacheResource(string path, int count) => inner.CacheResource(path, count);
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path)
+        {
+            GameObject? model = inner.CreateGameObject(path);
+            if (model?.GetComponent<Ship>() is { } ship)
+            {
+                ship.bigBang.name = "Boom";
+                made(model);
+            }
+            return model;
+        }
+    }
+}
