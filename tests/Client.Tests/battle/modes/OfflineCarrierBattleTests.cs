@@ -9,8 +9,9 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle with its carrier: the bay launches drones through the session, the drones fly from the
-/// carrier and fire shells of their own, and the run repeats exactly with the same seed.
+/// The sample offline battle with its carrier: the bay launches drones through the session, its captain's trait
+/// launches extra ones, the drones fly from the carrier and fire shells of their own, and the run repeats exactly with
+/// the same seed.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineCarrierBattleTests
@@ -21,7 +22,7 @@ public class OfflineCarrierBattleTests
     private sealed class Run
     {
         public readonly List<string> log = new();
-        public int launched;
+        public int launched, bayLaunches;
         public float farthestFlight;
         public bool dronesShot;
         public OfflineBattleResult result = null!;
@@ -53,6 +54,7 @@ public class OfflineCarrierBattleTests
             }
             IReadOnlyList<Ship> ships = battle.Ships;
             run.launched = ships.Sum(s => s.m_droneController.m_uavProduceCount);
+            run.bayLaunches = ships.SelectMany(s => s.m_droneController.m_uavDatas).Sum(kind => kind.useNum - kind.currentUseNum);
             run.result = battle.Result();
             run.log.Add($"end {run.result.Winner} {run.result.Hash:x16}");
             return run;
@@ -65,10 +67,11 @@ public class OfflineCarrierBattleTests
     }
 
     [Fact]
-    public void The_carrier_launches_drones_that_fly_and_shoot_and_the_same_seed_repeats_the_battle()
+    public void The_carrier_and_its_captain_launch_drones_that_fly_and_shoot_and_the_same_seed_repeats_the_battle()
     {
         Run first = Fight(11);
         Assert.True(first.launched > 0, "the carrier's bay launched drones");
+        Assert.True(first.launched > first.bayLaunches, $"the captain's trait added drones to the bay's {first.bayLaunches} launches ({first.launched} in all)");
         Assert.True(first.farthestFlight > 20f, $"a drone flew {first.farthestFlight} from where it was launched");
         Assert.True(first.dronesShot, "a drone's gun fired a shell");
 

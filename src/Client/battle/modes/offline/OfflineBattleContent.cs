@@ -48,6 +48,19 @@ public sealed class OfflineBattleContent
         public AiTrees ai { get; set; } = new();
         /// <summary>The drone kinds of the ship's bay; none for ships without one.</summary>
         public List<Drone> drones { get; set; } = new();
+        /// <summary>The captain's trait rows; none for ships without a captain.</summary>
+        public List<Trait> captain { get; set; } = new();
+    }
+
+    /// <summary>A captain trait row: when the trigger fires (by chance rate, at most max times; 0 no limit) the action runs.</summary>
+    public sealed class Trait
+    {
+        public int trigger { get; set; }
+        public int triggerPar1 { get; set; }
+        public int action { get; set; }
+        public string actionParam { get; set; } = "";
+        public float rate { get; set; } = 1f;
+        public int max { get; set; }
     }
 
     /// <summary>A drone kind: how many the bay launches, how often, and the drone's hull, speed and gun.</summary>

@@ -50,7 +50,24 @@ internal static class ShipRecords
         int kind = 0;
         foreach (OfflineBattleContent.Drone drone in shipClass.drones)
             data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
+        if (shipClass.captain.Count > 0) data.AddCharacterData(Captain(shipClass));
         return data;
+    }
+
+    private static CharacterData Captain(OfflineBattleContent.ShipClass shipClass)
+    {
+        var captain = new CharacterData { characterId = shipClass.templateId, characterTypeId = 1, name = shipClass.name + " captain" };
+        foreach (OfflineBattleContent.Trait trait in shipClass.captain)
+            captain.AddRAD(new RAData
+            {
+                trigger = trait.trigger,
+                triggerPar1 = trait.triggerPar1,
+                action = trait.action,
+                actionParam = trait.actionParam,
+                rate = trait.rate,
+                max = trait.max,
+            });
+        return captain;
     }
 
     // no model name: the session builds the drone's body itself
