@@ -137,4 +137,31 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new[] { 3, 4, 5 }, seen);
         Assert.False(_binder.LoadAsync(3, 2, get, (t, f) => true, 0).MoveNext());
     }
+
+    private static Font FontNamed(string name) => Font.FromBytes(name, [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+
+    [Fact]
+    public void Fonts_and_animator_controllers_replace_their_binding_and_go_with_the_binder()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("ui.ab", ["main.ttf", "alt.ttf", "ship.controller"]));
+        _world.Engine.AddBundle("ui.ab", FontNamed("main.ttf"), FontNamed("alt.ttf"), new AnimatorController { name = "ship.controller" });
+        var text = new GameObject("label").AddComponent<TextMesh>();
+        var animator = new GameObject("ship").AddComponent<Animator>();
+
+        Assert.True(_binder.LoadFont(text, "main.ttf"));
+        Assert.True(_binder.LoadFont(text, "alt.ttf"));
+        Assert.Equal("alt.ttf", text.font!.name);
+        Assert.True(_binder.LoadAniController(animator, "ship.controller"));
+        Assert.Equal("ship.controller", animator.runtimeAnimatorController!.name);
+        Assert.Equal((2, 2), (_world.RefOf("ui.ab"), _binder.BindingCount));
+
+        Assert.False(_binder.LoadFont(text, "missing.ttf"));
+        Assert.Null(text.font);
+        _binder.ClearAniController(animator);
+        Assert.Equal(0, _binder.BindingCount);
+        Assert.Equal(0, _world.RefOf("ui.ab"));
+        Assert.False(_binder.LoadFont(null, "main.ttf"));
+        Assert.False(_binder.LoadAniController(animator, ""));
+    }
 }
