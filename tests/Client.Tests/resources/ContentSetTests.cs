@@ -3,6 +3,7 @@ using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
@@ -230,5 +231,31 @@ public sealed class ContentSetTests : IDisposable
             _world.FramesUntil(() => delivered.Count == 7);
         Assert.All(delivered, Assert.Null);
         Assert.Equal(0, manager.RunningLoadCount);
+    }
+
+    [Fact]
+    public void A_2D_sprite_widget_keeps_the_sheet_only_when_the_sprite_is_in_it_and_loads_lists_one_per_frame()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<NGUIResLoader>();
+        var widgets = new[] { new GameObject("w0").AddComponent<UI2DSprite>(), new GameObject("w1").AddComponent<UI2DSprite>() };
+        Assert.False(binder.LoadSprite(widgets[0], "artresources/hull.png", "nope"));
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(widgets[0], "artresources/hull.png", "hull_b"));
+        Assert.True(binder.LoadSprite(widgets[0], "artresources/hull.png", "hull_a"));
+        Assert.Equal(("hull_a", 2), (widgets[0].sprite2D!.name, _world.RefOf("tex.ab")));
+
+        var names = new[] { "hull_b", "hull_a" };
+        binder.LoadSpriteAsync(0, 1, (int i, out UI2DSprite? w, out string file, out string name) =>
+        {
+            (w, file, name) = (widgets[i], "artresources/hull.png", names[i]);
+            return true;
+        });
+        Assert.Equal("hull_b", widgets[0].sprite2D!.name);
+        Assert.Null(widgets[1].sprite2D);
+        EngineLoop.RunFrame(new NullBackend());
+        Assert.Equal(("hull_a", 4), (widgets[1].sprite2D!.name, _world.RefOf("tex.ab")));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
     }
 }
