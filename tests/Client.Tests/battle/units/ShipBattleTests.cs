@@ -12,7 +12,7 @@ namespace Client.Tests.Battle.Units;
 public class ShipBattleTests
 {
     /// <summary>Three own ships (1500 hull) west of the centre facing east, three rivals (1000) east facing west, all in range.</summary>
-    private static FightData BuildThreeAgainstThree()
+    internal static FightData BuildThreeAgainstThree()
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();
@@ -61,13 +61,9 @@ public class ShipBattleTests
             session.ShipSpawner = new RigSpawner();
             session.SkillFactory = new InstantShellFactory();
 
-            // the side managers deploy the fleets as they initialise and start them with the fight; here the test does
-            statics.FramesUntil(() => session.IsInState(GameState.Initialize));
-            session.RefreshPlayerFleet();
-            session.RefreshRivalryFleet();
+            // the side managers deploy the fleets as they initialise and start them with the fight
+            statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
             List<Ship> all = session.GetAllArmy(true).ToList();
-            statics.FramesUntil(() => session.IsInState(GameState.Playing));
-            foreach (Ship ship in all) ship.ChangeState(ShipStatus.AI);
 
             var deaths = new List<int>();
             int frames = statics.FramesUntil(() =>

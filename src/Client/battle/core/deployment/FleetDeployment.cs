@@ -28,14 +28,20 @@ public class FleetDeployment
     public bool m_lastSpaceshipRetreat;
 
     private readonly FightData m_data;
-    private readonly IShipSpawner m_spawner;
+    private readonly IShipSpawner? m_spawner;
 
     /// <summary>Shown every own and enemy ship as it joins; the mission's check.</summary>
     public Action<Units.Core>? onCheckMissionCore;
     /// <summary>Whether the mission still runs, so the last ship that left is remembered.</summary>
     public Func<bool>? isMissionRunning;
+    /// <summary>
+    /// Hands a built ship, with the army list it joined, to the side that keeps it; that side enters it into these
+    /// accounts. Without it the ship is entered at once.
+    /// </summary>
+    public Action<Units.Core, List<Units.Core>>? onSpawn;
 
-    public FleetDeployment(FightData data, IShipSpawner spawner)
+    /// <param name="spawner">may be missing while the record has no ship to build</param>
+    public FleetDeployment(FightData data, IShipSpawner? spawner)
     {
         m_data = data;
         m_spawner = spawner;
@@ -44,7 +50,8 @@ public class FleetDeployment
     private Units.Core? Make(SpaceshipData record, int side, bool faceSide, ShipStatus state)
     {
         if (faceSide) record.rotation = new Vector3(0f, side == 1 ? SideRotationY : -SideRotationY, 0f);
-        Units.Core? ship = m_spawner.CreateSpaceship(m_data, record, state, m_data.warRange);
+        IShipSpawner spawner = m_spawner ?? throw new InvalidOperationException("FleetDeployment: no ship spawner is set");
+        Units.Core? ship = spawner.CreateSpaceship(m_data, record, state, m_data.warRange);
         if (ship != null) m_absoluteAllArmyList.Add(ship);
         return ship;
     }
@@ -59,7 +66,7 @@ public class FleetDeployment
                 if (ship == null) continue;
                 onCheckMissionCore?.Invoke(ship);
                 m_playerArmy.Add(ship);
-                AddSpaceship(ship);
+                Spawned(ship, m_playerArmy);
             }
         m_playerArmy.Sort(CoreComparer.Default);
         Vector3 point = m_data.clientBlue ? m_data.blueBattlePoint : m_data.redBattlePoint;
@@ -76,7 +83,7 @@ public class FleetDeployment
                 Units.Core? ship = Make(record, player.side, true, ShipStatus.Idle);
                 if (ship == null) continue;
                 m_rivalryArmy.Add(ship);
-                AddSpaceship(ship);
+                Spawned(ship, m_rivalryArmy);
             }
         m_rivalryArmy.Sort(CoreComparer.Default);
         Vector3 point = m_data.clientBlue ? m_data.redBattlePoint : m_data.blueBattlePoint;
@@ -93,7 +100,7 @@ public class FleetDeployment
             if (ship == null) continue;
             onCheckMissionCore?.Invoke(ship);
             army.Add(ship);
-            AddSpaceship(ship);
+            Spawned(ship, army);
         }
         army.Sort(CoreComparer.Default);
         return army;
@@ -111,7 +118,7 @@ public class FleetDeployment
             Units.Core? ship = Make(record, group.player.side, false, ShipStatus.Idle);
             if (ship == null) continue;
             m_rivalryArmy.Add(ship);
-            AddSpaceship(ship);
+            Spawned(ship, m_rivalryArmy);
             landed.Add(ship);
         }
         m_rivalryArmy.Sort(CoreComparer.Default);
@@ -124,6 +131,12 @@ public class FleetDeployment
             if (toCentre.sqrMagnitude > 1e-10f) ship.transform.rotation = Quaternion.LookRotation(toCentre);
             ship.ChangeState(ShipStatus.JumpIn);
         }
+    }
+
+    private void Spawned(Units.Core ship, List<Units.Core> army)
+    {
+        if (onSpawn != null) onSpawn(ship, army);
+        else AddSpaceship(ship);
     }
 
     private static float MaxRadius(List<Units.Core> army)

@@ -20,11 +20,29 @@ public partial class GameManager : IShipBattle, IDynamicManager
 
     public FleetDeployment Deployment => m_deployment ??= new FleetDeployment(
         m_currentData ?? throw new InvalidOperationException("GameManager: no battle record is bound"),
-        ShipSpawner ?? throw new InvalidOperationException("GameManager: no ship spawner is set"))
+        ShipSpawner)
     {
         onCheckMissionCore = ship => (m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship),
         isMissionRunning = () => !(m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false,
+        onSpawn = HandToSide,
     };
+
+    // each army list belongs to one side manager, which enters the ship into the accounts
+    private void HandToSide(Units.Core ship, List<Units.Core> army)
+    {
+        FleetDeployment deployment = m_deployment!;
+        if (army == deployment.m_playerArmy) Spawn<PlayerManager>(ship);
+        else if (army == deployment.m_rivalryArmy) Spawn<PVPManager>(ship);
+        else if (army == deployment.m_neutralArmy) Spawn<NeutralManager>(ship);
+        else if (army == m_enemyWaveArmy) Spawn<EnemyManager>(ship);
+        else AddSpaceship(ship);
+    }
+
+    private void Spawn<T>(Units.Core ship) where T : SideManager<T>
+    {
+        if (GetBattleManager<T>() is { } side) side.OnSpawn(ship);
+        else AddSpaceship(ship);
+    }
 
     public void RefreshPlayerFleet() => Deployment.RefreshPlayerFleet();
 
@@ -140,8 +158,8 @@ public partial class GameManager : IShipBattle, IDynamicManager
 
     public void RemoveSpaceship(Units.Core core) => Deployment.RemoveSpaceship(core);
 
-    /// <summary>A dead ship leaves the army lists at once.</summary>
-    public void CheckSpaceshipDead(Units.Core ship) => RemoveSpaceship(ship);
+    /// <summary>Nothing to do at the moment of death: the side's next sweep takes the ship out of the army lists.</summary>
+    public void CheckSpaceshipDead(Units.Core ship) { }
 
     public List<Units.Core> GetAllArmy(bool absolute) => Deployment.GetAllArmy(absolute);
     public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();

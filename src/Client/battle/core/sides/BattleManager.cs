@@ -30,6 +30,10 @@ public abstract class BattleManager : MonoBehaviour
 
     public void Register(GameManager gm) => m_gameManager = gm;
 
+    public void onAddSpaceship(Units.Core core) => m_gameManager?.AddSpaceship(core);
+
+    public void onRemoveSpaceship(Units.Core core) => m_gameManager?.RemoveSpaceship(core);
+
     public virtual void Initialize() { }
     public virtual void Prepare() { }
     public virtual void BeginBattle() { }

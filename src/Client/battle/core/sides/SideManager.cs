@@ -1,23 +1,32 @@
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+
 namespace Client.Battle.Core;
 
-/// <summary>A side's manager: its own state machine follows the session's game state.</summary>
+/// <summary>
+/// A side's manager: keeps the side's live and dead ships, and its own state machine follows the session's game
+/// state, switching the ships' behaviour and overhead widgets in each state.
+/// </summary>
 public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManager<TSelf>
 {
-    /// <summary>A side state; the side's ships and their work arrive with the units.</summary>
+    /// <summary>A side state; its enter work is the side's.</summary>
     public sealed class SideState(GameState id) : FSMState<TSelf, GameState>
     {
         public override GameState StateID => id;
 
-        public override void Enter(TSelf entity)
-        {
-            if (id == GameState.Initialize) entity.IsInitialized = true;
-        }
+        public override void Enter(TSelf entity) => entity.EnterState(id);
     }
 
     public FSMStateMachine<TSelf, GameState>? m_stateMachine;
+    public readonly List<Units.Core> m_army = new();
+    public readonly List<Units.Core> m_deathArmy = new();
+    public float m_maxRadius;
 
     /// <summary>The states the side registers, in registration order.</summary>
     protected abstract GameState[] States { get; }
+
+    /// <summary>Enemy and neutral waves leave ships that are still jumping alone.</summary>
+    protected virtual bool SkipsJumpingShips => false;
 
     private void Awake()
     {
@@ -31,4 +40,83 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     public override void Prepare() => ToState(GameState.Prepare);
     public override void BeginBattle() => ToState(GameState.Playing);
     public override void EndBattle() => ToState(GameState.Cancel);
+
+    /// <summary>The side's work on entering a state.</summary>
+    protected abstract void EnterState(GameState state);
+
+    public List<Units.Core> GetArmy() => m_army;
+    public int ArmyCount => m_army.Count;
+    public float MaxRadius => m_maxRadius;
+
+    /// <summary>A newly built ship joins the side and the session's accounts.</summary>
+    public virtual void OnSpawn(Units.Core core) => Enlist(core);
+
+    protected void Enlist(Units.Core core)
+    {
+        m_army.Add(core);
+        onAddSpaceship(core);
+        m_maxRadius = Math.Max(m_maxRadius, core.m_maxRadius);
+    }
+
+    public void Sort(CoreComparer comparer) => m_army.Sort(comparer);
+
+    protected static bool Alive(Units.Core? core) => core && !core!.IsDead;
+
+    public void CmdArmy(ShipStatus state)
+    {
+        foreach (Units.Core core in m_army)
+        {
+            if (!Alive(core)) continue;
+            if (SkipsJumpingShips && (core.IsInState(ShipStatus.JumpIn) || core.IsInState(ShipStatus.JumpOut))) continue;
+            core.ChangeState(state);
+        }
+    }
+
+    /// <summary>Movement, device production and regeneration on or off together.</summary>
+    public void CompelArmy(bool on)
+    {
+        foreach (Units.Core core in m_army)
+        {
+            if (!Alive(core)) continue;
+            core.Switch.moveSwitch = on;
+            core.Switch.produceDeviceSwitch = on;
+            core.Switch.recoverSwitch = on;
+        }
+    }
+
+    public void HUDRender(bool on)
+    {
+        foreach (Units.Core core in m_army)
+            if (Alive(core)) core.Switch.hudSwitch = on || (SkipsJumpingShips && core.Switch.specialSwitch);
+    }
+
+    /// <summary>Dead ships that still exist move to the death list and leave the session's accounts.</summary>
+    public override void CheckBattle()
+    {
+        for (int i = m_army.Count - 1; i >= 0; i--)
+        {
+            Units.Core core = m_army[i];
+            if (!core || !core.m_isDead) continue;
+            m_deathArmy.Add(core);
+            onRemoveSpaceship(core);
+            m_army.RemoveAt(i);
+        }
+        for (int i = m_deathArmy.Count - 1; i >= 0; i--)
+            if (!m_deathArmy[i]) m_deathArmy.RemoveAt(i);
+    }
+
+    /// <summary>Every side starts the same: ready, held still, widgets hidden.</summary>
+    protected void Initialized()
+    {
+        IsInitialized = true;
+        CompelArmy(false);
+        HUDRender(false);
+    }
+
+    /// <summary>The Prepare and Cancel states hold every ship still and idle.</summary>
+    protected void HoldIdle()
+    {
+        CompelArmy(false);
+        CmdArmy(ShipStatus.Idle);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private readonly List<int> m_deaths = new();
     private bool[] m_dead = Array.Empty<bool>();
     private GameManager? m_session;
-    private bool m_deployed, m_fighting;
+    private bool m_fighting;
     private int m_firstFrame;
 
     private IProcesserFactory? m_previousProcessers;
@@ -111,26 +111,18 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         GameManager? session = m_session;
         if (IsOver || !session) return;
-        if (!m_deployed && session!.IsInState(GameState.Initialize)) Deploy(session);
-        if (m_deployed && !m_fighting && session!.IsInState(GameState.Playing)) Fight();
+        if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
         if (!m_fighting) return;
         if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
         WatchDeaths();
         if (session.IsInState(GameState.Cancel)) IsOver = true;
     }
 
-    private void Deploy(GameManager session)
+    // the side managers have deployed both fleets by the time the fight starts
+    private void Fight(GameManager session)
     {
-        session.RefreshPlayerFleet();
-        session.RefreshRivalryFleet();
         m_ships.AddRange(session.GetAllArmy(true));
         m_dead = new bool[m_ships.Count];
-        m_deployed = true;
-    }
-
-    private void Fight()
-    {
-        foreach (Ship ship in m_ships) ship.ChangeState(ShipStatus.AI);
         m_fighting = true;
     }
 
