@@ -1,6 +1,7 @@
 using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -24,7 +25,7 @@ public class OfflineCarrierBattleTests
         public readonly List<string> log = new();
         public int launched, bayLaunches;
         public float farthestFlight;
-        public bool dronesShot;
+        public bool dronesShot, effectsReachTheBattle;
         public OfflineBattleResult result = null!;
     }
 
@@ -47,6 +48,7 @@ public class OfflineCarrierBattleTests
                     if (!launchPoints.TryGetValue(drone, out Vector3 from)) launchPoints[drone] = from = drone.transform.position;
                     run.farthestFlight = Math.Max(run.farthestFlight, Vector3.Distance(from, drone.transform.position));
                 }
+                run.effectsReachTheBattle |= EffectFactory.Battle is SessionSkillManager;
                 run.dronesShot |= session.GetAllSkills().Any(s => s is AbstractSkill { Owner: { } owner } && owner.GetComponent<UAVCore>() != null);
                 if (frame % 15 == 0)
                     run.log.Add(frame + ": " + string.Join(" ", session.GetAllUavs().Select(d =>
@@ -70,6 +72,7 @@ public class OfflineCarrierBattleTests
     public void The_carrier_and_its_captain_launch_drones_that_fly_and_shoot_and_the_same_seed_repeats_the_battle()
     {
         Run first = Fight(11);
+        Assert.True(first.effectsReachTheBattle, "the session's skill manager connects the buff effects to the battle");
         Assert.True(first.launched > 0, "the carrier's bay launched drones");
         Assert.True(first.launched > first.bayLaunches, $"the captain's trait added drones to the bay's {first.bayLaunches} launches ({first.launched} in all)");
         Assert.True(first.farthestFlight > 20f, $"a drone flew {first.farthestFlight} from where it was launched");
