@@ -67,7 +67,7 @@ public static class BattleCommand
     public static Options Parse(string[] args)
     {
         bool headless = false;
-        int seed = 1, ships = 5;
+        int seed = 1, ships = 6;
         string? content = null;
         for (int i = 0; i < args.Length; i++)
         {

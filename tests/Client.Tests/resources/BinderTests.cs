@@ -2,6 +2,7 @@ using Client.Foundation;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Platform.Widgets;
 using static Client.Tests.Resources.ResourceWorld;
 using Object = Platform.Engine.Object;
 
@@ -136,5 +137,89 @@ public sealed class BinderTests : IDisposable
         while (run.MoveNext()) { }
         Assert.Equal(new[] { 3, 4, 5 }, seen);
         Assert.False(_binder.LoadAsync(3, 2, get, (t, f) => true, 0).MoveNext());
+    }
+
+    private static Font FontNamed(string name) => Font.FromBytes(name, [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+
+    [Fact]
+    public void Fonts_and_animator_controllers_replace_their_binding_and_go_with_the_binder()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("ui.ab", ["main.ttf", "alt.ttf", "ship.controller"]));
+        _world.Engine.AddBundle("ui.ab", FontNamed("main.ttf"), FontNamed("alt.ttf"), new AnimatorController { name = "ship.controller" });
+        var text = new GameObject("label").AddComponent<TextMesh>();
+        var animator = new GameObject("ship").AddComponent<Animator>();
+
+        Assert.True(_binder.LoadFont(text, "main.ttf"));
+        Assert.True(_binder.LoadFont(text, "alt.ttf"));
+        Assert.Equal("alt.ttf", text.font!.name);
+        Assert.True(_binder.LoadAniController(animator, "ship.controller"));
+        Assert.Equal("ship.controller", animator.runtimeAnimatorController!.name);
+        Assert.Equal((2, 2), (_world.RefOf("ui.ab"), _binder.BindingCount));
+
+        Assert.False(_binder.LoadFont(text, "missing.ttf"));
+        Assert.Null(text.font);
+        _binder.ClearAniController(animator);
+        Assert.Equal(0, _binder.BindingCount);
+        Assert.Equal(0, _world.RefOf("ui.ab"));
+        Assert.False(_binder.LoadFont(null, "main.ttf"));
+        Assert.False(_binder.LoadAniController(animator, ""));
+    }
+
+    [Fact]
+    public void Atlas_templates_fill_sprite_widgets_and_atlas_variables_and_a_template_without_one_is_released()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("atlas.ab", ["icons.prefab", "plain.prefab"]));
+        var icons = new GameObject("icons.prefab");
+        icons.AddComponent<UIAtlas>();
+        _world.Engine.AddBundle("atlas.ab", icons, new GameObject("plain.prefab"));
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        var widget = new GameObject("sprite").AddComponent<UISprite>();
+
+        Assert.True(ngui.LoadAltas(widget, "icons.prefab"));
+        Assert.Same(icons.GetComponent<UIAtlas>(), widget.atlas);
+        Assert.False(ngui.LoadAltas(widget, "plain.prefab"));
+        Assert.Null(widget.atlas);
+        Assert.Equal(0, _world.RefOf("atlas.ab"));
+
+        UIAtlas? holder = null;
+        Assert.False(ngui.LoadAtlas(ref holder, "plain.prefab"));
+        Assert.True(ngui.LoadAtlas(ref holder, "icons.prefab"));
+        Assert.True(ngui.LoadAtlas(ref holder, "icons.prefab"));
+        Assert.Equal(1, _world.RefOf("atlas.ab"));
+        ngui.ClearAtlas(ref holder);
+        Assert.Null(holder);
+        Assert.Equal(0, _world.RefOf("atlas.ab"));
+        Assert.False(ngui.LoadAtlas(ref holder, ""));
+    }
+
+    [Fact]
+    public void Sprite_widgets_take_a_material_copy_and_slot_textures_in_it()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat"]), Bundle("tex.ab", ["hull.png"]));
+        var loaded = new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" };
+        _world.Engine.AddBundle("mat.ab", loaded);
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "hull.png" });
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        UIBasicSprite[] widgets = [new GameObject("s").AddComponent<UISprite>(), new GameObject("d").AddComponent<UI2DSprite>()];
+        foreach (var widget in widgets)
+        {
+            Assert.False(ngui.LoadTexture(widget, "hull.png", "_Detail")); // no material yet
+            Assert.True(ngui.LoadMaterial(widget, "hull.mat"));
+            Assert.NotSame(loaded, widget.material);
+            Assert.True(ngui.LoadTexture(widget, "hull.png", "_Detail"));
+            Assert.Equal("hull.png", widget.material!.GetTexture("_Detail")!.name);
+        }
+        Assert.Equal((2, 2), (_world.RefOf("mat.ab"), _world.RefOf("tex.ab")));
+        foreach (var widget in widgets)
+        {
+            ngui.ClearTexture(widget, "_Detail");
+            Assert.Null(widget.material!.GetTexture("_Detail"));
+            ngui.ClearMaterial(widget);
+            Assert.Null(widget.material);
+        }
+        Assert.Equal((0, 0), (_world.RefOf("mat.ab"), _world.RefOf("tex.ab")));
     }
 }

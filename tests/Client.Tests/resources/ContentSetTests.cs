@@ -3,6 +3,7 @@ using System.Text.Json;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
@@ -22,6 +23,7 @@ public sealed class ContentSetTests : IDisposable
     [
         new("tex.ab", AssetCompressType.astNone, [("artresources/hull.png", "")], []),
         new("mat.ab", AssetCompressType.astUnityLzo, [("artresources/hull.mat", "")], [("tex.ab", 1)]),
+        new("font.ab", AssetCompressType.astNone, [("artresources/title.ttf", "")], []),
         new("ships.ab", AssetCompressType.astUnityZip, [("artresources/ship1.prefab", ""), ("artresources/ship2.prefab", "")], [("mat.ab", 1), ("tex.ab", 2)]),
     ];
 
@@ -33,15 +35,16 @@ public sealed class ContentSetTests : IDisposable
         foreach (var name in new[] { "ship1", "ship2" })
             File.WriteAllText(Path.Combine(_content, name + ".prefab"),
                 $$"""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "{{name}}", "children": [ { "id": 2, "name": "Hull" } ] } ] }""");
-        File.WriteAllText(Path.Combine(_content, "hull.mat"), "material stand-in");
+        File.WriteAllText(Path.Combine(_content, "hull.mat"), """{ "shader": "Standard", "colors": { "_Color": [1, 0, 0, 1] }, "textures": { "_MainTex": "hull" } }""");
+        File.WriteAllBytes(Path.Combine(_content, "title.ttf"), [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
         File.WriteAllBytes(Path.Combine(_content, "hull.png"), Png(64, 32));
         File.WriteAllText(Path.Combine(_content, "hull.png.sprites"),
             """{ "sprites": [ { "name": "hull_a", "rect": [0, 0, 32, 32] }, { "name": "hull_b", "rect": [32, 0, 32, 32] } ] }""");
         File.WriteAllBytes(Path.Combine(_content, "tables.bin"), DependFileWriter.ToBytes(Tables));
         Pack(new { file = AssetLoader.DependFileName, assets = new object[] { new { path = "tables.bin", name = AssetLoader.DependFileName, type = "TextAsset" } } },
             new { file = "tex.ab", assets = new object[] { "hull.png" } },
-            // the engine has no material kind yet: the material travels as a text asset
-            new { file = "mat.ab", assets = new object[] { new { path = "hull.mat", type = "TextAsset" } } },
+            new { file = "mat.ab", assets = new object[] { "hull.mat" } },
+            new { file = "font.ab", assets = new object[] { "title.ttf" } },
             new { file = "ships.ab", assets = new object[] { "ship1.prefab", "ship2.prefab" } });
     }
 
@@ -230,5 +233,78 @@ public sealed class ContentSetTests : IDisposable
             _world.FramesUntil(() => delivered.Count == 7);
         Assert.All(delivered, Assert.Null);
         Assert.Equal(0, manager.RunningLoadCount);
+    }
+
+    [Fact]
+    public void A_2D_sprite_widget_keeps_the_sheet_only_when_the_sprite_is_in_it_and_loads_lists_one_per_frame()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<NGUIResLoader>();
+        var widgets = new[] { new GameObject("w0").AddComponent<UI2DSprite>(), new GameObject("w1").AddComponent<UI2DSprite>() };
+        Assert.False(binder.LoadSprite(widgets[0], "artresources/hull.png", "nope"));
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.True(binder.LoadSprite(widgets[0], "artresources/hull.png", "hull_b"));
+        Assert.True(binder.LoadSprite(widgets[0], "artresources/hull.png", "hull_a"));
+        Assert.Equal(("hull_a", 2), (widgets[0].sprite2D!.name, _world.RefOf("tex.ab")));
+
+        var names = new[] { "hull_b", "hull_a" };
+        binder.LoadSpriteAsync(0, 1, (int i, out UI2DSprite? w, out string file, out string name) =>
+        {
+            (w, file, name) = (widgets[i], "artresources/hull.png", names[i]);
+            return true;
+        });
+        Assert.Equal("hull_b", widgets[0].sprite2D!.name);
+        Assert.Null(widgets[1].sprite2D);
+        EngineLoop.RunFrame(new NullBackend());
+        Assert.Equal(("hull_a", 4), (widgets[1].sprite2D!.name, _world.RefOf("tex.ab")));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
+
+    [Fact]
+    public void Packed_materials_load_with_their_texture_bundle_and_renderers_get_copies()
+    {
+        Assert.True(LoadConfigs());
+        var manager = ResourcesManager.Instance;
+        var renderers = new[] { new GameObject("r0"), new GameObject("r1") }.Select(go => go.AddComponent<MeshRenderer>()).ToArray();
+        int called = 0;
+        foreach (var renderer in renderers)
+            manager.SetRenderMaterial("hull", renderer.gameObject, true, () => called++);
+        _world.FramesUntil(() => called == 2);
+        Assert.NotSame(renderers[0].sharedMaterial, renderers[1].sharedMaterial);
+        Assert.Equal(Color.red, renderers[0].sharedMaterial!.color);
+        Assert.Equal(64, renderers[0].sharedMaterial!.mainTexture?.width);
+        // two loads of the material; the texture bundle is held by its weight while the material bundle is open
+        Assert.Equal((2, 1), (_world.RefOf("mat.ab"), _world.RefOf("tex.ab")));
+        foreach (var renderer in renderers)
+            manager.ClearRenderMaterial(renderer.gameObject);
+        Assert.Equal((0, 1), (_world.RefOf("mat.ab"), _world.RefOf("tex.ab")));
+        _world.Frames(105);
+        _world.Frames(105);
+        Assert.Equal(new[] { "mat.ab", "tex.ab" }, _world.Released);
+        Assert.Equal(0, OpenBundles);
+    }
+
+    [Fact]
+    public void Packed_fonts_load_by_name_and_bind_to_3D_text()
+    {
+        Assert.True(LoadConfigs());
+        var font = ResourceMgr.Instance.LoadFont("artresources/title.ttf", ResourceCacheType.rctRefAdd);
+        Assert.Equal(1, _world.RefOf("font.ab"));
+        ResourceMgr.Instance.DestroyObject(font);
+        Assert.Equal(0, _world.RefOf("font.ab"));
+
+        Font? delivered = null;
+        Assert.True(ResourceMgr.Instance.LoadFontAsync("artresources/title.ttf", (p, done, f) => { if (done) delivered = f; }, ResourceCacheType.rctRefAdd));
+        _world.FramesUntil(() => delivered is not null);
+        Assert.Same(font, delivered);
+
+        var binder = new GameObject("binder").AddComponent<BaseResLoader>();
+        var text = new GameObject("label").AddComponent<TextMesh>();
+        Assert.True(binder.LoadFont(text, "artresources/title.ttf"));
+        Assert.Same(font, text.font);
+        Assert.Equal(2, _world.RefOf("font.ab"));
+        binder.ClearFont(text);
+        Assert.Equal(1, _world.RefOf("font.ab"));
     }
 }

@@ -39,6 +39,31 @@ public sealed class QueueAndTaskTests : IDisposable
         queue.Dispose();
     }
 
+    public static TheoryData<Object, Type, bool> QueuedKinds => new()
+    {
+        { new AnimationClip(), typeof(AnimationClip), true },
+        { new AnimatorController(), typeof(RuntimeAnimatorController), true },
+        { AudioClip.Create("clip", 10, 1, 8000, false), typeof(AudioClip), true },
+        { Font.FromBytes("font", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]), typeof(Font), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QueuedKinds))]
+    public void The_paced_queue_loads_the_kinds_it_has_a_load_for_and_consumes_the_rest(Object asset, Type type, bool called)
+    {
+        _world.Engine.AddBuiltin("item", asset);
+        var queue = new LoaderNodeMgr(1);
+        Object? delivered = null;
+        bool calledBack = false;
+        queue.AddNode("item", ResourceCacheType.rctRefAdd, type, false, (p, d, o) => (calledBack, delivered) = (true, o));
+        TimerMgr.Instance.UnScaleTick(0.1f);
+        Assert.Equal(0, queue.Count);
+        Assert.Equal(called, calledBack);
+        if (called)
+            Assert.Same(asset, delivered);
+        queue.Dispose();
+    }
+
     [Fact]
     public void One_operation_registered_twice_is_one_item_and_a_finished_one_is_called_once()
     {

@@ -60,11 +60,14 @@ public class LoaderNode
         IsAsync = false;
     }
 
-    // Kinds without a load of their own (text, fonts, sprites) are consumed without a callback; the
-    // kinds the engine does not have yet stand at the object base and are not loadable either.
-    private bool IsLoadableKind =>
-        ResType == typeof(GameObject) || ResType == typeof(Texture2D)
-        || (ResType != null && ResType != typeof(Object) && (ResType == typeof(Material) || ResType == typeof(Shader) || ResType == typeof(AudioClip)));
+    // Text, bytes, fonts and sprites have no load of their own here and are consumed without a callback.
+    private static readonly Type[] LoadableKinds =
+    [
+        typeof(GameObject), typeof(Texture2D), typeof(Material), typeof(Shader),
+        typeof(AnimationClip), typeof(AudioClip), typeof(RuntimeAnimatorController),
+    ];
+
+    private bool IsLoadableKind => ResType != null && LoadableKinds.Any(kind => kind.IsAssignableFrom(ResType));
 
     public void DoLoad()
     {

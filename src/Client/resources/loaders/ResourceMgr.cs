@@ -54,6 +54,10 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     public AudioClip? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject<AudioClip>(fileName, cacheType);
     public AnimationClip? LoadAnimationClip(string fileName, ResourceCacheType cacheType) => LoadObject<AnimationClip>(fileName, cacheType);
     public RuntimeAnimatorController? LoadAniController(string fileName, ResourceCacheType cacheType) => LoadObject<RuntimeAnimatorController>(fileName, cacheType);
+    public Font? LoadFont(string fileName, ResourceCacheType cacheType) => LoadObject<Font>(fileName, cacheType);
+
+    public bool LoadFontAsync(string fileName, LoadProcess<Font>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadObjectAsync(fileName, typeof(Font), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as Font), cacheType, priority);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         mAssetLoader.LoadText(fileName, cacheType) ?? mResLoader.LoadText(fileName, cacheType);

@@ -400,12 +400,46 @@ public class BaseResLoader : MonoBehaviour
         return true;
     }
 
+    // ---- fonts and animator controllers ----
+
+    /// <summary>The 3D text takes the loaded font, or none when it did not come.</summary>
+    public bool LoadFont(TextMesh? textMesh, string fileName)
+    {
+        if (!textMesh || string.IsNullOrEmpty(fileName))
+            return false;
+        ClearResource(textMesh, typeof(Font), "");
+        var font = ResourceMgr.Instance.LoadFont(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(textMesh, font, typeof(Font), "", fileName);
+        textMesh!.font = font;
+        return font is not null;
+    }
+
+    public void ClearFont(TextMesh? textMesh) => ClearResource(textMesh, typeof(Font), "");
+
+    public bool LoadAniController(Animator? target, string fileName)
+    {
+        if (!target || string.IsNullOrEmpty(fileName))
+            return false;
+        ClearResource(target, typeof(RuntimeAnimatorController), "");
+        var controller = ResourceMgr.Instance.LoadAniController(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(target, controller, typeof(RuntimeAnimatorController), "", fileName);
+        target!.runtimeAnimatorController = controller;
+        return controller is not null;
+    }
+
+    public void ClearAniController(Animator? target) => ClearResource(target, typeof(RuntimeAnimatorController), "");
+
     // ---- frame-stepped loading ----
 
     public delegate bool OnGetItem<T>(int index, out T? target, out string fileName);
+    public delegate bool OnGetItem2<T>(int index, out T? target, out string fileName, out string name);
 
     /// <summary>Handles item <paramref name="start"/> at once and each later one after a wait (a frame, or delayTime seconds).</summary>
-    public IEnumerator LoadAsync<T>(int start, int end, OnGetItem<T>? onGetItem, Func<T, string, bool>? onLoad, float delayTime) where T : class
+    public IEnumerator LoadAsync<T>(int start, int end, OnGetItem<T>? onGetItem, Func<T, string, bool>? onLoad, float delayTime) where T : class =>
+        LoadAsync(start, end, onGetItem, onLoad, delayTime, onGetItem);
+
+    // key: the delegate the run is registered under, the caller's getter
+    private IEnumerator LoadAsync<T>(int start, int end, OnGetItem<T>? onGetItem, Func<T, string, bool>? onLoad, float delayTime, Delegate? key) where T : class
     {
         if (start < 0 || end < 0 || end < start || onGetItem == null || onLoad == null)
             yield break;
@@ -414,7 +448,7 @@ public class BaseResLoader : MonoBehaviour
         {
             if (index > end || !onGetItem(index, out var target, out var fileName))
             {
-                StopLoadCoroutine(onGetItem);
+                StopLoadCoroutine(key);
                 yield break;
             }
             if (target != null && !string.IsNullOrEmpty(fileName))
@@ -423,12 +457,31 @@ public class BaseResLoader : MonoBehaviour
         }
     }
 
+    /// <summary>The form whose getter also yields a name (a sprite of the file, a material slot).</summary>
+    public IEnumerator LoadAsync<T>(int start, int end, OnGetItem2<T>? onGetItem, Func<T, string, string, bool>? onLoad, float delayTime) where T : class
+    {
+        if (onGetItem == null || onLoad == null)
+            return LoadAsync<T>(start, end, (OnGetItem<T>?)null, null, delayTime);
+        string name = "";
+        OnGetItem<T> get = (int i, out T? target, out string fileName) => onGetItem(i, out target, out fileName, out name);
+        return LoadAsync(start, end, get, (t, f) => onLoad(t, f, name), delayTime, onGetItem);
+    }
+
     /// <summary>Puts materials on the renderers the getter yields, one per wait; a new run with the same getter stops the old one.</summary>
     public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
         StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
 
     public Coroutine? LoadMainTextureAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
         StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMainTexture(r, f), delayTime));
+
+    public Coroutine? LoadFontAsync(int start, int end, OnGetItem<TextMesh>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (t, f) => LoadFont(t, f), delayTime));
+
+    public Coroutine? LoadAniControllerAsync(int start, int end, OnGetItem<Animator>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (a, f) => LoadAniController(a, f), delayTime));
+
+    public Coroutine? LoadSpriteAsync(int start, int end, OnGetItem2<SpriteRenderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (s, f, n) => LoadSprite(s, f, n), delayTime));
 
     public Coroutine? StartLoadCoroutine(Delegate? key, IEnumerator? iter)
     {

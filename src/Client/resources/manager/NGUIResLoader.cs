@@ -33,11 +33,22 @@ public class NGUIResLoader : BaseResLoader
     public Coroutine LoadMainTextureAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
         StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMainTexture(w, f), 0));
 
-    public Coroutine LoadMaterialAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
+    /// <summary>Materials for the widgets the getter yields (textures, sprites, 2D sprites), one per frame.</summary>
+    public Coroutine LoadMaterialAsync<T>(int start, int end, OnGetItem<T>? onGetItem) where T : UIBasicSprite =>
         StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMaterial(w, f), 0));
 
+    /// <summary>Textures into the material slot the getter names, one widget per frame.</summary>
+    public Coroutine LoadTextureAsync<T>(int start, int end, OnGetItem2<T>? onGetItem) where T : UIBasicSprite =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f, slot) => LoadTexture(w, f, slot), 0));
+
+    public Coroutine LoadAltasAsync(int start, int end, OnGetItem<UISprite>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadAltas(w, f), 0));
+
+    public Coroutine LoadSpriteAsync(int start, int end, OnGetItem2<UI2DSprite>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f, name) => LoadSprite(w, f, name), 0));
+
     /// <summary>The widget gets a copy of the material; the binding keeps the loaded one.</summary>
-    public bool LoadMaterial(UITexture? widget, string fileName)
+    public bool LoadMaterial(UIBasicSprite? widget, string fileName)
     {
         var (result, material) = SetMaterialResource(widget, fileName);
         if (result == 2 && material is not null)
@@ -47,12 +58,79 @@ public class NGUIResLoader : BaseResLoader
         return material is not null;
     }
 
-    public void ClearMaterial(UITexture? widget)
+    public void ClearMaterial(UIBasicSprite? widget)
     {
         if (widget is null)
             return;
         ClearResource(widget, typeof(Material), "");
         widget.material = null;
+    }
+
+    /// <summary>Sets a texture into a slot of the widget's own material.</summary>
+    public bool LoadTexture(UIBasicSprite? widget, string fileName, string matName)
+    {
+        if (!widget || string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(matName) || widget!.material is not { } material)
+            return false;
+        var texture = ResourceMgr.Instance.LoadTexture(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(widget, texture, typeof(Texture), matName, fileName);
+        material.SetTexture(matName, texture);
+        return texture is not null;
+    }
+
+    public void ClearTexture(UIBasicSprite? widget, string matName)
+    {
+        if (widget is null)
+            return;
+        ClearResource(widget, typeof(Texture), matName);
+        widget.material?.SetTexture(matName, null);
+    }
+
+    /// <summary>Always loads the file's sprites; the list stays bound only when it has the named sprite.</summary>
+    public bool LoadSprite(UI2DSprite? uiSprite, string fileName, string spriteName)
+    {
+        if (!uiSprite || string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(spriteName))
+            return false;
+        var sprites = ResourceMgr.Instance.LoadSprites(fileName);
+        if (sprites?.FirstOrDefault(s => s.name == spriteName) is not Sprite named)
+        {
+            ResourceMgr.Instance.DestroySprites(sprites);
+            ClearResource(uiSprite, typeof(Sprite[]), "");
+            return false;
+        }
+        SetResources(uiSprite, sprites, typeof(Sprite[]), "", "");
+        uiSprite!.sprite2D = named;
+        return true;
+    }
+
+    /// <summary>
+    /// Fills an atlas variable from an atlas template; the template is bound under the atlas's identity
+    /// and released at once when it carries no atlas.
+    /// </summary>
+    public bool LoadAtlas(ref UIAtlas? target, string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+            return false;
+        ClearAtlas(ref target);
+        var template = ResourceMgr.Instance.LoadPrefab(fileName, ResourceCacheType.rctRefAdd);
+        if (!template)
+            return false;
+        var atlas = template!.GetComponent<UIAtlas>();
+        if (atlas is null)
+        {
+            ResourceMgr.Instance.DestroyObject(template);
+            return false;
+        }
+        target = atlas;
+        SetResource(atlas, template, typeof(UIAtlas), "", fileName);
+        return true;
+    }
+
+    public void ClearAtlas(ref UIAtlas? target)
+    {
+        if (target is null)
+            return;
+        ClearResource(target, typeof(UIAtlas), "");
+        target = null;
     }
 
     /// <summary>Loads an atlas template and shows its atlas on the sprite widget; a template without one is released.</summary>

@@ -46,6 +46,35 @@ public sealed class OfflineBattleContent
         public float[] colour { get; set; } = { 1, 1, 1 };
         public List<Weapon> weapons { get; set; } = new();
         public AiTrees ai { get; set; } = new();
+        /// <summary>The drone kinds of the ship's bay; none for ships without one.</summary>
+        public List<Drone> drones { get; set; } = new();
+        /// <summary>The captain's trait rows; none for ships without a captain.</summary>
+        public List<Trait> captain { get; set; } = new();
+    }
+
+    /// <summary>A captain trait row: when the trigger fires (by chance rate, at most max times; 0 no limit) the action runs.</summary>
+    public sealed class Trait
+    {
+        public int trigger { get; set; }
+        public int triggerPar1 { get; set; }
+        public int action { get; set; }
+        public string actionParam { get; set; } = "";
+        public float rate { get; set; } = 1f;
+        public int max { get; set; }
+    }
+
+    /// <summary>A drone kind: how many the bay launches, how often, and the drone's hull, speed and gun.</summary>
+    public sealed class Drone
+    {
+        public string name { get; set; } = "drone";
+        public int useNum { get; set; } = 1;
+        public int useCD { get; set; } = 10;
+        public int energyCost { get; set; }
+        public int hull { get; set; }
+        public int speed { get; set; }
+        public int orbitRadius { get; set; } = 40;
+        public float radar { get; set; } = 500f;
+        public Weapon weapon { get; set; } = new();
     }
 
     /// <summary>The tree ids of the three AI modes and the mode a ship starts in (1 moving, 2 caution, 3 offline).</summary>
@@ -139,6 +168,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+            if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
         }
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);

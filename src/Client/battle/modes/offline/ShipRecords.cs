@@ -47,6 +47,50 @@ internal static class ShipRecords
         int group = 0;
         foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
             data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())));
+        int kind = 0;
+        foreach (OfflineBattleContent.Drone drone in shipClass.drones)
+            data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
+        if (shipClass.captain.Count > 0) data.AddCharacterData(Captain(shipClass));
+        return data;
+    }
+
+    private static CharacterData Captain(OfflineBattleContent.ShipClass shipClass)
+    {
+        var captain = new CharacterData { characterId = shipClass.templateId, characterTypeId = 1, name = shipClass.name + " captain" };
+        foreach (OfflineBattleContent.Trait trait in shipClass.captain)
+            captain.AddRAD(new RAData
+            {
+                trigger = trait.trigger,
+                triggerPar1 = trait.triggerPar1,
+                action = trait.action,
+                actionParam = trait.actionParam,
+                rate = trait.rate,
+                max = trait.max,
+            });
+        return captain;
+    }
+
+    // no model name: the session builds the drone's body itself
+    private static UavData Uav(OfflineBattleContent.Drone drone, int templateId, int gunTemplateId, OfflineBattle.DeviceNumbers devices)
+    {
+        var data = new UavData
+        {
+            templateId = templateId,
+            name = drone.name,
+            maxHp = drone.hull,
+            curHp = drone.hull,
+            maxMoveSpeed = drone.speed,
+            arroundRadius = drone.orbitRadius,
+            radarArea = drone.radar,
+            radarRangeCycle = 0.5f,
+            muzzleRadarCycle = 0.5f,
+            lifeTDistance = 2f * drone.radar,
+            energyCost = drone.energyCost,
+            useNum = drone.useNum,
+            useCD = drone.useCD,
+            accuracy = 1f,
+        };
+        data.AddDeviceData(new DeviceData(Gun(gunTemplateId, drone.weapon, devices.Next())) { subType = (int)DeviceType.Common });
         return data;
     }
 

@@ -7,11 +7,11 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Battle.Skills;
 
 /// <summary>
-/// The running battle session in the role skills reach through their manager (<c>ISkillManager.GM</c>): ship hits
-/// go to the session's damage routine, sounds and bullet limits to the session. The live skills themselves are
-/// listed by the session's <see cref="SkillManager"/>.
+/// The running battle session in the role skills and buff effects reach through their manager
+/// (<c>ISkillManager.GM</c>): ship and shield hits go to the session's damage routines, and the buff effects' notices
+/// and damage go on to the facade. The live skills themselves are listed by the session's <see cref="SkillManager"/>.
 /// </summary>
-public sealed class SessionSkillManager : IManager
+public sealed class SessionSkillManager : IManager, IEffectBattle
 {
     private readonly GameManager m_session;
 
