@@ -31,8 +31,8 @@ public class WaveDeploymentTests
         creator.BuildGameData();
         GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
         session.ShipSpawner = new RigSpawner();
-        statics.FramesUntil(() => session.IsInState(GameState.Initialize));
-        session.RefreshPlayerFleet();
+        // the own side deploys its fleet as it initialises
+        statics.FramesUntil(() => session.GetPlayerArmy().Count == 1);
         return session;
     }
 
