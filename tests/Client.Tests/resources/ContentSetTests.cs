@@ -307,4 +307,25 @@ public sealed class ContentSetTests : IDisposable
         binder.ClearFont(text);
         Assert.Equal(1, _world.RefOf("font.ab"));
     }
+
+    [Fact]
+    public void Sprite_renderers_take_named_sprites_one_per_frame()
+    {
+        Assert.True(LoadConfigs());
+        var binder = new GameObject("binder").AddComponent<BaseResLoader>();
+        var renderers = new[] { new GameObject("s0"), new GameObject("s1") }.Select(go => go.AddComponent<SpriteRenderer>()).ToArray();
+        var names = new[] { "hull_b", "hull_a" };
+        binder.LoadSpriteAsync(0, 1, (int i, out SpriteRenderer? r, out string file, out string name) =>
+        {
+            (r, file, name) = (renderers[i], "artresources/hull.png", names[i]);
+            return true;
+        }, 0);
+        Assert.Equal("hull_b", renderers[0].sprite!.name);
+        Assert.Null(renderers[1].sprite);
+        EngineLoop.RunFrame(new NullBackend());
+        Assert.Equal("hull_a", renderers[1].sprite!.name);
+        Assert.Equal(4, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(binder.gameObject);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+    }
 }
