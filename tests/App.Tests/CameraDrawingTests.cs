@@ -177,4 +177,53 @@ public class CameraDrawingTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void An_overlay_camera_clearing_depth_draws_over_nearer_scene_geometry()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("overlay test", 320, 180);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.cullingMask = ~LayerMask.GetMask("UI");
+            eye.transform.position = new Vector3(0f, 0f, -5f);
+            GameObject wall = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            wall.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+            wall.transform.localScale = new Vector3(20f, 20f, 1f);
+
+            // the overlay's quad lies deep in its own depth range, deeper than the wall in the scene's
+            int ui = LayerMask.NameToLayer("UI");
+            var overlayEye = new GameObject("UI Camera") { layer = ui };
+            Camera overlay = overlayEye.AddComponent<Camera>();
+            overlay.orthographic = true;
+            overlay.orthographicSize = 90f;
+            overlay.depth = 1f;
+            overlay.clearFlags = CameraClearFlags.Depth;
+            overlay.cullingMask = LayerMask.GetMask("UI");
+            overlayEye.transform.position = new Vector3(0f, 0f, -990f);
+            GameObject badge = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            badge.layer = ui;
+            badge.GetComponent<Renderer>()!.material = new Material(Shader.Find("UI/Default")!) { color = Color.green };
+            badge.transform.localScale = new Vector3(40f, 40f, 1f);
+
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            var centre = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(centre.g > 200 && centre.r < 60, $"centre pixel is {centre}: the overlay is hidden behind the scene");
+            var beside = Pixel(frame, frame.width / 2 + 60, frame.height / 2);
+            Assert.True(beside.r > 200 && beside.g < 60, $"pixel beside the badge is {beside}, not the red wall");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }
