@@ -15,27 +15,6 @@ public sealed class EnemyManager : SideManager<EnemyManager>
         set { }
     }
 
-    protected override void EnterState(GameState state)
-    {
-        switch (state)
-        {
-            case GameState.Initialize:
-                GM?.RefreshEnemyWaveFleet();
-                Initialized();
-                break;
-            case GameState.Prepare:
-                CompelArmy(false);
-                HUDRender(false);
-                CmdArmy(ShipStatus.Idle);
-                break;
-            case GameState.Playing:
-                CompelArmy(true);
-                HUDRender(true);
-                CmdArmy(ShipStatus.AI);
-                break;
-            case GameState.Cancel:
-                HoldIdle();
-                break;
-        }
-    }
+    protected override void EnterState(GameState state) =>
+        EnterFleetState(state, () => GM?.RefreshEnemyWaveFleet(), ShipStatus.AI);
 }

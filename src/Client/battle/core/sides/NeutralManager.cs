@@ -9,27 +9,6 @@ public sealed class NeutralManager : SideManager<NeutralManager>
 
     protected override bool SkipsJumpingShips => true;
 
-    protected override void EnterState(GameState state)
-    {
-        switch (state)
-        {
-            case GameState.Initialize:
-                GM?.RefreshNeutralWaveFleet();
-                Initialized();
-                break;
-            case GameState.Prepare:
-                CompelArmy(false);
-                HUDRender(false);
-                CmdArmy(ShipStatus.Idle);
-                break;
-            case GameState.Playing:
-                CompelArmy(true);
-                HUDRender(true);
-                CmdArmy(ShipStatus.AI);
-                break;
-            case GameState.Cancel:
-                HoldIdle();
-                break;
-        }
-    }
+    protected override void EnterState(GameState state) =>
+        EnterFleetState(state, () => GM?.RefreshNeutralWaveFleet(), ShipStatus.AI);
 }

@@ -7,27 +7,6 @@ public sealed class PVPManager : SideManager<PVPManager>
 {
     protected override GameState[] States => new[] { GameState.Initialize, GameState.Prepare, GameState.Playing, GameState.Cancel };
 
-    protected override void EnterState(GameState state)
-    {
-        switch (state)
-        {
-            case GameState.Initialize:
-                GM?.RefreshRivalryFleet();
-                Initialized();
-                break;
-            case GameState.Prepare:
-                CompelArmy(false);
-                HUDRender(false);
-                CmdArmy(ShipStatus.Idle);
-                break;
-            case GameState.Playing:
-                CompelArmy(true);
-                HUDRender(true);
-                CmdArmy(ShipStatus.Custom);
-                break;
-            case GameState.Cancel:
-                HoldIdle();
-                break;
-        }
-    }
+    protected override void EnterState(GameState state) =>
+        EnterFleetState(state, () => GM?.RefreshRivalryFleet(), ShipStatus.Custom);
 }

@@ -119,4 +119,32 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
         CompelArmy(false);
         CmdArmy(ShipStatus.Idle);
     }
+
+    /// <summary>
+    /// The states of a side that only deploys, waits and fights: deploy then hold on Initialize, idle and
+    /// hidden in Prepare, released to <paramref name="fighting"/> with widgets shown in Playing, still in Cancel.
+    /// </summary>
+    protected void EnterFleetState(GameState state, Action deploy, ShipStatus fighting)
+    {
+        switch (state)
+        {
+            case GameState.Initialize:
+                deploy();
+                Initialized();
+                break;
+            case GameState.Prepare:
+                CompelArmy(false);
+                HUDRender(false);
+                CmdArmy(ShipStatus.Idle);
+                break;
+            case GameState.Playing:
+                CompelArmy(true);
+                HUDRender(true);
+                CmdArmy(fighting);
+                break;
+            case GameState.Cancel:
+                HoldIdle();
+                break;
+        }
+    }
 }
