@@ -44,6 +44,8 @@ public sealed class QueueAndTaskTests : IDisposable
         { new AnimationClip(), typeof(AnimationClip), true },
         { new AnimatorController(), typeof(RuntimeAnimatorController), true },
         { AudioClip.Create("clip", 10, 1, 8000, false), typeof(AudioClip), true },
+        { new FakeTuning(), typeof(FakeTuning), true },
+        { new ShaderVariantCollection(), typeof(ShaderVariantCollection), true },
         { Font.FromBytes("font", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]), typeof(Font), false },
     };
 
