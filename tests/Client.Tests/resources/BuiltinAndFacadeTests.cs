@@ -202,22 +202,24 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         Assert.Equal("2166136261", NetImageCache.CacheFileName(""));
         var cacheFile = NetImageCache.ImageCachePath + NetImageCache.CacheFileName(url);
 
-        Texture2D? shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
-        Assert.Equal(8, shown!.width);
+        var go = new GameObject("avatar");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(8, widget.mainTexture!.width);
         Assert.True(File.Exists(cacheFile));
         Assert.Equal(1, server.Requests);
 
-        shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
+        ResourcesManager.Instance.SetNetUITexture("", go);
+        Assert.Null(widget.mainTexture);
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
         Assert.Equal(1, server.Requests);
 
         File.WriteAllText(cacheFile, "<html>not an image</html>");
-        shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
+        widget.mainTexture = null;
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
         Assert.Equal(2, server.Requests);
         Assert.True(new Texture2D(0, 0).LoadImage(File.ReadAllBytes(cacheFile)));
     }
