@@ -303,7 +303,14 @@ public class AssetLoader : IResourceLoader
         return record.Load();
     }
 
-    private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd)
+    private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd) =>
+        OpenWalk(record, taskList, ref addCount, priority, false, resFileName, onEnd);
+
+    /// <summary>The asynchronous walk with every bundle opened through the engine's URL loader.</summary>
+    public bool LoadWWWAsseetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, string resFileName, Action<bool>? onEnd) =>
+        OpenWalk(record, taskList, ref addCount, 0, true, resFileName, onEnd);
+
+    private bool OpenWalk(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, bool useWWW, string resFileName, Action<bool>? onEnd)
     {
         if (record == null)
             return false;
@@ -315,9 +322,9 @@ public class AssetLoader : IResourceLoader
         if (record.UsingCnt >= 1)
         {
             if (taskList != null)
-                AssetInfo.AddNoOwnerToTaskList(taskList, record.AsyncTask);
-            else if (record.AsyncTask != null)
-                AssetInfo.AddNoOwnerToTaskList(record.CreateTaskList(onEnd), record.AsyncTask);
+                AssetInfo.AddNoOwnerToTaskList(taskList, record.OpenTask);
+            else if (record.OpenTask != null)
+                AssetInfo.AddNoOwnerToTaskList(record.CreateTaskList(onEnd), record.OpenTask);
             else if (record.IsChainRoot)
                 record.CreateTaskList(onEnd);
             else
@@ -332,12 +339,13 @@ public class AssetLoader : IResourceLoader
             var dep = FindAssetInfo(depend.fileName);
             if (dep == null)
                 continue;
-            if (!LoadAsyncAssetInfo(dep, taskList, ref addCount, priority, "", null))
+            if (!OpenWalk(dep, taskList, ref addCount, priority, useWWW, "", null))
                 return FailWalk(record, isRoot, onEnd);
         }
         addCount++;
         AssetCacheManager.Instance._CheckAssetBundleCount(addCount);
-        return record.LoadAsync(taskList, priority) || FailWalk(record, isRoot, onEnd);
+        bool started = useWWW ? record.LoadWWW(taskList) : record.LoadAsync(taskList, priority);
+        return started || FailWalk(record, isRoot, onEnd);
     }
 
     // A walk refused before its chain started must not leave the caller's end callback behind.
