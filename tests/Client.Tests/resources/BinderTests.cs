@@ -87,10 +87,19 @@ public sealed class BinderTests : IDisposable
         Assert.Equal((1, (Material?)null), _binder.SetMaterialResource(renderer, "deck.mat"));
         Assert.True(_binder.CheckMaterialResource(renderer, "hull.mat"));
         Assert.Equal(1, _world.RefOf("mat.ab"));
-        _binder.ClearMaterial(renderer);
+        renderer.sharedMaterials = [material, material];
+        _binder.ClearMaterials(renderer);
+        Assert.Empty(renderer.sharedMaterials);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
         Assert.True(_binder.LoadMaterial(renderer, "deck.mat"));
         Assert.Equal("deck.mat", renderer.sharedMaterial!.name);
         Assert.Equal(1, _world.RefOf("mat.ab"));
+
+        var sprite = new GameObject("s").AddComponent<SpriteRenderer>();
+        Assert.True(_binder.LoadMaterial(sprite, "hull.mat"));
+        Assert.Equal(2, _world.RefOf("mat.ab"));
+        _binder.ClearMaterial(sprite);
+        Assert.Equal((null, 1), (sprite.sharedMaterial, _world.RefOf("mat.ab")));
         Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
     }
 

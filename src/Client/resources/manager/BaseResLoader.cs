@@ -315,13 +315,22 @@ public class BaseResLoader : MonoBehaviour
         return material is not null;
     }
 
-    public void ClearMaterial(Renderer? renderer)
+    /// <summary>Drops the renderer's material and material-list bindings and empties all its material slots.</summary>
+    public void ClearMaterials(Renderer? renderer)
     {
         if (renderer is null)
             return;
         ClearResource(renderer, typeof(Material[]), "");
         ClearResource(renderer, typeof(Material), "");
-        renderer.sharedMaterial = null;
+        renderer.sharedMaterials = [];
+    }
+
+    public void ClearMaterial(SpriteRenderer? sprite)
+    {
+        if (sprite is null)
+            return;
+        ClearResource(sprite, typeof(Material), "");
+        sprite.sharedMaterial = null;
     }
 
     public bool LoadMainTexture(Renderer? renderer, string fileName)
