@@ -234,6 +234,19 @@ public class AssetLoader : IResourceLoader
 
     public string GetCheckFileName(string fileName) => GetCheckFileName(fileName, false, isUseCreateFromFile);
 
+    /// <summary>Bundle names carry no per-platform extension here: the name is returned unchanged.</summary>
+    public static string TransFileName(string fileName, string ext) => fileName;
+
+    /// <summary>Whether the tables hold a project asset path ("Assets/..."), as the XML form stores full paths.</summary>
+    public bool _ExistsFileName(string localFileName)
+    {
+        if (string.IsNullOrEmpty(localFileName))
+            return false;
+        if (!localFileName.StartsWith("Assets", StringComparison.Ordinal))
+            localFileName = "Assets/" + localFileName;
+        return mAssetFileNameMap.ContainsKey(Path.GetFullPath(localFileName));
+    }
+
     /// <summary>An updated bundle in the external folder wins over the write folder, which wins over the shipped copy.</summary>
     public string GetCheckFileName(string fileName, bool isWWW, bool isUseABCreateFromFile)
     {
@@ -649,6 +662,8 @@ public class AssetLoader : IResourceLoader
             onEnd?.Invoke();
         });
     }
+
+    public bool PreloadAllType<T>(string abFileName, Action? onEnd) where T : Object => PreloadAllType(abFileName, typeof(T), onEnd);
 
     public bool PreloadAllTypeAsync(string abFileName, Type? type, Action? onEnd, int priority = 0)
     {
