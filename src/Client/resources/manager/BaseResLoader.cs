@@ -480,6 +480,9 @@ public class BaseResLoader : MonoBehaviour
     public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
         StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
 
+    public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<SpriteRenderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
+
     public Coroutine? LoadMainTextureAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
         StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMainTexture(r, f), delayTime));
 
