@@ -267,6 +267,34 @@ public class AssetInfo
         DecUsingCnt();
     }
 
+    // A release while this record's chain runs drops the chain: the records whose open tasks it owned are
+    // closed again (their tasks go back to the pool unfinished), and the requests waiting on it are answered
+    // false at the next timer tick, outside the release, so no caller waits for ever.
+    private void AbandonChain()
+    {
+        var end = m_EndEvt;
+        if (m_TaskList != null)
+            foreach (var task in m_TaskList.Tasks)
+                if (task._Owner == m_TaskList && task.UserData is AssetInfo record)
+                    record.ForgetOpenTask(task);
+        ClearTaskData();
+        if (end == null)
+            return;
+        var answer = TimerMgr.Instance.CreateTimer(true, 0, true, false);
+        answer.AddListener((_, _) => end(false));
+    }
+
+    private void ForgetOpenTask(ITask task)
+    {
+        if (m_AsyncTask != task && m_WWWTask != task)
+            return;
+        if (m_AsyncTask == task)
+            m_AsyncTask = null;
+        if (m_WWWTask == task)
+            m_WWWTask = null;
+        DecUsingCnt();
+    }
+
     public void ClearTaskData()
     {
         m_EndEvt = null;
@@ -447,7 +475,7 @@ public class AssetInfo
         m_UsingCnt = 0;
         mBundle?.Unload(true);
         mBundle = null;
-        ClearTaskData();
+        AbandonChain();
         Cache = null;
         if (wasOpen && isDecDepend)
             RemoveDepend(this);
@@ -461,7 +489,7 @@ public class AssetInfo
         _BundleUnLoadFalse();
         m_AsyncLoadDict?.Clear();
         m_UsingCnt = 0;
-        ClearTaskData();
+        AbandonChain();
         if (wasOpen && isDecDepend)
             RemoveDepend(this);
     }
