@@ -6,7 +6,7 @@ public abstract class AssetInfoBaseTask : ITask
     /// <summary>The record the task works for.</summary>
     public AssetInfo? Asset { get; set; }
 
-    /// <summary>The task must run to its end even when its record's queue is cleared.</summary>
+    /// <summary>A flag of the task's creator; the queues do not read it.</summary>
     public bool IsMustDone { get; set; }
 }
 
