@@ -84,7 +84,7 @@ public partial class GameManager
         m_gameTimerCache += FightTime.deltaTime;
         if (m_gameTimerCache <= 1f)
         {
-            m_proxy.NoticePreparing(false, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+            m_proxy.NoticePreparing(false, m_currentCoreCache, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
             return;
         }
         m_gameTimerCache = 0f;
@@ -92,7 +92,7 @@ public partial class GameManager
         Data.playingTime++;
         Data.curPrepareTime = Math.Max(0, Data.curPrepareTime - 1);
         if (Data.curPrepareTime == 0) m_proxy.UIReqeustBeginGame();
-        else m_proxy.NoticePreparing(true, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+        else m_proxy.NoticePreparing(true, m_currentCoreCache, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
     }
 
     public void EndPrepare() => m_proxy.NoticeEndPrepare();
