@@ -1,3 +1,4 @@
+using Client.Battle.Units;
 using Client.Net;
 using Platform.Engine;
 
@@ -21,6 +22,7 @@ public partial class GameManager
             Destroy(gameObject);
             yield break;
         }
+        PrepareCamera(m_currentData);
         yield return EndOfFrame;
 
         QueueFleetResources(m_currentData);
@@ -34,6 +36,8 @@ public partial class GameManager
         yield return EndOfFrame;
 
         while (!battleManagers.TrueForAll(m => m.IsInitialized)) yield return EndOfFrame;
+        m_openCameraObject.SetActiveSelf(false);
+        m_viewCameraObject.SetActiveSelf(false);
         yield return Optimize.waitForSeconds0_25;
 
         m_loadingTime = (int)Math.Ceiling(Time.realtimeSinceStartup - started + 0.5f);
@@ -74,6 +78,7 @@ public partial class GameManager
         m_fightMissionSystem.enabled = true;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.InitMission(Data.mission, this, OnMissionComplete);
+        m_specialManager?.SetConverge(Data.convergeMode);
         m_proxy.NoticeInitGame();
     }
 
@@ -131,6 +136,7 @@ public partial class GameManager
         {
             case LogicState.Initialize or LogicState.Animation or LogicState.Drama or LogicState.Prepare:
                 m_fightMissionSystem.InterruptMission(false);
+                SetFormationAreas(false, false);
                 break;
             case LogicState.Playing:
                 if (Data.battleState == BattleState.TVE) m_fightMissionSystem.InterruptMission(false);
@@ -149,7 +155,9 @@ public partial class GameManager
     /// <summary>Closes the battle: the closing shot, then the settlement.</summary>
     public void CancelGame()
     {
+        Controls?.DeActiveViewCamera();
         m_proxy.NoticeBeforeCancelGame();
+        Markers?.SetBattleGirdActive(false);
         FightTime.timeScale = 1f;
         if (m_currentData == null) return;
         if (m_currentData.battleState == BattleState.TVE)
@@ -160,9 +168,11 @@ public partial class GameManager
             return;
         }
         m_currentData.logicState = LogicState.Finish;
+        CloseView();
         Vector3 point = Vector3.zero;
         float radius = 50f;
         bool needEnd = m_fightMissionSystem.GetMissionEndPoint(ref point, ref radius);
+        m_fightCameraController?.SetControls(false, false, false);
         ActiveEndCamera(needEnd, radius, point, OnClosed);
         m_fightMissionSystem.enabled = false;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
@@ -176,19 +186,5 @@ public partial class GameManager
         bool result = m_fightMissionSystem.IsSuccess && !m_fightMissionSystem.IsFailure;
         m_proxy.NoticeAfterCancelGame(result, m_isNormalExit);
         m_fightMissionSystem.ResetMission();
-    }
-
-    /// <summary>The closing shot lasts 4 s when wanted (no follow camera yet, so only the wait); then the callback.</summary>
-    public void ActiveEndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
-    {
-        if (!this) return;
-        StopCoroutine(m_endCamera);
-        m_endCamera = StartCoroutine(EndCamera(needEnd, callback));
-    }
-
-    private static IEnumerator<object?> EndCamera(bool needEnd, Action? callback)
-    {
-        yield return new WaitForSeconds(needEnd ? 4f : 0f);
-        callback?.Invoke();
     }
 }

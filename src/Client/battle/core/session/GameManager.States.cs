@@ -71,11 +71,15 @@ public partial class GameManager
     public void BeginPrepare()
     {
         Data.logicState = LogicState.Prepare;
+        SetOverlapCorrection(false);
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         if (Data.curPrepareTime > 0)
+        {
+            SetFormationAreas(true, Data.isDoubleMode);
             m_proxy.NoticeBeginPrepare(Data.battleState, m_fightMissionSystem.GetMissionDescribe(), EmptyDialog);
+        }
     }
 
     /// <summary>The deployment countdown: one step per battle second; at 0 the game is asked to begin.</summary>
@@ -95,17 +99,24 @@ public partial class GameManager
         else m_proxy.NoticePreparing(true, m_currentCoreCache, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
     }
 
-    public void EndPrepare() => m_proxy.NoticeEndPrepare();
+    public void EndPrepare()
+    {
+        FightRoot.Live?.PathRenderer?.HideAll();
+        m_proxy.NoticeEndPrepare();
+    }
 
     public void SetAlreadyPrepared() => m_isAlreadyPrepared = true;
 
     public void BeginPlaying()
     {
+        Controls?.DeActiveViewCamera();
         Data.logicState = LogicState.Playing;
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         Data.playingCache = 0;
+        SetOverlapCorrection(true);
+        SetFormationAreas(false, false);
         m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
     }
 

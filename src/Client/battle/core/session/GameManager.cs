@@ -33,7 +33,6 @@ public partial class GameManager : MonoBehaviour
     public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
     private bool m_isTimeOverLogged;
     private Coroutine? m_delayAction;
-    private Coroutine? m_endCamera;
     private Coroutine? m_recordStopDelay;
 
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
@@ -70,8 +69,10 @@ public partial class GameManager : MonoBehaviour
         FightTime.timeScale = !networked || HealthNetwork() ? 1f : 0f;
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
+        FightResourceFactory.Loader.SetPoolRecycle(false);
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
+        FindCameras();
         m_fightMissionSystem = MissionFactory();
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
@@ -152,13 +153,34 @@ public partial class GameManager : MonoBehaviour
         StopAllCoroutines();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
+        FightResourceFactory.Loader.SetPoolRecycle(true);
+        FightResourceFactory.Loader.SetPoolRecycleDespawn(false);
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.enabled = false;
+        if (FightRoot.Live?.OverlapCorrection is { } overlap)
+        {
+            overlap.m_enabled = false;
+            overlap.Reset();
+        }
+        Markers?.SetBattleGirdActive(false);
         m_proxy.UnBinding();
+        ClearArmies();
         FightTime.offsetTime = 0f;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
         m_currentData = null;
+        if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
         if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
+    }
+
+    // the list of destroyed ships is kept
+    private void ClearArmies()
+    {
+        if (m_deployment == null) return;
+        m_deployment.m_absoluteAllArmyList.Clear();
+        m_deployment.m_relativeAllArmyList.Clear();
+        m_deployment.m_ownArmyList.Clear();
+        m_deployment.m_enemyArmyList.Clear();
+        m_deployment.m_emptyList.Clear();
     }
 
     // battle-record queries
