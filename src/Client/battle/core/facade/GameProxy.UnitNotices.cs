@@ -1,3 +1,4 @@
+using Client.Battle.Modes;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
@@ -15,7 +16,7 @@ public partial class GameProxy
 {
     private const int EngineLaunchSubType = 8;
 
-    private IProcesserUnits? Units => m_currentProcesser as IProcesserUnits;
+    private IProcesserUnits? Units => ReplayTransfer.Handling<IProcesserUnits>(m_currentProcesser);
 
     private bool IsOffline => !(m_currentData?.isNetworking ?? false);
 
