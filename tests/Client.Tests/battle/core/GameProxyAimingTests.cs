@@ -1,0 +1,86 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Hints;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class GameProxyAimingTests
+{
+    private static SkillData Tactic(TacticalLaunchType launch, int energyCost = 30) => new()
+    {
+        templateId = 700,
+        skillNumb = 3,
+        energyCost = energyCost,
+        m_deviceType = DeviceType.Tactical,
+        m_skillType = SkillType.Bullet,
+        m_tacticalLaunchType = launch,
+        lifeTDistance = 300,
+        maxShootRange = 500,
+        rangeOfAction = 60,
+    };
+
+    private static (Ship, DeviceData) AimingShip(SkillData skill, int maxEnergy = 100)
+    {
+        SpaceshipData record = ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client);
+        record.maxEnergy = maxEnergy;
+        var device = new DeviceData(skill);
+        record.AddDeviceData(device);
+        Ship ship = ShipRig.Build(record, null, Vector3.zero);
+        var aux = new Aux();
+        foreach (var field in typeof(Aux).GetFields().Where(f => f.FieldType == typeof(GameObject)))
+            field.SetValue(aux, new GameObject(field.Name));
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        return (ship, device);
+    }
+
+    // the shown figures with their scale
+    private static string[] Shown(HintController hints) => typeof(HintController).GetFields()
+        .Where(f => f.FieldType == typeof(GameObject) && f.GetValue(hints) is GameObject { activeSelf: true })
+        .Select(f => $"{f.Name}:{((GameObject)f.GetValue(hints)!).transform.localScale.x}")
+        .ToArray();
+
+    [Theory]
+    [InlineData(TacticalLaunchType.Line, new[] { "m_lineTacticalHint:300" })]
+    [InlineData(TacticalLaunchType.Sides, new[] { "m_leftSidesTacticalHint:500", "m_rightSidesTacticalHint:500", "m_pointerTacticalHint:1" })]
+    [InlineData(TacticalLaunchType.None, new string[0])]
+    [InlineData(TacticalLaunchType.RangeRease, new[] { "m_rangeTacticalHint:500" })]
+    [InlineData(TacticalLaunchType.SpecificRange, new[] { "m_rangeTacticalHint:500", "m_ringTacticalHint:200" })]
+    [InlineData(TacticalLaunchType.FullRing, new[] { "m_fullTacticalHint:120" })]
+    [InlineData(TacticalLaunchType.FreeRingNone, new[] { "m_rangeTacticalHint:500", "m_pointerTacticalHint:1", "m_freeTacticalHint:0" })]
+    [InlineData(TacticalLaunchType.FreeSpecificRange, new[] { "m_rangeTacticalHint:500", "m_freeTacticalHint:120" })]
+    public void Aiming_shows_the_figures_of_the_launch_kind_and_ending_it_hides_them(TacticalLaunchType launch, string[] shown)
+    {
+        using var scope = new ShipScope();
+        GameProxy.Instance.SetGameData(new FightData());
+        (Ship ship, DeviceData device) = AimingShip(Tactic(launch));
+        HintController hints = ship.GetComponent<HintController>()!;
+
+        GameProxy.Instance.NoticeHintSkill(false, true, ship, device);
+        Assert.Equal(shown, Shown(hints));
+        Assert.True(ship.IsOperatingSkill);
+
+        GameProxy.Instance.NoticeHintSkill(false, false, ship, device);
+        Assert.Empty(Shown(hints));
+        Assert.False(ship.IsOperatingSkill);
+    }
+
+    [Theory]
+    [InlineData(30, 100, 0.3f)]
+    [InlineData(-5, 100, 0f)]
+    [InlineData(30, 0, 30f)]
+    public void The_energy_preview_is_the_cost_share_of_the_bar(int cost, int maxEnergy, float share)
+    {
+        using var scope = new ShipScope();
+        using BattleEvents events = new BattleEvents().Listen<bool, float>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREVIEW_SKILL_ENERGY);
+        GameProxy.Instance.SetGameData(new FightData());
+        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None, cost), maxEnergy);
+
+        GameProxy.Instance.NoticeHintSkill(false, true, ship, device);
+
+        Assert.Equal(new[] { $"Logic_2_UI_Update_Preview_Skill_Energy(True,{share})" }, events.Heard);
+    }
+}
