@@ -120,6 +120,13 @@ public class FightShipDressTests
         Assert.Equal(new[] { ("Materials/Ships/m01", target) }, pools.Materials);
     }
 
+    /// <summary>A spawner that knows nothing of parents: it only builds and places the ship.</summary>
+    private sealed class PlacedShips : IShipSpawner
+    {
+        public Ship? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
+            ShipRig.Build(record, null, record.position);
+    }
+
     [Fact]
     public void A_spawner_without_a_parent_of_its_own_puts_the_ship_under_the_given_node_where_it_stands()
     {
@@ -128,7 +135,7 @@ public class FightShipDressTests
         side.position = new Vector3(100f, 0f, 0f);
         SpaceshipData record = ShipRig.Tagged(ShipRig.Record(4), TagUtility.Client);
         record.position = new Vector3(5f, 0f, 5f);
-        IShipSpawner spawner = new RigSpawner();
+        IShipSpawner spawner = new PlacedShips();
 
         Ship? ship = spawner.CreateSpaceship(new FightData(), record, ShipStatus.Idle, side, Vector3.one * 1000f);
 
