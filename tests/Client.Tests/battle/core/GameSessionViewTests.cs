@@ -30,7 +30,7 @@ public class GameSessionViewTests
         }
     }
 
-    private static FightData Build(BattleState state, int prepareSeconds = 3)
+    internal static FightData Build(BattleState state, int prepareSeconds = 3)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();
@@ -163,5 +163,39 @@ public class GameSessionViewTests
         }
         Object.DestroyImmediate(session.gameObject);
         Assert.Equal(1f, Time.timeScale);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class BattleGuideManagerTests
+{
+    [Theory]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, true, 0f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, false, 1f)]
+    public void The_battle_clock_stands_while_either_hold_is_set(bool pause, bool guidePause, float scale)
+    {
+        using var statics = new BattleStatics();
+        BattleGuideManager guide = BattleGuideManager.Instance;
+        guide.PauseTime(pause);
+        guide.PauseGuideTime(guidePause);
+        Assert.Equal(scale, FightTime.timeScale);
+        guide.ClearPause();
+    }
+
+    [Fact]
+    public void A_new_session_clears_the_holds_and_deployment_tells_the_tutorial_the_battle_loaded()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        BattleGuideManager.Instance.PauseGuideTime(true);
+        GameSessionViewTests.Build(BattleState.PVE).battleID = 1207;
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        Assert.False(BattleGuideManager.Instance.m_isGuidePause);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        Assert.Contains("GuideHandle.LoadingBattleFinish(1207)", statics.Script.Calls);
+        Object.DestroyImmediate(session.gameObject);
     }
 }

@@ -47,29 +47,46 @@ public partial class GameManager
         loadQueue.m_currentWorkingTaskCounter = 0;
     }
 
+    /// <summary>Resource paths of the fleets the loading sequence loaded (the enemy waves' ships aside).</summary>
+    public readonly HashSet<string> preLoadList = new();
+
+    // every participant in order; all but the enemy waves' ships are also recorded as paths
     private void QueueFleetResources(FightData data)
     {
-        foreach (Player player in data.oneSelfDatas) QueueShips(player.Spaceships);
-        foreach (WaveData wave in data.selfNeturalDatas) QueueShips(wave.spDatas);
-        foreach (Player player in data.rivalryDatas) QueueShips(player.Spaceships);
+        foreach (Player player in data.oneSelfDatas) QueueShips(player.Spaceships, true);
+        foreach (WaveData wave in data.selfNeturalDatas) QueueShips(wave.spDatas, true);
+        foreach (Player player in data.rivalryDatas) QueueShips(player.Spaceships, true);
         IEnumerable<WaveData> waves = data.isPartialLoadWave ? data.pveDatas.Take(1) : data.pveDatas;
-        foreach (WaveData wave in waves) QueueShips(wave.spDatas);
+        foreach (WaveData wave in waves) QueueShips(wave.spDatas, false);
         foreach (ObstacleData obstacle in data.obstacleDatas)
-            if (obstacle.device != null) loadQueue.onCheckDeviceResources(obstacle.device);
+        {
+            if (obstacle.device == null) continue;
+            loadQueue.onCheckDeviceResources(obstacle.device);
+            loadQueue.UnLoadDeviceResources(obstacle.device, preLoadList);
+        }
         foreach (SupportData support in data.rivalrySupportDatas.Concat(data.opponentSupportDatas).Concat(data.friendPlayerDatas))
-            QueueShips(support.player.Spaceships);
-        foreach (BufferData buff in data.specialAttackDatas.Values) loadQueue.onCheckBuffResources(buff);
+            QueueShips(support.player.Spaceships, true);
+        foreach (BufferData buff in data.specialAttackDatas.Values)
+        {
+            loadQueue.onCheckBuffResources(buff);
+            loadQueue.UnLoadSkillResources(buff.effect, preLoadList);
+            if (buff.uavEffect != "0") loadQueue.UnLoadSkillResources(buff.uavEffect, preLoadList);
+        }
     }
 
-    private void QueueShips(IEnumerable<SpaceshipData> ships)
+    private void QueueShips(IEnumerable<SpaceshipData> ships, bool record)
     {
-        foreach (SpaceshipData ship in ships) loadQueue.onCheckSpaceshipResources(ship);
+        foreach (SpaceshipData ship in ships)
+        {
+            loadQueue.onCheckSpaceshipResources(ship);
+            if (record) loadQueue.UnLoadSpaceshipResources(ship, preLoadList);
+        }
     }
 
     /// <summary>Queues the ships' resources and starts a load run without waiting for it.</summary>
     public void PreloadSpaceships(List<SpaceshipData>? spaceships)
     {
-        if (spaceships != null) QueueShips(spaceships);
+        if (spaceships != null) QueueShips(spaceships, false);
         StartCoroutine(loadQueue.onLoadQueueResources(-1, FightResourceFactory.Loader));
     }
 
@@ -88,7 +105,7 @@ public partial class GameManager
         if (IsRecordMode)
         {
             ClearRecordStopDelayTween();
-            m_recordStopDelay = StartCoroutine(RecordStop());
+            m_recordStopDelayTween = StartCoroutine(RecordStop());
             return;
         }
         ChangeState(GameState.Cancel);
@@ -102,8 +119,8 @@ public partial class GameManager
 
     public void ClearRecordStopDelayTween()
     {
-        StopCoroutine(m_recordStopDelay);
-        m_recordStopDelay = null;
+        StopCoroutine(m_recordStopDelayTween);
+        m_recordStopDelayTween = null;
     }
 
     private void onLoadingFinish()

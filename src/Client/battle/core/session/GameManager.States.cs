@@ -71,6 +71,7 @@ public partial class GameManager
     public void BeginPrepare()
     {
         Data.logicState = LogicState.Prepare;
+        BattleGuideManager.Instance.LoadingFinish(Data.battleID);
         SetOverlapCorrection(false);
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;

@@ -33,7 +33,7 @@ public partial class GameManager : MonoBehaviour
     public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
     private bool m_isTimeOverLogged;
     private Coroutine? m_delayAction;
-    private Coroutine? m_recordStopDelay;
+    private Coroutine? m_recordStopDelayTween;
 
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
     public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
@@ -70,6 +70,7 @@ public partial class GameManager : MonoBehaviour
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
         FightResourceFactory.Loader.SetPoolRecycle(false);
+        BattleGuideManager.Instance.ClearPause();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
         FindCameras();
@@ -86,7 +87,7 @@ public partial class GameManager : MonoBehaviour
         battleManagers.Add(m_specialManager = BattleManager.Create<SpecialManager>(this));
         battleManagers.Add(m_talentEffectManager = BattleManager.Create<TalentEffectManager>(this));
 
-        m_proxy.Binding(this);
+        onBindingProxy();
 
         stateMachine = new FSMStateMachine<GameManager, GameState>(this);
         stateMachine.RegisterState(new GameInitializeState());
@@ -103,6 +104,21 @@ public partial class GameManager : MonoBehaviour
     private void Start() => StartCoroutine(LoadingSequence());
 
     public void BindingData(FightData? gameData) => m_currentData = gameData;
+
+    public void onBindingProxy() => m_proxy.Binding(this);
+
+    public void onUnBindingProxy() => m_proxy.UnBinding();
+
+    public SeedType RandomSeedType(long playerId) => m_proxy.LogicRequestRandomSeedType(playerId);
+
+    /// <summary>The first existing ship of the template among the own-side neutrals, else among the enemy waves.</summary>
+    public Units.Core? FindDesignatedShip(int templateId)
+    {
+        foreach (List<Units.Core> army in new[] { GetNeutralArmy(gameObject), m_enemyWaveArmy })
+            foreach (Units.Core ship in army)
+                if (ship && ship.Data.templateId == templateId) return ship;
+        return null;
+    }
 
     /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
     private void Update() => stateMachine?.Update();
@@ -163,7 +179,7 @@ public partial class GameManager : MonoBehaviour
             overlap.Reset();
         }
         Markers?.SetBattleGirdActive(false);
-        m_proxy.UnBinding();
+        onUnBindingProxy();
         ClearArmies();
         FightTime.offsetTime = 0f;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
