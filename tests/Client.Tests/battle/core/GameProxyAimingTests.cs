@@ -83,4 +83,27 @@ public class GameProxyAimingTests
 
         Assert.Equal(new[] { $"Logic_2_UI_Update_Preview_Skill_Energy(True,{share})" }, events.Heard);
     }
+
+    [Theory]
+    [InlineData(300f, 0f, 300f)]
+    [InlineData(800f, 0f, 500f)]
+    [InlineData(null, 0f, 500f)]
+    public void The_target_ring_stands_on_the_target_within_its_distance_else_at_the_distance(float? targetZ, float x, float ringZ)
+    {
+        using var scope = new ShipScope();
+        GameProxy.Instance.SetGameData(new FightData());
+        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.SpecificRange));
+        if (targetZ is { } z)
+        {
+            Ship target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, z));
+            ship.SetTarget(target);
+        }
+
+        GameProxy.Instance.NoticeHintSkill(false, true, ship, device);
+        scope.Frames(1);
+
+        Vector3 ring = ship.GetComponent<HintController>()!.m_ringTacticalHint!.transform.position;
+        Assert.Equal(x, ring.x, 3);
+        Assert.Equal(ringZ, ring.z, 3);
+    }
 }

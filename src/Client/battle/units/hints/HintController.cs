@@ -14,6 +14,8 @@ public sealed class HintController : MonoBehaviour
     private const float RingScale = 200f;
 
     public float m_bulkY, m_bulkZ;
+    /// <summary>How far from the ship the target ring may stand.</summary>
+    public float m_ringDistance;
     public GameObject? m_weaponHint;
     public GameObject? m_lineTacticalHint;
     public GameObject? m_leftSidesTacticalHint, m_rightSidesTacticalHint;
@@ -87,7 +89,11 @@ public sealed class HintController : MonoBehaviour
         Show(m_rightSidesTacticalHint, state, size);
     }
 
-    public void ActiveRingTacticalHint(bool state, float distance) => Show(m_ringTacticalHint, state, RingScale);
+    public void ActiveRingTacticalHint(bool state, float distance)
+    {
+        Show(m_ringTacticalHint, state, RingScale);
+        m_ringDistance = distance;
+    }
     public void ActiveFullRingTacticalHint(bool state, float distance) => Show(m_fullTacticalHint, state, 2f * distance);
     public void ActivePointerTacticalHint(bool state, DeviceData? device, float time) => m_pointerTacticalHint.SetActiveSelf(state);
 
@@ -108,6 +114,18 @@ public sealed class HintController : MonoBehaviour
         m_ringTacticalHint.SetActiveSelf(false);
         m_leftSidesTacticalHint.SetActiveSelf(false);
         m_rightSidesTacticalHint.SetActiveSelf(false);
+    }
+
+    /// <summary>The target ring stands on the attack target, else on the move path's end, else ahead, never farther than its distance.</summary>
+    private void LateUpdate()
+    {
+        if (m_ringTacticalHint == null || !m_ringTacticalHint.activeSelf || GetComponent<Core>() is not { } ship) return;
+        Vector3 from = ship.CacheTransform.position;
+        Vector3 goal = ship.GetAttackTarget() is { } target ? target.CacheTransform.position
+            : ship.Engine.Path.HasPoint ? ship.Engine.Path.Points[^1]
+            : from + ship.CacheTransform.forward * m_ringDistance;
+        Vector3 offset = goal - from;
+        m_ringTacticalHint.transform.position = offset.magnitude <= m_ringDistance ? goal : from + offset.normalized * m_ringDistance;
     }
 
     private static void Show(GameObject? hint, bool state, float size)
