@@ -111,6 +111,18 @@ public class GameSessionViewTests
         FightRoot.Instance.Clear();
     }
 
+    [Fact]
+    public void The_facade_finds_the_bound_sessions_sub_managers_by_kind()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        Assert.Null(GameProxy.Instance.GetBattleManager<SkillManager>());
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: false);
+        Assert.Same(session.battleManagers[1], GameProxy.Instance.GetBattleManager<SkillManager>());
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Null(GameProxy.Instance.GetBattleManager<SkillManager>());
+    }
+
     [Theory]
     [InlineData(BattleState.PVE, true)]
     [InlineData(BattleState.TVE, false)]
