@@ -65,14 +65,14 @@ public partial class GameProxy
     public void NoticeRemoveUav(UAVCore drone) => Units?.RequestRemoveUav(drone);
 
     /// <summary>A live skill draws from its player's stream from now on.</summary>
-    public void NoticeAddSkill(ILiveSkill skill)
+    public void NoticeAddSkill(AbstractSkill skill)
     {
-        if (skill.m_isDead || !skill.gameObject || m_currentProcesser == null) return;
-        skill.SeedType = LogicRequestRandomSeedType(skill.m_ownerCore?.PlayerID ?? 0);
+        if (!skill || m_currentProcesser == null) return;
+        skill.SeedType = LogicRequestRandomSeedType(skill.PlayerID);
         Units?.RequestAddSkill(skill);
     }
 
-    public void NoticeRemoveSkill(ILiveSkill skill) => Units?.RequestRemoveSkill(skill);
+    public void NoticeRemoveSkill(AbstractSkill skill) => Units?.RequestRemoveSkill(skill);
 
     /// <summary>
     /// The requesting side of a tactic release (skill button, tutorial, AI). Without a processer that takes it, a

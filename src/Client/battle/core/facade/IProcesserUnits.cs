@@ -17,8 +17,8 @@ public interface IProcesserUnits
     void RequestRemoveSpaceship(Ship ship) { }
     void RequestAddUav(UAVCore drone) { }
     void RequestRemoveUav(UAVCore drone) { }
-    void RequestAddSkill(ILiveSkill skill) { }
-    void RequestRemoveSkill(ILiveSkill skill) { }
+    void RequestAddSkill(AbstractSkill skill) { }
+    void RequestRemoveSkill(AbstractSkill skill) { }
 
     /// <summary>True when the release is accepted; the processer then executes it through the facade.</summary>
     bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => false;
