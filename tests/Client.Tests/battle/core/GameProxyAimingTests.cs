@@ -106,4 +106,28 @@ public class GameProxyAimingTests
         Assert.Equal(x, ring.x, 3);
         Assert.Equal(ringZ, ring.z, 3);
     }
+
+    [Theory]
+    [InlineData(false, 100, true)]
+    [InlineData(true, 100, false)]
+    [InlineData(false, 10, false)]
+    public void Offline_a_release_is_carried_out_at_once_unless_tactics_are_frozen_or_energy_short(bool frozen, int energy, bool released)
+    {
+        using var scope = new ShipScope();
+        using BattleEvents events = new BattleEvents().Listen<TalentOccasion, Ship>(FIGHT_MESSAGE.LOGIC_TRIGGER_TALENT);
+        GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        FightData data = new() { battleState = BattleState.PVE };
+        GameProxy.Instance.BuildGameData(data);
+        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None));
+        ship.gameObject.name = "s";
+        ship.Data.m_curEnergy = energy;
+        ship.Properties.isFreezeTactic = frozen;
+
+        GameProxy.Instance.NoticeFireSkill(ship, device);
+
+        Assert.Equal(released ? 1 : 0, device.m_currentUsageCounter);
+        Assert.Equal(released ? new[] { "LOGIC_TRIGGER_TALENT(TacticRelease,s)" } : Array.Empty<string>(), events.Heard);
+        // both sides of a release count it, as a processer answering at once does
+        Assert.Equal(released ? 2 : 0, data.skillButtonCount);
+    }
 }
