@@ -389,6 +389,7 @@ public partial class Core : ShipCore
     {
         m_aiController?.Dispose();
         m_defenseController?.Dispose();
+        m_engineController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();

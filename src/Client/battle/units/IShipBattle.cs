@@ -11,6 +11,8 @@ namespace Client.Battle.Units;
 /// </summary>
 public interface IShipBattle
 {
+    private static readonly List<Core> s_noShips = new();
+
     FightData? theFightData { get; }
     bool IsNetwork();
     bool IsReplayMode { get; }
@@ -30,4 +32,19 @@ public interface IShipBattle
     void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser);
     /// <summary>A ship has just died.</summary>
     void CheckSpaceshipDead(Core ship);
+
+    /// <summary>Every ship in the battle; with <paramref name="absolute"/> also those gone. None where ships are not listed.</summary>
+    List<Core> GetAllArmy(bool absolute) => s_noShips;
+
+    /// <summary>Plays the sound an effect object carries.</summary>
+    void PlaySound(GameObject effect) { }
+
+    /// <summary>The battle camera; none in a battle without a view.</summary>
+    IFightCamera? FightCamera => null;
+
+    /// <summary>
+    /// Spawns a copy of a ship for a player near a point, marked as a clone and under its AI; a battle that cannot
+    /// add ships ignores it.
+    /// </summary>
+    void CopySpaceship(SpaceshipData data, long playerId, Vector3 point) { }
 }

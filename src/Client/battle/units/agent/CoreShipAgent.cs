@@ -63,7 +63,7 @@ public sealed class CoreShipAgent : IAIShip
     public float GetCommonMaxWeaponRange() => Core.Device.GetCommonMaxWeaponRange();
     public IAIUnit? GetReleaseObject(DeviceData device, IAIUnit? target) => target;
     public bool IsOperatingSkill => Core.IsOperatingSkill;
-    public void IntellectReleaseSkill(DeviceData device) { }
+    public void IntellectReleaseSkill(DeviceData device) => Core.IntellectReleaseSkill(device);
 
     public bool HasShield => !Core.Defense.IsEmpty;
     public bool IsShieldOpen => Core.Defense.IsOpen;
