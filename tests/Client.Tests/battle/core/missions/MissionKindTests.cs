@@ -111,6 +111,107 @@ public class MissionKindTests
     }
 
     [Fact]
+    public void The_first_escorted_ship_to_jump_out_at_the_point_is_not_lost_while_the_second_is_on_its_way()
+    {
+        using var battle = new MissionBattle(FM_Convoy.Id, "600,0,0", 300, c =>
+        {
+            WaveData wave = c.CreateWaveNertual();
+            wave.AddSpaceship(ShipRig.Record(50));
+            SpaceshipData second = ShipRig.Record(51);
+            second.templateId = Neutral;
+            wave.AddSpaceship(second);
+        }, Neutral);
+        List<Ship> escorted = battle.session.GetAllArmy(true).Where(s => s.Data.templateId == Neutral).ToList();
+        escorted[0].transform.position = new Vector3(600f, 0f, 0f);
+        escorted[1].transform.position = new Vector3(600f, 0f, 400f);
+        escorted[1].transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+        escorted[1].Properties.combatPreferences = CombatPreferences.MoveToPoint;
+        var convoy = (FM_Convoy)((FM_Sequence)battle.Mission).missions[0];
+
+        Assert.True(battle.Won());
+        Assert.True(convoy.IsSuccess);
+        Assert.All(escorted, s => Assert.True(s.Properties.isRetreating));
+    }
+
+    [Fact]
+    public void A_mission_marker_is_made_once_from_the_battle_root_template_and_reused()
+    {
+        using var battle = new MissionBattle(FM_Convoy.Id, "600,0,0", 300, c => NeutralWave(c, 1000), Neutral);
+        var template = new GameObject("TargetLocation");
+        template.SetActive(false);
+        FightRoot.Instance.m_aux.MissionLocationPrefab = template;
+        var shown = new List<(GameObject, int, float)>();
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, (GameObject marker, int cmp, float radius) => shown.Add((marker, cmp, radius)));
+
+        battle.session.ShowMissionLocation(new Vector3(10f, 0f, 20f), "FM_Chase", 0, 0f);
+        battle.session.HindeMissionLocation("FM_Chase");
+        battle.session.ShowMissionLocation(new Vector3(30f, 0f, 40f), "FM_Chase", 0, 25f);
+
+        Transform marker = battle.session.transform.Find("FM_Chase")!;
+        Assert.Single(shown.Select(s => s.Item1).Distinct());
+        Assert.Equal(new[] { (0, GameManager.MissionMarkerRadius), (0, 25f) }, shown.Select(s => (s.Item2, s.Item3)));
+        Assert.True(marker.gameObject.activeSelf);
+        Assert.Equal(new Vector3(30f, 0f, 40f), marker.position);
+        Assert.Equal(Vector3.one * 100f, marker.localScale);
+        battle.session.HindeMissionLocation("FM_Chase");
+        Assert.False(marker.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(80f, 0, 105f)]
+    [InlineData(100f, 10, 115f)]
+    [InlineData(20f, 5, 40f)]
+    [InlineData(-3f, 5, 5f)]
+    public void A_ship_reaches_a_point_within_its_capped_radius_times_one_and_three_quarters_plus_the_point_radius(float shipRadius, int radius, float reach)
+    {
+        Assert.Equal(reach, GameManager.ArriveReach(shipRadius, radius), 4);
+    }
+
+    [Theory]
+    [InlineData(new[] { 5 }, "FM_Convoy", false)]
+    [InlineData(new[] { 6 }, "FM_Chase", false)]
+    [InlineData(new[] { 7 }, "FM_Escape", true)]
+    [InlineData(new[] { 7, 1 }, "FM_Escape", false)]
+    public void Escort_chase_and_escape_definitions_build_their_kinds_and_only_a_last_escape_jumps(int[] ids, string kind, bool jumps)
+    {
+        var def = new MissionDef();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            def.AddMission(i);
+            def.SetMission(i, MissionDef.PARAM_ID, ids[i].ToString());
+            def.SetMission(i, MissionDef.PARAM_LOCALTION, "100,5,200;300,0,400");
+        }
+        FightMission first = ((FM_Sequence)FightMissionGen.Convert(def)).missions[0];
+        Assert.Equal(kind, first.GetType().Name);
+        switch (first)
+        {
+            case FM_Convoy convoy:
+                Assert.Equal(new Vector3(100f, 0f, 200f), convoy.Location);
+                break;
+            case FM_Chase chase:
+                Assert.Equal(new Vector3(100f, 0f, 200f), chase.Location);
+                break;
+            case FM_Escape escape:
+                Assert.Equal(jumps, escape.m_jump);
+                Assert.Equal(2, escape.m_escapeIVs.Count);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Escort_and_chase_without_a_location_head_for_the_origin()
+    {
+        var def = new MissionDef();
+        def.AddMission(0);
+        def.SetMission(0, MissionDef.PARAM_ID, "5");
+        def.AddMission(1);
+        def.SetMission(1, MissionDef.PARAM_ID, "6");
+        FightMission[] missions = ((FM_Sequence)FightMissionGen.Convert(def)).missions;
+        Assert.Equal(Vector3.zero, ((FM_Convoy)missions[0]).Location);
+        Assert.Equal(Vector3.zero, ((FM_Chase)missions[1]).Location);
+    }
+
+    [Fact]
     public void An_escorted_ship_destroyed_on_the_way_loses_the_battle()
     {
         using var battle = new MissionBattle(FM_Convoy.Id, "1200,0,0", 300, c =>
