@@ -135,6 +135,8 @@ public partial class Core
     /// <summary>
     /// Shows the hint, then each frame while the device is usable and the ship still marks: fires as soon as the
     /// target lies ahead, or anyway once the lock time is nearly spent or the energy no longer covers the cost.
+    /// A device that stops being usable ends the aim unreleased; its hint goes down with it, since the hint holds
+    /// the ship locked while it is shown.
     /// </summary>
     private IEnumerator AimedTacticRelease(ITacticBattle battle, DeviceData device)
     {
@@ -152,6 +154,7 @@ public partial class Core
             }
             yield return intellectWait;
         }
+        if (IsMarking) battle.HintSkill(false, this, device);
     }
 
     private bool IsAhead(ShipCore? target)

@@ -137,13 +137,19 @@ public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? str
     private readonly InstantShell m_shell = new();
     private Transform? m_releaser;
     public int Created { get; private set; }
+    public string? LastTag { get; private set; }
 
     public ISkillDef CreateDef(SkillType type) => this;
     public ISkillDef CreateVirtualDef() => this;
     public ISkillDef SetIndex(int index) => this;
     public ISkillDef SetIndexs(Queue<int>? indexs) => this;
     public ISkillDef SetName(string? name) => this;
-    public ISkillDef SetTag(string? tag) => this;
+    public ISkillDef SetTag(string? tag)
+    {
+        LastTag = tag;
+        return this;
+    }
+
     public ISkillDef SetPosition(Vector3 position) => this;
     public ISkillDef SetForward(Vector3 forward) => this;
 
