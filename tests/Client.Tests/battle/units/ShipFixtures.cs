@@ -250,6 +250,8 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     private readonly List<ILiveSkill> m_skills = new();
     public readonly ShipHitResolver resolver;
     public readonly List<Ship> dead = new();
+    public readonly List<GameObject> sounds = new();
+    public readonly List<(SpaceshipData data, long playerId, Vector3 point)> copies = new();
     public bool refuseShots;
     public bool network;
     public int shots;
@@ -288,6 +290,14 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
 
     public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+
+    public List<Ship> GetAllArmy(bool absolute) => own.Concat(enemy).Concat(absolute ? dead : Enumerable.Empty<Ship>()).ToList();
+
+    public void PlaySound(GameObject effect) => sounds.Add(effect);
+
+    public IFightCamera? FightCamera { get; set; }
+
+    public void CopySpaceship(SpaceshipData data, long playerId, Vector3 point) => copies.Add((data, playerId, point));
 
     public void CheckSpaceshipDead(Ship ship)
     {
