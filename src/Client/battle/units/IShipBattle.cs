@@ -43,8 +43,8 @@ public interface IShipBattle
     IFightCamera? FightCamera => null;
 
     /// <summary>
-    /// Spawns a copy of a ship for a player near a point, marked as a clone and under its AI; a battle that cannot
-    /// add ships ignores it.
+    /// Spawns a copy of a ship for a player near a point, marked as a clone and under its AI; none from a battle
+    /// that cannot add ships.
     /// </summary>
-    void CopySpaceship(SpaceshipData data, long playerId, Vector3 point) { }
+    Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point) => null;
 }

@@ -297,7 +297,11 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 
     public IFightCamera? FightCamera { get; set; }
 
-    public void CopySpaceship(SpaceshipData data, long playerId, Vector3 point) => copies.Add((data, playerId, point));
+    public Ship? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
+    {
+        copies.Add((data, playerId, point));
+        return null;
+    }
 
     public void CheckSpaceshipDead(Ship ship)
     {
