@@ -489,6 +489,27 @@ public partial class Core : ShipCore
 
     public void RevertToPreviousState() => m_stateMachine.RevertToPreviousState();
 
+    // requests passed on to the battle
+
+    public void AsyncAi(int id) => m_gameManager?.AsyncAi(this, id);
+
+    public void SwtichAIType(int type)
+    {
+        if (!m_isDead) m_gameManager?.SwtichAIType(this, type);
+    }
+
+    public void SwtichEngine()
+    {
+        if (!m_isDead) m_gameManager?.SwtichEngine(this);
+    }
+
+    public void SwtichSelfDiscipline()
+    {
+        if (!m_isDead && ExistCaptain) m_gameManager?.SwtichSelfDiscipline(this);
+    }
+
+    public void Retreat() => m_gameManager?.TriggerRetreat(this);
+
     public void ImmediatelyAlert()
     {
         m_radarController.ImmediatelyScan();

@@ -36,6 +36,13 @@ public interface IShipBattle
     /// <summary>Every ship in the battle; with <paramref name="absolute"/> also those gone. None where ships are not listed.</summary>
     List<Core> GetAllArmy(bool absolute) => s_noShips;
 
+    // a ship's own orders and requests; a battle without a server to tell ignores them
+    void AsyncAi(Core ship, int id) { }
+    void SwtichAIType(Core ship, int type) { }
+    void SwtichEngine(Core ship) { }
+    void SwtichSelfDiscipline(Core ship) { }
+    void TriggerRetreat(Core ship) { }
+
     /// <summary>Plays the sound an effect object carries.</summary>
     void PlaySound(GameObject effect) { }
 

@@ -38,6 +38,32 @@ public class ShipTacticTests
         }
 
         public void ReleaseSkill(Ship ship, DeviceData device) => calls.Add("release@" + Time.frameCount);
+
+        public void AsyncAi(Ship ship, int id) => calls.Add("ai" + id);
+        public void SwtichAIType(Ship ship, int type) => calls.Add("type" + type);
+        public void SwtichEngine(Ship ship) => calls.Add("engine");
+        public void SwtichSelfDiscipline(Ship ship) => calls.Add("discipline");
+        public void TriggerRetreat(Ship ship) => calls.Add("retreat");
+    }
+
+    [Theory]
+    [InlineData(false, false, "ai5,type2,engine,retreat")]
+    [InlineData(false, true, "ai5,type2,engine,discipline,retreat")]
+    [InlineData(true, true, "ai5,retreat")]
+    public void A_ship_passes_its_orders_on_while_it_lives_and_self_discipline_only_with_a_captain(bool dead, bool captain, string expected)
+    {
+        using var statics = new ShipScope();
+        var battle = new AimingBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        if (captain) record.captain = new CaptainData();
+        Ship ship = battle.Add(record, Vector3.zero);
+        ship.m_isDead = dead;
+        ship.AsyncAi(5);
+        ship.SwtichAIType(2);
+        ship.SwtichEngine();
+        ship.SwtichSelfDiscipline();
+        ship.Retreat();
+        Assert.Equal(expected, string.Join(",", battle.calls));
     }
 
     /// <summary>A main gun fired along a line: locks the ship for ignition 0.2 + connect 0.3, at least 1 s.</summary>
