@@ -189,6 +189,25 @@ public class EngineTests
     }
 
     [Fact]
+    public void The_flame_animators_follow_the_share_of_the_top_speed()
+    {
+        using var statics = new ShipScope();
+        Ship ship = EngineShip(new StandaloneBattle());
+        var flame = new GameObject("flame");
+        flame.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController();
+        ship.Engine.SetTrail(flame, Color.white);
+        ship.Engine.Launch();
+        statics.Frames(1);
+        ship.Engine.currSpeed = 5f;
+        ship.Engine.Move();
+        Assert.Equal(2, ship.Engine.m_engineAnimator.Count);
+        Assert.All(ship.Engine.m_engineAnimator, a => Assert.InRange(a.GetFloat("Power"), 0.2f, 0.3f));
+        ship.Engine.currSpeed = 50f;
+        ship.Engine.Move();
+        Assert.All(ship.Engine.m_engineAnimator, a => Assert.Equal(1f, a.GetFloat("Power")));
+    }
+
+    [Fact]
     public void The_damaged_engine_objects_wait_hidden_under_the_engine_nodes_until_the_stern_is_destroyed()
     {
         using var statics = new ShipScope();
