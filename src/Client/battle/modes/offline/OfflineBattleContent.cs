@@ -50,6 +50,20 @@ public sealed class OfflineBattleContent
         public List<Drone> drones { get; set; } = new();
         /// <summary>The captain's trait rows; none for ships without a captain.</summary>
         public List<Trait> captain { get; set; } = new();
+        /// <summary>The ship's shield; none for ships without one.</summary>
+        public Shield? shield { get; set; }
+    }
+
+    /// <summary>A shield: its hit points, what opening and holding it cost, its recovery and when it may open again.</summary>
+    public sealed class Shield
+    {
+        public int maxHp { get; set; }
+        public int energyCost { get; set; }
+        public int energyCostPerSec { get; set; }
+        public int hpRecover { get; set; }
+        public int offHpRecover { get; set; }
+        public int hpLimit { get; set; }
+        public int coolDown { get; set; }
     }
 
     /// <summary>A captain trait row: when the trigger fires (by chance rate, at most max times; 0 no limit) the action runs.</summary>
@@ -86,9 +100,20 @@ public sealed class OfflineBattleContent
         public int defaultMode { get; set; } = 1;
     }
 
+    /// <summary>What a weapon fires: shells, guided missiles, beams or drifting mines.</summary>
+    public static class WeaponKinds
+    {
+        public const string Shell = "shell";
+        public const string Missile = "missile";
+        public const string Beam = "beam";
+        public const string Mine = "mine";
+        public static readonly string[] All = { Shell, Missile, Beam, Mine };
+    }
+
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
     public sealed class Weapon
     {
+        public string kind { get; set; } = WeaponKinds.Shell;
         public int mounts { get; set; } = 1;
         public int muzzles { get; set; } = 1;
         public int minDamage { get; set; }
@@ -168,6 +193,10 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+            if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
+            if (ship.shield is { } shield && (shield.maxHp <= 0 || shield.hpLimit > shield.maxHp))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
         }
