@@ -26,12 +26,12 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public const string ShieldBody = "shield_body";
     public const string DroneModel = "drone_body";
 
-    private const float ShellRadius = 3f, ShellDrawnSize = 2.5f;
+    private const float ShellRadius = 3f, ShellDrawnSize = 4f;
     private const float MissileRadius = 3f;
-    private const float BeamWidth = 3f;
+    private const float BeamWidth = 3f, BeamDrawnWidth = 7f;
     // mines are scaled by their blast radius: a contact radius of a quarter of it
     private const float MineRadius = 0.25f, MineDrawnSize = 0.3f;
-    private const float DroneRadius = 2f, DroneDrawnSize = 4f;
+    private const float DroneRadius = 2f, DroneDrawnSize = 7f;
     private const float TrailSeconds = 0.6f;
 
     private readonly bool m_withMeshes;
@@ -113,7 +113,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         line.useWorldSpace = false;
         line.sharedMaterial = m_ray ??= Glowing(new Color(0.4f, 0.9f, 1f, 0.9f));
         length.beams.Add(line);
-        length.defaultLineWidthDatas = new[] { new LineRendererWidth { lineRenderer = line, start = BeamWidth, end = BeamWidth * 0.6f } };
+        length.defaultLineWidthDatas = new[] { new LineRendererWidth { lineRenderer = line, start = BeamDrawnWidth, end = BeamDrawnWidth * 0.6f } };
         return body;
     }
 
