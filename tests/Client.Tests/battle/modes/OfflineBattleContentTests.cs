@@ -43,6 +43,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [] }") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
     };

@@ -66,7 +66,31 @@ internal static class ShipRecords
             data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
         if (shipClass.captain.Count > 0) data.AddCharacterData(Captain(shipClass));
         if (shipClass.shield != null) data.shield = Shield(shipClass.shield);
+        if (shipClass.talent != null) data.captain = Captain(shipClass.talent);
         return data;
+    }
+
+    private static CaptainData Captain(OfflineBattleContent.Talent talent)
+    {
+        var captain = new CaptainData { id = talent.id, name = talent.name };
+        captain.m_data.talentId = talent.id;
+        captain.m_data.name = talent.name;
+        captain.m_data.cd = talent.cd;
+        foreach (OfflineBattleContent.TalentRule rule in talent.rules)
+            captain.m_data.AddTAD(new TAData
+            {
+                occasion = rule.occasion,
+                occasionParam = rule.occasionParam,
+                trigger = rule.trigger,
+                triggerParam = rule.triggerParam,
+                action = rule.action,
+                actionParam = rule.actionParam,
+                targetType = rule.targetType,
+                targetNum = rule.targetNum,
+                rate = rule.rate,
+                max = rule.max,
+            });
+        return captain;
     }
 
     private static ShieldData Shield(OfflineBattleContent.Shield shield) => new()
