@@ -10,8 +10,8 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle as shipped, to its end: its ships fire shells, missiles and beams, lay mines and raise
-/// shields, their captains' traits fire, and the run repeats exactly with the same seed.
+/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines
+/// and raise shields, their captains' traits fire, and the run repeats exactly with the same seed.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSkillBattleTests
@@ -23,7 +23,7 @@ public class OfflineSkillBattleTests
         bool BeamReachedItsTarget, bool MineArmed, List<string> Log);
 
     private static readonly string[] Bodies =
-        { OfflineEffects.ShellBody, OfflineEffects.MissileBody, OfflineEffects.BeamBody, OfflineEffects.MineBody, OfflineEffects.ShieldBody };
+        { OfflineEffects.ShellBody, OfflineEffects.MissileBody, OfflineEffects.BeamBody, OfflineEffects.MineBody, OfflineEffects.PulseBody, OfflineEffects.ShieldBody };
 
     // a trait row's uses go down by one each time it fires, from its limit (0 for none)
     private static int Fired(Ship ship) => ship.m_characterController.Characters

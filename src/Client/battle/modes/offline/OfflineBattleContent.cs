@@ -129,14 +129,15 @@ public sealed class OfflineBattleContent
         public int defaultMode { get; set; } = 1;
     }
 
-    /// <summary>What a weapon fires: shells, guided missiles, beams or drifting mines.</summary>
+    /// <summary>What a weapon fires: shells, guided missiles, beams, drifting mines or pulses around the ship.</summary>
     public static class WeaponKinds
     {
         public const string Shell = "shell";
         public const string Missile = "missile";
         public const string Beam = "beam";
         public const string Mine = "mine";
-        public static readonly string[] All = { Shell, Missile, Beam, Mine };
+        public const string Emp = "emp";
+        public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp };
     }
 
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>

@@ -8,8 +8,8 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Modes.Offline;
 
 /// <summary>
-/// The effects and battle assets of the sample weapons, shields and drones, built from primitives: projectile, beam
-/// and mine bodies with the trigger colliders the skills bind, shield spheres and drone bodies. Headless runs get the
+/// The effects and battle assets of the sample weapons, shields and drones, built from primitives: projectile, beam,
+/// mine and pulse bodies with the trigger colliders the skills bind, shield spheres and drone bodies. Headless runs get the
 /// colliders only; a drawn battle adds meshes, trails and lines, and the look-only effects (missile trail, mine
 /// marker). Other effect names have no object. It serves the skill loaders and, for shields and drones, the battle's
 /// resource factory, passing the asset paths it does not know to the loader it stands in front of; it counts what it
@@ -23,6 +23,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public const string BeamBody = "beam_body";
     public const string MineBody = "mine_body";
     public const string MineMarker = "mine_marker";
+    public const string PulseBody = "pulse_body";
     public const string ShieldBody = "shield_body";
     public const string DroneModel = "drone_body";
 
@@ -37,7 +38,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly bool m_withMeshes;
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
-    private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_shield, m_drone;
+    private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield, m_drone;
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     /// <param name="others">the battle's loader for the assets this one does not make</param>
@@ -65,6 +66,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         BeamBody => Beam(),
         MineBody => Mine(),
         MineMarker when m_withMeshes => Marker(),
+        PulseBody => Pulse(),
         ShieldBody => Shield(),
         DroneModel => Drone(),
         _ => null,
@@ -132,6 +134,14 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         return marker;
     }
 
+    // a unit-radius sphere the pulse grows to its range
+    private GameObject Pulse()
+    {
+        GameObject body = Body(PulseBody, 1f);
+        if (m_withMeshes) Mesh(body, PrimitiveType.Sphere, Vector3.one * 2f, m_pulse ??= Translucent(new Color(0.75f, 0.55f, 1f, 0.2f)));
+        return body;
+    }
+
     // a unit sphere the shield scales to the ship; drawn see-through so the hull shows inside
     private GameObject Shield()
     {
@@ -193,7 +203,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {
-        ShellBody or MissileBody or BeamBody or MineBody or ShieldBody or DroneModel => true,
+        ShellBody or MissileBody or BeamBody or MineBody or PulseBody or ShieldBody or DroneModel => true,
         MissileTrail or MineMarker => m_withMeshes,
         _ => false,
     };

@@ -6,7 +6,8 @@ namespace Client.Battle.Modes.Offline;
 /// <summary>
 /// Ship and weapon records of the sample classes: guns fire one homing shell per shot; launchers fire guided missiles
 /// that speed up, can be shot down and blast an area; beam emitters hold a ray on their target for a moment; mine
-/// layers drop mines that arm, drift forward and blow up what they touch.
+/// layers drop mines that arm, drift forward and blow up what they touch; pulse emitters send out a pulse that grows
+/// around the ship to the weapon's range and strikes every foe in it once.
 /// </summary>
 internal static class ShipRecords
 {
@@ -19,6 +20,8 @@ internal static class ShipRecords
     private const float BeamSeconds = 1.5f, BeamCharge = 0.3f;
     private const int MineSpeed = 25, MineHull = 40, MineBlast = 40;
     private const float MineLife = 20f, MineArming = 1f;
+    private const int PulseGrowth = 3;
+    private const float PulseSeconds = 1.5f;
     /// <summary>Mines laid from a gun have no target point; their range is measured from the battle's origin.</summary>
     private const int MineRange = 9999999;
     /// <summary>The missile's unit kind, which radars list as a target.</summary>
@@ -160,6 +163,9 @@ internal static class ShipRecords
             case OfflineBattleContent.WeaponKinds.Mine:
                 Mine(data);
                 break;
+            case OfflineBattleContent.WeaponKinds.Emp:
+                Pulse(data, weapon);
+                break;
         }
         return data;
     }
@@ -169,6 +175,7 @@ internal static class ShipRecords
     {
         OfflineBattleContent.WeaponKinds.Beam => SkillType.Beam,
         OfflineBattleContent.WeaponKinds.Mine => SkillType.Landmine,
+        OfflineBattleContent.WeaponKinds.Emp => SkillType.EMP,
         _ => SkillType.Bullet,
     };
 
@@ -211,6 +218,15 @@ internal static class ShipRecords
         data.connectTime = MineArming;
         data.destroyed = true;
         data.life = MineHull;
+    }
+
+    private static void Pulse(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillType.EMP;
+        data.bulletEffect = OfflineEffects.PulseBody;
+        data.initSpeed = data.maxSpeed = PulseGrowth;
+        data.rangeOfAction = weapon.range;
+        data.lifeTime = PulseSeconds;
     }
 
     /// <summary>The shared record of every weapon: a homing shell, which the other kinds adjust.</summary>
