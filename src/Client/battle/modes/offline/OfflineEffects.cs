@@ -1,6 +1,5 @@
 using Client.Battle.Core;
 using Client.Battle.Skills;
-using Client.Battle.Units.Drones;
 using Client.Views.Effects;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -8,10 +7,10 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Modes.Offline;
 
 /// <summary>
-/// The effects and battle assets of the sample weapons, shields and drones, built from primitives: projectile, beam,
-/// mine and pulse bodies with the trigger colliders the skills bind, shield spheres and drone bodies. Headless runs get the
+/// The effects and battle assets of the sample weapons and shields, built from primitives: projectile, beam, mine and
+/// pulse bodies with the trigger colliders the skills bind, and shield spheres. Headless runs get the
 /// colliders only; a drawn battle adds meshes, trails and lines, and the look-only effects (missile trail, mine
-/// marker). Other effect names have no object. It serves the skill loaders and, for shields and drones, the battle's
+/// marker). Other effect names have no object. It serves the skill loaders and, for shields, the battle's
 /// resource factory, passing the asset paths it does not know to the loader it stands in front of; it counts what it
 /// handed out by name.
 /// </summary>
@@ -25,20 +24,18 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public const string MineMarker = "mine_marker";
     public const string PulseBody = "pulse_body";
     public const string ShieldBody = "shield_body";
-    public const string DroneModel = "drone_body";
 
     private const float ShellRadius = 3f, ShellDrawnSize = 4f;
     private const float MissileRadius = 3f;
     private const float BeamWidth = 3f, BeamDrawnWidth = 7f;
     // mines are scaled by their blast radius: a contact radius of a quarter of it
     private const float MineRadius = 0.25f, MineDrawnSize = 0.3f;
-    private const float DroneRadius = 2f, DroneDrawnSize = 7f;
     private const float TrailSeconds = 0.6f;
 
     private readonly bool m_withMeshes;
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
-    private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield, m_drone;
+    private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     /// <param name="others">the battle's loader for the assets this one does not make</param>
@@ -68,7 +65,6 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         MineMarker when m_withMeshes => Marker(),
         PulseBody => Pulse(),
         ShieldBody => Shield(),
-        DroneModel => Drone(),
         _ => null,
     };
 
@@ -153,19 +149,6 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         return shield;
     }
 
-    // the drone body the session would make itself, with a hull to see
-    private GameObject Drone()
-    {
-        var root = new GameObject(DroneModel);
-        root.AddComponent<SphereCollider>().radius = DroneRadius;
-        var gun = new GameObject("gun");
-        gun.transform.SetParent(root.transform, false);
-        gun.AddComponent<UAVMuzzle>().MuzzleTag = 1;
-        if (m_withMeshes) Mesh(root, PrimitiveType.Cube, new Vector3(DroneDrawnSize, DroneDrawnSize * 0.4f, DroneDrawnSize), m_drone ??= Lit(new Color(0.85f, 0.85f, 0.95f)));
-        root.AddComponent<UAVCore>();
-        return root;
-    }
-
     private static GameObject Body(string name, float radius)
     {
         var body = new GameObject(name) { layer = SkillLayers.Skill };
@@ -203,7 +186,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {
-        ShellBody or MissileBody or BeamBody or MineBody or PulseBody or ShieldBody or DroneModel => true,
+        ShellBody or MissileBody or BeamBody or MineBody or PulseBody or ShieldBody => true,
         MissileTrail or MineMarker => m_withMeshes,
         _ => false,
     };
@@ -212,7 +195,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public void LoadOriginalNow(string name) { }
     public int ModelRanderer => 4;
 
-    // ---- the battle's resource factory: shields and drones by their asset path
+    // ---- the battle's resource factory: shields by their asset path
 
     private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 

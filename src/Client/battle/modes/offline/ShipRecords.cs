@@ -131,7 +131,6 @@ internal static class ShipRecords
         {
             templateId = templateId,
             name = drone.name,
-            model = OfflineEffects.DroneModel,
             maxHp = drone.hull,
             curHp = drone.hull,
             maxMoveSpeed = drone.speed,
