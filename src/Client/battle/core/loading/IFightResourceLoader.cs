@@ -21,6 +21,9 @@ public interface IFightResourceLoader
     /// <summary>A new active pooled instance at once of a template loaded before; none while no pool holds it.</summary>
     GameObject? CreateGameObject(string path) => null;
 
+    /// <summary>The template of the path is loaded; a loader without templates has none.</summary>
+    bool IsExistResource(string path) => false;
+
     /// <summary>Gives a pooled instance back after delay seconds; a loader without pools destroys it.</summary>
     void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Object.Destroy(obj, delay);
 
