@@ -479,6 +479,9 @@ public class AssetLoader : IResourceLoader
         var record = FindAssetInfo(fileName);
         if (record == null)
             return false;
+        // an open bundle, or an asset loaded already, needs no walk
+        if (record.IsVaild() || record.GetOrgResMap(fileName, out _))
+            return DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
         int addCount = 0;
         if (!record.CompressType.CanOpen())
             return LoadAssetInfo(record, ref addCount, fileName) && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
