@@ -76,8 +76,13 @@ internal static class CoroutineScheduler
     {
         Advance(c);
         if (!c.isDone) return;
-        foreach (Coroutine waiter in running.ToArray())
+        // the list only grows until Compact, so the routines present now are its first count entries
+        int count = running.Count;
+        for (int i = 0; i < count && i < running.Count; i++)
+        {
+            Coroutine waiter = running[i];
             if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+        }
     }
 
     /// <summary>Runs the routine to its next real wait; nested enumerators run inside the same step.</summary>
