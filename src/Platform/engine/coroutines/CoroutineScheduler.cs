@@ -96,7 +96,7 @@ internal static class CoroutineScheduler
                 c.Finish();
                 return;
             }
-            IEnumerator top = c.stack.Peek();
+            IEnumerator top = c.top!;
             try
             {
                 bool more = top.MoveNext();
@@ -113,8 +113,7 @@ internal static class CoroutineScheduler
                 c.Finish();
                 return;
             }
-            c.stack.Pop();
-            if (c.stack.Count == 0) c.Finish();
+            if (!c.Pop()) c.Finish();
         }
     }
 
@@ -153,7 +152,7 @@ internal static class CoroutineScheduler
                 c.custom = custom;
                 return true;
             case IEnumerator nested:
-                c.stack.Push(nested);
+                c.Push(nested);
                 return false;
             default:
                 c.wait = Coroutine.Wait.NextFrame;
