@@ -14,6 +14,7 @@ public sealed class OfflineEffects : IEffectResources
     private const float ShellRadius = 3f;
     private const float ShellDrawnSize = 2.5f;
     private readonly bool m_withMeshes;
+    private readonly EffectPool m_pool = new();
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     public OfflineEffects(bool withMeshes) => m_withMeshes = withMeshes;
@@ -21,6 +22,7 @@ public sealed class OfflineEffects : IEffectResources
     public GameObject? LoadResource(string name)
     {
         if (name != ShellBody) return null;
+        if (m_pool.Take(name) is GameObject spare) return spare;
         var body = new GameObject(name) { layer = SkillLayers.Skill };
         var ball = body.AddComponent<SphereCollider>();
         ball.radius = ShellRadius;
@@ -39,7 +41,10 @@ public sealed class OfflineEffects : IEffectResources
         glow.GetComponent<Renderer>()!.material!.color = new Color(1f, 0.95f, 0.5f);
     }
 
-    public void UnLoadResource(string name, GameObject obj, float duration) => Object.Destroy(obj, Math.Max(duration, 0f));
+    /// <summary>Destroys the idle bodies once the battle's skills have been ended.</summary>
+    public void Clear() => m_pool.Clear();
+
+    public void UnLoadResource(string name, GameObject obj, float duration) => m_pool.Give(name, obj, duration);
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name == ShellBody;
     public bool IsExsitPool(string name) => name == ShellBody;
