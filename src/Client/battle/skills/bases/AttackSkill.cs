@@ -38,7 +38,7 @@ public abstract class AttackSkill : AbstractSkill
     public override void Reset()
     {
         base.Reset();
-        m_muzzle = null;
+        // the muzzle holder is kept for the next use: its object went back with the dispose
         m_bodyAnimator = null;
     }
 
