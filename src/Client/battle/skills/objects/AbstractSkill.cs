@@ -16,6 +16,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private const float MinSqrDirection = 1e-10f;
     private const string NoEffect = "0";
     protected static readonly WaitForEndOfFrame EndOfFrame = new();
+    // effect names are few; their "_Foe" forms are made once
+    private static readonly Dictionary<string, string> s_foeNames = new();
 
     protected GameObject? m_bodyObject;
     protected Vector3 m_correct;
@@ -365,7 +367,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         if (string.IsNullOrEmpty(name) || name == NoEffect) return string.Empty;
         if (!TagUtility.IsEnemy(gameObject.tag)) return name;
-        string foe = name + FightDefines.ResEnemySuffix;
+        if (!s_foeNames.TryGetValue(name, out string? foe)) s_foeNames[name] = foe = name + FightDefines.ResEnemySuffix;
         return SkillResourcer.IsExistObject(foe) ? foe : name;
     }
 
