@@ -55,6 +55,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
+    private readonly Queue<int> m_ownIndexs = new();
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -268,7 +269,21 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public void BindingBuffer(SkillBufferProperties snapshot) => SkillBuffers.CopyAll(snapshot, m_buffProperties);
 
-    public void SetIndexs(Queue<int>? queue) => skillIndexs = queue;
+    /// <summary>The reserved indexes, copied: the giver may reuse its queue as soon as the skill is made.</summary>
+    public void SetIndexs(Queue<int>? queue)
+    {
+        if (queue == null)
+        {
+            skillIndexs = null;
+            return;
+        }
+        if (!ReferenceEquals(queue, m_ownIndexs))
+        {
+            m_ownIndexs.Clear();
+            foreach (int index in queue) m_ownIndexs.Enqueue(index);
+        }
+        skillIndexs = m_ownIndexs;
+    }
 
     /// <summary>The next reserved index, 0 when none is left.</summary>
     public int GetFromIndexs() => skillIndexs != null && skillIndexs.Count > 0 ? skillIndexs.Dequeue() : 0;
