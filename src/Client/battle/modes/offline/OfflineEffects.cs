@@ -36,6 +36,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
+    private readonly EffectPool m_pool = new();
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     /// <param name="others">the battle's loader for the assets this one does not make</param>
@@ -50,7 +51,8 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     public GameObject? LoadResource(string name)
     {
-        GameObject? made = Build(name);
+        // a trail would draw a streak from where its last owner ended
+        GameObject? made = (name == MissileTrail ? null : m_pool.Take(name)) ?? Build(name);
         if (made != null) m_loaded[name] = Loaded(name) + 1;
         return made;
     }
@@ -182,7 +184,14 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     private static Material Paint(string shader, Color colour) => new(Shader.Find(shader)!) { color = colour };
 
-    public void UnLoadResource(string name, GameObject obj, float duration) => Object.Destroy(obj, Math.Max(duration, 0f));
+    /// <summary>Destroys the idle bodies once the battle's skills have been ended.</summary>
+    public void Clear() => m_pool.Clear();
+
+    public void UnLoadResource(string name, GameObject obj, float duration)
+    {
+        if (name == MissileTrail) Object.Destroy(obj, Math.Max(duration, 0f));
+        else m_pool.Give(name, obj, duration);
+    }
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {
