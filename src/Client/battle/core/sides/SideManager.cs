@@ -153,7 +153,7 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
         if (m_talentTimer <= 1f) return;
         m_talentTimer = 0f;
         foreach (Units.Core core in m_army)
-            if (core && GameProxy.TalentControllerOf(core)?.Single() == true) break;
+            if (core && TryIntervalTalent(core)) break;
     }
 
     /// <summary>Every side starts the same: ready, held still, widgets hidden.</summary>
