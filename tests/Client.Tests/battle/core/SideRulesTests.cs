@@ -146,6 +146,40 @@ public class SideRulesTests
         Assert.False(host.Switch.hudSwitch);
     }
 
+    [Theory]
+    [InlineData(true, TagUtility.Client, false, false)]
+    [InlineData(true, TagUtility.Friend, false, true)]
+    [InlineData(true, TagUtility.Friend, true, false)]
+    [InlineData(false, TagUtility.Client, false, false)]
+    [InlineData(false, TagUtility.Client, true, true)]
+    [InlineData(false, TagUtility.Friend, false, true)]
+    public void In_the_wolf_battle_own_side_ships_take_their_players_hosting_and_follow_synchronised_paths_unless_this_client_drives_them(
+        bool master, string tag, bool hosted, bool synced)
+    {
+        using var battle = new Battle();
+        FightData data = battle.Session.theFightData!;
+        data.battleState = BattleState.WOLF;
+        data.isMaster = master;
+        data.oneSelfDatas[0].m_isHosting = hosted;
+        Ship ship = battle.Spawn(100, tag, Vector3.zero, battle.Own.OnSpawn);
+        Assert.Equal(hosted, ship.IsHosting);
+        Assert.Equal(synced, ship.Properties.syncPath);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void In_the_wolf_battle_the_master_drives_every_enemy_and_the_others_follow_its_paths(bool master, bool synced)
+    {
+        using var battle = new Battle();
+        FightData data = battle.Session.theFightData!;
+        data.battleState = BattleState.WOLF;
+        data.isMaster = master;
+        Ship ship = battle.Enemy(30, Vector3.zero);
+        Assert.True(ship.IsHosting);
+        Assert.Equal(synced, ship.Properties.syncPath);
+    }
+
     [Fact]
     public void Player_counts_and_lists_follow_the_owners_and_dead_ships_count_until_the_sweep()
     {
