@@ -20,6 +20,7 @@ public class ReinforcementTests
         public readonly GameManager Session;
         public readonly List<bool> joins = new();
         private readonly Func<bool> m_health = GameManager.HealthNetwork;
+        private readonly Action<bool> m_join;
 
         public Battle(BattleState mode, Action<LuaFighterCreator> players)
         {
@@ -40,7 +41,8 @@ public class ReinforcementTests
             players(creator);
             creator.BindingFightData();
             creator.BuildGameData();
-            GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, (bool self) => joins.Add(self));
+            m_join = joins.Add;
+            GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, m_join);
             Session = new GameObject("Game Root").AddComponent<GameManager>();
             // unarmed ships: nothing dies unless the test says so
             Session.ShipSpawner = new RigSpawner();
@@ -61,6 +63,7 @@ public class ReinforcementTests
         public void Dispose()
         {
             Object.DestroyImmediate(Session.gameObject);
+            GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, m_join);
             GameManager.HealthNetwork = m_health;
             Statics.Dispose();
         }

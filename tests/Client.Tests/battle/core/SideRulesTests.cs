@@ -180,6 +180,32 @@ public class SideRulesTests
         Assert.Equal(synced, ship.Properties.syncPath);
     }
 
+    [Theory]
+    [InlineData(BattleState.WOLF, true)]
+    [InlineData(BattleState.PVE, false)]
+    public void In_the_wolf_battle_a_wave_whose_kill_target_died_gives_the_own_ships_their_energy_back(BattleState mode, bool reset)
+    {
+        using var battle = new Battle(c =>
+        {
+            WaveDeploymentTests.Wave(c, 0, 50);
+            WaveDeploymentTests.Wave(c, 0, 51).killId = Kill;
+        });
+        battle.Statics.FramesUntil(() => battle.Session.m_pveIndex == 1);
+        battle.Enemies.GetArmy().Single().m_isDead = true;
+        battle.Enemies.CheckBattle();
+        battle.Session.theFightData!.battleState = mode;
+        battle.OwnShip.Data.m_curEnergy = 0;
+        int resets = 0;
+        Action counted = () => resets++;
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.RESET_ALL_SKILL, counted);
+        battle.Session.RefreshEnemyWaveFleet();
+        GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.RESET_ALL_SKILL, counted);
+
+        Assert.Equal(2, battle.Session.m_pveIndex);
+        Assert.Equal(reset ? 1 : 0, resets);
+        Assert.Equal(reset ? battle.OwnShip.Data.maxEnergy : 0, battle.OwnShip.Data.m_curEnergy);
+    }
+
     [Fact]
     public void Player_counts_and_lists_follow_the_owners_and_dead_ships_count_until_the_sweep()
     {
