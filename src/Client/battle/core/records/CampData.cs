@@ -1,5 +1,3 @@
-using Client.Battle.Units;
-
 namespace Client.Battle.Core;
 
 /// <summary>A captain's camp skill with its resolved buffs.</summary>

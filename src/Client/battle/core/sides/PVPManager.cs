@@ -1,5 +1,4 @@
 using Client.Battle.Units.States;
-using Platform.Engine;
 
 namespace Client.Battle.Core;
 
