@@ -37,4 +37,13 @@ public interface IFightResourceLoader
     void SetPoolRecycle(bool recycle) { }
 
     void SetPoolRecycleDespawn(bool recycle) { }
+
+    /// <summary>Whether a pool holds the template; a loader without pools has nothing to miss.</summary>
+    bool IsExsitPool(string path) => true;
+
+    /// <summary>Loads a template at once, outside any load run.</summary>
+    void LoadOriginal(string path) { }
+
+    /// <summary>Lets the pool of a template go soon, once its instances are back.</summary>
+    void CheckDestorySoon(string path) { }
 }
