@@ -27,9 +27,6 @@ public interface IFightResourceLoader
     /// <summary>Gives a pooled instance back after delay seconds; a loader without pools destroys it.</summary>
     void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Object.Destroy(obj, delay);
 
-    /// <summary>Whether the template at the path is loaded.</summary>
-    bool IsExistResource(string path) => false;
-
     /// <summary>Loads a material and puts it on the object's renderer (none: the request goes nowhere), then calls back.</summary>
     void SetRenderMaterial(string fileName, GameObject? target, Action? onApplied) { }
 

@@ -83,13 +83,6 @@ public static class FightResourceFactory
         if (!string.IsNullOrEmpty(path) && obj != null) Loader.DestroyGameObjectDelay(path, obj, delay, isDespawn);
     }
 
-    /// <summary>True when the load manager already holds the asset's loaded template.</summary>
-    public static bool IsExistResource(string? name, FightResourceType type)
-    {
-        string? path = GetResourcePath(name, type);
-        return !string.IsNullOrEmpty(path) && Loader.IsExistResource(path);
-    }
-
     public static void LoadResourceAlone(string? path, Action<GameObject?> onLoaded)
     {
         if (!string.IsNullOrEmpty(path)) Loader.LoadResourceAlone(path, onLoaded);
