@@ -351,4 +351,19 @@ public sealed class ContentSetTests : IDisposable
         if (!textureMissing)
             Assert.Equal("ship1", ships.LoadObject("artresources/ship1.prefab", typeof(GameObject))!.name);
     }
+
+    [Fact]
+    public void Bundles_still_opening_when_their_chain_is_dropped_are_closed_once_open()
+    {
+        Assert.True(LoadConfigs());
+        Object? delivered = null;
+        bool done = false;
+        Assert.True(_world.Loader.LoadObjectAsync("artresources/ship1.prefab", typeof(GameObject), ResourceCacheType.rctRefAdd, 0,
+            (p, d, o) => { if (d) (done, delivered) = (true, o); }));
+        _world.Loader.FindAssetInfo("ships.ab")!.UnLoad(true);
+        _world.FramesUntil(() => done);
+        Assert.Null(delivered);
+        _world.FramesUntil(() => OpenBundles == 0);
+        Assert.Equal((0, 0, 0), (_world.Loader.FindAssetInfo("ships.ab")!.UsingCnt, _world.Loader.FindAssetInfo("mat.ab")!.UsingCnt, _world.Loader.FindAssetInfo("tex.ab")!.UsingCnt));
+    }
 }

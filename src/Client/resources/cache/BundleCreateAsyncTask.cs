@@ -50,6 +50,21 @@ public class BundleCreateAsyncTask : ITask
             m_Req.priority = m_Priority;
     }
 
+    /// <summary>Gives up an open that still runs: the bundle it makes is closed again as soon as it is open.</summary>
+    public void Abandon()
+    {
+        if (m_Req is not { } request)
+            return;
+        m_Req = null;
+        AsyncOperationMgr.Instance.AddAsyncOperation(request, CloseWhenOpen);
+    }
+
+    private static void CloseWhenOpen(IAsyncOp op)
+    {
+        if (op.isDone)
+            ((IBundleCreateRequest)op).assetBundle?.Unload(true);
+    }
+
     public override void Process()
     {
         if (m_Req == null)

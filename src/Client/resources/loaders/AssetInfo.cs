@@ -268,8 +268,9 @@ public class AssetInfo
     }
 
     // A release while this record's chain runs drops the chain: the records whose open tasks it owned are
-    // closed again (their tasks go back to the pool unfinished), and the requests waiting on it are answered
-    // false at the next timer tick, outside the release, so no caller waits for ever.
+    // closed again (their tasks go back to the pool unfinished, the bundles they were opening are closed once
+    // open), and the requests waiting on it are answered false at the next timer tick, outside the release,
+    // so no caller waits for ever.
     private void AbandonChain()
     {
         var end = m_EndEvt;
@@ -289,7 +290,10 @@ public class AssetInfo
         if (m_AsyncTask != task && m_WWWTask != task)
             return;
         if (m_AsyncTask == task)
+        {
+            m_AsyncTask.Abandon();
             m_AsyncTask = null;
+        }
         if (m_WWWTask == task)
             m_WWWTask = null;
         DecUsingCnt();
