@@ -2,8 +2,11 @@ using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
 using Client.Tests.Battle.Units.Captain;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
@@ -204,5 +207,53 @@ public class ShipTacticTests
         Assert.Equal(TagUtility.Obstacle, factory.LastTag);
         ship.ReleaseSkill("Clone-" + device.name, device.Skill, ship.CacheTransform, null, null);
         Assert.Equal(TagUtility.Client, factory.LastTag);
+    }
+
+    [Fact]
+    public void In_an_offline_battle_the_aimed_tactic_goes_through_the_facade_and_is_fired_at_once()
+    {
+        using var statics = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(3);
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetPrepareTime(1);
+        creator.SetTotalTime(300);
+        creator.SetWarRange(2000, 100, 2000);
+        creator.SetRandomSeed(1);
+        Player own = creator.CreatePlayer("100")!;
+        own.camp = 1;
+        SpaceshipData record = ShipRig.Record(1, 5000);
+        DeviceData gun = MainGun();
+        gun.name = "主炮";
+        record.AddDeviceData(gun);
+        own.AddSpaceshipData(record);
+        creator.AddPlayerList(own);
+        creator.CreateWavePve().AddSpaceship(ShipRig.Record(20, 5000));
+        creator.BindingFightData();
+        creator.BuildGameData();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        var shells = new InstantShellFactory((_, _, _) => false);
+        session.SkillFactory = shells;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Ship ship = session.GetPlayerArmy().Single();
+        Ship foe = session.GetEnemyArmy().Single();
+        ship.transform.position = Vector3.zero;
+        ship.transform.rotation = Quaternion.identity;
+        foe.transform.position = new Vector3(0f, 0f, 300f);
+        ship.SetTarget(foe);
+        DeviceData device = ship.Device.TacticDeviceCores.Single();
+
+        ship.IntellectReleaseSkill(device);
+        Assert.Equal(2, device.surplus);
+        Assert.Equal(1, shells.Created);
+        Assert.Equal(70, ship.Data.m_curEnergy);
+        Assert.True(ship.IsInState(ShipStatus.Lock));
+        Assert.False(ship.IsMarking);
+        Assert.False(ship.IsOperatingSkill);
+        Object.DestroyImmediate(session.gameObject);
     }
 }
