@@ -4,6 +4,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -169,6 +170,32 @@ public class ShipTacticTests
         record.AddDeviceData(tactic);
         Ship ship = battle.Add(record, Vector3.zero);
         Assert.Equal(found, ship.GetBuffData(buffId, action)?.id ?? 0);
+    }
+
+    [Theory]
+    [InlineData(901, "ship")]
+    [InlineData(555, "drone")]
+    [InlineData(777, "none")]
+    public void A_skill_is_found_by_template_on_the_ship_first_then_on_its_flying_drones(int templateId, string where)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        UavData kind = DroneRig.Kind(7);
+        kind.AddDeviceData(new DeviceData(ShipRig.Gun(555)));
+        SpaceshipData record = DroneRig.Carrier(1, kind);
+        record.AddDeviceData(new DeviceData(ShipRig.Gun(901)));
+        Ship ship = battle.Add(record, Vector3.zero);
+        ship.m_droneController.Release(7);
+        Assert.Equal(1, ship.m_droneController.GetUAVCount());
+
+        SkillData? found = ship.GetSkillDataByTemplateId(templateId);
+        SkillData? expected = where switch
+        {
+            "ship" => ship.Data.m_deviceList[0].Skill,
+            "drone" => ship.m_droneController.m_uavCores[0].Data.m_deviceList[0].Skill,
+            _ => null,
+        };
+        Assert.Same(expected, found);
     }
 
     [Fact]
