@@ -13,8 +13,6 @@ public class DecalController
     public const string HullRendererName = "ship_0";
     public const string InvisibleShader = "Custom/Hero/VF-CubeBumpSpep_Invisible";
     public const string InvincibleShader = "Custom/Ship/Ghost";
-    private static readonly int s_disintegrateId = Shader.PropertyToID(FightDefines.DisintegrateAmountParameter);
-    private static readonly int s_edgeRangeId = Shader.PropertyToID(FightDefines.EdgeRangeRenderParameter);
     private static readonly Color s_rimColor = new(1f, 1f, 0.03137255f, 1f);
 
     public static MaterialPropertyBlock? s_MaterialPropertyBlock;
@@ -62,8 +60,8 @@ public class DecalController
         {
             if (renderer == null || (onlyWithMaterial && renderer.sharedMaterial == null)) continue;
             renderer.GetPropertyBlock(block);
-            block.SetFloat(s_disintegrateId, amount);
-            if (edge is { } e) block.SetFloat(s_edgeRangeId, e);
+            block.SetFloat(FightDefines.DisintegrateAmountParameterHash, amount);
+            if (edge is { } e) block.SetFloat(FightDefines.EdgeRangeRenderParameterHash, e);
             renderer.SetPropertyBlock(block);
         }
         block.Clear();

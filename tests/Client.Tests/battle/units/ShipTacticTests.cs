@@ -2,8 +2,12 @@ using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
 using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
@@ -168,6 +172,32 @@ public class ShipTacticTests
         Assert.Equal(found, ship.GetBuffData(buffId, action)?.id ?? 0);
     }
 
+    [Theory]
+    [InlineData(901, "ship")]
+    [InlineData(555, "drone")]
+    [InlineData(777, "none")]
+    public void A_skill_is_found_by_template_on_the_ship_first_then_on_its_flying_drones(int templateId, string where)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        UavData kind = DroneRig.Kind(7);
+        kind.AddDeviceData(new DeviceData(ShipRig.Gun(555)));
+        SpaceshipData record = DroneRig.Carrier(1, kind);
+        record.AddDeviceData(new DeviceData(ShipRig.Gun(901)));
+        Ship ship = battle.Add(record, Vector3.zero);
+        ship.m_droneController.Release(7);
+        Assert.Equal(1, ship.m_droneController.GetUAVCount());
+
+        SkillData? found = ship.GetSkillDataByTemplateId(templateId);
+        SkillData? expected = where switch
+        {
+            "ship" => ship.Data.m_deviceList[0].Skill,
+            "drone" => ship.m_droneController.m_uavCores[0].Data.m_deviceList[0].Skill,
+            _ => null,
+        };
+        Assert.Same(expected, found);
+    }
+
     [Fact]
     public void A_shot_sets_off_the_release_trait_once_and_the_trait_copy_sets_off_nothing()
     {
@@ -204,5 +234,53 @@ public class ShipTacticTests
         Assert.Equal(TagUtility.Obstacle, factory.LastTag);
         ship.ReleaseSkill("Clone-" + device.name, device.Skill, ship.CacheTransform, null, null);
         Assert.Equal(TagUtility.Client, factory.LastTag);
+    }
+
+    [Fact]
+    public void In_an_offline_battle_the_aimed_tactic_goes_through_the_facade_and_is_fired_at_once()
+    {
+        using var statics = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(3);
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVE);
+        creator.SetPrepareTime(1);
+        creator.SetTotalTime(300);
+        creator.SetWarRange(2000, 100, 2000);
+        creator.SetRandomSeed(1);
+        Player own = creator.CreatePlayer("100")!;
+        own.camp = 1;
+        SpaceshipData record = ShipRig.Record(1, 5000);
+        DeviceData gun = MainGun();
+        gun.name = "主炮";
+        record.AddDeviceData(gun);
+        own.AddSpaceshipData(record);
+        creator.AddPlayerList(own);
+        creator.CreateWavePve().AddSpaceship(ShipRig.Record(20, 5000));
+        creator.BindingFightData();
+        creator.BuildGameData();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        var shells = new InstantShellFactory((_, _, _) => false);
+        session.SkillFactory = shells;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Ship ship = session.GetPlayerArmy().Single();
+        Ship foe = session.GetEnemyArmy().Single();
+        ship.transform.position = Vector3.zero;
+        ship.transform.rotation = Quaternion.identity;
+        foe.transform.position = new Vector3(0f, 0f, 300f);
+        ship.SetTarget(foe);
+        DeviceData device = ship.Device.TacticDeviceCores.Single();
+
+        ship.IntellectReleaseSkill(device);
+        Assert.Equal(2, device.surplus);
+        Assert.Equal(1, shells.Created);
+        Assert.Equal(70, ship.Data.m_curEnergy);
+        Assert.True(ship.IsInState(ShipStatus.Lock));
+        Assert.False(ship.IsMarking);
+        Assert.False(ship.IsOperatingSkill);
+        Object.DestroyImmediate(session.gameObject);
     }
 }

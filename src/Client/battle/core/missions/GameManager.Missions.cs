@@ -44,7 +44,7 @@ public partial class GameManager
         marker.transform.position = location;
         if (radius == 0f) radius = MissionMarkerRadius;
         marker.transform.localScale = Vector3.one * (MissionMarkerScale * radius);
-        m_proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, marker, cmp, radius);
+        m_proxy.NoticeMissionLocation(marker, cmp, radius);
     }
 
     public void HindeMissionLocation(string name) => transform.Find(name)?.gameObject.SetActive(false);

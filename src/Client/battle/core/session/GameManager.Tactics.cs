@@ -3,9 +3,17 @@ using Client.Battle.Units;
 namespace Client.Battle.Core;
 
 /// <summary>What the ships ask of the session beyond their fleets, passed on to the facade.</summary>
-public partial class GameManager
+public partial class GameManager : ITacticBattle
 {
-    public IFightCamera? FightCamera => Controls?.CameraController;
+    /// <summary>The battle camera rig of the scene; none in a headless battle.</summary>
+    public IFightCamera? FightCamera => m_fightCameraController;
+
+    /// <summary>The leading true tells the processer too.</summary>
+    public void HintSkill(bool show, Units.Core ship, DeviceData device) => m_proxy.NoticeHintSkill(true, show, ship, device);
+
+    public void ReleaseSkill(Units.Core ship, DeviceData device) => m_proxy.NoticeFireSkill(ship, device);
+
+    public void AsyncAi(Units.Core ship, int id) => m_proxy.NoticeAiAction(ship, id);
 
     public void SwtichAIType(Units.Core ship, int type) => m_proxy.LogicRequestSwtichAIType(ship, type);
 

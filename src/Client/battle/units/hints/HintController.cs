@@ -61,6 +61,27 @@ public sealed class HintController : MonoBehaviour
         m_jumpObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Shows or hides the jump plane just ahead of the ship, facing its way and sized to its length; gives the
+    /// plane's animator when asked, and destroys the plane when asked.
+    /// </summary>
+    public Animator? ActiveJumpObject(bool state, bool needAnimator, bool isDestory)
+    {
+        if (m_jumpObject == null) return null;
+        Transform ship = transform, plane = m_jumpObject.transform;
+        plane.position = ship.position + ship.forward * (0.45f * m_bulkZ);
+        plane.rotation = Quaternion.LookRotation(ship.forward);
+        plane.localScale = Vector3.one * (1.5f * m_bulkZ);
+        m_jumpObject.SetActive(state);
+        Animator? animator = needAnimator ? m_jumpObject.GetComponentInChildren<Animator>(true) : null;
+        if (isDestory)
+        {
+            Destroy(m_jumpObject);
+            m_jumpObject = null;
+        }
+        return animator;
+    }
+
     private GameObject? Copy(GameObject? template, string name, float height)
     {
         if (template == null) return null;

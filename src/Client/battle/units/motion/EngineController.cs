@@ -21,7 +21,6 @@ public class EngineController
     /// <summary>Below this speed a shut-down engine's flames go out.</summary>
     public const float FlameOutSpeed = 0.5f;
     public static readonly int TINT_COLOR_ID = Shader.PropertyToID("_TintColor");
-    private static readonly int s_powerId = Animator.StringToHash("Power");
 
     public Units.Core m_core = null!;
     public readonly Transform m_trans;
@@ -133,7 +132,7 @@ public class EngineController
         m_motionMachine!.Update();
         float power = m_maxSpeed == 0f ? 0f : Mathf.Clamp01(m_currSpeed / m_maxSpeed);
         foreach (Animator animator in m_engineAnimator)
-            if (animator.isInitialized) animator.SetFloat(s_powerId, power);
+            if (animator.isInitialized) animator.SetFloat(FightDefines.PowerAniamtionParameterHash, power);
         updatePosition();
         if (m_shutdownEngine && m_currSpeed < FlameOutSpeed)
         {

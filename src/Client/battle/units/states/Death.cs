@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Hints;
 
 namespace Client.Battle.Units.States;
 
@@ -14,6 +15,7 @@ public class Death : FSMState<Units.Core, ShipStatus>
         ship.Device.ShutDown();
         ship.Switch.overlapSwitch = true;
         ship.UsedContinueSkill = false;
+        ship.GetComponent<HintController>()?.ActiveJumpObject(false, false, true);
         ship.Engine.ShutDown();
         ship.Engine.OnNone();
         ship.Engine.OnImmobility(true);

@@ -15,6 +15,7 @@ public class JumpIn : JumpTransition
         m_state = ship.Switch.hudSwitch;
         ship.Switch.hudSwitch = false;
         m_timer = 0f;
+        ShowJumpPlane(ship, true);
         m_totalTime = FightRuntimes.JumperAnimationTime;
         ship.Decal.BeginLeapIn();
         ship.Properties.isTransitioning = true;
@@ -31,5 +32,6 @@ public class JumpIn : JumpTransition
         ship.Switch.hudSwitch = m_state;
         ship.Device.Launch();
         ship.Engine.Launch();
+        ShowJumpPlane(ship, false);
     }
 }

@@ -19,6 +19,7 @@ public class JumpOut : JumpTransition
         ship.Engine.currSpeed = 0f;
         m_timer = 0f;
         m_totalTime = 1.5f * FightRuntimes.JumperAnimationTime;
+        ShowJumpPlane(ship, true);
         ship.Properties.isTransitioning = true;
         ship.Decal.BeginLeapOut();
     }
@@ -31,6 +32,7 @@ public class JumpOut : JumpTransition
     {
         ship.Decal.EndLeapOut();
         ship.UsedContinueSkill = true;
+        ShowJumpPlane(ship, false);
         ship.Decal.Sneak();
         ship.m_isDead = true;
         ship.ClearBuffs();

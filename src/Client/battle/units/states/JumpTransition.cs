@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Hints;
 using Platform.Engine;
 
 namespace Client.Battle.Units.States;
@@ -13,6 +14,8 @@ public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
     /// <summary>The saved overhead-widget switch.</summary>
     public bool m_state;
     public float m_totalTime;
+    /// <summary>The jump plane's animator, while it is shown.</summary>
+    public Animator? m_resAnimator;
 
     protected abstract void Finished(Units.Core ship);
 
@@ -24,11 +27,22 @@ public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
         float before = Math.Min(m_timer, m_totalTime);
         float dt = FightTime.deltaTime;
         m_timer += dt;
-        if (m_totalTime > m_timer) Leap(ship, dt / m_totalTime);
+        if (m_totalTime > m_timer)
+        {
+            Leap(ship, dt / m_totalTime);
+            if (m_resAnimator != null) m_resAnimator.SetFloat(FightDefines.GhostAnimationParameterHash, Mathf.Clamp01(m_timer / m_totalTime));
+        }
         float glide = Math.Min(m_timer, m_totalTime) - before;
         Transform node = ship.CacheTransform;
         if (m_totalTime > 0f) node.position += node.forward * (glide * ship.Bulk.z / m_totalTime);
         if (m_totalTime > m_timer) return;
         Finished(ship);
+    }
+
+    /// <summary>The jump plane of the ship's hints, shown or hidden; its animator is kept while it is shown.</summary>
+    protected void ShowJumpPlane(Units.Core ship, bool state)
+    {
+        Animator? animator = ship.GetComponent<HintController>()?.ActiveJumpObject(state, true, false);
+        m_resAnimator = state ? animator : null;
     }
 }

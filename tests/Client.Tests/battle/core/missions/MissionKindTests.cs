@@ -83,6 +83,9 @@ public class MissionKindTests
         }
     }
 
+    /// <summary>The ship is jumping out or has left; the battle may close before the jump is over.</summary>
+    private static bool JumpedOut(Ship ship) => ship.IsInState(ShipStatus.JumpOut) || ship.Properties.isRetreating;
+
     private static void NeutralWave(LuaFighterCreator creator, int hp)
     {
         WaveData wave = creator.CreateWaveNertual();
@@ -105,7 +108,7 @@ public class MissionKindTests
         Assert.Equal("任务 ship50", convoy.ToString());
 
         Assert.True(battle.Won());
-        Assert.True(escorted.Properties.isRetreating);
+        Assert.True(JumpedOut(escorted));
         Assert.True((escorted.transform.position - convoy.Location).magnitude < GameManager.ArriveReach(escorted.MaxRadius, 10));
         Assert.True(escorted.Switch.specialSwitch);
     }
@@ -130,7 +133,7 @@ public class MissionKindTests
 
         Assert.True(battle.Won());
         Assert.True(convoy.IsSuccess);
-        Assert.All(escorted, s => Assert.True(s.Properties.isRetreating));
+        Assert.All(escorted, s => Assert.True(JumpedOut(s)));
     }
 
     [Fact]
@@ -249,7 +252,7 @@ public class MissionKindTests
 
         Assert.False(battle.Won());
         Assert.True(chase.IsFailure);
-        Assert.True(fleeing.Properties.isRetreating);
+        Assert.True(JumpedOut(fleeing));
         Assert.True(chase.EndPoint(out Vector3 point, out float radius));
         Assert.Equal((new Vector3(1200f, 0f, 1200f), FM_Chase.EscapedEndRadius), (point, radius));
     }
