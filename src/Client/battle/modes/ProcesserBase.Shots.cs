@@ -29,7 +29,7 @@ public abstract partial class ProcesserBase
     public List<Ship> GetPlayerArmy() => m_playerArmyGetter?.Invoke() ?? m_emptyList;
 
     /// <summary>
-    /// Fires the listed shots: a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
+    /// Fires the listed shots: a drone's shot fires the drone's gun; a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
     /// cooldown and, offline, costs the device's energy. Shooters and targets that are gone are skipped.
     /// </summary>
     public virtual void CallbackMuzzleShoot(S2CNoticeAttack notice)
@@ -37,6 +37,7 @@ public abstract partial class ProcesserBase
         foreach (GAttacker attacker in notice.attackers)
         {
             if (attacker.unitType == ShipUnit) FireShipShot(attacker);
+            else if (attacker.unitType == DroneUnit) FireDroneShot(attacker);
         }
     }
 

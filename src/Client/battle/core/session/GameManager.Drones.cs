@@ -6,8 +6,8 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Core;
 
 /// <summary>
-/// What drone bays and drones ask of the battle. An offline battle answers launches and drone shots at once, as its
-/// processer would; a networked one has no server road for them yet and refuses them.
+/// What drone bays and drones ask of the battle. Launches, drone shots and drone buffs go on through the facade to
+/// the mode's processer, which answers them at once offline and through the server's notices when networked.
 /// </summary>
 public partial class GameManager : IDroneBattle
 {
@@ -22,10 +22,7 @@ public partial class GameManager : IDroneBattle
     public Queue<int> GetSkillIndexs(DeviceData device) => m_proxy.GetSkillIndexs(device);
     public IReadOnlyList<UAVCore> GetAllUavs() => m_uavs;
 
-    public void ReleaseUav(Units.Core ship, int droneIndex)
-    {
-        if (!IsNetwork()) ship.m_droneController.Release(droneIndex);
-    }
+    public void ReleaseUav(Units.Core ship, int droneIndex) => m_proxy.NoticeFireDrone(ship, droneIndex);
 
     /// <summary>The drone from the ship factory; a plain body with one gun when no drone template is loaded.</summary>
     public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
@@ -69,14 +66,13 @@ public partial class GameManager : IDroneBattle
 
     public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
     {
-        if (IsNetwork()) return false;
-        muzzle.onEmitCallBack(drone, device, target, GetSkillIndexs(device));
+        m_proxy.NoticeUavMuzzleShoot(drone, muzzle, device, target);
         return true;
     }
 
-    /// <summary>A drone hit by a skill with buffs takes them at once offline.</summary>
+    /// <summary>A drone hit by a skill with buffs: the releasing ship first, as for ships.</summary>
     public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)
     {
-        if (!IsNetwork()) drone.ApplyBufferForSkill(releaser, skill, 1f, BuffAction.Normal);
+        if (releaser != null) m_proxy.LogicRequestTriggerSkillBuff(releaser, skill, drone);
     }
 }

@@ -17,6 +17,7 @@ public class JumpIn : JumpTransition
         m_timer = 0f;
         m_totalTime = FightRuntimes.JumperAnimationTime;
         ship.Properties.isTransitioning = true;
+        ship.ValideCaptain();
     }
 
     protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.AI);
