@@ -41,5 +41,8 @@ public partial class GameProxy
 
         public void RequestLocalDamage(int index, Units.Core core, int unitType, int damage, int partType, Units.Core? srcCore, int shieldHp, int shipHp) =>
             (proxy.m_currentProcesser as IShipHitProcesser)?.RequestLocalDamage(index, core, unitType, damage, partType, srcCore, shieldHp, shipHp);
+
+        public void RequestLocalShieldDamage(int index, Units.Core core, int unitType, int damage, int partType, int shieldHp) =>
+            (proxy.m_currentProcesser as Units.Shield.IShieldHitProcesser)?.RequestLocalShieldDamage(index, core, unitType, damage, partType, shieldHp);
     }
 }
