@@ -46,7 +46,7 @@ public abstract partial class ProcesserBase
         List<Ship> all = GetAllArmy();
         Ship? shooter = FindShip(all, attacker.attackIndex);
         if (shooter == null) return;
-        BaseCore? target = FindShip(all, attacker.targetIndex);
+        BaseCore? target = FindTarget(all, attacker.targetIndex);
         DeviceData? device = shooter.Device.GetCommonDeviceCore(attacker.deviceUid);
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
@@ -58,6 +58,15 @@ public abstract partial class ProcesserBase
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
         GameManager? session = m_proxy.CurrentManager;
         if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
+    }
+
+    /// <summary>A shot's target: a ship, else a drone, else a live skill object of that index.</summary>
+    private BaseCore? FindTarget(List<Ship> ships, int index)
+    {
+        if (FindShip(ships, index) is { } ship) return ship;
+        if (FindDrone(ships, index) is { } drone) return drone;
+        GameManager? session = m_proxy.CurrentManager;
+        return session ? session!.GetSkillByIndex(index) : null;
     }
 
     protected static Ship? FindShip(List<Ship> ships, int dataIndex)
