@@ -74,6 +74,7 @@ public partial class GameManager
         m_fightMissionSystem.enabled = true;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.InitMission(Data.mission, this, OnMissionComplete);
+        m_specialManager?.SetConverge(Data.convergeMode);
         m_proxy.NoticeInitGame();
     }
 

@@ -158,7 +158,9 @@ public partial class GameManager : MonoBehaviour
         FightTime.offsetTime = 0f;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
         m_currentData = null;
-        if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
+        if (!m_loadFinished) return;
+        RageModeManager.Instance.Reset();
+        BattleScript.CallMethod("FightHandle", "ResertARState");
     }
 
     // battle-record queries
