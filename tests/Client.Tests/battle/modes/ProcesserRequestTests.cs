@@ -1,0 +1,112 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Battle.Units.Shield;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The unit requests of the single-sided processer: offline each is answered within the call through the callback the
+/// server's notice would reach; networked each is sent and nothing happens until that notice.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class ProcesserRequestTests
+{
+    private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Ship> ships)
+    {
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        ProcesserBattles.Build(BattleState.PVE, networked);
+        var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
+        processer.SetAllArmyGetter(() => ships);
+        return (processer, sender);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)]
+    public void A_drone_launch_flies_at_once_offline_and_is_sent_networked(bool networked, int launched, int sent)
+    {
+        using var statics = new BattleStatics();
+        var battle = new DroneBattle();
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 100;
+        var (processer, sender) = Processer(networked, battle.Own);
+
+        processer.RequestReleaseDrone(carrier, 3);
+
+        Assert.Equal(launched, carrier.m_droneController.m_uavProduceCount);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_RELEASE_DRONE));
+        if (networked) Assert.Equal((12, 3), (sender.Last<C2SReleaseDrone>().shipIndex, sender.Last<C2SReleaseDrone>().droneIndex));
+    }
+
+    [Theory]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 1)]
+    public void A_shield_opens_at_once_offline_and_its_opening_is_sent_networked(bool networked, bool open, int sent)
+    {
+        using var statics = new BattleStatics();
+        SpaceshipData data = ShipRig.Record(1);
+        data.shield = new ShieldData { maxHp = 100, hpLimit = 10 };
+        data.curEnergy = 100;
+        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        ship.m_defenseController.m_shieldGo = new GameObject("shield");
+        ship.m_defenseController.m_shieldGo.SetActive(false);
+        var (processer, sender) = Processer(networked, new List<Ship> { ship });
+
+        Assert.True(((IShieldProcesser)processer).RequestReleaseShield(ship));
+
+        Assert.Equal(open, ship.Defense.IsOpen);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_USE_SHIELD));
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)]
+    public void A_trait_firing_runs_at_once_offline_and_is_sent_networked(bool networked, int shown, int sent)
+    {
+        using var statics = new ShipScope();
+        var battle = new CaptainBattle();
+        RAData row = CaptainRig.Row(8, 0);
+        row.show = true;
+        Ship ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, row)), Vector3.zero);
+        ship.Data.index = 4;
+        var (processer, sender) = Processer(networked, battle.Own);
+
+        processer.RequestTriggerCharacter(7, 0, 8, ship, "a", "b");
+
+        Assert.Equal(shown, ship.Msg.m_textQueue.Count);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_TRIGGER_CHARACTER));
+        if (networked)
+        {
+            C2SCharacterTrigger message = sender.Last<C2SCharacterTrigger>();
+            Assert.Equal((4, 7, 0, 8, "a", "b"), (message.index, message.characterSkillId, message.triggerIndex, message.triggerType, message.actionParam, message.actionParam2));
+        }
+    }
+
+    [Fact]
+    public void A_networked_skill_buff_is_left_to_the_server()
+    {
+        using var statics = new BattleStatics();
+        SkillData gun = ShipRig.Gun(901);
+        gun.uniqueId = 4401;
+        Ship releasing = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        releasing.Data.index = 5;
+        Ship target = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        target.Data.index = 9;
+        var (processer, sender) = Processer(true, new List<Ship> { releasing, target });
+
+        processer.RequesSkillBuff(releasing, gun, target);
+
+        C2SSkillBuffTrigger message = sender.Last<C2SSkillBuffTrigger>();
+        Assert.Equal((5, 0, 4401L, 9, 0), (message.releaseShipIndex, message.releaseUavIndex, message.deviceId, message.targetShipIndex, message.targetUavIndex));
+    }
+}
