@@ -41,7 +41,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     {
         if (!success) return false;
         ship.Defense.LaunchImmediately();
-        return true;
+        return ship.Defense.IsOpen;
     }
 
     public virtual void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy)

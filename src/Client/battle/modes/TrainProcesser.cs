@@ -27,7 +27,7 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
     public override bool RequestReleaseShield(Ship ship)
     {
         ship.Defense.Launch();
-        return true;
+        return ship.Defense.IsOpen;
     }
 
     public override bool RequestLoadingEnd() => false;

@@ -38,7 +38,7 @@ public partial class GameProxy
     private static bool OpenAtOnce(DefenseController shield)
     {
         shield.LaunchImmediately();
-        return true;
+        return shield.IsOpen;
     }
 
     /// <summary>

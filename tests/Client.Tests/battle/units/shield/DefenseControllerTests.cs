@@ -148,6 +148,21 @@ public class DefenseControllerTests
         Assert.True(ship.Properties.isShieldProtecting);
     }
 
+    [Fact]
+    public void A_shield_whose_object_could_not_be_made_stays_shut_and_costs_nothing()
+    {
+        using var rig = new Rig();
+        ShieldData data = Data();
+        data.effect = "0";
+        var (ship, shield) = ShieldRig.Build(rig.battle, data, energy: 100);
+        shield.Launch();
+        shield.LaunchImmediately();
+        Assert.False(shield.IsOpen);
+        Assert.True(shield.IsReady);
+        Assert.Equal(100, ship.Data.m_curEnergy);
+        Assert.False(ship.Properties.isShieldProtecting);
+    }
+
     [Theory]
     [InlineData(29, false)]
     [InlineData(30, true)]
