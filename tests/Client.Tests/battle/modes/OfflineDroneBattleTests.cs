@@ -48,7 +48,7 @@ public class OfflineDroneBattleTests
     private sealed class Run
     {
         public readonly List<string> log = new();
-        public bool slowed, shieldOpened, droneTargeted, droneHit;
+        public bool slowed, shieldOpened, droneTargeted, droneHit, over;
         public OfflineBattleResult result = null!;
     }
 
@@ -82,6 +82,7 @@ public class OfflineDroneBattleTests
                     run.log.Add(frame + ": " + string.Join(" ", ships.Select(s => $"{s.Index}:{s.Data.m_curHp}")) + " | " +
                         string.Join(" ", session.GetAllUavs().Select(d => $"{d.Index}:{d.m_uavData.curHp}")));
             }
+            run.over = battle.IsOver;
             run.result = battle.Result();
             run.log.Add($"end {battle.IsOver} {run.result.Winner} {run.result.Hash:x16}");
             return run;
@@ -102,6 +103,7 @@ public class OfflineDroneBattleTests
         Assert.True(first.shieldOpened, "the shield opened through the session");
         Assert.True(first.droneTargeted, "a weapon mount listed an enemy drone in its arc");
         Assert.True(first.droneHit, "a shell hit a drone");
+        Assert.True(first.over, "the battle ran to its end");
         Assert.NotEqual("none", first.result.Winner);
 
         Run second = Fight(11);
