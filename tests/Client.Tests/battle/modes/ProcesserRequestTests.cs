@@ -1,5 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Modes;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
 using Client.Tests.Battle.Units;
@@ -90,6 +91,33 @@ public class ProcesserRequestTests
             C2SCharacterTrigger message = sender.Last<C2SCharacterTrigger>();
             Assert.Equal((4, 7, 0, 8, "a", "b"), (message.index, message.characterSkillId, message.triggerIndex, message.triggerType, message.actionParam, message.actionParam2));
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_hit_sets_the_life_before_it_then_takes_the_damage_on_ships_shields_and_drones(bool renderedHere)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle { playingTime = 1f };
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 100;
+        carrier.Data.shield = new ShieldData { maxHp = 100 };
+        carrier.m_defenseController.Initialize(carrier);
+        carrier.m_droneController.Release(3);
+        UAVCore drone = carrier.m_droneController.GetUAVs()[0];
+        drone.Index = 40;
+        var (processer, _) = Processer(true, battle.Own);
+        GameProxy.Instance.CurrentData!.isRenderingDamage = renderedHere;
+
+        processer.CallbackDamage(new S2CSingleHitHp { unitType = 1, index = 12, shipHp = 900, shieldHp = 70, damage = 50, hit = true });
+        processer.CallbackShieldDamage(new S2CSingleHitHp { index = 12, shieldHp = 60, damage = 25 });
+        processer.CallbackDamage(new S2CSingleHitHp { unitType = 2, index = 40, shipHp = 90, damage = 30 });
+
+        Assert.Equal(850, carrier.Data.m_curHp);
+        Assert.Equal(35, carrier.Defense.GetCurHp());
+        Assert.Equal(60, drone.m_uavData.curHp);
     }
 
     [Fact]
