@@ -96,6 +96,14 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         });
     }
 
+    /// <summary>The server's verdict on a skill's buffs for the unit it hit: the drone when one was hit, else the ship.</summary>
+    public virtual void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill,
+        Ship? target, UAVCore? targetDrone, float rate, int buffAction)
+    {
+        ShipCore? unit = targetDrone != null ? targetDrone : target;
+        unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
+    }
+
     // drones
 
     public virtual void RequestReleaseDrone(Ship ship, int droneIndex)
