@@ -125,13 +125,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         if (m_isInterrupt || !drone || target == null) return;
         if (IsLocal)
         {
-            FillAttacker(m_localAttacker, DroneUnit, drone.Index, muzzleTag, device, target.Index);
-            m_localAttacker.skillIndexs.Clear();
-            foreach (int index in m_proxy.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
-            m_localNotice.attackers.Clear();
-            m_localNotice.attackers.Add(m_localAttacker);
-            CallbackMuzzleShoot(m_localNotice);
-            m_localNotice.attackers.Clear();
+            ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
             return;
         }
         GAttacker? pooled = AllocateAttacker();

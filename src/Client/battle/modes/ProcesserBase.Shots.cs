@@ -77,9 +77,12 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>The offline road of a ship's shot: the server's notice is built here and fired at once.</summary>
-    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target)
+    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target) =>
+        ShootAtOnce(ShipUnit, ship.Index, muzzleIndex, device, target);
+
+    private void ShootAtOnce(int unitType, int shooterIndex, int muzzleIndex, DeviceData device, BaseCore target)
     {
-        FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
+        FillAttacker(m_localAttacker, unitType, shooterIndex, muzzleIndex, device, target.Index);
         m_localAttacker.skillIndexs.Clear();
         foreach (int index in m_proxy.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
         m_localNotice.attackers.Clear();

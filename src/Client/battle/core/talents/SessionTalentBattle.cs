@@ -23,6 +23,7 @@ public sealed class SessionTalentBattle : ITalentBattle
         if (isServer && m_session.IsNetwork()) return false;
         Ship? ship = CoreTalentView.ShipOf(core);
         if (ship == null) return false;
+        // a slot whose unit is no battle ship stays empty; the requests skip empty slots
         var ships = new Ship[targets.Length];
         for (int i = 0; i < targets.Length; i++) ships[i] = CoreTalentView.ShipOf(targets[i])!;
         GameProxy.Instance.NoticeTriggerTalent(triggerIndex, actionIndex, ship, ships, parts ?? Array.Empty<int>());
