@@ -1,5 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Modes;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
@@ -118,6 +119,31 @@ public class ProcesserRequestTests
         Assert.Equal(850, carrier.Data.m_curHp);
         Assert.Equal(35, carrier.Defense.GetCurHp());
         Assert.Equal(60, drone.m_uavData.curHp);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void An_effect_on_a_numbered_ship_is_reported_only_when_networked(bool networked, int sent)
+    {
+        using var statics = new ShipScope();
+        Ship host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        host.Data.index = 6;
+        Ship releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        releaser.Data.index = 8;
+        var (processer, sender) = Processer(networked, new List<Ship> { host, releaser });
+        BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.MoveSpeedMinuse_percent, 31, 100000);
+        buff.deviceTemplateID = 4401;
+        BaseEffect effect = EffectFactory.Create(buff.bufferType)!;
+        effect.Initialize(releaser, host, buff, 100, host.transform, 1);
+
+        processer.RequestAddEffect(effect, 2, BuffAction.Normal, 7);
+
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_CREATE_BUFF));
+        if (!networked) return;
+        C2SSingleCreateBuff message = sender.Last<C2SSingleCreateBuff>();
+        Assert.Equal((31, 6, 4401L, 1, 100L, 8, (int)BuffAction.Normal, 7, 2, 7),
+            (message.buffId, message.index, message.deviceId, message.unitType, message.playerId, message.creatorIndex, message.type, message.talentId, message.num, message.stage));
     }
 
     [Fact]
