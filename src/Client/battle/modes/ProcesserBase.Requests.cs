@@ -14,7 +14,7 @@ namespace Client.Battle.Modes;
 /// skill buffs. A processer that answers locally builds the server's notice itself and hands it to the same
 /// callback the server's notice reaches; a networked one sends the request and waits for that notice.
 /// </summary>
-public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser, IProcesserUnitRequests, IProcesserOrders, IProcesserCallbacks
+public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser, IProcesserUnits, IProcesserOrders, IProcesserCallbacks
 {
     private const int ShieldAccepted = 1;
 
@@ -106,10 +106,12 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     // drones
 
-    public virtual void RequestReleaseDrone(Ship ship, int droneIndex)
+    /// <summary>Always taken: launched at once locally, sent networked.</summary>
+    public virtual bool RequestReleaseDrone(Ship ship, int droneIndex)
     {
         if (IsLocal) CallbackReleaseDrone(ship.Index, droneIndex);
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = ship.Index, droneIndex = droneIndex });
+        return true;
     }
 
     /// <summary>Every ship of the battle with that index launches the kind.</summary>
@@ -119,19 +121,20 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             if (ship && ship.Data.index == shipIndex) ship.m_droneController.Release(droneIndex);
     }
 
-    /// <summary>Locally the shot fires at once; networked it joins the shot pack like a ship's.</summary>
-    public virtual void RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    /// <summary>Always taken: locally the shot fires at once; networked it joins the shot pack like a ship's.</summary>
+    public virtual bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
-        if (m_isInterrupt || !drone || target == null) return;
+        if (m_isInterrupt || !drone || target == null) return true;
         if (IsLocal)
         {
             ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
-            return;
+            return true;
         }
         GAttacker? pooled = AllocateAttacker();
-        if (pooled == null) return;
+        if (pooled == null) return true;
         FillAttacker(pooled, DroneUnit, drone.Index, muzzleTag, device, target.Index);
         AddMuzzleShootPack(pooled);
+        return true;
     }
 
     /// <summary>The drone of that index among the ships' bays.</summary>
@@ -183,8 +186,8 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     public virtual void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
         caster.m_talentController?.Callback(triggerIndex, actionIndex, true, GameProxy.TalentViews(targets), parts);
 
-    /// <summary>Locally the firing runs at once with seed 0, as the server's notice of it would.</summary>
-    public virtual void RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    /// <summary>Always taken: locally the firing runs at once with seed 0, as the server's notice of it would.</summary>
+    public virtual bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
     {
         var message = new S2CNoticeCharacterTrigger
         {
@@ -198,9 +201,9 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         if (IsLocal)
         {
             CallbackTriggerCharacter(message);
-            return;
+            return true;
         }
-        if (m_isInterrupt) return;
+        if (m_isInterrupt) return true;
         m_sender.Send((int)CmdCode.SINGLE_TRIGGER_CHARACTER, new C2SCharacterTrigger
         {
             index = message.index,
@@ -210,6 +213,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             actionParam = param,
             actionParam2 = param2,
         });
+        return true;
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>

@@ -10,8 +10,8 @@ namespace Client.Battle.Core;
 /// <summary>The server's verdicts on captain talents and skill buffs, and a rival reinforcement joining a guild battle.</summary>
 public partial class GameProxy
 {
-    /// <summary>The talent controller of a ship; ships carry none until their captains are built.</summary>
-    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = _ => null;
+    /// <summary>The talent controller of a ship: the one the ship carries for its captain.</summary>
+    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = ship => ship.m_talentController;
 
     private void onTriggerTalentCallback(S2CTriggerTalent message)
     {

@@ -2,10 +2,7 @@ using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Core;
 
-/// <summary>
-/// What captain traits ask of the battle: a trait firing goes on through the facade to the mode's processer, which
-/// answers it at once with seed 0 offline and through the server's notice when networked.
-/// </summary>
+/// <summary>What captain traits ask of the battle: a trait firing goes through the facade to the processer.</summary>
 public partial class GameManager : ICaptainBattle
 {
     public List<Units.Core> GetAllArmy() => GetAllArmy(false);

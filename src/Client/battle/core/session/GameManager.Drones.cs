@@ -6,8 +6,8 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Core;
 
 /// <summary>
-/// What drone bays and drones ask of the battle. Launches, drone shots and drone buffs go on through the facade to
-/// the mode's processer, which answers them at once offline and through the server's notices when networked.
+/// What drone bays and drones ask of the battle. Launches and drone shots go through the facade to the processer;
+/// one that does not take them has them answered at once offline and refused in a networked battle.
 /// </summary>
 public partial class GameManager : IDroneBattle
 {
@@ -54,10 +54,15 @@ public partial class GameManager : IDroneBattle
 
     public void AddUav(UAVCore drone)
     {
-        if (!m_uavs.Contains(drone)) m_uavs.Add(drone);
+        if (m_uavs.Contains(drone)) return;
+        m_uavs.Add(drone);
+        m_proxy.NoticeAddUav(drone);
     }
 
-    public void RemoveUav(UAVCore drone) => m_uavs.Remove(drone);
+    public void RemoveUav(UAVCore drone)
+    {
+        if (m_uavs.Remove(drone)) m_proxy.NoticeRemoveUav(drone);
+    }
 
     /// <summary>Pooled objects go back to their pool; objects made here are destroyed.</summary>
     public void UnLoadResource(GameObject obj, float delay)
@@ -68,11 +73,8 @@ public partial class GameManager : IDroneBattle
 
     public GameObject? CreateEffect(string? name) => FightResourceFactory.LoadResource(name, FightResourceType.Effect);
 
-    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
-    {
+    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target) =>
         m_proxy.NoticeUavMuzzleShoot(drone, muzzle, device, target);
-        return true;
-    }
 
     /// <summary>A drone hit by a skill with buffs: the releasing ship first, as for ships.</summary>
     public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)
