@@ -1,6 +1,5 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
-using Client.Battle.Units.Captain;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
@@ -73,7 +72,7 @@ public class GameProxyUnitRequestsTests
     }
 
     [Fact]
-    public void A_ships_talent_view_is_one_view_per_ship_and_mirrors_the_radar_with_views()
+    public void A_ship_is_its_own_talent_view_and_mirrors_its_radar_for_its_talent()
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
@@ -86,8 +85,7 @@ public class GameProxyUnitRequestsTests
 
         ship.Radar.ImmediatelyScan();
 
-        Assert.Same(ship.TalentView, CoreTalentView.Of(ship));
-        Assert.Same(ship, CoreTalentView.ShipOf(ship.TalentView));
+        Assert.Same(ship, ship.TalentView);
         Assert.NotNull(ship.Talent!.m_talent);
         Assert.Same(enemy.TalentView, Assert.Single(ship.TalentView.RadarEnemyShips).iObject);
         Assert.Equal(100f, ship.TalentView.RadarEnemyShips[0].iDistance, 3);

@@ -49,6 +49,8 @@ public class HitTriggerTests
 
     private static List<string> Shown(Ship ship) => ship.Msg.m_textQueue.ToList();
 
+    private static List<string> Commanded(Ship ship) => ship.Msg.m_msgQueue.ToList();
+
     [Fact]
     public void A_hit_offers_damage_before_and_hit_to_the_attackers_traits_and_damage_after_to_the_targets()
     {
@@ -85,7 +87,7 @@ public class HitTriggerTests
 
         battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position);
 
-        Assert.Equal(fires, Shown(onAttacker ? attacker : target).Contains(TalentName));
+        Assert.Equal(fires, Commanded(onAttacker ? attacker : target).Contains(TalentName));
     }
 
     [Fact]

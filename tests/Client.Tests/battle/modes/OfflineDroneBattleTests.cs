@@ -11,8 +11,9 @@ namespace Client.Tests.Battle.Modes;
 
 /// <summary>
 /// The sample offline battle with everything the units carry at once: the blue guns slow what they hit, a red ship
-/// opens a shield, the blue carrier launches drones, and the red guns may shoot drones as well as ships. The drones are
-/// targeted and hit through the facade, the battle runs to its end, and it repeats exactly with the same seed.
+/// opens a shield, the blue carrier launches drones, the red guns may shoot drones as well as ships, and the captains'
+/// talents answer hits. The drones are targeted and hit through the facade, the battle runs to its end, and it
+/// repeats exactly with the same seed.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineDroneBattleTests
@@ -48,7 +49,7 @@ public class OfflineDroneBattleTests
     private sealed class Run
     {
         public readonly List<string> log = new();
-        public bool slowed, shieldOpened, droneTargeted, droneHit, over;
+        public bool slowed, shieldOpened, droneTargeted, droneHit, talentFired, over;
         public OfflineBattleResult result = null!;
     }
 
@@ -78,6 +79,8 @@ public class OfflineDroneBattleTests
                 run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
                 run.droneTargeted |= ships.Any(s => !s.IsDead && s.Device.m_weaponControllers.Any(w => w.m_enemyUavCores.Count > 0));
                 run.droneHit |= session.GetAllUavs().Any(d => d.m_uavData.curHp < d.m_uavData.maxHp);
+                // a talent that fired rests until its cool-down time
+                run.talentFired |= ships.Any(s => s.Talent?.m_talent is { m_timer: > 0 });
                 if (frame % 30 == 0)
                     run.log.Add(frame + ": " + string.Join(" ", ships.Select(s => $"{s.Index}:{s.Data.m_curHp}")) + " | " +
                         string.Join(" ", session.GetAllUavs().Select(d => $"{d.Index}:{d.m_uavData.curHp}")));
@@ -103,6 +106,7 @@ public class OfflineDroneBattleTests
         Assert.True(first.shieldOpened, "the shield opened through the session");
         Assert.True(first.droneTargeted, "a weapon mount listed an enemy drone in its arc");
         Assert.True(first.droneHit, "a shell hit a drone");
+        Assert.True(first.talentFired, "a captain talent fired on a hit");
         Assert.True(first.over, "the battle ran to its end");
         Assert.NotEqual("none", first.result.Winner);
 

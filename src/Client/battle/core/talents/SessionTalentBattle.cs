@@ -1,5 +1,4 @@
 using Client.Battle.Skills;
-using Client.Battle.Units.Captain;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
@@ -21,11 +20,10 @@ public sealed class SessionTalentBattle : ITalentBattle
     public bool TriggerTalent(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts, bool isServer)
     {
         if (isServer && m_session.IsNetwork()) return false;
-        Ship? ship = CoreTalentView.ShipOf(core);
-        if (ship == null) return false;
+        if (core is not Ship ship) return false;
         // a slot whose unit is no battle ship stays empty; the requests skip empty slots
         var ships = new Ship[targets.Length];
-        for (int i = 0; i < targets.Length; i++) ships[i] = CoreTalentView.ShipOf(targets[i])!;
+        for (int i = 0; i < targets.Length; i++) ships[i] = (targets[i] as Ship)!;
         GameProxy.Instance.NoticeTriggerTalent(triggerIndex, actionIndex, ship, ships, parts ?? Array.Empty<int>());
         return true;
     }
@@ -46,7 +44,7 @@ public sealed class SessionTalentBattle : ITalentBattle
     {
         views.Clear();
         foreach (Ship ship in ships)
-            if (ship) views.Add(ship.TalentView);
+            if (ship) views.Add(ship);
         return views;
     }
 }

@@ -1,6 +1,5 @@
 using Client.Battle.AI;
 using Client.Battle.Core;
-using Client.Battle.Units.Captain;
 using Client.Battle.Skills;
 using Platform.Engine;
 
@@ -97,7 +96,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     }
 
     void ITalentBuffHolder.ApplyBuffer(ITalentShip releaser, ITalentShip target, BufferData buff, int number, int index, BuffAction action, int param) =>
-        ApplyBuffer(releaser as ShipCore ?? CoreTalentView.ShipOf(releaser), target as Component ?? CoreTalentView.ShipOf(target), buff, number, index, action, param);
+        ApplyBuffer(releaser as ShipCore, target as Component, buff, number, index, action, param);
 
     /// <summary>A skill's buffs after the processer's draw: below 0.5 they were resisted, else they land unchecked.</summary>
     public void ApplyBufferForSkill(Component? targetCore, ShipCore? releaseGo, SkillData skillData, float canApply, BuffAction action)
