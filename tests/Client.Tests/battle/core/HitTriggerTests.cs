@@ -109,6 +109,19 @@ public class HitTriggerTests
     }
 
     [Fact]
+    public void An_applied_hit_hands_the_ship_and_its_attacker_to_the_kill_line_of_the_battle_log()
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, shell) = Duel(ShipRig.Record(1), ShipRig.Record(2, 100));
+        var logged = new List<(Ship, ShipCore?, bool)>();
+        battle.resolver.onDeathBattleLog = (ship, by) => logged.Add((ship, by, ship.IsDead));
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+
+        Assert.Equal(new (Ship, ShipCore?, bool)[] { (target, attacker, true) }, logged);
+    }
+
+    [Fact]
     public void A_spread_share_on_an_ally_with_an_open_shield_is_taken_by_the_shield_and_what_it_cannot_hold_is_lost()
     {
         using var statics = new ShipScope();

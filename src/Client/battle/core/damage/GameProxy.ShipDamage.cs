@@ -21,6 +21,7 @@ public partial class GameProxy
             {
                 m_shipHitResolver = new ShipHitResolver(HitRequests);
                 m_shipHitResolver.onDamageNumber = (amount, type, key, pos) => Broadcast(FIGHT_MESSAGE.UI_GAME_DAMAGE, amount, type, key, pos);
+                m_shipHitResolver.onDeathBattleLog = onShipDeathBattleLog;
             }
             m_shipHitResolver.Data = m_currentData;
             return m_shipHitResolver;

@@ -30,6 +30,9 @@ public class ShipHitResolver
     /// <summary>A damage number to show: amount, style, the ship's key and the position.</summary>
     public Action<int, UIDamageType, int, Vector3>? onDamageNumber;
 
+    /// <summary>The battle log's kill line after damage was applied: the ship hit and the attacker (it checks the death).</summary>
+    public Action<Units.Core, ShipCore?>? onDeathBattleLog;
+
     public bool IsRenderingDamageByClient => Data == null || Data.isRenderingDamage || !Data.isNetworking;
 
     /// <summary>The skill's owner when it is a ship, else that unit's owning ship.</summary>
@@ -172,6 +175,7 @@ public class ShipHitResolver
         {
             int lifeBefore = target.m_curHp;
             beAttack.ApplyDamage(total, part);
+            onDeathBattleLog?.Invoke(beAttack, attacker);
             m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, total, (int)part, attacker, -1, lifeBefore);
         }
 
@@ -281,6 +285,7 @@ public class ShipHitResolver
             {
                 int lifeBefore = target.m_curHp;
                 beAttack.ApplyDamage(totalDamage, part);
+                onDeathBattleLog?.Invoke(beAttack, attacker);
                 m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, totalDamage, (int)part, attacker, -1, lifeBefore);
             }
             if (!beAttack.IsCustom)

@@ -40,6 +40,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         {
             int lifeBefore = d.m_curHp;
             host.ApplyDamage(total, SpaceshipPart.Core);
+            hits.onDeathBattleLog?.Invoke(host, attacker);
             local.RequestLocalDamage(host.Index, host, 1, total, 0, attacker, -1, lifeBefore);
         }
         host.m_characterController.Once(Captain.CharacterTrigger.DamageAfter, null, HitTriggers.DamageArray(total, hot, elect, kinect));
