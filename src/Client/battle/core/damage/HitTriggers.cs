@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Battle.Skills;
 using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Core;
@@ -39,6 +40,8 @@ public static class HitTriggers
     public static bool LastStand(Units.Core target, int total)
     {
         if (target.m_talentController is not { m_talent: not null, m_isValide: true } talent) return false;
+        // the damage goes to the talent as text: made only for a talent that has a last-stand rule
+        if (!talent.m_talent.m_combines.Exists(static rule => rule.m_occasion is DeadBeforeOccasion)) return false;
         return talent.TryOnce((int)TalentOccasion.DeadBefore, total.ToString(CultureInfo.InvariantCulture), null);
     }
 }
