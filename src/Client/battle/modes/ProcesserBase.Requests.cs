@@ -3,6 +3,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
@@ -102,6 +103,14 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     {
         ShipCore? unit = targetDrone != null ? targetDrone : target;
         unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
+    }
+
+    /// <summary>A ship told to retreat jumps out at once; the modes whose server decides the retreat override it.</summary>
+    public virtual void RequesShipRetreat(Ship ship) => CallbackShipRetreat(ship);
+
+    public virtual void CallbackShipRetreat(Ship? ship)
+    {
+        if (ship) ship!.ChangeState(ShipStatus.JumpOut);
     }
 
     // drones

@@ -147,6 +147,19 @@ public class ProcesserRequestTests
     }
 
     [Fact]
+    public void A_ship_told_to_retreat_jumps_out()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        var (processer, _) = Processer(false, battle.own);
+
+        processer.RequesShipRetreat(ship);
+
+        Assert.True(ship.IsInState(Client.Battle.Units.States.ShipStatus.JumpOut));
+    }
+
+    [Fact]
     public void A_networked_skill_buff_is_left_to_the_server()
     {
         using var statics = new BattleStatics();
