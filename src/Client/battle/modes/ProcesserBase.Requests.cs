@@ -105,6 +105,29 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
     }
 
+    // orders
+
+    /// <summary>Locally the order is carried out at once; networked it is sent and carried out on the server's notice.</summary>
+    public virtual void RequestSwitchOrder(Ship ship, int orderId)
+    {
+        if (IsLocal) CalllbackSwitchOrder(ship, orderId);
+        else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_SPACESHIP_ORDER, new C2SSpaceshipOrder { index = ship.Index, orderId = orderId });
+    }
+
+    /// <summary>AI types 0 to 3, the engine off or on, the captain's self-discipline on or off; a missing ship is ignored.</summary>
+    public virtual void CalllbackSwitchOrder(Ship? ship, int orderId)
+    {
+        if (!ship) return;
+        switch (orderId)
+        {
+            case >= 0 and <= 3: ship!.AI.ChangeAI((AiType)orderId); break;
+            case ShipOrder.EngineShutDown: ship!.Engine.ShutDown(); break;
+            case ShipOrder.EngineLaunch: ship!.Engine.Launch(); break;
+            case ShipOrder.SelfDisciplineOn: ship!.AI.ChangeSelfDiscipline(true); break;
+            case ShipOrder.SelfDisciplineOff: ship!.AI.ChangeSelfDiscipline(false); break;
+        }
+    }
+
     /// <summary>A ship told to retreat jumps out at once; the modes whose server decides the retreat override it.</summary>
     public virtual void RequesShipRetreat(Ship ship) => CallbackShipRetreat(ship);
 

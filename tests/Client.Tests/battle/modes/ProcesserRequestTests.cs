@@ -146,6 +146,29 @@ public class ProcesserRequestTests
             (message.buffId, message.index, message.deviceId, message.unitType, message.playerId, message.creatorIndex, message.type, message.talentId, message.num, message.stage));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void An_order_is_carried_out_at_once_offline_and_sent_networked(bool networked, int applied)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Data.index = 3;
+        ship.Engine.Launch();
+        var (processer, sender) = Processer(networked, battle.own);
+
+        Client.Battle.Units.AiType other = ship.AI.m_aiType == Client.Battle.Units.AiType.Caution
+            ? Client.Battle.Units.AiType.Moving : Client.Battle.Units.AiType.Caution;
+
+        processer.RequestSwitchOrder(ship, ShipOrder.EngineShutDown);
+        processer.RequestSwitchOrder(ship, (int)other);
+
+        Assert.Equal(applied == 1, !ship.Engine.m_switch);
+        Assert.Equal(applied == 1, ship.AI.m_aiType == other);
+        Assert.Equal(1 - applied, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_SPACESHIP_ORDER) / 2);
+    }
+
     [Fact]
     public void A_ship_told_to_retreat_jumps_out()
     {
