@@ -68,8 +68,8 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>
-    /// The hits go to the damage slots (part 5 is the shield); then the listed ships die by the server's decision,
-    /// escaped ones excepted. A ship that is already dead does not die again.
+    /// The hits go to the damage slots (part 5 is the shield); then the listed ships and drones die by the server's
+    /// decision, escaped ships excepted. A unit that is already dead does not die again.
     /// </summary>
     public virtual void CallbackHitPack(S2CUnitHitPack? pack)
     {
@@ -82,6 +82,12 @@ public abstract partial class ProcesserBase
         List<Ship> all = GetAllArmy();
         foreach (MExplodeUnit explode in pack.unitExplode)
         {
+            if (explode.unitType == HitDrone)
+            {
+                UAVCore? drone = FindDrone(all, explode.index);
+                if (drone != null && !drone.IsDead) drone.SetDeadForNet();
+                continue;
+            }
             if (explode.unitType != ShipUnit || explode.isEscape) continue;
             FindShip(all, explode.index)?.SetDeadForNet();
         }

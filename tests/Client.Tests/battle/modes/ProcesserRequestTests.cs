@@ -97,7 +97,7 @@ public class ProcesserRequestTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_server_hit_sets_the_life_before_it_then_takes_the_damage_on_ships_shields_and_drones(bool renderedHere)
+    public void A_server_hit_sets_the_life_before_it_then_takes_the_damage_and_the_server_kills_drones_too(bool renderedHere)
     {
         using var statics = new ShipScope();
         var battle = new DroneBattle { playingTime = 1f };
@@ -119,6 +119,12 @@ public class ProcesserRequestTests
         Assert.Equal(850, carrier.Data.m_curHp);
         Assert.Equal(35, carrier.Defense.GetCurHp());
         Assert.Equal(60, drone.m_uavData.curHp);
+
+        var pack = new S2CUnitHitPack();
+        pack.unitExplode.Add(new MExplodeUnit { index = 40, unitType = 2 });
+        processer.CallbackHitPack(pack);
+        Assert.True(drone.IsDead);
+        Assert.False(carrier.IsDead);
     }
 
     [Theory]
