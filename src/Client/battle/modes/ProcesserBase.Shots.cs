@@ -30,7 +30,7 @@ public abstract partial class ProcesserBase
     public List<Ship> GetPlayerArmy() => m_playerArmyGetter?.Invoke() ?? m_emptyList;
 
     /// <summary>
-    /// Fires the listed shots: a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
+    /// Fires the listed shots: a drone's shot fires the drone's gun; a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
     /// cooldown and, offline, costs the device's energy. Shooters and targets that are gone are skipped.
     /// </summary>
     public virtual void CallbackMuzzleShoot(S2CNoticeAttack notice)
@@ -38,6 +38,7 @@ public abstract partial class ProcesserBase
         foreach (GAttacker attacker in notice.attackers)
         {
             if (attacker.unitType == ShipUnit) FireShipShot(attacker);
+            else if (attacker.unitType == DroneUnit) FireDroneShot(attacker);
         }
     }
 
@@ -46,7 +47,7 @@ public abstract partial class ProcesserBase
         List<Ship> all = GetAllArmy();
         Ship? shooter = FindShip(all, attacker.attackIndex);
         if (shooter == null) return;
-        BaseCore? target = FindShip(all, attacker.targetIndex);
+        BaseCore? target = FindTarget(all, attacker.targetIndex);
         DeviceData? device = shooter.Device.GetCommonDeviceCore(attacker.deviceUid);
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
@@ -62,6 +63,15 @@ public abstract partial class ProcesserBase
         if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
     }
 
+    /// <summary>A shot's target: a ship, else a drone, else a live skill object of that index.</summary>
+    private BaseCore? FindTarget(List<Ship> ships, int index)
+    {
+        if (FindShip(ships, index) is { } ship) return ship;
+        if (FindDrone(ships, index) is { } drone) return drone;
+        GameManager? session = m_proxy.CurrentManager;
+        return session ? session!.GetSkillByIndex(index) : null;
+    }
+
     protected static Ship? FindShip(List<Ship> ships, int dataIndex)
     {
         foreach (Ship ship in ships)
@@ -70,9 +80,12 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>The offline road of a ship's shot: the server's notice is built here and fired at once.</summary>
-    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target)
+    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target) =>
+        ShootAtOnce(ShipUnit, ship.Index, muzzleIndex, device, target);
+
+    private void ShootAtOnce(int unitType, int shooterIndex, int muzzleIndex, DeviceData device, BaseCore target)
     {
-        FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
+        FillAttacker(m_localAttacker, unitType, shooterIndex, muzzleIndex, device, target.Index);
         m_localAttacker.skillIndexs.Clear();
         m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();

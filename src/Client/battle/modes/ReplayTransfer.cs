@@ -18,7 +18,7 @@ namespace Client.Battle.Modes;
 /// Buff removals still reach the mode's processer.
 /// </summary>
 public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitProcesser, IEffectProcesser, IProcesserUnits,
-    IProcesserCallbacks, IProcesserOrders, IEffectDamageProcesser, IShieldHitProcesser
+    IProcesserCallbacks, IProcesserOrders, IEffectDamageProcesser, IShieldHitProcesser, IUnitHitProcesser
 {
     private readonly IProcesser m_inner;
     private readonly ReplayMode m_mode;
@@ -116,7 +116,8 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackObstaclesCreat(Queue<int> skillIndexs) => (m_inner as IProcesserCallbacks)?.CallbackObstaclesCreat(skillIndexs);
     public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) => (m_inner as IProcesserCallbacks)?.CallbackReconnect(time, ships, shipLocList, data);
     public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) => (m_inner as IProcesserCallbacks)?.CallbackTriggerTalent(triggerIndex, actionIndex, caster, targets, parts);
-    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, SkillData skill, Ship? target, float rate, int buffAction) => (m_inner as IProcesserCallbacks)?.CallbackSkillBuff(message, releasing, skill, target, rate, buffAction);
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) =>
+        (m_inner as IProcesserCallbacks)?.CallbackSkillBuff(message, releasing, releasingDrone, skill, target, targetDrone, rate, buffAction);
     public void SetHosting(long playerId, bool needHosting) => (m_inner as IProcesserCallbacks)?.SetHosting(playerId, needHosting);
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => (m_inner as IProcesserCallbacks)?.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
     public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => (m_inner as IProcesserCallbacks)?.SetOtherHostingDuel(playerId, state, isSelfMaster);
@@ -134,6 +135,8 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => Replaying || (m_inner is IEffectDamageProcesser effects && effects.RequestEffectDamageUav(effect, beAttack));
     public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => Replaying || (m_inner is IEffectDamageProcesser effects && effects.RequestEffectDamageSkill(effect, beAttack));
     public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) => (m_inner as IEffectDamageProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
+    public bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill) => Replaying || (m_inner is IUnitHitProcesser hits && hits.RequestDamageUav(beAttack, skill));
+    public bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => Replaying || (m_inner is IUnitHitProcesser hits && hits.RequestDamageSkill(beAttack, skill));
     public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) => Replaying || (m_inner is IShieldHitProcesser shields && shields.RequestDamageDefender(beAttack, skill, hitPoint));
     public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) => (m_inner as IShieldHitProcesser)?.RequestLocalShieldDamage(index, core, unitType, damage, partType, shieldHp);
 }

@@ -29,6 +29,8 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
 
     public bool IsNetWork => m_isNetWork;
 
+    protected override bool IsLocal => !m_isNetWork;
+
     /// <summary>The current time in milliseconds since 1970 UTC, stamped on start and settlement messages.</summary>
     public static Func<long> ClientClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 

@@ -23,6 +23,13 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
         return true;
     }
 
+    /// <summary>Training opens the shield through its charge-up rather than at once.</summary>
+    public override bool RequestReleaseShield(Ship ship)
+    {
+        ship.Defense.Launch();
+        return ship.Defense.IsOpen;
+    }
+
     public override bool RequestLoadingEnd() => false;
 
     public override bool RequestStartBattle() => false;

@@ -215,6 +215,7 @@ public partial class Core : ShipCore
         m_droneController = new DroneController(m_goObject);
         m_defenseController = new DefenseController(gameObject);
         m_characterController = new CharacterController();
+        m_talentController = new Skills.TalentController();
         m_AttackUavs = new List<AttackCache>();
         m_AttakCores = new List<AttackCache>();
         m_stateMachine = new SpaceshipStateMachine(this);
@@ -280,6 +281,7 @@ public partial class Core : ShipCore
         m_droneController.Initialize(this);
         m_defenseController.Initialize(this);
         m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
+        m_talentController?.Initialize(TalentView, gm?.IsNetwork() ?? false);
         m_inited = true;
         RefreshAfterDamage();
     }
@@ -320,6 +322,7 @@ public partial class Core : ShipCore
         m_defenseController.Produce();
         m_droneController.Produce();
         m_characterController.Refresh();
+        m_talentController?.Refresh();
 
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction) m_radarController.Scan();
@@ -395,6 +398,7 @@ public partial class Core : ShipCore
     {
         m_aiController?.Dispose();
         m_defenseController?.Dispose();
+        m_talentController?.OnDestroy();
         m_engineController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();

@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Tests.Battle.Units.Shield;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
@@ -49,7 +50,7 @@ public class LiveTreeTests
         public readonly List<string> log = new();
         public float startGap, closestGap = float.MaxValue, lastGap, gapAtShield = float.NaN, gapAtFirstHit = float.NaN, gun;
         public bool fightStarted;
-        public bool blueFired, blueOpenedShield;
+        public bool blueFired, blueOpenedShield, shieldFlagsDisagreed;
     }
 
     /// <summary>Runs 40 seconds with the blue ship on the given tree; the red ship is always an attacker.</summary>
@@ -57,6 +58,8 @@ public class LiveTreeTests
     {
         var run = new Run();
         EngineLoop.Reset();
+        IFightResourceLoader loader = FightResourceFactory.Loader;
+        FightResourceFactory.Loader = new ShieldBodyLoader();
         var backend = new NullBackend { frameDelta = FrameDelta };
         OfflineBattle battle = OfflineBattle.Begin(Content(halfGap), seed, 1, withMeshes: false);
         try
@@ -92,6 +95,7 @@ public class LiveTreeTests
                 run.lastGap = gap;
                 if (float.IsNaN(run.gapAtFirstHit) && red.Data.m_curHp < red.Data.maxHp) run.gapAtFirstHit = gap;
                 run.blueFired |= battle.Session!.GetAllSkills().Any(s => s is CannonSkill && ReferenceEquals(s.m_ownerCore, blue));
+                run.shieldFlagsDisagreed |= blue.Defense.IsOpen != blue.Properties.isShieldProtecting;
                 if (!run.blueOpenedShield && (blue.Defense.IsOpen || blue.Properties.isShieldProtecting))
                 {
                     run.blueOpenedShield = true;
@@ -108,6 +112,7 @@ public class LiveTreeTests
         {
             battle.End();
             EngineLoop.Reset();
+            FightResourceFactory.Loader = loader;
         }
     }
 
@@ -135,6 +140,7 @@ public class LiveTreeTests
         Assert.True(cautious.lastGap > floor, $"the cautious ship backed off from {cautious.startGap} to {cautious.lastGap}");
         Assert.True(cautious.blueOpenedShield, "the cautious tree opened the shield");
         Assert.True(cautious.gapAtShield <= 500f, $"it opened with the enemy near, at {cautious.gapAtShield}");
+        Assert.False(cautious.shieldFlagsDisagreed, "the ship counts as shield-protected exactly while its shield is open");
         Assert.False(attacker.blueOpenedShield, "the attacker tree leaves the same shield shut");
 
         Assert.Equal(cautious.log, Fight(Cautious, 40f, Seed).log);

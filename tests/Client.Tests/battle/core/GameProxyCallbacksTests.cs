@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Drones;
 using Client.Battle.Modes;
 using Client.Net;
 using Client.Tests.Battle.Units;
@@ -27,7 +28,7 @@ public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks, IProces
         Calls.Add($"Shield({ship.Index},{success})");
         return success;
     }
-    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, SkillData skill, Ship? target, float rate, int buffAction) =>
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) =>
         Calls.Add($"SkillBuff({releasing?.Index},{target?.Index},{rate},{buffAction})");
     public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
         Calls.Add($"Talent({caster.Index}:{string.Join(",", targets.Select(t => t.Index))}:{string.Join(",", parts)})");

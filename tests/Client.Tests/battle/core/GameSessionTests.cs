@@ -92,6 +92,33 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void Rage_stages_advance_with_the_playing_seconds_and_end_with_the_session()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using var events = new EventLog();
+        events.Listen<RageModeBuffDetailData>(FIGHT_MESSAGE.LOGIC_2_UI_RAGEMODE);
+        FightData data = BuildOfflinePve(1, creator =>
+        {
+            var rage = new RageModeBuffData(1);
+            var stage = new RageModeBuffDetailData(1, 1) { StartTime = 2 };
+            stage.SetBuffData(new BufferData(Client.Battle.Units.BufferType.MoveSpeedMinuse_percent) { id = 9 }, "1_0");
+            rage.SetRageModeBuffDetailData(stage);
+            creator.SetRageModeBuffToFight(rage);
+        });
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.Equal(0, RageModeManager.Instance.m_curStage);
+
+        statics.FramesUntil(() => data.playingTime >= 2);
+        Assert.Equal(1, RageModeManager.Instance.m_curStage);
+        Assert.Single(events.Events);
+
+        End(session);
+        Assert.Equal(0, RageModeManager.Instance.m_curStage);
+        Assert.Null(RageModeManager.Instance.m_fightData);
+    }
+
+    [Fact]
     public void The_loading_screen_returns_five_seconds_after_the_settlement()
     {
         using var statics = new BattleStatics(objectives: false);

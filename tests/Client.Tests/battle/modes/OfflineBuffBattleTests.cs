@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Tests.Battle.Units.Shield;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
@@ -54,23 +55,6 @@ public class OfflineBuffBattleTests
         data.rivalryDatas[0].Spaceships[0].shield = Shield();
     }
 
-    /// <summary>Shield bodies with a sphere that shells meet, as the shield models have.</summary>
-    private sealed class ShieldBodies : IFightResourceLoader
-    {
-        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
-        public void CacheResource(string path, int count) { }
-        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-
-        public void LoadResource(string path, Action<GameObject?> onLoaded)
-        {
-            var shield = new GameObject(path);
-            shield.AddComponent<MeshFilter>();
-            shield.AddComponent<MeshRenderer>();
-            shield.AddComponent<SphereCollider>().radius = 0.5f;
-            onLoaded(shield);
-        }
-    }
-
     private sealed class Run
     {
         public readonly List<string> log = new();
@@ -83,7 +67,7 @@ public class OfflineBuffBattleTests
         var run = new Run();
         EngineLoop.Reset();
         IFightResourceLoader loader = FightResourceFactory.Loader;
-        FightResourceFactory.Loader = new ShieldBodies();
+        FightResourceFactory.Loader = new ShieldBodyLoader();
         var backend = new NullBackend { frameDelta = FrameDelta };
         OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, 2, withMeshes: false);
         try

@@ -21,6 +21,7 @@ public partial class GameProxy
             {
                 m_shipHitResolver = new ShipHitResolver(HitRequests);
                 m_shipHitResolver.onDamageNumber = (amount, type, key, pos) => Broadcast(FIGHT_MESSAGE.UI_GAME_DAMAGE, amount, type, key, pos);
+                m_shipHitResolver.onDeathBattleLog = onShipDeathBattleLog;
             }
             m_shipHitResolver.Data = m_currentData;
             return m_shipHitResolver;
@@ -41,5 +42,8 @@ public partial class GameProxy
 
         public void RequestLocalDamage(int index, Units.Core core, int unitType, int damage, int partType, Units.Core? srcCore, int shieldHp, int shipHp) =>
             (proxy.m_currentProcesser as IShipHitProcesser)?.RequestLocalDamage(index, core, unitType, damage, partType, srcCore, shieldHp, shipHp);
+
+        public void RequestLocalShieldDamage(int index, Units.Core core, int unitType, int damage, int partType, int shieldHp) =>
+            (proxy.m_currentProcesser as Units.Shield.IShieldHitProcesser)?.RequestLocalShieldDamage(index, core, unitType, damage, partType, shieldHp);
     }
 }

@@ -11,4 +11,7 @@ public interface IShipHitProcesser
 
     /// <summary>Damage applied locally, with the unit's life before it (-1 for none).</summary>
     void RequestLocalDamage(int index, Units.Core core, int unitType, int damage, int partType, Units.Core? srcCore, int shieldHp, int shipHp);
+
+    /// <summary>Shield damage applied locally, with the shield's life before it.</summary>
+    void RequestLocalShieldDamage(int index, Units.Core core, int unitType, int damage, int partType, int shieldHp) { }
 }

@@ -2,6 +2,8 @@ using Client.Battle.Skills;
 using Proto_JavaNet;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Shield;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -14,6 +16,7 @@ namespace Client.Battle.Core;
 public class ShipHitResolver
 {
     public const int CountedTemplateId = 2008614;
+    private const float PartResistHintSeconds = 0.3f;
 
     private readonly IShipHitProcesser m_processer;
 
@@ -26,6 +29,9 @@ public class ShipHitResolver
 
     /// <summary>A damage number to show: amount, style, the ship's key and the position.</summary>
     public Action<int, UIDamageType, int, Vector3>? onDamageNumber;
+
+    /// <summary>The battle log's kill line after damage was applied: the ship hit and the attacker (it checks the death).</summary>
+    public Action<Units.Core, ShipCore?>? onDeathBattleLog;
 
     public bool IsRenderingDamageByClient => Data == null || Data.isRenderingDamage || !Data.isNetworking;
 
@@ -87,7 +93,11 @@ public class ShipHitResolver
             if (!beAttack.Properties.isTransitioning)
             {
                 onRenderingMiss(beAttack.ShipKey, beAttack.CacheTransform.position);
-                if (attackerActs) attacker!.LastAttackedTarget = beAttack;
+                if (attackerActs)
+                {
+                    attacker!.LastAttackedTarget = beAttack;
+                    beAttack.TalentOnce(TalentOccasion.Miss);
+                }
             }
             onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, false, critical, 0, attacker);
             return false;
@@ -103,6 +113,7 @@ public class ShipHitResolver
         };
         if (part != SpaceshipPart.Core)
         {
+            if (partResist > 0f) beAttack.ActiveSpecial(SpecialEffectID.buff_effect_fangyu, PartResistHintSeconds);
             partBonus -= partResist;
             if (beAttack.GetBruiseDegree(part) == 1 && UnitTypeHelper.Any(particular, UnitMask.Special_beDamaged)) partBonus += sk.extraDamagePercent;
         }
@@ -142,6 +153,7 @@ public class ShipHitResolver
             beAttack.DamagedPart = code;
             attacker.DamagedCrit = critical && total > 0;
             attacker.LastAttackedTarget = beAttack;
+            HitTriggers.AttackerHit(attacker, beAttack, HitTriggers.DamageArray(total, hotDamage, electDamage, kinectDamage));
         }
 
         if (target.allDamagePercentMax > 0f && total >= 1)
@@ -157,16 +169,20 @@ public class ShipHitResolver
         if (attacker != null && tb.averageRange > 0f)
             total = DamageSpread.Share(this, beAttack, attacker, part, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
 
+        if (HitTriggers.LastStand(beAttack, total)) total = 0;
+
         if (!handled)
         {
             int lifeBefore = target.m_curHp;
             beAttack.ApplyDamage(total, part);
+            onDeathBattleLog?.Invoke(beAttack, attacker);
             m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, total, (int)part, attacker, -1, lifeBefore);
         }
 
         if (attackerActs)
         {
             beAttack.BeDamageCrit = critical && total > 0;
+            HitTriggers.TargetHit(beAttack, HitTriggers.DamageArray(total, hotDamage, electDamage, kinectDamage));
             ClearSpecialTalentBuff(beAttack);
         }
         beAttack.ApplyEffect(skill);
@@ -186,7 +202,11 @@ public class ShipHitResolver
         {
             if (beAttack.Properties.isTransitioning) return;
             onRenderingMiss(beAttack.ShipKey, position);
-            if (attackerActs) srcCore!.LastAttackedTarget = beAttack;
+            if (attackerActs)
+            {
+                srcCore!.LastAttackedTarget = beAttack;
+                beAttack.TalentOnce(TalentOccasion.Miss);
+            }
             onStatisticsData((int)data.deviceIndex, data.deviceType == (int)DeviceType.Tactical, false, data.critical, data.damage, srcCore);
             return;
         }
@@ -200,6 +220,7 @@ public class ShipHitResolver
             }
             srcCore!.DamagedCrit = data.critical && data.damage > 0;
             srcCore.LastAttackedTarget = beAttack;
+            HitTriggers.AttackerHit(srcCore, beAttack, ServerDamageArray(data));
         }
         SpaceshipData target = beAttack.m_spData;
         bool capped = target.allDamagePercentMax > 0f && data.damage > 0 && data.damage == (int)(target.allDamagePercentMax * target.maxHp);
@@ -209,11 +230,16 @@ public class ShipHitResolver
         if (attackerActs)
         {
             beAttack.BeDamageCrit = data.damage > 0 && data.critical;
+            if (!beAttack.gameObject) Debug.LogError("beAttackIsNull");
+            HitTriggers.TargetHit(beAttack, ServerDamageArray(data));
             ClearSpecialTalentBuff(beAttack);
         }
         onStatisticsDamage(data.damage, data.realDamage, data.hotDamage, data.electDamage, data.kineticDamage, data.critical, srcCore);
         onRenderingDamage(data.critical, (DeviceType)data.deviceType, data.damage, beAttack.ShipKey, position);
     }
+
+    private static int[]? ServerDamageArray(S2CSingleHitHp data) =>
+        data.damage > 0 ? HitTriggers.DamageArray(data.damage, data.hotDamage, data.electDamage, data.kineticDamage) : null;
 
     private static int PartCode(SpaceshipPart part) => part switch
     {
@@ -227,10 +253,24 @@ public class ShipHitResolver
     /// <summary>A hit takes one stack off the talents' special buffs the ship holds.</summary>
     private static void ClearSpecialTalentBuff(Units.Core beAttack) => beAttack.GetBufferTrigger(false)?.ClearSpecialBuffer(1, -1, BuffAction.Talent, -1);
 
-    /// <summary>One share of spread damage on an ally near the target.</summary>
+    /// <summary>
+    /// One share of spread damage on an ally near the target: an open shield takes it first, the hull what the shield
+    /// could not hold. The numbers count the whole share either way.
+    /// </summary>
     public void AverageDamage(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
     {
-        if (totalDamage >= 1 && beAttack.m_spData != null)
+        bool applies = Data == null || !Data.isNetworking;
+        DefenseController? shield = beAttack.m_defenseController;
+        if (shield != null && !shield.IsEmpty && shield.IsOpen && applies)
+        {
+            int lifeBefore = shield.GetCurHp();
+            int absorbed = Math.Min(lifeBefore, totalDamage);
+            totalDamage -= absorbed;
+            shield.ApplyDamage(absorbed);
+            m_processer.RequestLocalShieldDamage(beAttack.Index, beAttack, 1, absorbed, 0, lifeBefore);
+        }
+        bool shieldHolds = shield != null && !shield.IsEmpty && shield.IsOpen;
+        if (totalDamage >= 1 && !shieldHolds && beAttack.m_spData != null)
         {
             SpaceshipData target = beAttack.m_spData;
             if (target.allDamagePercentMax > 0f)
@@ -240,13 +280,19 @@ public class ShipHitResolver
                 totalDamage = Math.Min(totalDamage, cap);
             }
             else beAttack.ApplyAttack(attacker, false);
-            if (Data == null || !Data.isNetworking)
+            if (HitTriggers.LastStand(beAttack, totalDamage)) totalDamage = 0;
+            if (applies)
             {
                 int lifeBefore = target.m_curHp;
                 beAttack.ApplyDamage(totalDamage, part);
+                onDeathBattleLog?.Invoke(beAttack, attacker);
                 m_processer.RequestLocalDamage(beAttack.Index, beAttack, 1, totalDamage, (int)part, attacker, -1, lifeBefore);
             }
-            if (!beAttack.IsCustom) beAttack.BeDamageCrit = false;
+            if (!beAttack.IsCustom)
+            {
+                beAttack.BeDamageCrit = false;
+                beAttack.m_characterController.Once(CharacterTrigger.DamageAfter, null, HitTriggers.DamageArray(totalDamage, hotDamage, electDamage, kinectDamage));
+            }
         }
         onStatisticsDamage(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, false, attacker);
         onRenderingDamage(false, DeviceType.Common, totalDamage, beAttack.ShipKey, beAttack.CacheTransform.position);

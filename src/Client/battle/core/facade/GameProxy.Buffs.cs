@@ -38,7 +38,7 @@ public partial class GameProxy
     private static bool OpenAtOnce(DefenseController shield)
     {
         shield.LaunchImmediately();
-        return true;
+        return shield.IsOpen;
     }
 
     /// <summary>
@@ -46,7 +46,7 @@ public partial class GameProxy
     /// so every client agrees) against the skill's rate, with debuffs weighed by the releaser's enhance and the
     /// target's resist.
     /// </summary>
-    private static void DecideSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    public static void DecideSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
         bool tactical = skill.deviceType == DeviceType.Tactical;
         float roll = tactical ? new LCG(skill.runtimeCount).next() : GameMathf.Next(SeedType.None);

@@ -1,5 +1,6 @@
 using Client.Battle.Skills;
 using Client.Foundation;
+using Client.Battle.Units.Drones;
 using Client.Net;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
@@ -9,8 +10,8 @@ namespace Client.Battle.Core;
 /// <summary>The server's verdicts on captain talents and skill buffs, and a rival reinforcement joining a guild battle.</summary>
 public partial class GameProxy
 {
-    /// <summary>The talent controller of a ship; ships carry none until their captains are built.</summary>
-    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = _ => null;
+    /// <summary>The talent controller of a ship: the one the ship carries for its captain.</summary>
+    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = ship => ship.m_talentController;
 
     private void onTriggerTalentCallback(S2CTriggerTalent message)
     {
@@ -57,15 +58,21 @@ public partial class GameProxy
     private const int TacticBuff = 3;
     private const int CommonBuff = 2;
 
-    /// <summary>A buff the server granted to a skill's hit. Drone-borne buffs wait for the drone bay.</summary>
+    /// <summary>A buff the server granted to a skill's hit, fired by a ship's device or by one of its drones.</summary>
     private void onSkillBuffTriggetCallback(S2CNoticeSkillBuffTrigger message)
     {
         if (!m_isGaming || m_currentProcesser == null) return;
         List<Ship> all = LogicRequestAllArmyInGame();
         Ship? releasing = Ship.GetCoreFromIndex(all, message.releaseShipIndex);
         Ship? target = Ship.GetCoreFromIndex(all, message.targetShipIndex);
+        UAVCore? releasingDrone = null;
         DeviceData? device = null;
-        if (releasing && message.releaseUavIndex <= 0)
+        if (releasing && message.releaseUavIndex > 0)
+        {
+            releasingDrone = releasing!.m_droneController.GetUAV(message.releaseUavIndex);
+            device = releasingDrone ? releasingDrone!.GetCommonDeviceCore(message.deviceId) : null;
+        }
+        else if (releasing)
         {
             device = message.buffAction switch
             {
@@ -74,10 +81,12 @@ public partial class GameProxy
                 _ => null,
             };
         }
+        UAVCore? targetDrone = target && message.targetUavIndex > 0 ? target!.m_droneController.GetUAV(message.targetUavIndex) : null;
         if (device == null) return;
         float rate = message.randomRate;
         if (rate > 1f) rate *= GlobleDefines.ITMPERCENT;
-        Callbacks?.CallbackSkillBuff(message, releasing, device.Skill, target ? target : null, rate, message.buffAction);
+        Callbacks?.CallbackSkillBuff(message, releasing ? releasing : null, releasingDrone ? releasingDrone : null, device.Skill,
+            target ? target : null, targetDrone ? targetDrone : null, rate, message.buffAction);
     }
 
     /// <summary>The script turns the raw notice into the joining player and the second at which it joins.</summary>

@@ -1,4 +1,5 @@
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
 
@@ -39,7 +40,7 @@ public interface IProcesserCallbacks
     void CallbackObstaclesCreat(Queue<int> skillIndexs) { }
     void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) { }
     void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) { }
-    void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, SkillData skill, Ship? target, float rate, int buffAction) { }
+    void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) { }
 
     // the hosting roles of two-sided and multiplayer battles
     void SetHosting(long playerId, bool needHosting) { }

@@ -21,4 +21,10 @@ public partial class GameManager : IShieldBattle
     public bool DamageDefender(Units.Core beAttack, Collider? collider, ILiveSkill skill, float distance, Vector3 point) =>
         (IsInLogicState(LogicState.Playing) || IsInLogicState(LogicState.Retreat))
         && m_proxy.NoticeDamageDefender(beAttack, collider, skill, distance, point);
+
+    /// <summary>Drones and skill objects are hit in every state.</summary>
+    public bool DamageUav(Units.Drones.UAVCore beAttack, AbstractSkill skill, float distance) => m_proxy.NoticeDamageUav(beAttack, skill, distance);
+
+    public bool DamageSkill(AbstractSkill beAttack, Collider? collider, AbstractSkill skill, float distance, Vector3 point) =>
+        m_proxy.NoticeDamageSkill(beAttack, collider, skill, distance, point);
 }

@@ -24,7 +24,7 @@ public partial class GameManager : IDroneBattle
 
     public void ReleaseUav(Units.Core ship, int droneIndex) => m_proxy.NoticeFireDrone(ship, droneIndex);
 
-    /// <summary>The drone from the ship factory; a plain body with one gun when no drone template is loaded.</summary>
+    /// <summary>The drone from the ship factory; a plain body on the drone layer with one gun when no drone template is loaded.</summary>
     public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
     {
         if (FightShipFactory.CreateUav(listIndex, data, ship, at) is { } built) return built;
@@ -40,8 +40,12 @@ public partial class GameManager : IDroneBattle
 
     private static GameObject PlainDroneModel(UavData data)
     {
-        var root = new GameObject(string.IsNullOrEmpty(data.name) ? "uav" : data.name);
+        var root = new GameObject(string.IsNullOrEmpty(data.name) ? "uav" : data.name) { layer = Skills.SkillLayers.Uav };
         root.AddComponent<SphereCollider>().radius = 2f;
+        // a kinematic body, so the skills' trigger contacts see the drone
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         var gun = new GameObject("gun");
         gun.transform.SetParent(root.transform, false);
         gun.AddComponent<UAVMuzzle>().MuzzleTag = 1;
@@ -72,9 +76,9 @@ public partial class GameManager : IDroneBattle
     public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target) =>
         m_proxy.NoticeUavMuzzleShoot(drone, muzzle, device, target);
 
-    /// <summary>A drone hit by a skill with buffs takes them at once offline.</summary>
+    /// <summary>A drone hit by a skill with buffs: the releasing ship first, as for ships.</summary>
     public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)
     {
-        if (!IsNetwork()) drone.ApplyBufferForSkill(releaser, skill, 1f, BuffAction.Normal);
+        if (releaser != null) m_proxy.LogicRequestTriggerSkillBuff(releaser, skill, drone);
     }
 }

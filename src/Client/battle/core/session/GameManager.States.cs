@@ -145,6 +145,7 @@ public partial class GameManager
                 count = data.rivalrySupportDatas.Count - m_rivalrySpportIndex;
                 surplus = data.rivalrySupportDatas[m_rivalrySpportIndex].playingTime - data.supportTime;
             }
+            RageModeManager.Instance.Update1s();
             second = true;
         }
         m_proxy.NoticePlaying(second, surplus, count, data.curPlayingTime, data.playingTime, data.realPlayingTime);

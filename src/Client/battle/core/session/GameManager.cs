@@ -176,7 +176,9 @@ public partial class GameManager : MonoBehaviour
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
         m_currentData = null;
         if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
-        if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
+        if (!m_loadFinished) return;
+        RageModeManager.Instance.Reset();
+        BattleScript.CallMethod("FightHandle", "ResertARState");
     }
 
     // the list of destroyed ships is kept

@@ -145,7 +145,12 @@ public partial class LuaFighterCreator
             Debug.LogErrorFormat("LuaFighterCreator.SetTitanAmmunitionData : id {0} is already set", ammunitionId);
     }
 
-    public void SetRageModeBuffToFight(RageModeBuffData data) => m_fightData.rageModeBuffData = data;
+    /// <summary>The rage manager steps this battle's stages from now on.</summary>
+    public void SetRageModeBuffToFight(RageModeBuffData data)
+    {
+        m_fightData.rageModeBuffData = data;
+        RageModeManager.Instance.Init(m_fightData);
+    }
 
     // placement, camera and presentation
 

@@ -1,3 +1,4 @@
+using Client.Battle.Skills;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
@@ -10,7 +11,17 @@ public sealed class TalentEffectManager : BattleManager
     public readonly Dictionary<string, TalentEffect> m_talentEffectDic = new();
     private readonly Queue<TalentEffect> delTalentEffects = new();
 
-    public override void Initialize() => IsInitialized = true;
+    /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
+    public override void Initialize()
+    {
+        if (m_gameManager != null) TalentController.s_battle = new SessionTalentBattle(m_gameManager);
+        IsInitialized = true;
+    }
+
+    private void OnDestroy()
+    {
+        if (TalentController.s_battle is SessionTalentBattle) TalentController.s_battle = null;
+    }
 
     /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)

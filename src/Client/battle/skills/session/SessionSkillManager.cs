@@ -8,7 +8,7 @@ namespace Client.Battle.Skills;
 
 /// <summary>
 /// The running battle session in the role skills and buff effects reach through their manager
-/// (<c>ISkillManager.GM</c>): ship and shield hits go to the session's damage routines, and the buff effects' notices
+/// (<c>ISkillManager.GM</c>): hits on ships, shields, drones and skill objects go to the session's damage routines, and the buff effects' notices
 /// and damage go on to the facade. The live skills themselves are listed by the session's <see cref="SkillManager"/>.
 /// </summary>
 public sealed class SessionSkillManager : IManager, IEffectBattle
@@ -23,9 +23,11 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
     public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
         core is CoreSkillView view && m_session.DamageDefender(view.core, collider, skill, distance, hitPoint);
 
-    // the session resolves ship and shield hits only so far: drones and skills are not hit until it does
-    public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) => false;
-    public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) =>
+        uav is Units.Drones.UAVCore drone && m_session.DamageUav(drone, skill, distance);
+
+    public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
+        m_session.DamageSkill(target, collider, skill, distance, hitPoint);
 
     public IReadOnlyList<ISkillShip> GetOppositionArmy(GameObject obj)
     {

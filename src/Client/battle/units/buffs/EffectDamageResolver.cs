@@ -34,13 +34,16 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
             int real = 0;
             total = DamageSpread.Share(hits, host, attacker, SpaceshipPart.Core, total, ref hot, ref elect, ref kinect, ref real);
         }
+        if (HitTriggers.LastStand(host, total)) total = 0;
 
         if (!handled)
         {
             int lifeBefore = d.m_curHp;
             host.ApplyDamage(total, SpaceshipPart.Core);
+            hits.onDeathBattleLog?.Invoke(host, attacker);
             local.RequestLocalDamage(host.Index, host, 1, total, 0, attacker, -1, lifeBefore);
         }
+        host.m_characterController.Once(Captain.CharacterTrigger.DamageAfter, null, HitTriggers.DamageArray(total, hot, elect, kinect));
         if (releaser != null)
         {
             hits.onStatisticsDamage(total, 0, hot, elect, kinect, false, releaser);

@@ -212,7 +212,9 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public void ApplyDamage(int damage)
     {
         if (m_ownerCore != null && m_uavData.curHp >= m_uavData.maxHp) m_ownerCore.m_droneController.AddDamagedCount();
-        m_uavData.curHp -= damage;
+        // a negative hit heals, but never above the drone's full life
+        int hp = m_uavData.curHp - damage;
+        m_uavData.curHp = m_uavData.maxHp > 0 ? Math.Min(hp, m_uavData.maxHp) : hp;
         if (m_uavData.curHp <= 0) DestroyWithExplosion(true);
     }
 

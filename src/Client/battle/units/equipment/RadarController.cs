@@ -1,12 +1,14 @@
 using Client.Battle.Core;
 using Client.Battle.Skills;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>
-/// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), a few friends and, for ships
-/// that can shoot them, enemy projectiles, each with distance and direction. Entries are pooled and reused.
+/// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), their drones, a few friends and,
+/// for ships that can shoot them, enemy projectiles, each with distance and direction. Entries are pooled and reused.
 /// </summary>
 public class RadarController
 {
@@ -24,9 +26,11 @@ public class RadarController
     public Vector3 m_point;
     public readonly List<RadarInfo<Units.Core>> m_enemyShipList = new();
     public readonly List<RadarInfo<Units.Core>> m_ownShipList = new();
+    public readonly List<RadarInfo<UAVCore>> m_enemyUavList = new();
     public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new();
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(1);
+    public readonly ObjectPool<RadarInfo<UAVCore>> m_infoUavPools = new(2);
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(1);
     private readonly List<Units.Core> m_alliesInRange = new();
 
@@ -45,6 +49,7 @@ public class RadarController
 
     public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
     public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
+    public List<RadarInfo<UAVCore>> GetEnemyUavs() => m_enemyUavList;
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
@@ -60,6 +65,7 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
+        Recycle(m_enemyUavList, m_infoUavPools);
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null) return;
@@ -67,16 +73,36 @@ public class RadarController
         m_point = m_core.CacheTransform.position;
         foreach (Units.Core ship in gm.GetOppositionArmy(m_core.gameObject))
         {
-            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf || ship.IsInvisible || m_enemyShipList.Count > MAXSHIP - 1) continue;
-            TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
+            if (ship == null) continue;
+            if (!ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible && m_enemyShipList.Count <= MAXSHIP - 1)
+                TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
+            AddDrones(ship);
         }
         foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
         {
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf || m_ownShipList.Count > MAXFRIEND - 1) continue;
             TryAdd(m_ownShipList, m_infoOwnPools, ship, ship.CacheTransform.position, true);
         }
-        if (m_core.Device.HasSkillTarget) ScanSkills(gm);
+        m_core.m_characterController.Once(CharacterTrigger.Radar);
+        if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false)) ScanSkills(gm);
         OrderEnemies();
+    }
+
+    /// <summary>A ship's live drones are listed wherever they are, even when the ship itself is dead or hidden.</summary>
+    private void AddDrones(Units.Core ship)
+    {
+        foreach (UAVCore drone in ship.m_droneController.GetUAVs())
+        {
+            if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
+            Vector3 d = drone.CacheTransform.position - m_point;
+            d.y = 0f;
+            float distance = d.magnitude;
+            RadarInfo<UAVCore> info = m_infoUavPools.Allocate()!;
+            info.iObject = drone;
+            info.iDistance = distance;
+            info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
+            m_enemyUavList.Add(info);
+        }
     }
 
     private void ScanSkills(IShipBattle gm)

@@ -1,4 +1,6 @@
 using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Equipment;
@@ -10,6 +12,8 @@ namespace Client.Battle.Units.Equipment;
 public class WeaponController : MonoBehaviour
 {
     public const int MAXSHIP = 4;
+    public const int MAXUAV = 5;
+    public const int MAXSKILL = 20;
     public const float MinInterval = 0.25f;
     public const float MaxInterval = 1.5f;
     public const float MaxIgnoreTime = 5f;
@@ -22,6 +26,10 @@ public class WeaponController : MonoBehaviour
     public float m_ignoreTimer;
     public readonly List<Muzzle> m_muzzles = new();
     public readonly List<RadarInfo<Units.Core>> m_enemyCores = new();
+    /// <summary>Enemy drones in the arc, lowest current life first.</summary>
+    public readonly List<RadarInfo<UAVCore>> m_enemyUavCores = new();
+    /// <summary>Enemy projectiles in the arc, lowest remaining life first.</summary>
+    public readonly List<RadarInfo<ILiveSkill>> m_enemySkills = new();
     public readonly RadarInfo<Units.Core> m_curTargetInfo = new();
     public SpaceshipPart m_spaceshipPart = SpaceshipPart.Core;
     public WeaponDir m_weaponDir = WeaponDir.Forward;
@@ -136,6 +144,8 @@ public class WeaponController : MonoBehaviour
     private void RebuildTargets()
     {
         m_enemyCores.Clear();
+        m_enemyUavCores.Clear();
+        m_enemySkills.Clear();
         if (m_core == null) return;
         ShipCore? target = m_core.GetAttackTarget();
         if (target is Units.Core ship && !ship.IsDead)
@@ -155,6 +165,39 @@ public class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
+        AddDronesInArc(m_core.Radar.GetEnemyUavs());
+        AddSkillsInArc(m_core.Radar.GetEnemySkills());
+    }
+
+    // inserted in order of current life, after the equals, so the list stays sorted without sorting
+    private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
+    {
+        foreach (RadarInfo<UAVCore> entry in entries)
+        {
+            UAVCore? drone = entry.iObject;
+            if (drone == null || drone.IsDead) continue;
+            if (InArc(entry.iDirection))
+            {
+                int at = 0;
+                while (at < m_enemyUavCores.Count && !(m_enemyUavCores[at].iObject is { } listed && listed.m_uavData.curHp > drone.m_uavData.curHp)) at++;
+                m_enemyUavCores.Insert(at, entry);
+            }
+            if (m_enemyUavCores.Count > MAXUAV - 1) return;
+        }
+    }
+
+    private void AddSkillsInArc(List<RadarInfo<ILiveSkill>> entries)
+    {
+        foreach (RadarInfo<ILiveSkill> entry in entries)
+        {
+            if (m_enemySkills.Count >= MAXSKILL) return;
+            ILiveSkill? skill = entry.iObject;
+            if (skill == null || skill.m_isDead || !skill.m_isReady || !skill.gameObject.activeSelf || skill.m_skill == null) continue;
+            if (!InArc(entry.iDirection)) continue;
+            int at = 0;
+            while (at < m_enemySkills.Count && !(m_enemySkills[at].iObject is { } listed && listed.m_life > skill.m_life)) at++;
+            m_enemySkills.Insert(at, entry);
+        }
     }
 
     private void AddInArc(List<RadarInfo<Units.Core>> entries)
@@ -169,14 +212,27 @@ public class WeaponController : MonoBehaviour
         }
     }
 
-    /// <summary>A target for a common device: the first listed ship in range that the device may hit.</summary>
+    /// <summary>
+    /// A target for a common device: the first listed drone, then the first projectile (locked, so no other gun takes
+    /// it), then the first ship in range that the device may hit; else the ship itself for self devices.
+    /// </summary>
     public BaseCore? GetValideTarget(SkillData skillData)
     {
         if (m_core == null) return null;
         int mask = (int)skillData.m_attackMask;
+        (float min, float max) = ShootRange(skillData);
+        if (UnitTypeHelper.HasUav(mask))
+        {
+            foreach (RadarInfo<UAVCore> entry in m_enemyUavCores)
+            {
+                UAVCore? drone = entry.iObject;
+                if (drone == null || drone.IsDead || !MatchesMasks(skillData, drone.m_uavData.subType)) continue;
+                if (min < entry.iDistance && entry.iDistance < max) return drone;
+            }
+        }
+        if (UnitTypeHelper.HasSkill(mask) && skillData.guideTime <= 0 && TakeProjectile(skillData, min, max) is { } projectile) return projectile;
         if (UnitTypeHelper.HasShipNoUav(mask))
         {
-            (float min, float max) = ShootRange(skillData);
             foreach (RadarInfo<Units.Core> entry in m_enemyCores)
             {
                 Units.Core? ship = entry.iObject;
@@ -187,6 +243,23 @@ public class WeaponController : MonoBehaviour
         return UnitTypeHelper.HasSelf(mask) ? m_core : null;
     }
 
+    private BaseCore? TakeProjectile(SkillData skillData, float min, float max)
+    {
+        Vector3 from = m_core!.CacheTransform.position;
+        foreach (RadarInfo<ILiveSkill> entry in m_enemySkills)
+        {
+            ILiveSkill? skill = entry.iObject;
+            if (skill is not BaseCore unit || !skill.gameObject.activeSelf || skill.m_isDead || !skill.m_isReady) continue;
+            if (skill.m_skill == null || skill.m_skill.life <= 0 || skill.m_isLock) continue;
+            if (!TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp) || !MatchesMasks(skillData, skill.m_skill.targetType)) continue;
+            entry.iDistance = (skill.gameObject.transform.position - from).magnitude;
+            if (!(min < entry.iDistance && entry.iDistance < max)) continue;
+            skill.m_isLock = true;
+            return unit;
+        }
+        return null;
+    }
+
     private (float min, float max) ShootRange(SkillData skillData)
     {
         float percent = m_core!.BufferProperties.shootRangePercent;
@@ -194,8 +267,10 @@ public class WeaponController : MonoBehaviour
         return (GameMathf.Calculate(skillData.minShootRange, 0, percent), GameMathf.Calculate(skillData.maxShootRange, 0, percent));
     }
 
-    private static bool MatchesMasks(SkillData skillData, Units.Core ship) =>
-        UnitTypeHelper.Any((int)skillData.m_attackMask, ship.Data.subType) && UnitTypeHelper.Any((int)skillData.m_enemyValidMask, ship.Data.subType);
+    private static bool MatchesMasks(SkillData skillData, Units.Core ship) => MatchesMasks(skillData, ship.Data.subType);
+
+    private static bool MatchesMasks(SkillData skillData, int unitType) =>
+        UnitTypeHelper.Any((int)skillData.m_attackMask, unitType) && UnitTypeHelper.Any((int)skillData.m_enemyValidMask, unitType);
 
     public Transform GetTactical() => m_tactical != null ? m_tactical : transform;
 

@@ -125,9 +125,13 @@ public class DefenseController
         Open();
     }
 
-    /// <summary>Opening takes the opening cost and the first second's upkeep.</summary>
+    /// <summary>
+    /// Opening takes the opening cost and the first second's upkeep. A shield whose object could not be made stays
+    /// shut: it could neither be hit nor be closed again, and would drain the ship's energy for good.
+    /// </summary>
     private void Open()
     {
+        if (m_shieldGo == null) return;
         m_state = DefenseState.Using;
         m_shieldGo.SetActiveSelf(true);
         if (m_core != null)

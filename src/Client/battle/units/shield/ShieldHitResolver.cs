@@ -71,6 +71,7 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
             attacker.DamagedPart = ShieldPartCode;
             attacker.DamagedCrit = critical && total > 0;
             attacker.LastAttackedTarget = beAttack;
+            HitTriggers.AttackerHit(attacker, beAttack, HitTriggers.DamageArray(total, hotDamage, electDamage, kinectDamage));
         }
         if (attacker != null && beAttack.BufferProperties.averageRange > 0f)
             total = DamageSpread.Share(hits, beAttack, attacker, SpaceshipPart.Core, total, ref hotDamage, ref electDamage, ref kinectDamage, ref realDamage);
@@ -82,6 +83,7 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
             processer.RequestLocalShieldDamage(beAttack.Index, beAttack, 1, total, 0, lifeBefore);
         }
         beAttack.DamagedPart = ShieldPartCode;
+        beAttack.TalentOnce(TalentOccasion.BeHit);
         shield.ApplyHit(point);
         onApplyEffect?.Invoke(beAttack, skill);
         hits.onStatisticsData(sk.templateId, sk.m_deviceType == DeviceType.Tactical, true, critical, total, attacker);
@@ -98,8 +100,11 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
         {
             srcCore.DamagedPart = ShieldPartCode;
             srcCore.LastAttackedTarget = beAttack;
+            srcCore.m_characterController.Once(Captain.CharacterTrigger.Hit, null, beAttack);
+            srcCore.TalentOnce(TalentOccasion.Hit);
         }
         beAttack.DamagedPart = ShieldPartCode;
+        beAttack.TalentOnce(TalentOccasion.BeHit);
         MLocation? at = data.location;
         Vector3 point = shield.GetWorldPointWithDefense(at != null ? new Vector3(at.x, at.y, at.z) : Vector3.zero);
         shield.ApplyHit(point);

@@ -19,6 +19,7 @@ public class JumpIn : JumpTransition
         m_totalTime = FightRuntimes.JumperAnimationTime;
         ship.Decal.BeginLeapIn();
         ship.Properties.isTransitioning = true;
+        ship.ValideCaptain();
     }
 
     protected override void Leap(Units.Core ship, float percent) => ship.Decal.LeapIning(percent);

@@ -17,6 +17,7 @@ public class JumpOut : JumpTransition
         ship.Hightlight.FlashingOff();
         ship.Engine.ShutDown();
         ship.Engine.currSpeed = 0f;
+        if (!ship.Defense.IsEmpty && ship.Defense.IsOpen) ship.ReleaseShield(false, false, false);
         m_timer = 0f;
         m_totalTime = 1.5f * FightRuntimes.JumperAnimationTime;
         ShowJumpPlane(ship, true);

@@ -3,6 +3,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Foundation;
@@ -146,6 +147,34 @@ public class DefenseControllerTests
         Assert.True(shield.IsOpen);
         Assert.Equal(0, ship.Data.m_curEnergy);
         Assert.True(ship.Properties.isShieldProtecting);
+    }
+
+    [Fact]
+    public void A_ship_jumping_out_lowers_its_open_shield()
+    {
+        using var rig = new Rig();
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
+        shield.Launch();
+        Assert.True(shield.IsOpen);
+        ship.ChangeState(ShipStatus.JumpOut);
+        Assert.Equal(["Cancel(False)"], rig.battle.closings);
+        Assert.False(shield.IsOpen);
+        Assert.False(ship.Properties.isShieldProtecting);
+    }
+
+    [Fact]
+    public void A_shield_whose_object_could_not_be_made_stays_shut_and_costs_nothing()
+    {
+        using var rig = new Rig();
+        ShieldData data = Data();
+        data.effect = "0";
+        var (ship, shield) = ShieldRig.Build(rig.battle, data, energy: 100);
+        shield.Launch();
+        shield.LaunchImmediately();
+        Assert.False(shield.IsOpen);
+        Assert.True(shield.IsReady);
+        Assert.Equal(100, ship.Data.m_curEnergy);
+        Assert.False(ship.Properties.isShieldProtecting);
     }
 
     [Theory]

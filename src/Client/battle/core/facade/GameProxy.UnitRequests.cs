@@ -1,0 +1,19 @@
+using Client.Battle.Skills;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>The talent views of ships that talent firings carry, and the live skill objects the screen asks for.</summary>
+public partial class GameProxy
+{
+    /// <summary>The ships as the talents see them; a slot without a ship stays empty.</summary>
+    public static ITalentShip?[] TalentViews(Ship?[] ships)
+    {
+        var views = new ITalentShip?[ships.Length];
+        for (int i = 0; i < ships.Length; i++) views[i] = ships[i] ? ships[i]!.TalentView : null;
+        return views;
+    }
+
+    /// <summary>The live skill object of that template; none without a live session.</summary>
+    public AbstractSkill? LogicRequestSkillInGame(int templateId) => m_currentManager ? m_currentManager!.GetSkill(templateId) : null;
+}

@@ -1,0 +1,254 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The unit requests every mode shares: shields, drone launches and drone shots, captain talents and traits, and
+/// skill buffs. A processer that answers locally builds the server's notice itself and hands it to the same
+/// callback the server's notice reaches; a networked one sends the request and waits for that notice.
+/// </summary>
+public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser, IProcesserUnits, IProcesserOrders, IProcesserCallbacks
+{
+    private const int ShieldAccepted = 1;
+
+    /// <summary>True when no server takes part: every request is answered within the call.</summary>
+    protected virtual bool IsLocal => true;
+
+    // shields
+
+    /// <summary>Locally the shield opens at once; networked the opening is requested and counts as protecting.</summary>
+    public virtual bool RequestReleaseShield(Ship ship)
+    {
+        if (IsLocal) return CallbackReleaseShield(ship, true);
+        if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_USE_SHIELD, new C2SSingleUseShield { index = ship.Index });
+        return true;
+    }
+
+    public virtual void RequestCancelReleaseShield(Ship ship, bool isDestroy)
+    {
+        if (IsLocal) CallbackCancelReleaseShield(ship, true, isDestroy);
+        else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_CANCEL_SHIELD, new C2SSingleCancelShield { index = ship.Index });
+    }
+
+    public virtual bool CallbackReleaseShield(Ship ship, bool success)
+    {
+        if (!success) return false;
+        ship.Defense.LaunchImmediately();
+        return ship.Defense.IsOpen;
+    }
+
+    public virtual void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy)
+    {
+        if (success) ship.Defense.ShutDown(destroy);
+    }
+
+    // buff effects and skill buffs
+
+    /// <summary>Networked, an effect on a numbered unit is reported to the server; nothing is answered.</summary>
+    public virtual void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
+    {
+        if (IsLocal || m_isInterrupt || effect.hostIndex <= 0) return;
+        m_sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, BuildCreateBuff(effect, number, action, param));
+    }
+
+    protected static C2SSingleCreateBuff BuildCreateBuff(BaseEffect effect, int number, BuffAction action, int param) => new()
+    {
+        buffId = effect.id,
+        index = effect.hostIndex,
+        deviceId = effect.m_bufferData.deviceTemplateID,
+        unitType = effect.m_hostSpacehisp != null ? 1 : 2,
+        playerId = effect.m_playerId,
+        actionIndex = effect.actionIndex,
+        creatorIndex = effect.m_releaseCore?.Index ?? 0,
+        type = (int)action,
+        talentId = param,
+        num = number,
+        stage = param,
+    };
+
+    public virtual void RequestRemoveEffect(BaseEffect effect) { }
+
+    /// <summary>Locally the facade decides at once whether the buffs land; networked the server decides.</summary>
+    public virtual void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    {
+        if (IsLocal)
+        {
+            GameProxy.DecideSkillBuff(releasing, skill, target);
+            return;
+        }
+        if (m_isInterrupt) return;
+        Ship? releaser = releasing as Ship ?? releasing.Owner;
+        m_sender.Send((int)CmdCode.SINGLE_SKILLBUFF_TRIGGER, new C2SSkillBuffTrigger
+        {
+            releaseShipIndex = releaser?.Index ?? 0,
+            releaseUavIndex = releasing is UAVCore drone ? drone.Index : 0,
+            deviceId = skill.uniqueId,
+            targetShipIndex = target is Ship ship ? ship.Index : target.Owner?.Index ?? 0,
+            targetUavIndex = target is UAVCore targetDrone ? targetDrone.Index : 0,
+            buffAction = skill.deviceType == DeviceType.Tactical ? (int)BuffAction.Tactic : (int)BuffAction.Normal,
+        });
+    }
+
+    /// <summary>The server's verdict on a skill's buffs for the unit it hit: the drone when one was hit, else the ship.</summary>
+    public virtual void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill,
+        Ship? target, UAVCore? targetDrone, float rate, int buffAction)
+    {
+        ShipCore? unit = targetDrone != null ? targetDrone : target;
+        unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
+    }
+
+    // orders
+
+    /// <summary>Locally the order is carried out at once; networked it is sent and carried out on the server's notice.</summary>
+    public virtual void RequestSwitchOrder(Ship ship, int orderId)
+    {
+        if (IsLocal) CalllbackSwitchOrder(ship, orderId);
+        else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_SPACESHIP_ORDER, new C2SSpaceshipOrder { index = ship.Index, orderId = orderId });
+    }
+
+    /// <summary>AI types 0 to 3, the engine off or on, the captain's self-discipline on or off; a missing ship is ignored.</summary>
+    public virtual void CalllbackSwitchOrder(Ship? ship, int orderId)
+    {
+        if (!ship) return;
+        switch (orderId)
+        {
+            case >= 0 and <= 3: ship!.AI.ChangeAI((AiType)orderId); break;
+            case ShipOrder.EngineShutDown: ship!.Engine.ShutDown(); break;
+            case ShipOrder.EngineLaunch: ship!.Engine.Launch(); break;
+            case ShipOrder.SelfDisciplineOn: ship!.AI.ChangeSelfDiscipline(true); break;
+            case ShipOrder.SelfDisciplineOff: ship!.AI.ChangeSelfDiscipline(false); break;
+        }
+    }
+
+    /// <summary>A ship told to retreat jumps out at once; the modes whose server decides the retreat override it.</summary>
+    public virtual void RequesShipRetreat(Ship ship) => CallbackShipRetreat(ship);
+
+    public virtual void CallbackShipRetreat(Ship? ship)
+    {
+        if (ship) ship!.ChangeState(ShipStatus.JumpOut);
+    }
+
+    // drones
+
+    /// <summary>Always taken: launched at once locally, sent networked.</summary>
+    public virtual bool RequestReleaseDrone(Ship ship, int droneIndex)
+    {
+        if (IsLocal) CallbackReleaseDrone(ship.Index, droneIndex);
+        else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = ship.Index, droneIndex = droneIndex });
+        return true;
+    }
+
+    /// <summary>Every ship of the battle with that index launches the kind.</summary>
+    public virtual void CallbackReleaseDrone(int shipIndex, int droneIndex)
+    {
+        foreach (Ship ship in GetAllArmy())
+            if (ship && ship.Data.index == shipIndex) ship.m_droneController.Release(droneIndex);
+    }
+
+    /// <summary>Always taken: locally the shot fires at once; networked it joins the shot pack like a ship's.</summary>
+    public virtual bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    {
+        if (m_isInterrupt || !drone || target == null) return true;
+        if (IsLocal)
+        {
+            ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
+            return true;
+        }
+        GAttacker? pooled = AllocateAttacker();
+        if (pooled == null) return true;
+        FillAttacker(pooled, DroneUnit, drone.Index, muzzleTag, device, target.Index);
+        AddMuzzleShootPack(pooled);
+        return true;
+    }
+
+    /// <summary>The drone of that index among the ships' bays.</summary>
+    protected static UAVCore? FindDrone(List<Ship> ships, int index)
+    {
+        foreach (Ship ship in ships)
+        {
+            if (!ship) continue;
+            UAVCore? drone = ship.m_droneController.GetUAV(index);
+            if (drone) return drone;
+        }
+        return null;
+    }
+
+    private void FireDroneShot(GAttacker attacker)
+    {
+        List<Ship> all = GetAllArmy();
+        UAVCore? drone = FindDrone(all, attacker.attackIndex);
+        if (drone == null || drone.IsDead) return;
+        ShipCore? target = FindShip(all, attacker.targetIndex) ?? (ShipCore?)FindDrone(all, attacker.targetIndex);
+        if (target == null) return;
+        drone.MuzzleFire(attacker.muzzleId, attacker.deviceUid, target, new Queue<int>(attacker.skillIndexs));
+    }
+
+    // captain talents and traits
+
+    /// <summary>Locally the firing is accepted at once and comes back as the server's talent notice would.</summary>
+    public virtual void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    {
+        if (IsLocal)
+        {
+            CallbackTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
+            GameProxy.Instance.TriggerTalentEffect(ship.Data.captain?.m_data?.talentId ?? 0, ship, new List<Ship>(targets));
+            return;
+        }
+        if (m_isInterrupt) return;
+        var message = new C2STriggerTalent
+        {
+            index = ship.Index,
+            talentId = ship.Data.captain?.m_data?.talentId ?? 0,
+            triggerIndex = triggerIndex,
+            actionIndex = actionIndex,
+        };
+        for (int i = 0; i < targets.Length; i++)
+            message.targets.Add(new MTalentTarget { tarIndex = targets[i] ? targets[i].Index : 0, partType = i < parts.Length ? parts[i] : 0 });
+        m_sender.Send((int)CmdCode.SINGLE_TRIGGER_TALENT, message);
+    }
+
+    public virtual void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
+        caster.m_talentController?.Callback(triggerIndex, actionIndex, true, GameProxy.TalentViews(targets), parts);
+
+    /// <summary>Always taken: locally the firing runs at once with seed 0, as the server's notice of it would.</summary>
+    public virtual bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    {
+        var message = new S2CNoticeCharacterTrigger
+        {
+            index = ship.Index,
+            characterSkillId = characterId,
+            triggerIndex = index,
+            triggerType = trigger,
+            actionParam = param,
+            actionParam2 = param2,
+        };
+        if (IsLocal)
+        {
+            CallbackTriggerCharacter(message);
+            return true;
+        }
+        if (m_isInterrupt) return true;
+        m_sender.Send((int)CmdCode.SINGLE_TRIGGER_CHARACTER, new C2SCharacterTrigger
+        {
+            index = message.index,
+            characterSkillId = characterId,
+            triggerIndex = index,
+            triggerType = trigger,
+            actionParam = param,
+            actionParam2 = param2,
+        });
+        return true;
+    }
+
+    public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>
+        FindShip(GetAllArmy(), message.index)?.m_characterController.Sync(message.triggerIndex, message.triggerType,
+            message.characterSkillId, message.randomSeed, message.actionParam, message.actionParam2);
+}

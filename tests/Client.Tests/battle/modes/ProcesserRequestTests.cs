@@ -1,0 +1,208 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Shield;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The unit requests of the single-sided processer: offline each is answered within the call through the callback the
+/// server's notice would reach; networked each is sent and nothing happens until that notice.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class ProcesserRequestTests
+{
+    private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Ship> ships)
+    {
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        ProcesserBattles.Build(BattleState.PVE, networked);
+        var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
+        processer.SetAllArmyGetter(() => ships);
+        return (processer, sender);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)]
+    public void A_drone_launch_flies_at_once_offline_and_is_sent_networked(bool networked, int launched, int sent)
+    {
+        using var statics = new BattleStatics();
+        var battle = new DroneBattle();
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 100;
+        var (processer, sender) = Processer(networked, battle.Own);
+
+        processer.RequestReleaseDrone(carrier, 3);
+
+        Assert.Equal(launched, carrier.m_droneController.m_uavProduceCount);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_RELEASE_DRONE));
+        if (networked) Assert.Equal((12, 3), (sender.Last<C2SReleaseDrone>().shipIndex, sender.Last<C2SReleaseDrone>().droneIndex));
+    }
+
+    [Theory]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 1)]
+    public void A_shield_opens_at_once_offline_and_its_opening_is_sent_networked(bool networked, bool open, int sent)
+    {
+        using var statics = new BattleStatics();
+        SpaceshipData data = ShipRig.Record(1);
+        data.shield = new ShieldData { maxHp = 100, hpLimit = 10 };
+        data.curEnergy = 100;
+        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        ship.m_defenseController.m_shieldGo = new GameObject("shield");
+        ship.m_defenseController.m_shieldGo.SetActive(false);
+        var (processer, sender) = Processer(networked, new List<Ship> { ship });
+
+        Assert.True(((IShieldProcesser)processer).RequestReleaseShield(ship));
+
+        Assert.Equal(open, ship.Defense.IsOpen);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_USE_SHIELD));
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)]
+    public void A_trait_firing_runs_at_once_offline_and_is_sent_networked(bool networked, int shown, int sent)
+    {
+        using var statics = new ShipScope();
+        var battle = new CaptainBattle();
+        RAData row = CaptainRig.Row(8, 0);
+        row.show = true;
+        Ship ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, row)), Vector3.zero);
+        ship.Data.index = 4;
+        var (processer, sender) = Processer(networked, battle.Own);
+
+        processer.RequestTriggerCharacter(7, 0, 8, ship, "a", "b");
+
+        Assert.Equal(shown, ship.Msg.m_textQueue.Count);
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_TRIGGER_CHARACTER));
+        if (networked)
+        {
+            C2SCharacterTrigger message = sender.Last<C2SCharacterTrigger>();
+            Assert.Equal((4, 7, 0, 8, "a", "b"), (message.index, message.characterSkillId, message.triggerIndex, message.triggerType, message.actionParam, message.actionParam2));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_hit_sets_the_life_before_it_then_takes_the_damage_and_the_server_kills_drones_too(bool renderedHere)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle { playingTime = 1f };
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 100;
+        carrier.Data.shield = new ShieldData { maxHp = 100 };
+        carrier.m_defenseController.Initialize(carrier);
+        carrier.m_droneController.Release(3);
+        UAVCore drone = carrier.m_droneController.GetUAVs()[0];
+        drone.Index = 40;
+        var (processer, _) = Processer(true, battle.Own);
+        GameProxy.Instance.CurrentData!.isRenderingDamage = renderedHere;
+
+        processer.CallbackDamage(new S2CSingleHitHp { unitType = 1, index = 12, shipHp = 900, shieldHp = 70, damage = 50, hit = true });
+        processer.CallbackShieldDamage(new S2CSingleHitHp { index = 12, shieldHp = 60, damage = 25 });
+        processer.CallbackDamage(new S2CSingleHitHp { unitType = 2, index = 40, shipHp = 90, damage = 30 });
+
+        Assert.Equal(850, carrier.Data.m_curHp);
+        Assert.Equal(35, carrier.Defense.GetCurHp());
+        Assert.Equal(60, drone.m_uavData.curHp);
+
+        var pack = new S2CUnitHitPack();
+        pack.unitExplode.Add(new MExplodeUnit { index = 40, unitType = 2 });
+        processer.CallbackHitPack(pack);
+        Assert.True(drone.IsDead);
+        Assert.False(carrier.IsDead);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void An_effect_on_a_numbered_ship_is_reported_only_when_networked(bool networked, int sent)
+    {
+        using var statics = new ShipScope();
+        Ship host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        host.Data.index = 6;
+        Ship releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        releaser.Data.index = 8;
+        var (processer, sender) = Processer(networked, new List<Ship> { host, releaser });
+        BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.MoveSpeedMinuse_percent, 31, 100000);
+        buff.deviceTemplateID = 4401;
+        BaseEffect effect = EffectFactory.Create(buff.bufferType)!;
+        effect.Initialize(releaser, host, buff, 100, host.transform, 1);
+
+        processer.RequestAddEffect(effect, 2, BuffAction.Normal, 7);
+
+        Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_CREATE_BUFF));
+        if (!networked) return;
+        C2SSingleCreateBuff message = sender.Last<C2SSingleCreateBuff>();
+        Assert.Equal((31, 6, 4401L, 1, 100L, 8, (int)BuffAction.Normal, 7, 2, 7),
+            (message.buffId, message.index, message.deviceId, message.unitType, message.playerId, message.creatorIndex, message.type, message.talentId, message.num, message.stage));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void An_order_is_carried_out_at_once_offline_and_sent_networked(bool networked, int applied)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Data.index = 3;
+        ship.Engine.Launch();
+        var (processer, sender) = Processer(networked, battle.own);
+
+        Client.Battle.Units.AiType other = ship.AI.m_aiType == Client.Battle.Units.AiType.Caution
+            ? Client.Battle.Units.AiType.Moving : Client.Battle.Units.AiType.Caution;
+
+        processer.RequestSwitchOrder(ship, ShipOrder.EngineShutDown);
+        processer.RequestSwitchOrder(ship, (int)other);
+
+        Assert.Equal(applied == 1, !ship.Engine.m_switch);
+        Assert.Equal(applied == 1, ship.AI.m_aiType == other);
+        Assert.Equal(1 - applied, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_SPACESHIP_ORDER) / 2);
+    }
+
+    [Fact]
+    public void A_ship_told_to_retreat_jumps_out()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        var (processer, _) = Processer(false, battle.own);
+
+        processer.RequesShipRetreat(ship);
+
+        Assert.True(ship.IsInState(Client.Battle.Units.States.ShipStatus.JumpOut));
+    }
+
+    [Fact]
+    public void A_networked_skill_buff_is_left_to_the_server()
+    {
+        using var statics = new BattleStatics();
+        SkillData gun = ShipRig.Gun(901);
+        gun.uniqueId = 4401;
+        Ship releasing = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        releasing.Data.index = 5;
+        Ship target = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        target.Data.index = 9;
+        var (processer, sender) = Processer(true, new List<Ship> { releasing, target });
+
+        processer.RequesSkillBuff(releasing, gun, target);
+
+        C2SSkillBuffTrigger message = sender.Last<C2SSkillBuffTrigger>();
+        Assert.Equal((5, 0, 4401L, 9, 0), (message.releaseShipIndex, message.releaseUavIndex, message.deviceId, message.targetShipIndex, message.targetUavIndex));
+    }
+}

@@ -1,0 +1,100 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
+using Client.Tests.Battle.Units.Drones;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+/// <summary>Radars and weapon mounts with enemy drones and projectiles.</summary>
+[Collection(BattleUnitsCollection.Name)]
+public class TargetingTests
+{
+    private sealed class Missile : AbstractSkill { }
+
+    private static (DroneBattle battle, Ship shooter, Ship carrier) Field()
+    {
+        var battle = new DroneBattle();
+        SkillData gun = ShipRig.Gun(range: 400);
+        gun.m_attackMask |= UnitMask.Uav | UnitMask.Missile;
+        gun.m_enemyValidMask |= UnitMask.Uav | UnitMask.Missile;
+        gun.guideTime = 0;
+        Ship shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        SpaceshipData carrierData = DroneRig.Carrier(2, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3), DroneRig.Kind(4));
+        carrierData.curEnergy = 1000;
+        Ship carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        return (battle, shooter, carrier);
+    }
+
+    private static UAVCore Launch(Ship carrier, int kind, Vector3 at, int life)
+    {
+        carrier.m_droneController.Release(kind);
+        UAVCore drone = carrier.m_droneController.GetUAVs()[^1];
+        drone.transform.position = at;
+        drone.m_uavData.subType = (int)UnitType.Uav;
+        drone.m_uavData.curHp = life;
+        return drone;
+    }
+
+    [Fact]
+    public void Enemy_drones_are_listed_wherever_they_are_and_the_mount_orders_those_in_its_arc_by_life()
+    {
+        using var statics = new ShipScope();
+        var (_, shooter, carrier) = Field();
+        UAVCore strong = Launch(carrier, 1, new Vector3(0f, 0f, 100f), 90);
+        UAVCore weak = Launch(carrier, 2, new Vector3(10f, 0f, 120f), 20);
+        UAVCore far = Launch(carrier, 3, new Vector3(0f, 0f, 5000f), 10);
+        UAVCore behind = Launch(carrier, 4, new Vector3(0f, 0f, -100f), 5);
+        Assert.Equal(4, carrier.m_droneController.GetUAVCount());
+
+        shooter.Radar.ImmediatelyScan();
+        Assert.Equal(4, shooter.Radar.GetEnemyUavs().Count);
+
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+        mount.ImmediatelyUpdate();
+        Assert.Equal(new[] { far, weak, strong }, mount.m_enemyUavCores.Select(e => e.iObject));
+        Assert.DoesNotContain(mount.m_enemyUavCores, e => e.iObject == behind);
+        // the far drone is out of range: the weakest drone in range is the target
+        Assert.Same(weak, mount.GetValideTarget(shooter.Data.devices[0].Skill));
+    }
+
+    [Fact]
+    public void The_drones_of_a_dead_ship_are_still_listed()
+    {
+        using var statics = new ShipScope();
+        var (_, shooter, carrier) = Field();
+        Launch(carrier, 1, new Vector3(0f, 0f, 100f), 50);
+        carrier.m_isDead = true;
+
+        shooter.Radar.ImmediatelyScan();
+
+        Assert.Empty(shooter.Radar.GetEnemySpaceShips());
+        Assert.Single(shooter.Radar.GetEnemyUavs());
+    }
+
+    [Fact]
+    public void A_projectile_taken_by_one_mount_is_locked_and_never_handed_to_another()
+    {
+        using var statics = new ShipScope();
+        var (_, shooter, _) = Field();
+        Missile missile = new GameObject("missile").AddComponent<Missile>();
+        missile.m_skill = new SkillData { life = 5, targetType = (int)UnitType.Missile, playerCamp = 3 };
+        missile.m_isReady = true;
+        missile.transform.position = new Vector3(0f, 0f, 150f);
+        var entry = new RadarInfo<ILiveSkill> { iObject = missile };
+        WeaponController first = shooter.GetComponentInChildren<WeaponController>()!;
+        WeaponController second = new GameObject("mount0").AddComponent<WeaponController>();
+        second.Initialize(shooter);
+        first.m_enemySkills.Add(entry);
+        second.m_enemySkills.Add(entry);
+        SkillData gun = shooter.Data.devices[0].Skill;
+        gun.m_attackMask = UnitMask.Missile;
+
+        Assert.Same(missile, first.GetValideTarget(gun));
+        Assert.True(missile.m_isLock);
+        Assert.Equal(150f, entry.iDistance, 3);
+        Assert.Null(second.GetValideTarget(gun));
+    }
+}
