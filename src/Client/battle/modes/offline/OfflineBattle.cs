@@ -167,6 +167,7 @@ public sealed class OfflineBattle : MonoBehaviour
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
+        (SkillResourcer.Resources as OfflineEffects)?.Clear();
         EffectFactory.Reset();
         SkillResourcer.Resources = m_previousEffects;
         m_previousEffects = null;

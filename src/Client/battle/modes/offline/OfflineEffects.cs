@@ -12,7 +12,7 @@ namespace Client.Battle.Modes.Offline;
 /// colliders only; a drawn battle adds meshes, trails and lines, and the look-only effects (missile trail, mine
 /// marker). Other effect names have no object. It serves the skill loaders and, for shields, the battle's
 /// resource factory, passing the asset paths it does not know to the loader it stands in front of; it counts what it
-/// handed out by name.
+/// handed out by name. Bodies given back at once are kept for the next shot of their name.
 /// </summary>
 public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 {
@@ -35,6 +35,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly bool m_withMeshes;
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
+    private readonly EffectPool m_pool = new();
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
@@ -50,7 +51,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     public GameObject? LoadResource(string name)
     {
-        GameObject? made = Build(name);
+        GameObject? made = m_pool.Take(name) ?? Build(name);
         if (made != null) m_loaded[name] = Loaded(name) + 1;
         return made;
     }
@@ -182,7 +183,10 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     private static Material Paint(string shader, Color colour) => new(Shader.Find(shader)!) { color = colour };
 
-    public void UnLoadResource(string name, GameObject obj, float duration) => Object.Destroy(obj, Math.Max(duration, 0f));
+    /// <summary>Destroys the idle bodies once the battle's skills have been ended.</summary>
+    public void Clear() => m_pool.Clear();
+
+    public void UnLoadResource(string name, GameObject obj, float duration) => m_pool.Give(name, obj, duration);
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {
