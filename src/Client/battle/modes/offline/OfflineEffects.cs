@@ -35,8 +35,8 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly bool m_withMeshes;
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
-    private readonly EffectPool m_pool = new();
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
+    private readonly EffectPool m_pool = new();
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     /// <param name="others">the battle's loader for the assets this one does not make</param>
@@ -51,7 +51,8 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     public GameObject? LoadResource(string name)
     {
-        GameObject? made = m_pool.Take(name) ?? Build(name);
+        // a trail would draw a streak from where its last owner ended
+        GameObject? made = (name == MissileTrail ? null : m_pool.Take(name)) ?? Build(name);
         if (made != null) m_loaded[name] = Loaded(name) + 1;
         return made;
     }
@@ -186,7 +187,11 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     /// <summary>Destroys the idle bodies once the battle's skills have been ended.</summary>
     public void Clear() => m_pool.Clear();
 
-    public void UnLoadResource(string name, GameObject obj, float duration) => m_pool.Give(name, obj, duration);
+    public void UnLoadResource(string name, GameObject obj, float duration)
+    {
+        if (name == MissileTrail) Object.Destroy(obj, Math.Max(duration, 0f));
+        else m_pool.Give(name, obj, duration);
+    }
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {

@@ -10,6 +10,7 @@ public abstract class AttackSkill : AbstractSkill
     public const float UnlimitedLifeTime = 9999999f;
     protected const int StealthShipTemplateId = 2008614;
 
+    // kept across pooled uses: its object goes back with the dispose
     protected MuzzleEffect? m_muzzle;
 
     protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
@@ -32,12 +33,6 @@ public abstract class AttackSkill : AbstractSkill
             m_isDead = true;
         }
         onPlayBulletAnimation(Mathf.Clamp01(m_lifeTimer / m_skill.lifeTime));
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        m_muzzle = null;
     }
 
     protected override void onDispose()

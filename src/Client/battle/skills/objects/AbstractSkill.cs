@@ -16,6 +16,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private const float MinSqrDirection = 1e-10f;
     private const string NoEffect = "0";
     protected static readonly WaitForEndOfFrame EndOfFrame = new();
+    // effect names are few; their "_Foe" forms are made once
+    private static readonly Dictionary<string, string> s_foeNames = new();
 
     protected GameObject? m_bodyObject;
     protected Animator? m_bodyAnimator;
@@ -54,6 +56,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
+    private readonly Queue<int> m_ownIndexs = new();
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -268,7 +271,21 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public void BindingBuffer(SkillBufferProperties snapshot) => SkillBuffers.CopyAll(snapshot, m_buffProperties);
 
-    public void SetIndexs(Queue<int>? queue) => skillIndexs = queue;
+    /// <summary>The reserved indexes, copied: the giver may reuse its queue as soon as the skill is made.</summary>
+    public void SetIndexs(Queue<int>? queue)
+    {
+        if (queue == null)
+        {
+            skillIndexs = null;
+            return;
+        }
+        if (!ReferenceEquals(queue, m_ownIndexs))
+        {
+            m_ownIndexs.Clear();
+            foreach (int index in queue) m_ownIndexs.Enqueue(index);
+        }
+        skillIndexs = m_ownIndexs;
+    }
 
     /// <summary>The next reserved index, 0 when none is left.</summary>
     public int GetFromIndexs() => skillIndexs != null && skillIndexs.Count > 0 ? skillIndexs.Dequeue() : 0;
@@ -367,7 +384,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         if (string.IsNullOrEmpty(name) || name == NoEffect) return string.Empty;
         if (!TagUtility.IsEnemy(gameObject.tag)) return name;
-        string foe = name + FightDefines.ResEnemySuffix;
+        if (!s_foeNames.TryGetValue(name, out string? foe)) s_foeNames[name] = foe = name + FightDefines.ResEnemySuffix;
         return SkillResourcer.IsExistObject(foe) ? foe : name;
     }
 
