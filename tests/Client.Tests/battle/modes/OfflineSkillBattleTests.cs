@@ -20,7 +20,7 @@ public class OfflineSkillBattleTests
     private const int ShipsPerSide = 6;
 
     private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, bool ShieldOpened,
-        bool BeamReachedItsTarget, bool MineArmed, List<string> Log);
+        bool BeamReachedItsTarget, bool MineArmed, bool SidesHostileByCamp, List<string> Log);
 
     private static readonly string[] Bodies =
         { OfflineEffects.ShellBody, OfflineEffects.MissileBody, OfflineEffects.BeamBody, OfflineEffects.MineBody, OfflineEffects.PulseBody, OfflineEffects.ShieldBody };
@@ -37,7 +37,7 @@ public class OfflineSkillBattleTests
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         OfflineBattle battle = OfflineBattle.Begin(content, seed, ShipsPerSide, withMeshes: false);
         var log = new List<string>();
-        bool shieldOpened = false, beamReached = false, mineArmed = false;
+        bool shieldOpened = false, beamReached = false, mineArmed = false, hostile = false;
         try
         {
             int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
@@ -45,6 +45,9 @@ public class OfflineSkillBattleTests
             {
                 EngineLoop.RunFrame(backend);
                 if (battle.Session is not { } session) continue;
+                if (!hostile && battle.Ships.Count > 0)
+                    hostile = battle.Ships.All(a => battle.Ships.All(b =>
+                        TagUtility.IsHostile(a.Data.playerCamp, b.Data.playerCamp) == (a.Data.objectTag != b.Data.objectTag)));
                 shieldOpened |= battle.Ships.Any(s => !s.IsDead && s.Defense.IsOpen);
                 foreach (ILiveSkill live in session.GetAllSkills())
                 {
@@ -56,7 +59,7 @@ public class OfflineSkillBattleTests
             }
             var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
             int traits = battle.Ships.Sum(Fired);
-            return new Run(battle.Result(), battle.IsOver, released, traits, shieldOpened, beamReached, mineArmed, log);
+            return new Run(battle.Result(), battle.IsOver, released, traits, shieldOpened, beamReached, mineArmed, hostile, log);
         }
         finally
         {
@@ -75,6 +78,7 @@ public class OfflineSkillBattleTests
         Assert.True(first.ShieldOpened, "a shield opened");
         Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
         Assert.True(first.MineArmed, "a mine armed");
+        Assert.True(first.SidesHostileByCamp, "ships are hostile by camp exactly when their sides differ");
 
         Run second = Fight(5);
         Assert.Equal(first.Log, second.Log);

@@ -15,7 +15,8 @@ namespace Client.Tests.Battle.Modes;
 public class OfflineSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
-    private const int WarmFrames = 150;
+    // 15 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
+    private const int WarmFrames = 450;
     private const int MeasuredFrames = 300;
 
     [Fact]

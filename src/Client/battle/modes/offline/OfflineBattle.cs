@@ -88,16 +88,17 @@ public sealed class OfflineBattle : MonoBehaviour
         creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
 
         var devices = new DeviceNumbers();
-        creator.AddPlayerList(Fleet(creator, BluePlayer, 1, content.fleets.blue, content, shipsPerSide, devices));
-        creator.AddPlayerList(Fleet(creator, RedPlayer, 2, content.fleets.red, content, shipsPerSide, devices));
+        // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag
+        creator.AddPlayerList(Fleet(creator, BluePlayer, EnumABSCamp.PLAYER, 1, content.fleets.blue, content, shipsPerSide, devices));
+        creator.AddPlayerList(Fleet(creator, RedPlayer, EnumABSCamp.MONSTER, 2, content.fleets.red, content, shipsPerSide, devices));
         creator.BindingFightData();
         creator.BuildGameData();
     }
 
-    private static Player Fleet(LuaFighterCreator creator, long id, int side, List<string> classes, OfflineBattleContent content, int count, DeviceNumbers devices)
+    private static Player Fleet(LuaFighterCreator creator, long id, EnumABSCamp camp, int side, List<string> classes, OfflineBattleContent content, int count, DeviceNumbers devices)
     {
         Player player = creator.CreatePlayer(id.ToString())!;
-        player.camp = side;
+        player.camp = (int)camp;
         player.side = side;
         for (int i = 0; i < count; i++)
             player.AddSpaceshipData(ShipRecords.Record(content.Class(classes[i % classes.Count]), id * 1000 + i + 1, devices));

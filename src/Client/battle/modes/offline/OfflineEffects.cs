@@ -12,7 +12,7 @@ namespace Client.Battle.Modes.Offline;
 /// colliders only; a drawn battle adds meshes, trails and lines, and the look-only effects (missile trail, mine
 /// marker). Other effect names have no object. It serves the skill loaders and, for shields, the battle's
 /// resource factory, passing the asset paths it does not know to the loader it stands in front of; it counts what it
-/// handed out by name.
+/// handed out by name. Bodies given back at once are kept for the next shot of their name.
 /// </summary>
 public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 {
