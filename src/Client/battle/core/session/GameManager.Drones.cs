@@ -14,6 +14,8 @@ public partial class GameManager : IDroneBattle
     private readonly List<UAVCore> m_uavs = new();
     // drone bodies made here rather than taken from a pool
     private readonly HashSet<GameObject> m_plainUavModels = new();
+    // the shot's skills copy their indexes, so one queue serves every drone shot
+    private readonly Queue<int> m_droneShotIndexs = new();
 
     public bool IsPlaying => IsInLogicState(LogicState.Playing);
     public BattleState BattleState => Data.battleState;
@@ -70,7 +72,8 @@ public partial class GameManager : IDroneBattle
     public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
     {
         if (IsNetwork()) return false;
-        muzzle.onEmitCallBack(drone, device, target, GetSkillIndexs(device));
+        m_proxy.GetSkillIndexs(device.Skill, m_droneShotIndexs);
+        muzzle.onEmitCallBack(drone, device, target, m_droneShotIndexs);
         return true;
     }
 
