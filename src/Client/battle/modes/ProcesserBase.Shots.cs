@@ -73,7 +73,6 @@ public abstract partial class ProcesserBase
     protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target)
     {
         FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
-        m_localAttacker.skillIndexs.Clear();
         m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);

@@ -160,9 +160,10 @@ public partial class GameProxy
         for (int i = 0; i < count; i++) into.Enqueue(IncreaseIndex);
     }
 
-    /// <summary>The same reservation, added to a list the caller reuses.</summary>
+    /// <summary>The same reservation into a list the caller reuses (emptied first).</summary>
     public void GetSkillIndexs(SkillData skill, List<int> into)
     {
+        into.Clear();
         int count = SkillIndexCount(skill);
         for (int i = 0; i < count; i++) into.Add(IncreaseIndex);
     }
