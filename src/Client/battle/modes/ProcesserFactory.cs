@@ -4,7 +4,7 @@ namespace Client.Battle.Modes;
 
 /// <summary>
 /// The processers of the modes built so far: training and the single-sided modes. The two-sided modes keep the base
-/// behaviour until their processers exist; replays are not recorded yet.
+/// behaviour until their processers exist. Recorded and replayed battles get the replay decorator around theirs.
 /// </summary>
 public sealed class ProcesserFactory : IProcesserFactory
 {
@@ -47,5 +47,5 @@ public sealed class ProcesserFactory : IProcesserFactory
         _ => new OfflineProcesser(),
     };
 
-    public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
+    public IProcesser WrapForReplay(IProcesser inner, FightData data) => new ReplayTransfer(inner, data);
 }

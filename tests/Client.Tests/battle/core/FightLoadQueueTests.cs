@@ -41,6 +41,25 @@ public class FightLoadQueueTests
         Assert.Equal(new[] { "cruiser", "shell", "shell_Foe", "ring", "ring_Foe", "drone", "dome", "dome_Foe", "aura" }, queue.Queue.Select(l => l.name));
     }
 
+    [Fact]
+    public void The_path_recorder_keeps_the_same_tree_as_paths_without_drone_buff_and_talent_effects()
+    {
+        var ship = new SpaceshipData { model = "cruiser", shield = new ShieldData { effect = "dome" }, captain = new CaptainData() };
+        var skill = new SkillData { bulletEffect = "shell" };
+        skill.AddBufferData(new BufferData(Client.Battle.Units.BufferType.ResetCD) { effect = "ring", uavEffect = "spark" });
+        ship.AddDeviceData(new DeviceData(skill));
+        ship.AddUavData(new UavData { model = "drone" });
+        ship.captain.talent.AddTAD(new TAData { strEffect = "aura" });
+        var paths = new HashSet<string>();
+
+        new FightLoadQueue().UnLoadSpaceshipResources(ship, paths);
+
+        string[] expected = {
+            "prefabs/ships/cruiser", "prefabs/effects/shell", "prefabs/effects/shell_Foe", "prefabs/effects/ring",
+            "prefabs/effects/ring_Foe", "prefabs/ships/drone", "prefabs/effects/dome", "prefabs/effects/dome_Foe" };
+        Assert.Equal(expected.Order(StringComparer.Ordinal), paths.Order(StringComparer.Ordinal));
+    }
+
     private static int Work(FightLoadQueue queue, ManualLoader loader, BattleStatics statics, int completeEvery, int limit = 1000)
     {
         IEnumerator<object?> run = queue.onLoadQueueResources(-1, loader);

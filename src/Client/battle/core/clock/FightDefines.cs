@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 /// <summary>Battle constants.</summary>
@@ -28,9 +30,15 @@ public static class FightDefines
     public const string DurationAnimationParameter = "Duration";
     public const string DeathAnimationParameter = "Death";
     public const string GhostAnimationParameter = "Ghost";
+    public static readonly int PowerAniamtionParameterHash = Animator.StringToHash(PowerAniamtionParameter);
+    public static readonly int DurationAnimationParameterHash = Animator.StringToHash(DurationAnimationParameter);
+    public static readonly int DeathAnimationParameterHash = Animator.StringToHash(DeathAnimationParameter);
+    public static readonly int GhostAnimationParameterHash = Animator.StringToHash(GhostAnimationParameter);
     public const string DamageAmountRenderParameter = "_DamageAmount";
     public const string DisintegrateAmountParameter = "_DisintegrateAmount";
     public const string EdgeRangeRenderParameter = "_EdgeRange";
+    public static readonly int DisintegrateAmountParameterHash = Shader.PropertyToID(DisintegrateAmountParameter);
+    public static readonly int EdgeRangeRenderParameterHash = Shader.PropertyToID(EdgeRangeRenderParameter);
     public const float PathMinDistance = 20.0f;
     public const float GvgSupportRange = 0.2f;
     /// <summary>A ship is the titan when its template id is this.</summary>

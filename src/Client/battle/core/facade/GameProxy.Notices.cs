@@ -1,3 +1,7 @@
+using Client.Battle.Units;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
 namespace Client.Battle.Core;
 
 /// <summary>The session's game-state and battle notices: each tells the processer and raises its battle event.</summary>
@@ -35,11 +39,12 @@ public partial class GameProxy
         if (!string.IsNullOrEmpty(dialog)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_INITIALIZE_DIALOG, dialog);
     }
 
-    /// <summary>Every frame of the countdown; the refresh event once per counted second.</summary>
-    public void NoticePreparing(bool second, bool isPrepared, int curPrepareTime, int playingTime)
+    /// <summary>Every frame of the countdown; the refresh event once per counted second, the selection every second frame.</summary>
+    public void NoticePreparing(bool second, Ship? selected, bool isPrepared, int curPrepareTime, int playingTime)
     {
         m_currentProcesser?.RequestPing();
         if (second) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARE, curPrepareTime, playingTime);
+        if (Optimize.per2Frame) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARESPACESHIP, selected, isPrepared);
     }
 
     public void NoticeEndPrepare()
@@ -88,6 +93,7 @@ public partial class GameProxy
 
     public void NoticeEndPlay()
     {
+        LogicRequestDragShipSlowDownTime(false);
         NoticeFreeSpaceship(true);
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_PLAYING);
     }
@@ -103,6 +109,7 @@ public partial class GameProxy
         if (m_currentProcesser == null) return;
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
         NoticeFreeSpaceship(true);
+        LogicRequestDeActiveViewCamera();
         m_currentProcesser.SetInterrupt(true);
     }
 
@@ -113,10 +120,54 @@ public partial class GameProxy
         m_currentProcesser?.RequestEndBattle(result, isNormalExit);
     }
 
-    /// <summary>The selection is released; there is no selected ship before units exist.</summary>
-    public void NoticeFreeSpaceship(bool notice)
+    public void NoticeFreeSpaceship(bool notice) => NoticeFreeSpaceship(null, notice);
+
+    /// <summary>The screen hears that the selection is gone when no live ship stays selected.</summary>
+    public void NoticeFreeSpaceship(Ship? ship, bool notice)
     {
-        if (notice) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
+        if (notice && !IsLiveShip(ship)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
+    }
+
+    public void NoticeFocusSpaceship(Ship? ship, bool notice)
+    {
+        if (notice && IsLiveShip(ship)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, ship!.IsClient(), ship);
+    }
+
+    /// <summary>dragEf: the drag may slow the battle down (playing, no tutorial, a level battle).</summary>
+    public void NoticeBeginDragShip(Ship ship, bool isPlaying, bool dragEf)
+    {
+        if (ship.IsClient() && dragEf) LogicRequestDragShipSlowDownTime(true);
+        if (isPlaying) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, ship.IsClient(), ship);
+    }
+
+    public void NoticeDragShip(Ship ship) { }
+
+    public void NoticeEndDragShip(Ship ship, bool dragEf)
+    {
+        if (ship.IsClient() && !ship.Properties.isInterferenced) Units?.RequestSyncPath(ship);
+        if (dragEf) LogicRequestDragShipSlowDownTime(false);
+    }
+
+    public void NoticeMissionLocation(GameObject location, int cmp, float radius) =>
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, location, cmp, radius);
+
+    /// <summary>The kill line of the battle log: one line per death, naming the attacking ship and the victim by side.</summary>
+    public void onShipDeathBattleLog(Ship? dead, ShipCore? attacker)
+    {
+        if (!dead || !dead!.m_isDead || !dead.m_isShowDeadBattleLog || !attacker) return;
+        dead.m_isShowDeadBattleLog = false;
+        Ship? owner = attacker!.Owner;
+        if (owner == null) return;
+        string attackerText = SideText(attacker, owner.m_aliasName, FightRuntimes.Log_OneSelfFormat_Attack, FightRuntimes.Log_RivalryFormat_Attack);
+        string victimText = SideText(dead, dead.m_aliasName, FightRuntimes.Log_OneSelfFormat_Death, FightRuntimes.Log_RivalryFormat_Death);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_DestroyFormat, attackerText, victimText), 0);
+        TalentControllerOf(owner)?.Once((int)TalentOccasion.Kill, string.Empty, null);
+    }
+
+    private static string SideText(BaseCore unit, string name, string own, string rival)
+    {
+        if (unit.IsPlayer() || unit.IsSelfNeutral()) return string.Format(own, name);
+        return unit.IsRivalry() || unit.IsRivalryNeutral() ? string.Format(rival, name) : string.Empty;
     }
 
     public void NoticeUpdatePveWave(int curWaveIndex, int maxWaveIndex)

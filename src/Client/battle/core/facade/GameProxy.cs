@@ -57,6 +57,9 @@ public partial class GameProxy
 
     public void SetIncreaseIndex(int index) => m_increaseIndex = index;
 
+    /// <summary>The bound session's sub-manager of that kind; none without a session.</summary>
+    public T? GetBattleManager<T>() where T : BattleManager => LiveManager?.GetBattleManager<T>();
+
     /// <summary>The battle window may be closed once per bound record.</summary>
     public bool CanApplyForLeaveFightScene
     {

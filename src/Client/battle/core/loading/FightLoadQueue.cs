@@ -86,6 +86,41 @@ public sealed class FightLoadQueue
         onAddLoadQueue(reName, FightResourceType.Effect);
     }
 
+    // the path recorder: the same tree as the collectors, as resource paths (no drone-borne buff effects, no talents)
+
+    public void UnLoadSpaceshipResources(SpaceshipData spData, HashSet<string> tempPoolList)
+    {
+        AddPoolList(spData.model, FightResourceType.Ship, tempPoolList);
+        foreach (DeviceData device in spData.devices) UnLoadDeviceResources(device, tempPoolList);
+        foreach (UavData uav in spData.uavs)
+        {
+            AddPoolList(uav.model, FightResourceType.Ship, tempPoolList);
+            foreach (DeviceData device in uav.devices) UnLoadDeviceResources(device, tempPoolList);
+        }
+        UnLoadSkillResources(spData.shield?.effect, tempPoolList);
+    }
+
+    public void UnLoadDeviceResources(DeviceData device, HashSet<string> tempPoolList)
+    {
+        SkillData skill = device.Skill;
+        foreach (string? effect in new[] { skill.bulletEffect, skill.destroyEffect, skill.hitEffect, skill.muzzleEffect, skill.trailEffect, skill.haloEffect, skill.airEffect })
+            UnLoadSkillResources(effect, tempPoolList);
+        foreach (BufferData buff in skill.bufferDatas) UnLoadSkillResources(buff.effect, tempPoolList);
+    }
+
+    public void UnLoadSkillResources(string? reName, HashSet<string> tempPoolList)
+    {
+        if (string.IsNullOrEmpty(reName)) return;
+        AddPoolList(reName, FightResourceType.Effect, tempPoolList);
+        AddPoolList(reName + FightDefines.ResEnemySuffix, FightResourceType.Effect, tempPoolList);
+    }
+
+    public static void AddPoolList(string? reName, FightResourceType type, HashSet<string> tempPoolList)
+    {
+        string? path = FightResourceFactory.GetResourcePath(reName, type);
+        if (!string.IsNullOrEmpty(path)) tempPoolList.Add(path);
+    }
+
     /// <summary>A load run over what is queued now; the routine ends when that many loads have completed.</summary>
     public IEnumerator<object?> onLoadQueueResources(int wave, IFightResourceLoader resources)
     {

@@ -58,11 +58,22 @@ public static class FightResourceFactory
         if (!string.IsNullOrEmpty(path)) Loader.LoadResource(path, onLoaded);
     }
 
+    /// <summary>Loads the template at the path made from name and type and passes a new pooled instance, or none.</summary>
+    public static void LoadResourceAsync(string? name, Action<GameObject?> onLoaded, FightResourceType type) =>
+        LoadResource(GetResourcePath(name, type), onLoaded);
+
     /// <summary>A new active instance at once from the pool of a template loaded before; none while no pool holds it.</summary>
     public static GameObject? LoadResource(string? name, FightResourceType type)
     {
         string? path = GetResourcePath(name, type);
         return string.IsNullOrEmpty(path) ? null : Loader.CreateGameObject(path);
+    }
+
+    /// <summary>The asset's template is already loaded.</summary>
+    public static bool IsExistResource(string? name, FightResourceType type)
+    {
+        string? path = GetResourcePath(name, type);
+        return !string.IsNullOrEmpty(path) && Loader.IsExistResource(path);
     }
 
     /// <summary>Gives an instance back to its pool after delay seconds.</summary>

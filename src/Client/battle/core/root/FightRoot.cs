@@ -1,3 +1,4 @@
+using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;
 
@@ -14,10 +15,21 @@ public class FightRoot : MonoSingleton<FightRoot>
     public Transform? m_mgrTrans, m_auxTrans, m_skpTrans;
     public FightSetting m_settting = new();
     public Aux m_aux = new();
+    public AssistRendererManager? m_AssistRendererMgr;
+    public OverlapCorrectionManager? m_overlapCorrectionMgr;
+    public PathRendererManager? m_pathRendererMgr;
     public int m_maxLoadCount = 25;
     public int m_curLoadCount;
 
+    private static FightRoot? s_live;
+
+    /// <summary>The root when one exists; unlike the instance, asking does not create one.</summary>
+    public static FightRoot? Live => s_live ? s_live : null;
+
     public float LoadRate => m_curLoadCount / (float)m_maxLoadCount;
+    public AssistRendererManager? AssistRenderer => m_AssistRendererMgr;
+    public OverlapCorrectionManager? OverlapCorrection => m_overlapCorrectionMgr;
+    public PathRendererManager? PathRenderer => m_pathRendererMgr;
 
     public Transform? GetRootTransform() => m_auxTrans;
 
@@ -28,7 +40,27 @@ public class FightRoot : MonoSingleton<FightRoot>
         m_auxTrans = Child("AUX");
         m_mgrTrans = Child("MGR");
         m_skpTrans = Child("SKP");
+        GameObject managers = m_mgrTrans.gameObject;
+        m_AssistRendererMgr = managers.AddComponent<AssistRendererManager>();
+        m_overlapCorrectionMgr = managers.AddComponent<OverlapCorrectionManager>();
+        m_pathRendererMgr = managers.AddComponent<PathRendererManager>();
+        if (!s_live)
+        {
+            s_live = this;
+            SkillFactory.Build(m_skpTrans);
+        }
         DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopAllCoroutines();
+        if (s_live == this)
+        {
+            s_live = null;
+            if (SkillFactory.skillParent == m_skpTrans) SkillFactory.Build(null);
+        }
+        base.OnDestroy();
     }
 
     private Transform Child(string name)
@@ -98,7 +130,7 @@ public class FightRoot : MonoSingleton<FightRoot>
         yield return Optimize.endOfFrame;
         LoadWithFoe(s.rangeHintPrefabPath, "RangeHint", o => m_aux.RangeHintPrefab = o, o => m_aux.RangeHintPrefab_Foe = o);
         yield return Optimize.endOfFrame;
-        Load(s.pointerHintPrefabPath, "PointerHint", o => m_aux.PointerHintPrefab = o);
+        Load(s.pointerHintPrefabPath, "PointerHint", PointerHint);
         yield return Optimize.endOfFrame;
         Load(s.engineTrailPrefabPath, "TrailEngine", o => m_aux.TrailEnginePrefab = o);
         Load(s.engineDamagedPrefabPath, "DamagedEngine", o => m_aux.DamagedEnginePrefab = o);
@@ -106,19 +138,31 @@ public class FightRoot : MonoSingleton<FightRoot>
         Load(s.specialTargetPrefabPath, "SpecialTarget", o => m_aux.SpecialTargetPrefab = o);
         Load(s.protectedTargetPrefabPath, "ProtectedTarget", o => m_aux.ProtectedTargetPrefab = o);
         yield return Optimize.endOfFrame;
-        // the markers, formation areas and path objects below go to managers that are not built yet: only counted
         Load(s.targetLocationPrefabPath, "TargetLocation", o => m_aux.MissionLocationPrefab = o);
-        Load(s.battleGridPrefabPath, "BattleGrid", null);
-        Load(s.sightingPrefabPath, "Sighting", null);
+        Load(s.battleGridPrefabPath, "BattleGrid", o => Marker(AssisType.BattleGrid, o));
+        Load(s.sightingPrefabPath, "Sighting", o => Marker(AssisType.Sighting, o));
         yield return Optimize.endOfFrame;
-        LoadWithFoe(s.emBattlePrefabPath, "EmBattle", null, null);
-        Load(s.activingPrefabPath, "PlayerActiving", null);
+        LoadWithFoe(s.emBattlePrefabPath, "EmBattle", o => Marker(AssisType.EmBattle, o), o => Marker(AssisType.EmBattleFoe, o));
+        Load(s.activingPrefabPath, "PlayerActiving", o => Marker(AssisType.Activing, o));
         yield return Optimize.endOfFrame;
-        Load(s.activingNeuPrefabPath, "NeutralActiving", null);
-        Load(s.activingFoePrefabPath, "EnemyActiving", null);
+        Load(s.activingNeuPrefabPath, "NeutralActiving", o => Marker(AssisType.ActivingNeu, o));
+        Load(s.activingFoePrefabPath, "EnemyActiving", o => Marker(AssisType.ActivingFoe, o));
         yield return Optimize.endOfFrame;
-        Load(s.targetPathPrefabPath, "TargetPath", null);
-        Load(s.trackPathPrefabPath, "TrackPath", null);
+        Load(s.targetPathPrefabPath, "TargetPath", o => m_pathRendererMgr?.InitAssist(AssistType.Target, o));
+        Load(s.trackPathPrefabPath, "TrackPath", o => m_pathRendererMgr?.InitAssist(AssistType.Track, o));
+    }
+
+    private void Marker(AssisType type, GameObject marker) => m_AssistRendererMgr?.InitAssist(type, marker);
+
+    // the pointer hint also serves, as a second copy, as the marker manager's sighting line
+    private void PointerHint(GameObject hint)
+    {
+        m_aux.PointerHintPrefab = hint;
+        GameObject line = Instantiate(hint);
+        line.name = "SightingLine";
+        line.transform.SetParent(m_auxTrans, false);
+        line.SetActive(false);
+        Marker(AssisType.SightingLine, line);
     }
 
     private void LoadWithFoe(string path, string name, Action<GameObject>? store, Action<GameObject>? storeFoe)

@@ -1,4 +1,5 @@
 using Client.Battle.Units.Drones;
+using Client.Battle.Units.Hints;
 using Client.Foundation;
 using Client.Battle.Units.States;
 using Platform.Engine;
@@ -11,8 +12,14 @@ namespace Client.Battle.Core;
 /// </summary>
 public sealed class FightShipFactory : IShipSpawner
 {
+    public const string ShipMaterialFolder = "Materials/Ships/";
+    private static readonly string[] HullNodes = { "Ship/Ship_0", "Ship/ship_0" };
+
     public Units.Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
         CreateSpaceship(GameManager.Instance, state, record, null, warRange);
+
+    public Units.Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Transform? parent, Vector3 warRange) =>
+        CreateSpaceship(GameManager.Instance, state, record, parent, warRange);
 
     /// <summary>The ship in its first state; null, and the caller skips it, without a template or its ship part.</summary>
     public static Units.Core? CreateSpaceship(GameManager? gm, ShipStatus state, SpaceshipData? spData, Transform? parent, Vector3 range)
@@ -27,11 +34,21 @@ public sealed class FightShipFactory : IShipSpawner
         model.name = spData.index.ToString();
         Units.Core? ship = model.GetComponent<Units.Core>();
         if (ship == null) return null;
-        CacheExplosion(ship.bigBang.name);
-        Dress(ship, spData.objectTag);
+        if (!string.IsNullOrEmpty(spData.material))
+            FightResourceFactory.Loader.SetRenderMaterial(ShipMaterialFolder + spData.material, HullNode(trans), null);
+        if (!FightResourceFactory.IsExistResource(ship.bigBang.name, FightResourceType.Effect)) CacheExplosion(ship.bigBang.name);
+        Dress(ship, spData.objectTag, FightRoot.Live?.m_aux);
         ship.Build(gm, spData, string.Empty, range);
         ship.ChangeState(state);
         return ship;
+    }
+
+    // the hull's node; none when the template has neither spelling, and the request then has no target
+    private static GameObject? HullNode(Transform model)
+    {
+        foreach (string path in HullNodes)
+            if (model.Find(path) is { } node) return node.gameObject;
+        return null;
     }
 
     /// <summary>A drone at its carrier's place and with its side, named after the carrier; null without its drone part.</summary>
@@ -61,17 +78,43 @@ public sealed class FightShipFactory : IShipSpawner
         FightResourceFactory.PreLoadResource(name, () => FightResourceFactory.CacheResource(name, 1, FightResourceType.Effect), FightResourceType.Effect);
     }
 
-    /// <summary>Own ships draw their paths; the other sides neither draw paths nor show skill messages.</summary>
-    private static void Dress(Units.Core ship, string? tag)
+    /// <summary>
+    /// Own ships draw their paths and get every aiming figure; rivals get their side's line, sectors and rings; the
+    /// other friendly sides only the jump plane. Only own ships show skill messages. Other tags get nothing.
+    /// </summary>
+    public static void Dress(Units.Core ship, string? tag, Aux? aux)
     {
         switch (tag)
         {
             case TagUtility.Client:
                 ship.Switch.pathSwitch = true;
+                if (aux == null) return;
+                HintController own = HintController.Of(ship);
+                own.SetWeaponHint(aux.RingWeaponPrefab);
+                own.SetLineTacticalHint(aux.LineHintPrefab);
+                own.SetSidesTacticalHint(aux.SectorHintPrefab);
+                own.SetRangeTacticalHint(aux.RangeHintPrefab);
+                own.SetRingTacticalHint(aux.RingWeaponPrefab);
+                own.SetFullRingTacticalHint(aux.RingWeaponPrefab);
+                own.SetFreeTacticalHint(aux.RingWeaponPrefab);
+                own.SetJumpObject(aux.InGamePlanePrefab);
+                own.SetPointerTacticalHint(aux.PointerHintPrefab);
                 break;
-            case TagUtility.Rivalry or TagUtility.RivalryNeutral or TagUtility.Friend or TagUtility.SelfNeutral:
+            case TagUtility.Rivalry or TagUtility.RivalryNeutral:
                 ship.Switch.skillMessageSwitch = false;
                 ship.Switch.pathSwitch = false;
+                if (aux == null) return;
+                HintController rival = HintController.Of(ship);
+                rival.SetLineTacticalHint(aux.LineHintPrefab_Foe);
+                rival.SetSidesTacticalHint(aux.SectorHintPrefab_Foe);
+                rival.SetRingTacticalHint(aux.RingWeaponPrefab_Foe);
+                rival.SetFullRingTacticalHint(aux.RingWeaponPrefab_Foe);
+                rival.SetJumpObject(aux.OutGamePlanePrefab);
+                break;
+            case TagUtility.Friend or TagUtility.SelfNeutral:
+                ship.Switch.skillMessageSwitch = false;
+                ship.Switch.pathSwitch = false;
+                if (aux != null) HintController.Of(ship).SetJumpObject(aux.InGamePlanePrefab);
                 break;
         }
     }

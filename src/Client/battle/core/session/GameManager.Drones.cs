@@ -6,16 +6,14 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Core;
 
 /// <summary>
-/// What drone bays and drones ask of the battle. An offline battle answers launches and drone shots at once, as its
-/// processer would; a networked one has no server road for them yet and refuses them.
+/// What drone bays and drones ask of the battle. Launches and drone shots go through the facade to the processer;
+/// one that does not take them has them answered at once offline and refused in a networked battle.
 /// </summary>
 public partial class GameManager : IDroneBattle
 {
     private readonly List<UAVCore> m_uavs = new();
     // drone bodies made here rather than taken from a pool
     private readonly HashSet<GameObject> m_plainUavModels = new();
-    // the shot's skills copy their indexes, so one queue serves every drone shot
-    private readonly Queue<int> m_droneShotIndexs = new();
 
     public bool IsPlaying => IsInLogicState(LogicState.Playing);
     public BattleState BattleState => Data.battleState;
@@ -24,10 +22,7 @@ public partial class GameManager : IDroneBattle
     public Queue<int> GetSkillIndexs(DeviceData device) => m_proxy.GetSkillIndexs(device);
     public IReadOnlyList<UAVCore> GetAllUavs() => m_uavs;
 
-    public void ReleaseUav(Units.Core ship, int droneIndex)
-    {
-        if (!IsNetwork()) ship.m_droneController.Release(droneIndex);
-    }
+    public void ReleaseUav(Units.Core ship, int droneIndex) => m_proxy.NoticeFireDrone(ship, droneIndex);
 
     /// <summary>The drone from the ship factory; a plain body with one gun when no drone template is loaded.</summary>
     public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
@@ -55,10 +50,15 @@ public partial class GameManager : IDroneBattle
 
     public void AddUav(UAVCore drone)
     {
-        if (!m_uavs.Contains(drone)) m_uavs.Add(drone);
+        if (m_uavs.Contains(drone)) return;
+        m_uavs.Add(drone);
+        m_proxy.NoticeAddUav(drone);
     }
 
-    public void RemoveUav(UAVCore drone) => m_uavs.Remove(drone);
+    public void RemoveUav(UAVCore drone)
+    {
+        if (m_uavs.Remove(drone)) m_proxy.NoticeRemoveUav(drone);
+    }
 
     /// <summary>Pooled objects go back to their pool; objects made here are destroyed.</summary>
     public void UnLoadResource(GameObject obj, float delay)
@@ -69,13 +69,8 @@ public partial class GameManager : IDroneBattle
 
     public GameObject? CreateEffect(string? name) => FightResourceFactory.LoadResource(name, FightResourceType.Effect);
 
-    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)
-    {
-        if (IsNetwork()) return false;
-        m_proxy.GetSkillIndexs(device.Skill, m_droneShotIndexs);
-        muzzle.onEmitCallBack(drone, device, target, m_droneShotIndexs);
-        return true;
-    }
+    public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target) =>
+        m_proxy.NoticeUavMuzzleShoot(drone, muzzle, device, target);
 
     /// <summary>A drone hit by a skill with buffs takes them at once offline.</summary>
     public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)

@@ -1,3 +1,4 @@
+using Client.Battle.Units;
 using Client.Net;
 using Platform.Engine;
 
@@ -21,6 +22,7 @@ public partial class GameManager
             Destroy(gameObject);
             yield break;
         }
+        PrepareCamera(m_currentData);
         yield return EndOfFrame;
 
         QueueFleetResources(m_currentData);
@@ -34,6 +36,8 @@ public partial class GameManager
         yield return EndOfFrame;
 
         while (!battleManagers.TrueForAll(m => m.IsInitialized)) yield return EndOfFrame;
+        m_openCameraObject.SetActiveSelf(false);
+        m_viewCameraObject.SetActiveSelf(false);
         yield return Optimize.waitForSeconds0_25;
 
         m_loadingTime = (int)Math.Ceiling(Time.realtimeSinceStartup - started + 0.5f);
@@ -43,29 +47,46 @@ public partial class GameManager
         loadQueue.m_currentWorkingTaskCounter = 0;
     }
 
+    /// <summary>Resource paths of the fleets the loading sequence loaded (the enemy waves' ships aside).</summary>
+    public readonly HashSet<string> preLoadList = new();
+
+    // every participant in order; all but the enemy waves' ships are also recorded as paths
     private void QueueFleetResources(FightData data)
     {
-        foreach (Player player in data.oneSelfDatas) QueueShips(player.Spaceships);
-        foreach (WaveData wave in data.selfNeturalDatas) QueueShips(wave.spDatas);
-        foreach (Player player in data.rivalryDatas) QueueShips(player.Spaceships);
+        foreach (Player player in data.oneSelfDatas) QueueShips(player.Spaceships, true);
+        foreach (WaveData wave in data.selfNeturalDatas) QueueShips(wave.spDatas, true);
+        foreach (Player player in data.rivalryDatas) QueueShips(player.Spaceships, true);
         IEnumerable<WaveData> waves = data.isPartialLoadWave ? data.pveDatas.Take(1) : data.pveDatas;
-        foreach (WaveData wave in waves) QueueShips(wave.spDatas);
+        foreach (WaveData wave in waves) QueueShips(wave.spDatas, false);
         foreach (ObstacleData obstacle in data.obstacleDatas)
-            if (obstacle.device != null) loadQueue.onCheckDeviceResources(obstacle.device);
+        {
+            if (obstacle.device == null) continue;
+            loadQueue.onCheckDeviceResources(obstacle.device);
+            loadQueue.UnLoadDeviceResources(obstacle.device, preLoadList);
+        }
         foreach (SupportData support in data.rivalrySupportDatas.Concat(data.opponentSupportDatas).Concat(data.friendPlayerDatas))
-            QueueShips(support.player.Spaceships);
-        foreach (BufferData buff in data.specialAttackDatas.Values) loadQueue.onCheckBuffResources(buff);
+            QueueShips(support.player.Spaceships, true);
+        foreach (BufferData buff in data.specialAttackDatas.Values)
+        {
+            loadQueue.onCheckBuffResources(buff);
+            loadQueue.UnLoadSkillResources(buff.effect, preLoadList);
+            if (buff.uavEffect != "0") loadQueue.UnLoadSkillResources(buff.uavEffect, preLoadList);
+        }
     }
 
-    private void QueueShips(IEnumerable<SpaceshipData> ships)
+    private void QueueShips(IEnumerable<SpaceshipData> ships, bool record)
     {
-        foreach (SpaceshipData ship in ships) loadQueue.onCheckSpaceshipResources(ship);
+        foreach (SpaceshipData ship in ships)
+        {
+            loadQueue.onCheckSpaceshipResources(ship);
+            if (record) loadQueue.UnLoadSpaceshipResources(ship, preLoadList);
+        }
     }
 
     /// <summary>Queues the ships' resources and starts a load run without waiting for it.</summary>
     public void PreloadSpaceships(List<SpaceshipData>? spaceships)
     {
-        if (spaceships != null) QueueShips(spaceships);
+        if (spaceships != null) QueueShips(spaceships, false);
         StartCoroutine(loadQueue.onLoadQueueResources(-1, FightResourceFactory.Loader));
     }
 
@@ -74,6 +95,7 @@ public partial class GameManager
         m_fightMissionSystem.enabled = true;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.InitMission(Data.mission, this, OnMissionComplete);
+        m_specialManager?.SetConverge(Data.convergeMode);
         m_proxy.NoticeInitGame();
     }
 
@@ -83,7 +105,7 @@ public partial class GameManager
         if (IsRecordMode)
         {
             ClearRecordStopDelayTween();
-            m_recordStopDelay = StartCoroutine(RecordStop());
+            m_recordStopDelayTween = StartCoroutine(RecordStop());
             return;
         }
         ChangeState(GameState.Cancel);
@@ -97,8 +119,8 @@ public partial class GameManager
 
     public void ClearRecordStopDelayTween()
     {
-        StopCoroutine(m_recordStopDelay);
-        m_recordStopDelay = null;
+        StopCoroutine(m_recordStopDelayTween);
+        m_recordStopDelayTween = null;
     }
 
     private void onLoadingFinish()
@@ -131,6 +153,7 @@ public partial class GameManager
         {
             case LogicState.Initialize or LogicState.Animation or LogicState.Drama or LogicState.Prepare:
                 m_fightMissionSystem.InterruptMission(false);
+                SetFormationAreas(false, false);
                 break;
             case LogicState.Playing:
                 if (Data.battleState == BattleState.TVE) m_fightMissionSystem.InterruptMission(false);
@@ -149,7 +172,9 @@ public partial class GameManager
     /// <summary>Closes the battle: the closing shot, then the settlement.</summary>
     public void CancelGame()
     {
+        Controls?.DeActiveViewCamera();
         m_proxy.NoticeBeforeCancelGame();
+        Markers?.SetBattleGirdActive(false);
         FightTime.timeScale = 1f;
         if (m_currentData == null) return;
         if (m_currentData.battleState == BattleState.TVE)
@@ -160,9 +185,11 @@ public partial class GameManager
             return;
         }
         m_currentData.logicState = LogicState.Finish;
+        CloseView();
         Vector3 point = Vector3.zero;
         float radius = 50f;
         bool needEnd = m_fightMissionSystem.GetMissionEndPoint(ref point, ref radius);
+        m_fightCameraController?.SetControls(false, false, false);
         ActiveEndCamera(needEnd, radius, point, OnClosed);
         m_fightMissionSystem.enabled = false;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
@@ -176,19 +203,5 @@ public partial class GameManager
         bool result = m_fightMissionSystem.IsSuccess && !m_fightMissionSystem.IsFailure;
         m_proxy.NoticeAfterCancelGame(result, m_isNormalExit);
         m_fightMissionSystem.ResetMission();
-    }
-
-    /// <summary>The closing shot lasts 4 s when wanted (no follow camera yet, so only the wait); then the callback.</summary>
-    public void ActiveEndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
-    {
-        if (!this) return;
-        StopCoroutine(m_endCamera);
-        m_endCamera = StartCoroutine(EndCamera(needEnd, callback));
-    }
-
-    private static IEnumerator<object?> EndCamera(bool needEnd, Action? callback)
-    {
-        yield return new WaitForSeconds(needEnd ? 4f : 0f);
-        callback?.Invoke();
     }
 }

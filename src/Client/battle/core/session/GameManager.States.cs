@@ -71,11 +71,16 @@ public partial class GameManager
     public void BeginPrepare()
     {
         Data.logicState = LogicState.Prepare;
+        BattleGuideManager.Instance.LoadingFinish(Data.battleID);
+        SetOverlapCorrection(false);
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         if (Data.curPrepareTime > 0)
+        {
+            SetFormationAreas(true, Data.isDoubleMode);
             m_proxy.NoticeBeginPrepare(Data.battleState, m_fightMissionSystem.GetMissionDescribe(), EmptyDialog);
+        }
     }
 
     /// <summary>The deployment countdown: one step per battle second; at 0 the game is asked to begin.</summary>
@@ -84,7 +89,7 @@ public partial class GameManager
         m_gameTimerCache += FightTime.deltaTime;
         if (m_gameTimerCache <= 1f)
         {
-            m_proxy.NoticePreparing(false, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+            m_proxy.NoticePreparing(false, m_currentCoreCache, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
             return;
         }
         m_gameTimerCache = 0f;
@@ -92,20 +97,27 @@ public partial class GameManager
         Data.playingTime++;
         Data.curPrepareTime = Math.Max(0, Data.curPrepareTime - 1);
         if (Data.curPrepareTime == 0) m_proxy.UIReqeustBeginGame();
-        else m_proxy.NoticePreparing(true, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
+        else m_proxy.NoticePreparing(true, m_currentCoreCache, m_isAlreadyPrepared, Data.curPrepareTime, Data.playingTime);
     }
 
-    public void EndPrepare() => m_proxy.NoticeEndPrepare();
+    public void EndPrepare()
+    {
+        FightRoot.Live?.PathRenderer?.HideAll();
+        m_proxy.NoticeEndPrepare();
+    }
 
     public void SetAlreadyPrepared() => m_isAlreadyPrepared = true;
 
     public void BeginPlaying()
     {
+        Controls?.DeActiveViewCamera();
         Data.logicState = LogicState.Playing;
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         Data.playingCache = 0;
+        SetOverlapCorrection(true);
+        SetFormationAreas(false, false);
         m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
     }
 

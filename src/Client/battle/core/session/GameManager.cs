@@ -33,8 +33,7 @@ public partial class GameManager : MonoBehaviour
     public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
     private bool m_isTimeOverLogged;
     private Coroutine? m_delayAction;
-    private Coroutine? m_endCamera;
-    private Coroutine? m_recordStopDelay;
+    private Coroutine? m_recordStopDelayTween;
 
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
     public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
@@ -70,8 +69,11 @@ public partial class GameManager : MonoBehaviour
         FightTime.timeScale = !networked || HealthNetwork() ? 1f : 0f;
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
+        FightResourceFactory.Loader.SetPoolRecycle(false);
+        BattleGuideManager.Instance.ClearPause();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
+        FindCameras();
         m_fightMissionSystem = MissionFactory();
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
@@ -85,7 +87,7 @@ public partial class GameManager : MonoBehaviour
         battleManagers.Add(m_specialManager = BattleManager.Create<SpecialManager>(this));
         battleManagers.Add(m_talentEffectManager = BattleManager.Create<TalentEffectManager>(this));
 
-        m_proxy.Binding(this);
+        onBindingProxy();
 
         stateMachine = new FSMStateMachine<GameManager, GameState>(this);
         stateMachine.RegisterState(new GameInitializeState());
@@ -102,6 +104,12 @@ public partial class GameManager : MonoBehaviour
     private void Start() => StartCoroutine(LoadingSequence());
 
     public void BindingData(FightData? gameData) => m_currentData = gameData;
+
+    public void onBindingProxy() => m_proxy.Binding(this);
+
+    public void onUnBindingProxy() => m_proxy.UnBinding();
+
+    public SeedType RandomSeedType(long playerId) => m_proxy.LogicRequestRandomSeedType(playerId);
 
     /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
     private void Update() => stateMachine?.Update();
@@ -152,13 +160,34 @@ public partial class GameManager : MonoBehaviour
         StopAllCoroutines();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
+        FightResourceFactory.Loader.SetPoolRecycle(true);
+        FightResourceFactory.Loader.SetPoolRecycleDespawn(false);
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.enabled = false;
-        m_proxy.UnBinding();
+        if (FightRoot.Live?.OverlapCorrection is { } overlap)
+        {
+            overlap.m_enabled = false;
+            overlap.Reset();
+        }
+        Markers?.SetBattleGirdActive(false);
+        onUnBindingProxy();
+        ClearArmies();
         FightTime.offsetTime = 0f;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
         m_currentData = null;
+        if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
         if (m_loadFinished) BattleScript.CallMethod("FightHandle", "ResertARState");
+    }
+
+    // the list of destroyed ships is kept
+    private void ClearArmies()
+    {
+        if (m_deployment == null) return;
+        m_deployment.m_absoluteAllArmyList.Clear();
+        m_deployment.m_relativeAllArmyList.Clear();
+        m_deployment.m_ownArmyList.Clear();
+        m_deployment.m_enemyArmyList.Clear();
+        m_deployment.m_emptyList.Clear();
     }
 
     // battle-record queries

@@ -20,6 +20,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private static readonly Dictionary<string, string> s_foeNames = new();
 
     protected GameObject? m_bodyObject;
+    protected Animator? m_bodyAnimator;
     protected Vector3 m_correct;
     protected GameObject? m_owner;
     protected ISkillOwner? m_ownerCore;
@@ -120,6 +121,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         StopAllCoroutines();
         onDispose();
         m_bodyObject = null;
+        m_bodyAnimator = null;
         m_owner = null;
         m_ownerCore = null;
         m_ownerUnit = null;
@@ -387,6 +389,30 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     }
 
     /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
+    /// <summary>The body effect laid on the skill itself, tagged like it (and on its layer when asked).</summary>
+    protected void onAttachBody(string? effect, bool withLayer)
+    {
+        m_bodyObject = SkillResourcer.LoadObject(onConverName(effect));
+        if (m_bodyObject == null) return;
+        Transform body = m_bodyObject.transform;
+        body.SetParent(transform, false);
+        body.localPosition = Vector3.zero;
+        body.localRotation = Quaternion.identity;
+        body.localScale = Vector3.one;
+        if (withLayer) SkillLoader.SetTagAndLayer(body, gameObject.tag, gameObject.layer);
+        else SkillLoader.SetTag(body, gameObject.tag);
+        onPlaySound(m_bodyObject);
+        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
+    }
+
+    /// <summary>The body effect back to its pool once its death animation has played.</summary>
+    protected void onDetachBody(string? effect)
+    {
+        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
+        m_bodyObject = null;
+        m_bodyAnimator = null;
+    }
+
     public void onPlaySound(GameObject? sceneObject)
     {
         if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);

@@ -37,9 +37,9 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
     }
 
     /// <summary>An announced skill rolls its damage on the battle stream the facade picks for its player.</summary>
-    public void AddSkill(AbstractSkill skill) => skill.SeedType = GameProxy.Instance.LogicRequestRandomSeedType(skill.PlayerID);
+    public void AddSkill(AbstractSkill skill) => GameProxy.Instance.NoticeAddSkill(skill);
 
-    public void RemoveSkill(AbstractSkill skill) { }
+    public void RemoveSkill(AbstractSkill skill) => GameProxy.Instance.NoticeRemoveSkill(skill);
     public void PlaySound(GameObject sceneObject) => m_session.PlaySound(sceneObject);
     public bool IsOpenBulletMaxNumLimit() => m_session.IsOpenBulletMaxNumLimit();
     public IReadOnlyList<int>? GetBulletLimitGradeNums() => m_session.GetBulletLimitGradeNums();

@@ -1,0 +1,40 @@
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The unit and action requests the facade's notices pass to the current processer. By default nothing is sent and
+/// nothing is taken over; a notice whose request is not taken carries the action out itself where a battle without
+/// a server would.
+/// </summary>
+public interface IProcesserUnits
+{
+    void RequestAddSpaceship(Ship ship) { }
+    void RequestRemoveSpaceship(Ship ship) { }
+    void RequestAddUav(UAVCore drone) { }
+    void RequestRemoveUav(UAVCore drone) { }
+    void RequestAddSkill(AbstractSkill skill) { }
+    void RequestRemoveSkill(AbstractSkill skill) { }
+
+    /// <summary>True when the release is accepted; the processer then executes it through the facade.</summary>
+    bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => false;
+    void RequestReadyReleaseSkill(long shipUniqueId, long skillUniqueId) { }
+    void RequestCancelReleaseSkill(long shipUniqueId, long skillUniqueId) { }
+
+    /// <summary>True when the processer takes the drone shot (it confirms it itself).</summary>
+    bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => false;
+    /// <summary>True when the processer takes the launch.</summary>
+    bool RequestReleaseDrone(Ship ship, int droneIndex) => false;
+
+    void RequestAiAction(Ship ship, int id) { }
+    void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts) { }
+    /// <summary>True when the processer takes the trait's firing.</summary>
+    bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2) => false;
+    void RequestCollectFire(List<Ship> ships, Ship target) { }
+    void RequestSyncFormation(Ship ship) { }
+    void RequestSyncPath(Ship ship) { }
+}

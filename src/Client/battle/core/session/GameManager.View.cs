@@ -1,0 +1,144 @@
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The session's part of the battle view: the camera rig and its camera, the formation areas and markers of the
+/// battle root, the opening camera path and the closing follow shot. Each step acts only where its object exists,
+/// so a battle without a rig or a root runs the same road headless.
+/// </summary>
+public partial class GameManager
+{
+    public const string MainCameraName = "Main Camera";
+    public const string OpenCameraHolderName = "OpCameraPath";
+    public const string CameraTargetName = "CameraTarget";
+    public const float EndCameraSeconds = 4f;
+
+    public FightCameraController? m_fightCameraController;
+    public Camera? m_mainCamera;
+    public GameObject? m_openCameraObject;
+    public GameObject? m_viewCameraObject;
+    public GameObject? m_cameraTargetObject;
+    private Coroutine? m_endCamera;
+
+    public Camera? MainCamera => m_mainCamera;
+    public FightCameraController? GetCameraController() => m_fightCameraController;
+
+    /// <summary>
+    /// Registers a one-shot handler for when the next window has finished opening; set by the shell. Without it the
+    /// handler runs at once.
+    /// </summary>
+    public static Action<Action>? OnNextWindowOpened { get; set; }
+
+    private static AssistRendererManager? Markers => FightRoot.Live?.AssistRenderer;
+
+    // the rig and its camera among the children; another main camera gives way to the battle's
+    private void FindCameras()
+    {
+        m_fightCameraController = GetComponentInChildren<FightCameraController>(true);
+        if (m_fightCameraController == null) return;
+        m_mainCamera = m_fightCameraController.transform.Find(MainCameraName)?.GetComponent<Camera>();
+        if (m_mainCamera != null && Camera.main is { } other && other != m_mainCamera) other.gameObject.SetActive(false);
+    }
+
+    /// <summary>The rig takes the record's angle with the player's pan and zoom held until the battle window is open.</summary>
+    private void PrepareCamera(FightData data)
+    {
+        if (m_fightCameraController is { } rig)
+        {
+            rig.SetAngle(data.cameraAngle);
+            rig.useMove = false;
+            rig.useZoom = false;
+        }
+        onPrepareLoading();
+        if (OnNextWindowOpened is { } register) register(onWindowOpened);
+        else onWindowOpened();
+        m_cameraTargetObject = new GameObject(CameraTargetName);
+        if (data.battleState != BattleState.TVE) LoadOpenCamera(data.opCameraPath);
+    }
+
+    private void onWindowOpened()
+    {
+        if (m_fightCameraController is not { } rig) return;
+        rig.useRotation = FightRuntimes.CameraRotateMode;
+        rig.useMove = true;
+        rig.useZoom = true;
+    }
+
+    /// <summary>Hides the formation areas, lays the grid over the battlefield and puts the rig and both areas on their sides.</summary>
+    public void onPrepareLoading()
+    {
+        FightData data = Data;
+        Vector3 range = data.warRange;
+        AssistRendererManager? markers = Markers;
+        markers?.SetEmBattleActive(false);
+        markers?.SetEmBattleFoeActive(false);
+        markers?.BattleGird(range.x, range.z);
+        markers?.SetBattleGirdActive(true);
+        Vector3 ownPoint = data.clientBlue ? data.blueBattlePoint : data.redBattlePoint;
+        Vector3 ownRotate = data.clientBlue ? data.blueRotate : data.redRotate;
+        Vector3 foePoint = data.clientBlue ? data.redBattlePoint : data.blueBattlePoint;
+        Vector3 foeRotate = data.clientBlue ? data.redRotate : data.blueRotate;
+        if (m_fightCameraController is { } rig)
+        {
+            rig.focusPoint = new Vector2(ownPoint.x, ownPoint.z);
+            if (!data.clientBlue) rig.rotateAngle += 180f;
+        }
+        markers?.SetEmBattlePoint(ownPoint, ownRotate);
+        markers?.SetEmBattleFoePoint(foePoint, foeRotate);
+        m_fightCameraController?.SetFocusRange(-range.x / 2f, range.x / 2f, -range.z / 2f, range.z / 2f);
+    }
+
+    private void LoadOpenCamera(string path) =>
+        FightResourceFactory.LoadResourceAsync(path, loaded =>
+        {
+            if (!loaded || !this) return;
+            var holder = new GameObject(OpenCameraHolderName);
+            holder.transform.SetParent(transform, false);
+            loaded!.transform.SetParent(holder.transform, false);
+            loaded.transform.localPosition = Vector3.zero;
+            loaded.transform.localRotation = Quaternion.identity;
+            holder.SetActive(true);
+            m_openCameraObject = holder;
+        }, FightResourceType.None);
+
+    private void SetFormationAreas(bool own, bool foe)
+    {
+        Markers?.SetEmBattleActive(own);
+        Markers?.SetEmBattleFoeActive(foe);
+    }
+
+    private static void SetOverlapCorrection(bool enabled)
+    {
+        if (FightRoot.Live?.OverlapCorrection is { } overlap) overlap.m_enabled = enabled;
+    }
+
+    /// <summary>The closing: the selection, markers and paths go; the rig is held; the follow shot, then the callback.</summary>
+    private void CloseView()
+    {
+        Controls?.FreeSpaceship(null, true);
+        Markers?.DisplayActiving(false, null);
+        Markers?.DisplaySighting(false, null, null);
+        FightRoot.Live?.PathRenderer?.HideAll();
+    }
+
+    /// <summary>With needEnd and a camera, a 4 s follow shot towards the point; then the callback.</summary>
+    public void ActiveEndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
+    {
+        if (!this) return;
+        StopCoroutine(m_endCamera);
+        m_endCamera = StartCoroutine(EndCamera(needEnd, radius, pos, callback));
+    }
+
+    private IEnumerator<object?> EndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
+    {
+        if (needEnd && m_mainCamera)
+        {
+            FightCameraFollow follow = m_mainCamera!.GetComponent<FightCameraFollow>() ?? m_mainCamera.gameObject.AddComponent<FightCameraFollow>();
+            follow.Action(radius, pos, EndCameraSeconds);
+            yield return new WaitForSeconds(EndCameraSeconds);
+        }
+        else yield return new WaitForSeconds(0f);
+        callback?.Invoke();
+    }
+}

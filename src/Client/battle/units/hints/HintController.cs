@@ -1,0 +1,137 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Battle.Units.Hints;
+
+/// <summary>
+/// The markers drawn around one ship: its weapon ring, the aiming figures of a tactic skill and the jump plane.
+/// Each figure is a hidden copy of the side's template under the ship, missing when the side has none; showing one
+/// sets its size. The ship factory sets the templates up when it builds the ship.
+/// </summary>
+public sealed class HintController : MonoBehaviour
+{
+    private const float RingScale = 200f;
+
+    public float m_bulkY, m_bulkZ;
+    /// <summary>How far from the ship the target ring may stand.</summary>
+    public float m_ringDistance;
+    public GameObject? m_weaponHint;
+    public GameObject? m_lineTacticalHint;
+    public GameObject? m_leftSidesTacticalHint, m_rightSidesTacticalHint;
+    public GameObject? m_rangeTacticalHint;
+    public GameObject? m_ringTacticalHint;
+    public GameObject? m_pointerTacticalHint;
+    public GameObject? m_freeTacticalHint;
+    public GameObject? m_fullTacticalHint;
+    public GameObject? m_jumpObject;
+
+    /// <summary>The ship's controller, made on first use with the ship's measured height and length.</summary>
+    public static HintController Of(Core ship)
+    {
+        if (ship.GetComponent<HintController>() is { } existing) return existing;
+        HintController hints = ship.gameObject.AddComponent<HintController>();
+        hints.m_bulkY = ship.m_bulk.y;
+        hints.m_bulkZ = ship.m_bulk.z;
+        return hints;
+    }
+
+    private float Under => -m_bulkY * 0.5f;
+
+    public void SetWeaponHint(GameObject? template) => m_weaponHint = Copy(template, "WeaponHint", Under);
+    public void SetLineTacticalHint(GameObject? template) => m_lineTacticalHint = Copy(template, "LineHint", Under);
+
+    public void SetSidesTacticalHint(GameObject? template)
+    {
+        m_leftSidesTacticalHint = Copy(template, "LeftSidesHint", Under);
+        m_rightSidesTacticalHint = Copy(template, "RightSidesHint", Under);
+    }
+
+    public void SetRangeTacticalHint(GameObject? template) => m_rangeTacticalHint = Copy(template, "RangeHint", -0.1f * m_bulkY);
+    public void SetRingTacticalHint(GameObject? template) => m_ringTacticalHint = Copy(template, "RingHint", Under);
+    public void SetPointerTacticalHint(GameObject? template) => m_pointerTacticalHint = Copy(template, "PointerHint", Under);
+    public void SetFreeTacticalHint(GameObject? template) => m_freeTacticalHint = Copy(template, "FreeHint", Under);
+    public void SetFullRingTacticalHint(GameObject? template) => m_fullTacticalHint = Copy(template, "FullRingHint", Under);
+
+    /// <summary>The jump plane is a plain hidden copy that stays out of the ship's tree.</summary>
+    public void SetJumpObject(GameObject? template)
+    {
+        if (template == null) return;
+        m_jumpObject = Object.Instantiate(template);
+        m_jumpObject.SetActive(false);
+    }
+
+    private GameObject? Copy(GameObject? template, string name, float height)
+    {
+        if (template == null) return null;
+        GameObject hint = Object.Instantiate(template);
+        hint.name = name;
+        hint.transform.SetParent(transform, false);
+        hint.transform.localRotation = Quaternion.identity;
+        hint.transform.localPosition = new Vector3(0f, height, 0f);
+        hint.SetActive(false);
+        return hint;
+    }
+
+    public void ActiveWeaponHint(bool state)
+    {
+        if (m_weaponHint == null) return;
+        m_weaponHint.SetActive(state);
+        if (!state) m_weaponHint.transform.localScale = Vector3.one;
+    }
+
+    public void ActiveLineTacticalHint(bool state, float size) => Show(m_lineTacticalHint, state, size);
+    public void ActiveRangeTacticalHint(bool state, float size) => Show(m_rangeTacticalHint, state, size);
+
+    public void ActiveSidesTacticalHint(bool state, float size)
+    {
+        Show(m_leftSidesTacticalHint, state, size);
+        Show(m_rightSidesTacticalHint, state, size);
+    }
+
+    public void ActiveRingTacticalHint(bool state, float distance)
+    {
+        Show(m_ringTacticalHint, state, RingScale);
+        m_ringDistance = distance;
+    }
+    public void ActiveFullRingTacticalHint(bool state, float distance) => Show(m_fullTacticalHint, state, 2f * distance);
+    public void ActivePointerTacticalHint(bool state, DeviceData? device, float time) => m_pointerTacticalHint.SetActiveSelf(state);
+
+    /// <summary>The free point takes twice the device's area of effect (200 without one) once a point is chosen.</summary>
+    public void ActiveFreeTacticalHint(bool state, DeviceData device, bool isActionBase, bool isGuide)
+    {
+        if (m_freeTacticalHint == null) return;
+        int area = device.Skill.rangeOfAction;
+        float scale = isActionBase ? (area > 0 ? 2f * area : RingScale) : 0f;
+        Show(m_freeTacticalHint, state, scale);
+    }
+
+    /// <summary>Hides the line, range, ring and side figures; the pointer, free point and full ring stay.</summary>
+    public void HideAllTacticalHint()
+    {
+        m_lineTacticalHint.SetActiveSelf(false);
+        m_rangeTacticalHint.SetActiveSelf(false);
+        m_ringTacticalHint.SetActiveSelf(false);
+        m_leftSidesTacticalHint.SetActiveSelf(false);
+        m_rightSidesTacticalHint.SetActiveSelf(false);
+    }
+
+    /// <summary>The target ring stands on the attack target, else on the move path's end, else ahead, never farther than its distance.</summary>
+    private void LateUpdate()
+    {
+        if (m_ringTacticalHint == null || !m_ringTacticalHint.activeSelf || GetComponent<Core>() is not { } ship) return;
+        Vector3 from = ship.CacheTransform.position;
+        Vector3 goal = ship.GetAttackTarget() is { } target ? target.CacheTransform.position
+            : ship.Engine.Path.HasPoint ? ship.Engine.Path.Points[^1]
+            : from + ship.CacheTransform.forward * m_ringDistance;
+        Vector3 offset = goal - from;
+        m_ringTacticalHint.transform.position = offset.magnitude <= m_ringDistance ? goal : from + offset.normalized * m_ringDistance;
+    }
+
+    private static void Show(GameObject? hint, bool state, float size)
+    {
+        if (hint == null) return;
+        hint.SetActive(state);
+        hint.transform.localScale = Vector3.one * size;
+    }
+}

@@ -1,0 +1,213 @@
+using Client.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class GameSessionViewTests
+{
+    /// <summary>A mission that completes only when interrupted and asks for a closing shot at a point.</summary>
+    private sealed class EndPointMission(bool wantsShot) : IFightMission
+    {
+        private readonly InterruptOnlyMission m_inner = new();
+        public bool enabled { get => m_inner.enabled; set => m_inner.enabled = value; }
+        public bool IsSuccess => m_inner.IsSuccess;
+        public bool IsFailure => m_inner.IsFailure;
+        public void ResetMission() => m_inner.ResetMission();
+        public void InitMission(MissionDef mission, GameManager session, Action onComplete) => m_inner.InitMission(mission, session, onComplete);
+        public void StartMission() => m_inner.StartMission();
+        public void InterruptMission(bool success) => m_inner.InterruptMission(success);
+        public void CheckMission() => m_inner.CheckMission();
+        public string GetMissionDescribe() => string.Empty;
+
+        public bool GetMissionEndPoint(ref Vector3 point, ref float radius)
+        {
+            point = new Vector3(10f, 0f, 10f);
+            radius = 5f;
+            return wantsShot;
+        }
+    }
+
+    internal static FightData Build(BattleState state, int prepareSeconds = 3)
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(state);
+        creator.SetPrepareTime(prepareSeconds);
+        creator.SetTotalTime(60);
+        creator.SetWarRange(400, 100, 200);
+        creator.SetRedPoint(100, 0, 50);
+        creator.SetBluePoint(-100, 0, -50);
+        creator.SetCameraAngle(30);
+        creator.SetOpCameraPath("OpeningShot");
+        Player player = creator.CreatePlayer("100")!;
+        player.camp = 1;
+        creator.AddPlayerList(player);
+        creator.BindingFightData();
+        creator.FightData.clientBlue = false;
+        creator.BuildGameData();
+        return creator.FightData;
+    }
+
+    /// <summary>The battle root's formation areas and a grid whose box is 10 by 20.</summary>
+    private static AssistRendererManager Markers()
+    {
+        AssistRendererManager markers = FightRoot.Instance.AssistRenderer!;
+        markers.InitAssist(AssisType.EmBattle, new GameObject("own area"));
+        markers.InitAssist(AssisType.EmBattleFoe, new GameObject("foe area"));
+        var grid = new GameObject("grid");
+        grid.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 20f);
+        markers.InitAssist(AssisType.BattleGrid, grid);
+        return markers;
+    }
+
+    /// <summary>"Game Root" with the camera rig and its "Main Camera" in place before the session wakes.</summary>
+    private static GameManager StartSession(bool withRig)
+    {
+        var root = new GameObject("Game Root");
+        if (withRig)
+        {
+            var rig = new GameObject("Rig");
+            rig.transform.SetParent(root.transform, false);
+            rig.AddComponent<FightCameraController>();
+            var camera = new GameObject(GameManager.MainCameraName);
+            camera.transform.SetParent(rig.transform, false);
+            camera.AddComponent<Camera>();
+        }
+        return root.AddComponent<GameManager>();
+    }
+
+    [Fact]
+    public void Loading_lays_the_grid_and_areas_out_and_turns_the_rig_to_the_red_side()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        AssistRendererManager markers = Markers();
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: true);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        FightCameraController rig = session.GetCameraController()!;
+        Assert.NotNull(session.MainCamera);
+        Assert.Equal(new Vector2(100f, 50f), rig.focusPoint);
+        Assert.Equal(210f, rig.rotateAngle);
+        Assert.Equal(new Vector4(-200f, 200f, -100f, 100f), rig.focusRange);
+        Assert.True(rig.useMove && rig.useZoom);
+        Assert.Equal(new Vector3(40f, 1f, 10f), markers.m_battleGrid!.transform.localScale);
+        Assert.True(markers.m_battleGrid.activeSelf);
+        Assert.Equal(new Vector3(100f, 0f, 50f), markers.m_emBattle!.transform.position);
+        Assert.Equal(new Vector3(-100f, 0f, -50f), markers.m_emBattle_Foe!.transform.position);
+        Assert.True(markers.m_emBattle.activeSelf);
+        Assert.False(markers.m_emBattle_Foe.activeSelf);
+        Assert.NotNull(session.m_cameraTargetObject);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.False(markers.m_emBattle.activeSelf);
+        Object.DestroyImmediate(session.gameObject);
+        Assert.False(markers.m_battleGrid.activeSelf);
+        FightRoot.Instance.Clear();
+    }
+
+    [Fact]
+    public void The_facade_finds_the_bound_sessions_sub_managers_by_kind()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        Assert.Null(GameProxy.Instance.GetBattleManager<SkillManager>());
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: false);
+        Assert.Same(session.battleManagers[1], GameProxy.Instance.GetBattleManager<SkillManager>());
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Null(GameProxy.Instance.GetBattleManager<SkillManager>());
+    }
+
+    [Theory]
+    [InlineData(BattleState.PVE, true)]
+    [InlineData(BattleState.TVE, false)]
+    public void The_opening_path_is_loaded_except_in_training_and_put_away_once_loaded(BattleState state, bool loaded)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        var asked = new List<string>();
+        FightResourceFactory.Loader = new ManualLoader { Make = path => { asked.Add(path); return new GameObject(path); } };
+        Build(state);
+        GameManager session = StartSession(withRig: false);
+
+        statics.FramesUntil(() => session.m_loadFinished);
+
+        Assert.Equal(loaded, asked.Contains("OpeningShot"));
+        Assert.Equal(loaded, session.m_openCameraObject != null);
+        if (loaded)
+        {
+            Assert.Equal("OpCameraPath", session.m_openCameraObject!.name);
+            Assert.Same(session.transform, session.m_openCameraObject.transform.parent);
+            Assert.False(session.m_openCameraObject.activeSelf);
+        }
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Theory]
+    [InlineData(true, true, 40)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void The_closing_follow_shot_holds_the_settlement_for_four_seconds_only_with_a_camera(bool withRig, bool wantsShot, int minimumFrames)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        GameManager.MissionFactory = () => new EndPointMission(wantsShot);
+        Build(BattleState.PVE, prepareSeconds: 0);
+        GameManager session = StartSession(withRig);
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        GameProxy.Instance.OnReqeustEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+
+        int frames = statics.FramesUntil(() => statics.Factory.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")));
+
+        Assert.InRange(frames, minimumFrames, minimumFrames + 25);
+        FightCameraFollow? follow = session.MainCamera?.GetComponent<FightCameraFollow>();
+        Assert.Equal(withRig && wantsShot, follow != null);
+        if (follow != null)
+        {
+            Assert.Equal(FightCameraFollow.SlowTimeScale, Time.timeScale);
+            Assert.Equal(20f, follow.Goal.y);
+            Assert.Equal(40f, Vector3.Distance(new Vector3(follow.Goal.x, 0f, follow.Goal.z), new Vector3(10f, 0f, 10f)), 3);
+            Assert.False(session.GetCameraController()!.useMove);
+        }
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class BattleGuideManagerTests
+{
+    [Theory]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, true, 0f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, false, 1f)]
+    public void The_battle_clock_stands_while_either_hold_is_set(bool pause, bool guidePause, float scale)
+    {
+        using var statics = new BattleStatics();
+        BattleGuideManager guide = BattleGuideManager.Instance;
+        guide.PauseTime(pause);
+        guide.PauseGuideTime(guidePause);
+        Assert.Equal(scale, FightTime.timeScale);
+        guide.ClearPause();
+    }
+
+    [Fact]
+    public void A_new_session_clears_the_holds_and_deployment_tells_the_tutorial_the_battle_loaded()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        BattleGuideManager.Instance.PauseGuideTime(true);
+        GameSessionViewTests.Build(BattleState.PVE).battleID = 1207;
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        Assert.False(BattleGuideManager.Instance.m_isGuidePause);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        Assert.Contains("GuideHandle.LoadingBattleFinish(1207)", statics.Script.Calls);
+        Object.DestroyImmediate(session.gameObject);
+    }
+}
