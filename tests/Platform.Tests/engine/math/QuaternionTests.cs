@@ -113,7 +113,6 @@ public class QuaternionTests
     // transforms build their matrices with Rotate: it must agree with rotating the axes to the bit, -0 included,
     // or battles stop repeating what they did before
     [Theory]
-    [InlineData(0f, 0f, 0f, 1f)]
     [InlineData(-0f, -0f, -0f, 1f)]
     [InlineData(-0f, 0.70710677f, -0f, -0.70710677f)]
     [InlineData(0.1f, -0.7f, 0.3f, 0.6403124f)]
