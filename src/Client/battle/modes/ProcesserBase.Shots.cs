@@ -86,7 +86,6 @@ public abstract partial class ProcesserBase
     private void ShootAtOnce(int unitType, int shooterIndex, int muzzleIndex, DeviceData device, BaseCore target)
     {
         FillAttacker(m_localAttacker, unitType, shooterIndex, muzzleIndex, device, target.Index);
-        m_localAttacker.skillIndexs.Clear();
         m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);

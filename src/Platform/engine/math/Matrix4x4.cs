@@ -84,10 +84,24 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     public static Matrix4x4 Translate(Vector3 vector) => TRS(vector, Quaternion.identity, Vector3.one);
     public static Matrix4x4 Scale(Vector3 vector) => TRS(Vector3.zero, Quaternion.identity, vector);
 
+    /// <summary>
+    /// The columns are q times right, up and forward. Every transform update makes one, so the rotation's
+    /// products are worked out once; the zero terms of those three rotations are still added, which keeps each
+    /// entry the same to the bit (a zero term can turn -0 into +0).
+    /// </summary>
     public static Matrix4x4 Rotate(Quaternion q)
     {
-        Vector3 x = q * Vector3.right, y = q * Vector3.up, z = q * Vector3.forward;
-        return new Matrix4x4(new Vector4(x.x, x.y, x.z, 0f), new Vector4(y.x, y.y, y.z, 0f), new Vector4(z.x, z.y, z.z, 0f), new Vector4(0f, 0f, 0f, 1f));
+        float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+        float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
+        float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+        float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
+        float a00 = 1f - (yy + zz), a01 = xy - wz, a02 = xz + wy;
+        float a10 = xy + wz, a11 = 1f - (xx + zz), a12 = yz - wx;
+        float a20 = xz - wy, a21 = yz + wx, a22 = 1f - (xx + yy);
+        var x = new Vector4(a00 + a01 * 0f + a02 * 0f, a10 + a11 * 0f + a12 * 0f, a20 + a21 * 0f + a22 * 0f, 0f);
+        var y = new Vector4(a00 * 0f + a01 + a02 * 0f, a10 * 0f + a11 + a12 * 0f, a20 * 0f + a21 + a22 * 0f, 0f);
+        var z = new Vector4(a00 * 0f + a01 * 0f + a02, a10 * 0f + a11 * 0f + a12, a20 * 0f + a21 * 0f + a22, 0f);
+        return new Matrix4x4(x, y, z, new Vector4(0f, 0f, 0f, 1f));
     }
 
     public readonly Matrix4x4 transpose => FromNumerics(N.Matrix4x4.Transpose(ToNumerics()));

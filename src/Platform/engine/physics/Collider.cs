@@ -56,11 +56,12 @@ public abstract class Collider : Behaviour
     /// <summary>The volume in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
 
-    /// <summary>The current world shape (synchronising the colliders if anything moved).</summary>
+    /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()
     {
-        PhysicsWorld.SyncAll();
-        return handle >= 0 ? shape : BuildShape();
+        if (handle < 0) return BuildShape();
+        PhysicsWorld.Sync(this);
+        return shape;
     }
 
     /// <summary>Called by subclasses when a shape parameter changes.</summary>

@@ -75,20 +75,26 @@ internal static class PhysicsWorld
     public static void SyncAll()
     {
         if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
-        foreach (Collider c in colliders)
-        {
-            Matrix4x4 pose = c.transform.localToWorldMatrix;
-            bool moved = pose != c.syncedPose;
-            if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
-            c.bodyVersion = bodyVersion;
-            if (!moved && !c.shapeDirty) continue;
-            c.syncedPose = pose;
-            c.shapeDirty = false;
-            c.shape = c.BuildShape();
-            grid.Move(c.handle, c.shape.bounds);
-        }
+        foreach (Collider c in colliders) Sync(c);
         dirty = false;
         syncedTransformVersion = Transform.worldVersion;
+    }
+
+    /// <summary>
+    /// Brings one registered shape up to date, as <see cref="SyncAll"/> would: a collider asked for its own shape
+    /// need not wait for the whole world (beams ask every frame while everything moves).
+    /// </summary>
+    public static void Sync(Collider c)
+    {
+        Matrix4x4 pose = c.transform.localToWorldMatrix;
+        bool moved = pose != c.syncedPose;
+        if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
+        c.bodyVersion = bodyVersion;
+        if (!moved && !c.shapeDirty) return;
+        c.syncedPose = pose;
+        c.shapeDirty = false;
+        c.shape = c.BuildShape();
+        grid.Move(c.handle, c.shape.bounds);
     }
 
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);

@@ -234,7 +234,11 @@ internal sealed class UniformGrid
         {
             long key = Key(x, y, z);
             if (!cells.TryGetValue(key, out List<int>? cell)) continue;
-            cell.Remove(handle);
+            // queries sort what they find, so a cell's order is free: the last entry fills the gap
+            int at = cell.IndexOf(handle);
+            if (at < 0) continue;
+            cell[at] = cell[^1];
+            cell.RemoveAt(cell.Count - 1);
             if (cell.Count > 0) continue;
             cells.Remove(key);
             spareCells.Push(cell);

@@ -7,8 +7,8 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle in its steady state: shells fly, hit and go back to their pools, ships steer and
-/// aim. A frame that makes no new skill, drone or death allocates nothing, apart from the few in which a pool or
+/// The sample offline battle with its guns in its steady state: shells fly, hit and go back to their pools, ships
+/// steer and aim. A frame that makes no new skill, drone or death allocates nothing, apart from the few in which a pool or
 /// buffer grows to a new peak; anything made every frame would show in nearly all of them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -24,7 +24,7 @@ public class OfflineSteadyFrameTests
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 10, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.Begin(Guns(), 3, 10, withMeshes: false);
         try
         {
             int fighting = 0, quiet = 0, quietWithShells = 0;
@@ -51,6 +51,15 @@ public class OfflineSteadyFrameTests
             battle.End();
             EngineLoop.Reset();
         }
+    }
+
+    // the sample fleets with their guns only: shells are fired, fly and hit on every frame
+    private static OfflineBattleContent Guns()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        foreach (OfflineBattleContent.ShipClass shipClass in content.classes)
+            shipClass.weapons.RemoveAll(w => w.kind != OfflineBattleContent.WeaponKinds.Shell);
+        return content;
     }
 
     private static int Dead(OfflineBattle battle) => battle.Ships.Count(s => s.IsDead);

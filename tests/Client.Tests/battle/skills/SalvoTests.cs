@@ -59,6 +59,18 @@ public class SalvoTests : FactoryTest
     }
 
     [Fact]
+    public void Salvos_keep_their_indexes_when_the_giver_reuses_its_queue_at_once()
+    {
+        // the processers and drones hand the same queue to every shot
+        Queue<int> shared = Indexes(1, 3);
+        CombinationSkill salvo = Release(Launch(1, 3, (0, 0, 0), (0, 0, 0)), shared).Single();
+        shared.Clear();
+        shared.Enqueue(99);
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { salvo.GetFromIndexs(), salvo.GetFromIndexs(), salvo.GetFromIndexs() });
+        Assert.False(salvo.HaveIndexs());
+    }
+
+    [Fact]
     public void A_queue_of_the_wrong_length_is_logged_and_tolerated()
     {
         Release(Launch(2, 2, (4, 0, 0), (0, 0, 0)), Indexes(1, 3));

@@ -109,4 +109,21 @@ public class QuaternionTests
         Approx.Equal(Vector3.up, Quaternion.FromToRotation(Vector3.right, Vector3.up) * Vector3.right);
         Approx.Equal(Vector3.back, Quaternion.FromToRotation(Vector3.forward, Vector3.back) * Vector3.forward);
     }
+
+    // transforms build their matrices with Rotate: it must agree with rotating the axes to the bit, -0 included,
+    // or battles stop repeating what they did before
+    [Theory]
+    [InlineData(-0f, -0f, -0f, 1f)]
+    [InlineData(-0f, 0.70710677f, -0f, -0.70710677f)]
+    [InlineData(0.1f, -0.7f, 0.3f, 0.6403124f)]
+    [InlineData(-1e-20f, 0.5f, -0.5f, 0.70710677f)]
+    public void Rotate_has_the_rotated_axes_as_columns_to_the_bit(float x, float y, float z, float w)
+    {
+        var q = new Quaternion(x, y, z, w);
+        Matrix4x4 m = Matrix4x4.Rotate(q);
+        Vector3[] axes = { q * Vector3.right, q * Vector3.up, q * Vector3.forward };
+        for (int column = 0; column < 3; column++)
+            for (int row = 0; row < 3; row++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(axes[column][row]), BitConverter.SingleToInt32Bits(m[row, column]));
+    }
 }

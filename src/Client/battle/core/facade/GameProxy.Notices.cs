@@ -198,15 +198,23 @@ public partial class GameProxy
     /// <summary>Reserves consecutive unique indexes for one release: shots × virtual muzzles, doubled for a halo.</summary>
     public Queue<int> GetSkillIndexs(SkillData skill)
     {
-        int count = SkillIndexCount(skill);
-        var indexes = new Queue<int>(count);
-        for (int i = 0; i < count; i++) indexes.Enqueue(IncreaseIndex);
+        var indexes = new Queue<int>(SkillIndexCount(skill));
+        GetSkillIndexs(skill, indexes);
         return indexes;
     }
 
-    /// <summary>The same reservation, added to a list the caller reuses.</summary>
+    /// <summary>The same reservation into a queue the caller reuses (emptied first).</summary>
+    public void GetSkillIndexs(SkillData skill, Queue<int> into)
+    {
+        into.Clear();
+        int count = SkillIndexCount(skill);
+        for (int i = 0; i < count; i++) into.Enqueue(IncreaseIndex);
+    }
+
+    /// <summary>The same reservation into a list the caller reuses (emptied first).</summary>
     public void GetSkillIndexs(SkillData skill, List<int> into)
     {
+        into.Clear();
         int count = SkillIndexCount(skill);
         for (int i = 0; i < count; i++) into.Add(IncreaseIndex);
     }

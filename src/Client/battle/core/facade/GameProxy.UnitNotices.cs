@@ -15,6 +15,7 @@ namespace Client.Battle.Core;
 public partial class GameProxy
 {
     private const int EngineLaunchSubType = 8;
+    private readonly Queue<int> m_droneShotIndexs = new();
 
     private IProcesserUnits? Units => ReplayTransfer.Handling<IProcesserUnits>(m_currentProcesser);
 
@@ -159,7 +160,9 @@ public partial class GameProxy
     {
         if (Units is { } units) return units.RequestUavMuzzleShoot(drone, muzzle.transform, muzzle.MuzzleTag, device, target);
         if (!IsOffline) return false;
-        muzzle.onEmitCallBack(drone, device, target, GetSkillIndexs(device));
+        // the shot's skills copy their indexes, so one queue serves every drone shot
+        GetSkillIndexs(device.Skill, m_droneShotIndexs);
+        muzzle.onEmitCallBack(drone, device, target, m_droneShotIndexs);
         return true;
     }
 

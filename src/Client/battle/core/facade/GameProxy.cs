@@ -39,6 +39,9 @@ public partial class GameProxy
     {
         get
         {
+            // read on every hit and shot: the lock is taken only until the one instance exists
+            GameProxy? instance = Volatile.Read(ref _instance);
+            if (instance != null) return instance;
             lock (objLock) return _instance ??= new GameProxy(EventBus.Default);
         }
     }
