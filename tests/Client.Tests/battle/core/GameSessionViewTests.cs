@@ -147,6 +147,58 @@ public class GameSessionViewTests
         Object.DestroyImmediate(session.gameObject);
     }
 
+    // an opening object with two camera paths along x, of the given lengths, flown at 10 units a second
+    private static GameObject Opening(params float[] lengths)
+    {
+        var opening = new GameObject("OpeningShot");
+        foreach (float length in lengths)
+        {
+            var shot = new GameObject("shot" + length);
+            shot.transform.SetParent(opening.transform, false);
+            shot.AddComponent<CameraPath>().SetPoints(new[] { Vector3.zero, new Vector3(length, 0f, 0f) });
+            shot.AddComponent<CameraPathAnimator>().pathSpeed = 10f;
+        }
+        return opening;
+    }
+
+    [Fact]
+    public void The_opening_lasts_its_longest_path_and_flies_the_main_camera_from_half_a_second_in()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightRuntimes.OpenCameraMode = true;
+        FightResourceFactory.Loader = new ManualLoader { Make = path => path == "OpeningShot" ? Opening(30f, 50f) : null };
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: true);
+        statics.FramesUntil(() => session.m_loadFinished);
+        CameraPathAnimator[] animators = session.m_openCameraObject!.GetComponentsInChildren<CameraPathAnimator>(true);
+        Assert.All(animators, a => Assert.False(a.enabled));
+        Assert.Equal(5f, session.GetOpenCameraTime(), 2);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Animation));
+        statics.Frames(7);
+        Assert.All(animators, a => Assert.Same(session.MainCamera!.transform, a.animationObject));
+        Assert.True(session.m_openCameraObject.activeSelf);
+        int frames = statics.FramesUntil(() => !session.IsInState(GameState.Animation));
+        Assert.InRange(frames + 7, 49, 52);
+
+        statics.Frames(6);
+        Assert.False(session.m_openCameraObject.activeSelf);
+        Assert.Equal(Vector3.zero, session.MainCamera!.transform.localPosition);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void A_chain_of_paths_that_comes_back_on_itself_is_counted_once_round()
+    {
+        using var statics = new BattleStatics();
+        GameObject opening = Opening(30f, 50f);
+        CameraPath first = opening.transform.GetChild(0).GetComponent<CameraPath>()!;
+        CameraPath second = opening.transform.GetChild(1).GetComponent<CameraPath>()!;
+        first.nextPath = second;
+        second.nextPath = first;
+        Assert.Equal(8f, GameManager.GetAnimatorTime(first.GetComponent<CameraPathAnimator>()!), 2);
+    }
+
     [Theory]
     [InlineData(true, true, 40)]
     [InlineData(true, false, 0)]
