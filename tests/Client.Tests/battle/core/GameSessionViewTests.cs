@@ -108,7 +108,7 @@ public class GameSessionViewTests
         Assert.False(markers.m_emBattle.activeSelf);
         Object.DestroyImmediate(session.gameObject);
         Assert.False(markers.m_battleGrid.activeSelf);
-        FightRoot.Instance.Clear();
+        Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 
     [Fact]
