@@ -154,9 +154,20 @@ public partial class GameManager : IShipBattle, IDynamicManager
         }
     }
 
-    public void AddSpaceship(Units.Core core) => Deployment.AddSpaceship(core);
+    /// <summary>Enters the ship into the accounts and the overlap correction, then announces it.</summary>
+    public void AddSpaceship(Units.Core core)
+    {
+        Deployment.AddSpaceship(core);
+        FightRoot.Live?.OverlapCorrection?.Add(core);
+        m_proxy.NoticeAddSpaceship(core);
+    }
 
-    public void RemoveSpaceship(Units.Core core) => Deployment.RemoveSpaceship(core);
+    public void RemoveSpaceship(Units.Core core)
+    {
+        Deployment.RemoveSpaceship(core);
+        FightRoot.Live?.OverlapCorrection?.Remove(core);
+        m_proxy.NoticeRemoveSpaceship(core);
+    }
 
     /// <summary>Nothing to do at the moment of death: the side's next sweep takes the ship out of the army lists.</summary>
     public void CheckSpaceshipDead(Units.Core ship) { }
