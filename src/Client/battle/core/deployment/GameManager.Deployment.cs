@@ -225,9 +225,8 @@ public partial class GameManager : IShipBattle, IDynamicManager
     public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;
     public bool GetLastDestorySpaceshipRetreat() => m_deployment?.m_lastSpaceshipRetreat ?? false;
 
-    /// <summary>A gun's shot goes to the mode's processer; one that takes no shots refuses it.</summary>
-    public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) =>
-        m_proxy.CurrentProcesser is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle.CacheTransform, muzzle.MuzzleTag, dc, target);
+    /// <summary>A gun's shot goes through the facade to the mode's processer; one that takes no shots refuses it.</summary>
+    public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => m_proxy.NoticeMuzzleShoot(ship, muzzle, dc, target);
 
     public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) { }
 
