@@ -111,6 +111,20 @@ public class GameSessionViewTests
         Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void A_server_decided_talent_is_refused_only_in_a_networked_battle(bool networked, bool isServer, bool forwarded)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        Build(BattleState.PVE).isNetworking = networked;
+        GameManager session = StartSession(withRig: false);
+        var ship = new GameObject("s").AddComponent<Client.Battle.Units.Core>();
+        Assert.Equal(forwarded, session.TriggerTalent(1, 0, ship, Array.Empty<Client.Battle.Units.Core>(), Array.Empty<int>(), isServer));
+        Object.DestroyImmediate(session.gameObject);
+    }
+
     [Fact]
     public void The_facade_finds_the_bound_sessions_sub_managers_by_kind()
     {

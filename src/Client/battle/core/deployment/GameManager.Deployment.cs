@@ -169,8 +169,14 @@ public partial class GameManager : IShipBattle, IDynamicManager
         m_proxy.NoticeRemoveSpaceship(core);
     }
 
-    /// <summary>Nothing to do at the moment of death: the side's next sweep takes the ship out of the army lists.</summary>
-    public void CheckSpaceshipDead(Units.Core ship) { }
+    /// <summary>
+    /// The screen hears when the last of the player's own ships has died; the side's next sweep takes the ship out
+    /// of the army lists.
+    /// </summary>
+    public void CheckSpaceshipDead(Units.Core ship)
+    {
+        if (ship.IsClient() && GetBattleManager<PlayerManager>()?.IsAllDead() == true) m_proxy.NoticeMineSpaceshipAllDead();
+    }
 
     public List<Units.Core> GetAllArmy(bool absolute) => Deployment.GetAllArmy(absolute);
     public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();
@@ -228,7 +234,7 @@ public partial class GameManager : IShipBattle, IDynamicManager
     /// <summary>A gun's shot goes through the facade to the mode's processer; one that takes no shots refuses it.</summary>
     public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => m_proxy.NoticeMuzzleShoot(ship, muzzle, dc, target);
 
-    public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) => m_proxy.LogicRequestChangeAttackTarget(ship, target, aiTarget);
 
     /// <summary>Hits count only while the battle is playing or retreating.</summary>
     public bool DamageSpaceship(Units.Core beAttack, Collider? beCollider, ILiveSkill skill, float distance, Vector3 pos) =>

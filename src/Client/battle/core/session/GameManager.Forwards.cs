@@ -1,0 +1,21 @@
+namespace Client.Battle.Core;
+
+/// <summary>The orders and reports of units that the session passes on to the facade unchanged.</summary>
+public partial class GameManager
+{
+    public void AsyncAi(Units.Core core, int id) => m_proxy.NoticeAiAction(core, id);
+
+    /// <summary>A networked battle leaves server-decided talents to the server: those calls are refused.</summary>
+    public bool TriggerTalent(int triggerIndex, int actionIndex, Units.Core core, Units.Core[] targets, int[] parts, bool isServer)
+    {
+        if (IsNetwork() && isServer) return false;
+        m_proxy.NoticeTriggerTalent(triggerIndex, actionIndex, core, targets, parts);
+        return true;
+    }
+
+    public void SwtichAIType(Units.Core core, int type) => m_proxy.LogicRequestSwtichAIType(core, type);
+    public void SwtichEngine(Units.Core core) => m_proxy.LogicRequestSwtichEngine(core);
+    public void SwtichSelfDiscipline(Units.Core core) => m_proxy.LogicRequestSwtichSelfDiscipline(core);
+    public void TriggerRetreat(Units.Core core) => m_proxy.LogicRequestShipRetreat(core);
+    public void ChangeBattleSpeed(float speed) => m_proxy.LogicRequestCahangeBattleSpeed(speed);
+}
