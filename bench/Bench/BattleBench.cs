@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// `bench battle`: the headless offline battle for 10, 50, 100 and 200 ships per side at the battle command's
 /// frame delta, on this thread: median frame cost, allocations per frame in the steady state, battle seconds
-/// simulated per wall second.
+/// simulated per wall second. Allocations are shown as the median frame's and as the mean over the steady frames
+/// (frames that make shells, drones or deaths allocate; the others should not).
 /// </summary>
 public static class BattleBench
 {
@@ -18,7 +19,7 @@ public static class BattleBench
     public static int Run()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"alloc B/frame",14} {"battle s",9} {"x real time",12}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"median B/frame",15} {"mean B/frame",13} {"battle s",9} {"x real time",12}");
         foreach (int ships in new[] { 10, 50, 100, 200 }) Measure(content, ships);
         return 0;
     }
@@ -55,7 +56,8 @@ public static class BattleBench
         double median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
         double p90 = costs.Count > 0 ? costs[costs.Count * 9 / 10] : 0;
         long alloc = allocations.Count > 0 ? allocations[allocations.Count / 2] : 0;
+        double meanAlloc = allocations.Count > 0 ? allocations.Average() : 0;
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
-        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,14} {seconds,9:0.0} {rate,12:0.0}");
+        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,15} {meanAlloc,13:0} {seconds,9:0.0} {rate,12:0.0}");
     }
 }

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Platform.Engine;
+
 namespace App;
 
 /// <summary>Entry point: the first argument names a command (default "game"); the rest are its options.</summary>
@@ -8,12 +11,14 @@ public static class Program
         ["game"] = GameCommand.Run,
         ["battle"] = BattleCommand.Run,
         ["build-ai"] = AiTreeCommand.Run,
+        ["pack-bundles"] = BundleCommands.Pack,
+        ["dump-bundle"] = BundleCommands.Dump,
+        ["dump-bundle-tables"] = args => BundleTableCommands.Dump(args, Console.Out),
+        ["write-bundle-tables"] = BundleTableCommands.Write,
     };
 
     public static int Main(string[] args)
     {
-        if (BundleCommands.TryRun(args, out int bundleExit)) return bundleExit;
-        if (BundleTableCommands.TryRun(args, out int tableExit)) return tableExit;
         string name = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "game";
         string[] options = name == "game" && (args.Length == 0 || args[0].StartsWith('-')) ? args : args[1..];
         if (!Commands.TryGetValue(name, out Func<string[], int>? command))
@@ -29,6 +34,12 @@ public static class Program
         {
             Console.Error.WriteLine($"{name}: {e.Message}");
             return 2;
+        }
+        // a missing, unreadable or damaged input file is the user's to fix, not a crash
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFormatException or InvalidDataException or JsonException or ArgumentException)
+        {
+            Console.Error.WriteLine($"{name}: {e.Message}");
+            return 1;
         }
     }
 }

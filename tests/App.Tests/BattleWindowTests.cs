@@ -1,4 +1,7 @@
 using Client.Battle.Modes.Offline;
+using Client.Battle.Skills;
+using Client.Battle.Units.Drones;
+using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Raylib;
 using Ship = Client.Battle.Units.Core;
@@ -31,6 +34,62 @@ public class BattleWindowTests
             Assert.NotEmpty(alive);
             int seen = alive.Count(ship => DrawnAround(frame, background, camera.WorldToScreenPoint(ship.transform.position)));
             Assert.True(seen == alive.Count, $"{seen} of {alive.Count} ships are in the picture");
+        }
+        finally
+        {
+            battle?.End();
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    /// <summary>Runs the windowed battle until the condition holds, then captures the next frame.</summary>
+    private static (FrameCapture frame, int background) CaptureWhen(OfflineBattle battle, RaylibBackend window, Func<bool> shown, string what)
+    {
+        for (int i = 0; i < 6000 && !battle.IsOver && !shown(); i++) EngineLoop.RunFrame(window);
+        Assert.True(shown(), $"no {what} before the battle ended");
+        window.RequestCapture();
+        EngineLoop.RunFrame(window);
+        FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+        return (frame, BitConverter.ToInt32(frame.rgba, 0));
+    }
+
+    [XvfbFact]
+    public void Beams_open_shields_mines_and_drones_are_drawn()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        OfflineBattle? battle = null;
+        try
+        {
+            using var window = new RaylibBackend("battle window test", 640, 360);
+            CameraDrawer.Install(window);
+            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 5, 6, withMeshes: true);
+            BattleView.Build(battle);
+            Camera camera = Camera.main!;
+
+            LineLengthController? Ray() => battle.Session?.GetAllSkills().OfType<BeamSkill>()
+                .Select(b => b.GetComponentInChildren<LineLengthController>()).FirstOrDefault(l => l != null && l.length > 40f);
+            (FrameCapture frame, int background) = CaptureWhen(battle, window, () => Ray() != null, "beam reaching out");
+            Transform ray = Ray()!.transform;
+            Vector3 middle = ray.position + ray.forward * (Ray()!.length * 0.5f);
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(middle)), "the beam's middle is drawn");
+
+            Ship? Shielded() => battle.Ships.FirstOrDefault(s => !s.IsDead && s.Defense.IsOpen && s.Defense.ShieldGo != null && s.Defense.ShieldGo.activeInHierarchy);
+            (frame, background) = CaptureWhen(battle, window, () => Shielded() != null, "open shield");
+            Ship ship = Shielded()!;
+            // beside the hull, inside the sphere
+            float reach = ship.Defense.ShieldGo!.transform.lossyScale.x * 0.4f;
+            Vector3 beside = ship.transform.position + camera.transform.right * reach;
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(beside)), "the open shield is drawn around its ship");
+
+            LandmineSkill? Mine() => battle.Session?.GetAllSkills().OfType<LandmineSkill>().FirstOrDefault(m => m.IsReady);
+            (frame, background) = CaptureWhen(battle, window, () => Mine() != null, "armed mine");
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Mine()!.transform.position)), "the mine is drawn");
+
+            UAVCore? Drone() => battle.Session?.GetAllUavs().FirstOrDefault(d => !d.IsDead && Vector3.Distance(d.transform.position, d.m_ownerCore!.transform.position) > 40f);
+            (frame, background) = CaptureWhen(battle, window, () => Drone() != null, "drone out of its bay");
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Drone()!.transform.position)), "the drone is drawn");
         }
         finally
         {

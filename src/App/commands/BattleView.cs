@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The window's picture of an offline battle: the battle camera, a light, explosions and the overlay.</summary>
+/// <summary>The window's picture of an offline battle: the battle camera, a light, explosions, drone hulls and the overlay.</summary>
 public static class BattleView
 {
     public static void Build(OfflineBattle battle)
@@ -23,6 +23,7 @@ public static class BattleView
         sunlight.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
 
         battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
+        new GameObject("Drone Bodies").AddComponent<DroneBodies>().battle = battle;
         new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
     }
 }

@@ -8,23 +8,7 @@ namespace App;
 /// </summary>
 public static class BundleCommands
 {
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        if (args.Length == 0 || args[0] is not ("pack-bundles" or "dump-bundle")) return false;
-        try
-        {
-            exitCode = args[0] == "pack-bundles" ? Pack(args[1..]) : Dump(args[1..]);
-        }
-        catch (Exception e) when (e is IOException or DataFormatException or InvalidDataException or ArgumentException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            exitCode = 1;
-        }
-        return true;
-    }
-
-    private static int Pack(string[] args)
+    public static int Pack(string[] args)
     {
         if (args.Length != 2)
         {
@@ -36,7 +20,7 @@ public static class BundleCommands
         return 0;
     }
 
-    private static int Dump(string[] args)
+    public static int Dump(string[] args)
     {
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !long.TryParse(args[1], out _)))
         {

@@ -15,22 +15,6 @@ namespace App;
 /// </summary>
 public static class BundleTableCommands
 {
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        if (args.Length == 0 || args[0] is not ("dump-bundle-tables" or "write-bundle-tables")) return false;
-        try
-        {
-            exitCode = args[0] == "dump-bundle-tables" ? Dump(args[1..], Console.Out) : Write(args[1..]);
-        }
-        catch (Exception e) when (e is IOException or DataFormatException or UnauthorizedAccessException or JsonException or ArgumentException)
-        {
-            Console.Error.WriteLine($"{args[0]}: {e.Message}");
-            exitCode = 1;
-        }
-        return true;
-    }
-
     public static int Dump(string[] args, TextWriter output)
     {
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !long.TryParse(args[1], out _)))
@@ -71,7 +55,7 @@ public static class BundleTableCommands
     private sealed record Depend(string File, int RefCount = 1);
     private sealed record BundleDescription(string File, int CompressType, List<SubFile>? SubFiles, List<Depend>? Depends, bool IsScene = false, bool IsMainAsset = false);
 
-    private static int Write(string[] args)
+    public static int Write(string[] args)
     {
         if (args.Length != 2)
         {

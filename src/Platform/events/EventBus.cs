@@ -37,33 +37,33 @@ public sealed class EventBus
 
     public void Broadcast(string eventName, BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
-        if (Find<Action>(eventName, mode, []) is { } handler)
+        if (Find<Action>(eventName, mode) is { } handler)
             handler();
     }
 
     public void Broadcast<T1>(string eventName, T1 arg1, BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
-        if (Find<Action<T1>>(eventName, mode, [typeof(T1)]) is { } handler)
+        if (Find<Action<T1>>(eventName, mode) is { } handler)
             handler(arg1);
     }
 
     public void Broadcast<T1, T2>(string eventName, T1 arg1, T2 arg2, BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
-        if (Find<Action<T1, T2>>(eventName, mode, [typeof(T1), typeof(T2)]) is { } handler)
+        if (Find<Action<T1, T2>>(eventName, mode) is { } handler)
             handler(arg1, arg2);
     }
 
     public void Broadcast<T1, T2, T3>(string eventName, T1 arg1, T2 arg2, T3 arg3,
         BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
-        if (Find<Action<T1, T2, T3>>(eventName, mode, [typeof(T1), typeof(T2), typeof(T3)]) is { } handler)
+        if (Find<Action<T1, T2, T3>>(eventName, mode) is { } handler)
             handler(arg1, arg2, arg3);
     }
 
     public void Broadcast<T1, T2, T3, T4>(string eventName, T1 arg1, T2 arg2, T3 arg3, T4 arg4,
         BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
-        if (Find<Action<T1, T2, T3, T4>>(eventName, mode, [typeof(T1), typeof(T2), typeof(T3), typeof(T4)]) is { } handler)
+        if (Find<Action<T1, T2, T3, T4>>(eventName, mode) is { } handler)
             handler(arg1, arg2, arg3, arg4);
     }
 
@@ -101,7 +101,8 @@ public sealed class EventBus
             listeners[eventName] = rest;
     }
 
-    private TDelegate? Find<TDelegate>(string eventName, BroadcastMode mode, Type[] argTypes) where TDelegate : Delegate
+    // the argument types are read only for the error, so a broadcast allocates nothing
+    private TDelegate? Find<TDelegate>(string eventName, BroadcastMode mode) where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(eventName);
         if (!listeners.TryGetValue(eventName, out var existing))
@@ -114,7 +115,7 @@ public sealed class EventBus
         if (existing is TDelegate handler)
             return handler;
         throw new EventBusException(eventName,
-            $"listeners take {Describe(existing)}, the broadcast gave {Describe(argTypes)}");
+            $"listeners take {Describe(existing)}, the broadcast gave {Describe(typeof(TDelegate).GetGenericArguments())}");
     }
 
     private static string Describe(Delegate d) => Describe(d.GetType().GetGenericArguments());

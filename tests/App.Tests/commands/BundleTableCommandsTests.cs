@@ -17,8 +17,7 @@ public class BundleTableCommandsTests
                 [ { "file": "ships.ab", "compressType": 2, "subFiles": [ { "name": "artresources/a.prefab" }, { "name": "s.shader", "shader": "Custom/S" } ],
                     "depends": [ { "file": "mat.ab", "refCount": 2 } ] } ]
                 """);
-            Assert.True(BundleTableCommands.TryRun(["write-bundle-tables", json, bin], out int written));
-            Assert.Equal(0, written);
+            Assert.Equal(0, Program.Main(["write-bundle-tables", json, bin]));
             Assert.Equal(DependFileWriter.ToBytes([new BundleTableEntry("ships.ab", AssetCompressType.astUnityLzo,
                 [("artresources/a.prefab", ""), ("s.shader", "Custom/S")], [("mat.ab", 2)])]), File.ReadAllBytes(bin));
             var output = new StringWriter();
@@ -28,15 +27,11 @@ public class BundleTableCommandsTests
                  "  file   s.shader  shader Custom/S", "  depend mat.ab  x2"],
                 output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
             File.WriteAllBytes(bin, File.ReadAllBytes(bin)[..20]);
-            Assert.True(BundleTableCommands.TryRun(["dump-bundle-tables", bin], out int damaged));
-            Assert.Equal(1, damaged);
+            Assert.Equal(1, Program.Main(["dump-bundle-tables", bin]));
         }
         finally
         {
             dir.Delete(true);
         }
     }
-
-    [Fact]
-    public void Other_commands_are_not_taken() => Assert.False(BundleTableCommands.TryRun(["pack-bundles"], out _));
 }

@@ -158,6 +158,34 @@ public class AssetLoaderTests
         Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_chain_dropped_by_a_release_answers_its_requests_and_its_bundles_open_again(bool unloadAll)
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        var ends = new List<Object?>();
+        LoadProcess<Object> onEnd = (p, done, o) => { if (done) ends.Add(o); };
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, onEnd);
+        world.Tick();
+        var (a, b) = (world.Loader.FindAssetInfo("a.ab")!, world.Loader.FindAssetInfo("b.ab")!);
+        Assert.True(b.IsChainRoot);
+        if (unloadAll)
+            b.UnLoad(true);
+        else
+            b.UnUsed(true);
+        Assert.Empty(ends); // answered outside the release
+        world.Tick();
+        Assert.Equal(new Object?[] { null }, ends);
+        Assert.All(new[] { a, b }, r => Assert.Equal((0, null, false), (r.UsingCnt, r.OpenTask, r.IsChainRoot)));
+
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, onEnd);
+        world.Frames(8);
+        Assert.Equal("b.txt", ends[^1]!.name);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+    }
+
     [Fact]
     public void A_chain_waiting_on_a_borrowed_task_hears_its_failure()
     {

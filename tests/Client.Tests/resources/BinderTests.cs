@@ -87,10 +87,19 @@ public sealed class BinderTests : IDisposable
         Assert.Equal((1, (Material?)null), _binder.SetMaterialResource(renderer, "deck.mat"));
         Assert.True(_binder.CheckMaterialResource(renderer, "hull.mat"));
         Assert.Equal(1, _world.RefOf("mat.ab"));
-        _binder.ClearMaterial(renderer);
+        renderer.sharedMaterials = [material, material];
+        _binder.ClearMaterials(renderer);
+        Assert.Empty(renderer.sharedMaterials);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
         Assert.True(_binder.LoadMaterial(renderer, "deck.mat"));
         Assert.Equal("deck.mat", renderer.sharedMaterial!.name);
         Assert.Equal(1, _world.RefOf("mat.ab"));
+
+        var sprite = new GameObject("s").AddComponent<SpriteRenderer>();
+        Assert.True(_binder.LoadMaterial(sprite, "hull.mat"));
+        Assert.Equal(2, _world.RefOf("mat.ab"));
+        _binder.ClearMaterial(sprite);
+        Assert.Equal((null, 1), (sprite.sharedMaterial, _world.RefOf("mat.ab")));
         Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
     }
 
@@ -221,5 +230,79 @@ public sealed class BinderTests : IDisposable
             Assert.Null(widget.material);
         }
         Assert.Equal((0, 0), (_world.RefOf("mat.ab"), _world.RefOf("tex.ab")));
+    }
+
+    [Fact]
+    public void Main_textures_and_shaders_go_on_each_widget_and_never_into_the_shared_atlas_material()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("tex.ab", ["a.png", "b.png"]), Bundle("sh.ab", ["glow.shader"]));
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "a.png" }, new Texture2D(8, 8) { name = "b.png" });
+        var glow = Shader.Create("Test/WidgetGlow", 3000);
+        glow.name = "glow.shader";
+        _world.Engine.AddBundle("sh.ab", glow);
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        var atlasTexture = new Texture2D(16, 16);
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Find("Unlit/Transparent")!) { mainTexture = atlasTexture };
+        var sprite = new GameObject("s").AddComponent<UISprite>();
+        sprite.atlas = atlas;
+        var sprite2D = new GameObject("d").AddComponent<UI2DSprite>();
+        var texture = new GameObject("t").AddComponent<UITexture>();
+        texture.material = new Material(Shader.Find("Unlit/Texture")!);
+
+        foreach (UIBasicSprite widget in new UIBasicSprite[] { sprite, sprite2D, texture })
+        {
+            Assert.True(ngui.LoadMainTexture(widget, "a.png"));
+            Assert.True(ngui.LoadMainTexture(widget, "b.png")); // replaces a.png and gives its reference back
+            Assert.Equal("b.png", widget.mainTexture!.name);
+            Assert.False(ngui.LoadMainTexture(widget, "none.png"));
+        }
+        Assert.Same(atlasTexture, atlas.spriteMaterial.mainTexture);
+        Assert.False(ngui.LoadTexture(sprite, "a.png", "_Detail")); // the atlas material is not the sprite's own
+        Assert.Equal("b.png", texture.material.mainTexture!.name);
+        Assert.Equal(0, _world.RefOf("tex.ab")); // the failed loads dropped the bindings
+        Assert.True(ngui.LoadMainTexture(sprite, "a.png"));
+        Assert.True(ngui.LoadMainTexture(texture, "a.png"));
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+        ngui.ClearMainTexture(sprite);
+        ngui.ClearMainTexture(texture);
+        Assert.Equal(0, _world.RefOf("tex.ab"));
+        Assert.Same(atlasTexture, sprite.mainTexture);
+        Assert.Null(texture.mainTexture);
+        Assert.Same(atlasTexture, atlas.spriteMaterial.mainTexture);
+
+        texture.material = null;
+        Assert.True(ngui.LoadShader(texture, "glow.shader"));
+        Assert.True(ngui.LoadShader(sprite2D, "glow.shader"));
+        Assert.Equal((glow, glow, 2), (texture.shader, sprite2D.shader, _world.RefOf("sh.ab")));
+        Assert.False(ngui.LoadShader(texture, "none.shader"));
+        Assert.Equal(1, _world.RefOf("sh.ab"));
+        ngui.ClearShader(sprite2D);
+        ngui.ClearShader(texture);
+        Assert.Equal((null, null, 0), (sprite2D.shader, texture.shader, _world.RefOf("sh.ab")));
+    }
+
+    [Fact]
+    public void Frame_stepped_widget_loads_take_one_widget_per_frame()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("sh.ab", ["glow.shader"]));
+        var glow = Shader.Create("Test/WidgetGlowSteps", 3000);
+        glow.name = "glow.shader";
+        _world.Engine.AddBundle("sh.ab", glow);
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        var widgets = Enumerable.Range(0, 3).Select(i => new GameObject("t" + i).AddComponent<UITexture>()).ToArray();
+        var backend = new NullBackend();
+        ngui.LoadShaderAsync(0, 2, (int i, out UITexture? w, out string f) => { (w, f) = (widgets[i], "glow.shader"); return true; });
+        Assert.Equal([true, false, false], widgets.Select(w => w.shader == glow));
+        EngineLoop.RunFrame(backend);
+        Assert.Equal([true, true, false], widgets.Select(w => w.shader == glow));
+        EngineLoop.RunFrame(backend);
+        EngineLoop.RunFrame(backend);
+        Assert.All(widgets, w => Assert.Same(glow, w.shader));
+        Assert.Equal(3, _world.RefOf("sh.ab"));
+        Object.DestroyImmediate(ngui.gameObject);
+        Assert.Equal(0, _world.RefOf("sh.ab"));
     }
 }

@@ -69,6 +69,52 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         Assert.Null(ResourceMgr.Instance.LoadText("neither.txt"));
     }
 
+    private static (Func<Object> make, Func<string, Object?> load, Func<string, LoadProcess<Object>, bool> loadAsync) FacadeKind(string kind)
+    {
+        var facade = ResourceMgr.Instance;
+        const ResourceCacheType refAdd = ResourceCacheType.rctRefAdd;
+        return kind switch
+        {
+            "data object" => (() => new FakeTuning(), n => facade.LoadScriptableObject(n, refAdd),
+                (n, cb) => facade.LoadScriptableObjectAsync(n, refAdd, (p, d, o) => cb(p, d, o))),
+            "shader variants" => (() => new ShaderVariantCollection(), n => facade.LoadShaderVarCollection(n, refAdd),
+                (n, cb) => facade.LoadShaderVarCollectionAsync(n, (p, d, o) => cb(p, d, o), refAdd)),
+            "texture" => (() => new Texture2D(2, 2), n => facade.LoadTexture(n, refAdd),
+                (n, cb) => facade.LoadTextureAsync(n, (p, d, o) => cb(p, d, o), refAdd)),
+            _ => (() => Shader.Create("Test/" + Guid.NewGuid(), Shader.GeometryQueue), n => facade.LoadShader(n, refAdd),
+                (n, cb) => facade.LoadShaderAsync(n, (p, d, o) => cb(p, d, o), refAdd)),
+        };
+    }
+
+    public static TheoryData<string> FacadeKinds => ["data object", "shader variants", "texture", "shader"];
+
+    [Theory]
+    [MemberData(nameof(FacadeKinds))]
+    public void Each_kind_loads_from_the_bundles_first_both_ways(string kind)
+    {
+        var (make, load, loadAsync) = FacadeKind(kind);
+        _world.Tables(Bundle("k.ab", ["inbundle"]));
+        var inBundle = make();
+        inBundle.name = "inbundle";
+        _world.Engine.AddBundle("k.ab", inBundle);
+        var builtin = make();
+        _world.Engine.AddBuiltin("builtin", builtin);
+
+        Assert.Same(inBundle, load("inbundle"));
+        Assert.Same(builtin, load("builtin"));
+        Assert.Null(load("neither"));
+        Assert.Equal(1, _world.RefOf("k.ab"));
+
+        var delivered = new Dictionary<string, Object?>();
+        foreach (var name in new[] { "inbundle", "builtin", "neither" })
+            Assert.True(loadAsync(name, (p, d, o) => { if (d) delivered[name] = o; }));
+        _world.FramesUntil(() => delivered.Count == 3);
+        Assert.Same(inBundle, delivered["inbundle"]);
+        Assert.Same(builtin, delivered["builtin"]);
+        Assert.Null(delivered["neither"]);
+        Assert.Equal(2, _world.RefOf("k.ab"));
+    }
+
     [Fact]
     public void An_empty_text_from_the_bundles_is_the_answer()
     {
@@ -156,22 +202,24 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         Assert.Equal("2166136261", NetImageCache.CacheFileName(""));
         var cacheFile = NetImageCache.ImageCachePath + NetImageCache.CacheFileName(url);
 
-        Texture2D? shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
-        Assert.Equal(8, shown!.width);
+        var go = new GameObject("avatar");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(8, widget.mainTexture!.width);
         Assert.True(File.Exists(cacheFile));
         Assert.Equal(1, server.Requests);
 
-        shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
+        ResourcesManager.Instance.SetNetUITexture("", go);
+        Assert.Null(widget.mainTexture);
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
         Assert.Equal(1, server.Requests);
 
         File.WriteAllText(cacheFile, "<html>not an image</html>");
-        shown = null;
-        ResourcesManager.Instance.SetNetUITexture(url, t => shown = t);
-        _world.FramesUntil(() => shown != null);
+        widget.mainTexture = null;
+        ResourcesManager.Instance.SetNetUITexture(url, go);
+        _world.FramesUntil(() => widget.mainTexture != null);
         Assert.Equal(2, server.Requests);
         Assert.True(new Texture2D(0, 0).LoadImage(File.ReadAllBytes(cacheFile)));
     }

@@ -328,4 +328,27 @@ public sealed class ContentSetTests : IDisposable
         Object.DestroyImmediate(binder.gameObject);
         Assert.Equal(0, _world.RefOf("tex.ab"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_web_loader_walk_opens_a_bundle_after_its_dependencies(bool textureMissing)
+    {
+        Assert.True(LoadConfigs());
+        if (textureMissing)
+            File.Delete(Path.Combine(_world.Engine.Root, "tex.ab"));
+        var ships = _world.Loader.FindAssetInfo("ships.ab")!;
+        bool? result = null;
+        int added = 0;
+        Assert.True(_world.Loader.LoadWWWAsseetInfo(ships, null, ref added, "", ok => result = ok));
+        Assert.Equal(3, added);
+        _world.FramesUntil(() => result != null);
+
+        var records = new[] { "ships.ab", "mat.ab", "tex.ab" }.Select(n => _world.Loader.FindAssetInfo(n)!).ToArray();
+        Assert.Equal(!textureMissing, result);
+        Assert.Equal(new[] { true, true, !textureMissing }, records.Select(r => r.IsVaild()));
+        Assert.All(records, r => Assert.Equal((0, null, false), (r.UsingCnt, r.OpenTask, r.IsChainRoot)));
+        if (!textureMissing)
+            Assert.Equal("ship1", ships.LoadObject("artresources/ship1.prefab", typeof(GameObject))!.name);
+    }
 }

@@ -12,6 +12,12 @@ public sealed class FakeAsset : Object
     public byte[]? Bytes { get; init; }
 }
 
+/// <summary>A data object asset.</summary>
+public sealed class FakeTuning : ScriptableObject
+{
+    public float speed;
+}
+
 /// <summary>
 /// Bundle files and built-in resources in memory. Asynchronous opens and loads finish after
 /// <see cref="Delay"/> frames of <see cref="Frame"/>, which <see cref="ResourceWorld.Tick"/> advances.

@@ -44,6 +44,8 @@ public sealed class QueueAndTaskTests : IDisposable
         { new AnimationClip(), typeof(AnimationClip), true },
         { new AnimatorController(), typeof(RuntimeAnimatorController), true },
         { AudioClip.Create("clip", 10, 1, 8000, false), typeof(AudioClip), true },
+        { new FakeTuning(), typeof(FakeTuning), true },
+        { new ShaderVariantCollection(), typeof(ShaderVariantCollection), true },
         { Font.FromBytes("font", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]), typeof(Font), false },
     };
 
@@ -204,5 +206,68 @@ public sealed class QueueAndTaskTests : IDisposable
         public bool isABEncry => true;
         public string GetPath(string name, string dir = "") => name;
         public void LogErrorForce(string text) { }
+    }
+
+    private sealed class CountedTask(int steps) : AssetInfoBaseTask
+    {
+        public int Steps { get; private set; }
+        public bool Released { get; private set; }
+
+        public override void Process()
+        {
+            if (++Steps >= steps)
+                TaskOk();
+        }
+
+        public override void Release() => Released = true;
+    }
+
+    [Fact]
+    public void Record_task_queues_step_every_unfinished_task_and_drop_when_done()
+    {
+        _world.Tables(Bundle("a.ab", ["a.txt"]), Bundle("b.ab", ["b.txt"]));
+        var (a, b) = (_world.Loader.FindAssetInfo("a.ab")!, _world.Loader.FindAssetInfo("b.ab")!);
+        var manager = new AssetInfoTaskMgr();
+        Assert.Null(manager.FindOrCreateTaskList(null));
+        var quick = new CountedTask(1) { Asset = a };
+        var slow = new CountedTask(3) { Asset = a };
+        manager.FindOrCreateTaskList(a)!.AddLast(quick);
+        manager.FindOrCreateTaskList(a)!.AddLast(slow);
+        manager.FindOrCreateTaskList(b)!.AddLast(new AssetLoadTask { Asset = b });
+        Assert.Equal(2, manager.Count);
+
+        manager.Process();
+        Assert.Equal((1, 1), (quick.Steps, slow.Steps));
+        Assert.Equal([slow], manager.FindTaskList(a)!);
+        manager.Process();
+        manager.Process();
+        Assert.Null(manager.FindTaskList(a));
+        Assert.Equal(1, manager.Count);
+
+        manager.ClearTasks(b);
+        Assert.Equal((0, null), (manager.Count, manager.FindTaskListNode(b)));
+        var waiting = new CountedTask(5);
+        manager.FindOrCreateTaskList(a)!.AddLast(waiting);
+        manager.ClearTasks(a);
+        Assert.True(waiting.Released);
+        manager.FindOrCreateTaskList(b); // an empty queue is dropped at the next step
+        manager.Process();
+        Assert.Equal((0, null), (manager.Count, manager.FindTaskList(b)));
+    }
+
+    [Fact]
+    public void The_cache_monitor_reads_the_figures_only_in_the_editor()
+    {
+        _world.Memory = 3 * 1048576 + 524288;
+        var monitor = new GameObject("monitor").AddComponent<ResourceMgrMonitor>();
+        EngineLoop.RunFrame(new NullBackend());
+        Assert.Equal((0, 0, ""), (monitor.UsedAssetCount, monitor.NotUsedAssetCount, monitor.CurrentMemory)); // not the editor
+
+        _world.Tables(Bundle("a.ab", ["a.txt"]));
+        _world.Engine.AddBundle("a.ab", new FakeAsset("a.txt"));
+        ResourceMgr.Instance.LoadObject("a.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        monitor.Sample();
+        Assert.Equal((1, 0, "3.5M"), (monitor.UsedAssetCount, monitor.NotUsedAssetCount, monitor.CurrentMemory));
+        Object.DestroyImmediate(monitor.gameObject);
     }
 }

@@ -214,4 +214,74 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Equal(bundleName, ResourcesManager.GetRealPath(type, shortName, true));
         Assert.Equal(builtinName, ResourcesManager.GetRealPath(type, shortName, false));
     }
+
+    [Fact]
+    public void A_widget_sound_clip_goes_on_its_play_sound_component_added_when_missing()
+    {
+        var clip = AudioClip.Create("click", 10, 1, 8000, false);
+        _world.Engine.AddBuiltin("Sound/UI/click", clip);
+        var button = new GameObject("button");
+        Manager.SetUIPlaySound("click", button);
+        var sound = button.GetComponent<Platform.Widgets.UIPlaySound>();
+        Assert.NotNull(sound);
+        _world.Tick();
+        Assert.Same(clip, sound!.audioClip);
+
+        Manager.SetUIPlaySound("none", button);
+        _world.Tick();
+        Assert.Same(clip, sound.audioClip); // nothing came: the clip stays
+        Assert.Single(button.GetComponents<Platform.Widgets.UIPlaySound>());
+    }
+
+    private sealed class Language(int number) : IResourceSettings
+    {
+        public int currentLanguage => number;
+    }
+
+    [Theory]
+    [InlineData(2, "hull", "hull_2")]
+    [InlineData(3, "hull", "hull")] // no file for language 3
+    [InlineData(-1, "hull", "hull")] // no settings
+    [InlineData(2, "../hull", "../hull")]
+    [InlineData(2, "", "")]
+    public void A_language_variant_is_chosen_when_its_bundle_file_exists(int language, string fileName, string expected)
+    {
+        string folder = Path.Combine(Directory.GetCurrentDirectory(), "artresources");
+        string variant = Path.Combine(folder, "hull_2.png");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(variant, []);
+        File.WriteAllBytes(Path.Combine(Directory.GetCurrentDirectory(), "hull_2.png"), []);
+        try
+        {
+            Manager.Settings = language < 0 ? null : new Language(language);
+            Assert.Equal(expected, Manager.GetFileNameByLanguage(fileName));
+        }
+        finally
+        {
+            File.Delete(variant);
+            File.Delete(Path.Combine(Directory.GetCurrentDirectory(), "hull_2.png"));
+        }
+    }
+
+    [Fact]
+    public void Template_loads_finishing_is_told_to_the_player_data()
+    {
+        Client.Net.PlayerDAL.Instance.TempleteFinish = false;
+        Manager.LoadTempleteFinish(false);
+        Assert.True(Client.Net.PlayerDAL.Instance.TempleteFinish);
+    }
+
+    [Fact]
+    public void Data_objects_load_from_the_bundles_and_else_the_built_in_resources()
+    {
+        _world.Tables(Bundle("data.ab", ["tuning.asset"]));
+        var inBundle = new FakeTuning { name = "tuning.asset" };
+        _world.Engine.AddBundle("data.ab", inBundle);
+        var builtin = new FakeTuning();
+        _world.Engine.AddBuiltin("Data/Tuning", builtin);
+        Assert.Same(inBundle, Manager.LoadScriptableObject("tuning.asset", ResourceCacheType.rctRefAdd));
+        Assert.Same(builtin, Manager.LoadScriptableObject("Data/Tuning", ResourceCacheType.rctRefAdd));
+        Assert.Null(Manager.LoadScriptableObject("none", ResourceCacheType.rctRefAdd));
+        Assert.Equal(1, _world.RefOf("data.ab"));
+    }
 }

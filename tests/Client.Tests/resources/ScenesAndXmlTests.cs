@@ -100,4 +100,16 @@ public sealed class ScenesAndXmlTests : IDisposable
         Assert.Equal(5, copy!.GetComponent<ResInstDestroy>()!.DelayDestroyTime);
         Assert.Equal(1, _world.RefOf("s.ab"));
     }
+
+    [Theory]
+    [InlineData("x.ab", true)]
+    [InlineData("Assets/x.ab", true)]
+    [InlineData("y.ab", false)]
+    [InlineData("", false)]
+    public void Project_asset_paths_are_looked_up_as_full_paths(string name, bool held)
+    {
+        _world.Tables(Bundle(Path.GetFullPath("Assets/x.ab"), ["x.txt"]));
+        Assert.Equal(held, _world.Loader._ExistsFileName(name));
+        Assert.Equal("x.ab", AssetLoader.TransFileName("x.ab", ".unity3d"));
+    }
 }

@@ -26,12 +26,16 @@ public sealed class AssetKindTests : LoaderTest
         TestContent.Write(_content.Path, "anim/Ship.controller",
             """{ "layers": [ { "default": "Idle", "states": [ { "name": "Idle", "clip": "idle" } ] } ] }""");
         TestContent.Write(_content.Path, "ships/Frigate.prefab", TestContent.Template("Frigate", "{}"));
+        TestContent.Write(_content.Path, "data/Tuning.asset",
+            """{ "type": "KindsTuning", "fields": { "speed": 2.5, "tags": ["fast", "small"], "icon": { "asset": "hull", "type": "Texture2D" } } }""");
+        TestContent.Write(_content.Path, "shaders/Warm.shadervariants",
+            """{ "variants": [ { "shader": "Custom/KindsBeam", "keywords": ["GLOW"] }, { "shader": "Custom/KindsBeam" }, { "shader": "Standard" } ] }""");
         TestContent.Write(_content.Path, "Scenes/KindsDock.scene",
             """{ "format": "scene", "version": 1, "name": "KindsDock", "roots": [ { "id": 1, "name": "Pier" } ] }""");
         TestContent.Write(_content.Path, "bundles.json", """
             { "bundles": [ { "file": "all.ab", "assets": [ "tex/Hull.png", "config/Ships.txt", "mats/HullMat.mat",
               "shaders/Beam.shader", "sound/Click.wav", "fonts/Hei.ttf", "anim/idle.anim", "anim/Ship.controller",
-              "ships/Frigate.prefab", "Scenes/KindsDock.scene" ] } ] }
+              "ships/Frigate.prefab", "data/Tuning.asset", "shaders/Warm.shadervariants", "Scenes/KindsDock.scene" ] } ] }
             """);
     }
 
@@ -69,11 +73,32 @@ public sealed class AssetKindTests : LoaderTest
         var controller = Assert.IsType<AnimatorController>(load("anim/Ship", typeof(AnimatorController)));
         Assert.Same(clip, controller.layers[0].states[0].motion);
         Assert.Equal("Frigate", Assert.IsType<GameObject>(load("ships/Frigate", typeof(GameObject))).name);
+        var tuning = Assert.IsType<KindsTuning>(load("data/Tuning", typeof(ScriptableObject)));
+        Assert.Equal((2.5f, "tuning", texture), (tuning.speed, tuning.name.ToLowerInvariant(), tuning.icon));
+        Assert.Equal(["fast", "small"], tuning.tags);
+        var variants = Assert.IsType<ShaderVariantCollection>(load("shaders/Warm", typeof(ShaderVariantCollection)));
+        Assert.Equal((2, 3, false), (variants.shaderCount, variants.variantCount, variants.isWarmedUp));
+        Assert.True(variants.Contains(new ShaderVariantCollection.ShaderVariant(Shader.Find("Custom/KindsBeam")!, "GLOW")));
 
         SceneManager.LoadScene("KindsDock");
         Assert.Equal("KindsDock", SceneManager.GetActiveScene().name);
         Assert.Equal(["Pier"], SceneManager.GetActiveScene().GetRootGameObjects().Select(r => r.name));
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("""{ "type": "NoSuchData" }""", "unknown data object type 'NoSuchData'")]
+    [InlineData("""{ "fields": {} }""", "'type' is missing")]
+    [InlineData("""{ "type": "KindsTuning", "fields": { "weight": 3 } }""", "no stored field 'weight'")]
+    [InlineData("""{ "type": "KindsTuning", "fields": { "speed": "fast" } }""", "KindsTuning")]
+    [InlineData("not json", "Bad.asset")]
+    public void BadDataObjectFilesLoadNothing(string content, string error)
+    {
+        TestContent.Write(_content.Path, "data/Bad.asset", content);
+        Resources.root = _content.Path;
+
+        Assert.Null(Resources.Load<ScriptableObject>("data/Bad"));
+        Assert.Contains(Errors, e => e.Contains(error));
     }
 
     [Theory]
@@ -90,6 +115,15 @@ public sealed class AssetKindTests : LoaderTest
         Assert.Equal(loads, font != null);
         if (!loads) Assert.Contains(Errors, e => e.Contains(file) && e.Contains("not a TrueType or OpenType font"));
     }
+
+    public sealed class KindsTuning : ScriptableObject
+    {
+        public float speed;
+        public string[] tags = [];
+        public Texture2D? icon;
+    }
+
+    static AssetKindTests() => ScriptableObject.Register<KindsTuning>();
 
     private Func<string, Type, Object?> Open(string source)
     {

@@ -141,7 +141,14 @@ public sealed class PanelTests : KitTest
         Assert.Same(atlas.texture, bar.drawCall!.mainTexture);
         Assert.Same(texture, picture.drawCall!.mainTexture);
         Assert.Equal((64, 64), (picture.width, picture.height));
-        Assert.Throws<NotSupportedException>(() => bar.mainTexture = texture);
+        var atlasTexture = atlas.texture;
+        bar.mainTexture = texture; // this sprite only: the atlas keeps its texture
+        Frames();
+        Assert.Same(texture, bar.drawCall!.mainTexture);
+        Assert.Same(atlasTexture, atlas.texture);
+        bar.mainTexture = null;
+        Frames();
+        Assert.Same(atlasTexture, bar.drawCall!.mainTexture);
 
         var icon = Add<UI2DSprite>("icon", root.transform, Vector3.zero, 10, 10, 3);
         icon.sprite2D = Platform.Engine.Sprite.Create(texture, new Rect(64f, 32f, 32f, 32f), new Vector2(0.5f, 0.5f));

@@ -19,6 +19,7 @@ public abstract partial class ProcesserBase
     // offline shots are confirmed within the request, so one notice serves them all
     private readonly S2CNoticeAttack m_localNotice = new();
     private readonly GAttacker m_localAttacker = new();
+    private readonly Queue<int> m_shotIndexs = new();
 
     public void SetEnemyArmyGetter(ArmyGetter getter) => m_enemyArmyGetter = getter;
     public void SetAllArmyGetter(ArmyGetter getter) => m_allArmyGetter = getter;
@@ -50,8 +51,10 @@ public abstract partial class ProcesserBase
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
 
-        // the salvo keeps its queue and draws from it over the following frames, so every shot has its own
-        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, new Queue<int>(attacker.skillIndexs), 1f);
+        // the skills copy the indexes they are given, so one queue serves every shot
+        m_shotIndexs.Clear();
+        foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
+        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, m_shotIndexs, 1f);
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
@@ -71,7 +74,7 @@ public abstract partial class ProcesserBase
     {
         FillAttacker(m_localAttacker, ShipUnit, ship.Index, muzzleIndex, device, target.Index);
         m_localAttacker.skillIndexs.Clear();
-        foreach (int index in m_proxy.GetSkillIndexs(device)) m_localAttacker.skillIndexs.Add(index);
+        m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);
         CallbackMuzzleShoot(m_localNotice);

@@ -106,9 +106,17 @@ public class AIController
         }
     }
 
+    /// <summary>A hosted ship runs the offline tree; one handed back reports its own mode again.</summary>
     public void ChangeAIByIsHosting(bool isHosting)
     {
-        ChangeAI(isHosting ? AiType.OffLine : GetAiTypeFromRecord());
+        if (isHosting)
+        {
+            ChangeAI(AiType.OffLine);
+            return;
+        }
+        AiType type = GetAiTypeFromRecord();
+        m_core?.SwtichAIType((int)type);
+        ChangeAI(type);
     }
 
     public AiType GetAiTypeFromRecord()

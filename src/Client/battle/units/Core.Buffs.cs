@@ -52,10 +52,11 @@ public partial class Core : IBuffShip, ICaptainShip
     public void SetDroneBuffPropertie(BufferType bufferType, int arg) => m_droneController.SetBuffPropertie(bufferType, arg);
     public void SetDroneBuffPropertie(BufferType bufferType, float arg) => m_droneController.SetBuffPropertie(bufferType, arg);
 
-    // the material effects and hint effects of the ship model are not drawn yet
-    public void BeginInvisible() { }
-    public void EndInvisible() { }
-    public void BeginInvincible(string? model) { }
-    public void EndInvincible() { }
+    public void BeginInvisible() => m_decalController.BeginInvisible();
+    public void EndInvisible() => m_decalController.EndInvisible();
+    public void BeginInvincible(string? model) => m_decalController.BeginInvincible(model);
+    public void EndInvincible() => m_decalController.EndInvincible();
+
+    // the hint effects over the ship are not drawn yet
     public void ActiveSpecial(SpecialEffectID id, float seconds) { }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Platform.Engine;
 
 namespace Client.Battle.Units;
@@ -9,6 +10,12 @@ public partial class Core
 {
     public const float PoopSpeedBase = 0.3f;
     public const float PoopRotateBase = 0.8f;
+    /// <summary>Seconds the damage-limit mark stays over the ship.</summary>
+    public const float LimitMarkTime = 0.3f;
+    /// <summary>Seconds a wreck stays with the resource factory before it goes back to its pool.</summary>
+    public const float WreckReleaseDelay = 15f;
+    /// <summary>Battleships and larger shake the camera when they blow up.</summary>
+    public const int ShakeAboveSubType = (int)SpaceshipType.cruiser;
 
     public float m_bigBangDuration;
     /// <summary>Entries that left the attack memory, reused for the next attackers.</summary>
@@ -103,7 +110,7 @@ public partial class Core
 
     private void UpdateHpPercent() => m_hpPercent = Data.maxHp > 0 ? (float)Data.m_curHp / Data.maxHp : 0f;
 
-    /// <summary>Weapon times, the destroyed stern's slow-down, then the local death check.</summary>
+    /// <summary>Weapon times, the destroyed stern's slow-down and damaged-engine objects, then the local death check.</summary>
     private void RefreshAfterDamage()
     {
         m_deviceController.SetWeaponTimes(Data);
@@ -111,13 +118,15 @@ public partial class Core
         {
             m_properties.moveSpeedBase = PoopSpeedBase;
             m_properties.rotateSpeedBase = PoopRotateBase;
+            m_engineController.ActiveDamaged(true);
         }
         CheckDeadForOffLine();
     }
 
-    /// <summary>Remembers an attacker for 5 s of battle time.</summary>
+    /// <summary>Remembers an attacker for 5 s of battle time; a hit cut by the damage limit is marked over the ship.</summary>
     public void ApplyAttack(ShipCore? bCore, bool limit)
     {
+        if (limit) ActiveSpecial(SpecialEffectID.function_d, LimitMarkTime);
         if (bCore == null) return;
         List<AttackCache> caches = bCore.IsShip() ? m_AttakCores : m_AttackUavs;
         AttackCache? entry = FindCache(caches, bCore);
@@ -190,17 +199,35 @@ public partial class Core
     private void Die()
     {
         m_isDead = true;
-        ClearBuffs();
         m_gameManager?.CheckSpaceshipDead(this);
+        ClearBuffs();
         StartCoroutine(DelayedRemoval());
     }
 
-    /// <summary>The engine goes off; after the explosion's delay the wreck leaves the scene.</summary>
+    /// <summary>The engine goes off and the ship blows up; after the explosion's delay the wreck leaves the scene.</summary>
     private IEnumerator DelayedRemoval()
     {
         m_engineController.ShutDown();
+        Explode();
+        if (Data.subType > ShakeAboveSubType) m_gameManager?.FightCamera?.Shake(1f, 30f);
         if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
         else yield return null;
         gameObject.SetActive(false);
+        FightResourceFactory.UnLoadResource(Data.model, gameObject, WreckReleaseDelay, FightResourceType.Ship, false);
+    }
+
+    /// <summary>The explosion effect at the ship, with its sound, given back once its first particle effect has played.</summary>
+    private void Explode()
+    {
+        GameObject? effect = FightResourceFactory.LoadResource(bigBang.name, FightResourceType.Effect);
+        if (effect == null) return;
+        bigBang.obj = effect;
+        m_gameManager?.PlaySound(effect);
+        ParticleSystem? particles = effect.GetComponentInChildren<ParticleSystem>(true);
+        m_bigBangDuration = particles != null ? particles.main.duration : 0f;
+        effect.transform.position = m_trans.position;
+        effect.transform.rotation = Quaternion.LookRotation(m_trans.forward);
+        FightResourceFactory.UnLoadResource(bigBang.name, effect, m_bigBangDuration, FightResourceType.Effect, false);
+        bigBang.obj = null;
     }
 }

@@ -1,7 +1,11 @@
+using System.Collections;
 using Client.Battle.Core;
 using Client.Battle.Skills;
+using Client.Battle.Units.Captain;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Battle.Units;
 
@@ -60,7 +64,7 @@ public partial class Core
         if (m_gameManager != null && !m_gameManager.IsNetwork()) CostEnergy(dc);
         dc.release();
         OmenSkill(dc.subType);
-        if (!string.IsNullOrEmpty(dc.name)) m_msgController.Push(dc.name);
+        if (!string.IsNullOrEmpty(dc.name)) m_msgController.Push(Localization.Get(dc.name));
         dc.resetCoolDown(GameMathf.Calculate(dc.coolDown, 0f, m_bufferProperties.tacticCDPercent) * (1f - m_bufferProperties.rageTacticCDPercent));
 
         ISkillFactory? factory = m_gameManager?.SkillFactory;
@@ -83,25 +87,82 @@ public partial class Core
         return true;
     }
 
-    /// <summary>Fires a device's skill from a gun; a confused ship's shots hit everyone.</summary>
-    public ILiveSkill? ReleaseSkill(DeviceData dc, Transform muzzle, BaseCore? target, Queue<int>? skillIndexs, float scaleFactor)
-    {
-        ISkillFactory? factory = m_gameManager?.SkillFactory;
-        if (factory == null) return null;
-        string tag = m_properties.isConfusion ? TagUtility.Obstacle : muzzle.gameObject.tag;
-        return factory.CreateVirtualDef()
+    /// <summary>Fires a device's skill from a gun with reserved indexes; a confused ship's shots hit everyone.</summary>
+    public ILiveSkill? ReleaseSkill(DeviceData dc, Transform muzzle, BaseCore? target, Queue<int>? skillIndexs, float scaleFactor) =>
+        OnSkillReleased(dc, SkillDef(dc.name, dc.Skill, ShotTag(muzzle), muzzle, target, skillIndexs)?.SetScaleFactor(scaleFactor).Create());
+
+    public ILiveSkill? ReleaseSkill(DeviceData dc, Transform muzzle, BaseCore? target) =>
+        OnSkillReleased(dc, SkillDef(dc.name, dc.Skill, ShotTag(muzzle), muzzle, target, null)?.Create());
+
+    /// <summary>A skill a captain trait fires: always with the gun's tag, and it sets off no trait itself.</summary>
+    public ILiveSkill? ReleaseSkill(string? name, SkillData skill, Transform muzzle, BaseCore? target, Queue<int>? skillIndexs) =>
+        SkillDef(name, skill, muzzle.gameObject.tag, muzzle, target, skillIndexs)?.Create();
+
+    private string? ShotTag(Transform muzzle) => m_properties.isConfusion ? TagUtility.Obstacle : muzzle.gameObject.tag;
+
+    private ISkillDef? SkillDef(string? name, SkillData skill, string? tag, Transform muzzle, BaseCore? target, Queue<int>? skillIndexs) =>
+        m_gameManager?.SkillFactory?.CreateVirtualDef()
             .SetIndexs(skillIndexs)
-            .SetName(dc.name)
+            .SetName(name)
             .SetTag(tag)
             .SetPosition(muzzle.position)
             .SetForward(muzzle.forward)
-            .SetSkill(dc.Skill)
+            .SetSkill(skill)
             .SetOwner(gameObject)
             .SetReleaser(muzzle)
             .SetTarget(target)
-            .SetBufferProps(m_bufferProperties)
-            .SetScaleFactor(scaleFactor)
-            .Create();
+            .SetBufferProps(m_bufferProperties);
+
+    private ILiveSkill? OnSkillReleased(DeviceData dc, ILiveSkill? skill)
+    {
+        if (skill != null) m_characterController.Once(CharacterTrigger.ReleaseSkill, dc.feature, skill);
+        return skill;
+    }
+
+    /// <summary>Below this lock time left the AI fires an aimed tactic without waiting to face its target.</summary>
+    public const float AimLockTimeLeft = 0.1f;
+    /// <summary>The AI fires once its target lies within about 18° of the bow.</summary>
+    public const float AimCosine = 0.95f;
+    public static readonly WaitForEndOfFrame intellectWait = new();
+
+    /// <summary>The AI's aimed release of a tactic; nothing without a battle that takes tactics or without a device.</summary>
+    public void IntellectReleaseSkill(DeviceData? deviceData)
+    {
+        if (deviceData == null || m_gameManager is not ITacticBattle battle) return;
+        StartCoroutine(AimedTacticRelease(battle, deviceData));
+    }
+
+    /// <summary>
+    /// Shows the hint, then each frame while the device is usable and the ship still marks: fires as soon as the
+    /// target lies ahead, or anyway once the lock time is nearly spent or the energy no longer covers the cost.
+    /// A device that stops being usable ends the aim unreleased; its hint goes down with it, since the hint holds
+    /// the ship locked while it is shown.
+    /// </summary>
+    private IEnumerator AimedTacticRelease(ITacticBattle battle, DeviceData device)
+    {
+        float lockTime = GetTacticSkillLockTime(device.Skill);
+        battle.HintSkill(true, this, device);
+        while (device.canUse && IsMarking)
+        {
+            lockTime -= FightTime.deltaTime;
+            bool ahead = IsAhead(GetAttackTarget());
+            if (ahead || lockTime <= AimLockTimeLeft || !CanEnergy(device))
+            {
+                battle.HintSkill(false, this, device);
+                battle.ReleaseSkill(this, device);
+                yield break;
+            }
+            yield return intellectWait;
+        }
+        if (IsMarking) battle.HintSkill(false, this, device);
+    }
+
+    private bool IsAhead(ShipCore? target)
+    {
+        if (target == null) return false;
+        Vector3 to = target.CacheTransform.position - m_trans.position;
+        float length = to.magnitude;
+        return length > 0f && Vector3.Dot(m_trans.forward, to / length) > AimCosine;
     }
 
     /// <summary>How long a line-launched tactic holds the ship still.</summary>
@@ -130,11 +191,33 @@ public partial class Core
         return result;
     }
 
+    /// <summary>The skill of the first own device with the template, else of the first drone device with it.</summary>
     public SkillData? GetSkillDataByTemplateId(long templateId)
     {
         foreach (DeviceData device in Data.m_deviceList)
             if (device.Skill.templateId == templateId) return device.Skill;
+        foreach (UAVCore drone in m_droneController.m_uavCores)
+            foreach (DeviceData device in drone.Data.m_deviceList)
+                if (device.Skill.templateId == templateId) return device.Skill;
         return null;
+    }
+
+    /// <summary>A buff definition by id, from the source the action names; none for any other action.</summary>
+    public BufferData? GetBuffData(int buffId, BuffAction action)
+    {
+        switch (action)
+        {
+            case BuffAction.Normal or BuffAction.Tactic:
+                foreach (DeviceData device in Data.m_deviceList)
+                    foreach (BufferData buff in device.Skill.m_bufferData)
+                        if (buff.id == buffId) return buff;
+                return null;
+            case BuffAction.Character:
+                return m_characterController.GetBufferData(buffId);
+            // the ship carries no talent of its own yet, so no talent buff is found on it
+            default:
+                return null;
+        }
     }
 
     public float GetDebuffResist() => GameMathf.Calculate(Data.debuffResist, m_bufferProperties.debuffResistRange, 0f);

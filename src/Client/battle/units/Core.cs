@@ -30,6 +30,8 @@ public partial class Core : ShipCore
     public DeviceController m_deviceController = null!;
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
+    public DecalController m_decalController = null!;
+    public HightlightController m_hightlightController = null!;
     public SyncController m_syncController = null!;
     public AIController m_aiController = null!;
     public readonly SwitchController m_switchController = new();
@@ -136,6 +138,8 @@ public partial class Core : ShipCore
     public DeviceController Device => m_deviceController;
     public EngineController Engine => m_engineController;
     public MsgController Msg => m_msgController;
+    public DecalController Decal => m_decalController;
+    public HightlightController Hightlight => m_hightlightController;
     public SyncController Sync => m_syncController;
     public AIController AI => m_aiController;
     public SwitchController Switch => m_switchController;
@@ -206,6 +210,8 @@ public partial class Core : ShipCore
         m_aiController = new AIController();
         m_syncController = new SyncController(this);
         m_msgController = new MsgController();
+        m_decalController = new DecalController(this);
+        m_hightlightController = new HightlightController(m_trans);
         m_droneController = new DroneController(m_goObject);
         m_defenseController = new DefenseController(gameObject);
         m_characterController = new CharacterController();
@@ -389,6 +395,7 @@ public partial class Core : ShipCore
     {
         m_aiController?.Dispose();
         m_defenseController?.Dispose();
+        m_engineController?.Dispose();
         m_AttackUavs?.Clear();
         m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();
@@ -481,6 +488,27 @@ public partial class Core : ShipCore
     }
 
     public void RevertToPreviousState() => m_stateMachine.RevertToPreviousState();
+
+    // requests passed on to the battle
+
+    public void AsyncAi(int id) => m_gameManager?.AsyncAi(this, id);
+
+    public void SwtichAIType(int type)
+    {
+        if (!m_isDead) m_gameManager?.SwtichAIType(this, type);
+    }
+
+    public void SwtichEngine()
+    {
+        if (!m_isDead) m_gameManager?.SwtichEngine(this);
+    }
+
+    public void SwtichSelfDiscipline()
+    {
+        if (!m_isDead && ExistCaptain) m_gameManager?.SwtichSelfDiscipline(this);
+    }
+
+    public void Retreat() => m_gameManager?.TriggerRetreat(this);
 
     public void ImmediatelyAlert()
     {

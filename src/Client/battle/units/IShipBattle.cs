@@ -11,6 +11,8 @@ namespace Client.Battle.Units;
 /// </summary>
 public interface IShipBattle
 {
+    private static readonly List<Core> s_noShips = new();
+
     FightData? theFightData { get; }
     bool IsNetwork();
     bool IsReplayMode { get; }
@@ -30,4 +32,26 @@ public interface IShipBattle
     void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser);
     /// <summary>A ship has just died.</summary>
     void CheckSpaceshipDead(Core ship);
+
+    /// <summary>Every ship in the battle; with <paramref name="absolute"/> also those gone. None where ships are not listed.</summary>
+    List<Core> GetAllArmy(bool absolute) => s_noShips;
+
+    // a ship's own orders and requests; a battle without a server to tell ignores them
+    void AsyncAi(Core ship, int id) { }
+    void SwtichAIType(Core ship, int type) { }
+    void SwtichEngine(Core ship) { }
+    void SwtichSelfDiscipline(Core ship) { }
+    void TriggerRetreat(Core ship) { }
+
+    /// <summary>Plays the sound an effect object carries.</summary>
+    void PlaySound(GameObject effect) { }
+
+    /// <summary>The battle camera; none in a battle without a view.</summary>
+    IFightCamera? FightCamera => null;
+
+    /// <summary>
+    /// Spawns a copy of a ship for a player near a point, marked as a clone and under its AI; none from a battle
+    /// that cannot add ships.
+    /// </summary>
+    Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point) => null;
 }

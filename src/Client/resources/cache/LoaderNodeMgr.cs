@@ -60,27 +60,29 @@ public class LoaderNode
         IsAsync = false;
     }
 
-    // Text, bytes, fonts and sprites have no load of their own here and are consumed without a callback.
+    // In the order they are tested; text, bytes, fonts and sprites have no load here and are consumed without a callback.
     private static readonly Type[] LoadableKinds =
     [
         typeof(GameObject), typeof(Texture2D), typeof(Material), typeof(Shader),
         typeof(AnimationClip), typeof(AudioClip), typeof(RuntimeAnimatorController),
+        typeof(ScriptableObject), typeof(ShaderVariantCollection),
     ];
 
-    private bool IsLoadableKind => ResType != null && LoadableKinds.Any(kind => kind.IsAssignableFrom(ResType));
+    /// <summary>The kind whose facade load serves this request, or none.</summary>
+    private Type? LoadKind => ResType == null ? null : Array.Find(LoadableKinds, kind => kind.IsAssignableFrom(ResType));
 
     public void DoLoad()
     {
-        if (!IsLoadableKind)
+        if (LoadKind is not { } kind)
             return;
         var facade = ResourceMgr.Instance;
         if (!IsAsync)
         {
-            var result = facade.LoadObject(ResFileName, ResType!, CacheType);
+            var result = facade.LoadObject(ResFileName, kind, CacheType);
             CallBack?.Invoke(1, true, result);
             return;
         }
-        if (!facade.LoadObjectAsync(ResFileName, ResType!, CallBack, CacheType, 0))
+        if (!facade.LoadObjectAsync(ResFileName, kind, CallBack, CacheType, 0))
             CallBack?.Invoke(1, true, null);
     }
 }

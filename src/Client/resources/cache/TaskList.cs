@@ -10,6 +10,7 @@ public class TaskList
 
     public object? UserData { get; set; }
     public bool IsEmpty => mTaskList.Count == 0;
+    public IReadOnlyCollection<ITask> Tasks => mTaskList;
     public int Count => mTaskList.Count;
 
     public void AddTask(ITask? task, bool isOwner)

@@ -11,7 +11,25 @@ namespace Client.Resources;
 public class WWWFileLoadTask : ITask
 {
     private static ObjectPool<WWWFileLoadTask>? m_Pool;
-    private static readonly Dictionary<(bool usePlatform, bool isUseABCreateFromFile), string> m_StreamingAssetsPathMap = new();
+    /// <summary>The two flags a streaming-assets path is computed for.</summary>
+    public readonly struct StreamingAssetsPathKey(bool usePlatform, bool isUseABCreateFromFile) : IEquatable<StreamingAssetsPathKey>
+    {
+        public bool usePlatform { get; } = usePlatform;
+        public bool isUseABCreateFromFile { get; } = isUseABCreateFromFile;
+
+        public bool Equals(StreamingAssetsPathKey other) => usePlatform == other.usePlatform && isUseABCreateFromFile == other.isUseABCreateFromFile;
+        public override bool Equals(object? obj) => obj is StreamingAssetsPathKey other && Equals(other);
+
+        public override int GetHashCode()
+        {
+            int h = FilePathMgr.InitHashValue();
+            FilePathMgr.HashCode(ref h, usePlatform ? 1 : 0);
+            FilePathMgr.HashCode(ref h, isUseABCreateFromFile ? 1 : 0);
+            return h;
+        }
+    }
+
+    private static readonly Dictionary<StreamingAssetsPathKey, string> m_StreamingAssetsPathMap = new(StructComparser<StreamingAssetsPathKey>.Default);
 
     private WWW? mLoader;
     private byte[]? mByteData;
@@ -123,7 +141,7 @@ public class WWWFileLoadTask : ITask
     /// <summary>The streaming-assets folder, with the platform's bundle folder when <paramref name="usePlatform"/>.</summary>
     public static string GetStreamingAssetsPath(bool usePlatform, bool isUseABCreateFromFile = false)
     {
-        var key = (usePlatform, isUseABCreateFromFile);
+        var key = new StreamingAssetsPathKey(usePlatform, isUseABCreateFromFile);
         lock (m_StreamingAssetsPathMap)
         {
             if (m_StreamingAssetsPathMap.TryGetValue(key, out var known))

@@ -27,6 +27,7 @@ public class AssetInfo
     private IBundle? mBundle;
     private int m_UsingCnt;
     private BundleCreateAsyncTask? m_AsyncTask;
+    private WWWFileLoadTask? m_WWWTask;
     private TaskList? m_TaskList;
     private ITimer? m_Timer;
     private Action<bool>? m_EndEvt;
@@ -114,6 +115,10 @@ public class AssetInfo
     public void ClearUsingCnt() => m_UsingCnt = 0;
     public bool IsLocalUsing { get; set; }
     public BundleCreateAsyncTask? AsyncTask => m_AsyncTask;
+    public WWWFileLoadTask? WWWTask => m_WWWTask;
+
+    /// <summary>The record's own open task while it runs, of either kind.</summary>
+    public ITask? OpenTask => (ITask?)m_AsyncTask ?? m_WWWTask;
     public AssetCache? Cache { get; set; }
     public bool IsChainRoot => m_TaskList != null;
 
@@ -133,22 +138,47 @@ public class AssetInfo
             return true;
         if (string.IsNullOrEmpty(mFileName) || taskList == null)
             return false;
-        if (m_AsyncTask != null)
+        if (OpenTask is { } running)
         {
-            AddNoOwnerToTaskList(taskList, m_AsyncTask);
+            AddNoOwnerToTaskList(taskList, running);
             return true;
         }
         var task = BundleCreateAsyncTask.Create(mFullFileName, priority);
         if (task == null)
             return false;
         task.StartLoad();
-        task.UserData = this;
         m_AsyncTask = task;
+        AddOpenTask(taskList, task, OnLocalAsyncResult);
+        return true;
+    }
+
+    /// <summary>Opens the bundle through the engine's URL loader, as part of a chain.</summary>
+    public bool LoadWWW(TaskList? taskList)
+    {
+        if (mBundle != null)
+            return true;
+        if (string.IsNullOrEmpty(mFileName) || taskList == null)
+            return false;
+        if (OpenTask is { } running)
+        {
+            AddNoOwnerToTaskList(taskList, running);
+            return true;
+        }
+        var task = WWWFileLoadTask.LoadFileName(mFullFileName);
+        if (task == null)
+            return false;
+        m_WWWTask = task;
+        AddOpenTask(taskList, task, OnLocalWWWResult);
+        return true;
+    }
+
+    private void AddOpenTask(TaskList taskList, ITask task, Action<ITask> onLocalResult)
+    {
+        task.UserData = this;
         taskList.AddTask(task, true);
         if (taskList.UserData is AssetInfo root)
             task.AddResultEvent(root.OnTaskResult);
-        task.AddResultEvent(OnLocalAsyncResult);
-        return true;
+        task.AddResultEvent(onLocalResult);
     }
 
     public static void AddNoOwnerToTaskList(TaskList? taskList, ITask? task)
@@ -216,13 +246,53 @@ public class AssetInfo
 
     private static void OnLocalAsyncResult(ITask task)
     {
-        if (task is not BundleCreateAsyncTask bundleTask || bundleTask.UserData is not AssetInfo record || !task.IsDone)
+        if (task is BundleCreateAsyncTask bundleTask && bundleTask.UserData is AssetInfo record && task.IsDone)
+            record.OnOpenTaskEnd(task, bundleTask.Bundle);
+    }
+
+    private static void OnLocalWWWResult(ITask task)
+    {
+        if (task is WWWFileLoadTask wwwTask && wwwTask.UserData is AssetInfo record && task.IsDone)
+            record.OnOpenTaskEnd(task, wwwTask.Bundle);
+    }
+
+    private void OnOpenTaskEnd(ITask task, IBundle? bundle)
+    {
+        if (task.IsOk && bundle != null)
+            mBundle ??= bundle;
+        if (m_AsyncTask == task)
+            m_AsyncTask = null;
+        if (m_WWWTask == task)
+            m_WWWTask = null;
+        DecUsingCnt();
+    }
+
+    // A release while this record's chain runs drops the chain: the records whose open tasks it owned are
+    // closed again (their tasks go back to the pool unfinished), and the requests waiting on it are answered
+    // false at the next timer tick, outside the release, so no caller waits for ever.
+    private void AbandonChain()
+    {
+        var end = m_EndEvt;
+        if (m_TaskList != null)
+            foreach (var task in m_TaskList.Tasks)
+                if (task._Owner == m_TaskList && task.UserData is AssetInfo record)
+                    record.ForgetOpenTask(task);
+        ClearTaskData();
+        if (end == null)
             return;
-        if (task.IsOk && bundleTask.Bundle != null)
-            record.mBundle ??= bundleTask.Bundle;
-        if (record.m_AsyncTask == bundleTask)
-            record.m_AsyncTask = null;
-        record.DecUsingCnt();
+        var answer = TimerMgr.Instance.CreateTimer(true, 0, true, false);
+        answer.AddListener((_, _) => end(false));
+    }
+
+    private void ForgetOpenTask(ITask task)
+    {
+        if (m_AsyncTask != task && m_WWWTask != task)
+            return;
+        if (m_AsyncTask == task)
+            m_AsyncTask = null;
+        if (m_WWWTask == task)
+            m_WWWTask = null;
+        DecUsingCnt();
     }
 
     public void ClearTaskData()
@@ -405,7 +475,7 @@ public class AssetInfo
         m_UsingCnt = 0;
         mBundle?.Unload(true);
         mBundle = null;
-        ClearTaskData();
+        AbandonChain();
         Cache = null;
         if (wasOpen && isDecDepend)
             RemoveDepend(this);
@@ -419,7 +489,7 @@ public class AssetInfo
         _BundleUnLoadFalse();
         m_AsyncLoadDict?.Clear();
         m_UsingCnt = 0;
-        ClearTaskData();
+        AbandonChain();
         if (wasOpen && isDecDepend)
             RemoveDepend(this);
     }

@@ -234,6 +234,19 @@ public class AssetLoader : IResourceLoader
 
     public string GetCheckFileName(string fileName) => GetCheckFileName(fileName, false, isUseCreateFromFile);
 
+    /// <summary>Bundle names carry no per-platform extension here: the name is returned unchanged.</summary>
+    public static string TransFileName(string fileName, string ext) => fileName;
+
+    /// <summary>Whether the tables hold a project asset path ("Assets/..."), as the XML form stores full paths.</summary>
+    public bool _ExistsFileName(string localFileName)
+    {
+        if (string.IsNullOrEmpty(localFileName))
+            return false;
+        if (!localFileName.StartsWith("Assets", StringComparison.Ordinal))
+            localFileName = "Assets/" + localFileName;
+        return mAssetFileNameMap.ContainsKey(Path.GetFullPath(localFileName));
+    }
+
     /// <summary>An updated bundle in the external folder wins over the write folder, which wins over the shipped copy.</summary>
     public string GetCheckFileName(string fileName, bool isWWW, bool isUseABCreateFromFile)
     {
@@ -303,7 +316,14 @@ public class AssetLoader : IResourceLoader
         return record.Load();
     }
 
-    private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd)
+    private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd) =>
+        OpenWalk(record, taskList, ref addCount, priority, false, resFileName, onEnd);
+
+    /// <summary>The asynchronous walk with every bundle opened through the engine's URL loader.</summary>
+    public bool LoadWWWAsseetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, string resFileName, Action<bool>? onEnd) =>
+        OpenWalk(record, taskList, ref addCount, 0, true, resFileName, onEnd);
+
+    private bool OpenWalk(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, bool useWWW, string resFileName, Action<bool>? onEnd)
     {
         if (record == null)
             return false;
@@ -315,9 +335,9 @@ public class AssetLoader : IResourceLoader
         if (record.UsingCnt >= 1)
         {
             if (taskList != null)
-                AssetInfo.AddNoOwnerToTaskList(taskList, record.AsyncTask);
-            else if (record.AsyncTask != null)
-                AssetInfo.AddNoOwnerToTaskList(record.CreateTaskList(onEnd), record.AsyncTask);
+                AssetInfo.AddNoOwnerToTaskList(taskList, record.OpenTask);
+            else if (record.OpenTask != null)
+                AssetInfo.AddNoOwnerToTaskList(record.CreateTaskList(onEnd), record.OpenTask);
             else if (record.IsChainRoot)
                 record.CreateTaskList(onEnd);
             else
@@ -332,12 +352,13 @@ public class AssetLoader : IResourceLoader
             var dep = FindAssetInfo(depend.fileName);
             if (dep == null)
                 continue;
-            if (!LoadAsyncAssetInfo(dep, taskList, ref addCount, priority, "", null))
+            if (!OpenWalk(dep, taskList, ref addCount, priority, useWWW, "", null))
                 return FailWalk(record, isRoot, onEnd);
         }
         addCount++;
         AssetCacheManager.Instance._CheckAssetBundleCount(addCount);
-        return record.LoadAsync(taskList, priority) || FailWalk(record, isRoot, onEnd);
+        bool started = useWWW ? record.LoadWWW(taskList) : record.LoadAsync(taskList, priority);
+        return started || FailWalk(record, isRoot, onEnd);
     }
 
     // A walk refused before its chain started must not leave the caller's end callback behind.
@@ -458,6 +479,9 @@ public class AssetLoader : IResourceLoader
         var record = FindAssetInfo(fileName);
         if (record == null)
             return false;
+        // an open bundle, or an asset loaded already, needs no walk
+        if (record.IsVaild() || record.GetOrgResMap(fileName, out _))
+            return DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
         int addCount = 0;
         if (!record.CompressType.CanOpen())
             return LoadAssetInfo(record, ref addCount, fileName) && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
@@ -641,6 +665,8 @@ public class AssetLoader : IResourceLoader
             onEnd?.Invoke();
         });
     }
+
+    public bool PreloadAllType<T>(string abFileName, Action? onEnd) where T : Object => PreloadAllType(abFileName, typeof(T), onEnd);
 
     public bool PreloadAllTypeAsync(string abFileName, Type? type, Action? onEnd, int priority = 0)
     {

@@ -43,21 +43,51 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         mAssetLoader.LoadObjectAsync(fileName, type, cacheType, priority, onProcess)
         || mResLoader.LoadObjectAsync(fileName, type, cacheType, priority, onProcess);
 
+    // the per-kind asynchronous forms hand the caller's typed callback the asset as that kind
+    private bool LoadTypedAsync<T>(string fileName, LoadProcess<T>? onProcess, ResourceCacheType cacheType, int priority) where T : Object =>
+        LoadObjectAsync(fileName, typeof(T), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as T), cacheType, priority);
+
     public GameObject? LoadPrefab(string fileName, ResourceCacheType cacheType) => LoadObject<GameObject>(fileName, cacheType);
-
-    public bool LoadPrefabAsync(string fileName, LoadProcess<GameObject>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
-        LoadObjectAsync(fileName, typeof(GameObject), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as GameObject), cacheType, priority);
-
     public Texture2D? LoadTexture(string fileName, ResourceCacheType cacheType) => LoadObject<Texture2D>(fileName, cacheType);
     public Material? LoadMaterial(string fileName, ResourceCacheType cacheType) => LoadObject<Material>(fileName, cacheType);
     public Shader? LoadShader(string fileName, ResourceCacheType cacheType) => LoadObject<Shader>(fileName, cacheType);
     public AudioClip? LoadAudioClip(string fileName, ResourceCacheType cacheType) => LoadObject<AudioClip>(fileName, cacheType);
     public AnimationClip? LoadAnimationClip(string fileName, ResourceCacheType cacheType) => LoadObject<AnimationClip>(fileName, cacheType);
     public RuntimeAnimatorController? LoadAniController(string fileName, ResourceCacheType cacheType) => LoadObject<RuntimeAnimatorController>(fileName, cacheType);
+    public ScriptableObject? LoadScriptableObject(string fileName, ResourceCacheType cacheType) => LoadObject<ScriptableObject>(fileName, cacheType);
+    public ShaderVariantCollection? LoadShaderVarCollection(string fileName, ResourceCacheType cacheType) => LoadObject<ShaderVariantCollection>(fileName, cacheType);
     public Font? LoadFont(string fileName, ResourceCacheType cacheType) => LoadObject<Font>(fileName, cacheType);
 
+    public bool LoadPrefabAsync(string fileName, LoadProcess<GameObject>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadTextureAsync(string fileName, LoadProcess<Texture2D>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadMaterialAsync(string fileName, LoadProcess<Material>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadShaderAsync(string fileName, LoadProcess<Shader>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadAnimationClipAsync(string fileName, LoadProcess<AnimationClip>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadAudioClipAsync(string fileName, LoadProcess<AudioClip>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadAniControllerAsync(string fileName, LoadProcess<RuntimeAnimatorController>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    /// <remarks>Unlike the other kinds, the cache type comes before the callback here.</remarks>
+    public bool LoadScriptableObjectAsync(string fileName, ResourceCacheType cacheType, LoadProcess<ScriptableObject>? onProcess, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
+    public bool LoadShaderVarCollectionAsync(string fileName, LoadProcess<ShaderVariantCollection>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
+
     public bool LoadFontAsync(string fileName, LoadProcess<Font>? onProcess, ResourceCacheType cacheType, int priority = 0) =>
-        LoadObjectAsync(fileName, typeof(Font), onProcess == null ? null : (p, d, o) => onProcess(p, d, o as Font), cacheType, priority);
+        LoadTypedAsync(fileName, onProcess, cacheType, priority);
 
     public string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone) =>
         mAssetLoader.LoadText(fileName, cacheType) ?? mResLoader.LoadText(fileName, cacheType);

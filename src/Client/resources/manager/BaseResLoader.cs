@@ -315,13 +315,22 @@ public class BaseResLoader : MonoBehaviour
         return material is not null;
     }
 
-    public void ClearMaterial(Renderer? renderer)
+    /// <summary>Drops the renderer's material and material-list bindings and empties all its material slots.</summary>
+    public void ClearMaterials(Renderer? renderer)
     {
         if (renderer is null)
             return;
         ClearResource(renderer, typeof(Material[]), "");
         ClearResource(renderer, typeof(Material), "");
-        renderer.sharedMaterial = null;
+        renderer.sharedMaterials = [];
+    }
+
+    public void ClearMaterial(SpriteRenderer? sprite)
+    {
+        if (sprite is null)
+            return;
+        ClearResource(sprite, typeof(Material), "");
+        sprite.sharedMaterial = null;
     }
 
     public bool LoadMainTexture(Renderer? renderer, string fileName)
@@ -469,6 +478,9 @@ public class BaseResLoader : MonoBehaviour
 
     /// <summary>Puts materials on the renderers the getter yields, one per wait; a new run with the same getter stops the old one.</summary>
     public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>
+        StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
+
+    public Coroutine? LoadMaterialAsync(int start, int end, OnGetItem<SpriteRenderer>? onGetItem, float delayTime) =>
         StartLoadCoroutine(onGetItem, LoadAsync(start, end, onGetItem, (r, f) => LoadMaterial(r, f), delayTime));
 
     public Coroutine? LoadMainTextureAsync(int start, int end, OnGetItem<Renderer>? onGetItem, float delayTime) =>

@@ -18,6 +18,8 @@ public class LoaderInfo
     public bool isAsync;
     /// <summary>Request number of the record's first request: finished loads are delivered in this order.</summary>
     public long order;
+    /// <summary>The load callback of this record, made on its first load and kept while it is recycled.</summary>
+    internal LoadProcess<Object>? onLoaded;
 
     public void Enqueue(LoadCB? cb, ILuaFunction? func, object?[] param)
     {

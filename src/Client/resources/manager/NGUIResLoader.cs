@@ -7,37 +7,73 @@ namespace Client.Resources;
 /// <summary>The binder of the widget kit's textures, materials and atlases.</summary>
 public class NGUIResLoader : BaseResLoader
 {
-    public bool LoadMainTexture(UITexture? uiTexture, string fileName)
+    /// <summary>
+    /// The widget shows the texture; a texture widget's material takes it as its main texture too. A sprite
+    /// widget's atlas material is shared by every sprite of the atlas and is left alone.
+    /// </summary>
+    public bool LoadMainTexture(UIBasicSprite? widget, string fileName)
     {
-        if (!uiTexture || string.IsNullOrEmpty(fileName))
+        if (!widget || string.IsNullOrEmpty(fileName))
             return false;
-        var texture = ResourceMgr.Instance.LoadObject<Texture2D>(fileName, ResourceCacheType.rctRefAdd);
-        SetResource(uiTexture, texture, typeof(Texture), _cMainTex, fileName);
+        var texture = ResourceMgr.Instance.LoadTexture(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(widget, texture, typeof(Texture), _cMainTex, fileName);
         if (texture is null)
             return false;
-        uiTexture!.mainTexture = texture;
-        if (uiTexture.material is { } material)
+        widget!.mainTexture = texture;
+        if (widget is UITexture { material: { } material })
             material.mainTexture = texture;
         return true;
     }
 
-    public void ClearMainTexture(UITexture? uiTexture)
+    public void ClearMainTexture(UIBasicSprite? widget)
     {
-        if (uiTexture is null)
+        if (widget is null)
             return;
-        ClearResource(uiTexture, typeof(Texture), _cMainTex);
-        uiTexture.mainTexture = null;
+        ClearTexture(widget, _cMainTex);
+        widget.mainTexture = null;
     }
 
-    /// <summary>Main textures for the widgets the getter yields, one per frame, until the list ends or the binder goes.</summary>
-    public Coroutine LoadMainTextureAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
+    public bool LoadShader(UITexture? widget, string fileName) => LoadWidgetShader(widget, fileName);
+    public bool LoadShader(UI2DSprite? widget, string fileName) => LoadWidgetShader(widget, fileName);
+    public void ClearShader(UITexture? widget) => ClearWidgetShader(widget);
+    public void ClearShader(UI2DSprite? widget) => ClearWidgetShader(widget);
+
+    // texture and 2D-sprite widgets draw with their own shader while they have no material
+    private bool LoadWidgetShader(UIBasicSprite? widget, string fileName)
+    {
+        if (!widget || string.IsNullOrEmpty(fileName))
+            return false;
+        var shader = ResourceMgr.Instance.LoadShader(fileName, ResourceCacheType.rctRefAdd);
+        SetResource(widget, shader, typeof(Shader), "", fileName);
+        if (shader is null)
+            return false;
+        widget!.shader = shader;
+        return true;
+    }
+
+    private void ClearWidgetShader(UIBasicSprite? widget)
+    {
+        if (widget is null)
+            return;
+        ClearResource(widget, typeof(Shader), "");
+        widget.shader = null;
+    }
+
+    // The frame-stepped forms run one widget per frame until the list ends or the binder goes.
+
+    public Coroutine LoadMainTextureAsync<T>(int start, int end, OnGetItem<T>? onGetItem) where T : UIBasicSprite =>
         StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMainTexture(w, f), 0));
 
-    /// <summary>Materials for the widgets the getter yields (textures, sprites, 2D sprites), one per frame.</summary>
+    public Coroutine LoadShaderAsync(int start, int end, OnGetItem<UITexture>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadShader(w, f), 0));
+
+    public Coroutine LoadShaderAsync(int start, int end, OnGetItem<UI2DSprite>? onGetItem) =>
+        StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadShader(w, f), 0));
+
     public Coroutine LoadMaterialAsync<T>(int start, int end, OnGetItem<T>? onGetItem) where T : UIBasicSprite =>
         StartCoroutine(LoadAsync(start, end, onGetItem, (w, f) => LoadMaterial(w, f), 0));
 
-    /// <summary>Textures into the material slot the getter names, one widget per frame.</summary>
+    /// <summary>Textures into the material slot the getter names.</summary>
     public Coroutine LoadTextureAsync<T>(int start, int end, OnGetItem2<T>? onGetItem) where T : UIBasicSprite =>
         StartCoroutine(LoadAsync(start, end, onGetItem, (w, f, slot) => LoadTexture(w, f, slot), 0));
 
@@ -66,10 +102,14 @@ public class NGUIResLoader : BaseResLoader
         widget.material = null;
     }
 
+    // A sprite widget without a material of its own draws with its atlas's, which every sprite of the
+    // atlas shares: its slots are not this widget's to set.
+    private static Material? OwnMaterial(UIBasicSprite widget) => widget is UISprite { hasOwnMaterial: false } ? null : widget.material;
+
     /// <summary>Sets a texture into a slot of the widget's own material.</summary>
     public bool LoadTexture(UIBasicSprite? widget, string fileName, string matName)
     {
-        if (!widget || string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(matName) || widget!.material is not { } material)
+        if (!widget || string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(matName) || OwnMaterial(widget!) is not { } material)
             return false;
         var texture = ResourceMgr.Instance.LoadTexture(fileName, ResourceCacheType.rctRefAdd);
         SetResource(widget, texture, typeof(Texture), matName, fileName);
@@ -82,7 +122,7 @@ public class NGUIResLoader : BaseResLoader
         if (widget is null)
             return;
         ClearResource(widget, typeof(Texture), matName);
-        widget.material?.SetTexture(matName, null);
+        OwnMaterial(widget)?.SetTexture(matName, null);
     }
 
     /// <summary>Always loads the file's sprites; the list stays bound only when it has the named sprite.</summary>

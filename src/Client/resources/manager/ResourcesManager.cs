@@ -23,8 +23,10 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
     private readonly List<string> m_removeInfo = new();
     private readonly List<LoaderInfo> m_singleDone = new();
     private readonly List<LoaderInfo> m_deliver = new();
+    private readonly List<LoaderInfo> m_delivering = new();
+    private int m_deliverDepth;
     private long m_requestCount;
-    private readonly LinkedList<LoaderInfo> m_swapLoadedInfo = new();
+    private readonly Queue<LoaderInfo> m_swapLoadedInfo = new();
     private bool _iswhile;
     private bool _isSwitch;
     private int m_maxLoadCount = 5;
@@ -83,13 +85,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
 
     private LoaderInfo NewRecord(AssetType type, string path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, object?[] param)
     {
-        LoaderInfo info;
-        if (m_swapLoadedInfo.First is { } node)
-        {
-            m_swapLoadedInfo.RemoveFirst();
-            info = node.Value;
-        }
-        else
+        if (!m_swapLoadedInfo.TryDequeue(out var info))
             info = new LoaderInfo();
         info.path = path;
         info.Enqueue(cb, luaFunc, param);
@@ -169,19 +165,20 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             return;
         }
         Debug.Log("加载资源1 " + bundleName);
-        bool finished = false;
-        void OnProcess(float progress, bool isDone, Object? asset)
-        {
-            if (!isDone || finished)
-                return;
-            finished = true;
-            FinishLoad(info, asset);
-        }
-        bool taken = assetLoader.LoadObjectAsync(bundleName, typeof(Object), ResourceCacheType.rctRefAdd, 1, OnProcess)
-            || resLoader.LoadObjectAsync(builtinName, typeof(Object), ResourceCacheType.rctRefAdd, 1, OnProcess);
+        // one callback per record for its whole life: records are recycled, so loads make no new ones
+        var onLoaded = info.onLoaded ??= (progress, isDone, asset) => OnRecordLoaded(info, isDone, asset);
+        bool taken = assetLoader.LoadObjectAsync(bundleName, typeof(Object), ResourceCacheType.rctRefAdd, 1, onLoaded)
+            || resLoader.LoadObjectAsync(builtinName, typeof(Object), ResourceCacheType.rctRefAdd, 1, onLoaded);
         // a request nobody took still ends, so the running count never stalls
-        if (!taken && !finished)
-            OnProcess(1, true, null);
+        if (!taken)
+            OnRecordLoaded(info, true, null);
+    }
+
+    // a load reports its end once; the status keeps a second report from finishing the record again
+    private void OnRecordLoaded(LoaderInfo info, bool isDone, Object? asset)
+    {
+        if (isDone && info.loadStatus == LoadStatus.LS_Loading)
+            FinishLoad(info, asset);
     }
 
     private void FinishLoad(LoaderInfo info, Object? asset)
@@ -227,13 +224,22 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         if (m_deliver.Count == 0)
             return;
         m_deliver.Sort(ByOrder);
-        // a callback may pump again: deliver from a copy
-        var done = m_deliver.ToArray();
-        m_deliver.Clear();
-        foreach (var info in done)
+        // a callback may pump again: the outer pump delivers from a list of its own, a nested one from a new list
+        var done = m_deliverDepth++ == 0 ? m_delivering : new List<LoaderInfo>();
+        try
         {
-            Deliver(info);
-            Recycle(info);
+            done.AddRange(m_deliver);
+            m_deliver.Clear();
+            foreach (var info in done)
+            {
+                Deliver(info);
+                Recycle(info);
+            }
+        }
+        finally
+        {
+            done.Clear();
+            m_deliverDepth--;
         }
     }
 
@@ -256,8 +262,11 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
     private void Recycle(LoaderInfo info)
     {
         info.Clear();
-        m_swapLoadedInfo.AddLast(info);
+        m_swapLoadedInfo.Enqueue(info);
     }
+
+    // names made so far, by type, loader and short name: the set of names is the content's, and a start asks twice
+    private static readonly Dictionary<(AssetType, bool, string), string> s_RealPaths = new();
 
     /// <summary>The asset name for the bundle loader, or for the built-in resources.</summary>
     public static string GetRealPath(AssetType assetType, string path, bool isbundle)
@@ -279,7 +288,10 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             Debug.Log("_path = " + path);
             return path;
         }
+        var key = (assetType, isbundle, path);
+        if (s_RealPaths.TryGetValue(key, out var known))
+            return known;
         var name = string.Format(pattern, path);
-        return isbundle ? (FilePathMgr.Instance.PreChildPath + name).ToLowerInvariant() : name;
+        return s_RealPaths[key] = isbundle ? (FilePathMgr.Instance.PreChildPath + name).ToLowerInvariant() : name;
     }
 }

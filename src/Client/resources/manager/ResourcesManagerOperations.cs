@@ -1,4 +1,5 @@
 using Client.Foundation;
+using Client.Net;
 using Platform.Engine;
 using Platform.Widgets;
 using Debug = Platform.Engine.Debug;
@@ -18,6 +19,9 @@ public partial class ResourcesManager
     public float PlayerLoadRate { get; set; }
     public string ResLoadText { get; set; } = "";
     public bool isInitConfig { get; set; }
+
+    /// <summary>The client settings; without them no language-specific file is chosen.</summary>
+    public IResourceSettings? Settings { get; set; }
 
     /// <summary>The binder of the bindings made here; it rides on an object of its own that survives scene loads.</summary>
     public NGUIResLoader NguiLoader => nguiLoader;
@@ -327,17 +331,57 @@ public partial class ResourcesManager
     }
 
     /// <summary>
-    /// Shows a downloaded image through <paramref name="apply"/> (null for an empty URL, which clears).
+    /// Shows a downloaded image on the texture widget of <paramref name="go"/>; an empty URL clears it.
     /// These textures are neither reference-counted nor bound.
     /// </summary>
-    public void SetNetUITexture(string imageUrl, Action<Texture2D?> apply)
+    public void SetNetUITexture(string imageUrl, GameObject? go)
     {
+        if (Component<UITexture>(go) is not { } widget)
+            return;
         if (string.IsNullOrEmpty(imageUrl))
         {
-            apply(null);
+            widget.mainTexture = null;
             return;
         }
-        NetImageCache.Load(imageUrl, texture => apply(texture));
+        NetImageCache.Load(imageUrl, texture =>
+        {
+            if (widget)
+                widget.mainTexture = texture;
+        });
+    }
+
+    /// <summary>Gives the widget's play-sound component (added when missing) the clip; the clip keeps its reference.</summary>
+    public void SetUIPlaySound(string fileName, GameObject? go)
+    {
+        if (!go)
+            return;
+        var sound = go!.GetComponent<UIPlaySound>() ?? go.AddComponent<UIPlaySound>();
+        LoadOriginal(AssetType.AT_Audio, fileName, (asset, _) =>
+        {
+            if (asset is AudioClip clip && sound)
+                sound.audioClip = clip;
+        }, null, eResourceType.Global, false);
+    }
+
+    /// <summary>
+    /// The name of the current language's variant of a texture, "{fileName}_{language}", when its bundle
+    /// file exists below the working folder; otherwise <paramref name="fileName"/>.
+    /// </summary>
+    public string GetFileNameByLanguage(string fileName)
+    {
+        if (Settings is not { } settings || string.IsNullOrEmpty(fileName))
+            return fileName;
+        string localized = fileName + "_" + settings.currentLanguage;
+        string path;
+        try
+        {
+            path = ContentPath.Resolve(Directory.GetCurrentDirectory(), GetRealPath(AssetType.AT_Texture, localized, true));
+        }
+        catch (ArgumentException)
+        {
+            return fileName; // a name that leaves the folder names no variant
+        }
+        return File.Exists(path) ? localized : fileName;
     }
 
     // ---- scenes ----
@@ -391,6 +435,12 @@ public partial class ResourcesManager
             onEnd?.Invoke();
         }, priority);
 
+    public ScriptableObject? LoadScriptableObject(string fileName, ResourceCacheType cacheType)
+    {
+        var asset = assetLoader.LoadObject(fileName, typeof(ScriptableObject), cacheType) as ScriptableObject;
+        return asset ? asset : resLoader.LoadObject(fileName, typeof(ScriptableObject), cacheType) as ScriptableObject;
+    }
+
     public void UnloadUnUsed() => ResourceMgr.Instance.UnloadUnUsed();
 
     public void OnAppExit(bool isUnloadTrue) => ResourceMgr.Instance.OnAppExit(isUnloadTrue);
@@ -407,4 +457,11 @@ public partial class ResourcesManager
     public void LoadPrefabRate(float _rate) => PrefabLoadRate = _rate;
     public void LoadPlayerInfo(float flag) => PlayerLoadRate = flag;
     public void LoadText(string value) => ResLoadText = value;
+
+    /// <summary>Tells the player data that the templates have loaded; <paramref name="flag"/> is not used.</summary>
+    public void LoadTempleteFinish(bool flag) => PlayerDAL.Instance.TempleteFinish = true;
+
+    // Scripts still call these two; they have nothing left to do.
+    public void GetFullPath() { }
+    public void UnloadPreLoadResAB(string key, Object? obj) { }
 }

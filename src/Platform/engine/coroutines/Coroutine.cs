@@ -20,7 +20,10 @@ public sealed class Coroutine : YieldInstruction
 
     internal readonly MonoBehaviour owner;
     internal readonly IEnumerator root;
-    internal readonly Stack<IEnumerator> stack = new();
+    /// <summary>The enumerator running now: the root, or one it yielded into.</summary>
+    internal IEnumerator? top;
+    // the enumerators waiting for a nested one to end; made only for routines that nest
+    private Stack<IEnumerator>? callers;
     internal Wait wait;
     internal double resumeAt;
     internal CustomYieldInstruction? custom;
@@ -32,17 +35,31 @@ public sealed class Coroutine : YieldInstruction
     {
         this.owner = owner;
         root = routine;
-        stack.Push(routine);
+        top = routine;
     }
 
     /// <summary>Finished, stopped, or ended with its host.</summary>
     public bool isDone { get; private set; }
 
+    internal void Push(IEnumerator nested)
+    {
+        (callers ??= new Stack<IEnumerator>()).Push(top!);
+        top = nested;
+    }
+
+    /// <summary>Goes back to the enumerator that yielded the finished top; false when none is left.</summary>
+    internal bool Pop()
+    {
+        top = callers is { Count: > 0 } ? callers.Pop() : null;
+        return top is not null;
+    }
+
     internal void Finish()
     {
         if (isDone) return;
         isDone = true;
-        stack.Clear();
+        top = null;
+        callers?.Clear();
         custom = null;
         awaited = null;
         owner.Forget(this);

@@ -76,8 +76,13 @@ internal static class CoroutineScheduler
     {
         Advance(c);
         if (!c.isDone) return;
-        foreach (Coroutine waiter in running.ToArray())
+        // the list only grows until Compact, so the routines present now are its first count entries
+        int count = running.Count;
+        for (int i = 0; i < count && i < running.Count; i++)
+        {
+            Coroutine waiter = running[i];
             if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+        }
     }
 
     /// <summary>Runs the routine to its next real wait; nested enumerators run inside the same step.</summary>
@@ -91,7 +96,7 @@ internal static class CoroutineScheduler
                 c.Finish();
                 return;
             }
-            IEnumerator top = c.stack.Peek();
+            IEnumerator top = c.top!;
             try
             {
                 bool more = top.MoveNext();
@@ -108,8 +113,7 @@ internal static class CoroutineScheduler
                 c.Finish();
                 return;
             }
-            c.stack.Pop();
-            if (c.stack.Count == 0) c.Finish();
+            if (!c.Pop()) c.Finish();
         }
     }
 
@@ -148,7 +152,7 @@ internal static class CoroutineScheduler
                 c.custom = custom;
                 return true;
             case IEnumerator nested:
-                c.stack.Push(nested);
+                c.Push(nested);
                 return false;
             default:
                 c.wait = Coroutine.Wait.NextFrame;

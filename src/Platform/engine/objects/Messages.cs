@@ -6,7 +6,7 @@ namespace Platform.Engine;
 /// <summary>Calls script methods by name (SendMessage, Invoke, transform and visibility messages).</summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
     private static readonly PassCopies<Component> componentPasses = new();
 
     /// <summary>Calls the method on every script of go; true when at least one has it.</summary>
@@ -30,35 +30,35 @@ internal static class Messages
     /// <summary>Calls methodName(value) or methodName() on target; exceptions are logged.</summary>
     public static bool Call(MonoBehaviour target, string methodName, object? value)
     {
-        MethodInfo? method = Pick(Candidates(target.GetType(), methodName), value);
-        if (method is null) return false;
+        Receiver? receiver = Pick(Candidates(target.GetType(), methodName), value);
+        if (receiver is null) return false;
         try
         {
-            method.Invoke(target, method.GetParameters().Length == 0 ? null : new[] { value });
+            if (receiver.parameter is null) receiver.invoker.Invoke(target);
+            else receiver.invoker.Invoke(target, value);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Debug.LogException(e.InnerException ?? e, target);
+            // the invoker does not wrap what the method throws
+            Debug.LogException(e, target);
         }
         return true;
     }
 
     public static bool Has(Type type, string methodName) => Candidates(type, methodName).Length > 0;
 
-    private static MethodInfo? Pick(MethodInfo[] candidates, object? value)
+    private static Receiver? Pick(Receiver[] candidates, object? value)
     {
-        foreach (MethodInfo m in candidates)
+        foreach (Receiver r in candidates)
         {
-            ParameterInfo[] parameters = m.GetParameters();
-            if (parameters.Length == 1 && (value is null ? !parameters[0].ParameterType.IsValueType : parameters[0].ParameterType.IsInstanceOfType(value)))
-                return m;
+            if (r.parameter is Type p && (value is null ? !p.IsValueType : p.IsInstanceOfType(value))) return r;
         }
-        foreach (MethodInfo m in candidates)
-            if (m.GetParameters().Length == 0) return m;
+        foreach (Receiver r in candidates)
+            if (r.parameter is null) return r;
         return null;
     }
 
-    private static MethodInfo[] Candidates(Type type, string methodName) => Cache.GetOrAdd((type, methodName), key =>
+    private static Receiver[] Candidates(Type type, string methodName) => Cache.GetOrAdd((type, methodName), key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var found = new List<MethodInfo>();
@@ -71,6 +71,9 @@ internal static class Messages
                     found.Add(m);
             }
         }
-        return found.ToArray();
+        return found.Select(m => new Receiver(MethodInvoker.Create(m), m.GetParameters() is [var p] ? p.ParameterType : null)).ToArray();
     });
+
+    // the parameters are read once: a message sent every frame must not allocate
+    private sealed record Receiver(MethodInvoker invoker, Type? parameter);
 }

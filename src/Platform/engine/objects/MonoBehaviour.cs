@@ -14,6 +14,7 @@ public class MonoBehaviour : Behaviour
     internal readonly BehaviourHooks hooks;
     internal bool started;
     private List<Coroutine>? routines;
+    private static readonly PassCopies<Coroutine> routinePasses = new();
 
     protected MonoBehaviour() => hooks = BehaviourHooks.For(GetType());
 
@@ -112,14 +113,18 @@ public class MonoBehaviour : Behaviour
     public void StopCoroutine(IEnumerator? routine)
     {
         if (routine is null || routines is null) return;
-        foreach (Coroutine c in routines.ToArray())
+        using var pass = routinePasses.Take(routines);
+        foreach (Coroutine c in pass.items)
             if (ReferenceEquals(c.root, routine)) c.Finish();
     }
 
     public void StopAllCoroutines()
     {
-        if (routines is null) return;
-        foreach (Coroutine c in routines.ToArray()) c.Finish();
+        if (routines is null || routines.Count == 0) return;
+        using (var pass = routinePasses.Take(routines))
+        {
+            foreach (Coroutine c in pass.items) c.Finish();
+        }
         routines.Clear();
     }
 

@@ -20,6 +20,10 @@ internal static class World
 
     private static readonly List<Object> destroyQueue = new();
     private static readonly List<(double due, Object target)> timedDestroys = new();
+    private static readonly PassCopies<Object> destroyPasses = new();
+    // callbacks may add, remove or reparent components and children while a pass walks them
+    private static readonly PassCopies<Component> componentPasses = new();
+    private static readonly PassCopies<Transform> childPasses = new();
 
     // ---- roots
 
@@ -102,18 +106,22 @@ internal static class World
         bool active = parentActive && go.activeSelf;
         if (active == go.activeInHierarchyFlag || go.destroyed) return;
         go.activeInHierarchyFlag = active;
-        foreach (Component c in go.components.ToArray())
+        using (var components = componentPasses.Take(go.components))
         {
-            // a callback may flip the object again; the inner call has then done the work
-            if (go.activeInHierarchyFlag != active || go.destroyed) return;
-            if (active) Activate(c);
-            else
+            foreach (Component c in components.items)
             {
-                DisableComponent(c);
-                c.EngineDeactivated();
+                // a callback may flip the object again; the inner call has then done the work
+                if (go.activeInHierarchyFlag != active || go.destroyed) return;
+                if (active) Activate(c);
+                else
+                {
+                    DisableComponent(c);
+                    c.EngineDeactivated();
+                }
             }
         }
-        foreach (Transform child in go.transform.children.ToArray())
+        using var children = childPasses.Take(go.transform.children);
+        foreach (Transform child in children.items)
         {
             if (ReferenceEquals(child.parent, go.transform)) PropagateActive(child.gameObject, go.activeInHierarchyFlag);
         }
@@ -157,9 +165,9 @@ internal static class World
                 timedDestroys.RemoveAt(i--);
             }
             if (destroyQueue.Count == 0) break;
-            Object[] batch = destroyQueue.ToArray();
+            using var batch = destroyPasses.Take(destroyQueue);
             destroyQueue.Clear();
-            foreach (Object target in batch) DestroyNow(target);
+            foreach (Object target in batch.items) DestroyNow(target);
         }
         if (behavioursDirty) CompactBehaviours();
     }
@@ -211,13 +219,17 @@ internal static class World
     // each component: OnDisable (when enabled) then OnDestroy (when it was awake); parents before children
     private static void RunDestroyCallbacks(GameObject go)
     {
-        foreach (Component c in go.components.ToArray())
+        using (var components = componentPasses.Take(go.components))
         {
-            if (c.destroyed) continue;
-            DisableComponent(c);
-            if (c.awoken) c.EngineDestroy();
+            foreach (Component c in components.items)
+            {
+                if (c.destroyed) continue;
+                DisableComponent(c);
+                if (c.awoken) c.EngineDestroy();
+            }
         }
-        foreach (Transform child in go.transform.children.ToArray()) RunDestroyCallbacks(child.gameObject);
+        using var children = childPasses.Take(go.transform.children);
+        foreach (Transform child in children.items) RunDestroyCallbacks(child.gameObject);
     }
 
     private static void LeaveRegistries(GameObject go)

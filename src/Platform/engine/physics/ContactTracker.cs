@@ -18,11 +18,11 @@ internal sealed class ContactTracker
         public Collider a, b;
         public Rigidbody? bodyA, bodyB;
         public bool trigger;
-        public long key;
+        public (long, long) key;
     }
 
     private List<Pair> previous = new(), current = new();
-    private HashSet<long> previousKeys = new(), currentKeys = new();
+    private HashSet<(long, long)> previousKeys = new(), currentKeys = new();
     private readonly List<int> found = new(64);
 
     public void Step(List<Collider> colliders, UniformGrid grid, List<Collider?> byHandle)
@@ -62,8 +62,9 @@ internal sealed class ContactTracker
         bool trigger = a.isTrigger || b.isTrigger;
         if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return false;
         if (!Geometry.Overlaps(a.shape, b.shape)) return false;
-        int idA = a.GetInstanceID(), idB = b.GetInstanceID();
-        long key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+        // by registration, not identity: a collider disabled and enabled again enters anew
+        long idA = a.registration, idB = b.registration;
+        (long, long) key = idA < idB ? (idA, idB) : (idB, idA);
         pair = new Pair { a = a, b = b, bodyA = bodyA, bodyB = bodyB, trigger = trigger, key = key };
         return true;
     }

@@ -18,6 +18,7 @@ internal static class PhysicsWorld
     private static long syncedTransformVersion = -1;
     private static bool dirty;
     private static int bodyVersion;
+    private static long registrations;
 
     static PhysicsWorld() => EngineLoop.AddHook(FramePhase.FixedStep, "physics", Step);
 
@@ -37,6 +38,7 @@ internal static class PhysicsWorld
         collider.body = collider.attachedRigidbody;
         collider.bodyVersion = bodyVersion;
         collider.handle = grid.Add(collider.shape.bounds);
+        collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
         byHandle[collider.handle] = collider;
         colliders.Add(collider);

@@ -146,6 +146,13 @@ public class UIWidget : UIRect
         set => throw new NotSupportedException($"{GetType().Name} has no material of its own");
     }
 
+    /// <summary>The shader the widget is drawn with; widgets that take one use it while they have no material.</summary>
+    public virtual Shader? shader
+    {
+        get => material?.shader;
+        set => throw new NotSupportedException($"{GetType().Name} takes its shader from its material");
+    }
+
     /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
     internal virtual object? batchKey => (object?)material ?? mainTexture;
 

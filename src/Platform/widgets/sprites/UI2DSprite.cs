@@ -7,6 +7,8 @@ public class UI2DSprite : UIBasicSprite
 {
     private Sprite? mSprite;
     private Material? mMaterial;
+    private Texture? mTexture;
+    private Shader? mShader;
 
     public Sprite? sprite2D
     {
@@ -14,12 +16,24 @@ public class UI2DSprite : UIBasicSprite
         set { if (mSprite != value) { mSprite = value; MarkAsChanged(); } }
     }
 
-    public override Texture? mainTexture => mSprite ? mSprite!.texture : null;
+    /// <summary>The texture set here, else the sprite's; the sprite's rectangle is cut from whichever it is.</summary>
+    public override Texture? mainTexture
+    {
+        get => mTexture ? mTexture : mSprite ? mSprite!.texture : null;
+        set { if (mTexture != value) { mTexture = value; MarkAsChanged(); } }
+    }
 
     public override Material? material
     {
         get => mMaterial;
         set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    /// <summary>The material's shader, else the one set here.</summary>
+    public override Shader? shader
+    {
+        get => mMaterial ? mMaterial!.shader : mShader;
+        set { if (mShader != value) { mShader = value; MarkAsChanged(); } }
     }
 
     internal override object? batchKey => (object?)mMaterial ?? mainTexture;

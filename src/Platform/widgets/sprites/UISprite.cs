@@ -36,7 +36,22 @@ public class UISprite : UIBasicSprite
         set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
     }
 
-    internal override object? batchKey => mMaterial ? mMaterial : mAtlas;
+    private Texture? mTexture;
+
+    /// <summary>
+    /// The texture set here, else the material's. Setting one changes only this sprite: the atlas's shared
+    /// material is left alone, and the atlas's sprite rectangle is cut from the texture set here.
+    /// </summary>
+    public override Texture? mainTexture
+    {
+        get => mTexture ? mTexture : material?.mainTexture;
+        set { if (mTexture != value) { mTexture = value; MarkAsChanged(); } }
+    }
+
+    /// <summary>Whether the sprite draws with a material of its own rather than its atlas's shared one.</summary>
+    public bool hasOwnMaterial => mMaterial;
+
+    internal override object? batchKey => mTexture ? mTexture : mMaterial ? mMaterial : mAtlas;
 
     /// <summary>A sprite that is not in the atlas draws nothing.</summary>
     public override bool isVisible => base.isVisible && GetAtlasSprite() is not null;

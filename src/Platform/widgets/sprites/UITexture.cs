@@ -7,6 +7,7 @@ public class UITexture : UIBasicSprite
 {
     private Texture? mTexture;
     private Material? mMaterial;
+    private Shader? mShader;
     private Rect mRect = new(0f, 0f, 1f, 1f);
     private Vector4 mBorder = Vector4.zero;
 
@@ -21,6 +22,13 @@ public class UITexture : UIBasicSprite
     {
         get => mMaterial;
         set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
+    }
+
+    /// <summary>The material's shader, else the one set here.</summary>
+    public override Shader? shader
+    {
+        get => mMaterial ? mMaterial!.shader : mShader;
+        set { if (mShader != value) { mShader = value; MarkAsChanged(); } }
     }
 
     internal override object? batchKey => (object?)mMaterial ?? mainTexture;

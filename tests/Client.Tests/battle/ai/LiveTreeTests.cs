@@ -48,6 +48,7 @@ public class LiveTreeTests
     {
         public readonly List<string> log = new();
         public float startGap, closestGap = float.MaxValue, lastGap, gapAtShield = float.NaN, gapAtFirstHit = float.NaN, gun;
+        public bool fightStarted;
         public bool blueFired, blueOpenedShield;
     }
 
@@ -80,7 +81,14 @@ public class LiveTreeTests
                     run.startGap = gap;
                     run.gun = blue.Data.devices.Max(d => d.Skill.maxShootRange);
                 }
-                if (battle.Session!.IsInState(GameState.Playing)) run.closestGap = Math.Min(run.closestGap, gap);
+                bool playing = battle.Session!.IsInState(GameState.Playing);
+                // the own side raises its shields as the fight starts; put it down so that only the tree opens it
+                if (playing && !run.fightStarted)
+                {
+                    run.fightStarted = true;
+                    blue.Defense.ShutDown(false);
+                }
+                if (playing) run.closestGap = Math.Min(run.closestGap, gap);
                 run.lastGap = gap;
                 if (float.IsNaN(run.gapAtFirstHit) && red.Data.m_curHp < red.Data.maxHp) run.gapAtFirstHit = gap;
                 run.blueFired |= battle.Session!.GetAllSkills().Any(s => s is CannonSkill && ReferenceEquals(s.m_ownerCore, blue));

@@ -71,6 +71,9 @@ public class FleetDeploymentTests
         public int GetCurrentWave() => currentWave;
         public readonly List<string> texts = new();
         public void RefreshMissionDes(string content) => texts.Add(content);
+        public bool ArrivePoint(Ship? core, Vector3 location, bool jump, int radius) => false;
+        public void ShowMissionLocation(Vector3 location, string name, int cmp, float radius) { }
+        public void HindeMissionLocation(string name) { }
     }
 
     private static MissionDef Definition(params int[] ids)

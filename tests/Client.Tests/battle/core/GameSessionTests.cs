@@ -282,9 +282,10 @@ public class GameSessionTests
 
     [Theory]
     [InlineData(true, 0, new string[0])]
-    [InlineData(true, 3, new[] { "prefabs/ships/w0" })]
+    // the loading brings the first wave; deploying it loads the second ahead of its turn
+    [InlineData(true, 3, new[] { "prefabs/ships/w0", "prefabs/ships/w1" })]
     [InlineData(false, 3, new[] { "prefabs/ships/w0", "prefabs/ships/w1", "prefabs/ships/w2" })]
-    public void Partial_wave_loading_queues_only_the_first_wave(bool partial, int waves, string[] loaded)
+    public void Partial_wave_loading_queues_the_first_wave_and_each_next_one_ahead(bool partial, int waves, string[] loaded)
     {
         using var statics = new BattleStatics(objectives: false);
         var loader = new ManualLoader();

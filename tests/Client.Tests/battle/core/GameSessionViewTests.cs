@@ -64,21 +64,7 @@ public class GameSessionViewTests
         return markers;
     }
 
-    /// <summary>"Game Root" with the camera rig and its "Main Camera" in place before the session wakes.</summary>
-    private static GameManager StartSession(bool withRig)
-    {
-        var root = new GameObject("Game Root");
-        if (withRig)
-        {
-            var rig = new GameObject("Rig");
-            rig.transform.SetParent(root.transform, false);
-            rig.AddComponent<FightCameraController>();
-            var camera = new GameObject(GameManager.MainCameraName);
-            camera.transform.SetParent(rig.transform, false);
-            camera.AddComponent<Camera>();
-        }
-        return root.AddComponent<GameManager>();
-    }
+    private static GameManager StartSession(bool withRig) => BattleScene.GameRoot(withRig);
 
     [Fact]
     public void Loading_lays_the_grid_and_areas_out_and_turns_the_rig_to_the_red_side()

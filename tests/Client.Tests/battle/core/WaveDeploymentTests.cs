@@ -12,7 +12,7 @@ namespace Client.Tests.Battle.Core;
 public class WaveDeploymentTests
 {
     /// <summary>A bound offline battle with one own ship; the test adds waves, groups and obstacles first.</summary>
-    private static GameManager Session(ShipScope statics, Action<LuaFighterCreator> extra)
+    internal static GameManager Session(ShipScope statics, Action<LuaFighterCreator> extra)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();
@@ -36,7 +36,7 @@ public class WaveDeploymentTests
         return session;
     }
 
-    private static WaveData Wave(LuaFighterCreator creator, int bossId, params long[] ids)
+    internal static WaveData Wave(LuaFighterCreator creator, int bossId, params long[] ids)
     {
         WaveData wave = creator.CreateWavePve();
         wave.bossId = bossId;

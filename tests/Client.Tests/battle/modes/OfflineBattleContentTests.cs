@@ -17,6 +17,7 @@ public class OfflineBattleContentTests
         Assert.Equal(content.classes.Count, content.classes.Select(c => c.templateId).Distinct().Count());
         Assert.NotEmpty(content.fleets.blue);
         Assert.NotEmpty(content.fleets.red);
+        Assert.Equal(OfflineBattleContent.WeaponKinds.All.Order(), content.classes.SelectMany(c => c.weapons).Select(w => w.kind).Distinct().Order());
     }
 
     [Fact]
@@ -39,6 +40,10 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [] }") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
     };

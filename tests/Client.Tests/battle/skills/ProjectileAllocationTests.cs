@@ -13,9 +13,9 @@ public class ProjectileAllocationTests : SkillTest
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    // the engine's own frame is the baseline: the projectiles must add nothing to it
+    // the battle's frame without projectiles allocates nothing, and 500 of them in flight add nothing to it
     [Fact]
-    public void Frames_with_500_live_projectiles_allocate_nothing_of_their_own()
+    public void Frames_with_500_live_projectiles_allocate_nothing()
     {
         HeadlessBattle battle = HeadlessBattle.Start(5);
         try
@@ -35,7 +35,8 @@ public class ProjectileAllocationTests : SkillTest
             long withProjectiles = FramesAllocation();
 
             Assert.Equal(500, battle.listed.Count(s => !s.IsDead));
-            Assert.Equal(engine, withProjectiles);
+            Assert.Equal(0, engine);
+            Assert.Equal(0, withProjectiles);
         }
         finally
         {

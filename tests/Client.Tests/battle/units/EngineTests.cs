@@ -114,4 +114,127 @@ public class EngineTests
         Assert.Equal(MotionPattern.Mobility, own.Engine.Pattern);
     }
 
+
+    /// <summary>A ship model with two engine nodes, one deeper in the tree.</summary>
+    private static Ship EngineShip(StandaloneBattle battle)
+    {
+        var root = new GameObject("flamer");
+        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
+        var stern = new GameObject("back");
+        stern.transform.SetParent(root.transform, false);
+        new GameObject(FightDefines.ShipEngineNode).transform.SetParent(root.transform, false);
+        new GameObject(FightDefines.ShipEngineNode).transform.SetParent(stern.transform, false);
+        Ship ship = root.AddComponent<Ship>();
+        ship.backObj = stern;
+        ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
+        return ship;
+    }
+
+    private static Color Tint(Renderer renderer)
+    {
+        var block = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        return block.GetColor("_TintColor");
+    }
+
+    [Fact]
+    public void Flames_go_under_every_engine_node_tinted_and_the_tint_is_applied_again_at_the_next_launch()
+    {
+        using var statics = new ShipScope();
+        Ship ship = EngineShip(new StandaloneBattle());
+        EngineController engine = ship.Engine;
+        var flame = new GameObject("flame");
+        flame.SetActive(false);
+        flame.transform.localScale = new Vector3(2f, 2f, 2f);
+        flame.AddComponent<MeshRenderer>();
+        var red = new Color(1f, 0f, 0f, 1f);
+
+        engine.SetTrail(flame, red);
+        Assert.Equal(2, engine.Target_Engine.Count);
+        Assert.All(engine.Target_Engine, node =>
+        {
+            Transform copy = node.GetChild(0);
+            Assert.True(copy.gameObject.activeSelf);
+            Assert.Equal(Vector3.zero, copy.localPosition);
+            Assert.Equal(new Vector3(2f, 2f, 2f), copy.localScale);
+        });
+        Assert.Equal(2, engine.m_engineRender.Count);
+        Assert.All(engine.m_engineRender, r => Assert.Equal(red, Tint(r)));
+        Assert.True(engine.is_refresh_render);
+
+        engine.m_engineRender[0].SetPropertyBlock(null);
+        engine.Launch();
+        Assert.Equal(red, Tint(engine.m_engineRender[0]));
+        Assert.False(engine.is_refresh_render);
+        Assert.Equal(red, engine.GetTrailColor());
+    }
+
+    [Fact]
+    public void After_a_shut_down_the_flames_stay_lit_until_the_ship_has_slowed_below_half_a_unit()
+    {
+        using var statics = new ShipScope();
+        Ship ship = EngineShip(new StandaloneBattle());
+        EngineController engine = ship.Engine;
+        engine.Launch();
+        Assert.All(engine.Target_Engine, node => Assert.True(node.gameObject.activeSelf));
+        engine.currSpeed = 10f;
+        engine.ShutDown();
+        engine.Move();
+        Assert.All(engine.Target_Engine, node => Assert.True(node.gameObject.activeSelf));
+        statics.FramesUntil(() => engine.currSpeed < EngineController.FlameOutSpeed, 200);
+        statics.Frames(1);
+        Assert.All(engine.Target_Engine, node => Assert.False(node.gameObject.activeSelf));
+        engine.Launch();
+        Assert.All(engine.Target_Engine, node => Assert.True(node.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void The_flame_animators_follow_the_share_of_the_top_speed()
+    {
+        using var statics = new ShipScope();
+        Ship ship = EngineShip(new StandaloneBattle());
+        var flame = new GameObject("flame");
+        flame.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController();
+        ship.Engine.SetTrail(flame, Color.white);
+        ship.Engine.Launch();
+        statics.Frames(1);
+        ship.Engine.currSpeed = 5f;
+        ship.Engine.Move();
+        Assert.Equal(2, ship.Engine.m_engineAnimator.Count);
+        Assert.All(ship.Engine.m_engineAnimator, a => Assert.InRange(a.GetFloat("Power"), 0.2f, 0.3f));
+        ship.Engine.currSpeed = 50f;
+        ship.Engine.Move();
+        Assert.All(ship.Engine.m_engineAnimator, a => Assert.Equal(1f, a.GetFloat("Power")));
+    }
+
+    [Fact]
+    public void The_damaged_engine_objects_wait_hidden_under_the_engine_nodes_until_the_stern_is_destroyed()
+    {
+        using var statics = new ShipScope();
+        Ship ship = EngineShip(new StandaloneBattle());
+        var smoke = new GameObject("smoke");
+        ship.Engine.SetDamaged(smoke);
+        Assert.Equal(2, ship.Engine.m_engineDamageds.Count);
+        Assert.All(ship.Engine.m_engineDamageds, d => Assert.False(d.activeSelf));
+
+        ship.ApplyDamage(50, SpaceshipPart.Poop);
+        Assert.All(ship.Engine.m_engineDamageds, d => Assert.False(d.activeSelf));
+        ship.ApplyDamage(50, SpaceshipPart.Poop);
+        Assert.All(ship.Engine.m_engineDamageds, d => Assert.True(d.activeSelf));
+    }
+
+    [Fact]
+    public void A_ship_without_engine_nodes_keeps_only_the_flame_colour()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        var blue = new Color(0f, 0f, 1f, 1f);
+        ship.Engine.SetTrail(new GameObject("flame"), blue);
+        ship.Engine.SetDamaged(new GameObject("smoke"));
+        Assert.Empty(ship.Engine.m_engineRender);
+        Assert.Empty(ship.Engine.m_engineDamageds);
+        Assert.False(ship.Engine.is_refresh_render);
+        Assert.Equal(blue, ship.Engine.GetTrailColor());
+    }
 }

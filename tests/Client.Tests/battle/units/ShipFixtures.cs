@@ -137,13 +137,19 @@ public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? str
     private readonly InstantShell m_shell = new();
     private Transform? m_releaser;
     public int Created { get; private set; }
+    public string? LastTag { get; private set; }
 
     public ISkillDef CreateDef(SkillType type) => this;
     public ISkillDef CreateVirtualDef() => this;
     public ISkillDef SetIndex(int index) => this;
     public ISkillDef SetIndexs(Queue<int>? indexs) => this;
     public ISkillDef SetName(string? name) => this;
-    public ISkillDef SetTag(string? tag) => this;
+    public ISkillDef SetTag(string? tag)
+    {
+        LastTag = tag;
+        return this;
+    }
+
     public ISkillDef SetPosition(Vector3 position) => this;
     public ISkillDef SetForward(Vector3 forward) => this;
 
@@ -244,6 +250,8 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     private readonly List<ILiveSkill> m_skills = new();
     public readonly ShipHitResolver resolver;
     public readonly List<Ship> dead = new();
+    public readonly List<GameObject> sounds = new();
+    public readonly List<(SpaceshipData data, long playerId, Vector3 point)> copies = new();
     public bool refuseShots;
     public bool network;
     public int shots;
@@ -282,6 +290,18 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
 
     public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+
+    public List<Ship> GetAllArmy(bool absolute) => own.Concat(enemy).Concat(absolute ? dead : Enumerable.Empty<Ship>()).ToList();
+
+    public void PlaySound(GameObject effect) => sounds.Add(effect);
+
+    public IFightCamera? FightCamera { get; set; }
+
+    public Ship? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
+    {
+        copies.Add((data, playerId, point));
+        return null;
+    }
 
     public void CheckSpaceshipDead(Ship ship)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Engine;
 using Platform.Tween;
 using Platform.Widgets;
@@ -39,6 +40,61 @@ public class SteadyFrameTests : EngineTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Toggler : MonoBehaviour
+    {
+        public GameObject? target;
+        public int stays;
+
+        private void Update()
+        {
+            target!.SetActive(false);
+            target.SetActive(true);
+        }
+
+        private void OnTriggerStay(Collider other) => stays++;
+    }
+
+    private sealed class Waiter : MonoBehaviour
+    {
+        public bool woken;
+
+        public IEnumerator Wait(Coroutine other)
+        {
+            yield return other;
+            woken = true;
+        }
+
+        public IEnumerator Sleep(int frames)
+        {
+            for (int i = 0; i < frames; i++) yield return null;
+        }
+    }
+
+    [Fact]
+    public void Messages_toggled_objects_and_a_routine_waking_its_waiter_allocate_nothing()
+    {
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<Rigidbody>().isKinematic = true;
+        var toggler = zone.AddComponent<Toggler>();
+        var hull = new GameObject("hull");
+        hull.AddComponent<SphereCollider>();
+        var child = new GameObject("child");
+        child.transform.SetParent(hull.transform, false);
+        toggler.target = child;
+        var waiter = new GameObject("waiter").AddComponent<Waiter>();
+        // one pair ends within the warm-up, the other is measured
+        waiter.StartCoroutine(waiter.Wait(waiter.StartCoroutine(waiter.Sleep(5))));
+        waiter.StartCoroutine(waiter.Wait(waiter.StartCoroutine(waiter.Sleep(50))));
+        Frames(10);
+        waiter.woken = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(toggler.stays > 0);
+        Assert.True(waiter.woken);
     }
 
     [Fact]

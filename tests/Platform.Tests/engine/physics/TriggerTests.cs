@@ -114,6 +114,30 @@ public class TriggerTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    public void Switched_off_and_on_between_steps_the_pair_ends_and_enters_again(string what)
+    {
+        // a pooled effect is put to sleep and woken for its next use before the next physics step
+        Zone();
+        GameObject ship = Ship(Vector3.zero);
+        Frames();
+        Listener.log.Clear();
+        if (what == "collider")
+        {
+            ship.GetComponent<SphereCollider>()!.enabled = false;
+            ship.GetComponent<SphereCollider>()!.enabled = true;
+        }
+        else
+        {
+            ship.SetActive(false);
+            ship.SetActive(true);
+        }
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+    }
+
     [Fact]
     public void Static_colliders_without_bodies_report_nothing_and_non_kinematic_bodies_collide()
     {

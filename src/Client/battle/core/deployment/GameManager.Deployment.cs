@@ -1,17 +1,33 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
 using Platform.Engine;
+using Camp = Client.Battle.AI.Camp;
+using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Core;
 
 /// <summary>
-/// The session's fleets: deployment, the army lists and the registration of ships, and what the ships and the
-/// missions ask of the battle.
+/// The session's fleets: the own and rival fleets with their reinforcements, copies of ships, the army lists and
+/// the registration of ships, and what the ships ask of the battle.
 /// </summary>
-public partial class GameManager : IShipBattle, IDynamicManager
+public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
 {
+    /// <summary>A PTE battle keeps four own ships in the fight.</summary>
+    public const int PteFleetSize = 4;
+    /// <summary>A wolf or duel battle starts each of the two own players with two ships.</summary>
+    public const int DuelStartShips = 2;
+    /// <summary>A copy lands this far along z from its point: behind for the rival side, ahead for the own.</summary>
+    public const float CopyOffset = 50f;
+
     private FleetDeployment? m_deployment;
+    private PlayerManager? m_playerSide;
+    private PVPManager? m_rivalSide;
+    private EnemyManager? m_enemySide;
+    private NeutralManager? m_neutralSide;
+    private ObstacleManager? m_obstacleSide;
+    private static readonly List<Units.Core> NoShips = new();
 
     /// <summary>Makes the ship units of the fleets; the ship factory unless a battle mode builds its own.</summary>
     public IShipSpawner? ShipSpawner { get; set; } = new FightShipFactory();
@@ -22,136 +38,301 @@ public partial class GameManager : IShipBattle, IDynamicManager
         m_currentData ?? throw new InvalidOperationException("GameManager: no battle record is bound"),
         ShipSpawner)
     {
-        onCheckMissionCore = ship => (m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship),
         isMissionRunning = () => !(m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false,
-        onSpawn = HandToSide,
     };
 
-    // each army list belongs to one side manager, which enters the ship into the accounts
-    private void HandToSide(Units.Core ship, List<Units.Core> army)
+    public PlayerManager? PlayerSide => m_playerSide ??= GetBattleManager<PlayerManager>();
+    public PVPManager? RivalSide => m_rivalSide ??= GetBattleManager<PVPManager>();
+    public EnemyManager? EnemySide => m_enemySide ??= GetBattleManager<EnemyManager>();
+    public NeutralManager? NeutralSide => m_neutralSide ??= GetBattleManager<NeutralManager>();
+    public ObstacleManager? ObstacleSide => m_obstacleSide ??= GetBattleManager<ObstacleManager>();
+
+    private void CheckMissionCore(Units.Core ship) => (m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
+
+    private Vector3 OwnBattlePoint => Data.clientBlue ? Data.blueBattlePoint : Data.redBattlePoint;
+    private Vector3 OwnRotation => Data.clientBlue ? Data.blueRotate : Data.redRotate;
+    private Vector3 OtherBattlePoint => Data.clientBlue ? Data.redBattlePoint : Data.blueBattlePoint;
+    private Vector3 OtherRotation => Data.clientBlue ? Data.redRotate : Data.blueRotate;
+
+    /// <summary>The own fleet, filled up from the support groups in the PTE, wolf and duel battles, in formation.</summary>
+    public void RefreshPlayerFleet()
     {
-        FleetDeployment deployment = m_deployment!;
-        if (army == deployment.m_playerArmy) Spawn<PlayerManager>(ship);
-        else if (army == deployment.m_rivalryArmy) Spawn<PVPManager>(ship);
-        else if (army == deployment.m_neutralArmy) Spawn<NeutralManager>(ship);
-        else if (army == m_enemyWaveArmy) Spawn<EnemyManager>(ship);
-        else AddSpaceship(ship);
+        FightData data = Data;
+        PlayerManager? side = PlayerSide;
+        int created = 0;
+        foreach (Player player in data.oneSelfDatas)
+            foreach (SpaceshipData record in player.m_spaceships)
+            {
+                Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
+                if (ship == null) continue;
+                created++;
+                CheckMissionCore(ship);
+                side?.OnSpawn(ship);
+            }
+        if (data.battleState == BattleState.PTE) FillFromFriends(PteFleetSize - created);
+        else if (data.isMultiplayer) AddSpaceShipOnInit();
+
+        List<Units.Core> army = GetPlayerArmy();
+        bool sorted = data.battleState != BattleState.VVV && !(data.battleState == BattleState.GVG && m_proxy.IsClientUseTitan());
+        if (sorted) army.Sort(CoreComparer.Default);
+        Vector3 rotate = OwnRotation;
+        DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
+        m_proxy.NoticeUpdatePlayer();
     }
 
-    private void Spawn<T>(Units.Core ship) where T : SideManager<T>
+    // the PTE fleet starts full: friends' ships, marked special, take the empty places
+    private void FillFromFriends(int wanted)
     {
-        if (GetBattleManager<T>() is { } side) side.OnSpawn(ship);
-        else AddSpaceship(ship);
+        foreach (SupportData group in Data.friendPlayerDatas)
+            foreach (SpaceshipData record in group.player.m_spaceships)
+            {
+                if (wanted <= 0) return;
+                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
+                if (ship == null) continue;
+                group.count++;
+                ship.Switch.specialSwitch = true;
+                PlayerSide?.OnSpawn(ship);
+                wanted--;
+            }
     }
 
-    public void RefreshPlayerFleet() => Deployment.RefreshPlayerFleet();
-
-    public void RefreshRivalryFleet() => Deployment.RefreshRivalryFleet();
-
-    public const float BossWarningSeconds = 3f;
-
-    public readonly List<Units.Core> m_enemyWaveArmy = new();
-    public int m_unitAIndex;
-    /// <summary>False while an enemy wave is being brought in, so one wave deploys at a time.</summary>
-    public bool isRefreshFinish = true;
-
-    /// <summary>The next enemy wave, when one is left and none is coming; a boss wave is announced 3 s ahead.</summary>
-    public void RefreshEnemyWaveFleet()
+    /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
+    public void AddSpaceShipOnInit()
     {
-        if (m_currentData == null || m_pveIndex >= m_currentData.pveDatas.Count || !isRefreshFinish) return;
-        StartCoroutine(IERefreshWave());
+        int own = 0, ally = 0;
+        foreach (Player player in Data.oneSelfDatas)
+            foreach (SpaceshipData record in player.m_spaceships)
+                if (record.playerId == Data.clientId) own++;
+                else ally++;
+        DoAddSpaceShipOnInit(DuelStartShips - own, true);
+        DoAddSpaceShipOnInit(DuelStartShips - ally, false);
     }
 
-    private IEnumerator<object?> IERefreshWave()
+    public void DoAddSpaceShipOnInit(int lifeCount, bool isSelf)
     {
-        isRefreshFinish = false;
-        FightData data = m_currentData!;
-        WaveData wave = data.pveDatas[m_pveIndex];
-        bool boss = wave.bossId != 0;
-        if (boss)
+        foreach (SupportData group in Data.friendPlayerDatas)
+            foreach (SpaceshipData record in group.player.m_spaceships)
+            {
+                if (lifeCount <= 0) return;
+                if ((record.playerId == Data.clientId) != isSelf) continue;
+                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
+                if (ship == null) continue;
+                group.count++;
+                ship.Switch.specialSwitch = false;
+                PlayerSide?.OnSpawn(ship);
+                lifeCount--;
+            }
+    }
+
+    /// <summary>Own reinforcements, each frame of the fight: PTE losses replaced; wolf and duel players sent their next ship.</summary>
+    public void RefreshPlayerSupportFleet()
+    {
+        FightData data = Data;
+        if (data.battleState == BattleState.PTE)
         {
-            m_proxy.NoticBossCome(true);
-            data.waveBossId = wave.bossId;
+            int wanted = PteFleetSize - (data.total_OneSelfSpaceship_InWar - data.destroyed_OneSelfSpaceship_InWar);
+            if (wanted > 0 && data.total_ClientSpaceship_InWar != data.totalClient)
+                AddSupportSpaceship(true, wanted, data.friendPlayerDatas, false, true);
         }
-        m_proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
-        m_pveIndex++;
-        if (boss) yield return new WaitForSeconds(BossWarningSeconds);
-        RefreshEnemyWave(wave);
-        isRefreshFinish = true;
+        else if (data.isMultiplayer) RefreshOnesOwnSideSupportFleetDuel();
     }
 
-    private void RefreshEnemyWave(WaveData wave)
+    public void AddSupportSpaceship(bool checkPass, int lifeCount, List<SupportData> groups, bool isSelf, bool specialSwitch)
     {
-        m_proxy.NoticBossCome(false);
-        Deployment.DeployWave(wave, IsInLogicState(LogicState.Playing), m_enemyWaveArmy);
-        TriggerWaveScripts();
+        if (!checkPass) return;
+        int added = 0;
+        foreach (SupportData group in groups)
+        {
+            List<SpaceshipData> records = group.player.m_spaceships;
+            for (int i = group.count; i < records.Count && lifeCount > 0; i++)
+            {
+                if ((records[i].playerId == Data.clientId) != isSelf) continue;
+                if (!DoAddSupportSpaceship(group, records[i], lifeCount, specialSwitch)) continue;
+                group.count++;
+                added++;
+                lifeCount--;
+            }
+        }
+        for (int i = 0; i < added; i++) m_proxy.NoticeUpdateSupportPlayer(isSelf);
     }
 
-    /// <summary>The next neutral wave, deployed at once.</summary>
-    public void RefreshNeutralWaveFleet()
+    /// <summary>A support ship jumps in on the formation's right axis, the first arrival farthest out.</summary>
+    public bool DoAddSupportSpaceship(SupportData group, SpaceshipData record, int lifeCount, bool specialSwitch)
     {
-        if (m_currentData == null || m_neturalIndex >= m_currentData.selfNeturalDatas.Count) return;
-        Deployment.DeployWave(m_currentData.selfNeturalDatas[m_neturalIndex], IsInLogicState(LogicState.Playing), Deployment.m_neutralArmy);
-        m_proxy.NoticeUpdateNeutralWave();
-        TriggerWaveScripts();
-        m_neturalIndex++;
+        PlayerManager? side = PlayerSide;
+        float radius = side?.m_maxRadius ?? 0f;
+        Units.Core? ship = JumpIn(record, group.player.side, OwnBattlePoint, OwnRotation, radius * lifeCount, specialSwitch, null, side);
+        return ship != null;
     }
 
-    private void TriggerWaveScripts()
+    public void RefreshOnesOwnSideSupportFleetDuel()
     {
-        BattleScript.CallMethod("FightHandle", "TriggerRefreshWave", Data.battleID, m_unitAIndex);
-        if (Data.isGuide) BattleScript.CallMethod("FightHandle", "TriggerGuide", Data.battleID, m_unitAIndex);
-        m_unitAIndex++;
+        PlayerManager? side = PlayerSide;
+        if (side == null) return;
+        foreach (Player player in Data.oneSelfDatas)
+        {
+            if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
+            foreach (SupportData group in Data.friendPlayerDatas)
+            {
+                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
+                if (!AddOnesOwnSideSupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) continue;
+                group.count++;
+                m_proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
+            }
+        }
     }
 
-    /// <summary>The next rival support group; the side manager decides when it is due.</summary>
-    public void RefreshRivalrySupportFleet()
+    public bool AddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) =>
+        DoAddOnesOwnSideSupportSpaceshipDuel(player, record) != null;
+
+    public Units.Core? DoAddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record)
     {
-        if (m_currentData == null || m_rivalrySpportIndex >= m_currentData.rivalrySupportDatas.Count) return;
-        SupportData group = m_currentData.rivalrySupportDatas[m_rivalrySpportIndex];
-        Deployment.DeployRivalrySupport(group);
-        m_proxy.NoticeUpdateSupports(group.player);
-        m_currentData.supportTime = 0;
-        m_rivalrySpportIndex++;
+        PlayerManager? side = PlayerSide;
+        return JumpIn(record, player.side, OwnBattlePoint, OwnRotation, side?.m_maxRadius ?? 0f, false, player, side);
     }
 
     /// <summary>
-    /// Offline obstacles: each record that is due moves its due time on by its interval and, with its probability,
-    /// drawn from the obstacle stream, releases its device's skill at its (randomly moved) place.
+    /// A reinforcement made under its side, placed at the distance along the formation's right axis, hosted as its
+    /// player is (when given), jumping in with its shield asked up.
     /// </summary>
-    public void CreatStone()
+    private Units.Core? JumpIn<T>(SpaceshipData record, int faceSide, Vector3 point, Vector3 rotation, float distance, bool specialSwitch,
+        Player? hostedBy, SideManager<T>? side) where T : SideManager<T>
     {
-        if (m_currentData == null || SkillFactory == null) return;
-        foreach (ObstacleData obstacle in m_currentData.obstacleDatas)
-        {
-            if (m_currentData.playingTime < obstacle.playingTime) continue;
-            obstacle.playingTime += obstacle.interval;
-            if (GameMathf.NextObstacle() >= obstacle.probability || obstacle.m_device == null) continue;
-            Vector3 position = obstacle.position;
-            Vector3 rotation = obstacle.rotation;
-            if (obstacle.isRandom)
+        Units.Core? ship = Deployment.CreateSpaceship(record, faceSide, true, ShipStatus.Idle);
+        if (ship == null) return null;
+        ship.Switch.specialSwitch = specialSwitch;
+        ship.transform.position = point + Quaternion.Euler(rotation) * new Vector3(distance, 0f, 0f);
+        if (hostedBy != null) ship.IsHosting = hostedBy.m_isHosting;
+        side?.OnSpawn(ship);
+        ship.ChangeState(ShipStatus.JumpIn);
+        m_proxy.NoticeFireShield(ship, false);
+        return ship;
+    }
+
+    /// <summary>The rival fleet, around the other side's battle point with its full rotation.</summary>
+    public void RefreshRivalryFleet()
+    {
+        FightData data = Data;
+        PVPManager? side = RivalSide;
+        foreach (Player player in data.rivalryDatas)
+            foreach (SpaceshipData record in player.m_spaceships)
             {
-                position.x += GameMathf.NextObstacle(-obstacle.randomXZ, obstacle.randomXZ);
-                position.z += GameMathf.NextObstacle(-obstacle.randomXZ, obstacle.randomXZ);
-                rotation.y += GameMathf.NextObstacle(-obstacle.randomAngleY, obstacle.randomAngleY);
+                Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
+                if (ship != null) side?.OnSpawn(ship);
             }
-            DeviceData device = obstacle.m_device;
-            Transform owner = GetBattleManager<ObstacleManager>()?.transform ?? transform;
-            ILiveSkill stone = SkillFactory.CreateDef(device.Skill.m_skillType)
-                .SetIndex(m_proxy.IncreaseIndex)
-                .SetName(device.name)
-                .SetTag(TagUtility.Obstacle)
-                .SetPosition(position)
-                .SetForward(owner.forward)
-                .SetSkill(device.Skill)
-                .SetOwner(owner.gameObject)
-                .SetReleaser(null)
-                .SetTarget(null)
-                .SetBufferProps()
-                .Create();
-            stone.gameObject.transform.rotation = Quaternion.Euler(rotation);
-            m_proxy.NoticeUpdateObstacles();
+        if (side == null) return;
+        if (!(data.battleState == BattleState.GVG && m_proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
+        DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
+        m_proxy.NoticeUpdatePvp();
+    }
+
+    /// <summary>Rival reinforcements, each frame of the fight: the duel's next ships, else the next timed support group.</summary>
+    public void RefreshRivalrySupportFleet()
+    {
+        FightData? data = m_currentData;
+        PVPManager? side = RivalSide;
+        if (data == null || side == null) return;
+        if (data.battleState == BattleState.DUEL)
+        {
+            RefreshRivalrySupportFleetDuel(side);
+            return;
         }
+        if (m_rivalrySpportIndex >= data.rivalrySupportDatas.Count) return;
+        SupportData group = data.rivalrySupportDatas[m_rivalrySpportIndex];
+        if (!side.UpdateSupport(group)) return;
+        DeployRivalrySupport(group, side);
+        m_proxy.NoticeUpdateSupports(group.player);
+        data.supportTime = 0;
+        m_rivalrySpportIndex++;
+    }
+
+    // the rival side waits while it still has two ships per player
+    private void RefreshRivalrySupportFleetDuel(PVPManager side)
+    {
+        FightData data = Data;
+        if (side.ArmyCount >= 2 * data.rivalryDatas.Count) return;
+        foreach (Player player in data.rivalryDatas)
+        {
+            if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
+            foreach (SupportData group in data.opponentSupportDatas)
+            {
+                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
+                if (AddRivalrySupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) group.count++;
+            }
+        }
+    }
+
+    public bool AddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record) =>
+        DoAddRivalrySupportSpaceshipDuel(player, record) != null;
+
+    public Units.Core? DoAddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record)
+    {
+        PVPManager? side = RivalSide;
+        return JumpIn(record, player.side, OtherBattlePoint, OtherRotation, side?.m_maxRadius ?? 0f, false, player, side);
+    }
+
+    /// <summary>
+    /// A rival support group lands at a point drawn from the engine's random source within a fifth of the battle area
+    /// of the centre, in formation, each ship driven offline, facing the centre and jumping in.
+    /// </summary>
+    private void DeployRivalrySupport(SupportData group, PVPManager side)
+    {
+        var landed = new List<Units.Core>();
+        foreach (SpaceshipData record in group.player.m_spaceships)
+        {
+            Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, false, ShipStatus.Idle);
+            if (ship == null) continue;
+            ship.AI.ChangeAI(AiType.OffLine);
+            side.OnSpawn(ship);
+            landed.Add(ship);
+        }
+        side.Sort(CoreComparer.Default);
+        Vector3 range = Data.warRange;
+        var point = new Vector3(Random.Range(-0.2f * range.x, 0.2f * range.x), 0f, Random.Range(-0.2f * range.z, 0.2f * range.z));
+        DefaultFormation.SetArmyPosition(point, Vector3.zero, landed, side.m_maxRadius);
+        foreach (Units.Core ship in landed)
+        {
+            Vector3 toCentre = -point;
+            if (toCentre.sqrMagnitude > 1e-10f) ship.transform.rotation = Quaternion.LookRotation(toCentre);
+            ship.ChangeState(ShipStatus.JumpIn);
+        }
+    }
+
+    /// <summary>
+    /// A copy of a ship for a player, near a point: on the rival side for the rival and enemy-only camps and for other
+    /// players not of the own camp, else on the own side; it fights at once under its own discipline.
+    /// </summary>
+    public Units.Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
+    {
+        Player? player = LuaFighterCreator.Instance.GetPlayerData(playerId);
+        if (player == null)
+        {
+            Debug.LogErrorFormat("GameManager.CopySpaceship : no player {0}; nothing is copied", playerId);
+            return null;
+        }
+        int camp = player.camp;
+        bool client = playerId == Data.clientId;
+        bool foreign = camp != (int)Camp.Own && !client;
+        bool rival = camp == (int)Camp.RivalryNeutral || camp == (int)Camp.EnemyOnly || foreign;
+        string tag = foreign ? TagUtility.Rivalry : Data.isMultiplayer && !client ? TagUtility.Friend : TagUtility.Client;
+        data.SetRuntimes(playerId, camp, tag);
+        data.captain = null;
+        FleetDeployment.FaceSide(data, player.side);
+
+        Units.Core? ship = Deployment.CreateSpaceship(data, player.side, false, ShipStatus.Idle);
+        if (ship == null) return null;
+        if (rival) RivalSide?.OnSpawn(ship);
+        else
+        {
+            CheckMissionCore(ship);
+            PlayerSide?.OnSpawn(ship);
+        }
+        ship.transform.position = point + new Vector3(0f, 0f, rival ? -CopyOffset : CopyOffset);
+        ship.ChangeState(ShipStatus.AI);
+        ship.IsClone = true;
+        ship.AI.ChangeSelfDiscipline(true);
+        ship.m_characterController.Valide();
+        return ship;
     }
 
     /// <summary>Enters the ship into the accounts and the overlap correction, then announces it.</summary>
@@ -169,61 +350,24 @@ public partial class GameManager : IShipBattle, IDynamicManager
         m_proxy.NoticeRemoveSpaceship(core);
     }
 
-    /// <summary>
-    /// The screen hears when the last of the player's own ships has died; the side's next sweep takes the ship out
-    /// of the army lists.
-    /// </summary>
+    public void SetLastDestroySpaceship(Units.Core core) => Deployment.SetLastDestroySpaceship(core);
+
+    /// <summary>Tells the screen once the client's own ships are all lost; the side's next sweep takes the ship out of the lists.</summary>
     public void CheckSpaceshipDead(Units.Core ship)
     {
-        if (ship.IsClient() && GetBattleManager<PlayerManager>()?.IsAllDead() == true) m_proxy.NoticeMineSpaceshipAllDead();
+        if (ship.IsClient() && PlayerSide is { } side && side.IsAllDead()) m_proxy.NoticeMineSpaceshipAllDead();
     }
 
     public List<Units.Core> GetAllArmy(bool absolute) => Deployment.GetAllArmy(absolute);
     public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();
     public List<Units.Core> GetEnemyArmy() => Deployment.GetEnemyArmy();
-    public List<Units.Core> GetPlayerArmy() => Deployment.GetPlayerArmy();
-    public List<Units.Core> GetNeutralArmy(GameObject obj) => Deployment.m_neutralArmy;
+    public List<Units.Core> GetPlayerArmy() => PlayerSide?.m_playerArmy ?? NoShips;
+    public List<Units.Core> GetPlayerArmyByPlayerId(long playerId) => PlayerSide?.GetArmyListByPlayerId(playerId) ?? new List<Units.Core>();
+    public List<Units.Core> GetNeutralArmy(GameObject obj) => NeutralSide?.m_selfNeutralArmy ?? NoShips;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
+    public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;
-
-    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
-
-    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_currentData?.selfNeturalDatas, templateId);
-
-    private static int CountTemplate(List<WaveData>? waves, int templateId)
-    {
-        int count = 0;
-        if (waves == null) return 0;
-        foreach (WaveData wave in waves)
-            foreach (SpaceshipData ship in wave.m_spDatas)
-                if (ship.templateId == templateId) count++;
-        return count;
-    }
-
-    public string GetEnvironmentShipName(int templateId) =>
-        FirstName(m_currentData?.pveDatas, templateId) ?? FirstName(m_currentData?.selfNeturalDatas, templateId) ?? "<null>";
-
-    private static string? FirstName(List<WaveData>? waves, int templateId)
-    {
-        if (waves == null) return null;
-        foreach (WaveData wave in waves)
-            foreach (SpaceshipData ship in wave.m_spDatas)
-                if (ship.templateId == templateId) return ship.name;
-        return null;
-    }
-
-    /// <summary>Ships of the counted template do not hold a wave open.</summary>
-    public bool isWaveOver(int waveIndex)
-    {
-        if (m_currentData == null || waveIndex < 0 || waveIndex >= m_currentData.pveDatas.Count) return true;
-        foreach (SpaceshipData record in m_currentData.pveDatas[waveIndex].m_spDatas)
-        {
-            if (record.templateId == ShipHitResolver.CountedTemplateId) continue;
-            if (Units.Core.GetCoreFromIndex(GetEnemyArmy(), record.index) != null) return false;
-        }
-        return true;
-    }
 
     public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
 

@@ -198,11 +198,23 @@ public partial class GameProxy
     /// <summary>Reserves consecutive unique indexes for one release: shots × virtual muzzles, doubled for a halo.</summary>
     public Queue<int> GetSkillIndexs(SkillData skill)
     {
-        int count = skill.perShootNumber * skill.virtualMuzzleNum;
-        if (skill.haloRange > 0) count *= 2;
-        var indexes = new Queue<int>(Math.Max(count, 0));
+        int count = SkillIndexCount(skill);
+        var indexes = new Queue<int>(count);
         for (int i = 0; i < count; i++) indexes.Enqueue(IncreaseIndex);
         return indexes;
+    }
+
+    /// <summary>The same reservation, added to a list the caller reuses.</summary>
+    public void GetSkillIndexs(SkillData skill, List<int> into)
+    {
+        int count = SkillIndexCount(skill);
+        for (int i = 0; i < count; i++) into.Add(IncreaseIndex);
+    }
+
+    private static int SkillIndexCount(SkillData skill)
+    {
+        int count = skill.perShootNumber * skill.virtualMuzzleNum;
+        return Math.Max(skill.haloRange > 0 ? count * 2 : count, 0);
     }
 
     public Queue<int> GetSkillIndexs(DeviceData device) => GetSkillIndexs(device.Skill);

@@ -21,11 +21,11 @@ public interface IFightResourceLoader
     /// <summary>A new active pooled instance at once of a template loaded before; none while no pool holds it.</summary>
     GameObject? CreateGameObject(string path) => null;
 
+    /// <summary>The template of the path is loaded; a loader without templates has none.</summary>
+    bool IsExistResource(string path) => false;
+
     /// <summary>Gives a pooled instance back after delay seconds; a loader without pools destroys it.</summary>
     void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Object.Destroy(obj, delay);
-
-    /// <summary>Whether the template at the path is loaded.</summary>
-    bool IsExistResource(string path) => false;
 
     /// <summary>Loads a material and puts it on the object's renderer (none: the request goes nowhere), then calls back.</summary>
     void SetRenderMaterial(string fileName, GameObject? target, Action? onApplied) { }
@@ -34,4 +34,13 @@ public interface IFightResourceLoader
     void SetPoolRecycle(bool recycle) { }
 
     void SetPoolRecycleDespawn(bool recycle) { }
+
+    /// <summary>Whether a pool holds the template; a loader without pools has nothing to miss.</summary>
+    bool IsExsitPool(string path) => true;
+
+    /// <summary>Loads a template at once, outside any load run.</summary>
+    void LoadOriginal(string path) { }
+
+    /// <summary>Lets the pool of a template go soon, once its instances are back.</summary>
+    void CheckDestorySoon(string path) { }
 }

@@ -1,17 +1,14 @@
 namespace Client.Battle.Core;
 
 /// <summary>Missions one after another; a failed child ends the sequence as failed.</summary>
-public class FM_Sequence : FightMission
+public class FM_Sequence : FM_Collection
 {
-    public readonly FightMission[] missions;
-    public int successCount, failureCount, completedCount;
     public float missProgress, passProgress, progress;
     public bool isCompleted;
     public int missionIndex;
 
-    public FM_Sequence(FightMission[] missions) : base(0) => this.missions = missions;
+    public FM_Sequence(FightMission[] missions) : base(missions) { }
 
-    public int Count => missions.Length;
     public int MissionIndex => missionIndex;
     public override bool IsCompleted => isCompleted || IsSuccess || IsFailure;
     public override float Progress => progress;

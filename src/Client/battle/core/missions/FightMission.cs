@@ -20,6 +20,12 @@ public abstract class FightMission
         set => m_describe = value;
     }
 
+    public bool Essential
+    {
+        get => m_essential;
+        set => m_essential = value;
+    }
+
     public bool IsSuccess { get; set; }
     public bool IsFailure { get; set; }
 

@@ -1,3 +1,6 @@
+using Platform.Engine;
+using Platform.Widgets;
+
 namespace Client.Battle.Core;
 
 /// <summary>Turns a battle record's mission definition into its root mission.</summary>
@@ -5,10 +8,10 @@ public static class FightMissionGen
 {
     public const string DestroyAllText = "消灭所有敌人";
 
-    /// <summary>Kinds not built yet are skipped like unknown ids.</summary>
+    /// <summary>Unknown ids are skipped, and so are indexes below the count that hold no mission.</summary>
     public static FightMission Convert(MissionDef? definition)
     {
-        if (definition == null || definition.MissCount == 0) return new FM_DestroyAllEnemies { Describe = DestroyAllText };
+        if (definition == null || definition.MissCount == 0) return new FM_DestroyAllEnemies { Describe = Localization.Get(DestroyAllText) };
         var built = new List<FightMission>();
         for (int i = 0; i < definition.MissCount; i++)
         {
@@ -21,13 +24,18 @@ public static class FightMissionGen
                 FM_ResistAttack.Id => new FM_ResistAttack(),
                 FM_DestroyTheEnemy.Id => new FM_DestroyTheEnemy(def.shipId),
                 FM_RescueShip.Id => new FM_RescueShip(def.shipId),
+                FM_Convoy.Id => new FM_Convoy(def.shipId, FirstPoint(def), def.radius),
+                FM_Chase.Id => new FM_Chase(def.shipId, FirstPoint(def), def.radius),
+                FM_Escape.Id => new FM_Escape(i == definition.MissCount - 1, def.location, def.radius),
                 FM_WaveEnemiesDead.Id => new FM_WaveEnemiesDead(),
                 _ => null,
             };
             if (mission == null) continue;
-            mission.Describe = def.description;
+            mission.Describe = def.description == null ? null : Localization.Get(def.description);
             built.Add(mission);
         }
         return new FM_Sequence(built.ToArray());
     }
+
+    private static Vector3 FirstPoint(MissionDef.Mission def) => def.location is { Count: > 0 } points ? points[0] : Vector3.zero;
 }

@@ -24,4 +24,12 @@ public interface IDynamicManager
     int GetCurrentWave();
     /// <summary>Tells the screen the new mission text.</summary>
     void RefreshMissionDes(string content);
+
+    /// <summary>Whether the ship is within reach of the location on the ground plane; with jump an arriving ship jumps out.</summary>
+    bool ArrivePoint(Units.Core? core, Vector3 location, bool jump, int radius);
+
+    /// <summary>Shows the named marker at the location (camp 1 own, 0 enemy) and tells the screen.</summary>
+    void ShowMissionLocation(Vector3 location, string name, int cmp, float radius);
+
+    void HindeMissionLocation(string name);
 }

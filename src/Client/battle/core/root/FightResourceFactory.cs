@@ -69,18 +69,18 @@ public static class FightResourceFactory
         return string.IsNullOrEmpty(path) ? null : Loader.CreateGameObject(path);
     }
 
+    /// <summary>The asset's template is already loaded.</summary>
+    public static bool IsExistResource(string? name, FightResourceType type)
+    {
+        string? path = GetResourcePath(name, type);
+        return !string.IsNullOrEmpty(path) && Loader.IsExistResource(path);
+    }
+
     /// <summary>Gives an instance back to its pool after delay seconds.</summary>
     public static void UnLoadResource(string? name, GameObject? obj, float delay, FightResourceType type, bool isDespawn)
     {
         string? path = GetResourcePath(name, type);
         if (!string.IsNullOrEmpty(path) && obj != null) Loader.DestroyGameObjectDelay(path, obj, delay, isDespawn);
-    }
-
-    /// <summary>True when the load manager already holds the asset's loaded template.</summary>
-    public static bool IsExistResource(string? name, FightResourceType type)
-    {
-        string? path = GetResourcePath(name, type);
-        return !string.IsNullOrEmpty(path) && Loader.IsExistResource(path);
     }
 
     public static void LoadResourceAlone(string? path, Action<GameObject?> onLoaded)

@@ -13,9 +13,5 @@ public partial class GameManager
         return true;
     }
 
-    public void SwtichAIType(Units.Core core, int type) => m_proxy.LogicRequestSwtichAIType(core, type);
-    public void SwtichEngine(Units.Core core) => m_proxy.LogicRequestSwtichEngine(core);
-    public void SwtichSelfDiscipline(Units.Core core) => m_proxy.LogicRequestSwtichSelfDiscipline(core);
-    public void TriggerRetreat(Units.Core core) => m_proxy.LogicRequestShipRetreat(core);
     public void ChangeBattleSpeed(float speed) => m_proxy.LogicRequestCahangeBattleSpeed(speed);
 }

@@ -111,15 +111,6 @@ public partial class GameManager : MonoBehaviour
 
     public SeedType RandomSeedType(long playerId) => m_proxy.LogicRequestRandomSeedType(playerId);
 
-    /// <summary>The first existing ship of the template among the own-side neutrals, else among the enemy waves.</summary>
-    public Units.Core? FindDesignatedShip(int templateId)
-    {
-        foreach (List<Units.Core> army in new[] { GetNeutralArmy(gameObject), m_enemyWaveArmy })
-            foreach (Units.Core ship in army)
-                if (ship && ship.Data.templateId == templateId) return ship;
-        return null;
-    }
-
     /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
     private void Update() => stateMachine?.Update();
 

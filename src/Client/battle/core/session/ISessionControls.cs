@@ -8,6 +8,9 @@ public interface IFightCamera
 {
     bool IsLive { get; }
     Vector2 focusPoint { get; set; }
+
+    /// <summary>One short shake of the main camera (a big ship blowing up); a camera that cannot shake ignores it.</summary>
+    void Shake(float shakeDelta, float fps) { }
 }
 
 /// <summary>

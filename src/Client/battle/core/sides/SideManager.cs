@@ -1,26 +1,31 @@
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
+using Platform.Engine;
 
 namespace Client.Battle.Core;
 
 /// <summary>
 /// A side's manager: keeps the side's live and dead ships, and its own state machine follows the session's game
-/// state, switching the ships' behaviour and overhead widgets in each state.
+/// state, switching the ships' behaviour and overhead widgets in each state. Once per battle second it lets the
+/// first ship whose interval talent fires have it.
 /// </summary>
 public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManager<TSelf>
 {
-    /// <summary>A side state; its enter work is the side's.</summary>
+    /// <summary>A side state; its enter and per-frame work are the side's.</summary>
     public sealed class SideState(GameState id) : FSMState<TSelf, GameState>
     {
         public override GameState StateID => id;
 
         public override void Enter(TSelf entity) => entity.EnterState(id);
+
+        public override void Execute(TSelf entity) => entity.ExecuteState(id);
     }
 
     public FSMStateMachine<TSelf, GameState>? m_stateMachine;
     public readonly List<Units.Core> m_army = new();
     public readonly List<Units.Core> m_deathArmy = new();
     public float m_maxRadius;
+    public float m_talentTimer;
 
     /// <summary>The states the side registers, in registration order.</summary>
     protected abstract GameState[] States { get; }
@@ -34,6 +39,12 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
         foreach (GameState state in States) m_stateMachine.RegisterState(new SideState(state));
     }
 
+    private void Update()
+    {
+        m_stateMachine?.Update();
+        CheckIntervalTalents();
+    }
+
     protected void ToState(GameState state) => m_stateMachine?.ChangeState(state);
 
     public override void Initialize() => ToState(GameState.Initialize);
@@ -43,6 +54,9 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
 
     /// <summary>The side's work on entering a state.</summary>
     protected abstract void EnterState(GameState state);
+
+    /// <summary>The side's work in each frame of a state; only the Playing states have any.</summary>
+    protected virtual void ExecuteState(GameState state) { }
 
     public List<Units.Core> GetArmy() => m_army;
     public int ArmyCount => m_army.Count;
@@ -61,6 +75,22 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     public void Sort(CoreComparer comparer) => m_army.Sort(comparer);
 
     protected static bool Alive(Units.Core? core) => core && !core!.IsDead;
+
+    /// <summary>Live ships of a player, dead ones included until the sweep takes them.</summary>
+    public int GetArmyCountByPlayerId(long playerId)
+    {
+        int count = 0;
+        foreach (Units.Core core in m_army)
+            if (core && core.Data.playerId == playerId) count++;
+        return count;
+    }
+
+    /// <summary>The hosting flag of a ship follows its owner's entry among the given players.</summary>
+    protected static void CopyHosting(Units.Core core, List<Player> players)
+    {
+        foreach (Player player in players)
+            if (player.uniqueId == core.PlayerID) core.IsHosting = player.m_isHosting;
+    }
 
     public void CmdArmy(ShipStatus state)
     {
@@ -90,6 +120,17 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
             if (Alive(core)) core.Switch.hudSwitch = on || (SkipsJumpingShips && core.Switch.specialSwitch);
     }
 
+    /// <summary>Arms the captain traits and talents of every live ship.</summary>
+    public void CmdArmyFight()
+    {
+        foreach (Units.Core core in m_army)
+        {
+            if (!Alive(core)) continue;
+            core.m_characterController?.Valide();
+            GameProxy.TalentControllerOf(core)?.Valide();
+        }
+    }
+
     /// <summary>Dead ships that still exist move to the death list and leave the session's accounts.</summary>
     public override void CheckBattle()
     {
@@ -103,6 +144,16 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
         }
         for (int i = m_deathArmy.Count - 1; i >= 0; i--)
             if (!m_deathArmy[i]) m_deathArmy.RemoveAt(i);
+    }
+
+    // at most one interval talent per side and battle second; ships earlier in the list are tried first
+    private void CheckIntervalTalents()
+    {
+        m_talentTimer += FightTime.deltaTime;
+        if (m_talentTimer <= 1f) return;
+        m_talentTimer = 0f;
+        foreach (Units.Core core in m_army)
+            if (core && TryIntervalTalent(core)) break;
     }
 
     /// <summary>Every side starts the same: ready, held still, widgets hidden.</summary>
@@ -122,7 +173,8 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
 
     /// <summary>
     /// The states of a side that only deploys, waits and fights: deploy then hold on Initialize, idle and
-    /// hidden in Prepare, released to <paramref name="fighting"/> with widgets shown in Playing, still in Cancel.
+    /// hidden in Prepare, released to <paramref name="fighting"/> with widgets shown and traits armed in Playing,
+    /// still in Cancel.
     /// </summary>
     protected void EnterFleetState(GameState state, Action deploy, ShipStatus fighting)
     {
@@ -141,10 +193,29 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
                 CompelArmy(true);
                 HUDRender(true);
                 CmdArmy(fighting);
+                CmdArmyFight();
                 break;
             case GameState.Cancel:
                 HoldIdle();
                 break;
         }
+    }
+
+    /// <summary>The ships go back to the resource pools with the battle scene.</summary>
+    protected virtual void OnDestroy()
+    {
+        GiveBack(m_army);
+        GiveBack(m_deathArmy);
+    }
+
+    protected static void GiveBack(List<Units.Core> ships)
+    {
+        foreach (Units.Core core in ships) GiveBack(core);
+        ships.Clear();
+    }
+
+    protected static void GiveBack(Units.Core? core)
+    {
+        if (core) FightResourceFactory.UnLoadResource(core!.m_spData?.model, core.gameObject, 0f, FightResourceType.Ship, false);
     }
 }

@@ -32,11 +32,14 @@ public sealed class OfflineBattle : MonoBehaviour
     private IProcesserFactory? m_previousProcessers;
     private AITreeLoader? m_previousTrees;
     private IEffectResources? m_previousEffects;
+    private IFightResourceLoader? m_previousLoader;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
     public IReadOnlyList<Ship> Ships => m_ships;
     public GameManager? Session => m_session;
+    /// <summary>The effects and assets of this battle, with what it handed out.</summary>
+    public OfflineEffects Effects { get; private set; } = null!;
     public float BattleSeconds { get; private set; }
     public bool IsOver { get; private set; }
 
@@ -50,13 +53,18 @@ public sealed class OfflineBattle : MonoBehaviour
         if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
         BuildRecords(content, seed, shipsPerSide);
+        IFightResourceLoader previousLoader = FightResourceFactory.Loader;
+        var effects = new OfflineEffects(withMeshes, previousLoader);
+        FightResourceFactory.Loader = effects;
 
         var root = new GameObject("Game Root");
         GameManager session = root.AddComponent<GameManager>();
         session.ShipSpawner = new OfflineShipSpawner(content, withMeshes);
         OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
         battle.m_previousEffects = SkillResourcer.Resources;
-        SkillResourcer.Resources = new OfflineEffects(withMeshes);
+        battle.m_previousLoader = previousLoader;
+        battle.Effects = effects;
+        SkillResourcer.Resources = effects;
         battle.m_session = session;
         battle.m_previousProcessers = previousProcessers;
         battle.m_previousTrees = previousTrees;
@@ -153,15 +161,18 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle with the processers, trees and effects it had before.</summary>
+    /// <summary>Ends the session; the facade returns to idle with the processers, trees, effects and assets it had before.</summary>
     public void End()
     {
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
+        (SkillResourcer.Resources as OfflineEffects)?.Clear();
         EffectFactory.Reset();
         SkillResourcer.Resources = m_previousEffects;
         m_previousEffects = null;
+        if (m_previousLoader != null) FightResourceFactory.Loader = m_previousLoader;
+        m_previousLoader = null;
         if (m_previousTrees != null) AITreeLoader.Default = m_previousTrees;
         m_previousTrees = null;
         LuaFighterCreator.Instance.ClearBattlePlayer();

@@ -50,6 +50,49 @@ public sealed class OfflineBattleContent
         public List<Drone> drones { get; set; } = new();
         /// <summary>The captain's trait rows; none for ships without a captain.</summary>
         public List<Trait> captain { get; set; } = new();
+        /// <summary>The ship's shield; none for ships without one.</summary>
+        public Shield? shield { get; set; }
+        /// <summary>The captain's talent; none for ships without one.</summary>
+        public Talent? talent { get; set; }
+    }
+
+    /// <summary>A captain's talent: its rules, and how long it rests after one fired (seconds).</summary>
+    public sealed class Talent
+    {
+        public int id { get; set; }
+        public string name { get; set; } = "";
+        public float cd { get; set; }
+        public List<TalentRule> rules { get; set; } = new();
+    }
+
+    /// <summary>
+    /// A talent rule: on the occasion, when the trigger holds (by chance rate, at most max times; 0 no limit), every
+    /// action slot runs on its targets. The action fields are talent rows: '|' between slots, shares in millionths.
+    /// </summary>
+    public sealed class TalentRule
+    {
+        public int occasion { get; set; }
+        public string occasionParam { get; set; } = "";
+        public int trigger { get; set; }
+        public string triggerParam { get; set; } = "";
+        public string action { get; set; } = "";
+        public string actionParam { get; set; } = "";
+        public string targetType { get; set; } = "";
+        public string targetNum { get; set; } = "";
+        public float rate { get; set; } = 1f;
+        public int max { get; set; }
+    }
+
+    /// <summary>A shield: its hit points, what opening and holding it cost, its recovery and when it may open again.</summary>
+    public sealed class Shield
+    {
+        public int maxHp { get; set; }
+        public int energyCost { get; set; }
+        public int energyCostPerSec { get; set; }
+        public int hpRecover { get; set; }
+        public int offHpRecover { get; set; }
+        public int hpLimit { get; set; }
+        public int coolDown { get; set; }
     }
 
     /// <summary>A captain trait row: when the trigger fires (by chance rate, at most max times; 0 no limit) the action runs.</summary>
@@ -86,9 +129,21 @@ public sealed class OfflineBattleContent
         public int defaultMode { get; set; } = 1;
     }
 
+    /// <summary>What a weapon fires: shells, guided missiles, beams, drifting mines or pulses around the ship.</summary>
+    public static class WeaponKinds
+    {
+        public const string Shell = "shell";
+        public const string Missile = "missile";
+        public const string Beam = "beam";
+        public const string Mine = "mine";
+        public const string Emp = "emp";
+        public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp };
+    }
+
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
     public sealed class Weapon
     {
+        public string kind { get; set; } = WeaponKinds.Shell;
         public int mounts { get; set; } = 1;
         public int muzzles { get; set; } = 1;
         public int minDamage { get; set; }
@@ -168,6 +223,12 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+            if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
+            if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a talent without rules or a rule without actions");
+            if (ship.shield is { } shield && (shield.maxHp <= 0 || shield.hpLimit > shield.maxHp))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
         }

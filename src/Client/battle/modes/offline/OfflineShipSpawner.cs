@@ -10,7 +10,7 @@ namespace Client.Battle.Modes.Offline;
 
 /// <summary>
 /// Builds a ship of the sample content: a box collider the size of the hull on the ship layer with a kinematic body
-/// (so shells' triggers meet it), the four hit parts, one weapon mount per gun group with its muzzles, an engine
+/// (so shells' triggers meet it) and the same box on the device layer (which beams look for), the four hit parts, one weapon mount per gun group with its muzzles, an engine
 /// target behind the hull and a lit hull mesh in the side's shade.
 /// </summary>
 public sealed class OfflineShipSpawner : IShipSpawner
@@ -44,6 +44,9 @@ public sealed class OfflineShipSpawner : IShipSpawner
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+        var devices = new GameObject("Devices") { layer = SkillLayers.Device };
+        devices.transform.SetParent(root.transform, false);
+        devices.AddComponent<BoxCollider>().size = size;
 
         GameObject front = Part(root, "front", new Vector3(0f, 0f, size.z * 0.5f));
         GameObject back = Part(root, "back", new Vector3(0f, 0f, -size.z * 0.5f));
@@ -56,14 +59,15 @@ public sealed class OfflineShipSpawner : IShipSpawner
             for (int m = 0; m < weapon.mounts; m++, mountNumber++)
             {
                 float along = size.z * (0.35f - 0.7f * (mountNumber + 0.5f) / TotalMounts(shipClass));
-                GameObject mount = Part(root, "Weapon" + mountNumber, new Vector3(0f, size.y * 0.5f, along));
+                // a name ending in 0 is a forward mount of the core part: every sample weapon faces ahead
+                GameObject mount = Part(root, "Weapon" + mountNumber * 10, new Vector3(0f, size.y * 0.5f, along));
                 for (int g = 0; g < weapon.muzzles; g++)
                 {
                     muzzleTag++;
                     GameObject gun = Part(mount, "Muzzle" + muzzleTag, new Vector3((g - (weapon.muzzles - 1) * 0.5f) * 2f, 0f, 2f));
                     Muzzle muzzle = gun.AddComponent<Muzzle>();
                     muzzle.MuzzleTag = muzzleTag;
-                    muzzle.batterTypeList = new[] { SkillType.Bullet };
+                    muzzle.batterTypeList = new[] { ShipRecords.SkillTypeOf(weapon.kind) };
                 }
                 mount.AddComponent<WeaponController>();
             }

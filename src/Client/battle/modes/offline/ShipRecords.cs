@@ -3,12 +3,29 @@ using Client.Battle.Skills;
 
 namespace Client.Battle.Modes.Offline;
 
-/// <summary>Ship and gun records of the sample classes; every gun fires one homing shell per shot.</summary>
+/// <summary>
+/// Ship and weapon records of the sample classes: guns fire one homing shell per shot; launchers fire guided missiles
+/// that speed up, can be shot down and blast an area; beam emitters hold a ray on their target for a moment; mine
+/// layers drop mines that arm, drift forward and blow up what they touch; pulse emitters send out a pulse that grows
+/// around the ship to the weapon's range and strikes every foe in it once.
+/// </summary>
 internal static class ShipRecords
 {
     private const int ShellSpeed = 300;
     private const int ShellTurn = 240;
     private const float ShellSteerInterval = 0.1f;
+    private const int MissileLaunchSpeed = 60, MissileAcceleration = 160, MissileSpeed = 200;
+    private const int MissileTurn = 120, MissileHull = 30, MissileBlast = 25;
+    private const float MissileSteerInterval = 0.2f;
+    private const float BeamSeconds = 1.5f, BeamCharge = 0.3f;
+    private const int MineSpeed = 25, MineHull = 40, MineBlast = 40;
+    private const float MineLife = 20f, MineArming = 1f;
+    private const int PulseGrowth = 3;
+    private const float PulseSeconds = 1.5f;
+    /// <summary>Mines laid from a gun have no target point; their range is measured from the battle's origin.</summary>
+    private const int MineRange = 9999999;
+    /// <summary>The missile's unit kind, which radars list as a target.</summary>
+    private const int MissileTargetType = 22;
 
     public static SpaceshipData Record(OfflineBattleContent.ShipClass shipClass, long uniqueId, OfflineBattle.DeviceNumbers devices)
     {
@@ -46,13 +63,50 @@ internal static class ShipRecords
         };
         int group = 0;
         foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
-            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())));
+            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())) { feature = weapon.kind });
         int kind = 0;
         foreach (OfflineBattleContent.Drone drone in shipClass.drones)
             data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
         if (shipClass.captain.Count > 0) data.AddCharacterData(Captain(shipClass));
+        if (shipClass.shield != null) data.shield = Shield(shipClass.shield);
+        if (shipClass.talent != null) data.captain = Captain(shipClass.talent);
         return data;
     }
+
+    private static CaptainData Captain(OfflineBattleContent.Talent talent)
+    {
+        var captain = new CaptainData { id = talent.id, name = talent.name };
+        captain.m_data.talentId = talent.id;
+        captain.m_data.name = talent.name;
+        captain.m_data.cd = talent.cd;
+        foreach (OfflineBattleContent.TalentRule rule in talent.rules)
+            captain.m_data.AddTAD(new TAData
+            {
+                occasion = rule.occasion,
+                occasionParam = rule.occasionParam,
+                trigger = rule.trigger,
+                triggerParam = rule.triggerParam,
+                action = rule.action,
+                actionParam = rule.actionParam,
+                targetType = rule.targetType,
+                targetNum = rule.targetNum,
+                rate = rule.rate,
+                max = rule.max,
+            });
+        return captain;
+    }
+
+    private static ShieldData Shield(OfflineBattleContent.Shield shield) => new()
+    {
+        maxHp = shield.maxHp,
+        energyCost = shield.energyCost,
+        energyCostPerSec = shield.energyCostPerSec,
+        hpRecover = shield.hpRecover,
+        offHpRecover = shield.offHpRecover,
+        hpLimit = shield.hpLimit,
+        coolDown = shield.coolDown,
+        effect = OfflineEffects.ShieldBody,
+    };
 
     private static CharacterData Captain(OfflineBattleContent.ShipClass shipClass)
     {
@@ -94,7 +148,88 @@ internal static class ShipRecords
         return data;
     }
 
-    private static SkillData Gun(int templateId, OfflineBattleContent.Weapon weapon, long uniqueId) => new()
+    private static SkillData Gun(int templateId, OfflineBattleContent.Weapon weapon, long uniqueId)
+    {
+        SkillData data = Shell(templateId, weapon, uniqueId);
+        switch (weapon.kind)
+        {
+            case OfflineBattleContent.WeaponKinds.Missile:
+                Missile(data, weapon);
+                break;
+            case OfflineBattleContent.WeaponKinds.Beam:
+                Beam(data, weapon);
+                break;
+            case OfflineBattleContent.WeaponKinds.Mine:
+                Mine(data);
+                break;
+            case OfflineBattleContent.WeaponKinds.Emp:
+                Pulse(data, weapon);
+                break;
+        }
+        return data;
+    }
+
+    /// <summary>The skill type a weapon kind fires, which its muzzles take.</summary>
+    public static SkillType SkillTypeOf(string kind) => kind switch
+    {
+        OfflineBattleContent.WeaponKinds.Beam => SkillType.Beam,
+        OfflineBattleContent.WeaponKinds.Mine => SkillType.Landmine,
+        OfflineBattleContent.WeaponKinds.Emp => SkillType.EMP,
+        _ => SkillType.Bullet,
+    };
+
+    private static void Missile(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.bulletEffect = OfflineEffects.MissileBody;
+        data.trailEffect = OfflineEffects.MissileTrail;
+        data.initSpeed = MissileLaunchSpeed;
+        data.acceleration = MissileAcceleration;
+        data.maxSpeed = MissileSpeed;
+        data.lifeTime = 3f * weapon.range / MissileSpeed;
+        data.guideInterval = MissileSteerInterval;
+        data.cornerSpeed = MissileTurn;
+        data.destroyed = true;
+        data.life = MissileHull;
+        data.rangeOfAction = MissileBlast;
+        data.targetType = MissileTargetType;
+    }
+
+    private static void Beam(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillTypeOf(weapon.kind);
+        data.bulletEffect = OfflineEffects.BeamBody;
+        data.lifeTime = BeamSeconds;
+        data.connectTime = BeamCharge;
+        data.lifeTDistance = weapon.range;
+    }
+
+    private static void Mine(SkillData data)
+    {
+        data.m_skillType = SkillType.Landmine;
+        data.bulletEffect = OfflineEffects.MineBody;
+        data.muzzleEffect = OfflineEffects.MineMarker;
+        data.initSpeed = data.maxSpeed = MineSpeed;
+        data.scalingFactor = 1f;
+        data.warningScalingFactor = 1f;
+        data.rangeOfAction = MineBlast;
+        data.lifeTime = MineLife;
+        data.lifeTDistance = MineRange;
+        data.connectTime = MineArming;
+        data.destroyed = true;
+        data.life = MineHull;
+    }
+
+    private static void Pulse(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillType.EMP;
+        data.bulletEffect = OfflineEffects.PulseBody;
+        data.initSpeed = data.maxSpeed = PulseGrowth;
+        data.rangeOfAction = weapon.range;
+        data.lifeTime = PulseSeconds;
+    }
+
+    /// <summary>The shared record of every weapon: a homing shell, which the other kinds adjust.</summary>
+    private static SkillData Shell(int templateId, OfflineBattleContent.Weapon weapon, long uniqueId) => new()
     {
         templateId = templateId,
         uniqueId = uniqueId,

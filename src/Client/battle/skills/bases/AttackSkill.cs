@@ -10,8 +10,8 @@ public abstract class AttackSkill : AbstractSkill
     public const float UnlimitedLifeTime = 9999999f;
     protected const int StealthShipTemplateId = 2008614;
 
+    // kept across pooled uses: its object goes back with the dispose
     protected MuzzleEffect? m_muzzle;
-    protected Animator? m_bodyAnimator;
 
     protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
     public GameObject? m_muzzleObject => m_muzzle?.m_muzzleObject;
@@ -33,13 +33,6 @@ public abstract class AttackSkill : AbstractSkill
             m_isDead = true;
         }
         onPlayBulletAnimation(Mathf.Clamp01(m_lifeTimer / m_skill.lifeTime));
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        m_muzzle = null;
-        m_bodyAnimator = null;
     }
 
     protected override void onDispose()
@@ -106,29 +99,12 @@ public abstract class AttackSkill : AbstractSkill
 
     protected void onUnLoadMuzzle(float duration) => m_muzzle?.Unload(duration, true);
 
-    protected void onLoadBullet()
-    {
-        m_bodyObject = SkillResourcer.LoadObject(onConverName(m_skill!.bulletEffect));
-        if (m_bodyObject == null) return;
-        Transform body = m_bodyObject.transform;
-        body.SetParent(transform, false);
-        body.localPosition = Vector3.zero;
-        body.localRotation = Quaternion.identity;
-        body.localScale = Vector3.one;
-        SkillLoader.SetTag(body, gameObject.tag);
-        onPlaySound(m_bodyObject);
-        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
-    }
+    protected void onLoadBullet() => onAttachBody(m_skill!.bulletEffect, withLayer: false);
 
     /// <summary>The body's "Duration" progress.</summary>
     protected void onPlayBulletAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
-    protected void onUnLoadBullet()
-    {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(m_skill?.bulletEffect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
-        m_bodyObject = null;
-        m_bodyAnimator = null;
-    }
+    protected void onUnLoadBullet() => onDetachBody(m_skill?.bulletEffect);
 
     /// <summary>A one-shot effect at a point, at most two per spot while the first plays.</summary>
     protected void onLoadAtPoint(string? effect, Vector3 hitPoint, Vector3 forward)

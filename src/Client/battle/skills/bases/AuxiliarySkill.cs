@@ -6,7 +6,6 @@ namespace Client.Battle.Skills;
 public abstract class AuxiliarySkill : AbstractSkill
 {
     protected MuzzleEffect? m_muzzle;
-    protected Animator? m_bodyAnimator;
 
     protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
 
@@ -14,7 +13,6 @@ public abstract class AuxiliarySkill : AbstractSkill
     {
         base.Reset();
         m_muzzle = null;
-        m_bodyAnimator = null;
     }
 
     protected override void onDispose() => onUnLoadMuzzle(0f);
@@ -23,28 +21,11 @@ public abstract class AuxiliarySkill : AbstractSkill
 
     protected void onUnLoadMuzzle(float duration) => m_muzzle?.Unload(duration, false);
 
-    protected void onLoadBody(string? effect)
-    {
-        m_bodyObject = SkillResourcer.LoadObject(onConverName(effect));
-        if (m_bodyObject == null) return;
-        Transform body = m_bodyObject.transform;
-        body.SetParent(transform, false);
-        body.localPosition = Vector3.zero;
-        body.localRotation = Quaternion.identity;
-        body.localScale = Vector3.one;
-        SkillLoader.SetTagAndLayer(body, gameObject.tag, gameObject.layer);
-        onPlaySound(m_bodyObject);
-        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
-    }
+    protected void onLoadBody(string? effect) => onAttachBody(effect, withLayer: true);
 
     protected void onPlayBodyAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
-    protected void onUnLoadBody(string? effect)
-    {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
-        m_bodyObject = null;
-        m_bodyAnimator = null;
-    }
+    protected void onUnLoadBody(string? effect) => onDetachBody(effect);
 
     protected void onLoadAtPoint(string? effect, Vector3 hitPoint, Vector3 forward)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Views.Effects;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;
@@ -29,6 +30,8 @@ public class BeamSkill : AttackSkill
     protected bool m_isChecked;
     protected string m_hitEffect = string.Empty;
     protected bool m_penetrate;
+    /// <summary>The ray visuals under the body.</summary>
+    protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
 
     public BeamSkill() => m_beamColliderComparer = NearestFirst;
@@ -106,6 +109,12 @@ public class BeamSkill : AttackSkill
             };
         }
         onLogicProcessCreator();
+        GetComponentsInChildren(true, m_lineCtroller);
+        foreach (LineLengthController line in m_lineCtroller)
+        {
+            line.length = 0f;
+            if (m_skill!.scalingFactor > 0f) line.widthScale = m_skill.scalingFactor * scaleFactor;
+        }
         m_beamLength.z = m_skill!.lifeTDistance;
         int d = DirectionCorrect;
         m_offset += new Vector3(m_correct.z * d, m_correct.y, m_correct.x * d);
@@ -180,6 +189,12 @@ public class BeamSkill : AttackSkill
         else if (m_penetrate) m_distance = range;
         else m_distance = m_target != null ? Mathf.Min(a, range) : 0f;
         if ((aim - transform.position).sqrMagnitude > 0f) transform.forward = (aim - transform.position).normalized;
+        SetLineLength(m_distance);
+    }
+
+    protected void SetLineLength(float length)
+    {
+        foreach (LineLengthController line in m_lineCtroller) line.length = length;
     }
 
     protected void SetColliderLength(float length)
@@ -457,6 +472,7 @@ public class BeamSkill : AttackSkill
         m_defenderColliders.Clear();
         m_blockCollider = null;
         m_distance = 0f;
+        m_lineCtroller.Clear();
         m_beamLength = Vector3.zero;
         m_hitCores.Clear();
         m_shipCount = m_skillCount = m_defenderCount = 0;

@@ -6,7 +6,6 @@ namespace Client.Battle.Skills;
 /// <summary>A protective shell: follows its ship (or stays at its point) for its life time and stands in the way of enemy skills.</summary>
 public abstract class DefenseSkill : AbstractSkill
 {
-    protected Animator? m_bodyAnimator;
     protected Rigidbody? m_rigidbody;
 
     protected override void onUpdate()
@@ -37,28 +36,11 @@ public abstract class DefenseSkill : AbstractSkill
 
     public override bool onCheckValideSkill(AbstractSkill other) => useUnitValid && onIsRivalry(other.gameObject);
 
-    protected void onLoadBody(string? effect)
-    {
-        m_bodyObject = SkillResourcer.LoadObject(onConverName(effect));
-        if (m_bodyObject == null) return;
-        Transform body = m_bodyObject.transform;
-        body.SetParent(transform, false);
-        body.localPosition = Vector3.zero;
-        body.localRotation = Quaternion.identity;
-        body.localScale = Vector3.one;
-        onPlaySound(m_bodyObject);
-        SkillLoader.SetTag(body, gameObject.tag);
-        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
-    }
+    protected void onLoadBody(string? effect) => onAttachBody(effect, withLayer: false);
 
     protected void onPlayBodyAnimation(float percent) => EffectAnimation.SetDuration(m_bodyAnimator, percent);
 
-    protected void onUnLoadBody(string? effect)
-    {
-        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
-        m_bodyObject = null;
-        m_bodyAnimator = null;
-    }
+    protected void onUnLoadBody(string? effect) => onDetachBody(effect);
 
     public override void DestroyTrigger()
     {
@@ -69,7 +51,6 @@ public abstract class DefenseSkill : AbstractSkill
     public override void Reset()
     {
         base.Reset();
-        m_bodyAnimator = null;
         m_rigidbody = null;
     }
 }

@@ -47,6 +47,7 @@ public class GuideBeamSkill : BeamSkill
             transform.forward = Vector3.Slerp(transform.forward, m_guideDir, t);
         }
         m_distance = Vector3.Distance(transform.position, m_target.transform.position);
+        SetLineLength(m_distance);
     }
 
     public override void Reset()

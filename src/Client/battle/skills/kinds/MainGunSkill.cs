@@ -106,6 +106,7 @@ public class MainGunSkill : BeamSkill
         m_distance = m_blockCollider != null && m_blockCollider.gameObject.activeSelf
             ? Vector3.Distance(transform.position, onGetHitPoint(m_blockCollider))
             : length;
+        SetLineLength(m_distance);
     }
 
     public override void DestroyTrigger()

@@ -16,8 +16,11 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private const float MinSqrDirection = 1e-10f;
     private const string NoEffect = "0";
     protected static readonly WaitForEndOfFrame EndOfFrame = new();
+    // effect names are few; their "_Foe" forms are made once
+    private static readonly Dictionary<string, string> s_foeNames = new();
 
     protected GameObject? m_bodyObject;
+    protected Animator? m_bodyAnimator;
     protected Vector3 m_correct;
     protected GameObject? m_owner;
     protected ISkillOwner? m_ownerCore;
@@ -53,6 +56,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
+    private readonly Queue<int> m_ownIndexs = new();
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -117,6 +121,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         StopAllCoroutines();
         onDispose();
         m_bodyObject = null;
+        m_bodyAnimator = null;
         m_owner = null;
         m_ownerCore = null;
         m_ownerUnit = null;
@@ -266,7 +271,21 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public void BindingBuffer(SkillBufferProperties snapshot) => SkillBuffers.CopyAll(snapshot, m_buffProperties);
 
-    public void SetIndexs(Queue<int>? queue) => skillIndexs = queue;
+    /// <summary>The reserved indexes, copied: the giver may reuse its queue as soon as the skill is made.</summary>
+    public void SetIndexs(Queue<int>? queue)
+    {
+        if (queue == null)
+        {
+            skillIndexs = null;
+            return;
+        }
+        if (!ReferenceEquals(queue, m_ownIndexs))
+        {
+            m_ownIndexs.Clear();
+            foreach (int index in queue) m_ownIndexs.Enqueue(index);
+        }
+        skillIndexs = m_ownIndexs;
+    }
 
     /// <summary>The next reserved index, 0 when none is left.</summary>
     public int GetFromIndexs() => skillIndexs != null && skillIndexs.Count > 0 ? skillIndexs.Dequeue() : 0;
@@ -365,11 +384,35 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         if (string.IsNullOrEmpty(name) || name == NoEffect) return string.Empty;
         if (!TagUtility.IsEnemy(gameObject.tag)) return name;
-        string foe = name + FightDefines.ResEnemySuffix;
+        if (!s_foeNames.TryGetValue(name, out string? foe)) s_foeNames[name] = foe = name + FightDefines.ResEnemySuffix;
         return SkillResourcer.IsExistObject(foe) ? foe : name;
     }
 
     /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
+    /// <summary>The body effect laid on the skill itself, tagged like it (and on its layer when asked).</summary>
+    protected void onAttachBody(string? effect, bool withLayer)
+    {
+        m_bodyObject = SkillResourcer.LoadObject(onConverName(effect));
+        if (m_bodyObject == null) return;
+        Transform body = m_bodyObject.transform;
+        body.SetParent(transform, false);
+        body.localPosition = Vector3.zero;
+        body.localRotation = Quaternion.identity;
+        body.localScale = Vector3.one;
+        if (withLayer) SkillLoader.SetTagAndLayer(body, gameObject.tag, gameObject.layer);
+        else SkillLoader.SetTag(body, gameObject.tag);
+        onPlaySound(m_bodyObject);
+        m_bodyAnimator = m_bodyObject.GetComponentInChildren<Animator>(true);
+    }
+
+    /// <summary>The body effect back to its pool once its death animation has played.</summary>
+    protected void onDetachBody(string? effect)
+    {
+        if (m_bodyObject != null) SkillResourcer.UnloadObject(onConverName(effect), m_bodyObject, EffectAnimation.PlayDeath(m_bodyAnimator));
+        m_bodyObject = null;
+        m_bodyAnimator = null;
+    }
+
     public void onPlaySound(GameObject? sceneObject)
     {
         if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);

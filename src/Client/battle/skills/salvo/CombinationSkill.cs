@@ -18,6 +18,7 @@ public class CombinationSkill : SpecialSkill
     private const float MinLength = 1e-5f;
 
     public float actualSkillCount;
+    private static readonly Dictionary<(string, int), string> s_shotNames = new();
 
     public override void Release()
     {
@@ -75,7 +76,7 @@ public class CombinationSkill : SpecialSkill
             int pitch = SkillMathf.Next(-(m_skill.perMultiRandomRangeY / 2), m_skill.perMultiRandomRangeY / 2);
             dir = Quaternion.AngleAxis(yaw, Vector3.up) * (Quaternion.AngleAxis(pitch, Vector3.right) * dir);
             AbstractSkill? child = SkillFactory.CreateDef(m_skill.m_skillType).SetIndex(index)
-                .ChildOf(this).SetName(gameObject.name + fired + "_" + fired).SetPosition(transform.position).SetForward(dir)
+                .ChildOf(this).SetName(ShotName(gameObject.name, fired)).SetPosition(transform.position).SetForward(dir)
                 .SetDamageScaleFactor(damageScaleFactor).Create();
             if (child != null)
             {
@@ -90,6 +91,13 @@ public class CombinationSkill : SpecialSkill
             float wait = Mathf.Clamp(Random.Range(0f, m_skill.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
             yield return new WaitForSeconds(wait);
         }
+    }
+
+    // a salvo's shots are named by their number; the few names are made once
+    private static string ShotName(string salvo, int fired)
+    {
+        if (!s_shotNames.TryGetValue((salvo, fired), out string? name)) s_shotNames[(salvo, fired)] = name = salvo + fired + "_" + fired;
+        return name;
     }
 
     /// <summary>The direction of the next shot, led for targets crossing the line of fire.</summary>
@@ -134,6 +142,6 @@ public class CombinationSkill : SpecialSkill
         int index = GetFromIndexs();
         Vector3 dir = CalcShootDir();
         SkillFactory.CreateDef(m_skill!.m_skillType).SetIndexs(skillIndexs).SetIndex(index).ChildOf(this)
-            .SetName(gameObject.name + "0_0").SetPosition(transform.position).SetForward(dir).Create();
+            .SetName(ShotName(gameObject.name, 0)).SetPosition(transform.position).SetForward(dir).Create();
     }
 }

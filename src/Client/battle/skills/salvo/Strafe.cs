@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Skills;
 
 /// <summary>The sweep of a salvo's shots: the angle and direction carried from shot to shot.</summary>
-public sealed class Strafe
+public struct Strafe
 {
     public readonly int type;
     public readonly float range;

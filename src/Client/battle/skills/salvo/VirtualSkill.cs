@@ -17,6 +17,8 @@ public class VirtualSkill : SpecialSkill
     protected float m_rightBegin;
     protected new Vector3 m_offset;
     protected int m_flag;
+    // each salvo copies its share, so one queue serves every muzzle
+    private readonly Queue<int> m_muzzleIndexs = new();
 
     public override void Reset()
     {
@@ -43,15 +45,13 @@ public class VirtualSkill : SpecialSkill
         int need = data.virtualMuzzleNum * data.perShootNumber;
         if (skillIndexs.Count != need)
             Debug.LogError(string.Format("VirtualSkill.Release : skillId({0}) : needNum({1}) : skillIndexsNum({2})", data.skillId, need, skillIndexs.Count));
-        Queue<int>[] split = Split(skillIndexs, data.virtualMuzzleNum, data.perShootNumber);
-        int next = 0;
         m_muzzleNum = (data.virtualMuzzleNum - data.virtualMuzzleNum % 2) / 2;
         bool odd = data.virtualMuzzleNum % 2 == 1;
         m_leftBegin = odd ? 0f : -data.virtualMuzzleOffsetX / 2f;
         m_rightBegin = odd ? 0f : data.virtualMuzzleOffsetX / 2f;
         if (odd)
         {
-            CreateCombination(split[next++], transform.position);
+            CreateCombination(NextShots(skillIndexs, data.perShootNumber, m_muzzleIndexs), transform.position);
             m_leftBegin = m_rightBegin = 0f;
         }
         onUpdateVector();
@@ -60,7 +60,7 @@ public class VirtualSkill : SpecialSkill
             for (int d = 0; d < m_muzzleNum; d++)
             {
                 m_offset = MuzzleOffset(data, side == 0, d, side == 0 ? m_leftBegin : m_rightBegin);
-                CombinationSkill? child = CreateCombination(split[next++], transform.TransformPoint(m_offset));
+                CombinationSkill? child = CreateCombination(NextShots(skillIndexs, data.perShootNumber, m_muzzleIndexs), transform.TransformPoint(m_offset));
                 if (child == null) continue;
                 child.Correct = m_offset;
                 child.DirectionCorrect = m_flag;
@@ -79,16 +79,12 @@ public class VirtualSkill : SpecialSkill
             : new Vector3(begin + ox * (d + 1) + sx * d, sy * d - oy, sz * d - oz);
     }
 
-    /// <summary>The release's indexes in muzzle order, up to perShootNumber each while indexes remain.</summary>
-    public static Queue<int>[] Split(Queue<int> indexes, int muzzles, int perShoot)
+    /// <summary>The next muzzle's share of the release's indexes: up to perShoot of them while indexes remain.</summary>
+    public static Queue<int> NextShots(Queue<int> indexes, int perShoot, Queue<int> into)
     {
-        var split = new Queue<int>[muzzles];
-        for (int m = 0; m < muzzles; m++)
-        {
-            split[m] = new Queue<int>(perShoot);
-            for (int i = 0; i < perShoot && indexes.Count > 0; i++) split[m].Enqueue(indexes.Dequeue());
-        }
-        return split;
+        into.Clear();
+        for (int i = 0; i < perShoot && indexes.Count > 0; i++) into.Enqueue(indexes.Dequeue());
+        return into;
     }
 
     public void onUpdateVector()

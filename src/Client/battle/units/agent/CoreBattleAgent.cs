@@ -9,7 +9,7 @@ namespace Client.Battle.Units.Agent;
 /// <summary>
 /// The running battle session as the behaviour trees see it: its armies as ship agents, its counters and clock.
 /// Each list query refills a list of its own, valid until the same query is asked again. Tactic releases a tree
-/// asks for are not passed on until the battle facade takes them.
+/// asks for go to the session, which passes them on to the facade.
 /// </summary>
 public sealed class CoreBattleAgent : IAIBattle
 {
@@ -52,7 +52,10 @@ public sealed class CoreBattleAgent : IAIBattle
     public int RivalryBeDestoryed() => m_session.RivalryBeDestoryed();
     public bool IsInTimePeriod(int min, int max) => m_session.IsInTimePeriod(min, max);
     public int SurplusPlayingTime() => m_session.SurplusPlayingTime();
-    public void ReleaseSkill(IAIShip ship, DeviceData device) { }
+    public void ReleaseSkill(IAIShip ship, DeviceData device)
+    {
+        if (m_session is ITacticBattle tactics && (ship as CoreShipAgent)?.Core is { } core) tactics.ReleaseSkill(core, device);
+    }
     public BufferData? GetBuffData(int buffId) => LuaFighterCreator.Instance.GetBuffData(buffId);
 
     public IAIShip? ShipOf(GameObject sceneObject) =>

@@ -10,7 +10,7 @@ namespace Client.Battle.Units.Agent;
 /// <summary>
 /// A battle ship as its behaviour trees see it: one agent per ship, so the trees' identity tests compare agents.
 /// Targets, stance, devices, radar, engine, shield, buff holder, drones and the captain's switch are the ship's own;
-/// requests the battle has no answer for yet (withdrawal, AI reports) are not passed on.
+/// withdrawals and AI reports go through the ship to its battle.
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
 {
@@ -63,7 +63,7 @@ public sealed class CoreShipAgent : IAIShip
     public float GetCommonMaxWeaponRange() => Core.Device.GetCommonMaxWeaponRange();
     public IAIUnit? GetReleaseObject(DeviceData device, IAIUnit? target) => target;
     public bool IsOperatingSkill => Core.IsOperatingSkill;
-    public void IntellectReleaseSkill(DeviceData device) { }
+    public void IntellectReleaseSkill(DeviceData device) => Core.IntellectReleaseSkill(device);
 
     public bool HasShield => !Core.Defense.IsEmpty;
     public bool IsShieldOpen => Core.Defense.IsOpen;
@@ -79,8 +79,8 @@ public sealed class CoreShipAgent : IAIShip
     public int OnBeAttackByHowMuchSpaceship() => Core.OnBeAttackByHowMuchSpaceship();
     public int OnBeAttackByHowMuchUAV() => Core.OnBeAttackByHowMuchUAV();
 
-    public void Retreat() { }
-    public void AsyncAi(int id) { }
+    public void Retreat() => Core.Retreat();
+    public void AsyncAi(int id) => Core.AsyncAi(id);
     public void ApplyBuffer(IAIShip releaser, List<BufferData> buffs, float rate, float randomRate, BuffAction action) =>
         Core.ApplyBuffer(Unwrap(releaser), buffs, rate, randomRate, action);
 

@@ -26,7 +26,7 @@ public class ReleaseSkillCharacterAction(int percent) : BaseCharacterAction
         Core? target = Core.GetCoreFromIndex(battle.GetAllArmy(), targetIndex);
         if (device == null || target == null) return;
         Queue<int> indexes = battle.IsNetwork() ? ReadIndexes(param2) : battle.GetSkillIndexs(device);
-        core.ReleaseSkill(device, core.m_trans, target, indexes, 1f);
+        core.ReleaseSkill("Clone-" + device.name, device.Skill, core.m_trans, target, indexes);
     }
 
     private static Queue<int> ReadIndexes(string? text)

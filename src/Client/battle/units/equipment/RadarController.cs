@@ -28,6 +28,7 @@ public class RadarController
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(1);
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(1);
+    private readonly List<Units.Core> m_alliesInRange = new();
 
     /// <summary>The first scan is phased per ship by its id, in [-0.5, 0.5] s.</summary>
     public void Initialize(Units.Core core, float radarRadius)
@@ -132,10 +133,14 @@ public class RadarController
         }
     }
 
-    /// <summary>Living allies other than this ship within range of where it stood at its last scan.</summary>
+    /// <summary>
+    /// Living allies other than this ship within range of where it stood at its last scan; the radar's own list,
+    /// refilled by the next call (a hit shared with allies asks on every hit).
+    /// </summary>
     public List<Units.Core> GetUnitArmByRange(float range)
     {
-        var result = new List<Units.Core>();
+        List<Units.Core> result = m_alliesInRange;
+        result.Clear();
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null) return result;
         foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))

@@ -1,11 +1,14 @@
 using Client.Battle.Core;
+using Client.Update;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Units.Motion;
 
 /// <summary>
 /// Turns the ship towards a desired direction and drives it along its own forward axis; the desire comes from the
-/// waypoint path and then from the motion order. Keeps the speed limits of the ship's record and buffs.
+/// waypoint path and then from the motion order. Keeps the speed limits of the ship's record and buffs, and shows
+/// the flames under the ship's engine nodes and the damaged-engine objects.
 /// </summary>
 public class EngineController
 {
@@ -15,6 +18,10 @@ public class EngineController
     public const float TurnScale = 55f;
     public const float DefaultRollAngular = 20f;
     private const float Epsilon = 1e-5f;
+    /// <summary>Below this speed a shut-down engine's flames go out.</summary>
+    public const float FlameOutSpeed = 0.5f;
+    public static readonly int TINT_COLOR_ID = Shader.PropertyToID("_TintColor");
+    private static readonly int s_powerId = Animator.StringToHash("Power");
 
     public Units.Core m_core = null!;
     public readonly Transform m_trans;
@@ -36,12 +43,29 @@ public class EngineController
     public readonly MotionData m_motionData = new();
     public MotionPattern m_motionPattern = MotionPattern.None;
     public MotionMachine? m_motionMachine;
+    public readonly List<Transform> m_engineTrans = new();
+    public readonly List<Animator> m_engineAnimator = new();
+    public readonly List<Renderer> m_engineRender = new();
+    public readonly List<GameObject> m_engineDamageds = new();
+    public Color m_trailColor = Color.white;
+    public bool is_refresh_render;
 
     public EngineController(Transform node)
     {
         m_trans = node;
         Vector3 f = node.forward;
         m_desiredDir = new Vector3(f.x, 0f, f.z);
+        FindEngineNodes(node);
+    }
+
+    private void FindEngineNodes(Transform node)
+    {
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Transform child = node.GetChild(i);
+            if (child.name == FightDefines.ShipEngineNode) m_engineTrans.Add(child);
+            FindEngineNodes(child);
+        }
     }
 
     public Units.Core Owner => m_core;
@@ -58,6 +82,7 @@ public class EngineController
     public float avgSpeed => m_avgSpeed;
     public Vector3 desiredDir => m_desiredDir;
     public Vector3 velocity => m_currSpeed * m_trans.forward;
+    public List<Transform> Target_Engine => m_engineTrans;
 
     public float currSpeed
     {
@@ -82,10 +107,15 @@ public class EngineController
         m_isInitialized = true;
     }
 
+    /// <summary>Lights the flames; a colour set while they were out is applied now, once.</summary>
     public void Launch()
     {
+        SetEngineNodesActive(true);
         m_switch = true;
         m_shutdownEngine = false;
+        if (!is_refresh_render) return;
+        is_refresh_render = false;
+        foreach (Renderer renderer in m_engineRender) GUtility.SetRenderColor(renderer, TINT_COLOR_ID, m_trailColor);
     }
 
     /// <summary>The flames go out once the ship has slowed below 0.5.</summary>
@@ -101,8 +131,77 @@ public class EngineController
         RefreshLimits();
         updatePoint();
         m_motionMachine!.Update();
+        float power = m_maxSpeed == 0f ? 0f : Mathf.Clamp01(m_currSpeed / m_maxSpeed);
+        foreach (Animator animator in m_engineAnimator)
+            if (animator.isInitialized) animator.SetFloat(s_powerId, power);
         updatePosition();
-        if (m_shutdownEngine && m_currSpeed < 0.5f) m_shutdownEngine = false;
+        if (m_shutdownEngine && m_currSpeed < FlameOutSpeed)
+        {
+            SetEngineNodesActive(false);
+            m_shutdownEngine = false;
+        }
+    }
+
+    private void SetEngineNodesActive(bool active)
+    {
+        foreach (Transform node in m_engineTrans) node.gameObject.SetActive(active);
+    }
+
+    /// <summary>
+    /// Puts a copy of the flame template under every engine node and tints them; the colour is applied again at
+    /// the next launch. Without engine nodes or a template only the colour is kept.
+    /// </summary>
+    public void SetTrail(GameObject? template, Color color)
+    {
+        m_trailColor = color;
+        if (m_engineTrans.Count == 0 || template == null) return;
+        foreach (Transform node in m_engineTrans)
+        {
+            GameObject flame = Object.Instantiate(template, node);
+            flame.SetActive(true);
+            flame.transform.localPosition = Vector3.zero;
+            flame.transform.localScale = template.transform.localScale;
+        }
+        m_engineAnimator.Clear();
+        m_engineRender.Clear();
+        foreach (Transform node in m_engineTrans)
+        {
+            m_engineAnimator.AddRange(node.GetComponentsInChildren<Animator>(true));
+            m_engineRender.AddRange(node.GetComponentsInChildren<Renderer>(true));
+        }
+        foreach (Renderer renderer in m_engineRender) GUtility.SetRenderColor(renderer, TINT_COLOR_ID, color);
+        is_refresh_render = true;
+    }
+
+    public Color GetTrailColor() => m_trailColor;
+
+    /// <summary>An inactive copy of the damaged-engine template under every engine node, shown once the stern is lost.</summary>
+    public void SetDamaged(GameObject? template)
+    {
+        if (m_engineTrans.Count == 0 || template == null) return;
+        m_engineDamageds.Clear();
+        foreach (Transform node in m_engineTrans)
+        {
+            GameObject damaged = Object.Instantiate(template, node);
+            damaged.SetActive(false);
+            damaged.transform.localPosition = Vector3.zero;
+            damaged.transform.localRotation = Quaternion.identity;
+            damaged.transform.localScale = template.transform.localScale;
+            m_engineDamageds.Add(damaged);
+        }
+    }
+
+    public void ActiveDamaged(bool state)
+    {
+        foreach (GameObject damaged in m_engineDamageds)
+            if (damaged != null) damaged.SetActive(state);
+    }
+
+    public void Dispose()
+    {
+        foreach (GameObject damaged in m_engineDamageds)
+            if (damaged != null) Object.Destroy(damaged);
+        m_engineDamageds.Clear();
     }
 
     /// <summary>The top speed from propulsion over mass, capped by the record and scaled by the buffs.</summary>

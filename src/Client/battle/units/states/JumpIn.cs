@@ -16,13 +16,17 @@ public class JumpIn : JumpTransition
         ship.Switch.hudSwitch = false;
         m_timer = 0f;
         m_totalTime = FightRuntimes.JumperAnimationTime;
+        ship.Decal.BeginLeapIn();
         ship.Properties.isTransitioning = true;
     }
+
+    protected override void Leap(Units.Core ship, float percent) => ship.Decal.LeapIning(percent);
 
     protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.AI);
 
     public override void Exit(Units.Core ship)
     {
+        ship.Decal.EndLeapIn();
         ship.Properties.isTransitioning = false;
         ship.Switch.hudSwitch = m_state;
         ship.Device.Launch();

@@ -14,19 +14,24 @@ public class JumpOut : JumpTransition
         ship.Device.ShutDown();
         ship.Switch.overlapSwitch = true;
         ship.Engine.OnImmobility(!ship.Switch.moveSwitch);
+        ship.Hightlight.FlashingOff();
         ship.Engine.ShutDown();
         ship.Engine.currSpeed = 0f;
         m_timer = 0f;
         m_totalTime = 1.5f * FightRuntimes.JumperAnimationTime;
         ship.Properties.isTransitioning = true;
+        ship.Decal.BeginLeapOut();
     }
+
+    protected override void Leap(Units.Core ship, float percent) => ship.Decal.LeapOuting(percent);
 
     protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.Idle);
 
     public override void Exit(Units.Core ship)
     {
+        ship.Decal.EndLeapOut();
         ship.UsedContinueSkill = true;
-        ship.gameObject.SetActive(false);
+        ship.Decal.Sneak();
         ship.m_isDead = true;
         ship.ClearBuffs();
         ship.Properties.isTransitioning = false;

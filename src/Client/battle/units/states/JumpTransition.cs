@@ -16,10 +16,15 @@ public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
 
     protected abstract void Finished(Units.Core ship);
 
+    /// <summary>Moves the ship's dissolve on by that share of the jump.</summary>
+    protected abstract void Leap(Units.Core ship, float percent);
+
     public override void Execute(Units.Core ship)
     {
         float before = Math.Min(m_timer, m_totalTime);
-        m_timer += FightTime.deltaTime;
+        float dt = FightTime.deltaTime;
+        m_timer += dt;
+        if (m_totalTime > m_timer) Leap(ship, dt / m_totalTime);
         float glide = Math.Min(m_timer, m_totalTime) - before;
         Transform node = ship.CacheTransform;
         if (m_totalTime > 0f) node.position += node.forward * (glide * ship.Bulk.z / m_totalTime);

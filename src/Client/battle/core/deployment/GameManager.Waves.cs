@@ -1,0 +1,204 @@
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+using Platform.Engine;
+
+namespace Client.Battle.Core;
+
+/// <summary>The enemy and neutral waves, the pools of a wave-by-wave battle, and the wave and end-condition queries.</summary>
+public partial class GameManager
+{
+    public const float BossWarningSeconds = 3f;
+
+    public int m_unitAIndex;
+    /// <summary>False while an enemy wave is being brought in, so one wave deploys at a time.</summary>
+    public bool isRefreshFinish = true;
+    public readonly WavePools wavePools = new();
+
+    /// <summary>
+    /// Starts the next enemy wave when one is left, none is coming and the enemy side finds it due; a boss wave is
+    /// announced 3 s ahead.
+    /// </summary>
+    public void RefreshEnemyWaveFleet()
+    {
+        if (m_currentData == null || m_pveIndex >= m_currentData.pveDatas.Count || !isRefreshFinish) return;
+        if (EnemySide?.UpdateWave(m_currentData.pveDatas[m_pveIndex]) != true) return;
+        StartCoroutine(IERefreshWave());
+    }
+
+    private IEnumerator<object?> IERefreshWave()
+    {
+        isRefreshFinish = false;
+        FightData data = m_currentData!;
+        WaveData wave = data.pveDatas[m_pveIndex];
+        if (data.isPartialLoadWave)
+        {
+            while (!loadQueue.loadFinish && m_pveIndex >= 0 && m_pveIndex >= loadQueue.loadingWave) yield return null;
+            LoadNextWave(data);
+        }
+        if (data.battleState == BattleState.WOLF && wave.killId > 0 && IsAllDead(wave.killId))
+        {
+            PlayerSide?.ResetSkill();
+            m_proxy.Broadcast(FIGHT_MESSAGE.RESET_ALL_SKILL);
+        }
+        bool boss = wave.bossId != 0;
+        if (boss)
+        {
+            m_proxy.NoticBossCome(true);
+            data.waveBossId = wave.bossId;
+        }
+        m_proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
+        m_pveIndex++;
+        if (boss) yield return new WaitForSeconds(BossWarningSeconds);
+        RefreshEnemyWave(wave);
+        isRefreshFinish = true;
+    }
+
+    /// <summary>
+    /// Keeps the pools of the current and next waves, lets go those of earlier waves that nothing else needs, and
+    /// starts loading the next wave without waiting for it.
+    /// </summary>
+    private void LoadNextWave(FightData data)
+    {
+        WavePools pools = wavePools;
+        pools.RecordPreLoad(data);
+        pools.poolList.Clear();
+        if (m_pveIndex >= 1) WavePools.UnLoadSpaceshipResources(data.pveDatas[m_pveIndex - 1].m_spDatas, pools.removepoolList);
+        WavePools.UnLoadSpaceshipResources(data.pveDatas[m_pveIndex].m_spDatas, pools.poolList);
+        if (m_pveIndex + 1 < data.pveDatas.Count)
+        {
+            List<SpaceshipData> next = data.pveDatas[m_pveIndex + 1].m_spDatas;
+            foreach (SpaceshipData ship in next) loadQueue.onCheckSpaceshipResources(ship);
+            WavePools.UnLoadSpaceshipResources(next, pools.poolList);
+        }
+        IFightResourceLoader loader = FightResourceFactory.Loader;
+        foreach (string path in pools.Releasable()) loader.CheckDestorySoon(path);
+        StartCoroutine(loadQueue.onLoadQueueResources(m_pveIndex + 1, loader));
+    }
+
+    private void RefreshEnemyWave(WaveData wave)
+    {
+        m_proxy.NoticBossCome(false);
+        bool playing = IsInLogicState(LogicState.Playing);
+        EnemyManager? side = EnemySide;
+        foreach (SpaceshipData record in wave.m_spDatas)
+        {
+            EnsureShipPool(record);
+            Units.Core? ship = Deployment.CreateSpaceship(record, 0, false, playing ? ShipStatus.JumpIn : ShipStatus.Idle);
+            if (ship == null) continue;
+            CheckMissionCore(ship);
+            side?.OnSpawn(ship);
+        }
+        side?.Sort(CoreComparer.Default);
+        if (playing) side?.CmdBegin();
+        TriggerWaveScripts();
+    }
+
+    // a wave whose ships were not loaded ahead is loaded now rather than left out
+    private static void EnsureShipPool(SpaceshipData record)
+    {
+        string? path = FightResourceFactory.GetResourcePath(record.model, FightResourceType.Ship);
+        IFightResourceLoader loader = FightResourceFactory.Loader;
+        if (string.IsNullOrEmpty(path) || loader.IsExsitPool(path)) return;
+        Debug.LogError("池子里没有该飞船:" + record.model + "," + path);
+        loader.LoadOriginal(path);
+    }
+
+    /// <summary>The next neutral wave, when one is left and the neutral side finds it due.</summary>
+    public void RefreshNeutralWaveFleet()
+    {
+        if (m_currentData == null || m_neturalIndex >= m_currentData.selfNeturalDatas.Count) return;
+        NeutralManager? side = NeutralSide;
+        WaveData wave = m_currentData.selfNeturalDatas[m_neturalIndex];
+        if (side == null || !side.UpdateWave(wave)) return;
+        bool playing = IsInLogicState(LogicState.Playing);
+        foreach (SpaceshipData record in wave.m_spDatas)
+        {
+            Units.Core? ship = Deployment.CreateSpaceship(record, 0, false, playing ? ShipStatus.JumpIn : ShipStatus.Idle);
+            if (ship == null) continue;
+            CheckMissionCore(ship);
+            side.OnSpawn(ship);
+        }
+        side.Sort(CoreComparer.Default);
+        m_proxy.NoticeUpdateNeutralWave();
+        TriggerWaveScripts();
+        m_neturalIndex++;
+    }
+
+    private void TriggerWaveScripts()
+    {
+        BattleScript.CallMethod("FightHandle", "TriggerRefreshWave", Data.battleID, m_unitAIndex);
+        if (Data.isGuide) BattleScript.CallMethod("FightHandle", "TriggerGuide", Data.battleID, m_unitAIndex);
+        m_unitAIndex++;
+    }
+
+    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
+
+    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_currentData?.selfNeturalDatas, templateId);
+
+    private static int CountTemplate(List<WaveData>? waves, int templateId)
+    {
+        int count = 0;
+        if (waves == null) return 0;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) count++;
+        return count;
+    }
+
+    public string GetEnvironmentShipName(int templateId) =>
+        FirstName(m_currentData?.pveDatas, templateId) ?? FirstName(m_currentData?.selfNeturalDatas, templateId) ?? "<null>";
+
+    private static string? FirstName(List<WaveData>? waves, int templateId)
+    {
+        if (waves == null) return null;
+        foreach (WaveData wave in waves)
+            foreach (SpaceshipData ship in wave.m_spDatas)
+                if (ship.templateId == templateId) return ship.name;
+        return null;
+    }
+
+    /// <summary>Ships of the counted template do not hold a wave open.</summary>
+    public bool isWaveOver(int waveIndex) => WaveRemainCount(waveIndex) == 0;
+
+    /// <summary>What is left of the wave deployed last.</summary>
+    public int GetWaveEnemyRemainCount() => WaveRemainCount(m_pveIndex - 1);
+
+    private int WaveRemainCount(int waveIndex)
+    {
+        if (m_currentData == null || waveIndex < 0 || waveIndex >= m_currentData.pveDatas.Count) return 0;
+        int count = 0;
+        foreach (SpaceshipData record in m_currentData.pveDatas[waveIndex].m_spDatas)
+        {
+            if (record.templateId == ShipHitResolver.CountedTemplateId) continue;
+            if (Units.Core.GetCoreFromIndex(GetEnemyArmy(), record.index) != null) count++;
+        }
+        return count;
+    }
+
+    /// <summary>A ship of the template has been destroyed.</summary>
+    public bool IsDead(int templeteId) => HasTemplate(GetAllDeathArmy(), templeteId);
+
+    /// <summary>A ship of the template has been destroyed and none is left in the enemy army.</summary>
+    public bool IsAllDead(int templeteId) => !HasTemplate(GetEnemyArmy(), templeteId) && IsDead(templeteId);
+
+    public bool IsAllDead2(int templeteId) => EnemySide?.IsAllDead2(templeteId) ?? true;
+
+    private static bool HasTemplate(List<Units.Core> ships, int templateId)
+    {
+        foreach (Units.Core ship in ships)
+            if (ship.m_spData?.templateId == templateId) return true;
+        return false;
+    }
+
+    /// <summary>The first existing ship of the template among the neutral ships, else among the enemy waves' ships.</summary>
+    public Units.Core? FindDesignatedShip(int templateId) =>
+        FirstOfTemplate(NeutralSide?.m_selfNeutralArmy, templateId) ?? FirstOfTemplate(EnemySide?.m_pveArmy, templateId);
+
+    private static Units.Core? FirstOfTemplate(List<Units.Core>? ships, int templateId)
+    {
+        if (ships == null) return null;
+        foreach (Units.Core ship in ships)
+            if (ship && ship.m_spData?.templateId == templateId) return ship;
+        return null;
+    }
+}

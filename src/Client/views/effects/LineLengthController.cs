@@ -1,0 +1,48 @@
+using Platform.Engine;
+
+namespace Client.Views.Effects;
+
+/// <summary>
+/// A ray visual: stretches its beams to <see cref="length"/> and sets its lines' widths to their defaults times
+/// <see cref="widthScale"/> × <see cref="animationScale"/>, each only when the value changed. A beam is a line drawn
+/// in its own space along z; stretching moves its last point to that length.
+/// </summary>
+public class LineLengthController : MonoBehaviour
+{
+    public float length;
+    public float widthScale = 1f;
+    public float animationScale = 1f;
+    public List<LineRenderer?> beams = new();
+    public LineRendererWidth[] defaultLineWidthDatas = Array.Empty<LineRendererWidth>();
+    public float cacheLength = -1f;
+    public float cacheWidthScale = -1f;
+
+    private void Start() => beams.RemoveAll(beam => beam == null);
+
+    private void Update()
+    {
+        if (length != cacheLength)
+        {
+            foreach (LineRenderer? beam in beams)
+                if (beam != null && beam.positionCount > 0) beam.SetPosition(beam.positionCount - 1, new Vector3(0f, 0f, length));
+            cacheLength = length;
+        }
+        float width = widthScale * animationScale;
+        if (width == cacheWidthScale) return;
+        foreach (LineRendererWidth line in defaultLineWidthDatas)
+        {
+            if (line.lineRenderer == null) continue;
+            line.lineRenderer.startWidth = width * line.start;
+            line.lineRenderer.endWidth = width * line.end;
+        }
+        cacheWidthScale = width;
+    }
+}
+
+/// <summary>A line's default start and end widths.</summary>
+public sealed class LineRendererWidth
+{
+    public LineRenderer? lineRenderer;
+    public float start;
+    public float end;
+}

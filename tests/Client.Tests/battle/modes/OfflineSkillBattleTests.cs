@@ -1,0 +1,84 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Skills;
+using Client.Battle.Units.Captain;
+using Client.Tests.Foundation;
+using Client.Views.Effects;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines
+/// and raise shields, their captains' traits fire, and the run repeats exactly with the same seed.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class OfflineSkillBattleTests
+{
+    private const float FrameDelta = 1f / 30f;
+    private const int ShipsPerSide = 6;
+
+    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, bool ShieldOpened,
+        bool BeamReachedItsTarget, bool MineArmed, List<string> Log);
+
+    private static readonly string[] Bodies =
+        { OfflineEffects.ShellBody, OfflineEffects.MissileBody, OfflineEffects.BeamBody, OfflineEffects.MineBody, OfflineEffects.PulseBody, OfflineEffects.ShieldBody };
+
+    // a trait row's uses go down by one each time it fires, from its limit (0 for none)
+    private static int Fired(Ship ship) => ship.m_characterController.Characters
+        .Where(c => c != null)
+        .Sum(c => c!.m_combines.Select((row, i) => c.m_data.m_radList[i].max - row.m_count).Sum());
+
+    private static Run Fight(int seed)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = FrameDelta };
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        OfflineBattle battle = OfflineBattle.Begin(content, seed, ShipsPerSide, withMeshes: false);
+        var log = new List<string>();
+        bool shieldOpened = false, beamReached = false, mineArmed = false;
+        try
+        {
+            int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
+            for (int frame = 0; frame < limit && !battle.IsOver; frame++)
+            {
+                EngineLoop.RunFrame(backend);
+                if (battle.Session is not { } session) continue;
+                shieldOpened |= battle.Ships.Any(s => !s.IsDead && s.Defense.IsOpen);
+                foreach (ILiveSkill live in session.GetAllSkills())
+                {
+                    if (live is BeamSkill beam && beam.GetComponentInChildren<LineLengthController>() is { length: > 0f }) beamReached = true;
+                    if (live is LandmineSkill { IsReady: true }) mineArmed = true;
+                }
+                if (frame % 30 == 0)
+                    log.Add(frame + ": " + string.Join(" ", battle.Ships.Select(s => $"{s.Index}:{s.Data.m_curHp}/{s.Defense.GetCurHp()}")));
+            }
+            var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
+            int traits = battle.Ships.Sum(Fired);
+            return new Run(battle.Result(), battle.IsOver, released, traits, shieldOpened, beamReached, mineArmed, log);
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
+    }
+
+    [Fact]
+    public void Ships_fire_every_weapon_kind_lay_mines_and_fire_traits_to_the_end_and_the_same_seed_repeats_it()
+    {
+        Run first = Fight(5);
+        Assert.True(first.Over, "the battle ran to its end");
+        Assert.All(first.Released, kind => Assert.True(kind.Value > 0, $"{kind.Key}: none handed out ({string.Join(", ", first.Released)})"));
+        Assert.True(first.TraitsFired > 0, "a captain's trait fired");
+        Assert.True(first.ShieldOpened, "a shield opened");
+        Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
+        Assert.True(first.MineArmed, "a mine armed");
+
+        Run second = Fight(5);
+        Assert.Equal(first.Log, second.Log);
+        Assert.Equal(first.Released, second.Released);
+        Assert.Equal(first.Result.Hash, second.Result.Hash);
+    }
+}

@@ -1,0 +1,152 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(BattleUnitsCollection.Name)]
+public class AuxiliaryControllerTests
+{
+    /// <summary>Steps the controller a frame at a time (0.1 s) and notes each text when it first shows.</summary>
+    private static List<(string text, int frame)> Shown(ShipScope statics, MsgController msg, Func<MsgController, string> read, int frames)
+    {
+        var shown = new List<(string, int)>();
+        string last = string.Empty;
+        for (int i = 1; i <= frames; i++)
+        {
+            statics.Frames(1);
+            msg.Refresh();
+            string now = read(msg);
+            if (now.Length > 0 && (now != last || shown.Count == 0)) shown.Add((now, i));
+            last = now;
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void A_prompt_pushed_again_within_three_seconds_shows_once_and_each_prompt_shows_three_seconds()
+    {
+        using var statics = new ShipScope();
+        var msg = new MsgController();
+        msg.Push("A");
+        msg.Push("A");
+        msg.Push("B");
+        msg.Push("A");
+        List<(string text, int frame)> shown = Shown(statics, msg, m => m.PushWarning, 120);
+        Assert.Equal(new[] { "A", "B", "A" }, shown.Select(s => s.text));
+        Assert.InRange(shown[2].frame - shown[1].frame, 30, 31);
+    }
+
+    [Fact]
+    public void Speech_bubbles_come_out_at_least_one_and_a_half_seconds_apart()
+    {
+        using var statics = new ShipScope();
+        var msg = new MsgController();
+        msg.Queue("x");
+        msg.Queue("y");
+        var taken = new List<(string text, float at)>();
+        for (int i = 0; i < 60; i++)
+        {
+            statics.Frames(1);
+            string bubble = msg.QueueWarning;
+            if (bubble.Length > 0) taken.Add((bubble, Time.realtimeSinceStartup));
+        }
+        Assert.Equal(new[] { "x", "y" }, taken.Select(t => t.text));
+        Assert.True(taken[1].at - taken[0].at > MsgController.QUEUETIME);
+    }
+
+    [Fact]
+    public void A_repeated_command_message_is_dropped_until_the_queue_has_run_empty()
+    {
+        using var statics = new ShipScope();
+        var msg = new MsgController();
+        msg.Command("齐射");
+        msg.Command("齐射");
+        Assert.Single(msg.m_msgQueue);
+        Shown(statics, msg, m => m.CommandMsg, 60);
+        Assert.Equal(string.Empty, msg.CommandMsg);
+        msg.Command("齐射");
+        Assert.Single(msg.m_msgQueue);
+    }
+
+    private static Ship ModelShip(StandaloneBattle battle, bool hull, bool highlight)
+    {
+        var root = new GameObject("decal");
+        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
+        var body = new GameObject(hull ? "Ship_0_body" : "mast");
+        body.transform.SetParent(root.transform, false);
+        body.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard")!);
+        if (highlight)
+        {
+            var node = new GameObject(HightlightController.HighlightNode);
+            node.SetActive(false);
+            node.transform.SetParent(root.transform, false);
+            node.AddComponent<MeshRenderer>();
+        }
+        Ship ship = root.AddComponent<Ship>();
+        ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
+        return ship;
+    }
+
+    private static float Amount(Renderer renderer, string property)
+    {
+        var block = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        return block.GetFloat(property);
+    }
+
+    [Fact]
+    public void A_jump_in_dissolves_the_model_in_and_ends_solid()
+    {
+        using var statics = new ShipScope();
+        Ship ship = ModelShip(new StandaloneBattle(), hull: true, highlight: false);
+        MeshRenderer body = ship.Decal.m_renderers.Single();
+        Assert.Same(body, ship.Decal.m_shipRenderer);
+
+        ship.ChangeState(ShipStatus.JumpIn);
+        Assert.Equal(-0.01f, Amount(body, FightDefines.DisintegrateAmountParameter), 5);
+        Assert.Equal(0.01f, Amount(body, FightDefines.EdgeRangeRenderParameter), 5);
+        statics.Frames(10);
+        Assert.Equal(-0.51f, Amount(body, FightDefines.DisintegrateAmountParameter), 4);
+        statics.FramesUntil(() => ship.IsInState(ShipStatus.AI), 50);
+        Assert.Equal(0.001f, Amount(body, FightDefines.DisintegrateAmountParameter), 5);
+        Assert.Equal(0f, Amount(body, FightDefines.EdgeRangeRenderParameter), 5);
+    }
+
+    [Fact]
+    public void A_jump_out_dissolves_the_model_away_takes_the_highlight_down_and_leaves_the_scene()
+    {
+        using var statics = new ShipScope();
+        Ship ship = ModelShip(new StandaloneBattle(), hull: true, highlight: true);
+        ship.Hightlight.FlashingOn(new Color(0f, 1f, 0f, 0.2f));
+        Assert.True(ship.Hightlight.hightlight!.gameObject.activeSelf);
+
+        ship.ChangeState(ShipStatus.JumpOut);
+        Assert.False(ship.Hightlight.hightlight.gameObject.activeSelf);
+        statics.FramesUntil(() => !ship.gameObject.activeSelf, 100);
+        Assert.Equal(1f, Amount(ship.Decal.m_renderers[0], FightDefines.DisintegrateAmountParameter), 5);
+        Assert.True(ship.IsDead);
+    }
+
+    [Fact]
+    public void The_highlight_tints_its_renderers_with_the_side_colour_and_a_model_without_one_ignores_it()
+    {
+        using var statics = new ShipScope();
+        Ship lit = ModelShip(new StandaloneBattle(), hull: false, highlight: true);
+        var green = new Color(0f, 1f, 0f, 0.2f);
+        lit.Hightlight.SetColor(green);
+        lit.Hightlight.FlashingOn();
+        var block = new MaterialPropertyBlock();
+        lit.Hightlight.hightlightRenderer.Single().GetPropertyBlock(block);
+        Assert.Equal(green, block.GetColor("_TintColor"));
+
+        Ship plain = ModelShip(new StandaloneBattle(), hull: false, highlight: false);
+        plain.Hightlight.FlashingOn();
+        plain.Hightlight.FlashingOff();
+        Assert.Null(plain.Decal.m_shipRenderer);
+        plain.BeginInvisible();
+        plain.EndInvisible();
+    }
+}

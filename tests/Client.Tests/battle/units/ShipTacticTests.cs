@@ -1,0 +1,208 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Client.Tests.Battle.Units.Captain;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(BattleUnitsCollection.Name)]
+public class ShipTacticTests
+{
+    /// <summary>A battle that takes aimed tactics the way the facade does: showing a line tactic marks the ship.</summary>
+    private sealed class AimingBattle : IShipBattle, ITacticBattle
+    {
+        private readonly StandaloneBattle m_ships = new();
+        public readonly List<string> calls = new();
+
+        public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
+
+        public FightData? theFightData => null;
+        public bool IsNetwork() => false;
+        public bool IsReplayMode => false;
+        public ISkillFactory? SkillFactory => m_ships.SkillFactory;
+        public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
+        public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
+        public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
+        public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+        public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+        public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+        public void CheckSpaceshipDead(Ship ship) { }
+
+        public void HintSkill(bool show, Ship ship, DeviceData device)
+        {
+            calls.Add(show ? "show" : "hide");
+            if (Ship.GetTacticSkillLockTime(device.Skill) > 0f) ship.IsMarking = show;
+        }
+
+        public void ReleaseSkill(Ship ship, DeviceData device) => calls.Add("release@" + Time.frameCount);
+
+        public void AsyncAi(Ship ship, int id) => calls.Add("ai" + id);
+        public void SwtichAIType(Ship ship, int type) => calls.Add("type" + type);
+        public void SwtichEngine(Ship ship) => calls.Add("engine");
+        public void SwtichSelfDiscipline(Ship ship) => calls.Add("discipline");
+        public void TriggerRetreat(Ship ship) => calls.Add("retreat");
+    }
+
+    [Theory]
+    [InlineData(false, false, "ai5,type2,engine,retreat")]
+    [InlineData(false, true, "ai5,type2,engine,discipline,retreat")]
+    [InlineData(true, true, "ai5,retreat")]
+    public void A_ship_passes_its_orders_on_while_it_lives_and_self_discipline_only_with_a_captain(bool dead, bool captain, string expected)
+    {
+        using var statics = new ShipScope();
+        var battle = new AimingBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        if (captain) record.captain = new CaptainData();
+        Ship ship = battle.Add(record, Vector3.zero);
+        ship.m_isDead = dead;
+        ship.AsyncAi(5);
+        ship.SwtichAIType(2);
+        ship.SwtichEngine();
+        ship.SwtichSelfDiscipline();
+        ship.Retreat();
+        Assert.Equal(expected, string.Join(",", battle.calls));
+    }
+
+    /// <summary>A main gun fired along a line: locks the ship for ignition 0.2 + connect 0.3, at least 1 s.</summary>
+    private static DeviceData MainGun(int energyCost = 30) => new(new SkillData
+    {
+        templateId = 700,
+        skillNumb = 3,
+        energyCost = energyCost,
+        m_skillType = SkillType.Bullet,
+        m_deviceType = DeviceType.Tactical,
+        m_tacticalLaunchType = TacticalLaunchType.Line,
+        missileIgnitionTime = 0.2f,
+        connectTime = 0.3f,
+    });
+
+    /// <summary>
+    /// The aiming ship at the origin facing +z with its target at the given bearing; the release comes that many
+    /// frames after the start. Off the bow, nine steps of 0.1 s (the start's own and eight frames) bring the 1 s
+    /// lock down to 0.1 s.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 50, 0)]
+    [InlineData(15f, 50, 0)]
+    [InlineData(90f, 50, 8)]
+    [InlineData(180f, 50, 8)]
+    [InlineData(90f, 10, 0)]
+    public void The_ai_fires_an_aimed_tactic_once_the_target_is_ahead_the_lock_is_nearly_spent_or_the_energy_short(float bearing, int energy, int releaseFrame)
+    {
+        using var statics = new ShipScope();
+        var battle = new AimingBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        record.m_curEnergy = energy;
+        DeviceData gun = MainGun();
+        record.AddDeviceData(gun);
+        Ship ship = battle.Add(record, Vector3.zero);
+        Vector3 at = Quaternion.Euler(0f, bearing, 0f) * new Vector3(0f, 0f, 300f);
+        Ship target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), at);
+        ship.SetTarget(target);
+        statics.Frames(1);
+
+        int start = Time.frameCount;
+        ship.IntellectReleaseSkill(gun);
+        statics.FramesUntil(() => battle.calls.Count == 3, 50);
+        Assert.Equal(new[] { "show", "hide", "release@" + (start + releaseFrame) }, battle.calls);
+        Assert.False(ship.IsMarking);
+    }
+
+    [Fact]
+    public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
+    {
+        using var statics = new ShipScope();
+        var battle = new AimingBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        DeviceData gun = MainGun();
+        record.AddDeviceData(gun);
+        Ship ship = battle.Add(record, Vector3.zero);
+        statics.Frames(1);
+
+        ship.IntellectReleaseSkill(gun);
+        statics.Frames(2);
+        gun.resetCoolDown(5f);
+        statics.Frames(20);
+        Assert.Equal(new[] { "show", "hide" }, battle.calls);
+        Assert.False(ship.IsMarking);
+    }
+
+    [Fact]
+    public void An_aimed_tactic_whose_hint_was_taken_down_elsewhere_ends_unreleased()
+    {
+        using var statics = new ShipScope();
+        var battle = new AimingBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        DeviceData gun = MainGun();
+        record.AddDeviceData(gun);
+        Ship ship = battle.Add(record, Vector3.zero);
+        statics.Frames(1);
+
+        ship.IntellectReleaseSkill(gun);
+        ship.IsMarking = false;
+        statics.Frames(20);
+        Assert.Equal(new[] { "show" }, battle.calls);
+    }
+
+    [Theory]
+    [InlineData(41, BuffAction.Normal, 41)]
+    [InlineData(42, BuffAction.Tactic, 42)]
+    [InlineData(43, BuffAction.Normal, 0)]
+    [InlineData(41, BuffAction.Talent, 0)]
+    [InlineData(41, BuffAction.Rage, 0)]
+    [InlineData(41, BuffAction.None, 0)]
+    public void A_buff_named_by_the_server_is_found_in_the_source_its_action_names(int buffId, BuffAction action, int found)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SkillData gun = ShipRig.Gun();
+        gun.AddBufferData(new BufferData(BufferType.ResetCD) { id = 41 });
+        DeviceData tactic = MainGun();
+        tactic.Skill.AddBufferData(new BufferData(BufferType.ResetCD) { id = 42 });
+        SpaceshipData record = ShipRig.Record(1, 1000, gun);
+        record.AddDeviceData(tactic);
+        Ship ship = battle.Add(record, Vector3.zero);
+        Assert.Equal(found, ship.GetBuffData(buffId, action)?.id ?? 0);
+    }
+
+    [Fact]
+    public void A_shot_sets_off_the_release_trait_once_and_the_trait_copy_sets_off_nothing()
+    {
+        using var statics = new ShipScope();
+        var battle = new CaptainBattle();
+        SkillData gun = ShipRig.Gun(901);
+        SpaceshipData record = CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(13, 5, "0", p1: 55)));
+        record.AddDeviceData(new DeviceData(gun) { name = "炮", feature = "x55y" });
+        record.index = 1;
+        Ship ship = battle.Add(record, Vector3.zero);
+        SpaceshipData foe = ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry);
+        foe.index = 2;
+        Ship target = battle.Add(foe, new Vector3(0f, 0f, 100f));
+        var factory = (InstantShellFactory)battle.SkillFactory!;
+
+        ILiveSkill? shot = ship.ReleaseSkill(ship.Device.CommonDeviceCores[0], ship.CacheTransform, target, null, 1f);
+        Assert.NotNull(shot);
+        Assert.Single(battle.reports);
+        Assert.Equal("901_2_" + gun.uniqueId, battle.reports[0].param);
+        Assert.Equal(2, factory.Created);
+    }
+
+    [Fact]
+    public void A_confused_ship_shoots_for_everyone_but_its_traits_keep_its_own_side()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        var factory = (InstantShellFactory)battle.SkillFactory!;
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        ship.Properties.isConfusion = true;
+        DeviceData device = ship.Device.CommonDeviceCores[0];
+
+        ship.ReleaseSkill(device, ship.CacheTransform, null);
+        Assert.Equal(TagUtility.Obstacle, factory.LastTag);
+        ship.ReleaseSkill("Clone-" + device.name, device.Skill, ship.CacheTransform, null, null);
+        Assert.Equal(TagUtility.Client, factory.LastTag);
+    }
+}
