@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -94,6 +95,30 @@ public class GameSessionViewTests
         Assert.False(markers.m_emBattle.activeSelf);
         Object.DestroyImmediate(session.gameObject);
         Assert.False(markers.m_battleGrid.activeSelf);
+        Object.DestroyImmediate(FightRoot.Instance.gameObject);
+    }
+
+    [Fact]
+    public void Deployed_ships_join_the_overlap_correction_and_are_announced()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using BattleEvents events = new BattleEvents().Listen<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT);
+        OverlapCorrectionManager overlap = FightRoot.Instance.OverlapCorrection!;
+        Player own = Build(BattleState.PVE).oneSelfDatas[0];
+        own.AddSpaceshipData(ShipRig.Record(1));
+        own.AddSpaceshipData(ShipRig.Record(2));
+        GameManager session = StartSession(withRig: false);
+        session.ShipSpawner = new RigSpawner();
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        Assert.Equal(2, events.Heard.Count);
+        Assert.Equal(2, overlap.Ships.Count);
+        Assert.False(overlap.m_enabled);
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.True(overlap.m_enabled);
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Empty(overlap.Ships);
         Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 
