@@ -160,3 +160,23 @@ public sealed class BattleStatics : IDisposable
         GameManager.MissionFactory = m_missions;
     }
 }
+
+/// <summary>The battle scene's "Game Root" as a battle window loads it.</summary>
+public static class BattleScene
+{
+    /// <summary>The session, with the camera rig and its "Main Camera" in place before it wakes when asked for.</summary>
+    public static GameManager GameRoot(bool withRig)
+    {
+        var root = new GameObject("Game Root");
+        if (withRig)
+        {
+            var rig = new GameObject("Rig");
+            rig.transform.SetParent(root.transform, false);
+            rig.AddComponent<FightCameraController>();
+            var camera = new GameObject(GameManager.MainCameraName);
+            camera.transform.SetParent(rig.transform, false);
+            camera.AddComponent<Camera>();
+        }
+        return root.AddComponent<GameManager>();
+    }
+}

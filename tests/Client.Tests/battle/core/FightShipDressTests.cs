@@ -66,6 +66,35 @@ public class FightShipDressTests
     // copies may or may not carry a clone suffix; the template they came from is what counts
     private static string Strip(string figure) => figure.Replace("(Clone)", string.Empty);
 
+    [Theory]
+    [InlineData(TagUtility.Client, "player")]
+    [InlineData(TagUtility.RivalryNeutral, "enemy")]
+    [InlineData(TagUtility.Friend, "neutral")]
+    [InlineData(TagUtility.Obstacle, null)]
+    public void Each_side_has_its_highlight_and_flame_colours(string tag, string? side)
+    {
+        using var scope = new ShipScope();
+        var aux = new Aux
+        {
+            playerHightlightColor = new Color(0.1f, 0f, 0f), playerEngineColor = new Color(0.2f, 0f, 0f),
+            enemyHightlightColor = new Color(0.3f, 0f, 0f), enemyEngineColor = new Color(0.4f, 0f, 0f),
+            neutralHightlightColor = new Color(0.5f, 0f, 0f), neutralEngineColor = new Color(0.6f, 0f, 0f),
+        };
+        Ship ship = ShipRig.Model();
+        Color highlight = ship.Hightlight.hightlightColor, flame = ship.Engine.GetTrailColor();
+
+        FightShipFactory.Dress(ship, tag, aux);
+
+        (Color, Color) expected = side switch
+        {
+            "player" => (aux.playerHightlightColor, aux.playerEngineColor),
+            "enemy" => (aux.enemyHightlightColor, aux.enemyEngineColor),
+            "neutral" => (aux.neutralHightlightColor, aux.neutralEngineColor),
+            _ => (highlight, flame),
+        };
+        Assert.Equal(expected, (ship.Hightlight.hightlightColor, ship.Engine.GetTrailColor()));
+    }
+
     [Fact]
     public void Rival_figures_come_from_the_foe_templates()
     {

@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -64,21 +65,7 @@ public class GameSessionViewTests
         return markers;
     }
 
-    /// <summary>"Game Root" with the camera rig and its "Main Camera" in place before the session wakes.</summary>
-    private static GameManager StartSession(bool withRig)
-    {
-        var root = new GameObject("Game Root");
-        if (withRig)
-        {
-            var rig = new GameObject("Rig");
-            rig.transform.SetParent(root.transform, false);
-            rig.AddComponent<FightCameraController>();
-            var camera = new GameObject(GameManager.MainCameraName);
-            camera.transform.SetParent(rig.transform, false);
-            camera.AddComponent<Camera>();
-        }
-        return root.AddComponent<GameManager>();
-    }
+    private static GameManager StartSession(bool withRig) => BattleScene.GameRoot(withRig);
 
     [Fact]
     public void Loading_lays_the_grid_and_areas_out_and_turns_the_rig_to_the_red_side()
@@ -108,7 +95,45 @@ public class GameSessionViewTests
         Assert.False(markers.m_emBattle.activeSelf);
         Object.DestroyImmediate(session.gameObject);
         Assert.False(markers.m_battleGrid.activeSelf);
-        FightRoot.Instance.Clear();
+        Object.DestroyImmediate(FightRoot.Instance.gameObject);
+    }
+
+    [Fact]
+    public void Deployed_ships_join_the_overlap_correction_and_are_announced()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using BattleEvents events = new BattleEvents().Listen<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT);
+        OverlapCorrectionManager overlap = FightRoot.Instance.OverlapCorrection!;
+        Player own = Build(BattleState.PVE).oneSelfDatas[0];
+        own.AddSpaceshipData(ShipRig.Record(1));
+        own.AddSpaceshipData(ShipRig.Record(2));
+        GameManager session = StartSession(withRig: false);
+        session.ShipSpawner = new RigSpawner();
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        Assert.Equal(2, events.Heard.Count);
+        Assert.Equal(2, overlap.Ships.Count);
+        Assert.False(overlap.m_enabled);
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.True(overlap.m_enabled);
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Empty(overlap.Ships);
+        Object.DestroyImmediate(FightRoot.Instance.gameObject);
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    public void A_server_decided_talent_is_refused_only_in_a_networked_battle(bool networked, bool isServer, bool forwarded)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        Build(BattleState.PVE).isNetworking = networked;
+        GameManager session = StartSession(withRig: false);
+        var ship = new GameObject("s").AddComponent<Client.Battle.Units.Core>();
+        Assert.Equal(forwarded, session.TriggerTalent(1, 0, ship, Array.Empty<Client.Battle.Units.Core>(), Array.Empty<int>(), isServer));
+        Object.DestroyImmediate(session.gameObject);
     }
 
     [Fact]
@@ -145,6 +170,58 @@ public class GameSessionViewTests
             Assert.False(session.m_openCameraObject.activeSelf);
         }
         Object.DestroyImmediate(session.gameObject);
+    }
+
+    // an opening object with two camera paths along x, of the given lengths, flown at 10 units a second
+    private static GameObject Opening(params float[] lengths)
+    {
+        var opening = new GameObject("OpeningShot");
+        foreach (float length in lengths)
+        {
+            var shot = new GameObject("shot" + length);
+            shot.transform.SetParent(opening.transform, false);
+            shot.AddComponent<CameraPath>().SetPoints(new[] { Vector3.zero, new Vector3(length, 0f, 0f) });
+            shot.AddComponent<CameraPathAnimator>().pathSpeed = 10f;
+        }
+        return opening;
+    }
+
+    [Fact]
+    public void The_opening_lasts_its_longest_path_and_flies_the_main_camera_from_half_a_second_in()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightRuntimes.OpenCameraMode = true;
+        FightResourceFactory.Loader = new ManualLoader { Make = path => path == "OpeningShot" ? Opening(30f, 50f) : null };
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: true);
+        statics.FramesUntil(() => session.m_loadFinished);
+        CameraPathAnimator[] animators = session.m_openCameraObject!.GetComponentsInChildren<CameraPathAnimator>(true);
+        Assert.All(animators, a => Assert.False(a.enabled));
+        Assert.Equal(5f, session.GetOpenCameraTime(), 2);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Animation));
+        statics.Frames(7);
+        Assert.All(animators, a => Assert.Same(session.MainCamera!.transform, a.animationObject));
+        Assert.True(session.m_openCameraObject.activeSelf);
+        int frames = statics.FramesUntil(() => !session.IsInState(GameState.Animation));
+        Assert.InRange(frames + 7, 49, 52);
+
+        statics.Frames(6);
+        Assert.False(session.m_openCameraObject.activeSelf);
+        Assert.Equal(Vector3.zero, session.MainCamera!.transform.localPosition);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void A_chain_of_paths_that_comes_back_on_itself_is_counted_once_round()
+    {
+        using var statics = new BattleStatics();
+        GameObject opening = Opening(30f, 50f);
+        CameraPath first = opening.transform.GetChild(0).GetComponent<CameraPath>()!;
+        CameraPath second = opening.transform.GetChild(1).GetComponent<CameraPath>()!;
+        first.nextPath = second;
+        second.nextPath = first;
+        Assert.Equal(8f, GameManager.GetAnimatorTime(first.GetComponent<CameraPathAnimator>()!), 2);
     }
 
     [Theory]

@@ -335,9 +335,20 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         return ship;
     }
 
-    public void AddSpaceship(Units.Core core) => Deployment.AddSpaceship(core);
+    /// <summary>Enters the ship into the accounts and the overlap correction, then announces it.</summary>
+    public void AddSpaceship(Units.Core core)
+    {
+        Deployment.AddSpaceship(core);
+        FightRoot.Live?.OverlapCorrection?.Add(core);
+        m_proxy.NoticeAddSpaceship(core);
+    }
 
-    public void RemoveSpaceship(Units.Core core) => Deployment.RemoveSpaceship(core);
+    public void RemoveSpaceship(Units.Core core)
+    {
+        Deployment.RemoveSpaceship(core);
+        FightRoot.Live?.OverlapCorrection?.Remove(core);
+        m_proxy.NoticeRemoveSpaceship(core);
+    }
 
     public void SetLastDestroySpaceship(Units.Core core) => Deployment.SetLastDestroySpaceship(core);
 
@@ -364,11 +375,10 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;
     public bool GetLastDestorySpaceshipRetreat() => m_deployment?.m_lastSpaceshipRetreat ?? false;
 
-    /// <summary>A gun's shot goes to the mode's processer; one that takes no shots refuses it.</summary>
-    public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) =>
-        m_proxy.CurrentProcesser is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle.CacheTransform, muzzle.MuzzleTag, dc, target);
+    /// <summary>A gun's shot goes through the facade to the mode's processer; one that takes no shots refuses it.</summary>
+    public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => m_proxy.NoticeMuzzleShoot(ship, muzzle, dc, target);
 
-    public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) => m_proxy.LogicRequestChangeAttackTarget(ship, target, aiTarget);
 
     /// <summary>Hits count only while the battle is playing or retreating.</summary>
     public bool DamageSpaceship(Units.Core beAttack, Collider? beCollider, ILiveSkill skill, float distance, Vector3 pos) =>

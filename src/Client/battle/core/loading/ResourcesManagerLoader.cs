@@ -29,6 +29,13 @@ public sealed class ResourcesManagerLoader : IFightResourceLoader
 
     public bool IsExistResource(string path) => Manager.IsExistOriginal(path, Kept);
 
+    // ships share the loaded material; their decal effects go through property blocks
+    public void SetRenderMaterial(string fileName, GameObject? target, Action? onApplied) => Manager.SetRenderMaterial(fileName, target, false, onApplied);
+
+    public void SetPoolRecycle(bool recycle) => Manager.SetPoolRecycle(recycle);
+
+    public void SetPoolRecycleDespawn(bool recycle) => Manager.SetPoolRecycleDespawn(recycle);
+
     public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn)
     {
         if (delay > 0f) Manager.DestroyGameObjectDelay(path, Kept, obj, delay, isDespawn);

@@ -35,7 +35,7 @@ public sealed class FightShipFactory : IShipSpawner
         Units.Core? ship = model.GetComponent<Units.Core>();
         if (ship == null) return null;
         if (!string.IsNullOrEmpty(spData.material))
-            FightResourceFactory.Loader.SetRenderMaterial(ShipMaterialFolder + spData.material, HullNode(trans), () => ship.Decal.SetShipMat());
+            FightResourceFactory.Loader.SetRenderMaterial(ShipMaterialFolder + spData.material, HullNode(trans), ship.Decal.SetShipMat);
         if (!FightResourceFactory.IsExistResource(ship.bigBang.name, FightResourceType.Effect)) CacheExplosion(ship.bigBang.name);
         Dress(ship, spData.objectTag, FightRoot.Live?.m_aux);
         ship.Build(gm, spData, string.Empty, range);
@@ -80,8 +80,8 @@ public sealed class FightShipFactory : IShipSpawner
 
     /// <summary>
     /// Own ships draw their paths and get every aiming figure; rivals get their side's line, sectors and rings; the
-    /// other friendly sides only the jump plane. Only own ships show skill messages. Every side gets its highlight
-    /// and engine colours and the damaged-engine effect. Other tags get nothing.
+    /// other friendly sides only the jump plane. Each side has its highlight and flame colours; only own ships show
+    /// skill messages. Other tags get nothing.
     /// </summary>
     public static void Dress(Units.Core ship, string? tag, Aux? aux)
     {
@@ -90,6 +90,7 @@ public sealed class FightShipFactory : IShipSpawner
             case TagUtility.Client:
                 ship.Switch.pathSwitch = true;
                 if (aux == null) return;
+                DressSide(ship, aux, aux.playerHightlightColor, aux.playerEngineColor);
                 HintController own = HintController.Of(ship);
                 own.SetWeaponHint(aux.RingWeaponPrefab);
                 own.SetLineTacticalHint(aux.LineHintPrefab);
@@ -100,34 +101,33 @@ public sealed class FightShipFactory : IShipSpawner
                 own.SetFreeTacticalHint(aux.RingWeaponPrefab);
                 own.SetJumpObject(aux.InGamePlanePrefab);
                 own.SetPointerTacticalHint(aux.PointerHintPrefab);
-                Paint(ship, aux, aux.playerHightlightColor, aux.playerEngineColor);
                 break;
             case TagUtility.Rivalry or TagUtility.RivalryNeutral:
                 ship.Switch.skillMessageSwitch = false;
                 ship.Switch.pathSwitch = false;
                 if (aux == null) return;
+                DressSide(ship, aux, aux.enemyHightlightColor, aux.enemyEngineColor);
                 HintController rival = HintController.Of(ship);
                 rival.SetLineTacticalHint(aux.LineHintPrefab_Foe);
                 rival.SetSidesTacticalHint(aux.SectorHintPrefab_Foe);
                 rival.SetRingTacticalHint(aux.RingWeaponPrefab_Foe);
                 rival.SetFullRingTacticalHint(aux.RingWeaponPrefab_Foe);
                 rival.SetJumpObject(aux.OutGamePlanePrefab);
-                Paint(ship, aux, aux.enemyHightlightColor, aux.enemyEngineColor);
                 break;
             case TagUtility.Friend or TagUtility.SelfNeutral:
                 ship.Switch.skillMessageSwitch = false;
                 ship.Switch.pathSwitch = false;
                 if (aux == null) return;
+                DressSide(ship, aux, aux.neutralHightlightColor, aux.neutralEngineColor);
                 HintController.Of(ship).SetJumpObject(aux.InGamePlanePrefab);
-                Paint(ship, aux, aux.neutralHightlightColor, aux.neutralEngineColor);
                 break;
         }
     }
 
-    private static void Paint(Units.Core ship, Aux aux, Color highlight, Color engine)
+    private static void DressSide(Units.Core ship, Aux aux, Color highlight, Color flame)
     {
         ship.Hightlight.SetColor(highlight);
-        ship.Engine.SetTrail(aux.TrailEnginePrefab, engine);
+        ship.Engine.SetTrail(aux.TrailEnginePrefab, flame);
         ship.Engine.SetDamaged(aux.DamagedEnginePrefab);
     }
 }

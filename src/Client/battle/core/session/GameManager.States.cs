@@ -28,15 +28,21 @@ public partial class GameManager
     /// <summary>The opening; returns how long it lasts (negative: it ends on its first frame).</summary>
     public float BeginAnimation()
     {
-        Data.logicState = LogicState.Animation;
-        // no opening camera path is played yet, so an opening on takes no time either
-        float duration = FightRuntimes.OpenCameraMode ? 0f : -Time.smoothDeltaTime;
-        m_proxy.NoticeBeginAnimation(m_fightMissionSystem.GetMissionDescribe(), Data.totalPrepareTime);
+        FightData data = Data;
+        data.logicState = LogicState.Animation;
+        float duration = -Time.smoothDeltaTime;
+        if (FightRuntimes.OpenCameraMode)
+        {
+            duration = GetOpenCameraTime();
+            if (duration > 0f) ActiveOpenCamera(OpenCameraDelay, data.opCameraPoint, data.opCameraRotate, data.opIsCameraTarget, data.opCameraTargetPoint);
+        }
+        m_proxy.NoticeBeginAnimation(m_fightMissionSystem.GetMissionDescribe(), data.totalPrepareTime);
         return duration;
     }
 
     public void EndAnimation()
     {
+        DeActiveOpenCamera(OpenCameraDelay);
         m_proxy.NoticeEndAnimation();
         if (!IsInState(GameState.Drama)) ChangeState(GameState.Drama);
     }

@@ -13,6 +13,7 @@ public partial class GameManager
     public const string OpenCameraHolderName = "OpCameraPath";
     public const string CameraTargetName = "CameraTarget";
     public const float EndCameraSeconds = 4f;
+    public const float OpenCameraDelay = 0.5f;
 
     public FightCameraController? m_fightCameraController;
     public Camera? m_mainCamera;
@@ -20,6 +21,7 @@ public partial class GameManager
     public GameObject? m_viewCameraObject;
     public GameObject? m_cameraTargetObject;
     private Coroutine? m_endCamera;
+    private Coroutine? m_openCamera;
 
     public Camera? MainCamera => m_mainCamera;
     public FightCameraController? GetCameraController() => m_fightCameraController;
@@ -100,7 +102,78 @@ public partial class GameManager
             loaded.transform.localRotation = Quaternion.identity;
             holder.SetActive(true);
             m_openCameraObject = holder;
+            foreach (CameraPathAnimator animator in holder.GetComponentsInChildren<CameraPathAnimator>(true)) animator.enabled = false;
         }, FightResourceType.None);
+
+    /// <summary>How long the opening shot plays: its longest camera path chain at its animator's speed; 0 without one.</summary>
+    public float GetOpenCameraTime()
+    {
+        if (!m_openCameraObject) return 0f;
+        float longest = 0f;
+        foreach (CameraPathAnimator animator in m_openCameraObject!.GetComponentsInChildren<CameraPathAnimator>(true))
+            longest = Math.Max(longest, GetAnimatorTime(animator));
+        return longest;
+    }
+
+    /// <summary>The animator's path and the paths that follow it; a chain that comes back on itself is counted once round.</summary>
+    public static float GetAnimatorTime(CameraPathAnimator animator)
+    {
+        float time = 0f;
+        var seen = new HashSet<CameraPath>();
+        for (CameraPath? path = animator.cameraPath; path && seen.Add(path!); path = path!.nextPath)
+            time += Math.Max(0f, path!.storedArcLength / animator.pathSpeed);
+        return time;
+    }
+
+    /// <summary>After the delay the opening object stands at its point and its animators fly the main camera.</summary>
+    public void ActiveOpenCamera(float delayTime, Vector3 opPoint, Vector3 opRotate, bool opIsTarget, Vector3 opTargetPoint)
+    {
+        if (!this) return;
+        StopCoroutine(m_openCamera);
+        if (m_openCameraObject) m_openCamera = StartCoroutine(OpenCamera(delayTime, opPoint, opRotate, opIsTarget, opTargetPoint));
+    }
+
+    private IEnumerator<object?> OpenCamera(float delayTime, Vector3 opPoint, Vector3 opRotate, bool opIsTarget, Vector3 opTargetPoint)
+    {
+        yield return new WaitForSeconds(delayTime);
+        GameObject opening = m_openCameraObject!;
+        opening.transform.position = opPoint;
+        opening.transform.eulerAngles = opRotate;
+        opening.SetActive(true);
+        if (m_cameraTargetObject) m_cameraTargetObject!.transform.position = opTargetPoint;
+        foreach (CameraPathAnimator animator in opening.GetComponentsInChildren<CameraPathAnimator>(true))
+        {
+            animator.enabled = true;
+            animator.animationObject = m_mainCamera ? m_mainCamera!.transform : null;
+            animator.orientationTarget = opIsTarget && m_cameraTargetObject ? m_cameraTargetObject!.transform : null;
+            animator.Play();
+        }
+    }
+
+    /// <summary>After the delay the shot lets go of the camera, which returns to its place on the rig.</summary>
+    public void DeActiveOpenCamera(float delayTime)
+    {
+        if (!this) return;
+        StopCoroutine(m_openCamera);
+        if (m_openCameraObject) m_openCamera = StartCoroutine(CloseOpenCamera(delayTime));
+    }
+
+    private IEnumerator<object?> CloseOpenCamera(float delayTime)
+    {
+        yield return new WaitForSeconds(delayTime);
+        if (!m_openCameraObject) yield break;
+        if (m_openCameraObject!.GetComponentInChildren<CameraPathAnimator>(true) is { } first)
+        {
+            first.animationObject = null;
+            first.orientationTarget = null;
+        }
+        if (m_mainCamera)
+        {
+            m_mainCamera!.transform.localPosition = Vector3.zero;
+            m_mainCamera.transform.localRotation = Quaternion.identity;
+        }
+        m_openCameraObject.SetActive(false);
+    }
 
     private void SetFormationAreas(bool own, bool foe)
     {

@@ -85,14 +85,19 @@ public sealed class AssistRendererManager : MonoBehaviour
         while (core && !core.m_isDead)
         {
             Vector3 at = core.CacheTransform.position - new Vector3(0f, core.m_bulk.y, 0f);
-            foreach (GameObject r in new[] { m_activing, m_activing_Foe, m_activing_Neu })
-            {
-                r.transform.position = at;
-                r.transform.localScale = Vector3.one * core.m_maxRadius;
-            }
+            Vector3 scale = Vector3.one * core.m_maxRadius;
+            PlaceRing(m_activing, at, scale);
+            PlaceRing(m_activing_Foe, at, scale);
+            PlaceRing(m_activing_Neu, at, scale);
             yield return Optimize.endOfFrame;
         }
         HideRings();
+    }
+
+    private static void PlaceRing(GameObject ring, Vector3 position, Vector3 scale)
+    {
+        ring.transform.position = position;
+        ring.transform.localScale = scale;
     }
 
     private void HideRings()

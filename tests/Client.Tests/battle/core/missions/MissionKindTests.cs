@@ -48,7 +48,8 @@ public class MissionKindTests
             creator.SetMission(0, MissionDef.PARAM_DESCRIPTION, "任务 {0}");
             creator.BindingFightData();
             creator.BuildGameData();
-            session = new GameObject("Game Root").AddComponent<GameManager>();
+            // with its camera, as in a battle window, so the closing shot holds the settlement while ships jump out
+            session = BattleScene.GameRoot(withRig: true);
             session.ShipSpawner = new RigSpawner();
             session.SkillFactory = new InstantShellFactory();
             statics.FramesUntil(() => session.IsInState(GameState.Prepare));

@@ -1,0 +1,58 @@
+using Client.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class AssistRendererManagerTests
+{
+    private static AssistRendererManager Rings()
+    {
+        var markers = new GameObject("MGR").AddComponent<AssistRendererManager>();
+        markers.InitAssist(AssisType.Activing, new GameObject("own"));
+        markers.InitAssist(AssisType.ActivingFoe, new GameObject("foe"));
+        markers.InitAssist(AssisType.ActivingNeu, new GameObject("neutral"));
+        foreach (GameObject ring in new[] { markers.m_activing!, markers.m_activing_Foe!, markers.m_activing_Neu! }) ring.SetActive(false);
+        return markers;
+    }
+
+    [Theory]
+    [InlineData(TagUtility.Client, true, false, false)]
+    [InlineData(TagUtility.Rivalry, false, true, false)]
+    [InlineData(TagUtility.SelfNeutral, false, false, true)]
+    public void The_ring_of_the_ships_side_follows_it_until_it_dies(string tag, bool own, bool foe, bool neutral)
+    {
+        using var scope = new ShipScope();
+        AssistRendererManager markers = Rings();
+        Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), tag), null, new Vector3(30f, 0f, 40f));
+
+        markers.DisplayActiving(true, ship);
+        scope.Frames(1);
+
+        Assert.Equal((own, foe, neutral), (markers.m_activing!.activeSelf, markers.m_activing_Foe!.activeSelf, markers.m_activing_Neu!.activeSelf));
+        Assert.Equal(new Vector3(30f, -10f, 40f), markers.m_activing.transform.position);
+        Assert.Equal(Vector3.one * 20f, markers.m_activing.transform.localScale);
+
+        ship.m_isDead = true;
+        scope.Frames(2);
+        Assert.False(markers.m_activing.activeSelf || markers.m_activing_Foe.activeSelf || markers.m_activing_Neu.activeSelf);
+    }
+
+    [Fact]
+    public void Selecting_a_dead_ship_hides_every_ring_at_once()
+    {
+        using var scope = new ShipScope();
+        AssistRendererManager markers = Rings();
+        markers.m_activing!.SetActive(true);
+        markers.m_activing_Foe!.SetActive(true);
+        Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), null, Vector3.zero);
+        ship.m_isDead = true;
+
+        markers.DisplayActiving(true, ship);
+
+        Assert.False(markers.m_activing.activeSelf || markers.m_activing_Foe.activeSelf);
+    }
+}
