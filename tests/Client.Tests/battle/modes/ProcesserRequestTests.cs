@@ -176,6 +176,32 @@ public class ProcesserRequestTests
     }
 
     [Fact]
+    public void A_reconnect_sets_the_bays_drones_to_the_servers()
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle { playingTime = 1f };
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3, useNum: 5), DroneRig.Kind(4, useNum: 5)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 1000;
+        carrier.m_droneController.Release(3);
+        carrier.m_droneController.Release(4);
+        UAVCore lost = carrier.m_droneController.GetUAVs()[0], unlisted = carrier.m_droneController.GetUAVs()[1];
+        var (processer, _) = Processer(true, battle.Own);
+        var ship = new MBattleShip { unit = new MCombatUnit { index = 12 }, coreLife = 900, energy = 500, status = EnumUnitStatus.LIFE };
+        ship.droneList.Add(new MDrone { unit = new MCombatUnit { index = lost.Index }, status = EnumUnitStatus.DEATH });
+        // a drone of kind 3 that the server still has and this client does not: launched again
+        ship.droneList.Add(new MDrone { unit = new MCombatUnit { index = 3 }, status = EnumUnitStatus.LIFE });
+        var record = new MReconnectShip { ship = ship };
+
+        processer.CallbackReconnect(10, new List<MReconnectShip> { record }, new List<MShipLoc>(), null);
+
+        Assert.True(lost.IsDead);
+        Assert.True(unlisted.IsDead);
+        Assert.Single(carrier.m_droneController.GetUAVs());
+        Assert.Equal(3, carrier.m_droneController.m_uavProduceCount);
+    }
+
+    [Fact]
     public void A_ship_told_to_retreat_jumps_out()
     {
         using var statics = new ShipScope();
