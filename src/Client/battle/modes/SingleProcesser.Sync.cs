@@ -88,7 +88,7 @@ public partial class SingleProcesser
             ship.Data.curEnergy = snapshot.energy;
             ship.ApplyDamage(0, SpaceshipPart.Core);
             if (ship.Data.m_curHp <= 0) ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
-            ReconnectDrones(all, ship, snapshot.droneList);
+            ReconnectDrones(ship, snapshot.droneList);
         }
         if (ships.Count >= all.Count) return;
         foreach (Ship ship in all.ToArray())
@@ -99,7 +99,7 @@ public partial class SingleProcesser
     /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
     /// a drone the server has lost goes, and one it still has that is missing here is launched again.
     /// </summary>
-    private static void ReconnectDrones(List<Ship> all, Ship ship, List<MDrone> drones)
+    private void ReconnectDrones(Ship ship, List<MDrone> drones)
     {
         DroneController bay = ship.m_droneController;
         var listed = new List<int>(drones.Count);
@@ -109,7 +109,7 @@ public partial class SingleProcesser
         {
             int index = drone.unit?.index ?? 0;
             bay.Reset(index, drone.nextTime, drone.useNum);
-            UAVCore? live = FindDrone(all, index);
+            UAVCore? live = FindDrone(index);
             if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
             else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
