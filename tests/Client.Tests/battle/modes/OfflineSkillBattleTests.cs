@@ -19,7 +19,7 @@ public class OfflineSkillBattleTests
     private const float FrameDelta = 1f / 30f;
     private const int ShipsPerSide = 6;
 
-    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, int TalentsFired, bool ShieldOpened,
+    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, int[] TalentsFired, bool ShieldOpened,
         bool BeamReachedItsTarget, bool MineArmed, bool SidesHostileByCamp, List<string> Log);
 
     private static readonly string[] Bodies =
@@ -63,7 +63,8 @@ public class OfflineSkillBattleTests
                     log.Add(frame + ": " + string.Join(" ", battle.Ships.Select(s => $"{s.Index}:{s.Data.m_curHp}/{s.Defense.GetCurHp()}")));
             }
             var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
-            int traits = battle.Ships.Sum(Fired), talents = battle.Ships.Sum(TalentFired);
+            int traits = battle.Ships.Sum(Fired);
+            int[] talents = battle.Ships.Where(s => TalentFired(s) > 0).Select(s => s.Data.captain!.m_data.talentId).Distinct().Order().ToArray();
             return new Run(battle.Result(), battle.IsOver, released, traits, talents, shieldOpened, beamReached, mineArmed, hostile, log);
         }
         finally
@@ -80,7 +81,10 @@ public class OfflineSkillBattleTests
         Assert.True(first.Over, "the battle ran to its end");
         Assert.All(first.Released, kind => Assert.True(kind.Value > 0, $"{kind.Key}: none handed out ({string.Join(", ", first.Released)})"));
         Assert.True(first.TraitsFired > 0, "a captain's trait fired");
-        Assert.True(first.TalentsFired > 0, "a captain's talent fired: a frigate under fire jammed the projectiles on its radar");
+        // the frigate under fire jams the projectiles on its radar, the destroyer's hits speed up its mine layer
+        int[] talents = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()).classes
+            .Where(c => c.talent != null).Select(c => c.talent!.id).Order().ToArray();
+        Assert.Equal(talents, first.TalentsFired);
         Assert.True(first.ShieldOpened, "a shield opened");
         Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
         Assert.True(first.MineArmed, "a mine armed");

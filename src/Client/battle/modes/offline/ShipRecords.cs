@@ -63,7 +63,7 @@ internal static class ShipRecords
         };
         int group = 0;
         foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
-            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())));
+            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())) { feature = weapon.kind });
         int kind = 0;
         foreach (OfflineBattleContent.Drone drone in shipClass.drones)
             data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
