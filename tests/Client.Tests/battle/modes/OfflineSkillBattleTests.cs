@@ -10,8 +10,8 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines
-/// and raise shields, their captains' traits and talents fire, and the run repeats exactly with the same seed.
+/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines,
+/// release tactic salvos and raise shields, their captains' traits and talents fire, and the run repeats exactly with the same seed.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSkillBattleTests
@@ -19,7 +19,7 @@ public class OfflineSkillBattleTests
     private const float FrameDelta = 1f / 30f;
     private const int ShipsPerSide = 6;
 
-    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, int[] TalentsFired, bool ShieldOpened,
+    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, string[] TacticsUsed, int TraitsFired, int[] TalentsFired, bool ShieldOpened,
         bool BeamReachedItsTarget, bool MineArmed, bool SidesHostileByCamp, List<string> Log);
 
     private static readonly string[] Bodies =
@@ -64,8 +64,10 @@ public class OfflineSkillBattleTests
             }
             var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
             int traits = battle.Ships.Sum(Fired);
+            string[] tactics = battle.Ships.SelectMany(s => s.Device.TacticDeviceCores).Where(d => d.surplus < d.Skill.skillNumb)
+                .Select(d => d.name!).Distinct().Order().ToArray();
             int[] talents = battle.Ships.Where(s => TalentFired(s) > 0).Select(s => s.Data.captain!.m_data.talentId).Distinct().Order().ToArray();
-            return new Run(battle.Result(), battle.IsOver, released, traits, talents, shieldOpened, beamReached, mineArmed, hostile, log);
+            return new Run(battle.Result(), battle.IsOver, released, tactics, traits, talents, shieldOpened, beamReached, mineArmed, hostile, log);
         }
         finally
         {
@@ -82,9 +84,10 @@ public class OfflineSkillBattleTests
         Assert.All(first.Released, kind => Assert.True(kind.Value > 0, $"{kind.Key}: none handed out ({string.Join(", ", first.Released)})"));
         Assert.True(first.TraitsFired > 0, "a captain's trait fired");
         // the frigate under fire jams the projectiles on its radar, the destroyer's hits speed up its mine layer
-        int[] talents = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()).classes
-            .Where(c => c.talent != null).Select(c => c.talent!.id).Order().ToArray();
-        Assert.Equal(talents, first.TalentsFired);
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        Assert.Equal(content.classes.Where(c => c.talent != null).Select(c => c.talent!.id).Order(), first.TalentsFired);
+        // the behaviour trees released every kind of tactic device
+        Assert.Equal(content.classes.SelectMany(c => c.tactics).Select(t => t.name).Distinct().Order(), first.TacticsUsed);
         Assert.True(first.ShieldOpened, "a shield opened");
         Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
         Assert.True(first.MineArmed, "a mine armed");
