@@ -212,9 +212,10 @@ public partial class Core
                     foreach (BufferData buff in device.Skill.m_bufferData)
                         if (buff.id == buffId) return buff;
                 return null;
+            case BuffAction.Talent:
+                return m_talentController?.Talent?.GetBufferData(buffId);
             case BuffAction.Character:
                 return m_characterController.GetBufferData(buffId);
-            // the ship carries no talent of its own yet, so no talent buff is found on it
             default:
                 return null;
         }

@@ -199,6 +199,29 @@ public class ShipTacticTests
     }
 
     [Fact]
+    public void A_talent_buff_named_by_the_server_is_found_in_the_captain_talent()
+    {
+        using var statics = new ShipScope();
+        ITalentBattle? before = TalentController.s_battle;
+        TalentController.s_battle = new Client.Tests.Battle.Skills.TalentBattle();
+        try
+        {
+            var talent = new TalentData { talentId = 100, name = "天赋" };
+            talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
+            SpaceshipData record = ShipRig.Record(1);
+            record.captain = new CaptainData { m_data = talent };
+            Ship ship = new StandaloneBattle().Add(record, Vector3.zero);
+            Assert.Equal(61, ship.GetBuffData(61, BuffAction.Talent)?.id);
+            Assert.Null(ship.GetBuffData(62, BuffAction.Talent));
+            Assert.Null(ship.GetBuffData(61, BuffAction.Normal));
+        }
+        finally
+        {
+            TalentController.s_battle = before;
+        }
+    }
+
+    [Fact]
     public void A_shot_sets_off_the_release_trait_once_and_the_trait_copy_sets_off_nothing()
     {
         using var statics = new ShipScope();
