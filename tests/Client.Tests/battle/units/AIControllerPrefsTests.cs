@@ -1,6 +1,8 @@
 using Client.Battle.AI;
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
 using Client.Sdk;
 using Client.Tests.Battle.AI;
 using Platform.Engine;
@@ -20,7 +22,26 @@ public class AIControllerPrefsTests
     private const string ModeKey = "424201_AI_Type";
     private const string CaptainKey = "4242_AI_Captain";
 
-    private static Ship Remembered(int defaultMode = 1, int camp = 1, long uniqueId = ShipId)
+    /// <summary>A battle that records the modes ships report.</summary>
+    private sealed class ReportingBattle : IShipBattle
+    {
+        private readonly List<Ship> m_none = new();
+        public readonly List<int> reported = new();
+        public FightData? theFightData => null;
+        public bool IsNetwork() => false;
+        public bool IsReplayMode => false;
+        public ISkillFactory? SkillFactory => null;
+        public List<Ship> GetOppositionArmy(GameObject obj) => m_none;
+        public List<Ship> GetUniteArmy(GameObject obj) => m_none;
+        public List<ILiveSkill> GetAllSkills() => new();
+        public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+        public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+        public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+        public void CheckSpaceshipDead(Ship ship) { }
+        public void SwtichAIType(Ship ship, int type) => reported.Add(type);
+    }
+
+    private static Ship Remembered(int defaultMode = 1, int camp = 1, long uniqueId = ShipId, IShipBattle? battle = null)
     {
         SpaceshipData data = ShipRig.Record(uniqueId, 1000, ShipRig.Gun());
         data.movingModeAiId = 1001;
@@ -29,7 +50,7 @@ public class AIControllerPrefsTests
         data.defaultAiMode = defaultMode;
         data.playerCamp = camp;
         data.captain = new CaptainData { id = CaptainId };
-        return ShipRig.Build(data, null, Vector3.zero);
+        return ShipRig.Build(data, battle, Vector3.zero);
     }
 
     private static void WithPrefs(Action test)
@@ -65,9 +86,13 @@ public class AIControllerPrefsTests
         Assert.Equal(1, PlayerPrefs.GetInt(ModeKey));
         Assert.Equal(AiType.Caution, Remembered().AI.Type);
 
-        ship.IsHosting = true;
-        ship.IsHosting = false;
-        Assert.Equal(AiType.Caution, ship.AI.Type);
+        var battle = new ReportingBattle();
+        Ship hosted = Remembered(battle: battle);
+        hosted.IsHosting = true;
+        Assert.Equal(AiType.OffLine, hosted.AI.Type);
+        hosted.IsHosting = false;
+        Assert.Equal(AiType.Caution, hosted.AI.Type);
+        Assert.Equal(new[] { (int)AiType.Caution }, battle.reported);
     });
 
     [Fact]
