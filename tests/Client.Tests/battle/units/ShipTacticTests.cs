@@ -115,18 +115,24 @@ public class ShipTacticTests
         Assert.False(ship.IsMarking);
     }
 
-    [Fact]
-    public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
+    /// <summary>A ship with the main gun and no target that has just begun aiming it.</summary>
+    private static (AimingBattle battle, Ship ship, DeviceData gun) StartAiming(ShipScope statics)
     {
-        using var statics = new ShipScope();
         var battle = new AimingBattle();
         SpaceshipData record = ShipRig.Record(1);
         DeviceData gun = MainGun();
         record.AddDeviceData(gun);
         Ship ship = battle.Add(record, Vector3.zero);
         statics.Frames(1);
-
         ship.IntellectReleaseSkill(gun);
+        return (battle, ship, gun);
+    }
+
+    [Fact]
+    public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
+    {
+        using var statics = new ShipScope();
+        (AimingBattle battle, Ship ship, DeviceData gun) = StartAiming(statics);
         statics.Frames(2);
         gun.resetCoolDown(5f);
         statics.Frames(20);
@@ -138,14 +144,7 @@ public class ShipTacticTests
     public void An_aimed_tactic_whose_hint_was_taken_down_elsewhere_ends_unreleased()
     {
         using var statics = new ShipScope();
-        var battle = new AimingBattle();
-        SpaceshipData record = ShipRig.Record(1);
-        DeviceData gun = MainGun();
-        record.AddDeviceData(gun);
-        Ship ship = battle.Add(record, Vector3.zero);
-        statics.Frames(1);
-
-        ship.IntellectReleaseSkill(gun);
+        (AimingBattle battle, Ship ship, _) = StartAiming(statics);
         ship.IsMarking = false;
         statics.Frames(20);
         Assert.Equal(new[] { "show" }, battle.calls);
