@@ -47,17 +47,20 @@ public static class OfflineBattleFixtures
         data.rivalryDatas[0].Spaceships[0].shield = Shield();
     }
 
+    public static T Fight<T>(int seed, int shipsPerSide, Action<FightData> equip, Func<OfflineBattle, NullBackend, T> play) =>
+        Fight(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, equip, play);
+
     /// <summary>
-    /// Begins the sample battle with shield bodies, lets <paramref name="equip"/> change the fleets before they deploy
-    /// and <paramref name="play"/> step it; the battle, the engine loop and the resource loader are put back after.
+    /// Begins the battle with shield bodies, lets <paramref name="equip"/> change the fleets before they deploy and
+    /// <paramref name="play"/> step it; the battle, the engine loop and the resource loader are put back after.
     /// </summary>
-    public static T Fight<T>(int seed, int shipsPerSide, Action<FightData> equip, Func<OfflineBattle, NullBackend, T> play)
+    public static T Fight<T>(OfflineBattleContent content, int seed, int shipsPerSide, Action<FightData> equip, Func<OfflineBattle, NullBackend, T> play)
     {
         EngineLoop.Reset();
         IFightResourceLoader loader = FightResourceFactory.Loader;
         FightResourceFactory.Loader = new ShieldBodyLoader();
         var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.Begin(content, seed, shipsPerSide, withMeshes: false);
         try
         {
             equip(LuaFighterCreator.Instance.FightData);
