@@ -16,24 +16,15 @@ namespace Client.Tests.Battle.Units;
 public class ShipTacticTests
 {
     /// <summary>A battle that takes aimed tactics the way the facade does: showing a line tactic marks the ship.</summary>
-    private sealed class AimingBattle : IShipBattle, ITacticBattle
+    private sealed class AimingBattle : StandaloneBattleView, IShipBattle, ITacticBattle
     {
-        private readonly StandaloneBattle m_ships = new();
         public readonly List<string> calls = new();
 
-        public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
+        // kept off the armies: the tests set the targets themselves
+        public override Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
 
-        public FightData? theFightData => null;
-        public bool IsNetwork() => false;
-        public bool IsReplayMode => false;
-        public ISkillFactory? SkillFactory => m_ships.SkillFactory;
-        public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
-        public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
-        public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
-        public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-        public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-        public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-        public void CheckSpaceshipDead(Ship ship) { }
+        public override bool IsNetwork() => false;
+        public override void CheckSpaceshipDead(Ship ship) { }
 
         public void HintSkill(bool show, Ship ship, DeviceData device)
         {
