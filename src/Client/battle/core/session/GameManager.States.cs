@@ -1,3 +1,4 @@
+using Client.Battle.Units.States;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -165,11 +166,19 @@ public partial class GameManager
         m_proxy.NoticeRetreat();
     }
 
-    /// <summary>Fails the mission once the player army has left; it holds no ships before units are deployed.</summary>
+    /// <summary>Fails the mission once every own ship has jumped out or died, or when the jump takes too long.</summary>
     public void Retreating()
     {
         m_retreatTimerCache += Time.deltaTime;
-        m_fightMissionSystem.InterruptMission(false);
+        if (PlayerArmyHasLeft() || m_retreatTimerCache > FightRuntimes.JumperAnimationTime * 5f)
+            m_fightMissionSystem.InterruptMission(false);
+    }
+
+    private bool PlayerArmyHasLeft()
+    {
+        foreach (Units.Core ship in GetPlayerArmy())
+            if (ship && !ship.m_isDead && !ship.IsInState(ShipStatus.Idle)) return false;
+        return true;
     }
 
     public void EndRetreat() { }
