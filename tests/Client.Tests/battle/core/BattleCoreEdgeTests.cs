@@ -1,0 +1,102 @@
+using Client.Battle.Core;
+using Client.Net;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public class BattleCoreEdgeTests
+{
+    private static FightData BuildOfflinePve(BattleState mode = BattleState.PVE)
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(mode);
+        creator.SetPrepareTime(3);
+        creator.SetTotalTime(60);
+        creator.SetWarRange(400, 100, 200);
+        Player player = creator.CreatePlayer("100")!;
+        player.camp = 1;
+        creator.AddPlayerList(player);
+        creator.BindingFightData();
+        creator.BuildGameData();
+        return creator.FightData;
+    }
+
+    [Fact]
+    public void A_reconnection_that_leaves_the_battle_cancels_it_as_a_normal_exit()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        RecordingProcesser processer = statics.Factory.Last;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+
+        GameProxy.Instance.Broadcast(NetworkDefine.APPLICATION_RECONNECT_OUT);
+        Assert.True(session.IsInState(GameState.Cancel));
+        Assert.True(session.m_isApplicationReconnectOut);
+        Assert.True(session.m_isNormalExit);
+        Assert.Equal(LogicState.Finish, data.logicState);
+        statics.Frames(3);
+        Assert.Contains("RequestEndBattle(False,True)", processer.Calls);
+
+        // the handler is gone once the battle is closed
+        GameProxy.Instance.Broadcast(NetworkDefine.APPLICATION_RECONNECT_OUT);
+        Assert.True(session.IsInState(GameState.Cancel));
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void The_battle_root_survives_a_scene_change()
+    {
+        using var statics = new BattleStatics();
+        FightResourceFactory.Loader = new ManualLoader();
+        FightRoot root = FightRoot.Instance;
+        var sceneObject = new GameObject("scene object");
+        statics.Frames(1);
+
+        SceneManager.LoadScene("LoginScene");
+        statics.Frames(1);
+        Assert.False(sceneObject);
+        Assert.True(root);
+        Assert.Same(root, FightRoot.Instance);
+        Assert.Equal("_FightRoot", root.gameObject.name);
+        root.Clear();
+        statics.Frames(1);
+    }
+
+    [Fact]
+    public void An_oversized_replay_file_is_refused_before_it_is_read()
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        string path = Path.Combine(Path.GetTempPath(), $"battle-replay-{Guid.NewGuid():N}.data");
+        try
+        {
+            using (FileStream file = File.Create(path)) file.SetLength(LuaFighterCreator.MaxReplayFileBytes + 1);
+            Assert.Null(LuaFighterCreator.ReadReplayBattle(path));
+            Assert.Contains(log.Errors, e => e.Contains("larger than"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("1.5")]
+    [InlineData("99999999999999999999")]
+    public void Player_ids_that_are_no_whole_number_make_no_player(string id)
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        LuaFighterCreator.Instance.ClearBattlePlayer();
+        Assert.Null(LuaFighterCreator.Instance.CreatePlayer(id));
+        Assert.Single(log.Errors);
+    }
+}
