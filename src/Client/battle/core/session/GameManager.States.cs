@@ -88,6 +88,25 @@ public partial class GameManager
             SetFormationAreas(true, Data.isDoubleMode);
             m_proxy.NoticeBeginPrepare(Data.battleState, m_fightMissionSystem.GetMissionDescribe(), EmptyDialog);
         }
+        if (Data.isSpecialAttack && Data.specialAttackDatas.Count > 0) ApplySpecialAttack(Data.specialAttackDatas);
+    }
+
+    /// <summary>Own ships chosen by template, and again by captain, take their special-attack buff and show the marker.</summary>
+    private void ApplySpecialAttack(Dictionary<int, BufferData> buffs)
+    {
+        foreach (Units.Core ship in GetPlayerArmy())
+        {
+            if (!ship || ship.IsDead) continue;
+            if (buffs.TryGetValue(ship.Data.templateId, out BufferData? buff)) MarkSpecialAttack(ship, buff);
+            if (ship.Data.captain is { } captain && buffs.TryGetValue(captain.id, out buff)) MarkSpecialAttack(ship, buff);
+        }
+    }
+
+    private static void MarkSpecialAttack(Units.Core ship, BufferData buff)
+    {
+        ship.Switch.specialAttackSwitch = true;
+        ship.Change();
+        ship.GetBufferTrigger(true)!.ApplyBuffer(ship, ship, buff, 1, 0, BuffAction.SpecialAttack, -1);
     }
 
     /// <summary>The deployment countdown: one step per battle second; at 0 the game is asked to begin.</summary>
@@ -111,6 +130,12 @@ public partial class GameManager
     {
         FightRoot.Live?.PathRenderer?.HideAll();
         m_proxy.NoticeEndPrepare();
+        foreach (Units.Core ship in GetPlayerArmy())
+        {
+            if (!ship || ship.IsDead) continue;
+            ship.Switch.specialAttackSwitch = false;
+            ship.Change();
+        }
     }
 
     public void SetAlreadyPrepared() => m_isAlreadyPrepared = true;
