@@ -26,6 +26,40 @@ public class BattleCoreEdgeTests
         return creator.FightData;
     }
 
+    /// <summary>Records the battle's logic state whenever the session lets go of the selection.</summary>
+    private sealed class SelectionLog(Func<LogicState> state) : ISessionControls
+    {
+        public List<string> Frees { get; } = new();
+        public IFightCamera? CameraController => null;
+        public void SetViewCameraAction(Action<bool> before, Action<bool, bool> after) { }
+        public void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState) { }
+        public void ChangeViewCamera(GameObject? target) { }
+        public void DeActiveViewCamera() { }
+        public void FreeSpaceship(Client.Battle.Units.Core? ship, bool notice) => Frees.Add($"{state()}:{notice}");
+        public void FocusSpaceship(Client.Battle.Units.Core ship, bool focus, bool notice) { }
+        public void BeginDragShip(Client.Battle.Units.Core ship, bool isPlaying, bool slowDown) { }
+        public void DragShip(Vector2 position) { }
+        public void EndDragShip(Vector2 position, bool isPlaying, bool slowDown) { }
+        public void ChangeFightEventState(bool move, bool rotate) { }
+        public void ChangeFightEvent(bool enabled) { }
+    }
+
+    [Fact]
+    public void The_selection_is_let_go_as_deployment_begins_quietly_and_as_the_retreat_and_the_close_begin_with_a_notice()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        var log = new SelectionLog(() => data.logicState);
+        session.Controls = log;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        // the retreat keeps the logic state at Playing
+        Assert.Equal(new[] { "Prepare:False", "Playing:True", "Finish:True" }, log.Frees);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
     [Fact]
     public void A_reconnection_that_leaves_the_battle_cancels_it_as_a_normal_exit()
     {

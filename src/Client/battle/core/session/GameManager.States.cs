@@ -83,6 +83,7 @@ public partial class GameManager
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
+        Controls?.FreeSpaceship(null, false);
         if (Data.curPrepareTime > 0)
         {
             SetFormationAreas(true, Data.isDoubleMode);
@@ -188,6 +189,7 @@ public partial class GameManager
     public void BeginRetreat()
     {
         m_retreatTimerCache = 0f;
+        Controls?.FreeSpaceship(null, true);
         m_proxy.NoticeRetreat();
     }
 
