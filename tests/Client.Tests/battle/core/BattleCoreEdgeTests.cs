@@ -60,6 +60,33 @@ public class BattleCoreEdgeTests
         Object.DestroyImmediate(session.gameObject);
     }
 
+    /// <summary>A loader without templates that records the pools' despawn-recycle switch.</summary>
+    private sealed class RecycleLog(Func<LogicState> state) : IFightResourceLoader
+    {
+        public List<string> Switches { get; } = new();
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void SetPoolRecycleDespawn(bool recycle) => Switches.Add($"{state()}:{recycle}");
+    }
+
+    [Fact]
+    public void Pooled_objects_are_recycled_on_despawn_from_the_start_of_the_fight_until_the_session_ends()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        var loader = new RecycleLog(() => data.logicState);
+        FightResourceFactory.Loader = loader;
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.Equal(new[] { "Playing:True" }, loader.Switches);
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Equal(new[] { "Playing:True", "Finish:False" }, loader.Switches);
+    }
+
     [Fact]
     public void A_reconnection_that_leaves_the_battle_cancels_it_as_a_normal_exit()
     {
