@@ -1,0 +1,36 @@
+using Client.Battle.Skills;
+
+namespace Client.Tests.Battle.Skills;
+
+/// <summary>The item grammar of talent parameters: ',' between items, '_' between fields, chances in millionths.</summary>
+public class TalentRowTests : TalentTest
+{
+    [Theory]
+    [InlineData("501_2", 2, "501:2:1")]
+    [InlineData("501_2,502_1", 2, "501:2:1 502:1:1")]
+    [InlineData("501_2_250000", 3, "501:2:0.25")]
+    [InlineData("501_2,502_1_500000", 3, "502:1:0.5")]
+    [InlineData("501_1_1000000,0_1_1", 3, "501:1:1")]
+    [InlineData("", 2, "")]
+    public void Buff_items_read_id_count_and_chance(string param, int fields, string expected)
+    {
+        var read = TalentBuffs.Read(param, fields).Select(b => $"{b.buff.id}:{b.count}:{b.rate.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        Assert.Equal(expected, string.Join(" ", read));
+    }
+
+    [Theory]
+    [InlineData("x_1")]
+    [InlineData("501_1.5")]
+    public void A_malformed_number_in_a_buff_item_is_a_clear_data_error(string param)
+    {
+        var error = Assert.Throws<FormatException>(() => TalentBuffs.Read(param, 2));
+        Assert.Contains("talent parameter", error.Message);
+    }
+
+    [Theory]
+    [InlineData("a|b|c", new[] { "a", "b", "c" })]
+    [InlineData("a||c", new[] { "a", "", "c" })]
+    [InlineData("", new[] { "" })]
+    public void Slots_keep_their_empty_pieces_in_place(string row, string[] slots) =>
+        Assert.Equal(slots, TalentRow.Slots(row));
+}
