@@ -65,4 +65,24 @@ public class TrainingRequestTests
         processer.AccumulateAndFlush(1f);
         Assert.Empty(sender.Sent);
     }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    public void A_shield_request_answers_whether_the_shield_opened_so_an_unpowered_ship_is_not_counted_protected(int energy, bool opens)
+    {
+        using var statics = new BattleStatics();
+        SpaceshipData data = ShipRig.Record(1);
+        data.shield = new ShieldData { maxHp = 100, hpLimit = 10, energyCost = 50 };
+        data.curEnergy = energy;
+        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        ship.m_defenseController.m_shieldGo = new GameObject("shield");
+        ship.m_defenseController.m_shieldGo.SetActive(false);
+        var (processer, sender) = Training(new List<Ship> { ship });
+
+        Assert.Equal(opens, processer.RequestReleaseShield(ship));
+
+        Assert.Equal(opens, ship.Defense.IsOpen);
+        Assert.Empty(sender.Sent);
+    }
 }
