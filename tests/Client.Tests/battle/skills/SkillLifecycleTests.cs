@@ -53,4 +53,31 @@ public class SkillLifecycleTests : FactoryTest
             }))
             .SetOwner(owner.gameObject).SetReleaser(owner.transform).SetTarget(target).SetPosition(Vector3.zero).SetForward(Vector3.forward)
             .Create()!;
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_shell_ages_on_the_battle_clock(float timeScale)
+    {
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        FightTime.timeScale = timeScale;
+        try
+        {
+            AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(Data(SkillType.Bullet, d =>
+            {
+                d.lifeTime = 1f;
+                d.lifeTDistance = 100000;
+            })).SetForward(Vector3.forward).Create()!;
+            float lasts = 1f / timeScale;
+            for (float t = 0f; t < lasts * 0.9f; t += 0.02f) Frame(0.02f);
+            Assert.True(shell.gameObject.activeSelf, "the shell ended before its life on the battle clock");
+            for (float t = 0f; t < lasts * 0.2f + 0.1f; t += 0.02f) Frame(0.02f);
+            Assert.False(shell.gameObject.activeSelf, "the shell outlived its life on the battle clock");
+        }
+        finally
+        {
+            FightTime.timeScale = 1f;
+        }
+    }
 }
