@@ -54,4 +54,27 @@ public class TalentTargetTests : TalentTest
         owner.dead = true;
         Assert.Equal(new[] { 1 }, new CancelGuidedMissileAction(1, 1) { Owner = owner }.GetTarget().Select(c => ((TalentShip)c).index));
     }
+
+    [Theory]
+    [InlineData(5, 3, new[] { 2, 4 })]
+    [InlineData(16, 3, new[] { 2, 4 })]
+    [InlineData(5, 4, null)]
+    [InlineData(16, 4, null)]
+    [InlineData(16, 6, null)]
+    public void Random_enemies_fill_the_count_whatever_the_draws(int type, int enemies, int[]? exactly)
+    {
+        TalentShip owner = Ship(1);
+        var foes = Enumerable.Range(2, enemies).Select(i => Ship(i, own: false)).ToList();
+        owner.attackTarget = foes[1];
+        for (int state = 1; state <= 24; state++)
+        {
+            Platform.Engine.Random.InitState(state);
+            int[] picked = new CancelGuidedMissileAction(type, 2) { Owner = owner }.GetTarget().Select(c => ((TalentShip)c).index).ToArray();
+            if (exactly != null) Assert.Equal(exactly, picked);
+            Assert.Equal(2, picked.Length);
+            Assert.Equal(2, picked.Distinct().Count());
+            Assert.All(picked, index => Assert.InRange(index, 2, 1 + enemies));
+            if (type == 16) Assert.DoesNotContain(3, picked);
+        }
+    }
 }
