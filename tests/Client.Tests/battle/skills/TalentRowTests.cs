@@ -33,4 +33,19 @@ public class TalentRowTests : TalentTest
     [InlineData("", new[] { "" })]
     public void Slots_keep_their_empty_pieces_in_place(string row, string[] slots) =>
         Assert.Equal(slots, TalentRow.Slots(row));
+
+    [Fact]
+    public void A_row_with_a_malformed_parameter_is_dropped_with_an_error_and_the_other_rows_stay()
+    {
+        TalentShip ship = Ship(1);
+        TalentShip enemy = Ship(2, own: false);
+        TalentController runner = Runner(ship, 0f,
+            Row(action: "7", param: "five", type: "3", num: "1"),
+            Row(action: "7", param: "50000", type: "3", num: "1"));
+        TalentCombine rule = Assert.Single(runner.Talent!.m_combines);
+        Assert.Equal(1, rule.m_index);
+        Assert.Contains(log.Errors, e => e.StartsWith("talent 100 row 0: talent parameter is not a number"));
+        runner.Callback(1, 0, true, new ITalentShip?[] { enemy }, new[] { 2 });
+        Assert.Equal(new[] { (1, 100) }, enemy.partDamage);
+    }
 }
