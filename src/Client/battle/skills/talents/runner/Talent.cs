@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Platform.Engine;
 
 namespace Client.Battle.Skills;
 
@@ -24,9 +25,21 @@ public sealed class Talent
         for (int i = 0; i < data.m_tadList.Count; i++)
         {
             TAData row = data.m_tadList[i];
-            BaseTalentTrigger? trigger = TalentFactory.CreateTrigger(core, row.trigger, row.triggerParam);
-            BaseTalentAction?[]? actions = TalentFactory.CreateAction(row.action, row.actionParam, row.targetType, row.targetNum);
-            BaseTalentOccasion? occasion = TalentFactory.CreateOccasion(row.occasion, row.occasionParam);
+            BaseTalentTrigger? trigger;
+            BaseTalentAction?[]? actions;
+            BaseTalentOccasion? occasion;
+            try
+            {
+                trigger = TalentFactory.CreateTrigger(core, row.trigger, row.triggerParam);
+                actions = TalentFactory.CreateAction(row.action, row.actionParam, row.targetType, row.targetNum);
+                occasion = TalentFactory.CreateOccasion(row.occasion, row.occasionParam);
+            }
+            catch (FormatException e)
+            {
+                // a malformed row yields no rule; the talent's other rows and the ship stay intact
+                Debug.LogError($"talent {data.talentId} row {i}: {e.Message}");
+                continue;
+            }
             if (trigger == null || actions == null || occasion == null) continue;
             occasion.Master = this;
             foreach (BaseTalentAction? slot in actions)

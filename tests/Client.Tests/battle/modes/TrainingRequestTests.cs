@@ -1,0 +1,88 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Battle.Units.Equipment;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>Training battles have no server: requests are answered within the call and nothing goes out.</summary>
+[Collection(StaticStateCollection.Name)]
+public class TrainingRequestTests
+{
+    private static (TrainProcesser Processer, RecordingSender Sender) Training(List<Ship> ships)
+    {
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        ProcesserBattles.Build(BattleState.TVE);
+        var processer = Assert.IsType<TrainProcesser>(GameProxy.Instance.CurrentProcesser);
+        processer.SetAllArmyGetter(() => ships);
+        return (processer, sender);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_fires_within_the_call_interrupted_or_not(bool interrupted)
+    {
+        using var statics = new BattleStatics();
+        SkillData gun = ShipRig.Gun(901);
+        gun.uniqueId = 4401;
+        Ship shooter = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        shooter.Data.index = 5;
+        Ship target = ShipRig.Build(ShipRig.Record(2, 1000, ShipRig.Gun(902)), null, new Vector3(100f, 0f, 0f));
+        target.Data.index = 9;
+        var (processer, sender) = Training(new List<Ship> { shooter, target });
+        processer.SetInterrupt(interrupted);
+        Muzzle muzzle = shooter.Device.GetWeaponMuzzle(1)!;
+        muzzle.m_additionTime = -1f;
+
+        Assert.True(processer.RequestMuzzleShoot(shooter, muzzle.CacheTransform, 1, shooter.Data.devices[0], target));
+
+        Assert.Equal(gun.coolTime, muzzle.m_additionTime);
+        processer.AccumulateAndFlush(1f);
+        Assert.Empty(sender.Sent);
+    }
+
+    [Fact]
+    public void Orders_and_drone_launches_are_carried_out_at_once_and_nothing_is_sent()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.Data.index = 3;
+        ship.Engine.Launch();
+        var (processer, sender) = Training(battle.own);
+
+        processer.RequestSwitchOrder(ship, ShipOrder.EngineShutDown);
+        Assert.False(ship.Engine.m_switch);
+        processer.RequestSwitchOrder(ship, ShipOrder.EngineLaunch);
+        Assert.True(ship.Engine.m_switch);
+        Assert.True(processer.RequestReleaseDrone(ship, 1));
+        processer.AccumulateAndFlush(1f);
+        Assert.Empty(sender.Sent);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    public void A_shield_request_answers_whether_the_shield_opened_so_an_unpowered_ship_is_not_counted_protected(int energy, bool opens)
+    {
+        using var statics = new BattleStatics();
+        SpaceshipData data = ShipRig.Record(1);
+        data.shield = new ShieldData { maxHp = 100, hpLimit = 10, energyCost = 50 };
+        data.curEnergy = energy;
+        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        ship.m_defenseController.m_shieldGo = new GameObject("shield");
+        ship.m_defenseController.m_shieldGo.SetActive(false);
+        var (processer, sender) = Training(new List<Ship> { ship });
+
+        Assert.Equal(opens, processer.RequestReleaseShield(ship));
+
+        Assert.Equal(opens, ship.Defense.IsOpen);
+        Assert.Empty(sender.Sent);
+    }
+}

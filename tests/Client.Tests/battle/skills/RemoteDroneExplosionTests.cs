@@ -1,0 +1,68 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Skills;
+
+/// <summary>A remote drone explosion: after connectTime of battle time every live drone of the ship blows up against the ships near it.</summary>
+public class RemoteDroneExplosionTests : FactoryTest
+{
+    public class TestDrone : MonoBehaviour, ISkillDrone
+    {
+        public bool dead, destructed;
+        public UavData m_uavData { get; } = new();
+        public bool IsDead => dead;
+        public void ApplyDamage(int damage) { }
+        public void SelfDestruction() => destructed = dead = true;
+        public void ApplyEffect(AbstractSkill skill) { }
+    }
+
+    private TestDrone Drone(TestShip carrier, Vector3 position, bool dead = false)
+    {
+        TestDrone drone = new GameObject("drone").AddComponent<TestDrone>();
+        drone.transform.position = position;
+        drone.dead = dead;
+        carrier.drones.Add(drone);
+        return drone;
+    }
+
+    private AbstractSkill Explode(TestShip carrier) =>
+        SkillFactory.CreateDef(SkillType.RemoteUavExplode).SetTag("Client").SetOwner(carrier.gameObject).SetSkill(Data(SkillType.RemoteUavExplode, d =>
+        {
+            d.connectTime = 2f;
+            d.rangeOfAction = 30;
+            d.maxKineticDamage = 10;
+            d.SetEnemyValideMask((UnitMask)0xFFFFF);
+        })).Create()!;
+
+    [Fact]
+    public void Live_drones_blow_up_after_the_delay_and_a_ship_near_two_of_them_is_hit_twice()
+    {
+        TestShip carrier = Ship();
+        TestDrone[] live = { Drone(carrier, new Vector3(100, 0, 0)), Drone(carrier, new Vector3(120, 0, 0)), Drone(carrier, new Vector3(-300, 0, 0)) };
+        TestDrone gone = Drone(carrier, new Vector3(110, 0, 0), dead: true);
+        TestShip victim = Ship("Rivalry", new Vector3(110, 0, 0));
+        victim.gameObject.layer = SkillLayers.Spaceship;
+        victim.gameObject.AddComponent<SphereCollider>().radius = 5f;
+
+        AbstractSkill skill = Explode(carrier);
+        for (float t = 0f; t < 1.8f; t += 0.05f) Frame(0.05f);
+        Assert.All(live, d => Assert.False(d.destructed));
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+
+        Assert.All(live, d => Assert.True(d.destructed));
+        Assert.False(gone.destructed);
+        Assert.Equal(20, victim.damageTaken);
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_ship_without_drones_ends_the_skill_at_once()
+    {
+        TestShip carrier = Ship();
+        AbstractSkill skill = Explode(carrier);
+        Frame(0.05f);
+        Frame(0.05f);
+        Assert.False(skill.gameObject.activeSelf);
+    }
+}

@@ -1,0 +1,83 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Skills;
+
+/// <summary>Every skill type from its pooled definition to its pool and back out as the same instance.</summary>
+public class SkillLifecycleTests : FactoryTest
+{
+    public static TheoryData<SkillType> Types() => new()
+    {
+        SkillType.Bullet, SkillType.Meteorite, SkillType.Beam, SkillType.Uav, SkillType.Shield, SkillType.Halo, SkillType.Buff,
+        SkillType.MainGun, SkillType.Landmine, SkillType.ColdSnap, SkillType.Teleport, SkillType.EMP, SkillType.BestowBuff,
+        SkillType.Blackhole, SkillType.RemoteUavExplode,
+    };
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void Each_type_is_made_from_a_pooled_definition_ends_on_its_life_and_is_handed_out_again(SkillType type)
+    {
+        var manager = new TestManager();
+        SkillFactory.Init(manager);
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip owner = Ship();
+        TestShip target = Ship("Enemy", new Vector3(0, 0, 60));
+        int defsOut = SkillFactory.skillDefPool.Allocated;
+
+        AbstractSkill skill = Release(type, owner, target);
+        Assert.Equal(SkillFactory.RuntimeSkillType(type), skill.GetType());
+        Assert.Equal(defsOut, SkillFactory.skillDefPool.Allocated);
+
+        for (int i = 0; i < 400 && skill.gameObject.activeSelf; i++) Frame(0.05f);
+        Assert.False(skill.gameObject.activeSelf, "the skill outlived its life");
+        Assert.DoesNotContain(skill, manager.listed);
+        SkillPool pool = SkillFactory.skillPools[skill.GetType()];
+        Assert.Contains(skill, pool.m_spawned);
+        Assert.DoesNotContain(skill, pool.m_despawned);
+
+        AbstractSkill again = Release(type, owner, target);
+        Assert.Same(skill, again);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.Equal(defsOut, SkillFactory.skillDefPool.Allocated);
+    }
+
+    private static AbstractSkill Release(SkillType type, TestShip owner, TestShip target) =>
+        SkillFactory.CreateDef(type).SetSkill(Data(type, d =>
+            {
+                d.lifeTime = 2f;
+                d.haloDuration = 2f;
+                d.initSpeed = 10;
+                d.maxSpeed = 10;
+                d.lifeTDistance = 500;
+            }))
+            .SetOwner(owner.gameObject).SetReleaser(owner.transform).SetTarget(target).SetPosition(Vector3.zero).SetForward(Vector3.forward)
+            .Create()!;
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_shell_ages_on_the_battle_clock(float timeScale)
+    {
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        FightTime.timeScale = timeScale;
+        try
+        {
+            AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(Data(SkillType.Bullet, d =>
+            {
+                d.lifeTime = 1f;
+                d.lifeTDistance = 100000;
+            })).SetForward(Vector3.forward).Create()!;
+            float lasts = 1f / timeScale;
+            for (float t = 0f; t < lasts * 0.9f; t += 0.02f) Frame(0.02f);
+            Assert.True(shell.gameObject.activeSelf, "the shell ended before its life on the battle clock");
+            for (float t = 0f; t < lasts * 0.2f + 0.1f; t += 0.02f) Frame(0.02f);
+            Assert.False(shell.gameObject.activeSelf, "the shell outlived its life on the battle clock");
+        }
+        finally
+        {
+            FightTime.timeScale = 1f;
+        }
+    }
+}
