@@ -1,7 +1,10 @@
+using System.Globalization;
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
+using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
@@ -28,6 +31,54 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
     {
         ship.Defense.Launch();
         return ship.Defense.IsOpen;
+    }
+
+    /// <summary>Runs the talent's action at once; only the lead talent draws its lines in training.</summary>
+    public override void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    {
+        CallbackTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
+        if (ship.Data.captain?.m_data?.talentId == GameProxy.TakeTheLeadTalent) DrawTalentLinks(ship, targets);
+    }
+
+    protected virtual void DrawTalentLinks(Ship ship, Ship[] targets) =>
+        GameProxy.Instance.TriggerTalentEffect(GameProxy.TakeTheLeadTalent, ship, new List<Ship>(targets));
+
+    /// <summary>
+    /// A drone-release trait rolls its chance here, as the server would; every other trait runs with seed -1.
+    /// </summary>
+    public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    {
+        if (!ship) return true;
+        int seed = -1;
+        if (ship.m_characterController.GetAction(index, trigger, characterId) is ReleaseUavCharacterAction
+            && !DroneTraitFires(param, param2, (int)DateTime.Now.TimeOfDay.TotalSeconds, out seed))
+            return true;
+        CallbackTriggerCharacter(new S2CNoticeCharacterTrigger
+        {
+            index = ship.Index,
+            characterSkillId = characterId,
+            triggerIndex = index,
+            triggerType = trigger,
+            randomSeed = seed,
+            actionParam = param,
+            actionParam2 = param2,
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// The chance is the first text; the seed is the second text plus the second of the day, and the roll is the
+    /// seed's first draw. Texts that do not parse drop the firing.
+    /// </summary>
+    public static bool DroneTraitFires(string? chanceText, string? seedText, int secondOfDay, out int seed)
+    {
+        seed = 0;
+        if (string.IsNullOrEmpty(chanceText)
+            || !float.TryParse(chanceText, NumberStyles.Float, CultureInfo.InvariantCulture, out float chance)
+            || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int baseSeed))
+            return false;
+        seed = unchecked(baseSeed + secondOfDay);
+        return new LCG(seed).next() <= chance;
     }
 
     public override bool RequestLoadingEnd() => false;

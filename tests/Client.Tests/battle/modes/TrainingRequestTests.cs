@@ -85,4 +85,45 @@ public class TrainingRequestTests
         Assert.Equal(opens, ship.Defense.IsOpen);
         Assert.Empty(sender.Sent);
     }
+
+    private sealed class LinkRecorder(FightData data, IProcesserSender sender) : TrainProcesser(data, sender)
+    {
+        public readonly List<int> drawnFor = new();
+
+        protected override void DrawTalentLinks(Ship ship, Ship[] targets) => drawnFor.Add(ship.Data.captain!.m_data.talentId);
+    }
+
+    [Theory]
+    [InlineData(311, true)]
+    [InlineData(215, false)]
+    [InlineData(314, false)]
+    public void Only_the_lead_talent_draws_its_lines_in_training(int talentId, bool drawn)
+    {
+        using var statics = new ShipScope();
+        SpaceshipData record = ShipRig.Record(1);
+        record.captain = new CaptainData { m_data = new TalentData { talentId = talentId } };
+        Ship ship = new StandaloneBattle().Add(record, Vector3.zero);
+        var processer = new LinkRecorder(new FightData(), new RecordingSender());
+
+        processer.RequestTriggerTalent(0, 0, ship, [ship], [0]);
+
+        Assert.Equal(drawn ? [talentId] : [], processer.drawnFor);
+    }
+
+    // LCG(5) draws 0.03 first, LCG(15) 0.09
+    [Theory]
+    [InlineData("0", "5", 0, false, 5)]
+    [InlineData("0.02", "5", 0, false, 5)]
+    [InlineData("0.03", "5", 0, true, 5)]
+    [InlineData("1", "5", 0, true, 5)]
+    [InlineData("0.05", "5", 10, false, 15)]
+    [InlineData("0.09", "5", 10, true, 15)]
+    [InlineData("", "5", 0, false, 0)]
+    [InlineData("half", "5", 0, false, 0)]
+    [InlineData("0.5", "x", 0, false, 0)]
+    public void A_drone_trait_fires_only_when_its_roll_is_within_its_chance(string chance, string seedText, int secondOfDay, bool fires, int seed)
+    {
+        Assert.Equal(fires, TrainProcesser.DroneTraitFires(chance, seedText, secondOfDay, out int drawnSeed));
+        Assert.Equal(seed, drawnSeed);
+    }
 }

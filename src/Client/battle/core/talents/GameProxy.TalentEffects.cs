@@ -6,7 +6,7 @@ namespace Client.Battle.Core;
 public partial class GameProxy
 {
     private const int DedicationTalent = 215;
-    private const int TakeTheLeadTalent = 311;
+    public const int TakeTheLeadTalent = 311;
     private const int BalanceTalent = 314;
 
     /// <summary>Shows the links of a talent that fired from the source to its targets; other talents show nothing.</summary>
