@@ -10,6 +10,9 @@ internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
     private const int CoordinateLimit = (1 << 20) - 1;
+    // handles fit in the low bits of a sort key, the entry's order in the rest
+    private const int HandleBits = 24;
+    private const long HandleMask = (1L << HandleBits) - 1;
 
     private struct Entry
     {
@@ -27,7 +30,7 @@ internal sealed class UniformGrid
     private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
-    private readonly Comparison<int> byOrder;
+    private long[] sortKeys = new long[64];
     private Entry[] entries = new Entry[64];
     private int handleCount;
     private long nextOrder;
@@ -39,7 +42,6 @@ internal sealed class UniformGrid
     {
         if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "cell size must be positive");
         this.cellSize = cellSize;
-        byOrder = (a, b) => entries[a].order.CompareTo(entries[b].order);
     }
 
     public int count { get; private set; }
@@ -50,6 +52,7 @@ internal sealed class UniformGrid
         if (freeHandles.Count > 0) handle = freeHandles.Pop();
         else
         {
+            if (handleCount > HandleMask) throw new InvalidOperationException("the grid holds at most " + (HandleMask + 1) + " entries");
             if (handleCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             handle = handleCount++;
         }
@@ -275,6 +278,16 @@ internal sealed class UniformGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
 
-    // List.Sort with a comparer allocates a delegate per call; sorting the span with a kept one does not
-    private void SortByOrder(List<int> results) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Sort(byOrder);
+    // orders are unique, so sorting (order, handle) packed into longs gives the same order as comparing
+    // orders, without a comparer call per comparison
+    private void SortByOrder(List<int> results)
+    {
+        Span<int> found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results);
+        if (found.Length < 2) return;
+        if (sortKeys.Length < found.Length) sortKeys = new long[Math.Max(found.Length, sortKeys.Length * 2)];
+        Span<long> keys = sortKeys.AsSpan(0, found.Length);
+        for (int i = 0; i < found.Length; i++) keys[i] = (entries[found[i]].order << HandleBits) | (uint)found[i];
+        keys.Sort();
+        for (int i = 0; i < found.Length; i++) found[i] = (int)(keys[i] & HandleMask);
+    }
 }
