@@ -129,7 +129,7 @@ internal static class CoroutineScheduler
                 return true;
             case WaitForSeconds seconds:
                 c.wait = Coroutine.Wait.ScaledTime;
-                c.resumeAt = Time.timeAsDouble + seconds.seconds;
+                c.resumeAt = Time.timeAsDouble + seconds.waitTime;
                 return true;
             case WaitForSecondsRealtime realtime:
                 c.wait = Coroutine.Wait.RealTime;

@@ -70,6 +70,25 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void A_wait_given_a_new_time_counts_the_new_time_from_its_next_yield_only()
+    {
+        var wait = new WaitForSeconds(0.5f);
+        IEnumerator Shots()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps.Add($"shot{i}@{Time.frameCount}");
+                wait.waitTime = i + 1;
+                yield return wait;
+            }
+        }
+        host.StartCoroutine(Shots());
+        wait.waitTime = 10f; // a wait already yielded keeps the time it was yielded with
+        for (int i = 0; i < 6; i++) Frame(1f);
+        Assert.Equal(new[] { "shot0@0", "shot1@1", "shot2@3" }, steps);
+    }
+
+    [Fact]
     public void Realtime_waits_run_at_time_scale_zero()
     {
         Time.timeScale = 0f;

@@ -57,6 +57,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
     private readonly Queue<int> m_ownIndexs = new();
+    // the time is read when yielded, so every wait of the skill's routines can share one instance
+    private readonly WaitForSeconds m_wait = new(0f);
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -173,6 +175,13 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         yield return EndOfFrame;
         m_isReady = true;
+    }
+
+    /// <summary>A scaled-time wait for the skill's routines, without a new instruction per yield.</summary>
+    protected WaitForSeconds WaitSeconds(float seconds)
+    {
+        m_wait.waitTime = seconds;
+        return m_wait;
     }
 
     public virtual void EnterTrigger(Collider collider) { }
