@@ -116,6 +116,57 @@ public class CoroutineTests : EngineTest
         Assert.Equal(7, steps.Count);
     }
 
+    // a routine that can be started again: runs for the given number of frames
+    private sealed class RepeatableRoutine : IEnumerator
+    {
+        public int left, ran;
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (left-- <= 0) return false;
+            ran++;
+            return true;
+        }
+
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void Unheld_routines_run_and_stop_like_held_ones_and_reuse_their_ended_handles()
+    {
+        host.StartUnheldCoroutine(Counter("a", null, 2));
+        IEnumerator b = Counter("b", null, 5);
+        host.StartUnheldCoroutine(b);
+        host.StartUnheldCoroutine(Counter("c", null, 5));
+        Frames();
+        host.StopCoroutine(b);
+        Frames();
+        host.StopAllCoroutines();
+        Frames();
+        Assert.Equal(new[] { "a0@0", "b0@0", "c0@0", "a1@1", "b1@1", "c1@1", "aend@2", "c2@2" }, steps);
+
+        var routine = new RepeatableRoutine();
+        routine.left = 1;
+        host.StartUnheldCoroutine(routine);
+        Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            routine.left = 1;
+            host.StartUnheldCoroutine(routine);
+            Frames(2);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(11, routine.ran);
+        Assert.Equal(0, allocated);
+
+        host.gameObject.SetActive(false);
+        host.StartUnheldCoroutine(Counter("d", null));
+        Assert.DoesNotContain("d0@" + Time.frameCount, steps);
+        Assert.Single(Errors);
+    }
+
     [Fact]
     public void Routines_end_with_a_deactivated_or_destroyed_host_but_not_a_disabled_script()
     {

@@ -168,7 +168,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         float y = Random.Range(-m_skill.lockTargetOffseY / 2f, m_skill.lockTargetOffseY / 2f);
         float z = Random.Range(-m_skill.lockTargetOffseZ / 2f, m_skill.lockTargetOffseZ / 2f);
         m_offset = new Vector3(x, y, z);
-        StartCoroutine(onLoadResource());
+        StartUnheldCoroutine(onLoadResource());
     }
 
     protected virtual IEnumerator onLoadResource()
