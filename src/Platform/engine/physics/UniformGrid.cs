@@ -21,6 +21,12 @@ internal sealed class UniformGrid
         public int minX, minY, minZ, maxX, maxY, maxZ;
         public bool live;
         public bool large;
+    }
+
+    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp
+    private struct Box
+    {
+        public Vector3 min, max;
         public int stamp;
     }
 
@@ -32,6 +38,7 @@ internal sealed class UniformGrid
     private readonly Stack<int> freeHandles = new();
     private long[] sortKeys = new long[64];
     private Entry[] entries = new Entry[64];
+    private Box[] boxes = new Box[64];
     private int handleCount;
     private long nextOrder;
     private int stamp;
@@ -53,11 +60,16 @@ internal sealed class UniformGrid
         else
         {
             if (handleCount > HandleMask) throw new InvalidOperationException("the grid holds at most " + (HandleMask + 1) + " entries");
-            if (handleCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            if (handleCount == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref boxes, entries.Length);
+            }
             handle = handleCount++;
         }
         ref Entry e = ref entries[handle];
-        e = new Entry { live = true, order = nextOrder++, stamp = stamp };
+        e = new Entry { live = true, order = nextOrder++ };
+        boxes[handle].stamp = stamp;
         Place(handle, bounds);
         count++;
         extentDirty = true;
@@ -71,7 +83,7 @@ internal sealed class UniformGrid
         extentDirty = true;
         if (minX == e.minX && minY == e.minY && minZ == e.minZ && maxX == e.maxX && maxY == e.maxY && maxZ == e.maxZ)
         {
-            e.bounds = bounds;
+            SetBounds(handle, bounds);
             return;
         }
         Unplace(handle);
@@ -96,10 +108,11 @@ internal sealed class UniformGrid
         NextStamp();
         CellRange(area, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
         long cellCount = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
+        Vector3 lo = area.min, hi = area.max;
         if (cellCount > count)
         {
             for (int h = 0; h < handleCount; h++)
-                if (entries[h].live && entries[h].bounds.Intersects(area)) results.Add(h);
+                if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
         }
         else
         {
@@ -108,9 +121,9 @@ internal sealed class UniformGrid
             for (int z = minZ; z <= maxZ; z++)
             {
                 if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
-                foreach (int h in cell) Collect(h, area, results);
+                foreach (int h in cell) Collect(h, lo, hi, results);
             }
-            foreach (int h in large) Collect(h, area, results);
+            foreach (int h in large) Collect(h, lo, hi, results);
         }
         SortByOrder(results);
     }
@@ -178,33 +191,44 @@ internal sealed class UniformGrid
         return tMax;
     }
 
-    private void Collect(int handle, Bounds area, List<int> results)
+    private void Collect(int handle, Vector3 lo, Vector3 hi, List<int> results)
     {
-        ref Entry e = ref entries[handle];
-        if (e.stamp == stamp) return;
-        e.stamp = stamp;
-        if (e.bounds.Intersects(area)) results.Add(handle);
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
+        if (Touches(b, lo, hi)) results.Add(handle);
     }
+
+    // the test of Bounds.Intersects on corners worked out once per entry and query
+    private static bool Touches(in Box b, Vector3 lo, Vector3 hi) =>
+        b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
 
     private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
     {
-        ref Entry e = ref entries[handle];
-        if (e.stamp == stamp) return;
-        e.stamp = stamp;
-        if (e.bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
+        if (entries[handle].bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
+    }
+
+    private void SetBounds(int handle, Bounds bounds)
+    {
+        entries[handle].bounds = bounds;
+        boxes[handle].min = bounds.min;
+        boxes[handle].max = bounds.max;
     }
 
     private void NextStamp()
     {
         if (++stamp != int.MaxValue) return;
         stamp = 1;
-        for (int h = 0; h < handleCount; h++) entries[h].stamp = 0;
+        for (int h = 0; h < handleCount; h++) boxes[h].stamp = 0;
     }
 
     private void Place(int handle, Bounds bounds)
     {
+        SetBounds(handle, bounds);
         ref Entry e = ref entries[handle];
-        e.bounds = bounds;
         CellRange(bounds, out e.minX, out e.minY, out e.minZ, out e.maxX, out e.maxY, out e.maxZ);
         long cellCount = (long)(e.maxX - e.minX + 1) * (e.maxY - e.minY + 1) * (e.maxZ - e.minZ + 1);
         e.large = cellCount > MaxCellsPerEntry;
