@@ -121,9 +121,9 @@ internal sealed class UniformGrid
             for (int z = minZ; z <= maxZ; z++)
             {
                 if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
-                foreach (int h in cell) Collect(h, lo, hi, results);
+                foreach (int h in Span(cell)) Collect(h, lo, hi, results);
             }
-            foreach (int h in large) Collect(h, lo, hi, results);
+            foreach (int h in Span(large)) Collect(h, lo, hi, results);
         }
         SortByOrder(results);
     }
@@ -159,13 +159,13 @@ internal sealed class UniformGrid
         for (long i = 0; i < steps + 3; i++)
         {
             if (cells.TryGetValue(Key(x, y, z), out List<int>? cell))
-                foreach (int h in cell) CollectRay(h, ray, maxDistance, results);
+                foreach (int h in Span(cell)) CollectRay(h, ray, maxDistance, results);
             if (x == endX && y == endY && z == endZ) break;
             if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }
             else if (nextY <= nextZ) { y += stepY; nextY += deltaY; }
             else { z += stepZ; nextZ += deltaZ; }
         }
-        foreach (int h in large) CollectRay(h, ray, maxDistance, results);
+        foreach (int h in Span(large)) CollectRay(h, ray, maxDistance, results);
         SortByOrder(results);
     }
 
@@ -301,6 +301,9 @@ internal sealed class UniformGrid
 
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
+
+    // collecting never changes a cell, so queries walk the cells' storage without the list enumerator's checks
+    private static ReadOnlySpan<int> Span(List<int> handles) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handles);
 
     // orders are unique, so sorting (order, handle) packed into longs gives the same order as comparing
     // orders, without a comparer call per comparison
