@@ -13,6 +13,20 @@ public class BattleWindowTests
     [XvfbFact]
     public void A_few_seconds_into_the_windowed_battle_the_ships_are_in_the_picture()
     {
+        InWindow(3, 3, (battle, window) =>
+        {
+            (FrameCapture frame, int background) = CaptureWhen(battle, window, () => battle.BattleSeconds >= 3f, "fight three seconds in");
+            Camera camera = Camera.main!;
+            List<Ship> alive = battle.Ships.Where(s => !s.IsDead).ToList();
+            Assert.NotEmpty(alive);
+            int seen = alive.Count(ship => DrawnAround(frame, background, camera.WorldToScreenPoint(ship.transform.position)));
+            Assert.True(seen == alive.Count, $"{seen} of {alive.Count} ships are in the picture");
+        });
+    }
+
+    /// <summary>Plays the sample battle with meshes in a window on a virtual display; the battle and engine loop are shut after.</summary>
+    private static void InWindow(int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play)
+    {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
         OfflineBattle? battle = null;
@@ -20,20 +34,9 @@ public class BattleWindowTests
         {
             using var window = new RaylibBackend("battle window test", 640, 360);
             CameraDrawer.Install(window);
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: true);
+            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, withMeshes: true);
             BattleView.Build(battle);
-            for (int i = 0; i < 2000 && battle.BattleSeconds < 3f; i++) EngineLoop.RunFrame(window);
-            Assert.True(battle.BattleSeconds >= 3f, "the fight did not start");
-            window.RequestCapture();
-            EngineLoop.RunFrame(window);
-
-            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
-            int background = BitConverter.ToInt32(frame.rgba, 0);
-            Camera camera = Camera.main!;
-            List<Ship> alive = battle.Ships.Where(s => !s.IsDead).ToList();
-            Assert.NotEmpty(alive);
-            int seen = alive.Count(ship => DrawnAround(frame, background, camera.WorldToScreenPoint(ship.transform.position)));
-            Assert.True(seen == alive.Count, $"{seen} of {alive.Count} ships are in the picture");
+            play(battle, window);
         }
         finally
         {
@@ -57,15 +60,8 @@ public class BattleWindowTests
     [XvfbFact]
     public void Beams_open_shields_mines_and_drones_are_drawn()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        OfflineBattle? battle = null;
-        try
+        InWindow(5, 6, (battle, window) =>
         {
-            using var window = new RaylibBackend("battle window test", 640, 360);
-            CameraDrawer.Install(window);
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 5, 6, withMeshes: true);
-            BattleView.Build(battle);
             Camera camera = Camera.main!;
 
             LineLengthController? Ray() => battle.Session?.GetAllSkills().OfType<BeamSkill>()
@@ -90,13 +86,7 @@ public class BattleWindowTests
             UAVCore? Drone() => battle.Session?.GetAllUavs().FirstOrDefault(d => !d.IsDead && Vector3.Distance(d.transform.position, d.m_ownerCore!.transform.position) > 40f);
             (frame, background) = CaptureWhen(battle, window, () => Drone() != null, "drone out of its bay");
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Drone()!.transform.position)), "the drone is drawn");
-        }
-        finally
-        {
-            battle?.End();
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     // screen points start at the bottom left, the capture's rows at the top

@@ -169,24 +169,25 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    /// <summary>The drone of that index among the ships' bays.</summary>
-    protected static UAVCore? FindDrone(List<Ship> ships, int index)
+    // the battle's live drones by unit index, as the session announces them
+    private readonly Dictionary<int, UAVCore> m_uavTable = new();
+
+    public virtual void RequestAddUav(UAVCore drone) => m_uavTable[drone.Index] = drone;
+
+    public virtual void RequestRemoveUav(UAVCore drone)
     {
-        foreach (Ship ship in ships)
-        {
-            if (!ship) continue;
-            UAVCore? drone = ship.m_droneController.GetUAV(index);
-            if (drone) return drone;
-        }
-        return null;
+        if (m_uavTable.TryGetValue(drone.Index, out UAVCore? kept) && kept == drone) m_uavTable.Remove(drone.Index);
     }
+
+    /// <summary>The announced live drone of that index; none once it is dead or gone.</summary>
+    protected UAVCore? FindDrone(int index) => m_uavTable.TryGetValue(index, out UAVCore? drone) && drone && !drone.IsDead ? drone : null;
 
     private void FireDroneShot(GAttacker attacker)
     {
         List<Ship> all = GetAllArmy();
-        UAVCore? drone = FindDrone(all, attacker.attackIndex);
+        UAVCore? drone = FindDrone(attacker.attackIndex);
         if (drone == null || drone.IsDead) return;
-        ShipCore? target = FindShip(all, attacker.targetIndex) ?? (ShipCore?)FindDrone(all, attacker.targetIndex);
+        ShipCore? target = FindShip(all, attacker.targetIndex) ?? (ShipCore?)FindDrone(attacker.targetIndex);
         if (target == null) return;
         drone.MuzzleFire(attacker.muzzleId, attacker.deviceUid, target, ShotIndexs(attacker));
     }

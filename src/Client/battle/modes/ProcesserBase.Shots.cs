@@ -64,7 +64,7 @@ public abstract partial class ProcesserBase
     private BaseCore? FindTarget(List<Ship> ships, int index)
     {
         if (FindShip(ships, index) is { } ship) return ship;
-        if (FindDrone(ships, index) is { } drone) return drone;
+        if (FindDrone(index) is { } drone) return drone;
         GameManager? session = m_proxy.CurrentManager;
         return session ? session!.GetSkillByIndex(index) : null;
     }

@@ -29,7 +29,7 @@ public abstract partial class ProcesserBase
                 else m_proxy.OnDamageSpaceship(src, ship, hit);
                 return;
             case HitDrone:
-                UAVCore? drone = FindDrone(all, hit.index);
+                UAVCore? drone = FindDrone(hit.index);
                 if (drone == null) return;
                 if (shown)
                 {
@@ -84,8 +84,10 @@ public abstract partial class ProcesserBase
         {
             if (explode.unitType == HitDrone)
             {
-                UAVCore? drone = FindDrone(all, explode.index);
-                if (drone != null && !drone.IsDead) drone.SetDeadForNet();
+                UAVCore? drone = FindDrone(explode.index);
+                if (drone == null) continue;
+                RequestRemoveUav(drone);
+                drone.SetDeadForNet();
                 continue;
             }
             if (explode.unitType != ShipUnit || explode.isEscape) continue;

@@ -72,6 +72,7 @@ public abstract partial class ProcesserBase : IProcesser
         }
         m_GAttackerPool?.Reset();
         m_GAttackerPool = null;
+        m_uavTable.Clear();
     }
 
     private void OnTimerEvent(Timer obj, float delta) => AccumulateAndFlush(delta);

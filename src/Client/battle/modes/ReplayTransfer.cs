@@ -18,7 +18,7 @@ namespace Client.Battle.Modes;
 /// Buff removals still reach the mode's processer.
 /// </summary>
 public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitProcesser, IEffectProcesser, IProcesserUnits,
-    IProcesserCallbacks, IProcesserOrders, IEffectDamageProcesser, IShieldHitProcesser, IUnitHitProcesser
+    IProcesserCallbacks, IProcesserOrders, IEffectDamageProcesser, IShieldHitProcesser, IShieldProcesser, IUnitHitProcesser
 {
     private readonly IProcesser m_inner;
     private readonly ReplayMode m_mode;
@@ -81,6 +81,22 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void RequestRemoveEffect(BaseEffect effect) => (m_inner as IEffectProcesser)?.RequestRemoveEffect(effect);
 
     // in playback the recorded messages carry out the units' actions
+
+    /// <summary>A mode without shield requests opens the shield at once, as the facade would.</summary>
+    public bool RequestReleaseShield(Ship ship)
+    {
+        if (Replaying) return false;
+        if (m_inner is IShieldProcesser shields) return shields.RequestReleaseShield(ship);
+        ship.m_defenseController.LaunchImmediately();
+        return true;
+    }
+
+    public void RequestCancelReleaseShield(Ship ship, bool isDestroy)
+    {
+        if (Replaying) return;
+        if (m_inner is IShieldProcesser shields) shields.RequestCancelReleaseShield(ship, isDestroy);
+        else ship.m_defenseController.ShutDown(isDestroy);
+    }
 
     public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => true;
     public bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => true;

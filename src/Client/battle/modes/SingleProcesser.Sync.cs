@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units.Drones;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
 using UnitStatePool = Client.Battle.Core.ObjectPool<Proto_JavaNet.MUnitState>;
@@ -65,8 +66,8 @@ public partial class SingleProcesser
     }
 
     /// <summary>
-    /// Networked: the server's snapshot sets hulls (bosses keep theirs), deaths, hidden ships reported again and
-    /// energy; a snapshot naming fewer ships than the battle has flags every unnamed ship dead.
+    /// Networked: the server's snapshot sets hulls (bosses keep theirs), deaths, hidden ships reported again, energy
+    /// and the drones of each bay; a snapshot naming fewer ships than the battle has flags every unnamed ship dead.
     /// </summary>
     public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
     {
@@ -87,10 +88,31 @@ public partial class SingleProcesser
             ship.Data.curEnergy = snapshot.energy;
             ship.ApplyDamage(0, SpaceshipPart.Core);
             if (ship.Data.m_curHp <= 0) ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+            ReconnectDrones(ship, snapshot.droneList);
         }
         if (ships.Count >= all.Count) return;
         foreach (Ship ship in all.ToArray())
             if (ship && !named.Contains(ship.Data.index)) ship.m_isDead = true;
+    }
+
+    /// <summary>
+    /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
+    /// a drone the server has lost goes, and one it still has that is missing here is launched again.
+    /// </summary>
+    private void ReconnectDrones(Ship ship, List<MDrone> drones)
+    {
+        DroneController bay = ship.m_droneController;
+        var listed = new List<int>(drones.Count);
+        foreach (MDrone drone in drones) listed.Add(drone.unit?.index ?? 0);
+        bay.CorrectUavNumberByNet(listed);
+        foreach (MDrone drone in drones)
+        {
+            int index = drone.unit?.index ?? 0;
+            bay.Reset(index, drone.nextTime, drone.useNum);
+            UAVCore? live = FindDrone(index);
+            if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
+            else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
+        }
     }
 
     private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;

@@ -321,11 +321,14 @@ public partial class Core : ShipCore
         m_deviceController.Produce();
         m_defenseController.Produce();
         m_droneController.Produce();
-        m_characterController.Refresh();
-        m_talentController?.Refresh();
-
+        // a replay only looks around: its traits and talents fire from the recording
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
-        else if (!m_limitAction) m_radarController.Scan();
+        else if (!m_limitAction)
+        {
+            m_radarController.Scan();
+            m_characterController.Refresh();
+            m_talentController?.Refresh();
+        }
 
         m_stateMachine.Update();
         m_engineController.Move();

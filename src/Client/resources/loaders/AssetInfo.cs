@@ -132,28 +132,21 @@ public class AssetInfo
         return mBundle != null;
     }
 
-    public bool LoadAsync(TaskList? taskList, int priority)
+    public bool LoadAsync(TaskList? taskList, int priority) => OpenInChain(taskList, OnLocalAsyncResult, () =>
     {
-        if (mBundle != null)
-            return true;
-        if (string.IsNullOrEmpty(mFileName) || taskList == null)
-            return false;
-        if (OpenTask is { } running)
-        {
-            AddNoOwnerToTaskList(taskList, running);
-            return true;
-        }
         var task = BundleCreateAsyncTask.Create(mFullFileName, priority);
         if (task == null)
-            return false;
+            return null;
         task.StartLoad();
         m_AsyncTask = task;
-        AddOpenTask(taskList, task, OnLocalAsyncResult);
-        return true;
-    }
+        return task;
+    });
 
     /// <summary>Opens the bundle through the engine's URL loader, as part of a chain.</summary>
-    public bool LoadWWW(TaskList? taskList)
+    public bool LoadWWW(TaskList? taskList) => OpenInChain(taskList, OnLocalWWWResult, () => m_WWWTask = WWWFileLoadTask.LoadFileName(mFullFileName));
+
+    // an open already running (of either kind) serves this chain too; otherwise start makes and keeps the open task
+    private bool OpenInChain(TaskList? taskList, Action<ITask> onLocalResult, Func<ITask?> start)
     {
         if (mBundle != null)
             return true;
@@ -164,11 +157,10 @@ public class AssetInfo
             AddNoOwnerToTaskList(taskList, running);
             return true;
         }
-        var task = WWWFileLoadTask.LoadFileName(mFullFileName);
+        ITask? task = start();
         if (task == null)
             return false;
-        m_WWWTask = task;
-        AddOpenTask(taskList, task, OnLocalWWWResult);
+        AddOpenTask(taskList, task, onLocalResult);
         return true;
     }
 

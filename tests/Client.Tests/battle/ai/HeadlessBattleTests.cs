@@ -84,7 +84,7 @@ public class HeadlessBattleTests
         Assert.Same(enemy, ai.GetAiFoeTarget());
         Assert.Equal(stance, ai.Properties.combatPreferences);
         Assert.Same(enemy, ai.Engine.MotionData.target);
-        if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keep);
+        if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keepDistance);
         Object.DestroyImmediate(session.gameObject);
     }
 }

@@ -2,7 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units.Shield;
+using Client.Tests.Battle.Modes;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
@@ -20,7 +20,6 @@ public class LiveTreeTests
 {
     private const int Attacker = 1001;
     private const int Cautious = 1002;
-    private const float FrameDelta = 1f / 30f;
     private const int Seed = 5;
 
     private static OfflineBattleContent Content(float halfGap)
@@ -33,18 +32,6 @@ public class LiveTreeTests
         return content;
     }
 
-    private static ShieldData Shield() => new()
-    {
-        maxHp = 400,
-        hpRecover = 5,
-        offHpRecover = 5,
-        energyCost = 10,
-        energyCostPerSec = 1,
-        hpLimit = 50,
-        coolDown = 2,
-        effect = "shield_a",
-    };
-
     private sealed class Run
     {
         public readonly List<string> log = new();
@@ -54,67 +41,54 @@ public class LiveTreeTests
     }
 
     /// <summary>Runs 40 seconds with the blue ship on the given tree; the red ship is always an attacker.</summary>
-    private static Run Fight(int blueTree, float halfGap, int seed)
+    private static Run Fight(int blueTree, float halfGap, int seed) => OfflineBattleFixtures.Fight(Content(halfGap), seed, 1, data =>
+    {
+        SpaceshipData blueRecord = data.oneSelfDatas[0].Spaceships[0];
+        blueRecord.movingModeAiId = blueRecord.cautionModeAiId = blueTree;
+        blueRecord.shield = OfflineBattleFixtures.Shield();
+        SpaceshipData redRecord = data.rivalryDatas[0].Spaceships[0];
+        redRecord.movingModeAiId = redRecord.cautionModeAiId = Attacker;
+    }, (battle, backend) =>
     {
         var run = new Run();
-        EngineLoop.Reset();
-        IFightResourceLoader loader = FightResourceFactory.Loader;
-        FightResourceFactory.Loader = new ShieldBodyLoader();
-        var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(Content(halfGap), seed, 1, withMeshes: false);
-        try
+        for (int frame = 0; frame < 40 / OfflineBattleFixtures.FrameDelta && !battle.IsOver; frame++)
         {
-            FightData data = LuaFighterCreator.Instance.FightData;
-            SpaceshipData blueRecord = data.oneSelfDatas[0].Spaceships[0];
-            blueRecord.movingModeAiId = blueRecord.cautionModeAiId = blueTree;
-            blueRecord.shield = Shield();
-            SpaceshipData redRecord = data.rivalryDatas[0].Spaceships[0];
-            redRecord.movingModeAiId = redRecord.cautionModeAiId = Attacker;
-            for (int frame = 0; frame < 40 / FrameDelta && !battle.IsOver; frame++)
+            EngineLoop.RunFrame(backend);
+            IReadOnlyList<Ship> ships = battle.Ships;
+            if (ships.Count < 2) continue;
+            Ship blue = ships.First(s => s.Data.shield != null);
+            Ship red = ships.First(s => s != blue);
+            if (blue.IsDead || red.IsDead) break;
+            float gap = Vector3.Distance(blue.transform.position, red.transform.position);
+            if (run.startGap == 0f)
             {
-                EngineLoop.RunFrame(backend);
-                IReadOnlyList<Ship> ships = battle.Ships;
-                if (ships.Count < 2) continue;
-                Ship blue = ships.First(s => s.Data.shield != null);
-                Ship red = ships.First(s => s != blue);
-                if (blue.IsDead || red.IsDead) break;
-                float gap = Vector3.Distance(blue.transform.position, red.transform.position);
-                if (run.startGap == 0f)
-                {
-                    run.startGap = gap;
-                    run.gun = blue.Data.devices.Max(d => d.Skill.maxShootRange);
-                }
-                bool playing = battle.Session!.IsInState(GameState.Playing);
-                // the own side raises its shields as the fight starts; put it down so that only the tree opens it
-                if (playing && !run.fightStarted)
-                {
-                    run.fightStarted = true;
-                    blue.Defense.ShutDown(false);
-                }
-                if (playing) run.closestGap = Math.Min(run.closestGap, gap);
-                run.lastGap = gap;
-                if (float.IsNaN(run.gapAtFirstHit) && red.Data.m_curHp < red.Data.maxHp) run.gapAtFirstHit = gap;
-                run.blueFired |= battle.Session!.GetAllSkills().Any(s => s is CannonSkill && ReferenceEquals(s.m_ownerCore, blue));
-                run.shieldFlagsDisagreed |= blue.Defense.IsOpen != blue.Properties.isShieldProtecting;
-                if (!run.blueOpenedShield && (blue.Defense.IsOpen || blue.Properties.isShieldProtecting))
-                {
-                    run.blueOpenedShield = true;
-                    run.gapAtShield = gap;
-                }
-                if (frame % 15 == 0)
-                    run.log.Add($"{frame}: {gap:0.0} {blue.Data.m_curHp}/{blue.Data.m_curEnergy}@{blue.transform.position.x:0.0},{blue.transform.position.z:0.0}" +
-                                $"{(blue.Defense.IsOpen ? "+" : "")} {red.Data.m_curHp}@{red.transform.position.x:0.0},{red.transform.position.z:0.0}");
+                run.startGap = gap;
+                run.gun = blue.Data.devices.Max(d => d.Skill.maxShootRange);
             }
-            run.log.Add($"end {battle.Result().Hash:x16}");
-            return run;
+            bool playing = battle.Session!.IsInState(GameState.Playing);
+            // the own side raises its shields as the fight starts; put it down so that only the tree opens it
+            if (playing && !run.fightStarted)
+            {
+                run.fightStarted = true;
+                blue.Defense.ShutDown(false);
+            }
+            if (playing) run.closestGap = Math.Min(run.closestGap, gap);
+            run.lastGap = gap;
+            if (float.IsNaN(run.gapAtFirstHit) && red.Data.m_curHp < red.Data.maxHp) run.gapAtFirstHit = gap;
+            run.blueFired |= battle.Session!.GetAllSkills().Any(s => s is CannonSkill && ReferenceEquals(s.m_ownerCore, blue));
+            run.shieldFlagsDisagreed |= blue.Defense.IsOpen != blue.Properties.isShieldProtecting;
+            if (!run.blueOpenedShield && (blue.Defense.IsOpen || blue.Properties.isShieldProtecting))
+            {
+                run.blueOpenedShield = true;
+                run.gapAtShield = gap;
+            }
+            if (frame % 15 == 0)
+                run.log.Add($"{frame}: {gap:0.0} {blue.Data.m_curHp}/{blue.Data.m_curEnergy}@{blue.transform.position.x:0.0},{blue.transform.position.z:0.0}" +
+                            $"{(blue.Defense.IsOpen ? "+" : "")} {red.Data.m_curHp}@{red.transform.position.x:0.0},{red.transform.position.z:0.0}");
         }
-        finally
-        {
-            battle.End();
-            EngineLoop.Reset();
-            FightResourceFactory.Loader = loader;
-        }
-    }
+        run.log.Add($"end {battle.Result().Hash:x16}");
+        return run;
+    });
 
     [Fact]
     public void An_attacker_closes_from_beyond_gun_range_and_its_shells_hit_the_target()

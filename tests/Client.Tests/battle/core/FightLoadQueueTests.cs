@@ -52,7 +52,7 @@ public class FightLoadQueueTests
         ship.captain.talent.AddTAD(new TAData { strEffect = "aura" });
         var paths = new HashSet<string>();
 
-        new FightLoadQueue().UnLoadSpaceshipResources(ship, paths);
+        FightLoadQueue.UnLoadSpaceshipResources(ship, paths);
 
         string[] expected = {
             "prefabs/ships/cruiser", "prefabs/effects/shell", "prefabs/effects/shell_Foe", "prefabs/effects/ring",

@@ -121,6 +121,30 @@ public class HitTriggerTests
         Assert.Equal(new (Ship, ShipCore?, bool)[] { (target, attacker, true) }, logged);
     }
 
+    private sealed class NoShieldRequests : Client.Battle.Units.Shield.IShieldHitProcesser
+    {
+        public bool RequestDamageDefender(Ship beAttack, Client.Battle.Skills.ILiveSkill skill, Vector3 hitPoint) => false;
+        public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+    }
+
+    [Fact]
+    public void A_shield_hit_offers_hit_to_the_attackers_trait_and_be_hit_to_the_targets_talent()
+    {
+        using var statics = new ShipScope();
+        SpaceshipData targetData = ShipRig.Record(2, 1000);
+        targetData.captain = Talent(TalentOccasion.BeHit);
+        targetData.shield = new Client.Battle.Core.ShieldData { maxHp = 500 };
+        var (battle, attacker, target, shell) = Duel(CaptainRig.Captained(1, CaptainRig.Trait(2, Shown(15))), targetData);
+        var shields = new Client.Battle.Units.Shield.ShieldHitResolver(battle.resolver, new NoShieldRequests());
+
+        Assert.False(shields.NoticeDamageDefender(target, target.m_defenseController, null, shell, 100f, target.transform.position));
+
+        Assert.Equal(new[] { "trait2" }, Shown(attacker));
+        Assert.Contains(TalentName, Commanded(target));
+        Assert.Equal(1, target.DamagedPart);
+        Assert.True(target.m_defenseController.GetCurHp() < 500);
+    }
+
     [Fact]
     public void A_spread_share_on_an_ally_with_an_open_shield_is_taken_by_the_shield_and_what_it_cannot_hold_is_lost()
     {

@@ -44,6 +44,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [] }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
     };

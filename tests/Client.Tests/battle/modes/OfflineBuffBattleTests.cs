@@ -2,10 +2,10 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Battle.Units.Shield;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
+using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -17,44 +17,6 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class OfflineBuffBattleTests
 {
-    private const float FrameDelta = 1f / 30f;
-    private const int SlowBuff = 7001;
-
-    private static BufferData Slow() => new(BufferType.MoveSpeedMinuse_percent)
-    {
-        id = SlowBuff,
-        value = 200000,
-        duration = 3f,
-        maxNum = 3,
-        // not a debuff: the sample battle record sets no debuff chance
-        state = 1,
-        icon = "slow",
-    };
-
-    private static ShieldData Shield() => new()
-    {
-        maxHp = 400,
-        hpRecover = 5,
-        offHpRecover = 5,
-        energyCost = 10,
-        energyCostPerSec = 1,
-        hpLimit = 50,
-        coolDown = 2,
-        effect = "shield_a",
-    };
-
-    /// <summary>Every blue gun slows what it hits; the first red ship carries a shield. Set before the fleets deploy.</summary>
-    private static void Equip(FightData data)
-    {
-        foreach (SpaceshipData ship in data.oneSelfDatas.SelectMany(p => p.Spaceships))
-            foreach (DeviceData device in ship.devices)
-            {
-                device.Skill.AddBufferData(Slow());
-                device.Skill.bufferRate = 1f;
-            }
-        data.rivalryDatas[0].Spaceships[0].shield = Shield();
-    }
-
     private sealed class Run
     {
         public readonly List<string> log = new();
@@ -62,51 +24,36 @@ public class OfflineBuffBattleTests
         public OfflineBattleResult result = null!;
     }
 
-    private static Run Fight(int seed)
+    private static Run Fight(int seed) => OfflineBattleFixtures.Fight(seed, 2, Equip, (battle, backend) =>
     {
         var run = new Run();
-        EngineLoop.Reset();
-        IFightResourceLoader loader = FightResourceFactory.Loader;
-        FightResourceFactory.Loader = new ShieldBodyLoader();
-        var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, 2, withMeshes: false);
-        try
+        Ship? shielded = null;
+        int energyAtOpening = 0;
+        for (int frame = 0; frame < 90 / FrameDelta && !battle.IsOver; frame++)
         {
-            Equip(LuaFighterCreator.Instance.FightData);
-            Ship? shielded = null;
-            int energyAtOpening = 0;
-            for (int frame = 0; frame < 90 / FrameDelta && !battle.IsOver; frame++)
+            EngineLoop.RunFrame(backend);
+            IReadOnlyList<Ship> ships = battle.Ships;
+            if (ships.Count == 0) continue;
+            shielded ??= ships.First(s => s.Data.shield != null);
+            if (!run.shieldOpened && battle.Session!.IsInState(GameState.Playing) && !shielded.IsDead)
             {
-                EngineLoop.RunFrame(backend);
-                IReadOnlyList<Ship> ships = battle.Ships;
-                if (ships.Count == 0) continue;
-                shielded ??= ships.First(s => s.Data.shield != null);
-                if (!run.shieldOpened && battle.Session!.IsInState(GameState.Playing) && !shielded.IsDead)
-                {
-                    energyAtOpening = shielded.Data.m_curEnergy;
-                    shielded.ReleaseShield(true, false, false);
-                    run.shieldOpened = shielded.Defense.IsOpen && shielded.Properties.isShieldProtecting;
-                    run.shieldCharged = shielded.Data.m_curEnergy < energyAtOpening;
-                }
-                run.shieldHit |= shielded.Defense.GetCurHp() < Shield().maxHp;
-                run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
-                run.wreckKeptBuffs |= ships.Any(s => s.IsDead && s.GetBufferTrigger(false)?.Effects.Count > 0);
-                if (frame % 15 == 0)
-                    run.log.Add(frame + ": " + string.Join(" ", ships.Select(s =>
-                        $"{s.Index}:{s.Data.m_curHp}/{s.Data.m_curEnergy}@{s.transform.position.x:0.0},{s.transform.position.z:0.0}" +
-                        $" fx{s.GetBufferTrigger(false)?.Effects.Count ?? 0} sh{s.Defense.GetCurHp()}{(s.Defense.IsOpen ? "+" : "")}")));
+                energyAtOpening = shielded.Data.m_curEnergy;
+                shielded.ReleaseShield(true, false, false);
+                run.shieldOpened = shielded.Defense.IsOpen && shielded.Properties.isShieldProtecting;
+                run.shieldCharged = shielded.Data.m_curEnergy < energyAtOpening;
             }
-            run.result = battle.Result();
-            run.log.Add($"end {run.result.Winner} {run.result.Hash:x16}");
-            return run;
+            run.shieldHit |= shielded.Defense.GetCurHp() < Shield().maxHp;
+            run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
+            run.wreckKeptBuffs |= ships.Any(s => s.IsDead && s.GetBufferTrigger(false)?.Effects.Count > 0);
+            if (frame % 15 == 0)
+                run.log.Add(frame + ": " + string.Join(" ", ships.Select(s =>
+                    $"{s.Index}:{s.Data.m_curHp}/{s.Data.m_curEnergy}@{s.transform.position.x:0.0},{s.transform.position.z:0.0}" +
+                    $" fx{s.GetBufferTrigger(false)?.Effects.Count ?? 0} sh{s.Defense.GetCurHp()}{(s.Defense.IsOpen ? "+" : "")}")));
         }
-        finally
-        {
-            battle.End();
-            EngineLoop.Reset();
-            FightResourceFactory.Loader = loader;
-        }
-    }
+        run.result = battle.Result();
+        run.log.Add($"end {run.result.Winner} {run.result.Hash:x16}");
+        return run;
+    });
 
     [Fact]
     public void Shell_hits_slow_their_targets_a_ship_opens_its_shield_and_the_same_seed_repeats_the_battle()

@@ -2,10 +2,10 @@ using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
-using Client.Tests.Battle.Units.Shield;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
+using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -18,32 +18,20 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class OfflineDroneBattleTests
 {
-    private const float FrameDelta = 1f / 30f;
     private const int ShipsPerSide = 6;
-    private const int SlowBuff = 7001;
 
-    private static void Equip(FightData data)
+    /// <summary>Besides slowing guns and a shield: the blue drones are drones, and the red guns may aim at them.</summary>
+    private static void EquipForDrones(FightData data)
     {
+        Equip(data);
         foreach (SpaceshipData ship in data.oneSelfDatas.SelectMany(p => p.Spaceships))
-        {
-            foreach (DeviceData device in ship.devices)
-            {
-                device.Skill.AddBufferData(new BufferData(BufferType.MoveSpeedMinuse_percent)
-                    { id = SlowBuff, value = 200000, duration = 3f, maxNum = 3, state = 1, icon = "slow" });
-                device.Skill.bufferRate = 1f;
-            }
             foreach (UavData drone in ship.m_uavList) drone.subType = (int)UnitType.Uav;
-        }
         foreach (SpaceshipData ship in data.rivalryDatas.SelectMany(p => p.Spaceships))
             foreach (DeviceData device in ship.devices)
             {
                 device.Skill.m_attackMask |= UnitMask.Uav;
                 device.Skill.m_enemyValidMask |= UnitMask.Uav;
             }
-        data.rivalryDatas[0].Spaceships[0].shield = new ShieldData
-        {
-            maxHp = 400, hpRecover = 5, offHpRecover = 5, energyCost = 10, energyCostPerSec = 1, hpLimit = 50, coolDown = 2, effect = "shield_a",
-        };
     }
 
     private sealed class Run
@@ -53,50 +41,35 @@ public class OfflineDroneBattleTests
         public OfflineBattleResult result = null!;
     }
 
-    private static Run Fight(int seed)
+    private static Run Fight(int seed) => OfflineBattleFixtures.Fight(seed, ShipsPerSide, EquipForDrones, (battle, backend) =>
     {
         var run = new Run();
-        EngineLoop.Reset();
-        IFightResourceLoader loader = FightResourceFactory.Loader;
-        FightResourceFactory.Loader = new ShieldBodyLoader();
-        var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, ShipsPerSide, withMeshes: false);
-        try
+        for (int frame = 0; frame < 240 / FrameDelta && !battle.IsOver; frame++)
         {
-            Equip(LuaFighterCreator.Instance.FightData);
-            for (int frame = 0; frame < 240 / FrameDelta && !battle.IsOver; frame++)
+            EngineLoop.RunFrame(backend);
+            IReadOnlyList<Ship> ships = battle.Ships;
+            if (ships.Count == 0) continue;
+            GameManager session = battle.Session!;
+            Ship shielded = ships.First(s => s.Data.shield != null);
+            if (!run.shieldOpened && session.IsInState(GameState.Playing) && !shielded.IsDead)
             {
-                EngineLoop.RunFrame(backend);
-                IReadOnlyList<Ship> ships = battle.Ships;
-                if (ships.Count == 0) continue;
-                GameManager session = battle.Session!;
-                Ship shielded = ships.First(s => s.Data.shield != null);
-                if (!run.shieldOpened && session.IsInState(GameState.Playing) && !shielded.IsDead)
-                {
-                    shielded.ReleaseShield(true, false, false);
-                    run.shieldOpened = shielded.Defense.IsOpen;
-                }
-                run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
-                run.droneTargeted |= ships.Any(s => !s.IsDead && s.Device.m_weaponControllers.Any(w => w.m_enemyUavCores.Count > 0));
-                run.droneHit |= session.GetAllUavs().Any(d => d.m_uavData.curHp < d.m_uavData.maxHp);
-                // a talent that fired rests until its cool-down time
-                run.talentFired |= ships.Any(s => s.Talent?.m_talent is { m_timer: > 0 });
-                if (frame % 30 == 0)
-                    run.log.Add(frame + ": " + string.Join(" ", ships.Select(s => $"{s.Index}:{s.Data.m_curHp}")) + " | " +
-                        string.Join(" ", session.GetAllUavs().Select(d => $"{d.Index}:{d.m_uavData.curHp}")));
+                shielded.ReleaseShield(true, false, false);
+                run.shieldOpened = shielded.Defense.IsOpen;
             }
-            run.over = battle.IsOver;
-            run.result = battle.Result();
-            run.log.Add($"end {battle.IsOver} {run.result.Winner} {run.result.Hash:x16}");
-            return run;
+            run.slowed |= ships.Any(s => s.GetBufferTrigger(false)?.GetEffect(SlowBuff) != null);
+            run.droneTargeted |= ships.Any(s => !s.IsDead && s.Device.m_weaponControllers.Any(w => w.m_enemyUavCores.Count > 0));
+            run.droneHit |= session.GetAllUavs().Any(d => d.m_uavData.curHp < d.m_uavData.maxHp);
+            // a talent that fired rests until its cool-down time
+            run.talentFired |= ships.Any(s => s.Talent?.m_talent is { m_timer: > 0 });
+            if (frame % 30 == 0)
+                run.log.Add(frame + ": " + string.Join(" ", ships.Select(s => $"{s.Index}:{s.Data.m_curHp}")) + " | " +
+                    string.Join(" ", session.GetAllUavs().Select(d => $"{d.Index}:{d.m_uavData.curHp}")));
         }
-        finally
-        {
-            battle.End();
-            EngineLoop.Reset();
-            FightResourceFactory.Loader = loader;
-        }
-    }
+        run.over = battle.IsOver;
+        run.result = battle.Result();
+        run.log.Add($"end {battle.IsOver} {run.result.Winner} {run.result.Hash:x16}");
+        return run;
+    });
 
     [Fact]
     public void Drones_are_targeted_and_hit_beside_buffs_and_shields_the_battle_ends_and_the_same_seed_repeats_it()

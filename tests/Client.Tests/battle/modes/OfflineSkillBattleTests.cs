@@ -10,8 +10,8 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines
-/// and raise shields, their captains' traits fire, and the run repeats exactly with the same seed.
+/// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines,
+/// release tactic salvos and raise shields, their captains' traits and talents fire, and the run repeats exactly with the same seed.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSkillBattleTests
@@ -19,7 +19,7 @@ public class OfflineSkillBattleTests
     private const float FrameDelta = 1f / 30f;
     private const int ShipsPerSide = 6;
 
-    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, int TraitsFired, bool ShieldOpened,
+    private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, string[] TacticsUsed, int TraitsFired, int[] TalentsFired, bool ShieldOpened,
         bool BeamReachedItsTarget, bool MineArmed, bool SidesHostileByCamp, List<string> Log);
 
     private static readonly string[] Bodies =
@@ -29,6 +29,11 @@ public class OfflineSkillBattleTests
     private static int Fired(Ship ship) => ship.m_characterController.Characters
         .Where(c => c != null)
         .Sum(c => c!.m_combines.Select((row, i) => c.m_data.m_radList[i].max - row.m_count).Sum());
+
+    // a talent rule's uses go down by one each time it fires, from its limit (0 for none)
+    private static int TalentFired(Ship ship) => ship.Talent?.Talent is { m_data: { } data } talent
+        ? talent.m_combines.Sum(rule => data.m_tadList[rule.m_index].max - rule.m_count)
+        : 0;
 
     private static Run Fight(int seed)
     {
@@ -59,7 +64,10 @@ public class OfflineSkillBattleTests
             }
             var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
             int traits = battle.Ships.Sum(Fired);
-            return new Run(battle.Result(), battle.IsOver, released, traits, shieldOpened, beamReached, mineArmed, hostile, log);
+            string[] tactics = battle.Ships.SelectMany(s => s.Device.TacticDeviceCores).Where(d => d.surplus < d.Skill.skillNumb)
+                .Select(d => d.name!).Distinct().Order().ToArray();
+            int[] talents = battle.Ships.Where(s => TalentFired(s) > 0).Select(s => s.Data.captain!.m_data.talentId).Distinct().Order().ToArray();
+            return new Run(battle.Result(), battle.IsOver, released, tactics, traits, talents, shieldOpened, beamReached, mineArmed, hostile, log);
         }
         finally
         {
@@ -75,6 +83,11 @@ public class OfflineSkillBattleTests
         Assert.True(first.Over, "the battle ran to its end");
         Assert.All(first.Released, kind => Assert.True(kind.Value > 0, $"{kind.Key}: none handed out ({string.Join(", ", first.Released)})"));
         Assert.True(first.TraitsFired > 0, "a captain's trait fired");
+        // the frigate under fire jams the projectiles on its radar, the destroyer's hits speed up its mine layer
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        Assert.Equal(content.classes.Where(c => c.talent != null).Select(c => c.talent!.id).Order(), first.TalentsFired);
+        // the behaviour trees released every kind of tactic device
+        Assert.Equal(content.classes.SelectMany(c => c.tactics).Select(t => t.name).Distinct().Order(), first.TacticsUsed);
         Assert.True(first.ShieldOpened, "a shield opened");
         Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
         Assert.True(first.MineArmed, "a mine armed");

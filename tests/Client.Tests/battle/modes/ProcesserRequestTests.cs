@@ -110,6 +110,7 @@ public class ProcesserRequestTests
         UAVCore drone = carrier.m_droneController.GetUAVs()[0];
         drone.Index = 40;
         var (processer, _) = Processer(true, battle.Own);
+        processer.RequestAddUav(drone);
         GameProxy.Instance.CurrentData!.isRenderingDamage = renderedHere;
 
         processer.CallbackDamage(new S2CSingleHitHp { unitType = 1, index = 12, shipHp = 900, shieldHp = 70, damage = 50, hit = true });
@@ -173,6 +174,34 @@ public class ProcesserRequestTests
         Assert.Equal(applied == 1, !ship.Engine.m_switch);
         Assert.Equal(applied == 1, ship.AI.m_aiType == other);
         Assert.Equal(1 - applied, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_SPACESHIP_ORDER) / 2);
+    }
+
+    [Fact]
+    public void A_reconnect_sets_the_bays_drones_to_the_servers()
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle { playingTime = 1f };
+        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3), DroneRig.Kind(4), DroneRig.Kind(5)), Vector3.zero);
+        carrier.Data.index = 12;
+        carrier.Data.curEnergy = 1000;
+        carrier.m_droneController.Release(3);
+        carrier.m_droneController.Release(4);
+        UAVCore lost = carrier.m_droneController.GetUAVs()[0], unlisted = carrier.m_droneController.GetUAVs()[1];
+        var (processer, _) = Processer(true, battle.Own);
+        processer.RequestAddUav(lost);
+        processer.RequestAddUav(unlisted);
+        var ship = new MBattleShip { unit = new MCombatUnit { index = 12 }, coreLife = 900, energy = 500, status = EnumUnitStatus.LIFE };
+        ship.droneList.Add(new MDrone { unit = new MCombatUnit { index = lost.Index }, status = EnumUnitStatus.DEATH });
+        // a drone (of kind 5, whose drones take its number) that the server has and this client does not: launched again
+        ship.droneList.Add(new MDrone { unit = new MCombatUnit { index = 5 }, status = EnumUnitStatus.LIFE });
+        var record = new MReconnectShip { ship = ship };
+
+        processer.CallbackReconnect(10, new List<MReconnectShip> { record }, new List<MShipLoc>(), null);
+
+        Assert.True(lost.IsDead);
+        Assert.True(unlisted.IsDead);
+        Assert.Single(carrier.m_droneController.GetUAVs());
+        Assert.Equal(3, carrier.m_droneController.m_uavProduceCount);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -14,8 +15,10 @@ namespace Client.Tests.Battle.Modes;
 public class ReplayTransferTests
 {
     /// <summary>A mode's processer that waits for the server and takes every shot and hit.</summary>
-    private sealed class WaitingProcesser : IProcesser, IMuzzleShotProcesser, IEffectProcesser, IProcesserUnits
+    private sealed class WaitingProcesser : IProcesser, IMuzzleShotProcesser, IEffectProcesser, IProcesserUnits, IShieldProcesser
     {
+        public bool RequestReleaseShield(Ship ship) => Log("RequestReleaseShield", true);
+        public void RequestCancelReleaseShield(Ship ship, bool isDestroy) => Calls.Add("RequestCancelReleaseShield");
         public List<string> Calls { get; } = new();
         public bool RequestLoadingEnd() => Log("RequestLoadingEnd", true);
         public bool RequestStartBattle() => Log("RequestStartBattle", true);
@@ -39,7 +42,7 @@ public class ReplayTransferTests
     }
 
     [Theory]
-    [InlineData(ReplayMode.Record, true, true, false, new[] { "RequestLoadingEnd", "RequestStartBattle", "RequestPing", "RequestEndBattle", "RequestMuzzleShoot", "RequestAddEffect", "RequestRemoveEffect" })]
+    [InlineData(ReplayMode.Record, true, true, false, new[] { "RequestLoadingEnd", "RequestStartBattle", "RequestPing", "RequestEndBattle", "RequestMuzzleShoot", "RequestAddEffect", "RequestRemoveEffect", "RequestReleaseShield", "RequestCancelReleaseShield" })]
     [InlineData(ReplayMode.Replay, false, false, true, new[] { "RequestRemoveEffect" })]
     public void Recording_passes_requests_on_and_playback_swallows_them(ReplayMode mode, bool waits, bool operates, bool shotTaken, string[] reached)
     {
@@ -53,6 +56,8 @@ public class ReplayTransferTests
         Assert.Equal(shotTaken, replay.RequestMuzzleShoot(null!, null!, 1, null!, null!));
         replay.RequestAddEffect(null!, 1, BuffAction.Normal, 0);
         replay.RequestRemoveEffect(null!);
+        Assert.Equal(waits, replay.RequestReleaseShield(null!));
+        replay.RequestCancelReleaseShield(null!, false);
 
         Assert.Equal(reached, inner.Calls);
     }

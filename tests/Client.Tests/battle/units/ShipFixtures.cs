@@ -241,6 +241,38 @@ public sealed class RigSpawner : IShipSpawner
     }
 }
 
+/// <summary>
+/// A test battle whose armies, projectiles and shells are those of a <see cref="StandaloneBattle"/>; shots are refused
+/// and target changes and skill buffs are dropped. Each kind adds the views its tests need, and lists
+/// <see cref="IShipBattle"/> again so that its own answers to the interface's optional members are the ones called.
+/// </summary>
+public abstract class StandaloneBattleView : IShipBattle
+{
+    protected readonly StandaloneBattle m_ships = new();
+
+    public List<Ship> Own => m_ships.own;
+    public List<Ship> Enemy => m_ships.enemy;
+
+    public virtual Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    {
+        Ship ship = ShipRig.Build(data, this, position, yaw);
+        (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
+        return ship;
+    }
+
+    public FightData? theFightData => null;
+    public abstract bool IsNetwork();
+    public bool IsReplayMode => false;
+    public ISkillFactory? SkillFactory => m_ships.SkillFactory;
+    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
+    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
+    public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
+    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+    public abstract void CheckSpaceshipDead(Ship ship);
+}
+
 /// <summary>A battle without a session: two armies by tag, shots confirmed at once, hits resolved directly.</summary>
 public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 {

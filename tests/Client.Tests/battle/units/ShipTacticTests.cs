@@ -16,24 +16,15 @@ namespace Client.Tests.Battle.Units;
 public class ShipTacticTests
 {
     /// <summary>A battle that takes aimed tactics the way the facade does: showing a line tactic marks the ship.</summary>
-    private sealed class AimingBattle : IShipBattle, ITacticBattle
+    private sealed class AimingBattle : StandaloneBattleView, IShipBattle, ITacticBattle
     {
-        private readonly StandaloneBattle m_ships = new();
         public readonly List<string> calls = new();
 
-        public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
+        // kept off the armies: the tests set the targets themselves
+        public override Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
 
-        public FightData? theFightData => null;
-        public bool IsNetwork() => false;
-        public bool IsReplayMode => false;
-        public ISkillFactory? SkillFactory => m_ships.SkillFactory;
-        public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
-        public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
-        public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
-        public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-        public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-        public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-        public void CheckSpaceshipDead(Ship ship) { }
+        public override bool IsNetwork() => false;
+        public override void CheckSpaceshipDead(Ship ship) { }
 
         public void HintSkill(bool show, Ship ship, DeviceData device)
         {
@@ -115,18 +106,24 @@ public class ShipTacticTests
         Assert.False(ship.IsMarking);
     }
 
-    [Fact]
-    public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
+    /// <summary>A ship with the main gun and no target that has just begun aiming it.</summary>
+    private static (AimingBattle battle, Ship ship, DeviceData gun) StartAiming(ShipScope statics)
     {
-        using var statics = new ShipScope();
         var battle = new AimingBattle();
         SpaceshipData record = ShipRig.Record(1);
         DeviceData gun = MainGun();
         record.AddDeviceData(gun);
         Ship ship = battle.Add(record, Vector3.zero);
         statics.Frames(1);
-
         ship.IntellectReleaseSkill(gun);
+        return (battle, ship, gun);
+    }
+
+    [Fact]
+    public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
+    {
+        using var statics = new ShipScope();
+        (AimingBattle battle, Ship ship, DeviceData gun) = StartAiming(statics);
         statics.Frames(2);
         gun.resetCoolDown(5f);
         statics.Frames(20);
@@ -138,14 +135,7 @@ public class ShipTacticTests
     public void An_aimed_tactic_whose_hint_was_taken_down_elsewhere_ends_unreleased()
     {
         using var statics = new ShipScope();
-        var battle = new AimingBattle();
-        SpaceshipData record = ShipRig.Record(1);
-        DeviceData gun = MainGun();
-        record.AddDeviceData(gun);
-        Ship ship = battle.Add(record, Vector3.zero);
-        statics.Frames(1);
-
-        ship.IntellectReleaseSkill(gun);
+        (AimingBattle battle, Ship ship, _) = StartAiming(statics);
         ship.IsMarking = false;
         statics.Frames(20);
         Assert.Equal(new[] { "show" }, battle.calls);

@@ -21,7 +21,7 @@ public sealed class WavePools
         foreach (WaveData wave in data.selfNeturalDatas) UnLoadSpaceshipResources(wave.m_spDatas, preLoadList);
         foreach (Player player in data.rivalryDatas) UnLoadSpaceshipResources(player.m_spaceships, preLoadList);
         foreach (ObstacleData obstacle in data.obstacleDatas)
-            if (obstacle.m_device != null) UnLoadDeviceResources(obstacle.m_device, preLoadList);
+            if (obstacle.m_device != null) FightLoadQueue.UnLoadDeviceResources(obstacle.m_device, preLoadList);
         foreach (List<SupportData> groups in new[] { data.rivalrySupportDatas, data.opponentSupportDatas, data.friendPlayerDatas })
             foreach (SupportData group in groups) UnLoadSpaceshipResources(group.player.m_spaceships, preLoadList);
     }
@@ -33,48 +33,9 @@ public sealed class WavePools
             if (!poolList.Contains(path) && !preLoadList.Contains(path)) yield return path;
     }
 
+    /// <summary>The paths of every ship of the list, through the loading's path recorder.</summary>
     public static void UnLoadSpaceshipResources(List<SpaceshipData> ships, HashSet<string> tempPoolList)
     {
-        foreach (SpaceshipData ship in ships) UnLoadSpaceshipResources(ship, tempPoolList);
-    }
-
-    /// <summary>The model, the devices, the drones with their devices and the shield effect of a ship.</summary>
-    public static void UnLoadSpaceshipResources(SpaceshipData spData, HashSet<string> tempPoolList)
-    {
-        AddPoolList(spData.model, FightResourceType.Ship, tempPoolList);
-        foreach (DeviceData device in spData.devices) UnLoadDeviceResources(device, tempPoolList);
-        foreach (UavData uav in spData.uavs)
-        {
-            AddPoolList(uav.model, FightResourceType.Ship, tempPoolList);
-            foreach (DeviceData device in uav.devices) UnLoadDeviceResources(device, tempPoolList);
-        }
-        UnLoadSkillResources(spData.shield?.effect, tempPoolList);
-    }
-
-    public static void UnLoadDeviceResources(DeviceData device, HashSet<string> tempPoolList)
-    {
-        SkillData skill = device.Skill;
-        UnLoadSkillResources(skill.bulletEffect, tempPoolList);
-        UnLoadSkillResources(skill.destroyEffect, tempPoolList);
-        UnLoadSkillResources(skill.hitEffect, tempPoolList);
-        UnLoadSkillResources(skill.muzzleEffect, tempPoolList);
-        UnLoadSkillResources(skill.trailEffect, tempPoolList);
-        UnLoadSkillResources(skill.haloEffect, tempPoolList);
-        UnLoadSkillResources(skill.airEffect, tempPoolList);
-        foreach (BufferData buff in skill.bufferDatas) UnLoadSkillResources(buff.effect, tempPoolList);
-    }
-
-    /// <summary>A skill effect and its enemy-side variant.</summary>
-    public static void UnLoadSkillResources(string? reName, HashSet<string> tempPoolList)
-    {
-        if (string.IsNullOrEmpty(reName)) return;
-        AddPoolList(reName, FightResourceType.Effect, tempPoolList);
-        AddPoolList(reName + FightDefines.ResEnemySuffix, FightResourceType.Effect, tempPoolList);
-    }
-
-    public static void AddPoolList(string? reName, FightResourceType type, HashSet<string> tempPoolList)
-    {
-        string? path = FightResourceFactory.GetResourcePath(reName, type);
-        if (!string.IsNullOrEmpty(path)) tempPoolList.Add(path);
+        foreach (SpaceshipData ship in ships) FightLoadQueue.UnLoadSpaceshipResources(ship, tempPoolList);
     }
 }

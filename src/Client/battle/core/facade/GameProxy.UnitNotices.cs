@@ -91,9 +91,9 @@ public partial class GameProxy
         if (!ship.CanEnergy(device) || !device.canUse) return;
         if (ship.IsClient()) Record.skillButtonCount++;
         RecordRelease(ship.Data, device.Skill);
-        bool accepted = Units is { } units
-            ? units.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart)
-            : IsOffline && ExecuteAtOnce(ship, device, target, releasePart, validePoint, point);
+        // a processer that does not take the release over leaves it to be carried out here, offline
+        bool accepted = (Units is { } units && units.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart))
+            || (IsOffline && ExecuteAtOnce(ship, device, target, releasePart, validePoint, point));
         if (accepted) device.resetRigidity();
     }
 

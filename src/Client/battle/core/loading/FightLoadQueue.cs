@@ -88,7 +88,7 @@ public sealed class FightLoadQueue
 
     // the path recorder: the same tree as the collectors, as resource paths (no drone-borne buff effects, no talents)
 
-    public void UnLoadSpaceshipResources(SpaceshipData spData, HashSet<string> tempPoolList)
+    public static void UnLoadSpaceshipResources(SpaceshipData spData, HashSet<string> tempPoolList)
     {
         AddPoolList(spData.model, FightResourceType.Ship, tempPoolList);
         foreach (DeviceData device in spData.devices) UnLoadDeviceResources(device, tempPoolList);
@@ -100,7 +100,7 @@ public sealed class FightLoadQueue
         UnLoadSkillResources(spData.shield?.effect, tempPoolList);
     }
 
-    public void UnLoadDeviceResources(DeviceData device, HashSet<string> tempPoolList)
+    public static void UnLoadDeviceResources(DeviceData device, HashSet<string> tempPoolList)
     {
         SkillData skill = device.Skill;
         foreach (string? effect in new[] { skill.bulletEffect, skill.destroyEffect, skill.hitEffect, skill.muzzleEffect, skill.trailEffect, skill.haloEffect, skill.airEffect })
@@ -108,7 +108,7 @@ public sealed class FightLoadQueue
         foreach (BufferData buff in skill.bufferDatas) UnLoadSkillResources(buff.effect, tempPoolList);
     }
 
-    public void UnLoadSkillResources(string? reName, HashSet<string> tempPoolList)
+    public static void UnLoadSkillResources(string? reName, HashSet<string> tempPoolList)
     {
         if (string.IsNullOrEmpty(reName)) return;
         AddPoolList(reName, FightResourceType.Effect, tempPoolList);

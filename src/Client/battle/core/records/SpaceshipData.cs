@@ -27,6 +27,7 @@ public class SpaceshipData
     public int propulsion;
     public int maxMoveSpeed, roteSpeed;
     public int movingModeAiId, cautionModeAiId, offLineAiId;
+    /// <summary>The mode a ship starts in, counted from 1: 1 moving, 2 caution, 3 offline.</summary>
     public int defaultAiMode;
     public int hpCell;
     public float radarArea;

@@ -62,15 +62,15 @@ public partial class GameManager
         {
             if (obstacle.device == null) continue;
             loadQueue.onCheckDeviceResources(obstacle.device);
-            loadQueue.UnLoadDeviceResources(obstacle.device, preLoadList);
+            FightLoadQueue.UnLoadDeviceResources(obstacle.device, preLoadList);
         }
         foreach (SupportData support in data.rivalrySupportDatas.Concat(data.opponentSupportDatas).Concat(data.friendPlayerDatas))
             QueueShips(support.player.Spaceships, true);
         foreach (BufferData buff in data.specialAttackDatas.Values)
         {
             loadQueue.onCheckBuffResources(buff);
-            loadQueue.UnLoadSkillResources(buff.effect, preLoadList);
-            if (buff.uavEffect != "0") loadQueue.UnLoadSkillResources(buff.uavEffect, preLoadList);
+            FightLoadQueue.UnLoadSkillResources(buff.effect, preLoadList);
+            if (buff.uavEffect != "0") FightLoadQueue.UnLoadSkillResources(buff.uavEffect, preLoadList);
         }
     }
 
@@ -79,7 +79,7 @@ public partial class GameManager
         foreach (SpaceshipData ship in ships)
         {
             loadQueue.onCheckSpaceshipResources(ship);
-            if (record) loadQueue.UnLoadSpaceshipResources(ship, preLoadList);
+            if (record) FightLoadQueue.UnLoadSpaceshipResources(ship, preLoadList);
         }
     }
 

@@ -1,3 +1,4 @@
+using Client.Battle.Units.States;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -82,11 +83,31 @@ public partial class GameManager
         Data.beginPlayingTime = Time.realtimeSinceStartup;
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
+        Controls?.FreeSpaceship(null, false);
         if (Data.curPrepareTime > 0)
         {
             SetFormationAreas(true, Data.isDoubleMode);
             m_proxy.NoticeBeginPrepare(Data.battleState, m_fightMissionSystem.GetMissionDescribe(), EmptyDialog);
         }
+        if (Data.isSpecialAttack && Data.specialAttackDatas.Count > 0) ApplySpecialAttack(Data.specialAttackDatas);
+    }
+
+    /// <summary>Own ships chosen by template, and again by captain, take their special-attack buff and show the marker.</summary>
+    private void ApplySpecialAttack(Dictionary<int, BufferData> buffs)
+    {
+        foreach (Units.Core ship in GetPlayerArmy())
+        {
+            if (!ship || ship.IsDead) continue;
+            if (buffs.TryGetValue(ship.Data.templateId, out BufferData? buff)) MarkSpecialAttack(ship, buff);
+            if (ship.Data.captain is { } captain && buffs.TryGetValue(captain.id, out buff)) MarkSpecialAttack(ship, buff);
+        }
+    }
+
+    private static void MarkSpecialAttack(Units.Core ship, BufferData buff)
+    {
+        ship.Switch.specialAttackSwitch = true;
+        ship.Change();
+        ship.GetBufferTrigger(true)!.ApplyBuffer(ship, ship, buff, 1, 0, BuffAction.SpecialAttack, -1);
     }
 
     /// <summary>The deployment countdown: one step per battle second; at 0 the game is asked to begin.</summary>
@@ -110,6 +131,12 @@ public partial class GameManager
     {
         FightRoot.Live?.PathRenderer?.HideAll();
         m_proxy.NoticeEndPrepare();
+        foreach (Units.Core ship in GetPlayerArmy())
+        {
+            if (!ship || ship.IsDead) continue;
+            ship.Switch.specialAttackSwitch = false;
+            ship.Change();
+        }
     }
 
     public void SetAlreadyPrepared() => m_isAlreadyPrepared = true;
@@ -125,6 +152,12 @@ public partial class GameManager
         SetOverlapCorrection(true);
         SetFormationAreas(false, false);
         m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
+        // a training battle starts with its first ship selected
+        if (Data.battleState == BattleState.TVE && GetPlayerArmy() is { Count: > 0 } army)
+        {
+            Controls?.FocusSpaceship(army[0], true, false);
+            m_proxy.NoticeFocusSpaceship(army[0], true);
+        }
     }
 
     public void BeginPlayingAfter() => m_proxy.NoticeBeginPlayingAfter();
@@ -162,14 +195,23 @@ public partial class GameManager
     public void BeginRetreat()
     {
         m_retreatTimerCache = 0f;
+        Controls?.FreeSpaceship(null, true);
         m_proxy.NoticeRetreat();
     }
 
-    /// <summary>Fails the mission once the player army has left; it holds no ships before units are deployed.</summary>
+    /// <summary>Fails the mission once every own ship has jumped out or died, or when the jump takes too long.</summary>
     public void Retreating()
     {
         m_retreatTimerCache += Time.deltaTime;
-        m_fightMissionSystem.InterruptMission(false);
+        if (PlayerArmyHasLeft() || m_retreatTimerCache > FightRuntimes.JumperAnimationTime * 5f)
+            m_fightMissionSystem.InterruptMission(false);
+    }
+
+    private bool PlayerArmyHasLeft()
+    {
+        foreach (Units.Core ship in GetPlayerArmy())
+            if (ship && !ship.m_isDead && !ship.IsInState(ShipStatus.Idle)) return false;
+        return true;
     }
 
     public void EndRetreat() { }

@@ -10,6 +10,7 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
         entity.BeginPlaying();
         foreach (BattleManager manager in entity.battleManagers) manager.BeginBattle();
         entity.BeginPlayingAfter();
+        FightResourceFactory.Loader.SetPoolRecycleDespawn(true);
     }
 
     public override void Execute(GameManager entity)

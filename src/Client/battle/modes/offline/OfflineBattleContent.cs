@@ -54,6 +54,29 @@ public sealed class OfflineBattleContent
         public Shield? shield { get; set; }
         /// <summary>The captain's talent; none for ships without one.</summary>
         public Talent? talent { get; set; }
+        /// <summary>Devices the behaviour trees release by their subtype; none for ships without them.</summary>
+        public List<Tactic> tactics { get; set; } = new();
+    }
+
+    /// <summary>
+    /// A tactic device: a weapon kind fired from the hull at the ship's target when its tree releases the subtype,
+    /// shots at a time, a few uses per battle, each costing energy and a recharge.
+    /// </summary>
+    public sealed class Tactic
+    {
+        public string name { get; set; } = "";
+        public string kind { get; set; } = WeaponKinds.Missile;
+        public int subType { get; set; }
+        public int shots { get; set; } = 1;
+        public int uses { get; set; } = 1;
+        public int energyCost { get; set; }
+        public int minDamage { get; set; }
+        public int maxDamage { get; set; }
+        public int range { get; set; }
+        public float coolDown { get; set; } = 10f;
+
+        /// <summary>The weapon each of its shots is.</summary>
+        public Weapon Shot() => new() { kind = kind, minDamage = minDamage, maxDamage = maxDamage, range = range, coolDown = coolDown };
     }
 
     /// <summary>A captain's talent: its rules, and how long it rests after one fired (seconds).</summary>
@@ -225,6 +248,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
+            if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
             if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a talent without rules or a rule without actions");
             if (ship.shield is { } shield && (shield.maxHp <= 0 || shield.hpLimit > shield.maxHp))

@@ -21,6 +21,7 @@ internal static class ShipRecords
     private const int MineSpeed = 25, MineHull = 40, MineBlast = 40;
     private const float MineLife = 20f, MineArming = 1f;
     private const int PulseGrowth = 3;
+    private const float TacticShotInterval = 0.2f;
     private const float PulseSeconds = 1.5f;
     /// <summary>Mines laid from a gun have no target point; their range is measured from the battle's origin.</summary>
     private const int MineRange = 9999999;
@@ -63,7 +64,14 @@ internal static class ShipRecords
         };
         int group = 0;
         foreach (OfflineBattleContent.Weapon weapon in shipClass.weapons)
-            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())));
+            data.AddDeviceData(new DeviceData(Gun(shipClass.templateId * 10 + group++, weapon, devices.Next())) { feature = weapon.kind });
+        foreach (OfflineBattleContent.Tactic tactic in shipClass.tactics)
+            data.AddDeviceData(new DeviceData(Tactic(shipClass.templateId * 10 + group++, tactic, devices.Next()))
+            {
+                subType = tactic.subType,
+                name = tactic.name,
+                feature = tactic.kind,
+            });
         int kind = 0;
         foreach (OfflineBattleContent.Drone drone in shipClass.drones)
             data.AddUavData(Uav(drone, shipClass.templateId * 100 + kind++, shipClass.templateId * 10 + group++, devices));
@@ -166,6 +174,20 @@ internal static class ShipRecords
                 Pulse(data, weapon);
                 break;
         }
+        return data;
+    }
+
+    /// <summary>A tactic's shots leave the hull one after another and start charged.</summary>
+    private static SkillData Tactic(int templateId, OfflineBattleContent.Tactic tactic, long uniqueId)
+    {
+        SkillData data = Gun(templateId, tactic.Shot(), uniqueId);
+        data.m_deviceType = DeviceType.Tactical;
+        data.m_tacticalLaunchType = TacticalLaunchType.None;
+        data.skillNumb = tactic.uses;
+        data.energyCost = tactic.energyCost;
+        data.perShootNumber = tactic.shots;
+        data.cycleGenerationTime = TacticShotInterval;
+        data.preCoolDown = tactic.coolDown;
         return data;
     }
 

@@ -19,11 +19,11 @@ public class DontMovePattern : MotionState
         }
         Vector3 p = data.target.transform.position;
         Vector3 v = p - engine.CacheTransform.position;
-        if (v.magnitude <= data.keep)
+        if (v.magnitude <= data.keepDistance)
         {
             engine.Path.Reset();
             engine.updateDrive(data.meetDir, 0f);
         }
-        else Waypoint(engine, p - Normalised(v) * data.keep);
+        else Waypoint(engine, p - Normalised(v) * data.keepDistance);
     }
 }

@@ -352,7 +352,7 @@ public class EngineController
     {
         m_acceleration = 0.2f * Math.Abs(m_maxSpeed);
         m_deceleration = 0.5f * Math.Abs(m_maxSpeed);
-        m_motionData.lookDir = lookDir;
+        m_motionData.lockDir = lookDir;
         changeState(MotionPattern.ImmobilityLook);
     }
 
@@ -385,7 +385,7 @@ public class EngineController
         }
         m_motionData.target = target;
         m_motionData.meetDir = meetDir;
-        m_motionData.around = m_core.Data.aroundFactor * aroundDistance + selfRadius;
+        m_motionData.aroundDistance = m_core.Data.aroundFactor * aroundDistance + selfRadius;
         changeState(MotionPattern.Mobility);
     }
 
@@ -397,7 +397,7 @@ public class EngineController
             return;
         }
         m_motionData.target = target;
-        m_motionData.around = m_core.Data.aroundFactor * aroundDistance + selfRadius;
+        m_motionData.aroundDistance = m_core.Data.aroundFactor * aroundDistance + selfRadius;
         changeState(MotionPattern.MobilityWithHead);
     }
 
@@ -409,7 +409,7 @@ public class EngineController
             return;
         }
         m_motionData.target = target;
-        m_motionData.dive = diveDistance + selfRadius;
+        m_motionData.diveDistance = diveDistance + selfRadius;
         changeState(MotionPattern.Dive);
     }
 
@@ -421,7 +421,7 @@ public class EngineController
             return;
         }
         m_motionData.target = target;
-        m_motionData.guard = distance;
+        m_motionData.guardDistance = distance;
         m_motionData.meetDir = meetDir;
         changeState(MotionPattern.Guard);
     }
@@ -437,7 +437,7 @@ public class EngineController
         }
         m_motionData.target = target;
         m_motionData.meetDir = meetDir;
-        m_motionData.keep = keep;
+        m_motionData.keepDistance = keep;
         changeState(mode);
     }
 

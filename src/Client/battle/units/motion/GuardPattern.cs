@@ -18,6 +18,6 @@ public class GuardPattern : MotionState
             return;
         }
         Vector3 v = data.target.transform.position - engine.CacheTransform.position;
-        if (v.magnitude < data.guard) engine.updateDrive(Normalised(v), 0f);
+        if (v.magnitude < data.guardDistance) engine.updateDrive(Normalised(v), 0f);
     }
 }

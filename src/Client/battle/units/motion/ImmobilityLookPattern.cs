@@ -9,6 +9,6 @@ public class ImmobilityLookPattern : MotionState
 
     public override void Execute(EngineController engine)
     {
-        if (engine.MotionData.lookDir.sqrMagnitude > Epsilon * Epsilon) engine.updateDrive(engine.MotionData.lookDir, 0f);
+        if (engine.MotionData.lockDir.sqrMagnitude > Epsilon * Epsilon) engine.updateDrive(engine.MotionData.lockDir, 0f);
     }
 }

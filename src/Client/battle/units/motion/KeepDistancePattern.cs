@@ -9,7 +9,7 @@ public class KeepDistancePattern : MotionState
 
     public override MotionPattern StateID => MotionPattern.KeepDistance;
 
-    public override void Enter(EngineController engine) => m_keepDistance = engine.MotionData.keep * 0.5f;
+    public override void Enter(EngineController engine) => m_keepDistance = engine.MotionData.keepDistance * 0.5f;
 
     public override void Execute(EngineController engine)
     {
@@ -24,7 +24,7 @@ public class KeepDistancePattern : MotionState
         Vector3 p = data.target.transform.position;
         Vector3 v = p - engine.CacheTransform.position;
         float d = v.magnitude;
-        if (d > data.keep) Waypoint(engine, p - Normalised(v) * data.keep);
+        if (d > data.keepDistance) Waypoint(engine, p - Normalised(v) * data.keepDistance);
         else if (d < m_keepDistance)
         {
             Vector3 n = Normalised(Normalised(Vector3.Cross(Vector3.up, Normalised(v))) - Normalised(v));

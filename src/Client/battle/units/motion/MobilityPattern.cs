@@ -17,7 +17,7 @@ public class MobilityPattern : MotionState
         Vector3 p = target.transform.position;
         Vector3 v = p - engine.CacheTransform.position;
         float d = v.magnitude;
-        float around = data.around;
+        float around = data.aroundDistance;
         if (d > around)
         {
             Waypoint(engine, p);

@@ -7,14 +7,16 @@ public class MotionData
 {
     public Vector3 point;
     public ShipCore? target;
+    public float aroundDistance;
     public Vector3 meetDir;
-    public Vector3 lookDir;
-    public float around, keep, dive, guard;
+    public float keepDistance;
+    public Vector3 lockDir = Vector3.one;
+    public float diveDistance, guardDistance;
 
     /// <summary>Entering <see cref="MotionPattern.None"/> forgets the target and the distances.</summary>
-    public void Clear()
+    public void reset()
     {
         target = null;
-        around = keep = dive = guard = 0f;
+        aroundDistance = keepDistance = diveDistance = guardDistance = 0f;
     }
 }

@@ -5,5 +5,5 @@ public class NonePattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.None;
 
-    public override void Enter(EngineController engine) => engine.MotionData.Clear();
+    public override void Enter(EngineController engine) => engine.MotionData.reset();
 }

@@ -10,34 +10,14 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Tests.Battle.Units.Captain;
 
 /// <summary>A battle whose trait reports come straight back as firings (the offline loop-back), all recorded.</summary>
-public sealed class CaptainBattle : IShipBattle, ICaptainBattle
+public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainBattle
 {
-    private readonly StandaloneBattle m_ships = new();
     public readonly List<(int characterId, int index, int trigger, string param, string param2)> reports = new();
     public bool network;
     public bool begun = true;
 
-    public List<Ship> Own => m_ships.own;
-    public List<Ship> Enemy => m_ships.enemy;
-
-    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
-    {
-        Ship ship = ShipRig.Build(data, this, position, yaw);
-        (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
-        return ship;
-    }
-
-    public FightData? theFightData => null;
-    public bool IsNetwork() => network;
-    public bool IsReplayMode => false;
-    public ISkillFactory? SkillFactory => m_ships.SkillFactory;
-    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
-    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
-    public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
-    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-    public void CheckSpaceshipDead(Ship ship) { }
+    public override bool IsNetwork() => network;
+    public override void CheckSpaceshipDead(Ship ship) { }
 
     public bool IsBeginFight() => begun;
     public List<Ship> GetAllArmy() => Own.Concat(Enemy).ToList();

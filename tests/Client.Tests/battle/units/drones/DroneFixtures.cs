@@ -12,9 +12,8 @@ namespace Client.Tests.Battle.Units.Drones;
 /// A battle without a session for drone tests: a settable clock and mode, launches confirmed at once (the offline
 /// loop-back), drones built from a small sphere model, and every request recorded.
 /// </summary>
-public sealed class DroneBattle : IShipBattle, IDroneBattle
+public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattle
 {
-    private readonly StandaloneBattle m_ships = new();
     public readonly List<(int index, float time)> launches = new();
     public readonly List<UAVCore> removed = new();
     public readonly List<(UAVCore drone, DeviceData device)> shots = new();
@@ -26,28 +25,9 @@ public sealed class DroneBattle : IShipBattle, IDroneBattle
     public int nextIndex = 1000;
     public BattleState state = BattleState.PVE;
 
-    public List<Ship> Own => m_ships.own;
-    public List<Ship> Enemy => m_ships.enemy;
-
-    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
-    {
-        Ship ship = ShipRig.Build(data, this, position, yaw);
-        (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
-        return ship;
-    }
-
     // ship view
-    public FightData? theFightData => null;
-    public bool IsNetwork() => network;
-    public bool IsReplayMode => false;
-    public ISkillFactory? SkillFactory => m_ships.SkillFactory;
-    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
-    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
-    public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
-    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-    public void CheckSpaceshipDead(Ship ship) => m_ships.CheckSpaceshipDead(ship);
+    public override bool IsNetwork() => network;
+    public override void CheckSpaceshipDead(Ship ship) => m_ships.CheckSpaceshipDead(ship);
 
     // drone view
     public bool IsPlaying => playing;

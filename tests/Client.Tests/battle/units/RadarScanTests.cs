@@ -1,0 +1,48 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(BattleUnitsCollection.Name)]
+public class RadarScanTests
+{
+    [Theory]
+    [InlineData(7L, 0, 7L)]
+    [InlineData(0L, 3000, 3000L)]
+    [InlineData(-3L, 2997, 2997L)]
+    public void The_first_scan_is_phased_by_the_unique_id_or_else_the_template_id(long uniqueId, int templateId, long seed)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SpaceshipData record = ShipRig.Record(uniqueId, 1000, ShipRig.Gun());
+        record.templateId = templateId;
+        Ship ship = battle.Add(record, Vector3.zero);
+        Assert.Equal(0.5f * new LCG(seed).next(-100, 100), ship.Radar.m_timer);
+    }
+
+    [Fact]
+    public void A_running_radar_scans_every_half_second_of_battle_time_after_its_phase()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
+        Ship rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        rival.ChangeState(ShipStatus.Idle);
+        float phase = ship.Radar.m_timer;
+        ship.ChangeState(ShipStatus.AI);
+
+        var scans = new List<int>();
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            statics.Frames(1);
+            if (ship.Radar.m_timer == 0f) scans.Add(frame);
+        }
+        // frames of 0.1 s: the first scan once the phase has grown to half a second, then every fifth frame
+        int first = (int)Math.Ceiling((0.5f - phase) / 0.1f - 1e-3f);
+        Assert.Equal(Enumerable.Range(0, scans.Count).Select(i => first + 5 * i), scans);
+        Assert.True(scans.Count >= 7);
+        Assert.Contains(ship.Radar.GetEnemySpaceShips(), info => info.iObject == rival);
+    }
+}

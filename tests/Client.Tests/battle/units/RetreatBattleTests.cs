@@ -1,0 +1,63 @@
+using Client.Battle.Core;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(BattleUnitsCollection.Name)]
+public class RetreatBattleTests
+{
+    /// <summary>Starts the three against three battle, leaves it as soon as it fights, and runs until it is cancelled.</summary>
+    private static (GameManager Session, List<Ship> Own, OfflineShotProcesser Shots) RetreatAndRun(ShipScope statics, bool holdOneShip)
+    {
+        var shots = new OfflineShotFactory();
+        GameProxy.ProcesserFactory = shots;
+        Random.InitState(7);
+        ShipBattleTests.BuildThreeAgainstThree();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        session.SkillFactory = new InstantShellFactory();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
+        List<Ship> own = session.GetPlayerArmy().ToList();
+
+        GameProxy.Instance.UIRequestEndGame();
+        Assert.True(session.IsInState(GameState.Retreat));
+        if (holdOneShip)
+        {
+            // the rivals stop firing and one own ship ignores the order, so it never becomes idle
+            foreach (Ship rival in session.GetAllArmy(true).Except(own)) rival.ChangeState(ShipStatus.Idle);
+            own[0].ChangeState(ShipStatus.AI);
+        }
+        statics.Frames(1);
+        Assert.True(session.IsInState(GameState.Retreat));
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), 3000);
+        statics.FramesUntil(() => shots.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")), 200);
+        return (session, own, shots.Last);
+    }
+
+    [Fact]
+    public void The_retreat_ends_once_every_own_ship_has_jumped_out()
+    {
+        using var statics = new ShipScope();
+        var (session, own, shots) = RetreatAndRun(statics, holdOneShip: false);
+        Assert.InRange(session.m_retreatTimerCache, 1.5f * FightRuntimes.JumperAnimationTime, 5f * FightRuntimes.JumperAnimationTime);
+        Assert.All(own, ship => Assert.True(ship.IsInState(ShipStatus.Idle) || ship.IsDead));
+        Assert.Contains("RequestEndBattle(False)", shots.Calls);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void A_retreat_whose_ship_never_becomes_idle_ends_after_five_jump_times()
+    {
+        using var statics = new ShipScope();
+        var (session, own, shots) = RetreatAndRun(statics, holdOneShip: true);
+        Assert.True(session.m_retreatTimerCache > 5f * FightRuntimes.JumperAnimationTime);
+        Assert.InRange(session.m_retreatTimerCache, 0f, 5f * FightRuntimes.JumperAnimationTime + 0.2f);
+        Assert.False(own[0].IsDead);
+        Assert.Contains("RequestEndBattle(False)", shots.Calls);
+        Object.DestroyImmediate(session.gameObject);
+    }
+}
