@@ -189,7 +189,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         if (drone == null || drone.IsDead) return;
         ShipCore? target = FindShip(all, attacker.targetIndex) ?? (ShipCore?)FindDrone(attacker.targetIndex);
         if (target == null) return;
-        drone.MuzzleFire(attacker.muzzleId, attacker.deviceUid, target, new Queue<int>(attacker.skillIndexs));
+        drone.MuzzleFire(attacker.muzzleId, attacker.deviceUid, target, ShotIndexs(attacker));
     }
 
     // captain talents and traits

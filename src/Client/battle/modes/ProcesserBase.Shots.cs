@@ -52,10 +52,7 @@ public abstract partial class ProcesserBase
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
 
-        // the skills copy the indexes they are given, so one queue serves every shot
-        m_shotIndexs.Clear();
-        foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
-        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, m_shotIndexs, 1f);
+        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, ShotIndexs(attacker), 1f);
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
@@ -91,6 +88,14 @@ public abstract partial class ProcesserBase
         m_localNotice.attackers.Add(m_localAttacker);
         CallbackMuzzleShoot(m_localNotice);
         m_localNotice.attackers.Clear();
+    }
+
+    // the skills copy the indexes they are given, so one queue serves every shot, a ship's or a drone's
+    private Queue<int> ShotIndexs(GAttacker attacker)
+    {
+        m_shotIndexs.Clear();
+        foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
+        return m_shotIndexs;
     }
 
     protected static void FillAttacker(GAttacker attacker, int unitType, int attackIndex, int muzzleIndex, DeviceData device, int targetIndex)

@@ -201,7 +201,7 @@ public partial class Core
         m_isDead = true;
         m_gameManager?.CheckSpaceshipDead(this);
         ClearBuffs();
-        StartCoroutine(DelayedRemoval());
+        StartUnheldCoroutine(DelayedRemoval());
     }
 
     /// <summary>The engine goes off and the ship blows up; after the explosion's delay the wreck leaves the scene.</summary>

@@ -18,8 +18,8 @@ public sealed class Coroutine : YieldInstruction
         Routine,
     }
 
-    internal readonly MonoBehaviour owner;
-    internal readonly IEnumerator root;
+    internal MonoBehaviour owner;
+    internal IEnumerator root;
     /// <summary>The enumerator running now: the root, or one it yielded into.</summary>
     internal IEnumerator? top;
     // the enumerators waiting for a nested one to end; made only for routines that nest
@@ -31,15 +31,31 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>Frame in which it last ran; a routine runs at most once per pass.</summary>
     internal int lastStepFrame = -1;
 
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    internal Coroutine(MonoBehaviour owner, IEnumerator routine, bool unheld = false)
     {
         this.owner = owner;
         root = routine;
         top = routine;
+        this.unheld = unheld;
     }
 
     /// <summary>Finished, stopped, or ended with its host.</summary>
     public bool isDone { get; private set; }
+
+    /// <summary>Never handed out, so the scheduler may reuse it once it has ended.</summary>
+    internal bool unheld { get; private set; }
+
+    /// <summary>An ended unheld handle made ready for a new routine.</summary>
+    internal void Reuse(MonoBehaviour newOwner, IEnumerator routine)
+    {
+        owner = newOwner;
+        root = routine;
+        top = routine;
+        wait = Wait.NextFrame;
+        resumeAt = 0;
+        lastStepFrame = -1;
+        isDone = false;
+    }
 
     internal void Push(IEnumerator nested)
     {

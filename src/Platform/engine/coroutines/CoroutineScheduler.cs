@@ -6,6 +6,16 @@ namespace Platform.Engine;
 internal static class CoroutineScheduler
 {
     private static readonly List<Coroutine> running = new();
+    // ended handles that were never handed out, for the next unheld routines
+    private static readonly Stack<Coroutine> spare = new();
+
+    /// <summary>A handle for a routine whose starter keeps none: an ended one when there is one.</summary>
+    internal static Coroutine Unheld(MonoBehaviour owner, IEnumerator routine)
+    {
+        if (!spare.TryPop(out Coroutine? c)) return new Coroutine(owner, routine, unheld: true);
+        c.Reuse(owner, routine);
+        return c;
+    }
 
     internal static void Start(Coroutine routine)
     {
@@ -38,10 +48,24 @@ internal static class CoroutineScheduler
         }
     }
 
-    /// <summary>Drops finished routines; called once per frame outside the passes.</summary>
-    internal static void Compact() => running.RemoveAll(c => c.isDone);
+    /// <summary>Drops finished routines, keeping the others' order; called once per frame outside the passes.</summary>
+    internal static void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            Coroutine c = running[i];
+            if (!c.isDone) running[kept++] = c;
+            else if (c.unheld) spare.Push(c);
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
 
-    internal static void Clear() => running.Clear();
+    internal static void Clear()
+    {
+        running.Clear();
+        spare.Clear();
+    }
 
     private static bool Ready(Coroutine c)
     {
@@ -129,7 +153,7 @@ internal static class CoroutineScheduler
                 return true;
             case WaitForSeconds seconds:
                 c.wait = Coroutine.Wait.ScaledTime;
-                c.resumeAt = Time.timeAsDouble + seconds.seconds;
+                c.resumeAt = Time.timeAsDouble + seconds.waitTime;
                 return true;
             case WaitForSecondsRealtime realtime:
                 c.wait = Coroutine.Wait.RealTime;

@@ -2,11 +2,12 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Resumes in the first frame whose scaled time since the yield reaches the given seconds. The countdown lives
-/// in the waiting coroutine, so one instance can be shared and yielded again.
+/// in the waiting coroutine, so one instance can be shared, given a new time and yielded again.
 /// </summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    internal readonly float seconds;
+    public WaitForSeconds(float seconds) => waitTime = seconds;
 
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    /// <summary>Seconds to wait, read when yielded.</summary>
+    public float waitTime { get; set; }
 }

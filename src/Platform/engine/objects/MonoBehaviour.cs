@@ -92,15 +92,33 @@ public class MonoBehaviour : Behaviour
     {
         ArgumentNullException.ThrowIfNull(routine);
         var coroutine = new Coroutine(this, routine);
-        if (destroyed || !gameObject.activeInHierarchy)
-        {
-            Debug.LogError($"Coroutine couldn't be started because {name} is inactive or destroyed", this);
-            coroutine.Finish();
-            return coroutine;
-        }
+        if (!CanRunRoutines()) coroutine.Finish();
+        else Launch(coroutine);
+        return coroutine;
+    }
+
+    /// <summary>
+    /// Runs routine as <see cref="StartCoroutine(IEnumerator)"/> does, for a starter that keeps no handle: the
+    /// handle stays inside the engine and is reused once the routine has ended. Stop it with StopAllCoroutines
+    /// or <see cref="StopCoroutine(IEnumerator?)"/>.
+    /// </summary>
+    public void StartUnheldCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (CanRunRoutines()) Launch(CoroutineScheduler.Unheld(this, routine));
+    }
+
+    private bool CanRunRoutines()
+    {
+        if (!destroyed && gameObject.activeInHierarchy) return true;
+        Debug.LogError($"Coroutine couldn't be started because {name} is inactive or destroyed", this);
+        return false;
+    }
+
+    private void Launch(Coroutine coroutine)
+    {
         (routines ??= new List<Coroutine>()).Add(coroutine);
         CoroutineScheduler.Start(coroutine);
-        return coroutine;
     }
 
     public void StopCoroutine(Coroutine? routine)

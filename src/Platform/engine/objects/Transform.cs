@@ -141,11 +141,14 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Grows whenever a clean world pose goes stale; physics re-reads its colliders only after a change.</summary>
     internal static long worldVersion;
 
+    /// <summary>The <see cref="worldVersion"/> at which this world pose last went stale: unchanged means the pose is too.</summary>
+    internal long poseVersion { get; private set; }
+
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
-        worldVersion++;
+        poseVersion = ++worldVersion;
         worldDirty = true;
         foreach (Transform child in children) child.MarkWorldDirty();
     }

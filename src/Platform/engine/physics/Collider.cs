@@ -16,6 +16,8 @@ public abstract class Collider : Behaviour
     /// <summary>The world shape as last synchronised.</summary>
     internal Shape shape;
     internal Matrix4x4 syncedPose;
+    /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
+    internal long syncedPoseVersion = -1;
     internal bool shapeDirty = true;
     /// <summary>The attached body as last looked up, and the body registry version it was looked up at.</summary>
     internal Rigidbody? body;

@@ -34,6 +34,7 @@ internal static class PhysicsWorld
         if (collider.handle >= 0) return;
         collider.shape = collider.BuildShape();
         collider.syncedPose = collider.transform.localToWorldMatrix;
+        collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
         collider.bodyVersion = bodyVersion;
@@ -86,12 +87,18 @@ internal static class PhysicsWorld
     /// </summary>
     public static void Sync(Collider c)
     {
-        Matrix4x4 pose = c.transform.localToWorldMatrix;
-        bool moved = pose != c.syncedPose;
+        Transform t = c.transform;
+        bool moved = false;
+        if (t.poseVersion != c.syncedPoseVersion)
+        {
+            Matrix4x4 pose = t.localToWorldMatrix;
+            c.syncedPoseVersion = t.poseVersion;
+            moved = pose != c.syncedPose;
+            c.syncedPose = pose;
+        }
         if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
         c.bodyVersion = bodyVersion;
         if (!moved && !c.shapeDirty) return;
-        c.syncedPose = pose;
         c.shapeDirty = false;
         c.shape = c.BuildShape();
         grid.Move(c.handle, c.shape.bounds);

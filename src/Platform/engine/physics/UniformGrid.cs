@@ -10,6 +10,9 @@ internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
     private const int CoordinateLimit = (1 << 20) - 1;
+    // handles fit in the low bits of a sort key, the entry's order in the rest
+    private const int HandleBits = 24;
+    private const long HandleMask = (1L << HandleBits) - 1;
 
     private struct Entry
     {
@@ -18,6 +21,12 @@ internal sealed class UniformGrid
         public int minX, minY, minZ, maxX, maxY, maxZ;
         public bool live;
         public bool large;
+    }
+
+    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp
+    private struct Box
+    {
+        public Vector3 min, max;
         public int stamp;
     }
 
@@ -27,8 +36,9 @@ internal sealed class UniformGrid
     private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
-    private readonly Comparison<int> byOrder;
+    private long[] sortKeys = new long[64];
     private Entry[] entries = new Entry[64];
+    private Box[] boxes = new Box[64];
     private int handleCount;
     private long nextOrder;
     private int stamp;
@@ -39,7 +49,6 @@ internal sealed class UniformGrid
     {
         if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "cell size must be positive");
         this.cellSize = cellSize;
-        byOrder = (a, b) => entries[a].order.CompareTo(entries[b].order);
     }
 
     public int count { get; private set; }
@@ -50,11 +59,17 @@ internal sealed class UniformGrid
         if (freeHandles.Count > 0) handle = freeHandles.Pop();
         else
         {
-            if (handleCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            if (handleCount > HandleMask) throw new InvalidOperationException("the grid holds at most " + (HandleMask + 1) + " entries");
+            if (handleCount == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref boxes, entries.Length);
+            }
             handle = handleCount++;
         }
         ref Entry e = ref entries[handle];
-        e = new Entry { live = true, order = nextOrder++, stamp = stamp };
+        e = new Entry { live = true, order = nextOrder++ };
+        boxes[handle].stamp = stamp;
         Place(handle, bounds);
         count++;
         extentDirty = true;
@@ -68,7 +83,7 @@ internal sealed class UniformGrid
         extentDirty = true;
         if (minX == e.minX && minY == e.minY && minZ == e.minZ && maxX == e.maxX && maxY == e.maxY && maxZ == e.maxZ)
         {
-            e.bounds = bounds;
+            SetBounds(handle, bounds);
             return;
         }
         Unplace(handle);
@@ -93,10 +108,11 @@ internal sealed class UniformGrid
         NextStamp();
         CellRange(area, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
         long cellCount = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
+        Vector3 lo = area.min, hi = area.max;
         if (cellCount > count)
         {
             for (int h = 0; h < handleCount; h++)
-                if (entries[h].live && entries[h].bounds.Intersects(area)) results.Add(h);
+                if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
         }
         else
         {
@@ -105,9 +121,9 @@ internal sealed class UniformGrid
             for (int z = minZ; z <= maxZ; z++)
             {
                 if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
-                foreach (int h in cell) Collect(h, area, results);
+                foreach (int h in Span(cell)) Collect(h, lo, hi, results);
             }
-            foreach (int h in large) Collect(h, area, results);
+            foreach (int h in Span(large)) Collect(h, lo, hi, results);
         }
         SortByOrder(results);
     }
@@ -143,13 +159,13 @@ internal sealed class UniformGrid
         for (long i = 0; i < steps + 3; i++)
         {
             if (cells.TryGetValue(Key(x, y, z), out List<int>? cell))
-                foreach (int h in cell) CollectRay(h, ray, maxDistance, results);
+                foreach (int h in Span(cell)) CollectRay(h, ray, maxDistance, results);
             if (x == endX && y == endY && z == endZ) break;
             if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }
             else if (nextY <= nextZ) { y += stepY; nextY += deltaY; }
             else { z += stepZ; nextZ += deltaZ; }
         }
-        foreach (int h in large) CollectRay(h, ray, maxDistance, results);
+        foreach (int h in Span(large)) CollectRay(h, ray, maxDistance, results);
         SortByOrder(results);
     }
 
@@ -175,33 +191,44 @@ internal sealed class UniformGrid
         return tMax;
     }
 
-    private void Collect(int handle, Bounds area, List<int> results)
+    private void Collect(int handle, Vector3 lo, Vector3 hi, List<int> results)
     {
-        ref Entry e = ref entries[handle];
-        if (e.stamp == stamp) return;
-        e.stamp = stamp;
-        if (e.bounds.Intersects(area)) results.Add(handle);
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
+        if (Touches(b, lo, hi)) results.Add(handle);
     }
+
+    // the test of Bounds.Intersects on corners worked out once per entry and query
+    private static bool Touches(in Box b, Vector3 lo, Vector3 hi) =>
+        b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
 
     private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
     {
-        ref Entry e = ref entries[handle];
-        if (e.stamp == stamp) return;
-        e.stamp = stamp;
-        if (e.bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
+        if (entries[handle].bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
+    }
+
+    private void SetBounds(int handle, Bounds bounds)
+    {
+        entries[handle].bounds = bounds;
+        boxes[handle].min = bounds.min;
+        boxes[handle].max = bounds.max;
     }
 
     private void NextStamp()
     {
         if (++stamp != int.MaxValue) return;
         stamp = 1;
-        for (int h = 0; h < handleCount; h++) entries[h].stamp = 0;
+        for (int h = 0; h < handleCount; h++) boxes[h].stamp = 0;
     }
 
     private void Place(int handle, Bounds bounds)
     {
+        SetBounds(handle, bounds);
         ref Entry e = ref entries[handle];
-        e.bounds = bounds;
         CellRange(bounds, out e.minX, out e.minY, out e.minZ, out e.maxX, out e.maxY, out e.maxZ);
         long cellCount = (long)(e.maxX - e.minX + 1) * (e.maxY - e.minY + 1) * (e.maxZ - e.minZ + 1);
         e.large = cellCount > MaxCellsPerEntry;
@@ -275,6 +302,19 @@ internal sealed class UniformGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
 
-    // List.Sort with a comparer allocates a delegate per call; sorting the span with a kept one does not
-    private void SortByOrder(List<int> results) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Sort(byOrder);
+    // collecting never changes a cell, so queries walk the cells' storage without the list enumerator's checks
+    private static ReadOnlySpan<int> Span(List<int> handles) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handles);
+
+    // orders are unique, so sorting (order, handle) packed into longs gives the same order as comparing
+    // orders, without a comparer call per comparison
+    private void SortByOrder(List<int> results)
+    {
+        Span<int> found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results);
+        if (found.Length < 2) return;
+        if (sortKeys.Length < found.Length) sortKeys = new long[Math.Max(found.Length, sortKeys.Length * 2)];
+        Span<long> keys = sortKeys.AsSpan(0, found.Length);
+        for (int i = 0; i < found.Length; i++) keys[i] = (entries[found[i]].order << HandleBits) | (uint)found[i];
+        keys.Sort();
+        for (int i = 0; i < found.Length; i++) found[i] = (int)(keys[i] & HandleMask);
+    }
 }

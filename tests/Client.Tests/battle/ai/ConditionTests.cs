@@ -143,6 +143,21 @@ public class ConditionTests : EngineTest
     }
 
     [Fact]
+    public void A_dropped_ship_tree_stops_its_listening_nodes_even_inside_templates()
+    {
+        var source = new MemoryTreeSource();
+        source.Add(9, """{ "kind": "TheNewEnemyAppears" }""");
+        source.Add(1, """{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "TheNewEnemyAppears" } ] }""");
+        var ai = new SpaceshipAi(1, "AI 1", new AITreeLoader(source));
+        var root = (SelectorNode)ai.LoadAI()!;
+        AINode direct = root.childConditions[1], embedded = ((AITemplate)root.childConditions[0]).mynode!;
+        ai.Dispose();
+        EventBus.Default.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, new GameObject("foe") { tag = TagUtility.Client });
+        Assert.False(Passes(direct));
+        Assert.False(Passes(embedded));
+    }
+
+    [Fact]
     public void TheNewEnemyAppears_passes_once_per_joining_ship_of_another_side()
     {
         var node = new TheNewEnemyAppears();

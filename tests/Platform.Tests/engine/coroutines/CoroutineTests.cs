@@ -70,6 +70,25 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void A_wait_given_a_new_time_counts_the_new_time_from_its_next_yield_only()
+    {
+        var wait = new WaitForSeconds(0.5f);
+        IEnumerator Shots()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps.Add($"shot{i}@{Time.frameCount}");
+                wait.waitTime = i + 1;
+                yield return wait;
+            }
+        }
+        host.StartCoroutine(Shots());
+        wait.waitTime = 10f; // a wait already yielded keeps the time it was yielded with
+        for (int i = 0; i < 6; i++) Frame(1f);
+        Assert.Equal(new[] { "shot0@0", "shot1@1", "shot2@3" }, steps);
+    }
+
+    [Fact]
     public void Realtime_waits_run_at_time_scale_zero()
     {
         Time.timeScale = 0f;
@@ -95,6 +114,57 @@ public class CoroutineTests : EngineTest
         host.StopAllCoroutines();
         Frames();
         Assert.Equal(7, steps.Count);
+    }
+
+    // a routine that can be started again: runs for the given number of frames
+    private sealed class RepeatableRoutine : IEnumerator
+    {
+        public int left, ran;
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (left-- <= 0) return false;
+            ran++;
+            return true;
+        }
+
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void Unheld_routines_run_and_stop_like_held_ones_and_reuse_their_ended_handles()
+    {
+        host.StartUnheldCoroutine(Counter("a", null, 2));
+        IEnumerator b = Counter("b", null, 5);
+        host.StartUnheldCoroutine(b);
+        host.StartUnheldCoroutine(Counter("c", null, 5));
+        Frames();
+        host.StopCoroutine(b);
+        Frames();
+        host.StopAllCoroutines();
+        Frames();
+        Assert.Equal(new[] { "a0@0", "b0@0", "c0@0", "a1@1", "b1@1", "c1@1", "aend@2", "c2@2" }, steps);
+
+        var routine = new RepeatableRoutine();
+        routine.left = 1;
+        host.StartUnheldCoroutine(routine);
+        Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            routine.left = 1;
+            host.StartUnheldCoroutine(routine);
+            Frames(2);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(11, routine.ran);
+        Assert.Equal(0, allocated);
+
+        host.gameObject.SetActive(false);
+        host.StartUnheldCoroutine(Counter("d", null));
+        Assert.DoesNotContain("d0@" + Time.frameCount, steps);
+        Assert.Single(Errors);
     }
 
     [Fact]

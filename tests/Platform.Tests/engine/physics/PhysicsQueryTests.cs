@@ -75,6 +75,10 @@ public class PhysicsQueryTests : EngineTest
         parent.transform.position = new Vector3(100, 0, 0);
         Assert.False(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out hit, 15f));
         Approx.Equal(new Vector3(100, 0, 5), box.bounds.center);
+        // and keep following once their pose has been read
+        parent.transform.position = new Vector3(0, 0, 10);
+        Assert.True(Physics.Raycast(new Ray(Vector3.zero, Vector3.forward), out hit));
+        Approx.Equal(11f, hit.distance);
     }
 
     [Fact]

@@ -109,6 +109,15 @@ public static class AITreeGraph
         return nodes[doc.Root];
     }
 
+    /// <summary>The nodes of a tree that listen to battle events until disposed, in walk order.</summary>
+    public static List<IDisposable> Listeners(AINode root)
+    {
+        var listeners = new List<IDisposable>();
+        foreach (AINode node in Walk(root))
+            if (node is IDisposable listener) listeners.Add(listener);
+        return listeners;
+    }
+
     /// <summary>Stops the nodes of a tree that will not be used from listening to battle events.</summary>
     public static void Dispose(IEnumerable<AINode> nodes)
     {

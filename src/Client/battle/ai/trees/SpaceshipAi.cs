@@ -10,6 +10,8 @@ public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDi
     private readonly string m_Name = name;
     private readonly AITreeLoader? m_loader = loader;
     private AINode? m_AiNode;
+    // the tree's nodes that listen to battle events, found once at load so a ship's death walks nothing
+    private List<IDisposable>? m_listeners;
 
     public int Id => m_Id;
     public string Name => m_Name;
@@ -22,6 +24,7 @@ public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDi
         AINode root = (m_loader ?? AITreeLoader.Default).Load(m_Id);
         root.AddAction(new ImpAction { id = m_Id });
         m_AiNode = root;
+        m_listeners = AITreeGraph.Listeners(root);
         return root;
     }
 
@@ -29,7 +32,8 @@ public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDi
     public void Dispose()
     {
         if (m_AiNode == null) return;
-        AITreeGraph.Dispose(AITreeGraph.Walk(m_AiNode));
+        foreach (IDisposable listener in m_listeners!) listener.Dispose();
+        m_listeners = null;
         m_AiNode = null;
     }
 }

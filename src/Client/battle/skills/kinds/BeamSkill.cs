@@ -89,7 +89,7 @@ public class BeamSkill : AttackSkill
         for (float waited = 0f; waited < wait; waited += FightTime.deltaTime) yield return EndOfFrame;
         LoadBeamBody();
         m_isReady = true;
-        if (data.missileIgnitionTime > 0f) yield return new WaitForSeconds(data.missileIgnitionTime);
+        if (data.missileIgnitionTime > 0f) yield return WaitSeconds(data.missileIgnitionTime);
         onUnLoadMuzzle(0f);
     }
 

@@ -94,7 +94,7 @@ public class CannonSkill : AttackSkill
         m_offset += m_correct;
         m_isReady = true;
         yield return EndOfFrame;
-        if (m_skill!.missileIgnitionTime > 0f) yield return new WaitForSeconds(m_skill.missileIgnitionTime);
+        if (m_skill!.missileIgnitionTime > 0f) yield return WaitSeconds(m_skill.missileIgnitionTime);
         onLoadTrail();
         if (!RenderCorrect) onUnLoadMuzzle(onGetMuzzleDuration());
     }

@@ -50,7 +50,7 @@ public class EMPSkill : AttackSkill
         m_isReady = true;
         yield return EndOfFrame;
         float muzzle = onGetMuzzleDuration();
-        if (muzzle > 0f) yield return new WaitForSeconds(muzzle);
+        if (muzzle > 0f) yield return WaitSeconds(muzzle);
         onUnLoadMuzzle(muzzle);
     }
 

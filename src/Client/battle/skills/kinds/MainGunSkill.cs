@@ -57,7 +57,7 @@ public class MainGunSkill : BeamSkill
         LoadBeamBody();
         yield return EndOfFrame;
         m_isReady = true;
-        if (data.missileIgnitionTime > 0f) yield return new WaitForSeconds(data.missileIgnitionTime);
+        if (data.missileIgnitionTime > 0f) yield return WaitSeconds(data.missileIgnitionTime);
         onUnLoadMuzzle(0f);
     }
 

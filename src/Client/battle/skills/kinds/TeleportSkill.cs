@@ -38,7 +38,7 @@ public class TeleportSkill : SpecialSkill
         GameObject? departure = PlaceEffect(m_skill!.muzzleEffect, t.position, dir);
         if (departure != null) yield return EndOfFrame;
         ShowAndUnload(m_skill.muzzleEffect, departure);
-        yield return new WaitForSeconds(DepartureWait);
+        yield return WaitSeconds(DepartureWait);
         float distance = JumpDistance(m_skill.transitionValue, ship.m_spData.mass);
         dir = dir.magnitude <= MinLength ? Vector3.zero : dir.normalized;
         Vector3 next = FightRange.ClampGameRange(t.localPosition + dir * distance, FieldMargin);

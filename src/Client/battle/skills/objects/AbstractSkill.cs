@@ -57,6 +57,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
     private readonly Queue<int> m_ownIndexs = new();
+    // the time is read when yielded, so every wait of the skill's routines can share one instance
+    private readonly WaitForSeconds m_wait = new(0f);
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -166,13 +168,20 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         float y = Random.Range(-m_skill.lockTargetOffseY / 2f, m_skill.lockTargetOffseY / 2f);
         float z = Random.Range(-m_skill.lockTargetOffseZ / 2f, m_skill.lockTargetOffseZ / 2f);
         m_offset = new Vector3(x, y, z);
-        StartCoroutine(onLoadResource());
+        StartUnheldCoroutine(onLoadResource());
     }
 
     protected virtual IEnumerator onLoadResource()
     {
         yield return EndOfFrame;
         m_isReady = true;
+    }
+
+    /// <summary>A scaled-time wait for the skill's routines, without a new instruction per yield.</summary>
+    protected WaitForSeconds WaitSeconds(float seconds)
+    {
+        m_wait.waitTime = seconds;
+        return m_wait;
     }
 
     public virtual void EnterTrigger(Collider collider) { }

@@ -47,7 +47,7 @@ public class CombinationSkill : SpecialSkill
     {
         yield return EndOfFrame;
         FollowMuzzle();
-        if (m_skill!.delayTime > 0f) yield return new WaitForSeconds(m_skill.delayTime);
+        if (m_skill!.delayTime > 0f) yield return WaitSeconds(m_skill.delayTime);
         var strafe = new Strafe(m_skill.strafeType, m_skill.strafeRange, m_skill.strafeInterval);
         if (m_skill.haloRange > 0f)
         {
@@ -89,7 +89,7 @@ public class CombinationSkill : SpecialSkill
             if (apart) lastReset = now;
             if (child != null) child.RenderCorrect = !apart;
             float wait = Mathf.Clamp(Random.Range(0f, m_skill.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
-            yield return new WaitForSeconds(wait);
+            yield return WaitSeconds(wait);
         }
     }
 

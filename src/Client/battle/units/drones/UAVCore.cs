@@ -287,7 +287,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.DestroyUav(this);
         ClearBuff();
         if (tellSession) m_gameManager?.RemoveUav(this);
-        StartCoroutine(Explode());
+        StartUnheldCoroutine(Explode());
     }
 
     private IEnumerator Explode()
