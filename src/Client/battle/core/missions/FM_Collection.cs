@@ -28,4 +28,15 @@ public abstract class FM_Collection : FightMission
         get => completedCount;
         set => completedCount = value;
     }
+
+    /// <summary>Each child gets the session too; a child that stops raises the collection's own stop event.</summary>
+    public override void Initialize(IDynamicManager getter)
+    {
+        base.Initialize(getter);
+        foreach (FightMission mission in missions)
+        {
+            mission.Initialize(getter);
+            mission.Stoped += onCallStopEvent;
+        }
+    }
 }

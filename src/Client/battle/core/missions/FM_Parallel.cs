@@ -23,16 +23,6 @@ public class FM_Parallel : FM_Collection
         }
     }
 
-    public override void Initialize(IDynamicManager getter)
-    {
-        base.Initialize(getter);
-        foreach (FightMission mission in missions)
-        {
-            mission.Initialize(getter);
-            mission.Stoped += onCallStopEvent;
-        }
-    }
-
     public override void Start()
     {
         foreach (FightMission mission in missions) mission.Start();

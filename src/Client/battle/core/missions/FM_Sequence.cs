@@ -13,16 +13,6 @@ public class FM_Sequence : FM_Collection
     public override bool IsCompleted => isCompleted || IsSuccess || IsFailure;
     public override float Progress => progress;
 
-    public override void Initialize(IDynamicManager getter)
-    {
-        base.Initialize(getter);
-        foreach (FightMission mission in missions)
-        {
-            mission.Initialize(getter);
-            mission.Stoped += onCallStopEvent;
-        }
-    }
-
     public override void Start()
     {
         progress = 0f;
