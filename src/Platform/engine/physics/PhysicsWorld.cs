@@ -15,6 +15,8 @@ internal static class PhysicsWorld
     private static readonly List<Collider> colliders = new();
     private static readonly List<Rigidbody> bodies = new();
     private static readonly ContactTracker contacts = new();
+    /// <summary>Transforms with colliders whose pose went stale since the last sync (repeats are harmless).</summary>
+    private static readonly List<Transform> moved = new();
     private static long syncedTransformVersion = -1;
     private static bool dirty;
     private static int bodyVersion;
@@ -29,6 +31,8 @@ internal static class PhysicsWorld
 
     public static void MarkDirty() => dirty = true;
 
+    internal static void Moved(Transform t) => moved.Add(t);
+
     public static void Register(Collider collider)
     {
         if (collider.handle >= 0) return;
@@ -38,6 +42,7 @@ internal static class PhysicsWorld
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
         collider.bodyVersion = bodyVersion;
+        collider.transform.colliderCount++;
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
@@ -49,6 +54,7 @@ internal static class PhysicsWorld
     {
         if (collider.handle < 0) return;
         grid.Remove(collider.handle);
+        collider.transform.colliderCount--;
         byHandle[collider.handle] = null;
         collider.handle = -1;
         colliders.Remove(collider);
@@ -72,11 +78,20 @@ internal static class PhysicsWorld
         dirty = true;
     }
 
-    /// <summary>Brings every registered shape up to date with its transform.</summary>
+    /// <summary>
+    /// Brings every registered shape up to date with its transform. Only colliders on moved transforms need
+    /// a look unless shapes or bodies changed: scripts move and query in turn, many times a frame.
+    /// </summary>
     public static void SyncAll()
     {
         if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
-        foreach (Collider c in colliders) Sync(c);
+        if (dirty)
+            foreach (Collider c in colliders) Sync(c);
+        else
+            foreach (Transform t in moved)
+                foreach (Component component in t.gameObject.components)
+                    if (component is Collider { handle: >= 0 } c) Sync(c);
+        moved.Clear();
         dirty = false;
         syncedTransformVersion = Transform.worldVersion;
     }
