@@ -70,7 +70,7 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         shapeDirty = true;
-        PhysicsWorld.MarkDirty();
+        if (handle >= 0) PhysicsWorld.Reshaped(this);
     }
 
     internal override void EngineEnable() => PhysicsWorld.Register(this);

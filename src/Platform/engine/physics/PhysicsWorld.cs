@@ -17,6 +17,8 @@ internal static class PhysicsWorld
     private static readonly ContactTracker contacts = new();
     /// <summary>Transforms with colliders whose pose went stale since the last sync (repeats are harmless).</summary>
     private static readonly List<Transform> moved = new();
+    /// <summary>Registered colliders whose shape parameters changed since the last sync.</summary>
+    private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
     private static bool dirty;
     private static int bodyVersion;
@@ -29,9 +31,9 @@ internal static class PhysicsWorld
 
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
-    public static void MarkDirty() => dirty = true;
-
     internal static void Moved(Transform t) => moved.Add(t);
+
+    internal static void Reshaped(Collider c) => reshaped.Add(c);
 
     public static void Register(Collider collider)
     {
@@ -79,19 +81,24 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings every registered shape up to date with its transform. Only colliders on moved transforms need
-    /// a look unless shapes or bodies changed: scripts move and query in turn, many times a frame.
+    /// Brings every registered shape up to date with its transform. Only moved or reshaped colliders need a
+    /// look unless bodies changed: scripts move and query in turn, many times a frame.
     /// </summary>
     public static void SyncAll()
     {
-        if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
+        if (!dirty && reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
         if (dirty)
             foreach (Collider c in colliders) Sync(c);
         else
+        {
             foreach (Transform t in moved)
                 foreach (Component component in t.gameObject.components)
                     if (component is Collider { handle: >= 0 } c) Sync(c);
+            foreach (Collider c in reshaped)
+                if (c.handle >= 0) Sync(c);
+        }
         moved.Clear();
+        reshaped.Clear();
         dirty = false;
         syncedTransformVersion = Transform.worldVersion;
     }

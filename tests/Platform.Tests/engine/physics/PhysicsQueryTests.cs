@@ -82,7 +82,7 @@ public class PhysicsQueryTests : EngineTest
     }
 
     [Fact]
-    public void A_collider_enabled_again_or_added_later_follows_its_transform()
+    public void A_collider_enabled_again_or_added_later_follows_its_transform_and_shape()
     {
         var (box, _, _, _) = Row();
         box.enabled = false;
@@ -93,10 +93,14 @@ public class PhysicsQueryTests : EngineTest
         Assert.Same(box, hit.collider);
         var late = new GameObject("late");
         late.transform.position = new Vector3(0, 0, 60);
-        late.AddComponent<SphereCollider>();
+        SphereCollider ball = late.AddComponent<SphereCollider>();
         late.transform.position = new Vector3(0, 0, 70);
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 65), Vector3.forward), out hit));
         Approx.Equal(4.5f, hit.distance);
+        // a shape changed after a query is seen by the next one
+        ball.radius = 3f;
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 65), Vector3.forward), out hit));
+        Approx.Equal(2f, hit.distance);
     }
 
     [Fact]
