@@ -16,11 +16,10 @@ internal static class PhysicsWorld
     private static readonly List<Rigidbody> bodies = new();
     private static readonly ContactTracker contacts = new();
     /// <summary>Transforms with colliders whose pose went stale since the last sync (repeats are harmless).</summary>
-    private static readonly List<Transform> moved = new();
-    /// <summary>Registered colliders whose shape parameters changed since the last sync.</summary>
+    private static readonly List<Transform> movedTransforms = new();
+    /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
     private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
-    private static bool dirty;
     private static int bodyVersion;
     private static long registrations;
 
@@ -31,7 +30,7 @@ internal static class PhysicsWorld
 
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
-    internal static void Moved(Transform t) => moved.Add(t);
+    internal static void Moved(Transform t) => movedTransforms.Add(t);
 
     internal static void Reshaped(Collider c) => reshaped.Add(c);
 
@@ -68,7 +67,7 @@ internal static class PhysicsWorld
         body.registered = true;
         bodies.Add(body);
         bodyVersion++;
-        dirty = true;
+        Rebind(body.transform);
     }
 
     public static void RemoveBody(Rigidbody body)
@@ -77,29 +76,31 @@ internal static class PhysicsWorld
         body.registered = false;
         bodies.Remove(body);
         bodyVersion++;
-        dirty = true;
+        Rebind(body.transform);
+    }
+
+    // only colliders at or below a body can have it as their attached body
+    private static void Rebind(Transform t)
+    {
+        foreach (Component component in t.gameObject.components)
+            if (component is Collider { handle: >= 0 } c) reshaped.Add(c);
+        foreach (Transform child in t.children) Rebind(child);
     }
 
     /// <summary>
-    /// Brings every registered shape up to date with its transform. Only moved or reshaped colliders need a
-    /// look unless bodies changed: scripts move and query in turn, many times a frame.
+    /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
+    /// need a look: scripts move and query in turn, many times a frame.
     /// </summary>
     public static void SyncAll()
     {
-        if (!dirty && reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
-        if (dirty)
-            foreach (Collider c in colliders) Sync(c);
-        else
-        {
-            foreach (Transform t in moved)
-                foreach (Component component in t.gameObject.components)
-                    if (component is Collider { handle: >= 0 } c) Sync(c);
-            foreach (Collider c in reshaped)
-                if (c.handle >= 0) Sync(c);
-        }
-        moved.Clear();
+        if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
+        foreach (Transform t in movedTransforms)
+            foreach (Component component in t.gameObject.components)
+                if (component is Collider { handle: >= 0 } c) Sync(c);
+        foreach (Collider c in reshaped)
+            if (c.handle >= 0) Sync(c);
+        movedTransforms.Clear();
         reshaped.Clear();
-        dirty = false;
         syncedTransformVersion = Transform.worldVersion;
     }
 
@@ -110,15 +111,16 @@ internal static class PhysicsWorld
     public static void Sync(Collider c)
     {
         Transform t = c.transform;
-        bool moved = false;
-        if (t.poseVersion != c.syncedPoseVersion)
+        bool moved = false, stale = t.poseVersion != c.syncedPoseVersion;
+        if (stale)
         {
             Matrix4x4 pose = t.localToWorldMatrix;
             c.syncedPoseVersion = t.poseVersion;
             moved = pose != c.syncedPose;
             c.syncedPose = pose;
         }
-        if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
+        // a stale pose may come from a new parent, and so a new body
+        if (stale || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
         c.bodyVersion = bodyVersion;
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
