@@ -146,6 +146,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>Registered colliders on this object; while there are any, a stale pose is reported to physics.</summary>
     internal int colliderCount;
+    /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
+    internal bool pendingSync;
 
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
     private void MarkWorldDirty()

@@ -15,7 +15,7 @@ internal static class PhysicsWorld
     private static readonly List<Collider> colliders = new();
     private static readonly List<Rigidbody> bodies = new();
     private static readonly ContactTracker contacts = new();
-    /// <summary>Transforms with colliders whose pose went stale since the last sync (repeats are harmless).</summary>
+    /// <summary>Transforms with colliders whose pose went stale since the last sync, each once.</summary>
     private static readonly List<Transform> movedTransforms = new();
     /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
     private static readonly List<Collider> reshaped = new();
@@ -30,7 +30,12 @@ internal static class PhysicsWorld
 
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
-    internal static void Moved(Transform t) => movedTransforms.Add(t);
+    internal static void Moved(Transform t)
+    {
+        if (t.pendingSync) return;
+        t.pendingSync = true;
+        movedTransforms.Add(t);
+    }
 
     internal static void Reshaped(Collider c) => reshaped.Add(c);
 
@@ -95,8 +100,11 @@ internal static class PhysicsWorld
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
         foreach (Transform t in movedTransforms)
+        {
+            t.pendingSync = false;
             foreach (Component component in t.gameObject.components)
                 if (component is Collider { handle: >= 0 } c) Sync(c);
+        }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
         movedTransforms.Clear();
