@@ -144,12 +144,18 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The <see cref="worldVersion"/> at which this world pose last went stale: unchanged means the pose is too.</summary>
     internal long poseVersion { get; private set; }
 
+    /// <summary>Registered colliders on this object; while there are any, a stale pose is reported to physics.</summary>
+    internal int colliderCount;
+    /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
+    internal bool pendingSync;
+
     // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
         poseVersion = ++worldVersion;
         worldDirty = true;
+        if (colliderCount > 0) PhysicsWorld.Moved(this);
         foreach (Transform child in children) child.MarkWorldDirty();
     }
 

@@ -69,8 +69,9 @@ public abstract class Collider : Behaviour
     /// <summary>Called by subclasses when a shape parameter changes.</summary>
     protected void ShapeChanged()
     {
+        // a shape already waiting for its rebuild is listed already
+        if (handle >= 0 && !shapeDirty) PhysicsWorld.Reshaped(this);
         shapeDirty = true;
-        PhysicsWorld.MarkDirty();
     }
 
     internal override void EngineEnable() => PhysicsWorld.Register(this);

@@ -31,12 +31,14 @@ internal sealed class ContactTracker
         currentKeys.Clear();
         foreach (Collider c in colliders)
         {
-            if (c.body is null || !c.body.detectCollisions || !c.body.gameObject.activeInHierarchy) continue;
+            if (!Finds(c)) continue;
             grid.Query(c.shape.bounds, found);
             foreach (int handle in found)
             {
                 Collider other = byHandle[handle]!;
-                if (ReferenceEquals(other, c) || !TryPair(c, other, out Pair pair)) continue;
+                // colliders are in registration order: an earlier finder has tested this pair already
+                if (other.registration <= c.registration && Finds(other)) continue;
+                if (!TryPair(c, other, out Pair pair)) continue;
                 if (!currentKeys.Add(pair.key)) continue;
                 current.Add(pair);
             }
@@ -53,6 +55,8 @@ internal sealed class ContactTracker
         (previous, current) = (current, previous);
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
     }
+
+    private static bool Finds(Collider c) => c.body is not null && c.body.detectCollisions && c.body.gameObject.activeInHierarchy;
 
     private static bool TryPair(Collider a, Collider b, out Pair pair)
     {

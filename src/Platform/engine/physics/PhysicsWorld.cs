@@ -15,8 +15,11 @@ internal static class PhysicsWorld
     private static readonly List<Collider> colliders = new();
     private static readonly List<Rigidbody> bodies = new();
     private static readonly ContactTracker contacts = new();
+    /// <summary>Transforms with colliders whose pose went stale since the last sync, each once.</summary>
+    private static readonly List<Transform> movedTransforms = new();
+    /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
+    private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
-    private static bool dirty;
     private static int bodyVersion;
     private static long registrations;
 
@@ -27,7 +30,14 @@ internal static class PhysicsWorld
 
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
-    public static void MarkDirty() => dirty = true;
+    internal static void Moved(Transform t)
+    {
+        if (t.pendingSync) return;
+        t.pendingSync = true;
+        movedTransforms.Add(t);
+    }
+
+    internal static void Reshaped(Collider c) => reshaped.Add(c);
 
     public static void Register(Collider collider)
     {
@@ -38,6 +48,7 @@ internal static class PhysicsWorld
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
         collider.bodyVersion = bodyVersion;
+        collider.transform.colliderCount++;
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
@@ -49,6 +60,7 @@ internal static class PhysicsWorld
     {
         if (collider.handle < 0) return;
         grid.Remove(collider.handle);
+        collider.transform.colliderCount--;
         byHandle[collider.handle] = null;
         collider.handle = -1;
         colliders.Remove(collider);
@@ -60,7 +72,7 @@ internal static class PhysicsWorld
         body.registered = true;
         bodies.Add(body);
         bodyVersion++;
-        dirty = true;
+        Rebind(body.transform);
     }
 
     public static void RemoveBody(Rigidbody body)
@@ -69,15 +81,34 @@ internal static class PhysicsWorld
         body.registered = false;
         bodies.Remove(body);
         bodyVersion++;
-        dirty = true;
+        Rebind(body.transform);
     }
 
-    /// <summary>Brings every registered shape up to date with its transform.</summary>
+    // only colliders at or below a body can have it as their attached body
+    private static void Rebind(Transform t)
+    {
+        foreach (Component component in t.gameObject.components)
+            if (component is Collider { handle: >= 0 } c) reshaped.Add(c);
+        foreach (Transform child in t.children) Rebind(child);
+    }
+
+    /// <summary>
+    /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
+    /// need a look: scripts move and query in turn, many times a frame.
+    /// </summary>
     public static void SyncAll()
     {
-        if (!dirty && syncedTransformVersion == Transform.worldVersion) return;
-        foreach (Collider c in colliders) Sync(c);
-        dirty = false;
+        if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
+        foreach (Transform t in movedTransforms)
+        {
+            t.pendingSync = false;
+            foreach (Component component in t.gameObject.components)
+                if (component is Collider { handle: >= 0 } c) Sync(c);
+        }
+        foreach (Collider c in reshaped)
+            if (c.handle >= 0) Sync(c);
+        movedTransforms.Clear();
+        reshaped.Clear();
         syncedTransformVersion = Transform.worldVersion;
     }
 
@@ -88,15 +119,16 @@ internal static class PhysicsWorld
     public static void Sync(Collider c)
     {
         Transform t = c.transform;
-        bool moved = false;
-        if (t.poseVersion != c.syncedPoseVersion)
+        bool moved = false, stale = t.poseVersion != c.syncedPoseVersion;
+        if (stale)
         {
             Matrix4x4 pose = t.localToWorldMatrix;
             c.syncedPoseVersion = t.poseVersion;
             moved = pose != c.syncedPose;
             c.syncedPose = pose;
         }
-        if (moved || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
+        // a stale pose may come from a new parent, and so a new body
+        if (stale || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
         c.bodyVersion = bodyVersion;
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;

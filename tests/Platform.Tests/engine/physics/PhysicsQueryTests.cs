@@ -82,6 +82,28 @@ public class PhysicsQueryTests : EngineTest
     }
 
     [Fact]
+    public void A_collider_enabled_again_or_added_later_follows_its_transform_and_shape()
+    {
+        var (box, _, _, _) = Row();
+        box.enabled = false;
+        box.transform.position = new Vector3(0, 0, 20);
+        box.enabled = true;
+        box.transform.position = new Vector3(0, 0, 30);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 25), Vector3.forward), out RaycastHit hit));
+        Assert.Same(box, hit.collider);
+        var late = new GameObject("late");
+        late.transform.position = new Vector3(0, 0, 60);
+        SphereCollider ball = late.AddComponent<SphereCollider>();
+        late.transform.position = new Vector3(0, 0, 70);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 65), Vector3.forward), out hit));
+        Approx.Equal(4.5f, hit.distance);
+        // a shape changed after a query is seen by the next one
+        ball.radius = 3f;
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 65), Vector3.forward), out hit));
+        Approx.Equal(2f, hit.distance);
+    }
+
+    [Fact]
     public void RaycastAll_is_ordered_by_distance_and_NonAlloc_keeps_the_nearest()
     {
         Row();

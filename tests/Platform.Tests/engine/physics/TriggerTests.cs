@@ -175,6 +175,23 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_collider_put_under_a_body_where_it_stands_pairs_as_that_body_s()
+    {
+        Zone();
+        var ship = new GameObject("ship");
+        ship.transform.position = new Vector3(50, 0, 0);
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        ship.AddComponent<Listener>();
+        var hull = new GameObject("hull");
+        hull.AddComponent<SphereCollider>();
+        Frames();
+        Assert.Empty(Listener.log);
+        hull.transform.SetParent(ship.transform, true);
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log.Take(2));
+    }
+
+    [Fact]
     public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
