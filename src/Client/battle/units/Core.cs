@@ -40,6 +40,8 @@ public partial class Core : ShipCore
     public BufferTrigger? m_bufferTrigger;
     public CharacterController m_characterController = null!;
     public SpaceshipStateMachine m_stateMachine = null!;
+    /// <summary>How the behaviour trees see this ship; made on first use.</summary>
+    internal Agent.CoreShipAgent? m_agent;
 
     public Vector3 m_bulk;
     public float m_volume;

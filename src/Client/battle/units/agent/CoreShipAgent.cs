@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Client.Battle.AI;
 using Client.Battle.Core;
 using Client.Battle.Units.Equipment;
@@ -14,21 +13,35 @@ namespace Client.Battle.Units.Agent;
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
 {
-    private static readonly ConditionalWeakTable<Ship, CoreShipAgent> Agents = new();
     private readonly List<RadarInfo<IAIShip>> m_enemies = new(), m_allies = new();
+    private GameManager? m_session;
+    private CoreBattleAgent? m_battle;
 
     private CoreShipAgent(Ship core) => Core = core;
 
     public Ship Core { get; }
 
-    public static CoreShipAgent Of(Ship core) => Agents.GetValue(core, static c => new CoreShipAgent(c));
+    /// <summary>The ship's one agent, kept on the ship: the trees ask for it many times a frame.</summary>
+    public static CoreShipAgent Of(Ship core) => core.m_agent ??= new CoreShipAgent(core);
 
     internal static IAIShip? Wrap(ShipCore? unit) => unit is Ship ship && ship != null ? Of(ship) : null;
 
     private static Ship? Unwrap(IAIShip? agent) => (agent as CoreShipAgent)?.Core;
 
-    public IAIBattle Battle => CoreBattleAgent.Of(Core.GM as GameManager
-        ?? throw new InvalidOperationException("CoreShipAgent: the ship is not in a battle session"));
+    public IAIBattle Battle
+    {
+        get
+        {
+            GameManager session = Core.GM as GameManager
+                ?? throw new InvalidOperationException("CoreShipAgent: the ship is not in a battle session");
+            if (!ReferenceEquals(session, m_session))
+            {
+                m_battle = CoreBattleAgent.Of(session);
+                m_session = session;
+            }
+            return m_battle!;
+        }
+    }
 
     public bool Exists => Core != null;
     public bool IsAlive => Core != null && !Core.IsDead;
