@@ -95,6 +95,27 @@ public class ActionTests : EngineTest
         Assert.Same(ally, ship.ProtectTarget);
     }
 
+    [Theory]
+    [InlineData(SelectTarget.SelectType.minDistance)]
+    [InlineData(SelectTarget.SelectType.maxDistance)]
+    public void SelectTarget_by_distance_picks_among_equal_distances_as_a_direct_sort_would(SelectTarget.SelectType order)
+    {
+        // ties at the nearest and the farthest distance, laid out so that the sort (not stable) puts a later one first
+        int[] rings = [1, 2, 3, 1, 3, 1, 1, 0, 0, 3, 1, 3, 0, 1, 3, 0, 0, 0, 0, 1, 3, 0, 0, 1];
+        Vector3[] directions = [new(1, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(0, 0, -1)];
+        var enemies = new List<IAIShip>();
+        for (int i = 0; i < rings.Length; i++)
+            enemies.Add(battle.Add(TagUtility.Client, position: directions[i % 4] * (10 + 10 * rings[i])));
+        Vector3 origin = ship.Position;
+        var expected = new List<IAIShip>(enemies);
+        expected.Sort(order == SelectTarget.SelectType.minDistance
+            ? (a, b) => (a.Position - origin).sqrMagnitude.CompareTo((b.Position - origin).sqrMagnitude)
+            : (a, b) => (b.Position - origin).sqrMagnitude.CompareTo((a.Position - origin).sqrMagnitude));
+
+        Act(new SelectTarget { camp = Camp.Enemy, selectTypes = [order] });
+        Assert.Same(expected[0], ship.AiFoeTarget);
+    }
+
     [Fact]
     public void SelectTarget_omen_filter_reads_the_skill_index_at_its_own_position()
     {

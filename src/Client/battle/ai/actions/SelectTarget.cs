@@ -39,8 +39,8 @@ public class SelectTarget : ActionNode
     [Stored] public Camp camp;
     [Stored] public int[] skillTypes = [];
     private readonly List<IAIShip> list = new();
+    private readonly List<(float distance, IAIShip ship)> byDistance = new();
     private Vector3 origin;
-    private Comparison<IAIShip>? nearFirst, farFirst;
 
     protected override string DefaultName => "SelectTarget";
 
@@ -69,8 +69,8 @@ public class SelectTarget : ActionNode
     {
         switch (type)
         {
-            case SelectType.minDistance: list.Sort(nearFirst ??= (a, b) => Near(a).CompareTo(Near(b))); break;
-            case SelectType.maxDistance: list.Sort(farFirst ??= (a, b) => Near(b).CompareTo(Near(a))); break;
+            case SelectType.minDistance: SortByDistance(NearFirst); break;
+            case SelectType.maxDistance: SortByDistance(FarFirst); break;
             case SelectType.minHotResis: list.Sort(ByHotResis); break;
             case SelectType.minKineticResis: list.Sort(ByKineticResis); break;
             case SelectType.minEleResis: list.Sort(ByEleResis); break;
@@ -109,6 +109,21 @@ public class SelectTarget : ActionNode
             };
             if (!keep) list.RemoveAt(i);
         }
+    }
+
+    private static readonly Comparison<(float distance, IAIShip ship)> NearFirst = (a, b) => a.distance.CompareTo(b.distance);
+    private static readonly Comparison<(float distance, IAIShip ship)> FarFirst = (a, b) => b.distance.CompareTo(a.distance);
+
+    /// <summary>
+    /// Each distance is worked out once, not at every comparison; the sort sees the same comparisons in the same
+    /// order, so the ships end in the same order as when sorted directly.
+    /// </summary>
+    private void SortByDistance(Comparison<(float distance, IAIShip ship)> order)
+    {
+        foreach (IAIShip s in list) byDistance.Add((Near(s), s));
+        byDistance.Sort(order);
+        for (int i = 0; i < list.Count; i++) list[i] = byDistance[i].ship;
+        byDistance.Clear();
     }
 
     private float Near(IAIShip s) => (s.Position - origin).sqrMagnitude;
