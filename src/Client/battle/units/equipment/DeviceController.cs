@@ -85,12 +85,20 @@ public class DeviceController
         foreach (DeviceData device in m_tacticDeviceCores) device.update(dt);
         foreach (DeviceData device in m_comDeviceCores)
         {
-            if (m_comProducedDeviceCores.Contains(device)) continue;
+            if (IsLoaded(device)) continue;
             device.update(dt);
             if (!device.canUse) continue;
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_core.BufferProperties.deviceCDPercent));
             m_comProducedDeviceCores.Add(device);
         }
+    }
+
+    // by reference, without the list's equality comparer: this runs for every device every frame
+    private bool IsLoaded(DeviceData device)
+    {
+        foreach (DeviceData loaded in m_comProducedDeviceCores)
+            if (ReferenceEquals(loaded, device)) return true;
+        return false;
     }
 
     public void AutoUpdateWeaponController()
@@ -162,7 +170,7 @@ public class DeviceController
     public void PutBack(DeviceData device)
     {
         device.increase();
-        if (!m_comProducedDeviceCores.Contains(device)) m_comProducedDeviceCores.Add(device);
+        if (!IsLoaded(device)) m_comProducedDeviceCores.Add(device);
         UpdateCommonWeaponRange();
     }
 

@@ -74,13 +74,14 @@ public class RadarController
         foreach (Units.Core ship in gm.GetOppositionArmy(m_core.gameObject))
         {
             if (ship == null) continue;
-            if (!ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible && m_enemyShipList.Count <= MAXSHIP - 1)
+            if (m_enemyShipList.Count <= MAXSHIP - 1 && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
             AddDrones(ship);
         }
         foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
         {
-            if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf || m_ownShipList.Count > MAXFRIEND - 1) continue;
+            if (m_ownShipList.Count > MAXFRIEND - 1) break;
+            if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
             TryAdd(m_ownShipList, m_infoOwnPools, ship, ship.CacheTransform.position, true);
         }
         m_core.m_characterController.Once(CharacterTrigger.Radar);
