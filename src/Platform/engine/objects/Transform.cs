@@ -48,10 +48,12 @@ public class Transform : Component, IEnumerable<Transform>
         set => localRotation = Quaternion.Euler(value);
     }
 
+    // a root's world pose is its local one: read without building the matrix, which stays stale until it is asked for
     public Vector3 position
     {
         get
         {
+            if (_parent is null) return _localPosition;
             Matrix4x4 m = localToWorldMatrix;
             return new Vector3(m.m03, m.m13, m.m23);
         }
@@ -62,6 +64,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
+            if (_parent is null) return _localRotation;
             UpdateWorld();
             return cachedRotation;
         }

@@ -145,4 +145,29 @@ public class TransformTests : EngineTest
         child.transform.SetParent(null);
         Assert.Equal(2, watcher.changes);
     }
+
+    [Fact]
+    public void A_root_read_between_changes_reports_its_pose_and_physics_still_sees_the_last_change()
+    {
+        var ship = new GameObject("ship");
+        BoxCollider hull = ship.AddComponent<BoxCollider>();
+        var part = new GameObject("part");
+        part.transform.SetParent(ship.transform, false);
+        part.transform.localPosition = new Vector3(0f, 0f, 5f);
+        SphereCollider partCollider = part.AddComponent<SphereCollider>();
+        Physics.SyncTransforms();
+
+        ship.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        Assert.Equal(Vector3.zero, ship.transform.position);
+        Assert.Equal(Quaternion.Euler(0f, 90f, 0f).normalized, ship.transform.rotation);
+        ship.transform.position += new Vector3(0f, 0f, 20f);
+
+        Assert.Equal(new Vector4(0f, 0f, 20f, 1f), ship.transform.localToWorldMatrix.GetColumn(3));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 0f, 40f), Vector3.back), out RaycastHit hit));
+        Assert.Same(hull, hit.collider);
+        Approx.Equal(19.5f, hit.distance);
+        Approx.Equal(new Vector3(0f, 0f, 20f), hull.bounds.center);
+        Approx.Equal(new Vector3(5f, 0f, 20f), partCollider.bounds.center);
+        Approx.Equal(new Vector3(5f, 0f, 20f), part.transform.position);
+    }
 }
