@@ -25,7 +25,8 @@ public class DeviceData
     public SkillData Skill => m_skillData;
 
     public bool checkUseage => m_currentUsageCounter < m_skillData.skillNumb;
-    public bool canUse => checkUseage && m_currentCoolDownTimer <= 0 && m_rigidityTimer <= 0;
+    // the timers first: a cooling device answers without reading its skill record
+    public bool canUse => m_currentCoolDownTimer <= 0 && m_rigidityTimer <= 0 && checkUseage;
     public bool isCooling => m_currentCoolDownTimer > 0;
     public bool isRigidity => m_rigidityTimer > 0;
     public bool isIgnoreWeaponCD => m_ignoreWeaponCDTimer > 0;
