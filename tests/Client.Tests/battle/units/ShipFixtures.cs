@@ -279,7 +279,7 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     public readonly List<Ship> own = new();
     public readonly List<Ship> enemy = new();
     private readonly List<Ship> m_empty = new();
-    private readonly List<ILiveSkill> m_skills = new();
+    public readonly List<ILiveSkill> skills = new();
     public readonly ShipHitResolver resolver;
     public readonly List<Ship> dead = new();
     public readonly List<GameObject> sounds = new();
@@ -308,7 +308,7 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 
     public List<Ship> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
     public List<Ship> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
-    public List<ILiveSkill> GetAllSkills() => m_skills;
+    public List<ILiveSkill> GetAllSkills() => skills;
 
     public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target)
     {

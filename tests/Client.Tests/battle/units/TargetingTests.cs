@@ -97,4 +97,37 @@ public class TargetingTests
         Assert.Equal(150f, entry.iDistance, 3);
         Assert.Null(second.GetValideTarget(gun));
     }
+
+    [Fact]
+    public void The_radar_lists_only_ready_active_hostile_destroyable_missiles()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SkillData gun = ShipRig.Gun(range: 400);
+        gun.m_attackMask |= UnitMask.Missile;
+        Ship shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        shooter.Data.playerCamp = 1;
+        Missile Live(string name, int camp = 3, bool destroyed = true, UnitType kind = UnitType.Missile)
+        {
+            Missile skill = new GameObject(name).AddComponent<Missile>();
+            skill.m_skill = new SkillData { life = 5, targetType = (int)kind, playerCamp = camp, destroyed = destroyed };
+            skill.m_isReady = true;
+            skill.transform.position = new Vector3(0f, 0f, 100f);
+            battle.skills.Add(skill);
+            return skill;
+        }
+        Missile listed = Live("listed");
+        Live("friendly", camp: 2);
+        Live("armoured", destroyed: false);
+        Live("shell", kind: UnitType.Frigate);
+        Live("hidden").gameObject.SetActive(false);
+        Live("waiting").m_isReady = false;
+        Live("spent").m_isDead = true;
+        Live("unread").m_skill = null;
+
+        shooter.Radar.ImmediatelyScan();
+        RadarInfo<ILiveSkill> entry = Assert.Single(shooter.Radar.GetEnemySkills());
+        Assert.Same(listed, entry.iObject);
+        Assert.Equal(100f, entry.iDistance, 3);
+    }
 }

@@ -111,8 +111,10 @@ public class RadarController
         foreach (ILiveSkill skill in gm.GetAllSkills())
         {
             if (m_enemySkillList.Count >= MAXSKILL) return;
-            if (skill == null || skill.m_isDead || !skill.m_isReady || !skill.gameObject.activeSelf) continue;
-            if (!TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp) || !skill.m_skill.destroyed || !skill.m_skill.IsMissile()) continue;
+            if (skill == null || skill.m_isDead || !skill.m_isReady) continue;
+            // the record first: most live skills are no destroyable missiles, and it is read for the camp anyway
+            if (skill.m_skill is not { destroyed: true } record || !record.IsMissile()) continue;
+            if (!skill.gameObject.activeSelf || !TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)) continue;
             TryAdd(m_enemySkillList, m_infoSkillPools, skill, skill.gameObject.transform.position, false);
         }
     }
