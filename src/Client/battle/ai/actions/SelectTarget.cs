@@ -38,8 +38,10 @@ public class SelectTarget : ActionNode
     [Stored] public SelectType[] selectTypes = [];
     [Stored] public Camp camp;
     [Stored] public int[] skillTypes = [];
-    private readonly List<IAIShip> list = new();
-    private readonly List<(float distance, IAIShip ship)> byDistance = new();
+    // scratch lists shared by every tree (trees run on the main thread, one at a time), so each grows only once;
+    // emptied after each choice so that they hold no ships between steps
+    private static readonly List<IAIShip> list = new();
+    private static readonly List<(float distance, IAIShip ship)> byDistance = new();
     private Vector3 origin;
 
     protected override string DefaultName => "SelectTarget";
@@ -50,13 +52,19 @@ public class SelectTarget : ActionNode
         origin = ship.Position;
         list.Clear();
         if (AISides.Of(ship, camp) is { } side) list.AddRange(side);
+        IAIShip? choice = Pick(ship);
+        list.Clear();
+        if (choice != null) Choose(ship, choice);
+    }
+
+    private IAIShip? Pick(IAIShip ship)
+    {
         for (int i = list.Count - 1; i >= 0; i--)
             if (!list[i].IsAlive) list.RemoveAt(i);
-        if (list.Count == 0) return;
+        if (list.Count == 0) return null;
         for (int i = 0; i < selectTypes.Length; i++)
             Apply(selectTypes[i], i, ship);
-        if (list.Count == 0 || list[0] == ship) return;
-        Choose(ship, list[0]);
+        return list.Count == 0 || list[0] == ship ? null : list[0];
     }
 
     private static readonly Comparison<IAIShip> ByHotResis = (a, b) => a.Data.hotResis.CompareTo(b.Data.hotResis);
