@@ -52,6 +52,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     protected int m_srcIndex;
     public int PoolType;
     public int ListIndex = -1;
+    /// <summary>In the factory's list of created skills; kept through recycling until the factory resets.</summary>
+    internal bool listedSinceReset;
     public SeedType SeedType;
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
