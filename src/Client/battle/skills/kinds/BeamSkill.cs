@@ -34,6 +34,8 @@ public class BeamSkill : AttackSkill
     protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
     private Loading? m_loading;
+    // the first draw of a generator seeded for the shot; main thread only
+    private static readonly LCG s_penetrationDraw = new(0);
 
     public BeamSkill() => m_beamColliderComparer = NearestFirst;
 
@@ -62,7 +64,10 @@ public class BeamSkill : AttackSkill
         m_hitEffect = onConverName(data.hitEffect);
         m_penetrate = GameMathf.Next(SeedType.None) < data.penetrate;
         if (m_releaser != null && m_ownerCore?.OwnerShip != null && m_target != null)
-            m_penetrate = new LCG(PenetrationSeed()).next() < data.penetrate;
+        {
+            s_penetrationDraw.seed = PenetrationSeed();
+            m_penetrate = s_penetrationDraw.next() < data.penetrate;
+        }
     }
 
     /// <summary>The same seed on every client: names and indexes only, hashed stably.</summary>
