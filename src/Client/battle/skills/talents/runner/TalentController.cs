@@ -23,7 +23,7 @@ public sealed class TalentController
 
     public TalentController()
     {
-        listener = (occasion, ship) => onTriggerTalet(occasion, ship as ITalentShip);
+        listener = onTriggerTalet;
         EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, listener);
     }
 
@@ -73,12 +73,13 @@ public sealed class TalentController
         if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
     }
 
-    // only a few talents hear other ships' occasions; a ship ignores its own broadcast
-    private void onTriggerTalet(TalentOccasion occasion, ITalentShip? ship)
+    // only a few talents hear other ships' occasions (every ship hears every broadcast, so that test comes first);
+    // a ship ignores its own broadcast
+    private void onTriggerTalet(TalentOccasion occasion, Ship? ship)
     {
-        if (m_talent?.m_data == null || m_core == null || ship == null || ship.Index == m_core.Index) return;
-        if (Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
-        Once((int)occasion, null, ship);
+        if (m_talent?.m_data == null || Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
+        if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
+        Once((int)occasion, null, trigger);
     }
 
     public void OnDestroy() => EventBus.Default.RemoveListener(LOGIC_TRIGGER_TALENT, listener);
