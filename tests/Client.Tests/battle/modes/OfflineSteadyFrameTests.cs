@@ -7,9 +7,10 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle with its guns in its steady state: shells fly, hit and go back to their pools, ships
-/// steer and aim. A frame that makes no new skill, drone or death allocates nothing, apart from the few in which a pool or
-/// buffer grows to a new peak; anything made every frame would show in nearly all of them.
+/// The sample offline battle in its steady state: shells, salvos and beams are made from their pools, fly, hit and go
+/// back, ships steer and aim. A frame in which no skill pool makes a new instance and no drone launches or ends and no
+/// ship dies allocates nothing, apart from the few in which some other pool or buffer grows to a new peak; anything
+/// made per shot or per frame would show in nearly all of them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSteadyFrameTests
@@ -19,12 +20,17 @@ public class OfflineSteadyFrameTests
     private const int WarmFrames = 450;
     private const int MeasuredFrames = 300;
 
-    [Fact]
-    public void Fight_frames_without_a_new_skill_drone_or_death_allocate_nothing()
+    // shells only, then every weapon kind of the sample fleets (salvos, beams, missiles, mines, shields, drones)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fight_frames_in_which_no_pool_grows_and_nothing_launches_or_dies_allocate_nothing(bool gunsOnly)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(Guns(), 3, 10, withMeshes: false);
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        if (gunsOnly) GunsOnly(content);
+        OfflineBattle battle = OfflineBattle.Begin(content, 3, 10, withMeshes: false);
         try
         {
             int fighting = 0, quiet = 0, quietWithShells = 0;
@@ -33,11 +39,12 @@ public class OfflineSteadyFrameTests
             {
                 GameManager? session = battle.Session;
                 bool measured = session != null && session.IsInState(GameState.Playing) && ++fighting > WarmFrames;
-                int skills = SkillFactory.skillCaches.Count, drones = session?.GetAllUavs().Count ?? 0, dead = Dead(battle);
+                // the created-skills list grows only when a skill pool makes a new instance
+                int instances = SkillFactory.skillCaches.Count, drones = session?.GetAllUavs().Count ?? 0, dead = Dead(battle);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.RunFrame(backend);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (!measured || SkillFactory.skillCaches.Count != skills || session!.GetAllUavs().Count != drones || Dead(battle) != dead) continue;
+                if (!measured || SkillFactory.skillCaches.Count != instances || session!.GetAllUavs().Count != drones || Dead(battle) != dead) continue;
                 quiet++;
                 if (session.GetAllSkills().Any(s => s is CannonSkill)) quietWithShells++;
                 if (allocated != 0) allocating.Add($"frame {frame}: {allocated} B");
@@ -54,12 +61,10 @@ public class OfflineSteadyFrameTests
     }
 
     // the sample fleets with their guns only: shells are fired, fly and hit on every frame
-    private static OfflineBattleContent Guns()
+    private static void GunsOnly(OfflineBattleContent content)
     {
-        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         foreach (OfflineBattleContent.ShipClass shipClass in content.classes)
             shipClass.weapons.RemoveAll(w => w.kind != OfflineBattleContent.WeaponKinds.Shell);
-        return content;
     }
 
     private static int Dead(OfflineBattle battle) => battle.Ships.Count(s => s.IsDead);

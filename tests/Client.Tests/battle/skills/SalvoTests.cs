@@ -118,6 +118,25 @@ public class SalvoTests : FactoryTest
         Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
     }
 
+    // the pooled salvo's routine starts over: no shot count or wait carried from the use that was cut short
+    [Fact]
+    public void A_salvo_recycled_mid_way_fires_its_whole_count_when_reused()
+    {
+        SkillData data = Data(SkillType.Halo, d => { d.perShootNumber = 3; d.shootDirection = 1; d.cycleGenerationTime = 0.05f; d.haloDuration = 100; });
+        SkillFactory.CreateDef<VirtualSkill>().SetSkill(data).SetIndexs(Indexes(1, 3)).Create();
+        Frame();
+        Frame();
+        CombinationSkill first = Assert.Single(SkillFactory.skillCaches.OfType<CombinationSkill>());
+        SkillFactory.Recycle(first);
+
+        SkillFactory.CreateDef<VirtualSkill>().SetSkill(data).SetIndexs(Indexes(11, 3)).Create();
+        Assert.Same(first, SkillFactory.skillCaches.OfType<CombinationSkill>().Last());
+        for (int i = 0; i < 20; i++) Frame();
+
+        Assert.Equal(new[] { 1, 11, 12, 13 }, SkillFactory.skillCaches.OfType<HaloSkill>().Select(s => s.Index));
+        Assert.True(first.IsDead || !first.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_halo_range_fires_exactly_one_projectile()
     {

@@ -110,6 +110,22 @@ public class SkillFactoryTests : FactoryTest
         Assert.Equal(15, SkillFactory.skillDefPool.Length);
     }
 
+    // a reused instance stays at its first place; after a reset it is listed anew
+    [Fact]
+    public void A_reused_instance_is_listed_once_until_the_reset()
+    {
+        AbstractSkill first = SkillFactory.CreateDef<HaloSkill>().SetSkill(Data(SkillType.Halo)).Create()!;
+        AbstractSkill second = SkillFactory.CreateDef<HaloSkill>().SetSkill(Data(SkillType.Halo)).Create()!;
+        SkillFactory.Recycle(first);
+        Assert.Same(first, SkillFactory.CreateDef<HaloSkill>().SetSkill(Data(SkillType.Halo)).Create());
+        Assert.Equal(new[] { first, second }, SkillFactory.skillCaches);
+
+        SkillFactory.Reset();
+        Assert.False(first.gameObject.activeSelf || second.gameObject.activeSelf);
+        AbstractSkill again = SkillFactory.CreateDef<HaloSkill>().SetSkill(Data(SkillType.Halo)).Create()!;
+        Assert.Equal(new[] { again }, SkillFactory.skillCaches);
+    }
+
     [Theory]
     [InlineData(1, typeof(BlackHoleHaloSkill))]
     [InlineData(0, typeof(HaloSkill))]

@@ -233,6 +233,37 @@ public class TalentTests : TalentTest
         Assert.True(runner.HasRestrictSkillTalent);
     }
 
+    // the runners hear another ship's broadcast in the order they were made; a runner that is gone hears no more
+    [Fact]
+    public void Runners_hear_a_broadcast_in_the_order_they_were_made_until_they_go()
+    {
+        TalentShip one = Ship(1), two = Ship(2), three = Ship(3);
+        Runner(one, 0f, AddBuff());
+        TalentController second = Runner(two, 0f, AddBuff());
+        Runner(three, 0f, AddBuff());
+        foreach (TalentShip ship in new[] { one, two, three })
+        {
+            ship.data.captain!.m_data!.talentId = 210;
+            ship.holder = new TestBuffHolder();
+        }
+        var other = new Platform.Engine.GameObject("other").AddComponent<Client.Battle.Units.Core>();
+
+        Broadcast(other);
+        Assert.Equal(new[] { one, two, three }, battle.requests.Select(r => r.targets[0]));
+
+        battle.requests.Clear();
+        foreach (TalentShip ship in new[] { one, two, three }) ship.holder = new TestBuffHolder();
+        second.OnDestroy();
+        second.OnDestroy();
+        Broadcast(other);
+        Assert.Equal(new[] { one, three }, battle.requests.Select(r => r.targets[0]));
+    }
+
+    private static TAData AddBuff() => Row(occasion: (int)TalentOccasion.ShieldDestory, action: "1", param: "501_1", type: "1");
+
+    private static void Broadcast(Client.Battle.Units.Core ship) =>
+        Platform.Events.EventBus.Default.Broadcast<TalentOccasion, Client.Battle.Units.Core?>(TalentController.LOGIC_TRIGGER_TALENT, TalentOccasion.ShieldDestory, ship);
+
     [Fact]
     public void A_broadcast_of_a_battle_ship_reaches_the_runners_without_a_type_clash()
     {

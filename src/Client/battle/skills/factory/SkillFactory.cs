@@ -14,6 +14,11 @@ public static class SkillFactory
     public const int MAXSKILLPOOLCOUNT = 15;
     private const string TemplateSuffix = "-Origin";
 
+    /// <summary>
+    /// Every instance handed out since the last reset, once, in the order of its first creation: the reset ends them
+    /// in this order, and a later listing of a recycled instance would end nothing. So the list grows with the pools,
+    /// not with every shot.
+    /// </summary>
     public static readonly List<AbstractSkill> skillCaches = new();
     public static ISkillManager? skillManager;
     public static readonly ObjectPool<SkillDef> skillDefPool = new(DEFAULTDEFPOOLCOUNT);
@@ -124,7 +129,11 @@ public static class SkillFactory
         if (skill == null) return null;
         skill.Release();
         skillManager?.OnSpawn(skill);
-        skillCaches.Add(skill);
+        if (!skill.listedSinceReset)
+        {
+            skill.listedSinceReset = true;
+            skillCaches.Add(skill);
+        }
         return skill;
     }
 
@@ -150,6 +159,7 @@ public static class SkillFactory
         skillManager = null;
         foreach (AbstractSkill skill in skillCaches.ToArray())
             if (skill != null) skill.DestroyTrigger();
+        foreach (AbstractSkill skill in skillCaches) skill.listedSinceReset = false;
         skillCaches.Clear();
         foreach (SkillPool pool in skillPools.Values) pool.Balance(MAXSKILLPOOLCOUNT);
         if (skillDefPool.Length > MAXDEFPOOLCOUNT) skillDefPool.Resize(MAXDEFPOOLCOUNT, true);

@@ -33,6 +33,9 @@ public class BeamSkill : AttackSkill
     /// <summary>The ray visuals under the body.</summary>
     protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
+    private Loading? m_loading;
+    // the first draw of a generator seeded for the shot; main thread only
+    private static readonly LCG s_penetrationDraw = new(0);
 
     public BeamSkill() => m_beamColliderComparer = NearestFirst;
 
@@ -61,7 +64,10 @@ public class BeamSkill : AttackSkill
         m_hitEffect = onConverName(data.hitEffect);
         m_penetrate = GameMathf.Next(SeedType.None) < data.penetrate;
         if (m_releaser != null && m_ownerCore?.OwnerShip != null && m_target != null)
-            m_penetrate = new LCG(PenetrationSeed()).next() < data.penetrate;
+        {
+            s_penetrationDraw.seed = PenetrationSeed();
+            m_penetrate = s_penetrationDraw.next() < data.penetrate;
+        }
     }
 
     /// <summary>The same seed on every client: names and indexes only, hashed stably.</summary>
@@ -78,19 +84,43 @@ public class BeamSkill : AttackSkill
         return Math.Abs((long)mixed);
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the muzzle while the beam connects, then the beam's body until the ignition time is over
+    private sealed class Loading(BeamSkill beam) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        SkillData data = m_skill!;
-        if (m_releaser != null)
-            onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, data.scalingFactor > 0f ? Vector3.one * data.scalingFactor : Vector3.zero);
-        float wait = data.connectTime * ConnectShare;
-        for (float waited = 0f; waited < wait; waited += FightTime.deltaTime) yield return EndOfFrame;
-        LoadBeamBody();
-        m_isReady = true;
-        if (data.missileIgnitionTime > 0f) yield return WaitSeconds(data.missileIgnitionTime);
-        onUnLoadMuzzle(0f);
+        private float m_connect;
+        private float m_waited;
+
+        protected override bool Step()
+        {
+            switch (m_step)
+            {
+                case 0:
+                    beam.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    SkillData data = beam.m_skill!;
+                    if (beam.m_releaser != null)
+                        beam.onLoadMuzzle(beam.m_releaser.TransformPoint(beam.m_correct), beam.m_releaser.forward, data.scalingFactor > 0f ? Vector3.one * data.scalingFactor : Vector3.zero);
+                    m_connect = data.connectTime * ConnectShare;
+                    m_waited = 0f;
+                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
+                    goto case 3;
+                case 2:
+                    m_waited += FightTime.deltaTime;
+                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
+                    goto case 3;
+                case 3:
+                    beam.LoadBeamBody();
+                    beam.m_isReady = true;
+                    if (beam.m_skill!.missileIgnitionTime > 0f) return Yield(beam.WaitSeconds(beam.m_skill.missileIgnitionTime), 4);
+                    break;
+            }
+            // step 4
+            beam.onUnLoadMuzzle(0f);
+            return End();
+        }
     }
 
     protected void LoadBeamBody()

@@ -42,6 +42,7 @@ public class CannonSkill : AttackSkill
     protected float m_checkTimer;
     protected ISkillShip? m_tartgetCore;
     protected ShieldSkill? m_shieldSkill;
+    private Loading? m_loading;
 
     private bool Guided => m_skill!.guideTime == Unlimited || m_guideCount >= 0;
     private Vector3 LockPoint => m_targetPoint + m_offset;
@@ -78,25 +79,50 @@ public class CannonSkill : AttackSkill
         }
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the muzzle while the shot connects, then the shell with its collider, then its trail after the ignition
+    private sealed class Loading(CannonSkill shell) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        if (m_releaser != null)
+        private float m_connect;
+        private float m_waited;
+
+        protected override bool Step()
         {
-            if (!RenderCorrect) onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, Vector3.zero);
-            float wait = m_skill!.connectTime * ConnectShare;
-            for (float waited = 0f; waited < wait; waited += FightTime.deltaTime) yield return EndOfFrame;
+            switch (m_step)
+            {
+                case 0:
+                    shell.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    if (shell.m_releaser != null)
+                    {
+                        if (!shell.RenderCorrect) shell.onLoadMuzzle(shell.m_releaser.TransformPoint(shell.m_correct), shell.m_releaser.forward, Vector3.zero);
+                        m_connect = shell.m_skill!.connectTime * ConnectShare;
+                        m_waited = 0f;
+                        if (m_waited < m_connect) return Yield(EndOfFrame, 2);
+                    }
+                    goto case 3;
+                case 2:
+                    m_waited += FightTime.deltaTime;
+                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
+                    goto case 3;
+                case 3:
+                    shell.onLoadBullet();
+                    shell.BindMainCollider();
+                    shell.onLogicProcessCreator();
+                    shell.m_offset += shell.m_correct;
+                    shell.m_isReady = true;
+                    return Yield(EndOfFrame, 4);
+                case 4:
+                    if (shell.m_skill!.missileIgnitionTime > 0f) return Yield(shell.WaitSeconds(shell.m_skill.missileIgnitionTime), 5);
+                    break;
+            }
+            // step 5
+            shell.onLoadTrail();
+            if (!shell.RenderCorrect) shell.onUnLoadMuzzle(shell.onGetMuzzleDuration());
+            return End();
         }
-        onLoadBullet();
-        BindMainCollider();
-        onLogicProcessCreator();
-        m_offset += m_correct;
-        m_isReady = true;
-        yield return EndOfFrame;
-        if (m_skill!.missileIgnitionTime > 0f) yield return WaitSeconds(m_skill.missileIgnitionTime);
-        onLoadTrail();
-        if (!RenderCorrect) onUnLoadMuzzle(onGetMuzzleDuration());
     }
 
     private void BindMainCollider()

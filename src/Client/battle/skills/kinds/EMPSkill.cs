@@ -14,6 +14,7 @@ public class EMPSkill : AttackSkill
     protected int m_acceleration;
     protected BoxCollider? m_boxCollider;
     protected SphereCollider? m_sphereCollider;
+    private Loading? m_loading;
 
     public override void Release()
     {
@@ -23,17 +24,50 @@ public class EMPSkill : AttackSkill
         m_acceleration = m_skill.acceleration;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the muzzle while the pulse connects, then the pulse's body until the muzzle has played
+    private sealed class Loading(EMPSkill pulse) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        SkillData data = m_skill!;
-        if (m_releaser != null) onLoadMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward, Vector3.zero);
-        for (float waited = 0f; waited < data.connectTime; waited += FightTime.deltaTime)
+        private float m_waited;
+        private float m_muzzle;
+
+        protected override bool Step()
         {
-            Place();
-            yield return EndOfFrame;
+            switch (m_step)
+            {
+                case 0:
+                    pulse.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    if (pulse.m_releaser != null) pulse.onLoadMuzzle(pulse.m_releaser.TransformPoint(pulse.m_correct), pulse.m_releaser.forward, Vector3.zero);
+                    m_waited = 0f;
+                    goto case 2;
+                case 2:
+                    if (m_waited < pulse.m_skill!.connectTime)
+                    {
+                        pulse.Place();
+                        return Yield(EndOfFrame, 3);
+                    }
+                    pulse.Arm();
+                    return Yield(EndOfFrame, 4);
+                case 3:
+                    m_waited += FightTime.deltaTime;
+                    goto case 2;
+                case 4:
+                    m_muzzle = pulse.onGetMuzzleDuration();
+                    if (m_muzzle > 0f) return Yield(pulse.WaitSeconds(m_muzzle), 5);
+                    break;
+            }
+            // step 5
+            pulse.onUnLoadMuzzle(m_muzzle);
+            return End();
         }
+    }
+
+    private void Arm()
+    {
+        SkillData data = m_skill!;
         Place();
         onLoadBullet();
         Collider? collider = GetComponentInChildren<Collider>(true);
@@ -48,10 +82,6 @@ public class EMPSkill : AttackSkill
         }
         onLogicProcessCreator();
         m_isReady = true;
-        yield return EndOfFrame;
-        float muzzle = onGetMuzzleDuration();
-        if (muzzle > 0f) yield return WaitSeconds(muzzle);
-        onUnLoadMuzzle(muzzle);
     }
 
     private void Place()

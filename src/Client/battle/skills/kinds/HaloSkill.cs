@@ -15,6 +15,7 @@ public class HaloSkill : AuxiliarySkill
     protected float checkTimer;
     protected int allMask;
     protected ISkillShip? m_core;
+    private Loading? m_loading;
 
     public override void Release()
     {
@@ -29,15 +30,28 @@ public class HaloSkill : AuxiliarySkill
         m_core = SkillUnits.ShipOn(m_owner);
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the body at its place, then the first check a frame later
+    private sealed class Loading(HaloSkill halo) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
-        onLoadBody(m_skill!.haloEffect);
-        Activate();
-        yield return EndOfFrame;
-        checkHalo();
+        protected override bool Step()
+        {
+            switch (m_step)
+            {
+                case 0:
+                    halo.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    if (halo.m_valideTargetPoint) halo.transform.position = halo.m_targetPoint + halo.m_correct;
+                    halo.onLoadBody(halo.m_skill!.haloEffect);
+                    halo.Activate();
+                    return Yield(EndOfFrame, 2);
+            }
+            // step 2
+            halo.checkHalo();
+            return End();
+        }
     }
 
     protected void Activate()

@@ -18,6 +18,7 @@ public class LandmineSkill : ObstacleSkill
     protected readonly List<AbstractSkill> m_protectSkill = new();
     protected float m_orginSpeed;
     protected int m_acceleration;
+    private Loading? m_loading;
 
     public override void Release()
     {
@@ -34,20 +35,40 @@ public class LandmineSkill : ObstacleSkill
         body.useGravity = false;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the warning marker until the mine is armed, then the mine's body and collider
+    private sealed class Loading(LandmineSkill mine) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        SkillData data = m_skill!;
-        if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
-        Vector3 scale = data.warningScalingFactor > 0f && data.rangeOfAction > 0 ? Vector3.one * (data.warningScalingFactor * data.rangeOfAction) : Vector3.zero;
-        onLoadMuzzle(transform.position, Flat(transform.forward), scale);
-        float timer = 0f;
-        while (!Mathf.Approximately(timer, data.connectTime) && Math.Abs(timer - data.connectTime) > ArmTolerance * Math.Abs(data.connectTime))
+        private float m_timer;
+
+        protected override bool Step()
         {
-            timer = Mathf.Clamp(timer + FightTime.deltaTime, 0f, data.connectTime);
-            yield return EndOfFrame;
+            SkillData data = mine.m_skill!;
+            if (m_step == 0)
+            {
+                mine.m_isReady = false;
+                return Yield(EndOfFrame, 1);
+            }
+            if (m_step == 1)
+            {
+                if (mine.m_valideTargetPoint) mine.transform.position = mine.m_targetPoint + mine.m_correct;
+                Vector3 scale = data.warningScalingFactor > 0f && data.rangeOfAction > 0 ? Vector3.one * (data.warningScalingFactor * data.rangeOfAction) : Vector3.zero;
+                mine.onLoadMuzzle(mine.transform.position, Flat(mine.transform.forward), scale);
+                m_timer = 0f;
+            }
+            if (!Mathf.Approximately(m_timer, data.connectTime) && Math.Abs(m_timer - data.connectTime) > ArmTolerance * Math.Abs(data.connectTime))
+            {
+                m_timer = Mathf.Clamp(m_timer + FightTime.deltaTime, 0f, data.connectTime);
+                return Yield(EndOfFrame, 2);
+            }
+            mine.Arm();
+            return End();
         }
+    }
+
+    private void Arm()
+    {
         onLoadBullet();
         Collider? collider = GetComponentInChildren<Collider>(true);
         if (collider != null)

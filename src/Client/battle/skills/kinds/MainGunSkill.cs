@@ -13,6 +13,7 @@ public class MainGunSkill : BeamSkill
     private const float GrowRate = 15f;
 
     protected ISkillShip? m_core;
+    private Loading? m_loading;
 
     protected override float onGetLaserDamageCycle() => MainGunDamageCycle;
 
@@ -25,40 +26,66 @@ public class MainGunSkill : BeamSkill
         if (m_core != null) m_core.IsStoraging = true;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // charges (the extra time runs while the ship turns to its target), then the beam's body until the ignition time is over
+    private sealed class Loading(MainGunSkill gun) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        SkillData data = m_skill!;
-        if (m_releaser != null)
+        private float m_charge, m_extra, m_chargeTimer, m_extraTimer;
+        private bool m_extraAllowed, m_holding;
+
+        protected override bool Step()
         {
-            Vector3 scale = data.scalingFactor > 0f ? Vector3.one * (data.scalingFactor * scaleFactor) : Vector3.zero;
-            onLoadMuzzle(m_releaser.position + m_correct, m_releaser.forward, scale);
+            switch (m_step)
+            {
+                case 0:
+                    gun.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    SkillData data = gun.m_skill!;
+                    if (gun.m_releaser != null)
+                    {
+                        Vector3 scale = data.scalingFactor > 0f ? Vector3.one * (data.scalingFactor * gun.scaleFactor) : Vector3.zero;
+                        gun.onLoadMuzzle(gun.m_releaser.position + gun.m_correct, gun.m_releaser.forward, scale);
+                    }
+                    m_charge = data.connectTime * ConnectShare;
+                    m_extra = Mathf.Max(data.maxConnectTime - m_charge, 0f);
+                    m_chargeTimer = m_extraTimer = 0f;
+                    m_extraAllowed = true;
+                    m_holding = false;
+                    goto case 2;
+                case 2:
+                    if (m_chargeTimer < m_charge)
+                    {
+                        Charge();
+                        return Yield(EndOfFrame, 2);
+                    }
+                    if (gun.m_core != null) gun.m_core.IsStoraging = false;
+                    gun.LoadBeamBody();
+                    return Yield(EndOfFrame, 3);
+                case 3:
+                    gun.m_isReady = true;
+                    if (gun.m_skill!.missileIgnitionTime > 0f) return Yield(gun.WaitSeconds(gun.m_skill.missileIgnitionTime), 4);
+                    break;
+            }
+            // step 4
+            gun.onUnLoadMuzzle(0f);
+            return End();
         }
-        float charge = data.connectTime * ConnectShare;
-        float extra = Mathf.Max(data.maxConnectTime - charge, 0f);
-        float chargeTimer = 0f, extraTimer = 0f;
-        bool extraAllowed = true, holding = false;
-        while (chargeTimer < charge)
+
+        private void Charge()
         {
             float delta = FightTime.deltaTime;
-            if (!holding) chargeTimer += delta;
-            holding = false;
-            if (extraAllowed && extraTimer < extra && m_core?.GetAttackTarget() is { } target)
+            if (!m_holding) m_chargeTimer += delta;
+            m_holding = false;
+            if (m_extraAllowed && m_extraTimer < m_extra && gun.m_core?.GetAttackTarget() is { } target)
             {
-                extraTimer += delta;
-                Vector3 toTarget = (target.transform.position - transform.position).normalized;
-                if (Vector3.Dot(toTarget, transform.forward) > FacingDot) extraAllowed = false;
-                else holding = true;
+                m_extraTimer += delta;
+                Vector3 toTarget = (target.transform.position - gun.transform.position).normalized;
+                if (Vector3.Dot(toTarget, gun.transform.forward) > FacingDot) m_extraAllowed = false;
+                else m_holding = true;
             }
-            yield return EndOfFrame;
         }
-        if (m_core != null) m_core.IsStoraging = false;
-        LoadBeamBody();
-        yield return EndOfFrame;
-        m_isReady = true;
-        if (data.missileIgnitionTime > 0f) yield return WaitSeconds(data.missileIgnitionTime);
-        onUnLoadMuzzle(0f);
     }
 
     protected override void onUpdate()

@@ -10,6 +10,7 @@ public class MainHaloSkill : HaloSkill
     private const float ConnectShare = 0.98f;
 
     protected Animator? m_muzzleAnimator;
+    private Loading? m_loading;
 
     public void onPlayMuzzleAnimation(float percent, float speed)
     {
@@ -24,29 +25,50 @@ public class MainHaloSkill : HaloSkill
         m_muzzleAnimator = null;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the warning ring fills while the aura charges, then the halo's body, then the first check a frame later
+    private sealed class Loading(MainHaloSkill halo) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        SkillData data = m_skill!;
-        if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
-        Vector3 scale = data.warningScalingFactor > 0f && data.haloRange > 0f ? Vector3.one * (data.warningScalingFactor * data.haloRange) : Vector3.zero;
-        Vector3 f = transform.forward;
-        onLoadMuzzle(transform.position, new Vector3(f.x, 0f, f.z), scale);
-        m_muzzleAnimator = Muzzle.m_muzzleObject != null ? Muzzle.m_muzzleObject.GetComponentInChildren<Animator>(true) : null;
-        float ringSpeed = Muzzle.Duration() / Mathf.Clamp(data.connectTime, 0.1f, int.MaxValue);
-        float charge = data.connectTime * ConnectShare;
-        for (float timer = 0f; timer < charge; timer += FightTime.deltaTime)
+        private float m_ringSpeed, m_charge, m_timer;
+
+        protected override bool Step()
         {
-            onPlayMuzzleAnimation(timer / charge, ringSpeed);
-            yield return EndOfFrame;
+            switch (m_step)
+            {
+                case 0:
+                    halo.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    SkillData data = halo.m_skill!;
+                    if (halo.m_valideTargetPoint) halo.transform.position = halo.m_targetPoint + halo.m_correct;
+                    Vector3 scale = data.warningScalingFactor > 0f && data.haloRange > 0f ? Vector3.one * (data.warningScalingFactor * data.haloRange) : Vector3.zero;
+                    Vector3 f = halo.transform.forward;
+                    halo.onLoadMuzzle(halo.transform.position, new Vector3(f.x, 0f, f.z), scale);
+                    halo.m_muzzleAnimator = halo.Muzzle.m_muzzleObject != null ? halo.Muzzle.m_muzzleObject.GetComponentInChildren<Animator>(true) : null;
+                    m_ringSpeed = halo.Muzzle.Duration() / Mathf.Clamp(data.connectTime, 0.1f, int.MaxValue);
+                    m_charge = data.connectTime * ConnectShare;
+                    m_timer = 0f;
+                    goto case 2;
+                case 2:
+                    if (m_timer < m_charge)
+                    {
+                        halo.onPlayMuzzleAnimation(m_timer / m_charge, m_ringSpeed);
+                        return Yield(EndOfFrame, 3);
+                    }
+                    halo.onPlayMuzzleAnimation(1f, m_ringSpeed);
+                    halo.onLoadBody(halo.m_skill!.haloEffect);
+                    halo.Activate();
+                    return Yield(EndOfFrame, 4);
+                case 3:
+                    m_timer += FightTime.deltaTime;
+                    goto case 2;
+            }
+            // step 4
+            halo.onUnLoadMuzzle(0f);
+            halo.checkHalo();
+            return End();
         }
-        onPlayMuzzleAnimation(1f, ringSpeed);
-        onLoadBody(data.haloEffect);
-        Activate();
-        yield return EndOfFrame;
-        onUnLoadMuzzle(0f);
-        checkHalo();
     }
 
     public override void DestroyTrigger()

@@ -8,6 +8,7 @@ namespace Client.Battle.Skills;
 public class RemoteUavExplodeSkill : SpecialSkill
 {
     protected int m_allMask;
+    private Loading? m_loading;
 
     public override void Release()
     {
@@ -16,46 +17,95 @@ public class RemoteUavExplodeSkill : SpecialSkill
         m_allMask = 1 << SkillLayers.Spaceship;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // marks the drones last to first, waits the connect time, then blows them up last to first
+    private sealed class Loading(RemoteUavExplodeSkill blast) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
-        if (ship == null || m_ownerCore == null || ship.Drones.Count == 0)
+        private IReadOnlyList<ISkillDrone>? m_drones;
+        private int m_last, m_i;
+        private float m_wait;
+        private ISkillDrone? m_drone;
+        private GameObject? m_effect;
+
+        protected override bool Step()
         {
-            m_isReady = true;
-            m_isDead = true;
-            yield break;
-        }
-        IReadOnlyList<ISkillDrone> drones = ship.Drones;
-        int last = drones.Count - 1;
-        for (int i = last; i >= 0; i--)
-        {
-            if (i >= drones.Count || drones[i] is not { IsDead: false } drone) continue;
-            GameObject? mark = DroneEffect(m_skill!.muzzleEffect, drone, true);
-            if (mark == null) continue;
-            yield return EndOfFrame;
-            ShowAndUnload(m_skill.muzzleEffect, mark);
-        }
-        for (float wait = m_skill!.connectTime; wait > 0f; wait -= FightTime.deltaTime) yield return EndOfFrame;
-        for (int i = last; i >= 0; i--)
-        {
-            if (i >= drones.Count || drones[i] is not { IsDead: false } drone) continue;
-            GameObject? blast = DroneEffect(m_skill.bulletEffect, drone, false);
-            if (blast != null)
+            switch (m_step)
             {
-                yield return EndOfFrame;
-                ShowAndUnload(m_skill.bulletEffect, blast);
+                case 0:
+                    blast.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    ISkillShip? ship = SkillUnits.ShipOn(blast.m_owner);
+                    if (ship == null || blast.m_ownerCore == null || ship.Drones.Count == 0) return Finish();
+                    m_drones = ship.Drones;
+                    m_last = m_drones.Count - 1;
+                    m_i = m_last;
+                    goto case 2;
+                case 2:
+                    for (; m_i >= 0; m_i--)
+                    {
+                        if (!LiveDrone()) continue;
+                        m_effect = blast.DroneEffect(blast.m_skill!.muzzleEffect, m_drone!, true);
+                        if (m_effect != null) return Yield(EndOfFrame, 3);
+                    }
+                    m_wait = blast.m_skill!.connectTime;
+                    goto case 4;
+                case 3:
+                    blast.ShowAndUnload(blast.m_skill!.muzzleEffect, m_effect!);
+                    m_i--;
+                    goto case 2;
+                case 4:
+                    if (m_wait > 0f) return Yield(EndOfFrame, 5);
+                    m_i = m_last;
+                    goto case 6;
+                case 5:
+                    m_wait -= FightTime.deltaTime;
+                    goto case 4;
+                case 6:
+                    for (; m_i >= 0; m_i--)
+                    {
+                        if (!LiveDrone()) continue;
+                        m_effect = blast.DroneEffect(blast.m_skill!.bulletEffect, m_drone!, false);
+                        if (m_effect != null) return Yield(EndOfFrame, 7);
+                        blast.Explode(m_drone!);
+                    }
+                    return Finish();
+                case 7:
+                    blast.ShowAndUnload(blast.m_skill!.bulletEffect, m_effect!);
+                    blast.Explode(m_drone!);
+                    m_i--;
+                    goto case 6;
             }
-            using (StackScope<Collider> scope = SkillChecker.OnColliderCheck(drone.gameObject.transform.position, m_skill.rangeOfAction, m_allMask))
-            {
-                for (int c = 0; c < scope.count; c++)
-                    if (scope.result[c] != null) onCheckSpaceship(scope.result[c]);
-            }
-            drone.SelfDestruction();
+            return End();
         }
-        m_isReady = true;
-        m_isDead = true;
+
+        private bool LiveDrone()
+        {
+            m_drone = m_i < m_drones!.Count && m_drones[m_i] is { IsDead: false } drone ? drone : null;
+            return m_drone != null;
+        }
+
+        private bool Finish()
+        {
+            m_drones = null;
+            m_drone = null;
+            m_effect = null;
+            blast.m_isReady = true;
+            blast.m_isDead = true;
+            return End();
+        }
+    }
+
+    // the blast hits the ships around the drone, which then destroys itself
+    private void Explode(ISkillDrone drone)
+    {
+        using (StackScope<Collider> scope = SkillChecker.OnColliderCheck(drone.gameObject.transform.position, m_skill!.rangeOfAction, m_allMask))
+        {
+            for (int c = 0; c < scope.count; c++)
+                if (scope.result[c] != null) onCheckSpaceship(scope.result[c]);
+        }
+        drone.SelfDestruction();
     }
 
     private GameObject? DroneEffect(string? effect, ISkillDrone drone, bool parented)

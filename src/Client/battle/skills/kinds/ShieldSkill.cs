@@ -8,6 +8,9 @@ public class ShieldSkill : DefenseSkill
 {
     private const float BodyLead = 1.75f;
     private const float BodyBase = 0.25f;
+    // the colliders of the body being loaded; main thread only
+    private static readonly List<Collider> s_colliders = new();
+    private Loading? m_loading;
 
     public override void Release()
     {
@@ -18,16 +21,33 @@ public class ShieldSkill : DefenseSkill
         m_rigidbody.collisionDetectionMode = CollisionDetectionMode.Continuous;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the body and its colliders a frame after the release, sized to the ship it buffs
+    private sealed class Loading(ShieldSkill shield) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
+        protected override bool Step()
+        {
+            if (m_step == 0)
+            {
+                shield.m_isReady = false;
+                return Yield(EndOfFrame, 1);
+            }
+            shield.LoadBody();
+            return End();
+        }
+    }
+
+    private void LoadBody()
+    {
         onLoadBody(m_skill!.bulletEffect);
-        foreach (Collider collider in GetComponentsInChildren<Collider>(true))
+        GetComponentsInChildren(true, s_colliders);
+        foreach (Collider collider in s_colliders)
         {
             SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
             m_mainCollider = collider;
         }
+        s_colliders.Clear();
         ISkillOwner? owner = m_ownerCore;
         if (owner != null)
         {

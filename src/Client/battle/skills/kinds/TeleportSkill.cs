@@ -12,6 +12,7 @@ public class TeleportSkill : SpecialSkill
     private const float FieldMargin = 70f;
     private const float DepartureWait = 0.1f;
     private const float MinLength = 1e-5f;
+    private Loading? m_loading;
 
     /// <summary>transitionValue / mass, clamped to [50, 350]; a massless ship jumps the full distance when pushed.</summary>
     public static float JumpDistance(float transitionValue, int mass)
@@ -20,35 +21,65 @@ public class TeleportSkill : SpecialSkill
         return Mathf.Clamp(transitionValue / mass, MinJump, MaxJump);
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // the departure effect, the jump a moment later, then the arrival effect
+    private sealed class Loading(TeleportSkill jump) : SkillRoutine
     {
-        yield return EndOfFrame;
-        m_isReady = false;
-        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
-        if (ship == null || m_ownerCore == null)
+        private ISkillShip? m_ship;
+        private Vector3 m_dir;
+        private GameObject? m_effect;
+
+        protected override bool Step()
         {
-            m_isReady = true;
-            m_isDead = true;
-            yield break;
+            switch (m_step)
+            {
+                case 0:
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    jump.m_isReady = false;
+                    m_ship = SkillUnits.ShipOn(jump.m_owner);
+                    if (m_ship == null || jump.m_ownerCore == null)
+                    {
+                        jump.m_isReady = true;
+                        jump.m_isDead = true;
+                        return End();
+                    }
+                    Transform t = m_ship.gameObject.transform;
+                    m_ship.LaunchEngine();
+                    m_dir = t.forward;
+                    m_dir.y = 0f;
+                    m_effect = jump.PlaceEffect(jump.m_skill!.muzzleEffect, t.position, m_dir);
+                    if (m_effect != null) return Yield(EndOfFrame, 2);
+                    goto case 2;
+                case 2:
+                    jump.ShowAndUnload(jump.m_skill!.muzzleEffect, m_effect);
+                    return Yield(jump.WaitSeconds(DepartureWait), 3);
+                case 3:
+                    m_effect = jump.Jump(m_ship!, ref m_dir);
+                    if (m_effect != null) return Yield(EndOfFrame, 4);
+                    break;
+            }
+            // step 4
+            jump.ShowAndUnload(jump.m_skill!.destroyEffect, m_effect);
+            m_ship = null;
+            m_effect = null;
+            jump.m_isReady = true;
+            jump.m_isDead = true;
+            return End();
         }
+    }
+
+    /// <summary>Moves the ship along the flat heading (made a unit vector) and places the arrival effect.</summary>
+    private GameObject? Jump(ISkillShip ship, ref Vector3 dir)
+    {
         Transform t = ship.gameObject.transform;
-        ship.LaunchEngine();
-        Vector3 dir = t.forward;
-        dir.y = 0f;
-        GameObject? departure = PlaceEffect(m_skill!.muzzleEffect, t.position, dir);
-        if (departure != null) yield return EndOfFrame;
-        ShowAndUnload(m_skill.muzzleEffect, departure);
-        yield return WaitSeconds(DepartureWait);
-        float distance = JumpDistance(m_skill.transitionValue, ship.m_spData.mass);
+        float distance = JumpDistance(m_skill!.transitionValue, ship.m_spData.mass);
         dir = dir.magnitude <= MinLength ? Vector3.zero : dir.normalized;
         Vector3 next = FightRange.ClampGameRange(t.localPosition + dir * distance, FieldMargin);
         next.y = 0f;
         t.localPosition = next;
-        GameObject? arrival = PlaceEffect(m_skill.destroyEffect, t.position, dir);
-        if (arrival != null) yield return EndOfFrame;
-        ShowAndUnload(m_skill.destroyEffect, arrival);
-        m_isReady = true;
-        m_isDead = true;
+        return PlaceEffect(m_skill.destroyEffect, t.position, dir);
     }
 
     /// <summary>Loads an effect at the ship, scaled to the ship's size, hidden until the end of the frame.</summary>

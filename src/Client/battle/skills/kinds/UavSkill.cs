@@ -6,17 +6,32 @@ namespace Client.Battle.Skills;
 /// <summary>Stands for a drone launch of a ship that carries drones; it only counts among the listed skills.</summary>
 public class UavSkill : AbstractSkill
 {
-    protected override IEnumerator onLoadResource()
+    private Loading? m_loading;
+
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // ready two frames on when its ship still carries drones, else dead
+    private sealed class Loading(UavSkill launch) : SkillRoutine
     {
-        m_isReady = false;
-        yield return EndOfFrame;
-        ISkillShip? ship = SkillUnits.ShipOn(m_owner);
-        if (ship == null || ship.IsDead || ship.m_spData.m_uavList.Count == 0)
+        protected override bool Step()
         {
-            m_isDead = true;
-            yield break;
+            switch (m_step)
+            {
+                case 0:
+                    launch.m_isReady = false;
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    ISkillShip? ship = SkillUnits.ShipOn(launch.m_owner);
+                    if (ship == null || ship.IsDead || ship.m_spData.m_uavList.Count == 0)
+                    {
+                        launch.m_isDead = true;
+                        return End();
+                    }
+                    return Yield(EndOfFrame, 2);
+            }
+            // step 2
+            launch.m_isReady = true;
+            return End();
         }
-        yield return EndOfFrame;
-        m_isReady = true;
     }
 }

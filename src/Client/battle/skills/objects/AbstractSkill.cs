@@ -52,6 +52,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     protected int m_srcIndex;
     public int PoolType;
     public int ListIndex = -1;
+    /// <summary>In the factory's list of created skills; kept through recycling until the factory resets.</summary>
+    internal bool listedSinceReset;
     public SeedType SeedType;
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
@@ -59,6 +61,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private readonly Queue<int> m_ownIndexs = new();
     // the time is read when yielded, so every wait of the skill's routines can share one instance
     private readonly WaitForSeconds m_wait = new(0f);
+    private ReadyRoutine? m_ready;
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -171,10 +174,24 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         StartUnheldCoroutine(onLoadResource());
     }
 
-    protected virtual IEnumerator onLoadResource()
+    protected virtual IEnumerator onLoadResource() => Restart(m_ready ??= new ReadyRoutine(this));
+
+    /// <summary>The skill's own loading routine, back at its first step for this release.</summary>
+    protected static IEnumerator Restart(SkillRoutine routine)
     {
-        yield return EndOfFrame;
-        m_isReady = true;
+        routine.Reset();
+        return routine;
+    }
+
+    // ready at the end of the release's frame
+    private sealed class ReadyRoutine(AbstractSkill skill) : SkillRoutine
+    {
+        protected override bool Step()
+        {
+            if (m_step == 0) return Yield(EndOfFrame, 1);
+            skill.m_isReady = true;
+            return End();
+        }
     }
 
     /// <summary>A scaled-time wait for the skill's routines, without a new instruction per yield.</summary>

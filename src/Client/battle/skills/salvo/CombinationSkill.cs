@@ -18,6 +18,7 @@ public class CombinationSkill : SpecialSkill
     private const float MinLength = 1e-5f;
 
     public float actualSkillCount;
+    private Loading? m_loading;
     private static readonly Dictionary<(string, int), string> s_shotNames = new();
 
     public override void Release()
@@ -43,54 +44,79 @@ public class CombinationSkill : SpecialSkill
         transform.forward = m_releaser.forward;
     }
 
-    protected override IEnumerator onLoadResource()
+    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+
+    // after the delay, one shot per wait until the salvo is spent
+    private sealed class Loading(CombinationSkill salvo) : SkillRoutine
     {
-        yield return EndOfFrame;
-        FollowMuzzle();
-        if (m_skill!.delayTime > 0f) yield return WaitSeconds(m_skill.delayTime);
-        var strafe = new Strafe(m_skill.strafeType, m_skill.strafeRange, m_skill.strafeInterval);
-        if (m_skill.haloRange > 0f)
+        private Strafe m_strafe;
+        private int m_fired;
+        private float m_lastReset;
+
+        protected override bool Step()
         {
-            WillCreateHalo();
+            switch (m_step)
+            {
+                case 0:
+                    return Yield(EndOfFrame, 1);
+                case 1:
+                    salvo.FollowMuzzle();
+                    if (salvo.m_skill!.delayTime > 0f) return Yield(salvo.WaitSeconds(salvo.m_skill.delayTime), 2);
+                    goto case 2;
+                case 2:
+                    SkillData data = salvo.m_skill!;
+                    m_strafe = new Strafe(data.strafeType, data.strafeRange, data.strafeInterval);
+                    if (data.haloRange > 0f)
+                    {
+                        salvo.WillCreateHalo();
+                        salvo.m_isDead = true;
+                        return End();
+                    }
+                    m_fired = 0;
+                    m_lastReset = 0f;
+                    goto default;
+                default:
+                    return salvo.Fire(ref m_strafe, ref m_fired, ref m_lastReset, out float wait) ? Yield(salvo.WaitSeconds(wait), 3) : End();
+            }
+        }
+    }
+
+    /// <summary>The salvo's next shot and the wait before the one after; false when the salvo is over (it is then dead).</summary>
+    private bool Fire(ref Strafe strafe, ref int fired, ref float lastReset, out float wait)
+    {
+        wait = 0f;
+        if (!HaveIndexs() || fired >= actualSkillCount || (m_ownerCore != null && m_ownerCore.IsDead))
+        {
             m_isDead = true;
-            yield break;
+            return false;
         }
-        int fired = 0;
-        float lastReset = 0f;
-        while (true)
+        int index = GetFromIndexs();
+        if (index <= 0)
         {
-            if (!HaveIndexs() || fired >= actualSkillCount || (m_ownerCore != null && m_ownerCore.IsDead))
-            {
-                m_isDead = true;
-                yield break;
-            }
-            int index = GetFromIndexs();
-            if (index <= 0)
-            {
-                Debug.LogError("CombinationSkill.onLoadResource 11111111111 : skillIndex : " + index);
-                m_isDead = true;
-                yield break;
-            }
-            Vector3 dir = strafe.Apply(CalcShootDir());
-            int yaw = SkillMathf.Next(-(m_skill.perMultiRandomRangeX / 2), m_skill.perMultiRandomRangeX / 2);
-            int pitch = SkillMathf.Next(-(m_skill.perMultiRandomRangeY / 2), m_skill.perMultiRandomRangeY / 2);
-            dir = Quaternion.AngleAxis(yaw, Vector3.up) * (Quaternion.AngleAxis(pitch, Vector3.right) * dir);
-            AbstractSkill? child = SkillFactory.CreateDef(m_skill.m_skillType).SetIndex(index)
-                .ChildOf(this).SetName(ShotName(gameObject.name, fired)).SetPosition(transform.position).SetForward(dir)
-                .SetDamageScaleFactor(damageScaleFactor).Create();
-            if (child != null)
-            {
-                child.Correct = m_correct;
-                child.DirectionCorrect = DirectionCorrect;
-            }
-            fired++;
-            float now = Time.realtimeSinceStartup;
-            bool apart = now - lastReset >= RenderGap;
-            if (apart) lastReset = now;
-            if (child != null) child.RenderCorrect = !apart;
-            float wait = Mathf.Clamp(Random.Range(0f, m_skill.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
-            yield return WaitSeconds(wait);
+            Debug.LogError("CombinationSkill.onLoadResource 11111111111 : skillIndex : " + index);
+            m_isDead = true;
+            return false;
         }
+        SkillData data = m_skill!;
+        Vector3 dir = strafe.Apply(CalcShootDir());
+        int yaw = SkillMathf.Next(-(data.perMultiRandomRangeX / 2), data.perMultiRandomRangeX / 2);
+        int pitch = SkillMathf.Next(-(data.perMultiRandomRangeY / 2), data.perMultiRandomRangeY / 2);
+        dir = Quaternion.AngleAxis(yaw, Vector3.up) * (Quaternion.AngleAxis(pitch, Vector3.right) * dir);
+        AbstractSkill? child = SkillFactory.CreateDef(data.m_skillType).SetIndex(index)
+            .ChildOf(this).SetName(ShotName(gameObject.name, fired)).SetPosition(transform.position).SetForward(dir)
+            .SetDamageScaleFactor(damageScaleFactor).Create();
+        if (child != null)
+        {
+            child.Correct = m_correct;
+            child.DirectionCorrect = DirectionCorrect;
+        }
+        fired++;
+        float now = Time.realtimeSinceStartup;
+        bool apart = now - lastReset >= RenderGap;
+        if (apart) lastReset = now;
+        if (child != null) child.RenderCorrect = !apart;
+        wait = Mathf.Clamp(Random.Range(0f, m_skill!.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
+        return true;
     }
 
     // a salvo's shots are named by their number; the few names are made once

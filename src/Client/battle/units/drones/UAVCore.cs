@@ -237,7 +237,12 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         return m_bufferTrigger;
     }
 
-    private void ClearBuff() => GetBufferTrigger(true)!.Clear();
+    // a drone that never held a buff has no holder to clear, and none is added for it
+    private void ClearBuff()
+    {
+        BufferTrigger? holder = m_bufferTrigger != null ? m_bufferTrigger : GetComponent<BufferTrigger>();
+        if (holder != null) holder.Clear();
+    }
 
     public float GetDebuffResist() => m_ownerCore?.m_spData?.debuffResist ?? 0f;
     public float GetDebuffEnhance() => m_uavData.debuffEnhance + (m_ownerCore?.m_spData?.debuffEnhance ?? 0f);

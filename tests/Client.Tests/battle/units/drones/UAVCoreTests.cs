@@ -1,6 +1,8 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
+using Client.Tests.Battle.Units.Buffs;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
@@ -44,6 +46,25 @@ public class UAVCoreTests
         int frames = scope.FramesUntil(() => drone.m_isDead, 100);
         Assert.InRange(frames, 20, 29);
         Assert.Equal(1, carrier.m_droneController.m_uavRecycleCount);
+    }
+
+    // going home clears the drone's buffs; a drone that never held one gets no holder just for that
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drone_going_home_clears_its_buffs_without_adding_a_holder(bool buffed)
+    {
+        using var scope = new ShipScope();
+        var (_, _, drone) = Launch(scope, DroneRig.Kind(7, useCD: 12, uavCooldown: 10));
+        if (buffed)
+            drone.GetBufferTrigger(true)!.ApplyBuffer(drone, null, [BuffScope.Buff(BufferType.CritRise_int, 1, 100, duration: 100f)], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(buffed ? 1 : 0, drone.GetComponent<BufferTrigger>()?.Effects.Count ?? 0);
+
+        scope.FramesUntil(() => drone.m_isDead, 100);
+
+        BufferTrigger? holder = drone.GetComponent<BufferTrigger>();
+        if (buffed) Assert.Empty(holder!.Effects);
+        else Assert.Null(holder);
     }
 
     [Fact]

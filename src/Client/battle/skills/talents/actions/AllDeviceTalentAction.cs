@@ -7,15 +7,17 @@ public sealed class AllDeviceTalentAction : BaseTalentAction
 {
     public readonly string? m_mark;
     public readonly float m_percent;
+    private readonly Func<ITalentShip, bool> m_hasMarked;
 
     public AllDeviceTalentAction(string? param, int targetType, int targetNum) : base(targetType, targetNum)
     {
         (m_mark, int share) = DeviceMarks.Read(param);
         m_percent = share * TalentRow.Millionth;
+        m_hasMarked = s => AnyMatches(s.TacticDevices, m_mark) || AnyMatches(s.CommonDevices, m_mark);
     }
 
     public override bool Action(int triggerIndex, int actionIndex, ITalentShip core) =>
-        Request(triggerIndex, actionIndex, core, s => s.TacticDevices.Exists(d => Matches(d, m_mark)) || s.CommonDevices.Exists(d => Matches(d, m_mark)));
+        Request(triggerIndex, actionIndex, core, m_hasMarked);
 
     public override void Action(bool isAction, ITalentShip?[] targets, int[]? parts)
     {

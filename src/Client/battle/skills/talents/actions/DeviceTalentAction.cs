@@ -7,15 +7,17 @@ public sealed class DeviceTalentAction : BaseTalentAction
 {
     public readonly string? m_mark;
     public readonly float m_time;
+    private readonly Func<ITalentShip, bool> m_hasMarked;
 
     public DeviceTalentAction(string? param, int targetType, int targetNum) : base(targetType, targetNum)
     {
         (m_mark, int ms) = DeviceMarks.Read(param);
         m_time = ms / 1000f;
+        m_hasMarked = s => AnyMatches(s.CommonDevices, m_mark);
     }
 
     public override bool Action(int triggerIndex, int actionIndex, ITalentShip core) =>
-        Request(triggerIndex, actionIndex, core, s => s.CommonDevices.Exists(d => Matches(d, m_mark)));
+        Request(triggerIndex, actionIndex, core, m_hasMarked);
 
     public override void Action(bool isAction, ITalentShip?[] targets, int[]? parts) => Free(targets, true);
 

@@ -20,6 +20,8 @@ public abstract class BaseTalentAction
     protected List<BufferData>? m_buffList;
     // the opposing list sorted by latest attack: a copy, the session's list keeps its order
     private readonly List<ITalentShip> m_sortList = new();
+    private readonly List<ITalentShip?> m_kept = new();
+    private readonly List<int> m_parts = new();
 
     protected BaseTalentAction(int targetType, int targetNum)
     {
@@ -242,22 +244,30 @@ public abstract class BaseTalentAction
     protected bool Request(int triggerIndex, int actionIndex, ITalentShip core, Func<ITalentShip, bool>? accept = null, Func<ITalentShip, int>? part = null)
     {
         List<Component> selected = GetTarget();
-        var kept = new List<ITalentShip?>();
-        List<int>? parts = part != null ? new List<int>() : null;
+        m_kept.Clear();
+        m_parts.Clear();
         foreach (Component c in selected)
         {
             if (c is not ITalentShip ship || c == null || ship.IsDead || (accept != null && !accept(ship))) continue;
-            kept.Add(ship);
-            parts?.Add(part!(ship));
+            m_kept.Add(ship);
+            if (part != null) m_parts.Add(part(ship));
         }
-        if (kept.Count == 0) return false;
-        return Battle?.TriggerTalent(triggerIndex, actionIndex, core, kept.ToArray(), parts?.ToArray(), IsServer) ?? false;
+        if (m_kept.Count == 0) return false;
+        // the request keeps its arrays; the lists are this slot's scratch
+        return Battle?.TriggerTalent(triggerIndex, actionIndex, core, m_kept.ToArray(), part != null ? m_parts.ToArray() : null, IsServer) ?? false;
     }
 
     protected bool RequestSelf(int triggerIndex, int actionIndex, ITalentShip core) =>
         Battle?.TriggerTalent(triggerIndex, actionIndex, core, new ITalentShip?[] { core }, null, IsServer) ?? false;
 
     protected static bool Live(ITalentShip? ship) => ship != null && !(ship is Platform.Engine.Object o && o == null) && !ship.IsDead;
+
+    protected static bool AnyMatches(List<DeviceData> devices, string? mark)
+    {
+        foreach (DeviceData device in devices)
+            if (Matches(device, mark)) return true;
+        return false;
+    }
 
     protected static bool Matches(DeviceData device, string? mark) =>
         !string.IsNullOrEmpty(mark) && !string.IsNullOrEmpty(device.feature) && device.feature.Contains(mark, StringComparison.Ordinal);

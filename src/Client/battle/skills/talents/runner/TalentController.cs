@@ -14,17 +14,22 @@ public sealed class TalentController
     /// <summary>The running battle as talents see it; none outside a battle.</summary>
     public static ITalentBattle? s_battle;
 
+    // Every controller hears the battle's broadcasts through one bus listener, in the order the controllers were
+    // made; with a bus listener each, the bus would copy its whole list of them whenever a ship goes.
+    private static readonly List<TalentController> s_hearing = new();
+    private static readonly Action<TalentOccasion, Ship?> s_listener = Hear;
+    // a broadcast walks a copy, so controllers made or gone meanwhile count from the next one on
+    private static readonly Stack<List<TalentController>> s_spareCopies = new();
+
     public ITalentShip? m_core;
     public Talent? m_talent;
     public float m_timer;
     public bool m_isValide;
-    // the battle broadcasts its ships; a ship that offers no talent view is not a trigger ship
-    private readonly Action<TalentOccasion, Ship?> listener;
 
     public TalentController()
     {
-        listener = (occasion, ship) => onTriggerTalet(occasion, ship as ITalentShip);
-        EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, listener);
+        if (s_hearing.Count == 0) EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, s_listener);
+        s_hearing.Add(this);
     }
 
     public Talent? Talent => m_talent;
@@ -73,13 +78,35 @@ public sealed class TalentController
         if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
     }
 
-    // only a few talents hear other ships' occasions; a ship ignores its own broadcast
-    private void onTriggerTalet(TalentOccasion occasion, ITalentShip? ship)
+    private static void Hear(TalentOccasion occasion, Ship? ship)
     {
-        if (m_talent?.m_data == null || m_core == null || ship == null || ship.Index == m_core.Index) return;
-        if (Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
-        Once((int)occasion, null, ship);
+        List<TalentController> copy = s_spareCopies.Count > 0 ? s_spareCopies.Pop() : new List<TalentController>(s_hearing.Count);
+        copy.AddRange(s_hearing);
+        try
+        {
+            foreach (TalentController controller in copy) controller.onTriggerTalet(occasion, ship);
+        }
+        finally
+        {
+            copy.Clear();
+            s_spareCopies.Push(copy);
+        }
     }
 
-    public void OnDestroy() => EventBus.Default.RemoveListener(LOGIC_TRIGGER_TALENT, listener);
+    // only a few talents hear other ships' occasions (every ship hears every broadcast, so that test comes first);
+    // a ship ignores its own broadcast
+    private void onTriggerTalet(TalentOccasion occasion, Ship? ship)
+    {
+        if (m_talent?.m_data == null || Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
+        if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
+        Once((int)occasion, null, trigger);
+    }
+
+    public void OnDestroy()
+    {
+        int at = s_hearing.LastIndexOf(this);
+        if (at < 0) return;
+        s_hearing.RemoveAt(at);
+        if (s_hearing.Count == 0) EventBus.Default.RemoveListener(LOGIC_TRIGGER_TALENT, s_listener);
+    }
 }
