@@ -28,6 +28,9 @@ internal sealed class ContactTracker
         public bool finds, active;
     }
 
+    private static readonly EngineMessage TriggerEnter = new("OnTriggerEnter"), TriggerStay = new("OnTriggerStay"), TriggerExit = new("OnTriggerExit");
+    private static readonly EngineMessage CollisionEnter = new("OnCollisionEnter"), CollisionStay = new("OnCollisionStay"), CollisionExit = new("OnCollisionExit");
+
     private List<Pair> previous = new(), current = new();
     private HashSet<(long, long)> previousKeys = new(), currentKeys = new();
     private readonly List<int> found = new(64);
@@ -77,11 +80,11 @@ internal sealed class ContactTracker
         Array.Clear(staged, 0, stagedCount);
 
         foreach (Pair pair in previous)
-            if (!currentKeys.Contains(pair.key)) Send(pair, pair.trigger ? "OnTriggerExit" : "OnCollisionExit");
+            if (!currentKeys.Contains(pair.key)) Send(pair, pair.trigger ? TriggerExit : CollisionExit);
         foreach (Pair pair in current)
         {
             bool began = !previousKeys.Contains(pair.key);
-            Send(pair, pair.trigger ? began ? "OnTriggerEnter" : "OnTriggerStay" : began ? "OnCollisionEnter" : "OnCollisionStay");
+            Send(pair, pair.trigger ? began ? TriggerEnter : TriggerStay : began ? CollisionEnter : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -121,7 +124,7 @@ internal sealed class ContactTracker
         return true;
     }
 
-    private static void Send(Pair pair, string message)
+    private static void Send(Pair pair, EngineMessage message)
     {
         if (pair.trigger)
         {
@@ -136,7 +139,7 @@ internal sealed class ContactTracker
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
 
-    private static void Deliver(Collider self, Rigidbody? body, string message, object argument)
+    private static void Deliver(Collider self, Rigidbody? body, EngineMessage message, object argument)
     {
         GameObject go = self.gameObject;
         if (!go.destroyed) Messages.Send(go, message, argument);

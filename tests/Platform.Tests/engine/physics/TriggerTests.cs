@@ -255,11 +255,11 @@ public class TriggerTests : EngineTest
             List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(crowd);
             var expected = new List<string>();
             foreach (var p in before.Where(p => !now.Any(n => Same(n, p))))
-                Messages(expected, p, p.trigger ? "Exit" : "CollisionExit");
+                Expect(expected, p, p.trigger ? "Exit" : "CollisionExit");
             foreach (var p in now)
             {
                 bool began = !before.Any(b => Same(b, p));
-                Messages(expected, p, p.trigger ? began ? "Enter" : "Stay" : began ? "CollisionEnter" : "CollisionStay");
+                Expect(expected, p, p.trigger ? began ? "Enter" : "Stay" : began ? "CollisionEnter" : "CollisionStay");
             }
             Assert.True(now.Count > 20);
             Assert.Equal(expected, Listener.log);
@@ -272,7 +272,7 @@ public class TriggerTests : EngineTest
     private static bool Same((Collider a, Collider b, bool) x, (Collider a, Collider b, bool) y) =>
         (x.a == y.a && x.b == y.b) || (x.a == y.b && x.b == y.a);
 
-    private static void Messages(List<string> log, (Collider a, Collider b, bool) pair, string message)
+    private static void Expect(List<string> log, (Collider a, Collider b, bool) pair, string message)
     {
         log.Add($"{pair.a.name}.{message}({pair.b.name})");
         log.Add($"{pair.b.name}.{message}({pair.a.name})");
