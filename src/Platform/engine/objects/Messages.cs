@@ -17,6 +17,8 @@ internal static class Messages
 
     private static bool Send(GameObject go, string methodName, EngineMessage? message, object? value)
     {
+        // most objects have no script for a frequent message: look before copying the list
+        if (message is not null && !AnyReceiver(go.components, message)) return false;
         bool received = false;
         using var pass = componentPasses.Take(go.components);
         foreach (Component c in pass.items)
@@ -26,6 +28,13 @@ internal static class Messages
             received |= Call(script, Pick(candidates, value), value);
         }
         return received;
+    }
+
+    private static bool AnyReceiver(List<Component> components, EngineMessage message)
+    {
+        foreach (Component c in components)
+            if (c is MonoBehaviour script && !script.destroyed && script.hooks.Receivers(message).Length > 0) return true;
+        return false;
     }
 
     /// <summary>An engine message that needs no receiver.</summary>
