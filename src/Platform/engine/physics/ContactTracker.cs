@@ -59,7 +59,7 @@ internal sealed class ContactTracker
         {
             ref Role self = ref roles[c.handle];
             if (!self.active) continue;
-            grid.Query(c.shape.bounds, found);
+            grid.Touching(c.shape.bounds, found);
             foreach (int handle in found)
             {
                 ref Role other = ref roles[handle];

@@ -103,6 +103,13 @@ internal sealed class UniformGrid
     /// <summary>Entries whose boxes touch area, into results (cleared first).</summary>
     public void Query(Bounds area, List<int> results)
     {
+        Touching(area, results);
+        SortByOrder(results);
+    }
+
+    /// <summary>What <see cref="Query(Bounds, List{int})"/> finds, in no set order: for callers that put it in their own.</summary>
+    public void Touching(Bounds area, List<int> results)
+    {
         results.Clear();
         if (count == 0) return;
         NextStamp();
@@ -125,7 +132,6 @@ internal sealed class UniformGrid
             }
             foreach (int h in Span(large)) Collect(h, lo, hi, results);
         }
-        SortByOrder(results);
     }
 
     /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>

@@ -11,7 +11,7 @@ public class UniformGridTests
     [InlineData(1f)]
     [InlineData(10f)]
     [InlineData(1000f)]
-    public void Queries_give_the_brute_force_set_in_insertion_order(float cellSize)
+    public void Queries_give_the_brute_force_set_in_insertion_order_or_unordered(float cellSize)
     {
         var grid = new UniformGrid(cellSize);
         var random = new Random(7);
@@ -48,6 +48,8 @@ public class UniformGridTests
             Bounds area = Box(random.Next(-200, 200), 0, random.Next(-200, 200), random.Next(1, 150));
             grid.Query(area, results);
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+            grid.Touching(area, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
 
             var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
                 new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));
