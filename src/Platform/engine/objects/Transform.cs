@@ -301,6 +301,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         MarkWorldDirty();
         hasChanged = true;
+        PhysicsWorld.Reparented(this);
 
         if (worldPositionStays)
         {

@@ -19,9 +19,9 @@ public abstract class Collider : Behaviour
     /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
     internal long syncedPoseVersion = -1;
     internal bool shapeDirty = true;
-    /// <summary>The attached body as last looked up, and the body registry version it was looked up at.</summary>
+    /// <summary>The attached body as last looked up; stale after a body above came or went, or a new parent.</summary>
     internal Rigidbody? body;
-    internal int bodyVersion = -1;
+    internal bool bodyStale;
 
     public bool isTrigger
     {

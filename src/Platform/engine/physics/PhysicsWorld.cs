@@ -20,7 +20,6 @@ internal static class PhysicsWorld
     /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
     private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
-    private static int bodyVersion;
     private static long registrations;
 
     static PhysicsWorld() => EngineLoop.AddHook(FramePhase.FixedStep, "physics", Step);
@@ -47,7 +46,7 @@ internal static class PhysicsWorld
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
-        collider.bodyVersion = bodyVersion;
+        collider.bodyStale = false;
         collider.transform.colliderCount++;
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
@@ -71,7 +70,6 @@ internal static class PhysicsWorld
         if (body.registered) return;
         body.registered = true;
         bodies.Add(body);
-        bodyVersion++;
         Rebind(body.transform);
     }
 
@@ -80,15 +78,22 @@ internal static class PhysicsWorld
         if (!body.registered) return;
         body.registered = false;
         bodies.Remove(body);
-        bodyVersion++;
         Rebind(body.transform);
     }
+
+    /// <summary>A transform moved to a new parent: the colliders at and below it may have another body now.</summary>
+    internal static void Reparented(Transform t) => Rebind(t);
 
     // only colliders at or below a body can have it as their attached body
     private static void Rebind(Transform t)
     {
         foreach (Component component in t.gameObject.components)
-            if (component is Collider { handle: >= 0 } c) reshaped.Add(c);
+        {
+            if (component is not Collider { handle: >= 0 } c) continue;
+            // listed once until its next sync
+            if (!c.bodyStale) reshaped.Add(c);
+            c.bodyStale = true;
+        }
         foreach (Transform child in t.children) Rebind(child);
     }
 
@@ -127,9 +132,11 @@ internal static class PhysicsWorld
             moved = pose != c.syncedPose;
             c.syncedPose = pose;
         }
-        // a stale pose may come from a new parent, and so a new body
-        if (stale || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
-        c.bodyVersion = bodyVersion;
+        if (c.bodyStale)
+        {
+            c.body = c.attachedRigidbody;
+            c.bodyStale = false;
+        }
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
         c.shape = c.BuildShape();

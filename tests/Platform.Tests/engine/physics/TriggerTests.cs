@@ -192,6 +192,29 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void An_ancestor_moved_under_a_body_and_away_again_rebinds_the_colliders_below_it()
+    {
+        Zone();
+        var ship = new GameObject("ship");
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        ship.AddComponent<Listener>();
+        var mount = new GameObject("mount");
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(mount.transform, false);
+        hull.AddComponent<SphereCollider>();
+        Frames();
+        Assert.Empty(Listener.log);
+
+        mount.transform.SetParent(ship.transform, true);
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log);
+        Listener.log.Clear();
+        mount.transform.SetParent(null, true);
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(hull)" }, Listener.log);
+    }
+
+    [Fact]
     public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
