@@ -18,7 +18,7 @@ internal static class Messages
     private static bool Send(GameObject go, string methodName, EngineMessage? message, object? value)
     {
         // most objects have no script for a frequent message: look before copying the list
-        if (message is not null && !AnyReceiver(go.components, message)) return false;
+        if (message is not null && !Answers(go, message)) return false;
         bool received = false;
         using var pass = componentPasses.Take(go.components);
         foreach (Component c in pass.items)
@@ -30,10 +30,33 @@ internal static class Messages
         return received;
     }
 
+    /// <summary>Which of the first 64 frequent messages the scripts of one object answer, for one version of its component list.</summary>
+    internal struct Reach
+    {
+        public int version;
+        public ulong known, answered;
+    }
+
+    // whether a script of go may answer: worked out once per message and version of the component list
+    private static bool Answers(GameObject go, EngineMessage message)
+    {
+        if (message.id >= 64) return AnyReceiver(go.components, message);
+        ref Reach reach = ref go.messageReach;
+        if (reach.version != go.componentsVersion) reach = new Reach { version = go.componentsVersion };
+        ulong bit = 1UL << message.id;
+        if ((reach.known & bit) == 0)
+        {
+            reach.known |= bit;
+            if (AnyReceiver(go.components, message)) reach.answered |= bit;
+        }
+        return (reach.answered & bit) != 0;
+    }
+
+    // destroyed scripts count too, so that the answer only changes with the list; the pass skips them
     private static bool AnyReceiver(List<Component> components, EngineMessage message)
     {
         foreach (Component c in components)
-            if (c is MonoBehaviour script && !script.destroyed && script.hooks.Receivers(message).Length > 0) return true;
+            if (c is MonoBehaviour script && script.hooks.Receivers(message).Length > 0) return true;
         return false;
     }
 

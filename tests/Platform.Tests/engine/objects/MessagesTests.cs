@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Platform.Tests.Engine;
 
@@ -64,5 +65,19 @@ public class MessagesTests : EngineTest
         Messages.Send(go, new EngineMessage("Fails"), null);
         Assert.Equal(1, second.fails);
         Assert.Contains("boom", Assert.Single(Errors));
+    }
+
+    [Fact]
+    public void A_frequent_message_finds_a_script_added_after_it_found_none_and_forgets_one_removed()
+    {
+        var go = new GameObject("go");
+        var message = new EngineMessage("Hook");
+        Assert.False(Messages.Send(go, message, null));
+        Derived script = go.AddComponent<Derived>();
+        Assert.True(Messages.Send(go, message, null));
+        Assert.True(Messages.Send(go, message, null));
+        Object.DestroyImmediate(script);
+        Assert.False(Messages.Send(go, message, null));
+        Assert.Equal(new[] { "derived hook", "derived hook" }, script.got);
     }
 }
