@@ -144,8 +144,8 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The <see cref="worldVersion"/> at which this world pose last went stale: unchanged means the pose is too.</summary>
     internal long poseVersion { get; private set; }
 
-    /// <summary>Registered colliders on this object; while there are any, a stale pose is reported to physics.</summary>
-    internal int colliderCount;
+    /// <summary>Registered colliders on this object (made with the first); while there are any, a stale pose is reported to physics.</summary>
+    internal List<Collider>? colliders;
     /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
     internal bool pendingSync;
 
@@ -155,7 +155,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldDirty) return;
         poseVersion = ++worldVersion;
         worldDirty = true;
-        if (colliderCount > 0) PhysicsWorld.Moved(this);
+        if (colliders is { Count: > 0 }) PhysicsWorld.Moved(this);
         foreach (Transform child in children) child.MarkWorldDirty();
     }
 

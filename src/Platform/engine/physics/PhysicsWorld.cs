@@ -47,7 +47,7 @@ internal static class PhysicsWorld
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
         collider.bodyStale = false;
-        collider.transform.colliderCount++;
+        (collider.transform.colliders ??= new List<Collider>(1)).Add(collider);
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
@@ -59,7 +59,7 @@ internal static class PhysicsWorld
     {
         if (collider.handle < 0) return;
         grid.Remove(collider.handle);
-        collider.transform.colliderCount--;
+        collider.transform.colliders!.Remove(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
         colliders.Remove(collider);
@@ -87,12 +87,14 @@ internal static class PhysicsWorld
     // only colliders at or below a body can have it as their attached body
     private static void Rebind(Transform t)
     {
-        foreach (Component component in t.gameObject.components)
+        if (t.colliders is { } here)
         {
-            if (component is not Collider { handle: >= 0 } c) continue;
-            // listed once until its next sync
-            if (!c.bodyStale) reshaped.Add(c);
-            c.bodyStale = true;
+            foreach (Collider c in here)
+            {
+                // listed once until its next sync
+                if (!c.bodyStale) reshaped.Add(c);
+                c.bodyStale = true;
+            }
         }
         foreach (Transform child in t.children) Rebind(child);
     }
@@ -107,8 +109,7 @@ internal static class PhysicsWorld
         foreach (Transform t in movedTransforms)
         {
             t.pendingSync = false;
-            foreach (Component component in t.gameObject.components)
-                if (component is Collider { handle: >= 0 } c) Sync(c);
+            foreach (Collider c in t.colliders!) Sync(c);
         }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
