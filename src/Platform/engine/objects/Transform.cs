@@ -144,8 +144,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The <see cref="worldVersion"/> at which this world pose last went stale: unchanged means the pose is too.</summary>
     internal long poseVersion { get; private set; }
 
-    /// <summary>Registered colliders on this object (made with the first); while there are any, a stale pose is reported to physics.</summary>
-    internal List<Collider>? colliders;
+    /// <summary>
+    /// The first of the registered colliders on this object, which link on through <see cref="Collider.nextOnTransform"/>;
+    /// while there are any, a stale pose is reported to physics.
+    /// </summary>
+    internal Collider? firstCollider;
     /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
     internal bool pendingSync;
 
@@ -155,7 +158,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldDirty) return;
         poseVersion = ++worldVersion;
         worldDirty = true;
-        if (colliders is { Count: > 0 }) PhysicsWorld.Moved(this);
+        if (firstCollider is not null) PhysicsWorld.Moved(this);
         foreach (Transform child in children) child.MarkWorldDirty();
     }
 

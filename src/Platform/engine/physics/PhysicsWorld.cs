@@ -47,7 +47,8 @@ internal static class PhysicsWorld
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
         collider.bodyStale = false;
-        (collider.transform.colliders ??= new List<Collider>(1)).Add(collider);
+        collider.nextOnTransform = collider.transform.firstCollider;
+        collider.transform.firstCollider = collider;
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
@@ -59,10 +60,23 @@ internal static class PhysicsWorld
     {
         if (collider.handle < 0) return;
         grid.Remove(collider.handle);
-        collider.transform.colliders!.Remove(collider);
+        Unlink(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
         colliders.Remove(collider);
+    }
+
+    private static void Unlink(Collider collider)
+    {
+        Transform t = collider.transform;
+        if (ReferenceEquals(t.firstCollider, collider)) t.firstCollider = collider.nextOnTransform;
+        else
+        {
+            Collider before = t.firstCollider!;
+            while (!ReferenceEquals(before.nextOnTransform, collider)) before = before.nextOnTransform!;
+            before.nextOnTransform = collider.nextOnTransform;
+        }
+        collider.nextOnTransform = null;
     }
 
     public static void AddBody(Rigidbody body)
@@ -87,14 +101,11 @@ internal static class PhysicsWorld
     // only colliders at or below a body can have it as their attached body
     private static void Rebind(Transform t)
     {
-        if (t.colliders is { } here)
+        for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform)
         {
-            foreach (Collider c in here)
-            {
-                // listed once until its next sync
-                if (!c.bodyStale) reshaped.Add(c);
-                c.bodyStale = true;
-            }
+            // listed once until its next sync
+            if (!c.bodyStale) reshaped.Add(c);
+            c.bodyStale = true;
         }
         foreach (Transform child in t.children) Rebind(child);
     }
@@ -109,7 +120,7 @@ internal static class PhysicsWorld
         foreach (Transform t in movedTransforms)
         {
             t.pendingSync = false;
-            foreach (Collider c in t.colliders!) Sync(c);
+            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c);
         }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
