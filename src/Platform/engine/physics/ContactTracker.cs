@@ -39,6 +39,7 @@ internal sealed class ContactTracker
     private Pair[] staged = new Pair[64];
     private long[] stagedOrder = new long[64];
     private int[] stagedIndex = new int[64];
+    private int[] finderStarts = new int[64];
     private int stagedCount;
 
     public void Step(List<Collider> colliders, UniformGrid grid, List<Collider?> byHandle)
@@ -69,8 +70,7 @@ internal sealed class ContactTracker
                 else if (other.finds) Stage(byHandle[handle]!, c, other.rank, self.rank);
             }
         }
-        for (int i = 0; i < stagedCount; i++) stagedIndex[i] = i;
-        stagedOrder.AsSpan(0, stagedCount).Sort(stagedIndex.AsSpan(0, stagedCount));
+        SortStaged(colliders.Count);
         for (int i = 0; i < stagedCount; i++)
         {
             ref Pair pair = ref staged[stagedIndex[i]];
@@ -95,6 +95,25 @@ internal sealed class ContactTracker
 
     // a pair needs a trigger or a free body: any collider that is neither pairs only with one that is
     private static bool Active(Collider c) => c.isTrigger || (c.body is not null && !c.body.isKinematic);
+
+    // a counting pass puts the pairs in finder order, then an insertion pass puts each finder's few pairs in order
+    private void SortStaged(int ranks)
+    {
+        if (finderStarts.Length <= ranks) finderStarts = new int[Math.Max(ranks + 1, finderStarts.Length * 2)];
+        Span<int> starts = finderStarts.AsSpan(0, ranks + 1);
+        starts.Clear();
+        for (int i = 0; i < stagedCount; i++) starts[(int)(stagedOrder[i] >> 32) + 1]++;
+        for (int rank = 1; rank <= ranks; rank++) starts[rank] += starts[rank - 1];
+        for (int i = 0; i < stagedCount; i++) stagedIndex[starts[(int)(stagedOrder[i] >> 32)]++] = i;
+        for (int i = 1; i < stagedCount; i++)
+        {
+            int moving = stagedIndex[i];
+            long order = stagedOrder[moving];
+            int j = i - 1;
+            for (; j >= 0 && stagedOrder[stagedIndex[j]] > order; j--) stagedIndex[j + 1] = stagedIndex[j];
+            stagedIndex[j + 1] = moving;
+        }
+    }
 
     private void Stage(Collider finder, Collider other, int finderRank, int otherRank)
     {
