@@ -131,16 +131,23 @@ internal sealed class UniformGrid
     {
         results.Clear();
         if (count == 0) return;
-        NextStamp();
         CellBox range = CellRange(area);
         Vector3 lo = area.min, hi = area.max;
         if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
                 if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
+            return;
+        }
+        if (range.count == 1)
+        {
+            // a cell holds an entry once: with one cell there is nothing to mark as seen
+            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out List<int>? only))
+                foreach (int h in Span(only)) CollectOnce(h, lo, hi, results);
         }
         else
         {
+            NextStamp();
             for (int x = range.minX; x <= range.maxX; x++)
             for (int y = range.minY; y <= range.maxY; y++)
             for (int z = range.minZ; z <= range.maxZ; z++)
@@ -148,8 +155,9 @@ internal sealed class UniformGrid
                 if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
                 foreach (int h in Span(cell)) Collect(h, lo, hi, results);
             }
-            foreach (int h in Span(large)) Collect(h, lo, hi, results);
         }
+        // large entries are in no cell, so each comes up once
+        foreach (int h in Span(large)) CollectOnce(h, lo, hi, results);
     }
 
     /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>
@@ -221,6 +229,11 @@ internal sealed class UniformGrid
         if (b.stamp == stamp) return;
         b.stamp = stamp;
         if (Touches(b, lo, hi)) results.Add(handle);
+    }
+
+    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, List<int> results)
+    {
+        if (Touches(boxes[handle], lo, hi)) results.Add(handle);
     }
 
     // the test of Bounds.Intersects on corners worked out once per entry and query
