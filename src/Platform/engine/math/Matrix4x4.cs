@@ -162,7 +162,14 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
     public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
-    public readonly bool Equals(Matrix4x4 other) => ToNumerics().Equals(other.ToNumerics());
+    // entry by entry as float.Equals (NaN equals NaN, -0 equals 0), without building two System.Numerics copies:
+    // physics compares every moved collider's pose with its last one
+    public readonly bool Equals(Matrix4x4 other) =>
+        m03.Equals(other.m03) && m13.Equals(other.m13) && m23.Equals(other.m23)
+        && m00.Equals(other.m00) && m10.Equals(other.m10) && m20.Equals(other.m20) && m30.Equals(other.m30)
+        && m01.Equals(other.m01) && m11.Equals(other.m11) && m21.Equals(other.m21) && m31.Equals(other.m31)
+        && m02.Equals(other.m02) && m12.Equals(other.m12) && m22.Equals(other.m22) && m32.Equals(other.m32)
+        && m33.Equals(other.m33);
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
     public override readonly int GetHashCode() => ToNumerics().GetHashCode();
 

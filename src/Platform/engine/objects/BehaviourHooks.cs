@@ -21,8 +21,13 @@ internal sealed class BehaviourHooks
     public readonly Action<MonoBehaviour, bool>? onApplicationFocus;
     public readonly Action<MonoBehaviour>? onApplicationQuit;
 
+    private readonly Type type;
+    /// <summary>Receivers of the engine's frequent messages, by message number, found on first use.</summary>
+    private Messages.Receiver[]?[] messages = Array.Empty<Messages.Receiver[]?>();
+
     private BehaviourHooks(Type type)
     {
+        this.type = type;
         awake = Action(type, "Awake");
         onEnable = Action(type, "OnEnable");
         start = Start(type);
@@ -37,6 +42,21 @@ internal sealed class BehaviourHooks
     }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
+
+    /// <summary>The methods the message reaches on this type, as <see cref="Messages.Candidates"/> finds them.</summary>
+    public Messages.Receiver[] Receivers(EngineMessage message)
+    {
+        Messages.Receiver[]?[] table = Volatile.Read(ref messages);
+        if (message.id < table.Length && table[message.id] is { } found) return found;
+        lock (this)
+        {
+            table = messages;
+            if (message.id >= table.Length) Array.Resize(ref table, message.id + 1);
+            found = table[message.id] ??= Messages.Candidates(type, message.name);
+            Volatile.Write(ref messages, table);
+            return found;
+        }
+    }
 
     /// <summary>The most derived instance method of that name and parameters, declared below MonoBehaviour.</summary>
     internal static MethodInfo? FindMethod(Type type, string name, Type[] parameters)

@@ -7,6 +7,10 @@ namespace Platform.Engine;
 public sealed class GameObject : Object
 {
     internal readonly List<Component> components = new(4);
+    /// <summary>Grows whenever a component is added or removed.</summary>
+    internal int componentsVersion;
+    /// <summary>Which frequent messages the scripts here answer, as last worked out for this component list.</summary>
+    internal Messages.Reach messageReach;
     private readonly Transform _transform;
     private bool _activeSelf = true;
     private string _tag = "Untagged";

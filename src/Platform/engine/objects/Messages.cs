@@ -10,15 +10,54 @@ internal static class Messages
     private static readonly PassCopies<Component> componentPasses = new();
 
     /// <summary>Calls the method on every script of go; true when at least one has it.</summary>
-    public static bool Send(GameObject go, string methodName, object? value)
+    public static bool Send(GameObject go, string methodName, object? value) => Send(go, methodName, null, value);
+
+    /// <summary><see cref="Send(GameObject, string, object?)"/> for a message the engine sends often.</summary>
+    public static bool Send(GameObject go, EngineMessage message, object? value) => Send(go, message.name, message, value);
+
+    private static bool Send(GameObject go, string methodName, EngineMessage? message, object? value)
     {
+        // most objects have no script for a frequent message: look before copying the list
+        if (message is not null && !Answers(go, message)) return false;
         bool received = false;
         using var pass = componentPasses.Take(go.components);
         foreach (Component c in pass.items)
         {
-            if (c is MonoBehaviour script && !script.destroyed) received |= Call(script, methodName, value);
+            if (c is not MonoBehaviour script || script.destroyed) continue;
+            Receiver[] candidates = message is null ? Candidates(script.GetType(), methodName) : script.hooks.Receivers(message);
+            received |= Call(script, Pick(candidates, value), value);
         }
         return received;
+    }
+
+    /// <summary>Which of the first 64 frequent messages the scripts of one object answer, for one version of its component list.</summary>
+    internal struct Reach
+    {
+        public int version;
+        public ulong known, answered;
+    }
+
+    // whether a script of go may answer: worked out once per message and version of the component list
+    private static bool Answers(GameObject go, EngineMessage message)
+    {
+        if (message.id >= 64) return AnyReceiver(go.components, message);
+        ref Reach reach = ref go.messageReach;
+        if (reach.version != go.componentsVersion) reach = new Reach { version = go.componentsVersion };
+        ulong bit = 1UL << message.id;
+        if ((reach.known & bit) == 0)
+        {
+            reach.known |= bit;
+            if (AnyReceiver(go.components, message)) reach.answered |= bit;
+        }
+        return (reach.answered & bit) != 0;
+    }
+
+    // destroyed scripts count too, so that the answer only changes with the list; the pass skips them
+    private static bool AnyReceiver(List<Component> components, EngineMessage message)
+    {
+        foreach (Component c in components)
+            if (c is MonoBehaviour script && script.hooks.Receivers(message).Length > 0) return true;
+        return false;
     }
 
     /// <summary>An engine message that needs no receiver.</summary>
@@ -28,18 +67,18 @@ internal static class Messages
     }
 
     /// <summary>Calls methodName(value) or methodName() on target; exceptions are logged.</summary>
-    public static bool Call(MonoBehaviour target, string methodName, object? value)
+    public static bool Call(MonoBehaviour target, string methodName, object? value) =>
+        Call(target, Pick(Candidates(target.GetType(), methodName), value), value);
+
+    private static bool Call(MonoBehaviour target, Receiver? receiver, object? value)
     {
-        Receiver? receiver = Pick(Candidates(target.GetType(), methodName), value);
         if (receiver is null) return false;
         try
         {
-            if (receiver.parameter is null) receiver.invoker.Invoke(target);
-            else receiver.invoker.Invoke(target, value);
+            receiver.call(target, value);
         }
         catch (Exception e)
         {
-            // the invoker does not wrap what the method throws
             Debug.LogException(e, target);
         }
         return true;
@@ -58,7 +97,8 @@ internal static class Messages
         return null;
     }
 
-    private static Receiver[] Candidates(Type type, string methodName) => Cache.GetOrAdd((type, methodName), key =>
+    /// <summary>The methods of that name a script type answers to, most derived first.</summary>
+    internal static Receiver[] Candidates(Type type, string methodName) => Cache.GetOrAdd((type, methodName), key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var found = new List<MethodInfo>();
@@ -71,9 +111,61 @@ internal static class Messages
                     found.Add(m);
             }
         }
-        return found.Select(m => new Receiver(MethodInvoker.Create(m), m.GetParameters() is [var p] ? p.ParameterType : null)).ToArray();
+        return found.Select(Receiver.For).ToArray();
     });
 
-    // the parameters are read once: a message sent every frame must not allocate
-    private sealed record Receiver(MethodInvoker invoker, Type? parameter);
+    /// <summary>
+    /// One method a message can reach, bound once: a message sent every frame must neither allocate nor go
+    /// through reflection. Methods a delegate cannot stand for (a result, a by-reference parameter) are invoked.
+    /// </summary>
+    internal sealed class Receiver
+    {
+        public readonly Type? parameter;
+        public readonly Action<MonoBehaviour, object?> call;
+
+        private Receiver(Type? parameter, Action<MonoBehaviour, object?> call)
+        {
+            this.parameter = parameter;
+            this.call = call;
+        }
+
+        public static Receiver For(MethodInfo method)
+        {
+            Type? parameter = method.GetParameters() is [var p] ? p.ParameterType : null;
+            return new Receiver(parameter, Bind(method, parameter));
+        }
+
+        private static Action<MonoBehaviour, object?> Bind(MethodInfo method, Type? parameter)
+        {
+            if (method.ReturnType != typeof(void) || parameter is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true })
+            {
+                MethodInvoker invoker = MethodInvoker.Create(method);
+                // the invoker does not wrap what the method throws
+                return parameter is null ? (target, _) => invoker.Invoke(target) : (target, value) => invoker.Invoke(target, value);
+            }
+            if (parameter is null)
+            {
+                var call = (Action<MonoBehaviour>)BindGeneric(nameof(BindAction), method, method.DeclaringType!);
+                return (target, _) => call(target);
+            }
+            return (Action<MonoBehaviour, object?>)BindGeneric(nameof(BindWithArgument), method, method.DeclaringType!, parameter);
+        }
+
+        private static object BindGeneric(string binder, MethodInfo method, params Type[] types) =>
+            typeof(Receiver).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(types).Invoke(null, new object[] { method })!;
+
+        private static Action<MonoBehaviour> BindAction<T>(MethodInfo method) where T : MonoBehaviour
+        {
+            var call = method.CreateDelegate<Action<T>>();
+            return target => call((T)target);
+        }
+
+        // the value was matched to the parameter type when the receiver was picked
+        private static Action<MonoBehaviour, object?> BindWithArgument<T, TArg>(MethodInfo method) where T : MonoBehaviour
+        {
+            var call = method.CreateDelegate<Action<T, TArg>>();
+            return (target, value) => call((T)target, (TArg)value!);
+        }
+    }
 }

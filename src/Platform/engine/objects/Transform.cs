@@ -147,8 +147,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The <see cref="worldVersion"/> at which this world pose last went stale: unchanged means the pose is too.</summary>
     internal long poseVersion { get; private set; }
 
-    /// <summary>Registered colliders on this object; while there are any, a stale pose is reported to physics.</summary>
-    internal int colliderCount;
+    /// <summary>
+    /// The first of the registered colliders on this object, which link on through <see cref="Collider.nextOnTransform"/>;
+    /// while there are any, a stale pose is reported to physics.
+    /// </summary>
+    internal Collider? firstCollider;
     /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
     internal bool pendingSync;
 
@@ -158,7 +161,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldDirty) return;
         poseVersion = ++worldVersion;
         worldDirty = true;
-        if (colliderCount > 0) PhysicsWorld.Moved(this);
+        if (firstCollider is not null) PhysicsWorld.Moved(this);
         foreach (Transform child in children) child.MarkWorldDirty();
     }
 
@@ -304,6 +307,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         MarkWorldDirty();
         hasChanged = true;
+        PhysicsWorld.Reparented(this);
 
         if (worldPositionStays)
         {

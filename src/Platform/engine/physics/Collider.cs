@@ -11,6 +11,8 @@ public abstract class Collider : Behaviour
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int handle = -1;
+    /// <summary>The next registered collider on the same object (see <see cref="Transform.firstCollider"/>).</summary>
+    internal Collider? nextOnTransform;
     /// <summary>Which registration this is; a collider enabled again starts new contacts.</summary>
     internal long registration;
     /// <summary>The world shape as last synchronised.</summary>
@@ -19,9 +21,9 @@ public abstract class Collider : Behaviour
     /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
     internal long syncedPoseVersion = -1;
     internal bool shapeDirty = true;
-    /// <summary>The attached body as last looked up, and the body registry version it was looked up at.</summary>
+    /// <summary>The attached body as last looked up; stale after a body above came or went, or a new parent.</summary>
     internal Rigidbody? body;
-    internal int bodyVersion = -1;
+    internal bool bodyStale;
 
     public bool isTrigger
     {

@@ -218,35 +218,50 @@ internal static class Geometry
     // Separating axis test over the 15 candidate axes of two oriented boxes.
     private static bool BoxesOverlap(in Shape a, in Shape b)
     {
-        Span<Vector3> axesA = stackalloc Vector3[3];
-        Span<Vector3> axesB = stackalloc Vector3[3];
-        axesA[0] = a.rotation * Vector3.right; axesA[1] = a.rotation * Vector3.up; axesA[2] = a.rotation * Vector3.forward;
-        axesB[0] = b.rotation * Vector3.right; axesB[1] = b.rotation * Vector3.up; axesB[2] = b.rotation * Vector3.forward;
+        var boxA = new Frame(a);
+        var boxB = new Frame(b);
         Vector3 between = b.center - a.center;
-        for (int i = 0; i < 3; i++)
-        {
-            if (Separates(axesA[i], between, a, axesA, b, axesB)) return false;
-            if (Separates(axesB[i], between, a, axesA, b, axesB)) return false;
-        }
-        for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            Vector3 axis = Vector3.Cross(axesA[i], axesB[j]);
-            if (axis.sqrMagnitude < 1e-10f) continue;
-            if (Separates(axis, between, a, axesA, b, axesB)) return false;
-        }
-        return true;
+        if (Separates(boxA.x, between, boxA, boxB) || Separates(boxB.x, between, boxA, boxB)
+            || Separates(boxA.y, between, boxA, boxB) || Separates(boxB.y, between, boxA, boxB)
+            || Separates(boxA.z, between, boxA, boxB) || Separates(boxB.z, between, boxA, boxB))
+            return false;
+        return !SeparatesAcross(boxA.x, between, boxA, boxB) && !SeparatesAcross(boxA.y, between, boxA, boxB)
+            && !SeparatesAcross(boxA.z, between, boxA, boxB);
     }
 
-    private static bool Separates(Vector3 axis, Vector3 between, in Shape a, ReadOnlySpan<Vector3> axesA, in Shape b, ReadOnlySpan<Vector3> axesB)
+    // the axes across one axis of a and each axis of b
+    private static bool SeparatesAcross(Vector3 axisA, Vector3 between, in Frame a, in Frame b) =>
+        SeparatesAlong(Vector3.Cross(axisA, b.x), between, a, b) || SeparatesAlong(Vector3.Cross(axisA, b.y), between, a, b)
+        || SeparatesAlong(Vector3.Cross(axisA, b.z), between, a, b);
+
+    // a cross product of (nearly) parallel axes is no axis
+    private static bool SeparatesAlong(Vector3 axis, Vector3 between, in Frame a, in Frame b) =>
+        axis.sqrMagnitude >= 1e-10f && Separates(axis, between, a, b);
+
+    private static bool Separates(Vector3 axis, Vector3 between, in Frame a, in Frame b)
     {
         float reachA = 0f, reachB = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            reachA += a.halfExtents[i] * MathF.Abs(Vector3.Dot(axesA[i], axis));
-            reachB += b.halfExtents[i] * MathF.Abs(Vector3.Dot(axesB[i], axis));
-        }
+        reachA += a.half.x * MathF.Abs(Vector3.Dot(a.x, axis));
+        reachA += a.half.y * MathF.Abs(Vector3.Dot(a.y, axis));
+        reachA += a.half.z * MathF.Abs(Vector3.Dot(a.z, axis));
+        reachB += b.half.x * MathF.Abs(Vector3.Dot(b.x, axis));
+        reachB += b.half.y * MathF.Abs(Vector3.Dot(b.y, axis));
+        reachB += b.half.z * MathF.Abs(Vector3.Dot(b.z, axis));
         return MathF.Abs(Vector3.Dot(between, axis)) > reachA + reachB;
+    }
+
+    // a box's axes in world space and its half extents along them
+    private readonly struct Frame
+    {
+        public readonly Vector3 x, y, z, half;
+
+        public Frame(in Shape box)
+        {
+            x = box.rotation * Vector3.right;
+            y = box.rotation * Vector3.up;
+            z = box.rotation * Vector3.forward;
+            half = box.halfExtents;
+        }
     }
 
     /// <summary>Closest points of segments p0-p1 and q0-q1.</summary>

@@ -20,7 +20,6 @@ internal static class PhysicsWorld
     /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
     private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
-    private static int bodyVersion;
     private static long registrations;
 
     static PhysicsWorld() => EngineLoop.AddHook(FramePhase.FixedStep, "physics", Step);
@@ -47,8 +46,9 @@ internal static class PhysicsWorld
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
-        collider.bodyVersion = bodyVersion;
-        collider.transform.colliderCount++;
+        collider.bodyStale = false;
+        collider.nextOnTransform = collider.transform.firstCollider;
+        collider.transform.firstCollider = collider;
         collider.handle = grid.Add(collider.shape.bounds);
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
@@ -60,10 +60,23 @@ internal static class PhysicsWorld
     {
         if (collider.handle < 0) return;
         grid.Remove(collider.handle);
-        collider.transform.colliderCount--;
+        Unlink(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
         colliders.Remove(collider);
+    }
+
+    private static void Unlink(Collider collider)
+    {
+        Transform t = collider.transform;
+        if (ReferenceEquals(t.firstCollider, collider)) t.firstCollider = collider.nextOnTransform;
+        else
+        {
+            Collider before = t.firstCollider!;
+            while (!ReferenceEquals(before.nextOnTransform, collider)) before = before.nextOnTransform!;
+            before.nextOnTransform = collider.nextOnTransform;
+        }
+        collider.nextOnTransform = null;
     }
 
     public static void AddBody(Rigidbody body)
@@ -71,7 +84,6 @@ internal static class PhysicsWorld
         if (body.registered) return;
         body.registered = true;
         bodies.Add(body);
-        bodyVersion++;
         Rebind(body.transform);
     }
 
@@ -80,15 +92,21 @@ internal static class PhysicsWorld
         if (!body.registered) return;
         body.registered = false;
         bodies.Remove(body);
-        bodyVersion++;
         Rebind(body.transform);
     }
+
+    /// <summary>A transform moved to a new parent: the colliders at and below it may have another body now.</summary>
+    internal static void Reparented(Transform t) => Rebind(t);
 
     // only colliders at or below a body can have it as their attached body
     private static void Rebind(Transform t)
     {
-        foreach (Component component in t.gameObject.components)
-            if (component is Collider { handle: >= 0 } c) reshaped.Add(c);
+        for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform)
+        {
+            // listed once until its next sync
+            if (!c.bodyStale) reshaped.Add(c);
+            c.bodyStale = true;
+        }
         foreach (Transform child in t.children) Rebind(child);
     }
 
@@ -102,8 +120,7 @@ internal static class PhysicsWorld
         foreach (Transform t in movedTransforms)
         {
             t.pendingSync = false;
-            foreach (Component component in t.gameObject.components)
-                if (component is Collider { handle: >= 0 } c) Sync(c);
+            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c);
         }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
@@ -127,9 +144,11 @@ internal static class PhysicsWorld
             moved = pose != c.syncedPose;
             c.syncedPose = pose;
         }
-        // a stale pose may come from a new parent, and so a new body
-        if (stale || c.bodyVersion != bodyVersion) c.body = c.attachedRigidbody;
-        c.bodyVersion = bodyVersion;
+        if (c.bodyStale)
+        {
+            c.body = c.attachedRigidbody;
+            c.bodyStale = false;
+        }
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
         c.shape = c.BuildShape();

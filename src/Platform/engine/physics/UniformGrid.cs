@@ -18,7 +18,7 @@ internal sealed class UniformGrid
     {
         public Bounds bounds;
         public long order;
-        public int minX, minY, minZ, maxX, maxY, maxZ;
+        public CellBox range;
         public bool live;
         public bool large;
     }
@@ -28,6 +28,21 @@ internal sealed class UniformGrid
     {
         public Vector3 min, max;
         public int stamp;
+    }
+
+    // an inclusive box of cell coordinates
+    private struct CellBox
+    {
+        public int minX, minY, minZ, maxX, maxY, maxZ;
+
+        public static readonly CellBox None = new() { minX = 1, maxX = 0 };
+
+        public readonly long count => (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
+
+        public readonly bool Holds(int x, int y, int z) => x >= minX && x <= maxX && y >= minY && y <= maxY && z >= minZ && z <= maxZ;
+
+        public readonly bool Same(in CellBox other) =>
+            minX == other.minX && minY == other.minY && minZ == other.minZ && maxX == other.maxX && maxY == other.maxY && maxZ == other.maxZ;
     }
 
     private readonly float cellSize;
@@ -79,15 +94,19 @@ internal sealed class UniformGrid
     public void Move(int handle, Bounds bounds)
     {
         ref Entry e = ref entries[handle];
-        CellRange(bounds, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
+        CellBox range = CellRange(bounds);
         extentDirty = true;
-        if (minX == e.minX && minY == e.minY && minZ == e.minZ && maxX == e.maxX && maxY == e.maxY && maxZ == e.maxZ)
-        {
-            SetBounds(handle, bounds);
-            return;
-        }
-        Unplace(handle);
-        Place(handle, bounds);
+        SetBounds(handle, bounds);
+        if (range.Same(e.range)) return;
+        CellBox old = e.range;
+        bool wasLarge = e.large;
+        e.range = range;
+        e.large = range.count > MaxCellsPerEntry;
+        // the cells both ranges hold keep the entry: only those it left or entered change
+        if (wasLarge) large.Remove(handle);
+        else LeaveCells(handle, old, e.large ? CellBox.None : range);
+        if (e.large) large.Add(handle);
+        else EnterCells(handle, range, wasLarge ? CellBox.None : old);
     }
 
     public void Remove(int handle)
@@ -103,29 +122,42 @@ internal sealed class UniformGrid
     /// <summary>Entries whose boxes touch area, into results (cleared first).</summary>
     public void Query(Bounds area, List<int> results)
     {
+        Touching(area, results);
+        SortByOrder(results);
+    }
+
+    /// <summary>What <see cref="Query(Bounds, List{int})"/> finds, in no set order: for callers that put it in their own.</summary>
+    public void Touching(Bounds area, List<int> results)
+    {
         results.Clear();
         if (count == 0) return;
-        NextStamp();
-        CellRange(area, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ);
-        long cellCount = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
+        CellBox range = CellRange(area);
         Vector3 lo = area.min, hi = area.max;
-        if (cellCount > count)
+        if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
                 if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
+            return;
+        }
+        if (range.count == 1)
+        {
+            // a cell holds an entry once: with one cell there is nothing to mark as seen
+            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out List<int>? only))
+                foreach (int h in Span(only)) CollectOnce(h, lo, hi, results);
         }
         else
         {
-            for (int x = minX; x <= maxX; x++)
-            for (int y = minY; y <= maxY; y++)
-            for (int z = minZ; z <= maxZ; z++)
+            NextStamp();
+            for (int x = range.minX; x <= range.maxX; x++)
+            for (int y = range.minY; y <= range.maxY; y++)
+            for (int z = range.minZ; z <= range.maxZ; z++)
             {
                 if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
                 foreach (int h in Span(cell)) Collect(h, lo, hi, results);
             }
-            foreach (int h in Span(large)) Collect(h, lo, hi, results);
         }
-        SortByOrder(results);
+        // large entries are in no cell, so each comes up once
+        foreach (int h in Span(large)) CollectOnce(h, lo, hi, results);
     }
 
     /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>
@@ -199,6 +231,11 @@ internal sealed class UniformGrid
         if (Touches(b, lo, hi)) results.Add(handle);
     }
 
+    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, List<int> results)
+    {
+        if (Touches(boxes[handle], lo, hi)) results.Add(handle);
+    }
+
     // the test of Bounds.Intersects on corners worked out once per entry and query
     private static bool Touches(in Box b, Vector3 lo, Vector3 hi) =>
         b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
@@ -229,36 +266,41 @@ internal sealed class UniformGrid
     {
         SetBounds(handle, bounds);
         ref Entry e = ref entries[handle];
-        CellRange(bounds, out e.minX, out e.minY, out e.minZ, out e.maxX, out e.maxY, out e.maxZ);
-        long cellCount = (long)(e.maxX - e.minX + 1) * (e.maxY - e.minY + 1) * (e.maxZ - e.minZ + 1);
-        e.large = cellCount > MaxCellsPerEntry;
-        if (e.large)
+        e.range = CellRange(bounds);
+        e.large = e.range.count > MaxCellsPerEntry;
+        if (e.large) large.Add(handle);
+        else EnterCells(handle, e.range, CellBox.None);
+    }
+
+    private void Unplace(int handle)
+    {
+        ref Entry e = ref entries[handle];
+        if (e.large) large.Remove(handle);
+        else LeaveCells(handle, e.range, CellBox.None);
+    }
+
+    // adds the entry to the cells of range that except does not hold
+    private void EnterCells(int handle, in CellBox range, in CellBox except)
+    {
+        for (int x = range.minX; x <= range.maxX; x++)
+        for (int y = range.minY; y <= range.maxY; y++)
+        for (int z = range.minZ; z <= range.maxZ; z++)
         {
-            large.Add(handle);
-            return;
-        }
-        for (int x = e.minX; x <= e.maxX; x++)
-        for (int y = e.minY; y <= e.maxY; y++)
-        for (int z = e.minZ; z <= e.maxZ; z++)
-        {
+            if (except.Holds(x, y, z)) continue;
             long key = Key(x, y, z);
             if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(8);
             cell.Add(handle);
         }
     }
 
-    private void Unplace(int handle)
+    // takes the entry out of the cells of range that except does not hold
+    private void LeaveCells(int handle, in CellBox range, in CellBox except)
     {
-        ref Entry e = ref entries[handle];
-        if (e.large)
+        for (int x = range.minX; x <= range.maxX; x++)
+        for (int y = range.minY; y <= range.maxY; y++)
+        for (int z = range.minZ; z <= range.maxZ; z++)
         {
-            large.Remove(handle);
-            return;
-        }
-        for (int x = e.minX; x <= e.maxX; x++)
-        for (int y = e.minY; y <= e.maxY; y++)
-        for (int z = e.minZ; z <= e.maxZ; z++)
-        {
+            if (except.Holds(x, y, z)) continue;
             long key = Key(x, y, z);
             if (!cells.TryGetValue(key, out List<int>? cell)) continue;
             // queries sort what they find, so a cell's order is free: the last entry fills the gap
@@ -285,11 +327,10 @@ internal sealed class UniformGrid
         extentDirty = false;
     }
 
-    private void CellRange(Bounds bounds, out int minX, out int minY, out int minZ, out int maxX, out int maxY, out int maxZ)
+    private CellBox CellRange(Bounds bounds)
     {
         Vector3 lo = bounds.min, hi = bounds.max;
-        minX = Cell(lo.x); minY = Cell(lo.y); minZ = Cell(lo.z);
-        maxX = Cell(hi.x); maxY = Cell(hi.y); maxZ = Cell(hi.z);
+        return new CellBox { minX = Cell(lo.x), minY = Cell(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = Cell(hi.y), maxZ = Cell(hi.z) };
     }
 
     private int Cell(float coordinate)

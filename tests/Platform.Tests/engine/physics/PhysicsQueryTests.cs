@@ -179,4 +179,21 @@ public class PhysicsQueryTests : EngineTest
         Approx.Equal(new Vector3(10, 1, 1), meshCollider.bounds.center);
         Approx.Equal(new Vector3(1, 1, 2), meshCollider.bounds.extents);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Colliders_sharing_an_object_follow_it_while_one_of_them_is_switched_off_and_on(int switched)
+    {
+        var go = new GameObject("three");
+        Collider[] parts = { go.AddComponent<SphereCollider>(), go.AddComponent<BoxCollider>(), go.AddComponent<CapsuleCollider>() };
+        parts[switched].enabled = false;
+        go.transform.position = new Vector3(50, 0, 0);
+        Assert.Equal(parts.Where((_, i) => i != switched), Physics.OverlapSphere(new Vector3(50, 0, 0), 0.1f).OrderBy(c => Array.IndexOf(parts, c)));
+        parts[switched].enabled = true;
+        go.transform.position = new Vector3(-50, 0, 0);
+        Assert.Equal(parts, Physics.OverlapSphere(new Vector3(-50, 0, 0), 0.1f).OrderBy(c => Array.IndexOf(parts, c)));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(50, 0, 0), 0.1f));
+    }
 }

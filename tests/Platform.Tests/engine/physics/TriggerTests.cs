@@ -192,6 +192,29 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void An_ancestor_moved_under_a_body_and_away_again_rebinds_the_colliders_below_it()
+    {
+        Zone();
+        var ship = new GameObject("ship");
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        ship.AddComponent<Listener>();
+        var mount = new GameObject("mount");
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(mount.transform, false);
+        hull.AddComponent<SphereCollider>();
+        Frames();
+        Assert.Empty(Listener.log);
+
+        mount.transform.SetParent(ship.transform, true);
+        Frames();
+        Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(hull)" }, Listener.log);
+        Listener.log.Clear();
+        mount.transform.SetParent(null, true);
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(hull)" }, Listener.log);
+    }
+
+    [Fact]
     public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
@@ -205,5 +228,99 @@ public class TriggerTests : EngineTest
         ship.AddComponent<Rigidbody>().isKinematic = true;
         Frames();
         Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+    }
+
+    public class CrowdListener : MonoBehaviour
+    {
+        private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");
+        private void OnTriggerStay(Collider other) => Listener.log.Add($"{name}.Stay({other.name})");
+        private void OnTriggerExit(Collider other) => Listener.log.Add($"{name}.Exit({other.name})");
+        private void OnCollisionEnter(Collision c) => Listener.log.Add($"{name}.CollisionEnter({c.collider.name})");
+        private void OnCollisionStay(Collision c) => Listener.log.Add($"{name}.CollisionStay({c.collider.name})");
+        private void OnCollisionExit(Collision c) => Listener.log.Add($"{name}.CollisionExit({c.collider.name})");
+    }
+
+    [Fact]
+    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order()
+    {
+        // static, kinematic and free colliders, triggers or not, packed so that most touch several others
+        var random = new System.Random(5);
+        var crowd = new List<Collider>();
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject("o" + i);
+            go.transform.SetPositionAndRotation(Scatter(random), Quaternion.Euler(random.Next(360), random.Next(360), random.Next(360)));
+            Collider c = (i % 3) switch
+            {
+                0 => go.AddComponent<SphereCollider>(),
+                1 => go.AddComponent<BoxCollider>(),
+                _ => go.AddComponent<CapsuleCollider>(),
+            };
+            go.transform.localScale = Vector3.one * (1f + random.Next(4));
+            c.isTrigger = random.Next(3) == 0;
+            switch (random.Next(3))
+            {
+                case 0: break;
+                case 1: go.AddComponent<Rigidbody>().isKinematic = true; break;
+                default: go.AddComponent<Rigidbody>().useGravity = false; break;
+            }
+            go.AddComponent<CrowdListener>();
+            crowd.Add(c);
+        }
+
+        var before = new List<(Collider a, Collider b, bool trigger)>();
+        for (int step = 0; step < 3; step++)
+        {
+            if (step > 0)
+                foreach (Collider c in crowd) c.transform.position = Scatter(random);
+            Listener.log.Clear();
+            Frames();
+            List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(crowd);
+            var expected = new List<string>();
+            foreach (var p in before.Where(p => !now.Any(n => Same(n, p))))
+                Expect(expected, p, p.trigger ? "Exit" : "CollisionExit");
+            foreach (var p in now)
+            {
+                bool began = !before.Any(b => Same(b, p));
+                Expect(expected, p, p.trigger ? began ? "Enter" : "Stay" : began ? "CollisionEnter" : "CollisionStay");
+            }
+            Assert.True(now.Count > 20);
+            Assert.Equal(expected, Listener.log);
+            before = now;
+        }
+    }
+
+    private static Vector3 Scatter(System.Random random) => new(random.Next(-12, 12), random.Next(-3, 3), random.Next(-12, 12));
+
+    private static bool Same((Collider a, Collider b, bool) x, (Collider a, Collider b, bool) y) =>
+        (x.a == y.a && x.b == y.b) || (x.a == y.b && x.b == y.a);
+
+    private static void Expect(List<string> log, (Collider a, Collider b, bool) pair, string message)
+    {
+        log.Add($"{pair.a.name}.{message}({pair.b.name})");
+        log.Add($"{pair.b.name}.{message}({pair.a.name})");
+    }
+
+    // the documented rule, tried on every ordered couple: colliders with bodies in registration order, each with
+    // the colliders it touches in registration order; a couple of two finders counts once, from the earlier
+    private static List<(Collider a, Collider b, bool trigger)> ExpectedPairs(List<Collider> inRegistrationOrder)
+    {
+        var pairs = new List<(Collider, Collider, bool)>();
+        for (int i = 0; i < inRegistrationOrder.Count; i++)
+        {
+            Collider c = inRegistrationOrder[i];
+            Rigidbody? body = c.attachedRigidbody;
+            if (body is null) continue;
+            for (int j = 0; j < inRegistrationOrder.Count; j++)
+            {
+                Collider other = inRegistrationOrder[j];
+                Rigidbody? otherBody = other.attachedRigidbody;
+                if (j == i || (otherBody is not null && j < i)) continue;
+                bool trigger = c.isTrigger || other.isTrigger;
+                if (!trigger && body.isKinematic && (otherBody is null || otherBody.isKinematic)) continue;
+                if (Geometry.Overlaps(c.WorldShape(), other.WorldShape())) pairs.Add((c, other, trigger));
+            }
+        }
+        return pairs;
     }
 }

@@ -11,7 +11,7 @@ public class UniformGridTests
     [InlineData(1f)]
     [InlineData(10f)]
     [InlineData(1000f)]
-    public void Queries_give_the_brute_force_set_in_insertion_order(float cellSize)
+    public void Queries_give_the_brute_force_set_in_insertion_order_or_unordered(float cellSize)
     {
         var grid = new UniformGrid(cellSize);
         var random = new Random(7);
@@ -48,12 +48,46 @@ public class UniformGridTests
             Bounds area = Box(random.Next(-200, 200), 0, random.Next(-200, 200), random.Next(1, 150));
             grid.Query(area, results);
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+            grid.Touching(area, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
 
             var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
                 new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));
             float max = q % 2 == 0 ? float.PositiveInfinity : random.Next(10, 300);
             grid.Query(ray, max, results);
             Assert.Equal(live.Where(e => e.bounds.IntersectRay(ray, out float d) && d <= max).Select(e => e.handle), results);
+        }
+    }
+
+    [Fact]
+    public void Boxes_nudged_across_cell_borders_and_between_small_and_large_stay_exact()
+    {
+        var grid = new UniformGrid(4f);
+        var random = new Random(11);
+        var live = new List<(int handle, Bounds bounds)>();
+        for (int i = 0; i < 120; i++)
+        {
+            Bounds b = Box(random.Next(-60, 60), random.Next(-8, 8), random.Next(-60, 60), random.Next(1, 20));
+            live.Add((grid.Add(b), b));
+        }
+        var results = new List<int>();
+        for (int round = 0; round < 40; round++)
+        {
+            for (int i = 0; i < live.Count; i++)
+            {
+                Bounds b = live[i].bounds;
+                // now and then a box grows past the cells an entry may span, or shrinks back
+                float size = round % 10 == 3 && i % 7 == 0 ? 40f : round % 10 == 4 && i % 7 == 0 ? 6f : b.size.x;
+                var moved = new Bounds(b.center + new Vector3(random.Next(-5, 6), random.Next(-2, 3), random.Next(-5, 6)), Vector3.one * size);
+                grid.Move(live[i].handle, moved);
+                live[i] = (live[i].handle, moved);
+            }
+            for (int q = 0; q < 10; q++)
+            {
+                Bounds area = Box(random.Next(-70, 70), random.Next(-8, 8), random.Next(-70, 70), random.Next(1, 30));
+                grid.Query(area, results);
+                Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+            }
         }
     }
 
