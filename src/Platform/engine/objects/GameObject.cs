@@ -7,9 +7,7 @@ namespace Platform.Engine;
 public sealed class GameObject : Object
 {
     internal readonly List<Component> components = new(4);
-    /// <summary>Grows whenever a component is added or removed.</summary>
-    internal int componentsVersion;
-    /// <summary>Which frequent messages the scripts here answer, as last worked out for this component list.</summary>
+    /// <summary>Which frequent messages the scripts here answer, as worked out since the component list last changed.</summary>
     internal Messages.Reach messageReach;
     private readonly Transform _transform;
     private bool _activeSelf = true;

@@ -30,20 +30,18 @@ internal static class Messages
         return received;
     }
 
-    /// <summary>Which of the first 64 frequent messages the scripts of one object answer, for one version of its component list.</summary>
+    /// <summary>Which of the first 32 frequent messages the scripts of one object answer; cleared when its component list changes.</summary>
     internal struct Reach
     {
-        public int version;
-        public ulong known, answered;
+        public uint known, answered;
     }
 
-    // whether a script of go may answer: worked out once per message and version of the component list
+    // whether a script of go may answer: worked out once per message until the component list changes
     private static bool Answers(GameObject go, EngineMessage message)
     {
-        if (message.id >= 64) return AnyReceiver(go.components, message);
+        if (message.id >= 32) return AnyReceiver(go.components, message);
         ref Reach reach = ref go.messageReach;
-        if (reach.version != go.componentsVersion) reach = new Reach { version = go.componentsVersion };
-        ulong bit = 1UL << message.id;
+        uint bit = 1u << message.id;
         if ((reach.known & bit) == 0)
         {
             reach.known |= bit;

@@ -60,7 +60,7 @@ internal static class World
     {
         GameObject go = component.gameObject;
         go.components.Add(component);
-        go.componentsVersion++;
+        go.messageReach = default;
         if (component is MonoBehaviour script) Register(script);
         if (go.activeInHierarchyFlag) Activate(component);
     }
@@ -255,7 +255,7 @@ internal static class World
         DisableComponent(c);
         if (c.awoken) c.EngineDestroy();
         c.gameObject.components.Remove(c);
-        c.gameObject.componentsVersion++;
+        c.gameObject.messageReach = default;
         c.destroyed = true;
         behavioursDirty = true;
     }
