@@ -151,6 +151,23 @@ public class GameProxyNoticeTests
     }
 
     [Fact]
+    public void A_death_nobody_logs_still_counts_as_logged()
+    {
+        using var scope = new ShipScope();
+        Battle(BattleState.PVE);
+        Ship killer = Ship("k", TagUtility.Client);
+        Ship victim = Ship("v", TagUtility.Rivalry, 300);
+        victim.m_isDead = true;
+
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+
+        Assert.False(victim.m_isShowDeadBattleLog);
+        Assert.Empty(events.Heard);
+    }
+
+    [Fact]
     public void The_selection_is_announced_only_for_live_ships_and_released_only_without_one()
     {
         using var scope = new ShipScope();
