@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Foundation;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -253,12 +254,38 @@ public abstract class BaseTalentAction
             if (part != null) m_parts.Add(part(ship));
         }
         if (m_kept.Count == 0) return false;
-        // the request keeps its arrays; the lists are this slot's scratch
-        return Battle?.TriggerTalent(triggerIndex, actionIndex, core, m_kept.ToArray(), part != null ? m_parts.ToArray() : null, IsServer) ?? false;
+        // the lists are this slot's scratch; the request gets lent copies
+        ITalentShip?[] targets = LentArrays<ITalentShip?>.Borrow(m_kept.Count);
+        m_kept.CopyTo(targets);
+        int[]? parts = null;
+        if (part != null)
+        {
+            parts = LentArrays<int>.Borrow(m_parts.Count);
+            m_parts.CopyTo(parts);
+        }
+        return Send(triggerIndex, actionIndex, core, targets, parts);
     }
 
-    protected bool RequestSelf(int triggerIndex, int actionIndex, ITalentShip core) =>
-        Battle?.TriggerTalent(triggerIndex, actionIndex, core, new ITalentShip?[] { core }, null, IsServer) ?? false;
+    protected bool RequestSelf(int triggerIndex, int actionIndex, ITalentShip core)
+    {
+        ITalentShip?[] targets = LentArrays<ITalentShip?>.Borrow(1);
+        targets[0] = core;
+        return Send(triggerIndex, actionIndex, core, targets, null);
+    }
+
+    // the arrays are the battle's for the call only, then come back to be lent again
+    private bool Send(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts)
+    {
+        try
+        {
+            return Battle?.TriggerTalent(triggerIndex, actionIndex, core, targets, parts, IsServer) ?? false;
+        }
+        finally
+        {
+            LentArrays<ITalentShip?>.GiveBack(targets);
+            if (parts != null) LentArrays<int>.GiveBack(parts);
+        }
+    }
 
     protected static bool Live(ITalentShip? ship) => ship != null && !(ship is Platform.Engine.Object o && o == null) && !ship.IsDead;
 
