@@ -131,10 +131,10 @@ public abstract class BaseTalentAction
                 LowestHull(owner, allies);
                 break;
             case 13:
-                AddIf(allies.Find(s => s != null && s.Index != owner.Index && s.HasShield && s.ShieldHpPercent <= 0));
+                AddIf(FirstOtherAlly(owner, allies, static s => s.HasShield && s.ShieldHpPercent <= 0));
                 break;
             case 14:
-                AddIf(allies.Find(s => s != null && s.Index != owner.Index && s.TacticDevices.Exists(d => d.surplus == 0)));
+                AddIf(FirstOtherAlly(owner, allies, static s => s.TacticDevices.Exists(static d => d.surplus == 0)));
                 break;
             case 16:
                 RandomTarget(enemies);
@@ -143,6 +143,14 @@ public abstract class BaseTalentAction
     }
 
     private void Add(ITalentShip ship) => m_targetList.Add((Component)ship);
+
+    // the tests take no captures: a lambda capturing the owner would make an object at every selection
+    private static ITalentShip? FirstOtherAlly(ITalentShip owner, List<ITalentShip> allies, Func<ITalentShip, bool> test)
+    {
+        foreach (ITalentShip s in allies)
+            if (s != null && s.Index != owner.Index && test(s)) return s;
+        return null;
+    }
 
     private void AddIf(object? unit)
     {
