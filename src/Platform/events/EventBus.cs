@@ -35,6 +35,9 @@ public sealed class EventBus
     public void RemoveListener<T1, T2, T3>(string eventName, Action<T1, T2, T3> handler) => Remove(eventName, handler);
     public void RemoveListener<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> handler) => Remove(eventName, handler);
 
+    /// <summary>True while the event has a listener, so a sender can skip building an argument no one hears.</summary>
+    public bool HasListener(string eventName) => listeners.ContainsKey(eventName);
+
     public void Broadcast(string eventName, BroadcastMode mode = BroadcastMode.DontRequireListener)
     {
         if (Find<Action>(eventName, mode) is { } handler)

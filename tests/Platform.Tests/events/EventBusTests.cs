@@ -37,6 +37,19 @@ public class EventBusTests
     }
 
     [Fact]
+    public void An_event_has_a_listener_from_the_first_add_until_the_last_remove()
+    {
+        Action<int> first = _ => { }, second = _ => { };
+        Assert.False(bus.HasListener("e"));
+        bus.AddListener("e", first);
+        bus.AddListener("e", second);
+        bus.RemoveListener("e", first);
+        Assert.True(bus.HasListener("e"));
+        bus.RemoveListener("e", second);
+        Assert.False(bus.HasListener("e"));
+    }
+
+    [Fact]
     public void A_listener_removing_itself_during_a_broadcast_is_safe_and_leaves_the_running_pass_whole()
     {
         Action? self = null;

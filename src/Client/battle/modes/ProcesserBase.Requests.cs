@@ -200,7 +200,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         if (IsLocal)
         {
             CallbackTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
-            GameProxy.Instance.TriggerTalentEffect(ship.Data.captain?.m_data?.talentId ?? 0, ship, new List<Ship>(targets));
+            GameProxy.Instance.TriggerTalentEffect(ship.Data.captain?.m_data?.talentId ?? 0, ship, targets);
             return;
         }
         if (m_isInterrupt) return;

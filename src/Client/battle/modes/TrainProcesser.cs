@@ -41,7 +41,7 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
     }
 
     protected virtual void DrawTalentLinks(Ship ship, Ship[] targets) =>
-        GameProxy.Instance.TriggerTalentEffect(GameProxy.TakeTheLeadTalent, ship, new List<Ship>(targets));
+        GameProxy.Instance.TriggerTalentEffect(GameProxy.TakeTheLeadTalent, ship, targets);
 
     /// <summary>
     /// A drone-release trait rolls its chance here, as the server would; every other trait runs with seed -1.

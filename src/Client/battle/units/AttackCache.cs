@@ -5,6 +5,31 @@ public class AttackCache
 {
     public const float KeepTime = 5f;
 
+    // shared by all ships: a ship that goes hands its entries to the next attackers of any other ship
+    private static readonly Stack<AttackCache> Free = new();
+
     public ShipCore? attack;
     public float time;
+
+    public static AttackCache Take(ShipCore attack)
+    {
+        AttackCache entry = Free.Count > 0 ? Free.Pop() : new AttackCache();
+        entry.attack = attack;
+        entry.time = KeepTime;
+        return entry;
+    }
+
+    public static void Release(AttackCache entry)
+    {
+        entry.attack = null;
+        entry.time = 0f;
+        Free.Push(entry);
+    }
+
+    /// <summary>Releases every entry of the list and empties it.</summary>
+    public static void ReleaseAll(List<AttackCache> entries)
+    {
+        foreach (AttackCache entry in entries) Release(entry);
+        entries.Clear();
+    }
 }

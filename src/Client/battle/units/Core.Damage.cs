@@ -18,8 +18,6 @@ public partial class Core
     public const int ShakeAboveSubType = (int)SpaceshipType.cruiser;
 
     public float m_bigBangDuration;
-    /// <summary>Entries that left the attack memory, reused for the next attackers.</summary>
-    private readonly Stack<AttackCache> m_freeAttackCaches = new();
 
     public SpaceshipPart GetSpaceshipPart(GameObject? part)
     {
@@ -130,13 +128,8 @@ public partial class Core
         if (bCore == null) return;
         List<AttackCache> caches = bCore.IsShip() ? m_AttakCores : m_AttackUavs;
         AttackCache? entry = FindCache(caches, bCore);
-        if (entry == null)
-        {
-            entry = m_freeAttackCaches.Count > 0 ? m_freeAttackCaches.Pop() : new AttackCache();
-            entry.attack = bCore;
-            caches.Add(entry);
-        }
-        entry.time = AttackCache.KeepTime;
+        if (entry == null) caches.Add(AttackCache.Take(bCore));
+        else entry.time = AttackCache.KeepTime;
     }
 
     private static AttackCache? FindCache(List<AttackCache> caches, ShipCore unit)

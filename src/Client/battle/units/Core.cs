@@ -18,6 +18,8 @@ public partial class Core : ShipCore
 {
     public const float EdgeTrigger = 50f;
     public const float EdgeReturn = 250f;
+    /// <summary>Room for the attackers a ship in a crowded fight remembers, so the lists rarely grow in battle.</summary>
+    private const int AttackMemoryCapacity = 16;
 
     // set on the ship model
     public GameObject? frontObj, backObj, leftObj, rightObj, coreObj;
@@ -218,8 +220,8 @@ public partial class Core : ShipCore
         m_defenseController = new DefenseController(gameObject);
         m_characterController = new CharacterController();
         m_talentController = new Skills.TalentController();
-        m_AttackUavs = new List<AttackCache>();
-        m_AttakCores = new List<AttackCache>();
+        m_AttackUavs = new List<AttackCache>(AttackMemoryCapacity);
+        m_AttakCores = new List<AttackCache>(AttackMemoryCapacity);
         m_stateMachine = new SpaceshipStateMachine(this);
         m_stateMachine.RegisterState(new JumpIn());
         m_stateMachine.RegisterState(new CustomPattern());
@@ -392,8 +394,7 @@ public partial class Core : ShipCore
             if (cache.time <= 0f)
             {
                 caches.RemoveAt(i);
-                cache.attack = null;
-                m_freeAttackCaches.Push(cache);
+                AttackCache.Release(cache);
                 return;
             }
         }
@@ -405,8 +406,8 @@ public partial class Core : ShipCore
         m_defenseController?.Dispose();
         m_talentController?.OnDestroy();
         m_engineController?.Dispose();
-        m_AttackUavs?.Clear();
-        m_AttakCores?.Clear();
+        if (m_AttackUavs != null) AttackCache.ReleaseAll(m_AttackUavs);
+        if (m_AttakCores != null) AttackCache.ReleaseAll(m_AttakCores);
         m_stateMachine?.ClearAllState();
     }
 

@@ -151,6 +151,36 @@ public class GameProxyNoticeTests
     }
 
     [Fact]
+    public void Talent_views_of_ships_keep_each_slot_and_empty_the_destroyed_ones()
+    {
+        using var scope = new ShipScope();
+        Ship a = Ship("a", TagUtility.Client), b = Ship("b", TagUtility.Rivalry, 300);
+        Ship?[] ships = [a, null, b];
+
+        Assert.Equal(new Client.Battle.Skills.ITalentShip?[] { a, null, b }, GameProxy.TalentViews(ships));
+        Platform.Engine.Object.DestroyImmediate(b.gameObject);
+        Assert.Equal(new Client.Battle.Skills.ITalentShip?[] { a, null, null }, GameProxy.TalentViews(ships));
+        Assert.Same(b, ships[2]);
+    }
+
+    [Fact]
+    public void A_death_nobody_logs_still_counts_as_logged()
+    {
+        using var scope = new ShipScope();
+        Battle(BattleState.PVE);
+        Ship killer = Ship("k", TagUtility.Client);
+        Ship victim = Ship("v", TagUtility.Rivalry, 300);
+        victim.m_isDead = true;
+
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+
+        Assert.False(victim.m_isShowDeadBattleLog);
+        Assert.Empty(events.Heard);
+    }
+
+    [Fact]
     public void The_selection_is_announced_only_for_live_ships_and_released_only_without_one()
     {
         using var scope = new ShipScope();

@@ -83,7 +83,8 @@ public class TalentBattle : ITalentBattle
     public bool TriggerTalent(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts, bool isServer)
     {
         if (network && isServer) return false;
-        requests.Add((triggerIndex, actionIndex, targets, parts));
+        // the arrays are lent for the call
+        requests.Add((triggerIndex, actionIndex, targets.ToArray(), parts?.ToArray()));
         if (runners.TryGetValue(core, out TalentController? runner)) runner.Callback(triggerIndex, actionIndex, true, targets, parts);
         return true;
     }

@@ -128,6 +128,24 @@ public class EquipmentTests
     }
 
     [Fact]
+    public void A_second_channel_finds_its_device_among_devices_that_wait_for_the_cool_time()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SkillData waits = ShipRig.Gun(), free = ShipRig.Gun(901);
+        waits.isCoolTime = 1f;
+        free.isCoolTime = 0f;
+        Ship ship = battle.Add(ShipRig.Record(1, 1000, waits, free), Vector3.zero);
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        statics.Frames(15);
+        ship.ImmediatelyAlert();
+        var mount = ship.GetComponentInChildren<WeaponController>()!;
+        int bullets = 1 << (int)SkillType.Bullet;
+        Assert.Same(free, ship.Device.GetSkillWithoutMuzzleCD(mount, bullets, out _)?.Skill);
+        Assert.Null(ship.Device.GetSkillWithoutMuzzleCD(mount, bullets, out _));
+    }
+
+    [Fact]
     public void Without_common_devices_the_stack_percent_is_zero_and_nothing_loads()
     {
         using var statics = new ShipScope();

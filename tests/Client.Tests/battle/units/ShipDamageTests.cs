@@ -1,7 +1,9 @@
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
@@ -108,6 +110,27 @@ public class ShipDamageTests
             Assert.Equal(2, ship.OnBeAttackByHowMuchSpaceship());
             statics.Frames(5);
             Assert.Equal(1, ship.OnBeAttackByHowMuchSpaceship());
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_ships_attack_memory_is_reused_by_another_ship_without_its_old_attackers_or_times()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            Ship other = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
+            Ship[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+            foreach (Ship attacker in attackers) ship.ApplyAttack(attacker, false);
+            statics.Frames(20);
+            Object.DestroyImmediate(ship.gameObject);
+
+            other.ApplyAttack(attackers[2], false);
+            Assert.Equal(1, other.OnBeAttackByHowMuchSpaceship());
+            Assert.Null(other.GetAttackCacheFromShip(attackers[0]));
+            AttackCache entry = other.GetAttackCacheFromShip(attackers[2])!;
+            Assert.Same(attackers[2], entry.attack);
+            Assert.Equal(AttackCache.KeepTime, entry.time);
         }
     }
 

@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
@@ -34,6 +35,23 @@ public class SteadyStateTests
         foreach (Ship ship in ships) ship.gameObject.SetActive(false);
         statics.Frames(10);
         Assert.Equal(AllocatedOver(statics, 200), withShips);
+    }
+
+    [Fact]
+    public void A_ship_that_goes_leaves_its_attack_memory_to_the_next_ship_attacked_so_remembering_allocates_nothing()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Ship first = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Ship second = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
+        Ship[] attackers = Enumerable.Range(0, 6).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+        foreach (Ship attacker in attackers) first.ApplyAttack(attacker, false);
+        Object.DestroyImmediate(first.gameObject);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Ship attacker in attackers) second.ApplyAttack(attacker, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(attackers.Length, second.OnBeAttackByHowMuchSpaceship());
     }
 
     private static long AllocatedOver(ShipScope statics, int frames)

@@ -158,9 +158,13 @@ public partial class GameProxy
         dead.m_isShowDeadBattleLog = false;
         Ship? owner = attacker!.Owner;
         if (owner == null) return;
-        string attackerText = SideText(attacker, owner.m_aliasName, FightRuntimes.Log_OneSelfFormat_Attack, FightRuntimes.Log_RivalryFormat_Attack);
-        string victimText = SideText(dead, dead.m_aliasName, FightRuntimes.Log_OneSelfFormat_Death, FightRuntimes.Log_RivalryFormat_Death);
-        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_DestroyFormat, attackerText, victimText), 0);
+        // the line is text for the log window: made only when something shows it
+        if (m_events.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG))
+        {
+            string attackerText = SideText(attacker, owner.m_aliasName, FightRuntimes.Log_OneSelfFormat_Attack, FightRuntimes.Log_RivalryFormat_Attack);
+            string victimText = SideText(dead, dead.m_aliasName, FightRuntimes.Log_OneSelfFormat_Death, FightRuntimes.Log_RivalryFormat_Death);
+            Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_DestroyFormat, attackerText, victimText), 0);
+        }
         TalentControllerOf(owner)?.Once((int)TalentOccasion.Kill, string.Empty, null);
     }
 

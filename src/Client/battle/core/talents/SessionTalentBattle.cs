@@ -1,4 +1,5 @@
 using Client.Battle.Skills;
+using Client.Foundation;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
 
@@ -21,10 +22,18 @@ public sealed class SessionTalentBattle : ITalentBattle
     {
         if (isServer && m_session.IsNetwork()) return false;
         if (core is not Ship ship) return false;
-        // a slot whose unit is no battle ship stays empty; the requests skip empty slots
-        var ships = new Ship[targets.Length];
-        for (int i = 0; i < targets.Length; i++) ships[i] = (targets[i] as Ship)!;
-        GameProxy.Instance.NoticeTriggerTalent(triggerIndex, actionIndex, ship, ships, parts ?? Array.Empty<int>());
+        // a slot whose unit is no battle ship stays empty; the requests skip empty slots. The processer uses the
+        // ships during the call (the local answer runs at once, a request message copies them), so they are lent.
+        Ship[] ships = LentArrays<Ship>.Borrow(targets.Length);
+        try
+        {
+            for (int i = 0; i < targets.Length; i++) ships[i] = (targets[i] as Ship)!;
+            GameProxy.Instance.NoticeTriggerTalent(triggerIndex, actionIndex, ship, ships, parts ?? Array.Empty<int>());
+        }
+        finally
+        {
+            LentArrays<Ship>.GiveBack(ships);
+        }
         return true;
     }
 

@@ -27,6 +27,8 @@ public class DroneController
     public float cacheScale = -1f;
     public int dataIndex = -1;
     public readonly BufferProperties m_bufferProperties = new();
+    // the kinds' indexes as the launch trait's text, made once per kind
+    private readonly Dictionary<int, string> m_indexTexts = new();
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -132,7 +134,7 @@ public class DroneController
     public void Release(int droneIndex)
     {
         if (IsEmpty) return;
-        int position = m_uavDatas.FindIndex(u => u.index == droneIndex);
+        int position = PositionOf(droneIndex);
         if (position < 0) return;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return;
@@ -152,8 +154,16 @@ public class DroneController
         }
         m_core.CostEnergy(kind.energyCost);
         dataIndex = position;
-        string kindIndex = kind.index.ToString();
+        if (!m_indexTexts.TryGetValue(kind.index, out string? kindIndex)) m_indexTexts[kind.index] = kindIndex = kind.index.ToString();
         m_core.m_characterController?.Once(CharacterTrigger.ReleaseUav, kindIndex, null, kindIndex);
+    }
+
+    // the first kind with the index, or -1
+    private int PositionOf(int droneIndex)
+    {
+        for (int i = 0; i < m_uavDatas.Count; i++)
+            if (m_uavDatas[i].index == droneIndex) return i;
+        return -1;
     }
 
     /// <summary>An extra drone for a captain trait; no charge, energy or cool-down is taken.</summary>

@@ -23,6 +23,8 @@ public class DeviceController
     public DeviceData? m_lastTryDevice;
     public int m_tryCount;
     public bool m_hasSkillTarget;
+    // most ships have none: their guns' second channels then need not look through the loaded devices
+    private bool m_hasSecondChannelDevices;
 
     public DeviceController(Units.Core core)
     {
@@ -53,6 +55,7 @@ public class DeviceController
         }
         m_comDeviceCores.Sort(DeviceCoreComparer.Default);
         m_tacticDeviceCores.Sort(DeviceCoreComparer.Default);
+        m_hasSecondChannelDevices = m_comDeviceCores.Exists(UsesSecondChannel);
         m_lastTryDevice = null;
         UpdateRange(m_comDeviceCores, out m_maxCommonRange, out m_minCommonRange);
         UpdateRange(m_tacticDeviceCores, out m_maxTacticRange, out m_minTacticRange);
@@ -143,10 +146,11 @@ public class DeviceController
     public DeviceData? GetSkillWithoutMuzzleCD(WeaponController weapon, int skillMask, out BaseCore? target)
     {
         target = null;
+        if (!m_hasSecondChannelDevices) return null;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
             DeviceData device = m_comProducedDeviceCores[i];
-            if (device.Skill.isCoolTime == 1f || !m_core.CanEnergy(device)) continue;
+            if (!UsesSecondChannel(device) || !m_core.CanEnergy(device)) continue;
             if (m_lastTryDevice != null && m_lastTryDevice.Skill.templateId == device.Skill.templateId) continue;
             if (!InMask(skillMask, device)) continue;
             target = weapon.GetValideTarget(device.Skill);
@@ -154,6 +158,9 @@ public class DeviceController
         }
         return null;
     }
+
+    /// <summary>A device that does not wait for the muzzle's cool time fires through a gun's second channel.</summary>
+    private static bool UsesSecondChannel(DeviceData device) => device.Skill.isCoolTime != 1f;
 
     private static bool InMask(int skillMask, DeviceData device) => (skillMask & (1 << ((int)device.Skill.m_skillType & 31))) != 0;
 

@@ -1,7 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Foundation;
-using Client.Resources;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
@@ -17,7 +16,6 @@ public class DefenseController
 {
     public const float Second = 1f;
     private const string NoEffect = "0";
-    private const string BrokenShieldModel = "Prefabs/Effects/fx_shield_broken";
     private const float BrokenShieldScale = 65f / 165f;
     private const float ShieldScale = 3.5f;
     private const float MinShieldScale = 2f;
@@ -155,21 +153,8 @@ public class DefenseController
         if (m_core != null) m_core.Properties.isShieldProtecting = false;
     }
 
-    private static void ShowBroken(Transform shield)
-    {
-        Vector3 position = shield.position;
-        float scale = BrokenShieldScale * shield.localScale.x;
-        ResourcesManager.Instance.LoadModelAsy(BrokenShieldModel, new List<Action<GameObject?>>
-        {
-            broken =>
-            {
-                if (broken == null) return;
-                broken.transform.position = position;
-                broken.transform.localScale = new Vector3(scale, scale, scale);
-                broken.SetActive(true);
-            },
-        });
-    }
+    private static void ShowBroken(Transform shield) =>
+        BrokenShield.Request(shield.position, BrokenShieldScale * shield.localScale.x);
 
     private void RequestClose(bool isDestroy)
     {

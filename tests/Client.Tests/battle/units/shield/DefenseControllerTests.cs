@@ -4,6 +4,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
+using Client.Foundation;
 using Client.Tests.Battle.Core;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Foundation;
@@ -244,6 +245,44 @@ public class DefenseControllerTests
         finally
         {
             EventBus.Default.RemoveListener(TalentController.LOGIC_TRIGGER_TALENT, listener);
+        }
+    }
+
+    private sealed class ShownEffect : MonoBehaviour
+    {
+        public static readonly List<(Vector3 position, float scale)> shown = new();
+        private void OnEnable() => shown.Add((transform.position, transform.localScale.x));
+    }
+
+    [Fact]
+    public void Each_broken_shield_shows_its_effect_at_its_own_place_though_the_effect_requests_are_reused()
+    {
+        using var rig = new Rig();
+        var template = new GameObject("broken");
+        template.AddComponent<ShownEffect>();
+        template.SetActive(false);
+        FoundationServices.Resources = new FakeResources();
+        PoolManager.Instance.CreatePool(BrokenShield.Model, template, eResourceType.Global);
+        ShownEffect.shown.Clear();
+        try
+        {
+            var (first, firstShield) = ShieldRig.Build(rig.battle, Data());
+            var (second, secondShield) = ShieldRig.Build(rig.battle, Data());
+            second.transform.position = new Vector3(-500f, 0f, 300f);
+            foreach (DefenseController shield in new[] { firstShield, secondShield, firstShield })
+            {
+                shield.LaunchImmediately();
+                shield.ShutDown(true);
+            }
+            float scale = 65f / 165f * firstShield.ShieldGo!.transform.localScale.x;
+            Assert.Equal(
+                [(firstShield.ShieldGo.transform.position, scale), (secondShield.ShieldGo!.transform.position, scale), (firstShield.ShieldGo.transform.position, scale)],
+                ShownEffect.shown);
+            Assert.NotEqual(ShownEffect.shown[0].position, ShownEffect.shown[1].position);
+        }
+        finally
+        {
+            PoolManager.Instance.RemovePool(BrokenShield.Model, eResourceType.Global);
         }
     }
 

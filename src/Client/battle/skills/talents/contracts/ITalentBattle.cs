@@ -6,7 +6,10 @@ namespace Client.Battle.Skills;
 /// <summary>The battle session and facade as talents use them.</summary>
 public interface ITalentBattle
 {
-    /// <summary>Asks for a talent's effect through the mode's processer; false when nothing was requested.</summary>
+    /// <summary>
+    /// Asks for a talent's effect through the mode's processer; false when nothing was requested. The arrays may be
+    /// lent for the call only: whatever keeps them copies them.
+    /// </summary>
     bool TriggerTalent(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts, bool isServer);
     bool IsNetwork();
     bool IsDoubleProcesser();

@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Foundation;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -130,10 +131,10 @@ public abstract class BaseTalentAction
                 LowestHull(owner, allies);
                 break;
             case 13:
-                AddIf(allies.Find(s => s != null && s.Index != owner.Index && s.HasShield && s.ShieldHpPercent <= 0));
+                AddIf(FirstOtherAlly(owner, allies, static s => s.HasShield && s.ShieldHpPercent <= 0));
                 break;
             case 14:
-                AddIf(allies.Find(s => s != null && s.Index != owner.Index && s.TacticDevices.Exists(d => d.surplus == 0)));
+                AddIf(FirstOtherAlly(owner, allies, static s => s.TacticDevices.Exists(static d => d.surplus == 0)));
                 break;
             case 16:
                 RandomTarget(enemies);
@@ -142,6 +143,14 @@ public abstract class BaseTalentAction
     }
 
     private void Add(ITalentShip ship) => m_targetList.Add((Component)ship);
+
+    // the tests take no captures: a lambda capturing the owner would make an object at every selection
+    private static ITalentShip? FirstOtherAlly(ITalentShip owner, List<ITalentShip> allies, Func<ITalentShip, bool> test)
+    {
+        foreach (ITalentShip s in allies)
+            if (s != null && s.Index != owner.Index && test(s)) return s;
+        return null;
+    }
 
     private void AddIf(object? unit)
     {
@@ -253,12 +262,38 @@ public abstract class BaseTalentAction
             if (part != null) m_parts.Add(part(ship));
         }
         if (m_kept.Count == 0) return false;
-        // the request keeps its arrays; the lists are this slot's scratch
-        return Battle?.TriggerTalent(triggerIndex, actionIndex, core, m_kept.ToArray(), part != null ? m_parts.ToArray() : null, IsServer) ?? false;
+        // the lists are this slot's scratch; the request gets lent copies
+        ITalentShip?[] targets = LentArrays<ITalentShip?>.Borrow(m_kept.Count);
+        m_kept.CopyTo(targets);
+        int[]? parts = null;
+        if (part != null)
+        {
+            parts = LentArrays<int>.Borrow(m_parts.Count);
+            m_parts.CopyTo(parts);
+        }
+        return Send(triggerIndex, actionIndex, core, targets, parts);
     }
 
-    protected bool RequestSelf(int triggerIndex, int actionIndex, ITalentShip core) =>
-        Battle?.TriggerTalent(triggerIndex, actionIndex, core, new ITalentShip?[] { core }, null, IsServer) ?? false;
+    protected bool RequestSelf(int triggerIndex, int actionIndex, ITalentShip core)
+    {
+        ITalentShip?[] targets = LentArrays<ITalentShip?>.Borrow(1);
+        targets[0] = core;
+        return Send(triggerIndex, actionIndex, core, targets, null);
+    }
+
+    // the arrays are the battle's for the call only, then come back to be lent again
+    private bool Send(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts)
+    {
+        try
+        {
+            return Battle?.TriggerTalent(triggerIndex, actionIndex, core, targets, parts, IsServer) ?? false;
+        }
+        finally
+        {
+            LentArrays<ITalentShip?>.GiveBack(targets);
+            if (parts != null) LentArrays<int>.GiveBack(parts);
+        }
+    }
 
     protected static bool Live(ITalentShip? ship) => ship != null && !(ship is Platform.Engine.Object o && o == null) && !ship.IsDead;
 
