@@ -154,6 +154,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>lhs * rhs: applying the result applies rhs first.</summary>
     public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs) => FromNumerics(rhs.ToNumerics() * lhs.ToNumerics());
 
+    /// <summary>
+    /// The diagonal of lhs * rhs, each entry summed as the full product sums it (fused where the hardware fuses),
+    /// so it matches that product to the bit without working out the other entries.
+    /// </summary>
+    internal static Vector3 ProductDiagonal(in Matrix4x4 lhs, in Matrix4x4 rhs) => new(
+        float.MultiplyAddEstimate(lhs.m03, rhs.m30, float.MultiplyAddEstimate(lhs.m02, rhs.m20, float.MultiplyAddEstimate(lhs.m01, rhs.m10, lhs.m00 * rhs.m00))),
+        float.MultiplyAddEstimate(lhs.m13, rhs.m31, float.MultiplyAddEstimate(lhs.m12, rhs.m21, float.MultiplyAddEstimate(lhs.m11, rhs.m11, lhs.m10 * rhs.m01))),
+        float.MultiplyAddEstimate(lhs.m23, rhs.m32, float.MultiplyAddEstimate(lhs.m22, rhs.m22, float.MultiplyAddEstimate(lhs.m21, rhs.m12, lhs.m20 * rhs.m02))));
+
     public static Vector4 operator *(Matrix4x4 m, Vector4 v) => new(
         m.m00 * v.x + m.m01 * v.y + m.m02 * v.z + m.m03 * v.w,
         m.m10 * v.x + m.m11 * v.y + m.m12 * v.z + m.m13 * v.w,

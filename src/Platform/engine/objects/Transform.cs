@@ -82,8 +82,10 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.Rotate(Quaternion.Inverse(rotation)) * localToWorldMatrix;
-            return new Vector3(m.m00, m.m11, m.m22);
+            Matrix4x4 unrotate = Matrix4x4.Rotate(Quaternion.Inverse(rotation));
+            UpdateWorld();
+            // colliders ask on every move: only the diagonal of the product is needed
+            return Matrix4x4.ProductDiagonal(unrotate, cachedLocalToWorld);
         }
     }
 
