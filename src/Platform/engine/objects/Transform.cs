@@ -164,7 +164,9 @@ public class Transform : Component, IEnumerable<Transform>
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is not null) PhysicsWorld.Moved(this);
-        foreach (Transform child in children) child.MarkWorldDirty();
+        // marking changes no child list, so the walk reads the lists' storage without the enumerator's checks
+        foreach (Transform child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+            if (!child.worldDirty) child.MarkWorldDirty();
     }
 
     private void UpdateWorld()
