@@ -1,5 +1,3 @@
-using System.Runtime.Intrinsics;
-
 namespace Platform.Engine;
 
 /// <summary>
@@ -25,11 +23,11 @@ internal sealed class UniformGrid
         public bool large;
     }
 
-    // what a box query reads of each entry it meets, apart from the rest: its corners, each in one vector whose
-    // fourth lane is 0 so it never decides a test
+    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp
     private struct Box
     {
-        public Vector128<float> min, max;
+        public Vector3 min, max;
+        public int stamp;
     }
 
     // an inclusive box of cell coordinates
@@ -56,8 +54,6 @@ internal sealed class UniformGrid
     private long[] sortKeys = new long[64];
     private Entry[] entries = new Entry[64];
     private Box[] boxes = new Box[64];
-    // the query that last met each entry
-    private int[] stamps = new int[64];
     private int handleCount;
     private long nextOrder;
     private int stamp;
@@ -83,13 +79,12 @@ internal sealed class UniformGrid
             {
                 Array.Resize(ref entries, entries.Length * 2);
                 Array.Resize(ref boxes, entries.Length);
-                Array.Resize(ref stamps, entries.Length);
             }
             handle = handleCount++;
         }
         ref Entry e = ref entries[handle];
         e = new Entry { live = true, order = nextOrder++ };
-        stamps[handle] = stamp;
+        boxes[handle].stamp = stamp;
         Place(handle, bounds);
         count++;
         extentDirty = true;
@@ -137,7 +132,7 @@ internal sealed class UniformGrid
         results.Clear();
         if (count == 0) return;
         CellBox range = CellRange(area);
-        Vector128<float> lo = Corner(area.min), hi = Corner(area.max);
+        Vector3 lo = area.min, hi = area.max;
         if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
@@ -228,46 +223,43 @@ internal sealed class UniformGrid
         return tMax;
     }
 
-    private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, List<int> results)
+    private void Collect(int handle, Vector3 lo, Vector3 hi, List<int> results)
     {
-        ref int met = ref stamps[handle];
-        if (met == stamp) return;
-        met = stamp;
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
+        if (Touches(b, lo, hi)) results.Add(handle);
+    }
+
+    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, List<int> results)
+    {
         if (Touches(boxes[handle], lo, hi)) results.Add(handle);
     }
 
-    private void CollectOnce(int handle, Vector128<float> lo, Vector128<float> hi, List<int> results)
-    {
-        if (Touches(boxes[handle], lo, hi)) results.Add(handle);
-    }
-
-    // the test of Bounds.Intersects on corners worked out once per entry and query, all axes at once
-    // (a NaN fails it as it fails the comparisons one by one)
-    private static bool Touches(in Box b, Vector128<float> lo, Vector128<float> hi) =>
-        Vector128.LessThanOrEqualAll(b.min, hi) && Vector128.GreaterThanOrEqualAll(b.max, lo);
-
-    private static Vector128<float> Corner(Vector3 corner) => Vector128.Create(corner.x, corner.y, corner.z, 0f);
+    // the test of Bounds.Intersects on corners worked out once per entry and query
+    private static bool Touches(in Box b, Vector3 lo, Vector3 hi) =>
+        b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
 
     private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
     {
-        ref int met = ref stamps[handle];
-        if (met == stamp) return;
-        met = stamp;
+        ref Box b = ref boxes[handle];
+        if (b.stamp == stamp) return;
+        b.stamp = stamp;
         if (entries[handle].bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
     }
 
     private void SetBounds(int handle, Bounds bounds)
     {
         entries[handle].bounds = bounds;
-        boxes[handle].min = Corner(bounds.min);
-        boxes[handle].max = Corner(bounds.max);
+        boxes[handle].min = bounds.min;
+        boxes[handle].max = bounds.max;
     }
 
     private void NextStamp()
     {
         if (++stamp != int.MaxValue) return;
         stamp = 1;
-        Array.Clear(stamps, 0, handleCount);
+        for (int h = 0; h < handleCount; h++) boxes[h].stamp = 0;
     }
 
     private void Place(int handle, Bounds bounds)
