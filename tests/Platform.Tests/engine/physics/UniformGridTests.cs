@@ -92,6 +92,20 @@ public class UniformGridTests
     }
 
     [Fact]
+    public void Touching_faces_count_and_a_box_with_nan_touches_nothing()
+    {
+        var grid = new UniformGrid(4f);
+        int face = grid.Add(Box(2, 0, 0, 2));
+        grid.Add(new Bounds(new Vector3(float.NaN, 0f, 0f), Vector3.one));
+        int flat = grid.Add(new Bounds(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0f, 1f)));
+        var results = new List<int>();
+        grid.Query(Box(0, 0, 0, 2), results);
+        Assert.Equal(new[] { face, flat }, results);
+        grid.Query(new Bounds(new Vector3(0f, float.NaN, 0f), Vector3.one), results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void Empty_and_degenerate_queries_find_nothing()
     {
         var grid = new UniformGrid(4f);
