@@ -169,16 +169,18 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         m.m20 * v.x + m.m21 * v.y + m.m22 * v.z + m.m23 * v.w,
         m.m30 * v.x + m.m31 * v.y + m.m32 * v.z + m.m33 * v.w);
 
-    public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
-    public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
+    public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => Same(a, b);
+    public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !Same(a, b);
+    public readonly bool Equals(Matrix4x4 other) => Same(this, other);
+
     // entry by entry as float.Equals (NaN equals NaN, -0 equals 0), without building two System.Numerics copies:
-    // physics compares every moved collider's pose with its last one
-    public readonly bool Equals(Matrix4x4 other) =>
-        m03.Equals(other.m03) && m13.Equals(other.m13) && m23.Equals(other.m23)
-        && m00.Equals(other.m00) && m10.Equals(other.m10) && m20.Equals(other.m20) && m30.Equals(other.m30)
-        && m01.Equals(other.m01) && m11.Equals(other.m11) && m21.Equals(other.m21) && m31.Equals(other.m31)
-        && m02.Equals(other.m02) && m12.Equals(other.m12) && m22.Equals(other.m22) && m32.Equals(other.m32)
-        && m33.Equals(other.m33);
+    // physics compares every moved collider's pose with its last one, in place
+    internal static bool Same(in Matrix4x4 a, in Matrix4x4 other) =>
+        a.m03.Equals(other.m03) && a.m13.Equals(other.m13) && a.m23.Equals(other.m23)
+        && a.m00.Equals(other.m00) && a.m10.Equals(other.m10) && a.m20.Equals(other.m20) && a.m30.Equals(other.m30)
+        && a.m01.Equals(other.m01) && a.m11.Equals(other.m11) && a.m21.Equals(other.m21) && a.m31.Equals(other.m31)
+        && a.m02.Equals(other.m02) && a.m12.Equals(other.m12) && a.m22.Equals(other.m22) && a.m32.Equals(other.m32)
+        && a.m33.Equals(other.m33);
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
     public override readonly int GetHashCode() => ToNumerics().GetHashCode();
 
