@@ -50,6 +50,9 @@ public class UniformGridTests
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
             grid.Touching(area, results);
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
+            (int handle, Bounds own) = live[q % live.Count];
+            grid.TouchingEntry(handle, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(own)).Select(e => e.handle).Order(), results.Order());
 
             var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
                 new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));
