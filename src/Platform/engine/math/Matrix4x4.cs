@@ -154,22 +154,33 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>lhs * rhs: applying the result applies rhs first.</summary>
     public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs) => FromNumerics(rhs.ToNumerics() * lhs.ToNumerics());
 
+    /// <summary>
+    /// The diagonal of lhs * rhs, each entry summed as the full product sums it (fused where the hardware fuses),
+    /// so it matches that product to the bit without working out the other entries.
+    /// </summary>
+    internal static Vector3 ProductDiagonal(in Matrix4x4 lhs, in Matrix4x4 rhs) => new(
+        float.MultiplyAddEstimate(lhs.m03, rhs.m30, float.MultiplyAddEstimate(lhs.m02, rhs.m20, float.MultiplyAddEstimate(lhs.m01, rhs.m10, lhs.m00 * rhs.m00))),
+        float.MultiplyAddEstimate(lhs.m13, rhs.m31, float.MultiplyAddEstimate(lhs.m12, rhs.m21, float.MultiplyAddEstimate(lhs.m11, rhs.m11, lhs.m10 * rhs.m01))),
+        float.MultiplyAddEstimate(lhs.m23, rhs.m32, float.MultiplyAddEstimate(lhs.m22, rhs.m22, float.MultiplyAddEstimate(lhs.m21, rhs.m12, lhs.m20 * rhs.m02))));
+
     public static Vector4 operator *(Matrix4x4 m, Vector4 v) => new(
         m.m00 * v.x + m.m01 * v.y + m.m02 * v.z + m.m03 * v.w,
         m.m10 * v.x + m.m11 * v.y + m.m12 * v.z + m.m13 * v.w,
         m.m20 * v.x + m.m21 * v.y + m.m22 * v.z + m.m23 * v.w,
         m.m30 * v.x + m.m31 * v.y + m.m32 * v.z + m.m33 * v.w);
 
-    public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
-    public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
+    public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => Same(a, b);
+    public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !Same(a, b);
+    public readonly bool Equals(Matrix4x4 other) => Same(this, other);
+
     // entry by entry as float.Equals (NaN equals NaN, -0 equals 0), without building two System.Numerics copies:
-    // physics compares every moved collider's pose with its last one
-    public readonly bool Equals(Matrix4x4 other) =>
-        m03.Equals(other.m03) && m13.Equals(other.m13) && m23.Equals(other.m23)
-        && m00.Equals(other.m00) && m10.Equals(other.m10) && m20.Equals(other.m20) && m30.Equals(other.m30)
-        && m01.Equals(other.m01) && m11.Equals(other.m11) && m21.Equals(other.m21) && m31.Equals(other.m31)
-        && m02.Equals(other.m02) && m12.Equals(other.m12) && m22.Equals(other.m22) && m32.Equals(other.m32)
-        && m33.Equals(other.m33);
+    // physics compares every moved collider's pose with its last one, in place
+    internal static bool Same(in Matrix4x4 a, in Matrix4x4 other) =>
+        a.m03.Equals(other.m03) && a.m13.Equals(other.m13) && a.m23.Equals(other.m23)
+        && a.m00.Equals(other.m00) && a.m10.Equals(other.m10) && a.m20.Equals(other.m20) && a.m30.Equals(other.m30)
+        && a.m01.Equals(other.m01) && a.m11.Equals(other.m11) && a.m21.Equals(other.m21) && a.m31.Equals(other.m31)
+        && a.m02.Equals(other.m02) && a.m12.Equals(other.m12) && a.m22.Equals(other.m22) && a.m32.Equals(other.m32)
+        && a.m33.Equals(other.m33);
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
     public override readonly int GetHashCode() => ToNumerics().GetHashCode();
 

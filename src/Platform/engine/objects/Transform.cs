@@ -54,7 +54,7 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             if (_parent is null) return _localPosition;
-            Matrix4x4 m = localToWorldMatrix;
+            ref readonly Matrix4x4 m = ref worldMatrix;
             return new Vector3(m.m03, m.m13, m.m23);
         }
         set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
@@ -82,8 +82,9 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.Rotate(Quaternion.Inverse(rotation)) * localToWorldMatrix;
-            return new Vector3(m.m00, m.m11, m.m22);
+            Matrix4x4 unrotate = Matrix4x4.Rotate(Quaternion.Inverse(rotation));
+            // colliders ask on every move: only the diagonal of the product is needed
+            return Matrix4x4.ProductDiagonal(unrotate, worldMatrix);
         }
     }
 
@@ -111,6 +112,16 @@ public class Transform : Component, IEnumerable<Transform>
         {
             UpdateWorld();
             return cachedLocalToWorld;
+        }
+    }
+
+    /// <summary>The world matrix read in place: the hot paths that read a few entries of it need no copy.</summary>
+    internal ref readonly Matrix4x4 worldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return ref cachedLocalToWorld;
         }
     }
 
@@ -162,7 +173,9 @@ public class Transform : Component, IEnumerable<Transform>
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is not null) PhysicsWorld.Moved(this);
-        foreach (Transform child in children) child.MarkWorldDirty();
+        // marking changes no child list, so the walk reads the lists' storage without the enumerator's checks
+        foreach (Transform child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+            if (!child.worldDirty) child.MarkWorldDirty();
     }
 
     private void UpdateWorld()
@@ -184,7 +197,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ---- space conversions
 
-    public Vector3 TransformPoint(Vector3 position) => localToWorldMatrix.MultiplyPoint3x4(position);
+    public Vector3 TransformPoint(Vector3 position) => worldMatrix.MultiplyPoint3x4(position);
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
     public Vector3 InverseTransformPoint(Vector3 position) => worldToLocalMatrix.MultiplyPoint3x4(position);
     public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
@@ -196,7 +209,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 InverseTransformDirection(float x, float y, float z) => InverseTransformDirection(new Vector3(x, y, z));
 
     /// <summary>Direction with scale applied.</summary>
-    public Vector3 TransformVector(Vector3 vector) => localToWorldMatrix.MultiplyVector(vector);
+    public Vector3 TransformVector(Vector3 vector) => worldMatrix.MultiplyVector(vector);
     public Vector3 InverseTransformVector(Vector3 vector) => worldToLocalMatrix.MultiplyVector(vector);
 
     // ---- movement

@@ -60,7 +60,8 @@ internal sealed class ContactTracker
         {
             ref Role self = ref roles[c.handle];
             if (!self.active) continue;
-            grid.Touching(c.shape.bounds, found);
+            // the grid holds the bounds of the shape as last synchronised, which saves working them out again
+            grid.TouchingEntry(c.handle, found);
             foreach (int handle in found)
             {
                 ref Role other = ref roles[handle];

@@ -139,10 +139,10 @@ internal static class PhysicsWorld
         bool moved = false, stale = t.poseVersion != c.syncedPoseVersion;
         if (stale)
         {
-            Matrix4x4 pose = t.localToWorldMatrix;
+            ref readonly Matrix4x4 pose = ref t.worldMatrix;
             c.syncedPoseVersion = t.poseVersion;
-            moved = pose != c.syncedPose;
-            c.syncedPose = pose;
+            moved = !Matrix4x4.Same(pose, c.syncedPose);
+            if (moved) c.syncedPose = pose;
         }
         if (c.bodyStale)
         {

@@ -127,11 +127,15 @@ internal sealed class UniformGrid
     }
 
     /// <summary>What <see cref="Query(Bounds, List{int})"/> finds, in no set order: for callers that put it in their own.</summary>
-    public void Touching(Bounds area, List<int> results)
+    public void Touching(Bounds area, List<int> results) => Touching(area, CellRange(area), results);
+
+    /// <summary>What <see cref="Touching(Bounds, List{int})"/> finds for the entry's own box (the entry among them), from what the grid holds of it.</summary>
+    public void TouchingEntry(int handle, List<int> results) => Touching(entries[handle].bounds, entries[handle].range, results);
+
+    private void Touching(in Bounds area, in CellBox range, List<int> results)
     {
         results.Clear();
         if (count == 0) return;
-        CellBox range = CellRange(area);
         Vector3 lo = area.min, hi = area.max;
         if (range.count > count)
         {

@@ -37,4 +37,25 @@ public class Matrix4x4Tests
         Assert.True(a.Equals((object)b));
         Assert.Equal(a.GetHashCode(), b.GetHashCode());
     }
+
+    [Fact]
+    public void Product_diagonal_matches_the_full_product_to_the_bit()
+    {
+        var random = new System.Random(5);
+        float Next(float scale) => (float)((random.NextDouble() * 2 - 1) * scale);
+        Quaternion NextRotation() => new Quaternion(Next(1), Next(1), Next(1), Next(1)).normalized;
+        for (int i = 0; i < 200_000; i++)
+        {
+            Vector3 scale = i % 3 == 0 ? Vector3.one : new Vector3(Next(4), Next(4), Next(4));
+            Matrix4x4 lhs = Matrix4x4.Rotate(NextRotation());
+            Matrix4x4 rhs = Matrix4x4.TRS(new Vector3(Next(1000), Next(1000), Next(1000)), NextRotation(), scale)
+                * Matrix4x4.TRS(new Vector3(Next(10), Next(10), Next(10)), NextRotation(), Vector3.one);
+            if (i % 5 == 0) lhs.m03 = Next(2);
+            Matrix4x4 full = lhs * rhs;
+            Vector3 diagonal = Matrix4x4.ProductDiagonal(lhs, rhs);
+            Assert.Equal(BitConverter.SingleToInt32Bits(full.m00), BitConverter.SingleToInt32Bits(diagonal.x));
+            Assert.Equal(BitConverter.SingleToInt32Bits(full.m11), BitConverter.SingleToInt32Bits(diagonal.y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(full.m22), BitConverter.SingleToInt32Bits(diagonal.z));
+        }
+    }
 }

@@ -97,4 +97,27 @@ public class ShapeTests
     {
         Assert.False(ColorUtility.TryParseHtmlString(text, out _));
     }
+
+    [Fact]
+    public void Box_bounds_are_the_rotated_half_axes_to_the_bit()
+    {
+        var random = new System.Random(9);
+        float Next(float scale) => (float)((random.NextDouble() * 2 - 1) * scale);
+        for (int i = 0; i < 200_000; i++)
+        {
+            var rotation = new Quaternion(Next(1), Next(1), Next(1), Next(1));
+            if (i % 2 == 0) rotation = rotation.normalized;
+            var half = new Vector3(Next(50), Next(50), Next(50));
+            Shape box = Shape.Box(new Vector3(Next(500), Next(500), Next(500)), rotation, half);
+            half = box.halfExtents;
+            Vector3 x = rotation * new Vector3(half.x, 0f, 0f), y = rotation * new Vector3(0f, half.y, 0f), z = rotation * new Vector3(0f, 0f, half.z);
+            var extents = new Vector3(MathF.Abs(x.x) + MathF.Abs(y.x) + MathF.Abs(z.x), MathF.Abs(x.y) + MathF.Abs(y.y) + MathF.Abs(z.y),
+                MathF.Abs(x.z) + MathF.Abs(y.z) + MathF.Abs(z.z));
+            Bounds bounds = box.bounds;
+            Assert.Equal(box.center, bounds.center);
+            Assert.Equal(BitConverter.SingleToInt32Bits(extents.x), BitConverter.SingleToInt32Bits(bounds.extents.x));
+            Assert.Equal(BitConverter.SingleToInt32Bits(extents.y), BitConverter.SingleToInt32Bits(bounds.extents.y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(extents.z), BitConverter.SingleToInt32Bits(bounds.extents.z));
+        }
+    }
 }

@@ -50,6 +50,9 @@ public class UniformGridTests
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
             grid.Touching(area, results);
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
+            (int handle, Bounds own) = live[q % live.Count];
+            grid.TouchingEntry(handle, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(own)).Select(e => e.handle).Order(), results.Order());
 
             var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
                 new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));
@@ -89,6 +92,20 @@ public class UniformGridTests
                 Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
             }
         }
+    }
+
+    [Fact]
+    public void Touching_faces_count_and_a_box_with_nan_touches_nothing()
+    {
+        var grid = new UniformGrid(4f);
+        int face = grid.Add(Box(2, 0, 0, 2));
+        grid.Add(new Bounds(new Vector3(float.NaN, 0f, 0f), Vector3.one));
+        int flat = grid.Add(new Bounds(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0f, 1f)));
+        var results = new List<int>();
+        grid.Query(Box(0, 0, 0, 2), results);
+        Assert.Equal(new[] { face, flat }, results);
+        grid.Query(new Bounds(new Vector3(0f, float.NaN, 0f), Vector3.one), results);
+        Assert.Empty(results);
     }
 
     [Fact]
