@@ -9,7 +9,9 @@ namespace Bench;
 /// `bench battle`: the headless offline battle for 10, 50, 100 and 200 ships per side at the battle command's
 /// frame delta, on this thread: median frame cost, allocations per frame in the steady state, battle seconds
 /// simulated per wall second. Allocations are shown as the median frame's and as the mean over the steady frames
-/// (frames that make shells, drones or deaths allocate; the others should not).
+/// (frames that make shells, drones or deaths allocate; the others should not). Each size first runs one battle
+/// unmeasured, so the code it needs is compiled and tiered up and the shared pools hold their peak, as in a long
+/// session; a process's first battle of a size runs at half the speed or less.
 /// </summary>
 public static class BattleBench
 {
@@ -20,11 +22,15 @@ public static class BattleBench
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"median B/frame",15} {"mean B/frame",13} {"battle s",9} {"x real time",12}");
-        foreach (int ships in new[] { 10, 50, 100, 200 }) Measure(content, ships);
+        foreach (int ships in new[] { 10, 50, 100, 200 })
+        {
+            Measure(content, ships, print: false);
+            Measure(content, ships, print: true);
+        }
         return 0;
     }
 
-    private static void Measure(OfflineBattleContent content, int ships)
+    private static void Measure(OfflineBattleContent content, int ships, bool print)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
@@ -51,6 +57,7 @@ public static class BattleBench
         float seconds = battle.BattleSeconds;
         battle.End();
         EngineLoop.Reset();
+        if (!print) return;
         costs.Sort();
         allocations.Sort();
         double median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
