@@ -222,7 +222,13 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Always taken: locally the firing runs at once with seed 0, as the server's notice of it would.</summary>
     public virtual bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
     {
-        var message = new S2CNoticeCharacterTrigger
+        if (IsLocal)
+        {
+            CallbackTriggerCharacter(LocalCharacterTrigger(characterId, index, trigger, ship, 0, param, param2));
+            return true;
+        }
+        if (m_isInterrupt) return true;
+        m_sender.Send((int)CmdCode.SINGLE_TRIGGER_CHARACTER, new C2SCharacterTrigger
         {
             index = ship.Index,
             characterSkillId = characterId,
@@ -230,23 +236,25 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             triggerType = trigger,
             actionParam = param,
             actionParam2 = param2,
-        };
-        if (IsLocal)
-        {
-            CallbackTriggerCharacter(message);
-            return true;
-        }
-        if (m_isInterrupt) return true;
-        m_sender.Send((int)CmdCode.SINGLE_TRIGGER_CHARACTER, new C2SCharacterTrigger
-        {
-            index = message.index,
-            characterSkillId = characterId,
-            triggerIndex = index,
-            triggerType = trigger,
-            actionParam = param,
-            actionParam2 = param2,
         });
         return true;
+    }
+
+    // the local answer reads the notice within the call (a firing it sets off reads its own), so one serves them all
+    private readonly S2CNoticeCharacterTrigger m_localCharacterTrigger = new();
+
+    /// <summary>The notice the server would send for a firing answered here; every field is set anew.</summary>
+    protected S2CNoticeCharacterTrigger LocalCharacterTrigger(int characterId, int index, int trigger, Ship ship, int seed, string param, string param2)
+    {
+        S2CNoticeCharacterTrigger message = m_localCharacterTrigger;
+        message.index = ship.Index;
+        message.characterSkillId = characterId;
+        message.triggerIndex = index;
+        message.triggerType = trigger;
+        message.randomSeed = seed;
+        message.actionParam = param;
+        message.actionParam2 = param2;
+        return message;
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>

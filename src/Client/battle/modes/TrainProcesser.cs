@@ -53,16 +53,7 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
         if (ship.m_characterController.GetAction(index, trigger, characterId) is ReleaseUavCharacterAction
             && !DroneTraitFires(param, param2, (int)DateTime.Now.TimeOfDay.TotalSeconds, out seed))
             return true;
-        CallbackTriggerCharacter(new S2CNoticeCharacterTrigger
-        {
-            index = ship.Index,
-            characterSkillId = characterId,
-            triggerIndex = index,
-            triggerType = trigger,
-            randomSeed = seed,
-            actionParam = param,
-            actionParam2 = param2,
-        });
+        CallbackTriggerCharacter(LocalCharacterTrigger(characterId, index, trigger, ship, seed, param, param2));
         return true;
     }
 

@@ -14,7 +14,8 @@ public partial class Core : ITalentShip
 
     public TalentController? m_talentController;
     private readonly List<RadarInfo<ITalentShip>> m_talentEnemies = new(), m_talentAllies = new();
-    private readonly List<Component> m_talentSkills = new();
+    // room for every skill the radar tracks, so the view never grows during a battle
+    private readonly List<Component> m_talentSkills = new(Equipment.RadarController.MAXSKILL);
 
     public TalentController? Talent => m_talentController;
 

@@ -94,6 +94,28 @@ public class ProcesserRequestTests
         }
     }
 
+    [Fact]
+    public void Offline_trait_firings_in_turn_each_reach_only_their_own_ship_and_row_through_the_reused_notice()
+    {
+        using var statics = new ShipScope();
+        var battle = new CaptainBattle();
+        Ship a = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(8, 0))), Vector3.zero);
+        Ship b = battle.Add(CaptainRig.Captained(2, CaptainRig.Trait(5, CaptainRig.Row(8, 0), CaptainRig.Row(9, 0))), Vector3.zero);
+        a.Data.index = 4;
+        b.Data.index = 6;
+        var (processer, _) = Processer(false, battle.Own);
+
+        processer.RequestTriggerCharacter(7, 0, 8, a, "a", "b");
+        processer.RequestTriggerCharacter(5, 1, 9, b, "", "");
+        processer.RequestTriggerCharacter(7, 0, 8, a, "c", "d");
+        // a notice left with the last firing's trait, row or ship would make these reach nothing
+        processer.RequestTriggerCharacter(5, 1, 9, b, "", "");
+
+        // each executed firing spends one use of its row
+        Assert.Equal(-2, a.m_characterController.m_characters[0]!.m_combines[0].m_count);
+        Assert.Equal((0, -2), (b.m_characterController.m_characters[0]!.m_combines[0].m_count, b.m_characterController.m_characters[0]!.m_combines[1].m_count));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

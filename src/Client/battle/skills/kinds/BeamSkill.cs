@@ -24,6 +24,8 @@ public class BeamSkill : AttackSkill
     protected Collider? m_blockCollider;
     protected float m_distance;
     protected readonly List<BeamHit> m_beamHits = new();
+    // marks taken off come back here for the next collider the beam marks
+    private readonly Stack<BeamHit> m_spareHits = new();
     protected Vector3 m_beamLength;
     protected int m_allMask;
     protected readonly List<ISkillShip> m_hitCores = new();
@@ -259,11 +261,7 @@ public class BeamSkill : AttackSkill
         RefreshCounts();
         if (collider.gameObject.layer == SkillLayers.Device && SkillUnits.ShipAbove(collider) is { } ship) m_hitCores.Remove(ship);
         for (int i = m_beamHits.Count - 1; i >= 0; i--)
-        {
-            if (m_beamHits[i].hitCollider != collider) continue;
-            UnloadMarker(m_beamHits[i]);
-            m_beamHits.RemoveAt(i);
-        }
+            if (m_beamHits[i].hitCollider == collider) RemoveHit(i);
     }
 
     private void RefreshCounts()
@@ -400,11 +398,7 @@ public class BeamSkill : AttackSkill
         m_isChecked = true;
         if (current == null) return;
         for (int i = m_beamHits.Count - 1; i >= 0; i--)
-        {
-            if (m_beamHits[i].hitCollider == current) continue;
-            UnloadMarker(m_beamHits[i]);
-            m_beamHits.RemoveAt(i);
-        }
+            if (m_beamHits[i].hitCollider != current) RemoveHit(i);
         m_blockCollider = current;
     }
 
@@ -448,7 +442,10 @@ public class BeamSkill : AttackSkill
                 onPlaySound(marker);
                 if (data.scalingFactor > 0f) marker.transform.localScale = Vector3.one * (data.scalingFactor * scaleFactor);
             }
-            m_beamHits.Add(new BeamHit { hitObject = marker, hitCollider = collider });
+            BeamHit hit = m_spareHits.Count > 0 ? m_spareHits.Pop() : new BeamHit();
+            hit.hitObject = marker;
+            hit.hitCollider = collider;
+            m_beamHits.Add(hit);
         }
         if (data.haloRange > 0f && collider != null)
         {
@@ -466,15 +463,24 @@ public class BeamSkill : AttackSkill
         return transform.position + transform.forward * along;
     }
 
-    private void UnloadMarker(BeamHit hit)
+    /// <summary>Unloads the marker and keeps the emptied mark for a later collider.</summary>
+    private void ReleaseHit(BeamHit hit)
     {
         if (hit.hitObject != null) SkillResourcer.UnloadObject(m_hitEffect, hit.hitObject, 0f);
         hit.hitObject = null;
+        hit.hitCollider = null;
+        m_spareHits.Push(hit);
+    }
+
+    private void RemoveHit(int i)
+    {
+        ReleaseHit(m_beamHits[i]);
+        m_beamHits.RemoveAt(i);
     }
 
     protected void ClearMarkers()
     {
-        foreach (BeamHit hit in m_beamHits) UnloadMarker(hit);
+        foreach (BeamHit hit in m_beamHits) ReleaseHit(hit);
         m_beamHits.Clear();
     }
 
