@@ -12,17 +12,21 @@ public static class LentArrays<T>
     public static T[] Borrow(int length)
     {
         if (length == 0) return Array.Empty<T>();
-        List<Stack<T[]>> spare = t_spare ??= new List<Stack<T[]>>();
-        while (spare.Count <= length) spare.Add(new Stack<T[]>());
-        return spare[length].TryPop(out T[]? array) ? array : new T[length];
+        return Spare(length).TryPop(out T[]? array) ? array : new T[length];
     }
 
     public static void GiveBack(T[] array)
     {
         if (array.Length == 0) return;
         Array.Clear(array);
+        Spare(array.Length).Push(array);
+    }
+
+    // the spare arrays of one length
+    private static Stack<T[]> Spare(int length)
+    {
         List<Stack<T[]>> spare = t_spare ??= new List<Stack<T[]>>();
-        while (spare.Count <= array.Length) spare.Add(new Stack<T[]>());
-        spare[array.Length].Push(array);
+        while (spare.Count <= length) spare.Add(new Stack<T[]>());
+        return spare[length];
     }
 }
