@@ -140,6 +140,7 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         m_ships.AddRange(session.GetAllArmy(true));
         m_dead = new bool[m_ships.Count];
+        m_deaths.EnsureCapacity(m_ships.Count);
         m_fighting = true;
     }
 
@@ -174,9 +175,12 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle with the processers, trees, effects and assets it had before.</summary>
+    /// <summary>Removes the ships and ends the session; the facade returns to idle with the processers, trees, effects and assets it had before.</summary>
     public void End()
     {
+        // as a scene unload would: the ships' shared bookkeeping (attack memory, listeners) goes back with them
+        foreach (Ship ship in m_ships)
+            if (ship) Object.DestroyImmediate(ship.gameObject);
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
