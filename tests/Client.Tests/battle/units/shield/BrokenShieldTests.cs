@@ -77,4 +77,28 @@ public class BrokenShieldTests : IDisposable
         Assert.Equal(opacity, shell.color.a);
         Assert.DoesNotContain(m_log.Texts, line => line.Contains("no template"));
     }
+
+    [Fact]
+    public void Breaks_after_the_first_allocate_nothing_from_the_break_to_the_return_of_the_effect()
+    {
+        Break();
+        m_statics.Frames(3);
+        long allocated = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            m_shield.LaunchImmediately();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_shield.ShutDown(true);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(Assert.Single(Object.FindObjectsOfType<BrokenShieldEffect>()).isActiveAndEnabled);
+            for (int frame = 0; frame < 3; frame++)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                m_statics.Frames(1);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Empty(Object.FindObjectsOfType<BrokenShieldEffect>());
+        }
+        Assert.Equal(0, allocated);
+    }
 }
