@@ -1,4 +1,3 @@
-using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
 using Client.Tests.Battle.Skills;
 using Client.Tests.Foundation;
@@ -10,14 +9,6 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class OfflineEffectsTests : SkillTest
 {
-    private sealed class NoAssets : IFightResourceLoader
-    {
-        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
-        public void CacheResource(string path, int count) { }
-        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-    }
-
     // a lingering trail plays on where it was left and is handed out again only once its delay is over
     [Theory]
     [InlineData(OfflineEffects.ShellBody, false)]
