@@ -1,4 +1,6 @@
+using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Skills;
 using Client.Tests.Battle.Skills;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -33,6 +35,45 @@ public class OfflineEffectsTests : SkillTest
         Assert.True(after.activeSelf);
         Assert.True(first != null, "it was not destroyed");
         Assert.Equal(4, effects.Loaded(name));
+    }
+
+    // a missile that takes a trail its last owner left behind starts it afresh: no streak from the old spot
+    [Fact]
+    public void A_reused_trail_keeps_no_points_of_its_last_missile()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(3);
+        var effects = new OfflineEffects(true, new NoAssets());
+        SkillResourcer.Resources = effects;
+        try
+        {
+            var missile = new SkillData
+            {
+                life = 5, lifeTime = 0.5f, initSpeed = 100, maxSpeed = 100, lifeTDistance = 9999999, destroyed = true,
+                bulletEffect = OfflineEffects.MissileBody, trailEffect = OfflineEffects.MissileTrail,
+            };
+            missile.SetSkillType(SkillType.Bullet);
+            TrailRenderer Fire(Vector3 from)
+            {
+                var shot = (CannonSkill)SkillFactory.CreateDef(SkillType.Bullet).SetSkill(missile).SetTag(TagUtility.Client)
+                    .SetPosition(from).SetForward(Vector3.left).SetBufferProps().Create()!;
+                for (int i = 0; i < 10; i++) Frame(0.02f);
+                return shot.GetComponentInChildren<TrailRenderer>()!;
+            }
+
+            TrailRenderer first = Fire(new Vector3(0, 0, -2000));
+            Assert.True(first.positionCount > 1, "the first missile drew its trail");
+            // the missile ends, its trail lingers and goes back
+            for (int i = 0; i < 60; i++) Frame(0.02f);
+
+            TrailRenderer second = Fire(new Vector3(0, 0, 2000));
+            Assert.Same(first, second);
+            Assert.Equal(2, effects.Loaded(OfflineEffects.MissileTrail));
+            for (int i = 0; i < second.positionCount; i++) Assert.True(second.GetPosition(i).z > 1000f, $"point {i} at {second.GetPosition(i)}");
+        }
+        finally
+        {
+            battle.End();
+        }
     }
 
     // the ones still playing when the battle ends go with the sleeping ones
