@@ -132,7 +132,7 @@ internal static class ObjectCloner
         }
     }
 
-    /// <summary>Instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
+    /// <summary>The plan for the instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
     private static CopyPlan PlanFor(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
