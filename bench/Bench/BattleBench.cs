@@ -8,20 +8,21 @@ namespace Bench;
 /// <summary>
 /// `bench battle`: the headless offline battle for 10, 50, 100 and 200 ships per side at the battle command's
 /// frame delta, on this thread: median frame cost, allocations per frame in the steady state, battle seconds
-/// simulated per wall second. Allocations are shown as the median frame's and as the mean over the steady frames
-/// (frames that make shells, drones or deaths allocate; the others should not). Each size first runs one battle
-/// unmeasured, so the code it needs is compiled and tiered up and the shared pools hold their peak, as in a long
-/// session; a process's first battle of a size runs at half the speed or less.
+/// simulated per wall second. The steady state starts after the first ten seconds of fighting: by then every weapon
+/// kind has fired and the battle's pools (skill objects, effect bodies, drones) hold their peak. Allocations are
+/// shown as the median frame's, the mean over the steady frames and the share of steady frames that allocate at all.
+/// Each size first runs one battle unmeasured, so the code it needs is compiled and tiered up; a process's first
+/// battle of a size runs at half the speed or less.
 /// </summary>
 public static class BattleBench
 {
     private const float FrameDelta = 1f / 30f;
-    private const int WarmFrames = 60;
+    private const int WarmFrames = (int)(10 / FrameDelta);
 
     public static int Run()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"median B/frame",15} {"mean B/frame",13} {"battle s",9} {"x real time",12}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"median B/frame",15} {"mean B/frame",13} {"allocating",11} {"battle s",9} {"x real time",12}");
         foreach (int ships in new[] { 10, 50, 100, 200 })
         {
             Measure(content, ships, print: false);
@@ -64,7 +65,8 @@ public static class BattleBench
         double p90 = costs.Count > 0 ? costs[costs.Count * 9 / 10] : 0;
         long alloc = allocations.Count > 0 ? allocations[allocations.Count / 2] : 0;
         double meanAlloc = allocations.Count > 0 ? allocations.Average() : 0;
+        double allocating = allocations.Count > 0 ? 100.0 * allocations.Count(a => a > 0) / allocations.Count : 0;
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
-        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,15} {meanAlloc,13:0} {seconds,9:0.0} {rate,12:0.0}");
+        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,15} {meanAlloc,13:0} {allocating,10:0}% {seconds,9:0.0} {rate,12:0.0}");
     }
 }
