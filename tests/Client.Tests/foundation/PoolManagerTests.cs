@@ -154,6 +154,33 @@ public class PoolManagerTests : EngineTest
     }
 
     [Fact]
+    public void DelayedReturnsKeepTheirInstancesApartAndReuseTheirRecords()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        pools.DestroySpawnDelay("ship", eResourceType.Local, a, 1, true);
+        pools.DestroySpawnDelay("ship", eResourceType.Local, b, 2, false);
+        Frames(6, 0.25f);
+        Assert.Equal(new[] { (a, true) }, pool.returned);
+        Frames(4, 0.25f);
+        Assert.Equal(new[] { (a, true), (b, false) }, pool.returned);
+
+        pool.returned.Clear();
+        pool.returned.Capacity = 16;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++)
+        {
+            pools.DestroySpawnDelay("ship", eResourceType.Local, i % 2 == 0 ? a : b, 0.5f, i % 2 == 0);
+            Frames(3, 0.25f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { (a, true), (b, false), (a, true), (b, false), (a, true), (b, false) }, pool.returned);
+    }
+
+    [Fact]
     public void ClearPoolReturnsPendingDelayedInstancesAndUnloadsOnlyGlobalPools()
     {
         pools.CreatePool("ship", template, eResourceType.Global);

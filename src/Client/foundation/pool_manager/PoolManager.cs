@@ -9,12 +9,33 @@ namespace Client.Foundation;
 /// </summary>
 public class PoolManager : MonoSingleton<PoolManager>
 {
-    private sealed class DelayedReturn
+    /// <summary>
+    /// One pending return and the routine that waits for it: the first step yields the wait, the second gives the
+    /// instance back. Records are reused, so a delayed return makes nothing new once enough of them exist.
+    /// </summary>
+    private sealed class DelayedReturn(PoolManager owner) : System.Collections.IEnumerator
     {
         public string name = "";
         public eResourceType resourceType;
         public GameObject? obj;
         public bool isDespawn;
+        public readonly WaitForSeconds wait = new(0f);
+        private bool m_waiting;
+
+        public object? Current => m_waiting ? wait : null;
+
+        public bool MoveNext()
+        {
+            if (m_waiting)
+            {
+                m_waiting = false;
+                return owner.Return(this);
+            }
+            m_waiting = true;
+            return true;
+        }
+
+        public void Reset() => m_waiting = false;
     }
 
     private bool m_isRecycle = true;
@@ -26,6 +47,7 @@ public class PoolManager : MonoSingleton<PoolManager>
     private float m_checkTimer_update;
     private readonly List<string> strPool = new();
     private readonly List<DelayedReturn> m_delayedReturns = new();
+    private readonly Stack<DelayedReturn> m_spareReturns = new();
 
     protected override void Awake()
     {
@@ -91,16 +113,30 @@ public class PoolManager : MonoSingleton<PoolManager>
     {
         if (string.IsNullOrEmpty(name) || obj == null)
             return;
-        var pending = new DelayedReturn { name = name, resourceType = resourceType, obj = obj, isDespawn = isDespawn };
+        var pending = m_spareReturns.Count > 0 ? m_spareReturns.Pop() : new DelayedReturn(this);
+        pending.name = name;
+        pending.resourceType = resourceType;
+        pending.obj = obj;
+        pending.isDespawn = isDespawn;
+        pending.wait.waitTime = delayTime;
+        pending.Reset();
         m_delayedReturns.Add(pending);
-        StartCoroutine(ReturnLater(pending, delayTime));
+        StartUnheldCoroutine(pending);
     }
 
-    private System.Collections.IEnumerator ReturnLater(DelayedReturn pending, float delayTime)
+    // the end of a delayed return's routine
+    private bool Return(DelayedReturn pending)
     {
-        yield return new WaitForSeconds(delayTime);
         m_delayedReturns.Remove(pending);
         DestroySpawn(pending.name, pending.resourceType, pending.obj, pending.isDespawn);
+        Spare(pending);
+        return false;
+    }
+
+    private void Spare(DelayedReturn pending)
+    {
+        pending.obj = null;
+        m_spareReturns.Push(pending);
     }
 
     public void SetPoolLimitTime(string? name, float time, eResourceType resourceType)
@@ -158,7 +194,10 @@ public class PoolManager : MonoSingleton<PoolManager>
         var pending = m_delayedReturns.ToArray();
         m_delayedReturns.Clear();
         foreach (var item in pending)
+        {
             DestroySpawn(item.name, item.resourceType, item.obj, item.isDespawn);
+            Spare(item);
+        }
         foreach (var pool in m_gloablPools.Values)
             pool.UnLoad(false, false);
         m_gloablPools.Clear();

@@ -68,6 +68,8 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     protected void Enlist(Units.Core core)
     {
         m_army.Add(core);
+        // room for the whole side among the dead, so the sweep of a death adds without growing
+        m_deathArmy.EnsureCapacity(m_army.Count + m_deathArmy.Count);
         onAddSpaceship(core);
         m_maxRadius = Math.Max(m_maxRadius, core.m_maxRadius);
     }

@@ -24,10 +24,10 @@ public class RadarController
     public bool m_switch;
     public float m_radarRadius;
     public Vector3 m_point;
-    public readonly List<RadarInfo<Units.Core>> m_enemyShipList = new();
-    public readonly List<RadarInfo<Units.Core>> m_ownShipList = new();
+    public readonly List<RadarInfo<Units.Core>> m_enemyShipList = new(MAXSHIP);
+    public readonly List<RadarInfo<Units.Core>> m_ownShipList = new(MAXFRIEND);
     public readonly List<RadarInfo<UAVCore>> m_enemyUavList = new();
-    public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new();
+    public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new(MAXSKILL);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(1);
     public readonly ObjectPool<RadarInfo<UAVCore>> m_infoUavPools = new(2);
