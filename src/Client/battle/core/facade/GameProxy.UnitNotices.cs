@@ -97,9 +97,13 @@ public partial class GameProxy
         if (accepted) device.resetRigidity();
     }
 
+    // skills copy the indexes they are given when they are made, so one queue serves every local release
+    private readonly Queue<int> m_releaseIndexs = new();
+
     private bool ExecuteAtOnce(Ship ship, DeviceData device, Ship? target, int releasePart, bool validePoint, Vector3 point)
     {
-        NoticeFireSkill(ship, device, target, releasePart, validePoint, point, GetSkillIndexs(device), FightDefines.SkillScaleFactorDefault);
+        GetSkillIndexs(device.Skill, m_releaseIndexs);
+        NoticeFireSkill(ship, device, target, releasePart, validePoint, point, m_releaseIndexs, FightDefines.SkillScaleFactorDefault);
         return true;
     }
 
