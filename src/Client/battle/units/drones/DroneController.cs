@@ -78,12 +78,20 @@ public class DroneController
 
     public bool IsPowerEnough(int droneIndex)
     {
-        UavData? kind = m_core.Data.m_uavList.Find(u => u.index == droneIndex);
-        return kind != null && m_core.Data.m_curEnergy >= kind.energyCost;
+        foreach (UavData kind in m_core.Data.m_uavList)
+            if (kind.index == droneIndex) return m_core.Data.m_curEnergy >= kind.energyCost;
+        return false;
     }
 
     public List<UAVCore> GetUAVs() => m_uavCores;
-    public UAVCore? GetUAV(int index) => m_uavCores.Find(u => u.Index == index);
+
+    public UAVCore? GetUAV(int index)
+    {
+        foreach (UAVCore drone in m_uavCores)
+            if (drone.Index == index) return drone;
+        return null;
+    }
+
     public int GetUAVCount() => m_uavCores.Count;
     /// <summary>Drones created minus drones recycled: the destroyed ones and the live ones.</summary>
     public int GetUAVDestroyCount() => m_uavProduceCount - m_uavRecycleCount;
@@ -158,19 +166,24 @@ public class DroneController
         m_core.m_characterController?.Once(CharacterTrigger.ReleaseUav, kindIndex, null, kindIndex);
     }
 
-    // the first kind with the index, or -1
-    private int PositionOf(int droneIndex)
+    // the first (or last) kind with the index, or -1
+    private int PositionOf(int droneIndex, bool last = false)
     {
+        int found = -1;
         for (int i = 0; i < m_uavDatas.Count; i++)
-            if (m_uavDatas[i].index == droneIndex) return i;
-        return -1;
+        {
+            if (m_uavDatas[i].index != droneIndex) continue;
+            found = i;
+            if (!last) break;
+        }
+        return found;
     }
 
     /// <summary>An extra drone for a captain trait; no charge, energy or cool-down is taken.</summary>
     public void ReleaseAddition(int sourceDroneIndex, int addDroneIndex)
     {
         if (IsEmpty || sourceDroneIndex < 0) return;
-        int position = m_uavDatas.FindLastIndex(u => u.index == sourceDroneIndex);
+        int position = PositionOf(sourceDroneIndex, last: true);
         if (position < 0) position = Random.Range(0, m_uavDatas.Count);
         UavData copy = m_uavDatas[position].Clone();
         Refill(copy);
@@ -191,7 +204,7 @@ public class DroneController
         if (IsEmpty) return;
         if (sourceDroneIndex > 0)
         {
-            int source = m_uavDatas.FindIndex(u => u.index == sourceDroneIndex);
+            int source = PositionOf(sourceDroneIndex);
             if (source < 0) return;
             UavData copy = m_uavDatas[source].Clone();
             copy.index = droneIndex;
@@ -200,7 +213,7 @@ public class DroneController
             return;
         }
 
-        int position = m_uavDatas.FindIndex(u => u.index == droneIndex);
+        int position = PositionOf(droneIndex);
         if (position < 0) return;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return;

@@ -200,7 +200,9 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public DeviceData? GetCommonDeviceCore(long uniqueId)
     {
         if (uniqueId <= 0) return null;
-        return m_comDeviceCores.Find(d => d.Skill.uniqueId == uniqueId);
+        foreach (DeviceData device in m_comDeviceCores)
+            if (device.Skill.uniqueId == uniqueId) return device;
+        return null;
     }
 
     // targets
