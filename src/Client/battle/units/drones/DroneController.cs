@@ -29,6 +29,9 @@ public class DroneController
     public readonly BufferProperties m_bufferProperties = new();
     // the kinds' indexes as the launch trait's text, made once per kind
     private readonly Dictionary<int, string> m_indexTexts = new();
+    // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
+    private readonly Dictionary<UavData, UavData> m_lentCopies = new();
+    private readonly Dictionary<UavData, Stack<UavData>> m_spareCopies = new();
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -46,6 +49,8 @@ public class DroneController
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();
+        m_lentCopies.Clear();
+        m_spareCopies.Clear();
         m_maxEneryCost = 0;
         foreach (UavData uav in data.m_uavList)
         {
@@ -185,11 +190,11 @@ public class DroneController
         if (IsEmpty || sourceDroneIndex < 0) return;
         int position = PositionOf(sourceDroneIndex, last: true);
         if (position < 0) position = Random.Range(0, m_uavDatas.Count);
-        UavData copy = m_uavDatas[position].Clone();
+        UavData copy = CopyOf(m_uavDatas[position]);
         Refill(copy);
         IDroneBattle? battle = Battle;
         copy.index = battle != null && !battle.IsNetwork() ? battle.IncreaseIndex() : addDroneIndex;
-        Create(position, copy);
+        CreateFromCopy(position, copy);
     }
 
     /// <summary>The extra drone only when the chance beats a draw from 0 to 1.</summary>
@@ -206,10 +211,10 @@ public class DroneController
         {
             int source = PositionOf(sourceDroneIndex);
             if (source < 0) return;
-            UavData copy = m_uavDatas[source].Clone();
+            UavData copy = CopyOf(m_uavDatas[source]);
             copy.index = droneIndex;
             Refill(copy);
-            Create(source, copy);
+            CreateFromCopy(source, copy);
             return;
         }
 
@@ -233,6 +238,31 @@ public class DroneController
     }
 
     private UAVCore? Create(int position, UavData data) => Battle?.CreateUav(position, data, m_core, m_core.m_trans);
+
+    // a deep copy of the kind's record, in a spare copy of that kind when there is one
+    private UavData CopyOf(UavData kind)
+    {
+        UavData copy = m_spareCopies.TryGetValue(kind, out Stack<UavData>? spare) && spare.Count > 0 ? spare.Pop() : new UavData();
+        copy.CopyFrom(kind);
+        m_lentCopies[copy] = kind;
+        return copy;
+    }
+
+    private void CreateFromCopy(int position, UavData copy)
+    {
+        if (Create(position, copy) == null) GiveBack(copy);
+    }
+
+    /// <summary>
+    /// A drone's body was given back: a record copied for it may serve a later extra drone of the same kind (shots
+    /// still in flight keep reading its skill records, which a copy of the same kind leaves as they were).
+    /// </summary>
+    public void GiveBack(UavData record)
+    {
+        if (!m_lentCopies.Remove(record, out UavData? kind)) return;
+        if (!m_spareCopies.TryGetValue(kind, out Stack<UavData>? spare)) m_spareCopies[kind] = spare = new Stack<UavData>();
+        spare.Push(record);
+    }
 
     // reconnect
 

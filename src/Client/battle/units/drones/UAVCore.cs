@@ -147,6 +147,13 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.RemoveUav(this);
         ClearBuff();
         m_gameManager?.RemoveUav(this);
+        GiveBackBody();
+    }
+
+    // the body goes back to the battle's resources, and a record copied for it to the owner's bay
+    private void GiveBackBody()
+    {
+        m_ownerCore?.m_droneController.GiveBack(m_uavData);
         m_gameManager?.UnLoadResource(gameObject, 0f);
     }
 
@@ -281,7 +288,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         ClearBuff();
         m_gameManager?.RemoveUav(this);
         gameObject.SetActive(false);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        GiveBackBody();
     }
 
     /// <summary>Destroyed with an explosion on the server's word; the processer has already dropped it.</summary>
@@ -320,7 +327,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
             bigBang.obj = null;
         }
         gameObject.SetActive(false);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        GiveBackBody();
     }
 
     protected virtual void OnDestroy()
