@@ -64,12 +64,16 @@ public partial class GameManager : IDroneBattle
         if (m_uavs.Remove(drone)) m_proxy.NoticeRemoveUav(drone);
     }
 
-    /// <summary>Pooled objects go back to their pool; objects made here are destroyed.</summary>
-    public void UnLoadResource(GameObject obj, float delay)
+    /// <summary>A body made here is destroyed; one of a drone model goes back to the pool of its model.</summary>
+    public void UnLoadUav(UAVCore drone)
     {
-        if (m_plainUavModels.Remove(obj)) Object.Destroy(obj, delay);
-        else FightResourceFactory.UnLoadResource(obj.name, obj, delay, FightResourceType.Ship, true);
+        GameObject body = drone.gameObject;
+        if (m_plainUavModels.Remove(body)) Object.Destroy(body);
+        else FightResourceFactory.UnLoadResource(drone.Data.model, body, 0f, FightResourceType.Ship, true);
     }
+
+    public void UnLoadEffect(string? name, GameObject obj, float delay) =>
+        FightResourceFactory.UnLoadResource(name, obj, delay, FightResourceType.Effect, true);
 
     public GameObject? CreateEffect(string? name) => FightResourceFactory.LoadResource(name, FightResourceType.Effect);
 

@@ -154,7 +154,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     private void GiveBackBody()
     {
         m_ownerCore?.m_droneController.GiveBack(m_uavData);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        m_gameManager?.UnLoadUav(this);
     }
 
     // devices and guns
@@ -315,7 +315,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
             float duration = 0f;
             foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
                 if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
-            m_gameManager.UnLoadResource(blast, duration);
+            m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
             float elapsed = 0f;
             while (elapsed < duration && blast != null && bigBang.obj != null)
             {

@@ -55,7 +55,8 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
 
     public void AddUav(UAVCore drone) { }
     public void RemoveUav(UAVCore drone) => removed.Add(drone);
-    public void UnLoadResource(GameObject obj, float delay) { }
+    public void UnLoadUav(UAVCore drone) { }
+    public void UnLoadEffect(string? name, GameObject obj, float delay) { }
     public GameObject? CreateEffect(string? name) => null;
     public void PlaySound(GameObject obj) { }
 

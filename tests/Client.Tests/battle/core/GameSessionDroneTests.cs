@@ -1,0 +1,71 @@
+using Client.Battle.Core;
+using Client.Battle.Units.Drones;
+using Client.Tests.Battle.Units;
+using Client.Tests.Battle.Units.Drones;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>The session's drone bodies: made from a drone model's pool or plain, and given back when spent.</summary>
+[Collection(BattleUnitsCollection.Name)]
+public class GameSessionDroneTests
+{
+    /// <summary>A pool of the drone model "uav" and one of the explosion "Boom", recording what comes back.</summary>
+    private sealed class DronePools : IFightResourceLoader
+    {
+        public readonly List<(string path, GameObject obj)> returned = new();
+
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path) => path switch
+        {
+            "prefabs/ships/uav" => Model(),
+            "prefabs/effects/Boom" => new GameObject("Boom"),
+            _ => null,
+        };
+
+        public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => returned.Add((path, obj));
+
+        private static GameObject Model()
+        {
+            UAVCore drone = DroneRig.Model();
+            drone.bigBang.name = "Boom";
+            return drone.gameObject;
+        }
+    }
+
+    private static (GameManager session, Ship carrier) Carrier(params UavData[] kinds)
+    {
+        GameSessionTests.BuildOfflinePve();
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        Ship carrier = ShipRig.Build(DroneRig.Carrier(1, kinds), session, Vector3.zero);
+        carrier.gameObject.name = "carrier";
+        return (session, carrier);
+    }
+
+    [Fact]
+    public void A_spent_drone_of_a_model_goes_back_to_its_models_pool_and_its_explosion_to_the_effects()
+    {
+        using var scope = new ShipScope();
+        var pools = new DronePools();
+        FightResourceFactory.Loader = pools;
+        UavData kind = DroneRig.Kind(7);
+        kind.model = "uav";
+        (GameManager session, Ship carrier) = Carrier(kind);
+
+        UAVCore recycled = session.CreateUav(0, kind, carrier, carrier.m_trans)!;
+        recycled.SelfDestruction();
+        UAVCore exploded = session.CreateUav(0, kind, carrier, carrier.m_trans)!;
+        exploded.ApplyDamage(1000);
+
+        Assert.Equal("carrier_Uav_0", recycled.gameObject.name);
+        Assert.Equal(3, pools.returned.Count);
+        Assert.Equal(("prefabs/ships/uav", recycled.gameObject), pools.returned[0]);
+        Assert.Equal("prefabs/effects/Boom", pools.returned[1].path);
+        Assert.Equal(("prefabs/ships/uav", exploded.gameObject), pools.returned[2]);
+    }
+}
