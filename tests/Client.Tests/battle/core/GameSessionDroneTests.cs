@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
@@ -67,5 +68,51 @@ public class GameSessionDroneTests
         Assert.Equal(("prefabs/ships/uav", recycled.gameObject), pools.returned[0]);
         Assert.Equal("prefabs/effects/Boom", pools.returned[1].path);
         Assert.Equal(("prefabs/ships/uav", exploded.gameObject), pools.returned[2]);
+    }
+
+    [Fact]
+    public void A_drone_launched_on_a_spent_plain_body_starts_like_a_new_one()
+    {
+        using var scope = new ShipScope();
+        (GameManager session, Ship carrier) = Carrier(DroneRig.Kind(7, useNum: 10), DroneRig.Kind(8, useNum: 10));
+        Ship enemy = ShipRig.Build(ShipRig.Record(2), session, new Vector3(100f, 0f, 0f));
+        DroneController bay = carrier.m_droneController;
+        bay.Release(7);
+        UAVCore first = bay.GetUAV(7)!;
+        UAVMuzzle gun = first.m_muzzles.Single();
+        // everything a flight leaves behind
+        first.ApplyDamage(30);
+        first.SetTarget(enemy);
+        first.m_bufferProperties.critPercent = 0.5f;
+        first.m_bufferProperties.ImmuneDeath = true;
+        first.m_isShowDeadBattleLog = false;
+        first.m_uavRadar.m_timer = 0.4f;
+        first.m_uavEngine.m_firstCompleted = true;
+        first.m_uavEngine.velocity = Vector3.one;
+        gun.m_curCoolTimer = 9f;
+        gun.m_additionTime = 3f;
+        first.SelfDestruction();
+        Assert.False(first.gameObject.activeSelf);
+        Assert.DoesNotContain(first, session.GetAllUavs());
+
+        bay.SetBuffPropertie(BufferType.HotHurtRise_int, 6);
+        bay.Release(8);
+
+        UAVCore again = bay.GetUAV(8)!;
+        Assert.Same(first, again);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.False(again.IsDead);
+        Assert.True(again.m_isShowDeadBattleLog);
+        Assert.Same(carrier.Data.m_uavList[1], again.Data);
+        Assert.Equal((8, 100), (again.Index, again.Data.curHp));
+        Assert.Null(again.m_target);
+        Assert.Equal((0f, false, 6), (again.m_bufferProperties.critPercent, again.m_bufferProperties.ImmuneDeath, again.m_bufferProperties.hotHurtRange));
+        Assert.Equal(0f, again.m_uavRadar.m_timer);
+        Assert.False(again.m_uavEngine.m_firstCompleted);
+        Assert.Equal(Vector3.zero, again.m_uavEngine.velocity);
+        Assert.Equal((0f, 0f), (gun.m_curCoolTimer, gun.m_additionTime));
+        Assert.Equal(new[] { again }, session.GetAllUavs());
+        Assert.Equal(new[] { again }, bay.GetUAVs());
+        Assert.Equal(carrier.tag, again.tag);
     }
 }

@@ -190,6 +190,14 @@ public class ShipRecordTests
         }
     }
 
+    [Fact]
+    public void A_cleared_property_block_is_a_new_one_again()
+    {
+        BufferProperties sums = Filled(new Counter(), new BufferProperties());
+        sums.Clear();
+        AssertSameFields(new BufferProperties(), sums);
+    }
+
     private sealed class Counter
     {
         public int next;

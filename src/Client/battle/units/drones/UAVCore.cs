@@ -85,9 +85,17 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 
     private static float MaxSide(Vector3 v) => Math.Max(v.x, Math.Max(v.y, v.z));
 
+    // a spent body taken again for a launch starts its engine afresh here, where a new one does in Awake, so the
+    // random draws come in the same order as for a new body
+    private void OnEnable()
+    {
+        if (m_built && m_isDead) m_uavEngine.Restart();
+    }
+
+    /// <summary>Every launch, on a new body or a spent one: nothing is left of an earlier flight.</summary>
     public void Build(UavData data, Core owner, bool initPos)
     {
-        m_bufferProperties = new BufferProperties();
+        m_bufferProperties.Clear();
         m_ownerCore = owner;
         m_uavData = data;
         m_aliasName = owner.AliasName;
@@ -95,7 +103,11 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_target = null;
         m_lifeTime = data.useCD - data.uavCooldown;
         m_isDead = false;
+        m_isShowDeadBattleLog = true;
         m_limitDistance = data.lifeTDistance;
+        m_uavRadar.Restart();
+        foreach (UAVMuzzle muzzle in m_muzzles) muzzle.Restart();
+        bigBang.obj = null;
 
         m_comDeviceCores.Clear();
         m_comProducedDeviceCores.Clear();
