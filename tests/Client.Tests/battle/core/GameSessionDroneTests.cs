@@ -115,4 +115,38 @@ public class GameSessionDroneTests
         Assert.Equal(new[] { again }, bay.GetUAVs());
         Assert.Equal(carrier.tag, again.tag);
     }
+
+    [Fact]
+    public void Once_spent_bodies_wait_launches_and_their_ends_allocate_nothing()
+    {
+        using var scope = new ShipScope();
+        (GameManager session, Ship carrier) = Carrier(DroneRig.Kind(7, useNum: 100, energyCost: 0));
+        DroneController bay = carrier.m_droneController;
+        // the first flights make the bodies, the copy of the extra drone and the lists' room
+        LaunchAndEnd(bay);
+        scope.Frames(1);
+
+        long allocated = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            LaunchAndEnd(bay);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // the physics world settles the bodies' comings and goings in its step
+            scope.Frames(1);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(12, bay.m_uavProduceCount);
+    }
+
+    // a launch of the kind and an extra drone, destroyed at once and with an explosion
+    private static void LaunchAndEnd(DroneController bay)
+    {
+        bay.Release(7);
+        bay.ReleaseAddition(7, 0);
+        UAVCore launched = bay.GetUAVs()[0], extra = bay.GetUAVs()[1];
+        launched.SelfDestruction();
+        extra.ApplyDamage(1000);
+    }
 }

@@ -299,8 +299,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.DestroyUav(this);
         ClearBuff();
         m_gameManager?.RemoveUav(this);
-        gameObject.SetActive(false);
-        GiveBackBody();
+        Vanish();
     }
 
     /// <summary>Destroyed with an explosion on the server's word; the processer has already dropped it.</summary>
@@ -313,31 +312,50 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.DestroyUav(this);
         ClearBuff();
         if (tellSession) m_gameManager?.RemoveUav(this);
-        StartUnheldCoroutine(Explode());
+        if (bigBang.delayTime > 0f) StartUnheldCoroutine(ExplodeLater());
+        else Explode();
     }
 
-    private IEnumerator Explode()
+    private IEnumerator ExplodeLater()
     {
-        if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
+        yield return new WaitForSeconds(bigBang.delayTime);
+        Explode();
+    }
+
+    // without an explosion effect the drone is gone at once; with one it goes once the explosion has played
+    private void Explode()
+    {
         GameObject? blast = m_gameManager?.CreateEffect(bigBang.name);
-        if (blast != null)
+        if (blast == null)
         {
-            bigBang.obj = blast;
-            m_gameManager!.PlaySound(blast);
-            float duration = 0f;
-            foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
-                if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
-            m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
-            float elapsed = 0f;
-            while (elapsed < duration && blast != null && bigBang.obj != null)
-            {
-                blast.transform.position = m_trans.position;
-                blast.transform.rotation = m_trans.rotation;
-                yield return null;
-                elapsed += FightTime.deltaTime;
-            }
-            bigBang.obj = null;
+            Vanish();
+            return;
         }
+        bigBang.obj = blast;
+        m_gameManager!.PlaySound(blast);
+        float duration = 0f;
+        foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
+            if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
+        m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
+        StartUnheldCoroutine(FollowBlast(blast, duration));
+    }
+
+    private IEnumerator FollowBlast(GameObject blast, float duration)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration && blast != null && bigBang.obj != null)
+        {
+            blast.transform.position = m_trans.position;
+            blast.transform.rotation = m_trans.rotation;
+            yield return null;
+            elapsed += FightTime.deltaTime;
+        }
+        bigBang.obj = null;
+        Vanish();
+    }
+
+    private void Vanish()
+    {
         gameObject.SetActive(false);
         GiveBackBody();
     }
