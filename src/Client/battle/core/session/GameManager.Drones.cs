@@ -43,6 +43,8 @@ public partial class GameManager : IDroneBattle
         {
             GameObject model = PlainDroneModel(name);
             m_plainUavModels.Add(model);
+            // room for every body to sleep, so giving one back never grows the stack
+            m_spareUavs.EnsureCapacity(m_plainUavModels.Count);
             drone = model.AddComponent<UAVCore>();
         }
         drone.tag = ship.tag;

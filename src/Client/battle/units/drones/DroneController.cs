@@ -30,8 +30,7 @@ public class DroneController
     // the kinds' indexes as the launch trait's text, made once per kind
     private readonly Dictionary<int, string> m_indexTexts = new();
     // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
-    private readonly Dictionary<UavData, UavData> m_lentCopies = new();
-    private readonly Dictionary<UavData, Stack<UavData>> m_spareCopies = new();
+    private readonly List<RecordCopy> m_copies = new();
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -49,8 +48,7 @@ public class DroneController
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();
-        m_lentCopies.Clear();
-        m_spareCopies.Clear();
+        m_copies.Clear();
         m_maxEneryCost = 0;
         foreach (UavData uav in data.m_uavList)
         {
@@ -239,18 +237,32 @@ public class DroneController
 
     private UAVCore? Create(int position, UavData data) => Battle?.CreateUav(position, data, m_core, m_core.m_trans);
 
+    private sealed class RecordCopy(UavData kind)
+    {
+        public readonly UavData kind = kind;
+        public readonly UavData record = new();
+        public bool lent;
+    }
+
     // a deep copy of the kind's record, in a spare copy of that kind when there is one
     private UavData CopyOf(UavData kind)
     {
-        UavData copy = m_spareCopies.TryGetValue(kind, out Stack<UavData>? spare) && spare.Count > 0 ? spare.Pop() : new UavData();
-        copy.CopyFrom(kind);
-        m_lentCopies[copy] = kind;
-        return copy;
+        RecordCopy? copy = null;
+        foreach (RecordCopy spare in m_copies)
+        {
+            if (spare.lent || spare.kind != kind) continue;
+            copy = spare;
+            break;
+        }
+        if (copy == null) m_copies.Add(copy = new RecordCopy(kind));
+        copy.lent = true;
+        copy.record.CopyFrom(kind);
+        return copy.record;
     }
 
-    private void CreateFromCopy(int position, UavData copy)
+    private void CreateFromCopy(int position, UavData record)
     {
-        if (Create(position, copy) == null) GiveBack(copy);
+        if (Create(position, record) == null) GiveBack(record);
     }
 
     /// <summary>
@@ -259,9 +271,8 @@ public class DroneController
     /// </summary>
     public void GiveBack(UavData record)
     {
-        if (!m_lentCopies.Remove(record, out UavData? kind)) return;
-        if (!m_spareCopies.TryGetValue(kind, out Stack<UavData>? spare)) m_spareCopies[kind] = spare = new Stack<UavData>();
-        spare.Push(record);
+        foreach (RecordCopy copy in m_copies)
+            if (copy.record == record) copy.lent = false;
     }
 
     // reconnect
