@@ -1,7 +1,9 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units;
+using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Ship = Client.Battle.Units.Core;
@@ -83,6 +85,8 @@ public class GameSessionDroneTests
         // everything a flight leaves behind
         first.ApplyDamage(30);
         first.SetTarget(enemy);
+        first.GetBufferTrigger(true)!.ApplyBuffer(first, null, [BuffScope.Buff(BufferType.CritRise_int, 1, 100, duration: 100f)], 1f, 0f, BuffAction.Normal);
+        Assert.Single(first.GetBufferTrigger(false)!.Effects);
         first.m_bufferProperties.critPercent = 0.5f;
         first.m_bufferProperties.ImmuneDeath = true;
         first.m_isShowDeadBattleLog = false;
@@ -106,7 +110,9 @@ public class GameSessionDroneTests
         Assert.Same(carrier.Data.m_uavList[1], again.Data);
         Assert.Equal((8, 100), (again.Index, again.Data.curHp));
         Assert.Null(again.m_target);
-        Assert.Equal((0f, false, 6), (again.m_bufferProperties.critPercent, again.m_bufferProperties.ImmuneDeath, again.m_bufferProperties.hotHurtRange));
+        Assert.Empty(again.GetBufferTrigger(false)!.Effects);
+        Assert.Equal((0f, 0f, false, 6), (again.m_bufferProperties.critPercent, again.m_bufferProperties.critRange,
+            again.m_bufferProperties.ImmuneDeath, again.m_bufferProperties.hotHurtRange));
         Assert.Equal(0f, again.m_uavRadar.m_timer);
         Assert.False(again.m_uavEngine.m_firstCompleted);
         Assert.Equal(Vector3.zero, again.m_uavEngine.velocity);
