@@ -1,9 +1,11 @@
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
+using Client.Battle.Units.Shield;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Raylib;
+using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
 
 namespace App.Tests;
@@ -58,7 +60,7 @@ public class BattleWindowTests
     }
 
     [XvfbFact]
-    public void Beams_open_shields_mines_and_drones_are_drawn()
+    public void Beams_open_and_broken_shields_mines_and_drones_are_drawn()
     {
         InWindow(5, 6, (battle, window) =>
         {
@@ -78,6 +80,13 @@ public class BattleWindowTests
             float reach = ship.Defense.ShieldGo!.transform.lossyScale.x * 0.4f;
             Vector3 beside = ship.transform.position + camera.transform.right * reach;
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(beside)), "the open shield is drawn around its ship");
+
+            BrokenShieldEffect? Broken() => Object.FindObjectsOfType<BrokenShieldEffect>().FirstOrDefault();
+            (frame, background) = CaptureWhen(battle, window, () => Broken() != null, "broken shield");
+            Transform shell = Broken()!.transform;
+            // inside the shell, beside the hull it broke around
+            Vector3 edge = shell.position + camera.transform.right * (shell.lossyScale.x * 0.9f);
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(edge)), "the broken shield's shell is drawn");
 
             LandmineSkill? Mine() => battle.Session?.GetAllSkills().OfType<LandmineSkill>().FirstOrDefault(m => m.IsReady);
             (frame, background) = CaptureWhen(battle, window, () => Mine() != null, "armed mine");

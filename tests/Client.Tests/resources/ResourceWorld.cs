@@ -40,7 +40,8 @@ public sealed class ResourceWorld : IDisposable
         EventDispatch.Instance.AddEvent(AssetCacheManager._Event_CACHEDESTROY_START, _onReleased);
     }
 
-    private static void ResetSingletons()
+    /// <summary>Fresh resource singletons: no load queued or running, no cache.</summary>
+    public static void ResetSingletons()
     {
         foreach (var type in new[] { typeof(Singleton<TimerMgr>), typeof(Singleton<AssetCacheManager>), typeof(Singleton<ResourceMgr>),
                      typeof(Singleton<AsyncOperationMgr>), typeof(Singleton<EventDispatch>), typeof(Singleton<ResourcesManager>),

@@ -131,6 +131,21 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
     }
 
     [Fact]
+    public void APrimitiveMeshComesBackByItsNameUnlessTheAssetsHoldOneOfThatName()
+    {
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        string json = TemplateJson.Write(TemplateWriter.WriteTemplate(ball));
+        var own = new Mesh { name = "Sphere" };
+
+        var copy = TemplateBuilder.Build(TemplateJson.Read(json, "ball"), null, null, "ball")[0];
+        var dressed = TemplateBuilder.Build(TemplateJson.Read(json, "ball"), new Assets(own), null, "ball")[0];
+
+        Assert.Same(Primitives.SharedMesh(PrimitiveType.Sphere), copy.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Same(own, dressed.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Null(Primitives.SharedMesh("Teapot"));
+    }
+
+    [Fact]
     public void InstancesOfABuiltTemplateGetRemappedReferences()
     {
         var ship = MakeShip(new TextAsset("") { name = "s" }, "TemplateShip");

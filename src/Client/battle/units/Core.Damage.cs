@@ -1,4 +1,3 @@
-using System.Collections;
 using Client.Battle.Core;
 using Client.Battle.Skills;
 using Platform.Engine;
@@ -194,19 +193,33 @@ public partial class Core
         m_isDead = true;
         m_gameManager?.CheckSpaceshipDead(this);
         ClearBuffs();
-        StartUnheldCoroutine(DelayedRemoval());
+        m_removal.Reset();
+        StartUnheldCoroutine(m_removal);
     }
 
-    /// <summary>The engine goes off and the ship blows up; after the explosion's delay the wreck leaves the scene.</summary>
-    private IEnumerator DelayedRemoval()
+    /// <summary>
+    /// The engine goes off and the ship blows up; after the explosion's delay the wreck leaves the scene. Written out
+    /// as steps and kept by the ship, so a death makes no routine object.
+    /// </summary>
+    private sealed class Removal(Core ship) : SkillRoutine
     {
-        m_engineController.ShutDown();
-        Explode();
-        if (Data.subType > ShakeAboveSubType) m_gameManager?.FightCamera?.Shake(1f, 30f);
-        if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
-        else yield return null;
-        gameObject.SetActive(false);
-        FightResourceFactory.UnLoadResource(Data.model, gameObject, WreckReleaseDelay, FightResourceType.Ship, false);
+        private readonly WaitForSeconds m_wait = new(0f);
+
+        protected override bool Step()
+        {
+            if (m_step == 0)
+            {
+                ship.m_engineController.ShutDown();
+                ship.Explode();
+                if (ship.Data.subType > ShakeAboveSubType) ship.m_gameManager?.FightCamera?.Shake(1f, 30f);
+                if (!(ship.bigBang.delayTime > 0f)) return Yield(null, 1);
+                m_wait.waitTime = ship.bigBang.delayTime;
+                return Yield(m_wait, 1);
+            }
+            ship.gameObject.SetActive(false);
+            FightResourceFactory.UnLoadResource(ship.Data.model, ship.gameObject, WreckReleaseDelay, FightResourceType.Ship, false);
+            return End();
+        }
     }
 
     /// <summary>The explosion effect at the ship, with its sound, given back once its first particle effect has played.</summary>

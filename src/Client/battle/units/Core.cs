@@ -56,6 +56,7 @@ public partial class Core : ShipCore
     public float m_lastAttackTime;
     public List<AttackCache> m_AttackUavs = null!;
     public List<AttackCache> m_AttakCores = null!;
+    private Removal m_removal = null!;
 
     public float m_lockExpire, m_lockExpireTimer;
     public float m_hpRecoverTimer, m_energyRecoverTimer, m_omenSkillTimer, m_deltaTimer;
@@ -222,6 +223,7 @@ public partial class Core : ShipCore
         m_talentController = new Skills.TalentController();
         m_AttackUavs = new List<AttackCache>(AttackMemoryCapacity);
         m_AttakCores = new List<AttackCache>(AttackMemoryCapacity);
+        m_removal = new Removal(this);
         m_stateMachine = new SpaceshipStateMachine(this);
         m_stateMachine.RegisterState(new JumpIn());
         m_stateMachine.RegisterState(new CustomPattern());

@@ -59,16 +59,27 @@ public partial class ResourcesManager
 
     public void LoadModelAsy(string fileName, ILuaFunction? func) => LoadModel(fileName, false, func);
 
-    public void LoadModelAsy(string fileName, List<Action<GameObject?>>? callback) =>
-        LoadOriginal(AssetType.AT_Model, fileName, (asset, _) =>
-        {
-            if (asset is not GameObject)
-                Debug.Log("LoadModelAsy: no template " + fileName);
-            var instance = TakeInstance(fileName);
-            if (callback != null)
-                foreach (var cb in callback)
-                    cb(instance);
-        }, null, eResourceType.Global, false);
+    public void LoadModelAsy(string fileName, List<Action<GameObject?>>? callback)
+    {
+        // a model with a pool is handed out at once, without making a load callback for the request
+        if (Pools.IsExsitPool(fileName, eResourceType.Global))
+            DeliverModel(fileName, Pools.GetOriginal(fileName, eResourceType.Global), callback);
+        else
+            RequestModel(fileName, callback);
+    }
+
+    private void RequestModel(string fileName, List<Action<GameObject?>>? callback) =>
+        LoadOriginal(AssetType.AT_Model, fileName, (asset, _) => DeliverModel(fileName, asset, callback), null, eResourceType.Global, false);
+
+    private static void DeliverModel(string fileName, Object? template, List<Action<GameObject?>>? callback)
+    {
+        if (template is not GameObject)
+            Debug.Log("LoadModelAsy: no template " + fileName);
+        var instance = TakeInstance(fileName);
+        if (callback != null)
+            foreach (var cb in callback)
+                cb(instance);
+    }
 
     public void LoadShaderAsy(string fileName, ILuaFunction? func) =>
         LoadOriginal(AssetType.AT_Shader, fileName, (asset, _) =>

@@ -156,12 +156,18 @@ public class SpawnPool : ISpawnPool
     {
         if (m_alreadyCheck)
             return;
-        m_spawned.RemoveAll(o => !o);
+        for (int i = m_spawned.Count - 1; i >= 0; i--)
+            if (!m_spawned[i])
+                m_spawned.RemoveAt(i);
         if (m_spawned.Count == 0 && despawnedTime == -1)
             despawnedTime = RealTime;
-        foreach (var gone in m_despawned.Where(o => !o).ToArray())
-            m_despawnedGODic.Remove(gone);
-        m_despawned.RemoveAll(o => !o);
+        for (int i = m_despawned.Count - 1; i >= 0; i--)
+        {
+            if (m_despawned[i])
+                continue;
+            m_despawnedGODic.Remove(m_despawned[i]);
+            m_despawned.RemoveAt(i);
+        }
         m_alreadyCheck = true;
         m_maxCount = m_despawned.Count + m_spawned.Count;
     }

@@ -19,6 +19,8 @@ public sealed class Coroutine : YieldInstruction
     }
 
     internal MonoBehaviour owner;
+    /// <summary>The owner's routines started before and after this one, while it runs.</summary>
+    internal Coroutine? ownerPrevious, ownerNext;
     internal IEnumerator root;
     /// <summary>The enumerator running now: the root, or one it yielded into.</summary>
     internal IEnumerator? top;

@@ -13,8 +13,8 @@ public class MonoBehaviour : Behaviour
 {
     internal readonly BehaviourHooks hooks;
     internal bool started;
-    private List<Coroutine>? routines;
-    private static readonly PassCopies<Coroutine> routinePasses = new();
+    // the running routines in start order, linked through the handles, so starting one allocates no list
+    private Coroutine? firstRoutine, lastRoutine;
 
     protected MonoBehaviour() => hooks = BehaviourHooks.For(GetType());
 
@@ -117,7 +117,11 @@ public class MonoBehaviour : Behaviour
 
     private void Launch(Coroutine coroutine)
     {
-        (routines ??= new List<Coroutine>()).Add(coroutine);
+        coroutine.ownerPrevious = lastRoutine;
+        coroutine.ownerNext = null;
+        if (lastRoutine is null) firstRoutine = coroutine;
+        else lastRoutine.ownerNext = coroutine;
+        lastRoutine = coroutine;
         CoroutineScheduler.Start(coroutine);
     }
 
@@ -130,23 +134,37 @@ public class MonoBehaviour : Behaviour
     /// <summary>Stops the routine that was started with this enumerator.</summary>
     public void StopCoroutine(IEnumerator? routine)
     {
-        if (routine is null || routines is null) return;
-        using var pass = routinePasses.Take(routines);
-        foreach (Coroutine c in pass.items)
+        if (routine is null) return;
+        // finishing runs no script code, so the links read before it stay valid
+        for (Coroutine? c = firstRoutine; c is not null;)
+        {
+            Coroutine? next = c.ownerNext;
             if (ReferenceEquals(c.root, routine)) c.Finish();
+            c = next;
+        }
     }
 
     public void StopAllCoroutines()
     {
-        if (routines is null || routines.Count == 0) return;
-        using (var pass = routinePasses.Take(routines))
+        for (Coroutine? c = firstRoutine; c is not null;)
         {
-            foreach (Coroutine c in pass.items) c.Finish();
+            Coroutine? next = c.ownerNext;
+            c.Finish();
+            c = next;
         }
-        routines.Clear();
     }
 
-    internal void Forget(Coroutine routine) => routines?.Remove(routine);
+    /// <summary>Takes an ended routine out of the running ones; nothing for one that is not among them.</summary>
+    internal void Forget(Coroutine routine)
+    {
+        if (routine.ownerPrevious is not null) routine.ownerPrevious.ownerNext = routine.ownerNext;
+        else if (ReferenceEquals(firstRoutine, routine)) firstRoutine = routine.ownerNext;
+        else return;
+        if (routine.ownerNext is not null) routine.ownerNext.ownerPrevious = routine.ownerPrevious;
+        else lastRoutine = routine.ownerPrevious;
+        routine.ownerPrevious = null;
+        routine.ownerNext = null;
+    }
 
     // ---- delayed calls by name
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -24,7 +25,19 @@ internal enum ClonePlacement
 internal static class ObjectCloner
 {
     private const int MaxDepth = 10;
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    // the originals and their copies, kept for the next clone once one is made
+    [ThreadStatic] private static Dictionary<Object, Object>? s_map;
+
+    /// <summary>
+    /// How a type's fields are copied: the plain ones (numbers, enums, strings, structs) by one compiled assignment
+    /// each, which boxes nothing; the rest one by one, as they need remapping or a copy of their own.
+    /// </summary>
+    private sealed class CopyPlan(Action<object, object>? plain, FieldInfo[] others)
+    {
+        public readonly Action<object, object>? plain = plain;
+        public readonly FieldInfo[] others = others;
+    }
 
     public static Object Clone(Object original, Transform? parent, ClonePlacement placement, Vector3 position, Quaternion rotation)
     {
@@ -38,13 +51,26 @@ internal static class ObjectCloner
         };
         if (source is null) return original.CloneAsset();
 
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        // built under an inactive root so no script wakes before its fields are filled
-        GameObject copy = CopyTree(source, null, map);
-        copy.name = source.name + "(Clone)";
-        foreach ((Object from, Object to) in map)
+        Dictionary<Object, Object> map = s_map ?? new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        // a clone made meanwhile (by a constructor) takes a map of its own
+        s_map = null;
+        GameObject copy;
+        Object result;
+        try
         {
-            if (from is Component fromComponent and not Transform) CopyFields(fromComponent, to, fromComponent.GetType(), map, 0);
+            // built under an inactive root so no script wakes before its fields are filled
+            copy = CopyTree(source, null, map);
+            copy.name = source.name + "(Clone)";
+            foreach ((Object from, Object to) in map)
+            {
+                if (from is Component fromComponent and not Transform) CopyFields(fromComponent, to, fromComponent.GetType(), map, 0);
+            }
+            result = map[original];
+        }
+        finally
+        {
+            map.Clear();
+            s_map = map;
         }
 
         Transform t = copy.transform;
@@ -63,7 +89,7 @@ internal static class ObjectCloner
                 break;
         }
         copy.SetActive(source.activeSelf);
-        return map[original];
+        return result;
     }
 
     private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<Object, Object> map)
@@ -97,28 +123,49 @@ internal static class ObjectCloner
 
     private static void CopyFields(object from, object to, Type type, Dictionary<Object, Object> map, int depth)
     {
-        foreach (FieldInfo field in Fields(type))
+        CopyPlan plan = Plans.GetOrAdd(type, PlanFor);
+        plan.plain?.Invoke(from, to);
+        foreach (FieldInfo field in plan.others)
         {
             object? value = field.GetValue(from);
             if (TryCopyValue(value, field.FieldType, map, depth, out object? copied)) field.SetValue(to, copied);
         }
     }
 
-    /// <summary>Instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, t =>
+    /// <summary>The plan for the instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
+    private static CopyPlan PlanFor(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var fields = new List<FieldInfo>();
-        for (Type? level = t; level is not null && level != typeof(object) && !IsEngineBase(level); level = level.BaseType)
+        var plain = new List<FieldInfo>();
+        var others = new List<FieldInfo>();
+        for (Type? level = type; level is not null && level != typeof(object) && !IsEngineBase(level); level = level.BaseType)
         {
             foreach (FieldInfo f in level.GetFields(flags))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeField))) fields.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(SerializeField))) (IsPlain(f.FieldType) ? plain : others).Add(f);
             }
         }
-        return fields.ToArray();
-    });
+        return new CopyPlan(plain.Count > 0 ? PlainCopier(type, plain) : null, others.ToArray());
+    }
+
+    // copied as they stand, like TryCopyValue does
+    private static bool IsPlain(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || (type.IsValueType && !type.IsByRefLike);
+
+    // (from, to) => { ((T)to).a = ((T)from).a; ... }
+    private static Action<object, object> PlainCopier(Type type, List<FieldInfo> fields)
+    {
+        ParameterExpression from = Expression.Parameter(typeof(object), "from"), to = Expression.Parameter(typeof(object), "to");
+        ParameterExpression source = Expression.Variable(type, "source"), target = Expression.Variable(type, "target");
+        var steps = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (FieldInfo f in fields) steps.Add(Expression.Assign(Expression.Field(target, f), Expression.Field(source, f)));
+        return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { source, target }, steps), from, to).Compile();
+    }
 
     private static bool IsEngineBase(Type type) =>
         type == typeof(MonoBehaviour) || type == typeof(Behaviour) || type == typeof(Component) || type == typeof(Object);

@@ -34,6 +34,14 @@ public static class Primitives
         return go;
     }
 
+    /// <summary>The shared mesh of the primitive of that name ("Cube", "Sphere" ...), or null when no primitive has it.</summary>
+    public static Mesh? SharedMesh(string name)
+    {
+        foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
+            if (type.ToString() == name) return SharedMesh(type);
+        return null;
+    }
+
     /// <summary>The shared mesh of a primitive (made once).</summary>
     public static Mesh SharedMesh(PrimitiveType type)
     {

@@ -87,6 +87,8 @@ public static class TemplateBuilder
 
         public void Add(int id, Object target) => _byId[id] = target;
         public Object? ObjectById(int id) => _byId.GetValueOrDefault(id);
-        public Object? Asset(string name, Type type) => assets?.Resolve(name, type);
+        // the primitives' meshes are built in: a saved primitive names its mesh and no file holds it
+        public Object? Asset(string name, Type type) =>
+            assets?.Resolve(name, type) ?? (type == typeof(Mesh) ? Primitives.SharedMesh(name) : null);
     }
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Platform.Engine;
 
@@ -37,6 +38,49 @@ public class ProjectileAllocationTests : SkillTest
             Assert.Equal(500, battle.listed.Count(s => !s.IsDead));
             Assert.Equal(0, engine);
             Assert.Equal(0, withProjectiles);
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
+    // shells and missiles share their class but not their pool: fired in turn once the pools, bodies and routines
+    // have served a round, further rounds make nothing
+    [Fact]
+    public void Shells_and_missiles_fired_in_turn_from_warm_pools_allocate_nothing()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(5);
+        SkillResourcer.Resources = new OfflineEffects(false, new NoAssets());
+        try
+        {
+            var shell = new SkillData { life = 5, lifeTime = 0.3f, initSpeed = 50, maxSpeed = 50, lifeTDistance = 9999999, bulletEffect = OfflineEffects.ShellBody };
+            var missile = new SkillData
+            {
+                life = 5, lifeTime = 0.3f, initSpeed = 20, maxSpeed = 60, acceleration = 100, lifeTDistance = 9999999, guideTime = 9999999,
+                guideInterval = 0.1f, cornerSpeed = 30, maxAngle = 90, destroyed = true,
+                bulletEffect = OfflineEffects.MissileBody, trailEffect = OfflineEffects.MissileTrail,
+            };
+            shell.SetSkillType(SkillType.Bullet);
+            missile.SetSkillType(SkillType.Bullet);
+
+            long Round()
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 20; i++)
+                {
+                    SkillFactory.CreateDef(SkillType.Bullet).SetSkill(i % 2 == 0 ? shell : missile).SetTag(TagUtility.Client).SetIndex(i + 1)
+                        .SetPosition(new Vector3(i * 10f, 0, -2000)).SetForward(Vector3.left).SetBufferProps().Create();
+                    Frame(0.02f);
+                }
+                for (int i = 0; i < 30; i++) Frame(0.02f);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Round();
+            Assert.Empty(battle.listed);
+            Assert.Equal(0, Round());
+            Assert.Empty(battle.listed);
         }
         finally
         {

@@ -80,6 +80,34 @@ public class SkillFactoryTests : FactoryTest
         Assert.Equal(0f, second.BufferProperties.critPercent);
     }
 
+    // shells and mines that can be shot down are bodies, the others never: pooled apart, an object keeps its body
+    [Theory]
+    [InlineData(SkillType.Bullet)]
+    [InlineData(SkillType.Landmine)]
+    public void Skills_that_can_be_shot_down_keep_their_body_in_a_pool_of_their_own(SkillType type)
+    {
+        AbstractSkill shootable = Make(type, destroyed: true), plain = Make(type, destroyed: false);
+        Rigidbody body = shootable.GetComponent<Rigidbody>()!;
+        Assert.True(body.isKinematic);
+        Assert.False(body.useGravity);
+        Assert.NotEqual(shootable.PoolType, plain.PoolType);
+        Assert.Null(plain.GetComponent<Rigidbody>());
+        body.velocity = Vector3.one;
+        SkillFactory.Recycle(shootable);
+        SkillFactory.Recycle(plain);
+
+        // the plain one is asked for first: it must not take the body's object
+        AbstractSkill plainAgain = Make(type, destroyed: false), again = Make(type, destroyed: true);
+        Assert.Same(plain, plainAgain);
+        Assert.Null(plainAgain.GetComponent<Rigidbody>());
+        Assert.Same(shootable, again);
+        Assert.Same(body, again.GetComponent<Rigidbody>());
+        Assert.Equal(Vector3.zero, body.velocity);
+    }
+
+    private static AbstractSkill Make(SkillType type, bool destroyed) =>
+        SkillFactory.CreateDef(type).SetSkill(Data(type, d => d.destroyed = destroyed)).SetPosition(Vector3.zero).SetForward(Vector3.forward).Create()!;
+
     [Fact]
     public void Recycling_detaches_every_child_object()
     {
@@ -103,7 +131,7 @@ public class SkillFactoryTests : FactoryTest
 
         SkillFactory.Reset();
 
-        SkillPool pool = SkillFactory.skillPools[typeof(HaloSkill)];
+        SkillPool pool = SkillFactory.skillPools[(typeof(HaloSkill), false)];
         Assert.Equal(15, pool.m_spawned.Count);
         Assert.Empty(pool.m_despawned);
         Assert.Empty(SkillFactory.skillCaches);

@@ -32,7 +32,7 @@ public class SkillLifecycleTests : FactoryTest
         for (int i = 0; i < 400 && skill.gameObject.activeSelf; i++) Frame(0.05f);
         Assert.False(skill.gameObject.activeSelf, "the skill outlived its life");
         Assert.DoesNotContain(skill, manager.listed);
-        SkillPool pool = SkillFactory.skillPools[skill.GetType()];
+        SkillPool pool = SkillFactory.skillPools[(skill.GetType(), false)];
         Assert.Contains(skill, pool.m_spawned);
         Assert.DoesNotContain(skill, pool.m_despawned);
 

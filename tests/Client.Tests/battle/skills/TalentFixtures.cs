@@ -40,7 +40,8 @@ public class TalentShip : MonoBehaviour, ITalentShip
     public void ResetAllWeaponMuzzle(float time) { }
     public IReadOnlyList<RadarInfo<ITalentShip>> RadarEnemyShips => Array.Empty<RadarInfo<ITalentShip>>();
     public IReadOnlyList<RadarInfo<ITalentShip>> RadarOwnShips => Array.Empty<RadarInfo<ITalentShip>>();
-    public IReadOnlyList<Component> RadarEnemySkills => Array.Empty<Component>();
+    public readonly List<Component> radarSkills = new();
+    public IReadOnlyList<Component> RadarEnemySkills => radarSkills;
     public ITalentBuffHolder? GetBufferTrigger(bool create) => create ? holder ??= new TestBuffHolder() : holder;
     public bool HasShield => false;
     public int ShieldHpPercent => 100;
@@ -92,8 +93,16 @@ public class TalentBattle : ITalentBattle
     public bool IsNetwork() => network;
     public bool IsDoubleProcesser() => false;
     public int GetGamTime() => gameTime;
-    public List<ITalentShip> GetUniteArmy(GameObject obj) => own.Exists(s => s.gameObject == obj) ? own : enemies;
-    public List<ITalentShip> GetOppositionArmy(GameObject obj) => own.Exists(s => s.gameObject == obj) ? enemies : own;
+    public List<ITalentShip> GetUniteArmy(GameObject obj) => IsOwn(obj) ? own : enemies;
+    public List<ITalentShip> GetOppositionArmy(GameObject obj) => IsOwn(obj) ? enemies : own;
+
+    // a loop, not a capturing lambda: selections are measured for allocations
+    private bool IsOwn(GameObject obj)
+    {
+        foreach (ITalentShip ship in own)
+            if (ship.gameObject == obj) return true;
+        return false;
+    }
     public List<ITalentShip> GetAllArmy(bool absolute) => own.Concat(enemies).ToList();
     public BufferData? GetBuffData(int buffId) => buffId > 0 ? new BufferData(default) { id = buffId, maxNum = 1 } : null;
     public void PreloadRes(string resName) { }

@@ -47,6 +47,20 @@ public class TalentTargetTests : TalentTest
         Assert.Equal(expected, action.GetTarget().Select(c => ((TalentShip)c).index));
     }
 
+    // the enemy skills the owner's radar holds, in the radar's order; choosing again allocates nothing
+    [Fact]
+    public void Radar_skills_are_picked_in_order_without_allocating()
+    {
+        TalentShip owner = Scene();
+        owner.radarSkills.AddRange(new Component[] { Ship(7, own: false), Ship(6, own: false) });
+        var action = new CancelGuidedMissileAction(9, 0) { Owner = owner };
+        Assert.Equal(new[] { 7, 6 }, action.GetTarget().Select(c => ((TalentShip)c).index));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) action.GetTarget();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_owner_is_its_own_target_even_when_dead()
     {

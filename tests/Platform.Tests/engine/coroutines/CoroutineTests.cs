@@ -168,6 +168,34 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void A_scripts_first_routine_allocates_nothing_once_an_ended_handle_is_spare()
+    {
+        var routine = new RepeatableRoutine { left = 1 };
+        host.StartUnheldCoroutine(routine);
+        Frames(2);
+        Host fresh = new GameObject("fresh").AddComponent<Host>();
+        Frames();
+        routine.left = 3;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.StartUnheldCoroutine(routine);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        // the routines started after it still stop on their own and with the others
+        IEnumerator second = Counter("s", null, 5), third = Counter("t", null, 5);
+        fresh.StartUnheldCoroutine(second);
+        fresh.StartUnheldCoroutine(third);
+        fresh.StopCoroutine(routine);
+        Frames();
+        fresh.StopCoroutine(third);
+        Frames();
+        fresh.StopAllCoroutines();
+        Frames();
+        Assert.Equal(new[] { "s0@3", "t0@3", "s1@4", "t1@4", "s2@5" }, steps);
+        Assert.Equal(2, routine.ran);
+    }
+
+    [Fact]
     public void Routines_end_with_a_deactivated_or_destroyed_host_but_not_a_disabled_script()
     {
         host.StartCoroutine(Counter("a", null, 10));

@@ -94,6 +94,142 @@ public class InstantiateTests : EngineTest
         Assert.Equal(new Vector3(0f, 1f, 0f), copiedGun.localPosition);
     }
 
+    public enum Mode { Off, On }
+
+    public struct Pose
+    {
+        public Vector3 at;
+        public Transform? anchor;
+    }
+
+    public class PlainBase : MonoBehaviour
+    {
+        [SerializeField] private float speed;
+        public float Speed { get => speed; set => speed = value; }
+    }
+
+    public class Plain : PlainBase
+    {
+        public bool flag;
+        public int count;
+        public long big;
+        public double exact;
+        public decimal money;
+        public string label = "";
+        public Mode mode;
+        public Pose pose;
+    }
+
+    // a struct is copied as it stands: a reference inside it is not remapped
+    [Fact]
+    public void Plain_fields_of_every_kind_are_copied_down_to_the_base_classes()
+    {
+        var template = new GameObject("t");
+        Transform child = new GameObject("c").transform;
+        child.SetParent(template.transform, false);
+        var plain = template.AddComponent<Plain>();
+        plain.Speed = 2.5f;
+        plain.flag = true;
+        plain.count = -7;
+        plain.big = long.MaxValue;
+        plain.exact = Math.PI;
+        plain.money = 1.25m;
+        plain.label = "gun";
+        plain.mode = Mode.On;
+        plain.pose = new Pose { at = new Vector3(1f, 2f, 3f), anchor = child };
+
+        Plain copy = Object.Instantiate(plain);
+        Assert.Equal(2.5f, copy.Speed);
+        Assert.True(copy.flag);
+        Assert.Equal(-7, copy.count);
+        Assert.Equal(long.MaxValue, copy.big);
+        Assert.Equal(Math.PI, copy.exact);
+        Assert.Equal(1.25m, copy.money);
+        Assert.Equal("gun", copy.label);
+        Assert.Equal(Mode.On, copy.mode);
+        Assert.Equal(new Vector3(1f, 2f, 3f), copy.pose.at);
+        Assert.Same(child, copy.pose.anchor);
+    }
+
+    public class Wide : MonoBehaviour
+    {
+        public float a, b, c, d, e, f, g, h;
+        public bool i, j, k, l, m, n, o, p;
+        public int q, r, s, t, u, v, w, x;
+    }
+
+    public class Narrow : MonoBehaviour
+    {
+        public float a;
+    }
+
+    // the least of a few runs: now and then a shared list of the world grows on the way
+    private static long Allocated(Action act)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    // cloning costs the copy's objects and nothing per plain field: no boxed values
+    [Fact]
+    public void Copying_plain_fields_allocates_nothing_beyond_the_wider_component()
+    {
+        var wide = new GameObject("w").AddComponent<Wide>();
+        var narrow = new GameObject("n").AddComponent<Narrow>();
+        wide.a = wide.h = 1f;
+        wide.i = wide.p = true;
+        wide.q = wide.x = 3;
+        narrow.a = 1f;
+        var holder = new GameObject("h");
+        // the first ones compile the copiers and size the shared tables
+        Object.Instantiate(wide);
+        Object.Instantiate(narrow);
+
+        long wider = Allocated(() => holder.AddComponent<Wide>()) - Allocated(() => holder.AddComponent<Narrow>());
+        long cloned = Allocated(() => Object.Instantiate(wide)) - Allocated(() => Object.Instantiate(narrow));
+        Assert.Equal(wider, cloned);
+    }
+
+    public class Cloning : MonoBehaviour
+    {
+        public static GameObject? templateToClone;
+        public static GameObject? madeInside;
+        public Transform? inside;
+
+        public Cloning()
+        {
+            if (templateToClone is not { } template) return;
+            templateToClone = null;
+            madeInside = Object.Instantiate(template);
+        }
+    }
+
+    // a constructor that clones while a clone is being made must not disturb the outer copy's references
+    [Fact]
+    public void A_clone_made_while_another_is_copied_leaves_its_references_intact()
+    {
+        var inner = new GameObject("inner");
+        new GameObject("innerChild").transform.SetParent(inner.transform, false);
+        var template = new GameObject("outer");
+        Transform child = new GameObject("child").transform;
+        child.SetParent(template.transform, false);
+        Cloning.templateToClone = null;
+        template.AddComponent<Cloning>().inside = child;
+
+        Cloning.templateToClone = inner;
+        Cloning copy = Object.Instantiate(template).GetComponent<Cloning>()!;
+        Assert.NotNull(Cloning.madeInside);
+        Assert.Equal("inner(Clone)", Cloning.madeInside!.name);
+        Assert.Same(copy.transform.Find("child"), copy.inside);
+        Cloning.madeInside = null;
+    }
+
     [Fact]
     public void Inactive_templates_give_inactive_copies_without_awake()
     {

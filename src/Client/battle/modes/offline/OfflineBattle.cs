@@ -35,6 +35,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private AITreeLoader? m_previousTrees;
     private IEffectResources? m_previousEffects;
     private IFightResourceLoader? m_previousLoader;
+    private string? m_previousResources;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -71,6 +72,12 @@ public sealed class OfflineBattle : MonoBehaviour
         battle.m_previousProcessers = previousProcessers;
         battle.m_previousTrees = previousTrees;
         battle.m_firstFrame = Time.frameCount;
+        // the models the battle loads by name (the broken-shield effect) come with its content
+        if (content.Folder != null)
+        {
+            battle.m_previousResources = Platform.Engine.Resources.root;
+            Platform.Engine.Resources.root = content.Folder;
+        }
         return battle;
     }
 
@@ -140,6 +147,7 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         m_ships.AddRange(session.GetAllArmy(true));
         m_dead = new bool[m_ships.Count];
+        m_deaths.EnsureCapacity(m_ships.Count);
         m_fighting = true;
     }
 
@@ -174,9 +182,12 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Ends the session; the facade returns to idle with the processers, trees, effects and assets it had before.</summary>
+    /// <summary>Removes the ships and ends the session; the facade returns to idle with the processers, trees, effects, assets and resources folder it had before.</summary>
     public void End()
     {
+        // as a scene unload would: the ships' shared bookkeeping (attack memory, listeners) goes back with them
+        foreach (Ship ship in m_ships)
+            if (ship) Object.DestroyImmediate(ship.gameObject);
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
@@ -191,5 +202,7 @@ public sealed class OfflineBattle : MonoBehaviour
         LuaFighterCreator.Instance.ClearBattlePlayer();
         if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
         m_previousProcessers = null;
+        if (m_previousResources != null) Platform.Engine.Resources.root = m_previousResources;
+        m_previousResources = null;
     }
 }

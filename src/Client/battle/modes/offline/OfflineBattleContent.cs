@@ -22,6 +22,10 @@ public sealed class OfflineBattleContent
     [JsonIgnore]
     public IAITreeSource? Trees { get; private set; }
 
+    /// <summary>The content folder it was read from, which also holds the battle's built-in resources; none when read alone.</summary>
+    [JsonIgnore]
+    public string? Folder { get; private set; }
+
     public sealed class Battlefield
     {
         public float[] warRange { get; set; } = { 2400, 100, 2400 };
@@ -221,6 +225,7 @@ public sealed class OfflineBattleContent
     public static OfflineBattleContent Load(string contentDir)
     {
         OfflineBattleContent content = Parse(File.ReadAllText(Path.Combine(contentDir, "battle", FileName)));
+        content.Folder = Path.GetFullPath(contentDir);
         string trees = Path.Combine(contentDir, "ai");
         if (!Directory.Exists(trees)) return content;
         try

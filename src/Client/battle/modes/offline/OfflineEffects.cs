@@ -12,7 +12,8 @@ namespace Client.Battle.Modes.Offline;
 /// colliders only; a drawn battle adds meshes, trails and lines, and the look-only effects (missile trail, mine
 /// marker). Other effect names have no object. It serves the skill loaders and, for shields, the battle's
 /// resource factory, passing the asset paths it does not know to the loader it stands in front of; it counts what it
-/// handed out by name. Bodies given back at once are kept for the next shot of their name.
+/// handed out by name. Objects given back are kept for the next shot of their name, those given back with a delay
+/// (a lingering trail) once it is over.
 /// </summary>
 public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 {
@@ -51,8 +52,8 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     public GameObject? LoadResource(string name)
     {
-        // a trail would draw a streak from where its last owner ended
-        GameObject? made = (name == MissileTrail ? null : m_pool.Take(name)) ?? Build(name);
+        // a reused trail keeps the points of its last owner: the missile clears them once it holds the trail
+        GameObject? made = m_pool.Take(name) ?? Build(name);
         if (made != null) m_loaded[name] = Loaded(name) + 1;
         return made;
     }
@@ -187,11 +188,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     /// <summary>Destroys the idle bodies once the battle's skills have been ended.</summary>
     public void Clear() => m_pool.Clear();
 
-    public void UnLoadResource(string name, GameObject obj, float duration)
-    {
-        if (name == MissileTrail) Object.Destroy(obj, Math.Max(duration, 0f));
-        else m_pool.Give(name, obj, duration);
-    }
+    public void UnLoadResource(string name, GameObject obj, float duration) => m_pool.Give(name, obj, duration);
     public string GetResourcePath(string name) => name;
     public bool IsExistResource(string name) => name switch
     {

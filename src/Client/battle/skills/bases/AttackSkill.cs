@@ -41,6 +41,19 @@ public abstract class AttackSkill : AbstractSkill
         onUnLoadMuzzle(0f);
     }
 
+    /// <summary>
+    /// The kinematic body of a skill that can be shot down, so other skills meet it. The factory pools those apart
+    /// from the others, so the object keeps the body of its earlier uses, put back at rest.
+    /// </summary>
+    protected Rigidbody ShootableBody()
+    {
+        Rigidbody body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.velocity = body.angularVelocity = Vector3.zero;
+        return body;
+    }
+
     // ---- contact tests
 
     public virtual bool onCheckDefender(Collider collider)

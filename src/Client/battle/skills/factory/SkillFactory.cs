@@ -4,8 +4,8 @@ using Platform.Engine;
 namespace Client.Battle.Skills;
 
 /// <summary>
-/// The only place skill objects are made and given back: one pool per runtime class, pooled definitions, and the
-/// list of skills handed out since the last reset.
+/// The only place skill objects are made and given back: one pool per runtime class and per whether its skills can be
+/// shot down, pooled definitions, and the list of skills handed out since the last reset.
 /// </summary>
 public static class SkillFactory
 {
@@ -23,7 +23,11 @@ public static class SkillFactory
     public static ISkillManager? skillManager;
     public static readonly ObjectPool<SkillDef> skillDefPool = new(DEFAULTDEFPOOLCOUNT);
     public static Transform? skillParent;
-    public static readonly Dictionary<Type, SkillPool> skillPools = new();
+    /// <summary>
+    /// Shells and mines that can be shot down carry a physics body, the others must not: keeping the two apart lets a
+    /// pooled object keep its body across its uses instead of gaining and losing one as shells and missiles alternate.
+    /// </summary>
+    public static readonly Dictionary<(Type type, bool destroyed), SkillPool> skillPools = new();
     public static int poolIndex = 1;
     public static Vector3 theScale;
 
@@ -88,12 +92,12 @@ public static class SkillFactory
     }
 
     /// <summary>An instance of the class from its pool; the first use makes the pool's inactive template.</summary>
-    public static AbstractSkill? Spawn(Type type)
+    public static AbstractSkill? Spawn(Type type, bool destroyed)
     {
-        if (!skillPools.TryGetValue(type, out SkillPool? pool))
+        if (!skillPools.TryGetValue((type, destroyed), out SkillPool? pool))
         {
             pool = new SkillPool(poolIndex++);
-            skillPools.Add(type, pool);
+            skillPools.Add((type, destroyed), pool);
         }
         if (!pool.CanSpawn)
         {
@@ -108,7 +112,7 @@ public static class SkillFactory
 
     internal static AbstractSkill? Create(SkillDef def)
     {
-        AbstractSkill? skill = def.runtimeType != null ? Spawn(def.runtimeType) : null;
+        AbstractSkill? skill = def.runtimeType != null ? Spawn(def.runtimeType, def.skill?.destroyed ?? false) : null;
         if (skill != null)
         {
             skill.gameObject.SetActive(true);

@@ -65,18 +65,7 @@ public class CannonSkill : AttackSkill
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
-        m_rigidbody = GetComponent<Rigidbody>();
-        if (data.destroyed)
-        {
-            m_rigidbody ??= gameObject.AddComponent<Rigidbody>();
-            m_rigidbody.isKinematic = true;
-            m_rigidbody.useGravity = false;
-        }
-        else if (m_rigidbody != null)
-        {
-            Destroy(m_rigidbody);
-            m_rigidbody = null;
-        }
+        m_rigidbody = data.destroyed ? ShootableBody() : null;
     }
 
     protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));

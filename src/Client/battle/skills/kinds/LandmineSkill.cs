@@ -29,10 +29,7 @@ public class LandmineSkill : ObstacleSkill
         transform.localScale = Vector3.one * (data.scalingFactor * scaleFactor * data.rangeOfAction);
         lastReleaserPos = m_targetPoint;
         m_allMask = (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
-        if (!data.destroyed) return;
-        Rigidbody body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        if (data.destroyed) ShootableBody();
     }
 
     protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));

@@ -25,11 +25,11 @@ public class WeaponController : MonoBehaviour
     public float m_coolTimer;
     public float m_ignoreTimer;
     public readonly List<Muzzle> m_muzzles = new();
-    public readonly List<RadarInfo<Units.Core>> m_enemyCores = new();
+    public readonly List<RadarInfo<Units.Core>> m_enemyCores = new(MAXSHIP);
     /// <summary>Enemy drones in the arc, lowest current life first.</summary>
-    public readonly List<RadarInfo<UAVCore>> m_enemyUavCores = new();
+    public readonly List<RadarInfo<UAVCore>> m_enemyUavCores = new(MAXUAV);
     /// <summary>Enemy projectiles in the arc, lowest remaining life first.</summary>
-    public readonly List<RadarInfo<ILiveSkill>> m_enemySkills = new();
+    public readonly List<RadarInfo<ILiveSkill>> m_enemySkills = new(MAXSKILL);
     public readonly RadarInfo<Units.Core> m_curTargetInfo = new();
     public SpaceshipPart m_spaceshipPart = SpaceshipPart.Core;
     public WeaponDir m_weaponDir = WeaponDir.Forward;

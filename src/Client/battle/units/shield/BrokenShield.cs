@@ -5,7 +5,8 @@ namespace Client.Battle.Units.Shield;
 
 /// <summary>
 /// One request for the broken-shield effect: where and how large it shows once its model is loaded. Requests are
-/// reused after their model arrived, each with its own callback list, so a shield breaking makes nothing new.
+/// reused after their model arrived, each with its own callback list, so a shield breaking makes nothing new; the
+/// effect times itself and goes back to its pool (<see cref="BrokenShieldEffect"/>).
 /// </summary>
 public sealed class BrokenShield
 {
@@ -15,6 +16,9 @@ public sealed class BrokenShield
     private readonly List<Action<GameObject?>> m_callback;
     private Vector3 m_position;
     private float m_scale;
+
+    // the effect's template names its clock
+    static BrokenShield() => ComponentTypeRegistry.Register<BrokenShieldEffect>();
 
     private BrokenShield() => m_callback = [Show];
 

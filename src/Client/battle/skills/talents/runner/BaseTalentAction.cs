@@ -119,7 +119,9 @@ public abstract class BaseTalentAction
                 foreach (ITalentShip s in enemies) AddIf(s);
                 break;
             case 9:
-                foreach (Component skill in owner.RadarEnemySkills) AddIf(skill);
+                // by index: a foreach over the read-only view would box the list's enumerator at every selection
+                IReadOnlyList<Component> skills = owner.RadarEnemySkills;
+                for (int i = 0; i < skills.Count; i++) AddIf(skills[i]);
                 break;
             case 10:
                 AddIf(LatestAttackerOf(owner, enemies, m_sortList));

@@ -1,0 +1,40 @@
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units.Shield;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>The default headless battle finds the broken-shield effect in its content folder and keeps it pooled.</summary>
+[Collection(StaticStateCollection.Name)]
+public class OfflineBrokenShieldTests
+{
+    [Fact]
+    public void Broken_shields_show_the_content_effect_loaded_once_without_missing_model_lines_and_the_resources_folder_is_put_back()
+    {
+        EngineLoop.Reset();
+        string before = Platform.Engine.Resources.root;
+        var backend = new NullBackend { frameDelta = 1f / 30f };
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        using var log = new LogCapture();
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, 6, withMeshes: false);
+        int effects;
+        try
+        {
+            Assert.Equal(content.Folder, Platform.Engine.Resources.root);
+            for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++) EngineLoop.RunFrame(backend);
+            // the template rests under its own holder; the rest were shown
+            effects = Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]");
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
+        Assert.True(effects > 0, "no shield broke");
+        Assert.DoesNotContain(log.Texts, line => line.Contains("no template"));
+        Assert.Single(log.Texts, line => line.Contains("fx_shield_broken"));
+        Assert.Equal(before, Platform.Engine.Resources.root);
+    }
+}

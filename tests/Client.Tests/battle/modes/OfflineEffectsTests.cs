@@ -1,0 +1,112 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Skills;
+using Client.Tests.Battle.Skills;
+using Client.Tests.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>The offline effects' bodies and trails: given back, they serve later shots instead of new objects.</summary>
+[Collection(StaticStateCollection.Name)]
+public class OfflineEffectsTests : SkillTest
+{
+    // a lingering trail plays on where it was left and is handed out again only once its delay is over
+    [Theory]
+    [InlineData(OfflineEffects.ShellBody, false)]
+    [InlineData(OfflineEffects.MissileTrail, true)]
+    public void An_object_given_back_with_a_delay_serves_again_after_it(string name, bool withMeshes)
+    {
+        var effects = new OfflineEffects(withMeshes, new NoAssets());
+        GameObject first = effects.LoadResource(name)!;
+        effects.UnLoadResource(name, first, 0.5f);
+        Frame(0.2f);
+
+        GameObject during = effects.LoadResource(name)!;
+        Assert.NotSame(first, during);
+        Assert.True(first.activeSelf, "it plays on during its delay");
+        effects.UnLoadResource(name, during, 0f);
+        Frame(0.4f);
+
+        // the one just gone to sleep comes first
+        GameObject after = effects.LoadResource(name)!, next = effects.LoadResource(name)!;
+        Assert.Same(first, after);
+        Assert.Same(during, next);
+        Assert.True(after.activeSelf);
+        Assert.True(first != null, "it was not destroyed");
+        Assert.Equal(4, effects.Loaded(name));
+    }
+
+    // a missile that takes a trail its last owner left behind starts it afresh: no streak from the old spot
+    [Fact]
+    public void A_reused_trail_keeps_no_points_of_its_last_missile()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(3);
+        var effects = new OfflineEffects(true, new NoAssets());
+        SkillResourcer.Resources = effects;
+        try
+        {
+            var missile = new SkillData
+            {
+                life = 5, lifeTime = 0.5f, initSpeed = 100, maxSpeed = 100, lifeTDistance = 9999999, destroyed = true,
+                bulletEffect = OfflineEffects.MissileBody, trailEffect = OfflineEffects.MissileTrail,
+            };
+            missile.SetSkillType(SkillType.Bullet);
+            TrailRenderer Fire(Vector3 from)
+            {
+                var shot = (CannonSkill)SkillFactory.CreateDef(SkillType.Bullet).SetSkill(missile).SetTag(TagUtility.Client)
+                    .SetPosition(from).SetForward(Vector3.left).SetBufferProps().Create()!;
+                for (int i = 0; i < 10; i++) Frame(0.02f);
+                return shot.GetComponentInChildren<TrailRenderer>()!;
+            }
+
+            TrailRenderer first = Fire(new Vector3(0, 0, -2000));
+            Assert.True(first.positionCount > 1, "the first missile drew its trail");
+            // the missile ends, its trail lingers and goes back
+            for (int i = 0; i < 60; i++) Frame(0.02f);
+
+            TrailRenderer second = Fire(new Vector3(0, 0, 2000));
+            Assert.Same(first, second);
+            Assert.Equal(2, effects.Loaded(OfflineEffects.MissileTrail));
+            for (int i = 0; i < second.positionCount; i++) Assert.True(second.GetPosition(i).z > 1000f, $"point {i} at {second.GetPosition(i)}");
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
+    // the ones still playing when the battle ends go with the sleeping ones
+    [Fact]
+    public void Clearing_destroys_the_playing_objects_too()
+    {
+        var effects = new OfflineEffects(false, new NoAssets());
+        GameObject playing = effects.LoadResource(OfflineEffects.MineBody)!, sleeping = effects.LoadResource(OfflineEffects.MineBody)!;
+        effects.UnLoadResource(OfflineEffects.MineBody, playing, 3f);
+        effects.UnLoadResource(OfflineEffects.MineBody, sleeping, 0f);
+        effects.Clear();
+        Frame();
+        Assert.True(playing == null, "the playing one is destroyed");
+        Assert.True(sleeping == null, "the sleeping one is destroyed");
+        Assert.NotSame(playing, effects.LoadResource(OfflineEffects.MineBody));
+    }
+
+    // handing a body out and back again makes nothing once the first one exists
+    [Fact]
+    public void Reusing_a_delayed_body_allocates_nothing()
+    {
+        var effects = new OfflineEffects(false, new NoAssets());
+        for (int i = 0; i < 2; i++)
+        {
+            effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
+            Frame(0.2f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
+            Frame(0.2f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,104 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units.Shield;
+using Client.Foundation;
+using Client.Resources;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Client.Tests.Resources;
+using LogCapture = Client.Tests.Foundation.LogCapture;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Units.Shield;
+
+/// <summary>The broken-shield effect of the sample content, loaded by the resource manager and kept in its pool.</summary>
+[Collection(StaticStateCollection.Name)]
+public class BrokenShieldTests : IDisposable
+{
+    private readonly BattleStatics m_statics = new();
+    private readonly ShieldBattle m_battle = new();
+    private readonly LogCapture m_log = new();
+    private readonly DefenseController m_shield;
+
+    public BrokenShieldTests()
+    {
+        m_statics.Backend.frameDelta = 0.25f;
+        FightResourceFactory.Loader = new ShieldObjects();
+        // other tests' breaks leave their loads queued, with nothing to pump them
+        ResourceWorld.ResetSingletons();
+        FoundationServices.Resources = ResourceMgr.Instance;
+        Platform.Engine.Resources.root = OfflineBattleContent.FindContentFolder();
+        m_shield = ShieldRig.Build(m_battle, new ShieldData { maxHp = 1000, hpLimit = 100, coolDown = 2, effect = "shield_a" }).shield;
+    }
+
+    public void Dispose()
+    {
+        GameManager.Instance = null;
+        m_statics.Dispose();
+        ResourceWorld.ResetSingletons();
+        Platform.Engine.Resources.root = null;
+        m_log.Dispose();
+    }
+
+    // the first break loads the model: the resource manager's pump delivers it
+    private BrokenShieldEffect Break()
+    {
+        m_shield.LaunchImmediately();
+        m_shield.ShutDown(true);
+        ResourcesManager.Instance.LoadedCB();
+        return Assert.Single(Object.FindObjectsOfType<BrokenShieldEffect>());
+    }
+
+    [Fact]
+    public void A_break_shows_the_effect_where_the_shield_was_growing_and_fading_then_hands_it_back_for_the_next_break()
+    {
+        Transform shield = m_shield.ShieldGo!.transform;
+        shield.root.position = new Vector3(-500f, 20f, 300f);
+        float scale = 65f / 165f * shield.localScale.x;
+
+        BrokenShieldEffect effect = Break();
+        Material shell = effect.GetComponentInChildren<Renderer>()!.sharedMaterial!;
+        float opacity = shell.color.a;
+        Assert.Equal(shield.position, effect.transform.position);
+        Assert.Equal(new Vector3(scale, scale, scale), effect.transform.localScale);
+
+        m_statics.Frames(1);
+        Assert.True(effect.transform.localScale.x > scale);
+        Assert.True(shell.color.a < opacity);
+
+        m_statics.Frames(2);
+        Assert.False(effect.gameObject.activeInHierarchy);
+
+        shield.root.position = Vector3.zero;
+        Assert.Same(effect, Break());
+        Assert.Equal(shield.position, effect.transform.position);
+        Assert.Equal(new Vector3(scale, scale, scale), effect.transform.localScale);
+        Assert.Equal(opacity, shell.color.a);
+        Assert.DoesNotContain(m_log.Texts, line => line.Contains("no template"));
+    }
+
+    [Fact]
+    public void Breaks_after_the_first_allocate_nothing_from_the_break_to_the_return_of_the_effect()
+    {
+        Break();
+        m_statics.Frames(3);
+        long allocated = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            m_shield.LaunchImmediately();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_shield.ShutDown(true);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(Assert.Single(Object.FindObjectsOfType<BrokenShieldEffect>()).isActiveAndEnabled);
+            for (int frame = 0; frame < 3; frame++)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                m_statics.Frames(1);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Empty(Object.FindObjectsOfType<BrokenShieldEffect>());
+        }
+        Assert.Equal(0, allocated);
+    }
+}
