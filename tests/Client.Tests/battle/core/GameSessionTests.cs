@@ -12,7 +12,7 @@ public class GameSessionTests
     private const float Frame = 0.1f;
 
     /// <summary>An offline PVE battle with one own player and no ships, bound and built as the script would.</summary>
-    private static FightData BuildOfflinePve(int prepareSeconds = 3, Action<LuaFighterCreator>? extra = null)
+    internal static FightData BuildOfflinePve(int prepareSeconds = 3, Action<LuaFighterCreator>? extra = null)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();

@@ -158,6 +158,92 @@ public class ShipRecordTests
     }
 
     [Fact]
+    public void A_refilled_uav_copy_equals_its_source_in_every_field_and_shares_nothing_with_it()
+    {
+        var seed = new Counter();
+        UavData source = Filled<UavData>(seed);
+        source.AddDeviceData(FilledDevice(seed, buffs: 2));
+        source.AddDeviceData(FilledDevice(seed, buffs: 0));
+        // the copy held another kind before: more devices, more buffs, other part bonuses
+        UavData copy = Filled<UavData>(seed);
+        for (int i = 0; i < 3; i++) copy.AddDeviceData(FilledDevice(seed, buffs: 3));
+
+        copy.CopyFrom(source);
+
+        AssertSameFields(source, copy);
+        Assert.Equal(source.devices.Count, copy.devices.Count);
+        for (int i = 0; i < source.devices.Count; i++)
+        {
+            DeviceData from = source.devices[i], to = copy.devices[i];
+            Assert.NotSame(from, to);
+            AssertSameFields(from, to);
+            Assert.NotSame(from.Skill, to.Skill);
+            AssertSameFields(from.Skill, to.Skill);
+            Assert.NotSame(from.Skill.partStrengthen, to.Skill.partStrengthen);
+            Assert.Equal(from.Skill.partStrengthen, to.Skill.partStrengthen);
+            Assert.Equal(from.Skill.bufferDatas.Count, to.Skill.bufferDatas.Count);
+            for (int b = 0; b < from.Skill.bufferDatas.Count; b++)
+            {
+                Assert.NotSame(from.Skill.bufferDatas[b], to.Skill.bufferDatas[b]);
+                AssertSameFields(from.Skill.bufferDatas[b], to.Skill.bufferDatas[b]);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_cleared_property_block_is_a_new_one_again()
+    {
+        BufferProperties sums = Filled(new Counter(), new BufferProperties());
+        sums.Clear();
+        AssertSameFields(new BufferProperties(), sums);
+    }
+
+    private sealed class Counter
+    {
+        public int next;
+    }
+
+    private static DeviceData FilledDevice(Counter seed, int buffs)
+    {
+        SkillData skill = Filled<SkillData>(seed);
+        for (int i = 0; i < buffs; i++) skill.AddBufferData(Filled<BufferData>(seed));
+        skill.AddPartStrengthen(++seed.next, seed.next);
+        return Filled(seed, new DeviceData(skill));
+    }
+
+    private static T Filled<T>(Counter seed) where T : class =>
+        Filled(seed, (T)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(T)), fresh: true);
+
+    // every plain field gets a value of its own; a fresh object also gets its empty collections
+    private static T Filled<T>(Counter seed, T record, bool fresh = false) where T : class
+    {
+        foreach (System.Reflection.FieldInfo field in PlainFields(typeof(T)))
+        {
+            int n = ++seed.next;
+            Type type = field.FieldType;
+            object value = type == typeof(string) ? "s" + n : type == typeof(bool) ? n % 2 == 0 : type.IsEnum ? Enum.ToObject(type, n) : Convert.ChangeType(n, type);
+            field.SetValue(record, value);
+        }
+        if (!fresh) return record;
+        foreach (System.Reflection.FieldInfo field in Fields(typeof(T)).Where(f => !IsPlain(f.FieldType) && f.FieldType.IsGenericType))
+            field.SetValue(record, Activator.CreateInstance(field.FieldType));
+        return record;
+    }
+
+    private static void AssertSameFields<T>(T expected, T actual)
+    {
+        foreach (System.Reflection.FieldInfo field in PlainFields(typeof(T)))
+            Assert.True(Equals(field.GetValue(expected), field.GetValue(actual)), $"{typeof(T).Name}.{field.Name}");
+    }
+
+    private static IEnumerable<System.Reflection.FieldInfo> Fields(Type type) =>
+        type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+
+    private static IEnumerable<System.Reflection.FieldInfo> PlainFields(Type type) => Fields(type).Where(f => IsPlain(f.FieldType));
+
+    private static bool IsPlain(Type type) => type.IsValueType || type == typeof(string);
+
+    [Fact]
     public void SetRuntimes_stamps_devices_and_drones_in_template_order()
     {
         GameProxy.Instance.SetIncreaseIndex(100);

@@ -28,6 +28,8 @@ public class BufferData
     public BufferType bufferType => m_bufferType;
 
     internal BufferData Copy() => (BufferData)MemberwiseClone();
+
+    internal void CopyFrom(BufferData source) => RecordFields<BufferData>.Copy(source, this);
 }
 
 /// <summary>Why a buff is applied.</summary>

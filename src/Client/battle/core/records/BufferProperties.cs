@@ -23,4 +23,9 @@ public class BufferProperties
     public int rageTacticNumber;
     public float enhancedDamageToLessLife;
     public float averageRange;
+
+    private static readonly BufferProperties None = new();
+
+    /// <summary>Every sum back to zero, as in a new block.</summary>
+    public void Clear() => RecordFields<BufferProperties>.Copy(None, this);
 }

@@ -87,6 +87,13 @@ public class DeviceData
         return copy;
     }
 
+    /// <summary>Makes this record a deep copy of the source again, reusing its own skill record.</summary>
+    internal void CopyFrom(DeviceData source)
+    {
+        RecordFields<DeviceData>.Copy(source, this);
+        m_skillData.CopyFrom(source.m_skillData);
+    }
+
     private void SetUsage(int used)
     {
         m_currentUsageCounter = used;

@@ -129,6 +129,21 @@ public class SkillData
         return copy;
     }
 
+    /// <summary>Makes this record a deep copy of the source again, reusing its own buff records and table.</summary>
+    internal void CopyFrom(SkillData source)
+    {
+        RecordFields<SkillData>.Copy(source, this);
+        List<BufferData> from = source.m_bufferData;
+        if (m_bufferData.Count > from.Count) m_bufferData.RemoveRange(from.Count, m_bufferData.Count - from.Count);
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (i < m_bufferData.Count) m_bufferData[i].CopyFrom(from[i]);
+            else m_bufferData.Add(from[i].Copy());
+        }
+        m_partStrengthen.Clear();
+        foreach (KeyValuePair<int, float> part in source.m_partStrengthen) m_partStrengthen[part.Key] = part.Value;
+    }
+
     public void Reset()
     {
         m_bufferData.Clear();

@@ -41,8 +41,21 @@ public class UavData
     /// <summary>A deep copy sharing nothing with this record.</summary>
     public UavData Clone()
     {
-        var copy = (UavData)MemberwiseClone();
-        copy.m_deviceList = m_deviceList.Select(d => d.DeepCopy()).ToList();
+        var copy = new UavData();
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Makes this record a deep copy of the source again, reusing its own device records.</summary>
+    public void CopyFrom(UavData source)
+    {
+        RecordFields<UavData>.Copy(source, this);
+        List<DeviceData> from = source.m_deviceList;
+        if (m_deviceList.Count > from.Count) m_deviceList.RemoveRange(from.Count, m_deviceList.Count - from.Count);
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (i < m_deviceList.Count) m_deviceList[i].CopyFrom(from[i]);
+            else m_deviceList.Add(from[i].DeepCopy());
+        }
     }
 }

@@ -12,8 +12,9 @@ namespace Client.Battle.Core;
 public partial class GameManager : IDroneBattle
 {
     private readonly List<UAVCore> m_uavs = new();
-    // drone bodies made here rather than taken from a pool
+    // drone bodies made here rather than taken from a model's pool, and the spent ones among them
     private readonly HashSet<GameObject> m_plainUavModels = new();
+    private readonly Stack<UAVCore> m_spareUavs = new();
 
     public bool IsPlaying => IsInLogicState(LogicState.Playing);
     public BattleState BattleState => Data.battleState;
@@ -24,13 +25,28 @@ public partial class GameManager : IDroneBattle
 
     public void ReleaseUav(Units.Core ship, int droneIndex) => m_proxy.NoticeFireDrone(ship, droneIndex);
 
-    /// <summary>The drone from the ship factory; a plain body on the drone layer with one gun when no drone template is loaded.</summary>
+    /// <summary>
+    /// The drone from the ship factory; without a drone template, a plain body on the drone layer with one gun, a
+    /// spent one when there is one.
+    /// </summary>
     public UAVCore? CreateUav(int listIndex, UavData data, Units.Core ship, Transform at)
     {
         if (FightShipFactory.CreateUav(listIndex, data, ship, at) is { } built) return built;
-        GameObject model = PlainDroneModel(data);
-        m_plainUavModels.Add(model);
-        UAVCore drone = model.AddComponent<UAVCore>();
+        string name = string.IsNullOrEmpty(data.name) ? "uav" : data.name;
+        UAVCore? drone = TakeSpareUav();
+        if (drone != null)
+        {
+            drone.gameObject.name = name;
+            drone.gameObject.SetActive(true);
+        }
+        else
+        {
+            GameObject model = PlainDroneModel(name);
+            m_plainUavModels.Add(model);
+            // room for every body to sleep, so giving one back never grows the stack
+            m_spareUavs.EnsureCapacity(m_plainUavModels.Count);
+            drone = model.AddComponent<UAVCore>();
+        }
         drone.tag = ship.tag;
         drone.transform.position = at.position;
         drone.transform.rotation = at.rotation;
@@ -38,9 +54,16 @@ public partial class GameManager : IDroneBattle
         return drone;
     }
 
-    private static GameObject PlainDroneModel(UavData data)
+    private UAVCore? TakeSpareUav()
     {
-        var root = new GameObject(string.IsNullOrEmpty(data.name) ? "uav" : data.name) { layer = Skills.SkillLayers.Uav };
+        while (m_spareUavs.TryPop(out UAVCore? spare))
+            if (spare) return spare;
+        return null;
+    }
+
+    private static GameObject PlainDroneModel(string name)
+    {
+        var root = new GameObject(name) { layer = Skills.SkillLayers.Uav };
         root.AddComponent<SphereCollider>().radius = 2f;
         // a kinematic body, so the skills' trigger contacts see the drone
         Rigidbody body = root.AddComponent<Rigidbody>();
@@ -64,12 +87,32 @@ public partial class GameManager : IDroneBattle
         if (m_uavs.Remove(drone)) m_proxy.NoticeRemoveUav(drone);
     }
 
-    /// <summary>Pooled objects go back to their pool; objects made here are destroyed.</summary>
-    public void UnLoadResource(GameObject obj, float delay)
+    /// <summary>
+    /// A body made here sleeps until the next launch; one of a drone model goes back to the pool of its model. Either
+    /// way the session no longer lists it (a drone the server destroyed was not taken off the list at its death).
+    /// </summary>
+    public void UnLoadUav(UAVCore drone)
     {
-        if (m_plainUavModels.Remove(obj)) Object.Destroy(obj, delay);
-        else FightResourceFactory.UnLoadResource(obj.name, obj, delay, FightResourceType.Ship, true);
+        m_uavs.Remove(drone);
+        GameObject body = drone.gameObject;
+        if (!m_plainUavModels.Contains(body))
+        {
+            FightResourceFactory.UnLoadResource(drone.Data.model, body, 0f, FightResourceType.Ship, true);
+            return;
+        }
+        body.SetActive(false);
+        m_spareUavs.Push(drone);
     }
+
+    // the sleeping bodies go with the session
+    private void DestroySpareUavs()
+    {
+        while (m_spareUavs.TryPop(out UAVCore? drone))
+            if (drone) Object.Destroy(drone.gameObject);
+    }
+
+    public void UnLoadEffect(string? name, GameObject obj, float delay) =>
+        FightResourceFactory.UnLoadResource(name, obj, delay, FightResourceType.Effect, true);
 
     public GameObject? CreateEffect(string? name) => FightResourceFactory.LoadResource(name, FightResourceType.Effect);
 

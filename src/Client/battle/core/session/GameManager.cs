@@ -156,6 +156,7 @@ public partial class GameManager : MonoBehaviour
     private void OnDestroy()
     {
         Time.timeScale = 1f;
+        DestroySpareUavs();
         if (!m_initialized) return;
         StopAllCoroutines();
         FightTime.timeScale = 1f;

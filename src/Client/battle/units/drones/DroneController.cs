@@ -29,6 +29,8 @@ public class DroneController
     public readonly BufferProperties m_bufferProperties = new();
     // the kinds' indexes as the launch trait's text, made once per kind
     private readonly Dictionary<int, string> m_indexTexts = new();
+    // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
+    private readonly List<RecordCopy> m_copies = new();
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -46,6 +48,7 @@ public class DroneController
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();
+        m_copies.Clear();
         m_maxEneryCost = 0;
         foreach (UavData uav in data.m_uavList)
         {
@@ -78,12 +81,20 @@ public class DroneController
 
     public bool IsPowerEnough(int droneIndex)
     {
-        UavData? kind = m_core.Data.m_uavList.Find(u => u.index == droneIndex);
-        return kind != null && m_core.Data.m_curEnergy >= kind.energyCost;
+        foreach (UavData kind in m_core.Data.m_uavList)
+            if (kind.index == droneIndex) return m_core.Data.m_curEnergy >= kind.energyCost;
+        return false;
     }
 
     public List<UAVCore> GetUAVs() => m_uavCores;
-    public UAVCore? GetUAV(int index) => m_uavCores.Find(u => u.Index == index);
+
+    public UAVCore? GetUAV(int index)
+    {
+        foreach (UAVCore drone in m_uavCores)
+            if (drone.Index == index) return drone;
+        return null;
+    }
+
     public int GetUAVCount() => m_uavCores.Count;
     /// <summary>Drones created minus drones recycled: the destroyed ones and the live ones.</summary>
     public int GetUAVDestroyCount() => m_uavProduceCount - m_uavRecycleCount;
@@ -158,25 +169,30 @@ public class DroneController
         m_core.m_characterController?.Once(CharacterTrigger.ReleaseUav, kindIndex, null, kindIndex);
     }
 
-    // the first kind with the index, or -1
-    private int PositionOf(int droneIndex)
+    // the first (or last) kind with the index, or -1
+    private int PositionOf(int droneIndex, bool last = false)
     {
+        int found = -1;
         for (int i = 0; i < m_uavDatas.Count; i++)
-            if (m_uavDatas[i].index == droneIndex) return i;
-        return -1;
+        {
+            if (m_uavDatas[i].index != droneIndex) continue;
+            found = i;
+            if (!last) break;
+        }
+        return found;
     }
 
     /// <summary>An extra drone for a captain trait; no charge, energy or cool-down is taken.</summary>
     public void ReleaseAddition(int sourceDroneIndex, int addDroneIndex)
     {
         if (IsEmpty || sourceDroneIndex < 0) return;
-        int position = m_uavDatas.FindLastIndex(u => u.index == sourceDroneIndex);
+        int position = PositionOf(sourceDroneIndex, last: true);
         if (position < 0) position = Random.Range(0, m_uavDatas.Count);
-        UavData copy = m_uavDatas[position].Clone();
+        UavData copy = CopyOf(m_uavDatas[position]);
         Refill(copy);
         IDroneBattle? battle = Battle;
         copy.index = battle != null && !battle.IsNetwork() ? battle.IncreaseIndex() : addDroneIndex;
-        Create(position, copy);
+        CreateFromCopy(position, copy);
     }
 
     /// <summary>The extra drone only when the chance beats a draw from 0 to 1.</summary>
@@ -191,16 +207,16 @@ public class DroneController
         if (IsEmpty) return;
         if (sourceDroneIndex > 0)
         {
-            int source = m_uavDatas.FindIndex(u => u.index == sourceDroneIndex);
+            int source = PositionOf(sourceDroneIndex);
             if (source < 0) return;
-            UavData copy = m_uavDatas[source].Clone();
+            UavData copy = CopyOf(m_uavDatas[source]);
             copy.index = droneIndex;
             Refill(copy);
-            Create(source, copy);
+            CreateFromCopy(source, copy);
             return;
         }
 
-        int position = m_uavDatas.FindIndex(u => u.index == droneIndex);
+        int position = PositionOf(droneIndex);
         if (position < 0) return;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return;
@@ -220,6 +236,44 @@ public class DroneController
     }
 
     private UAVCore? Create(int position, UavData data) => Battle?.CreateUav(position, data, m_core, m_core.m_trans);
+
+    private sealed class RecordCopy(UavData kind)
+    {
+        public readonly UavData kind = kind;
+        public readonly UavData record = new();
+        public bool lent;
+    }
+
+    // a deep copy of the kind's record, in a spare copy of that kind when there is one
+    private UavData CopyOf(UavData kind)
+    {
+        RecordCopy? copy = null;
+        foreach (RecordCopy spare in m_copies)
+        {
+            if (spare.lent || spare.kind != kind) continue;
+            copy = spare;
+            break;
+        }
+        if (copy == null) m_copies.Add(copy = new RecordCopy(kind));
+        copy.lent = true;
+        copy.record.CopyFrom(kind);
+        return copy.record;
+    }
+
+    private void CreateFromCopy(int position, UavData record)
+    {
+        if (Create(position, record) == null) GiveBack(record);
+    }
+
+    /// <summary>
+    /// A drone's body was given back: a record copied for it may serve a later extra drone of the same kind (shots
+    /// still in flight keep reading its skill records, which a copy of the same kind leaves as they were).
+    /// </summary>
+    public void GiveBack(UavData record)
+    {
+        foreach (RecordCopy copy in m_copies)
+            if (copy.record == record) copy.lent = false;
+    }
 
     // reconnect
 

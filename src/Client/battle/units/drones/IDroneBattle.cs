@@ -28,8 +28,10 @@ public interface IDroneBattle
     UAVCore? CreateUav(int listIndex, UavData data, Core ship, Transform at);
     void AddUav(UAVCore drone);
     void RemoveUav(UAVCore drone);
-    /// <summary>Gives a drone's or an explosion's object back to the resource factory, after the delay in seconds.</summary>
-    void UnLoadResource(GameObject obj, float delay);
+    /// <summary>Gives a spent drone's body back at once, to the pool of its model.</summary>
+    void UnLoadUav(UAVCore drone);
+    /// <summary>Gives an instance of the named effect back to the resource factory, after the delay in seconds.</summary>
+    void UnLoadEffect(string? name, GameObject obj, float delay);
     /// <summary>An instance of the effect, or null when it cannot be made.</summary>
     GameObject? CreateEffect(string? name);
     void PlaySound(GameObject obj);

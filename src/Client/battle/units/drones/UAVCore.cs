@@ -85,9 +85,17 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 
     private static float MaxSide(Vector3 v) => Math.Max(v.x, Math.Max(v.y, v.z));
 
+    // a spent body taken again for a launch starts its engine afresh here, where a new one does in Awake, so the
+    // random draws come in the same order as for a new body
+    private void OnEnable()
+    {
+        if (m_built && m_isDead) m_uavEngine.Restart();
+    }
+
+    /// <summary>Every launch, on a new body or a spent one: nothing is left of an earlier flight.</summary>
     public void Build(UavData data, Core owner, bool initPos)
     {
-        m_bufferProperties = new BufferProperties();
+        m_bufferProperties.Clear();
         m_ownerCore = owner;
         m_uavData = data;
         m_aliasName = owner.AliasName;
@@ -95,7 +103,11 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_target = null;
         m_lifeTime = data.useCD - data.uavCooldown;
         m_isDead = false;
+        m_isShowDeadBattleLog = true;
         m_limitDistance = data.lifeTDistance;
+        m_uavRadar.Restart();
+        foreach (UAVMuzzle muzzle in m_muzzles) muzzle.Restart();
+        bigBang.obj = null;
 
         m_comDeviceCores.Clear();
         m_comProducedDeviceCores.Clear();
@@ -147,7 +159,14 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.RemoveUav(this);
         ClearBuff();
         m_gameManager?.RemoveUav(this);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        GiveBackBody();
+    }
+
+    // the body goes back to the battle's resources, and a record copied for it to the owner's bay
+    private void GiveBackBody()
+    {
+        m_ownerCore?.m_droneController.GiveBack(m_uavData);
+        m_gameManager?.UnLoadUav(this);
     }
 
     // devices and guns
@@ -200,7 +219,9 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public DeviceData? GetCommonDeviceCore(long uniqueId)
     {
         if (uniqueId <= 0) return null;
-        return m_comDeviceCores.Find(d => d.Skill.uniqueId == uniqueId);
+        foreach (DeviceData device in m_comDeviceCores)
+            if (device.Skill.uniqueId == uniqueId) return device;
+        return null;
     }
 
     // targets
@@ -278,8 +299,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.DestroyUav(this);
         ClearBuff();
         m_gameManager?.RemoveUav(this);
-        gameObject.SetActive(false);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        Vanish();
     }
 
     /// <summary>Destroyed with an explosion on the server's word; the processer has already dropped it.</summary>
@@ -292,33 +312,52 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_ownerCore?.m_droneController.DestroyUav(this);
         ClearBuff();
         if (tellSession) m_gameManager?.RemoveUav(this);
-        StartUnheldCoroutine(Explode());
+        if (bigBang.delayTime > 0f) StartUnheldCoroutine(ExplodeLater());
+        else Explode();
     }
 
-    private IEnumerator Explode()
+    private IEnumerator ExplodeLater()
     {
-        if (bigBang.delayTime > 0f) yield return new WaitForSeconds(bigBang.delayTime);
+        yield return new WaitForSeconds(bigBang.delayTime);
+        Explode();
+    }
+
+    // without an explosion effect the drone is gone at once; with one it goes once the explosion has played
+    private void Explode()
+    {
         GameObject? blast = m_gameManager?.CreateEffect(bigBang.name);
-        if (blast != null)
+        if (blast == null)
         {
-            bigBang.obj = blast;
-            m_gameManager!.PlaySound(blast);
-            float duration = 0f;
-            foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
-                if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
-            m_gameManager.UnLoadResource(blast, duration);
-            float elapsed = 0f;
-            while (elapsed < duration && blast != null && bigBang.obj != null)
-            {
-                blast.transform.position = m_trans.position;
-                blast.transform.rotation = m_trans.rotation;
-                yield return null;
-                elapsed += FightTime.deltaTime;
-            }
-            bigBang.obj = null;
+            Vanish();
+            return;
         }
+        bigBang.obj = blast;
+        m_gameManager!.PlaySound(blast);
+        float duration = 0f;
+        foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
+            if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
+        m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
+        StartUnheldCoroutine(FollowBlast(blast, duration));
+    }
+
+    private IEnumerator FollowBlast(GameObject blast, float duration)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration && blast != null && bigBang.obj != null)
+        {
+            blast.transform.position = m_trans.position;
+            blast.transform.rotation = m_trans.rotation;
+            yield return null;
+            elapsed += FightTime.deltaTime;
+        }
+        bigBang.obj = null;
+        Vanish();
+    }
+
+    private void Vanish()
+    {
         gameObject.SetActive(false);
-        m_gameManager?.UnLoadResource(gameObject, 0f);
+        GiveBackBody();
     }
 
     protected virtual void OnDestroy()

@@ -24,9 +24,18 @@ public class UAVEngine
     {
         m_core = core;
         m_trans = core.transform;
+        Restart();
+    }
+
+    /// <summary>The state of a new engine: a random plane and facing, and nothing flown yet.</summary>
+    public void Restart()
+    {
         m_pNormal = Random.onUnitSphere;
         m_trans.rotation = Quaternion.LookRotation(Random.onUnitSphere);
         m_randomPNTimer = Random.Range(2.5f, 5.5f);
+        m_firstCompleted = false;
+        m_moveSpeed = m_moveArround = 0f;
+        m_targetPoint = m_refPoint = velocity = Vector3.zero;
     }
 
     private float Speed => GameMathf.Calculate((float)m_core.m_uavData.maxMoveSpeed, 0f, m_core.m_bufferProperties.moveSpeedPercent);

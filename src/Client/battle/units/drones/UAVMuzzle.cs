@@ -29,6 +29,13 @@ public class UAVMuzzle : MonoBehaviour
         m_halfAngle = angle / 2f;
     }
 
+    /// <summary>A relaunched drone's gun: no wait left from its last flight.</summary>
+    public void Restart()
+    {
+        m_curCoolTimer = 0f;
+        m_additionTime = 0f;
+    }
+
     /// <summary>One step of the gun, driven by its drone's device production.</summary>
     public void Step(UAVCore drone, float delta)
     {

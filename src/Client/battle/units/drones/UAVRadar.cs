@@ -11,6 +11,8 @@ public class UAVRadar
 
     public UAVRadar(UAVCore core) => m_core = core;
 
+    public void Restart() => m_timer = 0f;
+
     public void Search(float delta)
     {
         Core? owner = m_core.m_ownerCore;

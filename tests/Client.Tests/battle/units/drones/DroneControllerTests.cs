@@ -187,6 +187,35 @@ public class DroneControllerTests
     }
 
     [Fact]
+    public void An_extra_drone_reuses_the_copy_of_a_spent_drone_of_its_kind_refilled_and_never_one_still_flying()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        UavData kind7 = ship.Data.m_uavList[0];
+        bay.ReleaseAddition(7, 0);
+        UAVCore first = bay.GetUAVs().Last();
+        bay.ReleaseAddition(7, 0);
+        UAVCore second = bay.GetUAVs().Last();
+        Assert.NotSame(first.Data, second.Data);
+
+        first.ApplyDamage(30);
+        first.SelfDestruction();
+        // another kind does not take the spare copy
+        bay.ReleaseAddition(8, 0);
+        Assert.NotSame(first.Data, bay.GetUAVs().Last().Data);
+        kind7.maxMoveSpeed = 55;
+        bay.ReleaseAddition(7, 0);
+
+        UAVCore third = bay.GetUAVs().Last();
+        Assert.Same(first.Data, third.Data);
+        Assert.NotSame(kind7, third.Data);
+        Assert.Equal((100, 55, 1004), (third.Data.curHp, third.Data.maxMoveSpeed, third.Index));
+        Assert.NotSame(second.Data, third.Data);
+    }
+
+    [Fact]
     public void Set_buff_values_reach_only_later_drones_while_added_ones_reach_flying_drones_too()
     {
         using var scope = new ShipScope();

@@ -55,8 +55,13 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
 
     public void AddUav(UAVCore drone) { }
     public void RemoveUav(UAVCore drone) => removed.Add(drone);
-    public void UnLoadResource(GameObject obj, float delay) { }
-    public GameObject? CreateEffect(string? name) => null;
+    /// <summary>The effects by name; none by default.</summary>
+    public Func<string?, GameObject?> effects = _ => null;
+    public readonly List<(string? name, float delay)> effectsBack = new();
+
+    public void UnLoadUav(UAVCore drone) { }
+    public void UnLoadEffect(string? name, GameObject obj, float delay) => effectsBack.Add((name, delay));
+    public GameObject? CreateEffect(string? name) => effects(name);
     public void PlaySound(GameObject obj) { }
 
     public bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target)

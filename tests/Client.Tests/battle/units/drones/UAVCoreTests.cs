@@ -139,6 +139,35 @@ public class UAVCoreTests
         Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.5f, true)]
+    public void A_destroyed_drone_explodes_after_its_delay_and_is_gone_once_its_explosion_has_played(float delay, bool withBlast)
+    {
+        using var scope = new ShipScope();
+        var (battle, _, drone) = Launch(scope, DroneRig.Kind(7));
+        drone.bigBang.name = "Boom";
+        drone.bigBang.delayTime = delay;
+        var blast = new GameObject("Boom");
+        ParticleSystem.MainModule main = blast.AddComponent<ParticleSystem>().main;
+        main.duration = 1f;
+        battle.effects = name => withBlast && name == "Boom" ? blast : null;
+
+        drone.ApplyDamage(1000);
+        Assert.True(drone.IsDead);
+        int frames = drone.gameObject.activeSelf ? scope.FramesUntil(() =>
+        {
+            if (drone.bigBang.obj != null) Assert.Equal(drone.transform.position, blast.transform.position);
+            return !drone.gameObject.activeSelf;
+        }, 100) : 0;
+
+        float expected = delay + (withBlast ? 1f : 0f);
+        Assert.InRange(frames * 0.1f, expected - 0.01f, expected + 0.11f);
+        Assert.Equal(withBlast ? new (string?, float)[] { ("Boom", 1f) } : Array.Empty<(string?, float)>(), battle.effectsBack);
+        Assert.Null(drone.bigBang.obj);
+    }
+
     [Fact]
     public void A_drone_whose_owner_dies_destroys_itself_the_next_frame()
     {
