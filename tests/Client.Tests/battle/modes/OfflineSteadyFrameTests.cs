@@ -8,9 +8,9 @@ namespace Client.Tests.Battle.Modes;
 
 /// <summary>
 /// The sample offline battle in its steady state: shells, salvos and beams are made from their pools, fly, hit and go
-/// back, ships steer and aim. A frame in which no skill pool makes a new instance and no drone launches or ends and no
-/// ship dies allocates nothing, apart from the few in which some other pool or buffer grows to a new peak; anything
-/// made per shot or per frame would show in nearly all of them.
+/// back, drones launch and end on reused bodies, ships steer, aim and die. A frame in which no skill pool makes a new
+/// instance allocates nothing, apart from the few in which some other pool or buffer grows to a new peak; anything
+/// made per shot, hit, launch, death or frame would show in many of them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSteadyFrameTests
@@ -24,7 +24,7 @@ public class OfflineSteadyFrameTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Fight_frames_in_which_no_pool_grows_and_nothing_launches_or_dies_allocate_nothing(bool gunsOnly)
+    public void Fight_frames_in_which_no_skill_pool_grows_allocate_nothing(bool gunsOnly)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
@@ -33,7 +33,7 @@ public class OfflineSteadyFrameTests
         OfflineBattle battle = OfflineBattle.Begin(content, 3, 10, withMeshes: false);
         try
         {
-            int fighting = 0, quiet = 0, quietWithShells = 0;
+            int fighting = 0, quiet = 0, withShells = 0, withDrones = 0, withDeaths = 0;
             var allocating = new List<string>();
             for (int frame = 0; frame < 200 / FrameDelta && !battle.IsOver && fighting < WarmFrames + MeasuredFrames; frame++)
             {
@@ -44,14 +44,18 @@ public class OfflineSteadyFrameTests
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.RunFrame(backend);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (!measured || SkillFactory.skillCaches.Count != instances || session!.GetAllUavs().Count != drones || Dead(battle) != dead) continue;
+                if (!measured || SkillFactory.skillCaches.Count != instances) continue;
                 quiet++;
-                if (session.GetAllSkills().Any(s => s is CannonSkill)) quietWithShells++;
+                if (session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
+                if (session.GetAllUavs().Count != drones) withDrones++;
+                if (Dead(battle) != dead) withDeaths++;
                 if (allocated != 0) allocating.Add($"frame {frame}: {allocated} B");
             }
-            Assert.True(quiet >= MeasuredFrames / 4, $"only {quiet} quiet frames");
-            Assert.True(allocating.Count * 10 <= quiet, $"{allocating.Count} of {quiet} quiet frames allocated: " + string.Join(", ", allocating));
-            Assert.True(quietWithShells > 0, "no quiet frame had shells in flight");
+            Assert.True(quiet >= MeasuredFrames / 2, $"only {quiet} frames without a new skill instance");
+            Assert.True(allocating.Count * 10 <= quiet, $"{allocating.Count} of {quiet} frames allocated: " + string.Join(", ", allocating));
+            Assert.True(withShells > 0, "no measured frame had shells in flight");
+            Assert.True(withDeaths > 0, "no ship died in a measured frame");
+            if (!gunsOnly) Assert.True(withDrones > 0, "no drone launched or ended in a measured frame");
         }
         finally
         {
