@@ -133,13 +133,7 @@ public class SkillData
     internal void CopyFrom(SkillData source)
     {
         RecordFields<SkillData>.Copy(source, this);
-        List<BufferData> from = source.m_bufferData;
-        if (m_bufferData.Count > from.Count) m_bufferData.RemoveRange(from.Count, m_bufferData.Count - from.Count);
-        for (int i = 0; i < from.Count; i++)
-        {
-            if (i < m_bufferData.Count) m_bufferData[i].CopyFrom(from[i]);
-            else m_bufferData.Add(from[i].Copy());
-        }
+        RecordLists.Refill(m_bufferData, source.m_bufferData, static (to, from) => to.CopyFrom(from), static from => from.Copy());
         m_partStrengthen.Clear();
         foreach (KeyValuePair<int, float> part in source.m_partStrengthen) m_partStrengthen[part.Key] = part.Value;
     }

@@ -50,12 +50,6 @@ public class UavData
     public void CopyFrom(UavData source)
     {
         RecordFields<UavData>.Copy(source, this);
-        List<DeviceData> from = source.m_deviceList;
-        if (m_deviceList.Count > from.Count) m_deviceList.RemoveRange(from.Count, m_deviceList.Count - from.Count);
-        for (int i = 0; i < from.Count; i++)
-        {
-            if (i < m_deviceList.Count) m_deviceList[i].CopyFrom(from[i]);
-            else m_deviceList.Add(from[i].DeepCopy());
-        }
+        RecordLists.Refill(m_deviceList, source.m_deviceList, static (to, from) => to.CopyFrom(from), static from => from.DeepCopy());
     }
 }
