@@ -128,18 +128,7 @@ public class BeamSkill : AttackSkill
     protected void LoadBeamBody()
     {
         onLoadBullet();
-        Collider? collider = GetComponentInChildren<Collider>(true);
-        if (collider != null)
-        {
-            SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
-            m_mainCollider = collider;
-            m_maxRadius = collider switch
-            {
-                BoxCollider box => Mathf.Max(box.size.x, Mathf.Max(box.size.y, box.size.z)) / 2f,
-                SphereCollider sphere => sphere.radius,
-                _ => m_maxRadius,
-            };
-        }
+        BindMainCollider(m_maxRadius);
         onLogicProcessCreator();
         GetComponentsInChildren(true, m_lineCtroller);
         foreach (LineLengthController line in m_lineCtroller)

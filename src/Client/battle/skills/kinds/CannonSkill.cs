@@ -98,7 +98,7 @@ public class CannonSkill : AttackSkill
                     goto case 3;
                 case 3:
                     shell.onLoadBullet();
-                    shell.BindMainCollider();
+                    if (shell.BindMainCollider(shell.m_maxRadius) is { } collider) collider.enabled = true;
                     shell.onLogicProcessCreator();
                     shell.m_offset += shell.m_correct;
                     shell.m_isReady = true;
@@ -112,21 +112,6 @@ public class CannonSkill : AttackSkill
             if (!shell.RenderCorrect) shell.onUnLoadMuzzle(shell.onGetMuzzleDuration());
             return End();
         }
-    }
-
-    private void BindMainCollider()
-    {
-        Collider? collider = GetComponentInChildren<Collider>(true);
-        if (collider == null) return;
-        SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
-        m_mainCollider = collider;
-        collider.enabled = true;
-        m_maxRadius = collider switch
-        {
-            BoxCollider box => Mathf.Max(box.size.x, Mathf.Max(box.size.y, box.size.z)) / 2f,
-            SphereCollider sphere => sphere.radius,
-            _ => m_maxRadius,
-        };
     }
 
     private void onLoadTrail()

@@ -70,14 +70,10 @@ public class EMPSkill : AttackSkill
         SkillData data = m_skill!;
         Place();
         onLoadBullet();
-        Collider? collider = GetComponentInChildren<Collider>(true);
-        if (collider != null)
+        if (BindMainCollider(1f) is { } collider)
         {
-            SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
-            m_mainCollider = collider;
             m_sphereCollider = collider as SphereCollider;
             m_boxCollider = collider as BoxCollider;
-            m_maxRadius = AreaHitPoint.Radius(collider, 1f);
             m_maxScaleFactor = m_maxRadius > 0f ? data.rangeOfAction / m_maxRadius : 0f;
         }
         onLogicProcessCreator();

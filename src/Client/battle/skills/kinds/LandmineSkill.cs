@@ -67,13 +67,7 @@ public class LandmineSkill : ObstacleSkill
     private void Arm()
     {
         onLoadBullet();
-        Collider? collider = GetComponentInChildren<Collider>(true);
-        if (collider != null)
-        {
-            SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
-            m_mainCollider = collider;
-            m_maxRadius = AreaHitPoint.Radius(collider, m_maxRadius);
-        }
+        BindMainCollider(m_maxRadius);
         onLogicProcessCreator();
         m_isReady = true;
         onUnLoadMuzzle(0f);

@@ -297,6 +297,20 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public void BindingBuffer(SkillBufferProperties snapshot) => SkillBuffers.CopyAll(snapshot, m_buffProperties);
 
+    /// <summary>
+    /// The first collider under the skill's body becomes its main collider and reports its triggers to the skill;
+    /// its size sets the skill's radius (fallback for other shapes). None when the body has no collider.
+    /// </summary>
+    protected Collider? BindMainCollider(float radiusFallback)
+    {
+        Collider? collider = GetComponentInChildren<Collider>(true);
+        if (collider == null) return null;
+        SkillCollider.Get(collider.gameObject)!.SetTrigger(this);
+        m_mainCollider = collider;
+        m_maxRadius = AreaHitPoint.Radius(collider, radiusFallback);
+        return collider;
+    }
+
     /// <summary>The reserved indexes, copied: the giver may reuse its queue as soon as the skill is made.</summary>
     public void SetIndexs(Queue<int>? queue)
     {
