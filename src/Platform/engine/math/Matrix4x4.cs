@@ -91,16 +91,10 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// </summary>
     public static Matrix4x4 Rotate(Quaternion q)
     {
-        float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
-        float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
-        float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
-        float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
-        float a00 = 1f - (yy + zz), a01 = xy - wz, a02 = xz + wy;
-        float a10 = xy + wz, a11 = 1f - (xx + zz), a12 = yz - wx;
-        float a20 = xz - wy, a21 = yz + wx, a22 = 1f - (xx + yy);
-        var x = new Vector4(a00 + a01 * 0f + a02 * 0f, a10 + a11 * 0f + a12 * 0f, a20 + a21 * 0f + a22 * 0f, 0f);
-        var y = new Vector4(a00 * 0f + a01 + a02 * 0f, a10 * 0f + a11 + a12 * 0f, a20 * 0f + a21 + a22 * 0f, 0f);
-        var z = new Vector4(a00 * 0f + a01 * 0f + a02, a10 * 0f + a11 * 0f + a12, a20 * 0f + a21 * 0f + a22, 0f);
+        var r = new RotationEntries(q);
+        var x = new Vector4(r.a00 + r.a01 * 0f + r.a02 * 0f, r.a10 + r.a11 * 0f + r.a12 * 0f, r.a20 + r.a21 * 0f + r.a22 * 0f, 0f);
+        var y = new Vector4(r.a00 * 0f + r.a01 + r.a02 * 0f, r.a10 * 0f + r.a11 + r.a12 * 0f, r.a20 * 0f + r.a21 + r.a22 * 0f, 0f);
+        var z = new Vector4(r.a00 * 0f + r.a01 * 0f + r.a02, r.a10 * 0f + r.a11 * 0f + r.a12, r.a20 * 0f + r.a21 * 0f + r.a22, 0f);
         return new Matrix4x4(x, y, z, new Vector4(0f, 0f, 0f, 1f));
     }
 

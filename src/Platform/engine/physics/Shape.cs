@@ -57,18 +57,11 @@ internal struct Shape
                 {
                     // the half axes turned as rotation * axis turns them, the rotation's products worked out once;
                     // the zero terms stay so every sum is the same to the bit
-                    Quaternion q = rotation;
+                    var r = new RotationEntries(rotation);
                     Vector3 h = halfExtents;
-                    float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
-                    float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2;
-                    float xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
-                    float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
-                    float a00 = 1f - (yy + zz), a01 = xy - wz, a02 = xz + wy;
-                    float a10 = xy + wz, a11 = 1f - (xx + zz), a12 = yz - wx;
-                    float a20 = xz - wy, a21 = yz + wx, a22 = 1f - (xx + yy);
-                    var x = new Vector3(a00 * h.x + a01 * 0f + a02 * 0f, a10 * h.x + a11 * 0f + a12 * 0f, a20 * h.x + a21 * 0f + a22 * 0f);
-                    var y = new Vector3(a00 * 0f + a01 * h.y + a02 * 0f, a10 * 0f + a11 * h.y + a12 * 0f, a20 * 0f + a21 * h.y + a22 * 0f);
-                    var z = new Vector3(a00 * 0f + a01 * 0f + a02 * h.z, a10 * 0f + a11 * 0f + a12 * h.z, a20 * 0f + a21 * 0f + a22 * h.z);
+                    var x = new Vector3(r.a00 * h.x + r.a01 * 0f + r.a02 * 0f, r.a10 * h.x + r.a11 * 0f + r.a12 * 0f, r.a20 * h.x + r.a21 * 0f + r.a22 * 0f);
+                    var y = new Vector3(r.a00 * 0f + r.a01 * h.y + r.a02 * 0f, r.a10 * 0f + r.a11 * h.y + r.a12 * 0f, r.a20 * 0f + r.a21 * h.y + r.a22 * 0f);
+                    var z = new Vector3(r.a00 * 0f + r.a01 * 0f + r.a02 * h.z, r.a10 * 0f + r.a11 * 0f + r.a12 * h.z, r.a20 * 0f + r.a21 * 0f + r.a22 * h.z);
                     var extents = new Vector3(
                         MathF.Abs(x.x) + MathF.Abs(y.x) + MathF.Abs(z.x),
                         MathF.Abs(x.y) + MathF.Abs(y.y) + MathF.Abs(z.y),
