@@ -5,6 +5,7 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.States;
 using Client.Foundation;
 using Client.Resources;
+using Client.Shell;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -123,7 +124,7 @@ public sealed class OfflineBattle : MonoBehaviour
 
     private void Update()
     {
-        PumpLoadsAndTimers();
+        FramePump.Step();
         GameManager? session = m_session;
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
@@ -131,15 +132,6 @@ public sealed class OfflineBattle : MonoBehaviour
         if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
         WatchDeaths();
         if (session.IsInState(GameState.Cancel)) IsOver = true;
-    }
-
-    // The shell's scene manager ticks the timer lists and pumps the load manager every frame; until the shell
-    // exists the offline battle does it, or the processer's packet timer never runs and load requests pile up.
-    private static void PumpLoadsAndTimers()
-    {
-        TimerMgr.Instance.ScaleTick(Time.deltaTime);
-        TimerMgr.Instance.UnScaleTick(Time.unscaledDeltaTime);
-        ResourcesManager.Instance.LoadedCB();
     }
 
     // the side managers have deployed both fleets by the time the fight starts
