@@ -157,10 +157,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             if (asset)
                 Debug.Log("path1 = " + bundleName);
             else
-            {
-                Debug.Log("path = " + bundleName);
                 asset = resLoader.LoadObject(builtinName, typeof(Object), ResourceCacheType.rctRefAdd);
-            }
             FinishLoad(info, asset);
             return;
         }
