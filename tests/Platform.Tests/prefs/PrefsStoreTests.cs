@@ -88,5 +88,36 @@ public class PrefsStoreTests
         var reread = new PrefsStore(path);
         Assert.NotNull(reread.LoadError);
         Assert.False(reread.HasKey("name"));
+
+        reread.SetInt("fresh", 1);
+        reread.Save();
+        Assert.Equal(bytes, File.ReadAllBytes(reread.BadPath));
+        Assert.Equal(1, new PrefsStore(path).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void SavesFromSeveralThreadsAtOnceAllSucceedAndLeaveAWholeFile()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        var store = new PrefsStore(path);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                store.SetInt("thread" + t, i);
+                try { store.Save(); }
+                catch (Exception e) { failures.Enqueue(e); }
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Empty(failures);
+        var reread = new PrefsStore(path);
+        Assert.Null(reread.LoadError);
+        Assert.All(Enumerable.Range(0, 4), t => Assert.Equal(99, reread.GetInt("thread" + t)));
+        Assert.False(File.Exists(store.BadPath));
     }
 }

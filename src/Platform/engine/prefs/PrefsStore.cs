@@ -6,7 +6,8 @@ namespace Platform.Engine;
 /// The key-value preference file behind <see cref="PlayerPrefs"/>. One value per key; a getter of another
 /// type than the stored one answers its default. <see cref="Save"/> writes a temporary file beside the
 /// store, flushes it to disk and renames it over the store, so a crash at any point leaves either the
-/// old or the new file whole.
+/// old or the new file whole. Saves from several threads (the exit-time save among them) take turns on
+/// the one temporary file. A damaged store is moved aside as "&lt;file&gt;.bad" by the first save after it.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -19,13 +20,17 @@ public sealed class PrefsStore
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
+    // held from the temporary file's creation to its rename; value reads and writes do not wait for it
+    private readonly Lock _saveLock = new();
     private bool _dirty;
+    private bool _damaged;
 
     /// <summary>Test hook: runs after the temporary file is complete and before the rename.</summary>
     internal Action? BeforeRename { get; set; }
 
     public string FilePath { get; }
     public string TempPath => FilePath + ".tmp";
+    public string BadPath => FilePath + ".bad";
 
     /// <summary>What went wrong reading the file, when it could not be read (the store then starts empty).</summary>
     public string? LoadError { get; private set; }
@@ -76,28 +81,45 @@ public sealed class PrefsStore
 
     public void Save()
     {
-        byte[] bytes;
-        lock (_lock)
+        lock (_saveLock)
         {
-            bytes = Serialize();
-            _dirty = false;
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            byte[] bytes;
+            lock (_lock)
             {
-                tmp.Write(bytes);
-                tmp.Flush(flushToDisk: true);
+                bytes = Serialize();
+                _dirty = false;
             }
-            BeforeRename?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    tmp.Write(bytes);
+                    tmp.Flush(flushToDisk: true);
+                }
+                BeforeRename?.Invoke();
+                KeepDamagedFile();
+                File.Move(TempPath, FilePath, overwrite: true);
+            }
+            catch
+            {
+                lock (_lock) _dirty = true;
+                throw;
+            }
         }
-        catch
+    }
+
+    // the unreadable file is all that is left of the old values: keep it for whoever wants to look
+    private void KeepDamagedFile()
+    {
+        if (!_damaged)
+            return;
+        if (File.Exists(FilePath))
         {
-            lock (_lock) _dirty = true;
-            throw;
+            File.Move(FilePath, BadPath, overwrite: true);
+            Debug.LogWarning($"prefs: the damaged file was kept as {BadPath} ({LoadError})");
         }
+        _damaged = false;
     }
 
     private void Set(string key, Value value)
@@ -168,6 +190,7 @@ public sealed class PrefsStore
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {
             LoadError = e.Message;
+            _damaged = e is DataFormatException;
         }
     }
 }
