@@ -89,6 +89,48 @@ public class AppDataAccessTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
+    [Fact]
+    public void AWriteCutBeforeTheRenameKeepsTheOldRecord()
+    {
+        Assert.True(AppDataAccess.SaveMazeAreaData(new byte[] { 1, 2, 3 }, "maze_2"));
+        AppDataAccess.BeforeRename = () => throw new IOException("power cut");
+        try
+        {
+            Assert.False(AppDataAccess.SaveMazeAreaData(new byte[] { 9, 9, 9, 9 }, "maze_2"));
+        }
+        finally
+        {
+            AppDataAccess.BeforeRename = null;
+        }
+        Assert.Equal(new byte[] { 1, 2, 3 }, AppDataAccess.LoadMazeAreaData("maze_2", out bool has));
+        Assert.True(has);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(16)]
+    public void AFlippedByteIsRefused(int at)
+    {
+        Assert.True(AppDataAccess.SaveMazeAreaData(new byte[] { 1, 2, 3, 4 }, "maze_3"));
+        var path = Path.Combine(folder.Path, "maze_3.bin");
+        var bytes = File.ReadAllBytes(path);
+        bytes[at] ^= 0x10;
+        File.WriteAllBytes(path, bytes);
+        Assert.Empty(AppDataAccess.LoadMazeAreaData("maze_3", out bool has));
+        Assert.True(has);
+    }
+
+    [Fact]
+    public void RecordsOfTheFirstVersionStillLoad()
+    {
+        File.WriteAllBytes(Path.Combine(folder.Path, "old.bin"), Convert.FromHexString("4D415A45" + "01000000" + "02000000" + "0A0B"));
+        Assert.Equal(new byte[] { 0x0A, 0x0B }, AppDataAccess.LoadMazeAreaData("old", out bool has));
+        Assert.True(has);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("4D415A45")]

@@ -6,12 +6,18 @@ namespace Client.Foundation;
 /// <summary>Saves and loads the scripts' byte buffers as "&lt;name&gt;.bin" files in the writable data folder.</summary>
 /// <remarks>
 /// Names come from downloaded scripts, so only letters, digits, '_' and '-' are accepted.
-/// A file is one record: the magic "MAZE", a version and a length-prefixed byte array.
+/// A file is one record: the magic "MAZE", a version, a length-prefixed byte array and (from version 2)
+/// a CRC-32 of everything before it. A record is written to a temporary file, flushed and renamed over
+/// the old one, so a crash keeps the previous record whole; version 1 records still load.
 /// </remarks>
 public static class AppDataAccess
 {
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("MAZE");
-    private const int Version = 1;
+    private const int Version = 2;
+    private const int UncheckedVersion = 1;
+
+    /// <summary>Test hook: runs after the temporary file is complete and before the rename.</summary>
+    internal static Action? BeforeRename { get; set; }
 
     /// <returns>false for a bad name or when the file cannot be written; an empty buffer stores nothing.</returns>
     public static bool SaveMazeAreaData(byte[]? buffer, string name)
@@ -38,6 +44,7 @@ public static class AppDataAccess
     /// <summary>Writes one record as the whole file.</summary>
     public static bool Serialize(byte[] data, string filePath)
     {
+        string tempPath = filePath + ".tmp";
         try
         {
             using var stream = new MemoryStream();
@@ -45,8 +52,15 @@ public static class AppDataAccess
             stream.Write(Magic);
             io.WriteInt(stream, Version);
             io.WriteBytes(stream, data);
+            io.WriteInt(stream, unchecked((int)Crc32.Compute(stream.GetBuffer().AsSpan(0, (int)stream.Length))));
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            File.WriteAllBytes(filePath, stream.ToArray());
+            using (var tmp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteTo(tmp);
+                tmp.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            File.Move(tempPath, filePath, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,18 +75,24 @@ public static class AppDataAccess
     {
         try
         {
-            using var stream = File.OpenRead(filePath);
+            var bytes = File.ReadAllBytes(filePath);
+            using var stream = new MemoryStream(bytes, writable: false);
             var io = FilePathMgr.Instance;
             Span<byte> magic = stackalloc byte[4];
             if (stream.Length < 12 || stream.Read(magic) != 4 || !magic.SequenceEqual(Magic))
                 return Reject(filePath, "not a data file");
-            if (io.ReadInt(stream) != Version)
+            int version = io.ReadInt(stream);
+            if (version != Version && version != UncheckedVersion)
                 return Reject(filePath, "unknown version");
+            int trailer = version == Version ? 4 : 0;
             int length = io.ReadInt(stream);
-            if (length < 0 || length > stream.Length - stream.Position)
+            if (length < 0 || length > stream.Length - stream.Position - trailer)
                 return Reject(filePath, "truncated");
             var data = new byte[length];
             stream.ReadExactly(data);
+            int checkedLength = (int)stream.Position;
+            if (version == Version && io.ReadInt(stream) != unchecked((int)Crc32.Compute(bytes.AsSpan(0, checkedLength))))
+                return Reject(filePath, "damaged (checksum mismatch)");
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
