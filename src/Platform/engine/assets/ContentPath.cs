@@ -1,6 +1,9 @@
 namespace Platform.Engine;
 
-/// <summary>Resolves a relative path from data under a root folder, refusing any path that leaves it.</summary>
+/// <summary>
+/// Resolves a relative path from data under a root folder, refusing any path that leaves it, by its text
+/// or through a symbolic link met on the way.
+/// </summary>
 public static class ContentPath
 {
     public static string Resolve(string root, string relative)
@@ -12,8 +15,30 @@ public static class ContentPath
             throw new ArgumentException($"path '{relative}' leaves its folder");
         var fullRoot = Path.GetFullPath(root);
         var full = Path.GetFullPath(Path.Combine(fullRoot, Path.Combine(parts)));
-        if (!full.StartsWith(fullRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!IsUnder(full, fullRoot) || !IsUnder(RealPath(full), RealPath(fullRoot)))
             throw new ArgumentException($"path '{relative}' leaves its folder");
         return full;
+    }
+
+    private static bool IsUnder(string path, string root) =>
+        path.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    // The path with every symbolic link on it followed; the part that does not exist yet is kept as written.
+    private static string RealPath(string fullPath, int depth = 0)
+    {
+        if (depth > 40)
+            throw new ArgumentException($"path '{fullPath}' has too many levels of symbolic links");
+        var root = Path.GetPathRoot(fullPath)!;
+        var real = root;
+        var rest = fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < rest.Length; i++)
+        {
+            var next = Path.Combine(real, rest[i]);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (!info.Exists)
+                return Path.Combine([real, .. rest[i..]]);
+            real = info.LinkTarget == null ? next : RealPath(Path.GetFullPath(info.LinkTarget, real), depth + 1);
+        }
+        return real;
     }
 }
