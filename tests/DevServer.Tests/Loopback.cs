@@ -80,4 +80,43 @@ internal sealed class Loopback : IDisposable
         Server.Dispose();
         Keys.Dispose();
     }
+
+    /// <summary>One more client of a shared server, with its own cipher.</summary>
+    internal sealed class OtherClient : IDisposable
+    {
+        public readonly Service Service;
+        private readonly EncryptInfo m_cipher;
+        private readonly List<BufferReader> m_received = new();
+
+        public OtherClient(DevKeys keys, AreaGameServer server)
+        {
+            m_cipher = new EncryptInfo(keys.PrivateKeyText);
+            Service = new Service(new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = false }, m_cipher);
+            Service.DoConnect(server.Address.ToString(), server.Port);
+            Until(() => Service.Connected, "a client link");
+        }
+
+        public void AskForKey() => Service.SendEmptyMessage(20005, false);
+
+        public void InstallKey()
+        {
+            var info = Decode<S2CGetEncryptInfo>(Receive(20005));
+            m_cipher.SetEncrypt(info.desKey, info.encryptInfo);
+        }
+
+        public BufferReader Receive(int cmd)
+        {
+            BufferReader? found = null;
+            Until(() =>
+            {
+                if (Service.PopMessage() is { } batch) m_received.AddRange(batch);
+                found = m_received.FirstOrDefault(r => r.CmdID == cmd);
+                return found is not null;
+            }, $"a message {cmd}");
+            m_received.Remove(found!);
+            return found!;
+        }
+
+        public void Dispose() => Service.Dispose();
+    }
 }

@@ -12,7 +12,7 @@ public sealed class AreaGameServer : FrameServer
     public const int SyncMsgIndex = 470001;
     public const int GetCacheMsg = 470002;
 
-    public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, new ServerCipher(), ipv6)
+    public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, ipv6)
     {
         Keys = keys;
     }
@@ -30,13 +30,13 @@ public sealed class AreaGameServer : FrameServer
         switch (frame.Command)
         {
             case EncryptInfo:
-                link.SendRaw(Frame(EncryptInfo, MessageRegistry.Encode(NewEncryptInfo())));
+                link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));
                 break;
             case SyncMsgIndex:
-                link.SendRaw(Frame(SyncMsgIndex, MessageRegistry.Encode(new S2CSyncMsgIndex { index = HighestClientIndex })));
+                link.SendRaw(Frame(link, SyncMsgIndex, MessageRegistry.Encode(new S2CSyncMsgIndex { index = HighestClientIndex })));
                 break;
             case GetCacheMsg:
-                link.SendRaw(Frame(GetCacheMsg, MessageRegistry.Encode(new S2CGetCacheMsg { index = HighestClientIndex })));
+                link.SendRaw(Frame(link, GetCacheMsg, MessageRegistry.Encode(new S2CGetCacheMsg { index = HighestClientIndex })));
                 break;
             default:
                 base.Answer(link, frame);
@@ -45,17 +45,17 @@ public sealed class AreaGameServer : FrameServer
     }
 
     /// <summary>
-    /// A fresh session key with the current rules; the server's own cipher switches to it at once, since the
-    /// encryption information itself always travels in clear.
+    /// A fresh session key with the current rules; the cipher of <paramref name="link"/> switches to it at
+    /// once, since the encryption information itself always travels in clear.
     /// </summary>
-    public S2CGetEncryptInfo NewEncryptInfo()
+    public S2CGetEncryptInfo NewEncryptInfo(ServerLink? link = null)
     {
         byte[] key = DevKeys.NewSessionKey();
         var info = new S2CGetEncryptInfo { desKey = Keys.WrapSessionKey(key) };
         foreach (var rule in Rules)
             info.encryptInfo.Add(new MEncryptInfo { type = rule.Type, startCmd = rule.StartCmd, endCmd = rule.EndCmd, isEncrypt = rule.Encrypt ? 1 : 0 });
         SessionKey = key;
-        Cipher.Install(key, Rules);
+        link?.Cipher.Install(key, Rules);
         return info;
     }
 }

@@ -9,11 +9,14 @@ namespace DevServer;
 /// <summary>
 /// A loopback server speaking the client's framing, CRC and cipher. Tests script it: wait for a command,
 /// reply with a message, drop the link, delay, send garbage. It logs what it receives (commands, indexes and
-/// sizes, never bodies).
+/// sizes, never bodies). The received frames and log lines are kept in a bounded window of the latest ones.
 /// </summary>
 public abstract class FrameServer : IDisposable
 {
     public const int HeartBeat = 10006;
+
+    /// <summary>How many received frames and log lines are kept; older ones are dropped in blocks.</summary>
+    public const int Window = 4096;
 
     private readonly TcpListener m_listener;
     private readonly CancellationTokenSource m_stop = new();
@@ -23,14 +26,17 @@ public abstract class FrameServer : IDisposable
     private readonly Dictionary<int, Action<ServerLink, ClientFrame>> m_scripted = new();
     private readonly List<ServerLink> m_links = new();
     private readonly List<string> m_log = new();
+    private static readonly ServerCipher s_clear = new();
+    // frames dropped from the front of the window: wait cursors count from the first frame of the run
+    private int m_receivedDropped;
+    private int m_linksAccepted;
     private int m_serverIndex;
     private int m_highestClientIndex;
 
     /// <param name="isPlatform">The platform server's short headers (16-bit index out, no index in).</param>
-    protected FrameServer(bool isPlatform, ServerCipher cipher, bool ipv6)
+    protected FrameServer(bool isPlatform, bool ipv6)
     {
         IsPlatform = isPlatform;
-        Cipher = cipher;
         m_listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, 0);
         m_listener.Start();
         Address = ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback;
@@ -39,7 +45,9 @@ public abstract class FrameServer : IDisposable
     }
 
     public bool IsPlatform { get; }
-    public ServerCipher Cipher { get; }
+
+    /// <summary>The cipher of the link accepted last.</summary>
+    public ServerCipher Cipher => (Current ?? throw new InvalidOperationException("no client link")).Cipher;
     public IPAddress Address { get; }
     public int Port { get; }
 
@@ -86,15 +94,30 @@ public abstract class FrameServer : IDisposable
         get { lock (m_lock) return m_links.Count > 0 && m_links[^1].IsOpen ? m_links[^1] : null; }
     }
 
+    /// <summary>The links accepted over the run.</summary>
     public int LinkCount
     {
-        get { lock (m_lock) return m_links.Count; }
+        get { lock (m_lock) return m_linksAccepted; }
     }
 
     internal void Write(string line)
     {
-        lock (m_lock) m_log.Add(line);
+        lock (m_lock)
+        {
+            m_log.Add(line);
+            DropOldest(m_log);
+        }
         Logged?.Invoke(line);
+    }
+
+    // a quarter of the window goes at once, so the cost of dropping stays small per entry
+    private static int DropOldest<T>(List<T> window)
+    {
+        if (window.Count <= Window)
+            return 0;
+        int drop = Window / 4;
+        window.RemoveRange(0, drop);
+        return drop;
     }
 
     /// <summary>Replaces the built-in answer to <paramref name="cmd"/> with a test's own.</summary>
@@ -111,14 +134,14 @@ public abstract class FrameServer : IDisposable
         {
             while (true)
             {
-                int from = m_expectCursor.GetValueOrDefault(cmd);
+                int from = Math.Max(m_expectCursor.GetValueOrDefault(cmd) - m_receivedDropped, 0);
                 for (int i = from; i < m_received.Count; i++)
                 {
                     if (m_received[i].Command != cmd) continue;
-                    m_expectCursor[cmd] = i + 1;
+                    m_expectCursor[cmd] = m_receivedDropped + i + 1;
                     return m_received[i];
                 }
-                m_expectCursor[cmd] = m_received.Count;
+                m_expectCursor[cmd] = m_receivedDropped + m_received.Count;
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) throw new TimeoutException($"command {cmd} did not arrive");
                 Monitor.Wait(m_lock, left);
@@ -142,10 +165,13 @@ public abstract class FrameServer : IDisposable
         }
     }
 
-    /// <summary>Frames a reply the way this server's clients read it, encrypting it when the rules say so.</summary>
-    public byte[] Frame(int cmd, byte[]? body, int? index = null)
+    /// <summary>Frames a reply for the link accepted last (in clear when there is none).</summary>
+    public byte[] Frame(int cmd, byte[]? body, int? index = null) => Frame(Current, cmd, body, index);
+
+    /// <summary>Frames a reply the way this server's clients read it, encrypting it when the link's rules say so.</summary>
+    public byte[] Frame(ServerLink? link, int cmd, byte[]? body, int? index = null)
     {
-        byte[] wire = Cipher.Encrypt(cmd, body ?? Array.Empty<byte>());
+        byte[] wire = (link?.Cipher ?? s_clear).Encrypt(cmd, body ?? Array.Empty<byte>());
         int header = IsPlatform ? 16 : 20;
         var frame = new byte[header + wire.Length];
         BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
@@ -176,7 +202,10 @@ public abstract class FrameServer : IDisposable
                 var link = new ServerLink(this, socket);
                 lock (m_lock)
                 {
+                    // closed links are let go; the newest stays last
+                    m_links.RemoveAll(l => !l.IsOpen);
                     m_links.Add(link);
+                    m_linksAccepted++;
                     Monitor.PulseAll(m_lock);
                 }
                 Write("link accepted");
@@ -191,7 +220,7 @@ public abstract class FrameServer : IDisposable
 
     internal void OnFrame(ServerLink link, byte[] frame)
     {
-        var parsed = Parse(frame);
+        var parsed = Parse(link.Cipher, frame);
         if (parsed is null)
         {
             Write($"frame of {frame.Length} bytes shorter than its header dropped");
@@ -203,6 +232,7 @@ public abstract class FrameServer : IDisposable
         lock (m_lock)
         {
             m_received.Add(parsed);
+            m_receivedDropped += DropOldest(m_received);
             if (parsed.Index > m_highestClientIndex) m_highestClientIndex = parsed.Index;
             Monitor.PulseAll(m_lock);
             m_scripted.TryGetValue(parsed.Command, out scripted);
@@ -217,7 +247,7 @@ public abstract class FrameServer : IDisposable
         Answer(link, parsed);
     }
 
-    private ClientFrame? Parse(byte[] frame)
+    private ClientFrame? Parse(ServerCipher cipher, byte[] frame)
     {
         int header = IsPlatform ? 12 : 14;
         if (frame.Length < header) return null;
@@ -226,8 +256,8 @@ public abstract class FrameServer : IDisposable
         int index = IsPlatform ? BinaryPrimitives.ReadInt16LittleEndian(frame.AsSpan(8)) : BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(8));
         short seconds = BinaryPrimitives.ReadInt16LittleEndian(frame.AsSpan(IsPlatform ? 10 : 12));
         byte[] wire = frame[header..];
-        bool encrypted = Cipher.IsEncrypted(cmd);
-        return new ClientFrame(cmd, crc, index, seconds, wire, Cipher.Decrypt(cmd, wire), ServerCrc.Compute(wire) == crc)
+        bool encrypted = cipher.IsEncrypted(cmd);
+        return new ClientFrame(cmd, crc, index, seconds, wire, cipher.Decrypt(cmd, wire), ServerCrc.Compute(wire) == crc)
         {
             WasEncrypted = encrypted,
         };
@@ -236,7 +266,7 @@ public abstract class FrameServer : IDisposable
     /// <summary>The built-in answer to a frame no test scripted.</summary>
     protected virtual void Answer(ServerLink link, ClientFrame frame)
     {
-        if (frame.Command == HeartBeat && AnswerHeartbeats) link.SendRaw(Frame(HeartBeat, null));
+        if (frame.Command == HeartBeat && AnswerHeartbeats) link.SendRaw(Frame(link, HeartBeat, null));
     }
 
     public void Dispose()

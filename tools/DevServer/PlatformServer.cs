@@ -3,5 +3,5 @@ namespace DevServer;
 /// <summary>The platform (login) server: short headers; answers heartbeats.</summary>
 public sealed class PlatformServer : FrameServer
 {
-    public PlatformServer(bool ipv6 = false) : base(isPlatform: true, new ServerCipher(), ipv6) { }
+    public PlatformServer(bool ipv6 = false) : base(isPlatform: true, ipv6) { }
 }

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace DevServer;
 
-/// <summary>One accepted client link: reads the client's frames and writes the server's.</summary>
+/// <summary>One accepted client link: reads the client's frames and writes the server's, under its own session cipher.</summary>
 public sealed class ServerLink : IDisposable
 {
     private const int MaxFrame = 1048572;
@@ -21,6 +21,9 @@ public sealed class ServerLink : IDisposable
     }
 
     public bool IsOpen => Volatile.Read(ref m_closed) == 0;
+
+    /// <summary>This link's session key and rules: a key answer re-keys only the link that asked.</summary>
+    public ServerCipher Cipher { get; } = new();
 
     internal async Task RunAsync()
     {
