@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
@@ -8,7 +9,8 @@ namespace Client.Net;
 /// One TCP link to a game or platform server: connects asynchronously, cuts the received stream into frames
 /// by their 4-byte big-endian length, sends whole frames, and reports every failure as a <see cref="NetworkStatus"/>.
 /// Each connection has its own receive buffer; sending has its own lock so that a peer that stops reading
-/// never blocks receiving.
+/// never blocks receiving. A frame that is not complete within <see cref="FrameStallLimit"/> of its first
+/// byte breaks the link, so a peer that trickles or stops mid-frame cannot hold it open.
 /// </summary>
 public sealed partial class Connection
 {
@@ -19,6 +21,10 @@ public sealed partial class Connection
     private bool m_connect;
     private Socket? m_socket;
     private int m_pos;
+    private long m_frameStarted;
+
+    /// <summary>How long a started frame may take to arrive whole.</summary>
+    public TimeSpan FrameStallLimit { get; init; } = TimeSpan.FromSeconds(NetworkDefine.MAX_FRAME_STALL_TIME);
 
     public NetworkImp.ReceiveDataHandle? ReceiveHandle { get; set; }
     public NetworkImp.NetworkStatusHandle? StatusHandle { get; set; }
@@ -146,15 +152,29 @@ public sealed partial class Connection
         while (true)
         {
             Memory<byte> room;
+            TimeSpan? left = null;
             lock (lockObj)
             {
                 if (m_socket != socket || !socket.Connected) return;
                 room = m_buffer.AsMemory(m_pos);
+                if (m_pos > 0) left = FrameStallLimit - Stopwatch.GetElapsedTime(m_frameStarted);
             }
             int n;
             try
             {
-                n = await socket.ReceiveAsync(room, SocketFlags.None).ConfigureAwait(false);
+                n = left is { } wait ? await ReceiveWithin(socket, room, wait).ConfigureAwait(false)
+                    : await socket.ReceiveAsync(room, SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                lock (lockObj)
+                {
+                    if (m_socket != socket) return;
+                    NetLog.Error($"a frame did not arrive whole within {FrameStallLimit.TotalSeconds:0.###} s; link closed");
+                    Close();
+                    StatusChange(NetworkStatus.ConnectBreak);
+                }
+                return;
             }
             catch (Exception e)
             {
@@ -175,6 +195,7 @@ public sealed partial class Connection
                     StatusChange(NetworkStatus.ConnectBreak);
                     return;
                 }
+                if (m_pos == 0) m_frameStarted = Stopwatch.GetTimestamp();
                 m_pos += n;
                 int used = onParse(m_buffer, m_pos);
                 if (used < 0)
@@ -185,10 +206,22 @@ public sealed partial class Connection
                     return;
                 }
                 int rest = m_pos - used;
-                if (rest > 0 && used > 0) Buffer.BlockCopy(m_buffer, used, m_buffer, 0, rest);
+                if (rest > 0 && used > 0)
+                {
+                    Buffer.BlockCopy(m_buffer, used, m_buffer, 0, rest);
+                    // the rest is the start of the next frame, which starts its own clock
+                    m_frameStarted = Stopwatch.GetTimestamp();
+                }
                 m_pos = rest;
             }
         }
+    }
+
+    // only a receive in the middle of a frame has a deadline; between frames the heartbeats watch the link
+    private static async Task<int> ReceiveWithin(Socket socket, Memory<byte> room, TimeSpan left)
+    {
+        using var deadline = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        return await socket.ReceiveAsync(room, SocketFlags.None, deadline.Token).ConfigureAwait(false);
     }
 
     /// <summary>

@@ -12,6 +12,9 @@ public static class NetworkDefine
     public const int MAX_UIWAIT_TIMEOUT = 40;
     public const int MAX_SWITCH_TIME = 5;
 
+    /// <summary>Seconds a frame may take from its first byte to its last before the link counts as broken.</summary>
+    public const int MAX_FRAME_STALL_TIME = 30;
+
     /// <summary>Longest frame body that fits the receive buffer behind its length field.</summary>
     public const int MAX_FRAME_LENGTH = MAX_BUFFER_SIZE - PACK_HEAD_SIZE;
 

@@ -1,0 +1,90 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Client.Net;
+
+namespace Client.Tests.Net;
+
+public class FrameStallTests
+{
+    // a peer that announces a 100-byte frame and then sends its body a few bytes at a time, or stops
+    private static async Task Peer(Socket socket, int bytesPerStep, int steps, TimeSpan pause)
+    {
+        try
+        {
+            socket.Send(new byte[] { 0, 0, 0, 100 });
+            for (int i = 0; i < steps; i++)
+            {
+                await Task.Delay(pause);
+                socket.Send(new byte[bytesPerStep]);
+            }
+        }
+        catch (SocketException)
+        {
+            // the client cut the link
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 40)]  // trickles: a byte every 50 ms, for longer than the limit
+    [InlineData(10, 1)]  // sends ten bytes and stops
+    public void A_frame_that_does_not_arrive_whole_within_the_limit_breaks_the_link(int bytesPerStep, int steps)
+    {
+        var (connection, statuses, frames, listener) = Open(TimeSpan.FromMilliseconds(400));
+        var lines = new ConcurrentQueue<string>();
+        void Watch(NetLogLevel level, string text) { if (level == NetLogLevel.Error) lines.Enqueue(text); }
+        NetLog.Written += Watch;
+        try
+        {
+            using var peer = listener.AcceptSocket();
+            var sending = Peer(peer, bytesPerStep, steps, TimeSpan.FromMilliseconds(50));
+            Assert.True(SpinWait.SpinUntil(() => statuses.Contains(NetworkStatus.ConnectBreak), TimeSpan.FromSeconds(5)));
+            Assert.Empty(frames);
+            Assert.False(connection.Connected);
+            Assert.Contains(lines, l => l.Contains("did not arrive whole within 0.4 s"));
+            sending.Wait(TimeSpan.FromSeconds(5));
+        }
+        finally
+        {
+            NetLog.Written -= Watch;
+            connection.Close();
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_slow_frame_inside_the_limit_is_delivered_and_the_link_stays()
+    {
+        var (connection, statuses, frames, listener) = Open(TimeSpan.FromSeconds(3));
+        try
+        {
+            using var peer = listener.AcceptSocket();
+            Peer(peer, 25, 4, TimeSpan.FromMilliseconds(100)).Wait();
+            Assert.True(SpinWait.SpinUntil(() => !frames.IsEmpty, TimeSpan.FromSeconds(5)));
+            Thread.Sleep(200);
+            Assert.DoesNotContain(NetworkStatus.ConnectBreak, statuses);
+            Assert.True(connection.Connected);
+        }
+        finally
+        {
+            connection.Close();
+            listener.Stop();
+        }
+    }
+
+    private static (Connection, ConcurrentQueue<NetworkStatus>, ConcurrentQueue<int>, TcpListener) Open(TimeSpan limit)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var statuses = new ConcurrentQueue<NetworkStatus>();
+        var frames = new ConcurrentQueue<int>();
+        var connection = new Connection
+        {
+            FrameStallLimit = limit,
+            StatusHandle = statuses.Enqueue,
+            ReceiveHandle = (_, _, length) => frames.Enqueue((int)length),
+        };
+        connection.Connect("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port);
+        return (connection, statuses, frames, listener);
+    }
+}
