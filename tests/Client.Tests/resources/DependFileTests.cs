@@ -85,16 +85,53 @@ public class DependFileTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void Damaged_tables_fail_and_leave_them_empty(string what, Func<byte[], byte[]> damage)
+    public void Damaged_tables_fail_and_leave_the_tables_as_they_were(string what, Func<byte[], byte[]> damage)
     {
         using var world = new ResourceWorld();
         using var log = new LogCapture();
         world.Tables(Bundle("keep.ab", ["keep.prefab"]));
         Assert.False(world.Loader.LoadBinary(damage(DependFileWriter.ToBytes(Sample))), what);
-        Assert.Null(world.Loader.FindAssetInfo("keep.prefab"));
+        Assert.NotNull(world.Loader.FindAssetInfo("keep.prefab"));
         Assert.Null(world.Loader.FindAssetInfo("a.ab"));
         Assert.Equal("", world.Loader.GetShaderFileNameByName("Custom/S"));
         Assert.Contains(log.Lines, l => l.type == Platform.Engine.LogType.Error && l.text.Contains("bundle tables"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(DependBinaryFile.MaxDependRefCount + 1)]
+    [InlineData(int.MaxValue)]
+    public void A_dependency_weight_out_of_range_refuses_the_tables(int weight)
+    {
+        using var world = new ResourceWorld();
+        using var log = new LogCapture();
+        world.Tables(Bundle("keep.ab", ["keep.prefab"]));
+        var bytes = DependFileWriter.ToBytes([Bundle("a.ab", ["a.png"]), Bundle("b.ab", ["b.prefab"], ("a.ab", 1), ("a.ab", weight))]);
+        Assert.False(world.Loader.LoadBinary(bytes));
+        Assert.Null(world.Loader.FindAssetInfo("b.prefab"));
+        Assert.NotNull(world.Loader.FindAssetInfo("keep.prefab"));
+        Assert.Contains(log.Lines, l => l.type == Platform.Engine.LogType.Error && l.text.Contains($"'b.ab' holds 'a.ab' with weight {weight}"));
+
+        world.Loader.LoadXml($"""<AssetBundles><AssetBundle fileName="x.ab"><SubFiles><SubFile fileName="x.prefab" /></SubFiles><DependFiles><DependFile fileName="a.ab" refCount="{weight}" /></DependFiles></AssetBundle></AssetBundles>""");
+        Assert.Null(world.Loader.FindAssetInfo("x.prefab"));
+        Assert.Contains(log.Lines, l => l.text.StartsWith("AssetBundles xml:") && l.text.Contains($"weight {weight}"));
+    }
+
+    [Fact]
+    public void The_xml_form_skips_a_bundle_whose_name_is_refused()
+    {
+        using var world = new ResourceWorld();
+        using var log = new LogCapture();
+        world.Loader.LoadXml("""
+            <AssetBundles>
+              <AssetBundle fileName="../escape.ab"><SubFiles><SubFile fileName="esc.prefab" /></SubFiles></AssetBundle>
+              <AssetBundle fileName="ok.ab"><SubFiles><SubFile fileName="ok.prefab" /></SubFiles></AssetBundle>
+            </AssetBundles>
+            """);
+        Assert.Null(world.Loader.FindAssetInfo("esc.prefab"));
+        Assert.Equal(world.Loader.GetCheckFileName("ok.ab"), world.Loader.FindAssetInfo("ok.prefab")!.FileName);
+        Assert.Contains(log.Lines, l => l.text.Contains("bundle name refused"));
     }
 
     [Fact]

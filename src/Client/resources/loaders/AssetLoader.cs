@@ -48,7 +48,8 @@ public class AssetLoader : IResourceLoader
 
     /// <summary>
     /// Parses the binary tables into the maps. Damaged data (wrong version tag, a count or length beyond
-    /// the remaining bytes, truncation) leaves the maps empty, logs the error and gives false.
+    /// the remaining bytes, truncation, a dependency weight out of range) changes nothing, logs the error
+    /// and gives false: tables read well before stay.
     /// </summary>
     public bool LoadBinary(byte[]? bytes)
     {
@@ -64,7 +65,6 @@ public class AssetLoader : IResourceLoader
         }
         catch (DataFormatException e)
         {
-            ClearAssetAndShaderMap();
             Debug.LogError(e.Message);
             return false;
         }
@@ -113,15 +113,21 @@ public class AssetLoader : IResourceLoader
         mAssetFileNameMap[fileName] = record;
     }
 
-    /// <summary>The XML form of the tables: bundle and dependency names are stored as resolved paths.</summary>
+    /// <summary>
+    /// The XML form of the tables: bundle and dependency names are stored as resolved paths. A document
+    /// that does not parse, or names a dependency weight out of range, changes nothing.
+    /// </summary>
     public void LoadXml(string text)
     {
         XElement root;
         try
         {
             root = XDocument.Parse(text).Root ?? throw new System.Xml.XmlException("no root element");
+            foreach (var bundle in root.Elements("AssetBundle"))
+                foreach (var depend in bundle.Element("DependFiles")?.Elements("DependFile") ?? [])
+                    DependBinaryFile.CheckDependRefCount((string?)bundle.Attribute("fileName") ?? "", (string?)depend.Attribute("fileName") ?? "", XmlRefCount(depend));
         }
-        catch (System.Xml.XmlException e)
+        catch (Exception e) when (e is System.Xml.XmlException or DataFormatException)
         {
             Debug.LogError("AssetBundles xml: " + e.Message);
             return;
@@ -136,6 +142,9 @@ public class AssetLoader : IResourceLoader
             if (subs.Count == 0)
                 continue;
             var fileName = Resolve((string?)bundle.Attribute("fileName") ?? "");
+            // a name refused by the path check (logged there) names no bundle
+            if (fileName == "")
+                continue;
             int.TryParse((string?)bundle.Attribute("compressType"), out int compress);
             var record = FindAssetInfo(fileName);
             if (record == null)
@@ -157,16 +166,18 @@ public class AssetLoader : IResourceLoader
                 var name = (string?)depend.Attribute("fileName") ?? "";
                 if (name == "")
                     continue;
-                int refCount = int.TryParse((string?)depend.Attribute("refCount"), out int n) ? n : 1;
-                record._AddDependFile(Resolve(name), refCount);
+                record._AddDependFile(Resolve(name), XmlRefCount(depend));
             }
         }
     }
 
+    private static int XmlRefCount(XElement depend) => int.TryParse((string?)depend.Attribute("refCount"), out int n) ? n : 1;
+
     /// <summary>
     /// Reads the dependency file at start-up: opens its bundle, decodes the tables on a worker thread and
     /// applies them on the main thread. <paramref name="OnFinishEvent"/> runs once, on the main thread:
-    /// true with the tables filled, false with them empty when the file is missing or damaged.
+    /// true with the tables filled, false when the file is missing or damaged, which leaves the tables as
+    /// they were (a failed re-read keeps the tables read well before).
     /// </summary>
     public IEnumerator LoadConfigs(Action<bool>? OnFinishEvent)
     {
@@ -205,16 +216,12 @@ public class AssetLoader : IResourceLoader
                 ok = true;
             }
             else
-            {
-                ClearAssetAndShaderMap();
                 LogErrorForce(string.Format(ParseErrorText + " {0}", decode.Exception?.InnerException?.Message));
-            }
             bundle.Unload(true);
         }
         catch (Exception e)
         {
             ok = false;
-            ClearAssetAndShaderMap();
             LogErrorForce(string.Format(FinishErrorText + " {0}", e.Message));
         }
         OnFinishEvent?.Invoke(ok);

@@ -149,6 +149,20 @@ public static class DependBinaryFile
 
     public static bool CheckFileHeader(FileHeader header) => header.version == _CurrVersion;
 
+    /// <summary>Largest reference weight a bundle may hold on one dependency.</summary>
+    public const int MaxDependRefCount = 1 << 16;
+
+    /// <summary>
+    /// A weight of 0 would let a dependency close under its dependents, and a negative or huge one would
+    /// drive reference counts below zero or past their range: such tables are refused.
+    /// </summary>
+    public static void CheckDependRefCount(string abFileName, string dependName, int refCount)
+    {
+        if (refCount < 1 || refCount > MaxDependRefCount)
+            throw new DataFormatException(
+                $"bundle tables: '{abFileName}' holds '{dependName}' with weight {refCount}; weights run from 1 to {MaxDependRefCount}");
+    }
+
     // The format reads a count of 0 or less as the empty string.
     private static string ReadString(CheckedReader reader)
     {

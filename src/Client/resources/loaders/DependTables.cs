@@ -15,7 +15,8 @@ public sealed class DependTables
 
     public const string EmptyDataText = "二进制数据为空！";
 
-    /// <exception cref="DataFormatException">empty data, a wrong version tag, a count or length beyond the remaining bytes, truncation</exception>
+    /// <exception cref="DataFormatException">empty data, a wrong version tag, a count or length beyond the remaining bytes,
+    /// truncation, a dependency weight out of range</exception>
     public static DependTables Decode(byte[]? bytes)
     {
         if (bytes == null || bytes.Length == 0)
@@ -34,7 +35,10 @@ public sealed class DependTables
             DependBinaryFile.CheckDependCount(reader, ab.dependFileCount);
             var depends = new DependBinaryFile.DependInfo[Math.Max(ab.dependFileCount, 0)];
             for (int d = 0; d < depends.Length; d++)
+            {
                 depends[d] = DependBinaryFile.LoadDependInfo(reader);
+                DependBinaryFile.CheckDependRefCount(ab.abFileName, depends[d].abFileName, depends[d].refCount);
+            }
             bundles[i] = new Bundle(ab, subs, depends);
         }
         return new DependTables { Flag = header.Flag, Bundles = bundles };
