@@ -86,6 +86,62 @@ public class BundleArchiveTests
         Assert.Contains("ui/icon.png", e.Message);
     }
 
+    // the deflated first entry's raw length, resealed so that only the length is wrong
+    private static byte[] WithRawLength(byte[] b, long raw)
+    {
+        int firstEntry = BundleFormat.HeaderSize + 4;
+        int rawAt = firstEntry + 4 + BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(firstEntry)) + 4 + 16;
+        BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(rawAt), raw);
+        ResealDirectory(b);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(1_900_000_000L)]
+    [InlineData(-1L)]
+    [InlineData(long.MaxValue)]
+    public void ARawLengthBeyondWhatTheStoredBytesCanHoldIsRefusedAtOpen(long raw)
+    {
+        var e = Assert.Throws<DataFormatException>(() => BundleArchive.OpenMemory(WithRawLength(TwoAssetBundle(), raw)));
+        Assert.Contains("config/ships.txt", e.Message);
+        Assert.Contains("bad raw length", e.Message);
+    }
+
+    [Theory]
+    [InlineData(-1, "beyond its raw length")]
+    [InlineData(1, "inflates to")]
+    [InlineData(0, "inflates to")]
+    public void ARawLengthTheDataDoesNotBackFailsTheReadWithoutAllocatingIt(int change, string message)
+    {
+        var b = TwoAssetBundle();
+        using var plain = BundleArchive.OpenMemory(b);
+        long stored = plain.Entries[0].StoredLength;
+        long raw = change == 0 ? stored * BundleArchive.MaxDeflateRatio : Text.Length + change;
+        using var archive = BundleArchive.OpenMemory(WithRawLength(b, raw));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<DataFormatException>(() => archive.ReadPayload(archive.Entries[0]));
+        Assert.Contains(message, e.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 512 * 1024);
+    }
+
+    [Fact]
+    public void A60ByteBundleClaimingAHugeEntryIsRefusedUnderA256MiBHeapLimit()
+    {
+        using var dir = new TempDir();
+        var w = new BundleWriter();
+        w.Add("a.txt", BundleAssetType.TextAsset, [1, 2, 3], BundleCompression.Deflate);
+        var bundle = WithRawLength(w.ToArray(), 1_900_000_000L);
+        Assert.InRange(bundle.Length, 50, 70);
+        var path = dir.File("huge.ab");
+        File.WriteAllBytes(path, bundle);
+
+        var (code, output) = ChildProcess.Run(ChildProcess.LoadBundleAsset, path, heapHardLimit: 256L << 20);
+        Assert.True(code == 0, output);
+        Assert.Contains("no asset", output);
+        Assert.Contains("bad raw length", output);
+    }
+
     [Fact]
     public void TheWriterRejectsTheSameNameAndTypeTwice()
     {

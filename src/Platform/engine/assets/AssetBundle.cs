@@ -63,7 +63,8 @@ public sealed class AssetBundle : Object, IAssetResolver
         {
             return type == typeof(Sprite) ? SpritesOf(entry).FirstOrDefault() : Materialize(entry);
         }
-        catch (Exception e) when (e is DataFormatException or TemplateException or IOException)
+        // running out of memory making one asset fails that asset, not its caller
+        catch (Exception e) when (e is DataFormatException or TemplateException or IOException or OutOfMemoryException)
         {
             Debug.LogError($"{name}: cannot load '{entry.Name}' from bundle {this.name}: {e.Message}");
             return null;

@@ -6,10 +6,18 @@ namespace Platform.Engine;
 /// <summary>
 /// An open asset-bundle file: the directory, read and checked whole when opening, and payloads read on
 /// demand. Opening fails with <see cref="DataFormatException"/> on a wrong magic, an unknown version or
-/// compression or type, a damaged directory, or lengths beyond the file. Payload reads are thread-safe.
+/// compression or type, a damaged directory, or lengths beyond the file. A raw length is bounded by what
+/// the stored bytes can hold (equal for stored entries, <see cref="MaxDeflateRatio"/> times for deflated
+/// ones), and inflating stops at the first byte past it, so a damaged entry never makes a large
+/// allocation. Payload reads are thread-safe.
 /// </summary>
 public sealed class BundleArchive : IDisposable
 {
+    /// <summary>The most that deflate can expand: a little over 1032 raw bytes per stored byte.</summary>
+    public const long MaxDeflateRatio = 1032;
+
+    private const int InflateChunk = 64 * 1024;
+
     private readonly SafeFileHandle? _file;
     private readonly byte[]? _memory;
     private readonly long _payloadStart;
@@ -80,21 +88,29 @@ public sealed class BundleArchive : IDisposable
 
     public void Dispose() => _file?.Dispose();
 
+    // Grows with the bytes that actually come out, so a raw length the data does not back costs nothing.
     private byte[] Inflate(byte[] stored, BundleEntry entry)
     {
-        var raw = new byte[entry.RawLength];
         using var inflater = new DeflateStream(new MemoryStream(stored), CompressionMode.Decompress);
+        using var raw = new MemoryStream((int)Math.Min(entry.RawLength, InflateChunk));
+        var chunk = new byte[(int)Math.Min(entry.RawLength + 1, InflateChunk)];
         try
         {
-            inflater.ReadExactly(raw);
-            if (inflater.ReadByte() != -1)
-                throw new DataFormatException($"{_source}: asset '{entry.Name}' inflates beyond its raw length");
+            int n;
+            while ((n = inflater.Read(chunk)) > 0)
+            {
+                if (raw.Length + n > entry.RawLength)
+                    throw new DataFormatException($"{_source}: asset '{entry.Name}' inflates beyond its raw length {entry.RawLength}");
+                raw.Write(chunk, 0, n);
+            }
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        catch (InvalidDataException e)
         {
             throw new DataFormatException($"{_source}: asset '{entry.Name}' is damaged ({e.Message})");
         }
-        return raw;
+        if (raw.Length != entry.RawLength)
+            throw new DataFormatException($"{_source}: asset '{entry.Name}' inflates to {raw.Length} bytes, not its raw length {entry.RawLength}");
+        return raw.Length == raw.Capacity ? raw.GetBuffer() : raw.ToArray();
     }
 
     private static int CheckHeader(byte[] header, long available, string source)
@@ -141,8 +157,8 @@ public sealed class BundleArchive : IDisposable
                 throw new DataFormatException($"{source}: asset '{name}' uses unsupported compression code {(byte)compression}");
             if (offset < 0 || stored < 0 || offset > payloadLength - stored)
                 throw new DataFormatException($"{source}: asset '{name}' lies beyond the end of the file");
-            if (raw < 0 || raw > Array.MaxLength || (compression == BundleCompression.Stored && raw != stored))
-                throw new DataFormatException($"{source}: asset '{name}' has a bad raw length {raw}");
+            if (raw < 0 || raw > Array.MaxLength || (compression == BundleCompression.Stored ? raw != stored : raw > stored * MaxDeflateRatio))
+                throw new DataFormatException($"{source}: asset '{name}' has a bad raw length {raw} for {stored} stored bytes");
             if (!seen.Add((name, type)))
                 throw new DataFormatException($"{source}: asset '{name}' of type {type} is listed twice");
             entries.Add(new BundleEntry(name, type, offset, stored, raw, compression, entryCrc));
