@@ -47,6 +47,31 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void Binding_to_a_destroyed_target_releases_at_once_and_drops_what_it_held()
+    {
+        _binder.SetResource(_holder, Load("a.png"), typeof(FakeAsset), BaseResLoader._cMainTex);
+        Object.DestroyImmediate(_holder);
+        _binder.SetResource(_holder, Load("b.png"), typeof(FakeAsset), BaseResLoader._cMainTex);
+        _binder.SetResources(_holder, [Load("b.png")], typeof(FakeAsset[]));
+        Assert.Equal((0, 0), (_world.RefOf("a.ab"), _world.RefOf("b.ab")));
+        Assert.Equal(0, _binder.BindingCount);
+    }
+
+    [Fact]
+    public void A_texture_delivered_after_its_widget_was_destroyed_is_not_kept()
+    {
+        _world.Tables(Bundle("icon.ab", ["artresources/icon.png"]));
+        _world.Engine.AddBundle("icon.ab", new Texture2D(4, 4) { name = "icon.png" });
+        var widget = new GameObject("icon");
+        widget.AddComponent<UITexture>();
+        var manager = ResourcesManager.Instance;
+        manager.SetUITexture("icon", widget);
+        Object.DestroyImmediate(widget);
+        _world.FramesUntil(() => manager.RunningLoadCount == 0 && manager.QueuedCount == 0 && _world.RefOf("icon.ab") <= 0);
+        Assert.Equal(0, _world.RefOf("icon.ab"));
+    }
+
+    [Fact]
     public void Slots_are_separate_keys_and_destroying_the_binder_releases_all()
     {
         _binder.SetResource(_holder, Load("a.png"), typeof(FakeAsset), BaseResLoader.GetMatResName(1));

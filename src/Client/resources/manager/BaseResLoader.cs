@@ -113,14 +113,16 @@ public class BaseResLoader : MonoBehaviour
             (m_ResMap ??= new Dictionary<ResKey, ResValue>(ResKeyComparser.Default))[key] = CreateValue(res, tag);
     }
 
+    /// <summary>A missing or destroyed target releases <paramref name="res"/> at once and drops what it still held.</summary>
     public void SetResource(Object? target, Object? res, Type? resType, string? resName = "", string tag = "")
     {
-        if (target is null)
+        if (!target)
         {
+            ClearResource(target, resType, resName);
             ResourceMgr.Instance.DestroyObject(res, false);
             return;
         }
-        SetResource(target.GetInstanceID(), res, resType, resName, tag);
+        SetResource(target!.GetInstanceID(), res, resType, resName, tag);
     }
 
     public void SetResource<T>(Object? target, T? res, string? resName = "", string tag = "") where T : Object =>
@@ -136,12 +138,13 @@ public class BaseResLoader : MonoBehaviour
 
     public void SetResources(Object? target, Object[]? res, Type? resType, string? resName = "", string tag = "")
     {
-        if (target is null)
+        if (!target)
         {
+            ClearResource(target, resType, resName);
             ResourceMgr.Instance.DestroyObjects(res, false);
             return;
         }
-        SetResources(target.GetInstanceID(), res, resType, resName, tag);
+        SetResources(target!.GetInstanceID(), res, resType, resName, tag);
     }
 
     public void ClearResource(Object? target, Type? resType, string? resName = "")
