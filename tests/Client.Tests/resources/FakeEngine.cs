@@ -86,6 +86,8 @@ public sealed class FakeEngine : IBundleFiles, IBuiltinResources
     public List<Bundle> OpenBundles { get; } = new();
     public List<(string path, ulong offset)> Opens { get; } = new();
     public HashSet<string> FailingPaths { get; } = new();
+    /// <summary>File names whose open runs out of memory, as a damaged bundle asking for a huge entry did.</summary>
+    public HashSet<string> ThrowingPaths { get; } = new();
     public int UnusedUnloads { get; private set; }
     public List<Object> UnloadedAssets { get; } = new();
 
@@ -121,6 +123,8 @@ public sealed class FakeEngine : IBundleFiles, IBuiltinResources
     private Bundle? Open(string path)
     {
         var full = Path.GetFullPath(path);
+        if (ThrowingPaths.Contains(Path.GetFileName(full)))
+            throw new OutOfMemoryException($"{path}: out of memory");
         if (FailingPaths.Contains(Path.GetFileName(full)) || !_files.TryGetValue(full, out var assets))
             return null;
         var bundle = new Bundle(this, full, assets);

@@ -48,6 +48,41 @@ public sealed class ResourcesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_requests_of_the_pump_are_still_delivered()
+    {
+        var log = new List<string>();
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (_, _) => throw new InvalidOperationException("widget gone"), null, eResourceType.Global, false);
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, _) => log.Add($"cb2:{a?.name}"), new Script(log, "lua"), eResourceType.Global, false);
+        Manager.LoadOriginal(AssetType.AT_Texture, "t1", (a, _) => log.Add($"tex:{a?.name}"), null, eResourceType.Global, false);
+        using var capture = new LogCapture();
+        _world.Tick();
+        Assert.Equal(new[] { "cb2:ship.prefab", "lua:ship.prefab", "tex:t1.png" }, log);
+        Assert.Contains(capture.Lines, l => l.type == LogType.Error && l.text.Contains("'ship'") && l.text.Contains("widget gone"));
+        Assert.Equal((0, 0), (Manager.QueuedCount, Manager.RunningLoadCount));
+    }
+
+    [Fact]
+    public void A_load_that_throws_when_it_starts_ends_with_nothing_and_frees_its_slot()
+    {
+        _world.Engine.ThrowingPaths.Add("tex.ab");
+        var delivered = new List<string>();
+        using (var capture = new LogCapture())
+        {
+            for (int i = 0; i < 7; i++)
+                Manager.LoadOriginal(AssetType.AT_Texture, $"t{i}", (a, _) => delivered.Add(a?.name ?? "none"), null, eResourceType.Global, false);
+            _world.FramesUntil(() => delivered.Count == 7);
+            Assert.Contains(capture.Lines, l => l.type == LogType.Error && l.text.Contains("load of 't0' failed"));
+        }
+        Assert.All(delivered, d => Assert.Equal("none", d));
+        Assert.Equal((0, 0), (Manager.QueuedCount, Manager.RunningLoadCount));
+
+        _world.Engine.ThrowingPaths.Clear();
+        Manager.LoadOriginal(AssetType.AT_Texture, "t3", (a, _) => delivered.Add(a?.name ?? "none"), null, eResourceType.Global, false);
+        _world.FramesUntil(() => delivered.Count == 8);
+        Assert.Equal("t3.png", delivered[^1]);
+    }
+
+    [Fact]
     public void An_empty_path_is_answered_at_once_with_nothing()
     {
         var log = new List<string>();

@@ -146,7 +146,22 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         MergeAndDeliver();
     }
 
+    // a start that throws still ends its record, or its load slot would stay counted for ever
     private void StartLoad(LoaderInfo info)
+    {
+        try
+        {
+            StartRecord(info);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"load of '{info.path}' failed: {e.Message}");
+            if (info.loadStatus == LoadStatus.LS_Loading)
+                FinishLoad(info, null);
+        }
+    }
+
+    private void StartRecord(LoaderInfo info)
     {
         info.loadStatus = LoadStatus.LS_Loading;
         string bundleName = GetRealPath(info.assetType, info.path, true);
@@ -178,22 +193,20 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
             FinishLoad(info, asset);
     }
 
+    // the slot and the delivery are settled before the pool is made, so a pool that fails loses neither
     private void FinishLoad(LoaderInfo info, Object? asset)
     {
+        m_currLoadCount--;
+        info.loadObj = asset;
+        info.loadStatus = LoadStatus.LS_Loaded;
         if (!info.assetType.IsTemplate())
         {
-            m_currLoadCount--;
-            info.loadObj = asset;
-            info.loadStatus = LoadStatus.LS_Loaded;
             m_singleDone.Add(info);
             return;
         }
+        m_removeInfo.Add(info.path);
         if (asset is GameObject template)
             PoolManager.Instance.CreatePool(info.path, template, info.resourceType);
-        info.loadObj = asset;
-        info.loadStatus = LoadStatus.LS_Loaded;
-        m_removeInfo.Add(info.path);
-        m_currLoadCount--;
     }
 
     private void MergeAndDeliver()
@@ -242,6 +255,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
 
     private static readonly Comparison<LoaderInfo> ByOrder = (a, b) => a.order.CompareTo(b.order);
 
+    // one requester's failing callback is logged and the others are still answered
     private static void Deliver(LoaderInfo info)
     {
         var asset = info.loadObj;
@@ -250,11 +264,30 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         {
             var cb = info.loadCBQueue.Dequeue();
             var param = info.paramQueue.Dequeue();
-            cb?.Invoke(asset, [path, param]);
+            try
+            {
+                cb?.Invoke(asset, [path, param]);
+            }
+            catch (Exception e)
+            {
+                LogDeliveryFailure(path, e);
+            }
         }
         while (info.luaFunc.Count > 0)
-            info.luaFunc.Dequeue()?.Call(asset);
+        {
+            try
+            {
+                info.luaFunc.Dequeue()?.Call(asset);
+            }
+            catch (Exception e)
+            {
+                LogDeliveryFailure(path, e);
+            }
+        }
     }
+
+    private static void LogDeliveryFailure(string path, Exception e) =>
+        Debug.LogError($"delivery of '{path}' failed in its callback: {e.GetType().Name}: {e.Message}");
 
     private void Recycle(LoaderInfo info)
     {
