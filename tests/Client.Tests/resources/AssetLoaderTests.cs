@@ -140,6 +140,36 @@ public class AssetLoaderTests
         Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsChainRoot, what);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_walk_closes_the_bundles_it_opened_and_the_next_request_opens_them_with_their_dependencies(bool isAsync)
+    {
+        // C depends on A (which opens) and on B (which does not); A depends on D
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("d.ab", ["d.png"]), Bundle("a.ab", ["a.mat"], ("d.ab", 1)), Bundle("b.ab", ["b.png"]), Bundle("c.ab", ["c.prefab"], ("a.ab", 1), ("b.ab", 1)));
+        foreach (var name in new[] { "d.png", "a.mat", "b.png", "c.prefab" })
+            world.Engine.AddBundle(name[0] + ".ab", new FakeAsset(name));
+        world.Engine.FailingPaths.Add("b.ab");
+
+        Object? got = new FakeAsset("sentinel");
+        if (isAsync)
+        {
+            world.Loader.LoadObjectAsync("c.prefab", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) got = o; });
+            world.Frames(5);
+        }
+        else
+            got = world.Loader.LoadObject("c.prefab", typeof(Object), ResourceCacheType.rctRefAdd);
+        Assert.Null(got);
+        Assert.Empty(world.Engine.OpenBundles);
+        Assert.All(world.Loader.Records, r => Assert.False(r.IsVaild(), r.FileName));
+
+        world.Engine.Opens.Clear();
+        Assert.Equal("a.mat", world.Loader.LoadObject("a.mat", typeof(Object), ResourceCacheType.rctRefAdd)!.name);
+        Assert.Equal(new[] { "d.ab", "a.ab" }, world.Engine.Opens.Select(o => Path.GetFileName(o.path)));
+        Assert.Equal((1, 1), (world.RefOf("a.ab"), world.RefOf("d.ab")));
+    }
+
     [Fact]
     public void After_a_failed_chain_the_same_bundles_load()
     {

@@ -13,7 +13,7 @@ namespace Client.Tests.Resources;
 /// through the load manager.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class ContentSetTests : IDisposable
+public sealed partial class ContentSetTests : IDisposable
 {
     private readonly ResourceWorld _world = new();
     private static PoolManager Pools => PoolManager.Instance;
@@ -346,7 +346,8 @@ public sealed class ContentSetTests : IDisposable
 
         var records = new[] { "ships.ab", "mat.ab", "tex.ab" }.Select(n => _world.Loader.FindAssetInfo(n)!).ToArray();
         Assert.Equal(!textureMissing, result);
-        Assert.Equal(new[] { true, true, !textureMissing }, records.Select(r => r.IsVaild()));
+        // a failed chain closes again what it opened
+        Assert.All(records, r => Assert.Equal(!textureMissing, r.IsVaild()));
         Assert.All(records, r => Assert.Equal((0, null, false), (r.UsingCnt, r.OpenTask, r.IsChainRoot)));
         if (!textureMissing)
             Assert.Equal("ship1", ships.LoadObject("artresources/ship1.prefab", typeof(GameObject))!.name);

@@ -33,6 +33,10 @@ public class AssetInfo
     private Action<bool>? m_EndEvt;
     private Func<ITask, bool>? m_DoCheckTaskEvt;
     private bool m_ChainFailed;
+    // the records whose open tasks this record's chain holds, and whether the chain owns each task
+    private List<(AssetInfo Record, bool Owned)>? m_ChainMembers;
+    // how many running chains hold this record's open task
+    private int m_ChainHolds;
     private Dictionary<string, Object>? m_OrgResMap;
     private Dictionary<AsyncLoadKey, AsyncOperationMgr.AsyncOperationItem>? m_AsyncLoadDict;
 
@@ -169,7 +173,10 @@ public class AssetInfo
         task.UserData = this;
         taskList.AddTask(task, true);
         if (taskList.UserData is AssetInfo root)
+        {
             task.AddResultEvent(root.OnTaskResult);
+            root.HoldMember(this, owned: true);
+        }
         task.AddResultEvent(onLocalResult);
     }
 
@@ -179,7 +186,39 @@ public class AssetInfo
             return;
         taskList.AddTask(task, false);
         if (taskList.UserData is AssetInfo root)
+        {
             task.AddResultEvent(root.OnTaskResult);
+            if (task.UserData is AssetInfo record)
+                root.HoldMember(record, owned: false);
+        }
+    }
+
+    private void HoldMember(AssetInfo record, bool owned)
+    {
+        (m_ChainMembers ??= new List<(AssetInfo, bool)>()).Add((record, owned));
+        record.m_ChainHolds++;
+    }
+
+    private void ReleaseMembers()
+    {
+        if (m_ChainMembers == null)
+            return;
+        foreach (var (record, _) in m_ChainMembers)
+            record.m_ChainHolds--;
+    }
+
+    /// <summary>
+    /// Whether a bundle opened for a request that then failed can be closed again: nothing registered it,
+    /// no chain or asset request is using it, and it roots no other chain.
+    /// </summary>
+    internal bool IsOpenForNothing => mBundle != null && Cache == null && m_ChainHolds == 0 && m_UsingCnt == 0 && m_TaskList == null;
+
+    /// <summary>Closes a bundle that a failed request opened, so that the next request opens it again with its dependencies.</summary>
+    internal void CloseOpenForNothing()
+    {
+        m_OrgResMap?.Clear();
+        mBundle!.Unload(true);
+        mBundle = null;
     }
 
     /// <summary>Makes this record the root of a chain (or joins its running chain); end callbacks accumulate.</summary>
@@ -214,12 +253,30 @@ public class AssetInfo
         bool ok = !m_ChainFailed;
         try
         {
+            if (!ok)
+                CloseOpenedByChain();
             end?.Invoke(ok);
         }
         finally
         {
             ClearTaskData();
         }
+    }
+
+    // A failed chain gives back the bundles it opened, so none stays open without its dependencies
+    // and without a cache entry; this root is closed last, once its chain has let go of it.
+    private void CloseOpenedByChain()
+    {
+        if (m_ChainMembers == null)
+            return;
+        ReleaseMembers();
+        var list = m_TaskList;
+        m_TaskList = null;
+        foreach (var (record, owned) in m_ChainMembers)
+            if (owned && record.IsOpenForNothing)
+                record.CloseOpenForNothing();
+        m_TaskList = list;
+        m_ChainMembers.Clear();
     }
 
     private static bool DoCheckTaskVaild(ITask? task) => task?.UserData != null;
@@ -293,6 +350,8 @@ public class AssetInfo
 
     public void ClearTaskData()
     {
+        ReleaseMembers();
+        m_ChainMembers?.Clear();
         m_EndEvt = null;
         m_DoCheckTaskEvt = null;
         m_Timer?.Dispose();

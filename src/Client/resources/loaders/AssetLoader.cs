@@ -20,6 +20,8 @@ public class AssetLoader : IResourceLoader
 
     private readonly Dictionary<string, AssetInfo> mAssetFileNameMap = new();
     private readonly Dictionary<string, string> mShaderNameMap = new();
+    // bundles opened by the synchronous walks under way, innermost last
+    private readonly List<AssetInfo> mWalkOpened = new();
 
     public bool isUseCreateFromFile { get; } = true;
 
@@ -297,7 +299,21 @@ public class AssetLoader : IResourceLoader
 
     // ---- dependency walks ----
 
+    // A walk that fails closes the bundles it opened itself, so none stays open without its dependencies
+    // and without a cache entry, and the next request walks them again.
     private bool LoadAssetInfo(AssetInfo? record, ref int addCount, string resFileName)
+    {
+        int from = mWalkOpened.Count;
+        bool ok = OpenWithDepends(record, ref addCount, resFileName);
+        if (!ok)
+            for (int i = from; i < mWalkOpened.Count; i++)
+                if (mWalkOpened[i].IsOpenForNothing)
+                    mWalkOpened[i].CloseOpenForNothing();
+        mWalkOpened.RemoveRange(from, mWalkOpened.Count - from);
+        return ok;
+    }
+
+    private bool OpenWithDepends(AssetInfo? record, ref int addCount, string resFileName)
     {
         if (record == null)
             return false;
@@ -311,7 +327,7 @@ public class AssetLoader : IResourceLoader
             var dep = FindAssetInfo(depend.fileName);
             if (dep == null)
                 continue;
-            if (!LoadAssetInfo(dep, ref addCount, ""))
+            if (!OpenWithDepends(dep, ref addCount, ""))
             {
                 record.IsLocalUsing = false;
                 return false;
@@ -320,7 +336,10 @@ public class AssetLoader : IResourceLoader
         record.IsLocalUsing = false;
         addCount++;
         AssetCacheManager.Instance._CheckAssetBundleCount(addCount);
-        return record.Load();
+        if (!record.Load())
+            return false;
+        mWalkOpened.Add(record);
+        return true;
     }
 
     private bool LoadAsyncAssetInfo(AssetInfo? record, TaskList? taskList, ref int addCount, int priority, string resFileName, Action<bool>? onEnd) =>
