@@ -19,13 +19,15 @@ public class OfflineBrokenShieldTests
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         using var log = new LogCapture();
         OfflineBattle battle = OfflineBattle.Begin(content, 1, 6, withMeshes: false);
-        int effects;
+        int effects, templates;
         try
         {
             Assert.Equal(content.Folder, Platform.Engine.Resources.root);
             for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++) EngineLoop.RunFrame(backend);
             // the template rests under its own holder; the rest were shown
-            effects = Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]");
+            var all = Object.FindObjectsOfType<BrokenShieldEffect>(true);
+            effects = all.Count(e => e.transform.root.name != "[Templates]");
+            templates = all.Count(e => e.transform.root.name == "[Templates]");
         }
         finally
         {
@@ -34,7 +36,7 @@ public class OfflineBrokenShieldTests
         }
         Assert.True(effects > 0, "no shield broke");
         Assert.DoesNotContain(log.Texts, line => line.Contains("no template"));
-        Assert.Single(log.Texts, line => line.Contains("fx_shield_broken"));
+        Assert.Equal(1, templates);
         Assert.Equal(before, Platform.Engine.Resources.root);
     }
 }
