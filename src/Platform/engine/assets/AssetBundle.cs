@@ -63,13 +63,15 @@ public sealed class AssetBundle : Object, IAssetResolver
         {
             return type == typeof(Sprite) ? SpritesOf(entry).FirstOrDefault() : Materialize(entry);
         }
-        // running out of memory making one asset fails that asset, not its caller
-        catch (Exception e) when (e is DataFormatException or TemplateException or IOException or OutOfMemoryException)
+        catch (Exception e) when (IsLoadFailure(e))
         {
             Debug.LogError($"{name}: cannot load '{entry.Name}' from bundle {this.name}: {e.Message}");
             return null;
         }
     }
+
+    // damaged data, or running out of memory making one asset, fails that asset and not its caller
+    private static bool IsLoadFailure(Exception e) => e is DataFormatException or TemplateException or IOException or OutOfMemoryException;
 
     public AssetBundleRequest LoadAssetAsync(string name) => LoadAssetAsync(name, typeof(Object));
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : Object => LoadAssetAsync(name, typeof(T));
@@ -84,8 +86,16 @@ public sealed class AssetBundle : Object, IAssetResolver
         var main = LoadAsset(name, type == typeof(Sprite) ? typeof(Texture2D) : type);
         if (main is not Texture2D) return main != null && type.IsInstanceOfType(main) ? [main] : [];
         var texture = Matches(name, typeof(Texture2D)).First();
-        Object[] all = [main, .. SpritesOf(texture)];
-        return [.. all.Where(type.IsInstanceOfType)];
+        try
+        {
+            Object[] all = [main, .. SpritesOf(texture)];
+            return [.. all.Where(type.IsInstanceOfType)];
+        }
+        catch (Exception e) when (IsLoadFailure(e))
+        {
+            Debug.LogError($"{name}: cannot load the sprites of '{texture.Name}' from bundle {this.name}: {e.Message}");
+            return [];
+        }
     }
 
     public AssetBundleRequest LoadAssetWithSubAssetsAsync<T>(string name) where T : Object => LoadAssetWithSubAssetsAsync(name, typeof(T));
