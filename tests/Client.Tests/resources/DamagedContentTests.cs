@@ -101,3 +101,67 @@ public sealed partial class ContentSetTests
         AssertNothingLeft();
     }
 }
+
+/// <summary>Fixed-seed mutations of a packed bundle and of the tables file through the real loader.</summary>
+public sealed partial class ContentSetTests
+{
+    private static byte[] Mutate(byte[] sample, System.Random random)
+    {
+        var b = (byte[])sample.Clone();
+        switch (random.Next(3))
+        {
+            case 0:
+                for (int i = random.Next(1, 5); i > 0; i--) b[random.Next(b.Length)] ^= (byte)random.Next(1, 256);
+                return b;
+            case 1:
+                return b[..random.Next(b.Length)];
+            default:
+                BitConverter.TryWriteBytes(b.AsSpan(random.Next(b.Length - 8)), random.Next(2) == 0 ? random.NextInt64() : -random.Next(1, 1000));
+                return b;
+        }
+    }
+
+    [Fact]
+    public void Mutated_tables_never_escape_the_reader_and_cost_no_more_than_their_size()
+    {
+        var sample = DependFileWriter.ToBytes(Tables);
+        var random = new System.Random(1228);
+        using var log = new LogCapture();
+        for (int i = 0; i < 3000; i++)
+        {
+            var bytes = Mutate(sample, random);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            new AssetLoader().LoadBinary(bytes);
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64L * bytes.Length + (1 << 20));
+        }
+    }
+
+    [Fact]
+    public void Mutated_bundles_end_every_request_and_the_loader_counts_return_to_zero()
+    {
+        Assert.True(LoadConfigs());
+        var good = File.ReadAllBytes(TexBundle);
+        var random = new System.Random(2812);
+        int delivered = 0;
+        using (new LogCapture())
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                var bytes = Mutate(good, random);
+                File.WriteAllBytes(TexBundle, bytes);
+                long before = GC.GetTotalAllocatedBytes(precise: true);
+                if (RequestMaterial(isAsync: i % 2 == 0) is { } material)
+                {
+                    delivered++;
+                    ResourceMgr.Instance.DestroyObject(material, false);
+                }
+                Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, bytes.Length * BundleArchive.MaxDeflateRatio + (16 << 20));
+                AssetCacheManager.Instance.ClearUnUsed(false);
+                Assert.Equal(0, OpenBundles);
+            }
+        }
+        Assert.InRange(delivered, 0, 399);
+        AssertNothingLeft();
+        Assert.All(_world.Loader.Records, r => Assert.Null(r.Cache));
+    }
+}
