@@ -12,7 +12,9 @@ namespace Bench.Resources;
 /// `bench resources`: 1,000 templates in 50 bundles (each depending on one shared bundle), made by the
 /// packer and opened by the engine, are loaded through the load manager and released; frames of 1/60 s
 /// run on a virtual clock until the caches have closed every bundle. Prints loads per second of the
-/// load phase, the peak of open bundles and the main thread's bytes allocated per load.
+/// load phase, the peak of open bundles and the main thread's bytes allocated per load. A last round
+/// runs with the shared bundle damaged, so every chain fails: its cost per request over a good round
+/// is printed beside the cost of one failed open alone.
 /// </summary>
 public static class ResourcesBench
 {
@@ -33,11 +35,14 @@ public static class ResourcesBench
         {
             Prepare(dir);
             Console.WriteLine($"bench resources: {Templates} templates from {Bundles} bundles (+1 shared), load manager limit {ResourcesManager.Instance.MaxLoadCount}");
+            double good = 0;
             for (int round = 1; round <= Rounds; round++)
             {
-                var (seconds, frames, peak, bytes) = Round();
+                var (seconds, frames, peak, bytes) = Round(expectTemplates: true);
+                good = seconds;
                 Console.WriteLine($"round {round}: {Templates / seconds,10:F0} loads/s  {frames,4} frames  peak open bundles {peak,3}  {bytes / (double)Templates,8:F0} bytes allocated per load");
             }
+            FailedChains(dir, good);
             return 0;
         }
         finally
@@ -75,16 +80,43 @@ public static class ResourcesBench
             throw new InvalidOperationException("bundle tables not loaded");
     }
 
-    private static (double seconds, int frames, int peak, long bytes) Round()
+    // the shared bundle is cut short: every chain fails on it and must close the bundles it opened
+    private static void FailedChains(string dir, double goodSeconds)
+    {
+        var shared = Path.Combine(WWWFileLoadTask.GetStreamingAssetsPath(true, true), "shared.ab");
+        var bytes = File.ReadAllBytes(shared);
+        File.WriteAllBytes(shared, bytes[..(bytes.Length / 2)]);
+        try
+        {
+            var (seconds, frames, peak, _) = Round(expectTemplates: false);
+            const int opens = 200;
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < opens; i++)
+                if (AssetBundle.LoadFromFile(shared) is not null)
+                    throw new InvalidOperationException("the damaged bundle opened");
+            double failedOpen = clock.Elapsed.TotalSeconds / opens;
+            double extra = (seconds - goodSeconds) / Templates;
+            Console.WriteLine($"failed chains: {Templates / seconds,10:F0} loads/s  {frames,4} frames  peak open bundles {peak,3}  " +
+                              $"{extra * 1e6,8:F1} us per request over a good round; one failed open alone {failedOpen * 1e6:F1} us " +
+                              $"(ratio {extra / failedOpen:F2})");
+        }
+        finally
+        {
+            File.WriteAllBytes(shared, bytes);
+        }
+    }
+
+    private static (double seconds, int frames, int peak, long bytes) Round(bool expectTemplates)
     {
         var manager = ResourcesManager.Instance;
         int delivered = 0, peak = 0, frames = 0;
         LoadCB release = (template, _) =>
         {
-            if (template is null)
-                throw new InvalidOperationException("a template did not load");
+            if ((template is null) == expectTemplates)
+                throw new InvalidOperationException(expectTemplates ? "a template did not load" : "a template loaded without its dependency");
             delivered++;
-            ResourceMgr.Instance.DestroyObject(template);
+            if (template is not null)
+                ResourceMgr.Instance.DestroyObject(template);
         };
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
