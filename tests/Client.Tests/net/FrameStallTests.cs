@@ -28,7 +28,7 @@ public class FrameStallTests
     [Theory]
     [InlineData(1, 40)]  // trickles: a byte every 50 ms, for longer than the limit
     [InlineData(10, 1)]  // sends ten bytes and stops
-    public void A_frame_that_does_not_arrive_whole_within_the_limit_breaks_the_link(int bytesPerStep, int steps)
+    public async Task A_frame_that_does_not_arrive_whole_within_the_limit_breaks_the_link(int bytesPerStep, int steps)
     {
         var (connection, statuses, frames, listener) = Open(TimeSpan.FromMilliseconds(400));
         var lines = new ConcurrentQueue<string>();
@@ -42,7 +42,7 @@ public class FrameStallTests
             Assert.Empty(frames);
             Assert.False(connection.Connected);
             Assert.Contains(lines, l => l.Contains("did not arrive whole within 0.4 s"));
-            sending.Wait(TimeSpan.FromSeconds(5));
+            await sending.WaitAsync(TimeSpan.FromSeconds(5));
         }
         finally
         {
@@ -53,13 +53,13 @@ public class FrameStallTests
     }
 
     [Fact]
-    public void A_slow_frame_inside_the_limit_is_delivered_and_the_link_stays()
+    public async Task A_slow_frame_inside_the_limit_is_delivered_and_the_link_stays()
     {
         var (connection, statuses, frames, listener) = Open(TimeSpan.FromSeconds(3));
         try
         {
             using var peer = listener.AcceptSocket();
-            Peer(peer, 25, 4, TimeSpan.FromMilliseconds(100)).Wait();
+            await Peer(peer, 25, 4, TimeSpan.FromMilliseconds(100));
             Assert.True(SpinWait.SpinUntil(() => !frames.IsEmpty, TimeSpan.FromSeconds(5)));
             Thread.Sleep(200);
             Assert.DoesNotContain(NetworkStatus.ConnectBreak, statuses);
