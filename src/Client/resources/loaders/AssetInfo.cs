@@ -264,7 +264,8 @@ public class AssetInfo
     }
 
     // A failed chain gives back the bundles it opened, so none stays open without its dependencies
-    // and without a cache entry; this root is closed last, once its chain has let go of it.
+    // and without a cache entry. The members are in opening order, this root last; its own list is set
+    // aside meanwhile, as the chain that held the root is over.
     private void CloseOpenedByChain()
     {
         if (m_ChainMembers == null)
