@@ -62,7 +62,7 @@ public static partial class Util
         LuaTable? table = lua?.NewTable();
         if (table == null || objs == null) return table;
         long key = 1;
-        foreach (object? item in objs) table[key++] = item;
+        foreach (object? item in objs) lua!.State!.SetField(table, key++, item);
         return table;
     }
 

@@ -56,13 +56,13 @@ public sealed class LuaJson
             case JsonValueKind.Object:
                 LuaTable table = m_state.NewTable();
                 foreach (JsonProperty property in element.EnumerateObject())
-                    table[property.Name] = Read(property.Value);
+                    m_state.SetField(table, property.Name, Read(property.Value));
                 return table;
             case JsonValueKind.Array:
                 LuaTable list = m_state.NewTable();
                 long index = 1;
                 foreach (JsonElement item in element.EnumerateArray())
-                    list[index++] = Read(item);
+                    m_state.SetField(list, index++, Read(item));
                 return list;
             case JsonValueKind.String:
                 return element.GetString();
@@ -77,7 +77,7 @@ public sealed class LuaJson
         }
     }
 
-    private static void Write(Utf8JsonWriter writer, object? value, int depth)
+    private void Write(Utf8JsonWriter writer, object? value, int depth)
     {
         if (depth > MaxDepth) throw new ArgumentException("cannot encode: tables nested too deep (or a cycle)");
         switch (value)
@@ -107,11 +107,9 @@ public sealed class LuaJson
         }
     }
 
-    private static void WriteTable(Utf8JsonWriter writer, LuaTable table, int depth)
+    private void WriteTable(Utf8JsonWriter writer, LuaTable table, int depth)
     {
-        var entries = new List<KeyValuePair<object, object?>>();
-        foreach (System.Collections.DictionaryEntry entry in table)
-            entries.Add(new KeyValuePair<object, object?>(entry.Key, entry.Value));
+        var entries = m_state.Entries(table).ToList();
         bool isArray = entries.Count > 0 && entries.All(e => e.Key is long k && k >= 1 && k <= entries.Count);
         if (isArray)
         {

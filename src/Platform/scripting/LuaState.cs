@@ -107,7 +107,9 @@ public sealed class LuaState : IDisposable
             m_lua.RegisterFunction(holder + "." + function, target, target.GetType().GetMethod(function)
                 ?? throw new ArgumentException($"{target.GetType().Name} has no method {function}"));
         m_lua[holder] = null;
-        ((LuaTable)m_lua["package.loaded"])[name] = module;
+        using var package = (LuaTable)m_lua["package"];
+        using var loaded = (LuaTable)package["loaded"];
+        SetField(loaded, name, module);
         return module;
     }
 
@@ -134,6 +136,21 @@ public sealed class LuaState : IDisposable
     }
 
     public LuaTable NewTable() => (LuaTable)m_newTable.Call()[0];
+
+    /// <summary>The table's keys and values, without metamethods.</summary>
+    public Dictionary<object, object> Entries(LuaTable table) => m_lua.GetTableDict(table);
+
+    /// <summary>Sets a table field without metamethods; text keys are taken as they are, dots included.</summary>
+    public void SetField(LuaTable table, object key, object? value)
+    {
+        int top = m_state.GetTop();
+        m_lua.Push(table);
+        m_lua.Push(key);
+        if (value is byte[] bytes) m_state.PushBuffer(bytes);
+        else m_lua.Push(value);
+        m_state.RawSet(-3);
+        m_state.SetTop(top);
+    }
 
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
     public LuaFunction? FindFunction(string path) =>
@@ -194,6 +211,11 @@ public sealed class LuaState : IDisposable
     /// <summary>Resolves a module or file name under the search paths; null and the reason when not found or refused.</summary>
     public string? FindScript(string name, out string where)
     {
+        if (name.Contains(".."))
+        {
+            where = $"module '{name}' refused: it leaves the script folders";
+            return null;
+        }
         string relative = name.EndsWith(".lua", StringComparison.Ordinal) ? name : name.Replace('.', '/') + ".lua";
         foreach (string root in m_searchPaths)
         {

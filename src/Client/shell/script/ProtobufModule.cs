@@ -50,7 +50,7 @@ public sealed class ProtobufModule
     {
         LuaTable table = m_state.NewTable();
         foreach (PropertyInfo field in Fields(message.GetType()))
-            table[field.Name] = ToLua(field.GetValue(message));
+            m_state.SetField(table, field.Name, ToLua(field.GetValue(message)));
         return table;
     }
 
@@ -68,7 +68,7 @@ public sealed class ProtobufModule
                 return bytes;
             case IList list:
                 LuaTable array = m_state.NewTable();
-                for (int i = 0; i < list.Count; i++) array[(long)(i + 1)] = ToLua(list[i]);
+                for (int i = 0; i < list.Count; i++) m_state.SetField(array, (long)(i + 1), ToLua(list[i]));
                 return array;
             default:
                 return Convert.ToDouble(value);
