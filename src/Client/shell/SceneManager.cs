@@ -95,6 +95,8 @@ public sealed class SceneManager : MonoBehaviour
             return;
         }
         _Instance = this;
+        // the shell's root survives the game-scene changes
+        DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         LuaHelper.sSceneManager = this;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);

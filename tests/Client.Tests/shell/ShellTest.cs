@@ -22,6 +22,8 @@ public abstract class ShellTest : EngineTest
 
     public override void Dispose()
     {
+        // the scene manager leaves the process-wide event bus only through its destruction
+        if (SceneManager.Instance != null) Platform.Engine.Object.DestroyImmediate(SceneManager.Instance.gameObject);
         AppFacade.Instance.ResetManager();
         AppFacade.Reset();
         SceneManager.ResetInstance();
@@ -55,6 +57,10 @@ public abstract class ShellTest : EngineTest
         AppFacade.Instance.InitManager();
         AppFacade.Instance.StartLuaGame();
     }
+
+    /// <summary>The scene manager as "LoginScene" creates it.</summary>
+    protected static SceneManager CreateSceneManager() =>
+        new Platform.Engine.GameObject("SceneManager").AddComponent<SceneManager>();
 
     protected static string RepoRoot()
     {
