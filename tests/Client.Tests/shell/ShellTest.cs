@@ -9,9 +9,12 @@ namespace Client.Tests.Shell;
 public abstract class ShellTest : EngineTest
 {
     protected readonly TempDataFolder data = new();
+    private readonly string? m_appDir = Environment.GetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv);
 
     protected ShellTest()
     {
+        // the packaged data folder moves into the test's own folder
+        Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv, Path.Combine(data.Path, "app"));
         AppFacade.Reset();
         SceneManager.ResetInstance();
         ShellSeams.Reset();
@@ -30,6 +33,7 @@ public abstract class ShellTest : EngineTest
         Util.isLuaInit = false;
         AppConst.Encry = true;
         base.Dispose();
+        Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv, m_appDir);
         data.Dispose();
     }
 
