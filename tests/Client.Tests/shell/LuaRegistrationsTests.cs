@@ -43,8 +43,8 @@ public class LuaRegistrationsTests
     public void EveryExpectedClassIsRegisteredOrListedAsNotBuilt()
     {
         var registered = LuaRegistrations.Types.Select(t => t.name).ToHashSet();
-        Assert.Empty(Expected.Where(n => !registered.Contains(n) && !NotYetBuilt.Contains(n)));
-        Assert.Empty(NotYetBuilt.Where(registered.Contains));
+        Assert.DoesNotContain(Expected, n => !registered.Contains(n) && !NotYetBuilt.Contains(n));
+        Assert.DoesNotContain(NotYetBuilt, registered.Contains);
     }
 
     [Fact]

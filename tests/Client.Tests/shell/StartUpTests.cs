@@ -16,7 +16,9 @@ public class StartUpTests : ShellTest
     public void StartedAsTheGameStartsNoShellServiceThrows()
     {
         FoundationServices.Shell = null!;
+        FoundationServices.Selection = null!;
         CreateSceneManager();
+        Assert.False(FoundationServices.Selection.IsMouseInUI(Vector3.zero));
         Assert.Equal(Util.WritePath + "ai/7.bin", FilesTools.GetAIPath("7.bin"));
         Assert.Equal(Util.WritePath + "lua/LuaDataSource", FilesTools.GetLuaDataPath());
         BaseSetup.Setup();
