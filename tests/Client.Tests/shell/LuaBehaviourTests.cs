@@ -82,4 +82,17 @@ public class LuaBehaviourTests : ShellTest
         UIEventListener.Get(button).onClick!(button);
         Assert.Null(Lua.State!["loadClick"]);
     }
+
+    [Fact]
+    public void AnAdditionalPressThatAnswersTrueIsCalledNoMore()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var button = new GameObject("button");
+        behaviour.AdditionEvent(button, Function("function(go, pressed) presses = (presses or 0) + 1 return not pressed end"));
+        UIEventListener listener = UIEventListener.Get(button);
+        listener.onPress!(button, true);
+        listener.onPress!(button, false);
+        listener.onPress!(button, true);
+        Assert.Equal(2d, Lua.State!["presses"]);
+    }
 }
