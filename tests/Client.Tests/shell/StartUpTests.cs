@@ -86,4 +86,27 @@ public class StartUpTests : ShellTest
         AppFacade.Instance.StartLuaGame();
         Assert.Equal(1d, AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!["runs"]);
     }
+
+    [Fact]
+    public void NotificationsReachViewsUnlessACommandTakesThem()
+    {
+        var view = new GameObject("view").AddComponent<AppView>();
+        AppFacade.Instance.SendMessageCommand(NotiConst.START_UP, "ignored");
+        Assert.Equal("", view.message);
+        AppFacade.Instance.SendMessageCommand(NotiConst.CHECK_FINISH);
+        Assert.Equal("检查完成", view.message);
+        AppFacade.Instance.SendMessageCommand(NotiConst.UPDATE_PROGRESS, 42);
+        Assert.Equal("42", view.message);
+        Platform.Engine.Object.DestroyImmediate(view.gameObject);
+    }
+
+    [Fact]
+    public void TheHotFixGlueRunsNothing()
+    {
+        var hotFix = new HotFixManager();
+        hotFix.Init();
+        Assert.False(hotFix.isOpenHotFix);
+        Assert.Contains("isOpenHotFix False", log.Texts);
+        Assert.Null(hotFix.OnGameToHotFix("f", []));
+    }
 }
