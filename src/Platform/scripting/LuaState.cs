@@ -153,10 +153,17 @@ public sealed class LuaState : IDisposable
     }
 
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
-    public LuaFunction? FindFunction(string path) =>
-        path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")
-            ? null
-            : m_resolve.Call(path)[0] as LuaFunction;
+    public LuaFunction? FindFunction(string path)
+    {
+        if (path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")) return null;
+        int top = m_state.GetTop();
+        m_lua.Push(m_resolve);
+        m_state.PushString(path);
+        // the resolver only reads tables; a failing metamethod counts as not found
+        LuaFunction? found = m_state.PCall(1, 1, 0) == LuaStatus.OK && m_state.IsFunction(-1) ? m_lua.Pop() as LuaFunction : null;
+        m_state.SetTop(top);
+        return found;
+    }
 
     public object? this[string global]
     {
