@@ -44,6 +44,9 @@ public class HostileInputTests : ShellTest
     [InlineData("return LuaFramework.LuaHelper.GetType('System.IO.File')")]
     [InlineData("return Util.GetComponentsInChildren(GameObject('g'), 'System.Diagnostics.Process')")]
     [InlineData("return luanet")]
+    [InlineData("return Util.LoadText")]
+    [InlineData("return Util.LoadXml")]
+    [InlineData("return Util.CallMethod")]
     public void TypeNamesOutsideTheRegistryAreRefused(string chunk)
     {
         Assert.Equal(new object?[] { null }, Lua.DoString(chunk));

@@ -55,4 +55,13 @@ public class LuaRegistrationsTests
         Assert.All(boot, name => Assert.NotNull(LuaRegistrations.KnownType(name)));
         Assert.Null(LuaRegistrations.KnownType("System.IO.File"));
     }
+
+    [Fact]
+    public void EveryScriptFacingUtilMemberExists()
+    {
+        var members = typeof(Client.Shell.Util).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(m => m.Name).ToHashSet();
+        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !members.Contains(name));
+        Assert.DoesNotContain("CallMethod", LuaRegistrations.UtilMembers);
+    }
 }
