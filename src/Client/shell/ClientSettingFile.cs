@@ -1,0 +1,98 @@
+using Client.Foundation;
+using System.Text;
+
+namespace Client.Shell;
+
+/// <summary>
+/// "ClientSetting.bin": the magic "KQCS", a version, then the settings record in declaration order with
+/// the foundation's little-endian primitives. Reading checks the magic, the version and every length, and
+/// rejects truncated or trailing bytes; writing goes to a temporary file renamed over the old one.
+/// </summary>
+public static class ClientSettingFile
+{
+    public const string FileName = "ClientSetting.bin";
+    public const int Version = 1;
+    private static readonly byte[] Magic = "KQCS"u8.ToArray();
+
+    public static string DefaultPath => Util.persistentDataPath + "/" + FileName;
+
+    public static SettingManager Read(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, false);
+        var primitives = FilePathMgr.Instance;
+        Need(stream, Magic.Length + 4);
+        Span<byte> magic = stackalloc byte[4];
+        stream.ReadExactly(magic);
+        if (!magic.SequenceEqual(Magic)) throw new InvalidDataException("not a client settings file");
+        int version = primitives.ReadInt(stream);
+        if (version != Version) throw new InvalidDataException($"unknown client settings version {version}");
+        Need(stream, 2 + 4 + 8 + 10 + 4 + 4);
+        var settings = new SettingManager
+        {
+            soundOpened = primitives.ReadBool(stream),
+            effectOpened = primitives.ReadBool(stream),
+            modelRanderer = primitives.ReadInt(stream),
+            soundVolume = primitives.ReadSingle(stream),
+            effectVolume = primitives.ReadSingle(stream),
+            vedioPlay = primitives.ReadBool(stream),
+            startLense = primitives.ReadBool(stream),
+            enjoy = primitives.ReadBool(stream),
+            cameraRotate = primitives.ReadBool(stream),
+            lineup = primitives.ReadBool(stream),
+            joystick = primitives.ReadBool(stream),
+            supply = primitives.ReadBool(stream),
+            arena = primitives.ReadBool(stream),
+            corpsWar = primitives.ReadBool(stream),
+            seniorCommand = primitives.ReadBool(stream),
+            currentLanguage = primitives.ReadInt(stream),
+        };
+        int length = primitives.ReadInt(stream);
+        if (length < 0) throw new InvalidDataException("negative text length");
+        Need(stream, length + 1);
+        settings.lastData = Encoding.UTF8.GetString(bytes, (int)stream.Position, length);
+        stream.Position += length;
+        settings.modelRandererChosen = primitives.ReadBool(stream);
+        if (stream.Position != stream.Length) throw new InvalidDataException("trailing bytes after the client settings");
+        return settings;
+    }
+
+    public static byte[] Write(SettingManager settings)
+    {
+        using var stream = new MemoryStream();
+        var primitives = FilePathMgr.Instance;
+        stream.Write(Magic);
+        primitives.WriteInt(stream, Version);
+        primitives.WriteBool(stream, settings.soundOpened);
+        primitives.WriteBool(stream, settings.effectOpened);
+        primitives.WriteInt(stream, settings.modelRanderer);
+        primitives.WriteSingle(stream, settings.soundVolume);
+        primitives.WriteSingle(stream, settings.effectVolume);
+        primitives.WriteBool(stream, settings.vedioPlay);
+        primitives.WriteBool(stream, settings.startLense);
+        primitives.WriteBool(stream, settings.enjoy);
+        primitives.WriteBool(stream, settings.cameraRotate);
+        primitives.WriteBool(stream, settings.lineup);
+        primitives.WriteBool(stream, settings.joystick);
+        primitives.WriteBool(stream, settings.supply);
+        primitives.WriteBool(stream, settings.arena);
+        primitives.WriteBool(stream, settings.corpsWar);
+        primitives.WriteBool(stream, settings.seniorCommand);
+        primitives.WriteInt(stream, settings.currentLanguage);
+        primitives.WriteString(stream, settings.lastData);
+        primitives.WriteBool(stream, settings.modelRandererChosen);
+        return stream.ToArray();
+    }
+
+    /// <summary>Replaces the file whole: a failure before the rename leaves the old file as it was.</summary>
+    public static void Save(string path, SettingManager settings)
+    {
+        string temporary = path + ".tmp";
+        File.WriteAllBytes(temporary, Write(settings));
+        File.Move(temporary, path, true);
+    }
+
+    private static void Need(Stream stream, long count)
+    {
+        if (stream.Length - stream.Position < count) throw new InvalidDataException("the client settings file is truncated");
+    }
+}

@@ -1,0 +1,66 @@
+using Platform.Engine;
+using System.IO.Compression;
+
+namespace Client.Shell;
+
+/// <summary>Zip extraction into a folder; entries whose path would leave the folder are refused and end the extraction.</summary>
+public static class ZipTool
+{
+    private const int ChunkSize = 2048;
+
+    public static event Action<string>? UnZipFileFinish;
+
+    /// <summary>Null on success, else a text describing the failure.</summary>
+    public static string? UnZipFile(string? zipPath, string? folder)
+    {
+        if (string.IsNullOrEmpty(zipPath)) return "(ZipFilePath is Null)";
+        if (!File.Exists(zipPath)) return "(Not find the file:" + zipPath + ")";
+        if (string.IsNullOrEmpty(folder))
+            folder = Path.Combine(Path.GetDirectoryName(zipPath) ?? "", Path.GetFileNameWithoutExtension(zipPath));
+        if (!folder.EndsWith('\\') && !folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(folder);
+        return UnZipFile(zipPath, folder, true);
+    }
+
+    public static string? UnZipFile(string zipPath, string folder, bool safe)
+    {
+        try
+        {
+            using ZipArchive archive = ZipFile.OpenRead(zipPath);
+            foreach (ZipArchiveEntry entry in archive.Entries)
+            {
+                string name = entry.FullName.TrimStart('/');
+                string? dir = Path.GetDirectoryName(name);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(ContentPath.Resolve(folder, dir));
+                if (entry.Name.Length == 0) continue;
+                string target = ContentPath.Resolve(folder, name);
+                string written = safe ? target + ".temp" : target;
+                using (Stream input = entry.Open())
+                using (FileStream output = File.Create(written))
+                    input.CopyTo(output, ChunkSize);
+                if (!safe) continue;
+                if (File.Exists(target)) File.Delete(target);
+                File.Move(written, target);
+            }
+            UnZipFileFinish?.Invoke(zipPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            string stack = e.StackTrace ?? "";
+            if (stack.Length >= 101) stack = stack[..50] + "\n" + stack[^16..];
+            return "(" + e.Message + "\n" + stack + ")";
+        }
+    }
+
+    /// <summary>The whole file; scrambled zip files are not supported and give none.</summary>
+    public static byte[]? LoadBytes(string path)
+    {
+        if (SettingManager.Encry)
+        {
+            ShellSeams.Messages.ShowInfo("暂不支持加密zip的方式！！", 1.5f);
+            return null;
+        }
+        return File.ReadAllBytes(path);
+    }
+}

@@ -1,0 +1,161 @@
+using Client.Battle.Core;
+using Client.Foundation;
+using Client.Net;
+using Client.Resources;
+using Client.Sdk;
+using Platform.Engine;
+using Platform.Scripting;
+using Platform.Widgets;
+
+namespace Client.Shell.Script;
+
+/// <summary>
+/// The one table of native types that scripts may reach, by the names the scripts use (a namespace is
+/// part of the name where the scripts expect one). Type-named lookups from scripts accept only these.
+/// The boot road's set comes first; the other classes join as they are built.
+/// </summary>
+public static class LuaRegistrations
+{
+    public static readonly IReadOnlyList<(string name, Type type)> Types = new (string, Type)[]
+    {
+        // the boot road
+        ("Util", typeof(Util)),
+        ("Manager.SceneManager", typeof(SceneManager)),
+        ("GameStatus", typeof(SceneManager.GameStatus)),
+        ("ResourcesManager", typeof(ResourcesManager)),
+        ("LuaFramework.NetworkManager", typeof(NetworkManager)),
+        ("LuaFramework.LuaBehaviour", typeof(LuaBehaviour)),
+        ("KqPlayerPrefs", typeof(KqPlayerPrefs)),
+        ("TimeManager", typeof(TimeManager)),
+        ("LuaFramework.ByteBuffer", typeof(ByteBuffer)),
+        ("LuaFighterCreator", typeof(LuaFighterCreator)),
+        ("GameProxy", typeof(GameProxy)),
+        // the shell and the script services
+        ("TransformUtil", typeof(TransformUtil)),
+        ("Base", typeof(Base)),
+        ("LuaFramework.LuaHelper", typeof(LuaHelper)),
+        ("LuaFramework.TweenManager", typeof(TweenManager)),
+        ("Manager.SettingManager", typeof(SettingManager)),
+        ("AppDataAccess", typeof(AppDataAccess)),
+        ("HomeDragCtrl", typeof(HomeDragCtrl)),
+        ("GuideDragAniCtrl", typeof(GuideDragAniCtrl)),
+        // battle records
+        ("Logic.Fight.Player", typeof(Player)),
+        ("Logic.Fight.SpaceshipData", typeof(SpaceshipData)),
+        ("Logic.Fight.DeviceData", typeof(DeviceData)),
+        ("Logic.Fight.SkillData", typeof(SkillData)),
+        ("Logic.Fight.BufferData", typeof(BufferData)),
+        ("Logic.Fight.ObstacleData", typeof(ObstacleData)),
+        ("Logic.Fight.ShieldData", typeof(ShieldData)),
+        ("Logic.Fight.UavData", typeof(UavData)),
+        ("Logic.Fight.RAData", typeof(RAData)),
+        ("Logic.Fight.CharacterData", typeof(CharacterData)),
+        ("Logic.Fight.FightData", typeof(FightData)),
+        ("Logic.Fight.CaptainData", typeof(CaptainData)),
+        ("Logic.Fight.TalentData", typeof(TalentData)),
+        ("Logic.Fight.TAData", typeof(TAData)),
+        ("Logic.Fight.ShipDamageInfoData", typeof(ShipDamageInfoData)),
+        ("Logic.Fight.RageModeBuffData", typeof(RageModeBuffData)),
+        ("Logic.Fight.RageModeBuffDetailData", typeof(RageModeBuffDetailData)),
+        ("Logic.Fight.BattleGuideManager", typeof(BattleGuideManager)),
+        ("Logic.Fight.WaveData", typeof(WaveData)),
+        // the engine
+        ("Component", typeof(Component)),
+        ("Transform", typeof(Transform)),
+        ("Camera", typeof(Camera)),
+        ("Behaviour", typeof(Behaviour)),
+        ("MonoBehaviour", typeof(MonoBehaviour)),
+        ("GameObject", typeof(GameObject)),
+        ("Application", typeof(Application)),
+        ("BoxCollider", typeof(BoxCollider)),
+        ("MeshCollider", typeof(MeshCollider)),
+        ("SphereCollider", typeof(SphereCollider)),
+        ("CapsuleCollider", typeof(CapsuleCollider)),
+        ("Time", typeof(Time)),
+        ("Texture", typeof(Texture)),
+        ("Texture2D", typeof(Texture2D)),
+        ("Renderer", typeof(Renderer)),
+        ("SpriteRenderer", typeof(SpriteRenderer)),
+        ("TextMesh", typeof(TextMesh)),
+        ("Screen", typeof(Screen)),
+        ("AudioClip", typeof(AudioClip)),
+        ("Animator", typeof(Animator)),
+        ("Input", typeof(Input)),
+        ("KeyCode", typeof(KeyCode)),
+        ("QualitySettings", typeof(QualitySettings)),
+        ("Debug", typeof(Platform.Engine.Debug)),
+        ("Vector2", typeof(Vector2)),
+        ("Vector3", typeof(Vector3)),
+        ("Quaternion", typeof(Quaternion)),
+        ("Color", typeof(Color)),
+        // the widget kit
+        ("UIWidget", typeof(UIWidget)),
+        ("UIRect", typeof(UIRect)),
+        ("UILabel", typeof(UILabel)),
+        ("UISprite", typeof(UISprite)),
+        ("UIBasicSprite", typeof(UIBasicSprite)),
+        ("UITexture", typeof(UITexture)),
+        ("UIPanel", typeof(UIPanel)),
+        ("UIGrid", typeof(UIGrid)),
+        ("UITable", typeof(UITable)),
+        ("UIScrollView", typeof(UIScrollView)),
+        ("UIScrollBar", typeof(UIScrollBar)),
+        ("UIPopupList", typeof(UIPopupList)),
+        ("UIDragScrollView", typeof(UIDragScrollView)),
+        ("UISlider", typeof(UISlider)),
+        ("UIToggle", typeof(UIToggle)),
+        ("UIProgressBar", typeof(UIProgressBar)),
+        ("UIInput", typeof(UIInput)),
+        ("UIWrapContent", typeof(UIWrapContent)),
+        ("UICenterOnChild", typeof(UICenterOnChild)),
+        ("UICenterOnClick", typeof(UICenterOnClick)),
+        ("UIEventListener", typeof(UIEventListener)),
+        ("UIEventTrigger", typeof(UIEventTrigger)),
+        ("EventDelegate", typeof(EventDelegate)),
+        ("Localization", typeof(Localization)),
+        ("UITweener", typeof(UITweener)),
+        ("TweenHeight", typeof(TweenHeight)),
+        ("TweenWidth", typeof(TweenWidth)),
+        ("TweenPosition", typeof(TweenPosition)),
+        ("TweenRotation", typeof(TweenRotation)),
+        ("TweenTransform", typeof(TweenTransform)),
+        ("TweenAlpha", typeof(TweenAlpha)),
+        ("TweenColor", typeof(TweenColor)),
+        ("TweenScale", typeof(TweenScale)),
+        ("UIPlayTween", typeof(UIPlayTween)),
+        ("UIPlaySound", typeof(UIPlaySound)),
+        ("UIButtonScale", typeof(UIButtonScale)),
+        ("SpringPanel", typeof(SpringPanel)),
+        ("TypewriterEffect", typeof(TypewriterEffect)),
+        ("UIDragDropItem", typeof(UIDragDropItem)),
+        ("UIWidgetContainer", typeof(UIWidgetContainer)),
+    };
+
+    /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>
+    public static readonly IReadOnlyCollection<string> UtilMembers = new[]
+    {
+        "Int", "Float", "Long", "Random", "Uid", "GetTime", "CalculateTimeSpanBegin", "CalculateTimeSpanEnd", "Child", "Peer", "md5",
+        "md5file", "ClearChild", "ClearMemory", "ClearLuaMemory", "GetPath", "GetPathResources", "AppContentPath", "AddClick", "Log",
+        "LogRed", "FightLog", "LogWarning", "LogError", "LogErrorForce", "LoadAsset", "AddComponent", "CheckEnvironment", "DeleteFile",
+        "CreateDirectory", "DeleteDirectory", "SaveFileEncrypt", "GetUIFullPath", "IsConnected", "IsMobilePlatform", "IsUseSDK",
+        "RunPlaform", "SetIdentityPosition", "FormatLongToTimeStr", "CustomDataRep", "GetDevicePower", "GetNetWorkState", "openThirdBox",
+        "checkNotifyAuth", "LoginOut", "onDisplayWaiting", "onCloseWaiting", "OpenRecordingWindow", "CloseRecordingWindow",
+        "OpenCaptureResponse", "CloseCaptureResponse", "IsiOSPlatform", "GetiOSVersion", "WriteLog", "SaveLog", "IsOpenPayment",
+        "ChangeLayer", "ShareTo", "IsOpeningLive", "GetComponentsInChildren", "TestCrashelException", "PlaySound", "HandleSDKError",
+        "IsiOSCheck", "GetUnitString", "hasNewVersion", "WritePath", "ABPath", "LuaDataPath", "CurrentTimeMillis", "DownloadPath",
+        "Clone", "LoadPrefab",
+    };
+
+    private static readonly Dictionary<string, Type> s_byName = Types
+        .SelectMany(t => new[] { (t.name, t.type), (t.type.FullName!, t.type) })
+        .DistinctBy(t => t.Item1)
+        .ToDictionary(t => t.Item1, t => t.Item2, StringComparer.Ordinal);
+
+    public static void RegisterAll(LuaState state)
+    {
+        foreach (var (name, type) in Types) state.RegisterType(name, type, type == typeof(Util) ? UtilMembers : null);
+    }
+
+    /// <summary>The registered type under its script name or its full name; null for any other name.</summary>
+    public static Type? KnownType(string? name) => name != null && s_byName.TryGetValue(name, out Type? type) ? type : null;
+}

@@ -1,0 +1,137 @@
+using NLua;
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Platform.Scripting;
+
+/// <summary>
+/// The error-returning JSON module ("cjson.safe"): tables with the keys 1..n are arrays, other tables
+/// objects with text keys; JSON null reads as nil. Failures return nil and a message.
+/// </summary>
+public sealed class LuaJson
+{
+    private const int MaxDepth = 64;
+    private readonly LuaState m_state;
+
+    public LuaJson(LuaState state) => m_state = state;
+
+    public string? encode(object? value, out string? error)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        try
+        {
+            using (var writer = new Utf8JsonWriter(buffer))
+                Write(writer, value, 0);
+            error = null;
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        catch (ArgumentException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public object? decode(string? text, out string? error)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text ?? "", new JsonDocumentOptions { MaxDepth = MaxDepth });
+            error = null;
+            return Read(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private object? Read(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                LuaTable table = m_state.NewTable();
+                foreach (JsonProperty property in element.EnumerateObject())
+                    m_state.SetField(table, property.Name, Read(property.Value));
+                return table;
+            case JsonValueKind.Array:
+                LuaTable list = m_state.NewTable();
+                long index = 1;
+                foreach (JsonElement item in element.EnumerateArray())
+                    m_state.SetField(list, index++, Read(item));
+                return list;
+            case JsonValueKind.String:
+                return element.GetString();
+            case JsonValueKind.Number:
+                return element.TryGetInt64(out long integer) ? integer : element.GetDouble();
+            case JsonValueKind.True:
+                return true;
+            case JsonValueKind.False:
+                return false;
+            default:
+                return null;
+        }
+    }
+
+    private void Write(Utf8JsonWriter writer, object? value, int depth)
+    {
+        if (depth > MaxDepth) throw new ArgumentException("cannot encode: tables nested too deep (or a cycle)");
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case bool flag:
+                writer.WriteBooleanValue(flag);
+                break;
+            case string text:
+                writer.WriteStringValue(text);
+                break;
+            case long integer:
+                writer.WriteNumberValue(integer);
+                break;
+            case double number:
+                if (double.IsNaN(number) || double.IsInfinity(number)) throw new ArgumentException("cannot encode a number that is not finite");
+                if (number == Math.Floor(number) && Math.Abs(number) < 1e15) writer.WriteNumberValue((long)number);
+                else writer.WriteNumberValue(number);
+                break;
+            case LuaTable table:
+                WriteTable(writer, table, depth);
+                break;
+            default:
+                throw new ArgumentException($"cannot encode a value of type {value.GetType().Name}");
+        }
+    }
+
+    private void WriteTable(Utf8JsonWriter writer, LuaTable table, int depth)
+    {
+        var entries = m_state.Entries(table).ToList();
+        bool isArray = entries.Count > 0 && entries.All(e => e.Key is long k && k >= 1 && k <= entries.Count);
+        if (isArray)
+        {
+            writer.WriteStartArray();
+            foreach (var entry in entries.OrderBy(e => (long)e.Key))
+                Write(writer, entry.Value, depth + 1);
+            writer.WriteEndArray();
+            return;
+        }
+        writer.WriteStartObject();
+        foreach (var entry in entries)
+        {
+            string key = entry.Key switch
+            {
+                string text => text,
+                long integer => integer.ToString(CultureInfo.InvariantCulture),
+                double number => number.ToString(CultureInfo.InvariantCulture),
+                _ => throw new ArgumentException($"cannot encode a table key of type {entry.Key.GetType().Name}"),
+            };
+            writer.WritePropertyName(key);
+            Write(writer, entry.Value, depth + 1);
+        }
+        writer.WriteEndObject();
+    }
+}

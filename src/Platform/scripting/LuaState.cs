@@ -1,0 +1,295 @@
+using KeraLua;
+using NLua;
+using NLua.Exceptions;
+using System.Text;
+using LuaFunction = NLua.LuaFunction;
+using NativeState = KeraLua.Lua;
+
+namespace Platform.Scripting;
+
+/// <summary>Reads a script file at a full path; may unscramble it first. Null when it cannot be read.</summary>
+public delegate byte[]? LuaScriptReader(string fullPath);
+
+/// <summary>
+/// One Lua 5.4 state. Scripts are found only under the search paths given to it (module names that leave
+/// them are refused), read through the reader, and reach native code only through the types registered
+/// by name. Native calls into Lua run protected: a Lua error comes back as a <see cref="LuaScriptException"/>
+/// carrying the Lua traceback. Main thread only.
+/// </summary>
+public sealed class LuaState : IDisposable
+{
+    private const string Bootstrap = """
+        local find, import_type, load_assembly = __find_script, luanet.import_type, luanet.load_assembly
+        __find_script, luanet, import = nil, nil, nil
+        package.path, package.cpath, package.loadlib = "", "", nil
+        local function load_found(name)
+          local text, where = find(name)
+          if not text then return nil, where end
+          return load(text, "@" .. where)
+        end
+        package.searchers = { package.searchers[1], function(name)
+          local chunk, err = load_found(name)
+          if not chunk then return "\n\t" .. tostring(err) end
+          return chunk, name
+        end }
+        loadfile = nil
+        dofile = function(name)
+          local chunk, err = load_found(name)
+          if not chunk then error(err, 2) end
+          return chunk()
+        end
+        local function resolve(path)
+          local value = _G
+          for part in string.gmatch(path, "[^.]+") do
+            if type(value) ~= "table" then return nil end
+            value = value[part]
+          end
+          if type(value) == "function" then return value end
+          return nil
+        end
+        local function import(name, assembly, typeName, members)
+          load_assembly(assembly)
+          local value = import_type(typeName)
+          if value == nil then error("no type " .. typeName) end
+          if members then
+            local native = value
+            value = setmetatable({}, {
+              __index = function(_, key) if members[key] then return native[key] end end,
+              __newindex = function(_, key, v)
+                if not members[key] then error("no member " .. tostring(key) .. " of " .. name, 2) end
+                native[key] = v
+              end,
+            })
+          end
+          local holder = _G
+          local parts = {}
+          for part in string.gmatch(name, "[^.]+") do parts[#parts + 1] = part end
+          for i = 1, #parts - 1 do
+            holder[parts[i]] = holder[parts[i]] or {}
+            holder = holder[parts[i]]
+          end
+          holder[parts[#parts]] = value
+        end
+        return resolve, import, function() return {} end
+        """;
+
+    private readonly NLua.Lua m_lua;
+    private readonly NativeState m_state;
+    private readonly LuaScriptReader m_reader;
+    private readonly List<string> m_searchPaths = new();
+    private readonly LuaFunction m_resolve;
+    private readonly LuaFunction m_import;
+    private readonly LuaFunction m_newTable;
+    private readonly KeraLua.LuaFunction m_traceback;
+    private bool m_closed;
+
+    public LuaState(LuaScriptReader reader)
+    {
+        m_reader = reader;
+        m_lua = new NLua.Lua();
+        m_state = m_lua.State;
+        m_state.Encoding = Encoding.UTF8;
+        m_traceback = Traceback;
+        m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
+        object[] made = m_lua.DoString(Bootstrap, "bootstrap");
+        m_resolve = (LuaFunction)made[0];
+        m_import = (LuaFunction)made[1];
+        m_newTable = (LuaFunction)made[2];
+    }
+
+    public bool IsClosed => m_closed;
+
+    public IReadOnlyList<string> SearchPaths => m_searchPaths;
+
+    public void AddSearchPath(string folder) => m_searchPaths.Add(Path.GetFullPath(folder));
+
+    /// <summary>
+    /// Makes a native type reachable from Lua under its name; a dotted name makes nested tables. With a
+    /// member list, scripts see only those static members of it.
+    /// </summary>
+    public void RegisterType(string luaName, Type type, IReadOnlyCollection<string>? members = null)
+    {
+        LuaTable? allowed = null;
+        if (members != null)
+        {
+            allowed = NewTable();
+            foreach (string member in members) SetField(allowed, member, true);
+        }
+        m_import.Call(luaName, type.Assembly.GetName().Name, type.FullName, allowed);
+        allowed?.Dispose();
+    }
+
+    /// <summary>Puts a table of native functions into the loaded modules under <paramref name="name"/>.</summary>
+    public LuaTable RegisterModule(string name, object target, params string[] functions)
+    {
+        LuaTable module = NewTable();
+        string holder = "__module_" + name.Replace('.', '_');
+        m_lua[holder] = module;
+        foreach (string function in functions)
+            m_lua.RegisterFunction(holder + "." + function, target, target.GetType().GetMethod(function)
+                ?? throw new ArgumentException($"{target.GetType().Name} has no method {function}"));
+        m_lua[holder] = null;
+        using var package = (LuaTable)m_lua["package"];
+        using var loaded = (LuaTable)package["loaded"];
+        SetField(loaded, name, module);
+        return module;
+    }
+
+    /// <summary>Runs a chunk of Lua text and returns its results.</summary>
+    public object?[] DoString(string chunk, string chunkName = "chunk")
+    {
+        using LuaFunction compiled = m_lua.LoadString(chunk, chunkName);
+        return Call(compiled, null);
+    }
+
+    /// <summary>Runs a script file found through the search paths (".lua" is added when missing).</summary>
+    public object?[] DoFile(string file)
+    {
+        string? text = FindScript(file, out string where);
+        if (text == null) throw new LuaScriptException(where, file);
+        return DoString(text, "@" + where);
+    }
+
+    /// <summary>The Lua require of a module.</summary>
+    public object?[] Require(string module)
+    {
+        using LuaFunction require = (LuaFunction)m_lua["require"];
+        return Call(require, new object?[] { module });
+    }
+
+    public LuaTable NewTable() => (LuaTable)m_newTable.Call()[0];
+
+    /// <summary>The table's keys and values, without metamethods.</summary>
+    public Dictionary<object, object> Entries(LuaTable table) => m_lua.GetTableDict(table);
+
+    /// <summary>Sets a table field without metamethods; text keys are taken as they are, dots included.</summary>
+    public void SetField(LuaTable table, object key, object? value)
+    {
+        int top = m_state.GetTop();
+        m_lua.Push(table);
+        m_lua.Push(key);
+        if (value is byte[] bytes) m_state.PushBuffer(bytes);
+        else m_lua.Push(value);
+        m_state.RawSet(-3);
+        m_state.SetTop(top);
+    }
+
+    /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
+    public LuaFunction? FindFunction(string path)
+    {
+        if (path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")) return null;
+        int top = m_state.GetTop();
+        m_lua.Push(m_resolve);
+        m_state.PushString(path);
+        // the resolver only reads tables; a failing metamethod counts as not found
+        LuaFunction? found = m_state.PCall(1, 1, 0) == LuaStatus.OK && m_state.IsFunction(-1) ? m_lua.Pop() as LuaFunction : null;
+        m_state.SetTop(top);
+        return found;
+    }
+
+    public object? this[string global]
+    {
+        get => m_lua[global];
+        set => m_lua[global] = value;
+    }
+
+    /// <summary>
+    /// Calls the function protected, byte arrays passed as Lua strings; returns its results, integers as
+    /// doubles. A Lua error throws a <see cref="LuaScriptException"/> with the traceback as its message.
+    /// </summary>
+    public object?[] Call(LuaFunction function, object?[]? args)
+    {
+        int top = m_state.GetTop();
+        m_state.PushCFunction(m_traceback);
+        m_lua.Push(function);
+        int count = args?.Length ?? 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
+            else m_lua.Push(args[i]);
+        }
+        LuaStatus status = m_state.PCall(count, -1, top + 1);
+        if (status != LuaStatus.OK)
+        {
+            string message = m_state.ToString(-1) ?? status.ToString();
+            m_state.SetTop(top);
+            throw new LuaScriptException(message, "");
+        }
+        int results = m_state.GetTop() - top - 1;
+        var values = results == 0 ? Array.Empty<object?>() : new object?[results];
+        for (int i = results - 1; i >= 0; i--)
+        {
+            object? value = m_lua.Pop();
+            values[i] = value is long integer ? (double)integer : value;
+        }
+        m_state.SetTop(top);
+        return values;
+    }
+
+    public void FullGC()
+    {
+        if (!m_closed) m_state.GarbageCollector(LuaGC.Collect, 0);
+    }
+
+    /// <summary>One incremental step of the collector.</summary>
+    public void StepGC()
+    {
+        if (!m_closed) m_state.GarbageCollector(LuaGC.Step, 0);
+    }
+
+    /// <summary>Resolves a module or file name under the search paths; null and the reason when not found or refused.</summary>
+    public string? FindScript(string name, out string where)
+    {
+        if (name.Contains(".."))
+        {
+            where = $"module '{name}' refused: it leaves the script folders";
+            return null;
+        }
+        string relative = name.EndsWith(".lua", StringComparison.Ordinal) ? name : name.Replace('.', '/') + ".lua";
+        foreach (string root in m_searchPaths)
+        {
+            string full;
+            try
+            {
+                full = Engine.ContentPath.Resolve(root, relative);
+            }
+            catch (ArgumentException e)
+            {
+                where = $"module '{name}' refused: {e.Message}";
+                return null;
+            }
+            if (!File.Exists(full)) continue;
+            byte[]? bytes = m_reader(full);
+            if (bytes == null) continue;
+            where = full;
+            return Text(bytes);
+        }
+        where = $"module '{name}' not found under the script folders";
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (m_closed) return;
+        m_closed = true;
+        m_resolve.Dispose();
+        m_import.Dispose();
+        m_newTable.Dispose();
+        m_lua.Dispose();
+    }
+
+    private static string Text(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    private static int Traceback(IntPtr pointer)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        string message = state.ToString(1) ?? "(error object is not a string)";
+        state.Traceback(state, message, 1);
+        return 1;
+    }
+}

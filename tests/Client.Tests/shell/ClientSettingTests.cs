@@ -1,0 +1,116 @@
+using Client.Shell;
+using Platform.Engine;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell;
+
+public class ClientSettingTests : ShellTest
+{
+    private static string SettingsPath => ClientSettingFile.DefaultPath;
+
+    [Fact]
+    public void SettingsRoundTripThroughTheFile()
+    {
+        var settings = new SettingManager { soundOpened = true, modelRanderer = 3, soundVolume = 0.25f, lineup = true, currentLanguage = 41, lastData = "上次 2026" };
+        SettingManager back = ClientSettingFile.Read(ClientSettingFile.Write(settings));
+        Assert.Equal((true, 3, 0.25f, true, 41, "上次 2026"), (back.soundOpened, back.modelRanderer, back.soundVolume, back.lineup, back.currentLanguage, back.lastData));
+        Assert.Equal((false, 0.5f, true), (back.effectOpened, back.effectVolume, back.seniorCommand));
+    }
+
+    public static TheoryData<string> BadFiles => new() { "magic", "version", "truncated", "trailing", "empty" };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileLogsAndGivesTheDefaults(string fault)
+    {
+        byte[] good = ClientSettingFile.Write(new SettingManager { soundOpened = true, lastData = "x" });
+        byte[] bad = fault switch
+        {
+            "magic" => [(byte)'X', .. good[1..]],
+            "version" => [.. good[..4], 9, 0, 0, 0, .. good[8..]],
+            "truncated" => good[..^3],
+            "trailing" => [.. good, 1],
+            _ => [],
+        };
+        File.WriteAllBytes(SettingsPath, bad);
+        SceneManager scene = CreateSceneManager();
+        Assert.False(SettingManager.Instance.soundOpened);
+        Assert.Contains(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
+        Assert.Same(scene, SceneManager.Instance);
+    }
+
+    [Fact]
+    public void NoFileGivesTheDefaultsAndTheDeviceTier()
+    {
+        SystemInfo.values = new SystemInfoValues { processorFrequency = 1500, processorCount = 8, systemMemorySize = 8000 };
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+        CreateSceneManager();
+        SettingManager settings = SettingManager.Instance;
+        Assert.Equal((false, false, 0.5f, 40, 0), (settings.soundOpened, settings.effectOpened, settings.soundVolume, settings.currentLanguage, settings.modelRanderer));
+        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(30, PlayerPrefs.GetInt(SettingManager.FrameRateKey, 0));
+        SystemInfo.Reset();
+    }
+
+    [Theory]
+    [InlineData(50, 2, 45, 400)]
+    [InlineData(90, 4, 60, 400)]
+    [InlineData(20, 0, 30, 100)]
+    public void AChosenFrameRateSetsTheTier(int preference, int level, int frameRate, int shaderLod)
+    {
+        PlayerPrefs.SetInt(SettingManager.FrameRateKey, preference);
+        var settings = new SettingManager();
+        settings.SetRendererLevel();
+        Assert.Equal((level, frameRate, shaderLod), (settings.modelRanderer, Application.targetFrameRate, Shader.globalMaximumLOD));
+        Assert.Equal(preference, PlayerPrefs.GetInt(SettingManager.FrameRateKey, 0));
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+    }
+
+    [Fact]
+    public void EveryChangeIsSavedAndAnUnchangedSwitchWritesNothing()
+    {
+        CreateSceneManager();
+        SettingManager settings = SettingManager.Instance;
+        settings.SoundVolume = 0.8f;
+        Assert.Equal(0.8f, ClientSettingFile.Read(File.ReadAllBytes(SettingsPath)).soundVolume);
+        File.Delete(SettingsPath);
+        settings.LineUp = settings.LineUp;
+        Assert.False(File.Exists(SettingsPath));
+        settings.SoundOpened = settings.SoundOpened;
+        Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void TheLevelThePlayerChoseSurvivesTheNextLoad()
+    {
+        PlayerPrefs.SetInt(SettingManager.FrameRateKey, 60);
+        SceneManager scene = CreateSceneManager();
+        SettingManager.Instance.ModelRanderer = 1;
+        scene.LoadClientSetting();
+        Assert.Equal(1, SettingManager.Instance.ModelRanderer);
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+    }
+
+    [Fact]
+    public void AWriteThatFailsBeforeTheRenameKeepsTheOldFile()
+    {
+        CreateSceneManager();
+        SettingManager.Instance.LineUp = true;
+        byte[] before = File.ReadAllBytes(SettingsPath);
+        // the temporary file cannot be written: the save stops before it replaces anything
+        Directory.CreateDirectory(SettingsPath + ".tmp");
+        SettingManager.Instance.LineUp = false;
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Contains(log.Texts, t => t.StartsWith("OnSaveClientSetting error : "));
+    }
+
+    [Fact]
+    public void PauseSavesTheSettings()
+    {
+        CreateSceneManager();
+        SettingManager.Instance.soundVolume = 0.1f;
+        backend.paused = true;
+        Frame(0.1f);
+        Assert.Equal(0.1f, ClientSettingFile.Read(File.ReadAllBytes(SettingsPath)).soundVolume);
+    }
+}

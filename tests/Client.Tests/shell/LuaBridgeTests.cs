@@ -1,0 +1,188 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Shell;
+using Client.Shell.Script;
+using NLua;
+using Platform.Engine;
+
+namespace Client.Tests.Shell;
+
+public class LuaBridgeTests : ShellTest
+{
+    private static LuaManager Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+
+    [Fact]
+    public void MainRunsAndTheGameManagerLoadsItsFiles()
+    {
+        CopySampleScripts();
+        StartLuaGame();
+        Assert.Equal(true, Lua.State!["started"]);
+        Assert.True(Util.isLuaInit);
+        Assert.Equal(1f, ResourcesManager.Instance.LuaLoadRate);
+    }
+
+    [Fact]
+    public void CallsAreDroppedWhileTheGateIsClosed()
+    {
+        WriteScript("Main.lua", "hits = 0 function Main() Probe.Hit() end");
+        WriteScript("Logic/GlobalGameManager.lua", "Probe = { Hit = function() hits = hits + 1 end } GlobalGameManager = { LoadLuaFile = function() end }");
+        StartLuaGame();
+        // Main ran before the gate opened: its call into Probe failed and was logged, not fatal
+        Assert.Equal(0d, Lua.State!["hits"]);
+        Util.CallMethod("Probe", "Hit");
+        Assert.Equal(1d, Lua.State["hits"]);
+        Util.isLuaInit = false;
+        Util.CallMethod("Probe", "Hit");
+        Assert.Null(Util.CallObjectMethod("Probe", "Hit"));
+        Assert.Null(Util.ToLuaTable(new[] { "a" }));
+        Assert.Equal(1d, Lua.State["hits"]);
+    }
+
+    [Theory]
+    [InlineData("M.Pair", 2)]
+    [InlineData("M.Nothing", 0)]
+    [InlineData("M.Deep.Inner", 1)]
+    public void ResultsComeBackInOrder(string name, int count)
+    {
+        WriteScript("Main.lua", "M = { Pair = function(a, b) return a + b, 'x' end, Nothing = function() end, Deep = { Inner = function() return true end } } function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[]? results = Lua.CallFunction(name, new object?[] { 2, 3 });
+        Assert.NotNull(results);
+        Assert.Equal(count, results!.Length);
+        if (name == "M.Pair") Assert.Equal(new object?[] { 5d, "x" }, results);
+    }
+
+    [Theory]
+    [InlineData("M.value")]
+    [InlineData("M.missing")]
+    [InlineData("Nope.f")]
+    [InlineData(".f")]
+    [InlineData("M..f")]
+    public void NamesThatDoNotLeadToAFunctionGiveFalse(string name)
+    {
+        WriteScript("Main.lua", "M = { value = 3 } f = function() end function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.False(Lua.CallVoidFunction(name, null));
+        Assert.Null(Lua.CallFunction(name, null));
+    }
+
+    [Fact]
+    public void TablesGoBothWays()
+    {
+        WriteScript("Main.lua", "T = { Count = function(t) return #t, t[1], t[3] end } function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        LuaTable table = Util.ToLuaTable(new[] { "a", "b", "c" })!;
+        Assert.Equal(new object?[] { 3d, "a", "c" }, Util.CallObjectMethod("T", "Count", table));
+        Assert.Equal(new object?[] { 0d, null, null }, Util.CallObjectMethod("T", "Count", Util.ToLuaTable(null)));
+    }
+
+    [Fact]
+    public void ALuaErrorInAFrameIsLoggedAndTheNextFrameRuns()
+    {
+        WriteScript("Main.lua", "beats = 0 function UpdateBeat() beats = beats + 1 if beats == 1 then error('first frame fails') end end function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Frame(0.1f);
+        Frame(0.1f);
+        Assert.Equal(2d, Lua.State!["beats"]);
+        string line = Assert.Single(log.Texts, t => t.Contains("first frame fails"));
+        Assert.Contains("UpdateBeat", line);
+        Assert.Contains("stack traceback", line);
+    }
+
+    [Fact]
+    public void ALuaErrorStopsAtTheBridge()
+    {
+        WriteScript("Main.lua", "Bad = { Fail = function() error('bad call') end } function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Util.CallMethod("Bad", "Fail");
+        Assert.Null(Util.CallObjectMethod("Bad", "Fail"));
+        Assert.Equal(2, log.Texts.Count(t => t.StartsWith("Lua Bad.Fail failed: ") && t.Contains("bad call") && t.Contains("stack traceback")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScrambledScriptsLoadOnlyWhileProtectedFilesAreScrambled(bool encry)
+    {
+        AppConst.Encry = encry;
+        string path = WriteScript("Main.lua", "");
+        byte[] text = "loaded = 'yes' function Main() end"u8.ToArray();
+        File.WriteAllBytes(path, EncryptTool.Encrypt(text, path));
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.Equal(encry ? "yes" : null, Lua.State!["loaded"]);
+        if (!encry) Assert.Contains(log.Texts, t => t.Contains("Main.lua failed"));
+    }
+
+    [Fact]
+    public void ResetClosesTheStateAndTheNextStartMakesANewOne()
+    {
+        CopySampleScripts();
+        StartLuaGame();
+        var first = Lua.State!;
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        Assert.True(first.IsClosed);
+        Assert.Null(AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua));
+        Util.CallMethod("GlobalGameManager", "LoadLuaFile");
+        Frame(0.1f);
+        AppFacade.Instance.InitManager();
+        AppFacade.Instance.StartLuaGame();
+        Assert.NotSame(first, Lua.State);
+        Assert.Equal(true, Lua.State!["started"]);
+    }
+
+    [Fact]
+    public void AMissingScriptIsAClearLoggedError()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        StartLuaGame();
+        Assert.Contains(log.Texts, t => t.Contains("Logic/GlobalGameManager") && t.Contains("not found"));
+        Assert.True(Util.isLuaInit);
+    }
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("a/../../x")]
+    [InlineData("/etc/passwd")]
+    public void ModulesThatLeaveTheScriptFoldersAreRefused(string module)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.Null(Lua.Require(module));
+        Assert.Contains(log.Texts, t => t.Contains("refused"));
+    }
+
+    [Fact]
+    public void ModulesAreThere()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] r = Lua.DoString("""
+            local cjson, safe, bit = require 'cjson', require 'cjson.safe', require 'bit'
+            local t = cjson.decode('{"a":[1,2,3],"b":"x"}')
+            local bad, err = safe.decode('{')
+            local ok, lpeg = pcall(require, 'lpeg')
+            return #t.a, t.b, cjson.encode({1, 2}), bad, err ~= nil, bit.band(6, 3), bit.bor(-1, 0), bit.rshift(-1, 28), ok, tostring(lpeg):find('not available') ~= nil
+            """)!;
+        Assert.Equal(new object?[] { 3d, "x", "[1,2]", null, true, 2d, -1d, 15d, false, true }, r);
+    }
+
+    [Fact]
+    public void ProtobufDecodesAndEncodesByMessageName()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        byte[] bytes = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.MArea { id = 7, name = "东区", areaIp = "h", areaPort = 9, status = 3, tag = 1 });
+        Lua.DoString("function Decode(b) local t = require('protobuf').decode('MArea', b) return t.id, t.name end");
+        Assert.Equal(new object?[] { 7d, "东区" }, Lua.CallFunction("Decode", new object?[] { bytes }));
+    }
+}

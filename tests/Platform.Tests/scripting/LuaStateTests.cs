@@ -1,0 +1,42 @@
+using Platform.Scripting;
+
+namespace Platform.Tests.Scripting;
+
+public sealed class LuaStateTests : IDisposable
+{
+    private readonly string m_root = Directory.CreateTempSubdirectory("lua-").FullName;
+    private readonly LuaState m_lua;
+
+    public LuaStateTests()
+    {
+        m_lua = new LuaState(File.ReadAllBytes);
+        m_lua.AddSearchPath(m_root);
+    }
+
+    public void Dispose()
+    {
+        m_lua.Dispose();
+        Directory.Delete(m_root, true);
+    }
+
+    [Fact]
+    public void TheNativeLibraryLoadsAndRunsChunks()
+    {
+        Assert.Equal(new object?[] { 3d, "x" }, m_lua.DoString("return 1 + 2, 'x'"));
+    }
+
+    [Fact]
+    public void ModulesInstall()
+    {
+        LuaModules.Install(m_lua);
+        Assert.Equal(new object?[] { "[1,2]" }, m_lua.DoString("return require('cjson').encode({1, 2})"));
+    }
+
+    [Fact]
+    public void RequireFindsModulesUnderTheSearchPaths()
+    {
+        Directory.CreateDirectory(Path.Combine(m_root, "Logic"));
+        File.WriteAllText(Path.Combine(m_root, "Logic", "Mod.lua"), "return { value = 5 }");
+        Assert.Equal(new object?[] { 5d }, m_lua.DoString("return require('Logic.Mod').value"));
+    }
+}
