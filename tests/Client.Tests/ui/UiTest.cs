@@ -1,4 +1,5 @@
 using Client.Tests.Shell;
+using Client.UI;
 using Client.UI.Dialogs;
 using Platform.Engine;
 using Platform.Widgets;
@@ -40,6 +41,22 @@ public abstract class UiTest : ShellTest
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }
+
+    /// <summary>Builds a sample window template of content/ui as the game instantiates it.</summary>
+    protected static GameObject BuildWindow(string name, Transform? parent = null)
+    {
+        UiRegistration.Register();
+        string path = Path.Combine(RepoRoot(), "content", "ui", name + ".prefab");
+        var doc = TemplateJson.Read(File.ReadAllText(path), path);
+        return TemplateBuilder.Build(doc, null, parent, path)[0];
+    }
+
+    /// <summary>The engine-object fields of a component that are still empty, leaving out the optional ones.</summary>
+    protected static IEnumerable<string> UnboundFields(Component component, params string[] optional) =>
+        component.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)
+            .Where(f => typeof(Platform.Engine.Object).IsAssignableFrom(f.FieldType) && !optional.Contains(f.Name))
+            .Where(f => f.GetValue(component) is not Platform.Engine.Object o || !o)
+            .Select(f => component.GetType().Name + "." + f.Name);
 
     /// <summary>A Lua game whose PlayerData answers with <paramref name="playerName"/>.</summary>
     protected void StartLuaWithPlayer(string playerName, int level = 0)
