@@ -149,10 +149,12 @@ public sealed class LoadingController : MonoBehaviour
         bool duel = sceneType == 4;
         if (uiDuelGo != null) uiDuelGo.SetActive(duel);
         if (uiPVPGo != null) uiPVPGo.SetActive(sceneType == 3);
-        foreach (var part in new Component?[] { uiTitle, uismallTitle })
-            if (part != null) part.gameObject.SetActive(!duel);
         if (uiProgressbBarObj != null) uiProgressbBarObj.SetActive(!duel);
-        if (duel && pveTipsGo != null) pveTipsGo.SetActive(false);
+        if (!duel) return;
+        // the duel page covers the normal tips and the titles
+        pveTipsGo?.SetActive(false);
+        uiTitle?.gameObject.SetActive(false);
+        uismallTitle?.gameObject.SetActive(false);
     }
 
     public void MaskClose()
