@@ -2,7 +2,9 @@ using Client.Battle.Core;
 using Client.Foundation;
 using Client.Resources;
 using Client.Sdk;
+using Client.Shell.Manager;
 using Client.Shell.Script;
+using Client.UI.Dialogs;
 using Platform.Engine;
 using Platform.Events;
 
@@ -12,9 +14,11 @@ namespace Client.Shell;
 /// The root component of the running application, created when "LoginScene" starts and kept as the single
 /// instance: it finishes the start-up (setup file, client settings, the update-flow and logout
 /// subscriptions, the update screen), owns the per-frame pump, the boot progress ticker, the device class,
-/// the memory housekeeping and the shell background, and saves the settings on pause and quit.
+/// the memory housekeeping and the shell background. The other parts of this class hold the configuration
+/// and default windows, the window stack, the scene changes with the window cache and music, and the
+/// application life cycle.
 /// </summary>
-public sealed class SceneManager : MonoBehaviour
+public sealed partial class SceneManager : MonoBehaviour
 {
     public enum GameStatus { None = 0, Login = 1, SelectService = 2, Home = 3 }
 
@@ -38,6 +42,9 @@ public sealed class SceneManager : MonoBehaviour
 
     public GameObject? theGameBg;
     public GameObject? theUpdatePanel;
+    public GameObject? theNewVersionPanel;
+    public GameObject? messagePanel;
+    public GameObject? reconnectPanel;
     public bool isLoad;
     public float curLoadProgress;
     public string curLoadTitle = "";
@@ -52,7 +59,7 @@ public sealed class SceneManager : MonoBehaviour
     private int curMachineType = 1;
     private bool mIsReloadGame;
     private Transform? m_uiTransform;
-    private EventBus m_events = EventBus.Default;
+    private readonly EventBus m_events = EventBus.Default;
     private bool m_registered;
 
     public static SceneManager? Instance => _Instance;
@@ -99,6 +106,7 @@ public sealed class SceneManager : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         LuaHelper.sSceneManager = this;
+        LoadingController.Pictures = LoadingPictureLibrary.Instance;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);
         m_events.AddListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);
         m_events.AddListener(GAME_UPDATE_FINISH, onGameUpdateFinishCallback);
@@ -138,16 +146,7 @@ public sealed class SceneManager : MonoBehaviour
         FramePump.Step();
     }
 
-    private void OnApplicationPause(bool pause)
-    {
-        if (pause) OnSaveClientSetting();
-    }
-
-    private void OnApplicationQuit()
-    {
-        OnSaveClientSetting();
-        ResourcesManager.Instance.OnAppExit(true);
-    }
+    private void LateUpdate() => UpdateFunc(Time.deltaTime);
 
     public void onGameUpdateActionCallback(eGameUpdateState state)
     {
@@ -172,14 +171,12 @@ public sealed class SceneManager : MonoBehaviour
 
     public void onGameUpdateFinishCallback()
     {
+        Util.Log("正在加载游戏配置");
         curLoadProgress = 0;
         isShowLoadGame = true;
         curLoadTitle = ShellSeams.LocalizationSimple("正在加载游戏配置");
-        CoroutineManager.Instance.StartCoroutine(ShellSeams.ConfigurationLoading.Load(this), null);
+        CoroutineManager.Instance.StartCoroutine(LoadConfigs(), null);
     }
-
-    // the life cycle's logout road replaces this once the login flow exists
-    private void onAppLogoutCallback(LogoutModel? model) => GStatus = GameStatus.None;
 
     public void SetLoadingInfo(eLoadingState state, string title)
     {
@@ -259,15 +256,6 @@ public sealed class SceneManager : MonoBehaviour
     }
 
     public void ResetUnloadABCount() => checkUnloadABCount = 0;
-
-    /// <summary>The clear-game step of a reload: pools, caches and the Lua state go; the update screen's launch starts them again.</summary>
-    public void ClearGame()
-    {
-        PoolManager.Instance.ClearPool();
-        ResourcesManager.Instance.AutoUpdateClear();
-        AppFacade.Instance.ResetManager();
-        AppFacade.Instance.ResetLoadLuaState();
-    }
 
     public void ShowGameBg()
     {

@@ -1,0 +1,533 @@
+using System.Collections;
+using Client.Battle.Core;
+using Client.Resources;
+using Client.UI.Dialogs;
+using Client.UI.Widgets;
+using Platform.Engine;
+
+namespace Client.Shell;
+
+/// <summary>
+/// The window stack: one full-screen window at a time with pop-ups over it, opened, replaced and closed by
+/// name. Every change is one transition behind the loading flag <see cref="isLoad"/>: the windows it hides
+/// close, the game scene changes when the new window belongs to another, the new window enters, and the Lua
+/// window controller hears which windows sleep and wake. A change that cannot finish (no such window, a
+/// scene that cannot load, a battle that never unblocks) puts the stack back as it was and says so.
+/// </summary>
+public sealed partial class SceneManager
+{
+    public const string FightWindowName = "ui1007p_Fight";
+    public const string PopToScene = "SCENE";
+    private const string CtrlManager = "CtrlManager";
+
+    /// <summary>Seconds a battle scene may hold the loading bar at 0.9 before the change gives up.</summary>
+    public const float FightUnblockTimeout = 60f;
+
+    /// <summary>The windows, bottom first.</summary>
+    public readonly List<SceneController> UIStack = [];
+
+    public SceneData? currentSceneData;
+    public SceneData? preSceneData;
+
+    /// <summary>Runs once with the window that the next transition shows.</summary>
+    public static Action<GameObject>? callBack;
+
+    private readonly WaitForEndOfFrame myWait = new();
+
+    public static void Push(string name, bool inAnimation, bool outAnimation)
+    {
+        var type = name == FightWindowName && GameProxy.Instance.IsBinded ? SceneChangeType.ReplaceScene : SceneChangeType.Push;
+        _Instance?.ShowUI(name, inAnimation, outAnimation, type);
+    }
+
+    public static void Push(string name, bool isAnimation) => Push(name, isAnimation, isAnimation);
+
+    public static void Replace(string name, bool inAnimation, bool outAnimation) =>
+        _Instance?.ShowUI(name, inAnimation, outAnimation, SceneChangeType.Replace);
+
+    public static void Replace(string name, bool isAnimation) => Replace(name, isAnimation, isAnimation);
+
+    /// <summary>A pop to "SCENE" in battle leaves the battle only once per pending leave request.</summary>
+    public static void Pop(string name, bool inAnimation, bool outAnimation)
+    {
+        if (_Instance == null) return;
+        if (name == PopToScene && (IsInFighting() || IsInUI(FightWindowName, 0)))
+        {
+            if (!GameProxy.Instance.CanApplyForLeaveFightScene) return;
+            GameProxy.Instance.CanApplyForLeaveFightScene = false;
+        }
+        _Instance.ShowUI(name, inAnimation, outAnimation, SceneChangeType.Pop);
+    }
+
+    public static void Pop(string name, bool isAnimation) => Pop(name, isAnimation, isAnimation);
+
+    public static void Add(string name, bool inAnimation) => _Instance?.ShowUI(name, inAnimation, false, SceneChangeType.Add);
+
+    public static void Add(string name) => Add(name, true);
+
+    public void ShowUI(string name, bool inAnimation, bool outAnimation, SceneChangeType type) =>
+        StartCoroutine(ShowTask(name, inAnimation, outAnimation, type));
+
+    /// <summary>The window to show and its record; a pop finds the window it returns to.</summary>
+    public SceneController? GetCurSceneCtrl(string name, SceneChangeType type, out SceneData? record)
+    {
+        record = null;
+        if (type != SceneChangeType.Pop)
+        {
+            record = GetUiName(name);
+            return null;
+        }
+        SceneController? found = null;
+        if (name == PopToScene)
+        {
+            for (int i = UIStack.Count - 2; i >= 0 && found == null; i--)
+            {
+                SceneController c = UIStack[i];
+                if (c.UIType == 0 && c.name != FightWindowName && !c.UIIgnorePop) found = c;
+            }
+        }
+        else if (UIStack.Count >= 2)
+        {
+            found = UIStack[^2];
+        }
+        if (found != null) record = GetUiName(found.name);
+        return record == null ? null : found;
+    }
+
+    private IEnumerator ShowTask(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
+    {
+        SceneController? controller = GetCurSceneCtrl(name, type, out SceneData? record);
+        if (UITransform == null || record == null)
+        {
+            // also names the window asked for, which the record cannot when there is none
+            MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
+            Util.LogErrorForce("no window " + name + " to show (" + type + "): " + (record == null ? "no such window in uiConfig.txt" : "no UI root"));
+            yield break;
+        }
+        if (string.IsNullOrEmpty(mCurScene)) mCurScene = Platform.Engine.SceneManager.GetActiveScene().name;
+        if (type != SceneChangeType.Add)
+        {
+            loadingController?.MaskShow(false, false, true);
+            yield return myWait;
+        }
+        while (isLoad) yield return myWait;
+        isLoad = true;
+        maxPercent = 1;
+        var transition = new WindowTransition(record, type, inAnimation, outAnimation) { controller = controller, sceneBefore = mCurScene };
+        transition.window = TakeDeActiveWin(record.uiname) ?? GetActiveWin(record.uiname)?.gameObject;
+        if (type == SceneChangeType.ReplaceScene)
+        {
+            yield return NewNext(transition);
+            yield break;
+        }
+        if (transition.window == null)
+        {
+            bool done = false;
+            LoadWindow(record.uiname, loaded => (transition.window, done) = (loaded, true));
+            while (!done) yield return null;
+            if (transition.window == null)
+            {
+                yield return GiveUp(transition, "异步加载ui界面失败！" + record.uiname);
+                yield break;
+            }
+            NewWindow(transition);
+        }
+        yield return Next(transition);
+    }
+
+    /// <summary>A freshly loaded window takes its place, kind and pop rule; an added one shows at once.</summary>
+    private void NewWindow(WindowTransition t)
+    {
+        GameObject window = t.window!;
+        t.loadedHere = true;
+        PlaceWindow(window, t.record.uiname);
+        var controller = window.GetComponent<SceneController>();
+        if (controller != null)
+        {
+            controller.UIType = t.record.window ? 1 : 0;
+            controller.UIIgnorePop = t.record.ignorePop;
+        }
+        if (t.type != SceneChangeType.Add) return;
+        window.SetActive(true);
+        if (controller != null) controller.UIType = 2;
+    }
+
+    /// <summary>The transition of a window that is present: old windows close, then the scene changes.</summary>
+    public IEnumerator Next(WindowTransition t)
+    {
+        t.controller ??= t.window!.GetComponent<SceneController>();
+        t.originVisible = t.window!.activeSelf;
+        t.needChangeScene = CheckScene(t.record);
+        yield return BeginTransition(t);
+        yield return ClosingPhase(t);
+        bool changed = false;
+        yield return ChangeSceneAndWait(t, t.window, () => changed = true);
+        if (!changed) yield break;
+        yield return FinishTransition(t);
+    }
+
+    /// <summary>The scene-first transition (entering battle): the scene changes, then the window loads.</summary>
+    public IEnumerator NewNext(WindowTransition t)
+    {
+        if (t.window != null) t.controller ??= t.window.GetComponent<SceneController>();
+        t.needChangeScene = CheckScene(t.record);
+        yield return BeginTransition(t);
+        if (t.needChangeScene) yield return ClosingPhase(t);
+        bool changed = false;
+        yield return ChangeSceneAndWait(t, null, () => changed = true);
+        if (!changed) yield break;
+        if (t.window == null)
+        {
+            bool done = false;
+            LoadWindow(t.record.uiname, loaded => (t.window, done) = (loaded, true));
+            while (!done) yield return null;
+            if (t.window == null)
+            {
+                yield return GiveUp(t, "异步加载ui界面失败！" + t.record.uiname);
+                yield break;
+            }
+            NewWindow(t);
+        }
+        if (!t.needChangeScene) yield return ClosingPhase(t);
+        t.originVisible = t.window.activeSelf;
+        t.controller ??= t.window.GetComponent<SceneController>();
+        yield return FinishTransition(t);
+    }
+
+    private IEnumerator BeginTransition(WindowTransition t)
+    {
+        if (t.needChangeScene && loadingController != null)
+        {
+            loadingController.gameObject.SetActive(true);
+            yield return new WaitForSeconds(0.2f);
+            loadingController.MaskShow(true, false, true);
+            loadingController.SetRealProgress(0);
+        }
+        PlayMusic(t.record);
+        if (currentSceneData != null) Util.CallMethod(CtrlManager, "AutoSleep", currentSceneData.uiname);
+    }
+
+    /// <summary>Changes the scene when needed and waits for it; a scene that cannot load ends the change.</summary>
+    private IEnumerator ChangeSceneAndWait(WindowTransition t, GameObject? spared, Action changed)
+    {
+        bool done = false;
+        if (!ChangeScene(t.needChangeScene, t.record.sceneName, () => done = true))
+        {
+            yield return GiveUp(t, "无法加载场景 " + t.record.sceneName + "（" + t.record.uiname + "）");
+            yield break;
+        }
+        while (!done) yield return null;
+        if (t.needChangeScene)
+        {
+            if (t.type == SceneChangeType.ReplaceScene) RemovChangeSceneUI(spared, SceneChangeType.ReplaceScene);
+            else RemovChangeSceneUI(spared);
+            ForceGC(false);
+            yield return myWait;
+        }
+        changed();
+    }
+
+    /// <summary>Steps 7 on of a transition: wait for the loading screen, open the window, tell Lua, release the gate.</summary>
+    private IEnumerator FinishTransition(WindowTransition t)
+    {
+        GameObject window = t.window!;
+        t.isPop = false;
+        if (t.type != SceneChangeType.Add)
+        {
+            t.originVisible = false;
+            if (t.type == SceneChangeType.Pop) t.isPop = currentSceneData?.window ?? false;
+            else window.SetActive(true);
+        }
+        float waited = 0;
+        while (loadingController != null && !(Approximately(1f, loadingController.curPercent) && loadingController.IsCompleteLoad))
+        {
+            waited += Time.unscaledDeltaTime;
+            if (waited >= FightUnblockTimeout)
+            {
+                loadingController.IsCompleteLoad = true;
+                yield return GiveUp(t, ShellSeams.LocalizationSimple("进入战斗超时，请稍后重试"));
+                yield break;
+            }
+            yield return null;
+        }
+        if (t.type == SceneChangeType.Replace && t.controller != null && t.controller.UIType != 1) CurrentDepth = 0;
+        yield return OpeningPhase(t);
+        if (!t.originVisible && window != null)
+            Util.CallMethod(CtrlManager, "AutoAwake", t.record.uiname, window, t.isPop, currentSceneData?.uiname ?? "");
+        PlayTone(t.record);
+        preSceneData = currentSceneData;
+        currentSceneData = t.record;
+        if (callBack != null && window != null)
+        {
+            Action<GameObject> once = callBack;
+            callBack = null;
+            once(window);
+        }
+        maxPercent = 1;
+        yield return myWait;
+        isLoad = false;
+        if (preSceneData?.removeLevel == 3 && GetDeActiveWin(preSceneData.uiname) is { } left)
+        {
+            RemoveDeActiveWin(left);
+            ResourcesManager.Instance.DeleteUI(left);
+        }
+        yield return myWait;
+        if (loadingController != null) loadingController.MaskClose();
+    }
+
+    /// <summary>The same test as the engine's approximate float comparison.</summary>
+    private static bool Approximately(float a, float b) =>
+        Math.Abs(b - a) < Math.Max(1E-06f * Math.Max(Math.Abs(a), Math.Abs(b)), float.Epsilon * 8);
+
+    /// <summary>The old windows leave, by change type.</summary>
+    private IEnumerator ClosingPhase(WindowTransition t)
+    {
+        bool newIsPopup = t.record.window;
+        for (int i = UIStack.Count - 1; i >= 0; i--)
+        {
+            SceneController c = UIStack[i];
+            switch (t.type)
+            {
+                case SceneChangeType.Add:
+                    yield break;
+                case SceneChangeType.Replace:
+                    if (newIsPopup && c.UIType != 1) continue;
+                    yield return CloseOne(t, c, i, remove: true);
+                    break;
+                case SceneChangeType.Push:
+                    if (newIsPopup) yield break;
+                    yield return CloseOne(t, c, i, remove: false);
+                    if (c.UIType == 0) i = -1;
+                    break;
+                case SceneChangeType.Pop:
+                    if (c.name == t.record.uiname) i = -1;
+                    else if (GetUiName(c.name)?.sceneName != SceneData.NoClose) yield return CloseOne(t, c, i, remove: true);
+                    break;
+                case SceneChangeType.ReplaceScene:
+                    yield return CloseOne(t, c, i, remove: true);
+                    if (c.UIType == 0) i = -1;
+                    break;
+            }
+        }
+        yield return myWait;
+    }
+
+    private IEnumerator CloseOne(WindowTransition t, SceneController c, int index, bool remove)
+    {
+        if (t.outAnimation && c.gameObject.activeSelf && c.enabled)
+        {
+            c.playExitAnimation();
+            while (!c.isFinish) yield return null;
+        }
+        c.Close();
+        t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove));
+        if (remove)
+        {
+            UIStack.Remove(c);
+            c.ResetUIDepth(ref CurrentDepth);
+            AddDeActiveWin(c.gameObject);
+        }
+        yield return myWait;
+    }
+
+    /// <summary>The new window enters.</summary>
+    private IEnumerator OpeningPhase(WindowTransition t)
+    {
+        SceneController? c = t.controller;
+        if (c == null || t.window == null) yield break;
+        UIStack.Remove(c);
+        UIStack.Add(c);
+        RemoveDeActiveWin(c.gameObject);
+        if (t.type == SceneChangeType.Pop)
+        {
+            if (c.UIType is 1 or 2 && UIStack.FindLast(s => s.UIType == 0) is { } below)
+            {
+                below.gameObject.SetActive(true);
+                if (t.inAnimation) below.playEnterAnimation();
+                Util.CallMethod(CtrlManager, "AutoAwake", below.name, below.gameObject, true);
+            }
+            if (c.gameObject.activeSelf) yield break;
+            c.gameObject.SetActive(true);
+        }
+        else
+        {
+            c.SetUIDepth(ref CurrentDepth);
+        }
+        if (!t.inAnimation || !c.gameObject.activeSelf) yield break;
+        c.playEnterAnimation();
+        while (!c.isFinish) yield return null;
+    }
+
+    /// <summary>
+    /// Ends a change that cannot finish: what it loaded goes, the windows it closed come back in their
+    /// places, the scene it left is loaded again, the gate opens, the loading screen hides and a hint says why.
+    /// </summary>
+    private IEnumerator GiveUp(WindowTransition t, string reason)
+    {
+        Util.LogErrorForce(reason);
+        if (t.loadedHere && t.window != null)
+        {
+            RemoveDeActiveWin(t.window);
+            if (t.controller != null) UIStack.Remove(t.controller);
+            ResourcesManager.Instance.DeleteUI(t.window);
+        }
+        else if (t.window != null && (t.controller == null || !UIStack.Contains(t.controller)))
+        {
+            t.window.SetActive(false);
+            AddDeActiveWin(t.window);
+        }
+        for (int i = t.closed.Count - 1; i >= 0; i--)
+        {
+            var (c, index, removed) = t.closed[i];
+            if (c == null) continue;
+            RemoveDeActiveWin(c.gameObject);
+            if (removed && !UIStack.Contains(c))
+            {
+                UIStack.Insert(Math.Min(index, UIStack.Count), c);
+                c.SetUIDepth(ref CurrentDepth);
+            }
+            c.gameObject.SetActive(true);
+        }
+        if (!string.IsNullOrEmpty(t.sceneBefore) && t.sceneBefore != mCurScene)
+        {
+            bool back = false;
+            if (ChangeScene(true, t.sceneBefore, () => back = true))
+                while (!back) yield return null;
+        }
+        if (currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
+            Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
+        if (loadingController != null) loadingController.MaskClose();
+        maxPercent = 1;
+        isLoad = false;
+        ShellSeams.Messages.CommonHint(reason);
+    }
+
+    /// <summary>Closes one window at once, without a transition.</summary>
+    public static void Close(string name, bool inAnimation, bool outAnimation, bool isOpenPre)
+    {
+        SceneManager? self = _Instance;
+        if (self == null) return;
+        int index = self.GetUIIndex(name);
+        if (index < 0) return;
+        self.CloseUI(self.UIStack[index], outAnimation, index);
+        if (index > 0 && isOpenPre) self.OpenUI(self.UIStack[index - 1], inAnimation);
+    }
+
+    public static void Close(string name, bool outAnimation, bool isOpenPre) => Close(name, outAnimation, outAnimation, isOpenPre);
+
+    public void CloseUI(SceneController window, bool outAnimation, int index)
+    {
+        if (window.UIType == 2)
+        {
+            DeleteUI(window.name, true);
+            return;
+        }
+        if (index > 0 && UIStack.Count > 0 && UIStack[^1] == window)
+        {
+            currentSceneData = GetUiName(UIStack[index - 1].name);
+            window.ResetUIDepth(ref CurrentDepth);
+        }
+        UIStack.Remove(window);
+        if (outAnimation && window.gameObject.activeSelf && window.enabled) window.playExitAnimation();
+        window.Close();
+        AddDeActiveWin(window.gameObject);
+        if (GetUiName(window.name)?.removeLevel != 3) return;
+        RemoveDeActiveWin(window.gameObject);
+        ResourcesManager.Instance.DeleteUI(window.gameObject);
+    }
+
+    public void OpenUI(SceneController window, bool inAnimation)
+    {
+        if (window.gameObject.activeSelf && window.enabled) return;
+        window.gameObject.SetActive(true);
+        Util.CallMethod(CtrlManager, "AutoAwake", window.name, window.gameObject, true);
+        if (inAnimation) window.playEnterAnimation();
+    }
+
+    /// <summary>Closes, from the top down and without animation, every window strictly between the two.</summary>
+    public static void CloseViewWithMid(string preViewName, string endViewName)
+    {
+        SceneManager? self = _Instance;
+        if (self == null) return;
+        int p = Math.Max(self.GetUIIndex(preViewName), 0);
+        int e = self.GetUIIndex(endViewName);
+        if (e < 0) e = self.UIStack.Count;
+        for (int i = e - 1; i > p; i--) self.CloseUI(self.UIStack[i], false, i);
+    }
+
+    /// <summary>Removes an added window, at once or into the hidden-window cache.</summary>
+    public static void DeleteUI(string name, bool isNow)
+    {
+        SceneManager? self = _Instance;
+        if (self == null) return;
+        GameObject? window = self.GetActiveWin(name)?.gameObject ?? self.GetDeActiveWin(name);
+        var controller = window != null ? window.GetComponent<SceneController>() : null;
+        if (controller == null || controller.UIType != 2) return;
+        window!.SetActive(false);
+        self.UIStack.Remove(controller);
+        if (isNow)
+        {
+            self.RemoveDeActiveWin(window);
+            Destroy(window);
+        }
+        else
+        {
+            self.AddDeActiveWin(window);
+        }
+    }
+
+    public static bool IsShowAtTop(string name)
+    {
+        SceneManager? self = _Instance;
+        if (self == null || self.UIStack.Count == 0) return false;
+        SceneController top = self.UIStack[^1];
+        return top.name == name && top.gameObject.activeSelf && top.enabled;
+    }
+
+    public int GetUIIndex(string name) => UIStack.FindIndex(c => c.name == name);
+
+    public static bool IsOpen(string name) => _Instance != null && _Instance.GetUIIndex(name) != -1;
+
+    /// <summary>1 for the top window, 2 for the one below and so on; 0 when no window has the name.</summary>
+    public static int GetUiIndex(string name)
+    {
+        SceneManager? self = _Instance;
+        if (self == null) return 0;
+        string trimmed = name.Trim();
+        int index = self.UIStack.FindLastIndex(c => c.name == trimmed);
+        return index < 0 ? 0 : self.UIStack.Count - index;
+    }
+
+    /// <summary>Whether the topmost window of that kind has the name.</summary>
+    public static bool IsInUI(string name, int uiType) =>
+        _Instance?.UIStack.FindLast(c => c.UIType == uiType) is { } top && top.name == name;
+
+    public static bool IsLoading() => _Instance != null && _Instance.isLoad;
+
+    /// <summary>Opens the gate that a stuck transition left closed.</summary>
+    public static void Reset()
+    {
+        if (_Instance != null) _Instance.isLoad = false;
+    }
+
+    public static bool IsInLogin() =>
+        _Instance != null && (_Instance.currentSceneData == null || _Instance.currentSceneData.uiname == LoginPanelName);
+
+    public static bool IsInFighting()
+    {
+        SceneData? current = _Instance?.currentSceneData;
+        if (current == null) return false;
+        return current.sceneName == fightsceneName || !string.IsNullOrEmpty(LuaFighterCreator.Instance.BatttleSceneName);
+    }
+
+    /// <summary>The lowest stack entry of that name.</summary>
+    public SceneController? GetActiveWin(string name) => UIStack.Find(c => c.name == name);
+
+    public void AddActiveWin(SceneController window) => UIStack.Add(window);
+
+    public void RemoveActiveWin(SceneController window) => UIStack.Remove(window);
+
+    public static void ClearWindows() { }
+
+    public static void ClearWindows(int type) { }
+}

@@ -1,0 +1,34 @@
+using Client.UI.Widgets;
+using Platform.Engine;
+
+namespace Client.Shell;
+
+/// <summary>
+/// The state one window change carries from its show task to its end: the target, the change and its
+/// flags, and what it changed so far (the windows its closing phase took away, the scene it left, whether
+/// it loaded the target itself), so that a change that cannot finish puts everything back.
+/// </summary>
+public sealed class WindowTransition(SceneData record, SceneManager.SceneChangeType type, bool inAnimation, bool outAnimation)
+{
+    /// <summary>A window the closing phase hid, with its stack index at the time and whether it left the stack.</summary>
+    public readonly record struct ClosedWindow(SceneController controller, int index, bool removed);
+
+    public SceneData record { get; } = record;
+    public SceneManager.SceneChangeType type { get; } = type;
+    public bool inAnimation { get; } = inAnimation;
+    public bool outAnimation { get; } = outAnimation;
+
+    public SceneController? controller;
+    public GameObject? window;
+    public bool needChangeScene;
+    public bool originVisible;
+    public bool isPop;
+
+    /// <summary>The window was loaded for this change, so a failed change destroys it again.</summary>
+    public bool loadedHere;
+
+    /// <summary>The game scene before the change, for going back to it.</summary>
+    public string? sceneBefore;
+
+    public readonly List<ClosedWindow> closed = [];
+}
