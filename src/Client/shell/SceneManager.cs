@@ -4,6 +4,7 @@ using Client.Resources;
 using Client.Sdk;
 using Client.Shell.Manager;
 using Client.Shell.Script;
+using Client.UI;
 using Client.UI.Dialogs;
 using Platform.Engine;
 using Platform.Events;
@@ -106,6 +107,8 @@ public sealed partial class SceneManager : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         LuaHelper.sSceneManager = this;
+        // the window templates name the UI kit's components, and its dialogs answer the shell's seams
+        UiRegistration.Register();
         LoadingController.Pictures = LoadingPictureLibrary.Instance;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);
         m_events.AddListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);

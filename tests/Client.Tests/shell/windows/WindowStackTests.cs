@@ -1,0 +1,119 @@
+using Client.Battle.Core;
+using Client.Shell;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell.Windows;
+
+public class WindowStackTests : WindowTest
+{
+    public WindowStackTests() => BootWithLua();
+
+    public override void Dispose()
+    {
+        LuaFighterCreator.Instance.BatttleSceneName = null;
+        GameProxy.Instance.CanApplyForLeaveFightScene = true;
+        base.Dispose();
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        Settle();
+    }
+
+    private void EnterMain() => Change(() => SceneManager.Push("ui1001p_Main", false));
+
+    /// <summary>Enters the battle window scene first and lets the battle unblock the bar a few frames later.</summary>
+    private void EnterFight()
+    {
+        LuaFighterCreator.Instance.BatttleSceneName = "Battle01";
+        scene.ShowUI(SceneManager.FightWindowName, false, false, SceneManager.SceneChangeType.ReplaceScene);
+        RunUntil(() => scene.mCurScene == "Battle01", 100);
+        Frames(40, 0.1f);
+        SceneManager.RemoveBlockToScene();
+        Settle();
+    }
+
+    [Theory]
+    [InlineData("push full-screen", "GameLoginPanel ui1001p_Main", "AutoSleep GameLoginPanel; NormalSceneActive MainScene; AutoAwake ui1001p_Main go false GameLoginPanel", true)]
+    [InlineData("push pop-up", "GameLoginPanel ui1001p_Main TestPopupWindow", "AutoSleep ui1001p_Main; AutoAwake TestPopupWindow go false ui1001p_Main", true)]
+    [InlineData("replace pop-up with pop-up", "GameLoginPanel ui1001p_Main WindowPanel", "AutoSleep TestPopupWindow; AutoAwake WindowPanel go false TestPopupWindow", true)]
+    [InlineData("replace pop-up with full-screen", "TestFullWindow", "AutoSleep TestPopupWindow; AutoAwake TestFullWindow go false TestPopupWindow", true)]
+    [InlineData("push full-screen over full-screen", "GameLoginPanel ui1001p_Main TestPopupWindow TestFullWindow", "AutoSleep TestPopupWindow; AutoAwake TestFullWindow go false TestPopupWindow", true)]
+    [InlineData("pop to scene keeps NoClose", "GameLoginPanel ui1001p_Main WindowPanel TestFullWindow", "AutoSleep TestPopupWindow; AutoAwake TestFullWindow go true TestPopupWindow", true)]
+    [InlineData("pop below the top", "GameLoginPanel ui1001p_Main", "AutoSleep TestPopupWindow; AutoAwake ui1001p_Main go true TestPopupWindow", true)]
+    [InlineData("add", "GameLoginPanel ui1001p_Main TestPopupWindow", "AutoSleep ui1001p_Main", false)]
+    [InlineData("two pushes at once", "GameLoginPanel ui1001p_Main TestFullWindow TestPopupWindow", "AutoSleep ui1001p_Main; AutoAwake TestFullWindow go false ui1001p_Main; AutoSleep TestFullWindow; AutoAwake TestPopupWindow go false TestFullWindow", true)]
+    [InlineData("enter battle scene first", "GameLoginPanel ui1007p_Fight", "AutoSleep ui1001p_Main; FightSceneActive; AutoAwake ui1007p_Fight go false ui1001p_Main", true)]
+    [InlineData("second scene pop in battle", "GameLoginPanel", "AutoSleep ui1007p_Fight; NormalSceneActive LoginScene; AutoAwake GameLoginPanel go false ui1007p_Fight", true)]
+    [InlineData("unknown window", "GameLoginPanel ui1001p_Main", "", false)]
+    public void EachChangeLeavesTheStackAndTellsLua(string change, string stackAfter, string luaCalls, bool loadingShown)
+    {
+        EnterMain();
+        switch (change)
+        {
+            case "replace pop-up with pop-up" or "replace pop-up with full-screen" or "push full-screen over full-screen" or "pop below the top":
+                Change(() => SceneManager.Push("TestPopupWindow", false));
+                break;
+            case "pop to scene keeps NoClose":
+                Change(() => SceneManager.Push("TestFullWindow", false));
+                Change(() => SceneManager.Push("WindowPanel", false));
+                Change(() => SceneManager.Push("TestPopupWindow", false));
+                break;
+            case "second scene pop in battle":
+                EnterFight();
+                break;
+        }
+        TakeCalls();
+        bool shown = false;
+        switch (change)
+        {
+            case "push full-screen":
+                SceneManager.Pop("SCENE", false);
+                Settle();
+                SceneManager.Push("ui1001p_Main", false);
+                TakeCalls();
+                // back on the login screen first, then the main page again
+                Change(() => SceneManager.Push("ui1001p_Main", false));
+                break;
+        }
+        Action act = change switch
+        {
+            "push full-screen" => () => { },
+            "push pop-up" => () => SceneManager.Push("TestPopupWindow", false),
+            "replace pop-up with pop-up" => () => SceneManager.Replace("WindowPanel", false),
+            "replace pop-up with full-screen" => () => SceneManager.Replace("TestFullWindow", false),
+            "push full-screen over full-screen" => () => SceneManager.Push("TestFullWindow", false),
+            "pop to scene keeps NoClose" => () => SceneManager.Pop("SCENE", false),
+            "pop below the top" => () => SceneManager.Pop("anything", false),
+            "add" => () => SceneManager.Add("TestPopupWindow", false),
+            "two pushes at once" => () =>
+            {
+                SceneManager.Push("TestFullWindow", false);
+                SceneManager.Push("TestPopupWindow", false);
+            },
+            "enter battle scene first" => EnterFight,
+            "second scene pop in battle" => () =>
+            {
+                SceneManager.Pop("SCENE", false);
+                SceneManager.Pop("SCENE", false);
+            },
+            "unknown window" => () => SceneManager.Push("NoSuchWindow", false),
+            _ => throw new ArgumentException(change),
+        };
+        act();
+        for (int i = 0; i < 300 && (scene.isLoad || Loading.activeSelf || i < 3); i++)
+        {
+            shown |= Loading.activeSelf;
+            Frame(0.1f);
+        }
+        Assert.Equal(stackAfter, Stack);
+        if (change != "push full-screen") Assert.Equal(luaCalls, TakeCalls());
+        if (change is not ("push full-screen" or "enter battle scene first")) Assert.Equal(loadingShown, shown);
+        // a refused change says so; the pop that a battle ignores does not get that far
+        Assert.Equal(change == "unknown window", log.Texts.Any(t => t.StartsWith("no window", StringComparison.Ordinal)));
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+    }
+}

@@ -1,0 +1,104 @@
+using Client.Shell;
+using Client.Tests.UI;
+using Client.UI.Widgets;
+using Platform.Engine;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell.Windows;
+
+/// <summary>
+/// A booted shell: the sample windows as built-in resources, the sample "uiConfig.txt", a UI root that
+/// survives scene changes, three loadable scenes, and Lua modules that record what the shell tells them.
+/// </summary>
+public abstract class WindowTest : UiTest
+{
+    protected SceneManager scene = null!;
+
+    protected WindowTest()
+    {
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "ui"), "*.prefab"))
+        {
+            string name = Path.GetFileName(file);
+            bool builtin = name is "ui1020p_Loading.prefab" or "NewVersionPanel.prefab";
+            WriteResource(Path.Combine(builtin ? "Prefabs" : "Prefabs/UI", name), File.ReadAllText(file));
+        }
+        WriteUIConfig(File.ReadAllText(Path.Combine(RepoRoot(), "content", "config", "uiConfig.txt")));
+        var root = new GameObject("CameraRoot");
+        new GameObject("UI Root").transform.SetParent(root.transform, false);
+        Platform.Engine.Object.DontDestroyOnLoad(root);
+        foreach (string name in (string[])["LoginScene", "MainScene", "Battle01"]) Platform.Engine.SceneManager.AddBuildScene(name);
+        Platform.Engine.SceneManager.LoadScene("LoginScene");
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", """
+            calls = {}
+            local function record(name)
+              return function(...)
+                local parts = { name }
+                for _, value in ipairs({ ... }) do
+                  parts[#parts + 1] = type(value) == 'userdata' and 'go' or tostring(value)
+                end
+                calls[#calls + 1] = table.concat(parts, ' ')
+              end
+            end
+            GlobalGameManager = { LoadLuaFile = function() end }
+            for _, name in ipairs({ 'OnApplicationPause', 'OnApplicationFocus', 'OnApplicationQuit', 'ClearAll',
+                'CleanUIState', 'CleanPlayerAllData', 'ShowVersionNew', 'NormalSceneActive', 'FightSceneActive' }) do
+              GlobalGameManager[name] = record(name)
+            end
+            CtrlManager = { AutoSleep = record('AutoSleep'), AutoAwake = record('AutoAwake') }
+            Recorder = { Take = function() local taken = calls calls = {} return table.concat(taken, '; ') end }
+            """);
+    }
+
+    protected void WriteUIConfig(string text)
+    {
+        Directory.CreateDirectory(Util.WritePath);
+        File.WriteAllText(Util.WritePath + UIConfigFile.FileName, text);
+    }
+
+    /// <summary>The scene manager through the update flow's end to the login screen.</summary>
+    protected void Boot()
+    {
+        scene = CreateSceneManager();
+        Frame(0.1f);
+        Platform.Events.EventBus.Default.Broadcast(SceneManager.GAME_UPDATE_FINISH);
+        RunUntil(() => scene.UIStack.Count > 0 || log.Texts.Any(t => t.Contains("出错")), 200);
+    }
+
+    /// <summary>Boots and starts the Lua game, as the login's preload leaves it.</summary>
+    protected void BootWithLua()
+    {
+        Boot();
+        StartLuaGame();
+        TakeCalls();
+    }
+
+    /// <summary>Frames of 0.1 s until the condition holds or the frames run out.</summary>
+    protected void RunUntil(Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            Frame(0.1f);
+            // the configuration is parsed on a worker
+            if (scene != null && scene.UIStack.Count == 0) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs until the window change has finished.</summary>
+    protected void Settle() => RunUntil(() => !scene.isLoad && !Loading.activeSelf, 300);
+
+    protected GameObject Loading => scene.loadingController!.gameObject;
+
+    protected string Stack => string.Join(" ", scene.UIStack.Select(c => c.name));
+
+    protected string Cached => string.Join(" ", scene.listDeActiveWin.Keys.Select(w => w.name).Order());
+
+    /// <summary>What Lua heard since the last call.</summary>
+    protected string TakeCalls()
+    {
+        var result = Util.CallObjectMethod("Recorder", "Take");
+        return result is { Length: > 0 } ? result[0] as string ?? "" : "";
+    }
+
+    protected SceneController Window(string name) => scene.UIStack.First(c => c.name == name);
+}
