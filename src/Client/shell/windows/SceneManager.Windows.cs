@@ -204,7 +204,9 @@ public sealed partial class SceneManager
             loadingController.SetRealProgress(0);
         }
         PlayMusic(t.record);
-        if (currentSceneData != null) Util.CallMethod(CtrlManager, "AutoSleep", currentSceneData.uiname);
+        if (currentSceneData == null) yield break;
+        Util.CallMethod(CtrlManager, "AutoSleep", currentSceneData.uiname);
+        t.slept = true;
     }
 
     /// <summary>Changes the scene when needed and waits for it; a scene that cannot load ends the change.</summary>
@@ -394,7 +396,7 @@ public sealed partial class SceneManager
             if (ChangeScene(true, t.sceneBefore, () => back = true))
                 while (!back) yield return null;
         }
-        if (currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
+        if (t.slept && currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
             Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
         if (loadingController != null) loadingController.MaskClose();
         maxPercent = 1;

@@ -24,6 +24,9 @@ public sealed class WindowTransition(SceneData record, SceneManager.SceneChangeT
     public bool originVisible;
     public bool isPop;
 
+    /// <summary>The window that was current has been told to sleep.</summary>
+    public bool slept;
+
     /// <summary>The window was loaded for this change, so a failed change destroys it again.</summary>
     public bool loadedHere;
 

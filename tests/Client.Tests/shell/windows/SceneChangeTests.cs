@@ -1,0 +1,112 @@
+using Client.Battle.Core;
+using Client.Shell;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell.Windows;
+
+public class SceneChangeTests : WindowTest
+{
+    public SceneChangeTests()
+    {
+        BootWithLua();
+        SceneManager.Push("ui1001p_Main", false);
+        Settle();
+    }
+
+    public override void Dispose()
+    {
+        LuaFighterCreator.Instance.BatttleSceneName = null;
+        GameProxy.Instance.CanApplyForLeaveFightScene = true;
+        base.Dispose();
+    }
+
+    private void EnterFight(int frames)
+    {
+        LuaFighterCreator.Instance.BatttleSceneName ??= "Battle01";
+        scene.ShowUI(SceneManager.FightWindowName, false, false, SceneManager.SceneChangeType.ReplaceScene);
+        Frames(frames, 0.1f);
+    }
+
+    [Fact]
+    public void TheBattleSceneHoldsTheBarAtNinetyPercentUntilTheBattleUnblocksIt()
+    {
+        EnterFight(450);
+        Assert.Equal("Battle01", scene.mCurScene);
+        Assert.Equal(0.9f, scene.loadingController!.curPercent, 3);
+        Assert.True(scene.isLoad);
+        Assert.Equal("GameLoginPanel", Stack);
+        SceneManager.RemoveBlockToScene();
+        Settle();
+        Assert.Equal("GameLoginPanel ui1007p_Fight", Stack);
+        Assert.False(Loading.activeSelf);
+    }
+
+    [Fact]
+    public void ABattleThatNeverUnblocksEndsWithATipAndTheWindowBelow()
+    {
+        EnterFight((int)(SceneManager.FightUnblockTimeout * 10) + 50);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.True(Window("ui1001p_Main").gameObject.activeSelf);
+        Assert.Equal("MainScene", scene.mCurScene);
+        Assert.Equal("ui1001p_Main", scene.currentSceneData?.uiname);
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        Assert.Contains(log.Texts, t => t.Contains("进入战斗超时"));
+        // the next change is not held by the block it gave up on
+        SceneManager.Push("TestPopupWindow", false);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+    }
+
+    [Fact]
+    public void AWindowThatCannotLoadLeavesTheStackAndOpensTheGate()
+    {
+        WriteUIConfig(File.ReadAllText(Util.WritePath + UIConfigFile.FileName).Replace("\"list\": [", "\"list\": [ { \"uiname\": \"Missing\", \"sceneName\": \"Battle01\" },"));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        TakeCalls();
+        SceneManager.Push("Missing", false);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.True(Window("ui1001p_Main").gameObject.activeSelf);
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        Assert.Contains(log.Texts, t => t.Contains("异步加载ui界面失败！Missing"));
+        Assert.Equal("", TakeCalls());
+    }
+
+    [Fact]
+    public void ASceneThatCannotLoadChangesNothing()
+    {
+        LuaFighterCreator.Instance.BatttleSceneName = "NoSuchScene";
+        EnterFight(30);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.Equal("MainScene", scene.mCurScene);
+        Assert.False(scene.isLoad);
+        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+    }
+
+    [Theory]
+    [InlineData(3, 6f, true)]
+    [InlineData(4, 6f, false)]
+    [InlineData(3, 4f, false)]
+    public void AWindowHiddenLongEnoughIsDestroyedAtTheNextCheck(int deActiveCount, float hiddenFor, bool evicted)
+    {
+        scene.deActiveCount = deActiveCount;
+        SceneManager.Push("TestFullWindow", false);
+        Settle();
+        SceneManager.Pop("SCENE", false);
+        Settle();
+        // three hidden windows: the two default ones and the one just left
+        Assert.Equal("TaskGuidePanel TestFullWindow WindowPanel", Cached);
+        var window = scene.GetDeActiveWin("TestFullWindow")!;
+        scene.checkIntervalTimeTmp = 0;
+        Frames((int)(hiddenFor * 10), 0.1f);
+        Assert.False(IsNull(window));
+        scene.checkIntervalTimeTmp = scene.checkIntervalTime - 0.05f;
+        Frame(0.1f);
+        Assert.Equal(evicted, IsNull(window));
+        Assert.Equal(evicted, scene.GetDeActiveWin("TestFullWindow") == null);
+    }
+}
