@@ -1,0 +1,124 @@
+using Client.Battle.Core;
+using Client.Foundation;
+using Client.Resources;
+using Client.Shell;
+using Client.Shell.Manager;
+using Platform.Events;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell.Windows;
+
+public class LifeCycleTests : WindowTest
+{
+    public LifeCycleTests() => BootWithLua();
+
+    [Fact]
+    public void PauseAndResumeInBattleRaiseTheEventBeforeLuaAndCountThePausedTimeOnce()
+    {
+        var heard = new List<string>();
+        Action<bool> listener = pause => heard.Add("event " + pause + " after [" + TakeCalls() + "]");
+        EventBus.Default.AddListener(SceneManager.GMAE_APPLICATION_PAUSE, listener);
+        var session = new Platform.Engine.GameObject("FightRoot").AddComponent<GameManager>();
+        session.m_currentData = new FightData();
+        backend.paused = true;
+        Frames(25, 0.1f);
+        backend.paused = false;
+        Frame(0.1f);
+        EventBus.Default.RemoveListener(SceneManager.GMAE_APPLICATION_PAUSE, listener);
+        Assert.Equal(new[] { "event True after []", "event False after [OnApplicationPause true]" }, heard);
+        Assert.Equal("OnApplicationPause false", TakeCalls());
+        Assert.InRange(session.m_currentData.pauseTime, 2400, 2600);
+    }
+
+    [Fact]
+    public void AReloadLeavesNothingFromBeforeAndReturnsToTheLoginScreen()
+    {
+        // the pool manager's own root lives for the run; what it pools does not
+        _ = PoolManager.Instance;
+        var before = Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList();
+        SceneManager.Push("ui1001p_Main", false);
+        Settle();
+        SceneManager.Push("TestPopupWindow", false);
+        Settle();
+        ResourcesManager.Instance.PreCreateGameObjects("TestFullWindow", 2, false, eResourceType.Global);
+        Frames(2, 0.1f);
+        bool pooled = PoolManager.Instance.IsExsitPool("TestFullWindow", eResourceType.Global);
+        SceneManager.ReLoadGame();
+        Assert.Empty(scene.UIStack);
+        Assert.Empty(scene.listDeActiveWin);
+        Assert.True(scene.IsReloadGame);
+        Frames(5, 0.1f);
+        // the update flow's launch clears the game before the Lua game starts again
+        scene.OnClearGame();
+        Assert.False(Util.isLuaInit);
+        Assert.Null(AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)?.State);
+        EventBus.Default.Broadcast(SceneManager.GAME_UPDATE_FINISH);
+        RunUntil(() => scene.UIStack.Count > 0, 200);
+        Frames(3, 0.1f);
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Equal("TaskGuidePanel WindowPanel", Cached);
+        Assert.False(scene.IsReloadGame);
+        Assert.False(PoolManager.Instance.IsExsitPool("TestFullWindow", eResourceType.Global), "pooled before: " + pooled);
+        Assert.Equal(before, Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList());
+    }
+
+    [Fact]
+    public void LogoutDisconnectsCleansTheScriptsAndShowsTheLoginScreen()
+    {
+        SceneManager.Push("ui1001p_Main", false);
+        Settle();
+        TakeCalls();
+        SceneManager.isAllowUpdate = true;
+        EventBus.Default.Broadcast<Client.Sdk.LogoutModel?>(SceneManager.SDK_LOGOUT_EVENT, null);
+        Settle();
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.False(SceneManager.isAllowUpdate);
+        Assert.Equal(SceneManager.GameStatus.Login, SceneManager.GStatus);
+        Assert.StartsWith("CleanUIState; CleanPlayerAllData; AutoSleep ui1001p_Main", TakeCalls());
+    }
+}
+
+public class LoadingPictureLibraryTests
+{
+    private static LoadingPictureData Picture(int id, int group, int weight, int low, int high) =>
+        new() { pictureId = id, groupId = group, weights = weight, levelInterval = [low, high] };
+
+    [Fact]
+    public void TheEntryGroupIsUsedOnceThenTheExitGroupThenTheOrdinaryOne()
+    {
+        var library = new LoadingPictureLibrary();
+        library.addLoadingPictureData(Picture(1, 1, 1, 0, 99));
+        library.addLoadingPictureData(Picture(5, 5, 1, 0, 99));
+        library.addLoadingPictureData(Picture(7, 7, 1, 0, 99));
+        library.SetBattleData(5, 7);
+        Assert.Equal(new[] { 5, 7, 1 }, Enumerable.Range(0, 3).Select(_ => library.GetLoadingData(10)!.pictureId));
+        library.SetBattleData(-1, 7);
+        Assert.Equal(1, library.GetLoadingData(10)!.pictureId);
+        Assert.Equal(7, library.battleOutId);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 2)]
+    public void TheDrawFallsIntoTheWeightSlices(int draw, int picture)
+    {
+        var library = new LoadingPictureLibrary();
+        var candidates = new List<LoadingPictureData> { Picture(1, 1, 1, 10, 10), Picture(2, 1, 3, 10, 10) };
+        Assert.Equal(4, library.resetWeight(candidates));
+        Assert.Equal(picture, candidates.Find(d => d.isInWeightRange(draw))!.pictureId);
+    }
+
+    [Theory]
+    [InlineData(5, 1, 5)]
+    [InlineData(6, 1, 0)]
+    [InlineData(5, 0, 5)]
+    [InlineData(5, 2, 0)]
+    public void OnlyRecordsOfTheGroupAndLevelWithWeightAreCandidates(int level, int group, int expected)
+    {
+        var library = new LoadingPictureLibrary();
+        library.addLoadingPictureData(Picture(5, 1, 2, 5, 5));
+        library.addLoadingPictureData(Picture(9, 2, 0, 0, 99));
+        Assert.Equal(expected, library.GetLoadingPictureByGroupId(level, group)?.pictureId ?? 0);
+    }
+}
