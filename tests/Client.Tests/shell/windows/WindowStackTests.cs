@@ -49,6 +49,31 @@ public class WindowStackTests : WindowTest
     [InlineData("unknown window", "GameLoginPanel ui1001p_Main", "", false)]
     public void EachChangeLeavesTheStackAndTellsLua(string change, string stackAfter, string luaCalls, bool loadingShown)
     {
+        Arrange(change);
+        TakeCalls();
+        Act(change);
+        bool shown = false;
+        for (int i = 0; i < 300 && (scene.isLoad || Loading.activeSelf || i < 3); i++)
+        {
+            shown |= Loading.activeSelf;
+            // the battle unblocks once its scene is in
+            if (scene.mCurScene == "Battle01") SceneManager.RemoveBlockToScene();
+            Frame(0.1f);
+        }
+        Assert.Equal(stackAfter, Stack);
+        Assert.Equal(luaCalls, TakeCalls());
+        Assert.Equal(loadingShown, shown);
+        // a refused change says so; the pop that a battle ignores does not get that far
+        Assert.Equal(change == "unknown window", log.Texts.Any(t => t.StartsWith("no window", StringComparison.Ordinal)));
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+    }
+
+    /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
+    private void Arrange(string change)
+    {
+        if (change == "push full-screen") return;
         EnterMain();
         switch (change)
         {
@@ -64,56 +89,53 @@ public class WindowStackTests : WindowTest
                 EnterFight();
                 break;
         }
-        TakeCalls();
-        bool shown = false;
+    }
+
+    private void Act(string change)
+    {
         switch (change)
         {
             case "push full-screen":
-                SceneManager.Pop("SCENE", false);
-                Settle();
                 SceneManager.Push("ui1001p_Main", false);
-                TakeCalls();
-                // back on the login screen first, then the main page again
-                Change(() => SceneManager.Push("ui1001p_Main", false));
                 break;
-        }
-        Action act = change switch
-        {
-            "push full-screen" => () => { },
-            "push pop-up" => () => SceneManager.Push("TestPopupWindow", false),
-            "replace pop-up with pop-up" => () => SceneManager.Replace("WindowPanel", false),
-            "replace pop-up with full-screen" => () => SceneManager.Replace("TestFullWindow", false),
-            "push full-screen over full-screen" => () => SceneManager.Push("TestFullWindow", false),
-            "pop to scene keeps NoClose" => () => SceneManager.Pop("SCENE", false),
-            "pop below the top" => () => SceneManager.Pop("anything", false),
-            "add" => () => SceneManager.Add("TestPopupWindow", false),
-            "two pushes at once" => () =>
-            {
+            case "push pop-up":
+                SceneManager.Push("TestPopupWindow", false);
+                break;
+            case "replace pop-up with pop-up":
+                SceneManager.Replace("WindowPanel", false);
+                break;
+            case "replace pop-up with full-screen":
+                SceneManager.Replace("TestFullWindow", false);
+                break;
+            case "push full-screen over full-screen":
+                SceneManager.Push("TestFullWindow", false);
+                break;
+            case "pop to scene keeps NoClose":
+                SceneManager.Pop("SCENE", false);
+                break;
+            case "pop below the top":
+                SceneManager.Pop("anything", false);
+                break;
+            case "add":
+                SceneManager.Add("TestPopupWindow", false);
+                break;
+            case "two pushes at once":
                 SceneManager.Push("TestFullWindow", false);
                 SceneManager.Push("TestPopupWindow", false);
-            },
-            "enter battle scene first" => EnterFight,
-            "second scene pop in battle" => () =>
-            {
+                break;
+            case "enter battle scene first":
+                LuaFighterCreator.Instance.BatttleSceneName = "Battle01";
+                scene.ShowUI(SceneManager.FightWindowName, false, false, SceneManager.SceneChangeType.ReplaceScene);
+                break;
+            case "second scene pop in battle":
                 SceneManager.Pop("SCENE", false);
                 SceneManager.Pop("SCENE", false);
-            },
-            "unknown window" => () => SceneManager.Push("NoSuchWindow", false),
-            _ => throw new ArgumentException(change),
-        };
-        act();
-        for (int i = 0; i < 300 && (scene.isLoad || Loading.activeSelf || i < 3); i++)
-        {
-            shown |= Loading.activeSelf;
-            Frame(0.1f);
+                break;
+            case "unknown window":
+                SceneManager.Push("NoSuchWindow", false);
+                break;
+            default:
+                throw new ArgumentException(change);
         }
-        Assert.Equal(stackAfter, Stack);
-        if (change != "push full-screen") Assert.Equal(luaCalls, TakeCalls());
-        if (change is not ("push full-screen" or "enter battle scene first")) Assert.Equal(loadingShown, shown);
-        // a refused change says so; the pop that a battle ignores does not get that far
-        Assert.Equal(change == "unknown window", log.Texts.Any(t => t.StartsWith("no window", StringComparison.Ordinal)));
-        Assert.False(scene.isLoad);
-        Assert.False(Loading.activeSelf);
-        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
     }
 }
