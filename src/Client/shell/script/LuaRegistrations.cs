@@ -3,6 +3,9 @@ using Client.Foundation;
 using Client.Net;
 using Client.Resources;
 using Client.Sdk;
+using Client.Shell.Manager;
+using Client.UI.Dialogs;
+using Client.UI.Widgets;
 using Platform.Engine;
 using Platform.Scripting;
 using Platform.Widgets;
@@ -39,6 +42,14 @@ public static class LuaRegistrations
         ("AppDataAccess", typeof(AppDataAccess)),
         ("HomeDragCtrl", typeof(HomeDragCtrl)),
         ("GuideDragAniCtrl", typeof(GuideDragAniCtrl)),
+        ("Manager.LoadingPictureLibrary", typeof(LoadingPictureLibrary)),
+        ("Manager.LoadingPictureData", typeof(LoadingPictureData)),
+        // the window stack's UI kit pieces
+        ("SceneController", typeof(SceneController)),
+        ("UIAnimationGroup", typeof(UIAnimationGroup)),
+        ("MessageManager", typeof(MessageManager)),
+        ("LoadingController", typeof(LoadingController)),
+        ("WindowManager", typeof(WindowManager)),
         // battle records
         ("Logic.Fight.Player", typeof(Player)),
         ("Logic.Fight.SpaceshipData", typeof(SpaceshipData)),
