@@ -78,6 +78,40 @@ public class LifeCycleTests : WindowTest
     }
 }
 
+public class NewVersionTests : WindowTest
+{
+    public NewVersionTests() => BootWithLua();
+
+    public override void Dispose()
+    {
+        Util.hasNewVersion = false;
+        SceneManager.isAllowUpdate = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ThePromptWaitsForTheMainPageAndItsConfirmationReloads()
+    {
+        Util.hasNewVersion = true;
+        scene.ShowNewVersion();
+        Assert.Null(scene.theNewVersionPanel);
+        SceneManager.EnterHome();
+        scene.ShowNewVersion();
+        var prompt = scene.theNewVersionPanel!;
+        Assert.True(prompt.activeSelf);
+        Assert.Equal(900, prompt.GetComponent<Platform.Widgets.UIPanel>()!.depth);
+        Assert.Equal("ShowVersionNew", TakeCalls());
+        var button = prompt.transform.Find("Btn_Comfirm")!.gameObject;
+        Platform.Widgets.UIEventListener.Get(button).onClick!(button);
+        Assert.False(Util.hasNewVersion);
+        Assert.True(scene.IsReloadGame);
+        Assert.Empty(scene.UIStack);
+        Frames(5, 0.1f);
+        Assert.True(IsNull(prompt));
+        Assert.True(SceneManager.IsFromHomeOut);
+    }
+}
+
 public class LoadingPictureLibraryTests
 {
     private static LoadingPictureData Picture(int id, int group, int weight, int low, int high) =>
