@@ -110,3 +110,42 @@ public class SceneChangeTests : WindowTest
         Assert.Equal(evicted, scene.GetDeActiveWin("TestFullWindow") == null);
     }
 }
+
+public class WindowVoiceTests : WindowTest
+{
+    private sealed class Voices : IUISound
+    {
+        public readonly List<string> played = [];
+        public void PlayDub(string toneName) => played.Add(toneName);
+        public void Clear() { }
+    }
+
+    private readonly Voices voices = new();
+
+    public WindowVoiceTests()
+    {
+        Boot();
+        ShellSeams.UISound = voices;
+    }
+
+    private static SceneData Record(string name, string tone = "", string limit = "") =>
+        new() { uiname = name, toneName = tone, toneLimitUI = limit };
+
+    [Theory]
+    [InlineData("Main", "", "", 0f, true)]
+    [InlineData("Login", "", "", 0f, false)]
+    [InlineData("Main", "Shop", "", 0f, false)]
+    [InlineData("Main", "Login", "", 0f, true)]
+    [InlineData("Main", "", "Main", 4f, false)]
+    [InlineData("Main", "", "Main", 6f, true)]
+    public void AVoicePlaysFromTheRightWindowAndNotTwiceWithinFiveSeconds(string window, string limit, string before, float since, bool plays)
+    {
+        scene.currentSceneData = Record("Login");
+        scene.preSceneData = before == "" ? null : Record(before);
+        // the window before this one played its voice just now
+        scene.preToneTime = Platform.Engine.Time.realtimeSinceStartup;
+        Frames((int)(since * 10), 0.1f);
+        scene.PlayTone(Record(window, "voice", limit));
+        Assert.Equal(plays, voices.played.Count == 1);
+    }
+}

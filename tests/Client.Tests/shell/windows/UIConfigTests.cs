@@ -78,3 +78,23 @@ public class UIConfigTests : WindowTest
         Assert.Single(Platform.Engine.Object.FindObjectsOfType<Client.UI.Dialogs.MessageManager>());
     }
 }
+
+public class BundleTablesBootTests : WindowTest
+{
+    [Fact]
+    public void ABundleTableFileThatCannotBeReadStopsTheBootAtARetry()
+    {
+        string tables = Client.Resources.ResourceMgr.Instance.AssetLoader.GetXmlFileName();
+        Directory.CreateDirectory(Path.GetDirectoryName(tables)!);
+        File.WriteAllText(tables, "not a bundle");
+        Boot();
+        Assert.Empty(scene.UIStack);
+        Assert.Equal("游戏配置加载失败，请重试", scene.curLoadTitle);
+        Assert.False(Client.Resources.ResourcesManager.Instance.isInitConfig);
+        // the file goes (an update replaced it); the next try goes on with the built-in resources
+        File.Delete(tables);
+        RunUntil(() => scene.UIStack.Count > 0, (int)(SceneManager.BootRetrySeconds * 10) + 100);
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Contains(log.Texts, t => t.Contains("no bundle tables"));
+    }
+}
