@@ -15,6 +15,8 @@ public static class Program
         ["dump-bundle"] = BundleCommands.Dump,
         ["dump-bundle-tables"] = args => BundleTableCommands.Dump(args, Console.Out),
         ["write-bundle-tables"] = BundleTableCommands.Write,
+        ["rpk"] = RpkCommand.Run,
+        ["update"] = UpdateCommand.Run,
     };
 
     public static int Main(string[] args)
