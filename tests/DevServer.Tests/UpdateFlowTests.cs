@@ -83,7 +83,7 @@ public sealed class UpdateFlowTests : IDisposable
     }
 
     /// <summary>Runs one launch of the update to its end (or a tip); returns the screen.</summary>
-    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30)
+    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null)
     {
         EngineLoop.Reset();
         var screen = new RecordingScreen(new Service(new NetworkSettings { PlatormIp = settings.PlatormIp, PlatormPort = settings.PlatormPort, isHandleWeakNetwork = false }, new EncryptInfo("")));
@@ -99,8 +99,13 @@ public sealed class UpdateFlowTests : IDisposable
                 if (stopOnTip && screen.Tips.Count > 0) return screen;
                 EngineLoop.RunFrame(backend);
                 link.Pump();
-                if (GUManager.Instance.CurrentState is GUResUpdateState update) eachFrame?.Invoke(update);
                 Thread.Sleep(1);
+                if (GUManager.Instance.CurrentState is not GUResUpdateState update) continue;
+                eachFrame?.Invoke(update);
+                if (killWhen?.Invoke(update) != true) continue;
+                // the process dies: its transfers with it
+                update.Downloader?.Abort();
+                return screen;
             }
         }
         finally
@@ -150,6 +155,42 @@ public sealed class UpdateFlowTests : IDisposable
             .Select(f => $"bytes={f.start + header.headerLength}-{f.end + header.headerLength}").ToHashSet();
         Assert.Equal(expected, BlockRequests.Select(l => l[(l.LastIndexOf(' ') + 1)..]).ToHashSet());
     }
+
+    [Fact]
+    public void A_download_killed_at_100_random_points_resumes_each_time_to_files_identical_to_the_source()
+    {
+        string v1 = Source(1, 120);
+        var random = new System.Random(5);
+        foreach (string file in Directory.GetFiles(v1, "*.lua", SearchOption.AllDirectories))
+        {
+            var noise = new byte[40_000];
+            random.NextBytes(noise);
+            File.WriteAllBytes(file, noise);
+        }
+        Publish(1, v1);
+        long total = new FileInfo(Path.Combine(work, "1.rpk")).Length;
+
+        int resumedBefore = Resumes();
+        int kills = 0;
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            // small steps, so every kill lands before the download is done
+            long target = random.NextInt64(1, total / 150);
+            Launch(killWhen: u =>
+            {
+                if (u.Downloader is not { } d || d.info.haveDownSize < target) return false;
+                kills++;
+                return true;
+            });
+        }
+        Assert.Equal(100, kills);
+        Assert.Empty(Launch().Tips);
+
+        AssertInstalled(v1);
+        Assert.True(Resumes() > resumedBefore, "no range file was ever resumed");
+    }
+
+    private static int Resumes() => GUTool.log.Split('\n').Count(l => l.StartsWith("断点续传", StringComparison.Ordinal));
 
     [Fact]
     public void A_bundle_shipped_under_the_platform_folder_is_found_by_name_by_the_bundle_loader()
