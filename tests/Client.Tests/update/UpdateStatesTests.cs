@@ -1,0 +1,134 @@
+using System.IO.Compression;
+using Client.Foundation;
+using Client.Tests.Foundation;
+using Client.Update;
+using Client.Resources;
+using Platform.Engine;
+
+namespace Client.Tests.Update;
+
+/// <summary>The update states on their own, with the worker running, in a fresh data folder.</summary>
+public sealed class UpdateStatesTests : EngineTest
+{
+    private readonly TempDataFolder data = new();
+    private readonly GUManager manager = GUManager.Instance;
+
+    public UpdateStatesTests()
+    {
+        manager.WebBasePath = data.Path + "/";
+        GUThreadManager.Instance.Start();
+    }
+
+    public override void Dispose()
+    {
+        GUThreadManager.Instance.CloseThread();
+        GUManager.netWorkStateFunc = null;
+        AssetPathDefine.StreamingAssetsPath = () => ApplicationPaths.streamingAssetsPath;
+        AssetPathDefine.ResetCache();
+        data.Dispose();
+        base.Dispose();
+    }
+
+    private static void Until(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition()) { Assert.True(DateTime.UtcNow < deadline, "timed out"); Thread.Sleep(5); }
+    }
+
+    [Fact]
+    public void An_extraction_record_without_a_local_header_is_folded_into_a_new_header()
+    {
+        Directory.CreateDirectory(manager.ExternalFilePath);
+        File.WriteAllText(manager.ExtractRecord, "ui/x:00112233445566778899aabbccddeeff\nlua/a.lua:ffeeddccbbaa99887766554433221100\nui/x:0f0f0f0f0f0f0f0f0f0f0f0f0f0f0f0f\n");
+        var state = new GUResUpdateState(manager);
+
+        GUThreadManager.AddEvent(state.CheckLocalRes);
+        Until(() => state.state == GUResUpdateState.State.Check);
+
+        var local = new RPKDict(RPKHeader.ReadFrom(state.localHeadFilePath));
+        Assert.Equal(["ui/x", "lua/a.lua"], local.Dict.Keys);
+        Assert.Equal("0f0f0f0f0f0f0f0f0f0f0f0f0f0f0f0f", HashUtils.BytesToHexString(local.Dict["ui/x"].hash));
+        Assert.False(File.Exists(manager.ExtractRecord));
+    }
+
+    [Fact]
+    public void An_archive_without_the_local_header_fails_with_a_tip_instead_of_unpacking_at_every_launch()
+    {
+        string streaming = Path.Combine(data.Path, "StreamingAssets");
+        AssetPathDefine.StreamingAssetsPath = () => streaming;
+        AssetPathDefine.ResetCache();
+        TestArchive.WithoutHeader(AssetPathDefine.guPackedDataPath);
+        var tips = new List<GUClientResState.OutState>();
+        GUClientResState.outState = tips.Add;
+        var state = new GUClientResState(manager);
+        GameSetting.hotUpdateMode = true;
+
+        state.Enter();
+        Until(() =>
+        {
+            state.Excute();
+            return tips.Contains(GUClientResState.OutState.UnZipDataFail) || state.state == GUClientResState.State.Finish;
+        });
+
+        Assert.Contains(GUClientResState.OutState.UnZipDataFail, tips);
+        Assert.False(File.Exists(manager.RecordFilePath));
+        GUClientResState.outState = null;
+    }
+
+    [Fact]
+    public void Without_network_the_address_state_stays_with_its_tip()
+    {
+        GUManager.netWorkStateFunc = () => 0;
+        var events = new List<GUGetUrlState.OutState>();
+        GUGetUrlState.outState = (e, _) => events.Add(e);
+        var state = new GUGetUrlState(manager);
+
+        state.Enter();
+        bool finished = state.Excute() || state.Excute() || state.Excute();
+        state.Exit();
+
+        Assert.False(finished);
+        Assert.Contains(GUGetUrlState.OutState.NoNetwork, events);
+        GUGetUrlState.outState = null;
+    }
+
+    [Theory]
+    [InlineData("{\"app_version\":\"3\",\"res_version\":\"12\"}", 3, 12)]
+    [InlineData("\uFEFF{\"app_version\":3,\"res_version\":\"5000000000\"}", 3, 5000000000)]
+    [InlineData("{}", 0, 0)]
+    [InlineData("not json", 0, 0)]
+    public void The_record_reads_text_or_numbers_and_a_bad_record_like_a_missing_one(string text, int app, long res)
+    {
+        File.WriteAllText(manager.RecordFilePath, text);
+        manager.appVersion = 0;
+        manager.resVersion = 0;
+
+        manager.ReadRecordText();
+
+        Assert.Equal((app, res), (manager.appVersion, manager.resVersion));
+    }
+
+    [Fact]
+    public void The_record_is_written_with_a_byte_order_mark_and_no_spaces()
+    {
+        manager.appVersion = 2;
+        manager.resVersion = 3_000_000_000;
+
+        manager.SaveRecordText();
+
+        byte[] bytes = File.ReadAllBytes(manager.RecordFilePath);
+        Assert.Equal([0xEF, 0xBB, 0xBF], bytes[..3]);
+        Assert.Equal("{\"app_version\":\"2\",\"res_version\":\"3000000000\"}", System.Text.Encoding.UTF8.GetString(bytes[3..]));
+    }
+}
+
+internal static class TestArchive
+{
+    public static void WithoutHeader(string zipPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
+        using var zip = ZipFile.Open(zipPath, ZipArchiveMode.Create);
+        using var entry = new StreamWriter(zip.CreateEntry("data/a.txt").Open());
+        entry.Write("a");
+    }
+}
