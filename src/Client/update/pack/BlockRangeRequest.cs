@@ -91,38 +91,59 @@ public sealed class BlockRangeRequest : UnityWebRequest
         lock (m_EventQueue) m_EventQueue.Enqueue(action);
     }
 
-    /// <summary>Extracts every file of the block (on the update worker); the block's result is the last failure, or success.</summary>
+    /// <summary>
+    /// Extracts every file of the block (queued on the update worker); the block's result is the last failure, or
+    /// success. The files are independent, so a few threads share them, each with its own view of the range file;
+    /// the files that passed are reported in block order once the block is done.
+    /// </summary>
     public void Unzip(bool overrideFile)
     {
         m_IsDoneUnzip = false;
+        var files = m_Range.files;
+        var passed = new bool[files.Count];
         try
         {
-            using var block = File.OpenRead(filePath);
-            foreach (var file in m_Range.files)
-            {
-                string target;
-                try
+            Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = ExtractThreads },
+                () => File.OpenRead(filePath),
+                (i, _, block) =>
                 {
-                    target = PackPaths.InstalledPath(distDirectory, file.file);
-                }
-                catch (ArgumentException e)
-                {
-                    GUTool.Log("refused pack path {0}: {1}", file.file, e.Message);
-                    state = State.Error;
-                    continue;
-                }
-                if (!overrideFile && File.Exists(target)) continue;
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                if (UnzipOneFileFromStream(block, target + ".tmp", target, file, overrideFile))
-                    Post(() => CompletedUnzipFile?.Invoke(file));
-            }
+                    passed[i] = UnzipOne(block, files[i], overrideFile);
+                    return block;
+                },
+                block => block.Dispose());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (AggregateException e) when (e.InnerExceptions.All(x => x is IOException or UnauthorizedAccessException))
         {
-            GUTool.Log("Unzip {0} failed: {1}", filePath, e.Message);
+            GUTool.Log("Unzip {0} failed: {1}", filePath, e.InnerExceptions[0].Message);
             state = State.IOError;
         }
+        for (int i = 0; i < files.Count; i++)
+        {
+            var file = files[i];
+            if (passed[i]) Post(() => CompletedUnzipFile?.Invoke(file));
+        }
         FinishUnzip();
+    }
+
+    private static readonly int ExtractThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    // true when the file is in place; a skipped existing file is not reported
+    private bool UnzipOne(Stream block, RPKFileInfo file, bool overrideFile)
+    {
+        string target;
+        try
+        {
+            target = PackPaths.InstalledPath(distDirectory, file.file);
+        }
+        catch (ArgumentException e)
+        {
+            GUTool.Log("refused pack path {0}: {1}", file.file, e.Message);
+            state = State.Error;
+            return false;
+        }
+        if (!overrideFile && File.Exists(target)) return false;
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        return UnzipOneFileFromStream(block, target + ".tmp", target, file, overrideFile);
     }
 
     /// <summary>Ends the block as failed when its extraction could not run at all.</summary>
@@ -147,9 +168,12 @@ public sealed class BlockRangeRequest : UnityWebRequest
         {
             using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.ReadWrite))
             {
-                ResourcesPacker.Default.UnPack(downloadedStream, temp, new byte[CopyBuffer], fileInfo.start, fileInfo.end);
+                // the bytes are hashed on their way into the temporary file; the git hash needs the length first
+                using var hashing = new HashingStream(temp, fileInfo.hashMethod);
+                ResourcesPacker.Default.UnPack(downloadedStream, hashing, new byte[CopyBuffer], fileInfo.start, fileInfo.end);
                 temp.Position = 0;
-                if (!fileInfo.Validate(temp, out byte[] newHash))
+                byte[] newHash = hashing.Hash() ?? HashUtils.ComputeHash(fileInfo.hashMethod, temp);
+                if (!HashUtils.Validate(fileInfo.hash, newHash))
                 {
                     temp.Dispose();
                     File.Delete(tempPath);

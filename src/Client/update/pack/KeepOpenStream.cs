@@ -1,7 +1,7 @@
 namespace Client.Update;
 
 /// <summary>A read-only pass-through whose disposal leaves the inner stream open: a view over a caller's stream.</summary>
-internal sealed class KeepOpenStream(Stream inner) : Stream
+public sealed class KeepOpenStream(Stream inner) : Stream
 {
     public override bool CanRead => true;
     public override bool CanSeek => inner.CanSeek;
