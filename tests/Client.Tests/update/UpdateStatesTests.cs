@@ -132,3 +132,44 @@ internal static class TestArchive
         entry.Write("a");
     }
 }
+
+[Collection(StaticStateCollection.Name)]
+public sealed class UnZipListTests : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public UnZipListTests()
+    {
+        GUManager.Instance.WebBasePath = data.Path + "/";
+        GUThreadManager.Instance.Start();
+    }
+
+    public void Dispose()
+    {
+        GUThreadManager.Instance.CloseThread();
+        data.Dispose();
+    }
+
+    [Fact]
+    public void An_archive_list_records_each_unpacked_archive_in_order_and_deletes_the_deletable_ones()
+    {
+        var archives = new[] { "one.zip", "two.zip", "three.zip" }.Select(name =>
+        {
+            string zip = Path.Combine(data.Path, name);
+            TestArchive.WithoutHeader(zip);
+            return new GUUnOneZip(zip, Path.Combine(data.Path, "out"), 10, isCanDel: true);
+        }).ToList();
+        string record = Path.Combine(data.Path, "rec", "unzipped.txt");
+        var list = new GUUnZipList(archives, record);
+        bool finished = false;
+
+        list.BeginUnZipList(() => finished = true);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!finished) { Assert.True(DateTime.UtcNow < deadline); Thread.Sleep(5); }
+
+        Assert.Equal(GUUnZipList.State.Success, list.state);
+        Assert.Equal(["one.zip", "two.zip", "three.zip"], File.ReadAllLines(record).Select(l => l.TrimStart('\uFEFF')));
+        Assert.False(File.Exists(Path.Combine(data.Path, "one.zip")));
+        Assert.Equal("a", File.ReadAllText(Path.Combine(data.Path, "out", "data", "a.txt")));
+    }
+}
