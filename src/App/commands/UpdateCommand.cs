@@ -8,7 +8,8 @@ namespace App;
 
 /// <summary>
 /// `update --headless [--data DIR] [--content DIR]`: runs the launch-time update against development servers on
-/// loopback. The sample pack is built from the content folder and served as resource version 1; the package's
+/// loopback. The sample pack is built from the content folder (by default the content shipped beside the
+/// program) and served as resource version 1; the package's
 /// archive carries the content's battle data and an empty local header, so a fresh data folder downloads every
 /// file and a second run downloads nothing. Prints the states, captions, tips and the bytes fetched.
 /// </summary>
@@ -19,7 +20,7 @@ public static class UpdateCommand
     public static int Run(string[] args)
     {
         bool headless = false;
-        string content = "content";
+        string content = Resources.root;
         string? data = null;
         for (int i = 0; i < args.Length; i++)
         {
