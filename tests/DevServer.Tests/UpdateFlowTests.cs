@@ -95,7 +95,7 @@ public sealed class UpdateFlowTests : IDisposable
         {
             while (!machine.Excute())
             {
-                Assert.True(DateTime.UtcNow < deadline, "the update did not finish; tips: " + string.Join(",", screen.Tips));
+                if (DateTime.UtcNow > deadline) Assert.Fail("the update did not finish; tips: " + string.Join(",", screen.Tips) + "; " + Where());
                 if (stopOnTip && screen.Tips.Count > 0) return screen;
                 EngineLoop.RunFrame(backend);
                 link.Pump();
@@ -115,6 +115,14 @@ public sealed class UpdateFlowTests : IDisposable
         }
         return screen;
     }
+
+    // where a launch that did not finish stands
+    private static string Where() => GUManager.Instance.CurrentState switch
+    {
+        GUResUpdateState u => $"ResUpdate {u.state}, download {u.Downloader?.state} {u.Downloader?.info.haveDownSize}/{u.Downloader?.info.size}",
+        GUGetUrlState g => $"GetUrl {g.m_curStatus}",
+        var other => $"{GUManager.Instance.m_curStatus} {other}",
+    } + " | " + string.Join(" | ", GUTool.log.Split('\n').TakeLast(8));
 
     private void AssertInstalled(string source)
     {

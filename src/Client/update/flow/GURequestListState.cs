@@ -41,8 +41,9 @@ public sealed class GURequestListState : GUBaseState
         {
             case State.RequestList:
                 outState?.Invoke(OutState.RequestResServer);
-                CoroutineRunner.Run(RequestList());
+                // before the task starts: a quick answer may finish it inside the start
                 state = State.None;
+                CoroutineRunner.Run(RequestList());
                 return false;
             case State.Finish:
                 outState?.Invoke(OutState.Finish);
