@@ -173,3 +173,74 @@ public sealed class UnZipListTests : IDisposable
         Assert.Equal("a", File.ReadAllText(Path.Combine(data.Path, "out", "data", "a.txt")));
     }
 }
+
+[Collection(StaticStateCollection.Name)]
+public sealed class UpdateToolsTests : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public UpdateToolsTests() => GUManager.Instance.WebBasePath = data.Path + "/";
+
+    public void Dispose()
+    {
+        ApplicationNetwork.UrlOpener = null;
+        GUManager.Instance.client_pakeage_url = null;
+        data.Dispose();
+    }
+
+    [Fact]
+    public void The_update_log_takes_whole_lines_from_two_threads()
+    {
+        using var log = new LogCapture();
+        var writers = Enumerable.Range(0, 2).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < 300; i++) GUTool.Log("thread {0} line {1} {2}", t, i, new string('x', 200));
+        })).ToList();
+
+        writers.ForEach(w => w.Start());
+        writers.ForEach(w => w.Join());
+
+        string[] lines = File.ReadAllLines(GUManager.Instance.LogFilePath);
+        Assert.Equal(600, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\uFEFF?thread [01] line \d+ x{200}$", l));
+    }
+
+    [Theory]
+    [InlineData("https://store.example/app", true)]
+    [InlineData("http://store.example/app", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    public void The_package_address_is_opened_only_when_it_is_http_or_https(string address, bool opened)
+    {
+        var seen = new List<Uri>();
+        ApplicationNetwork.UrlOpener = seen.Add;
+        GUManager.Instance.client_pakeage_url = address;
+        using var log = new LogCapture();
+
+        new GameUpdateMechine(new NoScreen(), new UpdateSettings()).ForceDownload();
+
+        Assert.Equal(opened, seen.Count == 1);
+    }
+
+    [Fact]
+    public void A_channel_table_piece_needs_exactly_one_separator_and_a_repeated_channel_takes_the_later_address()
+    {
+        var machine = new GameUpdateMechine(new NoScreen(), new UpdateSettings());
+
+        machine.ParseForceDownCfg("1~http://a,bad,2~x~y,1~http://b,3~http://c");
+
+        Assert.Equal(new Dictionary<string, string> { ["1"] = "http://b", ["3"] = "http://c" }, machine.ForceDownDict);
+    }
+
+    private sealed class NoScreen : IUpdateScreen
+    {
+        public Client.Net.Service m_service => throw new InvalidOperationException("no link in this test");
+        public Action<object>? NoticeCallback { get; set; }
+        public void SetProgress(bool isActive, string content, float progress) { }
+        public void ActionRequestNotice() { }
+        public void ActionShowFailTip(string message) { }
+        public void ActionShowNote(string title, string message, Action callback) { }
+        public void onDisplayWaiting(int cmdCode, bool wait) { }
+        public void ShowVersion() { }
+    }
+}

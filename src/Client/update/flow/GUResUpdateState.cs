@@ -51,11 +51,9 @@ public sealed class GUResUpdateState : GUBaseState
         GUTool.Log("-----------步骤5 : 进入资源更新");
         state = State.CheckLocalRes;
         Raise(OutState.Enter);
+        // kept after the state ends: later CDN changes still reach the manager's address while the game runs
         guMar.CDNSwitcher.onChanged += OnCdnChange;
     }
-
-    // the handler stays while this state lives; a restarted flow builds a new one
-    public override void Exit() => guMar.CDNSwitcher.onChanged -= OnCdnChange;
 
     public override bool Excute()
     {
