@@ -74,6 +74,7 @@ public static class UpdateCommand
         var backend = new NullBackend();
         var started = DateTime.UtcNow;
         GUBaseState? shown = null;
+        BlockRangeListDownloader? download = null;
         bool done = false;
         machine.Enter();
         try
@@ -87,6 +88,7 @@ public static class UpdateCommand
                     shown = state;
                     Console.WriteLine("state " + GUManager.Instance.m_curStatus);
                 }
+                if (GUManager.Instance.CurrentState is GUResUpdateState { Downloader: { } running }) download = running;
                 done = machine.Excute();
                 Thread.Sleep(1);
             }
@@ -96,20 +98,10 @@ public static class UpdateCommand
             machine.Exit();
             screen.m_service.Dispose();
         }
-        long bytes = CountRangeBytes(servers.CdnLog);
-        Console.WriteLine($"cdn requests {servers.CdnLog.Count()}, bytes {bytes}");
+        Console.WriteLine($"cdn requests {servers.CdnLog.Count()}, blocks {download?.info.count ?? 0}, bytes {download?.info.finishedSize ?? 0}");
         Console.WriteLine(done ? $"finished: resource version {GUManager.Instance.resVersion}" : "not finished");
         return done ? 0 : 1;
     }
-
-    // the bytes of every ranged request the CDN hosts logged
-    private static long CountRangeBytes(IEnumerable<string> log) => log.Sum(line =>
-    {
-        int at = line.LastIndexOf("bytes=", StringComparison.Ordinal);
-        if (at < 0) return 0L;
-        string[] parts = line[(at + 6)..].Split('-');
-        return long.TryParse(parts[0], out long from) && long.TryParse(parts[1], out long to) ? to - from + 1 : 0L;
-    });
 
     /// <summary>The update screen on the console: captions when they change, tips, and a fixed answer to waits.</summary>
     private sealed class ConsoleScreen(Service service) : IUpdateScreen

@@ -19,16 +19,12 @@ public sealed class UpdateScreenLink : IDisposable
         EventBus.Default.AddListener<S2CLoginServerCheck>(MechineMsgDefine.LG_NOTICE_CALLBACK, RequestNoticeCallback);
     }
 
-    /// <summary>The awaited command, when the screen is waiting for one.</summary>
-    public int? Awaited { get; set; }
-
     /// <summary>Handles every message the link received since the last frame.</summary>
     public void Pump()
     {
         if (m_screen.m_service.PopMessage() is not { } batch) return;
         foreach (var body in batch)
         {
-            if (Awaited == body.CmdID) Awaited = null;
             if (body.CmdID == LoginDAL.PLAT_LOGIN_CHECK)
                 LoginDAL.S2CLoginServerCheck(new CNetRecvMsg { msgID = body.CmdID, msgData = body });
         }

@@ -35,11 +35,12 @@ public sealed class UpdateCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("state ResUpdate", lines);
         Assert.Contains("finished: resource version 1", lines);
+        Assert.Contains(lines, l => l.StartsWith("cdn requests 2, blocks 1, bytes ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(_dir, "http_res", "battle", "offline-battle.json")));
 
         (code, lines) = Run();
         Assert.Equal(0, code);
-        Assert.Contains("cdn requests 0, bytes 0", lines);
+        Assert.Contains("cdn requests 0, blocks 0, bytes 0", lines);
     }
 
     [Fact]
