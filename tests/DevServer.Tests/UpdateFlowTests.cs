@@ -217,13 +217,21 @@ public sealed class UpdateFlowTests : IDisposable
     {
         string v1 = Source(1, 40);
         Publish(1, v1);
-        servers.Cdns[0].AlwaysFail = true;
-        servers.Cdns[1].Queue(CdnFault.CutMidBody);
-        servers.Cdns[0].Queue(CdnFault.CutMidBody);
+        CdnServer? failing = null;
 
-        Assert.Empty(Launch().Tips);
+        var screen = Launch(_ =>
+        {
+            // the CDN the ping chose goes down before the first pack request
+            if (failing != null) return;
+            failing = servers.Cdns.Single(c => c.BaseUrl == GUManager.Instance.cdn_url);
+            failing.AlwaysFail = true;
+            servers.Cdns.Single(c => c != failing).Queue(CdnFault.CutMidBody);
+        });
 
+        Assert.Empty(screen.Tips);
         AssertInstalled(v1);
+        Assert.NotEmpty(failing!.Log);
+        Assert.Contains(servers.Cdns.Single(c => c != failing).Log, l => !l.EndsWith("bytes=0-16383", StringComparison.Ordinal));
     }
 
     [Fact]
