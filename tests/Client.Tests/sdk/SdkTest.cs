@@ -30,6 +30,8 @@ public abstract class SdkTest : ShellTest
 
     public override void Dispose()
     {
+        HttpManager.Instance.Abort();
+        HttpManager.Instance.UploadAllData(true);
         AppConst.IsHalvernSDK = halvern;
         AppConst.IsUserSDKLogin = sdkLogin;
         AppConst.LogUrl = logUrl;
