@@ -23,6 +23,7 @@ public abstract class SdkTest : ShellTest
         SdkHooks.Messages = messages;
         ShellSeams.Messages = messages;
         KqSDK.ResetRun();
+        HttpManager.Instance.Reset();
         TimeManager.Instance.Clear();
         PlayerPrefs.DeleteAll();
         AppConst.LogUrl = "";
@@ -30,7 +31,7 @@ public abstract class SdkTest : ShellTest
 
     public override void Dispose()
     {
-        HttpManager.Instance.Abort();
+        HttpManager.Instance.Reset();
         HttpManager.Instance.UploadAllData(true);
         AppConst.IsHalvernSDK = halvern;
         AppConst.IsUserSDKLogin = sdkLogin;

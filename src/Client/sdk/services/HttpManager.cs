@@ -57,6 +57,14 @@ public sealed class HttpManager : Singleton<HttpManager>
         }
     }
 
+    /// <summary>An empty queue and the standard retry wait, for a new run.</summary>
+    internal void Reset()
+    {
+        Abort();
+        lock (obj) queueData.Clear();
+        internalTime = 10000;
+    }
+
     public void Init()
     {
         if (theThread != null) return;
