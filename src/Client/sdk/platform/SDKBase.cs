@@ -26,6 +26,9 @@ public class SDKBase
 
     protected static AndroidJavaClass? _sdkJavaClass;
 
+    // the static operations that ProcessMethod may call, by module and "Class.Method"; nothing else is callable by name
+    private static readonly Dictionary<(string module, string classAndMethod), Func<object?[], object?>> knownMethods = [];
+
     protected readonly Dictionary<string, DelSdkParseFun> dicMessage = new(StringComparer.Ordinal);
     protected int m_lastCmdCode = -1;
 
@@ -123,6 +126,66 @@ public class SDKBase
         if (TimerIndex <= 0) return;
         TimeManager.Instance.Delete(TimerIndex);
         TimerIndex = -1;
+    }
+
+    /// <summary>Makes a static operation callable by name through <see cref="ProcessMethod(string, string, object?[])"/>.</summary>
+    public static void RegisterMethod(string module, string classAndMethod, Func<object?[], object?> method) =>
+        knownMethods[(module, classAndMethod)] = method;
+
+    public static void ProcessMethod(string module, string classAndMethod, object? argument) => ProcessMethod(module, classAndMethod, [argument]);
+
+    /// <summary>The result of a registered operation; null (logged) when the name is not registered.</summary>
+    public static object? ProcessMethod(string module, string classAndMethod, object?[] arguments)
+    {
+        if (knownMethods.TryGetValue((module, classAndMethod), out var method)) return method(arguments);
+        Util.LogErrorForce("no operation registered as " + module + ":" + classAndMethod);
+        return null;
+    }
+
+    /// <summary>
+    /// Account-level platform events: the push token, a platform login's open id and model, and wake-ups from
+    /// the platform's game centre.
+    /// </summary>
+    public static void RunCallBack(string text)
+    {
+        if (SdkReply.Parse(text) is not { } reply) return;
+        ISdkAccount account = SdkHooks.Account;
+        switch (reply.Text("type") ?? "")
+        {
+            case "PQPushRegSucc" when reply.Text("token") is { } token:
+                account.pqToken = token;
+                break;
+            case "PlatSDKLoginSucc":
+                if (reply.Text("openId") is { } openId)
+                {
+                    account.corvaneOpenId = openId;
+                    if (isFromGameCenter)
+                    {
+                        account.AddGameCenterUser(openId, true);
+                        isFromGameCenter = false;
+                    }
+                }
+                if (reply.Has("pf"))
+                {
+                    account.platsdkModel = reply.Int("pf");
+                    Util.Log("SDKBase.RunCallBack : " + account.platsdkModel);
+                }
+                break;
+            case "WakeupEvent" when reply.Has("status"):
+                int pf = reply.Int("pf");
+                switch (reply.Int("status"))
+                {
+                    case 3003 when reply.Text("openId") is { } wakeId:
+                        if (wakeId == account.corvaneOpenId) account.AddGameCenterUser(wakeId, true);
+                        else account.DifferentAccount(pf, wakeId);
+                        break;
+                    case 3001:
+                        isFromGameCenter = true;
+                        account.GameCenterRun(pf);
+                        break;
+                }
+                break;
+        }
     }
 
     /// <summary>Calls and forgets the callback stored under <paramref name="act"/>, if any.</summary>
