@@ -128,4 +128,16 @@ public sealed class UnitySDKControllerTests : SdkTest
         Assert.Contains(log.Texts, line => line.Contains("解析sdk消息失败"));
         Assert.DoesNotContain(log.Texts, line => line.Contains("hidden"));
     }
+
+    [Fact]
+    public void A_capture_without_the_platforms_app_answers_with_nothing_captured()
+    {
+        SdkHooks.Account.platsdkModel = 1;
+        var calls = new List<(int, string, string, int)>();
+        CrossPlatformManager.Instance.Capture(1, 1f, (state, path, image, length) => calls.Add((state, path, image, length)));
+        Assert.Equal("""{"type":"1089","platform":"tq"}""", Plugin.Sent[^1]);
+        Plugin.Answer("""{"type":"1089","isInstalled":"false"}""");
+        Step();
+        Assert.Equal([(0, "", "", -1)], calls);
+    }
 }

@@ -200,6 +200,26 @@ public sealed class CrossPlatformManager : Singleton<CrossPlatformManager>
             if (model is CheckAppModel app) luaCallback(bool.TryParse(app.isInstalled, out bool installed) && installed);
         });
 
+    /// <summary>
+    /// Captures the UI for sharing when the platform's app is installed: the script function gets (1, path, Base64
+    /// text, its length), or (0, "", "", -1) without the app. Without a tool controller no answer comes.
+    /// </summary>
+    public void Capture(int index, float scale, Action<int, string, string, int> luaCallback) =>
+        CorvaneAppIsInstall(SdkHooks.Account.platsdkModel, model =>
+        {
+            if (model is not CheckAppModel app) return;
+            if (!(bool.TryParse(app.isInstalled, out bool installed) && installed))
+            {
+                luaCallback(0, "", "", -1);
+                return;
+            }
+            CoroutineManager.Instance.StartCoroutine(Util.GetCapture(index, scale, (path, png) =>
+            {
+                string image = Convert.ToBase64String(png);
+                luaCallback(1, path, image, image.Length);
+            }), null);
+        });
+
     // ---- sharing: the image text's own length is handed on, whatever the caller says ----
 
     public void SendToTolkix(string title, string desc, string thumbImgData, int thumbImgDataLen, string mediaTagName, string messageExt) =>

@@ -31,4 +31,10 @@ public sealed class SdkShellPlatform : IShellPlatform
     public void CloseCaptureResponse() => CrossPlatformManager.Instance.CloseCaptureResponse();
 
     public void PublisherLogOut() => HalvernApi.Instance.LogOut(null);
+
+    public void SendToTolkixWithPhoto(int scene, string messageAction, string mediaTagName, string imageData, int imageDataLength, string messageExt) =>
+        CrossPlatformManager.Instance.SendToTolkixWithPhoto(scene, messageAction, mediaTagName, imageData, imageDataLength, messageExt);
+
+    public void SendToYbWithPhoto(int scene, string imageFilePath, string imageData, int imageDataLength) =>
+        CrossPlatformManager.Instance.SendToYbWithPhoto(scene, imageFilePath, imageData, imageDataLength);
 }
