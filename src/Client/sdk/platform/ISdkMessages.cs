@@ -1,5 +1,3 @@
-using Client.Shell;
-
 namespace Client.Sdk;
 
 /// <summary>What the SDK bridges show the player through the message manager (the common dialogs implement it).</summary>
@@ -12,14 +10,4 @@ public interface ISdkMessages
 
     /// <summary>Closes the loading box that a purchase opened.</summary>
     void CloseLoadingBox();
-}
-
-/// <summary>Until the dialogs take over: hints and boxes through the shell's messages, whose boxes carry no action yet.</summary>
-public sealed class ShellSdkMessages : ISdkMessages
-{
-    public void CommonHint(string text) => ShellSeams.Messages.CommonHint(text);
-
-    public void ShowBox(string text, string button, Action onOk) => ShellSeams.Messages.ShowBox(text, button);
-
-    public void CloseLoadingBox() { }
 }

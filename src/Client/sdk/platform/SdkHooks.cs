@@ -5,11 +5,11 @@ public static class SdkHooks
 {
     public static ISdkAccount Account { get; set; } = new SdkAccountRecord();
 
-    public static ISdkMessages Messages { get; set; } = new ShellSdkMessages();
+    public static ISdkMessages Messages { get; set; } = new DialogSdkMessages();
 
     public static void Reset()
     {
         Account = new SdkAccountRecord();
-        Messages = new ShellSdkMessages();
+        Messages = new DialogSdkMessages();
     }
 }
