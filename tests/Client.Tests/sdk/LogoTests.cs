@@ -117,6 +117,21 @@ public sealed class LogoTests : SdkTest
         Assert.Equal(["LoginScene"], loaded);
     }
 
+    [Fact]
+    public void With_SDK_login_the_login_scene_waits_for_the_platform_SDKs_initialisation()
+    {
+        AppConst.IsUserSDKLogin = true;
+        Plugin.Script = json => json.Contains("\"1000\"") ? [] : null;
+        PlayerPrefs.SetString(Logo.AgreementKey, "true");
+        CreateSplash(0, out _);
+        Steps(30);
+        Assert.Empty(loaded);
+        Plugin.Answer("""{"type":"1000","status":"0"}""");
+        Steps(3);
+        Assert.True(CrossPlatformManager.Instance.IsInit);
+        Assert.Equal(["LoginScene"], loaded);
+    }
+
     [Theory]
     [InlineData("AgreementPanel/Window/UI_Agreement/Sprite_1", "https://pages.example/?page_id=183&lang=zh")]
     [InlineData("AgreementPanel/Window/UI_Agreement/Sprite_6", "https://pages.example/?lang=zh")]

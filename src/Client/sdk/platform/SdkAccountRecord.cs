@@ -47,6 +47,8 @@ public sealed class SdkAccountRecord : ISdkAccount
             Platform.Engine.Object.DontDestroyOnLoad(main);
         }
         if (main.GetComponent<SDKToGameManager>() == null) main.AddComponent<SDKToGameManager>();
+        // only a controller's initialisation reply lets the splash leave with SDK login on
+        CrossPlatformManager.Instance.sdkCtrl ??= new UnitySDKController();
         CrossPlatformManager.Instance.Init(null);
     }
 
