@@ -1,7 +1,7 @@
 namespace Client.Sdk;
 
 /// <summary>The SDK logout record broadcast with "SDK_LOGOUT_EVENT".</summary>
-public sealed class LogoutModel
+public sealed class LogoutModel : SDKModel
 {
     public string type = "1002";
     public int accountType = -1;

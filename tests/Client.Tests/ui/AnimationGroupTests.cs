@@ -1,0 +1,192 @@
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.UI;
+
+public class AnimationGroupTests : UiTest
+{
+    public override void Dispose()
+    {
+        UIAnimationManager.Reset();
+        base.Dispose();
+    }
+
+    /// <summary>A group on an inactive root with one take per child, each child carrying tweeners of the given groups; then activated.</summary>
+    internal static UIAnimationGroup Group(string name, float duration, params int[][] childTweenGroups)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        var group = root.AddComponent<UIAnimationGroup>();
+        for (int c = 0; c < childTweenGroups.Length; c++)
+        {
+            var child = new GameObject(name + "_" + c);
+            child.transform.SetParent(root.transform, false);
+            foreach (int g in childTweenGroups[c])
+            {
+                var tween = child.AddComponent<ProbeTween>();
+                tween.tweenGroup = g;
+                tween.duration = duration;
+                tween.enabled = false;
+            }
+            group.tweenTakes.Add(new UITweenTake { go = child, playType = UITweenTake.ePlayType.Tweens });
+        }
+        root.SetActive(true);
+        return group;
+    }
+
+    private static ProbeTween[] Tweens(UIAnimationGroup group, int take) => group.tweenTakes[take].go!.GetComponents<ProbeTween>();
+
+    [Fact]
+    public void AGroupWithoutActiveTakesFinishesInsidePlay()
+    {
+        var group = Group("g", 0.5f, [0]);
+        group.tweenTakes[0].go!.SetActive(false);
+        int finished = 0;
+        group.onFinish.Add(new EventDelegate(() => finished++));
+        group.OnFinishAnimation = () => finished += 10;
+        group.PlayForward();
+        Assert.Equal(11, finished);
+        Assert.False(group.isPlaying);
+    }
+
+    [Fact]
+    public void FinishIsRaisedOnceAfterTheLastTweener()
+    {
+        var group = Group("g", 0.3f, [0], [0]);
+        Tweens(group, 1)[0].duration = 0.6f;
+        int finished = 0;
+        group.onFinish.Add(new EventDelegate(() => finished++));
+        group.PlayForward();
+        Frames(5, 0.1f);
+        Assert.Equal(0, finished);
+        Assert.True(group.isPlaying);
+        Frames(3, 0.1f);
+        Assert.Equal(1, finished);
+        Assert.False(group.isPlaying);
+    }
+
+    [Fact]
+    public void ReverseWithoutReverseTweensRunsTheForwardOnesBackFromTheirEnd()
+    {
+        var group = Group("g", 0.4f, [0]);
+        var tween = Tweens(group, 0)[0];
+        group.PlayForward();
+        Frames(6, 0.1f);
+        Assert.Equal(1f, tween.value);
+        group.PlayReverse();
+        Frames(2, 0.1f);
+        Assert.InRange(tween.value, 0.4f, 0.6f);
+        Assert.False(group.curForward);
+        Frames(4, 0.1f);
+        Assert.Equal(0f, tween.value);
+    }
+
+    [Fact]
+    public void ReverseGroupTweensPlayForwardAndLeaveTheForwardOnes()
+    {
+        var group = Group("g", 0.4f, [0, 1]);
+        var (forward, reverse) = (Tweens(group, 0)[0], Tweens(group, 0)[1]);
+        group.PlayForward();
+        Frames(6, 0.1f);
+        Assert.Equal(-1f, reverse.value);
+        group.PlayReverse();
+        Frames(1, 0.1f);
+        Assert.InRange(reverse.value, 0.1f, 0.3f);
+        Assert.Equal(1f, forward.value);
+        Assert.True(reverse.amountPerDelta > 0f);
+    }
+
+    [Fact]
+    public void ReversingWhileRunningContinuesFromTheCurrentProgress()
+    {
+        var group = Group("g", 1f, [0]);
+        var tween = Tweens(group, 0)[0];
+        group.PlayForward();
+        Frames(6, 0.1f);
+        float reached = tween.value;
+        Assert.InRange(reached, 0.4f, 0.7f);
+        group.PlayReverse();
+        Frames(1, 0.1f);
+        Assert.InRange(tween.value, reached - 0.15f, reached);
+    }
+
+    [Theory]
+    [InlineData(UIAnimationGroup.eDelay.FixForward, new[] { 0f, 0.1f }, new[] { 0f, 0f })]
+    [InlineData(UIAnimationGroup.eDelay.FixReverse, new[] { 0f, 0f }, new[] { 0.2f, 0f })]
+    [InlineData(UIAnimationGroup.eDelay.Fix, new[] { 0f, 0.1f }, new[] { 0.2f, 0f })]
+    [InlineData(UIAnimationGroup.eDelay.None, new[] { 0f, 0f }, new[] { 0f, 0f })]
+    [InlineData(UIAnimationGroup.eDelay.Free, new[] { 5f, 5f }, new[] { 5f, 5f })]
+    public void DelayModesStaggerTheTakesWithObjects(UIAnimationGroup.eDelay mode, float[] forward, float[] reverse)
+    {
+        var group = Group("g", 0.5f, [0], [0]);
+        group.tweenTakes.Insert(1, new UITweenTake { forwardDelay = 7f, reverseDelay = 7f });
+        group.fixForwardDelay = 0.1f;
+        group.fixReverseDelay = 0.2f;
+        foreach (int i in new[] { 0, 2 })
+            (group.tweenTakes[i].forwardDelay, group.tweenTakes[i].reverseDelay) = (5f, 5f);
+        group.delayType = mode;
+        Assert.Equal(forward, new[] { group.tweenTakes[0].forwardDelay, group.tweenTakes[2].forwardDelay });
+        Assert.Equal(reverse, new[] { group.tweenTakes[0].reverseDelay, group.tweenTakes[2].reverseDelay });
+        Assert.Equal(7f, group.tweenTakes[1].forwardDelay);
+        Assert.Equal(mode, group.delayType);
+    }
+
+    [Fact]
+    public void ATakesDelayWaitsBeforeItsTweener()
+    {
+        var group = Group("g", 0.2f, [0], [0]);
+        group.fixForwardDelay = 0.5f;
+        group.delayType = UIAnimationGroup.eDelay.FixForward;
+        group.PlayForward();
+        Frames(3, 0.1f);
+        Assert.Equal(1f, Tweens(group, 0)[0].value);
+        Assert.Equal(0f, Tweens(group, 1)[0].value);
+        Frames(5, 0.1f);
+        Assert.Equal(1f, Tweens(group, 1)[0].value);
+    }
+
+    [Fact]
+    public void ANestedGroupFinishesItsParent()
+    {
+        var inner = Group("inner", 0.2f, [0]);
+        var outer = Group("outer", 0.2f);
+        inner.transform.SetParent(outer.transform, false);
+        outer.AddTweenTake(new UITweenTake { go = inner.gameObject, playType = UITweenTake.ePlayType.AnimGroup });
+        int finished = 0;
+        outer.onFinish.Add(new EventDelegate(() => finished++));
+        outer.PlayForward();
+        Assert.True(inner.isPlaying);
+        Frames(4, 0.1f);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void TheFirstGroupOfANameStaysRegistered()
+    {
+        var first = Group("a", 0.1f);
+        var second = Group("b", 0.1f);
+        foreach (var g in new[] { first, second })
+        {
+            g.groupName = "entrance";
+            g.isRegist = true;
+            UIAnimationManager.Instance.AddUIAnimationGroup(g);
+        }
+        Assert.Same(first, UIAnimationManager.Instance.GetUIAnimationGroup("entrance"));
+        Platform.Engine.Object.DestroyImmediate(second.gameObject);
+        Assert.Null(UIAnimationManager.Instance.GetUIAnimationGroup("entrance"));
+    }
+
+    [Fact]
+    public void StopResetsTheForwardTweenersAndTheDirection()
+    {
+        var group = Group("g", 1f, [0]);
+        group.PlayReverse();
+        group.PlayForward();
+        Frames(3, 0.1f);
+        group.Stop();
+        Assert.Equal(0f, Tweens(group, 0)[0].value);
+        Assert.True(group.curForward);
+        Assert.False(group.isPlaying);
+    }
+}

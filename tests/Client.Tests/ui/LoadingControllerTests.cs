@@ -1,0 +1,119 @@
+using Client.UI.Dialogs;
+using Platform.Engine;
+
+namespace Client.Tests.UI;
+
+public class LoadingControllerTests : UiTest
+{
+    private readonly LoadingController loading;
+
+    public LoadingControllerTests()
+    {
+        var window = BuildWindow("ui1020p_Loading");
+        window.SetActive(true);
+        loading = window.GetComponent<LoadingController>()!;
+    }
+
+    public override void Dispose()
+    {
+        LoadingController.Pictures = new NoLoadingPictures();
+        base.Dispose();
+    }
+
+    private string Shown => loading.progress!.text;
+
+    [Fact]
+    public void TheTemplateBindsEveryPart()
+    {
+        Assert.Same(loading, LoadingController.Instance);
+        Assert.Empty(UnboundFields(loading));
+        Assert.Equal(2, loading.uipos.Count);
+        Assert.Equal(loading.gameObject.GetInstanceID(), loading.Code);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "25", 0.25f)]
+    [InlineData(0.05f, "2", 0.025f)]
+    [InlineData(0.07f, "4", 0.035f)]
+    [InlineData(0.06f, "3", 0.03f)]
+    public void ALoadsProgressFillsTheFirstHalfRoundedHalfToEven(float value, string shown, float fill)
+    {
+        loading.SetRealProgress(value);
+        Assert.Equal(shown, Shown);
+        Assert.Equal(fill, loading.progressSprite!.fillAmount, 4);
+        Assert.Equal(fill, loading.GetProgress(), 4);
+    }
+
+    [Theory]
+    [InlineData(0.401f, 41)]
+    [InlineData(0.3f, 30)]
+    [InlineData(0.29f, 29)]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 100)]
+    public void TheShownPercentIsTheCeiling(float fraction, int expected) =>
+        Assert.Equal(expected, LoadingController.CeilingPercent(fraction));
+
+    [Theory]
+    [InlineData(0.3f, 0.6f)]
+    [InlineData(0.6f, 0.2f)]
+    public void AFarTargetIsApproachedFaster(float from, float speed)
+    {
+        loading.curPercent = from;
+        loading.SetProgress(0.9f, 0.2f, 0.4f, 0.6f);
+        Assert.Equal(speed, loading.speed);
+    }
+
+    [Fact]
+    public void TheBlockHoldsTheBarAtNinetyUntilReleased()
+    {
+        loading.IsCompleteLoad = false;
+        loading.SetRealProgress(1f);
+        Assert.Equal((0.9f, 0.01f), (loading.percent, loading.speed));
+        Frames(100, 0.5f);
+        Assert.Equal(0.9f, loading.curPercent, 4);
+        Assert.Equal("90", Shown);
+        loading.IsCompleteLoad = true;
+        Assert.Equal((1f, 0.7f), (loading.percent, loading.speed));
+        Frame(0.05f);
+        Assert.Equal("94", Shown);
+        Frames(10, 0.1f);
+        Assert.Equal("100", Shown);
+    }
+
+    [Fact]
+    public void WithoutPicturesTheBackgroundShowsAtTheFirstCheck()
+    {
+        loading.MaskShow(true, true, false);
+        Frame(0.1f);
+        Assert.True(loading.maskBg!.activeSelf);
+        Assert.True(loading.waitCircle!.activeSelf);
+        loading.MaskClose();
+        Assert.False(loading.gameObject.activeSelf);
+    }
+
+    private sealed class OnePicture : ILoadingPictures
+    {
+        public LoadingPictureEntry? GetLoadingData(int playerLevel) =>
+            new("提示_" + playerLevel, "0", "0", 1, "10,-5", "标题", "-1");
+    }
+
+    [Fact]
+    public void TheTipFollowsThePlayersLevelAndASpecificTipIsShownOnce()
+    {
+        LoadingController.Pictures = new OnePicture();
+        StartLuaWithPlayer("舰长", level: 12);
+        loading.tipValueAddition = "附加";
+        loading.MaskShow(true, false, false);
+        Frame(0.1f);
+        Assert.Equal("提示_12\n\n附加", loading.tipValue!.text);
+        Assert.Equal(new Vector3(-390f, 255f, 0f), loading.uiTitle!.transform.localPosition);
+        Assert.False(loading.uismallTitle!.gameObject.activeSelf);
+        loading.specificTipsValue = "军团战_战斗加载提示_0";
+        loading.MaskShow(true, false, false);
+        Frame(0.1f);
+        Assert.Equal("军团战_战斗加载提示_0", loading.tipValue.text);
+        loading.MaskShow(true, false, false);
+        Frame(0.1f);
+        Assert.Equal("提示_12", loading.tipValue.text);
+    }
+}
