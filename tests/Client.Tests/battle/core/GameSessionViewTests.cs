@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Battle.Core;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
@@ -245,9 +246,11 @@ public class GameSessionViewTests
         Assert.Equal(withRig && wantsShot, follow != null);
         if (follow != null)
         {
-            Assert.Equal(FightCameraFollow.SlowTimeScale, Time.timeScale);
-            Assert.Equal(20f, follow.Goal.y);
-            Assert.Equal(40f, Vector3.Distance(new Vector3(follow.Goal.x, 0f, follow.Goal.z), new Vector3(10f, 0f, 10f)), 3);
+            // the orbit runs on real time and is over before the settlement's scaled wait
+            Assert.False(follow.actioned);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.Equal(20f, follow.lastVector.y);
+            Assert.Equal(40f, Vector3.Distance(new Vector3(follow.lastVector.x, 0f, follow.lastVector.z), new Vector3(10f, 0f, 10f)), 3);
             Assert.False(session.GetCameraController()!.useMove);
         }
         Object.DestroyImmediate(session.gameObject);
