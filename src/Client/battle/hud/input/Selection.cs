@@ -20,13 +20,8 @@ public static class Selection
     private static readonly RaycastHit[] s_rayHits = new RaycastHit[BufferSize];
     public static Ray tmpRay;
 
-    /// <summary>Whether the UI kit's current event camera sees anything on the "UI" or "Guild" layers there.</summary>
-    public static bool IsMouseInUI(Vector3 point)
-    {
-        if (UICamera.currentCamera?.cachedCamera is not { } camera) return false;
-        tmpRay = camera.ScreenPointToRay(point);
-        return Physics.Raycast(tmpRay, RayLength, LayerManager.uiLayerMask | LayerManager.guildLayerMask);
-    }
+    /// <summary>Whether the UI kit's current event camera hits anything on its event layers ("UI" and "Guild") there.</summary>
+    public static bool IsMouseInUI(Vector3 point) => UICamera.currentCamera is { } camera && camera.HitTest(point) != null;
 
     public static bool IsMouseInBackground(Vector3 point, out RaycastHit hit) => MainCameraHit(point, LayerManager.backgroundLayerMask, out hit);
     public static bool IsMouseInArea(Vector3 point, out RaycastHit hit) => MainCameraHit(point, LayerManager.areaLayerMask, out hit);
