@@ -114,12 +114,12 @@ public class GameSessionViewTests
         statics.FramesUntil(() => session.IsInState(GameState.Prepare));
 
         Assert.Equal(2, events.Heard.Count);
-        Assert.Equal(2, overlap.Ships.Count);
+        Assert.Equal(2, overlap.m_overlaps.Count);
         Assert.False(overlap.m_enabled);
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
         Assert.True(overlap.m_enabled);
         Object.DestroyImmediate(session.gameObject);
-        Assert.Empty(overlap.Ships);
+        Assert.Empty(overlap.m_overlaps);
         Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;
