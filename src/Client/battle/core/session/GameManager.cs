@@ -73,7 +73,6 @@ public partial class GameManager : MonoBehaviour
         BattleGuideManager.Instance.ClearPause();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
-        FindCameras();
         m_fightMissionSystem = MissionFactory();
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
@@ -101,7 +100,12 @@ public partial class GameManager : MonoBehaviour
         Time.timeScale = 1f;
     }
 
-    private void Start() => StartCoroutine(LoadingSequence());
+    private void Start()
+    {
+        FindCameras();
+        BindInput();
+        StartCoroutine(LoadingSequence());
+    }
 
     public void BindingData(FightData? gameData) => m_currentData = gameData;
 
@@ -157,6 +161,7 @@ public partial class GameManager : MonoBehaviour
     {
         Time.timeScale = 1f;
         DestroySpareUavs();
+        UnbindInput();
         if (!m_initialized) return;
         StopAllCoroutines();
         FightTime.timeScale = 1f;
