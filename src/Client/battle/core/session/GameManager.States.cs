@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Paths;
 using Client.Battle.Units.States;
 using Platform.Engine;
 

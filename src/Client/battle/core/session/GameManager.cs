@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Paths;
 using Client.Net;
 using Platform.Engine;
 
@@ -70,7 +71,7 @@ public partial class GameManager : MonoBehaviour
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
         FightResourceFactory.Loader.SetPoolRecycle(false);
-        BattleGuideManager.Instance.ClearPause();
+        BattleGuideManager.Instance.ResetTime();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
         m_fightMissionSystem = MissionFactory();
