@@ -130,6 +130,7 @@ public partial class GameManager
 
     public void EndPrepare()
     {
+        SaveFormation();
         FightRoot.Live?.PathRenderer?.HideAll();
         m_proxy.NoticeEndPrepare();
         foreach (Units.Core ship in GetPlayerArmy())
