@@ -87,7 +87,7 @@ public sealed class PathRenderer : MonoBehaviour
     public void SetPath(List<Vector3> points)
     {
         if (points.Count < 2) return;
-        Init();
+        ClearLists();
         CalcSumLength(points);
         int n = points.Count;
         for (int j = 0; j < n; j++) AddVertex(points, j);
@@ -138,15 +138,8 @@ public sealed class PathRenderer : MonoBehaviour
         sColors.Add(colour);
     }
 
-    public void UpdateMesh()
-    {
-        if (m_Mesh == null) return;
-        m_Mesh.Clear();
-        m_Mesh.SetVertices(sVertices);
-        m_Mesh.SetUVs(0, sUVs);
-        m_Mesh.SetTriangles(sTriangles, 0);
-        m_Mesh.SetColors(sColors);
-    }
+    /// <summary>The mesh takes the four lists at once; it keeps its arrays between rebuilds, so a rebuild allocates nothing.</summary>
+    public void UpdateMesh() => m_Mesh?.SetDynamic(sVertices, sUVs, sColors, sTriangles);
 
     /// <summary>Fetches the mesh and the length table when missing and empties the mesh and the shared lists.</summary>
     public void Init()
@@ -154,6 +147,11 @@ public sealed class PathRenderer : MonoBehaviour
         if (m_Mesh == null && GetComponent<MeshFilter>() is { } filter) m_Mesh = filter.mesh;
         Histogram(sPathSmooth.MaxPoint);
         m_Mesh?.Clear();
+        ClearLists();
+    }
+
+    private static void ClearLists()
+    {
         sVertices.Clear();
         sUVs.Clear();
         sColors.Clear();
