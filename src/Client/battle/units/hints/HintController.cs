@@ -9,7 +9,7 @@ namespace Client.Battle.Units.Hints;
 /// Each figure is a hidden copy of the side's template under the ship, missing when the side has none; showing one
 /// sets its size. The ship factory sets the templates up when it builds the ship.
 /// </summary>
-public sealed class HintController : MonoBehaviour
+public sealed partial class HintController : MonoBehaviour
 {
     private const float RingScale = 200f;
 
@@ -125,16 +125,6 @@ public sealed class HintController : MonoBehaviour
         m_ringDistance = distance;
     }
     public void ActiveFullRingTacticalHint(bool state, float distance) => Show(m_fullTacticalHint, state, 2f * distance);
-    public void ActivePointerTacticalHint(bool state, DeviceData? device, float time) => m_pointerTacticalHint.SetActiveSelf(state);
-
-    /// <summary>The free point takes twice the device's area of effect (200 without one) once a point is chosen.</summary>
-    public void ActiveFreeTacticalHint(bool state, DeviceData device, bool isActionBase, bool isGuide)
-    {
-        if (m_freeTacticalHint == null) return;
-        int area = device.Skill.rangeOfAction;
-        float scale = isActionBase ? (area > 0 ? 2f * area : RingScale) : 0f;
-        Show(m_freeTacticalHint, state, scale);
-    }
 
     /// <summary>Hides the line, range, ring and side figures; the pointer, free point and full ring stay.</summary>
     public void HideAllTacticalHint()
@@ -148,9 +138,12 @@ public sealed class HintController : MonoBehaviour
 
     private void LateUpdate()
     {
+        CheckHints();
         if (GetComponent<Core>() is not { } ship) return;
         GrowWeaponRing(ship, Time.deltaTime);
         PlaceTargetRing(ship);
+        StepPointer(ship, Time.deltaTime);
+        StepFreePoint(ship);
     }
 
     /// <summary>The weapon ring grows toward twice the weapon range and blinks, both on engine time.</summary>
@@ -175,12 +168,17 @@ public sealed class HintController : MonoBehaviour
     private void PlaceTargetRing(Core ship)
     {
         if (m_ringTacticalHint == null || !m_ringTacticalHint.activeSelf) return;
+        m_ringTacticalHint.transform.position = RingGoal(ship, m_ringDistance);
+    }
+
+    private static Vector3 RingGoal(Core ship, float distance)
+    {
         Vector3 from = ship.CacheTransform.position;
         Vector3 goal = ship.GetAttackTarget() is { } target ? target.CacheTransform.position
             : ship.Engine.Path.HasPoint ? ship.Engine.Path.Points[^1]
-            : from + ship.CacheTransform.forward * m_ringDistance;
+            : from + ship.CacheTransform.forward * distance;
         Vector3 offset = goal - from;
-        m_ringTacticalHint.transform.position = offset.magnitude <= m_ringDistance ? goal : from + offset.normalized * m_ringDistance;
+        return offset.magnitude <= distance ? goal : from + offset.normalized * distance;
     }
 
     private static void Show(GameObject? hint, bool state, float size)
