@@ -136,6 +136,7 @@ public partial class GameManager : MonoBehaviour
     /// <summary>Runs the action after engine seconds, replacing a delayed action still pending.</summary>
     public void DelayAction(float seconds, Action action)
     {
+        if (!this) return;
         StopCoroutine(m_delayAction);
         m_delayAction = StartCoroutine(Delayed(seconds, action));
     }
