@@ -41,7 +41,7 @@ public class FormationDragTests : IDisposable
         Player own = GameSessionViewTests.Build(BattleState.PVE, prepareSeconds: 60).oneSelfDatas[0];
         for (int i = 1; i <= 2; i++)
         {
-            SpaceshipData record = ShipRig.Record(i);
+            SpaceshipData record = ShipRig.Tagged(ShipRig.Record(i), TagUtility.Client);
             record.index = i;
             own.AddSpaceshipData(record);
         }
@@ -117,4 +117,52 @@ public class FormationDragTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(goal.x, 0f, goal.z), moved.transform.position) < 5f, $"{moved.transform.position}");
         Assert.Equal([moved.Index], m_factory.Last.Synced);
     }
+
+    private void Drag(Vector3 from, Vector3 to)
+    {
+        Vector3 a = m_camera.WorldToScreenPoint(from), b = m_camera.WorldToScreenPoint(to);
+        var frames = new List<InputFrame> { new InputFrame().Touch(1, a.x, a.y), new InputFrame().Touch(1, a.x, a.y) };
+        for (int i = 1; i <= 6; i++)
+        {
+            Vector2 at = Vector2.Lerp(a, b, i / 6f);
+            frames.Add(new InputFrame().Touch(1, at.x, at.y));
+        }
+        frames.Add(new InputFrame());
+        frames.Add(new InputFrame());
+        m_statics.Backend.Script([.. frames]);
+        m_statics.Frames(frames.Count);
+    }
+
+    [Fact]
+    public void A_path_drag_from_a_jammed_ship_gives_no_route_and_releases_the_selection()
+    {
+        Ship jammed = m_ships[1];
+        jammed.Properties.isInterferenced = true;
+        List<Vector3> route = jammed.m_engineController.Path.m_pathData;
+        var before = route.ToList();
+        Drag(jammed.transform.position, jammed.transform.position + new Vector3(0f, 0f, -200f));
+
+        Assert.Equal(before, route);
+        Assert.Null(m_session.m_currentCoreCache);
+    }
+
+    [Fact]
+    public void During_deployment_a_path_drag_from_an_own_ship_gives_it_a_route_and_the_ui_drag_events_change_nothing_once_playing()
+    {
+        Ship ship = m_ships[1];
+        Vector3 start = ship.transform.position;
+        Drag(start, start + new Vector3(0f, 0f, -200f));
+        List<Vector3> route = ship.m_engineController.Path.m_pathData;
+        Assert.True(start.z - route[^1].z > 150f && Math.Abs(route[^1].x - start.x) < 1f, $"route from {start} ends at {route[^1]}");
+        Assert.Same(ship, m_session.m_currentCoreCache);
+
+        GameProxy.Instance.UIReqeustBeginGame();
+        m_statics.FramesUntil(() => m_session.IsInState(GameState.Playing));
+        Vector3 before = ship.transform.position;
+        GameProxy.Instance.UIRequestDragMoveSpaceship();
+        DragUiBy(new Vector3(0f, 0f, 300f));
+        Assert.True(Vector3.Distance(before, ship.transform.position) < 50f);
+        Assert.Empty(m_factory.Last.Synced);
+    }
 }
+
