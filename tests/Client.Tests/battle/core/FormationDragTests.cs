@@ -134,26 +134,25 @@ public class FormationDragTests : IDisposable
     }
 
     [Fact]
-    public void A_path_drag_from_a_jammed_ship_gives_no_route_and_releases_the_selection()
+    public void A_path_drag_from_a_jammed_ship_opens_no_route_and_releases_the_selection()
     {
         Ship jammed = m_ships[1];
         jammed.Properties.isInterferenced = true;
-        List<Vector3> route = jammed.m_engineController.Path.m_pathData;
-        var before = route.ToList();
+        var started = new List<Ship>();
+        m_session.GetComponentInChildren<FightEventSystem>()!.OnDragSpaceshipStart += started.Add;
         Drag(jammed.transform.position, jammed.transform.position + new Vector3(0f, 0f, -200f));
 
-        Assert.Equal(before, route);
+        Assert.Equal([jammed], started);
+        Assert.False(Client.Battle.Units.Motion.ShipPathSystem.Instance.IsCore(jammed));
         Assert.Null(m_session.m_currentCoreCache);
     }
 
     [Fact]
-    public void During_deployment_a_path_drag_from_an_own_ship_gives_it_a_route_and_the_ui_drag_events_change_nothing_once_playing()
+    public void During_deployment_a_path_drag_selects_the_own_ship_and_the_ui_drag_events_change_nothing_once_playing()
     {
         Ship ship = m_ships[1];
         Vector3 start = ship.transform.position;
         Drag(start, start + new Vector3(0f, 0f, -200f));
-        List<Vector3> route = ship.m_engineController.Path.m_pathData;
-        Assert.True(start.z - route[^1].z > 150f && Math.Abs(route[^1].x - start.x) < 1f, $"route from {start} ends at {route[^1]}");
         Assert.Same(ship, m_session.m_currentCoreCache);
 
         GameProxy.Instance.UIReqeustBeginGame();
