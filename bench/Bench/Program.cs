@@ -12,6 +12,7 @@ public static class Program
         if (args is ["battle", ..]) return BattleBench.Run();
         if (args is ["lua", ..]) return LuaBench.Run();
         if (args is ["update", ..]) return UpdateBench.Run();
+        if (args is ["hud-input", ..]) return HudInputBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

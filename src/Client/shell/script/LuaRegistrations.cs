@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Hud.Paths;
 using Client.Foundation;
 using Client.Net;
 using Client.Resources;

@@ -77,6 +77,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (sorted) army.Sort(CoreComparer.Default);
         Vector3 rotate = OwnRotation;
         DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
+        ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
         m_proxy.NoticeUpdatePlayer();
     }
 
@@ -223,6 +224,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (side == null) return;
         if (!(data.battleState == BattleState.GVG && m_proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
         DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
+        ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
         m_proxy.NoticeUpdatePvp();
     }
 
