@@ -10,6 +10,7 @@ public static class Program
         if (args is ["foundation", ..]) return FoundationBench.Run();
         if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
         if (args is ["battle", ..]) return BattleBench.Run();
+        if (args is ["ui-lists", ..]) return UiListsBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }
