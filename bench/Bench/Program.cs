@@ -11,6 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
         if (args is ["battle", ..]) return BattleBench.Run();
         if (args is ["ui-lists", ..]) return UiListsBench.Run();
+        if (args is ["lua", ..]) return LuaBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -15,6 +15,7 @@ public static class Program
         ["dump-bundle"] = BundleCommands.Dump,
         ["dump-bundle-tables"] = args => BundleTableCommands.Dump(args, Console.Out),
         ["write-bundle-tables"] = BundleTableCommands.Write,
+        ["setup"] = SetupCommand.Run,
     };
 
     public static int Main(string[] args)

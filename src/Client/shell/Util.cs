@@ -9,7 +9,8 @@ namespace Client.Shell;
 /// <summary>
 /// The one road by which native code calls a Lua function by name, behind the readiness gate
 /// <see cref="isLuaInit"/>, and the global helpers of native code and scripts (the rest are in the
-/// other part of this class). Main thread only.
+/// other parts of this class). Scripts see only the members the registration table lists.
+/// Main thread only.
 /// </summary>
 public static partial class Util
 {

@@ -134,6 +134,25 @@ public static partial class Util
 
     public static bool HasAttribute(XmlNode? node, string name) => !string.IsNullOrEmpty(node?.Attributes?[name]?.Value);
 
+    /// <summary>Fetches the address on the system's own task runner; the text (unscrambled while protected files are scrambled) or the error goes to its callback.</summary>
+    public static int LoadText(string path, Action<string>? onSuccess, Action<string>? onFailure) =>
+        CoroutineManager.Instance.StartCoroutine(FetchText(path, onSuccess, onFailure), null);
+
+    private static System.Collections.IEnumerator FetchText(string path, Action<string>? onSuccess, Action<string>? onFailure)
+    {
+        using UnityWebRequest request = UnityWebRequest.Get(path);
+        request.SendWebRequest();
+        while (!request.isDone) yield return null;
+        byte[]? bytes = request.downloadHandler?.data;
+        if (request.error != null || bytes == null)
+        {
+            onFailure?.Invoke(request.error ?? "no data");
+            yield break;
+        }
+        if (AppConst.Encry) bytes = EncryptTool.Decrypt(bytes, path);
+        onSuccess?.Invoke(Encoding.UTF8.GetString(bytes));
+    }
+
     public static string md5(string text) => MD5Tool.GetMD5(Encoding.UTF8.GetBytes(text))!;
 
     public static string md5file(string path)

@@ -47,10 +47,20 @@ public sealed class LuaState : IDisposable
           if type(value) == "function" then return value end
           return nil
         end
-        local function import(name, assembly, typeName)
+        local function import(name, assembly, typeName, members)
           load_assembly(assembly)
           local value = import_type(typeName)
           if value == nil then error("no type " .. typeName) end
+          if members then
+            local native = value
+            value = setmetatable({}, {
+              __index = function(_, key) if members[key] then return native[key] end end,
+              __newindex = function(_, key, v)
+                if not members[key] then error("no member " .. tostring(key) .. " of " .. name, 2) end
+                native[key] = v
+              end,
+            })
+          end
           local holder = _G
           local parts = {}
           for part in string.gmatch(name, "[^.]+") do parts[#parts + 1] = part end
@@ -93,9 +103,21 @@ public sealed class LuaState : IDisposable
 
     public void AddSearchPath(string folder) => m_searchPaths.Add(Path.GetFullPath(folder));
 
-    /// <summary>Makes a native type reachable from Lua under its name; a dotted name makes nested tables.</summary>
-    public void RegisterType(string luaName, Type type) =>
-        m_import.Call(luaName, type.Assembly.GetName().Name, type.FullName);
+    /// <summary>
+    /// Makes a native type reachable from Lua under its name; a dotted name makes nested tables. With a
+    /// member list, scripts see only those static members of it.
+    /// </summary>
+    public void RegisterType(string luaName, Type type, IReadOnlyCollection<string>? members = null)
+    {
+        LuaTable? allowed = null;
+        if (members != null)
+        {
+            allowed = NewTable();
+            foreach (string member in members) SetField(allowed, member, true);
+        }
+        m_import.Call(luaName, type.Assembly.GetName().Name, type.FullName, allowed);
+        allowed?.Dispose();
+    }
 
     /// <summary>Puts a table of native functions into the loaded modules under <paramref name="name"/>.</summary>
     public LuaTable RegisterModule(string name, object target, params string[] functions)
@@ -153,10 +175,17 @@ public sealed class LuaState : IDisposable
     }
 
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
-    public LuaFunction? FindFunction(string path) =>
-        path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")
-            ? null
-            : m_resolve.Call(path)[0] as LuaFunction;
+    public LuaFunction? FindFunction(string path)
+    {
+        if (path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")) return null;
+        int top = m_state.GetTop();
+        m_lua.Push(m_resolve);
+        m_state.PushString(path);
+        // the resolver only reads tables; a failing metamethod counts as not found
+        LuaFunction? found = m_state.PCall(1, 1, 0) == LuaStatus.OK && m_state.IsFunction(-1) ? m_lua.Pop() as LuaFunction : null;
+        m_state.SetTop(top);
+        return found;
+    }
 
     public object? this[string global]
     {

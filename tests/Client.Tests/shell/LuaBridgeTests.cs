@@ -93,6 +93,17 @@ public class LuaBridgeTests : ShellTest
         Assert.Contains("stack traceback", line);
     }
 
+    [Fact]
+    public void ALuaErrorStopsAtTheBridge()
+    {
+        WriteScript("Main.lua", "Bad = { Fail = function() error('bad call') end } function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Util.CallMethod("Bad", "Fail");
+        Assert.Null(Util.CallObjectMethod("Bad", "Fail"));
+        Assert.Equal(2, log.Texts.Count(t => t.StartsWith("Lua Bad.Fail failed: ") && t.Contains("bad call") && t.Contains("stack traceback")));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

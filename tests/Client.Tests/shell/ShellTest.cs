@@ -15,6 +15,9 @@ public abstract class ShellTest : EngineTest
     {
         // the packaged data folder moves into the test's own folder
         Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv, Path.Combine(data.Path, "app"));
+        Client.Tests.Resources.ResourceWorld.ResetSingletons();
+        Client.Resources.AssetPathDefine.ResetCache();
+        Client.Resources.WWWFileLoadTask.ResetPaths();
         AppFacade.Reset();
         SceneManager.ResetInstance();
         ShellSeams.Reset();

@@ -15,6 +15,8 @@ public static class FoundationServices
 
     public static ISelectionServices Selection { get => Require(s_Selection, "selection"); set => s_Selection = value; }
 
+    public static bool HasSelection => s_Selection != null;
+
     private static T Require<T>(T? service, string owner) where T : class =>
         service ?? throw new InvalidOperationException($"{owner} services are not registered");
 }

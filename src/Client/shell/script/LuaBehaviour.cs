@@ -77,6 +77,31 @@ public class LuaBehaviour : Base
             if (function.IsAlive && callbackState) function.Call(o, pressed);
         });
 
+    /// <summary>
+    /// One more press handler: on release the object under the touch (UI and guild layers) is passed on in
+    /// place of this one; once the function answers true it is released and called no more.
+    /// </summary>
+    public void AdditionEvent(GameObject? go, LuaFunction? luafunc)
+    {
+        ScriptFunction? function = go == null ? null : Hold(luafunc);
+        if (function == null) return;
+        UIEventListener.Get(go!).onPress += (o, pressed) =>
+        {
+            if (!function.IsAlive || !callbackState) return;
+            if (!pressed && Physics.Raycast(UICamera.currentRay, out RaycastHit hit, int.MaxValue, LayerMask.GetMask("UI", "Guild")) && hit.collider != null)
+                o = hit.collider.gameObject;
+            object?[] results = function.Call(o, pressed);
+            if (results.Length > 0 && results[0] is true) function.Release();
+        };
+    }
+
+    /// <summary>Plays "UI_zlxx_effect" on every animator of the object and its active children.</summary>
+    public void PlayEffect(GameObject? go)
+    {
+        if (go == null) return;
+        foreach (Animator animator in go.GetComponentsInChildren<Animator>()) animator.Play("UI_zlxx_effect");
+    }
+
     public void RemoveClick(GameObject? go)
     {
         if (go == null || !buttons.Remove(go.GetInstanceID(), out ScriptFunction? function)) return;
@@ -141,4 +166,10 @@ public class LuaBehaviour : Base
     }
 
     private ScriptFunction? Hold(LuaFunction? luafunc) => LuaManager?.Hold(luafunc);
+}
+
+/// <summary>A behaviour whose module also gets "Update" every frame.</summary>
+public sealed class LuaSpaceshipController : LuaBehaviour
+{
+    private void Update() => Util.CallMethod(name, "Update");
 }

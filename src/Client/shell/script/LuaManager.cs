@@ -71,7 +71,7 @@ public sealed class LuaManager : Base
     {
         LuaFunction? function = lua?.FindFunction(name);
         if (function == null) return false;
-        using (function) Guarded(name, () => lua!.Call(function, args));
+        using (function) CallGuarded(name, function, args);
         return true;
     }
 
@@ -80,7 +80,21 @@ public sealed class LuaManager : Base
     {
         LuaFunction? function = lua?.FindFunction(name);
         if (function == null) return null;
-        using (function) return Guarded(name, () => lua!.Call(function, args));
+        using (function) return CallGuarded(name, function, args);
+    }
+
+    // on the per-frame paths: no closure per call
+    private object?[]? CallGuarded(string name, LuaFunction function, object?[]? args)
+    {
+        try
+        {
+            return lua!.Call(function, args);
+        }
+        catch (LuaException e)
+        {
+            Util.LogErrorForce($"Lua {name} failed: {e.Message}");
+            return null;
+        }
     }
 
     public LuaTable? NewTable() => lua?.NewTable();

@@ -131,6 +131,21 @@ public static class LuaRegistrations
         ("UIWidgetContainer", typeof(UIWidgetContainer)),
     };
 
+    /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>
+    public static readonly IReadOnlyCollection<string> UtilMembers = new[]
+    {
+        "Int", "Float", "Long", "Random", "Uid", "GetTime", "CalculateTimeSpanBegin", "CalculateTimeSpanEnd", "Child", "Peer", "md5",
+        "md5file", "ClearChild", "ClearMemory", "ClearLuaMemory", "GetPath", "GetPathResources", "AppContentPath", "AddClick", "Log",
+        "LogRed", "FightLog", "LogWarning", "LogError", "LogErrorForce", "LoadAsset", "AddComponent", "CheckEnvironment", "DeleteFile",
+        "CreateDirectory", "DeleteDirectory", "SaveFileEncrypt", "GetUIFullPath", "IsConnected", "IsMobilePlatform", "IsUseSDK",
+        "RunPlaform", "SetIdentityPosition", "FormatLongToTimeStr", "CustomDataRep", "GetDevicePower", "GetNetWorkState", "openThirdBox",
+        "checkNotifyAuth", "LoginOut", "onDisplayWaiting", "onCloseWaiting", "OpenRecordingWindow", "CloseRecordingWindow",
+        "OpenCaptureResponse", "CloseCaptureResponse", "IsiOSPlatform", "GetiOSVersion", "WriteLog", "SaveLog", "IsOpenPayment",
+        "ChangeLayer", "ShareTo", "IsOpeningLive", "GetComponentsInChildren", "TestCrashelException", "PlaySound", "HandleSDKError",
+        "IsiOSCheck", "GetUnitString", "hasNewVersion", "WritePath", "ABPath", "LuaDataPath", "CurrentTimeMillis", "DownloadPath",
+        "Clone", "LoadPrefab",
+    };
+
     private static readonly Dictionary<string, Type> s_byName = Types
         .SelectMany(t => new[] { (t.name, t.type), (t.type.FullName!, t.type) })
         .DistinctBy(t => t.Item1)
@@ -138,7 +153,7 @@ public static class LuaRegistrations
 
     public static void RegisterAll(LuaState state)
     {
-        foreach (var (name, type) in Types) state.RegisterType(name, type);
+        foreach (var (name, type) in Types) state.RegisterType(name, type, type == typeof(Util) ? UtilMembers : null);
     }
 
     /// <summary>The registered type under its script name or its full name; null for any other name.</summary>

@@ -36,6 +36,12 @@ public interface IShellPlatform
 
     /// <summary>Logs out of the publisher's SDK; the outcome is not awaited.</summary>
     void PublisherLogOut();
+
+    /// <summary>Shares a picture given as Base64 text to the Tolk chat app.</summary>
+    void SendToTolkixWithPhoto(int scene, string messageAction, string mediaTagName, string imageData, int imageDataLength, string messageExt);
+
+    /// <summary>Shares a picture file to the Yb messenger.</summary>
+    void SendToYbWithPhoto(int scene, string imageFilePath, string imageData, int imageDataLength);
 }
 
 /// <summary>The desktop platform: the engine quits, the device is mains-powered on a wired network.</summary>
@@ -54,4 +60,6 @@ public sealed class DesktopShellPlatform : IShellPlatform
     public void OpenCaptureResponse() { }
     public void CloseCaptureResponse() { }
     public void PublisherLogOut() { }
+    public void SendToTolkixWithPhoto(int scene, string messageAction, string mediaTagName, string imageData, int imageDataLength, string messageExt) { }
+    public void SendToYbWithPhoto(int scene, string imageFilePath, string imageData, int imageDataLength) { }
 }

@@ -1,0 +1,98 @@
+using Client.Shell;
+using Client.Shell.Script;
+using NLua;
+using Platform.Engine;
+using Platform.Widgets;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Shell;
+
+public class LuaBehaviourTests : ShellTest
+{
+    private LuaManager Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+
+    public LuaBehaviourTests()
+    {
+        CopySampleScripts();
+        StartLuaGame();
+        Lua.Require("TestWindow");
+    }
+
+    private List<string> WindowLog()
+    {
+        var table = (LuaTable)Lua.DoString("return TestWindow.log")![0]!;
+        return Lua.State!.Entries(table).OrderBy(e => (long)e.Key).Select(e => (string)e.Value).ToList();
+    }
+
+    private LuaFunction Function(string chunk) => (LuaFunction)Lua.DoString("return " + chunk)![0]!;
+
+    [Theory]
+    [InlineData("TestWindow(Clone)")]
+    [InlineData("TestWindow(Clone)(Clone)")]
+    public void TheModuleIsTheNameWithoutClone(string objectName)
+    {
+        var go = new GameObject(objectName);
+        go.AddComponent<LuaBehaviour>();
+        Assert.Equal("TestWindow", go.name);
+        Frame(0.1f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, WindowLog().Select(l => l.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void DestroyReleasesTheBindingsBeforeLuaHearsOfIt()
+    {
+        var go = new GameObject("TestWindow");
+        var behaviour = go.AddComponent<LuaBehaviour>();
+        var button = new GameObject("button");
+        behaviour.AddClick(button, Function("function() clicks = (clicks or 0) + 1 end"));
+        UIEventListener.Get(button).onClick!(button);
+        Platform.Engine.Object.DestroyImmediate(go);
+        Assert.Empty(behaviour.btnBehaviour);
+        UIEventListener.Get(button).onClick!(button);
+        Assert.Equal(1d, Lua.State!["clicks"]);
+        Assert.Contains("OnDestroy TestWindow", WindowLog().Last());
+        Assert.Contains("OnDestroy TestWindow", (string)Lua.DoString("return GlobalGameManager.calls[#GlobalGameManager.calls]")![0]!);
+    }
+
+    [Fact]
+    public void OneObjectKeepsOneBoundFunction()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var button = new GameObject("button");
+        behaviour.AddClick(button, Function("function() hit = 'first' end"));
+        behaviour.AddClick(button, Function("function() hit = (hit or '') .. 'second' end"));
+        UIEventListener listener = UIEventListener.Get(button);
+        listener.onClick!(button);
+        Assert.Equal("second", Lua.State!["hit"]);
+        behaviour.AddPress(button, Function("function(go, pressed) press = pressed end"));
+        listener.onClick!(button);
+        listener.onPress!(button, true);
+        Assert.Equal("second", Lua.State["hit"]);
+        Assert.Equal(true, Lua.State["press"]);
+    }
+
+    [Fact]
+    public void AClickDuringALoadDoesNotReachLua()
+    {
+        SceneManager scene = CreateSceneManager();
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var button = new GameObject("button");
+        behaviour.AddClick(button, Function("function() loadClick = true end"));
+        scene.isLoad = true;
+        UIEventListener.Get(button).onClick!(button);
+        Assert.Null(Lua.State!["loadClick"]);
+    }
+
+    [Fact]
+    public void AnAdditionalPressThatAnswersTrueIsCalledNoMore()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var button = new GameObject("button");
+        behaviour.AdditionEvent(button, Function("function(go, pressed) presses = (presses or 0) + 1 return not pressed end"));
+        UIEventListener listener = UIEventListener.Get(button);
+        listener.onPress!(button, true);
+        listener.onPress!(button, false);
+        listener.onPress!(button, true);
+        Assert.Equal(2d, Lua.State!["presses"]);
+    }
+}

@@ -1,0 +1,67 @@
+using Client.Shell.Script;
+
+namespace Client.Tests.Shell;
+
+/// <summary>The classes scripts expect to find, against the registration table; the second list is what is not built yet.</summary>
+public class LuaRegistrationsTests
+{
+    private static readonly string[] Expected =
+    {
+        "Util", "TransformUtil", "Base", "ResourcesManager", "SceneController", "UIAnimationGroup", "CrossPlatformManager", "UIAnalogStick",
+        "UISoundManager", "MessageManager", "LuaUIDragDropItem", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView",
+        "ProfilerSample", "LuaFighterCreator", "KqPlayerPrefs", "LoadingController", "HomeDragCtrl", "GuideDragAniCtrl", "NGUILuaTools", "CameraType",
+        "TimeManager", "AppDataAccess", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
+        "BlurEffect", "UIAdaptPosition", "WindowManager", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel", "ExploreMapViewController",
+        "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove", "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina",
+        "StartVideoController", "SetGameMaterialColor", "ChangeSkybox", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperGrid",
+        "UISuperScrollBar", "UISuperLabel", "UISuperTexture", "UISuperSprite", "UIFixedPosition", "UIWrapGrid", "UIWrapTable", "CustomTweenSprite",
+        "LuaFramework.WrapGrid", "LuaFramework.LuaHelper", "LuaFramework.ByteBuffer", "LuaFramework.LuaBehaviour", "LuaFramework.NetworkManager",
+        "LuaFramework.PanelManager", "LuaFramework.TweenManager", "LuaFramework.Manager", "Manager.SceneManager", "GameStatus", "Manager.SettingManager",
+        "Manager.EmojiLibaray", "Manager.EmojiData", "Manager.LoadingPictureLibrary", "Manager.LoadingPictureData", "Logic.CorpMapViewController",
+        "Logic.GalaxyMapViewController", "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController", "Logic.Fight.Player",
+        "Logic.Fight.SpaceshipData", "Logic.Fight.DeviceData", "Logic.Fight.SkillData", "Logic.Fight.BufferData", "Logic.Fight.ObstacleData",
+        "Logic.Fight.ShieldData", "Logic.Fight.UavData", "Logic.Fight.RAData", "Logic.Fight.CharacterData", "Logic.Fight.FightData",
+        "Logic.Fight.CaptainData", "Logic.Fight.TalentData", "Logic.Fight.TAData", "Logic.Fight.ShipDamageInfoData", "Logic.Fight.RageModeBuffData",
+        "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy",
+    };
+
+    private static readonly string[] NotYetBuilt =
+    {
+        "SceneController", "UIAnimationGroup", "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "MessageManager", "LuaUIDragDropItem",
+        "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample", "LoadingController", "NGUILuaTools",
+        "CameraType", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl", "BlurEffect",
+        "UIAdaptPosition", "WindowManager", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel", "ExploreMapViewController",
+        "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove", "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina",
+        "StartVideoController", "SetGameMaterialColor", "ChangeSkybox", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel",
+        "UISuperGrid", "UISuperScrollBar", "UISuperLabel", "UISuperTexture", "UISuperSprite", "UIFixedPosition", "UIWrapGrid", "UIWrapTable",
+        "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
+        "Manager.LoadingPictureLibrary", "Manager.LoadingPictureData", "Logic.CorpMapViewController", "Logic.GalaxyMapViewController",
+        "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController",
+    };
+
+    [Fact]
+    public void EveryExpectedClassIsRegisteredOrListedAsNotBuilt()
+    {
+        var registered = LuaRegistrations.Types.Select(t => t.name).ToHashSet();
+        Assert.DoesNotContain(Expected, n => !registered.Contains(n) && !NotYetBuilt.Contains(n));
+        Assert.DoesNotContain(NotYetBuilt, registered.Contains);
+    }
+
+    [Fact]
+    public void TheBootRoadIsRegistered()
+    {
+        string[] boot = { "Util", "Manager.SceneManager", "ResourcesManager", "LuaFramework.NetworkManager", "LuaFramework.LuaBehaviour",
+            "KqPlayerPrefs", "TimeManager", "LuaFramework.ByteBuffer", "LuaFighterCreator", "GameProxy" };
+        Assert.All(boot, name => Assert.NotNull(LuaRegistrations.KnownType(name)));
+        Assert.Null(LuaRegistrations.KnownType("System.IO.File"));
+    }
+
+    [Fact]
+    public void EveryScriptFacingUtilMemberExists()
+    {
+        var members = typeof(Client.Shell.Util).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(m => m.Name).ToHashSet();
+        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !members.Contains(name));
+        Assert.DoesNotContain("CallMethod", LuaRegistrations.UtilMembers);
+    }
+}
