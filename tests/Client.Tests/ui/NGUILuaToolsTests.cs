@@ -30,6 +30,23 @@ public class NGUILuaToolsTests : UiTest
         Assert.Contains(log.Lines, l => l.text.StartsWith("refused path", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("../escape.bin")]
+    [InlineData("save/../../escape.bin")]
+    [InlineData("/tmp/escape.bin")]
+    [InlineData("C:\\escape.bin")]
+    public void HostilePathsAreRefusedThroughTheLuaBinding(string path)
+    {
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        lua.DoString($"local b = LuaFramework.ByteBuffer() NGUILuaTools.SaveFile([[{path}]], b) refused = NGUILuaTools.ReadFile([[{path}]]) == nil " +
+            $"NGUILuaTools.ClearOtherPlayerData([[{path}]], 'x') saved = NGUILuaTools.SaveFile([[ok/file.bin]], b) == nil");
+        Assert.Equal(true, lua["refused"]);
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(DataFolder, "..", "escape.bin"))));
+        Assert.True(File.Exists(Path.Combine(DataFolder, "ok", "file.bin")));
+        Assert.Contains(log.Lines, l => l.text.StartsWith("refused path", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FilesRoundTripUnderTheDataFolder()
     {
