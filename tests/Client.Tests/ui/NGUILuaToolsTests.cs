@@ -224,4 +224,38 @@ public class NGUILuaToolsTests : UiTest
         Assert.True(NGUILuaTools.IsFirstTimeOfTheDay("daily", true));
         Assert.False(NGUILuaTools.IsFirstTimeOfTheDay("daily", true));
     }
+
+    [Theory]
+    [InlineData(2f, 3f)]
+    [InlineData(1f, 1.5f)]
+    [InlineData(0f, 1.5f)]
+    public void ParticleSystemsPlayWithTheirStartSizeScaled(float scale, float size)
+    {
+        var root = new GameObject("fx");
+        var child = new GameObject("spark");
+        child.transform.SetParent(root.transform, false);
+        var systems = new[] { root.AddComponent<ParticleSystem>(), child.AddComponent<ParticleSystem>() };
+        foreach (var system in systems)
+        {
+            var main = system.main;
+            main.startSize = new MinMaxCurve(1.5f);
+        }
+        NGUILuaTools.PlayParticleSystem(root, scale);
+        Assert.All(systems, s => Assert.Equal(size, s.main.startSize.constantMax));
+        Assert.All(systems, s => Assert.True(s.isPlaying));
+    }
+
+    [Fact]
+    public void LayersGoDownOneLevelUnlessRecursive()
+    {
+        var root = new GameObject("a");
+        var child = new GameObject("b");
+        var grandchild = new GameObject("c");
+        child.transform.SetParent(root.transform, false);
+        grandchild.transform.SetParent(child.transform, false);
+        NGUILuaTools.SetGameObjectLayer(root, 5, false);
+        Assert.Equal(new[] { 5, 5, 0 }, new[] { root.layer, child.layer, grandchild.layer });
+        NGUILuaTools.SetGameObjectLayer(root.transform, 8, true);
+        Assert.Equal(new[] { 8, 8, 8 }, new[] { root.layer, child.layer, grandchild.layer });
+    }
 }
