@@ -27,14 +27,13 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "SceneController", "UIAnimationGroup", "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "MessageManager", "LuaUIDragDropItem",
-        "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample", "LoadingController", "NGUILuaTools",
-        "CameraType", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl", "BlurEffect",
-        "UIAdaptPosition", "WindowManager", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel", "ExploreMapViewController",
-        "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove", "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina",
-        "StartVideoController", "SetGameMaterialColor", "ChangeSkybox", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel",
-        "UISuperGrid", "UISuperScrollBar", "UISuperLabel", "UISuperTexture", "UISuperSprite", "UIFixedPosition", "UIWrapGrid", "UIWrapTable",
-        "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
+        "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView",
+        "ShieldView", "ProfilerSample", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl",
+        "VideoPlayerCtrl", "BlurEffect", "UIAdaptPosition", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel",
+        "ExploreMapViewController", "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove",
+        "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina", "StartVideoController", "SetGameMaterialColor", "ChangeSkybox",
+        "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel", "UIFixedPosition", "CustomTweenSprite",
+        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
         "Manager.LoadingPictureLibrary", "Manager.LoadingPictureData", "Logic.CorpMapViewController", "Logic.GalaxyMapViewController",
         "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController",
     };

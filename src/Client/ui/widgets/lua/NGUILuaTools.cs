@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Foundation;
 using Client.Shell;
 using Client.Shell.Script;
@@ -72,12 +73,19 @@ public static partial class NGUILuaTools
         return string.IsNullOrEmpty(path) ? go : go.transform.Find(path)?.gameObject;
     }
 
-    /// <summary>The transform form always searches, an empty path included.</summary>
-    public static GameObject? FindChildGameObject(Transform? trans, string? path) => trans?.Find(path ?? "")?.gameObject;
+    /// <summary>The transform form always searches: an empty path looks for a child with an empty name.</summary>
+    public static GameObject? FindChildGameObject(Transform? trans, string? path) => FindChildTransform(trans, path)?.gameObject;
 
     public static Transform? FindChildTransform(GameObject? go, string? path) => go == null ? null : FindChildTransform(go.transform, path);
 
-    public static Transform? FindChildTransform(Transform? trans, string? path) => trans?.Find(path ?? "");
+    public static Transform? FindChildTransform(Transform? trans, string? path)
+    {
+        if (trans == null) return null;
+        if (!string.IsNullOrEmpty(path)) return trans.Find(path);
+        foreach (Transform child in trans)
+            if (child.name.Length == 0) return child;
+        return null;
+    }
 
     public static GameObject? CreateObject(string? name) => string.IsNullOrEmpty(name) ? null : new GameObject(name);
 
