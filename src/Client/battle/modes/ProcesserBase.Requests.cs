@@ -1,6 +1,7 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Captain;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
@@ -104,6 +105,12 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         ShipCore? unit = targetDrone != null ? targetDrone : target;
         unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
     }
+
+    // tactic releases
+
+    /// <summary>Refused while interrupted; otherwise a battle without a server releases at once.</summary>
+    public virtual bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+        !m_isInterrupt && m_proxy.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
 
     // orders
 
@@ -224,7 +231,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     {
         if (IsLocal)
         {
-            CallbackTriggerCharacter(LocalCharacterTrigger(characterId, index, trigger, ship, 0, param, param2));
+            CallbackTriggerCharacter(ship, characterId, index, trigger, 0, param, param2);
             return true;
         }
         if (m_isInterrupt) return true;
@@ -240,21 +247,19 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    // the local answer reads the notice within the call (a firing it sets off reads its own), so one serves them all
-    private readonly S2CNoticeCharacterTrigger m_localCharacterTrigger = new();
-
-    /// <summary>The notice the server would send for a firing answered here; every field is set anew.</summary>
-    protected S2CNoticeCharacterTrigger LocalCharacterTrigger(int characterId, int index, int trigger, Ship ship, int seed, string param, string param2)
+    /// <summary>
+    /// A firing answered here runs as the server's answer would. A drone-release trait reports (chance, launched kind)
+    /// and the server answers (launched kind, "0"), so the kind moves to the first text; the other traits read their
+    /// own report back unchanged.
+    /// </summary>
+    public virtual void CallbackTriggerCharacter(Ship ship, int characterId, int index, int trigger, int seed, string param, string param2)
     {
-        S2CNoticeCharacterTrigger message = m_localCharacterTrigger;
-        message.index = ship.Index;
-        message.characterSkillId = characterId;
-        message.triggerIndex = index;
-        message.triggerType = trigger;
-        message.randomSeed = seed;
-        message.actionParam = param;
-        message.actionParam2 = param2;
-        return message;
+        if (!ship) return;
+        CharacterController traits = ship.m_characterController;
+        if (traits.GetAction(index, trigger, characterId) is ReleaseUavCharacterAction)
+            traits.Sync(index, trigger, characterId, seed, param2, "0");
+        else
+            traits.Sync(index, trigger, characterId, seed, param, param2);
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>
