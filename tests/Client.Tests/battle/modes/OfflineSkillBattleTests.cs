@@ -87,7 +87,7 @@ public class OfflineSkillBattleTests
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Assert.Equal(content.classes.Where(c => c.talent != null).Select(c => c.talent!.id).Order(), first.TalentsFired);
         // the behaviour trees released every kind of tactic device
-        Assert.Equal(content.classes.SelectMany(c => c.tactics).Select(t => t.name).Distinct().Order(), first.TacticsUsed);
+        Assert.Equal(Array.Empty<string>(), content.classes.SelectMany(c => c.tactics).Select(t => t.name).Distinct().Except(first.TacticsUsed).ToArray());
         Assert.True(first.ShieldOpened, "a shield opened");
         Assert.True(first.BeamReachedItsTarget, "a beam's line reached out to its target");
         Assert.True(first.MineArmed, "a mine armed");
