@@ -121,9 +121,9 @@ public class TrainingRequestTests
     [InlineData("", "5", 0, false, 0)]
     [InlineData("half", "5", 0, false, 0)]
     [InlineData("0.5", "x", 0, false, 0)]
-    public void A_drone_trait_fires_only_when_its_roll_is_within_its_chance(string chance, string seedText, int secondOfDay, bool fires, int seed)
+    public void A_drone_trait_fires_only_when_its_roll_is_within_its_chance(string chance, string seedText, int playingSeconds, bool fires, int seed)
     {
-        Assert.Equal(fires, TrainProcesser.DroneTraitFires(chance, seedText, secondOfDay, out int drawnSeed));
+        Assert.Equal(fires, TrainProcesser.DroneTraitFires(chance, seedText, playingSeconds, out int drawnSeed));
         Assert.Equal(seed, drawnSeed);
     }
 }
