@@ -1,7 +1,6 @@
 using Client.Battle.Core;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Battle.Units.Captain;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
@@ -247,19 +246,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    /// <summary>
-    /// A firing answered here runs as the server's answer would. A drone-release trait reports (chance, launched kind)
-    /// and the server answers (launched kind, "0"), so the kind moves to the first text; the other traits read their
-    /// own report back unchanged.
-    /// </summary>
+    /// <summary>A firing answered here runs as the server's answer would.</summary>
     public virtual void CallbackTriggerCharacter(Ship ship, int characterId, int index, int trigger, int seed, string param, string param2)
     {
-        if (!ship) return;
-        CharacterController traits = ship.m_characterController;
-        if (traits.GetAction(index, trigger, characterId) is ReleaseUavCharacterAction)
-            traits.Sync(index, trigger, characterId, seed, param2, "0");
-        else
-            traits.Sync(index, trigger, characterId, seed, param, param2);
+        if (ship) ship.m_characterController.SyncLocal(index, trigger, characterId, seed, param, param2);
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>

@@ -36,13 +36,14 @@ public static class OfflineBattleFixtures
     };
 
     /// <summary>
-    /// Every blue gun slows what it hits; the first red ship carries a shield and none of its tactics (its jumps, shield
-    /// skills and invincibility would keep the shells off the shield). Set before the fleets deploy.
+    /// Every blue gun slows what it hits; the first red ship carries a shield. No ship keeps its tactics, whose jumps,
+    /// shield skills, buffs and invincibility would keep the shells off the shield. Set before the fleets deploy.
     /// </summary>
     public static void Equip(FightData data)
     {
         SpaceshipData shielded = data.rivalryDatas[0].Spaceships[0];
-        shielded.devices.RemoveAll(d => d.Skill.m_deviceType == DeviceType.Tactical);
+        foreach (SpaceshipData ship in data.oneSelfDatas.Concat(data.rivalryDatas).SelectMany(p => p.Spaceships))
+            ship.devices.RemoveAll(d => d.Skill.m_deviceType == DeviceType.Tactical);
         foreach (SpaceshipData ship in data.oneSelfDatas.SelectMany(p => p.Spaceships))
             foreach (DeviceData device in ship.devices)
             {

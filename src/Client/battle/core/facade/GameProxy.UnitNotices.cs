@@ -195,7 +195,7 @@ public partial class GameProxy
     {
         if (!m_isGaming || m_currentProcesser == null || !ship) return;
         if (Units?.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2) == true) return;
-        if (IsOffline) ship.m_characterController.Sync(index, trigger, characterId, 0, param, param2);
+        if (IsOffline) ship.m_characterController.SyncLocal(index, trigger, characterId, 0, param, param2);
     }
 
     public void NoticeCollectFire(List<Ship> ships, Ship target)

@@ -36,7 +36,7 @@ internal static class ShipRecords
     private const float HaloSeconds = 5f, HaloInterval = 1f, HaloCharge = 0.5f;
     private const float HoleSeconds = 3f;
     private const int HolePull = 30000;
-    private const int JumpPush = 150000;
+    private const int JumpPush = 20000;
     private const float ShieldSkillSeconds = 6f;
     private const int DroneBlastRadius = 60;
     private const float DroneBlastDelay = 1f;
