@@ -217,16 +217,8 @@ public class GameProxyRequestsTests
     {
         using var battle = new Battle();
         Ship ship = battle.Add(2, Vector3.zero);
-        Func<Ship, bool> previous = GameProxy.IsSelfDisciplined;
-        GameProxy.IsSelfDisciplined = _ => disciplined;
-        try
-        {
-            Proxy.LogicRequestSwtichSelfDiscipline(ship);
-        }
-        finally
-        {
-            GameProxy.IsSelfDisciplined = previous;
-        }
+        ship.AI.ChangeSelfDiscipline(disciplined);
+        Proxy.LogicRequestSwtichSelfDiscipline(ship);
         Assert.Equal(new[] { $"SwitchOrder(2,{order})" }, battle.Factory.Last.Calls);
     }
 

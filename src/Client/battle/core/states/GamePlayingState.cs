@@ -9,6 +9,7 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
     {
         entity.BeginPlaying();
         foreach (BattleManager manager in entity.battleManagers) manager.BeginBattle();
+        entity.BeginCamps();
         entity.BeginPlayingAfter();
         FightResourceFactory.Loader.SetPoolRecycleDespawn(true);
     }
@@ -16,6 +17,7 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
     public override void Execute(GameManager entity)
     {
         entity.Playing();
+        entity.Camps?.UpdateCheck();
         entity.CheckFightResult();
     }
 

@@ -63,8 +63,10 @@ public sealed class Talent
 
     private static int Now => TalentController.s_battle?.GetGamTime() ?? 0;
 
-    // a paused battle (time scale 0) keeps cooldowns at the normal speed instead of dividing by zero
-    private static float Scale => FightTime.timeScale > 0f ? FightTime.timeScale : 1f;
+    // Offline the clock is the battle's playing time, which already runs with the time scale; the server's clock does
+    // not, so there the cooldown is divided by it. A paused battle (time scale 0) keeps the normal speed.
+    private static float Scale =>
+        TalentController.s_battle?.IsNetwork() == true && FightTime.timeScale > 0f ? FightTime.timeScale : 1f;
 
     /// <summary>The remaining cooldown follows a change of the battle's time scale.</summary>
     public bool IsCoolDown
