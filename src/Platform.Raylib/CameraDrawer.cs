@@ -42,6 +42,7 @@ public sealed class CameraDrawer : ISceneRenderer
     public void DrawFrame()
     {
         TextureCache.FreeDestroyed();
+        GpuMeshes.FreeDestroyed();
         List<Camera> cameras = drawOrder;
         Camera.DrawOrder(cameras);
         if (cameras.Count == 0)
