@@ -31,8 +31,10 @@ public class CannonSkill : AttackSkill
     protected Vector3 m_guideDir;
     protected float m_guideSpeed;
     protected int m_allMask;
-    protected readonly HashSet<int> m_protectCoreGOs = new();
-    protected readonly HashSet<int> m_aleadyObjects = new();
+    // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it
+    private const int ContactRoom = 32;
+    protected readonly HashSet<int> m_protectCoreGOs = new(ContactRoom);
+    protected readonly HashSet<int> m_aleadyObjects = new(ContactRoom);
     protected bool m_isProcessing;
     protected float m_maxSpeed;
     protected int m_acceleration;

@@ -15,7 +15,8 @@ public class LandmineSkill : ObstacleSkill
     protected GameObject? m_hitGo;
     protected Vector3 lastReleaserPos;
     protected int m_allMask;
-    protected readonly List<AbstractSkill> m_protectSkill = new();
+    // a pooled mine keeps its list, so it has its room from the start instead of growing mid-fight
+    protected readonly List<AbstractSkill> m_protectSkill = new(8);
     protected float m_orginSpeed;
     protected int m_acceleration;
     private Loading? m_loading;
