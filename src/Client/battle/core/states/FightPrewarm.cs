@@ -3,9 +3,9 @@ using Client.Battle.Units;
 namespace Client.Battle.Core;
 
 /// <summary>
-/// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory gets
-/// room for every enemy ship, and the shared attack-memory entries are made for a crowd of attackers per ship. A fight
-/// frame then takes what it needs instead of allocating it.
+/// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
+/// captain's talent target lists get room for every ship, and the shared attack-memory entries are made for a crowd
+/// of attackers per ship. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -16,7 +16,11 @@ public static class FightPrewarm
     {
         List<Units.Core> ships = session.GetAllArmy(true);
         foreach (Units.Core ship in ships)
-            if (ship != null) ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
+        {
+            if (ship == null) continue;
+            ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
+            ship.m_talentController?.Talent?.Reserve(ships.Count);
+        }
         AttackCache.Reserve(ships.Count * AttackersPerShip);
     }
 }

@@ -17,8 +17,10 @@ public class BeamSkill : AttackSkill
     private const float HitPointInset = 0.2f;
 
     protected float m_stayTimer = LaserDamageCycle;
-    // a pooled beam keeps its lists, so they get the room of a crowded fight at once instead of growing in it
-    private const int ContactRoom = 16;
+    // a pooled beam keeps its lists, so they get the room of a crowded fight at once instead of growing in it: a beam
+    // through a fleet touches the part colliders of many ships
+    private const int ContactRoom = 64;
+    private const int SpareHits = 16;
     protected readonly List<Collider> m_shipColliders = new(ContactRoom);
     protected readonly List<Collider> m_skillColliders = new(ContactRoom);
     protected readonly List<Collider> m_defenderColliders = new(ContactRoom);
@@ -44,7 +46,7 @@ public class BeamSkill : AttackSkill
     public BeamSkill()
     {
         m_beamColliderComparer = NearestFirst;
-        for (int i = 0; i < ContactRoom; i++) m_spareHits.Push(new BeamHit());
+        for (int i = 0; i < SpareHits; i++) m_spareHits.Push(new BeamHit());
     }
 
     private int NearestFirst(Collider a, Collider b) =>
@@ -234,7 +236,7 @@ public class BeamSkill : AttackSkill
 
     public override void EnterTrigger(Collider collider)
     {
-        if (!onIsRivalry(collider.gameObject)) return;
+if (!onIsRivalry(collider.gameObject)) return;
         int layer = collider.gameObject.layer;
         if (layer == SkillLayers.Skill) m_skillColliders.Add(collider);
         else if (layer == SkillLayers.Shield) InsertSorted(m_defenderColliders, collider);
@@ -244,7 +246,7 @@ public class BeamSkill : AttackSkill
 
     private void InsertSorted(List<Collider> list, Collider collider)
     {
-        list.Add(collider);
+list.Add(collider);
         list.Sort(m_beamColliderComparer);
     }
 
