@@ -39,13 +39,15 @@ public class BeamSkill : AttackSkill
     /// <summary>The ray visuals under the body.</summary>
     protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
-    private Loading? m_loading;
+    // made with the instance, so a pooled beam's first shot allocates nothing
+    private readonly Loading m_loading;
     // the first draw of a generator seeded for the shot; main thread only
     private static readonly LCG s_penetrationDraw = new(0);
 
     public BeamSkill()
     {
         m_beamColliderComparer = NearestFirst;
+        m_loading = new Loading(this);
         for (int i = 0; i < SpareHits; i++) m_spareHits.Push(new BeamHit());
     }
 
@@ -94,7 +96,7 @@ public class BeamSkill : AttackSkill
         return Math.Abs((long)mixed);
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the beam connects, then the beam's body until the ignition time is over
     private sealed class Loading(BeamSkill beam) : SkillRoutine

@@ -19,7 +19,10 @@ public class LandmineSkill : ObstacleSkill
     protected readonly List<AbstractSkill> m_protectSkill = new(8);
     protected float m_orginSpeed;
     protected int m_acceleration;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public LandmineSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -33,7 +36,7 @@ public class LandmineSkill : ObstacleSkill
         if (data.destroyed) ShootableBody();
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the warning marker until the mine is armed, then the mine's body and collider
     private sealed class Loading(LandmineSkill mine) : SkillRoutine
