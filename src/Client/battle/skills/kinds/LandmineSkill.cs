@@ -15,8 +15,9 @@ public class LandmineSkill : ObstacleSkill
     protected GameObject? m_hitGo;
     protected Vector3 lastReleaserPos;
     protected int m_allMask;
-    // a pooled mine keeps its list, so it has its room from the start instead of growing mid-fight
-    protected readonly List<AbstractSkill> m_protectSkill = new(8);
+    // a pooled mine keeps its list, so it has its room from the start instead of growing mid-fight: a mine among a
+    // fleet's shields meets dozens
+    protected readonly List<AbstractSkill> m_protectSkill = new(128);
     protected float m_orginSpeed;
     protected int m_acceleration;
     // made with the instance, so a pooled one's first release allocates nothing
