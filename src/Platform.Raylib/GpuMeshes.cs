@@ -9,31 +9,59 @@ namespace Platform.Raylib;
 /// <summary>
 /// The GPU copies of engine meshes, uploaded on first draw and again when the mesh changes: positions, normals, texture
 /// coordinates and colours as the mesh holds them (in the engine's space; the model matrix mirrors Z), triangles sent
-/// backwards because the mirror reverses their winding. Copies of destroyed meshes are freed at the start of each frame.
+/// backwards because the mirror reverses their winding. Each comes with coarse copies for drawing it small (see
+/// <see cref="MeshClusters"/>): a mesh under <see cref="SmallPixels"/> pixels across draws the coarse one, under
+/// <see cref="TinyPixels"/> the coarsest, where they exist; far ships of a large fleet are a few pixels big and their
+/// full triangle count is what a software renderer spends its frame on. Copies of destroyed meshes are freed at the
+/// start of each frame.
 /// </summary>
 internal static class GpuMeshes
 {
     // raylib's meshes index with 16 bits
     private const int MaxVertices = ushort.MaxValue + 1;
 
-    private static readonly Dictionary<Mesh, (RMesh mesh, int version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    public const float SmallPixels = 40f, TinyPixels = 12f;
+    private const int SmallCells = 6, TinyCells = 3;
+
+    private sealed class Copies(RMesh full, RMesh? small, RMesh? tiny, int version)
+    {
+        public readonly RMesh full = full;
+        public readonly RMesh? small = small, tiny = tiny;
+        public readonly int version = version;
+
+        public void Unload()
+        {
+            UnloadMesh(full);
+            if (small is { } s) UnloadMesh(s);
+            if (tiny is { } t) UnloadMesh(t);
+        }
+    }
+
+    private static readonly Dictionary<Mesh, Copies> uploaded = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Mesh> gone = new();
 
-    /// <summary>The uploaded copy of the mesh; false for meshes too large for 16-bit indices.</summary>
-    public static bool TryGet(Mesh mesh, out RMesh gpu)
+    /// <summary>The uploaded copy of the mesh for drawing it that many pixels across; false for meshes too large for 16-bit indices.</summary>
+    public static bool TryGet(Mesh mesh, float pixels, out RMesh gpu)
     {
-        if (uploaded.TryGetValue(mesh, out var entry))
-        {
-            gpu = entry.mesh;
-            if (entry.version == mesh.version) return true;
-            UnloadMesh(entry.mesh);
-            uploaded.Remove(mesh);
-        }
         gpu = default;
-        if (mesh.vertexData.Length > MaxVertices) return false;
-        gpu = Upload(mesh);
-        uploaded[mesh] = (gpu, mesh.version);
+        if (!uploaded.TryGetValue(mesh, out Copies? copies) || copies.version != mesh.version)
+        {
+            copies?.Unload();
+            uploaded.Remove(mesh);
+            if (mesh.vertexData.Length > MaxVertices) return false;
+            uploaded[mesh] = copies = new Copies(Upload(mesh), Coarse(mesh, SmallCells), Coarse(mesh, TinyCells), mesh.version);
+        }
+        gpu = pixels < TinyPixels ? copies.tiny ?? copies.small ?? copies.full : pixels < SmallPixels ? copies.small ?? copies.full : copies.full;
         return true;
+    }
+
+    private static RMesh? Coarse(Mesh mesh, int cells)
+    {
+        Mesh? coarse = MeshClusters.Coarse(mesh, cells);
+        if (coarse is null) return null;
+        RMesh gpu = Upload(coarse);
+        Engine.Object.DestroyImmediate(coarse);
+        return gpu;
     }
 
     private static unsafe RMesh Upload(Mesh source)
@@ -99,7 +127,7 @@ internal static class GpuMeshes
             if (!mesh) gone.Add(mesh);
         foreach (Mesh mesh in gone)
         {
-            UnloadMesh(uploaded[mesh].mesh);
+            uploaded[mesh].Unload();
             uploaded.Remove(mesh);
         }
         gone.Clear();
@@ -108,7 +136,7 @@ internal static class GpuMeshes
     /// <summary>Frees every copy; called while the window closes, as they live in its graphics context.</summary>
     public static void ForgetAll()
     {
-        foreach ((RMesh mesh, _) in uploaded.Values) UnloadMesh(mesh);
+        foreach (Copies copies in uploaded.Values) copies.Unload();
         uploaded.Clear();
     }
 }

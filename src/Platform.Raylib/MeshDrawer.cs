@@ -24,7 +24,8 @@ internal static class MeshDrawer
     private static readonly Vector3 DefaultLightDirection = new Vector3(0.3f, -0.8f, 0.5f).normalized;
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint)
+    /// <param name="pixels">about how many pixels across the mesh appears</param>
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint, float pixels)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -40,7 +41,7 @@ internal static class MeshDrawer
         Light? sun = Light.sun;
         Vector3 toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
         Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
-        if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, out Raylib_cs.Mesh uploaded))
+        if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
             LitMeshShader.Draw(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, tint, toLight, lightColor, Ambient);
             return;
