@@ -238,7 +238,7 @@ public class BeamSkill : AttackSkill
 
     public override void EnterTrigger(Collider collider)
     {
-if (!onIsRivalry(collider.gameObject)) return;
+        if (!onIsRivalry(collider.gameObject)) return;
         int layer = collider.gameObject.layer;
         if (layer == SkillLayers.Skill) m_skillColliders.Add(collider);
         else if (layer == SkillLayers.Shield) InsertSorted(m_defenderColliders, collider);
@@ -248,7 +248,7 @@ if (!onIsRivalry(collider.gameObject)) return;
 
     private void InsertSorted(List<Collider> list, Collider collider)
     {
-list.Add(collider);
+        list.Add(collider);
         list.Sort(m_beamColliderComparer);
     }
 
