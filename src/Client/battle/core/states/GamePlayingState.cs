@@ -7,6 +7,7 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
 
     public override void Enter(GameManager entity)
     {
+        FightPrewarm.Run(entity);
         entity.BeginPlaying();
         foreach (BattleManager manager in entity.battleManagers) manager.BeginBattle();
         entity.BeginCamps();

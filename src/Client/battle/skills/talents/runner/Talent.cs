@@ -10,6 +10,14 @@ public sealed class Talent
 
     public readonly TalentData? m_data;
     public readonly List<TalentCombine> m_combines = new();
+
+    /// <summary>Every rule's actions make room for every ship of the battle (<see cref="BaseTalentAction.Reserve"/>).</summary>
+    public void Reserve(int ships)
+    {
+        foreach (TalentCombine rule in m_combines)
+            foreach (BaseTalentAction? action in rule.m_action)
+                action?.Reserve(ships);
+    }
     public int m_timer;
     public float m_cacheScale = -1f;
 
