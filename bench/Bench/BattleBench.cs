@@ -6,45 +6,69 @@ using Platform.Engine;
 namespace Bench;
 
 /// <summary>
-/// `bench battle`: the headless offline battle for 10, 50, 100 and 200 ships per side at the battle command's
-/// frame delta, on this thread: median frame cost, allocations per frame in the steady state, battle seconds
-/// simulated per wall second. The steady state starts after the first ten seconds of fighting: by then every weapon
-/// kind has fired and the battle's pools (skill objects, effect bodies, drones) hold their peak. Allocations are
-/// shown as the median frame's, the mean over the steady frames and the share of steady frames that allocate at all,
-/// with the number of garbage collections that ran during the steady frames.
-/// Each size first runs one battle unmeasured, so the code it needs is compiled and tiered up; a process's first
-/// battle of a size runs at half the speed or less.
+/// `bench battle [ships per side ...]`: the headless offline battle at the battle command's frame delta, on this
+/// thread, with the process held to one core (the JIT and the collector share it). First a cold battle (the
+/// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated; then for
+/// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
+/// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
+/// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
+/// living ship and fight frame. The steady state starts after the first ten seconds of fighting: by then every
+/// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm.
 /// </summary>
 public static class BattleBench
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = (int)(10 / FrameDelta);
 
-    public static int Run()
+    private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
+        float seconds, double rate, double perShipMicros);
+
+    public static int Run(string[] sizes)
     {
+        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 10, 50, 100, 200, 400 };
+        HoldToOneCore();
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p90 ms",8} {"median B/frame",15} {"mean B/frame",13} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12}");
-        foreach (int ships in new[] { 10, 50, 100, 200 })
+
+        int coldSize = sizes.Length > 0 ? ships[0] : 100;
+        Figures cold = Measure(content, coldSize);
+        Figures warm = Measure(content, coldSize);
+        Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
+            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one)");
+
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14}");
+        foreach (int n in ships)
         {
-            Measure(content, ships, print: false);
-            Measure(content, ships, print: true);
+            Measure(content, n);
+            Figures f = Measure(content, n);
+            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00}");
         }
         return 0;
     }
 
-    private static void Measure(OfflineBattleContent content, int ships, bool print)
+    // the figures are for one core: the battle runs on one thread, and the JIT and the collector take their share of the same core
+    private static void HoldToOneCore()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
+        Process self = Process.GetCurrentProcess();
+        long allowed = (long)self.ProcessorAffinity;
+        int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)allowed);
+        self.ProcessorAffinity = (IntPtr)(1L << core);
+    }
+
+    private static Figures Measure(OfflineBattleContent content, int ships)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
         var costs = new List<double>();
-        var allocations = new List<long>();
         double wall = 0;
+        long shipFrames = 0, allocatingFrames = 0;
         int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
         int fightingFrames = 0, collections = 0;
         for (int i = 0; i < limit && !battle.IsOver; i++)
         {
             bool fighting = battle.Session != null && battle.Session.IsInState(GameState.Playing);
+            int living = fighting ? battle.Left(OfflineBattle.BlueSide) + battle.Left(OfflineBattle.RedSide) : 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int collected = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
@@ -53,23 +77,21 @@ public static class BattleBench
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!fighting) continue;
             wall += ms;
+            shipFrames += living;
             if (++fightingFrames <= WarmFrames) continue;
             costs.Add(ms);
             collections += GC.CollectionCount(0) - collected;
-            allocations.Add(allocated);
+            if (allocated > 0) allocatingFrames++;
         }
         float seconds = battle.BattleSeconds;
         battle.End();
         EngineLoop.Reset();
-        if (!print) return;
         costs.Sort();
-        allocations.Sort();
         double median = costs.Count > 0 ? costs[costs.Count / 2] : 0;
-        double p90 = costs.Count > 0 ? costs[costs.Count * 9 / 10] : 0;
-        long alloc = allocations.Count > 0 ? allocations[allocations.Count / 2] : 0;
-        double meanAlloc = allocations.Count > 0 ? allocations.Average() : 0;
-        double allocating = allocations.Count > 0 ? 100.0 * allocations.Count(a => a > 0) / allocations.Count : 0;
+        double p99 = costs.Count > 0 ? costs[Math.Min(costs.Count - 1, costs.Count * 99 / 100)] : 0;
+        double allocating = costs.Count > 0 ? 100.0 * allocatingFrames / costs.Count : 0;
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
-        Console.WriteLine($"{ships,10} {fightingFrames,7} {median,10:0.000} {p90,8:0.000} {alloc,15} {meanAlloc,13:0} {allocating,10:0}% {collections,4} {seconds,9:0.0} {rate,12:0.0}");
+        double perShip = shipFrames > 0 ? wall * 1000 / shipFrames : 0;
+        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip);
     }
 }

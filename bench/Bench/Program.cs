@@ -9,8 +9,12 @@ public static class Program
         if (args is ["net", ..]) return NetBench.Run();
         if (args is ["foundation", ..]) return FoundationBench.Run();
         if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
-        if (args is ["battle", ..]) return BattleBench.Run();
+        if (args is ["window", ..]) return WindowBench.Run(args[1..]);
+        if (args is ["battle", ..]) return BattleBench.Run(args[1..]);
+        if (args is ["ui-lists", ..]) return UiListsBench.Run();
         if (args is ["lua", ..]) return LuaBench.Run();
+        if (args is ["update", ..]) return UpdateBench.Run();
+        if (args is ["hud-input", ..]) return HudInputBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

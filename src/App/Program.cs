@@ -16,6 +16,8 @@ public static class Program
         ["dump-bundle-tables"] = args => BundleTableCommands.Dump(args, Console.Out),
         ["write-bundle-tables"] = BundleTableCommands.Write,
         ["setup"] = SetupCommand.Run,
+        ["rpk"] = RpkCommand.Run,
+        ["update"] = UpdateCommand.Run,
     };
 
     public static int Main(string[] args)

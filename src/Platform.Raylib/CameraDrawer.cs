@@ -42,6 +42,7 @@ public sealed class CameraDrawer : ISceneRenderer
     public void DrawFrame()
     {
         TextureCache.FreeDestroyed();
+        GpuMeshes.FreeDestroyed();
         List<Camera> cameras = drawOrder;
         Camera.DrawOrder(cameras);
         if (cameras.Count == 0)
@@ -245,6 +246,15 @@ public sealed class CameraDrawer : ISceneRenderer
         };
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
-        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m));
+        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), PixelsAcross(r.bounds, camera));
+    }
+
+    // about how many pixels the box spans on the camera's target
+    private static float PixelsAcross(Bounds bounds, Camera camera)
+    {
+        float across = bounds.size.magnitude, height = camera.pixelRect.height;
+        if (camera.orthographic) return across * height / (2f * camera.orthographicSize);
+        float distance = (bounds.center - camera.transform.position).magnitude;
+        return distance > 0f ? across * height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * distance) : float.PositiveInfinity;
     }
 }

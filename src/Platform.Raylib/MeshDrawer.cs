@@ -11,9 +11,11 @@ using Shader = Platform.Engine.Shader;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws meshes through rlgl's immediate mode, lit per vertex on the CPU: ambient plus a Lambert term from the
-/// first directional light (or a default one from above), tinted by the material's "_Color"/"_TintColor" and
-/// textured with "_MainTex" with its scale and offset. Unlit, particle, sprite and UI shaders skip the lighting.
+/// Draws meshes lit per vertex: ambient plus a Lambert term from the first directional light (or a default one from
+/// above), tinted by the material's "_Color"/"_TintColor" and textured with "_MainTex" with its scale and offset.
+/// Unlit, particle, sprite and UI shaders skip the lighting. A mesh is uploaded once and drawn with its model matrix
+/// by a small shader; where that shader is missing (or a mesh is too large for it) the mesh goes through rlgl's
+/// immediate mode, transformed and lit on the CPU.
 /// </summary>
 internal static class MeshDrawer
 {
@@ -22,7 +24,8 @@ internal static class MeshDrawer
     private static readonly Vector3 DefaultLightDirection = new Vector3(0.3f, -0.8f, 0.5f).normalized;
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint)
+    /// <param name="pixels">about how many pixels across the mesh appears</param>
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint, float pixels)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -38,6 +41,11 @@ internal static class MeshDrawer
         Light? sun = Light.sun;
         Vector3 toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
         Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
+        if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
+        {
+            LitMeshShader.Draw(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, tint, toLight, lightColor, Ambient);
+            return;
+        }
         var inverseScale = new Vector3(SafeInverse(scale.x), SafeInverse(scale.y), SafeInverse(scale.z));
 
         Rlgl.SetTexture(TextureCache.Id(texture));

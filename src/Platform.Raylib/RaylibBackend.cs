@@ -111,6 +111,8 @@ public sealed class RaylibBackend : IPlatformBackend
         disposed = true;
         FontAtlas.ForgetAll();
         SoftClipShader.Forget();
+        LitMeshShader.Forget();
+        GpuMeshes.ForgetAll();
         CloseWindow();
     }
 }

@@ -26,6 +26,51 @@ public class BattleWindowTests
         });
     }
 
+    [XvfbFact]
+    public void The_two_sides_are_drawn_in_two_colours_and_the_followed_ship_is_marked()
+    {
+        InWindow(3, 3, (battle, window) =>
+        {
+            (FrameCapture frame, _) = CaptureWhen(battle, window, () => battle.BattleSeconds >= 2f, "fight two seconds in");
+            Camera camera = Camera.main!;
+            var sides = battle.Ships.Where(s => !s.IsDead)
+                .Select(ship => (own: ship.Data.objectTag == Client.Battle.Core.TagUtility.Client, colour: Around(frame, camera.WorldToScreenPoint(ship.transform.position))))
+                .ToList();
+            Assert.Contains(sides, s => s.own);
+            Assert.Contains(sides, s => !s.own);
+            // blue hulls for one side, red for the other, whatever the class
+            Assert.All(sides, s => Assert.True(s.own ? s.colour.b > s.colour.r : s.colour.r > s.colour.b,
+                $"{(s.own ? "own" : "rival")} ship drawn as {s.colour}"));
+
+            BattleCamera view = Object.FindObjectsOfType<BattleCamera>().Single();
+            view.FollowNext();
+            Ship followed = view.Followed!;
+            EngineLoop.RunFrame(window);
+            Transform marker = Object.FindObjectsOfType<FollowMarker>().Single().transform.GetChild(0);
+            Assert.True(marker.gameObject.activeSelf, "the followed ship's marker is shown");
+            Assert.Equal(followed.transform.position, marker.position);
+        });
+    }
+
+    // the mean colour of the 5 by 5 pixels around a screen point
+    private static Color Around(FrameCapture frame, Vector3 screen)
+    {
+        int cx = (int)screen.x, cy = frame.height - 1 - (int)screen.y;
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = cy - 2; y <= cy + 2; y++)
+            for (int x = cx - 2; x <= cx + 2; x++)
+            {
+                if (x < 0 || y < 0 || x >= frame.width || y >= frame.height) continue;
+                int at = (y * frame.width + x) * 4;
+                r += frame.rgba[at];
+                g += frame.rgba[at + 1];
+                b += frame.rgba[at + 2];
+                n++;
+            }
+        return n == 0 ? Color.clear : new Color(r / n / 255f, g / n / 255f, b / n / 255f);
+    }
+
     /// <summary>Plays the sample battle with meshes in a window on a virtual display; the battle and engine loop are shut after.</summary>
     private static void InWindow(int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play)
     {

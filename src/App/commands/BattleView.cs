@@ -3,7 +3,10 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>The window's picture of an offline battle: the battle camera, a light, explosions, drone hulls and the overlay.</summary>
+/// <summary>
+/// The window's picture of an offline battle: the battle camera with the marker of the ship it follows, a light,
+/// explosions, drone hulls, the sides' colours and the overlay.
+/// </summary>
 public static class BattleView
 {
     public static void Build(OfflineBattle battle)
@@ -16,7 +19,9 @@ public static class BattleView
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);
         camera.cullingMask = ~LayerMask.GetMask("UI");
-        eye.AddComponent<BattleCamera>();
+        BattleCamera view = eye.AddComponent<BattleCamera>();
+        view.battle = battle;
+        new GameObject("Follow Marker").AddComponent<FollowMarker>().view = view;
 
         var sunlight = new GameObject("Light");
         sunlight.AddComponent<Light>().type = LightType.Directional;
@@ -24,6 +29,7 @@ public static class BattleView
 
         battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
         new GameObject("Drone Bodies").AddComponent<DroneBodies>().battle = battle;
+        new GameObject("Side Colours").AddComponent<SideColours>().battle = battle;
         new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
     }
 }

@@ -2,9 +2,42 @@ using Platform.Engine;
 
 namespace Client.Update;
 
-/// <summary>Small helpers on scene objects shared by the battle's visuals.</summary>
+/// <summary>Size texts, bit flags, the game clock in milliseconds, and the renderer tint the battle's visuals share.</summary>
 public static class GUtility
 {
+    private static readonly string[] s_units = ["{0}B", "{0}K", "{0}M", "{0}G", "{0}T", "{0}P", "{0}E", "{0}Z", "{0}Y"];
+
+    public static bool IsBit(int state, int flag) => (state & flag) != 0;
+
+    public static void SetBit(ref int state, int flag, bool value)
+    {
+        if (value) state |= flag;
+        else state &= ~flag;
+    }
+
+    public static void SetBit(ref int state, int flag) => state |= flag;
+
+    public static void ClearBit(ref int state, int flag) => state &= ~flag;
+
+    /// <summary>The engine's game time in whole milliseconds.</summary>
+    public static long CurrentTimeMillis => (long)(Time.time * 1000.0);
+
+    /// <summary>A byte count as "2K", "3M" and so on: divided by 1024 while the quotient stays above 1.</summary>
+    public static string GetUnitStr(long bytes) => GetUnitStr(Math.Max(0, bytes), 0);
+
+    public static string GetUnitStr(double value, int exponent)
+    {
+        while (isNext(value))
+        {
+            value /= 1024;
+            exponent++;
+        }
+        string unit = exponent < s_units.Length ? s_units[exponent] : s_units[0];
+        return string.Format(unit, (long)value);
+    }
+
+    public static bool isNext(double value) => value / 1024 > 1;
+
     // one block serves every call: a renderer keeps a copy of what it is given
     private static readonly MaterialPropertyBlock s_block = new();
 

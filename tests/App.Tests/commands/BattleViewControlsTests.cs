@@ -53,6 +53,37 @@ public class BattleViewControlsTests : IDisposable
     }
 
     [Fact]
+    public void Tab_follows_the_next_living_ship_and_a_drag_lets_it_go()
+    {
+        backend.frameDelta = BattleCommand.HeadlessFrameDelta;
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
+        try
+        {
+            BattleCamera camera = new GameObject("eye").AddComponent<BattleCamera>();
+            camera.battle = battle;
+            for (int i = 0; i < 2000 && battle.Ships.Count == 0; i++) EngineLoop.RunFrame(backend);
+            battle.Ships[0].m_isDead = true;
+            backend.Script(new InputFrame(), new InputFrame().Keys(KeyCode.Tab), new InputFrame(), new InputFrame().Keys(KeyCode.Tab));
+            EngineLoop.RunFrame(backend);
+            EngineLoop.RunFrame(backend);
+            Assert.Same(battle.Ships[1], camera.Followed);
+            Assert.Equal(battle.Ships[1].transform.position, camera.focus);
+            EngineLoop.RunFrame(backend);
+            EngineLoop.RunFrame(backend);
+            Assert.Same(battle.Ships[2], camera.Followed);
+
+            backend.Script(new InputFrame().Mouse(100, 100), new InputFrame().Mouse(170, 100, 0));
+            EngineLoop.RunFrame(backend);
+            EngineLoop.RunFrame(backend);
+            Assert.Null(camera.Followed);
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
+    [Fact]
     public void The_overlay_shows_the_clock_each_sides_ships_and_at_the_end_the_winner()
     {
         backend.frameDelta = BattleCommand.HeadlessFrameDelta;

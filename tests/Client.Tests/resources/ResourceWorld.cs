@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Client.Resources;
+using Client.Shell;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -55,16 +56,13 @@ public sealed class ResourceWorld : IDisposable
     public static BundleTableEntry Bundle(string file, string[] subs, params (string, int)[] depends) =>
         new(file, AssetCompressType.astNone, subs.Select(s => (s, "")).ToList(), depends.ToList());
 
-    /// <summary>One frame: the engine's operations advance, then the timer lists and the load manager's pump.</summary>
+    /// <summary>One frame: the engine's operations advance, then the frame pump.</summary>
     public void Tick(float seconds = 0.1f)
     {
         Engine.Frame++;
         Now += seconds;
-        CoroutineManager.Instance.Update();
         AsyncOperationHost.Main.Poll();
-        TimerMgr.Instance.ScaleTick(seconds);
-        TimerMgr.Instance.UnScaleTick(seconds);
-        ResourcesManager.Instance.LoadedCB();
+        FramePump.Step(seconds, seconds);
     }
 
     /// <summary>Frames until the condition holds; the engine's workers read files meanwhile.</summary>

@@ -17,7 +17,7 @@ public class LuaRegistrationsTests
         "UISuperScrollBar", "UISuperLabel", "UISuperTexture", "UISuperSprite", "UIFixedPosition", "UIWrapGrid", "UIWrapTable", "CustomTweenSprite",
         "LuaFramework.WrapGrid", "LuaFramework.LuaHelper", "LuaFramework.ByteBuffer", "LuaFramework.LuaBehaviour", "LuaFramework.NetworkManager",
         "LuaFramework.PanelManager", "LuaFramework.TweenManager", "LuaFramework.Manager", "Manager.SceneManager", "GameStatus", "Manager.SettingManager",
-        "Manager.EmojiLibaray", "Manager.EmojiData", "Manager.LoadingPictureLibrary", "Manager.LoadingPictureData", "Logic.CorpMapViewController",
+        "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.CorpMapViewController",
         "Logic.GalaxyMapViewController", "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController", "Logic.Fight.Player",
         "Logic.Fight.SpaceshipData", "Logic.Fight.DeviceData", "Logic.Fight.SkillData", "Logic.Fight.BufferData", "Logic.Fight.ObstacleData",
         "Logic.Fight.ShieldData", "Logic.Fight.UavData", "Logic.Fight.RAData", "Logic.Fight.CharacterData", "Logic.Fight.FightData",
@@ -27,14 +27,13 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "LuaUIDragDropItem",
-        "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample", "NGUILuaTools",
-        "CameraType", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl", "BlurEffect",
-        "UIAdaptPosition", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel", "ExploreMapViewController",
-        "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove", "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina",
-        "StartVideoController", "SetGameMaterialColor", "ChangeSkybox", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel",
-        "UISuperGrid", "UISuperScrollBar", "UISuperLabel", "UISuperTexture", "UISuperSprite", "UIFixedPosition", "UIWrapGrid", "UIWrapTable",
-        "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
+        "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView",
+        "ShieldView", "ProfilerSample", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl",
+        "VideoPlayerCtrl", "BlurEffect", "UIAdaptPosition", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel",
+        "ExploreMapViewController", "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove",
+        "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina", "StartVideoController", "SetGameMaterialColor", "ChangeSkybox",
+        "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel", "UIFixedPosition", "CustomTweenSprite",
+        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
         "Logic.CorpMapViewController", "Logic.GalaxyMapViewController",
         "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController",
     };

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using DevServer;
 using Platform.Engine;
 
 namespace Platform.Tests.Web;
@@ -8,7 +9,7 @@ public sealed class UnityWebRequestTests : IDisposable
 {
     private static readonly byte[] Payload = [.. Enumerable.Range(0, 300_000).Select(i => (byte)(i * 7 + i / 256))];
 
-    private readonly LoopbackHttpServer _server = new(new()
+    private readonly HttpHost _server = new(new()
     {
         ["/data"] = ServeData,
         ["/old"] = (ctx, _) => { ctx.Response.Redirect("/data"); return Task.CompletedTask; },

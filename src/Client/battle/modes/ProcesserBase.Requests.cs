@@ -105,6 +105,12 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
     }
 
+    // tactic releases
+
+    /// <summary>Refused while interrupted; otherwise a battle without a server releases at once.</summary>
+    public virtual bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+        !m_isInterrupt && m_proxy.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
+
     // orders
 
     /// <summary>Locally the order is carried out at once; networked it is sent and carried out on the server's notice.</summary>
@@ -224,7 +230,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     {
         if (IsLocal)
         {
-            CallbackTriggerCharacter(LocalCharacterTrigger(characterId, index, trigger, ship, 0, param, param2));
+            CallbackTriggerCharacter(ship, characterId, index, trigger, 0, param, param2);
             return true;
         }
         if (m_isInterrupt) return true;
@@ -240,21 +246,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    // the local answer reads the notice within the call (a firing it sets off reads its own), so one serves them all
-    private readonly S2CNoticeCharacterTrigger m_localCharacterTrigger = new();
-
-    /// <summary>The notice the server would send for a firing answered here; every field is set anew.</summary>
-    protected S2CNoticeCharacterTrigger LocalCharacterTrigger(int characterId, int index, int trigger, Ship ship, int seed, string param, string param2)
+    /// <summary>A firing answered here runs as the server's answer would.</summary>
+    public virtual void CallbackTriggerCharacter(Ship ship, int characterId, int index, int trigger, int seed, string param, string param2)
     {
-        S2CNoticeCharacterTrigger message = m_localCharacterTrigger;
-        message.index = ship.Index;
-        message.characterSkillId = characterId;
-        message.triggerIndex = index;
-        message.triggerType = trigger;
-        message.randomSeed = seed;
-        message.actionParam = param;
-        message.actionParam2 = param2;
-        return message;
+        if (ship) ship.m_characterController.SyncLocal(index, trigger, characterId, seed, param, param2);
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>

@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Proto_JavaNet;
@@ -60,11 +61,15 @@ public abstract partial class ProcesserBase
         if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
     }
 
-    /// <summary>A shot's target: a ship, else a drone, else a live skill object of that index.</summary>
+    /// <summary>The skill table: live skill objects by index, as the session announces them; none in modes that keep no table.</summary>
+    protected Dictionary<int, AbstractSkill>? currentSkills;
+
+    /// <summary>A shot's target: a ship, else a drone, else a skill object of that index (the session's, without a table).</summary>
     private BaseCore? FindTarget(List<Ship> ships, int index)
     {
         if (FindShip(ships, index) is { } ship) return ship;
         if (FindDrone(index) is { } drone) return drone;
+        if (currentSkills != null) return currentSkills.TryGetValue(index, out AbstractSkill? skill) && skill && !skill.IsDead ? skill : null;
         GameManager? session = m_proxy.CurrentManager;
         return session ? session!.GetSkillByIndex(index) : null;
     }

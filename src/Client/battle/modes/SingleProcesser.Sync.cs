@@ -117,5 +117,5 @@ public partial class SingleProcesser
 
     private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
 
-    private static MLocation Location(Ship ship) => new() { x = ship.CacheTransform.position.x, z = ship.CacheTransform.position.z };
+    private static MLocation Location(Ship ship) => Location(ship.CacheTransform.position);
 }

@@ -25,6 +25,7 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     {
         m_isNetWork = data.isNetworking;
         m_gameData = data;
+        currentSkills = new Dictionary<int, Skills.AbstractSkill>();
     }
 
     public bool IsNetWork => m_isNetWork;

@@ -26,11 +26,12 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
         return true;
     }
 
-    /// <summary>Training opens the shield through its charge-up rather than at once.</summary>
+    /// <summary>Training opens the shield through its charge-up; the request counts as taken whether or not it opened.</summary>
     public override bool RequestReleaseShield(Ship ship)
     {
+        if (!ship) return false;
         ship.Defense.Launch();
-        return ship.Defense.IsOpen;
+        return true;
     }
 
     /// <summary>Runs the talent's action at once; only the lead talent draws its lines in training.</summary>
@@ -44,31 +45,32 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
         GameProxy.Instance.TriggerTalentEffect(GameProxy.TakeTheLeadTalent, ship, targets);
 
     /// <summary>
-    /// A drone-release trait rolls its chance here, as the server would; every other trait runs with seed -1.
+    /// A drone-release trait rolls its chance here, as the server would, on the battle's clock; every other trait runs
+    /// with seed -1.
     /// </summary>
     public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
     {
         if (!ship) return true;
         int seed = -1;
         if (ship.m_characterController.GetAction(index, trigger, characterId) is ReleaseUavCharacterAction
-            && !DroneTraitFires(param, param2, (int)DateTime.Now.TimeOfDay.TotalSeconds, out seed))
+            && !DroneTraitFires(param, param2, (int)GameProxy.Instance.GetPlayingTime(), out seed))
             return true;
-        CallbackTriggerCharacter(LocalCharacterTrigger(characterId, index, trigger, ship, seed, param, param2));
+        CallbackTriggerCharacter(ship, characterId, index, trigger, seed, param, param2);
         return true;
     }
 
     /// <summary>
-    /// The chance is the first text; the seed is the second text plus the second of the day, and the roll is the
-    /// seed's first draw. Texts that do not parse drop the firing.
+    /// The chance is the first text; the seed is the second text plus the battle's whole playing seconds, and the roll
+    /// is the seed's first draw. Texts that do not parse drop the firing.
     /// </summary>
-    public static bool DroneTraitFires(string? chanceText, string? seedText, int secondOfDay, out int seed)
+    public static bool DroneTraitFires(string? chanceText, string? seedText, int playingSeconds, out int seed)
     {
         seed = 0;
         if (string.IsNullOrEmpty(chanceText)
             || !float.TryParse(chanceText, NumberStyles.Float, CultureInfo.InvariantCulture, out float chance)
             || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int baseSeed))
             return false;
-        seed = unchecked(baseSeed + secondOfDay);
+        seed = unchecked(baseSeed + playingSeconds);
         return new LCG(seed).next() <= chance;
     }
 

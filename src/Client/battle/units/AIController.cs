@@ -136,10 +136,11 @@ public class AIController
         if (KqPlayerPrefs.GetString(m_zilvKey, string.Empty, false) != choice) KqPlayerPrefs.SetString(m_zilvKey, choice, false);
     }
 
-    /// <summary>One step of the tree in force: evaluate, then act on the result.</summary>
+    /// <summary>One step of the tree in force: evaluate, then act on the result. Each step counts towards the tree's report.</summary>
     public void Check()
     {
         if (m_AiNode == null || m_core == null) return;
+        m_core.Properties.AsyncAiCount++;
         IAIShip ship = CoreShipAgent.Of(m_core);
         m_AiResult = m_AiNode.OnCalculate(ship);
         m_AiNode.OnAction(ship, m_AiResult);

@@ -19,6 +19,12 @@ public class AttackCache
         return entry;
     }
 
+    /// <summary>Makes idle entries until count are idle, so the fight that follows takes them instead of making them.</summary>
+    public static void Reserve(int count)
+    {
+        while (Free.Count < count) Free.Push(new AttackCache());
+    }
+
     public static void Release(AttackCache entry)
     {
         entry.attack = null;

@@ -1,3 +1,4 @@
+using Client.Battle.Units.Hints;
 using Client.Battle.Core;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
@@ -57,6 +58,5 @@ public partial class Core : IBuffShip, ICaptainShip
     public void BeginInvincible(string? model) => m_decalController.BeginInvincible(model);
     public void EndInvincible() => m_decalController.EndInvincible();
 
-    // the hint effects over the ship are not drawn yet
-    public void ActiveSpecial(SpecialEffectID id, float seconds) { }
+    public void ActiveSpecial(SpecialEffectID id, float seconds) => HintController.Of(this).ActiveSpecial(id, seconds);
 }

@@ -138,6 +138,13 @@ public partial class Core
         return null;
     }
 
+    /// <summary>Room in the attack memory for every possible attacker, so remembering one never grows it mid-fight.</summary>
+    public void ReserveAttackMemory(int attackers)
+    {
+        m_AttakCores.EnsureCapacity(attackers);
+        m_AttackUavs.EnsureCapacity(attackers);
+    }
+
     public AttackCache? GetAttackCacheFromShip(ShipCore bCore) => FindCache(m_AttakCores, bCore);
     public AttackCache? GetAttackCacheFromUAV(ShipCore bCore) => FindCache(m_AttackUavs, bCore);
     public int OnBeAttackByHowMuchSpaceship() => m_AttakCores.Count;

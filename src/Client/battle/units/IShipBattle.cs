@@ -20,6 +20,13 @@ public interface IShipBattle
 
     /// <summary>The side hostile to the object's tag.</summary>
     List<Core> GetOppositionArmy(GameObject obj);
+    /// <summary>
+    /// The ships of the side hostile to the object's tag that have drones out, in army order: the only ones whose drones
+    /// the radar can list. A battle that does not keep them answers the whole side.
+    /// </summary>
+    List<Core> GetOppositionDroneShips(GameObject obj) => GetOppositionArmy(obj);
+    /// <summary>The ship's drone bay has just sent its first drone out (any) or taken its last one back.</summary>
+    void DronesOut(Core ship, bool any) { }
     /// <summary>The object's own side; empty for sides without allies.</summary>
     List<Core> GetUniteArmy(GameObject obj);
     /// <summary>The battle's live projectiles.</summary>

@@ -14,6 +14,9 @@ public class TimeManager : Singleton<TimeManager>
     private readonly List<int> _passIds = new();
     private int _generation;
 
+    /// <summary>The entries still waiting to run.</summary>
+    public int Count => m_timeDatas.Count;
+
     public int Add(DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
     {
         var data = m_pools.Count > 0 ? m_pools.Dequeue() : new TimeData();

@@ -264,7 +264,7 @@ public class AssetLoader : IResourceLoader
         var written = GetCheckWritePathFileName(fileName, isWWW);
         if (written != "")
             return written;
-        var path = UnderRoot(WWWFileLoadTask.GetStreamingAssetsPath(true, isUseABCreateFromFile), fileName);
+        var path = UnderRoot(WWWFileLoadTask.GetStreamingAssetsPath(true, isUseABCreateFromFile), fileName, ContentPath.Resolve);
         return isWWW ? WWWFileLoadTask.ConvertToWWWFileName(path) : path;
     }
 
@@ -272,23 +272,23 @@ public class AssetLoader : IResourceLoader
     {
         if (string.IsNullOrEmpty(fileName))
             return "";
-        foreach (var folder in new[] { AssetPathDefine.externalBundlePath, FilePathMgr.Instance.WritePath })
-        {
-            if (string.IsNullOrEmpty(folder))
-                continue;
-            var path = UnderRoot(folder, fileName);
-            if (path != "" && File.Exists(path))
-                return isWWW ? "file:///" + path : path;
-        }
+        // downloaded bundles sit where the update installed their pack path
+        var installed = UnderRoot(AssetPathDefine.externalBundlePath, fileName, Client.Update.PackPaths.InstalledPath);
+        if (installed != "" && File.Exists(installed))
+            return isWWW ? "file:///" + installed : installed;
+        var folder = FilePathMgr.Instance.WritePath;
+        var path = string.IsNullOrEmpty(folder) ? "" : UnderRoot(folder, fileName, ContentPath.Resolve);
+        if (path != "" && File.Exists(path))
+            return isWWW ? "file:///" + path : path;
         return "";
     }
 
     // Names come from downloaded tables: one that leaves its folder resolves to nothing.
-    private static string UnderRoot(string root, string fileName)
+    private static string UnderRoot(string root, string fileName, Func<string, string, string> resolve)
     {
         try
         {
-            return ContentPath.Resolve(root, fileName);
+            return resolve(root, fileName);
         }
         catch (ArgumentException e)
         {

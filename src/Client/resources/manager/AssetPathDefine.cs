@@ -48,8 +48,8 @@ public static class AssetPathDefine
     public const string residentBundleTableName = "ResidentBundles.json";
 
     /// <summary>
-    /// Where downloaded bundles are found. The update flow extracts pack files without their leading
-    /// platform folder, so a bundle listed as "Android/x" lands at "http_res/x": this is that folder.
+    /// Where downloaded bundles are found: the extraction folder, under which
+    /// <see cref="Client.Update.PackPaths.InstalledPath"/> places a pack's "Android/x" at "http_res/x".
     /// </summary>
     public static string externalBundlePath => Cached(ref m_ExternalBundlePath, () => externalFilePath);
 

@@ -1,11 +1,10 @@
 using Client.Battle.Core;
+using Client.Battle.Hud.Paths;
 using Client.Foundation;
 using Client.Net;
 using Client.Resources;
 using Client.Sdk;
 using Client.Shell.Manager;
-using Client.UI.Dialogs;
-using Client.UI.Widgets;
 using Platform.Engine;
 using Platform.Scripting;
 using Platform.Widgets;
@@ -44,12 +43,6 @@ public static class LuaRegistrations
         ("GuideDragAniCtrl", typeof(GuideDragAniCtrl)),
         ("Manager.LoadingPictureLibrary", typeof(LoadingPictureLibrary)),
         ("Manager.LoadingPictureData", typeof(LoadingPictureData)),
-        // the window stack's UI kit pieces
-        ("SceneController", typeof(SceneController)),
-        ("UIAnimationGroup", typeof(UIAnimationGroup)),
-        ("MessageManager", typeof(MessageManager)),
-        ("LoadingController", typeof(LoadingController)),
-        ("WindowManager", typeof(WindowManager)),
         // battle records
         ("Logic.Fight.Player", typeof(Player)),
         ("Logic.Fight.SpaceshipData", typeof(SpaceshipData)),
@@ -140,6 +133,21 @@ public static class LuaRegistrations
         ("TypewriterEffect", typeof(TypewriterEffect)),
         ("UIDragDropItem", typeof(UIDragDropItem)),
         ("UIWidgetContainer", typeof(UIWidgetContainer)),
+        // the UI kit's dialogs and widgets
+        ("MessageManager", typeof(Client.UI.Dialogs.MessageManager)),
+        ("LoadingController", typeof(Client.UI.Dialogs.LoadingController)),
+        ("WindowManager", typeof(Client.UI.Dialogs.WindowManager)),
+        ("NGUILuaTools", typeof(Client.UI.Widgets.NGUILuaTools)),
+        ("CameraType", typeof(Client.UI.Widgets.CameraType)),
+        ("UIAnimationGroup", typeof(Client.UI.Widgets.UIAnimationGroup)),
+        ("SceneController", typeof(Client.UI.Widgets.SceneController)),
+        ("UIWrapTable", typeof(Client.UI.Widgets.UIWrapTable)),
+        ("UIWrapGrid", typeof(Client.UI.Widgets.UIWrapGrid)),
+        ("UISuperGrid", typeof(Client.UI.Widgets.UISuperGrid)),
+        ("UISuperScrollBar", typeof(Client.UI.Widgets.UISuperScrollBar)),
+        ("UISuperSprite", typeof(Client.UI.Widgets.UISuperSprite)),
+        ("UISuperTexture", typeof(Client.UI.Widgets.UISuperTexture)),
+        ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
     };
 
     /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>

@@ -1,3 +1,4 @@
+using Client.Shell;
 using Client.Shell.Script;
 using NLua;
 
@@ -7,4 +8,11 @@ namespace Client.UI.Dialogs;
 public static class LuaCallback
 {
     public static Action? From(LuaFunction? function) => function == null ? null : LuaHelper.Action(function);
+
+    /// <summary>Calls the function with arguments while the Lua manager runs; nothing otherwise.</summary>
+    public static void Call(LuaFunction? function, params object?[] args)
+    {
+        if (function == null) return;
+        AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.Hold(function)?.Call(args);
+    }
 }

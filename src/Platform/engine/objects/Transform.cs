@@ -310,7 +310,7 @@ public class Transform : Component, IEnumerable<Transform>
 
         Transform? oldParent = _parent;
         if (oldParent is null) World.RemoveRoot(gameObject);
-        else oldParent.children.Remove(this);
+        else World.RemoveFromEnd(oldParent.children, this);
         _parent = parent;
         if (parent is null) World.AddRoot(gameObject);
         else

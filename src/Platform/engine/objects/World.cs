@@ -28,7 +28,17 @@ internal static class World
     // ---- roots
 
     internal static void AddRoot(GameObject go) => roots.Add(go);
-    internal static void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal static void RemoveRoot(GameObject go) => RemoveFromEnd(roots, go);
+
+    /// <summary>
+    /// Removes the item, which the list holds once, searching from the end: pooled objects leave their place soon after
+    /// taking it (an effect body detached to the roots is the next one reused), and battles keep thousands of roots.
+    /// </summary>
+    internal static void RemoveFromEnd<T>(List<T> list, T item)
+    {
+        int at = list.LastIndexOf(item);
+        if (at >= 0) list.RemoveAt(at);
+    }
     internal static int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal static void MoveRoot(GameObject go, int index)
@@ -202,10 +212,10 @@ internal static class World
         MarkBeingDestroyed(go);
         RunDestroyCallbacks(go);
         Transform? parent = go.transform.parent;
-        if (parent is null) roots.Remove(go);
+        if (parent is null) RemoveFromEnd(roots, go);
         else
         {
-            parent.children.Remove(go.transform);
+            RemoveFromEnd(parent.children, go.transform);
             if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
         }
         MarkDestroyed(go);

@@ -11,6 +11,8 @@ public abstract class Collider : Behaviour
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int handle = -1;
+    /// <summary>Place in the physics world's registration-ordered list while registered, else -1.</summary>
+    internal int slot = -1;
     /// <summary>The next registered collider on the same object (see <see cref="Transform.firstCollider"/>).</summary>
     internal Collider? nextOnTransform;
     /// <summary>Which registration this is; a collider enabled again starts new contacts.</summary>

@@ -42,22 +42,24 @@ internal sealed class ContactTracker
     private int[] finderStarts = new int[64];
     private int stagedCount;
 
-    public void Step(List<Collider> colliders, UniformGrid grid, List<Collider?> byHandle)
+    /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
+    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle)
     {
         current.Clear();
         currentKeys.Clear();
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = colliders[i];
+            Collider c = colliders[i]!;
             roles[c.handle] = new Role { rank = i, finds = Finds(c), active = Active(c) };
         }
 
         // every pair has an active side: only those look around, in any order, and the pairs are then put in
         // the order of their finders (registration order), each finder's in the order of the others
         stagedCount = 0;
-        foreach (Collider c in colliders)
+        foreach (Collider? each in colliders)
         {
+            Collider c = each!;
             ref Role self = ref roles[c.handle];
             if (!self.active) continue;
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again

@@ -12,7 +12,9 @@ internal static class PhysicsWorld
 
     private static readonly UniformGrid grid = new(CellSize);
     private static readonly List<Collider?> byHandle = new();
-    private static readonly List<Collider> colliders = new();
+    /// <summary>In registration order; an unregistered collider leaves a gap, closed before the next step.</summary>
+    private static readonly List<Collider?> colliders = new();
+    private static int gaps;
     private static readonly List<Rigidbody> bodies = new();
     private static readonly ContactTracker contacts = new();
     /// <summary>Transforms with colliders whose pose went stale since the last sync, each once.</summary>
@@ -53,6 +55,7 @@ internal static class PhysicsWorld
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
         byHandle[collider.handle] = collider;
+        collider.slot = colliders.Count;
         colliders.Add(collider);
     }
 
@@ -63,7 +66,26 @@ internal static class PhysicsWorld
         Unlink(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
-        colliders.Remove(collider);
+        // shots come and go by the thousand: searching and shifting the list for each would cost the most
+        colliders[collider.slot] = null;
+        collider.slot = -1;
+        gaps++;
+    }
+
+    // closes the gaps keeping the order
+    private static void Compact()
+    {
+        if (gaps == 0) return;
+        int kept = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider? c = colliders[i];
+            if (c is null) continue;
+            c.slot = kept;
+            colliders[kept++] = c;
+        }
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        gaps = 0;
     }
 
     private static void Unlink(Collider collider)
@@ -164,6 +186,7 @@ internal static class PhysicsWorld
         float dt = Time.fixedDeltaTime;
         for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Physics.gravity);
         SyncAll();
+        Compact();
         contacts.Step(colliders, grid, byHandle);
     }
 }

@@ -47,8 +47,14 @@ internal sealed class UniformGrid
 
     private readonly float cellSize;
     private readonly Dictionary<long, List<int>> cells = new();
-    /// <summary>Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing.</summary>
+    /// <summary>
+    /// Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing. When none is left a
+    /// batch as large as half the occupied cells is made, with room in the cell table to match, each list with room
+    /// for a crowd: a fleet spreading over new ground and bunching up then grows the grid a few times early on instead
+    /// of a little on many frames.
+    /// </summary>
     private readonly Stack<List<int>> spareCells = new();
+    private const int CellRoom = 64;
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
     private long[] sortKeys = new long[64];
@@ -292,9 +298,20 @@ internal sealed class UniformGrid
         {
             if (except.Holds(x, y, z)) continue;
             long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(8);
+            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = SpareCell();
             cell.Add(handle);
         }
+    }
+
+    private List<int> SpareCell()
+    {
+        if (spareCells.Count == 0)
+        {
+            int batch = Math.Max(CellRoom, cells.Count / 2);
+            cells.EnsureCapacity(cells.Count + batch);
+            for (int i = 0; i < batch; i++) spareCells.Push(new List<int>(CellRoom));
+        }
+        return spareCells.Pop();
     }
 
     // takes the entry out of the cells of range that except does not hold

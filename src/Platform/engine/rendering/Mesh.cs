@@ -5,7 +5,7 @@ namespace Platform.Engine;
 /// index triples (clockwise seen from the front, the engine's convention). Assigning vertices keeps the
 /// other streams only when their length still matches. Arrays given and returned are copies.
 /// </summary>
-public sealed class Mesh : Object
+public sealed partial class Mesh : Object
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();

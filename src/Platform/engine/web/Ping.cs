@@ -1,44 +1,45 @@
+using System.Diagnostics;
+
 namespace Platform.Engine;
 
 /// <summary>
-/// An ICMP echo to an IP address, started at construction and polled: <see cref="isDone"/> turns true once an
-/// answer or a failure is known; <see cref="time"/> is the round trip in milliseconds, or -1 when it failed.
+/// A round trip to an address, measured on a worker thread. <see cref="time"/> is the round trip in
+/// milliseconds once done, -1 when the address did not answer. <see cref="Responder"/> replaces the probe
+/// (tests, offline runs); the default sends one ICMP echo with a one-second limit.
 /// </summary>
 public sealed class Ping : IDisposable
 {
-    public const int TimeoutMilliseconds = 2000;
+    /// <summary>Answers an address with a round trip in milliseconds or -1; called on a worker thread.</summary>
+    public static Func<string, int>? Responder { get; set; }
 
-    private volatile bool m_done;
-    private volatile int m_time = -1;
-    private readonly System.Net.NetworkInformation.Ping m_ping = new();
+    private volatile bool _isDone;
+    private int _time = -1;
 
     public Ping(string address)
     {
         ip = address;
-        _ = Send(address);
+        var responder = Responder ?? Echo;
+        Task.Run(() =>
+        {
+            try { _time = responder(address); }
+            catch (Exception) { _time = -1; }
+            _isDone = true;
+        });
     }
 
     public string ip { get; }
+    public bool isDone => _isDone;
+    public int time => _isDone ? _time : -1;
 
-    public bool isDone => m_done;
+    public void DestroyPing() { }
 
-    public int time => m_time;
+    public void Dispose() { }
 
-    private async Task Send(string address)
+    private static int Echo(string address)
     {
-        try
-        {
-            var reply = await m_ping.SendPingAsync(address, TimeoutMilliseconds).ConfigureAwait(false);
-            if (reply.Status == System.Net.NetworkInformation.IPStatus.Success) m_time = (int)reply.RoundtripTime;
-        }
-        catch (Exception e) when (e is System.Net.NetworkInformation.PingException or ArgumentException or InvalidOperationException or ObjectDisposedException)
-        {
-            // an unreachable or malformed address counts as a failed ping
-        }
-        m_done = true;
+        using var echo = new System.Net.NetworkInformation.Ping();
+        var watch = Stopwatch.StartNew();
+        var reply = echo.Send(address, 1000);
+        return reply.Status == System.Net.NetworkInformation.IPStatus.Success ? (int)Math.Max(reply.RoundtripTime, watch.ElapsedMilliseconds) : -1;
     }
-
-    public void DestroyPing() => Dispose();
-
-    public void Dispose() => m_ping.Dispose();
 }

@@ -36,7 +36,7 @@ public class SampleTreeTests : EngineTest
     [Fact]
     public void Every_sample_tree_compiles_and_reads_back()
     {
-        Assert.Equal([1001, 1002, 1003, 1004, 1100], SampleTrees.Sources
+        Assert.Equal([1001, 1002, 1003, 1004, 1100, 1101], SampleTrees.Sources
             .Select(f => AITreeJson.Read(File.ReadAllText(f), f).id).Order());
     }
 

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Battle.Core;
 using Client.Battle.Modes;
 using Platform.Engine;

@@ -262,4 +262,27 @@ public class FleetDeploymentTests
         Assert.Equal(new[] { own }, deployment.GetAllDeathArmy());
         Assert.DoesNotContain(own, deployment.GetAllArmy(false));
     }
+
+    // the radar lists enemy drones from these, so they must be exactly the ships with drones out, in army order
+    [Fact]
+    public void The_ships_with_drones_out_are_kept_in_army_order_as_drones_go_out_and_come_back()
+    {
+        using var statics = new ShipScope();
+        var deployment = new FleetDeployment(new FightData(), new RigSpawner());
+        var battle = new StandaloneBattle();
+        Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Ship[] rivals = Enumerable.Range(2, 4).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
+        deployment.AddSpaceship(own);
+        foreach (Ship rival in rivals) deployment.AddSpaceship(rival);
+        List<Ship> seen = deployment.GetOppositionDroneShips(own.gameObject);
+
+        foreach (int i in new[] { 3, 0, 2 }) deployment.DronesOut(rivals[i], true);
+        Assert.Equal(new[] { rivals[0], rivals[2], rivals[3] }, seen);
+        deployment.DronesOut(rivals[2], false);
+        deployment.DronesOut(rivals[1], true);
+        Assert.Equal(new[] { rivals[0], rivals[1], rivals[3] }, seen);
+        deployment.RemoveSpaceship(rivals[0]);
+        Assert.Equal(new[] { rivals[1], rivals[3] }, seen);
+        Assert.Empty(deployment.GetOppositionDroneShips(rivals[1].gameObject));
+    }
 }

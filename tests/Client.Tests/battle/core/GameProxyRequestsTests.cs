@@ -86,7 +86,25 @@ public class GameProxyRequestsTests
         FightTime.timeScale = 2f;
         Assert.Equal((2f, 0f), (Proxy.LogicRequestSuspendTime(), Proxy.LogicRequestSuspendTime()));
         Proxy.LogicRequestRestoreTime(2f);
+        // a scale other than 0 and 1 is reached through the clock's ramp
+        battle.Scope.Frames(30);
         Assert.Equal(2f, FightTime.timeScale);
+    }
+
+    [Fact]
+    public void The_clock_ramp_holds_for_one_and_a_half_seconds_then_reaches_its_scale_about_a_second_later()
+    {
+        using var battle = new Battle();
+        battle.Session.SetFightTimeScale(0.25f);
+        battle.Scope.Frames(14);
+        Assert.Equal(1f, FightTime.timeScale);
+        battle.Scope.Frames(3);
+        Assert.InRange(FightTime.timeScale, 0.26f, 0.999f);
+        battle.Scope.Frames(10);
+        Assert.Equal(0.25f, FightTime.timeScale);
+
+        Assert.Equal(0.25f, battle.Session.SetFightTimeScale(0f));
+        Assert.Equal(0f, FightTime.timeScale);
     }
 
     [Theory]
@@ -104,6 +122,7 @@ public class GameProxyRequestsTests
         {
             FightTime.timeScale = before;
             Proxy.LogicRequestDragShipSlowDownTime(slow);
+            battle.Scope.Frames(30);
         }
         finally
         {
@@ -198,16 +217,8 @@ public class GameProxyRequestsTests
     {
         using var battle = new Battle();
         Ship ship = battle.Add(2, Vector3.zero);
-        Func<Ship, bool> previous = GameProxy.IsSelfDisciplined;
-        GameProxy.IsSelfDisciplined = _ => disciplined;
-        try
-        {
-            Proxy.LogicRequestSwtichSelfDiscipline(ship);
-        }
-        finally
-        {
-            GameProxy.IsSelfDisciplined = previous;
-        }
+        ship.AI.ChangeSelfDiscipline(disciplined);
+        Proxy.LogicRequestSwtichSelfDiscipline(ship);
         Assert.Equal(new[] { $"SwitchOrder(2,{order})" }, battle.Factory.Last.Calls);
     }
 

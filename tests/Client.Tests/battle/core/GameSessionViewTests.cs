@@ -1,3 +1,5 @@
+using Client.Battle.Hud.Paths;
+using Client.Battle.Hud.Input;
 using Client.Battle.Core;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
@@ -113,12 +115,12 @@ public class GameSessionViewTests
         statics.FramesUntil(() => session.IsInState(GameState.Prepare));
 
         Assert.Equal(2, events.Heard.Count);
-        Assert.Equal(2, overlap.Ships.Count);
+        Assert.Equal(2, overlap.m_overlaps.Count);
         Assert.False(overlap.m_enabled);
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
         Assert.True(overlap.m_enabled);
         Object.DestroyImmediate(session.gameObject);
-        Assert.Empty(overlap.Ships);
+        Assert.Empty(overlap.m_overlaps);
         Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 
@@ -245,9 +247,11 @@ public class GameSessionViewTests
         Assert.Equal(withRig && wantsShot, follow != null);
         if (follow != null)
         {
-            Assert.Equal(FightCameraFollow.SlowTimeScale, Time.timeScale);
-            Assert.Equal(20f, follow.Goal.y);
-            Assert.Equal(40f, Vector3.Distance(new Vector3(follow.Goal.x, 0f, follow.Goal.z), new Vector3(10f, 0f, 10f)), 3);
+            // the orbit runs on real time and is over before the settlement's scaled wait
+            Assert.False(follow.actioned);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.Equal(20f, follow.lastVector.y);
+            Assert.Equal(40f, Vector3.Distance(new Vector3(follow.lastVector.x, 0f, follow.lastVector.z), new Vector3(10f, 0f, 10f)), 3);
             Assert.False(session.GetCameraController()!.useMove);
         }
         Object.DestroyImmediate(session.gameObject);
@@ -258,19 +262,63 @@ public class GameSessionViewTests
 [Collection(StaticStateCollection.Name)]
 public class BattleGuideManagerTests
 {
-    [Theory]
-    [InlineData(true, false, 0f)]
-    [InlineData(false, true, 0f)]
-    [InlineData(true, true, 0f)]
-    [InlineData(false, false, 1f)]
-    public void The_battle_clock_stands_while_either_hold_is_set(bool pause, bool guidePause, float scale)
+    [Fact]
+    public void The_battle_clock_stands_until_both_holds_are_released_and_a_reset_leaves_it_standing()
     {
         using var statics = new BattleStatics();
         BattleGuideManager guide = BattleGuideManager.Instance;
-        guide.PauseTime(pause);
-        guide.PauseGuideTime(guidePause);
-        Assert.Equal(scale, FightTime.timeScale);
-        guide.ClearPause();
+        guide.PauseTime(true);
+        guide.PauseGuideTime(true);
+        guide.PauseTime(false);
+        Assert.Equal(0f, FightTime.timeScale);
+        guide.PauseGuideTime(false);
+        Assert.Equal(1f, FightTime.timeScale);
+
+        guide.PauseTime(true);
+        guide.ResetTime();
+        Assert.Equal(0f, FightTime.timeScale);
+        Assert.False(guide.m_isPause);
+    }
+
+    [Fact]
+    public void Outside_a_battle_the_queries_give_their_defaults_and_a_retreat_finds_no_army()
+    {
+        using var statics = new BattleStatics();
+        BattleGuideManager guide = BattleGuideManager.Instance;
+        Assert.Equal(-1, guide.GetPickShip(new Vector3(640f, 360f, 0f)));
+        Assert.Equal(-1, guide.IsExistCaptainShip());
+        Assert.Equal(0f, guide.GetCameraAngle());
+        Assert.Equal(Vector3.zero, guide.GetShipPosition(3001));
+        guide.GameRetreat(1);
+        guide.ChangeCamera(1);
+    }
+
+    [Fact]
+    public void In_a_battle_the_camera_switches_follow_the_script_and_a_zero_position_is_not_followed()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        GameSessionViewTests.Build(BattleState.PVE, prepareSeconds: 0);
+        GameManager session = BattleScene.GameRoot(withRig: true);
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        FightCameraController rig = session.GetCameraController()!;
+        BattleGuideManager guide = BattleGuideManager.Instance;
+
+        guide.ChangeCamera(1);
+        Assert.False(rig.useZoom);
+        guide.ChangeCamera(5);
+        Assert.False(rig.useZoom);
+        guide.ChangeCamera(0);
+        Assert.True(rig.useZoom && rig.useMove && rig.useRotation);
+
+        Vector2 focus = rig.focusPoint;
+        guide.FollowPosition(Vector3.zero);
+        statics.Frames(10);
+        Assert.Equal(focus, rig.focusPoint);
+        guide.FollowPosition(new Vector3(30f, 0f, -20f), 0.5f);
+        statics.Frames(10);
+        Assert.Equal(new Vector2(30f, -20f), rig.focusPoint);
+        Assert.Equal(0, guide.GetPickShip(new Vector3(640f, 360f, 0f)));
+        Object.DestroyImmediate(session.gameObject);
     }
 
     [Fact]

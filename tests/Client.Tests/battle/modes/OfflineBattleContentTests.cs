@@ -17,7 +17,8 @@ public class OfflineBattleContentTests
         Assert.Equal(content.classes.Count, content.classes.Select(c => c.templateId).Distinct().Count());
         Assert.NotEmpty(content.fleets.blue);
         Assert.NotEmpty(content.fleets.red);
-        Assert.Equal(OfflineBattleContent.WeaponKinds.All.Order(), content.classes.SelectMany(c => c.weapons).Select(w => w.kind).Distinct().Order());
+        Assert.Equal(OfflineBattleContent.WeaponKinds.All.Order(),
+            content.classes.SelectMany(c => c.weapons.Select(w => w.kind).Concat(c.tactics.Select(t => t.kind))).Distinct().Order());
     }
 
     [Fact]

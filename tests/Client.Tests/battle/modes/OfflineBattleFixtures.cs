@@ -35,16 +35,22 @@ public static class OfflineBattleFixtures
         effect = "shield_a",
     };
 
-    /// <summary>Every blue gun slows what it hits; the first red ship carries a shield. Set before the fleets deploy.</summary>
+    /// <summary>
+    /// Every blue gun slows what it hits; the first red ship carries a shield. No ship keeps its tactics, whose jumps,
+    /// shield skills, buffs and invincibility would keep the shells off the shield. Set before the fleets deploy.
+    /// </summary>
     public static void Equip(FightData data)
     {
+        SpaceshipData shielded = data.rivalryDatas[0].Spaceships[0];
+        foreach (SpaceshipData ship in data.oneSelfDatas.Concat(data.rivalryDatas).SelectMany(p => p.Spaceships))
+            ship.devices.RemoveAll(d => d.Skill.m_deviceType == DeviceType.Tactical);
         foreach (SpaceshipData ship in data.oneSelfDatas.SelectMany(p => p.Spaceships))
             foreach (DeviceData device in ship.devices)
             {
                 device.Skill.AddBufferData(Slow());
                 device.Skill.bufferRate = 1f;
             }
-        data.rivalryDatas[0].Spaceships[0].shield = Shield();
+        shielded.shield = Shield();
     }
 
     public static T Fight<T>(int seed, int shipsPerSide, Action<FightData> equip, Func<OfflineBattle, NullBackend, T> play) =>

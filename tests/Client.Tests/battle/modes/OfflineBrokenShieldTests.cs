@@ -19,15 +19,18 @@ public class OfflineBrokenShieldTests
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         using var log = new LogCapture();
         OfflineBattle battle = OfflineBattle.Begin(content, 1, 6, withMeshes: false);
-        int effects, templates;
+        int effects = 0, templates;
         try
         {
             Assert.Equal(content.Folder, Platform.Engine.Resources.root);
-            for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++) EngineLoop.RunFrame(backend);
-            // the template rests under its own holder; the rest were shown
-            var all = Object.FindObjectsOfType<BrokenShieldEffect>(true);
-            effects = all.Count(e => e.transform.root.name != "[Templates]");
-            templates = all.Count(e => e.transform.root.name == "[Templates]");
+            for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++)
+            {
+                EngineLoop.RunFrame(backend);
+                // the template rests under its own holder; the rest were shown (and go with their wrecks)
+                if (frame % 30 == 0)
+                    effects = Math.Max(effects, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
+            }
+            templates = Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name == "[Templates]");
         }
         finally
         {

@@ -4,12 +4,14 @@ using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Timer = Client.Foundation.Timer;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// Without the shell, the offline battle does the scene manager's frame step: timers tick and load requests are
-/// answered, so a battle's requests (a broken shield's effect, the processer's packet timer) do not pile up.
+/// Without the shell, the offline battle does the scene manager's frame step: timers tick, load requests are
+/// answered and real-time callbacks run, so a battle's requests (a broken shield's effect, the processer's packet
+/// timer, the fight-begin traits) neither pile up nor go missing.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineFrameStepTests
@@ -46,4 +48,28 @@ public class OfflineFrameStepTests
             EngineLoop.Reset();
         }
     }
+
+    [Fact]
+    public void The_fight_begin_trait_fires_at_the_start_and_no_real_time_callback_is_left_when_the_battle_ends()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        (float firedAt, int pending) = OfflineBattleFixtures.Fight(content, 3, 3, _ => { }, (battle, backend) =>
+        {
+            float fired = float.NaN;
+            while (!battle.IsOver)
+            {
+                EngineLoop.RunFrame(backend);
+                if (float.IsNaN(fired) && battle.Ships.Any(FightBeginFired)) fired = battle.BattleSeconds;
+            }
+            return (fired, TimeManager.Instance.Count);
+        });
+        // a second after the fleets are sent in
+        Assert.InRange(firedAt, 0.9f, 1.5f);
+        Assert.Equal(0, pending);
+    }
+
+    private const int FightBegin = 11;
+
+    private static bool FightBeginFired(Ship ship) => ship.m_characterController.Characters.Any(c => c != null
+        && c.m_combines.Any(row => row.TriggerType == FightBegin && row.m_count < c.m_data.m_radList[row.m_index].max));
 }

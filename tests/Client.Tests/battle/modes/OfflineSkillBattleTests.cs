@@ -43,6 +43,8 @@ public class OfflineSkillBattleTests
         OfflineBattle battle = OfflineBattle.Begin(content, seed, ShipsPerSide, withMeshes: false);
         var log = new List<string>();
         bool shieldOpened = false, beamReached = false, mineArmed = false, hostile = false;
+        var used = new HashSet<string>();
+        var uses = new Dictionary<DeviceData, int>();
         try
         {
             int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
@@ -54,6 +56,13 @@ public class OfflineSkillBattleTests
                     hostile = battle.Ships.All(a => battle.Ships.All(b =>
                         TagUtility.IsHostile(a.Data.playerCamp, b.Data.playerCamp) == (a.Data.objectTag != b.Data.objectTag)));
                 shieldOpened |= battle.Ships.Any(s => !s.IsDead && s.Defense.IsOpen);
+                // watched each frame: a buff that gives a device more uses would hide an earlier use by the end
+                foreach (Ship ship in battle.Ships)
+                    foreach (DeviceData device in ship.Device.TacticDeviceCores)
+                    {
+                        if (device.surplus < uses.GetValueOrDefault(device, device.Skill.skillNumb)) used.Add(device.name!);
+                        uses[device] = device.surplus;
+                    }
                 foreach (ILiveSkill live in session.GetAllSkills())
                 {
                     if (live is BeamSkill beam && beam.GetComponentInChildren<LineLengthController>() is { length: > 0f }) beamReached = true;
@@ -64,8 +73,7 @@ public class OfflineSkillBattleTests
             }
             var released = Bodies.ToDictionary(name => name, battle.Effects.Loaded);
             int traits = battle.Ships.Sum(Fired);
-            string[] tactics = battle.Ships.SelectMany(s => s.Device.TacticDeviceCores).Where(d => d.surplus < d.Skill.skillNumb)
-                .Select(d => d.name!).Distinct().Order().ToArray();
+            string[] tactics = used.Order().ToArray();
             int[] talents = battle.Ships.Where(s => TalentFired(s) > 0).Select(s => s.Data.captain!.m_data.talentId).Distinct().Order().ToArray();
             return new Run(battle.Result(), battle.IsOver, released, tactics, traits, talents, shieldOpened, beamReached, mineArmed, hostile, log);
         }

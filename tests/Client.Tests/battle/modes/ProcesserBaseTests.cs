@@ -1,6 +1,7 @@
 using Client.Battle.Core;
 using Client.Battle.Modes;
 using Client.Foundation;
+using Client.Shell;
 using Client.Tests.Battle.Core;
 using Client.Tests.Foundation;
 using Proto_JavaNet;
@@ -100,13 +101,13 @@ public class ProcesserBaseTests
         var (processer, sender) = Networked(statics);
         processer.OnStrat();
         processer.AddUnitHit(Hit(1));
-        TimerMgr.Instance.ScaleTick(0.06f);
-        TimerMgr.Instance.ScaleTick(0.06f);
+        FramePump.Step(0.06f, 0.06f);
+        FramePump.Step(0.06f, 0.06f);
         Assert.Single(sender.Sent);
 
         processer.OnDestory();
         processer.AddUnitHit(Hit(2));
-        TimerMgr.Instance.ScaleTick(0.5f);
+        FramePump.Step(0.5f, 0.5f);
         Assert.Single(sender.Sent);
     }
 

@@ -69,7 +69,7 @@ public class TrainingRequestTests
     [Theory]
     [InlineData(100, true)]
     [InlineData(0, false)]
-    public void A_shield_request_answers_whether_the_shield_opened_so_an_unpowered_ship_is_not_counted_protected(int energy, bool opens)
+    public void A_shield_request_is_taken_whether_or_not_the_shield_opened(int energy, bool opens)
     {
         using var statics = new BattleStatics();
         SpaceshipData data = ShipRig.Record(1);
@@ -80,7 +80,7 @@ public class TrainingRequestTests
         ship.m_defenseController.m_shieldGo.SetActive(false);
         var (processer, sender) = Training(new List<Ship> { ship });
 
-        Assert.Equal(opens, processer.RequestReleaseShield(ship));
+        Assert.True(processer.RequestReleaseShield(ship));
 
         Assert.Equal(opens, ship.Defense.IsOpen);
         Assert.Empty(sender.Sent);
@@ -121,9 +121,9 @@ public class TrainingRequestTests
     [InlineData("", "5", 0, false, 0)]
     [InlineData("half", "5", 0, false, 0)]
     [InlineData("0.5", "x", 0, false, 0)]
-    public void A_drone_trait_fires_only_when_its_roll_is_within_its_chance(string chance, string seedText, int secondOfDay, bool fires, int seed)
+    public void A_drone_trait_fires_only_when_its_roll_is_within_its_chance(string chance, string seedText, int playingSeconds, bool fires, int seed)
     {
-        Assert.Equal(fires, TrainProcesser.DroneTraitFires(chance, seedText, secondOfDay, out int drawnSeed));
+        Assert.Equal(fires, TrainProcesser.DroneTraitFires(chance, seedText, playingSeconds, out int drawnSeed));
         Assert.Equal(seed, drawnSeed);
     }
 }

@@ -32,14 +32,19 @@ public class TalentTests : TalentTest
         Assert.Equal(6, made[3]!.TalentAction);
     }
 
+    // the server's clock runs on real time, so there the cooldown is divided by the time scale; offline the clock is
+    // the battle's playing time, which already runs with it
     [Theory]
-    [InlineData(2f, 10f, 5)]
-    [InlineData(1f, 10f, 10)]
-    [InlineData(1f, 0f, 0)]
-    [InlineData(3f, 10f, 3)]
-    [InlineData(0f, 10f, 10)]
-    public void The_cooldown_is_the_whole_seconds_of_cd_over_the_time_scale(float scale, float cd, int seconds)
+    [InlineData(true, 2f, 10f, 5)]
+    [InlineData(true, 1f, 10f, 10)]
+    [InlineData(true, 1f, 0f, 0)]
+    [InlineData(true, 3f, 10f, 3)]
+    [InlineData(true, 0f, 10f, 10)]
+    [InlineData(false, 2f, 10f, 10)]
+    [InlineData(false, 0.5f, 10f, 10)]
+    public void The_cooldown_is_the_whole_seconds_of_cd_over_the_time_scale_on_the_server_clock(bool networked, float scale, float cd, int seconds)
     {
+        battle.network = networked;
         FightTime.timeScale = scale;
         TalentShip ship = Ship(1);
         TalentController runner = Runner(ship, cd, Row());
@@ -52,6 +57,7 @@ public class TalentTests : TalentTest
     [Fact]
     public void A_time_scale_change_from_2_to_1_with_4_s_left_leaves_8_s()
     {
+        battle.network = true;
         FightTime.timeScale = 2f;
         TalentShip ship = Ship(1);
         TalentController runner = Runner(ship, 10f, Row());

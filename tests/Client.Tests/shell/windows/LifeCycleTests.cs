@@ -53,7 +53,7 @@ public class LifeCycleTests : WindowTest
         Assert.False(Util.isLuaInit);
         Assert.Null(AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)?.State);
         EventBus.Default.Broadcast(SceneManager.GAME_UPDATE_FINISH);
-        RunUntil(() => scene.UIStack.Count > 0, 200);
+        RunUntilBooted(stopAtError: false);
         Frames(3, 0.1f);
         Assert.Equal("GameLoginPanel", Stack);
         Assert.Equal("TaskGuidePanel WindowPanel", Cached);

@@ -93,7 +93,7 @@ public class BundleTablesBootTests : WindowTest
         Assert.False(Client.Resources.ResourcesManager.Instance.isInitConfig);
         // the file goes (an update replaced it); the next try goes on with the built-in resources
         File.Delete(tables);
-        RunUntil(() => scene.UIStack.Count > 0, (int)(SceneManager.BootRetrySeconds * 10) + 100);
+        RunUntilBooted(stopAtError: false);
         Assert.Equal("GameLoginPanel", Stack);
         Assert.Contains(log.Texts, t => t.Contains("no bundle tables"));
     }

@@ -62,7 +62,21 @@ public abstract class WindowTest : UiTest
         scene = CreateSceneManager();
         Frame(0.1f);
         Platform.Events.EventBus.Default.Broadcast(SceneManager.GAME_UPDATE_FINISH);
-        RunUntil(() => scene.UIStack.Count > 0 || log.Texts.Any(t => t.Contains("出错")), 200);
+        RunUntilBooted();
+    }
+
+    /// <summary>
+    /// Frames until the login screen is in or the boot stopped at an error. The bundle tables and the
+    /// configuration are read on workers, so the wait is bounded by the wall clock, not by frames.
+    /// </summary>
+    protected void RunUntilBooted(bool stopAtError = true)
+    {
+        DateTime until = DateTime.UtcNow.AddSeconds(20);
+        while (scene.UIStack.Count == 0 && !(stopAtError && log.Texts.Any(t => t.Contains("出错") || t.Contains("失败"))) && DateTime.UtcNow < until)
+        {
+            Frame(0.1f);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Boots and starts the Lua game, as the login's preload leaves it.</summary>
@@ -76,12 +90,7 @@ public abstract class WindowTest : UiTest
     /// <summary>Frames of 0.1 s until the condition holds or the frames run out.</summary>
     protected void RunUntil(Func<bool> done, int frames)
     {
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            Frame(0.1f);
-            // the configuration is parsed on a worker
-            if (scene != null && scene.UIStack.Count == 0) Thread.Sleep(1);
-        }
+        for (int i = 0; i < frames && !done(); i++) Frame(0.1f);
     }
 
     /// <summary>Runs until the window change has finished.</summary>

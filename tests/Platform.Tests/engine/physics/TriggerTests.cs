@@ -240,8 +240,11 @@ public class TriggerTests : EngineTest
         private void OnCollisionExit(Collision c) => Listener.log.Add($"{name}.CollisionExit({c.collider.name})");
     }
 
-    [Fact]
-    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order()
+    // colliders switched off leave the registration order and join it again at its end when switched back on
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing)
     {
         // static, kinematic and free colliders, triggers or not, packed so that most touch several others
         var random = new System.Random(5);
@@ -269,13 +272,25 @@ public class TriggerTests : EngineTest
         }
 
         var before = new List<(Collider a, Collider b, bool trigger)>();
-        for (int step = 0; step < 3; step++)
+        var registered = new List<Collider>(crowd);
+        var off = new List<Collider>();
+        for (int step = 0; step < (comingAndGoing ? 6 : 3); step++)
         {
             if (step > 0)
                 foreach (Collider c in crowd) c.transform.position = Scatter(random);
+            if (comingAndGoing && step > 0)
+            {
+                foreach (Collider c in off) c.enabled = true;
+                registered.AddRange(off);
+                off.Clear();
+                for (int i = 0; i < 10; i++) off.Add(registered[random.Next(registered.Count)]);
+                off = off.Distinct().ToList();
+                foreach (Collider c in off) c.enabled = false;
+                registered.RemoveAll(off.Contains);
+            }
             Listener.log.Clear();
             Frames();
-            List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(crowd);
+            List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(registered);
             var expected = new List<string>();
             foreach (var p in before.Where(p => !now.Any(n => Same(n, p))))
                 Expect(expected, p, p.trigger ? "Exit" : "CollisionExit");

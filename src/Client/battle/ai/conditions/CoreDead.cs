@@ -10,11 +10,21 @@ public class CoreDead : ConditionNode
     [Stored] public int assignSpaceshipId;
     [Stored] public int waveIndex;
     private readonly List<IAIShip> reported = new();
+    private bool sized;
 
     protected override string DefaultName => "飞船死亡";
 
     public override object? OnCalculate(IAIShip ship)
     {
+        // room for every ship that can be reported, on the first look (the fight's start), not at a death mid-fight
+        if (!sized)
+        {
+            sized = true;
+            int matching = 0;
+            foreach (IAIShip each in ship.Battle.GetAllArmy(true))
+                if (each.Data.templateId == assignSpaceshipId) matching++;
+            reported.EnsureCapacity(matching);
+        }
         if (waveIndex != 0)
         {
             int wave = ship.Battle.GetCurrentWave();

@@ -15,6 +15,8 @@ public class FleetDeployment
     public readonly List<Units.Core> m_relativeAllArmyList = new();
     public readonly List<Units.Core> m_ownArmyList = new();
     public readonly List<Units.Core> m_enemyArmyList = new();
+    // the ships of each army with drones out, in army order: enemy radars list drones from these alone
+    private readonly List<Units.Core> m_ownDroneShips = new(), m_enemyDroneShips = new();
     public readonly List<Units.Core> m_emptyList = new();
     public readonly List<Units.Core> m_deathAllArmyList = new();
     public Vector3 m_lastSpaceshipVector;
@@ -61,6 +63,10 @@ public class FleetDeployment
         if (tag == TagUtility.Client) m_data.total_ClientSpaceship_InWar++;
         if (TagUtility.IsEnemy(tag)) m_enemyArmyList.Add(core);
         else if (TagUtility.IsPlayer(tag) || tag == TagUtility.SelfNeutral) m_ownArmyList.Add(core);
+        // room for every ship of the army, so a drone launch mid-fight allocates nothing
+        m_enemyDroneShips.EnsureCapacity(m_enemyArmyList.Count);
+        m_ownDroneShips.EnsureCapacity(m_ownArmyList.Count);
+        if (core.m_droneController.GetUAVCount() > 0) DronesOut(core, true);
         m_relativeAllArmyList.Add(core);
     }
 
@@ -79,6 +85,7 @@ public class FleetDeployment
         }
         m_enemyArmyList.Remove(core);
         m_ownArmyList.Remove(core);
+        DronesOut(core, false);
         SetLastDestroySpaceship(core);
         m_deathAllArmyList.Add(core);
         m_relativeAllArmyList.Remove(core);
@@ -98,6 +105,28 @@ public class FleetDeployment
     public List<Units.Core> GetEnemyArmy() => m_enemyArmyList;
 
     public List<Units.Core> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownArmyList : m_enemyArmyList;
+
+    /// <summary>The ships of <see cref="GetOppositionArmy"/> that have drones out, in the same order.</summary>
+    public List<Units.Core> GetOppositionDroneShips(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownDroneShips : m_enemyDroneShips;
+
+    /// <summary>A ship of an army has drones out (any) or none any more; ships of no army are not kept.</summary>
+    public void DronesOut(Units.Core ship, bool any)
+    {
+        m_ownDroneShips.Remove(ship);
+        m_enemyDroneShips.Remove(ship);
+        if (any && !Place(ship, m_enemyArmyList, m_enemyDroneShips)) Place(ship, m_ownArmyList, m_ownDroneShips);
+    }
+
+    // inserted where the army order puts it
+    private static bool Place(Units.Core ship, List<Units.Core> army, List<Units.Core> withDrones)
+    {
+        int at = army.IndexOf(ship);
+        if (at < 0) return false;
+        int before = 0;
+        while (before < withDrones.Count && army.IndexOf(withDrones[before]) < at) before++;
+        withDrones.Insert(before, ship);
+        return true;
+    }
 
     public List<Units.Core> GetUniteArmy(GameObject obj) => obj.tag switch
     {

@@ -77,6 +77,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (sorted) army.Sort(CoreComparer.Default);
         Vector3 rotate = OwnRotation;
         DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
+        ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
         m_proxy.NoticeUpdatePlayer();
     }
 
@@ -223,6 +224,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (side == null) return;
         if (!(data.battleState == BattleState.GVG && m_proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
         DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
+        ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
         m_proxy.NoticeUpdatePvp();
     }
 
@@ -365,6 +367,8 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> GetPlayerArmyByPlayerId(long playerId) => PlayerSide?.GetArmyListByPlayerId(playerId) ?? new List<Units.Core>();
     public List<Units.Core> GetNeutralArmy(GameObject obj) => NeutralSide?.m_selfNeutralArmy ?? NoShips;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
+    public List<Units.Core> GetOppositionDroneShips(GameObject obj) => Deployment.GetOppositionDroneShips(obj);
+    public void DronesOut(Units.Core ship, bool any) => Deployment.DronesOut(ship, any);
     public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;

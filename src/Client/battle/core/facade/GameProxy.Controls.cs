@@ -33,11 +33,8 @@ public partial class GameProxy
         Controls?.ActiveViewCamera(target, enableFind, false);
     }
 
-    private void FreeSelection()
-    {
-        NoticeFreeSpaceship(true);
-        Controls?.FreeSpaceship(null, true);
-    }
+    // the session's release tells the screen
+    private void FreeSelection() => Controls?.FreeSpaceship(null, true);
 
     public void UIRequestChangeViewCamera(GameObject? target)
     {

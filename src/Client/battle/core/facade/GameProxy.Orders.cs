@@ -11,9 +11,6 @@ public partial class GameProxy
 {
     private IProcesserOrders? Orders => m_currentProcesser as IProcesserOrders;
 
-    /// <summary>Whether the ship's captain keeps its own discipline; no captain AI answers false.</summary>
-    public static Func<Ship, bool> IsSelfDisciplined { get; set; } = _ => false;
-
     private static bool IsLiveShip(Ship? ship) => ship && !ship!.m_isDead;
 
     public void LogicRequestSwtichAIType(Ship? ship, int type)
@@ -30,7 +27,7 @@ public partial class GameProxy
     public void LogicRequestSwtichSelfDiscipline(Ship? ship)
     {
         if (!IsLiveShip(ship)) return;
-        Orders?.RequestSwitchOrder(ship!, IsSelfDisciplined(ship!) ? ShipOrder.SelfDisciplineOff : ShipOrder.SelfDisciplineOn);
+        Orders?.RequestSwitchOrder(ship!, ship!.AI.m_selfDiscipline ? ShipOrder.SelfDisciplineOff : ShipOrder.SelfDisciplineOn);
     }
 
     /// <summary>A name that is no emoji sends nothing.</summary>

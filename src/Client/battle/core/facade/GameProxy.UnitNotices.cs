@@ -91,17 +91,19 @@ public partial class GameProxy
         if (!ship.CanEnergy(device) || !device.canUse) return;
         if (ship.IsClient()) Record.skillButtonCount++;
         RecordRelease(ship.Data, device.Skill);
-        // a processer that does not take the release over leaves it to be carried out here, offline
-        bool accepted = (Units is { } units && units.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart))
-            || (IsOffline && ExecuteAtOnce(ship, device, target, releasePart, validePoint, point));
+        bool accepted = Units?.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart)
+            ?? ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
         if (accepted) device.resetRigidity();
     }
 
     // skills copy the indexes they are given when they are made, so one queue serves every local release
     private readonly Queue<int> m_releaseIndexs = new();
 
-    private bool ExecuteAtOnce(Ship ship, DeviceData device, Ship? target, int releasePart, bool validePoint, Vector3 point)
+    /// <summary>A battle without a server carries a release out at once with freshly reserved indexes; true when it did.</summary>
+    public bool ReleaseAtOnce(Ship ship, DeviceData device, ShipCore? aim, Vector3 point, bool validePoint, int releasePart)
     {
+        if (!IsOffline) return false;
+        Ship? target = aim as Ship;
         GetSkillIndexs(device.Skill, m_releaseIndexs);
         NoticeFireSkill(ship, device, target, releasePart, validePoint, point, m_releaseIndexs, FightDefines.SkillScaleFactorDefault);
         return true;
@@ -193,7 +195,7 @@ public partial class GameProxy
     {
         if (!m_isGaming || m_currentProcesser == null || !ship) return;
         if (Units?.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2) == true) return;
-        if (IsOffline) ship.m_characterController.Sync(index, trigger, characterId, 0, param, param2);
+        if (IsOffline) ship.m_characterController.SyncLocal(index, trigger, characterId, 0, param, param2);
     }
 
     public void NoticeCollectFire(List<Ship> ships, Ship target)

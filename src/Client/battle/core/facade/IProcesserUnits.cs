@@ -20,8 +20,9 @@ public interface IProcesserUnits
     void RequestAddSkill(AbstractSkill skill) { }
     void RequestRemoveSkill(AbstractSkill skill) { }
 
-    /// <summary>True when the release is accepted; the processer then executes it through the facade.</summary>
-    bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => false;
+    /// <summary>True when the release is accepted; the processer then executes it through the facade. By default a battle without a server executes it at once.</summary>
+    bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+        GameProxy.Instance.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
     void RequestReadyReleaseSkill(long shipUniqueId, long skillUniqueId) { }
     void RequestCancelReleaseSkill(long shipUniqueId, long skillUniqueId) { }
 

@@ -1,3 +1,5 @@
+using Client.Battle.Hud.Input;
+using Client.Battle.Hud.Paths;
 using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;
@@ -148,8 +150,8 @@ public class FightRoot : MonoSingleton<FightRoot>
         Load(s.activingNeuPrefabPath, "NeutralActiving", o => Marker(AssisType.ActivingNeu, o));
         Load(s.activingFoePrefabPath, "EnemyActiving", o => Marker(AssisType.ActivingFoe, o));
         yield return Optimize.endOfFrame;
-        Load(s.targetPathPrefabPath, "TargetPath", o => m_pathRendererMgr?.InitAssist(AssistType.Target, o));
-        Load(s.trackPathPrefabPath, "TrackPath", o => m_pathRendererMgr?.InitAssist(AssistType.Track, o));
+        Load(s.targetPathPrefabPath, "TargetPath", o => m_pathRendererMgr?.InitAssist(PathRendererManager.AssistType.Target, o));
+        Load(s.trackPathPrefabPath, "TrackPath", o => m_pathRendererMgr?.InitAssist(PathRendererManager.AssistType.Track, o));
     }
 
     private void Marker(AssisType type, GameObject marker) => m_AssistRendererMgr?.InitAssist(type, marker);

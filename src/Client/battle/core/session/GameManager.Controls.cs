@@ -2,8 +2,14 @@ namespace Client.Battle.Core;
 
 public partial class GameManager
 {
-    /// <summary>The touch, drag and camera handling of a windowed battle; none in a headless one.</summary>
-    public ISessionControls? Controls { get; set; }
+    private ISessionControls? m_controls;
+
+    /// <summary>The touch, drag and camera handling the facade drives: the session's own unless another stands in.</summary>
+    public ISessionControls? Controls
+    {
+        get => m_controls ?? this;
+        set => m_controls = value;
+    }
 
     /// <summary>The selected ship, or none.</summary>
     public Units.Core? m_currentCoreCache;

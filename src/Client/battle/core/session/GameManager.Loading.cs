@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Battle.Units;
 using Client.Net;
 using Platform.Engine;
@@ -189,7 +190,7 @@ public partial class GameManager
         Vector3 point = Vector3.zero;
         float radius = 50f;
         bool needEnd = m_fightMissionSystem.GetMissionEndPoint(ref point, ref radius);
-        m_fightCameraController?.SetControls(false, false, false);
+        if (m_fightCameraController is { } rig) rig.useMove = rig.useZoom = rig.useRotation = false;
         ActiveEndCamera(needEnd, radius, point, OnClosed);
         m_fightMissionSystem.enabled = false;
         m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Paths;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -129,6 +130,7 @@ public partial class GameManager
 
     public void EndPrepare()
     {
+        SaveFormation();
         FightRoot.Live?.PathRenderer?.HideAll();
         m_proxy.NoticeEndPrepare();
         foreach (Units.Core ship in GetPlayerArmy())
@@ -153,11 +155,7 @@ public partial class GameManager
         SetFormationAreas(false, false);
         m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
         // a training battle starts with its first ship selected
-        if (Data.battleState == BattleState.TVE && GetPlayerArmy() is { Count: > 0 } army)
-        {
-            Controls?.FocusSpaceship(army[0], true, false);
-            m_proxy.NoticeFocusSpaceship(army[0], true);
-        }
+        if (Data.battleState == BattleState.TVE && GetPlayerArmy() is { Count: > 0 } army) FocusSpaceship(army[0], true, false);
     }
 
     public void BeginPlayingAfter() => m_proxy.NoticeBeginPlayingAfter();

@@ -1,7 +1,53 @@
+using Platform.Engine;
+
 namespace Client.Battle.Core;
 
 public partial class GameManager
 {
-    /// <summary>Sets the battle clock's scale.</summary>
-    public void SetFightTimeScale(float scale) => FightTime.timeScale = scale;
+    private const float RampDelay = 1f;
+    private const float RampSettle = 0.5f;
+    private const float RampSeconds = 1f;
+
+    private Coroutine? m_timeScaleRamp;
+    private Coroutine? m_timedCallback;
+
+    /// <summary>
+    /// Moves the battle clock to the scale: at once for 0 and 1, otherwise after 1.5 s of engine time over 1 s of
+    /// unscaled time. Returns the scale as it was; without the session's object nothing happens and 1 comes back.
+    /// </summary>
+    public float SetFightTimeScale(float scale)
+    {
+        if (!this) return 1f;
+        float old = FightTime.timeScale;
+        StopCoroutine(m_timeScaleRamp);
+        m_timeScaleRamp = null;
+        if (scale == 0f || scale == 1f) FightTime.timeScale = scale;
+        else m_timeScaleRamp = StartCoroutine(TimeScaleRamp(scale));
+        return old;
+    }
+
+    private static IEnumerator<object?> TimeScaleRamp(float scale)
+    {
+        yield return new WaitForSeconds(RampDelay);
+        yield return new WaitForSeconds(RampSettle);
+        for (float elapsed = 0f; elapsed < RampSeconds; elapsed += Time.unscaledDeltaTime)
+        {
+            FightTime.timeScale += (scale - FightTime.timeScale) * Mathf.Clamp01(Time.unscaledDeltaTime);
+            yield return null;
+        }
+        FightTime.timeScale = scale;
+    }
+
+    /// <summary>The callback after seconds of engine time; a new one replaces the pending one.</summary>
+    public void SetFightTimeScale(float time, Action? callback)
+    {
+        StopCoroutine(m_timedCallback);
+        m_timedCallback = StartCoroutine(Timed(time, callback));
+    }
+
+    private static IEnumerator<object?> Timed(float time, Action? callback)
+    {
+        yield return new WaitForSeconds(time);
+        callback?.Invoke();
+    }
 }

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Platform.Engine;
 
 namespace Client.Battle.Core;
@@ -88,7 +89,7 @@ public partial class GameManager
         }
         markers?.SetEmBattlePoint(ownPoint, ownRotate);
         markers?.SetEmBattleFoePoint(foePoint, foeRotate);
-        m_fightCameraController?.SetFocusRange(-range.x / 2f, range.x / 2f, -range.z / 2f, range.z / 2f);
+        m_fightCameraController?.SetFocusRange(Vector2.zero, new Vector2(range.x, range.z));
     }
 
     private void LoadOpenCamera(string path) =>

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Paths;
 using Client.Net;
 using Platform.Engine;
 
@@ -70,10 +71,9 @@ public partial class GameManager : MonoBehaviour
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;
         FightResourceFactory.Loader.SetPoolRecycle(false);
-        BattleGuideManager.Instance.ClearPause();
+        BattleGuideManager.Instance.ResetTime();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
-        FindCameras();
         m_fightMissionSystem = MissionFactory();
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 
@@ -101,7 +101,12 @@ public partial class GameManager : MonoBehaviour
         Time.timeScale = 1f;
     }
 
-    private void Start() => StartCoroutine(LoadingSequence());
+    private void Start()
+    {
+        FindCameras();
+        BindInput();
+        StartCoroutine(LoadingSequence());
+    }
 
     public void BindingData(FightData? gameData) => m_currentData = gameData;
 
@@ -131,6 +136,7 @@ public partial class GameManager : MonoBehaviour
     /// <summary>Runs the action after engine seconds, replacing a delayed action still pending.</summary>
     public void DelayAction(float seconds, Action action)
     {
+        if (!this) return;
         StopCoroutine(m_delayAction);
         m_delayAction = StartCoroutine(Delayed(seconds, action));
     }
@@ -157,6 +163,7 @@ public partial class GameManager : MonoBehaviour
     {
         Time.timeScale = 1f;
         DestroySpareUavs();
+        UnbindInput();
         if (!m_initialized) return;
         StopAllCoroutines();
         FightTime.timeScale = 1f;

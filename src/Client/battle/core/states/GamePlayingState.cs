@@ -7,8 +7,10 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
 
     public override void Enter(GameManager entity)
     {
+        FightPrewarm.Run(entity);
         entity.BeginPlaying();
         foreach (BattleManager manager in entity.battleManagers) manager.BeginBattle();
+        entity.BeginCamps();
         entity.BeginPlayingAfter();
         FightResourceFactory.Loader.SetPoolRecycleDespawn(true);
     }
@@ -16,6 +18,7 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
     public override void Execute(GameManager entity)
     {
         entity.Playing();
+        entity.Camps?.UpdateCheck();
         entity.CheckFightResult();
     }
 

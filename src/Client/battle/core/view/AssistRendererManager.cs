@@ -9,7 +9,7 @@ namespace Client.Battle.Core;
 /// The battle's markers on the battle root: the selection rings, the sighting ring and line, the enemy skill
 /// warnings, the battle grid and the two formation areas. Missing markers make the matching operations do nothing.
 /// </summary>
-public sealed class AssistRendererManager : MonoBehaviour
+public sealed partial class AssistRendererManager : MonoBehaviour
 {
     private const float WarningSeconds = 1f;
     private const float WarningTailSeconds = 0.5f;

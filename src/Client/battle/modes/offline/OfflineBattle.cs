@@ -37,6 +37,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private IEffectResources? m_previousEffects;
     private IFightResourceLoader? m_previousLoader;
     private string? m_previousResources;
+    private IBattleScriptBridge? m_previousScript;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -56,6 +57,9 @@ public sealed class OfflineBattle : MonoBehaviour
         AITreeLoader previousTrees = AITreeLoader.Default;
         if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
+        // the battle's buff records come from the script layer's table, which the content stands in for
+        IBattleScriptBridge? previousScript = BattleScript.Bridge;
+        BattleScript.Bridge = new OfflineBuffTable(content);
         BuildRecords(content, seed, shipsPerSide);
         IFightResourceLoader previousLoader = FightResourceFactory.Loader;
         var effects = new OfflineEffects(withMeshes, previousLoader);
@@ -72,6 +76,7 @@ public sealed class OfflineBattle : MonoBehaviour
         battle.m_session = session;
         battle.m_previousProcessers = previousProcessers;
         battle.m_previousTrees = previousTrees;
+        battle.m_previousScript = previousScript;
         battle.m_firstFrame = Time.frameCount;
         // the models the battle loads by name (the broken-shield effect) come with its content
         if (content.Folder != null)
@@ -101,6 +106,7 @@ public sealed class OfflineBattle : MonoBehaviour
         // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag
         creator.AddPlayerList(Fleet(creator, BluePlayer, EnumABSCamp.PLAYER, 1, content.fleets.blue, content, shipsPerSide, devices));
         creator.AddPlayerList(Fleet(creator, RedPlayer, EnumABSCamp.MONSTER, 2, content.fleets.red, content, shipsPerSide, devices));
+        for (int i = 0; i < field.obstacles.Count; i++) Obstacle(creator.CreateObstacle(), field.obstacles[i], i, devices);
         creator.BindingFightData();
         creator.BuildGameData();
     }
@@ -113,6 +119,21 @@ public sealed class OfflineBattle : MonoBehaviour
         for (int i = 0; i < count; i++)
             player.AddSpaceshipData(ShipRecords.Record(content.Class(classes[i % classes.Count]), id * 1000 + i + 1, devices));
         return player;
+    }
+
+    private const int StoneTemplates = 9000;
+
+    private static void Obstacle(ObstacleData record, OfflineBattleContent.Obstacle stone, int number, DeviceNumbers devices)
+    {
+        record.SetDevice(new DeviceData(ShipRecords.Stone(StoneTemplates + number, stone, devices.Next())) { name = "stone" });
+        record.position = new Vector3(stone.position[0], stone.position[1], stone.position[2]);
+        record.rotation = new Vector3(0f, stone.heading, 0f);
+        record.isRandom = stone.randomXZ > 0;
+        record.randomXZ = stone.randomXZ;
+        record.randomAngleY = 0;
+        record.playingTime = stone.from;
+        record.interval = stone.interval;
+        record.probability = stone.probability;
     }
 
     /// <summary>Device unique ids, one sequence for the whole battle.</summary>
@@ -196,5 +217,7 @@ public sealed class OfflineBattle : MonoBehaviour
         m_previousProcessers = null;
         if (m_previousResources != null) Platform.Engine.Resources.root = m_previousResources;
         m_previousResources = null;
+        BattleScript.Bridge = m_previousScript;
+        m_previousScript = null;
     }
 }

@@ -17,6 +17,8 @@ public sealed class OfflineBattleContent
     public Battlefield battlefield { get; set; } = new();
     public List<ShipClass> classes { get; set; } = new();
     public Fleets fleets { get; set; } = new();
+    /// <summary>The battle's buff table, which weapons, captain traits and camp leaders name by id.</summary>
+    public List<Buff> buffs { get; set; } = new();
 
     /// <summary>The behaviour trees of the content folder's "ai" sources; none when the description was read alone.</summary>
     [JsonIgnore]
@@ -33,6 +35,60 @@ public sealed class OfflineBattleContent
         public float[] redPoint { get; set; } = { 180, 0, 0 };
         public int prepareSeconds { get; set; } = 1;
         public int totalSeconds { get; set; } = 240;
+        /// <summary>Stones that fall into the field from time to time; none when the field is clear.</summary>
+        public List<Obstacle> obstacles { get; set; } = new();
+    }
+
+    /// <summary>
+    /// Falling stones: from the given second on, every interval seconds one falls with its probability at its place
+    /// (moved at random by up to randomXZ), drifting along its heading and striking what it meets.
+    /// </summary>
+    public sealed class Obstacle
+    {
+        public float[] position { get; set; } = { 0, 0, 0 };
+        public float heading { get; set; }
+        public int from { get; set; }
+        public int interval { get; set; } = 10;
+        public float probability { get; set; } = 1f;
+        public int randomXZ { get; set; }
+        public int hull { get; set; } = 100;
+        public int speed { get; set; } = 20;
+        public int minDamage { get; set; }
+        public int maxDamage { get; set; }
+    }
+
+    /// <summary>
+    /// A buff of the table: its kind (a buff type number), value (shares in millionths), seconds, stack limit, tick
+    /// interval (seconds, 0 none) and state (0 a debuff that resistance may refuse, 1 always lands).
+    /// </summary>
+    public sealed class Buff
+    {
+        public int id { get; set; }
+        public int type { get; set; }
+        public int value { get; set; }
+        public float duration { get; set; } = 3f;
+        public int maxNum { get; set; } = 1;
+        public float interval { get; set; }
+        public int state { get; set; } = 1;
+        public string effect { get; set; } = "";
+    }
+
+    /// <summary>
+    /// A captain's camp: the camps it counts in, and for a leader its camp skill (skillId other than -1): with at
+    /// least needNum other ships of those camps in its army, once a second from its after-th check on, up to maxTimes,
+    /// the buff goes to targetNum ships of the target kind (0 leaders, 1 members, 2 non-leaders, 3 its army, 4 the enemy
+    /// army).
+    /// </summary>
+    public sealed class Camp
+    {
+        public int skillId { get; set; } = -1;
+        public List<int> camps { get; set; } = new();
+        public int needNum { get; set; }
+        public int after { get; set; } = 5;
+        public int maxTimes { get; set; } = 1;
+        public int target { get; set; } = 3;
+        public int targetNum { get; set; } = 1;
+        public int buff { get; set; }
     }
 
     public sealed class ShipClass
@@ -60,6 +116,8 @@ public sealed class OfflineBattleContent
         public Talent? talent { get; set; }
         /// <summary>Devices the behaviour trees release by their subtype; none for ships without them.</summary>
         public List<Tactic> tactics { get; set; } = new();
+        /// <summary>The captain's camp; none for ships whose captain belongs to no camp.</summary>
+        public Camp? camp { get; set; }
     }
 
     /// <summary>
@@ -78,9 +136,11 @@ public sealed class OfflineBattleContent
         public int maxDamage { get; set; }
         public int range { get; set; }
         public float coolDown { get; set; } = 10f;
+        public List<int> buffs { get; set; } = new();
+        public float buffRate { get; set; } = 1f;
 
         /// <summary>The weapon each of its shots is.</summary>
-        public Weapon Shot() => new() { kind = kind, minDamage = minDamage, maxDamage = maxDamage, range = range, coolDown = coolDown };
+        public Weapon Shot() => new() { kind = kind, minDamage = minDamage, maxDamage = maxDamage, range = range, coolDown = coolDown, buffs = buffs, buffRate = buffRate };
     }
 
     /// <summary>A captain's talent: its rules, and how long it rests after one fired (seconds).</summary>
@@ -156,7 +216,12 @@ public sealed class OfflineBattleContent
         public int defaultMode { get; set; } = 1;
     }
 
-    /// <summary>What a weapon fires: shells, guided missiles, beams, drifting mines or pulses around the ship.</summary>
+    /// <summary>
+    /// What a weapon fires: shells, guided missiles, beams, drifting mines, pulses around the ship, the charged main
+    /// gun, halos that hand their buffs to the units around them, black holes that pull ships in, buffs for the ship
+    /// itself (or, cold, for a moment) or for its target, a forward jump, a shield skill around the ship, a drone
+    /// launch, or the remote blast of the ship's own drones.
+    /// </summary>
     public static class WeaponKinds
     {
         public const string Shell = "shell";
@@ -164,7 +229,17 @@ public sealed class OfflineBattleContent
         public const string Beam = "beam";
         public const string Mine = "mine";
         public const string Emp = "emp";
-        public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp };
+        public const string MainGun = "maingun";
+        public const string Halo = "halo";
+        public const string BlackHole = "blackhole";
+        public const string Buff = "buff";
+        public const string ColdSnap = "coldsnap";
+        public const string Bestow = "bestow";
+        public const string Teleport = "teleport";
+        public const string Shield = "shield";
+        public const string Launch = "launch";
+        public const string DroneBlast = "droneblast";
+        public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp, MainGun, Halo, BlackHole, Buff, ColdSnap, Bestow, Teleport, Shield, Launch, DroneBlast };
     }
 
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
@@ -177,6 +252,19 @@ public sealed class OfflineBattleContent
         public int maxDamage { get; set; }
         public int range { get; set; }
         public float coolDown { get; set; } = 1f;
+        /// <summary>The buffs its hits hand on, by id in the buff table, and the chance that they land.</summary>
+        public List<int> buffs { get; set; } = new();
+        public float buffRate { get; set; } = 1f;
+        /// <summary>What it may aim at: "ships", "drones" or "missiles".</summary>
+        public string aims { get; set; } = Aims.Ships;
+    }
+
+    public static class Aims
+    {
+        public const string Ships = "ships";
+        public const string Drones = "drones";
+        public const string Missiles = "missiles";
+        public static readonly string[] All = { Ships, Drones, Missiles };
     }
 
     public sealed class Fleets
@@ -187,6 +275,9 @@ public sealed class OfflineBattleContent
 
     public ShipClass Class(string name) =>
         classes.Find(c => c.name == name) ?? throw new InvalidDataException($"offline battle: unknown ship class '{name}'");
+
+    public Buff BuffOf(int id) =>
+        buffs.Find(b => b.id == id) ?? throw new InvalidDataException($"offline battle: no buff with id {id}");
 
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
@@ -262,6 +353,18 @@ public sealed class OfflineBattleContent
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
         }
+        if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
+        foreach (ShipClass ship in classes)
+        {
+            IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
+                .Concat(ship.drones.SelectMany(d => d.weapon.buffs));
+            if (ship.camp is { skillId: not -1 } camp) named = named.Append(camp.buff);
+            foreach (int id in named) BuffOf(id);
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !Aims.All.Contains(w.aims)) is { } aimless)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon aiming at '{aimless.aims}' (use {string.Join(", ", Aims.All)})");
+        }
+        if (battlefield.obstacles.Any(o => o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage))
+            throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }

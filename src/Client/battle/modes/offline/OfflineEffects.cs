@@ -26,9 +26,10 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     public const string PulseBody = "pulse_body";
     public const string ShieldBody = "shield_body";
 
-    private const float ShellRadius = 3f, ShellDrawnSize = 4f;
+    // drawn sizes are large enough to be seen from the window camera's default distance
+    private const float ShellRadius = 3f, ShellDrawnSize = 7f;
     private const float MissileRadius = 3f;
-    private const float BeamWidth = 3f, BeamDrawnWidth = 7f;
+    private const float BeamWidth = 3f, BeamDrawnWidth = 9f;
     // mines are scaled by their blast radius: a contact radius of a quarter of it
     private const float MineRadius = 0.25f, MineDrawnSize = 0.3f;
     private const float TrailSeconds = 0.6f;
@@ -81,7 +82,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private GameObject Missile()
     {
         GameObject body = Body(MissileBody, MissileRadius);
-        if (m_withMeshes) Mesh(body, PrimitiveType.Cube, new Vector3(1.6f, 1.6f, 7f), m_missile ??= Unlit(new Color(1f, 0.45f, 0.2f)));
+        if (m_withMeshes) Mesh(body, PrimitiveType.Cube, new Vector3(3f, 3f, 9f), m_missile ??= Unlit(new Color(1f, 0.45f, 0.2f)));
         return body;
     }
 
@@ -137,7 +138,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private GameObject Pulse()
     {
         GameObject body = Body(PulseBody, 1f);
-        if (m_withMeshes) Mesh(body, PrimitiveType.Sphere, Vector3.one * 2f, m_pulse ??= Translucent(new Color(0.75f, 0.55f, 1f, 0.2f)));
+        if (m_withMeshes) Mesh(body, PrimitiveType.Sphere, Vector3.one * 2f, m_pulse ??= Translucent(new Color(0.75f, 0.55f, 1f, 0.3f)));
         return body;
     }
 
@@ -148,7 +149,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         shield.AddComponent<SphereCollider>().radius = 0.5f;
         if (!m_withMeshes) return shield;
         shield.AddComponent<MeshFilter>().sharedMesh = Primitives.SharedMesh(PrimitiveType.Sphere);
-        shield.AddComponent<MeshRenderer>().sharedMaterial = m_shield ??= Translucent(new Color(0.35f, 0.7f, 1f, 0.3f));
+        shield.AddComponent<MeshRenderer>().sharedMaterial = m_shield ??= Translucent(new Color(0.35f, 0.7f, 1f, 0.45f));
         return shield;
     }
 

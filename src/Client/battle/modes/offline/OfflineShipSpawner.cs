@@ -91,11 +91,14 @@ public sealed class OfflineShipSpawner : IShipSpawner
         return part;
     }
 
-    // own ships keep the class colour; rivals get a warmer, darker shade so the sides read apart
+    /// <summary>The hull colours of the two sides; a class only lightens or darkens its side's colour.</summary>
+    public static readonly Color OwnHull = new(0.3f, 0.55f, 1f), RivalHull = new(1f, 0.3f, 0.25f);
+
     private static void AddHull(GameObject root, OfflineBattleContent.ShipClass shipClass, Vector3 size, bool own)
     {
-        var colour = new Color(shipClass.colour[0], shipClass.colour[1], shipClass.colour[2]);
-        if (!own) colour = new Color(0.5f + colour.r * 0.5f, colour.g * 0.45f, colour.b * 0.35f);
+        float shade = 0.7f + 0.3f * (shipClass.colour[0] + shipClass.colour[1] + shipClass.colour[2]) / 3f;
+        Color colour = (own ? OwnHull : RivalHull) * shade;
+        colour.a = 1f;
         Mesh(root, "Hull", PrimitiveType.Cube, Vector3.zero, size, colour);
         Mesh(root, "Bridge", PrimitiveType.Cube, new Vector3(0f, size.y * 0.7f, -size.z * 0.15f), new Vector3(size.x * 0.4f, size.y * 0.6f, size.z * 0.25f), colour * 0.8f);
         Mesh(root, "Engine", PrimitiveType.Sphere, new Vector3(0f, 0f, -size.z * 0.5f), Vector3.one * size.x * 0.5f, new Color(0.3f, 0.7f, 1f));

@@ -7,7 +7,12 @@ namespace Client.Battle.Modes.Offline;
 /// Ship and weapon records of the sample classes: guns fire one homing shell per shot; launchers fire guided missiles
 /// that speed up, can be shot down and blast an area; beam emitters hold a ray on their target for a moment; mine
 /// layers drop mines that arm, drift forward and blow up what they touch; pulse emitters send out a pulse that grows
-/// around the ship to the weapon's range and strikes every foe in it once.
+/// around the ship to the weapon's range and strikes every foe in it once; the main gun charges, then holds a heavy
+/// ray; halos hand their buffs to the allies around the ship for a while; a black hole opens at the ship and drags
+/// the foes towards it; buff and cold-snap devices hand their buffs to the ship itself, bestowers to the
+/// target; a jump moves the ship ahead by a distance set by its mass; a shield skill raises a sphere around the ship;
+/// a launch stands for the bay's drones, and a drone blast blows the ship's own drones up against the foes around them.
+/// Hits hand on the weapon's buffs from the battle's buff table.
 /// </summary>
 internal static class ShipRecords
 {
@@ -27,6 +32,17 @@ internal static class ShipRecords
     private const int MineRange = 9999999;
     /// <summary>The missile's unit kind, which radars list as a target.</summary>
     private const int MissileTargetType = 22;
+    private const float MainGunCharge = 1f, MainGunHold = 1.5f;
+    private const float HaloSeconds = 5f, HaloInterval = 1f, HaloCharge = 0.5f;
+    private const float HoleSeconds = 3f;
+    private const int HolePull = 30000;
+    private const int JumpPush = 20000;
+    private const float ShieldSkillSeconds = 6f;
+    private const int DroneBlastRadius = 60;
+    private const float DroneBlastDelay = 1f;
+    private const float StoneLife = 90f;
+    /// <summary>Camp skill entries: due after a number of checks, handing their buff once to each ship picked.</summary>
+    private const int CampAfterChecks = 2, CampOnce = 1;
 
     public static SpaceshipData Record(OfflineBattleContent.ShipClass shipClass, long uniqueId, OfflineBattle.DeviceNumbers devices)
     {
@@ -78,7 +94,31 @@ internal static class ShipRecords
         if (shipClass.captain.Count > 0) data.AddCharacterData(Captain(shipClass));
         if (shipClass.shield != null) data.shield = Shield(shipClass.shield);
         if (shipClass.talent != null) data.captain = Captain(shipClass.talent);
+        if (shipClass.camp != null) Camp(data.captain ??= new CaptainData { name = shipClass.name + " captain" }, shipClass.camp);
         return data;
+    }
+
+    /// <summary>A member only counts in its camps; a leader also holds the camp skill.</summary>
+    private static void Camp(CaptainData captain, OfflineBattleContent.Camp camp)
+    {
+        if (camp.skillId == -1)
+        {
+            captain.camp_data.m_cad = new CAData { NeedCamp = camp.camps };
+            return;
+        }
+        captain.camp_data.setCampData(new CAData
+        {
+            campSkillId = camp.skillId,
+            NeedCamp = camp.camps,
+            needNum = camp.needNum,
+            TriggerType = new List<int> { CampAfterChecks },
+            TriggerTime = new List<int> { camp.after * 1000 },
+            Targets = new List<List<int>> { new() { camp.target } },
+            TargetNum = new List<List<int>> { new() { camp.targetNum } },
+            ActionType = new List<List<int>> { new() { CampOnce } },
+            Buffs = new List<List<List<List<int>>>> { new() { new() { new() { camp.buff } } } },
+            MaxTimes = new List<int> { camp.maxTimes },
+        });
     }
 
     private static CaptainData Captain(OfflineBattleContent.Talent talent)
@@ -159,6 +199,15 @@ internal static class ShipRecords
     private static SkillData Gun(int templateId, OfflineBattleContent.Weapon weapon, long uniqueId)
     {
         SkillData data = Shell(templateId, weapon, uniqueId);
+        data.m_attackMask = data.m_enemyValidMask = weapon.aims switch
+        {
+            OfflineBattleContent.Aims.Drones => UnitMask.Uav,
+            OfflineBattleContent.Aims.Missiles => UnitMask.Missile,
+            _ => UnitMask.SpaceshipNoUav,
+        };
+        foreach (int id in weapon.buffs)
+            data.AddBufferData(LuaFighterCreator.Instance.GetBuffData(id) ?? throw new InvalidDataException($"offline battle: no buff {id}"));
+        data.bufferRate = weapon.buffRate;
         switch (weapon.kind)
         {
             case OfflineBattleContent.WeaponKinds.Missile:
@@ -173,7 +222,55 @@ internal static class ShipRecords
             case OfflineBattleContent.WeaponKinds.Emp:
                 Pulse(data, weapon);
                 break;
+            case OfflineBattleContent.WeaponKinds.MainGun:
+                MainGun(data, weapon);
+                break;
+            case OfflineBattleContent.WeaponKinds.Halo:
+                Halo(data, weapon);
+                break;
+            case OfflineBattleContent.WeaponKinds.BlackHole:
+                BlackHole(data, weapon);
+                break;
+            case OfflineBattleContent.WeaponKinds.Buff:
+            case OfflineBattleContent.WeaponKinds.ColdSnap:
+                data.m_skillType = SkillTypeOf(weapon.kind);
+                data.m_attackMask = UnitMask.Self;
+                break;
+            case OfflineBattleContent.WeaponKinds.Teleport:
+                data.m_skillType = SkillType.Teleport;
+                data.transitionValue = JumpPush;
+                break;
+            case OfflineBattleContent.WeaponKinds.Shield:
+                data.m_skillType = SkillType.Shield;
+                data.bulletEffect = OfflineEffects.ShieldBody;
+                data.scalingFactor = 1f;
+                data.lifeTime = ShieldSkillSeconds;
+                break;
+            case OfflineBattleContent.WeaponKinds.DroneBlast:
+                data.m_skillType = SkillType.RemoteUavExplode;
+                data.rangeOfAction = DroneBlastRadius;
+                data.connectTime = DroneBlastDelay;
+                data.scalingFactor = 1f;
+                break;
+            case OfflineBattleContent.WeaponKinds.Bestow:
+            case OfflineBattleContent.WeaponKinds.Launch:
+                data.m_skillType = SkillTypeOf(weapon.kind);
+                break;
         }
+        return data;
+    }
+
+    /// <summary>A falling stone: a slow shell without a target that drifts along its heading until it strikes.</summary>
+    public static SkillData Stone(int templateId, OfflineBattleContent.Obstacle stone, long uniqueId)
+    {
+        SkillData data = Shell(templateId, new OfflineBattleContent.Weapon { minDamage = stone.minDamage, maxDamage = stone.maxDamage, range = 1 }, uniqueId);
+        data.m_skillType = SkillType.Meteorite;
+        data.initSpeed = data.maxSpeed = stone.speed;
+        data.lifeTime = StoneLife;
+        data.lifeTDistance = MineRange;
+        data.guideTime = 0;
+        data.destroyed = true;
+        data.life = stone.hull;
         return data;
     }
 
@@ -197,6 +294,16 @@ internal static class ShipRecords
         OfflineBattleContent.WeaponKinds.Beam => SkillType.Beam,
         OfflineBattleContent.WeaponKinds.Mine => SkillType.Landmine,
         OfflineBattleContent.WeaponKinds.Emp => SkillType.EMP,
+        OfflineBattleContent.WeaponKinds.MainGun => SkillType.MainGun,
+        OfflineBattleContent.WeaponKinds.Halo => SkillType.Halo,
+        OfflineBattleContent.WeaponKinds.BlackHole => SkillType.Blackhole,
+        OfflineBattleContent.WeaponKinds.Buff => SkillType.Buff,
+        OfflineBattleContent.WeaponKinds.ColdSnap => SkillType.ColdSnap,
+        OfflineBattleContent.WeaponKinds.Bestow => SkillType.BestowBuff,
+        OfflineBattleContent.WeaponKinds.Teleport => SkillType.Teleport,
+        OfflineBattleContent.WeaponKinds.Shield => SkillType.Shield,
+        OfflineBattleContent.WeaponKinds.Launch => SkillType.Uav,
+        OfflineBattleContent.WeaponKinds.DroneBlast => SkillType.RemoteUavExplode,
         _ => SkillType.Bullet,
     };
 
@@ -239,6 +346,41 @@ internal static class ShipRecords
         data.connectTime = MineArming;
         data.destroyed = true;
         data.life = MineHull;
+    }
+
+    private static void MainGun(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillType.MainGun;
+        data.bulletEffect = OfflineEffects.BeamBody;
+        data.connectTime = MainGunCharge;
+        data.maxConnectTime = MainGunCharge;
+        data.missileIgnitionTime = MainGunHold;
+        data.lifeTime = MainGunHold;
+        data.lifeTDistance = weapon.range;
+    }
+
+    /// <summary>An aura around the ship for the allies in its range.</summary>
+    private static void Halo(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillType.Halo;
+        data.haloRange = weapon.range;
+        data.haloDuration = HaloSeconds;
+        data.haloInterval = HaloInterval;
+        data.connectTime = HaloCharge;
+        data.scalingFactor = 1f;
+        data.m_enemyValidMask = UnitMask.Nothing;
+        data.m_playerValidMask = UnitMask.SpaceshipNoUav;
+    }
+
+    private static void BlackHole(SkillData data, OfflineBattleContent.Weapon weapon)
+    {
+        data.m_skillType = SkillType.Blackhole;
+        data.SetHaloType(1);
+        data.haloRange = weapon.range / 2f;
+        data.haloDuration = HoleSeconds;
+        data.haloInterval = HaloInterval;
+        data.scalingFactor = 1f;
+        data.transitionValue = HolePull;
     }
 
     private static void Pulse(SkillData data, OfflineBattleContent.Weapon weapon)

@@ -10,11 +10,13 @@ public abstract class AttackSkill : AbstractSkill
     public const float UnlimitedLifeTime = 9999999f;
     protected const int StealthShipTemplateId = 2008614;
 
-    // kept across pooled uses: its object goes back with the dispose
-    protected MuzzleEffect? m_muzzle;
+    // made with the instance and kept across pooled uses: its object goes back with the dispose
+    protected readonly MuzzleEffect m_muzzle;
 
-    protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
-    public GameObject? m_muzzleObject => m_muzzle?.m_muzzleObject;
+    protected AttackSkill() => m_muzzle = new MuzzleEffect(this);
+
+    protected MuzzleEffect Muzzle => m_muzzle;
+    public GameObject? m_muzzleObject => m_muzzle.m_muzzleObject;
 
     public override void Release()
     {
@@ -106,11 +108,11 @@ public abstract class AttackSkill : AbstractSkill
 
     protected void onLoadMuzzle(Vector3 pos, Vector3 fwd, Vector3 scale) => Muzzle.Load(pos, fwd, scale);
 
-    protected float onGetMuzzleDuration() => m_muzzle?.Duration() ?? 0f;
+    protected float onGetMuzzleDuration() => m_muzzle.Duration();
 
-    protected void onUpdateMuzzle(Vector3 pos, Vector3 fwd) => m_muzzle?.Update(pos, fwd);
+    protected void onUpdateMuzzle(Vector3 pos, Vector3 fwd) => m_muzzle.Update(pos, fwd);
 
-    protected void onUnLoadMuzzle(float duration) => m_muzzle?.Unload(duration, true);
+    protected void onUnLoadMuzzle(float duration) => m_muzzle.Unload(duration, true);
 
     protected void onLoadBullet() => onAttachBody(m_skill!.bulletEffect, withLayer: false);
 

@@ -5,21 +5,25 @@ namespace Client.Battle.Skills;
 /// <summary>A skill with a muzzle and a body effect but no contact tests of its own.</summary>
 public abstract class AuxiliarySkill : AbstractSkill
 {
-    protected MuzzleEffect? m_muzzle;
+    // made with the instance, so a pooled one's first release allocates nothing
+    protected readonly MuzzleEffect m_muzzle;
 
-    protected MuzzleEffect Muzzle => m_muzzle ??= new MuzzleEffect(this);
+    protected AuxiliarySkill() => m_muzzle = new MuzzleEffect(this);
+
+    protected MuzzleEffect Muzzle => m_muzzle;
 
     public override void Reset()
     {
         base.Reset();
-        m_muzzle = null;
+        // a reset skill forgets its muzzle object without giving it back
+        m_muzzle.m_muzzleObject = null;
     }
 
     protected override void onDispose() => onUnLoadMuzzle(0f);
 
     protected void onLoadMuzzle(Vector3 pos, Vector3 fwd, Vector3 scale) => Muzzle.Load(pos, fwd, scale);
 
-    protected void onUnLoadMuzzle(float duration) => m_muzzle?.Unload(duration, false);
+    protected void onUnLoadMuzzle(float duration) => m_muzzle.Unload(duration, false);
 
     protected void onLoadBody(string? effect) => onAttachBody(effect, withLayer: true);
 

@@ -17,29 +17,39 @@ public class BeamSkill : AttackSkill
     private const float HitPointInset = 0.2f;
 
     protected float m_stayTimer = LaserDamageCycle;
-    protected readonly List<Collider> m_shipColliders = new();
-    protected readonly List<Collider> m_skillColliders = new();
-    protected readonly List<Collider> m_defenderColliders = new();
+    // a pooled beam keeps its lists, so they get the room of a crowded fight at once instead of growing in it: a beam
+    // through a fleet touches the part colliders of many ships
+    private const int ContactRoom = 64;
+    private const int SpareHits = 16;
+    protected readonly List<Collider> m_shipColliders = new(ContactRoom);
+    protected readonly List<Collider> m_skillColliders = new(ContactRoom);
+    protected readonly List<Collider> m_defenderColliders = new(ContactRoom);
     protected int m_shipCount, m_skillCount, m_defenderCount;
     protected Collider? m_blockCollider;
     protected float m_distance;
-    protected readonly List<BeamHit> m_beamHits = new();
+    protected readonly List<BeamHit> m_beamHits = new(ContactRoom);
     // marks taken off come back here for the next collider the beam marks
-    private readonly Stack<BeamHit> m_spareHits = new();
+    private readonly Stack<BeamHit> m_spareHits = new(ContactRoom);
     protected Vector3 m_beamLength;
     protected int m_allMask;
-    protected readonly List<ISkillShip> m_hitCores = new();
+    protected readonly List<ISkillShip> m_hitCores = new(ContactRoom);
     protected bool m_isChecked;
     protected string m_hitEffect = string.Empty;
     protected bool m_penetrate;
     /// <summary>The ray visuals under the body.</summary>
     protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
-    private Loading? m_loading;
+    // made with the instance, so a pooled beam's first shot allocates nothing
+    private readonly Loading m_loading;
     // the first draw of a generator seeded for the shot; main thread only
     private static readonly LCG s_penetrationDraw = new(0);
 
-    public BeamSkill() => m_beamColliderComparer = NearestFirst;
+    public BeamSkill()
+    {
+        m_beamColliderComparer = NearestFirst;
+        m_loading = new Loading(this);
+        for (int i = 0; i < SpareHits; i++) m_spareHits.Push(new BeamHit());
+    }
 
     private int NearestFirst(Collider a, Collider b) =>
         Vector3.Distance(transform.position, a.bounds.center).CompareTo(Vector3.Distance(transform.position, b.bounds.center));
@@ -86,7 +96,7 @@ public class BeamSkill : AttackSkill
         return Math.Abs((long)mixed);
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the beam connects, then the beam's body until the ignition time is over
     private sealed class Loading(BeamSkill beam) : SkillRoutine

@@ -31,8 +31,10 @@ public class CannonSkill : AttackSkill
     protected Vector3 m_guideDir;
     protected float m_guideSpeed;
     protected int m_allMask;
-    protected readonly HashSet<int> m_protectCoreGOs = new();
-    protected readonly HashSet<int> m_aleadyObjects = new();
+    // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it
+    private const int ContactRoom = 32;
+    protected readonly HashSet<int> m_protectCoreGOs = new(ContactRoom);
+    protected readonly HashSet<int> m_aleadyObjects = new(ContactRoom);
     protected bool m_isProcessing;
     protected float m_maxSpeed;
     protected int m_acceleration;
@@ -42,7 +44,10 @@ public class CannonSkill : AttackSkill
     protected float m_checkTimer;
     protected ISkillShip? m_tartgetCore;
     protected ShieldSkill? m_shieldSkill;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public CannonSkill() => m_loading = new Loading(this);
 
     private bool Guided => m_skill!.guideTime == Unlimited || m_guideCount >= 0;
     private Vector3 LockPoint => m_targetPoint + m_offset;
@@ -68,7 +73,7 @@ public class CannonSkill : AttackSkill
         m_rigidbody = data.destroyed ? ShootableBody() : null;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the shot connects, then the shell with its collider, then its trail after the ignition
     private sealed class Loading(CannonSkill shell) : SkillRoutine

@@ -14,7 +14,10 @@ public class EMPSkill : AttackSkill
     protected int m_acceleration;
     protected BoxCollider? m_boxCollider;
     protected SphereCollider? m_sphereCollider;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public EMPSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -24,7 +27,7 @@ public class EMPSkill : AttackSkill
         m_acceleration = m_skill.acceleration;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the pulse connects, then the pulse's body until the muzzle has played
     private sealed class Loading(EMPSkill pulse) : SkillRoutine

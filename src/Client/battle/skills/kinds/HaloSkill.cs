@@ -15,7 +15,10 @@ public class HaloSkill : AuxiliarySkill
     protected float checkTimer;
     protected int allMask;
     protected ISkillShip? m_core;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public HaloSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -30,7 +33,7 @@ public class HaloSkill : AuxiliarySkill
         m_core = SkillUnits.ShipOn(m_owner);
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the body at its place, then the first check a frame later
     private sealed class Loading(HaloSkill halo) : SkillRoutine

@@ -15,10 +15,15 @@ public class LandmineSkill : ObstacleSkill
     protected GameObject? m_hitGo;
     protected Vector3 lastReleaserPos;
     protected int m_allMask;
-    protected readonly List<AbstractSkill> m_protectSkill = new();
+    // a pooled mine keeps its list, so it has its room from the start instead of growing mid-fight: a mine among a
+    // fleet's shields meets dozens
+    protected readonly List<AbstractSkill> m_protectSkill = new(128);
     protected float m_orginSpeed;
     protected int m_acceleration;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public LandmineSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -32,7 +37,7 @@ public class LandmineSkill : ObstacleSkill
         if (data.destroyed) ShootableBody();
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the warning marker until the mine is armed, then the mine's body and collider
     private sealed class Loading(LandmineSkill mine) : SkillRoutine

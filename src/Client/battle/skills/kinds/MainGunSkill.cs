@@ -13,7 +13,10 @@ public class MainGunSkill : BeamSkill
     private const float GrowRate = 15f;
 
     protected ISkillShip? m_core;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public MainGunSkill() => m_loading = new Loading(this);
 
     protected override float onGetLaserDamageCycle() => MainGunDamageCycle;
 
@@ -26,7 +29,7 @@ public class MainGunSkill : BeamSkill
         if (m_core != null) m_core.IsStoraging = true;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // charges (the extra time runs while the ship turns to its target), then the beam's body until the ignition time is over
     private sealed class Loading(MainGunSkill gun) : SkillRoutine

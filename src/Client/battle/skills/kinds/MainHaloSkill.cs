@@ -10,7 +10,10 @@ public class MainHaloSkill : HaloSkill
     private const float ConnectShare = 0.98f;
 
     protected Animator? m_muzzleAnimator;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public MainHaloSkill() => m_loading = new Loading(this);
 
     public void onPlayMuzzleAnimation(float percent, float speed)
     {
@@ -25,7 +28,7 @@ public class MainHaloSkill : HaloSkill
         m_muzzleAnimator = null;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the warning ring fills while the aura charges, then the halo's body, then the first check a frame later
     private sealed class Loading(MainHaloSkill halo) : SkillRoutine

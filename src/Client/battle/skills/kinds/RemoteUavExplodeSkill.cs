@@ -8,7 +8,10 @@ namespace Client.Battle.Skills;
 public class RemoteUavExplodeSkill : SpecialSkill
 {
     protected int m_allMask;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public RemoteUavExplodeSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -17,7 +20,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
         m_allMask = 1 << SkillLayers.Spaceship;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // marks the drones last to first, waits the connect time, then blows them up last to first
     private sealed class Loading(RemoteUavExplodeSkill blast) : SkillRoutine

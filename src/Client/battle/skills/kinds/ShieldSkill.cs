@@ -10,7 +10,10 @@ public class ShieldSkill : DefenseSkill
     private const float BodyBase = 0.25f;
     // the colliders of the body being loaded; main thread only
     private static readonly List<Collider> s_colliders = new();
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public ShieldSkill() => m_loading = new Loading(this);
 
     public override void Release()
     {
@@ -21,7 +24,7 @@ public class ShieldSkill : DefenseSkill
         m_rigidbody.collisionDetectionMode = CollisionDetectionMode.Continuous;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the body and its colliders a frame after the release, sized to the ship it buffs
     private sealed class Loading(ShieldSkill shield) : SkillRoutine

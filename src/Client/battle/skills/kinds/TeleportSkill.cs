@@ -12,7 +12,10 @@ public class TeleportSkill : SpecialSkill
     private const float FieldMargin = 70f;
     private const float DepartureWait = 0.1f;
     private const float MinLength = 1e-5f;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public TeleportSkill() => m_loading = new Loading(this);
 
     /// <summary>transitionValue / mass, clamped to [50, 350]; a massless ship jumps the full distance when pushed.</summary>
     public static float JumpDistance(float transitionValue, int mass)
@@ -21,7 +24,7 @@ public class TeleportSkill : SpecialSkill
         return Mathf.Clamp(transitionValue / mass, MinJump, MaxJump);
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the departure effect, the jump a moment later, then the arrival effect
     private sealed class Loading(TeleportSkill jump) : SkillRoutine

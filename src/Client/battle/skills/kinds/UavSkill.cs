@@ -6,9 +6,12 @@ namespace Client.Battle.Skills;
 /// <summary>Stands for a drone launch of a ship that carries drones; it only counts among the listed skills.</summary>
 public class UavSkill : AbstractSkill
 {
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    public UavSkill() => m_loading = new Loading(this);
+
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // ready two frames on when its ship still carries drones, else dead
     private sealed class Loading(UavSkill launch) : SkillRoutine

@@ -61,7 +61,10 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     private readonly Queue<int> m_ownIndexs = new();
     // the time is read when yielded, so every wait of the skill's routines can share one instance
     private readonly WaitForSeconds m_wait = new(0f);
-    private ReadyRoutine? m_ready;
+    // made with the instance, so a pooled skill's first release allocates nothing (kinds with their own loading never run it)
+    private readonly ReadyRoutine m_ready;
+
+    protected AbstractSkill() => m_ready = new ReadyRoutine(this);
     public float damageScaleFactor = 1f;
     public float scaleFactor = 1f;
     public bool RenderCorrect;
@@ -174,7 +177,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         StartUnheldCoroutine(onLoadResource());
     }
 
-    protected virtual IEnumerator onLoadResource() => Restart(m_ready ??= new ReadyRoutine(this));
+    protected virtual IEnumerator onLoadResource() => Restart(m_ready);
 
     /// <summary>The skill's own loading routine, back at its first step for this release.</summary>
     protected static IEnumerator Restart(SkillRoutine routine)

@@ -18,7 +18,10 @@ public class CombinationSkill : SpecialSkill
     private const float MinLength = 1e-5f;
 
     public float actualSkillCount;
-    private Loading? m_loading;
+    // made with the instance, so a pooled one's first release allocates nothing
+    private readonly Loading m_loading;
+
+    public CombinationSkill() => m_loading = new Loading(this);
     private static readonly Dictionary<(string, int), string> s_shotNames = new();
 
     public override void Release()
@@ -44,7 +47,7 @@ public class CombinationSkill : SpecialSkill
         transform.forward = m_releaser.forward;
     }
 
-    protected override IEnumerator onLoadResource() => Restart(m_loading ??= new Loading(this));
+    protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // after the delay, one shot per wait until the salvo is spent
     private sealed class Loading(CombinationSkill salvo) : SkillRoutine

@@ -53,6 +53,17 @@ public class CharacterController
             if (character != null && character.Check(characterId)) character.Sync(index, trigger, m_core, seed, param, param2);
     }
 
+    /// <summary>
+    /// Runs a firing answered without a server, as the server's answer would. A drone-release trait reports (chance,
+    /// launched kind) and the server answers (launched kind, "0"), so the kind moves to the first text; the other
+    /// traits read their own report back unchanged.
+    /// </summary>
+    public void SyncLocal(int index, int trigger, int characterId, long seed, string? param, string? param2)
+    {
+        if (GetAction(index, trigger, characterId) is ReleaseUavCharacterAction) Sync(index, trigger, characterId, seed, param2, "0");
+        else Sync(index, trigger, characterId, seed, param, param2);
+    }
+
     public BaseCharacterAction? GetAction(int index, int trigger, int characterId)
     {
         foreach (Character? character in m_characters)

@@ -71,13 +71,16 @@ public class RadarController
         if (m_core == null || gm == null) return;
 
         m_point = m_core.CacheTransform.position;
-        foreach (Units.Core ship in gm.GetOppositionArmy(m_core.gameObject))
+        List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
+        for (int i = 0; i < enemies.Count && m_enemyShipList.Count < MAXSHIP; i++)
         {
-            if (ship == null) continue;
-            if (m_enemyShipList.Count <= MAXSHIP - 1 && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
+            Units.Core ship = enemies[i];
+            if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
-            AddDrones(ship);
         }
+        // the drones of every enemy ship, in army order: only ships with drones out have any
+        foreach (Units.Core ship in gm.GetOppositionDroneShips(m_core.gameObject))
+            if (ship != null) AddDrones(ship);
         foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
         {
             if (m_ownShipList.Count > MAXFRIEND - 1) break;

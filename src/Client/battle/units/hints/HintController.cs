@@ -9,7 +9,7 @@ namespace Client.Battle.Units.Hints;
 /// Each figure is a hidden copy of the side's template under the ship, missing when the side has none; showing one
 /// sets its size. The ship factory sets the templates up when it builds the ship.
 /// </summary>
-public sealed class HintController : MonoBehaviour
+public sealed partial class HintController : MonoBehaviour
 {
     private const float RingScale = 200f;
 
@@ -25,6 +25,15 @@ public sealed class HintController : MonoBehaviour
     public GameObject? m_freeTacticalHint;
     public GameObject? m_fullTacticalHint;
     public GameObject? m_jumpObject;
+    private bool m_freePointChosen;
+    private Vector3 m_freePoint;
+    private const float WeaponBlinkSeconds = 1f;
+    private const float WeaponBlinkStep = 0.05f;
+    private const float WeaponGrowRate = 5f;
+    private const string WeaponColorProperty = "_Color";
+    public float m_weaponBlinkTime;
+    private float m_weaponBlinkPhase;
+    private MaterialPropertyBlock? m_weaponBlock;
 
     /// <summary>The ship's controller, made on first use with the ship's measured height and length.</summary>
     public static HintController Of(Core ship)
@@ -116,16 +125,6 @@ public sealed class HintController : MonoBehaviour
         m_ringDistance = distance;
     }
     public void ActiveFullRingTacticalHint(bool state, float distance) => Show(m_fullTacticalHint, state, 2f * distance);
-    public void ActivePointerTacticalHint(bool state, DeviceData? device, float time) => m_pointerTacticalHint.SetActiveSelf(state);
-
-    /// <summary>The free point takes twice the device's area of effect (200 without one) once a point is chosen.</summary>
-    public void ActiveFreeTacticalHint(bool state, DeviceData device, bool isActionBase, bool isGuide)
-    {
-        if (m_freeTacticalHint == null) return;
-        int area = device.Skill.rangeOfAction;
-        float scale = isActionBase ? (area > 0 ? 2f * area : RingScale) : 0f;
-        Show(m_freeTacticalHint, state, scale);
-    }
 
     /// <summary>Hides the line, range, ring and side figures; the pointer, free point and full ring stay.</summary>
     public void HideAllTacticalHint()
@@ -137,16 +136,49 @@ public sealed class HintController : MonoBehaviour
         m_rightSidesTacticalHint.SetActiveSelf(false);
     }
 
-    /// <summary>The target ring stands on the attack target, else on the move path's end, else ahead, never farther than its distance.</summary>
     private void LateUpdate()
     {
-        if (m_ringTacticalHint == null || !m_ringTacticalHint.activeSelf || GetComponent<Core>() is not { } ship) return;
+        CheckHints();
+        if (GetComponent<Core>() is not { } ship) return;
+        GrowWeaponRing(ship, Time.deltaTime);
+        PlaceTargetRing(ship);
+        StepPointer(ship, Time.deltaTime);
+        StepFreePoint(ship);
+    }
+
+    /// <summary>The weapon ring grows toward twice the weapon range and blinks, both on engine time.</summary>
+    private void GrowWeaponRing(Core ship, float d)
+    {
+        if (m_weaponHint == null || !m_weaponHint.activeSelf) return;
+        Transform ring = m_weaponHint.transform;
+        Vector3 goal = Vector3.one * (2f * ship.Device.GetCommonMaxWeaponRange());
+        ring.localScale += (goal - ring.localScale) * Mathf.Clamp01(WeaponGrowRate * d);
+        if (m_weaponBlinkTime <= 0f || m_weaponHint.GetComponentInChildren<Renderer>() is not { } renderer || renderer.sharedMaterial is not { } material) return;
+        m_weaponBlinkTime -= d;
+        m_weaponBlinkPhase += WeaponBlinkStep;
+        Color colour = material.GetColor(WeaponColorProperty);
+        // the material keeps its own alpha, which comes back when the blink is over
+        if (m_weaponBlinkTime > 0f) colour.a = 1f - Math.Abs(Mathf.Clamp(m_weaponBlinkPhase % 2f, 0f, 2f) - 1f);
+        m_weaponBlock ??= new MaterialPropertyBlock();
+        m_weaponBlock.SetColor(WeaponColorProperty, colour);
+        renderer.SetPropertyBlock(m_weaponBlock);
+    }
+
+    /// <summary>The target ring stands on the attack target, else on the move path's end, else ahead, never farther than its distance.</summary>
+    private void PlaceTargetRing(Core ship)
+    {
+        if (m_ringTacticalHint == null || !m_ringTacticalHint.activeSelf) return;
+        m_ringTacticalHint.transform.position = RingGoal(ship, m_ringDistance);
+    }
+
+    private static Vector3 RingGoal(Core ship, float distance)
+    {
         Vector3 from = ship.CacheTransform.position;
         Vector3 goal = ship.GetAttackTarget() is { } target ? target.CacheTransform.position
             : ship.Engine.Path.HasPoint ? ship.Engine.Path.Points[^1]
-            : from + ship.CacheTransform.forward * m_ringDistance;
+            : from + ship.CacheTransform.forward * distance;
         Vector3 offset = goal - from;
-        m_ringTacticalHint.transform.position = offset.magnitude <= m_ringDistance ? goal : from + offset.normalized * m_ringDistance;
+        return offset.magnitude <= distance ? goal : from + offset.normalized * distance;
     }
 
     private static void Show(GameObject? hint, bool state, float size)
@@ -155,4 +187,26 @@ public sealed class HintController : MonoBehaviour
         hint.SetActive(state);
         hint.transform.localScale = Vector3.one * size;
     }
+
+    /// <summary>Places the free point and marks it chosen; the tutorial aims a skill this way.</summary>
+    public void SetFreeTactialValide(Vector3 point)
+    {
+        m_freePointChosen = true;
+        m_freePoint = point;
+        if (m_freeTacticalHint != null) m_freeTacticalHint.transform.position = point;
+    }
+
+    /// <summary>Whether a free point has been chosen, and the point; false without a free hint.</summary>
+    public bool GetFreeTactialValide(out Vector3 point)
+    {
+        point = m_freePoint;
+        return m_freeTacticalHint != null && m_freePointChosen;
+    }
+
+    /// <summary>Forgets the chosen free point.</summary>
+    public void ResetFreeTactial() => m_freePointChosen = false;
+
+    /// <summary>The weapon ring blinks for a second.</summary>
+    public void ActiveWeaponHintAnimation() => m_weaponBlinkTime = WeaponBlinkSeconds;
 }
+

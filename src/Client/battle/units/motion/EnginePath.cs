@@ -7,7 +7,8 @@ public class EnginePath
 {
     public const float SkipAngle = 25f;
 
-    public readonly List<Vector3> m_pathData = new();
+    // room for the usual few waypoints from the start, so steering never grows it mid-fight
+    public readonly List<Vector3> m_pathData = new(4);
     public int m_currIndex;
     public Vector3 m_cachePoint;
     public ShipCore? m_target;

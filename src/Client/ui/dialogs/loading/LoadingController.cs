@@ -1,4 +1,5 @@
 using System.Collections;
+using Client.Battle.Core;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
@@ -210,7 +211,27 @@ public sealed class LoadingController : MonoBehaviour
         }
         if (pictureId is "0" or "-1") isLoadPictureFinish = true;
         else LoadPicture(pictureId, loadingPicture, fallback: true, () => isLoadPictureFinish = true);
+        if (sceneType == 5) tip = LegionBattleTip() ?? tip;
         ShowTip(tip, tipPic);
+    }
+
+    /// <summary>On the battle page of a legion battle, the tip that tells how the battle is fought; null otherwise.</summary>
+    private static string? LegionBattleTip()
+    {
+        var proxy = GameProxy.Instance;
+        if (proxy.getBattleState() != (int)BattleState.GVG) return null;
+        bool attacker = proxy.IsAttacker();
+        switch ((FightData.FightTypeEnum)proxy.GetFightType())
+        {
+            case FightData.FightTypeEnum.Auto: return Localization.Get("军团战_战斗加载提示_0");
+            case FightData.FightTypeEnum.NoOneToPlay: return Localization.Get("军团战_战斗加载提示_1");
+            case FightData.FightTypeEnum.ToPlayInPerson: return Localization.Get(attacker ? "军团战_战斗加载提示_2" : "军团战_战斗加载提示_3");
+            case FightData.FightTypeEnum.Delegate when proxy.GetDelegatePlayer() is { } player:
+                return attacker
+                    ? Localization.Format("军团战_战斗加载提示_4", player.name, player.RFIPlayerName)
+                    : Localization.Format("军团战_战斗加载提示_5", player.name);
+            default: return null;
+        }
     }
 
     private void PlaceTitle(LoadingPictureEntry entry)

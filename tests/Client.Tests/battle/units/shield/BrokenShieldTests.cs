@@ -3,6 +3,7 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Units.Shield;
 using Client.Foundation;
 using Client.Resources;
+using Client.Shell;
 using Client.Tests.Battle.Core;
 using Client.Tests.Foundation;
 using Client.Tests.Resources;
@@ -41,12 +42,12 @@ public class BrokenShieldTests : IDisposable
         m_log.Dispose();
     }
 
-    // the first break loads the model: the resource manager's pump delivers it
+    // the first break loads the model: the frame pump's load callbacks deliver it
     private BrokenShieldEffect Break()
     {
         m_shield.LaunchImmediately();
         m_shield.ShutDown(true);
-        ResourcesManager.Instance.LoadedCB();
+        FramePump.Step(0f, 0f);
         return Assert.Single(Object.FindObjectsOfType<BrokenShieldEffect>());
     }
 

@@ -24,6 +24,15 @@ public abstract class BaseTalentAction
     private readonly List<ITalentShip?> m_kept = new();
     private readonly List<int> m_parts = new();
 
+    /// <summary>Room in the target lists for every ship of the battle, so choosing targets never grows them mid-fight.</summary>
+    public void Reserve(int ships)
+    {
+        m_targetList.EnsureCapacity(ships);
+        m_tmpList.EnsureCapacity(ships);
+        m_sortList.EnsureCapacity(ships);
+        m_kept.EnsureCapacity(ships);
+    }
+
     protected BaseTalentAction(int targetType, int targetNum)
     {
         m_targetType = targetType;

@@ -10,6 +10,14 @@ public sealed class Talent
 
     public readonly TalentData? m_data;
     public readonly List<TalentCombine> m_combines = new();
+
+    /// <summary>Every rule's actions make room for every ship of the battle (<see cref="BaseTalentAction.Reserve"/>).</summary>
+    public void Reserve(int ships)
+    {
+        foreach (TalentCombine rule in m_combines)
+            foreach (BaseTalentAction? action in rule.m_action)
+                action?.Reserve(ships);
+    }
     public int m_timer;
     public float m_cacheScale = -1f;
 
@@ -63,8 +71,10 @@ public sealed class Talent
 
     private static int Now => TalentController.s_battle?.GetGamTime() ?? 0;
 
-    // a paused battle (time scale 0) keeps cooldowns at the normal speed instead of dividing by zero
-    private static float Scale => FightTime.timeScale > 0f ? FightTime.timeScale : 1f;
+    // Offline the clock is the battle's playing time, which already runs with the time scale; the server's clock does
+    // not, so there the cooldown is divided by it. A paused battle (time scale 0) keeps the normal speed.
+    private static float Scale =>
+        TalentController.s_battle?.IsNetwork() == true && FightTime.timeScale > 0f ? FightTime.timeScale : 1f;
 
     /// <summary>The remaining cooldown follows a change of the battle's time scale.</summary>
     public bool IsCoolDown

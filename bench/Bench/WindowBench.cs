@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// `bench window [ships per side ...]` (under a display, e.g. Xvfb): frames per second of the offline battle drawn in
+/// a 1280x720 window at 20, 100 and 200 ships per side by default, simulation included, over five seconds of fighting
+/// after the first two. The camera looks down on the whole battlefield from above the blue fleet.
+/// </summary>
+public static class WindowBench
+{
+    private const double SkippedSeconds = 2, MeasuredSeconds = 5;
+
+    public static int Run(string[] sizes)
+    {
+        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 20, 100, 200 };
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        try
+        {
+            using var window = new RaylibBackend("bench window", 1280, 720);
+            CameraDrawer.Install(window);
+            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7}");
+            foreach (int n in ships)
+            {
+                (int frames, double fps) = Measure(window, content, n);
+                Console.WriteLine($"{n,10} {frames,7} {fps,7:0.0}");
+            }
+            return 0;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"bench window: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static (int frames, double fps) Measure(RaylibBackend window, OfflineBattleContent content, int ships)
+    {
+        EngineLoop.Reset();
+        Application.targetFrameRate = 0;
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
+        Look(content.battlefield);
+        int frames = 0;
+        long started = 0;
+        var wall = Stopwatch.StartNew();
+        while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
+        {
+            EngineLoop.RunFrame(window);
+            if (battle.Session == null || !battle.Session.IsInState(GameState.Playing)) continue;
+            if (started == 0) started = Stopwatch.GetTimestamp();
+            double fighting = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (fighting < SkippedSeconds) continue;
+            frames++;
+            if (fighting >= SkippedSeconds + MeasuredSeconds) break;
+        }
+        double seconds = started == 0 ? 0 : Math.Min(MeasuredSeconds, Stopwatch.GetElapsedTime(started).TotalSeconds - SkippedSeconds);
+        battle.End();
+        EngineLoop.Reset();
+        return (frames, seconds > 0 ? frames / seconds : 0);
+    }
+
+    private static void Look(OfflineBattleContent.Battlefield field)
+    {
+        var eye = new GameObject("Bench Camera");
+        Camera camera = eye.AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.farClipPlane = 8000f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);
+        var blue = new Vector3(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
+        var red = new Vector3(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
+        Vector3 middle = (blue + red) * 0.5f;
+        float span = Math.Max((red - blue).magnitude, 400f);
+        eye.transform.position = middle + new Vector3(0f, span * 0.9f, 0f) + (blue - middle).normalized * span * 0.6f;
+        eye.transform.LookAt(middle);
+        var sunlight = new GameObject("Light");
+        sunlight.AddComponent<Light>().type = LightType.Directional;
+        sunlight.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+    }
+}

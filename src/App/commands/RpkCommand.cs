@@ -1,0 +1,40 @@
+using Client.Update;
+
+namespace App;
+
+/// <summary>
+/// "rpk pack &lt;folder&gt; &lt;pack&gt; [md5|sha1|git]" packs a folder; "rpk unpack &lt;pack&gt; &lt;folder&gt;" extracts every
+/// file, checking its hash; "rpk list &lt;pack&gt;" prints the table, one "[hash][start:end]path" line per file.
+/// </summary>
+public static class RpkCommand
+{
+    public static int Run(string[] args)
+    {
+        switch (args)
+        {
+            case ["pack", var folder, var pack, .. var rest] when rest.Length <= 1:
+                ResourcesPacker.Default.Pack(folder, pack, true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
+                Console.WriteLine($"{pack}: {RPKHeader.ReadFrom(pack).fileCount} files");
+                return 0;
+            case ["unpack", var pack, var folder]:
+                ResourcesPacker.Default.UnPack(pack, folder, validate: true);
+                Console.WriteLine($"{folder}: {RPKHeader.ReadFrom(pack).fileCount} files");
+                return 0;
+            case ["list", var pack]:
+                var header = RPKHeader.ReadFrom(pack);
+                Console.WriteLine($"pack {pack}: version {header.version}, {header.hashMethod}, header {header.headerLength} bytes, {header.fileCount} files");
+                Console.Write(new RPKDict(header).ToString());
+                return 0;
+            default:
+                throw new UsageException("use rpk pack <folder> <pack> [md5|sha1|git], rpk unpack <pack> <folder> or rpk list <pack>");
+        }
+    }
+
+    private static HashMethod ParseMethod(string name) => name switch
+    {
+        "md5" => HashMethod.MD5,
+        "sha1" => HashMethod.SHA1,
+        "git" => HashMethod.GitHash,
+        _ => throw new UsageException($"unknown hash method '{name}' (md5, sha1 or git)"),
+    };
+}

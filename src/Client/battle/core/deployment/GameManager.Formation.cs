@@ -1,0 +1,32 @@
+namespace Client.Battle.Core;
+
+/// <summary>
+/// The fleets' formation once laid out by default: the areas are sized and the own ships turned, then the player's
+/// saved formation (battles that keep one, not tutorials) or, in two-sided battles, the server's text is applied.
+/// The saved formation is written when the preparation ends.
+/// </summary>
+public partial class GameManager
+{
+    private bool KeepsFormation => Data.isSaveMode && !Data.isGuide;
+
+    private void ApplyOwnFormation(List<Units.Core> army, float maxRadius)
+    {
+        if (Markers is not { } markers) return;
+        markers.SetEmBattleScale(army, maxRadius);
+        markers.SetArmyRotation(army);
+        if (Data.isDoubleMode) markers.SetNetArmyPosition(true, Data.oneSelfDatas.Find(p => p.uniqueId == Data.clientId)?.alignFormation, army);
+        else if (KeepsFormation) markers.SetLocalArmyPosition((int)Data.battleState, Data.fleetId, army);
+    }
+
+    private void ApplyRivalFormation(List<Units.Core> army, float maxRadius)
+    {
+        if (Markers is not { } markers) return;
+        markers.SetEmBattleFoeScale(army, maxRadius);
+        if (Data.isDoubleMode) markers.SetNetArmyPosition(false, Data.rivalryDatas.Count > 0 ? Data.rivalryDatas[0].alignFormation : null, army);
+    }
+
+    private void SaveFormation()
+    {
+        if (KeepsFormation) Markers?.SaveLocalArmyPosition((int)Data.battleState, Data.fleetId, GetPlayerArmy());
+    }
+}

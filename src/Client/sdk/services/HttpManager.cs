@@ -1,0 +1,165 @@
+using Client.Battle.Core;
+using Client.Foundation;
+using Client.Shell;
+using System.Net;
+using System.Net.Security;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Client.Sdk;
+
+/// <summary>
+/// The telemetry uploader: a background thread posts the queued nodes one at a time to the collector, each up to
+/// three times 10 s apart, and starts no post while a battle is set up or running. The queue holds at most 100
+/// nodes. Stopping cancels a post and its waits, so quitting never waits for the collector.
+/// </summary>
+public sealed class HttpManager : Singleton<HttpManager>
+{
+    public sealed class QuData(string url, GBaseNode data)
+    {
+        public string url = url;
+        public GBaseNode data = data;
+        public int tryCount;
+    }
+
+    public const string Delivered = "OK";
+    public static int tryLimit = 3;
+
+    private static readonly object obj = new();
+    private static readonly JsonSerializerOptions NodeJson = new() { IncludeFields = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public int indexLimit = 100;
+    public int internalTime = 10000;
+    private const int PollMilliseconds = 50;
+
+    private readonly Queue<QuData> queueData = new();
+    private readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = 100,
+        SslOptions = new SslClientAuthenticationOptions { CertificateRevocationCheckMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.Online },
+    });
+
+    private Thread? theThread;
+    private volatile QuData? curData;
+    private volatile bool isAction;
+    private volatile bool isExit;
+    private CancellationTokenSource stop = new();
+
+    /// <summary>Whether a battle is set up or in play; no post starts meanwhile.</summary>
+    private static bool InBattle => GameProxy.Instance.IsGaming;
+
+    public int QueuedCount
+    {
+        get
+        {
+            lock (obj) return queueData.Count;
+        }
+    }
+
+    /// <summary>An empty queue and the standard retry wait, for a new run.</summary>
+    internal void Reset()
+    {
+        Abort();
+        lock (obj) queueData.Clear();
+        internalTime = 10000;
+    }
+
+    public void Init()
+    {
+        if (theThread != null) return;
+        isExit = false;
+        stop = new CancellationTokenSource();
+        theThread = new Thread(UploadLoop) { IsBackground = true, Name = "telemetry upload" };
+        theThread.Start();
+    }
+
+    /// <summary>Queues a node for the collector; dropped without an address or when 100 are waiting.</summary>
+    public void addQueueData(string? url, GBaseNode? node)
+    {
+        if (node == null || string.IsNullOrEmpty(url)) return;
+        lock (obj)
+        {
+            if (queueData.Count < indexLimit) queueData.Enqueue(new QuData(url, node));
+        }
+    }
+
+    public void HttpPost(string? url, GBaseNode? node) => addQueueData(url, node);
+
+    /// <summary>false lets the thread post; true holds new posts back.</summary>
+    public void UploadAllData(bool isPause) => isAction = !isPause;
+
+    /// <summary>Ends the upload thread now: a post in progress and its waits are cancelled; queued nodes stay unsent.</summary>
+    public void Abort()
+    {
+        isAction = false;
+        isExit = true;
+        try
+        {
+            stop.Cancel();
+            theThread?.Join();
+        }
+        catch (Exception e) when (e is ThreadStateException or ObjectDisposedException)
+        {
+            // a thread that is gone already needs no stopping
+        }
+        theThread = null;
+    }
+
+    private void UploadLoop()
+    {
+        CancellationToken token = stop.Token;
+        while (true)
+        {
+            if (isAction && curData == null && !InBattle && TakeOldest() is { } next) Post(next, token);
+            else if (isExit) return;
+            if (token.WaitHandle.WaitOne(PollMilliseconds)) return;
+        }
+    }
+
+    private QuData? TakeOldest()
+    {
+        lock (obj) return queueData.TryDequeue(out QuData? q) ? q : null;
+    }
+
+    private void Post(QuData q, CancellationToken token)
+    {
+        while (q.tryCount < tryLimit)
+        {
+            curData = q;
+            if (TrySend(q, token)) break;
+            if (token.WaitHandle.WaitOne(internalTime)) break;
+            q.tryCount++;
+        }
+        curData = null;
+    }
+
+    private bool TrySend(QuData q, CancellationToken token)
+    {
+        string json = JsonSerializer.Serialize(q.data, q.data.GetType(), NodeJson);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, q.url)
+            {
+                Version = HttpVersion.Version11,
+                Content = new ByteArrayContent(Encoding.UTF8.GetBytes(json)),
+            };
+            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            request.Headers.ConnectionClose = true;
+            request.Headers.ExpectContinue = false;
+            using HttpResponseMessage response = client.Send(request, token);
+            response.EnsureSuccessStatusCode();
+            using var reader = new StreamReader(response.Content.ReadAsStream(token), Encoding.UTF8);
+            return reader.ReadToEnd() == Delivered;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
+        {
+            Util.LogErrorForce("doHttpPost data error:" + e.Message + ";operId:" + KqSDK.OperId + ", url=" + q.url);
+            return false;
+        }
+    }
+}

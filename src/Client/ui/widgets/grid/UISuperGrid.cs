@@ -1,0 +1,146 @@
+using System.Collections;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.UI.Widgets;
+
+/// <summary>
+/// A recycling list for the Lua screens: a fixed set of child items moved around as the scroll view scrolls, with
+/// a callback that fills each item for its logical position. Started by <see cref="Init"/>, not by the engine.
+/// </summary>
+public class UISuperGrid : UIWrapContent
+{
+    public bool canMove = true;
+    public Action? onInitFinish;
+    public bool isMoveToBottom;
+    private readonly PanelRect m_panelRect = new();
+
+    public UISuperGrid() => hideInactive = true;
+
+    protected override void Start() { }
+
+    private void OnDisable() { }
+
+    private void OnEnable() { }
+
+    public void Init()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        SortAlphabetically();
+        if (UIPanel.Find(transform) == null) return;
+        WrapContent();
+        if (mScroll != null && mPanel != null) mPanel.onClipMove = OnMove;
+        mFirstTime = false;
+    }
+
+    public void Close() => mFirstTime = true;
+
+    protected override void OnMove(UIPanel panel)
+    {
+        if (canMove) WrapContent();
+    }
+
+    public List<Transform> RefreshChildList()
+    {
+        mChildren.Clear();
+        foreach (Transform child in transform)
+            if (!hideInactive || child.gameObject.activeSelf) mChildren.Add(child);
+        return mChildren;
+    }
+
+    public new void ResetChildPositions() => base.ResetChildPositions();
+
+    public void ResetPosition()
+    {
+        mTrans ??= transform;
+        RefreshChildList();
+        base.ResetChildPositions();
+    }
+
+    public override void WrapContent()
+    {
+        mTrans ??= transform;
+        mPanel ??= UIPanel.Find(mTrans);
+        if (mPanel != null)
+        {
+            float extents = mChildren.Count * itemSize * 0.5f, ext2 = extents * 2f;
+            var rect = m_panelRect.Get(mPanel, mTrans);
+            var centre = rect.center;
+            bool allWithinRange = true;
+            float min = rect.yMin - itemSize, max = rect.yMax + itemSize;
+            for (int i = 0; i < mChildren.Count; i++)
+            {
+                var item = mChildren[i];
+                if (item == null) continue;
+                var position = item.localPosition;
+                float along = mHorizontal ? position.x : position.y;
+                float distance = along - (mHorizontal ? centre.x : centre.y);
+                float shift = distance < -extents ? ext2 : distance > extents ? -ext2 : 0f;
+                if (shift != 0f)
+                {
+                    int realIndex = (int)Math.Round((along + shift) / itemSize, MidpointRounding.ToEven);
+                    if (minIndex == maxIndex || (minIndex <= realIndex && realIndex <= maxIndex))
+                    {
+                        if (mHorizontal) position.x += shift;
+                        else position.y += shift;
+                        item.localPosition = position;
+                        distance += shift;
+                        UpdateItem(item, i);
+                    }
+                    else
+                    {
+                        allWithinRange = false;
+                    }
+                }
+                else if (mFirstTime)
+                {
+                    UpdateItem(item, i);
+                }
+                if (!mHorizontal && cullContent && !IsPressed(item))
+                {
+                    float value = distance + mPanel.clipOffset.y - mTrans.localPosition.y;
+                    UITools.SetActive(item.gameObject, min < value && value < max);
+                }
+            }
+            if (mScroll != null) mScroll.restrictWithinPanel = !allWithinRange;
+        }
+        onInitFinish?.Invoke();
+    }
+
+    private static bool IsPressed(Transform item) => UICamera.currentTouch?.pressed == item.gameObject;
+
+    protected override void UpdateItem(Transform item, int index)
+    {
+        if (onInitializeItem == null) return;
+        float along = mHorizontal ? item.localPosition.x : item.localPosition.y;
+        onInitializeItem(item.gameObject, index, (int)Math.Round(along / itemSize, MidpointRounding.ToEven));
+    }
+
+    public void RefreshItem()
+    {
+        for (int i = 0; i < mChildren.Count; i++)
+            if (mChildren[i] != null) UpdateItem(mChildren[i], i);
+    }
+
+    public void MoveToPoint(float pos) => StartCoroutine(MoveToBottom(pos));
+
+    /// <summary>Moves the scroll view up by 100 a frame until it is within 100 of <paramref name="pos"/>, then onto it.</summary>
+    private IEnumerator MoveToBottom(float pos)
+    {
+        isMoveToBottom = true;
+        while (mScroll != null && mTrans != null && mPanel != null)
+        {
+            m_panelRect.Get(mPanel, mTrans);
+            float y = mScroll.transform.localPosition.y;
+            if (Math.Abs(y - pos) <= 100f)
+            {
+                mScroll.MoveRelative(new Vector3(0f, pos - y, 0f));
+                break;
+            }
+            mScroll.MoveRelative(new Vector3(0f, 100f, 0f));
+            yield return null;
+        }
+        if (mScroll != null) mScroll.panel.alpha = 1f;
+        isMoveToBottom = false;
+    }
+}

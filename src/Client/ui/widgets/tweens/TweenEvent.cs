@@ -1,0 +1,9 @@
+using Platform.Engine;
+
+namespace Client.UI.Widgets;
+
+/// <summary>A target for a tween's finished callback that removes the object it sits on.</summary>
+public class TweenEvent : MonoBehaviour
+{
+    public void TweenDestroy() => Destroy(gameObject);
+}

@@ -1,0 +1,359 @@
+using System.Collections;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Client.Foundation;
+using Platform.Engine;
+
+namespace Client.Update;
+
+/// <summary>
+/// Downloads a list of blocks from a pack with range requests, three at a time, each into a range file that a
+/// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error), failed extractions
+/// are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
+/// update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads <see cref="state"/> after
+/// <see cref="Completed"/>.
+/// </summary>
+public sealed class BlockRangeListDownloader
+{
+    public enum State { None = 0, Downloading = 1, Pause = 2, Interrupted = 3, Success = 4, NotReachable = 5, Error = 6, MD5Error = 7, IOError = 8, UnzipError = 9, Ask = 10 }
+
+    public sealed class DownInfo
+    {
+        public int count;
+        public long size;
+        public int haveDownCount;
+        public long finishedSize;
+        public long haveDownSize;
+        public float downSpeed;
+        public float needDownTime;
+
+        public float downProgress => size == 0 ? 1f : (float)haveDownSize / size;
+        public int needDownloadMegaSize => (int)((size - haveDownSize) / 1048576);
+    }
+
+    public const int MaxConcurrentRequests = 3;
+    public const int MaxRangeSize = 2097152;
+    public const float CHECK_PER_TIMES = 1.0f;
+    public const float CHECK_SIZE_INTERVAL = 10.0f;
+
+    public int RetryCount = 3;
+    private int m_Retries;
+    private int m_RetryUnzip;
+    private readonly LinkedList<BlockRange> m_PendingToDownload;
+    private readonly HashSet<BlockRangeRequest> m_DownloadingOperations = new();
+    private readonly List<BlockRangeRequest> m_UnzipingRequests = new();
+    private string m_Url;
+    private readonly string m_DistDirectory;
+    private readonly string m_DownloadCache;
+    private int m_Timeout;
+    private readonly Stopwatch stopwatch = new();
+    private long oldDownSize;
+    private float accCheckTime;
+    private long lastCheckSize;
+    private float sizeCheckTime = CHECK_SIZE_INTERVAL;
+
+    public bool IsDone { get; private set; }
+    public bool SyncWait { get; set; }
+    public bool overrideFile = true;
+    public State state { get; private set; }
+    public readonly DownInfo info = new();
+
+    public event Action? Completed;
+    public event Action<RPKFileInfo>? CompletedUnzipFile;
+
+    /// <param name="downloadCache">The folder of the range files.</param>
+    public BlockRangeListDownloader(List<BlockRange> blocks, string url, string distDirectory, string downloadCache)
+    {
+        m_PendingToDownload = new LinkedList<BlockRange>(blocks);
+        m_Url = url;
+        m_DistDirectory = distDirectory;
+        m_DownloadCache = downloadCache;
+        info.count = blocks.Count;
+        info.size = blocks.Sum(b => b.Length);
+    }
+
+    /// <summary>
+    /// Merges the files' entries into blocks of adjacent bytes of at most <see cref="MaxRangeSize"/>; each file's
+    /// range is rewritten in place to offsets within its block.
+    /// </summary>
+    public static List<BlockRange> GetBlockRanges(IEnumerable<RPKFileInfo> infos, int headerLength)
+    {
+        var blocks = new List<BlockRange>();
+        foreach (var file in infos)
+        {
+            long a = file.start + headerLength;
+            long b = file.end + headerLength;
+            var last = blocks.Count > 0 ? blocks[^1] : null;
+            if (last == null || a > last.end + 1 || last.Length + (file.end - file.start + 1) > MaxRangeSize)
+            {
+                last = new BlockRange { start = a, end = b };
+                file.start = 0;
+                file.end = b - a;
+                last.files.Add(file);
+                blocks.Add(last);
+                continue;
+            }
+            long offset = last.Length;
+            file.start = offset;
+            file.end = offset + (b - a);
+            last.end = b;
+            last.files.Add(file);
+        }
+        return blocks;
+    }
+
+    public void SetTimeout(int seconds) => m_Timeout = seconds;
+
+    public void SetUrl(string url) => m_Url = url;
+
+    public long ElapsedMilliseconds => stopwatch.ElapsedMilliseconds;
+
+    public void Start()
+    {
+        IsDone = false;
+        m_Retries = m_RetryUnzip = 0;
+        stopwatch.Restart();
+        state = State.Downloading;
+        if (m_PendingToDownload.Count == 0)
+        {
+            OnComplete(State.Success);
+            return;
+        }
+        for (int i = 0; i < MaxConcurrentRequests && !(SyncWait && IsDone); i++) DownloadNext();
+        if (SyncWait) CoroutineRunner.Wait(DispatchLoop());
+        else CoroutineRunner.Run(DispatchLoop());
+    }
+
+    public void Pause()
+    {
+        state = State.Pause;
+        stopwatch.Stop();
+        foreach (var request in m_DownloadingOperations)
+        {
+            request.Abort();
+            request.DisposeOnCompleted();
+            m_PendingToDownload.AddFirst(request.Range);
+        }
+        m_DownloadingOperations.Clear();
+    }
+
+    public void Resume()
+    {
+        stopwatch.Start();
+        if (state == State.Downloading) return;
+        if (IsDone)
+        {
+            IsDone = false;
+            CoroutineRunner.Run(DispatchLoop());
+        }
+        state = State.Downloading;
+        for (int free = MaxConcurrentRequests - m_DownloadingOperations.Count; free > 0; free--) DownloadNext();
+    }
+
+    public void Abort()
+    {
+        Pause();
+        OnComplete(State.Interrupted);
+    }
+
+    public void OnInterrupt() => OnComplete(State.Interrupted);
+
+    private void DownloadNext()
+    {
+        if (state != State.Downloading || m_PendingToDownload.Count == 0 || m_DownloadingOperations.Count >= MaxConcurrentRequests) return;
+        var block = m_PendingToDownload.First!.Value;
+        m_PendingToDownload.RemoveFirst();
+        Request(block);
+    }
+
+    private void Request(BlockRange block)
+    {
+        if (GUManager.Instance.CheckAvailableSpace() < 2 * block.MegaSize)
+        {
+            m_PendingToDownload.AddFirst(block);
+            OnComplete(State.IOError);
+            return;
+        }
+        var request = new BlockRangeRequest(block, m_DistDirectory, m_DownloadCache, m_Url) { timeout = m_Timeout };
+        request.CreateDownloadHandler(!SyncWait);
+        var operation = request.SendWebRequest();
+        m_DownloadingOperations.Add(request);
+        if (!SyncWait)
+        {
+            CoroutineRunner.Run(AwaitRequest(operation, request));
+            return;
+        }
+        while (!operation.isDone)
+        {
+            if (m_Timeout > 0 && stopwatch.Elapsed.TotalSeconds > m_Timeout)
+            {
+                request.Abort();
+                request.Dispose();
+                m_DownloadingOperations.Remove(request);
+                Debug.LogError(string.Format("超时中断:Elapsed={0},Timeout={1}", stopwatch.Elapsed.TotalSeconds, m_Timeout));
+                OnComplete(State.Interrupted);
+                return;
+            }
+            Thread.Sleep(1);
+        }
+        OnRequestCompleted(request);
+    }
+
+    private IEnumerator AwaitRequest(AsyncOperation operation, BlockRangeRequest request)
+    {
+        yield return operation;
+        OnRequestCompleted(request);
+    }
+
+    private void OnRequestCompleted(BlockRangeRequest request)
+    {
+        request.DisposeOnCompleted();
+        if (!m_DownloadingOperations.Remove(request))
+        {
+            request.Dispose();
+            return;
+        }
+        if (request.error == null)
+        {
+            m_Retries = 0;
+            info.haveDownCount++;
+            info.finishedSize += request.GetDownloadedBytes();
+            request.CompletedUnzipRequest += OnUnzipCompleted;
+            if (CompletedUnzipFile != null) request.CompletedUnzipFile += file => CompletedUnzipFile?.Invoke(file);
+            m_UnzipingRequests.Add(request);
+            GUThreadManager.AddEvent(() => request.Unzip(overrideFile), request.FailUnzip);
+            DownloadNext();
+            return;
+        }
+        if (GUManager.netWorkState != 0) GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(0);
+        if (state == State.Downloading && m_Retries < RetryCount)
+        {
+            request.Cleanup();
+            if (request.result == UnityWebRequest.Result.ProtocolError && IsCurrentUrl(request)) GUManager.Instance.CDNSwitcher.ForceSwitch();
+            m_Retries++;
+            Debug.LogError(string.Format("Web request {0}({1}) failed with error '{2}', responseCode={3}, retrying ({4}/{5})...",
+                request.url, request.Range, request.error, request.responseCode, m_Retries, RetryCount));
+            request.Dispose();
+            Request(request.Range);
+            return;
+        }
+        string text = string.Format("unable to load from url {0}({1}), error='{2}', responseCode={3}.", request.url, request.Range, request.error, request.responseCode);
+        request.Dispose();
+        if (state == State.Pause)
+        {
+            GUTool.Log(text);
+            return;
+        }
+        if (state == State.Interrupted) GUTool.Log(text);
+        else Debug.LogError(text);
+        m_PendingToDownload.AddFirst(request.Range);
+        OnComplete(State.Interrupted);
+    }
+
+    // the answering address may differ by a trailing slash or redirect; compare the pack address asked for
+    private bool IsCurrentUrl(BlockRangeRequest request) => request.url.StartsWith(m_Url, StringComparison.Ordinal) || m_Url.StartsWith(request.url, StringComparison.Ordinal);
+
+    private void OnUnzipCompleted(BlockRangeRequest request)
+    {
+        m_UnzipingRequests.Remove(request);
+        request.Dispose();
+        if (request.state != BlockRangeRequest.State.Success)
+        {
+            info.haveDownCount--;
+            info.finishedSize -= request.Range.Length;
+            if (m_RetryUnzip < RetryCount)
+            {
+                m_RetryUnzip++;
+                Debug.LogError(string.Format("Unzip({0}) failed with error '{1}', retrying ({2}/{3})...", request.Range, request.state, m_RetryUnzip, RetryCount));
+                if (state == State.Downloading) Request(request.Range);
+                else m_PendingToDownload.AddFirst(request.Range);
+                return;
+            }
+            m_PendingToDownload.AddFirst(request.Range);
+            OnComplete(request.state switch
+            {
+                BlockRangeRequest.State.IOError => State.IOError,
+                BlockRangeRequest.State.MD5Error => State.MD5Error,
+                _ => State.Error,
+            });
+            return;
+        }
+        m_RetryUnzip = 0;
+        if (m_PendingToDownload.Count == 0 && m_DownloadingOperations.Count == 0 && m_UnzipingRequests.Count == 0)
+            OnComplete(State.Success);
+    }
+
+    private IEnumerator DispatchLoop()
+    {
+        while (!IsDone)
+        {
+            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
+                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            if (SyncWait) Thread.Sleep(1);
+            yield return null;
+        }
+        // a block whose extraction ends after the run still reports its files
+        while (m_UnzipingRequests.Count > 0)
+        {
+            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
+                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            if (SyncWait) Thread.Sleep(1);
+            yield return null;
+        }
+    }
+
+    private void OnComplete(State end)
+    {
+        if (IsDone) return;
+        state = end;
+        IsDone = true;
+        stopwatch.Stop();
+        Debug.LogWarning(string.Format("OnComplete:{0},Elapsed:{1}", end, stopwatch.ElapsedMilliseconds));
+        Completed?.Invoke();
+    }
+
+    public void UpdateDownInfo()
+    {
+        float t = (float)stopwatch.Elapsed.TotalSeconds;
+        info.haveDownSize = info.finishedSize + m_DownloadingOperations.Sum(r => r.GetDownloadedBytes());
+        if (t > accCheckTime)
+        {
+            info.downSpeed = info.haveDownSize - oldDownSize;
+            GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(info.downSpeed);
+            info.needDownTime = info.downSpeed == 0 ? 0 : (info.size - info.haveDownSize) / info.downSpeed;
+            accCheckTime = t + CHECK_PER_TIMES;
+            oldDownSize = info.haveDownSize;
+        }
+        if (info.haveDownSize < info.size && t > sizeCheckTime)
+        {
+            if (info.haveDownSize == lastCheckSize)
+            {
+                GUTool.Log("失败：没有进度");
+                Pause();
+                OnComplete(State.Interrupted);
+            }
+            sizeCheckTime = t + CHECK_SIZE_INTERVAL;
+            lastCheckSize = info.haveDownSize;
+        }
+    }
+
+    public string GetDownCount() => string.Format("{0}/{1}", info.haveDownCount, info.count);
+
+    public string GetDownSize() => string.Format("{0}/{1}", SizeText(info.haveDownSize), SizeText(info.size));
+
+    public string NeedDownTime()
+    {
+        int seconds = (int)info.needDownTime;
+        return seconds > 60 ? string.Format("{0}分{1}秒", seconds / 60, seconds % 60) : string.Format("{0}秒", seconds);
+    }
+
+    public string GetSpeed() => string.Format("{0}KB/s", Math.Round(info.downSpeed / 1024, MidpointRounding.ToEven));
+
+    public string GetDownInfo() => string.Format("{0} {1} {2} {3}", GetDownCount(), GetDownSize(), NeedDownTime(), GetSpeed());
+
+    public float GetProgress() => info.downProgress;
+
+    private static string SizeText(long bytes) =>
+        bytes > 1048576 ? string.Format("{0}M", (bytes / 1048576.0).ToString("#0.0", System.Globalization.CultureInfo.InvariantCulture))
+        : bytes > 1024 ? string.Format("{0}KB", (bytes / 1024.0).ToString("#0.0", System.Globalization.CultureInfo.InvariantCulture))
+        : string.Format("{0}B", bytes);
+}

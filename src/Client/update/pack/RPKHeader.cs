@@ -1,0 +1,120 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Client.Update;
+
+/// <summary>
+/// A resource pack's header: magic "XRPK", version, hash method (version 2 and up), the header length (where
+/// the data section begins), the file count and one gzip member with the paths, hashes and ranges. Integers
+/// are big-endian. The reader takes the table from a slice bounded by the header length, refuses counts the
+/// bytes cannot hold, and fails on anything short.
+/// </summary>
+public sealed class RPKHeader
+{
+    public const string HEADER = "XRPK";
+    private const int MaxPathBytes = 4096;
+    private const int MaxFileCount = 1 << 22;
+
+    public int version = 2;
+    public HashMethod hashMethod = HashMethod.MD5;
+    public int headerLength;
+    public int fileCount;
+    public string[] files = [];
+    public byte[] hashes = [];
+    public long[] offsets = [];
+    public int m_HeaderLengthPosition;
+
+    public int HashLength => HashUtils.GetHashLength(hashMethod);
+
+    /// <summary>Writes the header at position 0 of the stream and leaves the stream just after it.</summary>
+    public void Write(Stream stream)
+    {
+        if (stream.Position != 0) throw new InvalidOperationException("a pack header starts at position 0");
+        using (var writer = new BEBinaryWriter(stream))
+        {
+            writer.Write(Encoding.ASCII.GetBytes(HEADER));
+            writer.Write(version);
+            if (version > 1) writer.Write((byte)hashMethod);
+            writer.Flush();
+            m_HeaderLengthPosition = (int)stream.Position;
+            writer.Write(headerLength);
+            writer.Write(fileCount);
+            writer.Flush();
+        }
+        var gzip = new FixGZipOutputStream(stream);
+        using (var table = new BEBinaryWriter(gzip))
+        {
+            foreach (string path in files)
+            {
+                byte[] bytes = Encoding.UTF8.GetBytes(path);
+                table.Write(bytes.Length);
+                table.Write(bytes);
+            }
+            table.Write(hashes);
+            foreach (long offset in offsets) table.Write(offset);
+            table.Flush();
+        }
+        headerLength = (int)stream.Position;
+        stream.Position = m_HeaderLengthPosition;
+        using (var writer = new BEBinaryWriter(stream)) writer.Write(headerLength);
+        stream.Position = headerLength;
+    }
+
+    /// <summary>Reads a header from the stream's position; what follows the header is not read.</summary>
+    public void Read(Stream stream)
+    {
+        using var reader = new BEBinaryReader(stream);
+        int consumed = ReadFixedPart(reader, this);
+        headerLength = reader.ReadInt32();
+        fileCount = reader.ReadInt32();
+        consumed += 8;
+        if (fileCount < 0 || fileCount > MaxFileCount) throw new InvalidDataException($"file count {fileCount} out of range");
+        if (headerLength < consumed) throw new InvalidDataException($"header length {headerLength} is shorter than its fields");
+        int hashLength = HashLength;
+
+        // GZipStream would read on into the data section's members: bound it to the table's bytes
+        using var gzip = new GZipStream(new SubStream(new KeepOpenStream(stream), 0, headerLength - consumed), CompressionMode.Decompress);
+        using var table = new BEBinaryReader(gzip);
+        files = new string[fileCount];
+        for (int i = 0; i < fileCount; i++)
+        {
+            int length = table.ReadInt32();
+            if (length < 0 || length > MaxPathBytes) throw new InvalidDataException($"path length {length} out of range");
+            files[i] = Encoding.UTF8.GetString(table.ReadExactly(length));
+        }
+        hashes = table.ReadExactly(checked(fileCount * hashLength));
+        offsets = new long[2 * fileCount];
+        for (int i = 0; i < offsets.Length; i++) offsets[i] = table.ReadInt64();
+    }
+
+    /// <summary>The header length from a pack's first bytes (at most 13 are needed).</summary>
+    public static int ReadHeaderLength(Stream stream)
+    {
+        using var reader = new BEBinaryReader(stream);
+        ReadFixedPart(reader, new RPKHeader());
+        return reader.ReadInt32();
+    }
+
+    public static RPKHeader ReadFrom(string path)
+    {
+        using var file = File.OpenRead(path);
+        var header = new RPKHeader();
+        header.Read(file);
+        return header;
+    }
+
+    // magic, version and the hash-method byte; returns the bytes read
+    private static int ReadFixedPart(BEBinaryReader reader, RPKHeader header)
+    {
+        byte[] magic = reader.ReadBytes(4);
+        if (magic.Length != 4 || Encoding.ASCII.GetString(magic) != HEADER) throw new InvalidDataException("Can not read file Header!");
+        header.version = reader.ReadInt32();
+        if (header.version <= 1)
+        {
+            header.hashMethod = HashMethod.MD5;
+            return 8;
+        }
+        header.hashMethod = (HashMethod)reader.ReadByte();
+        return 9;
+    }
+}

@@ -1,0 +1,169 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Client.Foundation;
+using Platform.Engine;
+
+namespace Client.Update;
+
+/// <summary>
+/// Fetches a remote pack's header with at most two range requests (16,384 bytes, then the rest when the header
+/// is longer) and keeps the bytes as a header copy, which a later load of the same version reads instead.
+/// Up to four attempts with a CDN switch between them; the callback gets the header or null, once. A reply that
+/// is not a pack, or a copy that does not read, counts as a failed attempt and the copy is deleted.
+/// </summary>
+public sealed class RPKHeaderLoader
+{
+    public int tryHeaderLength = 16384;
+    public int m_Timeout = 15;
+    public int RetryCount = 3;
+
+    private string m_Url;
+    private readonly string m_HeadFilePath;
+    private readonly Action<RPKHeader?> m_Action;
+    private readonly bool m_Synchronous;
+    private readonly Stopwatch watch = new();
+    private byte[]? downloadedData;
+    private UnityWebRequest? request;
+    private int m_Retries;
+    private string lastError = "";
+
+    public RPKHeaderLoader(string url, string headFilePath, Action<RPKHeader?> action, bool synchronous)
+    {
+        m_Url = url;
+        m_HeadFilePath = headFilePath;
+        m_Action = action;
+        m_Synchronous = synchronous;
+    }
+
+    public void SetUrl(string url) => m_Url = url;
+
+    public RPKHeaderLoader StartLoad()
+    {
+        GUTool.Log("开始下载文件头，url={0}", m_Url);
+        watch.Restart();
+        if (File.Exists(m_HeadFilePath))
+        {
+            if (TryReadCopy(out var copy)) Report(copy);
+            else Failed("header copy unreadable");
+            return this;
+        }
+        GUTool.CreateFolderOf(m_HeadFilePath);
+        Send("bytes=0-" + (tryHeaderLength - 1), OnFirstReply);
+        return this;
+    }
+
+    private void Send(string range, Action done)
+    {
+        request = UnityWebRequest.Get(m_Url);
+        request.SetRequestHeader("Range", range);
+        request.timeout = m_Timeout;
+        var operation = request.SendWebRequest();
+        if (m_Synchronous)
+        {
+            while (!operation.isDone) Thread.Sleep(1);
+            done();
+            return;
+        }
+        CoroutineRunner.Run(Await(operation, done));
+    }
+
+    private static System.Collections.IEnumerator Await(AsyncOperation operation, Action done)
+    {
+        yield return operation;
+        done();
+    }
+
+    private void OnFirstReply()
+    {
+        if (request!.error != null)
+        {
+            Failed(request.error);
+            return;
+        }
+        downloadedData = request.downloadHandler?.data ?? [];
+        int headerLength;
+        try
+        {
+            headerLength = RPKHeader.ReadHeaderLength(new MemoryStream(downloadedData, writable: false));
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            Failed("not a resource pack: " + e.Message);
+            return;
+        }
+        GUTool.Log("headLength={0},dataLength={1}", headerLength, downloadedData.Length);
+        if (downloadedData.Length >= headerLength)
+        {
+            WriteCopyAndReport(downloadedData);
+            return;
+        }
+        request.Dispose();
+        Send(string.Format("bytes={0}-{1}", downloadedData.Length, headerLength - 1), OnSecondReply);
+    }
+
+    private void OnSecondReply()
+    {
+        if (request!.error != null)
+        {
+            Failed(request.error);
+            return;
+        }
+        WriteCopyAndReport(downloadedData!, request.downloadHandler?.data ?? []);
+    }
+
+    private void WriteCopyAndReport(params byte[][] parts)
+    {
+        using (var copy = new FileStream(m_HeadFilePath, FileMode.Create, FileAccess.Write))
+            foreach (var part in parts) copy.Write(part);
+        if (TryReadCopy(out var header)) Report(header);
+        else Failed("not a resource pack");
+    }
+
+    // a copy that does not read is deleted, so the next attempt asks the network again
+    private bool TryReadCopy(out RPKHeader? header)
+    {
+        try
+        {
+            header = RPKHeader.ReadFrom(m_HeadFilePath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or NotImplementedException or OverflowException)
+        {
+            lastError = e.Message;
+            header = null;
+            try { File.Delete(m_HeadFilePath); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { lastError += "; " + d.Message; }
+            return false;
+        }
+    }
+
+    private void Failed(string error)
+    {
+        lastError = error;
+        Debug.LogError(string.Format("Request failed! url={0}, responseCode={1}, error={2}", request?.url ?? m_Url, request?.responseCode ?? 0, error));
+        m_Retries++;
+        if (m_Retries > RetryCount)
+        {
+            m_Retries = 0;
+            Report(null);
+            return;
+        }
+        GUTool.Log("文件头下载失败, url={0}, 重试中({1}/{2})", m_Url, m_Retries, RetryCount);
+        GUManager.Instance.CDNSwitcher.ForceSwitch();
+        watch.Stop();
+        request?.Dispose();
+        request = null;
+        StartLoad();
+    }
+
+    private void Report(RPKHeader? header)
+    {
+        if (header != null)
+            Debug.LogWarning(string.Format("头部下载完成:大小={0}, 文件数={1}, 耗时={2}", header.headerLength, header.fileCount, watch.ElapsedMilliseconds));
+        else
+            GUTool.Log("下载头文件失败: result {0} url {1}", lastError, m_Url);
+        watch.Stop();
+        request?.Dispose();
+        request = null;
+        m_Action(header);
+    }
+}

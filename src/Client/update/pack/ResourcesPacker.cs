@@ -1,0 +1,158 @@
+using System.IO.Compression;
+using Platform.Engine;
+
+namespace Client.Update;
+
+/// <summary>
+/// Packs a folder or a list of files into a resource pack and extracts a pack's entries. Stateless between
+/// operations, so the shared instance serves several threads, each with its own streams and buffer.
+/// </summary>
+public sealed class ResourcesPacker
+{
+    public const byte COMPRESS_TYPE_UNCOMPRESS = 0;
+    public const byte COMPRESS_TYPE_GZIP = 1;
+    private const int BufferSize = 4096;
+
+    public static readonly ResourcesPacker Default = new(COMPRESS_TYPE_GZIP);
+
+    private readonly byte m_CompressType;
+    private readonly string[] m_Excludes = [".meta"];
+    // already compressed: gzip would only cost time
+    private readonly HashSet<string> m_SkipCompress = new(StringComparer.OrdinalIgnoreCase) { ".zip", ".bnk", ".mp4", ".wem" };
+
+    public ResourcesPacker(byte compressType) => m_CompressType = compressType;
+
+    public void Pack(string srcDirectory, string distFile, bool isWritFiles, HashMethod method, Action<long, long>? progress = null)
+    {
+        if (!Directory.Exists(srcDirectory)) throw new DirectoryNotFoundException(srcDirectory);
+        var srcPaths = new List<string>();
+        var packedPaths = new List<string>();
+        GetPackFiles(srcDirectory, srcPaths, packedPaths);
+        Pack(srcPaths, packedPaths, distFile, isWritFiles, method, progress);
+    }
+
+    /// <summary>Fills the files to read and the paths the table records; hidden and excluded files are left out.</summary>
+    public void GetPackFiles(string srcDirectory, List<string> outSrcPaths, List<string> outPackedPaths)
+    {
+        string prefix = Path.GetFullPath(srcDirectory).Replace('\\', '/');
+        if (!prefix.EndsWith('/')) prefix += "/";
+        foreach (string full in Directory.GetFiles(srcDirectory, "*.*", SearchOption.AllDirectories))
+        {
+            string path = Path.GetFullPath(full).Replace('\\', '/');
+            string packed = path[prefix.Length..];
+            // judged on the packed path: where the source folder itself lives does not matter
+            if (!CheckNeedPack(packed)) continue;
+            outSrcPaths.Add(path);
+            outPackedPaths.Add(packed);
+        }
+    }
+
+    public void Pack(IReadOnlyList<string> srcPaths, IReadOnlyList<string> packedPaths, string distFile, bool isWritFiles,
+        HashMethod method, Action<long, long>? progress = null)
+    {
+        int count = packedPaths.Count;
+        progress?.Invoke(0, count);
+        var header = new RPKHeader
+        {
+            hashMethod = method,
+            fileCount = count,
+            files = packedPaths.ToArray(),
+            hashes = new byte[count * HashUtils.GetHashLength(method)],
+            offsets = new long[2 * count],
+        };
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(distFile));
+        if (folder != null) Directory.CreateDirectory(folder);
+        string tempFile = distFile + ".tmp";
+        using (var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite))
+        {
+            var buffer = new byte[BufferSize];
+            for (int i = 0; i < count; i++)
+            {
+                progress?.Invoke(i + 1, count);
+                using var source = File.OpenRead(srcPaths[i]);
+                HashUtils.ComputeHash(method, source).CopyTo(header.hashes, i * header.HashLength);
+                if (!isWritFiles) continue;
+                header.offsets[2 * i] = data.Position;
+                byte type = CheckNeedCompress(srcPaths[i]) ? m_CompressType : COMPRESS_TYPE_UNCOMPRESS;
+                data.WriteByte(type);
+                source.Position = 0;
+                var compress = GetCompressStream(data, type);
+                int n;
+                while ((n = source.Read(buffer, 0, buffer.Length)) > 0) compress.Write(buffer, 0, n);
+                compress.Flush();
+                header.offsets[2 * i + 1] = data.Position - 1;
+            }
+            using var pack = new FileStream(distFile, FileMode.Create, FileAccess.ReadWrite);
+            header.Write(pack);
+            data.Position = 0;
+            data.CopyTo(pack);
+        }
+        File.Delete(tempFile);
+    }
+
+    /// <summary>False for a hidden file or folder ("/." in the packed path, or a leading ".") and for excluded extensions.</summary>
+    public bool CheckNeedPack(string file) =>
+        !("/" + file).Contains("/.", StringComparison.Ordinal) && !m_Excludes.Contains(Path.GetExtension(file), StringComparer.Ordinal);
+
+    public bool CheckNeedCompress(string file) => !m_SkipCompress.Contains(Path.GetExtension(file));
+
+    public static Stream GetCompressStream(Stream stream, byte compressType) =>
+        compressType == COMPRESS_TYPE_GZIP ? new FixGZipOutputStream(stream) : stream;
+
+    public static Stream GetDecompressStream(Stream stream, byte compressType) =>
+        compressType == COMPRESS_TYPE_GZIP ? new GZipStream(stream, CompressionMode.Decompress) : stream;
+
+    /// <summary>
+    /// Extracts one entry whose type byte is at <paramref name="start"/> and last byte at <paramref name="end"/>
+    /// of <paramref name="inStream"/>; nothing past the entry is read.
+    /// </summary>
+    public void UnPack(Stream inStream, Stream outStream, byte[] buffer, long start, long end)
+    {
+        inStream.Seek(start, SeekOrigin.Begin);
+        int type = inStream.ReadByte();
+        if (type < 0) throw new EndOfStreamException($"entry at {start} lies past the end");
+        using var view = new SubStream(new KeepOpenStream(inStream), 0, end - start);
+        using var content = GetDecompressStream(view, (byte)type);
+        int n;
+        while ((n = content.Read(buffer, 0, buffer.Length)) > 0) outStream.Write(buffer, 0, n);
+    }
+
+    /// <summary>Extracts every file of a pack under a folder; a table path that leaves the folder is refused.</summary>
+    public void UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
+    {
+        if (!File.Exists(srcFile)) throw new FileNotFoundException(srcFile, srcFile);
+        using var pack = File.OpenRead(srcFile);
+        var header = new RPKHeader();
+        header.Read(pack);
+        var dict = new RPKDict(header);
+        progress?.Invoke(0, header.fileCount);
+        var buffer = new byte[BufferSize];
+        int done = 0;
+        foreach (var info in dict.Dict.Values)
+        {
+            progress?.Invoke(++done, header.fileCount);
+            string target = ContentPath.Resolve(distDirectory, info.file);
+            string temp = target + ".tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            using (var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite))
+            {
+                UnPack(pack, output, buffer, info.start + header.headerLength, info.end + header.headerLength);
+                if (validate)
+                {
+                    output.Position = 0;
+                    if (!info.Validate(output, out byte[] newHash))
+                        throw new InvalidDataException(string.Format("hash校验不通过！filePath={0}, hash={1}, newHash={2}",
+                            target, HashUtils.BytesToHexString(info.hash), HashUtils.BytesToHexString(newHash)));
+                }
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+    }
+
+    /// <summary>Writes the pack's table as text, one "[hash][start:end]path" line per file.</summary>
+    public void ExtractHeaderInfo(string srcFile, string distFile)
+    {
+        if (!File.Exists(srcFile)) throw new FileNotFoundException(srcFile, srcFile);
+        File.WriteAllText(distFile, new RPKDict(RPKHeader.ReadFrom(srcFile)).ToString());
+    }
+}

@@ -1,0 +1,89 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Paths;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Platform.Engine;
+using Platform.Raylib;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace App.Tests;
+
+public class BattlePathWindowTests
+{
+    /// <summary>The battle root's track-path template: a ribbon with a plain white material and an arrow head.</summary>
+    private static GameObject TrackTemplate()
+    {
+        var template = new GameObject("TrackPath");
+        template.AddComponent<MeshFilter>();
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = Color.white };
+        PathRenderer ribbon = template.AddComponent<PathRenderer>();
+        ribbon.m_Width = 30f;
+        var arrow = new GameObject("arrow");
+        arrow.transform.SetParent(template.transform, false);
+        ribbon.arrow = arrow.transform;
+        template.SetActive(false);
+        return template;
+    }
+
+    [XvfbFact]
+    public void A_scripted_drag_from_an_own_ship_shows_its_path_ribbon_in_the_picture()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        OfflineBattle? battle = null;
+        try
+        {
+            using var window = new RaylibBackend("battle path test", 640, 360);
+            CameraDrawer.Install(window);
+            FightRoot.Instance.PathRenderer!.InitAssist(PathRendererManager.AssistType.Track, TrackTemplate());
+            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: true);
+            BattleView.Build(battle);
+            for (int i = 0; i < 3000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(window);
+            EngineLoop.RunFrame(window);
+
+            Camera camera = Camera.main!;
+            Ship ship = battle.Ships.First(s => !s.IsDead && s.IsClient());
+            Vector3 start = ship.transform.position;
+            Vector3 goal = start + new Vector3(0f, 0f, -320f);
+            GameProxy.Instance.LogicRequestBeginDragShip(ship);
+            for (int i = 1; i <= 10; i++)
+            {
+                Vector3 screen = camera.WorldToScreenPoint(Vector3.Lerp(start, goal, i / 10f));
+                GameProxy.Instance.LogicRequestDragShip(screen, screen);
+                EngineLoop.RunFrame(window);
+            }
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            int background = BitConverter.ToInt32(frame.rgba, 0);
+
+            // past the ribbon's faint head, two thirds of the way from the ship to the finger
+            Vector3 from = ship.transform.position;
+            Vector3 along = Vector3.Lerp(from, goal, 0.66f);
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(along)), $"the ribbon is drawn between {from} and {goal}");
+            GameProxy.Instance.LogicRequestEndDragShip(camera.WorldToScreenPoint(goal));
+        }
+        finally
+        {
+            battle?.End();
+            if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    // screen points start at the bottom left, the capture's rows at the top
+    private static bool DrawnAround(FrameCapture frame, int background, Vector3 screen)
+    {
+        int cx = (int)screen.x, cy = frame.height - 1 - (int)screen.y;
+        int drawn = 0;
+        for (int y = cy - 3; y <= cy + 3; y++)
+            for (int x = cx - 3; x <= cx + 3; x++)
+            {
+                if (x < 0 || y < 0 || x >= frame.width || y >= frame.height) continue;
+                if (BitConverter.ToInt32(frame.rgba, (y * frame.width + x) * 4) != background) drawn++;
+            }
+        return drawn >= 10;
+    }
+}

@@ -1,0 +1,148 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Input;
+using Client.Battle.Hud.Paths;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Client.Battle.Units.States;
+using Client.Tests.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Hud;
+
+/// <summary>The headless sample battle with the battle scene's rig, main camera and gesture component, played by scripted touches.</summary>
+[Collection(StaticStateCollection.Name)]
+public class OfflineBattleInputTests : IDisposable
+{
+    private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f, touchSupported = true };
+    private readonly OfflineBattle m_battle;
+    private readonly Camera m_camera;
+
+    public OfflineBattleInputTests()
+    {
+        EngineLoop.Reset();
+        EngineLoop.RunFrame(m_backend);
+        m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
+        Transform root = m_battle.Session!.transform;
+        var rig = new GameObject("Rig");
+        rig.transform.SetParent(root, false);
+        FightCameraController controller = rig.AddComponent<FightCameraController>();
+        controller.zoom = 900f;
+        controller.zoomRange = new Vector2(100f, 2000f);
+        controller.zoomPitchCurve = AnimationCurve.Constant(0f, 1f, 60f);
+        var eye = new GameObject(GameManager.MainCameraName) { tag = Camera.MainCameraTag };
+        eye.transform.SetParent(rig.transform, false);
+        m_camera = eye.AddComponent<Camera>();
+        m_camera.farClipPlane = 5000f;
+        new GameObject("Gestures").transform.SetParent(root, false);
+        root.Find("Gestures")!.gameObject.AddComponent<FightEventSystem>();
+        FightRoot.Instance.PathRenderer!.InitAssist(PathRendererManager.AssistType.Track, TrackTemplate());
+        Frames(() => m_battle.Session!.IsInState(GameState.Playing));
+        Frames(10);
+    }
+
+    public void Dispose()
+    {
+        m_battle.End();
+        if (FightRoot.Live is { } fightRoot) Object.DestroyImmediate(fightRoot.gameObject);
+        EngineLoop.Reset();
+    }
+
+    private static GameObject TrackTemplate()
+    {
+        var template = new GameObject("TrackPath");
+        template.AddComponent<MeshFilter>();
+        template.AddComponent<MeshRenderer>();
+        PathRenderer path = template.AddComponent<PathRenderer>();
+        var arrow = new GameObject("arrow");
+        arrow.transform.SetParent(template.transform, false);
+        path.arrow = arrow.transform;
+        template.SetActive(false);
+        return template;
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame(m_backend);
+    }
+
+    private void Frames(Func<bool> until)
+    {
+        for (int i = 0; i < 2000 && !until(); i++) EngineLoop.RunFrame(m_backend);
+        Assert.True(until());
+    }
+
+    private void Touch(Vector3 at, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            m_backend.Script(new InputFrame().Touch(1, at.x, at.y));
+            EngineLoop.RunFrame(m_backend);
+        }
+    }
+
+    private void Lift() => Frames(2);
+
+    private Vector3 Screen(Vector3 world) => m_camera.WorldToScreenPoint(world);
+
+    private IEnumerable<Ship> Living(string tag) => m_battle.Ships.Where(s => !s.m_isDead && s.gameObject.tag == tag);
+
+    [Fact]
+    public void A_drag_from_an_own_ship_draws_its_path_and_the_ship_then_follows_it()
+    {
+        Ship ship = Living(TagUtility.Client).First();
+        Vector3 start = ship.CacheTransform.position;
+        Vector3 goal = start + new Vector3(-150f, 0f, -250f);
+        Touch(Screen(start), 2);
+        for (int i = 1; i <= 10; i++) Touch(Screen(Vector3.Lerp(start, goal, i / 10f)));
+        Touch(Screen(goal), 3);
+
+        PathRendererManager paths = FightRoot.Instance.PathRenderer!;
+        PathRenderer? ribbon = paths.m_activeRenderers.Single().m_trackPath;
+        Assert.NotNull(ribbon);
+        Assert.True(ribbon!.gameObject.activeSelf);
+        Assert.True(ribbon.m_SumLength > 100f);
+
+        Lift();
+        List<Vector3> route = ship.m_engineController.Path.m_pathData;
+        Assert.NotEmpty(route);
+        // the route ends under the finger; the drag's last point is lifted to the plane
+        Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
+        Assert.True(ship.IsInState(ShipStatus.Custom), $"state {string.Join(",", Enum.GetValues<ShipStatus>().Where(ship.IsInState))}");
+        float before = Vector3.Distance(ship.CacheTransform.position, goal);
+        // a destroyer under way first turns round toward its new waypoint
+        Frames(360);
+        float after = Vector3.Distance(ship.CacheTransform.position, goal);
+        Assert.True(after < before - 50f, $"from {before} to {after} off the goal");
+    }
+
+    [Fact]
+    public void A_long_press_on_an_enemy_turns_every_own_living_ship_on_it()
+    {
+        Ship enemy = Living(TagUtility.Rivalry).First();
+        using BattleEvents events = new BattleEvents().Listen<Ship>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP);
+        for (int i = 0; i < 30 && Living(TagUtility.Client).Any(s => s.GetAttackTarget() != enemy); i++) Touch(Screen(enemy.CacheTransform.position));
+
+        Assert.All(Living(TagUtility.Client), ship => Assert.Same(enemy, ship.GetAttackTarget()));
+        Lift();
+    }
+
+    [Fact]
+    public void A_tap_on_empty_space_releases_the_selection_with_its_event()
+    {
+        GameManager session = m_battle.Session!;
+        Ship own = Living(TagUtility.Client).First();
+        Touch(Screen(own.CacheTransform.position), 2);
+        Lift();
+        Assert.Same(own, session.m_currentCoreCache);
+
+        using BattleEvents events = new BattleEvents().Listen(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
+        Touch(Screen(new Vector3(0f, 0f, 900f)), 2);
+        Lift();
+
+        Assert.Null(session.m_currentCoreCache);
+        Assert.Equal([FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP], events.Heard);
+    }
+}

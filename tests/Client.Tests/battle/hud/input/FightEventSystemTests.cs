@@ -1,0 +1,176 @@
+using Client.Battle.Hud.Input;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Battle.Hud.Input;
+
+/// <summary>A headless engine with the gesture component whose every event is written to a log.</summary>
+internal sealed class GestureRig : IDisposable
+{
+    public readonly NullBackend Backend;
+    public readonly FightEventSystem Events;
+    public readonly List<string> Log = new();
+
+    public GestureRig(bool touch, float frameDelta = 0.1f)
+    {
+        EngineLoop.Reset();
+        UIKit.Reset();
+        Backend = new NullBackend { frameDelta = frameDelta, touchSupported = touch };
+        EngineLoop.RunFrame(Backend);
+        Events = new GameObject("Gestures").AddComponent<FightEventSystem>();
+        Events.OnDragSpaceshipStart += ship => Log.Add($"ShipStart({ship.name})");
+        Events.OnDragSpaceship += p => Log.Add($"Ship{P(p)}");
+        Events.OnDragSpaceshipEnd += p => Log.Add($"ShipEnd{P(p)}");
+        Events.OnDragMoveUI += p => Log.Add($"MoveUI{P(p)}");
+        Events.OnDragRotateUI += p => Log.Add($"RotateUI{P(p)}");
+        Events.OnDragUIStart += p => Log.Add($"UIStart{P(p)}");
+        Events.OnDragUI += p => Log.Add($"UI{P(p)}");
+        Events.OnDragUIEnd += p => Log.Add($"UIEnd{P(p)}");
+        Events.OnLongPressStart += p => Log.Add($"LongStart{P(p)}");
+        Events.OnLongPress += p => Log.Add($"Long{P(p)}");
+        Events.OnLongPressEnd += p => Log.Add($"LongEnd{P(p)}");
+        Events.OnDragCamera += d => Log.Add($"Camera{P(d)}");
+        Events.OnRoateCamera += a => Log.Add($"Rotate({a + 0f:0.#})");
+        Events.OnPinchCamera += v => Log.Add($"Pinch({v + 0f:0.###})");
+        Events.OnClick += p => Log.Add($"Click{P(p)}");
+        Events.OnPress += p => Log.Add($"Press{P(p)}");
+        Events.OnChangedState += s => Log.Add(s.ToString());
+        Events.OnClickScreen += () => Log.Add("Screen");
+        // past the input's cool-down after creation
+        Idle(2);
+    }
+
+    private static string P(Vector3 p) => $"({p.x:0.#},{p.y:0.#})";
+
+    public void Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++) Play(new InputFrame());
+    }
+
+    /// <summary>The frames, then one without input: a lifted finger reports its end a frame after it is gone.</summary>
+    public void Play(params InputFrame[] frames)
+    {
+        frames = [.. frames, new InputFrame()];
+        Backend.Script(frames);
+        for (int i = 0; i < frames.Length; i++) EngineLoop.RunFrame(Backend);
+    }
+
+    /// <summary>The log without the presses, which fire on every held frame.</summary>
+    public string Gestures() => string.Join(" ", Log.Where(e => !e.StartsWith("Press")));
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        UIKit.Reset();
+    }
+}
+
+[Collection(StaticStateCollection.Name)]
+public class FightEventSystemTests
+{
+    // one finger (or the mouse with its button held) at a point; a frame without it lifts
+    private static InputFrame F(bool touch, float x, float y) => touch ? new InputFrame().Touch(1, x, y) : new InputFrame().Mouse(x, y, 0);
+    private static InputFrame Up(float x, float y) => new InputFrame().Mouse(x, y);
+    private static InputFrame Two(float ax, float ay, float bx, float by) => new InputFrame().Touch(1, ax, ay).Touch(2, bx, by);
+
+    private static IEnumerable<InputFrame> Hold(bool touch, float x, float y, int frames) => Enumerable.Range(0, frames).Select(_ => F(touch, x, y));
+
+    public static TheoryData<string, bool, InputFrame[], string> Scripts()
+    {
+        var data = new TheoryData<string, bool, InputFrame[], string>();
+        foreach (bool touch in new[] { true, false })
+        {
+            data.Add("tap", touch, [F(touch, 100, 100), F(touch, 100, 100), F(touch, 102, 101), Up(102, 101)],
+                "Single Click(102,101) Not");
+            data.Add("camera drag", touch, [F(touch, 100, 100), F(touch, 100, 100), F(touch, 120, 100), F(touch, 130, 105), F(touch, 130, 105), Up(130, 105)],
+                "Single Camera(10,5) Not");
+            data.Add("long press that moves afterwards", touch,
+                [.. Hold(touch, 200, 200, 10), F(touch, 260, 200), F(touch, 300, 200), Up(300, 200)],
+                "Single LongStart(200,200) Long(200,200) Long(260,200) Long(300,200) LongEnd(300,200) Not");
+        }
+        data.Add("second finger on an early press", true, [F(true, 100, 100), F(true, 100, 100), Two(100, 100, 300, 100), Two(100, 100, 300, 100), new InputFrame()],
+            "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
+        data.Add("pinch apart", true, [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100), new InputFrame()],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Scripted_input_gives_the_gesture_events(string script, bool touch, InputFrame[] frames, string expected)
+    {
+        using var rig = new GestureRig(touch);
+        rig.Play(frames);
+        Assert.True(expected == rig.Gestures(), $"{script} ({(touch ? "touch" : "mouse")}): {rig.Gestures()}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Presses_fire_on_every_held_frame_but_not_on_the_lift_frame(bool touch)
+    {
+        using var rig = new GestureRig(touch);
+        rig.Play(F(touch, 10, 10), F(touch, 10, 10), F(touch, 10, 10), F(touch, 40, 10), Up(40, 10));
+        Assert.Equal(["Single", "Press(10,10)", "Press(10,10)", "Press(40,10)", "Not"], rig.Log);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_over_the_UI_stays_a_UI_drag_after_leaving_it()
+    {
+        using var rig = new GestureRig(touch: false);
+        var uiCamera = new GameObject("UI Camera").AddComponent<UICamera>();
+        var button = new GameObject("Button") { layer = LayerManager.uiLayer };
+        button.transform.position = uiCamera.ScreenToWorldPoint(new Vector2(100f, 100f));
+        button.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 1f);
+        rig.Events.isDragingMove = true;
+
+        rig.Play(F(false, 100, 100), F(false, 100, 100), F(false, 130, 100), F(false, 500, 100), Up(500, 100));
+
+        Assert.Equal("Single UIStart(100,100) MoveUI(500,100) UI(500,100) UIEnd(500,100) Not", rig.Gestures());
+    }
+
+    [Fact]
+    public void With_events_off_a_tap_raises_only_the_screen_click_and_a_gesture_resumes_after_the_cool_down()
+    {
+        using var rig = new GestureRig(touch: true);
+        rig.Play(F(true, 100, 100), F(true, 100, 100));
+        rig.Events.isUseEvent = false;
+        rig.Play(F(true, 100, 100), new InputFrame().Touch(1, 100, 100, TouchPhase.Ended), new InputFrame());
+        Assert.Equal("Single Screen", rig.Gestures());
+        Assert.Equal(OperateState.Single, rig.Events._operateState);
+
+        rig.Events.isUseEvent = true;
+        rig.Play(new InputFrame());
+        Assert.Equal("Single Screen Click(100,100) Not", rig.Gestures());
+    }
+
+    [Theory]
+    // one finger turning 30 degrees counter-clockwise about a still one
+    [InlineData(10f, 0f, 10f * 0.8660254f - 10f, 5f, 30f)]
+    // the same turn clockwise
+    [InlineData(10f, 0f, 10f * 0.8660254f - 10f, -5f, -30f)]
+    // a step that would turn it by 150 degrees reads as 30
+    [InlineData(10f, 0f, -10f * 0.8660254f - 10f, 5f, 30f)]
+    [InlineData(10f, 0f, 0f, 0f, 0f)]
+    public void The_rotation_angle_is_that_of_the_finger_that_turned_more(float ax, float ay, float dax, float day, float expected)
+    {
+        Assert.Equal(expected, FightEventSystem.AbsAngle(new Vector2(ax, ay), new Vector2(dax, day), Vector2.zero, Vector2.zero), 3);
+        Assert.Equal(expected, FightEventSystem.AbsAngle(Vector2.zero, Vector2.zero, new Vector2(ax, ay), new Vector2(dax, day)), 3);
+    }
+
+    [Theory]
+    // a finger that never leaves the leash reports the press point
+    [InlineData(10f, 10f, 0f, 0f)]
+    // beyond the leash the point trails the finger at the radius
+    [InlineData(100f, 0f, 71.2f, 0f)]
+    public void A_ship_drag_reports_the_point_on_a_leash(float fx, float fy, float rx, float ry)
+    {
+        using var rig = new GestureRig(touch: true);
+        rig.Events._prevDragPoint = Vector3.zero;
+        rig.Events._fingerOffset = Vector3.zero;
+        Vector3 reported = rig.Events.FingerPoint(new Vector3(fx, fy, 0f), new Vector3(fx, fy, 0f));
+        Assert.Equal(rx, reported.x, 3);
+        Assert.Equal(ry, reported.y, 3);
+    }
+}

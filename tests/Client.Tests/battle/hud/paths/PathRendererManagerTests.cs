@@ -1,0 +1,117 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Paths;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Hud.Paths;
+
+[Collection(StaticStateCollection.Name)]
+public class PathRendererManagerTests : IDisposable
+{
+    private readonly ShipScope m_scope = new();
+    private readonly bool m_pathMode = FightRuntimes.PathMode;
+    private readonly PathRendererManager m_paths;
+
+    public PathRendererManagerTests()
+    {
+        m_paths = new GameObject("MGR").AddComponent<PathRendererManager>();
+        var pointer = new GameObject("TargetPath");
+        pointer.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard")!);
+        pointer.SetActive(false);
+        var ribbon = new GameObject("TrackPath");
+        ribbon.AddComponent<MeshFilter>();
+        ribbon.AddComponent<PathRenderer>();
+        ribbon.SetActive(false);
+        m_paths.InitAssist(PathRendererManager.AssistType.Target, pointer);
+        m_paths.InitAssist(PathRendererManager.AssistType.Track, ribbon);
+    }
+
+    public void Dispose()
+    {
+        FightRuntimes.PathMode = m_pathMode;
+        m_scope.Dispose();
+    }
+
+    private static Ship Ship(int id, Vector3 at) => ShipRig.Build(ShipRig.Record(id), null, at);
+
+    private Material PointerMaterial(PathRendererManager.InternalRenderer renderer) =>
+        renderer.m_targetPath!.GetComponent<Renderer>()!.material!;
+
+    [Fact]
+    public void Showing_a_ship_twice_keeps_one_renderer_and_a_ship_without_anything_to_draw_keeps_it_empty()
+    {
+        Ship ship = Ship(1, Vector3.zero);
+        m_paths.Show(ship);
+        m_paths.Show(ship);
+        PathRendererManager.InternalRenderer renderer = Assert.Single(m_paths.m_activeRenderers);
+        Assert.Null(renderer.m_targetPath);
+        Assert.Null(renderer.m_trackPath);
+
+        ship.m_switchController.pathSwitch = true;
+        ship.m_engineController.Path.AddPoints([new Vector3(200f, 0f, 0f)]);
+        m_scope.Frames(1);
+        Assert.NotNull(renderer.m_trackPath);
+    }
+
+    [Fact]
+    public void An_attack_target_gets_a_pointer_scaled_to_its_distance_whose_fill_runs_on_engine_time()
+    {
+        Ship ship = Ship(1, Vector3.zero);
+        Ship enemy = Ship(2, new Vector3(0f, 0f, 200f));
+        ship.SetTarget(enemy);
+        FightTime.timeScale = 0f;
+        m_paths.ShowSpecial(ship);
+        PathRendererManager.InternalRenderer renderer = m_paths.m_activeRenderers[0];
+        Assert.Equal(new Vector3(1f, 4f, 2f), renderer.m_targetPath!.transform.localScale);
+        Assert.Equal(0f, PointerMaterial(renderer).GetFloat(PathRendererManager.SliderProperty));
+
+        m_scope.Frames(3);
+        Assert.Equal(0.6f, PointerMaterial(renderer).GetFloat(PathRendererManager.SliderProperty), 3);
+        m_paths.SetAlpha(ship, 3f);
+        Assert.Equal(1f, PointerMaterial(renderer).GetColor(PathRendererManager.ColorProperty).a);
+        Assert.Equal(1f, PointerMaterial(renderer).GetFloat(PathRendererManager.SliderProperty));
+    }
+
+    [Fact]
+    public void With_path_mode_on_two_waypoints_show_no_ribbon()
+    {
+        FightRuntimes.PathMode = true;
+        Ship ship = Ship(1, Vector3.zero);
+        ship.m_switchController.pathSwitch = true;
+        ship.m_engineController.Path.AddPoints([new Vector3(100f, 0f, 0f), new Vector3(200f, 0f, 0f)]);
+        m_paths.Show(ship);
+        Assert.Null(m_paths.m_activeRenderers[0].m_trackPath);
+        ship.m_engineController.Path.AddPoints([new Vector3(300f, 0f, 0f)]);
+        m_scope.Frames(1);
+        Assert.NotNull(m_paths.m_activeRenderers[0].m_trackPath);
+    }
+
+    [Fact]
+    public void A_flicker_fades_out_and_in_and_then_the_path_is_gone_for_good()
+    {
+        Ship ship = Ship(1, Vector3.zero);
+        Ship enemy = Ship(2, new Vector3(0f, 0f, 200f));
+        ship.SetTarget(enemy);
+        m_paths.ShowFlicker(ship);
+        m_paths.ShowFlicker(ship);
+        Assert.Single(m_paths.m_activeRenderers);
+        m_scope.Frames(5 * 21 + 5 * 3 + 5);
+        Assert.Empty(m_paths.m_activeRenderers);
+        Assert.Single(m_paths.m_targetPaths);
+    }
+
+    [Fact]
+    public void A_dead_ship_loses_its_renderer_the_next_frame_and_its_objects_go_back_to_the_pools()
+    {
+        Ship ship = Ship(1, Vector3.zero);
+        ship.SetTarget(Ship(2, new Vector3(0f, 0f, 200f)));
+        m_paths.Show(ship);
+        ship.m_isDead = true;
+        m_scope.Frames(1);
+        Assert.Empty(m_paths.m_activeRenderers);
+        GameObject pooled = Assert.Single(m_paths.m_targetPaths);
+        Assert.False(pooled.activeSelf);
+    }
+}

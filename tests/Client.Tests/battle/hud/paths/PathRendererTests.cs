@@ -1,0 +1,110 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Paths;
+using Client.Battle.Units.Motion;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Hud.Paths;
+
+[Collection(StaticStateCollection.Name)]
+public class PathRendererTests : IDisposable
+{
+    private readonly ShipScope m_scope = new();
+    private readonly bool m_pathMode = FightRuntimes.PathMode;
+
+    public void Dispose()
+    {
+        FightRuntimes.PathMode = m_pathMode;
+        m_scope.Dispose();
+    }
+
+    private static List<Vector3> Line(params float[] xs) => xs.Select(x => new Vector3(x, 0f, 0f)).ToList();
+
+    [Theory]
+    [InlineData(0.3f, 0f, 1f, 0.3f)]
+    [InlineData(0.1f, 0.2f, 0.8f, 0.04363f)]
+    [InlineData(0.5f, 0.2f, 0.8f, 0.5f)]
+    [InlineData(0.9f, 0.2f, 0.8f, 0.95637f)]
+    public void Ease_is_sinusoidal_at_the_ends_and_linear_between(float t, float k1, float k2, float expected) =>
+        Assert.Equal(expected, MathUtils.Ease(t, k1, k2), 4);
+
+    [Theory]
+    // a segment of 59 stays whole; one of 90 becomes three of 30; points closer than 8 go, the last one too
+    [InlineData(new float[] { 0f, 59f, 100f }, new float[] { 0f, 59f, 100f })]
+    [InlineData(new float[] { 0f, 90f, 110f }, new float[] { 0f, 30f, 60f, 90f, 110f })]
+    [InlineData(new float[] { 0f, 20f, 25f, 45f, 50f }, new float[] { 0f, 20f, 45f })]
+    public void Spacing_drops_close_points_and_splits_long_segments(float[] input, float[] expected)
+    {
+        List<Vector3> points = Line(input);
+        PathRenderer.OptimizeDistance(points, 8f, 30f);
+        Assert.Equal(expected, points.Select(p => (float)Math.Round(p.x, 3)).ToArray());
+    }
+
+    [Fact]
+    public void The_smoother_always_gives_200_points_ending_on_the_last_input_point()
+    {
+        var smooth = new PathSmooth(200, 20f);
+        var output = new List<Vector3>();
+        smooth.SmoothPoint(new List<Vector3> { Vector3.zero, new(100f, 0f, 0f), new(100f, 0f, 100f) }, output);
+        Assert.Equal(200, output.Count);
+        Assert.Equal(new Vector3(100f, 0f, 100f), output[^1]);
+        Assert.NotEqual(Vector3.zero, output[0]);
+    }
+
+    private static PathRenderer Ribbon()
+    {
+        var go = new GameObject("TrackPath");
+        go.AddComponent<MeshFilter>();
+        PathRenderer ribbon = go.AddComponent<PathRenderer>();
+        var arrow = new GameObject("arrow");
+        arrow.transform.SetParent(go.transform, false);
+        ribbon.arrow = arrow.transform;
+        ribbon.Init();
+        return ribbon;
+    }
+
+    [Fact]
+    public void A_route_whose_only_waypoint_lies_near_the_ship_draws_nothing()
+    {
+        PathRenderer ribbon = Ribbon();
+        var route = new EnginePath();
+        route.AddPoint(new Vector3(15f, 0f, 0f));
+        ribbon.DrawPath(route, Vector3.zero);
+        Assert.False(ribbon.gameObject.activeSelf);
+        Assert.False(ribbon.arrow!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_ribbon_ends_the_target_radius_plus_the_arrow_short_of_the_target_with_400_vertices()
+    {
+        PathRenderer ribbon = Ribbon();
+        Ship target = ShipRig.Build(ShipRig.Record(9), null, new Vector3(300f, 0f, 0f));
+        target.m_maxRadius = 40f;
+        var route = new EnginePath();
+        route.AddPoints(Line(100f, 200f, 300f));
+        route.AddTarget(target);
+        ribbon.DrawPath(route, Vector3.zero);
+
+        Assert.True(ribbon.gameObject.activeSelf);
+        Assert.Equal(250f, ribbon.arrow!.position.x, 1);
+        Mesh mesh = ribbon.GetComponent<MeshFilter>()!.mesh;
+        Assert.Equal(400, mesh.vertexCount);
+        Assert.Equal(398 * 3, mesh.triangles.Length);
+        // wide and clear at the ship, the normal width and full alpha along the rest
+        Assert.Equal(0f, mesh.colors[0].a, 3);
+        Assert.Equal(1f, mesh.colors[^1].a, 3);
+        Assert.Equal(10f, Vector3.Distance(mesh.vertices[^1], mesh.vertices[^2]), 2);
+    }
+
+    [Fact]
+    public void InsertOrReplace_replaces_a_near_entry_and_inserts_or_appends_a_far_one()
+    {
+        List<Vector3> points = Line(0f, 100f);
+        PathRenderer.InsertOrReplace(points, 0, new Vector3(10f, 0f, 0f), 20f);
+        PathRenderer.InsertOrReplace(points, points.Count, new Vector3(150f, 0f, 0f), 20f);
+        PathRenderer.InsertOrReplace(points, 0, new Vector3(-50f, 0f, 0f), 20f);
+        Assert.Equal(new[] { -50f, 10f, 100f, 150f }, points.Select(p => p.x).ToArray());
+    }
+}

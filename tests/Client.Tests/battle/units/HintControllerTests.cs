@@ -1,0 +1,120 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Input;
+using Client.Battle.Skills;
+using Client.Battle.Units.Hints;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Widgets;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Units;
+
+[Collection(StaticStateCollection.Name)]
+public class HintControllerTests : IDisposable
+{
+    private readonly ShipScope m_scope = new();
+    private readonly IFightResourceLoader m_loader = FightResourceFactory.Loader;
+
+    public void Dispose()
+    {
+        FightResourceFactory.Loader = m_loader;
+        UIKit.Reset();
+        m_scope.Dispose();
+    }
+
+    private static (Ship, HintController) Ship(params SkillData[] guns)
+    {
+        Ship ship = ShipRig.Build(ShipRig.Record(1, 1000, guns), null, Vector3.zero);
+        return (ship, HintController.Of(ship));
+    }
+
+    private static GameObject Figure(string name, params string[] children)
+    {
+        var figure = new GameObject(name);
+        foreach (string child in children) new GameObject(child).transform.SetParent(figure.transform, false);
+        return figure;
+    }
+
+    [Fact]
+    public void The_weapon_ring_grows_to_twice_the_range_on_engine_time_and_again_after_a_hide()
+    {
+        (Ship ship, HintController hints) = Ship(ShipRig.Gun(range: 400));
+        hints.SetWeaponHint(Figure("ring"));
+        FightTime.timeScale = 0f;
+        hints.ActiveWeaponHint(true);
+        m_scope.Frames(60);
+        float goal = 2f * ship.m_deviceController.GetCommonMaxWeaponRange();
+        Assert.True(goal > 0f);
+        Assert.Equal(goal, hints.m_weaponHint!.transform.localScale.x, 0);
+
+        hints.ActiveWeaponHint(false);
+        Assert.Equal(Vector3.one, hints.m_weaponHint.transform.localScale);
+        hints.ActiveWeaponHint(true);
+        m_scope.Frames(1);
+        // half the gap at a frame time of 0.1
+        Assert.Equal((1f + goal) / 2f, hints.m_weaponHint.transform.localScale.x, 1);
+    }
+
+    private sealed class IconLoader : IFightResourceLoader
+    {
+        public int Loads;
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public void LoadResource(string path, Action<GameObject?> onLoaded)
+        {
+            Loads++;
+            onLoaded(new GameObject(path));
+        }
+    }
+
+    [Fact]
+    public void An_icon_shows_for_its_seconds_of_real_time_and_a_second_request_restarts_it_without_a_second_load()
+    {
+        var loader = new IconLoader();
+        FightResourceFactory.Loader = loader;
+        (Ship ship, HintController hints) = Ship();
+        ship.ActiveSpecial(SpecialEffectID.buff_effect_reload, 1f);
+        GameObject icon = hints.m_hintList.Single().effect!;
+        Assert.True(icon.activeSelf);
+        Assert.Same(ship.transform, icon.transform.parent);
+
+        m_scope.Frames(8);
+        ship.ActiveSpecial(SpecialEffectID.buff_effect_reload, 1f);
+        m_scope.Frames(8);
+        Assert.True(icon.activeSelf);
+        m_scope.Frames(5);
+        Assert.False(icon.activeSelf);
+        Assert.Single(hints.m_hintList);
+        Assert.Equal(1, loader.Loads);
+    }
+
+    [Theory]
+    // the guide's own button for the aimed device keeps the point; anything else on the guide layer moves it
+    [InlineData("guide button 7301", false)]
+    [InlineData("guide mask", true)]
+    public void In_a_tutorial_only_the_guides_button_for_the_device_counts_as_the_interface(string colliderName, bool moves)
+    {
+        (Ship ship, HintController hints) = Ship();
+        var eye = new GameObject("eye") { tag = Camera.MainCameraTag };
+        eye.transform.position = new Vector3(0f, 500f, 0f);
+        eye.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        Camera camera = eye.AddComponent<Camera>();
+        var ui = new GameObject("UI Camera").AddComponent<UICamera>();
+        Vector3 touch = camera.WorldToScreenPoint(new Vector3(100f, 0f, 0f));
+        var button = new GameObject(colliderName) { layer = LayerManager.guildLayer };
+        button.transform.position = ui.ScreenToWorldPoint(touch);
+        button.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 1f);
+        hints.SetFreeTacticalHint(Figure("free"));
+        var skill = new SkillData { templateId = 7301, maxShootRange = 300, rangeOfAction = 50 };
+        hints.ActiveFreeTacticalHint(true, new DeviceData(skill), false, true);
+
+        m_scope.Backend.Script(new InputFrame().Mouse(touch.x, touch.y, 0), new InputFrame().Mouse(touch.x, touch.y, 0));
+        m_scope.Frames(2);
+
+        Assert.Equal(moves, hints.GetFreeTactialValide(out Vector3 point));
+        if (moves) Assert.Equal(100f, point.x, 1);
+        Assert.Equal(moves ? 100f : 0f, hints.m_freeTacticalHint!.transform.localScale.x);
+    }
+}

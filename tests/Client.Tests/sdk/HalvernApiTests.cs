@@ -1,0 +1,153 @@
+using Client.Sdk;
+using Client.Shell;
+using Platform.Events;
+
+namespace Client.Tests.Sdk;
+
+/// <summary>The publisher bridge's states against scripted answers of the plugin, on the frame loop.</summary>
+public sealed class HalvernApiTests : SdkTest
+{
+    private int Count(string type) => Plugin.Sent.Count(m => m == $"{{\"type\":\"{type}\"}}");
+
+    [Fact]
+    public void The_desktop_plugin_signs_the_desktop_user_in()
+    {
+        var api = HalvernApi.Instance;
+        bool? result = null;
+        api.Init();
+        api.LogIn(ok => result = ok);
+        Steps(3);
+        Assert.True(result);
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        Assert.Equal(Plugin.UserId, api.UserId);
+        Assert.Equal("desktop", api.ChannelId);
+        Assert.Contains(Plugin.Sent, m => m.StartsWith("{\"type\":\"1040\",\"role_id\":\"" + Plugin.UserId));
+        Assert.InRange(Plugin.UserId.Length, 6, 64);
+    }
+
+    [Fact]
+    public void A_failing_initialisation_is_sent_five_times_then_gives_up_with_a_hint()
+    {
+        Answer("1000", """{"type":"1000","status":"1","errorMsg":"down"}""");
+        var api = HalvernApi.Instance;
+        api.Init();
+        Steps(20);
+        Assert.Equal(5, Count("1000"));
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        Assert.Equal(["SDK初始化失败，请重试"], messages.Hints);
+    }
+
+    public static TheoryData<string, string> FailedSignIns => new()
+    {
+        { "missing token", """{"type":"1001","status":"0","userId":"u1","username":"n","channelId":"c"}""" },
+        { "no status", """{"type":"1001","userId":"u1"}""" },
+        { "error status", """{"type":"1001","status":"5","errorMsg":"no"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedSignIns))]
+    public void A_failed_sign_in_sets_no_identity_and_a_touch_retries(string reply, string text)
+    {
+        Plugin.Script = json => json.Contains("\"1001\"") ? [text] : null;
+        var api = HalvernApi.Instance;
+        bool? result = null;
+        api.Init();
+        api.LogIn(ok => result = ok);
+        Steps(3);
+        Assert.True(HalvernSDKState.LogInFailed == api.mCurState, reply);
+        Assert.Equal("", api.UserId);
+        Assert.Equal("", api.Token);
+        Assert.Null(result);
+        Assert.Equal(1, Count("1001"));
+        backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+        Step();
+        Assert.Equal(2, Count("1001"));
+    }
+
+    [Fact]
+    public void An_unreadable_reply_is_logged_and_changes_nothing()
+    {
+        var api = HalvernApi.Instance;
+        api.Init();
+        Step();
+        api.VantorSDKtoGameMessage("""{"type":"1001","status":"0" """);
+        Assert.Equal(HalvernSDKState.InitSucc, api.mCurState);
+        Assert.Contains(log.Texts, line => line.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void Status_2_logs_out_and_stays_failed_with_the_counter_at_zero()
+    {
+        Plugin.Script = json => json.Contains("\"1001\"") ? ["""{"type":"1001","status":"2"}"""] : null;
+        var api = HalvernApi.Instance;
+        api.Init();
+        api.LogIn(null);
+        Steps(3);
+        Assert.Equal(1, Count("1002"));
+        Assert.Equal(HalvernSDKState.LogInFailed, api.mCurState);
+        Assert.Equal(0, api.retry);
+    }
+
+    [Fact]
+    public void A_sign_in_while_signed_in_logs_out_first()
+    {
+        var api = HalvernApi.Instance;
+        api.Init();
+        Step();
+        api.VantorSDKtoGameMessage("""{"type":"1001","status":"0","userId":"u1","username":"n","token":"t","channelId":"c"}""");
+        Assert.True(api.IsLoginSucc);
+        api.LogIn(null);
+        Steps(3);
+        Assert.Equal(["1000", "1040", "1002", "1001", "1040"], Plugin.Sent.Select(m => SdkReply.Parse(m)!.Text("type")));
+    }
+
+    [Fact]
+    public void A_logout_reply_calls_its_callback_or_else_asks_for_a_new_sign_in()
+    {
+        var events = new List<LogoutModel?>();
+        Action<LogoutModel?> listener = events.Add;
+        EventBus.Default.AddListener(SceneManager.SDK_LOGOUT_EVENT, listener);
+        try
+        {
+            var api = HalvernApi.Instance;
+            bool? result = null;
+            api.LogOut(ok => result = ok);
+            Step();
+            Assert.True(result);
+            Assert.Empty(events);
+            Plugin.Answer("""{"type":"1002","status":"0"}""");
+            Step();
+            Assert.Equal(2, Assert.Single(events)!.callBackType);
+            Plugin.Answer("""{"type":"1002","status":"1"}""");
+            Step();
+            Assert.Single(events);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(SceneManager.SDK_LOGOUT_EVENT, listener);
+        }
+    }
+
+    [Fact]
+    public void An_expired_payment_authorisation_asks_for_a_new_login()
+    {
+        HalvernApi api = HalvernApi.Instance;
+        api.VantorSDKtoGameMessage("""{"type":"1009","payCode":"-51"}""");
+        Assert.Equal(2, messages.LoadingClosed);
+        Assert.Equal("授权过期，请重新授权登录", Assert.Single(messages.Boxes).text);
+    }
+
+    [Fact]
+    public void The_channel_reply_decides_the_taptap_road()
+    {
+        var api = HalvernApi.Instance;
+        Assert.False(api.IsTapTap());
+        Answer("1022", """{"type":"1022","status":"0","channelId":"taptap","subChannelCode":"s"}""");
+        bool? result = null;
+        api.GetChannelInfo(ok => result = ok);
+        Step();
+        Assert.True(result);
+        Assert.True(api.IsTapTap());
+        Assert.Equal("s", api.TaptapSubChannelCode);
+    }
+}

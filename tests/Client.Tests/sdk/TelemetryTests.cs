@@ -1,0 +1,133 @@
+using Client.Battle.Core;
+using Client.Sdk;
+using Client.Shell;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Modes;
+using System.Diagnostics;
+
+namespace Client.Tests.Sdk;
+
+/// <summary>Telemetry against a loopback collector: nodes, their fill-in, retries, the battle pause and a quick stop.</summary>
+public sealed class TelemetryTests : SdkTest
+{
+    private readonly TelemetryCollector collector = new();
+
+    public TelemetryTests()
+    {
+        AppConst.LogUrl = collector.Url;
+        HttpManager.Instance.internalTime = 50;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        collector.Dispose();
+    }
+
+    private static void StartUploads()
+    {
+        HttpManager.Instance.Init();
+        HttpManager.Instance.UploadAllData(false);
+    }
+
+    private IEnumerable<Client.Sdk.SdkReply> Bodies => collector.Posts.Select(p => SdkReply.Parse(p.body)!);
+
+    [Fact]
+    public void A_first_completion_reports_the_earlier_steps_as_fixed_in_order()
+    {
+        StartUploads();
+        KqSDK.SetEvent(eSDKNodeTag.Lauch, 0, true, "", false, false, 0);
+        KqSDK.SetEvent(eSDKNodeTag.LoginGame, 0, true, "", false, false, 0);
+        KqSDK.SetEvent(eSDKNodeTag.CheckUpdate, 0, true, "late", false, false, 0);
+        KqSDK.SetEvent(eSDKNodeTag.MainScene, 2, false, "sub", false, true, 7);
+        KqSDK.SetEvent(eSDKNodeTag.MainScene, 0, true, "", false, false, 0);
+        Assert.True(collector.WaitFor(8));
+        Thread.Sleep(200);
+        var nodes = Bodies.ToList();
+        Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7"], nodes.Select(n => n.Text("Tag")));
+        Assert.Equal(["", "Fixed", "Fixed", "Fixed", "Fixed", "Fixed", "", "sub"], nodes.Select(n => n.Text("Msg")));
+        Assert.All(nodes, n => Assert.Equal("4001", n.Text("logtype")));
+        Assert.Single(nodes.Select(n => n.Text("NodeId")).Distinct());
+        Assert.All(collector.Posts, p => Assert.Equal("application/x-www-form-urlencoded", p.contentType));
+    }
+
+    [Theory]
+    [InlineData(59.5f, 60, 60)]
+    [InlineData(58.5f, 60, 58)]
+    [InlineData(75f, 60, 60)]
+    public void Frame_rates_are_capped_at_the_target_and_rounded_to_even(float fps, int target, int sent)
+    {
+        Platform.Engine.Application.targetFrameRate = target;
+        StartUploads();
+        KqSDK.ReportFPStDetail(fps);
+        KqSDK.ReportDelaytDetail(-4f);
+        KqSDK.ReportDelaytDetail(2.5f);
+        Assert.True(collector.WaitFor(3));
+        Thread.Sleep(100);
+        var nodes = Bodies.ToList();
+        Assert.Equal(sent.ToString(), nodes[0].Text("Frame"));
+        Assert.Equal(["0", "2"], nodes.Skip(1).Select(n => n.Text("DelayTime")));
+    }
+
+    [Fact]
+    public void Dropped_connections_and_errors_are_retried_and_an_answer_other_than_OK_is_tried_three_times()
+    {
+        collector.Answer = n => n switch
+        {
+            0 => null,
+            1 => TelemetryCollector.ServerError,
+            2 => "OK",
+            _ => "OK\n",
+        };
+        StartUploads();
+        KqSDK.SetEvent(eSDKNodeTag.Lauch, 0, true, "", false, false, 0);
+        KqSDK.SetEvent(eSDKNodeTag.InitGame, 0, true, "", false, false, 0);
+        Assert.True(collector.WaitFor(6));
+        Thread.Sleep(300);
+        Assert.Equal(["0", "0", "0", "1", "1", "1"], Bodies.Select(n => n.Text("Tag")));
+        Assert.Contains(log.Texts, line => line.StartsWith("doHttpPost data error:") && line.Contains(";operId:" + KqSDK.OperId));
+    }
+
+    [Fact]
+    public void Nothing_is_posted_while_a_battle_is_set_up_or_running()
+    {
+        using var statics = new BattleStatics();
+        ProcesserBattles.Build(Client.Battle.Core.BattleState.PVE);
+        try
+        {
+            Assert.True(GameProxy.Instance.IsGaming);
+            StartUploads();
+            KqSDK.SetEvent(eSDKNodeTag.Lauch, 0, true, "", false, false, 0);
+            Assert.False(collector.WaitFor(1, 0.5));
+        }
+        finally
+        {
+            GameProxy.Instance.UnBinding();
+        }
+        Assert.True(collector.WaitFor(1));
+    }
+
+    [Fact]
+    public void The_queue_holds_a_hundred_and_quitting_with_them_returns_at_once()
+    {
+        HttpManager.Instance.internalTime = 10000;
+        collector.Answer = _ => null;
+        for (int i = 0; i < 101; i++) KqSDK.ReportDelaytDetail(i);
+        Assert.Equal(100, HttpManager.Instance.QueuedCount);
+        StartUploads();
+        Assert.True(collector.WaitFor(1));
+        var watch = Stopwatch.StartNew();
+        HttpManager.Instance.Abort();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), watch.Elapsed.ToString());
+        Thread.Sleep(200);
+        Assert.Single(collector.Posts);
+    }
+
+    [Fact]
+    public void Without_a_collector_address_every_node_is_dropped()
+    {
+        AppConst.LogUrl = "";
+        KqSDK.SetEvent(eSDKNodeTag.Lauch, 0, true, "", false, false, 0);
+        Assert.Equal(0, HttpManager.Instance.QueuedCount);
+    }
+}

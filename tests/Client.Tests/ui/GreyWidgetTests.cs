@@ -1,0 +1,86 @@
+using Client.Shell;
+using Client.UI;
+using Client.UI.Dialogs;
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.UI;
+
+public class GreyWidgetTests : UiTest
+{
+    [Fact]
+    public void ASpriteTurnsGreyOnANewMaterialOfItsTextureAndBack()
+    {
+        var grey = Shader.Create(GreyShader.Name, 3000);
+        var go = new GameObject("icon");
+        go.AddComponent<UIPanel>();
+        var sprite = go.AddComponent<UISuperSprite>();
+        sprite.SetGray();
+        Assert.Contains(log.Lines, l => l.text == "UISuperSprite.SetGray : material is null");
+        var texture = new Texture2D(4, 4);
+        var own = new Material(Shader.Find("UI/Default")!) { mainTexture = texture };
+        sprite.material = own;
+        sprite.SetGray();
+        Assert.NotSame(own, sprite.material);
+        Assert.Same(grey, sprite.material!.shader);
+        Assert.Same(texture, sprite.material.mainTexture);
+        sprite.SetNormal();
+        Assert.Same(own, sprite.material);
+        Assert.NotNull(sprite.panelObj);
+    }
+
+    [Fact]
+    public void ATextureGoesBackToItsOwnShaderOrToNone()
+    {
+        var grey = Shader.Create(GreyShader.Name, 3000);
+        var texture = new GameObject("pic").AddComponent<UISuperTexture>();
+        texture.SetNormal();
+        Assert.Null(texture.oldShader);
+        var own = Shader.Find("UI/Default");
+        texture.shader = own;
+        texture.SetGray();
+        Assert.Same(grey, texture.shader);
+        texture.SetGray();
+        texture.SetNormal();
+        Assert.Same(own, texture.shader);
+    }
+
+    [Fact]
+    public void MovingToAPointStepsByAHundredThenClosesTheRest()
+    {
+        var (scroll, content) = RecyclingListTests.ScrollView();
+        var grid = content.AddComponent<UISuperGrid>();
+        grid.Init();
+        scroll.panel.alpha = 0f;
+        float start = scroll.transform.localPosition.y;
+        grid.MoveToPoint(start + 250f);
+        var seen = new List<float> { scroll.transform.localPosition.y - start };
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(0.02f);
+            seen.Add(scroll.transform.localPosition.y - start);
+        }
+        Assert.Equal(new[] { 100f, 200f, 250f, 250f }, seen);
+        Assert.Equal(1f, scroll.panel.alpha);
+        Assert.False(grid.isMoveToBottom);
+    }
+
+    [Fact]
+    public void TheShellsMessagesReachTheManagerOnceItsWindowExists()
+    {
+        AppConst.PlatormIp = "";
+        UiRegistration.Register();
+        ShellSeams.Messages.ShowInfo("先记录", 1f);
+        var manager = BuildWindow("Panel").GetComponent<MessageManager>()!;
+        ShellSeams.Messages.ShowNetworkBlock(1.5f);
+        Assert.True(manager.NetBox!.activeSelf);
+        ShellSeams.Messages.CloseNetworkBlock();
+        Assert.False(manager.NetBox.activeSelf);
+        ShellSeams.Messages.ShowBox("断开连接", "重试");
+        Assert.Equal("断开连接", manager.boxMessage!.labelMessgge!.text);
+        Assert.Equal("重试", manager.boxMessage.labelOk!.text);
+        Assert.Equal("跳过", ShellSeams.LocalizationSimple("跳过"));
+        AppConst.PlatormIp = "192.168.1.10";
+    }
+}

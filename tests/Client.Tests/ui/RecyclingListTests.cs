@@ -1,0 +1,221 @@
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.UI;
+
+public class RecyclingListTests : UiTest
+{
+    /// <summary>A vertical scroll view with a 400 × 600 clip region and an empty child for the list.</summary>
+    internal static (UIScrollView scroll, GameObject content) ScrollView(UIScrollView.Movement movement = UIScrollView.Movement.Vertical)
+    {
+        var go = new GameObject("Scroll");
+        var panel = go.AddComponent<UIPanel>();
+        panel.clipping = UIDrawCall.Clipping.HardClip;
+        panel.baseClipRegion = new Vector4(0f, 0f, 400f, 600f);
+        panel.clipSoftness = Vector2.zero;
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.movement = movement;
+        var content = new GameObject("Content");
+        content.transform.SetParent(go.transform, false);
+        return (scroll, content);
+    }
+
+    internal static int RowHeight(int index) => 30 + index * 7919 % 71;
+
+    /// <summary>A table of <paramref name="count"/> rows whose item widgets take their row's height when filled.</summary>
+    internal static UIWrapTable Table(int count, out UIScrollView scroll, Func<int, int>? rowHeight = null)
+    {
+        rowHeight ??= RowHeight;
+        (scroll, var content) = ScrollView();
+        var template = new GameObject("Row");
+        template.SetActive(false);
+        template.AddComponent<UIWidget>();
+        content.SetActive(false);
+        var table = content.AddComponent<UIWrapTable>();
+        table.itemTemplate = template;
+        table.onInitializeItem = (go, index) => go.GetComponent<UIWidget>()!.SetDimensions(300, rowHeight(index));
+        table.Refresh(count);
+        content.SetActive(true);
+        return table;
+    }
+
+    private static Rect ViewInTable(UIWrapTable table, UIScrollView scroll)
+    {
+        var r = scroll.panel.finalClipRegion;
+        var t = table.transform;
+        var min = t.InverseTransformPoint(scroll.transform.TransformPoint(new Vector3(r.x - r.z / 2f, r.y - r.w / 2f, 0f)));
+        var max = t.InverseTransformPoint(scroll.transform.TransformPoint(new Vector3(r.x + r.z / 2f, r.y + r.w / 2f, 0f)));
+        return Rect.MinMaxRect(min.x, min.y, max.x, max.y);
+    }
+
+    /// <summary>The shown items are consecutive entries, edge to edge at their own heights, and cover the view.</summary>
+    private static void AssertLaidOut(UIWrapTable table, UIScrollView scroll)
+    {
+        var items = table.showItems;
+        Assert.NotEmpty(items);
+        var view = ViewInTable(table, scroll);
+        for (int k = 0; k < items.Count; k++)
+        {
+            int index = table.GetFirstIndex() + k;
+            Assert.Equal(index.ToString(), items[k].mObj.name);
+            Assert.Equal(RowHeight(index), items[k].height);
+            if (k > 0) Assert.Equal(items[k - 1].bottomPos, items[k].topPos, 2);
+        }
+        Assert.True(table.GetFirstIndex() == 0 || items[0].topPos >= view.yMax - 0.01f, "a gap above the first item");
+        Assert.True(table.GetLastIndex() == table.GetCount() - 1 || items[^1].bottomPos <= view.yMin + 0.01f, "a gap below the last item");
+        // items leave only towards the side where more entries wait
+        bool atEnd = table.GetLastIndex() == table.GetCount() - 1;
+        Assert.True(atEnd || items[0].bottomPos < view.yMax, "a recyclable item above the view");
+        Assert.True(table.GetFirstIndex() == 0 || items[^1].topPos > view.yMin, "a recyclable item below the view");
+    }
+
+    [Fact]
+    public void ScrollingTenThousandRowsReusesTheSameItemsAndKeepsThemInPlace()
+    {
+        var table = Table(10_000, out var scroll);
+        Frame(0.02f);
+        AssertLaidOut(table, scroll);
+        var objects = new HashSet<GameObject>(table.showItems.Select(i => i.mObj));
+        int mostObjects = table.itemObjectCount;
+        for (int step = 0; step < 3400; step++)
+        {
+            scroll.MoveRelative(new Vector3(0f, 197f, 0f));
+            if (step % 97 == 0) AssertLaidOut(table, scroll);
+            mostObjects = Math.Max(mostObjects, table.itemObjectCount);
+            foreach (var item in table.showItems) objects.Add(item.mObj);
+        }
+        Assert.InRange(table.GetLastIndex(), 9_000, 9_999);
+        for (int step = 0; step < 3400 && table.GetFirstIndex() > 0; step++)
+        {
+            scroll.MoveRelative(new Vector3(0f, -151f, 0f));
+            if (step % 89 == 0) AssertLaidOut(table, scroll);
+            foreach (var item in table.showItems) objects.Add(item.mObj);
+        }
+        AssertLaidOut(table, scroll);
+        // a 600-unit view of rows 30 to 100 high needs at most 21 rows, plus one entering and one leaving
+        Assert.InRange(mostObjects, 7, 23);
+        Assert.Equal(mostObjects, objects.Count);
+    }
+
+    [Fact]
+    public void AJumpPastEveryShownItemReanchorsWithoutShowingAnEntryTwice()
+    {
+        var table = Table(10_000, out var scroll);
+        Frame(0.02f);
+        scroll.MoveRelative(new Vector3(0f, 50_000f, 0f));
+        AssertLaidOut(table, scroll);
+        scroll.MoveRelative(new Vector3(0f, -20_000f, 0f));
+        AssertLaidOut(table, scroll);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(20, 13)]
+    public void ResetPositionRestartsAtTheLastSevenEntries(int count, int first)
+    {
+        var table = Table(0, out _);
+        Frame(0.02f);
+        table.ResetPosition(count);
+        Assert.Equal(first, table.GetFirstIndex());
+        Assert.Equal(count, table.GetCount());
+    }
+
+    [Fact]
+    public void AddsAreDroppedWhileTheListMovesAndAFullListShiftsItsFirstIndex()
+    {
+        var table = Table(100, out var scroll);
+        Frame(0.02f);
+        scroll.MoveRelative(new Vector3(0f, 800f, 0f));
+        table.OnDragStarted();
+        table.Add(101, false, false);
+        Assert.Equal(100, table.GetCount());
+        table.OnStoppedMoving();
+        int first = table.GetFirstIndex();
+        Assert.True(first > 0);
+        table.Add(100, true, false);
+        Assert.Equal(first - 1, table.GetFirstIndex());
+    }
+
+    [Fact]
+    public void MovingToTheBottomStepsByTheGapThenByTens()
+    {
+        var table = Table(40, out var scroll, _ => 160);
+        Frame(0.02f);
+        table.HideContent();
+        table.ResetPosition(40);
+        Assert.Equal(33, table.GetFirstIndex());
+        Assert.True(table.isMoveToBottom);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        Assert.False(table.isMoveToBottom);
+        Assert.Equal(39, table.GetLastIndex());
+        Assert.Equal(ViewInTable(table, scroll).yMin, table.showItems[^1].bottomPos, 2);
+        Assert.Equal(1f, scroll.panel.alpha);
+    }
+
+    [Fact]
+    public void TheGridsRepairPassBringsAFarChildBackInOneCall()
+    {
+        var (scroll, content) = ScrollView();
+        content.SetActive(false);
+        for (int i = 0; i < 10; i++)
+        {
+            var child = new GameObject("item" + i.ToString("00"));
+            child.transform.SetParent(content.transform, false);
+        }
+        var grid = content.AddComponent<UIWrapGrid>();
+        int done = 0;
+        grid.done = () => done++;
+        content.SetActive(true);
+        Frame(0.02f);
+        Assert.Equal(1, done);
+        Assert.False(grid.enabled);
+        var far = content.transform.GetChild(3);
+        far.localPosition = new Vector3(0f, 2600f, 0f);
+        grid.ResetToLatestPos();
+        Assert.Equal(-400f, far.localPosition.y, 2);
+        grid.repositionNow = true;
+        Frame(0.02f);
+        Assert.Equal(2, done);
+        Assert.Equal(-300f, far.localPosition.y, 2);
+        _ = scroll;
+    }
+
+    [Theory]
+    [InlineData(0, 0, -600f, -6, false)]
+    [InlineData(-5, 0, 0f, 0, true)]
+    public void TheSuperGridWrapsAnItemOnlyWithinItsIndexRange(int minIndex, int maxIndex, float itemZeroY, int reported, bool restricted)
+    {
+        var (scroll, content) = ScrollView();
+        for (int i = 0; i < 6; i++)
+            new GameObject("item" + i).transform.SetParent(content.transform, false);
+        content.transform.localPosition = new Vector3(0f, 250f, 0f);
+        var grid = content.AddComponent<UISuperGrid>();
+        (grid.minIndex, grid.maxIndex) = (minIndex, maxIndex);
+        var realIndexes = new Dictionary<int, int>();
+        int finished = 0;
+        grid.onInitializeItem = (_, wrapIndex, realIndex) => realIndexes[wrapIndex] = realIndex;
+        grid.onInitFinish = () => finished++;
+        grid.Init();
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => -i), Enumerable.Range(0, 6).Select(i => realIndexes[i]));
+        realIndexes.Clear();
+        scroll.restrictWithinPanel = false;
+        scroll.MoveRelative(new Vector3(0f, 350f, 0f));
+        Assert.Equal(itemZeroY, content.transform.GetChild(0).localPosition.y, 2);
+        if (!restricted) Assert.Equal(reported, realIndexes[0]);
+        Assert.Equal(restricted, scroll.restrictWithinPanel);
+        Assert.True(finished >= 2);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, UIDragDropItem.Restriction.Horizontal, true)]
+    [InlineData(1f, 10f, UIDragDropItem.Restriction.Horizontal, false)]
+    [InlineData(-10f, 1f, UIDragDropItem.Restriction.Horizontal, true)]
+    [InlineData(0f, 0f, UIDragDropItem.Restriction.Horizontal, true)]
+    [InlineData(1f, 10f, UIDragDropItem.Restriction.Vertical, true)]
+    [InlineData(10f, 1f, UIDragDropItem.Restriction.Vertical, false)]
+    [InlineData(10f, 1f, UIDragDropItem.Restriction.PressAndHold, false)]
+    [InlineData(10f, 1f, UIDragDropItem.Restriction.None, true)]
+    public void ADragStartsByItsRestriction(float x, float y, UIDragDropItem.Restriction restriction, bool starts) =>
+        Assert.Equal(starts, LuaUIDragDropItem.StartsDrag(restriction, new Vector2(x, y)));
+}

@@ -1,0 +1,146 @@
+using Client.Net;
+using Client.Update;
+using DevServer;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+[Collection("engine")]
+public sealed class CdnServerTests : IDisposable
+{
+    private static readonly HttpClient Http = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("cdn-").FullName;
+    private readonly CdnServer cdn;
+    private readonly byte[] payload = Enumerable.Range(0, 30_000).Select(i => (byte)(i * 31 + i / 7)).ToArray();
+
+    public CdnServerTests()
+    {
+        File.WriteAllBytes(Path.Combine(folder, "p.bin"), payload);
+        cdn = new CdnServer(folder);
+    }
+
+    public void Dispose()
+    {
+        cdn.Dispose();
+        EngineLoop.Reset();
+        Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("bytes=10-19", 206, 10, 10)]
+    [InlineData("bytes=29990-40000", 206, 29990, 10)]
+    [InlineData("bytes=29995-", 206, 29995, 5)]
+    [InlineData("bytes=30000-30010", 416, 0, 0)]
+    [InlineData(null, 200, 0, 30000)]
+    public async Task Ranges_get_exactly_their_slice_past_the_end_416_and_no_range_the_whole_file(string? range, int status, int from, int count)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, cdn.BaseUrl + "/p.bin");
+        if (range != null) request.Headers.TryAddWithoutValidation("Range", range);
+
+        using var response = await Http.SendAsync(request);
+        byte[] body = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(status, (int)response.StatusCode);
+        if (status != 416) Assert.Equal(payload.AsSpan(from, count).ToArray(), body);
+    }
+
+    [Theory]
+    [InlineData("/../secret")]
+    [InlineData("/missing.bin")]
+    public async Task Paths_outside_its_folder_or_missing_are_not_found(string path) =>
+        Assert.Equal(404, (int)(await Http.GetAsync(cdn.BaseUrl + path)).StatusCode);
+
+    private (RPKHeader? header, int calls) LoadHeader(string url, string copy)
+    {
+        EngineLoop.Reset();
+        RPKHeader? result = null;
+        int calls = 0;
+        new RPKHeaderLoader(url, copy, h => { result = h; calls++; }, synchronous: true).StartLoad();
+        return (result, calls);
+    }
+
+    private string Pack(int files, int pathLength)
+    {
+        string src = Directory.CreateDirectory(Path.Combine(folder, "src")).FullName;
+        for (int i = 0; i < files; i++)
+        {
+            string path = Path.Combine(src, i.ToString("D5") + new string('p', pathLength));
+            File.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(path + i));
+        }
+        string pack = Path.Combine(folder, "res.rpk");
+        ResourcesPacker.Default.Pack(src, pack, true, HashMethod.SHA1);
+        return pack;
+    }
+
+    [Fact]
+    public void A_long_header_takes_a_second_request_for_exactly_the_missing_bytes()
+    {
+        string pack = Pack(1000, 20);
+        int length = RPKHeader.ReadFrom(pack).headerLength;
+        Assert.True(length > 16384);
+        string copy = Path.Combine(folder, "copy", "newHeadFile1.dat");
+
+        var (header, calls) = LoadHeader(cdn.BaseUrl + "/res.rpk", copy);
+
+        Assert.Equal((1000, 1), (header!.fileCount, calls));
+        Assert.Equal(["GET /res.rpk bytes=0-16383", $"GET /res.rpk bytes=16384-{length - 1}"], cdn.Log);
+        Assert.Equal(length, new FileInfo(copy).Length);
+        cdn.ClearLog();
+        Assert.Equal(1000, LoadHeader(cdn.BaseUrl + "/res.rpk", copy).header!.fileCount);
+        Assert.Empty(cdn.Log);
+    }
+
+    [Fact]
+    public void A_page_that_is_not_a_pack_or_a_broken_copy_counts_as_a_failed_attempt_and_the_copy_goes()
+    {
+        Pack(3, 1);
+        string copy = Path.Combine(folder, "copy", "newHeadFile1.dat");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, "XRPK garbage");
+        cdn.Queue(CdnFault.NotAPack, CdnFault.ServerError);
+
+        var (header, calls) = LoadHeader(cdn.BaseUrl + "/res.rpk", copy);
+
+        Assert.Equal((3, 1), (header!.fileCount, calls));
+        Assert.Equal(3, cdn.Log.Count);
+    }
+
+    [Fact]
+    public void Four_failed_attempts_report_null_once()
+    {
+        cdn.AlwaysFail = true;
+
+        var (header, calls) = LoadHeader(cdn.BaseUrl + "/res.rpk", Path.Combine(folder, "copy", "h.dat"));
+
+        Assert.Equal((null, 1), (header, calls));
+        Assert.Equal(4, cdn.Log.Count);
+    }
+
+    [Fact]
+    public void A_review_redirect_moves_the_login_server_only_to_an_allowed_host()
+    {
+        var settings = new UpdateSettings { PlatormIp = "10.0.0.1", ReviewServerHosts = ["localhost"] };
+        LoginDAL.Settings = settings;
+        var events = new List<string>();
+        Action<S2CLoginServerCheck> ordinary = _ => events.Add("ordinary"), review = _ => events.Add("review");
+        EventBus.Default.AddListener(LoginDAL.LG_NOTICE_CALLBACK, ordinary);
+        EventBus.Default.AddListener(LoginDAL.LG_NOTICE_CALLBACK_Android, review);
+        try
+        {
+            LoginDAL.OnLoginServerCheck(new S2CLoginServerCheck { isAndroidInExamine = true, AndroidInExamineServerUrl = "http://evil.example:9000/" });
+            Assert.Equal(("10.0.0.1", "ordinary"), (settings.PlatormIp, events[^1]));
+
+            LoginDAL.OnLoginServerCheck(new S2CLoginServerCheck { isAndroidInExamine = true, AndroidInExamineServerUrl = "http://localhost:9000/" });
+            Assert.Equal("review", events[^1]);
+            Assert.True(System.Net.IPAddress.IsLoopback(System.Net.IPAddress.Parse(settings.PlatormIp)));
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(LoginDAL.LG_NOTICE_CALLBACK, ordinary);
+            EventBus.Default.RemoveListener(LoginDAL.LG_NOTICE_CALLBACK_Android, review);
+            LoginDAL.Settings = null;
+        }
+    }
+}

@@ -1,0 +1,278 @@
+using System.Text;
+using Client.Net;
+using Client.Resources;
+using Client.Update;
+using DevServer;
+using Platform.Engine;
+
+namespace DevServer.Tests;
+
+/// <summary>The update screen as the tests see it: captions and tips recorded, waits ignored.</summary>
+internal sealed class RecordingScreen(Service service) : IUpdateScreen
+{
+    public readonly List<string> Tips = new();
+    public Service m_service { get; } = service;
+    public Action<object>? NoticeCallback { get; set; }
+    public void SetProgress(bool isActive, string content, float progress) { }
+    public void ActionRequestNotice() { }
+    public void ActionShowFailTip(string message) => Tips.Add(message);
+    public void ActionShowNote(string title, string message, Action callback) => Tips.Add(message);
+    public void onDisplayWaiting(int cmdCode, bool wait) { }
+    public void ShowVersion() { }
+}
+
+/// <summary>
+/// The launch-time update against the development servers over loopback: a package archive, the platform
+/// server's address reply, the resource list and packs on two CDN hosts, in a fresh data folder per test.
+/// </summary>
+[Collection("engine")]
+public sealed class UpdateFlowTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("update-flow-").FullName;
+    private readonly string? previousData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+    private readonly UpdateServers servers;
+    private readonly NullBackend backend = new();
+    private readonly UpdateSettings settings;
+
+    public UpdateFlowTests()
+    {
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, Path.Combine(work, "data"));
+        AssetPathDefine.StreamingAssetsPath = () => Path.Combine(work, "StreamingAssets");
+        AssetPathDefine.PersistentDataPath = () => ApplicationPaths.persistentDataPath;
+        AssetPathDefine.ResetCache();
+        GUManager.netWorkStateFunc = () => 2;
+        servers = new UpdateServers(Path.Combine(work, "cdn"));
+        settings = new UpdateSettings { GameVersion = 1, PlatormIp = servers.Platform.Address.ToString(), PlatormPort = servers.Platform.Port };
+        LoginDAL.Settings = settings;
+        PackageArchive.Build(null, AssetPathDefine.guPackedDataPath);
+    }
+
+    public void Dispose()
+    {
+        GUManager.netWorkStateFunc = null;
+        servers.Dispose();
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, previousData);
+        AssetPathDefine.ResetCache();
+        EngineLoop.Reset();
+        Directory.Delete(work, true);
+    }
+
+    private string Installed => Path.Combine(work, "data", "http_res");
+
+    /// <summary>A source folder of <paramref name="count"/> files; the files in <paramref name="changed"/> carry the version in their text.</summary>
+    private string Source(int version, int count, params int[] changed)
+    {
+        string folder = Path.Combine(work, "src" + version);
+        for (int i = 0; i < count; i++)
+        {
+            string path = Path.Combine(folder, i % 3 == 0 ? $"Android/ui/f{i}.bundle" : $"lua/f{i}.lua");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string text = $"file {i} " + new string((char)('a' + i % 26), 3000 + i * 97) + (changed.Contains(i) ? $" v{version}" : "");
+            File.WriteAllText(path, text);
+        }
+        Directory.CreateDirectory(Path.Combine(folder, "PC"));
+        File.WriteAllText(Path.Combine(folder, "PC", "other.bundle"), "not for this platform");
+        return folder;
+    }
+
+    private void Publish(int version, string source)
+    {
+        string pack = Path.Combine(work, $"{version}.rpk");
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        servers.Publish(version, pack);
+    }
+
+    /// <summary>Runs one launch of the update to its end (or a tip); returns the screen.</summary>
+    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null)
+    {
+        EngineLoop.Reset();
+        var screen = new RecordingScreen(new Service(new NetworkSettings { PlatormIp = settings.PlatormIp, PlatormPort = settings.PlatormPort, isHandleWeakNetwork = false }, new EncryptInfo("")));
+        using var link = new UpdateScreenLink(screen);
+        var machine = new GameUpdateMechine(screen, settings);
+        machine.Enter();
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        try
+        {
+            while (!machine.Excute())
+            {
+                if (DateTime.UtcNow > deadline) Assert.Fail("the update did not finish; tips: " + string.Join(",", screen.Tips) + "; " + Where());
+                if (stopOnTip && screen.Tips.Count > 0) return screen;
+                EngineLoop.RunFrame(backend);
+                link.Pump();
+                Thread.Sleep(1);
+                if (GUManager.Instance.CurrentState is not GUResUpdateState update) continue;
+                eachFrame?.Invoke(update);
+                if (killWhen?.Invoke(update) != true) continue;
+                // the process dies: its transfers with it
+                update.Downloader?.Abort();
+                return screen;
+            }
+        }
+        finally
+        {
+            machine.Exit();
+            screen.m_service.Dispose();
+        }
+        return screen;
+    }
+
+    // where a launch that did not finish stands
+    private static string Where() => GUManager.Instance.CurrentState switch
+    {
+        GUResUpdateState u => $"ResUpdate {u.state}, download {u.Downloader?.state} {u.Downloader?.info.haveDownSize}/{u.Downloader?.info.size}",
+        GUGetUrlState g => $"GetUrl {g.m_curStatus}",
+        var other => $"{GUManager.Instance.m_curStatus} {other}",
+    } + " | " + string.Join(" | ", GUTool.log.Split('\n').TakeLast(8));
+
+    private void AssertInstalled(string source)
+    {
+        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string packed = Path.GetRelativePath(source, file).Replace('\\', '/');
+            string target = Path.Combine(Installed, PackPaths.ProcessPlatformFolder(packed));
+            if (packed.StartsWith("PC/")) Assert.False(File.Exists(target), packed);
+            else Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(target));
+        }
+    }
+
+    private IEnumerable<string> BlockRequests => servers.CdnLog.Where(l => !l.EndsWith("bytes=0-16383", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_fresh_install_downloads_everything_a_rerun_nothing_and_the_next_version_only_its_changed_ranges()
+    {
+        string v1 = Source(1, 40);
+        Publish(1, v1);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v1);
+        Assert.Contains("\"res_version\":\"1\"", File.ReadAllText(Path.Combine(work, "data", "record.txt")));
+        Assert.Equal(0xEF, File.ReadAllBytes(Path.Combine(work, "data", "record.txt"))[0]);
+        Assert.False(Directory.Exists(Path.Combine(Installed, "DownloadCache")));
+
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+        Assert.Empty(Launch().Tips);
+        Assert.Empty(servers.CdnLog);
+
+        string v2 = Source(2, 40, 4, 17, 31);
+        Publish(2, v2);
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+        var header = RPKHeader.ReadFrom(Path.Combine(work, "2.rpk"));
+        var table = new RPKDict(header).Dict;
+        var expected = new[] { 4, 17, 31 }.Select(i => table[i % 3 == 0 ? $"Android/ui/f{i}.bundle" : $"lua/f{i}.lua"])
+            .Select(f => $"bytes={f.start + header.headerLength}-{f.end + header.headerLength}").ToHashSet();
+        Assert.Equal(expected, BlockRequests.Select(l => l[(l.LastIndexOf(' ') + 1)..]).ToHashSet());
+    }
+
+    [Fact]
+    public void A_download_killed_at_100_random_points_resumes_each_time_to_files_identical_to_the_source()
+    {
+        string v1 = Source(1, 120);
+        var random = new System.Random(5);
+        foreach (string file in Directory.GetFiles(v1, "*.lua", SearchOption.AllDirectories))
+        {
+            var noise = new byte[40_000];
+            random.NextBytes(noise);
+            File.WriteAllBytes(file, noise);
+        }
+        Publish(1, v1);
+        long total = new FileInfo(Path.Combine(work, "1.rpk")).Length;
+
+        int resumedBefore = Resumes();
+        int kills = 0;
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            // small steps, so every kill lands before the download is done
+            long target = random.NextInt64(1, total / 150);
+            Launch(killWhen: u =>
+            {
+                if (u.Downloader is not { } d || d.info.haveDownSize < target) return false;
+                kills++;
+                return true;
+            });
+        }
+        Assert.Equal(100, kills);
+        Assert.Empty(Launch().Tips);
+
+        AssertInstalled(v1);
+        Assert.True(Resumes() > resumedBefore, "no range file was ever resumed");
+    }
+
+    private static int Resumes() => GUTool.log.Split('\n').Count(l => l.StartsWith("断点续传", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_bundle_shipped_under_the_platform_folder_is_found_by_name_by_the_bundle_loader()
+    {
+        string v1 = Source(1, 4);
+        Publish(1, v1);
+
+        Assert.Empty(Launch().Tips);
+
+        string found = new AssetLoader().GetCheckWritePathFileName("ui/f0.bundle", false);
+        Assert.Equal(Path.GetFullPath(Path.Combine(Installed, "ui", "f0.bundle")), found);
+    }
+
+    [Fact]
+    public void A_failing_cdn_gives_way_to_the_other_and_a_cut_body_resumes()
+    {
+        string v1 = Source(1, 40);
+        Publish(1, v1);
+        CdnServer? failing = null;
+
+        var screen = Launch(_ =>
+        {
+            // the CDN the ping chose goes down before the first pack request
+            if (failing != null) return;
+            failing = servers.Cdns.Single(c => c.BaseUrl == GUManager.Instance.cdn_url);
+            failing.AlwaysFail = true;
+            servers.Cdns.Single(c => c != failing).Queue(CdnFault.CutMidBody);
+        });
+
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
+        Assert.NotEmpty(failing!.Log);
+        Assert.Contains(servers.Cdns.Single(c => c != failing).Log, l => !l.EndsWith("bytes=0-16383", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Wrong_bytes_from_the_cdn_fail_the_hash_check_and_never_reach_the_installed_files()
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        // a header copy from an earlier attempt: every CDN request is then a block
+        byte[] pack = File.ReadAllBytes(Path.Combine(work, "1.rpk"));
+        Directory.CreateDirectory(Installed);
+        File.WriteAllBytes(Path.Combine(Installed, "newHeadFile1.dat"), pack[..RPKHeader.ReadHeaderLength(new MemoryStream(pack))]);
+        foreach (var cdn in servers.Cdns) cdn.Queue(Enumerable.Repeat(CdnFault.WrongBytes, 20).ToArray());
+
+        var screen = Launch();
+
+        // stored entries fail their hash, damaged gzip members their decoding
+        Assert.Contains(Assert.Single(screen.Tips), new[] { "资源校验失败!", "资源下载失败!" });
+        Assert.False(Directory.Exists(Path.Combine(Installed, "lua")));
+        Assert.False(File.Exists(Path.Combine(Installed, "ExtractRecord.dat")));
+    }
+
+    [Fact]
+    public void A_lost_network_pauses_the_download_which_goes_on_by_itself_when_it_returns()
+    {
+        string v1 = Source(1, 60);
+        Publish(1, v1);
+        int frames = 0;
+        bool lost = false;
+
+        var screen = Launch(update =>
+        {
+            if (update.Downloader is { } down && !lost && down.info.haveDownSize > 0)
+            {
+                lost = true;
+                GUManager.netWorkStateFunc = () => 0;
+            }
+            if (lost && ++frames == 30) GUManager.netWorkStateFunc = () => 2;
+        }, stopOnTip: false);
+
+        Assert.True(lost);
+        Assert.Equal(["网络不可用!"], screen.Tips);
+        AssertInstalled(v1);
+    }
+}
