@@ -42,24 +42,6 @@ public interface IShellPlatform
 
     /// <summary>Shares a picture file to the Yb messenger.</summary>
     void SendToYbWithPhoto(int scene, string imageFilePath, string imageData, int imageDataLength);
-
-    /// <summary>The telemetry uploader's send switch: true holds sending, false lets it go on.</summary>
-    void UploadAllData(bool pause) { }
-
-    /// <summary>Ends the telemetry upload thread; queued telemetry is not sent.</summary>
-    void AbortTelemetry() { }
-
-    /// <summary>A login milestone for the maker's telemetry.</summary>
-    void SetEvent(int tag, int subTag, int state, string message, int authorize, bool finish, int code) { }
-
-    /// <summary>Starts a new platform-SDK login of the publishing platform <paramref name="pf"/>.</summary>
-    void Login(int pf) { }
-
-    /// <summary>Switches the platform-SDK account.</summary>
-    void SwitchCount(int accountType, int pf) { }
-
-    /// <summary>Shows or hides the platform SDK's floating window.</summary>
-    void ShowFloatWin(bool isShow) { }
 }
 
 /// <summary>The desktop platform: the engine quits, the device is mains-powered on a wired network.</summary>

@@ -19,7 +19,6 @@ public sealed partial class SceneManager
 {
     public const string GMAE_APPLICATION_PAUSE = "GMAE_APPLICATION_PAUSE";
     public const string NewVersionTemplate = "Prefabs/NewVersionPanel";
-    private const int MainSceneTag = 7;
 
     /// <summary>
     /// The pause event first, then the telemetry switch, then Lua. A running battle keeps its own account of
@@ -28,7 +27,7 @@ public sealed partial class SceneManager
     private void OnApplicationPause(bool pause)
     {
         m_events.Broadcast(GMAE_APPLICATION_PAUSE, pause);
-        ShellSeams.Platform.UploadAllData(pause);
+        HttpManager.Instance.UploadAllData(pause);
         Util.CallMethod(GlobalGameManager, "OnApplicationPause", pause);
         if (pause) OnSaveClientSetting();
     }
@@ -40,8 +39,8 @@ public sealed partial class SceneManager
         OnSaveClientSetting();
         SoundManager.Instance?.Clear();
         ShellSeams.UISound.Clear();
-        ShellSeams.Platform.AbortTelemetry();
-        ShellSeams.Platform.UploadAllData(true);
+        HttpManager.Instance.Abort();
+        HttpManager.Instance.UploadAllData(true);
         Util.CallMethod(GlobalGameManager, "OnApplicationQuit");
         ResourcesManager.Instance.OnAppExit(true);
         Util.ClearMemory();
@@ -75,8 +74,8 @@ public sealed partial class SceneManager
         Util.CallMethod(GlobalGameManager, "CleanUIState");
         Util.CallMethod(GlobalGameManager, "CleanPlayerAllData");
         Replace(LoginPanelName, true, true);
-        if (data?.callBackType == 2) ShellSeams.Platform.Login(Util.Plaform2PlatSDKType(data.pf));
-        else if (data?.callBackType == 1) ShellSeams.Platform.SwitchCount(data.accountType, data.pf);
+        if (data?.callBackType == 2) CrossPlatformManager.Instance.Login(null, Util.Plaform2PlatSDKType(data.pf));
+        else if (data?.callBackType == 1) CrossPlatformManager.Instance.SwitchCount(data.accountType, data.pf);
         GStatus = GameStatus.Login;
     }
 
@@ -167,15 +166,15 @@ public sealed partial class SceneManager
     public static void EnterHome()
     {
         isAllowUpdate = true;
-        ShellSeams.Platform.SetEvent(MainSceneTag, 0, 1, "", 0, true, 0);
+        KqSDK.SetEvent(eSDKNodeTag.MainScene, 0, true, "", false, true, 0);
     }
 
-    public static void PreLoadFinish() => ShellSeams.Platform.SetEvent(MainSceneTag, 3, 1, "", 0, false, 0);
+    public static void PreLoadFinish() => KqSDK.SetEvent(eSDKNodeTag.MainScene, 3, true, "", false, false, 0);
 
-    public static void KqSDKBeginSend201() => ShellSeams.Platform.SetEvent(MainSceneTag, 0, 1, "", 0, false, 0);
+    public static void KqSDKBeginSend201() => KqSDK.SetEvent(eSDKNodeTag.MainScene, 0, true, "", false, false, 0);
 
     public void ShowFloatWin(bool isShow)
     {
-        if (AppConst.IsUserSDKLogin) ShellSeams.Platform.ShowFloatWin(isShow);
+        if (AppConst.IsUserSDKLogin) CrossPlatformManager.Instance.ShowFloatWin(isShow);
     }
 }

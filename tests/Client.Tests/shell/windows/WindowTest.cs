@@ -50,6 +50,14 @@ public abstract class WindowTest : UiTest
             """);
     }
 
+    public override void Dispose()
+    {
+        // the life cycle reaches the telemetry switch and the login-step reporting
+        Client.Sdk.KqSDK.ResetRun();
+        Client.Sdk.HttpManager.Instance.Reset();
+        base.Dispose();
+    }
+
     protected void WriteUIConfig(string text)
     {
         Directory.CreateDirectory(Util.WritePath);
