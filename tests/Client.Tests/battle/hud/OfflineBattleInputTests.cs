@@ -114,10 +114,15 @@ public class OfflineBattleInputTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
         Assert.True(ship.IsInState(ShipStatus.Custom), $"state {string.Join(",", Enum.GetValues<ShipStatus>().Where(ship.IsInState))}");
         float before = Vector3.Distance(ship.CacheTransform.position, goal);
-        // a destroyer under way first turns round toward its new waypoint
-        Frames(360);
-        float after = Vector3.Distance(ship.CacheTransform.position, goal);
-        Assert.True(after < before - 50f, $"from {before} to {after} off the goal");
+        // a destroyer under way first turns round toward its new waypoint; slowed by the enemy's cold snap it may
+        // be shot down on the way, so the closest it came while alive is what counts
+        float closest = before;
+        for (int i = 0; i < 360 && !ship.m_isDead; i++)
+        {
+            Frames(1);
+            closest = Math.Min(closest, Vector3.Distance(ship.CacheTransform.position, goal));
+        }
+        Assert.True(closest < before - 30f, $"from {before} to at best {closest} off the goal");
     }
 
     // The sample frigate's cold snap hands it a war cry of its own, so the press meets a taunted ship as well.
