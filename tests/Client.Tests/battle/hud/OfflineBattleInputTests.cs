@@ -3,6 +3,8 @@ using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Buffs.Specials;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Core;
 using Client.Tests.Foundation;
@@ -112,22 +114,32 @@ public class OfflineBattleInputTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
         Assert.True(ship.IsInState(ShipStatus.Custom), $"state {string.Join(",", Enum.GetValues<ShipStatus>().Where(ship.IsInState))}");
         float before = Vector3.Distance(ship.CacheTransform.position, goal);
-        // a destroyer under way first turns round toward its new waypoint
-        Frames(360);
-        float after = Vector3.Distance(ship.CacheTransform.position, goal);
-        Assert.True(after < before - 50f, $"from {before} to {after} off the goal");
+        // a destroyer under way first turns round toward its new waypoint; slowed by the enemy's cold snap it may
+        // be shot down on the way, so the closest it came while alive is what counts
+        float closest = before;
+        for (int i = 0; i < 360 && !ship.m_isDead; i++)
+        {
+            Frames(1);
+            closest = Math.Min(closest, Vector3.Distance(ship.CacheTransform.position, goal));
+        }
+        Assert.True(closest < before - 30f, $"from {before} to at best {closest} off the goal");
     }
 
+    // The sample frigate's cold snap hands it a war cry of its own, so the press meets a taunted ship as well.
     [Fact]
-    public void A_long_press_on_an_enemy_turns_every_own_living_ship_on_it()
+    public void A_long_press_on_an_enemy_turns_every_own_controllable_ship_on_it_and_a_taunted_one_back_on_its_releaser()
     {
         Ship enemy = Living(TagUtility.Rivalry).First();
         using BattleEvents events = new BattleEvents().Listen<Ship>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP);
-        for (int i = 0; i < 30 && Living(TagUtility.Client).Any(s => s.GetAttackTarget() != enemy); i++) Touch(Screen(enemy.CacheTransform.position));
+        for (int i = 0; i < 30 && Living(TagUtility.Client).Any(s => s.CanControl() && s.GetTarget() != enemy); i++) Touch(Screen(enemy.CacheTransform.position));
 
-        Assert.All(Living(TagUtility.Client), ship => Assert.Same(enemy, ship.GetAttackTarget()));
+        Assert.Contains(Living(TagUtility.Client), ship => ship.CanControl());
+        // a war cry takes the ship out of the player's hands: every frame it turns again on whoever released it
+        Assert.All(Living(TagUtility.Client), ship => Assert.Same(ship.CanControl() ? enemy : WarCryReleaser(ship), ship.GetAttackTarget()));
         Lift();
     }
+
+    private static ShipCore? WarCryReleaser(Ship ship) => ship.GetComponent<BufferTrigger>()!.Effects.OfType<WarCry>().First().releaseCore;
 
     [Fact]
     public void A_tap_on_empty_space_releases_the_selection_with_its_event()
