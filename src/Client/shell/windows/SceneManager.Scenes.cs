@@ -74,7 +74,8 @@ public sealed partial class SceneManager
         ResourcesManager.Instance.LoadSceneAsyn(target, false, operation =>
         {
             int upTo = operation.progress < 0.95f ? (int)Math.Ceiling(operation.progress * 100f) : 100;
-            for (int n = reported + 1; n <= upTo; n++) loadingController?.SetRealProgress(n / 100f);
+            if (loadingController != null)
+                for (int n = reported + 1; n <= upTo; n++) loadingController.SetRealProgress(n / 100f);
             reported = Math.Max(reported, upTo);
             if (!operation.isDone || done) return;
             done = true;

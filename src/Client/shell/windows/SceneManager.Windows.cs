@@ -99,15 +99,16 @@ public sealed partial class SceneManager
         SceneController? controller = GetCurSceneCtrl(name, type, out SceneData? record);
         if (UITransform == null || record == null)
         {
-            // also names the window asked for, which the record cannot when there is none
             MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
-            Util.LogErrorForce("no window " + name + " to show (" + type + "): " + (record == null ? "no such window in uiConfig.txt" : "no UI root"));
+            // the log names the window asked for, which the warning cannot when there is no record
+            string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
+            Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
             yield break;
         }
         if (string.IsNullOrEmpty(mCurScene)) mCurScene = Platform.Engine.SceneManager.GetActiveScene().name;
         if (type != SceneChangeType.Add)
         {
-            loadingController?.MaskShow(false, false, true);
+            if (loadingController != null) loadingController.MaskShow(false, false, true);
             yield return myWait;
         }
         while (isLoad) yield return myWait;
