@@ -120,7 +120,11 @@ public sealed partial class SceneManager
             while (!done) yield return null;
             if (window == null)
             {
-                ShowBootRetry(DefaultWindowError(name), () => StartCoroutine(LoadDefaultUI()));
+                ShowBootRetry(DefaultWindowError(name), () =>
+                {
+                    SetLoadingInfo(eLoadingState.begin, ShellSeams.LocalizationSimple("正在初始化登录环境"));
+                    StartCoroutine(LoadDefaultUI());
+                });
                 yield break;
             }
             PlaceWindow(window, name);
