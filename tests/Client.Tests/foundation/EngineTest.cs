@@ -18,6 +18,8 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         EngineLoop.Reset();
+        // xunit may run the next test on another thread, which must not be taken for a worker
+        Client.Foundation.MainThread.Unbind();
         log.Dispose();
     }
 

@@ -364,7 +364,9 @@ public sealed partial class ContentSetTests : IDisposable
         _world.Loader.FindAssetInfo("ships.ab")!.UnLoad(true);
         _world.FramesUntil(() => done);
         Assert.Null(delivered);
-        _world.FramesUntil(() => OpenBundles == 0);
+        // the opens still run on the engine's workers: wait until each has ended and closed its bundle, so none
+        // is left to open after the test
+        _world.FramesUntil(() => AsyncOperationMgr.Instance.Count == 0 && OpenBundles == 0);
         Assert.Equal((0, 0, 0), (_world.Loader.FindAssetInfo("ships.ab")!.UsingCnt, _world.Loader.FindAssetInfo("mat.ab")!.UsingCnt, _world.Loader.FindAssetInfo("tex.ab")!.UsingCnt));
     }
 }
