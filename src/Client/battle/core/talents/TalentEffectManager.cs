@@ -10,6 +10,9 @@ public sealed class TalentEffectManager : BattleManager
     public readonly List<TalentEffect> m_talentEffects = new();
     public readonly Dictionary<string, TalentEffect> m_talentEffectDic = new();
     private readonly Queue<TalentEffect> delTalentEffects = new();
+    // links are made again every few frames while a ship shares damage: ids and cleared link objects are kept
+    private readonly Dictionary<(TalentEffectType, int, int), string> m_combineIds = new();
+    private readonly Dictionary<TalentEffectType, Stack<TalentEffect>> m_idle = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -27,23 +30,35 @@ public sealed class TalentEffectManager : BattleManager
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)
     {
         if (sourceCore == null || targetCore == null) return;
-        string combineId = TalentEffect.GetCombineId(talentEffectType, sourceCore.Index, targetCore.Index);
+        string combineId = CombineId(talentEffectType, sourceCore.Index, targetCore.Index);
         if (m_talentEffectDic.ContainsKey(combineId))
         {
             if (talentEffectType != TalentEffectType.Balance)
                 Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
             return;
         }
-        TalentEffect? effect = talentEffectType switch
-        {
-            TalentEffectType.Balance => new BalanceTE(transform, effectName, sourceCore, targetCore),
-            TalentEffectType.TakeTheLead => new TakeTheLeadTE(transform, effectName, sourceCore, targetCore),
-            TalentEffectType.Dedication => new DedicationTE(transform, effectName, sourceCore, targetCore),
-            _ => null,
-        };
+        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<TalentEffect>? idle) && idle.Count > 0
+            ? idle.Pop()
+            : Make(talentEffectType);
         if (effect == null) return;
+        effect.Show(transform, effectName, sourceCore, targetCore, combineId);
         m_talentEffects.Add(effect);
         m_talentEffectDic.Add(combineId, effect);
+    }
+
+    private static TalentEffect? Make(TalentEffectType type) => type switch
+    {
+        TalentEffectType.Balance => new BalanceTE(),
+        TalentEffectType.TakeTheLead => new TakeTheLeadTE(),
+        TalentEffectType.Dedication => new DedicationTE(),
+        _ => null,
+    };
+
+    private string CombineId(TalentEffectType type, int source, int target)
+    {
+        if (!m_combineIds.TryGetValue((type, source, target), out string? id))
+            m_combineIds[(type, source, target)] = id = TalentEffect.GetCombineId(type, source, target);
+        return id;
     }
 
     /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
@@ -61,6 +76,8 @@ public sealed class TalentEffectManager : BattleManager
             m_talentEffects.Remove(effect);
             m_talentEffectDic.Remove(effect.CombineId);
             effect.Clear();
+            if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
+            idle.Push(effect);
         }
     }
 }
