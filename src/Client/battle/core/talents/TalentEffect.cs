@@ -31,7 +31,7 @@ public abstract class TalentEffect
     /// Links the ships and loads the visual at the source ship; a link whose visual cannot be loaded is complete
     /// from the start. A link object is shown again after <see cref="Clear"/>.
     /// </summary>
-    public void Show(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore, string combineId)
+    public void Show(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
     {
         m_talentEffectType = Kind;
         m_parentTran = parentTran;
@@ -40,7 +40,7 @@ public abstract class TalentEffect
         m_sourceCoreTran = sourceCore.transform;
         m_targetCore = targetCore;
         m_targetCoreTran = targetCore.transform;
-        CombineId = combineId;
+        Key = (Kind, sourceCore.Index, targetCore.Index);
 
         m_effectObj = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
         if (m_effectObj == null)
@@ -57,7 +57,10 @@ public abstract class TalentEffect
     public bool IsComplete => m_isComplete;
 
     /// <summary>"{type}_{source index}_{target index}", e.g. "Balance_3_7".</summary>
-    public string CombineId { get; private set; } = "";
+    public string CombineId => GetCombineId(Key.Item1, Key.Item2, Key.Item3);
+
+    /// <summary>The link's place among its manager's links: kind, source index and target index, as shown last.</summary>
+    public (TalentEffectType, int, int) Key { get; private set; }
 
     public static string GetCombineId(TalentEffectType type, int sourceCoreIndex, int targetCoreIndex) =>
         $"{type}_{sourceCoreIndex}_{targetCoreIndex}";

@@ -8,10 +8,9 @@ namespace Client.Battle.Core;
 public sealed class TalentEffectManager : BattleManager
 {
     public readonly List<TalentEffect> m_talentEffects = new();
-    public readonly Dictionary<string, TalentEffect> m_talentEffectDic = new();
+    public readonly Dictionary<(TalentEffectType, int, int), TalentEffect> m_talentEffectDic = new();
     private readonly Queue<TalentEffect> delTalentEffects = new();
-    // links are made again every few frames while a ship shares damage: ids and cleared link objects are kept
-    private readonly Dictionary<(TalentEffectType, int, int), string> m_combineIds = new();
+    // links are made again every few frames while a ship shares damage: cleared link objects are kept
     private readonly Dictionary<TalentEffectType, Stack<TalentEffect>> m_idle = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
@@ -30,20 +29,20 @@ public sealed class TalentEffectManager : BattleManager
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)
     {
         if (sourceCore == null || targetCore == null) return;
-        string combineId = CombineId(talentEffectType, sourceCore.Index, targetCore.Index);
-        if (m_talentEffectDic.ContainsKey(combineId))
+        var key = (talentEffectType, sourceCore.Index, targetCore.Index);
+        if (m_talentEffectDic.TryGetValue(key, out TalentEffect? shown))
         {
             if (talentEffectType != TalentEffectType.Balance)
-                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
+                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
             return;
         }
         TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<TalentEffect>? idle) && idle.Count > 0
             ? idle.Pop()
             : Make(talentEffectType);
         if (effect == null) return;
-        effect.Show(transform, effectName, sourceCore, targetCore, combineId);
+        effect.Show(transform, effectName, sourceCore, targetCore);
         m_talentEffects.Add(effect);
-        m_talentEffectDic.Add(combineId, effect);
+        m_talentEffectDic.Add(key, effect);
     }
 
     private static TalentEffect? Make(TalentEffectType type) => type switch
@@ -53,13 +52,6 @@ public sealed class TalentEffectManager : BattleManager
         TalentEffectType.Dedication => new DedicationTE(),
         _ => null,
     };
-
-    private string CombineId(TalentEffectType type, int source, int target)
-    {
-        if (!m_combineIds.TryGetValue((type, source, target), out string? id))
-            m_combineIds[(type, source, target)] = id = TalentEffect.GetCombineId(type, source, target);
-        return id;
-    }
 
     /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
     private void Update()
@@ -74,7 +66,7 @@ public sealed class TalentEffectManager : BattleManager
         {
             TalentEffect effect = delTalentEffects.Dequeue();
             m_talentEffects.Remove(effect);
-            m_talentEffectDic.Remove(effect.CombineId);
+            m_talentEffectDic.Remove(effect.Key);
             effect.Clear();
             if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
             idle.Push(effect);

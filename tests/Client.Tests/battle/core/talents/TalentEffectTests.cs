@@ -55,7 +55,7 @@ public sealed class TalentEffectTests : IDisposable
     private TalentEffect Link(TalentEffectType type, Ship source, Ship target)
     {
         m_links.AddTalentEffect(type, "Line123", source, target);
-        return m_links.m_talentEffectDic[TalentEffect.GetCombineId(type, source.Index, target.Index)];
+        return m_links.m_talentEffectDic[(type, source.Index, target.Index)];
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
