@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Core;
 
@@ -11,8 +10,7 @@ public sealed class BalanceTE : TalentEffect
 {
     public Vector3 m_effectScale = new(5f, 5f, 1f);
 
-    public BalanceTE(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
-        : base(TalentEffectType.Balance, parentTran, effectName, sourceCore, targetCore) { }
+    public BalanceTE() : base(TalentEffectType.Balance) { }
 
     public override void Update()
     {

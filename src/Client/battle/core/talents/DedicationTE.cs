@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Core;
 
@@ -9,8 +8,7 @@ public sealed class DedicationTE : TalentEffect
     public float m_speed = 200f;
     public float m_reachThresholdValue = 10f;
 
-    public DedicationTE(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
-        : base(TalentEffectType.Dedication, parentTran, effectName, sourceCore, targetCore) { }
+    public DedicationTE() : base(TalentEffectType.Dedication) { }
 
     public override void Update()
     {

@@ -1,13 +1,11 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Core;
 
 /// <summary>A line from the source to a target for as long as the target is under War Cry.</summary>
 public sealed class TakeTheLeadTE : TalentEffect
 {
-    public TakeTheLeadTE(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
-        : base(TalentEffectType.TakeTheLead, parentTran, effectName, sourceCore, targetCore) { }
+    public TakeTheLeadTE() : base(TalentEffectType.TakeTheLead) { }
 
     public override void Update()
     {

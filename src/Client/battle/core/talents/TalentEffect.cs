@@ -22,17 +22,25 @@ public abstract class TalentEffect
     public Transform? m_effectTran;
     public bool m_isComplete;
 
-    /// <summary>Loads the visual at the source ship; a link whose visual cannot be loaded is complete from the start.</summary>
-    protected TalentEffect(TalentEffectType talentEffectType, Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
+    /// <param name="kind">the link kind this object shows each time it is used</param>
+    protected TalentEffect(TalentEffectType kind) => Kind = kind;
+
+    public TalentEffectType Kind { get; }
+
+    /// <summary>
+    /// Links the ships and loads the visual at the source ship; a link whose visual cannot be loaded is complete
+    /// from the start. A link object is shown again after <see cref="Clear"/>.
+    /// </summary>
+    public void Show(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
     {
-        m_talentEffectType = talentEffectType;
+        m_talentEffectType = Kind;
         m_parentTran = parentTran;
         m_effectName = effectName;
         m_sourceCore = sourceCore;
         m_sourceCoreTran = sourceCore.transform;
         m_targetCore = targetCore;
         m_targetCoreTran = targetCore.transform;
-        CombineId = GetCombineId(talentEffectType, sourceCore.Index, targetCore.Index);
+        Key = (Kind, sourceCore.Index, targetCore.Index);
 
         m_effectObj = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
         if (m_effectObj == null)
@@ -49,7 +57,10 @@ public abstract class TalentEffect
     public bool IsComplete => m_isComplete;
 
     /// <summary>"{type}_{source index}_{target index}", e.g. "Balance_3_7".</summary>
-    public string CombineId { get; }
+    public string CombineId => GetCombineId(Key.Item1, Key.Item2, Key.Item3);
+
+    /// <summary>The link's place among its manager's links: kind, source index and target index, as shown last.</summary>
+    public (TalentEffectType, int, int) Key { get; private set; }
 
     public static string GetCombineId(TalentEffectType type, int sourceCoreIndex, int targetCoreIndex) =>
         $"{type}_{sourceCoreIndex}_{targetCoreIndex}";

@@ -8,8 +8,10 @@ namespace Client.Battle.Core;
 public sealed class TalentEffectManager : BattleManager
 {
     public readonly List<TalentEffect> m_talentEffects = new();
-    public readonly Dictionary<string, TalentEffect> m_talentEffectDic = new();
+    public readonly Dictionary<(TalentEffectType, int, int), TalentEffect> m_talentEffectDic = new();
     private readonly Queue<TalentEffect> delTalentEffects = new();
+    // links are made again every few frames while a ship shares damage: cleared link objects are kept
+    private readonly Dictionary<TalentEffectType, Stack<TalentEffect>> m_idle = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -27,24 +29,29 @@ public sealed class TalentEffectManager : BattleManager
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)
     {
         if (sourceCore == null || targetCore == null) return;
-        string combineId = TalentEffect.GetCombineId(talentEffectType, sourceCore.Index, targetCore.Index);
-        if (m_talentEffectDic.ContainsKey(combineId))
+        var key = (talentEffectType, sourceCore.Index, targetCore.Index);
+        if (m_talentEffectDic.TryGetValue(key, out TalentEffect? shown))
         {
             if (talentEffectType != TalentEffectType.Balance)
-                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
+                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
             return;
         }
-        TalentEffect? effect = talentEffectType switch
-        {
-            TalentEffectType.Balance => new BalanceTE(transform, effectName, sourceCore, targetCore),
-            TalentEffectType.TakeTheLead => new TakeTheLeadTE(transform, effectName, sourceCore, targetCore),
-            TalentEffectType.Dedication => new DedicationTE(transform, effectName, sourceCore, targetCore),
-            _ => null,
-        };
+        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<TalentEffect>? idle) && idle.Count > 0
+            ? idle.Pop()
+            : Make(talentEffectType);
         if (effect == null) return;
+        effect.Show(transform, effectName, sourceCore, targetCore);
         m_talentEffects.Add(effect);
-        m_talentEffectDic.Add(combineId, effect);
+        m_talentEffectDic.Add(key, effect);
     }
+
+    private static TalentEffect? Make(TalentEffectType type) => type switch
+    {
+        TalentEffectType.Balance => new BalanceTE(),
+        TalentEffectType.TakeTheLead => new TakeTheLeadTE(),
+        TalentEffectType.Dedication => new DedicationTE(),
+        _ => null,
+    };
 
     /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
     private void Update()
@@ -59,8 +66,10 @@ public sealed class TalentEffectManager : BattleManager
         {
             TalentEffect effect = delTalentEffects.Dequeue();
             m_talentEffects.Remove(effect);
-            m_talentEffectDic.Remove(effect.CombineId);
+            m_talentEffectDic.Remove(effect.Key);
             effect.Clear();
+            if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
+            idle.Push(effect);
         }
     }
 }

@@ -39,6 +39,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly Dictionary<string, int> m_loaded = new();
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
     private readonly EffectPool m_pool = new();
+    private readonly Dictionary<string, string> m_names = new();
 
     /// <param name="withMeshes">false for headless runs, which draw nothing</param>
     /// <param name="others">the battle's loader for the assets this one does not make</param>
@@ -204,7 +205,12 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     // ---- the battle's resource factory: shields by their asset path
 
-    private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
+    // the same few asset paths come on every shot, explosion and wreck: each is cut to its name once
+    private string NameOf(string path)
+    {
+        if (!m_names.TryGetValue(path, out string? name)) m_names[path] = name = path[(path.LastIndexOf('/') + 1)..];
+        return name;
+    }
 
     private bool Makes(string path) => IsExistResource(NameOf(path));
 

@@ -46,8 +46,13 @@ public class CannonSkill : AttackSkill
     protected ShieldSkill? m_shieldSkill;
     // made with the instance, so a pooled one's first release allocates nothing
     private readonly Loading m_loading;
+    private readonly ColliderPause m_colliderPause;
 
-    public CannonSkill() => m_loading = new Loading(this);
+    public CannonSkill()
+    {
+        m_loading = new Loading(this);
+        m_colliderPause = new ColliderPause();
+    }
 
     private bool Guided => m_skill!.guideTime == Unlimited || m_guideCount >= 0;
     private Vector3 LockPoint => m_targetPoint + m_offset;
@@ -305,13 +310,24 @@ public class CannonSkill : AttackSkill
             m_guideDir = transform.forward;
             m_guideTimer = m_skill!.guideInterval;
         }
-        StartCoroutine(EnableColliderLater(m_mainCollider));
+        m_colliderPause.collider = m_mainCollider;
+        StartCoroutine(Restart(m_colliderPause));
     }
 
-    private static IEnumerator EnableColliderLater(Collider? collider)
+    // the collider back on once the reflected shell is clear of the shield; while it is off no second shield can
+    // reflect the shell, so one routine per shell is enough
+    private sealed class ColliderPause : SkillRoutine
     {
-        yield return new WaitForSecondsRealtime(ReflectPause);
-        if (collider != null) collider.enabled = true;
+        private readonly WaitForSecondsRealtime m_pause = new(ReflectPause);
+        public Collider? collider;
+
+        protected override bool Step()
+        {
+            if (m_step == 0) return Yield(m_pause, 1);
+            if (collider != null) collider.enabled = true;
+            collider = null;
+            return End();
+        }
     }
 
     public override void LockSpeed(float value) => m_acceleration += (int)value;

@@ -27,6 +27,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private readonly Stack<List<BaseEffect>> m_spareWalks = new();
     private readonly List<int> m_indexes = new();
     private readonly Dictionary<(int group, BufferType type), int> m_coverCounts = new();
+    // the enabled flags of the cover rule's runs in progress, the innermost last
+    private readonly List<bool> m_wasEnabled = new();
 
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
@@ -379,13 +381,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void CheckBuffEnable()
     {
         List<BaseEffect> walk = BeginWalk();
-        // kept apart from the scratch map: applying a content below may run this rule again
-        bool[] wasEnabled = new bool[walk.Count];
+        // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
+        int flags = m_wasEnabled.Count;
         m_coverCounts.Clear();
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            wasEnabled[i] = effect.IsEnable;
+            m_wasEnabled.Add(effect.IsEnable);
             effect.IsEnable = true;
             if (effect.coverBuffGroup <= 0) continue;
             var key = (effect.coverBuffGroup, effect.bufferType);
@@ -404,10 +406,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            if (effect.IsEnable == wasEnabled[i] || !m_effects.Contains(effect)) continue;
+            if (effect.IsEnable == m_wasEnabled[flags + i] || !m_effects.Contains(effect)) continue;
             if (effect.IsEnable) effect.Valid();
             else effect.Invalid();
         }
+        m_wasEnabled.RemoveRange(flags, walk.Count);
         EndWalk(walk);
     }
 

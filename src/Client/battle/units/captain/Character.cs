@@ -49,14 +49,21 @@ public class Character
         foreach (CharacterCombine combine in m_combines) combine.Activate(index, trigger, core, seed, param, param2);
     }
 
-    public BaseCharacterAction? GetAction(int index, int trigger) =>
-        m_combines.Find(c => c.m_index == index && c.m_triggerType == trigger)?.m_action;
+    // asked on every firing: a plain search, without a closure per call
+    public BaseCharacterAction? GetAction(int index, int trigger)
+    {
+        foreach (CharacterCombine combine in m_combines)
+            if (combine.m_index == index && combine.m_triggerType == trigger) return combine.m_action;
+        return null;
+    }
 
     /// <summary>The buff record of that id among the trait's buff actions.</summary>
     public BufferData? GetBufferData(int buffId)
     {
         foreach (CharacterCombine combine in m_combines)
-            if (combine.m_action is BuffActionBase buffs && buffs.m_buffList.Find(b => b.id == buffId) is { } buff) return buff;
+            if (combine.m_action is BuffActionBase buffs)
+                foreach (BufferData buff in buffs.m_buffList)
+                    if (buff.id == buffId) return buff;
         return null;
     }
 }

@@ -55,7 +55,7 @@ public sealed class TalentEffectTests : IDisposable
     private TalentEffect Link(TalentEffectType type, Ship source, Ship target)
     {
         m_links.AddTalentEffect(type, "Line123", source, target);
-        return m_links.m_talentEffectDic[TalentEffect.GetCombineId(type, source.Index, target.Index)];
+        return m_links.m_talentEffectDic[(type, source.Index, target.Index)];
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
@@ -193,14 +193,19 @@ public sealed class TalentEffectTests : IDisposable
     {
         Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
         source.BufferProperties.averageRange = 150f;
-        TalentEffect first = Link(TalentEffectType.Balance, source, target);
+        Link(TalentEffectType.Balance, source, target);
 
         target.m_isDead = true;
         m_scope.Frames(4);
         Assert.Empty(m_links.m_talentEffects);
 
+        // the ended link's object is shown again, linked afresh
         target.m_isDead = false;
-        Assert.NotSame(first, Link(TalentEffectType.Balance, source, target));
+        TalentEffect again = Link(TalentEffectType.Balance, source, target);
+        Assert.Same(again, Assert.Single(m_links.m_talentEffects));
+        Assert.False(again.IsComplete);
+        Assert.Same(target, again.m_targetCore);
+        Assert.NotNull(again.m_effectObj);
     }
 
     [Fact]
