@@ -244,11 +244,8 @@ public class CameraController : MonoBehaviour
         if (xHigh > Mathf.Abs(minRect.x)) xHigh = Mathf.Abs(minRect.x);
         float zLow = maxRect.yMin * (zoomDisZ * t + 1f);
         float zHigh = maxRect.yMax * (zoomDisZ * t + 1f);
-        return new Vector3(Bound(p.x, xLow, xHigh), p.y, Bound(p.z, zLow, zHigh));
+        return new Vector3(MapZoom.Bound(p.x, xLow, xHigh), p.y, MapZoom.Bound(p.z, zLow, zHigh));
     }
-
-    /// <summary>Below the low bound takes the low bound, else above the high bound takes the high bound.</summary>
-    private static float Bound(float value, float low, float high) => value < low ? low : value > high ? high : value;
 
     public bool CheckIsBianjie()
     {
