@@ -14,7 +14,10 @@ public sealed class MapZoom
     /// (zoom − min) / (max − min) clamped to [0, 1]. A range whose ends are equal has no fraction: it is
     /// reported once as a configuration error naming the owner, and the fraction is 0.
     /// </summary>
-    public float Fraction(float zoom, Vector2 range)
+    public float Fraction(float zoom, Vector2 range) => Mathf.Clamp01(Unclamped(zoom, range));
+
+    /// <summary>The fraction without the clamp; still 0 for an empty range.</summary>
+    public float Unclamped(float zoom, Vector2 range)
     {
         if (range.y == range.x)
         {
@@ -22,7 +25,7 @@ public sealed class MapZoom
             reported = true;
             return 0f;
         }
-        return Mathf.Clamp01((zoom - range.x) / (range.y - range.x));
+        return (zoom - range.x) / (range.y - range.x);
     }
 
     /// <summary>
