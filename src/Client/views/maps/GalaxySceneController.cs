@@ -1,7 +1,6 @@
 using Client.Shell;
 using Client.UI.Widgets;
 using Platform.Engine;
-using Platform.Widgets;
 
 namespace Client.Views.Maps;
 
@@ -47,13 +46,7 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
 
     public float GetZoomP() => Mover != null ? Mover.ZoomP : 1f;
 
-    public Vector3 GetNGUIPos(float x, float y, float z)
-    {
-        Camera? camera = ViewCamera;
-        UICamera? ui = UICamera.currentCamera ?? UICamera.mainCamera;
-        if (camera == null || ui == null) return Vector3.zero;
-        return ui.ScreenToWorldPoint(camera.WorldToScreenPoint(new Vector3(x, y, z)));
-    }
+    public Vector3 GetNGUIPos(float x, float y, float z) => MapScreen.ToUI(ViewCamera, new Vector3(x, y, z));
 
     public Vector3 GetNGUIPos(GameObject obj)
     {
@@ -97,15 +90,7 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
 
     public virtual void SetCameraBornPos(float x, float y, float z) => Mover!.SetBornPos(Vector3.zero, new Vector3(x, y, z));
 
-    public void DrawCircle(float x, float y, float z)
-    {
-        mlineRender ??= GetComponent<LineRenderer>();
-        if (mlineRender == null) return;
-        mlineRender.useWorldSpace = true;
-        mlineRender.positionCount = 4;
-        mlineRender.SetPositions([new Vector3(-20f, 0f, 0f), new Vector3(0f, 0f, -20f), new Vector3(20f, 0f, 0f), new Vector3(0f, 0f, 20f)]);
-        mlineRender.startWidth = mlineRender.endWidth = 10f;
-    }
+    public void DrawCircle(float x, float y, float z) => MapScreen.DrawCircle(mlineRender ??= GetComponent<LineRenderer>());
 
     private void Update()
     {
