@@ -18,7 +18,7 @@ public sealed class ExploreMapViewController : MonoBehaviour
 
     public Camera? m_originCamera;
     public Transform? m_cameraTrans;
-    public object? m_customInput;
+    public Client.Foundation.CustomInput? m_customInput;
     public bool m_isExecute;
     public bool isRun;
     public float zoomSpeed = 100f;
