@@ -132,10 +132,11 @@ public static partial class NGUILuaTools
         _camera.nearClipPlane = (float)_proto.nearClipPlane;
         _camera.farClipPlane = (float)_proto.farClipPlane;
         _camera.depth = (float)_proto.depth;
+        // a part the record lacks stays as it is
         var t = _camera.transform;
-        t.position = Vector(_proto.positon);
-        t.eulerAngles = Vector(_proto.rotation);
-        t.localScale = Vector(_proto.scale);
+        if (_proto.positon != null) t.position = Vector(_proto.positon);
+        if (_proto.rotation != null) t.eulerAngles = Vector(_proto.rotation);
+        if (_proto.scale != null) t.localScale = Vector(_proto.scale);
     }
 
     /// <summary>Loads the camera set-up file and applies it; then calls the callback. A missing file does nothing.</summary>
@@ -146,8 +147,7 @@ public static partial class NGUILuaTools
     {
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Text, _fileName, (asset, _) =>
         {
-            if (asset is not TextAsset text) return;
-            var proto = ProtoBuf.Serializer.Deserialize<CameraProperty>(new MemoryStream(text.bytes));
+            if (asset is not TextAsset text || CameraData.Read(text.bytes, _fileName) is not { } proto) return;
             SetCamera(proto, _camera);
             callback?.Invoke();
         }, null, Client.Foundation.eResourceType.Global, false);
@@ -155,5 +155,5 @@ public static partial class NGUILuaTools
 
     private static pVector3 Vector(Vector3 v) => new() { x = v.x, y = v.y, z = v.z };
 
-    private static Vector3 Vector(pVector3? v) => v == null ? Vector3.zero : new Vector3((float)v.x, (float)v.y, (float)v.z);
+    private static Vector3 Vector(pVector3 v) => new((float)v.x, (float)v.y, (float)v.z);
 }

@@ -1,0 +1,164 @@
+using Client.Shell;
+using Client.Shell.Script;
+using Client.Tests.Shell;
+using Client.Views.Maps;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Views.Maps;
+
+public class GalaxyControllerTests : ShellTest
+{
+    private static LuaManager Lua => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+
+    private void StartScripts()
+    {
+        WriteScript("Main.lua", """
+            calls = {}
+            local function record(name) return function(arg) calls[#calls + 1] = name .. '(' .. tostring(type(arg) == 'userdata' and arg.name or arg) .. ')' end end
+            GalaxyCtrl = { OnClickSpace = record('OnClickSpace'), OnClickGalaxy = record('OnClickGalaxy'), OnClickShip = record('OnClickShip'),
+                OnMouseBegan = record('OnMouseBegan'), CameraFocusAniBegin = record('Begin'), CameraFocusAniEnd = record('End') }
+            GalaxyYingHeSceneCtrl = { OnSpaceClick = record('OnSpaceClick'), OnMouseBegan = record('OnMouseBegan'), CameraFocusAniBegin = record('Begin'), FocusPointEnd = record('End') }
+            function Main() end
+            """);
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = { LoadLuaFile = function() end }");
+        StartLuaGame();
+    }
+
+    private static string Calls() => string.Join(" ", ((NLua.LuaTable)Lua.State!["calls"]!).Values.Cast<string>());
+
+    private static void Planet(string group, string collider, Vector3 at)
+    {
+        var root = new GameObject(group);
+        var parent = new GameObject("planet");
+        parent.transform.SetParent(root.transform, false);
+        var hit = new GameObject(collider);
+        hit.transform.SetParent(parent.transform, false);
+        hit.transform.position = at;
+        hit.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
+    }
+
+    private static T Scene<T>() where T : Component
+    {
+        var go = new GameObject("galaxy camera");
+        go.AddComponent<Camera>();
+        go.AddComponent(typeof(T) == typeof(GalaxyBigMapController) ? typeof(CamearMove) : typeof(CameraRationMove));
+        return (T)go.AddComponent(typeof(T));
+    }
+
+    private void Tap(float seconds, float x = 640f, float y = 360f)
+    {
+        backend.Script(new InputFrame().Mouse(x, y, 0));
+        Frame(0.1f);
+        for (float t = 0.1f; t < seconds - 1e-4f; t += 0.1f) { backend.Script(new InputFrame().Mouse(x, y, 0)); Frame(0.1f); }
+        backend.Script(new InputFrame().Mouse(x, y));
+        Frame(0.1f);
+    }
+
+    [Fact]
+    public void A_tap_on_a_ship_collider_of_a_Tow_group_calls_the_big_map_module_in_order_once()
+    {
+        StartScripts();
+        Scene<GalaxyBigMapController>();
+        Planet("Tow", "YingHeClick_7", new Vector3(0f, 0f, 50f));
+        Frame(0.1f);
+        Tap(0.3f);
+        Assert.Equal("OnMouseBegan(nil) OnClickSpace(planet) OnClickGalaxy(Tow) OnClickShip(YingHeClick_7)", Calls());
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(2.5f, false)]
+    public void Only_a_release_within_four_tenths_of_a_second_is_a_tap(float held, bool tap)
+    {
+        StartScripts();
+        Scene<GalaxyYingHeController>();
+        Planet("YingHeClick_group", "star", new Vector3(0f, 0f, 50f));
+        Frame(0.1f);
+        Tap(held);
+        Assert.Equal(tap, Calls().Contains("OnSpaceClick(YingHeClick_group)"));
+    }
+
+    [Fact]
+    public void A_tap_over_the_UI_reaches_no_picking()
+    {
+        StartScripts();
+        var uiCamera = new GameObject("UI Camera").AddComponent<UICamera>();
+        var button = new GameObject("Button") { layer = LayerMask.NameToLayer("UI") };
+        button.transform.position = uiCamera.ScreenToWorldPoint(new Vector2(640f, 360f));
+        button.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 1f);
+        var controller = Scene<GalaxyBigMapController>();
+        Planet("One", "star", new Vector3(0f, 0f, 50f));
+        Frame(0.1f);
+        Tap(0.2f);
+        Assert.DoesNotContain("OnClick", Calls());
+        Assert.Equal(0, controller.downClickObjId);
+    }
+
+    [Fact]
+    public void The_big_map_fly_in_jumps_sixteen_frames_towards_the_target_and_tells_the_script()
+    {
+        StartScripts();
+        var controller = Scene<GalaxyBigMapController>();
+        var mover = controller.GetComponent<CamearMove>()!;
+        controller.SetCameraBornPos(0f, 0f, 100f);
+        Assert.Equal(75f, controller.transform.position.z, 3);
+        int frames = 0;
+        while (!mover.isAnimationEnd && frames < 40) { Frame(0.01f); frames++; }
+        Assert.Equal(16, frames);
+        Assert.Equal("Begin(nil) End(nil)", Calls());
+        Assert.InRange(controller.transform.position.z, 89f, 95f); // the zoom glide runs on during the fly-in
+        mover.Pan(new Vector2(100f, 0f)); // accepted again
+        Assert.True(mover.isNeedChangePos);
+    }
+
+    [Fact]
+    public void The_big_map_stops_moving_left_when_the_right_marker_reaches_sixty_percent()
+    {
+        var controller = Scene<GalaxyBigMapController>();
+        var mover = controller.GetComponent<CamearMove>()!;
+        Camera camera = controller.GetComponent<Camera>()!;
+        Vector3 Marker(float vx) => camera.ViewportToWorldPoint(new Vector3(vx, 0.5f, 100f));
+        controller.SetXVecPos(Marker(-0.5f), Marker(0.55f));
+        mover.Pan(new Vector2(-100f, 0f)); // drags the map left, pulling the right edge further in: refused
+        Assert.Equal(0f, mover.focusPoint.x);
+        mover.Pan(new Vector2(100f, 0f));
+        Assert.True(mover.focusPoint.x < 0f);
+    }
+
+    [Fact]
+    public void The_river_mover_zooms_in_fixed_steps_snaps_into_range_and_follows_while_handed_off()
+    {
+        var controller = Scene<GalaxyYingHeController>();
+        var mover = controller.GetComponent<CameraRationMove>()!;
+        Frame(0.1f);
+        mover.zoom = 30f;
+        mover.Zoom(0.01f);
+        Assert.Equal(34f, mover.zoom);
+        mover.Zoom(-500f);
+        Assert.Equal(30f, mover.zoom);
+        mover.zoom = 500f;
+        Frame(0.1f);
+        Assert.Equal(100f, mover.zoom);
+
+        controller.SetCanOperateCamera(false);
+        controller.transform.localPosition = new Vector3(3f, 4f, 5f);
+        Frame(0.1f);
+        Assert.Equal(new Vector3(3f, 4f, 5f), mover.focusPoint);
+    }
+
+    [Fact]
+    public void Equal_zoom_limits_give_fraction_zero_once_reported()
+    {
+        var controller = Scene<GalaxyBigMapController>();
+        var mover = controller.GetComponent<CamearMove>()!;
+        mover.zoomRange = new Vector2(40f, 40f);
+        mover.Pan(new Vector2(5f, 5f));
+        Frame(0.1f);
+        Frame(0.1f);
+        Assert.Equal(0f, controller.GetZoomP());
+        Assert.False(float.IsNaN(controller.transform.position.x));
+        Assert.Single(log.Lines, l => l.type == LogType.Error && l.text.Contains("galaxy camera"));
+    }
+}
