@@ -18,6 +18,8 @@ public static class Program
         ["setup"] = SetupCommand.Run,
         ["rpk"] = RpkCommand.Run,
         ["update"] = UpdateCommand.Run,
+        ["subpackage"] = SubPackageCommand.Run,
+        ["collect-assets"] = CollectAssetsCommand.Run,
     };
 
     public static int Main(string[] args)
