@@ -20,6 +20,7 @@ public static class Program
         ["update"] = UpdateCommand.Run,
         ["subpackage"] = SubPackageCommand.Run,
         ["collect-assets"] = CollectAssetsCommand.Run,
+        ["autoupdate"] = AutoUpdateCommand.Run,
     };
 
     public static int Main(string[] args)
