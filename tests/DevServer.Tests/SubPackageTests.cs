@@ -22,6 +22,8 @@ public sealed class SubPackageTests : IDisposable
         servers = new UpdateServers(Path.Combine(work, "cdn"), cdnCount: 1);
         GUManager.Instance.WebBasePath = Path.Combine(work, "data") + "/";
         GUManager.Instance.cdn_url = servers.Cdns[0].BaseUrl;
+        // an earlier test's CDN list would switch the address to hosts that are gone
+        GUManager.Instance.CDNSwitcher.SetupUrls([servers.Cdns[0].BaseUrl]);
         GUThreadManager.Instance.Start();
         manager = GUAllSubPackageManager.Instance;
         manager.Reset();
