@@ -100,6 +100,23 @@ public sealed class HttpDownloadClientTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_that_throws_ends_its_own_request_and_the_next_one_still_reports()
+    {
+        HttpListenerStatus? second = null;
+        HttpHelper.OpenUrl(host.BaseUrl + "/body.bin", new HttpClientStrResponse(1024), (_, _) => throw new InvalidOperationException("handler bug"), null, 5, 5);
+        HttpHelper.OpenUrl(host.BaseUrl + "/empty.txt", new HttpClientStrResponse(1024), (_, status) => second = status, null, 5, 5);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (second == null || HttpHelper.RunCount > 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "timed out");
+            TimerMgr.Instance.UnScaleTick(0.016f);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(HttpListenerStatus.hsDone, second);
+    }
+
+    [Fact]
     public void Messages_from_other_threads_arrive_one_per_frame_in_order()
     {
         using var list = new ThreadMsgList();
