@@ -123,6 +123,20 @@ public sealed class SubPackageTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_supplement_has_the_file_installed_when_the_call_returns()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        BlockRangeListDownloader? got = null;
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true);
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
+        Assert.Equal(Text("Android/dep2.bundle"), File.ReadAllText(Path.Combine(Installed, "dep2.bundle")));
+    }
+
+    [Fact]
     public void A_bundle_already_installed_without_its_platform_folder_is_found()
     {
         PublishSubPackage(2);
