@@ -15,6 +15,7 @@ public static class Program
         if (args is ["lua", ..]) return LuaBench.Run();
         if (args is ["update", ..]) return UpdateBench.Run();
         if (args is ["hud-input", ..]) return HudInputBench.Run();
+        if (args is ["http", ..]) return HttpBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -18,6 +18,9 @@ public static class Program
         ["setup"] = SetupCommand.Run,
         ["rpk"] = RpkCommand.Run,
         ["update"] = UpdateCommand.Run,
+        ["subpackage"] = SubPackageCommand.Run,
+        ["collect-assets"] = CollectAssetsCommand.Run,
+        ["autoupdate"] = AutoUpdateCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -30,6 +30,14 @@ public sealed class UpdateServers : IDisposable
         Resources.RelativePath = relative;
     }
 
+    /// <summary>Serves <paramref name="packFile"/> as the in-play sub-package of <paramref name="version"/>.</summary>
+    public void PublishSubPackage(int version, string packFile)
+    {
+        string target = Path.Combine(PackFolder, "while_playing_update", version.ToString(), $"{version}.rpk");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(packFile, target, overwrite: true);
+    }
+
     /// <summary>Every CDN request, over all hosts.</summary>
     public IEnumerable<string> CdnLog => Cdns.SelectMany(c => c.Log);
 

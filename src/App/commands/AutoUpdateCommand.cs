@@ -1,0 +1,105 @@
+using AutoUpdate;
+using Client.Foundation;
+using DevServer;
+using NsHttpClient;
+using Resources = Platform.Engine.Resources;
+
+namespace App;
+
+/// <summary>
+/// `autoupdate [--data DIR] [--from V] [--to V] [--archive] [--threads N]`: runs the file-list auto-updater
+/// against a loopback server that publishes the files of content/ as version --from (1) and, with every Lua file
+/// changed, as --to (3). The write path is DIR (a fresh temporary folder by default); it is brought to --from
+/// first, then to --to by file lists, or with --archive by the update archive between the two.
+/// Prints the states, the files fetched and the result.
+/// </summary>
+public static class AutoUpdateCommand
+{
+    private const double WallClockLimit = 120;
+
+    public static int Run(string[] args)
+    {
+        string? data = null;
+        string from = "1", to = "3";
+        bool archive = false;
+        int threads = 2;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--data" when i + 1 < args.Length: data = args[++i]; break;
+                case "--from" when i + 1 < args.Length && IsVersion(args[i + 1]): from = args[++i]; break;
+                case "--to" when i + 1 < args.Length && IsVersion(args[i + 1]): to = args[++i]; break;
+                case "--archive": archive = true; break;
+                case "--threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out threads): i++; break;
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --data DIR, --from V, --to V with V letters or digits, --archive, --threads N)");
+            }
+        }
+        if (from == to) throw new UsageException("--from and --to must differ");
+        if (!Directory.Exists(Resources.root)) throw new UsageException($"content folder '{Resources.root}' not found");
+        string work = Directory.CreateTempSubdirectory("fleet-autoupdate-").FullName;
+        try
+        {
+            string writePath = Path.GetFullPath(data ?? Path.Combine(work, "W"));
+            using var server = new AutoUpdateServer(Path.Combine(work, "R"));
+            var first = Files(null);
+            server.Publish(from, first, withArchiveList: true);
+            if (!Update(server, writePath, threads, false)) return 1;
+            server.Publish(to, Files(to), withArchiveList: true);
+            if (archive) Console.WriteLine("archive " + server.PublishArchive(from, to));
+            server.Host.ClearLog();
+            bool done = Update(server, writePath, threads, archive);
+            Console.WriteLine($"files fetched {server.Host.Log.Count(l => l.StartsWith($"GET /{to}/") && !l.Contains(".txt"))}, requests {server.Host.Log.Count}");
+            return done ? 0 : 1;
+        }
+        finally
+        {
+            HttpHelper.OnAppExit();
+            Directory.Delete(work, true);
+        }
+    }
+
+    private static bool IsVersion(string text) => text.Length > 0 && text.All(char.IsAsciiLetterOrDigit);
+
+    // the content's files by their path; the later version changes every Lua file
+    private static Dictionary<string, byte[]> Files(string? changedIn)
+    {
+        string root = Resources.root;
+        return Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(
+            f => Path.GetRelativePath(root, f).Replace('\\', '/'),
+            f => changedIn != null && f.EndsWith(".lua", StringComparison.Ordinal)
+                ? [.. File.ReadAllBytes(f), .. System.Text.Encoding.ASCII.GetBytes($"\n-- {changedIn}\n")]
+                : File.ReadAllBytes(f));
+    }
+
+    private static bool Update(AutoUpdateServer server, string writePath, int threads, bool archive)
+    {
+        var manager = new AutoUpdateMgr(writePath);
+        bool failed = false, asked = false;
+        manager.OnError = (type, status) =>
+        {
+            Console.WriteLine($"error {type} {status}");
+            failed = true;
+        };
+        manager.OnStateChanged = state =>
+        {
+            Console.WriteLine("state " + state);
+            if (!archive || asked || state != AutoUpdateState.auGetResListReq) return;
+            asked = true;
+            manager.ChangeState(AutoUpdateState.auGetZipVerReq);
+        };
+        Console.WriteLine($"write path {writePath}");
+        manager.StartMultAutoUpdate(server.BaseUrl, threads);
+        var started = DateTime.UtcNow;
+        while (!failed && manager.CurrentState != AutoUpdateState.auEnd && (DateTime.UtcNow - started).TotalSeconds < WallClockLimit)
+        {
+            TimerMgr.Instance.UnScaleTick(1 / 60f);
+            manager.Update();
+            Thread.Sleep(1);
+        }
+        manager.Clear();
+        bool done = manager.CurrentState == AutoUpdateState.auEnd && !failed;
+        Console.WriteLine(done ? $"finished: version {manager.LocalResVersion}, {manager.LocalResListFile.Count} files" : "not finished");
+        return done;
+    }
+}

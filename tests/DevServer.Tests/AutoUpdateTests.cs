@@ -1,0 +1,246 @@
+using System.IO.Compression;
+using System.Text;
+using AutoUpdate;
+using Client.Foundation;
+using DevServer;
+using NsHttpClient;
+
+namespace DevServer.Tests;
+
+/// <summary>The file-list auto-updater against its loopback server, in a fresh write path per test.</summary>
+[Collection("engine")]
+public sealed class AutoUpdateTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("autoupdate-").FullName;
+    private readonly AutoUpdateServer server;
+    private readonly List<(AutoUpdateErrorType type, int status)> errors = new();
+    private readonly List<AutoUpdateState> states = new();
+
+    public AutoUpdateTests() => server = new AutoUpdateServer(Path.Combine(work, "R"));
+
+    public void Dispose()
+    {
+        HttpHelper.OnAppExit();
+        server.Dispose();
+        Directory.Delete(work, true);
+    }
+
+    private string W => Path.Combine(work, "W");
+
+    private static Dictionary<string, byte[]> Version(int v, int count = 6) => Enumerable.Range(0, count)
+        .Where(i => !(v >= 3 && i == 5))
+        .ToDictionary(i => $"res/f{i}.bundle", i => Encoding.UTF8.GetBytes($"file {i} " + new string((char)('a' + i), 20000 + i * 1000) + (i % 2 == 0 ? $" v{v}" : "")));
+
+    private AutoUpdateMgr NewManager(int threads = 2, Action<AutoUpdateMgr, AutoUpdateState>? onState = null)
+    {
+        var manager = new AutoUpdateMgr(W);
+        manager.OnError = (type, status) => errors.Add((type, status));
+        manager.OnStateChanged = state =>
+        {
+            states.Add(state);
+            onState?.Invoke(manager, state);
+        };
+        manager.StartMultAutoUpdate(server.BaseUrl, threads);
+        return manager;
+    }
+
+    /// <summary>Steps the updater frame by frame until it ends, reports an error, or <paramref name="frames"/> have run.</summary>
+    private bool Run(AutoUpdateMgr manager, Func<bool>? kill = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (kill?.Invoke() != true)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"timed out in {manager.CurrentState}");
+            TimerMgr.Instance.UnScaleTick(0.016f);
+            manager.Update();
+            if (manager.CurrentState == AutoUpdateState.auEnd) return true;
+            if (errors.Count > 0) return false;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    private void AssertInstalled(Dictionary<string, byte[]> files, string version)
+    {
+        var expected = files.ToDictionary(f => AutoUpdateServer.NameHash(f.Key), f => f.Value);
+        var present = Directory.GetFiles(W).Select(Path.GetFileName).Where(n => n is not ("version.txt" or "fileList.txt")).Order().ToArray();
+        Assert.Equal(expected.Keys.Order(), present);
+        foreach (var (name, bytes) in expected) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(W, name)));
+        Assert.StartsWith($"res={version}\r\nfileList=", File.ReadAllText(Path.Combine(W, "version.txt")));
+    }
+
+    private void InstallVersion1()
+    {
+        server.Publish("1", Version(1), withArchiveList: true);
+        Assert.True(Run(NewManager()));
+        AssertInstalled(Version(1), "1");
+        server.Host.ClearLog();
+        states.Clear();
+    }
+
+    // bytes of the downloads lying in W under their content hashes
+    private long PartialBytes() => Directory.Exists(W)
+        ? Directory.GetFiles(W).Where(f => Path.GetFileName(f).Length == 32 && !Version(1).Keys.Select(AutoUpdateServer.NameHash).Contains(Path.GetFileName(f))).Sum(f => new FileInfo(f).Length)
+        : 0;
+
+    private IEnumerable<string> FileRequests => server.Host.Log.Where(l => l.StartsWith("GET /3/") && !l.Contains(".txt"));
+
+    [Fact]
+    public void From_version_1_to_3_by_file_lists_only_changed_files_come_and_a_dropped_file_is_deleted()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+
+        Assert.True(Run(NewManager()));
+
+        AssertInstalled(Version(3), "3");
+        Assert.Equal(3, FileRequests.Count());
+        Assert.False(File.Exists(Path.Combine(W, "update.txt")));
+    }
+
+    [Fact]
+    public void From_version_1_to_3_by_an_update_archive_when_the_owner_asks_for_it()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3), withArchiveList: true);
+        string archive = server.PublishArchive("1", "3");
+        bool asked = false;
+
+        Assert.True(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })));
+
+        AssertInstalled(Version(3), "3");
+        Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
+        Assert.Contains(AutoUpdateState.auUnZipRes, states);
+        Assert.Empty(FileRequests);
+    }
+
+    [Fact]
+    public void A_download_killed_at_random_points_resumes_from_its_records_to_identical_files()
+    {
+        InstallVersion1();
+        var big = Version(3).ToDictionary(f => f.Key, f => f.Value.Concat(Enumerable.Repeat((byte)'z', 3000000)).ToArray());
+        server.Publish("3", big);
+        var random = new Random(7);
+        int kills = 0;
+        while (true)
+        {
+            var manager = NewManager(threads: 2);
+            // each run dies somewhere past the progress it started from
+            long target = kills < 4 ? random.NextInt64(300000, 2000000) : long.MaxValue;
+            long start = PartialBytes();
+            if (Run(manager, () => PartialBytes() - start > target)) break;
+            Assert.Empty(errors);
+            // the process dies: its transfers with it, its files and records stay
+            manager.Clear();
+            HttpHelper.OnAppExit();
+            kills++;
+        }
+
+        AssertInstalled(big, "3");
+        Assert.InRange(kills, 2, 4);
+    }
+
+    [Fact]
+    public void A_file_with_the_wrong_content_is_fetched_again_never_installed_and_the_next_run_completes()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        server.Publish("3", v3);
+        string served = Path.Combine(server.Root, "3", AutoUpdateServer.Md5(v3["res/f0.bundle"]));
+        byte[] good = File.ReadAllBytes(served);
+        File.WriteAllBytes(served, good.Select(b => (byte)(b ^ 1)).ToArray());
+
+        Assert.False(Run(NewManager()));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.Equal(AutoUpdateMgr.MaxVerifyAttempts, server.Host.Log.Count(l => l.StartsWith("GET /3/" + Path.GetFileName(served))));
+        Assert.Equal(Version(1)["res/f0.bundle"], File.ReadAllBytes(Path.Combine(W, AutoUpdateServer.NameHash("res/f0.bundle"))));
+        Assert.False(File.Exists(served.Replace(server.Root + "/3", W)));
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+
+        File.WriteAllBytes(served, good);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(v3, "3");
+    }
+
+    public static TheoryData<string, AutoUpdateErrorType> HostileData => new()
+    {
+        { "hash not hex", AutoUpdateErrorType.auError_NoGetFileList },
+        { "line without =", AutoUpdateErrorType.auError_NoGetFileList },
+        { "size beyond the file", AutoUpdateErrorType.auError_FileDown },
+        { "archive entry ../x", AutoUpdateErrorType.auError_UnZipError },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileData))]
+    public void Hostile_server_data_gives_its_error_and_leaves_the_installed_files_as_they_were(string hostile, AutoUpdateErrorType expected)
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        server.Publish("3", v3, withArchiveList: hostile.StartsWith("archive"));
+        string version = File.ReadAllText(Path.Combine(server.Root, "version.txt"));
+        string listFile = Path.Combine(server.Root, "3", version.Split("fileList=")[1].Split('\r')[0] + ".txt");
+        string list = File.ReadAllText(listFile);
+        switch (hostile)
+        {
+            case "hash not hex":
+                list += "zz" + new string('0', 30) + "=" + new string('1', 32) + ";5;False\r\n";
+                break;
+            case "line without =":
+                list += new string('0', 32) + "\r\n";
+                break;
+            case "size beyond the file":
+                string first = list.Split("\r\n")[0];
+                string[] parts = first.Split(';');
+                list = list.Replace(first, parts[0] + ";" + (long.Parse(parts[1]) + 100) + ";" + parts[2]);
+                break;
+            case "archive entry ../x":
+                WriteEvilArchive();
+                break;
+        }
+        File.WriteAllText(listFile, list);
+        var before = Snapshot();
+        bool asked = false;
+
+        Assert.False(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked || !hostile.StartsWith("archive")) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })));
+
+        Assert.Equal(expected, Assert.Single(errors).type);
+        Assert.Equal(before, Snapshot());
+        Assert.False(File.Exists(Path.Combine(work, "x")));
+    }
+
+    private void WriteEvilArchive()
+    {
+        using var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (string name in new[] { new string('a', 32), "../x" })
+            {
+                using var entry = zip.CreateEntry(name).Open();
+                entry.Write("evil"u8);
+            }
+        }
+        byte[] archive = memory.ToArray();
+        string name_ = AutoUpdateServer.Md5(archive) + ".zip";
+        File.WriteAllBytes(Path.Combine(server.Root, name_), archive);
+        File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={name_};{archive.Length};False\r\n");
+    }
+
+    // the installed files and the two local lists; records of downloads in progress may change
+    private Dictionary<string, string> Snapshot() => Directory.GetFiles(W)
+        .Where(f => ServerNamesOrLists(Path.GetFileName(f)))
+        .ToDictionary(f => Path.GetFileName(f), f => AutoUpdateServer.Md5(File.ReadAllBytes(f)));
+
+    private bool ServerNamesOrLists(string name) => name is "version.txt" or "fileList.txt" || Version(1).Keys.Select(AutoUpdateServer.NameHash).Contains(name);
+}

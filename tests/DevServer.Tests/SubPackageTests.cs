@@ -1,0 +1,206 @@
+using Client.Foundation;
+using Client.Resources;
+using Client.Update;
+using DevServer;
+using Platform.Engine;
+
+namespace DevServer.Tests;
+
+/// <summary>The in-play sub-package and its on-demand supplements against a loopback CDN, in a fresh data folder.</summary>
+[Collection("engine")]
+public sealed class SubPackageTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("subpackage-").FullName;
+    private readonly UpdateServers servers;
+    private readonly NullBackend backend = new();
+    private readonly GUAllSubPackageManager manager;
+
+    public SubPackageTests()
+    {
+        EngineLoop.Reset();
+        GUManager.netWorkStateFunc = () => 2;
+        servers = new UpdateServers(Path.Combine(work, "cdn"), cdnCount: 1);
+        GUManager.Instance.WebBasePath = Path.Combine(work, "data") + "/";
+        GUManager.Instance.cdn_url = servers.Cdns[0].BaseUrl;
+        // an earlier test's CDN list would switch the address to hosts that are gone
+        GUManager.Instance.CDNSwitcher.SetupUrls([servers.Cdns[0].BaseUrl]);
+        GUThreadManager.Instance.Start();
+        manager = GUAllSubPackageManager.Instance;
+        manager.Reset();
+    }
+
+    public void Dispose()
+    {
+        manager.Reset();
+        GameSetting.dwpBuildPackage = false;
+        GameSetting.dwpSupplementUpdate = false;
+        GameSetting.dwpVersion = 0;
+        GUThreadManager.Instance.CloseThread();
+        GUManager.netWorkStateFunc = null;
+        servers.Dispose();
+        EngineLoop.Reset();
+        Directory.Delete(work, true);
+    }
+
+    private string Installed => Path.Combine(work, "data", "http_res");
+
+    private static readonly string[] Files = ["Android/dep1.bundle", "Android/a.bundle", "Android/dep2.bundle", "lua/x.lua", "PC/other.bundle"];
+
+    private static string Text(string path) => path + " " + new string('q', 5000 + path.Length * 311);
+
+    /// <summary>Publishes the files above, in that order, as sub-package <paramref name="version"/>.</summary>
+    private void PublishSubPackage(int version)
+    {
+        var sources = Files.Select((f, i) =>
+        {
+            string file = Path.Combine(work, "src", i.ToString());
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, Text(f));
+            return file;
+        }).ToList();
+        string pack = Path.Combine(work, "sub.rpk");
+        ResourcesPacker.Default.Pack(sources, Files, pack, true, HashMethod.MD5);
+        servers.PublishSubPackage(version, pack);
+    }
+
+    private void SwitchOn(int version)
+    {
+        GameSetting.dwpBuildPackage = true;
+        GameSetting.dwpSupplementUpdate = true;
+        GameSetting.dwpVersion = version;
+    }
+
+    private void RunUntil(Func<bool> done, Action? eachFrame = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "timed out; " + string.Join(" | ", GUTool.log.Split('\n').TakeLast(6)));
+            EngineLoop.RunFrame(backend);
+            eachFrame?.Invoke();
+            Thread.Sleep(1);
+        }
+    }
+
+    private IEnumerable<string> BlockRequests => servers.CdnLog.Where(l => !l.EndsWith("bytes=0-16383", StringComparison.Ordinal));
+
+    [Fact]
+    public void With_the_default_settings_nothing_is_requested_and_no_file_is_written()
+    {
+        PublishSubPackage(0);
+        manager.Init();
+        BlockRangeListDownloader? got = new([], "", "", "");
+
+        Assert.True(manager.UpdateStateMachine());
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", d => got = d);
+
+        Assert.Null(got);
+        Assert.Empty(servers.CdnLog);
+        Assert.False(File.Exists(manager.RecordFilePath));
+        Assert.False(Directory.Exists(Installed));
+    }
+
+    [Fact]
+    public void A_missing_bundle_and_its_missing_dependency_come_in_one_request_and_an_installed_one_is_not_fetched()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        Directory.CreateDirectory(Installed);
+        File.WriteAllText(Path.Combine(Installed, "dep2.bundle"), "installed before");
+        BlockRangeListDownloader? got = null;
+        bool done = false;
+
+        manager.Supplyment.CheckBundle("a.bundle", ["dep1.bundle", "dep2.bundle"], d => { got = d; done = true; });
+        RunUntil(() => done);
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
+        Assert.Single(BlockRequests);
+        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
+        Assert.Equal(Text("Android/dep1.bundle"), File.ReadAllText(Path.Combine(Installed, "dep1.bundle")));
+        Assert.Equal("installed before", File.ReadAllText(Path.Combine(Installed, "dep2.bundle")));
+        Assert.Equal(SupplymentDownloader.State.Success, manager.Supplyment.state);
+    }
+
+    [Fact]
+    public void A_waiting_supplement_has_the_file_installed_when_the_call_returns()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        BlockRangeListDownloader? got = null;
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true);
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
+        Assert.Equal(Text("Android/dep2.bundle"), File.ReadAllText(Path.Combine(Installed, "dep2.bundle")));
+    }
+
+    [Fact]
+    public void A_bundle_already_installed_without_its_platform_folder_is_found()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        Directory.CreateDirectory(Installed);
+        File.WriteAllText(Path.Combine(Installed, "a.bundle"), "installed");
+
+        Assert.False(manager.Supplyment.IsLackSubPackageRes(SubPackageFileInfo.FileType.bundle, "bundles/a.bundle", out string mapping));
+        Assert.Equal("Android/a.bundle", mapping);
+        Assert.True(manager.Supplyment.IsLackSubPackageRes(SubPackageFileInfo.FileType.bundle, "dep1.bundle", out _));
+        Assert.False(manager.Supplyment.IsLackSubPackageRes(SubPackageFileInfo.FileType.bundle, "unknown.bundle", out _));
+    }
+
+    [Fact]
+    public void The_sixth_request_in_a_row_and_one_of_too_many_files_are_refused_without_a_request()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        var results = new List<BlockRangeListDownloader?>();
+        for (int i = 0; i < 5; i++) manager.Supplyment.Load(["unknown/" + i], results.Add, false);
+        Assert.Equal(SupplymentDownloader.State.Success, manager.Supplyment.state);
+
+        manager.Supplyment.Load(["Android/a.bundle"], results.Add, false);
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+        manager.Supplyment.Load(Enumerable.Range(0, 21).Select(i => "f" + i).ToList(), results.Add, false);
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+
+        Assert.Equal(7, results.Count);
+        Assert.All(results, Assert.Null);
+        Assert.Empty(BlockRequests);
+    }
+
+    [Fact]
+    public void The_background_download_resumes_after_a_cut_and_records_the_version()
+    {
+        PublishSubPackage(3);
+        SwitchOn(3);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        // the first block is cut half-way and its retries fail too, so the run ends in error
+        servers.Cdns[0].Queue(CdnFault.CutMidBody, CdnFault.ServerError, CdnFault.ServerError, CdnFault.ServerError);
+        manager.InitStateMachine();
+        var state = manager.CurrentState!;
+        var outs = new List<GUSPResUpdateState.OutState>();
+        Action? continueAction = null;
+        state.outState = (e, _, next) => { outs.Add(e); if (e == GUSPResUpdateState.OutState.DownError) continueAction = next; };
+
+        RunUntil(() => continueAction != null, () => manager.UpdateStateMachine());
+        continueAction!();
+        bool finished = false;
+        RunUntil(() => finished, () => finished = manager.UpdateStateMachine());
+
+        Assert.Contains(GUSPResUpdateState.OutState.Finish, outs);
+        foreach (string file in Files.Where(f => !f.StartsWith("PC/")))
+            Assert.Equal(Text(file), File.ReadAllText(PackPaths.InstalledPath(Installed, file)));
+        Assert.False(File.Exists(Path.Combine(Installed, "other.bundle")));
+        Assert.Equal(["Android/a.bundle", "Android/dep1.bundle", "Android/dep2.bundle", "lua/x.lua"],
+            File.ReadAllLines(GUManager.Instance.ExtractRecord).Select(l => l[..l.LastIndexOf(':')]).Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(manager.HeadFilePath));
+        manager.resVersion = -1;
+        manager.ReadRecordText();
+        Assert.Equal(3, manager.resVersion);
+        Assert.True(manager.IsAllDownFinish());
+    }
+}
