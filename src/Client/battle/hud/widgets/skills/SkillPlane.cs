@@ -234,10 +234,11 @@ public class SkillPlane : MonoBehaviour
             onHint(show);
             if (IsFreeAim)
             {
+                // The release ray is cast while the cancel button is still up: hidden first, it could never be hit.
+                if (!show) ReleaseFreeAim();
                 WidgetFind.SetActive(m_cancelObj, show);
                 if (!show)
                 {
-                    ReleaseFreeAim();
                     if (Ship.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
                 }
             }

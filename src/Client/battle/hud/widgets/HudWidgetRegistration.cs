@@ -1,0 +1,18 @@
+using Client.Battle.Hud.Widgets.Damage;
+using Client.Battle.Hud.Widgets.Skills;
+using Client.Views.Effects;
+using Platform.Engine;
+
+namespace Client.Battle.Hud.Widgets;
+
+/// <summary>Makes the battle widgets nameable in window templates; again is harmless.</summary>
+public static class HudWidgetRegistration
+{
+    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(DamagePlane), typeof(MaterialAlpha)];
+
+    public static void Register()
+    {
+        foreach (Type type in s_components)
+            if (!ComponentTypeRegistry.TryResolve(type.Name, out _)) ComponentTypeRegistry.Register(type);
+    }
+}
