@@ -19,6 +19,8 @@ public class DamagePlane : MonoBehaviour
 
     public readonly GameObject?[] m_templates = new GameObject?[DamageFactory.KindCount];
     public readonly Dictionary<int, List<DamageHUD>> m_hudQueue = new();
+    // Copies of a template do not keep texts set on it at run time, so each word is put on every copy taken.
+    private readonly string?[] m_words = new string?[DamageFactory.KindCount];
     // A fixed seed: the layer's draws are cosmetic and need no variety between runs.
     public System.Random m_random = new(0x0da3a9e);
 
@@ -30,8 +32,10 @@ public class DamagePlane : MonoBehaviour
             m_templates[kind] = template;
             WidgetFind.SetActive(template, false);
         }
-        SetWord(m_templates[3], "规避");
-        SetWord(m_templates[4], "免疫");
+        m_words[3] = Localization.Get("规避");
+        m_words[4] = Localization.Get("免疫");
+        SetWord(m_templates[3], m_words[3]);
+        SetWord(m_templates[4], m_words[4]);
     }
 
     private void OnEnable() => DamageFactory.CheckTemplates(m_templates);
@@ -85,6 +89,7 @@ public class DamagePlane : MonoBehaviour
         go.transform.SetParent(transform, false);
         go.transform.localScale = Vector3.one;
         go.SetActive(true);
+        SetWord(go, m_words[kind]);
         float rp1 = RM[m_random.Next(RM.Length)];
         float rp2 = RM2[m_random.Next(RM2.Length)];
         DamageHUD hud = DamageFactory.Allocate();
@@ -107,8 +112,8 @@ public class DamagePlane : MonoBehaviour
             }
     }
 
-    private static void SetWord(GameObject? template, string key)
+    private static void SetWord(GameObject? go, string? word)
     {
-        if (template != null && template.GetComponentInChildren<UILabel>(true) is { } label) label.text = Localization.Get(key);
+        if (word != null && go != null && go.GetComponentInChildren<UILabel>(true) is { } label) label.text = word;
     }
 }
