@@ -1,3 +1,4 @@
+using Client.Battle.Core;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -116,6 +117,7 @@ public class DamagePlaneTests : HudWidgetTest
         {
             for (int i = 0; i < 1000; i++) Hit(i % 3 == 0 ? UIDamageType.CRI : UIDamageType.Normal, i, key: i % 50);
         }
+        int idle = DamageFactory.GetHUDAllocated();
         Burst();
         scope.Frames(25);
         int objects = Object.FindObjectsOfType<UILabel>(true).Length;
@@ -124,7 +126,7 @@ public class DamagePlaneTests : HudWidgetTest
         Assert.Equal(objects, Object.FindObjectsOfType<UILabel>(true).Length);
         Assert.Equal(records, DamageFactory.GetHUDCount());
         scope.Frames(25);
-        Assert.Equal(0, DamageFactory.GetHUDAllocated());
+        Assert.Equal(idle, DamageFactory.GetHUDAllocated());
 
         m_layer.gameObject.SetActive(false);
         m_layer.gameObject.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Battle.Core;
 using Platform.Engine;
 using Platform.Widgets;
 

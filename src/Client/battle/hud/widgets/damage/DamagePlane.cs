@@ -1,3 +1,4 @@
+using Client.Battle.Core;
 using Platform.Engine;
 using Platform.Widgets;
 
