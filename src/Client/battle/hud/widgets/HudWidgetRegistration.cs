@@ -1,5 +1,6 @@
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Fleet;
+using Client.Battle.Hud.Widgets.Log;
 using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
@@ -11,7 +12,7 @@ namespace Client.Battle.Hud.Widgets;
 /// <summary>Makes the battle widgets nameable in window templates; again is harmless.</summary>
 public static class HudWidgetRegistration
 {
-    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(FasterPlane), typeof(MaterialAlpha)];
+    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(MaterialAlpha)];
 
     public static void Register()
     {
