@@ -13,6 +13,7 @@ public static class Program
         if (args is ["lua", ..]) return LuaBench.Run();
         if (args is ["update", ..]) return UpdateBench.Run();
         if (args is ["hud-input", ..]) return HudInputBench.Run();
+        if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }
