@@ -153,7 +153,7 @@ public class SkillPlane : MonoBehaviour
     {
         if (gameObject.activeSelf && !Ship.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
         if (!m_isPress || m_cancelObj == null || !m_cancelObj.activeSelf || m_cancelScale == null || m_cancelScale.enabled) return;
-        bool over = UICamera.hoveredObject == m_cancelObj || RayHits(LayerManager.uiLayerMask) == m_cancelObj;
+        bool over = UICamera.hoveredObject == m_cancelObj || ButtonRay.Hit(LayerManager.uiLayerMask) == m_cancelObj;
         if (over == m_cacheScale) return;
         m_cacheScale = over;
         m_cancelScale.Play(over);
@@ -242,7 +242,7 @@ public class SkillPlane : MonoBehaviour
                     if (Ship.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
                 }
             }
-            else if (!show && RayHits(LayerManager.uiLayerMask | LayerManager.guildLayerMask) == gameObject)
+            else if (!show && ButtonRay.Hit(LayerManager.uiLayerMask | LayerManager.guildLayerMask) == gameObject)
             {
                 onFire();
             }
@@ -252,7 +252,7 @@ public class SkillPlane : MonoBehaviour
 
     private void ReleaseFreeAim()
     {
-        GameObject? hit = RayHits(LayerManager.uiLayerMask);
+        GameObject? hit = ButtonRay.Hit(LayerManager.uiLayerMask);
         GameObject? target = hit ?? UICamera.hoveredObject;
         if (target == null || (target != m_cancelObj && target.layer != LayerManager.guildLayer)) onFire();
     }
@@ -288,9 +288,6 @@ public class SkillPlane : MonoBehaviour
         WidgetFind.SetActive(flash, true);
         Tweens.DelayedCall(1f, () => WidgetFind.SetActive(flash, false)).SetId(flash);
     }
-
-    private static GameObject? RayHits(int mask) =>
-        Physics.Raycast(UICamera.currentRay, out RaycastHit hit, float.PositiveInfinity, mask) ? hit.collider?.gameObject : null;
 
     private static string Describe(SkillData skill)
     {
