@@ -93,7 +93,7 @@ public static class HudWidgetsBench
         bool measuring = false;
         long hitTicks = 0, hitBytes = 0;
         int hits = 0;
-        GameProxy.Instance.RegisterListener<int, UIDamageType, int, Vector3>(FIGHT_MESSAGE.UI_GAME_DAMAGE, (value, type, key, at) =>
+        Action<int, UIDamageType, int, Vector3> onDamage = (value, type, key, at) =>
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -101,7 +101,8 @@ public static class HudWidgetsBench
             hitTicks += Stopwatch.GetTimestamp() - start;
             hitBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             if (measuring) hits++;
-        });
+        };
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, onDamage);
 
         var costs = new List<double>();
         var allocations = new List<long>();
@@ -127,6 +128,7 @@ public static class HudWidgetsBench
             costs.Add(ticks * 1000.0 / Stopwatch.Frequency);
             allocations.Add(bytes);
         }
+        GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, onDamage);
         battle.End();
         if (FightRoot.Live is { } fightRoot) Object.DestroyImmediate(fightRoot.gameObject);
         UIKit.Reset();

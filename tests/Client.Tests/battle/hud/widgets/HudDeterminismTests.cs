@@ -23,6 +23,7 @@ public class HudDeterminismTests
         public DamagePlane? damage;
         public Camera? uiEye;
         public int hits;
+        public Action<int, UIDamageType, int, Vector3>? onDamage;
     }
 
     private static GameObject Template(string name, Transform parent)
@@ -58,6 +59,7 @@ public class HudDeterminismTests
         }
         finally
         {
+            if (widgets?.onDamage != null) GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
             battle.End();
             UIKit.Reset();
             EngineLoop.Reset();
@@ -74,11 +76,12 @@ public class HudDeterminismTests
             widgets.uiEye = new GameObject("UIEye").AddComponent<Camera>();
             widgets.uiEye.orthographic = true;
             widgets.damage = Template("DamagePlane", root.transform).GetComponent<DamagePlane>()!;
-            GameProxy.Instance.RegisterListener<int, UIDamageType, int, Vector3>(FIGHT_MESSAGE.UI_GAME_DAMAGE, (value, type, key, at) =>
+            widgets.onDamage = (value, type, key, at) =>
             {
                 widgets.hits++;
                 widgets.damage.Addition(type, value, key, at, widgets.uiEye);
-            });
+            };
+            GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
             foreach (Ship ship in battle.Ships)
             {
                 var plane = new HUDPlane();
