@@ -66,6 +66,39 @@ public class SystemButtonTests : HudWidgetTest
         Assert.Equal(Enumerable.Repeat(request, requests), m_battle.calls);
     }
 
+    [Fact]
+    public void A_device_refresh_flashes_the_shield_and_drone_buttons_for_a_second_and_a_second_refresh_does_not_restart_it()
+    {
+        ShieldPlane shield = Template("ShieldPlane").GetComponent<ShieldPlane>()!;
+        shield.SetContent(m_ship, null);
+        DronePlane drone = Template("DronePlane").GetComponent<DronePlane>()!;
+        drone.SetContent(m_ship, null);
+        Assert.Empty(UnboundFields(drone, nameof(DronePlane.m_core), nameof(DronePlane.m_hintPlane), nameof(DronePlane.co)));
+        Platform.Events.EventBus.Default.Broadcast(Client.Battle.Skills.DeviceMarks.Skill_Specail_Effect, 1L, m_ship);
+        scope.Frames(6);
+        Platform.Events.EventBus.Default.Broadcast(Client.Battle.Skills.DeviceMarks.Skill_Specail_Effect, 1L, m_ship);
+        Assert.True(shield.m_resetEffect!.activeSelf);
+        Assert.True(drone.m_resetEffect!.activeSelf);
+        scope.Frames(5);
+        Assert.False(shield.m_resetEffect.activeSelf);
+        Assert.False(drone.m_resetEffect.activeSelf);
+    }
+
+    [Fact]
+    public void The_drone_button_explains_itself_while_held_and_a_tap_sends_nothing()
+    {
+        DronePlane drone = Template("DronePlane").GetComponent<DronePlane>()!;
+        HintPlane hint = Template("HintPlane").GetComponent<HintPlane>()!;
+        drone.SetContent(m_ship, hint);
+        Mouse(0, 0, true);
+        Assert.Equal("舰载机：发动舰载机群！", hint.m_label!.text);
+        for (int i = 0; i < 10; i++) Mouse(0, 0, true);
+        Assert.True(hint.m_widget!.alpha > 0f);
+        Mouse(0, 0, false);
+        Assert.Empty(m_battle.calls);
+        Assert.Equal("不可用", drone.m_stateLabel!.text);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(300f, false)]

@@ -1,12 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using Client.Battle.Core;
-using Client.Battle.Skills;
 using Client.Views.Effects;
 using Platform.Engine;
-using Platform.Events;
 using Platform.Widgets;
-using LayerManager = Client.Battle.Hud.Input.LayerManager;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Skills;
@@ -15,85 +11,19 @@ namespace Client.Battle.Hud.Widgets.Skills;
 /// The shield button of the selected ship: a tap opens a closed shield and closes an open one; the button shows
 /// why the shield cannot be raised now (energy short, shield too weak, cooling down) or that a tap closes it.
 /// </summary>
-public class ShieldPlane : MonoBehaviour
+public class ShieldPlane : SystemPlane
 {
-    private const float ClickLock = 0.5f;
-
-    public Ship? m_core;
-    public HintPlane? m_hintPlane;
-    public UILabel? m_amountLabel;
-    public GameObject? m_darkObj;
-    public UILabel? m_timeLabel, m_stateLabel;
     public GameObject? m_darkTex;
     public GameObject? m_openEffect;
-    public GameObject? m_autoObj;
-    public GameObject? m_resetEffect;
-    public Coroutine? co;
-    public float m_timer;
-    public bool m_clicked;
-    public bool m_inited;
 
-    private readonly Action<long, Ship> m_onReset;
-
-    public ShieldPlane() => m_onReset = ShowResetEffect;
-
-    private void OnEnable()
+    protected override void BindOwn()
     {
-        WidgetFind.SetActive(m_resetEffect, false);
-        EventBus.Default.AddListener(DeviceMarks.Skill_Specail_Effect, m_onReset);
-    }
-
-    private void OnDisable()
-    {
-        if (co != null) StopCoroutine(co);
-        co = null;
-        EventBus.Default.RemoveListener(DeviceMarks.Skill_Specail_Effect, m_onReset);
-    }
-
-    private void Bind()
-    {
-        if (m_inited) return;
-        m_inited = true;
-        Transform own = transform;
-        m_amountLabel = own.Find("Label_Amount")?.GetComponent<UILabel>();
         if (m_amountLabel != null) m_amountLabel.text = string.Empty;
-        Transform? dark = own.Find("UI_Bg_Dark");
-        m_darkObj = dark?.gameObject;
-        m_timeLabel = (dark?.Find("Label_Time") ?? own.Find("Label_Time"))?.GetComponent<UILabel>();
-        m_stateLabel = (dark?.Find("Label_State") ?? own.Find("Label_State"))?.GetComponent<UILabel>();
-        m_darkTex = (dark?.Find("UI_Shield_Dark") ?? own.Find("UI_Shield_Dark"))?.gameObject;
-        m_openEffect = own.Find("Btn_Shield_sy_effect")?.gameObject;
-        m_autoObj = own.Find("UI_Bg_Auto")?.gameObject;
-        m_resetEffect = own.Find("Btn_Shield_sx_effect")?.gameObject;
+        m_darkTex = Child("UI_Shield_Dark")?.gameObject;
+        m_openEffect = transform.Find("Btn_Shield_sy_effect")?.gameObject;
     }
 
-    public void SetContent(Ship core, HintPlane? hintPlane)
-    {
-        m_core = core;
-        m_hintPlane = hintPlane;
-        Bind();
-        UIEventListener listener = UIEventListener.Get(gameObject);
-        listener.onClick = _ => onFire();
-        listener.onPress = (_, down) =>
-        {
-            if (!down && ButtonRay.Hits(gameObject, LayerManager.uiLayerMask)) onFire();
-        };
-    }
-
-    public void SetActiveSelf(bool state) => WidgetFind.SetActive(gameObject, state);
-
-    public void ShowResetEffect(long uid, Ship core)
-    {
-        if (co == null && isActiveAndEnabled) co = StartCoroutine(Flash());
-    }
-
-    private IEnumerator Flash()
-    {
-        WidgetFind.SetActive(m_resetEffect, true);
-        yield return new WaitForSeconds(1f);
-        WidgetFind.SetActive(m_resetEffect, false);
-        co = null;
-    }
+    public void SetContent(Ship core, HintPlane? hintPlane) => SetContent(core, hintPlane, onFire);
 
     private void onFire()
     {
@@ -112,27 +42,15 @@ public class ShieldPlane : MonoBehaviour
         m_clicked = true;
     }
 
-    private void Update()
+    protected override void ShowDead()
     {
-        Ship? ship = m_core;
-        if (ship == null || ship.IsDead)
-        {
-            WidgetFind.SetActive(m_darkObj, true);
-            WidgetFind.SetActive(m_darkTex, true);
-            return;
-        }
-        Show(ship.m_defenseController, ship);
-        m_timer += Time.deltaTime;
-        if (m_timer > ClickLock)
-        {
-            m_timer = 0f;
-            m_clicked = false;
-        }
-        if (Time.frameCount % 5 == 0) WidgetFind.SetActive(m_autoObj, ship.AI != null && ship.AI.m_selfDiscipline);
+        base.ShowDead();
+        WidgetFind.SetActive(m_darkTex, true);
     }
 
-    private void Show(Units.Shield.DefenseController shield, Ship ship)
+    protected override void Show(Ship ship)
     {
+        Units.Shield.DefenseController shield = ship.m_defenseController;
         bool open = shield.IsOpen;
         if (shield.IsReady && !shield.IsLimit && shield.IsFullPower)
         {
@@ -163,12 +81,6 @@ public class ShieldPlane : MonoBehaviour
         WidgetFind.SetActive(m_darkObj, true);
         WidgetFind.SetActive(m_darkTex, darkShield);
         WidgetFind.SetActive(m_openEffect, openEffect);
-        if (m_stateLabel != null) m_stateLabel.text = state;
-        if (m_timeLabel != null) m_timeLabel.text = time;
-    }
-
-    private void LateUpdate()
-    {
-        if (gameObject.activeSelf && !Ship.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
+        SetLabels(state, time);
     }
 }
