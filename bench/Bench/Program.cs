@@ -16,6 +16,7 @@ public static class Program
         if (args is ["update", ..]) return UpdateBench.Run();
         if (args is ["hud-input", ..]) return HudInputBench.Run();
         if (args is ["http", ..]) return HttpBench.Run();
+        if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -1,0 +1,23 @@
+using Client.Battle.Hud.Widgets.Damage;
+using Client.Battle.Hud.Widgets.Fleet;
+using Client.Battle.Hud.Widgets.Log;
+using Client.Battle.Hud.Widgets.Marks;
+using Client.Battle.Hud.Widgets.Modes;
+using Client.Battle.Hud.Widgets.Overhead;
+using Client.Battle.Hud.Widgets.Skills;
+using Client.Views.Effects;
+using Platform.Engine;
+
+namespace Client.Battle.Hud.Widgets;
+
+/// <summary>Makes the battle widgets nameable in window templates; again is harmless.</summary>
+public static class HudWidgetRegistration
+{
+    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(ShieldPlane), typeof(DronePlane), typeof(EnginePlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(AIPlane), typeof(CaptainPlane), typeof(BuffPlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(MaterialAlpha)];
+
+    public static void Register()
+    {
+        foreach (Type type in s_components)
+            if (!ComponentTypeRegistry.TryResolve(type.Name, out _)) ComponentTypeRegistry.Register(type);
+    }
+}

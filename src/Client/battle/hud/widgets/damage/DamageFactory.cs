@@ -1,0 +1,96 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Battle.Hud.Widgets.Damage;
+
+/// <summary>
+/// The pools of the damage numbers, shared by every battle of the run: the number records, and per template kind
+/// the idle number objects (at most <see cref="KeepLimit"/> kept between battles).
+/// </summary>
+public static class DamageFactory
+{
+    public const int DefaultMaxPool = 10;
+    public const int KindCount = 5;
+    private const int GrowSize = 20;
+    private const int KeepLimit = 20;
+
+    private static readonly ObjectPool<DamageHUD> s_damageHudPool = new(DefaultMaxPool, GrowSize);
+    private static readonly List<GameObject>[] s_objects = [new(), new(), new(), new(), new()];
+    private static readonly GameObject?[] s_templates = new GameObject?[KindCount];
+
+    public static IReadOnlyList<GameObject> s_commonList => s_objects[0];
+    public static IReadOnlyList<GameObject> s_shieldList => s_objects[1];
+    public static IReadOnlyList<GameObject> s_critList => s_objects[2];
+    public static IReadOnlyList<GameObject> s_missList => s_objects[3];
+    public static IReadOnlyList<GameObject> s_immunityList => s_objects[4];
+
+    public static DamageHUD Allocate() => s_damageHudPool.Allocate()!;
+
+    public static void Release(DamageHUD hud) => s_damageHudPool.Release(hud);
+
+    public static void CheckPool()
+    {
+        if (s_damageHudPool.Length > GrowSize) s_damageHudPool.Resize(GrowSize, true);
+    }
+
+    public static int GetHUDCount() => s_damageHudPool.Length;
+
+    /// <summary>Records handed out and not yet given back.</summary>
+    public static int GetHUDAllocated() => s_damageHudPool.Allocated;
+
+    /// <summary>An idle object of the kind, or a fresh copy of its template; null without either.</summary>
+    public static GameObject? Take(int kind)
+    {
+        if (kind is < 0 or >= KindCount) return null;
+        List<GameObject> list = s_objects[kind];
+        while (list.Count > 0)
+        {
+            GameObject pooled = list[0];
+            list.RemoveAt(0);
+            if (pooled == null) continue;
+            pooled.SetActive(true);
+            return pooled;
+        }
+        if (s_templates[kind] is not { } template || template == null) return null;
+        var copy = (GameObject)Object.Instantiate(template);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    public static void GiveBack(int kind, GameObject? go)
+    {
+        if (kind is < 0 or >= KindCount || go == null) return;
+        go.SetActive(false);
+        s_objects[kind].Add(go);
+    }
+
+    /// <summary>New templates drop every idle object; the same ones keep the newest idle objects up to the limit.</summary>
+    public static void CheckTemplates(IReadOnlyList<GameObject?> templates)
+    {
+        bool changed = false;
+        for (int kind = 0; kind < KindCount; kind++)
+        {
+            GameObject? template = kind < templates.Count ? templates[kind] : null;
+            if (ReferenceEquals(s_templates[kind], template)) continue;
+            s_templates[kind] = template;
+            changed = true;
+        }
+        Trim(changed ? 0 : KeepLimit);
+    }
+
+    public static void Clear() => Trim(0);
+
+    private static void Trim(int keep)
+    {
+        foreach (List<GameObject> list in s_objects)
+        {
+            int surplus = list.Count - keep;
+            if (surplus <= 0) continue;
+            // The longest-waiting objects sit at the front.
+            for (int i = 0; i < surplus; i++)
+                if (list[i] != null) Object.Destroy(list[i]);
+            list.RemoveRange(0, surplus);
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Battle.Hud.Widgets.Damage;
+
+/// <summary>
+/// The damage-number layer: one floating number per hit over the struck point, rapid hits on one target merged into
+/// one growing number, older stacked numbers aged faster. Every cosmetic random draw comes from the layer's own
+/// generator, so showing the numbers never moves the battle's random streams.
+/// </summary>
+public class DamagePlane : MonoBehaviour
+{
+    public const float DISAPPEAR = 2f;
+    private const float CritLife = 1f;
+
+    public static readonly float[] RM = [-0.3f, -0.1f, 0.3f, 0.7f, -0.4f, -0.7f, -0.2f, -0.8f, -0.9f, 0f, 0.1f, -0.5f, 0.4f, 0.5f, 0.6f, 0.8f, -0.6f, 0.9f];
+    public static readonly float[] RM2 = [0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.875f, 0.9f, 0.97f];
+    private static readonly string[] TemplateNames = ["CommonlyDamage", "ShieldDamage", "CritDamage", "MissDamage", "ImmunityDamage"];
+
+    public readonly GameObject?[] m_templates = new GameObject?[DamageFactory.KindCount];
+    public readonly Dictionary<int, List<DamageHUD>> m_hudQueue = new();
+    // Copies of a template do not keep texts set on it at run time, so each word is put on every copy taken.
+    private readonly string?[] m_words = new string?[DamageFactory.KindCount];
+    // A fixed seed: the layer's draws are cosmetic and need no variety between runs.
+    public System.Random m_random = new(0x0da3a9e);
+
+    private void Awake()
+    {
+        for (int kind = 0; kind < m_templates.Length; kind++)
+        {
+            GameObject? template = WidgetFind.Object(transform, TemplateNames[kind]);
+            m_templates[kind] = template;
+            WidgetFind.SetActive(template, false);
+        }
+        m_words[3] = Localization.Get("规避");
+        m_words[4] = Localization.Get("免疫");
+        SetWord(m_templates[3], m_words[3]);
+        SetWord(m_templates[4], m_words[4]);
+    }
+
+    private void OnEnable() => DamageFactory.CheckTemplates(m_templates);
+
+    private void OnDisable() => DamageFactory.CheckTemplates(m_templates);
+
+    private void OnDestroy()
+    {
+        Initialize();
+        DamageFactory.CheckPool();
+        DamageFactory.Clear();
+    }
+
+    public void Initialize()
+    {
+        foreach (List<DamageHUD> list in m_hudQueue.Values)
+        {
+            foreach (DamageHUD hud in list) hud.dispose();
+            list.Clear();
+        }
+        m_hudQueue.Clear();
+    }
+
+    public void Addition(UIDamageType type, int value, int key, Vector3 position, Camera? uiCamera)
+    {
+        if (Camera.main is not { } main) return;
+        Vector3 toHit = position - main.transform.position;
+        Vector3 direction = toHit.magnitude <= 0.00001f ? Vector3.zero : toHit.normalized;
+        if (Vector3.Dot(direction, main.transform.forward) < 0f) return;
+        if (!m_hudQueue.TryGetValue(key, out List<DamageHUD>? list))
+        {
+            list = new List<DamageHUD>();
+            m_hudQueue[key] = list;
+        }
+        int kind;
+        switch (type)
+        {
+            case UIDamageType.Shield: kind = 1; break;
+            case UIDamageType.Miss: kind = 3; break;
+            case UIDamageType.Immunity: kind = 4; break;
+            default:
+                if (list.Count > 0 && list[0].isAdditioned(type))
+                {
+                    list[0].change(value, position);
+                    return;
+                }
+                kind = type == UIDamageType.CRI ? 2 : 0;
+                break;
+        }
+        if (DamageFactory.Take(kind) is not { } go) return;
+        go.transform.SetParent(transform, false);
+        go.transform.localScale = Vector3.one;
+        go.SetActive(true);
+        SetWord(go, m_words[kind]);
+        float rp1 = RM[m_random.Next(RM.Length)];
+        float rp2 = RM2[m_random.Next(RM2.Length)];
+        DamageHUD hud = DamageFactory.Allocate();
+        hud.build(type, go, rp1, rp2, value, type == UIDamageType.CRI ? CritLife : DISAPPEAR, uiCamera, position, kind, m_random);
+        list.Insert(0, hud);
+    }
+
+    private void LateUpdate() => checkQueue();
+
+    private void checkQueue()
+    {
+        foreach (List<DamageHUD> list in m_hudQueue.Values)
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                DamageHUD hud = list[i];
+                hud.update(3 * i + 1);
+                if (!hud.isFinished) continue;
+                list.RemoveAt(i);
+                hud.dispose();
+            }
+    }
+
+    private static void SetWord(GameObject? go, string? word)
+    {
+        if (word != null && go != null && go.GetComponentInChildren<UILabel>(true) is { } label) label.text = word;
+    }
+}

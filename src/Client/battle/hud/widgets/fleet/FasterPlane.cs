@@ -1,0 +1,232 @@
+using System.Globalization;
+using Client.Battle.Core;
+using Client.Foundation;
+using Client.Resources;
+using Platform.Engine;
+using Platform.Widgets;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Hud.Widgets.Fleet;
+
+/// <summary>
+/// The fleet quick-select list: one entry per own ship with its hull bar, device dots, system-ship mark and, while
+/// the ship is out of the camera's view, its current prompt. Tapping an entry makes the camera follow the ship.
+/// </summary>
+public class FasterPlane : MonoBehaviour
+{
+    public const string HeadFormat = "Textures/Icon/RoleIcon/Head_3/{0}";
+    private const float RefreshTime = 0.45f;
+    private const float OffViewDot = 0.82f;
+
+    public UIGrid? m_grid;
+    public GameObject? m_template;
+    public int m_index;
+    public readonly List<FasterIt> m_list = new();
+    public float m_timer;
+    public int m_length;
+
+    /// <summary>One entry of the list.</summary>
+    public class FasterIt
+    {
+        public int id;
+        public Ship? core;
+        public GameObject? go;
+        public UISprite? hp1, hp2, hp3;
+        public readonly Transform?[] skills = new Transform?[3];
+        public readonly Transform?[] skillEffects = new Transform?[3];
+        public Transform? parent;
+        public UILabel? tip;
+        public TweenAlpha? tipTween;
+        public UILabel? captainTip;
+        public TweenAlpha? captainTipTween;
+        public UITexture? captainHead;
+        public GameObject? help, broken, selection;
+
+        public void Bind(Transform entry)
+        {
+            Transform? normal = entry.Find("UI_Normal"), point = entry.Find("UI_Point"), tipRoot = entry.Find("UI_Tip"), captain = entry.Find("UI_CaptainTips");
+            hp1 = normal?.Find("Slider_Hp1")?.GetComponent<UISprite>();
+            hp2 = normal?.Find("Slider_Hp2")?.GetComponent<UISprite>();
+            hp3 = normal?.Find("Slider_Hp3")?.GetComponent<UISprite>();
+            for (int i = 0; i < 3; i++)
+            {
+                string slot = "UI_Point" + (i + 1).ToString(CultureInfo.InvariantCulture);
+                skills[i] = point?.Find(slot + "/Sprite");
+                skillEffects[i] = point?.Find(slot + "/UI_Point1_effect");
+            }
+            parent = entry.Find("UI_Target");
+            tip = WidgetFind.Get<UILabel>(tipRoot, "UI_Label");
+            tipTween = tipRoot?.GetComponent<TweenAlpha>();
+            captainTip = WidgetFind.Get<UILabel>(captain, "Label_tips");
+            captainTipTween = captain?.GetComponent<TweenAlpha>();
+            captainHead = WidgetFind.Get<UITexture>(captain, "Texture");
+            help = entry.Find("UI_Help")?.gameObject;
+            broken = entry.Find("UI_Broken")?.gameObject;
+            selection = entry.Find("UI_SelectOn")?.gameObject;
+        }
+
+        public void Reset()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                WidgetFind.SetActive(skills[i]?.parent?.gameObject, false);
+                WidgetFind.SetActive(skillEffects[i]?.gameObject, false);
+            }
+            WidgetFind.SetActive(broken, false);
+            WidgetFind.SetActive(selection, false);
+            SetBars(1f, true, false, false);
+            WidgetFind.SetActive(help, core != null && core.Data.isSystemShip);
+        }
+
+        public void SetBars(float fill, bool high, bool middle, bool low)
+        {
+            SetBar(hp1, fill, high);
+            SetBar(hp2, fill, middle);
+            SetBar(hp3, fill, low);
+        }
+
+        private static void SetBar(UISprite? bar, float fill, bool shown)
+        {
+            if (bar == null) return;
+            bar.fillAmount = fill;
+            WidgetFind.SetActive(bar.gameObject, shown);
+        }
+    }
+
+    public void Initialize()
+    {
+        m_grid = WidgetFind.Get<UIGrid>(transform, "UI_Grid");
+        m_template = WidgetFind.Object(transform, "Btn_Faster");
+        m_index = 0;
+        m_list.Clear();
+        if (m_grid == null) return;
+        for (int i = m_grid.transform.childCount - 1; i >= 0; i--) Destroy(m_grid.transform.GetChild(i).gameObject);
+    }
+
+    public void SetActive(bool show) => WidgetFind.SetActive(gameObject, show);
+
+    public void SetFaster(Ship? core, bool isOverlay, int maxShipCount)
+    {
+        if (core == null) return;
+        if (isOverlay && m_list.Count >= maxShipCount)
+        {
+            FasterIt? free = m_list.Find(it => !Ship.IsAlive(it.core) || it.core!.IsDead);
+            if (free == null) return;
+            free.core = core;
+            free.Reset();
+            return;
+        }
+        if (m_template == null || m_grid == null) return;
+        var entry = new FasterIt { core = core, id = ++m_index };
+        var copy = (GameObject)Object.Instantiate(m_template);
+        copy.transform.SetParent(m_grid.transform, false);
+        copy.transform.localPosition = Vector3.zero;
+        copy.transform.localRotation = Quaternion.identity;
+        copy.transform.localScale = Vector3.one;
+        copy.name = entry.id.ToString(CultureInfo.InvariantCulture);
+        copy.SetActive(true);
+        entry.go = copy;
+        entry.Bind(copy.transform);
+        LoadPortrait(entry);
+        entry.Reset();
+        UIEventListener.Get(copy).onClick = onFasterClick;
+        m_list.Add(entry);
+        m_grid.Reposition();
+    }
+
+    public void UnSetFaster(Ship? core)
+    {
+        foreach (FasterIt entry in m_list)
+        {
+            if (entry.core != core) continue;
+            for (int i = 0; i < 3; i++) WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, false);
+            WidgetFind.SetActive(entry.help, false);
+            entry.SetBars(0f, false, false, false);
+            WidgetFind.SetActive(entry.broken, true);
+            WidgetFind.SetActive(entry.selection, false);
+        }
+    }
+
+    public void Selection(Ship? core)
+    {
+        foreach (FasterIt entry in m_list)
+            WidgetFind.SetActive(entry.selection, core != null && entry.core == core && Ship.IsAlive(core) && !core.IsDead);
+    }
+
+    public void Free()
+    {
+        foreach (FasterIt entry in m_list) WidgetFind.SetActive(entry.selection, false);
+    }
+
+    public void onFasterClick(GameObject go)
+    {
+        if (!int.TryParse(go.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return;
+        foreach (FasterIt entry in m_list)
+        {
+            bool follow = entry.id == id && Ship.IsAlive(entry.core) && !entry.core!.IsDead;
+            if (follow) GameProxy.Instance.LogicRequestFollowSpaceship(entry.core);
+            WidgetFind.SetActive(entry.selection, follow);
+        }
+    }
+
+    private void LateUpdate()
+    {
+        m_timer += Time.deltaTime;
+        if (m_timer <= RefreshTime) return;
+        m_timer = 0f;
+        m_length = m_list.Count;
+        for (int i = 0; i < m_length; i++)
+        {
+            FasterIt entry = m_list[i];
+            if (Ship.IsAlive(entry.core) && !entry.core!.IsDead) Refresh(entry, entry.core);
+        }
+    }
+
+    private static void Refresh(FasterIt entry, Ship ship)
+    {
+        float hp = ship.m_hpPercent;
+        entry.SetBars(hp, hp > 0.6f, hp >= 0.2f && hp <= 0.6f, hp < 0.2f);
+        List<DeviceData> devices = ship.m_deviceController.TacticDeviceCores;
+        if (devices.Count > 0)
+            for (int i = 0; i < 3; i++)
+            {
+                bool present = i < devices.Count;
+                WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, present);
+                if (!present) continue;
+                bool ready = devices[i].canUse;
+                WidgetFind.SetActive(entry.skills[i]?.gameObject, ready);
+                WidgetFind.SetActive(entry.skillEffects[i]?.gameObject, ready);
+            }
+        string prompt = ship.m_msgController.m_pushWarning;
+        if (string.IsNullOrEmpty(prompt) || Camera.main is not { } main) return;
+        Vector3 toShip = ship.transform.position - main.transform.position;
+        Vector3 d = toShip.magnitude <= 1e-5f ? Vector3.zero : toShip.normalized;
+        if (Vector3.Dot(d, main.transform.forward) >= OffViewDot) return;
+        (UILabel? line, TweenAlpha? fade) = ship.ExistCaptain ? (entry.captainTip, entry.captainTipTween) : (entry.tip, entry.tipTween);
+        if (line != null) line.text = prompt;
+        if (fade == null) return;
+        fade.enabled = true;
+        fade.ResetToBeginning();
+    }
+
+    private static void LoadPortrait(FasterIt entry)
+    {
+        string? icon = entry.core != null && entry.core.ExistCaptain ? entry.core.Data.captain!.icon : null;
+        if (string.IsNullOrEmpty(icon) || entry.captainHead == null) return;
+        UITexture widget = entry.captainHead;
+        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, HeadFormat, icon), (asset, _) =>
+        {
+            if (asset is not Texture texture || widget == null) return;
+            ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
+            widget.mainTexture = texture;
+            WidgetFind.SetActive(widget.gameObject, true);
+        }, null, eResourceType.Global, false);
+    }
+
+    private void OnDestroy()
+    {
+        foreach (FasterIt entry in m_list)
+            if (entry.captainHead != null) ResourcesManager.Instance.ClearResources(entry.captainHead, AssetType.AT_Texture);
+    }
+}

@@ -1,0 +1,117 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Battle.Hud.Widgets.Marks;
+
+/// <summary>
+/// An arrow that points at a target while the target is off the screen: it sits at the nearest screen edge, turned
+/// toward the target, and blinks for a while after the target leaves.
+/// </summary>
+public class MaskPlane : MonoBehaviour
+{
+    private const float BlinkTime = 2f;
+
+    public UISprite? m_sprite;
+    public float m_offsetX, m_offsetY;
+    public GameObject? m_target;
+    public Vector3 m_point;
+    public Rect m_screenRect;
+    public Camera? m_uiCamera, m_mainCamera;
+    public Transform? m_mainCameraTrans;
+    public bool m_isActive = true;
+    public Transform? m_targetTrans;
+    public Vector3 m_direction;
+    public Vector3 m_uiPosition;
+    public Transform? m_curTrans;
+    public float m_timer;
+    public TweenAlpha? m_alpha;
+
+    private void Awake()
+    {
+        m_sprite = GetComponent<UISprite>();
+        if (m_sprite != null)
+        {
+            m_offsetX = m_sprite.width / 2f;
+            m_offsetY = m_sprite.height / 2f;
+        }
+        m_screenRect = new Rect(0f, 0f, Screen.width, Screen.height);
+        m_curTrans = transform;
+        m_alpha = GetComponent<TweenAlpha>();
+    }
+
+    public void SetContent(GameObject obj, Camera? uc, Camera? mainCam)
+    {
+        m_target = obj;
+        m_targetTrans = obj.transform;
+        m_uiCamera = uc;
+        m_mainCamera = mainCam != null ? mainCam : Camera.main;
+        m_mainCameraTrans = m_mainCamera != null ? m_mainCamera.transform : null;
+        m_timer = 0f;
+        if (m_alpha != null) m_alpha.enabled = true;
+    }
+
+    public void SetActive(bool state) => m_isActive = state;
+
+    private void LateUpdate()
+    {
+        if (!Optimize.per3Frame) return;
+        if (m_targetTrans == null || m_target == null || !m_target.activeSelf || !m_isActive || m_mainCameraTrans == null || m_mainCamera == null)
+        {
+            SetSprite(false);
+            return;
+        }
+        m_point = m_mainCamera.WorldToScreenPoint(m_targetTrans.position);
+        if (m_screenRect.Contains(new Vector2(m_point.x, m_point.y)))
+        {
+            SetSprite(false);
+            StopBlink();
+            return;
+        }
+        SetSprite(true);
+        m_timer += Time.deltaTime;
+        if (m_timer > BlinkTime && m_alpha != null && m_alpha.enabled) StopBlink();
+        m_direction = m_targetTrans.position - m_mainCameraTrans.position;
+        Vector3 d = m_direction.magnitude <= 1e-5f ? Vector3.zero : m_direction.normalized;
+        float w = Screen.width, h = Screen.height;
+        float x = Clamp(m_point.x, m_offsetX, w - m_offsetX), y = Clamp(m_point.y, m_offsetY, h - m_offsetY);
+        if (Vector3.Dot(d, m_mainCameraTrans.forward) < 0f)
+        {
+            x = w - x;
+            y = h - y;
+        }
+        if (m_uiCamera != null && m_curTrans != null)
+        {
+            Vector3 world = m_uiCamera.ScreenToWorldPoint(new Vector3(x, y, m_point.z));
+            world.z = 0f;
+            m_uiPosition = world;
+            m_curTrans.position = world;
+        }
+        if (m_curTrans != null) m_curTrans.localRotation = Quaternion.Euler(0f, 0f, Turn(x, y, w, h));
+    }
+
+    /// <summary>The arrow's turn about z in degrees for an edge point of a w × h screen.</summary>
+    public static float Turn(float x, float y, float w, float h)
+    {
+        var v = new Vector2(x - w / 2f, y - h / 2f);
+        v = v.magnitude <= 1e-5f ? Vector2.zero : v.normalized;
+        float u = v == Vector2.zero ? 0f : Mathf.Acos(Mathf.Clamp(Vector2.Dot(v, new Vector2(1f, 0f)), -1f, 1f)) * Mathf.Rad2Deg;
+        if (y > h / 2f) return x > w / 2f ? u + 270f : u - 90f;
+        return 270f - u;
+    }
+
+    // The lower bound is tested first, so a margin wider than half the screen keeps the point at the margin.
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    private void StopBlink()
+    {
+        if (m_alpha == null) return;
+        m_alpha.value = 1f;
+        m_alpha.enabled = false;
+    }
+
+    private void SetSprite(bool enabled)
+    {
+        if (m_sprite != null && m_sprite.enabled != enabled) m_sprite.enabled = enabled;
+    }
+}

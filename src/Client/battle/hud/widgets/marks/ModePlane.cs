@@ -1,0 +1,21 @@
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Hud.Widgets.Marks;
+
+/// <summary>The panel of the AI-mode buttons of the selected ship; it hides itself when that ship dies.</summary>
+public class ModePlane : MonoBehaviour
+{
+    public Ship? core;
+
+    public void Show(bool isShow) => WidgetFind.SetActive(gameObject, isShow);
+
+    public void SetCore(Ship? _core) => core = _core;
+
+    private void LateUpdate()
+    {
+        if (core == null || !core.m_isDead) return;
+        core = null;
+        Show(false);
+    }
+}

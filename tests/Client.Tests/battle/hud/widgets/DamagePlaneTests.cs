@@ -1,0 +1,138 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Widgets.Damage;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Widgets;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+
+namespace Client.Tests.Battle.Hud.Widgets;
+
+[Collection(StaticStateCollection.Name)]
+public class DamagePlaneTests : HudWidgetTest
+{
+    private readonly DamagePlane m_layer;
+    private readonly Camera m_uiEye;
+
+    public DamagePlaneTests()
+    {
+        var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        main.transform.position = new Vector3(0f, 0f, -500f);
+        main.AddComponent<Camera>().farClipPlane = 5000f;
+        var eye = new GameObject("UIEye");
+        m_uiEye = eye.AddComponent<Camera>();
+        m_uiEye.orthographic = true;
+        m_layer = Template("DamagePlane").GetComponent<DamagePlane>()!;
+    }
+
+    public override void Dispose()
+    {
+        Object.DestroyImmediate(m_layer.gameObject);
+        base.Dispose();
+    }
+
+    private void Hit(UIDamageType type, int value, int key = 1) => m_layer.Addition(type, value, key, Vector3.zero, m_uiEye);
+
+    private List<DamageHUD> Numbers(int key = 1) => m_layer.m_hudQueue.TryGetValue(key, out var list) ? list : [];
+
+    /// <summary>Hits as "type:value@seconds", the seconds after the previous hit; the numbers left as "type:value", newest first.</summary>
+    [Theory]
+    [InlineData("Normal:10@0 Normal:5@1.5", "Normal:15")]
+    [InlineData("CRI:10@0 CRI:20@0.1 CRI:30@0.1", "CRI:30 CRI:20 CRI:10")]
+    [InlineData("Multiple:10@0 Multiple:10@0.2", "Multiple:20")]
+    [InlineData("Multiple:10@0 Multiple:10@0.3", "Multiple:10 Multiple:10")]
+    [InlineData("CRI:10@0 Normal:10@0.1", "Normal:10 CRI:10")]
+    [InlineData("Multiple:10@0 Normal:10@0.1", "Normal:10 Multiple:10")]
+    [InlineData("Shield:10@0 Shield:10@0.1", "Shield:10 Shield:10")]
+    [InlineData("Miss:0@0 Immunity:0@0.1", "Immunity:0 Miss:0")]
+    public void Hits_merge_only_into_a_newest_number_of_their_kind_inside_its_window(string hits, string expected)
+    {
+        foreach (string hit in hits.Split(' '))
+        {
+            string[] parts = hit.Split(':', '@');
+            scope.Frames((int)MathF.Round(float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) / 0.1f));
+            Hit(Enum.Parse<UIDamageType>(parts[0]), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(expected, string.Join(" ", Numbers().Select(n => $"{n.damageType}:{n.m_value}")));
+    }
+
+    [Fact]
+    public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum()
+    {
+        Hit(UIDamageType.Miss, 0);
+        Hit(UIDamageType.Normal, 7, key: 2);
+        Hit(UIDamageType.Normal, 8, key: 2);
+        Assert.Equal("规避", Numbers()[0].m_label!.text);
+        Assert.Equal("15", Numbers(2)[0].m_label!.text);
+    }
+
+    [Fact]
+    public void A_merged_number_lives_two_seconds_from_the_last_hit_and_a_critical_one_second()
+    {
+        Hit(UIDamageType.Normal, 10);
+        Hit(UIDamageType.CRI, 10, key: 2);
+        scope.Frames(15);
+        Hit(UIDamageType.Normal, 10);
+        Assert.Empty(Numbers(2));
+        scope.Frames(19);
+        Assert.Single(Numbers());
+        scope.Frames(2);
+        Assert.Empty(Numbers());
+    }
+
+    [Fact]
+    public void Stacked_numbers_age_faster_the_older_they_are()
+    {
+        for (int i = 0; i < 4; i++) Hit(UIDamageType.CRI, 1);
+        float[] before = Numbers().Select(n => n.m_timer).ToArray();
+        scope.Frames(1);
+        float[] aged = Numbers().Select((n, i) => n.m_timer - before[i]).ToArray();
+        Assert.Equal(new[] { 0.1f, 0.4f, 0.7f, 1.0f }, aged.Select(a => MathF.Round(a, 3)));
+    }
+
+    [Fact]
+    public void A_hit_behind_the_camera_is_dropped_and_one_level_with_it_shown()
+    {
+        m_layer.Addition(UIDamageType.Normal, 1, 1, new Vector3(0f, 0f, -600f), m_uiEye);
+        Assert.Empty(Numbers());
+        m_layer.Addition(UIDamageType.Normal, 1, 1, new Vector3(300f, 0f, -500f), m_uiEye);
+        Assert.Single(Numbers());
+    }
+
+    [Fact]
+    public void Numbers_never_draw_from_the_engines_shared_random_source()
+    {
+        Random.InitState(7);
+        float expected = Random.value;
+        Random.InitState(7);
+        for (int i = 0; i < 50; i++) Hit(UIDamageType.Miss, 0, key: i);
+        scope.Frames(3);
+        Assert.Equal(expected, Random.value);
+    }
+
+    [Fact]
+    public void A_burst_of_a_thousand_hits_reuses_the_pools_and_leaves_at_most_twenty_idle_objects_per_kind()
+    {
+        void Burst()
+        {
+            for (int i = 0; i < 1000; i++) Hit(i % 3 == 0 ? UIDamageType.CRI : UIDamageType.Normal, i, key: i % 50);
+        }
+        int idle = DamageFactory.GetHUDAllocated();
+        Burst();
+        scope.Frames(25);
+        int objects = Object.FindObjectsOfType<UILabel>(true).Length;
+        int records = DamageFactory.GetHUDCount();
+        Burst();
+        Assert.Equal(objects, Object.FindObjectsOfType<UILabel>(true).Length);
+        Assert.Equal(records, DamageFactory.GetHUDCount());
+        scope.Frames(25);
+        Assert.Equal(idle, DamageFactory.GetHUDAllocated());
+
+        m_layer.gameObject.SetActive(false);
+        m_layer.gameObject.SetActive(true);
+        Assert.All(new[] { DamageFactory.s_commonList, DamageFactory.s_critList }, list => Assert.InRange(list.Count, 1, 20));
+        Object.DestroyImmediate(m_layer.gameObject);
+        Assert.True(DamageFactory.GetHUDCount() <= 20);
+        Assert.Empty(DamageFactory.s_critList);
+    }
+}

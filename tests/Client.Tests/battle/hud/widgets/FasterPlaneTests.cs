@@ -1,0 +1,108 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Input;
+using Client.Battle.Hud.Paths;
+using Client.Battle.Hud.Widgets;
+using Client.Battle.Hud.Widgets.Fleet;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units.States;
+using Client.Tests.Foundation;
+using Client.UI;
+using Platform.Engine;
+using Platform.Widgets;
+using Object = Platform.Engine.Object;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Hud.Widgets;
+
+/// <summary>The fleet list over the headless sample battle with the battle scene's camera rig.</summary>
+[Collection(StaticStateCollection.Name)]
+public class FasterPlaneTests : IDisposable
+{
+    private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f };
+    private readonly OfflineBattle m_battle;
+    private readonly Camera m_camera;
+    private readonly FasterPlane m_list;
+    private readonly List<Ship> m_own;
+
+    public FasterPlaneTests()
+    {
+        EngineLoop.Reset();
+        UIKit.Reset();
+        UIText.metrics = FixedGlyphMetrics.Instance;
+        UiRegistration.Register();
+        HudWidgetRegistration.Register();
+        EngineLoop.RunFrame(m_backend);
+        m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
+        Transform root = m_battle.Session!.transform;
+        var rig = new GameObject("Rig");
+        rig.transform.SetParent(root, false);
+        FightCameraController controller = rig.AddComponent<FightCameraController>();
+        controller.zoom = 900f;
+        controller.zoomRange = new Vector2(100f, 2000f);
+        controller.zoomPitchCurve = AnimationCurve.Constant(0f, 1f, 60f);
+        var eye = new GameObject(GameManager.MainCameraName) { tag = Camera.MainCameraTag };
+        eye.transform.SetParent(rig.transform, false);
+        m_camera = eye.AddComponent<Camera>();
+        m_camera.farClipPlane = 5000f;
+        for (int i = 0; i < 2000 && !m_battle.Session!.IsInState(GameState.Playing); i++) EngineLoop.RunFrame(m_backend);
+        var ui = new GameObject("UI Root");
+        ui.AddComponent<UIRoot>();
+        ui.AddComponent<UIPanel>();
+        string path = Path.Combine(OfflineBattleContent.FindContentFolder(), "ui", "battle", "FasterPlane.prefab");
+        m_list = TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, ui.transform, path)[0].GetComponent<FasterPlane>()!;
+        m_list.Initialize();
+        m_own = m_battle.Ships.Where(s => s.Data.objectTag == m_battle.Ships[0].Data.objectTag).ToList();
+        foreach (Ship ship in m_own) m_list.SetFaster(ship, false, 4);
+    }
+
+    public void Dispose()
+    {
+        m_battle.End();
+        if (FightRoot.Live is { } fightRoot) Object.DestroyImmediate(fightRoot.gameObject);
+        UIKit.Reset();
+        EngineLoop.Reset();
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame(m_backend);
+    }
+
+    [Fact]
+    public void An_own_ship_out_of_view_shows_its_prompt_and_one_straight_ahead_does_not()
+    {
+        Assert.Equal(m_own.Count, m_list.m_list.Count);
+        Ship behind = m_own[0], ahead = m_own[^1];
+        behind.transform.position = m_camera.transform.position - m_camera.transform.forward * 300f;
+        ahead.transform.position = m_camera.transform.position + m_camera.transform.forward * 600f;
+        behind.m_msgController.m_pushWarning = "遭到攻击";
+        ahead.m_msgController.m_pushWarning = "遭到攻击";
+        m_list.m_timer = 1f;
+        Frames(1);
+        FasterPlane.FasterIt behindEntry = m_list.m_list[0], aheadEntry = m_list.m_list[^1];
+        Assert.Equal("遭到攻击", behind.ExistCaptain ? behindEntry.captainTip!.text : behindEntry.tip!.text);
+        Assert.True((behind.ExistCaptain ? behindEntry.captainTipTween : behindEntry.tipTween)!.enabled);
+        Assert.Equal("", ahead.ExistCaptain ? aheadEntry.captainTip!.text : aheadEntry.tip!.text);
+    }
+
+    [Fact]
+    public void A_tap_on_an_entry_follows_its_ship_and_marks_it_and_a_destroyed_ships_entry_follows_nothing()
+    {
+        Ship target = m_own[^1];
+        FasterPlane.FasterIt entry = m_list.m_list[^1];
+        Vector3 at = target.transform.position;
+        m_list.onFasterClick(entry.go!);
+        Assert.True(entry.selection!.activeSelf);
+        Assert.Single(m_list.m_list, e => e.selection!.activeSelf);
+        Frames(60);
+        FightCameraController rig = m_camera.GetComponentInParent<FightCameraController>()!;
+        Assert.Equal(at.x, rig.focusPoint.x, 0);
+        Assert.Equal(at.z, rig.focusPoint.y, 0);
+
+        target.m_isDead = true;
+        m_list.UnSetFaster(target);
+        m_list.onFasterClick(entry.go!);
+        Assert.DoesNotContain(m_list.m_list, e => e.selection!.activeSelf);
+        Assert.True(entry.broken!.activeSelf);
+    }
+}

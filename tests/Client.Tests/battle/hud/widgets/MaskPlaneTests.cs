@@ -1,0 +1,68 @@
+using Client.Battle.Hud.Widgets.Marks;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Battle.Hud.Widgets;
+
+[Collection(StaticStateCollection.Name)]
+public class MaskPlaneTests : HudWidgetTest
+{
+    private readonly MaskPlane m_arrow;
+    private readonly GameObject m_target;
+    private readonly Camera m_uiEye;
+
+    public MaskPlaneTests()
+    {
+        m_target = new GameObject("target");
+        var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        main.transform.position = new Vector3(0f, 0f, -500f);
+        main.AddComponent<Camera>().farClipPlane = 5000f;
+        m_uiEye = new GameObject("UIEye").AddComponent<Camera>();
+        m_uiEye.orthographic = true;
+        var arrow = new GameObject("Arrow");
+        arrow.transform.SetParent(root.transform, false);
+        arrow.AddComponent<UISprite>().SetDimensions(40, 20);
+        arrow.AddComponent<TweenAlpha>();
+        m_arrow = arrow.AddComponent<MaskPlane>();
+        m_arrow.SetContent(m_target, m_uiEye, null);
+    }
+
+    [Theory]
+    [InlineData(100f, 360f, 90f)]
+    [InlineData(1180f, 360f, 270f)]
+    [InlineData(640f, 700f, 0f)]
+    [InlineData(1000f, 700f, 313.36f)]
+    [InlineData(200f, 700f, 52.31f)]
+    [InlineData(200f, 20f, 270f - 142.31f)]
+    public void The_arrow_turns_toward_its_edge_point(float x, float y, float degrees)
+    {
+        Assert.Equal(degrees, MaskPlane.Turn(x, y, 1280f, 720f), 1);
+    }
+
+    [Fact]
+    public void An_off_screen_target_puts_the_blinking_arrow_on_the_edge_and_an_on_screen_one_hides_it()
+    {
+        m_target.transform.position = new Vector3(-5000f, 0f, 0f);
+        scope.Frames(3);
+        Assert.True(m_arrow.m_sprite!.enabled);
+        Assert.Equal(20f, m_uiEye.WorldToScreenPoint(m_arrow.transform.position).x, 0);
+        Assert.True(m_arrow.m_alpha!.enabled);
+        m_target.transform.position = Vector3.zero;
+        scope.Frames(3);
+        Assert.False(m_arrow.m_sprite.enabled);
+        Assert.False(m_arrow.m_alpha.enabled);
+    }
+
+    [Fact]
+    public void A_target_behind_the_camera_mirrors_the_clamped_point_through_the_centre()
+    {
+        m_target.transform.position = new Vector3(-5000f, 0f, -1000f);
+        scope.Frames(3);
+        Assert.True(m_arrow.m_sprite!.enabled);
+        Vector3 raw = Camera.main!.WorldToScreenPoint(m_target.transform.position);
+        Vector3 screen = m_uiEye.WorldToScreenPoint(m_arrow.transform.position);
+        Assert.Equal(1280f - Math.Clamp(raw.x, 20f, 1260f), screen.x, 0);
+        Assert.Equal(720f - Math.Clamp(raw.y, 10f, 710f), screen.y, 0);
+    }
+}

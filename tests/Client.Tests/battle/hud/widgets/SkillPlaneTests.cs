@@ -1,0 +1,158 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Widgets.Skills;
+using Client.Battle.Units;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Widgets;
+using Ship = Client.Battle.Units.Core;
+using SkillState = Client.Battle.Hud.Widgets.Skills.SkillPlane.SkillState;
+
+namespace Client.Tests.Battle.Hud.Widgets;
+
+[Collection(StaticStateCollection.Name)]
+public class SkillPlaneTests : HudWidgetTest
+{
+    /// <summary>A battle that records the skill requests the buttons make.</summary>
+    private sealed class TacticBattle : StandaloneBattleView, IShipBattle, ITacticBattle
+    {
+        public readonly List<string> calls = new();
+
+        public override bool IsNetwork() => false;
+        public override void CheckSpaceshipDead(Ship ship) { }
+        public void HintSkill(bool show, Ship ship, DeviceData device) => calls.Add(show ? "hint" : "unhint");
+        public void ReleaseSkill(Ship ship, DeviceData device) => calls.Add("release");
+    }
+
+    private readonly TacticBattle m_battle = new();
+    private readonly Ship m_ship;
+    private readonly SkillPlane m_button;
+    private readonly DeviceData m_device;
+
+    public SkillPlaneTests()
+    {
+        m_ship = m_battle.Add(ShipRig.Record(1), Vector3.zero);
+        m_ship.Data.m_curEnergy = 100;
+        m_device = Tactic(TacticalLaunchType.None);
+        m_button = Template("SkillPlane").GetComponent<SkillPlane>()!;
+        m_button.Show(m_ship, m_device, Template("HintPlane").GetComponent<HintPlane>());
+        scope.Frames(1);
+    }
+
+    private static DeviceData Tactic(TacticalLaunchType launch)
+    {
+        var skill = new SkillData { templateId = 801, skillNumb = 2, energyCost = 40, coolDown = 5f };
+        skill.SetTacticalLaunchType(launch);
+        return new DeviceData(skill) { m_currentCoolDownTimer = 0f, m_rigidityTimer = 0f };
+    }
+
+    private int Releases => m_battle.calls.Count(c => c == "release");
+
+    [Fact]
+    public void The_template_holds_every_child_the_button_binds()
+    {
+        Assert.Empty(UnboundFields(m_button, nameof(SkillPlane.m_core), nameof(SkillPlane.m_deviceCore)));
+        Assert.Equal("801", m_button.name);
+        Assert.Equal("2", m_button.m_amountLabel!.text);
+    }
+
+    public static TheoryData<string, SkillState, string> States => new()
+    {
+        { "ready", SkillState.Normal, "" },
+        { "frozen-cooling", SkillState.Freeze, "系统瘫痪" },
+        { "weapons-frozen", SkillState.Freeze, "系统瘫痪" },
+        { "no-energy", SkillState.NoEnergy, "能量不足" },
+        { "cooling", SkillState.Cooling, "" },
+        { "rigid", SkillState.Rigidity, "" },
+        { "spent", SkillState.NoAvail, "" },
+        { "spent-cooling", SkillState.NoAvail, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Each_device_condition_shows_its_state(string condition, SkillState expected, string reason)
+    {
+        switch (condition)
+        {
+            case "frozen-cooling": m_ship.Properties.isFreezeTactic = true; m_device.m_currentCoolDownTimer = 3.2f; break;
+            case "weapons-frozen": m_ship.Properties.isFreezeWeapon = true; break;
+            case "no-energy": m_ship.Data.m_curEnergy = 39; break;
+            case "cooling": m_device.m_currentCoolDownTimer = 3.2f; break;
+            case "rigid": m_device.m_rigidityTimer = 0.5f; break;
+            case "spent": m_device.m_currentUsageCounter = 2; break;
+            case "spent-cooling": m_device.m_currentUsageCounter = 2; m_device.m_currentCoolDownTimer = 3.2f; break;
+        }
+        scope.Frames(2);
+        Assert.Equal(expected, m_button.m_skillState);
+        Assert.Equal(reason, m_button.m_stateLabel!.text);
+        Assert.Equal(expected != SkillState.Normal && expected != SkillState.NoAvail, m_button.m_darkObj!.activeSelf);
+        Assert.Equal(expected == SkillState.Cooling ? "4" : "", m_button.m_timeLabel!.text);
+        Assert.Equal(expected == SkillState.NoAvail, m_button.m_amountLabel!.color != m_button.m_amountColor);
+    }
+
+    [Fact]
+    public void Two_taps_inside_the_click_lock_release_the_skill_once_and_a_later_tap_again()
+    {
+        Tap(0, 0);
+        Tap(0, 0);
+        Assert.Equal(1, Releases);
+        scope.Frames(12);
+        Tap(0, 0);
+        Assert.Equal(2, Releases);
+    }
+
+    [Fact]
+    public void A_release_over_another_widget_releases_nothing()
+    {
+        var other = new GameObject("Other") { layer = LayerMask.NameToLayer("UI") };
+        other.transform.SetParent(root.transform, false);
+        other.transform.localPosition = new Vector3(300f, 0f, 0f);
+        UIWidget widget = other.AddComponent<UIWidget>();
+        widget.SetDimensions(100, 100);
+        other.AddComponent<BoxCollider>();
+        widget.autoResizeBoxCollider = true;
+        widget.ResizeCollider();
+        Mouse(0, 0, true);
+        Mouse(150, 0, true);
+        Mouse(300, 0, true);
+        Mouse(300, 0, false);
+        Assert.Equal(0, Releases);
+        Assert.Equal(new[] { "hint", "unhint" }, m_battle.calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(150f, 0)]
+    public void A_free_aim_skill_shows_its_cancel_button_while_held_and_a_release_on_it_fires_nothing(float releaseAt, int releases)
+    {
+        m_button.Show(m_ship, Tactic(TacticalLaunchType.FreeRingNone), null);
+        GameObject cancel = m_button.m_cancelObj!;
+        cancel.transform.localPosition = new Vector3(0f, 150f, 0f);
+        UIWidget widget = cancel.GetComponent<UIWidget>()!;
+        widget.SetDimensions(100, 100);
+        widget.autoResizeBoxCollider = true;
+        Mouse(0, 0, true);
+        Assert.True(cancel.activeSelf);
+        widget.ResizeCollider();
+        Mouse(0, releaseAt / 2, true);
+        Mouse(0, releaseAt, true);
+        Mouse(0, releaseAt, false);
+        Assert.False(cancel.activeSelf);
+        Assert.Equal(releases, Releases);
+    }
+
+    [Fact]
+    public void A_dead_ship_hides_its_button_and_a_hidden_button_forgets_its_look()
+    {
+        m_device.m_currentUsageCounter = 2;
+        scope.Frames(2);
+        Assert.Equal(SkillState.NoAvail, m_button.m_skillState);
+        m_button.Hide();
+        Assert.Equal(SkillState.Normal, m_button.m_skillState);
+        Assert.Equal(m_button.m_amountColor, m_button.m_amountLabel!.color);
+        m_button.Show(m_ship, m_device, null);
+        m_ship.gameObject.SetActive(false);
+        scope.Frames(1);
+        Assert.False(m_button.gameObject.activeSelf);
+    }
+}
