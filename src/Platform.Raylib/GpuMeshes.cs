@@ -73,21 +73,11 @@ internal static class GpuMeshes
         int count = vertices.Length;
         var mesh = new RMesh(count, triangles.Length / 3);
         mesh.AllocVertices();
-        for (int i = 0; i < count; i++)
-        {
-            mesh.Vertices[3 * i] = vertices[i].x;
-            mesh.Vertices[3 * i + 1] = vertices[i].y;
-            mesh.Vertices[3 * i + 2] = vertices[i].z;
-        }
+        CopyVectors(vertices, mesh.Vertices);
         if (normals.Length == count)
         {
             mesh.AllocNormals();
-            for (int i = 0; i < count; i++)
-            {
-                mesh.Normals[3 * i] = normals[i].x;
-                mesh.Normals[3 * i + 1] = normals[i].y;
-                mesh.Normals[3 * i + 2] = normals[i].z;
-            }
+            CopyVectors(normals, mesh.Normals);
         }
         if (uv.Length == count)
         {
@@ -119,6 +109,16 @@ internal static class GpuMeshes
         }
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static unsafe void CopyVectors(Engine.Vector3[] source, float* target)
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            target[3 * i] = source[i].x;
+            target[3 * i + 1] = source[i].y;
+            target[3 * i + 2] = source[i].z;
+        }
     }
 
     public static void FreeDestroyed()

@@ -1,11 +1,10 @@
 using Client.Battle.Core;
 using Client.Battle.Hud.Paths;
-using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Raylib;
-using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
+using static App.Tests.BattleWindow;
 
 namespace App.Tests;
 
@@ -29,16 +28,8 @@ public class BattlePathWindowTests
     [XvfbFact]
     public void A_scripted_drag_from_an_own_ship_shows_its_path_ribbon_in_the_picture()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        OfflineBattle? battle = null;
-        try
+        BattleWindow.Run("battle path test", 3, 3, (battle, window) =>
         {
-            using var window = new RaylibBackend("battle path test", 640, 360);
-            CameraDrawer.Install(window);
-            FightRoot.Instance.PathRenderer!.InitAssist(PathRendererManager.AssistType.Track, TrackTemplate());
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: true);
-            BattleView.Build(battle);
             for (int i = 0; i < 3000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(window);
             EngineLoop.RunFrame(window);
 
@@ -63,27 +54,6 @@ public class BattlePathWindowTests
             Vector3 along = Vector3.Lerp(from, goal, 0.66f);
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(along)), $"the ribbon is drawn between {from} and {goal}");
             GameProxy.Instance.LogicRequestEndDragShip(camera.WorldToScreenPoint(goal));
-        }
-        finally
-        {
-            battle?.End();
-            if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
-    }
-
-    // screen points start at the bottom left, the capture's rows at the top
-    private static bool DrawnAround(FrameCapture frame, int background, Vector3 screen)
-    {
-        int cx = (int)screen.x, cy = frame.height - 1 - (int)screen.y;
-        int drawn = 0;
-        for (int y = cy - 3; y <= cy + 3; y++)
-            for (int x = cx - 3; x <= cx + 3; x++)
-            {
-                if (x < 0 || y < 0 || x >= frame.width || y >= frame.height) continue;
-                if (BitConverter.ToInt32(frame.rgba, (y * frame.width + x) * 4) != background) drawn++;
-            }
-        return drawn >= 10;
+        }, setUp: () => FightRoot.Instance.PathRenderer!.InitAssist(PathRendererManager.AssistType.Track, TrackTemplate()));
     }
 }

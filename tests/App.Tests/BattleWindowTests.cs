@@ -7,6 +7,7 @@ using Platform.Engine;
 using Platform.Raylib;
 using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
+using static App.Tests.BattleWindow;
 
 namespace App.Tests;
 
@@ -71,27 +72,8 @@ public class BattleWindowTests
         return n == 0 ? Color.clear : new Color(r / n / 255f, g / n / 255f, b / n / 255f);
     }
 
-    /// <summary>Plays the sample battle with meshes in a window on a virtual display; the battle and engine loop are shut after.</summary>
-    private static void InWindow(int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play)
-    {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        OfflineBattle? battle = null;
-        try
-        {
-            using var window = new RaylibBackend("battle window test", 640, 360);
-            CameraDrawer.Install(window);
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, withMeshes: true);
-            BattleView.Build(battle);
-            play(battle, window);
-        }
-        finally
-        {
-            battle?.End();
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
-    }
+    private static void InWindow(int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play) =>
+        BattleWindow.Run("battle window test", seed, shipsPerSide, play);
 
     /// <summary>Runs the windowed battle until the condition holds, then captures the next frame.</summary>
     private static (FrameCapture frame, int background) CaptureWhen(OfflineBattle battle, RaylibBackend window, Func<bool> shown, string what)
@@ -141,19 +123,5 @@ public class BattleWindowTests
             (frame, background) = CaptureWhen(battle, window, () => Drone() != null, "drone out of its bay");
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Drone()!.transform.position)), "the drone is drawn");
         });
-    }
-
-    // screen points start at the bottom left, the capture's rows at the top
-    private static bool DrawnAround(FrameCapture frame, int background, Vector3 screen)
-    {
-        int cx = (int)screen.x, cy = frame.height - 1 - (int)screen.y;
-        int drawn = 0;
-        for (int y = cy - 3; y <= cy + 3; y++)
-            for (int x = cx - 3; x <= cx + 3; x++)
-            {
-                if (x < 0 || y < 0 || x >= frame.width || y >= frame.height) continue;
-                if (BitConverter.ToInt32(frame.rgba, (y * frame.width + x) * 4) != background) drawn++;
-            }
-        return drawn >= 10;
     }
 }

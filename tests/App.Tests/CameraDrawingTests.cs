@@ -1,16 +1,11 @@
 using Platform.Engine;
 using Platform.Raylib;
+using static App.Tests.UiWindow;
 
 namespace App.Tests;
 
 public class CameraDrawingTests
 {
-    private static (byte r, byte g, byte b) Pixel(FrameCapture frame, int x, int yFromTop)
-    {
-        int i = (yFromTop * frame.width + x) * 4;
-        return (frame.rgba[i], frame.rgba[i + 1], frame.rgba[i + 2]);
-    }
-
     [XvfbFact]
     public void A_red_cube_in_front_of_the_camera_shows_red_at_the_screen_centre_under_the_ui_overlay()
     {

@@ -1,20 +1,13 @@
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
+using static App.Tests.UiWindow;
 
 namespace App.Tests;
 
 /// <summary>The widget kit drawn in a window: a sample screen under Xvfb, with clicks injected into the window's input.</summary>
 public class WidgetWindowTests
 {
-    private static readonly (byte r, byte g, byte b) Background = (16, 20, 32);
-
-    private static (byte r, byte g, byte b) Pixel(FrameCapture frame, int x, int yFromTop)
-    {
-        var i = (yFromTop * frame.width + x) * 4;
-        return (frame.rgba[i], frame.rgba[i + 1], frame.rgba[i + 2]);
-    }
-
     private static T Widget<T>(string name, Transform parent, float x, float y, int width, int height, int depth) where T : UIWidget
     {
         var go = new GameObject(name) { layer = LayerMask.NameToLayer("UI") };
@@ -29,22 +22,9 @@ public class WidgetWindowTests
     [XvfbFact]
     public void A_sample_screen_shows_its_chinese_label_and_its_button_takes_an_injected_click()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        UIKit.Reset();
-        var metrics = UIText.metrics;
-        try
+        UiWindow.Run("widget test", (raylib, rootObject) =>
         {
-            using var raylib = new RaylibBackend("widget test", 640, 360);
-            raylib.drawScene = () => { };
-            UIDrawer.Install(raylib);
             var window = new ScriptedWindow(raylib);
-
-            var rootObject = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
-            var root = rootObject.AddComponent<UIRoot>();
-            root.manualHeight = 360;    // one UI pixel per screen pixel
-            rootObject.AddComponent<UIPanel>();
-            UITools.AddChild(rootObject, "Camera").AddComponent<UICamera>();
 
             var atlas = rootObject.AddComponent<UIAtlas>();
             atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(64, 64) };
@@ -125,32 +105,14 @@ public class WidgetWindowTests
             Assert.Equal(Background, Pixel(pressed, 320 + 180, 280));
             // the list shows its first rows inside its clip region and nothing below it
             Assert.Equal(Background, Pixel(after, 520, 180 - 20 + 80));
-        }
-        finally
-        {
-            UIText.metrics = metrics;
-            UIKit.Reset();
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void A_soft_clipped_panel_fades_towards_its_edges_over_its_softness()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        UIKit.Reset();
-        var metrics = UIText.metrics;
-        try
+        UiWindow.Run("soft clip test", (raylib, rootObject) =>
         {
-            using var raylib = new RaylibBackend("soft clip test", 640, 360);
-            raylib.drawScene = () => { };
-            UIDrawer.Install(raylib);
-            var rootObject = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
-            rootObject.AddComponent<UIRoot>().manualHeight = 360;
-            rootObject.AddComponent<UIPanel>();
-            UITools.AddChild(rootObject, "Camera").AddComponent<UICamera>();
             var atlas = rootObject.AddComponent<UIAtlas>();
             atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
             atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
@@ -182,13 +144,6 @@ public class WidgetWindowTests
             Assert.True(nearEdge < halfway, $"nearer the edge it fades more ({nearEdge} against {halfway})");
             Assert.InRange(Pixel(frame, 320, 100).r, halfway - 20, halfway + 20);    // and so from the top edge
             Assert.Equal(Background, Pixel(frame, 210, 180));
-        }
-        finally
-        {
-            UIText.metrics = metrics;
-            UIKit.Reset();
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 }

@@ -213,14 +213,21 @@ public sealed partial class SceneManager : MonoBehaviour
         theUpdatePanel = null;
         if (template != null)
         {
-            GameObject panel = Instantiate(template, UITransform);
-            panel.transform.localPosition = Vector3.zero;
-            panel.transform.localScale = Vector3.one;
-            panel.name = "GameUpdate";
+            GameObject panel = InstantiateUnderUI(template, "GameUpdate");
             panel.SetActive(true);
             theUpdatePanel = panel;
         }
         isAllowUpdate = false;
+    }
+
+    /// <summary>A copy of a built-in template at the centre of the UI root, with scale one and that name.</summary>
+    private GameObject InstantiateUnderUI(GameObject template, string name)
+    {
+        GameObject copy = Instantiate(template, UITransform);
+        copy.transform.localPosition = Vector3.zero;
+        copy.transform.localScale = Vector3.one;
+        copy.name = name;
+        return copy;
     }
 
     /// <summary>Device class: 1 high, 2 middle, 3 low; lower classes keep fewer hidden windows and battle loads.</summary>
@@ -269,10 +276,7 @@ public sealed partial class SceneManager : MonoBehaviour
         }
         var template = Platform.Engine.Resources.Load<GameObject>("Prefabs/GameBg");
         if (template == null) return;
-        GameObject bg = Instantiate(template, UITransform);
-        bg.transform.localPosition = Vector3.zero;
-        bg.transform.localScale = Vector3.one;
-        bg.name = "GameBg";
+        GameObject bg = InstantiateUnderUI(template, "GameBg");
         bg.SetActive(true);
         theGameBg = bg;
         AudioSource? source = bg.GetComponent<AudioSource>();

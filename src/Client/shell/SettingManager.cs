@@ -75,23 +75,13 @@ public sealed class SettingManager
     public bool SoundOpened
     {
         get => soundOpened;
-        set
-        {
-            soundOpened = value;
-            SoundManager.Instance?.SetBGMMute(value);
-            Save();
-        }
+        set => SaveAndApply(ref soundOpened, value, static (sound, v) => sound.SetBGMMute(v));
     }
 
     public bool EffectOpened
     {
         get => effectOpened;
-        set
-        {
-            effectOpened = value;
-            SoundManager.Instance?.SetSEMute(value);
-            Save();
-        }
+        set => SaveAndApply(ref effectOpened, value, static (sound, v) => sound.SetSEMute(v));
     }
 
     public int ModelRanderer
@@ -113,23 +103,13 @@ public sealed class SettingManager
     public float SoundVolume
     {
         get => soundVolume;
-        set
-        {
-            soundVolume = value;
-            SoundManager.Instance?.SetBGMVolumeScale(value);
-            Save();
-        }
+        set => SaveAndApply(ref soundVolume, value, static (sound, v) => sound.SetBGMVolumeScale(v));
     }
 
     public float EffectVolume
     {
         get => effectVolume;
-        set
-        {
-            effectVolume = value;
-            SoundManager.Instance?.SetSEVolumeScale(value);
-            Save();
-        }
+        set => SaveAndApply(ref effectVolume, value, static (sound, v) => sound.SetSEVolumeScale(v));
     }
 
     public int CurrentLanguage
@@ -198,6 +178,14 @@ public sealed class SettingManager
         QualitySettings.SetQualityLevel(modelRanderer, true);
         int samples = modelRanderer switch { 0 => 0, 1 => 2, 2 => 4, 3 or 4 => 8, _ => -1 };
         if (samples >= 0) QualitySettings.antiAliasing = samples;
+    }
+
+    /// <summary>Stores a sound setting, hands it to the sound player when there is one, and saves.</summary>
+    private void SaveAndApply<T>(ref T field, T value, Action<SoundManager, T> apply)
+    {
+        field = value;
+        if (SoundManager.Instance is { } sound) apply(sound, value);
+        Save();
     }
 
     private void SaveIfChanged(ref bool field, bool value)

@@ -3,20 +3,13 @@ using Client.UI.Dialogs;
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
+using static App.Tests.UiWindow;
 
 namespace App.Tests.UI;
 
 /// <summary>The sample dialog windows drawn in a window under Xvfb, with a click injected into the window's input.</summary>
 public class DialogWindowTests
 {
-    private static readonly (byte r, byte g, byte b) Background = (16, 20, 32);
-
-    private static (byte r, byte g, byte b) Pixel(FrameCapture frame, int x, int yFromTop)
-    {
-        var i = (yFromTop * frame.width + x) * 4;
-        return (frame.rgba[i], frame.rgba[i + 1], frame.rgba[i + 2]);
-    }
-
     private static int LightPixels(FrameCapture frame, int x0, int x1, int y0, int y1)
     {
         int count = 0;
@@ -27,22 +20,10 @@ public class DialogWindowTests
         return count;
     }
 
-    /// <summary>A 640 × 360 window whose UI root has one UI pixel per screen pixel, with a window template built under it.</summary>
-    private static void InWindow(string template, Action<RaylibBackend, ScriptedWindow, GameObject, GameObject> test)
-    {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        UIKit.Reset();
-        var metrics = UIText.metrics;
-        try
+    /// <summary>The test window with a window template built under its UI root.</summary>
+    private static void InWindow(string template, Action<RaylibBackend, ScriptedWindow, GameObject, GameObject> test) =>
+        UiWindow.Run("dialog test", (raylib, rootObject) =>
         {
-            using var raylib = new RaylibBackend("dialog test", 640, 360);
-            raylib.drawScene = () => { };
-            UIDrawer.Install(raylib);
-            var rootObject = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
-            rootObject.AddComponent<UIRoot>().manualHeight = 360;
-            rootObject.AddComponent<UIPanel>();
-            UITools.AddChild(rootObject, "Camera").AddComponent<UICamera>();
             UiRegistration.Register();
             string path = Path.Combine(ContentResourcesTests.RepositoryRoot(), "content", "ui", template + ".prefab");
             var window = TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, rootObject.transform, path)[0];
@@ -58,15 +39,7 @@ public class DialogWindowTests
             corner.SetDimensions(2, 2);
             corner.transform.localPosition = new Vector3(318f, 178f, 0f);
             test(raylib, new ScriptedWindow(raylib), rootObject, window);
-        }
-        finally
-        {
-            UIText.metrics = metrics;
-            UIKit.Reset();
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
-    }
+        });
 
     private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
     {

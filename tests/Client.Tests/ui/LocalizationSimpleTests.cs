@@ -15,7 +15,7 @@ public class LocalizationSimpleTests : UiTest
     [InlineData("k,\"two\nlines\",x", "k", "two\nlines")]
     public void CsvCellsReadInTheTablesDialect(string record, string key, string expected)
     {
-        var reader = new LocalizationCsv("KEY,ZH_Hans,EN\n" + record + "\nnext,n1,n2\n", "test");
+        var reader = new CsvReader(System.Text.Encoding.UTF8.GetBytes("KEY,ZH_Hans,EN\n" + record + "\nnext,n1,n2\n"), "test");
         Assert.Equal(3, reader.ReadRecord()!.Count);
         var cells = reader.ReadRecord()!;
         Assert.Equal(key, cells[0]);

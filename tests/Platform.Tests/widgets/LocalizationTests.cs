@@ -36,9 +36,19 @@ public sealed class LocalizationTests : IDisposable
     [MemberData(nameof(Records))]
     public void Csv_dialect_reads_records(string data, string[] expected)
     {
-        var reader = new CsvReader(Encoding.UTF8.GetBytes(data));
+        var reader = new CsvReader(Encoding.UTF8.GetBytes(data), "test");
 
         Assert.Equal(expected, reader.ReadRecord());
+        Assert.Null(reader.ReadRecord());
+    }
+
+    [Fact]
+    public void A_quote_that_never_closes_skips_only_its_own_line()
+    {
+        var reader = new CsvReader(Encoding.UTF8.GetBytes("a,1\nbad,\"never closed\nb,2\n"), "test");
+
+        Assert.Equal(["a", "1"], reader.ReadRecord());
+        Assert.Equal(["b", "2"], reader.ReadRecord());
         Assert.Null(reader.ReadRecord());
     }
 

@@ -135,10 +135,7 @@ public sealed partial class SceneManager
                 Util.LogErrorForce("no new-version prompt " + NewVersionTemplate);
                 return;
             }
-            theNewVersionPanel = Instantiate(template, UITransform);
-            theNewVersionPanel.name = "NewVersionPanel";
-            theNewVersionPanel.transform.localPosition = Vector3.zero;
-            theNewVersionPanel.transform.localScale = Vector3.one;
+            theNewVersionPanel = InstantiateUnderUI(template, "NewVersionPanel");
         }
         Transform prompt = theNewVersionPanel.transform;
         UILabel? title = prompt.Find("Label_Title")?.GetComponent<UILabel>();

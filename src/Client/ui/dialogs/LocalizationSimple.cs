@@ -204,7 +204,7 @@ public static class LocalizationSimple
 
     private static bool LoadCsv(byte[] bytes)
     {
-        var reader = new LocalizationCsv(System.Text.Encoding.UTF8.GetString(bytes), "Languages/" + DefaultLanguage);
+        var reader = new CsvReader(bytes, "Languages/" + DefaultLanguage);
         var header = reader.ReadRecord();
         if (header == null || header.Count < 2) return false;
         header.RemoveAt(0);

@@ -1,20 +1,25 @@
+using Platform.Engine;
+
 namespace Platform.Widgets;
 
 /// <summary>
-/// Reads the kit's comma-separated tables. A line ends at a carriage return or a line feed; empty lines
+/// Reads the comma-separated text tables. A line ends at a carriage return or a line feed; empty lines
 /// and control characters at the start of a line are skipped; the two characters "\n" become a line
 /// break; a cell that starts with a double quote runs to the next single double quote (a doubled one
-/// stands for one) and may span lines; a trailing comma leaves no empty last cell.
+/// stands for one) and may span lines; a trailing comma leaves no empty last cell. A quote that never
+/// closes spoils only the line it starts on: that line is skipped with a warning.
 /// </summary>
 public sealed class CsvReader
 {
     private readonly string text;
+    private readonly string source;
     private int offset;
 
-    public CsvReader(byte[] bytes)
+    public CsvReader(byte[] bytes, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         text = new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+        this.source = source;
     }
 
     public bool canRead => offset < text.Length;
@@ -22,9 +27,20 @@ public sealed class CsvReader
     /// <summary>The cells of the next record, or null at the end of the data.</summary>
     public List<string>? ReadRecord()
     {
-        var line = ReadLine(skipLeadingControls: true);
-        if (line is null)
-            return null;
+        while (ReadLine(skipLeadingControls: true) is { } line)
+        {
+            var afterFirstLine = offset;
+            if (Split(line) is { } cells)
+                return cells;
+            Debug.LogWarning($"{source}: a quoted cell never closes; the line is skipped: {line}");
+            offset = afterFirstLine;
+        }
+        return null;
+    }
+
+    /// <summary>The cells of a record that starts with this line, or null when a quoted cell runs past the data.</summary>
+    private List<string>? Split(string line)
+    {
         var cells = new List<string>();
         var i = 0;
         while (i < line.Length)
@@ -40,7 +56,7 @@ public sealed class CsvReader
                         // The quoted cell goes on in the next line.
                         var next = ReadLine(skipLeadingControls: false);
                         if (next is null)
-                            break;
+                            return null;
                         cell.Append('\n');
                         line = next;
                         i = 0;

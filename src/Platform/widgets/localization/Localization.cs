@@ -174,7 +174,7 @@ public static class Localization
         }
         if (bytes is null)
             return false;
-        if (LoadCsv(bytes))
+        if (LoadCsv(bytes, languageName))
             return true;
         if (languageName.Length == 0)
             languageName = currentLanguage;
@@ -184,9 +184,9 @@ public static class Localization
         return true;
     }
 
-    private static bool LoadCsv(byte[] bytes)
+    private static bool LoadCsv(byte[] bytes, string languageName)
     {
-        var reader = new CsvReader(bytes);
+        var reader = new CsvReader(bytes, "language " + languageName);
         var header = reader.ReadRecord();
         if (header is null || header.Count < 2)
             return false;

@@ -1,0 +1,49 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Platform.Raylib;
+using Object = Platform.Engine.Object;
+
+namespace App.Tests;
+
+/// <summary>The sample battle with meshes in a 640 × 360 window on a virtual display, and what its captured frames show.</summary>
+internal static class BattleWindow
+{
+    /// <summary>Plays the battle after the set-up step; the battle, its root and the engine loop are shut after.</summary>
+    public static void Run(string title, int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play, Action? setUp = null)
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        OfflineBattle? battle = null;
+        try
+        {
+            using var window = new RaylibBackend(title, 640, 360);
+            CameraDrawer.Install(window);
+            setUp?.Invoke();
+            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, withMeshes: true);
+            BattleView.Build(battle);
+            play(battle, window);
+        }
+        finally
+        {
+            battle?.End();
+            if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    /// <summary>Whether enough of the 7 by 7 pixels around a screen point differ from the background; screen points start at the bottom left, the capture's rows at the top.</summary>
+    public static bool DrawnAround(FrameCapture frame, int background, Vector3 screen)
+    {
+        int cx = (int)screen.x, cy = frame.height - 1 - (int)screen.y;
+        int drawn = 0;
+        for (int y = cy - 3; y <= cy + 3; y++)
+            for (int x = cx - 3; x <= cx + 3; x++)
+            {
+                if (x < 0 || y < 0 || x >= frame.width || y >= frame.height) continue;
+                if (BitConverter.ToInt32(frame.rgba, (y * frame.width + x) * 4) != background) drawn++;
+            }
+        return drawn >= 10;
+    }
+}
