@@ -1,5 +1,4 @@
 using Client.Foundation;
-using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 

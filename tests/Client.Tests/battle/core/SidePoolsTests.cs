@@ -104,7 +104,7 @@ public class SidePoolsTests
         session.RefreshEnemyWaveFleet();
         statics.FramesUntil(() => session.m_pveIndex == 3 && session.isRefreshFinish);
         Assert.Equal(new[] { "prefabs/ships/a", "prefabs/ships/a", "prefabs/ships/b" }, loader.releasedSoon);
-        Assert.True(session.wavePools.preLoadList.Contains("prefabs/ships/ship"));
+        Assert.Contains("prefabs/ships/ship", session.wavePools.preLoadList);
 
         // the third wave's model had no pool: it was logged and loaded at once
         Assert.Equal(new[] { "prefabs/ships/c" }, loader.loadedNow);

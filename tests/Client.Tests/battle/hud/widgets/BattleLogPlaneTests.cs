@@ -45,6 +45,6 @@ public class BattleLogPlaneTests : HudWidgetTest
         m_log.Reset();
         Assert.Empty(m_log.logQueue);
         scope.Frames(11);
-        Assert.Empty(m_log.GetComponentsInChildren<UILabel>().Where(l => l.gameObject.activeInHierarchy));
+        Assert.DoesNotContain(m_log.GetComponentsInChildren<UILabel>(), l => l.gameObject.activeInHierarchy);
     }
 }
