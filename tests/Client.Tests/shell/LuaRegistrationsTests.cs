@@ -27,7 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView",
+        "UIAnalogStick", "UISoundManager", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView",
         "ShieldView", "ProfilerSample", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl",
         "VideoPlayerCtrl", "BlurEffect", "UIAdaptPosition", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel",
         "ExploreMapViewController", "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove",

@@ -32,6 +32,8 @@ public static class LuaRegistrations
         ("LuaFramework.ByteBuffer", typeof(ByteBuffer)),
         ("LuaFighterCreator", typeof(LuaFighterCreator)),
         ("GameProxy", typeof(GameProxy)),
+        // the platform facade, reached as its singleton instance
+        ("CrossPlatformManager", typeof(CrossPlatformManager)),
         // the shell and the script services
         ("TransformUtil", typeof(TransformUtil)),
         ("Base", typeof(Base)),
