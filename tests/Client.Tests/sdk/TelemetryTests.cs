@@ -3,6 +3,7 @@ using Client.Sdk;
 using Client.Shell;
 using Client.Tests.Battle.Core;
 using Client.Tests.Battle.Modes;
+using DevServer;
 using System.Diagnostics;
 
 namespace Client.Tests.Sdk;

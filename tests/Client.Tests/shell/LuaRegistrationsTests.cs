@@ -22,20 +22,17 @@ public class LuaRegistrationsTests
         "Logic.Fight.SpaceshipData", "Logic.Fight.DeviceData", "Logic.Fight.SkillData", "Logic.Fight.BufferData", "Logic.Fight.ObstacleData",
         "Logic.Fight.ShieldData", "Logic.Fight.UavData", "Logic.Fight.RAData", "Logic.Fight.CharacterData", "Logic.Fight.FightData",
         "Logic.Fight.CaptainData", "Logic.Fight.TalentData", "Logic.Fight.TAData", "Logic.Fight.ShipDamageInfoData", "Logic.Fight.RageModeBuffData",
-        "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy",
+        "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy", "Map.Galaxy",
     };
 
     private static readonly string[] NotYetBuilt =
     {
-        "CrossPlatformManager", "UIAnalogStick", "UISoundManager", "TrollDrawLine", "SpaceshipViewManager", "SpaceshipRewardView",
-        "ShieldView", "ProfilerSample", "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl",
-        "VideoPlayerCtrl", "BlurEffect", "UIAdaptPosition", "UIRef", "ShakeCamera", "GalaxyBigMapPlane", "UIFollowedPanel",
-        "ExploreMapViewController", "GalaxyYingHeController", "GalaxyBigMapController", "GalaxyLineRender", "GalaxyShipMove",
-        "GalaxyBigMapRotaion", "MapLine", "RunPlayAmina", "StartVideoController", "SetGameMaterialColor", "ChangeSkybox",
-        "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel", "UIFixedPosition", "CustomTweenSprite",
-        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager", "Manager.EmojiLibaray", "Manager.EmojiData",
-        "Logic.CorpMapViewController", "Logic.GalaxyMapViewController",
-        "Logic.PreviewManager", "Logic.DeviceShowOff", "Logic.UniverseMapViewController",
+        "UIAnalogStick", "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
+        "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
+        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
+        "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
+        "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 
     [Fact]

@@ -5,6 +5,9 @@ using Client.Net;
 using Client.Resources;
 using Client.Sdk;
 using Client.Shell.Manager;
+using Client.Views.Maps;
+using Client.Views.Maps.Logic;
+using Client.Views.Showcase;
 using Platform.Engine;
 using Platform.Scripting;
 using Platform.Widgets;
@@ -32,6 +35,8 @@ public static class LuaRegistrations
         ("LuaFramework.ByteBuffer", typeof(ByteBuffer)),
         ("LuaFighterCreator", typeof(LuaFighterCreator)),
         ("GameProxy", typeof(GameProxy)),
+        // the platform facade, reached as its singleton instance
+        ("CrossPlatformManager", typeof(CrossPlatformManager)),
         // the shell and the script services
         ("TransformUtil", typeof(TransformUtil)),
         ("Base", typeof(Base)),
@@ -63,6 +68,22 @@ public static class LuaRegistrations
         ("Logic.Fight.RageModeBuffDetailData", typeof(RageModeBuffDetailData)),
         ("Logic.Fight.BattleGuideManager", typeof(BattleGuideManager)),
         ("Logic.Fight.WaveData", typeof(WaveData)),
+        // the map views; script callbacks reach them as Lua functions converted to delegates by the binding
+        ("ExploreMapViewController", typeof(ExploreMapViewController)),
+        ("GalaxyYingHeController", typeof(GalaxyYingHeController)),
+        ("GalaxyBigMapController", typeof(GalaxyBigMapController)),
+        ("GalaxyLineRender", typeof(GalaxyLineRender)),
+        ("GalaxyShipMove", typeof(GalaxyShipMove)),
+        ("GalaxyBigMapRotaion", typeof(GalaxyBigMapRotaion)),
+        ("MapLine", typeof(MapLine)),
+        ("RunPlayAmina", typeof(RunPlayAmina)),
+        ("ChangeSkybox", typeof(ChangeSkybox)),
+        ("TrollDrawLine", typeof(TrollDrawLine)),
+        ("ShakeCamera", typeof(ShakeCamera)),
+        ("Logic.CorpMapViewController", typeof(CorpMapViewController)),
+        ("Logic.GalaxyMapViewController", typeof(GalaxyMapViewController)),
+        ("Logic.UniverseMapViewController", typeof(UniverseMapViewController)),
+        ("Map.Galaxy", typeof(Client.Views.Maps.Map.Galaxy)),
         // the engine
         ("Component", typeof(Component)),
         ("Transform", typeof(Transform)),

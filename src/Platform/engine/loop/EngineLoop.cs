@@ -15,6 +15,7 @@ namespace Platform.Engine;
 /// in creation order, the <see cref="FramePhase.FixedStep"/> hooks, then WaitForFixedUpdate routines;</item>
 /// <item>LateUpdate in creation order;</item>
 /// <item><see cref="FramePhase.AfterLateUpdate"/> hooks in registration order (the kits);</item>
+/// <item>OnGUI in creation order, the immediate-mode drawing pass (the headless backend draws nothing);</item>
 /// <item>WaitForEndOfFrame routines;</item>
 /// <item>deferred destroys and timed destroys that are due;</item>
 /// <item><see cref="FramePhase.BeforeRender"/> hooks, then the backend presents the frame.</item>
@@ -112,6 +113,7 @@ public static class EngineLoop
         RunFixedSteps();
         RunScripts(World.lateUpdaters, static h => h.lateUpdate);
         RunHooks(FramePhase.AfterLateUpdate);
+        RunScripts(World.guiDrawers, static h => h.onGUI);
         CoroutineScheduler.RunEndOfFrame();
         World.ProcessDestroys();
         CoroutineScheduler.Compact();

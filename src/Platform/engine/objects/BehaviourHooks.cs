@@ -15,6 +15,7 @@ internal sealed class BehaviourHooks
     public readonly Action<MonoBehaviour>? update;
     public readonly Action<MonoBehaviour>? fixedUpdate;
     public readonly Action<MonoBehaviour>? lateUpdate;
+    public readonly Action<MonoBehaviour>? onGUI;
     public readonly Action<MonoBehaviour>? onDisable;
     public readonly Action<MonoBehaviour>? onDestroy;
     public readonly Action<MonoBehaviour, bool>? onApplicationPause;
@@ -34,6 +35,7 @@ internal sealed class BehaviourHooks
         update = Action(type, "Update");
         fixedUpdate = Action(type, "FixedUpdate");
         lateUpdate = Action(type, "LateUpdate");
+        onGUI = Action(type, "OnGUI");
         onDisable = Action(type, "OnDisable");
         onDestroy = Action(type, "OnDestroy");
         onApplicationPause = BoolAction(type, "OnApplicationPause");

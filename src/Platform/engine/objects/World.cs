@@ -14,6 +14,7 @@ internal static class World
     internal static readonly List<MonoBehaviour> updaters = new();
     internal static readonly List<MonoBehaviour> fixedUpdaters = new();
     internal static readonly List<MonoBehaviour> lateUpdaters = new();
+    internal static readonly List<MonoBehaviour> guiDrawers = new();
     private static List<MonoBehaviour> pendingStart = new();
     private static List<MonoBehaviour> pendingStartSpare = new();
     private static bool behavioursDirty;
@@ -81,6 +82,7 @@ internal static class World
         if (script.hooks.update is not null) updaters.Add(script);
         if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
         if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
+        if (script.hooks.onGUI is not null) guiDrawers.Add(script);
     }
 
     internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
@@ -276,6 +278,7 @@ internal static class World
         updaters.RemoveAll(b => b.destroyed);
         fixedUpdaters.RemoveAll(b => b.destroyed);
         lateUpdaters.RemoveAll(b => b.destroyed);
+        guiDrawers.RemoveAll(b => b.destroyed);
         behavioursDirty = false;
     }
 
@@ -334,6 +337,7 @@ internal static class World
         updaters.Clear();
         fixedUpdaters.Clear();
         lateUpdaters.Clear();
+        guiDrawers.Clear();
         pendingStart.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();

@@ -22,6 +22,12 @@ public class FrameLoopTests : EngineTest
         private void OnDestroy() => log.Add("OnDestroy");
     }
 
+    public class GuiDrawer : MonoBehaviour
+    {
+        public List<string>? log;
+        private void OnGUI() => log?.Add("OnGUI");
+    }
+
     private readonly Phases phases;
 
     public FrameLoopTests() => phases = new GameObject("phases").AddComponent<Phases>();
@@ -33,12 +39,14 @@ public class FrameLoopTests : EngineTest
         using FrameHook physics = EngineLoop.AddHook(FramePhase.FixedStep, "physics", () => phases.log.Add("physics"));
         using FrameHook render = EngineLoop.AddHook(FramePhase.BeforeRender, "render", () => phases.log.Add("render"));
         EngineLoop.RunOnMainThread(() => phases.log.Add("posted"));
+        phases.gameObject.AddComponent<GuiDrawer>().log = phases.log;
         Frame(0.02f);
-        Assert.Equal(new[] { "posted", "Update", "Fixed dt=0.02", "physics", "LateUpdate", "kit", "render" }, phases.log);
+        Assert.Equal(new[] { "posted", "Update", "Fixed dt=0.02", "physics", "LateUpdate", "kit", "OnGUI", "render" }, phases.log);
         Assert.Equal(1, backend.framesPresented);
         kit.Dispose();
         phases.log.Clear();
         using FrameHook broken = EngineLoop.AddHook(FramePhase.AfterLateUpdate, "broken", () => throw new InvalidOperationException());
+        phases.GetComponent<GuiDrawer>()!.enabled = false;
         Frame(0f);
         Assert.Equal(new[] { "Update", "LateUpdate", "render" }, phases.log);
         Assert.Contains(Errors, e => e.Contains("'broken'"));

@@ -29,14 +29,14 @@ public static class ComponentKeys
         ["PanelClipForCustom"] = null, ["UI3DModelRotation"] = null,
         ["UIAnalogStick"] = null, ["DrawRotation"] = null,
         ["LuaBehaviour"] = typeof(LuaBehaviour),
-        ["PreviewManager"] = null, ["ExploreMapViewController"] = null,
+        ["PreviewManager"] = null, ["ExploreMapViewController"] = typeof(Client.Views.Maps.ExploreMapViewController),
         ["Animation"] = typeof(Animation), ["Animator"] = typeof(Animator), ["BoxCollider"] = typeof(BoxCollider),
     };
 
     private static readonly Dictionary<string, Type?> s_addable = new(StringComparer.Ordinal)
     {
         ["UIGrid"] = typeof(UIGrid), ["UIFollowedPanel"] = null, ["UIAnimationGroup"] = typeof(UIAnimationGroup),
-        ["UILabel"] = typeof(UILabel), ["UIPanel"] = typeof(UIPanel), ["GalaxyBigMapRotaion"] = null,
+        ["UILabel"] = typeof(UILabel), ["UIPanel"] = typeof(UIPanel), ["GalaxyBigMapRotaion"] = typeof(Client.Views.Maps.GalaxyBigMapRotaion),
         ["UITable"] = typeof(UITable), ["UIWidget"] = typeof(UIWidget), ["UISlider"] = typeof(UISlider), ["UISprite"] = typeof(UISprite),
     };
 
