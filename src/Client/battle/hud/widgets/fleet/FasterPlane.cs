@@ -15,7 +15,6 @@ namespace Client.Battle.Hud.Widgets.Fleet;
 /// </summary>
 public class FasterPlane : MonoBehaviour
 {
-    public const string HeadFormat = "Textures/Icon/RoleIcon/Head_3/{0}";
     private const float RefreshTime = 0.45f;
     private const float OffViewDot = 0.82f;
 
@@ -128,7 +127,7 @@ public class FasterPlane : MonoBehaviour
         copy.SetActive(true);
         entry.go = copy;
         entry.Bind(copy.transform);
-        LoadPortrait(entry);
+        CaptainPortrait.Load(entry.core, entry.captainHead);
         entry.Reset();
         UIEventListener.Get(copy).onClick = onFasterClick;
         m_list.Add(entry);
@@ -208,20 +207,6 @@ public class FasterPlane : MonoBehaviour
         if (fade == null) return;
         fade.enabled = true;
         fade.ResetToBeginning();
-    }
-
-    private static void LoadPortrait(FasterIt entry)
-    {
-        string? icon = entry.core != null && entry.core.ExistCaptain ? entry.core.Data.captain!.icon : null;
-        if (string.IsNullOrEmpty(icon) || entry.captainHead == null) return;
-        UITexture widget = entry.captainHead;
-        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, HeadFormat, icon), (asset, _) =>
-        {
-            if (asset is not Texture texture || widget == null) return;
-            ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
-            widget.mainTexture = texture;
-            WidgetFind.SetActive(widget.gameObject, true);
-        }, null, eResourceType.Global, false);
     }
 
     private void OnDestroy()

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Client.Battle.Core;
 using Client.Battle.Units;
 using Client.Foundation;
-using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;
 using Ship = Client.Battle.Units.Core;
@@ -12,8 +10,6 @@ namespace Client.Battle.Hud.Widgets.Modes;
 /// <summary>The captain button: a click toggles whether the captain's AI acts on its own; it shows the captain's head.</summary>
 public class CaptainPlane : MonoBehaviour
 {
-    public const string HeadFormat = "Textures/Icon/RoleIcon/Head_3/{0}";
-
     public Ship? m_core;
     public GameObject? m_openGo, m_closeGo, m_spriteMask;
     public UITexture? m_headTex;
@@ -42,17 +38,7 @@ public class CaptainPlane : MonoBehaviour
         }
         WidgetFind.SetActive(gameObject, core.ExistCaptain);
         OnCheck();
-        string? icon = core.ExistCaptain ? core.Data.captain!.icon : null;
-        if (string.IsNullOrEmpty(icon) || m_headTex == null) return;
-        UITexture widget = m_headTex;
-        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, HeadFormat, icon), (asset, _) =>
-        {
-            if (asset is not Texture texture || widget == null) return;
-            m_isSettingIcon = true;
-            ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
-            widget.mainTexture = texture;
-            WidgetFind.SetActive(widget.gameObject, true);
-        }, null, eResourceType.Global, false);
+        CaptainPortrait.Load(core, m_headTex, () => m_isSettingIcon = true);
     }
 
     /// <summary>The widget kit's click notification of the button.</summary>
@@ -93,7 +79,6 @@ public class CaptainPlane : MonoBehaviour
     private void OnDestroy()
     {
         if (!m_isSettingIcon || m_headTex == null) return;
-        ResourcesManager.Instance.ClearResources(m_headTex, AssetType.AT_Texture);
-        m_headTex.mainTexture = null;
+        CaptainPortrait.Release(m_headTex);
     }
 }

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Client.Battle.Core;
 using Client.Foundation;
-using Client.Resources;
 using Platform.Engine;
 using Platform.Tween;
 using Platform.Widgets;
@@ -17,7 +15,6 @@ namespace Client.Battle.Hud.Widgets.Overhead;
 /// </summary>
 public class HUDPlane
 {
-    public const string HeadFormat = "Textures/Icon/RoleIcon/Head_3/{0}";
     private const float BubbleLife = 3f;
     private static readonly Color SliderYan = new(1f, 1f, 1f, 0.5f);
 
@@ -114,7 +111,7 @@ public class HUDPlane
         WidgetFind.SetActive(m_specialMark, core.Switch.specialSwitch);
         if (TagUtility.IsClient(core.gameObject)) WidgetFind.SetActive(m_systemMark, core.Data.isSystemShip);
         if (m_energySlider != null) WidgetFind.SetActive(m_energySlider.gameObject, !core.m_defenseController.IsEmpty);
-        LoadPortrait(core);
+        CaptainPortrait.Load(core, m_captainHeadTex, () => m_isSettingIcon = true);
         BattleState? state = core.GM?.theFightData?.battleState;
         if (state is BattleState.WOLF or BattleState.DUEL && m_pveTeamObj != null && core.gameObject.tag == TagUtility.Friend)
         {
@@ -272,26 +269,10 @@ public class HUDPlane
         bar.color = color;
     }
 
-    private void LoadPortrait(Ship core)
-    {
-        string? icon = core.ExistCaptain ? core.Data.captain!.icon : null;
-        if (string.IsNullOrEmpty(icon) || m_captainHeadTex == null) return;
-        UITexture widget = m_captainHeadTex;
-        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, HeadFormat, icon), (asset, _) =>
-        {
-            if (asset is not Texture texture || widget == null) return;
-            m_isSettingIcon = true;
-            ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
-            widget.mainTexture = texture;
-            WidgetFind.SetActive(widget.gameObject, true);
-        }, null, eResourceType.Global, false);
-    }
-
     private void ReleasePortrait()
     {
         if (!m_isSettingIcon || m_captainHeadTex == null) return;
         m_isSettingIcon = false;
-        ResourcesManager.Instance.ClearResources(m_captainHeadTex, AssetType.AT_Texture);
-        m_captainHeadTex.mainTexture = null;
+        CaptainPortrait.Release(m_captainHeadTex);
     }
 }
