@@ -28,16 +28,7 @@ public class OfflineBattleInputTests : IDisposable
         EngineLoop.RunFrame(m_backend);
         m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
         Transform root = m_battle.Session!.transform;
-        var rig = new GameObject("Rig");
-        rig.transform.SetParent(root, false);
-        FightCameraController controller = rig.AddComponent<FightCameraController>();
-        controller.zoom = 900f;
-        controller.zoomRange = new Vector2(100f, 2000f);
-        controller.zoomPitchCurve = AnimationCurve.Constant(0f, 1f, 60f);
-        var eye = new GameObject(GameManager.MainCameraName) { tag = Camera.MainCameraTag };
-        eye.transform.SetParent(rig.transform, false);
-        m_camera = eye.AddComponent<Camera>();
-        m_camera.farClipPlane = 5000f;
+        m_camera = SampleBattleRig.Add(root);
         new GameObject("Gestures").transform.SetParent(root, false);
         root.Find("Gestures")!.gameObject.AddComponent<FightEventSystem>();
         FightRoot.Instance.PathRenderer!.InitAssist(PathRendererManager.AssistType.Track, TrackTemplate());

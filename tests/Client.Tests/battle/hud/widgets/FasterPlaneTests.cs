@@ -1,12 +1,10 @@
 using Client.Battle.Core;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
-using Client.Battle.Hud.Widgets;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units.States;
 using Client.Tests.Foundation;
-using Client.UI;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -27,29 +25,16 @@ public class FasterPlaneTests : IDisposable
     public FasterPlaneTests()
     {
         EngineLoop.Reset();
-        UIKit.Reset();
-        UIText.metrics = FixedGlyphMetrics.Instance;
-        UiRegistration.Register();
-        HudWidgetRegistration.Register();
+        HudWidgetTest.ResetWidgetKit();
         EngineLoop.RunFrame(m_backend);
         m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
         Transform root = m_battle.Session!.transform;
-        var rig = new GameObject("Rig");
-        rig.transform.SetParent(root, false);
-        FightCameraController controller = rig.AddComponent<FightCameraController>();
-        controller.zoom = 900f;
-        controller.zoomRange = new Vector2(100f, 2000f);
-        controller.zoomPitchCurve = AnimationCurve.Constant(0f, 1f, 60f);
-        var eye = new GameObject(GameManager.MainCameraName) { tag = Camera.MainCameraTag };
-        eye.transform.SetParent(rig.transform, false);
-        m_camera = eye.AddComponent<Camera>();
-        m_camera.farClipPlane = 5000f;
+        m_camera = SampleBattleRig.Add(root);
         for (int i = 0; i < 2000 && !m_battle.Session!.IsInState(GameState.Playing); i++) EngineLoop.RunFrame(m_backend);
         var ui = new GameObject("UI Root");
         ui.AddComponent<UIRoot>();
         ui.AddComponent<UIPanel>();
-        string path = Path.Combine(OfflineBattleContent.FindContentFolder(), "ui", "battle", "FasterPlane.prefab");
-        m_list = TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, ui.transform, path)[0].GetComponent<FasterPlane>()!;
+        m_list = HudWidgetTest.Template("FasterPlane", ui.transform).GetComponent<FasterPlane>()!;
         m_list.Initialize();
         m_own = m_battle.Ships.Where(s => s.Data.objectTag == m_battle.Ships[0].Data.objectTag).ToList();
         foreach (Ship ship in m_own) m_list.SetFaster(ship, false, 4);

@@ -1,11 +1,9 @@
 using Client.Battle.Core;
-using Client.Battle.Hud.Widgets;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
 using Client.Tests.Foundation;
-using Client.UI;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -26,21 +24,10 @@ public class HudDeterminismTests
         public Action<int, UIDamageType, int, Vector3>? onDamage;
     }
 
-    private static GameObject Template(string name, Transform parent)
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Game.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        string path = Path.Combine(dir, "content", "ui", "battle", name + ".prefab");
-        return TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, parent, path)[0];
-    }
-
     private static (ulong hash, int hits) Fight(bool withWidgets)
     {
         EngineLoop.Reset();
-        UIKit.Reset();
-        UIText.metrics = FixedGlyphMetrics.Instance;
-        UiRegistration.Register();
-        HudWidgetRegistration.Register();
+        HudWidgetTest.ResetWidgetKit();
         var backend = new NullBackend { frameDelta = 1f / 30f };
         var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         eye.transform.position = new Vector3(0f, 1500f, -1500f);
@@ -75,7 +62,7 @@ public class HudDeterminismTests
             root.AddComponent<UIPanel>();
             widgets.uiEye = new GameObject("UIEye").AddComponent<Camera>();
             widgets.uiEye.orthographic = true;
-            widgets.damage = Template("DamagePlane", root.transform).GetComponent<DamagePlane>()!;
+            widgets.damage = HudWidgetTest.Template("DamagePlane", root.transform).GetComponent<DamagePlane>()!;
             widgets.onDamage = (value, type, key, at) =>
             {
                 widgets.hits++;
@@ -85,10 +72,10 @@ public class HudDeterminismTests
             foreach (Ship ship in battle.Ships)
             {
                 var plane = new HUDPlane();
-                plane.SetContent(Template("HUDPlane_Own", root.transform), ship, widgets.uiEye);
+                plane.SetContent(HudWidgetTest.Template("HUDPlane_Own", root.transform), ship, widgets.uiEye);
                 widgets.planes.Add(plane);
                 if (ship.m_deviceController.TacticDeviceCores.Count > 0)
-                    Template("SkillPlane", root.transform).GetComponent<SkillPlane>()!.Show(ship, ship.m_deviceController.TacticDeviceCores[0], null);
+                    HudWidgetTest.Template("SkillPlane", root.transform).GetComponent<SkillPlane>()!.Show(ship, ship.m_deviceController.TacticDeviceCores[0], null);
             }
         }
         foreach (HUDPlane plane in widgets.planes)

@@ -18,10 +18,7 @@ public abstract class HudWidgetTest : IDisposable
 
     protected HudWidgetTest()
     {
-        UIKit.Reset();
-        UIText.metrics = FixedGlyphMetrics.Instance;
-        UiRegistration.Register();
-        HudWidgetRegistration.Register();
+        ResetWidgetKit();
         var rootObject = new GameObject("UI Root");
         root = rootObject.AddComponent<UIRoot>();
         rootObject.AddComponent<UIPanel>();
@@ -36,6 +33,15 @@ public abstract class HudWidgetTest : IDisposable
         scope.Dispose();
     }
 
+    /// <summary>A fresh widget kit with fixed glyph metrics and the UI and battle widget types registered.</summary>
+    public static void ResetWidgetKit()
+    {
+        UIKit.Reset();
+        UIText.metrics = FixedGlyphMetrics.Instance;
+        UiRegistration.Register();
+        HudWidgetRegistration.Register();
+    }
+
     protected static string RepoRoot()
     {
         string dir = AppContext.BaseDirectory;
@@ -43,10 +49,13 @@ public abstract class HudWidgetTest : IDisposable
         return dir;
     }
 
-    protected GameObject Template(string name)
+    protected GameObject Template(string name) => Template(name, root.transform);
+
+    /// <summary>A battle widget template built under the parent as the game builds it.</summary>
+    public static GameObject Template(string name, Transform parent)
     {
         string path = Path.Combine(RepoRoot(), "content", "ui", "battle", name + ".prefab");
-        return TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, root.transform, path)[0];
+        return TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, parent, path)[0];
     }
 
     /// <summary>One frame with the mouse at a UI point, the left button held or not.</summary>
