@@ -13,39 +13,29 @@ namespace App;
 /// </summary>
 public static class SubPackageCommand
 {
-    private const double WallClockLimit = 120;
-
     public static int Run(string[] args)
     {
-        string content = Resources.root;
-        string? data = null;
+        var options = new UpdateOptions();
         int version = 1;
         for (int i = 0; i < args.Length; i++)
         {
+            if (options.Take(args, ref i)) continue;
             switch (args[i])
             {
-                case "--data" when i + 1 < args.Length: data = args[++i]; break;
-                case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 case "--version" when i + 1 < args.Length && int.TryParse(args[i + 1], out version) && version > 0: i++; break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --data DIR, --content DIR, --version N with N > 0)");
             }
         }
-        if (!Directory.Exists(content)) throw new UsageException($"content folder '{content}' not found");
-        if (data != null) Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, Path.GetFullPath(data));
+        options.Apply();
 
-        string work = Directory.CreateTempSubdirectory("fleet-subpackage-").FullName;
-        try
+        return UpdateRun.InWorkFolder("fleet-subpackage-", work =>
         {
             string pack = Path.Combine(work, "sub.rpk");
-            ResourcesPacker.Default.Pack(content, pack, true, HashMethod.MD5);
+            ResourcesPacker.Default.Pack(options.content, pack, true, HashMethod.MD5);
             using var servers = new UpdateServers(Path.Combine(work, "cdn"), cdnCount: 1);
             servers.PublishSubPackage(version, pack);
             return Download(servers, version);
-        }
-        finally
-        {
-            Directory.Delete(work, true);
-        }
+        });
     }
 
     private static int Download(UpdateServers servers, int version)
@@ -68,7 +58,7 @@ public static class SubPackageCommand
             manager.Init();
             if (manager.CurrentState != null)
                 manager.CurrentState.outState = (e, _, _) => Console.WriteLine("  " + e);
-            while (!done && (DateTime.UtcNow - started).TotalSeconds < WallClockLimit)
+            while (!done && (DateTime.UtcNow - started).TotalSeconds < UpdateRun.WallClockLimit)
             {
                 EngineLoop.RunFrame(backend);
                 download = manager.CurrentState?.Downloader ?? download;
@@ -82,7 +72,7 @@ public static class SubPackageCommand
             manager.DoDestory();
             GUThreadManager.Instance.CloseThread();
         }
-        Console.WriteLine($"cdn requests {servers.CdnLog.Count()}, blocks {download?.info.count ?? 0}, bytes {download?.info.finishedSize ?? 0}");
+        UpdateRun.PrintFetched(servers, download);
         Console.WriteLine(done ? $"finished: sub-package version {manager.resVersion}" : "not finished");
         return done ? 0 : 1;
     }

@@ -15,36 +15,23 @@ namespace App;
 /// </summary>
 public static class UpdateCommand
 {
-    private const double WallClockLimit = 120;
-
     public static int Run(string[] args)
     {
         bool headless = false;
-        string content = Resources.root;
-        string? data = null;
+        var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
         {
+            if (options.Take(args, ref i)) continue;
             switch (args[i])
             {
                 case "--headless": headless = true; break;
-                case "--data" when i + 1 < args.Length: data = args[++i]; break;
-                case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --data DIR, --content DIR)");
             }
         }
         if (!headless) throw new UsageException("the update has no window yet: use --headless");
-        if (!Directory.Exists(content)) throw new UsageException($"content folder '{content}' not found");
-        if (data != null) Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, Path.GetFullPath(data));
+        options.Apply();
 
-        string work = Directory.CreateTempSubdirectory("fleet-update-").FullName;
-        try
-        {
-            return RunFlow(content, work);
-        }
-        finally
-        {
-            Directory.Delete(work, true);
-        }
+        return UpdateRun.InWorkFolder("fleet-update-", work => RunFlow(options.content, work));
     }
 
     private static int RunFlow(string content, string work)
@@ -79,7 +66,7 @@ public static class UpdateCommand
         machine.Enter();
         try
         {
-            while (!done && !screen.Failed && (DateTime.UtcNow - started).TotalSeconds < WallClockLimit)
+            while (!done && !screen.Failed && (DateTime.UtcNow - started).TotalSeconds < UpdateRun.WallClockLimit)
             {
                 EngineLoop.RunFrame(backend);
                 link.Pump();
@@ -98,7 +85,7 @@ public static class UpdateCommand
             machine.Exit();
             screen.m_service.Dispose();
         }
-        Console.WriteLine($"cdn requests {servers.CdnLog.Count()}, blocks {download?.info.count ?? 0}, bytes {download?.info.finishedSize ?? 0}");
+        UpdateRun.PrintFetched(servers, download);
         Console.WriteLine(done ? $"finished: resource version {GUManager.Instance.resVersion}" : "not finished");
         return done ? 0 : 1;
     }

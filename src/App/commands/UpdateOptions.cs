@@ -1,0 +1,32 @@
+using Client.Resources;
+using Platform.Engine;
+
+namespace App;
+
+/// <summary>
+/// The options the update commands share: `--data DIR` for the user data folder and `--content DIR` for the
+/// content that is packed and served (the content shipped beside the program by default).
+/// </summary>
+public sealed class UpdateOptions
+{
+    public string content = Resources.root;
+    public string? data;
+
+    /// <summary>Takes the option at <paramref name="i"/> if it is one of these, moving past its value.</summary>
+    public bool Take(string[] args, ref int i)
+    {
+        switch (args[i])
+        {
+            case "--data" when i + 1 < args.Length: data = args[++i]; return true;
+            case "--content" when i + 1 < args.Length: content = args[++i]; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Refuses a missing content folder and points the user data at the chosen folder.</summary>
+    public void Apply()
+    {
+        if (!Directory.Exists(content)) throw new UsageException($"content folder '{content}' not found");
+        if (data != null) Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, Path.GetFullPath(data));
+    }
+}
