@@ -81,18 +81,10 @@ public sealed class GUResUpdateState : GUBaseState
                 QueueOnWorker(Comparison);
                 break;
             case State.AskForDown:
-                if (GUManager.netWorkState is 1 or 2)
-                {
-                    GUTool.Log("从4G恢复到Wifi网络，继续下载");
-                    state = State.DownContinue;
-                }
+                if (ResDownloadSteps.WifiBack()) state = State.DownContinue;
                 break;
             case State.NoReachable:
-                if (GUManager.netWorkState != 0)
-                {
-                    GUTool.Log("从恢复网络，继续下载");
-                    state = State.DownContinue;
-                }
+                if (ResDownloadSteps.NetworkBack()) state = State.DownContinue;
                 break;
             case State.DownContinue:
                 state = State.DownLoading;
@@ -228,24 +220,18 @@ public sealed class GUResUpdateState : GUBaseState
     }
 
     /// <summary>Journals one extracted and checked file (main thread): "{path}:{hash hex}", no byte-order mark.</summary>
-    public void DownList_CompletedUnzipFile(RPKFileInfo file)
-    {
-        GUTool.CreateFolderOf(guMar.ExtractRecord);
-        File.AppendAllText(guMar.ExtractRecord, string.Format("{0}:{1}\n", file.file, HashUtils.BytesToHexString(file.hash)), new UTF8Encoding(false));
-    }
+    public void DownList_CompletedUnzipFile(RPKFileInfo file) => ResDownloadSteps.AppendExtractRecord(guMar.ExtractRecord, file);
 
     private void DownListFinish() => state = State.DownFinish;
 
     public void Downloading()
     {
         if (downList == null) return;
-        if (GUManager.netWorkState != 0)
+        if (ResDownloadSteps.Step(downList))
         {
-            downList.UpdateDownInfo();
             Raise(OutState.DownLoading, downList);
             return;
         }
-        downList.Pause();
         state = State.NoReachable;
         Raise(OutState.NoReachable);
     }

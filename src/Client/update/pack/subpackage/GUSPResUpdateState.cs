@@ -1,5 +1,4 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
-using System.Text;
 using Client.Foundation;
 using Platform.Engine;
 
@@ -74,18 +73,10 @@ public sealed class GUSPResUpdateState : GUBaseState
                 GUThreadManager.AddEvent(Comparison, _ => state = State.DownError);
                 break;
             case State.AskForDown:
-                if (GUManager.netWorkState is 1 or 2)
-                {
-                    GUTool.Log("从4G恢复到Wifi网络，继续下载");
-                    state = State.DownContinue;
-                }
+                if (ResDownloadSteps.WifiBack()) state = State.DownContinue;
                 break;
             case State.NoReachable:
-                if (GUManager.netWorkState != 0)
-                {
-                    GUTool.Log("从恢复网络，继续下载");
-                    state = State.DownContinue;
-                }
+                if (ResDownloadSteps.NetworkBack()) state = State.DownContinue;
                 break;
             case State.DownContinue:
                 DownContinue();
@@ -143,30 +134,20 @@ public sealed class GUSPResUpdateState : GUBaseState
         Debug.LogWarning(string.Format("需要下载大小：{0}, block={1}", downLoadBlock.Sum(b => b.Length), downLoadBlock.Count));
         downList = new BlockRangeListDownloader(downLoadBlock, guMar.requestUrl, guMar.ExternalFilePath, GUManager.Instance.DownloadCache) { overrideFile = false };
         downList.Completed += () => state = State.DownFinish;
-        downList.CompletedUnzipFile += AppendExtractRecord;
+        downList.CompletedUnzipFile += file => ResDownloadSteps.AppendExtractRecord(GUManager.Instance.ExtractRecord, file);
         downList.Start();
-    }
-
-    /// <summary>Journals an extracted file as "{path}:{hash hex}", as the launch-time update does.</summary>
-    private static void AppendExtractRecord(RPKFileInfo file)
-    {
-        string record = GUManager.Instance.ExtractRecord;
-        GUTool.CreateFolderOf(record);
-        File.AppendAllText(record, string.Format("{0}:{1}\n", file.file, HashUtils.BytesToHexString(file.hash)), new UTF8Encoding(false));
     }
 
     private void Downloading()
     {
         if (downList == null) return;
-        if (GUManager.netWorkState == 0)
+        if (ResDownloadSteps.Step(downList))
         {
-            downList.Pause();
-            state = State.NoReachable;
-            Raise(OutState.NoReachable);
+            Raise(OutState.DownLoading, downList);
             return;
         }
-        downList.UpdateDownInfo();
-        Raise(OutState.DownLoading, downList);
+        state = State.NoReachable;
+        Raise(OutState.NoReachable);
     }
 
     private void DownsFinish()
