@@ -211,6 +211,28 @@ public abstract class BaseEffect : ITalentEffect
 
     public void Dispose() => onUnloadBuffEffect();
 
+    /// <summary>Back to the state of a new effect, before it is initialised for its next buff.</summary>
+    internal void Recycle()
+    {
+        m_hostSpacehisp = null;
+        m_hostUav = null;
+        m_hostSkill = null;
+        m_hostTrans = null;
+        m_releaseCore = null;
+        m_durationTimer = 0f;
+        m_intervalTimer = 0f;
+        m_isValid = false;
+        m_playerId = 0;
+        m_additionCount = 1;
+        m_invertalCount = 0;
+        actionIndex = -1;
+        m_isEnable = true;
+        onRecycle();
+    }
+
+    /// <summary>Kinds that keep state of their own clear it here.</summary>
+    protected virtual void onRecycle() { }
+
     public void RefreshBuffer()
     {
         m_durationTimer = 0f;

@@ -235,6 +235,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Dispose();
             m_effects.Remove(effect);
             onNotificationRemove(effect, true);
+            EffectFactory.Recycle(effect);
         }
         EndWalk(walk);
         m_effects.Clear();
@@ -258,6 +259,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             m_effects.Remove(effect);
             m_updateCount++;
             onNotificationRemove(effect, true);
+            EffectFactory.Recycle(effect);
             removed = true;
         }
         EndWalk(walk);
@@ -371,6 +373,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         {
             m_updateCount++;
             CheckBuffEnable();
+            EffectFactory.Recycle(effect);
         }
     }
 

@@ -8,17 +8,55 @@ namespace Client.Battle.Units.Buffs;
 
 /// <summary>
 /// Makes the effect class of each buff kind, keeps the registry of the battle's live effects and passes add and
-/// remove notices on to the session of the battle's skill manager.
+/// remove notices on to the session of the battle's skill manager. Ended effects are kept per kind and handed out
+/// again, so that buffs coming and going in a long fight make no garbage.
 /// </summary>
 public static class EffectFactory
 {
     public static ISkillManager? skillManager;
     public static readonly List<BaseEffect> effectCaches = new();
 
+    private static readonly Dictionary<BufferType, Stack<BaseEffect>> s_spare = new();
+    // ended this frame: a holder's walk over its effects may still meet them, so they wait for the next frame
+    private static readonly List<BaseEffect> s_ended = new();
+    private static int s_endedFrame;
+
     /// <summary>The session behind the skill manager; null outside a battle, where notices go nowhere.</summary>
     public static IEffectBattle? Battle => skillManager?.GM as IEffectBattle;
 
     public static BaseEffect? Create(BufferType bufferType)
+    {
+        SpareEnded();
+        if (!s_spare.TryGetValue(bufferType, out Stack<BaseEffect>? spare) || spare.Count == 0) return New(bufferType);
+        BaseEffect effect = spare.Pop();
+        effect.Recycle();
+        return effect;
+    }
+
+    /// <summary>
+    /// An effect its holder has let go: withdrawn, unloaded and unregistered. It keeps its last state for whoever
+    /// still shows it, and is made new when it is handed out again.
+    /// </summary>
+    public static void Recycle(BaseEffect effect)
+    {
+        SpareEnded();
+        s_ended.Add(effect);
+        s_endedFrame = Time.frameCount;
+    }
+
+    private static void SpareEnded()
+    {
+        if (s_ended.Count == 0 || s_endedFrame == Time.frameCount) return;
+        foreach (BaseEffect effect in s_ended)
+        {
+            if (!s_spare.TryGetValue(effect.bufferType, out Stack<BaseEffect>? spare))
+                s_spare[effect.bufferType] = spare = new Stack<BaseEffect>();
+            spare.Push(effect);
+        }
+        s_ended.Clear();
+    }
+
+    private static BaseEffect? New(BufferType bufferType)
     {
         BaseEffect? effect = bufferType switch
         {
@@ -142,6 +180,8 @@ public static class EffectFactory
         skillManager = null;
         foreach (BaseEffect effect in effectCaches) effect.Dispose();
         effectCaches.Clear();
+        s_ended.Clear();
+        s_spare.Clear();
     }
 
     public static void AddEffect(BaseEffect effect)

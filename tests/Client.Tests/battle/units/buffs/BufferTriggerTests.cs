@@ -239,4 +239,31 @@ public class BufferTriggerTests
         Assert.Equal("Add(100,3,Character,4)", scope.session.Notices.First());
         Assert.Equal(8, holder.Effects[0].actionIndex);
     }
+
+    [Fact]
+    public void An_ended_effect_is_made_new_again_for_its_kind_from_the_next_frame_on_with_nothing_of_its_last_host()
+    {
+        using var scope = new BuffScope();
+        BuffShip first = scope.Ship(1), second = scope.Ship(2);
+        BufferTrigger firstHolder = BuffScope.Holder(first), secondHolder = BuffScope.Holder(second);
+        BufferData buff = BuffScope.Buff(BufferType.AllDamageRise_percent, 500, 100000, duration: 2f, interval: 0.5f, maxNum: 3);
+        Apply(firstHolder, first, buff);
+        Apply(firstHolder, first, buff);
+        scope.Frames(2);
+        BaseEffect ended = Assert.Single(firstHolder.Effects);
+        Assert.True(firstHolder.ClearBuffer(buff.id, 2, -1, BuffAction.Normal, -1));
+        Assert.Empty(firstHolder.Effects);
+
+        // the frame that ended it may still walk it: not handed out again yet
+        Apply(secondHolder, second, buff);
+        Assert.NotSame(ended, Assert.Single(secondHolder.Effects));
+        scope.Frames(1);
+        Apply(firstHolder, first, BuffScope.Buff(BufferType.AllDamageRise_percent, 501, 300000));
+
+        BaseEffect again = Assert.Single(firstHolder.Effects);
+        Assert.Same(ended, again);
+        Assert.Equal((501, 1, 0f, 0f, first.Index), (again.id, again.AddtionCount, again.durationTimer, again.m_intervalTimer, again.hostIndex));
+        Assert.Equal(0.3f, first.BufferProperties.allDamagePercent, 5);
+        Assert.Equal(0.1f, second.BufferProperties.allDamagePercent, 5);
+    }
 }

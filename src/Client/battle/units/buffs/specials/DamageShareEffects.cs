@@ -11,6 +11,8 @@ public sealed class EnhancedDamageToLessLife : BaseEffect
 
     public bool m_isChangeRed;
 
+    protected override void onRecycle() => m_isChangeRed = false;
+
     protected override void onEnableContent()
     {
         if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.enhancedDamageToLessLife = numericPercent;
@@ -37,6 +39,8 @@ public sealed class AverageDamageByRange : BaseEffect
 {
     private const int BalanceLinkTalent = 314;
     private readonly List<Core> m_side = new();
+
+    protected override void onRecycle() => m_side.Clear();
 
     protected override void onEnableContent()
     {
@@ -73,6 +77,8 @@ public sealed class Backstab : BaseEffect
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
     public bool isBackstab;
+
+    protected override void onRecycle() => isBackstab = false;
 
     protected override void onEnableContent()
     {

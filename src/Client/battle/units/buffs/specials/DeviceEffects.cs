@@ -39,6 +39,8 @@ public sealed class SpLastCoolDownRise_Percent : BaseEffect
 {
     private float m_applied;
 
+    protected override void onRecycle() => m_applied = 0f;
+
     protected override void onEnableContent()
     {
         if (m_hostSpacehisp is not { } ship) return;
