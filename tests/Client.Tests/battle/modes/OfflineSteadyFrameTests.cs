@@ -10,9 +10,10 @@ namespace Client.Tests.Battle.Modes;
 /// The sample offline battle at 100 ships a side, with everything the sample fleets carry (every skill and buff
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
-/// bodies, buffs come and go, ships steer, aim and die. Every frame from there to the battle's end is counted. Buff effects are
-/// still made new when a buff is applied, so a few frames allocate; anything made per shot, hit, link, launch,
-/// death or frame would show in most of them.
+/// bodies, buffs come and go on reused effects, ships steer, aim and die. Every frame from there to the battle's end is
+/// counted. A few frames still allocate where the fight passes a high-water mark (a ship gathering the sample's
+/// every-kind buff sets from more releasers than before, a skill pool handing out more shots than it started
+/// with); anything made per shot, hit, link, launch, death or frame would show in most of them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public class OfflineSteadyFrameTests
@@ -22,7 +23,7 @@ public class OfflineSteadyFrameTests
     // 10 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
     private const int WarmFrames = 300;
     private const int MinMeasuredFrames = 600;
-    // allocating frames allowed per hundred measured ones, while buff effects are made per application
+    // allocating frames allowed per hundred measured ones, for the high-water marks above
     private const int AllocatingPerHundred = 10;
 
     [Fact]
