@@ -11,7 +11,9 @@ public sealed class BlockRangeRequest : UnityWebRequest
 {
     public enum State { Success = 0, Error = 1, MD5Error = 2, IOError = 3 }
 
-    private const int CopyBuffer = 4096;
+    // large copies keep the write calls per file few; one buffer per extraction thread
+    private const int CopyBuffer = 65536;
+    [ThreadStatic] private static byte[]? t_copyBuffer;
 
     private readonly BlockRange m_Range;
     private readonly string distDirectory;
@@ -166,11 +168,11 @@ public sealed class BlockRangeRequest : UnityWebRequest
     {
         try
         {
-            using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.ReadWrite))
+            using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0))
             {
                 // the bytes are hashed on their way into the temporary file; the git hash needs the length first
                 using var hashing = new HashingStream(temp, fileInfo.hashMethod);
-                ResourcesPacker.Default.UnPack(downloadedStream, hashing, new byte[CopyBuffer], fileInfo.start, fileInfo.end);
+                ResourcesPacker.Default.UnPack(downloadedStream, hashing, t_copyBuffer ??= new byte[CopyBuffer], fileInfo.start, fileInfo.end);
                 temp.Position = 0;
                 byte[] newHash = hashing.Hash() ?? HashUtils.ComputeHash(fileInfo.hashMethod, temp);
                 if (!HashUtils.Validate(fileInfo.hash, newHash))
