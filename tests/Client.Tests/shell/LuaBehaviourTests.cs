@@ -1,5 +1,6 @@
 using Client.Shell;
 using Client.Shell.Script;
+using Client.UI.Widgets;
 using NLua;
 using Platform.Engine;
 using Platform.Widgets;
@@ -94,5 +95,27 @@ public class LuaBehaviourTests : ShellTest
         listener.onPress!(button, false);
         listener.onPress!(button, true);
         Assert.Equal(2d, Lua.State!["presses"]);
+    }
+
+    [Fact]
+    public void A_super_grid_fills_its_items_and_reports_its_end_through_the_bound_functions()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var grid = new GameObject("grid").AddComponent<UISuperGrid>();
+        var item = new GameObject("item");
+        behaviour.AddInitializeItem(grid, Function("function(go, wrap, real) filled = go.name .. ' ' .. wrap .. ' ' .. real end"));
+        behaviour.AddInitFinish(grid, Function("function() finished = true end"));
+
+        grid.onInitializeItem!(item, 2, 7);
+        grid.onInitFinish!();
+        Assert.Equal("item 2 7", Lua.State!["filled"]);
+        Assert.Equal(true, Lua.State["finished"]);
+
+        behaviour.RemoveInitializeItem(grid);
+        Assert.Null(grid.onInitializeItem);
+        // a missing grid or function binds nothing
+        behaviour.AddInitializeItem(null, Function("function() end"));
+        behaviour.AddInitFinish(grid, null);
+        Assert.NotNull(grid.onInitFinish);
     }
 }

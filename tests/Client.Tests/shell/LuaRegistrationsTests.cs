@@ -27,7 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "UIAnalogStick", "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
+        "UIAnalogStick", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
         "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
         "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",

@@ -1,6 +1,7 @@
 using NLua;
 using Platform.Engine;
 using Platform.Scripting;
+using Client.UI.Widgets;
 using Platform.Widgets;
 
 namespace Client.Shell.Script;
@@ -136,6 +137,24 @@ public class LuaBehaviour : Base
         if (effect == null || function == null) return;
         effect.onFinished.Clear();
         EventDelegate.Add(effect.onFinished, () => function.Call());
+    }
+
+    /// <summary>The grid fills each item through the function, called with (item object, wrap index, real index).</summary>
+    public void AddInitializeItem(UISuperGrid? grid, LuaFunction? luafunc)
+    {
+        ScriptFunction? function = grid == null ? null : Hold(luafunc);
+        if (function != null) grid!.onInitializeItem = (item, wrapIndex, realIndex) => function.Call(item, wrapIndex, realIndex);
+    }
+
+    public void RemoveInitializeItem(UISuperGrid? grid)
+    {
+        if (grid != null) grid.onInitializeItem = null;
+    }
+
+    public void AddInitFinish(UISuperGrid? grid, LuaFunction? luafunc)
+    {
+        ScriptFunction? function = grid == null ? null : Hold(luafunc);
+        if (function != null) grid!.onInitFinish = () => function.Call();
     }
 
     public void AddOnStoppedMoving(UIScrollView? view, LuaFunction? luafunc)

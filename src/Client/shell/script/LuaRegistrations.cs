@@ -169,6 +169,7 @@ public static class LuaRegistrations
         ("UISuperSprite", typeof(Client.UI.Widgets.UISuperSprite)),
         ("UISuperTexture", typeof(Client.UI.Widgets.UISuperTexture)),
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
+        ("UISoundManager", typeof(Client.Views.Effects.UISoundManager)),
     };
 
     /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>
