@@ -85,6 +85,9 @@ public sealed class RaylibBackend : IPlatformBackend
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
         drawScene();
+        GuiDrawer.Draw();
+        // what is still batched reaches the frame before anything reads it back
+        Rlgl.DrawRenderBatchActive();
         if (captureRequested) Capture();
         EndDrawing();
     }

@@ -50,6 +50,7 @@ public static class EngineLoop
         Input.Reset();
         Screen.Reset();
         Application.Reset();
+        GUI.Reset();
         mainThreadQueue.Clear();
         focused = true;
         paused = false;
@@ -113,6 +114,7 @@ public static class EngineLoop
         RunFixedSteps();
         RunScripts(World.lateUpdaters, static h => h.lateUpdate);
         RunHooks(FramePhase.AfterLateUpdate);
+        GUI.BeginPass();
         RunScripts(World.guiDrawers, static h => h.onGUI);
         CoroutineScheduler.RunEndOfFrame();
         World.ProcessDestroys();
