@@ -1,25 +1,21 @@
 namespace Client.Battle.Core;
 
 /// <summary>Sums of the active buff effects on a ship or drone; "Range" fields are flat, "Percent" relative.</summary>
-public class BufferProperties
+public class BufferProperties : DamageModifiers
 {
-    public float moveSpeedPercent;
-    public int hotHurtRange, electHurtRange, kineticHurtRange;
-    public float hotHurtPercent, electHurtPercent, kineticHurtPercent;
     public float hotResisPercent, hotResisRange, electResisPercent, electResisRange, kineticResisPercent, kineticResisRange;
-    public float hitRateRange, hitRatePercent;
     public float evasiveRange, evasivePercent;
-    public float critDamageResisPercent, critDamageRange, critPercent, critRange;
+    public float critDamageResisPercent;
     public int propulsionRange;
     public float deviceCDPercent, tacticCDPercent;
     public float energyRecoverPercent;
-    public float allDamagePercent, sufferAllDamagePercent;
+    public float sufferAllDamagePercent;
     public bool ImmuneDeath;
     public float deviceEnergyCostPercent;
     public float debuffEnhanceRange, debuffResistRange;
     public int rotateSpeedRange;
     public float shootRangePercent;
-    public float rageAllDamagePercent, rageTacticCDPercent;
+    public float rageTacticCDPercent;
     public int rageTacticNumber;
     public float enhancedDamageToLessLife;
     public float averageRange;

@@ -63,22 +63,10 @@ public static class DroneBuffFields
         if (known) field = value;
     }
 
-    /// <summary>Copies exactly the drone fields.</summary>
+    /// <summary>Copies exactly the drone fields: the damage modifiers and the debuff enhancement.</summary>
     public static void Copy(BufferProperties target, BufferProperties source)
     {
-        target.kineticHurtRange = source.kineticHurtRange;
-        target.hotHurtRange = source.hotHurtRange;
-        target.electHurtRange = source.electHurtRange;
-        target.kineticHurtPercent = source.kineticHurtPercent;
-        target.hotHurtPercent = source.hotHurtPercent;
-        target.electHurtPercent = source.electHurtPercent;
-        target.hitRatePercent = source.hitRatePercent;
-        target.critPercent = source.critPercent;
-        target.hitRateRange = source.hitRateRange;
-        target.critRange = source.critRange;
-        target.allDamagePercent = source.allDamagePercent;
+        target.CopyDamageFrom(source);
         target.debuffEnhanceRange = source.debuffEnhanceRange;
-        target.critDamageRange = source.critDamageRange;
-        target.rageAllDamagePercent = source.rageAllDamagePercent;
     }
 }
