@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Skills;
 
 /// <summary>A skill that damages what it touches: a muzzle and body effect, a limited life and the contact tests.</summary>
-public abstract class AttackSkill : AbstractSkill
+public abstract partial class AttackSkill : AbstractSkill
 {
     /// <summary>A life time of this value never runs out.</summary>
     public const float UnlimitedLifeTime = 9999999f;

@@ -13,7 +13,6 @@ namespace Client.Battle.Skills;
 public class BeamSkill : AttackSkill
 {
     protected const float LaserDamageCycle = 0.5f;
-    private const float ConnectShare = 0.98f;
     private const float HitPointInset = 0.2f;
 
     protected float m_stayTimer = LaserDamageCycle;
@@ -99,37 +98,24 @@ public class BeamSkill : AttackSkill
     protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the beam connects, then the beam's body until the ignition time is over
-    private sealed class Loading(BeamSkill beam) : SkillRoutine
+    private sealed class Loading(BeamSkill beam) : MuzzleLoading(beam)
     {
-        private float m_connect;
-        private float m_waited;
-
-        protected override bool Step()
+        protected override float LoadMuzzle()
         {
-            switch (m_step)
+            SkillData data = beam.m_skill!;
+            if (beam.m_releaser != null)
+                beam.onLoadMuzzle(beam.m_releaser.TransformPoint(beam.m_correct), beam.m_releaser.forward, data.scalingFactor > 0f ? Vector3.one * data.scalingFactor : Vector3.zero);
+            return data.connectTime * ConnectShare;
+        }
+
+        protected override bool Connected()
+        {
+            if (m_step == ConnectedStep)
             {
-                case 0:
-                    beam.m_isReady = false;
-                    return Yield(EndOfFrame, 1);
-                case 1:
-                    SkillData data = beam.m_skill!;
-                    if (beam.m_releaser != null)
-                        beam.onLoadMuzzle(beam.m_releaser.TransformPoint(beam.m_correct), beam.m_releaser.forward, data.scalingFactor > 0f ? Vector3.one * data.scalingFactor : Vector3.zero);
-                    m_connect = data.connectTime * ConnectShare;
-                    m_waited = 0f;
-                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
-                    goto case 3;
-                case 2:
-                    m_waited += FightTime.deltaTime;
-                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
-                    goto case 3;
-                case 3:
-                    beam.LoadBeamBody();
-                    beam.m_isReady = true;
-                    if (beam.m_skill!.missileIgnitionTime > 0f) return Yield(beam.WaitSeconds(beam.m_skill.missileIgnitionTime), 4);
-                    break;
+                beam.LoadBeamBody();
+                beam.m_isReady = true;
+                if (beam.m_skill!.missileIgnitionTime > 0f) return Yield(beam.WaitSeconds(beam.m_skill.missileIgnitionTime), ConnectedStep + 1);
             }
-            // step 4
             beam.onUnLoadMuzzle(0f);
             return End();
         }

@@ -19,7 +19,6 @@ public class CannonSkill : AttackSkill
     private const float MinMoveSpeed = 0.01f;
     private const float MaxHitScatter = 2.5f;
     private const float MaxTrailLinger = 1f;
-    private const float ConnectShare = 0.98f;
     private const string InterfereEffect = "buff_effect_ganrao";
     private const float InterfereEffectTime = 1f;
 
@@ -81,43 +80,30 @@ public class CannonSkill : AttackSkill
     protected override IEnumerator onLoadResource() => Restart(m_loading);
 
     // the muzzle while the shot connects, then the shell with its collider, then its trail after the ignition
-    private sealed class Loading(CannonSkill shell) : SkillRoutine
+    private sealed class Loading(CannonSkill shell) : MuzzleLoading(shell)
     {
-        private float m_connect;
-        private float m_waited;
+        protected override float LoadMuzzle()
+        {
+            if (shell.m_releaser == null) return 0f;
+            if (!shell.RenderCorrect) shell.onLoadMuzzle(shell.m_releaser.TransformPoint(shell.m_correct), shell.m_releaser.forward, Vector3.zero);
+            return shell.m_skill!.connectTime * ConnectShare;
+        }
 
-        protected override bool Step()
+        protected override bool Connected()
         {
             switch (m_step)
             {
-                case 0:
-                    shell.m_isReady = false;
-                    return Yield(EndOfFrame, 1);
-                case 1:
-                    if (shell.m_releaser != null)
-                    {
-                        if (!shell.RenderCorrect) shell.onLoadMuzzle(shell.m_releaser.TransformPoint(shell.m_correct), shell.m_releaser.forward, Vector3.zero);
-                        m_connect = shell.m_skill!.connectTime * ConnectShare;
-                        m_waited = 0f;
-                        if (m_waited < m_connect) return Yield(EndOfFrame, 2);
-                    }
-                    goto case 3;
-                case 2:
-                    m_waited += FightTime.deltaTime;
-                    if (m_waited < m_connect) return Yield(EndOfFrame, 2);
-                    goto case 3;
-                case 3:
+                case ConnectedStep:
                     shell.onLoadBullet();
                     if (shell.BindMainCollider(shell.m_maxRadius) is { } collider) collider.enabled = true;
                     shell.onLogicProcessCreator();
                     shell.m_offset += shell.m_correct;
                     shell.m_isReady = true;
-                    return Yield(EndOfFrame, 4);
-                case 4:
-                    if (shell.m_skill!.missileIgnitionTime > 0f) return Yield(shell.WaitSeconds(shell.m_skill.missileIgnitionTime), 5);
+                    return Yield(EndOfFrame, ConnectedStep + 1);
+                case ConnectedStep + 1:
+                    if (shell.m_skill!.missileIgnitionTime > 0f) return Yield(shell.WaitSeconds(shell.m_skill.missileIgnitionTime), ConnectedStep + 2);
                     break;
             }
-            // step 5
             shell.onLoadTrail();
             if (!shell.RenderCorrect) shell.onUnLoadMuzzle(shell.onGetMuzzleDuration());
             return End();
