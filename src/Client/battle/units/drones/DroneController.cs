@@ -144,19 +144,7 @@ public class DroneController
     /// <summary>A confirmed launch of the kind with that index.</summary>
     public void Release(int droneIndex)
     {
-        if (IsEmpty) return;
-        int position = PositionOf(droneIndex);
-        if (position < 0) return;
-        UavData kind = m_uavDatas[position];
-        if (!kind.UseOnce()) return;
-        Refill(kind);
-        if (Create(position, kind) == null)
-        {
-            // nothing flew: the charge goes back, and no energy or cool-down is taken
-            kind.currentUseNum++;
-            return;
-        }
-
+        if (IsEmpty || LaunchCharge(droneIndex, out int position) is not { } kind) return;
         if (IsOffLineCD()) kind.nextUseTime = PlayingTime + kind.useCD;
         else
         {
@@ -216,17 +204,20 @@ public class DroneController
             return;
         }
 
-        int position = PositionOf(droneIndex);
-        if (position < 0) return;
+        if (LaunchCharge(droneIndex, out _) is { } kind) m_core.CostEnergy(kind.energyCost);
+    }
+
+    // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given
+    private UavData? LaunchCharge(int droneIndex, out int position)
+    {
+        position = PositionOf(droneIndex);
+        if (position < 0) return null;
         UavData kind = m_uavDatas[position];
-        if (!kind.UseOnce()) return;
+        if (!kind.UseOnce()) return null;
         Refill(kind);
-        if (Create(position, kind) == null)
-        {
-            kind.currentUseNum++;
-            return;
-        }
-        m_core.CostEnergy(kind.energyCost);
+        if (Create(position, kind) != null) return kind;
+        kind.currentUseNum++;
+        return null;
     }
 
     private static void Refill(UavData kind)
