@@ -12,27 +12,19 @@ public class ResourcesLoader : IResourceLoader
 {
     public const string cResourcesStartPath = "resources/";
 
+    /// <summary>The cache's key: the same (name, type) record as an asset request in flight, with the same equality.</summary>
     public readonly struct CacheKey : IEquatable<CacheKey>
     {
-        public readonly string fileName;
-        public readonly Type resType;
+        private readonly AsyncLoadKey m_key;
 
-        public CacheKey(string fileName, Type resType)
-        {
-            this.fileName = fileName;
-            this.resType = resType;
-        }
+        public CacheKey(string fileName, Type resType) => m_key = new AsyncLoadKey(fileName, resType);
 
-        public bool Equals(CacheKey other) => resType == other.resType && string.Equals(fileName, other.fileName, StringComparison.Ordinal);
+        public string fileName => m_key.fileName;
+        public Type resType => m_key.type;
+
+        public bool Equals(CacheKey other) => m_key.Equals(other.m_key);
         public override bool Equals(object? obj) => obj is CacheKey other && Equals(other);
-
-        public override int GetHashCode()
-        {
-            int h = FilePathMgr.InitHashValue();
-            FilePathMgr.HashCode(ref h, fileName);
-            FilePathMgr.HashCode(ref h, resType);
-            return h;
-        }
+        public override int GetHashCode() => m_key.GetHashCode();
     }
 
     private readonly Dictionary<CacheKey, ResourceAssetCache> m_CacheMap = new(StructComparser<CacheKey>.Default);
