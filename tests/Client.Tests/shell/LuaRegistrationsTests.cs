@@ -32,7 +32,7 @@ public class LuaRegistrationsTests
         "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
-        "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.PreviewManager", "Logic.DeviceShowOff",
+        "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 
     [Fact]

@@ -169,6 +169,8 @@ public static class LuaRegistrations
         ("UISuperSprite", typeof(Client.UI.Widgets.UISuperSprite)),
         ("UISuperTexture", typeof(Client.UI.Widgets.UISuperTexture)),
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
+        ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
+        ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
     };
 
     /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>
