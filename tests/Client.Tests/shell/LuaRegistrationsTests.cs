@@ -29,7 +29,7 @@ public class LuaRegistrationsTests
     {
         "UIAnalogStick", "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
         "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
-        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
+        "BlurEffect", "UIAdaptPosition", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",

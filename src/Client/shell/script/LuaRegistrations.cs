@@ -171,6 +171,7 @@ public static class LuaRegistrations
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
         ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
         ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
+        ("UIRef", typeof(Client.UI.Dialogs.UIRef)),
     };
 
     /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>
