@@ -29,9 +29,9 @@ public class LuaRegistrationsTests
     {
         "UIAnalogStick", "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
         "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
-        "BlurEffect", "UIAdaptPosition", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
+        "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
-        "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 

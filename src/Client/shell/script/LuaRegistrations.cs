@@ -171,6 +171,9 @@ public static class LuaRegistrations
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
         ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
         ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
+        ("UIFollowedPanel", typeof(Client.UI.Dialogs.UIFollowedPanel)),
+        ("UIFixedPosition", typeof(Client.UI.Dialogs.UIFixedPosition)),
+        ("UIAdaptPosition", typeof(Client.UI.Dialogs.UIAdaptPosition)),
         ("UIRef", typeof(Client.UI.Dialogs.UIRef)),
     };
 
