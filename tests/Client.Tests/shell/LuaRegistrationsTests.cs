@@ -28,9 +28,9 @@ public class LuaRegistrationsTests
     private static readonly string[] NotYetBuilt =
     {
         "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
-        "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
+        "UI3DModelRotation", "GuideFocusCtrl", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
-        "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
+        "SetGameMaterialColor", "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };

@@ -171,6 +171,8 @@ public static class LuaRegistrations
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
         ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
         ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
+        ("PanelClip", typeof(Client.UI.Render.PanelClip)),
+        ("PanelClipForCustom", typeof(Client.UI.Render.PanelClipForCustom)),
         ("UIAnalogStick", typeof(Client.UI.Widgets.UIAnalogStick)),
         ("StickDirection", typeof(Client.UI.Widgets.StickDirection)),
         ("DrawRotation", typeof(Client.UI.Widgets.DrawRotation)),
