@@ -31,7 +31,7 @@ public class LuaRegistrationsTests
         "UI3DModelRotation", "GuideFocusCtrl", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
-        "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 
