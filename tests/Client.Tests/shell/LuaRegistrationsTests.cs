@@ -28,7 +28,7 @@ public class LuaRegistrationsTests
     private static readonly string[] NotYetBuilt =
     {
         "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
-        "UI3DModelRotation", "GuideFocusCtrl", "VideoPlayerCtrl",
+        "UI3DModelRotation", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
         "SetGameMaterialColor", "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
