@@ -45,6 +45,7 @@ public sealed class CClientHandleMessage : ILogicHandleMessage
         Notice<S2CNoticeNpcShipRetreat>(CmdCode.SINGLE_NPC_SHIP_RETREAT);
         Notice<S2CNoticeShipLocation>(CmdCode.SINGLE_SHIP_LOCATION);
         Notice<S2CFallingStoneDown>(CmdCode.FALLING_STONE);
+        Notice<S2CReceiveLoadProgress>(CmdCode.RECEIVE_LOAD_PROGRESS);
         m_HandleMap[(int)CmdCode.GVG_NOTICE_NEW_SUPPORT] = HandleGvgNoticeNewSupport;
         Notice<S2CNoticeQuitFight>(CmdCode.PVP_NOTICE_FORCE_QUIT);
         Notice<S2CPvPNoticePrepare>(CmdCode.PVP_NOTICE_PREPARE);

@@ -11,7 +11,7 @@ public static class UiRegistration
     {
         foreach (var type in typeof(UiRegistration).Assembly.GetExportedTypes())
         {
-            bool ours = type.Namespace?.StartsWith("Client.UI", StringComparison.Ordinal) == true;
+            bool ours = type.Namespace?.StartsWith("Client.UI", StringComparison.Ordinal) == true || type.Namespace == "UIPlugins";
             if (ours && typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && !ComponentTypeRegistry.TryResolve(type.Name, out _))
                 ComponentTypeRegistry.Register(type);
         }

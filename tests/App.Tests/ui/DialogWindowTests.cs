@@ -10,7 +10,7 @@ namespace App.Tests.UI;
 /// <summary>The sample dialog windows drawn in a window under Xvfb, with a click injected into the window's input.</summary>
 public class DialogWindowTests
 {
-    private static int LightPixels(FrameCapture frame, int x0, int x1, int y0, int y1)
+    internal static int LightPixels(FrameCapture frame, int x0, int x1, int y0, int y1)
     {
         int count = 0;
         for (int y = y0; y < y1; y++)
@@ -21,7 +21,7 @@ public class DialogWindowTests
     }
 
     /// <summary>The test window with a window template built under its UI root.</summary>
-    private static void InWindow(string template, Action<RaylibBackend, ScriptedWindow, GameObject, GameObject> test) =>
+    internal static void InWindow(string template, Action<RaylibBackend, ScriptedWindow, GameObject, GameObject> test) =>
         UiWindow.Run("dialog test", (raylib, rootObject) =>
         {
             UiRegistration.Register();
@@ -41,7 +41,7 @@ public class DialogWindowTests
             test(raylib, new ScriptedWindow(raylib), rootObject, window);
         });
 
-    private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
+    internal static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
     {
         raylib.RequestCapture();
         EngineLoop.RunFrame(window);

@@ -27,12 +27,12 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "UIAnalogStick", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
-        "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
-        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
-        "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
-        "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
-        "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.PreviewManager", "Logic.DeviceShowOff",
+        "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
+        "UI3DModelRotation", "VideoPlayerCtrl",
+        "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
+        "SetGameMaterialColor", "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
+        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 
     [Fact]

@@ -170,6 +170,19 @@ public static class LuaRegistrations
         ("UISuperTexture", typeof(Client.UI.Widgets.UISuperTexture)),
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
         ("UISoundManager", typeof(Client.Views.Effects.UISoundManager)),
+        ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
+        ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
+        ("GuideFocusCtrl", typeof(Client.UI.Dialogs.GuideFocusCtrl)),
+        ("CustomTweenSprite", typeof(Client.UI.Widgets.CustomTweenSprite)),
+        ("PanelClip", typeof(Client.UI.Render.PanelClip)),
+        ("PanelClipForCustom", typeof(Client.UI.Render.PanelClipForCustom)),
+        ("UIAnalogStick", typeof(Client.UI.Widgets.UIAnalogStick)),
+        ("StickDirection", typeof(Client.UI.Widgets.StickDirection)),
+        ("DrawRotation", typeof(Client.UI.Widgets.DrawRotation)),
+        ("UIFollowedPanel", typeof(Client.UI.Dialogs.UIFollowedPanel)),
+        ("UIFixedPosition", typeof(Client.UI.Dialogs.UIFixedPosition)),
+        ("UIAdaptPosition", typeof(Client.UI.Dialogs.UIAdaptPosition)),
+        ("UIRef", typeof(Client.UI.Dialogs.UIRef)),
     };
 
     /// <summary>The members of <see cref="Util"/> that scripts may use; the bridge and the native-only file helpers are not among them.</summary>

@@ -59,6 +59,7 @@ public sealed class LoadingController : MonoBehaviour
     private bool isLoadGveIconFinish;
     public int playerLevel;
     public readonly List<Transform> uipos = [];
+    public LoadingDuel? loadingDuel;
 
     public static LoadingController? Instance => _Instance;
 
@@ -79,17 +80,24 @@ public sealed class LoadingController : MonoBehaviour
         uiProgressbBarObj = transform.Find("UI_HomePage/UI_ProgressbBar")?.gameObject;
         if (uiPosParent != null)
             foreach (Transform child in uiPosParent) uipos.Add(child);
-        if (uiDuelGo != null) uiDuelGo.SetActive(false);
+        if (uiDuelGo != null)
+        {
+            loadingDuel = new LoadingDuel(uiDuelGo, progress);
+            loadingDuel.Hide();
+        }
     }
 
     private void OnDestroy()
     {
+        loadingDuel?.Clear();
+        loadingDuel = null;
         _isUnblocked = true;
         _isSceneLoadComplete = false;
     }
 
     private void Update()
     {
+        if (sceneType == 4 && loadingDuel?.root.activeSelf == true) loadingDuel.Update();
         if (percent <= curPercent) return;
         curPercent = Math.Clamp(curPercent + speed * Time.deltaTime, 0f, percent);
         ShowFraction(curPercent, CeilingPercent(curPercent));
@@ -148,7 +156,8 @@ public sealed class LoadingController : MonoBehaviour
             if (siCtrlMask && maskBg != null) maskBg.SetActive(false);
         }
         bool duel = sceneType == 4;
-        if (uiDuelGo != null) uiDuelGo.SetActive(duel);
+        if (duel) loadingDuel?.Show();
+        else loadingDuel?.Hide();
         if (uiPVPGo != null) uiPVPGo.SetActive(sceneType == 3);
         if (uiProgressbBarObj != null) uiProgressbBarObj.SetActive(!duel);
         if (!duel) return;

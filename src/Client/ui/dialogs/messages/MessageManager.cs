@@ -41,6 +41,7 @@ public sealed partial class MessageManager : MonoBehaviour
     public BoxMessageController? realNameSystem;
     public BoxMessageController2? boxMessage2;
     public FightPowerShowTips? powerShow;
+    public HorseLamp? horseLampMessage;
     public GameObject? messageTemplate;
     public Transform? messageList;
     public int messageCellHeight = 27;
@@ -168,6 +169,17 @@ public sealed partial class MessageManager : MonoBehaviour
     }
 
     // ---- loading box and network-wait block ----
+
+    /// <summary>Queues a text on the marquee.</summary>
+    public void ShowHorse(string? text) => horseLampMessage?.PushContent(text);
+
+    /// <summary>Shows the marquee only while asked to and while it still has texts to run.</summary>
+    public void SetHorseShowState(bool show)
+    {
+        if (horseLampMessage is null)
+            return;
+        horseLampMessage.gameObject.SetActive(show && !horseLampMessage.IsFinishRunAllHorse());
+    }
 
     public void ShowLoadingBox()
     {

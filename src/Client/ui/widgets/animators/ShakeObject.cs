@@ -1,0 +1,38 @@
+using System.Collections;
+using Platform.Engine;
+
+namespace Client.UI.Widgets;
+
+/// <summary>Shakes its object by random displacements around its rest position; each request extends the shake to <see cref="shakeTime"/> after it.</summary>
+public class ShakeObject : MonoBehaviour
+{
+    public Vector2 shakeXRange;
+    public Vector2 shakeYRange;
+    public float shakeTime = 1f;
+    public float shakeRate;
+    public float nowTime;
+    public Vector3 tempObjectPosition;
+    public bool isShake;
+
+    public void CallShake()
+    {
+        nowTime = Time.time;
+        if (isShake)
+            return;
+        isShake = true;
+        StartCoroutine(Shake());
+    }
+
+    public IEnumerator Shake()
+    {
+        tempObjectPosition = transform.position;
+        while (Time.time - nowTime <= shakeTime)
+        {
+            transform.position = tempObjectPosition + new Vector3(
+                Platform.Engine.Random.Range(shakeXRange.x, shakeXRange.y), Platform.Engine.Random.Range(shakeYRange.x, shakeYRange.y), 0f);
+            yield return shakeRate >= 0f ? new WaitForSeconds(shakeRate) : null;
+        }
+        transform.position = tempObjectPosition;
+        isShake = false;
+    }
+}

@@ -1,0 +1,20 @@
+using Platform.Engine;
+using Platform.Tween;
+
+namespace Client.UI.Widgets;
+
+/// <summary>One move of the local position through the tween library per cycle; <see cref="SetMoveState"/> opens the next cycle.</summary>
+public class UIMoveTween : MonoBehaviour
+{
+    public bool isInit;
+
+    public void SetMoveTarget(float x, float y, float z, float time)
+    {
+        if (isInit)
+            return;
+        isInit = true;
+        transform.DOLocalMove(new Vector3(x, y, z), time);
+    }
+
+    public void SetMoveState(bool init) => isInit = init;
+}

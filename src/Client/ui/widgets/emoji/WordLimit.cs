@@ -1,0 +1,36 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.UI.Widgets;
+
+/// <summary>Shortens its label's text to <see cref="limitCount"/> characters and an ellipsis; checks when created and every fifth frame.</summary>
+public class WordLimit : MonoBehaviour
+{
+    public UILabel? label;
+    public int limitCount;
+    public string replaceStr = "...";
+    public string? tmpStr;
+
+    private void Awake()
+    {
+        label = GetComponent<UILabel>();
+        UpdateContent();
+    }
+
+    private void Update()
+    {
+        if (Time.frameCount % 5 == 0)
+            UpdateContent();
+    }
+
+    public void UpdateContent()
+    {
+        if (label is null || !label)
+            return;
+        string text = label.text;
+        if (text.Length <= limitCount || text == tmpStr || limitCount < 0)
+            return;
+        tmpStr = text[..limitCount] + replaceStr;
+        label.text = tmpStr;
+    }
+}

@@ -1,0 +1,222 @@
+using Client.Shell;
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.UI;
+
+/// <summary>Chat markup with the fixed glyph metrics: at size 20 a Latin letter or space is 10 wide, a Chinese character 20.</summary>
+public class ChatRichTextTests : UiTest
+{
+    private static UIHyperTextManager Hyper => UIHyperTextManager.Instance;
+
+    private static void LoadRegion(float width, int maxLines = 0)
+    {
+        UIText.fontSize = 20;
+        UIText.spacingX = 0f;
+        UIText.spacingY = 0f;
+        UIText.regionWidth = width;
+        UIText.regionHeight = UIText.Unlimited;
+        UIText.maxLines = maxLines;
+    }
+
+    private static UILabel Label(UIWidget.Pivot pivot = UIWidget.Pivot.TopLeft, TextAlignment alignment = TextAlignment.Left)
+    {
+        var label = new GameObject("chat").AddComponent<UILabel>();
+        label.fontSize = 20;
+        label.overflowMethod = Overflow.ResizeHeight;
+        label.width = 100;
+        label.pivot = pivot;
+        label.alignment = alignment;
+        return label;
+    }
+
+    [Theory]
+    [InlineData("hello world foo", 0, "hello\nworld foo")]
+    [InlineData("你好世界朋友们", 0, "你好世界朋\n友们")]
+    [InlineData("ab 你好世界朋友", 0, "ab 你好世\n界朋友")]
+    [InlineData("abc[f:1]defgh", 0, "abc[f:1]\ndefgh")]
+    [InlineData("abcdefgh[f:1]", 0, "abcdefgh\n[f:1]")]
+    [InlineData("[ff0000]red[-] text", 0, "[ff0000]red[-] text")]
+    [InlineData("[url=g:1,n:x,]名字[/url]说话", 0, "[url=g:1,n:x,]名字[/url]说话")]
+    [InlineData("ab\ncd", 0, "ab\ncd")]
+    [InlineData("hello world foo", 1, "hello worl")]
+    [InlineData("ab\ncd\nef", 2, "ab\ncd")]
+    [InlineData("[url=abc", 0, "[url=abc")]
+    [InlineData("tail [", 0, "tail [")]
+    [InlineData("[m:5xyz", 0, "[m:5xyz")]
+    public void ChatTextsWrapToTheRegion(string text, int maxLines, string wrapped)
+    {
+        LoadRegion(100f, maxLines);
+        Assert.Equal(wrapped, Hyper.WrapText(text, 10f, 0f)?.ToString());
+    }
+
+    [Fact]
+    public void NothingWrapsWithoutARegionOrText()
+    {
+        LoadRegion(0f);
+        Assert.Null(Hyper.WrapText("abc", 10f, 0f));
+        LoadRegion(100f);
+        Assert.Null(Hyper.WrapText("", 10f, 0f));
+        UIText.regionHeight = 5f;
+        Assert.Null(Hyper.WrapText("abc", 10f, 0f));
+    }
+
+    [Theory]
+    [InlineData("[f:12]", true, eTag.Face, "12", 6)]
+    [InlineData("[m:5", true, eTag.MoneyType, null, 3)]
+    [InlineData("[x:1]", false, eTag.None, null, 0)]
+    [InlineData("[F:1]", false, eTag.None, null, 0)]
+    [InlineData("[t:", true, eTag.IconGradeItem, null, 3)]
+    [InlineData("[f", false, eTag.None, null, 0)]
+    public void ImageSymbolsAreReadWithOrWithoutTheirClosingBracket(string text, bool read, eTag tag, string? value, int end)
+    {
+        int index = 0;
+        Assert.Equal(read, Hyper.ParseImage(text, ref index, out var oTag, out var oValue));
+        Assert.Equal((tag, value, end), (oTag, oValue, index));
+    }
+
+    [Theory]
+    [InlineData("[url=g:100,n:舰队,]", true, false, eTag.GlobalID, "100", 2, 17)]
+    [InlineData("[url=zz:1,g:100,n:abc,]", true, false, eTag.None, "", 2, 23)]
+    [InlineData("[ff0000]", true, false, eTag.None, null, -1, 8)]
+    [InlineData("[f:3]", true, true, eTag.Face, "3", -1, 5)]
+    [InlineData("[url=g:1", false, false, eTag.None, null, -1, 0)]
+    [InlineData("x[b]", false, false, eTag.None, null, -1, 0)]
+    public void SymbolsAreReadWithTheirLinkTags(string text, bool read, bool image, eTag tag, string? value, int entries, int end)
+    {
+        int index = 0;
+        Assert.Equal(read, Hyper.ParseSymbol(text, ref index, out var oTag, out var oValue, out var map, out bool oImage, true));
+        Assert.Equal((image, tag, value, end), (oImage, oTag, oValue, index));
+        Assert.Equal(entries, map?.Count ?? -1);
+    }
+
+    [Fact]
+    public void TheTagVocabularyIsCaseSensitiveAndCoversOneToSixteen()
+    {
+        Assert.Equal(eTag.Face, UIHyperTextManager.GetTag("f"));
+        Assert.Equal(eTag.None, UIHyperTextManager.GetTag("F"));
+        Assert.Equal(eTag.CorpsId, UIHyperTextManager.GetTag("corpsId"));
+        Assert.Equal("", UIHyperTextManager.GetTag((eTag)0));
+        Assert.Equal("", UIHyperTextManager.GetTag(eTag.SpriteID));
+        Assert.Equal("funJump", UIHyperTextManager.GetTag(eTag.FunJump));
+        Assert.Equal("g:1,", UIHyperTextManager.GetLinkOfMakeUrl("[url=g:1,]"));
+        Assert.Equal("", UIHyperTextManager.GetLinkOfMakeUrl("[url=]"));
+        Assert.Null(UIHyperTextManager.GetLinkOfMakeUrl("abcdefghij"));
+        Assert.Null(UIHyperTextManager.UnMakeCustomTag(eTag.Face, "1", null));
+    }
+
+    [Theory]
+    [InlineData(0f, eTag.Face, 42f, 42f, 5)]
+    [InlineData(30f, eTag.Face, 30f, 30f, 3)]
+    [InlineData(30f, eTag.MoneyType, 22f, 22f, 3)]
+    [InlineData(10f, eTag.IconGradeRaid, 10f, 10f, 1)]
+    public void AnImageTakesTheRoomOfWholeSpaces(float imageHeight, eTag tag, float width, float height, int spaces)
+    {
+        string text = $"[{UIHyperTextManager.GetTag(tag)}:1]";
+        int index = 0;
+        Hyper.ParseSymbol(text, ref index, out var symbol, out float symbolWidth, out int count, out var image, 10f, imageHeight);
+        Assert.Equal((text, tag, "1", width, height, spaces, spaces * 10f),
+            (symbol, image.tag, image.tagValue, image.width, image.height, count, symbolWidth));
+    }
+
+    [Fact]
+    public void AnImageWithoutSpaceWidthIsMeasuredAsNothing()
+    {
+        int index = 0;
+        Assert.Equal(0f, Hyper.GetSymbolWidth("[f:1]", ref index, 0f, 0f));
+        Assert.Equal(5, index);
+        index = 0;
+        Assert.Equal(-1f, Hyper.GetSymbolWidth("a[f:1]", ref index, 10f, 0f));
+        Assert.Equal(0, index);
+    }
+
+    [Fact]
+    public void APrintedChatLinePlacesItsImagesOnTheirRows()
+    {
+        var laid = Hyper.CalculatePrintedSize("abc[f:1]defgh", Label(), 0f, 0f, 0f);
+        Assert.Equal("abc[f:1]\ndefgh", laid.sourceText);
+        Assert.Equal("abc     \ndefgh", laid.convertText);
+        Assert.Equal(new[] { 80f, 50f }, laid.rowWidths);
+        Assert.Equal(80f, laid.maxRowWidth);
+        Assert.Equal(new Vector2(50f, 20f), laid.tailPos);
+        var image = Assert.Single(laid.images!);
+        Assert.Equal((eTag.Face, 0, new Vector2(55f, 1f)), (image.tag, image.row, image.localPos));
+    }
+
+    [Fact]
+    public void ALongRowBreaksWhereTheLabelWould()
+    {
+        // The money icon (three spaces) no longer fits after ten letters, so it starts the second row.
+        var laid = Hyper.CalculatePrintedSize("abcdefghij[m:1]k", Label(), 10f, 0f, 0f);
+        Assert.Equal("abcdefghij\n[m:1]k", laid.sourceText);
+        Assert.Equal(new[] { 100f, 40f }, laid.rowWidths);
+        Assert.Equal(new Vector2(15f, -29f), Assert.Single(laid.images!).localPos);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, UIWidget.Pivot.TopLeft, 15f, -29f)]
+    [InlineData(TextAlignment.Right, UIWidget.Pivot.TopLeft, 25f, -29f)]
+    [InlineData(TextAlignment.Center, UIWidget.Pivot.Center, 0f, 11f)]
+    [InlineData(TextAlignment.Left, UIWidget.Pivot.BottomRight, -25f, 31f)]
+    public void ImagesMoveForTheLabelsAlignmentAndPivot(TextAlignment alignment, UIWidget.Pivot pivot, float x, float y)
+    {
+        var laid = Hyper.CalculatePrintedSize("abcd\n[m:1]", Label(pivot, alignment), 10f, 0f, 0f);
+        Assert.Equal(new[] { 40f, 30f }, laid.rowWidths);
+        var image = Assert.Single(laid.images!);
+        Assert.Equal((1, new Vector2(x, y)), (image.row, image.localPos));
+    }
+
+    [Fact]
+    public void AnEmptyTextOrNoLabelGivesAnEmptyLayout()
+    {
+        var empty = Hyper.CalculatePrintedSize("", Label(), 10f, 0f, 0f);
+        Assert.Null(empty.sourceText);
+        Assert.Null(Hyper.CalculatePrintedSize("abc", null, 10f, 0f, 0f).images);
+    }
+
+    [Theory]
+    [InlineData("[ff0000][url=g:1,n:x,]名字[/url][-]说[f:3]你好[m:2]", "名字说[f:3]你好")]
+    [InlineData("[url=http://evil.example/]点我[/url]", "点我")]
+    [InlineData("[[-]b]加粗", "加粗")]
+    [InlineData("[[[-]ff0000]-]红", "红")]
+    [InlineData("[t:999]装备[c:1]", "装备")]
+    [InlineData("[url=abc", "[url=abc")]
+    [InlineData("abc[", "abc[")]
+    [InlineData("[f:1", "[f:1")]
+    [InlineData("Hi [b]there[/b] 你好", "Hi there 你好")]
+    public void PlayerTextKeepsItsWordsAndFacesButNoMarkup(string chat, string plain)
+    {
+        string stripped = Hyper.UnMakeChatText(chat)!;
+        Assert.Equal(plain, stripped);
+        Assert.Equal(stripped, TextMarkup.StripSymbols(stripped));
+    }
+
+    [Fact]
+    public void UnMakeChatTextOfNothingIsNull() => Assert.Null(Hyper.UnMakeChatText(null));
+
+    [Theory]
+    [InlineData("https://news.allowed.example/a", true)]
+    [InlineData("http://news.allowed.example/a", true)]
+    [InlineData("https://evil.example/a", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void AChatLinkOpensOnlyOnAnAllowedWebHost(string url, bool opens)
+    {
+        var allowed = AppConst.AllowedHosts;
+        var opener = ApplicationNetwork.UrlOpener;
+        var opened = new List<Uri>();
+        AppConst.AllowedHosts = ["news.allowed.example"];
+        ApplicationNetwork.UrlOpener = opened.Add;
+        try
+        {
+            Assert.Equal(opens, UIHyperTextManager.OpenLink(url));
+            Assert.Equal(opens, opened.Count == 1);
+        }
+        finally
+        {
+            AppConst.AllowedHosts = allowed;
+            ApplicationNetwork.UrlOpener = opener;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using Client.Tests.Foundation;
+using Client.UI.Render;
+using Platform.Engine;
+
+namespace Client.Tests.UI.Render;
+
+public class CachedGeometriesTests : EngineTest
+{
+    public CachedGeometriesTests() => CachedGeometries.Destroy();
+
+    public override void Dispose()
+    {
+        CachedGeometries.Destroy();
+        base.Dispose();
+    }
+
+    private static BufferedList<Vector3> WithBuffer(int length) => new() { buffer = new Vector3[length] };
+
+    [Fact]
+    public void AnEmptyPullMakesAListWithoutBufferFiledUnderLengthZero()
+    {
+        BufferedList<Vector3>? list = null;
+        CachedGeometries.PullFromCachedGeometries(0, ref list);
+        Assert.NotNull(list);
+        Assert.Null(list!.buffer);
+        Assert.True(CachedGeometries.PushToCachedVector3s(list));
+        Assert.Equal(new[] { 0 }, CachedGeometries.cachedLengthOfVector3);
+        Assert.False(CachedGeometries.PushToCachedVector3s(null));
+    }
+
+    // (cached lengths, the caller's buffer length or -1 for none, count asked) -> (buffer length held, cached lengths after)
+    [Theory]
+    [InlineData(new[] { 64 }, 32, 5, 32, new[] { 64 })]
+    [InlineData(new[] { 64 }, 4, 5, 64, new[] { 4, 64 })]
+    [InlineData(new[] { 32, 64 }, -1, 100, 128, new[] { 32, 64 })]
+    [InlineData(new[] { 48 }, -1, 40, 48, new int[0])]
+    [InlineData(new[] { 64 }, -1, 40, 64, new[] { 64 })]
+    [InlineData(new[] { 48, 48 }, -1, 40, 48, new[] { 48 })]
+    public void APullTakesTheSmallestFittingListOrGrowsTheCallers(int[] cached, int own, int count, int held, int[] after)
+    {
+        foreach (int length in cached) CachedGeometries.PushToCachedVector3s(WithBuffer(length));
+        BufferedList<Vector3>? list = own < 0 ? null : WithBuffer(own);
+        CachedGeometries.PullFromCachedGeometries(count, ref list);
+        Assert.Equal(held, list!.buffer!.Length);
+        Assert.Equal(after, CachedGeometries.cachedLengthOfVector3);
+    }
+
+    [Fact]
+    public void AnEmptyPowerOfTwoEntryIsNotPassedOverForALargerList()
+    {
+        var sixtyFour = WithBuffer(64);
+        CachedGeometries.PushToCachedVector3s(sixtyFour);
+        BufferedList<Vector3>? first = null;
+        CachedGeometries.PullFromCachedGeometries(40, ref first);
+        CachedGeometries.PushToCachedVector3s(WithBuffer(128));
+        BufferedList<Vector3>? second = null;
+        CachedGeometries.PullFromCachedGeometries(40, ref second);
+        Assert.Same(sixtyFour, first);
+        Assert.Equal(64, second!.buffer!.Length);
+        Assert.NotSame(sixtyFour, second);
+        Assert.Equal(new[] { 64, 128 }, CachedGeometries.cachedLengthOfVector3);
+    }
+
+    [Fact]
+    public void ATakenListIsClearedAndAGeometryRecordGivesBackAllFourLists()
+    {
+        var geometry = new GeometryBuffers();
+        CachedGeometries.PullFromCachedGeometries(4, geometry);
+        Assert.NotNull(geometry.verts);
+        Assert.Null(geometry.mRtpVerts);
+        geometry.verts!.Add(Vector3.one);
+        geometry.mRtpVerts = new BufferedList<Vector3>();
+        CachedGeometries.PushToCachedGeometries(geometry);
+        Assert.Null(geometry.verts);
+        Assert.Null(geometry.cols);
+        BufferedList<Vector3>? again = null;
+        CachedGeometries.PullFromCachedGeometries(4, ref again);
+        Assert.Equal(0, again!.Count);
+        Assert.Equal(new[] { 0, 32 }, CachedGeometries.cachedLengthOfVector3);
+    }
+
+    [Theory]
+    [InlineData(31f, 6)]
+    [InlineData(25f, 0)]
+    public void ListsUnusedForAWholeWindowAreDroppedAtTheNextCollection(float waited, int dropped)
+    {
+        for (int i = 0; i < 10; i++) CachedGeometries.PushToCachedVector3s(WithBuffer(64));
+        Frame(31f);
+        CachedGeometries.DoGarbageCollect();
+        var entry = CachedGeometries.cachedListsOfVector3List[64];
+        Assert.Equal(10, entry.checkPointCount);
+        for (int i = 0; i < 4; i++)
+        {
+            BufferedList<Vector3>? taken = null;
+            CachedGeometries.PullFromCachedGeometries(40, ref taken);
+        }
+        Assert.Equal(6, entry.checkPointCount);
+        Frame(waited);
+        CachedGeometries.DoGarbageCollect();
+        Assert.Equal(6 - dropped, entry.Count);
+    }
+
+    [Fact]
+    public void SeveralRootsInOneFrameCollectOnceAndOnlyEvery120Seconds()
+    {
+        for (int i = 0; i < 3; i++) CachedGeometries.PushToCachedVector2s(new BufferedList<Vector2> { buffer = new Vector2[48] });
+        Frame(121f);
+        CachedGeometries.CheckGarbageCollect();
+        float first = CachedGeometries.s_LastCheckTime;
+        Assert.Equal(3, CachedGeometries.cachedListsOfVector2List[48].checkPointCount);
+        Frame(31f);
+        CachedGeometries.CheckGarbageCollect();
+        CachedGeometries.CheckGarbageCollect();
+        Assert.Equal(first, CachedGeometries.s_LastCheckTime);
+        Frame(90f);
+        CachedGeometries.CheckGarbageCollect();
+        CachedGeometries.CheckGarbageCollect();
+        Assert.DoesNotContain(48, CachedGeometries.cachedLengthOfVector2);
+    }
+
+    [Fact]
+    public void TheSortedLengthsStayInOrderAndAMissingLengthIsReported()
+    {
+        var lengths = new List<int>();
+        foreach (int v in new[] { 64, 8, 32, 32, 128, 0 }) CachedGeometries.AddFromSortedList(lengths, v);
+        Assert.Equal(new[] { 0, 8, 32, 32, 64, 128 }, lengths);
+        var two = new List<int> { 8, 16 };
+        CachedGeometries.RemoveFromSortedList(two, 12);
+        Assert.Contains(log.Lines, l => l.text == "RemoveFromSortedList: logic error");
+        int errors = log.Lines.Count;
+        var one = new List<int> { 8 };
+        CachedGeometries.RemoveFromSortedList(one, 12);
+        Assert.Equal((errors, 1), (log.Lines.Count, one.Count));
+    }
+
+    [Fact]
+    public void TakingAndReturningListsAllocatesNothingOnceWarm()
+    {
+        var geometry = new GeometryBuffers();
+        void Cycle()
+        {
+            for (int n = 4; n <= 400; n += 36)
+            {
+                CachedGeometries.PullFromCachedGeometries(n, geometry);
+                CachedGeometries.PushToCachedGeometries(geometry);
+            }
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Cycle();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
