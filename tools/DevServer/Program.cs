@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["hall", .. var hallArgs]) return GameHall.Run(hallArgs);
         string? keyFile = args.SkipWhile(a => a != "--key-file").Skip(1).FirstOrDefault();
         using var keys = new DevKeys();
         using var platform = new PlatformServer();

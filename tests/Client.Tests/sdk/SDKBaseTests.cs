@@ -27,6 +27,7 @@ public sealed class SDKBaseTests : SdkTest
         public void DifferentAccount(int model, string openId) => Calls.Add($"different {model} {openId}");
         public void GameCenterRun(int model) => Calls.Add($"run {model}");
         public void ReLogin() => Calls.Add("relogin");
+        public void InitYbGameInfo(string appid, string openid, string openkey, string pfkey) => Calls.Add("hall " + openid);
     }
 
     private readonly Account account = new();

@@ -280,7 +280,7 @@ public sealed class CrossPlatformManager : Singleton<CrossPlatformManager>
         if (AppConst.IsHalvernSDK)
             HalvernApi.Instance.Pay(playerId, playerLv, areaid, rmb, gameServerParame, productId, "0", goodsType, productName, productDesc, orderNum);
         else if (Tool is { } tool) tool.BuyCoins(playerId, playerLv, areaid, rmb, gameServerParame, productId, goodsType);
-        else NoPurchaseRoad();
+        else HallOrNoPurchaseRoad(gameServerParame);
     }
 
     public void BuyMonthCard(string playerId, string playerLv, string areaid, string rmb, string gameServerParame, string productId, string productType,
@@ -289,7 +289,7 @@ public sealed class CrossPlatformManager : Singleton<CrossPlatformManager>
         if (AppConst.IsHalvernSDK)
             HalvernApi.Instance.Pay(playerId, playerLv, areaid, rmb, gameServerParame, productId, productType, goodsType, productName, productDesc, orderNum);
         else if (Tool is { } tool) tool.BuyMonthCard(playerId, playerLv, areaid, rmb, gameServerParame, productId, productType, goodsType);
-        else NoPurchaseRoad();
+        else HallOrNoPurchaseRoad(gameServerParame);
     }
 
     public void BuyNGift(string playerId, string playerLv, string areaid, string rmb, string gameServerParame, string productId, string productType,
@@ -298,11 +298,17 @@ public sealed class CrossPlatformManager : Singleton<CrossPlatformManager>
         if (AppConst.IsHalvernSDK)
             HalvernApi.Instance.Pay(playerId, playerLv, areaid, rmb, gameServerParame, productId, productType, goodsType, productName, productDesc, orderNum);
         else if (Tool is { } tool) tool.BuyNGift(playerId, playerLv, areaid, rmb, gameServerParame, productId, productType, goodsType);
-        else NoPurchaseRoad();
+        else HallOrNoPurchaseRoad(gameServerParame);
     }
 
-    // the desktop game hall's road comes with its bridge; without any road the caller's loading box closes
-    private static void NoPurchaseRoad() => SdkHooks.Messages.CloseLoadingBox();
+    // a game started from the desktop game hall pays there; without any road the caller's loading box closes
+    private static void HallOrNoPurchaseRoad(string gameServerParame)
+    {
+        if (AppConst.IsYbGameLogin && YbGamePcApi.Instance is { } hall) hall.Pay(gameServerParame, false, YbGamePayCallBack);
+        else YbGamePayCallBack();
+    }
+
+    private static void YbGamePayCallBack() => SdkHooks.Messages.CloseLoadingBox();
 
     public void InitCoffer(string partitionId) => sdkCtrl?.InitCoffer(partitionId);
 

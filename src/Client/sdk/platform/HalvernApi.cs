@@ -186,11 +186,11 @@ public sealed class HalvernApi : MonoBehaviour
 
     public void Kefu() => GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.Kefu).ToString());
 
-    /// <summary>The attribution reporter comes with its own bridge; until then the event is only logged.</summary>
+    /// <summary>Hands an attribution event to the install-attribution reporter.</summary>
     public void SendMsgToAppsFlyer(string json, bool isWaiting)
     {
         Util.Log("SendMsgToAppsFlyer " + json);
-        Util.Log("SendMsgToAppsFlyer: no attribution reporter");
+        VnAppsFlyer.trackRichEvent(json);
     }
 
     /// <exception cref="AndroidJavaException">the plugin is missing or refuses the call.</exception>

@@ -57,4 +57,7 @@ public interface ISdkAccount
 
     /// <summary>Signs the platform account out and in again (an expired purchase authorisation).</summary>
     void ReLogin();
+
+    /// <summary>Marks the run as started from the desktop game hall and keeps the identity the hall passed.</summary>
+    void InitYbGameInfo(string appid, string openid, string openkey, string pfkey);
 }

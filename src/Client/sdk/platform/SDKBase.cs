@@ -1,6 +1,7 @@
 using Client.Foundation;
 using Client.Shell;
 using Platform.Android;
+using Platform.Events;
 
 namespace Client.Sdk;
 
@@ -187,6 +188,37 @@ public class SDKBase
                 break;
         }
     }
+
+    /// <summary>A logout answer goes to its stored callback; without one it is broadcast as "SDK_LOGOUT_EVENT".</summary>
+    public void ParseLogoutMsg(string msg)
+    {
+        var model = Read(msg, new LogoutModel());
+        if (dicMessage.ContainsKey(model.type)) CallAndRemove(model.type, model);
+        else EventBus.Default.Broadcast<LogoutModel?>(Client.Shell.SceneManager.SDK_LOGOUT_EVENT, model);
+    }
+
+    public void ParseExitGameMsg(string msg)
+    {
+        var model = Read(msg, new ExitGameModel());
+        CallAndRemove(model.type, model);
+    }
+
+    /// <summary>Reads a login answer and stores the maker's account id, token and user name with the account holder.</summary>
+    protected static LoginModel StoreLogin(string msg)
+    {
+        var model = Read(msg, new LoginModel());
+        ISdkAccount account = SdkHooks.Account;
+        account.VantorUid = model.userId;
+        account.VantorToken = model.token;
+        account.TokenSave = model.token;
+        account.Username = model.username;
+        account.isVantorSDK = bool.TryParse(model.isVantorSdk, out bool isVantor) && isVantor;
+        return model;
+    }
+
+    /// <exception cref="System.Text.Json.JsonException">the answer is not a JSON object.</exception>
+    protected static T Read<T>(string msg, T model) where T : SDKModel =>
+        (SdkReply.Parse(msg) ?? throw new System.Text.Json.JsonException("empty reply")).Fill(model);
 
     /// <summary>Calls and forgets the callback stored under <paramref name="act"/>, if any.</summary>
     protected void CallAndRemove(string act, SDKModel? model)

@@ -27,6 +27,12 @@ public sealed class SdkAccountRecord : ISdkAccount
     public int ServerAreaId { get; set; }
     public string? gmUrl { get; set; }
 
+    // what the desktop game hall passed; the open key and the pf key are credentials
+    public string corvaneGameAppId { get; private set; } = "";
+    public string corvaneGameOpenId { get; private set; } = "";
+    public string corvaneGameOpenKey { get; private set; } = "";
+    public string corvaneGamePfKey { get; private set; } = "";
+
     public string Username
     {
         set => UnicodeUserName = Escape(value ?? "");
@@ -85,6 +91,15 @@ public sealed class SdkAccountRecord : ISdkAccount
     public void GameCenterRun(int model) => Util.LogErrorForce("launch from the game centre; no login flow to handle it");
 
     public void ReLogin() => Util.LogErrorForce("relogin asked for; no login flow to run it");
+
+    public void InitYbGameInfo(string appid, string openid, string openkey, string pfkey)
+    {
+        AppConst.IsYbGameLogin = true;
+        corvaneGameOpenId = openid;
+        corvaneGameOpenKey = openkey;
+        corvaneGameAppId = appid;
+        corvaneGamePfKey = pfkey;
+    }
 
     private static string Escape(string text)
     {

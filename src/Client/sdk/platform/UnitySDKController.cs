@@ -221,13 +221,7 @@ public class UnitySDKController : SDKBase
 
     public void ParseLoginMsg(string msg)
     {
-        var model = Read(msg, new LoginModel());
-        ISdkAccount account = SdkHooks.Account;
-        account.VantorUid = model.userId;
-        account.VantorToken = model.token;
-        account.TokenSave = model.token;
-        account.Username = model.username;
-        account.isVantorSDK = bool.TryParse(model.isVantorSdk, out bool isVantor) && isVantor;
+        LoginModel model = StoreLogin(msg);
         CallAndRemove(model.type, model);
 
         int type = Utility.IntParse(model.type, 0);
@@ -258,19 +252,6 @@ public class UnitySDKController : SDKBase
         }
     }
 
-    public void ParseLogoutMsg(string msg)
-    {
-        var model = Read(msg, new LogoutModel());
-        if (dicMessage.ContainsKey(model.type)) CallAndRemove(model.type, model);
-        else EventBus.Default.Broadcast<LogoutModel?>(Client.Shell.SceneManager.SDK_LOGOUT_EVENT, model);
-    }
-
-    public void ParseExitGameMsg(string msg)
-    {
-        var model = Read(msg, new ExitGameModel());
-        CallAndRemove(model.type, model);
-    }
-
     public void ParseCorvaneApp(string msg)
     {
         var model = Read(msg, new CheckAppModel());
@@ -285,9 +266,6 @@ public class UnitySDKController : SDKBase
     }
 
     public void OnCofferCallback(string msg) => OrderReply.Handle(msg);
-
-    private static T Read<T>(string msg, T model) where T : SDKModel =>
-        (SdkReply.Parse(msg) ?? throw new System.Text.Json.JsonException("empty reply")).Fill(model);
 
     private static SdkMessage Group(string function) => new SdkMessage(1092).Add("function", function);
 

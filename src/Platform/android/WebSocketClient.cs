@@ -1,0 +1,190 @@
+using Platform.Engine;
+using System.Net.WebSockets;
+using System.Text;
+
+namespace Platform.Android;
+
+/// <summary>
+/// A text WebSocket client whose events arrive on the engine's main thread, at the start of the next frame: opened,
+/// message, error (with the status of the handshake reply when there was one) and closed. Sends go out one after
+/// another in call order; <see cref="Close"/> follows the sends queued before it and removes the handlers. Binary
+/// messages are ignored, and a text longer than <see cref="MaxMessageBytes"/> or not UTF-8 ends the connection.
+/// Call it from the main thread.
+/// </summary>
+public sealed class WebSocketClient
+{
+    public const int MaxMessageBytes = 64 * 1024;
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    private readonly ClientWebSocket socket = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly Lock gate = new();
+    private Task sendChain = Task.CompletedTask;
+    private volatile bool detached;
+    private bool started;
+
+    public WebSocketClient(Uri url)
+    {
+        Url = url;
+        socket.Options.CollectHttpResponseDetails = true;
+    }
+
+    public Uri Url { get; }
+
+    public event Action? OnOpen;
+    public event Action<string>? OnMessage;
+
+    /// <summary>The status code of the handshake reply (null without one) and the error's message.</summary>
+    public event Action<int?, string>? OnError;
+
+    /// <summary>The close reason given by the peer, or the error that ended the connection.</summary>
+    public event Action<string>? OnClose;
+
+    public bool IsOpen => socket.State == WebSocketState.Open && !detached;
+
+    /// <summary>A connection attempt is under way: started and neither open nor ended yet.</summary>
+    public bool IsConnecting => started && socket.State is WebSocketState.None or WebSocketState.Connecting && !detached;
+
+    /// <summary>Starts opening the connection; a second call does nothing.</summary>
+    public void Connect()
+    {
+        if (started) return;
+        started = true;
+        _ = Task.Run(ConnectAndReceive);
+    }
+
+    /// <summary>Queues one text message.</summary>
+    public void Send(string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        lock (gate) sendChain = SendAfter(sendChain, bytes);
+    }
+
+    /// <summary>Removes the handlers and closes the connection after the queued sends.</summary>
+    public void Close()
+    {
+        detached = true;
+        OnOpen = null;
+        OnMessage = null;
+        OnError = null;
+        OnClose = null;
+        lock (gate) sendChain = CloseAfter(sendChain);
+    }
+
+    private async Task ConnectAndReceive()
+    {
+        try
+        {
+            await socket.ConnectAsync(Url, stop.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+        {
+            int? status = socket.HttpStatusCode == 0 ? null : (int)socket.HttpStatusCode;
+            Post(() => OnError?.Invoke(status, e.Message));
+            Post(() => OnClose?.Invoke(e.Message));
+            return;
+        }
+        Post(() => OnOpen?.Invoke());
+        await Receive();
+    }
+
+    private async Task Receive()
+    {
+        byte[] buffer = new byte[4096];
+        using var message = new MemoryStream();
+        while (true)
+        {
+            WebSocketReceiveResult result;
+            try
+            {
+                result = await socket.ReceiveAsync(buffer, stop.Token);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+            {
+                Post(() => OnError?.Invoke(null, e.Message));
+                Post(() => OnClose?.Invoke(e.Message));
+                return;
+            }
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                string reason = socket.CloseStatusDescription ?? "";
+                await Quietly(() => socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", stop.Token));
+                Post(() => OnClose?.Invoke(reason));
+                return;
+            }
+            message.Write(buffer, 0, result.Count);
+            if (message.Length > MaxMessageBytes)
+            {
+                await Fail(WebSocketCloseStatus.MessageTooBig, "message longer than " + MaxMessageBytes + " bytes");
+                return;
+            }
+            if (!result.EndOfMessage) continue;
+            if (result.MessageType == WebSocketMessageType.Text)
+            {
+                string text;
+                try
+                {
+                    text = StrictUtf8.GetString(message.GetBuffer(), 0, (int)message.Length);
+                }
+                catch (DecoderFallbackException)
+                {
+                    await Fail(WebSocketCloseStatus.InvalidPayloadData, "message is not UTF-8 text");
+                    return;
+                }
+                Post(() => OnMessage?.Invoke(text));
+            }
+            message.SetLength(0);
+        }
+    }
+
+    private async Task Fail(WebSocketCloseStatus status, string why)
+    {
+        await Quietly(() => socket.CloseOutputAsync(status, why, stop.Token));
+        Post(() => OnError?.Invoke(null, why));
+        Post(() => OnClose?.Invoke(why));
+    }
+
+    private async Task SendAfter(Task previous, byte[] bytes)
+    {
+        await previous;
+        try
+        {
+            await socket.SendAsync(bytes, WebSocketMessageType.Text, true, stop.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            Post(() => OnError?.Invoke(null, e.Message));
+        }
+    }
+
+    private async Task CloseAfter(Task previous)
+    {
+        await previous;
+        if (socket.State == WebSocketState.Open)
+        {
+            using var wait = new CancellationTokenSource(CloseWait);
+            await Quietly(() => socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", wait.Token));
+        }
+        stop.Cancel();
+        socket.Dispose();
+    }
+
+    private static async Task Quietly(Func<Task> close)
+    {
+        try
+        {
+            await close();
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            // the connection is ending anyway
+        }
+    }
+
+    // handlers removed by Close see nothing more, even what was already posted
+    private void Post(Action action) => EngineLoop.RunOnMainThread(() =>
+    {
+        if (!detached) action();
+    });
+}

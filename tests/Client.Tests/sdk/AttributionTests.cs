@@ -1,0 +1,114 @@
+using Client.Sdk;
+using Client.Shell;
+using Platform.Android;
+using Platform.Engine;
+using System.Text.Json;
+
+namespace Client.Tests.Sdk;
+
+/// <summary>Attribution events through the facade and the publisher bridge into the SDK stand-in's record.</summary>
+public sealed class AttributionTests : SdkTest
+{
+    private const string DevKey = "dev-key-for-tests";
+
+    public AttributionTests()
+    {
+        AttributionSdk.Reset();
+        VnAppsFlyer.ResetInstance();
+        AppConst.IsHalvernSDK = true;
+    }
+
+    public override void Dispose()
+    {
+        AttributionSdk.Reset();
+        VnAppsFlyer.ResetInstance();
+        base.Dispose();
+    }
+
+    // the bundle the game ships the component in, with its settings
+    private static void WriteBundle(string isDebug)
+    {
+        var template = new GameObject(VnAppsFlyer.TemplateName);
+        var component = template.AddComponent<VnAppsFlyer>();
+        component.APPSFLYER_KEY = DevKey;
+        component.APPID = "app-1";
+        component.isDebug = isDebug;
+        string content = Directory.CreateTempSubdirectory("attribution-").FullName;
+        File.WriteAllText(Path.Combine(content, "VnAppsflyer.prefab"), TemplateJson.Write(TemplateWriter.WriteTemplate(template)));
+        Platform.Engine.Object.DestroyImmediate(template);
+        File.WriteAllText(Path.Combine(content, BundlePacker.DescriptionFile), JsonSerializer.Serialize(new
+        {
+            bundles = new object[] { new { file = "VnAppsflyer/vnappsflyerbundle", assets = new object[] { new { path = "VnAppsflyer.prefab", name = VnAppsFlyer.TemplateName } } } },
+        }));
+        BundlePacker.Pack(content, Application.streamingAssetsPath);
+        Directory.Delete(content, true);
+    }
+
+    private static void Send(string json) => CrossPlatformManager.Instance.SendMsgToAppsFlyer(json, false);
+
+    [Fact]
+    public void The_login_event_reaches_the_sdk_once_and_the_bundle_initialises_it_with_its_settings()
+    {
+        WriteBundle("true");
+        Send("""{"event":"af_login","param":{}}""");
+        var (name, values) = Assert.Single(AttributionSdk.Events);
+        Assert.Equal("af_login", name);
+        Assert.Empty(values);
+        Assert.Equal([(DevKey, "app-1")], AttributionSdk.Inits);
+        Assert.Equal(1, AttributionSdk.Starts);
+        Assert.True(AttributionSdk.IsDebug);
+
+        // the instance stays: a later event and the component's own first frame initialise nothing more
+        Send("""{"event":"af_purchase","param":{"n":1}}""");
+        Step();
+        Assert.Single(AttributionSdk.Inits);
+        Assert.Equal(2, AttributionSdk.Events.Count);
+        Assert.DoesNotContain(log.Texts, l => l.Contains(DevKey));
+    }
+
+    [Theory]
+    [InlineData("""{"event":"e","param":{"a":"x","b":2,"c":true}}""", "a:x,b:2,c:true")]
+    [InlineData("""{"event":"e","param":"{\"a\":\"x\",\"b\":[1]}"}""", "a:x,b:[1]")]
+    [InlineData("""{"event":"e","param":7}""", "")]
+    public void Each_param_member_becomes_a_text_value(string json, string expected)
+    {
+        Send(json);
+        var (name, values) = Assert.Single(AttributionSdk.Events);
+        Assert.Equal("e", name);
+        Assert.Equal(expected, string.Join(",", values.Select(v => v.Key + ":" + v.Value)));
+    }
+
+    [Theory]
+    [InlineData("""{"param":{}}""")]
+    [InlineData("""{"event":"e"}""")]
+    [InlineData("not json")]
+    [InlineData("""{"event":"e","param":"not json"}""")]
+    public void Messages_without_an_event_or_its_values_are_dropped(string json)
+    {
+        Send(json);
+        Assert.Empty(AttributionSdk.Events);
+    }
+
+    [Fact]
+    public void Without_the_bundle_events_still_reach_the_uninitialised_sdk_and_without_the_publisher_switch_nothing_does()
+    {
+        Send("""{"event":"af_login","param":{}}""");
+        Assert.Single(AttributionSdk.Events);
+        Assert.Empty(AttributionSdk.Inits);
+        AppConst.IsHalvernSDK = false;
+        Send("""{"event":"af_login","param":{}}""");
+        Assert.Single(AttributionSdk.Events);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("true", true)]
+    [InlineData("True", false)]
+    [InlineData("yes", false)]
+    public void Only_1_or_true_switch_debug_mode_on(string isDebug, bool expected)
+    {
+        WriteBundle(isDebug);
+        Send("""{"event":"e","param":{}}""");
+        Assert.Equal(expected, AttributionSdk.IsDebug);
+    }
+}

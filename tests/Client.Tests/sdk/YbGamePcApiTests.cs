@@ -1,0 +1,192 @@
+using Client.Sdk;
+using Client.Shell;
+using DevServer;
+using Platform.Engine;
+using System.Text;
+
+namespace Client.Tests.Sdk;
+
+/// <summary>The desktop game-hall bridge: its command line, and its commands against the hall stand-in over a real WebSocket.</summary>
+public sealed class YbGamePcApiTests : SdkTest
+{
+    private const string MemberPage = "https://hall.example/member";
+    private readonly bool ybLogin = AppConst.IsYbGameLogin;
+    private readonly IReadOnlyList<string> allowedHosts = AppConst.AllowedHosts;
+    private readonly Func<string[]> commandLine = YbGamePcApi.ReadCommandLineArgs;
+    private readonly List<string> hallLog = [];
+    private GameHall? hall;
+
+    public YbGamePcApiTests()
+    {
+        AppConst.IsYbGameLogin = false;
+        AppConst.AllowedHosts = ["hall.example"];
+    }
+
+    public override void Dispose()
+    {
+        hall?.Dispose();
+        YbGamePcApi.ReadCommandLineArgs = commandLine;
+        AppConst.IsYbGameLogin = ybLogin;
+        AppConst.AllowedHosts = allowedHosts;
+        base.Dispose();
+    }
+
+    private YbGamePcApi Start(params string[] args)
+    {
+        YbGamePcApi.ReadCommandLineArgs = () => args;
+        var api = new GameObject("hall bridge").AddComponent<YbGamePcApi>();
+        api.appid = "app-1";
+        api.memberPageUrl = MemberPage;
+        Step();
+        return api;
+    }
+
+    private GameHall Hall()
+    {
+        hall = new GameHall("player-1");
+        hall.Logged += line => { lock (hallLog) hallLog.Add(line); };
+        return hall;
+    }
+
+    private YbGamePcApi StartConnected()
+    {
+        GameHall h = Hall();
+        YbGamePcApi api = Start(["/opt/game/client", .. h.Arguments]);
+        WaitFor(() => Lines("连接建立成功") == 1);
+        return api;
+    }
+
+    private int Lines(string text) => log.Texts.Count(l => l.Contains(YbGamePcApi.TAG + text));
+
+    // the socket's events arrive on later frames
+    private void WaitFor(Func<bool> condition)
+    {
+        DateTime until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, "timed out");
+            Thread.Sleep(5);
+            Step();
+        }
+    }
+
+    private static string Encoded(string json) => string.Concat(Encoding.UTF8.GetBytes(json).Select(b => "%" + b.ToString("x2")));
+
+    public static TheoryData<string, string[], int, string, string, string, string> CommandLines => new()
+    {
+        { "the hall's four forms", ["prog", "port=9527", "id=ABC", "key=K1", "pfkey=P1"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "in another order", ["prog", "pfkey=P1", "key=K1", "id=ABC", "port=9527"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an appid argument", ["prog", "appid=APP", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an openid argument", ["prog", "openid=XYZ", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "no port", ["prog", "id=ABC", "key=K1", "pfkey=P1"], 0, "ABC", "K1", "P1", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
+        { "no open id", ["prog", "port=9527"], 9527, "", "", "", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
+        { "a port without digits", ["prog", "port=abc", "id=ABC"], 0, "", "", "", "端口号无效：abc" },
+        { "a port out of range", ["prog", "port=99999", "id=ABC"], 0, "", "", "", "端口号无效：99999" },
+        { "an empty command line", [], 0, "", "", "", "启动命令行参数为空! 请检查测试环境" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLines))]
+    public void The_command_line_gives_the_hall_fields_and_connects_only_for_a_hall_start(string what, string[] args, int port, string openid,
+        string openKey, string pfKey, string logLine)
+    {
+        YbGamePcApi api = Start(args);
+        Assert.True(port == api.Port, what);
+        Assert.Equal(openid, api.Openid);
+        Assert.Equal(openKey, api.OpenKey);
+        Assert.Equal(pfKey, api.Pfkey);
+        Assert.Equal(1, Lines(logLine));
+        bool hallStart = logLine.StartsWith("Url=", StringComparison.Ordinal);
+        Assert.Equal(hallStart, api.HasHall);
+        Assert.Equal(hallStart, AppConst.IsYbGameLogin);
+        Assert.DoesNotContain(log.Texts, l => l.Contains("K1") || l.Contains("P1"));
+    }
+
+    [Fact]
+    public void Pay_pages_and_exit_reach_the_hall_as_exact_text_and_pay_close_runs_the_callback()
+    {
+        YbGamePcApi api = StartConnected();
+        GameHall h = hall!;
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=abc%E4%B8%AD", true, () => closed++);
+        WaitFor(() => closed == 1);
+        api.Pay("a=1&b=2");
+        api.RechargePrivilegeSharing();
+        api.GiveVoucher();
+        api.DedicatedCustomerService();
+        api.PrivilegeAcquisitionRule();
+        // the hall answers each pay command with its close
+        WaitFor(() => h.Received.Count == 6 && closed == 2);
+
+        // a pay_close anywhere in a hall message runs the kept callback each time
+        _ = h.Push("window pay_close now");
+        WaitFor(() => closed == 3);
+
+        Platform.Engine.Object.DestroyImmediate(api.gameObject);
+        WaitFor(() => h.Received.Count == 7 && h.Connections == 0);
+
+        string order = "{\"action\":\"buy\",\"appid\":\"app-1\",\"goodstokenurl\":\"abc中\",\"sandbox\":\"1\",\"openid\":\"player-1\",\"openkey\":\"" + h.OpenKey + "\"}";
+        Assert.Equal([
+            "{ \"cmd\":\"pay\", \"param\":\"" + Encoded(order) + "\"}",
+            "{ \"cmd\":\"pay\", \"param\":\"a=1&b=2\"}",
+            "{\"cmd\":\"open_web\",\"caption\":\"充值特权共享\",\"width\":700,\"height\":500,\"new\":1,\"url\":\"https://hall.example/member?act=bind\"}",
+            "{\"cmd\":\"open_web\",\"caption\":\"赠送游券\",\"width\":700,\"height\":500,\"new\":1,\"url\":\"https://hall.example/member?act=voucher\"}",
+            "{\"cmd\":\"open_web\",\"caption\":\"专属客服\",\"width\":600,\"height\":360,\"new\":1,\"url\":\"https://hall.example/member?act=customer\"}",
+            "{\"cmd\":\"open_web\",\"caption\":\"特权获取规则\",\"width\":600,\"height\":360,\"new\":1,\"url\":\"https://hall.example/member?act=rule\"}",
+            "{'cmd':'game_exit'}",
+        ], h.Received);
+        Assert.DoesNotContain(log.Texts.Concat(hallLog), l => l.Contains(h.OpenKey) || l.Contains(h.PfKey) || l.Contains(Encoded(h.OpenKey)));
+    }
+
+    [Fact]
+    public void A_purchase_through_the_facade_pays_at_the_hall_and_its_close_ends_the_loading_box()
+    {
+        AppConst.IsHalvernSDK = false;
+        StartConnected();
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", "https://shop.example/pay?t=tok", "pid", "g", "name", "desc", 1);
+        WaitFor(() => messages.LoadingClosed == 1);
+        Assert.Contains("tok", YbGamePcApi.UrlDecode(Assert.Single(hall!.Received)));
+    }
+
+    [Fact]
+    public void With_the_hall_gone_a_send_is_lost_and_a_hall_start_reconnects()
+    {
+        YbGamePcApi api = StartConnected();
+        hall!.Dispose();
+        WaitFor(() => Lines("连接关闭：") == 1);
+        int urls = Lines("Url=");
+
+        api.SendMessageToHall("{\"cmd\":\"x\"}");
+        Assert.Equal(1, Lines("连接已断开，消息发送失败"));
+        Assert.Equal(urls + 1, Lines("Url="));
+        WaitFor(() => Lines("连接关闭：") >= 2);
+    }
+
+    [Fact]
+    public void Without_a_hall_a_send_and_the_exit_notice_are_lost_and_nothing_marks_a_hall_start()
+    {
+        YbGamePcApi api = Start("prog");
+        api.SendMessageToHall("{\"cmd\":\"x\"}");
+        Platform.Engine.Object.DestroyImmediate(api.gameObject);
+        Assert.Equal(2, Lines("连接已断开，消息发送失败"));
+        Assert.Equal(0, Lines("Url="));
+        Assert.False(AppConst.IsYbGameLogin);
+    }
+
+    [Fact]
+    public void A_token_address_without_a_token_sends_nothing_and_runs_the_callback()
+    {
+        YbGamePcApi api = StartConnected();
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=", false, () => closed++);
+        Assert.Equal(1, closed);
+        Assert.Contains(log.Texts, l => l == "商品信息为空");
+        api.memberPageUrl = "javascript:alert(1)";
+        api.GiveVoucher();
+        api.memberPageUrl = "https://elsewhere.example/member";
+        api.GiveVoucher();
+        Steps(5);
+        Assert.Empty(hall!.Received);
+        Assert.Equal(0, Lines("发送请求"));
+    }
+}

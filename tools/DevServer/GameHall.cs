@@ -1,0 +1,184 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace DevServer;
+
+/// <summary>
+/// A stand-in for the platform firm's desktop game hall: a WebSocket at "/websocket/{open id}" on a loopback port,
+/// for the one player it was made for. It records every command as it arrived, logs it (a pay command without its
+/// parameter, which carries the player's open key), answers a pay command with "pay_close" as if the player closed
+/// the payment window, and ends the connection on "game_exit". It launches the client with the four arguments the
+/// hall passes. The open key and pf key are fresh for each hall and never logged.
+/// </summary>
+public sealed class GameHall : IDisposable
+{
+    public const int MaxMessageBytes = 64 * 1024;
+    public const string PayClose = "{\"cmd\":\"pay_close\"}";
+
+    private readonly HttpHost m_host;
+    private readonly ConcurrentDictionary<WebSocket, SemaphoreSlim> m_clients = new();
+
+    public GameHall(string openId)
+    {
+        OpenId = openId;
+        m_host = new HttpHost([], Serve);
+        Port = new Uri(m_host.BaseUrl).Port;
+    }
+
+    public string OpenId { get; }
+    public string OpenKey { get; } = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+    public string PfKey { get; } = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+    public int Port { get; }
+
+    /// <summary>Every text command received, in order, exactly as sent.</summary>
+    public ConcurrentQueue<string> Received { get; } = new();
+
+    public event Action<string>? Logged;
+
+    /// <summary>The connections open now.</summary>
+    public int Connections => m_clients.Count;
+
+    /// <summary>The client's arguments as the hall passes them.</summary>
+    public string[] Arguments => ["port=" + Port, "id=" + OpenId, "key=" + OpenKey, "pfkey=" + PfKey];
+
+    /// <summary>Starts the client program with its own arguments followed by the hall's.</summary>
+    public Process Launch(string fileName, params string[] clientArguments)
+    {
+        var start = new ProcessStartInfo(fileName) { UseShellExecute = false };
+        foreach (string argument in clientArguments.Concat(Arguments)) start.ArgumentList.Add(argument);
+        Log("launch " + fileName + " port=" + Port + " id=" + OpenId);
+        return Process.Start(start) ?? throw new InvalidOperationException("the client did not start");
+    }
+
+    /// <summary>Sends a text to every connected client.</summary>
+    public async Task Push(string text)
+    {
+        foreach (WebSocket client in m_clients.Keys) await Send(client, text, CancellationToken.None);
+    }
+
+    private async Task Serve(HttpListenerContext context, CancellationToken stop)
+    {
+        if (context.Request.Url!.AbsolutePath != "/websocket/" + Uri.EscapeDataString(OpenId) || !context.Request.IsWebSocketRequest)
+        {
+            Log("refused " + context.Request.Url.AbsolutePath);
+            context.Response.StatusCode = 404;
+            return;
+        }
+        WebSocket socket = (await context.AcceptWebSocketAsync(null)).WebSocket;
+        m_clients[socket] = new SemaphoreSlim(1);
+        Log("connected " + OpenId);
+        try
+        {
+            await Talk(socket, stop);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            Log("connection ended: " + e.Message);
+        }
+        finally
+        {
+            m_clients.TryRemove(socket, out _);
+            socket.Dispose();
+        }
+    }
+
+    private async Task Talk(WebSocket socket, CancellationToken stop)
+    {
+        byte[] buffer = new byte[4096];
+        using var message = new MemoryStream();
+        while (socket.State == WebSocketState.Open)
+        {
+            WebSocketReceiveResult result = await socket.ReceiveAsync(buffer, stop);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", stop);
+                Log("closed by the client");
+                return;
+            }
+            message.Write(buffer, 0, result.Count);
+            if (message.Length > MaxMessageBytes)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "too long", stop);
+                return;
+            }
+            if (!result.EndOfMessage) continue;
+            string text = Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+            message.SetLength(0);
+            if (result.MessageType != WebSocketMessageType.Text) continue;
+            Received.Enqueue(text);
+            if (!await Answer(socket, text, stop)) return;
+        }
+    }
+
+    // false when the connection ends here
+    private async Task<bool> Answer(WebSocket socket, string text, CancellationToken stop)
+    {
+        switch (Command(text))
+        {
+            case "pay":
+                Log("pay");
+                await Send(socket, PayClose, stop);
+                return true;
+            case "open_web":
+                Log("open_web " + text);
+                return true;
+            case "game_exit":
+                Log("game_exit");
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "game exit", stop);
+                return false;
+            default:
+                Log("unknown command of " + text.Length + " characters");
+                return true;
+        }
+    }
+
+    // the "cmd" of a JSON command; the exit notice comes in single quotes, which is not JSON
+    private static string? Command(string text)
+    {
+        if (text == "{'cmd':'game_exit'}") return "game_exit";
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("cmd", out JsonElement cmd)
+                && cmd.ValueKind == JsonValueKind.String ? cmd.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private async Task Send(WebSocket socket, string text, CancellationToken stop)
+    {
+        if (!m_clients.TryGetValue(socket, out SemaphoreSlim? turn)) return;
+        await turn.WaitAsync(stop);
+        try
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, stop);
+        }
+        finally
+        {
+            turn.Release();
+        }
+    }
+
+    private void Log(string line) => Logged?.Invoke(line);
+
+    public void Dispose() => m_host.Dispose();
+
+    /// <summary>"hall [open id] [client program and its arguments]": runs a hall until Enter, launching the client when one is named.</summary>
+    public static int Run(string[] args)
+    {
+        using var hall = new GameHall(args.Length > 0 ? args[0] : "dev-player");
+        hall.Logged += line => Console.WriteLine("hall: " + line);
+        Console.WriteLine($"hall 127.0.0.1:{hall.Port} id={hall.OpenId}");
+        if (args.Length > 1) hall.Launch(args[1], args[2..]);
+        Console.ReadLine();
+        return 0;
+    }
+}
