@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Hud.Widgets.Log;
@@ -13,7 +14,7 @@ namespace Client.Battle.Hud.Widgets;
 /// <summary>Makes the battle widgets nameable in window templates; again is harmless.</summary>
 public static class HudWidgetRegistration
 {
-    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(ShieldPlane), typeof(DronePlane), typeof(EnginePlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(AIPlane), typeof(CaptainPlane), typeof(BuffPlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(MaterialAlpha)];
+    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(ShieldPlane), typeof(DronePlane), typeof(EnginePlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(AIPlane), typeof(CaptainPlane), typeof(BuffPlane), typeof(SpaceshipPlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(MaterialAlpha)];
 
     public static void Register()
     {
