@@ -50,7 +50,7 @@ public class TeamFightPlane : MonoBehaviour
 
     public void SetPlayerName(string? name)
     {
-        if (m_nameLabel != null) m_nameLabel.text = name ?? string.Empty;
+        PlayerText.Show(m_nameLabel, name);
     }
 
     /// <summary>Shows the join effect for the given seconds of battle time; calls while it shows change nothing.</summary>
