@@ -62,6 +62,7 @@ public partial class GameProxy
         RegisterListener(NetworkDefine.BATTLE_RECONNECT, onBattleReconnect);
         RegisterListener(NetworkDefine.BATTLE_BROKENCONNECT, onBattleBrokenConnect);
         RegisterListener<S2CGulfReconnect>(nameof(CmdCode.GULF_RECONNECT), onGulfReconnectCallback);
+        RegisterListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), onFastTalkCallback);
     }
 
     // notices that only pass on
