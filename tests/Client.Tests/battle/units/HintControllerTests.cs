@@ -110,6 +110,27 @@ public class HintControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_side_sectors_span_the_wing_mounts_arcs_and_a_missing_wing_gives_none()
+    {
+        Ship ship = ShipRig.Model("winged", "Weapon3");
+        ship.Build(null, ShipRig.Record(1), string.Empty, Vector3.zero);
+        ship.GetComponentInChildren<Client.Battle.Units.Equipment.WeaponController>()!.angle = 150;
+        GameObject template = Figure("sector");
+        template.AddComponent<MeshRenderer>();
+        HintController hints = HintController.Of(ship);
+        hints.SetSidesTacticalHint(template);
+        Assert.Equal(150f, SectorAngle(hints.m_leftSidesTacticalHint!));
+        Assert.Equal(0f, SectorAngle(hints.m_rightSidesTacticalHint!));
+    }
+
+    private static float SectorAngle(GameObject hint)
+    {
+        var block = new MaterialPropertyBlock();
+        hint.GetComponent<Renderer>()!.GetPropertyBlock(block);
+        return block.GetFloat("_SectorAngle");
+    }
+
+    [Fact]
     public void A_mounts_centre_is_its_mesh_centre_in_the_ships_space()
     {
         var ship = new GameObject("ship");
