@@ -17,7 +17,7 @@ namespace Client.Battle.Hud.Widgets;
 /// <summary>Makes the battle widgets nameable in window templates; again is harmless.</summary>
 public static class HudWidgetRegistration
 {
-    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(ShieldPlane), typeof(DronePlane), typeof(EnginePlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(AIPlane), typeof(CaptainPlane), typeof(BuffPlane), typeof(SpaceshipPlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(TeamFightPlane), typeof(BossPlane), typeof(DuelPlane), typeof(FacePlane), typeof(DialogPlane), typeof(TrainInfoPlane), typeof(DamageCountViewPresenter), typeof(MaterialAlpha)];
+    private static readonly Type[] s_components = [typeof(SkillPlane), typeof(HintPlane), typeof(ShieldPlane), typeof(DronePlane), typeof(EnginePlane), typeof(DamagePlane), typeof(SpecialPlane), typeof(MaskPlane), typeof(ModePlane), typeof(AIPlane), typeof(CaptainPlane), typeof(BuffPlane), typeof(SpaceshipPlane), typeof(FasterPlane), typeof(BattleLogPlane), typeof(TeamFightPlane), typeof(WolfPlane), typeof(BossPlane), typeof(DuelPlane), typeof(FacePlane), typeof(DialogPlane), typeof(TrainInfoPlane), typeof(DamageCountViewPresenter), typeof(MaterialAlpha)];
 
     public static void Register()
     {

@@ -129,4 +129,77 @@ public class ModePanelTests : HudWidgetTest
         scope.Frames(8);
         Assert.All(lines, l => Assert.True(l == null));
     }
+
+    private WolfPlane Wolf()
+    {
+        var data = new FightData { battleState = BattleState.WOLF, clientId = 100 };
+        var support = new SupportData();
+        foreach (long id in new long[] { 1, 2, 2 }) support.player.Spaceships.Add(new SpaceshipData { uniqueId = id, playerId = 100 });
+        support.player.Spaceships.Add(new SpaceshipData { uniqueId = 3, playerId = 101 });
+        data.friendPlayerDatas.Add(support);
+        GameProxy.Instance.BuildGameData(data);
+        return Template("WolfPlane").GetComponent<WolfPlane>()!;
+    }
+
+    [Fact]
+    public void The_wave_panel_counts_the_players_own_reinforcements_and_shows_the_arrival_for_three_seconds()
+    {
+        WolfPlane wolf = Wolf();
+        Assert.Empty(UnboundFields(wolf));
+        Assert.Equal("0/2", wolf.labReinforce!.text);
+        wolf.AddReinforce();
+        Assert.Equal("1/2", wolf.labReinforce.text);
+        Assert.True(wolf.objAddShipEffect!.activeSelf);
+        scope.Backend.frameDelta = 0.5f;
+        scope.Frames(7);
+        Assert.False(wolf.objAddShipEffect.activeSelf);
+    }
+
+    [Fact]
+    public void A_boss_added_twice_and_hidden_once_still_counts_twice_and_the_labels_change_only_with_the_hull()
+    {
+        WolfPlane wolf = Wolf();
+        Ship boss = Boss(1, 1000, 600, 0);
+        wolf.ShowBossHub(boss);
+        wolf.ShowBossHub(boss);
+        wolf.HideBossHub(boss);
+        wolf.ShowBossHub(boss);
+        scope.Frames(1);
+        Assert.True(wolf.objBossHub!.activeSelf);
+        Assert.Equal("1200", wolf.labBossCurHp!.text);
+        Assert.Equal("3000", wolf.labBossMaxHp!.text);
+        Assert.Equal(0.4f, wolf.hpSlider!.value, 3);
+
+        wolf.labBossCurHp.text = "untouched";
+        scope.Frames(1);
+        Assert.Equal("untouched", wolf.labBossCurHp.text);
+        boss.Data.m_curHp = 500;
+        scope.Frames(1);
+        Assert.Equal("1000", wolf.labBossCurHp.text);
+
+        wolf.HideBossHub(boss);
+        wolf.HideBossHub(boss);
+        Assert.False(wolf.objBossHub.activeSelf);
+        Assert.Equal(0, wolf.allMaxHp);
+    }
+
+    [Fact]
+    public void The_wave_counter_shows_at_the_next_pass_and_its_effect_only_while_the_panel_shows()
+    {
+        WolfPlane wolf = Wolf();
+        wolf.RefreshWaveNum(3, 10);
+        Assert.True(wolf.objUpdateWareEffect!.activeSelf);
+        scope.Frames(1);
+        Assert.Equal("3/10", wolf.labWaveNum!.text);
+
+        scope.Backend.frameDelta = 0.5f;
+        scope.Frames(7);
+        wolf.ShowResetAllSkill();
+        Assert.True(wolf.objFilling!.activeSelf);
+        scope.Frames(11);
+        Assert.False(wolf.objFilling.activeSelf);
+        wolf.SetActive(false);
+        wolf.RefreshWaveNum(4, 10);
+        Assert.False(wolf.objUpdateWareEffect.activeSelf);
+    }
 }

@@ -28,18 +28,7 @@ public class DuelReinforce
     public void RefreshReinforce()
     {
         if (labelQuantity != null)
-            labelQuantity.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentAddFriendShip, Available(GameProxy.Instance.CurrentData));
-    }
-
-    // the player's own support ships, each counted once
-    private static int Available(FightData? data)
-    {
-        if (data == null) return 0;
-        var ships = new HashSet<long>();
-        foreach (SupportData support in data.friendPlayerDatas)
-            foreach (SpaceshipData ship in support.player.Spaceships)
-                if (ship.playerId == data.clientId) ships.Add(ship.uniqueId);
-        return ships.Count;
+            labelQuantity.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentAddFriendShip, OwnSupport.Count(GameProxy.Instance.CurrentData));
     }
 
     public void AddReinforce()
