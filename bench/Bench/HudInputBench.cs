@@ -46,8 +46,11 @@ public static class HudInputBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             step();
-            Costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            Allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            TimeSpan cost = Stopwatch.GetElapsedTime(start);
+            // read before the figures are stored: the lists' own growth is not the step's
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Costs.Add(cost.TotalMilliseconds);
+            Allocations.Add(allocated);
         }
     }
 

@@ -90,6 +90,61 @@ public class HintControllerTests : IDisposable
         Assert.Equal(1, loader.Loads);
     }
 
+    [Fact]
+    public void A_part_icon_sits_on_that_parts_mount_facing_as_it_does_and_a_ship_icon_is_sized_to_the_ship()
+    {
+        FightResourceFactory.Loader = new IconLoader();
+        Ship ship = ShipRig.Model("winged", "Weapon3");
+        ship.Build(null, ShipRig.Record(1), string.Empty, Vector3.zero);
+        HintController hints = HintController.Of(ship);
+        hints.ActiveSpecial(SpecialEffectID.buff_effect_fangyu, 0.3f, (int)SpaceshipPart.LeftWing);
+        Transform icon = hints.m_hintList.Single().effect!.transform;
+        Assert.Same(ship.transform, icon.parent);
+        Assert.True(Vector3.Distance(-ship.transform.right, icon.forward) < 1e-4f);
+        Assert.Equal(Vector3.one, icon.localScale);
+
+        hints.ActiveSpecial(SpecialEffectID.buff_effect_reload, 1f);
+        Assert.Equal(Vector3.one * ship.m_maxRadius, hints.m_hintList[1].effect!.transform.localScale);
+        hints.ActiveSpecial(SpecialEffectID.buff_effect_reload, 1f, (int)SpaceshipPart.Bow);
+        Assert.Equal(Vector3.zero, hints.m_hintList[1].effect!.transform.localPosition);
+    }
+
+    [Fact]
+    public void The_side_sectors_span_the_wing_mounts_arcs_and_a_missing_wing_gives_none()
+    {
+        Ship ship = ShipRig.Model("winged", "Weapon3");
+        ship.Build(null, ShipRig.Record(1), string.Empty, Vector3.zero);
+        ship.GetComponentInChildren<Client.Battle.Units.Equipment.WeaponController>()!.angle = 150;
+        GameObject template = Figure("sector");
+        template.AddComponent<MeshRenderer>();
+        HintController hints = HintController.Of(ship);
+        hints.SetSidesTacticalHint(template);
+        Assert.Equal(150f, SectorAngle(hints.m_leftSidesTacticalHint!));
+        Assert.Equal(0f, SectorAngle(hints.m_rightSidesTacticalHint!));
+    }
+
+    private static float SectorAngle(GameObject hint)
+    {
+        var block = new MaterialPropertyBlock();
+        hint.GetComponent<Renderer>()!.GetPropertyBlock(block);
+        return block.GetFloat("_SectorAngle");
+    }
+
+    [Fact]
+    public void A_mounts_centre_is_its_mesh_centre_in_the_ships_space()
+    {
+        var ship = new GameObject("ship");
+        var mount = new GameObject("Weapon4");
+        mount.transform.SetParent(ship.transform, false);
+        mount.transform.localPosition = new Vector3(10f, 0f, 0f);
+        mount.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
+        mount.AddComponent<MeshCollider>().sharedMesh = new Mesh { bounds = new Bounds(new Vector3(0f, 0f, 5f), Vector3.one) };
+        Client.Battle.Units.Equipment.WeaponController controller = mount.AddComponent<Client.Battle.Units.Equipment.WeaponController>();
+        Vector3 centre = controller.GetCenter();
+        Assert.True(Vector3.Distance(new Vector3(15f, 0f, 0f), centre) < 1e-4f, centre.ToString());
+        Assert.Equal(Vector3.zero, new GameObject("bare").AddComponent<Client.Battle.Units.Equipment.WeaponController>().GetCenter());
+    }
+
     [Theory]
     // the guide's own button for the aimed device keeps the point; anything else on the guide layer moves it
     [InlineData("guide button 7301", false)]

@@ -113,7 +113,7 @@ public class ShipHitResolver
         };
         if (part != SpaceshipPart.Core)
         {
-            if (partResist > 0f) beAttack.ActiveSpecial(SpecialEffectID.buff_effect_fangyu, PartResistHintSeconds);
+            if (partResist > 0f) Units.Hints.HintController.Of(beAttack).ActiveSpecial(SpecialEffectID.buff_effect_fangyu, PartResistHintSeconds, (int)part);
             partBonus -= partResist;
             if (beAttack.GetBruiseDegree(part) == 1 && UnitTypeHelper.Any(particular, UnitMask.Special_beDamaged)) partBonus += sk.extraDamagePercent;
         }

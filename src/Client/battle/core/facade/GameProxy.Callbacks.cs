@@ -62,6 +62,7 @@ public partial class GameProxy
         RegisterListener(NetworkDefine.BATTLE_RECONNECT, onBattleReconnect);
         RegisterListener(NetworkDefine.BATTLE_BROKENCONNECT, onBattleBrokenConnect);
         RegisterListener<S2CGulfReconnect>(nameof(CmdCode.GULF_RECONNECT), onGulfReconnectCallback);
+        RegisterListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), onFastTalkCallback);
     }
 
     // notices that only pass on
@@ -233,7 +234,7 @@ public partial class GameProxy
     {
         if (!m_isGaming) return;
         if (IsTeammateInDuel(message.camp)) Broadcast(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_OFF_LINE, message);
-        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOffLine, message.playerName), 0);
+        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOffLine, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
         m_currentProcesser?.CallbackPlayerOffline();
     }
 
@@ -241,7 +242,7 @@ public partial class GameProxy
     {
         if (!m_isGaming) return;
         if (IsTeammateInDuel(message.camp)) Broadcast(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_ON_LINE, message);
-        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOnline, message.playerName), 0);
+        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOnline, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
         if (m_currentData is { isDoubleMode: true }) m_currentProcesser?.SetMaster(false);
     }
 

@@ -170,6 +170,7 @@ public partial class GameProxy
 
     private static string SideText(BaseCore unit, string name, string own, string rival)
     {
+        name = Hud.Widgets.PlayerText.Escape(name);
         if (unit.IsPlayer() || unit.IsSelfNeutral()) return string.Format(own, name);
         return unit.IsRivalry() || unit.IsRivalryNeutral() ? string.Format(rival, name) : string.Empty;
     }
@@ -183,7 +184,7 @@ public partial class GameProxy
     public void NoticBossCome(bool isShow) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, Record.battleState, isShow);
 
     public void NoticeUpdateSupports(Player player) =>
-        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_NewPlayer, player.name), 0);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_NewPlayer, Hud.Widgets.PlayerText.Escape(player.name)), 0);
 
     public void NoticeUpdateSupportPlayer(bool isSelf) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, isSelf);
 

@@ -185,6 +185,7 @@ public partial class GameManager
             RageModeManager.Instance.Update1s();
             second = true;
         }
+        StepAutoView();
         m_proxy.NoticePlaying(second, surplus, count, data.curPlayingTime, data.playingTime, data.realPlayingTime);
     }
 

@@ -7,7 +7,7 @@ namespace Client.Battle.Units.Equipment;
 /// A ship's equipment store: common devices the guns fire on their own, tactic devices, their recharge on the
 /// battle clock, and the hand-over of a loaded device and a target to a gun that asks.
 /// </summary>
-public class DeviceController
+public partial class DeviceController
 {
     public const int TryMemoryThreshold = 4;
     public const float DestroyedPartExtraCD = 3f;
@@ -183,8 +183,8 @@ public class DeviceController
 
     /// <summary>
     /// Where a tactic device is released from, at which target and point, and from which part (-1 none, 0 bow,
-    /// 1 left wing, 2 right wing); null when it cannot be released now. Free points chosen on the hints are not
-    /// there yet, so the free launch kinds act as their ranged kinds.
+    /// 1 left wing, 2 right wing); null when it cannot be released now. The free launch kinds act as their ranged
+    /// kinds until a free point is chosen on the ship's hints.
     /// </summary>
     public Transform? GetReleaseObject(DeviceData? device, ref Units.Core? target, out Vector3 point, out bool validePoint, out int releasePart)
     {
@@ -202,6 +202,8 @@ public class DeviceController
             TacticalLaunchType.Line => LineRelease(out releasePart),
             TacticalLaunchType.Sides => SidesRelease(device.Skill, ref target, out releasePart),
             TacticalLaunchType.None or TacticalLaunchType.RangeRease or TacticalLaunchType.FullRing => m_core.CacheTransform,
+            TacticalLaunchType.FreeRingNone or TacticalLaunchType.SpecificDir when FreePoint(out point) => FreeRelease(IsOnRight(point), out validePoint, out releasePart),
+            TacticalLaunchType.FreeSpecificRange when FreePoint(out point) => FreeRelease(true, out validePoint, out releasePart),
             TacticalLaunchType.RangeNone or TacticalLaunchType.FreeRingNone or TacticalLaunchType.SpecificDir => RangeNoneRelease(device.Skill, ref target, out releasePart),
             TacticalLaunchType.SpecificRange or TacticalLaunchType.FreeSpecificRange => SpecificRangeRelease(device.Skill, target, out point, out validePoint, out releasePart),
             _ => null,

@@ -9,7 +9,7 @@ namespace Client.Battle.Units.Equipment;
 /// A weapon mount: the ship part it sits on, its facing and firing arc, short lists of the units in the arc
 /// (the radar's own entries), target choice for devices, and the stepping of its guns.
 /// </summary>
-public class WeaponController : MonoBehaviour
+public partial class WeaponController : MonoBehaviour
 {
     public const int MAXSHIP = 4;
     public const int MAXUAV = 5;
@@ -51,6 +51,7 @@ public class WeaponController : MonoBehaviour
         GetComponentsInChildren(true, m_muzzles);
         m_muzzles.Sort((a, b) => a.MuzzleTag.CompareTo(b.MuzzleTag));
         m_tactical = GetComponentInChildren<Tactical>(true)?.transform;
+        TakeCenter();
         string n = name;
         char last = n.Length > 0 ? n[n.Length - 1] : ' ';
         (m_spaceshipPart, m_weaponDir) = last switch

@@ -25,7 +25,10 @@ public sealed partial class HintController
     /// Shows the icon for the seconds, on real time: a shown one starts its time again, a new one is loaded once
     /// (by the id's name) and reused after; an effect that fails to load leaves its entry, and later requests, empty.
     /// </summary>
-    public void ActiveSpecial(SpecialEffectID id, float time)
+    public void ActiveSpecial(SpecialEffectID id, float time) => ActiveSpecial(id, time, WholeShip);
+
+    /// <summary>The icon over one hull part's weapon mount, facing as the mount does; the whole ship's form without a part.</summary>
+    public void ActiveSpecial(SpecialEffectID id, float time, int part)
     {
         float now = Time.realtimeSinceStartup;
         foreach (HintObject hint in m_hintList)
@@ -35,7 +38,7 @@ public sealed partial class HintController
             hint.totalTime = time;
             hint.curTime = now;
             hint.effect.SetActive(true);
-            Fit(hint.effect);
+            Place(hint.effect, part);
             return;
         }
         var entry = new HintObject { id = id, totalTime = time, curTime = now, loading = true };
@@ -53,14 +56,8 @@ public sealed partial class HintController
             entry.curTime = Time.realtimeSinceStartup;
             loaded!.SetActive(true);
             loaded.transform.SetParent(transform, false);
-            loaded.transform.localPosition = Vector3.zero;
-            Fit(loaded);
+            Place(loaded, part);
         }, FightResourceType.Effect);
-    }
-
-    private void Fit(GameObject effect)
-    {
-        if (GetComponent<Core>() is { } ship) effect.transform.localScale = Vector3.one * ship.m_maxRadius;
     }
 
     /// <summary>Every 0.1 s of engine time, icons whose time has passed are hidden.</summary>

@@ -54,6 +54,7 @@ public sealed partial class HintController : MonoBehaviour
     {
         m_leftSidesTacticalHint = Copy(template, "LeftSidesHint", Under);
         m_rightSidesTacticalHint = Copy(template, "RightSidesHint", Under);
+        SetSectorAngles();
     }
 
     public void SetRangeTacticalHint(GameObject? template) => m_rangeTacticalHint = Copy(template, "RangeHint", -0.1f * m_bulkY);

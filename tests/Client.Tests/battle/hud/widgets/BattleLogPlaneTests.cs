@@ -1,7 +1,10 @@
+using Client.Battle.Core;
 using Client.Battle.Hud.Widgets.Log;
+using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -46,5 +49,69 @@ public class BattleLogPlaneTests : HudWidgetTest
         Assert.Empty(m_log.logQueue);
         scope.Frames(11);
         Assert.DoesNotContain(m_log.GetComponentsInChildren<UILabel>(), l => l.gameObject.activeInHierarchy);
+    }
+}
+
+/// <summary>Other players' names reach the log inside the battle's own marked-up notes and must show as typed.</summary>
+[Collection(StaticStateCollection.Name)]
+public class BattleLogNameTests : HudWidgetTest
+{
+    private sealed class LogBattle : StandaloneBattleView
+    {
+        public override bool IsNetwork() => false;
+        public override void CheckSpaceshipDead(Ship ship) { }
+    }
+
+    private readonly BattleLogPlane m_log;
+    private readonly Action<string, int> m_toLog;
+
+    public BattleLogNameTests()
+    {
+        GameProxy.Instance.BuildGameData(new FightData { battleState = BattleState.PVP, clientId = 100 });
+        m_log = Template("BattleLogPlane").GetComponent<BattleLogPlane>()!;
+        m_toLog = (text, level) => m_log.Addition(text, level);
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, m_toLog);
+    }
+
+    public override void Dispose()
+    {
+        GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, m_toLog);
+        base.Dispose();
+    }
+
+    /// <summary>What the label draws: its text less the markup it reads.</summary>
+    private string Shown() => TextMarkup.StripSymbols(m_log.logQueue[^1].label!.text).Replace("\u200B", "");
+
+    public static TheoryData<string> HostileNames => new()
+    {
+        "[ff0000]红名[-]",
+        "[url=http://evil.example]点我[/url]",
+        "[b][i]粗体[/i][/b]",
+        "[-][-][-]",
+        "[[]]",
+        "普通名字",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileNames))]
+    public void A_joining_players_name_shows_as_typed(string name)
+    {
+        GameProxy.Instance.NoticeUpdateSupports(new Player { name = name });
+        Assert.Equal(name + "加入战场", Shown());
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileNames))]
+    public void A_kill_note_shows_both_captains_names_as_typed_and_keeps_its_own_colours(string name)
+    {
+        var battle = new LogBattle();
+        Ship killer = battle.Add(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), Vector3.zero);
+        Ship victim = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.one * 100f);
+        killer.m_aliasName = name;
+        victim.m_aliasName = name + "2";
+        victim.m_isDead = true;
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+        Assert.Equal(name + " 击毁了 " + name + "2", Shown());
+        Assert.StartsWith("[9fd7f2]", m_log.logQueue[^1].label!.text);
     }
 }

@@ -57,6 +57,20 @@ public class DamagePlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void A_target_whose_numbers_are_gone_leaves_the_map_so_it_stays_as_small_as_the_targets_on_screen()
+    {
+        for (int wave = 0; wave < 3; wave++)
+        {
+            for (int key = 0; key < 50; key++) Hit(UIDamageType.Normal, 10, wave * 1000 + key);
+            Assert.Equal(50, m_layer.m_hudQueue.Count);
+            scope.Frames(25);
+            Assert.Empty(m_layer.m_hudQueue);
+        }
+        Hit(UIDamageType.Normal, 7, 5);
+        Assert.Equal(7, Numbers(5).Single().m_value);
+    }
+
+    [Fact]
     public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum()
     {
         Hit(UIDamageType.Miss, 0);

@@ -21,12 +21,17 @@ public class FasterPlaneTests : IDisposable
     private readonly Camera m_camera;
     private readonly FasterPlane m_list;
     private readonly List<Ship> m_own;
+    private readonly ContentCopies m_copies = new();
+    private readonly IFightResourceLoader m_loader = FightResourceFactory.Loader;
+    private readonly string? m_resourceRoot = Platform.Engine.Resources.root;
 
     public FasterPlaneTests()
     {
         EngineLoop.Reset();
         HudWidgetTest.ResetWidgetKit();
         EngineLoop.RunFrame(m_backend);
+        Platform.Engine.Resources.root = OfflineBattleContent.FindContentFolder();
+        FightResourceFactory.Loader = m_copies;
         m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
         Transform root = m_battle.Session!.transform;
         m_camera = SampleBattleRig.Add(root);
@@ -44,6 +49,8 @@ public class FasterPlaneTests : IDisposable
     {
         m_battle.End();
         if (FightRoot.Live is { } fightRoot) Object.DestroyImmediate(fightRoot.gameObject);
+        FightResourceFactory.Loader = m_loader;
+        Platform.Engine.Resources.root = m_resourceRoot;
         UIKit.Reset();
         EngineLoop.Reset();
     }
@@ -89,5 +96,30 @@ public class FasterPlaneTests : IDisposable
         m_list.onFasterClick(entry.go!);
         Assert.DoesNotContain(m_list.m_list, e => e.selection!.activeSelf);
         Assert.True(entry.broken!.activeSelf);
+    }
+
+    [Fact]
+    public void Each_entry_shows_its_ships_model_under_its_target_and_marks_broken_hull_parts()
+    {
+        m_copies.Arrive();
+        FasterPlane.FasterIt entry = m_list.m_list[0];
+        Ship ship = entry.core!;
+        GameObject model = entry.preiview!.shipObject!;
+        Assert.Same(entry.parent, model.transform.parent);
+        Assert.True(model.activeSelf);
+        Assert.StartsWith(ship.Data.model + "_Highlight", model.name);
+
+        ship.Data.curBowLife = 0;
+        m_list.m_timer = 1f;
+        Frames(1);
+        Assert.True(entry.preiview.bowObject!.activeSelf);
+        Assert.False(entry.preiview.poopObject!.activeSelf);
+
+        ship.m_isDead = true;
+        m_list.UnSetFaster(ship);
+        Frames(1);
+        Assert.True(model == null);
+        m_copies.Arrive();
+        Assert.NotNull(entry.preiview.shipObject);
     }
 }

@@ -52,9 +52,14 @@ public abstract class HudWidgetTest : IDisposable
     protected GameObject Template(string name) => Template(name, root.transform);
 
     /// <summary>A battle widget template built under the parent as the game builds it.</summary>
-    public static GameObject Template(string name, Transform parent)
+    public static GameObject Template(string name, Transform parent) => Build(Path.Combine("battle", name), parent);
+
+    /// <summary>A window template of content/ui built under the parent.</summary>
+    protected GameObject Window(string name) => Build(name, root.transform);
+
+    private static GameObject Build(string name, Transform parent)
     {
-        string path = Path.Combine(RepoRoot(), "content", "ui", "battle", name + ".prefab");
+        string path = Path.Combine(RepoRoot(), "content", "ui", name + ".prefab");
         return TemplateBuilder.Build(TemplateJson.Read(File.ReadAllText(path), path), null, parent, path)[0];
     }
 

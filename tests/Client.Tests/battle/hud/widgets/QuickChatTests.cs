@@ -1,4 +1,6 @@
+using Client.Battle.Core;
 using Client.Battle.Hud.Widgets.Chat;
+using Client.Tests.Battle.Units;
 using Client.Net;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -97,5 +99,27 @@ public class QuickChatTests : HudWidgetTest
         Assert.Contains("ToolHelper.SetHeadIcon(3,Tex_head (GameObject),3)", scope.Script.Calls);
         scope.Frames(51);
         Assert.False(bubble.IsActive());
+    }
+
+    [Fact]
+    public void A_quick_chat_line_from_the_server_reaches_a_free_bubble_and_a_third_while_both_show_is_dropped()
+    {
+        GameProxy.Instance.BuildGameData(new FightData { battleState = BattleState.WOLF, clientId = 100 });
+        var session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.ShipSpawner = new RigSpawner();
+        Action<string, string, int, int> toChat = m_chat.ShowFastTalk;
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.SHOW_FAST_TALK, toChat);
+        try
+        {
+            foreach (string line in new[] { "集合", "进攻", "撤退" })
+                Platform.Events.EventBus.Default.Broadcast(nameof(CmdCode.PVP_FAST_TALK), new S2CFastTalk { name = "队友", text = line, headId = 3, headFrameId = 4 });
+        }
+        finally
+        {
+            GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.SHOW_FAST_TALK, toChat);
+        }
+        Assert.Equal("集合", m_chat.itemChat1!.chatText!.text);
+        Assert.Equal("进攻", m_chat.itemChat2!.chatText!.text);
+        Assert.Equal("队友", m_chat.itemChat1.nameText!.text);
     }
 }

@@ -12,6 +12,9 @@ public class DamageHUD
     public const float MAxOFFSET = 45f;
     public const float MISSOFFSET = 85f;
     public const float MULTIME = 0.25f;
+    private const int CachedNumbers = 10000;
+
+    private static readonly string?[] s_numbers = new string?[CachedNumbers];
 
     public float m_timer;
     public float m_addTimer;
@@ -76,7 +79,7 @@ public class DamageHUD
         float sign = drift.NextDouble() > 0.5 ? -1f : 1f;
         float angle = drift.Next(1, 30) * Mathf.Deg2Rad;
         m_randomDir = new Vector2(sign * Mathf.Cos(angle), Mathf.Sin(angle)) * MISSOFFSET;
-        if (m_label != null && value != 0) m_label.text = value.ToString(CultureInfo.InvariantCulture);
+        if (m_label != null && value != 0) m_label.text = Number(value);
         update(1f);
     }
 
@@ -137,8 +140,14 @@ public class DamageHUD
             m_alpha.ResetToBeginning();
             m_alpha.enabled = true;
         }
-        if (m_label != null) m_label.text = m_value.ToString(CultureInfo.InvariantCulture);
+        if (m_label != null) m_label.text = Number(m_value);
     }
+
+    // hits repeat the same figures all battle long: their texts are made once
+    private static string Number(int value) =>
+        value is >= 0 and < CachedNumbers ? s_numbers[value] ??= Text(value) : Text(value);
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     public bool isAdditioned(UIDamageType type) => type == m_currentType && m_additioned;
 

@@ -13,6 +13,8 @@ public class DamagePlane : MonoBehaviour
 {
     public const float DISAPPEAR = 2f;
     private const float CritLife = 1f;
+    // older numbers age faster, so a target rarely holds more than this many at once
+    private const int NumbersPerTarget = 8;
 
     public static readonly float[] RM = [-0.3f, -0.1f, 0.3f, 0.7f, -0.4f, -0.7f, -0.2f, -0.8f, -0.9f, 0f, 0.1f, -0.5f, 0.4f, 0.5f, 0.6f, 0.8f, -0.6f, 0.9f];
     public static readonly float[] RM2 = [0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.875f, 0.9f, 0.97f];
@@ -20,6 +22,9 @@ public class DamagePlane : MonoBehaviour
 
     public readonly GameObject?[] m_templates = new GameObject?[DamageFactory.KindCount];
     public readonly Dictionary<int, List<DamageHUD>> m_hudQueue = new();
+    // a target whose numbers are all gone leaves the map, its list kept for the next target struck
+    private readonly Stack<List<DamageHUD>> m_freeLists = new();
+    private readonly List<int> m_emptied = new();
     // Copies of a template do not keep texts set on it at run time, so each word is put on every copy taken.
     private readonly string?[] m_words = new string?[DamageFactory.KindCount];
     // A fixed seed: the layer's draws are cosmetic and need no variety between runs.
@@ -56,6 +61,7 @@ public class DamagePlane : MonoBehaviour
         {
             foreach (DamageHUD hud in list) hud.dispose();
             list.Clear();
+            m_freeLists.Push(list);
         }
         m_hudQueue.Clear();
     }
@@ -68,7 +74,7 @@ public class DamagePlane : MonoBehaviour
         if (Vector3.Dot(direction, main.transform.forward) < 0f) return;
         if (!m_hudQueue.TryGetValue(key, out List<DamageHUD>? list))
         {
-            list = new List<DamageHUD>();
+            list = m_freeLists.Count > 0 ? m_freeLists.Pop() : new List<DamageHUD>(NumbersPerTarget);
             m_hudQueue[key] = list;
         }
         int kind;
@@ -102,7 +108,9 @@ public class DamagePlane : MonoBehaviour
 
     private void checkQueue()
     {
-        foreach (List<DamageHUD> list in m_hudQueue.Values)
+        foreach (KeyValuePair<int, List<DamageHUD>> entry in m_hudQueue)
+        {
+            List<DamageHUD> list = entry.Value;
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 DamageHUD hud = list[i];
@@ -111,6 +119,14 @@ public class DamagePlane : MonoBehaviour
                 list.RemoveAt(i);
                 hud.dispose();
             }
+            if (list.Count == 0) m_emptied.Add(entry.Key);
+        }
+        foreach (int key in m_emptied)
+        {
+            m_freeLists.Push(m_hudQueue[key]);
+            m_hudQueue.Remove(key);
+        }
+        m_emptied.Clear();
     }
 
     private static void SetWord(GameObject? go, string? word)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Client.Battle.Core;
+using Client.Battle.Hud.Widgets.Card;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
@@ -10,11 +11,12 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Battle.Hud.Widgets.Fleet;
 
 /// <summary>
-/// The fleet quick-select list: one entry per own ship with its hull bar, device dots, system-ship mark and, while
-/// the ship is out of the camera's view, its current prompt. Tapping an entry makes the camera follow the ship.
+/// The fleet quick-select list: one entry per own ship with its small model, hull bar, device dots, system-ship mark
+/// and, while the ship is out of the camera's view, its current prompt. Tapping an entry makes the camera follow the ship.
 /// </summary>
 public class FasterPlane : MonoBehaviour
 {
+    public const string NameFormat = SpaceshipPlane.NameFormat;
     private const float RefreshTime = 0.45f;
     private const float OffViewDot = 0.82f;
 
@@ -41,6 +43,9 @@ public class FasterPlane : MonoBehaviour
         public TweenAlpha? captainTipTween;
         public UITexture? captainHead;
         public GameObject? help, broken, selection;
+        public previewData? preiview;
+        // a model that arrives after a newer request is given back
+        private int m_modelRequest;
 
         public void Bind(Transform entry)
         {
@@ -63,6 +68,26 @@ public class FasterPlane : MonoBehaviour
             help = entry.Find("UI_Help")?.gameObject;
             broken = entry.Find("UI_Broken")?.gameObject;
             selection = entry.Find("UI_SelectOn")?.gameObject;
+        }
+
+        /// <summary>Drops the shown model and asks for the current ship's; it shows when it arrives.</summary>
+        public void RequestModel()
+        {
+            preiview ??= new previewData();
+            preiview.Dispose();
+            int request = ++m_modelRequest;
+            string path = string.Format(CultureInfo.InvariantCulture, NameFormat, core?.Data.model);
+            FightResourceFactory.LoadResourceAsync(path, copy =>
+            {
+                if (copy == null) return;
+                if (request != m_modelRequest || go == null)
+                {
+                    FightResourceFactory.UnLoadResource(path, copy, 0f, FightResourceType.None, true);
+                    return;
+                }
+                preiview.Build(copy, parent);
+                preiview.Active(true);
+            }, FightResourceType.None);
         }
 
         public void Reset()
@@ -113,6 +138,7 @@ public class FasterPlane : MonoBehaviour
             FasterIt? free = m_list.Find(it => !Ship.IsAlive(it.core) || it.core!.IsDead);
             if (free == null) return;
             free.core = core;
+            free.RequestModel();
             free.Reset();
             return;
         }
@@ -128,6 +154,7 @@ public class FasterPlane : MonoBehaviour
         entry.go = copy;
         entry.Bind(copy.transform);
         CaptainPortrait.Load(entry.core, entry.captainHead);
+        entry.RequestModel();
         entry.Reset();
         UIEventListener.Get(copy).onClick = onFasterClick;
         m_list.Add(entry);
@@ -139,6 +166,7 @@ public class FasterPlane : MonoBehaviour
         foreach (FasterIt entry in m_list)
         {
             if (entry.core != core) continue;
+            entry.RequestModel();
             for (int i = 0; i < 3; i++) WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, false);
             WidgetFind.SetActive(entry.help, false);
             entry.SetBars(0f, false, false, false);
@@ -186,6 +214,7 @@ public class FasterPlane : MonoBehaviour
     {
         float hp = ship.m_hpPercent;
         entry.SetBars(hp, hp > 0.6f, hp >= 0.2f && hp <= 0.6f, hp < 0.2f);
+        entry.preiview?.Update(ship.Data);
         List<DeviceData> devices = ship.m_deviceController.TacticDeviceCores;
         if (devices.Count > 0)
             for (int i = 0; i < 3; i++)
@@ -212,6 +241,9 @@ public class FasterPlane : MonoBehaviour
     private void OnDestroy()
     {
         foreach (FasterIt entry in m_list)
+        {
+            entry.preiview?.Dispose();
             if (entry.captainHead != null) ResourcesManager.Instance.ClearResources(entry.captainHead, AssetType.AT_Texture);
+        }
     }
 }

@@ -19,6 +19,8 @@ public class BuffPlane : MonoBehaviour
     public bool animationing;
     public TweenAlpha? alpha;
     public UILabel? additionLabel;
+    /// <summary>The ship card's slot that holds the icon.</summary>
+    public int index;
 
     private void Awake()
     {

@@ -1,0 +1,26 @@
+using Client.Battle.Core;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Hints;
+
+/// <summary>The side sectors of a sides tactic span the arcs of the ship's wing mounts.</summary>
+public sealed partial class HintController
+{
+    private static readonly int SectorAngleId = Shader.PropertyToID("_SectorAngle");
+
+    private void SetSectorAngles()
+    {
+        Equipment.DeviceController? device = GetComponent<Core>()?.Device;
+        SetAngle(m_leftSidesTacticalHint, device?.GetWeaponController(SpaceshipPart.LeftWing)?.angle ?? 0);
+        SetAngle(m_rightSidesTacticalHint, device?.GetWeaponController(SpaceshipPart.RightWing)?.angle ?? 0);
+    }
+
+    // the sector's material draws the angle it finds in the renderer's own property block
+    private static void SetAngle(GameObject? hint, float angle)
+    {
+        if (hint == null || hint.GetComponentInChildren<Renderer>(true) is not { } renderer) return;
+        var block = new MaterialPropertyBlock();
+        block.SetFloat(SectorAngleId, angle);
+        renderer.SetPropertyBlock(block);
+    }
+}

@@ -1,0 +1,59 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Input;
+using Client.Battle.Modes.Offline;
+using Client.Tests.Battle.Hud;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Core;
+
+/// <summary>The automatic view camera in the headless sample battle (a level battle) with the scene's rig and view camera.</summary>
+[Collection(StaticStateCollection.Name)]
+public class GameManagerAutoViewTests : IDisposable
+{
+    private readonly NullBackend m_backend = new() { frameDelta = 0.1f };
+    private readonly OfflineBattle m_battle;
+    private readonly FightCameraViewer m_viewer;
+
+    public GameManagerAutoViewTests()
+    {
+        EngineLoop.Reset();
+        EngineLoop.RunFrame(m_backend);
+        m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
+        Transform root = m_battle.Session!.transform;
+        SampleBattleRig.Add(root);
+        m_viewer = new GameObject("View Camera").AddComponent<FightCameraViewer>();
+        m_viewer.transform.SetParent(root, false);
+        for (int i = 0; i < 3000 && !m_battle.Session.IsInState(GameState.Playing); i++) EngineLoop.RunFrame(m_backend);
+    }
+
+    public void Dispose()
+    {
+        FightRuntimes.ViewCameraMode = false;
+        FightRuntimes.SwitchEnjoyCamera = false;
+        m_battle.End();
+        if (FightRoot.Live is { } fightRoot) Object.DestroyImmediate(fightRoot.gameObject);
+        EngineLoop.Reset();
+    }
+
+    private void Seconds(float seconds)
+    {
+        for (int i = 0; i < seconds / m_backend.frameDelta; i++) EngineLoop.RunFrame(m_backend);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void With_both_switches_on_the_view_looks_at_an_own_ship_every_thirty_battle_seconds(bool viewMode, bool enjoy, bool views)
+    {
+        FightRuntimes.ViewCameraMode = viewMode;
+        FightRuntimes.SwitchEnjoyCamera = enjoy;
+        Seconds(29f);
+        Assert.False(m_battle.Session!.theFightData!.isViewMode);
+        Seconds(2f);
+        Assert.Equal(views, m_battle.Session!.theFightData!.isViewMode);
+        Assert.Equal(views, m_viewer.IsViewPathing);
+    }
+}
