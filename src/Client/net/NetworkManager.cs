@@ -112,7 +112,12 @@ public sealed partial class NetworkManager : MonoBehaviour
         m_service = new Service(m_settings, m_encrypt);
         m_handleMessage = new CClientHandleMessage(m_events, m_scripts);
         m_service.NetworkStatusChanged += onNetworkStatusChanged;
+        // the login-era handlers send and raise through this supervisor's facade and bus
+        LoginDAL.Proxy = m_proxy;
+        LoginDAL.Events = m_events;
         LoginDAL.Register(m_handleMessage);
+        PlayerDAL.Instance.Proxy = m_proxy;
+        PlayerDAL.Instance.Events = m_events;
         PlayerDAL.Instance.Cipher = m_encrypt;
         PlayerDAL.Instance.Register(m_handleMessage);
         CommonDAL.Register(m_handleMessage, m_events);
