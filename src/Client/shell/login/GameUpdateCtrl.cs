@@ -81,7 +81,11 @@ public sealed class GameUpdateCtrl : IUpdateScreen
         InitStateMachine();
     }
 
-    private void onNetworkStatusChanged(NetworkStatus status) => m_newNetStatus = status;
+    /// <summary>The link's status report, from whichever thread: only stored, acted on in the next frame.</summary>
+    internal void onNetworkStatusChanged(NetworkStatus status) => m_newNetStatus = status;
+
+    /// <summary>Seconds the current connect has been running.</summary>
+    internal float ConnectSeconds => m_networkCostTimer;
 
     public void InitStateMachine()
     {
