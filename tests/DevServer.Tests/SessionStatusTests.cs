@@ -3,9 +3,9 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
-/// <summary>The supervisor's reconnects and relogins against the development game server.</summary>
+/// <summary>The supervisor's status handling against the development game server: reconnects, relogins, kicks, common results.</summary>
 [Collection("engine")]
-public sealed class ReloginTests : IDisposable
+public sealed class SessionStatusTests : IDisposable
 {
     private sealed class Account : ILoginAccount
     {
@@ -123,5 +123,34 @@ public sealed class ReloginTests : IDisposable
         session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
         session.Server.Expect(20002);
         Assert.Contains(session.Scripts.Calls, c => c.Function == "FightHandle.BattleSettlementError" && (int)c.Args[0]! == 60101);
+    }
+
+    [Theory]
+    [InlineData("unknown.key", "", "")]
+    [InlineData("体力不足{0}", "5", "体力不足5")]
+    [InlineData("格式{1}", "5", "")]
+    public void A_common_result_shows_its_text_and_an_unknown_or_unformattable_key_an_empty_warning(string key, string value, string shown)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        if (key != "unknown.key") session.Shell.Texts[key] = key;
+
+        session.Server.SendCommonResult(12345, key, value);
+
+        session.PumpUntil(() => session.Shell.Warnings.Count == 1, "the warning");
+        Assert.Equal(shown, session.Shell.Warnings[0]);
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "Network.OnCommonResult" && (int)c.Args[0]! == 12345);
+    }
+
+    [Fact]
+    public void Garbage_from_the_server_during_the_login_is_dropped_and_the_login_goes_on()
+    {
+        var session = m_session = new Session();
+        session.Connect();
+        session.Server.SendRaw([0, 0, 0, 9, 1, 2, 3, 4, 5, 6, 7, 8, 9]);
+        session.Server.SendRaw(session.Server.Frame(20001, new byte[] { 0xff, 0xff, 0xff }));
+
+        session.LogIn();
+
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
 }
