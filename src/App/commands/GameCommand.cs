@@ -64,9 +64,13 @@ public sealed class LoginRoad(string content)
     public readonly List<(string Stage, double Seconds)> Stages = new();
 
     private readonly Stopwatch m_clock = new();
+    private readonly NullBackend m_backend = new();
 
-    /// <summary>Writes the packaged setup when missing, reads it, and starts the development servers when needed.</summary>
-    public GameServers? Prepare()
+    /// <summary>
+    /// Writes the packaged setup when missing, reads it, and starts the development servers when needed; with
+    /// <paramref name="freePort"/> they always start, on a port of their own.
+    /// </summary>
+    public GameServers? Prepare(bool freePort = false)
     {
         m_clock.Restart();
         string setup = Path.Combine(AppConst.PackagedDataPath, AppConst.SetupFileName);
@@ -77,7 +81,7 @@ public sealed class LoginRoad(string content)
             File.WriteAllBytes(setup, EncryptTool.Encrypt(source, setup));
         }
         AppConst.InitSetupConfig(true);
-        return GameServers.StartIfNeeded(content);
+        return freePort ? GameServers.StartOnFreePort(content) : GameServers.StartIfNeeded(content);
     }
 
     /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>
@@ -100,23 +104,30 @@ public sealed class LoginRoad(string content)
     public bool RunHeadless(double limitSeconds)
     {
         Boot(true);
-        var backend = new NullBackend();
-        var frame = Stopwatch.StartNew();
-        while (m_clock.Elapsed.TotalSeconds < limitSeconds)
+        if (RunUntil(() => AtHome, limitSeconds - m_clock.Elapsed.TotalSeconds))
         {
-            backend.frameDelta = (float)Math.Min(frame.Elapsed.TotalSeconds, 0.1);
-            frame.Restart();
-            EngineLoop.RunFrame(backend);
-            Note(Stage());
-            if (AtHome)
-            {
-                Console.WriteLine("SceneManager.EnterHome reached");
-                foreach (var (stage, seconds) in Stages) Console.WriteLine($"  {stage,-12} {seconds,7:0.000} s");
-                return true;
-            }
-            Thread.Sleep(2);
+            Console.WriteLine("SceneManager.EnterHome reached");
+            foreach (var (stage, seconds) in Stages) Console.WriteLine($"  {stage,-12} {seconds,7:0.000} s");
+            return true;
         }
         Console.WriteLine("the main page was not reached in time; last stage " + (Stages.Count > 0 ? Stages[^1].Stage : "none"));
+        return false;
+    }
+
+    /// <summary>Headless frames of real elapsed time (at most 0.1 s each) until the condition holds; false after the limit.</summary>
+    public bool RunUntil(Func<bool> condition, double limitSeconds)
+    {
+        var limit = Stopwatch.StartNew();
+        var frame = Stopwatch.StartNew();
+        while (limit.Elapsed.TotalSeconds < limitSeconds)
+        {
+            m_backend.frameDelta = (float)Math.Min(frame.Elapsed.TotalSeconds, 0.1);
+            frame.Restart();
+            EngineLoop.RunFrame(m_backend);
+            Note(Stage());
+            if (condition()) return true;
+            Thread.Sleep(2);
+        }
         return false;
     }
 

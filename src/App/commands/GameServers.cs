@@ -40,6 +40,15 @@ public sealed class GameServers : IDisposable
         return new GameServers(content, AppConst.PlatormPort);
     }
 
+    /// <summary>Servers on a free loopback port, which the setup's platform address then names (tests, benchmarks).</summary>
+    public static GameServers StartOnFreePort(string content)
+    {
+        var servers = new GameServers(content, 0);
+        AppConst.PlatormIp = servers.Servers.Platform.Address.ToString();
+        AppConst.PlatormPort = servers.Servers.Platform.Port;
+        return servers;
+    }
+
     private static bool Listening(IPAddress address, int port)
     {
         try
