@@ -100,11 +100,22 @@ public sealed class LoginRoad(string content)
         Platform.Engine.Object.DontDestroyOnLoad(player);
     }
 
-    /// <summary>Frames of real elapsed time until the main page is reached or the limit passes; true at the main page.</summary>
-    public bool RunHeadless(double limitSeconds)
+    /// <summary>Wall time from <see cref="Prepare"/> to the main page.</summary>
+    public double HomeSeconds { get; private set; }
+
+    /// <summary>Boots with the player stand-in and runs until the main page; true when it was reached in the limit.</summary>
+    public bool RunUntilHome(double limitSeconds)
     {
         Boot(true);
-        if (RunUntil(() => AtHome, limitSeconds - m_clock.Elapsed.TotalSeconds))
+        if (!RunUntil(() => AtHome, limitSeconds - m_clock.Elapsed.TotalSeconds)) return false;
+        HomeSeconds = m_clock.Elapsed.TotalSeconds;
+        return true;
+    }
+
+    /// <summary>Frames of real elapsed time until the main page is reached or the limit passes, printing the stages; true at the main page.</summary>
+    public bool RunHeadless(double limitSeconds)
+    {
+        if (RunUntilHome(limitSeconds))
         {
             Console.WriteLine("SceneManager.EnterHome reached");
             foreach (var (stage, seconds) in Stages) Console.WriteLine($"  {stage,-12} {seconds,7:0.000} s");
