@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace Client.Net;
@@ -42,6 +43,15 @@ public sealed partial class NetworkManager
         if (!m_service!.IsHandleWeakNetwork) return;
         table.AddHandle((int)CmdCode.SYNC_MSG_INDEX, onHandleSyncMsgIndex);
         table.AddHandle((int)CmdCode.GET_CACHE_MSG, onHandleGetCacheMsg);
+    }
+
+    // the login-era handlers go back to the process-wide facade and bus once this supervisor is gone
+    private void ReleaseLoginHandlers()
+    {
+        if (ReferenceEquals(LoginDAL.Proxy, m_proxy)) (LoginDAL.Proxy, LoginDAL.Events) = (NetworkProxy.Instance, EventBus.Default);
+        var player = PlayerDAL.Instance;
+        if (!ReferenceEquals(player.Proxy, m_proxy)) return;
+        (player.Proxy, player.Events, player.Cipher) = (NetworkProxy.Instance, EventBus.Default, null);
     }
 
     /// <summary>Reacts to a status change; true when it is broadcast.</summary>

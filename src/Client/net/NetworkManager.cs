@@ -407,6 +407,7 @@ public sealed partial class NetworkManager : MonoBehaviour
     {
         StopHeartbeat();
         m_proxy.UnRegisterManager();
+        ReleaseLoginHandlers();
         m_events.RemoveListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
         if (m_service is null) return;
         m_service.NetworkStatusChanged -= onNetworkStatusChanged;
