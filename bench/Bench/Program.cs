@@ -18,6 +18,7 @@ public static class Program
         if (args is ["http", ..]) return HttpBench.Run();
         if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
         if (args is ["ui-text", ..]) return UiTextBench.Run();
+        if (args is ["boot", ..]) return BootBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -71,6 +71,8 @@ public static class UIDrawer
             if (clipped)
                 EndScissorMode();
         }
+        // the characters are still batched: drawn after the depth test comes back, they would hide behind the scene
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

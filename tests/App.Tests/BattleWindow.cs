@@ -1,7 +1,9 @@
 using Client.Battle.Core;
+using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Platform.Raylib;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace App.Tests;
@@ -9,25 +11,34 @@ namespace App.Tests;
 /// <summary>The sample battle with meshes in a 640 × 360 window on a virtual display, and what its captured frames show.</summary>
 internal static class BattleWindow
 {
-    /// <summary>Plays the battle after the set-up step; the battle, its root and the engine loop are shut after.</summary>
-    public static void Run(string title, int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play, Action? setUp = null)
+    // the command's time to deploy, or the content's own short one for tests that do not press start
+    private static OfflineBattleContent Deploy(OfflineBattleContent content, bool asWindow) => asWindow ? BattleCommand.ForWindow(content) : content;
+
+    /// <summary>Plays the battle after the set-up step (with the command's deployment time when asWindow); the battle, its root and the engine loop are shut after.</summary>
+    public static void Run(string title, int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play, Action? setUp = null, bool asWindow = false)
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
         OfflineBattle? battle = null;
+        BattleScreen? screen = null;
         try
         {
             using var window = new RaylibBackend(title, 640, 360);
             CameraDrawer.Install(window);
+            UIDrawer.Install(window);
             setUp?.Invoke();
-            battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), seed, shipsPerSide, withMeshes: true);
-            BattleView.Build(battle);
+            BattleScripts.Start(OfflineBattleContent.FindContentFolder());
+            string content = OfflineBattleContent.FindContentFolder();
+            battle = OfflineBattle.Begin(Deploy(OfflineBattleContent.Load(content), asWindow), seed, shipsPerSide, withMeshes: true);
+            screen = BattleView.Build(battle, content);
             play(battle, window);
         }
         finally
         {
+            screen?.Close();
             battle?.End();
             if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
+            BattleScripts.Stop();
             EngineLoop.Shutdown();
             EngineLoop.Reset();
         }

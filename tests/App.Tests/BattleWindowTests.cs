@@ -43,9 +43,8 @@ public class BattleWindowTests
             Assert.All(sides, s => Assert.True(s.own ? s.colour.b > s.colour.r : s.colour.r > s.colour.b,
                 $"{(s.own ? "own" : "rival")} ship drawn as {s.colour}"));
 
-            BattleCamera view = Object.FindObjectsOfType<BattleCamera>().Single();
-            view.FollowNext();
-            Ship followed = view.Followed!;
+            Object.FindObjectsOfType<FollowMarker>().Single().FollowNext();
+            Ship followed = Client.Battle.Core.GameProxy.Instance.LogicGetCacheSelectionCore()!;
             EngineLoop.RunFrame(window);
             Transform marker = Object.FindObjectsOfType<FollowMarker>().Single().transform.GetChild(0);
             Assert.True(marker.gameObject.activeSelf, "the followed ship's marker is shown");

@@ -1,21 +1,34 @@
 using System.Globalization;
+using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Platform.Raylib;
+using Platform.Widgets;
 
 namespace App;
 
 /// <summary>
-/// `battle [--headless] [--seed S] [--ships N] [--content DIR]`: the offline battle of two computer-driven fleets of
-/// the sample content, in a window with a battle camera and an overlay, or without one on the virtual clock at a
-/// fixed frame delta, printing frames, battle seconds, the winner and the determinism hash.
+/// `battle [--headless [--screen]] [--seed S] [--ships N] [--content DIR]`: the offline battle of the sample content,
+/// in a window through the battle screen (the player commands the blue fleet), or without one on the virtual clock at
+/// a fixed frame delta, with the battle screen attached when asked, printing frames, battle seconds, the winner and
+/// the determinism hash.
 /// </summary>
 public static class BattleCommand
 {
     /// <summary>The fixed frame delta of headless battles.</summary>
     public const float HeadlessFrameDelta = 1f / 30f;
 
-    public sealed record Options(bool Headless, int Seed, int Ships, string ContentDir);
+    /// <summary>Seconds the player has in the window to deploy before the fight starts on its own (the start button starts it sooner).</summary>
+    public const int WindowPrepareSeconds = 20;
+
+    /// <summary>The content as the window plays it: with time to deploy and press start.</summary>
+    public static OfflineBattleContent ForWindow(OfflineBattleContent content)
+    {
+        content.battlefield.prepareSeconds = Math.Max(content.battlefield.prepareSeconds, WindowPrepareSeconds);
+        return content;
+    }
+
+    public sealed record Options(bool Headless, int Seed, int Ships, string ContentDir, bool Screen = false);
 
     public static int Run(string[] args)
     {
@@ -24,7 +37,7 @@ public static class BattleCommand
         EngineLoop.Reset();
         if (options.Headless)
         {
-            OfflineBattleResult result = RunHeadless(content, options.Seed, options.Ships);
+            OfflineBattleResult result = RunHeadless(content, options.Seed, options.Ships, options.Screen);
             Print(result, Console.Out);
             return 0;
         }
@@ -32,25 +45,34 @@ public static class BattleCommand
         {
             using var window = new RaylibBackend("Fleet battle");
             CameraDrawer.Install(window);
-            BattleView.Build(OfflineBattle.Begin(content, options.Seed, options.Ships, withMeshes: true));
-            return EngineLoop.Run(window);
+            UIDrawer.Install(window);
+            BattleScripts.Start(options.ContentDir);
+            BattleView.Build(OfflineBattle.Begin(ForWindow(content), options.Seed, options.Ships, withMeshes: true), options.ContentDir);
+            // the mouse and keyboard stand in for fingers on the desktop
+            return EngineLoop.Run(new TouchEmulatingBackend(window));
         }
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine($"battle: {e.Message}");
             return 1;
         }
+        finally
+        {
+            BattleScripts.Stop();
+        }
     }
 
-    /// <summary>The battle to its end (or its frame limit) on a fresh headless engine.</summary>
-    public static OfflineBattleResult RunHeadless(OfflineBattleContent content, int seed, int ships)
+    /// <summary>The battle to its end (or its frame limit) on a fresh headless engine, with the battle screen attached when asked.</summary>
+    public static OfflineBattleResult RunHeadless(OfflineBattleContent content, int seed, int ships, bool withScreen = false)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = HeadlessFrameDelta };
         OfflineBattle battle = OfflineBattle.Begin(content, seed, ships, withMeshes: false);
+        BattleScreen? screen = withScreen ? BattleScreen.Open(content.Folder ?? OfflineBattleContent.FindContentFolder()) : null;
         int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / HeadlessFrameDelta);
         for (int i = 0; i < limit && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
         OfflineBattleResult result = battle.Result();
+        screen?.Close();
         battle.End();
         EngineLoop.Reset();
         return result;
@@ -66,7 +88,7 @@ public static class BattleCommand
 
     public static Options Parse(string[] args)
     {
-        bool headless = false;
+        bool headless = false, screen = false;
         int seed = 1, ships = 6;
         string? content = null;
         for (int i = 0; i < args.Length; i++)
@@ -75,6 +97,9 @@ public static class BattleCommand
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--screen":
+                    screen = true;
                     break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed):
                     i++;
@@ -86,10 +111,11 @@ public static class BattleCommand
                     content = args[++i];
                     break;
                 default:
-                    throw new UsageException($"unexpected option '{args[i]}' (use --headless, --seed S, --ships N (1 to 1000) and --content DIR)");
+                    throw new UsageException($"unexpected option '{args[i]}' (use --headless, --screen, --seed S, --ships N (1 to 1000) and --content DIR)");
             }
         }
-        return new Options(headless, seed, ships, content ?? OfflineBattleContent.FindContentFolder());
+        if (screen && !headless) throw new UsageException("--screen goes with --headless: the window always shows the battle screen");
+        return new Options(headless, seed, ships, content ?? OfflineBattleContent.FindContentFolder(), screen);
     }
 
     private static OfflineBattleContent LoadContent(string dir)

@@ -1,27 +1,21 @@
+using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 
 namespace App;
 
 /// <summary>
-/// The window's picture of an offline battle: the battle camera with the marker of the ship it follows, a light,
-/// explosions, drone hulls, the sides' colours and the overlay.
+/// The window's picture of an offline battle: the battle scene's camera rig and gestures, the battle window with its
+/// Lua modules, the marker of the selected ship, a light, explosions, drone hulls and the sides' colours.
 /// </summary>
 public static class BattleView
 {
-    public static void Build(OfflineBattle battle)
+    public static BattleScreen Build(OfflineBattle battle, string contentFolder)
     {
         new GameObject("Controls").AddComponent<QuitOnEscape>();
-        var eye = new GameObject("Battle Camera") { tag = Camera.MainCameraTag };
-        Camera camera = eye.AddComponent<Camera>();
-        camera.fieldOfView = 45f;
-        camera.farClipPlane = 5000f;
+        Camera camera = BattleScreen.AddSceneRig(battle.Session!);
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);
-        camera.cullingMask = ~LayerMask.GetMask("UI");
-        BattleCamera view = eye.AddComponent<BattleCamera>();
-        view.battle = battle;
-        new GameObject("Follow Marker").AddComponent<FollowMarker>().view = view;
 
         var sunlight = new GameObject("Light");
         sunlight.AddComponent<Light>().type = LightType.Directional;
@@ -30,6 +24,8 @@ public static class BattleView
         battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
         new GameObject("Drone Bodies").AddComponent<DroneBodies>().battle = battle;
         new GameObject("Side Colours").AddComponent<SideColours>().battle = battle;
-        new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
+        new GameObject("Follow Marker").AddComponent<FollowMarker>().battle = battle;
+        new GameObject("Battle Result").AddComponent<BattleResultNotice>().battle = battle;
+        return BattleScreen.Open(contentFolder);
     }
 }

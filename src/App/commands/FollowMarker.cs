@@ -1,14 +1,20 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
 
 namespace App;
 
-/// <summary>A bright flat disc under the ship the battle camera follows, a little wider than the hull.</summary>
+/// <summary>
+/// A bright flat disc under the selected ship, a little wider than the hull. Tab selects the next living own ship
+/// and brings the camera to it.
+/// </summary>
 public sealed class FollowMarker : MonoBehaviour
 {
     private const float Margin = 1.6f, Thickness = 0.5f;
-    public BattleCamera? view;
+    public OfflineBattle? battle;
     private Transform? m_disc;
 
     private void Awake()
@@ -22,13 +28,37 @@ public sealed class FollowMarker : MonoBehaviour
         m_disc = disc.transform;
     }
 
+    private void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Tab)) FollowNext();
+    }
+
+    /// <summary>The next living own ship after the selected one, in the battle's order.</summary>
+    public void FollowNext()
+    {
+        if (battle == null) return;
+        IReadOnlyList<Ship> ships = battle.Ships;
+        Ship? selected = GameProxy.Instance.LogicGetCacheSelectionCore();
+        int from = -1;
+        for (int i = 0; i < ships.Count; i++)
+            if (ships[i] == selected) from = i;
+        for (int step = 1; step <= ships.Count; step++)
+        {
+            Ship next = ships[(from + step + ships.Count) % ships.Count];
+            if (!next || next.IsDead || !next.IsClient()) continue;
+            GameProxy.Instance.LogicRequestFollowSpaceship(next);
+            return;
+        }
+    }
+
     private void LateUpdate()
     {
         if (m_disc == null) return;
-        Ship? ship = view != null ? view.Followed : null;
-        m_disc.gameObject.SetActive(ship != null);
-        if (ship == null) return;
-        Vector3 hull = ship.GetComponent<BoxCollider>()?.size ?? Vector3.one * 20f;
+        Ship? ship = GameProxy.Instance.LogicGetCacheSelectionCore();
+        bool shown = ship != null && !ship.IsDead;
+        m_disc.gameObject.SetActive(shown);
+        if (!shown) return;
+        Vector3 hull = ship!.GetComponent<BoxCollider>()?.size ?? Vector3.one * 20f;
         float width = Mathf.Max(hull.x, hull.z) * Margin;
         m_disc.position = ship.transform.position;
         m_disc.localScale = new Vector3(width, Thickness, width);

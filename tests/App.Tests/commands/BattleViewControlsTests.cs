@@ -1,9 +1,12 @@
+using Client.Battle.Core;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
 
 namespace App.Tests;
 
-/// <summary>The windowed battle's camera under scripted mouse input, and its overlay line, on the headless backend.</summary>
+/// <summary>The windowed battle's own keys and result text on the headless backend, and the command without a display.</summary>
 public class BattleViewControlsTests : IDisposable
 {
     private readonly NullBackend backend = new();
@@ -12,70 +15,30 @@ public class BattleViewControlsTests : IDisposable
 
     public void Dispose() => EngineLoop.Reset();
 
-    public enum Gesture { None, Pan, Rotate, ZoomIn, ZoomOut, TiltPastTop }
-
-    private static InputFrame[] Script(Gesture gesture) => gesture switch
-    {
-        Gesture.Pan => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(170, 100, 0) },
-        Gesture.Rotate => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(200, 120, 1) },
-        Gesture.ZoomIn => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(100, 100).Scroll(1f) },
-        Gesture.ZoomOut => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(100, 100).Scroll(-2f) },
-        Gesture.TiltPastTop => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(100, -1000, 1) },
-        _ => new[] { new InputFrame().Mouse(100, 100), new InputFrame().Mouse(300, 50) },
-    };
-
-    [Theory]
-    // a left drag of 70 px at distance 700 moves the focus 70 units against the drag
-    [InlineData(Gesture.Pan, -70f, 0f, 700f, 0f, 50f)]
-    // a right drag turns by 0.3 degrees per pixel, up tilts down
-    [InlineData(Gesture.Rotate, 0f, 0f, 700f, 30f, 44f)]
-    [InlineData(Gesture.ZoomIn, 0f, 0f, 630f, 0f, 50f)]
-    [InlineData(Gesture.ZoomOut, 0f, 0f, 840f, 0f, 50f)]
-    [InlineData(Gesture.TiltPastTop, 0f, 0f, 700f, 0f, 89f)]
-    [InlineData(Gesture.None, 0f, 0f, 700f, 0f, 50f)]
-    public void The_mouse_pans_rotates_and_zooms_the_battle_camera(Gesture gesture, float x, float z, float distance, float yaw, float pitch)
-    {
-        BattleCamera camera = new GameObject("eye").AddComponent<BattleCamera>();
-        camera.distance = 700f;
-        backend.Script(Script(gesture));
-        EngineLoop.RunFrame(backend);
-        EngineLoop.RunFrame(backend);
-
-        Assert.Equal(x, camera.focus.x, 3);
-        Assert.Equal(z, camera.focus.z, 3);
-        Assert.Equal(0f, camera.focus.y, 3);
-        Assert.Equal(distance, camera.distance, 3);
-        Assert.Equal(yaw, camera.yaw, 3);
-        Assert.Equal(pitch, camera.pitch, 3);
-        Transform eye = camera.transform;
-        Assert.Equal(distance, Vector3.Distance(eye.position, camera.focus), 2);
-        Assert.True(Vector3.Dot(eye.forward, (camera.focus - eye.position).normalized) > 0.999f, "the camera looks at its focus");
-    }
-
     [Fact]
-    public void Tab_follows_the_next_living_ship_and_a_drag_lets_it_go()
+    public void Tab_selects_the_next_living_own_ship_and_the_marker_follows_the_selection()
     {
         backend.frameDelta = BattleCommand.HeadlessFrameDelta;
         OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
         try
         {
-            BattleCamera camera = new GameObject("eye").AddComponent<BattleCamera>();
-            camera.battle = battle;
-            for (int i = 0; i < 2000 && battle.Ships.Count == 0; i++) EngineLoop.RunFrame(backend);
-            battle.Ships[0].m_isDead = true;
+            Client.Battle.Hud.Screens.BattleScreen.AddSceneRig(battle.Session!);
+            var marker = new GameObject("marker").AddComponent<FollowMarker>();
+            marker.battle = battle;
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+            List<Ship> own = battle.Ships.Where(s => s.IsClient()).ToList();
+            own[0].m_isDead = true;
             backend.Script(new InputFrame(), new InputFrame().Keys(KeyCode.Tab), new InputFrame(), new InputFrame().Keys(KeyCode.Tab));
             EngineLoop.RunFrame(backend);
             EngineLoop.RunFrame(backend);
-            Assert.Same(battle.Ships[1], camera.Followed);
-            Assert.Equal(battle.Ships[1].transform.position, camera.focus);
+            Assert.Same(own[1], GameProxy.Instance.LogicGetCacheSelectionCore());
+            Transform disc = marker.transform.GetChild(0);
+            Assert.True(disc.gameObject.activeSelf);
+            Assert.Equal(own[1].transform.position, disc.position);
             EngineLoop.RunFrame(backend);
             EngineLoop.RunFrame(backend);
-            Assert.Same(battle.Ships[2], camera.Followed);
-
-            backend.Script(new InputFrame().Mouse(100, 100), new InputFrame().Mouse(170, 100, 0));
-            EngineLoop.RunFrame(backend);
-            EngineLoop.RunFrame(backend);
-            Assert.Null(camera.Followed);
+            Assert.Same(own[2], GameProxy.Instance.LogicGetCacheSelectionCore());
+            Assert.All(battle.Ships.Where(s => !s.IsClient()), s => Assert.NotSame(s, GameProxy.Instance.LogicGetCacheSelectionCore()));
         }
         finally
         {
@@ -83,30 +46,12 @@ public class BattleViewControlsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_overlay_shows_the_clock_each_sides_ships_and_at_the_end_the_winner()
-    {
-        backend.frameDelta = BattleCommand.HeadlessFrameDelta;
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
-        try
-        {
-            new GameObject("Battle Overlay").AddComponent<BattleOverlay>().battle = battle;
-            for (int i = 0; i < 2000 && battle.BattleSeconds < 1f; i++) EngineLoop.RunFrame(backend);
-            TextMesh text = GameObject.Find("Overlay Text")!.GetComponent<TextMesh>()!;
-            Assert.Matches(@"^1\.\d s   blue 3   red 3$", text.text);
-
-            for (int i = 0; i < 20000 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
-            Assert.True(battle.IsOver);
-            EngineLoop.RunFrame(backend);
-            OfflineBattleResult result = battle.Result();
-            string clock = battle.BattleSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Equal($"{clock} s   blue {result.BlueLeft}   red {result.RedLeft}   winner: {result.Winner}", text.text);
-        }
-        finally
-        {
-            battle.End();
-        }
-    }
+    [Theory]
+    [InlineData("blue", "胜利")]
+    [InlineData("red", "失败")]
+    [InlineData("none", "未分胜负")]
+    public void The_result_panel_names_the_outcome_for_the_player(string winner, string text) =>
+        Assert.Equal(text, BattleResultNotice.Text(new OfflineBattleResult(1, 1f, winner, 0, 0, [], new Dictionary<int, int>(), 0)));
 
     [Fact]
     public void Without_options_the_battle_command_opens_a_window_and_without_a_display_names_the_headless_road()

@@ -59,6 +59,7 @@ internal static class ShipRecords
             maxMoveSpeed = shipClass.speed,
             roteSpeed = shipClass.turn,
             maxHp = shipClass.hull,
+            hpCell = 1,
             m_curHp = shipClass.hull,
             shipInitHp = shipClass.hull,
             maxEnergy = shipClass.energy,

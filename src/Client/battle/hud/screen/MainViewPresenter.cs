@@ -1,0 +1,153 @@
+using Client.Battle.Core;
+using Client.Battle.Hud.Widgets.Damage;
+using Client.Battle.Hud.Widgets.Fleet;
+using Client.Battle.Hud.Widgets.Log;
+using Client.Battle.Hud.Widgets.Marks;
+using Client.Battle.Hud.Widgets.Overhead;
+using Client.Battle.Hud.Widgets.Skills;
+using Client.Shell;
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Hud.Screens;
+
+/// <summary>
+/// The battle window's presenter. Created with the window: it has the facade build the battle and registers its
+/// battle-event handlers; first enabled: it starts the battle root, binds the widgets and opens the Lua screen
+/// controller; each frame it moves the overhead widgets; disabled: it disposes the overlays it made and closes the
+/// controller; destroyed: it removes every handler it registered.
+/// </summary>
+public partial class MainViewPresenter : ViewPresenter
+{
+    public const string UiRootName = "UI Root";
+
+    public Camera? uiCamera;
+    public readonly List<HUDPlane> uiHudPlaneList = new();
+    public readonly List<MaskPlane> uiMaskPlaneList = new();
+    public readonly List<SpecialPlane> uiSpecialPlaneList = new();
+    public readonly List<SkillPlane> uiSkillList = new();
+    public Ship? skillCore;
+    public bool initialized;
+    public BattleState battleState = BattleState.NONE;
+    public GameState gameState;
+    public bool isStopAllUi;
+    public bool isPrepareing;
+    public RageModeBuffDetailData? m_rageModeBuffData;
+
+    // panels the window template sets
+    public DamagePlane? uiDamagePlane;
+    public BattleLogPlane? uiBattleLogPlane;
+    public ShieldPlane? uiShieldPlane;
+    public DronePlane? uiDronePlane;
+    public FasterPlane? uiFasterPanel;
+    public GameObject? uiReward, uiExtraReward;
+
+    private bool m_bound;
+
+    /// <summary>Registered handlers, each with its removal; empty when no UI camera was found.</summary>
+    private readonly List<Action> m_unregister = new();
+
+    /// <summary>The number of battle-event handlers the presenter registers.</summary>
+    public int RegisteredHandlers => m_unregister.Count;
+
+    private void Awake()
+    {
+        // a battle the facade already runs is not built again: only one battle runs at a time
+        if (!GameProxy.Instance.IsBinded) LuaFighterCreator.Instance.BuildGameData();
+        uiCamera = FindUiCamera();
+        if (uiCamera == null)
+        {
+            Debug.LogError($"MainViewPresenter : no UI camera under \"{UiRootName}\"; the battle window gets no battle event");
+            return;
+        }
+        RegisterHandlers();
+    }
+
+    private static Camera? FindUiCamera()
+    {
+        GameObject? root = GameObject.Find(UiRootName);
+        if (root == null) return null;
+        UICamera? eye = root.GetComponentInChildren<UICamera>(true);
+        return eye != null ? eye.cachedCamera : null;
+    }
+
+    private void OnEnable()
+    {
+        if (initialized) return;
+        initialized = true;
+        battleState = (BattleState)GameProxy.Instance.getBattleState();
+        // the offline battle builds its own root; a window opened on a live session loads nothing more
+        if (GameManager.Instance == null) FightRoot.Instance.LoadRoot();
+        if (!m_bound)
+        {
+            BindWidgets();
+            m_bound = true;
+        }
+        ResetStartingState();
+        BindAR();
+        ScreenScript.Call("FightCtrl", "Open", gameObject, GameProxy.Instance.CurrentData);
+    }
+
+    private void Update()
+    {
+        int count = uiHudPlaneList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            HUDPlane plane = uiHudPlaneList[i];
+            if (plane == null || !plane.UpdateValide()) continue;
+            plane.UpdatePosition();
+            plane.UpdateMessage();
+            plane.UpdateContent();
+        }
+    }
+
+    private void OnDisable()
+    {
+        initialized = false;
+        foreach (HUDPlane plane in uiHudPlaneList) plane?.Dispose();
+        uiHudPlaneList.Clear();
+        foreach (MaskPlane arrow in uiMaskPlaneList)
+            if (arrow) Destroy(arrow.gameObject);
+        uiMaskPlaneList.Clear();
+        foreach (SpecialPlane mark in uiSpecialPlaneList)
+            if (mark) mark.Dispose();
+        uiSpecialPlaneList.Clear();
+        if (uiBattleLogPlane) uiBattleLogPlane!.Reset();
+        if (uiSkillTooltip) uiSkillTooltip!.Reset();
+        SetActive(uiLoadingObject, false);
+        if (uiSkillList.Count > ReusedSkillButtons)
+        {
+            foreach (SkillPlane button in uiSkillList)
+                if (button) button.Dispose();
+            uiSkillList.Clear();
+        }
+        ResetRageMode();
+        scanAction(eScane.none);
+        ScreenScript.Call("ChatCtrl", "SetCurrentMessageWindow");
+        ScreenScript.Call("FightCtrl", "Close");
+    }
+
+    /// <summary>Skill buttons kept for the next battle; more are disposed.</summary>
+    public const int ReusedSkillButtons = 8;
+
+    private void OnDestroy()
+    {
+        initialized = false;
+        m_rageModeBuffData = null;
+        foreach (Action remove in m_unregister) remove();
+        m_unregister.Clear();
+    }
+
+    /// <summary>Sets an object's active flag only when it differs.</summary>
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null && go.activeSelf != active) go.SetActive(active);
+    }
+
+    private static void SetActive(Component? component, bool active)
+    {
+        if (component != null) SetActive(component.gameObject, active);
+    }
+}

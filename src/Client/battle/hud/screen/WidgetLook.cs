@@ -1,0 +1,53 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Battle.Hud.Screens;
+
+/// <summary>
+/// The look of one widget of the battle window as its template gives it: size, depth, colour, and the text of a
+/// label or the sprite of a sprite (drawn from the plain atlas). The widget kit keeps these values private, so the
+/// template stores them here.
+/// </summary>
+public sealed class WidgetLook : MonoBehaviour
+{
+    public int width, height, depth;
+    public Color color = Color.white;
+    public string? text;
+    public int fontSize;
+    public string? spriteName;
+    public UIWidget.Pivot pivot = UIWidget.Pivot.Center;
+
+    private bool m_applied;
+
+    private void Awake() => Apply();
+
+    /// <summary>Gives the widget its look once; the window applies every look before it wakes, a copy when it wakes.</summary>
+    public void Apply()
+    {
+        if (m_applied) return;
+        m_applied = true;
+        UIWidget? widget = GetComponent<UIWidget>();
+        if (widget == null) return;
+        widget.pivot = pivot;
+        if (width > 0 && height > 0) widget.SetDimensions(width, height);
+        widget.depth = depth;
+        widget.color = color;
+        if (widget is UILabel label)
+        {
+            if (fontSize > 0) label.fontSize = fontSize;
+            if (text != null) label.text = text;
+        }
+        if (widget is UISprite sprite)
+        {
+            string name = string.IsNullOrEmpty(spriteName) ? "plain" : spriteName!;
+            sprite.atlas = PlainAtlas.For(null, name);
+            sprite.type = SpriteType.Sliced;
+            sprite.spriteName = name;
+        }
+        if (GetComponent<BoxCollider>() != null)
+        {
+            widget.autoResizeBoxCollider = true;
+            widget.ResizeCollider();
+        }
+    }
+}

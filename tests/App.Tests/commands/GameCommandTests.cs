@@ -1,0 +1,117 @@
+using System.Text.RegularExpressions;
+using Client.Sdk;
+using Client.Shell;
+using Client.Shell.Login;
+using DevServer;
+using Platform.Engine;
+
+namespace App.Tests;
+
+/// <summary>The login road headless, against the in-process development servers, as `game --headless --autologin` runs it.</summary>
+public class GameCommandTests : IDisposable
+{
+    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-road-").FullName;
+    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+
+    public GameCommandTests()
+    {
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
+        Directory.Delete(m_data, true);
+    }
+
+    private static NetworkTipCtrl Dialog() => Client.Shell.SceneManager.Instance!.reconnectPanel!.GetComponent<NetworkTipCtrl>()!;
+
+    private static string TopWindow() => Client.Shell.SceneManager.Instance!.UIStack.LastOrDefault()?.name ?? "";
+
+    // One run of the road (the shell is process-wide): the main page, then a broken link in a battle, then a kick.
+    [Fact]
+    public void The_road_reaches_the_main_page_and_its_session_survives_a_broken_link_and_ends_at_a_kick()
+    {
+        TextWriter oldOut = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(TextWriter.Synchronized(output));
+        var road = new LoginRoad(Resources.root);
+        GameServers? servers = null;
+        try
+        {
+            servers = road.Prepare(freePort: true);
+            Assert.NotNull(servers);
+            servers.Servers.LogTo(line => Console.WriteLine("server " + line));
+            Assert.True(road.RunHeadless(60), output.ToString());
+            CheckTheWayToTheMainPage(output.ToString(), servers);
+            Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
+            ReconnectInABattle(road, servers);
+            KickToTheLoginScreen(road, servers);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            servers?.Dispose();
+        }
+    }
+
+    private static void CheckTheWayToTheMainPage(string log, GameServers servers)
+    {
+        var order = Regex.Matches(log, @"server (?:platform|game): recv (\d+) ").Select(m => int.Parse(m.Groups[1].Value))
+            .Where(cmd => cmd != FrameServer.HeartBeat).ToArray();
+        Assert.Equal([10003, 10001, 10002, 20001, 20005, 20002], order);
+
+        string password = DevAccounts.PublisherPassword(AppConst.PublisherPasswordWord, HalvernApi.Instance.UserId);
+        string token = SDKManager.Instance.VantorToken ?? "";
+        string sessionKey = Convert.ToBase64String(servers.Servers.Game.SessionKey ?? []);
+        Assert.NotEmpty(token);
+        foreach (string secret in (string[])[password, token, sessionKey]) Assert.DoesNotContain(secret, log);
+        Assert.DoesNotContain(File.ReadAllText(AppConst.RsaKeyPath!).Split('\n')[0].Trim(), log);
+
+        // the main page shows the player of the store
+        string? shown = GameObject.Find("ui1001p_Main")?.transform.Find("Label_Name")?.GetComponent<Platform.Widgets.UILabel>()?.text;
+        Assert.Equal("舰长" + HalvernApi.Instance.UserId, shown);
+        // a password built from the publisher id is never remembered
+        Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
+    }
+
+    private static void ReconnectInABattle(LoginRoad road, GameServers servers)
+    {
+        var events = Platform.Events.EventBus.Default;
+        int reconnects = 0;
+        void Count() => reconnects++;
+        events.AddListener(Client.Net.NetworkDefine.BATTLE_RECONNECT, Count);
+        try
+        {
+            events.Broadcast(Client.Net.NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.Special);
+            Client.Net.NetworkProxy.Instance.DisConnect(NetworkStatus.ConnectAbort);
+            Assert.True(road.RunUntil(() => Dialog().IsOpen, 10));
+            Assert.True(Dialog().ShowsYesNo, Dialog().Text + " top " + TopWindow() + " current " + Client.Shell.SceneManager.Instance!.currentSceneData?.uiname);
+
+            Dialog().OnYes();
+
+            Assert.True(road.RunUntil(() => reconnects == 1, 20));
+            servers.Servers.Game.Expect(10004);
+            Assert.False(Dialog().IsOpen);
+        }
+        finally
+        {
+            events.RemoveListener(Client.Net.NetworkDefine.BATTLE_RECONNECT, Count);
+            events.Broadcast(Client.Net.NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.None);
+        }
+    }
+
+    private static void KickToTheLoginScreen(LoginRoad road, GameServers servers)
+    {
+        servers.Servers.Game.Kick();
+        Assert.True(road.RunUntil(() => Dialog().IsOpen, 10));
+        Assert.Equal("账号在其他地方登录，被迫下线。", Dialog().Text);
+        Assert.False(Dialog().ShowsYesNo);
+
+        Dialog().OnOk();
+
+        Assert.True(road.RunUntil(() => TopWindow() == "GameLoginPanel", 10));
+        Assert.Equal(Client.Shell.SceneManager.GameStatus.Login, Client.Shell.SceneManager.GStatus);
+    }
+}

@@ -1,0 +1,118 @@
+using Client.Net;
+using Client.Resources;
+using Client.Shell;
+using Client.Shell.Login;
+using Platform.Engine;
+using Platform.Events;
+
+namespace Client.Tests.Shell.Login;
+
+/// <summary>The login road's time limits and secrets: what the plain reading would get wrong.</summary>
+public class LoginFaultsTests : LoginTest
+{
+    [Fact]
+    public void A_player_data_load_that_never_ends_shows_a_tip_and_asks_again_after_its_limit()
+    {
+        var state = new PreLoadMechine(GameLoginCtrl.Default);
+        state.RequestPlayerInfo();
+        ResourcesManager.Instance.PlayerLoadRate = 0.3f;
+
+        for (int i = 0; i < 19; i++)
+        {
+            Frame(1f);
+            state.CheckPlayerDataLoad();
+        }
+        Assert.Equal(0.3f, ResourcesManager.Instance.PlayerLoadRate);
+        Frame(2f);
+        state.CheckPlayerDataLoad();
+
+        // asked again: the rate starts over, and the player is told
+        Assert.Equal(0f, ResourcesManager.Instance.PlayerLoadRate);
+        Assert.Equal("玩家数据加载超时，正在重试", messages.warningMessage!.label!.text);
+        Assert.Equal(PreLoadMechine.PreLoadStatus.LoadData, state.Status);
+    }
+
+    [Theory]
+    [InlineData(0.9999999f, true)]
+    [InlineData(0.999f, false)]
+    [InlineData(1f, true)]
+    public void A_rate_counts_as_reached_within_a_relative_millionth(float rate, bool reached)
+    {
+        Assert.Equal(reached, PreLoadMechine.IsAboutOne(rate));
+    }
+
+    [Fact]
+    public void Each_connect_of_the_update_link_gets_its_full_fifteen_seconds()
+    {
+        GameUpdateCtrl.Reset();
+        var ctrl = GameUpdateCtrl.Default;
+        ctrl.onNetworkStatusChanged(NetworkStatus.Connecting);
+        for (int i = 0; i < 10; i++) { Frame(1f); ctrl.Update(); }
+        ctrl.onNetworkStatusChanged(NetworkStatus.Connected);
+        Frame(1f);
+        ctrl.Update();
+        ctrl.onNetworkStatusChanged(NetworkStatus.Connecting);
+        for (int i = 0; i < 10; i++) { Frame(1f); ctrl.Update(); }
+
+        // the frame that sees the new connect starts its clock
+        Assert.Equal(9f, ctrl.ConnectSeconds, 3);
+        for (int i = 0; i < 6; i++) { Frame(1f); ctrl.Update(); }
+        Assert.Equal(15f, ctrl.ConnectSeconds, 3);
+        Frame(1f);
+        ctrl.Update();
+        Assert.Equal(0f, ctrl.ConnectSeconds);
+        GameUpdateCtrl.Reset();
+    }
+
+    [Fact]
+    public void The_reconnect_dialog_times_out_after_forty_seconds_even_while_the_game_is_paused()
+    {
+        var dialog = BuildWindow("ReconnectPanel").GetComponent<NetworkTipCtrl>()!;
+        EventBus.Default.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, NetworkStatus.Kick, LoadingNetStatus.LoadComplete, BattleNetStatus.None, "");
+        Assert.Equal("账号在其他地方登录，被迫下线。", dialog.Text);
+        Time.timeScale = 0f;
+        try
+        {
+            for (int i = 0; i < 41; i++) Frame(1f);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+        Assert.Equal("请求超时，请再次尝试。", dialog.Text);
+        Assert.False(dialog.m_isOpenTip);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void Only_an_account_form_login_is_remembered_and_its_password_only_in_the_protected_store(bool publisher, bool sdk, bool remembered)
+    {
+        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (publisher, sdk);
+        try
+        {
+            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
+        }
+        Assert.Equal(remembered ? "secret-word-01" : null, CredentialStore.Get(SDKManager.PasswordKey));
+        Assert.Equal(remembered ? "captain01" : "", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
+        PlayerPrefs.Save();
+        foreach (string file in Directory.EnumerateFiles(data.Path, "*", SearchOption.AllDirectories))
+            Assert.DoesNotContain("secret-word-01", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_protected_store_that_was_tampered_with_reads_as_empty()
+    {
+        CredentialStore.Set("k", "v");
+        byte[] file = File.ReadAllBytes(CredentialStore.FilePath);
+        file[^1] ^= 1;
+        File.WriteAllBytes(CredentialStore.FilePath, file);
+        Assert.Null(CredentialStore.Get("k"));
+    }
+}

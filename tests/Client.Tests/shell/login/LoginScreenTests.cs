@@ -1,0 +1,87 @@
+using Client.Shell.Login;
+using Proto_JavaNet;
+
+namespace Client.Tests.Shell.Login;
+
+public class LoginScreenTests : LoginTest
+{
+    [Theory]
+    [InlineData("", "password01", "请输入账号")]
+    [InlineData("captain", "", "密码不能为空")]
+    [InlineData("请输入账号（6~64字，英文字母或数字）", "password01", "请输入账号")]
+    [InlineData("capt5", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("capt06", "password01", null)]
+    [InlineData("a234567890123456789012345678901234567890123456789012345678901234", "password01", null)]
+    [InlineData("a2345678901234567890123456789012345678901234567890123456789012345", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("captain01", "pass007", "密码最小长度为8位数字或字母！")]
+    [InlineData("captain01", "pass0008", null)]
+    public void The_account_check_takes_names_of_6_to_64_characters_and_passwords_of_8_or_more(string name, string password, string? warning)
+    {
+        Assert.Equal(warning, GameLoginPanel.LoginConditionWarning(name, password));
+    }
+
+    [Fact]
+    public void A_refused_account_form_sends_nothing()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        panel.btnEnterName!.value = "capt5";
+        panel.btnEnterPwd!.value = "password01";
+        panel.togAgree!.value = true;
+
+        panel.btnStartOnClick();
+
+        Assert.Equal(0, GameLoginCtrl.Default.LoginCount);
+        Assert.Equal("请输入账号（6~64字，英文字母或数字）", messages.warningMessage!.label!.text);
+    }
+
+    private static MArea Area(int id, int status, int tag = 0) => new() { id = id, name = "区" + id, status = status, tag = tag };
+
+    [Theory]
+    // ids, statuses and tags; the recommended id
+    [InlineData(new[] { 3, 9, 5 }, new[] { 3, 3, 3 }, new[] { 1, 0, 1 }, 5)]
+    [InlineData(new[] { 3, 9, 5 }, new[] { 3, 3, 3 }, new[] { 0, 0, 0 }, 9)]
+    [InlineData(new[] { 3, 9 }, new[] { 3, 5 }, new[] { 1, 1 }, 3)]
+    [InlineData(new[] { 4 }, new[] { 5 }, new[] { 1 }, 4)]
+    [InlineData(new[] { 7, 8 }, new[] { 3, 3 }, new[] { 8, 8 }, 8)]
+    public void The_list_runs_by_descending_id_and_recommends_an_open_recommended_area_first(int[] ids, int[] statuses, int[] tags, int recommended)
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        var areas = ids.Select((id, i) => Area(id, statuses[i], tags[i])).ToList();
+
+        panel.SetServerArea(null, areas);
+
+        Assert.Equal(ids.OrderDescending().Select(i => i.ToString()), panel.listServerInfoCurrent.Select(e => e.root!.name));
+        Assert.Equal(recommended, panel.listServerInfoHistroy.Single().theServerArea!.id);
+    }
+
+    [Theory]
+    [InlineData(3, 0, "[1fde6c]流畅[-]")]
+    [InlineData(5, 8, "[909295]维护[-]")]
+    [InlineData(1, 8, "[1fde6c]新服[-]")]
+    [InlineData(0, 0, "")]
+    [InlineData(6, 0, "")]
+    public void The_state_text_marks_new_areas_unless_in_maintenance(int status, int tag, string text)
+    {
+        Assert.Equal(text, GameLoginPanel.ShowServerInfo(status, tag));
+    }
+
+    [Fact]
+    public void The_chosen_area_shows_its_name_and_its_state_word_in_brackets()
+    {
+        Assert.Equal("[99FEFFFF]一区[-] [1fde6c][流畅][-]", GameLoginPanel.ChosenAreaText("一区", "[1fde6c]流畅[-]"));
+    }
+
+    [Fact]
+    public void Entering_without_the_stored_consent_warns_and_sends_nothing()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        panel.SetServerArea(null, [Area(1, 3, 1)]);
+        panel.SetCurrentSelectServerArea(null);
+        panel.agreeToggle!.value = false;
+
+        panel.btnServerLoginOnClick();
+
+        Assert.StartsWith("请详细阅读并勾选同意", messages.warningMessage!.label!.text);
+        Assert.False(messages.NetBox!.activeSelf);
+    }
+}

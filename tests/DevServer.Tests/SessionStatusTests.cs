@@ -1,0 +1,156 @@
+using Client.Net;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>The supervisor's status handling against the development game server: reconnects, relogins, kicks, common results.</summary>
+[Collection("engine")]
+public sealed class SessionStatusTests : IDisposable
+{
+    private sealed class Account : ILoginAccount
+    {
+        public long AccountId { get; set; }
+        public string? VantorToken { get; set; }
+        public bool isLogin { get; set; }
+        public int AreaListEndId { get; set; } = 1;
+        public MClient InitClientInfo() => new();
+        public MClient CachedClientInfo() => new();
+        public void RememberCredentials(string account, string password) { }
+    }
+
+    private readonly List<NetworkStatus> m_broadcast = new();
+    private readonly List<BattleNetStatus> m_completed = new();
+    private Session? m_session;
+
+    public void Dispose()
+    {
+        m_session?.Dispose();
+        LoginDAL.Account = null;
+    }
+
+    // a session on the main page: signed in on the server, the player data loaded
+    private Session OnMainPage(bool weakNetwork)
+    {
+        var session = m_session = new Session(weakNetwork);
+        var accounts = new DevAccounts("w");
+        session.Server.Accounts = accounts;
+        LoginDAL.Account = new Account { AccountId = accounts.SignIn("captain", DevAccounts.PublisherPassword("w", "captain"))!.Value.AccountId };
+        session.Events.AddListener<NetworkStatus, LoadingNetStatus, BattleNetStatus, string>(NetworkDefine.NETWORK_STATUS_CHANGED, (s, _, _, _) => m_broadcast.Add(s));
+        session.Events.AddListener<BattleNetStatus>(NetworkDefine.NETWORK_RELOG_COMPLETED, m_completed.Add);
+        session.Connect().LogIn();
+        session.Server.Send(20027);
+        session.PumpUntil(() => session.Manager.LoadingStatus == LoadingNetStatus.LoadComplete, "the player data loaded");
+        return session;
+    }
+
+    [Fact]
+    public void A_forced_break_on_the_main_page_reconnects_and_resends_the_kept_messages_with_their_indexes()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        for (int i = 0; i < 3; i++) session.Proxy.SendMessage(20003, new C2SPlayerData(), false, true);
+        for (int i = 1; i <= 3; i++) Assert.Equal(i, session.Server.Expect(20003).Index);
+        // the server kept only the first of them
+        session.Server.On(470002, (link, _) => link.SendRaw(session.Server.Frame(link, 470002, MessageRegistry.Encode(new S2CGetCacheMsg { index = 1 }))));
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        session.Server.Expect(10004);
+        session.Server.Expect(20005);
+        session.Server.Expect(470002);
+        Assert.Equal([2, 3], new[] { session.Server.Expect(20003).Index, session.Server.Expect(20003).Index });
+        Assert.DoesNotContain(NetworkStatus.ForceConnect, m_broadcast);
+        Assert.Equal(BattleNetStatus.None, m_completed[0]);
+        // an automatic reconnect does not load the player data again
+        Assert.Throws<TimeoutException>(() => session.Server.Expect(20002, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Fact]
+    public void A_refused_relogin_check_is_broadcast_as_a_broken_link_while_the_status_stays_connected()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Server.Accounts = new DevAccounts("w");
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectBreak), "ConnectBreak");
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+        Assert.Empty(m_completed);
+    }
+
+    [Theory]
+    [InlineData(10005, NetworkStatus.Kick)]
+    [InlineData(10007, NetworkStatus.NoServer)]
+    [InlineData(10012, NetworkStatus.KickWithInfo)]
+    public void A_kick_or_a_server_down_ends_the_link_with_its_status(int cmd, NetworkStatus status)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        if (cmd == 10012) session.Server.KickWithReason("维护中");
+        else session.Server.Send(cmd);
+
+        session.PumpUntil(() => m_broadcast.Contains(status), status.ToString());
+    }
+
+    [Fact]
+    public void A_session_key_that_cannot_be_installed_ends_the_link_instead_of_holding_the_messages()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Server.On(20005, (link, _) => link.SendRaw(session.Server.Frame(link, 20005, MessageRegistry.Encode(new S2CGetEncryptInfo { desKey = "bm90IGEga2V5" }))));
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "ConnectAbort");
+        Assert.Empty(m_completed);
+    }
+
+    [Fact]
+    public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
+    {
+        var session = OnMainPage(weakNetwork: false);
+        session.Events.Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.General);
+        session.Proxy.SendMessage(60101, new C2SPlayerData(), false, true);
+        session.Server.Expect(60101);
+
+        // the link breaks before the answer; the player reconnects from the dialog
+        session.Server.DropLink();
+        session.PumpUntil(() => session.Manager.Status != NetworkStatus.Connected, "the break");
+        session.Proxy.StatusHandle = status =>
+        {
+            if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+        };
+        session.Proxy.ReConnect();
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        session.Server.Expect(20002);
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "FightHandle.BattleSettlementError" && (int)c.Args[0]! == 60101);
+    }
+
+    [Theory]
+    [InlineData("unknown.key", "", "")]
+    [InlineData("体力不足{0}", "5", "体力不足5")]
+    [InlineData("格式{1}", "5", "")]
+    public void A_common_result_shows_its_text_and_an_unknown_or_unformattable_key_an_empty_warning(string key, string value, string shown)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        if (key != "unknown.key") session.Shell.Texts[key] = key;
+
+        session.Server.SendCommonResult(12345, key, value);
+
+        session.PumpUntil(() => session.Shell.Warnings.Count == 1, "the warning");
+        Assert.Equal(shown, session.Shell.Warnings[0]);
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "Network.OnCommonResult" && (int)c.Args[0]! == 12345);
+    }
+
+    [Fact]
+    public void Garbage_from_the_server_during_the_login_is_dropped_and_the_login_goes_on()
+    {
+        var session = m_session = new Session();
+        session.Connect();
+        session.Server.SendRaw([0, 0, 0, 9, 1, 2, 3, 4, 5, 6, 7, 8, 9]);
+        session.Server.SendRaw(session.Server.Frame(20001, new byte[] { 0xff, 0xff, 0xff }));
+
+        session.LogIn();
+
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+    }
+}
