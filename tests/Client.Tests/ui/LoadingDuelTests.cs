@@ -24,7 +24,7 @@ public sealed class LoadingDuelTests : UiTest
         server = new AreaGameServer(keys);
         network = new GameObject("GameManager").AddComponent<NetworkManager>();
         network.Init(new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1 }, new EncryptInfo(keys.PrivateKeyText),
-            EventBus.Default, NoSessionShell.Instance, new UtilScriptBridge(), NetworkProxy.Instance);
+            EventBus.Default, new Client.Shell.SessionShell(), new UtilScriptBridge(), NetworkProxy.Instance);
         Frame(0f);
         NetworkProxy.Instance.DoConnect(server.Address.ToString(), server.Port);
         PumpUntil(() => network.Status == NetworkStatus.Connected, "connected");

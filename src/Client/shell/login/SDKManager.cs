@@ -75,6 +75,12 @@ public sealed class SDKManager : ISdkAccount, ILoginAccount
         set => VantorToken = value;
     }
 
+    string ISdkAccount.VantorToken
+    {
+        get => VantorToken ?? "";
+        set => VantorToken = value;
+    }
+
     /// <summary>Installs the account holder where the SDK bridges and the login-era handlers reach it.</summary>
     public static void Install()
     {
@@ -91,6 +97,8 @@ public sealed class SDKManager : ISdkAccount, ILoginAccount
         var holder = Instance;
         (holder.corvaneGameOpenId, holder.corvaneGameOpenKey, holder.corvaneGameAppId, holder.corvaneGamePfKey) = (openid, openkey, appid, pfkey);
     }
+
+    void ISdkAccount.InitYbGameInfo(string appid, string openid, string openkey, string pfkey) => InitYbGameInfo(appid, openid, openkey, pfkey);
 
     public static void InitHalvernInfo() => AppConst.IsHalvernSDK = true;
 
