@@ -12,7 +12,11 @@ function ui1001p_Main.Awake(go)
   if name then name.text = PlayerData.Name() end
   if level then level.text = "Lv." .. tostring(PlayerData.Level()) end
   local battle = go.transform:Find("Btn_Battle")
-  if battle then Util.AddClick(battle.gameObject, ui1001p_Main.OnBattle) end
+  if battle then
+    local caption = label(go, "Btn_Battle/Label")
+    if caption then caption.text = "出战" end
+    Util.AddClick(battle.gameObject, ui1001p_Main.OnBattle)
+  end
 end
 
 -- the battle window's modules, then the sample battle; the page comes back when it is over
