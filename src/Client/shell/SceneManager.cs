@@ -110,6 +110,8 @@ public sealed partial class SceneManager : MonoBehaviour
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams
         UiRegistration.Register();
         Login.LoginRegistration.Register();
+        // and the battle window's, which the window stack opens as "ui1007p_Fight"
+        Client.Battle.Hud.Screens.BattleScreen.Register();
         LoadingController.Pictures = LoadingPictureLibrary.Instance;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);
         m_events.AddListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);

@@ -46,6 +46,7 @@ public class GameCommandTests : IDisposable
             Assert.True(road.RunHeadless(60), output.ToString());
             CheckTheWayToTheMainPage(output.ToString(), servers);
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
+            BattleAndBack(road);
             ReconnectInABattle(road, servers);
             KickToTheLoginScreen(road, servers);
         }
@@ -74,6 +75,24 @@ public class GameCommandTests : IDisposable
         Assert.Equal("舰长" + HalvernApi.Instance.UserId, shown);
         // a password built from the publisher id is never remembered
         Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
+    }
+
+    private static void BattleAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        GameObject button = page.transform.Find("Btn_Battle")!.gameObject;
+        button.GetComponent<Platform.Widgets.UIEventListener>()!.onClick!(button);
+
+        MainPageBattle battle = MainPageBattle.Running!;
+        Assert.NotNull(battle);
+        Assert.False(page.activeSelf);
+        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0, 10));
+        Assert.True(battle.Screen!.Window.activeInHierarchy);
+
+        // as the battle's end does
+        battle.Finish();
+        Assert.Null(MainPageBattle.Running);
+        Assert.True(road.RunUntil(() => page.activeSelf, 5));
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)

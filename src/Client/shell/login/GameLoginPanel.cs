@@ -27,8 +27,31 @@ public sealed partial class GameLoginPanel : MonoBehaviour
     public UIToggle? togAgree;
     public UIAnimationGroup? logoAniGroup;
 
+    // the captions of the sample template, whose labels carry no text of their own
+    private static readonly (string Path, string Text)[] Captions =
+    [
+        ("UI_Announce/Btn_Confirm/Label", "确定"),
+        ("UI_Login/Btn_Start/Label", "开始游戏"),
+        ("UI_LoginSDK/Btn_Start/Label", "开始游戏"),
+        ("UI_Service/Btn_Login/Label", "进入游戏"),
+        ("UI_Service/UI_Server/Btn_AllServer/Label", "全部服务器"),
+        ("UI_Service/UI_Server/Btn_MyServer/Label", "我的服务器"),
+        ("UI_UserAgreement/Window1/Label_Text", "欢迎来到星海舰队。请阅读并同意用户协议与隐私政策后开始游戏。"),
+        ("UI_UserAgreement/Window1/Btn_Accept/Label", "同意"),
+        ("UI_UserAgreement/Window1/Btn_Refuse/Label", "拒绝"),
+        ("UI_UserAgreement/Window1/Btn_Exit/Label", "关闭"),
+        ("UI_ProtocolTips/Label_Text", "不同意用户协议将无法进入游戏，确定退出吗？"),
+        ("UI_ProtocolTips/UI_Btn/Btn_Yes/Label", "退出"),
+        ("UI_ProtocolTips/UI_Btn/Btn_No/Label", "再看看"),
+        ("UI_Tip/Btn_Exit/Label", "退出"),
+        ("Btn_Logout/Label", "注销"),
+        ("Panel_Logo/Label_Logo", "星海舰队"),
+    ];
+
     private void Awake()
     {
+        foreach (var (path, text) in Captions)
+            if (Label(path) is { } caption) caption.text = Text(text);
         curCtrl = GameLoginCtrl.Default;
         curCtrl.m_curPanel = this;
         goAnnounce = Child("UI_Announce");

@@ -50,6 +50,10 @@ public sealed class GameUpdatePanel : MonoBehaviour
         foreach (string button in (string[])["UI_Sure/Btn_Ok", "UI_Sure/UI_Btn/Btn_Yes", "UI_Sure/UI_Btn/Btn_No"]) Click(button, _ => OnMessageButton());
         Click("UI_Tip/Btn_Exit", _ => OnTipExit());
         Click("UI_Announce/Btn_Confirm", _ => btnAnnounceConfirmOnClick());
+        // the sample template's buttons carry no captions of their own
+        foreach (var (path, text) in (ReadOnlySpan<(string, string)>)[("UI_Sure/Btn_Ok/Label", "确定"), ("UI_Sure/UI_Btn/Btn_Yes/Label", "是"),
+                     ("UI_Sure/UI_Btn/Btn_No/Label", "否"), ("UI_Tip/Btn_Exit/Label", "重试"), ("UI_Announce/Btn_Confirm/Label", "确定")])
+            if (Label(path) is { } caption) caption.text = Text(text);
         goWarning?.SetActive(false);
         curCtrl = GameUpdateCtrl.Default;
         curCtrl.InitView(this);

@@ -34,6 +34,9 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         if (m_okBtn != null) UIEventListener.Get(m_okBtn).onClick = _ => OnOk();
         if (transform.Find("Service_Reconnect/UI_Btn/Btn_Yes") is { } yes) UIEventListener.Get(yes.gameObject).onClick = _ => OnYes();
         if (transform.Find("Service_Reconnect/UI_Btn/Btn_No") is { } no) UIEventListener.Get(no.gameObject).onClick = _ => OnNo();
+        // the sample template's buttons carry no captions of their own
+        foreach (var (path, text) in (ReadOnlySpan<(string, string)>)[("Btn_Ok/Label", "确定"), ("UI_Btn/Btn_Yes/Label", "重新连接"), ("UI_Btn/Btn_No/Label", "返回登录")])
+            if (transform.Find("Service_Reconnect/" + path)?.GetComponent<UILabel>() is { } caption) caption.text = Localize(text);
         m_events.AddListener<NetworkStatus, LoadingNetStatus, BattleNetStatus, string>(NetworkDefine.NETWORK_STATUS_CHANGED, OnStatus);
         m_events.AddListener<BattleNetStatus>(NetworkDefine.NETWORK_RELOG_COMPLETED, OnReloginCompleted);
         m_events.AddListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, OnBattleStatus);

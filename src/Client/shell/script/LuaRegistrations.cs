@@ -35,6 +35,7 @@ public static class LuaRegistrations
         ("LuaFramework.ByteBuffer", typeof(ByteBuffer)),
         ("LuaFighterCreator", typeof(LuaFighterCreator)),
         ("GameProxy", typeof(GameProxy)),
+        ("MainPageBattle", typeof(MainPageBattle)),
         // the platform facade, reached as its singleton instance
         ("CrossPlatformManager", typeof(CrossPlatformManager)),
         // the shell and the script services
