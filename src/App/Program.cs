@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
         ["game"] = GameCommand.Run,
+        ["sample"] = SampleCommand.Run,
         ["battle"] = BattleCommand.Run,
         ["build-ai"] = AiTreeCommand.Run,
         ["pack-bundles"] = BundleCommands.Pack,

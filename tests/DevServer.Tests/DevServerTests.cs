@@ -29,10 +29,10 @@ public class DevServerTests
         client.DoConnect("127.0.0.1", server.Port);
         Loopback.Until(() => client.Connected, "the platform link");
 
-        client.SendNetMessage(10002, new byte[] { 1, 2 }, false, false);
+        client.SendNetMessage(10050, new byte[] { 1, 2 }, false, false);
         client.SendEmptyMessage(10006, false);
 
-        var list = server.Expect(10002);
+        var list = server.Expect(10050);
         Assert.Equal((1, new byte[] { 1, 2 }.Length, true), (list.Index, list.Body!.Length, list.CrcOk));
         BufferReader? answer = null;
         Loopback.Until(() => (answer = client.PopMessage()?.FirstOrDefault()) is not null, "the heartbeat answer");

@@ -79,10 +79,10 @@ public class ServiceTests
         using var loop = new Loopback().Connect();
         loop.Server.Send(60101);
         loop.Receive(60101);
-        for (int i = 0; i < 3; i++) loop.Client.SendNetMessage(20002, new byte[] { (byte)i }, false, false);
-        loop.Server.Expect(20002);
-        loop.Server.Expect(20002);
-        loop.Server.Expect(20002);
+        for (int i = 0; i < 3; i++) loop.Client.SendNetMessage(20003, new byte[] { (byte)i }, false, false);
+        loop.Server.Expect(20003);
+        loop.Server.Expect(20003);
+        loop.Server.Expect(20003);
 
         loop.Client.SendSyncNetMessage();
 

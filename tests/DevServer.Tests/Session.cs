@@ -13,6 +13,15 @@ internal sealed class FakeShell : ISessionShell
     public bool IsInLogin() => InLogin;
     public void ShowNetworkBlock(float seconds) => BlocksShown++;
     public void CloseNetworkBlock() { }
+    public string? Localize(string key) => key;
+    public void ShowServerWarning(string text) => Warnings.Add(text);
+    public void CommonHint(string text) { }
+    public void ShowHealthBox(string text, bool quitOnOk) { }
+    public bool IsFromHomeOut => false;
+    public void ReportLoginStep(int subTag, bool success, string message) { }
+    public void PopBattleWindow(bool endLoadBlock) { }
+
+    public readonly List<string> Warnings = new();
 }
 
 /// <summary>Records the script calls instead of running a script layer.</summary>

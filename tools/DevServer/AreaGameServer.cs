@@ -1,16 +1,25 @@
+using System.Collections.Concurrent;
 using Proto_JavaNet;
 
 namespace DevServer;
 
 /// <summary>
-/// The area game server: hands out a fresh RSA-wrapped session key on every encryption-information request
-/// and answers heartbeats and weak-network confirmations.
+/// The area game server: checks the login token the platform server issued (20001; a mismatch is answered
+/// with 100000 and the link closed), hands out a fresh RSA-wrapped session key on every encryption-information
+/// request, sends the player data from its store (20002, then the end of the load 20027), continues a session
+/// on a relogin check (10004), and answers heartbeats and weak-network confirmations.
 /// </summary>
 public sealed class AreaGameServer : FrameServer
 {
+    public const int CheckLogin = 20001;
+    public const int PlayerData = 20002;
     public const int EncryptInfo = 20005;
+    public const int PlayerDataLoaded = 20027;
     public const int SyncMsgIndex = 470001;
     public const int GetCacheMsg = 470002;
+
+    // the account each link signed in as
+    private readonly ConcurrentDictionary<ServerLink, long> m_linkAccounts = new();
 
     public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, ipv6)
     {
@@ -18,6 +27,11 @@ public sealed class AreaGameServer : FrameServer
     }
 
     public DevKeys Keys { get; }
+
+    /// <summary>The tokens to check; without a store every login check is refused.</summary>
+    public DevAccounts? Accounts { get; set; }
+
+    public PlayerStore Players { get; } = new();
 
     /// <summary>The rules sent with every new session key.</summary>
     public List<CipherRule> Rules { get; } = new() { new CipherRule(1, 60000, 60100, true) };
@@ -29,6 +43,17 @@ public sealed class AreaGameServer : FrameServer
     {
         switch (frame.Command)
         {
+            case CheckLogin:
+                AnswerCheckLogin(link, MessageRegistry.Decode<C2SCheckLogin>(CheckLogin, frame.Body!));
+                break;
+            case PlayerData:
+                AnswerPlayerData(link);
+                break;
+            case SessionReplies.ReLogin:
+                long relogin = MessageRegistry.Decode<C2SReLogin>(SessionReplies.ReLogin, frame.Body!).accountId;
+                if (Accounts?.IsKnown(relogin) == true) m_linkAccounts[link] = relogin;
+                SessionReplies.AnswerReLogin(this, link, frame, Accounts);
+                break;
             case EncryptInfo:
                 link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));
                 break;
@@ -42,6 +67,32 @@ public sealed class AreaGameServer : FrameServer
                 base.Answer(link, frame);
                 break;
         }
+    }
+
+    private void AnswerCheckLogin(ServerLink link, C2SCheckLogin check)
+    {
+        if (Accounts?.CheckToken(check.accountId, check.sdkLoginKey) != true)
+        {
+            Write("login check refused");
+            link.SendRaw(Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = CheckLogin, tipKey = SessionReplies.CheckRefusedKey })));
+            link.Dispose();
+            return;
+        }
+        Write("login check accepted, account " + check.accountId);
+        m_linkAccounts[link] = check.accountId;
+        link.SendRaw(Frame(link, CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
+    }
+
+    private void AnswerPlayerData(ServerLink link)
+    {
+        if (!m_linkAccounts.TryGetValue(link, out long account))
+        {
+            link.SendRaw(Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = PlayerData, tipKey = SessionReplies.CheckRefusedKey })));
+            return;
+        }
+        var player = Players.Get(account, Accounts?.NameOf(account) ?? "");
+        link.SendRaw(Frame(link, PlayerData, MessageRegistry.Encode(new S2CPlayerData { player = player })));
+        link.SendRaw(Frame(link, PlayerDataLoaded, null));
     }
 
     /// <summary>

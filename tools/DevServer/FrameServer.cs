@@ -34,10 +34,11 @@ public abstract class FrameServer : IDisposable
     private int m_highestClientIndex;
 
     /// <param name="isPlatform">The platform server's short headers (16-bit index out, no index in).</param>
-    protected FrameServer(bool isPlatform, bool ipv6)
+    /// <param name="port">0 for a free port chosen at start.</param>
+    protected FrameServer(bool isPlatform, bool ipv6, int port = 0)
     {
         IsPlatform = isPlatform;
-        m_listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, 0);
+        m_listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, port);
         m_listener.Start();
         Address = ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback;
         Port = ((IPEndPoint)m_listener.LocalEndpoint).Port;

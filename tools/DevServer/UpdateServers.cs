@@ -1,3 +1,5 @@
+using Proto_JavaNet;
+
 namespace DevServer;
 
 /// <summary>
@@ -6,18 +8,24 @@ namespace DevServer;
 /// </summary>
 public sealed class UpdateServers : IDisposable
 {
-    public readonly PlatformServer Platform = new();
+    public readonly PlatformServer Platform;
     public readonly ResourceServer Resources = new();
     public readonly CdnServer[] Cdns;
     public readonly string PackFolder;
 
-    public UpdateServers(string packFolder, int cdnCount = 2)
+    /// <param name="platformPort">0 for a free port.</param>
+    public UpdateServers(string packFolder, int cdnCount = 2, int platformPort = 0)
     {
+        Platform = new PlatformServer(port: platformPort);
         PackFolder = packFolder;
         Directory.CreateDirectory(packFolder);
         Cdns = Enumerable.Range(0, cdnCount).Select(_ => new CdnServer(packFolder)).ToArray();
-        LoginCheckReply.Install(Platform, () => LoginCheckReply.Pointing(Resources.BaseUrl, Cdns.Select(c => c.BaseUrl + "/")));
+        CheckReply = LoginCheckReply.Pointing(Resources.BaseUrl, Cdns.Select(c => c.BaseUrl + "/"));
+        LoginCheckReply.Install(Platform, () => CheckReply);
     }
+
+    /// <summary>The answer to every login-server check; tests may add notices or the highest area id.</summary>
+    public S2CLoginServerCheck CheckReply { get; set; } = new();
 
     /// <summary>Serves <paramref name="packFile"/> as resource version <paramref name="version"/> at "res/{version}.rpk".</summary>
     public void Publish(long version, string packFile)

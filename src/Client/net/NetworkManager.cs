@@ -10,7 +10,7 @@ namespace Client.Net;
 /// applies the sending rules. A component of the persistent "GameManager" object; its time-outs run on the
 /// engine's frame clock. <see cref="Init"/> gives it its collaborators before its first frame.
 /// </summary>
-public sealed class NetworkManager : MonoBehaviour
+public sealed partial class NetworkManager : MonoBehaviour
 {
     private const int HeartBeat = (int)CmdCode.COMMON_HEART_BEAT;
     private const int GameLogin = (int)CmdCode.GAME_CHECK_LOGIN;
@@ -21,7 +21,7 @@ public sealed class NetworkManager : MonoBehaviour
     private INetworkSettings? m_settings;
     private EncryptInfo? m_encrypt;
     private EventBus m_events = EventBus.Default;
-    private ISessionShell m_shell = NoSessionShell.Instance;
+    private ISessionShell? m_shell;
     private ScriptCalls m_scripts = new(NoScriptBridge.Instance);
     private NetworkProxy m_proxy = NetworkProxy.Instance;
 
@@ -50,7 +50,7 @@ public sealed class NetworkManager : MonoBehaviour
     private float m_deltaTime;
     private float m_serverClockTimer;
     private int m_lastResendCmdCode;
-    private readonly string kickInfoReson = "";
+    private string kickInfoReson = "";
 
     private Thread? m_heartThread;
     private volatile bool m_heartThreadSwitch;
@@ -112,11 +112,11 @@ public sealed class NetworkManager : MonoBehaviour
         m_service = new Service(m_settings, m_encrypt);
         m_handleMessage = new CClientHandleMessage(m_events, m_scripts);
         m_service.NetworkStatusChanged += onNetworkStatusChanged;
-        if (m_service.IsHandleWeakNetwork)
-        {
-            m_handleMessage.AddHandle((int)CmdCode.SYNC_MSG_INDEX, onHandleSyncMsgIndex);
-            m_handleMessage.AddHandle((int)CmdCode.GET_CACHE_MSG, onHandleGetCacheMsg);
-        }
+        LoginDAL.Register(m_handleMessage);
+        PlayerDAL.Instance.Cipher = m_encrypt;
+        PlayerDAL.Instance.Register(m_handleMessage);
+        CommonDAL.Register(m_handleMessage, m_events);
+        RegisterSessionHandlers(m_handleMessage);
         m_events.AddListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
         m_proxy.RegisterManager(this);
         m_heartThreadSwitch = true;
@@ -171,7 +171,7 @@ public sealed class NetworkManager : MonoBehaviour
     private void Update()
     {
         if (m_service is null) return;
-        m_isInLogin = m_shell.IsInLogin();
+        m_isInLogin = m_shell?.IsInLogin() ?? true;
         m_cacheQuque = m_service.PopMessage();
         float frame = Time.unscaledDeltaTime;
         m_deltaTime = frame > 1f ? 0f : frame;
@@ -248,7 +248,11 @@ public sealed class NetworkManager : MonoBehaviour
                 break;
             case PlayerDataLoaded:
                 m_loadingStatus = LoadingNetStatus.LoadComplete;
-                if (m_reloginStatus == ReLoginStatus.ReLoging) m_reloginStatus = ReLoginStatus.None;
+                if (m_reloginStatus == ReLoginStatus.ReLoging)
+                {
+                    m_reloginStatus = ReLoginStatus.None;
+                    onReloginComplate();
+                }
                 break;
         }
         if (m_handleMessage is not null && m_handleMessage.ClientHandleMessage(msg)) return;
@@ -323,14 +327,14 @@ public sealed class NetworkManager : MonoBehaviour
     {
         if (!wait || m_service!.IsHandleWeakNetwork && !m_service.Connected) return;
         m_lastCmdCode = code;
-        m_shell.ShowNetworkBlock(1.5f);
+        m_shell?.ShowNetworkBlock(1.5f);
         m_waitCmdTime = Time.realtimeSinceStartup;
     }
 
     private void onCloseWaiting()
     {
         m_lastCmdCode = -1;
-        m_shell.CloseNetworkBlock();
+        m_shell?.CloseNetworkBlock();
         m_waitCmdTime = Time.realtimeSinceStartup;
     }
 
@@ -388,29 +392,9 @@ public sealed class NetworkManager : MonoBehaviour
             m_independentHandle(status);
             return;
         }
-        onStatusProcess(status);
-        m_events.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, status, m_loadingStatus, m_battleStatus, kickInfoReson);
+        if (onStatusProcess(status))
+            m_events.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, status, m_loadingStatus, m_battleStatus, kickInfoReson);
     }
-
-    private void onStatusProcess(NetworkStatus status)
-    {
-        m_networkCostTimer = 0;
-        if (status == NetworkStatus.Connected)
-        {
-            m_curNetReachability = ApplicationNetwork.internetReachability;
-            m_netReachabilityTimer = 0;
-        }
-        else
-        {
-            m_hearbeat = false;
-        }
-    }
-
-    private void onHandleSyncMsgIndex(CNetRecvMsg msg) =>
-        m_service!.RemoveConfirmedMsgCache(msg.DeSerializeProtocol<S2CSyncMsgIndex>().index);
-
-    private void onHandleGetCacheMsg(CNetRecvMsg msg) =>
-        m_service!.ReSendCachedMessage(msg.DeSerializeProtocol<S2CGetCacheMsg>().index);
 
     private void onBattleStatusChanged(BattleNetStatus status) => m_battleStatus = status;
 

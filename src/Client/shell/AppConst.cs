@@ -59,6 +59,12 @@ public static class AppConst
     /// <summary>The file with the client's RSA private key, resolved under the packaged data folder; null when the setup names none.</summary>
     public static string? RsaKeyPath;
 
+    /// <summary>
+    /// The password words of the publisher and the desktop-hall editions: the platform server takes the word
+    /// followed by six hex digits of the MD5 of the user id as the password of that id.
+    /// </summary>
+    public static string PublisherPasswordWord = "", HallPasswordWord = "";
+
     /// <summary>Hosts that a server may name for a login redirect or a page to open; empty allows none.</summary>
     public static IReadOnlyList<string> AllowedHosts = Array.Empty<string>();
 

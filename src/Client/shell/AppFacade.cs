@@ -36,7 +36,10 @@ public sealed class AppFacade
         myLuaManager = AddManager<LuaManager>(ManagerName.Lua);
         myTweenManager = AddManager<TweenManager>(ManagerName.GameTween);
         myLuaManager.InitManager();
-        myNetworkManager.Init(new AppConstNetworkSettings(), SessionCipher(), EventBus.Default, NoSessionShell.Instance,
+        var shell = new SessionShell();
+        LoginDAL.Shell = shell;
+        Login.SDKManager.Install();
+        myNetworkManager.Init(new AppConstNetworkSettings(), SessionCipher(), EventBus.Default, shell,
             new UtilScriptBridge(), NetworkProxy.Instance);
         NetworkProxy.Instance.RegisterManager(myNetworkManager);
         myNetworkManager.InitManager();

@@ -25,6 +25,7 @@ public sealed class SetupValues
     public string? show_Version;
     public string? RsaKeyPath;
     public List<string> AllowedHosts = new();
+    public string PublisherPasswordWord = "", HallPasswordWord = "";
 
     /// <summary>The values of the unscrambled setup bytes, or null when they are not a setup document.</summary>
     public static SetupValues? Parse(byte[] bytes, string packagedRoot)
@@ -74,6 +75,8 @@ public sealed class SetupValues
                 Util.LogErrorForce("setup: refused key file: " + e.Message);
             }
         }
+        values.PublisherPasswordWord = Util.Attribute(security, "publisherPasswordWord") ?? "";
+        values.HallPasswordWord = Util.Attribute(security, "hallPasswordWord") ?? "";
         string? hosts = Util.Attribute(security, "allowedHosts");
         if (!string.IsNullOrEmpty(hosts))
             values.AllowedHosts.AddRange(hosts.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -102,6 +105,8 @@ public sealed class SetupValues
         AppConst.show_Version = show_Version;
         AppConst.RsaKeyPath = RsaKeyPath;
         AppConst.AllowedHosts = AllowedHosts.ToArray();
+        AppConst.PublisherPasswordWord = PublisherPasswordWord;
+        AppConst.HallPasswordWord = HallPasswordWord;
     }
 
     private static XmlDocument? Load(string text)

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace App.Tests;
 
-public class GameCommandTests
+public class SampleCommandTests
 {
     private static (int code, string output, string errors) Run(params string[] args)
     {
@@ -26,7 +26,7 @@ public class GameCommandTests
     [Fact]
     public void Headless_run_prints_the_frame_count_and_final_positions()
     {
-        (int code, string output, _) = Run("--headless", "--frames", "600");
+        (int code, string output, _) = Run("sample", "--headless", "--frames", "600");
         Assert.Equal(0, code);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal("frames: 600", lines[0]);
@@ -39,13 +39,15 @@ public class GameCommandTests
     [Fact]
     public void Headless_runs_repeat_exactly()
     {
-        Assert.Equal(Run("game", "--headless", "--frames", "250").output, Run("--headless", "--frames", "250").output);
+        Assert.Equal(Run("sample", "--headless", "--frames", "250").output, Run("sample", "--headless", "--frames", "250").output);
     }
 
     [Theory]
-    [InlineData("--headless")]
-    [InlineData("--frames", "x")]
-    [InlineData("--speed")]
+    [InlineData("sample", "--headless")]
+    [InlineData("sample", "--frames", "x")]
+    [InlineData("sample", "--speed")]
+    [InlineData("game", "--headless")]
+    [InlineData("game", "--frames", "10")]
     [InlineData("nosuchcommand")]
     public void Bad_options_are_usage_errors(params string[] args)
     {

@@ -6,10 +6,10 @@ using Platform.Widgets;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--frames N]`: the sample scene in a window (until closed or Escape), or without one
+/// `sample [--headless] [--frames N]`: the engine's sample scene in a window (until closed or Escape), or without one
 /// for N frames of 1/60 s, printing the frame count and where each object ended.
 /// </summary>
-public static class GameCommand
+public static class SampleCommand
 {
     public static int Run(string[] args)
     {
@@ -45,7 +45,7 @@ public static class GameCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"game: {e.Message}");
+            Console.Error.WriteLine($"sample: {e.Message}");
             return 1;
         }
     }

@@ -1,0 +1,22 @@
+-- Messages no native handler took: the player data is decoded with the protobuf module and its load
+-- rate reported; the end of the load (20027) completes it.
+local protobuf = require("protobuf")
+
+Network = { results = {} }
+
+local PLAYER_INFO = 20002
+local PLAYER_DATA_LOADED = 20027
+
+function Network.OnSocket(cmd, body)
+  if cmd == PLAYER_INFO then
+    local reply = protobuf.decode("S2CPlayerData", body)
+    PlayerData.Set(reply.player)
+    ResourcesManager.Instance.PlayerLoadRate = 0.5
+  elseif cmd == PLAYER_DATA_LOADED then
+    ResourcesManager.Instance.PlayerLoadRate = 1.0
+  end
+end
+
+function Network.OnCommonResult(cmd, tipKey)
+  table.insert(Network.results, tostring(cmd) .. " " .. tostring(tipKey))
+end

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Client.Foundation;
+using Client.Shell;
+using Client.Shell.Login;
+using Platform.Engine;
+using Platform.Raylib;
+using Platform.Widgets;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace App;
+
+/// <summary>
+/// `game [--headless] [--autologin] [--data DIR] [--content DIR] [--seconds N]`: the login road. With the
+/// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
+/// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
+/// real time, 120 by default), printing each stage's wall time.
+/// </summary>
+public static class GameCommand
+{
+    public static int Run(string[] args)
+    {
+        bool headless = false, autologin = false;
+        double limit = UpdateRun.WallClockLimit;
+        var options = new UpdateOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (options.Take(args, ref i)) continue;
+            switch (args[i])
+            {
+                case "--headless": headless = true; break;
+                case "--autologin": autologin = true; break;
+                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --data DIR, --content DIR, --seconds N)");
+            }
+        }
+        if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
+        options.Apply();
+        var road = new LoginRoad(options.content);
+        using var servers = road.Prepare();
+        if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
+        if (headless) return road.RunHeadless(limit) ? 0 : 1;
+        try
+        {
+            using var window = new RaylibBackend("Fleet");
+            CameraDrawer.Install(window);
+            UIDrawer.Install(window);
+            using var audio = RaylibAudioDevice.Install();
+            road.Boot(autologin);
+            return EngineLoop.Run(new TouchEmulatingBackend(window));
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"game: {e.Message}");
+            return 1;
+        }
+    }
+}
+
+/// <summary>The login road from the packaged setup to the main page, for the command, its tests and the boot benchmark.</summary>
+public sealed class LoginRoad(string content)
+{
+    /// <summary>Wall time at which each stage was first reached, in order.</summary>
+    public readonly List<(string Stage, double Seconds)> Stages = new();
+
+    private readonly Stopwatch m_clock = new();
+
+    /// <summary>Writes the packaged setup when missing, reads it, and starts the development servers when needed.</summary>
+    public GameServers? Prepare()
+    {
+        m_clock.Restart();
+        string setup = Path.Combine(AppConst.PackagedDataPath, AppConst.SetupFileName);
+        if (!File.Exists(setup))
+        {
+            Directory.CreateDirectory(AppConst.PackagedDataPath);
+            byte[] source = File.ReadAllBytes(Path.Combine(content, "setup", "setup-source.xml"));
+            File.WriteAllBytes(setup, EncryptTool.Encrypt(source, setup));
+        }
+        AppConst.InitSetupConfig(true);
+        return GameServers.StartIfNeeded(content);
+    }
+
+    /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>
+    public void Boot(bool autologin)
+    {
+        EngineLoop.Reset();
+        foreach (string name in (string[])["LoginScene", "MainScene", "Battle01"]) Platform.Engine.SceneManager.AddBuildScene(name);
+        Platform.Engine.SceneManager.LoadScene("LoginScene");
+        var root = new GameObject("CameraRoot");
+        new GameObject("UI Root").transform.SetParent(root.transform, false);
+        Platform.Engine.Object.DontDestroyOnLoad(root);
+        new GameObject("SceneManager").AddComponent<SceneManager>();
+        if (!autologin) return;
+        var player = new GameObject("AutoLogin");
+        player.AddComponent<AutoLogin>();
+        Platform.Engine.Object.DontDestroyOnLoad(player);
+    }
+
+    /// <summary>Frames of real elapsed time until the main page is reached or the limit passes; true at the main page.</summary>
+    public bool RunHeadless(double limitSeconds)
+    {
+        Boot(true);
+        var backend = new NullBackend();
+        var frame = Stopwatch.StartNew();
+        while (m_clock.Elapsed.TotalSeconds < limitSeconds)
+        {
+            backend.frameDelta = (float)Math.Min(frame.Elapsed.TotalSeconds, 0.1);
+            frame.Restart();
+            EngineLoop.RunFrame(backend);
+            Note(Stage());
+            if (AtHome)
+            {
+                Console.WriteLine("SceneManager.EnterHome reached");
+                foreach (var (stage, seconds) in Stages) Console.WriteLine($"  {stage,-12} {seconds,7:0.000} s");
+                return true;
+            }
+            Thread.Sleep(2);
+        }
+        Console.WriteLine("the main page was not reached in time; last stage " + (Stages.Count > 0 ? Stages[^1].Stage : "none"));
+        return false;
+    }
+
+    /// <summary>The main page is on: the scripts reported it through <see cref="SceneManager.EnterHome"/>.</summary>
+    public static bool AtHome => SceneManager.isAllowUpdate && SceneManager.GStatus == SceneManager.GameStatus.Home;
+
+    private static string Stage()
+    {
+        var scene = SceneManager.Instance;
+        if (scene != null && scene.theUpdatePanel != null) return "update";
+        var login = GameLoginCtrl.Default;
+        return login.m_curPanel == null ? "config" : login.CurStatus.ToString();
+    }
+
+    private void Note(string stage)
+    {
+        if (Stages.Count == 0 || Stages[^1].Stage != stage) Stages.Add((stage, m_clock.Elapsed.TotalSeconds));
+    }
+}

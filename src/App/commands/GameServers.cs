@@ -1,0 +1,87 @@
+using System.Net;
+using System.Net.Sockets;
+using Client.Foundation;
+using Client.Resources;
+using Client.Shell;
+using Client.Update;
+using DevServer;
+
+namespace App;
+
+/// <summary>
+/// The development servers of the login road, started in-process when the setup points at loopback and
+/// nothing listens there: the platform server on the setup's port, an area game server, the resource server
+/// and CDNs serving the sample pack (the content's scripts and window configuration) as the resource version
+/// after the package's own, so a fresh data folder downloads it and a second run does not.
+/// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
+/// </summary>
+public sealed class GameServers : IDisposable
+{
+    private readonly DevKeys m_keys = new();
+    private readonly string m_work;
+
+    public LoginServers Servers { get; }
+
+    private GameServers(string content, int platformPort)
+    {
+        m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
+        Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+        string pack = Path.Combine(m_work, "sample.rpk");
+        PackSample(content, pack);
+        Servers.Update.Publish(AppConst.ResVersion + 1, pack);
+        WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
+    }
+
+    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already listens.</summary>
+    public static GameServers? StartIfNeeded(string content)
+    {
+        if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
+        if (Listening(address, AppConst.PlatormPort)) return null;
+        return new GameServers(content, AppConst.PlatormPort);
+    }
+
+    private static bool Listening(IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new TcpClient();
+            return probe.ConnectAsync(address, port).Wait(TimeSpan.FromMilliseconds(300));
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The sample pack: the content's scripts under "data/lua" and the window configuration under "data".</summary>
+    public static void PackSample(string content, string pack)
+    {
+        var sources = new List<string>();
+        var packed = new List<string>();
+        string lua = Path.Combine(content, "lua");
+        foreach (string file in Directory.EnumerateFiles(lua, "*.lua", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            sources.Add(file);
+            packed.Add("data/lua/" + Path.GetRelativePath(lua, file).Replace('\\', '/'));
+        }
+        sources.Add(Path.Combine(content, "config", UIConfigFile.FileName));
+        packed.Add("data/" + UIConfigFile.FileName);
+        if (!File.Exists(AssetPathDefine.guPackedDataPath)) PackageArchive.Build(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
+        ResourcesPacker.Default.Pack(sources, packed, pack, true, HashMethod.MD5);
+    }
+
+    private static void WriteKeyFile(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (File.Create(path)) { }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        Servers.Dispose();
+        m_keys.Dispose();
+        Directory.Delete(m_work, true);
+    }
+}

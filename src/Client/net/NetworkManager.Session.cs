@@ -1,0 +1,186 @@
+using Platform.Engine;
+using Proto_JavaNet;
+
+namespace Client.Net;
+
+/// <summary>
+/// The supervisor's status handling: the automatic reconnect after a forced break, the relogin that follows
+/// every reconnect (relogin check, new session key, resend of the kept messages, player data), the battle
+/// settlements lost across a relogin, and the session commands: common result, kick-offs, server down.
+/// </summary>
+public sealed partial class NetworkManager
+{
+    /// <summary>Whether an automatic reconnect runs.</summary>
+    public enum ForceStatus { None = 0, Forcing = 1 }
+
+    /// <summary>Whether the player's data is loaded again after a relogin.</summary>
+    public enum DataLevel { High = 0, Low = 1 }
+
+    /// <summary>The battle settlement commands, whose loss across a relogin the battle is told of.</summary>
+    private static readonly int[] m_specialCmd =
+    [
+        320003, 60101, 350007, 330004, 60201, 60604, 60804, 340003, 60598, 60417, 220067, 60301, 300006, 160008, 410004,
+        (int)CmdCode.SINGLE_RECONNECT, (int)CmdCode.SINGLE_LOADING_FINISH, 60606,
+    ];
+
+    private ForceStatus m_forceStatus;
+    private DataLevel m_reloginDataLevel;
+
+    public ForceStatus Forcing => m_forceStatus;
+
+    public ReLoginStatus ReloginStatus => m_reloginStatus;
+
+    private void RegisterSessionHandlers(CClientHandleMessage table)
+    {
+        table.AddHandle((int)CmdCode.COMMON_RESULT, onHandleCommonResult);
+        table.AddHandle((int)CmdCode.KICK_OFF, _ => DisConnect(NetworkStatus.Kick));
+        table.AddHandle((int)CmdCode.SERVER_DOWN, _ => DisConnect(NetworkStatus.NoServer));
+        table.AddHandle((int)CmdCode.NOTICE_KICK_OUT, _ => DisConnect(NetworkStatus.NoServer));
+        table.AddHandle((int)CmdCode.PLAT_RELOGIN_CHECK, onHandleCheckReLogin);
+        table.AddHandle((int)CmdCode.GAME_NOTICE_UPDATE, _ => { });
+        table.AddHandle((int)CmdCode.KICK_OFF_WITHINFO, onHandleKickOffWithInfo);
+        if (!m_service!.IsHandleWeakNetwork) return;
+        table.AddHandle((int)CmdCode.SYNC_MSG_INDEX, onHandleSyncMsgIndex);
+        table.AddHandle((int)CmdCode.GET_CACHE_MSG, onHandleGetCacheMsg);
+    }
+
+    /// <summary>Reacts to a status change; true when it is broadcast.</summary>
+    private bool onStatusProcess(NetworkStatus status)
+    {
+        m_networkCostTimer = 0;
+        if (status == NetworkStatus.Connected)
+        {
+            m_curNetReachability = ApplicationNetwork.internetReachability;
+            m_netReachabilityTimer = 0;
+        }
+        else
+        {
+            m_hearbeat = false;
+        }
+        if (status == NetworkStatus.Connecting) return true;
+        if (status == NetworkStatus.ForceConnect && m_forceStatus == ForceStatus.None)
+        {
+            m_forceStatus = ForceStatus.Forcing;
+            m_reloginDataLevel = DataLevel.Low;
+            m_networkCostTimer = 0;
+            m_service!.ReConnect();
+            return false;
+        }
+        if (m_forceStatus == ForceStatus.None) return true;
+        m_forceStatus = ForceStatus.None;
+        if (status != NetworkStatus.Connected)
+        {
+            // the reconnect dialog takes over
+            m_reloginDataLevel = DataLevel.High;
+            return true;
+        }
+        m_reloginDataLevel = DataLevel.Low;
+        PlayerDAL.Instance.C2SReLogin();
+        return false;
+    }
+
+    // The relogin check was answered: a new session key, and messages wait for it.
+    private void onHandleCheckReLogin(CNetRecvMsg msg)
+    {
+        m_hearbeat = true;
+        PlayerDAL.Instance.C2SGetEncryptInfo(onEncryReady);
+        m_service!.SetNetState(true);
+    }
+
+    private void onEncryReady()
+    {
+        m_service!.SetNetState(false);
+        if (m_service.IsHandleWeakNetwork) m_service.SendGetCacheMessage();
+        else onReloginFinished();
+    }
+
+    private void onHandleSyncMsgIndex(CNetRecvMsg msg) =>
+        m_service!.RemoveConfirmedMsgCache(msg.DeSerializeProtocol<S2CSyncMsgIndex>().index);
+
+    private void onHandleGetCacheMsg(CNetRecvMsg msg)
+    {
+        m_service!.ReSendCachedMessage(msg.DeSerializeProtocol<S2CGetCacheMsg>().index);
+        onReloginFinished();
+    }
+
+    private void onReloginFinished()
+    {
+        m_service!.SendNewEncryptMessage();
+        if (m_reloginDataLevel == DataLevel.Low)
+        {
+            m_loadingStatus = LoadingNetStatus.LoadComplete;
+            if (m_reloginStatus == ReLoginStatus.ReLoging)
+            {
+                m_reloginStatus = ReLoginStatus.None;
+                onReloginComplate();
+            }
+        }
+        else
+        {
+            PlayerDAL.Instance.C2SPlayerData();
+        }
+        m_reloginDataLevel = DataLevel.High;
+    }
+
+    private void onReloginComplate()
+    {
+        m_scripts.NetManagerSetTimeState(true);
+        if (m_service!.IsHandleWeakNetwork)
+        {
+            m_events.Broadcast(NetworkDefine.NETWORK_RELOG_COMPLETED, m_battleStatus);
+            return;
+        }
+        int last = m_lastResendCmdCode;
+        bool stillKept = m_service.CheckReSendMessage(last);
+        m_service.ReSendMessage();
+        m_events.Broadcast(NetworkDefine.NETWORK_RELOG_COMPLETED, m_battleStatus);
+        // it had gone out before the break and its answer was lost
+        if (!stillKept && m_specialCmd.Contains(last) && m_battleStatus != BattleNetStatus.None)
+            m_scripts.FightHandleBattleSettlementError(last);
+        m_lastResendCmdCode = 0;
+    }
+
+    private void onHandleKickOffWithInfo(CNetRecvMsg msg)
+    {
+        kickInfoReson = msg.DeSerializeProtocol<S2CKickOffWithReason>().reason ?? "";
+        DisConnect(NetworkStatus.KickWithInfo);
+    }
+
+    private void onHandleCommonResult(CNetRecvMsg msg)
+    {
+        var tip = msg.DeSerializeProtocol<S2CTip>();
+        if (tip.cmd is (int)CmdCode.GET_CACHE_MSG or (int)CmdCode.PLAT_RELOGIN_CHECK)
+            m_events.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, NetworkStatus.ConnectBreak, m_loadingStatus, m_battleStatus, kickInfoReson);
+        if (tip.cmd == m_lastCmdCode) onCloseWaiting();
+        else if (m_specialCmd.Contains(tip.cmd)) m_scripts.FightHandleBattleSettlementError(tip.cmd, tip.tipKey ?? "");
+        string text = TipText(tip);
+        if (tip.cmd == (int)CmdCode.PLAT_SERVER_LIST) m_shell?.ReportLoginStep(3, false, "error5:" + text);
+        else if (tip.cmd == (int)CmdCode.PLAT_LOGIN) m_shell?.ReportLoginStep(2, false, "error4:" + text);
+        if (tip.cmd == 60606 && tip.tipKey is "战斗不存在1" or "战斗不存在3") m_shell?.PopBattleWindow(true);
+        else if (tip.cmd == (int)CmdCode.SINGLE_RECONNECT && tip.tipKey?.StartsWith("战斗已结束", StringComparison.Ordinal) == true) m_shell?.PopBattleWindow(false);
+        m_shell?.ShowServerWarning(text);
+        m_scripts.NetworkOnCommonResult(tip.cmd, tip.tipKey ?? "");
+    }
+
+    // The localized text for the key with the values filled in; a key without a text, or a text that does
+    // not format, is logged and shown empty.
+    private string TipText(S2CTip tip)
+    {
+        string key = tip.tipKey ?? "";
+        string? text = m_shell?.Localize(key);
+        if (text is null)
+        {
+            NetLog.Error("onHandleCommonResult: no text for tip key " + key);
+            return "";
+        }
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, tip.paramValue.Cast<object>().ToArray());
+        }
+        catch (FormatException e)
+        {
+            NetLog.Error("onHandleCommonResult error " + key + "," + string.Join(",", tip.paramValue) + "," + e.Message);
+            return "";
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Client.Net;
+using Client.Sdk;
+using Client.UI.Dialogs;
+using Platform.Widgets;
+
+namespace Client.Shell;
+
+/// <summary>The shell's answers to the session supervisor and the login-era handlers: windows, dialogs and telemetry.</summary>
+public sealed class SessionShell : ISessionShell
+{
+    public bool IsInLogin() => SceneManager.IsInLogin();
+
+    public void ShowNetworkBlock(float seconds) => MessageManager.Instance?.ShowNetworkBlock(seconds);
+
+    public void CloseNetworkBlock() => MessageManager.Instance?.CloseNetworkBlock();
+
+    public string? Localize(string key) => Localization.Exists(key) ? Localization.Get(key) : null;
+
+    public void ShowServerWarning(string text) => MessageManager.Instance?.ShowServerWarning(text);
+
+    public void CommonHint(string text) => MessageManager.Instance?.CommonHint(text);
+
+    public void ShowHealthBox(string text, bool quitOnOk) =>
+        MessageManager.Instance?.ShowRealNameSystem(text, Text("确定"), quitOnOk ? ShellSeams.Platform.QuitGame : null, "提示");
+
+    public bool IsFromHomeOut => SceneManager.IsFromHomeOut;
+
+    public void ReportLoginStep(int subTag, bool success, string message) =>
+        KqSDK.SetEvent(eSDKNodeTag.LoginGame, subTag, success, message, false, false, 0);
+
+    public void PopBattleWindow(bool endLoadBlock)
+    {
+        if (endLoadBlock) SceneManager.RemoveBlockToScene();
+        SceneManager.Pop("SCENE", true);
+    }
+
+    private string Text(string key) => Localize(key) ?? key;
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Client.UI.Dialogs;
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+using Proto_JavaNet;
+
+namespace Client.Shell.Login;
+
+/// <summary>The login screen's server list: the chosen area with its state, the list of areas and entering one.</summary>
+public sealed partial class GameLoginPanel
+{
+    public const string PlayerGroupNumber = "000000";
+
+    public GameObject? goService, btnAllServer, btnMyServer, goServerTemplate, btnHistroyArea, btnCurrentArea;
+    public UILabel? labServer, labHistoryArea;
+    public UIGrid? gridHistroyServer, gridCurrentServer;
+    public UIToggle? agreeToggle;
+    public UIAnimationGroup? changeServerArea;
+    public readonly List<ServerAreaInfo> listServerInfoHistroy = [], listMyInfoHistroy = [], listServerInfoCurrent = [];
+    public bool isOpenServerList;
+
+    private void FindServerList()
+    {
+        goService = Child("UI_Service");
+        labServer = Label("UI_Service/Btn_Server/Label_Server");
+        changeServerArea = Child("UI_Service/UI_Server")?.GetComponent<UIAnimationGroup>();
+        btnAllServer = Child("UI_Service/UI_Server/Btn_AllServer");
+        btnMyServer = Child("UI_Service/UI_Server/Btn_MyServer");
+        goServerTemplate = Child("UI_Service/UI_Server/Scroll View/Btn_Server");
+        goServerTemplate?.SetActive(false);
+        btnHistroyArea = Child("UI_Service/UI_Server/Scroll View/Table/UI_Histroy");
+        labHistoryArea = Label("UI_Service/UI_Server/Scroll View/Table/UI_Histroy/Label_Server");
+        btnCurrentArea = Child("UI_Service/UI_Server/Scroll View/Table/UI_Current");
+        gridHistroyServer = Child("UI_Service/UI_Server/Scroll View/Table/UI_Histroy/Grid")?.GetComponent<UIGrid>();
+        gridCurrentServer = Child("UI_Service/UI_Server/Scroll View/Table/UI_Current/Grid")?.GetComponent<UIGrid>();
+        agreeToggle = Child("UI_Service/UI_Agreement/Btn_Agree")?.GetComponent<UIToggle>();
+        Click("UI_Service/Btn_Server", _ => btnServerOnClick());
+        Click("UI_Service/Btn_Login", _ => btnServerLoginOnClick());
+        Click("UI_Service/UI_Server/Btn_AllServer", _ => btnAllServerOnClick());
+        Click("Panel_Logo/Logo_Bg", _ => CloseServerList());
+    }
+
+    public static string ChangeStatus(int status) => status switch
+    {
+        1 => "[f5ae15]爆满[-]",
+        2 => "[f11827]火爆[-]",
+        3 => "[1fde6c]流畅[-]",
+        4 => "[1fde6c]空闲[-]",
+        5 => "[909295]维护[-]",
+        _ => "",
+    };
+
+    public static string ShowServerInfo(int status, int tag) => status != 5 && (tag & 8) != 0 ? "[1fde6c]新服[-]" : ChangeStatus(status);
+
+    /// <summary>The area to recommend: the highest id among the recommended open ones, else among the open ones, else the first.</summary>
+    public static MArea? Recommend(IReadOnlyList<MArea> sortedAreas) =>
+        sortedAreas.FirstOrDefault(a => a.tag == 1 && a.status != 5) ?? sortedAreas.FirstOrDefault(a => a.status != 5) ?? sortedAreas.FirstOrDefault();
+
+    public void SetServerArea(MArea? historyServer, List<MArea> areas)
+    {
+        ClearHistory();
+        areas.Sort((a, b) => b.id.CompareTo(a.id));
+        MArea? top = historyServer;
+        if (top != null) SetHeading("最近登入");
+        else if (areas.Count > 0)
+        {
+            SetHeading("推荐服务器");
+            top = Recommend(areas);
+        }
+        if (top != null) listServerInfoHistroy.Add(NewEntry(gridHistroyServer).Fill(top, 0));
+        gridHistroyServer?.Reposition();
+        for (int i = 0; i < areas.Count; i++) listServerInfoCurrent.Add(NewEntry(gridCurrentServer).Fill(areas[i], i));
+        gridCurrentServer?.Reposition();
+    }
+
+    private void SetHeading(string key)
+    {
+        if (labHistoryArea != null) labHistoryArea.text = Text(key);
+    }
+
+    public void SetCurrentSelectServerArea(MArea? area)
+    {
+        area ??= listServerInfoHistroy.FirstOrDefault()?.theServerArea;
+        if (curCtrl != null) curCtrl.m_curServerArea = area;
+        if (labServer == null) return;
+        if (area is null)
+        {
+            labServer.text = Text("本轮测试已结束,更多内容请加Yb群:") + PlayerGroupNumber;
+            return;
+        }
+        string state = ShowServerInfo(area.status, area.tag);
+        if (state.Length == 0)
+        {
+            labServer.text = string.Format(CultureInfo.InvariantCulture, "[99FEFFFF]{0}[-]", area.name);
+            Util.LogErrorForce("warning SetCurrentSelectServerArea " + area.name + "," + area.status);
+            return;
+        }
+        labServer.text = ChosenAreaText(area.name ?? "", state);
+    }
+
+    /// <summary>The chosen-area label: the name in light cyan, then the state word in brackets in its own colour.</summary>
+    public static string ChosenAreaText(string name, string state)
+    {
+        string plain = Regex.Replace(state, @"\[\w+\]|\[\-\]", "");
+        string tag = Regex.Match(state, @"\[\w+\]").Value;
+        return string.Format(CultureInfo.InvariantCulture, "[99FEFFFF]{0}[-] {1}", name, tag + "[" + plain + "][-]");
+    }
+
+    public void RefreshServerArea(MArea area, int index, bool isCurrent)
+    {
+        var entry = listServerInfoCurrent.Find(e => e.theServerArea?.id == area.id);
+        if (entry is null) return;
+        entry.Fill(area, index);
+        if (isCurrent && labServer != null) labServer.text = ChosenAreaText(area.name ?? "", ShowServerInfo(area.status, area.tag));
+    }
+
+    public void ClearHistory()
+    {
+        foreach (var entry in listServerInfoHistroy.Concat(listMyInfoHistroy).Concat(listServerInfoCurrent)) entry.Destroy();
+        listServerInfoHistroy.Clear();
+        listMyInfoHistroy.Clear();
+        listServerInfoCurrent.Clear();
+    }
+
+    private ServerAreaInfo NewEntry(UIGrid? grid)
+    {
+        var entry = new ServerAreaInfo();
+        entry.InitPanel(goServerTemplate, grid?.transform, OnAreaClick);
+        return entry;
+    }
+
+    private void OnAreaClick(GameObject go)
+    {
+        if (!int.TryParse(go.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return;
+        var entry = listServerInfoCurrent.Find(e => e.theServerArea?.id == id);
+        if (entry?.theServerArea is null) return;
+        SetCurrentSelectServerArea(entry.theServerArea);
+        CloseServerList();
+    }
+
+    public void btnServerOnClick()
+    {
+        if (isOpenServerList)
+        {
+            CloseServerList();
+            btnAllServer?.SetActive(false);
+            btnMyServer?.SetActive(false);
+            return;
+        }
+        isOpenServerList = true;
+        changeServerArea?.PlayForward();
+        goService?.SetActive(true);
+        btnAllServer?.SetActive(true);
+        btnMyServer?.SetActive(true);
+    }
+
+    public void btnAllServerOnClick()
+    {
+        btnCurrentArea?.SetActive(true);
+        curCtrl?.AllAreaList();
+        isOpenServerList = true;
+        goService?.SetActive(true);
+        btnAllServer?.SetActive(true);
+        btnMyServer?.SetActive(true);
+    }
+
+    private void CloseServerList()
+    {
+        if (!isOpenServerList) return;
+        isOpenServerList = false;
+        changeServerArea?.PlayReverse();
+    }
+
+    /// <summary>Enters the chosen area, only with the stored consent.</summary>
+    public void btnServerLoginOnClick()
+    {
+        if (agreeToggle != null && !agreeToggle.value || agreeToggle == null && !HasConsent)
+        {
+            MessageManager.Instance?.ShowWarning(Text("请详细阅读并勾选同意下方的使用许可及服务协议、隐私保护指引、儿童隐私保护指引和第三方信息共享清单"));
+            return;
+        }
+        curCtrl?.OnEnterServer();
+    }
+}
+
+/// <summary>One entry of the server list, named after its area id; a click resolves through that name.</summary>
+public sealed class ServerAreaInfo
+{
+    public GameObject? root, goSelect;
+    public UILabel? labServer, labState;
+    public MArea? theServerArea;
+    public MyAreaInfo? theMyServerArea;
+
+    public void InitPanel(GameObject? template, Transform? grid, UIEventListener.VoidDelegate onClick)
+    {
+        root = template != null ? Platform.Engine.Object.Instantiate(template, grid) : new GameObject("area");
+        if (template == null && grid != null) root.transform.SetParent(grid, false);
+        root.transform.localPosition = Vector3.zero;
+        root.transform.localScale = Vector3.one;
+        goSelect = root.transform.Find("UI_Select")?.gameObject;
+        labServer = root.transform.Find("Label_Server")?.GetComponent<UILabel>();
+        labState = root.transform.Find("Label_State")?.GetComponent<UILabel>();
+        UIEventListener.Get(root).onClick = onClick;
+    }
+
+    public ServerAreaInfo Fill(MArea area, int index)
+    {
+        theServerArea = area;
+        goSelect?.SetActive(index % 2 == 0);
+        if (labServer != null) labServer.text = area.name ?? "";
+        if (labState != null) labState.text = GameLoginPanel.ShowServerInfo(area.status, area.tag);
+        if (root != null)
+        {
+            root.name = area.id.ToString(CultureInfo.InvariantCulture);
+            root.SetActive(true);
+        }
+        return this;
+    }
+
+    public void Destroy()
+    {
+        if (root != null) Platform.Engine.Object.Destroy(root);
+        root = null;
+    }
+}

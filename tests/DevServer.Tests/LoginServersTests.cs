@@ -1,0 +1,123 @@
+using Client.Net;
+using DevServer;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>The login half of the development servers: who may sign in, the token check and the player data.</summary>
+public sealed class LoginServersTests : IDisposable
+{
+    private const string Word = "devword";
+
+    private readonly DevKeys m_keys = new();
+    private readonly LoginServers m_servers;
+    private readonly EncryptInfo m_cipher;
+
+    public LoginServersTests()
+    {
+        m_servers = new LoginServers(Directory.CreateTempSubdirectory("fleet-login-").FullName, m_keys, Word);
+        m_servers.Accounts.AddTestAccount("tester01", "password01");
+        m_cipher = new EncryptInfo(m_keys.PrivateKeyText);
+    }
+
+    public void Dispose()
+    {
+        m_servers.Dispose();
+        m_keys.Dispose();
+    }
+
+    private Service Connect(FrameServer server)
+    {
+        var service = new Service(new NetworkSettings { PlatormIp = "127.0.0.1", PlatormPort = m_servers.Platform.Port, isHandleWeakNetwork = false }, m_cipher);
+        service.DoConnect("127.0.0.1", server.Port);
+        Loopback.Until(() => service.Connected, "the link");
+        server.WaitForLink();
+        return service;
+    }
+
+    private static BufferReader Receive(Service service, List<BufferReader> received, int cmd)
+    {
+        BufferReader? found = null;
+        Loopback.Until(() =>
+        {
+            if (service.PopMessage() is { } batch) received.AddRange(batch);
+            found = received.FirstOrDefault(r => r.CmdID == cmd);
+            return found is not null;
+        }, "a message " + cmd);
+        received.Remove(found!);
+        return found!;
+    }
+
+    private (long Account, string Token)? SignIn(string account, string password)
+    {
+        using var service = Connect(m_servers.Platform);
+        service.SendNetMessageProto(10001, new C2SLogin { account = account, password = password }, false, false);
+        var received = new List<BufferReader>();
+        BufferReader? first = null;
+        Loopback.Until(() =>
+        {
+            if (service.PopMessage() is { } batch) received.AddRange(batch);
+            first = received.FirstOrDefault(r => r.CmdID is 10001 or 100000);
+            return first is not null;
+        }, "the login answer");
+        if (first!.CmdID == 100000)
+        {
+            Assert.Equal(10001, Loopback.Decode<S2CTip>(first).cmd);
+            return null;
+        }
+        var login = Loopback.Decode<S2CLogin>(first);
+        return (login.accountId, login.token);
+    }
+
+    [Theory]
+    [InlineData("publisher-id", null, true)]
+    [InlineData("publisher-id", "devword000000", false)]
+    [InlineData("publisher-id", "", false)]
+    [InlineData("tester01", "password01", true)]
+    [InlineData("tester01", null, false)]
+    [InlineData("", "", false)]
+    public void The_platform_login_takes_the_password_built_from_the_id_or_the_test_accounts_own(string account, string? password, bool accepted)
+    {
+        string sent = password ?? DevAccounts.PublisherPassword(Word, account);
+        var result = SignIn(account, sent);
+        Assert.Equal(accepted, result is not null);
+        if (result is { } signedIn) Assert.Equal(32, signedIn.Token.Length);
+    }
+
+    [Fact]
+    public void The_area_list_names_the_area_server_and_is_followed_by_the_own_areas()
+    {
+        var received = new List<BufferReader>();
+        using var service = Connect(m_servers.Platform);
+        service.SendNetMessageProto(10002, new C2SAreaList { startId = 1, endId = 1 }, false, false);
+        var area = Assert.Single(Loopback.Decode<S2CAreaList>(Receive(service, received, 10002)).areaList);
+        Assert.Equal((m_servers.Game.Port, 3, 1), (area.areaPort, area.status, area.tag));
+        Assert.Empty(Loopback.Decode<S2CMyAreaList>(Receive(service, received, 10020)).areaList);
+    }
+
+    [Fact]
+    public void A_login_check_with_another_token_is_refused_and_the_link_closed()
+    {
+        var (account, _) = SignIn("publisher-id", DevAccounts.PublisherPassword(Word, "publisher-id"))!.Value;
+        var received = new List<BufferReader>();
+        using var service = Connect(m_servers.Game);
+        service.SendNetMessageProto(20001, new C2SCheckLogin { accountId = account, sdkLoginKey = "not-the-token" }, false, false);
+        Assert.Equal(20001, Loopback.Decode<S2CTip>(Receive(service, received, 100000)).cmd);
+        Loopback.Until(() => !service.Connected, "the link closed");
+    }
+
+    [Fact]
+    public void The_player_data_follows_the_accepted_check_and_ends_with_the_end_of_the_load()
+    {
+        var (account, token) = SignIn("publisher-id", DevAccounts.PublisherPassword(Word, "publisher-id"))!.Value;
+        var received = new List<BufferReader>();
+        using var service = Connect(m_servers.Game);
+        service.SendNetMessageProto(20001, new C2SCheckLogin { accountId = account, sdkLoginKey = token }, false, false);
+        Assert.Equal(0, Loopback.Decode<S2CCheckLogin>(Receive(service, received, 20001)).tip);
+        service.SendNetMessageProto(20002, new C2SPlayerData(), false, false);
+        var player = Loopback.Decode<S2CPlayerData>(Receive(service, received, 20002)).player!;
+        Assert.Equal(("舰长publisher-id", 1), (player.name, player.level));
+        Assert.All(player.fleet, f => Assert.All(f.shipList!.Split(','), id => Assert.Contains(int.Parse(id), PlayerStore.SampleShips)));
+        Receive(service, received, 20027);
+    }
+}
