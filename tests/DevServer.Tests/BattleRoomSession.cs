@@ -10,7 +10,7 @@ namespace DevServer.Tests;
 /// <summary>
 /// A logged-in client session against an area server with a battle room: the supervisor dispatches to the
 /// process-wide event bus and network facade, so the battle facade hears the room's notices and the processers'
-/// sends reach the room. The key exchange is installed as the login handler does.
+/// sends reach the room. The login check uses a test account; the login handlers install the session key.
 /// </summary>
 internal sealed class BattleRoomSession : IDisposable
 {
@@ -19,23 +19,24 @@ internal sealed class BattleRoomSession : IDisposable
     public readonly DevKeys Keys = new();
     public readonly AreaGameServer Server;
     public readonly BattleRoom Room;
+    public readonly DevAccounts Accounts = new("word");
+    private const string Pilot = "pilot", PilotPassword = "secret";
     public readonly FakeShell Shell = new();
     public readonly RecordingBridge Scripts = new();
     public readonly NetworkManager Manager;
     public readonly NullBackend Backend = new();
-    private readonly EncryptInfo m_cipher;
     private OfflineBattle? m_battle;
 
     public BattleRoomSession(BattleRoomRoster? roster = null)
     {
         EngineLoop.Reset();
         ApplicationNetwork.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        Server = new AreaGameServer(Keys);
+        Accounts.AddTestAccount(Pilot, PilotPassword);
+        Server = new AreaGameServer(Keys) { Accounts = Accounts };
         Room = new BattleRoom(Server, roster);
-        m_cipher = new EncryptInfo(Keys.PrivateKeyText);
         var settings = new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = false };
         Manager = new GameObject("GameManager").AddComponent<NetworkManager>();
-        Manager.Init(settings, m_cipher, EventBus.Default, Shell, Scripts, NetworkProxy.Instance);
+        Manager.Init(settings, new EncryptInfo(Keys.PrivateKeyText), EventBus.Default, Shell, Scripts, NetworkProxy.Instance);
         Frame(0);
     }
 
@@ -45,12 +46,12 @@ internal sealed class BattleRoomSession : IDisposable
         NetworkProxy.Instance.DoConnect(Server.Address.ToString(), Server.Port);
         PumpUntil(() => Manager.Status == NetworkStatus.Connected, "Connected");
         Server.WaitForLink();
-        Server.Send(20001);
+        var (account, token) = Accounts.SignIn(Pilot, PilotPassword)!.Value;
+        NetworkProxy.Instance.SendMessage(AreaGameServer.CheckLogin, new C2SCheckLogin { accountId = account, sdkLoginKey = token }, false, false);
         PumpUntil(() => Manager.HeartbeatOn, "heartbeats on");
-        NetworkProxy.Instance.SendEmptyMessage((int)CmdCode.ENCRYPT_INFO, false);
-        byte[] key = Answer((int)CmdCode.ENCRYPT_INFO);
-        var info = MessageRegistry.Decode<S2CGetEncryptInfo>((int)CmdCode.ENCRYPT_INFO, key);
-        m_cipher.SetEncrypt(info.desKey, info.encryptInfo);
+        bool keyed = false;
+        PlayerDAL.Instance.C2SGetEncryptInfo(() => keyed = true);
+        PumpUntil(() => keyed, "the session key");
         return this;
     }
 

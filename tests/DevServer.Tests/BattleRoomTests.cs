@@ -78,12 +78,12 @@ public class BattleRoomTests
     }
 
     [Fact]
-    public void A_link_without_a_session_key_gets_no_battle()
+    public void A_link_that_has_not_signed_in_gets_no_battle()
     {
         using var session = new BattleRoomSession();
         NetworkProxy.Instance.DoConnect(session.Server.Address.ToString(), session.Server.Port);
         session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "Connected");
         NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
-        Loopback.Until(() => session.Server.Log.Contains("room: battle refused: the link has no session key"), "the refusal");
+        Loopback.Until(() => session.Server.Log.Contains("room: battle refused: the link has not signed in"), "the refusal");
     }
 }

@@ -6,8 +6,8 @@ namespace DevServer;
 /// <summary>
 /// A one-client PvE battle room on the area server. It keeps the battle's hit points itself and answers every
 /// single-sided request by a small rule set:
-/// - a battle request (5001) from a link that finished its key exchange gets <see cref="S2CCreateBattle"/> under
-///   5001: the room's seed, the roster's fleet (ships 1..n) and wave (the next indexes), full hulls;
+/// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
+///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
 ///   <see cref="IndexesPerRelease"/> fresh skill indexes per release (from 200000 up);
 /// - hits (60030): a ship loses <see cref="HitShare"/> % of its full hull per hit (at least 1), an open shield
@@ -65,7 +65,7 @@ public sealed class BattleRoom
         On(CmdCode.SINGLE_USE_SHIELD, UseShield);
         On(CmdCode.SINGLE_CANCEL_SHIELD, (l, f) => Reply(l, CmdCode.SINGLE_CANCEL_SHIELD, new S2CSingleCancelShield { result = 1, index = Read<C2SSingleCancelShield>(f).index }));
         On(CmdCode.SINGLE_RELEASE_DRONE, (l, f) => Echo(l, f, (C2SReleaseDrone m) => new S2CReleaseDrone { shipIndex = m.shipIndex, droneIndex = m.droneIndex }));
-        On(CmdCode.SINGLE_SPACESHIP_ORDER, (l, f) => Echo(l, f, (C2SSpaceshipOrder m) => new S2CSpaceshipOrder { playerId = Roster.PlayerId, index = m.index, orderId = m.orderId }));
+        On(CmdCode.SINGLE_SPACESHIP_ORDER, (l, f) => Echo(l, f, (C2SSpaceshipOrder m) => new S2CSpaceshipOrder { playerId = m_server.AccountOf(l) ?? 0, index = m.index, orderId = m.orderId }));
         On(CmdCode.SINGLE_TRIGGER_CHARACTER, Trait);
         On(CmdCode.SINGLE_TRIGGER_TALENT, Talent);
         On(CmdCode.SINGLE_SKILLBUFF_TRIGGER, SkillBuff);
@@ -111,10 +111,17 @@ public sealed class BattleRoom
 
     private void CreateBattle(ServerLink link, ClientFrame frame)
     {
-        // a battle is only for a client that is logged in: its link holds the session key by now
-        if (!link.Cipher.IsEncrypted((int)CmdCode.SINGLE_USE_SKILL))
+        // a battle only for a signed-in player with ships
+        if (m_server.AccountOf(link) is not long account)
         {
-            Note("battle refused: the link has no session key");
+            Note("battle refused: the link has not signed in");
+            return;
+        }
+        MPlayer player = m_server.Players.Get(account, "");
+        List<BattleRoomRoster.RosterShip> fleet = BattleRoomRoster.FleetOf(player);
+        if (fleet.Count == 0)
+        {
+            Note("battle refused: the player has no ships");
             return;
         }
         m_ships.Clear();
@@ -122,7 +129,7 @@ public sealed class BattleRoom
         Settlement = null;
         var battle = new S2CCreateBattle { battleId = 1, randomSeed = Seed, roomType = 1, isPlayer = 1 };
         int index = 1;
-        battle.fighters.Add(Fighter(Roster.PlayerId, 1, 1, Roster.PlayerName, Roster.PlayerFleet, ref index));
+        battle.fighters.Add(Fighter(player.playerId, 1, 1, player.name, fleet, ref index));
         battle.fighters.Add(Fighter(Roster.MonsterId, 3, 2, "", Roster.MonsterWave, ref index));
         battle.maxIndex = index - 1;
         Reply(link, RequestBattle, battle);
