@@ -79,6 +79,10 @@ public sealed class BattleRoom
     /// <summary>The settlement the client sent; null until it came.</summary>
     public C2SPveBattleSettlement? Settlement { get; private set; }
 
+    /// <summary>The answers and notices the room sent, and their framed bytes.</summary>
+    public long SentMessages { get; private set; }
+    public long SentBytes { get; private set; }
+
     /// <summary>How many requests of each command the room took.</summary>
     public int Seen(CmdCode cmd)
     {
@@ -320,7 +324,13 @@ public sealed class BattleRoom
 
     private void Reply(ServerLink link, CmdCode cmd, IExtensible message) => Reply(link, (int)cmd, message);
 
-    private void Reply(ServerLink link, int cmd, IExtensible message) => link.SendRaw(m_server.Frame(link, cmd, MessageRegistry.Encode(message)));
+    private void Reply(ServerLink link, int cmd, IExtensible message)
+    {
+        byte[] frame = m_server.Frame(link, cmd, MessageRegistry.Encode(message));
+        SentMessages++;
+        SentBytes += frame.Length;
+        link.SendRaw(frame);
+    }
 
     private void Note(string line) => m_server.Write("room: " + line);
 }

@@ -14,7 +14,7 @@ public class PveRoadTests : IDisposable
     public void Dispose() => Directory.Delete(m_data, true);
 
     [Fact]
-    public void After_the_main_page_a_networked_PvE_battle_is_played_against_the_room_to_its_settlement()
+    public async Task After_the_main_page_a_networked_PvE_battle_is_played_against_the_room_to_its_settlement()
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,9 +26,9 @@ public class PveRoadTests : IDisposable
         start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = m_data;
         using Process game = Process.Start(start)!;
         Task<string> errors = game.StandardError.ReadToEndAsync();
-        string log = game.StandardOutput.ReadToEnd();
+        string log = await game.StandardOutput.ReadToEndAsync();
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not end");
-        string tail = log[^Math.Min(log.Length, 4000)..] + errors.Result;
+        string tail = log[^Math.Min(log.Length, 4000)..] + await errors;
 
         Assert.True(game.ExitCode == 0, tail);
         Assert.Contains("PvE battle settled", log);

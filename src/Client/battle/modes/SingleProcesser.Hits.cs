@@ -23,17 +23,10 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || OwnerIsDead(skill)) return true;
-        AbstractSkill? live = skill as AbstractSkill;
-        var hit = new C2SSingleHit
-        {
-            activeUnit = SkillHitUnit(skill, live, SkillUnit),
-            passiveUnit = new MHitUnit { index = beAttack.Index, location = Location(beAttack), partType = partType, unitType = ShipHitUnit },
-            distance = distance,
-            srcIndex = OwningShipIndex(skill),
-            pierce = skill.m_IsPenetrateDamage,
-            timestamp = Timestamp(),
-        };
-        QueueHit(hit, live);
+        C2SSingleHit hit = Hit(skill, SkillUnit, beAttack.Index, beAttack.CacheTransform.position, partType, ShipHitUnit);
+        hit.distance = distance;
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
         return true;
     }
 
@@ -41,14 +34,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || OwnerIsDead(skill)) return true;
-        var hit = new C2SSingleHit
-        {
-            activeUnit = SkillHitUnit(skill, skill, DroneHitUnit),
-            passiveUnit = new MHitUnit { index = beAttack.Index, location = Location(beAttack.transform.position), partType = 0, unitType = DroneHitUnit },
-            srcIndex = OwningShipIndex(skill),
-            timestamp = Timestamp(),
-        };
-        QueueHit(hit, skill);
+        QueueHit(Hit(skill, DroneHitUnit, beAttack.Index, beAttack.transform.position, 0, DroneHitUnit), skill);
         return true;
     }
 
@@ -60,19 +46,12 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || !beAttack) return true;
-        AbstractSkill? live = skill as AbstractSkill;
+        C2SSingleHit hit = Hit(skill, SkillUnit, beAttack.Index, beAttack.CacheTransform.position, ShieldHitPart, ShipHitUnit);
         Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
-        MHitUnit active = SkillHitUnit(skill, live, SkillUnit);
-        active.location = new MLocation { x = onShield.x, y = onShield.y, z = onShield.z };
-        var hit = new C2SSingleHit
-        {
-            activeUnit = active,
-            passiveUnit = new MHitUnit { index = beAttack.Index, location = Location(beAttack), partType = ShieldHitPart, unitType = ShipHitUnit },
-            srcIndex = OwningShipIndex(skill),
-            pierce = skill.m_IsPenetrateDamage,
-            timestamp = Timestamp(),
-        };
-        QueueHit(hit, live);
+        MLocation at = hit.activeUnit!.location!;
+        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
         return true;
     }
 
@@ -113,19 +92,34 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
 
     public virtual void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
 
-    private void QueueHit(C2SSingleHit hit, AbstractSkill? skill)
+    private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
     {
-        if (skill != null) skill.IsSync = true;
+        if (skill is AbstractSkill live) live.IsSync = true;
         AddUnitHit(hit);
     }
 
-    private static MHitUnit SkillHitUnit(ILiveSkill skill, AbstractSkill? live, int unitType) => new()
+    // a pooled record: every field is written, so nothing of its last use is left
+    private C2SSingleHit Hit(ILiveSkill skill, int activeType, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
     {
-        index = live?.Index ?? 0,
-        location = Location(skill.gameObject.transform.position),
-        unitType = unitType,
-        deviceType = (int)skill.m_skill.deviceType,
-    };
+        C2SSingleHit hit = AllocateHit();
+        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, skill.gameObject.transform.position, 0, activeType, (int)skill.m_skill.deviceType);
+        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
+        hit.srcIndex = OwningShipIndex(skill);
+        hit.timestamp = Timestamp();
+        hit.distance = 0f;
+        hit.pierce = false;
+        return hit;
+    }
+
+    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
+    {
+        unit.index = index;
+        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
+        unit.partType = partType;
+        unit.unitType = unitType;
+        unit.deviceType = deviceType;
+        unit.drone_boom = 0;
+    }
 
     // a hit by a skill whose firing unit has died is dropped
     private static bool OwnerIsDead(ILiveSkill skill) => skill.m_ownerCore is { } owner && owner && owner.IsDead;
