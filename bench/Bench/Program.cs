@@ -19,6 +19,7 @@ public static class Program
         if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
         if (args is ["ui-text", ..]) return UiTextBench.Run();
         if (args is ["boot", ..]) return BootBench.Run();
+        if (args is ["pve-net", ..]) return PveNetBench.Run(args[1..]);
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

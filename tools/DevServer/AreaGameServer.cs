@@ -33,6 +33,9 @@ public sealed class AreaGameServer : FrameServer
 
     public PlayerStore Players { get; } = new();
 
+    /// <summary>The account a link signed in as; none before its login check passed.</summary>
+    public long? AccountOf(ServerLink link) => m_linkAccounts.TryGetValue(link, out long account) ? account : null;
+
     /// <summary>The rules sent with every new session key.</summary>
     public List<CipherRule> Rules { get; } = new() { new CipherRule(1, 60000, 60100, true) };
 

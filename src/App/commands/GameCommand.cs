@@ -11,16 +11,17 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--data DIR] [--content DIR] [--seconds N]`: the login road. With the
+/// `game [--headless] [--autologin] [--pve] [--data DIR] [--content DIR] [--seconds N]`: the login road. With the
 /// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
 /// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
-/// real time, 120 by default), printing each stage's wall time.
+/// real time, 120 by default), printing each stage's wall time; with --pve they then play one networked PvE
+/// battle against the development server's battle room.
 /// </summary>
 public static class GameCommand
 {
     public static int Run(string[] args)
     {
-        bool headless = false, autologin = false;
+        bool headless = false, autologin = false, pve = false;
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
@@ -30,16 +31,18 @@ public static class GameCommand
             {
                 case "--headless": headless = true; break;
                 case "--autologin": autologin = true; break;
+                case "--pve": pve = true; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
         options.Apply();
         var road = new LoginRoad(options.content);
         using var servers = road.Prepare();
+        if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
-        if (headless) return road.RunHeadless(limit) ? 0 : 1;
+        if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) ? 0 : 1;
         try
         {
             using var window = new RaylibBackend("Fleet");

@@ -3,7 +3,7 @@ using ProtoBuf;
 
 namespace Client.Battle.Modes;
 
-/// <summary>Sends through the network facade, without the wait box and without resending.</summary>
+/// <summary>Sends through the network facade, without the wait box; only settlements are resendable.</summary>
 public sealed class NetworkProcesserSender : IProcesserSender
 {
     public static readonly NetworkProcesserSender Instance = new();
@@ -12,4 +12,7 @@ public sealed class NetworkProcesserSender : IProcesserSender
         NetworkProxy.Instance.SendMessage(code, message, false, false);
 
     public void SendEmpty(int code) => NetworkProxy.Instance.SendEmptyMessage(code, false);
+
+    public void SendSettlement<T>(int code, T message) where T : class, IExtensible =>
+        NetworkProxy.Instance.SendMessage(code, message, false, true);
 }

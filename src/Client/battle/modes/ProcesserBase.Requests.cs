@@ -17,7 +17,8 @@ namespace Client.Battle.Modes;
 /// </summary>
 public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser, IProcesserUnits, IProcesserOrders, IProcesserCallbacks
 {
-    private const int ShieldAccepted = 1;
+    // a buff roll's outcome in millionths: it took hold, or not
+    private const int BuffTakesRate = 1000000;
 
     /// <summary>True when no server takes part: every request is answered within the call.</summary>
     protected virtual bool IsLocal => true;
@@ -27,8 +28,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Locally the shield opens at once; networked the opening is requested and counts as protecting.</summary>
     public virtual bool RequestReleaseShield(Ship ship)
     {
+        if (!ship) return false;
         if (IsLocal) return CallbackReleaseShield(ship, true);
-        if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_USE_SHIELD, new C2SSingleUseShield { index = ship.Index });
+        if (m_isInterrupt) return false;
+        m_sender.Send((int)CmdCode.SINGLE_USE_SHIELD, new C2SSingleUseShield { index = ship.Index });
         return true;
     }
 
@@ -84,16 +87,17 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             GameProxy.DecideSkillBuff(releasing, skill, target);
             return;
         }
-        if (m_isInterrupt) return;
-        Ship? releaser = releasing as Ship ?? releasing.Owner;
+        if (m_isInterrupt || !releasing || !target) return;
+        bool takes = GameProxy.RollSkillBuff(releasing, skill, target);
         m_sender.Send((int)CmdCode.SINGLE_SKILLBUFF_TRIGGER, new C2SSkillBuffTrigger
         {
-            releaseShipIndex = releaser?.Index ?? 0,
+            releaseShipIndex = releasing is Ship releaser ? releaser.Index : 0,
             releaseUavIndex = releasing is UAVCore drone ? drone.Index : 0,
             deviceId = skill.uniqueId,
             targetShipIndex = target is Ship ship ? ship.Index : target.Owner?.Index ?? 0,
             targetUavIndex = target is UAVCore targetDrone ? targetDrone.Index : 0,
             buffAction = skill.deviceType == DeviceType.Tactical ? (int)BuffAction.Tactic : (int)BuffAction.Normal,
+            randomRate = takes ? BuffTakesRate : 0,
         });
     }
 
@@ -168,10 +172,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
             return true;
         }
-        GAttacker? pooled = AllocateAttacker();
-        if (pooled == null) return true;
-        FillAttacker(pooled, DroneUnit, drone.Index, muzzleTag, device, target.Index);
-        AddMuzzleShootPack(pooled);
+        ReportShot(DroneUnit, drone.Index, muzzleTag, device, target.Index);
         return true;
     }
 
@@ -209,16 +210,19 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             GameProxy.Instance.TriggerTalentEffect(ship.Data.captain?.m_data?.talentId ?? 0, ship, targets);
             return;
         }
-        if (m_isInterrupt) return;
+        if (m_isInterrupt || !ship || targets.Length == 0 || ship.Data.captain?.m_data is not { } talent) return;
         var message = new C2STriggerTalent
         {
             index = ship.Index,
-            talentId = ship.Data.captain?.m_data?.talentId ?? 0,
+            talentId = talent.talentId,
+            talentLevel = talent.level,
             triggerIndex = triggerIndex,
             actionIndex = actionIndex,
         };
+        // a part type belongs to its target only when there is one for every target
+        bool paired = parts != null && parts.Length == targets.Length;
         for (int i = 0; i < targets.Length; i++)
-            message.targets.Add(new MTalentTarget { tarIndex = targets[i] ? targets[i].Index : 0, partType = i < parts.Length ? parts[i] : 0 });
+            if (targets[i]) message.targets.Add(new MTalentTarget { tarIndex = targets[i].Index, partType = paired ? parts![i] : 0 });
         m_sender.Send((int)CmdCode.SINGLE_TRIGGER_TALENT, message);
     }
 

@@ -12,6 +12,7 @@ public abstract partial class ProcesserBase
 {
     private const int ShipUnit = 1;
     private const int DroneUnit = 3;
+    protected const int ShipShooter = ShipUnit;
 
     public delegate List<Ship> ArmyGetter();
 
@@ -53,7 +54,7 @@ public abstract partial class ProcesserBase
         Muzzle? muzzle = shooter.Device.GetWeaponMuzzle(attacker.muzzleId);
         if (device == null || muzzle == null) return;
 
-        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, ShotIndexs(attacker), 1f);
+        shooter.ReleaseSkill(device, muzzle.CacheTransform, target, ShotIndexs(attacker), AmmoScale(attacker.useAmmo, attacker.ammo));
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
@@ -101,6 +102,26 @@ public abstract partial class ProcesserBase
         m_shotIndexs.Clear();
         foreach (int index in attacker.skillIndexs) m_shotIndexs.Enqueue(index);
         return m_shotIndexs;
+    }
+
+    /// <summary>True when networked shots wait for the 0.1 s shot pack; else each goes out at once.</summary>
+    protected virtual bool BatchesShots => true;
+
+    /// <summary>A networked shot for the server to confirm: in the next shot pack, or at once.</summary>
+    protected void ReportShot(int unitType, int shooterIndex, int muzzleIndex, DeviceData device, int targetIndex)
+    {
+        if (BatchesShots)
+        {
+            if (AllocateAttacker() is not { } pooled) return;
+            FillAttacker(pooled, unitType, shooterIndex, muzzleIndex, device, targetIndex);
+            AddMuzzleShootPack(pooled);
+            return;
+        }
+        var single = new GAttacker();
+        FillAttacker(single, unitType, shooterIndex, muzzleIndex, device, targetIndex);
+        var pack = new C2SAttack();
+        pack.attackers.Add(single);
+        m_sender.Send((int)CmdCode.PVP_ATTACK, pack);
     }
 
     protected static void FillAttacker(GAttacker attacker, int unitType, int attackIndex, int muzzleIndex, DeviceData device, int targetIndex)

@@ -17,6 +17,7 @@ public abstract partial class ProcesserBase : IProcesser
     private const float FlushInterval = 0.1f;
     private const int AttackerPoolSize = 30;
     private const int AttackerPoolGrowth = 20;
+    private const int HitPoolSize = 30;
 
     protected bool m_isMaster;
     protected bool m_isInterrupt;
@@ -31,6 +32,7 @@ public abstract partial class ProcesserBase : IProcesser
     private readonly C2SFightingPack fightPack = new();
     private readonly C2SAttack c2SAttack = new();
     private ObjectPool? m_GAttackerPool = new(AttackerPoolSize, AttackerPoolGrowth);
+    private readonly Client.Battle.Core.ObjectPool<C2SSingleHit> m_hitPool = new(HitPoolSize, AttackerPoolGrowth);
     private float accTime;
     private readonly float totalTime = FlushInterval;
 
@@ -129,8 +131,21 @@ public abstract partial class ProcesserBase : IProcesser
 
     public bool HasMuzzleShootPack() => c2SAttack.attackers.Count > 0;
 
+    /// <summary>A hit record from the pool with both units and their places; every field is the caller's to set.</summary>
+    protected C2SSingleHit AllocateHit()
+    {
+        C2SSingleHit hit = m_hitPool.Allocate()!;
+        hit.activeUnit ??= new MHitUnit();
+        hit.activeUnit.location ??= new MLocation();
+        hit.passiveUnit ??= new MHitUnit();
+        hit.passiveUnit.location ??= new MLocation();
+        return hit;
+    }
+
+    /// <summary>The hit records go back to the pool; the other entries are dropped.</summary>
     public void ClearFightPack()
     {
+        foreach (C2SSingleHit hit in fightPack.unitHit) m_hitPool.Release(hit);
         fightPack.createUnit.Clear();
         fightPack.unitHit.Clear();
         fightPack.unitExplode.Clear();

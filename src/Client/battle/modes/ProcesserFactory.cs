@@ -3,8 +3,9 @@ using Client.Battle.Core;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The processers of the modes built so far: training and the single-sided modes. The two-sided modes keep the base
-/// behaviour until their processers exist. Recorded and replayed battles get the replay decorator around theirs.
+/// The processers of the modes built so far: training, PvE and the other plain single-sided modes. A mode whose own
+/// processer is missing is refused rather than run with one that would not speak its rules. Recorded and replayed
+/// battles get the replay decorator around theirs.
 /// </summary>
 public sealed class ProcesserFactory : IProcesserFactory
 {
@@ -40,12 +41,16 @@ public sealed class ProcesserFactory : IProcesserFactory
     private IProcesser CreateForMode(BattleState state, FightData data) => state switch
     {
         BattleState.TVE => new TrainProcesser(data, m_sender),
-        BattleState.PVE or BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB
-            or BattleState.PVM or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU
-            or BattleState.ROUTE or BattleState.Military or BattleState.GULF or BattleState.VVV or BattleState.GVE
+        BattleState.PVE => new PVEProcesser(data, m_sender),
+        BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM
+            or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU or BattleState.ROUTE or BattleState.Military
             => new SingleProcesser(false, data, m_sender),
-        _ => new OfflineProcesser(),
+        // their own rules (two sides, forced networking, their settlements) are not built: such a battle would send nothing it needs
+        _ => throw new NotSupportedException(RefusedMode(state)),
     };
+
+    /// <summary>The error a battle of a mode without its processer stops with.</summary>
+    public static string RefusedMode(BattleState state) => $"The {state} battle mode has no processer yet; the battle is not started.";
 
     public IProcesser WrapForReplay(IProcesser inner, FightData data) => new ReplayTransfer(inner, data);
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Core;
+using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
@@ -33,9 +34,14 @@ public partial class SingleProcesser
         AddCreateUnit(created);
     }
 
+    private const int ShipSyncUnit = 1;
+    // the camp of falling stones, hostile to every side: the server keeps their state itself
+    private const int ObstacleCamp = 10;
+
     /// <summary>
-    /// Networked, once per battle second: every ship of the battle (dead ones still listed included) with its
-    /// position and speed, from pooled records that go back emptied after the send.
+    /// Networked, once per battle second: every ship of the battle (dead ones still listed included) and every live
+    /// skill object but beams and stones, with position and speed, from pooled records that go back emptied after
+    /// the send.
     /// </summary>
     public override void RequestSecondSyncState(int playingTime)
     {
@@ -43,15 +49,12 @@ public partial class SingleProcesser
         m_syncState.timestamp = playingTime * SECOND_TO_MSEC;
         foreach (Ship ship in GetAllArmy())
         {
-            if (!ship) continue;
-            MUnitState state = currentUnitStatePools.Allocate()!;
-            state.nowLocation ??= new MLocation();
-            state.index = ship.Data.index;
-            state.nowLocation.x = ship.CacheTransform.position.x;
-            state.nowLocation.z = ship.CacheTransform.position.z;
-            state.speed = ship.Engine.currSpeed;
-            state.unitType = 1;
-            m_syncState.states.Add(state);
+            if (ship) AddState(ship.Data.index, ship.CacheTransform.position, ship.Engine.currSpeed, ShipSyncUnit);
+        }
+        foreach (AbstractSkill skill in currentSkills!.Values)
+        {
+            if (!skill || !skill.isActiveAndEnabled || skill.PlayerCamp == ObstacleCamp || skill is BeamSkill) continue;
+            AddState(skill.Index, skill.transform.position, skill.Speed, SkillUnit);
         }
         Sender.Send((int)CmdCode.SINGLE_SYNC_STATE, m_syncState);
         foreach (MUnitState state in m_syncState.states)
@@ -63,6 +66,18 @@ public partial class SingleProcesser
             currentUnitStatePools.Release(state);
         }
         m_syncState.states.Clear();
+    }
+
+    private void AddState(int index, Platform.Engine.Vector3 position, float speed, int unitType)
+    {
+        MUnitState state = currentUnitStatePools.Allocate()!;
+        state.nowLocation ??= new MLocation();
+        state.index = index;
+        state.nowLocation.x = position.x;
+        state.nowLocation.z = position.z;
+        state.speed = speed;
+        state.unitType = unitType;
+        m_syncState.states.Add(state);
     }
 
     /// <summary>

@@ -78,19 +78,31 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
             ShootAtOnce(ship, muzzleTag, device, target);
             return true;
         }
-        if (m_gameData.isOptimizeMuzzleShootPack)
+        ReportShot(ShipShooter, ship.Index, muzzleTag, device, target.Index);
+        return true;
+    }
+
+    protected override bool BatchesShots => m_gameData.isOptimizeMuzzleShootPack;
+
+    /// <summary>
+    /// Refused while the battle is being cancelled. Offline the tactic is released within the call; networked the
+    /// release is asked for and happens when the server's notice grants it.
+    /// </summary>
+    public override bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
+    {
+        if (!m_isNetWork || m_isInterrupt) return base.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart);
+        Vector3 forward = ship.CacheTransform.forward;
+        Sender.Send((int)CmdCode.SINGLE_USE_SKILL, new C2SSingleUseSkill
         {
-            GAttacker? pooled = AllocateAttacker();
-            if (pooled == null) return true;
-            FillAttacker(pooled, 1, ship.Index, muzzleTag, device, target.Index);
-            AddMuzzleShootPack(pooled);
-            return true;
-        }
-        var single = new GAttacker();
-        FillAttacker(single, 1, ship.Index, muzzleTag, device, target.Index);
-        var pack = new C2SAttack();
-        pack.attackers.Add(single);
-        Sender.Send((int)CmdCode.PVP_ATTACK, pack);
+            index = ship.Index,
+            deviceId = device.Skill.uniqueId,
+            deviceTemplateId = device.Skill.templateId,
+            targetIndex = target ? target!.Index : 0,
+            validePoint = validePoint ? 1 : 0,
+            releasePart = releasePart,
+            targetLocation = new MLocation { x = point.x, z = point.z },
+            direction = new MDirection { rotationX = forward.x, rotationY = forward.y, rotationZ = forward.z },
+        });
         return true;
     }
 }

@@ -10,10 +10,8 @@ public class ProcesserFactoryTests
 {
     [Theory]
     [InlineData(BattleState.TVE, typeof(TrainProcesser), false)]
-    [InlineData(BattleState.PVE, typeof(SingleProcesser), true)]
+    [InlineData(BattleState.PVE, typeof(PVEProcesser), true)]
     [InlineData(BattleState.Military, typeof(SingleProcesser), true)]
-    [InlineData(BattleState.VVV, typeof(SingleProcesser), false)]
-    [InlineData(BattleState.PVP, typeof(OfflineProcesser), false)]
     public void The_facade_gets_the_mode_processer_with_its_master_flag(BattleState state, Type type, bool master)
     {
         using var statics = new BattleStatics();
@@ -22,6 +20,27 @@ public class ProcesserFactoryTests
         IProcesser processer = GameProxy.Instance.CurrentProcesser!;
         Assert.IsType(type, processer);
         if (processer is ProcesserBase processerBase) Assert.Equal(master, processerBase.GetMaster());
+    }
+
+    [Theory]
+    [InlineData(BattleState.PVP)]
+    [InlineData(BattleState.GVG)]
+    [InlineData(BattleState.WTF)]
+    [InlineData(BattleState.WOLF)]
+    [InlineData(BattleState.DUEL)]
+    [InlineData(BattleState.GVE)]
+    [InlineData(BattleState.GULF)]
+    [InlineData(BattleState.VVV)]
+    public void A_mode_without_its_processer_refuses_to_start_with_a_clear_error(BattleState state)
+    {
+        using var statics = new BattleStatics();
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        var refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(state, networked: true));
+        Assert.Equal(ProcesserFactory.RefusedMode(state), refused.Message);
+        Assert.Contains(state.ToString(), refused.Message);
+        Assert.Null(GameProxy.Instance.CurrentProcesser);
+        Assert.False(GameProxy.Instance.IsGaming);
     }
 
     [Fact]

@@ -14,6 +14,15 @@ public sealed class RecordingSender : IProcesserSender
 
     public void SendEmpty(int code) => Sent.Add(((CmdCode)code, null));
 
+    /// <summary>The commands that went out resendable.</summary>
+    public List<CmdCode> Resendable { get; } = new();
+
+    public void SendSettlement<T>(int code, T message) where T : class, IExtensible
+    {
+        Resendable.Add((CmdCode)code);
+        Send(code, message);
+    }
+
     public IEnumerable<CmdCode> Codes => Sent.Select(s => s.Code);
 
     public T Last<T>() => Sent.Select(s => s.Message).OfType<T>().Last();

@@ -136,7 +136,7 @@ public class ProcesserRequestTests
         GameProxy.Instance.CurrentData!.isRenderingDamage = renderedHere;
 
         processer.CallbackDamage(new S2CSingleHitHp { unitType = 1, index = 12, shipHp = 900, shieldHp = 70, damage = 50, hit = true });
-        processer.CallbackShieldDamage(new S2CSingleHitHp { index = 12, shieldHp = 60, damage = 25 });
+        processer.CallbackShieldDamage(new S2CSingleHitHp { unitType = 1, index = 12, shieldHp = 60, damage = 25 });
         processer.CallbackDamage(new S2CSingleHitHp { unitType = 2, index = 40, shipHp = 90, damage = 30 });
 
         Assert.Equal(850, carrier.Data.m_curHp);

@@ -64,7 +64,7 @@ public class SingleProcesserTests
         processer.RequestEndBattle(false, true);
         Assert.True(processer.isEndBattle);
         processer.RequestReconnect();
-        Assert.Single(sender.Sent);
+        Assert.Single(sender.Sent, s => s.Code == CmdCode.SINGLE_RECONNECT);
     }
 
     [Fact]

@@ -46,14 +46,18 @@ public partial class GameProxy
     /// so every client agrees) against the skill's rate, with debuffs weighed by the releaser's enhance and the
     /// target's resist.
     /// </summary>
-    public static void DecideSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    public static void DecideSkillBuff(ShipCore releasing, SkillData skill, ShipCore target) =>
+        target.ApplyBufferForSkill(releasing, skill, RollSkillBuff(releasing, skill, target) ? 1f : 0f,
+            skill.deviceType == DeviceType.Tactical ? BuffAction.Tactic : BuffAction.Normal);
+
+    /// <summary>The roll alone: true when the skill's buffs take hold on the unit. Networked modes send its outcome.</summary>
+    public static bool RollSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
-        bool tactical = skill.deviceType == DeviceType.Tactical;
-        float roll = tactical ? new LCG(skill.runtimeCount).next() : GameMathf.Next(SeedType.None);
+        float roll = skill.deviceType == DeviceType.Tactical ? new LCG(skill.runtimeCount).next() : GameMathf.Next(SeedType.None);
         float chance = skill.bufferDatas.Exists(b => b.state == 0)
             ? Instance.GetFinalBuffRate(DebuffEnhance(releasing), DebuffResist(target), skill.bufferRate)
             : skill.bufferRate;
-        target.ApplyBufferForSkill(releasing, skill, roll < chance ? 1f : 0f, tactical ? BuffAction.Tactic : BuffAction.Normal);
+        return roll < chance;
     }
 
     private static float DebuffEnhance(ShipCore unit) => unit switch

@@ -7,6 +7,7 @@ using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
 using Platform.Engine;
+using Proto_JavaNet;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
 using Ship = Client.Battle.Units.Core;
@@ -52,6 +53,22 @@ public sealed class OfflineBattle : MonoBehaviour
     public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
     {
         if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
+        return Begin(content, seed, withMeshes, () => BuildRecords(content, seed, shipsPerSide));
+    }
+
+    /// <summary>
+    /// The same battle played against the server: its fighters, indexes, hulls and seed come from the server's
+    /// battle creation, and every action goes through the networked processer of the room's mode.
+    /// </summary>
+    public static OfflineBattle BeginNetworked(OfflineBattleContent content, S2CCreateBattle created, bool withMeshes)
+    {
+        if (created.fighters.Count < 2 || created.fighters.Any(f => f.ships.Count == 0))
+            throw new InvalidDataException("networked battle: the server's battle needs two fighters with ships");
+        return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created));
+    }
+
+    private static OfflineBattle Begin(OfflineBattleContent content, int seed, bool withMeshes, Action buildRecords)
+    {
         IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
         ProcesserFactory.Register();
         AITreeLoader previousTrees = AITreeLoader.Default;
@@ -60,7 +77,7 @@ public sealed class OfflineBattle : MonoBehaviour
         // the battle's buff records come from the script layer's table, which the content stands in for
         IBattleScriptBridge? previousScript = BattleScript.Bridge;
         BattleScript.Bridge = new OfflineBuffTable(content);
-        BuildRecords(content, seed, shipsPerSide);
+        buildRecords();
         IFightResourceLoader previousLoader = FightResourceFactory.Loader;
         var effects = new OfflineEffects(withMeshes, previousLoader);
         FightResourceFactory.Loader = effects;
@@ -89,26 +106,38 @@ public sealed class OfflineBattle : MonoBehaviour
 
     private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide)
     {
-        OfflineBattleContent.Battlefield field = content.battlefield;
         LuaFighterCreator creator = LuaFighterCreator.Instance;
+        SetUp(creator, content, BluePlayer, BattleState.PVE, false, seed);
+
+        var devices = new DeviceNumbers();
+        // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag
+        creator.AddPlayerList(Fleet(creator, BluePlayer, EnumABSCamp.PLAYER, 1, content.fleets.blue, content, shipsPerSide, devices));
+        creator.AddPlayerList(Fleet(creator, RedPlayer, EnumABSCamp.MONSTER, 2, content.fleets.red, content, shipsPerSide, devices));
+        Obstacles(creator, content, devices);
+        creator.BindingFightData();
+        creator.BuildGameData();
+    }
+
+    /// <summary>The battlefield of the content, for the player, mode and seed given.</summary>
+    internal static void SetUp(LuaFighterCreator creator, OfflineBattleContent content, long playerId, BattleState state, bool networked, int seed)
+    {
+        OfflineBattleContent.Battlefield field = content.battlefield;
         creator.ClearBattlePlayer();
-        creator.SetPlayerId(BluePlayer.ToString());
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetIsNetworking(false);
+        creator.SetPlayerId(playerId.ToString());
+        creator.SetBattleState(state);
+        creator.SetIsNetworking(networked);
         creator.SetPrepareTime(field.prepareSeconds);
         creator.SetTotalTime(field.totalSeconds);
         creator.SetWarRange(field.warRange[0], field.warRange[1], field.warRange[2]);
         creator.SetRandomSeed(seed);
         creator.SetBluePoint(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
         creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
+    }
 
-        var devices = new DeviceNumbers();
-        // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag
-        creator.AddPlayerList(Fleet(creator, BluePlayer, EnumABSCamp.PLAYER, 1, content.fleets.blue, content, shipsPerSide, devices));
-        creator.AddPlayerList(Fleet(creator, RedPlayer, EnumABSCamp.MONSTER, 2, content.fleets.red, content, shipsPerSide, devices));
-        for (int i = 0; i < field.obstacles.Count; i++) Obstacle(creator.CreateObstacle(), field.obstacles[i], i, devices);
-        creator.BindingFightData();
-        creator.BuildGameData();
+    internal static void Obstacles(LuaFighterCreator creator, OfflineBattleContent content, DeviceNumbers devices)
+    {
+        List<OfflineBattleContent.Obstacle> stones = content.battlefield.obstacles;
+        for (int i = 0; i < stones.Count; i++) Obstacle(creator.CreateObstacle(), stones[i], i, devices);
     }
 
     private static Player Fleet(LuaFighterCreator creator, long id, EnumABSCamp camp, int side, List<string> classes, OfflineBattleContent content, int count, DeviceNumbers devices)
@@ -143,9 +172,12 @@ public sealed class OfflineBattle : MonoBehaviour
         public long Next() => ++m_next;
     }
 
+    /// <summary>Off while the shell's scene manager runs and steps the frame pump itself.</summary>
+    public bool StepsFramePump { get; set; } = true;
+
     private void Update()
     {
-        FramePump.Step();
+        if (StepsFramePump) FramePump.Step();
         GameManager? session = m_session;
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);

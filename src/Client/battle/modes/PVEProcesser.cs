@@ -1,0 +1,44 @@
+using Client.Battle.Core;
+using Proto_JavaNet;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The processer of ordinary PvE battles: the single-sided rules, ended by the PvE settlement.</summary>
+public class PVEProcesser : SingleProcesser
+{
+    // flag values of the settlement
+    private const int AbnormalExit = 0, ExitWithTimeLeft = 1, ExitWithTimeOver = 2;
+
+    public PVEProcesser(FightData data, IProcesserSender sender) : base(false, data, sender) { }
+
+    /// <summary>The settlement names every own ship's state; it is resent after a relogin when it could not go out.</summary>
+    public override void RequestEndBattle(bool result, bool isNormalExit)
+    {
+        base.RequestEndBattle(result, isNormalExit);
+        FightData data = m_gameData;
+        var settlement = new C2SPveBattleSettlement
+        {
+            result = result ? 1 : 0,
+            flag = !isNormalExit ? AbnormalExit : data.curPlayingTime <= 0 ? ExitWithTimeOver : ExitWithTimeLeft,
+            enemyNum = data.destroyed_RivalrySpaceship_InWar,
+            time = data.totalPlayingTime - data.curPlayingTime,
+        };
+        foreach (Player player in data.oneSelfDatas)
+            foreach (SpaceshipData ship in player.Spaceships) settlement.damages.Add(Damage(ship));
+        Sender.SendSettlement((int)CmdCode.PVE_BATTLE_SETTLEMENT, settlement);
+    }
+
+    private static MBattleDamage Damage(SpaceshipData ship) => new()
+    {
+        shipId = ship.uniqueId,
+        bowLife = ship.curBowLife,
+        poopLife = ship.curPoopLife,
+        rightWingLife = ship.curRightWingLife,
+        leftWingLife = ship.curLeftWingLife,
+        coreLife = ship.m_curHp,
+        energy = ship.m_curEnergy,
+        damage = ship.totalDamage,
+        maxHp = ship.maxHp,
+        shipTypeId = ship.templateId,
+    };
+}

@@ -1,0 +1,218 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+using Debug = Platform.Engine.Debug;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The notices and switches every mode shares beyond shots, hits and tactics: formation and path notices, buff
+/// changes, bubbles, device refreshes, falling stones, the attack-target report, and the hosting and path-sync
+/// switches of the master notices. An index that names no unit makes its entry do nothing.
+/// </summary>
+public abstract partial class ProcesserBase
+{
+    private const int ServerBuffData = -1;
+    private const int HostedMaster = 2;
+
+    /// <summary>The ship of that unique id takes its place and heading on the formation.</summary>
+    public virtual void CallbackPvpFormation(S2CPvPNoticeFormation message)
+    {
+        Ship? ship = null;
+        foreach (Ship candidate in GetAllArmy())
+            if (candidate && candidate.Data.uniqueId == message.shipId) { ship = candidate; break; }
+        if (ship == null) return;
+        if (message.loc != null) ship.CacheTransform.position = new Vector3(message.loc.x, 0f, message.loc.z);
+        if (message.direction is { } d && (d.rotationX != 0f || d.rotationY != 0f || d.rotationZ != 0f))
+            ship.CacheTransform.forward = new Vector3(d.rotationX, d.rotationY, d.rotationZ);
+    }
+
+    /// <summary>A path notice becomes flat points for the mode's path slot.</summary>
+    public virtual void CallbackPvpPath(S2CPvPNoticePath message)
+    {
+        if (message.path == null) return;
+        var points = new List<Vector3>(message.path.paths.Count);
+        foreach (MLocation point in message.path.paths) points.Add(new Vector3(point.x, 0f, point.z));
+        List<Ship> all = GetAllArmy();
+        CallbackSyncPath(FindShip(all, message.path.shipIndex), FindShip(all, message.path.tarShipIndex), points);
+    }
+
+    public virtual void CallbackSyncPath(Ship? ship, Ship? target, List<Vector3> points) { }
+
+    public virtual void CallbackCollectFire(List<int> ships, int targetIndex) { }
+
+    /// <summary>The server's falling stones take these skill indexes.</summary>
+    public virtual void CallbackObstaclesCreat(Queue<int> skillIndexs)
+    {
+        if (m_proxy.CurrentManager is { } session && session) session.SetCacheStoneIndex(skillIndexs);
+    }
+
+    /// <summary>
+    /// The server's buff stacks: a buff it holds that this client lacks is created, a differing stack count is set
+    /// to the server's, and 0 stacks end the buff.
+    /// </summary>
+    public virtual void CallbackBuffChange(S2CBuffChange message)
+    {
+        List<Ship> all = GetAllArmy();
+        foreach (BuffChange change in message.changes)
+        {
+            Ship? ship = change == null ? null : FindShip(all, change.unitIndex);
+            if (ship == null || BufferTrigger.Get(ship.gameObject) is not { } holder) continue;
+            foreach (MReconnectBuff? buff in change!.buffs)
+            {
+                if (buff == null) continue;
+                BaseEffect? effect = holder.GetEffect(buff.buffId);
+                if (effect == null && buff.num != 0) CreateBuffByServer(holder, ship, buff);
+                else if (effect != null && effect.m_additionCount != buff.num)
+                    holder.ClearBufferByServer(buff.buffId, effect.m_additionCount - buff.num, -1, BuffAction.None, -1);
+            }
+        }
+    }
+
+    private void CreateBuffByServer(BufferTrigger holder, Ship target, MReconnectBuff buff)
+    {
+        ShipCore? releaser;
+        BufferData? data;
+        if (buff.index == ServerBuffData)
+        {
+            releaser = target;
+            data = LuaFighterCreator.Instance.GetBuffData(buff.buffId);
+        }
+        else
+        {
+            Ship? ship = FindShip(GetAllArmy(), buff.index);
+            if (ship == null)
+            {
+                UAVCore? drone = FindDrone(buff.index);
+                ship = drone ? drone!.Owner : null;
+            }
+            releaser = ship;
+            data = ship?.GetBuffData(buff.buffId, (BuffAction)buff.type);
+        }
+        if (data == null) return;
+        holder.ApplyBufferByServer(releaser, target, data, buff.num, -1, (BuffAction)buff.type, -1);
+    }
+
+    /// <summary>The server's miss, immunity or resisted debuff shows over the ship.</summary>
+    public virtual void CallbackUnitBobbling(S2CUnitBubbling message)
+    {
+        if (FindShip(GetAllArmy(), message.index) is not { } ship) return;
+        switch (message.bubbling)
+        {
+            case BubblingEnum.Evade:
+                m_proxy.Broadcast(FIGHT_MESSAGE.UI_GAME_DAMAGE, 0, UIDamageType.Miss, ship.ShipKey, ship.CacheTransform.position);
+                break;
+            case BubblingEnum.Immune_Damage: ship.SetPrompt(FightRuntimes.ImmunityDamage); break;
+            case BubblingEnum.Resist_DeBuff: ship.SetPrompt(FightRuntimes.ResistBuff); break;
+        }
+    }
+
+    /// <summary>The server's uses and cooldown for the named device of a live ship; a tactic's button flashes.</summary>
+    public virtual void CallbackDeviceFlush(S2CDeviceInfoFlush message)
+    {
+        List<Ship> all = GetAllArmy();
+        foreach (DeviceInfo info in message.info)
+        {
+            if (FindShip(all, info.unitIndex) is not { IsDead: false } ship) continue;
+            foreach (DeviceData device in ship.Device.TacticDeviceCores)
+            {
+                if (device.Skill.uniqueId != info.uuid) continue;
+                ResetDevice(device, info);
+                EventBus.Default.Broadcast(DeviceMarks.Skill_Specail_Effect, info.uuid, ship);
+            }
+            foreach (DeviceData device in ship.Device.CommonDeviceCores)
+                if (device.Skill.uniqueId == info.uuid) ResetDevice(device, info);
+        }
+    }
+
+    private static void ResetDevice(DeviceData device, DeviceInfo info)
+    {
+        device.resetUsageCounter(info.useTime);
+        // whole seconds: the server's milliseconds are divided as integers
+        if (info.cdTime != -1) device.resetCoolDown(info.cdTime / 1000);
+    }
+
+    /// <summary>Reports a ship's new targets when this client speaks for the ship.</summary>
+    public virtual void RequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget)
+    {
+        m_reporting.ship = ship;
+        if (!m_proxy.CanSendProtocol(m_reporting)) return;
+        m_sender.Send((int)CmdCode.PVP_CHANGE_ATTACKTARGET, new C2SShipChangeTarget
+        {
+            index = ship.Index,
+            targetIndex = target ? target!.Index : 0,
+            targetAiIndex = aiTarget ? aiTarget!.Index : 0,
+        });
+    }
+
+    private readonly ReportingShip m_reporting = new();
+
+    // the facade's sending rule asks about a unit's side and hosting
+    private sealed class ReportingShip : IReportingUnit
+    {
+        public Ship? ship;
+        public bool IsClient => ship.IsClient();
+        public bool GetIsHosting() => ship != null && ship.GetIsHosting();
+    }
+
+    // hosting and path sync
+
+    public virtual void SetHosting(long playerId, bool needHosting)
+    {
+        foreach (Ship ship in ShipsOf(playerId)) Host(ship, needHosting, !needHosting);
+    }
+
+    public virtual void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster)
+    {
+        foreach (Ship ship in ShipsOf(playerId)) Host(ship, needHosting, needHosting && !isSelfMaster);
+    }
+
+    /// <summary>State 2 is hosted. A master syncs the paths of state 0 and stops for state 2; others sync states 0 to 2.</summary>
+    public virtual void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster)
+    {
+        bool? sync = isSelfMaster
+            ? state switch { 0 => true, HostedMaster => false, _ => null }
+            : state is >= 0 and <= HostedMaster ? true : null;
+        foreach (Ship ship in ShipsOf(playerId))
+        {
+            ship.IsHosting = state == HostedMaster;
+            if (sync is { } on) ship.Sync.SetSyncPath(on);
+        }
+    }
+
+    public virtual void SetEnemyHostingWolf(bool isSelfMaster)
+    {
+        foreach (Ship ship in GetAllArmy())
+            if (ship && ship.IsEnemy()) Host(ship, true, !isSelfMaster);
+    }
+
+    public virtual void SetMasterSyncPath()
+    {
+        foreach (Ship ship in GetAllArmy())
+            if (ship && (ship.IsClient() || ship.IsEnemy())) ship.Sync.SetSyncPath(false);
+    }
+
+    public virtual void SetSelfSyncPath()
+    {
+        foreach (Ship ship in GetAllArmy())
+            if (ship && ship.IsClient()) ship.Sync.SetSyncPath(false);
+    }
+
+    private static void Host(Ship ship, bool hosted, bool syncPath)
+    {
+        ship.IsHosting = hosted;
+        ship.Sync.SetSyncPath(syncPath);
+    }
+
+    private IEnumerable<Ship> ShipsOf(long playerId)
+    {
+        foreach (Ship ship in GetAllArmy())
+            if (ship && ship.PlayerID == playerId) yield return ship;
+    }
+}

@@ -1,0 +1,71 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The server's tactic-release notices every mode shares: the ship releases the tactic the server granted.</summary>
+public abstract partial class ProcesserBase
+{
+    private const int ReleaseGranted = 1;
+
+    // the skills copy the indexes they are given, so one queue serves every granted release
+    private readonly Queue<int> m_releaseIndexs = new();
+
+    /// <summary>
+    /// A granted single-sided release: the ship turns to the server's heading when it differs, and the tactic is
+    /// found by unique id, or by template id when the server names none.
+    /// </summary>
+    public virtual void CallbackReleaseSkill(S2CSingleUseSkill message)
+    {
+        if (message.result != ReleaseGranted) return;
+        List<Ship> all = GetAllArmy();
+        Ship? ship = FindShip(all, message.index);
+        if (ship == null) return;
+        if (Heading(message.direction) is { } heading && !SameDirection(ship.CacheTransform.forward, heading))
+            ship.CacheTransform.forward = heading;
+        DeviceData? device = message.deviceId <= 0 ? TacticByTemplate(ship, message.deviceTemplateId) : ship.Device.GetTacticDeviceCore(message.deviceId);
+        if (device == null) return;
+        Release(ship, device, FindShip(all, message.targetIndex), message.releasePart, message.validePoint, message.targetLocation, message.skillIndexs, 1f);
+    }
+
+    /// <summary>A two-sided release: the heading is always taken, the tactic only by unique id, and titan ammunition scales it in guild battles.</summary>
+    public virtual void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message)
+    {
+        if (message.result != ReleaseGranted) return;
+        List<Ship> all = GetAllArmy();
+        Ship? ship = FindShip(all, message.index);
+        if (ship == null) return;
+        if (Heading(message.direction) is { } heading) ship.CacheTransform.forward = heading;
+        DeviceData? device = ship.Device.GetTacticDeviceCore(message.deviceId);
+        if (device == null) return;
+        Release(ship, device, FindShip(all, message.targetIndex), message.releasePart, message.validePoint, message.targetLocation,
+            message.skillIndexs, AmmoScale(message.useAmmo, message.ammo));
+    }
+
+    private void Release(Ship ship, DeviceData device, Ship? target, int releasePart, int validePoint, MLocation? location, List<int> indexs, float scale)
+    {
+        Vector3 point = location != null ? new Vector3(location.x, 0f, location.z) : Vector3.zero;
+        m_releaseIndexs.Clear();
+        foreach (int index in indexs) m_releaseIndexs.Enqueue(index);
+        m_proxy.NoticeFireSkill(ship, device, target, releasePart, validePoint == 1, point, m_releaseIndexs, scale);
+    }
+
+    /// <summary>The titan ammunition's scale in a guild battle when the message says it is used; else 1.</summary>
+    protected float AmmoScale(bool useAmmo, MBattleAmmo? ammo) =>
+        useAmmo && ammo != null && m_proxy.CurrentData?.battleState == BattleState.GVG ? m_proxy.GetTitanAmmunitionScaleFactor(ammo.templateId) : 1f;
+
+    // a heading only counts when all three components are set
+    private static Vector3? Heading(MDirection? direction) =>
+        direction is { rotationX: not 0f, rotationY: not 0f, rotationZ: not 0f } ? new Vector3(direction.rotationX, direction.rotationY, direction.rotationZ) : null;
+
+    private static bool SameDirection(Vector3 a, Vector3 b) => Mathf.Approximately(a.x, b.x) && Mathf.Approximately(a.y, b.y) && Mathf.Approximately(a.z, b.z);
+
+    private static DeviceData? TacticByTemplate(Ship ship, int templateId)
+    {
+        foreach (DeviceData device in ship.Device.TacticDeviceCores)
+            if (device.Skill.templateId == templateId) return device;
+        return null;
+    }
+}

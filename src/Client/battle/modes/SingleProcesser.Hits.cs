@@ -1,0 +1,128 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Shield;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// Hits in a single-sided battle. Offline the facade computes and applies every hit itself. Networked the server is
+/// the judge: a skill's hit joins the 0.1 s fight pack and nothing is applied here until the server's hit notice
+/// comes back; while the battle is being cancelled hits are swallowed.
+/// </summary>
+public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, IShieldHitProcesser, IEffectDamageProcesser
+{
+    private const int ShipHitUnit = 1, DroneHitUnit = 3, ShieldHitPart = 5;
+
+    public virtual bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance)
+    {
+        if (!m_isNetWork) return false;
+        if (m_isInterrupt || OwnerIsDead(skill)) return true;
+        C2SSingleHit hit = Hit(skill, SkillUnit, beAttack.Index, beAttack.CacheTransform.position, partType, ShipHitUnit);
+        hit.distance = distance;
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
+        return true;
+    }
+
+    public virtual bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill)
+    {
+        if (!m_isNetWork) return false;
+        if (m_isInterrupt || OwnerIsDead(skill)) return true;
+        QueueHit(Hit(skill, DroneHitUnit, beAttack.Index, beAttack.transform.position, 0, DroneHitUnit), skill);
+        return true;
+    }
+
+    /// <summary>Hits on skill objects are resolved here in every mode.</summary>
+    public virtual bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => false;
+
+    /// <summary>A hit on a raised shield, reported at the point on the shield; the owner is not asked about.</summary>
+    public virtual bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint)
+    {
+        if (!m_isNetWork) return false;
+        if (m_isInterrupt || !beAttack) return true;
+        C2SSingleHit hit = Hit(skill, SkillUnit, beAttack.Index, beAttack.CacheTransform.position, ShieldHitPart, ShipHitUnit);
+        Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
+        MLocation at = hit.activeUnit!.location!;
+        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
+        return true;
+    }
+
+    /// <summary>Networked, a buff's tick on a ship is the server's to decide.</summary>
+    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack)
+    {
+        if (!m_isNetWork) return false;
+        if (m_isInterrupt) return true;
+        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
+        {
+            buffId = effect.id,
+            index = beAttack.Index,
+            unitType = effect.hostInShip ? 1 : 2,
+            srcIndex = effect.releaseCore?.Index ?? 0,
+        });
+        return true;
+    }
+
+    /// <summary>Buff damage to drones is applied here in every mode.</summary>
+    public virtual bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => false;
+
+    public virtual bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack)
+    {
+        if (!m_isNetWork) return false;
+        if (m_isInterrupt) return true;
+        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
+        {
+            buffId = effect.id,
+            index = beAttack.Index,
+            unitType = effect.hostInShip ? 1 : 2,
+        });
+        return true;
+    }
+
+    public virtual void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+
+    public virtual void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+
+    public virtual void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
+
+    private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
+    {
+        if (skill is AbstractSkill live) live.IsSync = true;
+        AddUnitHit(hit);
+    }
+
+    // a pooled record: every field is written, so nothing of its last use is left
+    private C2SSingleHit Hit(ILiveSkill skill, int activeType, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
+    {
+        C2SSingleHit hit = AllocateHit();
+        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, skill.gameObject.transform.position, 0, activeType, (int)skill.m_skill.deviceType);
+        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
+        hit.srcIndex = OwningShipIndex(skill);
+        hit.timestamp = Timestamp();
+        hit.distance = 0f;
+        hit.pierce = false;
+        return hit;
+    }
+
+    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
+    {
+        unit.index = index;
+        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
+        unit.partType = partType;
+        unit.unitType = unitType;
+        unit.deviceType = deviceType;
+        unit.drone_boom = 0;
+    }
+
+    // a hit by a skill whose firing unit has died is dropped
+    private static bool OwnerIsDead(ILiveSkill skill) => skill.m_ownerCore is { } owner && owner && owner.IsDead;
+
+    private static int OwningShipIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;
+}

@@ -1,0 +1,35 @@
+using Client.Battle.Core;
+using Platform.Engine;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The server's path and collective-fire notices of a single-sided battle.</summary>
+public partial class SingleProcesser
+{
+    /// <summary>The ship follows the server's path and, when it names one, takes the target.</summary>
+    public override void CallbackSyncPath(Ship? ship, Ship? target, List<Vector3> points)
+    {
+        if (!ship) return;
+        ship!.SetPathPoints(points);
+        if (target) ship.SetTarget(target);
+    }
+
+    /// <summary>The listed live ships drop their moves and fire at the target, whose ring shows once per entry.</summary>
+    public override void CallbackCollectFire(List<int> ships, int targetIndex)
+    {
+        List<Ship> all = GetAllArmy();
+        if (ships == null || FindShip(all, targetIndex) is not { } target) return;
+        FightRoot? root = FightRoot.Live;
+        foreach (int index in ships)
+        {
+            if (FindShip(all, index) is { IsDead: false } ship)
+            {
+                ship.CancelMoveTarget();
+                ship.SetTarget(target);
+                root?.PathRenderer?.ShowSpecial(ship);
+            }
+            root?.AssistRenderer?.DisplayActiving(true, target);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Client.Battle.Core;
+using Proto_JavaNet;
+
+namespace Client.Battle.Modes.Offline;
+
+/// <summary>
+/// The records of a battle the server created: the first fighter is this client's player, every fighter's ships are
+/// the content's classes of their templates with the server's indexes and hulls, on the content's battlefield.
+/// </summary>
+internal static class NetworkRecords
+{
+    public static void Build(OfflineBattleContent content, S2CCreateBattle created)
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        OfflineBattle.SetUp(creator, content, created.fighters[0].playerId, (BattleState)created.roomType, true, created.randomSeed);
+        // shots travel in the 0.1 s pack rather than one message each
+        creator.SetIsOptimizeMuzzleShootPack(true);
+        var devices = new OfflineBattle.DeviceNumbers();
+        foreach (MBattleFighter fighter in created.fighters)
+        {
+            Player player = creator.CreatePlayer(fighter.playerId.ToString())!;
+            player.camp = fighter.camp;
+            player.side = fighter.side;
+            player.randomSeed = fighter.randomSeed;
+            foreach (MBattleShip ship in fighter.ships)
+            {
+                SpaceshipData record = ShipRecords.Record(content.ClassOf(ship.shipTemplateId), ship.shipId, devices);
+                record.index = ship.unit?.index ?? 0;
+                if (ship.maxCoreLife > 0) record.maxHp = ship.maxCoreLife;
+                record.m_curHp = ship.coreLife;
+                player.AddSpaceshipData(record);
+            }
+            creator.AddPlayerList(player);
+        }
+        OfflineBattle.Obstacles(creator, content, devices);
+        // the server's indexes come first; the client numbers what it makes after them
+        GameProxy.Instance.SetIncreaseIndex(created.maxIndex);
+        creator.BindingFightData();
+        creator.BuildGameData();
+    }
+}

@@ -1,0 +1,145 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Battle.Units.Drones;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// What a networked PvE battle must do with the server, each through the real processer, the facade's notice
+/// handlers and a recording sender: the release, hit, buff, talent, refresh and stone roads.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class NetworkedFaultTests
+{
+    private static readonly Dictionary<string, Action<NetworkedPveRig>> Cases = new()
+    {
+        ["a tactic release is sent and fires nothing until the answer"] = rig =>
+        {
+            Ship own = rig.Own;
+            own.CacheTransform.forward = new Vector3(0f, 0f, 1f);
+            Assert.True(rig.Processer.RequestReleaseSkill(own, rig.TacticDevice, rig.Enemy, new Vector3(30f, 5f, 40f), true, 1));
+            C2SSingleUseSkill sent = rig.Sender.Last<C2SSingleUseSkill>();
+            Assert.Equal((NetworkedPveRig.OwnIndex, NetworkedPveRig.TacticId, NetworkedPveRig.TacticTemplate, NetworkedPveRig.EnemyIndex, 1, 1),
+                (sent.index, sent.deviceId, sent.deviceTemplateId, sent.targetIndex, sent.validePoint, sent.releasePart));
+            Assert.Equal((30f, 0f, 40f), (sent.targetLocation!.x, sent.targetLocation.y, sent.targetLocation.z));
+            Assert.Equal(1f, sent.direction!.rotationZ, 3);
+            Assert.Equal(0, own.Data.skillAttackCount);
+        },
+        ["the server's 60006 answer releases the tactic"] = rig =>
+        {
+            var answer = new S2CSingleUseSkill { result = 1, index = NetworkedPveRig.OwnIndex, deviceId = NetworkedPveRig.TacticId, targetIndex = NetworkedPveRig.EnemyIndex };
+            answer.skillIndexs.Add(501);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_USE_SKILL, answer);
+            Assert.Equal(1, rig.Own.Data.skillAttackCount);
+            // a refused release fires nothing
+            NetworkedPveRig.Raise(CmdCode.SINGLE_USE_SKILL, new S2CSingleUseSkill { result = 0, index = NetworkedPveRig.OwnIndex, deviceId = NetworkedPveRig.TacticId });
+            Assert.Equal(1, rig.Own.Data.skillAttackCount);
+        },
+        ["a hit is reported in the fight pack, not applied, and the server's hit points apply once"] = rig =>
+        {
+            rig.Data.isRenderingDamage = true;
+            Ship enemy = rig.Enemy;
+            var shell = new InstantShell { m_ownerCore = rig.Own, gameObject = new GameObject("shell"), m_skill = ShipRig.Gun() };
+            GameProxy.Instance.NoticeDamageSpaceship(enemy, null, shell, 12f, enemy.CacheTransform.position);
+            Assert.Equal(1000, enemy.Data.m_curHp);
+            rig.Flush();
+            C2SFightingPack pack = rig.Sender.Last<C2SFightingPack>();
+            C2SSingleHit hit = Assert.Single(pack.unitHit);
+            Assert.Equal((NetworkedPveRig.EnemyIndex, 1, NetworkedPveRig.OwnIndex, 12f), (hit.passiveUnit!.index, hit.passiveUnit.unitType, hit.srcIndex, hit.distance));
+            var answer = new S2CUnitHitPack();
+            answer.singleHitHp.Add(new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 1000, shieldHp = -1, damage = 40, partType = 4 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, answer);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, answer);
+            Assert.Equal(960, enemy.Data.m_curHp);
+            Assert.Equal(80, rig.Data.maxServerTotalDamage);
+        },
+        ["a skill buff roll carries its outcome"] = rig =>
+        {
+            SkillData tactic = rig.TacticDevice.Skill;
+            tactic.bufferRate = 1.01f;
+            rig.Processer.RequesSkillBuff(rig.Own, tactic, rig.Enemy);
+            C2SSkillBuffTrigger sent = rig.Sender.Last<C2SSkillBuffTrigger>();
+            Assert.Equal((1000000, (int)BuffAction.Tactic, NetworkedPveRig.EnemyIndex), (sent.randomRate, sent.buffAction, sent.targetShipIndex));
+            tactic.bufferRate = 0f;
+            rig.Processer.RequesSkillBuff(rig.Own, tactic, rig.Enemy);
+            Assert.Equal(0, rig.Sender.Last<C2SSkillBuffTrigger>().randomRate);
+        },
+        ["buff damage starts from the server's hull"] = rig =>
+        {
+            NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, damage = 10, shipHp = 500 });
+            Assert.Equal(490, rig.Enemy.Data.m_curHp);
+        },
+        ["a dead ship takes no more damage"] = rig =>
+        {
+            Ship enemy = rig.Enemy;
+            enemy.m_isDead = true;
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 700, shieldHp = -1, damage = 50 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, damage = 10, shipHp = 700 });
+            Assert.Equal(700, enemy.Data.m_curHp);
+            Assert.Equal(0, rig.Data.maxServerTotalDamage);
+        },
+        ["a hit on a drone (unit type 3) reaches the drone"] = rig =>
+        {
+            rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);
+            UAVCore drone = rig.Own.m_droneController.GetUAVs()[0];
+            rig.Processer.RequestAddUav(drone);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
+            Assert.Equal(60, drone.m_uavData.curHp);
+        },
+        ["a mode without its processer refuses to start"] = _ =>
+        {
+            NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.PVP, networked: true));
+            Assert.Contains("PVP", refused.Message);
+        },
+        ["the ship refresh sets the shield points"] = rig =>
+        {
+            var refresh = new S2CNoticeBattleShip();
+            refresh.ships.Add(new MSimpleBattleShip { index = NetworkedPveRig.OwnIndex, coreLife = 800, energy = 50, shieldHp = 30 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
+            Assert.Equal((800, 50, 30), (rig.Own.Data.m_curHp, rig.Own.Data.curEnergy, rig.Own.Defense.GetCurHp()));
+        },
+        ["a talent request carries the level, skips absent targets and pairs parts only when they match"] = rig =>
+        {
+            Ship own = rig.Own, enemy = rig.Enemy;
+            rig.Processer.RequestTriggerTalent(2, 1, own, new[] { enemy, null!, own }, new[] { 4 });
+            C2STriggerTalent sent = rig.Sender.Last<C2STriggerTalent>();
+            Assert.Equal((NetworkedPveRig.OwnIndex, 215, 3, 2, 1), (sent.index, sent.talentId, sent.talentLevel, sent.triggerIndex, sent.actionIndex));
+            Assert.Equal(new[] { (NetworkedPveRig.EnemyIndex, 0), (NetworkedPveRig.OwnIndex, 0) }, sent.targets.Select(t => (t.tarIndex, t.partType)));
+            rig.Processer.RequestTriggerTalent(2, 1, own, new[] { enemy }, new[] { 4 });
+            Assert.Equal(4, rig.Sender.Last<C2STriggerTalent>().targets[0].partType);
+            int sentBefore = rig.Sender.Sent.Count;
+            rig.Processer.RequestTriggerTalent(2, 1, own, Array.Empty<Ship>(), Array.Empty<int>());
+            enemy.Data.captain = null;
+            rig.Processer.RequestTriggerTalent(2, 1, enemy, new[] { own }, new[] { 0 });
+            Assert.Equal(sentBefore, rig.Sender.Sent.Count);
+        },
+        ["the server's falling-stone indexes reach the obstacles"] = rig =>
+        {
+            var stones = new S2CFallingStoneDown();
+            stones.index.AddRange(new[] { 70, 71 });
+            NetworkedPveRig.Raise(CmdCode.FALLING_STONE, stones);
+            Assert.Equal(new[] { 70, 71 }, rig.Session.ObstacleSide!.GetCacheSkillIndexs());
+        },
+        ["a shield request while the battle is being cancelled is not taken"] = rig =>
+        {
+            rig.Processer.SetInterrupt(true);
+            Assert.False(rig.Processer.RequestReleaseShield(rig.Own));
+            Assert.DoesNotContain(CmdCode.SINGLE_USE_SHIELD, rig.Sender.Codes);
+        },
+    };
+
+    public static TheoryData<string> Faults => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_networked_PvE_battle_speaks_to_the_server(string fault)
+    {
+        using var rig = new NetworkedPveRig();
+        Cases[fault](rig);
+    }
+}

@@ -1,0 +1,113 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Net;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>
+/// A logged-in client session against an area server with a battle room: the supervisor dispatches to the
+/// process-wide event bus and network facade, so the battle facade hears the room's notices and the processers'
+/// sends reach the room. The login check uses a test account; the login handlers install the session key.
+/// </summary>
+internal sealed class BattleRoomSession : IDisposable
+{
+    public const float FrameDelta = 1f / 30f;
+
+    public readonly DevKeys Keys = new();
+    public readonly AreaGameServer Server;
+    public readonly BattleRoom Room;
+    public readonly DevAccounts Accounts = new("word");
+    private const string Pilot = "pilot", PilotPassword = "secret";
+    public readonly FakeShell Shell = new();
+    public readonly RecordingBridge Scripts = new();
+    public readonly NetworkManager Manager;
+    public readonly NullBackend Backend = new();
+    private OfflineBattle? m_battle;
+
+    public BattleRoomSession(BattleRoomRoster? roster = null)
+    {
+        EngineLoop.Reset();
+        ApplicationNetwork.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Accounts.AddTestAccount(Pilot, PilotPassword);
+        Server = new AreaGameServer(Keys) { Accounts = Accounts };
+        Room = new BattleRoom(Server, roster);
+        var settings = new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = false };
+        Manager = new GameObject("GameManager").AddComponent<NetworkManager>();
+        Manager.Init(settings, new EncryptInfo(Keys.PrivateKeyText), EventBus.Default, Shell, Scripts, NetworkProxy.Instance);
+        Frame(0);
+    }
+
+    /// <summary>Connects, takes the server's login answer and installs the session key of the key exchange.</summary>
+    public BattleRoomSession LogIn()
+    {
+        NetworkProxy.Instance.DoConnect(Server.Address.ToString(), Server.Port);
+        PumpUntil(() => Manager.Status == NetworkStatus.Connected, "Connected");
+        Server.WaitForLink();
+        var (account, token) = Accounts.SignIn(Pilot, PilotPassword)!.Value;
+        NetworkProxy.Instance.SendMessage(AreaGameServer.CheckLogin, new C2SCheckLogin { accountId = account, sdkLoginKey = token }, false, false);
+        PumpUntil(() => Manager.HeartbeatOn, "heartbeats on");
+        bool keyed = false;
+        PlayerDAL.Instance.C2SGetEncryptInfo(() => keyed = true);
+        PumpUntil(() => keyed, "the session key");
+        return this;
+    }
+
+    /// <summary>Asks the room for a PvE battle and returns its creation as the script layer receives it.</summary>
+    public S2CCreateBattle RequestBattle()
+    {
+        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
+        return ProtoBuf.Serializer.Deserialize<S2CCreateBattle>((ReadOnlyMemory<byte>)Answer(BattleRoom.RequestBattle));
+    }
+
+    public OfflineBattle Begin(S2CCreateBattle created) =>
+        m_battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false);
+
+    /// <summary>The body of the next message of <paramref name="cmd"/> that reached the script layer.</summary>
+    public byte[] Answer(int cmd)
+    {
+        int seen = Scripts.OnSocket.Count(m => m.Cmd == cmd);
+        PumpUntil(() => Scripts.OnSocket.Count(m => m.Cmd == cmd) > seen, $"message {cmd}");
+        return Scripts.OnSocket.Last(m => m.Cmd == cmd).Body;
+    }
+
+    public void Frame(float seconds)
+    {
+        Backend.frameDelta = seconds;
+        EngineLoop.RunFrame(Backend);
+    }
+
+    // the supervisor watches heartbeat answers on the virtual clock, which runs far ahead of the heartbeat thread
+    private const int HeartbeatFrames = 150;
+
+    /// <summary>Battle frames until the condition holds; the room answers in real time meanwhile.</summary>
+    public void PlayUntil(Func<bool> condition, int frameLimit)
+    {
+        for (int i = 0; i < frameLimit && !condition(); i++)
+        {
+            Frame(FrameDelta);
+            if (i % HeartbeatFrames == 0) Server.Send(FrameServer.HeartBeat);
+            // the room's answers to this frame's sends are on their way: give them a moment now and then
+            if (i % 10 == 0) Thread.Sleep(1);
+        }
+    }
+
+    public void PumpUntil(Func<bool> condition, string what) => Loopback.Until(() =>
+    {
+        Frame(0);
+        return condition();
+    }, what);
+
+    public void Dispose()
+    {
+        m_battle?.End();
+        Platform.Engine.Object.DestroyImmediate(Manager.gameObject);
+        EngineLoop.Reset();
+        ApplicationNetwork.ReachabilityOverride = null;
+        GameProxy.Instance.UnBinding();
+        Server.Dispose();
+        Keys.Dispose();
+    }
+}

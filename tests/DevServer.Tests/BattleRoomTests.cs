@@ -1,0 +1,89 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Net;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace DevServer.Tests;
+
+[Collection("engine")]
+public class BattleRoomTests
+{
+    private const int BattleFrames = 30 * 300;
+
+    [Fact]
+    public void A_logged_in_client_plays_a_networked_PvE_battle_against_the_room_to_its_settlement()
+    {
+        using var session = new BattleRoomSession().LogIn();
+        S2CCreateBattle created = session.RequestBattle();
+        Assert.Equal(2, created.fighters.Count);
+        OfflineBattle battle = session.Begin(created);
+
+        session.PlayUntil(() => battle.IsOver, BattleFrames);
+        Assert.True(battle.IsOver, "the battle did not end");
+        // the settlement goes out after the closing camera
+        session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
+        Loopback.Until(() => session.Room.Settlement != null, "the settlement");
+
+        foreach (CmdCode kind in new[] { CmdCode.SINGLE_LOADING_FINISH, CmdCode.SINGLE_START_BATTLE, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK,
+                     CmdCode.SINGLE_SYNC_STATE, CmdCode.SINGLE_USE_SKILL, CmdCode.PVE_BATTLE_SETTLEMENT })
+            Assert.True(session.Room.Seen(kind) > 0, $"the room saw no {kind}");
+        Assert.Contains(session.Server.Log, line => line.StartsWith("room: tactic of ship") && line.EndsWith("granted"));
+        // the room decides every death, and each of its hits was applied once: a ship can stand above the room's
+        // hull only by what it healed here, never below it
+        foreach (Ship ship in battle.Ships)
+        {
+            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
+        }
+        Assert.Equal(created.fighters[0].ships.Count, session.Room.Settlement!.damages.Count);
+    }
+
+    [Fact]
+    public void Garbage_from_the_room_crashes_nothing_and_leaves_the_battle_playable()
+    {
+        using var session = new BattleRoomSession().LogIn();
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.Ships.Any(s => s.IsDead), BattleFrames);
+        Ship dead = battle.Ships.First(s => s.IsDead);
+        Ship live = battle.Ships.First(s => !s.IsDead);
+        var random = new Random(7);
+        foreach (CmdCode cmd in new[] { CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.SINGLE_USE_SKILL, CmdCode.PVP_NOTICE_ATTACK, CmdCode.SINGLE_HIT,
+                     CmdCode.SINGLE_BUFF_DAMAGE, CmdCode.SINGLE_NOTICE_BATTLESHIP, CmdCode.FALLING_STONE, CmdCode.SINGLE_TRIGGER_TALENT })
+        {
+            // field number 0 never decodes, whatever follows
+            byte[] body = new byte[1 + random.Next(64)];
+            random.NextBytes(body);
+            body[0] = 0x07;
+            session.Server.Send((int)cmd, body);
+        }
+        // a ship the battle never had, a dead one, and a hit on a live ship told with a life it had long ago
+        session.Server.Send((int)CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = 999, shipHp = 10, damage = 5, hit = true });
+        session.Server.Send((int)CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = dead.Index, shipHp = 500, damage = 50, shieldHp = -1, hit = true });
+        session.Server.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = dead.Index, shipHp = 500, damage = 50 });
+        var late = new S2CUnitHitPack();
+        late.singleHitHp.Add(new S2CSingleHitHp { unitType = 1, index = live.Index, shipHp = live.Data.maxHp, damage = 1, shieldHp = -1, hit = true });
+        late.unitExplode.Add(new MExplodeUnit { index = dead.Index, unitType = 1 });
+        session.Server.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, late);
+
+        session.PlayUntil(() => battle.IsOver, BattleFrames);
+        session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
+        Loopback.Until(() => session.Room.Settlement != null, "the settlement");
+        Assert.True(dead.IsDead);
+        foreach (Ship ship in battle.Ships)
+        {
+            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
+        }
+    }
+
+    [Fact]
+    public void A_link_that_has_not_signed_in_gets_no_battle()
+    {
+        using var session = new BattleRoomSession();
+        NetworkProxy.Instance.DoConnect(session.Server.Address.ToString(), session.Server.Port);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "Connected");
+        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
+        Loopback.Until(() => session.Server.Log.Contains("room: battle refused: the link has not signed in"), "the refusal");
+    }
+}
