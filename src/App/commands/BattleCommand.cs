@@ -19,6 +19,7 @@ public static class BattleCommand
 
     public static int Run(string[] args)
     {
+        if (ReplayOptions.Asks(args)) return ReplayOptions.Run(args);
         Options options = Parse(args);
         OfflineBattleContent content = LoadContent(options.ContentDir);
         EngineLoop.Reset();

@@ -49,7 +49,7 @@ public sealed class OfflineBattle : MonoBehaviour
     public bool IsOver { get; private set; }
 
     /// <summary>Builds the battle and its session; it runs with the engine's frames from here on.</summary>
-    public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
+    public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes, ReplayMode replayMode = ReplayMode.None)
     {
         if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
         IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
@@ -60,7 +60,7 @@ public sealed class OfflineBattle : MonoBehaviour
         // the battle's buff records come from the script layer's table, which the content stands in for
         IBattleScriptBridge? previousScript = BattleScript.Bridge;
         BattleScript.Bridge = new OfflineBuffTable(content);
-        BuildRecords(content, seed, shipsPerSide);
+        BuildRecords(content, seed, shipsPerSide, replayMode);
         IFightResourceLoader previousLoader = FightResourceFactory.Loader;
         var effects = new OfflineEffects(withMeshes, previousLoader);
         FightResourceFactory.Loader = effects;
@@ -87,7 +87,7 @@ public sealed class OfflineBattle : MonoBehaviour
         return battle;
     }
 
-    private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide)
+    private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide, ReplayMode replayMode)
     {
         OfflineBattleContent.Battlefield field = content.battlefield;
         LuaFighterCreator creator = LuaFighterCreator.Instance;
@@ -99,6 +99,7 @@ public sealed class OfflineBattle : MonoBehaviour
         creator.SetTotalTime(field.totalSeconds);
         creator.SetWarRange(field.warRange[0], field.warRange[1], field.warRange[2]);
         creator.SetRandomSeed(seed);
+        creator.SetReplayMode(replayMode);
         creator.SetBluePoint(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
         creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
 
