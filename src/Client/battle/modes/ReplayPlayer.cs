@@ -47,11 +47,15 @@ public sealed class ReplayPlayer : IReplayPlayer
     /// Starts playback when a recording is set, through the session supervisor's handler table; a client that
     /// runs no session (an offline replay) gets a table of its own on the same event bus.
     /// </summary>
-    public void Play()
+    public void Play() =>
+        Play(AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network)?.HandleMessage
+            ?? new CClientHandleMessage(EventBus.Default, new ScriptCalls(NoScriptBridge.Instance)));
+
+    /// <summary>Starts playback through the given handler table when a recording is set.</summary>
+    public void Play(CClientHandleMessage handlers)
     {
         if (m_ReplayData == null) return;
-        NetworkManager? network = AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network);
-        m_handlers = network?.HandleMessage ?? new CClientHandleMessage(EventBus.Default, new ScriptCalls(NoScriptBridge.Instance));
+        m_handlers = handlers;
         m_IsPlaying = true;
     }
 
