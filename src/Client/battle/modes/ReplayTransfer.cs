@@ -48,11 +48,13 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         if (isReplayMode) data.totalPrepareTime = data.curPrepareTime = 0;
     }
 
-    /// <summary>Gives the battle session's replay manager the recorder and the player.</summary>
+    /// <summary>Gives the battle session's replay manager the recorder and the player, and the battle setup its way into playback.</summary>
     public static void RegisterRecorderAndPlayer()
     {
         ReplayManager.Recorder = ReplayRecorder.Instance;
         ReplayManager.Player = ReplayPlayer.Instance;
+        LuaFighterCreator.ReplaySetup = ReplayPlayer.Instance.Setup;
+        LuaFighterCreator.ReplayStarter ??= new ReplayBattleStarter();
     }
 
     public IProcesser Inner => m_oldProcesser;

@@ -106,4 +106,16 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         Assert.NotEmpty(log.Errors);
         Assert.True(m_creator.OpenBattle());
     }
+
+    [Fact]
+    public void A_reopened_battle_reaches_the_script_layer_as_the_replay_creation_and_not_the_handler_table()
+    {
+        using var statics = new BattleStatics();
+        SavedBattle();
+        LuaFighterCreator.ReplayStarter = new ReplayBattleStarter();
+
+        Assert.True(m_creator.OpenBattle());
+
+        Assert.Equal(new[] { $"Network.OnSocket({(int)CmdCode.SINGLE_BACK_CREATE_FIGHT},System.Byte[])" }, statics.Script.Calls);
+    }
 }

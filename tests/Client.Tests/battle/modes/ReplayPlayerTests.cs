@@ -2,6 +2,7 @@ using Client.Battle.Core;
 using Client.Battle.Modes;
 using Client.Net;
 using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
 using LogCapture = Client.Tests.Battle.Core.LogCapture;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -175,5 +176,49 @@ public sealed class ReplayPlayerTests : IDisposable
             Application.targetFrameRate = previousRate;
             FightTime.offsetTime = 0f;
         }
+    }
+
+    private static Ship NumberedShip(int index)
+    {
+        SpaceshipData data = ShipRig.Record(index * 10L);
+        data.index = index;
+        return ShipRig.Build(data, null, Vector3.zero);
+    }
+
+    /// <summary>
+    /// One snapshot entry for ship 1 (foe 2 exists, foe 9 does not), its stance, and the end of its AI path: what
+    /// the engine path holds afterwards. Outside the two-sided battles the stance switches path sync back on.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 2, -100000f, 5f, new[] { -100000f, 5f })]
+    [InlineData(9, 2, -100000f, -100000f, new float[0])]
+    [InlineData(2, 0, 30f, 40f, new float[0])]
+    public void A_snapshot_entry_sets_the_ships_targets_stance_and_path_end(int foe, int combat, float pathX, float pathZ, float[] path)
+    {
+        using var statics = new BattleStatics();
+        Ship ship = NumberedShip(1);
+        Ship other = NumberedShip(2);
+        ship.SetAiFoeTarget(other);
+        ship.Engine.Path.AddPoint(new Vector3(1f, 0f, 1f));
+        var entry = new MShipLoc
+        {
+            shipIndex = 1,
+            aiFoeIndex = foe,
+            combatPreferences = combat,
+            meetType = 1,
+            speed = 3f,
+            loc = new MLocation { x = 7f, z = 8f },
+            direction = new MDirection { rotationX = 0f, rotationY = 0f, rotationZ = 1f },
+            aiPath = new MLocation { x = pathX, z = pathZ },
+        };
+        var ghost = new MShipLoc { shipIndex = 42 };
+
+        m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData(), 0f, new List<Ship> { ship, other }, new List<MShipLoc> { ghost, entry });
+
+        Assert.Equal(foe == 2 ? other : null, ship.GetAiFoeTarget());
+        Assert.Equal((MeetType.LiftWing, (CombatPreferences)combat), (ship.Properties.syncMeetType, ship.Properties.syncCombatPreferences));
+        Assert.Equal(new Vector3(7f, 0f, 8f), ship.Properties.syncPosition);
+        Assert.Equal(path, ship.Engine.Path.Points.SelectMany(p => new[] { p.x, p.z }));
+        Assert.True(ship.Properties.syncPath);
     }
 }
