@@ -142,12 +142,8 @@ public sealed class ReplayRecorder : IReplayRecorder
         foreach (Ship ship in army)
         {
             if (!ship) continue;
-            Store(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { index = ship.Index, orderId = (int)ship.AI.Type });
-            Store(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder
-            {
-                index = ship.Index,
-                orderId = ship.AI.SelfDiscipline ? ShipOrder.SelfDisciplineOn : ShipOrder.SelfDisciplineOff,
-            });
+            Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship, (int)ship.AI.Type));
+            Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship, ship.AI.SelfDiscipline ? ShipOrder.SelfDisciplineOn : ShipOrder.SelfDisciplineOff));
         }
         foreach (Ship ship in army)
             if (ship && (ship.GetTarget() != null || ship.Engine.Path.HasPoint)) OnRecordSyncPath(ship);
@@ -261,9 +257,9 @@ public sealed class ReplayRecorder : IReplayRecorder
     public void OnRecordSwitchOrder(Ship? ship, int orderId)
     {
         if (!m_IsRecording || !ship) return;
-        Store(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { index = ship!.Index, orderId = orderId });
+        Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship!, orderId));
         if (orderId is >= 0 and <= 3)
-            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship.Index, direction = Direction(ship.CacheTransform.forward) });
+            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = Direction(ship.CacheTransform.forward) });
     }
 
     public void OnRecordCollectFire(List<Ship> ships, Ship? target)
@@ -287,6 +283,9 @@ public sealed class ReplayRecorder : IReplayRecorder
     public void OnRecordCallbackBuffDamage(S2CSingleBuffDamage damage) => Store(CmdCode.SINGLE_BUFF_DAMAGE, damage);
     public void OnRecordBattleShipCallback(S2CNoticeBattleShip notice) => Store(CmdCode.SINGLE_NOTICE_BATTLESHIP, notice);
     public void OnRecordTriggerCharacter(S2CNoticeCharacterTrigger message) => Store(CmdCode.SINGLE_TRIGGER_CHARACTER, message);
+
+    // the order names the ship's own player, as a ship takes orders from no one else
+    private static S2CSpaceshipOrder Order(Ship ship, int orderId) => new() { playerId = ship.PlayerID, index = ship.Index, orderId = orderId };
 
     private static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 

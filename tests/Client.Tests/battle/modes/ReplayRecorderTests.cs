@@ -133,4 +133,22 @@ public sealed class ReplayRecorderTests : IDisposable
         Assert.Null(snapshot.shipLocList[1].aiPath);
         Assert.Equal(10f, snapshot.shipLocList[0].loc!.x);
     }
+
+    [Theory]
+    [InlineData(1, new[] { (int)CmdCode.SINGLE_SPACESHIP_ORDER, (int)CmdCode.SINGLE_SHIP_LOCATION })]
+    [InlineData(ShipOrder.EngineShutDown, new[] { (int)CmdCode.SINGLE_SPACESHIP_ORDER })]
+    public void An_order_names_the_ships_own_player_and_an_ai_type_also_stores_the_heading(int orderId, int[] commands)
+    {
+        using var statics = new BattleStatics();
+        SpaceshipData data = ShipRig.Record(10L);
+        data.index = 1;
+        data.playerId = 100;
+        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+
+        List<MCommadData> stored = Recorded(() => m_recorder.OnRecordSwitchOrder(ship, orderId));
+
+        Assert.Equal(commands, stored.Select(c => c.cmd));
+        S2CSpaceshipOrder order = Decode<S2CSpaceshipOrder>(stored[0]);
+        Assert.Equal((100L, 1, orderId), (order.playerId, order.index, order.orderId));
+    }
 }
