@@ -120,6 +120,11 @@ public sealed class ReplayPlayer : IReplayPlayer
         {
             Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.cmd, e.Message);
         }
+        // as the supervisor does with a message from the socket: a failing notice is dropped, the frame goes on
+        catch (Exception e)
+        {
+            Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.cmd, e.GetType().Name, e.Message);
+        }
     }
 
     /// <summary>

@@ -144,6 +144,32 @@ public sealed class ReplayPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_whose_listener_fails_is_dropped_and_the_frame_goes_on()
+    {
+        void Fail(S2CNoticeNpcShipRetreat notice)
+        {
+            if (notice.shipIndex == 1) throw new InvalidOperationException("listener fault");
+        }
+        EventBus.Default.AddListener<S2CNoticeNpcShipRetreat>(RetreatEvent, Fail);
+        try
+        {
+            Play(Recording((0, new[] { Retreat(1), Retreat(2) }), (1, new[] { Retreat(3) })));
+
+            m_player.Step(Frame * 1.5f);
+            m_player.Step(Frame * 1.5f);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener<S2CNoticeNpcShipRetreat>(RetreatEvent, Fail);
+        }
+
+        Assert.Equal(2, m_player.CurrentFrameId);
+        Assert.Contains(2, m_retreats);
+        Assert.Contains(3, m_retreats);
+        Assert.Single(m_log.Errors);
+    }
+
+    [Fact]
     public void A_frame_out_of_sequence_ends_playback_with_an_error_and_later_frames_never_run()
     {
         Play(Recording((0, new[] { Retreat(1) }), (5, new[] { Retreat(2) }), (2, new[] { Retreat(3) })));
