@@ -32,6 +32,7 @@ public static class BattleCommand
 
     public static int Run(string[] args)
     {
+        if (ReplayOptions.Asks(args)) return ReplayOptions.Run(args);
         Options options = Parse(args);
         OfflineBattleContent content = LoadContent(options.ContentDir);
         EngineLoop.Reset();
@@ -41,13 +42,19 @@ public static class BattleCommand
             Print(result, Console.Out);
             return 0;
         }
+        return RunInWindow(options.ContentDir, () => OfflineBattle.Begin(ForWindow(content), options.Seed, options.Ships, withMeshes: true));
+    }
+
+    /// <summary>A battle in the window through the battle screen; 1 when there is no display.</summary>
+    public static int RunInWindow(string contentDir, Func<OfflineBattle> begin)
+    {
         try
         {
             using var window = new RaylibBackend("Fleet battle");
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
-            BattleScripts.Start(options.ContentDir);
-            BattleView.Build(OfflineBattle.Begin(ForWindow(content), options.Seed, options.Ships, withMeshes: true), options.ContentDir);
+            BattleScripts.Start(contentDir);
+            BattleView.Build(begin(), contentDir);
             // the mouse and keyboard stand in for fingers on the desktop
             return EngineLoop.Run(new TouchEmulatingBackend(window));
         }

@@ -65,6 +65,9 @@ public abstract partial class ProcesserBase
     /// <summary>The skill table: live skill objects by index, as the session announces them; none in modes that keep no table.</summary>
     protected Dictionary<int, AbstractSkill>? currentSkills;
 
+    /// <summary>A replayed skill joins the table unless its index is there already.</summary>
+    public void RequestAddSkillForReplay(AbstractSkill skill) => currentSkills?.TryAdd(skill.Index, skill);
+
     /// <summary>A shot's target: a ship, else a drone, else a skill object of that index (the session's, without a table).</summary>
     private BaseCore? FindTarget(List<Ship> ships, int index)
     {
@@ -92,7 +95,7 @@ public abstract partial class ProcesserBase
         m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);
-        CallbackMuzzleShoot(m_localNotice);
+        (m_proxy.CurrentProcesser as IProcesserCallbacks ?? this).CallbackMuzzleShoot(m_localNotice);
         m_localNotice.attackers.Clear();
     }
 

@@ -14,7 +14,11 @@ public sealed class ProcesserFactory : IProcesserFactory
     public ProcesserFactory(IProcesserSender sender) => m_sender = sender;
 
     /// <summary>Makes the facade choose its processers here, sending through the network facade.</summary>
-    public static void Register() => GameProxy.ProcesserFactory = new ProcesserFactory(NetworkProcesserSender.Instance);
+    public static void Register()
+    {
+        GameProxy.ProcesserFactory = new ProcesserFactory(NetworkProcesserSender.Instance);
+        ReplayTransfer.RegisterRecorderAndPlayer();
+    }
 
     public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
     {

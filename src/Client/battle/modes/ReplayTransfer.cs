@@ -5,6 +5,7 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
 using Ship = Client.Battle.Units.Core;
@@ -12,147 +13,411 @@ using Ship = Client.Battle.Units.Core;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The replay decorator around a mode's processer. Recording, it passes everything on (the recorder takes the
-/// battle's frames). Replaying, the recorded messages drive the battle, so requests go nowhere: skill, shot and hit
-/// requests answer as taken over, loading and start requests as not waiting, and the player may give no orders.
-/// Buff removals still reach the mode's processer.
+/// The replay decorator around a mode's processer. Recording, the battle plays normally and on the way the
+/// recorder gets the server's deciding notices, the locally decided actions of offline battles, the player's
+/// actions, a snapshot of all ships every second and the locally computed hits, each event once. Replaying,
+/// nothing reaches the server: requests are swallowed or answered with fixed values, ships decide nothing of
+/// their own, the recorded notices come back through the message dispatch and the end goes to the script layer.
 /// </summary>
 public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitProcesser, IEffectProcesser, IProcesserUnits,
     IProcesserCallbacks, IProcesserOrders, IEffectDamageProcesser, IShieldHitProcesser, IShieldProcesser, IUnitHitProcesser
 {
-    private readonly IProcesser m_inner;
+    /// <summary>Battle seconds between two snapshots of all ships.</summary>
+    public const float FRAME_SYNCE_INTERVAL = 1.0f;
+
+    /// <summary>Where the snapshot accumulator starts: the first snapshot comes after 0.2 s of play.</summary>
+    public const float FirstSnapshotTimer = 0.8f;
+
+    private readonly FightData m_gameData;
+    private readonly IProcesser m_oldProcesser;
     private readonly ReplayMode m_mode;
+    private readonly bool m_isNetwork;
+    private float m_timer = FirstSnapshotTimer;
 
-    public ReplayTransfer(IProcesser inner, FightData data)
+    // the base behaviour of the interfaces, for a wrapped processer that does not implement one
+    private static readonly BaseBehaviour s_base = new();
+
+    private sealed class BaseBehaviour : IProcesserUnits, IProcesserCallbacks, IProcesserOrders { }
+
+    public ReplayTransfer(IProcesser processer, FightData data)
     {
-        m_inner = inner;
+        m_gameData = data;
+        m_oldProcesser = processer;
         m_mode = data.replayMode;
+        m_isNetwork = !data.isLevelMode || data.isNetworking;
+        if (isReplayMode) data.totalPrepareTime = data.curPrepareTime = 0;
     }
 
-    public IProcesser Inner => m_inner;
-    public ReplayMode Mode => m_mode;
-    private bool Replaying => m_mode == ReplayMode.Replay;
-
-    /// <summary>The processer that sees a request of kind T: the mode's own one while recording, this one in playback.</summary>
-    public static T? Handling<T>(IProcesser? processer) where T : class =>
-        processer is ReplayTransfer { Replaying: false } recording ? recording.m_inner as T : processer as T;
-
-    public bool isDoubleProcesser => m_inner.isDoubleProcesser;
-
-    public void OnStrat() => m_inner.OnStrat();
-    public void OnDestory() => m_inner.OnDestory();
-    public void SetMaster(bool isMaster) => m_inner.SetMaster(isMaster);
-    public void SetInterrupt(bool interrupt) => m_inner.SetInterrupt(interrupt);
-
-    public bool IsAllowOperateShip() => !Replaying && m_inner.IsAllowOperateShip();
-    public bool RequestLoadingEnd() => !Replaying && m_inner.RequestLoadingEnd();
-    public bool RequestStartBattle() => !Replaying && m_inner.RequestStartBattle();
-
-    public void RequestBeginFight() { if (!Replaying) m_inner.RequestBeginFight(); }
-    public void RequestEndBattle(bool result, bool isNormalExit) { if (!Replaying) m_inner.RequestEndBattle(result, isNormalExit); }
-    public void RequestForceExit() { if (!Replaying) m_inner.RequestForceExit(); }
-    public void CallbackForceExit(S2CNoticeQuitFight message) => m_inner.CallbackForceExit(message);
-    public void RequestReconnect() { if (!Replaying) m_inner.RequestReconnect(); }
-    public void RequestPing() { if (!Replaying) m_inner.RequestPing(); }
-    public void CallbackPing(int time) => m_inner.CallbackPing(time);
-    public void RequestSecondSyncState(int playingTime) { if (!Replaying) m_inner.RequestSecondSyncState(playingTime); }
-    public void RequestFrameSyncState(int playingTime) { if (!Replaying) m_inner.RequestFrameSyncState(playingTime); }
-    public void RequestCahangeBattleSpeed(float speed) { if (!Replaying) m_inner.RequestCahangeBattleSpeed(speed); }
-    public void RequestObstaclesCreat(int num) { if (!Replaying) m_inner.RequestObstaclesCreat(num); }
-    public void RequestPlayEmoji(int emojiId) { if (!Replaying) m_inner.RequestPlayEmoji(emojiId); }
-    public void CallbackPlayEmoji(int emojiId) => m_inner.CallbackPlayEmoji(emojiId);
-    public void CallbackPlayerOffline() => m_inner.CallbackPlayerOffline();
-    public void RequestRelive() { if (!Replaying) m_inner.RequestRelive(); }
-
-    public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
-        Replaying || (m_inner is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle, muzzleTag, device, target));
-
-    public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) =>
-        Replaying || (m_inner is IShipHitProcesser hits && hits.RequestDamageSpaceship(beAttack, partType, skill, distance));
-
-    public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) =>
-        (m_inner as IShipHitProcesser)?.RequestLocalDamage(index, core, unitType, damage, partType, srcCore, shieldHp, shipHp);
-
-    public void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
+    /// <summary>Gives the battle session's replay manager the recorder and the player, and the battle setup its way into playback.</summary>
+    public static void RegisterRecorderAndPlayer()
     {
-        if (!Replaying) (m_inner as IEffectProcesser)?.RequestAddEffect(effect, number, action, param);
+        ReplayManager.Recorder = ReplayRecorder.Instance;
+        ReplayManager.Player = ReplayPlayer.Instance;
+        LuaFighterCreator.ReplaySetup = ReplayPlayer.Instance.Setup;
+        LuaFighterCreator.ReplayStarter ??= new ReplayBattleStarter();
     }
 
-    public void RequestRemoveEffect(BaseEffect effect) => (m_inner as IEffectProcesser)?.RequestRemoveEffect(effect);
+    public IProcesser Inner => m_oldProcesser;
+    public ReplayMode Mode => m_mode;
+    public bool isRecordMode => m_mode == ReplayMode.Record;
+    public bool isReplayMode => m_mode == ReplayMode.Replay;
 
-    // in playback the recorded messages carry out the units' actions
+    private static ReplayRecorder Recorder => ReplayRecorder.Instance;
+    private IProcesserUnits Units => m_oldProcesser as IProcesserUnits ?? s_base;
+    private IProcesserCallbacks Callbacks => m_oldProcesser as IProcesserCallbacks ?? s_base;
+    private IProcesserOrders Orders => m_oldProcesser as IProcesserOrders ?? s_base;
+    private List<Ship> AllArmy => (m_oldProcesser as ProcesserBase)?.GetAllArmy() ?? new List<Ship>();
+    private List<Ship> PlayerArmy => (m_oldProcesser as ProcesserBase)?.GetPlayerArmy() ?? new List<Ship>();
+
+    // 1: passed on in both modes
+
+    public bool isDoubleProcesser => m_oldProcesser.isDoubleProcesser;
+    public void OnStrat() => m_oldProcesser.OnStrat();
+    public void OnDestory() => m_oldProcesser.OnDestory();
+    public void CallbackPing(int time) => m_oldProcesser.CallbackPing(time);
+    public void CallbackForceExit(S2CNoticeQuitFight message) => m_oldProcesser.CallbackForceExit(message);
+    public void CallbackPvpFormation(S2CPvPNoticeFormation message) => Callbacks.CallbackPvpFormation(message);
+    public void SetMaster(bool isMaster) => m_oldProcesser.SetMaster(isMaster);
+    public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Callbacks.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
+    public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => Callbacks.SetOtherHostingDuel(playerId, state, isSelfMaster);
+    public void RequestAddUav(UAVCore drone) => Units.RequestAddUav(drone);
+    public void CallbackReadyReleaseSkill(Ship ship, DeviceData device) => Callbacks.CallbackReadyReleaseSkill(ship, device);
+    public void CallbackCancelReleaseSkill(Ship ship, DeviceData device) => Callbacks.CallbackCancelReleaseSkill(ship, device);
+    public void NoticeBuffCreateCallback(S2CNoticeBuffCreate message) => Callbacks.NoticeBuffCreateCallback(message);
+    public bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => m_oldProcesser is IUnitHitProcesser hits && hits.RequestDamageSkill(beAttack, skill);
+    public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageSkill(effect, beAttack);
+    public void CallbackDamage(S2CSingleHitHp hit) => Callbacks.CallbackDamage(hit);
+    public void CallbackShieldDamage(S2CSingleHitHp hit) => Callbacks.CallbackShieldDamage(hit);
+    public void RequestSecondSyncState(int playingTime) => m_oldProcesser.RequestSecondSyncState(playingTime);
+    public void CallbackPvpPath(S2CPvPNoticePath message) => Callbacks.CallbackPvpPath(message);
+    public void RequestPlayEmoji(int emojiId) => m_oldProcesser.RequestPlayEmoji(emojiId);
+    public void CallbackPlayEmoji(int emojiId) => m_oldProcesser.CallbackPlayEmoji(emojiId);
+    public void CallbackCollectFire(List<int> ships, int targetIndex) => Callbacks.CallbackCollectFire(ships, targetIndex);
+    public void CallbackPlayerOffline() => m_oldProcesser.CallbackPlayerOffline();
+    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) => Callbacks.CallbackReconnect(time, ships, shipLocList, data);
+    public void RequestRelive() => m_oldProcesser.RequestRelive();
+    public void RequestAiAction(Ship ship, int id) => Units.RequestAiAction(ship, id);
+    public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);
+    // drone hits carry no stored notice; they go where the mode sends them in both modes
+    public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) =>
+        (m_oldProcesser as IUnitHitProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
+
+    // 2: the server's decisions, stored as received while recording
+
+    public void CallbackHitPack(S2CUnitHitPack pack)
+    {
+        if (isRecordMode) Recorder.OnRecordCallbackHitPack(pack);
+        Callbacks.CallbackHitPack(pack);
+    }
+
+    public void CallbackMuzzleShoot(S2CNoticeAttack notice)
+    {
+        if (isRecordMode) Recorder.OnRecordCallbackMuzzleShoot(notice);
+        Callbacks.CallbackMuzzleShoot(notice);
+    }
+
+    public void CallbackReleaseSkill(S2CSingleUseSkill message)
+    {
+        if (isRecordMode) Recorder.OnRecordCallbackReleaseSkill(message);
+        Callbacks.CallbackReleaseSkill(message);
+    }
+
+    public void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message)
+    {
+        if (isRecordMode) Recorder.OnRecordCallbackPvpReleaseSkill(message);
+        Callbacks.CallbackPvpReleaseSkill(message);
+    }
+
+    public void CallbackDeviceFlush(S2CDeviceInfoFlush message)
+    {
+        if (isRecordMode) Recorder.OnRecordDeviceFlush(message);
+        Callbacks.CallbackDeviceFlush(message);
+    }
+
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction)
+    {
+        if (isRecordMode) Recorder.OnRecordSkillBuffCallback(message);
+        Callbacks.CallbackSkillBuff(message, releasing, releasingDrone, skill, target, targetDrone, rate, buffAction);
+    }
+
+    public void CallbackBuffChange(S2CBuffChange message)
+    {
+        if (isRecordMode) Recorder.OnRecordBuffChangeCallback(message);
+        Callbacks.CallbackBuffChange(message);
+    }
+
+    public void CallbackBuffDamage(S2CSingleBuffDamage damage)
+    {
+        if (isRecordMode) Recorder.OnRecordCallbackBuffDamage(damage);
+        Callbacks.CallbackBuffDamage(damage);
+    }
+
+    public void CallbackBattleShip(S2CNoticeBattleShip notice)
+    {
+        if (isRecordMode) Recorder.OnRecordBattleShipCallback(notice);
+        Callbacks.CallbackBattleShip(notice);
+    }
+
+    public void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message)
+    {
+        if (isRecordMode) Recorder.OnRecordTriggerCharacter(message);
+        Callbacks.CallbackTriggerCharacter(message);
+    }
+
+    // 3: the server's decisions of networked battles, stored while recording one
+
+    private bool RecordsCallbacks => isRecordMode && m_isNetwork;
+
+    public void CallbackReleaseDrone(int shipIndex, int droneIndex)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordReleaseDrone(shipIndex, droneIndex);
+        Callbacks.CallbackReleaseDrone(shipIndex, droneIndex);
+    }
+
+    public bool CallbackReleaseShield(Ship ship, bool success)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordReleaseShield(ship.Index, success ? 1 : 0);
+        return Callbacks.CallbackReleaseShield(ship, success);
+    }
+
+    public void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordCancelReleaseShield(ship.Index, success ? 1 : 0, destroy);
+        Callbacks.CallbackCancelReleaseShield(ship, success, destroy);
+    }
+
+    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordTriggerTalent(caster, triggerIndex, actionIndex, targets, parts);
+        Callbacks.CallbackTriggerTalent(triggerIndex, actionIndex, caster, targets, parts);
+    }
+
+    public void CalllbackSwitchOrder(Ship? ship, int orderId)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordSwitchOrder(ship, orderId);
+        Callbacks.CalllbackSwitchOrder(ship, orderId);
+    }
+
+    // 4: the local decisions of offline battles, stored from the request while recording one; nothing in playback
+
+    private bool RecordsRequests => isRecordMode && !m_isNetwork;
+
+    /// <summary>In playback the recorded launch is the only one: the request is taken and dropped.</summary>
+    public bool RequestReleaseDrone(Ship ship, int droneIndex)
+    {
+        if (isReplayMode) return true;
+        if (RecordsRequests) Recorder.OnRecordReleaseDrone(ship.Index, droneIndex);
+        return Units.RequestReleaseDrone(ship, droneIndex);
+    }
 
     /// <summary>A mode without shield requests opens the shield at once, as the facade would.</summary>
     public bool RequestReleaseShield(Ship ship)
     {
-        if (Replaying) return false;
-        if (m_inner is IShieldProcesser shields) return shields.RequestReleaseShield(ship);
+        if (isReplayMode) return false;
+        if (RecordsRequests) Recorder.OnRecordReleaseShield(ship.Index, 1);
+        if (m_oldProcesser is IShieldProcesser shields) return shields.RequestReleaseShield(ship);
         ship.m_defenseController.LaunchImmediately();
         return true;
     }
 
     public void RequestCancelReleaseShield(Ship ship, bool isDestroy)
     {
-        if (Replaying) return;
-        if (m_inner is IShieldProcesser shields) shields.RequestCancelReleaseShield(ship, isDestroy);
+        if (isReplayMode) return;
+        if (RecordsRequests) Recorder.OnRecordCancelReleaseShield(ship.Index, 1, isDestroy);
+        if (m_oldProcesser is IShieldProcesser shields) shields.RequestCancelReleaseShield(ship, isDestroy);
         else ship.m_defenseController.ShutDown(isDestroy);
     }
 
-    public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => true;
-    public bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => true;
-    public bool RequestReleaseDrone(Ship ship, int droneIndex) => true;
-    public bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2) => true;
+    public void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    {
+        if (isReplayMode) return;
+        if (RecordsRequests) Recorder.OnRecordTriggerTalent(ship, triggerIndex, actionIndex, targets, parts);
+        Units.RequestTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
+    }
 
-    // server notices and orders reach the mode's processer in both modes
+    public void RequestSwitchOrder(Ship ship, int orderId)
+    {
+        if (isReplayMode) return;
+        if (RecordsRequests) Recorder.OnRecordSwitchOrder(ship, orderId);
+        Orders.RequestSwitchOrder(ship, orderId);
+    }
 
-    public void CallbackDamage(S2CSingleHitHp hit) => (m_inner as IProcesserCallbacks)?.CallbackDamage(hit);
-    public void CallbackShieldDamage(S2CSingleHitHp hit) => (m_inner as IProcesserCallbacks)?.CallbackShieldDamage(hit);
-    public void CallbackBuffDamage(S2CSingleBuffDamage damage) => (m_inner as IProcesserCallbacks)?.CallbackBuffDamage(damage);
-    public void CallbackReleaseSkill(S2CSingleUseSkill message) => (m_inner as IProcesserCallbacks)?.CallbackReleaseSkill(message);
-    public void CallbackPvpPath(S2CPvPNoticePath message) => (m_inner as IProcesserCallbacks)?.CallbackPvpPath(message);
-    public void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message) => (m_inner as IProcesserCallbacks)?.CallbackPvpReleaseSkill(message);
-    public void CallbackSyncUpdateLoc(float mesc, List<Ship> ships, List<MShipLoc> shipLocList) => (m_inner as IProcesserCallbacks)?.CallbackSyncUpdateLoc(mesc, ships, shipLocList);
-    public void CallbackMuzzleShoot(S2CNoticeAttack notice) => (m_inner as IProcesserCallbacks)?.CallbackMuzzleShoot(notice);
-    public void CallbackReleaseDrone(int shipIndex, int droneIndex) => (m_inner as IProcesserCallbacks)?.CallbackReleaseDrone(shipIndex, droneIndex);
-    public void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) => (m_inner as IProcesserCallbacks)?.CallbackTriggerCharacter(message);
-    public void CallbackHitPack(S2CUnitHitPack pack) => (m_inner as IProcesserCallbacks)?.CallbackHitPack(pack);
-    public void CallbackBuffChange(S2CBuffChange message) => (m_inner as IProcesserCallbacks)?.CallbackBuffChange(message);
-    public void CallbackUnitBobbling(S2CUnitBubbling message) => (m_inner as IProcesserCallbacks)?.CallbackUnitBobbling(message);
-    public void CallbackBattleShip(S2CNoticeBattleShip notice) => (m_inner as IProcesserCallbacks)?.CallbackBattleShip(notice);
-    public void NoticeBuffCreateCallback(S2CNoticeBuffCreate message) => (m_inner as IProcesserCallbacks)?.NoticeBuffCreateCallback(message);
-    public void CallbackCollectFire(List<int> ships, int targetIndex) => (m_inner as IProcesserCallbacks)?.CallbackCollectFire(ships, targetIndex);
-    public void CallbackDeviceFlush(S2CDeviceInfoFlush message) => (m_inner as IProcesserCallbacks)?.CallbackDeviceFlush(message);
-    public void CallbackPvpFormation(S2CPvPNoticeFormation message) => (m_inner as IProcesserCallbacks)?.CallbackPvpFormation(message);
-    public bool CallbackReleaseShield(Ship ship, bool success) => m_inner is IProcesserCallbacks callbacks && callbacks.CallbackReleaseShield(ship, success);
-    public void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy) => (m_inner as IProcesserCallbacks)?.CallbackCancelReleaseShield(ship, success, destroy);
-    public void CalllbackSwitchOrder(Ship? ship, int orderId) => (m_inner as IProcesserCallbacks)?.CalllbackSwitchOrder(ship, orderId);
-    public void CallbackReadyReleaseSkill(Ship ship, DeviceData device) => (m_inner as IProcesserCallbacks)?.CallbackReadyReleaseSkill(ship, device);
-    public void CallbackCancelReleaseSkill(Ship ship, DeviceData device) => (m_inner as IProcesserCallbacks)?.CallbackCancelReleaseSkill(ship, device);
-    public void CallbackShipRetreat(Ship? ship) => (m_inner as IProcesserCallbacks)?.CallbackShipRetreat(ship);
-    public void CallbackObstaclesCreat(Queue<int> skillIndexs) => (m_inner as IProcesserCallbacks)?.CallbackObstaclesCreat(skillIndexs);
-    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) => (m_inner as IProcesserCallbacks)?.CallbackReconnect(time, ships, shipLocList, data);
-    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) => (m_inner as IProcesserCallbacks)?.CallbackTriggerTalent(triggerIndex, actionIndex, caster, targets, parts);
-    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) =>
-        (m_inner as IProcesserCallbacks)?.CallbackSkillBuff(message, releasing, releasingDrone, skill, target, targetDrone, rate, buffAction);
-    public void SetHosting(long playerId, bool needHosting) => (m_inner as IProcesserCallbacks)?.SetHosting(playerId, needHosting);
-    public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => (m_inner as IProcesserCallbacks)?.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
-    public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => (m_inner as IProcesserCallbacks)?.SetOtherHostingDuel(playerId, state, isSelfMaster);
-    public void SetEnemyHostingWolf(bool isSelfMaster) => (m_inner as IProcesserCallbacks)?.SetEnemyHostingWolf(isSelfMaster);
-    public void SetMasterSyncPath() => (m_inner as IProcesserCallbacks)?.SetMasterSyncPath();
-    public void SetSelfSyncPath() => (m_inner as IProcesserCallbacks)?.SetSelfSyncPath();
-    public void RequestSwitchOrder(Ship ship, int orderId) { if (!Replaying) (m_inner as IProcesserOrders)?.RequestSwitchOrder(ship, orderId); }
-    public void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target) { if (!Replaying) (m_inner as IProcesserOrders)?.RequesSkillBuff(releasing, skill, target); }
-    public void RequesShipRetreat(Ship ship) { if (!Replaying) (m_inner as IProcesserOrders)?.RequesShipRetreat(ship); }
-    public void RequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { if (!Replaying) (m_inner as IProcesserOrders)?.RequestChangeAttackTarget(ship, target, aiTarget); }
-    public void RemoveSkill(int skillIndex) { if (!Replaying) (m_inner as IProcesserOrders)?.RemoveSkill(skillIndex); }
+    // 5: the player's actions, stored while recording; nothing in playback
 
-    // hits resolved here are played back from the record, so playback takes them over
-    public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) => Replaying || (m_inner is IEffectDamageProcesser effects && effects.RequestEffectDamageSpaceship(effect, beAttack));
-    public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => Replaying || (m_inner is IEffectDamageProcesser effects && effects.RequestEffectDamageUav(effect, beAttack));
-    public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => Replaying || (m_inner is IEffectDamageProcesser effects && effects.RequestEffectDamageSkill(effect, beAttack));
-    public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) => (m_inner as IEffectDamageProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
-    public bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill) => Replaying || (m_inner is IUnitHitProcesser hits && hits.RequestDamageUav(beAttack, skill));
-    public bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => Replaying || (m_inner is IUnitHitProcesser hits && hits.RequestDamageSkill(beAttack, skill));
-    public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) => Replaying || (m_inner is IShieldHitProcesser shields && shields.RequestDamageDefender(beAttack, skill, hitPoint));
-    public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) => (m_inner as IShieldHitProcesser)?.RequestLocalShieldDamage(index, core, unitType, damage, partType, shieldHp);
+    /// <summary>The opening snapshot of the player's army lands in the first frame.</summary>
+    public void RequestBeginFight()
+    {
+        if (isReplayMode) return;
+        Recorder.OnRecordBeginFight(PlayerArmy);
+        m_oldProcesser.RequestBeginFight();
+    }
+
+    public void RequesShipRetreat(Ship ship)
+    {
+        if (isReplayMode) return;
+        Recorder.OnRecordShipRetreat(ship);
+        Orders.RequesShipRetreat(ship);
+    }
+
+    public void RequestReadyReleaseSkill(long shipUniqueId, long skillUniqueId)
+    {
+        if (isReplayMode) return;
+        Recorder.OnRecordReadyReleaseSkill(shipUniqueId, skillUniqueId);
+        Units.RequestReadyReleaseSkill(shipUniqueId, skillUniqueId);
+    }
+
+    public void RequestCancelReleaseSkill(long shipUniqueId, long skillUniqueId)
+    {
+        if (isReplayMode) return;
+        Recorder.OnRecordCancelReleaseSkill(shipUniqueId, skillUniqueId);
+        Units.RequestCancelReleaseSkill(shipUniqueId, skillUniqueId);
+    }
+
+    public void RequestCollectFire(List<Ship> ships, Ship target)
+    {
+        if (isReplayMode) return;
+        Recorder.OnRecordCollectFire(ships, target);
+        Units.RequestCollectFire(ships, target);
+    }
+
+    // 6: movement
+
+    /// <summary>Recording, once per frame of play: a snapshot of all ships each second of battle time, the first after 0.2 s.</summary>
+    public void RequestFrameSyncState(int playingTime)
+    {
+        if (isReplayMode) return;
+        m_oldProcesser.RequestFrameSyncState(playingTime);
+        m_timer += FightTime.deltaTime;
+        if (m_timer <= FRAME_SYNCE_INTERVAL) return;
+        m_timer -= FRAME_SYNCE_INTERVAL;
+        Recorder.OnRecordFrameSyncState(AllArmy, m_gameData);
+    }
+
+    public void CallbackSyncUpdateLoc(float mesc, List<Ship> ships, List<MShipLoc> shipLocList)
+    {
+        if (isReplayMode) ReplayPlayer.Instance.OnCallbackSyncUpdateLoc(m_oldProcesser, m_gameData, mesc, ships, shipLocList);
+        else Callbacks.CallbackSyncUpdateLoc(mesc, ships, shipLocList);
+    }
+
+    public void RequestSyncPath(Ship ship)
+    {
+        if (isReplayMode) return;
+        Units.RequestSyncPath(ship);
+        Recorder.OnRecordSyncPath(ship);
+    }
+
+    // 7: swallowed in playback
+
+    public void RequestPing() { if (!isReplayMode) m_oldProcesser.RequestPing(); }
+    public void RequestForceExit() { if (!isReplayMode) m_oldProcesser.RequestForceExit(); }
+    public void RequestSyncFormation(Ship ship) { if (!isReplayMode) Units.RequestSyncFormation(ship); }
+    public void RequestRemoveSpaceship(Ship ship) { if (!isReplayMode) Units.RequestRemoveSpaceship(ship); }
+    public void RequestRemoveUav(UAVCore drone) { if (!isReplayMode) Units.RequestRemoveUav(drone); }
+    public void RequestRemoveSkill(AbstractSkill skill) { if (!isReplayMode) Units.RequestRemoveSkill(skill); }
+    public void RequestReconnect() { if (!isReplayMode) m_oldProcesser.RequestReconnect(); }
+
+
+    public void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
+    {
+        if (!isReplayMode) (m_oldProcesser as IEffectProcesser)?.RequestAddEffect(effect, number, action, param);
+    }
+
+    public void RequestRemoveEffect(BaseEffect effect)
+    {
+        if (!isReplayMode) (m_oldProcesser as IEffectProcesser)?.RequestRemoveEffect(effect);
+    }
+
+    // drone shots and trait firings are taken and dropped in playback: an answer of false would fire them here
+    public bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
+        isReplayMode || Units.RequestUavMuzzleShoot(drone, muzzle, muzzleTag, device, target);
+
+    public bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2) =>
+        isReplayMode || Units.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2);
+
+    // 8: answered with fixed values in playback: nothing waits for a server, no ship is the player's to command,
+    // and shots, releases and hits are taken over because the recording carries them out
+
+    public bool RequestLoadingEnd() => !isReplayMode && m_oldProcesser.RequestLoadingEnd();
+    public bool RequestStartBattle() => !isReplayMode && m_oldProcesser.RequestStartBattle();
+    public bool IsAllowOperateShip() => !isReplayMode && m_oldProcesser.IsAllowOperateShip();
+
+    public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
+        isReplayMode || (m_oldProcesser is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle, muzzleTag, device, target));
+
+    public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+        isReplayMode || Units.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart);
+
+    public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) =>
+        isReplayMode || (m_oldProcesser is IShipHitProcesser hits && hits.RequestDamageSpaceship(beAttack, partType, skill, distance));
+
+    public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) =>
+        isReplayMode || (m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageSpaceship(effect, beAttack));
+
+    public bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill) =>
+        isReplayMode || (m_oldProcesser is IUnitHitProcesser hits && hits.RequestDamageUav(beAttack, skill));
+
+    public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) =>
+        isReplayMode || (m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageUav(effect, beAttack));
+
+    public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) =>
+        isReplayMode || (m_oldProcesser is IShieldHitProcesser shields && shields.RequestDamageDefender(beAttack, skill, hitPoint));
+
+    /// <summary>In playback no buff is decided here; the recorded verdicts apply them.</summary>
+    public void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    {
+        if (!isReplayMode) Orders.RequesSkillBuff(releasing, skill, target);
+    }
+
+    // 9: special
+
+    /// <summary>In playback the script layer closes the battle; nothing is settled with a server.</summary>
+    public void RequestEndBattle(bool result, bool isNormalExit)
+    {
+        if (!isReplayMode)
+        {
+            m_oldProcesser.RequestEndBattle(result, isNormalExit);
+            return;
+        }
+        GameManager? session = GameProxy.Instance.CurrentManager;
+        if (session && m_gameData.battleState == BattleState.GVG && session!.m_isApplicationReconnectOut) return;
+        BattleScript.CallMethod("FightHandle", "ReplayEndBattle", (int)m_gameData.battleState);
+    }
+
+    /// <summary>In playback a ship takes no AI, talent or trait decisions of its own.</summary>
+    public void RequestAddSpaceship(Ship ship)
+    {
+        if (isReplayMode) ship.LimitAction = true;
+        else Units.RequestAddSpaceship(ship);
+    }
+
+    public void RequestAddSkill(AbstractSkill skill)
+    {
+        if (!isReplayMode) Units.RequestAddSkill(skill);
+        else (m_oldProcesser as ProcesserBase)?.RequestAddSkillForReplay(skill);
+    }
+
+    /// <summary>Recording, the hit is stored; it is this client's own and goes no further.</summary>
+    public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp)
+    {
+        if (isRecordMode) Recorder.OnRecordHitDamage(index, partType, unitType, srcCore, shieldHp, shipHp, damage);
+    }
+
+    public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp)
+    {
+        if (isRecordMode) Recorder.OnRecordHitShieldDamage(index, partType, unitType, shieldHp, damage);
+    }
+
+    // 10: the base behaviour on the wrapper itself; what would reach a server goes to the mode's processer while
+    // recording and nowhere in playback
+
+    public void CallbackShipRetreat(Ship? ship)
+    {
+        if (ship) ship!.ChangeState(ShipStatus.JumpOut);
+    }
+
+    public void CallbackObstaclesCreat(Queue<int> skillIndexs) => Callbacks.CallbackObstaclesCreat(skillIndexs);
+    public void CallbackUnitBobbling(S2CUnitBubbling message) => Callbacks.CallbackUnitBobbling(message);
+    public void RequestObstaclesCreat(int num) { if (!isReplayMode) m_oldProcesser.RequestObstaclesCreat(num); }
+    public void RequestCahangeBattleSpeed(float speed) { if (!isReplayMode) m_oldProcesser.RequestCahangeBattleSpeed(speed); }
+    public void RequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { if (!isReplayMode) Orders.RequestChangeAttackTarget(ship, target, aiTarget); }
 }

@@ -45,9 +45,6 @@ public partial class SingleProcesser
         AddCreateUnit(created);
     }
 
-    /// <summary>A replayed battle's skill objects are kept in the table, the first of an index staying.</summary>
-    public virtual void RequestAddSkillForReplay(AbstractSkill skill) => currentSkills!.TryAdd(skill.Index, skill);
-
     /// <summary>
     /// The skill leaves the table. Networked, a skill to be verified that was never reported reports hitting itself
     /// once, and its explosion is queued.

@@ -1,12 +1,16 @@
 using Client.Battle.Core;
 using Client.Battle.Modes;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Proto_JavaNet;
+using ProtoBuf;
 using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Modes;
@@ -14,19 +18,24 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class ReplayTransferTests
 {
-    /// <summary>A mode's processer that waits for the server and takes every shot and hit.</summary>
-    private sealed class WaitingProcesser : IProcesser, IMuzzleShotProcesser, IEffectProcesser, IProcesserUnits, IShieldProcesser
+    /// <summary>A mode's processer that waits for the server, takes every shot and hit and logs what reaches it.</summary>
+    private sealed class WaitingProcesser : IProcesser, IMuzzleShotProcesser, IEffectProcesser, IProcesserUnits, IShieldProcesser, IProcesserCallbacks,
+        IShipHitProcesser
     {
+        public List<string> Calls { get; } = new();
         public bool RequestReleaseShield(Ship ship) => Log("RequestReleaseShield", true);
         public void RequestCancelReleaseShield(Ship ship, bool isDestroy) => Calls.Add("RequestCancelReleaseShield");
-        public List<string> Calls { get; } = new();
+        public bool CallbackReleaseShield(Ship ship, bool success) => Log("CallbackReleaseShield", success);
         public bool RequestLoadingEnd() => Log("RequestLoadingEnd", true);
         public bool RequestStartBattle() => Log("RequestStartBattle", true);
         public void RequestEndBattle(bool result, bool isNormalExit) => Calls.Add("RequestEndBattle");
         public void RequestPing() => Calls.Add("RequestPing");
         public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => Log("RequestMuzzleShoot", false);
+        public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => Log("RequestReleaseSkill", false);
         public void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param) => Calls.Add("RequestAddEffect");
         public void RequestRemoveEffect(BaseEffect effect) => Calls.Add("RequestRemoveEffect");
+        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => Log("RequestDamageSpaceship", false);
+        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) => Calls.Add("RequestLocalDamage");
 
         private bool Log(string call, bool answer)
         {
@@ -35,18 +44,45 @@ public class ReplayTransferTests
         }
     }
 
-    private static (ReplayTransfer, WaitingProcesser) Wrap(ReplayMode mode)
+    private static (ReplayTransfer, WaitingProcesser) Wrap(ReplayMode mode, BattleState state = BattleState.PVE, bool networked = false)
     {
         var inner = new WaitingProcesser();
-        return (new ReplayTransfer(inner, new FightData { replayMode = mode }), inner);
+        return (new ReplayTransfer(inner, new FightData { replayMode = mode, battleState = state, isNetworking = networked }), inner);
+    }
+
+    /// <summary>What the recorder holds after the action, by command id; the recording is stopped and dropped.</summary>
+    private static List<MCommadData> Recorded(Action action)
+    {
+        ReplayRecorder recorder = ReplayRecorder.Instance;
+        recorder.Record();
+        try
+        {
+            action();
+            recorder.Step(ReplayRecorder.FrameInterval * 2f);
+            return recorder.ReplayData!.frames.SelectMany(f => f.cmdDatas).ToList();
+        }
+        finally
+        {
+            recorder.Stop();
+            LuaFighterCreator.Instance.battleReplayData = null;
+        }
+    }
+
+    private static Ship NumberedShip(int index)
+    {
+        SpaceshipData data = ShipRig.Record(index * 10L);
+        data.index = index;
+        return ShipRig.Build(data, null, Vector3.zero);
     }
 
     [Theory]
     [InlineData(ReplayMode.Record, true, true, false, new[] { "RequestLoadingEnd", "RequestStartBattle", "RequestPing", "RequestEndBattle", "RequestMuzzleShoot", "RequestAddEffect", "RequestRemoveEffect", "RequestReleaseShield", "RequestCancelReleaseShield" })]
-    [InlineData(ReplayMode.Replay, false, false, true, new[] { "RequestRemoveEffect" })]
+    [InlineData(ReplayMode.Replay, false, false, true, new string[0])]
     public void Recording_passes_requests_on_and_playback_swallows_them(ReplayMode mode, bool waits, bool operates, bool shotTaken, string[] reached)
     {
         (ReplayTransfer replay, WaitingProcesser inner) = Wrap(mode);
+        using var statics = new BattleStatics();
+        Ship ship = NumberedShip(3);
 
         Assert.Equal(waits, replay.RequestLoadingEnd());
         Assert.Equal(waits, replay.RequestStartBattle());
@@ -56,22 +92,77 @@ public class ReplayTransferTests
         Assert.Equal(shotTaken, replay.RequestMuzzleShoot(null!, null!, 1, null!, null!));
         replay.RequestAddEffect(null!, 1, BuffAction.Normal, 0);
         replay.RequestRemoveEffect(null!);
-        Assert.Equal(waits, replay.RequestReleaseShield(null!));
-        replay.RequestCancelReleaseShield(null!, false);
+        Assert.Equal(waits, replay.RequestReleaseShield(ship));
+        replay.RequestCancelReleaseShield(ship, false);
 
         Assert.Equal(reached, inner.Calls);
     }
 
-    [Fact]
-    public void Unit_requests_reach_the_mode_while_recording_and_stay_with_the_playback()
+    /// <summary>
+    /// Each recorded event is stored once: a networked battle's shield from the server's callback with its result,
+    /// an offline level battle's from the request with result 1; nothing is stored in playback.
+    /// </summary>
+    [Theory]
+    [InlineData(ReplayMode.Record, false, new[] { 1 })]
+    [InlineData(ReplayMode.Record, true, new[] { 0 })]
+    [InlineData(ReplayMode.Replay, false, new int[0])]
+    public void A_shield_release_is_stored_once(ReplayMode mode, bool networked, int[] storedResults)
     {
-        (ReplayTransfer recording, WaitingProcesser inner) = Wrap(ReplayMode.Record);
-        (ReplayTransfer replaying, _) = Wrap(ReplayMode.Replay);
+        using var statics = new BattleStatics();
+        (ReplayTransfer replay, _) = Wrap(mode, BattleState.PVE, networked);
+        Ship ship = NumberedShip(4);
 
-        Assert.Same(inner, ReplayTransfer.Handling<IProcesserUnits>(recording));
-        Assert.Same(replaying, ReplayTransfer.Handling<IProcesserUnits>(replaying));
-        Assert.True(((IProcesserUnits)replaying).RequestReleaseSkill(null!, null!, null, Vector3.zero, false, -1));
-        Assert.Null(ReplayTransfer.Handling<IProcesserUnits>(new OfflineProcesser()));
+        List<MCommadData> stored = Recorded(() =>
+        {
+            replay.RequestReleaseShield(ship);
+            replay.CallbackReleaseShield(ship, false);
+        });
+
+        Assert.All(stored, c => Assert.Equal((int)CmdCode.SINGLE_USE_SHIELD, c.cmd));
+        Assert.Equal(storedResults, stored.Select(c => Serializer.Deserialize<S2CSingleUseShield>(new ReadOnlyMemory<byte>(c.data)).result));
+        Assert.All(stored, c => Assert.Equal(4, Serializer.Deserialize<S2CSingleUseShield>(new ReadOnlyMemory<byte>(c.data)).index));
+    }
+
+    [Fact]
+    public void In_playback_a_release_is_taken_without_firing_and_recording_stores_local_hits_without_passing_them_on()
+    {
+        using var statics = new BattleStatics();
+        (ReplayTransfer replaying, WaitingProcesser replayInner) = Wrap(ReplayMode.Replay);
+        (ReplayTransfer recording, WaitingProcesser recordInner) = Wrap(ReplayMode.Record);
+        Ship ship = NumberedShip(5);
+        Ship source = NumberedShip(6);
+
+        Assert.True(replaying.RequestReleaseSkill(ship, null!, null, Vector3.zero, false, -1));
+        Assert.True(replaying.RequestDamageSpaceship(ship, 0, null!, 1f));
+        List<MCommadData> stored = Recorded(() => recording.RequestLocalDamage(5, ship, 1, 40, 2, source, -1, 300));
+
+        Assert.Empty(replayInner.Calls);
+        Assert.Empty(recordInner.Calls);
+        MCommadData hit = Assert.Single(stored);
+        Assert.Equal((int)CmdCode.SINGLE_HIT, hit.cmd);
+        S2CSingleHitHp notice = Serializer.Deserialize<S2CSingleHitHp>(new ReadOnlyMemory<byte>(hit.data));
+        Assert.Equal((5, 40, 2, 1, 6, -1, 300), (notice.index, notice.damage, notice.partType, notice.unitType, notice.srcIndex, notice.shieldHp, notice.shipHp));
+    }
+
+    [Theory]
+    [InlineData(BattleState.GVG, true, 0)]
+    [InlineData(BattleState.GVG, false, 1)]
+    [InlineData(BattleState.PVE, true, 1)]
+    public void The_end_of_a_replay_goes_to_the_script_unless_a_gvg_battle_was_left_through_the_reconnect_dialog(BattleState state, bool leftByDialog, int scriptCalls)
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        var data = new FightData { battleState = state, replayMode = ReplayMode.Replay, totalPrepareTime = 5, curPrepareTime = 5 };
+        GameProxy.Instance.BuildGameData(data);
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        session.m_isApplicationReconnectOut = leftByDialog;
+        GameProxy.Instance.Binding(session);
+        var replay = (ReplayTransfer)GameProxy.Instance.CurrentProcesser!;
+
+        replay.RequestEndBattle(true, true);
+
+        Assert.Equal(0, data.totalPrepareTime + data.curPrepareTime);
+        Assert.Equal(scriptCalls, statics.Script.Calls.Count(c => c.StartsWith("FightHandle.ReplayEndBattle", StringComparison.Ordinal)));
     }
 
     [Theory]

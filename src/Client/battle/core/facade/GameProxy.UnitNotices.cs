@@ -17,7 +17,7 @@ public partial class GameProxy
     private const int EngineLaunchSubType = 8;
     private readonly Queue<int> m_droneShotIndexs = new();
 
-    private IProcesserUnits? Units => ReplayTransfer.Handling<IProcesserUnits>(m_currentProcesser);
+    private IProcesserUnits? Units => m_currentProcesser as IProcesserUnits;
 
     private bool IsOffline => !(m_currentData?.isNetworking ?? false);
 

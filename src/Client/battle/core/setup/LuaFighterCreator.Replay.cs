@@ -14,8 +14,16 @@ public partial class LuaFighterCreator
     public byte[]? battleBytes;
     public MReplayData? battleReplayData;
 
-    /// <summary>Where the replay file lives; the shell sets it beside the application's data folder.</summary>
-    public string ReplayFilePath { get; set; } = Path.Combine(AppContext.BaseDirectory, "FightReplay.data");
+    public const string ReplayFileName = "FightReplay.data";
+
+    private string? m_replayFilePath;
+
+    /// <summary>Where the replay file lives: inside the writable data folder unless set.</summary>
+    public string ReplayFilePath
+    {
+        get => m_replayFilePath ?? Path.Combine(ApplicationPaths.persistentDataPath, ReplayFileName);
+        set => m_replayFilePath = value;
+    }
 
     /// <summary>Takes the replay player's playback of a reopened battle.</summary>
     public static IReplayBattleStarter? ReplayStarter { get; set; }
@@ -41,14 +49,34 @@ public partial class LuaFighterCreator
         battleReplayData = null;
     }
 
-    public void SaveBattle(MReplayData? data)
+    /// <summary>
+    /// Writes the battle and its replay to the replay file when the battle's creation notice is kept. The file is
+    /// replaced whole: a failed write leaves the previous file as it was. False when nothing was written.
+    /// </summary>
+    public bool SaveBattle(MReplayData? data)
     {
         SaveReplayData(data);
-        if (battleBytes == null) return;
+        if (battleBytes == null) return false;
         var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
-        using FileStream file = File.Create(ReplayFilePath);
-        Serializer.Serialize(file, saved);
-        file.Flush();
+        string path = ReplayFilePath;
+        string temporary = path + ".tmp";
+        try
+        {
+            using (FileStream file = File.Create(temporary))
+            {
+                Serializer.Serialize(file, saved);
+                file.Flush(true);
+            }
+            File.Move(temporary, path, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogErrorFormat("LuaFighterCreator.SaveBattle : replay file cannot be written : {0}", e.Message);
+            try { File.Delete(temporary); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
     }
 
     /// <summary>
@@ -115,6 +143,11 @@ public partial class LuaFighterCreator
     /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
     public void OpenReplayData(byte[] bytes)
     {
+        if (bytes.LongLength > MaxReplayFileBytes)
+        {
+            Debug.LogErrorFormat("LuaFighterCreator.OpenReplayData : replay data larger than {0} bytes", MaxReplayFileBytes);
+            return;
+        }
         try
         {
             MBattleData saved = Serializer.Deserialize<MBattleData>(new ReadOnlyMemory<byte>(bytes));

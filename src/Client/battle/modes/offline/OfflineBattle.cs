@@ -50,10 +50,10 @@ public sealed class OfflineBattle : MonoBehaviour
     public bool IsOver { get; private set; }
 
     /// <summary>Builds the battle and its session; it runs with the engine's frames from here on.</summary>
-    public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
+    public static OfflineBattle Begin(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes, ReplayMode replayMode = ReplayMode.None)
     {
         if (shipsPerSide <= 0) throw new ArgumentOutOfRangeException(nameof(shipsPerSide), "a fleet needs at least one ship");
-        return Begin(content, seed, withMeshes, () => BuildRecords(content, seed, shipsPerSide));
+        return Begin(content, seed, withMeshes, () => BuildRecords(content, seed, shipsPerSide, replayMode));
     }
 
     /// <summary>
@@ -104,10 +104,10 @@ public sealed class OfflineBattle : MonoBehaviour
         return battle;
     }
 
-    private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide)
+    private static void BuildRecords(OfflineBattleContent content, int seed, int shipsPerSide, ReplayMode replayMode)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        SetUp(creator, content, BluePlayer, BattleState.PVE, false, seed);
+        SetUp(creator, content, BluePlayer, BattleState.PVE, false, seed, replayMode);
 
         var devices = new DeviceNumbers();
         // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag
@@ -119,7 +119,8 @@ public sealed class OfflineBattle : MonoBehaviour
     }
 
     /// <summary>The battlefield of the content, for the player, mode and seed given.</summary>
-    internal static void SetUp(LuaFighterCreator creator, OfflineBattleContent content, long playerId, BattleState state, bool networked, int seed)
+    internal static void SetUp(LuaFighterCreator creator, OfflineBattleContent content, long playerId, BattleState state, bool networked, int seed,
+        ReplayMode replayMode = ReplayMode.None)
     {
         OfflineBattleContent.Battlefield field = content.battlefield;
         creator.ClearBattlePlayer();
@@ -130,6 +131,7 @@ public sealed class OfflineBattle : MonoBehaviour
         creator.SetTotalTime(field.totalSeconds);
         creator.SetWarRange(field.warRange[0], field.warRange[1], field.warRange[2]);
         creator.SetRandomSeed(seed);
+        creator.SetReplayMode(replayMode);
         creator.SetBluePoint(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
         creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
     }

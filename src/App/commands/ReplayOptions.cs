@@ -1,0 +1,83 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Platform.Raylib;
+using Proto_JavaNet;
+
+namespace App;
+
+/// <summary>
+/// `battle --record [--headless] [--seed S] [--ships N] [--content DIR]` plays the offline battle with recording on
+/// and saves it to the replay file; `battle --replay FILE [--headless] [--content DIR]` plays a saved battle back
+/// from its recording alone. Both print the hash of the death order and the final hulls, which a faithful replay
+/// repeats (the seeded draws are left out: a replay rolls no damage of its own).
+/// </summary>
+public static class ReplayOptions
+{
+    public const string Record = "--record";
+    public const string Replay = "--replay";
+
+    public static bool Asks(string[] args) => args.Contains(Record) || args.Contains(Replay);
+
+    public static int Run(string[] args)
+    {
+        int replayAt = Array.IndexOf(args, Replay);
+        bool record = args.Contains(Record);
+        if (record && replayAt >= 0) throw new UsageException("--record and --replay cannot be used together");
+        string? file = null;
+        if (replayAt >= 0)
+        {
+            if (replayAt + 1 >= args.Length || args[replayAt + 1].StartsWith('-')) throw new UsageException("--replay needs the replay file");
+            file = args[replayAt + 1];
+            if (args.Contains("--seed") || args.Contains("--ships")) throw new UsageException("a replay takes its seed and fleets from the replay file");
+        }
+        string[] rest = args.Where((arg, i) => arg != Record && (replayAt < 0 || (i != replayAt && i != replayAt + 1))).ToArray();
+        BattleCommand.Options options = BattleCommand.Parse(rest);
+        OfflineBattleContent content = OfflineBattleContent.Load(options.ContentDir);
+        return file == null ? RunRecord(content, options) : RunReplay(content, options.Headless, file);
+    }
+
+    private static int RunRecord(OfflineBattleContent content, BattleCommand.Options options)
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes));
+        // a window closed before the end keeps what was recorded up to then
+        if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
+        if (!creator.SaveBattle(null)) return 1;
+        Console.Out.WriteLine($"replay: {creator.ReplayFilePath}");
+        return code;
+    }
+
+    private static int RunReplay(OfflineBattleContent content, bool headless, string file)
+    {
+        S2CCreateReplayBattle battle = LuaFighterCreator.ReadReplayBattle(file)
+            ?? throw new InvalidDataException($"'{file}' is not a readable replay file");
+        return Play(headless, content, withMeshes => ReplaySampleBattle.Replay(content, battle, withMeshes));
+    }
+
+    private static int Play(bool headless, OfflineBattleContent content, Func<bool, OfflineBattle> begin)
+    {
+        EngineLoop.Reset();
+        if (headless)
+        {
+            BattleCommand.Print(RunHeadless(content, () => begin(false)), Console.Out);
+            return 0;
+        }
+        return BattleCommand.RunInWindow(content.Folder ?? OfflineBattleContent.FindContentFolder(), () => begin(true));
+    }
+
+    /// <summary>The battle to its end (or its frame limit) on a fresh headless engine; the hash leaves out the seeded draws.</summary>
+    public static OfflineBattleResult RunHeadless(OfflineBattleContent content, Func<OfflineBattle> begin)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+        OfflineBattle battle = begin();
+        int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / BattleCommand.HeadlessFrameDelta);
+        for (int i = 0; i < limit && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+        OfflineBattleResult result = battle.Result() with { SeededDraws = 0 };
+        battle.End();
+        EngineLoop.Reset();
+        return result;
+    }
+}

@@ -1,0 +1,21 @@
+using Client.Battle.Core;
+using Client.Net;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// Hands a reopened battle to the script layer as the replay creation notice, which starts the replay battle
+/// there. It goes straight to the script function that receives unhandled notices: a saved file never passes
+/// the network's handler table as if the server had sent it.
+/// </summary>
+public sealed class ReplayBattleStarter : IReplayBattleStarter
+{
+    public void StartReplayBattle(S2CCreateReplayBattle battle)
+    {
+        using var bytes = new MemoryStream();
+        Serializer.Serialize(bytes, battle);
+        new ScriptCalls(BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance).NetworkOnSocket((int)CmdCode.SINGLE_BACK_CREATE_FIGHT, bytes.ToArray());
+    }
+}

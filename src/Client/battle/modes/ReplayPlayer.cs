@@ -1,0 +1,166 @@
+using Client.Battle.Core;
+using Client.Battle.Units;
+using Client.Net;
+using Client.Shell;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// Plays a recording back on the battle clock at the recorder's rule, 0.05 s a frame and at most one frame per
+/// call, handing each recorded notice to the session supervisor's handler table as if the server had just sent it.
+/// A recording is outside input: only the battle notices a recorder stores are dispatched, only to the table's
+/// battle handlers (never to the session's own commands or the script layer); a notice that does not decode is
+/// skipped, and a frame out of sequence ends the playback.
+/// </summary>
+public sealed class ReplayPlayer : IReplayPlayer
+{
+    /// <summary>How much of the lag behind the recording's playing time one snapshot makes up.</summary>
+    public const float CatchUpShare = 0.38f;
+
+    private static ReplayPlayer? s_instance;
+
+    private MReplayData? m_ReplayData;
+    private bool m_IsPlaying;
+    private readonly float m_FrameInterval = ReplayRecorder.FrameInterval;
+    private int m_CurrentFrameId;
+    private float m_CurentFrameTime;
+    private CClientHandleMessage? m_handlers;
+
+    public static ReplayPlayer Instance => s_instance ??= new ReplayPlayer();
+
+    public bool IsPlaying => m_IsPlaying;
+
+    /// <summary>Position of the next frame to execute.</summary>
+    public int CurrentFrameId => m_CurrentFrameId;
+
+    public void Setup(MReplayData data)
+    {
+        m_ReplayData = data;
+        m_CurrentFrameId = 0;
+    }
+
+    /// <summary>
+    /// Starts playback when a recording is set, through the session supervisor's handler table; a client that
+    /// runs no session (an offline replay) gets a table of its own on the same event bus.
+    /// </summary>
+    public void Play() =>
+        Play(AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network)?.HandleMessage
+            ?? new CClientHandleMessage(EventBus.Default, new ScriptCalls(NoScriptBridge.Instance)));
+
+    /// <summary>Starts playback through the given handler table when a recording is set.</summary>
+    public void Play(CClientHandleMessage handlers)
+    {
+        if (m_ReplayData == null) return;
+        m_handlers = handlers;
+        m_IsPlaying = true;
+    }
+
+    public void Update() => Step(FightTime.deltaTime);
+
+    public void Step(float delta)
+    {
+        if (!m_IsPlaying) return;
+        m_CurentFrameTime += delta;
+        if (m_CurentFrameTime <= m_FrameInterval) return;
+        m_CurentFrameTime -= m_FrameInterval;
+        ExecuteFrame();
+    }
+
+    public void Stop()
+    {
+        Debug.Log("停止播放");
+        m_ReplayData = null;
+        m_IsPlaying = false;
+        m_CurrentFrameId = 0;
+        m_CurentFrameTime = 0f;
+        m_handlers = null;
+    }
+
+    // out of frames only stops the feeding; the battle ends by its own rules
+    private void ExecuteFrame()
+    {
+        List<MReplayFrame> frames = m_ReplayData!.frames;
+        if (m_CurrentFrameId >= frames.Count)
+        {
+            m_IsPlaying = false;
+            return;
+        }
+        MReplayFrame frame = frames[m_CurrentFrameId];
+        if (frame.frameId != m_CurrentFrameId)
+        {
+            Debug.LogErrorFormat("ReplayPlayer : frame {0} found at position {1}; the recording is broken and playback ends", frame.frameId, m_CurrentFrameId);
+            m_IsPlaying = false;
+            return;
+        }
+        foreach (MCommadData command in frame.cmdDatas) OnDispatchMessage(command);
+        m_CurrentFrameId++;
+    }
+
+    /// <summary>One recorded notice to its battle handler; anything else is skipped and logged by command id.</summary>
+    public void OnDispatchMessage(MCommadData command)
+    {
+        if (!ReplayRecorder.RecordedCommands.Contains(command.cmd))
+        {
+            Debug.LogWarningFormat("ReplayPlayer : command {0} is not a recorded battle notice; skipped", command.cmd);
+            return;
+        }
+        using var body = new BufferReader(command.cmd);
+        body.Load(command.data ?? Array.Empty<byte>());
+        var message = new CNetRecvMsg { msgID = command.cmd, msgData = body };
+        try
+        {
+            if (m_handlers?.ClientHandleMessage(message) != true)
+                Debug.LogWarningFormat("ReplayPlayer : no battle handler took command {0}; skipped", command.cmd);
+        }
+        catch (ProtocolDecodeException e)
+        {
+            Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.cmd, e.Message);
+        }
+        // as the supervisor does with a message from the socket: a failing notice is dropped, the frame goes on
+        catch (Exception e)
+        {
+            Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.cmd, e.GetType().Name, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A recorded snapshot: the clock catches up on a part of the lag behind the recording's playing time, and each
+    /// listed ship gets its targets, stance, sync point and the end of its AI path.
+    /// </summary>
+    public void OnCallbackSyncUpdateLoc(IProcesser processer, FightData fightData, float deltaTime, List<Ship> ships, List<MShipLoc> locations)
+    {
+        int frameRate = Application.targetFrameRate;
+        float lag = frameRate > 0 ? (deltaTime - fightData.playingCache) / frameRate : 0f;
+        FightTime.offsetTime = lag > 0f ? lag * CatchUpShare : 0f;
+        foreach (MShipLoc entry in locations)
+        {
+            Ship? ship = Find(ships, entry.shipIndex);
+            if (ship == null) continue;
+            ship.SetAiFoeTarget(Find(ships, entry.aiFoeIndex));
+            ship.SetAiProtectTarget(Find(ships, entry.aiProtectIndex));
+            SyncController sync = ship.Sync;
+            sync.SetSyncPath(false);
+            sync.SetSyncState((MeetType)entry.meetType, (CombatPreferences)entry.combatPreferences);
+            MDirection? direction = entry.direction;
+            sync.SetSyncPoint(new Vector3(direction?.rotationX ?? 0f, direction?.rotationY ?? 0f, direction?.rotationZ ?? 0f),
+                new Vector3(entry.loc?.x ?? 0f, 0f, entry.loc?.z ?? 0f), entry.speed);
+            if (entry.aiPath is not { } end) continue;
+            ship.Engine.Path.Reset();
+            if (end.x == ReplayRecorder.NoPathPoint && end.z == ReplayRecorder.NoPathPoint) continue;
+            if (ship.Properties.syncCombatPreferences == 0) continue;
+            ship.Engine.Path.AddPoint(new Vector3(end.x, 0f, end.z));
+            sync.SetSyncPath(true);
+        }
+    }
+
+    private static Ship? Find(List<Ship> ships, int index)
+    {
+        foreach (Ship ship in ships)
+            if (ship && ship.Data.index == index) return ship;
+        return null;
+    }
+}

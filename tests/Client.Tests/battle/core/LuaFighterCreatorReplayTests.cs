@@ -1,0 +1,121 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Tests.Foundation;
+using Proto_JavaNet;
+using ProtoBuf;
+using LogCapture = Client.Tests.Battle.Core.LogCapture;
+
+namespace Client.Tests.Battle.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class LuaFighterCreatorReplayTests : IDisposable
+{
+    private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;
+    private readonly string m_folder = Directory.CreateTempSubdirectory("replay-file-").FullName;
+    private readonly Starter m_starter = new();
+    private readonly string m_previousPath;
+
+    private sealed class Starter : IReplayBattleStarter
+    {
+        public S2CCreateReplayBattle? Started;
+        public void StartReplayBattle(S2CCreateReplayBattle battle) => Started = battle;
+    }
+
+    public LuaFighterCreatorReplayTests()
+    {
+        m_previousPath = m_creator.ReplayFilePath;
+        m_creator.ReplayFilePath = Path.Combine(m_folder, LuaFighterCreator.ReplayFileName);
+        LuaFighterCreator.ReplayStarter = m_starter;
+    }
+
+    public void Dispose()
+    {
+        LuaFighterCreator.ReplayStarter = null;
+        m_creator.ReplayFilePath = m_previousPath;
+        m_creator.battleBytes = null;
+        m_creator.battleReplayData = null;
+        Directory.Delete(m_folder, true);
+    }
+
+    /// <summary>A saved battle of two frames, one notice each, as the file's bytes.</summary>
+    private byte[] SavedBattle()
+    {
+        using (var created = new MemoryStream())
+        {
+            Serializer.Serialize(created, new S2CCreateBattle { randomSeed = 3 });
+            m_creator.CreateBattle(created.ToArray(), 0);
+        }
+        var replay = new MReplayData();
+        for (int i = 0; i < 2; i++)
+        {
+            var frame = new MReplayFrame { frameId = i };
+            frame.cmdDatas.Add(new MCommadData { cmd = (int)CmdCode.SINGLE_HIT, data = new byte[] { 8, 1, 16, 5 } });
+            replay.frames.Add(frame);
+        }
+        Assert.True(m_creator.SaveBattle(replay));
+        return File.ReadAllBytes(m_creator.ReplayFilePath);
+    }
+
+    public enum Damage { Truncated, LengthBeyondTheBytes, FrameCountBeyondTheBytes, Oversized }
+
+    [Theory]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.LengthBeyondTheBytes)]
+    [InlineData(Damage.FrameCountBeyondTheBytes)]
+    [InlineData(Damage.Oversized)]
+    public void A_damaged_or_oversized_replay_file_is_refused_before_anything_starts(Damage damage)
+    {
+        byte[] saved = SavedBattle();
+        string path = m_creator.ReplayFilePath;
+        switch (damage)
+        {
+            case Damage.Truncated:
+                File.WriteAllBytes(path, saved[..(saved.Length - 3)]);
+                break;
+            case Damage.LengthBeyondTheBytes:
+                // the recording field claims 256 MiB and holds four bytes
+                File.WriteAllBytes(path, saved.Concat(new byte[] { 0x12, 0x80, 0x80, 0x80, 0x80, 0x01, 1, 2, 3, 4 }).ToArray());
+                break;
+            case Damage.FrameCountBeyondTheBytes:
+                // a recording whose frame claims more commands than there are bytes
+                File.WriteAllBytes(path, saved.Concat(new byte[] { 0x12, 0x06, 0x0A, 0x04, 0x12, 0x7F, 0x08, 0x01 }).ToArray());
+                break;
+            case Damage.Oversized:
+                using (FileStream file = File.OpenWrite(path)) file.SetLength(LuaFighterCreator.MaxReplayFileBytes + 1);
+                break;
+        }
+        using var log = new LogCapture();
+
+        Assert.False(m_creator.OpenBattle());
+        Assert.Null(m_starter.Started);
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
+    public void A_failed_save_leaves_the_previous_replay_file_whole()
+    {
+        byte[] previous = SavedBattle();
+        Directory.CreateDirectory(m_creator.ReplayFilePath + ".tmp");
+        using var log = new LogCapture();
+
+        var longer = new MReplayData();
+        for (int i = 0; i < 5; i++) longer.frames.Add(new MReplayFrame { frameId = i });
+
+        Assert.False(m_creator.SaveBattle(longer));
+        Assert.Equal(previous, File.ReadAllBytes(m_creator.ReplayFilePath));
+        Assert.NotEmpty(log.Errors);
+        Assert.True(m_creator.OpenBattle());
+    }
+
+    [Fact]
+    public void A_reopened_battle_reaches_the_script_layer_as_the_replay_creation_and_not_the_handler_table()
+    {
+        using var statics = new BattleStatics();
+        SavedBattle();
+        LuaFighterCreator.ReplayStarter = new ReplayBattleStarter();
+
+        Assert.True(m_creator.OpenBattle());
+
+        Assert.Equal(new[] { $"Network.OnSocket({(int)CmdCode.SINGLE_BACK_CREATE_FIGHT},System.Byte[])" }, statics.Script.Calls);
+    }
+}

@@ -1,0 +1,250 @@
+using Client.Battle.Core;
+using Client.Battle.Modes;
+using Client.Net;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using LogCapture = Client.Tests.Battle.Core.LogCapture;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Platform.Events;
+using Proto_JavaNet;
+using ProtoBuf;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ReplayPlayerTests : IDisposable
+{
+    private const string RetreatEvent = nameof(CmdCode.SINGLE_NPC_SHIP_RETREAT);
+    private const float Frame = ReplayRecorder.FrameInterval;
+
+    private readonly ReplayPlayer m_player = ReplayPlayer.Instance;
+    private readonly List<int> m_retreats = new();
+    private readonly List<int> m_reachedHostile = new();
+    private readonly CClientHandleMessage m_table = new(EventBus.Default, new ScriptCalls(NoScriptBridge.Instance));
+    private readonly LogCapture m_log = new();
+
+    public ReplayPlayerTests()
+    {
+        m_player.Stop();
+        EventBus.Default.AddListener<S2CNoticeNpcShipRetreat>(RetreatEvent, OnRetreat);
+        // stand-ins for what must never run from a file: the session key, kick-offs, the common result, the scripts
+        foreach (int hostile in new[] { 20005, 10005, 100000, 777 })
+            m_table.AddHandle(hostile, msg => m_reachedHostile.Add(msg.msgID));
+    }
+
+    public void Dispose()
+    {
+        m_player.Stop();
+        EventBus.Default.RemoveListener<S2CNoticeNpcShipRetreat>(RetreatEvent, OnRetreat);
+        m_log.Dispose();
+    }
+
+    private void OnRetreat(S2CNoticeNpcShipRetreat notice) => m_retreats.Add(notice.shipIndex);
+
+    private static MCommadData Retreat(int shipIndex)
+    {
+        using var bytes = new MemoryStream();
+        Serializer.Serialize(bytes, new S2CNoticeNpcShipRetreat { shipIndex = shipIndex });
+        return new MCommadData { cmd = (int)CmdCode.SINGLE_NPC_SHIP_RETREAT, data = bytes.ToArray() };
+    }
+
+    private static MReplayData Recording(params (int Id, MCommadData[] Commands)[] frames)
+    {
+        var data = new MReplayData();
+        foreach ((int id, MCommadData[] commands) in frames)
+        {
+            var frame = new MReplayFrame { frameId = id };
+            frame.cmdDatas.AddRange(commands);
+            data.frames.Add(frame);
+        }
+        return data;
+    }
+
+    private void Play(MReplayData recording)
+    {
+        m_player.Setup(recording);
+        m_player.Play(m_table);
+    }
+
+    [Fact]
+    public void Play_before_any_setup_plays_nothing()
+    {
+        m_player.Play(m_table);
+        m_player.Step(1f);
+
+        Assert.False(m_player.IsPlaying);
+        Assert.Empty(m_log.Errors);
+    }
+
+    [Fact]
+    public void Recorded_frames_run_one_per_step_and_the_step_after_the_last_ends_the_feeding()
+    {
+        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) })));
+
+        var seen = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            m_player.Step(Frame * 1.5f);
+            seen.Add(m_retreats.Count);
+        }
+        m_player.Step(Frame * 1.5f);
+
+        Assert.Equal(new[] { 1, 2, 3 }, seen);
+        Assert.Equal(new[] { 1, 2, 3 }, m_retreats);
+        Assert.False(m_player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_long_engine_frame_runs_one_recorded_frame_and_the_remainder_runs_the_next_ones()
+    {
+        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) }), (3, new[] { Retreat(4) })));
+
+        var seen = new List<int>();
+        m_player.Step(0.18f);
+        seen.Add(m_retreats.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            m_player.Step(0f);
+            seen.Add(m_retreats.Count);
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 3 }, seen);
+    }
+
+    [Theory]
+    [InlineData(20005)]
+    [InlineData(10005)]
+    [InlineData(100000)]
+    [InlineData(777)]
+    public void A_command_that_is_not_a_recorded_battle_notice_is_skipped_and_the_frame_goes_on(int hostile)
+    {
+        Play(Recording((0, new[] { new MCommadData { cmd = hostile, data = new byte[] { 8, 1 } }, Retreat(5) })));
+
+        m_player.Step(Frame * 1.5f);
+
+        Assert.Empty(m_reachedHostile);
+        Assert.Equal(new[] { 5 }, m_retreats);
+        Assert.Equal(1, m_player.CurrentFrameId);
+        Assert.Contains(m_log.Lines, l => l.Text.Contains(hostile.ToString(), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_notice_that_does_not_decode_is_skipped_and_playback_advances()
+    {
+        var broken = new MCommadData { cmd = (int)CmdCode.SINGLE_NPC_SHIP_RETREAT, data = new byte[] { 0x0A, 0xFF, 0xFF, 0xFF } };
+        Play(Recording((0, new[] { broken, Retreat(6) }), (1, new[] { Retreat(7) })));
+
+        m_player.Step(Frame * 1.5f);
+        m_player.Step(Frame * 1.5f);
+
+        Assert.Equal(new[] { 6, 7 }, m_retreats);
+        Assert.Equal(2, m_player.CurrentFrameId);
+    }
+
+    [Fact]
+    public void A_notice_whose_listener_fails_is_dropped_and_the_frame_goes_on()
+    {
+        void Fail(S2CNoticeNpcShipRetreat notice)
+        {
+            if (notice.shipIndex == 1) throw new InvalidOperationException("listener fault");
+        }
+        EventBus.Default.AddListener<S2CNoticeNpcShipRetreat>(RetreatEvent, Fail);
+        try
+        {
+            Play(Recording((0, new[] { Retreat(1), Retreat(2) }), (1, new[] { Retreat(3) })));
+
+            m_player.Step(Frame * 1.5f);
+            m_player.Step(Frame * 1.5f);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener<S2CNoticeNpcShipRetreat>(RetreatEvent, Fail);
+        }
+
+        Assert.Equal(2, m_player.CurrentFrameId);
+        Assert.Contains(2, m_retreats);
+        Assert.Contains(3, m_retreats);
+        Assert.Single(m_log.Errors);
+    }
+
+    [Fact]
+    public void A_frame_out_of_sequence_ends_playback_with_an_error_and_later_frames_never_run()
+    {
+        Play(Recording((0, new[] { Retreat(1) }), (5, new[] { Retreat(2) }), (2, new[] { Retreat(3) })));
+
+        for (int i = 0; i < 4; i++) m_player.Step(Frame * 1.5f);
+
+        Assert.Equal(new[] { 1 }, m_retreats);
+        Assert.False(m_player.IsPlaying);
+        Assert.Single(m_log.Errors);
+    }
+
+    [Theory]
+    [InlineData(10f, 8f, 45, 2f / 45f * 0.38f)]
+    [InlineData(8f, 8f, 45, 0f)]
+    [InlineData(7f, 8f, 45, 0f)]
+    [InlineData(10f, 8f, -1, 0f)]
+    public void A_snapshot_ahead_of_the_playing_time_speeds_the_clock_up(float mesc, float playing, int frameRate, float offset)
+    {
+        using var statics = new BattleStatics();
+        int previousRate = Application.targetFrameRate;
+        Application.targetFrameRate = frameRate;
+        try
+        {
+            m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData { playingCache = playing }, mesc, new List<Ship>(), new List<MShipLoc>());
+
+            Assert.Equal(offset, FightTime.offsetTime, 5);
+        }
+        finally
+        {
+            Application.targetFrameRate = previousRate;
+            FightTime.offsetTime = 0f;
+        }
+    }
+
+    private static Ship NumberedShip(int index)
+    {
+        SpaceshipData data = ShipRig.Record(index * 10L);
+        data.index = index;
+        return ShipRig.Build(data, null, Vector3.zero);
+    }
+
+    /// <summary>
+    /// One snapshot entry for ship 1 (foe 2 exists, foe 9 does not), its stance, and the end of its AI path: what
+    /// the engine path holds afterwards. Outside the two-sided battles the stance switches path sync back on.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 2, -100000f, 5f, new[] { -100000f, 5f })]
+    [InlineData(9, 2, -100000f, -100000f, new float[0])]
+    [InlineData(2, 0, 30f, 40f, new float[0])]
+    public void A_snapshot_entry_sets_the_ships_targets_stance_and_path_end(int foe, int combat, float pathX, float pathZ, float[] path)
+    {
+        using var statics = new BattleStatics();
+        Ship ship = NumberedShip(1);
+        Ship other = NumberedShip(2);
+        ship.SetAiFoeTarget(other);
+        ship.Engine.Path.AddPoint(new Vector3(1f, 0f, 1f));
+        var entry = new MShipLoc
+        {
+            shipIndex = 1,
+            aiFoeIndex = foe,
+            combatPreferences = combat,
+            meetType = 1,
+            speed = 3f,
+            loc = new MLocation { x = 7f, z = 8f },
+            direction = new MDirection { rotationX = 0f, rotationY = 0f, rotationZ = 1f },
+            aiPath = new MLocation { x = pathX, z = pathZ },
+        };
+        var ghost = new MShipLoc { shipIndex = 42 };
+
+        m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData(), 0f, new List<Ship> { ship, other }, new List<MShipLoc> { ghost, entry });
+
+        Assert.Equal(foe == 2 ? other : null, ship.GetAiFoeTarget());
+        Assert.Equal((MeetType.LiftWing, (CombatPreferences)combat), (ship.Properties.syncMeetType, ship.Properties.syncCombatPreferences));
+        Assert.Equal(new Vector3(7f, 0f, 8f), ship.Properties.syncPosition);
+        Assert.Equal(path, ship.Engine.Path.Points.SelectMany(p => new[] { p.x, p.z }));
+        Assert.True(ship.Properties.syncPath);
+    }
+}
