@@ -1,5 +1,7 @@
 using Client.Battle.Core;
+using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
+using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
@@ -19,6 +21,8 @@ public class HudDeterminismTests
     {
         public readonly List<HUDPlane> planes = new();
         public DamagePlane? damage;
+        public SpaceshipPlane? card;
+        public BossPlane? bosses;
         public Camera? uiEye;
         public int hits;
         public Action<int, UIDamageType, int, Vector3>? onDamage;
@@ -63,10 +67,16 @@ public class HudDeterminismTests
             widgets.uiEye = new GameObject("UIEye").AddComponent<Camera>();
             widgets.uiEye.orthographic = true;
             widgets.damage = HudWidgetTest.Template("DamagePlane", root.transform).GetComponent<DamagePlane>()!;
+            widgets.card = HudWidgetTest.Template("SpaceshipPlane", root.transform).GetComponent<SpaceshipPlane>()!;
+            widgets.card.SetContent(battle.Ships[0]);
+            widgets.card.SetPreview(true, 0.2f);
+            widgets.bosses = HudWidgetTest.Template("BossPlane", root.transform).GetComponent<BossPlane>()!;
+            foreach (Ship ship in battle.Ships) widgets.bosses.SetContent(ship);
             widgets.onDamage = (value, type, key, at) =>
             {
                 widgets.hits++;
                 widgets.damage.Addition(type, value, key, at, widgets.uiEye);
+                widgets.bosses.SetMessage([value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             };
             GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
             foreach (Ship ship in battle.Ships)
