@@ -30,7 +30,7 @@ public class LuaRegistrationsTests
         "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
         "UI3DModelRotation", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
-        "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel",
+        "ShaderPropertyCom", "UISymbolLabel",
         "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };

@@ -171,6 +171,7 @@ public static class LuaRegistrations
         ("LuaUIDragDropItem", typeof(Client.UI.Widgets.LuaUIDragDropItem)),
         ("Manager.EmojiLibaray", typeof(Client.UI.Widgets.EmojiLibaray)),
         ("Manager.EmojiData", typeof(Client.UI.Widgets.EmojiData)),
+        ("SpineNGUIMono", typeof(Client.UI.Render.SpineNGUIMono)),
         ("SetGameMaterialColor", typeof(Client.UI.Render.SetGameMaterialColor)),
         ("UISuperLabel", typeof(Client.UI.Widgets.UISuperLabel)),
         ("GuideFocusCtrl", typeof(Client.UI.Dialogs.GuideFocusCtrl)),
