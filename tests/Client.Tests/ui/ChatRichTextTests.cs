@@ -192,6 +192,31 @@ public class ChatRichTextTests : UiTest
         Assert.Equal(stripped, TextMarkup.StripSymbols(stripped));
     }
 
+    [Theory]
+    [InlineData("[url=http://evil.example/,g:9,]点这里[/url]")]
+    [InlineData("[[-]url=g:9,]假的[/url]")]
+    [InlineData("[ffffff00]看不见[-][f:1]")]
+    public void AComposedChatLineCarriesOnlyTheLinksTheGameMade(string playerText)
+    {
+        string line = string.Format(UIHyperTextManager.MAKE_URL, "g:1,n:舰长,", "舰长") + "：" + Hyper.UnMakeChatText(playerText);
+        var links = new List<Dictionary<eTag, string>>();
+        var colours = 0;
+        for (int i = 0; i < line.Length;)
+        {
+            int at = i;
+            if (!Hyper.ParseSymbol(line, ref i, out _, out _, out var tags, out bool image, true))
+            {
+                i++;
+                continue;
+            }
+            if (tags is not null) links.Add(tags);
+            else if (!image && line[at + 1] != '/' && line[at + 1] != '-') colours++;
+        }
+        var only = Assert.Single(links);
+        Assert.Equal("1", only[eTag.GlobalID]);
+        Assert.Equal(0, colours);
+    }
+
     [Fact]
     public void UnMakeChatTextOfNothingIsNull() => Assert.Null(Hyper.UnMakeChatText(null));
 
