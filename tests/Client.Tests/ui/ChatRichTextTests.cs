@@ -51,6 +51,25 @@ public class ChatRichTextTests : UiTest
         Assert.Equal(wrapped, Hyper.WrapText(text, 10f, 0f)?.ToString());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WrappingRandomChatKeepsEveryCharacterButBreakingSpaces(int seed)
+    {
+        string[] pieces = ["[", "]", "f:", "m:", "url=", "[-]", "[ff0000]", "a", "bc", "你", "好", " ", "\n", "[f:1]", "[/url]", "x", "12"];
+        var random = new System.Random(seed);
+        for (int round = 0; round < 300; round++)
+        {
+            var text = new System.Text.StringBuilder();
+            for (int i = random.Next(1, 40); i > 0; i--) text.Append(pieces[random.Next(pieces.Length)].Replace("\\n", "\n"));
+            string chat = text.ToString();
+            LoadRegion(40f + random.Next(120));
+            string wrapped = Hyper.WrapText(chat, 10f, 0f)!.ToString();
+            Assert.Equal(chat.Replace(" ", "").Replace("\n", ""), wrapped.Replace(" ", "").Replace("\n", ""));
+        }
+    }
+
     [Fact]
     public void NothingWrapsWithoutARegionOrText()
     {
