@@ -89,7 +89,36 @@ public sealed class RaylibBackend : IPlatformBackend
         // what is still batched reaches the frame before anything reads it back
         Rlgl.DrawRenderBatchActive();
         if (captureRequested) Capture();
+        Platform.Engine.Texture2D? picture = ScreenCapture.isRequested ? ScreenPicture() : null;
         EndDrawing();
+        if (picture is not null) ScreenCapture.Deliver(picture);
+    }
+
+    // The drawn frame as a texture for the engine's screen capture (its rows run bottom to top).
+    private unsafe Platform.Engine.Texture2D ScreenPicture()
+    {
+        Image image = LoadImageFromScreen();
+        try
+        {
+            int width = image.Width, height = image.Height;
+            var pixels = new Platform.Engine.Color32[width * height];
+            byte* data = (byte*)image.Data;
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    byte* p = data + ((height - 1 - y) * width + x) * 4;
+                    pixels[y * width + x] = new Platform.Engine.Color32(p[0], p[1], p[2], p[3]);
+                }
+            }
+            var picture = new Platform.Engine.Texture2D(width, height);
+            picture.SetPixels32(pixels);
+            return picture;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
     }
 
     private unsafe void Capture()

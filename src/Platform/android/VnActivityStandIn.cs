@@ -67,6 +67,9 @@ public sealed class VnActivityStandIn : IJavaStaticClass
                 return [Reply(("type", "1002"), ("status", "0"))];
             case "1022":
                 return [Reply(("type", "1022"), ("status", "0"), ("channelId", "desktop"), ("subChannelCode", ""))];
+            case "1089":
+                // a desktop has neither social app
+                return [Reply(("type", "1089"), ("isInstalled", "false"))];
             case "1003":
                 // the publisher's SDK ends the application on this road
                 Application.Quit();

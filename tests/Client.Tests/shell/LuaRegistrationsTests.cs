@@ -30,7 +30,7 @@ public class LuaRegistrationsTests
         "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
         "UI3DModelRotation", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
-        "SetGameMaterialColor", "ShaderPropertyCom", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
+        "ShaderPropertyCom", "UISymbolLabel",
         "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };

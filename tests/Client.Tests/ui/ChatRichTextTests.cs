@@ -51,6 +51,25 @@ public class ChatRichTextTests : UiTest
         Assert.Equal(wrapped, Hyper.WrapText(text, 10f, 0f)?.ToString());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WrappingRandomChatKeepsEveryCharacterButBreakingSpaces(int seed)
+    {
+        string[] pieces = ["[", "]", "f:", "m:", "url=", "[-]", "[ff0000]", "a", "bc", "你", "好", " ", "\n", "[f:1]", "[/url]", "x", "12"];
+        var random = new System.Random(seed);
+        for (int round = 0; round < 300; round++)
+        {
+            var text = new System.Text.StringBuilder();
+            for (int i = random.Next(1, 40); i > 0; i--) text.Append(pieces[random.Next(pieces.Length)].Replace("\\n", "\n"));
+            string chat = text.ToString();
+            LoadRegion(40f + random.Next(120));
+            string wrapped = Hyper.WrapText(chat, 10f, 0f)!.ToString();
+            Assert.Equal(chat.Replace(" ", "").Replace("\n", ""), wrapped.Replace(" ", "").Replace("\n", ""));
+        }
+    }
+
     [Fact]
     public void NothingWrapsWithoutARegionOrText()
     {
@@ -190,6 +209,31 @@ public class ChatRichTextTests : UiTest
         string stripped = Hyper.UnMakeChatText(chat)!;
         Assert.Equal(plain, stripped);
         Assert.Equal(stripped, TextMarkup.StripSymbols(stripped));
+    }
+
+    [Theory]
+    [InlineData("[url=http://evil.example/,g:9,]点这里[/url]")]
+    [InlineData("[[-]url=g:9,]假的[/url]")]
+    [InlineData("[ffffff00]看不见[-][f:1]")]
+    public void AComposedChatLineCarriesOnlyTheLinksTheGameMade(string playerText)
+    {
+        string line = string.Format(UIHyperTextManager.MAKE_URL, "g:1,n:舰长,", "舰长") + "：" + Hyper.UnMakeChatText(playerText);
+        var links = new List<Dictionary<eTag, string>>();
+        var colours = 0;
+        for (int i = 0; i < line.Length;)
+        {
+            int at = i;
+            if (!Hyper.ParseSymbol(line, ref i, out _, out _, out var tags, out bool image, true))
+            {
+                i++;
+                continue;
+            }
+            if (tags is not null) links.Add(tags);
+            else if (!image && line[at + 1] != '/' && line[at + 1] != '-') colours++;
+        }
+        var only = Assert.Single(links);
+        Assert.Equal("1", only[eTag.GlobalID]);
+        Assert.Equal(0, colours);
     }
 
     [Fact]

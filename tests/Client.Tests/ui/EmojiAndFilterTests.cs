@@ -76,3 +76,65 @@ public class EmojiAndFilterTests : UiTest
         Assert.Equal(2, library.listEmoji[1].EmojiId);
     }
 }
+
+/// <summary>Face emoji drawn as sprites in a label's flow, with the fixed glyph metrics (size 20: 10 per Latin letter).</summary>
+public class SuperLabelTests : UiTest
+{
+    public SuperLabelTests()
+    {
+        EmojiLibaray.SetInstance(null);
+        EmojiLibaray.Instance.AddEmojiData(new EmojiData { EmojiId = 1, IconKey = "[ab]", IconName = "face_ab" });
+    }
+
+    public override void Dispose()
+    {
+        EmojiLibaray.SetInstance(null);
+        base.Dispose();
+    }
+
+    private static UISuperLabel Label()
+    {
+        var label = new GameObject("chat").AddComponent<UISuperLabel>();
+        (label.fontSize, label.overflowMethod) = (20, Overflow.ResizeHeight);
+        label.SetDimensions(200, 20);
+        return label;
+    }
+
+    [Fact]
+    public void AKnownKeyBecomesAnInvisibleRunWithAFaceOnItsPlace()
+    {
+        var label = Label();
+        label.SetText("hi[ab]yo");
+        Assert.Equal("hi[ffffff00],,,,,,,,,[-]yo", label.text);
+        var face = Assert.Single(label.eList);
+        Assert.Equal(("[ab]", 30f, 5f - 32f), (face.faceName, face.posX, face.posY));
+        var sprite = Assert.Single(label.faceSprites);
+        Assert.Equal(("[ab]", new Vector3(30f, -27f, 0f), UIWidget.Pivot.BottomLeft), (sprite.spriteName, sprite.transform.localPosition, sprite.pivot));
+        Assert.Equal(32 - 20 - 8, label.spacingY);
+    }
+
+    [Fact]
+    public void AFaceThatDoesNotFitStartsANewLine()
+    {
+        var label = Label();
+        label.SetText("abcdefghijklmnopq[ab]");
+        Assert.StartsWith("abcdefghijklmnopq\n[ffffff00]", label.text);
+        var face = Assert.Single(label.eList);
+        Assert.Equal((0f, 5f - 2 * 32f), (face.posX, face.posY));
+    }
+
+    [Theory]
+    [InlineData("[cd] and [x]")]
+    [InlineData("[Ab] text")]
+    [InlineData("tail [ab")]
+    [InlineData("x[ab")]
+    public void UnknownKeysAndKeysCutShortStayPlainText(string text)
+    {
+        var label = Label();
+        label.SetText("[ab]");
+        label.SetText(text);
+        Assert.Equal(text, label.text);
+        Assert.Empty(label.eList);
+        Assert.False(label.faceSprites[0].gameObject.activeSelf);
+    }
+}

@@ -169,3 +169,20 @@ public class StickAndDialTests : UiTest
     public void AHeadShiftReadsAsOneOfFourDirections(float x, float y, StickDirection direction) =>
         Assert.Equal(direction, UIAnalogStick.FourWay(new Vector2(x, y)));
 }
+
+public class StickAndDialTemplateTests : UiTest
+{
+    [Theory]
+    [InlineData("AnalogStick", typeof(UIAnalogStick))]
+    [InlineData("LuckyWheel", typeof(DrawRotation))]
+    [InlineData("Panel", typeof(Client.UI.Dialogs.CaptureResponseController))]
+    [InlineData("Panel", typeof(Client.UI.Dialogs.HorseLamp))]
+    public void TheTemplatesBindEveryPartTheirComponentsUse(string template, Type component)
+    {
+        Client.Shell.AppConst.PlatormIp = "";
+        var window = BuildWindow(template);
+        var found = window.GetComponentsInChildren<Component>(true).Where(component.IsInstanceOfType).ToList();
+        Assert.NotEmpty(found);
+        Assert.Empty(found.SelectMany(c => UnboundFields(c, "mainCamera", "uiCamera", "mUIRoot", "iFollowTaget", "temp", "luaPlayingCB", "luaFinishedCB")));
+    }
+}

@@ -48,6 +48,7 @@ public static class EngineLoop
         Invoker.Clear();
         Time.Reset();
         Input.Reset();
+        ScreenCapture.Reset();
         Screen.Reset();
         Application.Reset();
         GUI.Reset();

@@ -50,7 +50,13 @@ public sealed class NullBackend : IPlatformBackend
         frame.paused = paused;
     }
 
-    public void Present() => framesPresented++;
+    /// <summary>Counts the frame; a screen capture gets a blank picture of the screen's size.</summary>
+    public void Present()
+    {
+        framesPresented++;
+        if (ScreenCapture.isRequested)
+            ScreenCapture.Deliver(new Texture2D(width, height));
+    }
 
     public void Dispose() { }
 }

@@ -42,6 +42,7 @@ public sealed partial class MessageManager : MonoBehaviour
     public BoxMessageController2? boxMessage2;
     public FightPowerShowTips? powerShow;
     public HorseLamp? horseLampMessage;
+    public CaptureResponseController? captureResponse;
     public GameObject? messageTemplate;
     public Transform? messageList;
     public int messageCellHeight = 27;
@@ -169,6 +170,9 @@ public sealed partial class MessageManager : MonoBehaviour
     }
 
     // ---- loading box and network-wait block ----
+
+    /// <summary>Opens or closes the screenshot share panel.</summary>
+    public void ShowCaptureResponse(bool flag) => captureResponse?.ShowUI(flag);
 
     /// <summary>Queues a text on the marquee.</summary>
     public void ShowHorse(string? text) => horseLampMessage?.PushContent(text);
