@@ -15,6 +15,7 @@ public sealed class YbGamePcApiTests : SdkTest
     private readonly Func<string[]> commandLine = YbGamePcApi.ReadCommandLineArgs;
     private readonly List<string> hallLog = [];
     private GameHall? hall;
+    private readonly List<YbGamePcApi> started = [];
 
     public YbGamePcApiTests()
     {
@@ -24,6 +25,8 @@ public sealed class YbGamePcApiTests : SdkTest
 
     public override void Dispose()
     {
+        // a socket left open would log into the next test
+        foreach (YbGamePcApi api in started.Where(a => a != null)) Platform.Engine.Object.DestroyImmediate(api.gameObject);
         hall?.Dispose();
         YbGamePcApi.ReadCommandLineArgs = commandLine;
         AppConst.IsYbGameLogin = ybLogin;
@@ -37,6 +40,7 @@ public sealed class YbGamePcApiTests : SdkTest
         var api = new GameObject("hall bridge").AddComponent<YbGamePcApi>();
         api.appid = "app-1";
         api.memberPageUrl = MemberPage;
+        started.Add(api);
         Step();
         return api;
     }
@@ -160,6 +164,36 @@ public sealed class YbGamePcApiTests : SdkTest
         Assert.Equal(1, Lines("连接已断开，消息发送失败"));
         Assert.Equal(urls + 1, Lines("Url="));
         WaitFor(() => Lines("连接关闭：") >= 2);
+    }
+
+    [Fact]
+    public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
+    {
+        YbGamePcApi api = StartConnected();
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=t1", false, () => closed++);
+        WaitFor(() => closed == 1);
+        _ = hall!.Push("pay_close" + new string('x', Platform.Android.WebSocketClient.MaxMessageBytes));
+        WaitFor(() => Lines("连接关闭：") == 1);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, Lines("收到大厅消息：pay_close"));
+
+        api.SendMessageToHall("{\"cmd\":\"lost\"}");
+        WaitFor(() => Lines("连接建立成功") == 2);
+        api.RechargePrivilegeSharing();
+        WaitFor(() => hall.Received.Count == 2);
+        Assert.DoesNotContain(hall.Received, r => r.Contains("lost"));
+    }
+
+    [Fact]
+    public void A_hall_refusing_the_open_id_is_logged_with_its_handshake_status()
+    {
+        GameHall h = Hall();
+        Start("prog", "port=" + h.Port, "id=someone-else");
+        WaitFor(() => Lines("连接关闭：") == 1);
+        Assert.Equal(1, Lines("Status Code from Server: 404 and Message: "));
+        Assert.Equal(0, h.Connections);
+        Assert.Contains(hallLog, l => l == "refused /websocket/someone-else");
     }
 
     [Fact]
