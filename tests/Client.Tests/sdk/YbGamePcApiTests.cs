@@ -80,8 +80,10 @@ public sealed class YbGamePcApiTests : SdkTest
     {
         { "the hall's four forms", ["prog", "port=9527", "id=ABC", "key=K1", "pfkey=P1"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
         { "in another order", ["prog", "pfkey=P1", "key=K1", "id=ABC", "port=9527"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
-        { "an appid argument", ["prog", "appid=APP", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
-        { "an openid argument", ["prog", "openid=XYZ", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an appid argument", ["prog", "port=9527", "id=ABC", "appid=APP"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an openid argument", ["prog", "port=9527", "id=ABC", "openid=XYZ"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "a key holding the word port", ["prog", "port=9527", "id=ABC", "key=K1report7"], 9527, "ABC", "K1report7", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "a program path holding the word port", ["/opt/support/client", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
         { "no port", ["prog", "id=ABC", "key=K1", "pfkey=P1"], 0, "ABC", "K1", "P1", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
         { "no open id", ["prog", "port=9527"], 9527, "", "", "", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
         { "a port without digits", ["prog", "port=abc", "id=ABC"], 0, "", "", "", "端口号无效：abc" },
