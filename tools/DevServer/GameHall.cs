@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -20,14 +21,21 @@ public sealed class GameHall : IDisposable
     public const int MaxMessageBytes = 64 * 1024;
     public const string PayClose = "{\"cmd\":\"pay_close\"}";
 
-    private readonly HttpHost m_host;
+    private const string AcceptSuffix = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
+    private const int MaxRequestBytes = 8 * 1024;
+
+    private readonly TcpListener m_listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource m_stop = new();
+    private readonly ConcurrentDictionary<Task, bool> m_connections = new();
     private readonly ConcurrentDictionary<WebSocket, SemaphoreSlim> m_clients = new();
+    private readonly Task m_accepting;
 
     public GameHall(string openId)
     {
         OpenId = openId;
-        m_host = new HttpHost([], Serve);
-        Port = new Uri(m_host.BaseUrl).Port;
+        m_listener.Start();
+        Port = ((IPEndPoint)m_listener.LocalEndpoint).Port;
+        m_accepting = Task.Run(Accept);
     }
 
     public string OpenId { get; }
@@ -61,30 +69,84 @@ public sealed class GameHall : IDisposable
         foreach (WebSocket client in m_clients.Keys) await Send(client, text, CancellationToken.None);
     }
 
-    private async Task Serve(HttpListenerContext context, CancellationToken stop)
+    private async Task Accept()
     {
-        if (context.Request.Url!.AbsolutePath != "/websocket/" + Uri.EscapeDataString(OpenId) || !context.Request.IsWebSocketRequest)
+        while (!m_stop.IsCancellationRequested)
         {
-            Log("refused " + context.Request.Url.AbsolutePath);
-            context.Response.StatusCode = 404;
-            return;
+            TcpClient client;
+            try
+            {
+                client = await m_listener.AcceptTcpClientAsync(m_stop.Token);
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
+            {
+                return;
+            }
+            Task connection = Task.Run(() => Serve(client, m_stop.Token));
+            m_connections[connection] = true;
+            _ = connection.ContinueWith(done => m_connections.TryRemove(done, out _), TaskScheduler.Default);
         }
-        WebSocket socket = (await context.AcceptWebSocketAsync(null)).WebSocket;
-        m_clients[socket] = new SemaphoreSlim(1);
-        Log("connected " + OpenId);
-        try
+    }
+
+    private async Task Serve(TcpClient client, CancellationToken stop)
+    {
+        using (client)
         {
-            await Talk(socket, stop);
+            NetworkStream stream = client.GetStream();
+            if (await Upgrade(stream, stop) is not { } upgrade) return;
+            (string path, string accept) = upgrade;
+            if (path != "/websocket/" + Uri.EscapeDataString(OpenId))
+            {
+                Log("refused " + path);
+                await Reply(stream, "404 Not Found", stop);
+                return;
+            }
+            await Reply(stream, "101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept, stop);
+            using WebSocket socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
+            m_clients[socket] = new SemaphoreSlim(1);
+            Log("connected " + OpenId);
+            try
+            {
+                await Talk(socket, stop);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            {
+                Log("connection ended: " + e.Message);
+            }
+            finally
+            {
+                m_clients.TryRemove(socket, out _);
+            }
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+    }
+
+    // the path and the accept key of a WebSocket upgrade request; null (answered) for anything else
+    private static async Task<(string path, string accept)?> Upgrade(NetworkStream stream, CancellationToken stop)
+    {
+        var request = new StringBuilder();
+        byte[] one = new byte[1];
+        while (!request.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
-            Log("connection ended: " + e.Message);
+            if (request.Length > MaxRequestBytes || await stream.ReadAsync(one, stop) == 0) return null;
+            request.Append((char)one[0]);
         }
-        finally
+        string[] lines = request.ToString().Split("\r\n");
+        string[] first = lines[0].Split(' ');
+        string? key = lines.Skip(1).Select(l => l.Split(':', 2))
+            .Where(p => p.Length == 2 && p[0].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase))
+            .Select(p => p[1].Trim()).FirstOrDefault();
+        if (first.Length != 3 || first[0] != "GET" || key == null)
         {
-            m_clients.TryRemove(socket, out _);
-            socket.Dispose();
+            await Reply(stream, "400 Bad Request", stop);
+            return null;
         }
+        return (first[1], Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + AcceptSuffix))));
+    }
+
+    private static async Task Reply(NetworkStream stream, string status, CancellationToken stop)
+    {
+        string tail = status.StartsWith("101", StringComparison.Ordinal) ? "\r\n\r\n" : "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 " + status + tail), stop);
     }
 
     private async Task Talk(WebSocket socket, CancellationToken stop)
@@ -169,7 +231,14 @@ public sealed class GameHall : IDisposable
 
     private void Log(string line) => Logged?.Invoke(line);
 
-    public void Dispose() => m_host.Dispose();
+    public void Dispose()
+    {
+        m_stop.Cancel();
+        m_listener.Stop();
+        m_accepting.Wait(TimeSpan.FromSeconds(5));
+        foreach (WebSocket client in m_clients.Keys) client.Abort();
+        Task.WaitAll([.. m_connections.Keys], TimeSpan.FromSeconds(5));
+    }
 
     /// <summary>"hall [open id] [client program and its arguments]": runs a hall until Enter, launching the client when one is named.</summary>
     public static int Run(string[] args)

@@ -15,7 +15,6 @@ public sealed class WebSocketClient
 {
     public const int MaxMessageBytes = 64 * 1024;
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly ClientWebSocket socket = new();
     private readonly CancellationTokenSource stop = new();
@@ -116,33 +115,21 @@ public sealed class WebSocketClient
             message.Write(buffer, 0, result.Count);
             if (message.Length > MaxMessageBytes)
             {
-                await Fail(WebSocketCloseStatus.MessageTooBig, "message longer than " + MaxMessageBytes + " bytes");
+                string why = "message longer than " + MaxMessageBytes + " bytes";
+                await Quietly(() => socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, why, stop.Token));
+                Post(() => OnError?.Invoke(null, why));
+                Post(() => OnClose?.Invoke(why));
                 return;
             }
             if (!result.EndOfMessage) continue;
             if (result.MessageType == WebSocketMessageType.Text)
             {
-                string text;
-                try
-                {
-                    text = StrictUtf8.GetString(message.GetBuffer(), 0, (int)message.Length);
-                }
-                catch (DecoderFallbackException)
-                {
-                    await Fail(WebSocketCloseStatus.InvalidPayloadData, "message is not UTF-8 text");
-                    return;
-                }
+                // the socket itself refuses a text that is not UTF-8
+                string text = Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
                 Post(() => OnMessage?.Invoke(text));
             }
             message.SetLength(0);
         }
-    }
-
-    private async Task Fail(WebSocketCloseStatus status, string why)
-    {
-        await Quietly(() => socket.CloseOutputAsync(status, why, stop.Token));
-        Post(() => OnError?.Invoke(null, why));
-        Post(() => OnClose?.Invoke(why));
     }
 
     private async Task SendAfter(Task previous, byte[] bytes)

@@ -15,6 +15,7 @@ public sealed class YbGamePcApiTests : SdkTest
     private readonly Func<string[]> commandLine = YbGamePcApi.ReadCommandLineArgs;
     private readonly List<string> hallLog = [];
     private GameHall? hall;
+    private readonly List<YbGamePcApi> started = [];
 
     public YbGamePcApiTests()
     {
@@ -24,6 +25,8 @@ public sealed class YbGamePcApiTests : SdkTest
 
     public override void Dispose()
     {
+        // a socket left open would log into the next test
+        foreach (YbGamePcApi api in started.Where(a => a != null)) Platform.Engine.Object.DestroyImmediate(api.gameObject);
         hall?.Dispose();
         YbGamePcApi.ReadCommandLineArgs = commandLine;
         AppConst.IsYbGameLogin = ybLogin;
@@ -37,6 +40,7 @@ public sealed class YbGamePcApiTests : SdkTest
         var api = new GameObject("hall bridge").AddComponent<YbGamePcApi>();
         api.appid = "app-1";
         api.memberPageUrl = MemberPage;
+        started.Add(api);
         Step();
         return api;
     }
@@ -76,8 +80,10 @@ public sealed class YbGamePcApiTests : SdkTest
     {
         { "the hall's four forms", ["prog", "port=9527", "id=ABC", "key=K1", "pfkey=P1"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
         { "in another order", ["prog", "pfkey=P1", "key=K1", "id=ABC", "port=9527"], 9527, "ABC", "K1", "P1", "Url=ws://127.0.0.1:9527/websocket/ABC" },
-        { "an appid argument", ["prog", "appid=APP", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
-        { "an openid argument", ["prog", "openid=XYZ", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an appid argument", ["prog", "port=9527", "id=ABC", "appid=APP"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "an openid argument", ["prog", "port=9527", "id=ABC", "openid=XYZ"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "a key holding the word port", ["prog", "port=9527", "id=ABC", "key=K1report7"], 9527, "ABC", "K1report7", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
+        { "a program path holding the word port", ["/opt/support/client", "port=9527", "id=ABC"], 9527, "ABC", "", "", "Url=ws://127.0.0.1:9527/websocket/ABC" },
         { "no port", ["prog", "id=ABC", "key=K1", "pfkey=P1"], 0, "ABC", "K1", "P1", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
         { "no open id", ["prog", "port=9527"], 9527, "", "", "", "未检查到openid和端口号! 请检查游戏是否配置了websocket启动" },
         { "a port without digits", ["prog", "port=abc", "id=ABC"], 0, "", "", "", "端口号无效：abc" },
@@ -160,6 +166,36 @@ public sealed class YbGamePcApiTests : SdkTest
         Assert.Equal(1, Lines("连接已断开，消息发送失败"));
         Assert.Equal(urls + 1, Lines("Url="));
         WaitFor(() => Lines("连接关闭：") >= 2);
+    }
+
+    [Fact]
+    public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
+    {
+        YbGamePcApi api = StartConnected();
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=t1", false, () => closed++);
+        WaitFor(() => closed == 1);
+        _ = hall!.Push("pay_close" + new string('x', Platform.Android.WebSocketClient.MaxMessageBytes));
+        WaitFor(() => Lines("连接关闭：") == 1);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, Lines("收到大厅消息：pay_close"));
+
+        api.SendMessageToHall("{\"cmd\":\"lost\"}");
+        WaitFor(() => Lines("连接建立成功") == 2);
+        api.RechargePrivilegeSharing();
+        WaitFor(() => hall.Received.Count == 2);
+        Assert.DoesNotContain(hall.Received, r => r.Contains("lost"));
+    }
+
+    [Fact]
+    public void A_hall_refusing_the_open_id_is_logged_with_its_handshake_status()
+    {
+        GameHall h = Hall();
+        Start("prog", "port=" + h.Port, "id=someone-else");
+        WaitFor(() => Lines("连接关闭：") == 1);
+        Assert.Equal(1, Lines("Status Code from Server: 404 and Message: "));
+        Assert.Equal(0, h.Connections);
+        Assert.Contains(hallLog, l => l == "refused /websocket/someone-else");
     }
 
     [Fact]

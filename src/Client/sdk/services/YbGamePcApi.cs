@@ -3,6 +3,8 @@ using Platform.Android;
 using Platform.Engine;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Client.Sdk;
 
@@ -20,6 +22,8 @@ public sealed class YbGamePcApi : MonoBehaviour
     public const string ObjectName = "YbGamePcApi";
     private const string PayPrefix = "{ \"cmd\":\"pay\", \"param\":";
     private const string ExitNotice = "{'cmd':'game_exit'}";
+
+    private static readonly JsonSerializerOptions PlainJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static YbGamePcApi? instance;
 
@@ -210,11 +214,7 @@ public sealed class YbGamePcApi : MonoBehaviour
     }
 
     // the parameter as a JSON string: an encoded order is written unchanged, a quote cannot end it early
-    private static string PayCommand(string param) =>
-        PayPrefix + System.Text.Json.JsonSerializer.Serialize(param, PlainJson) + "}";
-
-    private static readonly System.Text.Json.JsonSerializerOptions PlainJson =
-        new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static string PayCommand(string param) => PayPrefix + JsonSerializer.Serialize(param, PlainJson) + "}";
 
     public void RechargePrivilegeSharing() => OpenWeb("充值特权共享", 700, 500, "?act=bind");
 
