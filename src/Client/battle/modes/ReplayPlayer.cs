@@ -37,10 +37,16 @@ public sealed class ReplayPlayer : IReplayPlayer
     /// <summary>Position of the next frame to execute.</summary>
     public int CurrentFrameId => m_CurrentFrameId;
 
+    /// <summary>
+    /// A new recording waits for <see cref="Play"/>: a playback that a previous battle left running (it ended without
+    /// its Cancel state) must not feed the new frames before the fight, nor shift them by its leftover time.
+    /// </summary>
     public void Setup(MReplayData data)
     {
         m_ReplayData = data;
         m_CurrentFrameId = 0;
+        m_IsPlaying = false;
+        m_CurentFrameTime = 0f;
     }
 
     /// <summary>

@@ -79,6 +79,24 @@ public sealed class ReplayPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_playback_left_running_by_an_earlier_battle_does_not_feed_the_next_recording_before_it_plays()
+    {
+        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) })));
+        m_player.Step(Frame * 1.5f);
+        m_player.Step(Frame * 0.2f);
+
+        m_player.Setup(Recording((0, new[] { Retreat(5) })));
+        m_player.Step(Frame * 1.5f);
+        Assert.Equal(new[] { 1 }, m_retreats);
+
+        m_player.Play(m_table);
+        m_player.Step(Frame * 0.5f);
+        Assert.Equal(new[] { 1 }, m_retreats);
+        m_player.Step(Frame * 0.6f);
+        Assert.Equal(new[] { 1, 5 }, m_retreats);
+    }
+
+    [Fact]
     public void Recorded_frames_run_one_per_step_and_the_step_after_the_last_ends_the_feeding()
     {
         Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) })));
