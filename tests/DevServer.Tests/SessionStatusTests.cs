@@ -153,4 +153,18 @@ public sealed class SessionStatusTests : IDisposable
 
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
+
+    [Fact]
+    public void A_queue_notice_from_the_server_reaches_the_login_controller_with_its_place_and_wait()
+    {
+        var session = m_session = new Session();
+        S2CNoticeQueue? notice = null;
+        session.Events.AddListener<S2CNoticeQueue>(CommonDAL.LG_ENTER_SERVER_QUEUE, n => notice = n);
+        session.Connect();
+
+        session.Server.SendQueueNotice(12, 300);
+
+        session.PumpUntil(() => notice != null, "the queue notice");
+        Assert.Equal((12, 300), (notice!.playerNum, notice.time));
+    }
 }
