@@ -167,4 +167,15 @@ public sealed class SessionStatusTests : IDisposable
         session.PumpUntil(() => notice != null, "the queue notice");
         Assert.Equal((12, 300), (notice!.playerNum, notice.time));
     }
+
+    [Fact]
+    public void Anti_addiction_notices_reach_the_shell()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Server.Send(10011, new S2CZrAntiAddictionTip { type = 2, msg = "下线", trace_id = "t1" });
+        session.Server.Send(10014, new S2CZrForceVerify { trace_id = "t2", json_str = "{}" });
+
+        session.PumpUntil(() => session.Shell.Notices.Count == 2, "both notices");
+        Assert.Equal(["anti-addiction 2", "verify t2"], session.Shell.Notices);
+    }
 }

@@ -48,7 +48,7 @@ public sealed partial class NetworkManager
     // the login-era handlers go back to the process-wide facade and bus once this supervisor is gone
     private void ReleaseLoginHandlers()
     {
-        if (ReferenceEquals(LoginDAL.Proxy, m_proxy)) (LoginDAL.Proxy, LoginDAL.Events) = (NetworkProxy.Instance, EventBus.Default);
+        if (ReferenceEquals(LoginDAL.Proxy, m_proxy)) (LoginDAL.Proxy, LoginDAL.Events, LoginDAL.Shell) = (NetworkProxy.Instance, EventBus.Default, null);
         var player = PlayerDAL.Instance;
         if (!ReferenceEquals(player.Proxy, m_proxy)) return;
         (player.Proxy, player.Events, player.Cipher) = (NetworkProxy.Instance, EventBus.Default, null);
