@@ -178,4 +178,19 @@ public sealed class SessionStatusTests : IDisposable
         session.PumpUntil(() => session.Shell.Notices.Count == 2, "both notices");
         Assert.Equal(["anti-addiction 2", "verify t2"], session.Shell.Notices);
     }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void A_relogin_inside_a_wave_or_duel_battle_rejoins_it(int battle)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Manager.CurrentBattleState = () => battle;
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        var rejoin = session.Server.Expect(60020);
+        Assert.Equal(battle, MessageRegistry.Decode<C2SReconnect>(60020, rejoin.Body!).roomType);
+    }
 }
