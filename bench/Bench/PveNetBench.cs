@@ -245,6 +245,8 @@ public static partial class PveNetBench
         public bool IsFromHomeOut => false;
         public void ReportLoginStep(int subTag, bool success, string message) { }
         public void PopBattleWindow(bool endLoadBlock) { }
+        public void AntiAddiction(S2CZrAntiAddictionTip tip) { }
+        public void ForceVerify(string json, string traceId) { }
     }
 
     private sealed class QuietScripts : IScriptBridge

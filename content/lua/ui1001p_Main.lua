@@ -10,7 +10,7 @@ function ui1001p_Main.Awake(go)
   ui1001p_Main.go = go
   local name, level = label(go, "Label_Name"), label(go, "Label_Level")
   if name then name.text = PlayerData.Name() end
-  if level then level.text = "Lv." .. tostring(PlayerData.Level()) end
+  if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
   local battle = go.transform:Find("Btn_Battle")
   if battle then
     local caption = label(go, "Btn_Battle/Label")

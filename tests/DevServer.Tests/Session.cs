@@ -20,6 +20,10 @@ internal sealed class FakeShell : ISessionShell
     public bool IsFromHomeOut => false;
     public void ReportLoginStep(int subTag, bool success, string message) { }
     public void PopBattleWindow(bool endLoadBlock) { }
+    public void AntiAddiction(Proto_JavaNet.S2CZrAntiAddictionTip tip) => Notices.Add("anti-addiction " + tip.type);
+    public void ForceVerify(string json, string traceId) => Notices.Add("verify " + traceId);
+
+    public readonly List<string> Notices = new();
 
     public readonly List<string> Warnings = new();
 

@@ -153,4 +153,44 @@ public sealed class SessionStatusTests : IDisposable
 
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
+
+    [Fact]
+    public void A_queue_notice_from_the_server_reaches_the_login_controller_with_its_place_and_wait()
+    {
+        var session = m_session = new Session();
+        S2CNoticeQueue? notice = null;
+        session.Events.AddListener<S2CNoticeQueue>(CommonDAL.LG_ENTER_SERVER_QUEUE, n => notice = n);
+        session.Connect();
+
+        session.Server.SendQueueNotice(12, 300);
+
+        session.PumpUntil(() => notice != null, "the queue notice");
+        Assert.Equal((12, 300), (notice!.playerNum, notice.time));
+    }
+
+    [Fact]
+    public void Anti_addiction_notices_reach_the_shell()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Server.Send(10011, new S2CZrAntiAddictionTip { type = 2, msg = "下线", trace_id = "t1" });
+        session.Server.Send(10014, new S2CZrForceVerify { trace_id = "t2", json_str = "{}" });
+
+        session.PumpUntil(() => session.Shell.Notices.Count == 2, "both notices");
+        Assert.Equal(["anti-addiction 2", "verify t2"], session.Shell.Notices);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void A_relogin_inside_a_wave_or_duel_battle_rejoins_it(int battle)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Manager.CurrentBattleState = () => battle;
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        var rejoin = session.Server.Expect(60020);
+        Assert.Equal(battle, MessageRegistry.Decode<C2SReconnect>(60020, rejoin.Body!).roomType);
+    }
 }

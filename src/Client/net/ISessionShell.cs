@@ -34,6 +34,12 @@ public interface ISessionShell
 
     /// <summary>Leaves the battle window; with <paramref name="endLoadBlock"/> the scene load's block ends first.</summary>
     void PopBattleWindow(bool endLoadBlock);
+
+    /// <summary>The anti-addiction notice (10011): its trace id to the platform SDK and its box.</summary>
+    void AntiAddiction(S2CZrAntiAddictionTip tip);
+
+    /// <summary>The platform's forced verification (10014) with its trace id.</summary>
+    void ForceVerify(string json, string traceId);
 }
 
 /// <summary>

@@ -49,7 +49,7 @@ public static class LoginDAL
     /// <summary>The account holder; the shell sets it at start-up.</summary>
     public static ILoginAccount? Account { get; set; }
 
-    /// <summary>The shell's side of the login; the shell sets it at start-up.</summary>
+    /// <summary>The shell's side of the login; the session supervisor sets it when it starts.</summary>
     public static ISessionShell? Shell { get; set; }
 
     /// <summary>The setup values the reply handler reads and the redirect changes.</summary>
@@ -72,6 +72,12 @@ public static class LoginDAL
         table.AddHandle((int)CmdCode.MY_AREA_LIST, S2CMyAreaList);
         table.AddHandle((int)CmdCode.REFRESH_SERVER, S2CNoticeArea);
         table.AddHandle((int)CmdCode.NOTICE_REAL_NAME, S2CNoticeRealName);
+        table.AddHandle((int)CmdCode.ANTI_ADDICTION_KICK_OUT, msg => Shell?.AntiAddiction(msg.DeSerializeProtocol<S2CZrAntiAddictionTip>()));
+        table.AddHandle((int)CmdCode.ANTI_ADDICTION_FORCE_VERIFY, msg =>
+        {
+            var verify = msg.DeSerializeProtocol<S2CZrForceVerify>();
+            Shell?.ForceVerify(verify.json_str ?? "", verify.trace_id ?? "");
+        });
     }
 
     /// <summary>The platform login; the password is kept in memory only until the answer is handled.</summary>

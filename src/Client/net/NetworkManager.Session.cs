@@ -29,6 +29,12 @@ public sealed partial class NetworkManager
 
     public ForceStatus Forcing => m_forceStatus;
 
+    /// <summary>Wave and duel battles, which the server rejoins after every relogin.</summary>
+    public const int WolfBattle = 21, DuelBattle = 22;
+
+    /// <summary>The state of the battle the battle facade holds (0 for none); the battle modes set it.</summary>
+    public Func<int> CurrentBattleState { get; set; } = () => 0;
+
     public ReLoginStatus ReloginStatus => m_reloginStatus;
 
     private void RegisterSessionHandlers(CClientHandleMessage table)
@@ -48,7 +54,7 @@ public sealed partial class NetworkManager
     // the login-era handlers go back to the process-wide facade and bus once this supervisor is gone
     private void ReleaseLoginHandlers()
     {
-        if (ReferenceEquals(LoginDAL.Proxy, m_proxy)) (LoginDAL.Proxy, LoginDAL.Events) = (NetworkProxy.Instance, EventBus.Default);
+        if (ReferenceEquals(LoginDAL.Proxy, m_proxy)) (LoginDAL.Proxy, LoginDAL.Events, LoginDAL.Shell) = (NetworkProxy.Instance, EventBus.Default, null);
         var player = PlayerDAL.Instance;
         if (!ReferenceEquals(player.Proxy, m_proxy)) return;
         (player.Proxy, player.Events, player.Cipher) = (NetworkProxy.Instance, EventBus.Default, null);
@@ -130,6 +136,9 @@ public sealed partial class NetworkManager
             PlayerDAL.Instance.C2SPlayerData();
         }
         m_reloginDataLevel = DataLevel.High;
+        int battle = CurrentBattleState();
+        if (battle is WolfBattle or DuelBattle)
+            SendMessage((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = battle }, false, false);
     }
 
     private void onReloginComplate()

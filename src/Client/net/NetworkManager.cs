@@ -115,6 +115,7 @@ public sealed partial class NetworkManager : MonoBehaviour
         // the login-era handlers send and raise through this supervisor's facade and bus
         LoginDAL.Proxy = m_proxy;
         LoginDAL.Events = m_events;
+        LoginDAL.Shell = m_shell;
         LoginDAL.Register(m_handleMessage);
         PlayerDAL.Instance.Proxy = m_proxy;
         PlayerDAL.Instance.Events = m_events;

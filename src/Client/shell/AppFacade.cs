@@ -36,10 +36,8 @@ public sealed class AppFacade
         myLuaManager = AddManager<LuaManager>(ManagerName.Lua);
         myTweenManager = AddManager<TweenManager>(ManagerName.GameTween);
         myLuaManager.InitManager();
-        var shell = new SessionShell();
-        LoginDAL.Shell = shell;
         Login.SDKManager.Install();
-        myNetworkManager.Init(new AppConstNetworkSettings(), SessionCipher(), EventBus.Default, shell,
+        myNetworkManager.Init(new AppConstNetworkSettings(), SessionCipher(), EventBus.Default, new SessionShell(),
             new UtilScriptBridge(), NetworkProxy.Instance);
         NetworkProxy.Instance.RegisterManager(myNetworkManager);
         myNetworkManager.InitManager();

@@ -2,6 +2,7 @@ using Client.Net;
 using Client.Sdk;
 using Client.UI.Dialogs;
 using Platform.Widgets;
+using Proto_JavaNet;
 
 namespace Client.Shell;
 
@@ -32,6 +33,31 @@ public sealed class SessionShell : ISessionShell
     {
         if (endLoadBlock) SceneManager.RemoveBlockToScene();
         SceneManager.Pop("SCENE", true);
+    }
+
+    /// <summary>
+    /// The box with the notice's text and one button; for type 2 (the account is sent out) the button leaves
+    /// for the login screen, other types only close the box.
+    /// </summary>
+    public void AntiAddiction(S2CZrAntiAddictionTip tip)
+    {
+        CrossPlatformManager.Instance.SendAntiAddictionToPlatSdk(tip.trace_id ?? "");
+        MessageManager.Instance?.ShowAntiAddictionMsg(tip.msg ?? "", Text("确定"), tip.type == 2 ? ToLoginScreen : null, tip.title ?? "", false);
+    }
+
+    private void ToLoginScreen()
+    {
+        CloseNetworkBlock();
+        Util.CallMethod("GlobalGameManager", "CleanUIState");
+        Util.CallMethod("GlobalGameManager", "CleanPlayerAllData");
+        SceneManager.Replace(SceneManager.LoginPanelName, true);
+        SceneManager.GStatus = SceneManager.GameStatus.Login;
+    }
+
+    public void ForceVerify(string json, string traceId)
+    {
+        CrossPlatformManager.Instance.OpenForceVerify(json);
+        CrossPlatformManager.Instance.SendAntiAddictionToPlatSdk(traceId);
     }
 
     private string Text(string key) => Localize(key) ?? key;

@@ -81,6 +81,11 @@ public class GameCommandTests : IDisposable
     {
         GameObject page = GameObject.Find("ui1001p_Main")!;
         GameObject button = page.transform.Find("Btn_Battle")!.gameObject;
+        // a click on the button's centre finds the button
+        Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
+        Physics.SyncTransforms();
+        Assert.True(Platform.Widgets.UICamera.Raycast(ui.WorldToScreenPoint(button.transform.position)));
+        Assert.Same(button, Platform.Widgets.UICamera.lastHit);
         button.GetComponent<Platform.Widgets.UIEventListener>()!.onClick!(button);
 
         MainPageBattle battle = MainPageBattle.Running!;

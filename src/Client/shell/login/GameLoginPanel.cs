@@ -89,6 +89,12 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         Click("UI_ProtocolTips/UI_Btn/Btn_Yes", _ => btnRefuseYesOnClick());
         Click("UI_ProtocolTips/UI_Btn/Btn_No", _ => btnRefuseNoOnClick());
         Click("UI_Tip/Btn_Exit", _ => btnExitTipOnClick());
+        // the platform buttons the template has
+        Click("UI_LoginSDK/UI_Corvane/Btn_Yb", _ => curCtrl.CorvaneLogin((int)ePlatSDKType.Yb));
+        Click("UI_LoginSDK/UI_Corvane/Btn_Tolk", _ => curCtrl.CorvaneLogin((int)ePlatSDKType.TQ));
+        Click("UI_LoginSDK/UI_Corvane/Btn_QRCode", _ => curCtrl.CorvaneLogin((int)ePlatSDKType.QRCode));
+        Click("UI_LoginSDK/UI_Corvane/Btn_IOS", _ => curCtrl.CorvaneLogin((int)ePlatSDKType.AppleId));
+        Click("UI_LoginSDK/UI_Corvane/Btn_Visitor", _ => btnVisitorOnClick());
         if (btnLogout != null) UIEventListener.Get(btnLogout).onClick = curCtrl.btnLogoutOnClick;
         foreach (GameObject? hidden in (GameObject?[])[btnLogout, Child("UI_Service/UI_Agreement"), btnReplay, btnLanguage, btnKeFu, btnAge16,
                      Child("UI_shilingtishi_16+"), btnAllServer, btnMyServer])
@@ -289,6 +295,18 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         }
         string password = BuiltPassword(word, userId);
         if (checkLoginCondition(userId, password)) curCtrl?.OnLogin(userId, password);
+    }
+
+    /// <summary>A guest login is offered only while the store review holds; otherwise the guest server is full.</summary>
+    public void btnVisitorOnClick()
+    {
+        if (Util.IsiOSCheck())
+        {
+            Client.UI.Dialogs.WindowManager.OpenSureContinuePanel(Text("敬爱的玩家，您正在使用游客模式进行游戏，游客模式下的游戏数据（包含付费数据）会在删除游戏、更换设备后清空。为了保障您的虚拟财产安全，以及让您获得更完美的游戏体验，我们建议您使用Yb/Tolk登录进行游戏！"),
+                Text("继续登录"), () => curCtrl?.CorvaneLogin((int)ePlatSDKType.Guest), null, null);
+            return;
+        }
+        MessageManager.Instance?.ShowRealNameSystem(Text("游客服人数已满，无法进入，使用其他登录方式可以立刻进入游戏哦！"), Text("确 定"), null, Text("提示"));
     }
 
     public static string BuiltPassword(string word, string userId) => word + MD5Tool.GetMD5(Encoding.UTF8.GetBytes(userId))![..6];

@@ -88,6 +88,7 @@ public sealed class LoginMechine : LoginMechineLmp
                 m_isInitedSDK = true;
             }
             CrossPlatformManager.Instance.ClearLocalPush();
+            CrossPlatformManager.Instance.AddCtrlMessageCallback("1090", OnPlatformAccountLogin);
             CrossPlatformManager.Instance.AddCtrlMessageCallback("1001", OnSdkLoginResult);
             CrossPlatformManager.Instance.Login(_ => SdkLoginDone());
         }
@@ -109,6 +110,27 @@ public sealed class LoginMechine : LoginMechineLmp
             frames = 2;
         }
         for (int i = 0; i < frames; i++) yield return null;
+    }
+
+    /// <summary>The platform-account login callback: picks the login type when none is set and reports the result.</summary>
+    public void OnPlatformAccountLogin(SDKModel? model)
+    {
+        if (model is not ThiredLoginCallBackModel callback) return;
+        int code = ParseCode(callback.status);
+        if (m_Mono.PlatSdkType == -1)
+        {
+            int pf = ParseCode(callback.pf);
+            switch (pf)
+            {
+                case 5: m_Mono.PlatSdkType = (int)ePlatSDKType.Guest; break;
+                case 2: m_Mono.PlatSdkType = (int)ePlatSDKType.Yb; break;
+                case 1: m_Mono.PlatSdkType = (int)ePlatSDKType.TQ; break;
+                case > 0: Util.LogErrorForce("another platform login game =>" + callback.pf); break;
+            }
+        }
+        bool success = callback.status == "0";
+        if (!success && notFailCodeList.Contains(code)) return;
+        KqSDK.SetEvent(eSDKNodeTag.SDKAuth, 1, success, Util.GetPlatSdkTypeDesc(m_Mono.PlatSdkType), false, false, success ? 0 : code);
     }
 
     private void OnSdkLoginResult(SDKModel? model)

@@ -89,4 +89,20 @@ public class LoginControllerTests : LoginTest
         Assert.Equal("3", panel.listServerInfoHistroy.Single().root!.name);
         Assert.Equal(3, SDKManager.Instance.ServerAreaId);
     }
+
+    [Theory]
+    [InlineData("1", 2)]
+    [InlineData("5", 3)]
+    [InlineData("x", -1)]
+    [InlineData("9", -1)]
+    public void The_platform_account_callback_picks_the_login_type_only_when_none_is_set(string pf, int type)
+    {
+        var login = new LoginMechine(Ctrl);
+        login.OnPlatformAccountLogin(new Client.Sdk.ThiredLoginCallBackModel { status = "0", pf = pf });
+        Assert.Equal(type, Ctrl.PlatSdkType);
+
+        Ctrl.PlatSdkType = 4;
+        login.OnPlatformAccountLogin(new Client.Sdk.ThiredLoginCallBackModel { status = "0", pf = "1" });
+        Assert.Equal(4, Ctrl.PlatSdkType);
+    }
 }

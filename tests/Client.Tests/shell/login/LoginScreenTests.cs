@@ -84,4 +84,17 @@ public class LoginScreenTests : LoginTest
         Assert.StartsWith("请详细阅读并勾选同意", messages.warningMessage!.label!.text);
         Assert.False(messages.NetBox!.activeSelf);
     }
+
+    [Fact]
+    public void A_guest_login_outside_the_store_review_is_refused_with_the_full_server_notice()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        Assert.False(Client.Shell.Util.IsiOSCheck());
+
+        panel.btnVisitorOnClick();
+
+        Assert.True(messages.realNameSystem!.isOpen);
+        Assert.StartsWith("游客服人数已满", messages.realNameSystem.labelMessgge!.text);
+        Assert.Equal(-1, GameLoginCtrl.Default.PlatSdkType);
+    }
 }
