@@ -66,7 +66,7 @@ public sealed class LoginServersTests : IDisposable
             return null;
         }
         var login = Loopback.Decode<S2CLogin>(first);
-        return (login.accountId, login.token);
+        return (login.accountId, login.token ?? "");
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class AttributionTests : SdkTest
     // the bundle the game ships the component in, with its settings
     private static void WriteBundle(string isDebug)
     {
+        // writing the template names the component, as the bundle build does
+        ComponentTypeRegistry.Register<VnAppsFlyer>();
         var template = new GameObject(VnAppsFlyer.TemplateName);
         var component = template.AddComponent<VnAppsFlyer>();
         component.APPSFLYER_KEY = DevKey;

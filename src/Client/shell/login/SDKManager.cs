@@ -69,12 +69,6 @@ public sealed class SDKManager : ISdkAccount, ILoginAccount
 
     string ISdkAccount.Username { set => Username = value; }
 
-    string ILoginAccount.VantorToken
-    {
-        get => VantorToken ?? "";
-        set => VantorToken = value;
-    }
-
     string ISdkAccount.VantorToken
     {
         get => VantorToken ?? "";
