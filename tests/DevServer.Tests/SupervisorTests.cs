@@ -43,6 +43,8 @@ public class SupervisorTests
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
 
+    private const int UnansweredRequest = 20003;
+
     [Fact]
     public void An_awaited_answer_missing_for_ten_seconds_closes_the_link_except_the_login_check()
     {
@@ -51,7 +53,8 @@ public class SupervisorTests
         for (int i = 0; i < 60; i++) session.Frame(1f);
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
 
-        session.Proxy.SendEmptyMessage(20002, true);
+        // a request the development server leaves unanswered (it answers the player data request now)
+        session.Proxy.SendEmptyMessage(UnansweredRequest, true);
         for (int i = 0; i < 10; i++) session.Frame(1f);
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
         session.Frame(0.5f);
