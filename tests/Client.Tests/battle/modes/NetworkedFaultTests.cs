@@ -96,6 +96,20 @@ public class NetworkedFaultTests
             NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.PVP, networked: true));
             Assert.Contains("PVP", refused.Message);
         },
+        ["a broken link freezes the battle and the reconnect asks the room for its state, which the battle takes"] = rig =>
+        {
+            Platform.Events.EventBus.Default.Broadcast(Client.Net.NetworkDefine.BATTLE_BROKENCONNECT);
+            Assert.Equal(0f, FightTime.timeScale);
+            Platform.Events.EventBus.Default.Broadcast(Client.Net.NetworkDefine.BATTLE_RECONNECT);
+            Assert.Equal(1f, FightTime.timeScale);
+            Assert.Equal((int)BattleState.PVE, rig.Sender.Last<C2SReconnect>().roomType);
+            var state = new S2CReconnect();
+            state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.EnemyIndex }, coreLife = 300, energy = 20, status = EnumUnitStatus.LIFE } });
+            state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 0, status = EnumUnitStatus.DEATH } });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
+            Assert.Equal(300, rig.Enemy.Data.m_curHp);
+            Assert.True(rig.Own.IsDead);
+        },
         ["the ship refresh sets the shield points"] = rig =>
         {
             var refresh = new S2CNoticeBattleShip();
