@@ -181,7 +181,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     public virtual void RequestAddUav(UAVCore drone) => m_uavTable[drone.Index] = drone;
 
-    public virtual void RequestRemoveUav(UAVCore drone)
+    public virtual void RequestRemoveUav(UAVCore drone) => ForgetDrone(drone);
+
+    /// <summary>The drone leaves the drone table, unless another one has taken its index since.</summary>
+    protected void ForgetDrone(UAVCore drone)
     {
         if (m_uavTable.TryGetValue(drone.Index, out UAVCore? kept) && kept == drone) m_uavTable.Remove(drone.Index);
     }

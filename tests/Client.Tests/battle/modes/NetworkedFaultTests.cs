@@ -91,6 +91,18 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
             Assert.Equal(60, drone.m_uavData.curHp);
         },
+        ["a drone that goes leaves the drone table and is reported in the fight pack"] = rig =>
+        {
+            rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);
+            UAVCore drone = rig.Own.m_droneController.GetUAVs()[0];
+            rig.Processer.RequestAddUav(drone);
+            rig.Processer.RequestRemoveUav(drone);
+            rig.Flush();
+            MExplodeUnit gone = Assert.Single(rig.Sender.Last<C2SFightingPack>().unitExplode.SelectMany(e => e.units), u => u.index == drone.Index);
+            Assert.Equal(2, gone.unitType);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
+            Assert.NotEqual(60, drone.m_uavData.curHp);
+        },
         ["a mode without its processer refuses to start"] = _ =>
         {
             NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.PVP, networked: true));
