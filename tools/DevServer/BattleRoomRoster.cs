@@ -14,7 +14,11 @@ public sealed class BattleRoomRoster
     /// <summary>The hulls of the sample content's ship classes (content/battle).</summary>
     public static readonly IReadOnlyDictionary<int, int> SampleHulls = new Dictionary<int, int>
     {
-        [5101] = 700, [5201] = 1100, [5301] = 1700, [5501] = 2600, [5601] = 2200,
+        [5101] = 700,
+        [5201] = 1100,
+        [5301] = 1700,
+        [5501] = 2600,
+        [5601] = 2200,
     };
 
     public long MonsterId { get; set; } = 1;

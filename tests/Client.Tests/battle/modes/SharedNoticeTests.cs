@@ -21,7 +21,9 @@ public class SharedNoticeTests
         {
             NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation
             {
-                shipId = rig.Own.Data.uniqueId, loc = new MLocation { x = 40f, y = 9f, z = -20f }, direction = new MDirection { rotationX = 1f },
+                shipId = rig.Own.Data.uniqueId,
+                loc = new MLocation { x = 40f, y = 9f, z = -20f },
+                direction = new MDirection { rotationX = 1f },
             });
             Vector3 at = rig.Own.CacheTransform.position;
             Assert.Equal((40f, 0f, -20f), (at.x, at.y, at.z));
