@@ -23,7 +23,7 @@ public sealed class BattleRoomRoster
 
     public long MonsterId { get; set; } = 1;
 
-    public List<RosterShip> MonsterWave { get; } = new() { new(5101, 700), new(5201, 1100), new(5301, 1700) };
+    public List<RosterShip> MonsterWave { get; } = new() { new(5101, 700), new(5201, 1100), new(5601, 2200) };
 
     /// <summary>The player's ships in fleet order; templates without a sample class are left out.</summary>
     public static List<RosterShip> FleetOf(MPlayer player)
