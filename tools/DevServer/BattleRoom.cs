@@ -230,8 +230,14 @@ public sealed class BattleRoom
         int damage = Math.Max(1, ship.MaxHull * HitShare / 100);
         answer.singleHitHp.Add(new S2CSingleHitHp
         {
-            unitType = ShipUnit, index = target.index, srcIndex = hit.srcIndex, partType = target.partType,
-            shipHp = ship.Hull, shieldHp = -1, damage = damage, hit = true,
+            unitType = ShipUnit,
+            index = target.index,
+            srcIndex = hit.srcIndex,
+            partType = target.partType,
+            shipHp = ship.Hull,
+            shieldHp = -1,
+            damage = damage,
+            hit = true,
         });
         ship.Hull = Math.Max(0, ship.Hull - damage);
         if (ship.Dead) answer.unitExplode.Add(new MExplodeUnit { index = target.index, unitType = ShipUnit, enemyIndex = hit.srcIndex });
@@ -264,8 +270,13 @@ public sealed class BattleRoom
         C2SCharacterTrigger asked = Read<C2SCharacterTrigger>(frame);
         Reply(link, CmdCode.SINGLE_TRIGGER_CHARACTER, new S2CNoticeCharacterTrigger
         {
-            index = asked.index, characterSkillId = asked.characterSkillId, triggerIndex = asked.triggerIndex, triggerType = asked.triggerType,
-            actionParam = asked.actionParam, actionParam2 = asked.actionParam2, randomSeed = m_random.Next(),
+            index = asked.index,
+            characterSkillId = asked.characterSkillId,
+            triggerIndex = asked.triggerIndex,
+            triggerType = asked.triggerType,
+            actionParam = asked.actionParam,
+            actionParam2 = asked.actionParam2,
+            randomSeed = m_random.Next(),
         });
     }
 
@@ -275,7 +286,11 @@ public sealed class BattleRoom
         var answer = new S2CTriggerTalent
         {
             result = IsLiveShip(asked.index) ? 1 : 0,
-            index = asked.index, talentId = asked.talentId, talentLevel = asked.talentLevel, triggerIndex = asked.triggerIndex, actionIndex = asked.actionIndex,
+            index = asked.index,
+            talentId = asked.talentId,
+            talentLevel = asked.talentLevel,
+            triggerIndex = asked.triggerIndex,
+            actionIndex = asked.actionIndex,
         };
         answer.targets.AddRange(asked.targets);
         Reply(link, CmdCode.SINGLE_TRIGGER_TALENT, answer);
@@ -286,8 +301,13 @@ public sealed class BattleRoom
         C2SSkillBuffTrigger asked = Read<C2SSkillBuffTrigger>(frame);
         Reply(link, CmdCode.SINGLE_SKILLBUFF_TRIGGER, new S2CNoticeSkillBuffTrigger
         {
-            releaseShipIndex = asked.releaseShipIndex, releaseUavIndex = asked.releaseUavIndex, deviceId = asked.deviceId,
-            targetShipIndex = asked.targetShipIndex, targetUavIndex = asked.targetUavIndex, buffAction = asked.buffAction, randomRate = asked.randomRate,
+            releaseShipIndex = asked.releaseShipIndex,
+            releaseUavIndex = asked.releaseUavIndex,
+            deviceId = asked.deviceId,
+            targetShipIndex = asked.targetShipIndex,
+            targetUavIndex = asked.targetUavIndex,
+            buffAction = asked.buffAction,
+            randomRate = asked.randomRate,
         });
     }
 

@@ -14,12 +14,16 @@ public sealed class BattleRoomRoster
     /// <summary>The hulls of the sample content's ship classes (content/battle).</summary>
     public static readonly IReadOnlyDictionary<int, int> SampleHulls = new Dictionary<int, int>
     {
-        [5101] = 700, [5201] = 1100, [5301] = 1700, [5501] = 2600, [5601] = 2200,
+        [5101] = 700,
+        [5201] = 1100,
+        [5301] = 1700,
+        [5501] = 2600,
+        [5601] = 2200,
     };
 
     public long MonsterId { get; set; } = 1;
 
-    public List<RosterShip> MonsterWave { get; } = new() { new(5101, 700), new(5201, 1100), new(5301, 1700) };
+    public List<RosterShip> MonsterWave { get; } = new() { new(5101, 700), new(5201, 1100), new(5601, 2200) };
 
     /// <summary>The player's ships in fleet order; templates without a sample class are left out.</summary>
     public static List<RosterShip> FleetOf(MPlayer player)

@@ -13,9 +13,31 @@ public class PveRoadTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_data, true);
 
+    private const int PlatformPort = 7001;
+
+    private static async Task WaitForFreePlatformPort(TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            using var probe = new System.Net.Sockets.TcpClient();
+            try
+            {
+                await probe.ConnectAsync(System.Net.IPAddress.Loopback, PlatformPort);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                return;
+            }
+            await Task.Delay(TimeSpan.FromSeconds(1));
+        }
+    }
+
     [Fact]
     public async Task After_the_main_page_a_networked_PvE_battle_is_played_against_the_room_to_its_settlement()
     {
+        // the servers start on the setup's fixed platform port: another run of the game may still hold it
+        await WaitForFreePlatformPort(TimeSpan.FromMinutes(2));
         var start = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game", "--headless", "--autologin", "--pve", "--seconds", "150" },

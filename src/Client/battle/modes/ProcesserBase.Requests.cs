@@ -37,6 +37,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     public virtual void RequestCancelReleaseShield(Ship ship, bool isDestroy)
     {
+        if (!ship) return;
         if (IsLocal) CallbackCancelReleaseShield(ship, true, isDestroy);
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_CANCEL_SHIELD, new C2SSingleCancelShield { index = ship.Index });
     }
@@ -120,6 +121,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Locally the order is carried out at once; networked it is sent and carried out on the server's notice.</summary>
     public virtual void RequestSwitchOrder(Ship ship, int orderId)
     {
+        if (!ship) return;
         if (IsLocal) CalllbackSwitchOrder(ship, orderId);
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_SPACESHIP_ORDER, new C2SSpaceshipOrder { index = ship.Index, orderId = orderId });
     }
@@ -151,6 +153,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Always taken: launched at once locally, sent networked.</summary>
     public virtual bool RequestReleaseDrone(Ship ship, int droneIndex)
     {
+        if (!ship) return true;
         if (IsLocal) CallbackReleaseDrone(ship.Index, droneIndex);
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = ship.Index, droneIndex = droneIndex });
         return true;
@@ -181,7 +184,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     public virtual void RequestAddUav(UAVCore drone) => m_uavTable[drone.Index] = drone;
 
-    public virtual void RequestRemoveUav(UAVCore drone)
+    public virtual void RequestRemoveUav(UAVCore drone) => ForgetDrone(drone);
+
+    /// <summary>The drone leaves the drone table, unless another one has taken its index since.</summary>
+    protected void ForgetDrone(UAVCore drone)
     {
         if (m_uavTable.TryGetValue(drone.Index, out UAVCore? kept) && kept == drone) m_uavTable.Remove(drone.Index);
     }

@@ -139,7 +139,7 @@ public abstract partial class ProcesserBase
             if (explode.unitType != ShipUnit)
             {
                 if (FindDrone(explode.index) is not { } drone) continue;
-                RequestRemoveUav(drone);
+                ForgetDrone(drone);
                 drone.SetDeadForNet();
                 continue;
             }

@@ -34,6 +34,18 @@ public partial class SingleProcesser
         AddCreateUnit(created);
     }
 
+    private const int DroneExplodeUnit = 2;
+
+    /// <summary>The drone leaves the drone table; networked, its end is queued for the next fight pack.</summary>
+    public override void RequestRemoveUav(UAVCore drone)
+    {
+        ForgetDrone(drone);
+        if (!m_isNetWork || m_isInterrupt) return;
+        var explode = new C2SSingleUnitExplode { timestamp = Timestamp() };
+        explode.units.Add(new MExplodeUnit { index = drone.Index, unitType = DroneExplodeUnit });
+        AddUnitExplode(explode);
+    }
+
     private const int ShipSyncUnit = 1;
     // the camp of falling stones, hostile to every side: the server keeps their state itself
     private const int ObstacleCamp = 10;

@@ -91,10 +91,36 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
             Assert.Equal(60, drone.m_uavData.curHp);
         },
+        ["a drone that goes leaves the drone table and is reported in the fight pack"] = rig =>
+        {
+            rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);
+            UAVCore drone = rig.Own.m_droneController.GetUAVs()[0];
+            rig.Processer.RequestAddUav(drone);
+            rig.Processer.RequestRemoveUav(drone);
+            rig.Flush();
+            MExplodeUnit gone = Assert.Single(rig.Sender.Last<C2SFightingPack>().unitExplode.SelectMany(e => e.units), u => u.index == drone.Index);
+            Assert.Equal(2, gone.unitType);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
+            Assert.NotEqual(60, drone.m_uavData.curHp);
+        },
         ["a mode without its processer refuses to start"] = _ =>
         {
             NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.PVP, networked: true));
             Assert.Contains("PVP", refused.Message);
+        },
+        ["a broken link freezes the battle and the reconnect asks the room for its state, which the battle takes"] = rig =>
+        {
+            Platform.Events.EventBus.Default.Broadcast(Client.Net.NetworkDefine.BATTLE_BROKENCONNECT);
+            Assert.Equal(0f, FightTime.timeScale);
+            Platform.Events.EventBus.Default.Broadcast(Client.Net.NetworkDefine.BATTLE_RECONNECT);
+            Assert.Equal(1f, FightTime.timeScale);
+            Assert.Equal((int)BattleState.PVE, rig.Sender.Last<C2SReconnect>().roomType);
+            var state = new S2CReconnect();
+            state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.EnemyIndex }, coreLife = 300, energy = 20, status = EnumUnitStatus.LIFE } });
+            state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 0, status = EnumUnitStatus.DEATH } });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
+            Assert.Equal(300, rig.Enemy.Data.m_curHp);
+            Assert.True(rig.Own.IsDead);
         },
         ["the ship refresh sets the shield points"] = rig =>
         {

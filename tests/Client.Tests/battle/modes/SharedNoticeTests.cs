@@ -1,0 +1,95 @@
+using Client.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The notices and switches every mode shares, on a networked PvE battle through the facade's handlers: formation,
+/// path, collective fire, bubbles, device refresh, the target report and the hosting and path-sync switches.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class SharedNoticeTests
+{
+    private const int Own = NetworkedPveRig.OwnIndex, Enemy = NetworkedPveRig.EnemyIndex;
+
+    private static readonly Dictionary<string, Action<NetworkedPveRig>> Cases = new()
+    {
+        ["a formation notice places and turns the ship of that unique id"] = rig =>
+        {
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation
+            {
+                shipId = rig.Own.Data.uniqueId,
+                loc = new MLocation { x = 40f, y = 9f, z = -20f },
+                direction = new MDirection { rotationX = 1f },
+            });
+            Vector3 at = rig.Own.CacheTransform.position;
+            Assert.Equal((40f, 0f, -20f), (at.x, at.y, at.z));
+            Assert.Equal(1f, rig.Own.CacheTransform.forward.x, 3);
+        },
+        ["a path notice gives the ship its flat path and its target"] = rig =>
+        {
+            var path = new MShipPath { shipIndex = Own, tarShipIndex = Enemy };
+            path.paths.Add(new MLocation { x = 10f, y = 5f, z = 10f });
+            path.paths.Add(new MLocation { x = 20f, z = 30f });
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
+            Assert.Equal(rig.Enemy, rig.Own.GetTarget());
+            Assert.Contains(rig.Own.Engine.Path.Points, p => p.x == 20f && p.y == 0f && p.z == 30f);
+        },
+        ["collective fire turns the listed ships on the target, and a missing target changes nothing"] = rig =>
+        {
+            var missing = new S2CNoticeCollectFire { targetIndex = 99 };
+            missing.shipList.Add(Own);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, missing);
+            Assert.Null(rig.Own.GetTarget());
+            var fire = new S2CNoticeCollectFire { targetIndex = Enemy };
+            fire.shipList.Add(Own);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, fire);
+            Assert.Equal(rig.Enemy, rig.Own.GetTarget());
+        },
+        ["an immunity bubble shows its prompt over the ship"] = rig =>
+        {
+            NetworkedPveRig.Raise(CmdCode.PVP_UNIT_BUBBLING, new S2CUnitBubbling { index = Own, bubbling = BubblingEnum.Immune_Damage });
+            Assert.Contains(FightRuntimes.ImmunityDamage, rig.Own.Msg.m_textQueue);
+        },
+        ["a device refresh sets the tactic's uses and its cooldown in whole seconds"] = rig =>
+        {
+            var flush = new S2CDeviceInfoFlush();
+            flush.info.Add(new DeviceInfo { unitIndex = Own, uuid = NetworkedPveRig.TacticId, cdTime = 5500, useTime = 3 });
+            NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+            DeviceData tactic = rig.TacticDevice;
+            Assert.Equal((tactic.Skill.skillNumb - 3, 5f), (tactic.m_currentUsageCounter, tactic.m_currentCoolDownTimer));
+        },
+        ["a target change is reported for the client's own ship only"] = rig =>
+        {
+            rig.Processer.RequestChangeAttackTarget(rig.Enemy, rig.Own, null);
+            Assert.DoesNotContain(CmdCode.PVP_CHANGE_ATTACKTARGET, rig.Sender.Codes);
+            rig.Processer.RequestChangeAttackTarget(rig.Own, rig.Enemy, null);
+            C2SShipChangeTarget sent = rig.Sender.Last<C2SShipChangeTarget>();
+            Assert.Equal((Own, Enemy, 0), (sent.index, sent.targetIndex, sent.targetAiIndex));
+        },
+        ["hosting a player's ships stops their path sync, and the master's switch stops it for both sides"] = rig =>
+        {
+            rig.Own.Sync.SetSyncPath(true);
+            rig.Enemy.Sync.SetSyncPath(true);
+            rig.Processer.SetHosting(rig.Own.PlayerID, true);
+            Assert.True(rig.Own.IsHosting);
+            Assert.False(rig.Own.Properties.syncPath);
+            Assert.True(rig.Enemy.Properties.syncPath);
+            rig.Processer.SetMasterSyncPath();
+            Assert.False(rig.Enemy.Properties.syncPath);
+        },
+    };
+
+    public static TheoryData<string> Notices => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void A_shared_notice_acts_on_the_battle(string notice)
+    {
+        using var rig = new NetworkedPveRig();
+        Cases[notice](rig);
+    }
+}
