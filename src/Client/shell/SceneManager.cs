@@ -109,6 +109,7 @@ public sealed partial class SceneManager : MonoBehaviour
         LuaHelper.sSceneManager = this;
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams
         UiRegistration.Register();
+        Client.Views.ViewRegistration.Register();
         LoadingController.Pictures = LoadingPictureLibrary.Instance;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);
         m_events.AddListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);
