@@ -27,10 +27,10 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "UIAnalogStick", "UISoundManager", "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
-        "StickDirection", "DrawRotation", "UI3DModelRotation", "PanelClipForCustom", "GuideFocusCtrl", "VideoPlayerCtrl",
-        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel", "StartVideoController",
-        "SetGameMaterialColor", "ShaderPropertyCom", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
+        "UIAnalogStick", "ProfilerSample",
+        "StickDirection", "DrawRotation", "PanelClipForCustom", "GuideFocusCtrl",
+        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel",
+        "SetGameMaterialColor", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
