@@ -32,7 +32,7 @@ public class LuaRegistrationsTests
         "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel",
         "SetGameMaterialColor", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
-        "Manager.EmojiLibaray", "Manager.EmojiData", "Logic.PreviewManager", "Logic.DeviceShowOff",
+        "Manager.EmojiLibaray", "Manager.EmojiData",
     };
 
     [Fact]

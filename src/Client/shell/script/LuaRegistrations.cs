@@ -92,6 +92,8 @@ public static class LuaRegistrations
         ("UI3DModelRotation", typeof(UI3DModelRotation)),
         ("StartVideoController", typeof(Client.Views.Media.StartVideoController)),
         ("VideoPlayerCtrl", typeof(Client.Views.Media.VideoPlayerCtrl)),
+        ("Logic.PreviewManager", typeof(Client.Views.Effects.Preview.PreviewManager)),
+        ("Logic.DeviceShowOff", typeof(Client.Views.Effects.Preview.DeviceShowOff)),
         // the engine
         ("Component", typeof(Component)),
         ("Transform", typeof(Transform)),
