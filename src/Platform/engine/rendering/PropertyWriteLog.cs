@@ -16,7 +16,8 @@ public static class PropertyWriteLog
 
     public static void Stop() => s_writes = null;
 
-    internal static void Record(object target, int id, object? value) => s_writes?.Add(new PropertyWrite(target, Shader.PropertyName(id), value));
+    // generic, so a value is boxed only while a recording runs: the frame loop's writes stay allocation-free
+    internal static void Record<T>(object target, int id, T value) => s_writes?.Add(new PropertyWrite(target, Shader.PropertyName(id), value));
 
     /// <summary>A texture's scale and offset are logged as its "_ST" vector.</summary>
     internal static void RecordScaleOffset(object target, int id, Vector4 st) => s_writes?.Add(new PropertyWrite(target, Shader.PropertyName(id) + "_ST", st));
