@@ -34,6 +34,7 @@ public class SkillEditorWindowTests
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
+        Client.Battle.Core.IFightResourceLoader before = Client.Battle.Core.FightResourceFactory.Loader;
         try
         {
             using var window = new RaylibBackend("skill editor test", 640, 360);
@@ -66,6 +67,9 @@ public class SkillEditorWindowTests
             SkillFactory.Reset();
             SkillFactory.Build(null);
             EditSkillManager.s_instance = null;
+            SkillResourcer.s_loader = SkillResourcer.Defaultloader;
+            BuffResourcer.s_loader = BuffResourcer.Defaultloader;
+            Client.Battle.Core.FightResourceFactory.Loader = before;
             EngineLoop.Shutdown();
             EngineLoop.Reset();
         }

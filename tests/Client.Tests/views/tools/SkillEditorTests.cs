@@ -20,6 +20,8 @@ public sealed class SkillEditorTests : IDisposable
         SkillFactory.Reset();
         SkillFactory.Build(null);
         EditSkillManager.s_instance = null;
+        SkillResourcer.s_loader = SkillResourcer.Defaultloader;
+        BuffResourcer.s_loader = BuffResourcer.Defaultloader;
         m_scope.Dispose();
     }
 
