@@ -29,7 +29,7 @@ public class LuaRegistrationsTests
     {
         "UIAnalogStick", "ProfilerSample",
         "StickDirection", "DrawRotation", "PanelClipForCustom", "GuideFocusCtrl",
-        "BlurEffect", "UIAdaptPosition", "UIRef", "GalaxyBigMapPlane", "UIFollowedPanel",
+        "BlurEffect", "UIAdaptPosition", "UIRef", "UIFollowedPanel",
         "SetGameMaterialColor", "PanelClip", "SpineNGUIMono", "UISymbolLabel", "UISuperLabel",
         "UIFixedPosition", "CustomTweenSprite", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
         "Manager.EmojiLibaray", "Manager.EmojiData",

@@ -92,6 +92,7 @@ public static class LuaRegistrations
         ("UI3DModelRotation", typeof(UI3DModelRotation)),
         ("StartVideoController", typeof(Client.Views.Media.StartVideoController)),
         ("VideoPlayerCtrl", typeof(Client.Views.Media.VideoPlayerCtrl)),
+        ("GalaxyBigMapPlane", typeof(GalaxyBigMapPlane)),
         ("Logic.PreviewManager", typeof(Client.Views.Effects.Preview.PreviewManager)),
         ("Logic.DeviceShowOff", typeof(Client.Views.Effects.Preview.DeviceShowOff)),
         // the engine
