@@ -22,6 +22,7 @@ public static class Program
         ["subpackage"] = SubPackageCommand.Run,
         ["collect-assets"] = CollectAssetsCommand.Run,
         ["autoupdate"] = AutoUpdateCommand.Run,
+        ["skill-editor"] = SkillEditorCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -112,6 +112,7 @@ public sealed partial class SceneManager : MonoBehaviour
         Login.LoginRegistration.Register();
         // and the battle window's, which the window stack opens as "ui1007p_Fight"
         Client.Battle.Hud.Screens.BattleScreen.Register();
+        Client.Views.ViewRegistration.Register();
         LoadingController.Pictures = LoadingPictureLibrary.Instance;
         EventDispatch.Instance.AddEvent<AssetCache>(AssetCacheManager._EVENT_CACHEDESTROY_END, OnAssetBundleClear);
         m_events.AddListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);

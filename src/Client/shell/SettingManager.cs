@@ -176,6 +176,7 @@ public sealed class SettingManager
     {
         if (modelRanderer < 0) return;
         QualitySettings.SetQualityLevel(modelRanderer, true);
+        Client.Views.Effects.EffectRuntimes.level = modelRanderer;
         int samples = modelRanderer switch { 0 => 0, 1 => 2, 2 => 4, 3 or 4 => 8, _ => -1 };
         if (samples >= 0) QualitySettings.antiAliasing = samples;
     }

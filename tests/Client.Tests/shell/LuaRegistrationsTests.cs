@@ -27,12 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "SpaceshipViewManager", "SpaceshipRewardView", "ShieldView", "ProfilerSample",
-        "UI3DModelRotation", "VideoPlayerCtrl",
-        "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
-        "ShaderPropertyCom", "UISymbolLabel",
-        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
-        "Logic.PreviewManager", "Logic.DeviceShowOff",
+        "ProfilerSample", "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
     };
 
     [Fact]

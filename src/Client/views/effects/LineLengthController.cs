@@ -1,18 +1,18 @@
+using Platform.Effects;
 using Platform.Engine;
 
 namespace Client.Views.Effects;
 
 /// <summary>
-/// A ray visual: stretches its beams to <see cref="length"/> and sets its lines' widths to their defaults times
-/// <see cref="widthScale"/> × <see cref="animationScale"/>, each only when the value changed. A beam is a line drawn
-/// in its own space along z; stretching moves its last point to that length.
+/// A ray visual: gives its lightning beams the maximum length <see cref="length"/> and sets its lines' widths to
+/// their defaults times <see cref="widthScale"/> × <see cref="animationScale"/>, each only when the value changed.
 /// </summary>
 public class LineLengthController : MonoBehaviour
 {
     public float length;
     public float widthScale = 1f;
     public float animationScale = 1f;
-    public List<LineRenderer?> beams = new();
+    public List<LightningBeam?> beams = new();
     public LineRendererWidth[] defaultLineWidthDatas = Array.Empty<LineRendererWidth>();
     public float cacheLength = -1f;
     public float cacheWidthScale = -1f;
@@ -23,8 +23,8 @@ public class LineLengthController : MonoBehaviour
     {
         if (length != cacheLength)
         {
-            foreach (LineRenderer? beam in beams)
-                if (beam != null && beam.positionCount > 0) beam.SetPosition(beam.positionCount - 1, new Vector3(0f, 0f, length));
+            foreach (LightningBeam? beam in beams)
+                if (beam != null) beam.maxBeamLength = length;
             cacheLength = length;
         }
         float width = widthScale * animationScale;

@@ -73,15 +73,15 @@ public sealed class Material : Object
     public bool HasProperty(int id) => _shader.Declares(Shader.PropertyName(id)) || sheet.Has(id);
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
-    public void SetFloat(int id, float value) { sheet.floats[id] = value; version++; }
+    public void SetFloat(int id, float value) { sheet.floats[id] = value; version++; PropertyWriteLog.Record(this, id, value); }
     public void SetInt(string name, int value) => SetFloat(name, value);
     public void SetInt(int id, int value) => SetFloat(id, value);
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
-    public void SetColor(int id, Color value) { sheet.colors[id] = value; version++; }
+    public void SetColor(int id, Color value) { sheet.colors[id] = value; version++; PropertyWriteLog.Record(this, id, value); }
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
-    public void SetVector(int id, Vector4 value) { sheet.vectors[id] = value; version++; }
+    public void SetVector(int id, Vector4 value) { sheet.vectors[id] = value; version++; PropertyWriteLog.Record(this, id, value); }
     public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
-    public void SetTexture(int id, Texture? value) { sheet.textures[id] = value; version++; }
+    public void SetTexture(int id, Texture? value) { sheet.textures[id] = value; version++; PropertyWriteLog.Record(this, id, value); }
 
     public float GetFloat(string name) => sheet.GetFloat(Shader.PropertyToID(name));
     public float GetFloat(int id) => sheet.GetFloat(id);
@@ -100,6 +100,7 @@ public sealed class Material : Object
         Vector4 st = sheet.GetScaleOffset(id);
         sheet.scaleOffsets[id] = new Vector4(st.x, st.y, offset.x, offset.y);
         version++;
+        PropertyWriteLog.RecordScaleOffset(this, id, sheet.scaleOffsets[id]);
     }
 
     public void SetTextureScale(string name, Vector2 scale) => SetTextureScale(Shader.PropertyToID(name), scale);
@@ -108,6 +109,7 @@ public sealed class Material : Object
         Vector4 st = sheet.GetScaleOffset(id);
         sheet.scaleOffsets[id] = new Vector4(scale.x, scale.y, st.z, st.w);
         version++;
+        PropertyWriteLog.RecordScaleOffset(this, id, sheet.scaleOffsets[id]);
     }
 
     public Vector2 GetTextureOffset(string name) => GetTextureOffset(Shader.PropertyToID(name));

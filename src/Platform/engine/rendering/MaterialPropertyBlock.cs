@@ -10,15 +10,34 @@ public sealed class MaterialPropertyBlock
     public void Clear() => sheet.Clear();
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
-    public void SetFloat(int id, float value) => sheet.floats[id] = value;
+    public void SetFloat(int id, float value)
+    {
+        sheet.floats[id] = value;
+        PropertyWriteLog.Record(this, id, value);
+    }
+
     public void SetInt(string name, int value) => SetFloat(name, value);
     public void SetInt(int id, int value) => SetFloat(id, value);
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
-    public void SetColor(int id, Color value) => sheet.colors[id] = value;
+    public void SetColor(int id, Color value)
+    {
+        sheet.colors[id] = value;
+        PropertyWriteLog.Record(this, id, value);
+    }
+
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
-    public void SetVector(int id, Vector4 value) => sheet.vectors[id] = value;
+    public void SetVector(int id, Vector4 value)
+    {
+        sheet.vectors[id] = value;
+        PropertyWriteLog.Record(this, id, value);
+    }
+
     public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
-    public void SetTexture(int id, Texture? value) => sheet.textures[id] = value;
+    public void SetTexture(int id, Texture? value)
+    {
+        sheet.textures[id] = value;
+        PropertyWriteLog.Record(this, id, value);
+    }
 
     public float GetFloat(string name) => sheet.GetFloat(Shader.PropertyToID(name));
     public float GetFloat(int id) => sheet.GetFloat(id);

@@ -18,7 +18,7 @@ public class LineLengthControllerTests : IDisposable
         line.transform.SetParent(go.transform, false);
         line.useWorldSpace = false;
         LineLengthController ray = go.AddComponent<LineLengthController>();
-        ray.beams.Add(line);
+        ray.beams.Add(line.gameObject.AddComponent<Platform.Effects.LightningBeam>());
         ray.beams.Add(null);
         ray.defaultLineWidthDatas = new[] { new LineRendererWidth { lineRenderer = line, start = 2f, end = 1f } };
         return (ray, line);

@@ -85,6 +85,9 @@ public class GalaxyControllerTests : ShellTest
     {
         StartScripts();
         var uiCamera = new GameObject("UI Camera").AddComponent<UICamera>();
+        // with the scene's event system the map input sees the press over the button too, whatever order the
+        // widget kit's per-frame step runs in relative to the map's
+        new GameObject("events").AddComponent<Platform.Engine.EventSystems.EventSystem>();
         var button = new GameObject("Button") { layer = LayerMask.NameToLayer("UI") };
         button.transform.position = uiCamera.ScreenToWorldPoint(new Vector2(640f, 360f));
         button.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 1f);

@@ -115,7 +115,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         LineRenderer line = glow.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
         line.sharedMaterial = m_ray ??= Glowing(new Color(0.4f, 0.9f, 1f, 0.9f));
-        length.beams.Add(line);
+        length.beams.Add(glow.AddComponent<Platform.Effects.LightningBeam>());
         length.defaultLineWidthDatas = new[] { new LineRendererWidth { lineRenderer = line, start = BeamDrawnWidth, end = BeamDrawnWidth * 0.6f } };
         return body;
     }

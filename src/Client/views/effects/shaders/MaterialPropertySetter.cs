@@ -1,0 +1,83 @@
+using Platform.Engine;
+
+namespace Client.Views.Effects;
+
+/// <summary>
+/// Writes configured shader properties into its renderer's overrides at creation, when enabled or each frame,
+/// either all at one moment (<see cref="uniform_update_type"/>) or each at its own. The per-frame pass writes only
+/// when a value changed since it was last applied.
+/// </summary>
+public class MaterialPropertySetter : MonoBehaviour
+{
+    private static MaterialPropertyBlock? s_block;
+
+    public bool is_use_each_update_type;
+    public UpdateType uniform_update_type = UpdateType.OnEnable;
+    public SavedProperties? saved_propertyies;
+    public Renderer? target_renderer;
+    public Material? target_material;
+
+    public static void InitMaterialPropertyBlock() => s_block ??= new MaterialPropertyBlock();
+
+    private void Awake()
+    {
+        CatchRenderer();
+        if (saved_propertyies != null)
+            foreach (PropertyBase p in saved_propertyies.all) p.id = Shader.PropertyToID(p.name);
+        if (target_renderer != null) ApplyAllProperty(UpdateType.Awake);
+    }
+
+    private void OnEnable()
+    {
+        if (target_renderer != null) ApplyAllProperty(UpdateType.OnEnable);
+    }
+
+    private void Update()
+    {
+        if (target_renderer != null) ApplyAllProperty(UpdateType.EveryFrame);
+    }
+
+    /// <summary>Takes the object's renderer, removes its overrides and remembers its shared material.</summary>
+    public void CatchRenderer()
+    {
+        target_renderer = GetComponent<Renderer>();
+        if (target_renderer == null)
+        {
+            target_material = null;
+            return;
+        }
+        InitMaterialPropertyBlock();
+        s_block!.Clear();
+        target_renderer.SetPropertyBlock(s_block);
+        target_material = target_renderer.sharedMaterial;
+    }
+
+    public void ApplyAllProperty(UpdateType type)
+    {
+        if (saved_propertyies == null || target_renderer == null) return;
+        bool perFrame = type == UpdateType.EveryFrame;
+        if (!is_use_each_update_type)
+        {
+            if ((type & uniform_update_type) == 0) return;
+            type = UpdateType.All;
+        }
+        bool Due(PropertyBase p) => type == UpdateType.All || (p.update_type & type) != 0;
+        // a per-frame pass with nothing changed would write the same overrides again
+        if (perFrame && !saved_propertyies.all.Any(p => Due(p) && p.changed)) return;
+        InitMaterialPropertyBlock();
+        s_block!.Clear();
+        target_renderer.GetPropertyBlock(s_block);
+        foreach (PropertyBase p in saved_propertyies.all)
+            if (Due(p)) p.Apply(s_block, target_material);
+        target_renderer.SetPropertyBlock(s_block);
+    }
+
+    /// <summary>Removes every override of the renderer.</summary>
+    public void ClearSetter()
+    {
+        if (target_renderer == null) return;
+        InitMaterialPropertyBlock();
+        s_block!.Clear();
+        target_renderer.SetPropertyBlock(s_block);
+    }
+}

@@ -1,0 +1,176 @@
+using Client.Battle.Core;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Skills;
+using Client.Shell;
+using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Units;
+using Client.Tests.Foundation;
+using Client.Views.Effects.Preview;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Views.Effects;
+
+/// <summary>The preview stage with real ship units and skills, no battle session, through the battle's resource factory.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PreviewManagerTests : IDisposable
+{
+    private readonly ShipScope m_scope = new();
+    private readonly ManualLoader m_loader = new();
+    private readonly PreviewManager m_stage;
+
+    public PreviewManagerTests()
+    {
+        m_loader.Make = path => path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        FightResourceFactory.Loader = m_loader;
+        SkillFactory.Build(new GameObject("SKP").transform);
+        m_stage = new GameObject("Preview").AddComponent<PreviewManager>();
+    }
+
+    public void Dispose()
+    {
+        SkillFactory.Reset();
+        SkillFactory.Build(null);
+        m_scope.Dispose();
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            m_scope.Frames(1);
+            FramePump.Step(0.1f, 0.1f);
+        }
+    }
+
+    private static SkillData Shell(int templateId = 1, string effect = "") => new()
+    {
+        templateId = templateId, m_skillType = SkillType.Bullet, perShootNumber = 1, virtualMuzzleNum = 1, lifeTime = 3f,
+        bulletEffect = effect, maxShootRange = 1000, hitRate = 1f, minHotDamage = 1, maxHotDamage = 2,
+        m_attackMask = UnitMask.SpaceshipNoUav, m_enemyValidMask = UnitMask.SpaceshipNoUav,
+    };
+
+    private DeviceShowOff Show(int enemies, int friends = 0)
+    {
+        DeviceShowOff show = m_stage.GetShowInfo();
+        show.playerModel = "hero";
+        show.enemyModel = "foe";
+        show.friendModel = "pal";
+        show.enemyValideCount = enemies;
+        show.friendValideCount = friends;
+        show.enemyMaxHp = 500;
+        for (int i = 0; i < DeviceShowOff.MaxUnits; i++) show.SetEnemyPosition(i, new Vector3(100f, 0f, 40f * i));
+        show.Build();
+        return show;
+    }
+
+    [Fact]
+    public void With_nothing_to_load_the_progress_reaches_one()
+    {
+        Show(1);
+        m_stage.PreLoad();
+        Frames(5);
+        Assert.Equal(1f, m_stage.Process);
+    }
+
+    [Fact]
+    public void Effects_load_one_at_a_time_each_named_effect_pre_created_at_most_four_times()
+    {
+        DeviceShowOff show = Show(3);
+        m_loader.CompleteAtOnce = false;
+        show.playerSkill = Shell(1, "spark");
+        show.enemySkillCount = 1;
+        for (int i = 0; i < 3; i++)
+        {
+            show.enemySkills[i].templateId = 2 + i;
+            show.enemySkills[i].bulletEffect = "spark";
+            show.enemySkills[i].hitEffect = i == 0 ? "flash" : "";
+        }
+        show.enemySkills[0].m_bufferData.Add(new BufferData(default) { effect = "spark" });
+        m_stage.PreLoad();
+        Assert.Equal(0f, m_stage.Process);
+        Frames(4);
+        Assert.Equal(["prefabs/effects/spark"], m_loader.Pending.Select(p => p.Path));
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(0.5f, m_stage.Process);
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(1f, m_stage.Process);
+        Assert.Equal([("prefabs/effects/spark", 4), ("prefabs/effects/flash", 1)], m_loader.Cached);
+    }
+
+    [Theory]
+    [InlineData(5, 2, 3, 2)]
+    [InlineData(0, 0, 0, 0)]
+    public void At_most_three_enemies_and_friends_take_part(int enemies, int friends, int enemyUnits, int friendUnits)
+    {
+        Show(enemies, friends);
+        m_stage.PreLoad();
+        Assert.Equal((enemyUnits, friendUnits), (m_stage.m_enemyList.Count, m_stage.m_friendList.Count));
+        Assert.NotNull(m_stage.m_playerCore);
+        Assert.Equal(new Vector3(-100f, 0f, 0f), m_stage.m_playerCore!.transform.localPosition);
+    }
+
+    [Fact]
+    public void Firing_at_a_ground_point_without_enemies_aims_at_the_default_point()
+    {
+        DeviceShowOff show = Show(0);
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        m_stage.Ready();
+        m_stage.PlaySelf(9);
+        VirtualSkill launch = Assert.Single(SkillFactory.skillCaches.OfType<VirtualSkill>());
+        Assert.Equal(new Vector3(100f, 0f, 0f), launch.TargetPoint);
+        Assert.True(launch.ValideTargetPoint);
+    }
+
+    [Fact]
+    public void The_player_and_the_enemies_fire_and_reset_leaves_no_unit_or_skill()
+    {
+        DeviceShowOff show = Show(2);
+        show.playerSkill = Shell();
+        show.enemySkillCount = 1;
+        show.enemySkills[1].templateId = 7;
+        show.enemySkills[1].m_skillType = SkillType.Bullet;
+        show.enemySkills[1].perShootNumber = 1;
+        show.enemySkills[1].virtualMuzzleNum = 1;
+        m_stage.PreLoad();
+        m_stage.Ready();
+        m_stage.PlaySelf(1);
+        m_stage.PlayOther();
+        Assert.Equal(2, SkillFactory.skillCaches.Count(s => s is VirtualSkill));
+        Frames(2);
+        Assert.Contains(SkillFactory.skillCaches, s => s is not VirtualSkill); // the shells are out
+        m_stage.Reset();
+        Frames(1);
+        Assert.Empty(SkillFactory.skillCaches);
+        Assert.Null(m_stage.m_playerCore);
+        Assert.Empty(m_stage.m_enemyList);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
+    }
+
+    [Theory]
+    [InlineData("Weapon0", true)]  // a mount of the core part only
+    [InlineData("Weapon1", false)] // a bow mount
+    public void A_ship_without_a_bow_mount_fires_from_its_centre_with_a_warning(string mount, bool warned)
+    {
+        using var log = new Client.Tests.Foundation.LogCapture();
+        m_loader.Make = path => path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..], mount).gameObject : null;
+        DeviceShowOff show = Show(1);
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        m_stage.PlaySelf(1);
+        VirtualSkill launch = Assert.Single(SkillFactory.skillCaches.OfType<VirtualSkill>());
+        Assert.Equal(warned, log.Lines.Any(l => l.type == LogType.Warning && l.text.Contains("no bow mount")));
+        Transform ship = m_stage.m_playerCore!.transform;
+        Assert.Equal(warned ? ship.position : ship.Find(mount)!.position, launch.transform.position);
+    }
+
+    [Fact]
+    public void Skill_indexes_are_the_previews_own()
+    {
+        var skill = new SkillData { perShootNumber = 2, virtualMuzzleNum = 3, haloRange = 1 };
+        Assert.Equal(Enumerable.Range(1, 12), PreviewManager.GetSkillIndexs(skill));
+    }
+}
