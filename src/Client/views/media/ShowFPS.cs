@@ -3,9 +3,8 @@ using Platform.Engine;
 namespace Client.Views.Media;
 
 /// <summary>
-/// A debug overlay's measure: the frame rate over half-second windows of real time, with its text and the colour
-/// it shows in (green, yellow or red by rate). The engine stand-in has no immediate-mode GUI yet, so nothing draws
-/// <see cref="m_fpsStr"/> in <see cref="m_fpsRec"/>.
+/// A debug overlay: the frame rate over half-second windows of real time, drawn in the top left corner with the
+/// engine's immediate-mode GUI in green, yellow or red by rate.
 /// </summary>
 public class ShowFPS : MonoBehaviour
 {
@@ -16,6 +15,7 @@ public class ShowFPS : MonoBehaviour
     public float lastFrame;
     public string? m_fpsStr;
     public Rect m_fpsRec = new(5f, 5f, 80f, 40f);
+    public GUIStyle? m_fpsStyle;
 
     public Color textColor => ColourOf(fps);
 
@@ -24,7 +24,20 @@ public class ShowFPS : MonoBehaviour
         : rate > 25f ? new Color(1f, 0.92156863f, 0.015686275f, 1f)
         : new Color(1f, 0f, 0f, 1f);
 
-    private void Start() => lastFrame = Time.realtimeSinceStartup;
+    private void Start()
+    {
+        lastFrame = Time.realtimeSinceStartup;
+        m_fpsStyle = new GUIStyle { fontSize = 24, fontStyle = FontStyle.Bold, padding = new RectOffset(5, 0, 5, 0) };
+        m_fpsRec = new Rect(5f, 5f, 80f, 40f);
+        GUI.backgroundColor = new Color(0f, 0f, 0f, 1f);
+    }
+
+    private void OnGUI()
+    {
+        if (m_fpsStyle == null) return;
+        m_fpsStyle.normal.textColor = textColor;
+        GUI.Label(m_fpsRec, m_fpsStr, m_fpsStyle);
+    }
 
     private void Update()
     {

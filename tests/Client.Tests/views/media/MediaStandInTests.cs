@@ -86,9 +86,13 @@ public class MediaStandInTests : EngineTest
         Frame(0f); // the window opens and counts this frame
         Frames(29, 0.017f);
         Assert.Null(fps.m_fpsStr);
+        // before the first window closes the label is drawn empty
+        Assert.Equal("", Assert.Single(GUI.drawn).text);
         Frame(0.017f); // 31 frames in 0.51 s
         Assert.Equal("FPS : 60.78", fps.m_fpsStr);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), fps.textColor);
+        GUIDrawCommand label = Assert.Single(GUI.drawn);
+        Assert.Equal(("FPS : 60.78", new Color(0f, 1f, 0f, 1f), 24, FontStyle.Bold), (label.text, label.textColor, label.fontSize, label.fontStyle));
+        Assert.Equal(new Rect(5f, 5f, 80f, 40f), label.position);
     }
 
     [Theory]
