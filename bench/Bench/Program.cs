@@ -17,6 +17,7 @@ public static class Program
         if (args is ["hud-input", ..]) return HudInputBench.Run();
         if (args is ["http", ..]) return HttpBench.Run();
         if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
+        if (args is ["hud", ..]) return HudBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }
