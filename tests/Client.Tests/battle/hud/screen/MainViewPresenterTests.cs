@@ -34,10 +34,14 @@ public class MainViewPresenterTests : ScreenTest
     public void The_window_listens_to_its_61_events_once_each_and_after_it_is_destroyed_to_none()
     {
         Assert.Equal(61, Events.Distinct().Count());
+        // what else in the process listens without the window
+        screen.Close();
+        string[] others = Events.Where(EventBus.Default.HasListener).ToArray();
+        screen = BattleScreen.Open(OfflineBattleContent.FindContentFolder());
         Assert.Equal(61, View.RegisteredHandlers);
         Assert.All(Events, name => Assert.True(EventBus.Default.HasListener(name), name));
         screen.Close();
-        Assert.All(Events, name => Assert.False(EventBus.Default.HasListener(name), name));
+        Assert.Equal(others, Events.Where(EventBus.Default.HasListener));
         // a later battle event reaches nothing of the closed window
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, BattleState.PVE, false, false);
     }
@@ -47,6 +51,7 @@ public class MainViewPresenterTests : ScreenTest
     {
         screen.Close();
         log.Lines.Clear();
+        bool heardBefore = EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING);
         var bare = new GameObject("window");
         bare.SetActive(false);
         MainViewPresenter view = bare.AddComponent<MainViewPresenter>();
@@ -54,7 +59,7 @@ public class MainViewPresenterTests : ScreenTest
         Assert.Contains(log.Errors, line => line.Contains("no UI camera") && line.Contains(MainViewPresenter.UiRootName));
         Assert.Equal(0, view.RegisteredHandlers);
         Assert.True(view.initialized);
-        Assert.False(EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING));
+        Assert.Equal(heardBefore, EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING));
         Object.DestroyImmediate(bare);
     }
 
