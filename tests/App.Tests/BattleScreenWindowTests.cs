@@ -73,13 +73,14 @@ public class BattleScreenWindowTests
             Release(at);
         }
 
-        /// <summary>A left-button drag in steps from one point to another.</summary>
+        /// <summary>
+        /// A left-button drag in steps from one point to another. It moves on at once: a press held still is timed
+        /// on the real clock and would become a long press on a slow machine.
+        /// </summary>
         public void Drag(Vector2 from, Vector2 to, int steps)
         {
-            Tap(from);
-            Frames(8);
             Step(input => input.Mouse(from.x, from.y));
-            Hold(from, 3);
+            Hold(from);
             for (int i = 1; i <= steps; i++) Hold(Vector2.Lerp(from, to, i / (float)steps));
             Hold(to, 3);
             Release(to);
@@ -159,7 +160,8 @@ public class BattleScreenWindowTests
                 input.Frames(1);
                 closest = Math.Min(closest, Vector3.Distance(own.transform.position, goal));
             }
-            Assert.True(closest < before - 30f, $"the ship came from {before} to at best {closest} off the drawn goal");
+            List<Vector3> route = own.m_engineController.Path.m_pathData;
+            Assert.True(closest < before - 30f, $"the ship came from {before} to at best {closest} off the drawn goal; route {route.Count} to {(route.Count > 0 ? route[^1] : Vector3.zero)}, goal {goal}, dead {own.IsDead}");
 
             // a long press on an enemy turns the own ships on it
             // the enemy farthest on the screen from every own ship, so that the press picks it alone
