@@ -21,6 +21,7 @@ public static class Program
         if (args is ["boot", ..]) return BootBench.Run();
         if (args is ["pve-net", ..]) return PveNetBench.Run(args[1..]);
         if (args is ["replay", ..]) return ReplayBench.Run(args[1..]);
+        if (args is ["hud", ..]) return HudBench.Run();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

@@ -11,6 +11,9 @@ namespace App.Tests;
 /// <summary>The sample battle with meshes in a 640 × 360 window on a virtual display, and what its captured frames show.</summary>
 internal static class BattleWindow
 {
+    /// <summary>The battle window of the battle that runs.</summary>
+    public static BattleScreen? Screen { get; private set; }
+
     // the command's time to deploy, or the content's own short one for tests that do not press start
     private static OfflineBattleContent Deploy(OfflineBattleContent content, bool asWindow) => asWindow ? BattleCommand.ForWindow(content) : content;
 
@@ -19,6 +22,8 @@ internal static class BattleWindow
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
+        // an earlier window's widget kit (its UI cameras, touches and panels) must not take this battle's clicks
+        UIKit.Reset();
         OfflineBattle? battle = null;
         BattleScreen? screen = null;
         try
@@ -30,12 +35,13 @@ internal static class BattleWindow
             BattleScripts.Start(OfflineBattleContent.FindContentFolder());
             string content = OfflineBattleContent.FindContentFolder();
             battle = OfflineBattle.Begin(Deploy(OfflineBattleContent.Load(content), asWindow), seed, shipsPerSide, withMeshes: true);
-            screen = BattleView.Build(battle, content);
+            Screen = screen = BattleView.Build(battle, content);
             play(battle, window);
         }
         finally
         {
             screen?.Close();
+            Screen = null;
             battle?.End();
             if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
             BattleScripts.Stop();

@@ -53,4 +53,14 @@ public class BattleHashTests
         OfflineBattleResult result = BattleCommand.RunHeadless(Content, seed, ships);
         Assert.Equal((frames, winner, hash), (result.Frames, result.Winner, result.Hash.ToString("x16", CultureInfo.InvariantCulture)));
     }
+
+    [Fact]
+    public void Skill_indexes_taken_outside_a_battle_do_not_change_the_next_battle()
+    {
+        OfflineBattleResult fresh = BattleCommand.RunHeadless(Content, 3, 3);
+        // a skill preview or the skill editor numbers its shots without a battle session
+        Client.Battle.Core.GameProxy.Instance.GetSkillIndexs(new Client.Battle.Core.SkillData { perShootNumber = 7, virtualMuzzleNum = 1 });
+        OfflineBattleResult after = BattleCommand.RunHeadless(Content, 3, 3);
+        Assert.Equal((fresh.Frames, fresh.Hash), (after.Frames, after.Hash));
+    }
 }

@@ -45,6 +45,24 @@ public sealed class PanelTests : KitTest
         Assert.Equal(2, label.printedGlyphs.Count);
     }
 
+    // a grey look rebuilds its panel by switching it off and on again: the panel must keep drawing its widgets
+    [Fact]
+    public void A_panel_switched_off_and_on_again_draws_all_its_widgets_again()
+    {
+        var atlas = MakeAtlas();
+        Sprite(atlas, "frame", 1);
+        Sprite(atlas, "bar", 2);
+        var label = Add<UILabel>("label", root.transform, Vector3.zero, 200, 30, 3);
+        label.text = "舰队";
+        Frames();
+        Assert.Equal(3, panel.drawCalls.Sum(d => d.widgets.Count));
+
+        panel.enabled = false;
+        panel.enabled = true;
+        Frames();
+        Assert.Equal(3, panel.drawCalls.Sum(d => d.widgets.Count));
+    }
+
     [Fact]
     public void A_clipping_panel_leaves_out_widgets_outside_its_region_and_reports_clip_moves()
     {

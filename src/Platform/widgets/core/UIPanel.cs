@@ -239,9 +239,14 @@ public class UIPanel : UIRect
         base.OnEnable();
         list.Add(this);
         SortPanels();
-        // Widgets below that were drawn by a panel further up now belong here.
+        // Widgets below that were drawn by a panel further up now belong here, and a panel enabled again takes
+        // back the widgets its disabling let go.
         foreach (var w in GetComponentsInChildren<UIWidget>())
+        {
+            if (w.panel == this)
+                AddWidget(w);
             w.MarkAsChanged();
+        }
     }
 
     protected override void OnDisable()

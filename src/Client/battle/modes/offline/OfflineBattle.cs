@@ -108,6 +108,8 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         SetUp(creator, content, BluePlayer, BattleState.PVE, false, seed, replayMode);
+        // unit indexes count from the battle's start, whatever a skill preview or editor took before it
+        creator.SetMaxIndex(0);
 
         var devices = new DeviceNumbers();
         // the red fleet is the computer's side of a player-against-computer battle: hostile by camp as well as by tag

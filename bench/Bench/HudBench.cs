@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Client.Battle.Core;
+using Client.Battle.Hud.Screens;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Platform.Raylib;
+using Platform.Widgets;
+
+namespace Bench;
+
+/// <summary>
+/// `bench hud`: the whole battle window on the headless offline battle at 10, 50 and 100 ships per side. The same
+/// battle runs without and with the window (it is the same battle: the window changes nothing in it), and the
+/// window's cost is the difference of the two runs' median frame cost and allocations per frame over the steady
+/// frames after ten seconds of fighting. Then, under a display (e.g. Xvfb), the window's frame rate at 100 against
+/// 100 with the battle drawn, over five seconds of fighting after the first two.
+/// </summary>
+public static class HudBench
+{
+    private const float FrameDelta = 1f / 30f;
+    private const int WarmFrames = (int)(10 / FrameDelta);
+    private const int MeasuredFrames = 300;
+    private const double SkippedSeconds = 2, MeasuredSeconds = 5;
+
+    public static int Run()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15}");
+        Headless(content, 10, withScreen: true);
+        foreach (int ships in new[] { 10, 50, 100 })
+        {
+            (double battleMs, long battleBytes, int frames) = Headless(content, ships, withScreen: false);
+            (double screenMs, long screenBytes, _) = Headless(content, ships, withScreen: true);
+            Console.WriteLine($"{ships,10} {frames,7} {battleMs,10:0.000} {screenMs,12:0.000} {screenMs - battleMs,10:0.000} {battleBytes,9} {screenBytes,12} {screenBytes - battleBytes,15}");
+        }
+        return Window(content, 100);
+    }
+
+    private static (double ms, long bytes, int frames) Headless(OfflineBattleContent content, int ships, bool withScreen)
+    {
+        EngineLoop.Reset();
+        UIKit.Reset();
+        var backend = new NullBackend { frameDelta = FrameDelta };
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
+        BattleScreen? screen = withScreen ? BattleScreen.Open(content.Folder!) : null;
+        // both runs have the battle scene's camera, so that only the window differs
+        BattleScreen.AddSceneRig(battle.Session!);
+        for (int i = 0; i < 4000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+        var costs = new List<double>();
+        var bytes = new List<long>();
+        for (int i = 0; i < WarmFrames + MeasuredFrames && !battle.IsOver; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.RunFrame(backend);
+            if (i < WarmFrames) continue;
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        screen?.Close();
+        battle.End();
+        EngineLoop.Reset();
+        UIKit.Reset();
+        if (costs.Count == 0) return (0, 0, 0);
+        costs.Sort();
+        bytes.Sort();
+        return (costs[costs.Count / 2], bytes[bytes.Count / 2], costs.Count);
+    }
+
+    private static int Window(OfflineBattleContent content, int ships)
+    {
+        try
+        {
+            using var window = new RaylibBackend("bench hud", 1280, 720);
+            CameraDrawer.Install(window);
+            UIDrawer.Install(window);
+            EngineLoop.Reset();
+            Application.targetFrameRate = 0;
+            OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
+            BattleScreen.AddSceneRig(battle.Session!);
+            BattleScreen screen = BattleScreen.Open(content.Folder!);
+            int frames = 0;
+            long started = 0;
+            var wall = Stopwatch.StartNew();
+            while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
+            {
+                EngineLoop.RunFrame(window);
+                if (battle.Session == null || !battle.Session.IsInState(GameState.Playing)) continue;
+                if (started == 0) started = Stopwatch.GetTimestamp();
+                double fighting = Stopwatch.GetElapsedTime(started).TotalSeconds;
+                if (fighting < SkippedSeconds) continue;
+                frames++;
+                if (fighting >= SkippedSeconds + MeasuredSeconds) break;
+            }
+            double seconds = started == 0 ? 0 : Math.Min(MeasuredSeconds, Stopwatch.GetElapsedTime(started).TotalSeconds - SkippedSeconds);
+            screen.Close();
+            battle.End();
+            EngineLoop.Reset();
+            Console.WriteLine($"window with the battle screen, {ships} against {ships}: {(seconds > 0 ? frames / seconds : 0):0.0} fps over {frames} frames (goal: 60 or more)");
+            return 0;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"bench hud: no window frame rate ({e.Message}); run it under Xvfb, e.g. xvfb-run");
+            return 0;
+        }
+    }
+}

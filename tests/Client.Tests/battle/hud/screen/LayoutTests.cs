@@ -1,0 +1,98 @@
+using Client.Battle.Core;
+using Client.Tests.Foundation;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Hud.Screen;
+
+/// <summary>
+/// The controls each battle phase shows, by battle mode, as the layout events leave them: the fight follows the
+/// preparation, so what the fight's layout does not touch keeps the preparation's state.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public class LayoutTests : ScreenTest
+{
+    public enum Phase { Prepare, PrepareGuide, PrepareNoEscape, Playing, PlayingGuide, PlayingNoEscape, Blank, Shown }
+
+    private GameObject?[] Controls => [View.uiStartButton, View.uiExitButton, View.uiCountDown, View.uiMissionRoot, View.uiTrainTime,
+        View.uiReward, View.uiSceneMsgRoot, View.uiTacticeDamageRoot, View.uiAreaFaceObject, View.uiPlayerMsgRoot, View.uiFasterSpeedButton,
+        View.uiLineUpButton, View.uiDecoration, View.uiQuickChat?.gameObject];
+
+    private static readonly string[] Names = ["start", "exit", "clock", "mission", "train", "reward", "scene", "damage", "face", "head", "speed", "lineup", "decoration", "chat"];
+
+    private string Visible() => string.Join(" ", Names.Where((_, i) => Shown(Controls[i])));
+
+    public static TheoryData<Phase, BattleState, string> Layouts => new()
+    {
+        { Phase.Prepare, BattleState.PVE, "start exit clock mission reward" },
+        { Phase.PrepareNoEscape, BattleState.PVE, "start clock mission reward" },
+        { Phase.PrepareGuide, BattleState.PVE, "start clock mission reward" },
+        { Phase.Prepare, BattleState.TVE, "start exit train reward" },
+        { Phase.Prepare, BattleState.PVD, "start reward scene head" },
+        { Phase.Prepare, BattleState.PVP, "start reward scene face head" },
+        { Phase.Prepare, BattleState.GVE, "clock mission reward" },
+        { Phase.Prepare, BattleState.PVM, "start exit mission reward head" },
+        { Phase.Prepare, BattleState.WOLF, "start clock reward" },
+        { Phase.Prepare, BattleState.DUEL, "start reward" },
+        { Phase.PrepareGuide, BattleState.PGB, "start clock mission reward" },
+        { Phase.Playing, BattleState.PVE, "exit clock reward scene decoration" },
+        { Phase.PlayingNoEscape, BattleState.PVE, "clock reward scene decoration" },
+        { Phase.PlayingGuide, BattleState.PVE, "clock reward scene decoration" },
+        { Phase.Playing, BattleState.TVE, "exit train decoration" },
+        { Phase.Playing, BattleState.PVP, "exit scene face head decoration" },
+        { Phase.Playing, BattleState.PVT, "exit clock reward scene damage decoration" },
+        { Phase.Playing, BattleState.GVG, "face head decoration" },
+        { Phase.Playing, BattleState.Military, "exit clock speed decoration" },
+        { Phase.Playing, BattleState.WOLF, "clock scene decoration chat" },
+        { Phase.Playing, BattleState.DUEL, "decoration chat" },
+        { Phase.Playing, BattleState.VVV, "clock reward scene decoration" },
+        { Phase.Playing, BattleState.GVE, "exit clock decoration" },
+        { Phase.Blank, BattleState.PVE, "exit clock reward scene decoration" },
+        { Phase.Shown, BattleState.PVE, "start exit clock mission reward scene decoration" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Each_phase_and_mode_shows_its_controls(Phase phase, BattleState mode, string visible)
+    {
+        View.battleState = mode;
+        bool guide = phase is Phase.PrepareGuide or Phase.PlayingGuide, noEscape = phase is Phase.PrepareNoEscape or Phase.PlayingNoEscape;
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PREPARE, "消灭所有敌人", mode, guide, noEscape);
+        if (phase is Phase.Playing or Phase.PlayingGuide or Phase.PlayingNoEscape or Phase.Blank or Phase.Shown)
+        {
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_PREPARE);
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, mode, guide, noEscape);
+        }
+        if (phase is Phase.Blank or Phase.Shown) Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        if (phase is Phase.Shown)
+        {
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_GAME_STATE, GameState.Prepare);
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_MISSIONDES, "守住");
+            View.uiMissionBottomLabel!.text = "守住阵地三分钟";
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE);
+        }
+        Assert.Equal(visible, Visible());
+    }
+
+    [Fact]
+    public void The_show_step_in_the_prepare_state_leaves_a_two_character_mission_hidden()
+    {
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_GAME_STATE, GameState.Prepare);
+        View.uiMissionBottomLabel!.text = "守住";
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE);
+        Assert.True(Shown(View.uiStartButton));
+        Assert.False(Shown(View.uiMissionRoot));
+    }
+
+    [Fact]
+    public void After_the_blank_step_the_viewing_camera_button_stays_hidden_until_the_switch_is_set_again()
+    {
+        FightRuntimes.SwitchEnjoyCamera = true;
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_EMPTY);
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, BattleState.PVE, false, false);
+        Assert.False(Shown(View.uiViewButton));
+        FightRuntimes.SwitchEnjoyCamera = true;
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, BattleState.PVE, false, false);
+        Assert.True(Shown(View.uiViewButton));
+        FightRuntimes.SwitchEnjoyCamera = false;
+    }
+}
