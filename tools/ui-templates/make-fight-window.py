@@ -1,0 +1,263 @@
+#!/usr/bin/env python3
+# Writes the battle window template content/ui/ui1007p_Fight.prefab: the window's own widgets, laid out for a
+# 1280 x 720 UI, with their looks (WidgetLook: size, depth, colour, text, sprite), and the battle widget templates
+# of content/ui/battle embedded under the names the window binds. Run it from anywhere after changing either.
+import json, copy, os
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..')
+BATTLE = os.path.join(ROOT, 'content', 'ui', 'battle') + '/'
+nid = [0]
+def new_id():
+    nid[0] += 1
+    return nid[0]
+UI = 5
+def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None):
+    f = {}
+    if w: f['width'] = w
+    if h: f['height'] = h
+    f['depth'] = depth
+    if color: f['color'] = list(color)
+    if text: f['text'] = text
+    if size: f['fontSize'] = size
+    if sprite: f['spriteName'] = sprite
+    if pivot: f['pivot'] = pivot
+    return {'id': new_id(), 'type': 'WidgetLook', 'fields': f}
+def comp(t, fields=None):
+    c = {'id': new_id(), 'type': t}
+    if fields: c['fields'] = fields
+    return c
+def node(name, comps=(), children=(), pos=None, active=True, scale=None):
+    n = {'id': new_id(), 'name': name, 'layer': UI}
+    if not active: n['active'] = False
+    if pos: n['position'] = [pos[0], pos[1], 0]
+    if scale: n['scale'] = scale
+    n['components'] = list(comps)
+    if children: n['children'] = list(children)
+    return n
+def empty(name, pos=None, children=(), active=True, extra=()):
+    return node(name, list(extra), children, pos, active)
+def sprite(name, w, h, color, pos=None, depth=1, children=(), collider=False, active=True, extra=(), sprite_name=None):
+    cs = [comp('UISprite'), look(w, h, depth, color, sprite=sprite_name)]
+    if collider: cs.append(comp('BoxCollider'))
+    return node(name, cs + list(extra), children, pos, active)
+def label(name, text, size, pos=None, color=(1,1,1,1), depth=5, w=0, h=0, active=True, extra=(), children=()):
+    return node(name, [comp('UILabel'), look(w or max(40, len(text) * size), h or size + 8, depth, color, text, size)] + list(extra), children, pos, active)
+def button(name, text, w, h, color, pos, size=24, depth=3, active=True, children=(), label_name='Label'):
+    return sprite(name, w, h, color, pos, depth, [label(label_name, text, size, depth=depth + 1)] + list(children), collider=True, active=active)
+def widget(name, w, h, pos=None, children=(), active=True, extra=(), depth=0):
+    return node(name, [comp('UIWidget'), look(w, h, depth)] + list(extra), children, pos, active)
+
+def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None):
+    d = json.load(open(BATTLE + prefab + '.prefab'))
+    root = copy.deepcopy(d['roots'][0])
+    remap = {}
+    def collect(n):
+        remap[n['id']] = new_id()
+        for c in n.get('components', []): remap[c['id']] = new_id()
+        for ch in n.get('children', []): collect(ch)
+    collect(root)
+    def fix(v):
+        if isinstance(v, dict):
+            if set(v.keys()) == {'ref'}: return {'ref': remap[v['ref']]}
+            return {k: fix(x) for k, x in v.items()}
+        if isinstance(v, list): return [fix(x) for x in v]
+        return v
+    def apply(n, path):
+        n['id'] = remap[n['id']]
+        n['components'] = [c for c in n.get('components', []) if c['type'] not in strip]
+        for c in n['components']:
+            c['id'] = remap[c['id']]
+            if 'fields' in c: c['fields'] = fix(c['fields'])
+        n['layer'] = UI
+        if looks and path in looks: n['components'].append(looks[path])
+        for ch in n.get('children', []): apply(ch, path + '/' + ch['name'])
+    apply(root, '')
+    if name: root['name'] = name
+    if pos: root['position'] = [pos[0], pos[1], 0]
+    if active is not None: root['active'] = active
+    return root
+def comp_id(n, t):
+    for c in n['components']:
+        if c['type'] == t: return c['id']
+    raise KeyError(t)
+
+WHITE = (1, 1, 1, 1); DARK = (0.08, 0.1, 0.16, 0.85); BLUE = (0.2, 0.45, 0.9, 1); RED = (0.85, 0.25, 0.2, 1)
+GREEN = (0.25, 0.8, 0.35, 1); GREY = (0.35, 0.38, 0.45, 1); GOLD = (0.95, 0.75, 0.2, 1); CYAN = (55/255, 185/255, 210/255, 1)
+
+def hud_looks(hp):
+    return {'': look(90, 20, 2), '/Bars/Hp': look(80, 7, 3, hp), '/Bars/Energy': look(80, 4, 3, (0.3, 0.7, 1, 1)),
+            '/Text': look(160, 20, 4, WHITE, '', 16), '/Plane_SpecialMark': look(1, 1, 2, (1, 1, 1, 0)),
+            '/Plane_SystemMark': look(1, 1, 2, (1, 1, 1, 0)), '/HarmUp': look(1, 1, 2, (1, 1, 1, 0)),
+            '/Bubble/Msg': look(200, 20, 4, WHITE, '', 16), '/Label_SelfRegulation': look(120, 20, 4, GOLD, '', 14)}
+skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16),
+               '/Label_Time': look(60, 24, 6, WHITE, '', 20), '/Label_State': look(80, 20, 6, GOLD, '', 14),
+               '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
+               '/Btn_Shield_sx_effect': look(80, 80, 4, (1, 1, 1, 0)), '/Btn_Cancel': look(60, 30, 7, RED),
+               '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, (1, 1, 1, 0))}
+faster_entry = {'/Btn_Faster': look(150, 40, 2), '/Btn_Faster/UI_Normal/Slider_Hp1': look(40, 8, 3, GREEN, pivot='Left'),
+                '/Btn_Faster/UI_Normal/Slider_Hp2': look(40, 8, 3, GOLD, pivot='Left'), '/Btn_Faster/UI_Normal/Slider_Hp3': look(40, 8, 3, RED, pivot='Left'),
+                '/Btn_Faster/UI_Help': look(12, 12, 4, GOLD), '/Btn_Faster/UI_Broken': look(12, 12, 4, RED),
+                '/Btn_Faster/UI_SelectOn': look(150, 40, 1, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
+                '/Btn_Faster/UI_CaptainTips/Label_tips': look(150, 20, 5, GOLD, '', 14), '/Btn_Faster/UI_CaptainTips/Texture': look(1, 1, 4, (1, 1, 1, 0))}
+for i in (1, 2, 3):
+    faster_entry['/Btn_Faster/UI_Point/UI_Point%d' % i] = look(10, 10, 3, (0.3, 0.5, 0.9, 1))
+    faster_entry['/Btn_Faster/UI_Point/UI_Point%d/Sprite' % i] = look(8, 8, 4, (0.6, 0.8, 1, 1))
+    faster_entry['/Btn_Faster/UI_Point/UI_Point%d/UI_Point1_effect' % i] = look(1, 1, 4, (1, 1, 1, 0))
+shield_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.15, 0.45, 0.55, 1)),
+                '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+                '/UI_Bg_Dark/UI_Shield_Dark': look(80, 80, 4, (0, 0, 0, 0.4)), '/Btn_Shield_sy_effect': look(1, 1, 4, (1, 1, 1, 0)),
+                '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
+drone_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.45, 0.35, 0.6, 1)),
+               '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+               '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
+mode_looks = {'': look(240, 70, 2), '/Btn_Move': look(64, 64, 3, (0.3, 0.5, 0.3, 1)), '/Btn_Move/UI_Bg_Light': look(64, 64, 4, (0.5, 1, 0.5, 0.5)),
+              '/Btn_Move/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5)), '/Btn_Warn': look(64, 64, 3, (0.55, 0.45, 0.2, 1)),
+              '/Btn_Warn/UI_Bg_Light': look(64, 64, 4, (1, 0.9, 0.4, 0.5)), '/Btn_Warn/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
+captain_looks = {'/UI_open': look(64, 64, 4, (0.4, 0.8, 1, 1)), '/UI_close': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
+engine_looks = {'': look(64, 64, 3), '/UI_Bg_Light': look(64, 64, 4, (1, 0.6, 0.3, 1)), '/UI_Bg_Dark': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
+arrow_look = lambda c: {'': look(22, 22, 2, c)}
+
+mode_panel = embed('ModePanel', 'UI_Btn', strip=('ModePlane',), looks=mode_looks)
+# the captain's autopilot switch sits beside the mode buttons
+self_battle = [c for c in mode_panel['children'] if c['name'] == 'UI_SelfBattle'][0]
+mode_panel['children'] = [c for c in mode_panel['children'] if c['name'] != 'UI_SelfBattle']
+for c in mode_panel['children']:
+    if c['name'] == 'Btn_Move': c['position'] = [-40, 0, 0]
+    if c['name'] == 'Btn_Warn': c['position'] = [40, 0, 0]
+sb_look = look(64, 64, 3, (0.25, 0.3, 0.4, 1))
+self_battle['components'].append(sb_look)
+for c in self_battle.get('children', []):
+    if '/' + c['name'] in captain_looks: c['components'].append(captain_looks['/' + c['name']])
+self_battle['position'] = [200, 0, 0]
+self_battle['active'] = False
+for c in self_battle.get('children', []):
+    if c['name'] == 'head':
+        for t in c.get('children', []): t['components'].append(look(1, 1, 4, (1, 1, 1, 0)))
+flameout = embed('EnginePlane', 'Btn_Flameout', pos=(120, 0), looks=engine_looks)
+mode_panel['children'].append(flameout)
+ui_mode = node('UI_Mode', [comp('UIGrid')], [mode_panel, self_battle], pos=(-560, -200))
+
+damage = embed('DamagePlane')
+battlelog = embed('BattleLogPlane', pos=(-560, 120), looks={'': look(300, 200, 1)})
+faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
+shield = embed('ShieldPlane', 'Shield', pos=(0, 0), looks=shield_looks)
+drone = embed('DronePlane', 'Drone', pos=(92, 0), looks=drone_looks)
+reward = label('UI_Reward', '击毁全部敌舰', 22, pos=(0, 300), color=GOLD, depth=6)
+extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
+
+full = lambda name, c, depth, collider=False, active=True, extra=(): sprite(name, 1280, 720, c, depth=depth, collider=collider, active=active, extra=extra)
+
+children = [
+    empty('UI_Point_Arrow', children=[
+        embed('MaskPlane_Arrow', 'Icon_Point_Player', looks=arrow_look(BLUE)),
+        embed('MaskPlane_Arrow', 'Icon_Point_Enemy', looks=arrow_look(RED)),
+        embed('MaskPlane_Arrow', 'Icon_Point_Neutral', looks=arrow_look(GREY)),
+        embed('MaskPlane_Arrow', 'Icon_Point_Other', looks=arrow_look(GOLD)),
+    ]),
+    empty('UI_Hp', children=[
+        embed('HUDPlane_Own', 'PlayerHp', looks=hud_looks(GREEN)),
+        embed('HUDPlane_Neutral', 'NeutralHp', looks=hud_looks(GOLD)),
+        embed('HUDPlane_Enemy', 'EnemyHp', looks=hud_looks(RED)),
+        embed('SpecialPlane_Rescue', 'Plane_LocationRescueMark', looks={'': look(26, 26, 2, GREEN)}),
+        embed('SpecialPlane_Enemy', 'Plane_LocationEnemyMark', looks={'': look(26, 26, 2, RED)}),
+    ]),
+    sprite('UI_Decoration', 1280, 6, (0.3, 0.5, 0.8, 0.6), pos=(0, 357), depth=1),
+    empty('UI_TimePos_Fight', pos=(0, 330), children=[empty('UI_CountDownTime', children=[
+        label('Label_Time', '00:00', 30, color=CYAN, depth=6, extra=[comp('TweenAlpha', {'from': 1, 'to': 0.3, 'duration': 0.5, 'style': 'PingPong'}), comp('TweenColor', {'from': [1, 1, 1, 1], 'to': [1, 0.3, 0.3, 1], 'duration': 0.5, 'style': 'PingPong'})]),
+        label('Label_FightTime', '战斗时间', 16, pos=(0, -26), color=GREY, depth=6, active=False),
+    ])]),
+    empty('UI_TimePos_Train', pos=(0, 330), children=[empty('UI_CountDownTime', children=[label('Label_Time', '00:00', 30, color=CYAN)])]),
+    empty('UI_FinalTime', pos=(0, 140), children=[label('Label_FinalTime_1', '5', 96, color=GOLD, depth=8), label('Label_FinalTime_2', '5', 1, color=(1, 1, 1, 0))]),
+    node('UI_SceneMsg', [comp('UIWidget'), look(400, 80, 1), comp('TweenAlpha', {'from': 1, 'to': 1})], [
+        empty('Panel', pos=(0, 250), children=[
+            label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE),
+            label('Label_Mission', '', 18, pos=(0, -8), color=GOLD),
+            sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26)),
+        ]),
+        label('Label_AutoFight', '自动战斗中', 18, pos=(0, 215), color=GOLD),
+    ]),
+    empty('UI_Mission', pos=(0, 250), children=[label('Label_Mission', '', 20, color=GOLD)]),
+    empty('UI_Move&Rotate', children=[
+        widget('Btn_Move', 56, 56, pos=(-34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.2, 0.5, 0.3, 0.9), depth=3), label('Icon', '移', 22, depth=5)]),
+        widget('Btn_Rotate', 56, 56, pos=(34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.5, 0.4, 0.2, 0.9), depth=3), label('Icon', '转', 22, depth=5)]),
+    ]),
+    button('Btn_Start', '开始战斗', 200, 64, (0.85, 0.55, 0.15, 1), (520, -300), size=26),
+    button('Btn_Prepare', '准备中', 200, 64, GREY, (520, -300), size=26, label_name='Prepare_Label'),
+    button('Btn_Exit', '撤退', 110, 48, (0.5, 0.2, 0.2, 1), (-570, 320)),
+    empty('UI_Confirm', children=[
+        full('UI_Background', (0, 0, 0, 0.6), 20, collider=True),
+        sprite('Panel', 420, 200, DARK, depth=21, children=[label('Label_Tip', '确定撤出战斗吗？', 26, pos=(0, 40), depth=22)]),
+        button('Btn_ExitConfirm', '确认撤退', 180, 56, (0.7, 0.2, 0.2, 1), (0, -40), depth=23),
+    ]),
+    node('UI_Skill', [comp('UIWidget'), look(600, 100, 1)], [
+        node('Grid', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], pos=(-168, -78)),
+        embed('SkillPlane', 'Btn_Skill', looks=skill_looks),
+    ], pos=(0, -200)),
+    embed('HintPlane', 'UI_Tooltip', pos=(0, -150), looks={'': look(300, 40, 10), '/Label_Hint': look(300, 30, 11, WHITE, '', 18)}),
+    label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD),
+    empty('UI_View', pos=(560, 250), children=[
+        button('Btn_View', '观战', 100, 44, GREY, (0, 0), size=20),
+        button('Btn_watch', '暂停', 100, 44, GREY, (0, -52), size=20),
+        button('Btn_stop', '播放', 100, 44, GREY, (0, -52), size=20),
+        widget('Btn_faster', 100, 44, pos=(0, -104), extra=[comp('BoxCollider')], children=[
+            sprite('UI_Bg', 100, 44, (0.3, 0.4, 0.6, 1), depth=3, sprite_name='common_icon_jiasu1'), label('Label', '× 1', 22, depth=5)]),
+    ]),
+    widget('UI_Dark', 1280, 720, children=[sprite('Shade', 1280, 720, (0, 0, 0, 0.45), depth=0)]),
+    node('Loading_Collider', [comp('UIWidget'), look(1280, 720, 30), comp('BoxCollider')]),
+    node('UI_System', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], [shield, drone], pos=(-290, -278)),
+    empty('UI_PlayerMsg', pos=(0, 300), children=[empty('Panel', children=[
+        empty('UI_Time', children=[label('Label_Time', '00:00', 22, color=CYAN)]),
+        empty('UI_Arena', children=[
+            label('Label_Time', '00:00', 22, color=CYAN, children=[sprite('UI_Bg', 120, 30, (0.2, 0.2, 0.2, 0.7), depth=4)]),
+            label('Label_Description', '', 16, pos=(0, -24), children=[sprite('bg', 220, 22, (0.3, 0.25, 0.15, 0.8), depth=4, extra=[comp('TweenColor', {'duration': 1})])]),
+            label('Label_hurt', '狂暴', 24, pos=(-120, 0), color=GOLD, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
+            label('Label_violent', '暴走', 24, pos=(120, 0), color=RED, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
+        ]),
+    ])]),
+    button('Btn_Lineup', '布阵', 110, 48, GREY, (380, -300)),
+    empty('Window_Lineup', children=[
+        sprite('Panel', 420, 200, DARK, depth=21, children=[label('Label_Tip', '按当前布阵开战？', 24, pos=(0, 40), depth=22)]),
+        button('Btn_Yes', '是', 120, 50, (0.2, 0.5, 0.3, 1), (-80, -40), depth=23),
+        button('Btn_No', '否', 120, 50, GREY, (80, -40), depth=23),
+    ]),
+    ui_mode,
+    empty('Fight_Other', children=[
+        empty('UI_TacticeDamage', pos=(0, 250), children=[empty('CurDamage_Label', children=[label('Label_Amount', '0', 22, color=GOLD)])]),
+        empty('UI_AssistMsg', pos=(0, 230), children=[label('Label_Tip', '', 18), label('Label_Amount', '0', 18, pos=(120, 0))]),
+        empty('UI_CountDown', pos=(0, 200), children=[label('Label_FinalTime', '0', 30, color=GOLD)]),
+        label('UI_ArenaFace', '', 1),
+        embed('UI_QuickChat', 'UI_QuickChat', active=False),
+    ]),
+    empty('Fight_AR', active=False, children=[
+        button('Btn_Exit', '退出AR', 120, 48, GREY, (-560, 260)),
+        widget('Btn_Open', 120, 120, extra=[comp('BoxCollider')], children=[
+            sprite('UI_Bg', 120, 120, (0.2, 0.4, 0.6, 0.9), depth=3),
+            label('UI_Bg_kpf', '长按扫描', 20, depth=5), label('yanzhengzhong', '扫描中', 20, depth=5, active=False),
+            label('yanzhengtongguo', '扫描完成', 20, depth=5, active=False), label('guanbi', '关闭', 20, depth=5, active=False)]),
+        label('Label_Info', '穿过传送门进入战场', 22, pos=(0, 200), color=GOLD),
+        sprite('Icon_Point', 22, 22, GOLD, depth=2),
+    ]),
+    empty('Fight_ARScan', active=False, children=[
+        button('Btn_Exit', '退出', 120, 48, GREY, (-560, 260)),
+        label('UI_ScanBegin', '请扫描地面以共享地图', 22, pos=(0, 200)),
+        label('UI_ScanSucess', '地图共享成功', 22, pos=(0, 200), color=GREEN),
+        label('Label_BeginTips', '等待房主扫描地图', 22, pos=(0, 170)),
+        button('Btn_Show', '开始', 120, 48, (0.2, 0.5, 0.3, 1), (0, -200)),
+    ]),
+    damage, battlelog, faster, reward, extra,
+    empty('UI_Result', active=False, children=[
+        sprite('Panel', 460, 220, DARK, depth=40, children=[label('Label_Title', '战斗结束', 24, pos=(0, 60), depth=41, color=GREY)]),
+        label('Label_Result', '', 40, pos=(0, 0), depth=42, color=GOLD, w=440, h=60),
+    ]),
+]
+presenter = comp('MainViewPresenter', {
+    'uiDamagePlane': {'ref': comp_id(damage, 'DamagePlane')},
+    'uiBattleLogPlane': {'ref': comp_id(battlelog, 'BattleLogPlane')},
+    'uiShieldPlane': {'ref': comp_id(shield, 'ShieldPlane')},
+    'uiDronePlane': {'ref': comp_id(drone, 'DronePlane')},
+    'uiFasterPanel': {'ref': comp_id(faster, 'FasterPlane')},
+    'uiReward': {'ref': reward['id']},
+    'uiExtraReward': {'ref': extra['id']},
+})
+root = node('ui1007p_Fight', [comp('UIPanel'), comp('SceneController'), presenter], children)
+doc = {'format': 'template', 'version': 1, 'name': 'ui1007p_Fight', 'roots': [root]}
+open(os.path.join(ROOT, 'content', 'ui', 'ui1007p_Fight.prefab'), 'w', encoding='utf-8').write(json.dumps(doc, ensure_ascii=False, indent=1) + '\n')
