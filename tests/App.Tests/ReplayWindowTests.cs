@@ -1,8 +1,10 @@
 using Client.Battle.Core;
+using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Platform.Raylib;
+using Platform.Widgets;
 using Proto_JavaNet;
 using Object = Platform.Engine.Object;
 using Ship = Client.Battle.Units.Core;
@@ -11,8 +13,11 @@ namespace App.Tests;
 
 public class ReplayWindowTests
 {
+    // a click as the widget kit delivers it to the button's listener
+    private static void Click(GameObject button) => UIEventListener.Get(button).onClick!(button);
+
     [XvfbFact]
-    public void A_replayed_battle_shows_its_ships_moving_in_the_window()
+    public void A_replayed_battle_shows_its_ships_moving_in_the_window_and_its_pause_and_play_buttons_hold_and_resume_it()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         LuaFighterCreator creator = LuaFighterCreator.Instance;
@@ -27,13 +32,18 @@ public class ReplayWindowTests
 
             using var display = new XvfbDisplay();
             EngineLoop.Reset();
+            UIKit.Reset();
             OfflineBattle? battle = null;
+            BattleScreen? screen = null;
+            string folderOfContent = OfflineBattleContent.FindContentFolder();
             try
             {
                 using var window = new RaylibBackend("replay window test", 640, 360);
                 CameraDrawer.Install(window);
+                UIDrawer.Install(window);
+                BattleScripts.Start(folderOfContent);
                 battle = ReplaySampleBattle.Replay(content, saved, withMeshes: true);
-                BattleView.Build(battle, OfflineBattleContent.FindContentFolder());
+                screen = BattleView.Build(battle, folderOfContent);
                 for (int i = 0; i < 3000 && !battle.IsOver && battle.Ships.Count == 0; i++) EngineLoop.RunFrame(window);
                 Dictionary<Ship, Vector3> start = battle.Ships.ToDictionary(s => s, s => s.transform.position);
                 for (int i = 0; i < 3000 && !battle.IsOver && battle.BattleSeconds < 3f; i++) EngineLoop.RunFrame(window);
@@ -48,11 +58,28 @@ public class ReplayWindowTests
                 Camera camera = Camera.main!;
                 Assert.All(alive, ship => Assert.True(BattleWindow.DrawnAround(frame, background, camera.WorldToScreenPoint(ship.transform.position)),
                     $"ship {ship.Index} is in the picture"));
+
+                // the battle screen's pause button holds the playback and its play button resumes it
+                MainViewPresenter view = screen.Presenter;
+                GameObject pause = view.uiViewPauseButton!, play = view.uiViewPlayButton!;
+                Assert.True(pause.activeInHierarchy, "a replay shows the pause button");
+                Click(pause);
+                int frameAtPause = ReplayPlayer.Instance.CurrentFrameId;
+                float secondsAtPause = battle.BattleSeconds;
+                for (int i = 0; i < 30; i++) EngineLoop.RunFrame(window);
+                Assert.Equal((frameAtPause, secondsAtPause), (ReplayPlayer.Instance.CurrentFrameId, battle.BattleSeconds));
+                Assert.True(play.activeInHierarchy, "the paused replay shows the play button");
+                Click(play);
+                for (int i = 0; i < 30; i++) EngineLoop.RunFrame(window);
+                Assert.True(ReplayPlayer.Instance.CurrentFrameId > frameAtPause, "the replay goes on after play");
+                Assert.True(battle.BattleSeconds > secondsAtPause);
             }
             finally
             {
+                screen?.Close();
                 battle?.End();
                 if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
+                BattleScripts.Stop();
                 EngineLoop.Shutdown();
                 EngineLoop.Reset();
             }
