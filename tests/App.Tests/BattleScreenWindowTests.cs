@@ -120,6 +120,20 @@ public class BattleScreenWindowTests
 
     private static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
+    // the prepare screen: start button, clock, and a tap on start begins the fight
+    private static void StartFight(ScriptedMouse input, BattleScreen screen, GameManager session)
+    {
+        MainViewPresenter view = screen.Presenter;
+        input.Until(() => session.IsInState(GameState.Prepare), "prepare phase");
+        input.Frames(5);
+        Assert.True(Shown(view.uiStartButton), "the start button is shown in the prepare phase");
+        Assert.True(Shown(view.uiCountDownLabel!.gameObject), "the clock is shown");
+        input.Tap(OnScreen(screen, view.uiStartButton!));
+        input.Until(() => session.IsInState(GameState.Playing), "fight after the start button", 60);
+        input.Frames(20);
+        Assert.False(Shown(view.uiStartButton), "the start button is gone once the fight began");
+    }
+
     [XvfbFact]
     public void A_battle_played_by_hand_starts_follows_a_drawn_route_focuses_fire_and_ends_with_the_result_through_the_exit()
     {
@@ -131,15 +145,7 @@ public class BattleScreenWindowTests
             Camera camera = Camera.main!;
             GameManager session = battle.Session!;
 
-            // the prepare screen: start button, clock, and a tap on start begins the fight
-            input.Until(() => session.IsInState(GameState.Prepare), "prepare phase");
-            input.Frames(5);
-            Assert.True(Shown(view.uiStartButton), "the start button is shown in the prepare phase");
-            Assert.True(Shown(view.uiCountDownLabel!.gameObject), "the clock is shown");
-            input.Tap(OnScreen(screen, view.uiStartButton!));
-            input.Until(() => session.IsInState(GameState.Playing), "fight after the start button", 60);
-            input.Frames(20);
-            Assert.False(Shown(view.uiStartButton), "the start button is gone once the fight began");
+            StartFight(input, screen, session);
 
             // a tap on an own ship selects it and shows its skill buttons
             Ship own = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
@@ -201,15 +207,7 @@ public class BattleScreenWindowTests
             Camera camera = Camera.main!;
             GameManager session = battle.Session!;
 
-            // the prepare screen: start button, clock, and a tap on start begins the fight
-            input.Until(() => session.IsInState(GameState.Prepare), "prepare phase");
-            input.Frames(5);
-            Assert.True(Shown(view.uiStartButton), "the start button is shown in the prepare phase");
-            Assert.True(Shown(view.uiCountDownLabel!.gameObject), "the clock is shown");
-            input.Tap(OnScreen(screen, view.uiStartButton!));
-            input.Until(() => session.IsInState(GameState.Playing), "fight after the start button", 60);
-            input.Frames(20);
-            Assert.False(Shown(view.uiStartButton), "the start button is gone once the fight began");
+            StartFight(input, screen, session);
 
             // a tactical skill released from its button costs its energy
             static bool Ready(Ship s, DeviceData d) => d.canUse && d.Skill.energyCost > 0 && s.CanEnergy(d);

@@ -21,7 +21,9 @@ public class PreviewManager : MonoBehaviour
     private static readonly Vector3 StageRange = new(10000f, 10000f, 10000f);
 
     /// <summary>One effect to load and pre-create (1 to 4 copies).</summary>
+#pragma warning disable CS8981 // the record's name as the scripts know it
     public sealed class loader
+#pragma warning restore CS8981
     {
         public string name = "";
         public FightResourceType type;

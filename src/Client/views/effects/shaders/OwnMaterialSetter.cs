@@ -10,7 +10,7 @@ public abstract class OwnMaterialSetter : MonoBehaviour
 {
     private readonly ChangedValueWriter m_writer = new();
 
-    public new Renderer? renderer => GetComponent<Renderer>();
+    public Renderer? renderer => GetComponent<Renderer>();
 
     public Material? mMaterial => renderer is { } r ? r.material : null;
 
