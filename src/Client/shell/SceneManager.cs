@@ -107,6 +107,7 @@ public sealed partial class SceneManager : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         Client.Battle.Core.LuaFighterCreator.Settings = new BattleClientSettings();
+        Login.HallLaunch.CreateBridge();
         LuaHelper.sSceneManager = this;
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams
         UiRegistration.Register();
