@@ -31,7 +31,7 @@ public class LuaRegistrationsTests
         "UI3DModelRotation", "VideoPlayerCtrl",
         "BlurEffect", "GalaxyBigMapPlane", "StartVideoController",
         "ShaderPropertyCom", "UISymbolLabel",
-        "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "LuaFramework.WrapGrid", "LuaFramework.Manager",
         "Logic.PreviewManager", "Logic.DeviceShowOff",
     };
 
