@@ -11,7 +11,8 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--pve] [--data DIR] [--content DIR] [--seconds N]`: the login road. With the
+/// `game [--headless] [--autologin] [--pve] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
+/// the login road; the last four are what the desktop game hall passes when it starts the game. With the
 /// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
 /// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
 /// real time, 120 by default), printing each stage's wall time; with --pve they then play one networked PvE
@@ -19,6 +20,8 @@ namespace App;
 /// </summary>
 public static class GameCommand
 {
+    private static readonly string[] HallArguments = ["port=", "id=", "key=", "pfkey="];
+
     public static int Run(string[] args)
     {
         bool headless = false, autologin = false, pve = false;
@@ -33,6 +36,8 @@ public static class GameCommand
                 case "--autologin": autologin = true; break;
                 case "--pve": pve = true; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
+                // the desktop hall's identity; the hall bridge reads it from the process's command line
+                case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --data DIR, --content DIR, --seconds N)");
             }
         }

@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using Client.Foundation;
 using Client.Resources;
+using Client.Sdk;
 using Client.Shell;
+using Client.Shell.Login;
 using Client.Update;
 using DevServer;
 
@@ -29,6 +31,7 @@ public sealed class GameServers : IDisposable
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);
+        AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
@@ -47,6 +50,17 @@ public sealed class GameServers : IDisposable
         AppConst.PlatormIp = servers.Servers.Platform.Address.ToString();
         AppConst.PlatormPort = servers.Servers.Platform.Port;
         return servers;
+    }
+
+    /// <summary>
+    /// A start from the desktop hall signs in with the hall's open id and the password the hall edition builds
+    /// from it; the platform server knows that player as the real one knows the hall's.
+    /// </summary>
+    public void AddHallPlayer(IReadOnlyList<string> commandLine)
+    {
+        if (!HallLaunch.IsHallStart(commandLine)) return;
+        string openId = commandLine.Last(a => a.StartsWith("id=", StringComparison.Ordinal))[3..];
+        Servers.Accounts.AddTestAccount(openId, GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, openId));
     }
 
     private static bool Listening(IPAddress address, int port)

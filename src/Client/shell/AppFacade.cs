@@ -29,7 +29,7 @@ public sealed class AppFacade
 
     public static AppFacade Instance => _instance ??= new AppFacade();
 
-    /// <summary>Registers and initialises the session's managers; a second call creates nothing new but initialises again.</summary>
+    /// <summary>Registers and initialises the session's managers, then asks the platform for the screen notch; a second call creates nothing new but initialises again.</summary>
     public void StartUp()
     {
         myNetworkManager = AddManager<NetworkManager>(ManagerName.Network);
@@ -43,6 +43,7 @@ public sealed class AppFacade
         myNetworkManager.InitManager();
         myTweenManager.InitManager();
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        Client.Sdk.VnAdaptNotchScreen.BeginAdaptNotchScreen();
     }
 
     /// <summary>Registers a fresh Lua manager and prepares its state.</summary>
@@ -77,6 +78,8 @@ public sealed class AppFacade
         m_hasLoadLua = true;
         LuaManager lua = myLuaManager ?? AddManager<LuaManager>(ManagerName.Lua);
         myLuaManager = lua;
+        // the scripts may start a battle or a replay from their first call
+        Client.Battle.Modes.ProcesserFactory.Register();
         lua.InitStart();
         Util.isLuaInit = true;
         lua.DoFile("Logic/GlobalGameManager");

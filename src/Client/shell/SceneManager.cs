@@ -106,6 +106,8 @@ public sealed partial class SceneManager : MonoBehaviour
         // the shell's root survives the game-scene changes
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
+        Client.Battle.Core.LuaFighterCreator.Settings = new BattleClientSettings();
+        Login.HallLaunch.CreateBridge();
         LuaHelper.sSceneManager = this;
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams
         UiRegistration.Register();

@@ -10,23 +10,16 @@ public static partial class Util
     public const string ShareShip = "shareShip";
 
     /// <summary>
-    /// A task that renders the UI camera into a screen-sized picture, writes it as
-    /// "ScreenIcon/screencapture-{index}.png" in the cache folder and hands path and bytes to the callback.
+    /// A task that takes the next presented frame at the screen's size (whatever <paramref name="scale"/> says),
+    /// writes it as "ScreenIcon/screencapture-{index}.png" in the cache folder and hands path and bytes to the
+    /// callback. Without a UI camera there is no screen to take and the task ends.
     /// </summary>
     public static IEnumerator GetCapture(int index, float scale, Action<string, byte[]>? callback)
     {
-        int width = Screen.width, height = Screen.height;
-        Camera? camera = UICamera.mainCamera?.cachedCamera;
-        if (camera == null) yield break;
-        var target = new RenderTexture(width, height, 0);
-        camera.targetTexture = target;
-        camera.Render();
-        RenderTexture.active = target;
-        var shot = new Texture2D(width, height);
-        shot.ReadPixels(new Rect(0, 0, width, height), 0, 0);
-        camera.targetTexture = null;
-        RenderTexture.active = null;
-        Platform.Engine.Object.Destroy(target);
+        if (UICamera.mainCamera?.cachedCamera == null) yield break;
+        Texture2D? shot = null;
+        ScreenCapture.CaptureNextFrame(picture => shot = picture);
+        while (shot == null) yield return null;
         byte[] png = shot.EncodeToPNG();
         string folder = ApplicationPaths.temporaryCachePath + "/ScreenIcon";
         Directory.CreateDirectory(folder);

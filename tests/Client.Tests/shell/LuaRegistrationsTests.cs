@@ -27,7 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "ProfilerSample", "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid", "LuaFramework.PanelManager", "LuaFramework.Manager",
+        "ProfilerSample", "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid", "LuaFramework.Manager",
     };
 
     [Fact]

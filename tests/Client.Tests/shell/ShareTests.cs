@@ -58,4 +58,48 @@ public class ShareTests : ShellTest
         Util.CustomDataRep("ignored", "a,1;b,2;a,3;bad;c,4,5", "ignored");
         Assert.Equal(new[] { "VnTestPlatSDKReport a=1,b=2" }, m_platform.shares);
     }
+
+    /// <summary>A window stand-in whose presented frames carry one red pixel, so a capture shows whether it took them.</summary>
+    private sealed class MarkedScreen(NullBackend inner) : IPlatformBackend
+    {
+        public bool ShouldClose => false;
+        public double RealtimeSinceStartup => inner.RealtimeSinceStartup;
+        public void BeginFrame(PlatformFrame frame) => inner.BeginFrame(frame);
+        public void Dispose() { }
+
+        public void Present()
+        {
+            if (!ScreenCapture.isRequested) return;
+            var frame = new Texture2D(inner.width, inner.height);
+            frame.SetPixel(2, 1, Color.red);
+            ScreenCapture.Deliver(frame);
+        }
+    }
+
+    [Fact]
+    public void TheCaptureIsThePresentedFrameAtScreenSizeWrittenUnderTheCacheFolder()
+    {
+        var eye = new GameObject("UI Camera");
+        eye.AddComponent<Camera>();
+        eye.AddComponent<Platform.Widgets.UICamera>();
+        CreateSceneManager();
+        string folder = Path.Combine(ApplicationPaths.temporaryCachePath, "ScreenIcon");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "screencapture-1.png"), [1]);
+        (string Path, byte[] Png)? taken = null;
+
+        Client.Foundation.CoroutineManager.Instance.StartCoroutine(Util.GetCapture(3, 0.5f, (path, png) => taken = (path, png)), null);
+        var screen = new MarkedScreen(backend);
+        for (int i = 0; i < 3; i++) EngineLoop.RunFrame(screen);
+
+        Assert.NotNull(taken);
+        Assert.Equal(Path.Combine(folder, "screencapture-3.png"), Path.GetFullPath(taken.Value.Path));
+        Assert.Equal(taken.Value.Png, File.ReadAllBytes(taken.Value.Path));
+        Assert.False(File.Exists(Path.Combine(folder, "screencapture-1.png")));
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(taken.Value.Png));
+        // the whole screen, whatever the scale
+        Assert.Equal((backend.width, backend.height), (picture.width, picture.height));
+        Assert.Equal(Color.red, picture.GetPixel(2, 1));
+    }
 }

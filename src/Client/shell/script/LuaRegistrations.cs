@@ -43,6 +43,7 @@ public static class LuaRegistrations
         ("Base", typeof(Base)),
         ("LuaFramework.LuaHelper", typeof(LuaHelper)),
         ("LuaFramework.TweenManager", typeof(TweenManager)),
+        ("LuaFramework.PanelManager", typeof(PanelManager)),
         ("Manager.SettingManager", typeof(SettingManager)),
         ("AppDataAccess", typeof(AppDataAccess)),
         ("HomeDragCtrl", typeof(HomeDragCtrl)),

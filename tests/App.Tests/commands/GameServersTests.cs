@@ -1,0 +1,31 @@
+using Client.Shell;
+using Client.Shell.Login;
+using Platform.Engine;
+
+namespace App.Tests;
+
+/// <summary>The development servers of the login road, as the game command starts them.</summary>
+public class GameServersTests : IDisposable
+{
+    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-servers-test-").FullName;
+    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+
+    public GameServersTests() => Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
+        Directory.Delete(m_data, true);
+    }
+
+    [Theory]
+    [InlineData(new[] { "/opt/game/client", "game", "port=4100", "id=hall-9", "key=k", "pfkey=p" }, true)]
+    [InlineData(new[] { "/opt/game/client", "game", "id=hall-9" }, false)]
+    public void A_hall_start_lets_the_halls_player_sign_in_with_the_password_built_for_the_hall(string[] commandLine, bool signsIn)
+    {
+        using GameServers servers = new LoginRoad(Resources.root).Prepare(freePort: true)!;
+        servers.AddHallPlayer(commandLine);
+        string password = GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, "hall-9");
+        Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
+    }
+}
