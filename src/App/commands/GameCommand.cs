@@ -100,7 +100,8 @@ public sealed class LoginRoad(string content)
         Platform.Engine.SceneManager.LoadScene("LoginScene");
         var root = new GameObject("CameraRoot");
         Platform.Engine.Object.DontDestroyOnLoad(root);
-        UiRoot(root.transform);
+        // the windows go under "CameraRoot/UI Root"
+        Client.Battle.Hud.Screens.BattleScreen.CreateUiRoot(root.transform, out _);
         new GameObject("SceneManager").AddComponent<SceneManager>();
         if (!autologin) return;
         var player = new GameObject("AutoLogin");
@@ -131,28 +132,6 @@ public sealed class LoginRoad(string content)
         }
         Console.WriteLine("the main page was not reached in time; last stage " + (Stages.Count > 0 ? Stages[^1].Stage : "none"));
         return false;
-    }
-
-    /// <summary>
-    /// The UI root the windows go under, "CameraRoot/UI Root": the widget kit's root at the height the windows
-    /// are laid out for, with the UI camera that draws them and takes the clicks.
-    /// </summary>
-    private static void UiRoot(Transform cameraRoot)
-    {
-        var ui = new GameObject("UI Root") { layer = LayerMask.NameToLayer("UI") };
-        ui.transform.SetParent(cameraRoot, false);
-        ui.AddComponent<UIRoot>().manualHeight = Client.Battle.Hud.Screens.BattleScreen.UiHeight;
-        ui.AddComponent<UIPanel>();
-        GameObject eye = UITools.AddChild(ui, "Camera");
-        Camera view = eye.AddComponent<Camera>();
-        view.orthographic = true;
-        view.orthographicSize = 1f;
-        view.nearClipPlane = -10f;
-        view.farClipPlane = 10f;
-        view.clearFlags = CameraClearFlags.Depth;
-        view.cullingMask = LayerMask.GetMask("UI");
-        view.depth = 10f;
-        eye.AddComponent<UICamera>();
     }
 
     /// <summary>Headless frames of real elapsed time (at most 0.1 s each) until the condition holds; false after the limit.</summary>

@@ -44,16 +44,19 @@ public sealed class BattleScreen
             if (!ComponentTypeRegistry.TryResolve(type.Name, out _)) ComponentTypeRegistry.Register(type);
     }
 
-    /// <summary>The window of the content folder's "ui" templates, opened on the battle the facade holds.</summary>
-    public static BattleScreen Open(string contentFolder)
+    /// <summary>
+    /// "UI Root": the widget kit's root at the height the windows are laid out for, with the UI camera that draws them
+    /// and takes the clicks.
+    /// </summary>
+    public static GameObject CreateUiRoot(Transform? parent, out Camera view)
     {
-        Register();
         var root = new GameObject(MainViewPresenter.UiRootName) { layer = LayerMask.NameToLayer("UI") };
+        root.transform.SetParent(parent, false);
         root.AddComponent<UIRoot>().manualHeight = UiHeight;
         root.AddComponent<UIPanel>();
         GameObject eye = UITools.AddChild(root, "Camera");
         // the engine camera gives the UI camera its view: the root's height is two world units
-        Camera view = eye.AddComponent<Camera>();
+        view = eye.AddComponent<Camera>();
         view.orthographic = true;
         view.orthographicSize = 1f;
         view.nearClipPlane = -10f;
@@ -62,6 +65,14 @@ public sealed class BattleScreen
         view.cullingMask = LayerMask.GetMask("UI");
         view.depth = 10f;
         eye.AddComponent<UICamera>();
+        return root;
+    }
+
+    /// <summary>The window of the content folder's "ui" templates, opened on the battle the facade holds.</summary>
+    public static BattleScreen Open(string contentFolder)
+    {
+        Register();
+        GameObject root = CreateUiRoot(null, out Camera view);
         foreach (string sprite in SpriteNames) PlainAtlas.For(root.transform, sprite);
         string path = Path.Combine(contentFolder, "ui", WindowName + ".prefab");
         // built asleep, so that every widget has its look before the presenter starts setting them
