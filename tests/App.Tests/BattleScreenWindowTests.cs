@@ -189,9 +189,8 @@ public class BattleScreenWindowTests
             Assert.True(Shown(view.uiExitConfirmDig), "the exit confirmation is shown");
             input.Tap(OnScreen(screen, view.uiExitConfirmButton!));
             input.Until(() => battle.IsOver, "end of the battle after the exit", 600);
-            input.Frames(3);
             Transform result = screen.Window.transform.Find("UI_Result")!;
-            Assert.True(result.gameObject.activeInHierarchy, "the result panel is shown");
+            input.Until(() => result.gameObject.activeInHierarchy, "result panel after the end", 60);
             Assert.Contains(result.Find("Label_Result")!.GetComponent<UILabel>()!.text, new[] { "胜利", "失败", "未分胜负" });
         }, asWindow: true);
     }
