@@ -12,7 +12,8 @@ namespace Bench;
 /// `bench hud`: the whole battle window on the headless offline battle at 10, 50 and 100 ships per side. The same
 /// battle runs without and with the window (it is the same battle: the window changes nothing in it), and the
 /// window's cost is the difference of the two runs' median frame cost and allocations per frame over the steady
-/// frames after ten seconds of fighting. Then, under a display (e.g. Xvfb), the window's frame rate at 100 against
+/// frames after ten seconds of fighting; the mean allocations show what the frames with events (a kill note, a
+/// first damage number) cost on top. Then, under a display (e.g. Xvfb), the window's frame rate at 100 against
 /// 100 with the battle drawn, over five seconds of fighting after the first two.
 /// </summary>
 public static class HudBench
@@ -25,18 +26,18 @@ public static class HudBench
     public static int Run()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15} {"window B mean",14}");
         Headless(content, 10, withScreen: true);
         foreach (int ships in new[] { 10, 50, 100 })
         {
-            (double battleMs, long battleBytes, int frames) = Headless(content, ships, withScreen: false);
-            (double screenMs, long screenBytes, _) = Headless(content, ships, withScreen: true);
-            Console.WriteLine($"{ships,10} {frames,7} {battleMs,10:0.000} {screenMs,12:0.000} {screenMs - battleMs,10:0.000} {battleBytes,9} {screenBytes,12} {screenBytes - battleBytes,15}");
+            (double battleMs, long battleBytes, long battleMean, int frames) = Headless(content, ships, withScreen: false);
+            (double screenMs, long screenBytes, long screenMean, _) = Headless(content, ships, withScreen: true);
+            Console.WriteLine($"{ships,10} {frames,7} {battleMs,10:0.000} {screenMs,12:0.000} {screenMs - battleMs,10:0.000} {battleBytes,9} {screenBytes,12} {screenBytes - battleBytes,15} {screenMean - battleMean,14}");
         }
         return Window(content, 100);
     }
 
-    private static (double ms, long bytes, int frames) Headless(OfflineBattleContent content, int ships, bool withScreen)
+    private static (double ms, long bytes, long meanBytes, int frames) Headless(OfflineBattleContent content, int ships, bool withScreen)
     {
         EngineLoop.Reset();
         UIKit.Reset();
@@ -61,10 +62,10 @@ public static class HudBench
         battle.End();
         EngineLoop.Reset();
         UIKit.Reset();
-        if (costs.Count == 0) return (0, 0, 0);
+        if (costs.Count == 0) return (0, 0, 0, 0);
         costs.Sort();
         bytes.Sort();
-        return (costs[costs.Count / 2], bytes[bytes.Count / 2], costs.Count);
+        return (costs[costs.Count / 2], bytes[bytes.Count / 2], bytes.Sum() / bytes.Count, costs.Count);
     }
 
     private static int Window(OfflineBattleContent content, int ships)

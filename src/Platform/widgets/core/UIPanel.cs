@@ -292,9 +292,7 @@ public class UIPanel : UIRect
         {
             sortWidgets = false;
             // Stable: equal depths keep the order in which the widgets joined.
-            var ordered = widgets.Select((w, i) => (w, i)).OrderBy(p => p.w.depth).ThenBy(p => p.i).Select(p => p.w).ToList();
-            widgets.Clear();
-            widgets.AddRange(ordered);
+            SortStably(widgets, static w => w.depth);
         }
         FillDrawCalls();
     }
@@ -359,8 +357,21 @@ public class UIPanel : UIRect
     private static void SortPanels()
     {
         // Stable by depth: equal depths keep their enabling order.
-        var ordered = list.Select((p, i) => (p, i)).OrderBy(x => x.p.depth).ThenBy(x => x.i).Select(x => x.p).ToList();
-        list.Clear();
-        list.AddRange(ordered);
+        SortStably(list, static p => p.depth);
+    }
+
+    // Insertion sort: stable, in place, and quick on lists that are nearly in order already, as these are
+    // between frames; it allocates nothing, where a sort of copies would each time a depth moved.
+    private static void SortStably<T>(List<T> items, Func<T, int> depthOf)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var depth = depthOf(item);
+            var j = i - 1;
+            for (; j >= 0 && depthOf(items[j]) > depth; j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
     }
 }

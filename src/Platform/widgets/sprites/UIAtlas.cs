@@ -14,6 +14,16 @@ public class UIAtlas : MonoBehaviour
     public int textureHeight => texture is { } t ? t.height : 1;
 
     /// <summary>The sprite of that name, or null.</summary>
-    public UISpriteData? GetSprite(string? name) =>
-        string.IsNullOrEmpty(name) ? null : spriteList.Find(s => s.name == name);
+    public UISpriteData? GetSprite(string? name)
+    {
+        // a plain loop: sprites look themselves up at every fill, and a search by lambda allocates its closure
+        if (string.IsNullOrEmpty(name))
+            return null;
+        foreach (var sprite in spriteList)
+        {
+            if (sprite.name == name)
+                return sprite;
+        }
+        return null;
+    }
 }

@@ -50,12 +50,13 @@ public sealed class LabelLayout
         while (true)
         {
             Load(size, regionWidth, regionHeight);
-            fits = UIText.WrapText(text, out var wrapped);
-            processedText = wrapped;
+            fits = UIText.Wrap(text);
             if (fits || overflowMethod != Overflow.ShrinkContent || size == 1)
                 break;
             size--;
         }
+        // a label shown again with the same text (a pooled cell, say) keeps its string
+        processedText = UIText.WrappedText(text, processedText);
         finalFontSize = size;
         printedSize = UIText.CalculatePrintedSize(processedText);
         if (overflowMethod == Overflow.ResizeFreely)

@@ -12,7 +12,7 @@ public static class TextMarkup
     /// When a symbol starts at <paramref name="index"/>, applies it to <paramref name="style"/> (when given),
     /// moves the index past it and returns true; otherwise leaves both unchanged and returns false.
     /// </summary>
-    public static bool ParseSymbol(string text, ref int index, TextStyle? style)
+    public static bool ParseSymbol(ReadOnlySpan<char> text, ref int index, TextStyle? style)
     {
         var length = SymbolLength(text, index, style);
         if (length == 0)
@@ -36,21 +36,23 @@ public static class TextMarkup
         return result.ToString();
     }
 
-    private static int SymbolLength(string text, int index, TextStyle? style)
+    private static int SymbolLength(ReadOnlySpan<char> text, int index, TextStyle? style)
     {
         if (index < 0 || index + 2 >= text.Length || text[index] != '[')
             return 0;
-        var close = text.IndexOf(']', index + 1);
+        var close = text[(index + 1)..].IndexOf(']');
         if (close < 0)
             return 0;
-        var body = text.AsSpan(index + 1, close - index - 1);
-        var length = close - index + 1;
+        var body = text.Slice(index + 1, close);
+        var length = close + 2;
         if (body.StartsWith("url=", StringComparison.OrdinalIgnoreCase) && body.Length > 4)
         {
             if (style is not null) style.url = body[4..].ToString();
             return length;
         }
-        switch (body.ToString().ToLowerInvariant())
+        // every named symbol is at most four characters; lowered on the stack, as labels read them each fill
+        Span<char> lowered = stackalloc char[4];
+        switch (body.Length <= lowered.Length ? lowered[..body.ToLowerInvariant(lowered)] : [])
         {
             case "-": style?.PopColor(); return length;
             case "b": if (style is not null) style.bold = true; return length;

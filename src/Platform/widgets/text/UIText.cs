@@ -41,6 +41,13 @@ public static class UIText
 
     public static float finalLineHeight => fontSize + spacingY;
 
+    // Buffers reused by every layout, so that filling a label again allocates nothing; main thread only.
+    private static readonly List<Unit> units = [];
+    private static readonly StringBuilder wrapped = new();
+    private static readonly TextStyle readStyle = new(Color.white);
+    private static readonly TextStyle printStyle = new(Color.white);
+    private static readonly TextStyle measureStyle = new(Color.white);
+
     /// <summary>Advance of a character at the current size; sub- and superscript print at three quarters.</summary>
     public static float GetGlyphWidth(char ch, TextScript script = TextScript.Normal) =>
         metrics.GetAdvance(ch, ScriptSize(script));
@@ -55,15 +62,35 @@ public static class UIText
     /// </summary>
     public static bool WrapText(string? text, out string finalText)
     {
-        finalText = "";
+        var fits = Wrap(text);
+        finalText = WrappedText(text, null);
+        return fits;
+    }
+
+    /// <summary>
+    /// The text of the last <see cref="Wrap"/>: <paramref name="text"/> itself when it needed no breaking,
+    /// <paramref name="previous"/> when it came out the same, else a new string.
+    /// </summary>
+    internal static string WrappedText(string? text, string? previous)
+    {
+        if (wrapped.Length == 0)
+            return "";
+        if (wrapped.Equals(text.AsSpan()))
+            return text!;
+        return previous is not null && wrapped.Equals(previous.AsSpan()) ? previous : wrapped.ToString();
+    }
+
+    /// <summary><see cref="WrapText"/> that keeps the wrapped text in a shared buffer, for <see cref="WrappedText"/>.</summary>
+    internal static bool Wrap(string? text)
+    {
+        var output = wrapped.Clear();
         if (string.IsNullOrEmpty(text))
             return true;
         var lineLimit = LineLimit();
         if (lineLimit == 0 || regionWidth <= 0f)
             return false;
 
-        var units = ReadUnits(text);
-        var output = new StringBuilder(text.Length + 8);
+        ReadUnits(text);
         var lines = 1;
         var lineStart = 0;
         var width = 0f;
@@ -75,10 +102,7 @@ public static class UIText
             {
                 AppendUnits(output, text, units, lineStart, i, trimEnd: false);
                 if (++lines > lineLimit)
-                {
-                    finalText = output.ToString();
                     return false;
-                }
                 output.Append('\n');
                 lineStart = i + 1;
                 width = 0f;
@@ -100,10 +124,7 @@ public static class UIText
                 breakAt = i;
             AppendUnits(output, text, units, lineStart, breakAt, trimEnd: true);
             if (++lines > lineLimit)
-            {
-                finalText = output.ToString();
                 return false;
-            }
             output.Append('\n');
             lineStart = breakAt;
             while (lineStart < units.Count && units[lineStart].kind == UnitKind.Space)
@@ -113,7 +134,6 @@ public static class UIText
             i = lineStart - 1;
         }
         AppendUnits(output, text, units, lineStart, units.Count, trimEnd: false);
-        finalText = output.ToString();
         return true;
     }
 
@@ -124,9 +144,9 @@ public static class UIText
             return Vector2.zero;
         var maxWidth = 0f;
         var lines = 0;
-        foreach (var line in text.Split('\n'))
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            maxWidth = MathF.Max(maxWidth, LineWidth(line));
+            maxWidth = MathF.Max(maxWidth, LineWidth(text.AsSpan(line)));
             lines++;
         }
         return new Vector2(maxWidth, lines * finalLineHeight - spacingY);
@@ -142,10 +162,12 @@ public static class UIText
         if (string.IsNullOrEmpty(text))
             return;
         var blockWidth = regionWidth < Unlimited ? regionWidth : CalculatePrintedSize(text).x;
-        var style = new TextStyle(tint);
+        var style = printStyle;
+        style.Reset(tint);
         var y = 0f;
-        foreach (var line in text.Split('\n'))
+        foreach (var range in text.AsSpan().Split('\n'))
         {
+            var line = text.AsSpan(range);
             var x = alignment switch
             {
                 TextAlignment.Center => (blockWidth - LineWidth(line)) / 2f,
@@ -180,11 +202,12 @@ public static class UIText
     }
 
     /// <summary>Width of one line of text, markup excluded.</summary>
-    public static float LineWidth(string line)
+    public static float LineWidth(ReadOnlySpan<char> line)
     {
         var width = 0f;
         var count = 0;
-        var style = new TextStyle(tint);
+        var style = measureStyle;
+        style.Reset(tint);
         for (var i = 0; i < line.Length;)
         {
             if (encoding && line[i] == '[' && TextMarkup.ParseSymbol(line, ref i, style))
@@ -214,10 +237,11 @@ public static class UIText
 
     private readonly record struct Unit(int start, int length, UnitKind kind, float width);
 
-    private static List<Unit> ReadUnits(string text)
+    private static void ReadUnits(string text)
     {
-        var units = new List<Unit>(text.Length);
-        var style = new TextStyle(tint);
+        units.Clear();
+        var style = readStyle;
+        style.Reset(tint);
         for (var i = 0; i < text.Length;)
         {
             var start = i;
@@ -236,7 +260,6 @@ public static class UIText
                 kind = UnitKind.Symbol; // takes no room, so it never forces a break
             units.Add(new Unit(start, 1, kind, width));
         }
-        return units;
     }
 
     /// <summary>Latest place after <paramref name="lineStart"/> and up to <paramref name="before"/> where a line may break.</summary>

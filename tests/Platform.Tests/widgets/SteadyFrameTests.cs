@@ -1,0 +1,55 @@
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+/// <summary>
+/// A battle screen changes its widgets every frame (bars fill, numbers fade, rows move and change depth);
+/// once every widget has been filled once, the kit's step must allocate nothing.
+/// </summary>
+public sealed class SteadyFrameTests : KitTest
+{
+    [Fact]
+    public void A_frame_that_refills_resorts_and_moves_widgets_allocates_nothing_after_the_first_ones()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+        atlas.spriteList.Add(new UISpriteData { name = "frame", width = 32, height = 32, borderLeft = 8, borderRight = 8, borderTop = 8, borderBottom = 8 });
+        atlas.spriteList.Add(new UISpriteData { name = "bar", x = 32, width = 32, height = 8 });
+
+        var frame = Add<UISprite>("frame", root.transform, Vector3.zero, 200, 60, 1);
+        frame.atlas = atlas;
+        frame.spriteName = "frame";
+        frame.type = SpriteType.Sliced;
+        var bar = Add<UISprite>("bar", root.transform, Vector3.zero, 200, 10, 2);
+        bar.atlas = atlas;
+        bar.spriteName = "bar";
+        bar.type = SpriteType.Filled;
+        bar.fillDirection = FillDirection.Radial360;
+        // markup, east-Asian breaks and shrinking: a kill note as the battle log shows it
+        var note = Add<UILabel>("note", root.transform, Vector3.zero, 120, 40, 3);
+        note.text = "[9fd7f2]battleship[-] [cbdcf8]击毁了[-] [f44927]carrier[-]";
+        var number = Add<UILabel>("number", root.transform, Vector3.zero, 60, 20, 4);
+        number.overflowMethod = Overflow.ResizeFreely;
+        string[] numbers = ["135", "[b]213[/b]"];
+
+        var allocating = new List<long>();
+        for (var i = 0; i < 40; i++)
+        {
+            bar.fillAmount = 0.25f + (i % 3) * 0.25f;
+            note.alpha = 1f - (i % 4) * 0.2f;
+            number.text = numbers[i % 2];
+            number.depth = i % 2 == 0 ? 0 : 5;
+            frame.transform.localPosition = new Vector3(i, 0f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            UIKit.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i >= 5 && bytes > 0)
+                allocating.Add(bytes);
+        }
+
+        Assert.Empty(allocating);
+        Assert.Equal(4, panel.drawCalls.Sum(d => d.widgets.Count));
+        Assert.Contains('\n', note.processedText);
+    }
+}
