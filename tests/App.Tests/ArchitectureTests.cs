@@ -51,7 +51,6 @@ public class ArchitectureTests
                 "src/Client/battle/core/session/GameManager.cs",
                 "src/Client/battle/core/session/GameManager.Loading.cs",
                 "src/Client/battle/core/setup/IBattleScriptBridge.cs",
-                "src/Client/battle/hud/widgets/chat/QuickChat.cs",
             ],
             @"\bClient\.Net\b"
         },
