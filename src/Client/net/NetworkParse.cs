@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Client.Foundation;
 
 namespace Client.Net;
 
@@ -32,7 +33,7 @@ public sealed class NetworkParse
         m_writer.Write(0).Write(cmdCode).Write(crcCode);
         if (IsPlatformServer(ip, port)) m_writer.Write((short)cmdIndex);
         else m_writer.Write(cmdIndex);
-        m_writer.Write((short)(DateTime.Now.Second % 100));
+        m_writer.Write((short)(WallClock.Now.Second % 100));
         if (data is not null) m_writer.WriteRaw(data);
         m_writer.stream.Flush();
         length = (int)m_writer.stream.Length;

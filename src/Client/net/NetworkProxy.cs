@@ -6,11 +6,16 @@ namespace Client.Net;
 /// The one entry point to the game session for the rest of the client. Forwards to the registered session
 /// supervisor; without one, queries give their zero value and commands do nothing. Main thread only.
 /// </summary>
-public sealed class NetworkProxy : Singleton<NetworkProxy>
+public sealed class NetworkProxy : Singleton<NetworkProxy>, INetworkHealth
 {
     private NetworkManager? m_manager;
 
-    public void RegisterManager(NetworkManager mgr) => m_manager = mgr;
+    public void RegisterManager(NetworkManager mgr)
+    {
+        m_manager = mgr;
+        // the battle reads the session's health through the foundation, not through this class
+        FoundationServices.Network = this;
+    }
 
     public void UnRegisterManager() => m_manager = null;
 

@@ -1,5 +1,4 @@
-// The link and session states are shared with the login flow, the battle facade and the scripts,
-// which know them by these global names.
+namespace Client.Net;
 
 /// <summary>State of the link, as the connection reports it.</summary>
 public enum NetworkStatus

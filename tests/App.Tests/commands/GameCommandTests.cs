@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Client.Net;
 using Client.Sdk;
 using Client.Shell;
 using Client.Shell.Login;
@@ -109,7 +110,7 @@ public class GameCommandTests : IDisposable
         try
         {
             events.Broadcast(Client.Net.NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.Special);
-            Client.Net.NetworkProxy.Instance.DisConnect(NetworkStatus.ConnectAbort);
+            NetworkProxy.Instance.DisConnect(NetworkStatus.ConnectAbort);
             Assert.True(road.RunUntil(() => Dialog().IsOpen, 10));
             Assert.True(Dialog().ShowsYesNo, Dialog().Text + " top " + TopWindow() + " current " + Client.Shell.SceneManager.Instance!.currentSceneData?.uiname);
 

@@ -7,8 +7,6 @@ namespace Client.Tests.Foundation;
 public class PoolManagerTests : EngineTest
 {
     private readonly FakeResources resources = new();
-    // read before the constructor swaps in the fake, so Dispose puts the real one back
-    private readonly Func<string, GameObject?, GameObject, ISpawnPool> realFactory = PoolManager.PoolFactory;
     private readonly PoolManager pools;
     private readonly GameObject template;
 
@@ -16,7 +14,6 @@ public class PoolManagerTests : EngineTest
     {
         template = new GameObject("ship");
         FoundationServices.Resources = resources;
-        PoolManager.PoolFactory = resources.CreateSpawnPool;
         pools = PoolManager.Instance;
         pools.SetPoolRecycle(true);
         pools.SetPoolRecycleDespawn(false);
@@ -24,12 +21,6 @@ public class PoolManagerTests : EngineTest
         foreach (var name in new[] { "ship", "other" })
             pools.RemovePool(name, eResourceType.Local);
         resources.pools.Clear();
-    }
-
-    public override void Dispose()
-    {
-        PoolManager.PoolFactory = realFactory;
-        base.Dispose();
     }
 
     [Fact]

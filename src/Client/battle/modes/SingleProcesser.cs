@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Battle.Core;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
@@ -33,7 +34,7 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     protected override bool IsLocal => !m_isNetWork;
 
     /// <summary>The current time in milliseconds since 1970 UTC, stamped on start and settlement messages.</summary>
-    public static Func<long> ClientClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public static Func<long> ClientClock { get; set; } = () => WallClock.UnixMilliseconds;
 
     /// <summary>The application's game version; the shell sets it at start.</summary>
     public static int GameVersion { get; set; }

@@ -1,4 +1,3 @@
-using Client.Resources;
 using Platform.Engine;
 
 namespace Client.Foundation;
@@ -85,11 +84,8 @@ public class PoolManager : MonoSingleton<PoolManager>
             table[name] = GetPool(name, go, gameObject);
     }
 
-    /// <summary>Makes the pool of a template; tests put their own pools here.</summary>
-    public static Func<string, GameObject?, GameObject, ISpawnPool> PoolFactory { get; set; } = (name, go, parent) =>
-        new ResourceSpawnPool(go != null ? new Client.Resources.SpawnPool(name, go, parent) : new Client.Resources.SpawnPool());
-
-    public ISpawnPool GetPool(string _path, GameObject? _go, GameObject _parent) => PoolFactory(_path, _go, _parent);
+    public ISpawnPool GetPool(string _path, GameObject? _go, GameObject _parent) =>
+        FoundationServices.Resources.CreateSpawnPool(_path, _go, _parent);
 
     public bool IsExsitPool(string? name, eResourceType resourceType) => Find(name, resourceType) != null;
 

@@ -21,4 +21,7 @@ public interface IResourceServices
 
     /// <summary>The text of the named text asset, or null when no loader has it.</summary>
     string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone);
+
+    /// <summary>A new instance pool of a template (an empty one without a template), for the pool registry.</summary>
+    ISpawnPool CreateSpawnPool(string name, GameObject? go, GameObject parent);
 }

@@ -42,7 +42,7 @@ public static class HelpTools
     /// <summary>Milliseconds since 1970-01-01 UTC, times 100 with <paramref name="flag"/>, rounded half to even.</summary>
     public static long GetTimeVal(bool flag = false)
     {
-        double ms = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        double ms = (WallClock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         return (long)Math.Round(flag ? ms * 100 : ms, MidpointRounding.ToEven);
     }
 

@@ -191,7 +191,8 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             onProcess?.Invoke(progress, done, copy);
         }, priority);
 
-    public ISpawnPool CreateSpawnPool(string name, GameObject go, GameObject parent) => new SpawnPool(name, go, parent);
+    public ISpawnPool CreateSpawnPool(string name, GameObject? go, GameObject parent) =>
+        go != null ? new SpawnPool(name, go, parent) : new SpawnPool();
 
     public ISpawnPool CreateSpawnPool() => new SpawnPool();
 

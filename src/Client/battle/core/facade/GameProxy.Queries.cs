@@ -1,5 +1,5 @@
 using Client.Battle.Units;
-using Client.Net;
+using Client.Foundation;
 
 namespace Client.Battle.Core;
 
@@ -51,7 +51,7 @@ public partial class GameProxy
     public float GetCurPrepareTime() => m_currentData?.curPrepareTime ?? -1f;
 
     /// <summary>The server time kept by the network session.</summary>
-    public int GetGamTime() => NetworkProxy.Instance.GetGameTime();
+    public int GetGamTime() => FoundationServices.Network.GetGameTime();
 
     public bool IsDoubleProcesser() => m_currentProcesser?.isDoubleProcesser ?? false;
 

@@ -14,8 +14,6 @@ public class LCG
     /// <summary>Draws made through nextInt and next.</summary>
     public int inde;
 
-    public LCG() : this(DateTime.Now.Ticks) { }
-
     public LCG(long seed) => this.seed = seed;
 
     private long rand()

@@ -1,4 +1,5 @@
 using Client.Battle.Hud.Paths;
+using Client.Foundation;
 using Client.Net;
 using Platform.Engine;
 
@@ -37,7 +38,7 @@ public partial class GameManager : MonoBehaviour
     private Coroutine? m_recordStopDelayTween;
 
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
-    public static Func<bool> HealthNetwork { get; set; } = () => NetworkProxy.Instance.HealthNetwork;
+    public static Func<bool> HealthNetwork { get; set; } = () => FoundationServices.Network.HealthNetwork;
 
     /// <summary>Makes the mission runner of a new session.</summary>
     public static Func<IFightMission> MissionFactory { get; set; } = () => new FightMissionSystem();

@@ -5,6 +5,7 @@ using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
 using Client.Foundation;
+using Client.Resources;
 using Client.Tests.Battle.Core;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Foundation;
@@ -261,7 +262,7 @@ public class DefenseControllerTests
         var template = new GameObject("broken");
         template.AddComponent<ShownEffect>();
         template.SetActive(false);
-        FoundationServices.Resources = new FakeResources();
+        FoundationServices.Resources = ResourceMgr.Instance;
         PoolManager.Instance.CreatePool(BrokenShield.Model, template, eResourceType.Global);
         ShownEffect.shown.Clear();
         try

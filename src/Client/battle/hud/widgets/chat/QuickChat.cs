@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Client.Battle.Core;
-using Client.Net;
+using Client.Battle.Modes;
 using Client.UI.Dialogs;
 using Platform.Engine;
 using Platform.Widgets;
@@ -70,8 +70,8 @@ public class QuickChat : MonoBehaviour
 
     public void InitMsg()
     {
-        Dictionary<int, string> sentences = WolfDAL.Instance.GetMsg();
-        for (int slot = 1; slot <= WolfDAL.SentenceCount; slot++)
+        Dictionary<int, string> sentences = QuickChatChannel.Sentences();
+        for (int slot = 1; slot <= QuickChatChannel.SentenceCount; slot++)
         {
             if (!dicSentence.TryGetValue(slot, out UILabel? label)) label = AddRow(slot);
             if (label != null && sentences.TryGetValue(slot, out string? text) && !string.IsNullOrEmpty(text)) label.text = text;
@@ -89,8 +89,8 @@ public class QuickChat : MonoBehaviour
         }
         timer = now;
         if (int.TryParse(row.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot)
-            && WolfDAL.Instance.GetMsg().TryGetValue(slot, out string? text) && !string.IsNullOrEmpty(text))
-            FightDAL.Instance.C2SFastTalk(text);
+            && QuickChatChannel.Sentences().TryGetValue(slot, out string? text) && !string.IsNullOrEmpty(text))
+            QuickChatChannel.Send(text);
     }
 
     public void ShowFastTalk(string name, string text, int headId, int headFrameId)
