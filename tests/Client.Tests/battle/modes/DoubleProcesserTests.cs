@@ -38,6 +38,16 @@ public class DoubleProcesserTests
 
     private static int Count(RecordingSender sender, CmdCode code) => sender.Sent.Count(s => s.Code == code);
 
+    [Fact]
+    public void The_factory_gives_the_client_its_skill_index_base_and_leaves_it_no_master()
+    {
+        using var statics = new BattleStatics();
+        var (processer, data) = Pvp(new RecordingSender());
+        Assert.True(processer.isDoubleProcesser);
+        Assert.False(processer.GetMaster());
+        Assert.Equal(data.clientBlue ? 0 : 1000000, processer.RuntimeSkillMaxIndex);
+    }
+
     [Theory]
     [InlineData(true, 10, 4, true)]
     [InlineData(true, 4, 4, false)]
