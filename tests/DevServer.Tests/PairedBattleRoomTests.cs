@@ -127,4 +127,29 @@ public class PairedBattleRoomTests
         room.B.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
         Assert.True(room.Paired.Started);
     }
+
+    [Fact]
+    public void Formations_reach_both_clients_and_locations_only_the_other()
+    {
+        using var room = new Room();
+        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        room.A.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+        room.B.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+
+        room.A.Send(CmdCode.PVP_FORMATION, new C2SPvPFormation { shipId = 77, loc = new MLocation { x = 3f, z = 4f } });
+        var location = new C2SPvPUpdateLoc { mesc = 2.5f };
+        location.shipLocList.Add(new MShipLoc { shipIndex = 2 });
+        room.A.Send(CmdCode.PVP_UPDATELOC, location);
+
+        foreach (Pilot pilot in new[] { room.A, room.B })
+        {
+            S2CPvPNoticeFormation formation = pilot.Receive<S2CPvPNoticeFormation>((int)CmdCode.PVP_NOTICE_FORMATION);
+            Assert.Equal((77L, 3f, 4f), (formation.shipId, formation.loc!.x, formation.loc.z));
+        }
+        S2CPvPNoticeUpdateLoc moved = room.B.Receive<S2CPvPNoticeUpdateLoc>((int)CmdCode.PVP_NOTICE_UPDATELOC);
+        Assert.Equal((2.5f, 2), (moved.mesc, moved.shipLocList.Single().shipIndex));
+        Thread.Sleep(200);
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_UPDATELOC));
+    }
 }

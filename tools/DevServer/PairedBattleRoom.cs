@@ -12,7 +12,10 @@ namespace DevServer;
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
 ///   second's after them) and the room master notice (60016): the first player is the master;
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609); a start asked before the prepare notice is dropped. Requests from a link outside the battle, and repeats, are logged and dropped.
+///   both get the start notice (60609); a start asked before the prepare notice is dropped;
+/// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
+///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
+///   60617, 60619), since they tell it about ships the sender reports. Requests from a link outside the battle, and repeats, are logged and dropped.
 /// The match and creation command ids are this server's own. Bodies that do not decode are logged and dropped.
 /// Every rule runs on the link's receive thread under one lock.
 /// </summary>
@@ -55,7 +58,38 @@ public sealed class PairedBattleRoom
             }
             Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked");
         });
+        Relays();
     }
+
+    private void Relays()
+    {
+        Relay(CmdCode.PVP_FORMATION, CmdCode.PVP_NOTICE_FORMATION, true, (C2SPvPFormation m) => new S2CPvPNoticeFormation { shipId = m.shipId, loc = m.loc, direction = m.direction });
+        Relay(CmdCode.PVP_MOVE_PATH, CmdCode.PVP_NOTICE_PATH, true, (C2SPvPMovePath m) => new S2CPvPNoticePath { path = m.path });
+        Relay(CmdCode.PVP_UPDATELOC, CmdCode.PVP_NOTICE_UPDATELOC, false, (C2SPvPUpdateLoc m) =>
+        {
+            var notice = new S2CPvPNoticeUpdateLoc { mesc = m.mesc };
+            notice.shipLocList.AddRange(m.shipLocList);
+            return notice;
+        });
+        Relay(CmdCode.PVP_READY_RELEASESKILL, CmdCode.PVP_NOTICE_READY_RELEASESKILL, false,
+            (C2SPvPReadyReleaseSkill m) => new S2CPvPNoticeReadyReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
+        Relay(CmdCode.PVP_CANCEL_RELEASESKILL, CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, false,
+            (C2SPvPCancelReleaseSkill m) => new S2CPvPNoticeCancelReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
+    }
+
+    private void Relay<TAsked, TNotice>(CmdCode asked, CmdCode notice, bool toSender, Func<TAsked, TNotice> build)
+        where TAsked : class, IExtensible where TNotice : class, IExtensible => On((int)asked, (link, frame) =>
+    {
+        TAsked message = Serializer.Deserialize<TAsked>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
+        if (!m_pair.Any(s => s.Link == link))
+        {
+            Note($"{(int)asked} dropped: not in the battle");
+            return;
+        }
+        TNotice relayed = build(message);
+        foreach (Seat seat in m_pair)
+            if (toSender || seat.Link != link) Reply(seat.Link, (int)notice, relayed);
+    });
 
     /// <summary>The seed of the running battle; 0 before a pair was made.</summary>
     public int Seed { get; private set; }
