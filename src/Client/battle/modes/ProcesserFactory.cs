@@ -3,7 +3,7 @@ using Client.Battle.Core;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The processers of the modes built so far: training, PvE and the other plain single-sided modes. A mode whose own
+/// The processers of the modes built so far: training, PvE, the other plain single-sided modes and PvP. A mode whose own
 /// processer is missing is refused rather than run with one that would not speak its rules. Recorded and replayed
 /// battles get the replay decorator around theirs.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class ProcesserFactory : IProcesserFactory
 
     public IProcesser Create(BattleState state, int skillIndexBase, FightData data)
     {
-        IProcesser processer = CreateForMode(state, data);
+        IProcesser processer = CreateForMode(state, skillIndexBase, data);
         if (processer is ProcesserBase shared) SetArmyGetters(shared);
         return processer;
     }
@@ -42,8 +42,9 @@ public sealed class ProcesserFactory : IProcesserFactory
         return session && session!.ShipSpawner != null ? session : null;
     }
 
-    private IProcesser CreateForMode(BattleState state, FightData data) => state switch
+    private IProcesser CreateForMode(BattleState state, int skillIndexBase, FightData data) => state switch
     {
+        BattleState.PVP => new DoubleProcesser(skillIndexBase, data, m_sender),
         BattleState.TVE => new TrainProcesser(data, m_sender),
         BattleState.PVE => new PVEProcesser(data, m_sender),
         BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM

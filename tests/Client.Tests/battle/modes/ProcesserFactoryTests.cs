@@ -12,6 +12,7 @@ public class ProcesserFactoryTests
     [InlineData(BattleState.TVE, typeof(TrainProcesser), false)]
     [InlineData(BattleState.PVE, typeof(PVEProcesser), true)]
     [InlineData(BattleState.Military, typeof(SingleProcesser), true)]
+    [InlineData(BattleState.PVP, typeof(DoubleProcesser), false)]
     public void The_facade_gets_the_mode_processer_with_its_master_flag(BattleState state, Type type, bool master)
     {
         using var statics = new BattleStatics();
@@ -23,7 +24,6 @@ public class ProcesserFactoryTests
     }
 
     [Theory]
-    [InlineData(BattleState.PVP)]
     [InlineData(BattleState.GVG)]
     [InlineData(BattleState.WTF)]
     [InlineData(BattleState.WOLF)]

@@ -1,0 +1,136 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Proto_JavaNet;
+using Ship = Client.Battle.Units.Core;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// Hits, buff effects and buff rolls in a two-sided battle. The skill owner's reporting client writes a hit into the
+/// fight pack and the server decides the damage; the other client says nothing. Every hit is taken over, so neither
+/// client applies damage of its own, except between skill objects and from effects on drones.
+/// </summary>
+public partial class DoubleProcesser
+{
+    private const int ShieldPart = 5;
+
+    public virtual bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance)
+    {
+        if (m_isInterrupt || !IsSender(skill.m_ownerCore)) return true;
+        C2SSingleHit hit = Hit(skill, beAttack.Index, beAttack.CacheTransform.position, partType, ShipUnit);
+        hit.distance = distance;
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
+        return true;
+    }
+
+    public virtual bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill)
+    {
+        if (m_isInterrupt || !IsSender(((ILiveSkill)skill).m_ownerCore)) return true;
+        QueueHit(Hit(skill, beAttack.Index, beAttack.transform.position, 0, SkillOrDroneUnit), skill);
+        return true;
+    }
+
+    /// <summary>Each client applies damage between skill objects itself.</summary>
+    public virtual bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => false;
+
+    /// <summary>A hit on a raised shield, reported at its contact point on the shield with its height.</summary>
+    public virtual bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint)
+    {
+        if (m_isInterrupt || !beAttack) return false;
+        if (!IsSender(skill.m_ownerCore)) return true;
+        C2SSingleHit hit = Hit(skill, beAttack.Index, beAttack.CacheTransform.position, ShieldPart, ShipUnit);
+        Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
+        MLocation at = hit.activeUnit!.location!;
+        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
+        return true;
+    }
+
+    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack)
+    {
+        if (m_isInterrupt || !IsSender(effect.m_releaseCore)) return true;
+        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
+        {
+            buffId = effect.id,
+            index = beAttack.Index,
+            unitType = effect.hostInShip ? ShipUnit : SkillOrDroneUnit,
+            srcIndex = effect.m_releaseCore!.Index,
+        });
+        return true;
+    }
+
+    /// <summary>Each client applies effect damage on drones itself.</summary>
+    public virtual bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => false;
+
+    public virtual bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack)
+    {
+        if (m_isInterrupt || !IsSender(effect.m_releaseCore)) return true;
+        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
+        {
+            buffId = effect.id,
+            index = beAttack.Index,
+            unitType = effect.hostInShip ? ShipUnit : SkillOrDroneUnit,
+        });
+        return true;
+    }
+
+    public virtual void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+
+    public virtual void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+
+    public virtual void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
+
+    /// <summary>An effect with no device that comes of no known source is reported as a special attack's.</summary>
+    public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
+    {
+        if (m_isInterrupt || !IsSender(effect.m_releaseCore) || effect.hostIndex <= 0) return;
+        C2SSingleCreateBuff message = BuildCreateBuff(effect, number, action, param);
+        message.type = (int)EffectType(effect.deviceId, action);
+        Sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, message);
+    }
+
+    public static BuffAction EffectType(long deviceId, BuffAction action) =>
+        deviceId <= 0 && action is not (>= BuffAction.Talent and <= BuffAction.Rage) ? BuffAction.SpecialAttack : action;
+
+    /// <summary>Only the releasing unit's reporting client rolls, and it sends the outcome rather than the draw.</summary>
+    public override void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
+    {
+        if (IsSender(releasing)) base.RequesSkillBuff(releasing, skill, target);
+    }
+
+    private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
+    {
+        if (skill is AbstractSkill live) live.IsSync = true;
+        AddUnitHit(hit);
+    }
+
+    // a pooled record: every field is written, so nothing of its last use is left
+    private C2SSingleHit Hit(ILiveSkill skill, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
+    {
+        C2SSingleHit hit = AllocateHit();
+        Vector3 at = skill.gameObject.transform.position;
+        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, at, 0, SkillOrDroneUnit, (int)skill.m_skill.deviceType);
+        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
+        hit.srcIndex = skill.m_ownerCore is { } owner && owner && owner.Owner is { } ship && ship ? ship.Index : 0;
+        hit.timestamp = Timestamp();
+        hit.distance = 0f;
+        hit.pierce = false;
+        return hit;
+    }
+
+    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
+    {
+        unit.index = index;
+        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
+        unit.partType = partType;
+        unit.unitType = unitType;
+        unit.deviceType = deviceType;
+        unit.drone_boom = 0;
+    }
+}
