@@ -22,8 +22,10 @@ internal static class BattleWindow
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
-        // an earlier window's widget kit (its UI cameras, touches and panels) must not take this battle's clicks
+        // an earlier window's widget kit (its UI cameras, touches and panels) must not take this battle's clicks,
+        // nor its manager registry this battle's scripts
         UIKit.Reset();
+        Client.Shell.AppFacade.Reset();
         OfflineBattle? battle = null;
         BattleScreen? screen = null;
         try
