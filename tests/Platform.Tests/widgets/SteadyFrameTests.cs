@@ -32,6 +32,15 @@ public sealed class SteadyFrameTests : KitTest
         var number = Add<UILabel>("number", root.transform, Vector3.zero, 60, 20, 4);
         number.overflowMethod = Overflow.ResizeFreely;
         string[] numbers = ["135", "[b]213[/b]"];
+        // a scrolled list: a clipping panel asks where each widget is every frame
+        var listObject = new GameObject("list");
+        listObject.transform.SetParent(root.transform, false);
+        var list = listObject.AddComponent<UIPanel>();
+        list.clipping = UIDrawCall.Clipping.SoftClip;
+        list.baseClipRegion = new Vector4(0f, 0f, 300f, 100f);
+        var row = Add<UISprite>("row", listObject.transform, Vector3.zero, 280, 30, 0);
+        row.atlas = atlas;
+        row.spriteName = "bar";
 
         var allocating = new List<long>();
         for (var i = 0; i < 40; i++)
@@ -41,6 +50,7 @@ public sealed class SteadyFrameTests : KitTest
             number.text = numbers[i % 2];
             number.depth = i % 2 == 0 ? 0 : 5;
             frame.transform.localPosition = new Vector3(i, 0f, 0f);
+            list.clipOffset = new Vector2(0f, i % 5 * 10f);
             long before = GC.GetAllocatedBytesForCurrentThread();
             UIKit.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -50,6 +60,7 @@ public sealed class SteadyFrameTests : KitTest
 
         Assert.Empty(allocating);
         Assert.Equal(4, panel.drawCalls.Sum(d => d.widgets.Count));
+        Assert.Single(list.drawCalls);
         Assert.Contains('\n', note.processedText);
     }
 }

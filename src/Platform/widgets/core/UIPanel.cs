@@ -162,12 +162,14 @@ public class UIPanel : UIRect
     {
         if (!hasClipping)
             return true;
-        var corners = widget.worldCorners;
+        // corners one by one rather than as arrays: every widget of a clipped panel is asked every frame
+        var d = widget.drawingDimensions;
         var r = finalClipRegion;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var c in corners)
+        for (var i = 0; i < 4; i++)
         {
-            var local = transform.InverseTransformPoint(c);
+            var corner = new Vector3(i < 2 ? d.x : d.z, i is 1 or 2 ? d.w : d.y, 0f);
+            var local = transform.InverseTransformPoint(widget.transform.TransformPoint(corner));
             minX = MathF.Min(minX, local.x); maxX = MathF.Max(maxX, local.x);
             minY = MathF.Min(minY, local.y); maxY = MathF.Max(maxY, local.y);
         }
@@ -343,10 +345,12 @@ public class UIPanel : UIRect
     {
         if (!hasClipping)
             return (new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue), Vector2.zero);
-        var corners = worldCorners;
+        var r = finalClipRegion;
+        var bottomLeft = transform.TransformPoint(new Vector3(r.x - r.z / 2f, r.y - r.w / 2f, 0f));
+        var topRight = transform.TransformPoint(new Vector3(r.x + r.z / 2f, r.y + r.w / 2f, 0f));
         var scale = transform.lossyScale;
         var softness = clipping == UIDrawCall.Clipping.SoftClip ? new Vector2(clipSoftness.x * scale.x, clipSoftness.y * scale.y) : Vector2.zero;
-        return (new Vector4(corners[0].x, corners[0].y, corners[2].x, corners[2].y), softness);
+        return (new Vector4(bottomLeft.x, bottomLeft.y, topRight.x, topRight.y), softness);
     }
 
     private void MarkWidgetsChanged()

@@ -40,6 +40,26 @@ public class BattleLogPlaneTests : HudWidgetTest
         Assert.Empty(m_log.logQueue);
     }
 
+    // a battle writes a note per kill: the cells go round instead of a new copy for each
+    [Fact]
+    public void A_new_note_takes_the_cell_a_faded_note_left_and_shows_it_as_a_fresh_copy_would()
+    {
+        m_log.Addition("第二波", 1);
+        GameObject cell = m_log.logQueue[0].go!;
+        scope.Frames(140);
+        Assert.Empty(m_log.logQueue);
+        Assert.False(cell.activeSelf);
+
+        m_log.Addition("一", 0);
+        BattleLog note = m_log.logQueue[0];
+        Assert.Same(cell, note.go);
+        scope.Frames(10);
+        Assert.Equal(1f, note.label!.finalAlpha, 3);
+        Assert.False(note.tweenAlpha!.enabled);
+        Assert.Equal(-6f, MathF.Round(note.label.transform.localPosition.y));
+        Assert.Equal(m_log.m_template!.transform.Find("Warn_Sprite")!.gameObject.activeSelf, cell.transform.Find("Warn_Sprite")!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Reset_removes_every_note_at_once()
     {

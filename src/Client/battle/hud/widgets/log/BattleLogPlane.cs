@@ -18,6 +18,10 @@ public class BattleLogPlane : MonoBehaviour
     public Transform? uiBattleLogParent;
     public GameObject? m_template;
     public readonly List<BattleLog> logQueue = new();
+    // Faded notes are put away for the next ones: a battle writes a note per kill, and a copy of the cell each
+    // time would cost its making. A note hides once its fade-out had its time.
+    private readonly List<(GameObject cell, float hideAt)> m_fading = new();
+    private readonly Stack<GameObject> m_idleCells = new();
 
     private void Awake()
     {
@@ -28,7 +32,7 @@ public class BattleLogPlane : MonoBehaviour
     public void Addition(string msg, int warnLvl)
     {
         if (m_template == null) return;
-        var go = (GameObject)Object.Instantiate(m_template);
+        var go = m_idleCells.Count > 0 ? Renew(m_idleCells.Pop()) : (GameObject)Object.Instantiate(m_template);
         go.transform.SetParent(uiBattleLogParent, false);
         go.transform.localPosition = Vector3.zero;
         go.transform.localRotation = Quaternion.identity;
@@ -40,8 +44,51 @@ public class BattleLogPlane : MonoBehaviour
 
     public void Reset()
     {
-        for (int i = logQueue.Count - 1; i >= 0; i--) logQueue[i].dispose();
+        for (int i = logQueue.Count - 1; i >= 0; i--) Retire(logQueue[i]);
         logQueue.Clear();
+    }
+
+    private void Retire(BattleLog log)
+    {
+        if (log.dispose() is { } cell) m_fading.Add((cell, Time.time + BattleLog.DestroyDelay));
+    }
+
+    // a cell a note left, made as a fresh copy of the template would be: no fade, no blink, the label where it starts
+    private GameObject Renew(GameObject cell)
+    {
+        if (cell.GetComponent<TweenAlpha>() is { } fade)
+        {
+            fade.enabled = false;
+            fade.value = 1f;
+        }
+        UILabel? label = WidgetFind.Get<UILabel>(cell.transform, "Label");
+        UILabel? templateLabel = WidgetFind.Get<UILabel>(m_template!.transform, "Label");
+        if (label != null && templateLabel != null)
+        {
+            label.transform.localPosition = templateLabel.transform.localPosition;
+            if (label.GetComponent<TweenAlpha>() is { } blink)
+            {
+                blink.enabled = templateLabel.GetComponent<TweenAlpha>()?.enabled ?? false;
+                blink.value = templateLabel.alpha;
+            }
+        }
+        GameObject? warn = cell.transform.Find("Warn_Sprite")?.gameObject;
+        GameObject? templateWarn = m_template.transform.Find("Warn_Sprite")?.gameObject;
+        if (warn != null && templateWarn != null) warn.SetActive(templateWarn.activeSelf);
+        return cell;
+    }
+
+    private void HideFaded()
+    {
+        for (int i = m_fading.Count - 1; i >= 0; i--)
+        {
+            (GameObject cell, float hideAt) = m_fading[i];
+            if (hideAt > Time.time) continue;
+            m_fading.RemoveAt(i);
+            if (cell == null) continue;
+            cell.SetActive(false);
+            m_idleCells.Push(cell);
+        }
     }
 
     private void Layout()
@@ -57,6 +104,7 @@ public class BattleLogPlane : MonoBehaviour
 
     private void Update()
     {
+        HideFaded();
         if (!Optimize.per2Frame) return;
         float dt = Time.unscaledDeltaTime;
         for (int i = logQueue.Count - 1; i >= 0; i--)
@@ -65,7 +113,7 @@ public class BattleLogPlane : MonoBehaviour
             log.update(dt);
             if (!log.isFinished) continue;
             logQueue.RemoveAt(i);
-            log.dispose();
+            Retire(log);
         }
     }
 }
@@ -74,7 +122,7 @@ public class BattleLogPlane : MonoBehaviour
 public class BattleLog
 {
     private const float FadeTime = 0.5f;
-    private const float DestroyDelay = 1f;
+    public const float DestroyDelay = 1f;
 
     public float time;
     public string msg;
@@ -135,14 +183,13 @@ public class BattleLog
         tweenPosition.enabled = true;
     }
 
-    public void dispose()
+    /// <summary>Starts the note's fade-out and lets go of its cell, which it returns (null once let go).</summary>
+    public GameObject? dispose()
     {
-        if (go != null)
-        {
-            TweenAlpha.Begin(go, FadeTime, 0f).from = 1f;
-            Object.Destroy(go, DestroyDelay);
-        }
+        GameObject? cell = go;
+        if (cell != null) TweenAlpha.Begin(cell, FadeTime, 0f).from = 1f;
         go = null;
         label = null;
+        return cell;
     }
 }
