@@ -47,6 +47,7 @@ public class GameCommandTests : IDisposable
             CheckTheWayToTheMainPage(output.ToString(), servers);
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
             BattleAndBack(road);
+            ReplayAndBack(road);
             ReconnectInABattle(road, servers);
             KickToTheLoginScreen(road, servers);
         }
@@ -77,27 +78,49 @@ public class GameCommandTests : IDisposable
         Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
     }
 
-    private static void BattleAndBack(LoginRoad road)
+    // a click on the button's centre finds the button, which then takes the click
+    private static void Click(GameObject page, string path)
     {
-        GameObject page = GameObject.Find("ui1001p_Main")!;
-        GameObject button = page.transform.Find("Btn_Battle")!.gameObject;
-        // a click on the button's centre finds the button
+        GameObject button = page.transform.Find(path)!.gameObject;
         Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
         Physics.SyncTransforms();
         Assert.True(Platform.Widgets.UICamera.Raycast(ui.WorldToScreenPoint(button.transform.position)));
         Assert.Same(button, Platform.Widgets.UICamera.lastHit);
         button.GetComponent<Platform.Widgets.UIEventListener>()!.onClick!(button);
+    }
 
+    // the battle on the battle window with the page hidden, then back to the page as the battle's end does
+    private static MainPageBattle RunAndFinish(LoginRoad road, GameObject page, Func<bool>? running = null)
+    {
         MainPageBattle battle = MainPageBattle.Running!;
         Assert.NotNull(battle);
         Assert.False(page.activeSelf);
-        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0, 10));
+        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying && battle.Battle.Session.GetPlayingTime() > 0.5f, 15));
         Assert.True(battle.Screen!.Window.activeInHierarchy);
+        if (running != null) Assert.True(running());
 
-        // as the battle's end does
         battle.Finish();
         Assert.Null(MainPageBattle.Running);
         Assert.True(road.RunUntil(() => page.activeSelf, 5));
+        return battle;
+    }
+
+    private static void BattleAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        File.Delete(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath);
+        Click(page, "Btn_Battle");
+        Assert.True(RunAndFinish(road, page).Recorded);
+        // the battle left early is saved for the replay button
+        Assert.True(File.Exists(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath));
+    }
+
+    // the replay button reopens the saved battle through the script layer and plays it back
+    private static void ReplayAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Click(page, "Btn_Replay");
+        Assert.False(RunAndFinish(road, page, () => Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying).Recorded);
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)
