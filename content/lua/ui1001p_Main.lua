@@ -1,4 +1,7 @@
--- The main page: the player's name and level, a button into the offline battle and one that replays the last.
+-- The main page: the player's name and level, a button into the offline battle, one that replays the last,
+-- and one per map view.
+require("MapPanel")
+
 ui1001p_Main = {}
 
 local function label(go, path)
@@ -22,6 +25,9 @@ function ui1001p_Main.Awake(go)
   if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
   button(go, "Btn_Battle", "出战", ui1001p_Main.OnBattle)
   button(go, "Btn_Replay", "回放", ui1001p_Main.OnReplay)
+  button(go, "Btn_ExploreMap", "探索", function() MapPanel.Show("ExploreMap") end)
+  button(go, "Btn_GalaxyMap", "星系", function() MapPanel.Show("GalaxyMap") end)
+  button(go, "Btn_StarMap", "星图", function() MapPanel.Show("StarMap") end)
 end
 
 -- the battle window's modules

@@ -48,6 +48,7 @@ public class GameCommandTests : IDisposable
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
             BattleAndBack(road);
             ReplayAndBack(road);
+            MapsAndBack(road);
             ReconnectInABattle(road, servers);
             KickToTheLoginScreen(road, servers);
         }
@@ -121,6 +122,24 @@ public class GameCommandTests : IDisposable
         GameObject page = GameObject.Find("ui1001p_Main")!;
         Click(page, "Btn_Replay");
         Assert.False(RunAndFinish(road, page, () => Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying).Recorded);
+    }
+
+    // each map button opens its map scene over the page, and the window's back button returns without it
+    private static void MapsAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        foreach ((string map, Type view) in (IEnumerable<(string, Type)>)[("ExploreMap", typeof(Client.Views.Maps.ExploreMapViewController)),
+            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController))])
+        {
+            Click(page, "Btn_" + map);
+            Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);
+            Assert.NotNull(GameObject.Find(map)!.GetComponent(view));
+            Assert.False(page.activeInHierarchy);
+
+            Click(GameObject.Find("MapPanel")!, "Btn_Back");
+            Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5), map);
+            Assert.True(road.RunUntil(() => GameObject.Find(map) == null, 2), map + " is left behind");
+        }
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)
