@@ -1,6 +1,7 @@
 -- The main page: the player's name and level, a button into the offline battle, one that replays the last,
--- and one per map view.
+-- one per map view and one into the device preview.
 require("MapPanel")
+require("DevicePreviewPanel")
 
 ui1001p_Main = {}
 
@@ -28,6 +29,7 @@ function ui1001p_Main.Awake(go)
   button(go, "Btn_ExploreMap", "探索", function() MapPanel.Show("ExploreMap") end)
   button(go, "Btn_GalaxyMap", "星系", function() MapPanel.Show("GalaxyMap") end)
   button(go, "Btn_StarMap", "星图", function() MapPanel.Show("StarMap") end)
+  button(go, "Btn_Preview", "预览", function() Manager.SceneManager.Push("DevicePreviewPanel", false) end)
 end
 
 -- the battle window's modules

@@ -49,6 +49,7 @@ public class GameCommandTests : IDisposable
             BattleAndBack(road);
             ReplayAndBack(road);
             MapsAndBack(road);
+            PreviewAndBack(road);
             ReconnectInABattle(road, servers);
             KickToTheLoginScreen(road, servers);
         }
@@ -140,6 +141,29 @@ public class GameCommandTests : IDisposable
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5), map);
             Assert.True(road.RunUntil(() => GameObject.Find(map) == null, 2), map + " is left behind");
         }
+    }
+
+    // the preview button opens the device preview, whose ship fires at its target; back leaves nothing of it
+    private static void PreviewAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Client.Battle.Core.IFightResourceLoader loader = Client.Battle.Core.FightResourceFactory.Loader;
+        Click(page, "Btn_Preview");
+        Assert.True(road.RunUntil(() => TopWindow() == "DevicePreviewPanel", 5));
+        var preview = Platform.Engine.Object.FindObjectOfType<Client.Views.Effects.Preview.DevicePreviewStage>()!;
+        Assert.NotNull(preview);
+        Assert.True(road.RunUntil(() => preview.Stage!.Process >= 1f && preview.Stage.m_playerCore != null, 5));
+        Assert.Single(preview.Stage!.m_enemyList);
+
+        GameObject window = GameObject.Find("DevicePreviewPanel")!;
+        Click(window, "Btn_Fire");
+        Assert.True(road.RunUntil(() => Client.Battle.Skills.SkillFactory.skillCaches.Any(s => s is not Client.Battle.Skills.VirtualSkill), 5), "the shell is out");
+
+        Click(window, "Btn_Back");
+        Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5));
+        Assert.True(road.RunUntil(() => Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>(true).Length == 0, 2), "the preview's ships are left behind");
+        Assert.Empty(Client.Battle.Skills.SkillFactory.skillCaches);
+        Assert.Same(loader, Client.Battle.Core.FightResourceFactory.Loader);
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)
