@@ -23,6 +23,9 @@ public sealed class MainPageBattle : MonoBehaviour
     private GameObject? m_page;
     private bool m_recorded;
 
+    // the main page's scripts, not a battle's, take the replay creation notice
+    private static readonly ReplayBattleStarter s_replayStarter = new(new UtilScriptBridge());
+
     /// <summary>The battle the button started, while it runs.</summary>
     public static MainPageBattle? Running { get; private set; }
 
@@ -36,9 +39,6 @@ public sealed class MainPageBattle : MonoBehaviour
     /// <summary>Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs.</summary>
     public static void Begin(GameObject? page) =>
         Start(page, content => ReplaySampleBattle.Record(content, Seed, ShipsPerSide, withMeshes: true), recorded: true);
-
-    // the main page's scripts, not a battle's, take the replay creation notice
-    private static readonly ReplayBattleStarter s_replayStarter = new(new UtilScriptBridge());
 
     /// <summary>
     /// Reopens the replay file through the fighter creator, which hands the script layer the replay creation
