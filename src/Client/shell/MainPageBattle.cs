@@ -104,6 +104,8 @@ public sealed class MainPageBattle : MonoBehaviour
             // a battle left before its end keeps what was recorded up to then
             if (m_recorded && ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
             if (m_recorded) LuaFighterCreator.Instance.SaveBattle(null);
+            // a replay left before its end plays no more frames into the next battle
+            else if (ReplayPlayer.Instance.IsPlaying) ReplayPlayer.Instance.Stop();
             m_battle.End();
             Destroy(m_battle.gameObject);
         }

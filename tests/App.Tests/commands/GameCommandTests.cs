@@ -123,6 +123,7 @@ public class GameCommandTests : IDisposable
         GameObject page = GameObject.Find("ui1001p_Main")!;
         Click(page, "Btn_Replay");
         Assert.False(RunAndFinish(road, page, () => Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying).Recorded);
+        Assert.False(Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying, "the replay left early plays no more");
     }
 
     // each map button opens its map scene over the page, and the window's back button returns without it
