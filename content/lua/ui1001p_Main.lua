@@ -1,4 +1,8 @@
--- The main page: the player's name and level, and a button into the offline battle.
+-- The main page: the player's name and level, a button into the offline battle, one that replays the last,
+-- one per map view and one into the device preview.
+require("MapPanel")
+require("DevicePreviewPanel")
+
 ui1001p_Main = {}
 
 local function label(go, path)
@@ -6,25 +10,49 @@ local function label(go, path)
   return child and child.gameObject:GetComponent("UILabel")
 end
 
+-- a button child with its caption, calling onClick when tapped
+local function button(go, path, caption, onClick)
+  local child = go.transform:Find(path)
+  if not child then return end
+  local text = label(go, path .. "/Label")
+  if text then text.text = caption end
+  Util.AddClick(child.gameObject, onClick)
+end
+
 function ui1001p_Main.Awake(go)
   ui1001p_Main.go = go
   local name, level = label(go, "Label_Name"), label(go, "Label_Level")
   if name then name.text = PlayerData.Name() end
   if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
-  local battle = go.transform:Find("Btn_Battle")
-  if battle then
-    local caption = label(go, "Btn_Battle/Label")
-    if caption then caption.text = "出战" end
-    Util.AddClick(battle.gameObject, ui1001p_Main.OnBattle)
-  end
+  button(go, "Btn_Battle", "出战", ui1001p_Main.OnBattle)
+  button(go, "Btn_Replay", "回放", ui1001p_Main.OnReplay)
+  button(go, "Btn_ExploreMap", "探索", function() MapPanel.Show("ExploreMap") end)
+  button(go, "Btn_GalaxyMap", "星系", function() MapPanel.Show("GalaxyMap") end)
+  button(go, "Btn_StarMap", "星图", function() MapPanel.Show("StarMap") end)
+  button(go, "Btn_Preview", "预览", function() Manager.SceneManager.Push("DevicePreviewPanel", false) end)
 end
 
--- the battle window's modules, then the sample battle; the page comes back when it is over
-function ui1001p_Main.OnBattle()
+-- the battle window's modules
+local function requireBattle()
   for _, module in ipairs({ "DefineParameterLibrary", "ToolHelper", "ChatCtrl", "GuideHandle", "FightHandle", "FightCtrl" }) do
     require(module)
   end
+end
+
+-- the sample battle, recorded; the page comes back when it is over
+function ui1001p_Main.OnBattle()
+  requireBattle()
   MainPageBattle.Begin(ui1001p_Main.go)
+end
+
+-- the replay file is reopened natively and comes back as the replay creation notice (see Network.OnSocket)
+function ui1001p_Main.OnReplay()
+  requireBattle()
+  MainPageBattle.ReplayLast()
+end
+
+function ui1001p_Main.OnReplayBattle(body)
+  MainPageBattle.BeginReplay(ui1001p_Main.go, body)
 end
 
 function ui1001p_Main.Start()

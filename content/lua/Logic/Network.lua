@@ -1,11 +1,13 @@
 -- Messages no native handler took: the player data is decoded with the protobuf module and its load
--- rate reported; the end of the load (20027) completes it.
+-- rate reported; the end of the load (20027) completes it. A replay creation (60029) starts the replay
+-- battle from the main page.
 local protobuf = require("protobuf")
 
 Network = { results = {} }
 
 local PLAYER_INFO = 20002
 local PLAYER_DATA_LOADED = 20027
+local REPLAY_BATTLE = 60029
 
 function Network.OnSocket(cmd, body)
   if cmd == PLAYER_INFO then
@@ -14,6 +16,8 @@ function Network.OnSocket(cmd, body)
     ResourcesManager.Instance.PlayerLoadRate = 0.5
   elseif cmd == PLAYER_DATA_LOADED then
     ResourcesManager.Instance.PlayerLoadRate = 1.0
+  elseif cmd == REPLAY_BATTLE and ui1001p_Main then
+    ui1001p_Main.OnReplayBattle(body)
   end
 end
 

@@ -1,11 +1,16 @@
+using Client.Battle.Core;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
+using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Shell;
 
 /// <summary>
-/// The main page's battle button: the sample offline battle (its fleets built through the fighter creator)
+/// The main page's battle buttons: the sample offline battle (its fleets built through the fighter creator),
+/// recorded and saved to the replay file when it is over, and the replay of the last saved battle. Either runs
 /// on the battle window, with the main page hidden until the battle is over; then back to the main page.
 /// One battle at a time.
 /// </summary>
@@ -16,24 +21,62 @@ public sealed class MainPageBattle : MonoBehaviour
     private OfflineBattle? m_battle;
     private BattleScreen? m_screen;
     private GameObject? m_page;
+    private bool m_recorded;
+
+    // the main page's scripts, not a battle's, take the replay creation notice
+    private static readonly ReplayBattleStarter s_replayStarter = new(new UtilScriptBridge());
 
     /// <summary>The battle the button started, while it runs.</summary>
     public static MainPageBattle? Running { get; private set; }
 
     public OfflineBattle? Battle => m_battle;
 
+    /// <summary>True for the battle button's battle, which is saved when it ends; false for a replay.</summary>
+    public bool Recorded => m_recorded;
+
     public BattleScreen? Screen => m_screen;
 
-    /// <summary>Starts the battle from <paramref name="page"/>, which hides until it ends; ignored while one runs.</summary>
-    public static void Begin(GameObject? page)
+    /// <summary>Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs.</summary>
+    public static void Begin(GameObject? page) =>
+        Start(page, content => ReplaySampleBattle.Record(content, Seed, ShipsPerSide, withMeshes: true), recorded: true);
+
+    /// <summary>
+    /// Reopens the replay file through the fighter creator, which hands the script layer the replay creation
+    /// notice; the script answers with <see cref="BeginReplay"/>. False when the file gives no battle.
+    /// </summary>
+    public static bool ReplayLast()
+    {
+        if (Running != null) return false;
+        LuaFighterCreator.ReplayStarter = s_replayStarter;
+        return LuaFighterCreator.Instance.OpenBattle();
+    }
+
+    /// <summary>Plays back the battle of a replay creation notice from <paramref name="page"/>; a notice that cannot be played is logged.</summary>
+    public static void BeginReplay(GameObject? page, byte[]? notice)
+    {
+        if (Running != null) return;
+        try
+        {
+            var battle = Serializer.Deserialize<S2CCreateReplayBattle>(new ReadOnlyMemory<byte>(notice ?? []));
+            Start(page, content => ReplaySampleBattle.Replay(content, battle, withMeshes: true), recorded: false);
+        }
+        catch (Exception e) when (e is InvalidDataException or ProtoException or EndOfStreamException)
+        {
+            Debug.LogErrorFormat("MainPageBattle.BeginReplay : the saved battle cannot be played : {0}", e.Message);
+        }
+    }
+
+    private static void Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle> begin, bool recorded)
     {
         if (Running != null) return;
         string folder = ContentFolder();
+        OfflineBattle battle = begin(OfflineBattleContent.Load(folder));
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
         DontDestroyOnLoad(runner.gameObject);
         runner.m_page = page;
-        runner.m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(folder), Seed, ShipsPerSide, withMeshes: true);
-        BattleScreen.AddSceneRig(runner.m_battle.Session!);
+        runner.m_recorded = recorded;
+        runner.m_battle = battle;
+        BattleScreen.AddSceneRig(battle.Session!);
         runner.m_screen = BattleScreen.Open(folder);
         page?.SetActive(false);
         Running = runner;
@@ -51,13 +94,18 @@ public sealed class MainPageBattle : MonoBehaviour
         if (m_battle != null && m_battle.IsOver) Finish();
     }
 
-    /// <summary>Closes the battle window, ends the battle and shows the main page again.</summary>
+    /// <summary>Closes the battle window, ends the battle, saves a recorded one and shows the main page again.</summary>
     public void Finish()
     {
         m_screen?.Close();
         m_screen = null;
         if (m_battle != null)
         {
+            // a battle left before its end keeps what was recorded up to then
+            if (m_recorded && ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
+            if (m_recorded) LuaFighterCreator.Instance.SaveBattle(null);
+            // a replay left before its end plays no more frames into the next battle
+            else if (ReplayPlayer.Instance.IsPlaying) ReplayPlayer.Instance.Stop();
             m_battle.End();
             Destroy(m_battle.gameObject);
         }

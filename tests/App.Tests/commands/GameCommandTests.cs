@@ -48,6 +48,9 @@ public class GameCommandTests : IDisposable
             CheckTheWayToTheMainPage(output.ToString(), servers);
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
             BattleAndBack(road);
+            ReplayAndBack(road);
+            MapsAndBack(road);
+            PreviewAndBack(road);
             ReconnectInABattle(road, servers);
             KickToTheLoginScreen(road, servers);
         }
@@ -78,27 +81,91 @@ public class GameCommandTests : IDisposable
         Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
     }
 
-    private static void BattleAndBack(LoginRoad road)
+    // a click on the button's centre finds the button, which then takes the click
+    private static void Click(GameObject page, string path)
     {
-        GameObject page = GameObject.Find("ui1001p_Main")!;
-        GameObject button = page.transform.Find("Btn_Battle")!.gameObject;
-        // a click on the button's centre finds the button
+        GameObject button = page.transform.Find(path)!.gameObject;
         Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
         Physics.SyncTransforms();
         Assert.True(Platform.Widgets.UICamera.Raycast(ui.WorldToScreenPoint(button.transform.position)));
         Assert.Same(button, Platform.Widgets.UICamera.lastHit);
         button.GetComponent<Platform.Widgets.UIEventListener>()!.onClick!(button);
+    }
 
+    // the battle on the battle window with the page hidden, then back to the page as the battle's end does
+    private static MainPageBattle RunAndFinish(LoginRoad road, GameObject page, Func<bool>? running = null)
+    {
         MainPageBattle battle = MainPageBattle.Running!;
         Assert.NotNull(battle);
         Assert.False(page.activeSelf);
-        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0, 10));
+        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying && battle.Battle.Session.GetPlayingTime() > 0.5f, 15));
         Assert.True(battle.Screen!.Window.activeInHierarchy);
+        if (running != null) Assert.True(running());
 
-        // as the battle's end does
         battle.Finish();
         Assert.Null(MainPageBattle.Running);
         Assert.True(road.RunUntil(() => page.activeSelf, 5));
+        return battle;
+    }
+
+    private static void BattleAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        File.Delete(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath);
+        Click(page, "Btn_Battle");
+        Assert.True(RunAndFinish(road, page).Recorded);
+        // the battle left early is saved for the replay button
+        Assert.True(File.Exists(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath));
+    }
+
+    // the replay button reopens the saved battle through the script layer and plays it back
+    private static void ReplayAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Click(page, "Btn_Replay");
+        Assert.False(RunAndFinish(road, page, () => Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying).Recorded);
+        Assert.False(Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying, "the replay left early plays no more");
+    }
+
+    // each map button opens its map scene over the page, and the window's back button returns without it
+    private static void MapsAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        foreach ((string map, Type view) in (IEnumerable<(string, Type)>)[("ExploreMap", typeof(Client.Views.Maps.ExploreMapViewController)),
+            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController))])
+        {
+            Click(page, "Btn_" + map);
+            Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);
+            Assert.NotNull(GameObject.Find(map)!.GetComponent(view));
+            Assert.False(page.activeInHierarchy);
+
+            Click(GameObject.Find("MapPanel")!, "Btn_Back");
+            Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5), map);
+            Assert.True(road.RunUntil(() => GameObject.Find(map) == null, 2), map + " is left behind");
+        }
+    }
+
+    // the preview button opens the device preview, whose ship fires at its target; back leaves nothing of it
+    private static void PreviewAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Client.Battle.Core.IFightResourceLoader loader = Client.Battle.Core.FightResourceFactory.Loader;
+        Click(page, "Btn_Preview");
+        Assert.True(road.RunUntil(() => TopWindow() == "DevicePreviewPanel", 5));
+        var preview = Platform.Engine.Object.FindObjectOfType<Client.Views.Effects.Preview.DevicePreviewStage>()!;
+        Assert.NotNull(preview);
+        Assert.True(road.RunUntil(() => preview.Stage!.Process >= 1f && preview.Stage.m_playerCore != null, 5));
+        Assert.Single(preview.Stage!.m_enemyList);
+
+        GameObject window = GameObject.Find("DevicePreviewPanel")!;
+        Click(window, "Btn_Fire");
+        Assert.True(road.RunUntil(() => Client.Battle.Skills.SkillFactory.skillCaches.Any(s => s is not Client.Battle.Skills.VirtualSkill), 5), "the shell is out");
+
+        Click(window, "Btn_Back");
+        Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5));
+        Assert.True(road.RunUntil(() => Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>(true).Length == 0, 2), "the preview's ships are left behind");
+        Assert.Empty(Client.Battle.Skills.SkillFactory.skillCaches);
+        Assert.Same(loader, Client.Battle.Core.FightResourceFactory.Loader);
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)

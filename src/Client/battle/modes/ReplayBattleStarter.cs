@@ -12,10 +12,16 @@ namespace Client.Battle.Modes;
 /// </summary>
 public sealed class ReplayBattleStarter : IReplayBattleStarter
 {
+    private readonly IScriptBridge? m_scripts;
+
+    /// <param name="scripts">The script layer to hand the notice to; the battle's script bridge when none.</param>
+    public ReplayBattleStarter(IScriptBridge? scripts = null) => m_scripts = scripts;
+
     public void StartReplayBattle(S2CCreateReplayBattle battle)
     {
         using var bytes = new MemoryStream();
         Serializer.Serialize(bytes, battle);
-        new ScriptCalls(BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance).NetworkOnSocket((int)CmdCode.SINGLE_BACK_CREATE_FIGHT, bytes.ToArray());
+        IScriptBridge scripts = m_scripts ?? BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance;
+        new ScriptCalls(scripts).NetworkOnSocket((int)CmdCode.SINGLE_BACK_CREATE_FIGHT, bytes.ToArray());
     }
 }

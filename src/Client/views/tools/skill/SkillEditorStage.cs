@@ -62,7 +62,8 @@ public static class SkillEditorStage
         return skill;
     }
 
-    private static GameObject ShipTemplate(string name, Color colour, Transform parent)
+    /// <summary>An inactive ship of simple shapes under <paramref name="parent"/>: a hull with its four sides and a bow gun mount.</summary>
+    public static GameObject ShipTemplate(string name, Color colour, Transform parent)
     {
         var size = new Vector3(24f, 8f, 60f);
         var ship = new GameObject(name) { layer = SkillLayers.Spaceship };

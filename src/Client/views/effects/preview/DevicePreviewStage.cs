@@ -1,0 +1,106 @@
+using Client.Battle.Core;
+using Client.Battle.Skills;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Views.Effects.Preview;
+
+/// <summary>
+/// The main page's device preview: the preview stage with a firing ship and one target built from simple
+/// shapes, and a gun shell as the device shown. The stage's ship models come from its own loader while it is
+/// open; closing it gives the battle its loader and skill parent back.
+/// </summary>
+public sealed class DevicePreviewStage : MonoBehaviour
+{
+    public const string PlayerModel = "preview_player", EnemyModel = "preview_enemy";
+
+    private IFightResourceLoader? m_previousLoader;
+    private Transform? m_previousSkillParent;
+    private PreviewManager? m_stage;
+
+    public PreviewManager? Stage => m_stage;
+
+    /// <summary>Builds the stage and starts loading its ships; the preview shows once <see cref="PreviewManager.Process"/> is 1.</summary>
+    public static DevicePreviewStage Open()
+    {
+        var root = new GameObject("Device Preview");
+        var preview = root.AddComponent<DevicePreviewStage>();
+        var templates = new GameObject("Models");
+        templates.transform.SetParent(root.transform, false);
+        preview.m_previousLoader = FightResourceFactory.Loader;
+        FightResourceFactory.Loader = new StageModels(preview.m_previousLoader,
+            SkillEditor.SkillEditorStage.ShipTemplate(PlayerModel, new Color(0.3f, 0.55f, 1f), templates.transform),
+            SkillEditor.SkillEditorStage.ShipTemplate(EnemyModel, new Color(1f, 0.35f, 0.3f), templates.transform));
+        preview.m_previousSkillParent = SkillFactory.skillParent;
+        var skills = new GameObject("Skills");
+        skills.transform.SetParent(root.transform, false);
+        SkillFactory.Build(skills.transform);
+
+        preview.m_stage = new GameObject("Stage").AddComponent<PreviewManager>();
+        preview.m_stage.transform.SetParent(root.transform, false);
+        DeviceShowOff show = preview.m_stage.GetShowInfo();
+        show.playerModel = PlayerModel;
+        show.enemyModel = EnemyModel;
+        show.enemyValideCount = 1;
+        show.enemyMaxHp = 500;
+        show.SetEnemyPosition(0, new Vector3(100f, 0f, 0f));
+        show.playerSkill = Shell();
+        show.Build();
+        preview.m_stage.PreLoad();
+        return preview;
+    }
+
+    private static SkillData Shell() => new()
+    {
+        templateId = 1, m_skillType = SkillType.Bullet, perShootNumber = 1, virtualMuzzleNum = 1, lifeTime = 3f,
+        maxShootRange = 1000, hitRate = 1f, minHotDamage = 1, maxHotDamage = 2,
+        m_attackMask = UnitMask.SpaceshipNoUav, m_enemyValidMask = UnitMask.SpaceshipNoUav,
+    };
+
+    /// <summary>The ship fires the device at the target; nothing while the stage is still loading.</summary>
+    public void Fire()
+    {
+        if (m_stage == null || m_stage.Process < 1f) return;
+        m_stage.Ready();
+        m_stage.PlaySelf(1);
+    }
+
+    /// <summary>Clears the stage's units and shots and hands the loader and the skill parent back.</summary>
+    public void Close()
+    {
+        m_stage?.Reset();
+        m_stage = null;
+        if (m_previousLoader != null) FightResourceFactory.Loader = m_previousLoader;
+        m_previousLoader = null;
+        SkillFactory.Build(m_previousSkillParent);
+        Destroy(gameObject);
+    }
+
+    /// <summary>The stage's two ship models by name; every other load goes to the loader before it.</summary>
+    private sealed class StageModels(IFightResourceLoader others, GameObject player, GameObject enemy) : IFightResourceLoader
+    {
+        private GameObject? Model(string path) =>
+            path == FightResourceFactory.GetResourcePath(PlayerModel, FightResourceType.Ship) ? player
+            : path == FightResourceFactory.GetResourcePath(EnemyModel, FightResourceType.Ship) ? enemy : null;
+
+        public void PreLoadResource(string path, Action onLoaded) => others.PreLoadResource(path, onLoaded);
+        public void CacheResource(string path, int count) => others.CacheResource(path, count);
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => others.LoadResource(path, onLoaded);
+        public GameObject? CreateGameObject(string path) => others.CreateGameObject(path);
+        public bool IsExistResource(string path) => others.IsExistResource(path);
+        public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => others.DestroyGameObjectDelay(path, obj, delay, isDespawn);
+        public void SetRenderMaterial(string fileName, GameObject? target, Action? onApplied) => others.SetRenderMaterial(fileName, target, onApplied);
+        public void SetPoolRecycle(bool recycle) => others.SetPoolRecycle(recycle);
+        public void SetPoolRecycleDespawn(bool recycle) => others.SetPoolRecycleDespawn(recycle);
+        public bool IsExsitPool(string path) => others.IsExsitPool(path);
+        public void LoadOriginal(string path) => others.LoadOriginal(path);
+        public void CheckDestorySoon(string path) => others.CheckDestorySoon(path);
+
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded)
+        {
+            GameObject? model = Model(path);
+            if (model == null) others.LoadResourceAlone(path, onLoaded);
+            else onLoaded(Object.Instantiate(model));
+        }
+    }
+}

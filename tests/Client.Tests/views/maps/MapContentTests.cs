@@ -1,0 +1,59 @@
+using Client.Tests.Foundation;
+using Client.Views.Maps;
+using Client.Views.Maps.Logic;
+using Platform.Engine;
+
+namespace Client.Tests.Views.Maps;
+
+/// <summary>The map scenes the main page opens load with the camera, controller and planets their views look up.</summary>
+public sealed class MapContentTests : EngineTest
+{
+    private readonly string? m_root = Platform.Engine.Resources.root;
+
+    public MapContentTests()
+    {
+        Platform.Engine.Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+        Client.Views.ViewRegistration.Register();
+    }
+
+    public override void Dispose()
+    {
+        Platform.Engine.Resources.root = m_root;
+        base.Dispose();
+    }
+
+    private static GameObject Load(string name)
+    {
+        GameObject? template = Platform.Engine.Resources.Load<GameObject>("views/" + name);
+        Assert.NotNull(template);
+        return Platform.Engine.Object.Instantiate(template);
+    }
+
+    [Theory]
+    [InlineData("ExploreMap", typeof(ExploreMapViewController), "")]
+    [InlineData("GalaxyMap", typeof(GalaxyBigMapController), "")]
+    [InlineData("StarMap", typeof(GalaxyMapViewController), "Camera")]
+    public void Each_map_scene_has_its_controller_a_camera_and_pickable_planets(string name, Type controller, string cameraPath)
+    {
+        GameObject map = Load(name);
+        Assert.NotNull(map.GetComponent(controller));
+        Transform eye = cameraPath == "" ? map.transform : map.transform.Find(cameraPath)!;
+        Assert.NotNull(eye.GetComponent<Camera>());
+        Assert.Equal(3, map.GetComponentsInChildren<SphereCollider>().Length);
+    }
+
+    [Fact]
+    public void A_drag_on_the_galaxy_map_moves_its_focus_against_the_drag()
+    {
+        backend.touchSupported = true;
+        CamearMove mover = Load("GalaxyMap").GetComponent<CamearMove>()!;
+        Frames(3, 0.02f);
+        Vector3 before = mover.focusPoint;
+        backend.Script(new InputFrame().Touch(1, 500f, 300f), new InputFrame().Touch(1, 500f, 300f),
+            new InputFrame().Touch(1, 540f, 300f), new InputFrame().Touch(1, 640f, 300f), new InputFrame().Touch(1, 740f, 300f), new InputFrame());
+        Frames(30, 0.02f);
+        // a drag to the right moves the focus to the left, in the ground plane
+        Assert.True(mover.focusPoint.x < before.x - 1f, $"{before} -> {mover.focusPoint}");
+        Assert.Equal(before.y, mover.focusPoint.y);
+    }
+}
