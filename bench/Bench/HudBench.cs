@@ -21,7 +21,6 @@ public static class HudBench
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = (int)(10 / FrameDelta);
     private const int MeasuredFrames = 300;
-    private const double SkippedSeconds = 2, MeasuredSeconds = 5;
 
     public static int Run()
     {
@@ -80,24 +79,11 @@ public static class HudBench
             OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
             BattleScreen.AddSceneRig(battle.Session!);
             BattleScreen screen = BattleScreen.Open(content.Folder!);
-            int frames = 0;
-            long started = 0;
-            var wall = Stopwatch.StartNew();
-            while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
-            {
-                EngineLoop.RunFrame(window);
-                if (battle.Session == null || !battle.Session.IsInState(GameState.Playing)) continue;
-                if (started == 0) started = Stopwatch.GetTimestamp();
-                double fighting = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                if (fighting < SkippedSeconds) continue;
-                frames++;
-                if (fighting >= SkippedSeconds + MeasuredSeconds) break;
-            }
-            double seconds = started == 0 ? 0 : Math.Min(MeasuredSeconds, Stopwatch.GetElapsedTime(started).TotalSeconds - SkippedSeconds);
+            (int frames, double fps) = WindowBench.FightFrames(window, battle);
             screen.Close();
             battle.End();
             EngineLoop.Reset();
-            Console.WriteLine($"window with the battle screen, {ships} against {ships}: {(seconds > 0 ? frames / seconds : 0):0.0} fps over {frames} frames (goal: 60 or more)");
+            Console.WriteLine($"window with the battle screen, {ships} against {ships}: {fps:0.0} fps over {frames} frames (goal: 60 or more)");
             return 0;
         }
         catch (NoDisplayException e)

@@ -44,6 +44,15 @@ public static class WindowBench
         Application.targetFrameRate = 0;
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
         Look(content.battlefield);
+        (int frames, double fps) measured = FightFrames(window, battle);
+        battle.End();
+        EngineLoop.Reset();
+        return measured;
+    }
+
+    /// <summary>Frames of the fight in the window after its first seconds, and their rate on the wall clock.</summary>
+    public static (int frames, double fps) FightFrames(RaylibBackend window, OfflineBattle battle)
+    {
         int frames = 0;
         long started = 0;
         var wall = Stopwatch.StartNew();
@@ -58,8 +67,6 @@ public static class WindowBench
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }
         double seconds = started == 0 ? 0 : Math.Min(MeasuredSeconds, Stopwatch.GetElapsedTime(started).TotalSeconds - SkippedSeconds);
-        battle.End();
-        EngineLoop.Reset();
         return (frames, seconds > 0 ? frames / seconds : 0);
     }
 
