@@ -49,6 +49,8 @@ public class SupervisorTests
     public void An_awaited_answer_missing_for_ten_seconds_closes_the_link_except_the_login_check()
     {
         using var session = new Session().Connect();
+        // the development server would refuse this empty login check and close the link: here its answer goes missing
+        session.Server.On(20001, (_, _) => { });
         session.Proxy.SendEmptyMessage(20001, true);
         for (int i = 0; i < 60; i++) session.Frame(1f);
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
