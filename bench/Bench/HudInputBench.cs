@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Reflection;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Bench;
 
@@ -73,7 +73,7 @@ public static class HudInputBench
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
         for (int i = 0; i < 3000 && battle.Session is { } session && !session.IsInState(GameState.Playing); i++) EngineLoop.RunFrame(backend);
         int next = 0;
-        foreach (Ship ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             ship.m_switchController.overlapSwitch = false;
             ship.m_switchController.pathSwitch = true;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Fleet;
@@ -10,8 +10,8 @@ using Client.Battle.Modes.Offline;
 using Client.UI;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Bench;
 
@@ -76,7 +76,7 @@ public static class HudWidgetsBench
         FasterPlane list = Template("FasterPlane", root.transform).GetComponent<FasterPlane>()!;
         list.Initialize();
         string? ownTag = battle.Ships[0].Data.objectTag;
-        foreach (Ship ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             var plane = new HUDPlane();
             plane.SetContent(Template("HUDPlane_Own", root.transform), ship, uiEye);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Net;
@@ -9,7 +9,7 @@ using Platform.Engine;
 using Platform.Events;
 using ProtoBuf;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Bench;
 
@@ -148,7 +148,7 @@ public static partial class PveNetBench
         creator.BindingFightData();
         creator.BuildGameData();
         var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
-        Ship target = Rig("target", 2);
+        Core target = Rig("target", 2);
         var gun = new SkillData { templateId = 900, uniqueId = 77, m_deviceType = DeviceType.Common };
         var device = new DeviceData(gun);
         var shell = new BenchShell { m_skill = gun, m_ownerCore = target, gameObject = new GameObject("shell") };
@@ -179,7 +179,7 @@ public static partial class PveNetBench
         EngineLoop.Reset();
     }
 
-    private static void Round(SingleProcesser processer, Ship target, DeviceData device, BenchShell shell, int count)
+    private static void Round(SingleProcesser processer, Core target, DeviceData device, BenchShell shell, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -189,10 +189,10 @@ public static partial class PveNetBench
         processer.AccumulateAndFlush(0.2f);
     }
 
-    private static Ship Rig(string name, int index)
+    private static Core Rig(string name, int index)
     {
         var root = new GameObject(name);
-        Ship ship = root.AddComponent<Ship>();
+        Core ship = root.AddComponent<Core>();
         ship.m_spData = new SpaceshipData { index = index, maxHp = 1000, m_curHp = 1000 };
         return ship;
     }

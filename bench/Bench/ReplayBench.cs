@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;

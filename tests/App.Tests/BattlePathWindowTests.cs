@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Raylib;
-using Ship = Client.Battle.Units.Core;
 using static App.Tests.BattleWindow;
 
 namespace App.Tests;
@@ -34,7 +33,7 @@ public class BattlePathWindowTests
             EngineLoop.RunFrame(window);
 
             Camera camera = Camera.main!;
-            Ship ship = battle.Ships.First(s => !s.IsDead && s.IsClient());
+            Core ship = battle.Ships.First(s => !s.IsDead && s.IsClient());
             Vector3 start = ship.transform.position;
             Vector3 goal = start + new Vector3(0f, 0f, -320f);
             GameProxy.Instance.LogicRequestBeginDragShip(ship);

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
@@ -6,7 +6,6 @@ using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 
 namespace App.Tests;
 
@@ -148,7 +147,7 @@ public class BattleScreenWindowTests
             StartFight(input, screen, session);
 
             // a tap on an own ship selects it and shows its skill buttons
-            Ship own = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
+            Core own = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
             input.Tap(OnScreen(camera, own.transform.position));
             input.Frames(3);
             Assert.Same(own, view.skillCore);
@@ -171,7 +170,7 @@ public class BattleScreenWindowTests
 
             // a long press on an enemy turns the own ships on it
             // the enemy farthest on the screen from every own ship, so that the press picks it alone
-            Ship enemy = battle.Ships.Where(s => s.IsEnemy() && !s.IsDead).MaxBy(e => battle.Ships.Where(o => o.IsPlayer() && !o.IsDead)
+            Core enemy = battle.Ships.Where(s => s.IsEnemy() && !s.IsDead).MaxBy(e => battle.Ships.Where(o => o.IsPlayer() && !o.IsDead)
                 .Min(o => Vector2.Distance(OnScreen(camera, o.transform.position), OnScreen(camera, e.transform.position))))!;
             bool Focused() => battle.Ships.Any(s => s.IsClient() && !s.IsDead && s.CanControl() && s.GetAttackTarget() == enemy);
             // a long press is timed on the real clock
@@ -209,10 +208,10 @@ public class BattleScreenWindowTests
             StartFight(input, screen, session);
 
             // a tactical skill released from its button costs its energy
-            static bool Ready(Ship s, DeviceData d) => d.canUse && d.Skill.energyCost > 0 && s.CanEnergy(d);
-            Ship? Caster() => battle.Ships.FirstOrDefault(s => s.IsClient() && !s.IsDead && s.CanControl() && s.m_deviceController.TacticDeviceCores.Any(d => Ready(s, d)));
+            static bool Ready(Core s, DeviceData d) => d.canUse && d.Skill.energyCost > 0 && s.CanEnergy(d);
+            Core? Caster() => battle.Ships.FirstOrDefault(s => s.IsClient() && !s.IsDead && s.CanControl() && s.m_deviceController.TacticDeviceCores.Any(d => Ready(s, d)));
             input.Until(() => Caster() != null, "own ship with a skill ready", 300);
-            Ship caster = Caster()!;
+            Core caster = Caster()!;
             input.Tap(OnScreen(camera, caster.transform.position));
             input.Frames(3);
             Assert.Same(caster, view.skillCore);
@@ -225,7 +224,7 @@ public class BattleScreenWindowTests
             Assert.True(caster.Data.m_curEnergy < energy, $"energy {energy} before the skill, {caster.Data.m_curEnergy} after");
 
             // the shield button opens the shield of a ship that has one
-            Ship shielded = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.CanControl() && !s.m_defenseController.IsEmpty);
+            Core shielded = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.CanControl() && !s.m_defenseController.IsEmpty);
             input.Tap(OnScreen(camera, shielded.transform.position));
             input.Frames(3);
             Assert.True(Shown(view.uiShieldPlane!.gameObject), "the shield button is shown for a ship with a shield");

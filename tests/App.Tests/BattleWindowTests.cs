@@ -6,8 +6,8 @@ using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Raylib;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 using static App.Tests.BattleWindow;
+using Client.Battle.Units;
 
 namespace App.Tests;
 
@@ -20,7 +20,7 @@ public class BattleWindowTests
         {
             (FrameCapture frame, int background) = CaptureWhen(battle, window, () => battle.BattleSeconds >= 3f, "fight three seconds in");
             Camera camera = Camera.main!;
-            List<Ship> alive = battle.Ships.Where(s => !s.IsDead).ToList();
+            List<Core> alive = battle.Ships.Where(s => !s.IsDead).ToList();
             Assert.NotEmpty(alive);
             int seen = alive.Count(ship => DrawnAround(frame, background, camera.WorldToScreenPoint(ship.transform.position)));
             Assert.True(seen == alive.Count, $"{seen} of {alive.Count} ships are in the picture");
@@ -35,7 +35,7 @@ public class BattleWindowTests
             (FrameCapture frame, _) = CaptureWhen(battle, window, () => battle.BattleSeconds >= 2f, "fight two seconds in");
             Camera camera = Camera.main!;
             var sides = battle.Ships.Where(s => !s.IsDead)
-                .Select(ship => (own: ship.Data.objectTag == Client.Battle.Core.TagUtility.Client, colour: Around(frame, camera.WorldToScreenPoint(ship.transform.position))))
+                .Select(ship => (own: ship.Data.objectTag == Client.Battle.Game.TagUtility.Client, colour: Around(frame, camera.WorldToScreenPoint(ship.transform.position))))
                 .ToList();
             Assert.Contains(sides, s => s.own);
             Assert.Contains(sides, s => !s.own);
@@ -44,7 +44,7 @@ public class BattleWindowTests
                 $"{(s.own ? "own" : "rival")} ship drawn as {s.colour}"));
 
             Object.FindObjectsOfType<FollowMarker>().Single().FollowNext();
-            Ship followed = Client.Battle.Core.GameProxy.Instance.LogicGetCacheSelectionCore()!;
+            Core followed = Client.Battle.Game.GameProxy.Instance.LogicGetCacheSelectionCore()!;
             EngineLoop.RunFrame(window);
             Transform marker = Object.FindObjectsOfType<FollowMarker>().Single().transform.GetChild(0);
             Assert.True(marker.gameObject.activeSelf, "the followed ship's marker is shown");
@@ -99,9 +99,9 @@ public class BattleWindowTests
             Vector3 middle = ray.position + ray.forward * (Ray()!.length * 0.5f);
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(middle)), "the beam's middle is drawn");
 
-            Ship? Shielded() => battle.Ships.FirstOrDefault(s => !s.IsDead && s.Defense.IsOpen && s.Defense.ShieldGo != null && s.Defense.ShieldGo.activeInHierarchy);
+            Core? Shielded() => battle.Ships.FirstOrDefault(s => !s.IsDead && s.Defense.IsOpen && s.Defense.ShieldGo != null && s.Defense.ShieldGo.activeInHierarchy);
             (frame, background) = CaptureWhen(battle, window, () => Shielded() != null, "open shield");
-            Ship ship = Shielded()!;
+            Core ship = Shielded()!;
             // beside the hull, inside the sphere
             float reach = ship.Defense.ShieldGo!.transform.lossyScale.x * 0.4f;
             Vector3 beside = ship.transform.position + camera.transform.right * reach;

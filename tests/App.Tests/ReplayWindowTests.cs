@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
@@ -6,8 +6,8 @@ using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
 using Proto_JavaNet;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace App.Tests;
 
@@ -45,14 +45,14 @@ public class ReplayWindowTests
                 battle = ReplaySampleBattle.Replay(content, saved, withMeshes: true);
                 screen = BattleView.Build(battle, folderOfContent);
                 for (int i = 0; i < 3000 && !battle.IsOver && battle.Ships.Count == 0; i++) EngineLoop.RunFrame(window);
-                Dictionary<Ship, Vector3> start = battle.Ships.ToDictionary(s => s, s => s.transform.position);
+                Dictionary<Core, Vector3> start = battle.Ships.ToDictionary(s => s, s => s.transform.position);
                 for (int i = 0; i < 3000 && !battle.IsOver && battle.BattleSeconds < 3f; i++) EngineLoop.RunFrame(window);
                 window.RequestCapture();
                 EngineLoop.RunFrame(window);
 
                 FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
                 int background = BitConverter.ToInt32(frame.rgba, 0);
-                List<Ship> alive = battle.Ships.Where(s => !s.IsDead).ToList();
+                List<Core> alive = battle.Ships.Where(s => !s.IsDead).ToList();
                 Assert.NotEmpty(alive);
                 Assert.Contains(alive, s => Vector3.Distance(start[s], s.transform.position) > 1f);
                 Camera camera = Camera.main!;

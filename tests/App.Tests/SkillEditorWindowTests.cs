@@ -34,7 +34,7 @@ public class SkillEditorWindowTests
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
-        Client.Battle.Core.IFightResourceLoader before = Client.Battle.Core.FightResourceFactory.Loader;
+        Client.Battle.Game.IFightResourceLoader before = Client.Battle.Game.FightResourceFactory.Loader;
         try
         {
             using var window = new RaylibBackend("skill editor test", 640, 360);
@@ -69,7 +69,7 @@ public class SkillEditorWindowTests
             EditSkillManager.s_instance = null;
             SkillResourcer.s_loader = SkillResourcer.Defaultloader;
             BuffResourcer.s_loader = BuffResourcer.Defaultloader;
-            Client.Battle.Core.FightResourceFactory.Loader = before;
+            Client.Battle.Game.FightResourceFactory.Loader = before;
             EngineLoop.Shutdown();
             EngineLoop.Reset();
         }

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Net;
 using Platform.Engine;

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Net;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace DevServer.Tests;
 
@@ -31,7 +31,7 @@ public class BattleRoomTests
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: tactic of ship") && line.EndsWith("granted"));
         // the room decides every death, and each of its hits was applied once: a ship can stand above the room's
         // hull only by what it healed here, never below it
-        foreach (Ship ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
             if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
@@ -45,8 +45,8 @@ public class BattleRoomTests
         using var session = new BattleRoomSession().LogIn();
         OfflineBattle battle = session.Begin(session.RequestBattle());
         session.PlayUntil(() => battle.Ships.Any(s => s.IsDead), BattleFrames);
-        Ship dead = battle.Ships.First(s => s.IsDead);
-        Ship live = battle.Ships.First(s => !s.IsDead);
+        Core dead = battle.Ships.First(s => s.IsDead);
+        Core live = battle.Ships.First(s => !s.IsDead);
         var random = new Random(7);
         foreach (CmdCode cmd in new[] { CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.SINGLE_USE_SKILL, CmdCode.PVP_NOTICE_ATTACK, CmdCode.SINGLE_HIT,
                      CmdCode.SINGLE_BUFF_DAMAGE, CmdCode.SINGLE_NOTICE_BATTLESHIP, CmdCode.FALLING_STONE, CmdCode.SINGLE_TRIGGER_TALENT })
@@ -70,7 +70,7 @@ public class BattleRoomTests
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
         Loopback.Until(() => session.Room.Settlement != null, "the settlement");
         Assert.True(dead.IsDead);
-        foreach (Ship ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
             if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);

@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace App;
 
@@ -37,14 +36,14 @@ public sealed class FollowMarker : MonoBehaviour
     public void FollowNext()
     {
         if (battle == null) return;
-        IReadOnlyList<Ship> ships = battle.Ships;
-        Ship? selected = GameProxy.Instance.LogicGetCacheSelectionCore();
+        IReadOnlyList<Core> ships = battle.Ships;
+        Core? selected = GameProxy.Instance.LogicGetCacheSelectionCore();
         int from = -1;
         for (int i = 0; i < ships.Count; i++)
             if (ships[i] == selected) from = i;
         for (int step = 1; step <= ships.Count; step++)
         {
-            Ship next = ships[(from + step + ships.Count) % ships.Count];
+            Core next = ships[(from + step + ships.Count) % ships.Count];
             if (!next || next.IsDead || !next.IsClient()) continue;
             GameProxy.Instance.LogicRequestFollowSpaceship(next);
             return;
@@ -54,7 +53,7 @@ public sealed class FollowMarker : MonoBehaviour
     private void LateUpdate()
     {
         if (m_disc == null) return;
-        Ship? ship = GameProxy.Instance.LogicGetCacheSelectionCore();
+        Core? ship = GameProxy.Instance.LogicGetCacheSelectionCore();
         bool shown = ship != null && !ship.IsDead;
         m_disc.gameObject.SetActive(shown);
         if (!shown) return;

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace App;
 
@@ -26,7 +26,7 @@ public sealed class SideColours : MonoBehaviour
     private void LateUpdate()
     {
         if (battle?.Session is not { } session) return;
-        foreach (Ship ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             if (m_ownPlayer < 0 && ship.Data.objectTag == TagUtility.Client) m_ownPlayer = ship.PlayerID;
             if (ship && ship.Defense.ShieldGo is { } shield) Paint(shield, ship.Data.objectTag == TagUtility.Client);

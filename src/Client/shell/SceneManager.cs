@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Client.Sdk;
@@ -106,7 +106,7 @@ public sealed partial class SceneManager : MonoBehaviour
         // the shell's root survives the game-scene changes
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
-        Client.Battle.Core.LuaFighterCreator.Settings = new BattleClientSettings();
+        Client.Battle.Game.LuaFighterCreator.Settings = new BattleClientSettings();
         Login.HallLaunch.CreateBridge();
         LuaHelper.sSceneManager = this;
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams

@@ -59,7 +59,7 @@ public class BattleHashTests
     {
         OfflineBattleResult fresh = BattleCommand.RunHeadless(Content, 3, 3);
         // a skill preview or the skill editor numbers its shots without a battle session
-        Client.Battle.Core.GameProxy.Instance.GetSkillIndexs(new Client.Battle.Core.SkillData { perShootNumber = 7, virtualMuzzleNum = 1 });
+        Client.Battle.Game.GameProxy.Instance.GetSkillIndexs(new Client.Battle.Game.SkillData { perShootNumber = 7, virtualMuzzleNum = 1 });
         OfflineBattleResult after = BattleCommand.RunHeadless(Content, 3, 3);
         Assert.Equal((fresh.Frames, fresh.Hash), (after.Frames, after.Hash));
     }

@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace App.Tests;
 
@@ -26,7 +25,7 @@ public class BattleViewControlsTests : IDisposable
             var marker = new GameObject("marker").AddComponent<FollowMarker>();
             marker.battle = battle;
             for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
-            List<Ship> own = battle.Ships.Where(s => s.IsClient()).ToList();
+            List<Core> own = battle.Ships.Where(s => s.IsClient()).ToList();
             own[0].m_isDead = true;
             backend.Script(new InputFrame(), new InputFrame().Keys(KeyCode.Tab), new InputFrame(), new InputFrame().Keys(KeyCode.Tab));
             EngineLoop.RunFrame(backend);

@@ -111,11 +111,11 @@ public class GameCommandTests : IDisposable
     private static void BattleAndBack(LoginRoad road)
     {
         GameObject page = GameObject.Find("ui1001p_Main")!;
-        File.Delete(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath);
+        File.Delete(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath);
         Click(page, "Btn_Battle");
         Assert.True(RunAndFinish(road, page).Recorded);
         // the battle left early is saved for the replay button
-        Assert.True(File.Exists(Client.Battle.Core.LuaFighterCreator.Instance.ReplayFilePath));
+        Assert.True(File.Exists(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath));
     }
 
     // the replay button reopens the saved battle through the script layer and plays it back
@@ -149,7 +149,7 @@ public class GameCommandTests : IDisposable
     private static void PreviewAndBack(LoginRoad road)
     {
         GameObject page = GameObject.Find("ui1001p_Main")!;
-        Client.Battle.Core.IFightResourceLoader loader = Client.Battle.Core.FightResourceFactory.Loader;
+        Client.Battle.Game.IFightResourceLoader loader = Client.Battle.Game.FightResourceFactory.Loader;
         Click(page, "Btn_Preview");
         Assert.True(road.RunUntil(() => TopWindow() == "DevicePreviewPanel", 5));
         var preview = Platform.Engine.Object.FindObjectOfType<Client.Views.Effects.Preview.DevicePreviewStage>()!;
@@ -165,7 +165,7 @@ public class GameCommandTests : IDisposable
         Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5));
         Assert.True(road.RunUntil(() => Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>(true).Length == 0, 2), "the preview's ships are left behind");
         Assert.Empty(Client.Battle.Skills.SkillFactory.skillCaches);
-        Assert.Same(loader, Client.Battle.Core.FightResourceFactory.Loader);
+        Assert.Same(loader, Client.Battle.Game.FightResourceFactory.Loader);
     }
 
     private static void ReconnectInABattle(LoginRoad road, GameServers servers)

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Sdk;
 using Client.Shell;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Modes;
 using DevServer;
 using System.Diagnostics;
@@ -93,7 +93,7 @@ public sealed class TelemetryTests : SdkTest
     public void Nothing_is_posted_while_a_battle_is_set_up_or_running()
     {
         using var statics = new BattleStatics();
-        ProcesserBattles.Build(Client.Battle.Core.BattleState.PVE);
+        ProcesserBattles.Build(Client.Battle.Game.BattleState.PVE);
         try
         {
             Assert.True(GameProxy.Instance.IsGaming);

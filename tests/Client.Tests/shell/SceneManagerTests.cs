@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;

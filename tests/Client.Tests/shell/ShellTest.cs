@@ -11,7 +11,7 @@ public abstract class ShellTest : EngineTest
     protected readonly TempDataFolder data = new();
     private readonly string? m_appDir = Environment.GetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv);
     // the shell hands the battle its settings and processers; the battle tests bring their own
-    private readonly Client.Battle.Modes.IProcesserFactory m_processers = Client.Battle.Core.GameProxy.ProcesserFactory;
+    private readonly Client.Battle.Modes.IProcesserFactory m_processers = Client.Battle.Game.GameProxy.ProcesserFactory;
 
     protected ShellTest()
     {
@@ -37,8 +37,8 @@ public abstract class ShellTest : EngineTest
         SceneManager.ResetInstance();
         Util.isLuaInit = false;
         AppConst.Encry = true;
-        Client.Battle.Core.LuaFighterCreator.Settings = null;
-        Client.Battle.Core.GameProxy.ProcesserFactory = m_processers;
+        Client.Battle.Game.LuaFighterCreator.Settings = null;
+        Client.Battle.Game.GameProxy.ProcesserFactory = m_processers;
         base.Dispose();
         Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.AppDirEnv, m_appDir);
         data.Dispose();

@@ -119,17 +119,17 @@ public class LoadingControllerTests : UiTest
     }
 
     [Theory]
-    [InlineData(Client.Battle.Core.FightData.FightTypeEnum.Auto, true, "自动战斗")]
-    [InlineData(Client.Battle.Core.FightData.FightTypeEnum.ToPlayInPerson, false, "亲自防守")]
-    [InlineData(Client.Battle.Core.FightData.FightTypeEnum.Delegate, true, "甲 代 乙 出战")]
-    [InlineData(Client.Battle.Core.FightData.FightTypeEnum.Delegate, false, "甲 出战")]
-    public void ALegionBattlesPageTellsHowTheBattleIsFought(Client.Battle.Core.FightData.FightTypeEnum fightType, bool attacker, string tip)
+    [InlineData(Client.Battle.Game.FightData.FightTypeEnum.Auto, true, "自动战斗")]
+    [InlineData(Client.Battle.Game.FightData.FightTypeEnum.ToPlayInPerson, false, "亲自防守")]
+    [InlineData(Client.Battle.Game.FightData.FightTypeEnum.Delegate, true, "甲 代 乙 出战")]
+    [InlineData(Client.Battle.Game.FightData.FightTypeEnum.Delegate, false, "甲 出战")]
+    public void ALegionBattlesPageTellsHowTheBattleIsFought(Client.Battle.Game.FightData.FightTypeEnum fightType, bool attacker, string tip)
     {
         foreach (var (key, text) in new[] { ("军团战_战斗加载提示_0", "自动战斗"), ("军团战_战斗加载提示_3", "亲自防守"), ("军团战_战斗加载提示_4", "{0} 代 {1} 出战"), ("军团战_战斗加载提示_5", "{0} 出战") })
             Localization.Set(key, text);
-        var data = new Client.Battle.Core.FightData { battleState = Client.Battle.Core.BattleState.GVG, fightType = fightType, clientId = 7, attackId = attacker ? 7 : 8 };
-        data.oneSelfDatas.Add(new Client.Battle.Core.Player { name = "甲", RFIPlayerName = "乙", RFIPlayerId = 99 });
-        Client.Battle.Core.GameProxy.Instance.SetGameData(data);
+        var data = new Client.Battle.Game.FightData { battleState = Client.Battle.Game.BattleState.GVG, fightType = fightType, clientId = 7, attackId = attacker ? 7 : 8 };
+        data.oneSelfDatas.Add(new Client.Battle.Game.Player { name = "甲", RFIPlayerName = "乙", RFIPlayerId = 99 });
+        Client.Battle.Game.GameProxy.Instance.SetGameData(data);
         try
         {
             loading.sceneType = 5;
@@ -140,7 +140,7 @@ public class LoadingControllerTests : UiTest
         }
         finally
         {
-            Client.Battle.Core.GameProxy.Instance.SetGameData(new Client.Battle.Core.FightData());
+            Client.Battle.Game.GameProxy.Instance.SetGameData(new Client.Battle.Game.FightData());
         }
     }
 }

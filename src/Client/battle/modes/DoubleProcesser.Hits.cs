@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -18,7 +17,7 @@ public partial class DoubleProcesser
 {
     private const int ShieldPart = 5;
 
-    public virtual bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance)
+    public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
         if (m_isInterrupt || !IsSender(skill.m_ownerCore)) return true;
         C2SSingleHit hit = Hit(skill, beAttack.Index, beAttack.CacheTransform.position, partType, ShipUnit);
@@ -39,7 +38,7 @@ public partial class DoubleProcesser
     public virtual bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => false;
 
     /// <summary>A hit on a raised shield, reported at its contact point on the shield with its height.</summary>
-    public virtual bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint)
+    public virtual bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint)
     {
         if (m_isInterrupt || !beAttack) return false;
         if (!IsSender(skill.m_ownerCore)) return true;
@@ -52,7 +51,7 @@ public partial class DoubleProcesser
         return true;
     }
 
-    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack)
+    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack)
     {
         if (m_isInterrupt || !IsSender(effect.m_releaseCore)) return true;
         Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
@@ -80,11 +79,11 @@ public partial class DoubleProcesser
         return true;
     }
 
-    public virtual void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+    public virtual void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
 
-    public virtual void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+    public virtual void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp) { }
 
-    public virtual void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
+    public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
     /// <summary>An effect with no device that comes of no known source is reported as a special attack's.</summary>
     public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
@@ -6,7 +6,6 @@ using Client.Battle.Units.Equipment;
 using Platform.Engine;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -23,7 +22,7 @@ public partial class DoubleProcesser
     private readonly GAttacker currentAtkCache = new();
 
     /// <summary>Each client records every ship that enters its battle, whoever reports the ship afterwards.</summary>
-    public virtual void RequestAddSpaceship(Ship ship)
+    public virtual void RequestAddSpaceship(Core ship)
     {
         if (m_isInterrupt || !ship) return;
         SpaceshipData data = ship.Data;
@@ -94,7 +93,7 @@ public partial class DoubleProcesser
     }
 
     /// <summary>Taken over in every case: the shot fires on both clients when the server's notice comes.</summary>
-    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    public virtual bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
         if (!m_isInterrupt && ship && target != null && IsSender(ship)) Shoot(ShipUnit, ship.Index, muzzleTag, device, target.Index);
         return true;

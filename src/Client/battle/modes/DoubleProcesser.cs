@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
@@ -6,7 +6,6 @@ using Client.Battle.Units.Shield;
 using Platform.Engine;
 using Proto_JavaNet;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -115,7 +114,7 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
 
     // requests on ships
 
-    public virtual void RequestSyncFormation(Ship ship)
+    public virtual void RequestSyncFormation(Core ship)
     {
         if (!ship) return;
         Sender.Send((int)CmdCode.PVP_FORMATION, new C2SPvPFormation
@@ -127,7 +126,7 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     }
 
     /// <summary>Taken over in every case: no client fires a tactic on its own; both do when the server's notice comes.</summary>
-    public override bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
+    public override bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
     {
         if (!IsSender(ship)) return true;
         Sender.Send((int)CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill
@@ -152,49 +151,49 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
         Sender.Send((int)CmdCode.PVP_CANCEL_RELEASESKILL, new C2SPvPCancelReleaseSkill { shipId = shipUniqueId, deviceId = skillUniqueId });
 
     /// <summary>Answers whether the opening was asked for; the facade keeps that as the ship's protecting flag.</summary>
-    public override bool RequestReleaseShield(Ship ship)
+    public override bool RequestReleaseShield(Core ship)
     {
         if (m_isInterrupt || !IsSender(ship)) return false;
         Sender.Send((int)CmdCode.SINGLE_USE_SHIELD, new C2SSingleUseShield { index = ship.Index });
         return true;
     }
 
-    public override void RequestCancelReleaseShield(Ship ship, bool isDestroy)
+    public override void RequestCancelReleaseShield(Core ship, bool isDestroy)
     {
         if (m_isInterrupt || !IsSender(ship)) return;
         Sender.Send((int)CmdCode.SINGLE_CANCEL_SHIELD, new C2SSingleCancelShield { index = ship.Index });
     }
 
-    public override bool RequestReleaseDrone(Ship ship, int droneIndex)
+    public override bool RequestReleaseDrone(Core ship, int droneIndex)
     {
         if (!m_isInterrupt && IsSender(ship))
             Sender.Send((int)CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = ship.Index, droneIndex = droneIndex });
         return true;
     }
 
-    public override void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    public override void RequestTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
     {
         if (IsSender(ship)) base.RequestTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
     }
 
     /// <summary>Taken over: the trait fires on both clients when the server's notice comes.</summary>
-    public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2)
     {
         if (isEndBattle || !IsSender(ship)) return true;
         return base.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2);
     }
 
-    public override void RequestSwitchOrder(Ship ship, int orderId)
+    public override void RequestSwitchOrder(Core ship, int orderId)
     {
         if (IsSender(ship)) base.RequestSwitchOrder(ship, orderId);
     }
 
     /// <summary>Own live ships of the list fire at an enemy target; sent even when none of the list qualifies.</summary>
-    public virtual void RequestCollectFire(List<Ship> ships, Ship target)
+    public virtual void RequestCollectFire(List<Core> ships, Core target)
     {
         if (!target || target.PlayerID == m_gameData.clientId) return;
         var message = new C2SCollectFire { targetIndex = target.Index };
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (ship && !ship.IsDead && ship.IsClient()) message.shipList.Add(ship.Index);
         Sender.Send((int)CmdCode.SINGLE_COLLECT_FIRE, message);
     }
@@ -204,7 +203,7 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
 
     protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 
-    private static MDirection Direction(Ship ship)
+    private static MDirection Direction(Core ship)
     {
         Vector3 forward = ship.CacheTransform.forward;
         return new MDirection { rotationX = forward.x, rotationY = forward.y, rotationZ = forward.z };

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Proto_JavaNet;
 
 namespace Client.Battle.Modes;

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
@@ -7,7 +7,6 @@ using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -24,8 +23,8 @@ public abstract partial class ProcesserBase
     /// <summary>The ship of that unique id takes its place and heading on the formation.</summary>
     public virtual void CallbackPvpFormation(S2CPvPNoticeFormation message)
     {
-        Ship? ship = null;
-        foreach (Ship candidate in GetAllArmy())
+        Core? ship = null;
+        foreach (Core candidate in GetAllArmy())
             if (candidate && candidate.Data.uniqueId == message.shipId) { ship = candidate; break; }
         if (ship == null) return;
         if (message.loc != null) ship.CacheTransform.position = new Vector3(message.loc.x, 0f, message.loc.z);
@@ -39,11 +38,11 @@ public abstract partial class ProcesserBase
         if (message.path == null) return;
         var points = new List<Vector3>(message.path.paths.Count);
         foreach (MLocation point in message.path.paths) points.Add(new Vector3(point.x, 0f, point.z));
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         CallbackSyncPath(FindShip(all, message.path.shipIndex), FindShip(all, message.path.tarShipIndex), points);
     }
 
-    public virtual void CallbackSyncPath(Ship? ship, Ship? target, List<Vector3> points) { }
+    public virtual void CallbackSyncPath(Core? ship, Core? target, List<Vector3> points) { }
 
     public virtual void CallbackCollectFire(List<int> ships, int targetIndex) { }
 
@@ -59,10 +58,10 @@ public abstract partial class ProcesserBase
     /// </summary>
     public virtual void CallbackBuffChange(S2CBuffChange message)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         foreach (BuffChange change in message.changes)
         {
-            Ship? ship = change == null ? null : FindShip(all, change.unitIndex);
+            Core? ship = change == null ? null : FindShip(all, change.unitIndex);
             if (ship == null || BufferTrigger.Get(ship.gameObject) is not { } holder) continue;
             foreach (MReconnectBuff? buff in change!.buffs)
             {
@@ -75,7 +74,7 @@ public abstract partial class ProcesserBase
         }
     }
 
-    private void CreateBuffByServer(BufferTrigger holder, Ship target, MReconnectBuff buff)
+    private void CreateBuffByServer(BufferTrigger holder, Core target, MReconnectBuff buff)
     {
         ShipCore? releaser;
         BufferData? data;
@@ -86,7 +85,7 @@ public abstract partial class ProcesserBase
         }
         else
         {
-            Ship? ship = FindShip(GetAllArmy(), buff.index);
+            Core? ship = FindShip(GetAllArmy(), buff.index);
             if (ship == null)
             {
                 UAVCore? drone = FindDrone(buff.index);
@@ -116,7 +115,7 @@ public abstract partial class ProcesserBase
     /// <summary>The server's uses and cooldown for the named device of a live ship; a tactic's button flashes.</summary>
     public virtual void CallbackDeviceFlush(S2CDeviceInfoFlush message)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         foreach (DeviceInfo info in message.info)
         {
             if (FindShip(all, info.unitIndex) is not { IsDead: false } ship) continue;
@@ -139,7 +138,7 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>Reports a ship's new targets when this client speaks for the ship.</summary>
-    public virtual void RequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget)
+    public virtual void RequestChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget)
     {
         m_reporting.ship = ship;
         if (!m_proxy.CanSendProtocol(m_reporting)) return;
@@ -156,7 +155,7 @@ public abstract partial class ProcesserBase
     // the facade's sending rule asks about a unit's side and hosting
     private sealed class ReportingShip : IReportingUnit
     {
-        public Ship? ship;
+        public Core? ship;
         public bool IsClient => ship.IsClient();
         public bool GetIsHosting() => ship != null && ship.GetIsHosting();
     }
@@ -165,12 +164,12 @@ public abstract partial class ProcesserBase
 
     public virtual void SetHosting(long playerId, bool needHosting)
     {
-        foreach (Ship ship in ShipsOf(playerId)) Host(ship, needHosting, !needHosting);
+        foreach (Core ship in ShipsOf(playerId)) Host(ship, needHosting, !needHosting);
     }
 
     public virtual void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster)
     {
-        foreach (Ship ship in ShipsOf(playerId)) Host(ship, needHosting, needHosting && !isSelfMaster);
+        foreach (Core ship in ShipsOf(playerId)) Host(ship, needHosting, needHosting && !isSelfMaster);
     }
 
     /// <summary>State 2 is hosted. A master syncs the paths of state 0 and stops for state 2; others sync states 0 to 2.</summary>
@@ -179,7 +178,7 @@ public abstract partial class ProcesserBase
         bool? sync = isSelfMaster
             ? state switch { 0 => true, HostedMaster => false, _ => null }
             : state is >= 0 and <= HostedMaster ? true : null;
-        foreach (Ship ship in ShipsOf(playerId))
+        foreach (Core ship in ShipsOf(playerId))
         {
             ship.IsHosting = state == HostedMaster;
             if (sync is { } on) ship.Sync.SetSyncPath(on);
@@ -188,31 +187,31 @@ public abstract partial class ProcesserBase
 
     public virtual void SetEnemyHostingWolf(bool isSelfMaster)
     {
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
             if (ship && ship.IsEnemy()) Host(ship, true, !isSelfMaster);
     }
 
     public virtual void SetMasterSyncPath()
     {
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
             if (ship && (ship.IsClient() || ship.IsEnemy())) ship.Sync.SetSyncPath(false);
     }
 
     public virtual void SetSelfSyncPath()
     {
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
             if (ship && ship.IsClient()) ship.Sync.SetSyncPath(false);
     }
 
-    private static void Host(Ship ship, bool hosted, bool syncPath)
+    private static void Host(Core ship, bool hosted, bool syncPath)
     {
         ship.IsHosting = hosted;
         ship.Sync.SetSyncPath(syncPath);
     }
 
-    private IEnumerable<Ship> ShipsOf(long playerId)
+    private IEnumerable<Core> ShipsOf(long playerId)
     {
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
             if (ship && ship.PlayerID == playerId) yield return ship;
     }
 }

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
@@ -6,7 +6,6 @@ using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -26,7 +25,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     // shields
 
     /// <summary>Locally the shield opens at once; networked the opening is requested and counts as protecting.</summary>
-    public virtual bool RequestReleaseShield(Ship ship)
+    public virtual bool RequestReleaseShield(Core ship)
     {
         if (!ship) return false;
         if (IsLocal) return CallbackReleaseShield(ship, true);
@@ -35,21 +34,21 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    public virtual void RequestCancelReleaseShield(Ship ship, bool isDestroy)
+    public virtual void RequestCancelReleaseShield(Core ship, bool isDestroy)
     {
         if (!ship) return;
         if (IsLocal) CallbackCancelReleaseShield(ship, true, isDestroy);
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_CANCEL_SHIELD, new C2SSingleCancelShield { index = ship.Index });
     }
 
-    public virtual bool CallbackReleaseShield(Ship ship, bool success)
+    public virtual bool CallbackReleaseShield(Core ship, bool success)
     {
         if (!success) return false;
         ship.Defense.LaunchImmediately();
         return ship.Defense.IsOpen;
     }
 
-    public virtual void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy)
+    public virtual void CallbackCancelReleaseShield(Core ship, bool success, bool destroy)
     {
         if (success) ship.Defense.ShutDown(destroy);
     }
@@ -92,10 +91,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         bool takes = GameProxy.RollSkillBuff(releasing, skill, target);
         m_sender.Send((int)CmdCode.SINGLE_SKILLBUFF_TRIGGER, new C2SSkillBuffTrigger
         {
-            releaseShipIndex = releasing is Ship releaser ? releaser.Index : 0,
+            releaseShipIndex = releasing is Core releaser ? releaser.Index : 0,
             releaseUavIndex = releasing is UAVCore drone ? drone.Index : 0,
             deviceId = skill.uniqueId,
-            targetShipIndex = target is Ship ship ? ship.Index : target.Owner?.Index ?? 0,
+            targetShipIndex = target is Core ship ? ship.Index : target.Owner?.Index ?? 0,
             targetUavIndex = target is UAVCore targetDrone ? targetDrone.Index : 0,
             buffAction = skill.deviceType == DeviceType.Tactical ? (int)BuffAction.Tactic : (int)BuffAction.Normal,
             randomRate = takes ? BuffTakesRate : 0,
@@ -103,8 +102,8 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     }
 
     /// <summary>The server's verdict on a skill's buffs for the unit it hit: the drone when one was hit, else the ship.</summary>
-    public virtual void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill,
-        Ship? target, UAVCore? targetDrone, float rate, int buffAction)
+    public virtual void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Core? releasing, UAVCore? releasingDrone, SkillData skill,
+        Core? target, UAVCore? targetDrone, float rate, int buffAction)
     {
         ShipCore? unit = targetDrone != null ? targetDrone : target;
         unit?.ApplyBufferForSkill(releasingDrone != null ? releasingDrone : releasing, skill, rate, (BuffAction)buffAction);
@@ -113,13 +112,13 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     // tactic releases
 
     /// <summary>Refused while interrupted; otherwise a battle without a server releases at once.</summary>
-    public virtual bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+    public virtual bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
         !m_isInterrupt && m_proxy.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
 
     // orders
 
     /// <summary>Locally the order is carried out at once; networked it is sent and carried out on the server's notice.</summary>
-    public virtual void RequestSwitchOrder(Ship ship, int orderId)
+    public virtual void RequestSwitchOrder(Core ship, int orderId)
     {
         if (!ship) return;
         if (IsLocal) CalllbackSwitchOrder(ship, orderId);
@@ -127,7 +126,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     }
 
     /// <summary>AI types 0 to 3, the engine off or on, the captain's self-discipline on or off; a missing ship is ignored.</summary>
-    public virtual void CalllbackSwitchOrder(Ship? ship, int orderId)
+    public virtual void CalllbackSwitchOrder(Core? ship, int orderId)
     {
         if (!ship) return;
         switch (orderId)
@@ -141,9 +140,9 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     }
 
     /// <summary>A ship told to retreat jumps out at once; the modes whose server decides the retreat override it.</summary>
-    public virtual void RequesShipRetreat(Ship ship) => CallbackShipRetreat(ship);
+    public virtual void RequesShipRetreat(Core ship) => CallbackShipRetreat(ship);
 
-    public virtual void CallbackShipRetreat(Ship? ship)
+    public virtual void CallbackShipRetreat(Core? ship)
     {
         if (ship) ship!.ChangeState(ShipStatus.JumpOut);
     }
@@ -151,7 +150,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     // drones
 
     /// <summary>Always taken: launched at once locally, sent networked.</summary>
-    public virtual bool RequestReleaseDrone(Ship ship, int droneIndex)
+    public virtual bool RequestReleaseDrone(Core ship, int droneIndex)
     {
         if (!ship) return true;
         if (IsLocal) CallbackReleaseDrone(ship.Index, droneIndex);
@@ -162,7 +161,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Every ship of the battle with that index launches the kind.</summary>
     public virtual void CallbackReleaseDrone(int shipIndex, int droneIndex)
     {
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
             if (ship && ship.Data.index == shipIndex) ship.m_droneController.Release(droneIndex);
     }
 
@@ -197,7 +196,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     private void FireDroneShot(GAttacker attacker)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         UAVCore? drone = FindDrone(attacker.attackIndex);
         if (drone == null || drone.IsDead) return;
         ShipCore? target = FindShip(all, attacker.targetIndex) ?? (ShipCore?)FindDrone(attacker.targetIndex);
@@ -208,7 +207,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     // captain talents and traits
 
     /// <summary>Locally the firing is accepted at once and comes back as the server's talent notice would.</summary>
-    public virtual void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    public virtual void RequestTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
     {
         if (IsLocal)
         {
@@ -232,11 +231,11 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         m_sender.Send((int)CmdCode.SINGLE_TRIGGER_TALENT, message);
     }
 
-    public virtual void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
+    public virtual void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts) =>
         caster.m_talentController?.Callback(triggerIndex, actionIndex, true, GameProxy.TalentViews(targets), parts);
 
     /// <summary>Always taken: locally the firing runs at once with seed 0, as the server's notice of it would.</summary>
-    public virtual bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    public virtual bool RequestTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2)
     {
         if (IsLocal)
         {
@@ -257,7 +256,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     }
 
     /// <summary>A firing answered here runs as the server's answer would.</summary>
-    public virtual void CallbackTriggerCharacter(Ship ship, int characterId, int index, int trigger, int seed, string param, string param2)
+    public virtual void CallbackTriggerCharacter(Core ship, int characterId, int index, int trigger, int seed, string param, string param2)
     {
         if (ship) ship.m_characterController.SyncLocal(index, trigger, characterId, seed, param, param2);
     }

@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -14,9 +13,9 @@ public abstract partial class ProcesserBase
     private const int DroneUnit = 3;
     protected const int ShipShooter = ShipUnit;
 
-    public delegate List<Ship> ArmyGetter();
+    public delegate List<Core> ArmyGetter();
 
-    private readonly List<Ship> m_emptyList = new();
+    private readonly List<Core> m_emptyList = new();
     private ArmyGetter? m_enemyArmyGetter, m_allArmyGetter, m_playerArmyGetter;
     // offline shots are confirmed within the request, so one notice serves them all
     private readonly S2CNoticeAttack m_localNotice = new();
@@ -27,9 +26,9 @@ public abstract partial class ProcesserBase
     public void SetAllArmyGetter(ArmyGetter getter) => m_allArmyGetter = getter;
     public void SetPlayerArmyGetter(ArmyGetter getter) => m_playerArmyGetter = getter;
 
-    public List<Ship> GetEnemeyArmy() => m_enemyArmyGetter?.Invoke() ?? m_emptyList;
-    public List<Ship> GetAllArmy() => m_allArmyGetter?.Invoke() ?? m_emptyList;
-    public List<Ship> GetPlayerArmy() => m_playerArmyGetter?.Invoke() ?? m_emptyList;
+    public List<Core> GetEnemeyArmy() => m_enemyArmyGetter?.Invoke() ?? m_emptyList;
+    public List<Core> GetAllArmy() => m_allArmyGetter?.Invoke() ?? m_emptyList;
+    public List<Core> GetPlayerArmy() => m_playerArmyGetter?.Invoke() ?? m_emptyList;
 
     /// <summary>
     /// Fires the listed shots: a drone's shot fires the drone's gun; a ship's shot releases the device's skill from the muzzle, restarts the muzzle's
@@ -46,8 +45,8 @@ public abstract partial class ProcesserBase
 
     private void FireShipShot(GAttacker attacker)
     {
-        List<Ship> all = GetAllArmy();
-        Ship? shooter = FindShip(all, attacker.attackIndex);
+        List<Core> all = GetAllArmy();
+        Core? shooter = FindShip(all, attacker.attackIndex);
         if (shooter == null) return;
         BaseCore? target = FindTarget(all, attacker.targetIndex);
         DeviceData? device = shooter.Device.GetCommonDeviceCore(attacker.deviceUid);
@@ -69,7 +68,7 @@ public abstract partial class ProcesserBase
     public void RequestAddSkillForReplay(AbstractSkill skill) => currentSkills?.TryAdd(skill.Index, skill);
 
     /// <summary>A shot's target: a ship, else a drone, else a skill object of that index (the session's, without a table).</summary>
-    private BaseCore? FindTarget(List<Ship> ships, int index)
+    private BaseCore? FindTarget(List<Core> ships, int index)
     {
         if (FindShip(ships, index) is { } ship) return ship;
         if (FindDrone(index) is { } drone) return drone;
@@ -78,15 +77,15 @@ public abstract partial class ProcesserBase
         return session ? session!.GetSkillByIndex(index) : null;
     }
 
-    protected static Ship? FindShip(List<Ship> ships, int dataIndex)
+    protected static Core? FindShip(List<Core> ships, int dataIndex)
     {
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (ship && ship.Data.index == dataIndex) return ship;
         return null;
     }
 
     /// <summary>The offline road of a ship's shot: the server's notice is built here and fired at once.</summary>
-    protected void ShootAtOnce(Ship ship, int muzzleIndex, DeviceData device, BaseCore target) =>
+    protected void ShootAtOnce(Core ship, int muzzleIndex, DeviceData device, BaseCore target) =>
         ShootAtOnce(ShipUnit, ship.Index, muzzleIndex, device, target);
 
     private void ShootAtOnce(int unitType, int shooterIndex, int muzzleIndex, DeviceData device, BaseCore target)

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Modes;
 
@@ -20,8 +20,8 @@ public abstract partial class ProcesserBase
     public virtual void CallbackReleaseSkill(S2CSingleUseSkill message)
     {
         if (message.result != ReleaseGranted) return;
-        List<Ship> all = GetAllArmy();
-        Ship? ship = FindShip(all, message.index);
+        List<Core> all = GetAllArmy();
+        Core? ship = FindShip(all, message.index);
         if (ship == null) return;
         if (Heading(message.direction) is { } heading && !SameDirection(ship.CacheTransform.forward, heading))
             ship.CacheTransform.forward = heading;
@@ -34,8 +34,8 @@ public abstract partial class ProcesserBase
     public virtual void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message)
     {
         if (message.result != ReleaseGranted) return;
-        List<Ship> all = GetAllArmy();
-        Ship? ship = FindShip(all, message.index);
+        List<Core> all = GetAllArmy();
+        Core? ship = FindShip(all, message.index);
         if (ship == null) return;
         if (Heading(message.direction) is { } heading) ship.CacheTransform.forward = heading;
         DeviceData? device = ship.Device.GetTacticDeviceCore(message.deviceId);
@@ -44,7 +44,7 @@ public abstract partial class ProcesserBase
             message.skillIndexs, AmmoScale(message.useAmmo, message.ammo));
     }
 
-    private void Release(Ship ship, DeviceData device, Ship? target, int releasePart, int validePoint, MLocation? location, List<int> indexs, float scale)
+    private void Release(Core ship, DeviceData device, Core? target, int releasePart, int validePoint, MLocation? location, List<int> indexs, float scale)
     {
         Vector3 point = location != null ? new Vector3(location.x, 0f, location.z) : Vector3.zero;
         m_releaseIndexs.Clear();
@@ -62,7 +62,7 @@ public abstract partial class ProcesserBase
 
     private static bool SameDirection(Vector3 a, Vector3 b) => Mathf.Approximately(a.x, b.x) && Mathf.Approximately(a.y, b.y) && Mathf.Approximately(a.z, b.z);
 
-    private static DeviceData? TacticByTemplate(Ship ship, int templateId)
+    private static DeviceData? TacticByTemplate(Core ship, int templateId)
     {
         foreach (DeviceData device in ship.Device.TacticDeviceCores)
             if (device.Skill.templateId == templateId) return device;

@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -25,8 +24,8 @@ public abstract partial class ProcesserBase
     /// </summary>
     public virtual void CallbackDamage(S2CSingleHitHp hit)
     {
-        List<Ship> all = GetAllArmy();
-        Ship? src = FindShip(all, hit.srcIndex);
+        List<Core> all = GetAllArmy();
+        Core? src = FindShip(all, hit.srcIndex);
         bool appliedHere = AppliesServerHitsHere;
         if (hit.unitType != HitShip)
         {
@@ -42,7 +41,7 @@ public abstract partial class ProcesserBase
             FindSkill(hit.index)?.ApplyDamage(hit.damage);
             return;
         }
-        Ship? ship = FindShip(all, hit.index);
+        Core? ship = FindShip(all, hit.index);
         if (ship == null)
         {
             Debug.LogError(MissingTargetHit + hit.index);
@@ -60,9 +59,9 @@ public abstract partial class ProcesserBase
     public virtual void CallbackShieldDamage(S2CSingleHitHp hit)
     {
         if (hit.unitType != HitShip) return;
-        List<Ship> all = GetAllArmy();
-        Ship? src = FindShip(all, hit.srcIndex);
-        Ship? ship = FindShip(all, hit.index);
+        List<Core> all = GetAllArmy();
+        Core? src = FindShip(all, hit.srcIndex);
+        Core? ship = FindShip(all, hit.index);
         if (ship == null)
         {
             Debug.LogError(MissingTargetHit + hit.index);
@@ -81,7 +80,7 @@ public abstract partial class ProcesserBase
     /// <summary>A buff's tick the server decided: the hull (or a drone's life) before it, then the damage; dead units take none.</summary>
     public virtual void CallbackBuffDamage(S2CSingleBuffDamage damage)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         if (damage.unitType != HitShip)
         {
             if (FindDrone(damage.index) is not { } drone) return;
@@ -89,8 +88,8 @@ public abstract partial class ProcesserBase
             drone.ApplyDamage(damage.damage);
             return;
         }
-        Ship? src = FindShip(all, damage.srcIndex);
-        Ship? ship = FindShip(all, damage.index);
+        Core? src = FindShip(all, damage.srcIndex);
+        Core? ship = FindShip(all, damage.index);
         if (ship == null)
         {
             Debug.LogError(MissingTargetBuff + damage.index);
@@ -106,7 +105,7 @@ public abstract partial class ProcesserBase
     private bool AppliesServerHitsHere => !m_proxy.CurrentManager || m_proxy.ShipHits.IsRenderingDamageByClient;
 
     // the damage the server granted the player's own ships
-    private void CountServerDamage(Ship? src, int damage)
+    private void CountServerDamage(Core? src, int damage)
     {
         if (src != null && src.IsClient() && m_proxy.CurrentData is { } data) data.maxServerTotalDamage += damage;
     }
@@ -133,7 +132,7 @@ public abstract partial class ProcesserBase
             if (hit.partType == ShieldPart) CallbackShieldDamage(hit);
             else CallbackDamage(hit);
         }
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         foreach (MExplodeUnit explode in pack.unitExplode)
         {
             if (explode.unitType != ShipUnit)
@@ -152,10 +151,10 @@ public abstract partial class ProcesserBase
     /// <summary>The server's hull (bosses keep theirs), energy and shield for each listed ship; the state is refreshed.</summary>
     public virtual void CallbackBattleShip(S2CNoticeBattleShip notice)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         foreach (MSimpleBattleShip entry in notice.ships)
         {
-            Ship? ship = FindShip(all, entry.index);
+            Core? ship = FindShip(all, entry.index);
             if (ship == null) continue;
             if (!ship.IsBoss) ship.Data.m_curHp = entry.coreLife;
             ship.Data.curEnergy = entry.energy;

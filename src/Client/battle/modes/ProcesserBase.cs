@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
-using ObjectPool = Client.Battle.Core.ObjectPool<Proto_JavaNet.GAttacker>;
+using ObjectPool = Client.Battle.Game.ObjectPool<Proto_JavaNet.GAttacker>;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
 using Timer = Client.Foundation.Timer;
@@ -32,7 +32,7 @@ public abstract partial class ProcesserBase : IProcesser
     private readonly C2SFightingPack fightPack = new();
     private readonly C2SAttack c2SAttack = new();
     private ObjectPool? m_GAttackerPool = new(AttackerPoolSize, AttackerPoolGrowth);
-    private readonly Client.Battle.Core.ObjectPool<C2SSingleHit> m_hitPool = new(HitPoolSize, AttackerPoolGrowth);
+    private readonly Client.Battle.Game.ObjectPool<C2SSingleHit> m_hitPool = new(HitPoolSize, AttackerPoolGrowth);
     private float accTime;
     private readonly float totalTime = FlushInterval;
 

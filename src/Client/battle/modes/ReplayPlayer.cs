@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Net;
 using Client.Shell;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -137,14 +136,14 @@ public sealed class ReplayPlayer : IReplayPlayer
     /// A recorded snapshot: the clock catches up on a part of the lag behind the recording's playing time, and each
     /// listed ship gets its targets, stance, sync point and the end of its AI path.
     /// </summary>
-    public void OnCallbackSyncUpdateLoc(IProcesser processer, FightData fightData, float deltaTime, List<Ship> ships, List<MShipLoc> locations)
+    public void OnCallbackSyncUpdateLoc(IProcesser processer, FightData fightData, float deltaTime, List<Core> ships, List<MShipLoc> locations)
     {
         int frameRate = Application.targetFrameRate;
         float lag = frameRate > 0 ? (deltaTime - fightData.playingCache) / frameRate : 0f;
         FightTime.offsetTime = lag > 0f ? lag * CatchUpShare : 0f;
         foreach (MShipLoc entry in locations)
         {
-            Ship? ship = Find(ships, entry.shipIndex);
+            Core? ship = Find(ships, entry.shipIndex);
             if (ship == null) continue;
             ship.SetAiFoeTarget(Find(ships, entry.aiFoeIndex));
             ship.SetAiProtectTarget(Find(ships, entry.aiProtectIndex));
@@ -163,9 +162,9 @@ public sealed class ReplayPlayer : IReplayPlayer
         }
     }
 
-    private static Ship? Find(List<Ship> ships, int index)
+    private static Core? Find(List<Core> ships, int index)
     {
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (ship && ship.Data.index == index) return ship;
         return null;
     }

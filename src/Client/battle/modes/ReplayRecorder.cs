@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -125,10 +124,10 @@ public sealed class ReplayRecorder : IReplayRecorder
     // notices built from the client's view
 
     /// <summary>The opening of the player's army: positions, AI types and self-discipline, paths, then the start.</summary>
-    public void OnRecordBeginFight(List<Ship> army)
+    public void OnRecordBeginFight(List<Core> army)
     {
         if (!m_IsRecording) return;
-        foreach (Ship ship in army)
+        foreach (Core ship in army)
         {
             if (!ship) continue;
             Transform node = ship.CacheTransform;
@@ -139,19 +138,19 @@ public sealed class ReplayRecorder : IReplayRecorder
                 loc = Location(node.position),
             });
         }
-        foreach (Ship ship in army)
+        foreach (Core ship in army)
         {
             if (!ship) continue;
             Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship, (int)ship.AI.Type));
             Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship, ship.AI.SelfDiscipline ? ShipOrder.SelfDisciplineOn : ShipOrder.SelfDisciplineOff));
         }
-        foreach (Ship ship in army)
+        foreach (Core ship in army)
             if (ship && (ship.GetTarget() != null || ship.Engine.Path.HasPoint)) OnRecordSyncPath(ship);
         Store(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
     }
 
     /// <summary>The ship's engine path; its target is the path's own when it has one, else the ship's.</summary>
-    public void OnRecordSyncPath(Ship ship)
+    public void OnRecordSyncPath(Core ship)
     {
         if (!m_IsRecording || !ship) return;
         var path = new MShipPath { shipIndex = ship.Index, tarShipIndex = ship.GetTarget()?.Index ?? 0 };
@@ -163,7 +162,7 @@ public sealed class ReplayRecorder : IReplayRecorder
 
     public void OnRecordForceExit(long playerId) => Store(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = playerId });
 
-    public void OnRecordShipRetreat(Ship? ship)
+    public void OnRecordShipRetreat(Core? ship)
     {
         if (ship) Store(CmdCode.SINGLE_NPC_SHIP_RETREAT, new S2CNoticeNpcShipRetreat { shipIndex = ship!.Index });
     }
@@ -184,7 +183,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         Store(CmdCode.SINGLE_CANCEL_SHIELD, new S2CSingleCancelShield { index = index, result = result, destroy = destroy });
 
     /// <summary>A hit computed on this client, with the hull and shield from before it.</summary>
-    public void OnRecordHitDamage(int index, int partType, int unitType, Ship? srcCore, int shieldHp, int shipHp, int damage) =>
+    public void OnRecordHitDamage(int index, int partType, int unitType, Core? srcCore, int shieldHp, int shipHp, int damage) =>
         Store(CmdCode.SINGLE_HIT, new S2CSingleHitHp
         {
             index = index,
@@ -203,11 +202,11 @@ public sealed class ReplayRecorder : IReplayRecorder
     /// The per-second snapshot of every present ship: position, stance, speed, targets, heading and, in the AI
     /// state, the end of its path; stamped with the battle's accumulated playing time when there are ships.
     /// </summary>
-    public void OnRecordFrameSyncState(List<Ship> ships, FightData data)
+    public void OnRecordFrameSyncState(List<Core> ships, FightData data)
     {
         if (!m_IsRecording) return;
         var snapshot = new S2CPvPNoticeUpdateLoc();
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
         {
             if (!ship) continue;
             var engine = ship.Engine;
@@ -234,7 +233,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     }
 
     /// <summary>A talent firing; each present target gets the part of the same position when the lists match in length, else 0.</summary>
-    public void OnRecordTriggerTalent(Ship ship, int triggerIndex, int actionIndex, Ship[] targets, int[] parts)
+    public void OnRecordTriggerTalent(Core ship, int triggerIndex, int actionIndex, Core[] targets, int[] parts)
     {
         if (!m_IsRecording || !ship) return;
         TalentData? talent = ship.Data.captain?.m_data;
@@ -254,7 +253,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     }
 
     /// <summary>An order; the AI types 0 to 3 also store the ship's heading.</summary>
-    public void OnRecordSwitchOrder(Ship? ship, int orderId)
+    public void OnRecordSwitchOrder(Core? ship, int orderId)
     {
         if (!m_IsRecording || !ship) return;
         Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship!, orderId));
@@ -262,11 +261,11 @@ public sealed class ReplayRecorder : IReplayRecorder
             Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = Direction(ship.CacheTransform.forward) });
     }
 
-    public void OnRecordCollectFire(List<Ship> ships, Ship? target)
+    public void OnRecordCollectFire(List<Core> ships, Core? target)
     {
         if (!m_IsRecording) return;
         var notice = new S2CNoticeCollectFire { targetIndex = target ? target!.Index : 0 };
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (ship && !ship.IsDead) notice.shipList.Add(ship.Index);
         Store(CmdCode.SINGLE_COLLECT_FIRE, notice);
     }
@@ -285,7 +284,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     public void OnRecordTriggerCharacter(S2CNoticeCharacterTrigger message) => Store(CmdCode.SINGLE_TRIGGER_CHARACTER, message);
 
     // the order names the ship's own player, as a ship takes orders from no one else
-    private static S2CSpaceshipOrder Order(Ship ship, int orderId) => new() { playerId = ship.PlayerID, index = ship.Index, orderId = orderId };
+    private static S2CSpaceshipOrder Order(Core ship, int orderId) => new() { playerId = ship.PlayerID, index = ship.Index, orderId = orderId };
 
     private static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
@@ -8,7 +8,6 @@ using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -66,8 +65,8 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     private IProcesserUnits Units => m_oldProcesser as IProcesserUnits ?? s_base;
     private IProcesserCallbacks Callbacks => m_oldProcesser as IProcesserCallbacks ?? s_base;
     private IProcesserOrders Orders => m_oldProcesser as IProcesserOrders ?? s_base;
-    private List<Ship> AllArmy => (m_oldProcesser as ProcesserBase)?.GetAllArmy() ?? new List<Ship>();
-    private List<Ship> PlayerArmy => (m_oldProcesser as ProcesserBase)?.GetPlayerArmy() ?? new List<Ship>();
+    private List<Core> AllArmy => (m_oldProcesser as ProcesserBase)?.GetAllArmy() ?? new List<Core>();
+    private List<Core> PlayerArmy => (m_oldProcesser as ProcesserBase)?.GetPlayerArmy() ?? new List<Core>();
 
     // 1: passed on in both modes
 
@@ -81,8 +80,8 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Callbacks.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
     public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => Callbacks.SetOtherHostingDuel(playerId, state, isSelfMaster);
     public void RequestAddUav(UAVCore drone) => Units.RequestAddUav(drone);
-    public void CallbackReadyReleaseSkill(Ship ship, DeviceData device) => Callbacks.CallbackReadyReleaseSkill(ship, device);
-    public void CallbackCancelReleaseSkill(Ship ship, DeviceData device) => Callbacks.CallbackCancelReleaseSkill(ship, device);
+    public void CallbackReadyReleaseSkill(Core ship, DeviceData device) => Callbacks.CallbackReadyReleaseSkill(ship, device);
+    public void CallbackCancelReleaseSkill(Core ship, DeviceData device) => Callbacks.CallbackCancelReleaseSkill(ship, device);
     public void NoticeBuffCreateCallback(S2CNoticeBuffCreate message) => Callbacks.NoticeBuffCreateCallback(message);
     public bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => m_oldProcesser is IUnitHitProcesser hits && hits.RequestDamageSkill(beAttack, skill);
     public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageSkill(effect, beAttack);
@@ -96,10 +95,10 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackPlayerOffline() => m_oldProcesser.CallbackPlayerOffline();
     public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) => Callbacks.CallbackReconnect(time, ships, shipLocList, data);
     public void RequestRelive() => m_oldProcesser.RequestRelive();
-    public void RequestAiAction(Ship ship, int id) => Units.RequestAiAction(ship, id);
+    public void RequestAiAction(Core ship, int id) => Units.RequestAiAction(ship, id);
     public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);
     // drone hits carry no stored notice; they go where the mode sends them in both modes
-    public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) =>
+    public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) =>
         (m_oldProcesser as IUnitHitProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
 
     // 2: the server's decisions, stored as received while recording
@@ -134,7 +133,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         Callbacks.CallbackDeviceFlush(message);
     }
 
-    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction)
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Core? releasing, UAVCore? releasingDrone, SkillData skill, Core? target, UAVCore? targetDrone, float rate, int buffAction)
     {
         if (isRecordMode) Recorder.OnRecordSkillBuffCallback(message);
         Callbacks.CallbackSkillBuff(message, releasing, releasingDrone, skill, target, targetDrone, rate, buffAction);
@@ -174,25 +173,25 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         Callbacks.CallbackReleaseDrone(shipIndex, droneIndex);
     }
 
-    public bool CallbackReleaseShield(Ship ship, bool success)
+    public bool CallbackReleaseShield(Core ship, bool success)
     {
         if (RecordsCallbacks) Recorder.OnRecordReleaseShield(ship.Index, success ? 1 : 0);
         return Callbacks.CallbackReleaseShield(ship, success);
     }
 
-    public void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy)
+    public void CallbackCancelReleaseShield(Core ship, bool success, bool destroy)
     {
         if (RecordsCallbacks) Recorder.OnRecordCancelReleaseShield(ship.Index, success ? 1 : 0, destroy);
         Callbacks.CallbackCancelReleaseShield(ship, success, destroy);
     }
 
-    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts)
+    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts)
     {
         if (RecordsCallbacks) Recorder.OnRecordTriggerTalent(caster, triggerIndex, actionIndex, targets, parts);
         Callbacks.CallbackTriggerTalent(triggerIndex, actionIndex, caster, targets, parts);
     }
 
-    public void CalllbackSwitchOrder(Ship? ship, int orderId)
+    public void CalllbackSwitchOrder(Core? ship, int orderId)
     {
         if (RecordsCallbacks) Recorder.OnRecordSwitchOrder(ship, orderId);
         Callbacks.CalllbackSwitchOrder(ship, orderId);
@@ -203,7 +202,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     private bool RecordsRequests => isRecordMode && !m_isNetwork;
 
     /// <summary>In playback the recorded launch is the only one: the request is taken and dropped.</summary>
-    public bool RequestReleaseDrone(Ship ship, int droneIndex)
+    public bool RequestReleaseDrone(Core ship, int droneIndex)
     {
         if (isReplayMode) return true;
         if (RecordsRequests) Recorder.OnRecordReleaseDrone(ship.Index, droneIndex);
@@ -211,7 +210,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     }
 
     /// <summary>A mode without shield requests opens the shield at once, as the facade would.</summary>
-    public bool RequestReleaseShield(Ship ship)
+    public bool RequestReleaseShield(Core ship)
     {
         if (isReplayMode) return false;
         if (RecordsRequests) Recorder.OnRecordReleaseShield(ship.Index, 1);
@@ -220,7 +219,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         return true;
     }
 
-    public void RequestCancelReleaseShield(Ship ship, bool isDestroy)
+    public void RequestCancelReleaseShield(Core ship, bool isDestroy)
     {
         if (isReplayMode) return;
         if (RecordsRequests) Recorder.OnRecordCancelReleaseShield(ship.Index, 1, isDestroy);
@@ -228,14 +227,14 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         else ship.m_defenseController.ShutDown(isDestroy);
     }
 
-    public void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    public void RequestTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
     {
         if (isReplayMode) return;
         if (RecordsRequests) Recorder.OnRecordTriggerTalent(ship, triggerIndex, actionIndex, targets, parts);
         Units.RequestTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
     }
 
-    public void RequestSwitchOrder(Ship ship, int orderId)
+    public void RequestSwitchOrder(Core ship, int orderId)
     {
         if (isReplayMode) return;
         if (RecordsRequests) Recorder.OnRecordSwitchOrder(ship, orderId);
@@ -252,7 +251,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         m_oldProcesser.RequestBeginFight();
     }
 
-    public void RequesShipRetreat(Ship ship)
+    public void RequesShipRetreat(Core ship)
     {
         if (isReplayMode) return;
         Recorder.OnRecordShipRetreat(ship);
@@ -273,7 +272,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         Units.RequestCancelReleaseSkill(shipUniqueId, skillUniqueId);
     }
 
-    public void RequestCollectFire(List<Ship> ships, Ship target)
+    public void RequestCollectFire(List<Core> ships, Core target)
     {
         if (isReplayMode) return;
         Recorder.OnRecordCollectFire(ships, target);
@@ -293,13 +292,13 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         Recorder.OnRecordFrameSyncState(AllArmy, m_gameData);
     }
 
-    public void CallbackSyncUpdateLoc(float mesc, List<Ship> ships, List<MShipLoc> shipLocList)
+    public void CallbackSyncUpdateLoc(float mesc, List<Core> ships, List<MShipLoc> shipLocList)
     {
         if (isReplayMode) ReplayPlayer.Instance.OnCallbackSyncUpdateLoc(m_oldProcesser, m_gameData, mesc, ships, shipLocList);
         else Callbacks.CallbackSyncUpdateLoc(mesc, ships, shipLocList);
     }
 
-    public void RequestSyncPath(Ship ship)
+    public void RequestSyncPath(Core ship)
     {
         if (isReplayMode) return;
         Units.RequestSyncPath(ship);
@@ -310,8 +309,8 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
 
     public void RequestPing() { if (!isReplayMode) m_oldProcesser.RequestPing(); }
     public void RequestForceExit() { if (!isReplayMode) m_oldProcesser.RequestForceExit(); }
-    public void RequestSyncFormation(Ship ship) { if (!isReplayMode) Units.RequestSyncFormation(ship); }
-    public void RequestRemoveSpaceship(Ship ship) { if (!isReplayMode) Units.RequestRemoveSpaceship(ship); }
+    public void RequestSyncFormation(Core ship) { if (!isReplayMode) Units.RequestSyncFormation(ship); }
+    public void RequestRemoveSpaceship(Core ship) { if (!isReplayMode) Units.RequestRemoveSpaceship(ship); }
     public void RequestRemoveUav(UAVCore drone) { if (!isReplayMode) Units.RequestRemoveUav(drone); }
     public void RequestRemoveSkill(AbstractSkill skill) { if (!isReplayMode) Units.RequestRemoveSkill(skill); }
     public void RequestReconnect() { if (!isReplayMode) m_oldProcesser.RequestReconnect(); }
@@ -331,7 +330,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
         isReplayMode || Units.RequestUavMuzzleShoot(drone, muzzle, muzzleTag, device, target);
 
-    public bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2) =>
+    public bool RequestTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2) =>
         isReplayMode || Units.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2);
 
     // 8: answered with fixed values in playback: nothing waits for a server, no ship is the player's to command,
@@ -341,16 +340,16 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public bool RequestStartBattle() => !isReplayMode && m_oldProcesser.RequestStartBattle();
     public bool IsAllowOperateShip() => !isReplayMode && m_oldProcesser.IsAllowOperateShip();
 
-    public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
+    public bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) =>
         isReplayMode || (m_oldProcesser is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle, muzzleTag, device, target));
 
-    public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+    public bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
         isReplayMode || Units.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart);
 
-    public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) =>
+    public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) =>
         isReplayMode || (m_oldProcesser is IShipHitProcesser hits && hits.RequestDamageSpaceship(beAttack, partType, skill, distance));
 
-    public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) =>
+    public bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack) =>
         isReplayMode || (m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageSpaceship(effect, beAttack));
 
     public bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill) =>
@@ -359,7 +358,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) =>
         isReplayMode || (m_oldProcesser is IEffectDamageProcesser effects && effects.RequestEffectDamageUav(effect, beAttack));
 
-    public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) =>
+    public bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint) =>
         isReplayMode || (m_oldProcesser is IShieldHitProcesser shields && shields.RequestDamageDefender(beAttack, skill, hitPoint));
 
     /// <summary>In playback no buff is decided here; the recorded verdicts apply them.</summary>
@@ -384,7 +383,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     }
 
     /// <summary>In playback a ship takes no AI, talent or trait decisions of its own.</summary>
-    public void RequestAddSpaceship(Ship ship)
+    public void RequestAddSpaceship(Core ship)
     {
         if (isReplayMode) ship.LimitAction = true;
         else Units.RequestAddSpaceship(ship);
@@ -397,12 +396,12 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     }
 
     /// <summary>Recording, the hit is stored; it is this client's own and goes no further.</summary>
-    public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp)
+    public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp)
     {
         if (isRecordMode) Recorder.OnRecordHitDamage(index, partType, unitType, srcCore, shieldHp, shipHp, damage);
     }
 
-    public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp)
+    public void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp)
     {
         if (isRecordMode) Recorder.OnRecordHitShieldDamage(index, partType, unitType, shieldHp, damage);
     }
@@ -410,7 +409,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     // 10: the base behaviour on the wrapper itself; what would reach a server goes to the mode's processer while
     // recording and nowhere in playback
 
-    public void CallbackShipRetreat(Ship? ship)
+    public void CallbackShipRetreat(Core? ship)
     {
         if (ship) ship!.ChangeState(ShipStatus.JumpOut);
     }
@@ -419,5 +418,5 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackUnitBobbling(S2CUnitBubbling message) => Callbacks.CallbackUnitBobbling(message);
     public void RequestObstaclesCreat(int num) { if (!isReplayMode) m_oldProcesser.RequestObstaclesCreat(num); }
     public void RequestCahangeBattleSpeed(float speed) { if (!isReplayMode) m_oldProcesser.RequestCahangeBattleSpeed(speed); }
-    public void RequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { if (!isReplayMode) Orders.RequestChangeAttackTarget(ship, target, aiTarget); }
+    public void RequestChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget) { if (!isReplayMode) Orders.RequestChangeAttackTarget(ship, target, aiTarget); }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Proto_JavaNet;
 
 namespace Client.Battle.Modes;

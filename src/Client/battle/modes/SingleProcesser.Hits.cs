@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
@@ -6,7 +6,6 @@ using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -19,7 +18,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
 {
     private const int ShipHitUnit = 1, DroneHitUnit = 3, ShieldHitPart = 5;
 
-    public virtual bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance)
+    public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || OwnerIsDead(skill)) return true;
@@ -42,7 +41,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     public virtual bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => false;
 
     /// <summary>A hit on a raised shield, reported at the point on the shield; the owner is not asked about.</summary>
-    public virtual bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint)
+    public virtual bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint)
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || !beAttack) return true;
@@ -56,7 +55,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     }
 
     /// <summary>Networked, a buff's tick on a ship is the server's to decide.</summary>
-    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack)
+    public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack)
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt) return true;
@@ -86,11 +85,11 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
         return true;
     }
 
-    public virtual void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+    public virtual void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
 
-    public virtual void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+    public virtual void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp) { }
 
-    public virtual void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
+    public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
     private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
     {

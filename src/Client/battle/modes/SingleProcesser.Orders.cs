@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Modes;
 
@@ -8,7 +8,7 @@ namespace Client.Battle.Modes;
 public partial class SingleProcesser
 {
     /// <summary>The ship follows the server's path and, when it names one, takes the target.</summary>
-    public override void CallbackSyncPath(Ship? ship, Ship? target, List<Vector3> points)
+    public override void CallbackSyncPath(Core? ship, Core? target, List<Vector3> points)
     {
         if (!ship) return;
         ship!.SetPathPoints(points);
@@ -18,7 +18,7 @@ public partial class SingleProcesser
     /// <summary>The listed live ships drop their moves and fire at the target, whose ring shows once per entry.</summary>
     public override void CallbackCollectFire(List<int> ships, int targetIndex)
     {
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         if (ships == null || FindShip(all, targetIndex) is not { } target) return;
         FightRoot? root = FightRoot.Live;
         foreach (int index in ships)

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
-using UnitStatePool = Client.Battle.Core.ObjectPool<Proto_JavaNet.MUnitState>;
+using Client.Battle.Units;
+using UnitStatePool = Client.Battle.Game.ObjectPool<Proto_JavaNet.MUnitState>;
 
 namespace Client.Battle.Modes;
 
@@ -14,7 +14,7 @@ public partial class SingleProcesser
     private readonly C2SSingleSyncState m_syncState = new();
 
     /// <summary>Networked: a joining ship is queued as a created unit for the next fight pack.</summary>
-    public virtual void RequestAddSpaceship(Ship ship)
+    public virtual void RequestAddSpaceship(Core ship)
     {
         if (!m_isNetWork || m_isInterrupt || !ship) return;
         SpaceshipData data = ship.Data;
@@ -59,7 +59,7 @@ public partial class SingleProcesser
     {
         if (!m_isNetWork || m_isInterrupt) return;
         m_syncState.timestamp = playingTime * SECOND_TO_MSEC;
-        foreach (Ship ship in GetAllArmy())
+        foreach (Core ship in GetAllArmy())
         {
             if (ship) AddState(ship.Data.index, ship.CacheTransform.position, ship.Engine.currSpeed, ShipSyncUnit);
         }
@@ -99,7 +99,7 @@ public partial class SingleProcesser
     public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
     {
         if (!m_isNetWork) return;
-        List<Ship> all = GetAllArmy();
+        List<Core> all = GetAllArmy();
         var named = new HashSet<int>();
         foreach (MReconnectShip? record in ships)
         {
@@ -107,7 +107,7 @@ public partial class SingleProcesser
             if (snapshot == null) continue;
             int index = snapshot.unit?.index ?? 0;
             named.Add(index);
-            Ship? ship = FindShip(all, index);
+            Core? ship = FindShip(all, index);
             if (ship == null) continue;
             if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
             if (snapshot.status == EnumUnitStatus.HIDE) RequestAddSpaceship(ship);
@@ -118,7 +118,7 @@ public partial class SingleProcesser
             ReconnectDrones(ship, snapshot.droneList);
         }
         if (ships.Count >= all.Count) return;
-        foreach (Ship ship in all.ToArray())
+        foreach (Core ship in all.ToArray())
             if (ship && !named.Contains(ship.Data.index)) ship.m_isDead = true;
     }
 
@@ -126,7 +126,7 @@ public partial class SingleProcesser
     /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
     /// a drone the server has lost goes, and one it still has that is missing here is launched again.
     /// </summary>
-    private void ReconnectDrones(Ship ship, List<MDrone> drones)
+    private void ReconnectDrones(Core ship, List<MDrone> drones)
     {
         DroneController bay = ship.m_droneController;
         var listed = new List<int>(drones.Count);
@@ -144,5 +144,5 @@ public partial class SingleProcesser
 
     private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
 
-    private static MLocation Location(Ship ship) => Location(ship.CacheTransform.position);
+    private static MLocation Location(Core ship) => Location(ship.CacheTransform.position);
 }

@@ -1,10 +1,9 @@
 using Client.Foundation;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -71,7 +70,7 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     /// Always true, so the muzzle restarts its cooldown. Offline the shot fires at once; networked it goes to the
     /// server (in the 0.1 s shot pack when the battle batches shots) and fires when the server's notice returns.
     /// </summary>
-    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    public virtual bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
         if (m_isInterrupt || !ship || target == null) return true;
         if (!m_isNetWork)
@@ -89,7 +88,7 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     /// Refused while the battle is being cancelled. Offline the tactic is released within the call; networked the
     /// release is asked for and happens when the server's notice grants it.
     /// </summary>
-    public override bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
+    public override bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
     {
         if (!m_isNetWork || m_isInterrupt) return base.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart);
         Vector3 forward = ship.CacheTransform.forward;

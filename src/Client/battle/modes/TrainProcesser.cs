@@ -1,11 +1,10 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes;
 
@@ -20,14 +19,14 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
     public TrainProcesser(FightData data, IProcesserSender sender) : base(sender) => m_gameData = data;
 
     /// <summary>Fires within the call, interrupted or not.</summary>
-    public virtual bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    public virtual bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
         ShootAtOnce(ship, muzzleTag, device, target);
         return true;
     }
 
     /// <summary>Training opens the shield through its charge-up; the request counts as taken whether or not it opened.</summary>
-    public override bool RequestReleaseShield(Ship ship)
+    public override bool RequestReleaseShield(Core ship)
     {
         if (!ship) return false;
         ship.Defense.Launch();
@@ -35,20 +34,20 @@ public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
     }
 
     /// <summary>Runs the talent's action at once; only the lead talent draws its lines in training.</summary>
-    public override void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    public override void RequestTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
     {
         CallbackTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
         if (ship.Data.captain?.m_data?.talentId == GameProxy.TakeTheLeadTalent) DrawTalentLinks(ship, targets);
     }
 
-    protected virtual void DrawTalentLinks(Ship ship, Ship[] targets) =>
+    protected virtual void DrawTalentLinks(Core ship, Core[] targets) =>
         GameProxy.Instance.TriggerTalentEffect(GameProxy.TakeTheLeadTalent, ship, targets);
 
     /// <summary>
     /// A drone-release trait rolls its chance here, as the server would, on the battle's clock; every other trait runs
     /// with seed -1.
     /// </summary>
-    public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    public override bool RequestTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2)
     {
         if (!ship) return true;
         int seed = -1;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Agent;
 using Client.Sdk;
 using Platform.Tween;

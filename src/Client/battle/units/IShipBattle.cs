@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Resources;
 using Client.UI.Dialogs;
 using Client.UI.Widgets;

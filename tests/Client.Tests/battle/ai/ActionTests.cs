@@ -1,5 +1,5 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Random = Platform.Engine.Random;

@@ -1,15 +1,15 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Agent;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.AI;
 
@@ -68,8 +68,8 @@ public class HeadlessBattleTests
         session.ShipSpawner = new RigSpawner();
         session.SkillFactory = new InstantShellFactory();
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 2);
-        Ship ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
-        Ship enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
+        Core ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
+        Core enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
         ai.ChangeState(ShipStatus.AI);
 

@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Tests.Battle.Modes;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.AI;
 
@@ -54,10 +53,10 @@ public class LiveTreeTests
         for (int frame = 0; frame < 40 / OfflineBattleFixtures.FrameDelta && !battle.IsOver; frame++)
         {
             EngineLoop.RunFrame(backend);
-            IReadOnlyList<Ship> ships = battle.Ships;
+            IReadOnlyList<Core> ships = battle.Ships;
             if (ships.Count < 2) continue;
-            Ship blue = ships.First(s => s.Data.shield != null);
-            Ship red = ships.First(s => s != blue);
+            Core blue = ships.First(s => s.Data.shield != null);
+            Core red = ships.First(s => s != blue);
             if (blue.IsDead || red.IsDead) break;
             float gap = Vector3.Distance(blue.transform.position, red.transform.position);
             if (run.startGap == 0f)

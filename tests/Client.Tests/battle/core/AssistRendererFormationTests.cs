@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Sdk;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class AssistRendererFormationTests : IDisposable
@@ -34,9 +34,9 @@ public class AssistRendererFormationTests : IDisposable
         m_scope.Dispose();
     }
 
-    private List<Ship> Fleet(params int[] templates)
+    private List<Core> Fleet(params int[] templates)
     {
-        var fleet = new List<Ship>();
+        var fleet = new List<Core>();
         for (int i = 0; i < templates.Length; i++)
         {
             SpaceshipData record = ShipRig.Record(i + 1);
@@ -46,13 +46,13 @@ public class AssistRendererFormationTests : IDisposable
         return fleet;
     }
 
-    private void Save(int state, int fleetId, List<Ship> fleet)
+    private void Save(int state, int fleetId, List<Core> fleet)
     {
         m_keys.Add(AssistRendererManager.SaveKey(state, fleetId));
         m_markers.SaveLocalArmyPosition(state, fleetId, fleet);
     }
 
-    private static void Move(List<Ship> fleet)
+    private static void Move(List<Core> fleet)
     {
         for (int i = 0; i < fleet.Count; i++)
         {
@@ -61,9 +61,9 @@ public class AssistRendererFormationTests : IDisposable
         }
     }
 
-    private static void Scatter(List<Ship> fleet)
+    private static void Scatter(List<Core> fleet)
     {
-        foreach (Ship ship in fleet)
+        foreach (Core ship in fleet)
         {
             ship.transform.position = new Vector3(-500f, 0f, -500f);
             ship.transform.forward = Vector3.forward;
@@ -73,7 +73,7 @@ public class AssistRendererFormationTests : IDisposable
     [Fact]
     public void A_saved_formation_comes_back_for_the_same_mode_and_fleet_only()
     {
-        List<Ship> fleet = Fleet(5101, 5102);
+        List<Core> fleet = Fleet(5101, 5102);
         Move(fleet);
         Save((int)BattleState.PVE, 3, fleet);
         Scatter(fleet);
@@ -99,12 +99,12 @@ public class AssistRendererFormationTests : IDisposable
     [MemberData(nameof(OtherFleets))]
     public void A_fleet_that_does_not_match_the_saved_one_keeps_its_default_formation(string change, int[] templates)
     {
-        List<Ship> saved = Fleet(5101, 5102);
+        List<Core> saved = Fleet(5101, 5102);
         Move(saved);
         Save((int)BattleState.PVE, 1, saved);
-        foreach (Ship ship in saved) Platform.Engine.Object.DestroyImmediate(ship.gameObject);
+        foreach (Core ship in saved) Platform.Engine.Object.DestroyImmediate(ship.gameObject);
 
-        List<Ship> fleet = Fleet(templates);
+        List<Core> fleet = Fleet(templates);
         Scatter(fleet);
         m_markers.SetLocalArmyPosition((int)BattleState.PVE, 1, fleet);
         Assert.True(fleet.All(s => s.transform.position == new Vector3(-500f, 0f, -500f)), change);
@@ -116,7 +116,7 @@ public class AssistRendererFormationTests : IDisposable
     [InlineData("5101*1.00,2.00,3.00*NaN,0.00,0.00#5102*1.00,2.00,3.00*1.00,0.00,0.00")]
     public void A_text_whose_numbers_do_not_read_is_ignored_whole(string text)
     {
-        List<Ship> fleet = Fleet(5101, 5102);
+        List<Core> fleet = Fleet(5101, 5102);
         Scatter(fleet);
         m_markers.SetNetArmyPosition(true, text, fleet);
         Assert.True(fleet.All(s => s.transform.position == new Vector3(-500f, 0f, -500f)));
@@ -125,7 +125,7 @@ public class AssistRendererFormationTests : IDisposable
     [Fact]
     public void The_formation_text_has_two_decimals_with_a_point_and_leaves_out_ships_that_are_gone()
     {
-        List<Ship> fleet = Fleet(5101, 5102, 5103);
+        List<Core> fleet = Fleet(5101, 5102, 5103);
         fleet[0].transform.position = new Vector3(100f, 0f, 50f);
         fleet[2].transform.position = new Vector3(110.5f, 0f, 49.25f);
         Platform.Engine.Object.DestroyImmediate(fleet[1].gameObject);

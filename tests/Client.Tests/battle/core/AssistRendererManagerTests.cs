@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class AssistRendererManagerTests
@@ -27,7 +27,7 @@ public class AssistRendererManagerTests
     {
         using var scope = new ShipScope();
         AssistRendererManager markers = Rings();
-        Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), tag), null, new Vector3(30f, 0f, 40f));
+        Core ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), tag), null, new Vector3(30f, 0f, 40f));
 
         markers.DisplayActiving(true, ship);
         scope.Frames(1);
@@ -48,7 +48,7 @@ public class AssistRendererManagerTests
         AssistRendererManager markers = Rings();
         markers.m_activing!.SetActive(true);
         markers.m_activing_Foe!.SetActive(true);
-        Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), null, Vector3.zero);
+        Core ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), null, Vector3.zero);
         ship.m_isDead = true;
 
         markers.DisplayActiving(true, ship);

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Net;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class BattleCoreEdgeTests

@@ -1,9 +1,9 @@
 using Client.Battle.Hud.Input;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Records the script calls the battle makes.</summary>
 public sealed class RecordingScript : IBattleScriptBridge

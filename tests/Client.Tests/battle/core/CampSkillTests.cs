@@ -1,12 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Camp leaders and their camp skills, checked once per battle second by the camp manager.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -31,7 +30,7 @@ public class CampSkillTests
     {
         public readonly ShipScope Statics = new();
         public readonly GameManager Session;
-        public readonly Ship First, Leader, Member, Plain;
+        public readonly Core First, Leader, Member, Plain;
 
         public Battle(CAData skill)
         {
@@ -44,7 +43,7 @@ public class CampSkillTests
             Plain = Spawn(4, null);
         }
 
-        private Ship Spawn(long uid, Action<CaptainData>? captain)
+        private Core Spawn(long uid, Action<CaptainData>? captain)
         {
             SpaceshipData record = ShipRig.Record(uid);
             record.playerId = 100;
@@ -53,12 +52,12 @@ public class CampSkillTests
                 record.captain = new CaptainData();
                 captain(record.captain);
             }
-            Ship ship = new RigSpawner().CreateSpaceship(Session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
+            Core ship = new RigSpawner().CreateSpaceship(Session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
             Session.PlayerSide!.OnSpawn(ship);
             return ship;
         }
 
-        public static bool HasBuff(Ship ship) => ship.GetBufferTrigger(false)?.GetEffect(BuffId) != null;
+        public static bool HasBuff(Core ship) => ship.GetBufferTrigger(false)?.GetEffect(BuffId) != null;
 
         public void Dispose()
         {
@@ -82,8 +81,8 @@ public class CampSkillTests
         CampData camp = battle.Leader.Data.captain!.campData;
         Assert.Equal(1, camp.GetCampNum(battle.Leader));
         var camps = new CampManager();
-        foreach (Ship ship in new[] { battle.First, battle.Leader, battle.Member, battle.Plain }) camps.AddCore(ship);
-        Assert.Equal(leads ? new[] { battle.Leader } : Array.Empty<Ship>(), camps.leaderCoreList);
+        foreach (Core ship in new[] { battle.First, battle.Leader, battle.Member, battle.Plain }) camps.AddCore(ship);
+        Assert.Equal(leads ? new[] { battle.Leader } : Array.Empty<Core>(), camps.leaderCoreList);
     }
 
     [Fact]

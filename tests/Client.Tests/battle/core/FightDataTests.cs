@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 public class FightDataTests
 {

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Client.Battle.Core;
+using Client.Battle.Game;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 public class FightMessageTests
 {

@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Hints;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class FightShipDressTests
@@ -49,7 +49,7 @@ public class FightShipDressTests
     {
         using var scope = new ShipScope();
         Aux aux = Templates();
-        Ship ship = ShipRig.Model();
+        Core ship = ShipRig.Model();
 
         FightShipFactory.Dress(ship, tag, aux);
 
@@ -80,7 +80,7 @@ public class FightShipDressTests
             enemyHightlightColor = new Color(0.3f, 0f, 0f), enemyEngineColor = new Color(0.4f, 0f, 0f),
             neutralHightlightColor = new Color(0.5f, 0f, 0f), neutralEngineColor = new Color(0.6f, 0f, 0f),
         };
-        Ship ship = ShipRig.Model();
+        Core ship = ShipRig.Model();
         Color highlight = ship.Hightlight.hightlightColor, flame = ship.Engine.GetTrailColor();
 
         FightShipFactory.Dress(ship, tag, aux);
@@ -101,7 +101,7 @@ public class FightShipDressTests
         using var scope = new ShipScope();
         Aux aux = Templates();
         aux.LineHintPrefab_Foe!.AddComponent<BoxCollider>();
-        Ship ship = ShipRig.Model();
+        Core ship = ShipRig.Model();
 
         FightShipFactory.Dress(ship, TagUtility.Rivalry, aux);
 
@@ -119,7 +119,7 @@ public class FightShipDressTests
 
         public GameObject? CreateGameObject(string path)
         {
-            Ship ship = ShipRig.Model("template");
+            Core ship = ShipRig.Model("template");
             if (hullNode != null)
             {
                 var hull = new GameObject("Ship");
@@ -152,7 +152,7 @@ public class FightShipDressTests
     /// <summary>A spawner that knows nothing of parents: it only builds and places the ship.</summary>
     private sealed class PlacedShips : IShipSpawner
     {
-        public Ship? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
+        public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
             ShipRig.Build(record, null, record.position);
     }
 
@@ -166,7 +166,7 @@ public class FightShipDressTests
         record.position = new Vector3(5f, 0f, 5f);
         IShipSpawner spawner = new PlacedShips();
 
-        Ship? ship = spawner.CreateSpaceship(new FightData(), record, ShipStatus.Idle, side, Vector3.one * 1000f);
+        Core? ship = spawner.CreateSpaceship(new FightData(), record, ShipStatus.Idle, side, Vector3.one * 1000f);
 
         Assert.Same(side, ship!.transform.parent);
         Assert.Equal(new Vector3(5f, 0f, 5f), ship.transform.position);

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(BattleUnitsCollection.Name)]
 public class FightShipPaintTests
@@ -23,7 +23,7 @@ public class FightShipPaintTests
             enemyEngineColor = new Color(0f, 0.1f, 0f, 1f), enemyHightlightColor = new Color(0f, 0.2f, 0f, 1f),
             neutralEngineColor = new Color(0f, 0f, 0.1f, 1f), neutralHightlightColor = new Color(0f, 0f, 0.2f, 1f),
         };
-        Ship ship = ShipRig.Model();
+        Core ship = ShipRig.Model();
 
         FightShipFactory.Dress(ship, tag, aux);
 
@@ -41,7 +41,7 @@ public class FightShipPaintTests
     public void Obstacles_keep_the_default_colours()
     {
         using var scope = new ShipScope();
-        Ship ship = ShipRig.Model();
+        Core ship = ShipRig.Model();
         FightShipFactory.Dress(ship, TagUtility.Obstacle, new Aux());
         Assert.Equal(Color.white, ship.Engine.GetTrailColor());
         Assert.Equal(Color.white, ship.Hightlight.hightlightColor);

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 
 using Client.Tests.Foundation;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class FightTimeTests

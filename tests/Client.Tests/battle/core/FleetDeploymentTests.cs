@@ -1,15 +1,15 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(BattleUnitsCollection.Name)]
 public class FleetDeploymentTests
 {
-    private static List<Ship> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();
+    private static List<Core> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();
 
     public static IEnumerable<object[]> Formations() => new[]
     {
@@ -25,7 +25,7 @@ public class FleetDeploymentTests
     public void The_default_formation_spreads_one_row_across_the_lateral_axis(int count, float x, float[] z)
     {
         using var statics = new ShipScope();
-        List<Ship> ships = Ships(count);
+        List<Core> ships = Ships(count);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(z, ships.Select(s => s.transform.position.z));
         Assert.All(ships, s => Assert.Equal(x, s.transform.position.x));
@@ -35,7 +35,7 @@ public class FleetDeploymentTests
     public void Eleven_ships_fill_a_row_of_ten_and_start_a_second_row_closer_to_the_point()
     {
         using var statics = new ShipScope();
-        List<Ship> ships = Ships(11);
+        List<Core> ships = Ships(11);
         DefaultFormation.SetArmyPosition(Vector3.zero, Vector3.zero, ships, 20f);
         Assert.Equal(Enumerable.Repeat(86f, 10).Append(46f), ships.Select(s => s.transform.position.x));
         Assert.Equal(new[] { -384f, -299f, -213f, -128f, -42f, 42f, 128f, 213f, 299f, 384f, 0f }, ships.Select(s => s.transform.position.z));
@@ -45,7 +45,7 @@ public class FleetDeploymentTests
     public void The_formation_is_turned_by_its_rotation_around_the_point()
     {
         using var statics = new ShipScope();
-        List<Ship> ships = Ships(2);
+        List<Core> ships = Ships(2);
         DefaultFormation.SetArmyPosition(new Vector3(10f, 0f, 0f), new Vector3(0f, 180f, 0f), ships, 20f);
         Assert.Equal(new[] { 66f, -66f }, ships.Select(s => s.transform.position.z));
         // coordinates are cut toward zero, so the rounding of the turn may take one unit off
@@ -71,7 +71,7 @@ public class FleetDeploymentTests
         public int GetCurrentWave() => currentWave;
         public readonly List<string> texts = new();
         public void RefreshMissionDes(string content) => texts.Add(content);
-        public bool ArrivePoint(Ship? core, Vector3 location, bool jump, int radius) => false;
+        public bool ArrivePoint(Core? core, Vector3 location, bool jump, int radius) => false;
         public void ShowMissionLocation(Vector3 location, string name, int cmp, float radius) { }
         public void HindeMissionLocation(string name) { }
     }
@@ -195,7 +195,7 @@ public class FleetDeploymentTests
         mission.Initialize(view);
         Assert.Equal("destroy cruiser", mission.ToString());
         var battle = new StandaloneBattle();
-        Ship[] targets = { battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.zero), battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.one) };
+        Core[] targets = { battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.zero), battle.Add(ShipRig.Tagged(ShipRig.Record(11), TagUtility.Rivalry), Vector3.one) };
         mission.Check(battle.Add(ShipRig.Record(11), Vector3.zero));
         mission.Check(targets[0]);
         mission.Update();
@@ -218,7 +218,7 @@ public class FleetDeploymentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship friend = battle.Add(ShipRig.Tagged(ShipRig.Record(5), TagUtility.SelfNeutral), Vector3.zero);
+        Core friend = battle.Add(ShipRig.Tagged(ShipRig.Record(5), TagUtility.SelfNeutral), Vector3.zero);
         var rescue = new FM_RescueShip(3005);
         rescue.Initialize(new Missions());
         rescue.Check(friend);
@@ -245,10 +245,10 @@ public class FleetDeploymentTests
         var data = new FightData();
         var deployment = new FleetDeployment(data, new RigSpawner());
         var battle = new StandaloneBattle();
-        Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Ship rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.zero);
-        Ship neutral = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.RivalryNeutral), Vector3.zero);
-        foreach (Ship ship in new[] { own, rival, neutral }) deployment.AddSpaceship(ship);
+        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.zero);
+        Core neutral = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.RivalryNeutral), Vector3.zero);
+        foreach (Core ship in new[] { own, rival, neutral }) deployment.AddSpaceship(ship);
 
         Assert.Equal((1, 1, 1, 1), (data.total_OneSelfSpaceship_InWar, data.total_ClientSpaceship_InWar, data.total_RivalrySpaceship_InWar, data.total_RivalryNeturalSpaceship_InWar));
         Assert.Equal(new[] { rival, neutral }, deployment.GetOppositionArmy(own.gameObject));
@@ -270,11 +270,11 @@ public class FleetDeploymentTests
         using var statics = new ShipScope();
         var deployment = new FleetDeployment(new FightData(), new RigSpawner());
         var battle = new StandaloneBattle();
-        Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Ship[] rivals = Enumerable.Range(2, 4).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
+        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core[] rivals = Enumerable.Range(2, 4).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
         deployment.AddSpaceship(own);
-        foreach (Ship rival in rivals) deployment.AddSpaceship(rival);
-        List<Ship> seen = deployment.GetOppositionDroneShips(own.gameObject);
+        foreach (Core rival in rivals) deployment.AddSpaceship(rival);
+        List<Core> seen = deployment.GetOppositionDroneShips(own.gameObject);
 
         foreach (int i in new[] { 3, 0, 2 }) deployment.DronesOut(rivals[i], true);
         Assert.Equal(new[] { rivals[0], rivals[2], rivals[3] }, seen);

@@ -1,14 +1,14 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>A deployment drag of the battle UI, played by scripted touches through the gesture component.</summary>
 [Collection(StaticStateCollection.Name)]
@@ -17,7 +17,7 @@ public class FormationDragTests : IDisposable
     private sealed class SyncProcesser : IProcesser, IProcesserUnits
     {
         public readonly List<int> Synced = new();
-        public void RequestSyncFormation(Ship ship) => Synced.Add(ship.Index);
+        public void RequestSyncFormation(Core ship) => Synced.Add(ship.Index);
     }
 
     private sealed class SyncFactory : IProcesserFactory
@@ -32,7 +32,7 @@ public class FormationDragTests : IDisposable
     private readonly SyncFactory m_factory = new();
     private readonly GameManager m_session;
     private readonly Camera m_camera;
-    private readonly List<Ship> m_ships;
+    private readonly List<Core> m_ships;
 
     public FormationDragTests()
     {
@@ -67,7 +67,7 @@ public class FormationDragTests : IDisposable
         m_statics.FramesUntil(() => m_session.IsInState(GameState.Prepare));
         m_statics.Frames(3);
         m_ships = m_session.GetPlayerArmy().ToList();
-        foreach (Ship ship in m_ships) ship.gameObject.layer = LayerManager.spaceshipLayer;
+        foreach (Core ship in m_ships) ship.gameObject.layer = LayerManager.spaceshipLayer;
         m_session.FocusSpaceship(m_ships[0], false, false);
         GameProxy.Instance.UIRequestDragMoveSpaceship();
     }
@@ -99,7 +99,7 @@ public class FormationDragTests : IDisposable
     [Fact]
     public void A_drag_that_ends_on_another_ship_returns_the_ship_and_sends_no_formation()
     {
-        Ship moved = m_ships[0];
+        Core moved = m_ships[0];
         Vector3 origin = moved.transform.position;
         DragUiBy(m_ships[1].transform.position - origin);
 
@@ -110,7 +110,7 @@ public class FormationDragTests : IDisposable
     [Fact]
     public void A_drag_onto_free_space_moves_the_ship_there_and_sends_the_formation()
     {
-        Ship moved = m_ships[0];
+        Core moved = m_ships[0];
         Vector3 goal = moved.transform.position + new Vector3(0f, 0f, -150f);
         DragUiBy(goal - moved.transform.position);
 
@@ -136,9 +136,9 @@ public class FormationDragTests : IDisposable
     [Fact]
     public void A_path_drag_from_a_jammed_ship_opens_no_route_and_releases_the_selection()
     {
-        Ship jammed = m_ships[1];
+        Core jammed = m_ships[1];
         jammed.Properties.isInterferenced = true;
-        var started = new List<Ship>();
+        var started = new List<Core>();
         m_session.GetComponentInChildren<FightEventSystem>()!.OnDragSpaceshipStart += started.Add;
         Drag(jammed.transform.position, jammed.transform.position + new Vector3(0f, 0f, -200f));
 
@@ -150,7 +150,7 @@ public class FormationDragTests : IDisposable
     [Fact]
     public void During_deployment_a_path_drag_selects_the_own_ship_and_the_ui_drag_events_change_nothing_once_playing()
     {
-        Ship ship = m_ships[1];
+        Core ship = m_ships[1];
         Vector3 start = ship.transform.position;
         Drag(start, start + new Vector3(0f, 0f, -200f));
         Assert.Same(ship, m_session.m_currentCoreCache);

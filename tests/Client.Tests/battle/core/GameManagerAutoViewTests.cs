@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes.Offline;
 using Client.Tests.Battle.Hud;
@@ -6,7 +6,7 @@ using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>The automatic view camera in the headless sample battle (a level battle) with the scene's rig and view camera.</summary>
 [Collection(StaticStateCollection.Name)]

@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Hints;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class GameProxyAimingTests
@@ -23,13 +23,13 @@ public class GameProxyAimingTests
         rangeOfAction = 60,
     };
 
-    private static (Ship, DeviceData) AimingShip(SkillData skill, int maxEnergy = 100)
+    private static (Core, DeviceData) AimingShip(SkillData skill, int maxEnergy = 100)
     {
         SpaceshipData record = ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client);
         record.maxEnergy = maxEnergy;
         var device = new DeviceData(skill);
         record.AddDeviceData(device);
-        Ship ship = ShipRig.Build(record, null, Vector3.zero);
+        Core ship = ShipRig.Build(record, null, Vector3.zero);
         var aux = new Aux();
         foreach (var field in typeof(Aux).GetFields().Where(f => f.FieldType == typeof(GameObject)))
             field.SetValue(aux, new GameObject(field.Name));
@@ -56,7 +56,7 @@ public class GameProxyAimingTests
     {
         using var scope = new ShipScope();
         GameProxy.Instance.SetGameData(new FightData());
-        (Ship ship, DeviceData device) = AimingShip(Tactic(launch));
+        (Core ship, DeviceData device) = AimingShip(Tactic(launch));
         HintController hints = ship.GetComponent<HintController>()!;
 
         GameProxy.Instance.NoticeHintSkill(false, true, ship, device);
@@ -77,7 +77,7 @@ public class GameProxyAimingTests
         using var scope = new ShipScope();
         using BattleEvents events = new BattleEvents().Listen<bool, float>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREVIEW_SKILL_ENERGY);
         GameProxy.Instance.SetGameData(new FightData());
-        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None, cost), maxEnergy);
+        (Core ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None, cost), maxEnergy);
 
         GameProxy.Instance.NoticeHintSkill(false, true, ship, device);
 
@@ -92,10 +92,10 @@ public class GameProxyAimingTests
     {
         using var scope = new ShipScope();
         GameProxy.Instance.SetGameData(new FightData());
-        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.SpecificRange));
+        (Core ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.SpecificRange));
         if (targetZ is { } z)
         {
-            Ship target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, z));
+            Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, z));
             ship.SetTarget(target);
         }
 
@@ -114,11 +114,11 @@ public class GameProxyAimingTests
     public void Offline_a_release_is_carried_out_at_once_unless_tactics_are_frozen_or_energy_short(bool frozen, int energy, bool released)
     {
         using var scope = new ShipScope();
-        using BattleEvents events = new BattleEvents().Listen<TalentOccasion, Ship>(FIGHT_MESSAGE.LOGIC_TRIGGER_TALENT);
+        using BattleEvents events = new BattleEvents().Listen<TalentOccasion, Core>(FIGHT_MESSAGE.LOGIC_TRIGGER_TALENT);
         GameProxy.ProcesserFactory = new OfflineProcesserFactory();
         FightData data = new() { battleState = BattleState.PVE };
         GameProxy.Instance.BuildGameData(data);
-        (Ship ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None));
+        (Core ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None));
         ship.gameObject.name = "s";
         ship.Data.m_curEnergy = energy;
         ship.Properties.isFreezeTactic = frozen;

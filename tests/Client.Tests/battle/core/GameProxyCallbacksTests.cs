@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Drones;
 using Client.Battle.Modes;
 using Client.Net;
@@ -6,31 +6,31 @@ using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>A processer that records the server notices and the player's orders the facade hands it.</summary>
 public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks, IProcesserOrders
 {
     public List<string> Calls { get; } = new();
 
-    public void RequestSwitchOrder(Ship ship, int orderId) => Calls.Add($"SwitchOrder({ship.Index},{orderId})");
+    public void RequestSwitchOrder(Core ship, int orderId) => Calls.Add($"SwitchOrder({ship.Index},{orderId})");
     public void RequestPlayEmoji(int emojiId) => Calls.Add($"Emoji({emojiId})");
 
     public void SetMaster(bool isMaster) => Calls.Add($"SetMaster({isMaster})");
     public void RequestReconnect() => Calls.Add("RequestReconnect");
     public void CallbackPing(int time) => Calls.Add($"Ping({time})");
-    public void CalllbackSwitchOrder(Ship? ship, int orderId) => Calls.Add($"Order({ship?.Index},{orderId})");
-    public bool CallbackReleaseShield(Ship ship, bool success)
+    public void CalllbackSwitchOrder(Core? ship, int orderId) => Calls.Add($"Order({ship?.Index},{orderId})");
+    public bool CallbackReleaseShield(Core ship, bool success)
     {
         Calls.Add($"Shield({ship.Index},{success})");
         return success;
     }
-    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) =>
+    public void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Core? releasing, UAVCore? releasingDrone, SkillData skill, Core? target, UAVCore? targetDrone, float rate, int buffAction) =>
         Calls.Add($"SkillBuff({releasing?.Index},{target?.Index},{rate},{buffAction})");
-    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) =>
+    public void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts) =>
         Calls.Add($"Talent({caster.Index}:{string.Join(",", targets.Select(t => t.Index))}:{string.Join(",", parts)})");
     public void SetHosting(long playerId, bool needHosting) => Calls.Add($"SetHosting({playerId},{needHosting})");
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Calls.Add($"SelfHosting({playerId},{needHosting},{isSelfMaster})");
@@ -73,12 +73,12 @@ public class GameProxyCallbacksTests
 
         public List<string> Calls => Factory.Last.Calls;
 
-        public Ship Add(int index, long playerId, string tag, bool hosting = false)
+        public Core Add(int index, long playerId, string tag, bool hosting = false)
         {
             SpaceshipData record = ShipRig.Tagged(ShipRig.Record(index), tag);
             record.index = index;
             record.playerId = playerId;
-            Ship ship = ShipRig.Build(record, Session, Vector3.zero);
+            Core ship = ShipRig.Build(record, Session, Vector3.zero);
             ship.IsHosting = hosting;
             Session.AddSpaceship(ship);
             return ship;
@@ -142,7 +142,7 @@ public class GameProxyCallbacksTests
     {
         using var log = new LogCapture();
         using var battle = new Battle(BattleState.PVP, d => d.isMaster = isMaster);
-        Ship ship = battle.Add(4, tag == TagUtility.Client ? Client : Rival, tag, hosting);
+        Core ship = battle.Add(4, tag == TagUtility.Client ? Client : Rival, tag, hosting);
 
         Raise(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = 4, direction = new MDirection { rotationX = 1f } });
 
@@ -275,7 +275,7 @@ public class GameProxyCallbacksTests
     public void A_talent_naming_a_target_twice_passes_it_twice_and_a_dead_caster_still_casts()
     {
         using var battle = new Battle(BattleState.PVE);
-        Ship caster = battle.Add(1, Client, TagUtility.Client);
+        Core caster = battle.Add(1, Client, TagUtility.Client);
         battle.Add(2, Rival, TagUtility.Rivalry);
         battle.Session.RemoveSpaceship(caster);
         var notice = new S2CTriggerTalent { result = 1, index = 1, talentId = 9 };

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Battle.Units;
 using Platform.Events;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>The player quitting: the processer is always asked to exit; in WOLF and DUEL it ends the game itself.</summary>
 [Collection(BattleUnitsCollection.Name)]

@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Records battle events by name with their arguments.</summary>
 public sealed class BattleEvents : IDisposable
@@ -68,22 +67,22 @@ public class GameProxyNoticeTests
         return data;
     }
 
-    private static Ship Ship(string name, string tag, long playerId = Client, int templateId = 5)
+    private static Core Ship(string name, string tag, long playerId = Client, int templateId = 5)
     {
         SpaceshipData record = ShipRig.Tagged(ShipRig.Record(1), tag);
         record.playerId = playerId;
         record.templateId = templateId;
         record.index = 9;
-        Ship ship = ShipRig.Build(record, null, Vector3.zero);
+        Core ship = ShipRig.Build(record, null, Vector3.zero);
         ship.gameObject.name = name;
         return ship;
     }
 
     private static BattleEvents ShipEvents() => new BattleEvents()
-        .Listen<Ship, bool, int>(FIGHT_MESSAGE.LOGIC_ADD_FASTER_SPACESHIP)
+        .Listen<Core, bool, int>(FIGHT_MESSAGE.LOGIC_ADD_FASTER_SPACESHIP)
         .Listen<int>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_TEAMFIGHT)
-        .Listen<BattleState, Ship>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS)
-        .Listen<BattleState, Ship>(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_BOSS_HUB)
+        .Listen<BattleState, Core>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS)
+        .Listen<BattleState, Core>(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_BOSS_HUB)
         .Listen<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT);
 
     public static TheoryData<BattleState, string, long, int, string[]> Arrivals => new()
@@ -105,7 +104,7 @@ public class GameProxyNoticeTests
         using var scope = new ShipScope();
         using BattleEvents events = ShipEvents();
         Battle(state);
-        Ship ship = Ship("s", tag, playerId, templateId);
+        Core ship = Ship("s", tag, playerId, templateId);
 
         GameProxy.Instance.NoticeAddSpaceship(ship);
 
@@ -118,11 +117,11 @@ public class GameProxyNoticeTests
     {
         using var scope = new ShipScope();
         using BattleEvents events = new BattleEvents()
-            .Listen<Ship>(FIGHT_MESSAGE.LOGIC_REMOVE_FASTER_SPACESHIP)
+            .Listen<Core>(FIGHT_MESSAGE.LOGIC_REMOVE_FASTER_SPACESHIP)
             .Listen<int>(FIGHT_MESSAGE.LOGIC_2_UI_DESTORY_TEAMFIGHT)
-            .Listen<TalentOccasion, Ship>(FIGHT_MESSAGE.LOGIC_TRIGGER_TALENT);
+            .Listen<TalentOccasion, Core>(FIGHT_MESSAGE.LOGIC_TRIGGER_TALENT);
         Battle(BattleState.PTE);
-        Ship ship = Ship("s", TagUtility.Client);
+        Core ship = Ship("s", TagUtility.Client);
 
         GameProxy.Instance.NoticeRemoveSpaceship(ship);
 
@@ -136,9 +135,9 @@ public class GameProxyNoticeTests
         using var scope = new ShipScope();
         using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
         Battle(BattleState.PVE);
-        Ship killer = Ship("k", TagUtility.Client);
+        Core killer = Ship("k", TagUtility.Client);
         killer.m_aliasName = "Hawk";
-        Ship victim = Ship("v", TagUtility.Rivalry, 300);
+        Core victim = Ship("v", TagUtility.Rivalry, 300);
         victim.m_aliasName = "Crow";
         victim.m_isDead = true;
 
@@ -154,8 +153,8 @@ public class GameProxyNoticeTests
     public void Talent_views_of_ships_keep_each_slot_and_empty_the_destroyed_ones()
     {
         using var scope = new ShipScope();
-        Ship a = Ship("a", TagUtility.Client), b = Ship("b", TagUtility.Rivalry, 300);
-        Ship?[] ships = [a, null, b];
+        Core a = Ship("a", TagUtility.Client), b = Ship("b", TagUtility.Rivalry, 300);
+        Core?[] ships = [a, null, b];
 
         Assert.Equal(new Client.Battle.Skills.ITalentShip?[] { a, null, b }, GameProxy.TalentViews(ships));
         Platform.Engine.Object.DestroyImmediate(b.gameObject);
@@ -168,8 +167,8 @@ public class GameProxyNoticeTests
     {
         using var scope = new ShipScope();
         Battle(BattleState.PVE);
-        Ship killer = Ship("k", TagUtility.Client);
-        Ship victim = Ship("v", TagUtility.Rivalry, 300);
+        Core killer = Ship("k", TagUtility.Client);
+        Core victim = Ship("v", TagUtility.Rivalry, 300);
         victim.m_isDead = true;
 
         GameProxy.Instance.onShipDeathBattleLog(victim, killer);
@@ -185,11 +184,11 @@ public class GameProxyNoticeTests
     {
         using var scope = new ShipScope();
         using BattleEvents events = new BattleEvents()
-            .Listen<bool, Ship>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP)
+            .Listen<bool, Core>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP)
             .Listen(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
         Battle(BattleState.PVE);
-        Ship own = Ship("own", TagUtility.Client);
-        Ship dead = Ship("dead", TagUtility.Rivalry, 300);
+        Core own = Ship("own", TagUtility.Client);
+        Core dead = Ship("dead", TagUtility.Rivalry, 300);
         dead.m_isDead = true;
         GameProxy proxy = GameProxy.Instance;
 

@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(BattleUnitsCollection.Name)]
 public class GameProxyRequestsTests
@@ -24,9 +24,9 @@ public class GameProxyRequestsTests
         public void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState) => Calls.Add($"Active({target?.name},{enableFind},{uiState})");
         public void ChangeViewCamera(GameObject? target) => Calls.Add("Change");
         public void DeActiveViewCamera() => Calls.Add("DeActive");
-        public void FreeSpaceship(Ship? ship, bool notice) => Calls.Add("Free");
-        public void FocusSpaceship(Ship ship, bool focus, bool notice) => Calls.Add($"Focus({ship.Index})");
-        public void BeginDragShip(Ship ship, bool isPlaying, bool slowDown) => Calls.Add($"BeginDrag({isPlaying},{slowDown})");
+        public void FreeSpaceship(Core? ship, bool notice) => Calls.Add("Free");
+        public void FocusSpaceship(Core ship, bool focus, bool notice) => Calls.Add($"Focus({ship.Index})");
+        public void BeginDragShip(Core ship, bool isPlaying, bool slowDown) => Calls.Add($"BeginDrag({isPlaying},{slowDown})");
         public void DragShip(Vector2 position) => Calls.Add("Drag");
         public void EndDragShip(Vector2 position, bool isPlaying, bool slowDown) => Calls.Add($"EndDrag({isPlaying},{slowDown})");
         public void ChangeFightEventState(bool move, bool rotate) => Calls.Add($"EventState({move},{rotate})");
@@ -50,11 +50,11 @@ public class GameProxyRequestsTests
             Factory.Last.Calls.Clear();
         }
 
-        public Ship Add(int index, Vector3 position)
+        public Core Add(int index, Vector3 position)
         {
             SpaceshipData record = ShipRig.Record(index);
             record.index = index;
-            Ship ship = ShipRig.Build(record, Session, position);
+            Core ship = ShipRig.Build(record, Session, position);
             Session.AddSpaceship(ship);
             return ship;
         }
@@ -179,7 +179,7 @@ public class GameProxyRequestsTests
     public void Following_a_ship_focuses_it_and_eases_the_camera_onto_it_in_half_a_second()
     {
         using var battle = new Battle();
-        Ship ship = battle.Add(3, new Vector3(40f, 0f, -20f));
+        Core ship = battle.Add(3, new Vector3(40f, 0f, -20f));
         Proxy.LogicRequestFollowSpaceship(ship);
         Assert.Equal(new[] { "Focus(3)" }, battle.Controls.Calls);
         battle.Scope.Frames(6);
@@ -190,7 +190,7 @@ public class GameProxyRequestsTests
     public void A_tutorial_drag_never_slows_the_battle()
     {
         using var battle = new Battle();
-        Ship ship = battle.Add(1, Vector3.zero);
+        Core ship = battle.Add(1, Vector3.zero);
         Proxy.LogicRequestBeginDragShip(ship);
         Proxy.LogicRequestEndDragShip(Vector2.zero);
         Assert.Equal(new[] { "BeginDrag(False,False)", "EndDrag(False,False)" }, battle.Controls.Calls);
@@ -203,7 +203,7 @@ public class GameProxyRequestsTests
     public void The_engine_request_asks_for_the_opposite_of_the_engine_state(bool engineOn, bool dead, int? order)
     {
         using var battle = new Battle();
-        Ship ship = battle.Add(2, Vector3.zero);
+        Core ship = battle.Add(2, Vector3.zero);
         ship.Engine.m_switch = engineOn;
         ship.m_isDead = dead;
         Proxy.LogicRequestSwtichEngine(ship);
@@ -216,7 +216,7 @@ public class GameProxyRequestsTests
     public void The_self_discipline_request_asks_for_the_opposite(bool disciplined, int order)
     {
         using var battle = new Battle();
-        Ship ship = battle.Add(2, Vector3.zero);
+        Core ship = battle.Add(2, Vector3.zero);
         ship.AI.ChangeSelfDiscipline(disciplined);
         Proxy.LogicRequestSwtichSelfDiscipline(ship);
         Assert.Equal(new[] { $"SwitchOrder(2,{order})" }, battle.Factory.Last.Calls);

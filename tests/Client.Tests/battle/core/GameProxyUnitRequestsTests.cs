@@ -1,12 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Platform.Events;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>The facade's drone, aiming and talent notices, with no processer road: each is carried out at once.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -21,7 +20,7 @@ public class GameProxyUnitRequestsTests
         using var statics = new ShipScope();
         // the bay is ready once the battle clock has passed its cool-down of 0
         var battle = new DroneBattle { playingTime = 1f };
-        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3, energyCost: 10)), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3, energyCost: 10)), Vector3.zero);
         carrier.Data.curEnergy = energy;
         carrier.Properties.isFreezeWeapon = frozen;
 
@@ -44,7 +43,7 @@ public class GameProxyUnitRequestsTests
         skill.connectTime = 2f;
         var device = new DeviceData(skill) { subType = (int)DeviceType.Tactical };
         data.AddDeviceData(device);
-        Ship ship = battle.Add(data, Vector3.zero);
+        Core ship = battle.Add(data, Vector3.zero);
         var previews = new List<(bool, float)>();
         Action<bool, float> listener = (show, share) => previews.Add((show, share));
         EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREVIEW_SKILL_ENERGY, listener);
@@ -80,8 +79,8 @@ public class GameProxyUnitRequestsTests
         var talent = new TalentData { talentId = 7, name = "t", cd = 1f };
         talent.AddTAD(new TAData { occasion = (int)TalentOccasion.BeHit, trigger = 0, action = "0", actionParam = "", targetType = "0", targetNum = "0", rate = 1f });
         data.captain = new CaptainData { m_data = talent };
-        Ship ship = battle.Add(data, Vector3.zero);
-        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        Core ship = battle.Add(data, Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
 
         ship.Radar.ImmediatelyScan();
 

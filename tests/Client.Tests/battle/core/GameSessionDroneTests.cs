@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
@@ -6,9 +6,8 @@ using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>The session's drone bodies: made from a drone model's pool or plain, and given back when spent.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -41,11 +40,11 @@ public class GameSessionDroneTests
         }
     }
 
-    private static (GameManager session, Ship carrier) Carrier(params UavData[] kinds)
+    private static (GameManager session, Core carrier) Carrier(params UavData[] kinds)
     {
         GameSessionTests.BuildOfflinePve();
         GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        Ship carrier = ShipRig.Build(DroneRig.Carrier(1, kinds), session, Vector3.zero);
+        Core carrier = ShipRig.Build(DroneRig.Carrier(1, kinds), session, Vector3.zero);
         carrier.gameObject.name = "carrier";
         return (session, carrier);
     }
@@ -58,7 +57,7 @@ public class GameSessionDroneTests
         FightResourceFactory.Loader = pools;
         UavData kind = DroneRig.Kind(7);
         kind.model = "uav";
-        (GameManager session, Ship carrier) = Carrier(kind);
+        (GameManager session, Core carrier) = Carrier(kind);
 
         UAVCore recycled = session.CreateUav(0, kind, carrier, carrier.m_trans)!;
         recycled.SelfDestruction();
@@ -76,8 +75,8 @@ public class GameSessionDroneTests
     public void A_drone_launched_on_a_spent_plain_body_starts_like_a_new_one()
     {
         using var scope = new ShipScope();
-        (GameManager session, Ship carrier) = Carrier(DroneRig.Kind(7, useNum: 10), DroneRig.Kind(8, useNum: 10));
-        Ship enemy = ShipRig.Build(ShipRig.Record(2), session, new Vector3(100f, 0f, 0f));
+        (GameManager session, Core carrier) = Carrier(DroneRig.Kind(7, useNum: 10), DroneRig.Kind(8, useNum: 10));
+        Core enemy = ShipRig.Build(ShipRig.Record(2), session, new Vector3(100f, 0f, 0f));
         DroneController bay = carrier.m_droneController;
         bay.Release(7);
         UAVCore first = bay.GetUAV(7)!;
@@ -126,7 +125,7 @@ public class GameSessionDroneTests
     public void Once_spent_bodies_wait_launches_and_their_ends_allocate_nothing()
     {
         using var scope = new ShipScope();
-        (GameManager session, Ship carrier) = Carrier(DroneRig.Kind(7, useNum: 100, energyCost: 0));
+        (GameManager session, Core carrier) = Carrier(DroneRig.Kind(7, useNum: 100, energyCost: 0));
         DroneController bay = carrier.m_droneController;
         // the first flights make the bodies, the copy of the extra drone and the lists' room
         LaunchAndEnd(bay);

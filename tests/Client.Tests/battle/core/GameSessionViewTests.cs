@@ -1,12 +1,12 @@
 using Client.Battle.Hud.Paths;
 using Client.Battle.Hud.Input;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public class GameSessionViewTests

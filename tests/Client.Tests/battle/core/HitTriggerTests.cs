@@ -1,12 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Captain;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>What a ship hit offers the captain traits and talents of both ships, and the last stand.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -34,12 +33,12 @@ public class HitTriggerTests
         return row;
     }
 
-    private static (StandaloneBattle battle, Ship attacker, Ship target, InstantShell shell) Duel(SpaceshipData attackerData, SpaceshipData targetData)
+    private static (StandaloneBattle battle, Core attacker, Core target, InstantShell shell) Duel(SpaceshipData attackerData, SpaceshipData targetData)
     {
         GameMathf.Seed(1, 0, 0);
         var battle = new StandaloneBattle();
-        Ship attacker = battle.Add(attackerData, Vector3.zero);
-        Ship target = battle.Add(ShipRig.Tagged(targetData, TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        Core attacker = battle.Add(attackerData, Vector3.zero);
+        Core target = battle.Add(ShipRig.Tagged(targetData, TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
         target.Data.critResis = 0f;
         attacker.ValideCaptain();
         target.ValideCaptain();
@@ -47,9 +46,9 @@ public class HitTriggerTests
         return (battle, attacker, target, shell);
     }
 
-    private static List<string> Shown(Ship ship) => ship.Msg.m_textQueue.ToList();
+    private static List<string> Shown(Core ship) => ship.Msg.m_textQueue.ToList();
 
-    private static List<string> Commanded(Ship ship) => ship.Msg.m_msgQueue.ToList();
+    private static List<string> Commanded(Core ship) => ship.Msg.m_msgQueue.ToList();
 
     [Fact]
     public void A_hit_offers_damage_before_and_hit_to_the_attackers_traits_and_damage_after_to_the_targets()
@@ -113,18 +112,18 @@ public class HitTriggerTests
     {
         using var statics = new ShipScope();
         var (battle, attacker, target, shell) = Duel(ShipRig.Record(1), ShipRig.Record(2, 100));
-        var logged = new List<(Ship, ShipCore?, bool)>();
+        var logged = new List<(Core, ShipCore?, bool)>();
         battle.resolver.onDeathBattleLog = (ship, by) => logged.Add((ship, by, ship.IsDead));
 
         Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
 
-        Assert.Equal(new (Ship, ShipCore?, bool)[] { (target, attacker, true) }, logged);
+        Assert.Equal(new (Core, ShipCore?, bool)[] { (target, attacker, true) }, logged);
     }
 
     private sealed class NoShieldRequests : Client.Battle.Units.Shield.IShieldHitProcesser
     {
-        public bool RequestDamageDefender(Ship beAttack, Client.Battle.Skills.ILiveSkill skill, Vector3 hitPoint) => false;
-        public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) { }
+        public bool RequestDamageDefender(Core beAttack, Client.Battle.Skills.ILiveSkill skill, Vector3 hitPoint) => false;
+        public void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp) { }
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public class HitTriggerTests
         using var statics = new ShipScope();
         SpaceshipData targetData = ShipRig.Record(2, 1000);
         targetData.captain = Talent(TalentOccasion.BeHit);
-        targetData.shield = new Client.Battle.Core.ShieldData { maxHp = 500 };
+        targetData.shield = new Client.Battle.Game.ShieldData { maxHp = 500 };
         var (battle, attacker, target, shell) = Duel(CaptainRig.Captained(1, CaptainRig.Trait(2, Shown(15))), targetData);
         var shields = new Client.Battle.Units.Shield.ShieldHitResolver(battle.resolver, new NoShieldRequests());
 
@@ -150,8 +149,8 @@ public class HitTriggerTests
     {
         using var statics = new ShipScope();
         var (battle, attacker, target, shell) = Duel(ShipRig.Record(1), ShipRig.Record(2, 1000));
-        Ship ally = battle.Add(ShipRig.Tagged(ShipRig.Record(3, 1000), TagUtility.Rivalry), new Vector3(10f, 0f, 100f));
-        ally.Data.shield = new Client.Battle.Core.ShieldData { maxHp = 50 };
+        Core ally = battle.Add(ShipRig.Tagged(ShipRig.Record(3, 1000), TagUtility.Rivalry), new Vector3(10f, 0f, 100f));
+        ally.Data.shield = new Client.Battle.Game.ShieldData { maxHp = 50 };
         ally.m_defenseController.Initialize(ally);
         ally.m_defenseController.m_shieldGo = new GameObject("shield");
         target.Radar.ImmediatelyScan();

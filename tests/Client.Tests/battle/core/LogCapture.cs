@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Collects engine log lines while alive.</summary>
 public sealed class LogCapture : IDisposable

@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Foundation;
 using Proto_JavaNet;
 using ProtoBuf;
-using LogCapture = Client.Tests.Battle.Core.LogCapture;
+using LogCapture = Client.Tests.Battle.Game.LogCapture;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class LuaFighterCreatorReplayTests : IDisposable

@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Own and rival reinforcements arriving during the fight: PTE replacements and duel jump-ins.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -54,7 +54,7 @@ public class ReinforcementTests
         public PlayerManager Own => Session.PlayerSide!;
         public PVPManager Rivals => Session.RivalSide!;
 
-        public void Kill(Ship ship)
+        public void Kill(Core ship)
         {
             ship.m_isDead = true;
             Statics.Frames(1);
@@ -79,7 +79,7 @@ public class ReinforcementTests
     }
 
     /// <summary>The arrival has glided a frame's worth forward from its jump point since it was placed.</summary>
-    private static void AtJumpPoint(Vector3 point, Ship ship)
+    private static void AtJumpPoint(Vector3 point, Core ship)
     {
         Vector3 position = ship.transform.position;
         Assert.Equal(point.z, position.z, 3);
@@ -97,13 +97,13 @@ public class ReinforcementTests
         SupportData friends = battle.Data.friendPlayerDatas[0];
         Assert.Equal(4, battle.Own.ArmyCount);
         Assert.Equal(1, friends.count);
-        Ship filled = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 31);
+        Core filled = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 31);
         Assert.True(filled.Switch.specialSwitch);
         Assert.Empty(battle.joins);
 
         battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 1));
         battle.Statics.Frames(1);
-        Ship arrived = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 32);
+        Core arrived = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 32);
         Assert.Equal(4, battle.Own.ArmyCount);
         Assert.Equal(2, friends.count);
         Assert.True(arrived.IsInState(ShipStatus.JumpIn));
@@ -146,7 +146,7 @@ public class ReinforcementTests
 
         battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 1));
         battle.Statics.Frames(1);
-        Ship arrived = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 11);
+        Core arrived = battle.Own.GetArmy().Single(s => s.Data.uniqueId == 11);
         Assert.True(arrived.IsInState(ShipStatus.JumpIn));
         Assert.False(arrived.Switch.specialSwitch);
         AtJumpPoint(OwnPoint + new Vector3(battle.Own.m_maxRadius, 0f, 0f), arrived);
@@ -167,7 +167,7 @@ public class ReinforcementTests
 
         battle.Kill(battle.Rivals.GetArmy().First(s => s.Data.uniqueId == 21));
         battle.Statics.Frames(1);
-        Ship arrived = battle.Rivals.GetArmy().Single(s => s.Data.uniqueId == 41);
+        Core arrived = battle.Rivals.GetArmy().Single(s => s.Data.uniqueId == 41);
         Assert.Equal(1, reserve.count);
         Assert.True(arrived.IsInState(ShipStatus.JumpIn));
         AtJumpPoint(OtherPoint + new Vector3(battle.Rivals.m_maxRadius, 0f, 0f), arrived);

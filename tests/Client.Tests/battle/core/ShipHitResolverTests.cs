@@ -1,20 +1,20 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(BattleUnitsCollection.Name)]
 public class ShipHitResolverTests
 {
     /// <summary>One shell with a Random hot curve of 100 to 200, nothing else, on the stream of the master seed 1.</summary>
-    private static (StandaloneBattle battle, Ship attacker, Ship target, InstantShell shell) WorkedExample()
+    private static (StandaloneBattle battle, Core attacker, Core target, InstantShell shell) WorkedExample()
     {
         GameMathf.Seed(1, 0, 0);
         var battle = new StandaloneBattle();
-        Ship attacker = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Ship target = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        Core attacker = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core target = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
         target.Data.critResis = 0f;
         var shell = new InstantShell
         {

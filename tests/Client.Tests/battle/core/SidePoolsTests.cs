@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>What the sides give back to the pools, the pools a wave-by-wave battle keeps, and the obstacle indexes.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -47,11 +47,11 @@ public class SidePoolsTests
         GameManager session = WaveDeploymentTests.Session(statics, _ => { });
         EnemyManager enemies = session.EnemySide!;
         var spawner = new RigSpawner();
-        Ship Enemy(long uid, bool host)
+        Core Enemy(long uid, bool host)
         {
             SpaceshipData record = ShipRig.Tagged(ShipRig.Record(uid), TagUtility.Rivalry);
             if (host) record.mark = record.templateId.ToString();
-            Ship ship = spawner.CreateSpaceship(session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
+            Core ship = spawner.CreateSpaceship(session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
             enemies.OnSpawn(ship);
             return ship;
         }

@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>When the sides find the next wave or reinforcement due, and what their per-ship commands reach.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -26,20 +26,20 @@ public class SideRulesTests
 
         public EnemyManager Enemies => Session.EnemySide!;
         public PlayerManager Own => Session.PlayerSide!;
-        public Ship OwnShip => Own.GetArmy()[0];
+        public Core OwnShip => Own.GetArmy()[0];
 
         /// <summary>A ship built by the spawner and handed to a side, as the deployments do.</summary>
-        public Ship Spawn(long uid, string tag, Vector3 position, Action<Ship> side)
+        public Core Spawn(long uid, string tag, Vector3 position, Action<Core> side)
         {
             SpaceshipData record = ShipRig.Tagged(ShipRig.Record(uid), tag);
             record.position = position;
             record.playerId = uid;
-            Ship ship = new RigSpawner().CreateSpaceship(Session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
+            Core ship = new RigSpawner().CreateSpaceship(Session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
             side(ship);
             return ship;
         }
 
-        public Ship Enemy(long uid, Vector3 position) => Spawn(uid, TagUtility.Rivalry, position, Enemies.OnSpawn);
+        public Core Enemy(long uid, Vector3 position) => Spawn(uid, TagUtility.Rivalry, position, Enemies.OnSpawn);
 
         public void Dispose()
         {
@@ -80,7 +80,7 @@ public class SideRulesTests
         using var battle = new Battle();
         // a living wave ship 100 from the point (measured at height 0) and a kill target already swept away
         battle.Enemy(Designated - 3000, new Vector3(100f, 30f, 0f));
-        Ship target = battle.Enemy(Kill - 3000, new Vector3(0f, 0f, 500f));
+        Core target = battle.Enemy(Kill - 3000, new Vector3(0f, 0f, 500f));
         target.m_isDead = true;
         battle.Enemies.CheckBattle();
         Assert.Single(battle.Enemies.GetArmy());
@@ -128,7 +128,7 @@ public class SideRulesTests
     public void A_custom_ship_is_the_host_kept_out_of_the_army_and_woken_only_by_the_fight_start()
     {
         using var battle = new Battle();
-        Ship host = battle.Spawn(7, TagUtility.Rivalry, Vector3.zero, ship =>
+        Core host = battle.Spawn(7, TagUtility.Rivalry, Vector3.zero, ship =>
         {
             ship.Data.mark = ship.Data.templateId.ToString();
             battle.Enemies.OnSpawn(ship);
@@ -161,7 +161,7 @@ public class SideRulesTests
         data.battleState = BattleState.WOLF;
         data.isMaster = master;
         data.oneSelfDatas[0].m_isHosting = hosted;
-        Ship ship = battle.Spawn(100, tag, Vector3.zero, battle.Own.OnSpawn);
+        Core ship = battle.Spawn(100, tag, Vector3.zero, battle.Own.OnSpawn);
         Assert.Equal(hosted, ship.IsHosting);
         Assert.Equal(synced, ship.Properties.syncPath);
     }
@@ -175,7 +175,7 @@ public class SideRulesTests
         FightData data = battle.Session.theFightData!;
         data.battleState = BattleState.WOLF;
         data.isMaster = master;
-        Ship ship = battle.Enemy(30, Vector3.zero);
+        Core ship = battle.Enemy(30, Vector3.zero);
         Assert.True(ship.IsHosting);
         Assert.Equal(synced, ship.Properties.syncPath);
     }
@@ -210,8 +210,8 @@ public class SideRulesTests
     public void Player_counts_and_lists_follow_the_owners_and_dead_ships_count_until_the_sweep()
     {
         using var battle = new Battle();
-        Ship a = battle.Spawn(500, TagUtility.Friend, Vector3.zero, battle.Own.OnSpawn);
-        Ship b = battle.Spawn(500, TagUtility.Friend, Vector3.one, battle.Own.OnSpawn);
+        Core a = battle.Spawn(500, TagUtility.Friend, Vector3.zero, battle.Own.OnSpawn);
+        Core b = battle.Spawn(500, TagUtility.Friend, Vector3.one, battle.Own.OnSpawn);
         b.m_isDead = true;
         Assert.Equal(2, battle.Own.GetArmyCountByPlayerId(500));
         Assert.Equal(new[] { a, b }, battle.Own.GetArmyListByPlayerId(500));
@@ -231,8 +231,8 @@ public class SideRulesTests
     public void Enemy_template_queries_and_the_rival_only_opposition()
     {
         using var battle = new Battle();
-        Ship first = battle.Enemy(40, Vector3.zero);
-        Ship second = battle.Enemy(41, Vector3.zero);
+        Core first = battle.Enemy(40, Vector3.zero);
+        Core second = battle.Enemy(41, Vector3.zero);
         Assert.False(battle.Enemies.IsAllDead2(3040));
         Assert.True(battle.Session.IsAllDead2(3099));
         first.m_isDead = true;
@@ -251,10 +251,10 @@ public class SideRulesTests
     public void Once_a_battle_second_each_side_lets_the_first_ship_whose_interval_talent_fires_have_it()
     {
         using var battle = new Battle();
-        Ship second = battle.Spawn(2, TagUtility.Client, Vector3.one, battle.Own.OnSpawn);
-        Ship third = battle.Spawn(3, TagUtility.Client, Vector3.one * 2f, battle.Own.OnSpawn);
-        var tried = new List<Ship>();
-        Func<Ship, bool> saved = BattleManager.TryIntervalTalent;
+        Core second = battle.Spawn(2, TagUtility.Client, Vector3.one, battle.Own.OnSpawn);
+        Core third = battle.Spawn(3, TagUtility.Client, Vector3.one * 2f, battle.Own.OnSpawn);
+        var tried = new List<Core>();
+        Func<Core, bool> saved = BattleManager.TryIntervalTalent;
         try
         {
             // the second ship's talent fires, so the third is never tried
@@ -284,7 +284,7 @@ public class SideRulesTests
         LuaFighterCreator.Instance.GetPlayerData(100)!.camp = (int)Client.Battle.AI.Camp.EnemyOnly;
         SpaceshipData record = ShipRig.Record(60);
         record.captain = new CaptainData();
-        Ship copy = battle.Session.CopySpaceship(record, 100, new Vector3(10f, 0f, 10f))!;
+        Core copy = battle.Session.CopySpaceship(record, 100, new Vector3(10f, 0f, 10f))!;
         Assert.Equal(TagUtility.Client, copy.gameObject.tag);
         Assert.Contains(copy, battle.Session.RivalSide!.GetArmy());
         Assert.DoesNotContain(copy, battle.Own.GetArmy());
@@ -309,7 +309,7 @@ public class SideRulesTests
             c.AddPlayerList(other);
         });
         if (owner == 100) LuaFighterCreator.Instance.GetPlayerData(100)!.camp = camp;
-        Ship copy = battle.Session.CopySpaceship(ShipRig.Record(61), owner, Vector3.zero)!;
+        Core copy = battle.Session.CopySpaceship(ShipRig.Record(61), owner, Vector3.zero)!;
         Assert.Equal(tag, copy.gameObject.tag);
         Assert.Equal(rival, battle.Session.RivalSide!.GetArmy().Contains(copy));
         Assert.Equal(z, copy.transform.position.z);

@@ -1,13 +1,13 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Skills hitting drones and skill objects, and server-decided drone hits.</summary>
 [Collection(BattleUnitsCollection.Name)]
@@ -23,9 +23,9 @@ public class UnitHitResolverTests
 
         public bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill) => takeOver;
         public bool RequestDamageSkill(AbstractSkill beAttack, AbstractSkill skill) => takeOver;
-        public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) => calls.Add($"LocalDrone({index},{damage},{lifeBefore})");
-        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
-        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+        public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) => calls.Add($"LocalDrone({index},{damage},{lifeBefore})");
+        public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
     }
 
     private sealed class Rig
@@ -56,7 +56,7 @@ public class UnitHitResolverTests
     private static UAVCore Drone(int life = 100)
     {
         var battle = new DroneBattle();
-        Ship carrier = battle.Add(DroneRig.Carrier(1), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1), Vector3.zero);
         UAVCore drone = DroneRig.Model();
         UavData data = DroneRig.Kind(1);
         data.curHp = life;

@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>
 /// An offline battle against two enemy waves: the first comes as the enemy side initialises, the second by its time
@@ -67,14 +67,14 @@ public class WaveBattleTests
         session.SkillFactory = new InstantShellFactory();
 
         var log = new List<string>();
-        var seen = new HashSet<Ship>();
-        var dead = new HashSet<Ship>();
+        var seen = new HashSet<Core>();
+        var dead = new HashSet<Core>();
         int playingFrames = 0, toSecondWave = -1;
         bool firstAlive = false, jumpedIn = false;
         statics.FramesUntil(() =>
         {
             if (session.IsInState(GameState.Playing)) playingFrames++;
-            foreach (Ship ship in session.GetAllArmy(true))
+            foreach (Core ship in session.GetAllArmy(true))
             {
                 if (!seen.Add(ship)) continue;
                 log.Add($"{playingFrames}: in {ship.Index} {ship.gameObject.tag}");
@@ -83,7 +83,7 @@ public class WaveBattleTests
                 firstAlive = session.GetEnemyArmy().Count(s => s.Data.uniqueId is 11 or 12 && !s.IsDead) == 2;
                 jumpedIn = ship.IsInState(ShipStatus.JumpIn);
             }
-            foreach (Ship ship in seen)
+            foreach (Core ship in seen)
                 if (ship.IsDead && dead.Add(ship)) log.Add($"{playingFrames}: dead {ship.Index}");
             return session.IsInState(GameState.Cancel);
         }, 20000);

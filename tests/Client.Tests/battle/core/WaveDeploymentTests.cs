@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 [Collection(BattleUnitsCollection.Name)]
 public class WaveDeploymentTests
@@ -89,10 +89,10 @@ public class WaveDeploymentTests
         });
         session.RefreshRivalrySupportFleet();
         session.RefreshRivalrySupportFleet();
-        List<Ship> landed = session.GetEnemyArmy();
+        List<Core> landed = session.GetEnemyArmy();
         Assert.Equal(2, landed.Count);
         Assert.Equal(1, session.m_rivalrySpportIndex);
-        foreach (Ship ship in landed)
+        foreach (Core ship in landed)
         {
             Assert.InRange(ship.transform.position.x, -400f - 120f, 400f + 120f);
             Assert.True(ship.IsInState(ShipStatus.JumpIn));

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Modes.Offline;
@@ -6,11 +6,10 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Buffs.Specials;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud;
 
@@ -80,12 +79,12 @@ public class OfflineBattleInputTests : IDisposable
 
     private Vector3 Screen(Vector3 world) => m_camera.WorldToScreenPoint(world);
 
-    private IEnumerable<Ship> Living(string tag) => m_battle.Ships.Where(s => !s.m_isDead && s.gameObject.tag == tag);
+    private IEnumerable<Core> Living(string tag) => m_battle.Ships.Where(s => !s.m_isDead && s.gameObject.tag == tag);
 
     [Fact]
     public void A_drag_from_an_own_ship_draws_its_path_and_the_ship_then_follows_it()
     {
-        Ship ship = Living(TagUtility.Client).First();
+        Core ship = Living(TagUtility.Client).First();
         Vector3 start = ship.CacheTransform.position;
         Vector3 goal = start + new Vector3(-150f, 0f, -250f);
         Touch(Screen(start), 2);
@@ -120,8 +119,8 @@ public class OfflineBattleInputTests : IDisposable
     [Fact]
     public void A_long_press_on_an_enemy_turns_every_own_controllable_ship_on_it_and_a_taunted_one_back_on_its_releaser()
     {
-        Ship enemy = Living(TagUtility.Rivalry).First();
-        using BattleEvents events = new BattleEvents().Listen<Ship>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP);
+        Core enemy = Living(TagUtility.Rivalry).First();
+        using BattleEvents events = new BattleEvents().Listen<Core>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP);
         for (int i = 0; i < 30 && Living(TagUtility.Client).Any(s => s.CanControl() && s.GetTarget() != enemy); i++) Touch(Screen(enemy.CacheTransform.position));
 
         Assert.Contains(Living(TagUtility.Client), ship => ship.CanControl());
@@ -130,13 +129,13 @@ public class OfflineBattleInputTests : IDisposable
         Lift();
     }
 
-    private static ShipCore? WarCryReleaser(Ship ship) => ship.GetComponent<BufferTrigger>()!.Effects.OfType<WarCry>().First().releaseCore;
+    private static ShipCore? WarCryReleaser(Core ship) => ship.GetComponent<BufferTrigger>()!.Effects.OfType<WarCry>().First().releaseCore;
 
     [Fact]
     public void A_tap_on_empty_space_releases_the_selection_with_its_event()
     {
         GameManager session = m_battle.Session!;
-        Ship own = Living(TagUtility.Client).First();
+        Core own = Living(TagUtility.Client).First();
         Touch(Screen(own.CacheTransform.position), 2);
         Lift();
         Assert.Same(own, session.m_currentCoreCache);

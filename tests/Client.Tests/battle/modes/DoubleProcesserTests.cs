@@ -1,13 +1,13 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Shield;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -27,11 +27,11 @@ public class DoubleProcesserTests
         return ((DoubleProcesser)GameProxy.Instance.CurrentProcesser!, data);
     }
 
-    private static Ship Armed(long id, string tag, Vector3 at)
+    private static Core Armed(long id, string tag, Vector3 at)
     {
         SkillData gun = ShipRig.Gun(900 + (int)id);
         gun.uniqueId = 4400 + id;
-        Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(id, 1000, gun), tag), null, at);
+        Core ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(id, 1000, gun), tag), null, at);
         ship.Data.index = (int)id;
         return ship;
     }
@@ -113,7 +113,7 @@ public class DoubleProcesserTests
         var sender = new RecordingSender();
         var (processer, data) = Pvp(sender);
         data.isMaster = master;
-        Ship ship = Armed(3, own ? TagUtility.Client : TagUtility.Rivalry, Vector3.zero);
+        Core ship = Armed(3, own ? TagUtility.Client : TagUtility.Rivalry, Vector3.zero);
         ship.IsHosting = hosted;
 
         Assert.True(processer.RequestReleaseSkill(ship, ship.Data.devices[0], null, new Vector3(7f, 0f, 9f), true, 2));
@@ -130,8 +130,8 @@ public class DoubleProcesserTests
         using var statics = new BattleStatics();
         var sender = new RecordingSender();
         var (processer, data) = Pvp(sender);
-        Ship own = Armed(1, TagUtility.Client, Vector3.zero);
-        Ship rival = Armed(2, TagUtility.Rivalry, new Vector3(50f, 0f, 0f));
+        Core own = Armed(1, TagUtility.Client, Vector3.zero);
+        Core rival = Armed(2, TagUtility.Rivalry, new Vector3(50f, 0f, 0f));
         ShieldOf(own);
 
         var verdicts = new List<bool>();
@@ -153,7 +153,7 @@ public class DoubleProcesserTests
         Assert.Equal(2, Count(sender, CmdCode.SINGLE_USE_SHIELD));
     }
 
-    private static void ShieldOf(Ship ship)
+    private static void ShieldOf(Core ship)
     {
         ship.Data.shield = new ShieldData { maxHp = 100, hpLimit = 10 };
         ship.m_defenseController.m_shieldGo = new GameObject("shield");
@@ -169,8 +169,8 @@ public class DoubleProcesserTests
         var sender = new RecordingSender();
         var (processer, data) = Pvp(sender);
         data.isOptimizeMuzzleShootPack = packed;
-        Ship shooter = Armed(5, TagUtility.Client, Vector3.zero);
-        Ship target = Armed(9, TagUtility.Rivalry, new Vector3(100f, 0f, 0f));
+        Core shooter = Armed(5, TagUtility.Client, Vector3.zero);
+        Core target = Armed(9, TagUtility.Rivalry, new Vector3(100f, 0f, 0f));
         Transform muzzle = shooter.Device.GetWeaponMuzzle(1)!.CacheTransform;
 
         for (int i = 0; i < 10; i++) Assert.True(processer.RequestMuzzleShoot(shooter, muzzle, 1, shooter.Data.devices[0], target));
@@ -205,8 +205,8 @@ public class DoubleProcesserTests
         var sender = new ReferenceSender();
         var (processer, data) = Pvp(sender);
         data.isOptimizeMuzzleShootPack = false;
-        Ship shooter = Armed(5, TagUtility.Client, Vector3.zero);
-        Ship target = Armed(9, TagUtility.Rivalry, new Vector3(100f, 0f, 0f));
+        Core shooter = Armed(5, TagUtility.Client, Vector3.zero);
+        Core target = Armed(9, TagUtility.Rivalry, new Vector3(100f, 0f, 0f));
         Transform muzzle = shooter.Device.GetWeaponMuzzle(1)!.CacheTransform;
 
         for (int i = 0; i < 3; i++) processer.RequestMuzzleShoot(shooter, muzzle, 1, shooter.Data.devices[0], target);
@@ -224,8 +224,8 @@ public class DoubleProcesserTests
         var sender = new RecordingSender();
         var (processer, data) = Pvp(sender);
         data.playingTime = 12;
-        Ship own = Armed(1, TagUtility.Client, new Vector3(10f, 0f, 20f));
-        Ship rival = Armed(2, TagUtility.Rivalry, new Vector3(40f, 0f, 50f));
+        Core own = Armed(1, TagUtility.Client, new Vector3(10f, 0f, 20f));
+        Core rival = Armed(2, TagUtility.Rivalry, new Vector3(40f, 0f, 50f));
         var ownShell = new InstantShell { m_ownerCore = own, m_IsPenetrateDamage = true, gameObject = new GameObject("shell") };
         ownShell.gameObject.transform.position = new Vector3(30f, 5f, 45f);
         var rivalShell = new InstantShell { m_ownerCore = rival, gameObject = new GameObject("other shell") };
@@ -250,8 +250,8 @@ public class DoubleProcesserTests
         using var statics = new BattleStatics();
         var sender = new RecordingSender();
         var (processer, _) = Pvp(sender);
-        Ship own = Armed(1, TagUtility.Client, Vector3.zero);
-        Ship rival = Armed(2, TagUtility.Rivalry, new Vector3(40f, 0f, 0f));
+        Core own = Armed(1, TagUtility.Client, Vector3.zero);
+        Core rival = Armed(2, TagUtility.Rivalry, new Vector3(40f, 0f, 0f));
         ShieldOf(own);
         var shell = new InstantShell { m_ownerCore = own, gameObject = new GameObject("shell") };
 
@@ -284,14 +284,14 @@ public class DoubleProcesserTests
         using var statics = new BattleStatics();
         var sender = new RecordingSender();
         var (processer, data) = Pvp(sender);
-        Ship own = Armed(1, TagUtility.Client, Vector3.zero);
-        Ship friend = Armed(2, TagUtility.Friend, Vector3.zero);
-        Ship rival = Armed(3, TagUtility.Rivalry, new Vector3(40f, 0f, 0f));
+        Core own = Armed(1, TagUtility.Client, Vector3.zero);
+        Core friend = Armed(2, TagUtility.Friend, Vector3.zero);
+        Core rival = Armed(3, TagUtility.Rivalry, new Vector3(40f, 0f, 0f));
         own.Data.playerId = data.clientId;
         rival.Data.playerId = data.clientId + 1;
 
-        ((IProcesserUnits)processer).RequestCollectFire(new List<Ship> { friend, own }, rival);
-        ((IProcesserUnits)processer).RequestCollectFire(new List<Ship> { own }, own);
+        ((IProcesserUnits)processer).RequestCollectFire(new List<Core> { friend, own }, rival);
+        ((IProcesserUnits)processer).RequestCollectFire(new List<Core> { own }, own);
 
         C2SCollectFire fire = sender.Last<C2SCollectFire>();
         Assert.Equal(new[] { 1 }, fire.shipList);

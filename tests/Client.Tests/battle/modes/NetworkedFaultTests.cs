@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -20,7 +20,7 @@ public class NetworkedFaultTests
     {
         ["a tactic release is sent and fires nothing until the answer"] = rig =>
         {
-            Ship own = rig.Own;
+            Core own = rig.Own;
             own.CacheTransform.forward = new Vector3(0f, 0f, 1f);
             Assert.True(rig.Processer.RequestReleaseSkill(own, rig.TacticDevice, rig.Enemy, new Vector3(30f, 5f, 40f), true, 1));
             C2SSingleUseSkill sent = rig.Sender.Last<C2SSingleUseSkill>();
@@ -43,7 +43,7 @@ public class NetworkedFaultTests
         ["a hit is reported in the fight pack, not applied, and the server's hit points apply once"] = rig =>
         {
             rig.Data.isRenderingDamage = true;
-            Ship enemy = rig.Enemy;
+            Core enemy = rig.Enemy;
             var shell = new InstantShell { m_ownerCore = rig.Own, gameObject = new GameObject("shell"), m_skill = ShipRig.Gun() };
             GameProxy.Instance.NoticeDamageSpaceship(enemy, null, shell, 12f, enemy.CacheTransform.position);
             Assert.Equal(1000, enemy.Data.m_curHp);
@@ -76,7 +76,7 @@ public class NetworkedFaultTests
         },
         ["a dead ship takes no more damage"] = rig =>
         {
-            Ship enemy = rig.Enemy;
+            Core enemy = rig.Enemy;
             enemy.m_isDead = true;
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 700, shieldHp = -1, damage = 50 });
             NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, damage = 10, shipHp = 700 });
@@ -131,7 +131,7 @@ public class NetworkedFaultTests
         },
         ["a talent request carries the level, skips absent targets and pairs parts only when they match"] = rig =>
         {
-            Ship own = rig.Own, enemy = rig.Enemy;
+            Core own = rig.Own, enemy = rig.Enemy;
             rig.Processer.RequestTriggerTalent(2, 1, own, new[] { enemy, null!, own }, new[] { 4 });
             C2STriggerTalent sent = rig.Sender.Last<C2STriggerTalent>();
             Assert.Equal((NetworkedPveRig.OwnIndex, 215, 3, 2, 1), (sent.index, sent.talentId, sent.talentLevel, sent.triggerIndex, sent.actionIndex));
@@ -139,7 +139,7 @@ public class NetworkedFaultTests
             rig.Processer.RequestTriggerTalent(2, 1, own, new[] { enemy }, new[] { 4 });
             Assert.Equal(4, rig.Sender.Last<C2STriggerTalent>().targets[0].partType);
             int sentBefore = rig.Sender.Sent.Count;
-            rig.Processer.RequestTriggerTalent(2, 1, own, Array.Empty<Ship>(), Array.Empty<int>());
+            rig.Processer.RequestTriggerTalent(2, 1, own, Array.Empty<Core>(), Array.Empty<int>());
             enemy.Data.captain = null;
             rig.Processer.RequestTriggerTalent(2, 1, enemy, new[] { own }, new[] { 0 });
             Assert.Equal(sentBefore, rig.Sender.Sent.Count);

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
@@ -7,7 +7,6 @@ using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -83,8 +82,8 @@ public sealed class NetworkedPveRig : IDisposable
 
     public SingleProcesser Processer => (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
     public FightData Data => Session.theFightData!;
-    public Ship Own => Session.GetPlayerArmy()[0];
-    public Ship Enemy => Session.GetEnemyArmy()[0];
+    public Core Own => Session.GetPlayerArmy()[0];
+    public Core Enemy => Session.GetEnemyArmy()[0];
     public DeviceData TacticDevice => Own.Device.GetTacticDeviceCore(TacticId)!;
 
     /// <summary>A server notice, raised under its command's name as the network's handler table does.</summary>

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units.Motion;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -36,11 +36,11 @@ public class OfflineBattleTests
         public OfflineBattleResult result = null!;
     }
 
-    private static float NearestFoe(IReadOnlyList<Ship> ships)
+    private static float NearestFoe(IReadOnlyList<Core> ships)
     {
         float nearest = float.MaxValue;
-        foreach (Ship a in ships)
-            foreach (Ship b in ships)
+        foreach (Core a in ships)
+            foreach (Core b in ships)
                 if (!a.IsDead && !b.IsDead && a.Data.objectTag != b.Data.objectTag)
                     nearest = Math.Min(nearest, Vector3.Distance(a.transform.position, b.transform.position));
         return nearest;
@@ -57,7 +57,7 @@ public class OfflineBattleTests
             for (int frame = 0; frame < 120 / FrameDelta && !battle.IsOver; frame++)
             {
                 EngineLoop.RunFrame(backend);
-                IReadOnlyList<Ship> ships = battle.Ships;
+                IReadOnlyList<Core> ships = battle.Ships;
                 if (ships.Count == 0) continue;
                 if (run.startGap == 0f)
                 {

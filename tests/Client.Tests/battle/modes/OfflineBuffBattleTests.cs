@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
 namespace Client.Tests.Battle.Modes;
@@ -27,12 +26,12 @@ public class OfflineBuffBattleTests
     private static Run Fight(int seed) => OfflineBattleFixtures.Fight(seed, 2, Equip, (battle, backend) =>
     {
         var run = new Run();
-        Ship? shielded = null;
+        Core? shielded = null;
         int energyAtOpening = 0;
         for (int frame = 0; frame < 90 / FrameDelta && !battle.IsOver; frame++)
         {
             EngineLoop.RunFrame(backend);
-            IReadOnlyList<Ship> ships = battle.Ships;
+            IReadOnlyList<Core> ships = battle.Ships;
             if (ships.Count == 0) continue;
             shielded ??= ships.First(s => s.Data.shield != null);
             if (!run.shieldOpened && battle.Session!.IsInState(GameState.Playing) && !shielded.IsDead)

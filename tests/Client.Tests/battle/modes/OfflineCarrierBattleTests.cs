@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -54,7 +54,7 @@ public class OfflineCarrierBattleTests
                     run.log.Add(frame + ": " + string.Join(" ", session.GetAllUavs().Select(d =>
                         $"{d.Index}:{d.transform.position.x:0.0},{d.transform.position.z:0.0}")));
             }
-            IReadOnlyList<Ship> ships = battle.Ships;
+            IReadOnlyList<Core> ships = battle.Ships;
             run.launched = ships.Sum(s => s.m_droneController.m_uavProduceCount);
             run.bayLaunches = ships.SelectMany(s => s.m_droneController.m_uavDatas).Sum(kind => kind.useNum - kind.currentUseNum);
             run.result = battle.Result();

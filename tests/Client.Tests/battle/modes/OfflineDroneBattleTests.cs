@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
 namespace Client.Tests.Battle.Modes;
@@ -47,10 +46,10 @@ public class OfflineDroneBattleTests
         for (int frame = 0; frame < 240 / FrameDelta && !battle.IsOver; frame++)
         {
             EngineLoop.RunFrame(backend);
-            IReadOnlyList<Ship> ships = battle.Ships;
+            IReadOnlyList<Core> ships = battle.Ships;
             if (ships.Count == 0) continue;
             GameManager session = battle.Session!;
-            Ship shielded = ships.First(s => s.Data.shield != null);
+            Core shielded = ships.First(s => s.Data.shield != null);
             if (!run.shieldOpened && session.IsInState(GameState.Playing) && !shielded.IsDead)
             {
                 shielded.ReleaseShield(true, false, false);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
@@ -8,7 +8,7 @@ using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -55,11 +55,11 @@ public class OfflineFaultTests
         for (int i = 0; i < seconds / OfflineBattleFixtures.FrameDelta; i++) EngineLoop.RunFrame(backend);
     }
 
-    private static Ship Of(OfflineBattle battle, string shipClass) => battle.Ships.First(s => s.Data.name == shipClass && !s.IsDead);
+    private static Core Of(OfflineBattle battle, string shipClass) => battle.Ships.First(s => s.Data.name == shipClass && !s.IsDead);
 
     private static void SelfDiscipline(OfflineBattle battle, NullBackend backend)
     {
-        Ship ship = battle.Ships[0];
+        Core ship = battle.Ships[0];
         ship.AI.ChangeSelfDiscipline(true);
         GameProxy.Instance.LogicRequestSwtichSelfDiscipline(ship);
         Assert.False(ship.AI.m_selfDiscipline);
@@ -77,7 +77,7 @@ public class OfflineFaultTests
 
     private static void ExtraDroneKind(OfflineBattle battle, NullBackend backend)
     {
-        Ship carrier = Of(battle, Carrier);
+        Core carrier = Of(battle, Carrier);
         UavData kind = carrier.m_droneController.m_uavDatas[^1];
         string index = kind.index.ToString(CultureInfo.InvariantCulture);
         // the bay's launch reports the kind; the trait's chance is sure, and it may fire three times
@@ -109,7 +109,7 @@ public class OfflineFaultTests
 
     private static void NoReleaseWhileInterrupted(OfflineBattle battle, NullBackend backend)
     {
-        Ship frigate = Of(battle, "frigate");
+        Core frigate = Of(battle, "frigate");
         DeviceData tactic = frigate.Device.TacticDeviceCores.First(d => d.Skill.m_skillType == SkillType.Buff);
         while (!tactic.canUse) EngineLoop.RunFrame(backend);
         int uses = tactic.surplus;
@@ -126,7 +126,7 @@ public class OfflineFaultTests
 
     private static void TrainingShield(OfflineBattle battle, NullBackend backend)
     {
-        Ship cruiser = Of(battle, "cruiser");
+        Core cruiser = Of(battle, "cruiser");
         // closed, and below the shield points it needs to open
         cruiser.Defense.ShutDown(false);
         cruiser.Defense.m_curHp = 0;
@@ -135,12 +135,12 @@ public class OfflineFaultTests
     }
 
     // the carrier's extra-drone row, as its captain reports it: the chance text and the launched kind
-    private static int[] TrainingFiring(OfflineBattle battle, Ship carrier, string chance, string kindText) =>
+    private static int[] TrainingFiring(OfflineBattle battle, Core carrier, string chance, string kindText) =>
         AddedKinds(battle, () => Training().RequestTriggerCharacter(carrier.Data.m_characterList[0].characterId, 0, ReleaseUavTrigger, carrier, chance, kindText));
 
     private static void TrainingDroneKind(OfflineBattle battle, NullBackend backend)
     {
-        Ship carrier = Of(battle, Carrier);
+        Core carrier = Of(battle, Carrier);
         UavData kind = carrier.m_droneController.m_uavDatas[^1];
         Assert.Equal(new[] { kind.templateId }, TrainingFiring(battle, carrier, "1.00", kind.index.ToString(CultureInfo.InvariantCulture)));
     }
@@ -148,7 +148,7 @@ public class OfflineFaultTests
     private static void TrainingClock(OfflineBattle battle, NullBackend backend)
     {
         const float Chance = 0.05f;
-        Ship carrier = Of(battle, Carrier);
+        Core carrier = Of(battle, Carrier);
         UavData kind = carrier.m_droneController.m_uavDatas[^1];
         // a kind index whose roll, at this second of the battle, falls within the small chance
         int playing = LuaFighterCreator.Instance.FightData.playingTime;
@@ -180,12 +180,12 @@ public class OfflineFaultTests
 
     private static void AiReports(OfflineBattle battle, NullBackend backend)
     {
-        var last = new Dictionary<Ship, int>();
+        var last = new Dictionary<Core, int>();
         int reports = 0;
         for (int i = 0; i < 5 / OfflineBattleFixtures.FrameDelta; i++)
         {
             EngineLoop.RunFrame(backend);
-            foreach (Ship ship in battle.Ships)
+            foreach (Core ship in battle.Ships)
             {
                 int count = ship.Properties.AsyncAiCount;
                 if (count < last.GetValueOrDefault(ship)) reports++;

@@ -3,8 +3,8 @@ using Client.Foundation;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Client.Battle.Units;
 using Timer = Client.Foundation.Timer;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -70,6 +70,6 @@ public class OfflineFrameStepTests
 
     private const int FightBegin = 11;
 
-    private static bool FightBeginFired(Ship ship) => ship.m_characterController.Characters.Any(c => c != null
+    private static bool FightBeginFired(Core ship) => ship.m_characterController.Characters.Any(c => c != null
         && c.m_combines.Any(row => row.TriggerType == FightBegin && row.m_count < c.m_data.m_radList[row.m_index].max));
 }

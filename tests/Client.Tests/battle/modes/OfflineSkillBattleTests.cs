@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units.Captain;
 using Client.Tests.Foundation;
 using Client.Views.Effects;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -26,12 +26,12 @@ public class OfflineSkillBattleTests
         { OfflineEffects.ShellBody, OfflineEffects.MissileBody, OfflineEffects.BeamBody, OfflineEffects.MineBody, OfflineEffects.PulseBody, OfflineEffects.ShieldBody };
 
     // a trait row's uses go down by one each time it fires, from its limit (0 for none)
-    private static int Fired(Ship ship) => ship.m_characterController.Characters
+    private static int Fired(Core ship) => ship.m_characterController.Characters
         .Where(c => c != null)
         .Sum(c => c!.m_combines.Select((row, i) => c.m_data.m_radList[i].max - row.m_count).Sum());
 
     // a talent rule's uses go down by one each time it fires, from its limit (0 for none)
-    private static int TalentFired(Ship ship) => ship.Talent?.Talent is { m_data: { } data } talent
+    private static int TalentFired(Core ship) => ship.Talent?.Talent is { m_data: { } data } talent
         ? talent.m_combines.Sum(rule => data.m_tadList[rule.m_index].max - rule.m_count)
         : 0;
 
@@ -57,7 +57,7 @@ public class OfflineSkillBattleTests
                         TagUtility.IsHostile(a.Data.playerCamp, b.Data.playerCamp) == (a.Data.objectTag != b.Data.objectTag)));
                 shieldOpened |= battle.Ships.Any(s => !s.IsDead && s.Defense.IsOpen);
                 // watched each frame: a buff that gives a device more uses would hide an earlier use by the end
-                foreach (Ship ship in battle.Ships)
+                foreach (Core ship in battle.Ships)
                     foreach (DeviceData device in ship.Device.TacticDeviceCores)
                     {
                         if (device.surplus < uses.GetValueOrDefault(device, device.Skill.skillNumb)) used.Add(device.name!);

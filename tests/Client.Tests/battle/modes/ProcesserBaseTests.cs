@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Foundation;
 using Client.Shell;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Foundation;
 using Proto_JavaNet;
 
@@ -133,7 +133,7 @@ public class ProcesserBaseTests
     public void The_cheat_test_line_is_written_only_in_its_modes_with_a_session(BattleState state, bool written)
     {
         using var statics = new BattleStatics();
-        using var log = new Client.Tests.Battle.Core.LogCapture();
+        using var log = new Client.Tests.Battle.Game.LogCapture();
         GameProxy.ProcesserFactory = new ProcesserFactory(new RecordingSender());
         ProcesserBattles.Build(state);
         var session = new Platform.Engine.GameObject("Game Root").AddComponent<GameManager>();

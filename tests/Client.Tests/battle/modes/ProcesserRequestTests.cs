@@ -1,16 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Captain;
 using Client.Tests.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -21,7 +21,7 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class ProcesserRequestTests
 {
-    private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Ship> ships)
+    private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Core> ships)
     {
         var sender = new RecordingSender();
         GameProxy.ProcesserFactory = new ProcesserFactory(sender);
@@ -38,7 +38,7 @@ public class ProcesserRequestTests
     {
         using var statics = new BattleStatics();
         var battle = new DroneBattle();
-        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
         carrier.Data.index = 12;
         carrier.Data.curEnergy = 100;
         var (processer, sender) = Processer(networked, battle.Own);
@@ -59,10 +59,10 @@ public class ProcesserRequestTests
         SpaceshipData data = ShipRig.Record(1);
         data.shield = new ShieldData { maxHp = 100, hpLimit = 10 };
         data.curEnergy = 100;
-        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        Core ship = ShipRig.Build(data, null, Vector3.zero);
         ship.m_defenseController.m_shieldGo = new GameObject("shield");
         ship.m_defenseController.m_shieldGo.SetActive(false);
-        var (processer, sender) = Processer(networked, new List<Ship> { ship });
+        var (processer, sender) = Processer(networked, new List<Core> { ship });
 
         Assert.True(((IShieldProcesser)processer).RequestReleaseShield(ship));
 
@@ -79,7 +79,7 @@ public class ProcesserRequestTests
         var battle = new CaptainBattle();
         RAData row = CaptainRig.Row(8, 0);
         row.show = true;
-        Ship ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, row)), Vector3.zero);
+        Core ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, row)), Vector3.zero);
         ship.Data.index = 4;
         var (processer, sender) = Processer(networked, battle.Own);
 
@@ -99,8 +99,8 @@ public class ProcesserRequestTests
     {
         using var statics = new ShipScope();
         var battle = new CaptainBattle();
-        Ship a = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(8, 0))), Vector3.zero);
-        Ship b = battle.Add(CaptainRig.Captained(2, CaptainRig.Trait(5, CaptainRig.Row(8, 0), CaptainRig.Row(9, 0))), Vector3.zero);
+        Core a = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(8, 0))), Vector3.zero);
+        Core b = battle.Add(CaptainRig.Captained(2, CaptainRig.Trait(5, CaptainRig.Row(8, 0), CaptainRig.Row(9, 0))), Vector3.zero);
         a.Data.index = 4;
         b.Data.index = 6;
         var (processer, _) = Processer(false, battle.Own);
@@ -123,7 +123,7 @@ public class ProcesserRequestTests
     {
         using var statics = new ShipScope();
         var battle = new DroneBattle { playingTime = 1f };
-        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3)), Vector3.zero);
         carrier.Data.index = 12;
         carrier.Data.curEnergy = 100;
         carrier.Data.shield = new ShieldData { maxHp = 100 };
@@ -156,11 +156,11 @@ public class ProcesserRequestTests
     public void An_effect_on_a_numbered_ship_is_reported_only_when_networked(bool networked, int sent)
     {
         using var statics = new ShipScope();
-        Ship host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        Core host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
         host.Data.index = 6;
-        Ship releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        Core releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
         releaser.Data.index = 8;
-        var (processer, sender) = Processer(networked, new List<Ship> { host, releaser });
+        var (processer, sender) = Processer(networked, new List<Core> { host, releaser });
         BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.MoveSpeedMinuse_percent, 31, 100000);
         buff.deviceTemplateID = 4401;
         BaseEffect effect = EffectFactory.Create(buff.bufferType)!;
@@ -182,7 +182,7 @@ public class ProcesserRequestTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.Data.index = 3;
         ship.Engine.Launch();
         var (processer, sender) = Processer(networked, battle.own);
@@ -203,7 +203,7 @@ public class ProcesserRequestTests
     {
         using var statics = new ShipScope();
         var battle = new DroneBattle { playingTime = 1f };
-        Ship carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3), DroneRig.Kind(4), DroneRig.Kind(5)), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(3), DroneRig.Kind(4), DroneRig.Kind(5)), Vector3.zero);
         carrier.Data.index = 12;
         carrier.Data.curEnergy = 1000;
         carrier.m_droneController.Release(3);
@@ -231,7 +231,7 @@ public class ProcesserRequestTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         var (processer, _) = Processer(false, battle.own);
 
         processer.RequesShipRetreat(ship);
@@ -245,11 +245,11 @@ public class ProcesserRequestTests
         using var statics = new BattleStatics();
         SkillData gun = ShipRig.Gun(901);
         gun.uniqueId = 4401;
-        Ship releasing = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        Core releasing = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
         releasing.Data.index = 5;
-        Ship target = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        Core target = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
         target.Data.index = 9;
-        var (processer, sender) = Processer(true, new List<Ship> { releasing, target });
+        var (processer, sender) = Processer(true, new List<Core> { releasing, target });
 
         processer.RequesSkillBuff(releasing, gun, target);
 

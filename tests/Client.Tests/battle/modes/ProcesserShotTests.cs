@@ -1,19 +1,19 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Equipment;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
 [Collection(StaticStateCollection.Name)]
 public class ProcesserShotTests
 {
-    private static (SingleProcesser Processer, RecordingSender Sender, Ship Shooter, Ship Target) Armed(bool networked, bool batched)
+    private static (SingleProcesser Processer, RecordingSender Sender, Core Shooter, Core Target) Armed(bool networked, bool batched)
     {
         var sender = new RecordingSender();
         GameProxy.ProcesserFactory = new ProcesserFactory(sender);
@@ -21,14 +21,14 @@ public class ProcesserShotTests
         data.isOptimizeMuzzleShootPack = batched;
         SkillData gun = ShipRig.Gun(901);
         gun.uniqueId = 4401;
-        Ship shooter = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        Core shooter = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
         shooter.Data.index = 5;
-        Ship target = ShipRig.Build(ShipRig.Record(2, 1000, ShipRig.Gun(902)), null, new Vector3(100f, 0f, 0f));
+        Core target = ShipRig.Build(ShipRig.Record(2, 1000, ShipRig.Gun(902)), null, new Vector3(100f, 0f, 0f));
         target.Data.index = 9;
         return ((SingleProcesser)GameProxy.Instance.CurrentProcesser!, sender, shooter, target);
     }
 
-    private static DeviceData Gun(Ship ship) => ship.Data.devices[0];
+    private static DeviceData Gun(Core ship) => ship.Data.devices[0];
 
     [Fact]
     public void Batched_networked_shots_wait_for_the_flush_and_name_shooter_muzzle_device_and_target()
@@ -62,7 +62,7 @@ public class ProcesserShotTests
     {
         using var statics = new BattleStatics();
         var (processer, _, shooter, target) = Armed(networked: false, batched: false);
-        processer.SetAllArmyGetter(() => new List<Ship> { shooter, target });
+        processer.SetAllArmyGetter(() => new List<Core> { shooter, target });
         var notice = new S2CNoticeAttack();
         notice.attackers.Add(new GAttacker { unitType = 1, attackIndex = 5, muzzleId = 1, deviceUid = 0, targetIndex = 9 });
         notice.attackers.Add(new GAttacker { unitType = 1, attackIndex = 77, muzzleId = 1, deviceUid = Gun(shooter).Skill.uniqueId, targetIndex = 9 });

@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -19,25 +19,25 @@ public class ProcesserUnitTests
         public override void CallbackShieldDamage(S2CSingleHitHp hit) => Hits.Add($"shield {hit.index}");
     }
 
-    private static List<Ship> Fleet(int count)
+    private static List<Core> Fleet(int count)
     {
-        var ships = new List<Ship>();
+        var ships = new List<Core>();
         for (int i = 1; i <= count; i++)
         {
-            Ship ship = ShipRig.Build(ShipRig.Record(i, 1000, ShipRig.Gun(900 + i)), null, new Vector3(10f * i, 0f, -5f * i));
+            Core ship = ShipRig.Build(ShipRig.Record(i, 1000, ShipRig.Gun(900 + i)), null, new Vector3(10f * i, 0f, -5f * i));
             ship.Data.index = i;
             ships.Add(ship);
         }
         return ships;
     }
 
-    private static (SingleProcesser Processer, RecordingSender Sender, List<Ship> Ships) Networked(int ships)
+    private static (SingleProcesser Processer, RecordingSender Sender, List<Core> Ships) Networked(int ships)
     {
         var sender = new RecordingSender();
         GameProxy.ProcesserFactory = new ProcesserFactory(sender);
         ProcesserBattles.Build(BattleState.PVE, networked: true);
         var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
-        List<Ship> fleet = Fleet(ships);
+        List<Core> fleet = Fleet(ships);
         processer.SetAllArmyGetter(() => fleet);
         return (processer, sender, fleet);
     }
@@ -48,7 +48,7 @@ public class ProcesserUnitTests
         using var statics = new BattleStatics();
         FightData data = ProcesserBattles.Build(BattleState.PVE);
         var processer = new HitRecorder(data, new RecordingSender());
-        List<Ship> fleet = Fleet(3);
+        List<Core> fleet = Fleet(3);
         processer.SetAllArmyGetter(() => fleet);
         var pack = new S2CUnitHitPack();
         pack.singleHitHp.Add(new S2CSingleHitHp { index = 1, partType = 5 });

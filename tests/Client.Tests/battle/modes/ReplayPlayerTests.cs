@@ -1,15 +1,15 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Net;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
-using LogCapture = Client.Tests.Battle.Core.LogCapture;
+using LogCapture = Client.Tests.Battle.Game.LogCapture;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 using ProtoBuf;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -211,7 +211,7 @@ public sealed class ReplayPlayerTests : IDisposable
         Application.targetFrameRate = frameRate;
         try
         {
-            m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData { playingCache = playing }, mesc, new List<Ship>(), new List<MShipLoc>());
+            m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData { playingCache = playing }, mesc, new List<Core>(), new List<MShipLoc>());
 
             Assert.Equal(offset, FightTime.offsetTime, 5);
         }
@@ -222,7 +222,7 @@ public sealed class ReplayPlayerTests : IDisposable
         }
     }
 
-    private static Ship NumberedShip(int index)
+    private static Core NumberedShip(int index)
     {
         SpaceshipData data = ShipRig.Record(index * 10L);
         data.index = index;
@@ -240,8 +240,8 @@ public sealed class ReplayPlayerTests : IDisposable
     public void A_snapshot_entry_sets_the_ships_targets_stance_and_path_end(int foe, int combat, float pathX, float pathZ, float[] path)
     {
         using var statics = new BattleStatics();
-        Ship ship = NumberedShip(1);
-        Ship other = NumberedShip(2);
+        Core ship = NumberedShip(1);
+        Core other = NumberedShip(2);
         ship.SetAiFoeTarget(other);
         ship.Engine.Path.AddPoint(new Vector3(1f, 0f, 1f));
         var entry = new MShipLoc
@@ -257,7 +257,7 @@ public sealed class ReplayPlayerTests : IDisposable
         };
         var ghost = new MShipLoc { shipIndex = 42 };
 
-        m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData(), 0f, new List<Ship> { ship, other }, new List<MShipLoc> { ghost, entry });
+        m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData(), 0f, new List<Core> { ship, other }, new List<MShipLoc> { ghost, entry });
 
         Assert.Equal(foe == 2 ? other : null, ship.GetAiFoeTarget());
         Assert.Equal((MeetType.LiftWing, (CombatPreferences)combat), (ship.Properties.syncMeetType, ship.Properties.syncCombatPreferences));

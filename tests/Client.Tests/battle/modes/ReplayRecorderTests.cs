@@ -1,13 +1,13 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -91,7 +91,7 @@ public sealed class ReplayRecorderTests : IDisposable
         return m_creator.battleReplayData!.frames.Single().cmdDatas;
     }
 
-    private static Ship NumberedShip(int index)
+    private static Core NumberedShip(int index)
     {
         SpaceshipData data = ShipRig.Record(index * 10L);
         data.index = index;
@@ -104,8 +104,8 @@ public sealed class ReplayRecorderTests : IDisposable
     public void A_talent_firing_keeps_the_parts_only_when_there_is_one_per_target(int[] parts, int[] storedParts)
     {
         using var statics = new BattleStatics();
-        Ship caster = NumberedShip(1);
-        Ship[] targets = { NumberedShip(2), NumberedShip(3) };
+        Core caster = NumberedShip(1);
+        Core[] targets = { NumberedShip(2), NumberedShip(3) };
 
         MCommadData stored = Assert.Single(Recorded(() => m_recorder.OnRecordTriggerTalent(caster, 4, 5, targets, parts)));
 
@@ -119,13 +119,13 @@ public sealed class ReplayRecorderTests : IDisposable
     public void The_snapshot_marks_an_empty_ai_path_and_stamps_the_playing_time()
     {
         using var statics = new BattleStatics();
-        Ship thinking = NumberedShip(1);
-        Ship idle = NumberedShip(2);
+        Core thinking = NumberedShip(1);
+        Core idle = NumberedShip(2);
         thinking.ChangeState(ShipStatus.AI);
         thinking.Engine.Path.Reset();
         var data = new FightData { playingCache = 12.5f };
 
-        S2CPvPNoticeUpdateLoc snapshot = Decode<S2CPvPNoticeUpdateLoc>(Assert.Single(Recorded(() => m_recorder.OnRecordFrameSyncState(new List<Ship> { thinking, idle }, data))));
+        S2CPvPNoticeUpdateLoc snapshot = Decode<S2CPvPNoticeUpdateLoc>(Assert.Single(Recorded(() => m_recorder.OnRecordFrameSyncState(new List<Core> { thinking, idle }, data))));
 
         Assert.Equal(12.5f, snapshot.mesc);
         Assert.Equal(new[] { 1, 2 }, snapshot.shipLocList.Select(s => s.shipIndex));
@@ -143,7 +143,7 @@ public sealed class ReplayRecorderTests : IDisposable
         SpaceshipData data = ShipRig.Record(10L);
         data.index = 1;
         data.playerId = 100;
-        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        Core ship = ShipRig.Build(data, null, Vector3.zero);
 
         List<MCommadData> stored = Recorded(() => m_recorder.OnRecordSwitchOrder(ship, orderId));
 

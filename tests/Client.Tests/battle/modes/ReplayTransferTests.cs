@@ -1,17 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -23,19 +22,19 @@ public class ReplayTransferTests
         IShipHitProcesser
     {
         public List<string> Calls { get; } = new();
-        public bool RequestReleaseShield(Ship ship) => Log("RequestReleaseShield", true);
-        public void RequestCancelReleaseShield(Ship ship, bool isDestroy) => Calls.Add("RequestCancelReleaseShield");
-        public bool CallbackReleaseShield(Ship ship, bool success) => Log("CallbackReleaseShield", success);
+        public bool RequestReleaseShield(Core ship) => Log("RequestReleaseShield", true);
+        public void RequestCancelReleaseShield(Core ship, bool isDestroy) => Calls.Add("RequestCancelReleaseShield");
+        public bool CallbackReleaseShield(Core ship, bool success) => Log("CallbackReleaseShield", success);
         public bool RequestLoadingEnd() => Log("RequestLoadingEnd", true);
         public bool RequestStartBattle() => Log("RequestStartBattle", true);
         public void RequestEndBattle(bool result, bool isNormalExit) => Calls.Add("RequestEndBattle");
         public void RequestPing() => Calls.Add("RequestPing");
-        public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => Log("RequestMuzzleShoot", false);
-        public bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => Log("RequestReleaseSkill", false);
+        public bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => Log("RequestMuzzleShoot", false);
+        public bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) => Log("RequestReleaseSkill", false);
         public void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param) => Calls.Add("RequestAddEffect");
         public void RequestRemoveEffect(BaseEffect effect) => Calls.Add("RequestRemoveEffect");
-        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => Log("RequestDamageSpaceship", false);
-        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) => Calls.Add("RequestLocalDamage");
+        public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => Log("RequestDamageSpaceship", false);
+        public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) => Calls.Add("RequestLocalDamage");
 
         private bool Log(string call, bool answer)
         {
@@ -68,7 +67,7 @@ public class ReplayTransferTests
         }
     }
 
-    private static Ship NumberedShip(int index)
+    private static Core NumberedShip(int index)
     {
         SpaceshipData data = ShipRig.Record(index * 10L);
         data.index = index;
@@ -82,7 +81,7 @@ public class ReplayTransferTests
     {
         (ReplayTransfer replay, WaitingProcesser inner) = Wrap(mode);
         using var statics = new BattleStatics();
-        Ship ship = NumberedShip(3);
+        Core ship = NumberedShip(3);
 
         Assert.Equal(waits, replay.RequestLoadingEnd());
         Assert.Equal(waits, replay.RequestStartBattle());
@@ -110,7 +109,7 @@ public class ReplayTransferTests
     {
         using var statics = new BattleStatics();
         (ReplayTransfer replay, _) = Wrap(mode, BattleState.PVE, networked);
-        Ship ship = NumberedShip(4);
+        Core ship = NumberedShip(4);
 
         List<MCommadData> stored = Recorded(() =>
         {
@@ -129,8 +128,8 @@ public class ReplayTransferTests
         using var statics = new BattleStatics();
         (ReplayTransfer replaying, WaitingProcesser replayInner) = Wrap(ReplayMode.Replay);
         (ReplayTransfer recording, WaitingProcesser recordInner) = Wrap(ReplayMode.Record);
-        Ship ship = NumberedShip(5);
-        Ship source = NumberedShip(6);
+        Core ship = NumberedShip(5);
+        Core source = NumberedShip(6);
 
         Assert.True(replaying.RequestReleaseSkill(ship, null!, null, Vector3.zero, false, -1));
         Assert.True(replaying.RequestDamageSpaceship(ship, 0, null!, 1f));

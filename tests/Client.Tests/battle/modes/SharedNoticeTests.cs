@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Foundation;
 using Proto_JavaNet;
 

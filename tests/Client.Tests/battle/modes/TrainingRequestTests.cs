@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Equipment;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -13,7 +13,7 @@ namespace Client.Tests.Battle.Modes;
 [Collection(StaticStateCollection.Name)]
 public class TrainingRequestTests
 {
-    private static (TrainProcesser Processer, RecordingSender Sender) Training(List<Ship> ships)
+    private static (TrainProcesser Processer, RecordingSender Sender) Training(List<Core> ships)
     {
         var sender = new RecordingSender();
         GameProxy.ProcesserFactory = new ProcesserFactory(sender);
@@ -31,11 +31,11 @@ public class TrainingRequestTests
         using var statics = new BattleStatics();
         SkillData gun = ShipRig.Gun(901);
         gun.uniqueId = 4401;
-        Ship shooter = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
+        Core shooter = ShipRig.Build(ShipRig.Record(1, 1000, gun), null, Vector3.zero);
         shooter.Data.index = 5;
-        Ship target = ShipRig.Build(ShipRig.Record(2, 1000, ShipRig.Gun(902)), null, new Vector3(100f, 0f, 0f));
+        Core target = ShipRig.Build(ShipRig.Record(2, 1000, ShipRig.Gun(902)), null, new Vector3(100f, 0f, 0f));
         target.Data.index = 9;
-        var (processer, sender) = Training(new List<Ship> { shooter, target });
+        var (processer, sender) = Training(new List<Core> { shooter, target });
         processer.SetInterrupt(interrupted);
         Muzzle muzzle = shooter.Device.GetWeaponMuzzle(1)!;
         muzzle.m_additionTime = -1f;
@@ -52,7 +52,7 @@ public class TrainingRequestTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.Data.index = 3;
         ship.Engine.Launch();
         var (processer, sender) = Training(battle.own);
@@ -75,10 +75,10 @@ public class TrainingRequestTests
         SpaceshipData data = ShipRig.Record(1);
         data.shield = new ShieldData { maxHp = 100, hpLimit = 10, energyCost = 50 };
         data.curEnergy = energy;
-        Ship ship = ShipRig.Build(data, null, Vector3.zero);
+        Core ship = ShipRig.Build(data, null, Vector3.zero);
         ship.m_defenseController.m_shieldGo = new GameObject("shield");
         ship.m_defenseController.m_shieldGo.SetActive(false);
-        var (processer, sender) = Training(new List<Ship> { ship });
+        var (processer, sender) = Training(new List<Core> { ship });
 
         Assert.True(processer.RequestReleaseShield(ship));
 
@@ -90,7 +90,7 @@ public class TrainingRequestTests
     {
         public readonly List<int> drawnFor = new();
 
-        protected override void DrawTalentLinks(Ship ship, Ship[] targets) => drawnFor.Add(ship.Data.captain!.m_data.talentId);
+        protected override void DrawTalentLinks(Core ship, Core[] targets) => drawnFor.Add(ship.Data.captain!.m_data.talentId);
     }
 
     [Theory]
@@ -102,7 +102,7 @@ public class TrainingRequestTests
         using var statics = new ShipScope();
         SpaceshipData record = ShipRig.Record(1);
         record.captain = new CaptainData { m_data = new TalentData { talentId = talentId } };
-        Ship ship = new StandaloneBattle().Add(record, Vector3.zero);
+        Core ship = new StandaloneBattle().Add(record, Vector3.zero);
         var processer = new LinkRecorder(new FightData(), new RecordingSender());
 
         processer.RequestTriggerTalent(0, 0, ship, [ship], [0]);

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Skills;

@@ -1,4 +1,4 @@
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Skills;

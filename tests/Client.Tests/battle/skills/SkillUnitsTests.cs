@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Skills;
 
@@ -12,7 +11,7 @@ public class SkillUnitsTests : FactoryTest
     [Fact]
     public void A_battle_ship_is_seen_through_one_view_as_owner_and_as_target()
     {
-        Ship ship = ShipRig.Build(ShipRig.Record(5), null, new Vector3(10, 0, 0));
+        Core ship = ShipRig.Build(ShipRig.Record(5), null, new Vector3(10, 0, 0));
         AbstractSkill skill = SkillFactory.CreateDef(SkillType.Halo).SetSkill(Data(SkillType.Halo)).SetOwner(ship.gameObject).SetTarget(ship).Create()!;
         ISkillShip? seen = SkillUnits.ShipOf(ship);
         Assert.Same(seen, skill.OwnerCore);
@@ -28,7 +27,7 @@ public class SkillUnitsTests : FactoryTest
     [Fact]
     public void A_preview_hit_damages_a_battle_ship_on_its_core()
     {
-        Ship ship = ShipRig.Build(ShipRig.Record(6, hp: 1000), null, Vector3.zero);
+        Core ship = ShipRig.Build(ShipRig.Record(6, hp: 1000), null, Vector3.zero);
         AbstractSkill skill = SkillFactory.CreateDef(SkillType.Halo).SetSkill(Data(SkillType.Halo, d => d.maxKineticDamage = 150)).Create()!;
         Assert.True(skill.onLogicProcessCollision(SkillUnits.ShipOf(ship)!, null, 0f));
         Assert.Equal(850, ship.m_spData!.m_curHp);

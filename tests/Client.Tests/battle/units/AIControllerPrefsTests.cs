@@ -1,12 +1,11 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Sdk;
 using Client.Tests.Battle.AI;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -25,23 +24,23 @@ public class AIControllerPrefsTests
     /// <summary>A battle that records the modes ships report.</summary>
     private sealed class ReportingBattle : IShipBattle
     {
-        private readonly List<Ship> m_none = new();
+        private readonly List<Core> m_none = new();
         public readonly List<int> reported = new();
         public FightData? theFightData => null;
         public bool IsNetwork() => false;
         public bool IsReplayMode => false;
         public ISkillFactory? SkillFactory => null;
-        public List<Ship> GetOppositionArmy(GameObject obj) => m_none;
-        public List<Ship> GetUniteArmy(GameObject obj) => m_none;
+        public List<Core> GetOppositionArmy(GameObject obj) => m_none;
+        public List<Core> GetUniteArmy(GameObject obj) => m_none;
         public List<ILiveSkill> GetAllSkills() => new();
-        public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-        public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-        public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-        public void CheckSpaceshipDead(Ship ship) { }
-        public void SwtichAIType(Ship ship, int type) => reported.Add(type);
+        public bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+        public void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget) { }
+        public void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser) { }
+        public void CheckSpaceshipDead(Core ship) { }
+        public void SwtichAIType(Core ship, int type) => reported.Add(type);
     }
 
-    private static Ship Remembered(int defaultMode = 1, int camp = 1, long uniqueId = ShipId, IShipBattle? battle = null)
+    private static Core Remembered(int defaultMode = 1, int camp = 1, long uniqueId = ShipId, IShipBattle? battle = null)
     {
         SpaceshipData data = ShipRig.Record(uniqueId, 1000, ShipRig.Gun());
         data.movingModeAiId = 1001;
@@ -75,7 +74,7 @@ public class AIControllerPrefsTests
     [Fact]
     public void A_remembered_ship_stores_its_mode_under_its_id_but_never_offline_and_the_next_one_starts_there() => WithPrefs(() =>
     {
-        Ship ship = Remembered(defaultMode: 2);
+        Core ship = Remembered(defaultMode: 2);
         Assert.Equal(ModeKey, ship.AI.m_aiKey);
         Assert.Equal(CaptainKey, ship.AI.m_zilvKey);
         // nothing stored reads as moving, whatever the default mode
@@ -87,7 +86,7 @@ public class AIControllerPrefsTests
         Assert.Equal(AiType.Caution, Remembered().AI.Type);
 
         var battle = new ReportingBattle();
-        Ship hosted = Remembered(battle: battle);
+        Core hosted = Remembered(battle: battle);
         hosted.IsHosting = true;
         Assert.Equal(AiType.OffLine, hosted.AI.Type);
         hosted.IsHosting = false;
@@ -98,7 +97,7 @@ public class AIControllerPrefsTests
     [Fact]
     public void Order_three_turns_the_ai_off_and_is_stored_but_ignored_when_read_back() => WithPrefs(() =>
     {
-        Ship ship = Remembered();
+        Core ship = Remembered();
         ship.AI.ChangeAI((AiType)3);
         Assert.Equal(0, ship.AI.m_AiId);
         Assert.Null(ship.AI.m_curShipAI);
@@ -124,7 +123,7 @@ public class AIControllerPrefsTests
     [Fact]
     public void Setting_self_discipline_stores_the_ship_and_the_switch_under_the_captain() => WithPrefs(() =>
     {
-        Ship ship = Remembered();
+        Core ship = Remembered();
         ship.AI.ChangeSelfDiscipline(true);
         Assert.Equal("424201_1", PlayerPrefs.GetString(CaptainKey));
         ship.AI.ChangeSelfDiscipline(false);
@@ -138,7 +137,7 @@ public class AIControllerPrefsTests
     {
         PlayerPrefs.SetInt(ModeKey, 0);
         PlayerPrefs.SetString(CaptainKey, "424201_1");
-        Ship ship = Remembered(defaultMode: 2, camp: camp, uniqueId: uniqueId);
+        Core ship = Remembered(defaultMode: 2, camp: camp, uniqueId: uniqueId);
         Assert.Equal(AiType.Caution, ship.AI.Type);
         Assert.False(ship.AI.SelfDiscipline);
         Assert.Equal(string.Empty, ship.AI.m_aiKey);

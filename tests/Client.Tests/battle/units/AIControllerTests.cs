@@ -1,9 +1,8 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Tests.Battle.AI;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -14,7 +13,7 @@ namespace Client.Tests.Battle.Units;
 [Collection(BattleUnitsCollection.Name)]
 public class AIControllerTests
 {
-    private static Ship Rival(int moving, int caution, int offLine, int defaultMode = 1)
+    private static Core Rival(int moving, int caution, int offLine, int defaultMode = 1)
     {
         SpaceshipData data = ShipRig.Tagged(ShipRig.Record(0, 1000, ShipRig.Gun()), TagUtility.Rivalry);
         data.movingModeAiId = moving;
@@ -93,14 +92,14 @@ public class AIControllerTests
     [Fact]
     public void Hosting_runs_the_offline_tree_and_ending_it_returns_to_the_recorded_mode() => WithTrees(scope =>
     {
-        Ship ship = Rival(1001, 1002, 1003, defaultMode: 1);
+        Core ship = Rival(1001, 1002, 1003, defaultMode: 1);
         ship.IsHosting = true;
         Assert.Equal(AiType.OffLine, ship.AI.Type);
         Assert.Equal(1003, ship.AI.m_AiId);
         ship.IsHosting = false;
         Assert.Equal(AiType.Moving, ship.AI.Type);
 
-        Ship cautious = Rival(1001, 1002, 1003, defaultMode: 3);
+        Core cautious = Rival(1001, 1002, 1003, defaultMode: 3);
         cautious.AI.ChangeAIByIsHosting(false);
         Assert.Equal(AiType.Caution, cautious.AI.Type);
     });
@@ -108,7 +107,7 @@ public class AIControllerTests
     [Fact]
     public void The_captain_switch_is_read_by_the_trees_and_a_disposed_holder_runs_nothing() => WithTrees(scope =>
     {
-        Ship ship = Rival(1001, 1001, 1001);
+        Core ship = Rival(1001, 1001, 1001);
         scope.Frames(10);
         ship.AI.ChangeSelfDiscipline(true);
         Assert.True(Client.Battle.Units.Agent.CoreShipAgent.Of(ship).SelfDiscipline);

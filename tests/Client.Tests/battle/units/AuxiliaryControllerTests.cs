@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -71,7 +70,7 @@ public class AuxiliaryControllerTests
         Assert.Single(msg.m_msgQueue);
     }
 
-    private static Ship ModelShip(StandaloneBattle battle, bool hull, bool highlight)
+    private static Core ModelShip(StandaloneBattle battle, bool hull, bool highlight)
     {
         var root = new GameObject("decal");
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
@@ -85,7 +84,7 @@ public class AuxiliaryControllerTests
             node.transform.SetParent(root.transform, false);
             node.AddComponent<MeshRenderer>();
         }
-        Ship ship = root.AddComponent<Ship>();
+        Core ship = root.AddComponent<Core>();
         ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
         return ship;
     }
@@ -101,7 +100,7 @@ public class AuxiliaryControllerTests
     public void A_jump_in_dissolves_the_model_in_and_ends_solid()
     {
         using var statics = new ShipScope();
-        Ship ship = ModelShip(new StandaloneBattle(), hull: true, highlight: false);
+        Core ship = ModelShip(new StandaloneBattle(), hull: true, highlight: false);
         MeshRenderer body = ship.Decal.m_renderers.Single();
         Assert.Same(body, ship.Decal.m_shipRenderer);
 
@@ -119,7 +118,7 @@ public class AuxiliaryControllerTests
     public void A_jump_out_dissolves_the_model_away_takes_the_highlight_down_and_leaves_the_scene()
     {
         using var statics = new ShipScope();
-        Ship ship = ModelShip(new StandaloneBattle(), hull: true, highlight: true);
+        Core ship = ModelShip(new StandaloneBattle(), hull: true, highlight: true);
         ship.Hightlight.FlashingOn(new Color(0f, 1f, 0f, 0.2f));
         Assert.True(ship.Hightlight.hightlight!.gameObject.activeSelf);
 
@@ -134,7 +133,7 @@ public class AuxiliaryControllerTests
     public void The_highlight_tints_its_renderers_with_the_side_colour_and_a_model_without_one_ignores_it()
     {
         using var statics = new ShipScope();
-        Ship lit = ModelShip(new StandaloneBattle(), hull: false, highlight: true);
+        Core lit = ModelShip(new StandaloneBattle(), hull: false, highlight: true);
         var green = new Color(0f, 1f, 0f, 0.2f);
         lit.Hightlight.SetColor(green);
         lit.Hightlight.FlashingOn();
@@ -142,7 +141,7 @@ public class AuxiliaryControllerTests
         lit.Hightlight.hightlightRenderer.Single().GetPropertyBlock(block);
         Assert.Equal(green, block.GetColor("_TintColor"));
 
-        Ship plain = ModelShip(new StandaloneBattle(), hull: false, highlight: false);
+        Core plain = ModelShip(new StandaloneBattle(), hull: false, highlight: false);
         plain.Hightlight.FlashingOn();
         plain.Hightlight.FlashingOff();
         Assert.Null(plain.Decal.m_shipRenderer);

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -40,13 +40,13 @@ public class EngineTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.Idle);
         ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 900f) });
         statics.Frames(300);
         Assert.Equal(20f, ship.Engine.currSpeed, 2);
 
-        ship.ApplyDamage(100, Client.Battle.Core.SpaceshipPart.Poop);
+        ship.ApplyDamage(100, Client.Battle.Game.SpaceshipPart.Poop);
         Assert.Equal(0.3f, ship.Properties.moveSpeedBase);
         Assert.Equal(0.8f, ship.Properties.rotateSpeedBase);
         statics.Frames(300);
@@ -94,7 +94,7 @@ public class EngineTests
         using var statics = new ShipScope();
         statics.Backend.frameDelta = 1f / 30f;
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.Idle);
         ship.SetPathPoints(new List<Vector3> { new(500f, 0f, 0f) });
         statics.Frames(1);
@@ -106,8 +106,8 @@ public class EngineTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle { theFightData = new FightData { battleState = BattleState.PVP } };
-        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
-        Ship own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
         enemy.Engine.OnMobility(own, Vector3.forward, 50f, 20f);
         own.Engine.OnMobility(enemy, Vector3.forward, 50f, 20f);
         Assert.Equal(MotionPattern.None, enemy.Engine.Pattern);
@@ -116,7 +116,7 @@ public class EngineTests
 
 
     /// <summary>A ship model with two engine nodes, one deeper in the tree.</summary>
-    private static Ship EngineShip(StandaloneBattle battle)
+    private static Core EngineShip(StandaloneBattle battle)
     {
         var root = new GameObject("flamer");
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
@@ -124,7 +124,7 @@ public class EngineTests
         stern.transform.SetParent(root.transform, false);
         new GameObject(FightDefines.ShipEngineNode).transform.SetParent(root.transform, false);
         new GameObject(FightDefines.ShipEngineNode).transform.SetParent(stern.transform, false);
-        Ship ship = root.AddComponent<Ship>();
+        Core ship = root.AddComponent<Core>();
         ship.backObj = stern;
         ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
         return ship;
@@ -141,7 +141,7 @@ public class EngineTests
     public void Flames_go_under_every_engine_node_tinted_and_the_tint_is_applied_again_at_the_next_launch()
     {
         using var statics = new ShipScope();
-        Ship ship = EngineShip(new StandaloneBattle());
+        Core ship = EngineShip(new StandaloneBattle());
         EngineController engine = ship.Engine;
         var flame = new GameObject("flame");
         flame.SetActive(false);
@@ -173,7 +173,7 @@ public class EngineTests
     public void After_a_shut_down_the_flames_stay_lit_until_the_ship_has_slowed_below_half_a_unit()
     {
         using var statics = new ShipScope();
-        Ship ship = EngineShip(new StandaloneBattle());
+        Core ship = EngineShip(new StandaloneBattle());
         EngineController engine = ship.Engine;
         engine.Launch();
         Assert.All(engine.Target_Engine, node => Assert.True(node.gameObject.activeSelf));
@@ -192,7 +192,7 @@ public class EngineTests
     public void The_flame_animators_follow_the_share_of_the_top_speed()
     {
         using var statics = new ShipScope();
-        Ship ship = EngineShip(new StandaloneBattle());
+        Core ship = EngineShip(new StandaloneBattle());
         var flame = new GameObject("flame");
         flame.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController();
         ship.Engine.SetTrail(flame, Color.white);
@@ -211,7 +211,7 @@ public class EngineTests
     public void The_damaged_engine_objects_wait_hidden_under_the_engine_nodes_until_the_stern_is_destroyed()
     {
         using var statics = new ShipScope();
-        Ship ship = EngineShip(new StandaloneBattle());
+        Core ship = EngineShip(new StandaloneBattle());
         var smoke = new GameObject("smoke");
         ship.Engine.SetDamaged(smoke);
         Assert.Equal(2, ship.Engine.m_engineDamageds.Count);
@@ -228,7 +228,7 @@ public class EngineTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         var blue = new Color(0f, 0f, 1f, 1f);
         ship.Engine.SetTrail(new GameObject("flame"), blue);
         ship.Engine.SetDamaged(new GameObject("smoke"));

@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -16,7 +15,7 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
         float phase = 0.5f * new LCG(7).next(-100, 100);
         Assert.Equal(phase, ship.Radar.m_timer);
         Assert.InRange(phase, -0.5f, 0.5f);
@@ -30,10 +29,10 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         for (int i = 0; i < 9; i++)
         {
-            Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + 20f * i));
+            Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + 20f * i));
             if (i == 4) enemy.m_hpPercent = 0.5f;
         }
         battle.Add(ShipRig.Tagged(ShipRig.Record(30), TagUtility.Rivalry), new Vector3(0f, 0f, 900f));
@@ -75,7 +74,7 @@ public class EquipmentTests
         var battle = new StandaloneBattle { refuseShots = true };
         SkillData gun = ShipRig.Gun();
         gun.skillNumb = 3;
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
         battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         ship.ChangeState(ShipStatus.AI);
         statics.Frames(60);
@@ -95,8 +94,8 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
-        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         ship.ChangeState(ShipStatus.AI);
         statics.Frames(50);
         Assert.True(battle.shots >= 4);
@@ -115,8 +114,8 @@ public class EquipmentTests
         var battle = new StandaloneBattle();
         SkillData gun = ShipRig.Gun();
         gun.isCoolTime = isCoolTime;
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
-        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        Core ship = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         statics.Frames(15);
         ship.ImmediatelyAlert();
         var mount = ship.GetComponentInChildren<WeaponController>()!;
@@ -135,7 +134,7 @@ public class EquipmentTests
         SkillData waits = ShipRig.Gun(), free = ShipRig.Gun(901);
         waits.isCoolTime = 1f;
         free.isCoolTime = 0f;
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, waits, free), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, waits, free), Vector3.zero);
         battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         statics.Frames(15);
         ship.ImmediatelyAlert();
@@ -150,7 +149,7 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         statics.Frames(20);
         Assert.Equal(0, ship.Device.GetSkillStackPercent());
         Assert.Empty(ship.Device.m_comProducedDeviceCores);
@@ -164,7 +163,7 @@ public class EquipmentTests
         var battle = new StandaloneBattle();
         SkillData once = ShipRig.Gun(range: 600);
         once.skillNumb = 1;
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, once, ShipRig.Gun(901, range: 300)), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, once, ShipRig.Gun(901, range: 300)), Vector3.zero);
         battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         Assert.Equal(600f, ship.Device.GetCommonMaxWeaponRange());
         ship.ChangeState(ShipStatus.AI);
@@ -177,7 +176,7 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         var mount = ship.GetComponentInChildren<WeaponController>()!;
         Assert.Equal(0.5f, mount.Muzzles[0].m_coolTime);
         ship.Data.m_curHp = 0;
@@ -185,12 +184,12 @@ public class EquipmentTests
         Assert.Equal(3.5f, mount.Muzzles[0].m_coolTime);
     }
 
-    private static Ship TacticShip(StandaloneBattle battle, params string[] mounts)
+    private static Core TacticShip(StandaloneBattle battle, params string[] mounts)
     {
         SpaceshipData data = ShipRig.Record(1);
         data.objectTag = TagUtility.Client;
         data.radarArea = 1000f;
-        Ship ship = ShipRig.Model("tactic", mounts);
+        Core ship = ShipRig.Model("tactic", mounts);
         ship.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
         return ship;
     }
@@ -210,12 +209,12 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship plain = TacticShip(battle);
-        Ship? target = null;
+        Core plain = TacticShip(battle);
+        Core? target = null;
         Assert.Same(plain.transform, plain.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out int part));
         Assert.Equal(-1, part);
 
-        Ship bowed = TacticShip(battle, "Weapon1");
+        Core bowed = TacticShip(battle, "Weapon1");
         Transform? release = bowed.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line), ref target, out _, out _, out part);
         Assert.Equal("Weapon1", release!.name);
         Assert.Equal(0, part);
@@ -226,8 +225,8 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = TacticShip(battle);
-        Ship? target = null;
+        Core ship = TacticShip(battle);
+        Core? target = null;
         Assert.Null(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.Line, energy: 500), ref target, out _, out _, out _));
         Assert.Null(ship.Device.GetReleaseObject(Tactic((TacticalLaunchType)99), ref target, out _, out _, out _));
         Assert.Equal(new[] { FightRuntimes.Tactic_NotEnoughEnergy, FightRuntimes.NotInRange }, ship.Msg.m_textQueue);
@@ -238,8 +237,8 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = TacticShip(battle, "Weapon3", "Weapon4");
-        Ship? target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 0f));
+        Core ship = TacticShip(battle, "Weapon3", "Weapon4");
+        Core? target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 0f));
         Transform? release = ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.SpecificRange), ref target, out Vector3 point, out bool valide, out int part);
         Assert.Equal("Weapon3", release!.name);
         Assert.Equal(1, part);
@@ -257,11 +256,11 @@ public class EquipmentTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = TacticShip(battle, "Weapon4");
-        Ship far = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 800f));
-        Ship near = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        Core ship = TacticShip(battle, "Weapon4");
+        Core far = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 800f));
+        Core near = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         ship.Radar.ImmediatelyScan();
-        Ship? target = far;
+        Core? target = far;
         Assert.NotNull(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.RangeNone), ref target, out _, out _, out int part));
         Assert.Same(near, target);
         Assert.Equal(2, part);

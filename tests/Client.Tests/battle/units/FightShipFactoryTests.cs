@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -56,7 +56,7 @@ public class FightShipFactoryTests
         FightResourceFactory.Loader = new ShipPools();
         var parent = new GameObject("side").transform;
 
-        Ship? ship = FightShipFactory.CreateSpaceship(null, ShipStatus.JumpIn, Record(tag), parent, new Vector3(2000f, 100f, 2000f));
+        Core? ship = FightShipFactory.CreateSpaceship(null, ShipStatus.JumpIn, Record(tag), parent, new Vector3(2000f, 100f, 2000f));
 
         Assert.NotNull(ship);
         Assert.Equal("42", ship!.gameObject.name);
@@ -84,7 +84,7 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new ShipPools();
-        Ship carrier = ShipRig.Build(Record(TagUtility.Rivalry), null, new Vector3(3f, 0f, 4f));
+        Core carrier = ShipRig.Build(Record(TagUtility.Rivalry), null, new Vector3(3f, 0f, 4f));
         carrier.gameObject.name = "carrier";
 
         UAVCore? drone = FightShipFactory.CreateUav(2, new UavData { model = "uav", maxHp = 10, curHp = 10 }, carrier, carrier.transform);
@@ -121,7 +121,7 @@ public class FightShipFactoryTests
         public GameObject? CreateGameObject(string path)
         {
             GameObject? model = inner.CreateGameObject(path);
-            if (model?.GetComponent<Ship>() is { } ship)
+            if (model?.GetComponent<Core>() is { } ship)
             {
                 ship.bigBang.name = "Boom";
                 made(model);

@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Hints;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -11,12 +10,12 @@ namespace Client.Tests.Battle.Units;
 [Collection(BattleUnitsCollection.Name)]
 public class FreePointReleaseTests
 {
-    private static Ship WingedShip(StandaloneBattle battle)
+    private static Core WingedShip(StandaloneBattle battle)
     {
         SpaceshipData data = ShipRig.Record(1);
         data.objectTag = TagUtility.Client;
         data.radarArea = 1000f;
-        Ship ship = ShipRig.Model("tactic", "Weapon3", "Weapon4");
+        Core ship = ShipRig.Model("tactic", "Weapon3", "Weapon4");
         ship.Build(battle, data, string.Empty, Vector3.zero);
         return ship;
     }
@@ -31,7 +30,7 @@ public class FreePointReleaseTests
         return new DeviceData(skill);
     }
 
-    private static void ChooseFreePoint(Ship ship, Vector3 point)
+    private static void ChooseFreePoint(Core ship, Vector3 point)
     {
         HintController hints = HintController.Of(ship);
         hints.SetFreeTacticalHint(new GameObject("FreeHint template"));
@@ -47,10 +46,10 @@ public class FreePointReleaseTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = WingedShip(battle);
+        Core ship = WingedShip(battle);
         Vector3 chosen = ship.CacheTransform.position + ship.CacheTransform.right * side + ship.CacheTransform.forward * 100f;
         ChooseFreePoint(ship, chosen);
-        Ship? target = null;
+        Core? target = null;
         Transform? release = ship.Device.GetReleaseObject(Tactic(launch), ref target, out Vector3 point, out bool valide, out int releasePart);
         Assert.Equal(wing, release!.name);
         Assert.Equal(part, releasePart);
@@ -63,8 +62,8 @@ public class FreePointReleaseTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = WingedShip(battle);
-        Ship? target = null;
+        Core ship = WingedShip(battle);
+        Core? target = null;
         Assert.Null(ship.Device.GetReleaseObject(Tactic(TacticalLaunchType.FreeRingNone), ref target, out _, out bool valide, out _));
         Assert.False(valide);
         Assert.Null(ship.GetComponent<HintController>());

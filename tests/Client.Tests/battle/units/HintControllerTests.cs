@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Skills;
 using Client.Battle.Units.Hints;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -22,9 +22,9 @@ public class HintControllerTests : IDisposable
         m_scope.Dispose();
     }
 
-    private static (Ship, HintController) Ship(params SkillData[] guns)
+    private static (Core, HintController) Ship(params SkillData[] guns)
     {
-        Ship ship = ShipRig.Build(ShipRig.Record(1, 1000, guns), null, Vector3.zero);
+        Core ship = ShipRig.Build(ShipRig.Record(1, 1000, guns), null, Vector3.zero);
         return (ship, HintController.Of(ship));
     }
 
@@ -38,7 +38,7 @@ public class HintControllerTests : IDisposable
     [Fact]
     public void The_weapon_ring_grows_to_twice_the_range_on_engine_time_and_again_after_a_hide()
     {
-        (Ship ship, HintController hints) = Ship(ShipRig.Gun(range: 400));
+        (Core ship, HintController hints) = Ship(ShipRig.Gun(range: 400));
         hints.SetWeaponHint(Figure("ring"));
         FightTime.timeScale = 0f;
         hints.ActiveWeaponHint(true);
@@ -74,7 +74,7 @@ public class HintControllerTests : IDisposable
     {
         var loader = new IconLoader();
         FightResourceFactory.Loader = loader;
-        (Ship ship, HintController hints) = Ship();
+        (Core ship, HintController hints) = Ship();
         ship.ActiveSpecial(SpecialEffectID.buff_effect_reload, 1f);
         GameObject icon = hints.m_hintList.Single().effect!;
         Assert.True(icon.activeSelf);
@@ -94,7 +94,7 @@ public class HintControllerTests : IDisposable
     public void A_part_icon_sits_on_that_parts_mount_facing_as_it_does_and_a_ship_icon_is_sized_to_the_ship()
     {
         FightResourceFactory.Loader = new IconLoader();
-        Ship ship = ShipRig.Model("winged", "Weapon3");
+        Core ship = ShipRig.Model("winged", "Weapon3");
         ship.Build(null, ShipRig.Record(1), string.Empty, Vector3.zero);
         HintController hints = HintController.Of(ship);
         hints.ActiveSpecial(SpecialEffectID.buff_effect_fangyu, 0.3f, (int)SpaceshipPart.LeftWing);
@@ -112,7 +112,7 @@ public class HintControllerTests : IDisposable
     [Fact]
     public void The_side_sectors_span_the_wing_mounts_arcs_and_a_missing_wing_gives_none()
     {
-        Ship ship = ShipRig.Model("winged", "Weapon3");
+        Core ship = ShipRig.Model("winged", "Weapon3");
         ship.Build(null, ShipRig.Record(1), string.Empty, Vector3.zero);
         ship.GetComponentInChildren<Client.Battle.Units.Equipment.WeaponController>()!.angle = 150;
         GameObject template = Figure("sector");
@@ -151,7 +151,7 @@ public class HintControllerTests : IDisposable
     [InlineData("guide mask", true)]
     public void In_a_tutorial_only_the_guides_button_for_the_device_counts_as_the_interface(string colliderName, bool moves)
     {
-        (Ship ship, HintController hints) = Ship();
+        (Core ship, HintController hints) = Ship();
         var eye = new GameObject("eye") { tag = Camera.MainCameraTag };
         eye.transform.position = new Vector3(0f, 500f, 0f);
         eye.transform.rotation = Quaternion.Euler(90f, 0f, 0f);

@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -18,7 +18,7 @@ public class HullRegenerationTests
         var battle = new StandaloneBattle();
         SpaceshipData record = ShipRig.Record(1, 1050);
         record.hpRecover = hpRecover;
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         ship.Data.m_curHp = hp;
         ship.Properties.isOffCurative = blocked;
         // 5.5 s in frames of 0.1 s: five whole seconds

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -9,16 +9,16 @@ namespace Client.Tests.Battle.Units;
 [Collection(BattleUnitsCollection.Name)]
 public class MotionOrderTests
 {
-    private static Vector3? Waypoint(Ship ship) => ship.Engine.Path.Points.Count == 0 ? null : ship.Engine.Path.Points[^1];
+    private static Vector3? Waypoint(Core ship) => ship.Engine.Path.Points.Count == 0 ? null : ship.Engine.Path.Points[^1];
 
     [Fact]
     public void Guerrilla_heads_for_the_emptiest_quarter_every_two_seconds_and_retargets_only_when_near_or_the_quarter_changed()
     {
         using var scope = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Ship a = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 500f));
-        Ship b = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(-500f, 0f, -500f));
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core a = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-500f, 0f, 500f));
+        Core b = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(-500f, 0f, -500f));
         FightRange.Initialize(new Vector3(2000f, 100f, 2000f));
         scope.Backend.frameDelta = 1.5f;
         scope.Frames(1);
@@ -55,8 +55,8 @@ public class MotionOrderTests
     public void A_guard_faces_a_target_within_its_distance_and_stands_still_before_an_invisible_one(float distance, float guard, bool hidden, float facingX)
     {
         using var scope = new ShipScope();
-        Ship ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
-        Ship target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(distance, 0f, 0f));
+        Core ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(distance, 0f, 0f));
         target.Properties.isHiding = hidden;
         ship.Engine.OnGuard(target, Vector3.back, guard);
         ship.Engine.m_motionMachine!.Update();
@@ -69,8 +69,8 @@ public class MotionOrderTests
     public void A_ship_ordered_to_the_rear_or_wing_keeps_its_previous_waypoint()
     {
         using var scope = new ShipScope();
-        Ship ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
-        Ship target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, 500f));
+        Core ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, 500f));
         var point = new Vector3(0f, 0f, 80f);
         ship.Engine.OnMoveTo(point);
         ship.Engine.OnAttackEngine(target, Vector3.right, 100f, 0f);
@@ -93,8 +93,8 @@ public class MotionOrderTests
     {
         using var scope = new ShipScope();
         var battle = new StandaloneBattle { theFightData = new FightData { battleState = mode } };
-        Ship ship = battle.Add(ShipRig.Tagged(ShipRig.Record(1), tag), Vector3.zero);
-        Ship target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), tag == TagUtility.Client ? TagUtility.Rivalry : TagUtility.Client), new Vector3(0f, 0f, 500f));
+        Core ship = battle.Add(ShipRig.Tagged(ShipRig.Record(1), tag), Vector3.zero);
+        Core target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), tag == TagUtility.Client ? TagUtility.Rivalry : TagUtility.Client), new Vector3(0f, 0f, 500f));
         ship.IsHosting = hosting;
         ship.Engine.OnMobility(target, Vector3.right, 300f, 0f);
         Assert.Equal(pattern, ship.Engine.Pattern);

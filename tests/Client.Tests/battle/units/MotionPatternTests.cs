@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -9,16 +9,16 @@ namespace Client.Tests.Battle.Units;
 [Collection(BattleUnitsCollection.Name)]
 public class MotionPatternTests
 {
-    private static (Ship ship, Ship target) Pair(float distance)
+    private static (Core ship, Core target) Pair(float distance)
     {
         SpaceshipData data = ShipRig.Record(1);
         data.aroundFactor = 1f;
-        Ship ship = ShipRig.Build(data, null, Vector3.zero);
-        Ship target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, distance));
+        Core ship = ShipRig.Build(data, null, Vector3.zero);
+        Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(0f, 0f, distance));
         return (ship, target);
     }
 
-    private static Vector3? Step(Ship ship, Action<EngineController> order)
+    private static Vector3? Step(Core ship, Action<EngineController> order)
     {
         EngineController engine = ship.Engine;
         order(engine);
@@ -44,7 +44,7 @@ public class MotionPatternTests
     public void A_pattern_turns_the_target_and_its_distance_into_a_waypoint(MotionPattern pattern, float distance, float keep, float? fromTarget)
     {
         using var scope = new ShipScope();
-        (Ship ship, Ship target) = Pair(distance);
+        (Core ship, Core target) = Pair(distance);
         Vector3 meet = Vector3.right;
         Vector3? point = Step(ship, engine =>
         {
@@ -71,7 +71,7 @@ public class MotionPatternTests
     public void An_invisible_target_stops_the_ship_and_a_point_order_ends_standing_still()
     {
         using var scope = new ShipScope();
-        (Ship ship, Ship target) = Pair(500f);
+        (Core ship, Core target) = Pair(500f);
         target.Properties.isHiding = true;
         Assert.Null(Step(ship, engine => engine.OnDontMove(target, Vector3.right, 100f, 0f)));
 

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -18,7 +18,7 @@ public class RadarScanTests
         var battle = new StandaloneBattle();
         SpaceshipData record = ShipRig.Record(uniqueId, 1000, ShipRig.Gun());
         record.templateId = templateId;
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         Assert.Equal(0.5f * new LCG(seed).next(-100, 100), ship.Radar.m_timer);
     }
 
@@ -27,8 +27,8 @@ public class RadarScanTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
-        Ship rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        Core ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
+        Core rival = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
         rival.ChangeState(ShipStatus.Idle);
         float phase = ship.Radar.m_timer;
         ship.ChangeState(ShipStatus.AI);

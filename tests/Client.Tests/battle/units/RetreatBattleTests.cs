@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -11,7 +11,7 @@ namespace Client.Tests.Battle.Units;
 public class RetreatBattleTests
 {
     /// <summary>Starts the three against three battle, leaves it as soon as it fights, and runs until it is cancelled.</summary>
-    private static (GameManager Session, List<Ship> Own, OfflineShotProcesser Shots) RetreatAndRun(ShipScope statics, bool holdOneShip)
+    private static (GameManager Session, List<Core> Own, OfflineShotProcesser Shots) RetreatAndRun(ShipScope statics, bool holdOneShip)
     {
         var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
@@ -21,14 +21,14 @@ public class RetreatBattleTests
         session.ShipSpawner = new RigSpawner();
         session.SkillFactory = new InstantShellFactory();
         statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
-        List<Ship> own = session.GetPlayerArmy().ToList();
+        List<Core> own = session.GetPlayerArmy().ToList();
 
         GameProxy.Instance.UIRequestEndGame();
         Assert.True(session.IsInState(GameState.Retreat));
         if (holdOneShip)
         {
             // the rivals stop firing and one own ship ignores the order, so it never becomes idle
-            foreach (Ship rival in session.GetAllArmy(true).Except(own)) rival.ChangeState(ShipStatus.Idle);
+            foreach (Core rival in session.GetAllArmy(true).Except(own)) rival.ChangeState(ShipStatus.Idle);
             own[0].ChangeState(ShipStatus.AI);
         }
         statics.Frames(1);

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -21,8 +21,8 @@ public class SessionHitGateTests
         session.SkillFactory = new InstantShellFactory();
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
         data.curPrepareTime = 5;
-        Ship attacker = session.GetPlayerArmy()[0];
-        Ship target = session.GetAllArmy(true).First(s => s.Data.objectTag == TagUtility.Rivalry);
+        Core attacker = session.GetPlayerArmy()[0];
+        Core target = session.GetAllArmy(true).First(s => s.Data.objectTag == TagUtility.Rivalry);
         var shell = new InstantShell { m_skill = ShipRig.Gun(), m_ownerCore = attacker, gameObject = attacker.gameObject };
         bool Hit() => session.DamageSpaceship(target, null, shell, 100f, target.transform.position);
 

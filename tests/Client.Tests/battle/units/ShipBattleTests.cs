@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -59,12 +59,12 @@ public class ShipBattleTests
 
         // the side managers deploy the fleets as they initialise and start them with the fight
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
-        List<Ship> all = session.GetAllArmy(true).ToList();
+        List<Core> all = session.GetAllArmy(true).ToList();
 
         var deaths = new List<int>();
         int frames = statics.FramesUntil(() =>
         {
-            foreach (Ship ship in all)
+            foreach (Core ship in all)
                 if (ship.IsDead && !deaths.Contains(ship.Index)) deaths.Add(ship.Index);
             return session.IsInState(GameState.Cancel);
         }, 20000);

@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units.Captain;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -10,7 +9,7 @@ namespace Client.Tests.Battle.Units;
 public class ShipCopyTests
 {
     /// <summary>A ship of 1001 hull with a gun (heat 101-201, one buff of value 41), a drone, a trait and a shield.</summary>
-    private static (StandaloneBattle battle, Ship ship) Source()
+    private static (StandaloneBattle battle, Core ship) Source()
     {
         var battle = new StandaloneBattle();
         SkillData gun = ShipRig.Gun(901, 101, 201);
@@ -29,7 +28,7 @@ public class ShipCopyTests
         drone.AddDeviceData(new DeviceData(ShipRig.Gun(902)));
         record.AddUavData(drone);
         record.shield = new ShieldData { shieldId = 3, maxHp = 999, hpLimit = 101, hotResisPercent = 0.2f, coolDown = 10 };
-        Ship ship = battle.Add(record, new Vector3(10f, 0f, 20f));
+        Core ship = battle.Add(record, new Vector3(10f, 0f, 20f));
         SpaceshipData other = ShipRig.Tagged(ShipRig.Record(5), TagUtility.Rivalry);
         other.index = 11;
         battle.Add(other, new Vector3(0f, 0f, 300f));
@@ -77,7 +76,7 @@ public class ShipCopyTests
     public void A_ship_outside_a_battle_copies_nothing()
     {
         using var statics = new ShipScope();
-        Ship ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        Core ship = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
         ship.CopySpaceship(1.0);
         Assert.DoesNotContain(statics.Script.Calls, c => c.StartsWith("DataManager"));
     }

@@ -1,17 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
 [Collection(BattleUnitsCollection.Name)]
 public class ShipDamageTests
 {
-    private static (ShipScope statics, StandaloneBattle battle, Ship ship) OneShip(int hp = 1000)
+    private static (ShipScope statics, StandaloneBattle battle, Core ship) OneShip(int hp = 1000)
     {
         var statics = new ShipScope();
         var battle = new StandaloneBattle();
@@ -102,8 +101,8 @@ public class ShipDamageTests
         var (statics, battle, ship) = OneShip();
         using (statics)
         {
-            Ship[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
-            foreach (Ship attacker in attackers) ship.ApplyAttack(attacker, false);
+            Core[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+            foreach (Core attacker in attackers) ship.ApplyAttack(attacker, false);
             ship.ApplyAttack(attackers[0], false);
             Assert.Equal(3, ship.OnBeAttackByHowMuchSpaceship());
             statics.FramesUntil(() => ship.OnBeAttackByHowMuchSpaceship() < 3);
@@ -119,9 +118,9 @@ public class ShipDamageTests
         var (statics, battle, ship) = OneShip();
         using (statics)
         {
-            Ship other = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
-            Ship[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
-            foreach (Ship attacker in attackers) ship.ApplyAttack(attacker, false);
+            Core other = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
+            Core[] attackers = Enumerable.Range(0, 3).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+            foreach (Core attacker in attackers) ship.ApplyAttack(attacker, false);
             statics.Frames(20);
             Object.DestroyImmediate(ship.gameObject);
 
@@ -185,6 +184,6 @@ public class ShipDamageTests
     public void A_line_tactic_holds_the_ship_for_its_lock_time(TacticalLaunchType launch, SkillType type, float life, float ignition, float connect, float maxConnect, float expected)
     {
         var skill = new SkillData { m_tacticalLaunchType = launch, m_skillType = type, lifeTime = life, missileIgnitionTime = ignition, connectTime = connect, maxConnectTime = maxConnect };
-        Assert.Equal(expected, Ship.GetTacticSkillLockTime(skill), 4);
+        Assert.Equal(expected, Core.GetTacticSkillLockTime(skill), 4);
     }
 }

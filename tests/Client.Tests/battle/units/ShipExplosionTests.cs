@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -56,7 +56,7 @@ public class ShipExplosionTests
             var battle = new StandaloneBattle { FightCamera = camera };
             SpaceshipData record = ShipRig.Record(1);
             record.subType = (int)type;
-            Ship ship = battle.Add(record, new Vector3(30f, 0f, 40f), yaw: 90f);
+            Core ship = battle.Add(record, new Vector3(30f, 0f, 40f), yaw: 90f);
             ship.bigBang.name = "boom";
             ship.bigBang.delayTime = 1f;
 
@@ -73,7 +73,7 @@ public class ShipExplosionTests
 
             statics.Frames(12);
             Assert.False(ship.gameObject.activeSelf);
-            Assert.Equal(("prefabs/ships/ship", ship.gameObject, Ship.WreckReleaseDelay), loader.returned[1]);
+            Assert.Equal(("prefabs/ships/ship", ship.gameObject, Core.WreckReleaseDelay), loader.returned[1]);
         }
         finally
         {
@@ -86,7 +86,7 @@ public class ShipExplosionTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.bigBang.name = "missing";
         ship.bigBang.delayTime = 0.5f;
         ship.ApplyDamage(5000, SpaceshipPart.Core);

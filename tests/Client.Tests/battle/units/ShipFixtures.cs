@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -69,7 +68,7 @@ public static class ShipRig
     }
 
     /// <summary>The ship's object tree, then the unit on its root (mounts must exist before the unit).</summary>
-    public static Ship Model(string name = "ship", params string[] mounts)
+    public static Core Model(string name = "ship", params string[] mounts)
     {
         if (mounts.Length == 0) mounts = new[] { "Weapon0" };
         var root = new GameObject(name);
@@ -91,7 +90,7 @@ public static class ShipRig
             }
             mount.AddComponent<WeaponController>();
         }
-        Ship core = root.AddComponent<Ship>();
+        Core core = root.AddComponent<Core>();
         core.frontObj = root.transform.Find("front")!.gameObject;
         core.backObj = root.transform.Find("back")!.gameObject;
         core.leftObj = root.transform.Find("left")!.gameObject;
@@ -99,10 +98,10 @@ public static class ShipRig
         return core;
     }
 
-    public static Ship Build(SpaceshipData data, IShipBattle? battle, Vector3 position, float yaw = 0f)
+    public static Core Build(SpaceshipData data, IShipBattle? battle, Vector3 position, float yaw = 0f)
     {
         data.objectTag ??= TagUtility.Client;
-        Ship core = Model(data.name ?? "ship");
+        Core core = Model(data.name ?? "ship");
         core.transform.position = position;
         core.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         core.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
@@ -130,9 +129,9 @@ public sealed class InstantShell : ILiveSkill
 }
 
 /// <summary>Builds shells that strike their target as soon as they are created (through the session by default).</summary>
-public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? strike = null) : ISkillFactory, ISkillDef
+public sealed class InstantShellFactory(Func<Core, ILiveSkill, float, bool>? strike = null) : ISkillFactory, ISkillDef
 {
-    private readonly Func<Ship, ILiveSkill, float, bool> m_strike = strike ?? ((target, shell, distance) =>
+    private readonly Func<Core, ILiveSkill, float, bool> m_strike = strike ?? ((target, shell, distance) =>
         GameManager.Instance != null && GameManager.Instance.DamageSpaceship(target, null, shell, distance, target.CacheTransform.position));
     private readonly InstantShell m_shell = new();
     private Transform? m_releaser;
@@ -162,7 +161,7 @@ public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? str
     public ISkillDef SetOwner(GameObject owner)
     {
         m_shell.gameObject = owner;
-        m_shell.m_ownerCore = owner.GetComponent<Ship>();
+        m_shell.m_ownerCore = owner.GetComponent<Core>();
         return this;
     }
 
@@ -187,7 +186,7 @@ public sealed class InstantShellFactory(Func<Ship, ILiveSkill, float, bool>? str
     public ILiveSkill Create()
     {
         Created++;
-        if (m_shell.m_target is Ship target)
+        if (m_shell.m_target is Core target)
         {
             Vector3 from = m_releaser != null ? m_releaser.position : target.CacheTransform.position;
             m_strike(target, m_shell, (target.CacheTransform.position - from).magnitude);
@@ -204,7 +203,7 @@ public sealed class OfflineShotProcesser : IProcesser, IMuzzleShotProcesser
 
     public void RequestEndBattle(bool result, bool isNormalExit) => Calls.Add($"RequestEndBattle({result})");
 
-    public bool RequestMuzzleShoot(Ship ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
+    public bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
         if (Refuse) return false;
         Muzzle? gun = ship.Device.GetWeaponMuzzle(muzzleTag);
@@ -230,9 +229,9 @@ public sealed class OfflineShotFactory : IProcesserFactory
 /// <summary>Stands in for the battle's ship factory: a model per record, built and put in its first state.</summary>
 public sealed class RigSpawner : IShipSpawner
 {
-    public Ship? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange)
+    public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange)
     {
-        Ship core = ShipRig.Model(record.name ?? "ship");
+        Core core = ShipRig.Model(record.name ?? "ship");
         core.transform.position = record.position;
         core.transform.rotation = Quaternion.Euler(record.rotation);
         core.Build(GameManager.Instance, record, string.Empty, warRange);
@@ -250,12 +249,12 @@ public abstract class StandaloneBattleView : IShipBattle
 {
     protected readonly StandaloneBattle m_ships = new();
 
-    public List<Ship> Own => m_ships.own;
-    public List<Ship> Enemy => m_ships.enemy;
+    public List<Core> Own => m_ships.own;
+    public List<Core> Enemy => m_ships.enemy;
 
-    public virtual Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    public virtual Core Add(SpaceshipData data, Vector3 position, float yaw = 0f)
     {
-        Ship ship = ShipRig.Build(data, this, position, yaw);
+        Core ship = ShipRig.Build(data, this, position, yaw);
         (TagUtility.IsEnemy(data.objectTag) ? Enemy : Own).Add(ship);
         return ship;
     }
@@ -264,24 +263,24 @@ public abstract class StandaloneBattleView : IShipBattle
     public abstract bool IsNetwork();
     public bool IsReplayMode => false;
     public ISkillFactory? SkillFactory => m_ships.SkillFactory;
-    public List<Ship> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
-    public List<Ship> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
+    public List<Core> GetOppositionArmy(GameObject obj) => m_ships.GetOppositionArmy(obj);
+    public List<Core> GetUniteArmy(GameObject obj) => m_ships.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_ships.GetAllSkills();
-    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-    public abstract void CheckSpaceshipDead(Ship ship);
+    public bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser) { }
+    public abstract void CheckSpaceshipDead(Core ship);
 }
 
 /// <summary>A battle without a session: two armies by tag, shots confirmed at once, hits resolved directly.</summary>
 public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
 {
-    public readonly List<Ship> own = new();
-    public readonly List<Ship> enemy = new();
-    private readonly List<Ship> m_empty = new();
+    public readonly List<Core> own = new();
+    public readonly List<Core> enemy = new();
+    private readonly List<Core> m_empty = new();
     public readonly List<ILiveSkill> skills = new();
     public readonly ShipHitResolver resolver;
-    public readonly List<Ship> dead = new();
+    public readonly List<Core> dead = new();
     public readonly List<GameObject> sounds = new();
     public readonly List<(SpaceshipData data, long playerId, Vector3 point)> copies = new();
     public bool refuseShots;
@@ -299,18 +298,18 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
     public bool IsReplayMode => false;
     public ISkillFactory? SkillFactory { get; }
 
-    public Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    public Core Add(SpaceshipData data, Vector3 position, float yaw = 0f)
     {
-        Ship ship = ShipRig.Build(data, this, position, yaw);
+        Core ship = ShipRig.Build(data, this, position, yaw);
         (TagUtility.IsEnemy(data.objectTag) ? enemy : own).Add(ship);
         return ship;
     }
 
-    public List<Ship> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
-    public List<Ship> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
+    public List<Core> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? own : enemy;
+    public List<Core> GetUniteArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? enemy : TagUtility.IsPlayer(obj.tag) ? own : m_empty;
     public List<ILiveSkill> GetAllSkills() => skills;
 
-    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target)
+    public bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target)
     {
         if (refuseShots) return false;
         shots++;
@@ -319,30 +318,30 @@ public sealed class StandaloneBattle : IShipBattle, IShipHitProcesser
         return true;
     }
 
-    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget) { }
 
-    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
+    public void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser) { }
 
-    public List<Ship> GetAllArmy(bool absolute) => own.Concat(enemy).Concat(absolute ? dead : Enumerable.Empty<Ship>()).ToList();
+    public List<Core> GetAllArmy(bool absolute) => own.Concat(enemy).Concat(absolute ? dead : Enumerable.Empty<Core>()).ToList();
 
     public void PlaySound(GameObject effect) => sounds.Add(effect);
 
     public IFightCamera? FightCamera { get; set; }
 
-    public Ship? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
+    public Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
     {
         copies.Add((data, playerId, point));
         return null;
     }
 
-    public void CheckSpaceshipDead(Ship ship)
+    public void CheckSpaceshipDead(Core ship)
     {
         dead.Add(ship);
         own.Remove(ship);
         enemy.Remove(ship);
     }
 
-    public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
+    public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => false;
 
-    public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
+    public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
 }

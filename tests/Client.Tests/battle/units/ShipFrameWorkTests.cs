@@ -1,6 +1,6 @@
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -14,7 +14,7 @@ public class ShipFrameWorkTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(7, 1000, ShipRig.Gun()), Vector3.zero);
         ship.ChangeState(ShipStatus.AI);
         ship.LimitAction = limited;
         float phase = ship.Radar.m_timer;

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -18,7 +18,7 @@ public class ShipStateTests
         statics.Backend.frameDelta = 0.125f;
         FightTime.timeScale = timeScale;
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.JumpIn);
         Assert.True(ship.Properties.isTransitioning);
         Assert.False(ship.Switch.hudSwitch);
@@ -37,7 +37,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.AI);
         ship.ChangeState(ShipStatus.JumpOut);
         statics.Backend.frameDelta = 0.125f;
@@ -55,7 +55,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.AI);
         ship.SetLockTarget(1f);
         ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 300f) });
@@ -66,7 +66,7 @@ public class ShipStateTests
         Assert.Equal(0, ship.Properties.rotateSpeedLockInt);
     }
 
-    private static int GetRotateIntAfterFrame(ShipScope statics, Ship ship)
+    private static int GetRotateIntAfterFrame(ShipScope statics, Core ship)
     {
         statics.Frames(1);
         return ship.Properties.rotateSpeedLockInt;
@@ -77,7 +77,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.Idle);
         ship.Engine.Launch();
         ship.ChangeState(ShipStatus.Idle);
@@ -94,7 +94,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), new Vector3(x, 0f, z));
+        Core ship = battle.Add(ShipRig.Record(1), new Vector3(x, 0f, z));
         ship.ChangeState(ShipStatus.AI);
         for (int i = 0; i < pathPoints; i++) ship.Engine.Path.AddPoint(new Vector3(x, 0f, z + 10f * i));
         statics.Frames(1);
@@ -113,7 +113,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.ChangeState(ShipStatus.JumpIn);
         FightTime.timeScale = 0f;
         statics.Frames(50);
@@ -129,7 +129,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle { theFightData = new FightData { battleState = state } };
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.Sync.SetSyncState(MeetType.LiftWing, CombatPreferences.KeepDistance);
         Assert.True(ship.Properties.isSyncState);
         Assert.Equal(syncPath, ship.Properties.syncPath);
@@ -140,7 +140,7 @@ public class ShipStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
         ship.Sync.SetSyncState(MeetType.Positive, CombatPreferences.Immobility);
         ship.Sync.SetSyncPoint(Vector3.right, Vector3.zero, 0f);
         statics.Frames(11);

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
@@ -8,7 +8,6 @@ using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -21,24 +20,24 @@ public class ShipTacticTests
         public readonly List<string> calls = new();
 
         // kept off the armies: the tests set the targets themselves
-        public override Ship Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
+        public override Core Add(SpaceshipData data, Vector3 position, float yaw = 0f) => ShipRig.Build(data, this, position, yaw);
 
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
 
-        public void HintSkill(bool show, Ship ship, DeviceData device)
+        public void HintSkill(bool show, Core ship, DeviceData device)
         {
             calls.Add(show ? "show" : "hide");
-            if (Ship.GetTacticSkillLockTime(device.Skill) > 0f) ship.IsMarking = show;
+            if (Core.GetTacticSkillLockTime(device.Skill) > 0f) ship.IsMarking = show;
         }
 
-        public void ReleaseSkill(Ship ship, DeviceData device) => calls.Add("release@" + Time.frameCount);
+        public void ReleaseSkill(Core ship, DeviceData device) => calls.Add("release@" + Time.frameCount);
 
-        public void AsyncAi(Ship ship, int id) => calls.Add("ai" + id);
-        public void SwtichAIType(Ship ship, int type) => calls.Add("type" + type);
-        public void SwtichEngine(Ship ship) => calls.Add("engine");
-        public void SwtichSelfDiscipline(Ship ship) => calls.Add("discipline");
-        public void TriggerRetreat(Ship ship) => calls.Add("retreat");
+        public void AsyncAi(Core ship, int id) => calls.Add("ai" + id);
+        public void SwtichAIType(Core ship, int type) => calls.Add("type" + type);
+        public void SwtichEngine(Core ship) => calls.Add("engine");
+        public void SwtichSelfDiscipline(Core ship) => calls.Add("discipline");
+        public void TriggerRetreat(Core ship) => calls.Add("retreat");
     }
 
     [Theory]
@@ -51,7 +50,7 @@ public class ShipTacticTests
         var battle = new AimingBattle();
         SpaceshipData record = ShipRig.Record(1);
         if (captain) record.captain = new CaptainData();
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         ship.m_isDead = dead;
         ship.AsyncAi(5);
         ship.SwtichAIType(2);
@@ -93,9 +92,9 @@ public class ShipTacticTests
         record.m_curEnergy = energy;
         DeviceData gun = MainGun();
         record.AddDeviceData(gun);
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         Vector3 at = Quaternion.Euler(0f, bearing, 0f) * new Vector3(0f, 0f, 300f);
-        Ship target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), at);
+        Core target = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), at);
         ship.SetTarget(target);
         statics.Frames(1);
 
@@ -107,13 +106,13 @@ public class ShipTacticTests
     }
 
     /// <summary>A ship with the main gun and no target that has just begun aiming it.</summary>
-    private static (AimingBattle battle, Ship ship, DeviceData gun) StartAiming(ShipScope statics)
+    private static (AimingBattle battle, Core ship, DeviceData gun) StartAiming(ShipScope statics)
     {
         var battle = new AimingBattle();
         SpaceshipData record = ShipRig.Record(1);
         DeviceData gun = MainGun();
         record.AddDeviceData(gun);
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         statics.Frames(1);
         ship.IntellectReleaseSkill(gun);
         return (battle, ship, gun);
@@ -123,7 +122,7 @@ public class ShipTacticTests
     public void An_aimed_tactic_whose_device_stops_being_usable_ends_unreleased_and_takes_its_hint_down()
     {
         using var statics = new ShipScope();
-        (AimingBattle battle, Ship ship, DeviceData gun) = StartAiming(statics);
+        (AimingBattle battle, Core ship, DeviceData gun) = StartAiming(statics);
         statics.Frames(2);
         gun.resetCoolDown(5f);
         statics.Frames(20);
@@ -135,7 +134,7 @@ public class ShipTacticTests
     public void An_aimed_tactic_whose_hint_was_taken_down_elsewhere_ends_unreleased()
     {
         using var statics = new ShipScope();
-        (AimingBattle battle, Ship ship, _) = StartAiming(statics);
+        (AimingBattle battle, Core ship, _) = StartAiming(statics);
         ship.IsMarking = false;
         statics.Frames(20);
         Assert.Equal(new[] { "show" }, battle.calls);
@@ -158,7 +157,7 @@ public class ShipTacticTests
         tactic.Skill.AddBufferData(new BufferData(BufferType.ResetCD) { id = 42 });
         SpaceshipData record = ShipRig.Record(1, 1000, gun);
         record.AddDeviceData(tactic);
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         Assert.Equal(found, ship.GetBuffData(buffId, action)?.id ?? 0);
     }
 
@@ -174,7 +173,7 @@ public class ShipTacticTests
         kind.AddDeviceData(new DeviceData(ShipRig.Gun(555)));
         SpaceshipData record = DroneRig.Carrier(1, kind);
         record.AddDeviceData(new DeviceData(ShipRig.Gun(901)));
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         ship.m_droneController.Release(7);
         Assert.Equal(1, ship.m_droneController.GetUAVCount());
 
@@ -200,7 +199,7 @@ public class ShipTacticTests
             talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
             SpaceshipData record = ShipRig.Record(1);
             record.captain = new CaptainData { m_data = talent };
-            Ship ship = new StandaloneBattle().Add(record, Vector3.zero);
+            Core ship = new StandaloneBattle().Add(record, Vector3.zero);
             Assert.Equal(61, ship.GetBuffData(61, BuffAction.Talent)?.id);
             Assert.Null(ship.GetBuffData(62, BuffAction.Talent));
             Assert.Null(ship.GetBuffData(61, BuffAction.Normal));
@@ -220,10 +219,10 @@ public class ShipTacticTests
         SpaceshipData record = CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(13, 5, "0", p1: 55)));
         record.AddDeviceData(new DeviceData(gun) { name = "炮", feature = "x55y" });
         record.index = 1;
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         SpaceshipData foe = ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry);
         foe.index = 2;
-        Ship target = battle.Add(foe, new Vector3(0f, 0f, 100f));
+        Core target = battle.Add(foe, new Vector3(0f, 0f, 100f));
         var factory = (InstantShellFactory)battle.SkillFactory!;
 
         ILiveSkill? shot = ship.ReleaseSkill(ship.Device.CommonDeviceCores[0], ship.CacheTransform, target, null, 1f);
@@ -239,7 +238,7 @@ public class ShipTacticTests
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
         var factory = (InstantShellFactory)battle.SkillFactory!;
-        Ship ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
         ship.Properties.isConfusion = true;
         DeviceData device = ship.Device.CommonDeviceCores[0];
 
@@ -279,8 +278,8 @@ public class ShipTacticTests
         var shells = new InstantShellFactory((_, _, _) => false);
         session.SkillFactory = shells;
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
-        Ship ship = session.GetPlayerArmy().Single();
-        Ship foe = session.GetEnemyArmy().Single();
+        Core ship = session.GetPlayerArmy().Single();
+        Core foe = session.GetEnemyArmy().Single();
         ship.transform.position = Vector3.zero;
         ship.transform.rotation = Quaternion.identity;
         foe.transform.position = new Vector3(0f, 0f, 300f);

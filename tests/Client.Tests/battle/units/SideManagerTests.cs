@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -53,7 +53,7 @@ public class SideManagerTests
         Assert.All(battle.Rivals.GetArmy(), ship => Assert.False(ship.Switch.hudSwitch));
 
         battle.Statics.FramesUntil(() => battle.Session.IsInState(GameState.Playing));
-        foreach (Ship ship in battle.Session.GetAllArmy(false))
+        foreach (Core ship in battle.Session.GetAllArmy(false))
         {
             Assert.True(ship.Switch.moveSwitch && ship.Switch.produceDeviceSwitch && ship.Switch.recoverSwitch && ship.Switch.hudSwitch);
             Assert.False(ship.IsInState(ShipStatus.Idle));
@@ -66,7 +66,7 @@ public class SideManagerTests
     {
         using var battle = new Battle();
         battle.Statics.FramesUntil(() => battle.Session.IsInState(GameState.Playing));
-        List<Ship> own = battle.Own.GetArmy().ToList();
+        List<Core> own = battle.Own.GetArmy().ToList();
 
         own[0].m_isDead = true;
         own[1].m_isDead = true;

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -32,14 +32,14 @@ public class SideReleaseTests
         SpaceshipData data = ShipRig.Record(1);
         data.objectTag = TagUtility.Client;
         data.radarArea = 1000f;
-        Ship ship = ShipRig.Model("tactic", mounts);
+        Core ship = ShipRig.Model("tactic", mounts);
         ship.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
-        Ship left = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-200f, 0f, 0f));
-        Ship right = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(200f, 0f, 0f));
+        Core left = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(-200f, 0f, 0f));
+        Core right = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(200f, 0f, 0f));
         ship.Radar.ImmediatelyScan();
         foreach (WeaponController mount in ship.GetComponentsInChildren<WeaponController>()) mount.ImmediatelyUpdate();
 
-        Ship? target = targetX < 0f ? left : right;
+        Core? target = targetX < 0f ? left : right;
         Transform? release = ship.Device.GetReleaseObject(SidesTactic(), ref target, out _, out _, out int releasePart);
         Assert.Equal(wing, release!.name);
         Assert.Equal(part, releasePart);

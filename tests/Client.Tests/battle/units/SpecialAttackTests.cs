@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -13,7 +12,7 @@ public class SpecialAttackTests
 {
     private static BufferData Buff(int id) => new(BufferType.HotResisMinuse_percent) { id = id, value = 100000, duration = 100f, maxNum = 1, state = 1 };
 
-    private static bool Holds(Ship ship, int buffId) =>
+    private static bool Holds(Core ship, int buffId) =>
         ship.GetBufferTrigger(false)?.Effects.Any(e => e.id == buffId) == true;
 
     [Fact]
@@ -29,7 +28,7 @@ public class SpecialAttackTests
         statics.FramesUntil(() => session.GetPlayerArmy().Count == 3);
         Assert.True(data.logicState < LogicState.Prepare);
 
-        List<Ship> own = session.GetPlayerArmy().OrderBy(s => s.Data.uniqueId).ToList();
+        List<Core> own = session.GetPlayerArmy().OrderBy(s => s.Data.uniqueId).ToList();
         own[1].Data.captain = new CaptainData { id = 77 };
         data.isSpecialAttack = true;
         data.specialAttackDatas[own[0].Data.templateId] = Buff(501);

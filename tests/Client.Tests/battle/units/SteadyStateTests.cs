@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -15,13 +15,13 @@ public class SteadyStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        var ships = new List<Ship>();
+        var ships = new List<Core>();
         for (int i = 0; i < 3; i++)
         {
             ships.Add(battle.Add(ShipRig.Record(1 + i, 10_000_000, ShipRig.Gun(), ShipRig.Gun(901)), new Vector3(-150f, 0f, -60f + 60f * i), 90f));
             ships.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(11 + i, 10_000_000, ShipRig.Gun(), ShipRig.Gun(901)), TagUtility.Rivalry), new Vector3(150f, 0f, -60f + 60f * i), -90f));
         }
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
         {
             ship.ChangeState(ShipStatus.AI);
             ship.Properties.combatPreferences = CombatPreferences.ImmobilityLook;
@@ -32,7 +32,7 @@ public class SteadyStateTests
         Assert.True(battle.shots > shotsBefore, "the ships kept firing");
 
         // the engine's own frame work is the baseline
-        foreach (Ship ship in ships) ship.gameObject.SetActive(false);
+        foreach (Core ship in ships) ship.gameObject.SetActive(false);
         statics.Frames(10);
         Assert.Equal(AllocatedOver(statics, 200), withShips);
     }
@@ -42,14 +42,14 @@ public class SteadyStateTests
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
-        Ship first = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Ship second = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
-        Ship[] attackers = Enumerable.Range(0, 6).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
-        foreach (Ship attacker in attackers) first.ApplyAttack(attacker, false);
+        Core first = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core second = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 50f));
+        Core[] attackers = Enumerable.Range(0, 6).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+        foreach (Core attacker in attackers) first.ApplyAttack(attacker, false);
         Object.DestroyImmediate(first.gameObject);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (Ship attacker in attackers) second.ApplyAttack(attacker, false);
+        foreach (Core attacker in attackers) second.ApplyAttack(attacker, false);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(attackers.Length, second.OnBeAttackByHowMuchSpaceship());
     }

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 
@@ -14,21 +14,21 @@ public class TargetingTests
 {
     private sealed class Missile : AbstractSkill { }
 
-    private static (DroneBattle battle, Ship shooter, Ship carrier) Field()
+    private static (DroneBattle battle, Core shooter, Core carrier) Field()
     {
         var battle = new DroneBattle();
         SkillData gun = ShipRig.Gun(range: 400);
         gun.m_attackMask |= UnitMask.Uav | UnitMask.Missile;
         gun.m_enemyValidMask |= UnitMask.Uav | UnitMask.Missile;
         gun.guideTime = 0;
-        Ship shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
         SpaceshipData carrierData = DroneRig.Carrier(2, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3), DroneRig.Kind(4));
         carrierData.curEnergy = 1000;
-        Ship carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        Core carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
         return (battle, shooter, carrier);
     }
 
-    private static UAVCore Launch(Ship carrier, int kind, Vector3 at, int life)
+    private static UAVCore Launch(Core carrier, int kind, Vector3 at, int life)
     {
         carrier.m_droneController.Release(kind);
         UAVCore drone = carrier.m_droneController.GetUAVs()[^1];
@@ -105,7 +105,7 @@ public class TargetingTests
         var battle = new StandaloneBattle();
         SkillData gun = ShipRig.Gun(range: 400);
         gun.m_attackMask |= UnitMask.Missile;
-        Ship shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
         shooter.Data.playerCamp = 1;
         Missile Live(string name, int camp = 3, bool destroyed = true, UnitType kind = UnitType.Missile)
         {

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units;
 
@@ -21,15 +21,15 @@ public class TrainingFocusTests
         GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
         session.ShipSpawner = new RigSpawner();
         session.SkillFactory = new InstantShellFactory();
-        var selected = new List<Ship>();
-        Action<bool, Ship> listener = (own, ship) => selected.Add(ship);
+        var selected = new List<Core>();
+        Action<bool, Core> listener = (own, ship) => selected.Add(ship);
         GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, listener);
         try
         {
             statics.FramesUntil(() => session.GetPlayerArmy().Count == 3);
             data.battleState = mode;
             statics.FramesUntil(() => session.IsInState(GameState.Playing), 200);
-            Ship[] expected = focused ? new[] { session.GetPlayerArmy()[0] } : Array.Empty<Ship>();
+            Core[] expected = focused ? new[] { session.GetPlayerArmy()[0] } : Array.Empty<Core>();
             Assert.Equal(expected.FirstOrDefault(), session.m_currentCoreCache);
             Assert.Equal(expected, selected);
         }

@@ -13,7 +13,7 @@ public static class AISides
         _ => null,
     };
 
-    public static bool IsPlayer(IAIShip ship) => Client.Battle.Core.TagUtility.IsPlayer(ship.gameObject.tag);
+    public static bool IsPlayer(IAIShip ship) => Client.Battle.Game.TagUtility.IsPlayer(ship.gameObject.tag);
 
-    public static bool IsEnemy(IAIShip ship) => Client.Battle.Core.TagUtility.IsEnemy(ship.gameObject.tag);
+    public static bool IsEnemy(IAIShip ship) => Client.Battle.Game.TagUtility.IsEnemy(ship.gameObject.tag);
 }

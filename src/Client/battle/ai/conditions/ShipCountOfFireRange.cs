@@ -5,7 +5,7 @@ public class ShipCountOfFireRange : ConditionNode
 {
     [Stored] public AICamp camp;
     [Stored] public int MinCount, MaxCount;
-    private List<Client.Battle.Core.RadarInfo<IAIShip>>? list;
+    private List<Client.Battle.Game.RadarInfo<IAIShip>>? list;
 
     protected override string DefaultName => "射程范围战舰数目";
 

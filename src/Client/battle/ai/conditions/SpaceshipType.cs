@@ -1,4 +1,4 @@
-using ShipClass = Client.Battle.Core.SpaceshipType;
+using ShipClass = Client.Battle.Game.SpaceshipType;
 
 namespace Client.Battle.AI;
 

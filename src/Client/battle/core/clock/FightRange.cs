@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The battlefield bounds, its four quadrants and their spawn points.</summary>
 public static class FightRange

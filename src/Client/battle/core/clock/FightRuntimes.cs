@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Battle-wide switches set by the script and the client settings, and the battle's hint texts.</summary>
 public static class FightRuntimes

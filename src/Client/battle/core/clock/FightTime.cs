@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle clock: the engine's frame delta scaled by the battle's own speed (<see cref="timeScale"/>) and by the

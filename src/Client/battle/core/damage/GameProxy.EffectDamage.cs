@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The facade's resolution of the periodic damage of buff effects.</summary>
 public partial class GameProxy

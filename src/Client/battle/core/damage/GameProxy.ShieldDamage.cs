@@ -2,7 +2,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The facade's resolution of live skills hitting open shields.</summary>
 public partial class GameProxy

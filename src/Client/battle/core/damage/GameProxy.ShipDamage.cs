@@ -2,7 +2,7 @@ using Client.Battle.Skills;
 using Proto_JavaNet;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The facade's resolution of live skills hitting ships.</summary>
 public partial class GameProxy

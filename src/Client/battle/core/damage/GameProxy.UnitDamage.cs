@@ -3,7 +3,7 @@ using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The facade's resolution of live skills hitting drones and skill objects, and of server-decided drone and buff damage.</summary>
 public partial class GameProxy

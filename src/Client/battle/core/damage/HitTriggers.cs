@@ -2,7 +2,7 @@ using System.Globalization;
 using Client.Battle.Skills;
 using Client.Battle.Units.Captain;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The captain traits and talents a hit offers to both ships: the attacker's damage-before, hit and talent hit, the

@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What ship-hit resolution asks of the mode's processer.</summary>
 public interface IShipHitProcesser

@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What the resolution of hits on drones and skill objects asks of the mode's processer.</summary>
 public interface IUnitHitProcesser

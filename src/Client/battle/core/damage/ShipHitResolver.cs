@@ -6,7 +6,7 @@ using Client.Battle.Units.Captain;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Resolves a live skill's hit on a ship: hit or miss, critical, the hit part, each damage kind with resistances

@@ -4,7 +4,7 @@ using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Skills hitting drones and other skill objects (a projectile shot down), and drone hits decided by the server.

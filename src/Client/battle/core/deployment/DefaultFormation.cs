@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The default formation of a fleet: rows of up to ten ships around a point, turned by Euler angles.</summary>
 public static class DefaultFormation

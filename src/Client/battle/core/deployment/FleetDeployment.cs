@@ -1,7 +1,7 @@
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Makes the ships that the session deploys and keeps account of every ship that enters or leaves: the army lists,

@@ -6,7 +6,7 @@ using Platform.Engine;
 using Camp = Client.Battle.AI.Camp;
 using Random = Platform.Engine.Random;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The session's fleets: the own and rival fleets with their reinforcements, copies of ships, the army lists and

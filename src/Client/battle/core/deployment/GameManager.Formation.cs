@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The fleets' formation once laid out by default: the areas are sized and the own ships turned, then the player's

@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The obstacles: placed offline from the obstacle stream, or with skill indexes the server hands out.</summary>
 public partial class GameManager

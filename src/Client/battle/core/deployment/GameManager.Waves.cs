@@ -2,7 +2,7 @@ using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The enemy and neutral waves, the pools of a wave-by-wave battle, and the wave and end-condition queries.</summary>
 public partial class GameManager

@@ -1,7 +1,7 @@
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Makes a ship unit from its record (the battle's ship factory).</summary>
 public interface IShipSpawner

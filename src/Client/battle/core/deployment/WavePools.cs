@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The resource paths that decide which pools a wave-by-wave battle keeps: those of the current and next wave, those

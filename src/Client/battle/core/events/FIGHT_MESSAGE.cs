@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The names of the battle events: the contract between battle logic and the battle screen.</summary>
 public static class FIGHT_MESSAGE

@@ -1,7 +1,7 @@
 using Client.Battle.Units.Hints;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The aiming notice of a tactic skill: the energy preview, the aiming figures around the ship and the target lock.</summary>
 public partial class GameProxy
@@ -10,7 +10,7 @@ public partial class GameProxy
     private const float FreePointerCheckSeconds = 0.05f;
 
     /// <summary>The player starts (show) or stops aiming a tactic: the energy preview, the aiming figures and the target lock.</summary>
-    public void NoticeHintSkill(bool sync, bool show, Ship ship, DeviceData device)
+    public void NoticeHintSkill(bool sync, bool show, Core ship, DeviceData device)
     {
         if (!IsLiveShip(ship) || !ship.Device.TacticDeviceCores.Exists(d => d.Skill.templateId == device.Skill.templateId)) return;
         SkillData skill = device.Skill;
@@ -23,7 +23,7 @@ public partial class GameProxy
         }
         if (ship.GetComponent<HintController>() is { } hints) ShowAimingHints(hints, show, device);
         ship.IsOperatingSkill = show;
-        float lockTime = Ship.GetTacticSkillLockTime(skill);
+        float lockTime = Core.GetTacticSkillLockTime(skill);
         if (lockTime > 0f)
         {
             ship.IsMarking = show;

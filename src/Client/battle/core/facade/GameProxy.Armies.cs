@@ -1,33 +1,33 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The armies, the record and the battle clock as the screen, the scripts and the processers ask for them.</summary>
 public partial class GameProxy
 {
     // callers must not add to it
-    private readonly List<Ship> m_emptyList = new();
+    private readonly List<Core> m_emptyList = new();
 
     private GameManager? LiveManager => m_currentManager ? m_currentManager : null;
 
-    public List<Ship> LogicRequestPlayerArmyInGame() => LiveManager?.GetPlayerArmy() ?? m_emptyList;
+    public List<Core> LogicRequestPlayerArmyInGame() => LiveManager?.GetPlayerArmy() ?? m_emptyList;
 
     /// <summary>Every ship added and not yet removed.</summary>
-    public List<Ship> LogicRequestAllArmyInGame() => LiveManager?.GetAllArmy(false) ?? m_emptyList;
+    public List<Core> LogicRequestAllArmyInGame() => LiveManager?.GetAllArmy(false) ?? m_emptyList;
 
-    public List<Ship> LogicRequestAllArmyInGame2() => LiveManager?.GetAllArmy(true) ?? m_emptyList;
+    public List<Core> LogicRequestAllArmyInGame2() => LiveManager?.GetAllArmy(true) ?? m_emptyList;
 
-    public List<Ship> LogicRequestEnemyArmyInGame() => LiveManager?.GetEnemyArmy() ?? m_emptyList;
+    public List<Core> LogicRequestEnemyArmyInGame() => LiveManager?.GetEnemyArmy() ?? m_emptyList;
 
-    public List<Ship> LogicRequestAllDeathArmyInGame() => LiveManager?.GetAllDeathArmy() ?? m_emptyList;
+    public List<Core> LogicRequestAllDeathArmyInGame() => LiveManager?.GetAllDeathArmy() ?? m_emptyList;
 
     // without a session the battle counts as over
     public bool LogicRequestOverTime() => LiveManager?.IsPlayingTimeOver() ?? true;
     public bool LogicRequestPlayerOver() => LiveManager?.IsPlayerOver() ?? true;
     public bool LogicRequestRivalryOver() => LiveManager?.IsRivalryOver() ?? true;
 
-    public Ship? LogicGetCacheSelectionCore() => LiveManager?.m_currentCoreCache;
+    public Core? LogicGetCacheSelectionCore() => LiveManager?.m_currentCoreCache;
 
     public FightData? LogicRequestGameData() => m_currentData;
 

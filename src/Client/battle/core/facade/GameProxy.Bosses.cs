@@ -1,7 +1,7 @@
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The server's boss hit points and the damage the other players dealt to the boss.</summary>
 public partial class GameProxy
@@ -13,11 +13,11 @@ public partial class GameProxy
     private void ApplyBossInfos(List<MBossInfo> infos)
     {
         if (!m_isGaming) return;
-        List<Ship> all = LogicRequestAllArmyInGame();
+        List<Core> all = LogicRequestAllArmyInGame();
         foreach (MBossInfo? info in infos)
         {
             if (info == null) continue;
-            Ship? ship = Ship.GetCoreFromUniqueId(all, info.shipId);
+            Core? ship = Core.GetCoreFromUniqueId(all, info.shipId);
             if (!ship) continue;
             ship!.Data.m_curHp = info.hp;
             // a zero hit makes the ship show and act on the new value

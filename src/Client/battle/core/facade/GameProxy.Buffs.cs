@@ -1,9 +1,8 @@
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Shield;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Buff and shield notices of the battle's units on their way to the current processer. A processer that does not
@@ -19,7 +18,7 @@ public partial class GameProxy
     public void NoticeRemoveEffect(BaseEffect effect) => (m_currentProcesser as IEffectProcesser)?.RequestRemoveEffect(effect);
 
     /// <summary>A live ship with a shield raises it when forced, or when it is ready, powered, not limited and not open.</summary>
-    public void NoticeFireShield(Ship ship, bool force)
+    public void NoticeFireShield(Core ship, bool force)
     {
         DefenseController shield = ship.m_defenseController;
         if (!IsLiveShip(ship) || shield.IsEmpty) return;
@@ -27,7 +26,7 @@ public partial class GameProxy
         ship.Properties.isShieldProtecting = m_currentProcesser is IShieldProcesser shields ? shields.RequestReleaseShield(ship) : OpenAtOnce(shield);
     }
 
-    public void NoticeCancelShield(Ship ship, bool isDestroy)
+    public void NoticeCancelShield(Core ship, bool isDestroy)
     {
         DefenseController shield = ship.m_defenseController;
         if (!IsLiveShip(ship) || shield.IsEmpty || !shield.IsOpen) return;
@@ -62,14 +61,14 @@ public partial class GameProxy
 
     private static float DebuffEnhance(ShipCore unit) => unit switch
     {
-        Ship ship => ship.GetDebuffEnhance(),
+        Core ship => ship.GetDebuffEnhance(),
         IBuffDrone drone => drone.GetDebuffEnhance(),
         _ => 0f,
     };
 
     private static float DebuffResist(ShipCore unit) => unit switch
     {
-        Ship ship => ship.GetDebuffResist(),
+        Core ship => ship.GetDebuffResist(),
         IBuffDrone drone => drone.GetDebuffResist(),
         _ => 0f,
     };

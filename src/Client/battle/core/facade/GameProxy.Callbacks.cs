@@ -1,9 +1,9 @@
 using Client.Net;
 using Proto_JavaNet;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The server notices of a running battle. Each is listened to under its command's name for the whole run; while
@@ -203,9 +203,9 @@ public partial class GameProxy
         Callbacks?.CallbackCancelReleaseSkill(ship, device);
     }
 
-    private (Ship, DeviceData)? AimedTactic(long shipId, long deviceId)
+    private (Core, DeviceData)? AimedTactic(long shipId, long deviceId)
     {
-        Ship? ship = Ship.GetCoreFromUniqueId(LogicRequestAllArmyInGame(), shipId);
+        Core? ship = Core.GetCoreFromUniqueId(LogicRequestAllArmyInGame(), shipId);
         if (!ship) return null;
         DeviceData? device = ship!.Device.GetTacticDeviceCore(deviceId);
         return device == null ? null : (ship, device);
@@ -214,7 +214,7 @@ public partial class GameProxy
     private void onNpcShipRetreatCallback(S2CNoticeNpcShipRetreat message)
     {
         if (m_isGaming && m_currentProcesser != null)
-            Callbacks?.CallbackShipRetreat(Ship.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.shipIndex));
+            Callbacks?.CallbackShipRetreat(Core.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.shipIndex));
     }
 
     private void OnFallingStoneCallback(S2CFallingStoneDown message)
@@ -248,9 +248,9 @@ public partial class GameProxy
 
     private bool IsTeammateInDuel(int camp) => m_currentData is { battleState: BattleState.DUEL } data && camp == data.clientCamp;
 
-    private Ship? LiveShipByIndex(int index)
+    private Core? LiveShipByIndex(int index)
     {
-        Ship? ship = Ship.GetCoreFromIndex(LogicRequestAllArmyInGame(), index);
+        Core? ship = Core.GetCoreFromIndex(LogicRequestAllArmyInGame(), index);
         return ship ? ship : null;
     }
 }

@@ -2,9 +2,8 @@ using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Tween;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The screen's and the tutorial's requests on cameras, drags and the battle clock.</summary>
 public partial class GameProxy
@@ -21,8 +20,8 @@ public partial class GameProxy
     {
         if (m_currentManager == null) return;
         FreeSelection();
-        List<Ship> own = LogicRequestPlayerArmyInGame();
-        Ship? ship = own.Count == 0 ? null : own[Random.Range(0, own.Count)];
+        List<Core> own = LogicRequestPlayerArmyInGame();
+        Core? ship = own.Count == 0 ? null : own[Random.Range(0, own.Count)];
         Controls?.ActiveViewCamera(ship ? ship!.gameObject : null, true, true);
     }
 
@@ -47,7 +46,7 @@ public partial class GameProxy
     }
 
     /// <summary>Focuses the ship and eases the camera onto it.</summary>
-    public void LogicRequestFollowSpaceship(Ship? ship)
+    public void LogicRequestFollowSpaceship(Core? ship)
     {
         if (LiveManager == null || !ship || Controls is not { } controls || controls.CameraController is not { IsLive: true } camera) return;
         Vector3 position = ship!.transform.position;
@@ -61,7 +60,7 @@ public partial class GameProxy
 
     // drags: the tutorial passes no slow-down, so its drags never slow the battle
 
-    public void LogicRequestBeginDragShip(Ship ship)
+    public void LogicRequestBeginDragShip(Core ship)
     {
         if (LiveManager is { } manager) manager.Controls?.BeginDragShip(ship, manager.IsInLogicState(LogicState.Playing), false);
     }

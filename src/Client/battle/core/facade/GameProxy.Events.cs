@@ -1,6 +1,6 @@
 using Platform.Events;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Event-bus wrappers; broadcasts never require a listener.</summary>
 public partial class GameProxy

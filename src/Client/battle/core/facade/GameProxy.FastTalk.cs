@@ -1,6 +1,6 @@
 using Proto_JavaNet;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A teammate's quick-chat line from the server goes to the battle screen's chat bubbles.</summary>
 public partial class GameProxy

@@ -1,8 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The session's game-state and battle notices: each tells the processer and raises its battle event.</summary>
 public partial class GameProxy
@@ -40,7 +39,7 @@ public partial class GameProxy
     }
 
     /// <summary>Every frame of the countdown; the refresh event once per counted second, the selection every second frame.</summary>
-    public void NoticePreparing(bool second, Ship? selected, bool isPrepared, int curPrepareTime, int playingTime)
+    public void NoticePreparing(bool second, Core? selected, bool isPrepared, int curPrepareTime, int playingTime)
     {
         m_currentProcesser?.RequestPing();
         if (second) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARE, curPrepareTime, playingTime);
@@ -123,26 +122,26 @@ public partial class GameProxy
     public void NoticeFreeSpaceship(bool notice) => NoticeFreeSpaceship(null, notice);
 
     /// <summary>The screen hears that the selection is gone when no live ship stays selected.</summary>
-    public void NoticeFreeSpaceship(Ship? ship, bool notice)
+    public void NoticeFreeSpaceship(Core? ship, bool notice)
     {
         if (notice && !IsLiveShip(ship)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP);
     }
 
-    public void NoticeFocusSpaceship(Ship? ship, bool notice)
+    public void NoticeFocusSpaceship(Core? ship, bool notice)
     {
         if (notice && IsLiveShip(ship)) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, ship!.IsClient(), ship);
     }
 
     /// <summary>dragEf: the drag may slow the battle down (playing, no tutorial, a level battle).</summary>
-    public void NoticeBeginDragShip(Ship ship, bool isPlaying, bool dragEf)
+    public void NoticeBeginDragShip(Core ship, bool isPlaying, bool dragEf)
     {
         if (ship.IsClient() && dragEf) LogicRequestDragShipSlowDownTime(true);
         if (isPlaying) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, ship.IsClient(), ship);
     }
 
-    public void NoticeDragShip(Ship ship) { }
+    public void NoticeDragShip(Core ship) { }
 
-    public void NoticeEndDragShip(Ship ship, bool dragEf)
+    public void NoticeEndDragShip(Core ship, bool dragEf)
     {
         if (ship.IsClient() && !ship.Properties.isInterferenced) Units?.RequestSyncPath(ship);
         if (dragEf) LogicRequestDragShipSlowDownTime(false);
@@ -152,11 +151,11 @@ public partial class GameProxy
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, location, cmp, radius);
 
     /// <summary>The kill line of the battle log: one line per death, naming the attacking ship and the victim by side.</summary>
-    public void onShipDeathBattleLog(Ship? dead, ShipCore? attacker)
+    public void onShipDeathBattleLog(Core? dead, ShipCore? attacker)
     {
         if (!dead || !dead!.m_isDead || !dead.m_isShowDeadBattleLog || !attacker) return;
         dead.m_isShowDeadBattleLog = false;
-        Ship? owner = attacker!.Owner;
+        Core? owner = attacker!.Owner;
         if (owner == null) return;
         // the line is text for the log window: made only when something shows it
         if (m_events.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG))

@@ -1,7 +1,6 @@
 using Client.Battle.Units;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The player's orders and actions, passed to the processer. The engine and self-discipline requests always ask
@@ -11,20 +10,20 @@ public partial class GameProxy
 {
     private IProcesserOrders? Orders => m_currentProcesser as IProcesserOrders;
 
-    private static bool IsLiveShip(Ship? ship) => ship && !ship!.m_isDead;
+    private static bool IsLiveShip(Core? ship) => ship && !ship!.m_isDead;
 
-    public void LogicRequestSwtichAIType(Ship? ship, int type)
+    public void LogicRequestSwtichAIType(Core? ship, int type)
     {
         if (IsLiveShip(ship)) Orders?.RequestSwitchOrder(ship!, type);
     }
 
-    public void LogicRequestSwtichEngine(Ship? ship)
+    public void LogicRequestSwtichEngine(Core? ship)
     {
         if (!IsLiveShip(ship)) return;
         Orders?.RequestSwitchOrder(ship!, ship!.Engine.m_switch ? ShipOrder.EngineShutDown : ShipOrder.EngineLaunch);
     }
 
-    public void LogicRequestSwtichSelfDiscipline(Ship? ship)
+    public void LogicRequestSwtichSelfDiscipline(Core? ship)
     {
         if (!IsLiveShip(ship)) return;
         Orders?.RequestSwitchOrder(ship!, ship!.AI.m_selfDiscipline ? ShipOrder.SelfDisciplineOff : ShipOrder.SelfDisciplineOn);
@@ -45,7 +44,7 @@ public partial class GameProxy
         else DecideSkillBuff(releasing, skill, target);
     }
 
-    public void LogicRequestShipRetreat(Ship ship)
+    public void LogicRequestShipRetreat(Core ship)
     {
         if (m_isGaming) Orders?.RequesShipRetreat(ship);
     }
@@ -55,7 +54,7 @@ public partial class GameProxy
         if (m_isGaming) m_currentProcesser?.RequestCahangeBattleSpeed(speed);
     }
 
-    public void LogicRequestChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget)
+    public void LogicRequestChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget)
     {
         if (m_isGaming) Orders?.RequestChangeAttackTarget(ship, target, aiTarget);
     }

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Client.Foundation;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Queries on the current battle; each answers a neutral value without a record.</summary>
 public partial class GameProxy

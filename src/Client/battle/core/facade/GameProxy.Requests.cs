@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The game-flow requests of the screen, the session and the processers.</summary>
 public partial class GameProxy

@@ -1,6 +1,6 @@
 using Proto_JavaNet;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The master and hosting roles of two-sided and multiplayer battles, and the notice of times and seeds.</summary>
 public partial class GameProxy

@@ -1,9 +1,8 @@
 using Client.Battle.Units;
 using Proto_JavaNet;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Notices that steer one ship: an order a player gave and a heading the server set. A ship obeys only the player
@@ -14,7 +13,7 @@ public partial class GameProxy
     private void onSpaceshipOrderCallback(S2CSpaceshipOrder message)
     {
         if (!m_isGaming) return;
-        Ship? ship = Ship.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.index);
+        Core? ship = Core.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.index);
         if (ship && !MayCommand(message.playerId, ship!))
         {
             Debug.LogWarning($"GameProxy.onSpaceshipOrderCallback : ship {message.index} of player {ship!.PlayerID} does not take orders from player {message.playerId}");
@@ -31,7 +30,7 @@ public partial class GameProxy
     private void onShipLocationCallback(S2CNoticeShipLocation message)
     {
         if (!m_isGaming || m_currentProcesser == null) return;
-        Ship? ship = Ship.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.shipIndex);
+        Core? ship = Core.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.shipIndex);
         if (!ship || message.direction is not { } direction) return;
         if (IsReportedHere(ship!))
         {
@@ -42,7 +41,7 @@ public partial class GameProxy
     }
 
     /// <summary>The ship's own player, or the room master when the ship's player is hosted.</summary>
-    private bool MayCommand(long senderId, Ship ship)
+    private bool MayCommand(long senderId, Core ship)
     {
         if (ship.PlayerID == senderId) return true;
         bool hosted = ship.GetIsHosting() || FindPlayer(ship.PlayerID)?.m_isHosting == true;

@@ -3,32 +3,32 @@ using Client.Foundation;
 using Client.Battle.Units.Drones;
 using Client.Net;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The server's verdicts on captain talents and skill buffs, and a rival reinforcement joining a guild battle.</summary>
 public partial class GameProxy
 {
     /// <summary>The talent controller of a ship: the one the ship carries for its captain.</summary>
-    public static Func<Ship, TalentController?> TalentControllerOf { get; set; } = ship => ship.m_talentController;
+    public static Func<Core, TalentController?> TalentControllerOf { get; set; } = ship => ship.m_talentController;
 
     private void onTriggerTalentCallback(S2CTriggerTalent message)
     {
         if (!m_isGaming || m_currentProcesser == null) return;
-        List<Ship> all = LogicRequestAllArmyInGame();
+        List<Core> all = LogicRequestAllArmyInGame();
         if (message.result != 1)
         {
             // refused: the talent may trigger again
-            Ship? refused = all.Find(s => s && s.Index == message.index);
+            Core? refused = all.Find(s => s && s.Index == message.index);
             if (refused) TalentControllerOf(refused!)?.Reset();
             return;
         }
 
-        Ship? caster = null;
-        var targets = new List<Ship>();
+        Core? caster = null;
+        var targets = new List<Core>();
         var parts = new List<int>();
-        foreach (Ship ship in all)
+        foreach (Core ship in all)
         {
             if (!ship) continue;
             foreach (MTalentTarget target in message.targets)
@@ -44,7 +44,7 @@ public partial class GameProxy
         if (caster == null || targets.Count == 0) return;
 
         Talent? talent = TalentControllerOf(caster)?.Talent;
-        Ship[] targetArray = targets.ToArray();
+        Core[] targetArray = targets.ToArray();
         int[] partArray = parts.ToArray();
         if (m_currentManager is { } manager && manager.IsNetwork() && talent is { IsServer: true })
         {
@@ -62,9 +62,9 @@ public partial class GameProxy
     private void onSkillBuffTriggetCallback(S2CNoticeSkillBuffTrigger message)
     {
         if (!m_isGaming || m_currentProcesser == null) return;
-        List<Ship> all = LogicRequestAllArmyInGame();
-        Ship? releasing = Ship.GetCoreFromIndex(all, message.releaseShipIndex);
-        Ship? target = Ship.GetCoreFromIndex(all, message.targetShipIndex);
+        List<Core> all = LogicRequestAllArmyInGame();
+        Core? releasing = Core.GetCoreFromIndex(all, message.releaseShipIndex);
+        Core? target = Core.GetCoreFromIndex(all, message.targetShipIndex);
         UAVCore? releasingDrone = null;
         DeviceData? device = null;
         if (releasing && message.releaseUavIndex > 0)

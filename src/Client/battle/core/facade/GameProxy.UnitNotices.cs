@@ -4,9 +4,8 @@ using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Notices of units entering and leaving the battle and of their actions. Each asks the processer; an action the
@@ -21,7 +20,7 @@ public partial class GameProxy
 
     private bool IsOffline => !(m_currentData?.isNetworking ?? false);
 
-    public void NoticeAddSpaceship(Ship ship)
+    public void NoticeAddSpaceship(Core ship)
     {
         FightData data = Record;
         if (ship.IsClient())
@@ -42,7 +41,7 @@ public partial class GameProxy
         Units?.RequestAddSpaceship(ship);
     }
 
-    public void NoticeRemoveSpaceship(Ship ship)
+    public void NoticeRemoveSpaceship(Core ship)
     {
         FightData data = Record;
         if (ship.IsClient())
@@ -79,10 +78,10 @@ public partial class GameProxy
     /// The requesting side of a tactic release (skill button, tutorial, AI). Without a processer that takes it, a
     /// battle without a server executes it at once with freshly reserved indexes.
     /// </summary>
-    public void NoticeFireSkill(Ship ship, DeviceData device)
+    public void NoticeFireSkill(Core ship, DeviceData device)
     {
         if (!IsLiveShip(ship) || ship.Properties.isFreezeTactic || ship.Properties.isFreezeWeapon) return;
-        Ship? target = ship.GetAttackTarget() as Ship;
+        Core? target = ship.GetAttackTarget() as Core;
         if (ship.Device.GetReleaseObject(device, ref target, out Vector3 point, out bool validePoint, out int releasePart) == null)
         {
             if (ship.IsClient()) UISound?.Invoke(CannotSelectSound);
@@ -100,10 +99,10 @@ public partial class GameProxy
     private readonly Queue<int> m_releaseIndexs = new();
 
     /// <summary>A battle without a server carries a release out at once with freshly reserved indexes; true when it did.</summary>
-    public bool ReleaseAtOnce(Ship ship, DeviceData device, ShipCore? aim, Vector3 point, bool validePoint, int releasePart)
+    public bool ReleaseAtOnce(Core ship, DeviceData device, ShipCore? aim, Vector3 point, bool validePoint, int releasePart)
     {
         if (!IsOffline) return false;
-        Ship? target = aim as Ship;
+        Core? target = aim as Core;
         GetSkillIndexs(device.Skill, m_releaseIndexs);
         NoticeFireSkill(ship, device, target, releasePart, validePoint, point, m_releaseIndexs, FightDefines.SkillScaleFactorDefault);
         return true;
@@ -115,7 +114,7 @@ public partial class GameProxy
     public static Action<string>? UISound { get; set; }
 
     /// <summary>The executing side of a release, once the processer confirmed it.</summary>
-    public void NoticeFireSkill(Ship ship, DeviceData device, Ship? target, int releasePart, bool validePoint, Vector3 targetPoint, Queue<int>? skillIndexs, float scaleFactor)
+    public void NoticeFireSkill(Core ship, DeviceData device, Core? target, int releasePart, bool validePoint, Vector3 targetPoint, Queue<int>? skillIndexs, float scaleFactor)
     {
         if (!IsLiveShip(ship)) return;
         SpaceshipPart? part = releasePart switch
@@ -130,7 +129,7 @@ public partial class GameProxy
         if (ship.IsClient() && m_currentData != null) m_currentData.skillButtonCount++;
         RecordRelease(ship.Data, device.Skill);
         ship.ReleaseTacticSkill(device, release, target, targetPoint, validePoint, skillIndexs, scaleFactor);
-        float lockTime = Ship.GetTacticSkillLockTime(device.Skill);
+        float lockTime = Core.GetTacticSkillLockTime(device.Skill);
         if (lockTime > 0f)
         {
             ship.IsMarking = false;
@@ -158,7 +157,7 @@ public partial class GameProxy
         d.skillReleaseTemplate = skill.templateId;
     }
 
-    public bool NoticeMuzzleShoot(Ship ship, Muzzle muzzle, DeviceData device, BaseCore target) =>
+    public bool NoticeMuzzleShoot(Core ship, Muzzle muzzle, DeviceData device, BaseCore target) =>
         m_currentProcesser is IMuzzleShotProcesser shots && shots.RequestMuzzleShoot(ship, muzzle.CacheTransform, muzzle.MuzzleTag, device, target);
 
     /// <summary>A drone gun's shot; without a processer that takes it, fired at once offline.</summary>
@@ -173,7 +172,7 @@ public partial class GameProxy
     }
 
     /// <summary>A drone launch needs a live ship with free weapons and a ready, powered bay.</summary>
-    public void NoticeFireDrone(Ship ship, int droneIndex)
+    public void NoticeFireDrone(Core ship, int droneIndex)
     {
         if (!IsLiveShip(ship) || ship.Properties.isFreezeWeapon) return;
         DroneController bay = ship.m_droneController;
@@ -182,26 +181,26 @@ public partial class GameProxy
         if (IsOffline) bay.Release(droneIndex);
     }
 
-    public void NoticeAiAction(Ship ship, int id) => Units?.RequestAiAction(ship, id);
+    public void NoticeAiAction(Core ship, int id) => Units?.RequestAiAction(ship, id);
 
-    public void NoticeTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts)
+    public void NoticeTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
     {
         if (!m_isGaming || m_currentProcesser == null || !ship || !ship.ExistCaptain) return;
         Units?.RequestTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
     }
 
     /// <summary>A captain trait firing; offline it is answered at once with seed 0, as the offline processer would.</summary>
-    public void NoticeTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2)
+    public void NoticeTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2)
     {
         if (!m_isGaming || m_currentProcesser == null || !ship) return;
         if (Units?.RequestTriggerCharacter(characterId, index, trigger, ship, param, param2) == true) return;
         if (IsOffline) ship.m_characterController.SyncLocal(index, trigger, characterId, 0, param, param2);
     }
 
-    public void NoticeCollectFire(List<Ship> ships, Ship target)
+    public void NoticeCollectFire(List<Core> ships, Core target)
     {
         if (m_isGaming) Units?.RequestCollectFire(ships, target);
     }
 
-    public void NoticeChangeFormation(Ship ship) => Units?.RequestSyncFormation(ship);
+    public void NoticeChangeFormation(Core ship) => Units?.RequestSyncFormation(ship);
 }

@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The talent views of ships that talent firings carry, and the live skill objects the screen asks for.</summary>
 public partial class GameProxy
@@ -10,7 +10,7 @@ public partial class GameProxy
     /// The ships as the talents see them; a slot without a ship stays empty. A ship is its own talent view, so the
     /// array itself serves unless a destroyed ship in it must read as an empty slot.
     /// </summary>
-    public static ITalentShip?[] TalentViews(Ship?[] ships)
+    public static ITalentShip?[] TalentViews(Core?[] ships)
     {
         if (Array.TrueForAll(ships, static s => s is null || s)) return ships;
         var views = new ITalentShip?[ships.Length];

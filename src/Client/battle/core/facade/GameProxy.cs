@@ -3,7 +3,7 @@ using Client.Net;
 using Platform.Engine;
 using Platform.Events;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle facade: the one object in which the battle screen, the setup, the session, the processers and the

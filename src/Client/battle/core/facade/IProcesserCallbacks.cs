@@ -1,9 +1,8 @@
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// What the facade hands the current processer when a server notice arrives. A processer takes the notices it
@@ -17,7 +16,7 @@ public interface IProcesserCallbacks
     void CallbackReleaseSkill(S2CSingleUseSkill message) { }
     void CallbackPvpPath(S2CPvPNoticePath message) { }
     void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message) { }
-    void CallbackSyncUpdateLoc(float mesc, List<Ship> ships, List<MShipLoc> shipLocList) { }
+    void CallbackSyncUpdateLoc(float mesc, List<Core> ships, List<MShipLoc> shipLocList) { }
     void CallbackMuzzleShoot(S2CNoticeAttack notice) { }
     void CallbackReleaseDrone(int shipIndex, int droneIndex) { }
     void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) { }
@@ -31,16 +30,16 @@ public interface IProcesserCallbacks
     void CallbackPvpFormation(S2CPvPNoticeFormation message) { }
 
     /// <summary>True when the shield opened (stored as the ship's shield flag).</summary>
-    bool CallbackReleaseShield(Ship ship, bool success) => false;
-    void CallbackCancelReleaseShield(Ship ship, bool success, bool destroy) { }
-    void CalllbackSwitchOrder(Ship? ship, int orderId) { }
-    void CallbackReadyReleaseSkill(Ship ship, DeviceData device) { }
-    void CallbackCancelReleaseSkill(Ship ship, DeviceData device) { }
-    void CallbackShipRetreat(Ship? ship) { }
+    bool CallbackReleaseShield(Core ship, bool success) => false;
+    void CallbackCancelReleaseShield(Core ship, bool success, bool destroy) { }
+    void CalllbackSwitchOrder(Core? ship, int orderId) { }
+    void CallbackReadyReleaseSkill(Core ship, DeviceData device) { }
+    void CallbackCancelReleaseSkill(Core ship, DeviceData device) { }
+    void CallbackShipRetreat(Core? ship) { }
     void CallbackObstaclesCreat(Queue<int> skillIndexs) { }
     void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) { }
-    void CallbackTriggerTalent(int triggerIndex, int actionIndex, Ship caster, Ship[] targets, int[] parts) { }
-    void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Ship? releasing, UAVCore? releasingDrone, SkillData skill, Ship? target, UAVCore? targetDrone, float rate, int buffAction) { }
+    void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts) { }
+    void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Core? releasing, UAVCore? releasingDrone, SkillData skill, Core? target, UAVCore? targetDrone, float rate, int buffAction) { }
 
     // the hosting roles of two-sided and multiplayer battles
     void SetHosting(long playerId, bool needHosting) { }

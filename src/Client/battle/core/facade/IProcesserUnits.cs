@@ -2,9 +2,8 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The unit and action requests the facade's notices pass to the current processer. By default nothing is sent and
@@ -13,15 +12,15 @@ namespace Client.Battle.Core;
 /// </summary>
 public interface IProcesserUnits
 {
-    void RequestAddSpaceship(Ship ship) { }
-    void RequestRemoveSpaceship(Ship ship) { }
+    void RequestAddSpaceship(Core ship) { }
+    void RequestRemoveSpaceship(Core ship) { }
     void RequestAddUav(UAVCore drone) { }
     void RequestRemoveUav(UAVCore drone) { }
     void RequestAddSkill(AbstractSkill skill) { }
     void RequestRemoveSkill(AbstractSkill skill) { }
 
     /// <summary>True when the release is accepted; the processer then executes it through the facade. By default a battle without a server executes it at once.</summary>
-    bool RequestReleaseSkill(Ship ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
+    bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
         GameProxy.Instance.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
     void RequestReadyReleaseSkill(long shipUniqueId, long skillUniqueId) { }
     void RequestCancelReleaseSkill(long shipUniqueId, long skillUniqueId) { }
@@ -29,13 +28,13 @@ public interface IProcesserUnits
     /// <summary>True when the processer takes the drone shot (it confirms it itself).</summary>
     bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => false;
     /// <summary>True when the processer takes the launch.</summary>
-    bool RequestReleaseDrone(Ship ship, int droneIndex) => false;
+    bool RequestReleaseDrone(Core ship, int droneIndex) => false;
 
-    void RequestAiAction(Ship ship, int id) { }
-    void RequestTriggerTalent(int triggerIndex, int actionIndex, Ship ship, Ship[] targets, int[] parts) { }
+    void RequestAiAction(Core ship, int id) { }
+    void RequestTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts) { }
     /// <summary>True when the processer takes the trait's firing.</summary>
-    bool RequestTriggerCharacter(int characterId, int index, int trigger, Ship ship, string param, string param2) => false;
-    void RequestCollectFire(List<Ship> ships, Ship target) { }
-    void RequestSyncFormation(Ship ship) { }
-    void RequestSyncPath(Ship ship) { }
+    bool RequestTriggerCharacter(int characterId, int index, int trigger, Core ship, string param, string param2) => false;
+    void RequestCollectFire(List<Core> ships, Core target) { }
+    void RequestSyncFormation(Core ship) { }
+    void RequestSyncPath(Core ship) { }
 }

@@ -1,6 +1,6 @@
 using Client.Battle.Modes;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// A processer with the base behaviour only: nothing is sent, every action is carried out locally at once. Stands

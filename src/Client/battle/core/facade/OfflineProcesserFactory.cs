@@ -1,6 +1,6 @@
 using Client.Battle.Modes;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Gives every mode the offline processer, wrapped for recorded and replayed battles.</summary>
 public sealed class OfflineProcesserFactory : IProcesserFactory

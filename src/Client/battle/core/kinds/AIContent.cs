@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Device-kind tables read by AI conditions.</summary>
 public static class AIContent

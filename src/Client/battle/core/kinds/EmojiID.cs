@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The emojis a player can show in a battle; the number is what the server carries.</summary>
 public enum EmojiID

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// A preallocated pool: handed-out instances occupy the front of <see cref="mPool"/>, free ones the rest. Taking

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The order ids beyond the AI types (0 to 3) that a player sends for a ship and the server echoes.</summary>
 public static class ShipOrder

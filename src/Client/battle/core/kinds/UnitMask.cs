@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// 32-bit sets of unit kinds. The part kinds share their bits with other kinds, so a mask is read in the context

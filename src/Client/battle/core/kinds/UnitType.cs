@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What a unit is; the number modulo 32 is also its bit in a <see cref="UnitMask"/>.</summary>
 public enum UnitType

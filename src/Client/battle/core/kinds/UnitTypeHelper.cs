@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Unit-kind masks and the configuration codes that describe them.</summary>
 public static class UnitTypeHelper

@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The load manager as the battle uses it: templates by resource path, pooled instances, plain copies.</summary>
 public interface IFightResourceLoader

@@ -3,7 +3,7 @@ using Client.Resources;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle's loads through the load manager and its pools: templates are requested as prefabs that live for the

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Which gesture converges the own fleet on an enemy ship.</summary>
 public enum ConvergeMode

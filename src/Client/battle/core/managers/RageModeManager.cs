@@ -1,9 +1,8 @@
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Foundation;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The time-staged rage mode: as playing time passes it moves to higher stages, puts each stage's buffs on the ships
@@ -16,7 +15,7 @@ public class RageModeManager : Singleton<RageModeManager>
     public readonly Dictionary<int, List<RageBuffData>> dicEffect = new();
 
     /// <summary>Every ship of the battle.</summary>
-    public Func<List<Ship>> Armies { get; set; } = () => GameProxy.Instance.LogicRequestAllArmyInGame();
+    public Func<List<Core>> Armies { get; set; } = () => GameProxy.Instance.LogicRequestAllArmyInGame();
 
     public void Init(FightData data) => m_fightData = data;
 
@@ -46,9 +45,9 @@ public class RageModeManager : Singleton<RageModeManager>
     {
         RageModeBuffDetailData? detail = m_fightData?.rageModeBuffData?.GetRageModeBuffDetailData(stage);
         if (detail == null || detail.m_bufferDatas.Count == 0) return;
-        List<Ship> ships = Armies();
+        List<Core> ships = Armies();
         foreach (RageBuffData entry in detail.m_bufferDatas)
-            foreach (Ship ship in ships)
+            foreach (Core ship in ships)
                 if (Holder(ship, entry) is { } holder)
                     holder.ApplyBuffer(ship, ship, entry.m_buff, 1, 0, BuffAction.Rage, stage);
         dicEffect.TryAdd(stage, detail.m_bufferDatas);
@@ -59,18 +58,18 @@ public class RageModeManager : Singleton<RageModeManager>
     public void RemoveRageModeBuff(int stage)
     {
         if (!dicEffect.TryGetValue(stage, out List<RageBuffData>? entries)) return;
-        List<Ship> ships = Armies();
+        List<Core> ships = Armies();
         foreach (RageBuffData entry in entries)
-            foreach (Ship ship in ships)
+            foreach (Core ship in ships)
                 Holder(ship, entry)?.ClearBuffer(entry.m_buff, 1, 0, BuffAction.Rage, stage);
         dicEffect.Remove(stage);
     }
 
-    private BufferTrigger? Holder(Ship ship, RageBuffData entry) =>
+    private BufferTrigger? Holder(Core ship, RageBuffData entry) =>
         ship != null && entry.IsTarget(CampText(ship)) ? BufferTrigger.Get(ship.gameObject) : null;
 
     /// <summary>The player's side in two-sided battles and duels, else own "1", own-side neutral "2", enemy "0".</summary>
-    private string? CampText(Ship ship)
+    private string? CampText(Core ship)
     {
         FightData? data = m_fightData;
         if (data != null && (data.isDoubleMode || data.battleState == BattleState.DUEL))

@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The session's registry of live skills. It connects the skill factory and the buff-effect factory to the battle

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The session's flags for touch handling during a fleet convergence. The convergence runs on long presses, so no

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Stop the fleeing enemy ships of one template: they head for a point and jump out there; lost as soon as one

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A mission made of missions, with the counts of its children that finished.</summary>
 public abstract class FM_Collection : FightMission

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Escort the friendly ships of one template to a point: they are sent there and jump out as they arrive; lost

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Won when every enemy is destroyed; lost when the own side is, or when time runs out.</summary>
 public class FM_DestroyAllEnemies : FightMission

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Won when every enemy ship of one template is destroyed; those ships are marked as mission targets.</summary>
 public class FM_DestroyTheEnemy : FightMission

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Reach every escape point with any own ship; won 2.5 s of battle time after the last point is reached, lost with

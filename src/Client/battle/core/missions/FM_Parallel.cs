@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Missions that run at the same time; completed once every one is, failed when any failed. No battle record

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Keep the friendly ships of one template alive: lost when one dies, else as destroying all enemies.</summary>
 public class FM_RescueShip : FM_DestroyAllEnemies

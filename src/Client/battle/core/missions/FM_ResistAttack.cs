@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Holding out: as destroying all enemies, except that the end of the playing time is a success.</summary>
 public class FM_ResistAttack : FM_DestroyAllEnemies

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Missions one after another; a failed child ends the sequence as failed.</summary>
 public class FM_Sequence : FM_Collection

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Won when the wave on the field when the mission first looked is cleared; lost with the own side or the time.</summary>
 public class FM_WaveEnemiesDead : FightMission

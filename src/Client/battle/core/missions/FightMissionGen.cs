@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Platform.Widgets;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Turns a battle record's mission definition into its root mission.</summary>
 public static class FightMissionGen

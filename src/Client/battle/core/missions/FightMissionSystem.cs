@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Steps the battle's root mission after each frame and calls the completion handler once it is done.</summary>
 public class FightMissionSystem : IFightMission

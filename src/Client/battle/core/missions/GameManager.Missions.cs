@@ -3,7 +3,7 @@ using Client.Battle.Units.States;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What the missions ask of the session: arrival at a point and the markers of mission points.</summary>
 public partial class GameManager

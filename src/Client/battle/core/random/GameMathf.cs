@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle's seeded streams (master, client, rivalry, obstacle), the count of seeded draws, and the stat

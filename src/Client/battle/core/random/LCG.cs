@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The seeded generator of the battle: state = state × 16807 mod 2147483649, with a wrapping 64-bit product and a

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The stream a live skill's rolls draw from.</summary>
 public enum SeedType

@@ -1,6 +1,6 @@
 using Random = Platform.Engine.Random;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The skill code's stream, seeded per battle from the master seed.</summary>
 public static class SkillMathf

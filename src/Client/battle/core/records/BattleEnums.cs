@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The battle mode; it picks the processer that talks to the server.</summary>
 public enum BattleState

@@ -1,6 +1,6 @@
 using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One buff a skill, talent or trait applies.</summary>
 public class BufferData

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Sums of the active buff effects on a ship or drone; "Range" fields are flat, "Percent" relative.</summary>
 public class BufferProperties : DamageModifiers

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A captain's camp skill with its resolved buffs.</summary>
 public class CampData

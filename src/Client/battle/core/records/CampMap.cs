@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A relation table between camps or side tags, keyed "first&amp;second".</summary>
 public class CampMap

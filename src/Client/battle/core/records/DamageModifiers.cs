@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The damage modifiers that a unit's buffs add up and that a skill or a drone takes over from it: hurt, hit rate,

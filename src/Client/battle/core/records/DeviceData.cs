@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One device of a ship, drone or obstacle: its charges, cool-down and lock-out.</summary>
 public class DeviceData

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One dialogue line of the drama stage.</summary>
 public class DramaData

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The mission locations and descriptions of a battle, by index.</summary>
 public class MissionDef

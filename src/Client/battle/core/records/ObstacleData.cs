@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>An obstacle of the battlefield and the device it releases.</summary>
 public class ObstacleData

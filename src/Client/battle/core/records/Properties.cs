@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The run-time command and status block of a ship unit.</summary>
 public class Properties

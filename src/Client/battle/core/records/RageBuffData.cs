@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A rage buff and the side tags it goes to.</summary>
 public class RageBuffData

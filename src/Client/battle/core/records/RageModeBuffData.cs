@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The rage-mode buff schedule of a battle: stages in rising start time.</summary>
 public class RageModeBuffData

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One stage of the rage schedule.</summary>
 public class RageModeBuffDetailData

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Refills a record's own list of nested records from another record's.</summary>
 public static class RecordLists

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One entry of a damage report.</summary>
 public class ShipDamageInfoData

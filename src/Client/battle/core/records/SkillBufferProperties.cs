@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Buff sums captured by one live skill.</summary>
 public class SkillBufferProperties : DamageModifiers

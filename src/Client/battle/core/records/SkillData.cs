@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The skill a device fires, with its buffs and its configuration numbers.</summary>
 public class SkillData

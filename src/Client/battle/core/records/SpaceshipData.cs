@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One ship and everything it carries into a battle.</summary>
 public class SpaceshipData

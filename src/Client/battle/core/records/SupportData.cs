@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A fleet that joins during the battle.</summary>
 public class SupportData

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A captain's talent and its rules.</summary>
 public class TalentData

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One wave of computer-driven ships.</summary>
 public class WaveData

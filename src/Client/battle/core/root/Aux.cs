@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The auxiliary objects the battle root loaded (kept inactive) and the side colours.</summary>
 public class Aux

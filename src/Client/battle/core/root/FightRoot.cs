@@ -4,7 +4,7 @@ using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The one persistent battle root "_FightRoot": it survives scene changes, loads the auxiliary objects every

@@ -4,7 +4,7 @@ using Client.Foundation;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Builds ships and drones from their records on pooled instances of their templates: places and names them, dresses

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Frame throttles that spread work over frames, and the battle's shared waits.</summary>
 public static class Optimize

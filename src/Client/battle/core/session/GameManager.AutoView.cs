@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The automatic view camera of level battles: every 30 battle seconds it looks at one of the player's ships.</summary>
 public partial class GameManager

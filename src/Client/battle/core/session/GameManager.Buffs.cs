@@ -3,7 +3,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What the ships ask of the battle for their buffs and shields; it all goes on to the facade.</summary>
 public partial class GameManager : IShieldBattle

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The camp leaders of the fight: found once the fleets are sent in, their camp skills checked each frame of play.</summary>
 public partial class GameManager

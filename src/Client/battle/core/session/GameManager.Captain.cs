@@ -1,6 +1,6 @@
 using Client.Battle.Units.Captain;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>What captain traits ask of the battle: a trait firing goes through the facade to the processer.</summary>
 public partial class GameManager : ICaptainBattle

@@ -3,7 +3,7 @@ using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// What drone bays and drones ask of the battle. Launches and drone shots go through the facade to the processer;

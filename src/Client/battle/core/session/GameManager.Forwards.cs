@@ -1,6 +1,6 @@
 using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The orders and reports of units that the session passes on to the facade.</summary>
 public partial class GameManager : ITacticBattle

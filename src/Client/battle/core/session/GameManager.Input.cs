@@ -3,9 +3,8 @@ using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The session's gesture handlers: taps select and release ships, a drag from an own ship draws its move path, a drag
@@ -23,7 +22,7 @@ public partial class GameManager : ISessionControls
     private const float Epsilon = 1e-5f;
 
     public FightEventSystem? m_fightEventSystem;
-    public Ship? m_pathCrossCoreCache;
+    public Core? m_pathCrossCoreCache;
     public Vector3 m_lastMousePosition;
     public bool m_goBackCache;
     public Vector3 m_lastSelectedOriginPointCache;
@@ -91,14 +90,14 @@ public partial class GameManager : ISessionControls
         {
             case GameState.Playing:
                 if (OverUI(pointer) || (m_specialManager?.IsTouching ?? false)) return;
-                Ship? picked = Selection.PickShipPriorityMe(pointer.x, pointer.y, PlayingTapRadius);
+                Core? picked = Selection.PickShipPriorityMe(pointer.x, pointer.y, PlayingTapRadius);
                 if (picked && !picked!.m_isDead) FocusSpaceship(picked, true, true);
                 FreeSpaceship(picked, true);
                 DeActiveViewCamera();
                 break;
             case GameState.Prepare:
                 if (OverUI(pointer)) return;
-                Ship? own = Selection.PickShip(pointer.x, pointer.y, TapRadius);
+                Core? own = Selection.PickShip(pointer.x, pointer.y, TapRadius);
                 if (own.IsClient()) FocusSpaceship(own!, false, true);
                 FreeSpaceship(own, false);
                 break;
@@ -117,7 +116,7 @@ public partial class GameManager : ISessionControls
 
     // path drags
 
-    private void onDragSpaceshipStart(Ship core)
+    private void onDragSpaceshipStart(Core core)
     {
         if (!IsAllowOperateShip() || !core.CanControl()) return;
         if (m_currentGameState == GameState.Playing)
@@ -160,9 +159,9 @@ public partial class GameManager : ISessionControls
     // a drag slows the battle only in level battles that are played, not in tutorials
     private bool SlowsDown(bool isPlaying, bool dragEf) => dragEf && isPlaying && !Data.isGuide && Data.isLevelMode;
 
-    private static bool IsOperable(Ship? ship) => ship && ship!.IsClient() && !ship!.Properties.isInterferenced;
+    private static bool IsOperable(Core? ship) => ship && ship!.IsClient() && !ship!.Properties.isInterferenced;
 
-    public void BeginDragShip(Ship core, bool isPlaying, bool dragEf)
+    public void BeginDragShip(Core core, bool isPlaying, bool dragEf)
     {
         if (!IsOperable(core)) FreeSpaceship(null, isPlaying);
         else
@@ -175,9 +174,9 @@ public partial class GameManager : ISessionControls
 
     public void DragShip(Vector2 mousePos)
     {
-        Ship? selected = m_currentCoreCache;
+        Core? selected = m_currentCoreCache;
         if (!IsOperable(selected)) return;
-        Ship? picked = Selection.PickShip(mousePos.x, mousePos.y, PathDragRadius);
+        Core? picked = Selection.PickShip(mousePos.x, mousePos.y, PathDragRadius);
         Vector3 point = Selection.PickGameRangePoint(mousePos.x, mousePos.y, Data.warRange);
         if (picked.IsRivalry() && !picked!.IsInvisible)
         {
@@ -216,10 +215,10 @@ public partial class GameManager : ISessionControls
 
     public void EndDragShip(Vector2 mousePos, bool isPlaying, bool dragEf)
     {
-        Ship? selected = m_currentCoreCache;
+        Core? selected = m_currentCoreCache;
         if (IsOperable(selected))
         {
-            Ship? picked = Selection.PickShip(mousePos.x, mousePos.y, PathDragRadius);
+            Core? picked = Selection.PickShip(mousePos.x, mousePos.y, PathDragRadius);
             ShipPathSystem editor = ShipPathSystem.Instance;
             if (picked.IsRivalry() && !picked!.IsInvisible) editor.AddTarget(picked);
             else editor.AddPoint(Selection.PickGameRangePoint(mousePos.x, mousePos.y, Data.warRange));
@@ -336,12 +335,12 @@ public partial class GameManager : ISessionControls
     private void onLongPressStart(Vector3 pointer)
     {
         if (!IsAllowOperateShip() || m_currentGameState != GameState.Playing || OverUI(pointer)) return;
-        Ship? enemy = Selection.PickShip(pointer.x, pointer.y, TapRadius);
+        Core? enemy = Selection.PickShip(pointer.x, pointer.y, TapRadius);
         if (!enemy || !enemy.IsEnemy()) return;
-        var army = new List<Ship>();
-        foreach (Ship ship in GetPlayerArmy())
+        var army = new List<Core>();
+        foreach (Core ship in GetPlayerArmy())
             if (!ship.IsClientTitanRetinue()) army.Add(ship);
-        foreach (Ship ship in army)
+        foreach (Core ship in army)
         {
             if (!ship || ship.m_isDead || !ship.IsClient()) continue;
             ship.CancelMoveTarget();

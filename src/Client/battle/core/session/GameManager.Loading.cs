@@ -3,7 +3,7 @@ using Client.Battle.Units;
 using Client.Net;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Loading the battle, beginning it and the three roads to its end.</summary>
 public partial class GameManager

@@ -1,9 +1,8 @@
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Selecting and releasing ships: the highlight, the weapon hint, the move-path display and the markers.</summary>
 public partial class GameManager
@@ -12,13 +11,13 @@ public partial class GameManager
 
     private static PathRendererManager? Paths => FightRoot.Live?.PathRenderer;
 
-    public Ship? GetCacheSelectionCore() => m_currentCoreCache;
+    public Core? GetCacheSelectionCore() => m_currentCoreCache;
 
     /// <summary>During deployment the other paths stay shown (the old one dimmed); in other phases only the new ship's.</summary>
-    public void FocusSpaceship(Ship core, bool isPlaying, bool playClickAudio)
+    public void FocusSpaceship(Core core, bool isPlaying, bool playClickAudio)
     {
         bool deploying = IsInLogicState(LogicState.Prepare);
-        Ship? old = m_currentCoreCache;
+        Core? old = m_currentCoreCache;
         if (!ReferenceEquals(core, old))
         {
             Markers?.DisplaySighting(false, null, null);
@@ -48,7 +47,7 @@ public partial class GameManager
     }
 
     /// <summary>A missing or dead ship clears the selection; the screen hears of the release in every case.</summary>
-    public void FreeSpaceship(Ship? core, bool isPlaying)
+    public void FreeSpaceship(Core? core, bool isPlaying)
     {
         if (!core || core!.m_isDead)
         {
@@ -66,7 +65,7 @@ public partial class GameManager
         m_proxy.NoticeFreeSpaceship(core, isPlaying);
     }
 
-    public void SetPathColor(Ship core) => Paths?.SetColor(core);
+    public void SetPathColor(Core core) => Paths?.SetColor(core);
 
-    private static HintController? HintsOf(Ship ship) => ship.GetComponent<HintController>();
+    private static HintController? HintsOf(Core ship) => ship.GetComponent<HintController>();
 }

@@ -1,6 +1,6 @@
 using Client.Battle.Skills;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The session's live skills, kept by its skill manager, and its force-press flags.</summary>
 public partial class GameManager

@@ -2,7 +2,7 @@ using Client.Battle.Hud.Paths;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The hooks the game states call.</summary>
 public partial class GameManager

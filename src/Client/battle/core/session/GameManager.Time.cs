@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 public partial class GameManager
 {

@@ -1,7 +1,7 @@
 using Client.Battle.Hud.Input;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The session's part of the battle view: the camera rig and its camera, the formation areas and markers of the

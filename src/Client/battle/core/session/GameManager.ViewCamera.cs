@@ -2,7 +2,7 @@ using Client.Battle.Hud.Input;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The view camera: it flies to look at a ship, may move on to another one, and comes back to the rig.</summary>
 public partial class GameManager

@@ -3,7 +3,7 @@ using Client.Foundation;
 using Client.Net;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The component that runs one battle on the scene object "Game Root": its sub-managers, its game-state machine,

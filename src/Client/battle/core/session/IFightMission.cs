@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The battle's mission runner as the session drives it: its completion ends the battle.</summary>
 public interface IFightMission

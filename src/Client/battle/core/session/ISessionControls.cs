@@ -1,7 +1,7 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The battle camera's 2D focus, which the facade eases onto a followed ship.</summary>
 public interface IFightCamera
@@ -26,10 +26,10 @@ public interface ISessionControls
     void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState);
     void ChangeViewCamera(GameObject? target);
     void DeActiveViewCamera();
-    void FreeSpaceship(Ship? ship, bool notice);
-    void FocusSpaceship(Ship ship, bool focus, bool notice);
+    void FreeSpaceship(Core? ship, bool notice);
+    void FocusSpaceship(Core ship, bool focus, bool notice);
 
-    void BeginDragShip(Ship ship, bool isPlaying, bool slowDown);
+    void BeginDragShip(Core ship, bool isPlaying, bool slowDown);
     void DragShip(Vector2 position);
     void EndDragShip(Vector2 position, bool isPlaying, bool slowDown);
     void ChangeFightEventState(bool move, bool rotate);

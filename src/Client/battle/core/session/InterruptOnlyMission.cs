@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A mission without objectives: it completes only when it is interrupted.</summary>
 public sealed class InterruptOnlyMission : IFightMission

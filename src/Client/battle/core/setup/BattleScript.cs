@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The script functions the battle calls by name.</summary>
 public static class BattleScript

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The client settings read when a battle is bound.</summary>
 public interface IBattleClientSettings

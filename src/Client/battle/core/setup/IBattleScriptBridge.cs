@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The script bridge with the results the battle reads back. While none is set (script layer not running) every

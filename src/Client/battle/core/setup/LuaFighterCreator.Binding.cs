@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Completing the record and handing it to the facade.</summary>
 public partial class LuaFighterCreator

@@ -1,7 +1,7 @@
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Creating and registering the records of a battle.</summary>
 public partial class LuaFighterCreator

@@ -3,7 +3,7 @@ using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Keeping the last battle and its replay, saving them to the replay file and playing them back.</summary>
 public partial class LuaFighterCreator

@@ -2,7 +2,7 @@ using System.Globalization;
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle builder the script layer drives before every battle: it creates and links the records, binds the

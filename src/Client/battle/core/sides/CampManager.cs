@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The ships whose captains lead a camp; once per battle second each leader's camp skill is checked.</summary>
 public class CampManager

@@ -1,7 +1,7 @@
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The computer-driven enemy waves; always ready, so the loading never waits for them.</summary>
 public sealed class EnemyManager : HostSideManager<EnemyManager>

@@ -1,6 +1,6 @@
 using Client.Battle.Units.States;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// A side that may have a host ship: a ship whose record's mark is its template id stays out of the army, acts and

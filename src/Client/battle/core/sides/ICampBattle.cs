@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The armies a camp skill picks its ships from.</summary>
 public interface ICampBattle

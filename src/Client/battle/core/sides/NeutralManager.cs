@@ -1,7 +1,7 @@
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The neutral waves.</summary>
 public sealed class NeutralManager : SideManager<NeutralManager>

@@ -1,6 +1,6 @@
 using Client.Battle.Skills;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The obstacle skills of the battlefield, and the skill indexes the server handed out for them.</summary>
 public sealed class ObstacleManager : BattleManager

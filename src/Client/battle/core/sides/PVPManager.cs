@@ -1,6 +1,6 @@
 using Client.Battle.Units.States;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The rival fleet of two-sided battles and its reinforcements.</summary>
 public sealed class PVPManager : HostSideManager<PVPManager>

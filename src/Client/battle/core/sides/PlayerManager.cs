@@ -2,7 +2,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The own side: the player's ships and the allied ships of other own-side players.</summary>
 public sealed class PlayerManager : SideManager<PlayerManager>

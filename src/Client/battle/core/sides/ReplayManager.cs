@@ -1,6 +1,6 @@
 using Client.Battle.Modes;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Starts, steps and stops the recording or the playback of the battle.</summary>
 public sealed class ReplayManager : BattleManager

@@ -2,7 +2,7 @@ using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// A side's manager: keeps the side's live and dead ships, and its own state machine follows the session's game

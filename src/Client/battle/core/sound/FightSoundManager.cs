@@ -3,7 +3,7 @@ using Client.Foundation;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// Plays the sounds of skills and effects on their own sources, at most <see cref="mLimitNum"/> at once per clip,

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One battle sound playing now: its clip's name, the seconds left, the source playing it and its owner.</summary>
 public sealed class PlaySoundInfo

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>One state of an <see cref="FSMStateMachine{T,U}"/>; the hooks do nothing by default.</summary>
 public abstract class FSMState<T, U>

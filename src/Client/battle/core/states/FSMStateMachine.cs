@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A state machine with registered states by id, a previous state and an optional global state.</summary>
 public class FSMStateMachine<T, U> where U : notnull

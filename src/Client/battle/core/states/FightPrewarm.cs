@@ -1,6 +1,6 @@
 using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The opening shot; ends when its duration has passed on the battle clock.</summary>
 public sealed class GameAnimationState : FSMState<GameManager, GameState>

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The close; final.</summary>
 public sealed class GameCancelState : FSMState<GameManager, GameState>

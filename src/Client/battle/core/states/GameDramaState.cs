@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The story dialogues; ends once every line has been passed.</summary>
 public sealed class GameDramaState : FSMState<GameManager, GameState>

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The sub-managers are initialised (by the loading sequence); the battle waits for its beginning.</summary>
 public sealed class GameInitializeState : FSMState<GameManager, GameState>

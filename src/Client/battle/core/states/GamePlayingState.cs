@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The fight.</summary>
 public sealed class GamePlayingState : FSMState<GameManager, GameState>

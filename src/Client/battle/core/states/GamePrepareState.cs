@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The deployment countdown.</summary>
 public sealed class GamePrepareState : FSMState<GameManager, GameState>

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The withdrawal after the player gives up.</summary>
 public sealed class GameRetreatState : FSMState<GameManager, GameState>

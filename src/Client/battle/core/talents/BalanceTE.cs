@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// A blue line from a ship sharing damage to a ship of its side, shown while the target lies within the sharing

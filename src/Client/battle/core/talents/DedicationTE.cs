@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A small projectile flying from the source to the target; complete on arrival or when either is gone.</summary>
 public sealed class DedicationTE : TalentEffect

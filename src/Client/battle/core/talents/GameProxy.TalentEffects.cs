@@ -1,6 +1,6 @@
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The link visuals of the captain talents that show whom they reached.</summary>
 public partial class GameProxy
@@ -10,7 +10,7 @@ public partial class GameProxy
     private const int BalanceTalent = 314;
 
     /// <summary>Shows the links of a talent that fired from the source to its targets; other talents show nothing.</summary>
-    public void TriggerTalentEffect(int talentId, Ship sourceCore, IReadOnlyList<Ship> targetCores)
+    public void TriggerTalentEffect(int talentId, Core sourceCore, IReadOnlyList<Core> targetCores)
     {
         switch (talentId)
         {
@@ -21,21 +21,21 @@ public partial class GameProxy
     }
 
     /// <summary>A projectile to every target, the source too when it is listed.</summary>
-    private void DedicationEffect(Ship sourceCore, IReadOnlyList<Ship> targetCores) =>
+    private void DedicationEffect(Core sourceCore, IReadOnlyList<Core> targetCores) =>
         AddTalentEffects(TalentEffectType.Dedication, "Hit00523_t", sourceCore, targetCores, toSource: true);
 
-    private void TakeTheLeadEffect(Ship sourceCore, IReadOnlyList<Ship> targetCores) =>
+    private void TakeTheLeadEffect(Core sourceCore, IReadOnlyList<Core> targetCores) =>
         AddTalentEffects(TalentEffectType.TakeTheLead, "Line123", sourceCore, targetCores, toSource: false);
 
-    private void BalanceEffect(Ship sourceCore, IReadOnlyList<Ship> targetCores) =>
+    private void BalanceEffect(Core sourceCore, IReadOnlyList<Core> targetCores) =>
         AddTalentEffects(TalentEffectType.Balance, "Line123_blue", sourceCore, targetCores, toSource: false);
 
-    private void AddTalentEffects(TalentEffectType type, string effectName, Ship sourceCore, IReadOnlyList<Ship> targetCores, bool toSource)
+    private void AddTalentEffects(TalentEffectType type, string effectName, Core sourceCore, IReadOnlyList<Core> targetCores, bool toSource)
     {
         if (!m_currentManager || targetCores == null) return;
         for (int i = 0; i < targetCores.Count; i++)
         {
-            Ship target = targetCores[i];
+            Core target = targetCores[i];
             if (toSource || target != sourceCore) m_currentManager!.AddTalentEffect(type, effectName, sourceCore, target);
         }
     }

@@ -1,9 +1,9 @@
 using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The running session as captain talents see it: its armies as talent views, the clock, the buff records, and the
@@ -21,18 +21,18 @@ public sealed class SessionTalentBattle : ITalentBattle
     public bool TriggerTalent(int triggerIndex, int actionIndex, ITalentShip core, ITalentShip?[] targets, int[]? parts, bool isServer)
     {
         if (isServer && m_session.IsNetwork()) return false;
-        if (core is not Ship ship) return false;
+        if (core is not Core ship) return false;
         // a slot whose unit is no battle ship stays empty; the requests skip empty slots. The processer uses the
         // ships during the call (the local answer runs at once, a request message copies them), so they are lent.
-        Ship[] ships = LentArrays<Ship>.Borrow(targets.Length);
+        Core[] ships = LentArrays<Core>.Borrow(targets.Length);
         try
         {
-            for (int i = 0; i < targets.Length; i++) ships[i] = (targets[i] as Ship)!;
+            for (int i = 0; i < targets.Length; i++) ships[i] = (targets[i] as Core)!;
             GameProxy.Instance.NoticeTriggerTalent(triggerIndex, actionIndex, ship, ships, parts ?? Array.Empty<int>());
         }
         finally
         {
-            LentArrays<Ship>.GiveBack(ships);
+            LentArrays<Core>.GiveBack(ships);
         }
         return true;
     }
@@ -49,10 +49,10 @@ public sealed class SessionTalentBattle : ITalentBattle
     public void PreloadRes(string resName) =>
         FightResourceFactory.PreLoadResource(resName, () => FightResourceFactory.CacheResource(resName, 1, FightResourceType.Effect), FightResourceType.Effect);
 
-    private static List<ITalentShip> Views(List<Ship> ships, List<ITalentShip> views)
+    private static List<ITalentShip> Views(List<Core> ships, List<ITalentShip> views)
     {
         views.Clear();
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (ship) views.Add(ship);
         return views;
     }

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>A line from the source to a target for as long as the target is under War Cry.</summary>
 public sealed class TakeTheLeadTE : TalentEffect

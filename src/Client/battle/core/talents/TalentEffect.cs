@@ -1,7 +1,7 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// One visual link from a source ship to a target ship. It changes no battle value; once complete, its manager
@@ -14,9 +14,9 @@ public abstract class TalentEffect
     public TalentEffectType m_talentEffectType;
     public Transform? m_parentTran;
     public string? m_effectName;
-    public Ship? m_sourceCore;
+    public Core? m_sourceCore;
     public Transform? m_sourceCoreTran;
-    public Ship? m_targetCore;
+    public Core? m_targetCore;
     public Transform? m_targetCoreTran;
     public GameObject? m_effectObj;
     public Transform? m_effectTran;
@@ -31,7 +31,7 @@ public abstract class TalentEffect
     /// Links the ships and loads the visual at the source ship; a link whose visual cannot be loaded is complete
     /// from the start. A link object is shown again after <see cref="Clear"/>.
     /// </summary>
-    public void Show(Transform? parentTran, string effectName, Ship sourceCore, Ship targetCore)
+    public void Show(Transform? parentTran, string effectName, Core sourceCore, Core targetCore)
     {
         m_talentEffectType = Kind;
         m_parentTran = parentTran;

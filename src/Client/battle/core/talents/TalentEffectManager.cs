@@ -1,8 +1,8 @@
 using Client.Battle.Skills;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The session's talent link visuals: one link per kind, source and target at a time, stepped every frame.</summary>
 public sealed class TalentEffectManager : BattleManager
@@ -26,7 +26,7 @@ public sealed class TalentEffectManager : BattleManager
     }
 
     /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>
-    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Ship? sourceCore, Ship? targetCore)
+    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore)
     {
         if (sourceCore == null || targetCore == null) return;
         var key = (talentEffectType, sourceCore.Index, targetCore.Index);

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>The kinds of visual link between a ship whose captain talent fired and the ships it affects.</summary>
 public enum TalentEffectType

@@ -1,4 +1,4 @@
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>Which marker the battle root hands to the marker manager.</summary>
 public enum AssisType

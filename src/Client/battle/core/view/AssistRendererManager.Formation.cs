@@ -1,9 +1,9 @@
 using System.Globalization;
 using Client.Sdk;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The fleet formation: the formation areas sized for a fleet, ships turned to face the area, points kept inside the
@@ -19,12 +19,12 @@ public sealed partial class AssistRendererManager
 
     public static string SaveKey(int state, int fleetId) => string.Format(CultureInfo.InvariantCulture, SaveKeyFormat, state, fleetId);
 
-    public void SetEmBattleScale(List<Ship>? list, float maxRadius) => ScaleArea(m_emBattle, list, maxRadius);
+    public void SetEmBattleScale(List<Core>? list, float maxRadius) => ScaleArea(m_emBattle, list, maxRadius);
 
-    public void SetEmBattleFoeScale(List<Ship>? list, float maxRadius) => ScaleArea(m_emBattle_Foe, list, maxRadius);
+    public void SetEmBattleFoeScale(List<Core>? list, float maxRadius) => ScaleArea(m_emBattle_Foe, list, maxRadius);
 
     // the area's depth grows with the rows of the default formation, its width with the ships per row
-    private void ScaleArea(GameObject? area, List<Ship>? list, float maxRadius)
+    private void ScaleArea(GameObject? area, List<Core>? list, float maxRadius)
     {
         if (list == null || list.Count == 0 || m_emBattle == null || area == null) return;
         int n = list.Count;
@@ -37,13 +37,13 @@ public sealed partial class AssistRendererManager
     }
 
     /// <summary>Every ship faces the own area's right direction, made horizontal.</summary>
-    public void SetArmyRotation(List<Ship>? list)
+    public void SetArmyRotation(List<Core>? list)
     {
         if (list == null || m_emBattle == null) return;
         Vector3 right = m_emBattle.transform.right;
         right.y = 0f;
         if (right.sqrMagnitude == 0f) return;
-        foreach (Ship ship in list)
+        foreach (Core ship in list)
             if (ship) ship.CacheTransform.forward = right.normalized;
     }
 
@@ -60,37 +60,37 @@ public sealed partial class AssistRendererManager
         return new Vector3(pulled.x, point.y, pulled.z);
     }
 
-    public void SetLocalArmyPosition(int state, int fleetId, List<Ship>? list)
+    public void SetLocalArmyPosition(int state, int fleetId, List<Core>? list)
     {
         if (m_emBattle == null) return;
         Apply(m_emBattle.transform, KqPlayerPrefs.GetString(SaveKey(state, fleetId), string.Empty, true), list);
     }
 
-    public void SaveLocalArmyPosition(int state, int fleetId, List<Ship>? list)
+    public void SaveLocalArmyPosition(int state, int fleetId, List<Core>? list)
     {
         if (m_emBattle == null || list == null) return;
         KqPlayerPrefs.SetString(SaveKey(state, fleetId), FormationText(m_emBattle.transform, list), true);
     }
 
     /// <summary>A formation from the server, relative to the own area or the foe's.</summary>
-    public void SetNetArmyPosition(bool isBlue, string? positionValue, List<Ship>? list)
+    public void SetNetArmyPosition(bool isBlue, string? positionValue, List<Core>? list)
     {
         if (m_emBattle == null || m_emBattle_Foe == null) return;
         Apply((isBlue ? m_emBattle : m_emBattle_Foe).transform, positionValue, list);
     }
 
     /// <summary>The fleet's formation text relative to the own area; empty when either area is missing.</summary>
-    public string SaveNetArmyPosition(List<Ship>? list)
+    public string SaveNetArmyPosition(List<Core>? list)
     {
         if (m_emBattle == null || m_emBattle_Foe == null || list == null) return string.Empty;
         return FormationText(m_emBattle.transform, list);
     }
 
     // ships whose object is gone are left out
-    private static string FormationText(Transform area, List<Ship> list)
+    private static string FormationText(Transform area, List<Core> list)
     {
         var entries = new List<string>(list.Count);
-        foreach (Ship ship in list)
+        foreach (Core ship in list)
         {
             if (!ship) continue;
             Transform node = ship.CacheTransform;
@@ -104,7 +104,7 @@ public sealed partial class AssistRendererManager
 
     private static string Numbers(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "{0:F2},{1:F2},{2:F2}", v.x, v.y, v.z);
 
-    private static void Apply(Transform area, string? text, List<Ship>? list)
+    private static void Apply(Transform area, string? text, List<Core>? list)
     {
         if (string.IsNullOrEmpty(text) || list == null) return;
         string[] entries = text.Split(EntrySeparator);
@@ -120,7 +120,7 @@ public sealed partial class AssistRendererManager
         }
         for (int p = 0; p < list.Count; p++)
         {
-            Ship ship = list[p];
+            Core ship = list[p];
             if (!ship || ship.Data.templateId != placed[p].templateId) continue;
             ship.CacheTransform.position = area.TransformPoint(placed[p].position);
             Vector3 forward = area.TransformDirection(placed[p].forward);
@@ -128,10 +128,10 @@ public sealed partial class AssistRendererManager
         }
     }
 
-    private static string Signature(List<Ship> list)
+    private static string Signature(List<Core> list)
     {
         var ids = new List<string>(list.Count);
-        foreach (Ship ship in list) ids.Add(ship ? ship.Data.templateId.ToString(CultureInfo.InvariantCulture) : string.Empty);
+        foreach (Core ship in list) ids.Add(ship ? ship.Data.templateId.ToString(CultureInfo.InvariantCulture) : string.Empty);
         return string.Join('_', ids);
     }
 

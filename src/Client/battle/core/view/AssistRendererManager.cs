@@ -1,9 +1,8 @@
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Battle.Core;
+namespace Client.Battle.Game;
 
 /// <summary>
 /// The battle's markers on the battle root: the selection rings, the sighting ring and line, the enemy skill
@@ -65,13 +64,13 @@ public sealed partial class AssistRendererManager : MonoBehaviour
     }
 
     /// <summary>Shows the ring of the ship's side and keeps the rings under it; a missing or dead ship hides them.</summary>
-    public void DisplayActiving(bool active, Ship? core)
+    public void DisplayActiving(bool active, Core? core)
     {
         StopCoroutine(m_activingTask);
         m_activingTask = StartCoroutine(Activing(active, core));
     }
 
-    private IEnumerator<object?> Activing(bool active, Ship? core)
+    private IEnumerator<object?> Activing(bool active, Core? core)
     {
         if (m_activing == null || m_activing_Foe == null || m_activing_Neu == null) yield break;
         if (!core || core!.m_isDead)
@@ -163,12 +162,12 @@ public sealed partial class AssistRendererManager : MonoBehaviour
     }
 
     /// <summary>Shows an enemy's aiming figure of the released skill for a moment; warnings run side by side.</summary>
-    public void SkillWarning(Ship? core, DeviceData? deviceData)
+    public void SkillWarning(Core? core, DeviceData? deviceData)
     {
         if (core && deviceData != null) StartCoroutine(Warning(core!, deviceData));
     }
 
-    private IEnumerator<object?> Warning(Ship core, DeviceData device)
+    private IEnumerator<object?> Warning(Core core, DeviceData device)
     {
         yield return Optimize.endOfFrame;
         yield return Optimize.endOfFrame;
@@ -189,7 +188,7 @@ public sealed partial class AssistRendererManager : MonoBehaviour
         activeSkillWaring(false, core, device);
     }
 
-    private static void activeSkillWaring(bool state, Ship core, DeviceData device)
+    private static void activeSkillWaring(bool state, Core core, DeviceData device)
     {
         if (!core || core.GetComponent<HintController>() is not { } hints) return;
         SkillData skill = device.Skill;

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Views.Showcase;
 using Platform.Engine;
 

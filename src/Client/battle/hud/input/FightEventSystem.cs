@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Input;
 
@@ -26,7 +26,7 @@ public sealed class FightEventSystem : MonoBehaviour
     private const float LeashInches = 0.3f;
     private const float Epsilon = 0.00001f;
 
-    public event Action<Ship>? OnDragSpaceshipStart;
+    public event Action<Core>? OnDragSpaceshipStart;
     public event Action<Vector3>? OnDragSpaceship;
     public event Action<Vector3>? OnDragSpaceshipEnd;
     public event Action<Vector3>? OnDragMoveUI;
@@ -138,7 +138,7 @@ public sealed class FightEventSystem : MonoBehaviour
             _dragState = DragState.DraggingUI;
             return;
         }
-        Ship? ship = Selection.ImmediatelyPickShip(press.x, press.y);
+        Core? ship = Selection.ImmediatelyPickShip(press.x, press.y);
         if (ship && !ship!.m_isDead)
         {
             _prevDragPoint = press;

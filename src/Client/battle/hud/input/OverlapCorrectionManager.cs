@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Input;
 
@@ -14,7 +14,7 @@ public sealed class OverlapCorrectionManager : MonoBehaviour
 {
     public sealed class OverlapC
     {
-        public Ship core = null!;
+        public Core core = null!;
         public float depth;
         public float volume;
         public float height;
@@ -34,7 +34,7 @@ public sealed class OverlapCorrectionManager : MonoBehaviour
     public float corrSpeed = 1.5f;
     public float checkTime = 0.5f;
 
-    public void Add(Ship? core)
+    public void Add(Core? core)
     {
         if (!core || core!.Data.subType > LargestCorrectedSubType || GetOverLapsIndex(core) >= 0) return;
         var record = new OverlapC
@@ -51,7 +51,7 @@ public sealed class OverlapCorrectionManager : MonoBehaviour
         m_overlaps.Insert(at, record);
     }
 
-    public void Remove(Ship? core)
+    public void Remove(Core? core)
     {
         int at = GetOverLapsIndex(core);
         if (at >= 0) m_overlaps.RemoveAt(at);
@@ -61,13 +61,13 @@ public sealed class OverlapCorrectionManager : MonoBehaviour
 
     public void Toggle(bool enabled) => m_enabled = enabled;
 
-    public OverlapC? GetOverLaps(Ship? core)
+    public OverlapC? GetOverLaps(Core? core)
     {
         int at = GetOverLapsIndex(core);
         return at >= 0 ? m_overlaps[at] : null;
     }
 
-    public int GetOverLapsIndex(Ship? core)
+    public int GetOverLapsIndex(Core? core)
     {
         if (core is null) return -1;
         for (int i = 0; i < m_overlaps.Count; i++)

@@ -1,7 +1,6 @@
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Input;
 
@@ -36,39 +35,39 @@ public static class Selection
     }
 
     /// <summary>The ship the ray hits first, else the first ship within the radius of the plane point; none without a main camera.</summary>
-    public static Ship? PickShip(float x, float y, float radius)
+    public static Core? PickShip(float x, float y, float radius)
     {
         if (!CastMainRay(x, y)) return null;
         int hits = Physics.RaycastNonAlloc(tmpRay, s_rayHits, RayLength, LayerManager.spaceShipLayerMask);
-        if (hits > 0) return s_rayHits[0].collider!.GetComponent<Ship>();
+        if (hits > 0) return s_rayHits[0].collider!.GetComponent<Core>();
         int found = OverlapPlane(radius);
-        return found > 0 ? m_colliderForPickShip[0].GetComponent<Ship>() : null;
+        return found > 0 ? m_colliderForPickShip[0].GetComponent<Core>() : null;
     }
 
     /// <summary>
     /// Like <see cref="PickShip"/>, but the player's own ship wins: first on the ray, then in the sphere; without
     /// one the ship of the last collider the sphere found.
     /// </summary>
-    public static Ship? PickShipPriorityMe(float x, float y, float radius)
+    public static Core? PickShipPriorityMe(float x, float y, float radius)
     {
         if (!CastMainRay(x, y)) return null;
         int hits = Physics.RaycastNonAlloc(tmpRay, s_rayHits, RayLength, LayerManager.spaceShipLayerMask);
         for (int i = 0; i < hits; i++)
         {
-            Ship? ship = s_rayHits[i].collider!.GetComponent<Ship>();
+            Core? ship = s_rayHits[i].collider!.GetComponent<Core>();
             if (ship.IsClient()) return ship;
         }
         int found = OverlapPlane(radius);
-        Ship? last = null;
+        Core? last = null;
         for (int i = 0; i < found; i++)
         {
-            last = m_colliderForPickShip[i].GetComponent<Ship>();
+            last = m_colliderForPickShip[i].GetComponent<Core>();
             if (last.IsClient()) return last;
         }
         return last;
     }
 
-    public static Ship? ImmediatelyPickShip(float x, float y) => PickShip(x, y, ImmediatelyPickRadius);
+    public static Core? ImmediatelyPickShip(float x, float y) => PickShip(x, y, ImmediatelyPickRadius);
 
     private static bool CastMainRay(float x, float y)
     {

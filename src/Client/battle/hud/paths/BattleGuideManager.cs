@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
@@ -6,7 +6,6 @@ using Client.Foundation;
 using Platform.Engine;
 using Platform.Tween;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Paths;
 
@@ -171,7 +170,7 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
     public int IsExistCaptainShip()
     {
         if (!InBattle) return -1;
-        foreach (Ship ship in Proxy.LogicRequestPlayerArmyInGame())
+        foreach (Core ship in Proxy.LogicRequestPlayerArmyInGame())
             if (ship && ship.Data.captain is { id: > 0 }) return ship.Index;
         return -1;
     }
@@ -191,7 +190,7 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
 
     public void ForceShipByIndex(int index) => Force(FindShipByIndex(index));
 
-    private static void Force(Ship? ship)
+    private static void Force(Core? ship)
     {
         if (!InBattle || ship == null || GameManager.Instance is not { } session) return;
         bool playing = session.IsInLogicState(LogicState.Playing);
@@ -215,7 +214,7 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
     {
         if (!InBattle || FindShip(templateId) is not { } target) return;
         PathRendererManager? paths = FightRoot.Live?.PathRenderer;
-        foreach (Ship ship in Proxy.LogicRequestPlayerArmyInGame())
+        foreach (Core ship in Proxy.LogicRequestPlayerArmyInGame())
         {
             if (!ship || ship.m_isDead) continue;
             ship.CancelMoveTarget();
@@ -228,8 +227,8 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
     /// <summary>Acts on whatever army the facade returns, also outside a battle.</summary>
     public void GameRetreat(int num)
     {
-        List<Ship> army = num != 0 ? Proxy.LogicRequestEnemyArmyInGame() : Proxy.LogicRequestPlayerArmyInGame();
-        foreach (Ship ship in army.ToArray())
+        List<Core> army = num != 0 ? Proxy.LogicRequestEnemyArmyInGame() : Proxy.LogicRequestPlayerArmyInGame();
+        foreach (Core ship in army.ToArray())
             if (ship) ship.ChangeState(Units.States.ShipStatus.JumpOut);
     }
 
@@ -294,16 +293,16 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
         if (m_guideSwitch) BattleScript.CallMethod(GuideModule, "NoticeBattleDrageShipRotate", rot);
     }
 
-    private static Ship? FindShip(int templateId)
+    private static Core? FindShip(int templateId)
     {
-        foreach (Ship ship in Proxy.LogicRequestAllArmyInGame())
+        foreach (Core ship in Proxy.LogicRequestAllArmyInGame())
             if (ship && ship.Data.templateId == templateId) return ship;
         return null;
     }
 
-    private static Ship? FindShipByIndex(int index)
+    private static Core? FindShipByIndex(int index)
     {
-        foreach (Ship ship in Proxy.LogicRequestAllArmyInGame())
+        foreach (Core ship in Proxy.LogicRequestAllArmyInGame())
             if (ship && ship.Index == index) return ship;
         return null;
     }

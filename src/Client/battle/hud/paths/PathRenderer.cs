@@ -1,6 +1,6 @@
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Paths;
 
@@ -172,7 +172,7 @@ public sealed class PathRenderer : MonoBehaviour
     public float GetArrowSize() => ArrowSize;
 
     public float GetTargetSize(EnginePath route) =>
-        route.m_target && route.m_target!.GetComponent<Ship>() is { } ship ? ship.m_maxRadius : 0f;
+        route.m_target && route.m_target!.GetComponent<Core>() is { } ship ? ship.m_maxRadius : 0f;
 
     /// <summary>The point replaces the entry at the index when within minDistance of it; otherwise it is inserted there (appended past the end).</summary>
     public static void InsertOrReplace(List<Vector3> list, int index, Vector3 point, float minDistance)

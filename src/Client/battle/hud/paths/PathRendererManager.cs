@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Paths;
 
@@ -61,25 +60,25 @@ public sealed class PathRendererManager : MonoBehaviour
         }
     }
 
-    private InternalRenderer? Find(Ship ship)
+    private InternalRenderer? Find(Core ship)
     {
         foreach (InternalRenderer renderer in m_activeRenderers)
             if (renderer.IsCore(ship)) return renderer;
         return null;
     }
 
-    public void Show(Ship? ship) => Show(ship, special: false);
+    public void Show(Core? ship) => Show(ship, special: false);
 
-    public void ShowOnly(Ship? ship)
+    public void ShowOnly(Core? ship)
     {
         HideAll();
         Show(ship);
     }
 
     /// <summary>Like <see cref="Show"/>, with the pointer's fill animation restarted.</summary>
-    public void ShowSpecial(Ship? ship) => Show(ship, special: true);
+    public void ShowSpecial(Core? ship) => Show(ship, special: true);
 
-    private void Show(Ship? ship, bool special)
+    private void Show(Core? ship, bool special)
     {
         if (!ship) return;
         if (Find(ship!) is { } existing)
@@ -94,13 +93,13 @@ public sealed class PathRendererManager : MonoBehaviour
         m_activeRenderers.Add(renderer);
     }
 
-    public void ShowFlicker(Ship? ship)
+    public void ShowFlicker(Core? ship)
     {
         if (ship && Find(ship!) == null) StartCoroutine(Flicker(ship!));
     }
 
     // fades out, in, out, in and out, then the path goes for good
-    private IEnumerator<object?> Flicker(Ship ship)
+    private IEnumerator<object?> Flicker(Core ship)
     {
         var renderer = new InternalRenderer(this, ship);
         renderer.Draw();
@@ -122,7 +121,7 @@ public sealed class PathRendererManager : MonoBehaviour
         m_activeRenderers.Remove(renderer);
     }
 
-    public void Hide(Ship? ship)
+    public void Hide(Core? ship)
     {
         if (ship && Find(ship!) is { } renderer) RecyclePath(renderer);
     }
@@ -133,12 +132,12 @@ public sealed class PathRendererManager : MonoBehaviour
         m_activeRenderers.Clear();
     }
 
-    public void SetAlpha(Ship? ship, float alpha)
+    public void SetAlpha(Core? ship, float alpha)
     {
         if (ship) Find(ship!)?.SetAlpha(alpha);
     }
 
-    public void SetColor(Ship? ship)
+    public void SetColor(Core? ship)
     {
         if (ship) Find(ship!)?.SetColor(ship!.m_targetPathColor);
     }
@@ -201,25 +200,25 @@ public sealed class PathRendererManager : MonoBehaviour
 
         public readonly PathRendererManager m_owner;
         public Material? m_targetPathMaterial;
-        public Ship? m_core;
+        public Core? m_core;
         public GameObject? m_targetPath;
         public PathRenderer? m_trackPath;
         public float m_alpha = 1f;
         public float m_animation = 1f;
 
-        public InternalRenderer(PathRendererManager owner, Ship core)
+        public InternalRenderer(PathRendererManager owner, Core core)
         {
             m_owner = owner;
             m_core = core;
         }
 
-        public bool IsCore(Ship ship) => ReferenceEquals(m_core, ship);
+        public bool IsCore(Core ship) => ReferenceEquals(m_core, ship);
 
         public bool IsFinished => !m_core || m_core!.m_isDead || !m_core.m_inited || m_core.m_properties?.isTransitioning == true;
 
         public void Draw()
         {
-            Ship ship = m_core!;
+            Core ship = m_core!;
             ShipPathSystem editor = ShipPathSystem.Instance;
             bool editing = editor.IsCore(ship);
             EnginePath route = editing ? editor.G_Path : ship.m_engineController.Path;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Sdk;

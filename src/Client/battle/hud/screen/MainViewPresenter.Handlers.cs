@@ -1,5 +1,5 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
@@ -8,7 +8,6 @@ using Client.Shell;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Screens;
 
@@ -61,8 +60,8 @@ public partial class MainViewPresenter
         Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_TRANSLATE_CAMERA, onTranslateCamera);
         Listen<bool, bool>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, onActiveViewCamera);
         Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_LOADING, onActiveLoading);
-        Listen<Ship?, bool, int>(FIGHT_MESSAGE.LOGIC_ADD_FASTER_SPACESHIP, onAddFasterObject);
-        Listen<Ship?>(FIGHT_MESSAGE.LOGIC_REMOVE_FASTER_SPACESHIP, onRemoveFasterObject);
+        Listen<Core?, bool, int>(FIGHT_MESSAGE.LOGIC_ADD_FASTER_SPACESHIP, onAddFasterObject);
+        Listen<Core?>(FIGHT_MESSAGE.LOGIC_REMOVE_FASTER_SPACESHIP, onRemoveFasterObject);
         Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_Aniamtion, onOpenAnimationUI);
         Listen(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_Animation, onCloseAnimationUI);
         Listen<string, string, string>(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_Drama, onOpenDramaUI);
@@ -86,14 +85,14 @@ public partial class MainViewPresenter
         Listen<string, BattleState, string>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SCENEMESSAGE, onRefreshSceneMessage);
         Listen<int, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SUPPORT, onRefreshSupport);
         Listen<int, bool>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SUPPORT_COUNTDOWN, onRefreshSupportCountDwon);
-        Listen<bool, Ship?>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, onSelectedSpaceship);
+        Listen<bool, Core?>(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, onSelectedSpaceship);
         Listen(FIGHT_MESSAGE.LOGIC_2_UI_RELEASE_SPACESHIP, onReleaseSpaceship);
         Listen<int, bool>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_COUNTDOWNTIME, onRefreshCountDown);
         Listen<int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SHIPCHAT, onActiveShipChat);
-        Listen<Ship?, bool>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARESPACESHIP, onRefreshPrepareSpaceship);
+        Listen<Core?, bool>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREPARESPACESHIP, onRefreshPrepareSpaceship);
         Listen<bool>(FIGHT_MESSAGE.LOGIC_2_UI_OPERATE_DRAG_SLOWDOWN_SPACESHIP, onActiveDragSlowDownSpaceship);
         Listen<string>(FIGHT_MESSAGE.LOGIC_2_UI_PLAY_EMOJI, onPlayEmoji);
-        Listen<BattleState, Ship?>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS, onRefreshBoss);
+        Listen<BattleState, Core?>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS, onRefreshBoss);
         Listen<BattleState, string[]>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, onRefreshBossDamage);
         Listen<int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_TACTICEDAMAGE, onRefreshTacticeDamage);
         Listen<string>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_TEAMFIGHT, onRefreshTeamFight);
@@ -107,8 +106,8 @@ public partial class MainViewPresenter
         Listen<RageModeBuffDetailData?>(FIGHT_MESSAGE.LOGIC_2_UI_RAGEMODE, onRageModeShow);
         Listen(FIGHT_MESSAGE.LOGIC_2_UI_REPLAY_FIGHT, onReplayModeFight);
         Listen<BattleState, int, int>(FIGHT_MESSAGE.LOGIC_2_UI_WAVE, onRefreshWaveNum);
-        Listen<BattleState, Ship?>(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_BOSS_HUB, onShowBossHub);
-        Listen<BattleState, Ship?>(FIGHT_MESSAGE.LOGIC_2_UI_HIDE_BOSS_HUB, onHideBossHub);
+        Listen<BattleState, Core?>(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_BOSS_HUB, onShowBossHub);
+        Listen<BattleState, Core?>(FIGHT_MESSAGE.LOGIC_2_UI_HIDE_BOSS_HUB, onHideBossHub);
         Listen<BattleState, bool>(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, onBossWarn);
         Listen<string, string, int, int>(FIGHT_MESSAGE.SHOW_FAST_TALK, onShowFastTalk);
         Listen(FIGHT_MESSAGE.RESET_ALL_SKILL, OnResetAllSkill);
@@ -120,7 +119,7 @@ public partial class MainViewPresenter
 
     private void onAddFightObject(GameObject? obj)
     {
-        Ship? ship = obj != null ? obj.GetComponent<Ship>() : null;
+        Core? ship = obj != null ? obj.GetComponent<Core>() : null;
         if (ship == null) return;
         GameObject? hudTemplate, arrowTemplate;
         if (ship.IsClient())
@@ -160,14 +159,14 @@ public partial class MainViewPresenter
     }
 
     // the ships' overlays, by ship (the overhead widget and the arrow of each)
-    private readonly Dictionary<Ship, HUDPlane> m_shipHuds = new();
-    private readonly Dictionary<Ship, MaskPlane> m_shipArrows = new();
+    private readonly Dictionary<Core, HUDPlane> m_shipHuds = new();
+    private readonly Dictionary<Core, MaskPlane> m_shipArrows = new();
 
     /// <summary>The overhead widget made for the ship, if any.</summary>
-    public HUDPlane? HudOf(Ship ship) => m_shipHuds.TryGetValue(ship, out HUDPlane? plane) ? plane : null;
+    public HUDPlane? HudOf(Core ship) => m_shipHuds.TryGetValue(ship, out HUDPlane? plane) ? plane : null;
 
     /// <summary>The off-screen arrow made for the ship, if any.</summary>
-    public MaskPlane? ArrowOf(Ship ship) => m_shipArrows.TryGetValue(ship, out MaskPlane? arrow) && arrow ? arrow : null;
+    public MaskPlane? ArrowOf(Core ship) => m_shipArrows.TryGetValue(ship, out MaskPlane? arrow) && arrow ? arrow : null;
 
     private MaskPlane? AddArrow(GameObject? template, GameObject target)
     {
@@ -219,12 +218,12 @@ public partial class MainViewPresenter
 
     private void onActiveLoading(bool state) => SetActive(uiLoadingObject, state);
 
-    private void onAddFasterObject(Ship? ship, bool isOverlay, int maxShipCount)
+    private void onAddFasterObject(Core? ship, bool isOverlay, int maxShipCount)
     {
         if (ship != null && uiFasterPanel != null) uiFasterPanel.SetFaster(ship, isOverlay, maxShipCount);
     }
 
-    private void onRemoveFasterObject(Ship? ship)
+    private void onRemoveFasterObject(Core? ship)
     {
         if (ship != null && uiFasterPanel != null) uiFasterPanel.UnSetFaster(ship);
     }
@@ -256,7 +255,7 @@ public partial class MainViewPresenter
     private void onShowHUD(bool state) { }
     private void onActiveShipChat(int index) { }
     private void onPlayEmoji(string emojiName) { }
-    private void onRefreshBoss(BattleState state, Ship? ship) { }
+    private void onRefreshBoss(BattleState state, Core? ship) { }
     private void onRefreshBossDamage(BattleState state, string[] messages) { }
     private void onRefreshTeamFight(string playerName) { }
     private void onShowTeamFightJoin(bool selfSpaceship) { }
@@ -264,14 +263,14 @@ public partial class MainViewPresenter
     private void onActiveTeamCore(int index) { }
     private void onDestoryTeamCore(int index) { }
     private void onRefreshWaveNum(BattleState state, int curWaveIndex, int waveCount) { }
-    private void onShowBossHub(BattleState state, Ship? ship) { }
-    private void onHideBossHub(BattleState state, Ship? ship) { }
+    private void onShowBossHub(BattleState state, Core? ship) { }
+    private void onHideBossHub(BattleState state, Core? ship) { }
     private void onBossWarn(BattleState state, bool isShow) { }
     private void OnResetAllSkill() { }
 
     // ---- ship selection ----
 
-    private void onSelectedSpaceship(bool isClient, Ship? ship)
+    private void onSelectedSpaceship(bool isClient, Core? ship)
     {
         if (uiSkillTooltip != null) uiSkillTooltip.SetFadeOut();
         if (isClient)
@@ -287,7 +286,7 @@ public partial class MainViewPresenter
 
     private void onReleaseSpaceship() => onActiveCoreSkillPlane(null);
 
-    private void onActiveCoreSkillPlane(Ship? ship)
+    private void onActiveCoreSkillPlane(Core? ship)
     {
         if (skillCore == ship) return;
         skillCore = ship;
@@ -307,7 +306,7 @@ public partial class MainViewPresenter
 
     private void onInitializeFightGameSkill()
     {
-        Ship? ship = skillCore;
+        Core? ship = skillCore;
         if (ship == null) return;
         foreach (SkillPlane button in uiSkillList)
             if (button) button.Hide();
@@ -343,7 +342,7 @@ public partial class MainViewPresenter
     {
         SetActive(uiShieldPlane, false);
         SetActive(uiDronePlane, false);
-        Ship? ship = skillCore;
+        Core? ship = skillCore;
         if (ship != null && !ship.m_defenseController.IsEmpty && uiShieldPlane != null)
         {
             uiShieldPlane.SetContent(ship, uiSkillTooltip);
@@ -356,7 +355,7 @@ public partial class MainViewPresenter
 
     private void onInitializeFightGameAi()
     {
-        Ship? ship = skillCore;
+        Core? ship = skillCore;
         if (ship == null) return;
         bool aiMode = FightRuntimes.SwitchAiMode;
         if (uiCaptainPlane != null) uiCaptainPlane.SetContent(ship);
@@ -376,10 +375,10 @@ public partial class MainViewPresenter
 
     // ---- move and turn buttons in the prepare phase ----
 
-    private void onRefreshPrepareSpaceship(Ship? ship, bool isPrepared) =>
+    private void onRefreshPrepareSpaceship(Core? ship, bool isPrepared) =>
         onPrepareOperate(ship != null && ship.IsClient() && !isPrepared ? ship : null);
 
-    private void onPrepareOperate(Ship? target)
+    private void onPrepareOperate(Core? target)
     {
         if (uiOperateRoot == null) return;
         Camera? main = Camera.main;

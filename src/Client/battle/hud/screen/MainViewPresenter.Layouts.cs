@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets;
 using Client.Battle.Hud.Widgets.Chat;
 using Client.Battle.Units;
 using Client.Shell;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Screens;
 

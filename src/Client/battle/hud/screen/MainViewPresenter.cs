@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Hud.Widgets.Log;
@@ -9,7 +9,7 @@ using Client.Shell;
 using Client.UI.Widgets;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Screens;
 
@@ -28,7 +28,7 @@ public partial class MainViewPresenter : ViewPresenter
     public readonly List<MaskPlane> uiMaskPlaneList = new();
     public readonly List<SpecialPlane> uiSpecialPlaneList = new();
     public readonly List<SkillPlane> uiSkillList = new();
-    public Ship? skillCore;
+    public Core? skillCore;
     public bool initialized;
     public BattleState battleState = BattleState.NONE;
     public GameState gameState;

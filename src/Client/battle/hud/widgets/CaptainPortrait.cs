@@ -3,7 +3,7 @@ using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets;
 
@@ -16,7 +16,7 @@ public static class CaptainPortrait
     /// Loads the head of the ship's captain into the widget and shows it; nothing happens without a captain icon.
     /// <paramref name="onSet"/> runs once the texture is held, so the caller knows it has one to give back.
     /// </summary>
-    public static void Load(Ship? core, UITexture? widget, Action? onSet = null)
+    public static void Load(Core? core, UITexture? widget, Action? onSet = null)
     {
         string? icon = core != null && core.ExistCaptain ? core.Data.captain!.icon : null;
         if (string.IsNullOrEmpty(icon) || widget == null) return;

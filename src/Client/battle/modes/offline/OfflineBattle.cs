@@ -1,5 +1,5 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.States;
@@ -8,9 +8,9 @@ using Client.Resources;
 using Client.Shell;
 using Platform.Engine;
 using Proto_JavaNet;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -26,7 +26,7 @@ public sealed class OfflineBattle : MonoBehaviour
     public const string RedSide = "red";
     private const long BluePlayer = 100, RedPlayer = 200;
 
-    private readonly List<Ship> m_ships = new();
+    private readonly List<Core> m_ships = new();
     private readonly List<int> m_deaths = new();
     private bool[] m_dead = Array.Empty<bool>();
     private GameManager? m_session;
@@ -42,7 +42,7 @@ public sealed class OfflineBattle : MonoBehaviour
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
-    public IReadOnlyList<Ship> Ships => m_ships;
+    public IReadOnlyList<Core> Ships => m_ships;
     public GameManager? Session => m_session;
     /// <summary>The effects and assets of this battle, with what it handed out.</summary>
     public OfflineEffects Effects { get; private set; } = null!;
@@ -226,7 +226,7 @@ public sealed class OfflineBattle : MonoBehaviour
         int blue = Left(BlueSide), red = Left(RedSide);
         string winner = blue > 0 && red == 0 ? BlueSide : red > 0 && blue == 0 ? RedSide : "none";
         var hp = new Dictionary<int, int>();
-        foreach (Ship ship in m_ships) hp[ship.Index] = ship.Data.m_curHp;
+        foreach (Core ship in m_ships) hp[ship.Index] = ship.Data.m_curHp;
         return new OfflineBattleResult(Time.frameCount - m_firstFrame, BattleSeconds, winner, blue, red, m_deaths.ToArray(), hp,
             GameMathf.GetSeedRandomIndex());
     }
@@ -235,7 +235,7 @@ public sealed class OfflineBattle : MonoBehaviour
     public void End()
     {
         // as a scene unload would: the ships' shared bookkeeping (attack memory, listeners) goes back with them
-        foreach (Ship ship in m_ships)
+        foreach (Core ship in m_ships)
             if (ship) Object.DestroyImmediate(ship.gameObject);
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;

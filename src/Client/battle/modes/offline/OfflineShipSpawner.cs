@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -25,10 +25,10 @@ public sealed class OfflineShipSpawner : IShipSpawner
         m_withMeshes = withMeshes;
     }
 
-    public Ship? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange)
+    public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange)
     {
         OfflineBattleContent.ShipClass shipClass = m_content.ClassOf(record.templateId);
-        Ship ship = Model(shipClass, record.objectTag == TagUtility.Client);
+        Core ship = Model(shipClass, record.objectTag == TagUtility.Client);
         ship.transform.position = record.position;
         ship.transform.rotation = Quaternion.Euler(record.rotation);
         ship.Build(GameManager.Instance, record, string.Empty, warRange);
@@ -36,7 +36,7 @@ public sealed class OfflineShipSpawner : IShipSpawner
         return ship;
     }
 
-    private Ship Model(OfflineBattleContent.ShipClass shipClass, bool own)
+    private Core Model(OfflineBattleContent.ShipClass shipClass, bool own)
     {
         var size = new Vector3(shipClass.size[0], shipClass.size[1], shipClass.size[2]);
         var root = new GameObject(shipClass.name) { layer = SkillLayers.Spaceship };
@@ -73,7 +73,7 @@ public sealed class OfflineShipSpawner : IShipSpawner
             }
 
         if (m_withMeshes) AddHull(root, shipClass, size, own);
-        Ship core = root.AddComponent<Ship>();
+        Core core = root.AddComponent<Core>();
         core.frontObj = front;
         core.backObj = back;
         core.leftObj = left;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Views.Effects;
 using Platform.Engine;

@@ -28,7 +28,7 @@ public class GuideBeamSkill : BeamSkill
             m_originPoint = transform.position;
         }
         if (!m_isReady || m_target == null || m_guideCount < 0) return;
-        float delta = Client.Battle.Core.FightTime.deltaTime;
+        float delta = Client.Battle.Game.FightTime.deltaTime;
         m_guideTimer -= delta;
         if (m_guideTimer < 0f)
         {

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;

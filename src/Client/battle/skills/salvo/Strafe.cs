@@ -55,7 +55,7 @@ public struct Strafe
         }
     }
 
-    private int RandomDegrees() => Client.Battle.Core.SkillMathf.Next(-(int)range, (int)range);
+    private int RandomDegrees() => Client.Battle.Game.SkillMathf.Next(-(int)range, (int)range);
 
     private static Quaternion Yaw(float degrees) => Quaternion.AngleAxis(degrees, Vector3.up);
 

@@ -1,17 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Skills;
 
 /// <summary>A battle ship as skills see it: one view per ship, so owner and target tests compare views.</summary>
 public sealed class CoreSkillView : ISkillShip, ISkillOwner
 {
-    public readonly Ship core;
+    public readonly Core core;
 
-    public CoreSkillView(Ship core) => this.core = core;
+    public CoreSkillView(Core core) => this.core = core;
 
     public GameObject gameObject => core.gameObject;
     // a ship not yet built from its data reads as an empty record (and fails the validity test on m_inited)

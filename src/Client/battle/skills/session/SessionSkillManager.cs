@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Skills;
 
@@ -31,9 +30,9 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
 
     public IReadOnlyList<ISkillShip> GetOppositionArmy(GameObject obj)
     {
-        List<Ship> ships = m_session.GetOppositionArmy(obj);
+        List<Core> ships = m_session.GetOppositionArmy(obj);
         var views = new List<ISkillShip>(ships.Count);
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (SkillUnits.ShipOf(ship) is { } view) views.Add(view);
         return views;
     }
@@ -52,7 +51,7 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
     public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => GameProxy.Instance.NoticeAddEffect(effect, number, action, param);
     public void RemoveEffect(BaseEffect effect) => GameProxy.Instance.NoticeRemoveEffect(effect);
 
-    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Core? ship, float hotValue, float electValue, float kineticValue, bool isPercent) =>
         GameProxy.Instance.LogicRequestEffectDamageSpaceship(effect, ship, hotValue, electValue, kineticValue, isPercent);
 
     public void LogicRequestEffectDamageUav(BaseEffect effect, IBuffDrone? drone, float hotValue, float electValue, float kineticValue, bool isPercent) =>
@@ -61,13 +60,13 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
     public void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent) =>
         GameProxy.Instance.LogicRequestEffectDamageSkill(effect, skill, hotValue, electValue, kineticValue, isPercent);
 
-    public List<Ship> LogicRequestAllArmyInGame() => GameProxy.Instance.LogicRequestAllArmyInGame();
+    public List<Core> LogicRequestAllArmyInGame() => GameProxy.Instance.LogicRequestAllArmyInGame();
 
-    public void TriggerTalentEffect(int talentId, Ship host, List<Ship> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
+    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
 
     // the paths and sighting markers are drawn by the battle HUD, which is not there yet
-    public void SetPathColor(Ship ship) { }
-    public void ShowSpecialPath(Ship ship) { }
-    public void ShowFlickerPath(Ship ship) { }
+    public void SetPathColor(Core ship) { }
+    public void ShowSpecialPath(Core ship) { }
+    public void ShowFlickerPath(Core ship) { }
     public void DisplaySighting(bool show, ShipCore? target) { }
 }

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Client.Battle.Units;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Skills;
 
@@ -11,23 +10,23 @@ namespace Client.Battle.Skills;
 /// </summary>
 public static class SkillUnits
 {
-    private static readonly ConditionalWeakTable<Ship, CoreSkillView> ships = new();
+    private static readonly ConditionalWeakTable<Core, CoreSkillView> ships = new();
     private static readonly ConditionalWeakTable<ShipCore, UnitSkillView> units = new();
 
     public static ISkillShip? ShipOf(Component? c) => c switch
     {
         null => null,
         ISkillShip ship => ship,
-        Ship core when core != null => ships.GetValue(core, static s => new CoreSkillView(s)),
+        Core core when core != null => ships.GetValue(core, static s => new CoreSkillView(s)),
         _ => null,
     };
 
     /// <summary>The ship on the object itself.</summary>
     public static ISkillShip? ShipOn(GameObject? go) =>
-        go == null ? null : go.GetComponent<ISkillShip>() ?? ShipOf(go.GetComponent<Ship>());
+        go == null ? null : go.GetComponent<ISkillShip>() ?? ShipOf(go.GetComponent<Core>());
 
     /// <summary>The ship on the collider's object or above it.</summary>
-    public static ISkillShip? ShipAbove(Component c) => c.GetComponentInParent<ISkillShip>() ?? ShipOf(c.GetComponentInParent<Ship>());
+    public static ISkillShip? ShipAbove(Component c) => c.GetComponentInParent<ISkillShip>() ?? ShipOf(c.GetComponentInParent<Core>());
 
     public static ISkillDrone? DroneAbove(Component c) => c.GetComponentInParent<ISkillDrone>();
 
@@ -38,6 +37,6 @@ public static class SkillUnits
         if (go.GetComponent<ISkillOwner>() is { } owner) return owner;
         ShipCore? unit = go.GetComponent<ShipCore>();
         if (unit == null) return null;
-        return unit is Ship ship ? (CoreSkillView)ShipOf(ship)! : units.GetValue(unit, static u => new UnitSkillView(u));
+        return unit is Core ship ? (CoreSkillView)ShipOf(ship)! : units.GetValue(unit, static u => new UnitSkillView(u));
     }
 }

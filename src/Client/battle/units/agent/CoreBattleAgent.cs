@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Units.Agent;
 
@@ -22,10 +21,10 @@ public sealed class CoreBattleAgent : IAIBattle
 
     public static CoreBattleAgent Of(GameManager session) => Agents.GetValue(session, static s => new CoreBattleAgent(s));
 
-    private static List<IAIShip> Fill(List<Ship> ships, List<IAIShip> into)
+    private static List<IAIShip> Fill(List<Core> ships, List<IAIShip> into)
     {
         into.Clear();
-        foreach (Ship ship in ships)
+        foreach (Core ship in ships)
             if (CoreShipAgent.Wrap(ship) is { } agent) into.Add(agent);
         return into;
     }
@@ -60,6 +59,6 @@ public sealed class CoreBattleAgent : IAIBattle
 
     public IAIShip? ShipOf(GameObject sceneObject) =>
         sceneObject.layer == LayerMask.NameToLayer("spaceship") || sceneObject.layer == LayerMask.NameToLayer("device")
-            ? CoreShipAgent.Wrap(sceneObject.GetComponent<Ship>())
+            ? CoreShipAgent.Wrap(sceneObject.GetComponent<Core>())
             : null;
 }

@@ -1,8 +1,7 @@
 using Client.Battle.AI;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Units.Agent;
 
@@ -17,16 +16,16 @@ public sealed class CoreShipAgent : IAIShip
     private GameManager? m_session;
     private CoreBattleAgent? m_battle;
 
-    private CoreShipAgent(Ship core) => Core = core;
+    private CoreShipAgent(Core core) => Core = core;
 
-    public Ship Core { get; }
+    public Core Core { get; }
 
     /// <summary>The ship's one agent, kept on the ship: the trees ask for it many times a frame.</summary>
-    public static CoreShipAgent Of(Ship core) => core.m_agent ??= new CoreShipAgent(core);
+    public static CoreShipAgent Of(Core core) => core.m_agent ??= new CoreShipAgent(core);
 
-    internal static IAIShip? Wrap(ShipCore? unit) => unit is Ship ship && ship != null ? Of(ship) : null;
+    internal static IAIShip? Wrap(ShipCore? unit) => unit is Core ship && ship != null ? Of(ship) : null;
 
-    private static Ship? Unwrap(IAIShip? agent) => (agent as CoreShipAgent)?.Core;
+    private static Core? Unwrap(IAIShip? agent) => (agent as CoreShipAgent)?.Core;
 
     public IAIBattle Battle
     {
@@ -98,7 +97,7 @@ public sealed class CoreShipAgent : IAIShip
         Core.ApplyBuffer(Unwrap(releaser), buffs, rate, randomRate, action);
 
     // the radar's entries are rewritten into the agent's own list, reusing its entries
-    private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Ship>> from, List<RadarInfo<IAIShip>> to)
+    private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Core>> from, List<RadarInfo<IAIShip>> to)
     {
         while (to.Count > from.Count) to.RemoveAt(to.Count - 1);
         while (to.Count < from.Count) to.Add(new RadarInfo<IAIShip>());

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 
 namespace Client.Battle.Units.Captain;
 

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Foundation;
 using Platform.Engine;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;

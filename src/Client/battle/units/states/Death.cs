@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Hints;
 
 namespace Client.Battle.Units.States;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;

@@ -1,16 +1,16 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Views.Effects.Preview;
 
 /// <summary>A preview unit's HP bar: its material's "_Amount" follows the unit's HP share, written only on change.</summary>
-public sealed class DeviceShowHUD(GameObject hp, Ship core)
+public sealed class DeviceShowHUD(GameObject hp, Core core)
 {
     private static readonly int AmountId = Shader.PropertyToID("_Amount");
 
     public GameObject hp { get; } = hp;
     public Material? hpMaterial { get; } = hp.GetComponentInChildren<Renderer>(true)?.material;
-    public Ship core { get; } = core;
+    public Core core { get; } = core;
     public float cacheHp;
 
     public void Update()

@@ -1,12 +1,12 @@
 using System.Collections;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.States;
 using Client.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Views.Effects.Preview;
 
@@ -39,9 +39,9 @@ public class PreviewManager : MonoBehaviour
     public int m_maxWorkingTaskCount;
     public readonly List<loader> m_loaderQueue = new();
     public int m_loadingCount;
-    public Ship? m_playerCore;
-    public readonly List<Ship> m_enemyList = new();
-    public readonly List<Ship> m_friendList = new();
+    public Core? m_playerCore;
+    public readonly List<Core> m_enemyList = new();
+    public readonly List<Core> m_friendList = new();
     public Vector3 m_originPlayerPos;
     public Vector3 m_targetPlayerPos;
     public Transform? m_trans;
@@ -163,11 +163,11 @@ public class PreviewManager : MonoBehaviour
         m_loading = false;
     }
 
-    private Ship? Unit(GameObject? go, SpaceshipData record)
+    private Core? Unit(GameObject? go, SpaceshipData record)
     {
         if (go == null) return null;
         go.SetActive(true);
-        Ship? core = go.GetComponent<Ship>();
+        Core? core = go.GetComponent<Core>();
         if (core == null) return null;
         core.Build(null, record, string.Empty, StageRange);
         core.UsedContinueSkill = true;
@@ -192,8 +192,8 @@ public class PreviewManager : MonoBehaviour
     private void OnEnemyLoaded(GameObject? go, SpaceshipData record)
     {
         if (go == null) return;
-        if (go.GetComponent<Ship>() is { } explodes) PreloadBang(explodes.bigBang.name);
-        Ship? core = Unit(go, record);
+        if (go.GetComponent<Core>() is { } explodes) PreloadBang(explodes.bigBang.name);
+        Core? core = Unit(go, record);
         if (core == null) return;
         core.transform.localPosition = record.position;
         m_enemyList.Add(core);
@@ -202,7 +202,7 @@ public class PreviewManager : MonoBehaviour
 
     private void OnFriendLoaded(GameObject? go, SpaceshipData record)
     {
-        Ship? core = Unit(go, record);
+        Core? core = Unit(go, record);
         if (core == null) return;
         core.transform.localPosition = record.position;
         core.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
@@ -216,7 +216,7 @@ public class PreviewManager : MonoBehaviour
         FightResourceFactory.PreLoadResource(name, () => FightResourceFactory.CacheResource(name, 1, FightResourceType.Effect), FightResourceType.Effect);
     }
 
-    private void AttachHp(GameObject? template, Ship core)
+    private void AttachHp(GameObject? template, Core core)
     {
         if (template == null) return;
         GameObject bar = Instantiate(template);
@@ -234,7 +234,7 @@ public class PreviewManager : MonoBehaviour
         if (m_playerCore == null) return;
         m_playerCore.transform.position = m_originPlayerPos;
         Vector3 player = m_playerCore.transform.position;
-        foreach (Ship enemy in m_enemyList)
+        foreach (Core enemy in m_enemyList)
         {
             if (enemy == null) continue;
             Vector3 d = player - enemy.transform.position;
@@ -242,7 +242,7 @@ public class PreviewManager : MonoBehaviour
             enemy.transform.forward = new Vector3(d.x, 0f, d.z);
             enemy.gameObject.SetActive(true);
         }
-        foreach (Ship friend in m_friendList)
+        foreach (Core friend in m_friendList)
             if (friend != null) friend.gameObject.SetActive(true);
     }
 
@@ -250,7 +250,7 @@ public class PreviewManager : MonoBehaviour
     {
         SkillData skill = m_deviceShow.playerSkill;
         if (skill == null || m_playerCore == null) return;
-        Ship? target = m_enemyList.Count > 0 ? m_enemyList[0] : null;
+        Core? target = m_enemyList.Count > 0 ? m_enemyList[0] : null;
         Vector3 point = Vector3.zero;
         bool valid = false;
         UavData uav = m_deviceShow.uav;
@@ -260,7 +260,7 @@ public class PreviewManager : MonoBehaviour
                 if (!string.IsNullOrEmpty(uav.model)) LoadShip(uav.model, OnOwnDroneLoaded);
                 return;
             case 8:
-                foreach (Ship enemy in m_enemyList)
+                foreach (Core enemy in m_enemyList)
                     if (enemy != null) enemy.gameObject.SetActive(false);
                 m_deviceShow.player.maxMoveSpeed = 56;
                 m_playerCore.m_engineController.Launch();
@@ -304,7 +304,7 @@ public class PreviewManager : MonoBehaviour
     private void OnEnemyDroneLoaded(GameObject? go, Vector3 point, bool valid)
     {
         if (go == null) return;
-        Ship? first = m_enemyList.Count > 0 ? m_enemyList[0] : null;
+        Core? first = m_enemyList.Count > 0 ? m_enemyList[0] : null;
         if (first == null || m_playerCore == null)
         {
             Destroy(go);
@@ -329,7 +329,7 @@ public class PreviewManager : MonoBehaviour
         foreach (Transform t in go.GetComponentsInChildren<Transform>(true)) t.gameObject.tag = tag;
     }
 
-    private UAVCore? BuildDrone(GameObject go, Ship owner)
+    private UAVCore? BuildDrone(GameObject go, Core owner)
     {
         UAVCore? drone = go.GetComponent<UAVCore>();
         if (drone == null) return null;
@@ -341,7 +341,7 @@ public class PreviewManager : MonoBehaviour
     }
 
     /// <summary>Fires a skill from the unit: shells, beams and main guns leave from the bow mount, else from the ship.</summary>
-    public void releaseSkill(Ship unit, SkillData skill, Component? target, Vector3 point, bool valid)
+    public void releaseSkill(Core unit, SkillData skill, Component? target, Vector3 point, bool valid)
     {
         Transform release = unit.transform;
         if (skill.m_skillType is SkillType.Bullet or SkillType.Beam or SkillType.MainGun)
@@ -408,7 +408,7 @@ public class PreviewManager : MonoBehaviour
     {
         if (m_playerCore != null) Destroy(m_playerCore.gameObject);
         m_playerCore = null;
-        foreach (Ship unit in m_enemyList.Concat(m_friendList))
+        foreach (Core unit in m_enemyList.Concat(m_friendList))
             if (unit != null) Destroy(unit.gameObject);
         m_enemyList.Clear();
         m_friendList.Clear();
@@ -439,8 +439,8 @@ public class PreviewManager : MonoBehaviour
 /// <summary>A skill preview's pair of units; nothing creates it and its steps do nothing.</summary>
 public sealed class PreviewSkillManager
 {
-    public Ship? player;
-    public Ship? enemy;
+    public Core? player;
+    public Core? enemy;
 
     public void Start() { }
     public void Update() { }

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace SkillEditor;
 
@@ -38,8 +38,8 @@ public class EditSkillManager : MonoBehaviour
     public string shieldEffect = "function0300p";
     public GameObject? m_currentSpaceship;
     public GameObject? m_targetSpaceship;
-    public Ship? m_currentCore;
-    public Ship? m_targetCore;
+    public Core? m_currentCore;
+    public Core? m_targetCore;
     public Muzzle? m_currentMuzzle;
     public int m_leftAmount;
     public int m_rightAmount;
@@ -72,11 +72,11 @@ public class EditSkillManager : MonoBehaviour
         m_currentSpaceship.SetActive(true);
         m_currentSpaceship.transform.position = m_leftVector;
         m_currentSpaceship.transform.eulerAngles = new Vector3(0f, 90f, 0f);
-        m_currentCore = m_currentSpaceship.GetComponent<Ship>();
+        m_currentCore = m_currentSpaceship.GetComponent<Core>();
         m_targetSpaceship = Instantiate(myTarget);
         m_targetSpaceship.SetActive(true);
         m_targetSpaceship.transform.position = m_rightVector;
-        m_targetCore = m_targetSpaceship.GetComponent<Ship>();
+        m_targetCore = m_targetSpaceship.GetComponent<Core>();
 
         if (m_targetCore != null)
         {

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace SkillEditor;
 
@@ -92,7 +92,7 @@ public static class SkillEditorStage
         mount.AddComponent<WeaponController>();
         Shape(ship, PrimitiveType.Cube, Vector3.zero, size, colour);
         Shape(ship, PrimitiveType.Cube, new Vector3(0f, size.y * 0.7f, -size.z * 0.15f), new Vector3(size.x * 0.4f, size.y * 0.6f, size.z * 0.25f), colour * 0.8f);
-        Ship core = ship.AddComponent<Ship>();
+        Core core = ship.AddComponent<Core>();
         core.frontObj = front;
         core.backObj = back;
         core.leftObj = left;

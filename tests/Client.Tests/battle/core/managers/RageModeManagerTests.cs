@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Foundation;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core.Managers;
+namespace Client.Tests.Battle.Game.Managers;
 
 [Collection(StaticStateCollection.Name)]
 public class RageModeManagerTests
@@ -14,7 +13,7 @@ public class RageModeManagerTests
     {
         public readonly BuffScope scope = new();
         public readonly RageModeManager manager = new();
-        public readonly List<Ship> ships = new();
+        public readonly List<Core> ships = new();
         public readonly List<object> announced = new();
         private readonly Action<RageModeBuffDetailData> m_listener;
 
@@ -30,9 +29,9 @@ public class RageModeManagerTests
             GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_RAGEMODE, m_listener);
         }
 
-        public Ship Ship(long id, string tag)
+        public Core Ship(long id, string tag)
         {
-            Ship ship = scope.Ship(id, tag);
+            Core ship = scope.Ship(id, tag);
             ships.Add(ship);
             return ship;
         }
@@ -50,7 +49,7 @@ public class RageModeManagerTests
             manager.Update1s();
         }
 
-        public static int[] Buffs(Ship ship) => BufferTrigger.Get(ship.gameObject)!.Effects.Select(e => e.id).ToArray();
+        public static int[] Buffs(Core ship) => BufferTrigger.Get(ship.gameObject)!.Effects.Select(e => e.id).ToArray();
 
         public void Dispose()
         {
@@ -63,7 +62,7 @@ public class RageModeManagerTests
     public void Stages_rise_with_playing_time_each_replacing_the_previous_stages_buffs_and_being_announced()
     {
         using var rage = new Rage();
-        Ship own = rage.Ship(1, TagUtility.Client), neutral = rage.Ship(2, TagUtility.SelfNeutral), enemy = rage.Ship(3, TagUtility.Rivalry);
+        Core own = rage.Ship(1, TagUtility.Client), neutral = rage.Ship(2, TagUtility.SelfNeutral), enemy = rage.Ship(3, TagUtility.Rivalry);
         rage.Stage(1, 10, "1_0", 501);
         rage.Stage(2, 20, "2", 502);
 
@@ -85,7 +84,7 @@ public class RageModeManagerTests
     public void Removal_picks_the_ships_by_the_same_camp_rule_so_no_rage_buff_stays_behind()
     {
         using var rage = new Rage();
-        Ship own = rage.Ship(1, TagUtility.Client);
+        Core own = rage.Ship(1, TagUtility.Client);
         // a record camp that differs from the camp text used when applying
         own.Data.playerCamp = 7;
         rage.Stage(1, 0, "1", 501);
@@ -100,7 +99,7 @@ public class RageModeManagerTests
     public void Stages_added_out_of_start_order_are_chosen_by_start_time()
     {
         using var rage = new Rage();
-        Ship own = rage.Ship(1, TagUtility.Client);
+        Core own = rage.Ship(1, TagUtility.Client);
         rage.Stage(2, 60, "1", 502);
         rage.Stage(1, 10, "1", 501);
         rage.At(15);
@@ -114,7 +113,7 @@ public class RageModeManagerTests
     public void Stage_zero_is_never_applied_and_an_empty_stage_is_entered_without_an_announcement()
     {
         using var rage = new Rage();
-        Ship own = rage.Ship(1, TagUtility.Client);
+        Core own = rage.Ship(1, TagUtility.Client);
         rage.Stage(0, 0, "1", 500);
         rage.scope.data.rageModeBuffData!.SetRageModeBuffDetailData(new RageModeBuffDetailData(1, 3) { StartTime = 5 });
         rage.At(2);
@@ -133,7 +132,7 @@ public class RageModeManagerTests
         Player player = creator.CreatePlayer("100")!;
         player.side = 2;
         creator.AddPlayerList(player);
-        Ship listed = rage.Ship(1, TagUtility.Client), unlisted = rage.Ship(2, TagUtility.Client);
+        Core listed = rage.Ship(1, TagUtility.Client), unlisted = rage.Ship(2, TagUtility.Client);
         listed.Data.playerId = 100;
         unlisted.Data.playerId = 200;
         rage.Stage(1, 0, "2", 501);
@@ -147,7 +146,7 @@ public class RageModeManagerTests
     public void Reset_takes_the_stage_in_force_off_and_forgets_the_battle()
     {
         using var rage = new Rage();
-        Ship own = rage.Ship(1, TagUtility.Client);
+        Core own = rage.Ship(1, TagUtility.Client);
         rage.manager.Reset();
         Assert.Equal((0, null as FightData), (rage.manager.m_curStage, rage.manager.m_fightData));
 

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Tests.Battle.Core.Managers;
+namespace Client.Tests.Battle.Game.Managers;
 
 [Collection(BattleUnitsCollection.Name)]
 public class SkillManagerTests

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Core.Managers;
+namespace Client.Tests.Battle.Game.Managers;
 
 [Collection(BattleUnitsCollection.Name)]
 public class SpecialManagerTests

@@ -1,12 +1,12 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core.Missions;
+namespace Client.Tests.Battle.Game.Missions;
 
 /// <summary>
 /// The escort, chase and escape missions in small offline battles: one own ship at the origin (guns reach 400),
@@ -55,12 +55,12 @@ public class MissionKindTests
             statics.FramesUntil(() => session.IsInState(GameState.Prepare));
         }
 
-        public Ship Ship(int templateId) => session.GetAllArmy(true).First(s => s.Data.templateId == templateId);
+        public Core Ship(int templateId) => session.GetAllArmy(true).First(s => s.Data.templateId == templateId);
 
         /// <summary>Puts the ship at a point (facing along +x by default), told to head for its move target once it fights.</summary>
-        public Ship Place(int templateId, float x, float z, bool moves, float yaw = 90f)
+        public Core Place(int templateId, float x, float z, bool moves, float yaw = 90f)
         {
-            Ship ship = Ship(templateId);
+            Core ship = Ship(templateId);
             ship.transform.position = new Vector3(x, 0f, z);
             ship.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
             if (moves) ship.Properties.combatPreferences = CombatPreferences.MoveToPoint;
@@ -85,7 +85,7 @@ public class MissionKindTests
     }
 
     /// <summary>The ship is jumping out or has left; the battle may close before the jump is over.</summary>
-    private static bool JumpedOut(Ship ship) => ship.IsInState(ShipStatus.JumpOut) || ship.Properties.isRetreating;
+    private static bool JumpedOut(Core ship) => ship.IsInState(ShipStatus.JumpOut) || ship.Properties.isRetreating;
 
     private static void NeutralWave(LuaFighterCreator creator, int hp)
     {
@@ -103,7 +103,7 @@ public class MissionKindTests
     public void An_escorted_ship_that_reaches_the_point_jumps_out_and_wins_the_battle()
     {
         using var battle = new MissionBattle(FM_Convoy.Id, "600,0,0", 300, c => NeutralWave(c, 1000), Neutral);
-        Ship escorted = battle.Place(Neutral, 300f, 300f, moves: true);
+        Core escorted = battle.Place(Neutral, 300f, 300f, moves: true);
         var convoy = (FM_Convoy)((FM_Sequence)battle.Mission).missions[0];
         Assert.Equal(new Vector3(600f, 0f, 0f), convoy.Location);
         Assert.Equal("任务 ship50", convoy.ToString());
@@ -125,7 +125,7 @@ public class MissionKindTests
             second.templateId = Neutral;
             wave.AddSpaceship(second);
         }, Neutral);
-        List<Ship> escorted = battle.session.GetAllArmy(true).Where(s => s.Data.templateId == Neutral).ToList();
+        List<Core> escorted = battle.session.GetAllArmy(true).Where(s => s.Data.templateId == Neutral).ToList();
         escorted[0].transform.position = new Vector3(600f, 0f, 0f);
         escorted[1].transform.position = new Vector3(600f, 0f, 400f);
         escorted[1].transform.rotation = Quaternion.Euler(0f, 180f, 0f);
@@ -223,7 +223,7 @@ public class MissionKindTests
             NeutralWave(c, 200);
             EnemyWave(c, 20, 5000, ShipRig.Gun(920));
         }, Neutral);
-        Ship escorted = battle.Place(Neutral, 600f, 800f, moves: false);
+        Core escorted = battle.Place(Neutral, 600f, 800f, moves: false);
         battle.Place(3020, 600f, 900f, moves: false, yaw: 180f);
         FightMission convoy = battle.Mission;
 
@@ -237,7 +237,7 @@ public class MissionKindTests
     public void Fleeing_ships_destroyed_before_they_get_away_win_the_battle()
     {
         using var battle = new MissionBattle(FM_Chase.Id, "2000,0,0", 300, c => EnemyWave(c, 60, 300), Fleeing);
-        Ship fleeing = battle.Place(Fleeing, 100f, 0f, moves: true);
+        Core fleeing = battle.Place(Fleeing, 100f, 0f, moves: true);
 
         Assert.True(battle.Won());
         Assert.True(fleeing.IsDead);
@@ -248,7 +248,7 @@ public class MissionKindTests
     public void A_fleeing_ship_that_reaches_its_point_loses_the_battle_with_the_closing_shot_there()
     {
         using var battle = new MissionBattle(FM_Chase.Id, "1200,0,1200", 300, c => EnemyWave(c, 60, 300), Fleeing);
-        Ship fleeing = battle.Place(Fleeing, 1000f, 1200f, moves: true);
+        Core fleeing = battle.Place(Fleeing, 1000f, 1200f, moves: true);
         var chase = (FM_Chase)((FM_Sequence)battle.Mission).missions[0];
 
         Assert.False(battle.Won());
@@ -265,7 +265,7 @@ public class MissionKindTests
         var escape = (FM_Escape)((FM_Sequence)battle.Mission).missions[0];
         Assert.True(escape.m_jump);
         Assert.Equal(new[] { "FM_Escape_0", "FM_Escape_1" }, escape.m_escapeIVs.Select(p => p.name));
-        Ship own = battle.Place(3001, 0f, 0f, moves: false);
+        Core own = battle.Place(3001, 0f, 0f, moves: false);
 
         battle.statics.FramesUntil(() => escape.m_escapeIVs[0].arrived);
         Assert.False(escape.m_checkFinished);

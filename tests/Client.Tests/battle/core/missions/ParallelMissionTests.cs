@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 
-namespace Client.Tests.Battle.Core.Missions;
+namespace Client.Tests.Battle.Game.Missions;
 
 public class ParallelMissionTests
 {

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>An offline PVE battle with one own player and no ships, bound and built as the script would, and its session.</summary>
 public static class OfflineSession

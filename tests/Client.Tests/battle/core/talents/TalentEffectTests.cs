@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
-namespace Client.Tests.Battle.Core;
+namespace Client.Tests.Battle.Game;
 
 /// <summary>Visuals made at once for every asked path, and the ones given back.</summary>
 public sealed class LinkVisuals : IFightResourceLoader
@@ -45,14 +45,14 @@ public sealed class TalentEffectTests : IDisposable
 
     public void Dispose() => m_scope.Dispose();
 
-    private static Ship ShipAt(int index, Vector3 position)
+    private static Core ShipAt(int index, Vector3 position)
     {
         SpaceshipData data = ShipRig.Record(index);
         data.index = index;
         return ShipRig.Build(data, null, position);
     }
 
-    private TalentEffect Link(TalentEffectType type, Ship source, Ship target)
+    private TalentEffect Link(TalentEffectType type, Core source, Core target)
     {
         m_links.AddTalentEffect(type, "Line123", source, target);
         return m_links.m_talentEffectDic[(type, source.Index, target.Index)];
@@ -69,8 +69,8 @@ public sealed class TalentEffectTests : IDisposable
     {
         Object.DestroyImmediate(m_links.gameObject);
         GameManager session = OfflineSession.Start();
-        Ship source = ShipAt(1, Vector3.zero);
-        var targets = new List<Ship> { source, ShipAt(2, new Vector3(100f, 0f, 0f)), ShipAt(3, new Vector3(0f, 0f, 100f)) };
+        Core source = ShipAt(1, Vector3.zero);
+        var targets = new List<Core> { source, ShipAt(2, new Vector3(100f, 0f, 0f)), ShipAt(3, new Vector3(0f, 0f, 100f)) };
 
         GameProxy.Instance.TriggerTalentEffect(talentId, source, targets);
 
@@ -89,7 +89,7 @@ public sealed class TalentEffectTests : IDisposable
     public void A_second_link_for_the_same_pair_is_refused(TalentEffectType type, bool logged)
     {
         using var log = new LogCapture();
-        Ship source = ShipAt(3, Vector3.zero), target = ShipAt(7, new Vector3(500f, 0f, 0f));
+        Core source = ShipAt(3, Vector3.zero), target = ShipAt(7, new Vector3(500f, 0f, 0f));
         TalentEffect first = Link(type, source, target);
 
         m_links.AddTalentEffect(type, "Line123", source, target);
@@ -102,7 +102,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_projectile_flies_to_its_target_and_is_given_back_on_arrival()
     {
-        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(100f, 0f, 0f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(100f, 0f, 0f));
         TalentEffect link = Link(TalentEffectType.Dedication, source, target);
         GameObject visual = link.m_effectObj!;
         Assert.True(Near(Vector3.zero, visual.transform.position));
@@ -124,7 +124,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_projectile_that_starts_within_reach_never_moves()
     {
-        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(9f, 0f, 0f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(9f, 0f, 0f));
         GameObject visual = Link(TalentEffectType.Dedication, source, target).m_effectObj!;
 
         m_scope.Frames(2);
@@ -136,7 +136,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_projectile_whose_target_is_gone_is_complete()
     {
-        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(500f, 0f, 0f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(500f, 0f, 0f));
         TalentEffect link = Link(TalentEffectType.Dedication, source, target);
 
         Object.DestroyImmediate(target.gameObject);
@@ -148,7 +148,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_war_cry_line_spans_source_and_target_on_the_plane_while_the_target_is_under_war_cry()
     {
-        Ship source = ShipAt(1, new Vector3(10f, 5f, 0f)), target = ShipAt(2, new Vector3(40f, 5f, 40f));
+        Core source = ShipAt(1, new Vector3(10f, 5f, 0f)), target = ShipAt(2, new Vector3(40f, 5f, 40f));
         target.Properties.isWarCry = true;
         Transform line = Link(TalentEffectType.TakeTheLead, source, target).m_effectTran!;
 
@@ -166,7 +166,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_balance_line_hides_beyond_the_sharing_range_and_ends_with_the_sharing()
     {
-        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
         source.BufferProperties.averageRange = 150f;
         TalentEffect link = Link(TalentEffectType.Balance, source, target);
 
@@ -191,7 +191,7 @@ public sealed class TalentEffectTests : IDisposable
     [Fact]
     public void A_balance_line_to_a_dead_ship_ends_and_can_be_made_again()
     {
-        Ship source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
         source.BufferProperties.averageRange = 150f;
         Link(TalentEffectType.Balance, source, target);
 

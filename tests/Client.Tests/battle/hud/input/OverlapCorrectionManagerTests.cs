@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Input;
 
@@ -17,12 +17,12 @@ public class OverlapCorrectionManagerTests : IDisposable
     public void Dispose() => m_scope.Dispose();
 
     /// <summary>A ship of the rig's model measured as a box of 40 × 10 × 40 times the scale, registered and taking part in the check.</summary>
-    private Ship Ship(float x, float scale = 1f, int? index = null, int subType = (int)SpaceshipType.destroyer)
+    private Core Ship(float x, float scale = 1f, int? index = null, int subType = (int)SpaceshipType.destroyer)
     {
         SpaceshipData data = ShipRig.Record(m_next++);
         data.subType = subType;
         data.index = index ?? m_next;
-        Ship ship = ShipRig.Model("ship" + m_next);
+        Core ship = ShipRig.Model("ship" + m_next);
         ship.transform.position = new Vector3(x, 0f, 0f);
         ship.Build(null, data, string.Empty, new Vector3(2000f, 100f, 2000f));
         ship.m_bulk = new Vector3(40f, 10f, 40f) * scale;
@@ -38,8 +38,8 @@ public class OverlapCorrectionManagerTests : IDisposable
     [Fact]
     public void The_smaller_of_two_overlapping_ships_sinks_the_larger_climbs_and_both_come_back_when_apart()
     {
-        Ship small = Ship(0f);
-        Ship large = Ship(30f, scale: 1.5f);
+        Core small = Ship(0f);
+        Core large = Ship(30f, scale: 1.5f);
         m_overlap.Toggle(true);
 
         Seconds(8f);
@@ -61,8 +61,8 @@ public class OverlapCorrectionManagerTests : IDisposable
     [InlineData(3, 3, 1f, 1f)]
     public void Equal_volumes_are_ordered_by_index(int firstIndex, int secondIndex, float firstDepth, float secondDepth)
     {
-        Ship first = Ship(0f, index: firstIndex);
-        Ship second = Ship(10f, index: secondIndex);
+        Core first = Ship(0f, index: firstIndex);
+        Core second = Ship(10f, index: secondIndex);
         m_overlap.Toggle(true);
         Seconds(1f);
         Assert.Equal(firstDepth, m_overlap.GetOverLaps(first)!.depth);
@@ -72,9 +72,9 @@ public class OverlapCorrectionManagerTests : IDisposable
     [Fact]
     public void Ships_between_larger_neighbours_settle_by_how_many_they_overlap()
     {
-        Ship middle = Ship(0f);
-        Ship left = Ship(-30f, scale: 1.5f);
-        Ship right = Ship(30f, scale: 2f);
+        Core middle = Ship(0f);
+        Core left = Ship(-30f, scale: 1.5f);
+        Core right = Ship(30f, scale: 2f);
         m_overlap.Toggle(true);
         Seconds(3f);
         Assert.Equal(-2f, m_overlap.GetOverLaps(middle)!.depth);
@@ -87,9 +87,9 @@ public class OverlapCorrectionManagerTests : IDisposable
     [Fact]
     public void A_ship_with_the_switch_on_takes_no_part_and_a_paused_battle_moves_nothing()
     {
-        Ship out_ = Ship(0f);
+        Core out_ = Ship(0f);
         out_.m_switchController.overlapSwitch = true;
-        Ship other = Ship(10f, scale: 1.2f);
+        Core other = Ship(10f, scale: 1.2f);
         FightTime.timeScale = 0f;
         m_overlap.Toggle(true);
         Seconds(2f);
@@ -108,7 +108,7 @@ public class OverlapCorrectionManagerTests : IDisposable
     [InlineData((int)SpaceshipType.cargoShip, false)]
     public void The_titan_classes_and_above_are_never_registered(int subType, bool registered)
     {
-        Ship ship = Ship(0f, subType: subType);
+        Core ship = Ship(0f, subType: subType);
         m_overlap.Add(ship);
         Assert.Equal(registered ? 1 : 0, m_overlap.m_overlaps.Count);
         m_overlap.Remove(ship);

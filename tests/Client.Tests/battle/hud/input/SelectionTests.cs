@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Input;
 
@@ -26,9 +26,9 @@ public class SelectionTests
             Camera = eye.AddComponent<Camera>();
         }
 
-        public Ship Ship(string tag, float x, float z)
+        public Core Ship(string tag, float x, float z)
         {
-            Ship ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(m_next++), tag), null, new Vector3(x, 0f, z));
+            Core ship = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(m_next++), tag), null, new Vector3(x, 0f, z));
             ship.gameObject.layer = LayerManager.spaceshipLayer;
             return ship;
         }
@@ -46,8 +46,8 @@ public class SelectionTests
     public void A_ray_on_an_enemy_gives_the_enemy_unless_the_players_own_ship_lies_within_the_radius()
     {
         using var scene = new PickScene();
-        Ship enemy = scene.Ship(TagUtility.Rivalry, 0f, 0f);
-        Ship own = scene.Ship(TagUtility.Client, 45f, 0f);
+        Core enemy = scene.Ship(TagUtility.Rivalry, 0f, 0f);
+        Core own = scene.Ship(TagUtility.Client, 45f, 0f);
         scene.Ship(TagUtility.Friend, -45f, 0f);
         Vector3 p = scene.Screen(0f, 0f);
 
@@ -62,7 +62,7 @@ public class SelectionTests
     public void A_missed_ray_falls_back_on_the_sphere_around_the_plane_point(float radius, bool found)
     {
         using var scene = new PickScene();
-        Ship ship = scene.Ship(TagUtility.Rivalry, 52f, 0f);
+        Core ship = scene.Ship(TagUtility.Rivalry, 52f, 0f);
         Vector3 p = scene.Screen(0f, 0f);
 
         Assert.Equal(found ? ship : null, Selection.PickShip(p.x, p.y, radius));

@@ -1,9 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
@@ -34,7 +34,7 @@ public class PathRendererManagerTests : IDisposable
         m_scope.Dispose();
     }
 
-    private static Ship Ship(int id, Vector3 at) => ShipRig.Build(ShipRig.Record(id), null, at);
+    private static Core Ship(int id, Vector3 at) => ShipRig.Build(ShipRig.Record(id), null, at);
 
     private Material PointerMaterial(PathRendererManager.InternalRenderer renderer) =>
         renderer.m_targetPath!.GetComponent<Renderer>()!.material!;
@@ -42,7 +42,7 @@ public class PathRendererManagerTests : IDisposable
     [Fact]
     public void Showing_a_ship_twice_keeps_one_renderer_and_a_ship_without_anything_to_draw_keeps_it_empty()
     {
-        Ship ship = Ship(1, Vector3.zero);
+        Core ship = Ship(1, Vector3.zero);
         m_paths.Show(ship);
         m_paths.Show(ship);
         PathRendererManager.InternalRenderer renderer = Assert.Single(m_paths.m_activeRenderers);
@@ -58,8 +58,8 @@ public class PathRendererManagerTests : IDisposable
     [Fact]
     public void An_attack_target_gets_a_pointer_scaled_to_its_distance_whose_fill_runs_on_engine_time()
     {
-        Ship ship = Ship(1, Vector3.zero);
-        Ship enemy = Ship(2, new Vector3(0f, 0f, 200f));
+        Core ship = Ship(1, Vector3.zero);
+        Core enemy = Ship(2, new Vector3(0f, 0f, 200f));
         ship.SetTarget(enemy);
         FightTime.timeScale = 0f;
         m_paths.ShowSpecial(ship);
@@ -78,7 +78,7 @@ public class PathRendererManagerTests : IDisposable
     public void With_path_mode_on_two_waypoints_show_no_ribbon()
     {
         FightRuntimes.PathMode = true;
-        Ship ship = Ship(1, Vector3.zero);
+        Core ship = Ship(1, Vector3.zero);
         ship.m_switchController.pathSwitch = true;
         ship.m_engineController.Path.AddPoints([new Vector3(100f, 0f, 0f), new Vector3(200f, 0f, 0f)]);
         m_paths.Show(ship);
@@ -91,8 +91,8 @@ public class PathRendererManagerTests : IDisposable
     [Fact]
     public void A_flicker_fades_out_and_in_and_then_the_path_is_gone_for_good()
     {
-        Ship ship = Ship(1, Vector3.zero);
-        Ship enemy = Ship(2, new Vector3(0f, 0f, 200f));
+        Core ship = Ship(1, Vector3.zero);
+        Core enemy = Ship(2, new Vector3(0f, 0f, 200f));
         ship.SetTarget(enemy);
         m_paths.ShowFlicker(ship);
         m_paths.ShowFlicker(ship);
@@ -105,7 +105,7 @@ public class PathRendererManagerTests : IDisposable
     [Fact]
     public void A_dead_ship_loses_its_renderer_the_next_frame_and_its_objects_go_back_to_the_pools()
     {
-        Ship ship = Ship(1, Vector3.zero);
+        Core ship = Ship(1, Vector3.zero);
         ship.SetTarget(Ship(2, new Vector3(0f, 0f, 200f)));
         m_paths.Show(ship);
         ship.m_isDead = true;

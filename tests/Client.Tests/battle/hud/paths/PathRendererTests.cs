@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units.Motion;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
@@ -80,7 +80,7 @@ public class PathRendererTests : IDisposable
     public void The_ribbon_ends_the_target_radius_plus_the_arrow_short_of_the_target_with_400_vertices()
     {
         PathRenderer ribbon = Ribbon();
-        Ship target = ShipRig.Build(ShipRig.Record(9), null, new Vector3(300f, 0f, 0f));
+        Core target = ShipRig.Build(ShipRig.Record(9), null, new Vector3(300f, 0f, 0f));
         target.m_maxRadius = 40f;
         var route = new EnginePath();
         route.AddPoints(Line(100f, 200f, 300f));

@@ -1,7 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Hud.Widgets;
 using Platform.Engine;
 using Platform.Widgets;

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Log;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -79,7 +79,7 @@ public class BattleLogNameTests : HudWidgetTest
     private sealed class LogBattle : StandaloneBattleView
     {
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
     }
 
     private readonly BattleLogPlane m_log;
@@ -125,8 +125,8 @@ public class BattleLogNameTests : HudWidgetTest
     public void A_kill_note_shows_both_captains_names_as_typed_and_keeps_its_own_colours(string name)
     {
         var battle = new LogBattle();
-        Ship killer = battle.Add(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), Vector3.zero);
-        Ship victim = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.one * 100f);
+        Core killer = battle.Add(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), Vector3.zero);
+        Core victim = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), Vector3.one * 100f);
         killer.m_aliasName = name;
         victim.m_aliasName = name + "2";
         victim.m_isDead = true;

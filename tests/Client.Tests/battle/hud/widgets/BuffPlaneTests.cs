@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Statistics;
 using Client.Tests.Foundation;
 using Platform.Engine;

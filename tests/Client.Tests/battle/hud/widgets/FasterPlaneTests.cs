@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Hud.Widgets.Fleet;
@@ -7,8 +7,8 @@ using Client.Battle.Units.States;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -20,7 +20,7 @@ public class FasterPlaneTests : IDisposable
     private readonly OfflineBattle m_battle;
     private readonly Camera m_camera;
     private readonly FasterPlane m_list;
-    private readonly List<Ship> m_own;
+    private readonly List<Core> m_own;
     private readonly ContentCopies m_copies = new();
     private readonly IFightResourceLoader m_loader = FightResourceFactory.Loader;
     private readonly string? m_resourceRoot = Platform.Engine.Resources.root;
@@ -42,7 +42,7 @@ public class FasterPlaneTests : IDisposable
         m_list = HudWidgetTest.Template("FasterPlane", ui.transform).GetComponent<FasterPlane>()!;
         m_list.Initialize();
         m_own = m_battle.Ships.Where(s => s.Data.objectTag == m_battle.Ships[0].Data.objectTag).ToList();
-        foreach (Ship ship in m_own) m_list.SetFaster(ship, false, 4);
+        foreach (Core ship in m_own) m_list.SetFaster(ship, false, 4);
     }
 
     public void Dispose()
@@ -64,7 +64,7 @@ public class FasterPlaneTests : IDisposable
     public void An_own_ship_out_of_view_shows_its_prompt_and_one_straight_ahead_does_not()
     {
         Assert.Equal(m_own.Count, m_list.m_list.Count);
-        Ship behind = m_own[0], ahead = m_own[^1];
+        Core behind = m_own[0], ahead = m_own[^1];
         behind.transform.position = m_camera.transform.position - m_camera.transform.forward * 300f;
         ahead.transform.position = m_camera.transform.position + m_camera.transform.forward * 600f;
         behind.m_msgController.m_pushWarning = "遭到攻击";
@@ -80,7 +80,7 @@ public class FasterPlaneTests : IDisposable
     [Fact]
     public void A_tap_on_an_entry_follows_its_ship_and_marks_it_and_a_destroyed_ships_entry_follows_nothing()
     {
-        Ship target = m_own[^1];
+        Core target = m_own[^1];
         FasterPlane.FasterIt entry = m_list.m_list[^1];
         Vector3 at = target.transform.position;
         m_list.onFasterClick(entry.go!);
@@ -103,7 +103,7 @@ public class FasterPlaneTests : IDisposable
     {
         m_copies.Arrive();
         FasterPlane.FasterIt entry = m_list.m_list[0];
-        Ship ship = entry.core!;
+        Core ship = entry.core!;
         GameObject model = entry.preiview!.shipObject!;
         Assert.Same(entry.parent, model.transform.parent);
         Assert.True(model.activeSelf);

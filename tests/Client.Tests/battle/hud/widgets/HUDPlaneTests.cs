@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Resources;
 using Client.Tests.Battle.Units;
@@ -6,7 +6,7 @@ using Client.Tests.Foundation;
 using Client.Tests.Resources;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -21,7 +21,7 @@ public class HUDPlaneTests : HudWidgetTest
     private sealed class RigBattle : StandaloneBattleView
     {
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
     }
 
     public HUDPlaneTests()
@@ -40,9 +40,9 @@ public class HUDPlaneTests : HudWidgetTest
         base.Dispose();
     }
 
-    private (HUDPlane, Ship) Plane(Vector3 at, string template = "HUDPlane_Own")
+    private (HUDPlane, Core) Plane(Vector3 at, string template = "HUDPlane_Own")
     {
-        Ship ship = m_battle.Add(ShipRig.Record(1), at);
+        Core ship = m_battle.Add(ShipRig.Record(1), at);
         var plane = new HUDPlane();
         plane.SetContent(Template(template), ship, m_uiEye);
         return (plane, ship);
@@ -72,7 +72,7 @@ public class HUDPlaneTests : HudWidgetTest
     [InlineData(0f, 0f, 100f, 0, 0f)]
     public void The_widget_shows_from_the_second_check_only_for_a_ship_in_front_with_hull_cells(float x, float y, float z, int hpCell, float alpha)
     {
-        (HUDPlane plane, Ship ship) = Plane(new Vector3(x, y, z));
+        (HUDPlane plane, Core ship) = Plane(new Vector3(x, y, z));
         ship.Data.hpCell = hpCell;
         Step(plane);
         Assert.Equal(0f, plane.m_widget!.alpha);
@@ -87,7 +87,7 @@ public class HUDPlaneTests : HudWidgetTest
     [InlineData("普通的话")]
     public void A_speech_bubble_shows_the_text_exactly_as_typed(string line)
     {
-        (HUDPlane plane, Ship ship) = Plane(new Vector3(0f, 0f, 100f));
+        (HUDPlane plane, Core ship) = Plane(new Vector3(0f, 0f, 100f));
         ship.m_msgController.Queue(line);
         scope.Frames(20);
         Step(plane);
@@ -106,7 +106,7 @@ public class HUDPlaneTests : HudWidgetTest
         m_world.Engine.AddBundle("head.ab", new Texture2D(4, 4) { name = "7.png" });
         SpaceshipData record = ShipRig.Record(2);
         record.captain = new CaptainData { icon = "7" };
-        Ship ship = m_battle.Add(record, new Vector3(0f, 0f, 100f));
+        Core ship = m_battle.Add(record, new Vector3(0f, 0f, 100f));
         var plane = new HUDPlane();
         plane.SetContent(Template("HUDPlane_Own"), ship, m_uiEye);
         m_world.Frames(4);

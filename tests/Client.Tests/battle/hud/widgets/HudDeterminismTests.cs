@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Modes;
@@ -8,8 +8,8 @@ using Client.Battle.Modes.Offline;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -71,7 +71,7 @@ public class HudDeterminismTests
             widgets.card.SetContent(battle.Ships[0]);
             widgets.card.SetPreview(true, 0.2f);
             widgets.bosses = HudWidgetTest.Template("BossPlane", root.transform).GetComponent<BossPlane>()!;
-            foreach (Ship ship in battle.Ships) widgets.bosses.SetContent(ship);
+            foreach (Core ship in battle.Ships) widgets.bosses.SetContent(ship);
             widgets.onDamage = (value, type, key, at) =>
             {
                 widgets.hits++;
@@ -79,7 +79,7 @@ public class HudDeterminismTests
                 widgets.bosses.SetMessage([value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             };
             GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
-            foreach (Ship ship in battle.Ships)
+            foreach (Core ship in battle.Ships)
             {
                 var plane = new HUDPlane();
                 plane.SetContent(HudWidgetTest.Template("HUDPlane_Own", root.transform), ship, widgets.uiEye);

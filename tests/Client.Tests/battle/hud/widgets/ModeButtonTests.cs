@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -17,13 +16,13 @@ public class ModeButtonTests : HudWidgetTest
         public readonly List<string> calls = new();
 
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
-        public void SwtichAIType(Ship ship, int type) => calls.Add("type" + type);
-        public void SwtichSelfDiscipline(Ship ship) => calls.Add("discipline");
+        public override void CheckSpaceshipDead(Core ship) { }
+        public void SwtichAIType(Core ship, int type) => calls.Add("type" + type);
+        public void SwtichSelfDiscipline(Core ship) => calls.Add("discipline");
     }
 
     private readonly OrderBattle m_battle = new();
-    private readonly Ship m_ship;
+    private readonly Core m_ship;
     private readonly GameObject m_panel;
     private readonly AIPlane m_move, m_warn;
     private readonly CaptainPlane m_captain;

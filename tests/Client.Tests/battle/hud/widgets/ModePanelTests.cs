@@ -1,11 +1,11 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -16,7 +16,7 @@ public class ModePanelTests : HudWidgetTest
     private sealed class BossBattle : StandaloneBattleView
     {
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
     }
 
     private readonly BossBattle m_battle = new();
@@ -76,7 +76,7 @@ public class ModePanelTests : HudWidgetTest
         Assert.False(plane.m_effect.activeSelf);
     }
 
-    private Ship Boss(int index, int max, int current, int taken)
+    private Core Boss(int index, int max, int current, int taken)
     {
         SpaceshipData record = ShipRig.Record(index, max);
         record.m_curHp = current;
@@ -88,7 +88,7 @@ public class ModePanelTests : HudWidgetTest
     public void The_boss_panel_sums_every_announced_boss_once()
     {
         BossPlane plane = Template("BossPlane").GetComponent<BossPlane>()!;
-        Ship first = Boss(1, 1000, 500, 500), second = Boss(2, 3000, 3000, 0);
+        Core first = Boss(1, 1000, 500, 500), second = Boss(2, 3000, 3000, 0);
         plane.SetContent(first);
         plane.SetContent(second);
         plane.SetContent(first);
@@ -159,7 +159,7 @@ public class ModePanelTests : HudWidgetTest
     public void A_boss_added_twice_and_hidden_once_still_counts_twice_and_the_labels_change_only_with_the_hull()
     {
         WolfPlane wolf = Wolf();
-        Ship boss = Boss(1, 1000, 600, 0);
+        Core boss = Boss(1, 1000, 600, 0);
         wolf.ShowBossHub(boss);
         wolf.ShowBossHub(boss);
         wolf.HideBossHub(boss);

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Panels;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -15,7 +15,7 @@ public class PanelTests : HudWidgetTest
     private sealed class TrainBattle : StandaloneBattleView
     {
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
     }
 
     private readonly CallbackFactory m_factory = new();
@@ -111,7 +111,7 @@ public class PanelTests : HudWidgetTest
         SpaceshipData record = ShipRig.Record(1);
         record.perEnergyConsume = energy;
         record.maxDamage = 640;
-        Ship ship = battle.Add(record, Vector3.zero);
+        Core ship = battle.Add(record, Vector3.zero);
         ship.m_engineController.m_currSpeed = speed;
         TrainInfoPlane readout = Template("TrainInfoPlane").GetComponent<TrainInfoPlane>()!;
         readout.SetContent(null);

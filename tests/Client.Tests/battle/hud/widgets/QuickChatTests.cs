@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Chat;
 using Client.Tests.Battle.Units;
 using Client.Net;

@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 using SkillState = Client.Battle.Hud.Widgets.Skills.SkillPlane.SkillState;
 
 namespace Client.Tests.Battle.Hud.Widgets;
@@ -19,13 +18,13 @@ public class SkillPlaneTests : HudWidgetTest
         public readonly List<string> calls = new();
 
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
-        public void HintSkill(bool show, Ship ship, DeviceData device) => calls.Add(show ? "hint" : "unhint");
-        public void ReleaseSkill(Ship ship, DeviceData device) => calls.Add("release");
+        public override void CheckSpaceshipDead(Core ship) { }
+        public void HintSkill(bool show, Core ship, DeviceData device) => calls.Add(show ? "hint" : "unhint");
+        public void ReleaseSkill(Core ship, DeviceData device) => calls.Add("release");
     }
 
     private readonly TacticBattle m_battle = new();
-    private readonly Ship m_ship;
+    private readonly Core m_ship;
     private readonly SkillPlane m_button;
     private readonly DeviceData m_device;
 

@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
@@ -7,7 +7,6 @@ using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -18,7 +17,7 @@ public class SpaceshipPlaneTests : HudWidgetTest
     private sealed class CardBattle : StandaloneBattleView
     {
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
+        public override void CheckSpaceshipDead(Core ship) { }
     }
 
     private readonly CardBattle m_battle = new();
@@ -26,7 +25,7 @@ public class SpaceshipPlaneTests : HudWidgetTest
     private readonly IFightResourceLoader m_loader = FightResourceFactory.Loader;
     private readonly string? m_resourceRoot = Platform.Engine.Resources.root;
     private readonly SpaceshipPlane m_card;
-    private readonly Ship m_ship;
+    private readonly Core m_ship;
 
     public SpaceshipPlaneTests()
     {
@@ -164,7 +163,7 @@ public class SpaceshipPlaneTests : HudWidgetTest
 
         SpaceshipData otherRecord = ShipRig.Record(4);
         otherRecord.model = "frigate";
-        Ship other = m_battle.Add(otherRecord, Vector3.one * 100f);
+        Core other = m_battle.Add(otherRecord, Vector3.one * 100f);
         m_card.SetContent(other);
         Assert.Same(model, m_card.m_previewSet.m_curPreview);
         Assert.Single(m_card.m_previewSet.m_previews);

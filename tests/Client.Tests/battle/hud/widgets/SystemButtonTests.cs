@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -18,14 +17,14 @@ public class SystemButtonTests : HudWidgetTest
         public readonly List<string> calls = new();
 
         public override bool IsNetwork() => false;
-        public override void CheckSpaceshipDead(Ship ship) { }
-        public void ReleaseShield(Ship ship, bool force) => calls.Add($"open({force})");
-        public void NoticeCancelShield(Ship ship, bool isDestroy) => calls.Add($"close({isDestroy})");
-        public void SwtichEngine(Ship ship) => calls.Add("engine");
+        public override void CheckSpaceshipDead(Core ship) { }
+        public void ReleaseShield(Core ship, bool force) => calls.Add($"open({force})");
+        public void NoticeCancelShield(Core ship, bool isDestroy) => calls.Add($"close({isDestroy})");
+        public void SwtichEngine(Core ship) => calls.Add("engine");
     }
 
     private readonly RequestBattle m_battle = new();
-    private readonly Ship m_ship;
+    private readonly Core m_ship;
 
     public SystemButtonTests()
     {

@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
@@ -13,12 +12,12 @@ public class BuffBattleTests
 {
     private sealed class NoTakeOver : IShipHitProcesser, IEffectDamageProcesser
     {
-        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
-        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
-        public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) => false;
+        public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
+        public bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack) => false;
         public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => false;
         public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => false;
-        public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) { }
+        public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
     }
 
     /// <summary>

@@ -1,17 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Shield;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
 /// <summary>A ship that records what buff effects do to its shield, drone bay, decals and hints.</summary>
-public class BuffShip : Ship, IBuffShip
+public class BuffShip : Core, IBuffShip
 {
     public readonly List<string> parts = new();
 
@@ -40,7 +39,7 @@ public class BuffDrone : MonoBehaviour, IBuffDrone
 {
     public UavData m_uavData { get; set; } = new() { maxEnergy = 100, curEnergy = 50, index = 77 };
     public BufferProperties BufferProperties { get; } = new();
-    public Ship? Owner { get; set; }
+    public Core? Owner { get; set; }
     public float MaxRadius => 5f;
     public int Index => m_uavData.index;
     public float resist;
@@ -53,14 +52,14 @@ public class BuffDrone : MonoBehaviour, IBuffDrone
 public sealed class RecordingEffectBattle : IManager, IEffectBattle
 {
     public readonly List<string> calls = new();
-    public readonly List<Ship> army = new();
+    public readonly List<Core> army = new();
     /// <summary>When set, effect damage is resolved as well as recorded.</summary>
     public EffectDamageResolver? damage;
 
     public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => calls.Add($"Add({effect.id},{number},{action},{param})");
     public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
 
-    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Ship? ship, float hotValue, float electValue, float kineticValue, bool isPercent)
+    public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Core? ship, float hotValue, float electValue, float kineticValue, bool isPercent)
     {
         damage?.LogicRequestEffectDamageSpaceship(effect, ship, hotValue, electValue, kineticValue, isPercent);
         calls.Add(FormattableString.Invariant($"DamageShip({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
@@ -72,11 +71,11 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
     public void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent) =>
         calls.Add(FormattableString.Invariant($"DamageSkill({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
 
-    public List<Ship> LogicRequestAllArmyInGame() => army;
-    public void TriggerTalentEffect(int talentId, Ship host, List<Ship> ships) => calls.Add($"Talent({talentId},{ships.Count})");
-    public void SetPathColor(Ship ship) => calls.Add("SetPathColor");
-    public void ShowSpecialPath(Ship ship) => calls.Add("ShowSpecialPath");
-    public void ShowFlickerPath(Ship ship) => calls.Add("ShowFlickerPath");
+    public List<Core> LogicRequestAllArmyInGame() => army;
+    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => calls.Add($"Talent({talentId},{ships.Count})");
+    public void SetPathColor(Core ship) => calls.Add("SetPathColor");
+    public void ShowSpecialPath(Core ship) => calls.Add("ShowSpecialPath");
+    public void ShowFlickerPath(Core ship) => calls.Add("ShowFlickerPath");
     public void DisplaySighting(bool show, ShipCore? target) => calls.Add($"DisplaySighting({show})");
 
     public IEnumerable<string> Notices => calls.Where(c => c.StartsWith("Add(") || c.StartsWith("Remove("));

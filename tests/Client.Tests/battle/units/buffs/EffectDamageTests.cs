@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
@@ -16,13 +15,13 @@ public class EffectDamageTests
         public readonly List<string> calls = new();
         public bool takeOver;
 
-        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
-        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) =>
+        public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) =>
             calls.Add($"Local({index},{unitType},{damage},{shipHp})");
-        public bool RequestEffectDamageSpaceship(BaseEffect effect, Ship beAttack) => takeOver;
+        public bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack) => takeOver;
         public bool RequestEffectDamageUav(BaseEffect effect, IBuffDrone beAttack) => takeOver;
         public bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack) => takeOver;
-        public void RequestLocalDroneDamage(int index, int damage, Ship? srcCore, int lifeBefore) => calls.Add($"LocalDrone({index},{damage},{lifeBefore})");
+        public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) => calls.Add($"LocalDrone({index},{damage},{lifeBefore})");
     }
 
     private sealed class Rig : IDisposable

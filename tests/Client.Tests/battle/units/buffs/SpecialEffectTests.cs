@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
@@ -104,7 +103,7 @@ public class SpecialEffectTests
         device.resetCoolDown(left);
         device.resetUsageCounter(usesLeft);
         var notices = new List<long>();
-        Action<long, Ship> listener = (uniqueId, host) =>
+        Action<long, Core> listener = (uniqueId, host) =>
         {
             if (host == ship) notices.Add(uniqueId);
         };
@@ -176,7 +175,7 @@ public class SpecialEffectTests
         Assert.Equal(2, ship.parts.Count(p => p == "ResetDroneNum"));
     }
 
-    public static TheoryData<BufferType, Func<Ship, bool>> Flags => new()
+    public static TheoryData<BufferType, Func<Core, bool>> Flags => new()
     {
         { BufferType.MuzzleFailure, s => !s.Properties.isMuzzleFire },
         { BufferType.FreezeTactic, s => s.Properties.isFreezeTactic && !s.UsedContinueSkill },
@@ -192,7 +191,7 @@ public class SpecialEffectTests
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void A_state_flag_holds_exactly_while_its_effect_is_applied(BufferType type, Func<Ship, bool> isSet)
+    public void A_state_flag_holds_exactly_while_its_effect_is_applied(BufferType type, Func<Core, bool> isSet)
     {
         using var scope = new BuffScope();
         BuffShip ship = scope.Ship();

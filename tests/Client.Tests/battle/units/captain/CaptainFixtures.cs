@@ -1,11 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Captain;
 
@@ -17,14 +16,14 @@ public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainB
     public bool begun = true;
 
     public override bool IsNetwork() => network;
-    public override void CheckSpaceshipDead(Ship ship) { }
+    public override void CheckSpaceshipDead(Core ship) { }
 
     public bool IsBeginFight() => begun;
-    public List<Ship> GetAllArmy() => Own.Concat(Enemy).ToList();
+    public List<Core> GetAllArmy() => Own.Concat(Enemy).ToList();
     public Queue<int> GetSkillIndexs(DeviceData device) => new();
     public void PlaySound(GameObject obj) { }
 
-    public void TriggerCharacter(int characterId, int index, int trigger, Ship core, string param, string param2)
+    public void TriggerCharacter(int characterId, int index, int trigger, Core core, string param, string param2)
     {
         reports.Add((characterId, index, trigger, param, param2));
         core.m_characterController.Sync(index, trigger, characterId, 0, param, param2);
@@ -32,7 +31,7 @@ public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainB
 }
 
 /// <summary>A ship with a shield record for the shield actions.</summary>
-public sealed class ShieldedShip : Ship, ICaptainShip
+public sealed class ShieldedShip : Core, ICaptainShip
 {
     public new DefenseController? Defense { get; set; }
     public int raised;

@@ -1,9 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Captain;
 
@@ -15,7 +14,7 @@ public class CharacterActionTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
         var action = (ReleaseUavCharacterAction)CharacterFactory.CreateAction(6, "1000000")!;
         Assert.Equal("1.00", action.m_percentText);
 
@@ -24,7 +23,7 @@ public class CharacterActionTests
         Assert.Equal(2, ship.m_droneController.GetUAVCount());
         Assert.Equal(2, ship.Data.m_uavList[0].currentUseNum);
 
-        Ship empty = battle.Add(ShipRig.Record(2), new Vector3(300f, 0f, 0f));
+        Core empty = battle.Add(ShipRig.Record(2), new Vector3(300f, 0f, 0f));
         action.Action(0, empty, 5, "x", "y");
         Assert.Equal(0, empty.m_droneController.GetUAVCount());
     }
@@ -34,8 +33,8 @@ public class CharacterActionTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        Ship caster = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(12, 7, "1_1"))), Vector3.zero);
-        Ship friend = battle.Add(ShipRig.Record(2), new Vector3(100f, 0f, 0f));
+        Core caster = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(12, 7, "1_1"))), Vector3.zero);
+        Core friend = battle.Add(ShipRig.Record(2), new Vector3(100f, 0f, 0f));
         friend.Data.index = 42;
         caster.m_characterController.Once(CharacterTrigger.DamageAfter, null, "no ship");
         caster.m_characterController.Once(CharacterTrigger.DamageAfter, null, friend);
@@ -93,7 +92,7 @@ public class CharacterActionTests
         {
             var battle = new CaptainBattle();
             // row 1 never fires: its condition is the hit event, not the damage
-            Ship ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(631201, CaptainRig.Row(12, 0), CaptainRig.Row(15, 0))), Vector3.zero);
+            Core ship = battle.Add(CaptainRig.Captained(1, CaptainRig.Trait(631201, CaptainRig.Row(12, 0), CaptainRig.Row(15, 0))), Vector3.zero);
             ship.Data.index = 5;
             ship.m_characterController.Once(CharacterTrigger.DamageAfter);
             ship.m_characterController.Once(CharacterTrigger.Hit);

@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Captain;
 
@@ -16,7 +15,7 @@ public class CharacterControllerTests
 
     private static ShieldedShip Shielded(CaptainBattle battle, params CharacterData[] traits)
     {
-        Ship model = ShipRig.Model("shielded");
+        Core model = ShipRig.Model("shielded");
         GameObject go = model.gameObject;
         Object.DestroyImmediate(model);
         ShieldedShip ship = go.AddComponent<ShieldedShip>();
@@ -104,7 +103,7 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        Ship ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
+        Core ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
         ship.Data.captain = new CaptainData { id = 55 };
         var trigger = (TeleportCharacterTrigger)CharacterFactory.CreateTrigger(16, 30, 55, 10)!;
         var fired = new List<int>();
@@ -126,10 +125,10 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        Ship ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
-        Ship enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        Core ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
         BaseCharacterTrigger noneNear = CharacterFactory.CreateTrigger(9, 200, 0, 0)!, someNear = CharacterFactory.CreateTrigger(10, 200, 0, 0)!;
-        ship.m_radarController.m_enemyShipList.Add(new RadarInfo<Ship> { iObject = enemy });
+        ship.m_radarController.m_enemyShipList.Add(new RadarInfo<Core> { iObject = enemy });
 
         Assert.True(noneNear.CheckCondition(CharacterTrigger.Radar, ship, null));
         Assert.False(someNear.CheckCondition(CharacterTrigger.Radar, ship, null));
@@ -155,8 +154,8 @@ public class CharacterControllerTests
         var battle = new CaptainBattle();
         SpaceshipData data = CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(12, 8, "450000")));
         data.mass = 3000;
-        Ship ship = battle.Add(data, new Vector3(100f, 5f, 0f), 90f);
-        Ship edge = battle.Add(CaptainRig.Captained(2, CaptainRig.Trait(8, CaptainRig.Row(12, 8, "450000"))), new Vector3(0f, 0f, 850f));
+        Core ship = battle.Add(data, new Vector3(100f, 5f, 0f), 90f);
+        Core edge = battle.Add(CaptainRig.Captained(2, CaptainRig.Trait(8, CaptainRig.Row(12, 8, "450000"))), new Vector3(0f, 0f, 850f));
         edge.Data.mass = 3000;
 
         ship.m_characterController.Once(CharacterTrigger.DamageAfter);
@@ -196,7 +195,7 @@ public class CharacterControllerTests
         Assert.Null(action.m_buff);
         Assert.Empty(action.m_buffList);
         var battle = new CaptainBattle();
-        Ship ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
+        Core ship = battle.Add(CaptainRig.Captained(1), Vector3.zero);
         action.Action(0, ship, 0, "", "");
     }
 }

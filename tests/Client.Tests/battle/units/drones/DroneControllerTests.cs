@@ -1,8 +1,7 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Drones;
 
@@ -10,7 +9,7 @@ namespace Client.Tests.Battle.Units.Drones;
 public class DroneControllerTests
 {
     /// <summary>Steps the bay once per whole second of playing time from 1 to the end.</summary>
-    private static void RunSeconds(DroneBattle battle, Ship ship, int from, int to, Action<int>? each = null)
+    private static void RunSeconds(DroneBattle battle, Core ship, int from, int to, Action<int>? each = null)
     {
         for (int t = from; t <= to; t++)
         {
@@ -25,7 +24,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
         // the drone is recycled at once so that only the kind's own timing holds it back
         RunSeconds(battle, ship, 1, 100, _ =>
         {
@@ -42,7 +41,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 5)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 5)), Vector3.zero);
         RunSeconds(battle, ship, 1, 100);
         Assert.Single(battle.launches);
         Assert.Equal(1, ship.m_droneController.GetUAVCount());
@@ -54,7 +53,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { network = true };
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 100)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 100)), Vector3.zero);
         ship.m_switchController.produceDeviceSwitch = false;
         battle.playingTime = 5;
         for (int i = 0; i < 120; i++)
@@ -76,7 +75,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { state = BattleState.PVP, gameTime = 100 };
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40)), Vector3.zero);
         DroneController bay = ship.m_droneController;
         bay.Release(7);
         UavData first = ship.Data.m_uavList[0], second = ship.Data.m_uavList[1];
@@ -97,7 +96,7 @@ public class DroneControllerTests
         var battle = new DroneBattle();
         SpaceshipData carrier = DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 30));
         carrier.uavCooldown = 5f;
-        Ship ship = battle.Add(carrier, Vector3.zero);
+        Core ship = battle.Add(carrier, Vector3.zero);
         // the bay's own start waits the ship's cool-down too
         RunSeconds(battle, ship, 1, 10, t =>
         {
@@ -116,7 +115,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { failModels = true };
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
         UavData kind = ship.Data.m_uavList[0];
         kind.nextUseTime = 3;
         ship.m_droneController.Release(7);
@@ -135,7 +134,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
         ship.Data.m_uavList[0].currentUseNum = charges;
         ship.m_droneController.Release(index);
         Assert.Equal(0, ship.m_droneController.GetUAVCount());
@@ -147,7 +146,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { state = BattleState.PVP };
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
         DroneController bay = ship.m_droneController;
         bay.Release(7);
         bay.Release(8);
@@ -172,7 +171,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
         ship.m_droneController.ReleaseAddition(7, 55);
 
         UAVCore extra = ship.m_droneController.GetUAVs().Single();
@@ -191,7 +190,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
         DroneController bay = ship.m_droneController;
         UavData kind7 = ship.Data.m_uavList[0];
         bay.ReleaseAddition(7, 0);
@@ -220,7 +219,7 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
-        Ship ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7), DroneRig.Kind(8)), Vector3.zero);
         DroneController bay = ship.m_droneController;
         bay.Release(7);
         UAVCore flying = bay.GetUAV(7)!;

@@ -1,10 +1,9 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Drones;
 
@@ -27,7 +26,7 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
 
     // ship view
     public override bool IsNetwork() => network;
-    public override void CheckSpaceshipDead(Ship ship) => m_ships.CheckSpaceshipDead(ship);
+    public override void CheckSpaceshipDead(Core ship) => m_ships.CheckSpaceshipDead(ship);
 
     // drone view
     public bool IsPlaying => playing;
@@ -37,13 +36,13 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public int IncreaseIndex() => ++nextIndex;
     public Queue<int> GetSkillIndexs(DeviceData device) => new();
 
-    public void ReleaseUav(Ship ship, int droneIndex)
+    public void ReleaseUav(Core ship, int droneIndex)
     {
         launches.Add((droneIndex, playingTime));
         ship.m_droneController.Release(droneIndex);
     }
 
-    public UAVCore? CreateUav(int listIndex, UavData data, Ship ship, Transform at)
+    public UAVCore? CreateUav(int listIndex, UavData data, Core ship, Transform at)
     {
         if (failModels) return null;
         UAVCore drone = DroneRig.Model();

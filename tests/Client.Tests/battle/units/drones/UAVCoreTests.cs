@@ -1,20 +1,19 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units.Buffs;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Drones;
 
 [Collection(BattleUnitsCollection.Name)]
 public class UAVCoreTests
 {
-    private static (DroneBattle battle, Ship carrier, UAVCore drone) Launch(ShipScope scope, UavData kind, int enemies = 0)
+    private static (DroneBattle battle, Core carrier, UAVCore drone) Launch(ShipScope scope, UavData kind, int enemies = 0)
     {
         var battle = new DroneBattle();
-        Ship carrier = battle.Add(DroneRig.Carrier(1, kind), Vector3.zero);
+        Core carrier = battle.Add(DroneRig.Carrier(1, kind), Vector3.zero);
         carrier.m_switchController.produceDeviceSwitch = false;
         for (int i = 0; i < enemies; i++)
             battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(1500f, 0f, 200f * i), 180f);
@@ -72,7 +71,7 @@ public class UAVCoreTests
     {
         using var scope = new ShipScope();
         var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7), enemies: 1);
-        Ship enemy = battle.Enemy[0];
+        Core enemy = battle.Enemy[0];
         carrier.SetTarget(enemy);
         scope.Frames(6);
         Assert.Same(enemy, drone.m_target);
@@ -88,7 +87,7 @@ public class UAVCoreTests
     {
         using var scope = new ShipScope();
         var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7), enemies: 2);
-        Ship far = battle.Enemy[0], near = battle.Enemy[1];
+        Core far = battle.Enemy[0], near = battle.Enemy[1];
         far.transform.position = new Vector3(250f, 0f, 0f);
         near.transform.position = new Vector3(0f, 0f, 120f);
         carrier.SetTarget(far);

@@ -1,8 +1,8 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units.Motion;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units.Motion;
 
@@ -19,7 +19,7 @@ public class ShipPathSystemTests : IDisposable
         m_scope.Dispose();
     }
 
-    private static Ship Ship(long id, string tag, Vector3 at) => ShipRig.Build(ShipRig.Tagged(ShipRig.Record(id), tag), null, at);
+    private static Core Ship(long id, string tag, Vector3 at) => ShipRig.Build(ShipRig.Tagged(ShipRig.Record(id), tag), null, at);
 
     public static TheoryData<string, Vector3[], bool> Strokes() => new()
     {
@@ -59,7 +59,7 @@ public class ShipPathSystemTests : IDisposable
     public void With_path_mode_off_a_long_drag_becomes_one_waypoint_at_the_last_finger_position()
     {
         FightRuntimes.PathMode = false;
-        Ship ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
         m_paths.Begin(ship);
         for (int i = 1; i <= 10; i++) m_paths.AddPoint(new Vector3(i * 30f, 5f, 0f));
         m_paths.End();
@@ -73,7 +73,7 @@ public class ShipPathSystemTests : IDisposable
     public void With_path_mode_on_close_points_are_not_appended_but_the_last_one_ends_the_route_and_the_path_stops_at_61()
     {
         FightRuntimes.PathMode = true;
-        Ship ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
         m_paths.Begin(ship);
         m_paths.AddPoint(new Vector3(0f, 0f, 0f));
         m_paths.AddPoint(new Vector3(10f, 0f, 0f));
@@ -92,8 +92,8 @@ public class ShipPathSystemTests : IDisposable
     public void A_stroke_that_ends_on_an_enemy_is_an_attack_order_when_straight(float bend, bool attackOnly)
     {
         FightRuntimes.PathMode = true;
-        Ship ship = Ship(1, TagUtility.Client, Vector3.zero);
-        Ship enemy = Ship(2, TagUtility.Rivalry, new Vector3(300f, 0f, 0f));
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core enemy = Ship(2, TagUtility.Rivalry, new Vector3(300f, 0f, 0f));
         m_paths.Begin(ship);
         m_paths.AddPoint(new Vector3(100f, 0f, bend));
         m_paths.AddPoint(new Vector3(200f, 0f, bend));
@@ -109,8 +109,8 @@ public class ShipPathSystemTests : IDisposable
     public void Moving_the_finger_within_20_of_the_marked_enemy_keeps_the_order_and_farther_clears_it()
     {
         FightRuntimes.PathMode = true;
-        Ship ship = Ship(1, TagUtility.Client, Vector3.zero);
-        Ship enemy = Ship(2, TagUtility.Rivalry, new Vector3(300f, 0f, 0f));
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core enemy = Ship(2, TagUtility.Rivalry, new Vector3(300f, 0f, 0f));
         m_paths.Begin(ship);
         m_paths.AddTarget(enemy, new Vector3(300f, 0f, 0f));
         m_paths.AddPoint(new Vector3(310f, 0f, 10f));
@@ -123,7 +123,7 @@ public class ShipPathSystemTests : IDisposable
     public void A_drag_whose_ship_dies_is_dropped_without_an_order()
     {
         FightRuntimes.PathMode = false;
-        Ship ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
         m_paths.Begin(ship);
         m_paths.AddPoint(new Vector3(100f, 0f, 0f));
         ship.m_isDead = true;

@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units.Shield;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Foundation;
 using Client.Tests.Resources;
 using LogCapture = Client.Tests.Foundation.LogCapture;

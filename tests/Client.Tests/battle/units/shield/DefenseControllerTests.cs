@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
@@ -6,12 +6,11 @@ using Client.Battle.Units.Shield;
 using Client.Battle.Units.States;
 using Client.Foundation;
 using Client.Resources;
-using Client.Tests.Battle.Core;
+using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Tests.Battle.Units.Shield;
 
@@ -20,12 +19,12 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
 {
     public readonly List<string> closings = new();
     public bool confirm = true;
-    private readonly List<Ship> m_none = new();
+    private readonly List<Core> m_none = new();
     private readonly List<ILiveSkill> m_skills = new();
 
-    public void ReleaseShield(Ship ship, bool force) { }
+    public void ReleaseShield(Core ship, bool force) { }
 
-    public void NoticeCancelShield(Ship ship, bool isDestroy)
+    public void NoticeCancelShield(Core ship, bool isDestroy)
     {
         closings.Add($"Cancel({isDestroy})");
         if (confirm) ShieldRig.Of(ship).ShutDown(isDestroy);
@@ -35,13 +34,13 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     public bool IsNetwork() => false;
     public bool IsReplayMode => false;
     public ISkillFactory? SkillFactory => null;
-    public List<Ship> GetOppositionArmy(GameObject obj) => m_none;
-    public List<Ship> GetUniteArmy(GameObject obj) => m_none;
+    public List<Core> GetOppositionArmy(GameObject obj) => m_none;
+    public List<Core> GetUniteArmy(GameObject obj) => m_none;
     public List<ILiveSkill> GetAllSkills() => m_skills;
-    public bool MuzzleFire(Ship ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
-    public void ChangeAttackTarget(Ship ship, ShipCore? target, ShipCore? aiTarget) { }
-    public void TriggerSkillBuff(Ship ship, SkillData skill, ShipCore? releaser) { }
-    public void CheckSpaceshipDead(Ship ship) { }
+    public bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => false;
+    public void ChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget) { }
+    public void TriggerSkillBuff(Core ship, SkillData skill, ShipCore? releaser) { }
+    public void CheckSpaceshipDead(Core ship) { }
 }
 
 /// <summary>Gives the shield object: a mesh with a renderer.</summary>
@@ -65,10 +64,10 @@ public sealed class ShieldObjects : IFightResourceLoader
 
 public static class ShieldRig
 {
-    public static DefenseController Of(Ship ship) => ship.m_defenseController;
+    public static DefenseController Of(Core ship) => ship.m_defenseController;
 
     /// <summary>A ship with a shield, which its own update steps each frame.</summary>
-    public static (Ship ship, DefenseController shield) Build(ShieldBattle battle, ShieldData data, int energy = 100)
+    public static (Core ship, DefenseController shield) Build(ShieldBattle battle, ShieldData data, int energy = 100)
     {
         SpaceshipData record = ShipRig.Record(1);
         record.objectTag = TagUtility.Client;
@@ -80,7 +79,7 @@ public static class ShieldRig
         record.energyRecover = 0;
         var root = new GameObject("ship");
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
-        Ship ship = root.AddComponent<Ship>();
+        Core ship = root.AddComponent<Core>();
         ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
         return (ship, ship.m_defenseController);
     }
@@ -227,7 +226,7 @@ public class DefenseControllerTests
         rig.battle.confirm = false;
         var (ship, shield) = ShieldRig.Build(rig.battle, Data());
         var occasions = new List<TalentOccasion>();
-        Action<TalentOccasion, Ship?> listener = (occasion, s) =>
+        Action<TalentOccasion, Core?> listener = (occasion, s) =>
         {
             if (s == ship) occasions.Add(occasion);
         };
@@ -383,10 +382,10 @@ public class ShieldHitResolverTests
         public readonly List<string> calls = new();
         public bool takeOver;
 
-        public bool RequestDamageSpaceship(Ship beAttack, int partType, ILiveSkill skill, float distance) => false;
-        public void RequestLocalDamage(int index, Ship core, int unitType, int damage, int partType, Ship? srcCore, int shieldHp, int shipHp) { }
-        public bool RequestDamageDefender(Ship beAttack, ILiveSkill skill, Vector3 hitPoint) => takeOver;
-        public void RequestLocalShieldDamage(int index, Ship core, int unitType, int damage, int partType, int shieldHp) =>
+        public bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance) => false;
+        public void RequestLocalDamage(int index, Core core, int unitType, int damage, int partType, Core? srcCore, int shieldHp, int shipHp) { }
+        public bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint) => takeOver;
+        public void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp) =>
             calls.Add($"LocalShield({index},{unitType},{damage},{shieldHp})");
     }
 
@@ -419,7 +418,7 @@ public class ShieldHitResolverTests
         var numbers = new List<(int, UIDamageType)>();
         var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, type, _, _) => numbers.Add((amount, type)) };
         var resolver = new ShieldHitResolver(hits, processer);
-        var effects = new List<Ship>();
+        var effects = new List<Core>();
         resolver.onApplyEffect = (target, _) => effects.Add(target);
 
         Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(penetrate), 100f, new Vector3(0f, 0f, 50f)));

@@ -1,13 +1,13 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Card;
 
@@ -28,7 +28,7 @@ public class SpaceshipPlane : MonoBehaviour
     public HintPlane? m_hintPlane;
     public GameObject? m_buffTemplate;
     public Transform? m_hightlightTgt;
-    public Ship? m_currentCore;
+    public Core? m_currentCore;
     public BufferTrigger? m_currentTrigger;
     public bool m_showEnergyPreview;
     public float m_costValue;
@@ -68,7 +68,7 @@ public class SpaceshipPlane : MonoBehaviour
         m_hightlightTgt = WidgetFind.Child(transform, "Target_Highlight");
     }
 
-    public void SetContent(Ship? core)
+    public void SetContent(Core? core)
     {
         if (core == m_currentCore) return;
         m_currentCore = core;
@@ -99,13 +99,13 @@ public class SpaceshipPlane : MonoBehaviour
 
     private void LateUpdate()
     {
-        bool show = m_currentCore != null && Ship.IsAlive(m_currentCore) && !m_currentCore.IsDead;
+        bool show = m_currentCore != null && Core.IsAlive(m_currentCore) && !m_currentCore.IsDead;
         if (show) ShowShip(m_currentCore!);
         WidgetFind.SetActive(gameObject, show);
         m_previewSet.Active(show);
     }
 
-    private void ShowShip(Ship core)
+    private void ShowShip(Core core)
     {
         if (m_currentTrigger != null && m_currentTrigger.IsNeedUpdate()) onUpdateBuffPlane2();
         float e = core.EnergyPercent, c = m_costValue;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.UI.Dialogs;
 using Platform.Engine;

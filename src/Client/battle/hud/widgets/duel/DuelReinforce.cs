@@ -1,5 +1,5 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 using Platform.Widgets;
 

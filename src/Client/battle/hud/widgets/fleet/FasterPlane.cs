@@ -1,12 +1,12 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Fleet;
 
@@ -31,7 +31,7 @@ public class FasterPlane : MonoBehaviour
     public class FasterIt
     {
         public int id;
-        public Ship? core;
+        public Core? core;
         public GameObject? go;
         public UISprite? hp1, hp2, hp3;
         public readonly Transform?[] skills = new Transform?[3];
@@ -130,12 +130,12 @@ public class FasterPlane : MonoBehaviour
 
     public void SetActive(bool show) => WidgetFind.SetActive(gameObject, show);
 
-    public void SetFaster(Ship? core, bool isOverlay, int maxShipCount)
+    public void SetFaster(Core? core, bool isOverlay, int maxShipCount)
     {
         if (core == null) return;
         if (isOverlay && m_list.Count >= maxShipCount)
         {
-            FasterIt? free = m_list.Find(it => !Ship.IsAlive(it.core) || it.core!.IsDead);
+            FasterIt? free = m_list.Find(it => !Core.IsAlive(it.core) || it.core!.IsDead);
             if (free == null) return;
             free.core = core;
             free.RequestModel();
@@ -161,7 +161,7 @@ public class FasterPlane : MonoBehaviour
         m_grid.Reposition();
     }
 
-    public void UnSetFaster(Ship? core)
+    public void UnSetFaster(Core? core)
     {
         foreach (FasterIt entry in m_list)
         {
@@ -175,10 +175,10 @@ public class FasterPlane : MonoBehaviour
         }
     }
 
-    public void Selection(Ship? core)
+    public void Selection(Core? core)
     {
         foreach (FasterIt entry in m_list)
-            WidgetFind.SetActive(entry.selection, core != null && entry.core == core && Ship.IsAlive(core) && !core.IsDead);
+            WidgetFind.SetActive(entry.selection, core != null && entry.core == core && Core.IsAlive(core) && !core.IsDead);
     }
 
     public void Free()
@@ -191,7 +191,7 @@ public class FasterPlane : MonoBehaviour
         if (!int.TryParse(go.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return;
         foreach (FasterIt entry in m_list)
         {
-            bool follow = entry.id == id && Ship.IsAlive(entry.core) && !entry.core!.IsDead;
+            bool follow = entry.id == id && Core.IsAlive(entry.core) && !entry.core!.IsDead;
             if (follow) GameProxy.Instance.LogicRequestFollowSpaceship(entry.core);
             WidgetFind.SetActive(entry.selection, follow);
         }
@@ -206,11 +206,11 @@ public class FasterPlane : MonoBehaviour
         for (int i = 0; i < m_length; i++)
         {
             FasterIt entry = m_list[i];
-            if (Ship.IsAlive(entry.core) && !entry.core!.IsDead) Refresh(entry, entry.core);
+            if (Core.IsAlive(entry.core) && !entry.core!.IsDead) Refresh(entry, entry.core);
         }
     }
 
-    private static void Refresh(FasterIt entry, Ship ship)
+    private static void Refresh(FasterIt entry, Core ship)
     {
         float hp = ship.m_hpPercent;
         entry.SetBars(hp, hp > 0.6f, hp >= 0.2f && hp <= 0.6f, hp < 0.2f);

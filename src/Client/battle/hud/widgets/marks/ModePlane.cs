@@ -1,16 +1,16 @@
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Marks;
 
 /// <summary>The panel of the AI-mode buttons of the selected ship; it hides itself when that ship dies.</summary>
 public class ModePlane : MonoBehaviour
 {
-    public Ship? core;
+    public Core? core;
 
     public void Show(bool isShow) => WidgetFind.SetActive(gameObject, isShow);
 
-    public void SetCore(Ship? _core) => core = _core;
+    public void SetCore(Core? _core) => core = _core;
 
     private void LateUpdate()
     {

@@ -1,17 +1,16 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
 using LayerManager = Client.Battle.Hud.Input.LayerManager;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Modes;
 
 /// <summary>One AI mode button (moving or caution): a release over it switches the ship's mode; its light shows the active mode.</summary>
 public class AIPlane : MonoBehaviour
 {
-    public Ship? m_core;
+    public Core? m_core;
     public AiType m_aiType;
     public GameObject? m_light, m_spriteMask;
 
@@ -23,7 +22,7 @@ public class AIPlane : MonoBehaviour
         WidgetFind.SetActive(m_spriteMask, false);
     }
 
-    public void SetContent(Ship core, AiType type)
+    public void SetContent(Core core, AiType type)
     {
         m_core = core;
         m_aiType = type;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Modes;
 
@@ -21,7 +21,7 @@ public class BossPlane : MonoBehaviour
     public UILabel? m_curHpLabel, m_maxHpLabel, m_curDamageLabel;
     public GameObject? m_damageRoot, m_messagePanel;
     public UILabel? m_damageLabel;
-    public List<Ship>? m_bossCoreList;
+    public List<Core>? m_bossCoreList;
     public float m_timer;
     public int m_length;
     public int m_cacheMaxHp, m_cacheMaxDamage;
@@ -43,7 +43,7 @@ public class BossPlane : MonoBehaviour
         m_messagePanel = WidgetFind.Object(transform, "UI_Message");
         m_damageLabel = WidgetFind.Get<UILabel>(m_messagePanel?.transform, "Label");
         WidgetFind.SetActive(m_damageLabel?.gameObject, false);
-        m_bossCoreList = new List<Ship>();
+        m_bossCoreList = new List<Core>();
     }
 
     public void SetActive(bool active) => WidgetFind.SetActive(gameObject, active);
@@ -55,7 +55,7 @@ public class BossPlane : MonoBehaviour
     }
 
     /// <summary>Counts the boss (once) and refreshes the sums.</summary>
-    public void SetContent(Ship? core)
+    public void SetContent(Core? core)
     {
         Bind();
         if (core != null && !m_bossCoreList!.Contains(core)) m_bossCoreList.Add(core);
@@ -92,7 +92,7 @@ public class BossPlane : MonoBehaviour
         if (m_bossCoreList == null) return;
         int current = 0, max = 0, damage = 0;
         m_length = 0;
-        foreach (Ship boss in m_bossCoreList)
+        foreach (Core boss in m_bossCoreList)
         {
             if (boss == null || boss.Data == null) continue;
             current += boss.Data.m_curHp;

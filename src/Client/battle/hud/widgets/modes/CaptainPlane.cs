@@ -1,16 +1,15 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Modes;
 
 /// <summary>The captain button: a click toggles whether the captain's AI acts on its own; it shows the captain's head.</summary>
 public class CaptainPlane : MonoBehaviour
 {
-    public Ship? m_core;
+    public Core? m_core;
     public GameObject? m_openGo, m_closeGo, m_spriteMask;
     public UITexture? m_headTex;
     public bool m_inited;
@@ -27,7 +26,7 @@ public class CaptainPlane : MonoBehaviour
         m_spriteMask = transform.Find("Sprite_Mask")?.gameObject;
     }
 
-    public void SetContent(Ship? core)
+    public void SetContent(Core? core)
     {
         Bind();
         m_core = core;
@@ -65,7 +64,7 @@ public class CaptainPlane : MonoBehaviour
             return;
         }
         WidgetFind.SetActive(m_spriteMask, false);
-        if (!Ship.IsAlive(m_core) || m_core.IsDead)
+        if (!Core.IsAlive(m_core) || m_core.IsDead)
         {
             WidgetFind.SetActive(gameObject, false);
             return;

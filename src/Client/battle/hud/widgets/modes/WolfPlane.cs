@@ -1,8 +1,8 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Modes;
 
@@ -19,7 +19,7 @@ public class WolfPlane : MonoBehaviour
     public GameObject? btnBattleTips, objBattleTips, btnBattleTipsMask;
     public UILabel? labReinforce, labBossCurHp, labBossMaxHp, labWaveNum;
     public UISlider? hpSlider;
-    public readonly List<Ship> bossList = new();
+    public readonly List<Core> bossList = new();
     public int allMaxHp;
     public int lastAllCurHp = -1;
     public int curWaveIndex, waveCount;
@@ -96,7 +96,7 @@ public class WolfPlane : MonoBehaviour
         WidgetFind.SetActive(go, false);
     }
 
-    public void ShowBossHub(Ship? core)
+    public void ShowBossHub(Core? core)
     {
         if (!isInit || core == null) return;
         bossList.Add(core);
@@ -104,7 +104,7 @@ public class WolfPlane : MonoBehaviour
         WidgetFind.SetActive(objBossHub, true);
     }
 
-    public void HideBossHub(Ship? core)
+    public void HideBossHub(Core? core)
     {
         if (!isInit || core == null) return;
         bossList.Remove(core);
@@ -123,7 +123,7 @@ public class WolfPlane : MonoBehaviour
     public void RefreshWare()
     {
         int current = 0;
-        foreach (Ship boss in bossList)
+        foreach (Core boss in bossList)
             if (boss != null) current += boss.Data.m_curHp;
         if (bossList.Count > 0 && current != lastAllCurHp)
         {

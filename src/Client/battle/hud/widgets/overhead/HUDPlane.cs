@@ -1,10 +1,10 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Tween;
 using Platform.Widgets;
+using Client.Battle.Units;
 using Object = Platform.Engine.Object;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Overhead;
 
@@ -18,7 +18,7 @@ public class HUDPlane
     private const float BubbleLife = 3f;
     private static readonly Color SliderYan = new(1f, 1f, 1f, 0.5f);
 
-    public Ship? m_core;
+    public Core? m_core;
     public Transform? m_curTrans;
     public UIWidget? m_widget;
     public UISprite? m_hpSprite;
@@ -95,7 +95,7 @@ public class HUDPlane
         if (m_captainTip != null) TweenAlpha.Begin(m_captainTip, 0.1f, 0f).from = 0f;
     }
 
-    public void SetContent(GameObject go, Ship core, Camera? uc)
+    public void SetContent(GameObject go, Core core, Camera? uc)
     {
         Bind(go);
         m_core = core;
@@ -139,7 +139,7 @@ public class HUDPlane
     public bool UpdateValide()
     {
         m_active = false;
-        Ship? ship = m_core;
+        Core? ship = m_core;
         if (ship == null || ship.IsDead || m_mainCameraTrans == null || !ship.gameObject.activeSelf)
         {
             SetAlpha(0f);
@@ -200,7 +200,7 @@ public class HUDPlane
 
     public void UpdateContent()
     {
-        Ship? ship = m_core;
+        Core? ship = m_core;
         if (ship == null) return;
         if (m_hpSlider != null) m_hpSlider.value = ship.m_hpPercent;
         if (ship.Properties.isOffCurative != m_isOffCurative)

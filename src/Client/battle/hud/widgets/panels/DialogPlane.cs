@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Panels;
 
@@ -14,7 +14,7 @@ public class TrainInfoPlane : MonoBehaviour
     public const string MSGFORMAT2 = "{0}{1:F}";
     private const float TurnShare = 0.8f;
 
-    public Ship? core;
+    public Core? core;
     public UILabel? perDamageLabel, maxDamageLabel, totalDamageLabel, hotDamageLabel, electDamageLabel, kinectDamageLabel, trueDamageLabel, critDamageLabel, perEnergyConsumeLabel;
     public UILabel? moveSpeedLabel, turnSpeedLabel;
     public string moveSpeedText = string.Empty, turnSpeedText = string.Empty, perDamageText = string.Empty, maxDamageText = string.Empty,
@@ -37,7 +37,7 @@ public class TrainInfoPlane : MonoBehaviour
         turnSpeedLabel = WidgetFind.Get<UILabel>(speed, "Label_TurnSpeed");
     }
 
-    public void SetContent(Ship? ship)
+    public void SetContent(Core? ship)
     {
         if (ship == null) return;
         core = ship;

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Views.Effects;
 using Platform.Engine;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 
@@ -14,7 +14,7 @@ public class DronePlane : SystemPlane
 {
     public int m_skillNumber;
 
-    public void SetContent(Ship core, HintPlane? hintPlane)
+    public void SetContent(Core core, HintPlane? hintPlane)
     {
         SetContent(core, hintPlane, onFire);
         ShowCharges(core.m_droneController.Surplus);
@@ -29,7 +29,7 @@ public class DronePlane : SystemPlane
         m_clicked = true;
     }
 
-    protected override void Show(Ship ship)
+    protected override void Show(Core ship)
     {
         Units.Drones.DroneController drones = ship.m_droneController;
         if (drones.Surplus != m_skillNumber) ShowCharges(drones.Surplus);

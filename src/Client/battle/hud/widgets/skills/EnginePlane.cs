@@ -1,15 +1,15 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Engine;
 using Platform.Widgets;
+using Client.Battle.Units;
 using LayerManager = Client.Battle.Hud.Input.LayerManager;
-using Ship = Client.Battle.Units.Core;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 
 /// <summary>The engine button: a release over it switches the ship's main engine; it shows which way the engine stands.</summary>
 public class EnginePlane : MonoBehaviour
 {
-    public Ship? m_core;
+    public Core? m_core;
     public GameObject? m_light, m_dark, m_spriteMask;
 
     private void Awake()
@@ -22,7 +22,7 @@ public class EnginePlane : MonoBehaviour
         WidgetFind.SetActive(m_spriteMask, false);
     }
 
-    public void SetContent(Ship core)
+    public void SetContent(Core core)
     {
         m_core = core;
         UIEventListener.Get(gameObject).onPress = (_, down) =>

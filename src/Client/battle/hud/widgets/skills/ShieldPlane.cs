@@ -1,9 +1,9 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 
@@ -23,11 +23,11 @@ public class ShieldPlane : SystemPlane
         m_openEffect = transform.Find("Btn_Shield_sy_effect")?.gameObject;
     }
 
-    public void SetContent(Ship core, HintPlane? hintPlane) => SetContent(core, hintPlane, onFire);
+    public void SetContent(Core core, HintPlane? hintPlane) => SetContent(core, hintPlane, onFire);
 
     private void onFire()
     {
-        Ship? ship = m_core;
+        Core? ship = m_core;
         if (ship == null || !ship.Switch.opertateSwitch) return;
         if (!ship.CanControl())
         {
@@ -48,7 +48,7 @@ public class ShieldPlane : SystemPlane
         WidgetFind.SetActive(m_darkTex, true);
     }
 
-    protected override void Show(Ship ship)
+    protected override void Show(Core ship)
     {
         Units.Shield.DefenseController shield = ship.m_defenseController;
         bool open = shield.IsOpen;

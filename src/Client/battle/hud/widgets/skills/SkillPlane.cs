@@ -1,5 +1,5 @@
 using System.Globalization;
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using LayerManager = Client.Battle.Hud.Input.LayerManager;
 using Client.Battle.Skills;
@@ -12,7 +12,7 @@ using Platform.Engine;
 using Platform.Events;
 using Platform.Tween;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 
@@ -29,7 +29,7 @@ public class SkillPlane : MonoBehaviour
     private const float ClickLock = 0.5f;
     private static readonly Color SpentCountColor = new(0.87f, 0.87f, 0.87f, 1f);
 
-    public Ship? m_core;
+    public Core? m_core;
     public DeviceData? m_deviceCore;
     public HintPlane? m_hintPlane;
     public string m_textContent = string.Empty;
@@ -53,7 +53,7 @@ public class SkillPlane : MonoBehaviour
     public bool m_isPress;
     public bool m_cacheScale;
 
-    private readonly Action<long, Ship> m_onSpecial;
+    private readonly Action<long, Core> m_onSpecial;
 
     public SkillPlane() => m_onSpecial = onSpecial;
 
@@ -101,7 +101,7 @@ public class SkillPlane : MonoBehaviour
         m_cancelScale = m_cancelObj != null ? m_cancelObj.GetComponent<TweenScale>() : null;
     }
 
-    public void Show(Ship core, DeviceData deviceCore, HintPlane? hintPlane)
+    public void Show(Core core, DeviceData deviceCore, HintPlane? hintPlane)
     {
         WidgetFind.SetActive(gameObject, true);
         m_core = core;
@@ -151,7 +151,7 @@ public class SkillPlane : MonoBehaviour
 
     private void LateUpdate()
     {
-        if (gameObject.activeSelf && !Ship.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
+        if (gameObject.activeSelf && !Core.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
         if (!m_isPress || m_cancelObj == null || !m_cancelObj.activeSelf || m_cancelScale == null || m_cancelScale.enabled) return;
         bool over = UICamera.hoveredObject == m_cancelObj || ButtonRay.Hit(LayerManager.uiLayerMask) == m_cancelObj;
         if (over == m_cacheScale) return;
@@ -161,7 +161,7 @@ public class SkillPlane : MonoBehaviour
 
     private void Refresh()
     {
-        Ship? ship = m_core;
+        Core? ship = m_core;
         DeviceData? device = m_deviceCore;
         if (device == null || ship == null || ship.IsDead)
         {
@@ -186,7 +186,7 @@ public class SkillPlane : MonoBehaviour
         if (Time.frameCount % 5 == 0) WidgetFind.SetActive(m_autoObj, ship.AI != null && ship.AI.m_selfDiscipline);
     }
 
-    public static SkillState StateOf(Ship ship, DeviceData device)
+    public static SkillState StateOf(Core ship, DeviceData device)
     {
         if (ship.Properties.isFreezeTactic || ship.Properties.isFreezeWeapon) return SkillState.Freeze;
         if (device.canUse) return ship.CanEnergy(device) ? SkillState.Normal : SkillState.NoEnergy;
@@ -221,7 +221,7 @@ public class SkillPlane : MonoBehaviour
     private void OnPress(GameObject go, bool show)
     {
         m_isPress = show;
-        Ship? ship = m_core;
+        Core? ship = m_core;
         DeviceData? device = m_deviceCore;
         if (ship != null && device != null && device.canUse)
         {
@@ -239,7 +239,7 @@ public class SkillPlane : MonoBehaviour
                 WidgetFind.SetActive(m_cancelObj, show);
                 if (!show)
                 {
-                    if (Ship.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
+                    if (Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
                 }
             }
             else if (!show && ButtonRay.Hit(LayerManager.uiLayerMask | LayerManager.guildLayerMask) == gameObject)
@@ -259,7 +259,7 @@ public class SkillPlane : MonoBehaviour
 
     private void onFire()
     {
-        Ship? ship = m_core;
+        Core? ship = m_core;
         DeviceData? device = m_deviceCore;
         if (ship == null || device == null || !ship.Switch.opertateSwitch) return;
         if (!ship.CanControl())
@@ -281,9 +281,9 @@ public class SkillPlane : MonoBehaviour
             battle.HintSkill(show, m_core, m_deviceCore);
     }
 
-    private void onSpecial(long uid, Ship core)
+    private void onSpecial(long uid, Core core)
     {
-        if (core != m_core || !Ship.IsAlive(core) || m_deviceCore == null || uid != m_deviceCore.Skill.uniqueId || m_cdRefreshObj == null) return;
+        if (core != m_core || !Core.IsAlive(core) || m_deviceCore == null || uid != m_deviceCore.Skill.uniqueId || m_cdRefreshObj == null) return;
         GameObject flash = m_cdRefreshObj;
         WidgetFind.SetActive(flash, true);
         Tweens.DelayedCall(1f, () => WidgetFind.SetActive(flash, false)).SetId(flash);

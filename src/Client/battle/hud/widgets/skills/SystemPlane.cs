@@ -3,7 +3,7 @@ using Client.Battle.Skills;
 using Platform.Engine;
 using Platform.Events;
 using Platform.Widgets;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 
@@ -15,7 +15,7 @@ public abstract class SystemPlane : MonoBehaviour
 {
     private const float ClickLock = 0.5f;
 
-    public Ship? m_core;
+    public Core? m_core;
     public HintPlane? m_hintPlane;
     public UILabel? m_amountLabel;
     public GameObject? m_darkObj;
@@ -27,7 +27,7 @@ public abstract class SystemPlane : MonoBehaviour
     public bool m_clicked;
     public bool m_inited;
 
-    private readonly Action<long, Ship> m_onReset;
+    private readonly Action<long, Core> m_onReset;
 
     protected SystemPlane() => m_onReset = ShowResetEffect;
 
@@ -64,7 +64,7 @@ public abstract class SystemPlane : MonoBehaviour
     protected Transform? Child(string name) => m_darkObj?.transform.Find(name) ?? transform.Find(name);
 
     /// <summary>Stores the ship and the tooltip, binds the children and the tap: a click, or a release over the button.</summary>
-    protected void SetContent(Ship core, HintPlane? hintPlane, Action onFire)
+    protected void SetContent(Core core, HintPlane? hintPlane, Action onFire)
     {
         m_core = core;
         m_hintPlane = hintPlane;
@@ -83,7 +83,7 @@ public abstract class SystemPlane : MonoBehaviour
     public void SetActiveSelf(bool state) => WidgetFind.SetActive(gameObject, state);
 
     /// <summary>Flashes the button for 1 s on any device refresh; a second refresh during the flash does not restart it.</summary>
-    public void ShowResetEffect(long uid, Ship core)
+    public void ShowResetEffect(long uid, Core core)
     {
         if (co == null && isActiveAndEnabled) co = StartCoroutine(Flash());
     }
@@ -97,11 +97,11 @@ public abstract class SystemPlane : MonoBehaviour
     }
 
     /// <summary>The per-frame look of a live ship's button.</summary>
-    protected abstract void Show(Ship ship);
+    protected abstract void Show(Core ship);
 
     private void Update()
     {
-        Ship? ship = m_core;
+        Core? ship = m_core;
         if (ship == null || ship.IsDead)
         {
             ShowDead();
@@ -127,6 +127,6 @@ public abstract class SystemPlane : MonoBehaviour
 
     private void LateUpdate()
     {
-        if (gameObject.activeSelf && !Ship.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
+        if (gameObject.activeSelf && !Core.IsAlive(m_core)) WidgetFind.SetActive(gameObject, false);
     }
 }

@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Events;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Skills;
 
@@ -22,5 +22,5 @@ public static class DeviceMarks
 
     /// <summary>Tells the skill panels that a tactic's cool-down changed; they listen for the battle's ships.</summary>
     public static void Announce(DeviceData device, ITalentShip ship) =>
-        EventBus.Default.Broadcast(Skill_Specail_Effect, device.m_skillData.uniqueId, ship as Ship);
+        EventBus.Default.Broadcast(Skill_Specail_Effect, device.m_skillData.uniqueId, ship as Core);
 }

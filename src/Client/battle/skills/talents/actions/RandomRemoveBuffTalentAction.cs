@@ -1,4 +1,4 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Skills;

@@ -1,6 +1,6 @@
-using Client.Battle.Core;
+using Client.Battle.Game;
 using Platform.Events;
-using Ship = Client.Battle.Units.Core;
+using Client.Battle.Units;
 
 namespace Client.Battle.Skills;
 
@@ -17,7 +17,7 @@ public sealed class TalentController
     // Every controller hears the battle's broadcasts through one bus listener, in the order the controllers were
     // made; with a bus listener each, the bus would copy its whole list of them whenever a ship goes.
     private static readonly List<TalentController> s_hearing = new();
-    private static readonly Action<TalentOccasion, Ship?> s_listener = Hear;
+    private static readonly Action<TalentOccasion, Core?> s_listener = Hear;
     // a broadcast walks a copy, so controllers made or gone meanwhile count from the next one on
     private static readonly Stack<List<TalentController>> s_spareCopies = new();
 
@@ -78,7 +78,7 @@ public sealed class TalentController
         if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
     }
 
-    private static void Hear(TalentOccasion occasion, Ship? ship)
+    private static void Hear(TalentOccasion occasion, Core? ship)
     {
         List<TalentController> copy = s_spareCopies.Count > 0 ? s_spareCopies.Pop() : new List<TalentController>(s_hearing.Count);
         copy.AddRange(s_hearing);
@@ -95,7 +95,7 @@ public sealed class TalentController
 
     // only a few talents hear other ships' occasions (every ship hears every broadcast, so that test comes first);
     // a ship ignores its own broadcast
-    private void onTriggerTalet(TalentOccasion occasion, Ship? ship)
+    private void onTriggerTalet(TalentOccasion occasion, Core? ship)
     {
         if (m_talent?.m_data == null || Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
         if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
