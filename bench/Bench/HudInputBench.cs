@@ -4,8 +4,8 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Modes.Offline;
-using Platform.Engine;
 using Client.Battle.Units;
+using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Bench;

@@ -7,10 +7,10 @@ using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.UI;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Bench;

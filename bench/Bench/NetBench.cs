@@ -5,8 +5,8 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using Client.Net;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Bench;
 

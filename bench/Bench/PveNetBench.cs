@@ -3,13 +3,13 @@ using System.Text.RegularExpressions;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Net;
 using DevServer;
 using Platform.Engine;
 using Platform.Events;
-using ProtoBuf;
 using Proto_JavaNet;
-using Client.Battle.Units;
+using ProtoBuf;
 
 namespace Bench;
 

@@ -1,13 +1,13 @@
 using Platform.Engine;
 using Raylib_cs;
-using Color = Platform.Engine.Color;
-using Vector3 = Platform.Engine.Vector3;
-using Vector2 = Platform.Engine.Vector2;
-using Material = Platform.Engine.Material;
 using Camera = Platform.Engine.Camera;
-using Shader = Platform.Engine.Shader;
+using Color = Platform.Engine.Color;
+using Material = Platform.Engine.Material;
 using Rect = Platform.Engine.Rect;
+using Shader = Platform.Engine.Shader;
 using Texture2D = Platform.Engine.Texture2D;
+using Vector2 = Platform.Engine.Vector2;
+using Vector3 = Platform.Engine.Vector3;
 
 namespace Platform.Raylib;
 

@@ -8,9 +8,9 @@ using Material = Platform.Engine.Material;
 using Mesh = Platform.Engine.Mesh;
 using Rect = Platform.Engine.Rect;
 using RenderTexture = Platform.Engine.RenderTexture;
-using Vector3 = Platform.Engine.Vector3;
 using Shader = Platform.Engine.Shader;
 using Transform = Platform.Engine.Transform;
+using Vector3 = Platform.Engine.Vector3;
 
 namespace Platform.Raylib;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Mesh = Platform.Engine.Mesh;
 using Color = Platform.Engine.Color;
+using Mesh = Platform.Engine.Mesh;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Platform.Raylib;

@@ -1,12 +1,12 @@
 using Platform.Engine;
 using Raylib_cs;
 using Color = Platform.Engine.Color;
-using Vector3 = Platform.Engine.Vector3;
-using Vector2 = Platform.Engine.Vector2;
-using Quaternion = Platform.Engine.Quaternion;
-using Mesh = Platform.Engine.Mesh;
 using Material = Platform.Engine.Material;
+using Mesh = Platform.Engine.Mesh;
+using Quaternion = Platform.Engine.Quaternion;
 using Shader = Platform.Engine.Shader;
+using Vector2 = Platform.Engine.Vector2;
+using Vector3 = Platform.Engine.Vector3;
 
 namespace Platform.Raylib;
 

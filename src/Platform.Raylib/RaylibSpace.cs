@@ -1,6 +1,6 @@
 using Platform.Engine;
-using RColor = Raylib_cs.Color;
 using NVector3 = System.Numerics.Vector3;
+using RColor = Raylib_cs.Color;
 
 namespace Platform.Raylib;
 

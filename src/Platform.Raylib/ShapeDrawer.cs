@@ -4,8 +4,8 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Platform.Engine.Color;
 using Quaternion = Platform.Engine.Quaternion;
-using Transform = Platform.Engine.Transform;
 using RColor = Raylib_cs.Color;
+using Transform = Platform.Engine.Transform;
 using Vector3 = Platform.Engine.Vector3;
 
 namespace Platform.Raylib;

@@ -1,10 +1,10 @@
 using Platform.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Texture = Platform.Engine.Texture;
-using EngineTexture2D = Platform.Engine.Texture2D;
 using EngineRenderTexture = Platform.Engine.RenderTexture;
+using EngineTexture2D = Platform.Engine.Texture2D;
 using RTexture2D = Raylib_cs.Texture2D;
+using Texture = Platform.Engine.Texture;
 
 namespace Platform.Raylib;
 

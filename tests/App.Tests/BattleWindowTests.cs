@@ -1,13 +1,13 @@
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Raylib;
-using Object = Platform.Engine.Object;
 using static App.Tests.BattleWindow;
-using Client.Battle.Units;
+using Object = Platform.Engine.Object;
 
 namespace App.Tests;
 

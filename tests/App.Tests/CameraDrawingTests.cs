@@ -122,11 +122,11 @@ public class CameraDrawingTests
             Vector3 labelOnScreen = camera.WorldToScreenPoint(label.transform.position);
             int bright = 0;
             for (int dy = -15; dy <= 15; dy++)
-            for (int dx = -60; dx <= 60; dx++)
-            {
-                var p = Pixel(frame, (int)labelOnScreen.x + dx, frame.height - (int)labelOnScreen.y + dy);
-                if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
-            }
+                for (int dx = -60; dx <= 60; dx++)
+                {
+                    var p = Pixel(frame, (int)labelOnScreen.x + dx, frame.height - (int)labelOnScreen.y + dy);
+                    if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
+                }
             Assert.True(bright > 30, $"the text shows {bright} white pixels");
         }
         finally

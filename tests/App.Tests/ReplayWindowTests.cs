@@ -2,11 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
 using Proto_JavaNet;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace App.Tests;

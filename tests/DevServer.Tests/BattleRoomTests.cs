@@ -1,8 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Net;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace DevServer.Tests;
 

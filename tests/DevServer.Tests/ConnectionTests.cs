@@ -117,7 +117,8 @@ public class ConnectionTests
         var sender = new Thread(() =>
         {
             for (int i = 0; i < 400 && loop.Client.Connected; i++) loop.Client.SendNetMessage(60100, new byte[64 * 1024], false, false);
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         sender.Start();
         Thread.Sleep(200);
 

@@ -1,6 +1,6 @@
 using Google.Protobuf.Reflection;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Protocol.Tests;
 

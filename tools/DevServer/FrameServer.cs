@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace DevServer;
 

@@ -27,7 +27,13 @@ public sealed class LoginServers : IDisposable
         Platform.Accounts = Accounts;
         Platform.Areas.Add(new MArea
         {
-            id = SampleAreaId, name = "星港一区", areaIp = Game.Address.ToString(), areaPort = Game.Port, status = 3, tag = 1, zoneId = 1,
+            id = SampleAreaId,
+            name = "星港一区",
+            areaIp = Game.Address.ToString(),
+            areaPort = Game.Port,
+            status = 3,
+            tag = 1,
+            zoneId = 1,
         });
         Update.CheckReply.maxServerId = SampleAreaId;
     }

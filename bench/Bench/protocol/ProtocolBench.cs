@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Google.Protobuf;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 using G = Bench.GoogleProto;
 
 namespace Bench.Protocol;

@@ -1,6 +1,6 @@
 using Client.Battle.Game;
-using Client.Battle.Units;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 

@@ -1,8 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
-using Platform.Engine;
 using Client.Battle.Units;
+using Platform.Engine;
 
 namespace App;
 

@@ -1,6 +1,6 @@
 using Platform.Events;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Net;
 

@@ -1,5 +1,5 @@
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Net;
 

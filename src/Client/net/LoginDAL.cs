@@ -91,8 +91,15 @@ public static class LoginDAL
 
     public static void C2SAreaList(int startId, int endId)
     {
-        var request = new C2SAreaList { startId = startId, endId = endId, extraCode = 0, isShowTestArea = false, edition = edition,
-            client = Account?.CachedClientInfo() };
+        var request = new C2SAreaList
+        {
+            startId = startId,
+            endId = endId,
+            extraCode = 0,
+            isShowTestArea = false,
+            edition = edition,
+            client = Account?.CachedClientInfo()
+        };
         Proxy.SendMessage((int)CmdCode.PLAT_SERVER_LIST, request, true, true);
     }
 

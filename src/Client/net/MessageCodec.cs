@@ -1,6 +1,6 @@
 using System.Buffers;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Net;
 

@@ -42,8 +42,13 @@ public class PlayerDAL : Singleton<PlayerDAL>
     public void C2SCheckLogin(long accountId, string? sdkLoginKey)
     {
         Events.Broadcast(LG_ENTER_SERVER_BEFORE);
-        var check = new C2SCheckLogin { accountId = accountId, sdkLoginKey = sdkLoginKey ?? "", deviceId = Platform.Engine.SystemInfo.deviceUniqueIdentifier,
-            client = LoginDAL.Account?.InitClientInfo() };
+        var check = new C2SCheckLogin
+        {
+            accountId = accountId,
+            sdkLoginKey = sdkLoginKey ?? "",
+            deviceId = Platform.Engine.SystemInfo.deviceUniqueIdentifier,
+            client = LoginDAL.Account?.InitClientInfo()
+        };
         Proxy.SendMessage((int)CmdCode.GAME_CHECK_LOGIN, check, true, false);
     }
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
-using ProtoBuf;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Net;
 

@@ -1,6 +1,6 @@
+using System.Xml;
 using Client.Foundation;
 using Platform.Engine;
-using System.Xml;
 
 namespace Client.Shell;
 

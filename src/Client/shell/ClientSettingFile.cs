@@ -1,5 +1,5 @@
-using Client.Foundation;
 using System.Text;
+using Client.Foundation;
 
 namespace Client.Shell;
 

@@ -1,6 +1,6 @@
+using System.Collections;
 using Platform.Engine;
 using Platform.Widgets;
-using System.Collections;
 
 namespace Client.Shell;
 

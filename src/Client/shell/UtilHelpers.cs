@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using System.Xml;
 using Client.Battle.Skills;
 using Client.Foundation;
 using Client.Net;
@@ -6,10 +10,6 @@ using Client.Shell.Script;
 using Platform.Engine;
 using Platform.Events;
 using Platform.Widgets;
-using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
-using System.Xml;
 
 namespace Client.Shell;
 

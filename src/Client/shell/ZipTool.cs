@@ -1,5 +1,5 @@
-using Platform.Engine;
 using System.IO.Compression;
+using Platform.Engine;
 
 namespace Client.Shell;
 

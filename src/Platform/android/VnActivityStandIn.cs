@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Platform.Engine;
 
 namespace Platform.Android;
 

@@ -1,6 +1,6 @@
-using Platform.Engine;
 using System.Net.WebSockets;
 using System.Text;
+using Platform.Engine;
 
 namespace Platform.Android;
 

@@ -1,8 +1,8 @@
-using NLua;
 using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using NLua;
 
 namespace Platform.Scripting;
 

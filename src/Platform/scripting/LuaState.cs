@@ -1,7 +1,7 @@
+using System.Text;
 using KeraLua;
 using NLua;
 using NLua.Exceptions;
-using System.Text;
 using LuaFunction = NLua.LuaFunction;
 using NativeState = KeraLua.Lua;
 

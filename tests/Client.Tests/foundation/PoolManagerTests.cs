@@ -1,5 +1,5 @@
-using Client.Resources;
 using Client.Foundation;
+using Client.Resources;
 using Platform.Engine;
 
 namespace Client.Tests.Foundation;

@@ -119,7 +119,7 @@ public sealed class BuiltinAndFacadeTests : IDisposable
     public void An_empty_text_from_the_bundles_is_the_answer()
     {
         _world.Tables(Bundle("t.ab", ["empty.txt"]));
-        _world.Engine.AddBundle("t.ab", new TextAsset(""){ name = "empty.txt" });
+        _world.Engine.AddBundle("t.ab", new TextAsset("") { name = "empty.txt" });
         _world.Engine.AddBuiltin("empty.txt", new TextAsset("from built-in"));
         Assert.Equal("", ResourceMgr.Instance.LoadText("empty.txt"));
     }

@@ -1,5 +1,5 @@
-using Client.Foundation;
 using System.Text.Json;
+using Client.Foundation;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;

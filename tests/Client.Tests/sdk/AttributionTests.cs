@@ -1,8 +1,8 @@
+using System.Text.Json;
 using Client.Sdk;
 using Client.Shell;
 using Platform.Android;
 using Platform.Engine;
-using System.Text.Json;
 
 namespace Client.Tests.Sdk;
 

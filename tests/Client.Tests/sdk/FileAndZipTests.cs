@@ -1,8 +1,8 @@
+using System.IO.Compression;
+using System.Text;
 using Client.Foundation;
 using Client.Sdk;
 using Client.Tests.Foundation;
-using System.IO.Compression;
-using System.Text;
 
 namespace Client.Tests.Sdk;
 

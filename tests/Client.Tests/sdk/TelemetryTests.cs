@@ -1,10 +1,10 @@
+using System.Diagnostics;
 using Client.Battle.Game;
 using Client.Sdk;
 using Client.Shell;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Modes;
 using DevServer;
-using System.Diagnostics;
 
 namespace Client.Tests.Sdk;
 

@@ -1,8 +1,8 @@
+using System.Text;
 using Client.Sdk;
 using Client.Shell;
 using DevServer;
 using Platform.Engine;
-using System.Text;
 
 namespace Client.Tests.Sdk;
 

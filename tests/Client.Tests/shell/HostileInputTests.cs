@@ -1,6 +1,6 @@
+using System.IO.Compression;
 using Client.Shell;
 using Client.Shell.Script;
-using System.IO.Compression;
 
 namespace Client.Tests.Shell;
 

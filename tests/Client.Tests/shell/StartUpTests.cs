@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Client.Battle.AI;
 using Client.Foundation;
 using Client.Resources;
@@ -5,7 +6,6 @@ using Client.Shell;
 using Client.Shell.Script;
 using Platform.Engine;
 using Platform.Events;
-using System.Text.Json;
 using SceneManager = Client.Shell.SceneManager;
 
 namespace Client.Tests.Shell;

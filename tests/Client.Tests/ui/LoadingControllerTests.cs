@@ -1,6 +1,6 @@
 using Client.UI.Dialogs;
-using Platform.Widgets;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Tests.UI;
 

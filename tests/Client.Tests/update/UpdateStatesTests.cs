@@ -1,8 +1,8 @@
 using System.IO.Compression;
 using Client.Foundation;
+using Client.Resources;
 using Client.Tests.Foundation;
 using Client.Update;
-using Client.Resources;
 using Platform.Engine;
 
 namespace Client.Tests.Update;

@@ -1,10 +1,10 @@
-using Platform.Android;
-using Platform.Tests.Engine;
 using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
+using Platform.Android;
+using Platform.Tests.Engine;
 
 namespace Platform.Tests.Android;
 

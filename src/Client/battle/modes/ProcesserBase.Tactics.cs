@@ -1,7 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Battle.Modes;
 

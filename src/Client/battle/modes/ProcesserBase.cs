@@ -1,8 +1,8 @@
 using Client.Battle.Game;
 using Client.Foundation;
-using ObjectPool = Client.Battle.Game.ObjectPool<Proto_JavaNet.GAttacker>;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
+using ObjectPool = Client.Battle.Game.ObjectPool<Proto_JavaNet.GAttacker>;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Battle.Modes;

@@ -1,8 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
-using Client.Battle.Units;
 using UnitStatePool = Client.Battle.Game.ObjectPool<Proto_JavaNet.MUnitState>;
 
 namespace Client.Battle.Modes;

@@ -1,7 +1,7 @@
-using Client.Foundation;
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
+using Client.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 

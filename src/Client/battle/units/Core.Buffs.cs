@@ -1,8 +1,8 @@
-using Client.Battle.Units.Hints;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
+using Client.Battle.Units.Hints;
 using Client.Battle.Units.Shield;
 
 namespace Client.Battle.Units;

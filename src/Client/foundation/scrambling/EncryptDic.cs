@@ -1,5 +1,5 @@
-using Platform.Engine;
 using System.Text;
+using Platform.Engine;
 
 namespace Client.Foundation;
 

@@ -1,6 +1,6 @@
-using Platform.Engine;
 using System.Globalization;
 using System.Text;
+using Platform.Engine;
 
 namespace Client.Foundation;
 

@@ -270,7 +270,10 @@ public class SoundManager : MonoBehaviour
             return;
         var levels = mImmediateBases.GetValue(source, s => new BaseLevels
         {
-            volume = s.volume, pitch = s.pitch, appliedVolume = float.NaN, appliedPitch = float.NaN,
+            volume = s.volume,
+            pitch = s.pitch,
+            appliedVolume = float.NaN,
+            appliedPitch = float.NaN,
         });
         if (source.volume != levels.appliedVolume)
             levels.volume = source.volume; // the caller set its own level since

@@ -1,7 +1,7 @@
-using Platform.Engine;
 using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;
+using Platform.Engine;
 
 namespace Client.Foundation;
 

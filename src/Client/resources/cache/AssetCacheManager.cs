@@ -1,7 +1,7 @@
 using Client.Foundation;
 using Platform.Engine;
-using Object = Platform.Engine.Object;
 using ITimer = Client.Foundation.ITimer;
+using Object = Platform.Engine.Object;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Resources;

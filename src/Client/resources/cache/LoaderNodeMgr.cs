@@ -1,8 +1,8 @@
 using Client.Foundation;
 using Platform.Engine;
+using ITimer = Client.Foundation.ITimer;
 using Object = Platform.Engine.Object;
 using Timer = Client.Foundation.Timer;
-using ITimer = Client.Foundation.ITimer;
 
 namespace Client.Resources;
 

@@ -1,6 +1,6 @@
 using Client.Foundation;
-using Object = Platform.Engine.Object;
 using ITimer = Client.Foundation.ITimer;
+using Object = Platform.Engine.Object;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Resources;

@@ -1,8 +1,8 @@
+using System.Globalization;
 using Client.Shell;
 using Platform.Android;
 using Platform.Engine;
 using Platform.Events;
-using System.Globalization;
 
 namespace Client.Sdk;
 

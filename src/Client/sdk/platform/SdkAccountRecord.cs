@@ -1,8 +1,8 @@
+using System.Globalization;
+using System.Text;
 using Client.Shell;
 using Platform.Engine;
 using Proto_JavaNet;
-using System.Globalization;
-using System.Text;
 
 namespace Client.Sdk;
 

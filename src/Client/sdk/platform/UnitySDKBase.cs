@@ -1,5 +1,5 @@
-using Client.Shell;
 using System.Text.Json;
+using Client.Shell;
 
 namespace Client.Sdk;
 

@@ -1,6 +1,6 @@
+using System.Text;
 using Client.Foundation;
 using Client.Shell;
-using System.Text;
 
 namespace Client.Sdk;
 

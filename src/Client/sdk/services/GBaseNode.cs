@@ -1,6 +1,6 @@
+using System.Globalization;
 using Client.Shell;
 using Proto_JavaNet;
-using System.Globalization;
 
 namespace Client.Sdk;
 

@@ -1,11 +1,11 @@
-using Client.Battle.Game;
-using Client.Foundation;
-using Client.Shell;
 using System.Net;
 using System.Net.Security;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Client.Battle.Game;
+using Client.Foundation;
+using Client.Shell;
 
 namespace Client.Sdk;
 

@@ -1,8 +1,8 @@
+using System.Collections;
 using Client.Sdk;
 using Client.Shell;
 using Platform.Engine;
 using Platform.Widgets;
-using System.Collections;
 
 namespace Holdfast.Logo;
 

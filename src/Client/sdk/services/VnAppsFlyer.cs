@@ -1,7 +1,7 @@
+using System.Text.Json;
 using Client.Shell;
 using Platform.Android;
 using Platform.Engine;
-using System.Text.Json;
 
 namespace Client.Sdk;
 

@@ -1,10 +1,10 @@
-using Client.Shell;
-using Platform.Android;
-using Platform.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Client.Shell;
+using Platform.Android;
+using Platform.Engine;
 
 namespace Client.Sdk;
 

@@ -1,7 +1,7 @@
+using System.IO.Compression;
 using Client.Foundation;
 using Client.Shell;
 using Platform.Engine;
-using System.IO.Compression;
 
 namespace Client.Sdk;
 

@@ -1,7 +1,7 @@
+using Client.UI.Widgets;
 using NLua;
 using Platform.Engine;
 using Platform.Scripting;
-using Client.UI.Widgets;
 using Platform.Widgets;
 
 namespace Client.Shell.Script;

@@ -1,7 +1,7 @@
 using System.Collections;
 using NLua;
-using Platform.Scripting;
 using Platform.Engine;
+using Platform.Scripting;
 
 namespace Client.Shell.Script;
 

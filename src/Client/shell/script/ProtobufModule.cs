@@ -1,9 +1,9 @@
-using NLua;
-using Platform.Scripting;
-using ProtoBuf;
-using Proto_JavaNet;
 using System.Collections;
 using System.Reflection;
+using NLua;
+using Platform.Scripting;
+using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Shell.Script;
 

@@ -1,6 +1,6 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text;
 using Platform.Engine;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Client.Update;
 

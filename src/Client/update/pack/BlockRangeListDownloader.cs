@@ -1,7 +1,7 @@
 using System.Collections;
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Client.Foundation;
 using Platform.Engine;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Client.Update;
 

@@ -16,17 +16,26 @@ public class UI3DModelRotation : MonoBehaviour
 
     private static readonly Dictionary<string, Vector3> s_offsets = new(StringComparer.Ordinal)
     {
-        ["ShipA0201p_UI"] = new(0f, -37f, 100f), ["ShipA0301p_UI"] = new(0f, -37f, 100f), ["ShipC0201p_UI"] = new(0f, -37f, 100f),
-        ["ShipC0301p_UI"] = new(0f, -37f, 100f), ["ShipE0201p_UI"] = new(0f, -37f, 100f),
-        ["ShipA0401p_UI"] = new(0f, -30f, 100f), ["ShipC0401p_UI"] = new(0f, -30f, 100f), ["ShipC0501p_UI"] = new(0f, -30f, 100f),
+        ["ShipA0201p_UI"] = new(0f, -37f, 100f),
+        ["ShipA0301p_UI"] = new(0f, -37f, 100f),
+        ["ShipC0201p_UI"] = new(0f, -37f, 100f),
+        ["ShipC0301p_UI"] = new(0f, -37f, 100f),
+        ["ShipE0201p_UI"] = new(0f, -37f, 100f),
+        ["ShipA0401p_UI"] = new(0f, -30f, 100f),
+        ["ShipC0401p_UI"] = new(0f, -30f, 100f),
+        ["ShipC0501p_UI"] = new(0f, -30f, 100f),
         ["ShipA0501p_UI"] = new(0f, -32f, 110f),
         ["ShipA0601p_UI"] = new(0f, -32f, 120f),
         ["ShipC0601p_UI"] = new(0f, -38f, 125f),
         ["ShipD0201p_UI"] = new(0f, -38f, 100f),
-        ["ShipD0301p_UI"] = new(0f, -36f, 100f), ["ShipE0301p_UI"] = new(0f, -36f, 100f),
-        ["ShipD0401p_UI"] = new(0f, -32f, 100f), ["ShipD0501p_UI"] = new(0f, -32f, 100f), ["ShipE0401p_UI"] = new(0f, -32f, 100f),
+        ["ShipD0301p_UI"] = new(0f, -36f, 100f),
+        ["ShipE0301p_UI"] = new(0f, -36f, 100f),
+        ["ShipD0401p_UI"] = new(0f, -32f, 100f),
+        ["ShipD0501p_UI"] = new(0f, -32f, 100f),
+        ["ShipE0401p_UI"] = new(0f, -32f, 100f),
         ["ShipD0601p_UI"] = new(0f, -44f, 140f),
-        ["ShipE0501p_UI"] = new(0f, -32f, 115f), ["ShipE0601p_UI"] = new(0f, -32f, 115f),
+        ["ShipE0501p_UI"] = new(0f, -32f, 115f),
+        ["ShipE0601p_UI"] = new(0f, -32f, 115f),
     };
 
     public float speed = 100f;

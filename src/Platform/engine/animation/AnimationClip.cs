@@ -103,26 +103,26 @@ public sealed class AnimationClip : Object
         switch (member)
         {
             case "localPosition":
-            {
-                Vector3 v = t.localPosition;
-                v[axis] = value;
-                t.localPosition = v;
-                break;
-            }
+                {
+                    Vector3 v = t.localPosition;
+                    v[axis] = value;
+                    t.localPosition = v;
+                    break;
+                }
             case "localEulerAngles":
-            {
-                Vector3 v = t.localEulerAngles;
-                v[axis] = value;
-                t.localEulerAngles = v;
-                break;
-            }
+                {
+                    Vector3 v = t.localEulerAngles;
+                    v[axis] = value;
+                    t.localEulerAngles = v;
+                    break;
+                }
             case "localScale":
-            {
-                Vector3 v = t.localScale;
-                v[axis] = value;
-                t.localScale = v;
-                break;
-            }
+                {
+                    Vector3 v = t.localScale;
+                    v[axis] = value;
+                    t.localScale = v;
+                    break;
+                }
         }
     }
 

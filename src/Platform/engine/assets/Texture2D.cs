@@ -88,13 +88,13 @@ public sealed class Texture2D : Texture
         Color32[] target = Pixels();
         int sx0 = (int)source.x, sy0 = (int)source.y;
         for (int y = 0; y < (int)source.height; y++)
-        for (int x = 0; x < (int)source.width; x++)
-        {
-            int sx = sx0 + x, sy = sy0 + y, dx = destX + x, dy = destY + y;
-            if (sx < 0 || sy < 0 || sx >= from.width || sy >= from.height || dx < 0 || dy < 0 || dx >= width || dy >= height) continue;
-            int i = (sy * from.width + sx) * 4;
-            target[dy * width + dx] = new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
-        }
+            for (int x = 0; x < (int)source.width; x++)
+            {
+                int sx = sx0 + x, sy = sy0 + y, dx = destX + x, dy = destY + y;
+                if (sx < 0 || sy < 0 || sx >= from.width || sy >= from.height || dx < 0 || dy < 0 || dx >= width || dy >= height) continue;
+                int i = (sy * from.width + sx) * 4;
+                target[dy * width + dx] = new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+            }
     }
 
     /// <summary>Makes pixel changes the texture's image (re-encoded, so backends upload it again).</summary>

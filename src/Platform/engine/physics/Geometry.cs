@@ -138,13 +138,13 @@ internal static class Geometry
             case ShapeKind.Capsule:
                 return PushOut(point, ClosestOnSegment(shape.point0, shape.point1, point), shape.radius);
             default:
-            {
-                Quaternion toLocal = Quaternion.Inverse(shape.rotation);
-                Vector3 local = toLocal * (point - shape.center);
-                Vector3 h = shape.halfExtents;
-                var clamped = new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
-                return shape.center + shape.rotation * clamped;
-            }
+                {
+                    Quaternion toLocal = Quaternion.Inverse(shape.rotation);
+                    Vector3 local = toLocal * (point - shape.center);
+                    Vector3 h = shape.halfExtents;
+                    var clamped = new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
+                    return shape.center + shape.rotation * clamped;
+                }
         }
     }
 
@@ -173,15 +173,15 @@ internal static class Geometry
         switch (shape.kind)
         {
             case ShapeKind.Sphere:
-            {
-                float reach = shape.radius + radius;
-                return (center - shape.center).sqrMagnitude <= reach * reach;
-            }
+                {
+                    float reach = shape.radius + radius;
+                    return (center - shape.center).sqrMagnitude <= reach * reach;
+                }
             case ShapeKind.Capsule:
-            {
-                float reach = shape.radius + radius;
-                return (center - ClosestOnSegment(shape.point0, shape.point1, center)).sqrMagnitude <= reach * reach;
-            }
+                {
+                    float reach = shape.radius + radius;
+                    return (center - ClosestOnSegment(shape.point0, shape.point1, center)).sqrMagnitude <= reach * reach;
+                }
             default:
                 return (center - ClosestPoint(shape, center)).sqrMagnitude <= radius * radius;
         }

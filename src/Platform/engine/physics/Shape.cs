@@ -23,19 +23,28 @@ internal struct Shape
 
     public static Shape Sphere(Vector3 center, float radius) => new()
     {
-        kind = ShapeKind.Sphere, center = center, radius = MathF.Abs(radius), rotation = Quaternion.identity,
+        kind = ShapeKind.Sphere,
+        center = center,
+        radius = MathF.Abs(radius),
+        rotation = Quaternion.identity,
     };
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
     {
-        kind = ShapeKind.Box, center = center, rotation = rotation,
+        kind = ShapeKind.Box,
+        center = center,
+        rotation = rotation,
         halfExtents = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
     };
 
     public static Shape Capsule(Vector3 point0, Vector3 point1, float radius) => new()
     {
-        kind = ShapeKind.Capsule, center = (point0 + point1) * 0.5f, point0 = point0, point1 = point1,
-        radius = MathF.Abs(radius), rotation = Quaternion.identity,
+        kind = ShapeKind.Capsule,
+        center = (point0 + point1) * 0.5f,
+        point0 = point0,
+        point1 = point1,
+        radius = MathF.Abs(radius),
+        rotation = Quaternion.identity,
     };
 
     /// <summary>The smallest axis-aligned box holding the shape.</summary>
@@ -48,26 +57,26 @@ internal struct Shape
                 case ShapeKind.Sphere:
                     return new Bounds(center, Vector3.one * (radius * 2f));
                 case ShapeKind.Capsule:
-                {
-                    var b = new Bounds();
-                    b.SetMinMax(Vector3.Min(point0, point1) - Vector3.one * radius, Vector3.Max(point0, point1) + Vector3.one * radius);
-                    return b;
-                }
+                    {
+                        var b = new Bounds();
+                        b.SetMinMax(Vector3.Min(point0, point1) - Vector3.one * radius, Vector3.Max(point0, point1) + Vector3.one * radius);
+                        return b;
+                    }
                 default:
-                {
-                    // the half axes turned as rotation * axis turns them, the rotation's products worked out once;
-                    // the zero terms stay so every sum is the same to the bit
-                    var r = new RotationEntries(rotation);
-                    Vector3 h = halfExtents;
-                    var x = new Vector3(r.a00 * h.x + r.a01 * 0f + r.a02 * 0f, r.a10 * h.x + r.a11 * 0f + r.a12 * 0f, r.a20 * h.x + r.a21 * 0f + r.a22 * 0f);
-                    var y = new Vector3(r.a00 * 0f + r.a01 * h.y + r.a02 * 0f, r.a10 * 0f + r.a11 * h.y + r.a12 * 0f, r.a20 * 0f + r.a21 * h.y + r.a22 * 0f);
-                    var z = new Vector3(r.a00 * 0f + r.a01 * 0f + r.a02 * h.z, r.a10 * 0f + r.a11 * 0f + r.a12 * h.z, r.a20 * 0f + r.a21 * 0f + r.a22 * h.z);
-                    var extents = new Vector3(
-                        MathF.Abs(x.x) + MathF.Abs(y.x) + MathF.Abs(z.x),
-                        MathF.Abs(x.y) + MathF.Abs(y.y) + MathF.Abs(z.y),
-                        MathF.Abs(x.z) + MathF.Abs(y.z) + MathF.Abs(z.z));
-                    return new Bounds { center = center, extents = extents };
-                }
+                    {
+                        // the half axes turned as rotation * axis turns them, the rotation's products worked out once;
+                        // the zero terms stay so every sum is the same to the bit
+                        var r = new RotationEntries(rotation);
+                        Vector3 h = halfExtents;
+                        var x = new Vector3(r.a00 * h.x + r.a01 * 0f + r.a02 * 0f, r.a10 * h.x + r.a11 * 0f + r.a12 * 0f, r.a20 * h.x + r.a21 * 0f + r.a22 * 0f);
+                        var y = new Vector3(r.a00 * 0f + r.a01 * h.y + r.a02 * 0f, r.a10 * 0f + r.a11 * h.y + r.a12 * 0f, r.a20 * 0f + r.a21 * h.y + r.a22 * 0f);
+                        var z = new Vector3(r.a00 * 0f + r.a01 * 0f + r.a02 * h.z, r.a10 * 0f + r.a11 * 0f + r.a12 * h.z, r.a20 * 0f + r.a21 * 0f + r.a22 * h.z);
+                        var extents = new Vector3(
+                            MathF.Abs(x.x) + MathF.Abs(y.x) + MathF.Abs(z.x),
+                            MathF.Abs(x.y) + MathF.Abs(y.y) + MathF.Abs(z.y),
+                            MathF.Abs(x.z) + MathF.Abs(y.z) + MathF.Abs(z.z));
+                        return new Bounds { center = center, extents = extents };
+                    }
             }
         }
     }

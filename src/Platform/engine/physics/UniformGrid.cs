@@ -159,12 +159,12 @@ internal sealed class UniformGrid
         {
             NextStamp();
             for (int x = range.minX; x <= range.maxX; x++)
-            for (int y = range.minY; y <= range.maxY; y++)
-            for (int z = range.minZ; z <= range.maxZ; z++)
-            {
-                if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
-                foreach (int h in Span(cell)) Collect(h, lo, hi, results);
-            }
+                for (int y = range.minY; y <= range.maxY; y++)
+                    for (int z = range.minZ; z <= range.maxZ; z++)
+                    {
+                        if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
+                        foreach (int h in Span(cell)) Collect(h, lo, hi, results);
+                    }
         }
         // large entries are in no cell, so each comes up once
         foreach (int h in Span(large)) CollectOnce(h, lo, hi, results);
@@ -293,14 +293,14 @@ internal sealed class UniformGrid
     private void EnterCells(int handle, in CellBox range, in CellBox except)
     {
         for (int x = range.minX; x <= range.maxX; x++)
-        for (int y = range.minY; y <= range.maxY; y++)
-        for (int z = range.minZ; z <= range.maxZ; z++)
-        {
-            if (except.Holds(x, y, z)) continue;
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = SpareCell();
-            cell.Add(handle);
-        }
+            for (int y = range.minY; y <= range.maxY; y++)
+                for (int z = range.minZ; z <= range.maxZ; z++)
+                {
+                    if (except.Holds(x, y, z)) continue;
+                    long key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = SpareCell();
+                    cell.Add(handle);
+                }
     }
 
     private List<int> SpareCell()
@@ -318,21 +318,21 @@ internal sealed class UniformGrid
     private void LeaveCells(int handle, in CellBox range, in CellBox except)
     {
         for (int x = range.minX; x <= range.maxX; x++)
-        for (int y = range.minY; y <= range.maxY; y++)
-        for (int z = range.minZ; z <= range.maxZ; z++)
-        {
-            if (except.Holds(x, y, z)) continue;
-            long key = Key(x, y, z);
-            if (!cells.TryGetValue(key, out List<int>? cell)) continue;
-            // queries sort what they find, so a cell's order is free: the last entry fills the gap
-            int at = cell.IndexOf(handle);
-            if (at < 0) continue;
-            cell[at] = cell[^1];
-            cell.RemoveAt(cell.Count - 1);
-            if (cell.Count > 0) continue;
-            cells.Remove(key);
-            spareCells.Push(cell);
-        }
+            for (int y = range.minY; y <= range.maxY; y++)
+                for (int z = range.minZ; z <= range.maxZ; z++)
+                {
+                    if (except.Holds(x, y, z)) continue;
+                    long key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out List<int>? cell)) continue;
+                    // queries sort what they find, so a cell's order is free: the last entry fills the gap
+                    int at = cell.IndexOf(handle);
+                    if (at < 0) continue;
+                    cell[at] = cell[^1];
+                    cell.RemoveAt(cell.Count - 1);
+                    if (cell.Count > 0) continue;
+                    cells.Remove(key);
+                    spareCells.Push(cell);
+                }
     }
 
     private void RecomputeExtent()

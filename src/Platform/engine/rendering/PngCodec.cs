@@ -148,11 +148,11 @@ internal static class PngCodec
             case 2:
                 return new Color32(row[i], row[i + 1], row[i + 2], 255);
             case 3:
-            {
-                int index = row[i];
-                if (index * 3 + 2 >= palette.Length) throw new DataFormatException($"PNG palette has no entry {index}");
-                return new Color32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], index < transparency.Length ? transparency[index] : (byte)255);
-            }
+                {
+                    int index = row[i];
+                    if (index * 3 + 2 >= palette.Length) throw new DataFormatException($"PNG palette has no entry {index}");
+                    return new Color32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], index < transparency.Length ? transparency[index] : (byte)255);
+                }
             case 4:
                 return new Color32(row[i], row[i], row[i], row[i + 1]);
             default:

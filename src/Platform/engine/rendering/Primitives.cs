@@ -126,12 +126,12 @@ public static class Primitives
         }
         var triangles = new List<int>();
         for (int ring = 0; ring < rings; ring++)
-        for (int s = 0; s < Segments; s++)
-        {
-            int a = ring * (Segments + 1) + s, b = a + 1, c = a + Segments + 2, d = a + Segments + 1;
-            Vector3 mid = (vertices[a] + vertices[b] + vertices[c] + vertices[d]) * 0.25f;
-            AddQuad(triangles, a, b, c, d, vertices, new Vector3(mid.x, 0f, mid.z) + Vector3.up * mid.y * 0.001f);
-        }
+            for (int s = 0; s < Segments; s++)
+            {
+                int a = ring * (Segments + 1) + s, b = a + 1, c = a + Segments + 2, d = a + Segments + 1;
+                Vector3 mid = (vertices[a] + vertices[b] + vertices[c] + vertices[d]) * 0.25f;
+                AddQuad(triangles, a, b, c, d, vertices, new Vector3(mid.x, 0f, mid.z) + Vector3.up * mid.y * 0.001f);
+            }
         var mesh = new Mesh { vertices = vertices.ToArray(), uv = uv.ToArray() };
         mesh.triangles = triangles.ToArray();
         // normals point away from the axis point at the same height, or from the cap centres
@@ -202,21 +202,21 @@ public static class Primitives
         var uv = new List<Vector2>();
         Vector3 n = quad ? Vector3.back : Vector3.up;
         for (int j = 0; j <= cells; j++)
-        for (int i = 0; i <= cells; i++)
-        {
-            float u = (float)i / cells, v = (float)j / cells;
-            float x = (u - 0.5f) * size, w = (v - 0.5f) * size;
-            vertices.Add(quad ? new Vector3(x, w, 0f) : new Vector3(x, 0f, w));
-            normals.Add(n);
-            uv.Add(new Vector2(u, v));
-        }
+            for (int i = 0; i <= cells; i++)
+            {
+                float u = (float)i / cells, v = (float)j / cells;
+                float x = (u - 0.5f) * size, w = (v - 0.5f) * size;
+                vertices.Add(quad ? new Vector3(x, w, 0f) : new Vector3(x, 0f, w));
+                normals.Add(n);
+                uv.Add(new Vector2(u, v));
+            }
         var triangles = new List<int>();
         for (int j = 0; j < cells; j++)
-        for (int i = 0; i < cells; i++)
-        {
-            int a = j * (cells + 1) + i;
-            AddQuad(triangles, a, a + 1, a + cells + 2, a + cells + 1, vertices, n);
-        }
+            for (int i = 0; i < cells; i++)
+            {
+                int a = j * (cells + 1) + i;
+                AddQuad(triangles, a, a + 1, a + cells + 2, a + cells + 1, vertices, n);
+            }
         return Build(vertices, normals, uv, triangles);
     }
 

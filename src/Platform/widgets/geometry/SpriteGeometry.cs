@@ -84,21 +84,21 @@ public static class SpriteGeometry
         switch (direction)
         {
             case FillDirection.Horizontal:
-            {
-                var (x0, x1, u0, u1) = invert
-                    ? (rect.xMax - rect.width * amount, rect.xMax, uv.xMax - uv.width * amount, uv.xMax)
-                    : (rect.xMin, rect.xMin + rect.width * amount, uv.xMin, uv.xMin + uv.width * amount);
-                geometry.AddQuad(x0, rect.yMin, x1, rect.yMax, u0, uv.yMin, u1, uv.yMax, color);
-                break;
-            }
+                {
+                    var (x0, x1, u0, u1) = invert
+                        ? (rect.xMax - rect.width * amount, rect.xMax, uv.xMax - uv.width * amount, uv.xMax)
+                        : (rect.xMin, rect.xMin + rect.width * amount, uv.xMin, uv.xMin + uv.width * amount);
+                    geometry.AddQuad(x0, rect.yMin, x1, rect.yMax, u0, uv.yMin, u1, uv.yMax, color);
+                    break;
+                }
             case FillDirection.Vertical:
-            {
-                var (y0, y1, v0, v1) = invert
-                    ? (rect.yMax - rect.height * amount, rect.yMax, uv.yMax - uv.height * amount, uv.yMax)
-                    : (rect.yMin, rect.yMin + rect.height * amount, uv.yMin, uv.yMin + uv.height * amount);
-                geometry.AddQuad(rect.xMin, y0, rect.xMax, y1, uv.xMin, v0, uv.xMax, v1, color);
-                break;
-            }
+                {
+                    var (y0, y1, v0, v1) = invert
+                        ? (rect.yMax - rect.height * amount, rect.yMax, uv.yMax - uv.height * amount, uv.yMax)
+                        : (rect.yMin, rect.yMin + rect.height * amount, uv.yMin, uv.yMin + uv.height * amount);
+                    geometry.AddQuad(rect.xMin, y0, rect.xMax, y1, uv.xMin, v0, uv.xMax, v1, color);
+                    break;
+                }
             case FillDirection.Radial360:
                 Radial(geometry, rect, uv, amount, invert, color);
                 break;

@@ -1,5 +1,6 @@
 using Client.Battle.AI;
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.Agent;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
@@ -7,7 +8,6 @@ using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
 

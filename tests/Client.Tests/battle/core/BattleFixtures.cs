@@ -1,5 +1,5 @@
-using Client.Battle.Hud.Input;
 using Client.Battle.Game;
+using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
 using Platform.Engine;
 

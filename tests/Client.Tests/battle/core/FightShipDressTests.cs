@@ -1,10 +1,10 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Game;
 
@@ -76,9 +76,12 @@ public class FightShipDressTests
         using var scope = new ShipScope();
         var aux = new Aux
         {
-            playerHightlightColor = new Color(0.1f, 0f, 0f), playerEngineColor = new Color(0.2f, 0f, 0f),
-            enemyHightlightColor = new Color(0.3f, 0f, 0f), enemyEngineColor = new Color(0.4f, 0f, 0f),
-            neutralHightlightColor = new Color(0.5f, 0f, 0f), neutralEngineColor = new Color(0.6f, 0f, 0f),
+            playerHightlightColor = new Color(0.1f, 0f, 0f),
+            playerEngineColor = new Color(0.2f, 0f, 0f),
+            enemyHightlightColor = new Color(0.3f, 0f, 0f),
+            enemyEngineColor = new Color(0.4f, 0f, 0f),
+            neutralHightlightColor = new Color(0.5f, 0f, 0f),
+            neutralEngineColor = new Color(0.6f, 0f, 0f),
         };
         Core ship = ShipRig.Model();
         Color highlight = ship.Hightlight.hightlightColor, flame = ship.Engine.GetTrailColor();

@@ -1,7 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Game;
 
@@ -19,9 +19,12 @@ public class FightShipPaintTests
         using var scope = new ShipScope();
         var aux = new Aux
         {
-            playerEngineColor = new Color(0.1f, 0f, 0f, 1f), playerHightlightColor = new Color(0.2f, 0f, 0f, 1f),
-            enemyEngineColor = new Color(0f, 0.1f, 0f, 1f), enemyHightlightColor = new Color(0f, 0.2f, 0f, 1f),
-            neutralEngineColor = new Color(0f, 0f, 0.1f, 1f), neutralHightlightColor = new Color(0f, 0f, 0.2f, 1f),
+            playerEngineColor = new Color(0.1f, 0f, 0f, 1f),
+            playerHightlightColor = new Color(0.2f, 0f, 0f, 1f),
+            enemyEngineColor = new Color(0f, 0.1f, 0f, 1f),
+            enemyHightlightColor = new Color(0f, 0.2f, 0f, 1f),
+            neutralEngineColor = new Color(0f, 0f, 0.1f, 1f),
+            neutralHightlightColor = new Color(0f, 0f, 0.2f, 1f),
         };
         Core ship = ShipRig.Model();
 

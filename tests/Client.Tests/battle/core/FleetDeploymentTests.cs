@@ -1,8 +1,8 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Game;
 

@@ -1,11 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;

@@ -1,12 +1,12 @@
 using Client.Battle.Game;
-using Client.Battle.Units.Drones;
 using Client.Battle.Modes;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Net;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
@@ -266,7 +266,11 @@ public class GameProxyCallbacksTests
 
         Raise(CmdCode.SINGLE_SKILLBUFF_TRIGGER, new S2CNoticeSkillBuffTrigger
         {
-            releaseShipIndex = 1, targetShipIndex = 2, deviceId = 55, randomRate = sent, buffAction = 2,
+            releaseShipIndex = 1,
+            targetShipIndex = 2,
+            deviceId = 55,
+            randomRate = sent,
+            buffAction = 2,
         });
         Assert.Equal(new[] { $"SkillBuff(1,2,{passed},2)" }, battle.Calls);
     }

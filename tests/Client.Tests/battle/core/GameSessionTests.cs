@@ -1,8 +1,7 @@
 using Client.Battle.Game;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
-
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 

@@ -1,6 +1,6 @@
-using Client.Battle.Hud.Paths;
-using Client.Battle.Hud.Input;
 using Client.Battle.Game;
+using Client.Battle.Hud.Input;
+using Client.Battle.Hud.Paths;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;

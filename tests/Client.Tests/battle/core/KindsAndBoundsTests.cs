@@ -1,7 +1,6 @@
 using Client.Battle.Game;
-using Platform.Engine;
-
 using Client.Tests.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 

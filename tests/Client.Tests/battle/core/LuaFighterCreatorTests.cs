@@ -1,9 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Tests.Foundation;
 using Proto_JavaNet;
 using ProtoBuf;
-
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 

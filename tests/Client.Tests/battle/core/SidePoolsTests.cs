@@ -1,9 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Units;
 using Platform.Engine;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;

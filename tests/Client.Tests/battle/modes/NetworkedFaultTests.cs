@@ -1,11 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

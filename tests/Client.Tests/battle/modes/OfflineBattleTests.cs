@@ -1,10 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Motion;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

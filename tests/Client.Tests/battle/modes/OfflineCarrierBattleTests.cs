@@ -1,11 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

@@ -48,8 +48,14 @@ public class OfflineEffectsTests : SkillTest
         {
             var missile = new SkillData
             {
-                life = 5, lifeTime = 0.5f, initSpeed = 100, maxSpeed = 100, lifeTDistance = 9999999, destroyed = true,
-                bulletEffect = OfflineEffects.MissileBody, trailEffect = OfflineEffects.MissileTrail,
+                life = 5,
+                lifeTime = 0.5f,
+                initSpeed = 100,
+                maxSpeed = 100,
+                lifeTDistance = 9999999,
+                destroyed = true,
+                bulletEffect = OfflineEffects.MissileBody,
+                trailEffect = OfflineEffects.MissileTrail,
             };
             missile.SetSkillType(SkillType.Bullet);
             TrailRenderer Fire(Vector3 from)

@@ -3,12 +3,12 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

@@ -1,9 +1,9 @@
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Foundation;
 using Client.Resources;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Tests.Battle.Modes;

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
@@ -10,7 +11,6 @@ using Client.Tests.Battle.Units.Drones;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

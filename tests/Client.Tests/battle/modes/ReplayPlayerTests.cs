@@ -1,15 +1,15 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Net;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
-using LogCapture = Client.Tests.Battle.Game.LogCapture;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 using ProtoBuf;
-using Client.Battle.Units;
+using LogCapture = Client.Tests.Battle.Game.LogCapture;
 
 namespace Client.Tests.Battle.Modes;
 

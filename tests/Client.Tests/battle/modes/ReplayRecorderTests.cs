@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
@@ -7,7 +8,6 @@ using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

@@ -1,8 +1,8 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

@@ -1,11 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Modes;
 

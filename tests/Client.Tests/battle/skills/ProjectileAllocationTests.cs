@@ -57,9 +57,19 @@ public class ProjectileAllocationTests : SkillTest
             var shell = new SkillData { life = 5, lifeTime = 0.3f, initSpeed = 50, maxSpeed = 50, lifeTDistance = 9999999, bulletEffect = OfflineEffects.ShellBody };
             var missile = new SkillData
             {
-                life = 5, lifeTime = 0.3f, initSpeed = 20, maxSpeed = 60, acceleration = 100, lifeTDistance = 9999999, guideTime = 9999999,
-                guideInterval = 0.1f, cornerSpeed = 30, maxAngle = 90, destroyed = true,
-                bulletEffect = OfflineEffects.MissileBody, trailEffect = OfflineEffects.MissileTrail,
+                life = 5,
+                lifeTime = 0.3f,
+                initSpeed = 20,
+                maxSpeed = 60,
+                acceleration = 100,
+                lifeTDistance = 9999999,
+                guideTime = 9999999,
+                guideInterval = 0.1f,
+                cornerSpeed = 30,
+                maxAngle = 90,
+                destroyed = true,
+                bulletEffect = OfflineEffects.MissileBody,
+                trailEffect = OfflineEffects.MissileTrail,
             };
             shell.SetSkillType(SkillType.Bullet);
             missile.SetSkillType(SkillType.Bullet);

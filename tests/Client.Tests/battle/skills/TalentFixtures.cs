@@ -133,10 +133,17 @@ public abstract class TalentTest : SkillTest
 
     protected static TAData Row(int occasion = 1, string action = "0", string param = "", string type = "1", string num = "1",
         float rate = 1f, int max = 0, int trigger = 0, string occasionParam = "0") => new()
-    {
-        occasion = occasion, occasionParam = occasionParam, trigger = trigger, action = action, actionParam = param,
-        targetType = type, targetNum = num, rate = rate, max = max,
-    };
+        {
+            occasion = occasion,
+            occasionParam = occasionParam,
+            trigger = trigger,
+            action = action,
+            actionParam = param,
+            targetType = type,
+            targetNum = num,
+            rate = rate,
+            max = max,
+        };
 
     protected TalentController Runner(TalentShip ship, float cd, params TAData[] rows)
     {

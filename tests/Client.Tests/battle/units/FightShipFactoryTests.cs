@@ -1,8 +1,8 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 

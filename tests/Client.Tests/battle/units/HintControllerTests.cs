@@ -1,11 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 

@@ -1,7 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 

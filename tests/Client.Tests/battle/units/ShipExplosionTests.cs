@@ -1,6 +1,6 @@
 using Client.Battle.Game;
-using Platform.Engine;
 using Client.Battle.Units;
+using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 

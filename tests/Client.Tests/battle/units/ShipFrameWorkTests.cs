@@ -1,6 +1,6 @@
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 

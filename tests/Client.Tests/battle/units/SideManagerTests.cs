@@ -1,7 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
 

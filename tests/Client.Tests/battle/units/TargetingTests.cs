@@ -1,10 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Units;
 

@@ -45,9 +45,18 @@ public sealed class PreviewManagerTests : IDisposable
 
     private static SkillData Shell(int templateId = 1, string effect = "") => new()
     {
-        templateId = templateId, m_skillType = SkillType.Bullet, perShootNumber = 1, virtualMuzzleNum = 1, lifeTime = 3f,
-        bulletEffect = effect, maxShootRange = 1000, hitRate = 1f, minHotDamage = 1, maxHotDamage = 2,
-        m_attackMask = UnitMask.SpaceshipNoUav, m_enemyValidMask = UnitMask.SpaceshipNoUav,
+        templateId = templateId,
+        m_skillType = SkillType.Bullet,
+        perShootNumber = 1,
+        virtualMuzzleNum = 1,
+        lifeTime = 3f,
+        bulletEffect = effect,
+        maxShootRange = 1000,
+        hitRate = 1f,
+        minHotDamage = 1,
+        maxHotDamage = 2,
+        m_attackMask = UnitMask.SpaceshipNoUav,
+        m_enemyValidMask = UnitMask.SpaceshipNoUav,
     };
 
     private DeviceShowOff Show(int enemies, int friends = 0)

@@ -8,7 +8,8 @@ public class CurveTests
     private static AnimationCurve Tent(WrapMode pre, WrapMode post) => new(
         new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, -1f), new Keyframe(2f, 0f, -1f, -1f))
     {
-        preWrapMode = pre, postWrapMode = post,
+        preWrapMode = pre,
+        postWrapMode = post,
     };
 
     [Theory]

@@ -15,13 +15,13 @@ public class Matrix4x4Tests
     public void Every_entry_counts_for_equality()
     {
         for (int row = 0; row < 4; row++)
-        for (int column = 0; column < 4; column++)
-        {
-            Matrix4x4 other = Sample();
-            other[row, column] += 1f;
-            Assert.False(Sample() == other, $"entry {row},{column}");
-            Assert.True(Sample() != other);
-        }
+            for (int column = 0; column < 4; column++)
+            {
+                Matrix4x4 other = Sample();
+                other[row, column] += 1f;
+                Assert.False(Sample() == other, $"entry {row},{column}");
+                Assert.True(Sample() != other);
+            }
         Assert.True(Sample() == Sample());
     }
 

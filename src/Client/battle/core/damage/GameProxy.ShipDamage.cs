@@ -1,6 +1,6 @@
 using Client.Battle.Skills;
-using Proto_JavaNet;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 

@@ -1,10 +1,10 @@
 using Client.Battle.Skills;
-using Proto_JavaNet;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Shield;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 

@@ -1,5 +1,5 @@
-using Client.Battle.Units.Hints;
 using Client.Battle.Units;
+using Client.Battle.Units.Hints;
 
 namespace Client.Battle.Game;
 

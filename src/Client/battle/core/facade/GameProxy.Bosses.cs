@@ -1,5 +1,5 @@
-using Proto_JavaNet;
 using Client.Battle.Units;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 

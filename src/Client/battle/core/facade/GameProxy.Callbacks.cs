@@ -1,7 +1,7 @@
-using Client.Net;
-using Proto_JavaNet;
-using Platform.Engine;
 using Client.Battle.Units;
+using Client.Net;
+using Platform.Engine;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 

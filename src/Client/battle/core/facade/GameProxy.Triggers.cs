@@ -1,9 +1,9 @@
 using Client.Battle.Skills;
-using Client.Foundation;
+using Client.Battle.Units;
 using Client.Battle.Units.Drones;
+using Client.Foundation;
 using Client.Net;
 using Proto_JavaNet;
-using Client.Battle.Units;
 
 namespace Client.Battle.Game;
 

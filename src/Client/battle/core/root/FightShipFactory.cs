@@ -1,7 +1,7 @@
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Hints;
-using Client.Foundation;
 using Client.Battle.Units.States;
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Battle.Game;

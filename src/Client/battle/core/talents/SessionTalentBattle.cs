@@ -1,7 +1,7 @@
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Battle.Game;
 

@@ -1,6 +1,6 @@
 using Client.Battle.Skills;
-using Platform.Engine;
 using Client.Battle.Units;
+using Platform.Engine;
 
 namespace Client.Battle.Game;
 

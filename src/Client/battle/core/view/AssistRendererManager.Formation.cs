@@ -1,7 +1,7 @@
 using System.Globalization;
+using Client.Battle.Units;
 using Client.Sdk;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Battle.Game;
 

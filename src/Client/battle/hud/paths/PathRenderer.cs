@@ -1,6 +1,6 @@
+using Client.Battle.Units;
 using Client.Battle.Units.Motion;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Paths;
 

@@ -5,11 +5,11 @@ using Client.Battle.Hud.Widgets.Log;
 using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
+using Client.Battle.Units;
 using Client.Shell;
 using Client.UI.Widgets;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Screens;
 

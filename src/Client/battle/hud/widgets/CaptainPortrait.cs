@@ -1,9 +1,9 @@
 using System.Globalization;
+using Client.Battle.Units;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets;
 

@@ -1,6 +1,7 @@
 using Client.Battle.AI;
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.States;
 using Client.Foundation;
@@ -8,7 +9,6 @@ using Client.Resources;
 using Client.Shell;
 using Platform.Engine;
 using Proto_JavaNet;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
 

@@ -1,9 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Modes.Offline;

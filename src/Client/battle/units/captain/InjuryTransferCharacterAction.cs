@@ -1,5 +1,5 @@
-using Client.Foundation;
 using Client.Battle.Units.Shield;
+using Client.Foundation;
 
 namespace Client.Battle.Units.Captain;
 

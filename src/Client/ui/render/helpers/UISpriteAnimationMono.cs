@@ -1,5 +1,5 @@
-using Platform.Widgets;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.UI.Render;
 

@@ -1,6 +1,6 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Client.Foundation;
 using Platform.Engine;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Client.Update;
 

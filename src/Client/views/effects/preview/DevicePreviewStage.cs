@@ -52,9 +52,17 @@ public sealed class DevicePreviewStage : MonoBehaviour
 
     private static SkillData Shell() => new()
     {
-        templateId = 1, m_skillType = SkillType.Bullet, perShootNumber = 1, virtualMuzzleNum = 1, lifeTime = 3f,
-        maxShootRange = 1000, hitRate = 1f, minHotDamage = 1, maxHotDamage = 2,
-        m_attackMask = UnitMask.SpaceshipNoUav, m_enemyValidMask = UnitMask.SpaceshipNoUav,
+        templateId = 1,
+        m_skillType = SkillType.Bullet,
+        perShootNumber = 1,
+        virtualMuzzleNum = 1,
+        lifeTime = 3f,
+        maxShootRange = 1000,
+        hitRate = 1f,
+        minHotDamage = 1,
+        maxHotDamage = 2,
+        m_attackMask = UnitMask.SpaceshipNoUav,
+        m_enemyValidMask = UnitMask.SpaceshipNoUav,
     };
 
     /// <summary>The ship fires the device at the target; nothing while the stage is still loading.</summary>

@@ -1,5 +1,5 @@
-using Platform.Engine;
 using Client.Battle.Units;
+using Platform.Engine;
 
 namespace Client.Views.Effects.Preview;
 

@@ -14,8 +14,15 @@ public sealed class DeviceShowOff
 
     private readonly SpaceshipData m_player = new()
     {
-        m_curHp = 1000000, maxHp = 1000000, subType = 6, objectTag = TagUtility.Client, name = "",
-        roteSpeed = 30, propulsion = 3000, maxMoveSpeed = 56, mass = 4000,
+        m_curHp = 1000000,
+        maxHp = 1000000,
+        subType = 6,
+        objectTag = TagUtility.Client,
+        name = "",
+        roteSpeed = 30,
+        propulsion = 3000,
+        maxMoveSpeed = 56,
+        mass = 4000,
     };
     private readonly SpaceshipData[] m_enemies = Enumerable.Range(0, MaxUnits).Select(_ => new SpaceshipData { subType = 6, objectTag = TagUtility.Rivalry }).ToArray();
     private readonly SpaceshipData[] m_friends = Enumerable.Range(0, MaxUnits).Select(_ => new SpaceshipData { subType = 6, objectTag = TagUtility.Friend, m_curHp = 1000000, maxHp = 1000000 }).ToArray();

@@ -1,12 +1,12 @@
 using System.Collections;
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.States;
 using Client.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Views.Effects.Preview;
 

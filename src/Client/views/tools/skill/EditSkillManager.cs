@@ -1,9 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace SkillEditor;
 
@@ -82,7 +82,11 @@ public class EditSkillManager : MonoBehaviour
         {
             var target = new SpaceshipData
             {
-                subType = 6, m_curHp = coreBlood, maxHp = coreBlood, objectTag = TagUtility.Rivalry, name = "",
+                subType = 6,
+                m_curHp = coreBlood,
+                maxHp = coreBlood,
+                objectTag = TagUtility.Rivalry,
+                name = "",
                 shield = new ShieldData { maxHp = 1000, effect = shieldEffect },
             };
             m_targetCore.Build(null, target, string.Empty, new Vector3(5000f, 5000f, 5000f));
@@ -91,10 +95,18 @@ public class EditSkillManager : MonoBehaviour
         m_currentMuzzle = m_currentSpaceship.GetComponentInChildren<Muzzle>(true);
         var firing = new SpaceshipData
         {
-            m_curHp = coreBlood, maxHp = coreBlood,
-            curBowLife = coreBlood, maxBowLife = coreBlood, curPoopLife = coreBlood, maxPoopLife = coreBlood,
-            curRightWingLife = coreBlood, maxRightWingLife = coreBlood, curLeftWingLife = coreBlood, maxLeftWingLife = coreBlood,
-            name = "", objectTag = TagUtility.Client,
+            m_curHp = coreBlood,
+            maxHp = coreBlood,
+            curBowLife = coreBlood,
+            maxBowLife = coreBlood,
+            curPoopLife = coreBlood,
+            maxPoopLife = coreBlood,
+            curRightWingLife = coreBlood,
+            maxRightWingLife = coreBlood,
+            curLeftWingLife = coreBlood,
+            maxLeftWingLife = coreBlood,
+            name = "",
+            objectTag = TagUtility.Client,
         };
         m_currentCore.Build(null, firing, string.Empty, new Vector3(1000f, 1000f, 1000f));
         m_currentCore.m_engineController.ShutDown();

@@ -1,8 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace SkillEditor;
@@ -53,10 +53,27 @@ public static class SkillEditorStage
     {
         var skill = new SkillData
         {
-            templateId = 1, skillId = 1, perShootNumber = 1, virtualMuzzleNum = 1, skillNumb = 1000,
-            initSpeed = 60, acceleration = 160, maxSpeed = 200, lifeTime = 4f, guideInterval = 0.2f, cornerSpeed = 120,
-            destroyed = true, life = 30, rangeOfAction = 25, targetType = 22, hitRate = 1f, minHotDamage = 10, maxHotDamage = 20,
-            maxShootRange = 1000, lifeTDistance = 1000, otherDamagePercent = 1f,
+            templateId = 1,
+            skillId = 1,
+            perShootNumber = 1,
+            virtualMuzzleNum = 1,
+            skillNumb = 1000,
+            initSpeed = 60,
+            acceleration = 160,
+            maxSpeed = 200,
+            lifeTime = 4f,
+            guideInterval = 0.2f,
+            cornerSpeed = 120,
+            destroyed = true,
+            life = 30,
+            rangeOfAction = 25,
+            targetType = 22,
+            hitRate = 1f,
+            minHotDamage = 10,
+            maxHotDamage = 20,
+            maxShootRange = 1000,
+            lifeTDistance = 1000,
+            otherDamagePercent = 1f,
         };
         skill.SetSkillType(SkillType.Bullet);
         return skill;

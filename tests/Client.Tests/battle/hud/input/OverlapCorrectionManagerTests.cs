@@ -1,9 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
+using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Tests.Battle.Hud.Input;
 

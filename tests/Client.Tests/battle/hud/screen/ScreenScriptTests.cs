@@ -1,9 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
+using Client.Shell;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Hud.Widgets;
-using Client.Shell;
 using Client.Tests.Shell;
 using Platform.Engine;
 using Platform.Widgets;

@@ -37,7 +37,11 @@ public class DamageCountViewPresenterTests : HudWidgetTest
 
     private static SpaceshipData Ship(string name, int damage, bool custom = false) => new()
     {
-        name = name, totalDamage = damage, subType = 2, templateId = 5101, mark = custom ? "5101" : "custom-5101",
+        name = name,
+        totalDamage = damage,
+        subType = 2,
+        templateId = 5101,
+        mark = custom ? "5101" : "custom-5101",
     };
 
     private DamageCountViewPresenter Open()

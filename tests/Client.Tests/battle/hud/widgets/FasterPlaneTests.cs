@@ -3,11 +3,11 @@ using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Widgets;

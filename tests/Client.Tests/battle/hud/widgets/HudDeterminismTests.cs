@@ -5,10 +5,10 @@ using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Widgets;

@@ -1,10 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
+using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Hud.Widgets;

@@ -1,7 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Chat;
-using Client.Tests.Battle.Units;
 using Client.Net;
+using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;

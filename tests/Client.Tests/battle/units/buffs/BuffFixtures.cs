@@ -168,17 +168,17 @@ public sealed class BuffScope : IDisposable
 
     public static BufferData Buff(BufferType type, int id, int value, float duration = 10f, float interval = 0f, int maxNum = 5, int state = 1,
         int coverGroup = 0, int clearType = 0, string icon = "icon") => new(type)
-    {
-        id = id,
-        value = value,
-        duration = duration,
-        interval = interval,
-        maxNum = maxNum,
-        state = state,
-        coverBuffGroup = coverGroup,
-        clearType = clearType,
-        icon = icon,
-    };
+        {
+            id = id,
+            value = value,
+            duration = duration,
+            interval = interval,
+            maxNum = maxNum,
+            state = state,
+            coverBuffGroup = coverGroup,
+            clearType = clearType,
+            icon = icon,
+        };
 
     public void Frames(int count) => statics.Frames(count);
 

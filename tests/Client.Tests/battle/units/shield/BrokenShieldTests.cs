@@ -7,8 +7,8 @@ using Client.Shell;
 using Client.Tests.Battle.Game;
 using Client.Tests.Foundation;
 using Client.Tests.Resources;
-using LogCapture = Client.Tests.Foundation.LogCapture;
 using Platform.Engine;
+using LogCapture = Client.Tests.Foundation.LogCapture;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Units.Shield;

@@ -2,11 +2,11 @@ using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Hud.Widgets.Card;

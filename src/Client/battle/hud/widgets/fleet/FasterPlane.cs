@@ -1,11 +1,11 @@
 using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
+using Client.Battle.Units;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Hud.Widgets.Fleet;

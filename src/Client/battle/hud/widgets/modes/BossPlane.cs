@@ -1,8 +1,8 @@
 using System.Globalization;
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Hud.Widgets.Modes;

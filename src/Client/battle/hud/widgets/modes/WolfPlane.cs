@@ -1,8 +1,8 @@
 using System.Globalization;
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Modes;
 

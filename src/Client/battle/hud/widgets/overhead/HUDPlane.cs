@@ -1,9 +1,9 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Foundation;
 using Platform.Engine;
 using Platform.Tween;
 using Platform.Widgets;
-using Client.Battle.Units;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Hud.Widgets.Overhead;

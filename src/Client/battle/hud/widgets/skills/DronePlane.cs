@@ -1,8 +1,8 @@
 using System.Globalization;
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Views.Effects;
 using Platform.Engine;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 

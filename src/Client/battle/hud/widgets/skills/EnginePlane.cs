@@ -1,7 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 using LayerManager = Client.Battle.Hud.Input.LayerManager;
 
 namespace Client.Battle.Hud.Widgets.Skills;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Client.Battle.Game;
+using Client.Battle.Units;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
-using LayerManager = Client.Battle.Hud.Input.LayerManager;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Client.Foundation;
 using Client.Resources;
@@ -12,7 +12,7 @@ using Platform.Engine;
 using Platform.Events;
 using Platform.Tween;
 using Platform.Widgets;
-using Client.Battle.Units;
+using LayerManager = Client.Battle.Hud.Input.LayerManager;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 

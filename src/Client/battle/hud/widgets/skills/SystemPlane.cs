@@ -1,9 +1,9 @@
 using System.Collections;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Platform.Widgets;
-using Client.Battle.Units;
 
 namespace Client.Battle.Hud.Widgets.Skills;
 

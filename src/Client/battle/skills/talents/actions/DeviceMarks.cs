@@ -1,6 +1,6 @@
 using Client.Battle.Game;
-using Platform.Events;
 using Client.Battle.Units;
+using Platform.Events;
 
 namespace Client.Battle.Skills;
 

@@ -123,12 +123,12 @@ public sealed class Talent
     public BufferData? GetBufferData(int buffId)
     {
         foreach (TalentCombine rule in m_combines)
-        foreach (BaseTalentAction? slot in rule.m_action)
-        {
-            if (slot?.GetBufferData() is not { } buffs) continue;
-            foreach (BufferData buff in buffs)
-                if (buff.id == buffId) return buff;
-        }
+            foreach (BaseTalentAction? slot in rule.m_action)
+            {
+                if (slot?.GetBufferData() is not { } buffs) continue;
+                foreach (BufferData buff in buffs)
+                    if (buff.id == buffId) return buff;
+            }
         return null;
     }
 
