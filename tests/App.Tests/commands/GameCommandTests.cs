@@ -136,7 +136,7 @@ public class GameCommandTests : IDisposable
         {
             Click(page, "Btn_" + map);
             Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);
-            Assert.NotNull(GameObject.Find(map)!.GetComponent(view));
+            Assert.Contains(GameObject.Find(map)!.GetComponentsInChildren<Component>(), view.IsInstanceOfType);
             Assert.False(page.activeInHierarchy);
 
             Click(GameObject.Find("MapPanel")!, "Btn_Back");
