@@ -82,7 +82,7 @@ public class GameCommandTests : IDisposable
     }
 
     // a click on the button's centre finds the button, which then takes the click
-    private static void Click(GameObject page, string path)
+    internal static void Click(GameObject page, string path)
     {
         GameObject button = page.transform.Find(path)!.gameObject;
         Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;

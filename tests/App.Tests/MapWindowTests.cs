@@ -1,0 +1,82 @@
+using Client.Net;
+using Client.Views.Maps;
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace App.Tests;
+
+/// <summary>The galaxy map opened from the main page in a window, panned with the mouse.</summary>
+public sealed class MapWindowTests : IDisposable
+{
+    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-map-").FullName;
+    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+
+    public MapWindowTests() => Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
+        Directory.Delete(m_data, true);
+    }
+
+    private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
+    {
+        raylib.RequestCapture();
+        EngineLoop.RunFrame(window);
+        return Assert.IsType<FrameCapture>(raylib.lastCapture);
+    }
+
+    // screen points have their origin at the bottom left, captures at the top left
+    private static (byte r, byte g, byte b) At(FrameCapture frame, Vector3 screen) =>
+        UiWindow.Pixel(frame, (int)screen.x, frame.height - 1 - (int)screen.y);
+
+    private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
+
+    [XvfbFact]
+    public void The_galaxy_map_opens_from_the_main_page_and_a_mouse_drag_pans_its_planets_across_the_screen()
+    {
+        using var display = new XvfbDisplay();
+        var road = new LoginRoad(Resources.root!);
+        using GameServers servers = road.Prepare(freePort: true)!;
+        using var raylib = new RaylibBackend("map test", 640, 360);
+        CameraDrawer.Install(raylib);
+        UIDrawer.Install(raylib);
+        try
+        {
+            Assert.True(road.RunUntilHome(60), "the main page was not reached");
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
+            var window = new ScriptedWindow(raylib);
+            GameObject? map = null;
+            for (int i = 0; i < 300 && map == null; i++)
+            {
+                EngineLoop.RunFrame(window);
+                map = GameObject.Find("GalaxyMap");
+            }
+            Assert.NotNull(map);
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(window);
+            Camera camera = map.GetComponentInChildren<CamearMove>()!.GetComponent<Camera>()!;
+            Transform planet = map.transform.Find("Planet_2")!;
+
+            FrameCapture before = Capture(raylib, window);
+            Vector3 was = camera.WorldToScreenPoint(planet.position);
+            Assert.True(was.x >= 0 && was.x < before.width && was.y >= 0 && was.y < before.height, $"planet at {was} on a {before.width}x{before.height} frame, screen {Screen.width}x{Screen.height}, camera at {camera.transform.position} {camera.transform.rotation}");
+            Assert.False(Dark(At(before, was)), $"no planet drawn at {was}: {At(before, was)}");
+
+            // press, drag 160 px to the right, release; then let the camera ease to its new focus
+            for (int x = 320; x <= 480; x += 20) window.mouse.Enqueue((new Vector2(x, 200f), true));
+            window.mouse.Enqueue((new Vector2(480f, 200f), false));
+            for (int i = 0; i < 60; i++) EngineLoop.RunFrame(window);
+
+            FrameCapture after = Capture(raylib, window);
+            Vector3 now = camera.WorldToScreenPoint(planet.position);
+            Assert.True(now.x - was.x > 40f, $"the planet stayed at {was} -> {now}");
+            Assert.False(Dark(At(after, now)), $"no planet drawn where it moved to {now}: {At(after, now)}");
+            Assert.True(Dark(At(after, was)), $"the planet still shows where it was {was}: {At(after, was)}");
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+        }
+    }
+}
