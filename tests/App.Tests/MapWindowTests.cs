@@ -1,25 +1,12 @@
-using Client.Net;
 using Client.Views.Maps;
 using Platform.Engine;
 using Platform.Raylib;
 
 namespace App.Tests;
 
-/// <summary>The galaxy map opened from the main page in a window, panned with the mouse.</summary>
-public sealed class MapWindowTests : IDisposable
+/// <summary>The galaxy map scene (the one the main page's button opens) in a window, panned with the mouse.</summary>
+public sealed class MapWindowTests
 {
-    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-map-").FullName;
-    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-
-    public MapWindowTests() => Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
-
-    public void Dispose()
-    {
-        EngineLoop.Reset();
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
-        Directory.Delete(m_data, true);
-    }
-
     private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
     {
         raylib.RequestCapture();
@@ -34,49 +21,44 @@ public sealed class MapWindowTests : IDisposable
     private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
 
     [XvfbFact]
-    public void The_galaxy_map_opens_from_the_main_page_and_a_mouse_drag_pans_its_planets_across_the_screen()
+    public void A_mouse_drag_pans_the_galaxy_maps_planets_across_the_screen()
     {
         using var display = new XvfbDisplay();
-        var road = new LoginRoad(Resources.root!);
-        using GameServers servers = road.Prepare(freePort: true)!;
-        using var raylib = new RaylibBackend("map test", 640, 360);
-        CameraDrawer.Install(raylib);
-        UIDrawer.Install(raylib);
+        EngineLoop.Reset();
+        string? root = Resources.root;
         try
         {
-            Assert.True(road.RunUntilHome(60), "the main page was not reached");
-            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
+            Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+            Client.Views.ViewRegistration.Register();
+            using var raylib = new RaylibBackend("map test", 640, 360);
+            CameraDrawer.Install(raylib);
             var window = new ScriptedWindow(raylib);
-            GameObject? map = null;
-            for (int i = 0; i < 300 && map == null; i++)
-            {
-                EngineLoop.RunFrame(window);
-                map = GameObject.Find("GalaxyMap");
-            }
-            Assert.NotNull(map);
-            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(window);
+            GameObject map = Platform.Engine.Object.Instantiate(Resources.Load<GameObject>("views/GalaxyMap")!);
+            for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
             Camera camera = map.GetComponentInChildren<CamearMove>()!.GetComponent<Camera>()!;
             Transform planet = map.transform.Find("Planet_2")!;
 
             FrameCapture before = Capture(raylib, window);
             Vector3 was = camera.WorldToScreenPoint(planet.position);
-            Assert.True(was.x >= 0 && was.x < before.width && was.y >= 0 && was.y < before.height, $"planet at {was} on a {before.width}x{before.height} frame, screen {Screen.width}x{Screen.height}, camera at {camera.transform.position} {camera.transform.rotation}");
+            Assert.True(was.x > 0 && was.x < 640 && was.y > 0 && was.y < 360, $"the planet is off the screen at {was}");
             Assert.False(Dark(At(before, was)), $"no planet drawn at {was}: {At(before, was)}");
 
-            // press, drag 160 px to the right, release; then let the camera ease to its new focus
+            // press, drag 160 px to the right, release; then let the camera ease to its new spot
             for (int x = 320; x <= 480; x += 20) window.mouse.Enqueue((new Vector2(x, 200f), true));
             window.mouse.Enqueue((new Vector2(480f, 200f), false));
             for (int i = 0; i < 60; i++) EngineLoop.RunFrame(window);
 
             FrameCapture after = Capture(raylib, window);
             Vector3 now = camera.WorldToScreenPoint(planet.position);
-            Assert.True(now.x - was.x > 40f, $"the planet stayed at {was} -> {now}");
-            Assert.False(Dark(At(after, now)), $"no planet drawn where it moved to {now}: {At(after, now)}");
-            Assert.True(Dark(At(after, was)), $"the planet still shows where it was {was}: {At(after, was)}");
+            Assert.True(now.x - was.x > 40f, $"the planet stayed: {was} -> {now}");
+            Assert.False(Dark(At(after, now)), $"no planet drawn where it moved to, {now}: {At(after, now)}");
+            Assert.True(Dark(At(after, was)), $"the planet still shows where it was, {was}: {At(after, was)}");
         }
         finally
         {
+            Resources.root = root;
             EngineLoop.Shutdown();
+            EngineLoop.Reset();
         }
     }
 }

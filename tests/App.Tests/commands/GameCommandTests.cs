@@ -132,7 +132,8 @@ public class GameCommandTests : IDisposable
     {
         GameObject page = GameObject.Find("ui1001p_Main")!;
         foreach ((string map, Type view) in (IEnumerable<(string, Type)>)[("ExploreMap", typeof(Client.Views.Maps.ExploreMapViewController)),
-            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController))])
+            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController)),
+            ("CorpsMap", typeof(Client.Views.Maps.Logic.CorpMapViewController)), ("UniverseMap", typeof(Client.Views.Maps.Logic.UniverseMapViewController))])
         {
             Click(page, "Btn_" + map);
             Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);

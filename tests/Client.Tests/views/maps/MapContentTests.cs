@@ -33,6 +33,8 @@ public sealed class MapContentTests : EngineTest
     [InlineData("ExploreMap", typeof(ExploreMapViewController), "Camera")]
     [InlineData("GalaxyMap", typeof(GalaxyBigMapController), "Camera")]
     [InlineData("StarMap", typeof(GalaxyMapViewController), "")]
+    [InlineData("CorpsMap", typeof(CorpMapViewController), "")]
+    [InlineData("UniverseMap", typeof(UniverseMapViewController), "")]
     public void Each_map_scene_has_its_controller_a_camera_and_pickable_drawn_planets_under_stars(string name, Type controller, string controllerPath)
     {
         GameObject map = Load(name);
