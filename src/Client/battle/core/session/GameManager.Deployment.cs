@@ -1,27 +1,18 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
-using Client.Battle.Units.States;
 using Platform.Engine;
-using Camp = Client.Battle.AI.Camp;
-using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Game;
 
 /// <summary>
-/// The session's fleets: the own and rival fleets with their reinforcements, copies of ships, the army lists and
-/// the registration of ships, and what the ships ask of the battle.
+/// The session's fleets: the army lists and the registration of ships, what the ships ask of the battle, and the
+/// deployment of fleets, reinforcements, copies, waves and obstacles, which its <see cref="BattleDeployment"/> does.
 /// </summary>
 public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
 {
-    /// <summary>A PTE battle keeps four own ships in the fight.</summary>
-    public const int PteFleetSize = 4;
-    /// <summary>A wolf or duel battle starts each of the two own players with two ships.</summary>
-    public const int DuelStartShips = 2;
-    /// <summary>A copy lands this far along z from its point: behind for the rival side, ahead for the own.</summary>
-    public const float CopyOffset = 50f;
-
     private FleetDeployment? m_deployment;
+    private BattleDeployment? m_deployer;
     private PlayerManager? m_playerSide;
     private PVPManager? m_rivalSide;
     private EnemyManager? m_enemySide;
@@ -41,301 +32,62 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         isMissionRunning = () => !(m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false,
     };
 
+    /// <summary>Deploys the fleets, reinforcements, copies, waves and obstacles of this session.</summary>
+    public BattleDeployment Deployer => m_deployer ??= new BattleDeployment(this);
+
     public PlayerManager? PlayerSide => m_playerSide ??= GetBattleManager<PlayerManager>();
     public PVPManager? RivalSide => m_rivalSide ??= GetBattleManager<PVPManager>();
     public EnemyManager? EnemySide => m_enemySide ??= GetBattleManager<EnemyManager>();
     public NeutralManager? NeutralSide => m_neutralSide ??= GetBattleManager<NeutralManager>();
     public ObstacleManager? ObstacleSide => m_obstacleSide ??= GetBattleManager<ObstacleManager>();
 
-    private void CheckMissionCore(Units.Core ship) => (m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
+    // fleets and reinforcements
 
-    private Vector3 OwnBattlePoint => Data.clientBlue ? Data.blueBattlePoint : Data.redBattlePoint;
-    private Vector3 OwnRotation => Data.clientBlue ? Data.blueRotate : Data.redRotate;
-    private Vector3 OtherBattlePoint => Data.clientBlue ? Data.redBattlePoint : Data.blueBattlePoint;
-    private Vector3 OtherRotation => Data.clientBlue ? Data.redRotate : Data.blueRotate;
+    public void RefreshPlayerFleet() => Deployer.RefreshPlayerFleet();
+    public void AddSpaceShipOnInit() => Deployer.AddSpaceShipOnInit();
+    public void DoAddSpaceShipOnInit(int lifeCount, bool isSelf) => Deployer.DoAddSpaceShipOnInit(lifeCount, isSelf);
+    public void RefreshPlayerSupportFleet() => Deployer.RefreshPlayerSupportFleet();
+    public void AddSupportSpaceship(bool checkPass, int lifeCount, List<SupportData> groups, bool isSelf, bool specialSwitch) =>
+        Deployer.AddSupportSpaceship(checkPass, lifeCount, groups, isSelf, specialSwitch);
+    public bool DoAddSupportSpaceship(SupportData group, SpaceshipData record, int lifeCount, bool specialSwitch) =>
+        Deployer.DoAddSupportSpaceship(group, record, lifeCount, specialSwitch);
+    public void RefreshOnesOwnSideSupportFleetDuel() => Deployer.RefreshOnesOwnSideSupportFleetDuel();
+    public bool AddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) => Deployer.AddOnesOwnSideSupportSpaceshipDuel(player, record);
+    public Units.Core? DoAddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) => Deployer.DoAddOnesOwnSideSupportSpaceshipDuel(player, record);
+    public void RefreshRivalryFleet() => Deployer.RefreshRivalryFleet();
+    public void RefreshRivalrySupportFleet() => Deployer.RefreshRivalrySupportFleet();
+    public bool AddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record) => Deployer.AddRivalrySupportSpaceshipDuel(player, record);
+    public Units.Core? DoAddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record) => Deployer.DoAddRivalrySupportSpaceshipDuel(player, record);
+    public Units.Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point) => Deployer.CopySpaceship(data, playerId, point);
+    public int m_rivalrySpportIndex => Deployer.m_rivalrySpportIndex;
 
-    /// <summary>The own fleet, filled up from the support groups in the PTE, wolf and duel battles, in formation.</summary>
-    public void RefreshPlayerFleet()
-    {
-        FightData data = Data;
-        PlayerManager? side = PlayerSide;
-        int created = 0;
-        foreach (Player player in data.oneSelfDatas)
-            foreach (SpaceshipData record in player.m_spaceships)
-            {
-                Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
-                if (ship == null) continue;
-                created++;
-                CheckMissionCore(ship);
-                side?.OnSpawn(ship);
-            }
-        if (data.battleState == BattleState.PTE) FillFromFriends(PteFleetSize - created);
-        else if (data.isMultiplayer) AddSpaceShipOnInit();
+    // waves
 
-        List<Units.Core> army = GetPlayerArmy();
-        bool sorted = data.battleState != BattleState.VVV && !(data.battleState == BattleState.GVG && m_proxy.IsClientUseTitan());
-        if (sorted) army.Sort(CoreComparer.Default);
-        Vector3 rotate = OwnRotation;
-        DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
-        ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
-        m_proxy.NoticeUpdatePlayer();
-    }
+    public int m_pveIndex => Deployer.m_pveIndex;
+    public int m_neturalIndex => Deployer.m_neturalIndex;
+    public int m_unitAIndex => Deployer.m_unitAIndex;
+    public bool isRefreshFinish => Deployer.isRefreshFinish;
+    public WavePools wavePools => Deployer.wavePools;
+    public void RefreshEnemyWaveFleet() => Deployer.RefreshEnemyWaveFleet();
+    public void RefreshNeutralWaveFleet() => Deployer.RefreshNeutralWaveFleet();
+    public int GetEnvironmentEnemySpaceshipCount(int templateId) => Deployer.GetEnvironmentEnemySpaceshipCount(templateId);
+    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => Deployer.GetEnvironmentNeutralSpaceshipCount(templateId);
+    public string GetEnvironmentShipName(int templateId) => Deployer.GetEnvironmentShipName(templateId);
+    public bool isWaveOver(int waveIndex) => Deployer.isWaveOver(waveIndex);
+    public int GetWaveEnemyRemainCount() => Deployer.GetWaveEnemyRemainCount();
+    public bool IsDead(int templeteId) => Deployer.IsDead(templeteId);
+    public bool IsAllDead(int templeteId) => Deployer.IsAllDead(templeteId);
+    public bool IsAllDead2(int templeteId) => Deployer.IsAllDead2(templeteId);
+    public Units.Core? FindDesignatedShip(int templateId) => Deployer.FindDesignatedShip(templateId);
 
-    // the PTE fleet starts full: friends' ships, marked special, take the empty places
-    private void FillFromFriends(int wanted)
-    {
-        foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
-            {
-                if (wanted <= 0) return;
-                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
-                if (ship == null) continue;
-                group.count++;
-                ship.Switch.specialSwitch = true;
-                PlayerSide?.OnSpawn(ship);
-                wanted--;
-            }
-    }
+    // obstacles
 
-    /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
-    public void AddSpaceShipOnInit()
-    {
-        int own = 0, ally = 0;
-        foreach (Player player in Data.oneSelfDatas)
-            foreach (SpaceshipData record in player.m_spaceships)
-                if (record.playerId == Data.clientId) own++;
-                else ally++;
-        DoAddSpaceShipOnInit(DuelStartShips - own, true);
-        DoAddSpaceShipOnInit(DuelStartShips - ally, false);
-    }
+    public void RefreshObstacles() => Deployer.RefreshObstacles();
+    public void SetCacheStoneIndex(Queue<int> indexs) => Deployer.SetCacheStoneIndex(indexs);
+    public void CreatStone() => Deployer.CreatStone();
+    public void CreatStoneByServer() => Deployer.CreatStoneByServer();
 
-    public void DoAddSpaceShipOnInit(int lifeCount, bool isSelf)
-    {
-        foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
-            {
-                if (lifeCount <= 0) return;
-                if ((record.playerId == Data.clientId) != isSelf) continue;
-                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
-                if (ship == null) continue;
-                group.count++;
-                ship.Switch.specialSwitch = false;
-                PlayerSide?.OnSpawn(ship);
-                lifeCount--;
-            }
-    }
-
-    /// <summary>Own reinforcements, each frame of the fight: PTE losses replaced; wolf and duel players sent their next ship.</summary>
-    public void RefreshPlayerSupportFleet()
-    {
-        FightData data = Data;
-        if (data.battleState == BattleState.PTE)
-        {
-            int wanted = PteFleetSize - (data.total_OneSelfSpaceship_InWar - data.destroyed_OneSelfSpaceship_InWar);
-            if (wanted > 0 && data.total_ClientSpaceship_InWar != data.totalClient)
-                AddSupportSpaceship(true, wanted, data.friendPlayerDatas, false, true);
-        }
-        else if (data.isMultiplayer) RefreshOnesOwnSideSupportFleetDuel();
-    }
-
-    public void AddSupportSpaceship(bool checkPass, int lifeCount, List<SupportData> groups, bool isSelf, bool specialSwitch)
-    {
-        if (!checkPass) return;
-        int added = 0;
-        foreach (SupportData group in groups)
-        {
-            List<SpaceshipData> records = group.player.m_spaceships;
-            for (int i = group.count; i < records.Count && lifeCount > 0; i++)
-            {
-                if ((records[i].playerId == Data.clientId) != isSelf) continue;
-                if (!DoAddSupportSpaceship(group, records[i], lifeCount, specialSwitch)) continue;
-                group.count++;
-                added++;
-                lifeCount--;
-            }
-        }
-        for (int i = 0; i < added; i++) m_proxy.NoticeUpdateSupportPlayer(isSelf);
-    }
-
-    /// <summary>A support ship jumps in on the formation's right axis, the first arrival farthest out.</summary>
-    public bool DoAddSupportSpaceship(SupportData group, SpaceshipData record, int lifeCount, bool specialSwitch)
-    {
-        PlayerManager? side = PlayerSide;
-        float radius = side?.m_maxRadius ?? 0f;
-        Units.Core? ship = JumpIn(record, group.player.side, OwnBattlePoint, OwnRotation, radius * lifeCount, specialSwitch, null, side);
-        return ship != null;
-    }
-
-    public void RefreshOnesOwnSideSupportFleetDuel()
-    {
-        PlayerManager? side = PlayerSide;
-        if (side == null) return;
-        foreach (Player player in Data.oneSelfDatas)
-        {
-            if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
-            foreach (SupportData group in Data.friendPlayerDatas)
-            {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (!AddOnesOwnSideSupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) continue;
-                group.count++;
-                m_proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
-            }
-        }
-    }
-
-    public bool AddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) =>
-        DoAddOnesOwnSideSupportSpaceshipDuel(player, record) != null;
-
-    public Units.Core? DoAddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record)
-    {
-        PlayerManager? side = PlayerSide;
-        return JumpIn(record, player.side, OwnBattlePoint, OwnRotation, side?.m_maxRadius ?? 0f, false, player, side);
-    }
-
-    /// <summary>
-    /// A reinforcement made under its side, placed at the distance along the formation's right axis, hosted as its
-    /// player is (when given), jumping in with its shield asked up.
-    /// </summary>
-    private Units.Core? JumpIn<T>(SpaceshipData record, int faceSide, Vector3 point, Vector3 rotation, float distance, bool specialSwitch,
-        Player? hostedBy, SideManager<T>? side) where T : SideManager<T>
-    {
-        Units.Core? ship = Deployment.CreateSpaceship(record, faceSide, true, ShipStatus.Idle);
-        if (ship == null) return null;
-        ship.Switch.specialSwitch = specialSwitch;
-        ship.transform.position = point + Quaternion.Euler(rotation) * new Vector3(distance, 0f, 0f);
-        if (hostedBy != null) ship.IsHosting = hostedBy.m_isHosting;
-        side?.OnSpawn(ship);
-        ship.ChangeState(ShipStatus.JumpIn);
-        m_proxy.NoticeFireShield(ship, false);
-        return ship;
-    }
-
-    /// <summary>The rival fleet, around the other side's battle point with its full rotation.</summary>
-    public void RefreshRivalryFleet()
-    {
-        FightData data = Data;
-        PVPManager? side = RivalSide;
-        foreach (Player player in data.rivalryDatas)
-            foreach (SpaceshipData record in player.m_spaceships)
-            {
-                Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
-                if (ship != null) side?.OnSpawn(ship);
-            }
-        if (side == null) return;
-        if (!(data.battleState == BattleState.GVG && m_proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
-        DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
-        ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
-        m_proxy.NoticeUpdatePvp();
-    }
-
-    /// <summary>Rival reinforcements, each frame of the fight: the duel's next ships, else the next timed support group.</summary>
-    public void RefreshRivalrySupportFleet()
-    {
-        FightData? data = m_currentData;
-        PVPManager? side = RivalSide;
-        if (data == null || side == null) return;
-        if (data.battleState == BattleState.DUEL)
-        {
-            RefreshRivalrySupportFleetDuel(side);
-            return;
-        }
-        if (m_rivalrySpportIndex >= data.rivalrySupportDatas.Count) return;
-        SupportData group = data.rivalrySupportDatas[m_rivalrySpportIndex];
-        if (!side.UpdateSupport(group)) return;
-        DeployRivalrySupport(group, side);
-        m_proxy.NoticeUpdateSupports(group.player);
-        data.supportTime = 0;
-        m_rivalrySpportIndex++;
-    }
-
-    // the rival side waits while it still has two ships per player
-    private void RefreshRivalrySupportFleetDuel(PVPManager side)
-    {
-        FightData data = Data;
-        if (side.ArmyCount >= 2 * data.rivalryDatas.Count) return;
-        foreach (Player player in data.rivalryDatas)
-        {
-            if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
-            foreach (SupportData group in data.opponentSupportDatas)
-            {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (AddRivalrySupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) group.count++;
-            }
-        }
-    }
-
-    public bool AddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record) =>
-        DoAddRivalrySupportSpaceshipDuel(player, record) != null;
-
-    public Units.Core? DoAddRivalrySupportSpaceshipDuel(Player player, SpaceshipData record)
-    {
-        PVPManager? side = RivalSide;
-        return JumpIn(record, player.side, OtherBattlePoint, OtherRotation, side?.m_maxRadius ?? 0f, false, player, side);
-    }
-
-    /// <summary>
-    /// A rival support group lands at a point drawn from the engine's random source within a fifth of the battle area
-    /// of the centre, in formation, each ship driven offline, facing the centre and jumping in.
-    /// </summary>
-    private void DeployRivalrySupport(SupportData group, PVPManager side)
-    {
-        var landed = new List<Units.Core>();
-        foreach (SpaceshipData record in group.player.m_spaceships)
-        {
-            Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, false, ShipStatus.Idle);
-            if (ship == null) continue;
-            ship.AI.ChangeAI(AiType.OffLine);
-            side.OnSpawn(ship);
-            landed.Add(ship);
-        }
-        side.Sort(CoreComparer.Default);
-        Vector3 range = Data.warRange;
-        var point = new Vector3(Random.Range(-0.2f * range.x, 0.2f * range.x), 0f, Random.Range(-0.2f * range.z, 0.2f * range.z));
-        DefaultFormation.SetArmyPosition(point, Vector3.zero, landed, side.m_maxRadius);
-        foreach (Units.Core ship in landed)
-        {
-            Vector3 toCentre = -point;
-            if (toCentre.sqrMagnitude > 1e-10f) ship.transform.rotation = Quaternion.LookRotation(toCentre);
-            ship.ChangeState(ShipStatus.JumpIn);
-        }
-    }
-
-    /// <summary>
-    /// A copy of a ship for a player, near a point: on the rival side for the rival and enemy-only camps and for other
-    /// players not of the own camp, else on the own side; it fights at once under its own discipline.
-    /// </summary>
-    public Units.Core? CopySpaceship(SpaceshipData data, long playerId, Vector3 point)
-    {
-        Player? player = LuaFighterCreator.Instance.GetPlayerData(playerId);
-        if (player == null)
-        {
-            Debug.LogErrorFormat("GameManager.CopySpaceship : no player {0}; nothing is copied", playerId);
-            return null;
-        }
-        int camp = player.camp;
-        bool client = playerId == Data.clientId;
-        bool foreign = camp != (int)Camp.Own && !client;
-        bool rival = camp == (int)Camp.RivalryNeutral || camp == (int)Camp.EnemyOnly || foreign;
-        string tag = foreign ? TagUtility.Rivalry : Data.isMultiplayer && !client ? TagUtility.Friend : TagUtility.Client;
-        data.SetRuntimes(playerId, camp, tag);
-        data.captain = null;
-        FleetDeployment.FaceSide(data, player.side);
-
-        Units.Core? ship = Deployment.CreateSpaceship(data, player.side, false, ShipStatus.Idle);
-        if (ship == null) return null;
-        if (rival) RivalSide?.OnSpawn(ship);
-        else
-        {
-            CheckMissionCore(ship);
-            PlayerSide?.OnSpawn(ship);
-        }
-        ship.transform.position = point + new Vector3(0f, 0f, rival ? -CopyOffset : CopyOffset);
-        ship.ChangeState(ShipStatus.AI);
-        ship.IsClone = true;
-        ship.AI.ChangeSelfDiscipline(true);
-        ship.m_characterController.Valide();
-        return ship;
-    }
+    // registration and the armies
 
     /// <summary>Enters the ship into the accounts and the overlap correction, then announces it.</summary>
     public void AddSpaceship(Units.Core core)
