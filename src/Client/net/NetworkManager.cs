@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
