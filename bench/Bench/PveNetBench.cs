@@ -4,6 +4,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Foundation;
 using Client.Net;
 using DevServer;
 using Platform.Engine;

@@ -42,16 +42,7 @@ public class ArchitectureTests
         {
             "the battle reaches the network only through battle/modes",
             ["src/Client/battle/"],
-            [
-                "src/Client/battle/modes/",
-                // still read the network's event names and message types; they move behind battle/modes next
-                "src/Client/battle/core/facade/GameProxy.cs",
-                "src/Client/battle/core/facade/GameProxy.Callbacks.cs",
-                "src/Client/battle/core/facade/GameProxy.Triggers.cs",
-                "src/Client/battle/core/session/GameManager.cs",
-                "src/Client/battle/core/session/GameManager.Loading.cs",
-                "src/Client/battle/core/setup/IBattleScriptBridge.cs",
-            ],
+            ["src/Client/battle/modes/"],
             @"\bClient\.Net\b"
         },
         {

@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Scene;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;

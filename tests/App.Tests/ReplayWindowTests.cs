@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;

@@ -13,7 +13,7 @@ public class ConnectHelperTests
         using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         listener.Listen(1);
-        var helper = new ConnectHelper();
+        using var helper = new ConnectHelper();
         helper.Init("127.0.0.1", ((IPEndPoint)listener.LocalEndPoint!).Port);
 
         Assert.True(helper.CreateConnect());
@@ -36,7 +36,7 @@ public class ConnectHelperTests
     [Fact]
     public void A_refused_connect_answers_false_and_redim_keeps_the_head()
     {
-        var helper = new ConnectHelper();
+        using var helper = new ConnectHelper();
         using (var probe = new Socket(SocketType.Stream, ProtocolType.Tcp))
         {
             probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Net;
 using Platform.Engine;
 using Platform.Events;

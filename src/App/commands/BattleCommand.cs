@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
@@ -54,6 +55,7 @@ public static class BattleCommand
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
             BattleScripts.Start(contentDir);
+            new GameObject("Controls").AddComponent<QuitOnEscape>();
             BattleView.Build(begin(), contentDir);
             // the mouse and keyboard stand in for fingers on the desktop
             return EngineLoop.Run(new TouchEmulatingBackend(window));

@@ -1,7 +1,7 @@
 namespace Client.Net;
 
 /// <summary>Growable little-endian writer; <see cref="Clear"/> keeps its capacity so one writer serves every frame.</summary>
-public sealed class BufferWriter
+public sealed class BufferWriter : IDisposable
 {
     private readonly MemoryStream m_stream;
     private readonly BinaryWriter m_writer;
@@ -45,5 +45,12 @@ public sealed class BufferWriter
         m_writer.Flush();
         m_stream.Position = 0;
         m_stream.SetLength(0);
+    }
+
+    /// <summary>Closes the writer and its stream.</summary>
+    public void Dispose()
+    {
+        m_writer.Dispose();
+        m_stream.Dispose();
     }
 }

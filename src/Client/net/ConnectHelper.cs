@@ -9,7 +9,7 @@ namespace Client.Net;
 /// A standalone TCP text-message helper over IPv4. No game flow uses it; the game session runs over
 /// <see cref="Connection"/>.
 /// </summary>
-public sealed class ConnectHelper : Singleton<ConnectHelper>
+public sealed class ConnectHelper : Singleton<ConnectHelper>, IDisposable
 {
     public const int MAX_BUFFER_SIZE = 1048576;
     public const int MAX_PACKET_SIZE = 1048552;
@@ -75,6 +75,8 @@ public sealed class ConnectHelper : Singleton<ConnectHelper>
         {
             ok = false;
         }
+        // a socket closed or replaced meanwhile wakes no one: its wait is over or belongs to the next socket
+        if (socket != theSocket) return;
         lock (lockObj_IsConnectSuccess) IsconnectSuccess = ok;
         TimeoutObject.Set();
         if (ok) await ReceiveLoop(socket).ConfigureAwait(false);
@@ -234,5 +236,12 @@ public sealed class ConnectHelper : Singleton<ConnectHelper>
         socketDisconnected = null;
         theSocket?.Close();
         theSocket = null;
+    }
+
+    /// <summary>Closes the socket for good.</summary>
+    public void Dispose()
+    {
+        Close();
+        TimeoutObject.Dispose();
     }
 }

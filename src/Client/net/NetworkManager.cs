@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -10,7 +11,7 @@ namespace Client.Net;
 /// applies the sending rules. A component of the persistent "GameManager" object; its time-outs run on the
 /// engine's frame clock. <see cref="Init"/> gives it its collaborators before its first frame.
 /// </summary>
-public sealed partial class NetworkManager : MonoBehaviour
+public sealed partial class NetworkManager : MonoBehaviour, IDisposable
 {
     private const int HeartBeat = (int)CmdCode.COMMON_HEART_BEAT;
     private const int GameLogin = (int)CmdCode.GAME_CHECK_LOGIN;
@@ -55,6 +56,7 @@ public sealed partial class NetworkManager : MonoBehaviour
     private Thread? m_heartThread;
     private volatile bool m_heartThreadSwitch;
     private readonly ManualResetEventSlim m_heartWake = new();
+    private bool m_disposed;
 
     /// <summary>
     /// The setup (its weak-network switch is read once, at start), the session cipher, and where events,
@@ -404,9 +406,15 @@ public sealed partial class NetworkManager : MonoBehaviour
 
     private void onBattleStatusChanged(BattleNetStatus status) => m_battleStatus = status;
 
-    private void OnDestroy()
+    private void OnDestroy() => Dispose();
+
+    /// <summary>Stops the heartbeat, lets go of the facade and the handlers and closes the link; the component's end.</summary>
+    public void Dispose()
     {
+        if (m_disposed) return;
+        m_disposed = true;
         StopHeartbeat();
+        m_heartWake.Dispose();
         m_proxy.UnRegisterManager();
         ReleaseLoginHandlers();
         m_events.RemoveListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
@@ -419,6 +427,7 @@ public sealed partial class NetworkManager : MonoBehaviour
 
     private void OnApplicationQuit()
     {
+        if (m_disposed) return;
         DisConnect();
         StopHeartbeat();
     }

@@ -7,7 +7,7 @@ namespace Client.Net;
 /// Writes outgoing frames: a 4-byte big-endian length, then little-endian command id, CRC, message index
 /// (16-bit toward the platform server, else 32-bit) and the seconds stamp, then the body.
 /// </summary>
-public sealed class NetworkParse
+public sealed class NetworkParse : IDisposable
 {
     public const int GameHeaderSize = 18;
     public const int PlatformHeaderSize = 16;
@@ -41,4 +41,6 @@ public sealed class NetworkParse
         BinaryPrimitives.WriteInt32BigEndian(buffer, length - NetworkDefine.PACK_HEAD_SIZE);
         return buffer;
     }
+
+    public void Dispose() => m_writer.Dispose();
 }

@@ -1,3 +1,5 @@
+using Client.Foundation;
+
 namespace Client.Net;
 
 /// <summary>

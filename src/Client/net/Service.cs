@@ -120,6 +120,8 @@ public sealed class Service : IDisposable
     {
         m_connection?.Close();
         m_connection = null;
+        // a send writes its frame under the lock
+        lock (s_lockObject) m_parse.Dispose();
     }
 
     /// <summary>Encodes <paramref name="data"/> (none: an empty body) and sends it; an encoding failure reaches the caller.</summary>

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Net;
 
 namespace Client.Shell;

@@ -75,4 +75,25 @@ public class BattleCommandTests
             Directory.Delete(empty, true);
         }
     }
+
+    [Fact]
+    public void Without_options_the_battle_command_opens_a_window_and_without_a_display_names_the_headless_road()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        TextWriter previous = Console.Error;
+        var errors = new StringWriter();
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(1, Program.Main(new[] { "battle" }));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+        Assert.StartsWith("battle: ", errors.ToString());
+        Assert.Contains("--headless", errors.ToString());
+    }
 }

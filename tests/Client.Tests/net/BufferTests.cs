@@ -8,7 +8,7 @@ public class BufferTests
     [Fact]
     public void Reader_reads_little_endian_values_in_chain()
     {
-        var writer = new BufferWriter();
+        using var writer = new BufferWriter();
         writer.Write((byte)7).Write((short)-2).Write(0x01020304).Write(5L).Write(1.5f).Write(2.25);
         var reader = new BufferReader(1);
         reader.Load(writer.stream.ToArray());
@@ -33,7 +33,7 @@ public class BufferTests
     [Fact]
     public void Byte_array_write_has_a_16_bit_length_prefix_modulo_65536()
     {
-        var writer = new BufferWriter();
+        using var writer = new BufferWriter();
         writer.Write(new byte[70000]);
         byte[] written = writer.stream.ToArray();
         Assert.Equal(70002, written.Length);
@@ -44,7 +44,7 @@ public class BufferTests
     [Fact]
     public void Clear_keeps_capacity_and_writes_only_the_new_bytes()
     {
-        var writer = new BufferWriter();
+        using var writer = new BufferWriter();
         writer.Write(1L).Write(2L);
         int capacity = writer.stream.Capacity;
         writer.Clear();

@@ -9,7 +9,7 @@ public class FrameHeaderTests
     [Fact]
     public void Empty_heartbeat_to_the_game_server_is_byte_exact()
     {
-        var parse = new NetworkParse(Settings);
+        using var parse = new NetworkParse(Settings);
         byte[] frame = parse.OnEntry("10.0.0.2", 7001, null, 10006, CRC32.Calculate((byte[]?)null), 0, out int length);
 
         Assert.Equal(18, length);
@@ -21,7 +21,7 @@ public class FrameHeaderTests
     [Fact]
     public void Platform_server_gets_a_16_bit_index_of_the_low_bits()
     {
-        var parse = new NetworkParse(Settings);
+        using var parse = new NetworkParse(Settings);
         byte[] frame = parse.OnEntry("10.0.0.1", 7001, new byte[] { 0xAA }, 10002, 5, 0x12345, out int length);
 
         Assert.Equal(17, length);
@@ -32,7 +32,7 @@ public class FrameHeaderTests
     [Fact]
     public void Second_frame_overwrites_the_first_in_the_same_buffer()
     {
-        var parse = new NetworkParse(Settings);
+        using var parse = new NetworkParse(Settings);
         byte[] first = parse.OnEntry("x", 1, new byte[100], 1, 0, 0, out _);
         byte[] second = parse.OnEntry("x", 1, new byte[] { 1 }, 2, 0, 0, out int length);
 

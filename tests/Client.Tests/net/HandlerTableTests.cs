@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Net;
 using Platform.Events;
 using Proto_JavaNet;

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Foundation;
 using Client.Net;
 using Proto_JavaNet;
 using ProtoBuf;

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Foundation;
 using Client.Net;
 using Client.Shell;
 using Platform.Engine;

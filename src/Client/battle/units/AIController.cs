@@ -13,7 +13,7 @@ namespace Client.Battle.Units;
 /// self-discipline switch and the player's saved choices. A mode change loads its tree after a short random delay,
 /// so that a fleet switching together does not load all its trees in one frame; until then the old tree runs.
 /// </summary>
-public class AIController
+public sealed class AIController : IDisposable
 {
     public const string AISAVEFORMAT = "{0}_AI_Type";
     public const string CSAVEFORMAT = "{0}_AI_Captain";

@@ -147,7 +147,8 @@ public class AssetLoader : IResourceLoader
             // a name refused by the path check (logged there) names no bundle
             if (fileName == "")
                 continue;
-            int.TryParse((string?)bundle.Attribute("compressType"), out int compress);
+            // a missing or unreadable compress type reads as 0
+            int compress = int.TryParse((string?)bundle.Attribute("compressType"), out int type) ? type : 0;
             var record = FindAssetInfo(fileName);
             if (record == null)
             {

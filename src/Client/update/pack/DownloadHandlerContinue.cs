@@ -27,5 +27,9 @@ public sealed class DownloadHandlerContinue : DownloadHandlerScript
         stream?.Dispose();
     }
 
-    public override void Dispose() => DisposeOnCompleted();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) DisposeOnCompleted();
+        base.Dispose(disposing);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class BundleWriter
 
     public byte[] ToArray()
     {
-        var dir = new BinaryFormatWriter();
+        using var dir = new BinaryFormatWriter();
         dir.WriteInt32(_items.Count);
         foreach (var (e, _) in _items)
         {
@@ -37,7 +37,7 @@ public sealed class BundleWriter
         }
         var dirBytes = dir.ToArray();
 
-        var file = new BinaryFormatWriter();
+        using var file = new BinaryFormatWriter();
         file.WriteMagic(BundleFormat.Magic);
         file.WriteInt32(BundleFormat.Version);
         file.WriteInt32(dirBytes.Length);

@@ -134,7 +134,7 @@ public sealed class PrefsStore
 
     private byte[] Serialize()
     {
-        var w = new BinaryFormatWriter();
+        using var w = new BinaryFormatWriter();
         w.WriteMagic(Magic);
         w.WriteInt32(Version);
         w.WriteInt32(_values.Count);

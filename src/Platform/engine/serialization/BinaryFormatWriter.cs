@@ -4,7 +4,7 @@ using System.Text;
 namespace Platform.Engine;
 
 /// <summary>The little-endian writer that matches <see cref="CheckedReader"/>.</summary>
-public sealed class BinaryFormatWriter
+public sealed class BinaryFormatWriter : IDisposable
 {
     private readonly MemoryStream _out = new();
 
@@ -50,4 +50,6 @@ public sealed class BinaryFormatWriter
     }
 
     public byte[] ToArray() => _out.ToArray();
+
+    public void Dispose() => _out.Dispose();
 }

@@ -27,7 +27,14 @@ public abstract class DownloadHandler : IDisposable
     protected virtual void OnAborted() { }
     protected virtual float GetProgress() => _expected == 0 ? 0f : Math.Min(1f, (float)_received / _expected);
 
-    public virtual void Dispose() { }
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Frees what the handler holds; <paramref name="disposing"/> is false only from a finalizer.</summary>
+    protected virtual void Dispose(bool disposing) { }
 
     internal float Progress => GetProgress();
 
@@ -101,7 +108,11 @@ public sealed class DownloadHandlerFile : DownloadHandler
 
     protected override void CompleteContent() => _file.Dispose();
 
-    public override void Dispose() => _file.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _file.Dispose();
+        base.Dispose(disposing);
+    }
 }
 
 /// <summary>A handler that game code derives from to take the body chunk by chunk.</summary>

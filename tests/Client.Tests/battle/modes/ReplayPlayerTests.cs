@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
+using Client.Foundation;
 using Client.Net;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;

@@ -7,7 +7,7 @@ public static class AITreeWriter
 {
     public static byte[] Write(AITreeDocument doc)
     {
-        var w = new BinaryFormatWriter();
+        using var w = new BinaryFormatWriter();
         w.WriteMagic(AITreeFormat.Magic);
         w.WriteInt32(AITreeFormat.Version);
         w.WriteInt32(doc.Nodes.Count);

@@ -1,5 +1,5 @@
+using Client.Battle.Modes;
 using Client.Battle.Units;
-using Client.Net;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -47,7 +47,7 @@ public partial class GameProxy
         RegisterListener<S2CNoticeOfflinePvP>(nameof(CmdCode.PVP_NOTICE_PLAYEROFFLINE), onPvpPlayerOfflineCallback);
         RegisterListener<S2CNoticeReconnectPvP>(nameof(CmdCode.PVP_NOTICE_PLAYERONLINE), onPvpPlayerOnlineCallback);
         RegisterListener<S2CNoticeQuitFight>(nameof(CmdCode.PVP_NOTICE_FORCE_QUIT), onPvpForceExitCallback);
-        RegisterListener<CNetRecvMsg>(nameof(CmdCode.GVG_NOTICE_NEW_SUPPORT), onGvgNewSupportCallback);
+        BattleSessionLink.ListenRaw(this, nameof(CmdCode.GVG_NOTICE_NEW_SUPPORT), onGvgNewSupportCallback);
         RegisterListener<S2CNoticeCorpsBossDamage>(nameof(CmdCode.PGB_NOTICE_CORPSBOSSDAMAGE), onPgbCorpsBossDamage);
         RegisterListener<S2CNoticeThreatBossDamage>(nameof(CmdCode.ROUTE_NOTICE_BOSSDAMAGE), onRouteBossDamage);
         RegisterListener<S2CReconnect>(nameof(CmdCode.SINGLE_RECONNECT), onReconnectCallback);
@@ -59,8 +59,8 @@ public partial class GameProxy
         RegisterListener<S2CNoticeThreatBossInfo>(nameof(CmdCode.ROUTE_NOTICE_BOSSINFO), onRouteBossInfo);
         RegisterListener<S2CNoticeBossPlayerDamage>(nameof(CmdCode.NOTICE_BOSS_PLAYER_DAMAGE), onNoticeBossPlayerDamage);
         RegisterListener<S2CDeviceInfoFlush>(nameof(CmdCode.PVP_DEVICE_FLUSH), onDeviceFlushCallback);
-        RegisterListener(NetworkDefine.BATTLE_RECONNECT, onBattleReconnect);
-        RegisterListener(NetworkDefine.BATTLE_BROKENCONNECT, onBattleBrokenConnect);
+        RegisterListener(BattleSessionLink.Reconnected, onBattleReconnect);
+        RegisterListener(BattleSessionLink.BrokenConnect, onBattleBrokenConnect);
         RegisterListener<S2CGulfReconnect>(nameof(CmdCode.GULF_RECONNECT), onGulfReconnectCallback);
         RegisterListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), onFastTalkCallback);
     }

@@ -2,7 +2,6 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Foundation;
-using Client.Net;
 using Proto_JavaNet;
 
 namespace Client.Battle.Game;
@@ -90,10 +89,10 @@ public partial class GameProxy
     }
 
     /// <summary>The script turns the raw notice into the joining player and the second at which it joins.</summary>
-    private void onGvgNewSupportCallback(CNetRecvMsg message)
+    private void onGvgNewSupportCallback(byte[] body)
     {
-        if (!m_isGaming || m_currentData is not { } data || message.msgData is not { } body) return;
-        object?[]? result = BattleScript.CallObjectMethod("FightHandle", "ConvertGvgPlayer", body.stream.ToArray());
+        if (!m_isGaming || m_currentData is not { } data) return;
+        object?[]? result = BattleScript.CallObjectMethod("FightHandle", "ConvertGvgPlayer", body);
         if (result is not { Length: 2 } || result[0] is not Player player) return;
         var support = new SupportData { player = player, playingTime = Convert.ToInt32(result[1]), overNumber = 0 };
         foreach (SpaceshipData ship in player.Spaceships) ship.SetRuntimes(player.uniqueId, player.camp, TagUtility.Rivalry);

@@ -1,5 +1,4 @@
 using Client.Battle.Modes;
-using Client.Net;
 using Platform.Engine;
 using Platform.Events;
 
@@ -90,7 +89,7 @@ public partial class GameProxy
 
         if (m_currentProcesser != null && data.replayMode is ReplayMode.Record or ReplayMode.Replay)
             m_currentProcesser = ProcesserFactory.WrapForReplay(m_currentProcesser, data);
-        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.Special);
+        BattleSessionLink.AnnounceBattle(this, bound: true);
     }
 
     private const int RivalSkillIndexBase = 1000000;
@@ -158,6 +157,6 @@ public partial class GameProxy
         m_isBinded = false;
         m_increaseIndex = 0;
         SkillMathf.Dispose();
-        Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.None);
+        BattleSessionLink.AnnounceBattle(this, bound: false);
     }
 }

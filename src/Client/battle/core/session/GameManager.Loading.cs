@@ -1,6 +1,6 @@
 using Client.Battle.Hud.Input;
+using Client.Battle.Modes;
 using Client.Battle.Units;
-using Client.Net;
 using Platform.Engine;
 
 namespace Client.Battle.Game;
@@ -143,7 +143,7 @@ public partial class GameManager
             case LogicState.Prepare: ChangeState(GameState.Prepare); break;
             case LogicState.Playing: ChangeState(GameState.Playing); break;
         }
-        m_proxy.RegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.RegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
     }
 
     /// <summary>The player leaves: before the fight the mission fails at once; during it the fleet first retreats.</summary>
@@ -193,7 +193,7 @@ public partial class GameManager
         if (m_fightCameraController is { } rig) rig.useMove = rig.useZoom = rig.useRotation = false;
         ActiveEndCamera(needEnd, radius, point, OnClosed);
         m_fightMissionSystem.enabled = false;
-        m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
     }
 
     /// <summary>Leaves a training battle: pops the battle window.</summary>

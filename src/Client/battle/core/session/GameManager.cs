@@ -1,6 +1,6 @@
 using Client.Battle.Hud.Paths;
+using Client.Battle.Modes;
 using Client.Foundation;
-using Client.Net;
 using Platform.Engine;
 
 namespace Client.Battle.Game;
@@ -179,7 +179,7 @@ public partial class GameManager : MonoBehaviour
         onUnBindingProxy();
         ClearArmies();
         FightTime.offsetTime = 0f;
-        m_proxy.UnRegisterListener(NetworkDefine.APPLICATION_RECONNECT_OUT, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
         m_currentData = null;
         if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
         if (!m_loadFinished) return;

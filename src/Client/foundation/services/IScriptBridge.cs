@@ -1,4 +1,4 @@
-namespace Client.Net;
+namespace Client.Foundation;
 
 /// <summary>Calls a script function by module and name; does nothing while the script layer is not running.</summary>
 public interface IScriptBridge

@@ -2,7 +2,7 @@ using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>When the offline battle is over, its outcome goes once to the battle window's result panel.</summary>
 public sealed class BattleResultNotice : MonoBehaviour

@@ -4,7 +4,7 @@ using Client.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>
 /// A bright flat disc under the selected ship, a little wider than the hull. Tab selects the next living own ship
@@ -29,7 +29,7 @@ public sealed class FollowMarker : MonoBehaviour
 
     private void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Tab)) FollowNext();
+        if (Platform.Engine.Input.GetKeyDown(KeyCode.Tab)) FollowNext();
     }
 
     /// <summary>The next living own ship after the selected one, in the battle's order.</summary>

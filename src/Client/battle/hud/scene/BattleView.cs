@@ -2,17 +2,16 @@ using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>
-/// The window's picture of an offline battle: the battle scene's camera rig and gestures, the battle window with its
-/// Lua modules, the marker of the selected ship, a light, explosions, drone hulls and the sides' colours.
+/// The picture of an offline battle: the battle scene's camera rig and gestures, the battle window with its Lua
+/// modules, the marker of the selected ship, a light, explosions, drone hulls and the sides' colours.
 /// </summary>
 public static class BattleView
 {
     public static BattleScreen Build(OfflineBattle battle, string contentFolder)
     {
-        new GameObject("Controls").AddComponent<QuitOnEscape>();
         Camera camera = BattleScreen.AddSceneRig(battle.Session!);
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);

@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>Deaths drawn as a short-lived growing fireball: a pool of spheres reused round-robin.</summary>
 public sealed class Explosions : MonoBehaviour

@@ -4,7 +4,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>
 /// Tells the sides apart in the picture: what a ship fires (shells, missiles, beams, mines, pulses, halos) and its

@@ -3,7 +3,7 @@ using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace App;
+namespace Client.Battle.Hud.Scene;
 
 /// <summary>The battle's drones get a small pale hull to be seen by, once each, when they come out of their bay.</summary>
 public sealed class DroneBodies : MonoBehaviour

@@ -1,27 +1,29 @@
 using Client.Battle.Game;
+using Client.Battle.Hud.Scene;
+using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace App.Tests;
+namespace Client.Tests.Battle.Hud.Scene;
 
-/// <summary>The windowed battle's own keys and result text on the headless backend, and the command without a display.</summary>
-public class BattleViewControlsTests : IDisposable
+/// <summary>The battle picture's own keys and result text, on the headless backend.</summary>
+public class BattleViewTests : IDisposable
 {
     private readonly NullBackend backend = new();
 
-    public BattleViewControlsTests() => EngineLoop.Reset();
+    public BattleViewTests() => EngineLoop.Reset();
 
     public void Dispose() => EngineLoop.Reset();
 
     [Fact]
     public void Tab_selects_the_next_living_own_ship_and_the_marker_follows_the_selection()
     {
-        backend.frameDelta = BattleCommand.HeadlessFrameDelta;
+        backend.frameDelta = 1f / 30f;
         OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
         try
         {
-            Client.Battle.Hud.Screens.BattleScreen.AddSceneRig(battle.Session!);
+            BattleScreen.AddSceneRig(battle.Session!);
             var marker = new GameObject("marker").AddComponent<FollowMarker>();
             marker.battle = battle;
             for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
@@ -51,25 +53,4 @@ public class BattleViewControlsTests : IDisposable
     [InlineData("none", "未分胜负")]
     public void The_result_panel_names_the_outcome_for_the_player(string winner, string text) =>
         Assert.Equal(text, BattleResultNotice.Text(new OfflineBattleResult(1, 1f, winner, 0, 0, [], new Dictionary<int, int>(), 0)));
-
-    [Fact]
-    public void Without_options_the_battle_command_opens_a_window_and_without_a_display_names_the_headless_road()
-    {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        TextWriter previous = Console.Error;
-        var errors = new StringWriter();
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        Console.SetError(errors);
-        try
-        {
-            Assert.Equal(1, Program.Main(new[] { "battle" }));
-        }
-        finally
-        {
-            Console.SetError(previous);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-        }
-        Assert.StartsWith("battle: ", errors.ToString());
-        Assert.Contains("--headless", errors.ToString());
-    }
 }
