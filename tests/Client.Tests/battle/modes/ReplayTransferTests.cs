@@ -146,7 +146,7 @@ public class ReplayTransferTests
 
     /// <summary>
     /// What an offline battle's processer decides for itself reaches the recording as the server's notices would:
-    /// each tactic release granted with its skill indexes, each skill-buff verdict and each captain trait firing.
+    /// each tactic release granted once with its skill indexes, each skill-buff verdict and each captain trait firing.
     /// </summary>
     [Fact]
     public void An_offline_battles_own_decisions_are_recorded_as_the_servers_notices()
@@ -169,8 +169,11 @@ public class ReplayTransferTests
         LuaFighterCreator.Instance.battleBytes = null;
         ILookup<int, byte[]> stored = recording.frames.SelectMany(f => f.cmdDatas).ToLookup(c => c.cmd, c => c.data ?? Array.Empty<byte>());
 
-        Assert.All(stored[(int)CmdCode.SINGLE_USE_SKILL].Select(Decode<S2CSingleUseSkill>), r => Assert.True(r.result == 1 && r.skillIndexs.Count > 0 && r.deviceId > 0));
-        Assert.NotEmpty(stored[(int)CmdCode.SINGLE_USE_SKILL]);
+        List<S2CSingleUseSkill> releases = stored[(int)CmdCode.SINGLE_USE_SKILL].Select(Decode<S2CSingleUseSkill>).ToList();
+        Assert.NotEmpty(releases);
+        Assert.All(releases, r => Assert.True(r.result == 1 && r.skillIndexs.Count > 0 && r.deviceId > 0));
+        // each release reserves indexes of its own, so a release stored twice would show the same ones twice
+        Assert.Equal(releases.Count, releases.Select(r => r.skillIndexs[0]).Distinct().Count());
         Assert.Contains(stored[(int)CmdCode.SINGLE_SKILLBUFF_TRIGGER].Select(Decode<S2CNoticeSkillBuffTrigger>), v => v.randomRate > 0);
         Assert.NotEmpty(stored[(int)CmdCode.SINGLE_TRIGGER_CHARACTER]);
     }
