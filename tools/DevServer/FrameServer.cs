@@ -79,6 +79,11 @@ public abstract class FrameServer : IDisposable
 
     public event Action<string>? Logged;
 
+    /// <summary>Raised once per link as it closes, on the thread that closed it.</summary>
+    public event Action<ServerLink>? LinkClosed;
+
+    internal void OnLinkClosed(ServerLink link) => LinkClosed?.Invoke(link);
+
     public IReadOnlyList<string> Log
     {
         get { lock (m_lock) return m_log.ToArray(); }
@@ -274,9 +279,9 @@ public abstract class FrameServer : IDisposable
     {
         m_stop.Cancel();
         m_listener.Stop();
-        lock (m_lock)
-        {
-            foreach (var link in m_links) link.Dispose();
-        }
+        ServerLink[] links;
+        lock (m_lock) links = m_links.ToArray();
+        // outside the lock: a closed link's listeners take their own locks, which may write to this log
+        foreach (var link in links) link.Dispose();
     }
 }
