@@ -56,6 +56,62 @@ public class PairedRoomDecisionTests
         Assert.Contains(room.Server.Log, line => line.EndsWith($"dropped: player {room.A.AccountId} does not report ship {rival}"));
     }
 
+    [Fact]
+    public void Hits_kill_by_the_rooms_hit_points_and_garbage_dead_ships_late_hits_and_strangers_change_nothing()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        int own = PairedRoom.ShipOf(battle, ShipsOfA), rival = PairedRoom.ShipOf(battle, ShipsOfB);
+        int full = room.Paired.HullOf(rival);
+        int hitsToKill = (full + RoomLedger.HitShare * full / 100 - 1) / (RoomLedger.HitShare * full / 100);
+
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, rival, hitsToKill + 3));
+        S2CUnitHitPack answer = room.B.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK);
+        Assert.Equal(hitsToKill, answer.singleHitHp.Count);
+        Assert.Equal(full, answer.singleHitHp[0].shipHp);
+        Assert.Equal((rival, own), (answer.unitExplode.Single().index, answer.unitExplode.Single().enemyIndex));
+        Assert.Equal(0, room.Paired.HullOf(rival));
+
+        var random = new Random(7);
+        foreach (CmdCode cmd in new[] { CmdCode.PVP_RELEASESKILL, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.SINGLE_BUFF_DAMAGE, CmdCode.SINGLE_USE_SHIELD,
+                     CmdCode.SINGLE_RELEASE_DRONE, CmdCode.SINGLE_TRIGGER_TALENT, CmdCode.SINGLE_SKILLBUFF_TRIGGER, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_RECONNECT,
+                     CmdCode.PVP_BATTLE_SETTLEMENT, CmdCode.SINGLE_COLLECT_FIRE })
+        {
+            // field number 0 never decodes, whatever follows
+            byte[] body = new byte[1 + random.Next(64)];
+            random.NextBytes(body);
+            body[0] = 0x07;
+            room.A.Send((int)cmd, body);
+        }
+        int ownHull = room.Paired.HullOf(own);
+        // a dead ship's tactic and shot, a late hit on the dead ship, a ship the battle never had
+        room.B.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = rival });
+        room.B.Send(CmdCode.PVP_ATTACK, Shots(new GAttacker { attackIndex = rival, unitType = 1, targetIndex = own }));
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, rival));
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = 999 });
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(999, rival));
+        // a signed-in player outside the battle
+        using (var stranger = new PairedRoom.Pilot(room, "c"))
+        {
+            stranger.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(rival, own, 5));
+            stranger.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = own });
+            Loopback.Until(() => room.Paired.Seen(CmdCode.PVP_RELEASESKILL) == 4, "the stranger's requests");
+        }
+
+        S2CPvPNoticeReleaseSkill refused = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);
+        Assert.Equal((0, rival), (refused.result, refused.index));
+        // a live ship's tactic after all that is still granted, and is the first notice the other client gets
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = own });
+        S2CPvPNoticeReleaseSkill granted = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);
+        Assert.Equal((1, own, RoomLedger.IndexesPerRelease), (granted.result, granted.index, granted.skillIndexs.Count));
+        Assert.Equal(0, room.B.Count((int)CmdCode.PVP_NOTICE_ATTACK) + room.B.Count((int)CmdCode.SINGLE_UNIT_HIT_PACK));
+        Assert.Equal(1, room.A.Count((int)CmdCode.PVP_NOTICE_RELEASESKILL));
+        Assert.Equal((0, ownHull), (room.Paired.HullOf(rival), room.Paired.HullOf(own)));
+        Assert.Equal(12, room.Server.Log.Count(line => line.StartsWith("pvp room: ") && line.Contains(" body dropped: ")));
+        Assert.Contains("pvp room: 60030 dropped: not in the battle", room.Server.Log);
+        Assert.Contains("pvp room: 60614 dropped: no ship 999", room.Server.Log);
+    }
+
     private static long UniqueOf(S2CCreateBattle battle, int ship) => battle.fighters.SelectMany(f => f.ships).Single(s => s.unit!.index == ship).shipId;
 
     private static C2SAttack Shots(params GAttacker[] shots)
