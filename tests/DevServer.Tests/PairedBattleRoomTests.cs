@@ -24,6 +24,7 @@ public class PairedBattleRoomTests
         Assert.Equal(Enumerable.Range(1, indexes.Count), indexes);
         Assert.Equal(indexes.Count, forA.maxIndex);
         Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 0) }, masters.roomMaster.Select(m => (m.playerId, m.master)));
+        Assert.Equal(new[] { 1, 0 }, forB.fighters.Select(f => f.master));
         Assert.All(forA.fighters.SelectMany(f => f.ships), s => Assert.Equal(s.coreLife, room.Paired.HullOf(s.unit!.index)));
     }
 

@@ -11,7 +11,8 @@ namespace DevServer;
 ///   marked as a robot with a copy of the player's fleet, whose ships the player's client hosts;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
-///   second's after them) and the room master notice (60016): the first player is the master, a robot is hosted (2);
+///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
+///   master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
 ///   both get the start notice (60609); a start asked before the prepare notice is dropped. A robot is through both
 ///   at once, so the one client's (held-back) start alone starts the fight;
@@ -203,6 +204,8 @@ public sealed partial class PairedBattleRoom
         battle.fighters.Add(Fighter(second, RedCamp, ref index));
         battle.maxIndex = index - 1;
         S2CNoticeMaster masters = Masters();
+        // the creation carries the roles too: a client that builds its battle after the notice came still knows them
+        for (int i = 0; i < m_pair.Length; i++) battle.fighters[i].master = masters.roomMaster[i].master;
         foreach (Seat seat in m_pair)
         {
             if (seat.Link == null) continue;
