@@ -15,8 +15,8 @@ namespace DevServer;
 ///   seed of the room's), talents (60024, refused for a dead ship), focused fire (60031, the sender's own live ships
 ///   only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
-/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync and created buffs are
-///   logged. The first accepted report of each ship from each player is logged.
+/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
+///   buffs counted. The first accepted report of each ship from each player is logged.
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -66,8 +66,8 @@ public sealed partial class PairedBattleRoom
         });
         On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
         {
-            C2SSingleCreateBuff buff = RoomChannel.Read<C2SSingleCreateBuff>(frame);
-            if (SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF) is { } seat) Note($"buff {buff.buffId} created on unit {buff.index} by player {seat.Id}");
+            RoomChannel.Read<C2SSingleCreateBuff>(frame);
+            SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF);
         });
     }
 
@@ -162,7 +162,6 @@ public sealed partial class PairedBattleRoom
             foreach (MExplodeUnit unit in gone.units)
                 if (m_droneLaunchers.ContainsKey(unit.index) && ReportsDrone(seat, unit.index, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Gone(unit);
         if (answer.singleHitHp.Count > 0 || answer.unitExplode.Count > 0) Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, answer);
-        Note($"fight pack from player {seat.Id}: {pack.createUnit.Count} created, {pack.unitHit.Count} hits, {pack.unitExplode.Count} gone; {answer.singleHitHp.Count} hits answered");
     }
 
     private void BuffDamage(ServerLink link, ClientFrame frame)

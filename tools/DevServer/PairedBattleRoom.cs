@@ -103,6 +103,9 @@ public sealed partial class PairedBattleRoom
         lock (m_channel.Lock) return m_ledger.HullOf(index);
     }
 
+    /// <summary>The time the room's rules took, over the run.</summary>
+    public TimeSpan Busy => m_channel.Busy;
+
     /// <summary>How many requests of a command the room took.</summary>
     public int Seen(CmdCode cmd) => m_channel.Seen((int)cmd);
 

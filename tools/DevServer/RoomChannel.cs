@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Proto_JavaNet;
 using ProtoBuf;
 
@@ -20,6 +21,14 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix)
     public long SentMessages { get; private set; }
     public long SentBytes { get; private set; }
 
+    /// <summary>The time the room's rules took, over the run.</summary>
+    public TimeSpan Busy
+    {
+        get { lock (Lock) return Stopwatch.GetElapsedTime(0, m_busyTicks); }
+    }
+
+    private long m_busyTicks;
+
     /// <summary>How many requests of a command the room took.</summary>
     public int Seen(int cmd)
     {
@@ -34,8 +43,16 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix)
         {
             lock (Lock)
             {
+                long start = Stopwatch.GetTimestamp();
                 m_seen[cmd] = m_seen.GetValueOrDefault(cmd) + 1;
-                rule(link, frame);
+                try
+                {
+                    rule(link, frame);
+                }
+                finally
+                {
+                    m_busyTicks += Stopwatch.GetTimestamp() - start;
+                }
             }
         }
         catch (Exception e) when (e is ProtoException or InvalidDataException or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException)
