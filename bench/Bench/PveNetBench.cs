@@ -4,6 +4,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
 using Client.Net;
 using DevServer;
 using Platform.Engine;
@@ -31,7 +32,7 @@ public static class PveNetBench
         Console.WriteLine("pve-net: one client and the battle room over loopback, frames of 1/30 s as fast as the room answers");
         Console.WriteLine($"{"ships/side",10} {"battle s",9} {"wall s",7} {"median ms",10} {"up msg/s",9} {"up KiB/s",9} {"down msg/s",11} {"down KiB/s",11} {"left",9}");
         foreach (int n in ships) Battle(content, n);
-        Processer();
+        Processer(BattleState.PVE);
         return 0;
     }
 
@@ -75,8 +76,8 @@ public static class PveNetBench
         return values.Count > 0 ? values[values.Count / 2] : 0;
     }
 
-    /// <summary>The networked processer with the link taken away: what a frame's flush and each report cost.</summary>
-    private static void Processer()
+    /// <summary>The networked processer of a mode with the link taken away: what a frame's flush and each report cost.</summary>
+    internal static void Processer(BattleState mode)
     {
         EngineLoop.Reset();
         var sender = new CountingSender();
@@ -85,14 +86,14 @@ public static class PveNetBench
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();
         creator.SetPlayerId("1");
-        creator.SetBattleState(BattleState.PVE);
+        creator.SetBattleState(mode);
         creator.SetIsNetworking(true);
         creator.SetIsOptimizeMuzzleShootPack(true);
         creator.SetWarRange(2000, 100, 1000);
         creator.AddPlayerList(creator.CreatePlayer("1")!);
         creator.BindingFightData();
         creator.BuildGameData();
-        var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
+        var processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
         Core target = Rig("target", 2);
         var gun = new SkillData { templateId = 900, uniqueId = 77, m_deviceType = DeviceType.Common };
         var device = new DeviceData(gun);
@@ -105,9 +106,9 @@ public static class PveNetBench
         for (int i = 0; i < Rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int s = 0; s < PerFrame; s++) processer.RequestMuzzleShoot(target, target.transform, 1, device, target);
+            for (int s = 0; s < PerFrame; s++) ((IMuzzleShotProcesser)processer).RequestMuzzleShoot(target, target.transform, 1, device, target);
             long afterShots = GC.GetAllocatedBytesForCurrentThread();
-            for (int h = 0; h < PerFrame; h++) processer.RequestDamageSpaceship(target, 1, shell, 10f);
+            for (int h = 0; h < PerFrame; h++) ((IShipHitProcesser)processer).RequestDamageSpaceship(target, 1, shell, 10f);
             long afterHits = GC.GetAllocatedBytesForCurrentThread();
             shotBytes += afterShots - before;
             hitBytes += afterHits - afterShots;
@@ -115,7 +116,7 @@ public static class PveNetBench
             processer.AccumulateAndFlush(0.2f);
             flush.Stop();
         }
-        Console.WriteLine($"processer: {PerFrame} shots and {PerFrame} hits a frame: flush {flush.Elapsed.TotalMicroseconds / Rounds:0.0} µs a frame "
+        Console.WriteLine($"{mode} processer: {PerFrame} shots and {PerFrame} hits a frame: flush {flush.Elapsed.TotalMicroseconds / Rounds:0.0} µs a frame "
             + $"({sender.Messages / (double)Rounds:0} messages), {shotBytes / (double)(Rounds * PerFrame):0} B allocated per shot, "
             + $"{hitBytes / (double)(Rounds * PerFrame):0} B per hit");
         GameProxy.Instance.UnBinding();
@@ -124,19 +125,20 @@ public static class PveNetBench
         EngineLoop.Reset();
     }
 
-    private static void Round(SingleProcesser processer, Core target, DeviceData device, BenchShell shell, int count)
+    private static void Round(ProcesserBase processer, Core target, DeviceData device, BenchShell shell, int count)
     {
         for (int i = 0; i < count; i++)
         {
-            processer.RequestMuzzleShoot(target, target.transform, 1, device, target);
-            processer.RequestDamageSpaceship(target, 1, shell, 10f);
+            ((IMuzzleShotProcesser)processer).RequestMuzzleShoot(target, target.transform, 1, device, target);
+            ((IShipHitProcesser)processer).RequestDamageSpaceship(target, 1, shell, 10f);
         }
         processer.AccumulateAndFlush(0.2f);
     }
 
     private static Core Rig(string name, int index)
     {
-        var root = new GameObject(name);
+        // this client's own ship, so a two-sided processer reports it
+        var root = new GameObject(name) { tag = TagUtility.Client };
         Core ship = root.AddComponent<Core>();
         ship.m_spData = new SpaceshipData { index = index, maxHp = 1000, m_curHp = 1000 };
         return ship;

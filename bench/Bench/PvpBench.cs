@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using DevServer;
 using Proto_JavaNet;
@@ -11,7 +12,8 @@ namespace Bench;
 /// battle command's frame delta as fast as the room answers until the battle ends. The client is the room master
 /// and reports the robot's ships too, so it carries both sides' traffic: the busier of a pair's two clients. Prints
 /// its messages and bytes per battle second each way, the frame cost, and the room's own cost per frame (the time
-/// its rules took, spread over the client's frames).
+/// its rules took, spread over the client's frames); then the two-sided processer alone, as `bench pve-net` measures
+/// the single-sided one: a frame's flush and the bytes allocated per reported shot and hit.
 /// </summary>
 public static class PvpBench
 {
@@ -24,6 +26,7 @@ public static class PvpBench
         Console.WriteLine("pvp: one client against the paired room's robot over loopback, frames of 1/30 s as fast as the room answers");
         Console.WriteLine($"{"ships/side",10} {"battle s",9} {"wall s",7} {"median ms",10} {"up msg/s",9} {"up KiB/s",9} {"down msg/s",11} {"down KiB/s",11} {"room µs/frame",14} {"left",9}");
         foreach (int n in ships) Battle(content, n);
+        PveNetBench.Processer(BattleState.PVP);
         return 0;
     }
 
