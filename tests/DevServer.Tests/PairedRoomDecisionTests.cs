@@ -84,7 +84,9 @@ public class PairedRoomDecisionTests
             room.A.Send((int)cmd, body);
         }
         int ownHull = room.Paired.HullOf(own);
-        // a dead ship's tactic and shot, a late hit on the dead ship, a ship the battle never had
+        // a dead ship's order, trait, tactic and shot, a late hit on the dead ship, a ship the battle never had
+        room.B.Send(CmdCode.SINGLE_SPACESHIP_ORDER, new C2SSpaceshipOrder { index = rival, orderId = 1001 });
+        room.B.Send(CmdCode.SINGLE_TRIGGER_CHARACTER, new C2SCharacterTrigger { index = rival });
         room.B.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = rival });
         room.B.Send(CmdCode.PVP_ATTACK, Shots(new GAttacker { attackIndex = rival, unitType = 1, targetIndex = own }));
         room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, rival));
@@ -100,6 +102,7 @@ public class PairedRoomDecisionTests
 
         S2CPvPNoticeReleaseSkill refused = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);
         Assert.Equal((0, rival), (refused.result, refused.index));
+        Assert.Equal(0, room.B.Count((int)CmdCode.SINGLE_SPACESHIP_ORDER) + room.B.Count((int)CmdCode.SINGLE_TRIGGER_CHARACTER));
         // a live ship's tactic after all that is still granted, and is the first notice the other client gets
         room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = own });
         S2CPvPNoticeReleaseSkill granted = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);

@@ -11,9 +11,9 @@ namespace DevServer;
 /// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
 ///   when its source ship is reported by the sender; drones that explode there are forgotten;
 /// - buff ticks (60008) by the ledger; shields (60010, 60011) of live ships; drone launches (60018) of live ships,
-///   which also tell the room who launched that drone; orders (60013, with the ship's player), traits (60019, with a
-///   seed of the room's), talents (60024, refused for a dead ship), focused fire (60031, the sender's own live ships
-///   only) and emoji (60012, with the sender's player) are granted as asked;
+///   which also tell the room who launched that drone; orders (60013, with the ship's player) and traits (60019, with
+///   a seed of the room's) of live ships, talents (60024, refused for a dead ship), focused fire (60031, the sender's
+///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
 /// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
 ///   buffs counted. The first accepted report of each ship from each player is logged.
@@ -38,9 +38,14 @@ public sealed partial class PairedBattleRoom
             Grant(seat, CmdCode.SINGLE_CANCEL_SHIELD, m_ledger.IsLiveShip(m.index), granted => new S2CSingleCancelShield { result = granted ? 1 : 0, index = m.index }));
         OnShip(CmdCode.SINGLE_RELEASE_DRONE, (C2SReleaseDrone m) => m.shipIndex, LaunchDrone);
         OnShip(CmdCode.SINGLE_SPACESHIP_ORDER, (C2SSpaceshipOrder m) => m.index, (seat, m) =>
-            Tell((int)CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { playerId = m_shipSeats[m.index].Id, index = m.index, orderId = m.orderId }));
+        {
+            if (m_ledger.IsLiveShip(m.index))
+                Tell((int)CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { playerId = m_shipSeats[m.index].Id, index = m.index, orderId = m.orderId });
+        });
         OnShip(CmdCode.SINGLE_TRIGGER_CHARACTER, (C2SCharacterTrigger m) => m.index, (seat, m) =>
-            Tell((int)CmdCode.SINGLE_TRIGGER_CHARACTER, RoomAnswers.Trait(m, m_random.Next())));
+        {
+            if (m_ledger.IsLiveShip(m.index)) Tell((int)CmdCode.SINGLE_TRIGGER_CHARACTER, RoomAnswers.Trait(m, m_random.Next()));
+        });
         OnShip(CmdCode.SINGLE_TRIGGER_TALENT, (C2STriggerTalent m) => m.index, (seat, m) =>
             Grant(seat, CmdCode.SINGLE_TRIGGER_TALENT, m_ledger.IsLiveShip(m.index), granted => RoomAnswers.Talent(m, granted)));
         On(CmdCode.SINGLE_SKILLBUFF_TRIGGER, SkillBuff);

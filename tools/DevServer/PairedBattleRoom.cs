@@ -35,7 +35,7 @@ public sealed partial class PairedBattleRoom
     public const long RobotId = 1;
     public const string RobotName = "机器人";
     private const int BlueCamp = 1, RedCamp = 2;
-    private const int NotMaster = 0, IsMaster = 1, Hosted = 2;
+    private const int NotMaster = 0, IsMaster = 1, IsHosted = 2;
     private const int IsRobot = 1;
     // the battle state the client builds the battle in
     private const int PvpRoom = 4;
@@ -119,24 +119,15 @@ public sealed partial class PairedBattleRoom
 
     private void Relays()
     {
-        Relay(CmdCode.PVP_FORMATION, CmdCode.PVP_NOTICE_FORMATION, true, (C2SPvPFormation m) => ShipOfUnique(m.shipId),
-            m => new S2CPvPNoticeFormation { shipId = m.shipId, loc = m.loc, direction = m.direction });
-        Relay(CmdCode.PVP_MOVE_PATH, CmdCode.PVP_NOTICE_PATH, true, (C2SPvPMovePath m) => m.path?.shipIndex ?? 0, m => new S2CPvPNoticePath { path = m.path });
-        Relay(CmdCode.PVP_READY_RELEASESKILL, CmdCode.PVP_NOTICE_READY_RELEASESKILL, false, (C2SPvPReadyReleaseSkill m) => ShipOfUnique(m.shipId),
-            m => new S2CPvPNoticeReadyReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
-        Relay(CmdCode.PVP_CANCEL_RELEASESKILL, CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, false, (C2SPvPCancelReleaseSkill m) => ShipOfUnique(m.shipId),
-            m => new S2CPvPNoticeCancelReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
+        OnShip(CmdCode.PVP_FORMATION, (C2SPvPFormation m) => ShipOfUnique(m.shipId),
+            (_, m) => Tell((int)CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation { shipId = m.shipId, loc = m.loc, direction = m.direction }));
+        OnShip(CmdCode.PVP_MOVE_PATH, (C2SPvPMovePath m) => m.path?.shipIndex ?? 0, (_, m) => Tell((int)CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = m.path }));
+        OnShip(CmdCode.PVP_READY_RELEASESKILL, (C2SPvPReadyReleaseSkill m) => ShipOfUnique(m.shipId),
+            (sender, m) => Tell((int)CmdCode.PVP_NOTICE_READY_RELEASESKILL, new S2CPvPNoticeReadyReleaseSkill { shipId = m.shipId, deviceId = m.deviceId }, sender));
+        OnShip(CmdCode.PVP_CANCEL_RELEASESKILL, (C2SPvPCancelReleaseSkill m) => ShipOfUnique(m.shipId),
+            (sender, m) => Tell((int)CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, new S2CPvPNoticeCancelReleaseSkill { shipId = m.shipId, deviceId = m.deviceId }, sender));
         On(CmdCode.PVP_UPDATELOC, Locations);
     }
-
-    // a request about one ship, relayed when the sender reports that ship
-    private void Relay<TAsked, TNotice>(CmdCode asked, CmdCode notice, bool toSender, Func<TAsked, int> ship, Func<TAsked, TNotice> build)
-        where TAsked : class, ProtoBuf.IExtensible where TNotice : class, ProtoBuf.IExtensible => On(asked, (link, frame) =>
-    {
-        TAsked message = RoomChannel.Read<TAsked>(frame);
-        if (SeatOf(link, (int)asked) is not { } sender || !Reports(sender, ship(message), (int)asked)) return;
-        Tell((int)notice, build(message), toSender ? null : sender);
-    });
 
     // the ship a unique id names: the fighters number their ships' ids after their players
     private int ShipOfUnique(long shipId) => m_uniqueShips.GetValueOrDefault(shipId);
@@ -239,7 +230,7 @@ public sealed partial class PairedBattleRoom
     {
         var masters = new S2CNoticeMaster();
         foreach (Seat seat in m_pair)
-            masters.roomMaster.Add(new MRoomMaster { playerId = seat.Id, randomSeed = seat.Seed, master = seat == m_master ? IsMaster : seat.Hosted ? Hosted : NotMaster });
+            masters.roomMaster.Add(new MRoomMaster { playerId = seat.Id, randomSeed = seat.Seed, master = seat == m_master ? IsMaster : seat.Hosted ? IsHosted : NotMaster });
         return masters;
     }
 
