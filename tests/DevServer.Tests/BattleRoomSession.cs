@@ -55,7 +55,7 @@ internal sealed class BattleRoomSession : IDisposable
         return this;
     }
 
-    /// <summary>The two-client room on the same server; it answers the commands both rooms take from then on.</summary>
+    /// <summary>The two-client room on the same server; each room answers the links of its own battles.</summary>
     public PairedBattleRoom? Paired { get; private set; }
 
     public BattleRoomSession WithPairedRoom(TimeSpan robotWait)

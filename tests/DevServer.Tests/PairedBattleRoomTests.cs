@@ -78,4 +78,28 @@ public class PairedBattleRoomTests
         Thread.Sleep(200);
         Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_UPDATELOC));
     }
+
+    [Fact]
+    public void A_one_client_room_on_the_same_server_answers_its_battle_and_the_paired_room_its_own()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        S2CCreateBattle paired = room.Start();
+        using var loner = new PairedRoom.Pilot(room, "c");
+        loner.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle single = loner.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        // both battles number their ships from 1: each room's hit lands on a ship the other room has too
+        int pvpShip = PairedRoom.ShipOf(paired, 1, 1), pveShip = PairedRoom.ShipOf(single, 1);
+        int pvpHull = room.Paired.HullOf(pveShip), pveHull = room.Single!.HullOf(pvpShip);
+
+        loner.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(PairedRoom.ShipOf(single, 0), pveShip));
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(PairedRoom.ShipOf(paired, 0), pvpShip));
+
+        Assert.Equal(pveShip, loner.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().index);
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
+            Assert.Equal(pvpShip, pilot.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().index);
+        Assert.True(room.Single.HullOf(pveShip) < single.fighters[1].ships[0].maxCoreLife);
+        Assert.True(room.Paired.HullOf(pvpShip) < paired.fighters[1].ships[1].maxCoreLife);
+        Assert.Equal((pvpHull, pveHull), (room.Paired.HullOf(pveShip), room.Single.HullOf(pvpShip)));
+        Assert.DoesNotContain(room.Server.Log, line => line.Contains("not in the battle"));
+    }
 }

@@ -12,12 +12,16 @@ internal sealed class PairedRoom : IDisposable
     public readonly PairedBattleRoom Paired;
     public Pilot A, B;
 
-    public PairedRoom(TimeSpan? robotWait = null)
+    /// <summary>The one-client room on the same server, made first when asked for.</summary>
+    public readonly BattleRoom? Single;
+
+    public PairedRoom(TimeSpan? robotWait = null, bool withSingleRoom = false)
     {
         Accounts.AddTestAccount("a", "secret");
         Accounts.AddTestAccount("b", "secret");
         Accounts.AddTestAccount("c", "secret");
         Server = new AreaGameServer(Keys) { Accounts = Accounts };
+        if (withSingleRoom) Single = new BattleRoom(Server);
         Paired = new PairedBattleRoom(Server) { RobotWait = robotWait };
         A = new Pilot(this, "a");
         B = new Pilot(this, "b");

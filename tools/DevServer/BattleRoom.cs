@@ -24,10 +24,12 @@ public sealed class BattleRoom
     private readonly RoomChannel m_channel;
     private readonly RoomLedger m_ledger = new();
     private readonly Random m_random;
+    // the link of the battle created last
+    private ServerLink? m_battleLink;
 
     public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229)
     {
-        m_channel = new RoomChannel(server, "room: ");
+        m_channel = new RoomChannel(server, "room: ", link => link == m_battleLink);
         Roster = roster ?? new BattleRoomRoster();
         m_random = new Random(seed);
         Seed = seed;
@@ -97,6 +99,7 @@ public sealed class BattleRoom
             return;
         }
         m_ledger.Clear();
+        m_battleLink = link;
         Settlement = null;
         var battle = new S2CCreateBattle { battleId = 1, randomSeed = Seed, roomType = 1, isPlayer = 1 };
         int index = 1;

@@ -132,6 +132,12 @@ public abstract class FrameServer : IDisposable
         lock (m_lock) m_scripted[cmd] = handler;
     }
 
+    /// <summary>The answer set for <paramref name="cmd"/> so far, if any.</summary>
+    public Action<ServerLink, ClientFrame>? HandlerOf(int cmd)
+    {
+        lock (m_lock) return m_scripted.GetValueOrDefault(cmd);
+    }
+
     /// <summary>The next frame of <paramref name="cmd"/> not yet taken by an earlier wait.</summary>
     public ClientFrame Expect(int cmd, TimeSpan? timeout = null)
     {

@@ -66,7 +66,7 @@ public sealed partial class PairedBattleRoom
 
     public PairedBattleRoom(AreaGameServer server, int seed = 20261230)
     {
-        m_channel = new RoomChannel(server, "pvp room: ");
+        m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
         On(CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished"));
@@ -247,6 +247,10 @@ public sealed partial class PairedBattleRoom
         Note($"player {seat.Id}: {what}");
         if (m_pair.All(done)) Tell((int)notice, message);
     }
+
+    // a link in the battle, waiting for one, or signed in as a player of the battle (coming back)
+    private bool Owns(ServerLink link) =>
+        m_waiting?.Link == link || Array.Exists(m_pair, s => s.Link == link || (!s.IsRobot && s.Id == m_channel.Server.AccountOf(link)));
 
     /// <summary>The seat of the link; null, logged, for a link outside the battle.</summary>
     private Seat? SeatOf(ServerLink link, int cmd)

@@ -6,9 +6,12 @@ namespace DevServer;
 
 /// <summary>
 /// A battle room's hold on the area server: its rules, one per command, run on the link's receive thread under the
-/// room's one lock; a body that does not decode is logged and dropped; what the room sends is counted.
+/// room's one lock; a body that does not decode is logged and dropped; what the room sends is counted. Rooms on one
+/// server share commands: a request from a link the room does not own goes to the rule set before this room's, when
+/// there is one, so each room hears only its own battles.
 /// </summary>
-public sealed class RoomChannel(AreaGameServer server, string logPrefix)
+/// <param name="owns">whether a link is in this room's battle; asked under the room's lock</param>
+public sealed class RoomChannel(AreaGameServer server, string logPrefix, Func<ServerLink, bool> owns)
 {
     private readonly Dictionary<int, int> m_seen = new();
 
@@ -37,7 +40,22 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix)
 
     public void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => On((int)cmd, rule);
 
-    public void On(int cmd, Action<ServerLink, ClientFrame> rule) => Server.On(cmd, (link, frame) =>
+    public void On(int cmd, Action<ServerLink, ClientFrame> rule)
+    {
+        Action<ServerLink, ClientFrame>? before = Server.HandlerOf(cmd);
+        Server.On(cmd, (link, frame) =>
+        {
+            if (before != null && !Owned(link)) before(link, frame);
+            else Run(cmd, rule, link, frame);
+        });
+    }
+
+    private bool Owned(ServerLink link)
+    {
+        lock (Lock) return owns(link);
+    }
+
+    private void Run(int cmd, Action<ServerLink, ClientFrame> rule, ServerLink link, ClientFrame frame)
     {
         try
         {
@@ -59,7 +77,7 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix)
         {
             Note($"{cmd} body dropped: {e.GetType().Name}");
         }
-    });
+    }
 
     public static T Read<T>(ClientFrame frame) where T : class, IExtensible =>
         Serializer.Deserialize<T>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
