@@ -22,6 +22,7 @@ public static class Program
         if (args is ["pve-net", ..]) return PveNetBench.Run(args[1..]);
         if (args is ["replay", ..]) return ReplayBench.Run(args[1..]);
         if (args is ["hud", ..]) return HudBench.Run();
+        if (args is ["pvp", ..]) return PvpBench.Run(args[1..]);
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

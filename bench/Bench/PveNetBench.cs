@@ -5,6 +5,7 @@ using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Foundation;
+using Client.Battle.Units.Equipment;
 using Client.Net;
 using DevServer;
 using Platform.Engine;
@@ -21,11 +22,8 @@ namespace Bench;
 /// battle second each way, the frame cost, and then the processer alone: the cost of a frame's packet flush and
 /// the bytes allocated per reported shot and per reported hit (the goal is none).
 /// </summary>
-public static partial class PveNetBench
+public static class PveNetBench
 {
-    private const float FrameDelta = 1f / 30f;
-    // the supervisor counts heartbeat silence on the virtual clock, which runs far ahead of the heartbeat thread
-    private const int HeartbeatFrames = 150;
     private const int MaxFrames = 30 * 400;
 
     public static int Run(string[] sizes)
@@ -35,104 +33,52 @@ public static partial class PveNetBench
         Console.WriteLine("pve-net: one client and the battle room over loopback, frames of 1/30 s as fast as the room answers");
         Console.WriteLine($"{"ships/side",10} {"battle s",9} {"wall s",7} {"median ms",10} {"up msg/s",9} {"up KiB/s",9} {"down msg/s",11} {"down KiB/s",11} {"left",9}");
         foreach (int n in ships) Battle(content, n);
-        Processer();
+        Processer(BattleState.PVE);
         return 0;
     }
 
-    [GeneratedRegex(@"^recv (\d+) index=-?\d+ bytes=(\d+)")]
-    private static partial Regex Received();
-
     private static void Battle(OfflineBattleContent content, int perSide)
     {
-        EngineLoop.Reset();
-        ApplicationNetwork.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        using var keys = new DevKeys();
-        var accounts = new DevAccounts("bench");
-        accounts.AddTestAccount("bench", "bench");
-        using var server = new AreaGameServer(keys) { Accounts = accounts };
+        using var client = new BenchClient();
         var roster = new BattleRoomRoster();
         roster.MonsterWave.Clear();
         for (int i = 0; i < perSide; i++) roster.MonsterWave.Add(new(PlayerStore.SampleShips[i % 5], BattleRoomRoster.SampleHulls[PlayerStore.SampleShips[i % 5]]));
-        var room = new BattleRoom(server, roster);
-        long upMessages = 0, upBytes = 0;
-        server.Logged += line =>
-        {
-            Match m = Received().Match(line);
-            if (!m.Success || int.Parse(m.Groups[1].Value) == FrameServer.HeartBeat) return;
-            Interlocked.Increment(ref upMessages);
-            // the frame's length field, header and body
-            Interlocked.Add(ref upBytes, 4 + 14 + long.Parse(m.Groups[2].Value));
-        };
-        var backend = new NullBackend();
-        NetworkManager manager = new GameObject("GameManager").AddComponent<NetworkManager>();
-        manager.Init(new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1 }, new EncryptInfo(keys.PrivateKeyText), EventBus.Default,
-            new QuietShell(), new QuietScripts(), NetworkProxy.Instance);
-        void Frame(float delta)
-        {
-            backend.frameDelta = delta;
-            EngineLoop.RunFrame(backend);
-        }
-        void Until(Func<bool> done, string what)
-        {
-            var deadline = Stopwatch.StartNew();
-            while (!done())
-            {
-                if (deadline.Elapsed.TotalSeconds > 10) throw new TimeoutException("pve-net: waited for " + what);
-                Frame(0);
-                Thread.Sleep(1);
-            }
-        }
-
-        // the supervisor takes the facade on its first frame
-        Frame(0);
-        NetworkProxy.Instance.DoConnect(server.Address.ToString(), server.Port);
-        Until(() => manager.Status == NetworkStatus.Connected, "the link");
-        var (account, token) = accounts.SignIn("bench", "bench")!.Value;
-        MPlayer player = server.Players.Get(account, "bench");
-        player.fleet.Clear();
-        player.fleet.Add(new MFleet { type = 1, mark = 1, shipList = string.Join(",", Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % 5])) });
-        NetworkProxy.Instance.SendMessage(AreaGameServer.CheckLogin, new C2SCheckLogin { accountId = account, sdkLoginKey = token }, false, false);
-        Until(() => manager.HeartbeatOn, "the login check");
-        bool keyed = false;
-        PlayerDAL.Instance.C2SGetEncryptInfo(() => keyed = true);
-        Until(() => keyed, "the session key");
-        S2CCreateBattle? created = null;
-        manager.HandleMessage!.AddHandle(BattleRoom.RequestBattle, msg => created = msg.DeSerializeProtocol<S2CCreateBattle>());
-        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
-        Until(() => created != null, "the battle");
-        long upBefore = Interlocked.Read(ref upMessages), upBytesBefore = Interlocked.Read(ref upBytes);
+        var room = new BattleRoom(client.Server, roster);
+        client.LogIn(perSide);
+        S2CCreateBattle created = client.RequestBattle(BattleRoom.RequestBattle, BattleRoom.RequestBattle);
+        long upBefore = client.UpMessages, upBytesBefore = client.UpBytes;
         long downBefore = room.SentMessages, downBytesBefore = room.SentBytes;
 
-        OfflineBattle battle = OfflineBattle.BeginNetworked(content, created!, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.BeginNetworked(content, created, withMeshes: false);
         var frameTimes = new List<double>(MaxFrames);
         var wall = Stopwatch.StartNew();
         var one = new Stopwatch();
         for (int i = 0; i < MaxFrames && room.Settlement == null; i++)
         {
             one.Restart();
-            Frame(FrameDelta);
+            client.BattleFrame(i);
             frameTimes.Add(one.Elapsed.TotalMilliseconds);
-            if (i % HeartbeatFrames == 0) server.Send(FrameServer.HeartBeat);
-            if (i % 10 == 0) Thread.Sleep(1);
         }
         float seconds = battle.BattleSeconds;
         string left = $"{battle.Left(OfflineBattle.BlueSide)}:{battle.Left(OfflineBattle.RedSide)}";
         double wallSeconds = wall.Elapsed.TotalSeconds;
         battle.End();
-        Platform.Engine.Object.DestroyImmediate(manager.gameObject);
-        EngineLoop.Reset();
-        ApplicationNetwork.ReachabilityOverride = null;
 
-        frameTimes.Sort();
-        double median = frameTimes.Count > 0 ? frameTimes[frameTimes.Count / 2] : 0;
-        double up = (Interlocked.Read(ref upMessages) - upBefore) / seconds, upKib = (Interlocked.Read(ref upBytes) - upBytesBefore) / 1024.0 / seconds;
+        double median = Median(frameTimes);
+        double up = (client.UpMessages - upBefore) / seconds, upKib = (client.UpBytes - upBytesBefore) / 1024.0 / seconds;
         double down = (room.SentMessages - downBefore) / seconds, downKib = (room.SentBytes - downBytesBefore) / 1024.0 / seconds;
         string settled = room.Settlement != null ? "" : "  (not settled)";
         Console.WriteLine($"{perSide,10} {seconds,9:0.0} {wallSeconds,7:0.0} {median,10:0.000} {up,9:0.0} {upKib,9:0.0} {down,11:0.0} {downKib,11:0.0} {left,9}{settled}");
     }
 
-    /// <summary>The networked processer with the link taken away: what a frame's flush and each report cost.</summary>
-    private static void Processer()
+    internal static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count > 0 ? values[values.Count / 2] : 0;
+    }
+
+    /// <summary>The networked processer of a mode with the link taken away: what a frame's flush and each report cost.</summary>
+    internal static void Processer(BattleState mode)
     {
         EngineLoop.Reset();
         var sender = new CountingSender();
@@ -141,14 +87,14 @@ public static partial class PveNetBench
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ClearBattlePlayer();
         creator.SetPlayerId("1");
-        creator.SetBattleState(BattleState.PVE);
+        creator.SetBattleState(mode);
         creator.SetIsNetworking(true);
         creator.SetIsOptimizeMuzzleShootPack(true);
         creator.SetWarRange(2000, 100, 1000);
         creator.AddPlayerList(creator.CreatePlayer("1")!);
         creator.BindingFightData();
         creator.BuildGameData();
-        var processer = (SingleProcesser)GameProxy.Instance.CurrentProcesser!;
+        var processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
         Core target = Rig("target", 2);
         var gun = new SkillData { templateId = 900, uniqueId = 77, m_deviceType = DeviceType.Common };
         var device = new DeviceData(gun);
@@ -161,9 +107,9 @@ public static partial class PveNetBench
         for (int i = 0; i < Rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int s = 0; s < PerFrame; s++) processer.RequestMuzzleShoot(target, target.transform, 1, device, target);
+            for (int s = 0; s < PerFrame; s++) ((IMuzzleShotProcesser)processer).RequestMuzzleShoot(target, target.transform, 1, device, target);
             long afterShots = GC.GetAllocatedBytesForCurrentThread();
-            for (int h = 0; h < PerFrame; h++) processer.RequestDamageSpaceship(target, 1, shell, 10f);
+            for (int h = 0; h < PerFrame; h++) ((IShipHitProcesser)processer).RequestDamageSpaceship(target, 1, shell, 10f);
             long afterHits = GC.GetAllocatedBytesForCurrentThread();
             shotBytes += afterShots - before;
             hitBytes += afterHits - afterShots;
@@ -171,7 +117,7 @@ public static partial class PveNetBench
             processer.AccumulateAndFlush(0.2f);
             flush.Stop();
         }
-        Console.WriteLine($"processer: {PerFrame} shots and {PerFrame} hits a frame: flush {flush.Elapsed.TotalMicroseconds / Rounds:0.0} µs a frame "
+        Console.WriteLine($"{mode} processer: {PerFrame} shots and {PerFrame} hits a frame: flush {flush.Elapsed.TotalMicroseconds / Rounds:0.0} µs a frame "
             + $"({sender.Messages / (double)Rounds:0} messages), {shotBytes / (double)(Rounds * PerFrame):0} B allocated per shot, "
             + $"{hitBytes / (double)(Rounds * PerFrame):0} B per hit");
         GameProxy.Instance.UnBinding();
@@ -180,19 +126,20 @@ public static partial class PveNetBench
         EngineLoop.Reset();
     }
 
-    private static void Round(SingleProcesser processer, Core target, DeviceData device, BenchShell shell, int count)
+    private static void Round(ProcesserBase processer, Core target, DeviceData device, BenchShell shell, int count)
     {
         for (int i = 0; i < count; i++)
         {
-            processer.RequestMuzzleShoot(target, target.transform, 1, device, target);
-            processer.RequestDamageSpaceship(target, 1, shell, 10f);
+            ((IMuzzleShotProcesser)processer).RequestMuzzleShoot(target, target.transform, 1, device, target);
+            ((IShipHitProcesser)processer).RequestDamageSpaceship(target, 1, shell, 10f);
         }
         processer.AccumulateAndFlush(0.2f);
     }
 
     private static Core Rig(string name, int index)
     {
-        var root = new GameObject(name);
+        // this client's own ship, so a two-sided processer reports it
+        var root = new GameObject(name) { tag = TagUtility.Client };
         Core ship = root.AddComponent<Core>();
         ship.m_spData = new SpaceshipData { index = index, maxHp = 1000, m_curHp = 1000 };
         return ship;
@@ -234,7 +181,7 @@ public static partial class PveNetBench
         public void SendSettlement<T>(int code, T message) where T : class, IExtensible => Send(code, message);
     }
 
-    private sealed class QuietShell : ISessionShell
+    internal sealed class QuietShell : ISessionShell
     {
         public bool IsInLogin() => false;
         public void ShowNetworkBlock(float seconds) { }
@@ -250,7 +197,7 @@ public static partial class PveNetBench
         public void ForceVerify(string json, string traceId) { }
     }
 
-    private sealed class QuietScripts : IScriptBridge
+    internal sealed class QuietScripts : IScriptBridge
     {
         public void CallMethod(string module, string function, params object?[] args) { }
     }

@@ -55,6 +55,22 @@ internal sealed class BattleRoomSession : IDisposable
         return this;
     }
 
+    /// <summary>The two-client room on the same server; each room answers the links of its own battles.</summary>
+    public PairedBattleRoom? Paired { get; private set; }
+
+    public BattleRoomSession WithPairedRoom(TimeSpan robotWait)
+    {
+        Paired = new PairedBattleRoom(Server) { RobotWait = robotWait };
+        return this;
+    }
+
+    /// <summary>Asks the paired room for a match and returns the battle it creates.</summary>
+    public S2CCreateBattle RequestMatch()
+    {
+        NetworkProxy.Instance.SendMessage(PairedBattleRoom.StartMatch, new C2SStartMatch(), false, false);
+        return ProtoBuf.Serializer.Deserialize<S2CCreateBattle>((ReadOnlyMemory<byte>)Answer(PairedBattleRoom.BattleCreated));
+    }
+
     /// <summary>Asks the room for a PvE battle and returns its creation as the script layer receives it.</summary>
     public S2CCreateBattle RequestBattle()
     {

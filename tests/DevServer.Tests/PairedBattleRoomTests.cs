@@ -1,5 +1,3 @@
-using Client.Net;
-using DevServer;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -7,80 +5,10 @@ namespace DevServer.Tests;
 /// <summary>Two signed-in clients asking for a match get one PvP battle and go through the start handshake together.</summary>
 public class PairedBattleRoomTests
 {
-    private sealed class Pilot : IDisposable
-    {
-        public readonly Loopback.OtherClient Client;
-
-        public Pilot(DevKeys keys, AreaGameServer server, DevAccounts accounts, string name)
-        {
-            Client = new Loopback.OtherClient(keys, server);
-            var (account, token) = accounts.SignIn(name, "secret")!.Value;
-            Client.Service.SendNetMessage(AreaGameServer.CheckLogin, MessageRegistry.Encode(new C2SCheckLogin { accountId = account, sdkLoginKey = token }), false, false);
-            Client.Receive(AreaGameServer.CheckLogin);
-            Client.AskForKey();
-            Client.InstallKey();
-            AccountId = account;
-        }
-
-        public long AccountId { get; }
-
-        public void Send(CmdCode cmd, ProtoBuf.IExtensible message) => Client.Service.SendNetMessage((uint)cmd, MessageRegistry.Encode(message), false, false);
-
-        public void SendEmpty(CmdCode cmd) => Client.Service.SendEmptyMessage((uint)cmd, false);
-
-        public T Receive<T>(int cmd) where T : class, ProtoBuf.IExtensible
-        {
-            BufferReader? found = null;
-            Loopback.Until(() => (found = Pump().FirstOrDefault(r => r.CmdID == cmd)) != null, $"a message {cmd}");
-            m_received.Remove(found!);
-            return Loopback.Decode<T>(found!);
-        }
-
-        public bool Got(int cmd) => Pump().Any(r => r.CmdID == cmd);
-
-        // what arrived after the login, kept until a receive takes it
-        private List<BufferReader> Pump()
-        {
-            if (Client.Service.PopMessage() is { } batch) m_received.AddRange(batch);
-            return m_received;
-        }
-
-        private readonly List<BufferReader> m_received = new();
-
-        public void Dispose() => Client.Dispose();
-    }
-
-    private sealed class Room : IDisposable
-    {
-        public readonly DevKeys Keys = new();
-        public readonly DevAccounts Accounts = new("word");
-        public readonly AreaGameServer Server;
-        public readonly PairedBattleRoom Paired;
-        public readonly Pilot A, B;
-
-        public Room()
-        {
-            Accounts.AddTestAccount("a", "secret");
-            Accounts.AddTestAccount("b", "secret");
-            Server = new AreaGameServer(Keys) { Accounts = Accounts };
-            Paired = new PairedBattleRoom(Server);
-            A = new Pilot(Keys, Server, Accounts, "a");
-            B = new Pilot(Keys, Server, Accounts, "b");
-        }
-
-        public void Dispose()
-        {
-            A.Dispose();
-            B.Dispose();
-            Server.Dispose();
-            Keys.Dispose();
-        }
-    }
-
     [Fact]
     public void Two_matching_players_get_one_battle_with_both_fleets_and_the_first_as_master()
     {
-        using var room = new Room();
+        using var room = new PairedRoom();
         room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch { type = 1 });
         room.A.Receive<S2CStartMatch>(PairedBattleRoom.StartMatch);
         room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch { type = 1 });
@@ -96,16 +24,15 @@ public class PairedBattleRoomTests
         Assert.Equal(Enumerable.Range(1, indexes.Count), indexes);
         Assert.Equal(indexes.Count, forA.maxIndex);
         Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 0) }, masters.roomMaster.Select(m => (m.playerId, m.master)));
+        Assert.Equal(new[] { 1, 0 }, forB.fighters.Select(f => f.master));
+        Assert.All(forA.fighters.SelectMany(f => f.ships), s => Assert.Equal(s.coreLife, room.Paired.HullOf(s.unit!.index)));
     }
 
     [Fact]
     public void Prepare_and_start_notices_come_only_when_both_clients_are_through_and_repeats_do_not_count()
     {
-        using var room = new Room();
-        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
-        room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
-        room.A.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
-        room.B.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+        using var room = new PairedRoom();
+        room.Match();
 
         // a start before the prepare notice and a repeated loading from one client move nothing
         room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
@@ -129,27 +56,50 @@ public class PairedBattleRoomTests
     }
 
     [Fact]
-    public void Formations_reach_both_clients_and_locations_only_the_other()
+    public void Formations_reach_both_clients_and_locations_only_the_other_with_the_rivals_ships_left_out()
     {
-        using var room = new Room();
-        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
-        room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
-        room.A.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
-        room.B.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Match();
+        long ownShip = battle.fighters[0].ships[0].shipId;
 
-        room.A.Send(CmdCode.PVP_FORMATION, new C2SPvPFormation { shipId = 77, loc = new MLocation { x = 3f, z = 4f } });
+        room.A.Send(CmdCode.PVP_FORMATION, new C2SPvPFormation { shipId = ownShip, loc = new MLocation { x = 3f, z = 4f } });
         var location = new C2SPvPUpdateLoc { mesc = 2.5f };
-        location.shipLocList.Add(new MShipLoc { shipIndex = 2 });
+        location.shipLocList.Add(new MShipLoc { shipIndex = PairedRoom.ShipOf(battle, 0) });
+        location.shipLocList.Add(new MShipLoc { shipIndex = PairedRoom.ShipOf(battle, 1) });
         room.A.Send(CmdCode.PVP_UPDATELOC, location);
 
-        foreach (Pilot pilot in new[] { room.A, room.B })
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
         {
             S2CPvPNoticeFormation formation = pilot.Receive<S2CPvPNoticeFormation>((int)CmdCode.PVP_NOTICE_FORMATION);
-            Assert.Equal((77L, 3f, 4f), (formation.shipId, formation.loc!.x, formation.loc.z));
+            Assert.Equal((ownShip, 3f, 4f), (formation.shipId, formation.loc!.x, formation.loc.z));
         }
         S2CPvPNoticeUpdateLoc moved = room.B.Receive<S2CPvPNoticeUpdateLoc>((int)CmdCode.PVP_NOTICE_UPDATELOC);
-        Assert.Equal((2.5f, 2), (moved.mesc, moved.shipLocList.Single().shipIndex));
+        Assert.Equal((2.5f, PairedRoom.ShipOf(battle, 0)), (moved.mesc, moved.shipLocList.Single().shipIndex));
         Thread.Sleep(200);
         Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_UPDATELOC));
+    }
+
+    [Fact]
+    public void A_one_client_room_on_the_same_server_answers_its_battle_and_the_paired_room_its_own()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        S2CCreateBattle paired = room.Start();
+        using var loner = new PairedRoom.Pilot(room, "c");
+        loner.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle single = loner.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        // both battles number their ships from 1: each room's hit lands on a ship the other room has too
+        int pvpShip = PairedRoom.ShipOf(paired, 1, 1), pveShip = PairedRoom.ShipOf(single, 1);
+        int pvpHull = room.Paired.HullOf(pveShip), pveHull = room.Single!.HullOf(pvpShip);
+
+        loner.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(PairedRoom.ShipOf(single, 0), pveShip));
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(PairedRoom.ShipOf(paired, 0), pvpShip));
+
+        Assert.Equal(pveShip, loner.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().index);
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
+            Assert.Equal(pvpShip, pilot.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().index);
+        Assert.True(room.Single.HullOf(pveShip) < single.fighters[1].ships[0].maxCoreLife);
+        Assert.True(room.Paired.HullOf(pvpShip) < paired.fighters[1].ships[1].maxCoreLife);
+        Assert.Equal((pvpHull, pveHull), (room.Paired.HullOf(pveShip), room.Single.HullOf(pvpShip)));
+        Assert.DoesNotContain(room.Server.Log, line => line.Contains("not in the battle"));
     }
 }

@@ -36,4 +36,23 @@ public sealed class BattleRoomRoster
                 ships.Add(new RosterShip(template, hull));
         return ships;
     }
+
+    /// <summary>A fighter of a battle creation: its ships numbered on from <paramref name="index"/>, at full hulls.</summary>
+    public static MBattleFighter Fighter(long playerId, int camp, int side, string name, int seed, List<RosterShip> fleet, ref int index)
+    {
+        var fighter = new MBattleFighter { playerId = playerId, camp = camp, side = side, playerName = name, randomSeed = seed };
+        foreach (RosterShip ship in fleet)
+        {
+            fighter.ships.Add(new MBattleShip
+            {
+                shipId = playerId * 1000 + index,
+                unit = new MCombatUnit { index = index },
+                shipTemplateId = ship.TemplateId,
+                coreLife = ship.Hull,
+                maxCoreLife = ship.Hull,
+            });
+            index++;
+        }
+        return fighter;
+    }
 }

@@ -79,6 +79,11 @@ public abstract class FrameServer : IDisposable
 
     public event Action<string>? Logged;
 
+    /// <summary>Raised once per link as it closes, on the thread that closed it.</summary>
+    public event Action<ServerLink>? LinkClosed;
+
+    internal void OnLinkClosed(ServerLink link) => LinkClosed?.Invoke(link);
+
     public IReadOnlyList<string> Log
     {
         get { lock (m_lock) return m_log.ToArray(); }
@@ -125,6 +130,12 @@ public abstract class FrameServer : IDisposable
     public void On(int cmd, Action<ServerLink, ClientFrame> handler)
     {
         lock (m_lock) m_scripted[cmd] = handler;
+    }
+
+    /// <summary>The answer set for <paramref name="cmd"/> so far, if any.</summary>
+    public Action<ServerLink, ClientFrame>? HandlerOf(int cmd)
+    {
+        lock (m_lock) return m_scripted.GetValueOrDefault(cmd);
     }
 
     /// <summary>The next frame of <paramref name="cmd"/> not yet taken by an earlier wait.</summary>
@@ -274,9 +285,9 @@ public abstract class FrameServer : IDisposable
     {
         m_stop.Cancel();
         m_listener.Stop();
-        lock (m_lock)
-        {
-            foreach (var link in m_links) link.Dispose();
-        }
+        ServerLink[] links;
+        lock (m_lock) links = m_links.ToArray();
+        // outside the lock: a closed link's listeners take their own locks, which may write to this log
+        foreach (var link in links) link.Dispose();
     }
 }

@@ -1,57 +1,79 @@
 using Proto_JavaNet;
-using ProtoBuf;
 
 namespace DevServer;
 
 /// <summary>
-/// A two-client PvP room on the area server: it pairs signed-in players and runs the start handshake.
+/// A two-client PvP room on the area server: it pairs signed-in players, runs the start handshake, decides the
+/// battle's actions and hit points, and carries a player through a lost link.
 /// - a match request (<see cref="StartMatch"/>, <see cref="C2SStartMatch"/>) from a signed-in link with ships is
 ///   answered with <see cref="S2CStartMatch"/>; the first waits, the second is paired with it. A link that asks again
-///   while waiting keeps its place;
+///   while waiting keeps its place. A player left waiting for <see cref="RobotWait"/> gets a robot rival: a fighter
+///   marked as a robot with a copy of the player's fleet, whose ships the player's client hosts;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
-///   second's after them) and the room master notice (60016): the first player is the master;
+///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
+///   master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609); a start asked before the prepare notice is dropped;
+///   both get the start notice (60609); a start asked before the prepare notice is dropped. A robot is through both
+///   at once, so the one client's (held-back) start alone starts the fight;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
-///   60617, 60619), since they tell it about ships the sender reports. Requests from a link outside the battle, and repeats, are logged and dropped.
-/// The match and creation command ids are this server's own. Bodies that do not decode are logged and dropped.
-/// Every rule runs on the link's receive thread under one lock.
+///   60617, 60619), since they tell it about ships the sender reports;
+/// - the actions and hits are decided as the class's Decisions part says, and every notice of one goes to both
+///   clients; the lost link, the return and the end as its Links part says.
+/// Every request about a unit is checked against the side the sending link owns: a client reports its own units
+/// unless they are hosted, and the master client also the hosted units of the other side. A request from a link
+/// outside the battle, or about a unit the sender does not report, is logged and dropped. The match and creation
+/// command ids are this server's own. Bodies that do not decode are logged and dropped. Every rule runs on the
+/// link's receive thread under one lock. One battle at a time: a new pair replaces the last battle.
 /// </summary>
-public sealed class PairedBattleRoom
+public sealed partial class PairedBattleRoom
 {
     public const int StartMatch = 6003;
     public const int BattleCreated = 6005;
     public const int MasterNotice = (int)CmdCode.NOTICE_MASTER;
+    public const long RobotId = 1;
+    public const string RobotName = "机器人";
     private const int BlueCamp = 1, RedCamp = 2;
-    private const int IsMaster = 1, NotMaster = 0;
+    private const int NotMaster = 0, IsMaster = 1, IsHosted = 2;
+    private const int IsRobot = 1;
     // the battle state the client builds the battle in
     private const int PvpRoom = 4;
 
-    private sealed class Seat(ServerLink link, MPlayer player)
+    private sealed class Seat(MPlayer player, ServerLink? link)
     {
-        public readonly ServerLink Link = link;
         public readonly MPlayer Player = player;
-        public bool Loaded, Started;
+        public ServerLink? Link = link;
+        public bool IsRobot;
+        public int Camp, Seed;
+        public bool Loaded, Started, Quit;
+        public C2SPvPSettlement? Settlement;
+        public long Messages, Bytes;
+
+        public long Id => Player.playerId;
+
+        /// <summary>A robot's ships, and those of a player whose link is gone, are driven by the master client.</summary>
+        public bool Hosted => IsRobot || Link == null;
     }
 
-    private readonly AreaGameServer m_server;
-    private readonly object m_lock = new();
+    private readonly RoomChannel m_channel;
+    private readonly RoomLedger m_ledger = new();
     private readonly Random m_random;
     private Seat? m_waiting;
+    private Timer? m_robotTimer;
     private Seat[] m_pair = Array.Empty<Seat>();
+    private Seat? m_master;
 
     public PairedBattleRoom(AreaGameServer server, int seed = 20261230)
     {
-        m_server = server;
+        m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
-        On(StartMatch, Match);
-        On((int)CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished"));
-        On((int)CmdCode.PVP_START_FIGHT, (link, frame) =>
+        m_channel.On(StartMatch, Match);
+        On(CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished"));
+        On(CmdCode.PVP_START_FIGHT, (link, frame) =>
         {
-            Serializer.Deserialize<C2SPvPStartFight>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
-            if (!m_pair.All(s => s.Loaded) || m_pair.Length == 0)
+            RoomChannel.Read<C2SPvPStartFight>(frame);
+            if (m_pair.Length == 0 || !m_pair.All(s => s.Loaded))
             {
                 Note("start asked before the prepare notice: dropped");
                 return;
@@ -59,37 +81,12 @@ public sealed class PairedBattleRoom
             Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked");
         });
         Relays();
+        Decisions();
+        Links();
     }
 
-    private void Relays()
-    {
-        Relay(CmdCode.PVP_FORMATION, CmdCode.PVP_NOTICE_FORMATION, true, (C2SPvPFormation m) => new S2CPvPNoticeFormation { shipId = m.shipId, loc = m.loc, direction = m.direction });
-        Relay(CmdCode.PVP_MOVE_PATH, CmdCode.PVP_NOTICE_PATH, true, (C2SPvPMovePath m) => new S2CPvPNoticePath { path = m.path });
-        Relay(CmdCode.PVP_UPDATELOC, CmdCode.PVP_NOTICE_UPDATELOC, false, (C2SPvPUpdateLoc m) =>
-        {
-            var notice = new S2CPvPNoticeUpdateLoc { mesc = m.mesc };
-            notice.shipLocList.AddRange(m.shipLocList);
-            return notice;
-        });
-        Relay(CmdCode.PVP_READY_RELEASESKILL, CmdCode.PVP_NOTICE_READY_RELEASESKILL, false,
-            (C2SPvPReadyReleaseSkill m) => new S2CPvPNoticeReadyReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
-        Relay(CmdCode.PVP_CANCEL_RELEASESKILL, CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, false,
-            (C2SPvPCancelReleaseSkill m) => new S2CPvPNoticeCancelReleaseSkill { shipId = m.shipId, deviceId = m.deviceId });
-    }
-
-    private void Relay<TAsked, TNotice>(CmdCode asked, CmdCode notice, bool toSender, Func<TAsked, TNotice> build)
-        where TAsked : class, IExtensible where TNotice : class, IExtensible => On((int)asked, (link, frame) =>
-    {
-        TAsked message = Serializer.Deserialize<TAsked>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
-        if (!m_pair.Any(s => s.Link == link))
-        {
-            Note($"{(int)asked} dropped: not in the battle");
-            return;
-        }
-        TNotice relayed = build(message);
-        foreach (Seat seat in m_pair)
-            if (toSender || seat.Link != link) Reply(seat.Link, (int)notice, relayed);
-    });
+    /// <summary>How long a lone player waits before it gets a robot rival; null for never.</summary>
+    public TimeSpan? RobotWait { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The seed of the running battle; 0 before a pair was made.</summary>
     public int Seed { get; private set; }
@@ -97,86 +94,148 @@ public sealed class PairedBattleRoom
     /// <summary>True from the second start request of the pair on.</summary>
     public bool Started
     {
-        get { lock (m_lock) return m_pair.Length == 2 && m_pair.All(s => s.Started); }
+        get { lock (m_channel.Lock) return m_pair.Length == 2 && m_pair.All(s => s.Started); }
     }
 
-    private void On(int cmd, Action<ServerLink, ClientFrame> rule) => m_server.On(cmd, (link, frame) =>
+    /// <summary>The room's hit points of a ship; -1 for one it does not know.</summary>
+    public int HullOf(int index)
     {
-        try
-        {
-            lock (m_lock) rule(link, frame);
-        }
-        catch (Exception e) when (e is ProtoException or InvalidDataException or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException)
-        {
-            Note($"{cmd} body dropped: {e.GetType().Name}");
-        }
-    });
+        lock (m_channel.Lock) return m_ledger.HullOf(index);
+    }
+
+    /// <summary>The time the room's rules took, over the run.</summary>
+    public TimeSpan Busy => m_channel.Busy;
+
+    /// <summary>How many requests of a command the room took.</summary>
+    public int Seen(CmdCode cmd) => m_channel.Seen((int)cmd);
+
+    /// <summary>The messages and framed bytes the room sent to a player's client over the battle.</summary>
+    public (long Messages, long Bytes) SentTo(long playerId)
+    {
+        lock (m_channel.Lock) return Array.Find(m_pair, s => s.Id == playerId) is { } seat ? (seat.Messages, seat.Bytes) : (0, 0);
+    }
+
+    private void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => m_channel.On(cmd, rule);
+
+    private void Relays()
+    {
+        OnShip(CmdCode.PVP_FORMATION, (C2SPvPFormation m) => ShipOfUnique(m.shipId),
+            (_, m) => Tell((int)CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation { shipId = m.shipId, loc = m.loc, direction = m.direction }));
+        OnShip(CmdCode.PVP_MOVE_PATH, (C2SPvPMovePath m) => m.path?.shipIndex ?? 0, (_, m) => Tell((int)CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = m.path }));
+        OnShip(CmdCode.PVP_READY_RELEASESKILL, (C2SPvPReadyReleaseSkill m) => ShipOfUnique(m.shipId),
+            (sender, m) => Tell((int)CmdCode.PVP_NOTICE_READY_RELEASESKILL, new S2CPvPNoticeReadyReleaseSkill { shipId = m.shipId, deviceId = m.deviceId }, sender));
+        OnShip(CmdCode.PVP_CANCEL_RELEASESKILL, (C2SPvPCancelReleaseSkill m) => ShipOfUnique(m.shipId),
+            (sender, m) => Tell((int)CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, new S2CPvPNoticeCancelReleaseSkill { shipId = m.shipId, deviceId = m.deviceId }, sender));
+        On(CmdCode.PVP_UPDATELOC, Locations);
+    }
+
+    // the ship a unique id names: the fighters number their ships' ids after their players
+    private int ShipOfUnique(long shipId) => m_uniqueShips.GetValueOrDefault(shipId);
+
+    private readonly Dictionary<long, int> m_uniqueShips = new();
 
     private void Match(ServerLink link, ClientFrame frame)
     {
-        Serializer.Deserialize<C2SStartMatch>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
-        if (m_server.AccountOf(link) is not long account)
+        RoomChannel.Read<C2SStartMatch>(frame);
+        if (m_channel.Server.AccountOf(link) is not long account)
         {
             Note("match refused: the link has not signed in");
             return;
         }
-        MPlayer player = m_server.Players.Get(account, "");
+        MPlayer player = m_channel.Server.Players.Get(account, "");
         if (BattleRoomRoster.FleetOf(player).Count == 0)
         {
             Note("match refused: the player has no ships");
             return;
         }
-        Reply(link, StartMatch, new S2CStartMatch());
-        if (m_waiting == null || m_waiting.Link == link || m_waiting.Player.playerId == player.playerId)
+        Send(link, StartMatch, new S2CStartMatch());
+        if (m_waiting == null || m_waiting.Link == link || m_waiting.Id == player.playerId)
         {
-            m_waiting = new Seat(link, player);
+            m_waiting = new Seat(player, link);
             Note($"player {player.playerId} waits for a rival");
+            WaitForRobot(m_waiting);
             return;
         }
-        m_pair = new[] { m_waiting, new Seat(link, player) };
-        m_waiting = null;
-        CreateBattle();
+        Pair(m_waiting, new Seat(player, link));
     }
 
-    private void CreateBattle()
+    private void WaitForRobot(Seat waiting)
     {
+        m_robotTimer?.Dispose();
+        m_robotTimer = null;
+        if (RobotWait is not { } wait) return;
+        m_robotTimer = new Timer(_ =>
+        {
+            lock (m_channel.Lock)
+            {
+                if (m_waiting != waiting || waiting.Link is not { IsOpen: true }) return;
+                var robot = new MPlayer { playerId = RobotId, name = RobotName };
+                robot.fleet.Add(waiting.Player.fleet.FirstOrDefault(f => f.mark == 1) ?? waiting.Player.fleet[0]);
+                Pair(waiting, new Seat(robot, null) { IsRobot = true, Loaded = true, Started = true });
+            }
+        }, null, wait, Timeout.InfiniteTimeSpan);
+    }
+
+    private void Pair(Seat first, Seat second)
+    {
+        m_robotTimer?.Dispose();
+        m_robotTimer = null;
+        m_waiting = null;
+        m_pair = new[] { first, second };
+        m_master = first;
+        m_ledger.Clear();
+        m_uniqueShips.Clear();
+        m_shipRecords.Clear();
+        m_shipSeats.Clear();
+        m_droneLaunchers.Clear();
+        m_lastLocations.Clear();
+        m_reported.Clear();
+        m_playedSeconds = 0f;
         Seed = m_random.Next(1, int.MaxValue);
         var battle = new S2CCreateBattle { battleId = 2, randomSeed = Seed, roomType = PvpRoom, isPlayer = 1 };
         int index = 1;
-        battle.fighters.Add(Fighter(m_pair[0].Player, BlueCamp, ref index));
-        battle.fighters.Add(Fighter(m_pair[1].Player, RedCamp, ref index));
+        battle.fighters.Add(Fighter(first, BlueCamp, ref index));
+        battle.fighters.Add(Fighter(second, RedCamp, ref index));
         battle.maxIndex = index - 1;
-        var masters = new S2CNoticeMaster();
-        masters.roomMaster.Add(new MRoomMaster { playerId = m_pair[0].Player.playerId, randomSeed = battle.fighters[0].randomSeed, master = IsMaster });
-        masters.roomMaster.Add(new MRoomMaster { playerId = m_pair[1].Player.playerId, randomSeed = battle.fighters[1].randomSeed, master = NotMaster });
+        S2CNoticeMaster masters = Masters();
+        // the creation carries the roles too: a client that builds its battle after the notice came still knows them
+        for (int i = 0; i < m_pair.Length; i++) battle.fighters[i].master = masters.roomMaster[i].master;
         foreach (Seat seat in m_pair)
         {
-            Reply(seat.Link, BattleCreated, battle);
-            Reply(seat.Link, MasterNotice, masters);
+            if (seat.Link == null) continue;
+            Send(seat, BattleCreated, battle);
+            Send(seat, MasterNotice, masters);
         }
-        Note($"battle paired: players {m_pair[0].Player.playerId} and {m_pair[1].Player.playerId}, {battle.maxIndex} ships");
+        Note($"battle paired: players {first.Id} and {second.Id}{(second.IsRobot ? " (robot)" : "")}, {battle.maxIndex} ships");
     }
 
-    private MBattleFighter Fighter(MPlayer player, int camp, ref int index)
+    private MBattleFighter Fighter(Seat seat, int camp, ref int index)
     {
-        var fighter = new MBattleFighter { playerId = player.playerId, camp = camp, side = camp, playerName = player.name, randomSeed = m_random.Next() };
-        foreach (BattleRoomRoster.RosterShip ship in BattleRoomRoster.FleetOf(player))
+        seat.Camp = camp;
+        seat.Seed = m_random.Next();
+        MBattleFighter fighter = BattleRoomRoster.Fighter(seat.Id, camp, camp, seat.Player.name, seat.Seed, BattleRoomRoster.FleetOf(seat.Player), ref index);
+        if (seat.IsRobot) fighter.isRobot = IsRobot;
+        m_ledger.Enlist(fighter);
+        foreach (MBattleShip ship in fighter.ships)
         {
-            fighter.ships.Add(new MBattleShip
-            {
-                shipId = player.playerId * 1000 + index,
-                unit = new MCombatUnit { index = index },
-                shipTemplateId = ship.TemplateId,
-                coreLife = ship.Hull,
-                maxCoreLife = ship.Hull,
-            });
-            index++;
+            m_shipSeats[ship.unit!.index] = seat;
+            m_shipRecords[ship.unit.index] = ship;
+            m_uniqueShips[ship.shipId] = ship.unit.index;
         }
         return fighter;
     }
 
+    /// <summary>The roles as they stand: the master reports hosted units; a robot and a player who is away are hosted.</summary>
+    private S2CNoticeMaster Masters()
+    {
+        var masters = new S2CNoticeMaster();
+        foreach (Seat seat in m_pair)
+            masters.roomMaster.Add(new MRoomMaster { playerId = seat.Id, randomSeed = seat.Seed, master = seat == m_master ? IsMaster : seat.Hosted ? IsHosted : NotMaster });
+        return masters;
+    }
+
     // one step of the handshake: each of the pair once, and the notice to both when both are through
-    private void Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, CmdCode notice, IExtensible message, string what)
+    private void Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, CmdCode notice, ProtoBuf.IExtensible message, string what)
     {
         Seat? seat = Array.Find(m_pair, s => s.Link == link);
         if (seat == null || done(seat))
@@ -185,12 +244,38 @@ public sealed class PairedBattleRoom
             return;
         }
         mark(seat);
-        Note($"player {seat.Player.playerId}: {what}");
-        if (!m_pair.All(done)) return;
-        foreach (Seat each in m_pair) Reply(each.Link, (int)notice, message);
+        Note($"player {seat.Id}: {what}");
+        if (m_pair.All(done)) Tell((int)notice, message);
     }
 
-    private void Reply(ServerLink link, int cmd, IExtensible message) => link.SendRaw(m_server.Frame(link, cmd, MessageRegistry.Encode(message)));
+    // a link in the battle, waiting for one, or signed in as a player of the battle (coming back)
+    private bool Owns(ServerLink link) =>
+        m_waiting?.Link == link || Array.Exists(m_pair, s => s.Link == link || (!s.IsRobot && s.Id == m_channel.Server.AccountOf(link)));
 
-    private void Note(string line) => m_server.Write("pvp room: " + line);
+    /// <summary>The seat of the link; null, logged, for a link outside the battle.</summary>
+    private Seat? SeatOf(ServerLink link, int cmd)
+    {
+        Seat? seat = Array.Find(m_pair, s => s.Link == link);
+        if (seat == null) Note($"{cmd} dropped: not in the battle");
+        return seat;
+    }
+
+    private void Tell(int cmd, ProtoBuf.IExtensible message, Seat? except = null)
+    {
+        foreach (Seat seat in m_pair)
+            if (seat != except) Send(seat, cmd, message);
+    }
+
+    private void Send(Seat seat, CmdCode cmd, ProtoBuf.IExtensible message) => Send(seat, (int)cmd, message);
+
+    private void Send(Seat seat, int cmd, ProtoBuf.IExtensible message)
+    {
+        if (seat.Link is not { } link) return;
+        seat.Messages++;
+        seat.Bytes += m_channel.Send(link, cmd, message);
+    }
+
+    private void Send(ServerLink link, int cmd, ProtoBuf.IExtensible message) => m_channel.Send(link, cmd, message);
+
+    private void Note(string line) => m_channel.Note(line);
 }

@@ -87,5 +87,6 @@ public sealed class ServerLink : IDisposable
         try { m_socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         m_socket.Close();
         m_server.Write("link closed");
+        m_server.OnLinkClosed(this);
     }
 }

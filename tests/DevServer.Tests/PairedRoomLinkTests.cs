@@ -1,0 +1,109 @@
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>A robot rival for a lone player, a player's link lost and back, and the battle's end in the paired room.</summary>
+public class PairedRoomLinkTests
+{
+    [Fact]
+    public void A_lone_player_gets_a_robot_whose_ships_it_hosts_and_its_start_alone_starts_the_fight()
+    {
+        using var room = new PairedRoom(robotWait: TimeSpan.FromMilliseconds(50));
+        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        S2CCreateBattle battle = room.A.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+        S2CNoticeMaster masters = room.A.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice);
+
+        MBattleFighter robot = battle.fighters[1];
+        Assert.Equal((PairedBattleRoom.RobotId, 1), (robot.playerId, robot.isRobot));
+        Assert.Equal(battle.fighters[0].ships.Select(s => s.shipTemplateId), robot.ships.Select(s => s.shipTemplateId));
+        Assert.Equal(new[] { (room.A.AccountId, 1), (PairedBattleRoom.RobotId, 2) }, masters.roomMaster.Select(m => (m.playerId, m.master)));
+        Assert.False(room.B.Got(PairedBattleRoom.BattleCreated));
+
+        room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        // the client holds its start back against a robot; it asks once, with no start time
+        room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        Assert.True(room.Paired.Started);
+
+        // the master reports the robot's ships
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = PairedRoom.ShipOf(battle, 1) });
+        Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
+    }
+
+    [Fact]
+    public void A_lost_link_makes_the_other_client_host_its_ships_and_the_player_comes_back_to_a_snapshot()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        int shipOfA = PairedRoom.ShipOf(battle, 0), shipOfB = PairedRoom.ShipOf(battle, 1), lastOfB = PairedRoom.ShipOf(battle, 1, 2);
+        int full = room.Paired.HullOf(lastOfB);
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(shipOfA, lastOfB, 40));
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(shipOfA, shipOfB, 2));
+        var location = new C2SPvPUpdateLoc { mesc = 30.5f };
+        location.shipLocList.Add(new MShipLoc { shipIndex = shipOfA, loc = new MLocation { x = 7f, z = 8f } });
+        room.A.Send(CmdCode.PVP_UPDATELOC, location);
+        room.B.Take((int)CmdCode.PVP_NOTICE_UPDATELOC);
+
+        room.B.Dispose();
+        S2CNoticeOfflinePvP offline = room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        Assert.Equal(battle.fighters[1].playerName, offline.playerName);
+        Assert.Equal(2, offline.camp);
+        Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 2) },
+            room.A.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
+        // the master reports the absent player's ships now
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = shipOfB });
+        Assert.Equal((1, shipOfB), Granted(room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL)));
+
+        // the player signs in again on a new link and asks for the battle back
+        long b = room.B.AccountId;
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        S2CReconnect snapshot = room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        Assert.Equal(room.Paired.FightSeconds - 30, snapshot.time);
+        Assert.Equal(battle.maxIndex, snapshot.ships.Count);
+        foreach (MReconnectShip entry in snapshot.ships)
+        {
+            int index = entry.ship!.unit!.index;
+            Assert.Equal(room.Paired.HullOf(index), entry.ship.coreLife);
+            Assert.Equal(index == lastOfB ? EnumUnitStatus.DEATH : EnumUnitStatus.LIFE, entry.ship.status);
+        }
+        Assert.True(snapshot.ships.Single(s => s.ship!.unit!.index == shipOfB).ship!.coreLife < room.Paired.HullOf(shipOfA));
+        Assert.Equal(full, snapshot.ships.Single(s => s.ship!.unit!.index == lastOfB).ship!.maxCoreLife);
+        Assert.Equal((shipOfA, 7f), (snapshot.shipLocList.Single().shipIndex, snapshot.shipLocList.Single().loc!.x));
+
+        room.A.Receive<S2CNoticeReconnectPvP>((int)CmdCode.PVP_NOTICE_PLAYERONLINE);
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
+            Assert.Equal(new[] { (room.A.AccountId, 1), (b, 0) }, pilot.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
+        Assert.True(room.Paired.IsOnline(b));
+        // the returned client reports its ships again, and the master no longer does
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = shipOfB });
+        room.B.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = shipOfB });
+        Assert.Equal((1, shipOfB), Granted(room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL)));
+        Assert.Contains($"pvp room: 60614 dropped: player {room.A.AccountId} does not report ship {shipOfB}", room.Server.Log);
+    }
+
+    [Fact]
+    public void A_force_exit_reaches_the_other_client_and_each_settlement_is_kept_and_answered()
+    {
+        using var room = new PairedRoom();
+        room.Start();
+        room.A.SendEmpty(CmdCode.PVP_FORCE_QUIT);
+        Assert.Equal(room.A.AccountId, room.B.Receive<S2CNoticeQuitFight>((int)CmdCode.PVP_NOTICE_FORCE_QUIT).playerId);
+
+        room.B.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 1, time = 42 });
+        S2CPvPSettlement answer = room.B.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        Assert.Equal((1, 42), (answer.result, answer.time));
+        Assert.Equal(42, room.Paired.SettlementOf(room.B.AccountId)!.time);
+        Assert.Null(room.Paired.SettlementOf(room.A.AccountId));
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_FORCE_QUIT) || room.A.Got((int)CmdCode.PVP_BATTLE_SETTLEMENT));
+
+        // a player who left is not reported offline when its link closes
+        room.A.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.A.AccountId), "the closed link");
+        Thread.Sleep(100);
+        Assert.False(room.B.Got((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE));
+    }
+
+    private static (int, int) Granted(S2CPvPNoticeReleaseSkill notice) => (notice.result, notice.index);
+}

@@ -1,0 +1,33 @@
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>A real client session against the paired room's robot, over loopback.</summary>
+[Collection("engine")]
+public class PairedRoomRobotBattleTests
+{
+    [Fact]
+    public void A_logged_in_client_plays_a_PvP_battle_against_the_rooms_robot_and_every_death_is_the_rooms()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
+        PairedBattleRoom room = session.Paired!;
+        S2CCreateBattle created = session.RequestMatch();
+        Assert.Equal(1, created.fighters[1].isRobot);
+        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
+
+        session.PlayUntil(() => battle.IsOver, 30 * 300);
+        Assert.True(battle.IsOver, "the battle did not end");
+        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
+            Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
+        foreach (Client.Battle.Units.Core ship in battle.Ships)
+        {
+            Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, room.HullOf(ship.Index), ship.Data.maxHp);
+        }
+        // one client in the battle: every ship it reports, it reports alone
+        List<string> reports = session.Server.Log.Where(l => l.StartsWith("pvp room: ship ") && l.Contains(" reported by player ")).ToList();
+        Assert.NotEmpty(reports);
+        Assert.All(reports, line => Assert.EndsWith($"player {created.fighters[0].playerId}", line));
+        Assert.DoesNotContain(session.Server.Log, line => line.Contains("does not report"));
+    }
+}

@@ -1,0 +1,223 @@
+using Proto_JavaNet;
+
+namespace DevServer;
+
+/// <summary>
+/// The room's decisions in a two-client battle. Each request names a unit, and only the client that reports it is
+/// heard (see the class summary); what is granted goes to both clients, a refusal only to the asker:
+/// - a tactic (60614) of a live ship is granted as asked (60615, result 1) with fresh skill indexes; a dead ship's is
+///   refused (result 0);
+/// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes, as one 60626;
+/// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
+///   when its source ship is reported by the sender; drones that explode there are forgotten;
+/// - buff ticks (60008) by the ledger; shields (60010, 60011) of live ships; drone launches (60018) of live ships,
+///   which also tell the room who launched that drone; orders (60013, with the ship's player) and traits (60019, with
+///   a seed of the room's) of live ships, talents (60024, refused for a dead ship), focused fire (60031, the sender's
+///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
+/// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
+/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
+///   buffs counted. The first accepted report of each ship from each player is logged.
+/// </summary>
+public sealed partial class PairedBattleRoom
+{
+    private const int FullRate = 1000000;
+
+    private readonly Dictionary<int, Seat> m_shipSeats = new();
+    private readonly Dictionary<int, List<Seat>> m_droneLaunchers = new();
+    private readonly HashSet<(int Ship, long Player)> m_reported = new();
+
+    private void Decisions()
+    {
+        OnShip(CmdCode.PVP_RELEASESKILL, (C2SPvPReleaseSkill m) => m.index, Release);
+        On(CmdCode.PVP_ATTACK, Attack);
+        On(CmdCode.SINGLE_UNIT_HIT_PACK, FightPack);
+        On(CmdCode.SINGLE_BUFF_DAMAGE, BuffDamage);
+        OnShip(CmdCode.SINGLE_USE_SHIELD, (C2SSingleUseShield m) => m.index, (seat, m) =>
+            Grant(seat, CmdCode.SINGLE_USE_SHIELD, m_ledger.OpenShield(m.index), granted => new S2CSingleUseShield { result = granted ? 1 : 0, index = m.index }));
+        OnShip(CmdCode.SINGLE_CANCEL_SHIELD, (C2SSingleCancelShield m) => m.index, (seat, m) =>
+            Grant(seat, CmdCode.SINGLE_CANCEL_SHIELD, m_ledger.IsLiveShip(m.index), granted => new S2CSingleCancelShield { result = granted ? 1 : 0, index = m.index }));
+        OnShip(CmdCode.SINGLE_RELEASE_DRONE, (C2SReleaseDrone m) => m.shipIndex, LaunchDrone);
+        OnShip(CmdCode.SINGLE_SPACESHIP_ORDER, (C2SSpaceshipOrder m) => m.index, (seat, m) =>
+        {
+            if (m_ledger.IsLiveShip(m.index))
+                Tell((int)CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { playerId = m_shipSeats[m.index].Id, index = m.index, orderId = m.orderId });
+        });
+        OnShip(CmdCode.SINGLE_TRIGGER_CHARACTER, (C2SCharacterTrigger m) => m.index, (seat, m) =>
+        {
+            if (m_ledger.IsLiveShip(m.index)) Tell((int)CmdCode.SINGLE_TRIGGER_CHARACTER, RoomAnswers.Trait(m, m_random.Next()));
+        });
+        OnShip(CmdCode.SINGLE_TRIGGER_TALENT, (C2STriggerTalent m) => m.index, (seat, m) =>
+            Grant(seat, CmdCode.SINGLE_TRIGGER_TALENT, m_ledger.IsLiveShip(m.index), granted => RoomAnswers.Talent(m, granted)));
+        On(CmdCode.SINGLE_SKILLBUFF_TRIGGER, SkillBuff);
+        On(CmdCode.SINGLE_COLLECT_FIRE, CollectFire);
+        On(CmdCode.SINGLE_PLAY_EMOJI, (link, frame) =>
+        {
+            C2SPlayEmoji asked = RoomChannel.Read<C2SPlayEmoji>(frame);
+            if (SeatOf(link, (int)CmdCode.SINGLE_PLAY_EMOJI) is { } seat)
+                Tell((int)CmdCode.SINGLE_PLAY_EMOJI, new S2CPlayEmoji { playerId = seat.Id, emojiId = asked.emojiId });
+        });
+        On(CmdCode.FALLING_STONE, (link, frame) =>
+        {
+            C2SFallingStoneUp asked = RoomChannel.Read<C2SFallingStoneUp>(frame);
+            if (SeatOf(link, (int)CmdCode.FALLING_STONE) is not { } seat) return;
+            var answer = new S2CFallingStoneDown();
+            m_ledger.TakeStones(asked.num, answer.index);
+            Send(seat, CmdCode.FALLING_STONE, answer);
+        });
+        On(CmdCode.SINGLE_SYNC_STATE, (link, frame) =>
+        {
+            C2SSingleSyncState sync = RoomChannel.Read<C2SSingleSyncState>(frame);
+            if (SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE) is { } seat) Note($"sync of {sync.states.Count} units from player {seat.Id}");
+        });
+        On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
+        {
+            RoomChannel.Read<C2SSingleCreateBuff>(frame);
+            SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF);
+        });
+    }
+
+    // a request about one ship, heard only from the client that reports the ship
+    private void OnShip<T>(CmdCode cmd, Func<T, int> ship, Action<Seat, T> rule) where T : class, ProtoBuf.IExtensible => On(cmd, (link, frame) =>
+    {
+        T asked = RoomChannel.Read<T>(frame);
+        if (SeatOf(link, (int)cmd) is { } seat && Reports(seat, ship(asked), (int)cmd)) rule(seat, asked);
+    });
+
+    // granted to both clients, refused to the asker alone
+    private void Grant(Seat asker, CmdCode cmd, bool granted, Func<bool, ProtoBuf.IExtensible> answer)
+    {
+        if (granted) Tell((int)cmd, answer(true));
+        else Send(asker, cmd, answer(false));
+    }
+
+    /// <summary>Whether the seat's client reports the ship; a drop is logged, the first report of each player too.</summary>
+    private bool Reports(Seat sender, int ship, int cmd)
+    {
+        if (!m_shipSeats.TryGetValue(ship, out Seat? owner))
+        {
+            Note($"{cmd} dropped: no ship {ship}");
+            return false;
+        }
+        if (!CanReport(sender, owner))
+        {
+            Note($"{cmd} dropped: player {sender.Id} does not report ship {ship}");
+            return false;
+        }
+        if (m_reported.Add((ship, sender.Id))) Note($"ship {ship} reported by player {sender.Id}");
+        return true;
+    }
+
+    /// <summary>A drone is reported by the client that reports a ship that launched it.</summary>
+    private bool ReportsDrone(Seat sender, int drone, int cmd)
+    {
+        if (m_droneLaunchers.TryGetValue(drone, out List<Seat>? launchers) && launchers.Any(owner => CanReport(sender, owner))) return true;
+        Note($"{cmd} dropped: player {sender.Id} does not report drone {drone}");
+        return false;
+    }
+
+    // a client reports its own units unless they are hosted, and the master's client the hosted units of the others
+    private bool CanReport(Seat sender, Seat owner) => sender == owner ? !owner.Hosted : sender == m_master && owner.Hosted;
+
+    private void Release(Seat seat, C2SPvPReleaseSkill asked)
+    {
+        bool alive = m_ledger.IsLiveShip(asked.index);
+        var notice = new S2CPvPNoticeReleaseSkill
+        {
+            result = alive ? 1 : 0,
+            index = asked.index,
+            deviceId = asked.deviceId,
+            deviceTemplateId = asked.deviceTemplateId,
+            targetIndex = asked.targetIndex,
+            targetLocation = asked.targetLocation,
+            validePoint = asked.validePoint,
+            releasePart = asked.releasePart,
+            direction = asked.direction,
+        };
+        if (alive) m_ledger.TakeIndexes(notice.skillIndexs);
+        Grant(seat, CmdCode.PVP_NOTICE_RELEASESKILL, alive, _ => notice);
+        Note($"tactic of ship {asked.index} {(alive ? "granted" : "refused")}");
+    }
+
+    private void Attack(ServerLink link, ClientFrame frame)
+    {
+        C2SAttack asked = RoomChannel.Read<C2SAttack>(frame);
+        if (SeatOf(link, (int)CmdCode.PVP_ATTACK) is not { } seat) return;
+        var notice = new S2CNoticeAttack();
+        foreach (GAttacker shot in asked.attackers)
+        {
+            bool live = shot.unitType == RoomLedger.DroneUnit
+                ? ReportsDrone(seat, shot.attackIndex, (int)CmdCode.PVP_ATTACK) && m_ledger.IsLiveDrone(shot.attackIndex)
+                : Reports(seat, shot.attackIndex, (int)CmdCode.PVP_ATTACK) && m_ledger.IsLiveShip(shot.attackIndex);
+            if (!live) continue;
+            shot.skillIndexs.Clear();
+            m_ledger.TakeIndexes(shot.skillIndexs);
+            notice.attackers.Add(shot);
+        }
+        if (notice.attackers.Count > 0) Tell((int)CmdCode.PVP_NOTICE_ATTACK, notice);
+    }
+
+    private void FightPack(ServerLink link, ClientFrame frame)
+    {
+        C2SFightingPack pack = RoomChannel.Read<C2SFightingPack>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_UNIT_HIT_PACK) is not { } seat) return;
+        var answer = new S2CUnitHitPack();
+        foreach (C2SSingleHit hit in pack.unitHit)
+            if (Reports(seat, hit.srcIndex, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Hit(answer, hit);
+        foreach (C2SSingleUnitExplode gone in pack.unitExplode)
+            foreach (MExplodeUnit unit in gone.units)
+                if (m_droneLaunchers.ContainsKey(unit.index) && ReportsDrone(seat, unit.index, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Gone(unit);
+        if (answer.singleHitHp.Count > 0 || answer.unitExplode.Count > 0) Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, answer);
+    }
+
+    private void BuffDamage(ServerLink link, ClientFrame frame)
+    {
+        C2SSingleBuffDamage tick = RoomChannel.Read<C2SSingleBuffDamage>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_BUFF_DAMAGE) is not { } seat) return;
+        bool heard = m_shipSeats.ContainsKey(tick.srcIndex)
+            ? Reports(seat, tick.srcIndex, (int)CmdCode.SINGLE_BUFF_DAMAGE)
+            : ReportsDrone(seat, tick.srcIndex, (int)CmdCode.SINGLE_BUFF_DAMAGE);
+        if (!heard || m_ledger.BuffTick(tick, out MExplodeUnit? killed) is not { } answer) return;
+        Tell((int)CmdCode.SINGLE_BUFF_DAMAGE, answer);
+        if (killed == null) return;
+        var explode = new S2CUnitHitPack();
+        explode.unitExplode.Add(killed);
+        Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, explode);
+    }
+
+    private void LaunchDrone(Seat seat, C2SReleaseDrone asked)
+    {
+        if (!m_ledger.IsLiveShip(asked.shipIndex)) return;
+        Seat owner = m_shipSeats[asked.shipIndex];
+        if (!m_droneLaunchers.TryGetValue(asked.droneIndex, out List<Seat>? launchers)) m_droneLaunchers[asked.droneIndex] = launchers = new List<Seat>(2);
+        if (!launchers.Contains(owner)) launchers.Add(owner);
+        Tell((int)CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = asked.shipIndex, droneIndex = asked.droneIndex });
+    }
+
+    private void SkillBuff(ServerLink link, ClientFrame frame)
+    {
+        C2SSkillBuffTrigger asked = RoomChannel.Read<C2SSkillBuffTrigger>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_SKILLBUFF_TRIGGER) is not { } seat) return;
+        bool heard = asked.releaseShipIndex > 0
+            ? Reports(seat, asked.releaseShipIndex, (int)CmdCode.SINGLE_SKILLBUFF_TRIGGER)
+            : ReportsDrone(seat, asked.releaseUavIndex, (int)CmdCode.SINGLE_SKILLBUFF_TRIGGER);
+        if (!heard) return;
+        S2CNoticeSkillBuffTrigger notice = RoomAnswers.SkillBuff(asked);
+        notice.randomRate = asked.randomRate > 0 ? FullRate : 0;
+        Tell((int)CmdCode.SINGLE_SKILLBUFF_TRIGGER, notice);
+    }
+
+    private void CollectFire(ServerLink link, ClientFrame frame)
+    {
+        C2SCollectFire asked = RoomChannel.Read<C2SCollectFire>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_COLLECT_FIRE) is not { } seat) return;
+        if (!m_ledger.IsLiveShip(asked.targetIndex))
+        {
+            Note($"focused fire dropped: no live target {asked.targetIndex}");
+            return;
+        }
+        var notice = new S2CNoticeCollectFire { targetIndex = asked.targetIndex };
+        foreach (int ship in asked.shipList)
+            if (m_shipSeats.GetValueOrDefault(ship) == seat && m_ledger.IsLiveShip(ship)) notice.shipList.Add(ship);
+        Tell((int)CmdCode.SINGLE_COLLECT_FIRE, notice);
+    }
+}

@@ -1,0 +1,142 @@
+using Proto_JavaNet;
+
+namespace DevServer;
+
+/// <summary>
+/// A player's link in a two-client battle: lost, back, and the end.
+/// - a link of the pair that closes makes its player offline: the other client gets the offline notice (60629) and
+///   the master notice with the roles that follow (the other becomes master if it was not, and hosts the absent
+///   player's ships); a waiting player whose link closes stops waiting;
+/// - a battle reconnect (60020) from the pair, or from a new link signed in as a player of the pair, is answered
+///   with the snapshot <see cref="S2CReconnect"/>: the seconds of play left (<see cref="FightSeconds"/> less the
+///   furthest battle clock a location update told), every ship with the room's hit points and its status (LIFE or
+///   DEATH), and each ship's last relayed location. A returning player's client first gets the snapshot; the other
+///   gets the back-online notice (60628), then both the master notice (the master stays; the returned player's ships
+///   are no longer hosted);
+/// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
+/// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
+///   and answered with <see cref="S2CPvPSettlement"/>.
+/// </summary>
+public sealed partial class PairedBattleRoom
+{
+    private readonly Dictionary<int, MShipLoc> m_lastLocations = new();
+    private readonly Dictionary<int, MBattleShip> m_shipRecords = new();
+    private float m_playedSeconds;
+
+    /// <summary>The seconds of play of a battle, as the sample battlefield sets them.</summary>
+    public int FightSeconds { get; set; } = 240;
+
+    /// <summary>The settlement a player's client sent; null until it came.</summary>
+    public C2SPvPSettlement? SettlementOf(long playerId)
+    {
+        lock (m_channel.Lock) return Array.Find(m_pair, s => s.Id == playerId)?.Settlement;
+    }
+
+    /// <summary>Whether the player's link is in the battle now.</summary>
+    public bool IsOnline(long playerId)
+    {
+        lock (m_channel.Lock) return Array.Find(m_pair, s => s.Id == playerId)?.Link != null;
+    }
+
+    private void Links()
+    {
+        // off the closing thread: it may hold a link's send lock that a rule under the room's lock waits for
+        m_channel.Server.LinkClosed += link => ThreadPool.QueueUserWorkItem(_ =>
+        {
+            lock (m_channel.Lock) Closed(link);
+        });
+        On(CmdCode.SINGLE_RECONNECT, Reconnect);
+        On(CmdCode.PVP_FORCE_QUIT, (link, _) =>
+        {
+            if (SeatOf(link, (int)CmdCode.PVP_FORCE_QUIT) is not { } seat) return;
+            seat.Quit = true;
+            Note($"player {seat.Id} left the battle");
+            Tell((int)CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = seat.Id }, seat);
+        });
+        On(CmdCode.PVP_BATTLE_SETTLEMENT, (link, frame) =>
+        {
+            C2SPvPSettlement settlement = RoomChannel.Read<C2SPvPSettlement>(frame);
+            if (SeatOf(link, (int)CmdCode.PVP_BATTLE_SETTLEMENT) is not { } seat) return;
+            seat.Settlement = settlement;
+            Send(seat, CmdCode.PVP_BATTLE_SETTLEMENT, new S2CPvPSettlement { result = settlement.result, time = settlement.time });
+            Note($"settlement of player {seat.Id}: result {settlement.result}, {settlement.time} s");
+        });
+    }
+
+    private void Locations(ServerLink link, ClientFrame frame)
+    {
+        C2SPvPUpdateLoc asked = RoomChannel.Read<C2SPvPUpdateLoc>(frame);
+        if (SeatOf(link, (int)CmdCode.PVP_UPDATELOC) is not { } seat) return;
+        var notice = new S2CPvPNoticeUpdateLoc { mesc = asked.mesc };
+        foreach (MShipLoc entry in asked.shipLocList)
+        {
+            if (!Reports(seat, entry.shipIndex, (int)CmdCode.PVP_UPDATELOC)) continue;
+            notice.shipLocList.Add(entry);
+            m_lastLocations[entry.shipIndex] = entry;
+        }
+        if (float.IsFinite(asked.mesc)) m_playedSeconds = Math.Max(m_playedSeconds, asked.mesc);
+        Tell((int)CmdCode.PVP_NOTICE_UPDATELOC, notice, seat);
+    }
+
+    private void Closed(ServerLink link)
+    {
+        if (m_waiting?.Link == link)
+        {
+            Note($"player {m_waiting.Id} stopped waiting: link closed");
+            m_waiting = null;
+            m_robotTimer?.Dispose();
+            m_robotTimer = null;
+            return;
+        }
+        if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
+        seat.Link = null;
+        if (seat.Quit || seat.Settlement != null) return;
+        if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
+        Note($"player {seat.Id} went offline; master {m_master?.Id ?? 0}");
+        Tell((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { playerName = seat.Player.name, camp = seat.Camp });
+        Tell(MasterNotice, Masters());
+    }
+
+    private void Reconnect(ServerLink link, ClientFrame frame)
+    {
+        RoomChannel.Read<C2SReconnect>(frame);
+        long? account = m_channel.Server.AccountOf(link);
+        Seat? seat = Array.Find(m_pair, s => s.Link == link) ?? Array.Find(m_pair, s => !s.IsRobot && s.Id == account);
+        if (seat == null)
+        {
+            Note("reconnect dropped: not in the battle");
+            return;
+        }
+        bool returning = seat.Link != link;
+        seat.Link = link;
+        m_master ??= seat;
+        Send(seat, CmdCode.SINGLE_RECONNECT, Snapshot());
+        Note($"player {seat.Id} {(returning ? "came back" : "asked again")}: snapshot of {m_shipRecords.Count} ships");
+        if (!returning) return;
+        Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
+        Tell(MasterNotice, Masters());
+    }
+
+    private S2CReconnect Snapshot()
+    {
+        var snapshot = new S2CReconnect { time = Math.Max(0, FightSeconds - (int)m_playedSeconds) };
+        foreach ((int index, MBattleShip record) in m_shipRecords)
+        {
+            int hull = m_ledger.HullOf(index);
+            snapshot.ships.Add(new MReconnectShip
+            {
+                ship = new MBattleShip
+                {
+                    shipId = record.shipId,
+                    unit = new MCombatUnit { index = index },
+                    shipTemplateId = record.shipTemplateId,
+                    coreLife = hull,
+                    maxCoreLife = record.maxCoreLife,
+                    status = hull > 0 ? EnumUnitStatus.LIFE : EnumUnitStatus.DEATH,
+                },
+            });
+        }
+        snapshot.shipLocList.AddRange(m_lastLocations.Values);
+        return snapshot;
+    }
+}

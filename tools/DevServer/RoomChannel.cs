@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace DevServer;
+
+/// <summary>
+/// A battle room's hold on the area server: its rules, one per command, run on the link's receive thread under the
+/// room's one lock; a body that does not decode is logged and dropped; what the room sends is counted. Rooms on one
+/// server share commands: a request from a link the room does not own goes to the rule set before this room's, when
+/// there is one, so each room hears only its own battles.
+/// </summary>
+/// <param name="owns">whether a link is in this room's battle; asked under the room's lock</param>
+public sealed class RoomChannel(AreaGameServer server, string logPrefix, Func<ServerLink, bool> owns)
+{
+    private readonly Dictionary<int, int> m_seen = new();
+
+    public AreaGameServer Server { get; } = server;
+
+    /// <summary>Held by every rule; a room's own timers take it too.</summary>
+    public object Lock { get; } = new();
+
+    /// <summary>The answers and notices the room sent, and their framed bytes.</summary>
+    public long SentMessages { get; private set; }
+    public long SentBytes { get; private set; }
+
+    /// <summary>The time the room's rules took, over the run.</summary>
+    public TimeSpan Busy
+    {
+        get { lock (Lock) return Stopwatch.GetElapsedTime(0, m_busyTicks); }
+    }
+
+    private long m_busyTicks;
+
+    /// <summary>How many requests of a command the room took.</summary>
+    public int Seen(int cmd)
+    {
+        lock (Lock) return m_seen.GetValueOrDefault(cmd);
+    }
+
+    public void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => On((int)cmd, rule);
+
+    public void On(int cmd, Action<ServerLink, ClientFrame> rule)
+    {
+        Action<ServerLink, ClientFrame>? before = Server.HandlerOf(cmd);
+        Server.On(cmd, (link, frame) =>
+        {
+            if (before != null && !Owned(link)) before(link, frame);
+            else Run(cmd, rule, link, frame);
+        });
+    }
+
+    private bool Owned(ServerLink link)
+    {
+        lock (Lock) return owns(link);
+    }
+
+    private void Run(int cmd, Action<ServerLink, ClientFrame> rule, ServerLink link, ClientFrame frame)
+    {
+        try
+        {
+            lock (Lock)
+            {
+                long start = Stopwatch.GetTimestamp();
+                m_seen[cmd] = m_seen.GetValueOrDefault(cmd) + 1;
+                try
+                {
+                    rule(link, frame);
+                }
+                finally
+                {
+                    m_busyTicks += Stopwatch.GetTimestamp() - start;
+                }
+            }
+        }
+        catch (Exception e) when (e is ProtoException or InvalidDataException or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException)
+        {
+            Note($"{cmd} body dropped: {e.GetType().Name}");
+        }
+    }
+
+    public static T Read<T>(ClientFrame frame) where T : class, IExtensible =>
+        Serializer.Deserialize<T>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));
+
+    public void Send(ServerLink link, CmdCode cmd, IExtensible message) => Send(link, (int)cmd, message);
+
+    /// <summary>Frames the message for the link and sends it; returns the framed length.</summary>
+    public int Send(ServerLink link, int cmd, IExtensible message)
+    {
+        byte[] frame = Server.Frame(link, cmd, MessageRegistry.Encode(message));
+        SentMessages++;
+        SentBytes += frame.Length;
+        link.SendRaw(frame);
+        return frame.Length;
+    }
+
+    public void Note(string line) => Server.Write(logPrefix + line);
+}

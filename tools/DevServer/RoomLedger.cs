@@ -1,0 +1,137 @@
+using Proto_JavaNet;
+
+namespace DevServer;
+
+/// <summary>
+/// The hit points a battle room keeps, and its rules for damage:
+/// - a ship loses <see cref="HitShare"/> % of its full hull per hit (at least 1), an open shield <see cref="ShieldHit"/>
+///   of its <see cref="ShieldPoints"/>, a drone (<see cref="DroneHull"/> points, known from its first hit)
+///   <see cref="DroneHit"/>; each answered hit carries the life before it, and a unit brought to 0 is exploded with
+///   its killer; hits on dead units and on skill objects are not answered;
+/// - a buff tick takes <see cref="BuffHit"/> from a ship;
+/// - every skill index the room hands out is fresh, from 200000 up, <see cref="IndexesPerRelease"/> per release.
+/// Not thread-safe: the room's lock covers it.
+/// </summary>
+public sealed class RoomLedger
+{
+    public const int IndexesPerRelease = 8;
+    public const int HitShare = 6;
+    public const int ShieldHit = 30, ShieldPoints = 200;
+    public const int DroneHull = 150, DroneHit = 50;
+    public const int BuffHit = 10;
+    public const int ShipUnit = 1, SkillUnit = 2, DroneUnit = 3, ShieldPart = 5;
+    private const int FirstSkillIndex = 200000;
+    private const int MaxStones = 64;
+
+    private sealed class Unit(int hull)
+    {
+        public readonly int MaxHull = hull;
+        public int Hull = hull;
+        public int Shield = -1;
+        public bool Dead => Hull <= 0;
+    }
+
+    private readonly Dictionary<int, Unit> m_ships = new();
+    private readonly Dictionary<int, Unit> m_drones = new();
+    private int m_nextSkillIndex = FirstSkillIndex;
+
+    /// <summary>A new battle: no units; skill indexes go on from where they were, so none is ever handed out twice.</summary>
+    public void Clear()
+    {
+        m_ships.Clear();
+        m_drones.Clear();
+    }
+
+    /// <summary>Keeps the fighter's ships at the hulls the battle creation gives them.</summary>
+    public void Enlist(MBattleFighter fighter)
+    {
+        foreach (MBattleShip ship in fighter.ships)
+            if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife);
+    }
+
+    public IEnumerable<int> ShipIndexes => m_ships.Keys;
+
+    /// <summary>The hit points of a ship; -1 for one the battle does not have.</summary>
+    public int HullOf(int index) => m_ships.TryGetValue(index, out Unit? ship) ? ship.Hull : -1;
+
+    public int MaxHullOf(int index) => m_ships.TryGetValue(index, out Unit? ship) ? ship.MaxHull : -1;
+
+    public bool IsLiveShip(int index) => m_ships.TryGetValue(index, out Unit? ship) && !ship.Dead;
+
+    /// <summary>A drone not known yet is taken as alive: the room learns of it at its first hit.</summary>
+    public bool IsLiveDrone(int index) => m_drones.GetValueOrDefault(index) is not { Dead: true };
+
+    /// <summary>The answer to one reported hit, into the pack; nothing for dead or unknown units.</summary>
+    public void Hit(S2CUnitHitPack answer, C2SSingleHit hit)
+    {
+        if (hit.passiveUnit is not { } target) return;
+        if (target.unitType == DroneUnit)
+        {
+            if (!m_drones.TryGetValue(target.index, out Unit? drone)) m_drones[target.index] = drone = new Unit(DroneHull);
+            if (drone.Dead) return;
+            answer.singleHitHp.Add(new S2CSingleHitHp { unitType = DroneUnit, index = target.index, srcIndex = hit.srcIndex, shipHp = drone.Hull, damage = DroneHit, hit = true });
+            drone.Hull -= DroneHit;
+            if (drone.Dead) answer.unitExplode.Add(new MExplodeUnit { index = target.index, unitType = SkillUnit, enemyIndex = hit.srcIndex });
+            return;
+        }
+        if (target.unitType != ShipUnit || !m_ships.TryGetValue(target.index, out Unit? ship) || ship.Dead) return;
+        if (target.partType == ShieldPart)
+        {
+            if (ship.Shield < 0) return;
+            int before = ship.Shield;
+            ship.Shield = Math.Max(0, ship.Shield - ShieldHit);
+            answer.singleHitHp.Add(new S2CSingleHitHp { unitType = ShipUnit, index = target.index, srcIndex = hit.srcIndex, partType = ShieldPart, shieldHp = before, damage = before - ship.Shield, hit = true });
+            return;
+        }
+        int damage = Math.Max(1, ship.MaxHull * HitShare / 100);
+        answer.singleHitHp.Add(new S2CSingleHitHp
+        {
+            unitType = ShipUnit,
+            index = target.index,
+            srcIndex = hit.srcIndex,
+            partType = target.partType,
+            shipHp = ship.Hull,
+            shieldHp = -1,
+            damage = damage,
+            hit = true,
+        });
+        ship.Hull = Math.Max(0, ship.Hull - damage);
+        if (ship.Dead) answer.unitExplode.Add(new MExplodeUnit { index = target.index, unitType = ShipUnit, enemyIndex = hit.srcIndex });
+    }
+
+    /// <summary>A buff tick on a live ship, with the life before it; null for anything else. <paramref name="killed"/> when it ended the ship.</summary>
+    public S2CSingleBuffDamage? BuffTick(C2SSingleBuffDamage tick, out MExplodeUnit? killed)
+    {
+        killed = null;
+        if (tick.unitType != ShipUnit || !m_ships.TryGetValue(tick.index, out Unit? ship) || ship.Dead) return null;
+        var answer = new S2CSingleBuffDamage { unitType = ShipUnit, index = tick.index, srcIndex = tick.srcIndex, shipHp = ship.Hull, damage = BuffHit };
+        ship.Hull = Math.Max(0, ship.Hull - BuffHit);
+        if (ship.Dead) killed = new MExplodeUnit { index = tick.index, unitType = ShipUnit, enemyIndex = tick.srcIndex };
+        return answer;
+    }
+
+    /// <summary>Opens a live ship's shield at full strength; false for a dead or unknown ship.</summary>
+    public bool OpenShield(int index)
+    {
+        if (!IsLiveShip(index)) return false;
+        m_ships[index].Shield = ShieldPoints;
+        return true;
+    }
+
+    /// <summary>A skill object or drone that exploded; a drone is forgotten.</summary>
+    public void Gone(MExplodeUnit unit)
+    {
+        if (unit.unitType == SkillUnit) m_drones.Remove(unit.index);
+    }
+
+    public void TakeIndexes(List<int> into)
+    {
+        for (int i = 0; i < IndexesPerRelease; i++) into.Add(m_nextSkillIndex++);
+    }
+
+    /// <summary>Fresh indexes for falling stones, at most <see cref="MaxStones"/> at once.</summary>
+    public void TakeStones(int asked, List<int> into)
+    {
+        for (int i = 0; i < Math.Clamp(asked, 0, MaxStones); i++) into.Add(m_nextSkillIndex++);
+    }
+}
