@@ -27,7 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "ProfilerSample", "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid", "LuaFramework.Manager",
+        "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid",
     };
 
     [Fact]

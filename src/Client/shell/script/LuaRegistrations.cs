@@ -45,6 +45,8 @@ public static class LuaRegistrations
         ("LuaFramework.LuaHelper", typeof(LuaHelper)),
         ("LuaFramework.TweenManager", typeof(TweenManager)),
         ("LuaFramework.PanelManager", typeof(PanelManager)),
+        ("LuaFramework.Manager", typeof(Manager)),
+        ("ProfilerSample", typeof(ProfilerSample)),
         ("Manager.SettingManager", typeof(SettingManager)),
         ("AppDataAccess", typeof(AppDataAccess)),
         ("HomeDragCtrl", typeof(HomeDragCtrl)),
