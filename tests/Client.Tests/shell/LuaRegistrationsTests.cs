@@ -27,7 +27,7 @@ public class LuaRegistrationsTests
 
     private static readonly string[] NotYetBuilt =
     {
-        "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid",
+        "BlurEffect", "LuaFramework.WrapGrid",
     };
 
     [Fact]

@@ -191,6 +191,7 @@ public static class LuaRegistrations
         ("SpineNGUIMono", typeof(Client.UI.Render.SpineNGUIMono)),
         ("SetGameMaterialColor", typeof(Client.UI.Render.SetGameMaterialColor)),
         ("UISuperLabel", typeof(Client.UI.Widgets.UISuperLabel)),
+        ("UISymbolLabel", typeof(Client.UI.Widgets.UISymbolLabel)),
         ("GuideFocusCtrl", typeof(Client.UI.Dialogs.GuideFocusCtrl)),
         ("CustomTweenSprite", typeof(Client.UI.Widgets.CustomTweenSprite)),
         ("PanelClip", typeof(Client.UI.Render.PanelClip)),

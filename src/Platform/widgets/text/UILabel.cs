@@ -25,6 +25,7 @@ public class UILabel : UIWidget
         {
             mFont = value;
             layout.dynamicFont = value?.dynamicFont;
+            layout.bitmapFont = value is { symbols.Count: > 0 } ? value : null;
             MarkTextChanged();
         }
     }
@@ -167,7 +168,11 @@ public class UILabel : UIWidget
             var x = d.x + g.position.x;
             var y = top + g.position.y;
             glyphs[i] = g with { position = new Vector2(x, y) };
-            geometry.AddQuad(x, y - g.size, x + g.width, y, 0f, 0f, 1f, 1f, g.color);
+            if (g.symbol is { } symbol && font.texture is { } sheet)
+                geometry.AddQuad(x, y - g.size, x + g.width, y, (float)symbol.x / sheet.width, (float)symbol.y / sheet.height,
+                    (float)(symbol.x + symbol.width) / sheet.width, (float)(symbol.y + symbol.height) / sheet.height, g.color);
+            else
+                geometry.AddQuad(x, y - g.size, x + g.width, y, 0f, 0f, 1f, 1f, g.color);
         }
         onPostFill?.Invoke(this, start, geometry.verts, geometry.uvs, geometry.cols);
     }
