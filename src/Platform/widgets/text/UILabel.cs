@@ -9,7 +9,7 @@ namespace Platform.Widgets;
 public class UILabel : UIWidget
 {
     /// <summary>Called after the label filled its quads (widget, first vertex of the label, vertices, uvs, colours).</summary>
-    public delegate void OnPostFillCallback(UIWidget widget, int bufferOffset, List<Vector3> verts, List<Vector2> uvs, List<Color> cols);
+    public delegate void OnPostFillCallback(UIWidget widget, int bufferOffset, BufferedList<Vector3> verts, BufferedList<Vector2> uvs, BufferedList<Color32> cols);
 
     private readonly LabelLayout layout = new();
     private readonly List<PrintedGlyph> glyphs = [];
@@ -162,6 +162,7 @@ public class UILabel : UIWidget
         // The text block sits at the top, middle or bottom of the rectangle, as the pivot is.
         var top = d.w - MathF.Max(0f, (height - layout.printedSize.y) * (1f - pivotOffset.y));
         var start = geometry.verts.Count;
+        geometry.Reserve(start + 4 * glyphs.Count);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];

@@ -165,7 +165,7 @@ public partial class UISymbolLabel : MonoBehaviour
     public string CheckLineWidthLimit(string strText) => strText;
 
     // After either label fills: each picture onto its key's place, the key's characters transparent.
-    private void SymbolOffset(UIWidget widget, int bufferOffset, List<Vector3> verts, List<Vector2> uvs, List<Color> cols)
+    private void SymbolOffset(UIWidget widget, int bufferOffset, BufferedList<Vector3> verts, BufferedList<Vector2> uvs, BufferedList<Color32> cols)
     {
         if (!mTextLabel || !m_SymbolLabel || m_realMatchs is null)
             return;
@@ -192,7 +192,7 @@ public partial class UISymbolLabel : MonoBehaviour
             for (var v = s; v < s + 4; v++)
                 symbols.verts[v] += shift;
             for (var v = i; v <= e && v < text.cols.Count; v++)
-                text.cols[v] = new Color(0f, 0f, 0f, 0f);
+                text.cols[v] = new Color32(0, 0, 0, 0);
         }
     }
 }
