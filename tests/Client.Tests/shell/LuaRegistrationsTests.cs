@@ -25,6 +25,7 @@ public class LuaRegistrationsTests
         "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy", "Map.Galaxy",
     };
 
+    // only the names of these two are known, not what they do
     private static readonly string[] NotYetBuilt =
     {
         "BlurEffect", "LuaFramework.WrapGrid",
