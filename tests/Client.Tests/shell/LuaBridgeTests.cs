@@ -22,6 +22,18 @@ public class LuaBridgeTests : ShellTest
     }
 
     [Fact]
+    public void TheSampleGameRegistersEveryKeyOfTheEmojiFontOnce()
+    {
+        Client.UI.Widgets.EmojiLibaray.SetInstance(null);
+        CopySampleScripts();
+        StartLuaGame();
+        Util.CallMethod("GlobalGameManager", "LoadLuaFile");
+        var keys = Client.UI.Widgets.EmojiLibaray.Instance.listEmoji.Select(e => e.IconKey);
+        Assert.Equal(Client.UI.Widgets.EmojiSymbolFont.Keys, keys);
+        Client.UI.Widgets.EmojiLibaray.SetInstance(null);
+    }
+
+    [Fact]
     public void CallsAreDroppedWhileTheGateIsClosed()
     {
         WriteScript("Main.lua", "hits = 0 function Main() Probe.Hit() end");
