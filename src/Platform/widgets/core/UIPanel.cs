@@ -309,8 +309,9 @@ public class UIPanel : UIRect
         mDrawCalls.Clear();
         UIDrawCall? current = null;
         var clip = WorldClipRect();
-        foreach (var w in widgets)
+        for (var index = 0; index < widgets.Count; index++)
         {
+            var w = widgets[index];
             w.drawCall = null;
             if (!Draws(w))
                 continue;
@@ -319,7 +320,7 @@ public class UIPanel : UIRect
                 if (mDrawCalls.Count == drawCallPool.Count)
                     drawCallPool.Add(new UIDrawCall(this));
                 current = drawCallPool[mDrawCalls.Count];
-                current.Begin(w, BatchVertexCount(w));
+                current.Begin(w, BatchVertexCount(index));
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
@@ -340,11 +341,12 @@ public class UIPanel : UIRect
 
     private bool Draws(UIWidget w) => w.isActiveAndEnabled && w.geometry.quadCount > 0 && IsVisible(w);
 
-    // The vertices of the batch that starts at first: it and the drawn widgets after it with its batch key.
-    private int BatchVertexCount(UIWidget first)
+    // The vertices of the batch that starts at widget number start: it and the drawn widgets after it with its batch key.
+    private int BatchVertexCount(int start)
     {
+        var first = widgets[start];
         var count = 0;
-        for (var i = widgets.IndexOf(first); i < widgets.Count; i++)
+        for (var i = start; i < widgets.Count; i++)
         {
             var w = widgets[i];
             if (!Draws(w))
