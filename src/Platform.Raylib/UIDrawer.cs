@@ -100,17 +100,30 @@ public static class UIDrawer
         Rlgl.DrawRenderBatchActive();
     }
 
+    // Each character is drawn at and in the colour of its quad, so an after-fill callback that moves or
+    // recolours a label's quads moves or recolours its characters; a bitmap font's pictures are textured quads.
     private static void DrawLabel(UICamera camera, UILabel label)
     {
         var origin = ToScreen(camera, label.transform.position);
         var unit = ToScreen(camera, label.transform.TransformPoint(new Vector3(1f, 0f, 0f)));
         var pixelsPerUnit = MathF.Sqrt((unit.X - origin.X) * (unit.X - origin.X) + (unit.Y - origin.Y) * (unit.Y - origin.Y));
         var font = AtlasOf(label.trueTypeFont).font;
-        foreach (var g in label.printedGlyphs)
+        var quads = label.geometry;
+        var glyphs = label.printedGlyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
-            var topLeft = ToScreen(camera, label.transform.TransformPoint(new Vector3(g.position.x, g.position.y, 0f)));
+            var g = glyphs[i];
+            var placed = 4 * i + 3 < quads.verts.Count;
+            var corner = placed ? quads.verts[4 * i + 1] : new Vector3(g.position.x, g.position.y, 0f);
+            var colour = ToRaylib(placed ? quads.cols[4 * i] : g.color);
+            if (g.symbol is not null)
+            {
+                if (placed)
+                    DrawSymbol(camera, label, 4 * i);
+                continue;
+            }
+            var topLeft = ToScreen(camera, label.transform.TransformPoint(corner));
             var size = g.size * pixelsPerUnit;
-            var colour = ToRaylib(g.color);
             DrawTextCodepoint(font, g.character, topLeft, size, colour);
             if (g.bold)
                 DrawTextCodepoint(font, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
@@ -120,6 +133,24 @@ public static class UIDrawer
             if (g.strikethrough)
                 DrawLineV(topLeft + new System.Numerics.Vector2(0f, size / 2f), topLeft + new System.Numerics.Vector2(width, size / 2f), colour);
         }
+    }
+
+    private static void DrawSymbol(UICamera camera, UILabel label, int first)
+    {
+        var quads = label.geometry;
+        Rlgl.SetTexture(TextureCache.Id(label.font.texture));
+        Rlgl.Begin(DrawMode.Quads);
+        for (var k = first; k < first + 4; k++)
+        {
+            var c = ToRaylib(quads.cols[k]);
+            var uv = quads.uvs[k];
+            var p = ToScreen(camera, label.transform.TransformPoint(quads.verts[k]));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv.x, 1f - uv.y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // The inverse of the UI camera's screen-to-world mapping, with the screen's y turned downwards.

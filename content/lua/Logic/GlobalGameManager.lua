@@ -6,7 +6,24 @@ local function record(name)
   table.insert(GlobalGameManager.calls, name)
 end
 
+-- the emoji keys of the client's own emoji font, known to chat labels once registered
+local emojiKeys = { "[smile]", "[sad]", "[wink]", "[angry]", "[surprise]", "[heart]", "[star]", "[ok]" }
+
+local function registerEmoji()
+  local library = Manager.EmojiLibaray.Instance
+  for id, key in ipairs(emojiKeys) do
+    if not library:ExistEmojiByKey(key) then
+      local data = library:CreateNewEmojiData()
+      data.EmojiId = id
+      data.IconName = string.sub(key, 2, -2)
+      data.IconKey = key
+      library:AddEmojiData(data)
+    end
+  end
+end
+
 function GlobalGameManager.LoadLuaFile()
+  registerEmoji()
   require("Logic.NetManager")
   require("Logic.Network")
   require("Logic.CtrlManager")

@@ -174,6 +174,17 @@ public sealed class LuaState : IDisposable
         m_state.SetTop(top);
     }
 
+    /// <summary>
+    /// The bytes as a value that scripts receive as a Lua string of exactly those bytes, when a native method
+    /// returns it (a plain byte array would reach them as an opaque object). The value is a registry reference
+    /// to the string, released when the holder is disposed or collected.
+    /// </summary>
+    public LuaBase ToLuaString(byte[] bytes)
+    {
+        m_state.PushBuffer(bytes);
+        return new LuaUserData(m_state.Ref(LuaRegistry.Index), m_lua);
+    }
+
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
     public LuaFunction? FindFunction(string path)
     {

@@ -31,10 +31,22 @@ public sealed class MediaPlayerEvent
     }
 }
 
+/// <summary>The textures a player shows its current frame in.</summary>
+public interface ITextureProducer
+{
+    int GetTextureCount();
+
+    /// <summary>Texture <paramref name="index"/> of the current frame, or null.</summary>
+    Texture? GetTexture(int index = 0);
+
+    bool RequiresVerticalFlip();
+}
+
 /// <summary>
 /// The video kit's player, standing in without a decoder: opening a file under the streaming-assets folder shows
 /// its still (<see cref="VideoStill"/>) for the clip's length, raising first-frame-ready on the next frame and
-/// finished-playing at the end; pause holds the clock, close ends the clip without an event.
+/// finished-playing at the end; pause holds the clock, close ends the clip without an event. Its frame is one
+/// texture of the still's colour, upright.
 /// </summary>
 public class MediaPlayer : MonoBehaviour
 {
@@ -46,6 +58,10 @@ public class MediaPlayer : MonoBehaviour
     public bool isPlaying { get; private set; }
     public bool isPaused { get; private set; }
     private bool m_firstFrameSent;
+    private StillFrame? m_frame;
+
+    /// <summary>The current frame's textures; null while no clip is open.</summary>
+    public virtual ITextureProducer? TextureProducer => still == null ? null : m_frame ??= new StillFrame(still.Frame());
 
     /// <summary>Opens path (relative to the streaming-assets folder); false when there is no such file.</summary>
     public bool OpenVideoFromFile(string path, bool autoPlay = true)
@@ -77,6 +93,8 @@ public class MediaPlayer : MonoBehaviour
     public void CloseVideo()
     {
         still = null;
+        if (m_frame != null) Destroy(m_frame.texture);
+        m_frame = null;
         openedPath = null;
         isPlaying = isPaused = m_firstFrameSent = false;
         currentTime = 0f;
@@ -95,5 +113,16 @@ public class MediaPlayer : MonoBehaviour
         if (currentTime < still.length) return;
         isPlaying = false;
         Events.Invoke(this, MediaPlayerEventType.FinishedPlaying, ErrorCode.None);
+    }
+
+    private sealed class StillFrame(Texture2D texture) : ITextureProducer
+    {
+        public Texture2D texture { get; } = texture;
+
+        public int GetTextureCount() => 1;
+
+        public Texture? GetTexture(int index = 0) => index == 0 ? texture : null;
+
+        public bool RequiresVerticalFlip() => false;
     }
 }

@@ -50,6 +50,37 @@ public class ChatAndMarqueeWindowTests
     }
 
     [XvfbFact]
+    public void A_symbol_label_draws_its_emoji_picture_where_the_key_was_and_hides_the_key()
+    {
+        InWindow("Panel", (raylib, window, root, _) =>
+        {
+            EmojiLibaray.Instance.AddEmojiData(new EmojiData { IconKey = "[smile]", IconName = "smile" });
+            var go = UITools.AddChild(root, "symbols");
+            go.transform.localPosition = new Vector3(-250f, 120f, 0f);
+            foreach (var child in new[] { "textLabel", "symbolLabel" })
+                UITools.AddWidget<UILabel>(go, child);
+            var label = go.AddComponent<UISymbolLabel>();
+            (label.fontSize, label.symbolSize, label.symbolOffsetY) = (32, 32, 0);
+            label.UpdateLabelSetting();
+            label.text = "好友[smile]出发";
+            for (int i = 0; i < 4; i++) EngineLoop.RunFrame(window);
+            var frame = Capture(raylib, window);
+
+            // the picture's middle is the face's yellow; the key's letters left no light pixels beside it
+            var quad = label.labelSymbol!.geometry.verts;
+            var middle = label.labelSymbol.transform.TransformPoint((quad[0] + quad[2]) * 0.5f);
+            var centre = root.transform.InverseTransformPoint(middle);
+            var pixel = Pixel(frame, (int)(320f + centre.x), (int)(180f - centre.y));
+            Assert.True(pixel.r > 200 && pixel.g > 150 && pixel.b < 120, $"emoji pixel is {pixel}");
+            var keyStart = root.transform.InverseTransformPoint(label.labelText!.transform.TransformPoint(label.labelText.geometry.verts[8]));
+            int x0 = (int)(320f + keyStart.x), y0 = (int)(180f - keyStart.y) - 32;
+            int aroundPicture = LightPixels(frame, x0, x0 + 20, y0, y0 + 32);
+            int text = LightPixels(frame, x0 - 64, x0, y0, y0 + 32);
+            Assert.True(text > 50 && aroundPicture < 10, $"light pixels: text {text}, where the key's first letters were {aroundPicture}");
+        });
+    }
+
+    [XvfbFact]
     public void The_marquee_scrolls_its_text_to_the_left()
     {
         InWindow("Panel", (raylib, window, root, panel) =>

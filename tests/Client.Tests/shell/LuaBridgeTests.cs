@@ -22,6 +22,18 @@ public class LuaBridgeTests : ShellTest
     }
 
     [Fact]
+    public void TheSampleGameRegistersEveryKeyOfTheEmojiFontOnce()
+    {
+        Client.UI.Widgets.EmojiLibaray.SetInstance(null);
+        CopySampleScripts();
+        StartLuaGame();
+        Util.CallMethod("GlobalGameManager", "LoadLuaFile");
+        var keys = Client.UI.Widgets.EmojiLibaray.Instance.listEmoji.Select(e => e.IconKey);
+        Assert.Equal(Client.UI.Widgets.EmojiSymbolFont.Keys, keys);
+        Client.UI.Widgets.EmojiLibaray.SetInstance(null);
+    }
+
+    [Fact]
     public void CallsAreDroppedWhileTheGateIsClosed()
     {
         WriteScript("Main.lua", "hits = 0 function Main() Probe.Hit() end");
@@ -184,5 +196,38 @@ public class LuaBridgeTests : ShellTest
         byte[] bytes = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.MArea { id = 7, name = "东区", areaIp = "h", areaPort = 9, status = 3, tag = 1 });
         Lua.DoString("function Decode(b) local t = require('protobuf').decode('MArea', b) return t.id, t.name end");
         Assert.Equal(new object?[] { 7d, "东区" }, Lua.CallFunction("Decode", new object?[] { bytes }));
+    }
+    [Fact]
+    public void AByteBufferHandsScriptsALuaStringOfItsBytes()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        byte[] area = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.MArea { id = 7, name = "东区", areaIp = "h", areaPort = 9, status = 3, tag = 1 });
+        Lua.DoString("""
+            function Read(b) local s = b:ReadBuffer() return type(s), #s, s:byte(1), s:byte(2) end
+            function Decode(b) return require('protobuf').decode('MArea', b:ReadBuffer()).name end
+            function Write(b) b:WriteBuffer('\0\255A') end
+            """);
+        Assert.Equal(new object?[] { "string", 2d, 0d, 65d }, Lua.CallFunction("Read", new object?[] { new ByteBuffer([0x00, 0x41]) }));
+        Assert.Equal(new object?[] { "东区" }, Lua.CallFunction("Decode", new object?[] { new ByteBuffer(area) }));
+        var written = new ByteBuffer();
+        Lua.CallFunction("Write", new object?[] { written });
+        Assert.Equal(new byte[] { 0, 255, 65 }, written.ReadBytes());
+    }
+
+    [Fact]
+    public void ScriptsReachThePlainManagerAndTheProfilerMarksByTheirNames()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] r = Lua.DoString("""
+            ProfilerSample.BeginSample('frame') ProfilerSample.EndSample()
+            local go = GameObject('managers')
+            Util.AddComponent(go, 'LuaFramework', 'Manager')
+            return Util.GetComponentsInChildren(go, 'LuaFramework.Manager').Length, Manager.SceneManager ~= nil
+            """)!;
+        Assert.Equal(new object?[] { 1d, true }, r);
     }
 }

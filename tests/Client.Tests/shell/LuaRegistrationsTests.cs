@@ -25,9 +25,10 @@ public class LuaRegistrationsTests
         "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy", "Map.Galaxy",
     };
 
+    // only the names of these two are known, not what they do
     private static readonly string[] NotYetBuilt =
     {
-        "ProfilerSample", "BlurEffect", "UISymbolLabel", "LuaFramework.WrapGrid", "LuaFramework.Manager",
+        "BlurEffect", "LuaFramework.WrapGrid",
     };
 
     [Fact]

@@ -51,7 +51,7 @@ public class NGUILuaToolsTests : UiTest
     public void FilesRoundTripUnderTheDataFolder()
     {
         NGUILuaTools.SaveFile("save/slot/1.bin", new ByteBuffer([7, 8]));
-        Assert.Equal(new byte[] { 7, 8 }, NGUILuaTools.ReadFile("save/slot/1.bin")!.ReadBuffer());
+        Assert.Equal(new byte[] { 7, 8 }, NGUILuaTools.ReadFile("save/slot/1.bin")!.ReadBytes());
         Assert.Null(NGUILuaTools.ReadFile("save/none.bin"));
     }
 

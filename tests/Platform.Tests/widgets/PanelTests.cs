@@ -94,7 +94,7 @@ public sealed class PanelTests : KitTest
         sprite.alpha = 0.5f;
         panel.alpha = 0.5f;
         Frames();
-        AssertClose(0.25f, panel.drawCalls[0].cols[0].a);
+        AssertClose(0.25f, ((Color)panel.drawCalls[0].cols[0]).a);
 
         panel.alpha = 0f;
         Frames();
@@ -139,7 +139,7 @@ public sealed class PanelTests : KitTest
 
         var after = sprite.drawCall!.verts[0];
         AssertClose(100f, root.transform.InverseTransformPoint(after).x - root.transform.InverseTransformPoint(before).x);
-        AssertClose(0.5f, sprite.drawCall.cols[0].a);
+        AssertClose(0.5f, ((Color)sprite.drawCall.cols[0]).a);
     }
 
     [Fact]

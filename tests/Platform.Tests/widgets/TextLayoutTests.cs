@@ -119,4 +119,25 @@ public sealed class TextLayoutTests
         Assert.Equal(new Vector2(64f, 44f), label.printedSize);
         Assert.Equal([(29f, 0f), (51f, 0f), (18f, -24f), (40f, -24f), (62f, -24f)], glyphs.Select(g => (g.position.x, g.position.y)));
     }
+    // "[ok]" is a 32-pixel picture of a font made for size 32: at size 16 it is 16 wide, a Latin letter 8
+    [Theory]
+    [InlineData("a[ok]b", 100, "a[ok]b", 32f)]
+    [InlineData("a[ok]b", 24, "a[ok]\nb", 24f)]
+    [InlineData("[ok][ok]", 16, "[ok]\n[ok]", 16f)]
+    [InlineData("[ff0000][ok][-]x", 100, "[ff0000][ok][-]x", 24f)]
+    [InlineData("[o]k", 100, "[o]k", 32f)]
+    public void A_bitmap_fonts_pictures_measure_and_break_as_one_character(string text, int width, string wrapped, float widest)
+    {
+        var font = new UIFont("pictures", new Texture2D(64, 32), [new BMSymbol("[ok]", 0, 0, 32, 32)], 32);
+        var label = new LabelLayout { text = text, fontSize = 16, width = width, overflowMethod = Overflow.ResizeHeight, bitmapFont = font };
+        label.Process();
+        Assert.Equal(wrapped, label.processedText);
+        Assert.Equal(widest, label.printedSize.x);
+        label.Load();
+        var glyphs = new List<PrintedGlyph>();
+        UIText.Print(label.processedText, glyphs);
+        Assert.All(glyphs.Where(g => g.symbol is not null), g => Assert.Equal((16f, '['), (g.width, g.character)));
+        Assert.Equal(text.Split("[ok]").Length - 1, glyphs.Count(g => g.symbol is not null));
+        UIText.bitmapFont = null;
+    }
 }

@@ -66,6 +66,6 @@ public sealed class ByteBuffer
 
     public byte[] ReadBytes() => reader;
 
-    /// <summary>The held bytes; native calls into Lua pass them as a Lua string.</summary>
-    public byte[] ReadBuffer() => reader;
+    /// <summary>The held bytes as a Lua string, for scripts; null while no Lua state runs. Native code reads <see cref="ReadBytes"/>.</summary>
+    public LuaBase? ReadBuffer() => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.State?.ToLuaString(reader);
 }

@@ -44,6 +44,8 @@ public static class EngineLoop
     public static void Reset()
     {
         World.Clear();
+        // the widgets just destroyed gave their vertex lists to the kit's cache; a fresh run starts without them
+        Widgets.CachedGeometries.Destroy();
         CoroutineScheduler.Clear();
         Invoker.Clear();
         Time.Reset();

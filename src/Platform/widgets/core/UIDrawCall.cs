@@ -15,20 +15,48 @@ public sealed class UIDrawCall
     /// <summary>Every draw call of every visible panel, in drawing order (render queue, then sorting order).</summary>
     public static IReadOnlyList<UIDrawCall> activeList => all;
 
-    internal UIDrawCall(UIPanel panel) => this.panel = panel;
-
-    /// <summary>Empties the batch and starts it again at first (a panel reuses its draw calls every frame).</summary>
-    internal void Begin(UIWidget first)
+    internal UIDrawCall(UIPanel panel)
     {
+        this.panel = panel;
+        TakeLists();
+    }
+
+    /// <summary>
+    /// Empties the batch and starts it again at first, with room for <paramref name="vertexCount"/> vertices
+    /// (a panel reuses its draw calls every frame).
+    /// </summary>
+    internal void Begin(UIWidget first, int vertexCount)
+    {
+        TakeLists();
         batchKey = first.batchKey;
         material = first.material;
         mainTexture = first.mainTexture;
         depthStart = depthEnd = first.depth;
         renderQueue = sortingOrder = 0;
         widgets.Clear();
-        verts.Clear();
-        uvs.Clear();
-        cols.Clear();
+        mVerts!.Clear();
+        mUvs!.Clear();
+        mCols!.Clear();
+        BufferedList<Vector3>? transformed = null;
+        CachedGeometries.PullFromCachedGeometries(vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
+    }
+
+    /// <summary>Gives the lists back to the cache while the panel is off; <see cref="Begin"/> takes new ones.</summary>
+    internal void ReleaseLists()
+    {
+        if (CachedGeometries.PushToCachedVector3s(mVerts)) mVerts = null;
+        if (CachedGeometries.PushToCachedVector2s(mUvs)) mUvs = null;
+        if (CachedGeometries.PushToCachedColor32s(mCols)) mCols = null;
+    }
+
+    private void TakeLists()
+    {
+        if (mVerts is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mVerts);
+        if (mUvs is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mUvs);
+        if (mCols is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mCols);
     }
 
     public UIPanel panel { get; }
@@ -42,9 +70,18 @@ public sealed class UIDrawCall
     public int sortingOrder { get; internal set; }
     public readonly List<UIWidget> widgets = [];
 
-    public readonly List<Vector3> verts = [];
-    public readonly List<Vector2> uvs = [];
-    public readonly List<Color> cols = [];
+    private BufferedList<Vector3>? mVerts;
+    private BufferedList<Vector2>? mUvs;
+    private BufferedList<Color32>? mCols;
+
+    // empty while the panel is off (its lists are back in the cache then)
+    public BufferedList<Vector3> verts => mVerts ?? s_noVerts;
+    public BufferedList<Vector2> uvs => mUvs ?? s_noUvs;
+    public BufferedList<Color32> cols => mCols ?? s_noCols;
+
+    private static readonly BufferedList<Vector3> s_noVerts = new();
+    private static readonly BufferedList<Vector2> s_noUvs = new();
+    private static readonly BufferedList<Color32> s_noCols = new();
 
     public UIDrawCall.Clipping clipping => panel.clipping;
 

@@ -25,7 +25,7 @@ public static class UIKit
         return depth;
     }
 
-    /// <summary>Forgets every registered widget, panel, root, camera, toggle and tweener (for a fresh run).</summary>
+    /// <summary>Forgets every registered widget, panel, root, camera, toggle and tweener, and empties the kit's caches (for a fresh run).</summary>
     public static void Reset()
     {
         UIRect.enabledRects.Clear();
@@ -35,6 +35,8 @@ public static class UIKit
         UITweener.ClearAll();
         UICamera.ResetAll();
         UIDrawCall.all.Clear();
+        CachedGeometries.Destroy();
+        CachedMaterial.Destroy();
     }
 
     /// <summary>Runs the kit's part of a frame now.</summary>
@@ -44,7 +46,12 @@ public static class UIKit
         using (var roots = rootPasses.Take(UIRoot.list))
         {
             foreach (var root in roots.items)
+            {
                 root.UpdateScale();
+                // each collects at most once a frame, however many roots ask
+                CachedGeometries.CheckGarbageCollect();
+                CachedMaterial.CheckGarbageCollect();
+            }
         }
         UpdateAnchors();
         UIPanel.UpdateAll();

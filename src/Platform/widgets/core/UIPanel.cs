@@ -259,6 +259,11 @@ public class UIPanel : UIRect
             w.MarkAsChanged();
         widgets.Clear();
         mDrawCalls.Clear();
+        foreach (var call in drawCallPool)
+            call.ReleaseLists();
+        // the last panel going off lets the pooled draw-call materials go too
+        if (list.Count == 0)
+            CachedMaterial.Destroy();
     }
 
     /// <summary>Rebuilds the draw calls of every panel and lists them in drawing order.</summary>
@@ -304,17 +309,18 @@ public class UIPanel : UIRect
         mDrawCalls.Clear();
         UIDrawCall? current = null;
         var clip = WorldClipRect();
-        foreach (var w in widgets)
+        for (var index = 0; index < widgets.Count; index++)
         {
+            var w = widgets[index];
             w.drawCall = null;
-            if (!w.isActiveAndEnabled || w.geometry.quadCount == 0 || !IsVisible(w))
+            if (!Draws(w))
                 continue;
             if (current is null || !Equals(current.batchKey, w.batchKey))
             {
                 if (mDrawCalls.Count == drawCallPool.Count)
                     drawCallPool.Add(new UIDrawCall(this));
                 current = drawCallPool[mDrawCalls.Count];
-                current.Begin(w);
+                current.Begin(w, BatchVertexCount(index));
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
@@ -323,11 +329,33 @@ public class UIPanel : UIRect
             current.widgets.Add(w);
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
-            foreach (var v in w.geometry.verts)
-                current.verts.Add(matrix.MultiplyPoint3x4(v));
-            current.uvs.AddRange(w.geometry.uvs);
-            current.cols.AddRange(w.geometry.cols);
+            var geometry = w.geometry;
+            for (var i = 0; i < geometry.verts.Count; i++)
+            {
+                current.verts.Add(matrix.MultiplyPoint3x4(geometry.verts[i]));
+                current.uvs.Add(geometry.uvs[i]);
+                current.cols.Add(geometry.cols[i]);
+            }
         }
+    }
+
+    private bool Draws(UIWidget w) => w.isActiveAndEnabled && w.geometry.quadCount > 0 && IsVisible(w);
+
+    // The vertices of the batch that starts at widget number start: it and the drawn widgets after it with its batch key.
+    private int BatchVertexCount(int start)
+    {
+        var first = widgets[start];
+        var count = 0;
+        for (var i = start; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!Draws(w))
+                continue;
+            if (!Equals(first.batchKey, w.batchKey))
+                break;
+            count += w.geometry.verts.Count;
+        }
+        return count;
     }
 
     private int AssignRenderQueues(int next)

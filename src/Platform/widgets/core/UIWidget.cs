@@ -269,6 +269,9 @@ public class UIWidget : UIRect
         MarkAsChanged();
     }
 
+    // a destroyed widget gives its vertex lists back for the next one
+    protected virtual void OnDestroy() => CachedGeometries.PushToCachedGeometries(geometry);
+
     protected override void OnDisable()
     {
         base.OnDisable();

@@ -30,8 +30,11 @@ public enum FillDirection
 /// </summary>
 public static class SpriteGeometry
 {
-    public static void Simple(UIGeometry geometry, Rect rect, Rect uv, Color color) =>
+    public static void Simple(UIGeometry geometry, Rect rect, Rect uv, Color color)
+    {
+        geometry.Reserve(geometry.verts.Count + 4);
         geometry.AddQuad(rect.xMin, rect.yMin, rect.xMax, rect.yMax, uv.xMin, uv.yMin, uv.xMax, uv.yMax, color);
+    }
 
     /// <summary>Nine quads; borders shrink in proportion when the rectangle is smaller than both together.</summary>
     public static void Sliced(UIGeometry geometry, Rect rect, Rect uv, Vector4 border, Vector4 uvBorder, Color color)
@@ -42,6 +45,7 @@ public static class SpriteGeometry
         Span<float> ys = [rect.yMin, rect.yMin + border.y * scaleY, rect.yMax - border.w * scaleY, rect.yMax];
         Span<float> us = [uv.xMin, uv.xMin + uvBorder.x, uv.xMax - uvBorder.z, uv.xMax];
         Span<float> vs = [uv.yMin, uv.yMin + uvBorder.y, uv.yMax - uvBorder.w, uv.yMax];
+        geometry.Reserve(geometry.verts.Count + 36);
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -58,6 +62,8 @@ public static class SpriteGeometry
     {
         if (tileSize.x <= 0f || tileSize.y <= 0f)
             return;
+        var tiles = (int)MathF.Ceiling(rect.width / tileSize.x) * (int)MathF.Ceiling(rect.height / tileSize.y);
+        geometry.Reserve(geometry.verts.Count + 4 * Math.Max(0, tiles));
         for (var y = rect.yMin; y < rect.yMax; y += tileSize.y)
         {
             var y1 = MathF.Min(y + tileSize.y, rect.yMax);

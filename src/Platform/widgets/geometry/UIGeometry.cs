@@ -3,14 +3,21 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>
-/// A widget's quads in its own space: four vertices each (bottom-left, top-left, top-right,
-/// bottom-right), with texture coordinates and colours. A backend draws each quad as two triangles.
+/// A widget's quads in its own space: four vertices each (bottom-left, top-left, top-right, bottom-right),
+/// with texture coordinates and colours. A backend draws each quad as two triangles. The lists come from
+/// <see cref="CachedGeometries"/> and go back there when the widget is destroyed.
 /// </summary>
 public sealed class UIGeometry
 {
-    public readonly List<Vector3> verts = [];
-    public readonly List<Vector2> uvs = [];
-    public readonly List<Color> cols = [];
+    internal BufferedList<Vector3>? mVerts;
+    internal BufferedList<Vector2>? mUvs;
+    internal BufferedList<Color32>? mCols;
+
+    public UIGeometry() => TakeLists();
+
+    public BufferedList<Vector3> verts => mVerts ?? TakeLists().mVerts!;
+    public BufferedList<Vector2> uvs => mUvs ?? TakeLists().mUvs!;
+    public BufferedList<Color32> cols => mCols ?? TakeLists().mCols!;
 
     public int quadCount => verts.Count / 4;
 
@@ -19,6 +26,16 @@ public sealed class UIGeometry
         verts.Clear();
         uvs.Clear();
         cols.Clear();
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="vertexCount"/> vertices before a fill writes into the empty record, from the
+    /// cache when a list there fits better; a record that holds quads already grows as they are added.
+    /// </summary>
+    public void Reserve(int vertexCount)
+    {
+        if (verts.Count == 0 && (verts.buffer is null || verts.buffer.Length < vertexCount))
+            CachedGeometries.PullFromCachedGeometries(vertexCount, this);
     }
 
     /// <summary>Adds an axis-aligned quad from (x0, y0) to (x1, y1) showing the texture region (u0, v0)..(u1, v1).</summary>
@@ -41,7 +58,20 @@ public sealed class UIGeometry
         uvs.Add(t1);
         uvs.Add(t2);
         uvs.Add(t3);
+        Color32 c = color;
         for (var i = 0; i < 4; i++)
-            cols.Add(color);
+            cols.Add(c);
+    }
+
+    // every list exists from the record's start: a pull of nothing for each missing one
+    private UIGeometry TakeLists()
+    {
+        if (mVerts is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mVerts);
+        if (mUvs is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mUvs);
+        if (mCols is null)
+            CachedGeometries.PullFromCachedGeometries(0, ref mCols);
+        return this;
     }
 }

@@ -34,6 +34,8 @@ public sealed class LabelLayout
     public Color color = Color.white;
     /// <summary>The font file the backend measures and draws with; null for its default font.</summary>
     public Font? dynamicFont;
+    /// <summary>The bitmap font whose symbols replace their sequences; null for none.</summary>
+    public UIFont? bitmapFont;
 
     public string processedText { get; private set; } = "";
     public int finalFontSize { get; private set; }
@@ -71,6 +73,7 @@ public sealed class LabelLayout
     private void Load(int size, float regionWidth, float regionHeight)
     {
         UIText.dynamicFont = dynamicFont;
+        UIText.bitmapFont = bitmapFont;
         UIText.fontSize = size;
         UIText.spacingX = spacingX;
         UIText.spacingY = spacingY;

@@ -4,7 +4,8 @@ namespace Platform.Widgets;
 
 /// <summary>
 /// One character placed by <see cref="UIText.Print"/>: its cell's top-left corner relative to the top-left
-/// of the text block (x right, y up, so rows go negative), its advance and size, colour and styles.
+/// of the text block (x right, y up, so rows go negative), its advance and size, colour and styles; for a
+/// bitmap font's picture, the <see cref="symbol"/> it shows.
 /// </summary>
 public readonly record struct PrintedGlyph(
     char character,
@@ -16,4 +17,5 @@ public readonly record struct PrintedGlyph(
     bool italic,
     bool underline,
     bool strikethrough,
-    string? url);
+    string? url,
+    BMSymbol? symbol = null);

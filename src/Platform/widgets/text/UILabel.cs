@@ -9,7 +9,7 @@ namespace Platform.Widgets;
 public class UILabel : UIWidget
 {
     /// <summary>Called after the label filled its quads (widget, first vertex of the label, vertices, uvs, colours).</summary>
-    public delegate void OnPostFillCallback(UIWidget widget, int bufferOffset, List<Vector3> verts, List<Vector2> uvs, List<Color> cols);
+    public delegate void OnPostFillCallback(UIWidget widget, int bufferOffset, BufferedList<Vector3> verts, BufferedList<Vector2> uvs, BufferedList<Color32> cols);
 
     private readonly LabelLayout layout = new();
     private readonly List<PrintedGlyph> glyphs = [];
@@ -25,6 +25,7 @@ public class UILabel : UIWidget
         {
             mFont = value;
             layout.dynamicFont = value?.dynamicFont;
+            layout.bitmapFont = value is { symbols.Count: > 0 } ? value : null;
             MarkTextChanged();
         }
     }
@@ -161,13 +162,18 @@ public class UILabel : UIWidget
         // The text block sits at the top, middle or bottom of the rectangle, as the pivot is.
         var top = d.w - MathF.Max(0f, (height - layout.printedSize.y) * (1f - pivotOffset.y));
         var start = geometry.verts.Count;
+        geometry.Reserve(start + 4 * glyphs.Count);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             var x = d.x + g.position.x;
             var y = top + g.position.y;
             glyphs[i] = g with { position = new Vector2(x, y) };
-            geometry.AddQuad(x, y - g.size, x + g.width, y, 0f, 0f, 1f, 1f, g.color);
+            if (g.symbol is { } symbol && font.texture is { } sheet)
+                geometry.AddQuad(x, y - g.size, x + g.width, y, (float)symbol.x / sheet.width, (float)symbol.y / sheet.height,
+                    (float)(symbol.x + symbol.width) / sheet.width, (float)(symbol.y + symbol.height) / sheet.height, g.color);
+            else
+                geometry.AddQuad(x, y - g.size, x + g.width, y, 0f, 0f, 1f, 1f, g.color);
         }
         onPostFill?.Invoke(this, start, geometry.verts, geometry.uvs, geometry.cols);
     }

@@ -24,6 +24,8 @@ public static class UIText
 
     /// <summary>The font file the metrics measure with; null for the backend's default font.</summary>
     public static Font? dynamicFont;
+    /// <summary>The bitmap font whose symbols stand in for their sequences; null for none.</summary>
+    public static UIFont? bitmapFont;
     public static int fontSize = 16;
     public static float spacingX;
     public static float spacingY;
@@ -179,6 +181,18 @@ public static class UIText
             {
                 if (encoding && line[i] == '[' && TextMarkup.ParseSymbol(line, ref i, style))
                     continue;
+                if (MatchSymbol(line, i) is { } symbol)
+                {
+                    if (!first)
+                        x += spacingX;
+                    first = false;
+                    var symbolWidth = SymbolWidth(symbol);
+                    glyphs.Add(new PrintedGlyph(line[i], new Vector2(x, y), symbolWidth, fontSize, style.color,
+                        false, false, false, false, style.url, symbol));
+                    x += symbolWidth;
+                    i += symbol.sequence.Length;
+                    continue;
+                }
                 var ch = line[i++];
                 var size = ScriptSize(style.script);
                 var advance = metrics.GetAdvance(ch, size);
@@ -212,7 +226,9 @@ public static class UIText
         {
             if (encoding && line[i] == '[' && TextMarkup.ParseSymbol(line, ref i, style))
                 continue;
-            var advance = metrics.GetAdvance(line[i++], ScriptSize(style.script));
+            var symbol = MatchSymbol(line, i);
+            var advance = symbol is null ? metrics.GetAdvance(line[i++], ScriptSize(style.script)) : SymbolWidth(symbol);
+            i += symbol?.sequence.Length ?? 0;
             if (advance <= 0f)
                 continue;
             width += advance;
@@ -220,6 +236,12 @@ public static class UIText
         }
         return count > 1 ? width + spacingX * (count - 1) : width;
     }
+
+    private static BMSymbol? MatchSymbol(ReadOnlySpan<char> text, int index) =>
+        bitmapFont is { symbols.Count: > 0 } font ? font.MatchSymbol(text, index) : null;
+
+    // a symbol keeps its proportions and scales with the font size
+    private static float SymbolWidth(BMSymbol symbol) => symbol.width * (float)fontSize / Math.Max(1, bitmapFont!.defaultSize);
 
     private static int ScriptSize(TextScript script) =>
         script == TextScript.Normal ? fontSize : Math.Max(1, (int)MathF.Round(fontSize * 0.75f));
@@ -248,6 +270,13 @@ public static class UIText
             if (encoding && text[i] == '[' && TextMarkup.ParseSymbol(text, ref i, style))
             {
                 units.Add(new Unit(start, i - start, UnitKind.Symbol, 0f));
+                continue;
+            }
+            if (MatchSymbol(text, i) is { } picture)
+            {
+                // a picture breaks like an east-Asian character: a line may end on either side of it
+                units.Add(new Unit(start, picture.sequence.Length, UnitKind.Eastern, SymbolWidth(picture)));
+                i += picture.sequence.Length;
                 continue;
             }
             var ch = text[i++];

@@ -136,4 +136,67 @@ public class RenderHelperTests : EngineTest
         play.Play = true;
         Assert.True(animation.isPlaying);
     }
+    /// <summary>A player whose frames come in two textures, bottom-up while <see cref="flip"/> says so.</summary>
+    private sealed class TwoTexturePlayer : Platform.Video.MediaPlayer, Platform.Video.ITextureProducer
+    {
+        public readonly Texture2D[] textures = [new Texture2D(2, 2), new Texture2D(2, 2)];
+        public bool flip;
+
+        public override Platform.Video.ITextureProducer TextureProducer => this;
+
+        public int GetTextureCount() => textures.Length;
+
+        public Texture? GetTexture(int index = 0) => index < textures.Length ? textures[index] : null;
+
+        public bool RequiresVerticalFlip() => flip;
+    }
+
+    [Fact]
+    public void AVideoTextureShowsItsLastFrameTextureAndTurnsOverOnceForABottomUpVideo()
+    {
+        var panel = Panel();
+        var widget = Under<UITexture>(panel, "video");
+        widget.gameObject.SetActive(true);
+        var apply = widget.gameObject.AddComponent<ApplyToUITexture>();
+        var player = widget.gameObject.AddComponent<TwoTexturePlayer>();
+        (apply.mediaPlayer, apply.uiTexture) = (player, widget);
+        Frame(0.1f);
+        Assert.Same(player.textures[1], widget.mainTexture);
+        Assert.Equal(1f, widget.transform.localScale.y);
+        player.flip = true;
+        Frames(3, 0.1f);
+        Assert.Equal(-1f, widget.transform.localScale.y);
+        player.flip = false;
+        Frame(0.1f);
+        Assert.Equal((false, -1f), (apply.isFilpY, widget.transform.localScale.y));
+    }
+
+    [Fact]
+    public void TheStandInPlayersStillColourReachesTheTextureWidget()
+    {
+        string folder = Path.Combine(Application.streamingAssetsPath, "Video");
+        string name = "still" + Guid.NewGuid().ToString("N")[..8];
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, name + ".mp4"), [0]);
+        File.WriteAllText(Path.Combine(folder, name + ".still"), "color=#00FF00");
+        try
+        {
+            var widget = Under<UITexture>(Panel(), "video");
+            widget.gameObject.SetActive(true);
+            var apply = widget.gameObject.AddComponent<ApplyToUITexture>();
+            var player = widget.gameObject.AddComponent<Platform.Video.MediaPlayer>();
+            (apply.mediaPlayer, apply.uiTexture) = (player, widget);
+            Frame(0.1f);
+            Assert.Null(widget.mainTexture);
+            Assert.True(player.OpenVideoFromFile($"Video/{name}.mp4"));
+            Frame(0.1f);
+            Assert.Equal(Color.green, ((Texture2D)widget.mainTexture!).GetPixel(0, 0));
+            Assert.Equal(1f, widget.transform.localScale.y);
+        }
+        finally
+        {
+            File.Delete(Path.Combine(folder, name + ".mp4"));
+            File.Delete(Path.Combine(folder, name + ".still"));
+        }
+    }
 }

@@ -16,7 +16,7 @@ public static partial class NGUILuaTools
         string? full = Util.DataFilePath(_path);
         if (full == null || buffer == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, buffer.ReadBuffer());
+        File.WriteAllBytes(full, buffer.ReadBytes());
     }
 
     public static ByteBuffer? ReadFile(string _path)

@@ -1,8 +1,8 @@
-using Client.Tests.Foundation;
-using Client.UI.Render;
 using Platform.Engine;
+using Platform.Tests.Engine;
+using Platform.Widgets;
 
-namespace Client.Tests.UI.Render;
+namespace Platform.Tests.Widgets;
 
 public class CachedMaterialTests : EngineTest
 {
@@ -94,7 +94,7 @@ public class CachedMaterialTests : EngineTest
         var material = new Material(ui) { mainTexture = texture };
         using (new ClearShaderHidden())
             CachedMaterial.CollectMaterial(material);
-        Assert.Contains(log.Lines, l => l.text == "can not found clear shader.");
+        Assert.Contains(logged, l => l.text == "can not found clear shader.");
         Assert.Same(texture, material.mainTexture);
         Assert.Single(CachedMaterial.s_MaterialPool);
     }

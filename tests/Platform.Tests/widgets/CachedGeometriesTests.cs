@@ -1,8 +1,8 @@
-using Client.Tests.Foundation;
-using Client.UI.Render;
 using Platform.Engine;
+using Platform.Tests.Engine;
+using Platform.Widgets;
 
-namespace Client.Tests.UI.Render;
+namespace Platform.Tests.Widgets;
 
 public class CachedGeometriesTests : EngineTest
 {
@@ -62,21 +62,20 @@ public class CachedGeometriesTests : EngineTest
     }
 
     [Fact]
-    public void ATakenListIsClearedAndAGeometryRecordGivesBackAllFourLists()
+    public void ATakenListIsClearedAndAGeometryRecordGivesItsListsBack()
     {
-        var geometry = new GeometryBuffers();
+        var geometry = new UIGeometry();
+        Assert.Null(geometry.verts.buffer);
         CachedGeometries.PullFromCachedGeometries(4, geometry);
-        Assert.NotNull(geometry.verts);
-        Assert.Null(geometry.mRtpVerts);
-        geometry.verts!.Add(Vector3.one);
-        geometry.mRtpVerts = new BufferedList<Vector3>();
+        var verts = geometry.verts;
+        verts.Add(Vector3.one);
         CachedGeometries.PushToCachedGeometries(geometry);
-        Assert.Null(geometry.verts);
-        Assert.Null(geometry.cols);
+        Assert.Equal(new[] { 32 }, CachedGeometries.cachedLengthOfVector3);
+        Assert.Equal(new[] { 32 }, CachedGeometries.cachedLengthOfColor);
         BufferedList<Vector3>? again = null;
         CachedGeometries.PullFromCachedGeometries(4, ref again);
+        Assert.Same(verts, again);
         Assert.Equal(0, again!.Count);
-        Assert.Equal(new[] { 0, 32 }, CachedGeometries.cachedLengthOfVector3);
     }
 
     [Theory]
@@ -126,17 +125,17 @@ public class CachedGeometriesTests : EngineTest
         Assert.Equal(new[] { 0, 8, 32, 32, 64, 128 }, lengths);
         var two = new List<int> { 8, 16 };
         CachedGeometries.RemoveFromSortedList(two, 12);
-        Assert.Contains(log.Lines, l => l.text == "RemoveFromSortedList: logic error");
-        int errors = log.Lines.Count;
+        Assert.Contains(logged, l => l.text == "RemoveFromSortedList: logic error");
+        int errors = logged.Count;
         var one = new List<int> { 8 };
         CachedGeometries.RemoveFromSortedList(one, 12);
-        Assert.Equal((errors, 1), (log.Lines.Count, one.Count));
+        Assert.Equal((errors, 1), (logged.Count, one.Count));
     }
 
     [Fact]
     public void TakingAndReturningListsAllocatesNothingOnceWarm()
     {
-        var geometry = new GeometryBuffers();
+        var geometry = new UIGeometry();
         void Cycle()
         {
             for (int n = 4; n <= 400; n += 36)

@@ -3,7 +3,7 @@ using Platform.Engine;
 using Vector2 = Platform.Engine.Vector2;
 using Vector3 = Platform.Engine.Vector3;
 
-namespace Client.UI.Render;
+namespace Platform.Widgets;
 
 /// <summary>
 /// The process-wide cache of vertex lists, one cache per element type, grouped by buffer length, so rebuilding
@@ -79,12 +79,12 @@ public static class CachedGeometries
         }
     }
 
-    public static void PushToCachedGeometries(GeometryBuffers geometry)
+    /// <summary>Gives a destroyed widget's lists back; the record holds none afterwards.</summary>
+    public static void PushToCachedGeometries(UIGeometry geometry)
     {
-        if (PushToCachedVector3s(geometry.verts)) geometry.verts = null;
-        if (PushToCachedVector2s(geometry.uvs)) geometry.uvs = null;
-        if (PushToCachedColor32s(geometry.cols)) geometry.cols = null;
-        if (PushToCachedVector3s(geometry.mRtpVerts)) geometry.mRtpVerts = null;
+        if (PushToCachedVector3s(geometry.mVerts)) geometry.mVerts = null;
+        if (PushToCachedVector2s(geometry.mUvs)) geometry.mUvs = null;
+        if (PushToCachedColor32s(geometry.mCols)) geometry.mCols = null;
     }
 
     public static bool PushToCachedVector3s(BufferedList<Vector3>? list) => list is not null && s_vector3.Push(list);
@@ -93,8 +93,12 @@ public static class CachedGeometries
 
     public static bool PushToCachedColor32s(BufferedList<Color32>? list) => list is not null && s_color.Push(list);
 
-    public static void PullFromCachedGeometries(int vertexCount, GeometryBuffers geometry) =>
-        PullFromCachedGeometries(vertexCount, ref geometry.verts, ref geometry.uvs, ref geometry.cols, ref geometry.mRtpVerts);
+    /// <summary>The five-list pull over a widget's lists; the kit keeps no panel-space copy of them.</summary>
+    public static void PullFromCachedGeometries(int vertexCount, UIGeometry geometry)
+    {
+        BufferedList<Vector3>? transformed = null;
+        PullFromCachedGeometries(vertexCount, ref geometry.mVerts, ref geometry.mUvs, ref geometry.mCols, ref transformed);
+    }
 
     public static void PullFromCachedGeometries(int vertexCount, ref BufferedList<Vector3>? vertices, ref BufferedList<Vector2>? coordinates,
         ref BufferedList<Color32>? colours, ref BufferedList<Vector3>? transformed)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Client.UI.Render;
+namespace Platform.Widgets;
 
 /// <summary>
 /// A list over one array buffer that grows in powers of two and shrinks only when asked. It hands out its

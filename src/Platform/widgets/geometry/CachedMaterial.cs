@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Client.UI.Render;
+namespace Platform.Widgets;
 
 /// <summary>
 /// The process-wide pool of the widget kit's draw-call materials: a given-up material is reset to a clearing

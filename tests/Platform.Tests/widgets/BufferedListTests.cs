@@ -1,7 +1,7 @@
-using Client.UI.Render;
 using Platform.Engine;
+using Platform.Widgets;
 
-namespace Client.Tests.UI.Render;
+namespace Platform.Tests.Widgets;
 
 public class BufferedListTests
 {

@@ -1,0 +1,87 @@
+using Client.UI.Widgets;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.UI;
+
+/// <summary>Emoji pictures laid over their keys, with the fixed glyph metrics (size 26: 13 per Latin letter).</summary>
+public class SymbolLabelTests : UiTest
+{
+    public SymbolLabelTests()
+    {
+        EmojiLibaray.SetInstance(null);
+        foreach (var key in new[] { "[smile]", "[Smile]", "[heart]" })
+            EmojiLibaray.Instance.AddEmojiData(new EmojiData { IconKey = key, IconName = key.Trim('[', ']') });
+    }
+
+    public override void Dispose()
+    {
+        EmojiLibaray.SetInstance(null);
+        base.Dispose();
+    }
+
+    private static UISymbolLabel Label()
+    {
+        var root = new GameObject("panel");
+        root.AddComponent<UIPanel>();
+        var go = new GameObject("chat");
+        go.transform.SetParent(root.transform, false);
+        foreach (var name in new[] { "textLabel", "symbolLabel" })
+        {
+            var child = new GameObject(name);
+            child.transform.SetParent(go.transform, false);
+            child.AddComponent<UILabel>();
+        }
+        return go.AddComponent<UISymbolLabel>();
+    }
+
+    private static bool Transparent(UILabel label, int glyph) => label.geometry.cols[4 * glyph] == new Color(0f, 0f, 0f, 0f);
+
+    [Fact]
+    public void AKnownKeyShowsAsItsPictureOnItsPlaceAndItsCharactersVanish()
+    {
+        var label = Label();
+        label.text = "hi [smile] yo";
+        Frame(0.1f);
+        var text = label.labelText!;
+        var symbols = label.labelSymbol!;
+        Assert.Equal(("hi [smile] yo", "[smile]"), (text.text, symbols.text));
+        Assert.Equal(13, text.geometry.quadCount);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i is >= 3 and <= 9), Enumerable.Range(0, 13).Select(i => Transparent(text, i)));
+        var picture = Assert.Single(symbols.printedGlyphs);
+        Assert.Same(EmojiSymbolFont.Font.symbols[0], picture.symbol);
+        // the key spans 7 letters of 13 from x 39; the 26-wide picture is centred on it, 22 units lower
+        var keyCorner = text.geometry.verts[12];
+        Assert.Equal(new Vector3(39f + (91f - 26f) / 2f, keyCorner.y - 22f, 0f), symbols.geometry.verts[0]);
+        Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
+    }
+
+    [Theory]
+    [InlineData("a [Smile] b")]
+    [InlineData("a [cry] b")]
+    [InlineData("[smile")]
+    public void UnknownOrUpperCaseKeysStayVisibleText(string shown)
+    {
+        var label = Label();
+        label.text = "[heart]";
+        Frame(0.1f);
+        label.text = shown;
+        Frame(0.1f);
+        Assert.Equal("", label.labelSymbol!.text);
+        Assert.DoesNotContain(Enumerable.Range(0, label.labelText!.geometry.quadCount), i => Transparent(label.labelText, i));
+    }
+
+    [Fact]
+    public void EveryKeyOfTheFontIsAPictureOfItsOwnCell()
+    {
+        var font = EmojiSymbolFont.Font;
+        Assert.Equal(EmojiSymbolFont.Keys, font.symbols.Select(s => s.sequence));
+        var sheet = font.texture!;
+        // each cell has something drawn in its middle row and nothing in its corners
+        Assert.All(font.symbols, s =>
+        {
+            Assert.True(Enumerable.Range(s.x, s.width).Any(x => sheet.GetPixel(x, s.y + 16).a > 0), s.sequence);
+            Assert.Equal(0f, sheet.GetPixel(s.x, s.y).a);
+        });
+    }
+}
