@@ -85,6 +85,25 @@ public class BattleScreenWindowTests
             Release(to);
         }
 
+        /// <summary>Wheel notches at a point for some frames, then the frames the window's pinch takes to lift.</summary>
+        public void Wheel(Vector2 at, float notches, int frames)
+        {
+            m_rest = at;
+            for (int i = 0; i < frames; i++) Step(input => input.Mouse(at.x, at.y).Scroll(notches));
+            Frames(3);
+        }
+
+        /// <summary>A right-button drag in steps from one point to another.</summary>
+        public void RightDrag(Vector2 from, Vector2 to, int steps)
+        {
+            for (int i = 0; i <= steps; i++)
+            {
+                Vector2 at = Vector2.Lerp(from, to, i / (float)steps);
+                Step(input => input.Mouse(at.x, at.y, 1));
+            }
+            Release(to);
+        }
+
         /// <summary>
         /// The desktop's two fingers with the key held: a click at the pinned point, then a drag from the press
         /// point along the path given step by step.
@@ -269,6 +288,20 @@ public class BattleScreenWindowTests
             input.Drag(new Vector2(120f, 300f), new Vector2(220f, 260f), 10);
             input.Frames(10);
             Assert.NotEqual(focus, rig.focusPoint);
+
+            // the wheel zooms and a right-button drag turns the view; neither is a click that drops the selection
+            input.Tap(OnScreen(camera, shielded.transform.position));
+            input.Frames(3);
+            Core? selected = view.skillCore;
+            zoom = rig.zoom;
+            input.Wheel(centre, -1f, 4);
+            input.Frames(5);
+            Assert.True(rig.zoom > zoom, $"the wheel turned back zooms out: {zoom} before, {rig.zoom} after");
+            angle = rig.rotateAngle;
+            input.RightDrag(centre, centre + new Vector2(120f, 0f), 12);
+            input.Frames(5);
+            Assert.True(Math.Abs(rig.rotateAngle - angle) > 10f, $"a right-button drag turns the view: {angle} before, {rig.rotateAngle} after");
+            Assert.True(selected == null || selected.IsDead || view.skillCore == selected, "the selection stays");
 
         }, asWindow: true);
     }
