@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
@@ -22,6 +23,36 @@ public class BattleScreenHeadlessTests
         ulong without = BattleCommand.RunHeadless(Content, seed, ships).Hash;
         ulong with = BattleCommand.RunHeadless(Content, seed, ships, withScreen: true).Hash;
         Assert.Equal(without, with);
+    }
+
+    [Fact]
+    public void Each_ship_carries_its_overhead_widget_and_arrow_until_its_death_removes_them()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+        OfflineBattle battle = OfflineBattle.Begin(Content, 3, 6, withMeshes: false);
+        BattleScreen screen = BattleScreen.Open(Content.Folder!);
+        try
+        {
+            for (int i = 0; i < 6000 && !battle.Ships.Any(s => s.IsDead); i++) EngineLoop.RunFrame(backend);
+            for (int i = 0; i < 3; i++) EngineLoop.RunFrame(backend);
+            Assert.Contains(battle.Ships, s => s.IsDead);
+            foreach (Core ship in battle.Ships)
+            {
+                Assert.Contains(ship.hudplane, screen.Presenter.uiHudPlaneList);
+                Assert.Equal(!ship.IsDead, ship.hudplane!.m_curTrans != null);
+                Assert.Equal(!ship.IsDead, ship.maskPlane != null);
+            }
+
+            screen.Close();
+            Assert.All(battle.Ships, s => Assert.True(s.hudplane == null && s.maskPlane == null));
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+            EngineLoop.Reset();
+        }
     }
 
     [Fact]

@@ -106,7 +106,16 @@ public partial class MainViewPresenter : ViewPresenter
     private void OnDisable()
     {
         initialized = false;
-        foreach (HUDPlane plane in uiHudPlaneList) plane?.Dispose();
+        foreach (HUDPlane plane in uiHudPlaneList)
+        {
+            if (plane == null) continue;
+            plane.Dispose();
+            if (plane.m_core is { } ship && ship.hudplane == plane)
+            {
+                ship.SetHudPlane(null);
+                ship.SetMaskPlane(null);
+            }
+        }
         uiHudPlaneList.Clear();
         foreach (MaskPlane arrow in uiMaskPlaneList)
             if (arrow) Destroy(arrow.gameObject);
