@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
@@ -172,6 +173,8 @@ public class BattleScreenWindowTests
             Assert.Same(own, view.skillCore);
             Assert.True(Shown(view.uiSkillRoot), "the skill buttons are shown for the selected ship");
             Assert.NotEmpty(view.uiSkillList);
+            foreach (SkillPlane button in view.uiSkillList.Where(b => b.m_deviceCore != null))
+                Assert.True(button.m_iconTexture!.mainTexture is Texture2D { width: 64 } && Shown(button.m_iconTexture.gameObject), $"the {button.m_deviceCore!.icon} button shows its icon");
 
             // a drag from the ship draws a route that it then follows
             Vector3 start = own.transform.position;
