@@ -3,6 +3,7 @@ using Client.Battle.Hud.Screens;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
@@ -72,9 +73,11 @@ public class BattleScreenHeadlessTests
             GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, onHit);
             Assert.NotEmpty(screen.Presenter.uiHudPlaneList);
             Assert.NotEmpty(screen.Presenter.uiMaskPlaneList);
+            Assert.IsType<UISoundManager>(GameProxy.UISound);
 
             screen.Close();
             EngineLoop.RunFrame(backend);
+            Assert.Null(GameProxy.UISound);
             foreach (string name in new[] { FIGHT_MESSAGE.UI_GAME_DAMAGE, FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP })
                 Assert.False(EventBus.Default.HasListener(name), name);
             Assert.Equal(damageRecords, DamageFactory.GetHUDAllocated());

@@ -88,6 +88,7 @@ public partial class GameManager
             CheckMissionCore(ship);
             side?.OnSpawn(ship);
         }
+        GameProxy.UISound?.PlayFightEnemyInjoinDub();
         side?.Sort(CoreComparer.Default);
         if (playing) side?.CmdBegin();
         TriggerWaveScripts();
