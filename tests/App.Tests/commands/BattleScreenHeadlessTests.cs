@@ -73,11 +73,11 @@ public class BattleScreenHeadlessTests
             GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, onHit);
             Assert.NotEmpty(screen.Presenter.uiHudPlaneList);
             Assert.NotEmpty(screen.Presenter.uiMaskPlaneList);
-            Assert.IsType<UISoundManager>(GameProxy.UISound);
+            Assert.IsType<UISoundManager>(GameProxy.BattleSounds);
 
             screen.Close();
             EngineLoop.RunFrame(backend);
-            Assert.Null(GameProxy.UISound);
+            Assert.Null(GameProxy.BattleSounds);
             foreach (string name in new[] { FIGHT_MESSAGE.UI_GAME_DAMAGE, FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP })
                 Assert.False(EventBus.Default.HasListener(name), name);
             Assert.Equal(damageRecords, DamageFactory.GetHUDAllocated());

@@ -30,7 +30,6 @@ public class FormationDragTests : IDisposable
     private sealed class SoundLog : IBattleSounds
     {
         public readonly List<string> Played = new();
-        public void Play(string? audioName) => Played.Add(audioName ?? "");
         public void PlayClickOurShip() => Played.Add("click own");
         public void PlayClickEnemyShip() => Played.Add("click enemy");
         public void PlayDragToEnemyShip() => Played.Add("drag to enemy");
@@ -52,7 +51,7 @@ public class FormationDragTests : IDisposable
     public FormationDragTests()
     {
         GameProxy.ProcesserFactory = m_factory;
-        GameProxy.UISound = m_sounds;
+        GameProxy.BattleSounds = m_sounds;
         m_statics.Backend.touchSupported = true;
         Player own = GameSessionViewTests.Build(BattleState.PVE, prepareSeconds: 60).oneSelfDatas[0];
         for (int i = 1; i <= 2; i++)
@@ -90,7 +89,7 @@ public class FormationDragTests : IDisposable
 
     public void Dispose()
     {
-        GameProxy.UISound = null;
+        GameProxy.BattleSounds = null;
         if (m_session) Object.DestroyImmediate(m_session.gameObject);
         m_statics.Dispose();
     }

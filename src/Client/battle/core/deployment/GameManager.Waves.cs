@@ -88,7 +88,7 @@ public partial class GameManager
             CheckMissionCore(ship);
             side?.OnSpawn(ship);
         }
-        GameProxy.UISound?.PlayFightEnemyInjoinDub();
+        GameProxy.BattleSounds?.PlayFightEnemyInjoinDub();
         side?.Sort(CoreComparer.Default);
         if (playing) side?.CmdBegin();
         TriggerWaveScripts();

@@ -3,7 +3,6 @@ namespace Client.Battle.Game;
 /// <summary>The interface sounds and voices the battle plays; the battle screen hands in the UI sound player.</summary>
 public interface IBattleSounds
 {
-    void Play(string? audioName);
     void PlayClickOurShip();
     void PlayClickEnemyShip();
     void PlayDragToEnemyShip();

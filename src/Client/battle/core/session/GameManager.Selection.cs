@@ -31,8 +31,8 @@ public partial class GameManager
             }
             if (playClickAudio)
             {
-                if (core.IsClient()) GameProxy.UISound?.PlayClickOurShip();
-                else GameProxy.UISound?.PlayClickEnemyShip();
+                if (core.IsClient()) GameProxy.BattleSounds?.PlayClickOurShip();
+                else GameProxy.BattleSounds?.PlayClickEnemyShip();
             }
         }
         m_currentCoreCache = core;

@@ -65,7 +65,7 @@ public partial class MainViewPresenter : ViewPresenter
             return;
         }
         RegisterHandlers();
-        GameProxy.UISound = m_sounds = UISoundManager.Instance;
+        GameProxy.BattleSounds = m_sounds = UISoundManager.Instance;
     }
 
     private static Camera? FindUiCamera()
@@ -150,7 +150,7 @@ public partial class MainViewPresenter : ViewPresenter
         m_rageModeBuffData = null;
         foreach (Action remove in m_unregister) remove();
         m_unregister.Clear();
-        if (ReferenceEquals(GameProxy.UISound, m_sounds)) GameProxy.UISound = null;
+        if (ReferenceEquals(GameProxy.BattleSounds, m_sounds)) GameProxy.BattleSounds = null;
     }
 
     /// <summary>Sets an object's active flag only when it differs.</summary>
