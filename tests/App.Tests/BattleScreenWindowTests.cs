@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
@@ -85,6 +86,25 @@ public class BattleScreenWindowTests
             Release(to);
         }
 
+        /// <summary>Wheel notches at a point for some frames, then the frames the window's pinch takes to lift.</summary>
+        public void Wheel(Vector2 at, float notches, int frames)
+        {
+            m_rest = at;
+            for (int i = 0; i < frames; i++) Step(input => input.Mouse(at.x, at.y).Scroll(notches));
+            Frames(3);
+        }
+
+        /// <summary>A right-button drag in steps from one point to another.</summary>
+        public void RightDrag(Vector2 from, Vector2 to, int steps)
+        {
+            for (int i = 0; i <= steps; i++)
+            {
+                Vector2 at = Vector2.Lerp(from, to, i / (float)steps);
+                Step(input => input.Mouse(at.x, at.y, 1));
+            }
+            Release(to);
+        }
+
         /// <summary>
         /// The desktop's two fingers with the key held: a click at the pinned point, then a drag from the press
         /// point along the path given step by step.
@@ -153,6 +173,8 @@ public class BattleScreenWindowTests
             Assert.Same(own, view.skillCore);
             Assert.True(Shown(view.uiSkillRoot), "the skill buttons are shown for the selected ship");
             Assert.NotEmpty(view.uiSkillList);
+            foreach (SkillPlane button in view.uiSkillList.Where(b => b.m_deviceCore != null))
+                Assert.True(button.m_iconTexture!.mainTexture is Texture2D { width: 64 } && Shown(button.m_iconTexture.gameObject), $"the {button.m_deviceCore!.icon} button shows its icon");
 
             // a drag from the ship draws a route that it then follows
             Vector3 start = own.transform.position;
@@ -269,6 +291,20 @@ public class BattleScreenWindowTests
             input.Drag(new Vector2(120f, 300f), new Vector2(220f, 260f), 10);
             input.Frames(10);
             Assert.NotEqual(focus, rig.focusPoint);
+
+            // the wheel zooms and a right-button drag turns the view; neither is a click that drops the selection
+            input.Tap(OnScreen(camera, shielded.transform.position));
+            input.Frames(3);
+            Core? selected = view.skillCore;
+            zoom = rig.zoom;
+            input.Wheel(centre, -1f, 4);
+            input.Frames(5);
+            Assert.True(rig.zoom > zoom, $"the wheel turned back zooms out: {zoom} before, {rig.zoom} after");
+            angle = rig.rotateAngle;
+            input.RightDrag(centre, centre + new Vector2(120f, 0f), 12);
+            input.Frames(5);
+            Assert.True(Math.Abs(rig.rotateAngle - angle) > 10f, $"a right-button drag turns the view: {angle} before, {rig.rotateAngle} after");
+            Assert.True(selected == null || selected.IsDead || view.skillCore == selected, "the selection stays");
 
         }, asWindow: true);
     }

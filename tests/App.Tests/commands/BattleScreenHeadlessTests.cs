@@ -2,6 +2,8 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
@@ -25,6 +27,36 @@ public class BattleScreenHeadlessTests
     }
 
     [Fact]
+    public void Each_ship_carries_its_overhead_widget_and_arrow_until_its_death_removes_them()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+        OfflineBattle battle = OfflineBattle.Begin(Content, 3, 6, withMeshes: false);
+        BattleScreen screen = BattleScreen.Open(Content.Folder!);
+        try
+        {
+            for (int i = 0; i < 6000 && !battle.Ships.Any(s => s.IsDead); i++) EngineLoop.RunFrame(backend);
+            for (int i = 0; i < 3; i++) EngineLoop.RunFrame(backend);
+            Assert.Contains(battle.Ships, s => s.IsDead);
+            foreach (Core ship in battle.Ships)
+            {
+                Assert.Contains(ship.hudplane, screen.Presenter.uiHudPlaneList);
+                Assert.Equal(!ship.IsDead, ship.hudplane!.m_curTrans != null);
+                Assert.Equal(!ship.IsDead, ship.maskPlane != null);
+            }
+
+            screen.Close();
+            Assert.All(battle.Ships, s => Assert.True(s.hudplane == null && s.maskPlane == null));
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+            EngineLoop.Reset();
+        }
+    }
+
+    [Fact]
     public void After_the_window_closes_the_bus_holds_none_of_its_handlers_its_copies_are_gone_and_the_damage_records_are_back()
     {
         EngineLoop.Reset();
@@ -41,9 +73,11 @@ public class BattleScreenHeadlessTests
             GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, onHit);
             Assert.NotEmpty(screen.Presenter.uiHudPlaneList);
             Assert.NotEmpty(screen.Presenter.uiMaskPlaneList);
+            Assert.IsType<UISoundManager>(GameProxy.BattleSounds);
 
             screen.Close();
             EngineLoop.RunFrame(backend);
+            Assert.Null(GameProxy.BattleSounds);
             foreach (string name in new[] { FIGHT_MESSAGE.UI_GAME_DAMAGE, FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP })
                 Assert.False(EventBus.Default.HasListener(name), name);
             Assert.Equal(damageRecords, DamageFactory.GetHUDAllocated());

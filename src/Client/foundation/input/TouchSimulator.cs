@@ -5,6 +5,8 @@ namespace Client.Foundation;
 /// <summary>
 /// The touch reader on a desktop: the primary mouse button is the finger; holding left Ctrl or left Shift
 /// simulates a second point (Shift mirrors the first around the fixed virtual point, for pinch and rotation).
+/// The window's own two fingers, which it makes from the wheel (a pinch) and from right-button drags (a turn),
+/// are taken as points A and B while no key is held.
 /// </summary>
 public class TouchSimulator : MonoBehaviour, InputInterface
 {
@@ -18,6 +20,7 @@ public class TouchSimulator : MonoBehaviour, InputInterface
     private bool pressControl, pressShift;
     private bool firstDraged;
     private bool longPress;
+    private bool windowFingers;
     private float firstPressTime;
     private float dragThreshold;
     private readonly int mouseButton = 0;
@@ -54,6 +57,8 @@ public class TouchSimulator : MonoBehaviour, InputInterface
     {
         pressControl = Input.GetKey(KeyCode.LeftControl);
         pressShift = Input.GetKey(KeyCode.LeftShift);
+        if (!pressControl && !pressShift && TakeWindowFingers())
+            return;
         Vector2 mouse = Input.mousePosition;
         bool held = GetPress();
         bool down = GetDown();
@@ -68,14 +73,7 @@ public class TouchSimulator : MonoBehaviour, InputInterface
         pointCount = held ? 1 : 0;
         if (!held)
         {
-            IsDragMoving = false;
-            bool wasDragging = IsDragging;
-            IsDragging = false;
-            if (!wasDragging)
-                IsDragStarted = false;
-            IsPressed = false;
-            firstDraged = false;
-            longPress = false;
+            Release();
             return;
         }
 
@@ -104,6 +102,45 @@ public class TouchSimulator : MonoBehaviour, InputInterface
         IsDragStarted = firstDraged = started;
         if (Time.realtimeSinceStartup - firstPressTime > LongPressSeconds && !started)
             longPress = true;
+    }
+
+    private void Release()
+    {
+        IsDragMoving = false;
+        bool wasDragging = IsDragging;
+        IsDragging = false;
+        if (!wasDragging)
+            IsDragStarted = false;
+        IsPressed = false;
+        firstDraged = false;
+        longPress = false;
+    }
+
+    // The window's two fingers are no press of the primary button: they start none.
+    private bool TakeWindowFingers()
+    {
+        bool down = Input.touchCount >= 2 && IsDown(Input.GetTouch(0)) && IsDown(Input.GetTouch(1));
+        if (!down)
+        {
+            windowFingers = false;
+            return false;
+        }
+        bool began = !windowFingers;
+        Follow(Input.GetTouch(0).position, began, ref prevPointA, ref currPointA);
+        Follow(Input.GetTouch(1).position, began, ref prevPointB, ref currPointB);
+        windowFingers = true;
+        hasVPoint = false;
+        pointCount = 2;
+        Release();
+        return true;
+    }
+
+    private static bool IsDown(Touch touch) => touch.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
+    private static void Follow(Vector2 at, bool began, ref Vector2 prev, ref Vector2 curr)
+    {
+        prev = began ? at : curr;
+        curr = at;
     }
 
     private void SimulateTwoPoints(Vector2 mouse, bool held, bool down)

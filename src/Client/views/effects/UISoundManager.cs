@@ -1,4 +1,5 @@
 using System.Collections;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
@@ -10,7 +11,7 @@ namespace Client.Views.Effects;
 /// use (the battle's eight at creation) and stay cached by name until <see cref="Clear"/>. Voice-overs play only
 /// while <see cref="m_dubTurn"/> is set.
 /// </summary>
-public class UISoundManager : MonoBehaviour
+public class UISoundManager : MonoBehaviour, IBattleSounds
 {
     private static UISoundManager? s_instance;
 
@@ -33,29 +34,31 @@ public class UISoundManager : MonoBehaviour
     public Dictionary<string, AudioClip> m_clipDict = new();
     public bool m_dubTurn = true;
 
+    // the battle's clips name the sample content's stand-in tones (content/Sound/UI); a scene or a script may name others
+
     public string produceCompeleteName = "";
     public string planetOpenName = "";
     public string dropNormalEquipName = "";
     public string dropTacticalEquipName = "";
-    public string cannotSelectName = "";
+    public string cannotSelectName = "ui0112_Cannot_Select";
     public string getBonusName = "";
     public string changeShipName = "";
     public string buyName = "";
     public string dropClipName = "";
     public string itemClickName = "";
     public string starAppearName = "";
-    public string fightAlertName = "";
-    public string fightMoveName = "";
-    public string fightPulloutName = "";
-    public string giveFightYesName = "";
-    public string clickOurShipName = "";
-    public string clickEnemyShipName = "";
-    public string dragToEnemyShipName = "";
-    public string releaseDroneName = "";
-    public string fightConfirmName = "";
-    public string fightStartAttackName = "";
-    public string fightCountName = "";
-    public string fightMissionChangeName = "";
+    public string fightAlertName = "ui0120_Fight_Alert";
+    public string fightMoveName = "ui0121_Fight_Move";
+    public string fightPulloutName = "ui0122_Fight_Pullout";
+    public string giveFightYesName = "ui0123_Fight_Yes";
+    public string clickOurShipName = "ui0124_Click_Our_Ship";
+    public string clickEnemyShipName = "ui0125_Click_Enemy_Ship";
+    public string dragToEnemyShipName = "ui0126_Drag_To_Enemy_Ship";
+    public string releaseDroneName = "ui0127_Release_Drone";
+    public string fightConfirmName = "ui0128_Fight_Confirm";
+    public string fightStartAttackName = "ui0129_Fight_Start_Attack";
+    public string fightCountName = "ui0130_Fight_Count";
+    public string fightMissionChangeName = "ui0131_Fight_Mission_Change";
     public string comeBackDubName = "";
     public string comeToHomeDubName = "";
     public string galaxyStarDubName = "";
@@ -66,17 +69,17 @@ public class UISoundManager : MonoBehaviour
     public string shipRecycleDubName = "";
     public string gachaPurpleDubName = "";
     public string gachaOrangeDubName = "";
-    public string fightEnemyInjoinDubName = "";
-    public string fightTestingDubName = "";
+    public string fightEnemyInjoinDubName = "dub0101_Enemy_Injoin";
+    public string fightTestingDubName = "dub0102_Testing";
     public string fightSelectedDubName_1 = "";
     public string fightSelectedDubName_2 = "";
     public string fightSelectedDubName_3 = "";
     public string fightSelectedDubName_4 = "";
     public string fightSelectedDubName_5 = "";
     public string fightSelectedDubName_6 = "";
-    public string fightRuningDubName_1 = "";
-    public string fightRuningDubName_2 = "";
-    public string fightRuningDubName_3 = "";
+    public string fightRuningDubName_1 = "dub0103_Running_1";
+    public string fightRuningDubName_2 = "dub0103_Running_2";
+    public string fightRuningDubName_3 = "dub0103_Running_3";
 
     private void Awake()
     {

@@ -19,7 +19,10 @@ public static class Input
     public static bool touchSupported { get; internal set; }
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
-    /// <summary>While fingers are down the mouse follows the first one, with button 0 held.</summary>
+    /// <summary>
+    /// On a touch screen, while fingers are down the mouse follows the first one, with button 0 held. A desktop
+    /// keeps its own mouse: fingers it reports are made from that mouse and are not clicks of it.
+    /// </summary>
     public static bool simulateMouseWithTouches { get; set; } = true;
 
     public static Vector3 mousePosition => current.mousePosition;
@@ -71,7 +74,7 @@ public static class Input
         current.CopyTo(previous);
         reported.CopyTo(current);
         UpdateTouches(frameDelta);
-        if (simulateMouseWithTouches && touchList.Count > 0)
+        if (simulateMouseWithTouches && touchSupported && touchList.Count > 0)
         {
             Touch first = touchList[0];
             current.mousePosition = first.position;

@@ -27,7 +27,21 @@ public class FormationDragTests : IDisposable
         public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
     }
 
+    private sealed class SoundLog : IBattleSounds
+    {
+        public readonly List<string> Played = new();
+        public void PlayClickOurShip() => Played.Add("click own");
+        public void PlayClickEnemyShip() => Played.Add("click enemy");
+        public void PlayDragToEnemyShip() => Played.Add("drag to enemy");
+        public void PlayFightConfirm() => Played.Add("confirm");
+        public void PlayFightAlert() => Played.Add("alert");
+        public void PlayBattleStartAttack() => Played.Add("start attack");
+        public void PlayFightTestingDub() => Played.Add("testing");
+        public void PlayFightEnemyInjoinDub() => Played.Add("enemy joins");
+    }
+
     private static readonly Vector2 UiPoint = new(60f, 60f);
+    private readonly SoundLog m_sounds = new();
     private readonly BattleStatics m_statics = new(objectives: false);
     private readonly SyncFactory m_factory = new();
     private readonly GameManager m_session;
@@ -37,6 +51,7 @@ public class FormationDragTests : IDisposable
     public FormationDragTests()
     {
         GameProxy.ProcesserFactory = m_factory;
+        GameProxy.BattleSounds = m_sounds;
         m_statics.Backend.touchSupported = true;
         Player own = GameSessionViewTests.Build(BattleState.PVE, prepareSeconds: 60).oneSelfDatas[0];
         for (int i = 1; i <= 2; i++)
@@ -74,6 +89,7 @@ public class FormationDragTests : IDisposable
 
     public void Dispose()
     {
+        GameProxy.BattleSounds = null;
         if (m_session) Object.DestroyImmediate(m_session.gameObject);
         m_statics.Dispose();
     }
@@ -131,6 +147,24 @@ public class FormationDragTests : IDisposable
         frames.Add(new InputFrame());
         m_statics.Backend.Script([.. frames]);
         m_statics.Frames(frames.Count);
+    }
+
+    [Fact]
+    public void Selecting_by_a_path_drag_formation_drags_and_the_start_of_the_fight_play_their_sounds()
+    {
+        m_sounds.Played.Clear();
+        Core ship = m_ships[1];
+        Drag(ship.transform.position, ship.transform.position + new Vector3(0f, 0f, -200f));
+        Assert.Equal(["click own"], m_sounds.Played);
+
+        GameProxy.Instance.UIRequestDragMoveSpaceship();
+        DragUiBy(new Vector3(0f, 0f, -150f));
+        DragUiBy(m_ships[0].transform.position - ship.transform.position);
+        Assert.Equal(["click own", "confirm", "alert", "confirm", "alert"], m_sounds.Played);
+
+        GameProxy.Instance.UIReqeustBeginGame();
+        m_statics.FramesUntil(() => m_session.IsInState(GameState.Playing));
+        Assert.Equal("start attack", m_sounds.Played[^1]);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Client.Tests.Foundation;
+using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -117,10 +118,13 @@ public class HintControllerTests : IDisposable
         ship.GetComponentInChildren<Client.Battle.Units.Equipment.WeaponController>()!.angle = 150;
         GameObject template = Figure("sector");
         template.AddComponent<MeshRenderer>();
+        template.AddComponent<Sector>();
         HintController hints = HintController.Of(ship);
         hints.SetSidesTacticalHint(template);
         Assert.Equal(150f, SectorAngle(hints.m_leftSidesTacticalHint!));
         Assert.Equal(0f, SectorAngle(hints.m_rightSidesTacticalHint!));
+        Assert.Equal(150f, hints.m_leftSidesTacticalHint!.GetComponent<Sector>()!.angle);
+        Assert.Equal(0f, hints.m_rightSidesTacticalHint!.GetComponent<Sector>()!.angle);
     }
 
     private static float SectorAngle(GameObject hint)

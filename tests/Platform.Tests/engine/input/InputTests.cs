@@ -59,8 +59,9 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void The_mouse_follows_the_first_finger()
+    public void On_a_touch_screen_the_mouse_follows_the_first_finger()
     {
+        backend.touchSupported = true;
         var watcher = new GameObject("w").AddComponent<Watcher>();
         backend.Script(new InputFrame().Touch(3, 40, 50), new InputFrame().Touch(3, 45, 50), new InputFrame());
         Frames();
@@ -70,6 +71,16 @@ public class InputTests : EngineTest
         Assert.True(Input.GetMouseButtonUp(0));
         Assert.Equal(new Vector3(45f, 50f, 0f), Input.mousePosition);
         Assert.Contains("click at 40,50", watcher.seen);
+    }
+
+    [Fact]
+    public void On_a_desktop_fingers_made_from_the_mouse_leave_it_where_it_is()
+    {
+        var watcher = new GameObject("w").AddComponent<Watcher>();
+        backend.Script(new InputFrame().Mouse(300, 200).Touch(0, 200, 200).Touch(1, 400, 200), new InputFrame().Mouse(300, 200));
+        Frames(2);
+        Assert.Equal(new Vector3(300f, 200f, 0f), Input.mousePosition);
+        Assert.DoesNotContain(watcher.seen, line => line.StartsWith("click") || line == "release");
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public sealed partial class BattleDeployment
             CheckMissionCore(ship);
             side?.OnSpawn(ship);
         }
+        GameProxy.BattleSounds?.PlayFightEnemyInjoinDub();
         side?.Sort(CoreComparer.Default);
         if (playing) side?.CmdBegin();
         TriggerWaveScripts();

@@ -113,6 +113,9 @@ public partial class GameProxy
     /// <summary>Plays an interface sound by name; set by the screen layer.</summary>
     public static Action<string>? UISound { get; set; }
 
+    /// <summary>The battle's voices and selection sounds; set by the screen layer, none without a screen.</summary>
+    public static IBattleSounds? BattleSounds { get; set; }
+
     /// <summary>The executing side of a release, once the processer confirmed it.</summary>
     public void NoticeFireSkill(Core ship, DeviceData device, Core? target, int releasePart, bool validePoint, Vector3 targetPoint, Queue<int>? skillIndexs, float scaleFactor)
     {

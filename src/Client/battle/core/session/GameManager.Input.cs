@@ -183,6 +183,7 @@ public partial class GameManager : ISessionControls
             ShipPathSystem.Instance.AddTarget(picked, point);
             if (!ReferenceEquals(picked, m_pathCrossCoreCache))
             {
+                GameProxy.BattleSounds?.PlayDragToEnemyShip();
                 if (m_pathCrossCoreCache) m_pathCrossCoreCache!.Hightlight.FlashingOff();
                 picked.Hightlight.FlashingOn();
                 Markers?.DisplaySighting(true, selected, picked);
@@ -281,6 +282,7 @@ public partial class GameManager : ISessionControls
         Vector3 at = ship.CacheTransform.position;
         m_lastSelectedOriginPointCache = at;
         m_uiOffsetCache = new Vector3(at.x - m_hitCache.point.x, 0f, at.z - m_hitCache.point.z);
+        GameProxy.BattleSounds?.PlayFightConfirm();
     }
 
     private void onDragUI(Vector3 pointer)
@@ -328,6 +330,7 @@ public partial class GameManager : ISessionControls
             m_goBackCache = false;
         }
         else m_proxy.NoticeChangeFormation(ship);
+        GameProxy.BattleSounds?.PlayFightAlert();
     }
 
     // focused fire

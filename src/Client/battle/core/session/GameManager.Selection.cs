@@ -29,6 +29,11 @@ public partial class GameManager
                 HintsOf(old)?.HideAllTacticalHint();
                 if (deploying) Paths?.SetAlpha(old, DimmedPath);
             }
+            if (playClickAudio)
+            {
+                if (core.IsClient()) GameProxy.BattleSounds?.PlayClickOurShip();
+                else GameProxy.BattleSounds?.PlayClickEnemyShip();
+            }
         }
         m_currentCoreCache = core;
         core.Hightlight.FlashingOn();

@@ -151,11 +151,14 @@ public partial class GameManager
         Data.playingTime = 0;
         Data.realPlayingTime = 0;
         Data.playingCache = 0;
+        GameProxy.BattleSounds?.PlayBattleStartAttack();
         SetOverlapCorrection(true);
         SetFormationAreas(false, false);
         m_proxy.NoticeBeginPlay(Data.battleState, m_fightMissionSystem.GetMissionDescribe());
-        // a training battle starts with its first ship selected
-        if (Data.battleState == BattleState.TVE && GetPlayerArmy() is { Count: > 0 } army) FocusSpaceship(army[0], true, false);
+        // a training battle starts with its first ship selected and its voice
+        if (Data.battleState != BattleState.TVE) return;
+        if (GetPlayerArmy() is { Count: > 0 } army) FocusSpaceship(army[0], true, false);
+        GameProxy.BattleSounds?.PlayFightTestingDub();
     }
 
     public void BeginPlayingAfter() => m_proxy.NoticeBeginPlayingAfter();

@@ -20,8 +20,9 @@ public enum eScane
 
 /// <summary>
 /// The two AR overlays: the door overlay that guides the player into the AR scene (pointer, press-and-hold open
-/// button with its scan pictures, tips, exit) and the shared map scan of a two-player AR battle. No AR scene exists
-/// on this machine: the overlays answer their events, and the exit ends the battle at normal speed.
+/// button with its scan pictures, tips, exit) and the shared map scan of a two-player AR battle. The door is the
+/// battle root's through-door object; no AR scene exists on this machine, so it stays empty and the pointer and the
+/// open button follow nothing, while the overlays answer their events and the exit ends the battle at normal speed.
 /// </summary>
 public partial class MainViewPresenter
 {
@@ -29,11 +30,9 @@ public partial class MainViewPresenter
 
     public GameObject? goAR, btnExitAR, btnOpenAR, goScanPre, goScanning, goScaned, goOpenCheck, goARTips, goOpenARBg;
     public MaskPlane? doorPoint;
+    public UIFollowedPanel? openPoint;
     public eScane curScanState;
     public GameObject? goARScanPVP, btnExitARPVP, goScanBeginPVP, goScanSucessPVP, goARWaitPVP, btnShowARPVP;
-
-    /// <summary>The door the AR overlay points at; the battle root's AR scene sets it.</summary>
-    public GameObject? arDoor;
 
     private void BindAR()
     {
@@ -48,6 +47,7 @@ public partial class MainViewPresenter
         goOpenCheck = Find(open, "guanbi")?.gameObject;
         goARTips = Find(door, "Label_Info")?.gameObject;
         doorPoint = GetOrAdd<MaskPlane>(Find(door, "Icon_Point"));
+        openPoint = GetOrAdd<UIFollowedPanel>(open);
         goOpenARBg = Find(open, "UI_Bg")?.gameObject;
 
         Transform? scan = Find("Fight_ARScan");
@@ -124,10 +124,16 @@ public partial class MainViewPresenter
         SetActive(btnExitAR, true);
         SetActive(btnOpenAR, true);
         if (goOpenARBg != null) goOpenARBg.transform.localScale = Vector3.one;
+        GameObject? door = FightRoot.Live?.m_aux.ThroughtDoorPrefab;
         if (doorPoint != null)
         {
-            if (arDoor != null) doorPoint.SetContent(arDoor, arCamera, mainCamera);
+            if (door != null) doorPoint.SetContent(door, arCamera, mainCamera);
             doorPoint.m_isActive = true;
+        }
+        if (openPoint != null)
+        {
+            openPoint.SetContent(door, arCamera, mainCamera);
+            openPoint.SetActive(true);
         }
         scanAction(eScane.preScan);
     }
@@ -137,6 +143,7 @@ public partial class MainViewPresenter
         LuaFighterCreator.Instance.SetSwitchEnjoyCamera(false);
         SetActive(goARTips, true);
         if (btnOpenAR != null) btnOpenAR.transform.localScale = Vector3.one;
+        if (openPoint != null) openPoint.SetActive(false);
         SwitchOverlayCamera(mainCamera);
     }
 

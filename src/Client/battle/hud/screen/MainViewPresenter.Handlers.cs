@@ -148,25 +148,15 @@ public partial class MainViewPresenter
             plane.SetContent(hud, ship, uiCamera);
             uiHudPlaneList.Add(plane);
             hud.SetActive(true);
-            m_shipHuds[ship] = plane;
+            ship.SetHudPlane(plane);
         }
         else
         {
             Debug.LogError("MainViewPresenter.onAddFightObject : uiHud is null");
         }
         MaskPlane? arrow = AddArrow(arrowTemplate, obj!);
-        if (arrow != null) m_shipArrows[ship] = arrow;
+        if (arrow != null) ship.SetMaskPlane(arrow);
     }
-
-    // the ships' overlays, by ship (the overhead widget and the arrow of each)
-    private readonly Dictionary<Core, HUDPlane> m_shipHuds = new();
-    private readonly Dictionary<Core, MaskPlane> m_shipArrows = new();
-
-    /// <summary>The overhead widget made for the ship, if any.</summary>
-    public HUDPlane? HudOf(Core ship) => m_shipHuds.TryGetValue(ship, out HUDPlane? plane) ? plane : null;
-
-    /// <summary>The off-screen arrow made for the ship, if any.</summary>
-    public MaskPlane? ArrowOf(Core ship) => m_shipArrows.TryGetValue(ship, out MaskPlane? arrow) && arrow ? arrow : null;
 
     private MaskPlane? AddArrow(GameObject? template, GameObject target)
     {

@@ -8,6 +8,7 @@ using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Shell;
 using Client.UI.Widgets;
+using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -45,6 +46,7 @@ public partial class MainViewPresenter : ViewPresenter
     public GameObject? uiReward, uiExtraReward;
 
     private bool m_bound;
+    private IBattleSounds? m_sounds;
 
     /// <summary>Registered handlers, each with its removal; empty when no UI camera was found.</summary>
     private readonly List<Action> m_unregister = new();
@@ -63,6 +65,7 @@ public partial class MainViewPresenter : ViewPresenter
             return;
         }
         RegisterHandlers();
+        GameProxy.BattleSounds = m_sounds = UISoundManager.Instance;
     }
 
     private static Camera? FindUiCamera()
@@ -106,7 +109,16 @@ public partial class MainViewPresenter : ViewPresenter
     private void OnDisable()
     {
         initialized = false;
-        foreach (HUDPlane plane in uiHudPlaneList) plane?.Dispose();
+        foreach (HUDPlane plane in uiHudPlaneList)
+        {
+            if (plane == null) continue;
+            plane.Dispose();
+            if (plane.m_core is { } ship && ship.hudplane == plane)
+            {
+                ship.SetHudPlane(null);
+                ship.SetMaskPlane(null);
+            }
+        }
         uiHudPlaneList.Clear();
         foreach (MaskPlane arrow in uiMaskPlaneList)
             if (arrow) Destroy(arrow.gameObject);
@@ -138,6 +150,7 @@ public partial class MainViewPresenter : ViewPresenter
         m_rageModeBuffData = null;
         foreach (Action remove in m_unregister) remove();
         m_unregister.Clear();
+        if (ReferenceEquals(GameProxy.BattleSounds, m_sounds)) GameProxy.BattleSounds = null;
     }
 
     /// <summary>Sets an object's active flag only when it differs.</summary>

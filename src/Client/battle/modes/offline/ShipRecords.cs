@@ -92,6 +92,8 @@ internal static class ShipRecords
                 subType = tactic.subType,
                 name = tactic.name,
                 feature = tactic.kind,
+                // the sample's skill icons are drawn one per kind
+                icon = tactic.kind,
             });
         int kind = 0;
         foreach (OfflineBattleContent.Drone drone in shipClass.drones)

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Views.Effects;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Hints;
@@ -15,10 +16,12 @@ public sealed partial class HintController
         SetAngle(m_rightSidesTacticalHint, device?.GetWeaponController(SpaceshipPart.RightWing)?.angle ?? 0);
     }
 
-    // the sector's material draws the angle it finds in the renderer's own property block
+    // the sector's drawing component takes the angle, and its material finds it in the renderer's own property block
     private static void SetAngle(GameObject? hint, float angle)
     {
-        if (hint == null || hint.GetComponentInChildren<Renderer>(true) is not { } renderer) return;
+        if (hint == null) return;
+        hint.GetComponentInChildren<Sector>(true)?.SetAngle(angle);
+        if (hint.GetComponentInChildren<Renderer>(true) is not { } renderer) return;
         var block = new MaterialPropertyBlock();
         block.SetFloat(SectorAngleId, angle);
         renderer.SetPropertyBlock(block);

@@ -3,7 +3,7 @@ using Client.Battle.Units.Hints;
 
 namespace Client.Battle.Units.States;
 
-/// <summary>The global state: a dead ship's equipment is shut down on every frame until its object goes.</summary>
+/// <summary>The global state: a dead ship's equipment is shut down and its overlays removed on every frame until its object goes.</summary>
 public class Death : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Death;
@@ -19,5 +19,7 @@ public class Death : FSMState<Units.Core, ShipStatus>
         ship.Engine.ShutDown();
         ship.Engine.OnNone();
         ship.Engine.OnImmobility(true);
+        ship.DestoryHubPlane();
+        ship.DestoryMaskPlane();
     }
 }

@@ -115,6 +115,34 @@ public class FightEventSystemTests
         Assert.Equal(["Single", "Press(10,10)", "Press(10,10)", "Press(40,10)", "Not"], rig.Log);
     }
 
+    // the mouse as the window reports it: its wheel and right button become two fingers of the window's own
+    private static InputFrame[] Window(params InputFrame[] frames)
+    {
+        var fingers = new MouseTouchEmulation();
+        foreach (InputFrame frame in frames) fingers.Apply(frame);
+        return frames;
+    }
+
+    private static InputFrame Wheel(float notches) => new InputFrame().Mouse(640, 360).Scroll(notches);
+    private static InputFrame Right(float x) => new InputFrame().Mouse(x, 360, 1);
+
+    public static TheoryData<string, InputFrame[], string> DesktopCameraScripts() => new()
+    {
+        { "one wheel notch away zooms in", Window(Wheel(1), new InputFrame(), new InputFrame()), "Multiply Rotate(0) Pinch(-0.014) Not" },
+        { "two notches back zoom out", Window(Wheel(-1), Wheel(-1), new InputFrame(), new InputFrame()), "Multiply Rotate(0) Pinch(0.014) Rotate(0) Pinch(0.014) Not" },
+        { "a right-button drag turns", Window(Right(600), Right(610), Right(630), new InputFrame().Mouse(630, 360), new InputFrame()), "Multiply Rotate(2.9) Pinch(-0.001) Rotate(5.6) Pinch(-0.003) Not" },
+        { "back to the left it turns the other way", Window(Right(600), Right(590), new InputFrame().Mouse(590, 360), new InputFrame()), "Multiply Rotate(-2.9) Pinch(-0.001) Not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DesktopCameraScripts))]
+    public void On_a_desktop_the_wheel_and_the_right_button_move_the_camera_and_press_nothing(string script, InputFrame[] frames, string expected)
+    {
+        using var rig = new GestureRig(touch: false);
+        rig.Play(frames);
+        Assert.True(expected == string.Join(" ", rig.Log), $"{script}: {string.Join(" ", rig.Log)}");
+    }
+
     [Fact]
     public void A_drag_that_starts_over_the_UI_stays_a_UI_drag_after_leaving_it()
     {

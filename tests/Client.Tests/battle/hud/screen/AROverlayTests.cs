@@ -25,8 +25,15 @@ public class AROverlayTests : ScreenTest
     [Fact]
     public void The_door_overlay_opens_with_the_pre_scan_picture_and_the_press_and_hold_scans()
     {
+        var door = new GameObject("ThroughtDoor");
+        FightRoot.Instance.m_aux.ThroughtDoorPrefab = door;
         Proxy.Broadcast<bool, Camera?, Camera?>(FIGHT_MESSAGE.LOGIC_2_UI_AR_EMPTY, false, null, null);
         Assert.True(Shown(View.goAR) && Shown(View.btnExitAR) && Shown(View.btnOpenAR));
+        // the pointer and the open button follow the battle root's door
+        Assert.Same(door, View.doorPoint!.m_target);
+        Assert.True(View.doorPoint.m_isActive);
+        Assert.Same(door.transform, View.openPoint!.m_target);
+        Assert.True(View.openPoint.m_isShow);
         Assert.Equal(eScane.preScan, View.curScanState);
         Assert.Equal("1 0 0", Scan());
 
@@ -44,6 +51,7 @@ public class AROverlayTests : ScreenTest
 
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_AR_OPENDOOR, (Camera?)null);
         Assert.True(Shown(View.goARTips));
+        Assert.False(Shown(View.btnOpenAR), "the open button's follower is hidden once the door opened");
         Assert.False(FightRuntimes.SwitchEnjoyCamera);
         Proxy.Broadcast<bool, Camera?, Camera?>(FIGHT_MESSAGE.LOGIC_2_UI_AR_EMPTY, true, null, null);
         Assert.False(Shown(View.goAR));

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
+using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
@@ -53,6 +54,30 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.Empty(UnboundFields(m_button, nameof(SkillPlane.m_core), nameof(SkillPlane.m_deviceCore)));
         Assert.Equal("801", m_button.name);
         Assert.Equal("2", m_button.m_amountLabel!.text);
+    }
+
+    [Fact]
+    public void Every_tactic_of_the_sample_content_shows_its_icon_on_the_button()
+    {
+        string content = OfflineBattleContent.FindContentFolder();
+        string? root = Platform.Engine.Resources.root;
+        Platform.Engine.Resources.root = content;
+        try
+        {
+            foreach (string kind in OfflineBattleContent.Load(content).classes.SelectMany(c => c.tactics).Select(t => t.kind).Distinct())
+            {
+                m_button.Hide();
+                m_button.m_iconTexture!.mainTexture = null;
+                m_device.icon = kind;
+                m_button.Show(m_ship, m_device, null);
+                Client.Shell.FramePump.Step();
+                Assert.True(m_button.m_iconTexture.mainTexture is Texture2D { width: 64, height: 64 }, $"no icon for {kind}");
+            }
+        }
+        finally
+        {
+            Platform.Engine.Resources.root = root;
+        }
     }
 
     public static TheoryData<string, SkillState, string> States => new()

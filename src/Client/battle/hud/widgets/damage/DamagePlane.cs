@@ -14,17 +14,19 @@ public class DamagePlane : MonoBehaviour
     public const float DISAPPEAR = 2f;
     private const float CritLife = 1f;
     // older numbers age faster, so a target rarely holds more than this many at once
-    private const int NumbersPerTarget = 8;
+    private const int NumbersPerTarget = 16;
+    // room for the targets struck at once in a large battle, so a new peak of fire finds its lists ready
+    private const int TargetsReserved = 256;
 
     public static readonly float[] RM = [-0.3f, -0.1f, 0.3f, 0.7f, -0.4f, -0.7f, -0.2f, -0.8f, -0.9f, 0f, 0.1f, -0.5f, 0.4f, 0.5f, 0.6f, 0.8f, -0.6f, 0.9f];
     public static readonly float[] RM2 = [0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.875f, 0.9f, 0.97f];
     private static readonly string[] TemplateNames = ["CommonlyDamage", "ShieldDamage", "CritDamage", "MissDamage", "ImmunityDamage"];
 
     public readonly GameObject?[] m_templates = new GameObject?[DamageFactory.KindCount];
-    public readonly Dictionary<int, List<DamageHUD>> m_hudQueue = new();
+    public readonly Dictionary<int, List<DamageHUD>> m_hudQueue = new(TargetsReserved);
     // a target whose numbers are all gone leaves the map, its list kept for the next target struck
-    private readonly Stack<List<DamageHUD>> m_freeLists = new();
-    private readonly List<int> m_emptied = new();
+    private readonly Stack<List<DamageHUD>> m_freeLists = new(TargetsReserved);
+    private readonly List<int> m_emptied = new(TargetsReserved);
     // Copies of a template do not keep texts set on it at run time, so each word is put on every copy taken.
     private readonly string?[] m_words = new string?[DamageFactory.KindCount];
     // A fixed seed: the layer's draws are cosmetic and need no variety between runs.
@@ -38,6 +40,7 @@ public class DamagePlane : MonoBehaviour
             m_templates[kind] = template;
             WidgetFind.SetActive(template, false);
         }
+        for (int i = 0; i < TargetsReserved; i++) m_freeLists.Push(new List<DamageHUD>(NumbersPerTarget));
         m_words[3] = Localization.Get("规避");
         m_words[4] = Localization.Get("免疫");
         SetWord(m_templates[3], m_words[3]);

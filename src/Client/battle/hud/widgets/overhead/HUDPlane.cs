@@ -127,6 +127,7 @@ public class HUDPlane
     {
         ReleasePortrait();
         if (m_curTrans != null) Object.Destroy(m_curTrans.gameObject);
+        m_curTrans = null;
         if (m_core != null) m_core.changed -= m_onChanged;
     }
 
