@@ -29,6 +29,8 @@ function ui1001p_Main.Awake(go)
   button(go, "Btn_ExploreMap", "探索", function() MapPanel.Show("ExploreMap") end)
   button(go, "Btn_GalaxyMap", "星系", function() MapPanel.Show("GalaxyMap") end)
   button(go, "Btn_StarMap", "星图", function() MapPanel.Show("StarMap") end)
+  button(go, "Btn_CorpsMap", "军团", function() MapPanel.Show("CorpsMap") end)
+  button(go, "Btn_UniverseMap", "宇宙", function() MapPanel.Show("UniverseMap") end)
   button(go, "Btn_Preview", "预览", function() Manager.SceneManager.Push("DevicePreviewPanel", false) end)
 end
 

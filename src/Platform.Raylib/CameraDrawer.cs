@@ -196,6 +196,7 @@ public sealed class CameraDrawer : ISceneRenderer
         {
             Renderer r = renderers[i];
             if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            if (!camera.WithinLayerDistance(r.bounds, r.gameObject.layer)) continue;
             Material? m = r.sharedMaterial;
             int q = m ? m!.renderQueue : Shader.GeometryQueue;
             queue.Add((r, m, q, (r.bounds.center - eye).sqrMagnitude, i));

@@ -82,7 +82,7 @@ public class GameCommandTests : IDisposable
     }
 
     // a click on the button's centre finds the button, which then takes the click
-    private static void Click(GameObject page, string path)
+    internal static void Click(GameObject page, string path)
     {
         GameObject button = page.transform.Find(path)!.gameObject;
         Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
@@ -132,11 +132,12 @@ public class GameCommandTests : IDisposable
     {
         GameObject page = GameObject.Find("ui1001p_Main")!;
         foreach ((string map, Type view) in (IEnumerable<(string, Type)>)[("ExploreMap", typeof(Client.Views.Maps.ExploreMapViewController)),
-            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController))])
+            ("GalaxyMap", typeof(Client.Views.Maps.GalaxyBigMapController)), ("StarMap", typeof(Client.Views.Maps.Logic.GalaxyMapViewController)),
+            ("CorpsMap", typeof(Client.Views.Maps.Logic.CorpMapViewController)), ("UniverseMap", typeof(Client.Views.Maps.Logic.UniverseMapViewController))])
         {
             Click(page, "Btn_" + map);
             Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);
-            Assert.NotNull(GameObject.Find(map)!.GetComponent(view));
+            Assert.Contains(GameObject.Find(map)!.GetComponentsInChildren<Component>(), view.IsInstanceOfType);
             Assert.False(page.activeInHierarchy);
 
             Click(GameObject.Find("MapPanel")!, "Btn_Back");

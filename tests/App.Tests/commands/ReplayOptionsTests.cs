@@ -29,21 +29,28 @@ public sealed class ReplayOptionsTests : IDisposable
         Directory.Delete(m_folder, true);
     }
 
+    /// <summary>
+    /// Every reference battle, recorded and then played back from its file alone, ends as the unrecorded battle of the
+    /// same seed: the same winner and every ship's final hull. Recording leaves the battle as it is, only going on
+    /// for a second after the end so the recording keeps the last frames. The death order is not compared: a
+    /// replay applies a recorded frame's hits together, so ships that died one engine frame apart within those
+    /// 0.05 s of battle time are found dead in the same frame.
+    /// </summary>
     [Theory]
-    [InlineData(3, 3)]
-    [InlineData(11, 50)]
-    public void A_replayed_battle_repeats_the_death_order_and_the_final_hulls_of_the_recorded_one(int seed, int ships)
+    [MemberData(nameof(BattleHashTests.Rows), MemberType = typeof(BattleHashTests))]
+    public void A_replayed_battle_ends_as_the_live_battle_of_the_same_seed(int seed, int ships, int frames, string winner, string hash)
     {
+        OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
+        Assert.Equal((frames, winner, hash), (live.Frames, live.Winner, live.Hash.ToString("x16", CultureInfo.InvariantCulture)));
+
         OfflineBattleResult recorded = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Record(Content, seed, ships, withMeshes: false));
         Assert.True(m_creator.SaveBattle(null));
-
         S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath)!;
         OfflineBattleResult replayed = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Replay(Content, saved, withMeshes: false));
 
-        Assert.NotEmpty(recorded.DeathOrder);
-        Assert.Equal(recorded.DeathOrder, replayed.DeathOrder);
-        Assert.Equal(recorded.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
-        Assert.Equal((recorded.Winner, recorded.Hash), (replayed.Winner, replayed.Hash));
+        Assert.Equal(live.DeathOrder, recorded.DeathOrder.Take(live.DeathOrder.Count));
+        Assert.Equal(live.Winner, replayed.Winner);
+        Assert.Equal(live.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
     }
 
     [Fact]

@@ -12,6 +12,8 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         EngineLoop.Reset();
+        // the widget kit's lists outlive the objects the reset dropped (a stale UI camera answered hit tests)
+        Platform.Widgets.UIKit.Reset();
         Client.Foundation.MainThread.Bind();
     }
 

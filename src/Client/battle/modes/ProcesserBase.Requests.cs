@@ -22,6 +22,17 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>True when no server takes part: every request is answered within the call.</summary>
     protected virtual bool IsLocal => true;
 
+    /// <summary>
+    /// Where a notice answered here goes: through the replay decorator around this processer when there is one, so a
+    /// recording keeps it as the server's notice and a replay can play it back; else straight to this processer.
+    /// </summary>
+    protected IProcesserCallbacks Answers => m_proxy.CurrentProcesser is ReplayTransfer replay && replay.Inner == this ? replay : this;
+
+    // an answer is read within the call (a recording encodes it at once), so one of each serves every answer
+    private readonly S2CSingleUseSkill m_grantedRelease = new() { targetLocation = new MLocation() };
+    private readonly S2CNoticeSkillBuffTrigger m_buffVerdict = new();
+    private readonly S2CNoticeCharacterTrigger m_traitAnswer = new();
+
     // shields
 
     /// <summary>Locally the shield opens at once; networked the opening is requested and counts as protecting.</summary>
@@ -79,12 +90,15 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     public virtual void RequestRemoveEffect(BaseEffect effect) { }
 
-    /// <summary>Locally the facade decides at once whether the buffs land; networked the server decides.</summary>
+    /// <summary>
+    /// Locally the roll is made here and answered at once with the server's verdict notice; networked the roll's
+    /// outcome is sent and the server decides.
+    /// </summary>
     public virtual void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
         if (IsLocal)
         {
-            GameProxy.DecideSkillBuff(releasing, skill, target);
+            AnswerSkillBuff(releasing, skill, target, GameProxy.RollSkillBuff(releasing, skill, target));
             return;
         }
         if (m_isInterrupt || !releasing || !target) return;
@@ -96,9 +110,27 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             deviceId = skill.uniqueId,
             targetShipIndex = target is Core ship ? ship.Index : target.Owner?.Index ?? 0,
             targetUavIndex = target is UAVCore targetDrone ? targetDrone.Index : 0,
-            buffAction = skill.deviceType == DeviceType.Tactical ? (int)BuffAction.Tactic : (int)BuffAction.Normal,
+            buffAction = (int)SkillBuffAction(skill),
             randomRate = takes ? BuffTakesRate : 0,
         });
+    }
+
+    private static BuffAction SkillBuffAction(SkillData skill) => skill.deviceType == DeviceType.Tactical ? BuffAction.Tactic : BuffAction.Normal;
+
+    // the verdict names a drone's ship as the server's does, so a replay finds the drone through it
+    private void AnswerSkillBuff(ShipCore releasing, SkillData skill, ShipCore target, bool takes)
+    {
+        UAVCore? releasingDrone = releasing as UAVCore, targetDrone = target as UAVCore;
+        BuffAction action = SkillBuffAction(skill);
+        S2CNoticeSkillBuffTrigger verdict = m_buffVerdict;
+        verdict.releaseShipIndex = (releasing as Core ?? releasing.Owner)?.Index ?? 0;
+        verdict.releaseUavIndex = releasingDrone?.Index ?? 0;
+        verdict.deviceId = skill.uniqueId;
+        verdict.targetShipIndex = (target as Core ?? target.Owner)?.Index ?? 0;
+        verdict.targetUavIndex = targetDrone?.Index ?? 0;
+        verdict.buffAction = (int)action;
+        verdict.randomRate = takes ? BuffTakesRate : 0;
+        Answers.CallbackSkillBuff(verdict, releasing as Core, releasingDrone, skill, target as Core, targetDrone, takes ? 1f : 0f, (int)action);
     }
 
     /// <summary>The server's verdict on a skill's buffs for the unit it hit: the drone when one was hit, else the ship.</summary>
@@ -111,9 +143,26 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
 
     // tactic releases
 
-    /// <summary>Refused while interrupted; otherwise a battle without a server releases at once.</summary>
-    public virtual bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart) =>
-        !m_isInterrupt && m_proxy.ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
+    /// <summary>
+    /// Refused while interrupted; otherwise a battle without a server grants the release at once, with freshly
+    /// reserved indexes, through the server's release notice.
+    /// </summary>
+    public virtual bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
+    {
+        if (m_isInterrupt || !IsLocal) return false;
+        S2CSingleUseSkill granted = m_grantedRelease;
+        granted.index = ship.Index;
+        granted.deviceTemplateId = device.Skill.templateId;
+        granted.deviceId = device.Skill.uniqueId;
+        granted.result = ReleaseGranted;
+        granted.targetIndex = target is Core aim && aim ? aim.Index : 0;
+        (granted.targetLocation!.x, granted.targetLocation.z) = (point.x, point.z);
+        granted.validePoint = validePoint ? 1 : 0;
+        granted.releasePart = releasePart;
+        m_proxy.GetSkillIndexs(device.Skill, granted.skillIndexs);
+        Answers.CallbackReleaseSkill(granted);
+        return true;
+    }
 
     // orders
 
@@ -255,10 +304,20 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    /// <summary>A firing answered here runs as the server's answer would.</summary>
+    /// <summary>A firing answered here goes out as the server's answer notice.</summary>
     public virtual void CallbackTriggerCharacter(Core ship, int characterId, int index, int trigger, int seed, string param, string param2)
     {
-        if (ship) ship.m_characterController.SyncLocal(index, trigger, characterId, seed, param, param2);
+        if (!ship) return;
+        (string? answer, string? answer2) = ship.m_characterController.AnswerTexts(index, trigger, characterId, param, param2);
+        S2CNoticeCharacterTrigger notice = m_traitAnswer;
+        notice.index = ship.Index;
+        notice.characterSkillId = characterId;
+        notice.triggerIndex = index;
+        notice.triggerType = trigger;
+        notice.randomSeed = seed;
+        notice.actionParam = answer ?? string.Empty;
+        notice.actionParam2 = answer2 ?? string.Empty;
+        Answers.CallbackTriggerCharacter(notice);
     }
 
     public virtual void CallbackTriggerCharacter(S2CNoticeCharacterTrigger message) =>

@@ -94,7 +94,7 @@ public abstract partial class ProcesserBase
         m_proxy.GetSkillIndexs(device.Skill, m_localAttacker.skillIndexs);
         m_localNotice.attackers.Clear();
         m_localNotice.attackers.Add(m_localAttacker);
-        (m_proxy.CurrentProcesser as IProcesserCallbacks ?? this).CallbackMuzzleShoot(m_localNotice);
+        Answers.CallbackMuzzleShoot(m_localNotice);
         m_localNotice.attackers.Clear();
     }
 

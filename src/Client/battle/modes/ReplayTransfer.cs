@@ -101,7 +101,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) =>
         (m_oldProcesser as IUnitHitProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
 
-    // 2: the server's decisions, stored as received while recording
+    // 2: the server's decisions, stored as received while recording (offline, the processer's own answers in that form)
 
     public void CallbackHitPack(S2CUnitHitPack pack)
     {

@@ -15,6 +15,13 @@ public sealed class GalaxyYingHeController : GalaxySceneController<CameraRationM
     protected override float PointDistance => Mover!.zoomMoveMin;
     protected override (double low, double high) ViewBounds => (-0.1, 1.1);
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // the river lies flat before the camera: its layer distances count along the view axis
+        if (mCamera != null) mCamera.layerCullSpherical = false;
+    }
+
     public void SetCanOperateCamera(bool value) => Mover!.CanOperate = value;
 
     protected override void OnTap(GameObject collider, GameObject parent, GameObject grandparent)

@@ -26,6 +26,7 @@ public sealed class Camera : Behaviour
     [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
     [SerializeField] private RenderTexture? _targetTexture;
     private float? aspectOverride;
+    private float[] _layerCullDistances = new float[32];
 
     /// <summary>Draws cameras for the window backend; null when headless.</summary>
     public static ISceneRenderer? sceneRenderer { get; set; }
@@ -96,6 +97,17 @@ public sealed class Camera : Behaviour
     public Color backgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
     public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
 
+    /// <summary>Per layer, how far objects on it are drawn; 0 leaves the layer to the far clip plane.</summary>
+    public float[] layerCullDistances
+    {
+        get => (float[])_layerCullDistances.Clone();
+        set => _layerCullDistances = value is { Length: 32 } ? (float[])value.Clone()
+            : throw new ArgumentException("a camera has 32 layer cull distances", nameof(value));
+    }
+
+    /// <summary>Whether the layer distances are measured from the camera (true) or along its view axis (false, the default).</summary>
+    public bool layerCullSpherical { get; set; }
+
     /// <summary>The part of the screen (or target texture) drawn into, 0..1 from the bottom left.</summary>
     public Rect rect { get => _rect; set => _rect = value; }
 
@@ -162,6 +174,16 @@ public sealed class Camera : Behaviour
     }
 
     internal bool Sees(Bounds bounds) => Lens().Intersects(bounds);
+
+    /// <summary>Within the cull distance of the layer: the nearest point of the bounds counts.</summary>
+    internal bool WithinLayerDistance(Bounds bounds, int layer)
+    {
+        float limit = _layerCullDistances[layer & 31];
+        if (limit <= 0f) return true;
+        Vector3 offset = bounds.center - transform.position;
+        float distance = layerCullSpherical ? offset.magnitude : Vector3.Dot(offset, transform.forward);
+        return distance - bounds.extents.magnitude <= limit;
+    }
 
     internal override void EngineEnable()
     {

@@ -51,7 +51,7 @@ internal static class RenderingWorld
             Bounds b = r.bounds;
             foreach (Camera camera in cameras)
             {
-                if ((camera.cullingMask & (1 << r.gameObject.layer)) == 0 || !camera.Sees(b)) continue;
+                if ((camera.cullingMask & (1 << r.gameObject.layer)) == 0 || !camera.Sees(b) || !camera.WithinLayerDistance(b, r.gameObject.layer)) continue;
                 seen = true;
                 if (WantsWillRender(r.gameObject))
                 {

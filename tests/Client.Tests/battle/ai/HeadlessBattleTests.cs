@@ -22,32 +22,11 @@ namespace Client.Tests.Battle.AI;
 public class HeadlessBattleTests
 {
     /// <summary>One player's ship at the west edge, one rival ship at the east edge, 1400 apart, guns of range 400.</summary>
-    private static void OneAgainstOne()
-    {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(3000, 100, 3000);
-        creator.SetRandomSeed(1);
-        FightData data = creator.FightData;
-        data.blueBattlePoint = new Vector3(-700f, 0f, 0f);
-        data.redBattlePoint = new Vector3(700f, 0f, 0f);
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
-        own.side = 1;
-        Player rival = creator.CreatePlayer("200")!;
-        rival.camp = 2;
-        rival.side = 2;
-        own.AddSpaceshipData(ShipRig.Record(1, 100000, ShipRig.Gun(901)));
-        rival.AddSpaceshipData(ShipRig.Record(11, 100000, ShipRig.Gun(911)));
-        creator.AddPlayerList(own);
-        creator.AddPlayerList(rival);
-        creator.BindingFightData();
-        creator.BuildGameData();
-    }
+    private static BattleBuilder OneAgainstOne() => new BattleBuilder()
+        .Field(3000, 100, 3000)
+        .Points(new Vector3(-700f, 0f, 0f), new Vector3(700f, 0f, 0f))
+        .Own(ShipRig.Record(1, 100000, ShipRig.Gun(901)))
+        .Rival(ShipRig.Record(11, 100000, ShipRig.Gun(911)));
 
     /// <summary>
     /// The test follows the tree as far as the engine order: target chosen, stance set, and the order the ship's
@@ -63,10 +42,7 @@ public class HeadlessBattleTests
         using var statics = new BattleStatics();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(3);
-        OneAgainstOne();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = OneAgainstOne().Start(skills: new InstantShellFactory());
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 2);
         Core ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
         Core enemy = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));

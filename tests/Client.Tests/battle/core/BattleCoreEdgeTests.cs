@@ -9,22 +9,7 @@ namespace Client.Tests.Battle.Game;
 [Collection(StaticStateCollection.Name)]
 public class BattleCoreEdgeTests
 {
-    private static FightData BuildOfflinePve(BattleState mode = BattleState.PVE)
-    {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(mode);
-        creator.SetPrepareTime(3);
-        creator.SetTotalTime(60);
-        creator.SetWarRange(400, 100, 200);
-        Player player = creator.CreatePlayer("100")!;
-        player.camp = 1;
-        creator.AddPlayerList(player);
-        creator.BindingFightData();
-        creator.BuildGameData();
-        return creator.FightData;
-    }
+    private static FightData BuildOfflinePve(BattleState mode = BattleState.PVE) => GameSessionTests.BuildOfflinePve(mode: mode);
 
     /// <summary>Records the battle's logic state whenever the session lets go of the selection.</summary>
     private sealed class SelectionLog(Func<LogicState> state) : ISessionControls

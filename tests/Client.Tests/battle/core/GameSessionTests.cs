@@ -11,23 +11,14 @@ public class GameSessionTests
     private const float Frame = 0.1f;
 
     /// <summary>An offline PVE battle with one own player and no ships, bound and built as the script would.</summary>
-    internal static FightData BuildOfflinePve(int prepareSeconds = 3, Action<LuaFighterCreator>? extra = null)
-    {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(prepareSeconds);
-        creator.SetTotalTime(60);
-        creator.SetWarRange(400, 100, 200);
-        Player player = creator.CreatePlayer("100")!;
-        player.camp = 1;
-        creator.AddPlayerList(player);
-        extra?.Invoke(creator);
-        creator.BindingFightData();
-        creator.BuildGameData();
-        return creator.FightData;
-    }
+    internal static FightData BuildOfflinePve(int prepareSeconds = 3, Action<LuaFighterCreator>? extra = null, BattleState mode = BattleState.PVE) =>
+        new BattleBuilder()
+            .Mode(mode)
+            .Seed(null)
+            .Times(prepareSeconds, 60)
+            .Field(400, 100, 200)
+            .With(extra ?? (_ => { }))
+            .Build();
 
     private sealed class EventLog : IDisposable
     {

@@ -276,4 +276,25 @@ public class LuaFighterCreatorTests
         Fresh().SetShipDamageCount(new[] { new ShipDamageInfoData { index = 3, damage = 50 }, new ShipDamageInfoData { index = 4, damage = 20 } });
         Assert.Equal((50, 50, 20, 50), (own.Spaceships[0].totalDamage, wave.spDatas[0].totalDamage, wave.spDatas[1].totalDamage, data.maxTotalDamage));
     }
+
+    [Fact]
+    public void The_scripts_switches_and_bullet_grades_of_one_battle_do_not_carry_into_the_next()
+    {
+        LuaFighterCreator creator = Fresh();
+        creator.SetIsRenderingDamage(true);
+        creator.SetIsPartialLoadWave(true);
+        creator.SetIsOpenGVGBattleSpeedUp(true);
+        creator.SetIsOptimizeMuzzleShootPack(true);
+        creator.SetIsOpenBulletMaxNumLimit(true);
+        creator.SetBulletLimitGrade(10, 0.5f);
+
+        creator.ClearBattlePlayer();
+        creator.SetIsOpenBulletMaxNumLimit(true);
+        creator.SetBulletLimitGrade(20, 0.25f);
+
+        FightData data = creator.FightData;
+        Assert.Equal((false, false, false, false), (data.isRenderingDamage, data.isPartialLoadWave, data.isOpenGVGBattleSpeedUp, data.isOptimizeMuzzleShootPack));
+        Assert.Equal(new[] { 20 }, data.bulletLimitGradeNums);
+        Assert.Equal(new[] { 0.25f }, data.bulletLimitGradeFactors);
+    }
 }

@@ -19,20 +19,13 @@ public class WaveBattleTests
 
     private static void Build()
     {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(2000, 100, 2000);
-        creator.SetRandomSeed(1);
-        creator.FightData.blueBattlePoint = new Vector3(-150f, 0f, 0f);
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
-        for (int i = 1; i <= 3; i++) own.AddSpaceshipData(ShipRig.Record(i, 6000, ShipRig.Gun(900 + i)));
-        creator.AddPlayerList(own);
+        var battle = new BattleBuilder().With(c => c.FightData.blueBattlePoint = new Vector3(-150f, 0f, 0f));
+        for (int i = 1; i <= 3; i++) battle.Own(ShipRig.Record(i, 6000, ShipRig.Gun(900 + i)));
+        battle.With(Waves).Build();
+    }
 
+    private static void Waves(LuaFighterCreator creator)
+    {
         WaveData first = creator.CreateWavePve();
         first.AddSpaceship(Placed(ShipRig.Record(11, 3000, ShipRig.Gun(911)), 150f, -60f));
         first.AddSpaceship(Placed(ShipRig.Record(12, 3000, ShipRig.Gun(912)), 150f, 60f));
@@ -42,8 +35,6 @@ public class WaveBattleTests
         second.waveLessCount = -1;
         second.AddSpaceship(Placed(ShipRig.Record(13, 1000, ShipRig.Gun(913)), 150f, -120f));
         second.AddSpaceship(Placed(ShipRig.Record(14, 1000, ShipRig.Gun(914)), 150f, 120f));
-        creator.BindingFightData();
-        creator.BuildGameData();
     }
 
     private static SpaceshipData Placed(SpaceshipData record, float x, float z)

@@ -14,23 +14,11 @@ public class WaveDeploymentTests
     /// <summary>A bound offline battle with one own ship; the test adds waves, groups and obstacles first.</summary>
     internal static GameManager Session(ShipScope statics, Action<LuaFighterCreator> extra)
     {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(2000, 100, 1000);
-        creator.SetRandomSeed(1);
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
-        own.AddSpaceshipData(ShipRig.Record(1, 1000, ShipRig.Gun()));
-        creator.AddPlayerList(own);
-        extra(creator);
-        creator.BindingFightData();
-        creator.BuildGameData();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
+        GameManager session = new BattleBuilder()
+            .Field(2000, 100, 1000)
+            .Own(ShipRig.Record(1, 1000, ShipRig.Gun()))
+            .With(extra)
+            .Start();
         // the own side deploys its fleet as it initialises
         statics.FramesUntil(() => session.GetPlayerArmy().Count == 1);
         return session;

@@ -32,17 +32,6 @@ public sealed class NetworkedPveRig : IDisposable
     {
         GameManager.HealthNetwork = () => true;
         GameProxy.ProcesserFactory = new ProcesserFactory(Sender);
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetIsNetworking(true);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(2000, 100, 1000);
-        creator.SetRandomSeed(1);
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
         SpaceshipData ship = ShipRig.Record(1, 1000, ShipRig.Gun(), Tactic());
         ship.index = OwnIndex;
         ship.shield = new ShieldData { maxHp = 100 };
@@ -50,21 +39,20 @@ public sealed class NetworkedPveRig : IDisposable
         ship.captain.m_data.talentId = 215;
         ship.captain.m_data.level = 3;
         ship.AddUavData(DroneRig.Kind(DroneKind));
-        own.AddSpaceshipData(ship);
-        creator.AddPlayerList(own);
-        WaveData wave = creator.CreateWavePve();
-        SpaceshipData enemy = ShipRig.Record(2);
-        wave.AddSpaceship(enemy);
-        ObstacleData stone = creator.CreateObstacle();
-        stone.SetDevice(new DeviceData(ShipRig.Gun()));
-        stone.probability = 2f;
-        stone.interval = 5;
-        extra?.Invoke(creator);
-        creator.BindingFightData();
-        creator.BuildGameData();
-        Session = new GameObject("Game Root").AddComponent<GameManager>();
-        Session.ShipSpawner = new RigSpawner();
-        Session.SkillFactory = Stones;
+        Session = new BattleBuilder()
+            .Mode(BattleState.PVE, networked: true)
+            .Field(2000, 100, 1000)
+            .Own(ship)
+            .With(creator =>
+            {
+                creator.CreateWavePve().AddSpaceship(ShipRig.Record(2));
+                ObstacleData stone = creator.CreateObstacle();
+                stone.SetDevice(new DeviceData(ShipRig.Gun()));
+                stone.probability = 2f;
+                stone.interval = 5;
+                extra?.Invoke(creator);
+            })
+            .Start(skills: Stones);
         Statics.FramesUntil(() => Session.GetPlayerArmy().Count == 1 && Session.ObstacleSide is { IsInitialized: true });
         Session.RefreshEnemyWaveFleet();
         Own.Data.index = OwnIndex;

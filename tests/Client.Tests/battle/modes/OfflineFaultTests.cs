@@ -122,7 +122,13 @@ public class OfflineFaultTests
         Assert.Equal(uses - 1, tactic.surplus);
     }
 
-    private static TrainProcesser Training() => new(LuaFighterCreator.Instance.FightData, new RecordingSender());
+    // with the battle's ships, as the processer factory gives them
+    private static TrainProcesser Training()
+    {
+        var processer = new TrainProcesser(LuaFighterCreator.Instance.FightData, new RecordingSender());
+        processer.SetAllArmyGetter(() => GameProxy.Instance.CurrentManager!.GetAllArmy(true));
+        return processer;
+    }
 
     private static void TrainingShield(OfflineBattle battle, NullBackend backend)
     {

@@ -151,9 +151,9 @@ public class ProcesserBaseTests
         using var statics = new BattleStatics();
         var (processer, _) = Networked(statics);
         var session = new Platform.Engine.GameObject("Game Root").AddComponent<GameManager>();
-        SpaceshipData record = Client.Tests.Battle.Units.ShipRig.Record(1, 1000, Client.Tests.Battle.Units.ShipRig.Gun());
+        SpaceshipData record = ShipRig.Record(1, 1000, ShipRig.Gun());
         record.templateId = ProcesserBase.WatchedTemplateId;
-        var watched = Client.Tests.Battle.Units.ShipRig.Build(record, null, Platform.Engine.Vector3.zero);
+        var watched = ShipRig.Build(record, null, Platform.Engine.Vector3.zero);
         watched.Data.index = 7;
         watched.transform.SetParent(session.transform.Find("EnemyManager")!, false);
 

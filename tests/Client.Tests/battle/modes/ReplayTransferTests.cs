@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
@@ -142,6 +143,42 @@ public class ReplayTransferTests
         S2CSingleHitHp notice = Serializer.Deserialize<S2CSingleHitHp>(new ReadOnlyMemory<byte>(hit.data));
         Assert.Equal((5, 40, 2, 1, 6, -1, 300), (notice.index, notice.damage, notice.partType, notice.unitType, notice.srcIndex, notice.shieldHp, notice.shipHp));
     }
+
+    /// <summary>
+    /// What an offline battle's processer decides for itself reaches the recording as the server's notices would:
+    /// each tactic release granted once with its skill indexes, each skill-buff verdict and each captain trait firing.
+    /// </summary>
+    [Fact]
+    public void An_offline_battles_own_decisions_are_recorded_as_the_servers_notices()
+    {
+        var content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = 1f / 30f };
+        OfflineBattle battle = ReplaySampleBattle.Record(content, 17, 6, withMeshes: false);
+        try
+        {
+            for (int i = 0; i < 3000 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
+        MReplayData recording = LuaFighterCreator.Instance.battleReplayData!;
+        LuaFighterCreator.Instance.battleReplayData = null;
+        LuaFighterCreator.Instance.battleBytes = null;
+        ILookup<int, byte[]> stored = recording.frames.SelectMany(f => f.cmdDatas).ToLookup(c => c.cmd, c => c.data ?? Array.Empty<byte>());
+
+        List<S2CSingleUseSkill> releases = stored[(int)CmdCode.SINGLE_USE_SKILL].Select(Decode<S2CSingleUseSkill>).ToList();
+        Assert.NotEmpty(releases);
+        Assert.All(releases, r => Assert.True(r.result == 1 && r.skillIndexs.Count > 0 && r.deviceId > 0));
+        // each release reserves indexes of its own, so a release stored twice would show the same ones twice
+        Assert.Equal(releases.Count, releases.Select(r => r.skillIndexs[0]).Distinct().Count());
+        Assert.Contains(stored[(int)CmdCode.SINGLE_SKILLBUFF_TRIGGER].Select(Decode<S2CNoticeSkillBuffTrigger>), v => v.randomRate > 0);
+        Assert.NotEmpty(stored[(int)CmdCode.SINGLE_TRIGGER_CHARACTER]);
+    }
+
+    private static T Decode<T>(byte[] data) => Serializer.Deserialize<T>(new ReadOnlyMemory<byte>(data));
 
     [Theory]
     [InlineData(BattleState.GVG, true, 0)]

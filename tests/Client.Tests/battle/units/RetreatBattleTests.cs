@@ -16,10 +16,7 @@ public class RetreatBattleTests
         var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
         Random.InitState(7);
-        ShipBattleTests.BuildThreeAgainstThree();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
         statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
         List<Core> own = session.GetPlayerArmy().ToList();
 

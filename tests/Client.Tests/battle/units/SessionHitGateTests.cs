@@ -15,10 +15,8 @@ public class SessionHitGateTests
         using var statics = new ShipScope();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(7);
-        FightData data = ShipBattleTests.BuildThreeAgainstThree();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
+        FightData data = session.theFightData!;
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
         data.curPrepareTime = 5;
         Core attacker = session.GetPlayerArmy()[0];

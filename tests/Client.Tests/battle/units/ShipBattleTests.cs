@@ -12,36 +12,15 @@ namespace Client.Tests.Battle.Units;
 public class ShipBattleTests
 {
     /// <summary>Three own ships (1500 hull) west of the centre facing east, three rivals (1000) east facing west, all in range.</summary>
-    internal static FightData BuildThreeAgainstThree()
+    internal static BattleBuilder ThreeAgainstThree()
     {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(2000, 100, 2000);
-        creator.SetRandomSeed(1);
-        FightData data = creator.FightData;
-        data.blueBattlePoint = new Vector3(-150f, 0f, 0f);
-        data.redBattlePoint = new Vector3(150f, 0f, 0f);
-
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
-        own.side = 1;
-        Player rival = creator.CreatePlayer("200")!;
-        rival.camp = 2;
-        rival.side = 2;
+        var battle = new BattleBuilder().Points(new Vector3(-150f, 0f, 0f), new Vector3(150f, 0f, 0f));
         for (int i = 1; i <= 3; i++)
         {
-            own.AddSpaceshipData(ShipRig.Record(i, 1500, ShipRig.Gun(900 + i)));
-            rival.AddSpaceshipData(ShipRig.Record(10 + i, 1000, ShipRig.Gun(910 + i)));
+            battle.Own(ShipRig.Record(i, 1500, ShipRig.Gun(900 + i)));
+            battle.Rival(ShipRig.Record(10 + i, 1000, ShipRig.Gun(910 + i)));
         }
-        creator.AddPlayerList(own);
-        creator.AddPlayerList(rival);
-        creator.BindingFightData();
-        creator.BuildGameData();
-        return data;
+        return battle;
     }
 
     private sealed record Outcome(bool Won, List<int> DeathOrder, Dictionary<int, int> FinalHp, HashSet<int> Own, int Frames);
@@ -52,10 +31,7 @@ public class ShipBattleTests
         var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
         Random.InitState(7);
-        FightData data = BuildThreeAgainstThree();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = ThreeAgainstThree().Start(skills: new InstantShellFactory());
 
         // the side managers deploy the fleets as they initialise and start them with the fight
         statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);

@@ -254,29 +254,15 @@ public class ShipTacticTests
         using var statics = new ShipScope();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(3);
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(BattleState.PVE);
-        creator.SetPrepareTime(1);
-        creator.SetTotalTime(300);
-        creator.SetWarRange(2000, 100, 2000);
-        creator.SetRandomSeed(1);
-        Player own = creator.CreatePlayer("100")!;
-        own.camp = 1;
         SpaceshipData record = ShipRig.Record(1, 5000);
         DeviceData gun = MainGun();
         gun.name = "主炮";
         record.AddDeviceData(gun);
-        own.AddSpaceshipData(record);
-        creator.AddPlayerList(own);
-        creator.CreateWavePve().AddSpaceship(ShipRig.Record(20, 5000));
-        creator.BindingFightData();
-        creator.BuildGameData();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
         var shells = new InstantShellFactory((_, _, _) => false);
-        session.SkillFactory = shells;
+        GameManager session = new BattleBuilder()
+            .Own(record)
+            .With(c => c.CreateWavePve().AddSpaceship(ShipRig.Record(20, 5000)))
+            .Start(skills: shells);
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
         Core ship = session.GetPlayerArmy().Single();
         Core foe = session.GetEnemyArmy().Single();

@@ -22,7 +22,7 @@ public class SideManagerTests
             // a mission that never ends keeps the fight going while the test looks at the sides
             GameManager.MissionFactory = () => new InterruptOnlyMission();
             Random.InitState(7);
-            Data = ShipBattleTests.BuildThreeAgainstThree();
+            Data = ShipBattleTests.ThreeAgainstThree().Build();
             Session = new GameObject("Game Root").AddComponent<GameManager>();
             Session.ShipSpawner = new RigSpawner();
             Session.SkillFactory = new InstantShellFactory((_, _, _) => false);

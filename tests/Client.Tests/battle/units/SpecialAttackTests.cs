@@ -21,10 +21,8 @@ public class SpecialAttackTests
         using var statics = new ShipScope();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(7);
-        FightData data = ShipBattleTests.BuildThreeAgainstThree();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
+        FightData data = session.theFightData!;
         statics.FramesUntil(() => session.GetPlayerArmy().Count == 3);
         Assert.True(data.logicState < LogicState.Prepare);
 

@@ -17,10 +17,8 @@ public class TrainingFocusTests
         using var statics = new ShipScope();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(7);
-        FightData data = ShipBattleTests.BuildThreeAgainstThree();
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.ShipSpawner = new RigSpawner();
-        session.SkillFactory = new InstantShellFactory();
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
+        FightData data = session.theFightData!;
         var selected = new List<Core>();
         Action<bool, Core> listener = (own, ship) => selected.Add(ship);
         GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SELECTED_SPACESHIP, listener);

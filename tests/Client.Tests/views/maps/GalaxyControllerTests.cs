@@ -38,10 +38,10 @@ public class GalaxyControllerTests : ShellTest
         hit.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
     }
 
-    private static T Scene<T>() where T : Component
+    private static T Scene<T>(bool sphericalCulling = false) where T : Component
     {
         var go = new GameObject("galaxy camera");
-        go.AddComponent<Camera>();
+        go.AddComponent<Camera>().layerCullSpherical = sphericalCulling;
         go.AddComponent(typeof(T) == typeof(GalaxyBigMapController) ? typeof(CamearMove) : typeof(CameraRationMove));
         return (T)go.AddComponent(typeof(T));
     }
@@ -128,6 +128,14 @@ public class GalaxyControllerTests : ShellTest
         Assert.Equal(0f, mover.focusPoint.x);
         mover.Pan(new Vector2(100f, 0f));
         Assert.True(mover.focusPoint.x < 0f);
+    }
+
+    [Fact]
+    public void The_river_camera_culls_its_layers_along_the_view_axis()
+    {
+        var controller = Scene<GalaxyYingHeController>(sphericalCulling: true);
+        Assert.False(controller.GetComponent<Camera>()!.layerCullSpherical);
+        Assert.True(Scene<GalaxyBigMapController>(sphericalCulling: true).GetComponent<Camera>()!.layerCullSpherical);
     }
 
     [Fact]

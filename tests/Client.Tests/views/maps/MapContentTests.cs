@@ -30,23 +30,31 @@ public sealed class MapContentTests : EngineTest
     }
 
     [Theory]
-    [InlineData("ExploreMap", typeof(ExploreMapViewController), "")]
-    [InlineData("GalaxyMap", typeof(GalaxyBigMapController), "")]
-    [InlineData("StarMap", typeof(GalaxyMapViewController), "Camera")]
-    public void Each_map_scene_has_its_controller_a_camera_and_pickable_planets(string name, Type controller, string cameraPath)
+    [InlineData("ExploreMap", typeof(ExploreMapViewController), "Camera")]
+    [InlineData("GalaxyMap", typeof(GalaxyBigMapController), "Camera")]
+    [InlineData("StarMap", typeof(GalaxyMapViewController), "")]
+    [InlineData("CorpsMap", typeof(CorpMapViewController), "")]
+    [InlineData("UniverseMap", typeof(UniverseMapViewController), "")]
+    public void Each_map_scene_has_its_controller_a_camera_and_pickable_drawn_planets_under_stars(string name, Type controller, string controllerPath)
     {
         GameObject map = Load(name);
-        Assert.NotNull(map.GetComponent(controller));
-        Transform eye = cameraPath == "" ? map.transform : map.transform.Find(cameraPath)!;
+        Transform holder = controllerPath == "" ? map.transform : map.transform.Find(controllerPath)!;
+        Assert.NotNull(holder.GetComponent(controller));
+        Transform eye = map.transform.Find("Camera")!;
         Assert.NotNull(eye.GetComponent<Camera>());
-        Assert.Equal(3, map.GetComponentsInChildren<SphereCollider>().Length);
+        SphereCollider[] planets = map.GetComponentsInChildren<SphereCollider>();
+        Assert.Equal(3, planets.Length);
+        // the planets stand in the world, not under the camera that moves over them
+        Assert.All(planets, p => Assert.False(p.transform.IsChildOf(eye), p.name));
+        Assert.All(planets, p => Assert.NotNull(p.GetComponent<MeshRenderer>()!.sharedMaterial));
+        Assert.True(map.transform.Find("Stars")!.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount > 0);
     }
 
     [Fact]
     public void A_drag_on_the_galaxy_map_moves_its_focus_against_the_drag()
     {
         backend.touchSupported = true;
-        CamearMove mover = Load("GalaxyMap").GetComponent<CamearMove>()!;
+        CamearMove mover = Load("GalaxyMap").GetComponentInChildren<CamearMove>()!;
         Frames(3, 0.02f);
         Vector3 before = mover.focusPoint;
         backend.Script(new InputFrame().Touch(1, 500f, 300f), new InputFrame().Touch(1, 500f, 300f),

@@ -99,4 +99,25 @@ public class CameraTests : EngineTest
         Frames();
         Assert.Equal(new[] { "invisible" }, watcher.seen);
     }
+
+    // a unit cube 60 ahead and 80 aside: 100 away, but 60 along the view axis
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(90f, false, true)]
+    [InlineData(90f, true, false)]
+    [InlineData(50f, false, false)]
+    [InlineData(101f, true, true)]
+    public void Layer_distances_cull_along_the_view_axis_unless_spherical(float distance, bool spherical, bool visible)
+    {
+        Camera camera = MakeCamera("cam", 0f);
+        camera.fieldOfView = 170f;
+        float[] distances = camera.layerCullDistances;
+        distances[0] = distance;
+        camera.layerCullDistances = distances;
+        camera.layerCullSpherical = spherical;
+        GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        cube.transform.position = new Vector3(80f, 0f, 60f);
+        Frames();
+        Assert.Equal(visible, cube.GetComponent<Renderer>()!.isVisible);
+    }
 }

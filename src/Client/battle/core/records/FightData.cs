@@ -177,6 +177,10 @@ public class FightData
         dramaDatas.Clear();
         dramaIndex = 0;
 
+        // the script sets its switches only for the battles that use them
+        isOpenGVGBattleSpeedUp = isOptimizeMuzzleShootPack = isPartialLoadWave = isRenderingDamage = isOpenBulletMaxNumLimit = false;
+        bulletLimitGradeNums = null;
+        bulletLimitGradeFactors = null;
         isClientUseTitan = isEnemyUseTitan = false;
         titanAmmunitionDatas.Clear();
         hideEscape = false;

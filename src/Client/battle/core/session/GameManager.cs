@@ -28,9 +28,6 @@ public partial class GameManager : MonoBehaviour
     public bool m_isApplicationReconnectOut;
     public bool m_isAlreadyPrepared;
     public float m_pauseTimer;
-    public int m_pveIndex;
-    public int m_neturalIndex;
-    public int m_rivalrySpportIndex;
     public readonly FightLoadQueue loadQueue = new();
     public IFightMission m_fightMissionSystem = new InterruptOnlyMission();
     private bool m_isTimeOverLogged;

@@ -53,16 +53,20 @@ public class CharacterController
             if (character != null && character.Check(characterId)) character.Sync(index, trigger, m_core, seed, param, param2);
     }
 
-    /// <summary>
-    /// Runs a firing answered without a server, as the server's answer would. A drone-release trait reports (chance,
-    /// launched kind) and the server answers (launched kind, "0"), so the kind moves to the first text; the other
-    /// traits read their own report back unchanged.
-    /// </summary>
+    /// <summary>Runs a firing answered without a server, as the server's answer would.</summary>
     public void SyncLocal(int index, int trigger, int characterId, long seed, string? param, string? param2)
     {
-        if (GetAction(index, trigger, characterId) is ReleaseUavCharacterAction) Sync(index, trigger, characterId, seed, param2, "0");
-        else Sync(index, trigger, characterId, seed, param, param2);
+        (string? answer, string? answer2) = AnswerTexts(index, trigger, characterId, param, param2);
+        Sync(index, trigger, characterId, seed, answer, answer2);
     }
+
+    /// <summary>
+    /// The texts of the server's answer to a reported firing. A drone-release trait reports (chance, launched kind)
+    /// and the server answers (launched kind, "0"), so the kind moves to the first text; the other traits read their
+    /// own report back unchanged.
+    /// </summary>
+    public (string? param, string? param2) AnswerTexts(int index, int trigger, int characterId, string? param, string? param2) =>
+        GetAction(index, trigger, characterId) is ReleaseUavCharacterAction ? (param2, "0") : (param, param2);
 
     public BaseCharacterAction? GetAction(int index, int trigger, int characterId)
     {

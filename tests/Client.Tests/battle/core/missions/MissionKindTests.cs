@@ -27,27 +27,21 @@ public class MissionKindTests
         {
             GameProxy.ProcesserFactory = shots;
             Random.InitState(7);
-            LuaFighterCreator creator = LuaFighterCreator.Instance;
-            creator.ClearBattlePlayer();
-            creator.SetPlayerId("100");
-            creator.SetBattleState(BattleState.PVE);
-            creator.SetPrepareTime(1);
-            creator.SetTotalTime(totalTime);
-            creator.SetWarRange(3000, 100, 3000);
-            creator.SetRandomSeed(1);
-            Player own = creator.CreatePlayer("100")!;
-            own.camp = 1;
-            own.AddSpaceshipData(ShipRig.Record(1, 5000, ShipRig.Gun()));
-            creator.AddPlayerList(own);
-            fleets(creator);
-            creator.AddMission(0);
-            creator.SetMission(0, MissionDef.PARAM_ID, missionId.ToString());
-            creator.SetMission(0, MissionDef.PARAM_SHIP_ID, shipId.ToString());
-            creator.SetMission(0, MissionDef.PARAM_LOCALTION, location);
-            creator.SetMission(0, MissionDef.PARAM_RADIUS, "10");
-            creator.SetMission(0, MissionDef.PARAM_DESCRIPTION, "任务 {0}");
-            creator.BindingFightData();
-            creator.BuildGameData();
+            new BattleBuilder()
+                .Times(1, totalTime)
+                .Field(3000, 100, 3000)
+                .Own(ShipRig.Record(1, 5000, ShipRig.Gun()))
+                .With(fleets)
+                .With(creator =>
+                {
+                    creator.AddMission(0);
+                    creator.SetMission(0, MissionDef.PARAM_ID, missionId.ToString());
+                    creator.SetMission(0, MissionDef.PARAM_SHIP_ID, shipId.ToString());
+                    creator.SetMission(0, MissionDef.PARAM_LOCALTION, location);
+                    creator.SetMission(0, MissionDef.PARAM_RADIUS, "10");
+                    creator.SetMission(0, MissionDef.PARAM_DESCRIPTION, "任务 {0}");
+                })
+                .Build();
             // with its camera, as in a battle window, so the closing shot holds the settlement while ships jump out
             session = BattleScene.GameRoot(withRig: true);
             session.ShipSpawner = new RigSpawner();

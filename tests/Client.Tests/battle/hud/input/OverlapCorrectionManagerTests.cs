@@ -33,7 +33,7 @@ public class OverlapCorrectionManagerTests : IDisposable
         return ship;
     }
 
-    private void Seconds(float seconds) => m_scope.Frames((int)Math.Round(seconds / m_scope.Backend.frameDelta));
+    private void Seconds(float seconds) => m_scope.RunFor(seconds);
 
     [Fact]
     public void The_smaller_of_two_overlapping_ships_sinks_the_larger_climbs_and_both_come_back_when_apart()

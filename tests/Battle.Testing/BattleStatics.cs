@@ -3,7 +3,7 @@ using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Game;
+namespace Battle.Testing;
 
 /// <summary>Records the script calls the battle makes.</summary>
 public sealed class RecordingScript : IBattleScriptBridge
@@ -134,6 +134,9 @@ public sealed class BattleStatics : IDisposable
     {
         for (int i = 0; i < count; i++) EngineLoop.RunFrame(Backend);
     }
+
+    /// <summary>Runs the frames that make up the engine seconds (to the nearest frame).</summary>
+    public void RunFor(float seconds) => Frames((int)Math.Round(seconds / Backend.frameDelta));
 
     /// <summary>Runs frames until done holds; the number of frames it took.</summary>
     public int FramesUntil(Func<bool> done, int limit = 2000)

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The obstacles: placed offline from the obstacle stream, or with skill indexes the server hands out.</summary>
-public partial class GameManager
+public sealed partial class BattleDeployment
 {
     /// <summary>The server is asked for obstacle indexes at most once in this many rendered frames.</summary>
     public const int ObstacleRequestFrames = 50;
@@ -13,7 +13,7 @@ public partial class GameManager
 
     public void RefreshObstacles()
     {
-        FightData? data = m_currentData;
+        FightData? data = m_session.theFightData;
         if (data == null || !data.isNetworking)
         {
             CreatStone();
@@ -22,7 +22,7 @@ public partial class GameManager
         if (ObstacleSide is not { } side) return;
         if (side.GetCacheSkillIndexs().Count > 0) CreatStoneByServer();
         else if (data.obstacleDatas.Count > 0 && Time.frameCount % ObstacleRequestFrames == 0)
-            m_proxy.NoticeObstaclesCreat(IndexesPerObstacle * data.obstacleDatas.Count);
+            Proxy.NoticeObstaclesCreat(IndexesPerObstacle * data.obstacleDatas.Count);
     }
 
     /// <summary>The server's obstacle indexes, used in arrival order.</summary>
@@ -40,11 +40,13 @@ public partial class GameManager
     /// </summary>
     private void CreateDueStones(Queue<int>? serverIndexes)
     {
-        if (m_currentData == null || SkillFactory == null) return;
-        foreach (ObstacleData obstacle in m_currentData.obstacleDatas)
+        FightData? data = m_session.theFightData;
+        ISkillFactory? factory = m_session.SkillFactory;
+        if (data == null || factory == null) return;
+        foreach (ObstacleData obstacle in data.obstacleDatas)
         {
             if (serverIndexes != null && serverIndexes.Count == 0) return;
-            if (m_currentData.playingTime < obstacle.playingTime) continue;
+            if (data.playingTime < obstacle.playingTime) continue;
             obstacle.playingTime += obstacle.interval;
             if (GameMathf.NextObstacle() >= obstacle.probability || obstacle.m_device == null) continue;
             Vector3 position = obstacle.position;
@@ -57,9 +59,9 @@ public partial class GameManager
             }
             DeviceData device = obstacle.m_device;
             ObstacleManager? side = ObstacleSide;
-            Transform owner = side ? side!.transform : transform;
-            ILiveSkill stone = SkillFactory.CreateDef(device.Skill.m_skillType)
-                .SetIndex(serverIndexes?.Dequeue() ?? m_proxy.IncreaseIndex)
+            Transform owner = side ? side!.transform : m_session.transform;
+            ILiveSkill stone = factory.CreateDef(device.Skill.m_skillType)
+                .SetIndex(serverIndexes?.Dequeue() ?? Proxy.IncreaseIndex)
                 .SetName(device.name)
                 .SetTag(TagUtility.Obstacle)
                 .SetPosition(position)
@@ -72,7 +74,7 @@ public partial class GameManager
                 .Create();
             stone.gameObject.transform.rotation = Quaternion.Euler(rotation);
             if (stone is AbstractSkill skill) side?.OnSpawn(skill);
-            m_proxy.NoticeUpdateObstacles();
+            Proxy.NoticeUpdateObstacles();
         }
     }
 }

@@ -9,7 +9,7 @@ public partial class GameManager
 {
     private bool KeepsFormation => Data.isSaveMode && !Data.isGuide;
 
-    private void ApplyOwnFormation(List<Units.Core> army, float maxRadius)
+    internal void ApplyOwnFormation(List<Units.Core> army, float maxRadius)
     {
         if (Markers is not { } markers) return;
         markers.SetEmBattleScale(army, maxRadius);
@@ -18,7 +18,7 @@ public partial class GameManager
         else if (KeepsFormation) markers.SetLocalArmyPosition((int)Data.battleState, Data.fleetId, army);
     }
 
-    private void ApplyRivalFormation(List<Units.Core> army, float maxRadius)
+    internal void ApplyRivalFormation(List<Units.Core> army, float maxRadius)
     {
         if (Markers is not { } markers) return;
         markers.SetEmBattleFoeScale(army, maxRadius);

@@ -1,8 +1,7 @@
-using Client.Tests.Battle.Game;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
-namespace Client.Tests.Battle.Units;
+namespace Battle.Testing;
 
 /// <summary>
 /// The battle's statics for a test with ship models. At the end the ships are destroyed, so their colliders leave the
@@ -17,6 +16,8 @@ public sealed class ShipScope : IDisposable
     public RecordingScript Script => m_statics.Script;
 
     public void Frames(int count) => m_statics.Frames(count);
+
+    public void RunFor(float seconds) => m_statics.RunFor(seconds);
 
     public int FramesUntil(Func<bool> done, int limit = 2000) => m_statics.FramesUntil(done, limit);
 

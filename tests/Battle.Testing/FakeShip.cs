@@ -3,7 +3,7 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.AI;
+namespace Battle.Testing;
 
 /// <summary>A scripted ship for tree tests: every value is a field, every request is recorded.</summary>
 public sealed class FakeShip : IAIShip, IAIBuffHolder

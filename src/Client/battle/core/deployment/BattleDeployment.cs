@@ -9,10 +9,10 @@ using Random = Platform.Engine.Random;
 namespace Client.Battle.Game;
 
 /// <summary>
-/// The session's fleets: the own and rival fleets with their reinforcements, copies of ships, the army lists and
-/// the registration of ships, and what the ships ask of the battle.
+/// What the session deploys: the own and rival fleets with their reinforcements, copies of ships, the enemy and
+/// neutral waves, and the obstacles. The session holds one and forwards its members to it.
 /// </summary>
-public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
+public sealed partial class BattleDeployment
 {
     /// <summary>A PTE battle keeps four own ships in the fight.</summary>
     public const int PteFleetSize = 4;
@@ -21,33 +21,22 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     /// <summary>A copy lands this far along z from its point: behind for the rival side, ahead for the own.</summary>
     public const float CopyOffset = 50f;
 
-    private FleetDeployment? m_deployment;
-    private PlayerManager? m_playerSide;
-    private PVPManager? m_rivalSide;
-    private EnemyManager? m_enemySide;
-    private NeutralManager? m_neutralSide;
-    private ObstacleManager? m_obstacleSide;
-    private static readonly List<Units.Core> NoShips = new();
+    private readonly GameManager m_session;
+    /// <summary>The next rival support group due.</summary>
+    public int m_rivalrySpportIndex;
 
-    /// <summary>Makes the ship units of the fleets; the ship factory unless a battle mode builds its own.</summary>
-    public IShipSpawner? ShipSpawner { get; set; } = new FightShipFactory();
+    public BattleDeployment(GameManager session) => m_session = session;
 
-    public ISkillFactory? SkillFactory { get; set; }
+    private FightData Data => m_session.theFightData ?? throw new InvalidOperationException("GameManager: no battle record is bound");
+    private GameProxy Proxy => m_session.m_proxy;
+    private FleetDeployment Deployment => m_session.Deployment;
+    private PlayerManager? PlayerSide => m_session.PlayerSide;
+    private PVPManager? RivalSide => m_session.RivalSide;
+    private EnemyManager? EnemySide => m_session.EnemySide;
+    private NeutralManager? NeutralSide => m_session.NeutralSide;
+    private ObstacleManager? ObstacleSide => m_session.ObstacleSide;
 
-    public FleetDeployment Deployment => m_deployment ??= new FleetDeployment(
-        m_currentData ?? throw new InvalidOperationException("GameManager: no battle record is bound"),
-        ShipSpawner)
-    {
-        isMissionRunning = () => !(m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false,
-    };
-
-    public PlayerManager? PlayerSide => m_playerSide ??= GetBattleManager<PlayerManager>();
-    public PVPManager? RivalSide => m_rivalSide ??= GetBattleManager<PVPManager>();
-    public EnemyManager? EnemySide => m_enemySide ??= GetBattleManager<EnemyManager>();
-    public NeutralManager? NeutralSide => m_neutralSide ??= GetBattleManager<NeutralManager>();
-    public ObstacleManager? ObstacleSide => m_obstacleSide ??= GetBattleManager<ObstacleManager>();
-
-    private void CheckMissionCore(Units.Core ship) => (m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
+    private void CheckMissionCore(Units.Core ship) => (m_session.m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
 
     private Vector3 OwnBattlePoint => Data.clientBlue ? Data.blueBattlePoint : Data.redBattlePoint;
     private Vector3 OwnRotation => Data.clientBlue ? Data.blueRotate : Data.redRotate;
@@ -72,13 +61,13 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (data.battleState == BattleState.PTE) FillFromFriends(PteFleetSize - created);
         else if (data.isMultiplayer) AddSpaceShipOnInit();
 
-        List<Units.Core> army = GetPlayerArmy();
-        bool sorted = data.battleState != BattleState.VVV && !(data.battleState == BattleState.GVG && m_proxy.IsClientUseTitan());
+        List<Units.Core> army = m_session.GetPlayerArmy();
+        bool sorted = data.battleState != BattleState.VVV && !(data.battleState == BattleState.GVG && Proxy.IsClientUseTitan());
         if (sorted) army.Sort(CoreComparer.Default);
         Vector3 rotate = OwnRotation;
         DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
-        ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
-        m_proxy.NoticeUpdatePlayer();
+        m_session.ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
+        Proxy.NoticeUpdatePlayer();
     }
 
     // the PTE fleet starts full: friends' ships, marked special, take the empty places
@@ -154,7 +143,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
                 lifeCount--;
             }
         }
-        for (int i = 0; i < added; i++) m_proxy.NoticeUpdateSupportPlayer(isSelf);
+        for (int i = 0; i < added; i++) Proxy.NoticeUpdateSupportPlayer(isSelf);
     }
 
     /// <summary>A support ship jumps in on the formation's right axis, the first arrival farthest out.</summary>
@@ -178,7 +167,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
                 if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
                 if (!AddOnesOwnSideSupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) continue;
                 group.count++;
-                m_proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
+                Proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
             }
         }
     }
@@ -206,7 +195,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         if (hostedBy != null) ship.IsHosting = hostedBy.m_isHosting;
         side?.OnSpawn(ship);
         ship.ChangeState(ShipStatus.JumpIn);
-        m_proxy.NoticeFireShield(ship, false);
+        Proxy.NoticeFireShield(ship, false);
         return ship;
     }
 
@@ -222,16 +211,16 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
                 if (ship != null) side?.OnSpawn(ship);
             }
         if (side == null) return;
-        if (!(data.battleState == BattleState.GVG && m_proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
+        if (!(data.battleState == BattleState.GVG && Proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
         DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
-        ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
-        m_proxy.NoticeUpdatePvp();
+        m_session.ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
+        Proxy.NoticeUpdatePvp();
     }
 
     /// <summary>Rival reinforcements, each frame of the fight: the duel's next ships, else the next timed support group.</summary>
     public void RefreshRivalrySupportFleet()
     {
-        FightData? data = m_currentData;
+        FightData? data = m_session.theFightData;
         PVPManager? side = RivalSide;
         if (data == null || side == null) return;
         if (data.battleState == BattleState.DUEL)
@@ -243,7 +232,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         SupportData group = data.rivalrySupportDatas[m_rivalrySpportIndex];
         if (!side.UpdateSupport(group)) return;
         DeployRivalrySupport(group, side);
-        m_proxy.NoticeUpdateSupports(group.player);
+        Proxy.NoticeUpdateSupports(group.player);
         data.supportTime = 0;
         m_rivalrySpportIndex++;
     }
@@ -336,56 +325,4 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         ship.m_characterController.Valide();
         return ship;
     }
-
-    /// <summary>Enters the ship into the accounts and the overlap correction, then announces it.</summary>
-    public void AddSpaceship(Units.Core core)
-    {
-        Deployment.AddSpaceship(core);
-        FightRoot.Live?.OverlapCorrection?.Add(core);
-        m_proxy.NoticeAddSpaceship(core);
-    }
-
-    public void RemoveSpaceship(Units.Core core)
-    {
-        Deployment.RemoveSpaceship(core);
-        FightRoot.Live?.OverlapCorrection?.Remove(core);
-        m_proxy.NoticeRemoveSpaceship(core);
-    }
-
-    public void SetLastDestroySpaceship(Units.Core core) => Deployment.SetLastDestroySpaceship(core);
-
-    /// <summary>Tells the screen once the client's own ships are all lost; the side's next sweep takes the ship out of the lists.</summary>
-    public void CheckSpaceshipDead(Units.Core ship)
-    {
-        if (ship.IsClient() && PlayerSide is { } side && side.IsAllDead()) m_proxy.NoticeMineSpaceshipAllDead();
-    }
-
-    public List<Units.Core> GetAllArmy(bool absolute) => Deployment.GetAllArmy(absolute);
-    public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();
-    public List<Units.Core> GetEnemyArmy() => Deployment.GetEnemyArmy();
-    public List<Units.Core> GetPlayerArmy() => PlayerSide?.m_playerArmy ?? NoShips;
-    public List<Units.Core> GetPlayerArmyByPlayerId(long playerId) => PlayerSide?.GetArmyListByPlayerId(playerId) ?? new List<Units.Core>();
-    public List<Units.Core> GetNeutralArmy(GameObject obj) => NeutralSide?.m_selfNeutralArmy ?? NoShips;
-    public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
-    public List<Units.Core> GetOppositionDroneShips(GameObject obj) => Deployment.GetOppositionDroneShips(obj);
-    public void DronesOut(Units.Core ship, bool any) => Deployment.DronesOut(ship, any);
-    public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
-    public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
-    public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;
-
-    public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
-
-    public Vector3 GetLastDestorySpaceship() => m_deployment?.m_lastSpaceshipVector ?? Vector3.zero;
-    public float GetLastDestorySpaceshipRadius() => m_deployment?.m_lastSpaceshipRadius ?? 0f;
-    public bool GetLastDestorySpaceshipRetreat() => m_deployment?.m_lastSpaceshipRetreat ?? false;
-
-    /// <summary>A gun's shot goes through the facade to the mode's processer; one that takes no shots refuses it.</summary>
-    public bool MuzzleFire(Units.Core ship, Muzzle muzzle, DeviceData dc, BaseCore target) => m_proxy.NoticeMuzzleShoot(ship, muzzle, dc, target);
-
-    public void ChangeAttackTarget(Units.Core ship, ShipCore? target, ShipCore? aiTarget) => m_proxy.LogicRequestChangeAttackTarget(ship, target, aiTarget);
-
-    /// <summary>Hits count only while the battle is playing or retreating.</summary>
-    public bool DamageSpaceship(Units.Core beAttack, Collider? beCollider, ILiveSkill skill, float distance, Vector3 pos) =>
-        (IsInLogicState(LogicState.Playing) || IsInLogicState(LogicState.Retreat))
-        && m_proxy.NoticeDamageSpaceship(beAttack, beCollider, skill, distance, pos);
 }

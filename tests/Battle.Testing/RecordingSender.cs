@@ -3,7 +3,7 @@ using Client.Battle.Modes;
 using Proto_JavaNet;
 using ProtoBuf;
 
-namespace Client.Tests.Battle.Modes;
+namespace Battle.Testing;
 
 /// <summary>Keeps a copy of every message a processer sends (the processer reuses its packs after a send).</summary>
 public sealed class RecordingSender : IProcesserSender
@@ -33,27 +33,16 @@ public static class ProcesserBattles
 {
     public static FightData Build(BattleState state, bool networked = false, int ownShips = 0, int enemyShips = 0, Action<SpaceshipData, bool>? fill = null)
     {
-        LuaFighterCreator creator = LuaFighterCreator.Instance;
-        creator.ClearBattlePlayer();
-        creator.SetPlayerId("100");
-        creator.SetBattleState(state);
-        creator.SetIsNetworking(networked);
-        creator.SetPrepareTime(0);
-        creator.SetTotalTime(60);
-        creator.SetWarRange(400, 100, 200);
-        Player player = creator.CreatePlayer("100")!;
-        player.camp = 1;
-        for (int i = 0; i < ownShips; i++) player.Spaceships.Add(Ship(fill, true));
-        creator.AddPlayerList(player);
+        var battle = new BattleBuilder().Mode(state, networked).Seed(null).Times(0, 60).Field(400, 100, 200);
+        for (int i = 0; i < ownShips; i++) battle.Own(Ship(fill, true));
         if (enemyShips > 0)
-        {
-            var wave = new WaveData();
-            for (int i = 0; i < enemyShips; i++) wave.spDatas.Add(Ship(fill, false));
-            creator.FightData.pveDatas.Add(wave);
-        }
-        creator.BindingFightData();
-        creator.BuildGameData();
-        return creator.FightData;
+            battle.With(creator =>
+            {
+                var wave = new WaveData();
+                for (int i = 0; i < enemyShips; i++) wave.spDatas.Add(Ship(fill, false));
+                creator.FightData.pveDatas.Add(wave);
+            });
+        return battle.Build();
     }
 
     private static SpaceshipData Ship(Action<SpaceshipData, bool>? fill, bool own)

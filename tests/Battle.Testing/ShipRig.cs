@@ -6,7 +6,7 @@ using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.Units;
+namespace Battle.Testing;
 
 /// <summary>Ship models and records for tests: a 40 × 10 × 40 box (radius 20) with one forward mount of two guns.</summary>
 public static class ShipRig

@@ -5,10 +5,14 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The enemy and neutral waves, the pools of a wave-by-wave battle, and the wave and end-condition queries.</summary>
-public partial class GameManager
+public sealed partial class BattleDeployment
 {
     public const float BossWarningSeconds = 3f;
 
+    /// <summary>The next enemy wave due.</summary>
+    public int m_pveIndex;
+    /// <summary>The next neutral wave due.</summary>
+    public int m_neturalIndex;
     public int m_unitAIndex;
     /// <summary>False while an enemy wave is being brought in, so one wave deploys at a time.</summary>
     public bool isRefreshFinish = true;
@@ -20,33 +24,34 @@ public partial class GameManager
     /// </summary>
     public void RefreshEnemyWaveFleet()
     {
-        if (m_currentData == null || m_pveIndex >= m_currentData.pveDatas.Count || !isRefreshFinish) return;
-        if (EnemySide?.UpdateWave(m_currentData.pveDatas[m_pveIndex]) != true) return;
-        StartCoroutine(IERefreshWave());
+        FightData? data = m_session.theFightData;
+        if (data == null || m_pveIndex >= data.pveDatas.Count || !isRefreshFinish) return;
+        if (EnemySide?.UpdateWave(data.pveDatas[m_pveIndex]) != true) return;
+        m_session.StartCoroutine(IERefreshWave());
     }
 
     private IEnumerator<object?> IERefreshWave()
     {
         isRefreshFinish = false;
-        FightData data = m_currentData!;
+        FightData data = Data;
         WaveData wave = data.pveDatas[m_pveIndex];
         if (data.isPartialLoadWave)
         {
-            while (!loadQueue.loadFinish && m_pveIndex >= 0 && m_pveIndex >= loadQueue.loadingWave) yield return null;
+            while (!m_session.loadQueue.loadFinish && m_pveIndex >= 0 && m_pveIndex >= m_session.loadQueue.loadingWave) yield return null;
             LoadNextWave(data);
         }
         if (data.battleState == BattleState.WOLF && wave.killId > 0 && IsAllDead(wave.killId))
         {
             PlayerSide?.ResetSkill();
-            m_proxy.Broadcast(FIGHT_MESSAGE.RESET_ALL_SKILL);
+            Proxy.Broadcast(FIGHT_MESSAGE.RESET_ALL_SKILL);
         }
         bool boss = wave.bossId != 0;
         if (boss)
         {
-            m_proxy.NoticBossCome(true);
+            Proxy.NoticBossCome(true);
             data.waveBossId = wave.bossId;
         }
-        m_proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
+        Proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
         m_pveIndex++;
         if (boss) yield return new WaitForSeconds(BossWarningSeconds);
         RefreshEnemyWave(wave);
@@ -67,18 +72,18 @@ public partial class GameManager
         if (m_pveIndex + 1 < data.pveDatas.Count)
         {
             List<SpaceshipData> next = data.pveDatas[m_pveIndex + 1].m_spDatas;
-            foreach (SpaceshipData ship in next) loadQueue.onCheckSpaceshipResources(ship);
+            foreach (SpaceshipData ship in next) m_session.loadQueue.onCheckSpaceshipResources(ship);
             WavePools.UnLoadSpaceshipResources(next, pools.poolList);
         }
         IFightResourceLoader loader = FightResourceFactory.Loader;
         foreach (string path in pools.Releasable()) loader.CheckDestorySoon(path);
-        StartCoroutine(loadQueue.onLoadQueueResources(m_pveIndex + 1, loader));
+        m_session.StartCoroutine(m_session.loadQueue.onLoadQueueResources(m_pveIndex + 1, loader));
     }
 
     private void RefreshEnemyWave(WaveData wave)
     {
-        m_proxy.NoticBossCome(false);
-        bool playing = IsInLogicState(LogicState.Playing);
+        Proxy.NoticBossCome(false);
+        bool playing = m_session.IsInLogicState(LogicState.Playing);
         EnemyManager? side = EnemySide;
         foreach (SpaceshipData record in wave.m_spDatas)
         {
@@ -106,11 +111,12 @@ public partial class GameManager
     /// <summary>The next neutral wave, when one is left and the neutral side finds it due.</summary>
     public void RefreshNeutralWaveFleet()
     {
-        if (m_currentData == null || m_neturalIndex >= m_currentData.selfNeturalDatas.Count) return;
+        FightData? data = m_session.theFightData;
+        if (data == null || m_neturalIndex >= data.selfNeturalDatas.Count) return;
         NeutralManager? side = NeutralSide;
-        WaveData wave = m_currentData.selfNeturalDatas[m_neturalIndex];
+        WaveData wave = data.selfNeturalDatas[m_neturalIndex];
         if (side == null || !side.UpdateWave(wave)) return;
-        bool playing = IsInLogicState(LogicState.Playing);
+        bool playing = m_session.IsInLogicState(LogicState.Playing);
         foreach (SpaceshipData record in wave.m_spDatas)
         {
             Units.Core? ship = Deployment.CreateSpaceship(record, 0, false, playing ? ShipStatus.JumpIn : ShipStatus.Idle);
@@ -119,7 +125,7 @@ public partial class GameManager
             side.OnSpawn(ship);
         }
         side.Sort(CoreComparer.Default);
-        m_proxy.NoticeUpdateNeutralWave();
+        Proxy.NoticeUpdateNeutralWave();
         TriggerWaveScripts();
         m_neturalIndex++;
     }
@@ -131,9 +137,9 @@ public partial class GameManager
         m_unitAIndex++;
     }
 
-    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_currentData?.pveDatas, templateId);
+    public int GetEnvironmentEnemySpaceshipCount(int templateId) => CountTemplate(m_session.theFightData?.pveDatas, templateId);
 
-    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_currentData?.selfNeturalDatas, templateId);
+    public int GetEnvironmentNeutralSpaceshipCount(int templateId) => CountTemplate(m_session.theFightData?.selfNeturalDatas, templateId);
 
     private static int CountTemplate(List<WaveData>? waves, int templateId)
     {
@@ -145,8 +151,11 @@ public partial class GameManager
         return count;
     }
 
-    public string GetEnvironmentShipName(int templateId) =>
-        FirstName(m_currentData?.pveDatas, templateId) ?? FirstName(m_currentData?.selfNeturalDatas, templateId) ?? "<null>";
+    public string GetEnvironmentShipName(int templateId)
+    {
+        FightData? data = m_session.theFightData;
+        return FirstName(data?.pveDatas, templateId) ?? FirstName(data?.selfNeturalDatas, templateId) ?? "<null>";
+    }
 
     private static string? FirstName(List<WaveData>? waves, int templateId)
     {
@@ -165,21 +174,22 @@ public partial class GameManager
 
     private int WaveRemainCount(int waveIndex)
     {
-        if (m_currentData == null || waveIndex < 0 || waveIndex >= m_currentData.pveDatas.Count) return 0;
+        FightData? data = m_session.theFightData;
+        if (data == null || waveIndex < 0 || waveIndex >= data.pveDatas.Count) return 0;
         int count = 0;
-        foreach (SpaceshipData record in m_currentData.pveDatas[waveIndex].m_spDatas)
+        foreach (SpaceshipData record in data.pveDatas[waveIndex].m_spDatas)
         {
             if (record.templateId == ShipHitResolver.CountedTemplateId) continue;
-            if (Units.Core.GetCoreFromIndex(GetEnemyArmy(), record.index) != null) count++;
+            if (Units.Core.GetCoreFromIndex(Deployment.GetEnemyArmy(), record.index) != null) count++;
         }
         return count;
     }
 
     /// <summary>A ship of the template has been destroyed.</summary>
-    public bool IsDead(int templeteId) => HasTemplate(GetAllDeathArmy(), templeteId);
+    public bool IsDead(int templeteId) => HasTemplate(Deployment.GetAllDeathArmy(), templeteId);
 
     /// <summary>A ship of the template has been destroyed and none is left in the enemy army.</summary>
-    public bool IsAllDead(int templeteId) => !HasTemplate(GetEnemyArmy(), templeteId) && IsDead(templeteId);
+    public bool IsAllDead(int templeteId) => !HasTemplate(Deployment.GetEnemyArmy(), templeteId) && IsDead(templeteId);
 
     public bool IsAllDead2(int templeteId) => EnemySide?.IsAllDead2(templeteId) ?? true;
 

@@ -2,7 +2,7 @@ using Client.Battle.AI;
 using Client.Battle.Game;
 using Platform.Engine;
 
-namespace Client.Tests.Battle.AI;
+namespace Battle.Testing;
 
 /// <summary>A scripted battle session: side lists by tag, counters as fields, skill releases recorded.</summary>
 public sealed class FakeBattle : IAIBattle

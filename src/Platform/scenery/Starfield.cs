@@ -1,0 +1,59 @@
+using Platform.Engine;
+
+namespace Platform.Scenery;
+
+/// <summary>
+/// The space-scenery kit's starfield: small star cubes scattered over a shell around its object, from a seed
+/// so a scene looks the same each time, built into one mesh when the object wakes.
+/// </summary>
+public sealed class Starfield : MonoBehaviour
+{
+    public int starCount = 400;
+    public float innerRadius = 300f;
+    public float outerRadius = 600f;
+    public float starSize = 2f;
+    public int seed = 1;
+    public Color color = new(0.9f, 0.92f, 1f, 1f);
+
+    private void Awake() => Build();
+
+    /// <summary>Builds the star mesh again from the settings.</summary>
+    public void Build()
+    {
+        Mesh cube = Primitives.SharedMesh(PrimitiveType.Cube);
+        Vector3[] corners = cube.vertices;
+        Vector3[] cornerNormals = cube.normals;
+        int[] cubeTriangles = cube.triangles;
+        int count = Math.Max(0, starCount);
+        var vertices = new Vector3[count * corners.Length];
+        var normals = new Vector3[vertices.Length];
+        var triangles = new int[count * cubeTriangles.Length];
+        var random = new System.Random(seed);
+        for (int star = 0; star < count; star++)
+        {
+            Vector3 centre = Direction(random) * (innerRadius + (float)random.NextDouble() * (outerRadius - innerRadius));
+            int v = star * corners.Length;
+            for (int i = 0; i < corners.Length; i++)
+            {
+                vertices[v + i] = centre + corners[i] * starSize;
+                normals[v + i] = cornerNormals[i];
+            }
+            int t = star * cubeTriangles.Length;
+            for (int i = 0; i < cubeTriangles.Length; i++) triangles[t + i] = v + cubeTriangles[i];
+        }
+        var mesh = new Mesh("stars") { vertices = vertices, normals = normals, triangles = triangles };
+        mesh.RecalculateBounds();
+        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        MeshRenderer renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Primitives.DefaultMaterial) { name = "stars", color = color };
+    }
+
+    // uniform over the sphere: a uniform height and a uniform angle about the axis
+    private static Vector3 Direction(System.Random random)
+    {
+        float y = (float)random.NextDouble() * 2f - 1f;
+        float angle = (float)random.NextDouble() * 2f * MathF.PI;
+        float r = MathF.Sqrt(1f - y * y);
+        return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
+    }
+}

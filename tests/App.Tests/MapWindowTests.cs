@@ -1,0 +1,64 @@
+using Client.Views.Maps;
+using Platform.Engine;
+using Platform.Raylib;
+
+namespace App.Tests;
+
+/// <summary>The galaxy map scene (the one the main page's button opens) in a window, panned with the mouse.</summary>
+public sealed class MapWindowTests
+{
+    private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
+    {
+        raylib.RequestCapture();
+        EngineLoop.RunFrame(window);
+        return Assert.IsType<FrameCapture>(raylib.lastCapture);
+    }
+
+    // screen points have their origin at the bottom left, captures at the top left
+    private static (byte r, byte g, byte b) At(FrameCapture frame, Vector3 screen) =>
+        UiWindow.Pixel(frame, (int)screen.x, frame.height - 1 - (int)screen.y);
+
+    private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
+
+    [XvfbFact]
+    public void A_mouse_drag_pans_the_galaxy_maps_planets_across_the_screen()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        string? root = Resources.root;
+        try
+        {
+            Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+            Client.Views.ViewRegistration.Register();
+            using var raylib = new RaylibBackend("map test", 640, 360);
+            CameraDrawer.Install(raylib);
+            var window = new ScriptedWindow(raylib);
+            GameObject map = Platform.Engine.Object.Instantiate(Resources.Load<GameObject>("views/GalaxyMap")!);
+            for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
+            Camera camera = map.GetComponentInChildren<CamearMove>()!.GetComponent<Camera>()!;
+            Transform planet = map.transform.Find("Planet_2")!;
+
+            FrameCapture before = Capture(raylib, window);
+            Vector3 was = camera.WorldToScreenPoint(planet.position);
+            Assert.True(was.x > 0 && was.x < 640 && was.y > 0 && was.y < 360, $"the planet is off the screen at {was}");
+            Assert.False(Dark(At(before, was)), $"no planet drawn at {was}: {At(before, was)}");
+
+            // press, drag 160 px to the right, release; then let the camera ease to its new spot
+            for (int x = 320; x <= 480; x += 20) window.mouse.Enqueue((new Vector2(x, 200f), true));
+            window.mouse.Enqueue((new Vector2(480f, 200f), false));
+            for (int i = 0; i < 60; i++) EngineLoop.RunFrame(window);
+
+            FrameCapture after = Capture(raylib, window);
+            Vector3 now = camera.WorldToScreenPoint(planet.position);
+            Assert.True(now.x - was.x > 40f, $"the planet stayed: {was} -> {now}");
+            Assert.False(Dark(At(after, now)), $"no planet drawn where it moved to, {now}: {At(after, now)}");
+            Assert.True(Dark(At(after, was)), $"the planet still shows where it was, {was}: {At(after, was)}");
+        }
+        finally
+        {
+            Resources.root = root;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+}
