@@ -52,7 +52,7 @@ public static class BattleBench
         Process self = Process.GetCurrentProcess();
         long allowed = (long)self.ProcessorAffinity;
         int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)allowed);
-        self.ProcessorAffinity = (IntPtr)(1L << core);
+        self.ProcessorAffinity = checked((IntPtr)(1L << core));
     }
 
     private static Figures Measure(OfflineBattleContent content, int ships)

@@ -166,13 +166,11 @@ public static class PveNetBench
     // encodes what it is given, as the network would, and counts it
     private sealed class CountingSender : IProcesserSender
     {
-        private readonly MemoryStream m_stream = new();
         public long Messages;
 
         public void Send<T>(int code, T message) where T : class, IExtensible
         {
-            m_stream.SetLength(0);
-            Serializer.Serialize(m_stream, message);
+            Serializer.Serialize(Stream.Null, message);
             Messages++;
         }
 

@@ -49,8 +49,8 @@ public sealed class XvfbDisplay : IDisposable
     private static void SetDisplay(string? value)
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value is null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", value, 1);
+        int failed = value is null ? unsetenv("DISPLAY") : setenv("DISPLAY", value, 1);
+        if (failed != 0) throw new InvalidOperationException("cannot set DISPLAY in the process environment");
     }
 
     [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);

@@ -15,6 +15,8 @@ namespace App;
 /// </summary>
 public static class BundleTableCommands
 {
+    private static readonly JsonSerializerOptions DescriptionJson = new() { PropertyNameCaseInsensitive = true };
+
     public static int Dump(string[] args, TextWriter output)
     {
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !long.TryParse(args[1], out _)))
@@ -62,8 +64,7 @@ public static class BundleTableCommands
             Console.Error.WriteLine("usage: write-bundle-tables <tables.json> <out file>");
             return 2;
         }
-        var options = new JsonSerializerOptions { PropertyNameCaseInsensitive = true };
-        var bundles = JsonSerializer.Deserialize<List<BundleDescription>>(File.ReadAllText(args[0]), options)
+        var bundles = JsonSerializer.Deserialize<List<BundleDescription>>(File.ReadAllText(args[0]), DescriptionJson)
             ?? throw new JsonException($"{args[0]}: empty description");
         var entries = bundles.Select(b => new BundleTableEntry(
             b.File, (AssetCompressType)b.CompressType,

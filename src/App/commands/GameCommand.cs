@@ -66,13 +66,15 @@ public static class GameCommand
 }
 
 /// <summary>The login road from the packaged setup to the main page, for the command, its tests and the boot benchmark.</summary>
-public sealed class LoginRoad(string content)
+public sealed class LoginRoad(string content) : IDisposable
 {
     /// <summary>Wall time at which each stage was first reached, in order.</summary>
     public readonly List<(string Stage, double Seconds)> Stages = new();
 
     private readonly Stopwatch m_clock = new();
     private readonly NullBackend m_backend = new();
+
+    public void Dispose() => m_backend.Dispose();
 
     /// <summary>
     /// Writes the packaged setup when missing, reads it, and starts the development servers when needed; with

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -49,15 +50,22 @@ public static class NewLine
 /// <summary>JSON text of an object, optionally indented and with non-ASCII characters escaped.</summary>
 public static class JsonUtil
 {
+    // one set of options per layout: the serializer caches what it learns of each type in them
+    private static readonly ConcurrentDictionary<(bool Indented, string NewLine), JsonSerializerOptions> Layouts = new();
+
     public static string ToJson(object? value, bool prettyPrint, bool unicodeEscape, string? newLine)
     {
-        var options = new JsonSerializerOptions
+        JsonSerializerOptions options = Layouts.GetOrAdd((prettyPrint, newLine ?? ""), static layout =>
         {
-            WriteIndented = prettyPrint,
-            IncludeFields = true,
-            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        };
-        if (!string.IsNullOrEmpty(newLine)) options.NewLine = newLine;
+            var made = new JsonSerializerOptions
+            {
+                WriteIndented = layout.Indented,
+                IncludeFields = true,
+                Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            };
+            if (layout.NewLine != "") made.NewLine = layout.NewLine;
+            return made;
+        });
         string text = JsonSerializer.Serialize(value, options);
         return unicodeEscape ? UnicodeEscape(text) : text;
     }

@@ -11,7 +11,7 @@ namespace Platform.Android;
 /// messages are ignored, and a text longer than <see cref="MaxMessageBytes"/> or not UTF-8 ends the connection.
 /// Call it from the main thread.
 /// </summary>
-public sealed class WebSocketClient
+public sealed class WebSocketClient : IDisposable
 {
     public const int MaxMessageBytes = 64 * 1024;
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
@@ -70,6 +70,9 @@ public sealed class WebSocketClient
         OnClose = null;
         lock (gate) sendChain = CloseAfter(sendChain);
     }
+
+    /// <summary>Closes as <see cref="Close"/> does: the socket goes once the queued sends are out.</summary>
+    public void Dispose() => Close();
 
     private async Task ConnectAndReceive()
     {

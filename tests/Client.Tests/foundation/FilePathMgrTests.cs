@@ -185,7 +185,7 @@ public class FilePathMgrTests
         Assert.Null(io.ReadObject(new MemoryStream(), null));
     }
 
-    private class Record
+    private sealed class Record
     {
         public uint Id { get; set; }
         public Kind Kind { get; set; }

@@ -4,7 +4,7 @@ namespace Client.Tests.Foundation;
 
 public class PoolTests
 {
-    private class Item
+    private sealed class Item
     {
         public int Resets;
     }

@@ -10,6 +10,7 @@ public class SmallPiecesTests
         private readonly int type = type;
 
         public bool Equals(Key other) => name == other.name && type == other.type;
+        public override bool Equals(object? obj) => obj is Key other && Equals(other);
         public override int GetHashCode()
         {
             int hash = FilePathMgr.InitHashValue();

@@ -12,7 +12,7 @@ public class StateMgrTests
         public bool AllowExit = true;
     }
 
-    private class State(string name) : State<Phase>(name) { }
+    private sealed class State(string name) : State<Phase>(name) { }
 
     private class State<K>(string name) : IState<K, Target>
     {

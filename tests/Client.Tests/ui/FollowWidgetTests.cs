@@ -172,7 +172,7 @@ public class FollowWidgetTests : UiTest
     [Fact]
     public void AFixedForwardLabelWithoutAReferenceNeverScales()
     {
-        new GameObject("Eye Camera");
+        _ = new GameObject("Eye Camera");
         var go = new GameObject("plate");
         go.SetActive(false);
         var look = go.AddComponent<UILookAtCamera>();

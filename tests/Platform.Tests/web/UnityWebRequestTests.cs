@@ -20,7 +20,7 @@ public sealed class UnityWebRequestTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static async Task ServeData(HttpListenerContext ctx, CancellationToken _)
+    private static async Task ServeData(HttpListenerContext ctx, CancellationToken stop)
     {
         var range = ctx.Request.Headers["Range"];
         int from = 0, to = Payload.Length - 1;
@@ -33,7 +33,7 @@ public sealed class UnityWebRequestTests : IDisposable
             ctx.Response.AddHeader("Content-Range", $"bytes {from}-{to}/{Payload.Length}");
         }
         ctx.Response.ContentLength64 = to - from + 1;
-        await ctx.Response.OutputStream.WriteAsync(Payload.AsMemory(from, to - from + 1));
+        await ctx.Response.OutputStream.WriteAsync(Payload.AsMemory(from, to - from + 1), stop);
     }
 
     private static async Task Stall(HttpListenerContext ctx, CancellationToken stop)
@@ -44,12 +44,12 @@ public sealed class UnityWebRequestTests : IDisposable
         await Task.Delay(Timeout.Infinite, stop);
     }
 
-    private static async Task Echo(HttpListenerContext ctx, CancellationToken _)
+    private static async Task Echo(HttpListenerContext ctx, CancellationToken stop)
     {
         using var reader = new StreamReader(ctx.Request.InputStream);
-        var text = ctx.Request.HttpMethod + "\n" + ctx.Request.ContentType + "\n" + await reader.ReadToEndAsync();
+        var text = ctx.Request.HttpMethod + "\n" + ctx.Request.ContentType + "\n" + await reader.ReadToEndAsync(stop);
         var bytes = Encoding.UTF8.GetBytes(text);
-        await ctx.Response.OutputStream.WriteAsync(bytes);
+        await ctx.Response.OutputStream.WriteAsync(bytes, stop);
     }
 
     private static UnityWebRequest SendAndWait(UnityWebRequest request)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
@@ -46,7 +47,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     private MReplayData? m_ReplayData;
     // a store and a frame cut never interleave
     private readonly Lock m_frameLock = new();
-    private readonly MemoryStream m_encoder = new();
+    private readonly ArrayBufferWriter<byte> m_encoder = new();
 
     public static ReplayRecorder Instance => s_instance ??= new ReplayRecorder();
 
@@ -114,9 +115,9 @@ public sealed class ReplayRecorder : IReplayRecorder
     public void OnDispatchMessage<T>(int cmdCode, T notice)
     {
         if (!m_IsRecording) return;
-        m_encoder.SetLength(0);
-        Serializer.Serialize(m_encoder, notice);
-        OnDispatchMessage(cmdCode, m_encoder.ToArray());
+        m_encoder.ResetWrittenCount();
+        Serializer.Serialize<T>(m_encoder, notice);
+        OnDispatchMessage(cmdCode, m_encoder.WrittenSpan.ToArray());
     }
 
     private void Store<T>(CmdCode code, T notice) => OnDispatchMessage((int)code, notice);

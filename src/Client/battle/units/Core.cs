@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Client.Battle.Game;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
@@ -14,6 +15,7 @@ namespace Client.Battle.Units;
 /// The ship: the hub that holds its record, run-time state, targets, timers, controllers and state machine, and
 /// runs its per-frame work in a fixed order once <see cref="Build"/> has bound it to a battle.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "a component: its controllers end with it, in OnDestroy")]
 public partial class Core : ShipCore
 {
     public const float EdgeTrigger = 50f;

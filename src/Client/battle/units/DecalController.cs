@@ -37,7 +37,7 @@ public class DecalController
         m_renderers = m_core.GetComponentsInChildren<MeshRenderer>(true);
         foreach (MeshRenderer renderer in m_renderers)
         {
-            if (!renderer.name.ToLowerInvariant().Contains(HullRendererName) || renderer.sharedMaterial == null) continue;
+            if (!renderer.name.Contains(HullRendererName, StringComparison.OrdinalIgnoreCase) || renderer.sharedMaterial == null) continue;
             m_shipRenderer = renderer;
             m_shipMaterial = renderer.sharedMaterial;
         }

@@ -8,7 +8,7 @@ public class TouchInput : InputInterface
     private const float LongPressSeconds = 0.75f;
 
     private readonly float dragThreshold;
-    private readonly float draggingThreshold = 0;
+    private const float draggingThreshold = 0f;
     private int prevPointCount;
     private int fingerId;
     private Vector2 pressPoint;

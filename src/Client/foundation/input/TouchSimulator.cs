@@ -23,7 +23,7 @@ public class TouchSimulator : MonoBehaviour, InputInterface
     private bool windowFingers;
     private float firstPressTime;
     private float dragThreshold;
-    private readonly int mouseButton = 0;
+    private const int mouseButton = 0;
 
     public int PointCount => pointCount;
     public bool IsDragging { get; private set; }

@@ -5,14 +5,14 @@ public static class GameSetting
 {
     public const bool developMode = false;
     public static bool hotUpdateMode = true;
-    public static bool encrypt = false;
-    public static bool abEncry = false;
-    public static int hotUpdateConfigId = 0;
+    public static bool encrypt;
+    public static bool abEncry;
+    public static int hotUpdateConfigId;
     public static float downloadNoticeSize = 5.0f;
-    public static bool dwpBuildPackage = false;
-    public static bool dwpSilentDown = false;
-    public static int dwpVersion = 0;
-    public static bool dwpSupplementUpdate = false;
+    public static bool dwpBuildPackage;
+    public static bool dwpSilentDown;
+    public static int dwpVersion;
+    public static bool dwpSupplementUpdate;
 
     /// <summary>Always on in this build, whatever <see cref="hotUpdateMode"/> holds.</summary>
     public static bool isHotUpdate => true;

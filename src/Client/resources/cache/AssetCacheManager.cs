@@ -19,7 +19,7 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
     public static readonly bool cIsUseCacheMemoryClear = true;
     public static readonly uint cCacheMemoryLimit = 209715200;
     public static readonly int cAssetBundleMaxCount = 200;
-    public static bool cIsCheckAssetBundleCount = false;
+    public static bool cIsCheckAssetBundleCount;
     public static readonly float m_MemClearMaxTime = 10.0f;
     public const string _Event_CACHEDESTROY_START = "OnCacheStartDestroy";
     public const string _EVENT_CACHEDESTROY_END = "OnCacheEndDestroy";

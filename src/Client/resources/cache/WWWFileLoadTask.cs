@@ -20,6 +20,9 @@ public class WWWFileLoadTask : ITask
         public bool Equals(StreamingAssetsPathKey other) => usePlatform == other.usePlatform && isUseABCreateFromFile == other.isUseABCreateFromFile;
         public override bool Equals(object? obj) => obj is StreamingAssetsPathKey other && Equals(other);
 
+        public static bool operator ==(StreamingAssetsPathKey left, StreamingAssetsPathKey right) => left.Equals(right);
+        public static bool operator !=(StreamingAssetsPathKey left, StreamingAssetsPathKey right) => !left.Equals(right);
+
         public override int GetHashCode()
         {
             int h = FilePathMgr.InitHashValue();

@@ -25,6 +25,9 @@ public class ResourcesLoader : IResourceLoader
         public bool Equals(CacheKey other) => m_key.Equals(other.m_key);
         public override bool Equals(object? obj) => obj is CacheKey other && Equals(other);
         public override int GetHashCode() => m_key.GetHashCode();
+
+        public static bool operator ==(CacheKey left, CacheKey right) => left.Equals(right);
+        public static bool operator !=(CacheKey left, CacheKey right) => !left.Equals(right);
     }
 
     private readonly Dictionary<CacheKey, ResourceAssetCache> m_CacheMap = new(StructComparser<CacheKey>.Default);

@@ -28,6 +28,9 @@ public class BaseResLoader : MonoBehaviour
         public bool Equals(ResKey other) => instanceId == other.instanceId && resType == other.resType && resName == other.resName;
         public override bool Equals(object? obj) => obj is ResKey other && Equals(other);
 
+        public static bool operator ==(ResKey left, ResKey right) => left.Equals(right);
+        public static bool operator !=(ResKey left, ResKey right) => !left.Equals(right);
+
         public override int GetHashCode()
         {
             int h = FilePathMgr.InitHashValue();

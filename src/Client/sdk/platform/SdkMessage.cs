@@ -8,7 +8,7 @@ namespace Client.Sdk;
 /// One outbound platform message: a compact JSON object whose members keep the order they were added in
 /// (the plugin reads them in that order). Texts are written as they stand, without escaping non-ASCII letters.
 /// </summary>
-public sealed class SdkMessage
+public sealed class SdkMessage : IDisposable
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -59,5 +59,12 @@ public sealed class SdkMessage
         string text = Encoding.UTF8.GetString(buffer.ToArray());
         writer.Dispose();
         return text;
+    }
+
+    /// <summary>Lets go of the writer and its buffer; <see cref="ToString"/> does so too.</summary>
+    public void Dispose()
+    {
+        writer.Dispose();
+        buffer.Dispose();
     }
 }

@@ -14,7 +14,7 @@ namespace Client.Sdk;
 /// three times 10 s apart, and starts no post while a battle is set up or running. The queue holds at most 100
 /// nodes. Stopping cancels a post and its waits, so quitting never waits for the collector.
 /// </summary>
-public sealed class HttpManager : Singleton<HttpManager>
+public sealed class HttpManager : Singleton<HttpManager>, IDisposable
 {
     public sealed class QuData(string url, GBaseNode data)
     {
@@ -104,6 +104,14 @@ public sealed class HttpManager : Singleton<HttpManager>
             // a thread that is gone already needs no stopping
         }
         theThread = null;
+    }
+
+    /// <summary>Ends the upload thread and lets go of the link; the process's last call.</summary>
+    public void Dispose()
+    {
+        Abort();
+        stop.Dispose();
+        client.Dispose();
     }
 
     private void UploadLoop()

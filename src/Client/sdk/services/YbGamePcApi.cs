@@ -16,7 +16,7 @@ namespace Client.Sdk;
 /// the bridge stays idle and never connects. The open key and the pf key are credentials and never logged.
 /// Lives on the persistent scene object "YbGamePcApi"; main thread only.
 /// </summary>
-public sealed class YbGamePcApi : MonoBehaviour
+public sealed class YbGamePcApi : MonoBehaviour, IDisposable
 {
     public const string TAG = "[YbGamePc]:";
     public const string ObjectName = "YbGamePcApi";
@@ -165,6 +165,8 @@ public sealed class YbGamePcApi : MonoBehaviour
         init();
         Connect();
     }
+
+    public void Dispose() => Close();
 
     public void Close()
     {

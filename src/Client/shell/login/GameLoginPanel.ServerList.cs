@@ -56,7 +56,7 @@ public sealed partial class GameLoginPanel
 
     /// <summary>The area to recommend: the highest id among the recommended open ones, else among the open ones, else the first.</summary>
     public static MArea? Recommend(IReadOnlyList<MArea> sortedAreas) =>
-        sortedAreas.FirstOrDefault(a => a.tag == 1 && a.status != 5) ?? sortedAreas.FirstOrDefault(a => a.status != 5) ?? sortedAreas.FirstOrDefault();
+        sortedAreas.FirstOrDefault(a => a.tag == 1 && a.status != 5) ?? sortedAreas.FirstOrDefault(a => a.status != 5) ?? (sortedAreas.Count > 0 ? sortedAreas[0] : null);
 
     public void SetServerArea(MArea? historyServer, List<MArea> areas)
     {

@@ -17,7 +17,7 @@ namespace Client.Shell.Login;
 /// to the update screen created last. The link's status arrives on a socket thread and is acted on in the
 /// next frame.
 /// </summary>
-public sealed class GameUpdateCtrl : IUpdateScreen
+public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
 {
     public enum eShowPanelType { None = 0, Launch = 1, GameUpdate = 2 }
 
@@ -215,6 +215,8 @@ public sealed class GameUpdateCtrl : IUpdateScreen
         GUTool.Log("资源列表地址=" + reply.resUrl);
         GUTool.Log("CDN地址=" + reply.cdnUrl);
     }
+
+    public void Dispose() => TearDown();
 
     /// <summary>The screen is destroyed: the link closes and the states stop; the instance waits for the next screen.</summary>
     public void TearDown()

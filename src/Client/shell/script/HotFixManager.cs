@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Client.Foundation;
 
 namespace Client.Shell.Script;
@@ -22,6 +23,7 @@ public sealed class HotFixManager : Singleton<HotFixManager>
     public string m_DllPath = "";
     public string m_ConfigPath = "";
     public string m_MdbPath = "";
+    [SuppressMessage("Performance", "CA1805", Justification = "no hot-fix loop is ever made: the slot stays empty")]
     private readonly IHotFixLoop? m_HotFixLoop = null;
 
     public bool isOpenHotFix { get; private set; }

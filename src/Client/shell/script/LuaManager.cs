@@ -11,7 +11,7 @@ namespace Client.Shell.Script;
 /// the bridge's calls. A Lua error in a call is logged with the function name and the traceback and the
 /// call gives no result, so a failing script never stops the frame.
 /// </summary>
-public sealed class LuaManager : Base
+public sealed class LuaManager : Base, IDisposable
 {
     private LuaState? lua;
     private LuaLooper? loop;
@@ -112,6 +112,9 @@ public sealed class LuaManager : Base
         lua?.Dispose();
         lua = null;
     }
+
+    /// <summary>Closes the Lua state as <see cref="ClearManager"/> does.</summary>
+    public void Dispose() => ClearManager();
 
     private void OnDestroy()
     {

@@ -15,7 +15,7 @@ namespace AutoUpdate;
 /// State changes and errors are queued from any thread and applied by <see cref="Update"/> on the main thread.
 /// Every downloaded file is checked against its content hash before it is renamed into place.
 /// </summary>
-public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>
+public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>, IDisposable
 {
     public record struct AutoUpdateMsgNode(int autoUpdateState, int errType, int errStatus)
     {
@@ -192,6 +192,8 @@ public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>
     }
 
     public void Release() => HttpRelease();
+
+    public void Dispose() => HttpRelease();
 
     public void Clear()
     {

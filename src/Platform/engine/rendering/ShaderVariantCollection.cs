@@ -22,6 +22,9 @@ public sealed class ShaderVariantCollection : Object
 
         public override int GetHashCode() =>
             keywords.Order(StringComparer.Ordinal).Aggregate(shader?.GetHashCode() ?? 0, (h, k) => HashCode.Combine(h, k));
+
+        public static bool operator ==(ShaderVariant left, ShaderVariant right) => left.Equals(right);
+        public static bool operator !=(ShaderVariant left, ShaderVariant right) => !left.Equals(right);
     }
 
     private readonly List<ShaderVariant> variants = [];

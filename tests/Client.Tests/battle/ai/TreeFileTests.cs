@@ -13,9 +13,11 @@ public class TreeFileTests : EngineTest
     private AITreeLoader Loader => new(source);
 
     /// <summary>A tree file written field by field, so that tests can put anything in it.</summary>
-    private sealed class Raw
+    private sealed class Raw : IDisposable
     {
         public readonly BinaryFormatWriter W = new();
+
+        public void Dispose() => W.Dispose();
 
         public Raw(int nodes, int version = AITreeFormat.Version)
         {

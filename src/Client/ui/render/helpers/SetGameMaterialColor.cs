@@ -53,7 +53,8 @@ public class SetGameMaterialColor : MonoBehaviour
     /// <summary>The colour from an HTML-style text ("#rgb", "#rrggbb", "#rrggbbaa" or a name); an unreadable text gives the parser's default.</summary>
     public void SetMaterialColor(string? text)
     {
-        ColorUtility.TryParseHtmlString(text, out var colour);
+        // an unreadable text leaves the parser's opaque black
+        _ = ColorUtility.TryParseHtmlString(text, out var colour);
         SetMaterialColor(colour);
     }
 

@@ -6,7 +6,7 @@ namespace NsHttpClient;
 /// The body reader of one request: reads the body chunk by chunk on an I/O thread into its buffer and hands
 /// each chunk to its kind (<see cref="Flush"/>). Status and progress are locked; the events run on the I/O thread.
 /// </summary>
-public class HttpClientResponse : IHttpClientListener
+public class HttpClientResponse : IHttpClientListener, IDisposable
 {
     private const int _cReadTimeOut = 10000;
 
@@ -53,6 +53,13 @@ public class HttpClientResponse : IHttpClientListener
     }
 
     public void Close() => OnClose();
+
+    /// <summary>Closes the body as <see cref="Close"/> does.</summary>
+    public void Dispose()
+    {
+        Close();
+        GC.SuppressFinalize(this);
+    }
 
     public void OnClose()
     {
