@@ -33,7 +33,7 @@ public static class PvpBench
     private static void Battle(OfflineBattleContent content, int perSide)
     {
         using var client = new BenchClient();
-        var room = new PairedBattleRoom(client.Server) { RobotWait = TimeSpan.Zero };
+        using var room = new PairedBattleRoom(client.Server) { RobotWait = TimeSpan.Zero };
         client.LogIn(perSide);
         S2CCreateBattle created = client.RequestBattle(PairedBattleRoom.StartMatch, PairedBattleRoom.BattleCreated, new C2SStartMatch());
         long player = created.fighters[0].playerId;

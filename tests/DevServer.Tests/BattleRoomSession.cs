@@ -123,6 +123,7 @@ internal sealed class BattleRoomSession : IDisposable
         EngineLoop.Reset();
         ApplicationNetwork.ReachabilityOverride = null;
         GameProxy.Instance.UnBinding();
+        Paired?.Dispose();
         Server.Dispose();
         Keys.Dispose();
     }

@@ -57,6 +57,7 @@ internal sealed class PairedRoom : IDisposable
     {
         A.Dispose();
         B.Dispose();
+        Paired.Dispose();
         Server.Dispose();
         Keys.Dispose();
     }

@@ -27,7 +27,7 @@ namespace DevServer;
 /// command ids are this server's own. Bodies that do not decode are logged and dropped. Every rule runs on the
 /// link's receive thread under one lock. One battle at a time: a new pair replaces the last battle.
 /// </summary>
-public sealed partial class PairedBattleRoom
+public sealed partial class PairedBattleRoom : IDisposable
 {
     public const int StartMatch = 6003;
     public const int BattleCreated = 6005;
@@ -157,6 +157,16 @@ public sealed partial class PairedBattleRoom
             return;
         }
         Pair(m_waiting, new Seat(player, link));
+    }
+
+    /// <summary>Stops a robot that is still due to join.</summary>
+    public void Dispose()
+    {
+        lock (m_channel.Lock)
+        {
+            m_robotTimer?.Dispose();
+            m_robotTimer = null;
+        }
     }
 
     private void WaitForRobot(Seat waiting)

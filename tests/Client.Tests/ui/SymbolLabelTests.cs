@@ -35,7 +35,7 @@ public class SymbolLabelTests : UiTest
         return go.AddComponent<UISymbolLabel>();
     }
 
-    private static bool Transparent(UILabel label, int glyph) => label.geometry.cols[4 * glyph] == new Color(0f, 0f, 0f, 0f);
+    private static bool Transparent(UILabel label, int glyph) => label.geometry.cols[4 * glyph] == new Color32(0, 0, 0, 0);
 
     [Fact]
     public void AKnownKeyShowsAsItsPictureOnItsPlaceAndItsCharactersVanish()
