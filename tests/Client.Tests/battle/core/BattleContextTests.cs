@@ -51,18 +51,21 @@ public class BattleContextTests
     }
 
     [Fact]
-    public void What_a_battle_changes_on_its_services_and_streams_goes_with_it()
+    public void What_a_battle_changes_on_its_services_field_switches_and_streams_goes_with_it()
     {
         using var statics = new ShipScope();
         var shell = new RecordingScript();
         BattleScript.Bridge = shell;
         IProcesserFactory registered = GameProxy.ProcesserFactory;
         GameMathf.Seed(41, 42, 43);
+        FightRange.Initialize(new Vector3(10f, 10f, 10f));
 
         GameManager session = OneShip().Seed(7).Start();
         statics.FramesUntil(() => GameProxy.Instance.IsBinded);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
+        Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
+        FightRuntimes.SwitchAiMode = true;
         BattleScript.Bridge = new RecordingScript();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
 
@@ -70,6 +73,8 @@ public class BattleContextTests
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(registered, GameProxy.ProcesserFactory);
         Assert.Equal(41L, GameMathf.s_masterLcg.seed);
+        Assert.Equal(new Vector3(5f, 5f, 5f), FightRange.s_range);
+        Assert.False(FightRuntimes.SwitchAiMode);
         Assert.Null(SkillMathf.sMasterLcg);
     }
 }

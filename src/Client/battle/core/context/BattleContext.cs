@@ -7,7 +7,8 @@ namespace Client.Battle.Game;
 
 /// <summary>
 /// What one battle holds that battle code reaches through static faces (<see cref="GameProxy.ProcesserFactory"/>,
-/// <see cref="FightTime"/>, <see cref="GameMathf"/>, …): its services, its clock and its seeded draw streams.
+/// <see cref="FightTime"/>, <see cref="GameMathf"/>, <see cref="FightRange"/>, …): its services, its clock, its
+/// battlefield and switches, and its seeded draw streams.
 /// <see cref="GameProxy.BuildGameData"/> begins a battle's context, unless the battle's setup began one with services of
 /// its own, and the facade drops it when the session unbinds. Between battles the faces reach the process's context,
 /// which holds what the shell registered; a battle begins with a copy of those services and of its clock.
@@ -61,6 +62,10 @@ public sealed class BattleContext
     public float timeMultiple = 1f;
     public float offsetTime;
 
+    // the battlefield and the battle-wide switches
+    public FightRange.Bounds Range { get; } = new();
+    public FightRuntimes.Switches Runtimes { get; }
+
     // the seeded streams and the count of seeded draws
     public LCG masterLcg = new(0);
     public LCG clientLcg = new(0);
@@ -77,6 +82,7 @@ public sealed class BattleContext
         m_thread = Environment.CurrentManagedThreadId;
         ProcesserFactory = from?.ProcesserFactory ?? new OfflineProcesserFactory();
         Loader = from?.Loader ?? FightResourceFactory.NoLoader;
+        Runtimes = from?.Runtimes.Copy() ?? new FightRuntimes.Switches();
         if (from == null) return;
         Effects = from.Effects;
         Trees = from.Trees;
