@@ -122,6 +122,8 @@ public sealed class BattleStatics : IDisposable
     {
         if (!objectives) GameManager.MissionFactory = () => new InterruptOnlyMission();
         EngineLoop.Reset();
+        // a battle an earlier test left running (on whatever worker thread) would refuse this test's battle
+        BattleContext.Running?.End();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
         FightTime.offsetTime = 0f;

@@ -55,6 +55,17 @@ public class BattleHashTests
     }
 
     [Fact]
+    public void Battles_run_back_to_back_in_one_process_each_give_their_recorded_hash()
+    {
+        object[][] rows = Rows().Take(2).ToArray();
+        foreach (object[] row in rows.Concat(rows))
+        {
+            OfflineBattleResult result = BattleCommand.RunHeadless(Content, (int)row[0], (int)row[1]);
+            Assert.Equal(((int)row[2], (string)row[3], (string)row[4]), (result.Frames, result.Winner, result.Hash.ToString("x16", CultureInfo.InvariantCulture)));
+        }
+    }
+
+    [Fact]
     public void Skill_indexes_taken_outside_a_battle_do_not_change_the_next_battle()
     {
         OfflineBattleResult fresh = BattleCommand.RunHeadless(Content, 3, 3);

@@ -6,6 +6,7 @@ using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -103,8 +104,10 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
             Assert.NotEqual(60, drone.m_uavData.curHp);
         },
-        ["a mode without its processer refuses to start"] = _ =>
+        ["a mode without its processer refuses to start"] = rig =>
         {
+            // after the rig's own battle: one battle runs at a time
+            Object.DestroyImmediate(rig.Session.gameObject);
             NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.GVG, networked: true));
             Assert.Contains("GVG", refused.Message);
         },

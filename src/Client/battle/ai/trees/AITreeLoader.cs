@@ -1,3 +1,4 @@
+using Client.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Battle.AI;
@@ -15,8 +16,8 @@ public sealed class AITreeLoader(IAITreeSource source)
     /// <summary>The loader of the data folder's tree files.</summary>
     public static AITreeLoader Default
     {
-        get => s_default ??= new AITreeLoader(new AITreeFiles());
-        set => s_default = value;
+        get => BattleContext.Current.Trees ?? (s_default ??= new AITreeLoader(new AITreeFiles()));
+        set => BattleContext.Current.Trees = value;
     }
 
     /// <summary>A fresh instance of the tree; throws <see cref="AITreeException"/> when it cannot be loaded.</summary>

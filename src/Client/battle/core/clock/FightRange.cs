@@ -6,11 +6,28 @@ namespace Client.Battle.Game;
 public static class FightRange
 {
     /// <summary>Half extents on x, y and z.</summary>
-    public static Vector3 s_range;
-    public static Rect s_warRangeLeftTop, s_warRangeRightTop, s_warRangeLeftBottom, s_warRangeRightBottom;
-    public static Vector2[] s_ltArray = new Vector2[4], s_rtArray = new Vector2[4], s_lbArray = new Vector2[4], s_rbArray = new Vector2[4];
+    public static Vector3 s_range { get => Current.range; set => Current.range = value; }
+    public static Rect s_warRangeLeftTop { get => Current.leftTop; set => Current.leftTop = value; }
+    public static Rect s_warRangeRightTop { get => Current.rightTop; set => Current.rightTop = value; }
+    public static Rect s_warRangeLeftBottom { get => Current.leftBottom; set => Current.leftBottom = value; }
+    public static Rect s_warRangeRightBottom { get => Current.rightBottom; set => Current.rightBottom = value; }
+    public static Vector2[] s_ltArray { get => Current.ltArray; set => Current.ltArray = value; }
+    public static Vector2[] s_rtArray { get => Current.rtArray; set => Current.rtArray = value; }
+    public static Vector2[] s_lbArray { get => Current.lbArray; set => Current.lbArray = value; }
+    public static Vector2[] s_rbArray { get => Current.rbArray; set => Current.rbArray = value; }
     /// <summary>Shared rotation counter of the four point getters.</summary>
-    public static int s_index;
+    public static int s_index { get => Current.index; set => Current.index = value; }
+
+    private static Bounds Current => BattleContext.Current.Range;
+
+    /// <summary>The bounds of one battle (or of the stage a preview sets up).</summary>
+    public sealed class Bounds
+    {
+        public Vector3 range;
+        public Rect leftTop, rightTop, leftBottom, rightBottom;
+        public Vector2[] ltArray = new Vector2[4], rtArray = new Vector2[4], lbArray = new Vector2[4], rbArray = new Vector2[4];
+        public int index;
+    }
 
     public static void Initialize(Vector3 warRange)
     {

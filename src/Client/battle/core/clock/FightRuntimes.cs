@@ -3,24 +3,51 @@ namespace Client.Battle.Game;
 /// <summary>Battle-wide switches set by the script and the client settings, and the battle's hint texts.</summary>
 public static class FightRuntimes
 {
-    public static float ShipPairAddtionCD = 0.5f;
-    public static bool PathMode;
-    public static bool ViewCameraMode = true;
-    public static bool OpenCameraMode = true;
-    public static bool CameraRotateMode = true;
-    public static bool LineUpMode = true;
-    public static bool LineUpModeShow;
-    public static bool SwitchAiMode;
-    public static bool SwitchEnjoyCamera;
-    public static bool SwitchFasterSelectShip;
+    public static float ShipPairAddtionCD { get => Current.ShipPairAddtionCD; set => Current.ShipPairAddtionCD = value; }
+    public static bool PathMode { get => Current.PathMode; set => Current.PathMode = value; }
+    public static bool ViewCameraMode { get => Current.ViewCameraMode; set => Current.ViewCameraMode = value; }
+    public static bool OpenCameraMode { get => Current.OpenCameraMode; set => Current.OpenCameraMode = value; }
+    public static bool CameraRotateMode { get => Current.CameraRotateMode; set => Current.CameraRotateMode = value; }
+    public static bool LineUpMode { get => Current.LineUpMode; set => Current.LineUpMode = value; }
+    public static bool LineUpModeShow { get => Current.LineUpModeShow; set => Current.LineUpModeShow = value; }
+    public static bool SwitchAiMode { get => Current.SwitchAiMode; set => Current.SwitchAiMode = value; }
+    public static bool SwitchEnjoyCamera { get => Current.SwitchEnjoyCamera; set => Current.SwitchEnjoyCamera = value; }
+    public static bool SwitchFasterSelectShip { get => Current.SwitchFasterSelectShip; set => Current.SwitchFasterSelectShip = value; }
     /// <summary>Seconds; a retreat waits five times this.</summary>
-    public static float JumperAnimationTime = 2f;
-    public static float ViewCameraTime = 30f;
-    public static float PathSystemCount = 60f;
-    public static int MinStartTime = 1;
-    public static int MaxStartTime = 5;
+    public static float JumperAnimationTime { get => Current.JumperAnimationTime; set => Current.JumperAnimationTime = value; }
+    public static float ViewCameraTime { get => Current.ViewCameraTime; set => Current.ViewCameraTime = value; }
+    public static float PathSystemCount { get => Current.PathSystemCount; set => Current.PathSystemCount = value; }
+    public static int MinStartTime { get => Current.MinStartTime; set => Current.MinStartTime = value; }
+    public static int MaxStartTime { get => Current.MaxStartTime; set => Current.MaxStartTime = value; }
     /// <summary>Resources loaded in parallel while a battle loads; lowered on weak devices.</summary>
-    public static int MaxLoadQueueCount = 5;
+    public static int MaxLoadQueueCount { get => Current.MaxLoadQueueCount; set => Current.MaxLoadQueueCount = value; }
+
+    private static Switches Current => BattleContext.Current.Runtimes;
+
+    /// <summary>The switches' values; a battle begins with a copy of the process's.</summary>
+    public sealed class Switches
+    {
+        public float ShipPairAddtionCD = 0.5f;
+        public bool PathMode;
+        public bool ViewCameraMode = true;
+        public bool OpenCameraMode = true;
+        public bool CameraRotateMode = true;
+        public bool LineUpMode = true;
+        public bool LineUpModeShow;
+        public bool SwitchAiMode;
+        public bool SwitchEnjoyCamera;
+        public bool SwitchFasterSelectShip;
+        /// <summary>Seconds; a retreat waits five times this.</summary>
+        public float JumperAnimationTime = 2f;
+        public float ViewCameraTime = 30f;
+        public float PathSystemCount = 60f;
+        public int MinStartTime = 1;
+        public int MaxStartTime = 5;
+        /// <summary>Resources loaded in parallel while a battle loads; lowered on weak devices.</summary>
+        public int MaxLoadQueueCount = 5;
+
+        public Switches Copy() => (Switches)MemberwiseClone();
+    }
 
     // The texts are their own localization keys; no table is loaded for them yet.
     public static readonly string NotInRange = "不在范围内，无法释放。";

@@ -9,22 +9,30 @@ namespace Client.Battle.Game;
 public static class FightTime
 {
     /// <summary>0 paused, 1 normal, the chosen factor when sped up.</summary>
-    public static float timeScale = 1f;
+    public static float timeScale
+    {
+        get => BattleContext.Current.timeScale;
+        set => BattleContext.Current.timeScale = value;
+    }
+
     /// <summary>0 while the view camera's pause is held.</summary>
-    public static float timeMultiple = 1f;
-    private static float s_offsetTime;
+    public static float timeMultiple
+    {
+        get => BattleContext.Current.timeMultiple;
+        set => BattleContext.Current.timeMultiple = value;
+    }
 
     /// <summary>Catch-up added to each running frame in synchronised modes.</summary>
     public static float offsetTime
     {
-        get => s_offsetTime;
-        set => s_offsetTime = value;
+        get => BattleContext.Current.offsetTime;
+        set => BattleContext.Current.offsetTime = value;
     }
 
     public static float deltaTime => Time.deltaTime * timeScale * timeMultiple;
 
     /// <summary>The step that accumulates the playing cache: the offset is added only while the battle runs.</summary>
-    public static float deltaOffsetTime => (Time.deltaTime * timeScale + (timeScale > 0f ? s_offsetTime : 0f)) * timeMultiple;
+    public static float deltaOffsetTime => (Time.deltaTime * timeScale + (timeScale > 0f ? offsetTime : 0f)) * timeMultiple;
 
     public static float fixedDeltaTime => Time.fixedDeltaTime * timeScale * timeMultiple;
 

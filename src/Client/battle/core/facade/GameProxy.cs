@@ -24,9 +24,14 @@ public partial class GameProxy
     private int m_increaseIndex;
     private bool m_canApplyForLeaveFightScene = true;
     private readonly EventBus m_events;
+    private BattleContext? m_context;
 
     /// <summary>Where the processers come from; the offline one until the modes register theirs.</summary>
-    public static IProcesserFactory ProcesserFactory { get; set; } = new OfflineProcesserFactory();
+    public static IProcesserFactory ProcesserFactory
+    {
+        get => BattleContext.Current.ProcesserFactory;
+        set => BattleContext.Current.ProcesserFactory = value;
+    }
 
     private GameProxy(EventBus events)
     {
@@ -72,9 +77,14 @@ public partial class GameProxy
         m_canApplyForLeaveFightScene = true;
     }
 
-    /// <summary>Chooses the mode's processer, seeds the streams and wraps the processer for replays.</summary>
+    /// <summary>
+    /// Begins the battle's context (or takes the one its setup began), chooses the mode's processer, seeds the
+    /// streams and wraps the processer for replays.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">another battle runs in the process</exception>
     public void BuildGameData(FightData data)
     {
+        m_context = BattleContext.ForBuild();
         m_currentData = data;
         FightRange.Initialize(data.warRange);
         m_currentProcesser = CreateProcesser(data);
@@ -143,12 +153,14 @@ public partial class GameProxy
         m_currentManager = manager;
         manager.BindingData(m_currentData);
         m_isBinded = manager != null;
+        if (m_context != null) m_context.HasSession = true;
         m_currentProcesser.OnStrat();
     }
 
-    /// <summary>Called when the session is destroyed; the facade returns to idle.</summary>
+    /// <summary>Called when the session is destroyed; the facade returns to idle and the battle's context is dropped.</summary>
     public void UnBinding()
     {
+        GameManager? closingSession = m_currentManager;
         m_currentProcesser?.OnDestory();
         m_isGaming = false;
         m_currentData = null;
@@ -158,5 +170,7 @@ public partial class GameProxy
         m_increaseIndex = 0;
         SkillMathf.Dispose();
         BattleSessionLink.AnnounceBattle(this, bound: false);
+        m_context?.End(closingSession ? closingSession!.gameObject : null);
+        m_context = null;
     }
 }

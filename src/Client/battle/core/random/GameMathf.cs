@@ -9,11 +9,13 @@ namespace Client.Battle.Game;
 /// </summary>
 public static class GameMathf
 {
-    public static LCG s_masterLcg = new(0);
-    public static LCG s_clientLcg = new(0);
-    public static LCG s_rivalryLcg = new(0);
-    public static int s_randomIndex;
-    public static LCG s_obstacleLcg = new(0);
+    public static LCG s_masterLcg { get => Streams.masterLcg; set => Streams.masterLcg = value; }
+    public static LCG s_clientLcg { get => Streams.clientLcg; set => Streams.clientLcg = value; }
+    public static LCG s_rivalryLcg { get => Streams.rivalryLcg; set => Streams.rivalryLcg = value; }
+    public static int s_randomIndex { get => Streams.randomIndex; set => Streams.randomIndex = value; }
+    public static LCG s_obstacleLcg { get => Streams.obstacleLcg; set => Streams.obstacleLcg = value; }
+
+    private static BattleContext Streams => BattleContext.Current;
 
     public static void Seed(long masterSeed, long clientSeed, long rivalrySeed)
     {

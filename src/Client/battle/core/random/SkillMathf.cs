@@ -5,7 +5,11 @@ namespace Client.Battle.Game;
 /// <summary>The skill code's stream, seeded per battle from the master seed.</summary>
 public static class SkillMathf
 {
-    public static LCG? sMasterLcg;
+    public static LCG? sMasterLcg
+    {
+        get => BattleContext.Current.skillLcg;
+        set => BattleContext.Current.skillLcg = value;
+    }
 
     public static void Seed(long seed) => sMasterLcg = new LCG(seed);
 

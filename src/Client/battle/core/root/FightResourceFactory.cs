@@ -11,7 +11,14 @@ public static class FightResourceFactory
     private static readonly Dictionary<(string, FightResourceType), string> s_paths = new();
 
     /// <summary>The load manager; until one is wired there is nothing to load and loads bring nothing.</summary>
-    public static IFightResourceLoader Loader { get; set; } = new NoResources();
+    public static IFightResourceLoader Loader
+    {
+        get => BattleContext.Current.Loader;
+        set => BattleContext.Current.Loader = value;
+    }
+
+    /// <summary>The loader of a process that has wired none.</summary>
+    internal static readonly IFightResourceLoader NoLoader = new NoResources();
 
     /// <summary>Where the AI trees live; set by the shell to the script data folder's "ai/" path maker.</summary>
     public static Func<string, string>? AIPath { get; set; }

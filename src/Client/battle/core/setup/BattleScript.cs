@@ -5,7 +5,11 @@ namespace Client.Battle.Game;
 /// <summary>The script functions the battle calls by name.</summary>
 public static class BattleScript
 {
-    public static IBattleScriptBridge? Bridge { get; set; }
+    public static IBattleScriptBridge? Bridge
+    {
+        get => BattleContext.Current.Script;
+        set => BattleContext.Current.Script = value;
+    }
 
     public static void CallMethod(string module, string function, params object?[] args) => Bridge?.CallMethod(module, function, args);
 

@@ -24,7 +24,11 @@ public partial class LuaFighterCreator
     public static LuaFighterCreator Instance => instance ??= new LuaFighterCreator();
 
     /// <summary>The client settings; without them the switches keep their defaults.</summary>
-    public static IBattleClientSettings? Settings { get; set; }
+    public static IBattleClientSettings? Settings
+    {
+        get => BattleContext.Current.Settings;
+        set => BattleContext.Current.Settings = value;
+    }
 
     public FightData FightData => m_fightData;
 

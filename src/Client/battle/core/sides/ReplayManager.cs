@@ -8,8 +8,17 @@ public sealed class ReplayManager : BattleManager
     public ReplayMode mode;
 
     /// <summary>The replay recorder and player of the battle modes; without them nothing is recorded or played.</summary>
-    public static IReplayRecorder? Recorder { get; set; }
-    public static IReplayPlayer? Player { get; set; }
+    public static IReplayRecorder? Recorder
+    {
+        get => BattleContext.Current.Recorder;
+        set => BattleContext.Current.Recorder = value;
+    }
+
+    public static IReplayPlayer? Player
+    {
+        get => BattleContext.Current.Player;
+        set => BattleContext.Current.Player = value;
+    }
 
     public override void Initialize()
     {

@@ -33,12 +33,8 @@ public sealed class OfflineBattle : MonoBehaviour
     private bool m_fighting;
     private int m_firstFrame;
 
-    private IProcesserFactory? m_previousProcessers;
-    private AITreeLoader? m_previousTrees;
-    private IEffectResources? m_previousEffects;
-    private IFightResourceLoader? m_previousLoader;
+    private BattleContext? m_context;
     private string? m_previousResources;
-    private IBattleScriptBridge? m_previousScript;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -67,33 +63,30 @@ public sealed class OfflineBattle : MonoBehaviour
         return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created));
     }
 
+    /// <summary>
+    /// The battle's services (the modes' processers and replay slots, the content's trees, buff table and effects)
+    /// are its context's, which is dropped when the battle ends.
+    /// </summary>
     private static OfflineBattle Begin(OfflineBattleContent content, int seed, bool withMeshes, Action buildRecords)
     {
-        IProcesserFactory previousProcessers = GameProxy.ProcesserFactory;
+        BattleContext context = BattleContext.Begin();
         ProcesserFactory.Register();
-        AITreeLoader previousTrees = AITreeLoader.Default;
         if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
         // the battle's buff records come from the script layer's table, which the content stands in for
-        IBattleScriptBridge? previousScript = BattleScript.Bridge;
         BattleScript.Bridge = new OfflineBuffTable(content);
         buildRecords();
-        IFightResourceLoader previousLoader = FightResourceFactory.Loader;
-        var effects = new OfflineEffects(withMeshes, previousLoader);
+        var effects = new OfflineEffects(withMeshes, FightResourceFactory.Loader);
         FightResourceFactory.Loader = effects;
+        SkillResourcer.Resources = effects;
 
         var root = new GameObject("Game Root");
         GameManager session = root.AddComponent<GameManager>();
         session.ShipSpawner = new OfflineShipSpawner(content, withMeshes);
         OfflineBattle battle = new GameObject("Offline Battle").AddComponent<OfflineBattle>();
-        battle.m_previousEffects = SkillResourcer.Resources;
-        battle.m_previousLoader = previousLoader;
         battle.Effects = effects;
-        SkillResourcer.Resources = effects;
         battle.m_session = session;
-        battle.m_previousProcessers = previousProcessers;
-        battle.m_previousTrees = previousTrees;
-        battle.m_previousScript = previousScript;
+        battle.m_context = context;
         battle.m_firstFrame = Time.frameCount;
         // the models the battle loads by name (the broken-shield effect) come with its content
         if (content.Folder != null)
@@ -231,7 +224,10 @@ public sealed class OfflineBattle : MonoBehaviour
             GameMathf.GetSeedRandomIndex());
     }
 
-    /// <summary>Removes the ships and ends the session; the facade returns to idle with the processers, trees, effects, assets and resources folder it had before.</summary>
+    /// <summary>
+    /// Removes the ships and ends the session; the battle's context goes with it, and the engine's resources folder
+    /// is the one it was before.
+    /// </summary>
     public void End()
     {
         // as a scene unload would: the ships' shared bookkeeping (attack memory, listeners) goes back with them
@@ -240,20 +236,13 @@ public sealed class OfflineBattle : MonoBehaviour
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         SkillFactory.Reset();
-        (SkillResourcer.Resources as OfflineEffects)?.Clear();
+        Effects.Clear();
         EffectFactory.Reset();
-        SkillResourcer.Resources = m_previousEffects;
-        m_previousEffects = null;
-        if (m_previousLoader != null) FightResourceFactory.Loader = m_previousLoader;
-        m_previousLoader = null;
-        if (m_previousTrees != null) AITreeLoader.Default = m_previousTrees;
-        m_previousTrees = null;
         LuaFighterCreator.Instance.ClearBattlePlayer();
-        if (m_previousProcessers != null) GameProxy.ProcesserFactory = m_previousProcessers;
-        m_previousProcessers = null;
+        // a session that never bound leaves its context to be ended here
+        m_context?.End();
+        m_context = null;
         if (m_previousResources != null) Platform.Engine.Resources.root = m_previousResources;
         m_previousResources = null;
-        BattleScript.Bridge = m_previousScript;
-        m_previousScript = null;
     }
 }

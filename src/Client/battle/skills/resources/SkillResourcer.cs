@@ -1,3 +1,4 @@
+using Client.Battle.Game;
 using Client.Foundation;
 using Platform.Engine;
 
@@ -14,7 +15,11 @@ public static class SkillResourcer
     private const int ThrottleMaxQuality = 3;
 
     /// <summary>The battle's effect pools; none outside a battle set-up.</summary>
-    public static IEffectResources? Resources;
+    public static IEffectResources? Resources
+    {
+        get => BattleContext.Current.Effects;
+        set => BattleContext.Current.Effects = value;
+    }
     public static readonly SkillLoader Defaultloader = new();
     public static SkillLoader s_loader = Defaultloader;
 

@@ -1,0 +1,80 @@
+using Client.Battle.Game;
+using Client.Battle.Modes;
+using Client.Tests.Battle.Units;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Game;
+
+[Collection(BattleUnitsCollection.Name)]
+public class BattleContextTests
+{
+    private static BattleBuilder OneShip() => new BattleBuilder().Own(ShipRig.Record(1));
+
+    [Fact]
+    public void A_second_battle_is_refused_while_one_runs_and_may_start_once_it_has_ended()
+    {
+        using var statics = new ShipScope();
+        GameManager session = OneShip().Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        FightData running = session.theFightData!;
+
+        var refused = Assert.Throws<InvalidOperationException>(() => OneShip().Build());
+        Assert.Contains("already running", refused.Message);
+        Assert.Same(running, GameProxy.Instance.CurrentData);
+        Assert.Same(session, GameProxy.Instance.CurrentManager);
+
+        Object.DestroyImmediate(session.gameObject);
+        Assert.NotNull(OneShip().Build());
+    }
+
+    [Fact]
+    public void A_battle_set_up_on_another_thread_while_one_is_being_set_up_is_refused()
+    {
+        using var statics = new BattleStatics();
+        OneShip().Build();
+        Exception? other = null;
+        var thread = new Thread(() => other = Record.Exception(() => GameProxy.Instance.BuildGameData(new FightData())));
+        thread.Start();
+        thread.Join();
+        Assert.IsType<InvalidOperationException>(other);
+    }
+
+    [Fact]
+    public void A_battle_set_up_again_before_its_session_starts_replaces_the_first()
+    {
+        using var statics = new BattleStatics();
+        OneShip().Seed(5).Build();
+        FightData second = OneShip().Seed(6).Build();
+        Assert.Same(second, GameProxy.Instance.CurrentData);
+        Assert.Equal(6L, GameMathf.s_masterLcg.seed);
+    }
+
+    [Fact]
+    public void What_a_battle_changes_on_its_services_field_switches_and_streams_goes_with_it()
+    {
+        using var statics = new ShipScope();
+        var shell = new RecordingScript();
+        BattleScript.Bridge = shell;
+        IProcesserFactory registered = GameProxy.ProcesserFactory;
+        GameMathf.Seed(41, 42, 43);
+        FightRange.Initialize(new Vector3(10f, 10f, 10f));
+
+        GameManager session = OneShip().Seed(7).Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        Assert.Same(shell, BattleScript.Bridge);
+        Assert.Equal(7L, GameMathf.s_masterLcg.seed);
+        Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
+        FightRuntimes.SwitchAiMode = true;
+        BattleScript.Bridge = new RecordingScript();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+
+        Object.DestroyImmediate(session.gameObject);
+        Assert.Same(shell, BattleScript.Bridge);
+        Assert.Same(registered, GameProxy.ProcesserFactory);
+        Assert.Equal(41L, GameMathf.s_masterLcg.seed);
+        Assert.Equal(new Vector3(5f, 5f, 5f), FightRange.s_range);
+        Assert.False(FightRuntimes.SwitchAiMode);
+        Assert.Null(SkillMathf.sMasterLcg);
+    }
+}
