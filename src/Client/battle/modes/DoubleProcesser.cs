@@ -18,11 +18,8 @@ namespace Client.Battle.Modes;
 public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesserOrders, IShieldProcesser, IEffectProcesser,
     IMuzzleShotProcesser, IShipHitProcesser, IUnitHitProcesser, IShieldHitProcesser, IEffectDamageProcesser
 {
-    public const int SECOND_TO_MSEC = 1000;
-
     private const int RobotPlayer = 1;
 
-    protected readonly FightData m_gameData;
     private readonly int m_runtimeSkillMaxIndex;
     private bool m_alreadySendStartBattle;
     private bool m_isRobotStartBattle;
@@ -30,12 +27,11 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     private readonly ReportingUnit m_reporting = new();
 
     /// <param name="maxSkillIndex">the skill index base of this client; the server hands out every index itself</param>
-    public DoubleProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(sender)
+    public DoubleProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(sender, data)
     {
         m_isMaster = false;
         m_runtimeSkillMaxIndex = maxSkillIndex;
         currentSkills = new Dictionary<int, Skills.AbstractSkill>();
-        m_gameData = data;
     }
 
     public override bool isDoubleProcesser => true;
@@ -197,9 +193,6 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
             if (ship && !ship.IsDead && ship.IsClient()) message.shipList.Add(ship.Index);
         Sender.Send((int)CmdCode.SINGLE_COLLECT_FIRE, message);
     }
-
-    /// <summary>The battle clock in whole seconds, as the messages' milliseconds.</summary>
-    protected int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
 
     protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 

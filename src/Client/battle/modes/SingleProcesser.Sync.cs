@@ -142,7 +142,5 @@ public partial class SingleProcesser
         }
     }
 
-    private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
-
     private static MLocation Location(Core ship) => Location(ship.CacheTransform.position);
 }

@@ -15,16 +15,12 @@ namespace Client.Battle.Modes;
 /// </summary>
 public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
 {
-    public const int SECOND_TO_MSEC = 1000;
-
     protected readonly bool m_isNetWork;
-    protected readonly FightData m_gameData;
 
     /// <param name="isNetWork">not used: the battle data's networking flag decides</param>
-    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : base(sender)
+    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : base(sender, data)
     {
         m_isNetWork = data.isNetworking;
-        m_gameData = data;
         currentSkills = new Dictionary<int, Skills.AbstractSkill>();
     }
 
