@@ -15,7 +15,7 @@ namespace Client.Battle.Modes;
 /// are requested here and carried out on both clients when the server's notice returns; hits are reported in the
 /// fight pack and their damage is the server's.
 /// </summary>
-public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesserOrders, IShieldProcesser, IEffectProcesser,
+public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesserOrders, IProcesserCallbacks, IShieldProcesser, IEffectProcesser,
     IMuzzleShotProcesser, IShipHitProcesser, IUnitHitProcesser, IShieldHitProcesser, IEffectDamageProcesser
 {
     private const int RobotPlayer = 1;
