@@ -50,11 +50,8 @@ public partial class DoubleProcesser
     {
         if (isEndBattle) return;
         if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = ReconnectRoom });
+        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
     }
-
-    /// <summary>The room type the reconnect request names; the modes that name a fixed one replace it.</summary>
-    protected virtual int ReconnectRoom => (int)m_gameData.battleState;
 
     /// <summary>
     /// The server's snapshot: time left, then per listed ship its hull, energy, tactics, drones, life and buffs; a

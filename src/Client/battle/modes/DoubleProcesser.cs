@@ -194,6 +194,32 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
         Sender.Send((int)CmdCode.SINGLE_COLLECT_FIRE, message);
     }
 
+    // settlements
+
+    /// <summary>
+    /// 1 won, 0 lost; 2 when the clock ran out before the whole rival fleet (the larger of the rivals' ships and the
+    /// enemy count) was destroyed, whatever the result says.
+    /// </summary>
+    protected int TimedResult(bool won)
+    {
+        FightData data = m_gameData;
+        int total = Math.Max(data.total_RivalrySpaceship_InWar, data.totalEnemy);
+        if (data.destroyed_RivalrySpaceship_InWar != total && data.curPlayingTime <= 0) return DrawResult;
+        return won ? 1 : 0;
+    }
+
+    protected const int DrawResult = 2;
+
+    /// <summary>Seconds of play.</summary>
+    protected int PlayedSeconds => m_gameData.totalPlayingTime - m_gameData.curPlayingTime;
+
+    /// <summary>One entry per own player with the damage its ships dealt.</summary>
+    protected void AddMembers(List<MSettlementMember> members)
+    {
+        foreach (Player player in m_gameData.oneSelfDatas)
+            members.Add(new MSettlementMember { playerId = player.uniqueId, damage = player.Spaceships.Sum(s => s.totalDamage) });
+    }
+
     protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 
     private static MDirection Direction(Core ship)

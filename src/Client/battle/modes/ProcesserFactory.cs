@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The processers of the modes built so far: training, PvE, the other plain single-sided modes and PvP. A mode whose own
+/// The processers of the modes built so far: training, PvE, the other plain single-sided modes and the two-sided modes. A mode whose own
 /// processer is missing is refused rather than run with one that would not speak its rules. Recorded and replayed
 /// battles get the replay decorator around theirs.
 /// </summary>
@@ -44,7 +44,11 @@ public sealed class ProcesserFactory : IProcesserFactory
 
     private IProcesser CreateForMode(BattleState state, int skillIndexBase, FightData data) => state switch
     {
-        BattleState.PVP => new DoubleProcesser(skillIndexBase, data, m_sender),
+        BattleState.PVP => new PVPProcesser(skillIndexBase, data, m_sender),
+        BattleState.WTF => new WTFProcesser(skillIndexBase, data, m_sender),
+        BattleState.GVG => new GVGProcesser(skillIndexBase, data, m_sender),
+        BattleState.WOLF => new WolfProcesser(skillIndexBase, data, m_sender),
+        BattleState.DUEL => new DuelProcesser(skillIndexBase, data, m_sender),
         BattleState.TVE => new TrainProcesser(data, m_sender),
         BattleState.PVE => new PVEProcesser(data, m_sender),
         BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM

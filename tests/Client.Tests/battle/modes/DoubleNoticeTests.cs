@@ -283,11 +283,11 @@ public class DoubleNoticeTests
     [Fact]
     public void The_reconnect_request_says_loading_again_while_preparing_and_stops_once_the_battle_ended()
     {
-        using var rig = new NetworkedPvpRig();
+        using var rig = new NetworkedPvpRig(BattleState.GVG);
         bool preparing = rig.Session.IsInState(GameState.Prepare);
         rig.Processer.RequestReconnect();
         Assert.Equal(preparing ? 1 : 0, Count(rig.Sender, CmdCode.PVP_LOADING_FINISH));
-        Assert.Equal((int)BattleState.PVP, rig.Sender.Last<C2SReconnect>().roomType);
+        Assert.Equal((int)BattleState.GVG, rig.Sender.Last<C2SReconnect>().roomType);
         rig.Processer.isEndBattle = true;
         rig.Processer.RequestReconnect();
         Assert.Equal(1, Count(rig.Sender, CmdCode.SINGLE_RECONNECT));

@@ -105,8 +105,8 @@ public class NetworkedFaultTests
         },
         ["a mode without its processer refuses to start"] = _ =>
         {
-            NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.GVG, networked: true));
-            Assert.Contains("GVG", refused.Message);
+            NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.GVE, networked: true));
+            Assert.Contains("GVE", refused.Message);
         },
         ["a broken link freezes the battle and the reconnect asks the room for its state, which the battle takes"] = rig =>
         {

@@ -12,7 +12,11 @@ public class ProcesserFactoryTests
     [InlineData(BattleState.TVE, typeof(TrainProcesser), false)]
     [InlineData(BattleState.PVE, typeof(PVEProcesser), true)]
     [InlineData(BattleState.Military, typeof(SingleProcesser), true)]
-    [InlineData(BattleState.PVP, typeof(DoubleProcesser), false)]
+    [InlineData(BattleState.PVP, typeof(PVPProcesser), false)]
+    [InlineData(BattleState.WTF, typeof(WTFProcesser), false)]
+    [InlineData(BattleState.GVG, typeof(GVGProcesser), false)]
+    [InlineData(BattleState.WOLF, typeof(WolfProcesser), false)]
+    [InlineData(BattleState.DUEL, typeof(DuelProcesser), false)]
     public void The_facade_gets_the_mode_processer_with_its_master_flag(BattleState state, Type type, bool master)
     {
         using var statics = new BattleStatics();
@@ -24,10 +28,6 @@ public class ProcesserFactoryTests
     }
 
     [Theory]
-    [InlineData(BattleState.GVG)]
-    [InlineData(BattleState.WTF)]
-    [InlineData(BattleState.WOLF)]
-    [InlineData(BattleState.DUEL)]
     [InlineData(BattleState.GVE)]
     [InlineData(BattleState.GULF)]
     [InlineData(BattleState.VVV)]
