@@ -85,17 +85,8 @@ public partial class DoubleProcesser
 
     public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
-    /// <summary>An effect with no device that comes of no known source is reported as a special attack's.</summary>
-    public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
-    {
-        if (m_isInterrupt || !IsSender(effect.m_releaseCore) || effect.hostIndex <= 0) return;
-        C2SSingleCreateBuff message = BuildCreateBuff(effect, number, action, param);
-        message.type = (int)EffectType(effect.deviceId, action);
-        Sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, message);
-    }
-
-    public static BuffAction EffectType(long deviceId, BuffAction action) =>
-        deviceId <= 0 && action is not (>= BuffAction.Talent and <= BuffAction.Rage) ? BuffAction.SpecialAttack : action;
+    public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param) =>
+        ReportEffectOfSender(effect, number, action, param);
 
     /// <summary>Only the releasing unit's reporting client rolls, and it sends the outcome rather than the draw.</summary>
     public override void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)

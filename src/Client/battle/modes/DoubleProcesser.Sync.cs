@@ -16,9 +16,6 @@ public partial class DoubleProcesser
     public const float FRAME_SYNCE_INTERVAL = 1.0f;
     /// <summary>The path end of a ship whose driving client has no path for it.</summary>
     public const float NoPathPoint = -100000f;
-    // the share of its lead over a frame-rate's worth of frames the lagging clock catches up
-    private const float CatchUpShare = 0.38f;
-
     // the first update leaves once 0.2 s of play has passed
     private float m_timer = 0.8f;
     private readonly C2SPvPUpdateLoc m_location = new();
@@ -100,15 +97,6 @@ public partial class DoubleProcesser
             ship.Engine.Path.Reset();
             if (!noPath) ship.Engine.Path.AddPoint(new Vector3(end.x, 0f, end.z));
         }
-    }
-
-    // the leading client never slows down; the session zeroes the offset once its clock has passed the other's
-    private void CatchUp(float mesc)
-    {
-        m_gameData.otherCache = mesc;
-        int frameRate = Application.targetFrameRate;
-        float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;
-        FightTime.offsetTime = lead > 0f ? lead * CatchUpShare : 0f;
     }
 
     /// <summary>A path the player drew for a ship this client reports: its points and the ship it heads for.</summary>

@@ -24,7 +24,6 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     private bool m_alreadySendStartBattle;
     private bool m_isRobotStartBattle;
     private float m_robotStartBattleTimer;
-    private readonly ReportingUnit m_reporting = new();
 
     /// <param name="maxSkillIndex">the skill index base of this client; the server hands out every index itself</param>
     public DoubleProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(sender, data)
@@ -88,25 +87,6 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     public override void RequestForceExit() => Sender.SendEmpty((int)CmdCode.PVP_FORCE_QUIT);
 
     public override void RequestPlayEmoji(int emojiId) => Sender.Send((int)CmdCode.SINGLE_PLAY_EMOJI, new C2SPlayEmoji { emojiId = emojiId });
-
-    // the sending rule
-
-    /// <summary>Whether this client reports the unit; asked anew each time.</summary>
-    protected bool IsSender(ShipCore? unit)
-    {
-        if (unit == null) return false;
-        m_reporting.unit = unit;
-        bool sends = m_proxy.CanSendProtocol(m_reporting);
-        m_reporting.unit = null;
-        return sends;
-    }
-
-    private sealed class ReportingUnit : IReportingUnit
-    {
-        public ShipCore? unit;
-        public bool IsClient => unit.IsClient();
-        public bool GetIsHosting() => unit != null && unit.GetIsHosting();
-    }
 
     // requests on ships
 

@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Net;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -33,7 +32,7 @@ public class DuelProcesser : DoubleProcesser
 
     /// <summary>The retreat panel asks first; leaving ends the game.</summary>
     public override void RequestForceExit() =>
-        new ScriptCalls(BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance).PVPCtrlOpenRetreatPanel(() => ForceQuit(false));
+        Scripts.PVPCtrlOpenRetreatPanel(() => ForceQuit(false));
 
     public void ForceQuit(bool isForceQuit) => m_proxy.OnReqeustEndGame();
 

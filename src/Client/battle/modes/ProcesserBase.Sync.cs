@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
+using Platform.Engine;
 using Proto_JavaNet;
 using UnitStatePool = Client.Battle.Game.ObjectPool<Proto_JavaNet.MUnitState>;
 
@@ -13,6 +14,9 @@ public abstract partial class ProcesserBase
     private const int ShipSyncUnit = 1, SkillSyncUnit = 2;
     // the camp of falling stones, hostile to every side: the server keeps their state itself
     private const int ObstacleCamp = 10;
+
+    // the share of its lead over a frame-rate's worth of frames the lagging clock catches up
+    private const float CatchUpShare = 0.38f;
 
     private readonly UnitStatePool currentUnitStatePools = new(5, 20);
     private readonly C2SSingleSyncState m_syncState = new();
@@ -78,5 +82,14 @@ public abstract partial class ProcesserBase
             if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
             else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
+    }
+
+    // the leading client never slows down; the session zeroes the offset once its clock has passed the other's
+    protected void CatchUp(float mesc)
+    {
+        m_gameData.otherCache = mesc;
+        int frameRate = Application.targetFrameRate;
+        float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;
+        FightTime.offsetTime = lead > 0f ? lead * CatchUpShare : 0f;
     }
 }

@@ -18,9 +18,12 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     protected readonly bool m_isNetWork;
 
     /// <param name="isNetWork">not used: the battle data's networking flag decides</param>
-    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : base(sender, data)
+    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : this(data, sender, data.isNetworking) { }
+
+    /// <summary>For the modes that are networked whatever the battle data says.</summary>
+    protected SingleProcesser(FightData data, IProcesserSender sender, bool networked) : base(sender, data)
     {
-        m_isNetWork = data.isNetworking;
+        m_isNetWork = networked;
         currentSkills = new Dictionary<int, Skills.AbstractSkill>();
     }
 

@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Net;
 using Proto_JavaNet;
 
 namespace Client.Battle.Modes;
@@ -24,8 +23,6 @@ public class WolfProcesser : DoubleProcesser
     public SettlementType settlementType = SettlementType.Normal;
 
     public WolfProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(maxSkillIndex, data, sender) { }
-
-    private static ScriptCalls Scripts => new(BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance);
 
     /// <summary>
     /// Settled at once, unless the clock ran out with no choice made yet: then the panel asks whether to give up

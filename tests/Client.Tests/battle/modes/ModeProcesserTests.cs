@@ -1,6 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Units.Equipment;
 using Client.Tests.Foundation;
+using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
@@ -193,5 +195,99 @@ public class ModeProcesserTests
         List<CmdCode> codes = rig.Sender.Codes.ToList();
         Assert.Equal(uploads ? new[] { CmdCode.GVG_UPLOAD_REPORT, CmdCode.GVG_BATTLE_SETTLEMENT } : new[] { CmdCode.GVG_BATTLE_SETTLEMENT }, codes);
         Assert.Equal(1, Settlement<C2SConflictSettlement>(rig, CmdCode.GVG_BATTLE_SETTLEMENT).result);
+    }
+
+    [Fact]
+    public void A_star_gulf_battle_speaks_its_own_commands_around_the_single_sided_ones()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.GULF);
+        var processer = (StarGulfProcesser)GameProxy.Instance.CurrentProcesser!;
+        rig.Sender.Sent.Clear();
+        Assert.False(processer.RequestLoadingEnd());
+        Assert.False(processer.RequestStartBattle());
+        processer.RequestReconnect();
+        processer.RequestEndBattle(true, true);
+        processer.RequestReconnect();
+        Assert.Equal(new[] { CmdCode.GULF_LOAD_FINISH, CmdCode.SINGLE_LOADING_FINISH, CmdCode.SINGLE_START_BATTLE, CmdCode.GULF_FIGHT_START,
+            CmdCode.SINGLE_RECONNECT, CmdCode.GULF_RECONNECT, CmdCode.GULF_FIGHT_FINISH }, rig.Sender.Codes);
+        Assert.Equal(23, rig.Sender.Last<C2SReconnect>().roomType);
+        Assert.Empty(rig.Sender.Resendable);
+    }
+
+    [Fact]
+    public void A_star_gulf_talent_is_asked_for_by_the_ships_reporting_client_only_and_never_fired_here()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.GULF);
+        var processer = (StarGulfProcesser)GameProxy.Instance.CurrentProcesser!;
+        processer.RequestTriggerTalent(0, 0, rig.Rival, new[] { rig.Own }, new int[0]);
+        processer.RequestTriggerTalent(0, 0, rig.Own, new[] { rig.Rival }, new int[0]);
+        C2STriggerTalent asked = Assert.Single(rig.Sender.Sent.Where(s => s.Code == CmdCode.SINGLE_TRIGGER_TALENT).Select(s => (C2STriggerTalent)s.Message!));
+        Assert.Equal((NetworkedPvpRig.OwnIndex, 215, 3), (asked.index, asked.talentId, asked.talentLevel));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_VVV_battle_is_settled_by_the_script_after_a_normal_end_only_and_never_reconnects(bool normal, int calls)
+    {
+        using var rig = new NetworkedPvpRig(BattleState.VVV);
+        var script = new PanelScript();
+        IBattleScriptBridge? before = BattleScript.Bridge;
+        BattleScript.Bridge = script;
+        try
+        {
+            var processer = (VVVProcesser)GameProxy.Instance.CurrentProcesser!;
+            Assert.False(processer.GetMaster());
+            processer.RequestEndBattle(true, normal);
+            processer.RequestReconnect();
+            Assert.Equal(calls, script.Calls.Count(c => c.Function == "FightHandle.SpecialBattleSettlement"));
+            Assert.False(processer.isEndBattle);
+            Assert.DoesNotContain(CmdCode.SINGLE_RECONNECT, rig.Sender.Codes);
+        }
+        finally
+        {
+            BattleScript.Bridge = before;
+        }
+    }
+
+    [Fact]
+    public void A_VVV_ship_fires_at_once_with_a_local_index_and_a_drone_shot_is_taken_and_dropped()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.VVV);
+        var processer = (VVVProcesser)GameProxy.Instance.CurrentProcesser!;
+        Muzzle muzzle = rig.Own.Device.GetWeaponMuzzle(1)!;
+        muzzle.m_curCoolTimer = muzzle.m_curCoolTimer2 = 5f;
+        Assert.True(processer.RequestMuzzleShoot(rig.Own, muzzle.CacheTransform, 1, rig.Own.Data.devices[0], rig.Rival));
+        // the muzzle's cooldown restarted: the shot fired here
+        Assert.True(muzzle.m_curCoolTimer == 0f || muzzle.m_curCoolTimer2 == 0f);
+        Assert.DoesNotContain(CmdCode.PVP_ATTACK, rig.Sender.Codes);
+    }
+
+    [Fact]
+    public void In_GVE_a_tactic_press_does_nothing_the_end_sends_nothing_and_loading_and_start_wait_for_the_server()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.GVE);
+        var processer = (GVEProcesser)GameProxy.Instance.CurrentProcesser!;
+        rig.Sender.Sent.Clear();
+        Assert.True(processer.RequestLoadingEnd());
+        Assert.True(processer.RequestStartBattle());
+        Assert.True(processer.AlreadyStarted);
+        Assert.True(processer.RequestReleaseSkill(rig.Own, rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!, rig.Rival, Vector3.zero, false, 0));
+        processer.RequestSecondSyncState(3);
+        processer.RequestEndBattle(true, true);
+        Assert.Empty(rig.Sender.Sent);
+        Assert.True(processer.IsNetWork);
+    }
+
+    [Fact]
+    public void A_GVE_location_notice_sends_a_living_ship_from_its_listed_place_to_its_path_end()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.GVE);
+        var notice = new S2CPvPNoticeUpdateLoc { mesc = 0f };
+        notice.shipLocList.Add(new MShipLoc { shipIndex = NetworkedPvpRig.RivalIndex, loc = new MLocation { x = 10f, z = 20f }, aiFoeIndex = NetworkedPvpRig.OwnIndex, aiPath = new MLocation { x = 50f, z = 60f } });
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_UPDATELOC, notice);
+        Assert.Equal(new[] { (10f, 20f), (50f, 60f) }, rig.Rival.Engine.Path.Points.Select(p => (p.x, p.z)));
+        Assert.Equal(rig.Own, rig.Rival.GetAiFoeTarget());
+        Assert.True(rig.Rival.Properties.syncPath);
     }
 }
