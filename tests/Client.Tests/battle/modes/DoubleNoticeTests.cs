@@ -292,4 +292,33 @@ public class DoubleNoticeTests
         rig.Processer.RequestReconnect();
         Assert.Equal(1, Count(rig.Sender, CmdCode.SINGLE_RECONNECT));
     }
+
+    [Fact]
+    public void Garbage_from_the_room_crashes_nothing_and_leaves_the_battle_playable()
+    {
+        using var rig = new NetworkedPvpRig();
+        using var log = new Client.Tests.Battle.Game.LogCapture();
+        Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        var lost = new S2CPvPNoticeUpdateLoc { mesc = -5f };
+        lost.shipLocList.Add(new MShipLoc { shipIndex = 404, aiFoeIndex = 405 });
+        lost.shipLocList.Add(new MShipLoc { shipIndex = Rival });
+        Raise(CmdCode.PVP_NOTICE_UPDATELOC, lost);
+        var pack = new S2CUnitHitPack();
+        pack.singleHitHp.Add(new S2CSingleHitHp { index = 404, unitType = 1, damage = 5, shipHp = 10 });
+        pack.unitExplode.Add(new MExplodeUnit { index = 404, unitType = 1 });
+        Raise(CmdCode.SINGLE_UNIT_HIT_PACK, pack);
+        var snapshot = new S2CReconnect { time = 50 };
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = 404 } } });
+        snapshot.ships.Add(Snapshot(Own, 900));
+        snapshot.ships.Add(Snapshot(Rival, 900));
+        Raise(CmdCode.SINGLE_RECONNECT, snapshot);
+        Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight());
+
+        Assert.True(GameProxy.Instance.IsGaming);
+        Assert.False(rig.Own.IsDead);
+        rig.Statics.Frames(30);
+        rig.Processer.RequestFrameSyncState(0);
+        Assert.Contains(CmdCode.PVP_UPDATELOC, rig.Sender.Codes);
+    }
 }
