@@ -1,5 +1,5 @@
--- The main page: the player's name and level, a button into the offline battle, one that replays the last,
--- one per map view and one into the device preview.
+-- The main page: the player's name and level, a button into the offline battle, one that asks for a PvP
+-- rival, one that replays the last, one per map view and one into the device preview.
 require("MapPanel")
 require("DevicePreviewPanel")
 
@@ -25,6 +25,7 @@ function ui1001p_Main.Awake(go)
   if name then name.text = PlayerData.Name() end
   if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
   button(go, "Btn_Battle", "出战", ui1001p_Main.OnBattle)
+  button(go, "Btn_Pvp", "对战", ui1001p_Main.OnPvp)
   button(go, "Btn_Replay", "回放", ui1001p_Main.OnReplay)
   button(go, "Btn_ExploreMap", "探索", function() MapPanel.Show("ExploreMap") end)
   button(go, "Btn_GalaxyMap", "星系", function() MapPanel.Show("GalaxyMap") end)
@@ -45,6 +46,13 @@ end
 function ui1001p_Main.OnBattle()
   requireBattle()
   MainPageBattle.Begin(ui1001p_Main.go)
+end
+
+-- a rival is asked for; the battle the server creates for the pair starts natively, the page comes back after it
+function ui1001p_Main.OnPvp()
+  if not PlayerData.player then return end
+  requireBattle()
+  MainPageMatch.Begin(ui1001p_Main.go, PlayerData.player.playerId)
 end
 
 -- the replay file is reopened natively and comes back as the replay creation notice (see Network.OnSocket)

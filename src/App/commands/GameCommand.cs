@@ -3,6 +3,7 @@ using System.Globalization;
 using Client.Foundation;
 using Client.Shell;
 using Client.Shell.Login;
+using Platform.Android;
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
@@ -11,12 +12,13 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--pve] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
+/// `game [--headless] [--autologin] [--pve|--pvp] [--account NAME] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
 /// the login road; the last four are what the desktop game hall passes when it starts the game. With the
 /// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
 /// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
 /// real time, 120 by default), printing each stage's wall time; with --pve they then play one networked PvE
-/// battle against the development server's battle room.
+/// battle against the development server's battle room, with --pvp one PvP battle against another client paired by
+/// the development server (see <see cref="PvpRoad"/>). --account signs in as that desktop user.
 /// </summary>
 public static class GameCommand
 {
@@ -24,7 +26,7 @@ public static class GameCommand
 
     public static int Run(string[] args)
     {
-        bool headless = false, autologin = false, pve = false;
+        bool headless = false, autologin = false, pve = false, pvp = false;
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
@@ -35,19 +37,24 @@ public static class GameCommand
                 case "--headless": headless = true; break;
                 case "--autologin": autologin = true; break;
                 case "--pve": pve = true; break;
+                case "--pvp": pvp = true; break;
+                case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
+        if (pve && pvp) throw new UsageException("--pve and --pvp are two different battles: choose one");
         options.Apply();
         var road = new LoginRoad(options.content);
         using var servers = road.Prepare();
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
-        if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) ? 0 : 1;
+        // the second client of a match signs in to the first one's servers, which pair the two
+        PvpRoad? match = pvp ? new PvpRoad(servers) : null;
+        if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true) ? 0 : 1;
         try
         {
             using var window = new RaylibBackend("Fleet");

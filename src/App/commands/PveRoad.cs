@@ -54,13 +54,14 @@ public sealed class PveRoad(GameServers servers, string content)
         }
     }
 
-    private static bool Stop(string why)
+    internal static bool Stop(string why)
     {
         Console.WriteLine(why);
         return false;
     }
 
-    private static bool RunUntil(Func<bool> done, NullBackend backend, Stopwatch clock, double limitSeconds)
+    /// <summary>Headless frames of real elapsed time (at most a 30th of a second each) until the condition holds; false after the limit.</summary>
+    internal static bool RunUntil(Func<bool> done, NullBackend backend, Stopwatch clock, double limitSeconds)
     {
         var frame = Stopwatch.StartNew();
         while (!done())

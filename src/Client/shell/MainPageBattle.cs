@@ -10,7 +10,8 @@ namespace Client.Shell;
 
 /// <summary>
 /// The main page's battle buttons: the sample offline battle (its fleets built through the fighter creator),
-/// recorded and saved to the replay file when it is over, and the replay of the last saved battle. Either runs
+/// recorded and saved to the replay file when it is over, the replay of the last saved battle, and the battle a
+/// match against another player brings (<see cref="MainPageMatch"/>). Either runs
 /// on the battle window, with the main page hidden until the battle is over; then back to the main page.
 /// One battle at a time.
 /// </summary>
@@ -66,9 +67,32 @@ public sealed class MainPageBattle : MonoBehaviour
         }
     }
 
-    private static void Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle> begin, bool recorded)
+    /// <summary>
+    /// Starts the two-sided battle the server created for <paramref name="playerId"/> from <paramref name="page"/>;
+    /// a creation this client cannot play is logged and starts nothing.
+    /// </summary>
+    public static bool BeginNetworked(GameObject? page, S2CCreateBattle created, long playerId)
     {
-        if (Running != null) return;
+        try
+        {
+            return Start(page, content =>
+            {
+                OfflineBattle battle = OfflineBattle.BeginNetworked(content, created, withMeshes: true, playerId);
+                // the shell's scene manager steps the frame pump; a second step would run the packet timer twice a frame
+                battle.StepsFramePump = false;
+                return battle;
+            }, recorded: false);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogErrorFormat("MainPageBattle.BeginNetworked : the server's battle cannot be played : {0}", e.Message);
+            return false;
+        }
+    }
+
+    private static bool Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle> begin, bool recorded)
+    {
+        if (Running != null) return false;
         string folder = ContentFolder();
         OfflineBattle battle = begin(OfflineBattleContent.Load(folder));
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
@@ -80,6 +104,7 @@ public sealed class MainPageBattle : MonoBehaviour
         runner.m_screen = BattleScreen.Open(folder);
         page?.SetActive(false);
         Running = runner;
+        return true;
     }
 
     // the shipped content when it carries the battle, else the repository's
@@ -91,8 +116,11 @@ public sealed class MainPageBattle : MonoBehaviour
 
     private void Update()
     {
-        if (m_battle != null && m_battle.IsOver) Finish();
+        if (m_battle != null && m_battle.IsOver && Settled) Finish();
     }
+
+    // a networked battle is left once its processer has sent the settlement, which follows the closing shot
+    private static bool Settled => GameProxy.Instance.CurrentProcesser is not ProcesserBase { isDoubleProcesser: true, isEndBattle: false };
 
     /// <summary>Closes the battle window, ends the battle, saves a recorded one and shows the main page again.</summary>
     public void Finish()

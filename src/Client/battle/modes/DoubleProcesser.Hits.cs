@@ -20,7 +20,7 @@ public partial class DoubleProcesser
     public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
         if (m_isInterrupt || !IsSender(skill.m_ownerCore)) return true;
-        C2SSingleHit hit = Hit(skill, beAttack.Index, beAttack.CacheTransform.position, partType, ShipUnit);
+        C2SSingleHit hit = Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.CacheTransform.position, partType, ShipUnit);
         hit.distance = distance;
         hit.pierce = skill.m_IsPenetrateDamage;
         QueueHit(hit, skill);
@@ -30,7 +30,7 @@ public partial class DoubleProcesser
     public virtual bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill)
     {
         if (m_isInterrupt || !IsSender(((ILiveSkill)skill).m_ownerCore)) return true;
-        QueueHit(Hit(skill, beAttack.Index, beAttack.transform.position, 0, SkillOrDroneUnit), skill);
+        QueueHit(Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.transform.position, 0, SkillOrDroneUnit), skill);
         return true;
     }
 
@@ -42,7 +42,7 @@ public partial class DoubleProcesser
     {
         if (m_isInterrupt || !beAttack) return false;
         if (!IsSender(skill.m_ownerCore)) return true;
-        C2SSingleHit hit = Hit(skill, beAttack.Index, beAttack.CacheTransform.position, ShieldPart, ShipUnit);
+        C2SSingleHit hit = Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.CacheTransform.position, ShieldPart, ShipUnit);
         Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
         MLocation at = hit.activeUnit!.location!;
         (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
@@ -85,17 +85,8 @@ public partial class DoubleProcesser
 
     public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
-    /// <summary>An effect with no device that comes of no known source is reported as a special attack's.</summary>
-    public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param)
-    {
-        if (m_isInterrupt || !IsSender(effect.m_releaseCore) || effect.hostIndex <= 0) return;
-        C2SSingleCreateBuff message = BuildCreateBuff(effect, number, action, param);
-        message.type = (int)EffectType(effect.deviceId, action);
-        Sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, message);
-    }
-
-    public static BuffAction EffectType(long deviceId, BuffAction action) =>
-        deviceId <= 0 && action is not (>= BuffAction.Talent and <= BuffAction.Rage) ? BuffAction.SpecialAttack : action;
+    public override void RequestAddEffect(BaseEffect effect, int number, BuffAction action, int param) =>
+        ReportEffectOfSender(effect, number, action, param);
 
     /// <summary>Only the releasing unit's reporting client rolls, and it sends the outcome rather than the draw.</summary>
     public override void RequesSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
@@ -103,33 +94,7 @@ public partial class DoubleProcesser
         if (IsSender(releasing)) base.RequesSkillBuff(releasing, skill, target);
     }
 
-    private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
-    {
-        if (skill is AbstractSkill live) live.IsSync = true;
-        AddUnitHit(hit);
-    }
-
-    // a pooled record: every field is written, so nothing of its last use is left
-    private C2SSingleHit Hit(ILiveSkill skill, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
-    {
-        C2SSingleHit hit = AllocateHit();
-        Vector3 at = skill.gameObject.transform.position;
-        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, at, 0, SkillOrDroneUnit, (int)skill.m_skill.deviceType);
-        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
-        hit.srcIndex = skill.m_ownerCore is { } owner && owner && owner.Owner is { } ship && ship ? ship.Index : 0;
-        hit.timestamp = Timestamp();
-        hit.distance = 0f;
-        hit.pierce = false;
-        return hit;
-    }
-
-    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
-    {
-        unit.index = index;
-        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
-        unit.partType = partType;
-        unit.unitType = unitType;
-        unit.deviceType = deviceType;
-        unit.drone_boom = 0;
-    }
+    // the owner of the skill's firing unit, when both are there
+    protected override int HitSourceIndex(ILiveSkill skill) =>
+        skill.m_ownerCore is { } owner && owner && owner.Owner is { } ship && ship ? ship.Index : 0;
 }

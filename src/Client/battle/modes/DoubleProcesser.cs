@@ -15,27 +15,22 @@ namespace Client.Battle.Modes;
 /// are requested here and carried out on both clients when the server's notice returns; hits are reported in the
 /// fight pack and their damage is the server's.
 /// </summary>
-public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesserOrders, IShieldProcesser, IEffectProcesser,
+public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesserOrders, IProcesserCallbacks, IShieldProcesser, IEffectProcesser,
     IMuzzleShotProcesser, IShipHitProcesser, IUnitHitProcesser, IShieldHitProcesser, IEffectDamageProcesser
 {
-    public const int SECOND_TO_MSEC = 1000;
-
     private const int RobotPlayer = 1;
 
-    protected readonly FightData m_gameData;
     private readonly int m_runtimeSkillMaxIndex;
     private bool m_alreadySendStartBattle;
     private bool m_isRobotStartBattle;
     private float m_robotStartBattleTimer;
-    private readonly ReportingUnit m_reporting = new();
 
     /// <param name="maxSkillIndex">the skill index base of this client; the server hands out every index itself</param>
-    public DoubleProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(sender)
+    public DoubleProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(sender, data)
     {
         m_isMaster = false;
         m_runtimeSkillMaxIndex = maxSkillIndex;
         currentSkills = new Dictionary<int, Skills.AbstractSkill>();
-        m_gameData = data;
     }
 
     public override bool isDoubleProcesser => true;
@@ -92,25 +87,6 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     public override void RequestForceExit() => Sender.SendEmpty((int)CmdCode.PVP_FORCE_QUIT);
 
     public override void RequestPlayEmoji(int emojiId) => Sender.Send((int)CmdCode.SINGLE_PLAY_EMOJI, new C2SPlayEmoji { emojiId = emojiId });
-
-    // the sending rule
-
-    /// <summary>Whether this client reports the unit; asked anew each time.</summary>
-    protected bool IsSender(ShipCore? unit)
-    {
-        if (unit == null) return false;
-        m_reporting.unit = unit;
-        bool sends = m_proxy.CanSendProtocol(m_reporting);
-        m_reporting.unit = null;
-        return sends;
-    }
-
-    private sealed class ReportingUnit : IReportingUnit
-    {
-        public ShipCore? unit;
-        public bool IsClient => unit.IsClient();
-        public bool GetIsHosting() => unit != null && unit.GetIsHosting();
-    }
 
     // requests on ships
 
@@ -198,8 +174,31 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
         Sender.Send((int)CmdCode.SINGLE_COLLECT_FIRE, message);
     }
 
-    /// <summary>The battle clock in whole seconds, as the messages' milliseconds.</summary>
-    protected int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
+    // settlements
+
+    /// <summary>
+    /// 1 won, 0 lost; 2 when the clock ran out before the whole rival fleet (the larger of the rivals' ships and the
+    /// enemy count) was destroyed, whatever the result says.
+    /// </summary>
+    protected int TimedResult(bool won)
+    {
+        FightData data = m_gameData;
+        int total = Math.Max(data.total_RivalrySpaceship_InWar, data.totalEnemy);
+        if (data.destroyed_RivalrySpaceship_InWar != total && data.curPlayingTime <= 0) return DrawResult;
+        return won ? 1 : 0;
+    }
+
+    protected const int DrawResult = 2;
+
+    /// <summary>Seconds of play.</summary>
+    protected int PlayedSeconds => m_gameData.totalPlayingTime - m_gameData.curPlayingTime;
+
+    /// <summary>One entry per own player with the damage its ships dealt.</summary>
+    protected void AddMembers(List<MSettlementMember> members)
+    {
+        foreach (Player player in m_gameData.oneSelfDatas)
+            members.Add(new MSettlementMember { playerId = player.uniqueId, damage = player.Spaceships.Sum(s => s.totalDamage) });
+    }
 
     protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 

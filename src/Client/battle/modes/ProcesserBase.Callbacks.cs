@@ -3,6 +3,8 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
+using Client.Foundation;
+using Client.Net;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -140,8 +142,7 @@ public abstract partial class ProcesserBase
     /// <summary>Reports a ship's new targets when this client speaks for the ship.</summary>
     public virtual void RequestChangeAttackTarget(Core ship, ShipCore? target, ShipCore? aiTarget)
     {
-        m_reporting.ship = ship;
-        if (!m_proxy.CanSendProtocol(m_reporting)) return;
+        if (!IsSender(ship)) return;
         m_sender.Send((int)CmdCode.PVP_CHANGE_ATTACKTARGET, new C2SShipChangeTarget
         {
             index = ship.Index,
@@ -150,15 +151,28 @@ public abstract partial class ProcesserBase
         });
     }
 
-    private readonly ReportingShip m_reporting = new();
+    private readonly ReportingUnit m_reporting = new();
+
+    /// <summary>Whether this client reports the unit (the facade's sending rule); asked anew each time, as hosting and the master role change.</summary>
+    protected bool IsSender(ShipCore? unit)
+    {
+        if (unit == null) return false;
+        m_reporting.unit = unit;
+        bool sends = m_proxy.CanSendProtocol(m_reporting);
+        m_reporting.unit = null;
+        return sends;
+    }
 
     // the facade's sending rule asks about a unit's side and hosting
-    private sealed class ReportingShip : IReportingUnit
+    private sealed class ReportingUnit : IReportingUnit
     {
-        public Core? ship;
-        public bool IsClient => ship.IsClient();
-        public bool GetIsHosting() => ship != null && ship.GetIsHosting();
+        public ShipCore? unit;
+        public bool IsClient => unit.IsClient();
+        public bool GetIsHosting() => unit != null && unit.GetIsHosting();
     }
+
+    /// <summary>The script functions a mode calls by name.</summary>
+    protected static ScriptCalls Scripts => new(BattleScript.Bridge ?? (IScriptBridge)NoScriptBridge.Instance);
 
     // hosting and path sync
 

@@ -73,6 +73,21 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         m_sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, BuildCreateBuff(effect, number, action, param));
     }
 
+    /// <summary>
+    /// An effect reported by its releasing unit's reporting client only; one with no device that comes of no known
+    /// source is reported as a special attack's.
+    /// </summary>
+    protected void ReportEffectOfSender(BaseEffect effect, int number, BuffAction action, int param)
+    {
+        if (m_isInterrupt || !IsSender(effect.m_releaseCore) || effect.hostIndex <= 0) return;
+        C2SSingleCreateBuff message = BuildCreateBuff(effect, number, action, param);
+        message.type = (int)EffectType(effect.deviceId, action);
+        m_sender.Send((int)CmdCode.SINGLE_CREATE_BUFF, message);
+    }
+
+    public static BuffAction EffectType(long deviceId, BuffAction action) =>
+        deviceId <= 0 && action is not (>= BuffAction.Talent and <= BuffAction.Rage) ? BuffAction.SpecialAttack : action;
+
     protected static C2SSingleCreateBuff BuildCreateBuff(BaseEffect effect, int number, BuffAction action, int param) => new()
     {
         buffId = effect.id,
@@ -264,6 +279,12 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
             GameProxy.Instance.TriggerTalentEffect(ship.Data.captain?.m_data?.talentId ?? 0, ship, targets);
             return;
         }
+        SendTriggerTalent(triggerIndex, actionIndex, ship, targets, parts);
+    }
+
+    /// <summary>Asks the server to fire the captain's talent on the present targets; nothing without a captain or targets.</summary>
+    protected void SendTriggerTalent(int triggerIndex, int actionIndex, Core ship, Core[] targets, int[] parts)
+    {
         if (m_isInterrupt || !ship || targets.Length == 0 || ship.Data.captain?.m_data is not { } talent) return;
         var message = new C2STriggerTalent
         {

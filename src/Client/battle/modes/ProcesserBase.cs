@@ -26,6 +26,7 @@ public abstract partial class ProcesserBase : IProcesser
     public int fireCount, hitCount, hitSelfCount, hitOtherCount;
 
     private readonly IProcesserSender m_sender;
+    protected readonly FightData m_gameData;
     // the facade is one object for the whole run; kept here so the per-frame and per-shot paths skip its lock
     protected readonly GameProxy m_proxy = GameProxy.Instance;
     private Timer? timer;
@@ -36,7 +37,11 @@ public abstract partial class ProcesserBase : IProcesser
     private float accTime;
     private readonly float totalTime = FlushInterval;
 
-    protected ProcesserBase(IProcesserSender sender) => m_sender = sender;
+    protected ProcesserBase(IProcesserSender sender, FightData data)
+    {
+        m_sender = sender;
+        m_gameData = data;
+    }
 
     protected IProcesserSender Sender => m_sender;
 

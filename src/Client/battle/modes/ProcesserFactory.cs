@@ -3,9 +3,9 @@ using Client.Battle.Game;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The processers of the modes built so far: training, PvE, the other plain single-sided modes and PvP. A mode whose own
-/// processer is missing is refused rather than run with one that would not speak its rules. Recorded and replayed
-/// battles get the replay decorator around theirs.
+/// The processers of every mode: training, PvE, the other plain single-sided modes, the two-sided modes and the
+/// special ones. A battle state that no mode uses is refused rather than run with a processer that would not speak
+/// its rules. Recorded and replayed battles get the replay decorator around theirs.
 /// </summary>
 public sealed class ProcesserFactory : IProcesserFactory
 {
@@ -44,18 +44,25 @@ public sealed class ProcesserFactory : IProcesserFactory
 
     private IProcesser CreateForMode(BattleState state, int skillIndexBase, FightData data) => state switch
     {
-        BattleState.PVP => new DoubleProcesser(skillIndexBase, data, m_sender),
+        BattleState.PVP => new PVPProcesser(skillIndexBase, data, m_sender),
+        BattleState.WTF => new WTFProcesser(skillIndexBase, data, m_sender),
+        BattleState.GVG => new GVGProcesser(skillIndexBase, data, m_sender),
+        BattleState.WOLF => new WolfProcesser(skillIndexBase, data, m_sender),
+        BattleState.DUEL => new DuelProcesser(skillIndexBase, data, m_sender),
+        BattleState.GULF => new StarGulfProcesser(data, m_sender),
+        BattleState.GVE => new GVEProcesser(data, m_sender),
+        BattleState.VVV => new VVVProcesser(data, m_sender),
         BattleState.TVE => new TrainProcesser(data, m_sender),
         BattleState.PVE => new PVEProcesser(data, m_sender),
         BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM
             or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU or BattleState.ROUTE or BattleState.Military
             => new SingleProcesser(false, data, m_sender),
-        // their own rules (two sides, forced networking, their settlements) are not built: such a battle would send nothing it needs
+        // the battle states no mode uses
         _ => throw new NotSupportedException(RefusedMode(state)),
     };
 
-    /// <summary>The error a battle of a mode without its processer stops with.</summary>
-    public static string RefusedMode(BattleState state) => $"The {state} battle mode has no processer yet; the battle is not started.";
+    /// <summary>The error a battle of a state without a processer stops with.</summary>
+    public static string RefusedMode(BattleState state) => $"The {state} battle mode has no processer; the battle is not started.";
 
     public IProcesser WrapForReplay(IProcesser inner, FightData data) => new ReplayTransfer(inner, data);
 }

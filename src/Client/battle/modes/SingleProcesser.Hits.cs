@@ -91,37 +91,6 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
 
     public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
-    private void QueueHit(C2SSingleHit hit, ILiveSkill skill)
-    {
-        if (skill is AbstractSkill live) live.IsSync = true;
-        AddUnitHit(hit);
-    }
-
-    // a pooled record: every field is written, so nothing of its last use is left
-    private C2SSingleHit Hit(ILiveSkill skill, int activeType, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
-    {
-        C2SSingleHit hit = AllocateHit();
-        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, skill.gameObject.transform.position, 0, activeType, (int)skill.m_skill.deviceType);
-        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
-        hit.srcIndex = OwningShipIndex(skill);
-        hit.timestamp = Timestamp();
-        hit.distance = 0f;
-        hit.pierce = false;
-        return hit;
-    }
-
-    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
-    {
-        unit.index = index;
-        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
-        unit.partType = partType;
-        unit.unitType = unitType;
-        unit.deviceType = deviceType;
-        unit.drone_boom = 0;
-    }
-
     // a hit by a skill whose firing unit has died is dropped
     private static bool OwnerIsDead(ILiveSkill skill) => skill.m_ownerCore is { } owner && owner && owner.IsDead;
-
-    private static int OwningShipIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;
 }

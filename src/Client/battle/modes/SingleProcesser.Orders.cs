@@ -1,4 +1,3 @@
-using Client.Battle.Game;
 using Client.Battle.Units;
 using Platform.Engine;
 
@@ -7,29 +6,7 @@ namespace Client.Battle.Modes;
 /// <summary>The server's path and collective-fire notices of a single-sided battle.</summary>
 public partial class SingleProcesser
 {
-    /// <summary>The ship follows the server's path and, when it names one, takes the target.</summary>
-    public override void CallbackSyncPath(Core? ship, Core? target, List<Vector3> points)
-    {
-        if (!ship) return;
-        ship!.SetPathPoints(points);
-        if (target) ship.SetTarget(target);
-    }
+    public override void CallbackSyncPath(Core? ship, Core? target, List<Vector3> points) => FollowPath(ship, target, points);
 
-    /// <summary>The listed live ships drop their moves and fire at the target, whose ring shows once per entry.</summary>
-    public override void CallbackCollectFire(List<int> ships, int targetIndex)
-    {
-        List<Core> all = GetAllArmy();
-        if (ships == null || FindShip(all, targetIndex) is not { } target) return;
-        FightRoot? root = FightRoot.Live;
-        foreach (int index in ships)
-        {
-            if (FindShip(all, index) is { IsDead: false } ship)
-            {
-                ship.CancelMoveTarget();
-                ship.SetTarget(target);
-                root?.PathRenderer?.ShowSpecial(ship);
-            }
-            root?.AssistRenderer?.DisplayActiving(true, target);
-        }
-    }
+    public override void CallbackCollectFire(List<int> ships, int targetIndex) => FocusFire(ships, targetIndex);
 }

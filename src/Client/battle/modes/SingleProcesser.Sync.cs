@@ -3,16 +3,12 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Proto_JavaNet;
-using UnitStatePool = Client.Battle.Game.ObjectPool<Proto_JavaNet.MUnitState>;
 
 namespace Client.Battle.Modes;
 
 /// <summary>What the single-sided processer tells the server about units: arrivals, the per-second state, and the rebuild after a reconnect.</summary>
 public partial class SingleProcesser
 {
-    private readonly UnitStatePool currentUnitStatePools = new(5, 20);
-    private readonly C2SSingleSyncState m_syncState = new();
-
     /// <summary>Networked: a joining ship is queued as a created unit for the next fight pack.</summary>
     public virtual void RequestAddSpaceship(Core ship)
     {
@@ -46,50 +42,10 @@ public partial class SingleProcesser
         AddUnitExplode(explode);
     }
 
-    private const int ShipSyncUnit = 1;
-    // the camp of falling stones, hostile to every side: the server keeps their state itself
-    private const int ObstacleCamp = 10;
-
-    /// <summary>
-    /// Networked, once per battle second: every ship of the battle (dead ones still listed included) and every live
-    /// skill object but beams and stones, with position and speed, from pooled records that go back emptied after
-    /// the send.
-    /// </summary>
+    /// <summary>Networked, once per battle second: every ship of the battle (dead ones still listed included).</summary>
     public override void RequestSecondSyncState(int playingTime)
     {
-        if (!m_isNetWork || m_isInterrupt) return;
-        m_syncState.timestamp = playingTime * SECOND_TO_MSEC;
-        foreach (Core ship in GetAllArmy())
-        {
-            if (ship) AddState(ship.Data.index, ship.CacheTransform.position, ship.Engine.currSpeed, ShipSyncUnit);
-        }
-        foreach (AbstractSkill skill in currentSkills!.Values)
-        {
-            if (!skill || !skill.isActiveAndEnabled || skill.PlayerCamp == ObstacleCamp || skill is BeamSkill) continue;
-            AddState(skill.Index, skill.transform.position, skill.Speed, SkillUnit);
-        }
-        Sender.Send((int)CmdCode.SINGLE_SYNC_STATE, m_syncState);
-        foreach (MUnitState state in m_syncState.states)
-        {
-            state.index = 0;
-            state.speed = 0f;
-            state.unitType = 0;
-            state.nowLocation!.x = state.nowLocation.z = 0f;
-            currentUnitStatePools.Release(state);
-        }
-        m_syncState.states.Clear();
-    }
-
-    private void AddState(int index, Platform.Engine.Vector3 position, float speed, int unitType)
-    {
-        MUnitState state = currentUnitStatePools.Allocate()!;
-        state.nowLocation ??= new MLocation();
-        state.index = index;
-        state.nowLocation.x = position.x;
-        state.nowLocation.z = position.z;
-        state.speed = speed;
-        state.unitType = unitType;
-        m_syncState.states.Add(state);
+        if (m_isNetWork && !m_isInterrupt) SendStateSync(playingTime, GetAllArmy());
     }
 
     /// <summary>
@@ -121,28 +77,6 @@ public partial class SingleProcesser
         foreach (Core ship in all.ToArray())
             if (ship && !named.Contains(ship.Data.index)) ship.m_isDead = true;
     }
-
-    /// <summary>
-    /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
-    /// a drone the server has lost goes, and one it still has that is missing here is launched again.
-    /// </summary>
-    private void ReconnectDrones(Core ship, List<MDrone> drones)
-    {
-        DroneController bay = ship.m_droneController;
-        var listed = new List<int>(drones.Count);
-        foreach (MDrone drone in drones) listed.Add(drone.unit?.index ?? 0);
-        bay.CorrectUavNumberByNet(listed);
-        foreach (MDrone drone in drones)
-        {
-            int index = drone.unit?.index ?? 0;
-            bay.Reset(index, drone.nextTime, drone.useNum);
-            UAVCore? live = FindDrone(index);
-            if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
-            else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
-        }
-    }
-
-    private int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
 
     private static MLocation Location(Core ship) => Location(ship.CacheTransform.position);
 }

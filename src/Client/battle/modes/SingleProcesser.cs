@@ -15,16 +15,15 @@ namespace Client.Battle.Modes;
 /// </summary>
 public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
 {
-    public const int SECOND_TO_MSEC = 1000;
-
     protected readonly bool m_isNetWork;
-    protected readonly FightData m_gameData;
 
     /// <param name="isNetWork">not used: the battle data's networking flag decides</param>
-    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : base(sender)
+    public SingleProcesser(bool isNetWork, FightData data, IProcesserSender sender) : this(data, sender, data.isNetworking) { }
+
+    /// <summary>For the modes that are networked whatever the battle data says.</summary>
+    protected SingleProcesser(FightData data, IProcesserSender sender, bool networked) : base(sender, data)
     {
-        m_isNetWork = data.isNetworking;
-        m_gameData = data;
+        m_isNetWork = networked;
         currentSkills = new Dictionary<int, Skills.AbstractSkill>();
     }
 

@@ -14,9 +14,7 @@ namespace Client.Battle.Modes;
 /// </summary>
 public class TrainProcesser : ProcesserBase, IMuzzleShotProcesser
 {
-    protected readonly FightData m_gameData;
-
-    public TrainProcesser(FightData data, IProcesserSender sender) : base(sender) => m_gameData = data;
+    public TrainProcesser(FightData data, IProcesserSender sender) : base(sender, data) { }
 
     /// <summary>Fires within the call, interrupted or not.</summary>
     public virtual bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)

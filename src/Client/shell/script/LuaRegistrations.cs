@@ -36,6 +36,7 @@ public static class LuaRegistrations
         ("LuaFighterCreator", typeof(LuaFighterCreator)),
         ("GameProxy", typeof(GameProxy)),
         ("MainPageBattle", typeof(MainPageBattle)),
+        ("MainPageMatch", typeof(MainPageMatch)),
         ("DevicePreviewStage", typeof(Client.Views.Effects.Preview.DevicePreviewStage)),
         // the platform facade, reached as its singleton instance
         ("CrossPlatformManager", typeof(CrossPlatformManager)),

@@ -104,13 +104,6 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
             Assert.NotEqual(60, drone.m_uavData.curHp);
         },
-        ["a mode without its processer refuses to start"] = rig =>
-        {
-            // after the rig's own battle: one battle runs at a time
-            Object.DestroyImmediate(rig.Session.gameObject);
-            NotSupportedException refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(BattleState.GVG, networked: true));
-            Assert.Contains("GVG", refused.Message);
-        },
         ["a broken link freezes the battle and the reconnect asks the room for its state, which the battle takes"] = rig =>
         {
             Platform.Events.EventBus.Default.Broadcast(Client.Net.NetworkDefine.BATTLE_BROKENCONNECT);

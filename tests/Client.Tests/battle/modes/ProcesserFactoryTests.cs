@@ -12,7 +12,14 @@ public class ProcesserFactoryTests
     [InlineData(BattleState.TVE, typeof(TrainProcesser), false)]
     [InlineData(BattleState.PVE, typeof(PVEProcesser), true)]
     [InlineData(BattleState.Military, typeof(SingleProcesser), true)]
-    [InlineData(BattleState.PVP, typeof(DoubleProcesser), false)]
+    [InlineData(BattleState.PVP, typeof(PVPProcesser), false)]
+    [InlineData(BattleState.WTF, typeof(WTFProcesser), false)]
+    [InlineData(BattleState.GVG, typeof(GVGProcesser), false)]
+    [InlineData(BattleState.WOLF, typeof(WolfProcesser), false)]
+    [InlineData(BattleState.DUEL, typeof(DuelProcesser), false)]
+    [InlineData(BattleState.GULF, typeof(StarGulfProcesser), false)]
+    [InlineData(BattleState.GVE, typeof(GVEProcesser), false)]
+    [InlineData(BattleState.VVV, typeof(VVVProcesser), false)]
     public void The_facade_gets_the_mode_processer_with_its_master_flag(BattleState state, Type type, bool master)
     {
         using var statics = new BattleStatics();
@@ -23,24 +30,11 @@ public class ProcesserFactoryTests
         if (processer is ProcesserBase processerBase) Assert.Equal(master, processerBase.GetMaster());
     }
 
-    [Theory]
-    [InlineData(BattleState.GVG)]
-    [InlineData(BattleState.WTF)]
-    [InlineData(BattleState.WOLF)]
-    [InlineData(BattleState.DUEL)]
-    [InlineData(BattleState.GVE)]
-    [InlineData(BattleState.GULF)]
-    [InlineData(BattleState.VVV)]
-    public void A_mode_without_its_processer_refuses_to_start_with_a_clear_error(BattleState state)
+    [Fact]
+    public void A_battle_state_no_mode_uses_is_refused_with_a_clear_error()
     {
-        using var statics = new BattleStatics();
-        var sender = new RecordingSender();
-        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
-        var refused = Assert.Throws<NotSupportedException>(() => ProcesserBattles.Build(state, networked: true));
-        Assert.Equal(ProcesserFactory.RefusedMode(state), refused.Message);
-        Assert.Contains(state.ToString(), refused.Message);
-        Assert.Null(GameProxy.Instance.CurrentProcesser);
-        Assert.False(GameProxy.Instance.IsGaming);
+        var refused = Assert.Throws<NotSupportedException>(() => new ProcesserFactory(new RecordingSender()).Create((BattleState)12, 0, new FightData()));
+        Assert.Equal(ProcesserFactory.RefusedMode((BattleState)12), refused.Message);
     }
 
     [Fact]

@@ -4,15 +4,17 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes.Offline;
 
 /// <summary>
-/// The records of a battle the server created: the first fighter is this client's player, every fighter's ships are
-/// the content's classes of their templates with the server's indexes and hulls, on the content's battlefield.
+/// The records of a battle the server created: this client's player is the fighter it names (the first without a
+/// name), every fighter's ships are the content's classes of their templates with the server's indexes and hulls, on
+/// the content's battlefield.
 /// </summary>
 internal static class NetworkRecords
 {
-    public static void Build(OfflineBattleContent content, S2CCreateBattle created)
+    public static void Build(OfflineBattleContent content, S2CCreateBattle created, long? clientPlayer)
     {
+        long client = clientPlayer ?? created.fighters[0].playerId;
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        OfflineBattle.SetUp(creator, content, created.fighters[0].playerId, (BattleState)created.roomType, true, created.randomSeed);
+        OfflineBattle.SetUp(creator, content, client, (BattleState)created.roomType, true, created.randomSeed);
         // shots travel in the 0.1 s pack rather than one message each
         creator.SetIsOptimizeMuzzleShootPack(true);
         var devices = new OfflineBattle.DeviceNumbers();
@@ -22,6 +24,8 @@ internal static class NetworkRecords
             player.camp = fighter.camp;
             player.side = fighter.side;
             player.randomSeed = fighter.randomSeed;
+            player.isMaster = fighter.master;
+            player.isRobot = fighter.isRobot;
             foreach (MBattleShip ship in fighter.ships)
             {
                 SpaceshipData record = ShipRecords.Record(content.ClassOf(ship.shipTemplateId), ship.shipId, devices);

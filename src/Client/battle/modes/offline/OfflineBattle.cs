@@ -56,11 +56,14 @@ public sealed class OfflineBattle : MonoBehaviour
     /// The same battle played against the server: its fighters, indexes, hulls and seed come from the server's
     /// battle creation, and every action goes through the networked processer of the room's mode.
     /// </summary>
-    public static OfflineBattle BeginNetworked(OfflineBattleContent content, S2CCreateBattle created, bool withMeshes)
+    /// <param name="clientPlayer">this client's player among the fighters; the first fighter when not given</param>
+    public static OfflineBattle BeginNetworked(OfflineBattleContent content, S2CCreateBattle created, bool withMeshes, long? clientPlayer = null)
     {
         if (created.fighters.Count < 2 || created.fighters.Any(f => f.ships.Count == 0))
             throw new InvalidDataException("networked battle: the server's battle needs two fighters with ships");
-        return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created));
+        if (clientPlayer is long client && !created.fighters.Exists(f => f.playerId == client))
+            throw new InvalidDataException($"networked battle: player {client} is not among the server's fighters");
+        return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created, clientPlayer));
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>The round statistics that several settlements carry.</summary>
-public partial class SingleProcesser
+public abstract partial class ProcesserBase
 {
     /// <summary>
     /// Own ships are every own player's ships in order; enemies are the wave ships, then the rival players' ships.
@@ -21,8 +21,8 @@ public partial class SingleProcesser
 
         var flow = new MSecRoundEndFlow
         {
-            ClientEndTime = ClientClock(),
-            ClientVersion = GameVersion.ToString(CultureInfo.InvariantCulture),
+            ClientEndTime = SingleProcesser.ClientClock(),
+            ClientVersion = SingleProcesser.GameVersion.ToString(CultureInfo.InvariantCulture),
             TimeUse = data.totalPlayingTime - data.curPlayingTime,
             PauseTimeTotal = data.pauseTime,
             ButtonClickCount1 = 0,

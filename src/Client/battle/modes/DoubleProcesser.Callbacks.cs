@@ -1,0 +1,131 @@
+using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+using Client.Net;
+using Platform.Engine;
+using Platform.Events;
+using Platform.Tween;
+using Proto_JavaNet;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The server's notices that only the two-sided battle treats its own way: the rival leaving, captain talents, and
+/// the rebuild from the server's snapshot after this client lost its link.
+/// </summary>
+public partial class DoubleProcesser
+{
+    private const float LeaveFocusSeconds = 0.3f;
+    private const int ShipDeathDamage = int.MaxValue;
+
+    /// <summary>Every rival ship jumps out and the camera eases to the last one still there; the battle goes on to its end.</summary>
+    public override void CallbackForceExit(S2CNoticeQuitFight message)
+    {
+        Core? last = null;
+        foreach (Core ship in GetEnemeyArmy())
+        {
+            if (!ship) continue;
+            ship.ChangeState(ShipStatus.JumpOut);
+            last = ship;
+        }
+        if (last == null || m_proxy.CurrentManager?.Controls?.CameraController is not { IsLive: true } camera) return;
+        Vector3 at = last.CacheTransform.position;
+        Tweens.To(() => camera.focusPoint, value => camera.focusPoint = value, new Vector2(at.x, at.z), LeaveFocusSeconds);
+    }
+
+    /// <summary>A talent the server granted fires on its ship, unless the battle has ended.</summary>
+    public override void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts)
+    {
+        if (isEndBattle || !caster) return;
+        base.CallbackTriggerTalent(triggerIndex, actionIndex, caster, targets, parts);
+    }
+
+    /// <summary>
+    /// After a relogin, until the battle has ended: a battle still preparing says again that it has loaded, then the
+    /// battle's state is asked for.
+    /// </summary>
+    public override void RequestReconnect()
+    {
+        if (isEndBattle) return;
+        if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
+        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
+    }
+
+    /// <summary>
+    /// The server's snapshot: time left, then per listed ship its hull, energy, tactics, drones, life and buffs; a
+    /// snapshot naming fewer ships than the battle has removes the unnamed ones; the listed AI targets are taken.
+    /// </summary>
+    public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
+    {
+        m_gameData.curPlayingTime = time;
+        OnReconnectTime(time);
+        List<Core> all = GetAllArmy();
+        var named = new HashSet<int>();
+        foreach (MReconnectShip? record in ships)
+        {
+            if (record?.ship is not { } snapshot) continue;
+            int index = snapshot.unit?.index ?? 0;
+            named.Add(index);
+            if (FindShip(all, index) is not { } ship) continue;
+            Rebuild(ship, snapshot, record.buff);
+        }
+        if (all.Count > named.Count)
+        {
+            foreach (Core ship in all.ToArray())
+                if (ship && !named.Contains(ship.Data.index)) ship.SetDeadForNet();
+        }
+        foreach (MShipLoc entry in shipLocList)
+        {
+            if (FindShip(all, entry.shipIndex) is not { } ship) continue;
+            ship.SetAiFoeTarget(FindShip(all, entry.aiFoeIndex));
+            ship.SetAiProtectTarget(FindShip(all, entry.aiProtectIndex));
+        }
+        if (arData != null) EventBus.Default.Broadcast(NetworkDefine.BATTLE_ARPVP_RECONNECT, arData);
+    }
+
+    /// <summary>The battle clock after a snapshot; DUEL also moves its real-time start.</summary>
+    protected virtual void OnReconnectTime(int time) { }
+
+    private void Rebuild(Core ship, MBattleShip snapshot, List<MReconnectBuff> buffs)
+    {
+        if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
+        ship.Data.curEnergy = snapshot.energy;
+        bool playing = m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Playing);
+        foreach (MBattleDevice device in snapshot.devices)
+            if (playing && ship.Device.GetTacticDeviceCore(device.uuid) is { } tactic) tactic.reset(device.coolDown, device.useNum);
+        ReconnectDrones(ship, snapshot.droneList);
+        ship.ApplyDamage(0, SpaceshipPart.Core);
+        bool lifeless = ship.Data.m_curHp <= 0;
+        if (lifeless) ship.ApplyDamage(ShipDeathDamage, SpaceshipPart.Core);
+        // only the network kills in a networked battle: a ship the snapshot leaves without life dies on its word
+        if (snapshot.status == EnumUnitStatus.HIDE && !lifeless) RequestAddSpaceship(ship);
+        else if (snapshot.status != EnumUnitStatus.LIFE || lifeless) ship.SetDeadForNet();
+        if (buffs.Count > 0) RebuildBuffs(ship, buffs);
+    }
+
+    // effects the server no longer lists end; listed ones take its stack count or are applied anew by their releaser
+    private void RebuildBuffs(Core ship, List<MReconnectBuff> buffs)
+    {
+        if (BufferTrigger.Get(ship.gameObject) is not { } holder) return;
+        List<BaseEffect> effects = holder.Effects;
+        for (int i = effects.Count - 1; i >= 0; i--)
+        {
+            if (i >= effects.Count) continue;
+            BaseEffect effect = effects[i];
+            if (!buffs.Exists(b => b.buffId == effect.id)) holder.ClearBufferByServer(effect.id, effect.m_additionCount, -1, BuffAction.None, -1);
+        }
+        List<Core> all = GetAllArmy();
+        foreach (MReconnectBuff buff in buffs)
+        {
+            if (holder.GetEffect(buff.buffId) is { } kept)
+            {
+                if (kept.m_additionCount != buff.num) holder.ClearBufferByServer(buff.buffId, kept.m_additionCount - buff.num, -1, BuffAction.None, -1);
+                continue;
+            }
+            if (FindShip(all, buff.index) is not { } releaser || releaser.GetBuffData(buff.buffId, (BuffAction)buff.type) is not { } data) continue;
+            holder.ApplyBufferByServer(releaser, ship, data, buff.num, -1, BuffAction.None, -1);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Client.Battle.Game;
+using Client.Battle.Skills;
+using Platform.Engine;
+using Proto_JavaNet;
+
+namespace Client.Battle.Modes;
+
+/// <summary>
+/// The hit reports the networked modes write into the fight pack, from pooled records, and the time stamp every
+/// battle message carries. What the server decides from a report comes back in its hit notices.
+/// </summary>
+public abstract partial class ProcesserBase
+{
+    public const int SECOND_TO_MSEC = 1000;
+
+    /// <summary>The battle clock in whole seconds, as the messages' milliseconds.</summary>
+    protected int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
+
+    /// <summary>The ship whose skill hit, as the server counts it: the firing ship, or the ship of the firing drone.</summary>
+    protected virtual int HitSourceIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;
+
+    /// <summary>A pooled record: every field is written, so nothing of its last use is left.</summary>
+    protected C2SSingleHit Hit(ILiveSkill skill, int activeType, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)
+    {
+        C2SSingleHit hit = AllocateHit();
+        Unit(hit.activeUnit!, (skill as AbstractSkill)?.Index ?? 0, skill.gameObject.transform.position, 0, activeType, (int)skill.m_skill.deviceType);
+        Unit(hit.passiveUnit!, passiveIndex, passivePosition, partType, passiveType, 0);
+        hit.srcIndex = HitSourceIndex(skill);
+        hit.timestamp = Timestamp();
+        hit.distance = 0f;
+        hit.pierce = false;
+        return hit;
+    }
+
+    /// <summary>The skill counts as reported, so its end does not report it again.</summary>
+    protected void QueueHit(C2SSingleHit hit, ILiveSkill skill)
+    {
+        if (skill is AbstractSkill live) live.IsSync = true;
+        AddUnitHit(hit);
+    }
+
+    private static void Unit(MHitUnit unit, int index, Vector3 position, int partType, int unitType, int deviceType)
+    {
+        unit.index = index;
+        (unit.location!.x, unit.location.y, unit.location.z) = (position.x, 0f, position.z);
+        unit.partType = partType;
+        unit.unitType = unitType;
+        unit.deviceType = deviceType;
+        unit.drone_boom = 0;
+    }
+}

@@ -1,0 +1,95 @@
+using Client.Battle.Game;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
+using Proto_JavaNet;
+using UnitStatePool = Client.Battle.Game.ObjectPool<Proto_JavaNet.MUnitState>;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The per-second state the networked modes report, and the drone bays rebuilt from a reconnect snapshot.</summary>
+public abstract partial class ProcesserBase
+{
+    private const int ShipSyncUnit = 1, SkillSyncUnit = 2;
+    // the camp of falling stones, hostile to every side: the server keeps their state itself
+    private const int ObstacleCamp = 10;
+
+    // the share of its lead over a frame-rate's worth of frames the lagging clock catches up
+    private const float CatchUpShare = 0.38f;
+
+    private readonly UnitStatePool currentUnitStatePools = new(5, 20);
+    private readonly C2SSingleSyncState m_syncState = new();
+
+    /// <summary>
+    /// The listed ships and every live skill object of the table but beams and stones, with position and speed, from
+    /// pooled records that go back emptied after the send.
+    /// </summary>
+    protected void SendStateSync(int playingTime, List<Core> ships)
+    {
+        m_syncState.timestamp = playingTime * SECOND_TO_MSEC;
+        foreach (Core ship in ships)
+        {
+            if (ship) AddState(ship.Data.index, ship.CacheTransform.position, ship.Engine.currSpeed, ShipSyncUnit);
+        }
+        if (currentSkills != null)
+        {
+            foreach (AbstractSkill skill in currentSkills.Values)
+            {
+                if (!skill || !skill.isActiveAndEnabled || skill.Data == null || skill.PlayerCamp == ObstacleCamp || skill is BeamSkill) continue;
+                AddState(skill.Index, skill.transform.position, skill.Speed, SkillSyncUnit);
+            }
+        }
+        m_sender.Send((int)CmdCode.SINGLE_SYNC_STATE, m_syncState);
+        foreach (MUnitState state in m_syncState.states)
+        {
+            state.index = 0;
+            state.speed = 0f;
+            state.unitType = 0;
+            state.nowLocation!.x = state.nowLocation.z = 0f;
+            currentUnitStatePools.Release(state);
+        }
+        m_syncState.states.Clear();
+    }
+
+    private void AddState(int index, Platform.Engine.Vector3 position, float speed, int unitType)
+    {
+        MUnitState state = currentUnitStatePools.Allocate()!;
+        state.nowLocation ??= new MLocation();
+        state.index = index;
+        state.nowLocation.x = position.x;
+        state.nowLocation.z = position.z;
+        state.speed = speed;
+        state.unitType = unitType;
+        m_syncState.states.Add(state);
+    }
+
+    /// <summary>
+    /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
+    /// a drone the server has lost goes, and one it still has that is missing here is launched again.
+    /// </summary>
+    protected void ReconnectDrones(Core ship, List<MDrone> drones)
+    {
+        DroneController bay = ship.m_droneController;
+        var listed = new List<int>(drones.Count);
+        foreach (MDrone drone in drones) listed.Add(drone.unit?.index ?? 0);
+        bay.CorrectUavNumberByNet(listed);
+        foreach (MDrone drone in drones)
+        {
+            int index = drone.unit?.index ?? 0;
+            bay.Reset(index, drone.nextTime, drone.useNum);
+            UAVCore? live = FindDrone(index);
+            if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
+            else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
+        }
+    }
+
+    // the leading client never slows down; the session zeroes the offset once its clock has passed the other's
+    protected void CatchUp(float mesc)
+    {
+        m_gameData.otherCache = mesc;
+        int frameRate = Application.targetFrameRate;
+        float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;
+        FightTime.offsetTime = lead > 0f ? lead * CatchUpShare : 0f;
+    }
+}

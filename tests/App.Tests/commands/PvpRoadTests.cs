@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Proto_JavaNet;
+
+namespace App.Tests;
+
+/// <summary>
+/// Two `game --headless --autologin --pvp` processes with their own accounts, as two users run them: the first starts
+/// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
+/// the PvP battle to their settlements. What the room decides itself (releases, shots, hits) is not covered here:
+/// with a room that only pairs, runs the start handshake and relays, ships never fire and the battle ends on its
+/// clock, so both must at least agree on that end.
+/// </summary>
+public class PvpRoadTests : IDisposable
+{
+    private readonly string m_first = Directory.CreateTempSubdirectory("fleet-pvp-a-").FullName;
+    private readonly string m_second = Directory.CreateTempSubdirectory("fleet-pvp-b-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(m_first, true);
+        Directory.Delete(m_second, true);
+    }
+
+    private const int PlatformPort = 7001;
+
+    private static async Task<bool> PlatformListens()
+    {
+        using var probe = new System.Net.Sockets.TcpClient();
+        try
+        {
+            await probe.ConnectAsync(System.Net.IPAddress.Loopback, PlatformPort);
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
+
+    private static async Task Until(Func<Task<bool>> condition, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < deadline && !await condition()) await Task.Delay(TimeSpan.FromMilliseconds(500));
+    }
+
+    /// <summary>A running client whose output is gathered as it comes.</summary>
+    private sealed class Client : IDisposable
+    {
+        private readonly Process m_process;
+        private readonly System.Text.StringBuilder m_log = new();
+
+        public Client(string data, string account, int seconds)
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game", "--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString() },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
+            m_process = Process.Start(start)!;
+            m_process.OutputDataReceived += (_, line) => Add(line.Data);
+            m_process.ErrorDataReceived += (_, line) => Add(line.Data);
+            m_process.BeginOutputReadLine();
+            m_process.BeginErrorReadLine();
+        }
+
+        private void Add(string? line)
+        {
+            if (line == null) return;
+            lock (m_log) m_log.Append(line).Append('\n');
+        }
+
+        public string Log
+        {
+            get { lock (m_log) return m_log.ToString(); }
+        }
+
+        public bool HasExited => m_process.HasExited;
+
+        public (int Code, string Log) Finish()
+        {
+            Assert.True(m_process.WaitForExit(TimeSpan.FromMinutes(4)), "the game did not end");
+            m_process.WaitForExit();
+            return (m_process.ExitCode, Log);
+        }
+
+        public void Dispose()
+        {
+            if (!m_process.HasExited) m_process.Kill(true);
+            m_process.Dispose();
+        }
+    }
+
+    private const string OwnServers = "server platform:";
+
+    // the first client must run the servers itself: another game may have taken the fixed port in the meantime
+    private async Task<Client> FirstWithServers()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            await Until(async () => !await PlatformListens(), TimeSpan.FromMinutes(2));
+            var client = new Client(m_first, "pvp-first", 200);
+            await Until(() => Task.FromResult(client.HasExited || client.Log.Contains(OwnServers, StringComparison.Ordinal)), TimeSpan.FromMinutes(1));
+            if (client.Log.Contains(OwnServers, StringComparison.Ordinal) || attempt == 2) return client;
+            client.Dispose();
+        }
+    }
+
+    private static string Settled(string log) =>
+        log.Split('\n').Single(line => line.StartsWith("PvP battle settled", StringComparison.Ordinal))
+            .Split(", ").Where(part => !part.EndsWith("of wall time", StringComparison.Ordinal)).Aggregate((a, b) => a + ", " + b);
+
+    // the lines that tell how far a client came
+    private static string Road(string log) => string.Join("\n", log.Split('\n').Where(line =>
+        line.Contains("PvP", StringComparison.Ordinal) || line.Contains("in time", StringComparison.Ordinal)
+        || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
+        || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
+
+    [Fact]
+    public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
+    {
+        // the servers start on the setup's fixed platform port: another run of the game may hold it
+        using Client first = await FirstWithServers();
+        using var second = new Client(m_second, "pvp-second", 190);
+
+        var (secondCode, secondLog) = second.Finish();
+        var (firstCode, firstLog) = first.Finish();
+        string tails = Road(firstLog) + "\n----\n" + Road(secondLog);
+
+        Assert.True(firstCode == 0 && secondCode == 0, tails);
+        Assert.Contains("pvp room: battle paired", firstLog);
+        // both reach the same end: winner, death order and final hit points
+        Assert.Equal(Settled(firstLog), Settled(secondLog));
+        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE, CmdCode.PVP_BATTLE_SETTLEMENT })
+            Assert.Contains($"server game: recv {(int)kind} ", firstLog);
+        Assert.Equal(2, firstLog.Split('\n').Count(line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} ")));
+    }
+}
