@@ -163,6 +163,9 @@ public sealed class BattleStatics : IDisposable
         FightResourceFactory.Loader = new ManualLoader();
         FightRuntimes.OpenCameraMode = true;
         LuaFighterCreator.Instance.ClearBattlePlayer();
+        // the builder keeps its record for the whole run and its reset leaves switches such as partial wave
+        // loading as they were, so a test that set one would hand it to whichever test runs next
+        LuaFighterCreator.Instance.m_fightData = new FightData();
         GameManager.MissionFactory = m_missions;
     }
 }

@@ -104,7 +104,7 @@ public sealed class LoginRoad(string content) : IDisposable
     /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>
     public void Boot(bool autologin)
     {
-        EngineLoop.Reset();
+        End();
         foreach (string name in (string[])["LoginScene", "MainScene", "Battle01"]) Platform.Engine.SceneManager.AddBuildScene(name);
         Platform.Engine.SceneManager.LoadScene("LoginScene");
         var root = new GameObject("CameraRoot");
@@ -116,6 +116,13 @@ public sealed class LoginRoad(string content) : IDisposable
         var player = new GameObject("AutoLogin");
         player.AddComponent<AutoLogin>();
         Platform.Engine.Object.DontDestroyOnLoad(player);
+    }
+
+    /// <summary>Closes the session and clears the shell and the engine, as the end of the process would; a boot does it first.</summary>
+    public static void End()
+    {
+        ShellRun.End();
+        EngineLoop.Reset();
     }
 
     /// <summary>Wall time from <see cref="Prepare"/> to the main page.</summary>

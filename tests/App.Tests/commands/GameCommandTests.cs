@@ -21,7 +21,7 @@ public class GameCommandTests : IDisposable
 
     public void Dispose()
     {
-        EngineLoop.Reset();
+        LoginRoad.End();
         Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
         Directory.Delete(m_data, true);
     }
@@ -57,7 +57,36 @@ public class GameCommandTests : IDisposable
         finally
         {
             Console.SetOut(oldOut);
+            // the session closes before its servers, so no link of theirs breaks under it
+            LoginRoad.End();
             servers?.Dispose();
+        }
+    }
+
+    // A test run or a benchmark boots the road more than once in one process: each boot starts from a clean shell.
+    [Fact]
+    public void A_second_road_in_the_same_process_reaches_the_main_page_as_the_first_did()
+    {
+        TextWriter oldOut = Console.Out;
+        try
+        {
+            for (int run = 1; run <= 2; run++)
+            {
+                var output = new StringWriter();
+                Console.SetOut(TextWriter.Synchronized(output));
+                var road = new LoginRoad(Resources.root);
+                using GameServers servers = road.Prepare(freePort: true)!;
+                servers.Servers.LogTo(line => Console.WriteLine("server " + line));
+                Assert.True(road.RunHeadless(60), $"run {run}: {output}");
+                CheckTheWayToTheMainPage(output.ToString(), servers);
+
+                LoginRoad.End();
+                Assert.True(SpinWait.SpinUntil(() => servers.Servers.Game.Current == null, TimeSpan.FromSeconds(5)), $"run {run}: the session's link stays open");
+            }
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
         }
     }
 

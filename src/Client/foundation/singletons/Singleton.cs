@@ -8,4 +8,7 @@ public class Singleton<T> where T : class, new()
     public static T Instance => m_Instance ??= new T();
 
     public static T GetInstance() => Instance;
+
+    /// <summary>Forgets the instance, for a new run in the same process.</summary>
+    public static void ClearInstance() => m_Instance = null;
 }
