@@ -64,10 +64,11 @@ public sealed partial class PairedBattleRoom
             m_ledger.TakeStones(asked.num, answer.index);
             Send(seat, CmdCode.FALLING_STONE, answer);
         });
+        // counted only: a line per sync (every second, every side) would push the battle's story out of the log window
         On(CmdCode.SINGLE_SYNC_STATE, (link, frame) =>
         {
-            C2SSingleSyncState sync = RoomChannel.Read<C2SSingleSyncState>(frame);
-            if (SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE) is { } seat) Note($"sync of {sync.states.Count} units from player {seat.Id}");
+            RoomChannel.Read<C2SSingleSyncState>(frame);
+            SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE);
         });
         On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
         {
