@@ -30,6 +30,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // the enabled flags of the cover rule's runs in progress, the innermost last
     private readonly List<bool> m_wasEnabled = new();
 
+    // room each holder made in a fight takes for its effects, set when the fight begins
+    private static int s_reservedEffects;
+
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
 
@@ -48,6 +51,42 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         if (sceneObject == null) return null;
         return sceneObject.GetComponent<BufferTrigger>() ?? sceneObject.AddComponent<BufferTrigger>();
+    }
+
+    /// <summary>
+    /// The room every holder of this fight takes, the ones there already and the ones made later, so that a ship
+    /// gathering buffs does not grow its lists in the middle of the fight: the effects, a walk over them, and the
+    /// cover rule's flags and counts, for one of each device kind's buff set (what one releaser of every kind
+    /// hands on).
+    /// </summary>
+    public static void ReserveForFight(List<Core> ships)
+    {
+        var kinds = new HashSet<int>();
+        int buffs = 0;
+        foreach (Core ship in ships)
+        {
+            if (ship == null) continue;
+            foreach (DeviceData device in ship.Data.devices)
+                if (kinds.Add(device.Skill.templateId)) buffs += device.Skill.bufferDatas.Count;
+        }
+        s_reservedEffects = buffs;
+        foreach (Core ship in ships)
+            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve();
+    }
+
+    /// <summary>Holders made after the fight take their default room.</summary>
+    public static void EndReservation() => s_reservedEffects = 0;
+
+    protected virtual void Awake() => Reserve();
+
+    private void Reserve()
+    {
+        if (s_reservedEffects <= m_effects.Capacity) return;
+        m_effects.Capacity = s_reservedEffects;
+        m_wasEnabled.Capacity = Math.Max(m_wasEnabled.Capacity, s_reservedEffects);
+        m_coverCounts.EnsureCapacity(s_reservedEffects);
+        if (m_spareWalks.Count == 0) m_spareWalks.Push(new List<BaseEffect>(s_reservedEffects));
+        foreach (List<BaseEffect> walk in m_spareWalks) walk.Capacity = Math.Max(walk.Capacity, s_reservedEffects);
     }
 
     // ---- application
