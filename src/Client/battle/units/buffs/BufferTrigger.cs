@@ -30,7 +30,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // the enabled flags of the cover rule's runs in progress, the innermost last
     private readonly List<bool> m_wasEnabled = new();
 
-    // room each holder made in a fight takes for its effects, set when the fight begins
+    // room each holder takes for its effects, from the fights so far
     private static int s_reservedEffects;
 
     public List<BaseEffect> Effects => m_effects;
@@ -54,10 +54,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     }
 
     /// <summary>
-    /// The room every holder of this fight takes, the ones there already and the ones made later, so that a ship
-    /// gathering buffs does not grow its lists in the middle of the fight: the effects, a walk over them, and the
-    /// cover rule's flags and counts, for one of each device kind's buff set (what one releaser of every kind
-    /// hands on).
+    /// The room every holder takes from this fight on, the ones there already and the ones made later, so that a
+    /// ship gathering buffs does not grow its lists in the middle of the fight: the effects, a walk over them, and
+    /// the cover rule's flags and counts, for one of each device kind's buff set (what one releaser of every kind
+    /// hands on). The room only grows: a smaller fight keeps what a larger one needed.
     /// </summary>
     public static void ReserveForFight(List<Core> ships)
     {
@@ -69,13 +69,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             foreach (DeviceData device in ship.Data.devices)
                 if (kinds.Add(device.Skill.templateId)) buffs += device.Skill.bufferDatas.Count;
         }
-        s_reservedEffects = buffs;
+        s_reservedEffects = Math.Max(s_reservedEffects, buffs);
         foreach (Core ship in ships)
             if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve();
     }
-
-    /// <summary>Holders made after the fight take their default room.</summary>
-    public static void EndReservation() => s_reservedEffects = 0;
 
     protected virtual void Awake() => Reserve();
 

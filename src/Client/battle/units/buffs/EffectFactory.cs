@@ -186,7 +186,6 @@ public static class EffectFactory
     public static void Reset()
     {
         skillManager = null;
-        BufferTrigger.EndReservation();
         foreach (BaseEffect effect in effectCaches)
         {
             effect.registryIndex = -1;
