@@ -30,6 +30,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // the enabled flags of the cover rule's runs in progress, the innermost last
     private readonly List<bool> m_wasEnabled = new();
 
+    // effects taken off the list so far: a walk that saw none since it began need not look its effects up
+    private int m_removals;
     // room each holder takes for its effects, from the fights so far
     private static int s_reservedEffects;
 
@@ -270,11 +272,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             m_effects.Remove(effect);
+            m_removals++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
         }
         EndWalk(walk);
         m_effects.Clear();
+        m_removals++;
         m_updateCount++;
         m_visualization = 0;
         m_tmpVisualization = 0;
@@ -293,6 +297,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             m_effects.Remove(effect);
+            m_removals++;
             m_updateCount++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
@@ -360,10 +365,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         if (m_effects.Count == 0) return;
         List<BaseEffect> walk = BeginWalk();
+        int removals = m_removals;
         BaseEffect? finished = null;
         foreach (BaseEffect effect in walk)
         {
-            if (!m_effects.Contains(effect)) continue;
+            if (m_removals != removals && !m_effects.Contains(effect)) continue;
             effect.OnUpdate();
             if (effect.isFinished)
             {
@@ -372,7 +378,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             }
         }
         EndWalk(walk);
-        if (finished == null || !m_effects.Contains(finished)) return;
+        if (finished == null || (m_removals != removals && !m_effects.Contains(finished))) return;
         Discard(finished, true);
         CalcVisualizationCount();
     }
@@ -407,6 +413,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         onNotificationRemove(effect, isSend);
         if (m_effects.Remove(effect))
         {
+            m_removals++;
             m_updateCount++;
             CheckBuffEnable();
             EffectFactory.Recycle(effect);
@@ -420,6 +427,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void CheckBuffEnable()
     {
         List<BaseEffect> walk = BeginWalk();
+        int removals = m_removals;
         // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
         int flags = m_wasEnabled.Count;
         m_coverCounts.Clear();
@@ -445,7 +453,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            if (effect.IsEnable == m_wasEnabled[flags + i] || !m_effects.Contains(effect)) continue;
+            if (effect.IsEnable == m_wasEnabled[flags + i] || (m_removals != removals && !m_effects.Contains(effect))) continue;
             if (effect.IsEnable) effect.Valid();
             else effect.Invalid();
         }
