@@ -57,22 +57,6 @@ public partial class Core
         m_omenSkillTimer = 0f;
     }
 
-    // the prompts of released devices, looked up once per name while the language and control scheme stay
-    private static readonly Dictionary<string, string> s_deviceTexts = new();
-    private static (string language, UICamera.ControlScheme scheme) s_deviceTextsFor;
-
-    private static string DeviceText(string name)
-    {
-        var now = (Localization.language, UICamera.currentScheme);
-        if (now != s_deviceTextsFor)
-        {
-            s_deviceTexts.Clear();
-            s_deviceTextsFor = now;
-        }
-        if (!s_deviceTexts.TryGetValue(name, out string? text)) s_deviceTexts[name] = text = Localization.Get(name);
-        return text;
-    }
-
     /// <summary>Releases a tactic device once the processer allowed it; false only without a release node.</summary>
     public bool ReleaseTacticSkill(DeviceData dc, Transform? release, ShipCore? tgt, Vector3 tgtPoint, bool validePoint, Queue<int>? skillIndexs, float scaleFactor)
     {
@@ -80,7 +64,7 @@ public partial class Core
         if (m_gameManager != null && !m_gameManager.IsNetwork()) CostEnergy(dc);
         dc.release();
         OmenSkill(dc.subType);
-        if (!string.IsNullOrEmpty(dc.name)) m_msgController.Push(DeviceText(dc.name));
+        if (!string.IsNullOrEmpty(dc.name)) m_msgController.Push(Localization.Get(dc.name));
         dc.resetCoolDown(GameMathf.Calculate(dc.coolDown, 0f, m_bufferProperties.tacticCDPercent) * (1f - m_bufferProperties.rageTacticCDPercent));
 
         ISkillFactory? factory = m_gameManager?.SkillFactory;

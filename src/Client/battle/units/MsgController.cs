@@ -12,22 +12,18 @@ public class MsgController
     public const float QUEUETIME = 1.5f;
     public const float WAITTIME = 0.25f;
     public const float COMMANDTIME = 2f;
-    // prompts back up in a long fight, as only one is shown each PUSHTIME: room for a few minutes of them
-    private const int WaitingPrompts = 64;
-    // bubbles and commands come seldom and leave sooner
-    private const int Waiting = 8;
 
-    public readonly Queue<string> m_textQueue = new(WaitingPrompts);
+    public readonly Queue<string> m_textQueue = new();
     public string m_pushWarning = string.Empty;
     public float m_pushTimer = PUSHTIME;
     public string? m_pushLastStr;
     public float m_pushTime;
 
-    public readonly Queue<string> m_bubbleQueue = new(Waiting);
+    public readonly Queue<string> m_bubbleQueue = new();
     public string? m_queueLastStr;
     public float m_queueTime;
 
-    public readonly Queue<string> m_msgQueue = new(Waiting);
+    public readonly Queue<string> m_msgQueue = new();
     public string m_commandMsg = string.Empty;
     public string? m_commandLastStr;
     public float m_commandTimer = PUSHTIME;

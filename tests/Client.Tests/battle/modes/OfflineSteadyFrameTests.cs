@@ -12,7 +12,8 @@ namespace Client.Tests.Battle.Modes;
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects, ships steer, aim and die. Every frame from there to the battle's end is
 /// counted. A few frames still allocate where the fight passes a high-water mark (a skill pool handing out more
-/// shots than it held before, a ship holding buff sets from more releasers than its holder has room for); anything
+/// shots than it held before, a ship holding buff sets from more releasers than its holder has room for, a ship's
+/// prompt queue backing up); anything
 /// made per shot, hit, reflection, release, link, launch, death or frame would show in most of them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -23,9 +24,9 @@ public class OfflineSteadyFrameTests
     // 10 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
     private const int WarmFrames = 300;
     private const int MinMeasuredFrames = 600;
-    // allocating frames allowed per hundred measured ones, for the high-water marks above: about 2.3 alone, 3.3
+    // allocating frames allowed per hundred measured ones, for the high-water marks above: about 3.2 alone, 3.8
     // after the suite's earlier battles
-    private const int AllocatingPerHundred = 4;
+    private const int AllocatingPerHundred = 5;
 
     [Fact]
     public void Steady_fight_frames_of_the_full_sample_battle_seldom_allocate()

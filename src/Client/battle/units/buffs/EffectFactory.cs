@@ -198,7 +198,7 @@ public static class EffectFactory
 
     public static void AddEffect(BaseEffect effect)
     {
-        if (effect.registryIndex >= 0) return;
+        if (Place(effect) >= 0) return;
         effect.registryIndex = effectCaches.Count;
         effectCaches.Add(effect);
     }
@@ -206,13 +206,22 @@ public static class EffectFactory
     /// <summary>The last registered effect takes the place of the one leaving.</summary>
     public static void RemoveEffect(BaseEffect effect)
     {
-        int at = effect.registryIndex;
+        int at = Place(effect);
+        effect.registryIndex = -1;
         if (at < 0) return;
         BaseEffect last = effectCaches[^1];
         effectCaches[at] = last;
         last.registryIndex = at;
         effectCaches.RemoveAt(effectCaches.Count - 1);
-        effect.registryIndex = -1;
+    }
+
+    // the place the effect knows, checked: the registry is cleared whole between battles, and a place kept from
+    // before must not stand for another effect
+    private static int Place(BaseEffect effect)
+    {
+        int at = effect.registryIndex;
+        if (at >= 0 && at < effectCaches.Count && ReferenceEquals(effectCaches[at], effect)) return at;
+        return at < 0 ? -1 : effectCaches.IndexOf(effect);
     }
 
     public static void NoticeAddEffect(BaseEffect effect, int number, BuffAction action, int param) =>
