@@ -1,4 +1,5 @@
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 
 namespace Client.Battle.Game;
 
@@ -22,5 +23,6 @@ public static class FightPrewarm
             ship.m_talentController?.Talent?.Reserve(ships.Count);
         }
         AttackCache.Reserve(ships.Count * AttackersPerShip);
+        BufferTrigger.ReserveForFight(ships);
     }
 }

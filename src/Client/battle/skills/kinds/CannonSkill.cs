@@ -297,7 +297,7 @@ public class CannonSkill : AttackSkill
             m_guideTimer = m_skill!.guideInterval;
         }
         m_colliderPause.collider = m_mainCollider;
-        StartCoroutine(Restart(m_colliderPause));
+        StartUnheldCoroutine(Restart(m_colliderPause));
     }
 
     // the collider back on once the reflected shell is clear of the shield; while it is off no second shield can

@@ -44,6 +44,10 @@ public abstract class BaseEffect : ITalentEffect
     public int actionIndex = -1;
     private readonly MaterialPropertyBlock materialPropertyBlock = new();
     public bool m_isEnable = true;
+    /// <summary>Where the effect registry holds it; -1 while it is not registered.</summary>
+    internal int registryIndex = -1;
+    /// <summary>The next ended effect while this one waits to be handed out again.</summary>
+    internal BaseEffect? nextSpare;
 
     public static IReadOnlyList<Color> UavBuffEffectColors => s_uavBuffEffectColors;
 

@@ -30,6 +30,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // the enabled flags of the cover rule's runs in progress, the innermost last
     private readonly List<bool> m_wasEnabled = new();
 
+    // effects taken off the list so far: a walk that saw none since it began need not look its effects up
+    private int m_removals;
+    // room each holder takes for its effects, from the fights so far
+    private static int s_reservedEffects;
+
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
 
@@ -48,6 +53,39 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         if (sceneObject == null) return null;
         return sceneObject.GetComponent<BufferTrigger>() ?? sceneObject.AddComponent<BufferTrigger>();
+    }
+
+    /// <summary>
+    /// The room every holder takes from this fight on, the ones there already and the ones made later, so that a
+    /// ship gathering buffs does not grow its lists in the middle of the fight: the effects, a walk over them, and
+    /// the cover rule's flags and counts, for one of each device kind's buff set (what one releaser of every kind
+    /// hands on). The room only grows: a smaller fight keeps what a larger one needed.
+    /// </summary>
+    public static void ReserveForFight(List<Core> ships)
+    {
+        var kinds = new HashSet<int>();
+        int buffs = 0;
+        foreach (Core ship in ships)
+        {
+            if (ship == null) continue;
+            foreach (DeviceData device in ship.Data.devices)
+                if (kinds.Add(device.Skill.templateId)) buffs += device.Skill.bufferDatas.Count;
+        }
+        s_reservedEffects = Math.Max(s_reservedEffects, buffs);
+        foreach (Core ship in ships)
+            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve();
+    }
+
+    protected virtual void Awake() => Reserve();
+
+    private void Reserve()
+    {
+        if (s_reservedEffects <= m_effects.Capacity) return;
+        m_effects.Capacity = s_reservedEffects;
+        m_wasEnabled.Capacity = Math.Max(m_wasEnabled.Capacity, s_reservedEffects);
+        m_coverCounts.EnsureCapacity(s_reservedEffects);
+        if (m_spareWalks.Count == 0) m_spareWalks.Push(new List<BaseEffect>(s_reservedEffects));
+        foreach (List<BaseEffect> walk in m_spareWalks) walk.Capacity = Math.Max(walk.Capacity, s_reservedEffects);
     }
 
     // ---- application
@@ -234,11 +272,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             m_effects.Remove(effect);
+            m_removals++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
         }
         EndWalk(walk);
         m_effects.Clear();
+        m_removals++;
         m_updateCount++;
         m_visualization = 0;
         m_tmpVisualization = 0;
@@ -257,6 +297,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             m_effects.Remove(effect);
+            m_removals++;
             m_updateCount++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
@@ -324,10 +365,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         if (m_effects.Count == 0) return;
         List<BaseEffect> walk = BeginWalk();
+        int removals = m_removals;
         BaseEffect? finished = null;
         foreach (BaseEffect effect in walk)
         {
-            if (!m_effects.Contains(effect)) continue;
+            if (m_removals != removals && !m_effects.Contains(effect)) continue;
             effect.OnUpdate();
             if (effect.isFinished)
             {
@@ -336,7 +378,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             }
         }
         EndWalk(walk);
-        if (finished == null || !m_effects.Contains(finished)) return;
+        if (finished == null || (m_removals != removals && !m_effects.Contains(finished))) return;
         Discard(finished, true);
         CalcVisualizationCount();
     }
@@ -371,6 +413,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         onNotificationRemove(effect, isSend);
         if (m_effects.Remove(effect))
         {
+            m_removals++;
             m_updateCount++;
             CheckBuffEnable();
             EffectFactory.Recycle(effect);
@@ -384,6 +427,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void CheckBuffEnable()
     {
         List<BaseEffect> walk = BeginWalk();
+        int removals = m_removals;
         // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
         int flags = m_wasEnabled.Count;
         m_coverCounts.Clear();
@@ -409,7 +453,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            if (effect.IsEnable == m_wasEnabled[flags + i] || !m_effects.Contains(effect)) continue;
+            if (effect.IsEnable == m_wasEnabled[flags + i] || (m_removals != removals && !m_effects.Contains(effect))) continue;
             if (effect.IsEnable) effect.Valid();
             else effect.Invalid();
         }

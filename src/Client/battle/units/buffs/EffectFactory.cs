@@ -14,11 +14,14 @@ namespace Client.Battle.Units.Buffs;
 public static class EffectFactory
 {
     public static ISkillManager? skillManager;
+    /// <summary>The live effects; each knows its place, so a battle's thousands of them register and leave at once.</summary>
     public static readonly List<BaseEffect> effectCaches = new();
 
-    private static readonly Dictionary<BufferType, Stack<BaseEffect>> s_spare = new();
-    // ended this frame: a holder's walk over its effects may still meet them, so they wait for the next frame
-    private static readonly List<BaseEffect> s_ended = new();
+    // the ended effects of each kind, the last ended first, chained through the effects themselves: keeping any
+    // number of them makes nothing
+    private static readonly Dictionary<BufferType, BaseEffect?> s_spare = Enum.GetValues<BufferType>().Distinct().ToDictionary(type => type, _ => (BaseEffect?)null);
+    // ended this frame, in order: a holder's walk over its effects may still meet them, so they wait for the next frame
+    private static BaseEffect? s_endedFirst, s_endedLast;
     private static int s_endedFrame;
 
     /// <summary>The session behind the skill manager; null outside a battle, where notices go nowhere.</summary>
@@ -27,8 +30,9 @@ public static class EffectFactory
     public static BaseEffect? Create(BufferType bufferType)
     {
         SpareEnded();
-        if (!s_spare.TryGetValue(bufferType, out Stack<BaseEffect>? spare) || spare.Count == 0) return New(bufferType);
-        BaseEffect effect = spare.Pop();
+        if (!s_spare.TryGetValue(bufferType, out BaseEffect? effect) || effect == null) return New(bufferType);
+        s_spare[bufferType] = effect.nextSpare;
+        effect.nextSpare = null;
         effect.Recycle();
         return effect;
     }
@@ -40,20 +44,23 @@ public static class EffectFactory
     public static void Recycle(BaseEffect effect)
     {
         SpareEnded();
-        s_ended.Add(effect);
+        if (s_endedLast == null) s_endedFirst = effect;
+        else s_endedLast.nextSpare = effect;
+        s_endedLast = effect;
         s_endedFrame = Time.frameCount;
     }
 
     private static void SpareEnded()
     {
-        if (s_ended.Count == 0 || s_endedFrame == Time.frameCount) return;
-        foreach (BaseEffect effect in s_ended)
+        if (s_endedFirst == null || s_endedFrame == Time.frameCount) return;
+        for (BaseEffect? effect = s_endedFirst; effect != null;)
         {
-            if (!s_spare.TryGetValue(effect.bufferType, out Stack<BaseEffect>? spare))
-                s_spare[effect.bufferType] = spare = new Stack<BaseEffect>();
-            spare.Push(effect);
+            BaseEffect? next = effect.nextSpare;
+            effect.nextSpare = s_spare[effect.bufferType];
+            s_spare[effect.bufferType] = effect;
+            effect = next;
         }
-        s_ended.Clear();
+        s_endedFirst = s_endedLast = null;
     }
 
     private static BaseEffect? New(BufferType bufferType)
@@ -171,6 +178,7 @@ public static class EffectFactory
     public static void Init(ISkillManager mgr)
     {
         skillManager = mgr;
+        foreach (BaseEffect effect in effectCaches) effect.registryIndex = -1;
         effectCaches.Clear();
     }
 
@@ -178,18 +186,43 @@ public static class EffectFactory
     public static void Reset()
     {
         skillManager = null;
-        foreach (BaseEffect effect in effectCaches) effect.Dispose();
+        foreach (BaseEffect effect in effectCaches)
+        {
+            effect.registryIndex = -1;
+            effect.Dispose();
+        }
         effectCaches.Clear();
-        s_ended.Clear();
-        s_spare.Clear();
+        s_endedFirst = s_endedLast = null;
+        foreach (BufferType type in Enum.GetValues<BufferType>()) s_spare[type] = null;
     }
 
     public static void AddEffect(BaseEffect effect)
     {
-        if (!effectCaches.Contains(effect)) effectCaches.Add(effect);
+        if (Place(effect) >= 0) return;
+        effect.registryIndex = effectCaches.Count;
+        effectCaches.Add(effect);
     }
 
-    public static void RemoveEffect(BaseEffect effect) => effectCaches.Remove(effect);
+    /// <summary>The last registered effect takes the place of the one leaving.</summary>
+    public static void RemoveEffect(BaseEffect effect)
+    {
+        int at = Place(effect);
+        effect.registryIndex = -1;
+        if (at < 0) return;
+        BaseEffect last = effectCaches[^1];
+        effectCaches[at] = last;
+        last.registryIndex = at;
+        effectCaches.RemoveAt(effectCaches.Count - 1);
+    }
+
+    // the place the effect knows, checked: the registry is cleared whole between battles, and a place kept from
+    // before must not stand for another effect
+    private static int Place(BaseEffect effect)
+    {
+        int at = effect.registryIndex;
+        if (at >= 0 && at < effectCaches.Count && ReferenceEquals(effectCaches[at], effect)) return at;
+        return at < 0 ? -1 : effectCaches.IndexOf(effect);
+    }
 
     public static void NoticeAddEffect(BaseEffect effect, int number, BuffAction action, int param) =>
         Battle?.AddEffect(effect, number, action, param);

@@ -205,6 +205,29 @@ public class BufferTriggerTests
         Assert.Equal(2, holder.Visualization);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_effect_leaving_the_registry_from_any_place_leaves_the_others_registered_once(int leaving)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData[] buffs = [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000), BuffScope.Buff(BufferType.CritRise_percent, 2, 100000), BuffScope.Buff(BufferType.FreezeWeapon, 3, 1)];
+        foreach (BufferData buff in buffs) Apply(holder, ship, buff);
+
+        holder.ClearBuffer(leaving, 1, -1, BuffAction.Normal, -1);
+        Assert.Equal(holder.Effects.OrderBy(e => e.id), EffectFactory.effectCaches.OrderBy(e => e.id));
+        Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == leaving);
+
+        Apply(holder, ship, buffs[leaving - 1]);
+        Apply(holder, ship, buffs[0]);
+        Assert.Equal([1, 2, 3], EffectFactory.effectCaches.Select(e => e.id).Order());
+        holder.Clear();
+        Assert.Empty(EffectFactory.effectCaches);
+    }
+
     [Fact]
     public void Clearing_withdraws_everything_and_empties_the_registry()
     {
