@@ -289,5 +289,6 @@ public abstract class FrameServer : IDisposable
         lock (m_lock) links = m_links.ToArray();
         // outside the lock: a closed link's listeners take their own locks, which may write to this log
         foreach (var link in links) link.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -18,6 +18,7 @@ namespace Bench.Resources;
 /// </summary>
 public static class ResourcesBench
 {
+    private static readonly string[] SharedAssets = ["shared.txt"];
     private const int Bundles = 50;
     private const int PerBundle = 20;
     private const int Templates = Bundles * PerBundle;
@@ -62,7 +63,7 @@ public static class ResourcesBench
         AssetCacheManager.Clock = () => s_Now;
         AssetCacheManager.MemoryProbe = () => 0;
         File.WriteAllText(Path.Combine(content, "shared.txt"), "shared");
-        var bundles = new List<object> { new { file = "shared.ab", assets = new[] { "shared.txt" } } };
+        var bundles = new List<object> { new { file = "shared.ab", assets = SharedAssets } };
         var tables = new List<BundleTableEntry> { new("shared.ab", AssetCompressType.astNone, [("artresources/shared.txt", "")], []) };
         for (int b = 0; b < Bundles; b++)
         {

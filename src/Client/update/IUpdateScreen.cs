@@ -24,7 +24,7 @@ public interface IUpdateScreen
     void ActionShowFailTip(string message);
 
     /// <summary>A note that cannot be closed; its button runs <paramref name="callback"/>.</summary>
-    void ActionShowNote(string title, string message, Action callback);
+    void ActionShowNote(string title, string message, Action callBack);
 
     /// <summary>Blocks input until a message of <paramref name="cmdCode"/> arrives, with its own time-out.</summary>
     void onDisplayWaiting(int cmdCode, bool wait);

@@ -51,7 +51,7 @@ public abstract partial class ProcesserBase : IProcesser
 
     public virtual void SetMaster(bool isMaster) => m_isMaster = isMaster;
 
-    public virtual void SetInterrupt(bool isInterrupt) => m_isInterrupt = isInterrupt;
+    public virtual void SetInterrupt(bool interrupt) => m_isInterrupt = interrupt;
 
     public virtual bool IsAllowOperateShip() => true;
 

@@ -17,7 +17,7 @@ public interface IResourceServices
     void DestroyObject(Platform.Engine.Object? obj, bool isUnloadAsset = false);
 
     /// <summary>Gives a template the component that reports its instances' destruction, unless it has one.</summary>
-    void AddResInstDestroyToPrefab(GameObject prefab);
+    void AddResInstDestroyToPrefab(GameObject template);
 
     /// <summary>The text of the named text asset, or null when no loader has it.</summary>
     string? LoadText(string fileName, ResourceCacheType cacheType = ResourceCacheType.rctNone);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Platform.Engine;
 
 namespace Client.Foundation;
@@ -15,6 +17,8 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
     }
 
     private const string sNameFormat = "_{0}";
+
+    private static readonly CompositeFormat s_sNameFormatParsed = CompositeFormat.Parse(sNameFormat);
     private static readonly object objLocak = new();
     private static GenericItem? sInstance;
     private static bool s_Creating;
@@ -47,7 +51,7 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
         s_Creating = true;
         try
         {
-            holder.root = new GameObject(string.Format(sNameFormat, typeof(T).Name));
+            holder.root = new GameObject(string.Format(CultureInfo.InvariantCulture, s_sNameFormatParsed, typeof(T).Name));
             holder.instance = holder.root.AddComponent<T>();
             holder.instance.sRoot = holder.root;
         }

@@ -124,6 +124,7 @@ public class Timer : DisposeObject, ITimer
             Dispose(true);
         else
             base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     public void PoolReset()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Foundation;
 using Client.Net;
 using Client.Resources;
@@ -22,6 +23,8 @@ public sealed class GameLoginCtrl
     public enum eShowPanelType { None = 0, Open = 1, SDK = 2, Animation = 3, Login = 4, ServerArea = 5, PreLoad = 6 }
 
     public const string HISTROYSERVER_FORMAT = "Orbiquel_HistroyServer_{0}_{1}";
+
+    private static readonly CompositeFormat s_hISTROYSERVERFORMATParsed = CompositeFormat.Parse(HISTROYSERVER_FORMAT);
     public const string LoginCountKey = "ORBIQUEL_LOGIN_COUNT";
     public const string LoginTimeKey = "ORBIQUEL_LOGIN_PROTECTEDTIME";
     public const string NoNetworkText = "你的网络不给力，请检查网络连接。";
@@ -282,7 +285,7 @@ public sealed class GameLoginCtrl
     // ---- server areas ----
 
     private string HistoryKey() =>
-        string.Format(CultureInfo.InvariantCulture, HISTROYSERVER_FORMAT, m_userName, CrossPlatformManager.Instance.PlatSDKLoginType);
+        string.Format(CultureInfo.InvariantCulture, s_hISTROYSERVERFORMATParsed, m_userName, CrossPlatformManager.Instance.PlatSDKLoginType);
 
     public void GetServerAreaListCallback(List<MArea> list)
     {

@@ -332,6 +332,7 @@ public sealed partial class GameLoginPanel : MonoBehaviour
     }
 
     /// <summary>The warning the account check shows for a name and password (lengths in UTF-16 units); null when they pass.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
     public static string? LoginConditionWarning(string name, string password)
     {
         if (string.IsNullOrEmpty(name)) return Text("请输入账号");

@@ -182,7 +182,7 @@ public sealed class SDKManager : ISdkAccount, ILoginAccount
 
     public bool GetUserIsFromGameCenter(string openId) => gameCenterRunMap.TryGetValue(openId, out bool value) && value;
 
-    public void AddGameCenterUser(string openId, bool isFromGameCenter) => gameCenterRunMap[openId] = isFromGameCenter;
+    public void AddGameCenterUser(string openId, bool fromGameCenter) => gameCenterRunMap[openId] = fromGameCenter;
 
     public void DifferentAccount(int model, string openId)
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Platform.Engine;
 using Platform.Video;
 
@@ -12,6 +14,7 @@ public delegate void VideoCompletedCallback();
 public class AvProVideoCtrl : MonoBehaviour
 {
     public const string VideoPathPattern = "Video/{0}.mp4";
+    private static readonly CompositeFormat s_videoPathPatternParsed = CompositeFormat.Parse(VideoPathPattern);
 
     /// <summary>Files this player could not open, each logged once.</summary>
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
@@ -43,7 +46,7 @@ public class AvProVideoCtrl : MonoBehaviour
             Debug.LogError("video name refused: " + name);
             return;
         }
-        string path = string.Format(VideoPathPattern, name);
+        string path = string.Format(CultureInfo.InvariantCulture, s_videoPathPatternParsed, name);
         if (!m_mediaPlayer.OpenVideoFromFile(path, true) && m_reported.Add(path))
             Debug.LogError("video cannot be opened: " + path);
     }

@@ -118,6 +118,6 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     public override readonly int GetHashCode() => HashCode.Combine(x, y);
     public override readonly string ToString() => ToString("F2", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
-    public readonly string ToString(string? format, IFormatProvider? provider) =>
-        $"({x.ToString(format ?? "F2", provider)}, {y.ToString(format ?? "F2", provider)})";
+    public readonly string ToString(string? format, IFormatProvider? formatProvider) =>
+        $"({x.ToString(format ?? "F2", formatProvider)}, {y.ToString(format ?? "F2", formatProvider)})";
 }

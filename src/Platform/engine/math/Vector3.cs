@@ -188,6 +188,6 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z);
     public override readonly string ToString() => ToString("F2", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
-    public readonly string ToString(string? format, IFormatProvider? provider) =>
-        $"({x.ToString(format ?? "F2", provider)}, {y.ToString(format ?? "F2", provider)}, {z.ToString(format ?? "F2", provider)})";
+    public readonly string ToString(string? format, IFormatProvider? formatProvider) =>
+        $"({x.ToString(format ?? "F2", formatProvider)}, {y.ToString(format ?? "F2", formatProvider)}, {z.ToString(format ?? "F2", formatProvider)})";
 }

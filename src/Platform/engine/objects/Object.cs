@@ -39,7 +39,7 @@ public abstract class Object
     /// <summary>True for a live object; false for null and for destroyed objects.</summary>
     public static implicit operator bool(Object? obj) => obj is not null && !obj.destroyed;
 
-    public override bool Equals(object? other) => ReferenceEquals(this, other);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => instanceId;
     public override string ToString() => $"{name} ({GetType().Name})";
 

@@ -8,7 +8,7 @@ namespace Client.Battle.AI;
 /// Passes once for each ship of another side that joins the battle. From its creation until it is disposed the
 /// node listens to the battle's "ship added" event and records the latest ship's object and side tag.
 /// </summary>
-public class TheNewEnemyAppears : ConditionNode, IDisposable
+public sealed class TheNewEnemyAppears : ConditionNode, IDisposable
 {
     private GameObject? recorded;
     private string? recordedTag;

@@ -4,7 +4,7 @@ namespace Client.Battle.AI;
 /// The tree of one AI mode of one ship. The root is loaded on the first switch to the mode and kept, with all its
 /// working state; a failed load caches nothing, so the next switch tries again.
 /// </summary>
-public class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDisposable
+public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDisposable
 {
     private readonly int m_Id = id;
     private readonly string m_Name = name;

@@ -230,6 +230,7 @@ public partial class GameProxy
         m_currentProcesser?.CallbackPlayEmoji(message.emojiId);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private void onPvpPlayerOfflineCallback(S2CNoticeOfflinePvP message)
     {
         if (!m_isGaming) return;
@@ -238,6 +239,7 @@ public partial class GameProxy
         m_currentProcesser?.CallbackPlayerOffline();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private void onPvpPlayerOnlineCallback(S2CNoticeReconnectPvP message)
     {
         if (!m_isGaming) return;

@@ -151,6 +151,7 @@ public partial class GameProxy
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, location, cmp, radius);
 
     /// <summary>The kill line of the battle log: one line per death, naming the attacking ship and the victim by side.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     public void onShipDeathBattleLog(Core? dead, ShipCore? attacker)
     {
         if (!dead || !dead!.m_isDead || !dead.m_isShowDeadBattleLog || !attacker) return;
@@ -182,6 +183,7 @@ public partial class GameProxy
 
     public void NoticBossCome(bool isShow) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, Record.battleState, isShow);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     public void NoticeUpdateSupports(Player player) =>
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_NewPlayer, Hud.Widgets.PlayerText.Escape(player.name)), 0);
 

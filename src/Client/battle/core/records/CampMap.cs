@@ -1,9 +1,12 @@
+using System.Globalization;
+using System.Text;
 namespace Client.Battle.Game;
 
 /// <summary>A relation table between camps or side tags, keyed "first&amp;second".</summary>
 public class CampMap
 {
     public const string KEY_CODE_FORMAT = "{0}&{1}";
+    private static readonly CompositeFormat s_kEYCODEFORMATParsed = CompositeFormat.Parse(KEY_CODE_FORMAT);
 
     public int m_clientCamp;
     public long m_clientPlayerId;
@@ -16,7 +19,7 @@ public class CampMap
         m_clientPlayerId = clientPlayerId;
     }
 
-    private static string Key(object? a, object? b) => string.Format(KEY_CODE_FORMAT, a, b);
+    private static string Key(object? a, object? b) => string.Format(CultureInfo.InvariantCulture, s_kEYCODEFORMATParsed, a, b);
 
     public void AddRelation(int camp1, int camp2, bool friendly) => m_relationTable[Key(camp1, camp2)] = friendly;
 

@@ -26,12 +26,12 @@ public interface ISessionControls
     void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState);
     void ChangeViewCamera(GameObject? target);
     void DeActiveViewCamera();
-    void FreeSpaceship(Core? ship, bool notice);
-    void FocusSpaceship(Core ship, bool focus, bool notice);
+    void FreeSpaceship(Core? core, bool isPlaying);
+    void FocusSpaceship(Core core, bool isPlaying, bool playClickAudio);
 
-    void BeginDragShip(Core ship, bool isPlaying, bool slowDown);
-    void DragShip(Vector2 position);
-    void EndDragShip(Vector2 position, bool isPlaying, bool slowDown);
-    void ChangeFightEventState(bool move, bool rotate);
-    void ChangeFightEvent(bool enabled);
+    void BeginDragShip(Core core, bool isPlaying, bool dragEf);
+    void DragShip(Vector2 mousePos);
+    void EndDragShip(Vector2 mousePos, bool isPlaying, bool dragEf);
+    void ChangeFightEventState(bool moveState, bool rotState);
+    void ChangeFightEvent(bool result);
 }

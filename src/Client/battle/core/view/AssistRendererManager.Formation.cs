@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Battle.Units;
 using Client.Sdk;
 using Platform.Engine;
@@ -13,11 +14,12 @@ namespace Client.Battle.Game;
 public sealed partial class AssistRendererManager
 {
     public const string SaveKeyFormat = "FightDefines.Save.Pos.Rot.{0}-{1}";
+    private static readonly CompositeFormat s_saveKeyFormatParsed = CompositeFormat.Parse(SaveKeyFormat);
     private const char EntrySeparator = '#';
     private const char PartSeparator = '*';
     private const char NumberSeparator = ',';
 
-    public static string SaveKey(int state, int fleetId) => string.Format(CultureInfo.InvariantCulture, SaveKeyFormat, state, fleetId);
+    public static string SaveKey(int state, int fleetId) => string.Format(CultureInfo.InvariantCulture, s_saveKeyFormatParsed, state, fleetId);
 
     public void SetEmBattleScale(List<Core>? list, float maxRadius) => ScaleArea(m_emBattle, list, maxRadius);
 

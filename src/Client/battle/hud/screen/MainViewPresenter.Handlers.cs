@@ -530,6 +530,7 @@ public partial class MainViewPresenter
         uiSceneMsgDescribLabel.text = text;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
     private void onRefreshSupport(int time, int count)
     {
         if (uiAssistMsgLabel != null)

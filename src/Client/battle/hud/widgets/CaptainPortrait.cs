@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Battle.Units;
 using Client.Foundation;
 using Client.Resources;
@@ -11,6 +12,7 @@ namespace Client.Battle.Hud.Widgets;
 public static class CaptainPortrait
 {
     public const string HeadFormat = "Textures/Icon/RoleIcon/Head_3/{0}";
+    private static readonly CompositeFormat s_headFormatParsed = CompositeFormat.Parse(HeadFormat);
 
     /// <summary>
     /// Loads the head of the ship's captain into the widget and shows it; nothing happens without a captain icon.
@@ -20,7 +22,7 @@ public static class CaptainPortrait
     {
         string? icon = core != null && core.ExistCaptain ? core.Data.captain!.icon : null;
         if (string.IsNullOrEmpty(icon) || widget == null) return;
-        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, HeadFormat, icon), (asset, _) =>
+        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, string.Format(CultureInfo.InvariantCulture, s_headFormatParsed, icon), (asset, _) =>
         {
             if (asset is not Texture texture || widget == null) return;
             onSet?.Invoke();

@@ -210,7 +210,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public virtual void DestroyTrigger() => SkillFactory.Recycle(this);
 
-    public virtual void ByTrigger(AbstractSkill skill, Collider? collider) { }
+    public virtual void ByTrigger(AbstractSkill other, Collider? collider) { }
 
     public virtual void ByTriggerDefender(ISkillShip core, Collider collider) { }
 

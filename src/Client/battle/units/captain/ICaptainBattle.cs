@@ -13,5 +13,5 @@ public interface ICaptainBattle
     /// <summary>Every ship of the battle.</summary>
     List<Core> GetAllArmy();
     Queue<int> GetSkillIndexs(DeviceData device);
-    void PlaySound(GameObject obj);
+    void PlaySound(GameObject go);
 }

@@ -7,5 +7,5 @@ public interface ICaptainShip
 {
     /// <summary>The ship's shield; its record is null when the ship has none.</summary>
     DefenseController? Defense { get; }
-    void ReleaseShield(bool result, bool force, bool isDestroy);
+    void ReleaseShield(bool open, bool force, bool isDestroy);
 }

@@ -249,8 +249,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     /// <summary>Buff lists given to a drone directly have no effect.</summary>
     public void ApplyBuffer(List<BufferData> buffers) { }
 
-    public override void ApplyBufferForSkill(ShipCore? releaser, SkillData skillData, float randomRate, BuffAction action) =>
-        GetBufferTrigger(true)!.ApplyBufferForSkill(this, releaser, skillData, randomRate, action);
+    public override void ApplyBufferForSkill(ShipCore? releaseGo, SkillData skillData, float randomRate, BuffAction action) =>
+        GetBufferTrigger(true)!.ApplyBufferForSkill(this, releaseGo, skillData, randomRate, action);
 
     public override BufferTrigger? GetBufferTrigger(bool get)
     {

@@ -12,7 +12,7 @@ namespace NsHttpClient;
 /// down on per-frame timers of the main thread, 0.033 s per frame whatever the frame time.
 /// Statuses other than 200 and 206 are errors; the client never retries.
 /// </summary>
-public class HttpClient : DisposeObject
+public sealed class HttpClient : DisposeObject
 {
     public const float FrameStep = 0.033f;
     private const int _cMaxConnectionLimit = 512;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Skills;
@@ -19,8 +20,11 @@ public class SpaceshipPlane : MonoBehaviour
 {
     public const float MinSlider = 0.0f, SurplusSlider = 1.0f;
     public const string KeyFormat = "{0}_Highlight";
+    private static readonly CompositeFormat s_keyFormatParsed = CompositeFormat.Parse(KeyFormat);
     public const string NameFormat = "Prefabs/ShipHighlight/{0}_Highlight";
+    private static readonly CompositeFormat s_nameFormatParsed = CompositeFormat.Parse(NameFormat);
     public const string BuffFormat = "{0}_{1}_{2}";
+    private static readonly CompositeFormat s_buffFormatParsed = CompositeFormat.Parse(BuffFormat);
     private const int BuffSlots = 5;
 
     public UILabel? m_uiNameLabel, m_uiTypeLabel, m_uiEnergyLabel;
@@ -78,7 +82,7 @@ public class SpaceshipPlane : MonoBehaviour
         m_previewSet.Active(false);
         if (core == null || core.IsDead) return;
         string model = core.Data.model ?? string.Empty;
-        m_previewSet.Create(string.Format(CultureInfo.InvariantCulture, KeyFormat, model), string.Format(CultureInfo.InvariantCulture, NameFormat, model), m_hightlightTgt);
+        m_previewSet.Create(string.Format(CultureInfo.InvariantCulture, s_keyFormatParsed, model), string.Format(CultureInfo.InvariantCulture, s_nameFormatParsed, model), m_hightlightTgt);
         m_previewSet.Active(true);
         m_currentTrigger = BufferTrigger.Get(core.gameObject);
         m_buffSet.Clear();
@@ -182,7 +186,7 @@ public class SpaceshipPlane : MonoBehaviour
     }
 
     private string BuffKey(BaseEffect effect) =>
-        string.Format(CultureInfo.InvariantCulture, BuffFormat, m_currentCore != null ? m_currentCore.Index : 0, string.Empty, effect.id);
+        string.Format(CultureInfo.InvariantCulture, s_buffFormatParsed, m_currentCore != null ? m_currentCore.Index : 0, string.Empty, effect.id);
 
     private void OnDestroy() => m_previewSet.Dispose();
 

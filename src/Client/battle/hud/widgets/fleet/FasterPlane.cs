@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Units;
@@ -17,6 +18,7 @@ namespace Client.Battle.Hud.Widgets.Fleet;
 public class FasterPlane : MonoBehaviour
 {
     public const string NameFormat = SpaceshipPlane.NameFormat;
+    private static readonly CompositeFormat s_nameFormatParsed = CompositeFormat.Parse(NameFormat);
     private const float RefreshTime = 0.45f;
     private const float OffViewDot = 0.82f;
 
@@ -76,7 +78,7 @@ public class FasterPlane : MonoBehaviour
             preiview ??= new previewData();
             preiview.Dispose();
             int request = ++m_modelRequest;
-            string path = string.Format(CultureInfo.InvariantCulture, NameFormat, core?.Data.model);
+            string path = string.Format(CultureInfo.InvariantCulture, s_nameFormatParsed, core?.Data.model);
             FightResourceFactory.LoadResourceAsync(path, copy =>
             {
                 if (copy == null) return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Skills;
@@ -26,6 +27,8 @@ public class SkillPlane : MonoBehaviour
     public enum SkillState { Normal = 0, NoAvail = 1, Rigidity = 2, Freeze = 3, NoEnergy = 4, Cooling = 5 }
 
     public const string IconPathForamt = "Textures/Icon/PlayerSkillIcon/{0}";
+
+    private static readonly CompositeFormat s_iconPathForamtParsed = CompositeFormat.Parse(IconPathForamt);
     private const float ClickLock = 0.5f;
     private static readonly Color SpentCountColor = new(0.87f, 0.87f, 0.87f, 1f);
 
@@ -306,7 +309,7 @@ public class SkillPlane : MonoBehaviour
     {
         if (string.IsNullOrEmpty(icon) || m_iconTexture == null) return;
         UISuperTexture widget = m_iconTexture;
-        string path = string.Format(CultureInfo.InvariantCulture, IconPathForamt, icon);
+        string path = string.Format(CultureInfo.InvariantCulture, s_iconPathForamtParsed, icon);
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, path, (asset, _) =>
         {
             if (asset is not Texture texture || widget == null) return;

@@ -9,7 +9,7 @@ public interface ITalentBuffHolder
     ITalentEffect? GetEffect(int buffId);
     void ApplyBuffer(ITalentShip releaser, ITalentShip target, BufferData buff, int number, int index, BuffAction action, int param);
     /// <summary>Removes number stacks; true when the effect was present.</summary>
-    bool ClearBuffer(int buffId, int number, int index, BuffAction action, int param);
+    bool ClearBuffer(int id, int number, int index, BuffAction action, int param);
 }
 
 /// <summary>One buff effect on a ship.</summary>
