@@ -93,7 +93,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackPlayEmoji(int emojiId) => m_oldProcesser.CallbackPlayEmoji(emojiId);
     public void CallbackCollectFire(List<int> ships, int targetIndex) => Callbacks.CallbackCollectFire(ships, targetIndex);
     public void CallbackPlayerOffline() => m_oldProcesser.CallbackPlayerOffline();
-    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) => Callbacks.CallbackReconnect(time, ships, shipLocList, data);
+    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData) => Callbacks.CallbackReconnect(time, ships, shipLocList, arData);
     public void RequestRelive() => m_oldProcesser.RequestRelive();
     public void RequestAiAction(Core ship, int id) => Units.RequestAiAction(ship, id);
     public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);

@@ -37,7 +37,7 @@ public interface IProcesserCallbacks
     void CallbackCancelReleaseSkill(Core ship, DeviceData device) { }
     void CallbackShipRetreat(Core? ship) { }
     void CallbackObstaclesCreat(Queue<int> skillIndexs) { }
-    void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? data) { }
+    void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData) { }
     void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts) { }
     void CallbackSkillBuff(S2CNoticeSkillBuffTrigger message, Core? releasing, UAVCore? releasingDrone, SkillData skill, Core? target, UAVCore? targetDrone, float rate, int buffAction) { }
 
