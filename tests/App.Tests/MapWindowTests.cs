@@ -1,12 +1,25 @@
+using Client.Net;
 using Client.Views.Maps;
 using Platform.Engine;
 using Platform.Raylib;
 
 namespace App.Tests;
 
-/// <summary>The galaxy map scene (the one the main page's button opens) in a window, panned with the mouse.</summary>
-public sealed class MapWindowTests
+/// <summary>The galaxy map opened from the main page in a window, panned with the mouse.</summary>
+public sealed class MapWindowTests : IDisposable
 {
+    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-map-").FullName;
+    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+
+    public MapWindowTests() => Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+
+    public void Dispose()
+    {
+        LoginRoad.End();
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
+        Directory.Delete(m_data, true);
+    }
+
     private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
     {
         raylib.RequestCapture();
@@ -21,19 +34,26 @@ public sealed class MapWindowTests
     private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
 
     [XvfbFact]
-    public void A_mouse_drag_pans_the_galaxy_maps_planets_across_the_screen()
+    public void The_galaxy_map_opens_from_the_main_page_and_a_mouse_drag_pans_its_planets_across_the_screen()
     {
         using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        string? root = Resources.root;
+        using var road = new LoginRoad(Resources.root!);
+        GameServers? servers = road.Prepare(freePort: true);
         try
         {
-            Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
-            Client.Views.ViewRegistration.Register();
             using var raylib = new RaylibBackend("map test", 640, 360);
             CameraDrawer.Install(raylib);
+            UIDrawer.Install(raylib);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
             var window = new ScriptedWindow(raylib);
-            GameObject map = Platform.Engine.Object.Instantiate(Resources.Load<GameObject>("views/GalaxyMap")!);
+            GameObject? map = null;
+            for (int i = 0; i < 300 && map == null; i++)
+            {
+                EngineLoop.RunFrame(window);
+                map = GameObject.Find("GalaxyMap");
+            }
+            Assert.NotNull(map);
             for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
             Camera camera = map.GetComponentInChildren<CamearMove>()!.GetComponent<Camera>()!;
             Transform planet = map.transform.Find("Planet_2")!;
@@ -56,9 +76,9 @@ public sealed class MapWindowTests
         }
         finally
         {
-            Resources.root = root;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
+            // the session closes before its servers
+            LoginRoad.End();
+            servers?.Dispose();
         }
     }
 }
