@@ -6,9 +6,8 @@ namespace App.Tests;
 /// <summary>
 /// Two `game --headless --autologin --pvp` processes with their own accounts, as two users run them: the first starts
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
-/// the PvP battle to their settlements. What the room decides itself (releases, shots, hits) is not covered here:
-/// with a room that only pairs, runs the start handshake and relays, ships never fire and the battle ends on its
-/// clock, so both must at least agree on that end.
+/// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
+/// clients must agree on that end: the winner, the death order and the final hit points.
 /// </summary>
 public class PvpRoadTests : IDisposable
 {
@@ -131,9 +130,11 @@ public class PvpRoadTests : IDisposable
 
         Assert.True(firstCode == 0 && secondCode == 0, tails);
         Assert.Contains("pvp room: battle paired", firstLog);
-        // both reach the same end: winner, death order and final hit points
+        // both reach the same end: winner, death order and final hit points, after real fighting
         Assert.Equal(Settled(firstLog), Settled(secondLog));
-        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE, CmdCode.PVP_BATTLE_SETTLEMENT })
+        Assert.DoesNotContain("deaths []", Settled(firstLog));
+        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE,
+                     CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);
         Assert.Equal(2, firstLog.Split('\n').Count(line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} ")));
     }
