@@ -9,7 +9,7 @@ namespace App.Tests;
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
 /// clients must agree on that end: the winner, the death order and the final hit points.
 /// </summary>
-public class PvpRoadTests : IDisposable
+public partial class PvpRoadTests : IDisposable
 {
     private readonly string m_first = Directory.CreateTempSubdirectory("fleet-pvp-a-").FullName;
     private readonly string m_second = Directory.CreateTempSubdirectory("fleet-pvp-b-").FullName;
@@ -117,6 +117,9 @@ public class PvpRoadTests : IDisposable
         || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
         || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
 
+    [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: ship (\d+) reported by player (\d+)")]
+    private static partial System.Text.RegularExpressions.Regex ReportedShip();
+
     [Fact]
     public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
     {
@@ -137,5 +140,11 @@ public class PvpRoadTests : IDisposable
                      CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);
         Assert.Equal(2, firstLog.Split('\n').Count(line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} ")));
+        // no link was cut, so each ship is reported by one client only
+        var reporters = firstLog.Split('\n').Select(line => ReportedShip().Match(line)).Where(m => m.Success)
+            .GroupBy(m => m.Groups[1].Value, m => m.Groups[2].Value).ToList();
+        int ships = Settled(firstLog).Split("hit points ")[1].Split(' ').Length;
+        Assert.Equal(ships, reporters.Count);
+        Assert.All(reporters, ship => Assert.Single(ship.Distinct()));
     }
 }
