@@ -11,6 +11,12 @@ public class PairedRoomRobotBattleTests
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
         PairedBattleRoom room = session.Paired!;
+        // the server's log is a window that a whole battle's frames overrun: the room's story is gathered as it comes
+        var story = new List<string>();
+        session.Server.Logged += line =>
+        {
+            if (line.StartsWith("pvp room: ", StringComparison.Ordinal)) lock (story) story.Add(line);
+        };
         S2CCreateBattle created = session.RequestMatch();
         Assert.Equal(1, created.fighters[1].isRobot);
         Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
@@ -19,15 +25,18 @@ public class PairedRoomRobotBattleTests
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
+        Assert.Contains(battle.Ships, ship => ship.IsDead);
         foreach (Client.Battle.Units.Core ship in battle.Ships)
         {
             Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
             if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, room.HullOf(ship.Index), ship.Data.maxHp);
         }
         // one client in the battle: every ship it reports, it reports alone
-        List<string> reports = session.Server.Log.Where(l => l.StartsWith("pvp room: ship ") && l.Contains(" reported by player ")).ToList();
-        Assert.NotEmpty(reports);
+        List<string> lines;
+        lock (story) lines = story.ToList();
+        List<string> reports = lines.Where(l => l.StartsWith("pvp room: ship ") && l.Contains(" reported by player ")).ToList();
+        Assert.Equal(battle.Ships.Count, reports.Count);
         Assert.All(reports, line => Assert.EndsWith($"player {created.fighters[0].playerId}", line));
-        Assert.DoesNotContain(session.Server.Log, line => line.Contains("does not report"));
+        Assert.DoesNotContain(lines, line => line.Contains("does not report"));
     }
 }

@@ -71,6 +71,9 @@ public sealed class PvpRoad
         if (GameProxy.Instance.CurrentProcesser is not ProcesserBase { isEndBattle: true }) return null;
         OfflineBattleResult result = battle.Result();
         string hp = string.Join(" ", result.FinalHp.OrderBy(h => h.Key).Select(h => $"{h.Key}:{h.Value}"));
-        return $"{result.BattleSeconds:0} s of battle, winner {result.Winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}";
+        // a side's colour is seen from each client's own side, so the two would name one winner differently
+        string? winningTag = result.Winner == OfflineBattle.BlueSide ? TagUtility.Client : result.Winner == OfflineBattle.RedSide ? TagUtility.Rivalry : null;
+        string winner = winningTag == null ? result.Winner : $"player {battle.Ships.First(ship => ship.Data.objectTag == winningTag).Data.playerId}";
+        return $"{result.BattleSeconds:0} s of battle, winner {winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}";
     }
 }

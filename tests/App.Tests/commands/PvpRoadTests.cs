@@ -6,11 +6,10 @@ namespace App.Tests;
 /// <summary>
 /// Two `game --headless --autologin --pvp` processes with their own accounts, as two users run them: the first starts
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
-/// the PvP battle to their settlements. What the room decides itself (releases, shots, hits) is not covered here:
-/// with a room that only pairs, runs the start handshake and relays, ships never fire and the battle ends on its
-/// clock, so both must at least agree on that end.
+/// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
+/// clients must agree on that end: the winner, the death order and the final hit points.
 /// </summary>
-public class PvpRoadTests : IDisposable
+public partial class PvpRoadTests : IDisposable
 {
     private readonly string m_first = Directory.CreateTempSubdirectory("fleet-pvp-a-").FullName;
     private readonly string m_second = Directory.CreateTempSubdirectory("fleet-pvp-b-").FullName;
@@ -118,6 +117,9 @@ public class PvpRoadTests : IDisposable
         || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
         || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
 
+    [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: ship (\d+) reported by player (\d+)")]
+    private static partial System.Text.RegularExpressions.Regex ReportedShip();
+
     [Fact]
     public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
     {
@@ -131,10 +133,18 @@ public class PvpRoadTests : IDisposable
 
         Assert.True(firstCode == 0 && secondCode == 0, tails);
         Assert.Contains("pvp room: battle paired", firstLog);
-        // both reach the same end: winner, death order and final hit points
+        // both reach the same end: winner, death order and final hit points, after real fighting
         Assert.Equal(Settled(firstLog), Settled(secondLog));
-        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE, CmdCode.PVP_BATTLE_SETTLEMENT })
+        Assert.DoesNotContain("deaths []", Settled(firstLog));
+        foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE,
+                     CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);
         Assert.Equal(2, firstLog.Split('\n').Count(line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} ")));
+        // no link was cut, so each ship is reported by one client only
+        var reporters = firstLog.Split('\n').Select(line => ReportedShip().Match(line)).Where(m => m.Success)
+            .GroupBy(m => m.Groups[1].Value, m => m.Groups[2].Value).ToList();
+        int ships = Settled(firstLog).Split("hit points ")[1].Split(' ').Length;
+        Assert.Equal(ships, reporters.Count);
+        Assert.All(reporters, ship => Assert.Single(ship.Distinct()));
     }
 }
