@@ -49,15 +49,7 @@ public sealed class UIDrawCall
         if (CachedGeometries.PushToCachedColor32s(mCols)) mCols = null;
     }
 
-    private void TakeLists()
-    {
-        if (mVerts is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mVerts);
-        if (mUvs is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mUvs);
-        if (mCols is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mCols);
-    }
+    private void TakeLists() => CachedGeometries.PullMissing(ref mVerts, ref mUvs, ref mCols);
 
     public UIPanel panel { get; }
     internal object? batchKey { get; private set; }

@@ -116,6 +116,14 @@ public static class CachedGeometries
 
     public static void PullFromCachedGeometries(int vertexCount, ref BufferedList<Color32>? list) => s_color.Pull(vertexCount, ref list);
 
+    /// <summary>Pulls an empty list for each of a record's three that is missing.</summary>
+    public static void PullMissing(ref BufferedList<Vector3>? verts, ref BufferedList<Vector2>? uvs, ref BufferedList<Color32>? cols)
+    {
+        if (verts is null) PullFromCachedGeometries(0, ref verts);
+        if (uvs is null) PullFromCachedGeometries(0, ref uvs);
+        if (cols is null) PullFromCachedGeometries(0, ref cols);
+    }
+
     /// <summary>Called every frame by each UI root; collects once a frame at most and at most every <see cref="GC_TIME"/> seconds.</summary>
     public static void CheckGarbageCollect()
     {

@@ -66,12 +66,7 @@ public sealed class UIGeometry
     // every list exists from the record's start: a pull of nothing for each missing one
     private UIGeometry TakeLists()
     {
-        if (mVerts is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mVerts);
-        if (mUvs is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mUvs);
-        if (mCols is null)
-            CachedGeometries.PullFromCachedGeometries(0, ref mCols);
+        CachedGeometries.PullMissing(ref mVerts, ref mUvs, ref mCols);
         return this;
     }
 }
