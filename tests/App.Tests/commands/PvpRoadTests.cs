@@ -109,7 +109,9 @@ public partial class PvpRoadTests : IDisposable
 
     private static string Settled(string log) =>
         log.Split('\n').Single(line => line.StartsWith("PvP battle settled", StringComparison.Ordinal))
-            .Split(", ").Where(part => !part.EndsWith("of wall time", StringComparison.Ordinal)).Aggregate((a, b) => a + ", " + b);
+            // the two clients' clocks end the battle within a frame of each other, so its length may differ by a second
+            .Split(", ").Where(part => !part.EndsWith("of wall time", StringComparison.Ordinal) && !part.EndsWith("s of battle", StringComparison.Ordinal))
+            .Aggregate((a, b) => a + ", " + b);
 
     // the lines that tell how far a client came
     private static string Road(string log) => string.Join("\n", log.Split('\n').Where(line =>
