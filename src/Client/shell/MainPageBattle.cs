@@ -75,7 +75,13 @@ public sealed class MainPageBattle : MonoBehaviour
     {
         try
         {
-            return Start(page, content => OfflineBattle.BeginNetworked(content, created, withMeshes: true, playerId), recorded: false);
+            return Start(page, content =>
+            {
+                OfflineBattle battle = OfflineBattle.BeginNetworked(content, created, withMeshes: true, playerId);
+                // the shell's scene manager steps the frame pump; a second step would run the packet timer twice a frame
+                battle.StepsFramePump = false;
+                return battle;
+            }, recorded: false);
         }
         catch (InvalidDataException e)
         {
@@ -89,8 +95,6 @@ public sealed class MainPageBattle : MonoBehaviour
         if (Running != null) return false;
         string folder = ContentFolder();
         OfflineBattle battle = begin(OfflineBattleContent.Load(folder));
-        // the shell's scene manager steps the frame pump; a second step would run every timer twice a frame
-        battle.StepsFramePump = false;
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
         DontDestroyOnLoad(runner.gameObject);
         runner.m_page = page;
