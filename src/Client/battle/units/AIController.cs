@@ -17,9 +17,9 @@ namespace Client.Battle.Units;
 public sealed class AIController : IDisposable
 {
     public const string AISAVEFORMAT = "{0}_AI_Type";
-    private static readonly CompositeFormat s_aISAVEFORMATParsed = CompositeFormat.Parse(AISAVEFORMAT);
+    private static readonly CompositeFormat s_aiSaveFormatParsed = CompositeFormat.Parse(AISAVEFORMAT);
     public const string CSAVEFORMAT = "{0}_AI_Captain";
-    private static readonly CompositeFormat s_cSAVEFORMATParsed = CompositeFormat.Parse(CSAVEFORMAT);
+    private static readonly CompositeFormat s_captainSaveFormatParsed = CompositeFormat.Parse(CSAVEFORMAT);
     /// <summary>Longest delay, in real seconds, before a mode's tree is loaded.</summary>
     public const float MaxLoadDelay = 0.65f;
     /// <summary>The camp whose ships never keep choices.</summary>
@@ -50,8 +50,8 @@ public sealed class AIController : IDisposable
         bool remembered = isRead && data.uniqueId > 0 && data.playerCamp != UnsavedCamp;
         if (remembered)
         {
-            m_aiKey = string.Format(CultureInfo.InvariantCulture, s_aISAVEFORMATParsed, data.uniqueId);
-            if (data.captain != null) m_zilvKey = string.Format(CultureInfo.InvariantCulture, s_cSAVEFORMATParsed, data.captain.id);
+            m_aiKey = string.Format(CultureInfo.InvariantCulture, s_aiSaveFormatParsed, data.uniqueId);
+            if (data.captain != null) m_zilvKey = string.Format(CultureInfo.InvariantCulture, s_captainSaveFormatParsed, data.captain.id);
         }
 
         AiType mode = AiType.Moving;

@@ -18,7 +18,7 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
 
     private const string sNameFormat = "_{0}";
 
-    private static readonly CompositeFormat s_sNameFormatParsed = CompositeFormat.Parse(sNameFormat);
+    private static readonly CompositeFormat s_nameFormatParsed = CompositeFormat.Parse(sNameFormat);
     private static readonly object objLocak = new();
     private static GenericItem? sInstance;
     private static bool s_Creating;
@@ -51,7 +51,7 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
         s_Creating = true;
         try
         {
-            holder.root = new GameObject(string.Format(CultureInfo.InvariantCulture, s_sNameFormatParsed, typeof(T).Name));
+            holder.root = new GameObject(string.Format(CultureInfo.InvariantCulture, s_nameFormatParsed, typeof(T).Name));
             holder.instance = holder.root.AddComponent<T>();
             holder.instance.sRoot = holder.root;
         }

@@ -24,7 +24,7 @@ public sealed class GameLoginCtrl
 
     public const string HISTROYSERVER_FORMAT = "Orbiquel_HistroyServer_{0}_{1}";
 
-    private static readonly CompositeFormat s_hISTROYSERVERFORMATParsed = CompositeFormat.Parse(HISTROYSERVER_FORMAT);
+    private static readonly CompositeFormat s_histroyServerFormatParsed = CompositeFormat.Parse(HISTROYSERVER_FORMAT);
     public const string LoginCountKey = "ORBIQUEL_LOGIN_COUNT";
     public const string LoginTimeKey = "ORBIQUEL_LOGIN_PROTECTEDTIME";
     public const string NoNetworkText = "你的网络不给力，请检查网络连接。";
@@ -285,7 +285,7 @@ public sealed class GameLoginCtrl
     // ---- server areas ----
 
     private string HistoryKey() =>
-        string.Format(CultureInfo.InvariantCulture, s_hISTROYSERVERFORMATParsed, m_userName, CrossPlatformManager.Instance.PlatSDKLoginType);
+        string.Format(CultureInfo.InvariantCulture, s_histroyServerFormatParsed, m_userName, CrossPlatformManager.Instance.PlatSDKLoginType);
 
     public void GetServerAreaListCallback(List<MArea> list)
     {

@@ -6,7 +6,7 @@ namespace Client.Battle.Game;
 public class CampMap
 {
     public const string KEY_CODE_FORMAT = "{0}&{1}";
-    private static readonly CompositeFormat s_kEYCODEFORMATParsed = CompositeFormat.Parse(KEY_CODE_FORMAT);
+    private static readonly CompositeFormat s_keyCodeFormatParsed = CompositeFormat.Parse(KEY_CODE_FORMAT);
 
     public int m_clientCamp;
     public long m_clientPlayerId;
@@ -19,7 +19,7 @@ public class CampMap
         m_clientPlayerId = clientPlayerId;
     }
 
-    private static string Key(object? a, object? b) => string.Format(CultureInfo.InvariantCulture, s_kEYCODEFORMATParsed, a, b);
+    private static string Key(object? a, object? b) => string.Format(CultureInfo.InvariantCulture, s_keyCodeFormatParsed, a, b);
 
     public void AddRelation(int camp1, int camp2, bool friendly) => m_relationTable[Key(camp1, camp2)] = friendly;
 

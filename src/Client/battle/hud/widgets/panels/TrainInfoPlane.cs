@@ -12,9 +12,9 @@ namespace Client.Battle.Hud.Widgets.Panels;
 public class TrainInfoPlane : MonoBehaviour
 {
     public const string MSGFORMAT = "{0}{1}";
-    private static readonly CompositeFormat s_mSGFORMATParsed = CompositeFormat.Parse(MSGFORMAT);
+    private static readonly CompositeFormat s_msgFormatParsed = CompositeFormat.Parse(MSGFORMAT);
     public const string MSGFORMAT2 = "{0}{1:F}";
-    private static readonly CompositeFormat s_mSGFORMAT2Parsed = CompositeFormat.Parse(MSGFORMAT2);
+    private static readonly CompositeFormat s_msgFormat2Parsed = CompositeFormat.Parse(MSGFORMAT2);
     private const float TurnShare = 0.8f;
 
     public Core? core;
@@ -82,11 +82,11 @@ public class TrainInfoPlane : MonoBehaviour
         Show(trueDamageLabel, trueDamageText, data.realDamage);
         Show(critDamageLabel, critDamageText, data.critDamage);
         if (perEnergyConsumeLabel != null)
-            perEnergyConsumeLabel.text = string.Format(CultureInfo.InvariantCulture, s_mSGFORMAT2Parsed, perEnergyConsumeText, data.perEnergyConsume) + perSecondText;
+            perEnergyConsumeLabel.text = string.Format(CultureInfo.InvariantCulture, s_msgFormat2Parsed, perEnergyConsumeText, data.perEnergyConsume) + perSecondText;
     }
 
     private static void Show(UILabel? label, string caption, int value)
     {
-        if (label != null) label.text = string.Format(CultureInfo.InvariantCulture, s_mSGFORMATParsed, caption, value);
+        if (label != null) label.text = string.Format(CultureInfo.InvariantCulture, s_msgFormatParsed, caption, value);
     }
 }
