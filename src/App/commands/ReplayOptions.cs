@@ -11,8 +11,7 @@ namespace App;
 /// `battle --record [--headless] [--seed S] [--ships N] [--content DIR]` plays the offline battle with recording on
 /// and saves it to the replay file; `battle --replay FILE [--headless] [--content DIR]` plays a saved battle back
 /// from its recording alone. Both print the hash of the death order and the final hulls (the seeded draws are left
-/// out: a replay rolls no damage of its own). A replay ends with the live battle's hulls and winner; its death order,
-/// and so the hash, differs when two ships died one engine frame apart within one recorded frame.
+/// out: a replay rolls no damage of its own). A replay ends with the live battle's death order, hulls and winner.
 /// </summary>
 public static class ReplayOptions
 {

@@ -38,6 +38,10 @@ public class MCommadData : IExtensible
 
     [ProtoMember(2)]
     public byte[]? data { get; set; }
+
+    [ProtoMember(3)]
+    [DefaultValue(0)]
+    public int engineFrame { get; set; } = 0;
 }
 
 [ProtoContract]

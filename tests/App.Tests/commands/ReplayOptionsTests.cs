@@ -31,10 +31,9 @@ public sealed class ReplayOptionsTests : IDisposable
 
     /// <summary>
     /// Every reference battle, recorded and then played back from its file alone, ends as the unrecorded battle of the
-    /// same seed: the same winner and every ship's final hull. Recording leaves the battle as it is, only going on
-    /// for a second after the end so the recording keeps the last frames. The death order is not compared: a
-    /// replay applies a recorded frame's hits together, so ships that died one engine frame apart within those
-    /// 0.05 s of battle time are found dead in the same frame.
+    /// same seed: the same winner and the same determinism hash, that is the same death order and every ship's final
+    /// hull (the seeded draws left out: a replay rolls no damage of its own). Recording leaves the battle as it is,
+    /// only going on for a second after the end so the recording keeps the last frames.
     /// </summary>
     [Theory]
     [MemberData(nameof(BattleHashTests.Rows), MemberType = typeof(BattleHashTests))]
@@ -50,7 +49,9 @@ public sealed class ReplayOptionsTests : IDisposable
 
         Assert.Equal(live.DeathOrder, recorded.DeathOrder.Take(live.DeathOrder.Count));
         Assert.Equal(live.Winner, replayed.Winner);
+        Assert.Equal(live.DeathOrder, replayed.DeathOrder);
         Assert.Equal(live.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
+        Assert.Equal((live with { SeededDraws = 0 }).Hash, replayed.Hash);
     }
 
     [Fact]

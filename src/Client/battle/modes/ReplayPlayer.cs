@@ -32,6 +32,12 @@ public sealed class ReplayPlayer : IReplayPlayer
 
     public static ReplayPlayer Instance => s_instance ??= new ReplayPlayer();
 
+    /// <summary>
+    /// Called within a frame's playback where the recorded engine frame changes, so whoever watches the battle sees
+    /// it as it stood after each engine frame of the recording, not only after the whole 0.05 s.
+    /// </summary>
+    public Action? EngineFrameEnded { get; set; }
+
     public bool IsPlaying => m_IsPlaying;
 
     /// <summary>Position of the next frame to execute.</summary>
@@ -102,7 +108,12 @@ public sealed class ReplayPlayer : IReplayPlayer
             m_IsPlaying = false;
             return;
         }
-        foreach (MCommadData command in frame.cmdDatas) OnDispatchMessage(command);
+        List<MCommadData> commands = frame.cmdDatas;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (i > 0 && commands[i].engineFrame != commands[i - 1].engineFrame) EngineFrameEnded?.Invoke();
+            OnDispatchMessage(commands[i]);
+        }
         m_CurrentFrameId++;
     }
 

@@ -43,6 +43,8 @@ public sealed class ReplayRecorder : IReplayRecorder
     private readonly float m_FrameInterval = FrameInterval;
     private int m_CurrentFrameId;
     private float m_CurentFrameTime;
+    // engine frames since the current frame began: the battle's own steps within one recorded frame
+    private int m_engineFrame;
     private MReplayFrame? m_CurrentFrameData;
     private MReplayData? m_ReplayData;
     // a store and a frame cut never interleave
@@ -65,6 +67,7 @@ public sealed class ReplayRecorder : IReplayRecorder
             m_ReplayData = new MReplayData();
             m_CurrentFrameId = 0;
             m_CurentFrameTime = 0f;
+            m_engineFrame = 0;
             m_CurrentFrameData = new MReplayFrame { frameId = 0 };
         }
     }
@@ -76,12 +79,17 @@ public sealed class ReplayRecorder : IReplayRecorder
     {
         if (!m_IsRecording) return;
         m_CurentFrameTime += delta;
-        if (m_CurentFrameTime <= m_FrameInterval) return;
-        m_CurentFrameTime -= m_FrameInterval;
         lock (m_frameLock)
         {
+            if (m_CurentFrameTime <= m_FrameInterval)
+            {
+                m_engineFrame++;
+                return;
+            }
+            m_CurentFrameTime -= m_FrameInterval;
             m_ReplayData!.frames.Add(m_CurrentFrameData!);
             m_CurrentFrameId++;
+            m_engineFrame = 0;
             m_CurrentFrameData = new MReplayFrame { frameId = m_CurrentFrameId };
         }
     }
@@ -99,6 +107,7 @@ public sealed class ReplayRecorder : IReplayRecorder
             m_CurrentFrameData = null;
             m_CurrentFrameId = 0;
             m_CurentFrameTime = 0f;
+            m_engineFrame = 0;
         }
         LuaFighterCreator.Instance.SaveReplayData(recorded);
     }
@@ -108,7 +117,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         lock (m_frameLock)
         {
             if (!m_IsRecording) return;
-            m_CurrentFrameData!.cmdDatas.Add(new MCommadData { cmd = cmdCode, data = data });
+            m_CurrentFrameData!.cmdDatas.Add(new MCommadData { cmd = cmdCode, data = data, engineFrame = m_engineFrame });
         }
     }
 

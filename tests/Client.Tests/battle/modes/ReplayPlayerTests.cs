@@ -132,6 +132,32 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3, 3 }, seen);
     }
 
+    /// <summary>Where a recorded frame's notices pass from one engine frame of the recording to the next, the watcher hears of it.</summary>
+    [Fact]
+    public void The_end_of_each_recorded_engine_frame_within_a_frame_is_told_between_its_notices()
+    {
+        MCommadData At(int ship, int engineFrame)
+        {
+            MCommadData command = Retreat(ship);
+            command.engineFrame = engineFrame;
+            return command;
+        }
+        var heard = new List<string>();
+        m_player.EngineFrameEnded = () => heard.Add("end after " + m_retreats.Count);
+        try
+        {
+            Play(Recording((0, new[] { At(1, 0), At(2, 0), At(3, 1) }), (1, new[] { At(4, 1) }), (2, new[] { At(5, 0), At(6, 2) })));
+            for (int i = 0; i < 3; i++) m_player.Step(Frame * 1.5f);
+        }
+        finally
+        {
+            m_player.EngineFrameEnded = null;
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, m_retreats);
+        Assert.Equal(new[] { "end after 2", "end after 5" }, heard);
+    }
+
     [Theory]
     [InlineData(20005)]
     [InlineData(10005)]

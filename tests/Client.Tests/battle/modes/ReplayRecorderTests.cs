@@ -55,6 +55,26 @@ public sealed class ReplayRecorderTests : IDisposable
         Assert.Equal(noticesPerFrame, kept.frames.Select(f => f.cmdDatas.Count));
     }
 
+    /// <summary>Each notice carries the engine frame it was stored in, counted from the start of its recorded frame.</summary>
+    [Fact]
+    public void A_notice_carries_its_engine_frame_within_the_recorded_frame()
+    {
+        m_recorder.Record();
+        m_recorder.OnRecordReleaseDrone(1, 0);
+        m_recorder.Step(0.03f);
+        m_recorder.OnRecordReleaseDrone(2, 0);
+        m_recorder.Step(0.03f);
+        m_recorder.OnRecordReleaseDrone(3, 0);
+        m_recorder.OnRecordReleaseDrone(4, 0);
+        m_recorder.Step(0.03f);
+        m_recorder.OnRecordReleaseDrone(5, 0);
+        m_recorder.Step(0.03f);
+        m_recorder.Stop();
+
+        Assert.Equal(new[] { new[] { 0, 1 }, new[] { 0, 0, 1 } },
+            m_creator.battleReplayData!.frames.Select(f => f.cmdDatas.Select(c => c.engineFrame).ToArray()));
+    }
+
     [Fact]
     public void An_empty_frame_is_kept_so_frame_ids_stay_their_positions()
     {

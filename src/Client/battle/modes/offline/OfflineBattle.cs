@@ -194,6 +194,8 @@ public sealed class OfflineBattle : MonoBehaviour
         m_dead = new bool[m_ships.Count];
         m_deaths.EnsureCapacity(m_ships.Count);
         m_fighting = true;
+        // a replay applies a recorded frame's notices at once: watching after each of its engine frames sees the deaths as the live battle did
+        if (session.theFightData?.replayMode == ReplayMode.Replay) ReplayPlayer.Instance.EngineFrameEnded = WatchDeaths;
     }
 
     private void WatchDeaths()
@@ -238,6 +240,7 @@ public sealed class OfflineBattle : MonoBehaviour
             if (ship) Object.DestroyImmediate(ship.gameObject);
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
+        if (ReplayPlayer.Instance.EngineFrameEnded == WatchDeaths) ReplayPlayer.Instance.EngineFrameEnded = null;
         SkillFactory.Reset();
         Effects.Clear();
         EffectFactory.Reset();
