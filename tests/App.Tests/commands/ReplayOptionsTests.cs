@@ -2,6 +2,8 @@ using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units.Drones;
+using Platform.Engine;
 using Proto_JavaNet;
 
 namespace App.Tests;
@@ -52,6 +54,53 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Equal(live.DeathOrder, replayed.DeathOrder);
         Assert.Equal(live.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
         Assert.Equal((live with { SeededDraws = 0 }).Hash, replayed.Hash);
+    }
+
+    /// <summary>
+    /// A battle with carriers: the replay launches the same drones, bay launches and the captain's extra drones alike,
+    /// under the same numbers (the extra drones take theirs from the battle's counter, which in a replay follows the
+    /// numbers of the recorded shots).
+    /// </summary>
+    [Theory]
+    [InlineData(17, 6)]
+    [InlineData(7, 20)]
+    public void A_replay_launches_the_drones_of_the_live_battle_under_their_numbers(int seed, int ships)
+    {
+        List<(int, int)> recorded = DroneLaunches(() => ReplaySampleBattle.Record(Content, seed, ships, withMeshes: false));
+        Assert.True(m_creator.SaveBattle(null));
+        S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath)!;
+        List<(int, int)> replayed = DroneLaunches(() => ReplaySampleBattle.Replay(Content, saved, withMeshes: false));
+
+        // the setup numbers ships and bay kinds below four a ship; the captain's extra drones come later
+        Assert.Contains(recorded, d => d.Item2 > 4 * ships);
+        Assert.Equal(recorded, replayed);
+    }
+
+    /// <summary>Each drone as it joins the battle: its ship's index and its own.</summary>
+    private static List<(int Ship, int Drone)> DroneLaunches(Func<OfflineBattle> begin)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+        OfflineBattle battle = begin();
+        var launches = new List<(int, int)>();
+        var flying = new HashSet<UAVCore>();
+        var seen = new HashSet<UAVCore>();
+        int limit = (int)((Content.battlefield.prepareSeconds + Content.battlefield.totalSeconds + 30) / BattleCommand.HeadlessFrameDelta);
+        for (int i = 0; i < limit && !battle.IsOver; i++)
+        {
+            EngineLoop.RunFrame(backend);
+            if (!battle.Session) continue;
+            seen.Clear();
+            foreach (UAVCore drone in battle.Session!.GetAllUavs())
+            {
+                seen.Add(drone);
+                if (!flying.Contains(drone)) launches.Add((drone.Owner?.Index ?? 0, drone.Index));
+            }
+            (flying, seen) = (seen, flying);
+        }
+        battle.End();
+        EngineLoop.Reset();
+        return launches;
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     /// <summary>Where the snapshot accumulator starts: the first snapshot comes after 0.2 s of play.</summary>
     public const float FirstSnapshotTimer = 0.8f;
 
+    /// <summary>The unit kind of a drone in a hit notice (a ship's is 1).</summary>
+    public const int DroneHit = 2;
+
     private readonly FightData m_gameData;
     private readonly IProcesser m_oldProcesser;
     private readonly ReplayMode m_mode;
@@ -97,9 +100,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void RequestRelive() => m_oldProcesser.RequestRelive();
     public void RequestAiAction(Core ship, int id) => Units.RequestAiAction(ship, id);
     public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);
-    // drone hits carry no stored notice; they go where the mode sends them in both modes
-    public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) =>
-        (m_oldProcesser as IUnitHitProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
 
     // 2: the server's decisions, stored as received while recording (offline, the processer's own answers in that form)
 
@@ -112,19 +112,35 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackMuzzleShoot(S2CNoticeAttack notice)
     {
         if (isRecordMode) Recorder.OnRecordCallbackMuzzleShoot(notice);
+        foreach (GAttacker attacker in notice.attackers) FollowNumbers(attacker.skillIndexs);
         Callbacks.CallbackMuzzleShoot(notice);
     }
 
     public void CallbackReleaseSkill(S2CSingleUseSkill message)
     {
         if (isRecordMode) Recorder.OnRecordCallbackReleaseSkill(message);
+        FollowNumbers(message.skillIndexs);
         Callbacks.CallbackReleaseSkill(message);
     }
 
     public void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message)
     {
         if (isRecordMode) Recorder.OnRecordCallbackPvpReleaseSkill(message);
+        FollowNumbers(message.skillIndexs);
         Callbacks.CallbackPvpReleaseSkill(message);
+    }
+
+    /// <summary>
+    /// In playback the recorded shots and releases carry the numbers the battle's counter gave them live; the counter
+    /// moves on past them, so what the replay numbers itself (an extra drone, a trait's release) gets the number it
+    /// got live.
+    /// </summary>
+    private void FollowNumbers(List<int> numbers)
+    {
+        if (!isReplayMode) return;
+        GameProxy proxy = GameProxy.Instance;
+        foreach (int number in numbers)
+            if (number > proxy.LastIndex) proxy.SetIncreaseIndex(number);
     }
 
     public void CallbackDeviceFlush(S2CDeviceInfoFlush message)
@@ -404,6 +420,17 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void RequestLocalShieldDamage(int index, Core core, int unitType, int damage, int partType, int shieldHp)
     {
         if (isRecordMode) Recorder.OnRecordHitShieldDamage(index, partType, unitType, shieldHp, damage);
+    }
+
+    /// <summary>
+    /// A drone hit computed on this client. Recording, it is stored as the hit notice of a drone, with its life from
+    /// before; the mode's processer still gets it, as it would without recording. In playback the notice applies it.
+    /// </summary>
+    public void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore)
+    {
+        if (isReplayMode) return;
+        if (isRecordMode) Recorder.OnRecordHitDamage(index, 0, DroneHit, srcCore, -1, lifeBefore, damage);
+        (m_oldProcesser as IUnitHitProcesser)?.RequestLocalDroneDamage(index, damage, srcCore, lifeBefore);
     }
 
     // 10: the base behaviour on the wrapper itself; what would reach a server goes to the mode's processer while

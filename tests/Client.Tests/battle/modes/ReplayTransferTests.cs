@@ -134,14 +134,18 @@ public class ReplayTransferTests
 
         Assert.True(replaying.RequestReleaseSkill(ship, null!, null, Vector3.zero, false, -1));
         Assert.True(replaying.RequestDamageSpaceship(ship, 0, null!, 1f));
-        List<MCommadData> stored = Recorded(() => recording.RequestLocalDamage(5, ship, 1, 40, 2, source, -1, 300));
+        List<MCommadData> stored = Recorded(() =>
+        {
+            recording.RequestLocalDamage(5, ship, 1, 40, 2, source, -1, 300);
+            recording.RequestLocalDroneDamage(9, 25, source, 120);
+        });
 
         Assert.Empty(replayInner.Calls);
         Assert.Empty(recordInner.Calls);
-        MCommadData hit = Assert.Single(stored);
-        Assert.Equal((int)CmdCode.SINGLE_HIT, hit.cmd);
-        S2CSingleHitHp notice = Serializer.Deserialize<S2CSingleHitHp>(new ReadOnlyMemory<byte>(hit.data));
-        Assert.Equal((5, 40, 2, 1, 6, -1, 300), (notice.index, notice.damage, notice.partType, notice.unitType, notice.srcIndex, notice.shieldHp, notice.shipHp));
+        Assert.All(stored, c => Assert.Equal((int)CmdCode.SINGLE_HIT, c.cmd));
+        Assert.Equal(new[] { (5, 40, 2, 1, 6, -1, 300), (9, 25, 0, ReplayTransfer.DroneHit, 6, -1, 120) }, stored
+            .Select(c => Serializer.Deserialize<S2CSingleHitHp>(new ReadOnlyMemory<byte>(c.data)))
+            .Select(n => (n.index, n.damage, n.partType, n.unitType, n.srcIndex, n.shieldHp, n.shipHp)));
     }
 
     /// <summary>

@@ -61,6 +61,9 @@ public partial class GameProxy
 
     public void SetIncreaseIndex(int index) => m_increaseIndex = index;
 
+    /// <summary>The last number the battle's counter gave out.</summary>
+    public int LastIndex => m_increaseIndex;
+
     /// <summary>The bound session's sub-manager of that kind; none without a session.</summary>
     public T? GetBattleManager<T>() where T : BattleManager => LiveManager?.GetBattleManager<T>();
 
