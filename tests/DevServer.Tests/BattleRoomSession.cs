@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Net;
 using Platform.Engine;
@@ -78,8 +79,9 @@ internal sealed class BattleRoomSession : IDisposable
         return ProtoBuf.Serializer.Deserialize<S2CCreateBattle>((ReadOnlyMemory<byte>)Answer(BattleRoom.RequestBattle));
     }
 
-    public OfflineBattle Begin(S2CCreateBattle created) =>
-        m_battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false);
+    public OfflineBattle Begin(S2CCreateBattle created, ReplayMode replayMode = ReplayMode.None) =>
+        m_battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false,
+            replayMode: replayMode);
 
     /// <summary>The body of the next message of <paramref name="cmd"/> that reached the script layer.</summary>
     public byte[] Answer(int cmd)

@@ -32,6 +32,31 @@ public static class ReplaySampleBattle
         int ships = battle.fighters.Count > 0 ? battle.fighters[0].ships.Count : 0;
         if (battle.fighters.Count != 2 || battle.fighters[1].ships.Count != ships || ships is <= 0 or > MaxShipsPerSide)
             throw new InvalidDataException($"the saved battle is not a sample battle of two equal fleets of 1 to {MaxShipsPerSide} ships");
+        ReplayPlayer.Instance.Setup(Frames(battle));
+        return OfflineBattle.Begin(content, battle.randomSeed, ships, withMeshes, ReplayMode.Replay);
+    }
+
+    /// <summary>
+    /// Builds a battle the server had created again, as <paramref name="clientPlayer"/> saw it, and sets the player up
+    /// with its frames; it plays back without the server. A recording that does not decode is refused before anything
+    /// starts, and so is a creation the networked battle would refuse.
+    /// </summary>
+    public static OfflineBattle ReplayNetworked(OfflineBattleContent content, S2CCreateReplayBattle battle, long clientPlayer, bool withMeshes)
+    {
+        var created = new S2CCreateBattle
+        {
+            battleId = battle.battleId,
+            randomSeed = battle.randomSeed,
+            maxIndex = battle.maxIndex,
+            roomType = battle.roomType,
+        };
+        created.fighters.AddRange(battle.fighters);
+        ReplayPlayer.Instance.Setup(Frames(battle));
+        return OfflineBattle.BeginNetworked(content, created, withMeshes, clientPlayer, ReplayMode.Replay);
+    }
+
+    private static MReplayData Frames(S2CCreateReplayBattle battle)
+    {
         MReplayData frames;
         try
         {
@@ -42,8 +67,7 @@ public static class ReplaySampleBattle
             throw new InvalidDataException($"the saved recording cannot be read: {e.Message}", e);
         }
         if (frames.frames.Count == 0) throw new InvalidDataException("the saved recording has no frames");
-        ReplayPlayer.Instance.Setup(frames);
-        return OfflineBattle.Begin(content, battle.randomSeed, ships, withMeshes, ReplayMode.Replay);
+        return frames;
     }
 
     /// <summary>The creation notice of the battle just built: its seed and mode, and each fleet with its ships.</summary>

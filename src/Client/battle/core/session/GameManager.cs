@@ -63,8 +63,9 @@ public partial class GameManager : MonoBehaviour
             m_initialized = false;
             return;
         }
-        // an offline battle has no session to wait for
-        bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer);
+        // an offline battle has no session to wait for, nor has a replay: its server's notices come from the recording
+        bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer)
+            && data.replayMode != ReplayMode.Replay;
         FightTime.timeScale = !networked || HealthNetwork() ? 1f : 0f;
         FightTime.offsetTime = 0f;
         FightTime.timeMultiple = 1f;

@@ -10,11 +10,11 @@ namespace Client.Battle.Modes.Offline;
 /// </summary>
 internal static class NetworkRecords
 {
-    public static void Build(OfflineBattleContent content, S2CCreateBattle created, long? clientPlayer)
+    public static void Build(OfflineBattleContent content, S2CCreateBattle created, long? clientPlayer, ReplayMode replayMode)
     {
         long client = clientPlayer ?? created.fighters[0].playerId;
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        OfflineBattle.SetUp(creator, content, client, (BattleState)created.roomType, true, created.randomSeed);
+        OfflineBattle.SetUp(creator, content, client, (BattleState)created.roomType, true, created.randomSeed, replayMode);
         // shots travel in the 0.1 s pack rather than one message each
         creator.SetIsOptimizeMuzzleShootPack(true);
         var devices = new OfflineBattle.DeviceNumbers();

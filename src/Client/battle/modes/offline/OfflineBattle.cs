@@ -57,13 +57,15 @@ public sealed class OfflineBattle : MonoBehaviour
     /// battle creation, and every action goes through the networked processer of the room's mode.
     /// </summary>
     /// <param name="clientPlayer">this client's player among the fighters; the first fighter when not given</param>
-    public static OfflineBattle BeginNetworked(OfflineBattleContent content, S2CCreateBattle created, bool withMeshes, long? clientPlayer = null)
+    /// <param name="replayMode">recorded as it is played, or played back from a recording without the server</param>
+    public static OfflineBattle BeginNetworked(OfflineBattleContent content, S2CCreateBattle created, bool withMeshes, long? clientPlayer = null,
+        ReplayMode replayMode = ReplayMode.None)
     {
         if (created.fighters.Count < 2 || created.fighters.Any(f => f.ships.Count == 0))
             throw new InvalidDataException("networked battle: the server's battle needs two fighters with ships");
         if (clientPlayer is long client && !created.fighters.Exists(f => f.playerId == client))
             throw new InvalidDataException($"networked battle: player {client} is not among the server's fighters");
-        return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created, clientPlayer));
+        return Begin(content, created.randomSeed, withMeshes, () => NetworkRecords.Build(content, created, clientPlayer, replayMode));
     }
 
     /// <summary>

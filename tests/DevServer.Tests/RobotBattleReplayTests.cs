@@ -1,0 +1,87 @@
+using Client.Battle.Game;
+using Client.Battle.Modes;
+using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace DevServer.Tests;
+
+/// <summary>A two-sided battle recorded on one client, played back later with no server at all.</summary>
+[Collection("engine")]
+public sealed class RobotBattleReplayTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("pvp-replay-").FullName;
+    private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;
+    private readonly string m_previousPath;
+
+    public RobotBattleReplayTests()
+    {
+        m_previousPath = m_creator.ReplayFilePath;
+        m_creator.ReplayFilePath = Path.Combine(m_folder, LuaFighterCreator.ReplayFileName);
+    }
+
+    public void Dispose()
+    {
+        m_creator.ReplayFilePath = m_previousPath;
+        m_creator.battleBytes = null;
+        m_creator.battleReplayData = null;
+        Directory.Delete(m_folder, true);
+    }
+
+    /// <summary>
+    /// The client records its battle against the robot; the replay, built from the saved creation notice as that
+    /// client saw it, ends with the same winner and every ship's final hull. A replay waits for no connection: the
+    /// battle clock of a networked battle without a healthy link stood still.
+    /// </summary>
+    [Fact]
+    public void A_PvP_battle_against_the_rooms_robot_replays_without_a_server_to_the_same_winner_and_hulls()
+    {
+        OfflineBattleResult live;
+        long player;
+        using (var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn())
+        {
+            S2CCreateBattle created = session.RequestMatch();
+            player = created.fighters[0].playerId;
+            OfflineBattle battle = session.Begin(created, ReplayMode.Record);
+            // the script layer keeps the creation notice it started the battle from
+            using (var bytes = new MemoryStream())
+            {
+                Serializer.Serialize(bytes, created);
+                m_creator.CreateBattle(bytes.ToArray(), (int)bytes.Length);
+            }
+            session.PlayUntil(() => battle.IsOver, 30 * 300);
+            Assert.True(battle.IsOver, "the live battle did not end");
+            live = battle.Result();
+        }
+        Assert.Contains(live.FinalHp, ship => ship.Value <= 0);
+        Assert.True(m_creator.SaveBattle(null));
+        S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath)!;
+
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        OfflineBattleResult replayed = PlayBack(content, () => ReplaySampleBattle.ReplayNetworked(content, saved, player, withMeshes: false));
+
+        Assert.Equal(live.Winner, replayed.Winner);
+        Assert.Equal(live.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
+    }
+
+    /// <summary>The replay on a fresh headless engine, to its end; no server runs.</summary>
+    private static OfflineBattleResult PlayBack(OfflineBattleContent content, Func<OfflineBattle> begin)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleRoomSession.FrameDelta };
+        OfflineBattle battle = begin();
+        int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / BattleRoomSession.FrameDelta);
+        try
+        {
+            for (int i = 0; i < limit && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+            Assert.True(battle.IsOver, "the replay did not end");
+            return battle.Result();
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
+    }
+}
