@@ -6,6 +6,7 @@ using Client.Net;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
+using Client.Tests.Net;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -173,6 +174,46 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal(new[] { 5 }, m_retreats);
         Assert.Equal(1, m_player.CurrentFrameId);
         Assert.Contains(m_log.Lines, l => l.Text.Contains(hostile.ToString(), StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A key exchange in a file never reaches the session's real key handler: the session key stays. The same
+    /// message dispatched as if the server had sent it does replace the key, so the check sees a real change.
+    /// </summary>
+    [Fact]
+    public void A_recorded_key_exchange_leaves_the_session_key_as_it_was()
+    {
+        var table = new CClientHandleMessage(EventBus.Default, new ScriptCalls(NoScriptBridge.Instance));
+        PlayerDAL keys = PlayerDAL.Instance;
+        EncryptInfo? previous = keys.Cipher;
+        var rule = new MEncryptInfo { type = 1, startCmd = 60000, endCmd = 70000, isEncrypt = 1 };
+        EncryptInfo cipher = TestKeys.CipherWith(TestKeys.Key(1), new EncryptRule(rule.type, rule.startCmd, rule.endCmd, rule.isEncrypt));
+        keys.Cipher = cipher;
+        keys.Register(table);
+        byte[] Sealed() => cipher.EncryptData(60001, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, out _);
+        byte[] before = Sealed();
+        var exchange = new S2CGetEncryptInfo { desKey = TestKeys.Wrap(TestKeys.Key(90)) };
+        exchange.encryptInfo.Add(rule);
+        using var bytes = new MemoryStream();
+        Serializer.Serialize(bytes, exchange);
+        var command = new MCommadData { cmd = (int)CmdCode.ENCRYPT_INFO, data = bytes.ToArray() };
+        try
+        {
+            m_player.Setup(Recording((0, new[] { command, Retreat(5) })));
+            m_player.Play(table);
+            m_player.Step(Frame * 1.5f);
+            Assert.Equal(before, Sealed());
+            Assert.Equal(new[] { 5 }, m_retreats);
+
+            using var received = new BufferReader(command.cmd);
+            received.Load(command.data);
+            table.ClientHandleMessage(new CNetRecvMsg { msgID = command.cmd, msgData = received });
+            Assert.NotEqual(before, Sealed());
+        }
+        finally
+        {
+            keys.Cipher = previous;
+        }
     }
 
     [Fact]
