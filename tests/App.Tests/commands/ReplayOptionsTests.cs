@@ -133,6 +133,29 @@ public sealed class ReplayOptionsTests : IDisposable
     public void Unusable_replay_options_are_refused(params string[] args) =>
         Assert.Throws<UsageException>(() => ReplayOptions.Run(args));
 
+    /// <summary>A recorded battle the server created is not rebuilt as a sample battle of the same fleet sizes.</summary>
+    [Fact]
+    public void A_saved_battle_of_another_mode_is_refused_before_the_battle_starts()
+    {
+        var created = new S2CCreateBattle { randomSeed = 3, roomType = (int)BattleState.PVP };
+        for (int side = 0; side < 2; side++)
+        {
+            var fighter = new MBattleFighter { playerId = side + 1 };
+            for (int i = 0; i < 3; i++) fighter.ships.Add(new MBattleShip { shipId = side * 10 + i + 1 });
+            created.fighters.Add(fighter);
+        }
+        var recording = new MReplayData();
+        recording.frames.Add(new MReplayFrame());
+        using (var bytes = new MemoryStream())
+        {
+            ProtoBuf.Serializer.Serialize(bytes, created);
+            m_creator.CreateBattle(bytes.ToArray(), (int)bytes.Length);
+        }
+        Assert.True(m_creator.SaveBattle(recording));
+
+        Assert.Throws<InvalidDataException>(() => ReplayOptions.Run(new[] { "--replay", m_creator.ReplayFilePath, "--headless" }));
+    }
+
     [Fact]
     public void A_file_that_is_not_a_replay_is_refused_before_the_battle_starts()
     {

@@ -24,13 +24,14 @@ public static class ReplaySampleBattle
     }
 
     /// <summary>
-    /// Builds the recorded battle again and sets the player up with its frames. A notice that names no fleets,
-    /// fleets of different sizes or a recording that does not decode is refused before anything starts.
+    /// Builds the recorded battle again and sets the player up with its frames. A notice of another mode (a battle
+    /// the server created), one that names no fleets, fleets of different sizes or a recording that does not decode
+    /// is refused before anything starts.
     /// </summary>
     public static OfflineBattle Replay(OfflineBattleContent content, S2CCreateReplayBattle battle, bool withMeshes)
     {
         int ships = battle.fighters.Count > 0 ? battle.fighters[0].ships.Count : 0;
-        if (battle.fighters.Count != 2 || battle.fighters[1].ships.Count != ships || ships is <= 0 or > MaxShipsPerSide)
+        if (battle.roomType != (int)BattleState.PVE || battle.fighters.Count != 2 || battle.fighters[1].ships.Count != ships || ships is <= 0 or > MaxShipsPerSide)
             throw new InvalidDataException($"the saved battle is not a sample battle of two equal fleets of 1 to {MaxShipsPerSide} ships");
         ReplayPlayer.Instance.Setup(Frames(battle));
         return OfflineBattle.Begin(content, battle.randomSeed, ships, withMeshes, ReplayMode.Replay);
