@@ -23,6 +23,7 @@ public static class Program
         if (args is ["replay", ..]) return ReplayBench.Run(args[1..]);
         if (args is ["hud", ..]) return HudBench.Run();
         if (args is ["pvp", ..]) return PvpBench.Run(args[1..]);
+        if (args is [PvpBench.PeerCommand, ..]) return PvpBench.Peer();
         Console.WriteLine("bench: no benchmarks yet");
         return 0;
     }

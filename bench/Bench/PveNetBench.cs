@@ -39,14 +39,16 @@ public static class PveNetBench
 
     private static void Battle(OfflineBattleContent content, int perSide)
     {
-        using var client = new BenchClient();
+        using var server = new BenchServer();
         var roster = new BattleRoomRoster();
         roster.MonsterWave.Clear();
         for (int i = 0; i < perSide; i++) roster.MonsterWave.Add(new(PlayerStore.SampleShips[i % 5], BattleRoomRoster.SampleHulls[PlayerStore.SampleShips[i % 5]]));
-        var room = new BattleRoom(client.Server, roster);
-        client.LogIn(perSide);
+        var room = new BattleRoom(server.Server, roster);
+        BenchTicket ticket = server.Account("bench", perSide);
+        using var client = new BenchClient(ticket.Key);
+        client.LogIn(ticket);
         S2CCreateBattle created = client.RequestBattle(BattleRoom.RequestBattle, BattleRoom.RequestBattle);
-        long upBefore = client.UpMessages, upBytesBefore = client.UpBytes;
+        (long upBefore, long upBytesBefore) = server.ReceivedFrom(ticket.Account);
         long downBefore = room.SentMessages, downBytesBefore = room.SentBytes;
 
         OfflineBattle battle = OfflineBattle.BeginNetworked(content, created, withMeshes: false);
@@ -65,7 +67,8 @@ public static class PveNetBench
         battle.End();
 
         double median = Median(frameTimes);
-        double up = (client.UpMessages - upBefore) / seconds, upKib = (client.UpBytes - upBytesBefore) / 1024.0 / seconds;
+        (long upAfter, long upBytesAfter) = server.ReceivedFrom(ticket.Account);
+        double up = (upAfter - upBefore) / seconds, upKib = (upBytesAfter - upBytesBefore) / 1024.0 / seconds;
         double down = (room.SentMessages - downBefore) / seconds, downKib = (room.SentBytes - downBytesBefore) / 1024.0 / seconds;
         string settled = room.Settlement != null ? "" : "  (not settled)";
         Console.WriteLine($"{perSide,10} {seconds,9:0.0} {wallSeconds,7:0.0} {median,10:0.000} {up,9:0.0} {upKib,9:0.0} {down,11:0.0} {downKib,11:0.0} {left,9}{settled}");
@@ -163,8 +166,8 @@ public static class PveNetBench
         public GameObject gameObject { get; init; } = null!;
     }
 
-    // encodes what it is given, as the network would, and counts it
-    private sealed class CountingSender : IProcesserSender
+    /// <summary>Encodes what it is given, as the network would, and counts it.</summary>
+    internal sealed class CountingSender : IProcesserSender
     {
         public long Messages;
 

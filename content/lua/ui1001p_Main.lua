@@ -37,7 +37,7 @@ end
 
 -- the battle window's modules
 local function requireBattle()
-  for _, module in ipairs({ "DefineParameterLibrary", "ToolHelper", "ChatCtrl", "GuideHandle", "FightHandle", "FightCtrl" }) do
+  for _, module in ipairs({ "DefineParameterLibrary", "ToolHelper", "ChatCtrl", "GuideHandle", "FightHandle", "FightCtrl", "PVECtrl", "PVPCtrl", "StarGulfCtrl" }) do
     require(module)
   end
 end

@@ -84,6 +84,9 @@ public abstract class FrameServer : IDisposable
 
     internal void OnLinkClosed(ServerLink link) => LinkClosed?.Invoke(link);
 
+    /// <summary>Raised for every frame a link delivered, on its receive thread, before any rule runs.</summary>
+    public event Action<ServerLink, ClientFrame>? FrameReceived;
+
     public IReadOnlyList<string> Log
     {
         get { lock (m_lock) return m_log.ToArray(); }
@@ -240,6 +243,7 @@ public abstract class FrameServer : IDisposable
         }
         Write($"recv {parsed.Command} index={parsed.Index} bytes={parsed.WireBody.Length}" +
               (parsed.CrcOk ? "" : " bad-crc") + (parsed.Body is null ? " undecryptable" : ""));
+        FrameReceived?.Invoke(link, parsed);
         Action<ServerLink, ClientFrame>? scripted;
         lock (m_lock)
         {

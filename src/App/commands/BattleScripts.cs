@@ -9,7 +9,7 @@ namespace App;
 /// </summary>
 public static class BattleScripts
 {
-    public static readonly string[] Modules = { "DefineParameterLibrary", "ToolHelper", "ChatCtrl", "GuideHandle", "FightHandle", "FightCtrl" };
+    public static readonly string[] Modules = { "DefineParameterLibrary", "ToolHelper", "ChatCtrl", "GuideHandle", "FightHandle", "FightCtrl", "PVECtrl", "PVPCtrl", "StarGulfCtrl" };
 
     public static void Start(string contentFolder)
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Client.Foundation;
 using Client.Shell;
 using Client.Shell.Login;
+using DevServer;
 using Platform.Android;
 using Platform.Engine;
 using Platform.Raylib;
@@ -52,7 +53,9 @@ public static class GameCommand
         using var servers = road.Prepare();
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
-        // the second client of a match signs in to the first one's servers, which pair the two
+        // the main page has its PVP button in every run, so the servers always pair; the second client of a match
+        // signs in to the first one's servers
+        if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game);
         PvpRoad? match = pvp ? new PvpRoad(servers) : null;
         if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true) ? 0 : 1;
         try

@@ -12,8 +12,8 @@ namespace App;
 /// <summary>
 /// `game --headless --autologin --pvp`: from the main page, the PVP button asks the server for a rival and the
 /// two-sided battle it creates for the pair is played to its settlement. The process that started the development
-/// servers also runs their paired battle room; a second process started with another `--account` signs in to those
-/// servers and is paired with the first. The battle runs at <see cref="PveRoad.BattleSpeed"/> times real time.
+/// servers also runs their paired battle room (as every run with them does); a second process started with another
+/// `--account` signs in to those servers and is paired with the first. The battle runs at <see cref="PveRoad.BattleSpeed"/> times real time.
 /// </summary>
 public sealed class PvpRoad
 {
@@ -24,12 +24,8 @@ public sealed class PvpRoad
 
     private readonly GameServers? m_servers;
 
-    public PvpRoad(GameServers? servers)
-    {
-        m_servers = servers;
-        // the room's rules stay registered on the area server for the process's life
-        if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game);
-    }
+    /// <summary>The servers this process started, whose paired room (see <see cref="GameCommand"/>) takes both settlements; null for the second client.</summary>
+    public PvpRoad(GameServers? servers) => m_servers = servers;
 
     /// <summary>True when this client's battle was settled within the limit.</summary>
     public bool Play(double limitSeconds)

@@ -79,7 +79,7 @@ public sealed class OfflineBattle : MonoBehaviour
         if (content.Trees != null) AITreeLoader.Default = new AITreeLoader(content.Trees);
         Random.InitState(seed);
         // the battle's buff records come from the script layer's table, which the content stands in for
-        BattleScript.Bridge = new OfflineBuffTable(content);
+        BattleScript.Bridge = new OfflineBuffTable(content, new UtilScriptBridge());
         buildRecords();
         var effects = new OfflineEffects(withMeshes, FightResourceFactory.Loader);
         FightResourceFactory.Loader = effects;

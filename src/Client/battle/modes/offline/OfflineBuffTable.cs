@@ -1,10 +1,12 @@
 using Client.Battle.Game;
+using Client.Foundation;
 
 namespace Client.Battle.Modes.Offline;
 
 /// <summary>
 /// Stands in for the script layer's buff table while an offline battle runs: the battle asks the script for a buff
-/// record by id, and this answers from the content's buffs in the script's field names. Every other call does nothing.
+/// record by id, and this answers from the content's buffs in the script's field names. Every other call goes on to
+/// the script layer that is running (the mode panels, the battle's handlers), which drops it while none runs.
 /// </summary>
 public sealed class OfflineBuffTable : IBattleScriptBridge
 {
@@ -12,10 +14,15 @@ public sealed class OfflineBuffTable : IBattleScriptBridge
     public const string BuffFunction = "BattleBufferData2";
 
     private readonly OfflineBattleContent m_content;
+    private readonly IScriptBridge m_scripts;
 
-    public OfflineBuffTable(OfflineBattleContent content) => m_content = content;
+    public OfflineBuffTable(OfflineBattleContent content, IScriptBridge scripts)
+    {
+        m_content = content;
+        m_scripts = scripts;
+    }
 
-    public void CallMethod(string module, string function, params object?[] args) { }
+    public void CallMethod(string module, string function, params object?[] args) => m_scripts.CallMethod(module, function, args);
 
     public object?[]? CallObjectMethod(string module, string function, params object?[] args)
     {

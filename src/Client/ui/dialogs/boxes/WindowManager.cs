@@ -19,6 +19,10 @@ public static class WindowManager
     public static void OpenSureContinuePanel(string? description, string? okText, LuaFunction? ok, string? noText, LuaFunction? no) =>
         Open(box => box.SetBoxMessage(description, okText, ok, noText, no));
 
+    /// <summary>The yes button alone, for a notice the player can only acknowledge.</summary>
+    public static void OpenSureContinuePanel(string? description, string? okText, Action? ok) =>
+        Open(box => box.SetBoxMessage(description, okText, ok));
+
     private static void Open(Action<GuestMessageController> fill)
     {
         var window = ShowWindow();
@@ -46,8 +50,10 @@ public static class WindowManager
         return window;
     }
 
+    // the search also finds the loaded template, which rests under its hidden holder and is never shown
     private static GameObject? FindInactive() =>
-        Platform.Engine.Object.FindObjectsOfType<GuestMessageController>(true).FirstOrDefault(b => b.gameObject.name == SureContinuePanel)?.gameObject;
+        Platform.Engine.Object.FindObjectsOfType<GuestMessageController>(true)
+            .FirstOrDefault(b => b.gameObject.name == SureContinuePanel && (b.transform.root.gameObject.hideFlags & HideFlags.HideInHierarchy) == 0)?.gameObject;
 
     /// <summary>Takes the window off the screen (the window stack's pop, until it exists).</summary>
     public static void CloseWindow(GameObject window) => window.SetActive(false);
