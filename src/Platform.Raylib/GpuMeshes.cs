@@ -20,7 +20,7 @@ internal static class GpuMeshes
     // raylib's meshes index with 16 bits
     private const int MaxVertices = ushort.MaxValue + 1;
 
-    public const float SmallPixels = 120f, TinyPixels = 12f;
+    public const float SmallPixels = 120f, TinyPixels = 40f;
     private const int SmallCells = 6, TinyCells = 3;
 
     private sealed class Copies(RMesh full, RMesh? small, RMesh? tiny, int version)
