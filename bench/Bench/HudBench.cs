@@ -14,7 +14,7 @@ namespace Bench;
 /// window's cost is the difference of the two runs' median frame cost and allocations per frame over the steady
 /// frames after ten seconds of fighting; the mean allocations show what the frames with events (a kill note, a
 /// first damage number) cost on top. Then, under a display (e.g. Xvfb), the window's frame rate at 100 against
-/// 100 with the battle drawn, over five seconds of fighting after the first two.
+/// 100 with the battle drawn, over five seconds of fighting after the first two, beside the bare window's.
 /// </summary>
 public static class HudBench
 {
@@ -74,6 +74,7 @@ public static class HudBench
             using var window = new RaylibBackend("bench hud", 1280, 720);
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
+            (_, double bare) = WindowBench.Bare(window);
             EngineLoop.Reset();
             Application.targetFrameRate = 0;
             OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
@@ -84,6 +85,7 @@ public static class HudBench
             battle.End();
             EngineLoop.Reset();
             Console.WriteLine($"window with the battle screen, {ships} against {ships}: {fps:0.0} fps over {frames} frames (goal: 60 or more)");
+            Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             return 0;
         }
         catch (NoDisplayException e)

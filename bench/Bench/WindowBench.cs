@@ -9,7 +9,8 @@ namespace Bench;
 /// <summary>
 /// `bench window [ships per side ...]` (under a display, e.g. Xvfb): frames per second of the offline battle drawn in
 /// a 1280x720 window at 20, 100 and 200 ships per side by default, simulation included, over five seconds of fighting
-/// after the first two. The camera looks down on the whole battlefield from above the blue fleet.
+/// after the first two. The camera looks down on the whole battlefield from above the blue fleet. First comes the
+/// bare window (cleared and shown, nothing drawn): the ceiling the display and its rasteriser allow.
 /// </summary>
 public static class WindowBench
 {
@@ -24,6 +25,8 @@ public static class WindowBench
             using var window = new RaylibBackend("bench window", 1280, 720);
             CameraDrawer.Install(window);
             Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7}");
+            (int bareFrames, double bareFps) = Bare(window);
+            Console.WriteLine($"{"bare",10} {bareFrames,7} {bareFps,7:0.0}");
             foreach (int n in ships)
             {
                 (int frames, double fps) = Measure(window, content, n);
@@ -36,6 +39,24 @@ public static class WindowBench
             Console.Error.WriteLine($"bench window: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>Frames of the empty window over the measured seconds: only the clear and the swap.</summary>
+    public static (int frames, double fps) Bare(RaylibBackend window)
+    {
+        EngineLoop.Reset();
+        Application.targetFrameRate = 0;
+        Action scene = window.drawScene;
+        window.drawScene = static () => { };
+        int frames = 0;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < MeasuredSeconds)
+        {
+            EngineLoop.RunFrame(window);
+            frames++;
+        }
+        window.drawScene = scene;
+        return (frames, frames / wall.Elapsed.TotalSeconds);
     }
 
     private static (int frames, double fps) Measure(RaylibBackend window, OfflineBattleContent content, int ships)

@@ -17,15 +17,17 @@ namespace Platform.Raylib;
 /// <summary>
 /// Draws the scene through the engine's cameras: each enabled camera in depth order clears its rectangle as its
 /// clear flags say and draws the renderers on the layers of its culling mask, opaque ones first (by render
-/// queue, then sorting layer and order), then transparent ones far to near. Cameras with a target texture draw
+/// queue, then sorting layer and order, like meshes together so that they draw as one batch), then transparent ones
+/// far to near. Meshes whose box lies outside the view are left out. Cameras with a target texture draw
 /// there. Without any camera the primitive shapes stand-in is drawn instead.
 /// </summary>
 public sealed class CameraDrawer : ISceneRenderer
 {
     private const int TransparentFrom = 2500;
     private static readonly int TintId = Shader.PropertyToID("_Tint");
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
-    private readonly List<(Renderer renderer, Material? material, int queue, float distance, int order)> queue = new();
+    private readonly List<Entry> queue = new();
 
     /// <summary>Makes this drawer the window's scene pass and the engine's camera renderer.</summary>
     public static CameraDrawer Install(RaylibBackend window)
@@ -43,6 +45,7 @@ public sealed class CameraDrawer : ISceneRenderer
     {
         TextureCache.FreeDestroyed();
         GpuMeshes.FreeDestroyed();
+        LitMeshShader.BeginFrame();
         List<Camera> cameras = drawOrder;
         Camera.DrawOrder(cameras);
         if (cameras.Count == 0)
@@ -190,52 +193,80 @@ public sealed class CameraDrawer : ISceneRenderer
     private void DrawRenderers(Camera camera)
     {
         queue.Clear();
-        Vector3 eye = camera.transform.position;
+        Projection lens = camera.Lens();
+        Vector3 eye = lens.position;
         IReadOnlyList<Renderer> renderers = RenderingWorld.all;
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
             if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!camera.WithinLayerDistance(r.bounds, r.gameObject.layer)) continue;
+            Bounds bounds = r.bounds;
+            if (!camera.WithinLayerDistance(bounds, r.gameObject.layer)) continue;
+            // a mesh's box holds all of it, so one outside the view draws nothing
+            if (r is MeshRenderer && !lens.Intersects(bounds)) continue;
             Material? m = r.sharedMaterial;
             int q = m ? m!.renderQueue : Shader.GeometryQueue;
-            queue.Add((r, m, q, (r.bounds.center - eye).sqrMagnitude, i));
+            bool additive = m is not null && m.shader.name.Contains("Additive", StringComparison.Ordinal);
+            float pixels = PixelsAcross(bounds, camera);
+            Mesh? mesh = (r as MeshRenderer)?.drawnMesh;
+            // like meshes of like materials drawn at like sizes are drawn as one batch
+            Texture? texture = m?.GetTexture(MainTexId);
+            long kind = ((long)(mesh is null ? 0 : mesh.GetInstanceID()) << 34) ^ ((long)(texture is null ? 0 : texture.GetInstanceID()) << 2) ^ GpuMeshes.Level(pixels);
+            queue.Add(new Entry(r, m, q, SortingLayer.GetLayerValueFromName(r.sortingLayerName), (bounds.center - eye).sqrMagnitude,
+                pixels, i, additive, kind));
         }
         queue.Sort(static (a, b) =>
         {
             bool aClear = a.queue > TransparentFrom, bClear = b.queue > TransparentFrom;
             if (aClear != bClear) return aClear ? 1 : -1;
-            int byLayer = SortingLayer.GetLayerValueFromName(a.renderer.sortingLayerName).CompareTo(SortingLayer.GetLayerValueFromName(b.renderer.sortingLayerName));
+            int byLayer = a.layer.CompareTo(b.layer);
             if (byLayer != 0) return byLayer;
             int byOrder = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
             if (byOrder != 0) return byOrder;
             int byQueue = a.queue.CompareTo(b.queue);
             if (byQueue != 0) return byQueue;
-            // transparent: far to near; opaque: in the order they were enabled
-            return aClear ? b.distance.CompareTo(a.distance) : a.order.CompareTo(b.order);
+            // transparent: far to near; opaque (the depth test orders them): kind by kind, so that like meshes lie
+            // next to each other and draw as one batch, each kind in the order they were enabled
+            if (aClear) return b.distance.CompareTo(a.distance);
+            int byKind = a.kind.CompareTo(b.kind);
+            return byKind != 0 ? byKind : a.order.CompareTo(b.order);
         });
-        foreach ((Renderer r, Material? m, int q, _, _) in queue)
+        bool first = true, additiveNow = false, transparentNow = false;
+        foreach (Entry e in queue)
         {
-            bool transparent = q > TransparentFrom;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(m is not null && m.shader.name.Contains("Additive", StringComparison.Ordinal) ? BlendMode.Additive : BlendMode.Alpha);
-            if (transparent) Rlgl.DisableDepthMask();
-            else Rlgl.EnableDepthMask();
-            DrawRenderer(r, m, camera);
+            bool transparent = e.queue > TransparentFrom;
+            if (first || e.additive != additiveNow || transparent != transparentNow)
+            {
+                LitMeshShader.Flush();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(e.additive ? BlendMode.Additive : BlendMode.Alpha);
+                if (transparent) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                (first, additiveNow, transparentNow) = (false, e.additive, transparent);
+            }
+            DrawRenderer(e.renderer, e.material, camera, e.pixels);
         }
+        LitMeshShader.Flush();
     }
 
-    private static void DrawRenderer(Renderer r, Material? m, Camera camera)
+    /// <summary>A renderer the camera draws this frame, with what its place in the drawing order depends on.</summary>
+    private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, float distance, float pixels, int order,
+        bool additive, long kind);
+
+    private static void DrawRenderer(Renderer r, Material? m, Camera camera, float pixels)
     {
         switch (r)
         {
             case StripRenderer strip:
+                LitMeshShader.Flush();
                 BillboardDrawer.Strip(strip, camera, m, r.DrawColor(m));
                 return;
             case ParticleSystemRenderer particles:
+                LitMeshShader.Flush();
                 BillboardDrawer.Particles(particles, camera, m, r.DrawColor(m));
                 return;
             case SpriteRenderer sprite:
+                LitMeshShader.Flush();
                 BillboardDrawer.Sprite(sprite, r.DrawColor(m));
                 return;
         }
@@ -247,7 +278,7 @@ public sealed class CameraDrawer : ISceneRenderer
         };
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
-        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), PixelsAcross(r.bounds, camera));
+        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), pixels);
     }
 
     // about how many pixels the box spans on the camera's target

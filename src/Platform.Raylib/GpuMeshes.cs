@@ -20,7 +20,7 @@ internal static class GpuMeshes
     // raylib's meshes index with 16 bits
     private const int MaxVertices = ushort.MaxValue + 1;
 
-    public const float SmallPixels = 40f, TinyPixels = 12f;
+    public const float SmallPixels = 120f, TinyPixels = 40f;
     private const int SmallCells = 6, TinyCells = 3;
 
     private sealed class Copies(RMesh full, RMesh? small, RMesh? tiny, int version)
@@ -51,9 +51,17 @@ internal static class GpuMeshes
             if (mesh.vertexData.Length > MaxVertices) return false;
             uploaded[mesh] = copies = new Copies(Upload(mesh), Coarse(mesh, SmallCells), Coarse(mesh, TinyCells), mesh.version);
         }
-        gpu = pixels < TinyPixels ? copies.tiny ?? copies.small ?? copies.full : pixels < SmallPixels ? copies.small ?? copies.full : copies.full;
+        gpu = Level(pixels) switch
+        {
+            2 => copies.tiny ?? copies.small ?? copies.full,
+            1 => copies.small ?? copies.full,
+            _ => copies.full,
+        };
         return true;
     }
+
+    /// <summary>Which copy a mesh that many pixels across draws: 0 the full one, 1 the coarse, 2 the coarsest.</summary>
+    public static int Level(float pixels) => pixels < TinyPixels ? 2 : pixels < SmallPixels ? 1 : 0;
 
     private static RMesh? Coarse(Mesh mesh, int cells)
     {

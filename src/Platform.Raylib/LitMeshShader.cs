@@ -10,9 +10,11 @@ using Vector4 = Platform.Engine.Vector4;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws uploaded meshes with their model matrix: tinted, textured with scale and offset, and lit per vertex as the
-/// immediate-mode drawer lights them (ambient plus a Lambert term from one light). Where the shader cannot be built the
-/// mesh drawer keeps drawing on the CPU.
+/// Draws uploaded meshes instanced: the meshes handed in one after another that share a GPU copy, a texture and the
+/// lighting are gathered and drawn with one call, each with its own model matrix and tint; tinted, textured with
+/// scale and offset, and lit per vertex as the immediate-mode drawer lights them (ambient plus a Lambert term from one
+/// light). Under a software rasteriser each draw call costs about as much as a small mesh, so a fleet of a few mesh
+/// kinds is a handful of calls. Where the shader cannot be built the mesh drawer keeps drawing on the CPU.
 /// </summary>
 internal static class LitMeshShader
 {
@@ -22,9 +24,9 @@ internal static class LitMeshShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceModel;
+        in vec4 instanceTint;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 tint;
         uniform vec4 texST;
         uniform float flipRows;
         uniform float lit;
@@ -37,15 +39,18 @@ internal static class LitMeshShader
         {
             vec2 t = vertexTexCoord * texST.xy + texST.zw;
             fragTexCoord = vec2(t.x, flipRows > 0.5 ? 1.0 - t.y : t.y);
-            vec4 c = tint * vertexColor;
+            vec4 c = instanceTint * vertexColor;
             if (lit > 0.5)
             {
-                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                // a model matrix is rotation times scale: dividing by the squared scale turns it into its inverse transpose
+                mat3 m = mat3(instanceModel);
+                vec3 squares = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
+                vec3 n = normalize(m * (vertexNormal / squares));
                 float light = ambient + (1.0 - ambient) * max(0.0, dot(n, toLight));
                 c.rgb *= light * lightColor;
             }
             fragColor = clamp(c, 0.0, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * instanceModel * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -61,10 +66,25 @@ internal static class LitMeshShader
         }
         """;
 
+    // per instance: the model matrix by columns, then the tint
+    private const int InstanceFloats = 20;
+    private const int InstanceBytes = InstanceFloats * sizeof(float);
+
     private static Shader shader;
-    private static Material material;
     private static bool tried;
-    private static int tintAt, stAt, flipAt, litAt, toLightAt, lightColorAt, ambientAt;
+    private static int mvpAt, textureAt, stAt, flipAt, litAt, toLightAt, lightColorAt, ambientAt, modelAttribute, tintAttribute;
+
+    private static RMesh batchMesh;
+    private static BatchLook look;
+    private static float[] instances = new float[InstanceFloats * 64];
+    private static int count;
+
+    // one instance buffer per batch of the frame, so no buffer is written while an earlier call of the frame still reads it
+    private static readonly List<(uint id, int bytes)> buffers = new();
+    private static int buffersUsed;
+
+    /// <summary>What the instances of one batch share besides their mesh.</summary>
+    private readonly record struct BatchLook(uint texture, Vector4 st, bool flipRows, bool lit, bool cull, Vector3 toLight, Color lightColor, float ambient);
 
     public static bool Ready()
     {
@@ -72,51 +92,129 @@ internal static class LitMeshShader
         {
             tried = true;
             shader = LoadShaderFromMemory(Vertex, Fragment);
-            tintAt = GetShaderLocation(shader, "tint");
+            mvpAt = GetShaderLocation(shader, "mvp");
+            textureAt = GetShaderLocation(shader, "texture0");
             stAt = GetShaderLocation(shader, "texST");
             flipAt = GetShaderLocation(shader, "flipRows");
             litAt = GetShaderLocation(shader, "lit");
             toLightAt = GetShaderLocation(shader, "toLight");
             lightColorAt = GetShaderLocation(shader, "lightColor");
             ambientAt = GetShaderLocation(shader, "ambient");
-            material = LoadMaterialDefault();
-            material.Shader = shader;
+            modelAttribute = GetShaderLocationAttrib(shader, "instanceModel");
+            tintAttribute = GetShaderLocationAttrib(shader, "instanceTint");
         }
-        return IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() && tintAt >= 0;
+        return IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() && mvpAt >= 0 && modelAttribute >= 0 && tintAttribute >= 0;
     }
 
-    /// <summary>One mesh; the light is given as the direction towards it in engine space.</summary>
-    public static unsafe void Draw(RMesh mesh, in Matrix4x4 localToWorld, uint texture, Vector4 st, bool flipRows, bool lit,
+    /// <summary>Starts a frame: its batches may take every instance buffer again.</summary>
+    public static void BeginFrame() => buffersUsed = 0;
+
+    /// <summary>
+    /// One mesh, drawn with the next <see cref="Flush"/> (or sooner, when a mesh of another batch comes); the light is
+    /// given as the direction towards it in engine space.
+    /// </summary>
+    /// <param name="cullBack">whether faces turned away are left out (closed meshes of lit materials)</param>
+    public static void Add(RMesh mesh, in Matrix4x4 localToWorld, uint texture, Vector4 st, bool flipRows, bool lit, bool cullBack,
         Color tint, Vector3 toLight, Color lightColor, float ambient)
     {
-        SetShaderValue(shader, tintAt, new System.Numerics.Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
-        SetShaderValue(shader, stAt, new System.Numerics.Vector4(st.x, st.y, st.z, st.w), ShaderUniformDataType.Vec4);
-        SetShaderValue(shader, flipAt, flipRows ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(shader, litAt, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(shader, toLightAt, RaylibSpace.Point(toLight), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, lightColorAt, new System.Numerics.Vector3(lightColor.r, lightColor.g, lightColor.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, ambientAt, ambient, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        DrawMesh(mesh, material, ModelMatrix(localToWorld));
+        var wanted = new BatchLook(texture, st, flipRows, lit, cullBack, toLight, lightColor, ambient);
+        if (count > 0 && (batchMesh.VaoId != mesh.VaoId || look != wanted)) Flush();
+        batchMesh = mesh;
+        look = wanted;
+        if ((count + 1) * InstanceFloats > instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        Span<float> at = instances.AsSpan(count * InstanceFloats, InstanceFloats);
+        ModelColumns(localToWorld, at);
+        at[16] = tint.r;
+        at[17] = tint.g;
+        at[18] = tint.b;
+        at[19] = tint.a;
+        count++;
     }
 
-    // the engine's matrix followed by raylib's mirrored Z, in raylib's row order
-    private static System.Numerics.Matrix4x4 ModelMatrix(in Matrix4x4 m) => new(
-        m.m00, m.m01, m.m02, m.m03,
-        m.m10, m.m11, m.m12, m.m13,
-        -m.m20, -m.m21, -m.m22, -m.m23,
-        m.m30, m.m31, m.m32, m.m33);
-
-    /// <summary>Frees the shader; called while the window closes, as it lives in its graphics context.</summary>
-    public static unsafe void Forget()
+    /// <summary>Draws the gathered batch now (after what rlgl still holds, so the drawing order stays).</summary>
+    public static unsafe void Flush()
     {
-        if (tried && IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        if (count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvpAt, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        SetVec4(stAt, look.st.x, look.st.y, look.st.z, look.st.w);
+        SetFloat(flipAt, look.flipRows ? 1f : 0f);
+        SetFloat(litAt, look.lit ? 1f : 0f);
+        System.Numerics.Vector3 toLight = RaylibSpace.Point(look.toLight);
+        Rlgl.SetUniform(toLightAt, &toLight, (int)ShaderUniformDataType.Vec3, 1);
+        var lightColor = new System.Numerics.Vector3(look.lightColor.r, look.lightColor.g, look.lightColor.b);
+        Rlgl.SetUniform(lightColorAt, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+        SetFloat(ambientAt, look.ambient);
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(look.texture);
+        Rlgl.SetUniform(textureAt, &slot, (int)ShaderUniformDataType.Int, 1);
+
+        uint buffer = NextBuffer(count * InstanceBytes);
+        Rlgl.EnableVertexArray(batchMesh.VaoId);
+        Rlgl.EnableVertexBuffer(buffer);
+        fixed (float* data = instances) Rlgl.UpdateVertexBuffer(buffer, data, count * InstanceBytes, 0);
+        for (uint column = 0; column < 4; column++) Instanced((uint)modelAttribute + column, (int)column * 4);
+        Instanced((uint)tintAttribute, 16);
+        if (look.cull) Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawVertexArrayElementsInstanced(0, batchMesh.TriangleCount * 3, null, count);
+        if (look.cull) Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        count = 0;
+    }
+
+    private static void Instanced(uint attribute, int firstFloat)
+    {
+        Rlgl.EnableVertexAttribute(attribute);
+        Rlgl.SetVertexAttribute(attribute, 4, Rlgl.FLOAT, false, InstanceBytes, firstFloat * sizeof(float));
+        Rlgl.SetVertexAttributeDivisor(attribute, 1);
+    }
+
+    private static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static unsafe void SetVec4(int location, float x, float y, float z, float w)
+    {
+        var value = new System.Numerics.Vector4(x, y, z, w);
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static unsafe uint NextBuffer(int bytes)
+    {
+        if (buffersUsed == buffers.Count) buffers.Add((0, 0));
+        (uint id, int size) = buffers[buffersUsed];
+        if (size < bytes)
         {
-            // the material frees its shader and maps; the texture it last drew with belongs to the texture cache
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
-            UnloadMaterial(material);
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
+            size = Math.Max(bytes, size * 2);
+            id = Rlgl.LoadVertexBuffer(null, size, true);
+            buffers[buffersUsed] = (id, size);
         }
+        buffersUsed++;
+        return id;
+    }
+
+    // the engine's matrix followed by raylib's mirrored Z, column by column as GL reads a matrix
+    private static void ModelColumns(in Matrix4x4 m, Span<float> to)
+    {
+        to[0] = m.m00; to[1] = m.m10; to[2] = -m.m20; to[3] = m.m30;
+        to[4] = m.m01; to[5] = m.m11; to[6] = -m.m21; to[7] = m.m31;
+        to[8] = m.m02; to[9] = m.m12; to[10] = -m.m22; to[11] = m.m32;
+        to[12] = m.m03; to[13] = m.m13; to[14] = -m.m23; to[15] = m.m33;
+    }
+
+    /// <summary>Frees the shader and the instance buffers; called while the window closes, as they live in its graphics context.</summary>
+    public static void Forget()
+    {
+        if (tried && IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) UnloadShader(shader);
+        foreach ((uint id, _) in buffers)
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
+        buffers.Clear();
+        buffersUsed = 0;
+        count = 0;
         tried = false;
     }
 }

@@ -14,8 +14,9 @@ namespace Platform.Raylib;
 /// Draws meshes lit per vertex: ambient plus a Lambert term from the first directional light (or a default one from
 /// above), tinted by the material's "_Color"/"_TintColor" and textured with "_MainTex" with its scale and offset.
 /// Unlit, particle, sprite and UI shaders skip the lighting. A mesh is uploaded once and drawn with its model matrix
-/// by a small shader; where that shader is missing (or a mesh is too large for it) the mesh goes through rlgl's
-/// immediate mode, transformed and lit on the CPU.
+/// by a small shader, instanced with the meshes like it drawn next to it (the caller flushes the batch with
+/// <see cref="LitMeshShader.Flush"/> before it draws anything else); where that shader is missing (or a mesh is too
+/// large for it) the mesh goes through rlgl's immediate mode, transformed and lit on the CPU.
 /// </summary>
 internal static class MeshDrawer
 {
@@ -34,6 +35,8 @@ internal static class MeshDrawer
         Vector2[] uv = mesh.uvData;
         Color[] colors = mesh.colorData;
         bool lit = material is null || IsLit(material.shader.name);
+        // lit materials draw the outside of closed meshes; unlit and particle ones are seen from both sides
+        bool cullBack = lit;
         Texture? texture = material?.GetTexture(MainTexId);
         Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
         // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do
@@ -43,9 +46,10 @@ internal static class MeshDrawer
         Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
         if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
-            LitMeshShader.Draw(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, tint, toLight, lightColor, Ambient);
+            LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, tint, toLight, lightColor, Ambient);
             return;
         }
+        LitMeshShader.Flush();
         var inverseScale = new Vector3(SafeInverse(scale.x), SafeInverse(scale.y), SafeInverse(scale.z));
 
         Rlgl.SetTexture(TextureCache.Id(texture));

@@ -41,6 +41,7 @@ public static class UIDrawer
             atlas.AddPending();
         if (UICamera.mainCamera is not { } camera)
             return;
+        var view = new UIView(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -50,21 +51,21 @@ public static class UIDrawer
             var faded = false;
             if (clipped)
             {
-                var a = ToScreen(camera, new Vector3(call.clipRect.x, call.clipRect.y, 0f));
-                var b = ToScreen(camera, new Vector3(call.clipRect.z, call.clipRect.w, 0f));
+                var a = view.ToScreen(new Vector3(call.clipRect.x, call.clipRect.y, 0f));
+                var b = view.ToScreen(new Vector3(call.clipRect.z, call.clipRect.w, 0f));
                 float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X), bottom = MathF.Max(a.Y, b.Y);
                 BeginScissorMode((int)left, (int)top, (int)(right - left), (int)(bottom - top));
                 if (call.clipSoftness.x > 0f || call.clipSoftness.y > 0f)
                 {
-                    var soft = ToScreen(camera, new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
+                    var soft = view.ToScreen(new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
                     faded = SoftClipShader.Begin(left, top, right, bottom, MathF.Abs(soft.X - a.X), MathF.Abs(soft.Y - a.Y));
                 }
             }
-            DrawQuads(camera, call);
+            DrawQuads(view, call);
             foreach (var widget in call.widgets)
             {
                 if (widget is UILabel label)
-                    DrawLabel(camera, label);
+                    DrawLabel(view, label);
             }
             if (faded)
                 SoftClipShader.End();
@@ -76,7 +77,7 @@ public static class UIDrawer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawQuads(UICamera camera, UIDrawCall call)
+    private static void DrawQuads(in UIView view, UIDrawCall call)
     {
         if (call.widgets.All(w => w is UILabel))
             return;
@@ -89,7 +90,7 @@ public static class UIDrawer
             {
                 var c = ToRaylib(call.cols[i + k]);
                 var uv = call.uvs[i + k];
-                var p = ToScreen(camera, call.verts[i + k]);
+                var p = view.ToScreen(call.verts[i + k]);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(uv.x, 1f - uv.y);
                 Rlgl.Vertex2f(p.X, p.Y);
@@ -102,10 +103,11 @@ public static class UIDrawer
 
     // Each character is drawn at and in the colour of its quad, so an after-fill callback that moves or
     // recolours a label's quads moves or recolours its characters; a bitmap font's pictures are textured quads.
-    private static void DrawLabel(UICamera camera, UILabel label)
+    private static void DrawLabel(in UIView view, UILabel label)
     {
-        var origin = ToScreen(camera, label.transform.position);
-        var unit = ToScreen(camera, label.transform.TransformPoint(new Vector3(1f, 0f, 0f)));
+        var toWorld = label.transform.localToWorldMatrix;
+        var origin = view.ToScreen(toWorld.MultiplyPoint3x4(Vector3.zero));
+        var unit = view.ToScreen(toWorld.MultiplyPoint3x4(new Vector3(1f, 0f, 0f)));
         var pixelsPerUnit = MathF.Sqrt((unit.X - origin.X) * (unit.X - origin.X) + (unit.Y - origin.Y) * (unit.Y - origin.Y));
         var font = AtlasOf(label.trueTypeFont).font;
         var quads = label.geometry;
@@ -119,10 +121,10 @@ public static class UIDrawer
             if (g.symbol is not null)
             {
                 if (placed)
-                    DrawSymbol(camera, label, 4 * i);
+                    DrawSymbol(view, label, 4 * i, toWorld);
                 continue;
             }
-            var topLeft = ToScreen(camera, label.transform.TransformPoint(corner));
+            var topLeft = view.ToScreen(toWorld.MultiplyPoint3x4(corner));
             var size = g.size * pixelsPerUnit;
             DrawTextCodepoint(font, g.character, topLeft, size, colour);
             if (g.bold)
@@ -135,7 +137,7 @@ public static class UIDrawer
         }
     }
 
-    private static void DrawSymbol(UICamera camera, UILabel label, int first)
+    private static void DrawSymbol(in UIView view, UILabel label, int first, in Matrix4x4 toWorld)
     {
         var quads = label.geometry;
         Rlgl.SetTexture(TextureCache.Id(label.font.texture));
@@ -144,7 +146,7 @@ public static class UIDrawer
         {
             var c = ToRaylib(quads.cols[k]);
             var uv = quads.uvs[k];
-            var p = ToScreen(camera, label.transform.TransformPoint(quads.verts[k]));
+            var p = view.ToScreen(toWorld.MultiplyPoint3x4(quads.verts[k]));
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.TexCoord2f(uv.x, 1f - uv.y);
             Rlgl.Vertex2f(p.X, p.Y);
@@ -153,25 +155,33 @@ public static class UIDrawer
         Rlgl.SetTexture(0);
     }
 
-    // The inverse of the UI camera's screen-to-world mapping, with the screen's y turned downwards.
-    private static System.Numerics.Vector2 ToScreen(UICamera camera, Vector3 world)
+    /// <summary>
+    /// The inverse of the UI camera's screen-to-world mapping, with the screen's y turned downwards; taken once a
+    /// drawing (the camera stays put while the kit draws), not again for every vertex.
+    /// </summary>
+    private readonly struct UIView(UICamera camera)
     {
-        Vector3 screen;
-        if (camera.cachedCamera is { } engineCamera)
+        private readonly bool hasLens = camera.cachedCamera is not null;
+        private readonly Projection lens = camera.cachedCamera is { } engineCamera ? engineCamera.Lens() : default;
+        private readonly Vector3 position = camera.transform.position, right = camera.transform.right, up = camera.transform.up;
+        private readonly float size = camera.orthographicSize;
+        private readonly int width = Math.Max(1, Screen.width), height = Screen.height;
+
+        public System.Numerics.Vector2 ToScreen(Vector3 world)
         {
-            screen = engineCamera.WorldToScreenPoint(world);
+            Vector3 screen;
+            if (hasLens)
+            {
+                screen = lens.WorldToScreenPoint(world);
+            }
+            else
+            {
+                var d = world - position;
+                var halfHeight = Math.Max(1, height) / 2f;
+                screen = new Vector3(Vector3.Dot(d, right) / size * halfHeight + width / 2f, Vector3.Dot(d, up) / size * halfHeight + halfHeight, 0f);
+            }
+            return new System.Numerics.Vector2(screen.x, height - screen.y);
         }
-        else
-        {
-            var t = camera.transform;
-            var d = world - t.position;
-            var halfHeight = Math.Max(1, Screen.height) / 2f;
-            screen = new Vector3(
-                Vector3.Dot(d, t.right) / camera.orthographicSize * halfHeight + Math.Max(1, Screen.width) / 2f,
-                Vector3.Dot(d, t.up) / camera.orthographicSize * halfHeight + halfHeight,
-                0f);
-        }
-        return new System.Numerics.Vector2(screen.x, Screen.height - screen.y);
     }
 
     private static RColor ToRaylib(Color c) => new(

@@ -70,6 +70,63 @@ public class CameraDrawingTests
     }
 
     [XvfbFact]
+    public void Cubes_sharing_a_mesh_each_show_their_own_colour_at_their_own_place_and_size()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("batch test", 640, 360);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+
+            // like meshes of one material kind are drawn together: each keeps its tint, position, turn and scale
+            Color[] colours = [Color.red, Color.green, Color.blue, Color.yellow, Color.magenta];
+            var cubes = new List<GameObject>();
+            for (int i = 0; i < colours.Length; i++)
+            {
+                GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+                cube.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = colours[i] };
+                cube.transform.position = new Vector3(-6f + 3f * i, i % 2 == 0 ? 1f : -1f, 0f);
+                cube.transform.rotation = Quaternion.Euler(0f, 0f, 15f * i);
+                cube.transform.localScale = Vector3.one * (0.6f + 0.3f * i);
+                cubes.Add(cube);
+            }
+
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 2) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            for (int i = 0; i < cubes.Count; i++)
+            {
+                Vector3 at = camera.WorldToScreenPoint(cubes[i].transform.position);
+                var pixel = Pixel(frame, (int)at.x, frame.height - (int)at.y);
+                Color32 wanted = colours[i];
+                Assert.True(Math.Abs(pixel.r - wanted.r) < 40 && Math.Abs(pixel.g - wanted.g) < 40 && Math.Abs(pixel.b - wanted.b) < 40,
+                    $"cube {i} shows {pixel}, not {wanted}");
+            }
+            // the largest cube is 1.8 units across, about 70 pixels here: its colour reaches 25 pixels left of its centre
+            Vector3 last = camera.WorldToScreenPoint(cubes[^1].transform.position);
+            var edge = Pixel(frame, (int)last.x - 25, frame.height - (int)last.y);
+            Assert.True(edge.r > 200 && edge.b > 200 && edge.g < 60, $"the largest cube's side shows {edge}");
+            var between = Pixel(frame, (int)((camera.WorldToScreenPoint(cubes[0].transform.position).x + camera.WorldToScreenPoint(cubes[1].transform.position).x) / 2), frame.height / 2);
+            Assert.True(between.r < 30 && between.g < 30 && between.b < 30, $"between the cubes shows {between}");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    [XvfbFact]
     public void Lines_particles_and_text_meshes_are_drawn_through_the_camera()
     {
         using var display = new XvfbDisplay();

@@ -137,7 +137,8 @@ mode_panel['children'].append(flameout)
 ui_mode = node('UI_Mode', [comp('UIGrid')], [mode_panel, self_battle], pos=(-560, -200))
 
 damage = embed('DamagePlane')
-battlelog = embed('BattleLogPlane', pos=(-560, 120), looks={'': look(300, 200, 1)})
+# a note is one line wide enough for two ship names: a wrapped note would run into the row below
+battlelog = embed('BattleLogPlane', pos=(-534, 120), looks={'': look(300, 200, 1), '/UI_Label/Battle_Cell/Label': look(300, 24, 2, pivot='Left')})
 faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
 shield = embed('ShieldPlane', 'Shield', pos=(0, 0), looks=shield_looks)
 drone = embed('DronePlane', 'Drone', pos=(92, 0), looks=drone_looks)

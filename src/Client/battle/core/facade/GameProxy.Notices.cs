@@ -151,7 +151,6 @@ public partial class GameProxy
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_LOCATION_POINT, location, cmp, radius);
 
     /// <summary>The kill line of the battle log: one line per death, naming the attacking ship and the victim by side.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     public void onShipDeathBattleLog(Core? dead, ShipCore? attacker)
     {
         if (!dead || !dead!.m_isDead || !dead.m_isShowDeadBattleLog || !attacker) return;
@@ -163,16 +162,28 @@ public partial class GameProxy
         {
             string attackerText = SideText(attacker, owner.m_aliasName, FightRuntimes.Log_OneSelfFormat_Attack, FightRuntimes.Log_RivalryFormat_Attack);
             string victimText = SideText(dead, dead.m_aliasName, FightRuntimes.Log_OneSelfFormat_Death, FightRuntimes.Log_RivalryFormat_Death);
-            Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_DestroyFormat, attackerText, victimText), 0);
+            Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, KillLine(FightRuntimes.Log_DestroyFormat, attackerText, victimText), 0);
         }
         TalentControllerOf(owner)?.Once((int)TalentOccasion.Kill, string.Empty, null);
     }
 
-    private static string SideText(BaseCore unit, string name, string own, string rival)
+    private string SideText(BaseCore unit, string name, string own, string rival)
     {
-        name = Hud.Widgets.PlayerText.Escape(name);
-        if (unit.IsPlayer() || unit.IsSelfNeutral()) return string.Format(own, name);
-        return unit.IsRivalry() || unit.IsRivalryNeutral() ? string.Format(rival, name) : string.Empty;
+        if (unit.IsPlayer() || unit.IsSelfNeutral()) return KillLine(own, name, null);
+        return unit.IsRivalry() || unit.IsRivalryNeutral() ? KillLine(rival, name, null) : string.Empty;
+    }
+
+    // A battle writes a kill line per death from a few ship names: each text is made once per battle, with its
+    // format as it stood then (the scripts may change the formats), and names escaped once.
+    private readonly Dictionary<(string format, string first, string? second), string> m_killLines = new();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
+    private string KillLine(string format, string first, string? second)
+    {
+        if (m_killLines.TryGetValue((format, first, second), out string? line)) return line;
+        line = second is null ? string.Format(format, Hud.Widgets.PlayerText.Escape(first)) : string.Format(format, first, second);
+        m_killLines[(format, first, second)] = line;
+        return line;
     }
 
     public void NoticeUpdatePveWave(int curWaveIndex, int maxWaveIndex)

@@ -387,6 +387,14 @@ public partial class MainViewPresenter
     /// <summary>Minutes and seconds, each with at least two digits; minutes do not wrap at 60.</summary>
     public static string onBuildTime(int value)
     {
+        // the clocks change every second: their texts for the first hour are made once, not one a second
+        return value >= 0 && value < ClockTexts.Length ? ClockTexts[value] : ClockText(value);
+    }
+
+    private static readonly string[] ClockTexts = Enumerable.Range(0, 3600).Select(ClockText).ToArray();
+
+    private static string ClockText(int value)
+    {
         int minutes = (int)(value / 60f);
         int seconds = (int)(value % 60f);
         return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);

@@ -19,26 +19,44 @@ public class BattleLogPlane : MonoBehaviour
     public GameObject? m_template;
     public readonly List<BattleLog> logQueue = new();
     // Faded notes are put away for the next ones: a battle writes a note per kill, and a copy of the cell each
-    // time would cost its making. A note hides once its fade-out had its time.
-    private readonly List<(GameObject cell, float hideAt)> m_fading = new();
-    private readonly Stack<GameObject> m_idleCells = new();
+    // time would cost its making. A note hides once its fade-out had its time. The first cells are made with the
+    // plane, each with its fade, so that the notes of a fight's first kills reuse them too.
+    private const int PreparedCells = 24;
+    private readonly List<(BattleLog log, float hideAt)> m_fading = new();
+    private readonly Stack<BattleLog> m_idle = new();
 
     private void Awake()
     {
         uiBattleLogParent = WidgetFind.Child(transform, "UI_Label");
         m_template = WidgetFind.Object(uiBattleLogParent, "Battle_Cell");
+        if (m_template == null) return;
+        for (int i = 0; i < PreparedCells; i++)
+        {
+            GameObject cell = NewCell();
+            cell.SetActive(false);
+            m_idle.Push(new BattleLog(cell));
+        }
+    }
+
+    private GameObject NewCell()
+    {
+        var cell = (GameObject)Object.Instantiate(m_template!);
+        cell.transform.SetParent(uiBattleLogParent, false);
+        if (cell.GetComponent<TweenAlpha>() == null) cell.AddComponent<TweenAlpha>().enabled = false;
+        return cell;
     }
 
     public void Addition(string msg, int warnLvl)
     {
         if (m_template == null) return;
-        var go = m_idleCells.Count > 0 ? Renew(m_idleCells.Pop()) : (GameObject)Object.Instantiate(m_template);
+        BattleLog log = m_idle.Count > 0 ? m_idle.Pop() : new BattleLog(NewCell());
+        GameObject go = Renew(log.cell);
         go.transform.SetParent(uiBattleLogParent, false);
         go.transform.localPosition = Vector3.zero;
         go.transform.localRotation = Quaternion.identity;
         go.transform.localScale = Vector3.one;
         go.SetActive(true);
-        logQueue.Add(new BattleLog(go, msg, DISAPPEAR, warnLvl));
+        logQueue.Add(log.Begin(msg, DISAPPEAR, warnLvl));
         Layout();
     }
 
@@ -50,7 +68,7 @@ public class BattleLogPlane : MonoBehaviour
 
     private void Retire(BattleLog log)
     {
-        if (log.dispose() is { } cell) m_fading.Add((cell, Time.time + BattleLog.DestroyDelay));
+        if (log.dispose() != null) m_fading.Add((log, Time.time + BattleLog.DestroyDelay));
     }
 
     // a cell a note left, made as a fresh copy of the template would be: no fade, no blink, the label where it starts
@@ -82,12 +100,12 @@ public class BattleLogPlane : MonoBehaviour
     {
         for (int i = m_fading.Count - 1; i >= 0; i--)
         {
-            (GameObject cell, float hideAt) = m_fading[i];
+            (BattleLog log, float hideAt) = m_fading[i];
             if (hideAt > Time.time) continue;
             m_fading.RemoveAt(i);
-            if (cell == null) continue;
-            cell.SetActive(false);
-            m_idleCells.Push(cell);
+            if (log.cell == null) continue;
+            log.cell.SetActive(false);
+            m_idle.Push(log);
         }
     }
 
@@ -118,7 +136,7 @@ public class BattleLogPlane : MonoBehaviour
     }
 }
 
-/// <summary>One note of the battle log.</summary>
+/// <summary>One note of the battle log, on a cell it keeps for the notes after it.</summary>
 public class BattleLog
 {
     private const float FadeTime = 0.5f;
@@ -132,20 +150,39 @@ public class BattleLog
     public bool isbegin;
     public TweenPosition? tweenPosition;
     public TweenAlpha? tweenAlpha;
-    public float alphaTime = 2.2f;
+    private const float BlinkTime = 2.2f;
+    public float alphaTime = BlinkTime;
 
-    public BattleLog(GameObject go, string msg, float time, int warnLvl)
+    private readonly UILabel? cellLabel;
+
+    public BattleLog(GameObject go, string msg, float time, int warnLvl) : this(go) => Begin(msg, time, warnLvl);
+
+    /// <summary>A cell waiting for its first note.</summary>
+    public BattleLog(GameObject cell)
     {
-        this.go = go;
+        this.cell = cell;
+        msg = string.Empty;
+        trans = cell.transform;
+        cellLabel = WidgetFind.Get<UILabel>(trans, "Label");
+        tweenPosition = cellLabel != null ? cellLabel.GetComponent<TweenPosition>() : null;
+        tweenAlpha = cellLabel != null ? cellLabel.GetComponent<TweenAlpha>() : null;
+    }
+
+    public GameObject cell { get; }
+
+    /// <summary>Starts a note on the cell, shown for that many seconds; warnings blink.</summary>
+    public BattleLog Begin(string msg, float time, int warnLvl)
+    {
+        go = cell;
+        label = cellLabel;
         this.msg = msg;
         this.time = time;
-        trans = go.transform;
-        label = WidgetFind.Get<UILabel>(trans, "Label");
-        tweenPosition = label != null ? label.GetComponent<TweenPosition>() : null;
-        tweenAlpha = label != null ? label.GetComponent<TweenAlpha>() : null;
-        if (warnLvl <= 0) return;
+        isbegin = false;
+        alphaTime = BlinkTime;
+        if (warnLvl <= 0) return this;
         if (tweenAlpha != null) tweenAlpha.enabled = true;
-        WidgetFind.SetActive(trans.Find("Warn_Sprite")?.gameObject, true);
+        WidgetFind.SetActive(trans!.Find("Warn_Sprite")?.gameObject, true);
+        return this;
     }
 
     public bool isFinished => time <= 0f && isbegin;
