@@ -79,6 +79,9 @@ public class GameCommandTests : IDisposable
                 servers.Servers.LogTo(line => Console.WriteLine("server " + line));
                 Assert.True(road.RunHeadless(60), $"run {run}: {output}");
                 CheckTheWayToTheMainPage(output.ToString(), servers);
+                // the first run's reconnect dialog is gone with it and does not answer the second run's relogin
+                Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), $"run {run}: the main page tops the window stack");
+                if (run == 2) ReconnectInABattle(road, servers);
 
                 LoginRoad.End();
                 Assert.True(SpinWait.SpinUntil(() => servers.Servers.Game.Current == null, TimeSpan.FromSeconds(5)), $"run {run}: the session's link stays open");
@@ -213,7 +216,9 @@ public class GameCommandTests : IDisposable
 
             Dialog().OnYes();
 
-            Assert.True(road.RunUntil(() => reconnects == 1, 20));
+            Assert.True(road.RunUntil(() => reconnects > 0, 20));
+            // one battle, told once
+            Assert.Equal(1, reconnects);
             servers.Servers.Game.Expect(10004);
             Assert.False(Dialog().IsOpen);
         }
