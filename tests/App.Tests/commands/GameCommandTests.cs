@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.RegularExpressions;
 using Client.Net;
 using Client.Sdk;
@@ -133,11 +134,30 @@ public class GameCommandTests : IDisposable
         Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying && battle.Battle.Session.GetPlayingTime() > 0.5f, 15));
         Assert.True(battle.Screen!.Window.activeInHierarchy);
         if (running != null) Assert.True(running());
+        // the count starts in the frame after this one
+        Assert.InRange(PumpStepsIn(road, frames: 20), 19, 20);
 
         battle.Finish();
         Assert.Null(MainPageBattle.Running);
         Assert.True(road.RunUntil(() => page.activeSelf, 5));
         return battle;
+    }
+
+    // the system's per-frame lists step once a frame, whoever owns the frame
+    private static int PumpStepsIn(LoginRoad road, int frames)
+    {
+        int steps = 0, first = Time.frameCount;
+        IEnumerator Count()
+        {
+            while (Time.frameCount - first < frames)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+        Client.Foundation.CoroutineManager.Instance.StartCoroutine(Count(), null);
+        Assert.True(road.RunUntil(() => Time.frameCount - first >= frames, 5));
+        return steps;
     }
 
     private static void BattleAndBack(LoginRoad road)
