@@ -37,8 +37,6 @@ public sealed class PveRoad(GameServers servers, string content)
         if (!RunUntil(() => created != null, backend, clock, limitSeconds)) return Stop("the battle room created no battle in time");
 
         OfflineBattle battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(content), created!, withMeshes: false);
-        // the shell's scene manager steps the frame pump
-        battle.StepsFramePump = false;
         Time.timeScale = BattleSpeed;
         try
         {

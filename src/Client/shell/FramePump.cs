@@ -14,6 +14,15 @@ public static class FramePump
 {
     public static void Step() => Step(Time.deltaTime, Time.unscaledDeltaTime);
 
+    /// <summary>
+    /// The step of a frame owner that also runs inside a shell run (a battle): nothing while the shell's scene
+    /// manager is there, since it steps the lists itself.
+    /// </summary>
+    public static void StepUnlessShellRuns()
+    {
+        if (SceneManager.Instance == null) Step();
+    }
+
     public static void Step(float deltaTime, float unscaledDeltaTime)
     {
         CoroutineManager.Instance.Update();

@@ -75,13 +75,7 @@ public sealed class MainPageBattle : MonoBehaviour
     {
         try
         {
-            return Start(page, content =>
-            {
-                OfflineBattle battle = OfflineBattle.BeginNetworked(content, created, withMeshes: true, playerId);
-                // the shell's scene manager steps the frame pump; a second step would run the packet timer twice a frame
-                battle.StepsFramePump = false;
-                return battle;
-            }, recorded: false);
+            return Start(page, content => OfflineBattle.BeginNetworked(content, created, withMeshes: true, playerId), recorded: false);
         }
         catch (InvalidDataException e)
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.RegularExpressions;
 using Client.Net;
 using Client.Sdk;
@@ -79,6 +80,9 @@ public class GameCommandTests : IDisposable
                 servers.Servers.LogTo(line => Console.WriteLine("server " + line));
                 Assert.True(road.RunHeadless(60), $"run {run}: {output}");
                 CheckTheWayToTheMainPage(output.ToString(), servers);
+                // the first run's reconnect dialog is gone with it and does not answer the second run's relogin
+                Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), $"run {run}: the main page tops the window stack");
+                if (run == 2) ReconnectInABattle(road, servers);
 
                 LoginRoad.End();
                 Assert.True(SpinWait.SpinUntil(() => servers.Servers.Game.Current == null, TimeSpan.FromSeconds(5)), $"run {run}: the session's link stays open");
@@ -130,11 +134,30 @@ public class GameCommandTests : IDisposable
         Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying && battle.Battle.Session.GetPlayingTime() > 0.5f, 15));
         Assert.True(battle.Screen!.Window.activeInHierarchy);
         if (running != null) Assert.True(running());
+        // the count starts in the frame after this one
+        Assert.InRange(PumpStepsIn(road, frames: 20), 19, 20);
 
         battle.Finish();
         Assert.Null(MainPageBattle.Running);
         Assert.True(road.RunUntil(() => page.activeSelf, 5));
         return battle;
+    }
+
+    // the system's per-frame lists step once a frame, whoever owns the frame
+    private static int PumpStepsIn(LoginRoad road, int frames)
+    {
+        int steps = 0, first = Time.frameCount;
+        IEnumerator Count()
+        {
+            while (Time.frameCount - first < frames)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+        Client.Foundation.CoroutineManager.Instance.StartCoroutine(Count(), null);
+        Assert.True(road.RunUntil(() => Time.frameCount - first >= frames, 5));
+        return steps;
     }
 
     private static void BattleAndBack(LoginRoad road)
@@ -213,7 +236,9 @@ public class GameCommandTests : IDisposable
 
             Dialog().OnYes();
 
-            Assert.True(road.RunUntil(() => reconnects == 1, 20));
+            Assert.True(road.RunUntil(() => reconnects > 0, 20));
+            // one battle, told once
+            Assert.Equal(1, reconnects);
             servers.Servers.Game.Expect(10004);
             Assert.False(Dialog().IsOpen);
         }

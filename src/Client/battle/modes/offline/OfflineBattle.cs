@@ -174,12 +174,9 @@ public sealed class OfflineBattle : MonoBehaviour
         public long Next() => ++m_next;
     }
 
-    /// <summary>Off while the shell's scene manager runs and steps the frame pump itself.</summary>
-    public bool StepsFramePump { get; set; } = true;
-
     private void Update()
     {
-        if (StepsFramePump) FramePump.Step();
+        FramePump.StepUnlessShellRuns();
         GameManager? session = m_session;
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
