@@ -7,7 +7,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>The default headless battle finds the broken-shield effect in its content folder and keeps it pooled.</summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineBrokenShieldTests
 {
     [Fact]
