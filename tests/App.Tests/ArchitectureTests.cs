@@ -6,6 +6,7 @@ namespace App.Tests;
 /// The direction of dependencies, as project references and source lines by folder. Each rule names the files it
 /// covers (paths from the repository root, by prefix), the ones it spares, and the line none of them may hold.
 /// </summary>
+[RunsInParallel]
 public class ArchitectureTests
 {
     private const string Raylib = @"Include=""Raylib-cs""|Platform\.Raylib\.csproj|^\s*using\s+(static\s+)?(\w+\s*=\s*)?(Raylib_cs|Platform\.Raylib)\b|\bRaylib_cs\.";

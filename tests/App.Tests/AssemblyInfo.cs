@@ -1,2 +1,3 @@
-// The engine stand-in keeps global state, and the window test owns the process's only window.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine stand-in keeps process-wide state, and the window test owns the process's only window: every test
+// class runs in one serial collection unless it is marked [RunsInParallel].
+[assembly: CollectionBehavior("Parallel.Testing.EngineWorldCollections", "Parallel.Testing")]

@@ -6,7 +6,6 @@ using Platform.Engine;
 namespace DevServer.Tests;
 
 /// <summary>The asset collector's export: a copy on disk and the multipart upload to the loopback collection server.</summary>
-[Collection("engine")]
 public sealed class AssetUploadTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("collect-").FullName;

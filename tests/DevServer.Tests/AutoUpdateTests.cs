@@ -8,7 +8,6 @@ using NsHttpClient;
 namespace DevServer.Tests;
 
 /// <summary>The file-list auto-updater against its loopback server, in a fresh write path per test.</summary>
-[Collection("engine")]
 public sealed class AutoUpdateTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("autoupdate-").FullName;

@@ -6,7 +6,6 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
-[Collection("engine")]
 public class BattleRoomTests
 {
     private const int BattleFrames = 30 * 300;

@@ -7,7 +7,6 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
-[Collection("engine")]
 public sealed class CdnServerTests : IDisposable
 {
     private static readonly HttpClient Http = new();

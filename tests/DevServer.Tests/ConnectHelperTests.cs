@@ -5,6 +5,7 @@ using Client.Net;
 
 namespace DevServer.Tests;
 
+[RunsInParallel]
 public class ConnectHelperTests
 {
     [Fact]

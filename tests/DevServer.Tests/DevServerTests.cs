@@ -2,6 +2,7 @@ using Client.Net;
 
 namespace DevServer.Tests;
 
+[RunsInParallel]
 public class DevServerTests
 {
     [Fact]

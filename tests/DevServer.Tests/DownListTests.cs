@@ -5,7 +5,6 @@ using Platform.Engine;
 namespace DevServer.Tests;
 
 /// <summary>The older per-archive lists: whole files one after another, against a loopback CDN host.</summary>
-[Collection("engine")]
 public sealed class DownListTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("downlist-").FullName;

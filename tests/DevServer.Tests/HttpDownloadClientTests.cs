@@ -6,7 +6,6 @@ using NsHttpClient;
 namespace DevServer.Tests;
 
 /// <summary>The auto-updater's HTTP client against a loopback host: statuses, resume and the frame-counted time-out.</summary>
-[Collection("engine")]
 public sealed class HttpDownloadClientTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("httpclient-").FullName;

@@ -3,6 +3,7 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
+[RunsInParallel]
 public class LoadTests
 {
     private const int Echo = 60050, EchoReply = 60051;

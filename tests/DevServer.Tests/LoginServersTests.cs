@@ -5,6 +5,7 @@ using Proto_JavaNet;
 namespace DevServer.Tests;
 
 /// <summary>The login half of the development servers: who may sign in, the token check and the player data.</summary>
+[RunsInParallel]
 public sealed class LoginServersTests : IDisposable
 {
     private const string Word = "devword";

@@ -3,6 +3,7 @@ using Proto_JavaNet;
 namespace DevServer.Tests;
 
 /// <summary>Two signed-in clients asking for a match get one PvP battle and go through the start handshake together.</summary>
+[RunsInParallel]
 public class PairedBattleRoomTests
 {
     [Fact]

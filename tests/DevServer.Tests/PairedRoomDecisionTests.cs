@@ -4,6 +4,7 @@ using ProtoBuf;
 namespace DevServer.Tests;
 
 /// <summary>The paired room's decisions: granted to both clients for a ship the sender reports, heard from no one else.</summary>
+[RunsInParallel]
 public class PairedRoomDecisionTests
 {
     private const int ShipsOfA = 0, ShipsOfB = 1;

@@ -3,6 +3,7 @@ using Proto_JavaNet;
 namespace DevServer.Tests;
 
 /// <summary>A robot rival for a lone player, a player's link lost and back, and the battle's end in the paired room.</summary>
+[RunsInParallel]
 public class PairedRoomLinkTests
 {
     [Fact]

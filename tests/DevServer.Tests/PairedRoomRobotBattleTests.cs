@@ -3,7 +3,6 @@ using Proto_JavaNet;
 namespace DevServer.Tests;
 
 /// <summary>A real client session against the paired room's robot, over loopback.</summary>
-[Collection("engine")]
 public class PairedRoomRobotBattleTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
+[RunsInParallel]
 public class ServiceTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Proto_JavaNet;
 namespace DevServer.Tests;
 
 /// <summary>The supervisor's status handling against the development game server: reconnects, relogins, kicks, common results.</summary>
-[Collection("engine")]
 public sealed class SessionStatusTests : IDisposable
 {
     private sealed class Account : ILoginAccount

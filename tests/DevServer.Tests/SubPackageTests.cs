@@ -7,7 +7,6 @@ using Platform.Engine;
 namespace DevServer.Tests;
 
 /// <summary>The in-play sub-package and its on-demand supplements against a loopback CDN, in a fresh data folder.</summary>
-[Collection("engine")]
 public sealed class SubPackageTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("subpackage-").FullName;

@@ -5,7 +5,6 @@ using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
-[Collection("engine")]
 public class SupervisorTests
 {
     [Fact]

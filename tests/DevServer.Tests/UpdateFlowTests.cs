@@ -25,7 +25,6 @@ internal sealed class RecordingScreen(Service service) : IUpdateScreen
 /// The launch-time update against the development servers over loopback: a package archive, the platform
 /// server's address reply, the resource list and packs on two CDN hosts, in a fresh data folder per test.
 /// </summary>
-[Collection("engine")]
 public sealed class UpdateFlowTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("update-flow-").FullName;

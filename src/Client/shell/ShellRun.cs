@@ -22,7 +22,13 @@ public static class ShellRun
         if (SceneManager.Instance?.UITransform is { } windows) Platform.Engine.Object.DestroyImmediate(windows.gameObject);
         // destroyed at once so that their clean-up runs: the session supervisor stops its heartbeat thread and
         // closes its socket, the scene manager leaves the event bus
-        if (SceneManager.Instance is { } scene) Platform.Engine.Object.DestroyImmediate(scene.gameObject);
+        if (SceneManager.Instance is { } scene)
+        {
+            GameObject? windows = scene.UITransform?.root.gameObject;
+            Platform.Engine.Object.DestroyImmediate(scene.gameObject);
+            // the windows leave the event bus as they go: a reconnect dialog left behind answers the next run's link
+            if (windows) Platform.Engine.Object.DestroyImmediate(windows!);
+        }
         if (GameObject.Find(ManagerName.Game) is { } managers) Platform.Engine.Object.DestroyImmediate(managers);
         AppFacade.Reset();
         SceneManager.ResetInstance();

@@ -7,6 +7,7 @@ namespace App.Tests;
 /// `game --headless --autologin --pve` as a separate process, as a user runs it: the login road against the
 /// in-process development servers, then one networked PvE battle against the battle room to its settlement.
 /// </summary>
+[RunsInParallel(Shares = "the setup's platform port")]
 public class PveRoadTests : IDisposable
 {
     private readonly string m_data = Directory.CreateTempSubdirectory("fleet-pve-").FullName;

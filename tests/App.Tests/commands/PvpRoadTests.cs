@@ -9,6 +9,7 @@ namespace App.Tests;
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
 /// clients must agree on that end: the winner, the death order and the final hit points.
 /// </summary>
+[RunsInParallel(Shares = "the setup's platform port")]
 public partial class PvpRoadTests : IDisposable
 {
     private readonly string m_first = Directory.CreateTempSubdirectory("fleet-pvp-a-").FullName;

@@ -2,7 +2,6 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
 public class CsvReaderTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Platform.Engine;
 namespace Client.Tests.Foundation;
 
 /// <summary>A fresh headless engine per test, frames run with chosen deltas; the log is captured.</summary>
-[Collection(StaticStateCollection.Name)]
 public abstract class EngineTest : IDisposable
 {
     protected readonly NullBackend backend = new();

@@ -2,6 +2,7 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
+[RunsInParallel]
 public class EventDispatchTests
 {
     private readonly EventDispatch hub = new();

@@ -2,7 +2,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
 public class MainThreadTests
 {
     private sealed class FinishedTest : EngineTest { }

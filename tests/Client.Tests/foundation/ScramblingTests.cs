@@ -3,6 +3,7 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
+[RunsInParallel]
 public class ScramblingTests
 {
     private static readonly byte K = Encoding.UTF8.GetBytes(CustomEncrypt.DefaultKey)[0];
@@ -80,7 +81,6 @@ public class ScramblingTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class EncryptDicTests : IDisposable
 {
     private readonly TempDataFolder folder = new();

@@ -2,7 +2,6 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
 public class SettingsTests
 {
     private sealed class Shell : IShellServices
@@ -39,7 +38,6 @@ public class SettingsTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class AppDataAccessTests : IDisposable
 {
     private readonly TempDataFolder folder = new();

@@ -2,6 +2,7 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
+[RunsInParallel]
 public class SmallPiecesTests
 {
     private readonly struct Key(string name, int type) : IEquatable<Key>
@@ -63,7 +64,6 @@ public class SmallPiecesTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class ConvertExtensionsTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Client.Foundation;
 
 namespace Client.Tests.Foundation;
 
-[Collection(StaticStateCollection.Name)]
 public class FilesToolsTests
 {
     private sealed class Shell : IShellServices
@@ -105,7 +104,6 @@ public class HelpToolsTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class CommanLineToolTests
 {
     [Fact]

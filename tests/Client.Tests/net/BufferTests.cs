@@ -3,6 +3,7 @@ using Proto_JavaNet;
 
 namespace Client.Tests.Net;
 
+[RunsInParallel]
 public class BufferTests
 {
     [Fact]

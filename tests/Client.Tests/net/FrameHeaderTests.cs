@@ -2,6 +2,7 @@ using Client.Net;
 
 namespace Client.Tests.Net;
 
+[RunsInParallel]
 public class FrameHeaderTests
 {
     private static readonly NetworkSettings Settings = new() { PlatormIp = "10.0.0.1", PlatormPort = 7001 };

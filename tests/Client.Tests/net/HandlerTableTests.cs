@@ -5,6 +5,7 @@ using Proto_JavaNet;
 
 namespace Client.Tests.Net;
 
+[RunsInParallel]
 public class HandlerTableTests
 {
     private sealed class Bridge : IScriptBridge

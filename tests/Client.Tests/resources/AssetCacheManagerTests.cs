@@ -1,10 +1,8 @@
 using Client.Resources;
-using Client.Tests.Foundation;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public class AssetCacheManagerTests
 {
     /// <summary>An entry that records its releases.</summary>

@@ -7,7 +7,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public class AssetLoaderTests
 {
     // B depends on A with weight 2.

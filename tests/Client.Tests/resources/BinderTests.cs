@@ -1,6 +1,5 @@
 using Client.Foundation;
 using Client.Resources;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using static Client.Tests.Resources.ResourceWorld;
@@ -8,7 +7,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BinderTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

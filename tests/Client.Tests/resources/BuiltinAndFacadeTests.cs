@@ -2,14 +2,12 @@ using System.Net;
 using System.Net.Sockets;
 using Client.Foundation;
 using Client.Resources;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using static Client.Tests.Resources.ResourceWorld;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BuiltinAndFacadeTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

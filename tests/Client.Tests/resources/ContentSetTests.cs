@@ -12,7 +12,6 @@ namespace Client.Tests.Resources;
 /// Bundles made by the packer, the dependency file among them, opened by the engine and loaded by name
 /// through the load manager.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed partial class ContentSetTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

@@ -4,7 +4,6 @@ using static Client.Tests.Resources.ResourceWorld;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public class DependFileTests
 {
     private static readonly BundleTableEntry[] Sample =

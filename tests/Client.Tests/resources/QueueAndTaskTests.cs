@@ -1,13 +1,11 @@
 using Client.Foundation;
 using Client.Resources;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using static Client.Tests.Resources.ResourceWorld;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class QueueAndTaskTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

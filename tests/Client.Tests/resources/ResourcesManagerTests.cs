@@ -7,7 +7,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ResourcesManagerTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

@@ -6,7 +6,6 @@ using static Client.Tests.Resources.ResourceWorld;
 
 namespace Client.Tests.Resources;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ScenesAndXmlTests : IDisposable
 {
     private readonly ResourceWorld _world = new();

@@ -4,7 +4,6 @@ using Client.Update;
 namespace Client.Tests.Update;
 
 /// <summary>A downloaded block split back into its files: the hash check, the platform folders and hostile paths.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ExtractionTests : IDisposable
 {
     private readonly TempDataFolder data = new();

@@ -2,6 +2,7 @@ using Client.Update;
 
 namespace Client.Tests.Update;
 
+[RunsInParallel]
 public sealed class ResListFileTests
 {
     [Fact]

@@ -133,7 +133,6 @@ internal static class TestArchive
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UnZipListTests : IDisposable
 {
     private readonly TempDataFolder data = new();
@@ -174,7 +173,6 @@ public sealed class UnZipListTests : IDisposable
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UpdateToolsTests : IDisposable
 {
     private readonly TempDataFolder data = new();

@@ -3,7 +3,6 @@ using Client.Update;
 
 namespace Client.Tests.Update;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WorkerAndCdnTests : IDisposable
 {
     public void Dispose() => GUThreadManager.Instance.CloseThread();

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Assets;
 
+[RunsInParallel]
 public class ResourceIndexTests
 {
     [Fact]

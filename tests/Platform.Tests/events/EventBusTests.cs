@@ -2,6 +2,7 @@ using Platform.Events;
 
 namespace Platform.Tests.Events;
 
+[RunsInParallel]
 public class EventBusTests
 {
     private readonly EventBus bus = new();

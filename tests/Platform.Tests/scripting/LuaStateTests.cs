@@ -2,6 +2,7 @@ using Platform.Scripting;
 
 namespace Platform.Tests.Scripting;
 
+[RunsInParallel]
 public sealed class LuaStateTests : IDisposable
 {
     private readonly string m_root = Directory.CreateTempSubdirectory("lua-").FullName;

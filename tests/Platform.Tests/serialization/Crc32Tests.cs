@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Serialization;
 
+[RunsInParallel]
 public class Crc32Tests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Serialization;
 
+[RunsInParallel]
 public class TemplateJsonTests
 {
     [Fact]

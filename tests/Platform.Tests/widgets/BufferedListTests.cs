@@ -3,6 +3,7 @@ using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;
 
+[RunsInParallel]
 public class BufferedListTests
 {
     [Theory]

@@ -5,8 +5,6 @@ using Client.Battle.Units.Agent;
 using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -18,7 +16,6 @@ namespace Client.Tests.Battle.AI;
 /// the tree sets into engine orders and their guns fire on their own, as in a battle. The tree's step runs after
 /// every frame.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class HeadlessBattleTests
 {
     /// <summary>One player's ship at the west edge, one rival ship at the east edge, 1400 apart, guns of range 400.</summary>

@@ -3,7 +3,6 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Tests.Battle.Modes;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.AI;
@@ -14,7 +13,6 @@ namespace Client.Tests.Battle.AI;
 /// the attacker closes and its shells hit; set out nose to nose, the attacker holds where it is while the cautious
 /// ship backs off and opens its shield. Every run is logged and must repeat exactly with the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class LiveTreeTests
 {
     private const int Attacker = 1001;

@@ -1,13 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Sdk;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class AssistRendererFormationTests : IDisposable
 {
     private const long PlayerId = 987654321;

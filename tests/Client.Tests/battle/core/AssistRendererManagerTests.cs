@@ -1,12 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class AssistRendererManagerTests
 {
     private static AssistRendererManager Rings()

@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class BattleContextTests
 {
     private static BattleBuilder OneShip() => new BattleBuilder().Own(ShipRig.Record(1));

@@ -6,7 +6,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class BattleCoreEdgeTests
 {
     private static FightData BuildOfflinePve(BattleState mode = BattleState.PVE) => GameSessionTests.BuildOfflinePve(mode: mode);

@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>Camp leaders and their camp skills, checked once per battle second by the camp manager.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class CampSkillTests
 {
     private const int Camp = 7, BuffId = 41;

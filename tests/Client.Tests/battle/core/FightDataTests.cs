@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
+[RunsInParallel]
 public class FightDataTests
 {
     private static Player PlayerWith(int ships, long id = 1, int hp = 0, int maxHp = 0)
@@ -158,6 +159,7 @@ public class MissionDefTests
     }
 }
 
+[RunsInParallel]
 public class CampMapTests
 {
     [Fact]

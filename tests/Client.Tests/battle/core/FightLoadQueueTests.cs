@@ -4,7 +4,6 @@ using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class FightLoadQueueTests
 {
     [Fact]

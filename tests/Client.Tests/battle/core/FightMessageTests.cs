@@ -3,6 +3,7 @@ using Client.Battle.Game;
 
 namespace Client.Tests.Battle.Game;
 
+[RunsInParallel]
 public class FightMessageTests
 {
     // the screen listens by these strings, so every one must stay exactly as it is, odd spellings included

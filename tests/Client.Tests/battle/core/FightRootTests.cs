@@ -5,7 +5,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class FightRootTests
 {
     [Theory]

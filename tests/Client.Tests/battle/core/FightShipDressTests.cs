@@ -2,13 +2,10 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class FightShipDressTests
 {
     private static Aux Templates()

@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class FightShipPaintTests
 {
     [Theory]

@@ -1,10 +1,8 @@
 using Client.Battle.Game;
 
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class FightTimeTests
 {
     [Theory]

@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class FleetDeploymentTests
 {
     private static List<Core> Ships(int count) => Enumerable.Range(0, count).Select(_ => ShipRig.Model()).ToList();

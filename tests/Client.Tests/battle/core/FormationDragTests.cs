@@ -2,8 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -11,7 +9,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Game;
 
 /// <summary>A deployment drag of the battle UI, played by scripted touches through the gesture component.</summary>
-[Collection(StaticStateCollection.Name)]
 public class FormationDragTests : IDisposable
 {
     private sealed class SyncProcesser : IProcesser, IProcesserUnits

@@ -2,14 +2,12 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes.Offline;
 using Client.Tests.Battle.Hud;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>The automatic view camera in the headless sample battle (a level battle) with the scene's rig and view camera.</summary>
-[Collection(StaticStateCollection.Name)]
 public class GameManagerAutoViewTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 0.1f };

@@ -1,13 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class GameProxyAimingTests
 {
     private static SkillData Tactic(TacticalLaunchType launch, int energyCost = 30) => new()

@@ -3,7 +3,6 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Net;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -47,7 +46,6 @@ public sealed class CallbackFactory : IProcesserFactory
     public IProcesser WrapForReplay(IProcesser inner, FightData data) => inner;
 }
 
-[Collection(BattleUnitsCollection.Name)]
 public class GameProxyCallbacksTests
 {
     private const long Client = 100, Rival = 200, Master = 300;

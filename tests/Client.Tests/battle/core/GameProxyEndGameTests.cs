@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
-using Client.Tests.Battle.Units;
 using Platform.Events;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>The player quitting: the processer is always asked to exit; in WOLF and DUEL it ends the game itself.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class GameProxyEndGameTests
 {
     private sealed class ExitProcesser : IProcesser

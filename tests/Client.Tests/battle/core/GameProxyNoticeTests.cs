@@ -1,7 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
@@ -55,7 +53,6 @@ public sealed class BattleEvents : IDisposable
     public void Dispose() => m_removals.ForEach(remove => remove());
 }
 
-[Collection(StaticStateCollection.Name)]
 public class GameProxyNoticeTests
 {
     private const long Client = 100;

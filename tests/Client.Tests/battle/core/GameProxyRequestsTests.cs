@@ -1,13 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class GameProxyRequestsTests
 {
     /// <summary>Records the session's camera and drag calls.</summary>

@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class GameProxyTests
 {
     private static FightData Battle(BattleState state, bool clientBlue = true, bool isMaster = false) =>

@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Platform.Events;
@@ -8,7 +7,6 @@ using Platform.Events;
 namespace Client.Tests.Battle.Game;
 
 /// <summary>The facade's drone, aiming and talent notices, with no processer road: each is carried out at once.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class GameProxyUnitRequestsTests
 {
     [Theory]

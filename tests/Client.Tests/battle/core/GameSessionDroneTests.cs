@@ -2,7 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
-using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
@@ -10,7 +9,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Game;
 
 /// <summary>The session's drone bodies: made from a drone model's pool or plain, and given back when spent.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class GameSessionDroneTests
 {
     /// <summary>A pool of the drone model "uav" and one of the explosion "Boom", recording what comes back.</summary>

@@ -5,7 +5,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class GameSessionTests
 {
     private const float Frame = 0.1f;

@@ -1,14 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class GameSessionViewTests
 {
     /// <summary>A mission that completes only when interrupted and asks for a closing shot at a point.</summary>
@@ -259,7 +256,6 @@ public class GameSessionViewTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class BattleGuideManagerTests
 {
     [Fact]

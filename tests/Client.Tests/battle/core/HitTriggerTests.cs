@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
-using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Captain;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>What a ship hit offers the captain traits and talents of both ships, and the last stand.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class HitTriggerTests
 {
     private const string TalentName = "坚守";

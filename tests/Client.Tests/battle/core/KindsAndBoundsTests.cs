@@ -1,9 +1,9 @@
 using Client.Battle.Game;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
+[RunsInParallel]
 public class UnitKindTests
 {
     [Theory]
@@ -69,7 +69,6 @@ public class UnitKindTests
     public void HostileTag_turns_sides(string tag, string expected) => Assert.Equal(expected, TagUtility.HostileTag(tag));
 }
 
-[Collection(StaticStateCollection.Name)]
 public class FightRangeTests
 {
     [Fact]
@@ -85,6 +84,7 @@ public class FightRangeTests
     }
 }
 
+[RunsInParallel]
 public class ObjectPoolTests
 {
     private sealed class Item { }

@@ -7,7 +7,6 @@ using LogCapture = Client.Tests.Battle.Game.LogCapture;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LuaFighterCreatorReplayTests : IDisposable
 {
     private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;

@@ -6,7 +6,6 @@ using ProtoBuf;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class LuaFighterCreatorTests
 {
     private static LuaFighterCreator Fresh()

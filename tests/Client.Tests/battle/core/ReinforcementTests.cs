@@ -1,7 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -9,7 +8,6 @@ using Random = Platform.Engine.Random;
 namespace Client.Tests.Battle.Game;
 
 /// <summary>Own and rival reinforcements arriving during the fight: PTE replacements and duel jump-ins.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class ReinforcementTests
 {
     private static readonly Vector3 OwnPoint = new(-300f, 0f, 0f), OtherPoint = new(300f, 0f, 0f);

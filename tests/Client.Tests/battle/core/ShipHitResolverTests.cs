@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class ShipHitResolverTests
 {
     /// <summary>One shell with a Random hot curve of 100 to 200, nothing else, on the stream of the master seed 1.</summary>

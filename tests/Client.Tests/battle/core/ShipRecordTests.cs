@@ -5,7 +5,6 @@ using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class ShipRecordTests
 {
     [Theory]

@@ -2,14 +2,12 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>What the sides give back to the pools, the pools a wave-by-wave battle keeps, and the obstacle indexes.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class SidePoolsTests
 {
     /// <summary>Loads complete at once; records what is given back, let go and loaded outside a run.</summary>

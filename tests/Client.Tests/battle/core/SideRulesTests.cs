@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
 /// <summary>When the sides find the next wave or reinforcement due, and what their per-ship commands reach.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class SideRulesTests
 {
     private const int Kill = 3050, Designated = 3060;

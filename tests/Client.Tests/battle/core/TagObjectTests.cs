@@ -1,11 +1,9 @@
 using Client.Battle.Game;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public class TagObjectTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
-using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
@@ -10,7 +9,6 @@ using Proto_JavaNet;
 namespace Client.Tests.Battle.Game;
 
 /// <summary>Skills hitting drones and skill objects, and server-decided drone hits.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class UnitHitResolverTests
 {
     /// <summary>A live skill object with nothing of its own beyond the base.</summary>

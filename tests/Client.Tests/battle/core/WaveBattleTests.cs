@@ -1,7 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -12,7 +11,6 @@ namespace Client.Tests.Battle.Game;
 /// An offline battle against two enemy waves: the first comes as the enemy side initialises, the second by its time
 /// rule while the first still fights; the same seeds repeat the battle exactly.
 /// </summary>
-[Collection(BattleUnitsCollection.Name)]
 public class WaveBattleTests
 {
     private const float SecondWaveSeconds = 6f;

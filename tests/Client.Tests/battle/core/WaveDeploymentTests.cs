@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(BattleUnitsCollection.Name)]
 public class WaveDeploymentTests
 {
     /// <summary>A bound offline battle with one own ship; the test adds waves, groups and obstacles first.</summary>

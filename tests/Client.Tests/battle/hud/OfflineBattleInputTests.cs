@@ -7,14 +7,12 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Buffs.Specials;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud;
 
 /// <summary>The headless sample battle with the battle scene's rig, main camera and gesture component, played by scripted touches.</summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineBattleInputTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f, touchSupported = true };

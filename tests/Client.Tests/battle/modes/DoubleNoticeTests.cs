@@ -14,7 +14,6 @@ namespace Client.Tests.Battle.Modes;
 /// The notices a two-sided battle treats its own way and the sync it sends, through the facade's handlers on a bound
 /// PvP battle: location updates and the clock catch-up, state and path sync, talents, orders, hits, the rival's leaving and the reconnect rebuild.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class DoubleNoticeTests
 {
     private const int Own = NetworkedPvpRig.OwnIndex, Rival = NetworkedPvpRig.RivalIndex;

@@ -3,8 +3,6 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -15,7 +13,6 @@ namespace Client.Tests.Battle.Modes;
 /// The requests of the two-sided processer: the start handshake, the sending rule asked at each call, shots packed or
 /// sent through one reused message, and reports in the fight pack.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class DoubleProcesserTests
 {
     private const long Clock = 1234567890123L;

@@ -1,7 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Equipment;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -11,7 +10,6 @@ namespace Client.Tests.Battle.Modes;
 /// The two-sided modes' own rules on a bound battle of each mode: their settlements (sent resendable), the reconnect
 /// room types, the WOLF and DUEL panels and the guild battle's automatic fights.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class ModeProcesserTests
 {
     /// <summary>Keeps what the battle hands the script layer, so a test can choose on a panel.</summary>

@@ -2,8 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using Object = Platform.Engine.Object;
@@ -14,7 +12,6 @@ namespace Client.Tests.Battle.Modes;
 /// What a networked PvE battle must do with the server, each through the real processer, the facade's notice
 /// handlers and a recording sender: the release, hit, buff, talent, refresh and stone roads.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class NetworkedFaultTests
 {
     private static readonly Dictionary<string, Action<NetworkedPveRig>> Cases = new()

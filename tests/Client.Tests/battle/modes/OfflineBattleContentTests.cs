@@ -2,6 +2,7 @@ using Client.Battle.Modes.Offline;
 
 namespace Client.Tests.Battle.Modes;
 
+[RunsInParallel]
 public class OfflineBattleContentTests
 {
     private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";

@@ -3,7 +3,6 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Motion;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
@@ -13,7 +12,6 @@ namespace Client.Tests.Battle.Modes;
 /// trees pick their foes and close on them, the guns fire shell objects that fly and hit through the physics, and
 /// ships die. The run is logged every half second and must repeat exactly with the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineBattleTests
 {
     private const int Attacker = 1001;

@@ -6,12 +6,14 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Modes;
 
-/// <summary>The default headless battle finds the broken-shield effect in its content folder and keeps it pooled.</summary>
-[Collection(StaticStateCollection.Name)]
+/// <summary>
+/// The default headless battle finds the broken-shield effect among the built-in resources the content ships as, and
+/// keeps it pooled; the battle leaves the engine's resources folder alone.
+/// </summary>
 public class OfflineBrokenShieldTests
 {
     [Fact]
-    public void Broken_shields_show_the_content_effect_loaded_once_without_missing_model_lines_and_the_resources_folder_is_put_back()
+    public void Broken_shields_show_the_shipped_effect_loaded_once_without_missing_model_lines_and_the_resources_folder_untouched()
     {
         EngineLoop.Reset();
         string before = Platform.Engine.Resources.root;
@@ -22,7 +24,7 @@ public class OfflineBrokenShieldTests
         int effects = 0, templates;
         try
         {
-            Assert.Equal(content.Folder, Platform.Engine.Resources.root);
+            Assert.Equal(before, Platform.Engine.Resources.root);
             for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++)
             {
                 EngineLoop.RunFrame(backend);

@@ -2,7 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
@@ -13,7 +12,6 @@ namespace Client.Tests.Battle.Modes;
 /// hand their buffs to the ships through the session and the facade, the shield opens through them and costs its
 /// energy, and the run repeats exactly with the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineBuffBattleTests
 {
     private sealed class Run

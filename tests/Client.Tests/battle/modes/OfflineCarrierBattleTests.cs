@@ -4,7 +4,6 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
@@ -14,7 +13,6 @@ namespace Client.Tests.Battle.Modes;
 /// launches extra ones, the drones fly from the carrier and fire shells of their own, and the run repeats exactly with
 /// the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineCarrierBattleTests
 {
     private const float FrameDelta = 1f / 30f;

@@ -2,7 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
@@ -11,7 +10,6 @@ namespace Client.Tests.Battle.Modes;
 /// The sample battle shows the whole battle: every skill kind the skill factory makes runs in it, and its buff table
 /// holds every buff kind, each handed on by a weapon, tactic, captain trait or camp of the fleets.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineContentCoverageTests
 {
     private const int ShipsPerSide = 6;

@@ -2,7 +2,6 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using static Client.Tests.Battle.Modes.OfflineBattleFixtures;
 
@@ -14,7 +13,6 @@ namespace Client.Tests.Battle.Modes;
 /// talents answer hits. The drones are targeted and hit through the facade, the battle runs to its end, and it
 /// repeats exactly with the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineDroneBattleTests
 {
     private const int ShipsPerSide = 6;

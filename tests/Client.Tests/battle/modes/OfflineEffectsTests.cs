@@ -2,13 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Tests.Battle.Skills;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>The offline effects' bodies and trails: given back, they serve later shots instead of new objects.</summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineEffectsTests : SkillTest
 {
     // a lingering trail plays on where it was left and is handed out again only once its delay is over

@@ -6,7 +6,6 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Drones;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -16,7 +15,6 @@ namespace Client.Tests.Battle.Modes;
 /// Faults the sample battle showed against what a battle without a server must do, each run on the real ships of a
 /// sample battle through the path the battle itself takes.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineFaultTests
 {
     private const int Seed = 7;

@@ -2,7 +2,6 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Foundation;
 using Client.Resources;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Timer = Client.Foundation.Timer;
 
@@ -13,7 +12,6 @@ namespace Client.Tests.Battle.Modes;
 /// answered and real-time callbacks run, so a battle's requests (a broken shield's effect, the processer's packet
 /// timer, the fight-begin traits) neither pile up nor go missing.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineFrameStepTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Captain;
-using Client.Tests.Foundation;
 using Client.Views.Effects;
 using Platform.Engine;
 
@@ -13,7 +12,6 @@ namespace Client.Tests.Battle.Modes;
 /// The sample offline battle as shipped, to its end: its ships fire shells, missiles, beams and pulses, lay mines,
 /// release tactic salvos and raise shields, their captains' traits and talents fire, and the run repeats exactly with the same seed.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineSkillBattleTests
 {
     private const float FrameDelta = 1f / 30f;

@@ -1,7 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
@@ -16,7 +15,6 @@ namespace Client.Tests.Battle.Modes;
 /// prompt queue backing up); anything
 /// made per shot, hit, reflection, release, link, launch, death or frame would show in most of them.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class OfflineSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;

@@ -8,7 +8,6 @@ using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class ProcesserBaseTests
 {
     private static (SingleProcesser Processer, RecordingSender Sender) Networked(BattleStatics statics)

@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Battle.Game;
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class ProcesserFactoryTests
 {
     [Theory]

@@ -5,10 +5,8 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
 using Client.Tests.Battle.Units.Captain;
 using Client.Tests.Battle.Units.Drones;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -18,7 +16,6 @@ namespace Client.Tests.Battle.Modes;
 /// The unit requests of the single-sided processer: offline each is answered within the call through the callback the
 /// server's notice would reach; networked each is sent and nothing happens until that notice.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class ProcesserRequestTests
 {
     private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Core> ships)

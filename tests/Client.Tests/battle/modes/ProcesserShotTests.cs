@@ -3,14 +3,11 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class ProcesserShotTests
 {
     private static (SingleProcesser Processer, RecordingSender Sender, Core Shooter, Core Target) Armed(bool networked, bool batched)

@@ -2,14 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class ProcesserUnitTests
 {
     private sealed class HitRecorder(FightData data, IProcesserSender sender) : SingleProcesser(false, data, sender)

@@ -4,7 +4,6 @@ using Client.Battle.Units;
 using Client.Foundation;
 using Client.Net;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Client.Tests.Net;
 using Platform.Engine;
@@ -15,7 +14,6 @@ using LogCapture = Client.Tests.Battle.Game.LogCapture;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ReplayPlayerTests : IDisposable
 {
     private const string RetreatEvent = nameof(CmdCode.SINGLE_NPC_SHIP_RETREAT);

@@ -3,15 +3,12 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ReplayRecorderTests : IDisposable
 {
     private readonly ReplayRecorder m_recorder = ReplayRecorder.Instance;

@@ -7,15 +7,12 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class ReplayTransferTests
 {
     /// <summary>A mode's processer that waits for the server, takes every shot and hit and logs what reaches it.</summary>

@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -10,7 +9,6 @@ namespace Client.Tests.Battle.Modes;
 /// The notices and switches every mode shares, on a networked PvE battle through the facade's handlers: formation,
 /// path, collective fire, bubbles, device refresh, the target report and the hosting and path-sync switches.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class SharedNoticeTests
 {
     private const int Own = NetworkedPveRig.OwnIndex, Enemy = NetworkedPveRig.EnemyIndex;

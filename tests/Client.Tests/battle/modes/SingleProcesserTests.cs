@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Battle.Game;
-using Client.Tests.Foundation;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
 
-[Collection(StaticStateCollection.Name)]
 public class SingleProcesserTests
 {
     private static (SingleProcesser Processer, RecordingSender Sender, FightData Data) Build(bool networked, int own = 0, int enemies = 0,

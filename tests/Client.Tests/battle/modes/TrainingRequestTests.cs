@@ -3,14 +3,11 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>Training battles have no server: requests are answered within the call and nothing goes out.</summary>
-[Collection(StaticStateCollection.Name)]
 public class TrainingRequestTests
 {
     private static (TrainProcesser Processer, RecordingSender Sender) Training(List<Core> ships)

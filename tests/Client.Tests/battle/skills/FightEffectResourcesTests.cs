@@ -9,7 +9,6 @@ using static Client.Tests.Resources.ResourceWorld;
 namespace Client.Tests.Battle.Skills;
 
 /// <summary>The skill and buff loaders over the game's resources: the resource factory, the load manager and the pools.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FightEffectResourcesTests : IDisposable
 {
     private const string Spark = "spark";

@@ -13,7 +13,6 @@ namespace Client.Tests.Battle.Units;
 /// The player's saved choices of the AI mode holder: the mode under "&lt;uniqueId&gt;_AI_Type" and the captain's
 /// self-discipline under "&lt;captainId&gt;_AI_Captain", and the ships that never keep choices.
 /// </summary>
-[Collection(BattleUnitsCollection.Name)]
 public class AIControllerPrefsTests
 {
     private const long ShipId = 424201;

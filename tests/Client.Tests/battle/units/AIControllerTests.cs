@@ -10,7 +10,6 @@ namespace Client.Tests.Battle.Units;
 /// The AI mode holder on ships of the rival side (no unique id), which keep no choices: trees per mode, the delayed
 /// load, hosting and the captain's switch. The sample trees come from content/ai.
 /// </summary>
-[Collection(BattleUnitsCollection.Name)]
 public class AIControllerTests
 {
     private static Core Rival(int moving, int caution, int offLine, int defaultMode = 1)

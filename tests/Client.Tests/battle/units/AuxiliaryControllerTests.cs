@@ -5,7 +5,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class AuxiliaryControllerTests
 {
     /// <summary>Steps the controller a frame at a time (0.1 s) and notes each text when it first shows.</summary>

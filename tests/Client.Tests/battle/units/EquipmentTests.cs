@@ -7,7 +7,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class EquipmentTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class FightShipFactoryTests
 {
     /// <summary>Pools that hold a ship template ("ship") and a hull without a ship part ("hull").</summary>

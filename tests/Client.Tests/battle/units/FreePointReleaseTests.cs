@@ -7,7 +7,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units;
 
 /// <summary>Tactic skills aimed at a free point chosen on the ship's hints.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class FreePointReleaseTests
 {
     private static Core WingedShip(StandaloneBattle battle)

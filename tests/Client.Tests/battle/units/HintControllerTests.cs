@@ -3,14 +3,12 @@ using Client.Battle.Hud.Input;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Hints;
-using Client.Tests.Foundation;
 using Client.Views.Effects;
 using Platform.Engine;
 using Platform.Widgets;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(StaticStateCollection.Name)]
 public class HintControllerTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

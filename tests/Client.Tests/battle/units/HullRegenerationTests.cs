@@ -4,7 +4,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class HullRegenerationTests
 {
     [Theory]

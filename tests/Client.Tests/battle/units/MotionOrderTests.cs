@@ -6,7 +6,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units;
 
 /// <summary>Guerrilla raids on the emptiest quarter, guarding, the do-nothing patterns and circling in two-sided battles.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class MotionOrderTests
 {
     private static Vector3? Waypoint(Core ship) => ship.Engine.Path.Points.Count == 0 ? null : ship.Engine.Path.Points[^1];

@@ -6,7 +6,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units;
 
 /// <summary>One step of a motion pattern for a ship at the origin and a target straight ahead along z.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class MotionPatternTests
 {
     private static (Core ship, Core target) Pair(float distance)

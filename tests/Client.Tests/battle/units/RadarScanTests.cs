@@ -5,7 +5,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class RadarScanTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class RetreatBattleTests
 {
     /// <summary>Starts the three against three battle, leaves it as soon as it fights, and runs until it is cancelled.</summary>

@@ -8,7 +8,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class ShipBattleTests
 {
     /// <summary>Three own ships (1500 hull) west of the centre facing east, three rivals (1000) east facing west, all in range.</summary>

@@ -5,7 +5,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class ShipCopyTests
 {
     /// <summary>A ship of 1001 hull with a gun (heat 101-201, one buff of value 41), a drone, a trait and a shield.</summary>

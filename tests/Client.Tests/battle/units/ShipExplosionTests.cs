@@ -4,7 +4,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class ShipExplosionTests
 {
     /// <summary>Pools that hand out one explosion (with a 2 s particle effect) and record what comes back.</summary>

@@ -11,7 +11,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class ShipTacticTests
 {
     /// <summary>A battle that takes aimed tactics the way the facade does: showing a line tactic marks the ship.</summary>

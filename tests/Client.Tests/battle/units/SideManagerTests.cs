@@ -7,7 +7,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class SideManagerTests
 {
     private sealed class Battle : IDisposable

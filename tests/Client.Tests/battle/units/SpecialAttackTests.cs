@@ -7,7 +7,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class SpecialAttackTests
 {
     private static BufferData Buff(int id) => new(BufferType.HotResisMinuse_percent) { id = id, value = 100000, duration = 100f, maxNum = 1, state = 1 };

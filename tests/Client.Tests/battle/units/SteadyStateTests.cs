@@ -7,7 +7,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class SteadyStateTests
 {
     [Fact]

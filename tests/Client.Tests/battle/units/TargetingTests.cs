@@ -9,7 +9,6 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units;
 
 /// <summary>Radars and weapon mounts with enemy drones and projectiles.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class TargetingTests
 {
     private sealed class Missile : AbstractSkill { }

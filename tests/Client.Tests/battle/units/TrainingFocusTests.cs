@@ -6,7 +6,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units;
 
-[Collection(BattleUnitsCollection.Name)]
 public class TrainingFocusTests
 {
     [Theory]

@@ -3,15 +3,12 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Shell;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Client.Views.Effects.Preview;
 using Platform.Engine;
 
 namespace Client.Tests.Views.Effects;
 
 /// <summary>A preview shown and fired before a battle leaves the battle's course untouched.</summary>
-[Collection(StaticStateCollection.Name)]
 public class PreviewDeterminismTests
 {
     private static ulong Fight()

@@ -3,7 +3,6 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Shell;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Client.Views.Effects.Preview;
 using Platform.Engine;
@@ -12,7 +11,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Views.Effects;
 
 /// <summary>The preview stage with real ship units and skills, no battle session, through the battle's resource factory.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PreviewManagerTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

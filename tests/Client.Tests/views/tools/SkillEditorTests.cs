@@ -1,14 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using SkillEditor;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Views.Tools;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SkillEditorTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

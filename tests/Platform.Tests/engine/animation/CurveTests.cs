@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class CurveTests
 {
     // (0,0) -> (1,1) -> (2,0), linear slopes

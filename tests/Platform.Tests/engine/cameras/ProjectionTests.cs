@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class ProjectionTests
 {
     private static Projection Perspective(Vector3 position, Quaternion rotation) =>

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class MathfTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class Matrix4x4Tests
 {
     private static Matrix4x4 Sample()

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class GeometryTests
 {
     private static Shape Make(string kind) => kind switch

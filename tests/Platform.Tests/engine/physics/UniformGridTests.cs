@@ -3,6 +3,7 @@ using Random = System.Random;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class UniformGridTests
 {
     private static Bounds Box(float x, float y, float z, float size) => new(new Vector3(x, y, z), Vector3.one * size);

@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
+[RunsInParallel]
 public class MeshDynamicTests
 {
     private static (List<Vector3>, List<Vector2>, List<Color>, List<int>) Quad(float x) => (

@@ -34,7 +34,6 @@ public sealed class OfflineBattle : MonoBehaviour
     private int m_firstFrame;
 
     private BattleContext? m_context;
-    private string? m_previousResources;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -93,12 +92,6 @@ public sealed class OfflineBattle : MonoBehaviour
         battle.m_session = session;
         battle.m_context = context;
         battle.m_firstFrame = Time.frameCount;
-        // the models the battle loads by name (the broken-shield effect) come with its content
-        if (content.Folder != null)
-        {
-            battle.m_previousResources = Platform.Engine.Resources.root;
-            Platform.Engine.Resources.root = content.Folder;
-        }
         return battle;
     }
 
@@ -229,8 +222,7 @@ public sealed class OfflineBattle : MonoBehaviour
     }
 
     /// <summary>
-    /// Removes the ships and ends the session; the battle's context goes with it, and the engine's resources folder
-    /// is the one it was before.
+    /// Removes the ships and ends the session; the battle's context goes with it.
     /// </summary>
     public void End()
     {
@@ -247,7 +239,5 @@ public sealed class OfflineBattle : MonoBehaviour
         // a session that never bound leaves its context to be ended here
         m_context?.End();
         m_context = null;
-        if (m_previousResources != null) Platform.Engine.Resources.root = m_previousResources;
-        m_previousResources = null;
     }
 }

@@ -2,11 +2,9 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Game.Managers;
 
-[Collection(StaticStateCollection.Name)]
 public class RageModeManagerTests
 {
     private sealed class Rage : IDisposable

@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game.Managers;
 
-[Collection(BattleUnitsCollection.Name)]
 public class SkillManagerTests
 {
     private static AbstractSkill Skill(int templateId, bool ready = true, int index = 0)

@@ -1,10 +1,8 @@
 using Client.Battle.Game;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game.Managers;
 
-[Collection(BattleUnitsCollection.Name)]
 public class SpecialManagerTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -12,7 +11,6 @@ namespace Client.Tests.Battle.Game.Missions;
 /// The escort, chase and escape missions in small offline battles: one own ship at the origin (guns reach 400),
 /// the mission's ships and points placed by the test before the fight begins.
 /// </summary>
-[Collection(BattleUnitsCollection.Name)]
 public class MissionKindTests
 {
     private const int Neutral = 3050, Fleeing = 3060;

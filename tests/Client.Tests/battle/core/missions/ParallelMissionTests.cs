@@ -2,6 +2,7 @@ using Client.Battle.Game;
 
 namespace Client.Tests.Battle.Game.Missions;
 
+[RunsInParallel]
 public class ParallelMissionTests
 {
     // ends on the given update with the given outcome; counts its updates

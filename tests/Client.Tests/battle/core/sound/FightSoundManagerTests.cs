@@ -1,13 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Foundation;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Game;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FightSoundManagerTests : IDisposable
 {
     private readonly BattleStatics m_statics = new();

@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -30,7 +29,6 @@ public sealed class LinkVisuals : IFightResourceLoader
         GivenBack.Add((path, obj, delay, isDespawn));
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TalentEffectTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes.Offline;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Input;
 
 /// <summary>The sample content's authored opening shot and view path.</summary>
-[Collection(StaticStateCollection.Name)]
 public class CameraContentTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 0.1f };

@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Input;
 
-[Collection(StaticStateCollection.Name)]
 public class FightCameraControllerTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 0.1f };

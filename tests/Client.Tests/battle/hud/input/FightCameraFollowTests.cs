@@ -1,11 +1,9 @@
 using Client.Battle.Hud.Input;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Input;
 
-[Collection(StaticStateCollection.Name)]
 public class FightCameraFollowTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 0.1f };

@@ -1,5 +1,4 @@
 using Client.Battle.Hud.Input;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -66,7 +65,6 @@ internal sealed class GestureRig : IDisposable
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class FightEventSystemTests
 {
     // one finger (or the mouse with its button held) at a point; a frame without it lifts

@@ -1,14 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Input;
 
-[Collection(StaticStateCollection.Name)]
 public class SelectionTests
 {
     /// <summary>A main camera 500 above the origin looking straight down, and ships (boxes 40 wide) on the spaceship layer.</summary>

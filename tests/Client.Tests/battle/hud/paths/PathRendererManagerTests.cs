@@ -1,13 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
-[Collection(StaticStateCollection.Name)]
 public class PathRendererManagerTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

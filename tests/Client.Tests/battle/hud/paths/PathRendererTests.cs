@@ -2,13 +2,10 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
 using Client.Battle.Units.Motion;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
-[Collection(StaticStateCollection.Name)]
 public class PathRendererTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

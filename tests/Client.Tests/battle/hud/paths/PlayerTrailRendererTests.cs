@@ -1,10 +1,8 @@
 using Client.Battle.Hud.Paths;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
-[Collection(StaticStateCollection.Name)]
 public class PlayerTrailRendererTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 0.1f };

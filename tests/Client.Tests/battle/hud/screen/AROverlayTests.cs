@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
-using Client.Tests.Foundation;
 using Client.UI;
 using Client.UI.Dialogs;
 using Platform.Engine;
@@ -9,7 +8,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Screen;
 
-[Collection(StaticStateCollection.Name)]
 public class AROverlayTests : ScreenTest
 {
     public override void Dispose()

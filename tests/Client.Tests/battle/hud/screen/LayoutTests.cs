@@ -1,5 +1,4 @@
 using Client.Battle.Game;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Screen;
@@ -8,7 +7,6 @@ namespace Client.Tests.Battle.Hud.Screen;
 /// The controls each battle phase shows, by battle mode, as the layout events leave them: the fight follows the
 /// preparation, so what the fight's layout does not touch keeps the preparation's state.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class LayoutTests : ScreenTest
 {
     public enum Phase { Prepare, PrepareGuide, PrepareNoEscape, Playing, PlayingGuide, PlayingNoEscape, Blank, Shown }

@@ -1,14 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Screen;
 
-[Collection(StaticStateCollection.Name)]
 public class MainViewPresenterTests : ScreenTest
 {
     // the events the window listens to, in the battle's own names

@@ -1,14 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Log;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class BattleLogPlaneTests : HudWidgetTest
 {
     private readonly BattleLogPlane m_log;
@@ -73,7 +70,6 @@ public class BattleLogPlaneTests : HudWidgetTest
 }
 
 /// <summary>Other players' names reach the log inside the battle's own marked-up notes and must show as typed.</summary>
-[Collection(StaticStateCollection.Name)]
 public class BattleLogNameTests : HudWidgetTest
 {
     private sealed class LogBattle : StandaloneBattleView

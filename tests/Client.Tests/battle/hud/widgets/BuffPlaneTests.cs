@@ -3,11 +3,9 @@ using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class BuffPlaneTests : HudWidgetTest
 {
     private static BaseEffect Effect(int stacks)

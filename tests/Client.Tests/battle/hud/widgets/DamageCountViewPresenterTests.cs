@@ -1,13 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Statistics;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The damage statistics window over hand-made battle data.</summary>
-[Collection(StaticStateCollection.Name)]
 public class DamageCountViewPresenterTests : HudWidgetTest
 {
     private readonly FightData m_data = new() { battleState = BattleState.PVP, clientId = 100, maxTotalDamage = 4000 };

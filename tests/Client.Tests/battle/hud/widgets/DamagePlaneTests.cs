@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Damage;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -8,7 +7,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class DamagePlaneTests : HudWidgetTest
 {
     private readonly DamagePlane m_layer;

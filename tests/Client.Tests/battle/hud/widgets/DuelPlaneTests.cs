@@ -1,13 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Duel;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The duel panel over a duel's battle data, its notices raised through the battle facade.</summary>
-[Collection(StaticStateCollection.Name)]
 public class DuelPlaneTests : HudWidgetTest
 {
     private const long Client = 100, Teammate = 101;

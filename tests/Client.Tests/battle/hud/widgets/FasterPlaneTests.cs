@@ -5,7 +5,6 @@ using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -13,7 +12,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The fleet list over the headless sample battle with the battle scene's camera rig.</summary>
-[Collection(StaticStateCollection.Name)]
 public class FasterPlaneTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f };

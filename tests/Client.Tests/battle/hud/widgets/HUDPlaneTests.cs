@@ -2,15 +2,12 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Units;
 using Client.Resources;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Client.Tests.Resources;
 using Platform.Engine;
 using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class HUDPlaneTests : HudWidgetTest
 {
     private readonly ResourceWorld m_world = new();

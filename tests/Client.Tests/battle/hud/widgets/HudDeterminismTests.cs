@@ -6,7 +6,6 @@ using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -14,7 +13,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The headless sample battle ends the same with the battle widgets attached as without them.</summary>
-[Collection(StaticStateCollection.Name)]
 public class HudDeterminismTests
 {
     private sealed class Widgets

@@ -1,11 +1,9 @@
 using Client.Battle.Hud.Widgets.Marks;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class MaskPlaneTests : HudWidgetTest
 {
     private readonly MaskPlane m_arrow;

@@ -1,14 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The AI mode and captain buttons of the mode panel, tapped through the UI camera.</summary>
-[Collection(StaticStateCollection.Name)]
 public class ModeButtonTests : HudWidgetTest
 {
     private sealed class OrderBattle : StandaloneBattleView, IShipBattle

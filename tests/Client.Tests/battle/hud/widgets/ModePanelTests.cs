@@ -1,8 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Random = Platform.Engine.Random;
@@ -10,7 +8,6 @@ using Random = Platform.Engine.Random;
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The team-fight markers and the boss panel's sums and damage lines.</summary>
-[Collection(StaticStateCollection.Name)]
 public class ModePanelTests : HudWidgetTest
 {
     private sealed class BossBattle : StandaloneBattleView

@@ -2,14 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Panels;
 using Client.Battle.Units;
 using Client.Tests.Battle.Game;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The emoji panel, the drama dialog and the training readout.</summary>
-[Collection(StaticStateCollection.Name)]
 public class PanelTests : HudWidgetTest
 {
     private sealed class TrainBattle : StandaloneBattleView

@@ -1,15 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Chat;
 using Client.Net;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class QuickChatTests : HudWidgetTest
 {
     private readonly List<(int code, string text)> m_sent = new();

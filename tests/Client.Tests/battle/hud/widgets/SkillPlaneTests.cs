@@ -2,15 +2,12 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Widgets;
 using SkillState = Client.Battle.Hud.Widgets.Skills.SkillPlane.SkillState;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public class SkillPlaneTests : HudWidgetTest
 {
     /// <summary>A battle that records the skill requests the buttons make.</summary>

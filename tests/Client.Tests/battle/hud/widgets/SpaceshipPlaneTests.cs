@@ -3,15 +3,12 @@ using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The ship card over a standalone ship, its models loaded from the sample content through the battle's loader.</summary>
-[Collection(StaticStateCollection.Name)]
 public class SpaceshipPlaneTests : HudWidgetTest
 {
     private sealed class CardBattle : StandaloneBattleView

@@ -2,14 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Shield;
-using Client.Tests.Battle.Units;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
 /// <summary>The shield and engine buttons driven by taps on the UI camera.</summary>
-[Collection(StaticStateCollection.Name)]
 public class SystemButtonTests : HudWidgetTest
 {
     private sealed class RequestBattle : StandaloneBattleView, IShipBattle, IShieldBattle

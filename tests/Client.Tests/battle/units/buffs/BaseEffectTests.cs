@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-[Collection(StaticStateCollection.Name)]
 public class BaseEffectTests
 {
     private static readonly Dictionary<BufferType, string> RenamedClasses = new()

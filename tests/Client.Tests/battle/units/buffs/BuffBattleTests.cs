@@ -2,12 +2,10 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-[Collection(StaticStateCollection.Name)]
 public class BuffBattleTests
 {
     private sealed class NoTakeOver : IShipHitProcesser, IEffectDamageProcesser

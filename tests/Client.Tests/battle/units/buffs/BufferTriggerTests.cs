@@ -1,11 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-[Collection(StaticStateCollection.Name)]
 public class BufferTriggerTests
 {
     private static void Apply(BufferTrigger holder, BuffShip ship, BufferData buff, ShipCore? releaser = null) =>

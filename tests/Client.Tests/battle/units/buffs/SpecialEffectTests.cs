@@ -2,13 +2,11 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-[Collection(StaticStateCollection.Name)]
 public class SpecialEffectTests
 {
     private static BaseEffect Apply(BuffShip ship, BufferData buff, ShipCore? releaser = null, int stacks = 1)

@@ -2,12 +2,10 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-[Collection(StaticStateCollection.Name)]
 public class StatEffectTests
 {
     private static BaseEffect Applied(BufferType type, int value, int stacks, Component host)

@@ -6,7 +6,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Captain;
 
-[Collection(BattleUnitsCollection.Name)]
 public class CharacterActionTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Random = Platform.Engine.Random;
 namespace Client.Tests.Battle.Units.Captain;
 
 /// <summary>A trait row's chance against the engine's draw, which reaches both 0 and 1.</summary>
-[Collection(BattleUnitsCollection.Name)]
 public class CharacterChanceTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Units.Captain;
 
-[Collection(BattleUnitsCollection.Name)]
 public class CharacterControllerTests
 {
     /// <summary>Row: trigger 12 (every damage-after event), action 0 (name only, reports nothing) or 3 (shield).</summary>

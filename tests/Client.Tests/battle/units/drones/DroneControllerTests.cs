@@ -5,7 +5,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Drones;
 
-[Collection(BattleUnitsCollection.Name)]
 public class DroneControllerTests
 {
     /// <summary>Steps the bay once per whole second of playing time from 1 to the end.</summary>

@@ -7,7 +7,6 @@ using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Drones;
 
-[Collection(BattleUnitsCollection.Name)]
 public class UAVCoreTests
 {
     private static (DroneBattle battle, Core carrier, UAVCore drone) Launch(ShipScope scope, UavData kind, int enemies = 0)

@@ -1,12 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Motion;
-using Client.Tests.Foundation;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Motion;
 
-[Collection(StaticStateCollection.Name)]
 public class ShipPathSystemTests : IDisposable
 {
     private readonly ShipScope m_scope = new();

@@ -14,7 +14,6 @@ using Object = Platform.Engine.Object;
 namespace Client.Tests.Battle.Units.Shield;
 
 /// <summary>The broken-shield effect of the sample content, loaded by the resource manager and kept in its pool.</summary>
-[Collection(StaticStateCollection.Name)]
 public class BrokenShieldTests : IDisposable
 {
     private readonly BattleStatics m_statics = new();

@@ -8,7 +8,6 @@ using Client.Foundation;
 using Client.Resources;
 using Client.Tests.Battle.Game;
 using Client.Tests.Battle.Units.Buffs;
-using Client.Tests.Foundation;
 using Platform.Engine;
 using Platform.Events;
 
@@ -85,7 +84,6 @@ public static class ShieldRig
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class DefenseControllerTests
 {
     private static ShieldData Data() => new()
@@ -374,7 +372,6 @@ public class DefenseControllerTests
     }
 }
 
-[Collection(StaticStateCollection.Name)]
 public class ShieldHitResolverTests
 {
     private sealed class Processer : IShipHitProcesser, IShieldHitProcesser
