@@ -39,7 +39,8 @@ public static class ApplicationPaths
         : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatform.OSXPlayer
         : RuntimePlatform.LinuxPlayer;
 
-    private static string UserDataRoot()
+    /// <summary>The user's data folder as the environment names it now, without creating it.</summary>
+    internal static string UserDataRoot()
     {
         var overridden = Environment.GetEnvironmentVariable(UserDataEnv);
         if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(overridden);

@@ -1,7 +1,8 @@
 namespace Platform.Engine;
 
 /// <summary>
-/// The engine's preference store: "prefs.dat" in <see cref="ApplicationPaths.persistentDataPath"/>.
+/// The engine's preference store: "prefs.dat" in <see cref="ApplicationPaths.persistentDataPath"/>, the folder
+/// as it is at each call.
 /// Changes are kept in memory until <see cref="Save"/>; unsaved changes are also written when the
 /// process exits normally.
 /// </summary>
@@ -12,18 +13,23 @@ public static class PlayerPrefs
     private static readonly Lock Gate = new();
     private static PrefsStore? _store;
 
+    // The store follows the data folder: when the folder moves (another login road in this process, a test),
+    // the old folder's unsaved changes are written there before the new folder's file is read.
     private static PrefsStore Store
     {
         get
         {
             lock (Gate)
             {
+                var path = Path.GetFullPath(Path.Combine(ApplicationPaths.UserDataRoot(), FileName));
+                if (_store?.FilePath == path)
+                    return _store;
                 if (_store == null)
-                {
-                    _store = new PrefsStore(Path.Combine(ApplicationPaths.persistentDataPath, FileName));
-                    if (_store.LoadError != null) Debug.LogError($"PlayerPrefs: starting empty: {_store.LoadError}");
                     AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveIfDirty();
-                }
+                else
+                    FlushBeforeMoving(_store);
+                _store = new PrefsStore(path);
+                if (_store.LoadError != null) Debug.LogError($"PlayerPrefs: starting empty: {_store.LoadError}");
                 return _store;
             }
         }
@@ -39,6 +45,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+
+    // a folder that can no longer be written must not stop the new one from being used
+    private static void FlushBeforeMoving(PrefsStore old)
+    {
+        try
+        {
+            if (old.IsDirty) old.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"PlayerPrefs: unsaved changes to {old.FilePath} were lost: {e.Message}");
+        }
+    }
 
     private static void SaveIfDirty()
     {

@@ -20,8 +20,10 @@ public static class CachedGeometries
     private static readonly Cache<Vector2> s_vector2 = new();
     private static readonly Cache<Vector3> s_vector3 = new();
     private static readonly Cache<Color32> s_color = new();
-    public static int s_LastCheckFrame;
-    public static float s_LastCheckTime;
+    private static readonly CollectionSchedule s_schedule = new(GC_TIME, DoGarbageCollect);
+
+    public static int s_LastCheckFrame => s_schedule.lastCheckFrame;
+    public static float s_LastCheckTime => s_schedule.lastCheckTime;
 
     public static List<int> cachedLengthOfVector2 => s_vector2.lengths;
     public static List<int> cachedLengthOfVector3 => s_vector3.lengths;
@@ -125,17 +127,7 @@ public static class CachedGeometries
     }
 
     /// <summary>Called every frame by each UI root; collects once a frame at most and at most every <see cref="GC_TIME"/> seconds.</summary>
-    public static void CheckGarbageCollect()
-    {
-        if (Time.frameCount == s_LastCheckFrame)
-            return;
-        if (Time.realtimeSinceStartup - s_LastCheckTime > GC_TIME)
-        {
-            DoGarbageCollect();
-            s_LastCheckTime = Time.realtimeSinceStartup;
-        }
-        s_LastCheckFrame = Time.frameCount;
-    }
+    public static void CheckGarbageCollect() => s_schedule.Check();
 
     public static void DoGarbageCollect()
     {
@@ -150,8 +142,7 @@ public static class CachedGeometries
         s_vector2.Destroy();
         s_vector3.Destroy();
         s_color.Destroy();
-        s_LastCheckFrame = 0;
-        s_LastCheckTime = 0f;
+        s_schedule.Reset();
     }
 
     /// <summary>Inserts into an ascending list; an equal value goes after the ones already there.</summary>

@@ -18,8 +18,10 @@ public static class CachedMaterial
     public static readonly Stack<Material> s_MaterialPool = new(128);
     public static int s_CheckPointCount;
     public static float s_CheckPointTime;
-    public static int s_LastCheckFrame;
-    public static float s_LastCheckTime;
+    private static readonly CollectionSchedule s_schedule = new(GC_TIME, DoGarbageCollect);
+
+    public static int s_LastCheckFrame => s_schedule.lastCheckFrame;
+    public static float s_LastCheckTime => s_schedule.lastCheckTime;
 
     public static bool CollectMaterial(Material? material)
     {
@@ -73,17 +75,7 @@ public static class CachedMaterial
         return material ?? new Material(shader);
     }
 
-    public static void CheckGarbageCollect()
-    {
-        if (Time.frameCount == s_LastCheckFrame)
-            return;
-        if (Time.realtimeSinceStartup - s_LastCheckTime > GC_TIME)
-        {
-            DoGarbageCollect();
-            s_LastCheckTime = Time.realtimeSinceStartup;
-        }
-        s_LastCheckFrame = Time.frameCount;
-    }
+    public static void CheckGarbageCollect() => s_schedule.Check();
 
     public static void DoGarbageCollect()
     {
@@ -114,7 +106,6 @@ public static class CachedMaterial
         }
         s_CheckPointCount = 0;
         s_CheckPointTime = 0f;
-        s_LastCheckFrame = 0;
-        s_LastCheckTime = 0f;
+        s_schedule.Reset();
     }
 }
