@@ -44,6 +44,7 @@ internal static class PhysicsWorld
     {
         if (collider.handle >= 0) return;
         collider.shape = collider.BuildShape();
+        collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
@@ -174,6 +175,7 @@ internal static class PhysicsWorld
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
         c.shape = c.BuildShape();
+        c.shapeVersion++;
         grid.Move(c.handle, c.shape.bounds);
     }
 

@@ -230,6 +230,25 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
     }
 
+    [Theory]
+    [InlineData("shrink the zone")]
+    [InlineData("give the zone a body")]
+    public void A_pair_that_did_not_move_follows_a_change_of_shape_or_finder(string change)
+    {
+        GameObject zone = Zone();
+        Ship(new Vector3(1.2f, 0, 0));
+        Frames();
+        Listener.log.Clear();
+        if (change == "shrink the zone") zone.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 0.5f, 0.5f);
+        else zone.AddComponent<Rigidbody>().isKinematic = true;
+        Frames();
+        // with a body the zone, registered first, finds the pair now: the pair goes on all the same
+        string[] expected = change == "shrink the zone"
+            ? new[] { "ship.Exit(zone)", "zone.Exit(ship)" }
+            : new[] { "zone.Stay(ship)", "ship.Stay(zone)" };
+        Assert.Equal(expected, Listener.log);
+    }
+
     public class CrowdListener : MonoBehaviour
     {
         private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");
@@ -240,11 +259,14 @@ public class TriggerTests : EngineTest
         private void OnCollisionExit(Collision c) => Listener.log.Add($"{name}.CollisionExit({c.collider.name})");
     }
 
-    // colliders switched off leave the registration order and join it again at its end when switched back on
+    // colliders switched off leave the registration order and join it again at its end when switched back on;
+    // colliders that stay put keep pairs from step to step without a new test
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing, bool halfStayPut)
     {
         // static, kinematic and free colliders, triggers or not, packed so that most touch several others
         var random = new System.Random(5);
@@ -277,7 +299,7 @@ public class TriggerTests : EngineTest
         for (int step = 0; step < (comingAndGoing ? 6 : 3); step++)
         {
             if (step > 0)
-                foreach (Collider c in crowd) c.transform.position = Scatter(random);
+                for (int i = halfStayPut ? 1 : 0; i < crowd.Count; i += halfStayPut ? 2 : 1) crowd[i].transform.position = Scatter(random);
             if (comingAndGoing && step > 0)
             {
                 foreach (Collider c in off) c.enabled = true;
