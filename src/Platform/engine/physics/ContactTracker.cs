@@ -18,7 +18,6 @@ internal sealed class ContactTracker
         public Collider a, b;
         public Rigidbody? bodyA, bodyB;
         public bool trigger, began;
-        public long registrationA, registrationB;
         // the shapes the overlap was found on: while neither changes, the pair still overlaps
         public int shapeA, shapeB;
     }
@@ -36,6 +35,8 @@ internal sealed class ContactTracker
     // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
     // run that a look-up searches by halves (see Collider.pairsStep)
     private Pair[] previous = new Pair[64], current = new Pair[64];
+    // the registrations of the last step's others, beside the pairs: what a look-up reads most
+    private long[] previousOthers = new long[64];
     private int previousCount, currentCount;
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
@@ -87,13 +88,14 @@ internal sealed class ContactTracker
         // the staged copies must not keep destroyed objects alive
         Array.Clear(staged, 0, stagedCount);
 
-        for (int i = 0; i < previousCount; i++)
-            if (!kept[i]) Send(previous[i], previous[i].trigger ? TriggerExit : CollisionExit);
+        // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
+        // takes its run away
         step++;
+        if (previousOthers.Length < currentCount) previousOthers = new long[current.Length];
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            // the finder's run for the next step's look-ups
+            previousOthers[i] = pair.b.registration;
             if (pair.a.pairsStep != step)
             {
                 pair.a.pairsStep = step;
@@ -101,6 +103,8 @@ internal sealed class ContactTracker
             }
             pair.a.pairCount = i - pair.a.firstPair + 1;
         }
+        for (int i = 0; i < previousCount; i++)
+            if (!kept[i]) Send(previous[i], previous[i].trigger ? TriggerExit : CollisionExit);
         for (int i = 0; i < currentCount; i++)
         {
             Pair pair = current[i];
@@ -143,7 +147,6 @@ internal sealed class ContactTracker
         if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return;
         bool trigger = finder.isTrigger || other.isTrigger;
         if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return;
-        // by registration, not identity: a collider disabled and enabled again enters anew
         int before = Previous(finder, other);
         if (before < 0) before = Previous(other, finder);
         if (!(before >= 0 && Unchanged(previous[before], finder, other)) && !Geometry.Overlaps(finder.shape, other.shape)) return;
@@ -162,8 +165,6 @@ internal sealed class ContactTracker
             bodyB = bodyB,
             trigger = trigger,
             began = before < 0,
-            registrationA = finder.registration,
-            registrationB = other.registration,
             shapeA = finder.shapeVersion,
             shapeB = other.shapeVersion,
         };
@@ -174,21 +175,13 @@ internal sealed class ContactTracker
     private static bool Unchanged(in Pair seen, Collider finder, Collider other) =>
         ReferenceEquals(seen.a, finder) && seen.shapeA == finder.shapeVersion && seen.shapeB == other.shapeVersion;
 
-    // where the last step's pair of finder (as finder) and other stands, or -1
+    // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
+    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
     private int Previous(Collider finder, Collider other)
     {
         if (finder.pairsStep != step) return -1;
-        int lo = finder.firstPair, hi = lo + finder.pairCount - 1;
-        long wanted = other.registration;
-        while (lo <= hi)
-        {
-            int middle = (lo + hi) >>> 1;
-            long at = previous[middle].registrationB;
-            if (at < wanted) lo = middle + 1;
-            else if (at > wanted) hi = middle - 1;
-            else return previous[middle].registrationA == finder.registration ? middle : -1;
-        }
-        return -1;
+        int found = previousOthers.AsSpan(finder.firstPair, finder.pairCount).BinarySearch(other.registration);
+        return found >= 0 ? finder.firstPair + found : -1;
     }
 
     private static void Send(Pair pair, EngineMessage message)

@@ -67,6 +67,7 @@ internal static class PhysicsWorld
         Unlink(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
+        collider.pairsStep = -1;
         // shots come and go by the thousand: searching and shifting the list for each would cost the most
         colliders[collider.slot] = null;
         collider.slot = -1;

@@ -138,6 +138,27 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
     }
 
+    public class Recycler : MonoBehaviour
+    {
+        // a pooled shot put to sleep and woken again by what it touched, within the step's messages
+        private void OnTriggerEnter(Collider other)
+        {
+            other.enabled = false;
+            other.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_by_a_message_enters_again_on_the_next_step()
+    {
+        Zone().AddComponent<Recycler>();
+        Ship(Vector3.zero);
+        Frames();
+        Listener.log.Clear();
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+    }
+
     [Fact]
     public void Static_colliders_without_bodies_report_nothing_and_non_kinematic_bodies_collide()
     {
