@@ -18,8 +18,8 @@ internal sealed class ContactTracker
         public Collider a, b;
         public Rigidbody? bodyA, bodyB;
         public bool trigger, began;
-        // the shapes the overlap was found on: while neither changes, the pair still overlaps
-        public int shapeA, shapeB;
+        // the shapes the overlap was found on (a's version high, b's low): while neither changes, the pair still overlaps
+        public long shapes;
     }
 
     // what the step reads of each registered collider, by handle
@@ -35,8 +35,8 @@ internal sealed class ContactTracker
     // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
     // run that a look-up searches by halves (see Collider.pairsStep)
     private Pair[] previous = new Pair[64], current = new Pair[64];
-    // the registrations of the last step's others, beside the pairs: what a look-up reads most
-    private long[] previousOthers = new long[64];
+    // the registrations of the last step's others and the pairs' shapes, beside the pairs: what a look-up reads
+    private long[] previousOthers = new long[64], previousShapes = new long[64];
     private int previousCount, currentCount;
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
@@ -91,11 +91,16 @@ internal sealed class ContactTracker
         // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
         // takes its run away
         step++;
-        if (previousOthers.Length < currentCount) previousOthers = new long[current.Length];
+        if (previousOthers.Length < currentCount)
+        {
+            previousOthers = new long[current.Length];
+            previousShapes = new long[current.Length];
+        }
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
             previousOthers[i] = pair.b.registration;
+            previousShapes[i] = pair.shapes;
             if (pair.a.pairsStep != step)
             {
                 pair.a.pairsStep = step;
@@ -147,9 +152,12 @@ internal sealed class ContactTracker
         if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return;
         bool trigger = finder.isTrigger || other.isTrigger;
         if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return;
+        long shapes = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
+        // the same shapes seen the same way round overlap as they did
         int before = Previous(finder, other);
+        bool unchanged = before >= 0 && previousShapes[before] == shapes;
         if (before < 0) before = Previous(other, finder);
-        if (!(before >= 0 && Unchanged(previous[before], finder, other)) && !Geometry.Overlaps(finder.shape, other.shape)) return;
+        if (!unchanged && !Geometry.Overlaps(finder.shape, other.shape)) return;
         if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
         {
@@ -165,15 +173,10 @@ internal sealed class ContactTracker
             bodyB = bodyB,
             trigger = trigger,
             began = before < 0,
-            shapeA = finder.shapeVersion,
-            shapeB = other.shapeVersion,
+            shapes = shapes,
         };
         stagedOrder[stagedCount++] = ((long)finderRank << 32) | (uint)otherRank;
     }
-
-    // the same shapes seen the same way round overlap as they did
-    private static bool Unchanged(in Pair seen, Collider finder, Collider other) =>
-        ReferenceEquals(seen.a, finder) && seen.shapeA == finder.shapeVersion && seen.shapeB == other.shapeVersion;
 
     // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
     // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
