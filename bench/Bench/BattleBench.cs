@@ -12,7 +12,8 @@ namespace Bench;
 /// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
 /// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
-/// living ship and fight frame. The steady state starts after the first ten seconds of fighting: by then every
+/// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
+/// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
 /// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm.
 /// </summary>
 public static class BattleBench
@@ -21,7 +22,7 @@ public static class BattleBench
     private const int WarmFrames = (int)(10 / FrameDelta);
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
-        float seconds, double rate, double perShipMicros);
+        float seconds, double rate, double perShipMicros, double setUp);
 
     public static int Run(string[] sizes)
     {
@@ -33,14 +34,14 @@ public static class BattleBench
         Figures cold = Measure(content, coldSize);
         Figures warm = Measure(content, coldSize);
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
-            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one)");
+            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms");
 
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10}");
         foreach (int n in ships)
         {
             Measure(content, n);
             Figures f = Measure(content, n);
-            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00}");
+            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0}");
         }
         return 0;
     }
@@ -59,7 +60,9 @@ public static class BattleBench
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
+        long begun = Stopwatch.GetTimestamp();
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
+        double setUp = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
         var costs = new List<double>();
         double wall = 0;
         long shipFrames = 0, allocatingFrames = 0;
@@ -75,7 +78,11 @@ public static class BattleBench
             EngineLoop.RunFrame(backend);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!fighting) continue;
+            if (!fighting)
+            {
+                if (fightingFrames == 0) setUp += ms;
+                continue;
+            }
             wall += ms;
             shipFrames += living;
             if (++fightingFrames <= WarmFrames) continue;
@@ -92,6 +99,6 @@ public static class BattleBench
         double allocating = costs.Count > 0 ? 100.0 * allocatingFrames / costs.Count : 0;
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
         double perShip = shipFrames > 0 ? wall * 1000 / shipFrames : 0;
-        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip);
+        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp);
     }
 }

@@ -17,9 +17,6 @@ public static class ShellRun
     public static void End()
     {
         AppFacade.Instance.ResetManager();
-        // the windows too, so that they leave the event bus: the reconnect dialog of an ended run would still answer
-        // the next run's relogin and tell its battle twice that the link is back
-        if (SceneManager.Instance?.UITransform is { } windows) Platform.Engine.Object.DestroyImmediate(windows.gameObject);
         // destroyed at once so that their clean-up runs: the session supervisor stops its heartbeat thread and
         // closes its socket, the scene manager leaves the event bus
         if (SceneManager.Instance is { } scene)

@@ -19,6 +19,10 @@ public abstract class Collider : Behaviour
     internal long registration;
     /// <summary>The world shape as last synchronised.</summary>
     internal Shape shape;
+    /// <summary>Counts the rebuilds of <see cref="shape"/>: contacts between shapes that did not change need no new test.</summary>
+    internal int shapeVersion;
+    /// <summary>This collider's run of the contact tracker's last pairs, as their finder; valid while pairsStep is the tracker's step.</summary>
+    internal int pairsStep = -1, firstPair, pairCount;
     internal Matrix4x4 syncedPose;
     /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
     internal long syncedPoseVersion = -1;

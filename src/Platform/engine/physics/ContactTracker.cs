@@ -17,8 +17,9 @@ internal sealed class ContactTracker
     {
         public Collider a, b;
         public Rigidbody? bodyA, bodyB;
-        public bool trigger;
-        public (long, long) key;
+        public bool trigger, began;
+        // the shapes the overlap was found on (a's version high, b's low): while neither changes, the pair still overlaps
+        public long shapes;
     }
 
     // what the step reads of each registered collider, by handle
@@ -31,8 +32,15 @@ internal sealed class ContactTracker
     private static readonly EngineMessage TriggerEnter = new("OnTriggerEnter"), TriggerStay = new("OnTriggerStay"), TriggerExit = new("OnTriggerExit");
     private static readonly EngineMessage CollisionEnter = new("OnCollisionEnter"), CollisionStay = new("OnCollisionStay"), CollisionExit = new("OnCollisionExit");
 
-    private List<Pair> previous = new(), current = new();
-    private HashSet<(long, long)> previousKeys = new(), currentKeys = new();
+    // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
+    // run that a look-up searches by halves (see Collider.pairsStep)
+    private Pair[] previous = new Pair[64], current = new Pair[64];
+    // the registrations of the last step's others and the pairs' shapes, beside the pairs: what a look-up reads
+    private long[] previousOthers = new long[64], previousShapes = new long[64];
+    private int previousCount, currentCount;
+    // which previous pairs this step found again
+    private bool[] kept = new bool[64];
+    private int step;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // the pairs found, and their (finder, other) places in registration order to sort them by
@@ -45,14 +53,14 @@ internal sealed class ContactTracker
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle)
     {
-        current.Clear();
-        currentKeys.Clear();
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i]!;
             roles[c.handle] = new Role { rank = i, finds = Finds(c), active = Active(c) };
         }
+        if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
+        Array.Clear(kept, 0, previousCount);
 
         // every pair has an active side: only those look around, in any order, and the pairs are then put in
         // the order of their finders (registration order), each finder's in the order of the others
@@ -74,24 +82,44 @@ internal sealed class ContactTracker
             }
         }
         SortStaged(colliders.Count);
-        for (int i = 0; i < stagedCount; i++)
-        {
-            ref Pair pair = ref staged[stagedIndex[i]];
-            if (currentKeys.Add(pair.key)) current.Add(pair);
-        }
+        if (current.Length < stagedCount) current = new Pair[Math.Max(stagedCount, current.Length * 2)];
+        for (int i = 0; i < stagedCount; i++) current[i] = staged[stagedIndex[i]];
+        currentCount = stagedCount;
         // the staged copies must not keep destroyed objects alive
         Array.Clear(staged, 0, stagedCount);
 
-        foreach (Pair pair in previous)
-            if (!currentKeys.Contains(pair.key)) Send(pair, pair.trigger ? TriggerExit : CollisionExit);
-        foreach (Pair pair in current)
+        // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
+        // takes its run away
+        step++;
+        if (previousOthers.Length < currentCount)
         {
-            bool began = !previousKeys.Contains(pair.key);
-            Send(pair, pair.trigger ? began ? TriggerEnter : TriggerStay : began ? CollisionEnter : CollisionStay);
+            previousOthers = new long[current.Length];
+            previousShapes = new long[current.Length];
+        }
+        for (int i = 0; i < currentCount; i++)
+        {
+            ref Pair pair = ref current[i];
+            previousOthers[i] = pair.b.registration;
+            previousShapes[i] = pair.shapes;
+            if (pair.a.pairsStep != step)
+            {
+                pair.a.pairsStep = step;
+                pair.a.firstPair = i;
+            }
+            pair.a.pairCount = i - pair.a.firstPair + 1;
+        }
+        for (int i = 0; i < previousCount; i++)
+            if (!kept[i]) Send(previous[i], previous[i].trigger ? TriggerExit : CollisionExit);
+        for (int i = 0; i < currentCount; i++)
+        {
+            Pair pair = current[i];
+            Send(pair, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
         }
 
+        Array.Clear(previous, 0, previousCount);
         (previous, current) = (current, previous);
-        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        previousCount = currentCount;
+        currentCount = 0;
     }
 
     private static bool Finds(Collider c) => c.body is not null && c.body.detectCollisions && c.body.gameObject.activeInHierarchy;
@@ -120,30 +148,43 @@ internal sealed class ContactTracker
 
     private void Stage(Collider finder, Collider other, int finderRank, int otherRank)
     {
-        if (!TryPair(finder, other, out Pair pair)) return;
+        Rigidbody? bodyA = finder.body, bodyB = other.body;
+        if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return;
+        bool trigger = finder.isTrigger || other.isTrigger;
+        if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return;
+        long shapes = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
+        // the same shapes seen the same way round overlap as they did
+        int before = Previous(finder, other);
+        bool unchanged = before >= 0 && previousShapes[before] == shapes;
+        if (before < 0) before = Previous(other, finder);
+        if (!unchanged && !Geometry.Overlaps(finder.shape, other.shape)) return;
+        if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
         {
             Array.Resize(ref staged, stagedCount * 2);
             Array.Resize(ref stagedOrder, stagedCount * 2);
             Array.Resize(ref stagedIndex, stagedCount * 2);
         }
-        staged[stagedCount] = pair;
+        staged[stagedCount] = new Pair
+        {
+            a = finder,
+            b = other,
+            bodyA = bodyA,
+            bodyB = bodyB,
+            trigger = trigger,
+            began = before < 0,
+            shapes = shapes,
+        };
         stagedOrder[stagedCount++] = ((long)finderRank << 32) | (uint)otherRank;
     }
 
-    private static bool TryPair(Collider a, Collider b, out Pair pair)
+    // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
+    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
+    private int Previous(Collider finder, Collider other)
     {
-        pair = default;
-        Rigidbody? bodyA = a.body, bodyB = b.body;
-        if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return false;
-        bool trigger = a.isTrigger || b.isTrigger;
-        if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return false;
-        if (!Geometry.Overlaps(a.shape, b.shape)) return false;
-        // by registration, not identity: a collider disabled and enabled again enters anew
-        long idA = a.registration, idB = b.registration;
-        (long, long) key = idA < idB ? (idA, idB) : (idB, idA);
-        pair = new Pair { a = a, b = b, bodyA = bodyA, bodyB = bodyB, trigger = trigger, key = key };
-        return true;
+        if (finder.pairsStep != step) return -1;
+        int found = previousOthers.AsSpan(finder.firstPair, finder.pairCount).BinarySearch(other.registration);
+        return found >= 0 ? finder.firstPair + found : -1;
     }
 
     private static void Send(Pair pair, EngineMessage message)

@@ -218,50 +218,34 @@ internal static class Geometry
     // Separating axis test over the 15 candidate axes of two oriented boxes.
     private static bool BoxesOverlap(in Shape a, in Shape b)
     {
-        var boxA = new Frame(a);
-        var boxB = new Frame(b);
         Vector3 between = b.center - a.center;
-        if (Separates(boxA.x, between, boxA, boxB) || Separates(boxB.x, between, boxA, boxB)
-            || Separates(boxA.y, between, boxA, boxB) || Separates(boxB.y, between, boxA, boxB)
-            || Separates(boxA.z, between, boxA, boxB) || Separates(boxB.z, between, boxA, boxB))
+        if (Separates(a.axisX, between, a, b) || Separates(b.axisX, between, a, b)
+            || Separates(a.axisY, between, a, b) || Separates(b.axisY, between, a, b)
+            || Separates(a.axisZ, between, a, b) || Separates(b.axisZ, between, a, b))
             return false;
-        return !SeparatesAcross(boxA.x, between, boxA, boxB) && !SeparatesAcross(boxA.y, between, boxA, boxB)
-            && !SeparatesAcross(boxA.z, between, boxA, boxB);
+        return !SeparatesAcross(a.axisX, between, a, b) && !SeparatesAcross(a.axisY, between, a, b)
+            && !SeparatesAcross(a.axisZ, between, a, b);
     }
 
     // the axes across one axis of a and each axis of b
-    private static bool SeparatesAcross(Vector3 axisA, Vector3 between, in Frame a, in Frame b) =>
-        SeparatesAlong(Vector3.Cross(axisA, b.x), between, a, b) || SeparatesAlong(Vector3.Cross(axisA, b.y), between, a, b)
-        || SeparatesAlong(Vector3.Cross(axisA, b.z), between, a, b);
+    private static bool SeparatesAcross(Vector3 axisA, Vector3 between, in Shape a, in Shape b) =>
+        SeparatesAlong(Vector3.Cross(axisA, b.axisX), between, a, b) || SeparatesAlong(Vector3.Cross(axisA, b.axisY), between, a, b)
+        || SeparatesAlong(Vector3.Cross(axisA, b.axisZ), between, a, b);
 
     // a cross product of (nearly) parallel axes is no axis
-    private static bool SeparatesAlong(Vector3 axis, Vector3 between, in Frame a, in Frame b) =>
+    private static bool SeparatesAlong(Vector3 axis, Vector3 between, in Shape a, in Shape b) =>
         axis.sqrMagnitude >= 1e-10f && Separates(axis, between, a, b);
 
-    private static bool Separates(Vector3 axis, Vector3 between, in Frame a, in Frame b)
+    private static bool Separates(Vector3 axis, Vector3 between, in Shape a, in Shape b)
     {
         float reachA = 0f, reachB = 0f;
-        reachA += a.half.x * MathF.Abs(Vector3.Dot(a.x, axis));
-        reachA += a.half.y * MathF.Abs(Vector3.Dot(a.y, axis));
-        reachA += a.half.z * MathF.Abs(Vector3.Dot(a.z, axis));
-        reachB += b.half.x * MathF.Abs(Vector3.Dot(b.x, axis));
-        reachB += b.half.y * MathF.Abs(Vector3.Dot(b.y, axis));
-        reachB += b.half.z * MathF.Abs(Vector3.Dot(b.z, axis));
+        reachA += a.halfExtents.x * MathF.Abs(Vector3.Dot(a.axisX, axis));
+        reachA += a.halfExtents.y * MathF.Abs(Vector3.Dot(a.axisY, axis));
+        reachA += a.halfExtents.z * MathF.Abs(Vector3.Dot(a.axisZ, axis));
+        reachB += b.halfExtents.x * MathF.Abs(Vector3.Dot(b.axisX, axis));
+        reachB += b.halfExtents.y * MathF.Abs(Vector3.Dot(b.axisY, axis));
+        reachB += b.halfExtents.z * MathF.Abs(Vector3.Dot(b.axisZ, axis));
         return MathF.Abs(Vector3.Dot(between, axis)) > reachA + reachB;
-    }
-
-    // a box's axes in world space and its half extents along them
-    private readonly struct Frame
-    {
-        public readonly Vector3 x, y, z, half;
-
-        public Frame(in Shape box)
-        {
-            x = box.rotation * Vector3.right;
-            y = box.rotation * Vector3.up;
-            z = box.rotation * Vector3.forward;
-            half = box.halfExtents;
-        }
     }
 
     /// <summary>Closest points of segments p0-p1 and q0-q1.</summary>

@@ -44,6 +44,7 @@ internal static class PhysicsWorld
     {
         if (collider.handle >= 0) return;
         collider.shape = collider.BuildShape();
+        collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
@@ -66,6 +67,7 @@ internal static class PhysicsWorld
         Unlink(collider);
         byHandle[collider.handle] = null;
         collider.handle = -1;
+        collider.pairsStep = -1;
         // shots come and go by the thousand: searching and shifting the list for each would cost the most
         colliders[collider.slot] = null;
         collider.slot = -1;
@@ -174,6 +176,7 @@ internal static class PhysicsWorld
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
         c.shape = c.BuildShape();
+        c.shapeVersion++;
         grid.Move(c.handle, c.shape.bounds);
     }
 

@@ -18,6 +18,8 @@ internal struct Shape
     public float radius;
     public Quaternion rotation;
     public Vector3 halfExtents;
+    /// <summary>A box's axes in world space (rotation times right, up and forward), worked out once: pair tests read them many times a step.</summary>
+    public Vector3 axisX, axisY, axisZ;
     public Vector3 point0;
     public Vector3 point1;
 
@@ -34,6 +36,9 @@ internal struct Shape
         kind = ShapeKind.Box,
         center = center,
         rotation = rotation,
+        axisX = rotation * Vector3.right,
+        axisY = rotation * Vector3.up,
+        axisZ = rotation * Vector3.forward,
         halfExtents = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
     };
 

@@ -138,6 +138,27 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
     }
 
+    public class Recycler : MonoBehaviour
+    {
+        // a pooled shot put to sleep and woken again by what it touched, within the step's messages
+        private void OnTriggerEnter(Collider other)
+        {
+            other.enabled = false;
+            other.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_by_a_message_enters_again_on_the_next_step()
+    {
+        Zone().AddComponent<Recycler>();
+        Ship(Vector3.zero);
+        Frames();
+        Listener.log.Clear();
+        Frames();
+        Assert.Equal(new[] { "ship.Exit(zone)", "zone.Exit(ship)", "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
+    }
+
     [Fact]
     public void Static_colliders_without_bodies_report_nothing_and_non_kinematic_bodies_collide()
     {
@@ -230,6 +251,25 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { "ship.Enter(zone)", "zone.Enter(ship)" }, Listener.log);
     }
 
+    [Theory]
+    [InlineData("shrink the zone")]
+    [InlineData("give the zone a body")]
+    public void A_pair_that_did_not_move_follows_a_change_of_shape_or_finder(string change)
+    {
+        GameObject zone = Zone();
+        Ship(new Vector3(1.2f, 0, 0));
+        Frames();
+        Listener.log.Clear();
+        if (change == "shrink the zone") zone.GetComponent<BoxCollider>()!.size = new Vector3(0.5f, 0.5f, 0.5f);
+        else zone.AddComponent<Rigidbody>().isKinematic = true;
+        Frames();
+        // with a body the zone, registered first, finds the pair now: the pair goes on all the same
+        string[] expected = change == "shrink the zone"
+            ? new[] { "ship.Exit(zone)", "zone.Exit(ship)" }
+            : new[] { "zone.Stay(ship)", "ship.Stay(zone)" };
+        Assert.Equal(expected, Listener.log);
+    }
+
     public class CrowdListener : MonoBehaviour
     {
         private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");
@@ -240,11 +280,14 @@ public class TriggerTests : EngineTest
         private void OnCollisionExit(Collision c) => Listener.log.Add($"{name}.CollisionExit({c.collider.name})");
     }
 
-    // colliders switched off leave the registration order and join it again at its end when switched back on
+    // colliders switched off leave the registration order and join it again at its end when switched back on;
+    // colliders that stay put keep pairs from step to step without a new test
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing, bool halfStayPut)
     {
         // static, kinematic and free colliders, triggers or not, packed so that most touch several others
         var random = new System.Random(5);
@@ -277,7 +320,7 @@ public class TriggerTests : EngineTest
         for (int step = 0; step < (comingAndGoing ? 6 : 3); step++)
         {
             if (step > 0)
-                foreach (Collider c in crowd) c.transform.position = Scatter(random);
+                for (int i = halfStayPut ? 1 : 0; i < crowd.Count; i += halfStayPut ? 2 : 1) crowd[i].transform.position = Scatter(random);
             if (comingAndGoing && step > 0)
             {
                 foreach (Collider c in off) c.enabled = true;

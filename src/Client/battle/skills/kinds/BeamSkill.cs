@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Views.Effects;
@@ -38,6 +39,7 @@ public class BeamSkill : AttackSkill
     /// <summary>The ray visuals under the body.</summary>
     protected readonly List<LineLengthController> m_lineCtroller = new();
     private readonly Comparison<Collider> m_beamColliderComparer;
+    private float[] m_sortDistances = new float[ContactRoom];
     // made with the instance, so a pooled beam's first shot allocates nothing
     private readonly Loading m_loading;
     // the first draw of a generator seeded for the shot; main thread only
@@ -232,10 +234,24 @@ public class BeamSkill : AttackSkill
         RefreshCounts();
     }
 
+    // nearest first: the same sort on each collider's distance worked out once, not twice per comparison (a beam
+    // through a fleet enters hundreds of colliders); a distance that is not a number sorts as the comparison has it
     private void InsertSorted(List<Collider> list, Collider collider)
     {
         list.Add(collider);
-        list.Sort(m_beamColliderComparer);
+        if (m_sortDistances.Length < list.Count) m_sortDistances = new float[list.Count * 2];
+        Span<float> distances = m_sortDistances.AsSpan(0, list.Count);
+        Vector3 from = transform.position;
+        for (int i = 0; i < list.Count; i++)
+        {
+            distances[i] = Vector3.Distance(from, list[i].bounds.center);
+            if (float.IsNaN(distances[i]))
+            {
+                list.Sort(m_beamColliderComparer);
+                return;
+            }
+        }
+        distances.Sort(CollectionsMarshal.AsSpan(list));
     }
 
     public override void ExitTrigger(Collider collider)
