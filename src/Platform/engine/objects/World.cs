@@ -9,7 +9,7 @@ internal static class World
     private const int MaxDestroyRounds = 100;
 
     internal static readonly List<GameObject> roots = new();
-    /// <summary>Every script in creation order, and the subsets that have each per-frame hook.</summary>
+    /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
     internal static readonly List<MonoBehaviour> updaters = new();
     internal static readonly List<MonoBehaviour> fixedUpdaters = new();
@@ -76,9 +76,11 @@ internal static class World
         if (go.activeInHierarchyFlag) Activate(component);
     }
 
-    private static void Register(MonoBehaviour script)
+    private static void Register(MonoBehaviour script) => behaviours.Add(script);
+
+    // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
+    private static void JoinFramePasses(MonoBehaviour script)
     {
-        behaviours.Add(script);
         if (script.hooks.update is not null) updaters.Add(script);
         if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
         if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
@@ -94,6 +96,7 @@ internal static class World
         if (!c.awoken)
         {
             c.awoken = true;
+            if (c is MonoBehaviour script) JoinFramePasses(script);
             c.EngineAwake();
         }
         if (!c.destroyed && c.gameObject.activeInHierarchyFlag) EnableComponent(c);
