@@ -76,7 +76,15 @@ internal static class World
         if (go.activeInHierarchyFlag) Activate(component);
     }
 
-    private static void Register(MonoBehaviour script) => behaviours.Add(script);
+    // the passes it will join get room for it now, so an object made ahead wakes later without growing them
+    private static void Register(MonoBehaviour script)
+    {
+        behaviours.Add(script);
+        if (script.hooks.update is not null) updaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.onGUI is not null) guiDrawers.EnsureCapacity(behaviours.Count);
+    }
 
     // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
     private static void JoinFramePasses(MonoBehaviour script)

@@ -9,7 +9,8 @@ namespace Client.Battle.Game;
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
 /// captain's talent target lists get room for every ship, the shared attack-memory entries are made for a crowd
 /// of attackers per ship, and the skill pools get idle instances for what every gun and drone gun can keep alive at
-/// once. A fight frame then takes what it needs instead of allocating it.
+/// once, and the battle's effect pools objects for what those shots and the ships' shields carry. A fight frame then
+/// takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -32,9 +33,12 @@ public static class FightPrewarm
             CountSkills(ship, skills);
             ship.Msg.Reserve(Prompts(ship.Data));
         }
+        foreach (ObstacleData obstacle in session.theFightData?.obstacleDatas ?? [])
+            if (obstacle.m_device != null) skills.AddRepeating(obstacle.m_device.Skill, obstacle.interval);
         AttackCache.Reserve(ships.Count * AttackersPerShip);
         BufferTrigger.ReserveForFight(ships);
         skills.Fill();
+        foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
     }
 
     // every prompt a ship can queue in a fight: one per use of a named tactic, per firing of a captain trait, per part
@@ -54,6 +58,7 @@ public static class FightPrewarm
     {
         foreach (DeviceData device in ship.Data.devices)
             skills.Add(device.Skill, device.Skill.deviceType == DeviceType.Tactical ? 1 : Guns(ship, device.Skill.m_skillType));
+        skills.AddEffect(ship.Data.shield?.effect, 1);
         foreach (UavData drone in ship.Data.uavs)
             foreach (DeviceData device in drone.devices)
                 skills.Add(device.Skill, Math.Max(1, drone.useNum));

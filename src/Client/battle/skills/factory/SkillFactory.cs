@@ -95,7 +95,14 @@ public static class SkillFactory
     public static AbstractSkill? Spawn(Type type, bool destroyed) => Pool(type, destroyed).Spawn();
 
     /// <summary>Makes unused instances of the class until its pool holds count in all, handed out, idle or unused.</summary>
-    public static void Reserve(Type type, bool destroyed, int count) => Pool(type, destroyed).Reserve(count, destroyed);
+    public static void Reserve(Type type, bool destroyed, int count)
+    {
+        Pool(type, destroyed).Reserve(count, destroyed);
+        // an unused instance is listed on its first use
+        int unused = 0;
+        foreach (SkillPool pool in skillPools.Values) unused += pool.Unused;
+        skillCaches.EnsureCapacity(skillCaches.Count + unused);
+    }
 
     private static SkillPool Pool(Type type, bool destroyed)
     {

@@ -20,6 +20,8 @@ public sealed class SkillPool
 
     public int Type => m_type;
     public bool CanSpawn => m_baseSkill != null;
+    /// <summary>Instances made ahead and not handed out yet.</summary>
+    public int Unused => m_reserved.Count;
 
     /// <summary>Takes a new template: every earlier instance is reset and destroyed, then count idle clones are made.</summary>
     public void Create(AbstractSkill skill, int count)

@@ -7,6 +7,7 @@ namespace Client.Battle.Skills;
 /// shots of its skill that can be alive at once (a release lives as long as its salvo, charge, flight and halo last,
 /// and the gun releases again each cool-down, up to its uses), together with the release's salvo objects and halos.
 /// The pools are filled up to the sum at once, so the fight's busiest moments take idle instances instead of cloning.
+/// The effect objects the shots carry (body, trail, muzzle) are counted alike, for the battle's effect pools.
 /// </summary>
 public sealed class SkillPrewarm
 {
@@ -15,6 +16,10 @@ public sealed class SkillPrewarm
     private const float MinCoolDown = 0.1f;
 
     private readonly Dictionary<(Type type, bool destroyed), int> m_counts = new();
+    private readonly Dictionary<string, int> m_effects = new();
+
+    /// <summary>The effect objects counted so far, by effect name.</summary>
+    public IReadOnlyDictionary<string, int> Effects => m_effects;
 
     /// <summary>Room for what guns guns firing skill keep alive at once.</summary>
     public void Add(SkillData skill, int guns)
@@ -30,8 +35,17 @@ public sealed class SkillPrewarm
         Count(typeof(CombinationSkill), skill.destroyed, muzzles * salvos);
         // a launch stands for as long as its ship carries drones: one for every use
         Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? skill.skillNumb * guns : shots * releases);
+        foreach (string? effect in (ReadOnlySpan<string?>)[skill.bulletEffect, skill.trailEffect, skill.muzzleEffect]) AddEffect(effect, shots * releases);
         if (skill.haloRange > 0f && runtime != typeof(MainHaloSkill))
             Count(skill.m_haloType == HaloType.BlackHole ? typeof(BlackHoleHaloSkill) : typeof(HaloSkill), skill.destroyed, shots * releases);
+    }
+
+    /// <summary>Room for a skill the battlefield releases every interval seconds, each living its whole life time.</summary>
+    public void AddRepeating(SkillData skill, float interval)
+    {
+        int alive = (int)MathF.Ceiling(skill.lifeTime / Math.Max(MinCoolDown, interval)) + 1;
+        Count(SkillFactory.RuntimeSkillType(skill.m_skillType), skill.destroyed, alive);
+        AddEffect(skill.bulletEffect, alive);
     }
 
     /// <summary>Fills every pool counted so far up to its room.</summary>
@@ -49,6 +63,12 @@ public sealed class SkillPrewarm
     {
         int overlapping = (int)MathF.Ceiling(Math.Max(MinSpan, span) / Math.Max(MinCoolDown, skill.coolDown));
         return Math.Min(skill.skillNumb, overlapping);
+    }
+
+    /// <summary>Room for count more objects of the effect.</summary>
+    public void AddEffect(string? effect, int count)
+    {
+        if (!string.IsNullOrEmpty(effect) && count > 0) m_effects[effect] = m_effects.GetValueOrDefault(effect) + count;
     }
 
     private void Count(Type type, bool destroyed, int count) => m_counts[(type, destroyed)] = m_counts.GetValueOrDefault((type, destroyed)) + count;
