@@ -237,7 +237,12 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
             return;
         }
         string name = NameOf(path);
-        while (m_built.GetValueOrDefault(name) < count && Build(name) is { } made) m_pool.Reserve(name, made);
+        while (m_built.GetValueOrDefault(name) < count && Build(name) is { } made)
+        {
+            // the skill that first takes it finds its contact relay there, as on a body it used before
+            if (name != ShieldBody && made.GetComponentInChildren<Collider>(true) is { } contact) SkillCollider.Get(contact.gameObject);
+            m_pool.Reserve(name, made);
+        }
     }
 
     public void LoadResource(string path, Action<GameObject?> onLoaded)
