@@ -8,7 +8,7 @@ namespace Client.Battle.Game;
 /// <summary>
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
 /// captain's talent target lists get room for every ship, the shared attack-memory entries are made for a crowd
-/// of attackers per ship, and the skill pools get idle instances for what every gun and drone gun can keep alive at
+/// of attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at
 /// once, and the battle's effect pools objects for what those shots and the ships' shields carry. A fight frame then
 /// takes what it needs instead of allocating it.
 /// </summary>
@@ -53,7 +53,7 @@ public static class FightPrewarm
         return prompts;
     }
 
-    // a tactic leaves from its mount once per release; a gun device fires from every muzzle that takes its kind
+    // a tactic leaves from its mount once per release; a gun device fires from its share of the muzzles taking its kind
     private static void CountSkills(Units.Core ship, SkillPrewarm skills)
     {
         foreach (DeviceData device in ship.Data.devices)
