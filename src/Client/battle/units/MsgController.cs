@@ -31,6 +31,9 @@ public class MsgController
     public string PushWarning => m_pushWarning;
     public string CommandMsg => m_commandMsg;
 
+    /// <summary>Room for count queued prompts, so a ship that releases faster than its prompts show does not grow the queue mid-fight.</summary>
+    public void Reserve(int count) => m_textQueue.EnsureCapacity(count);
+
     /// <summary>Queues a prompt; the same text again within 3 s of real time is dropped.</summary>
     public void Push(string? text)
     {

@@ -8,14 +8,14 @@ namespace Platform.Engine;
 /// <item>actions posted with <see cref="RunOnMainThread"/>;</item>
 /// <item>the backend's frame: time, screen and input; focus and pause changes call OnApplicationFocus/OnApplicationPause;</item>
 /// <item>Start of every script that awaits it and is enabled (so a script added during Update starts next frame);</item>
-/// <item>Update, scripts in creation order;</item>
+/// <item>Update, scripts in wake order (the order of their Awake: creation order for objects made active);</item>
 /// <item>coroutines in start order (after yield null, WaitForSeconds, WaitForSecondsRealtime, custom waits,
 /// awaited routines), then Invoke calls that are due;</item>
 /// <item>FixedUpdate steps, 0..n from accumulated scaled time (none at timeScale 0); each step runs FixedUpdate
-/// in creation order, the <see cref="FramePhase.FixedStep"/> hooks, then WaitForFixedUpdate routines;</item>
-/// <item>LateUpdate in creation order;</item>
+/// in wake order, the <see cref="FramePhase.FixedStep"/> hooks, then WaitForFixedUpdate routines;</item>
+/// <item>LateUpdate in wake order;</item>
 /// <item><see cref="FramePhase.AfterLateUpdate"/> hooks in registration order (the kits);</item>
-/// <item>OnGUI in creation order, the immediate-mode drawing pass (the headless backend draws nothing);</item>
+/// <item>OnGUI in wake order, the immediate-mode drawing pass (the headless backend draws nothing);</item>
 /// <item>WaitForEndOfFrame routines;</item>
 /// <item>deferred destroys and timed destroys that are due;</item>
 /// <item><see cref="FramePhase.BeforeRender"/> hooks, then the backend presents the frame.</item>

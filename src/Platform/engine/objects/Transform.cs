@@ -279,6 +279,13 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int childCount => children.Count;
 
+    /// <summary>Room for children before the child list grows; a pooled object that takes children on each use sets it once.</summary>
+    public int hierarchyCapacity
+    {
+        get => children.Capacity;
+        set => children.Capacity = Math.Max(value, children.Count);
+    }
+
     public Transform GetChild(int index)
     {
         if (index < 0 || index >= children.Count)

@@ -9,7 +9,7 @@ internal static class World
     private const int MaxDestroyRounds = 100;
 
     internal static readonly List<GameObject> roots = new();
-    /// <summary>Every script in creation order, and the subsets that have each per-frame hook.</summary>
+    /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
     internal static readonly List<MonoBehaviour> updaters = new();
     internal static readonly List<MonoBehaviour> fixedUpdaters = new();
@@ -76,9 +76,19 @@ internal static class World
         if (go.activeInHierarchyFlag) Activate(component);
     }
 
+    // the passes it will join get room for it now, so an object made ahead wakes later without growing them
     private static void Register(MonoBehaviour script)
     {
         behaviours.Add(script);
+        if (script.hooks.update is not null) updaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.EnsureCapacity(behaviours.Count);
+        if (script.hooks.onGUI is not null) guiDrawers.EnsureCapacity(behaviours.Count);
+    }
+
+    // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
+    private static void JoinFramePasses(MonoBehaviour script)
+    {
         if (script.hooks.update is not null) updaters.Add(script);
         if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
         if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
@@ -94,6 +104,7 @@ internal static class World
         if (!c.awoken)
         {
             c.awoken = true;
+            if (c is MonoBehaviour script) JoinFramePasses(script);
             c.EngineAwake();
         }
         if (!c.destroyed && c.gameObject.activeInHierarchyFlag) EnableComponent(c);

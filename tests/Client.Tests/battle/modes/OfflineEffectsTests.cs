@@ -3,6 +3,7 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Client.Tests.Battle.Skills;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -33,6 +34,27 @@ public class OfflineEffectsTests : SkillTest
         Assert.True(after.activeSelf);
         Assert.True(first != null, "it was not destroyed");
         Assert.Equal(4, effects.Loaded(name));
+    }
+
+    // objects cached ahead are handed out only once no used one sleeps, so the battle meets the objects it would have
+    [Fact]
+    public void Cached_bodies_are_taken_only_where_a_new_one_would_be_made()
+    {
+        var effects = new OfflineEffects(false, new NoAssets());
+        GameObject used = effects.LoadResource(OfflineEffects.ShellBody)!;
+        effects.UnLoadResource(OfflineEffects.ShellBody, used, 0f);
+        effects.CacheResource("prefabs/effects/" + OfflineEffects.ShellBody, 3);
+        effects.CacheResource("prefabs/effects/" + OfflineEffects.ShellBody, 3);
+        int bodies = Object.FindObjectsOfType<SphereCollider>(true).Length;
+        Assert.Equal(3, bodies);
+
+        GameObject first = effects.LoadResource(OfflineEffects.ShellBody)!;
+        GameObject second = effects.LoadResource(OfflineEffects.ShellBody)!, third = effects.LoadResource(OfflineEffects.ShellBody)!;
+        Assert.Same(used, first);
+        Assert.All(new[] { second, third }, b => Assert.True(b.activeSelf));
+        Assert.Equal(bodies, Object.FindObjectsOfType<SphereCollider>(true).Length);
+        Assert.NotSame(third, effects.LoadResource(OfflineEffects.ShellBody));
+        Assert.Equal(bodies + 1, Object.FindObjectsOfType<SphereCollider>(true).Length);
     }
 
     // a missile that takes a trail its last owner left behind starts it afresh: no streak from the old spot

@@ -10,10 +10,10 @@ namespace Client.Tests.Battle.Modes;
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects, ships steer, aim and die. Every frame from there to the battle's end is
-/// counted. A few frames still allocate where the fight passes a high-water mark (a skill pool handing out more
-/// shots than it held before, a ship holding buff sets from more releasers than its holder has room for, a ship's
-/// prompt queue backing up); anything
-/// made per shot, hit, reflection, release, link, launch, death or frame would show in most of them.
+/// counted. The skill pools, effect bodies and prompt queues are filled when the fight begins; a few frames still
+/// allocate where the fight passes a high-water mark (a ship holding buff sets from more releasers than its holder has
+/// room for, a burst of buffs landing at once); anything made per shot, hit, reflection, release, link, launch, death
+/// or frame would show in most of them.
 /// </summary>
 public class OfflineSteadyFrameTests
 {
@@ -22,9 +22,9 @@ public class OfflineSteadyFrameTests
     // 10 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
     private const int WarmFrames = 300;
     private const int MinMeasuredFrames = 600;
-    // allocating frames allowed per hundred measured ones, for the high-water marks above: about 3.2 alone, 3.8
+    // allocating frames allowed per hundred measured ones, for the high-water marks above: about 1.7 alone, 2.3
     // after the suite's earlier battles
-    private const int AllocatingPerHundred = 5;
+    private const int AllocatingPerHundred = 3;
 
     [Fact]
     public void Steady_fight_frames_of_the_full_sample_battle_seldom_allocate()

@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Skills;
 
@@ -117,6 +118,32 @@ public class SkillFactoryTests : FactoryTest
         SkillFactory.Recycle(skill);
         Assert.All(children, c => Assert.Null(c.parent));
         Assert.Equal(0, skill.transform.childCount);
+    }
+
+    [Fact]
+    public void Reserved_instances_are_handed_out_only_where_the_pool_would_clone_and_reset_drops_them()
+    {
+        AbstractSkill first = Make(SkillType.Bullet, destroyed: true);
+        SkillFactory.Recycle(first);
+        SkillFactory.Reserve(typeof(CannonSkill), true, 4);
+        int objects = Object.FindObjectsOfType<CannonSkill>(true).Length;
+        Assert.Equal(5, objects);
+
+        // the used one comes back first, as it would without the reserve; then the unused ones, already shootable
+        var taken = Enumerable.Range(0, 4).Select(_ => Make(SkillType.Bullet, destroyed: true)).ToList();
+        Assert.Same(first, taken[0]);
+        Assert.All(taken, s => Assert.NotNull(s.GetComponent<Rigidbody>()));
+        Assert.Equal(objects, Object.FindObjectsOfType<CannonSkill>(true).Length);
+        Make(SkillType.Bullet, destroyed: true);
+        Make(SkillType.Bullet, destroyed: true);
+        Assert.Equal(objects + 2, Object.FindObjectsOfType<CannonSkill>(true).Length);
+
+        SkillFactory.Reserve(typeof(CannonSkill), true, 20);
+        SkillFactory.Reset();
+        EngineLoop.RunFrame(new NullBackend());
+        SkillPool pool = SkillFactory.skillPools[(typeof(CannonSkill), true)];
+        Assert.Equal(6, pool.m_spawned.Count);
+        Assert.Equal(7, Object.FindObjectsOfType<CannonSkill>(true).Length);
     }
 
     [Fact]

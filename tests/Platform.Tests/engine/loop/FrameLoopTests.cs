@@ -28,6 +28,12 @@ public class FrameLoopTests : EngineTest
         private void OnGUI() => log?.Add("OnGUI");
     }
 
+    public class Named : MonoBehaviour
+    {
+        public List<string>? log;
+        private void Update() => log?.Add(name);
+    }
+
     private readonly Phases phases;
 
     public FrameLoopTests() => phases = new GameObject("phases").AddComponent<Phases>();
@@ -135,5 +141,21 @@ public class FrameLoopTests : EngineTest
         Assert.Contains(logged, l => l.type == LogType.Warning);
         inner.transform.SetParent(root.transform);
         Assert.True(inner.inDontDestroyScene);
+    }
+
+    [Fact]
+    public void Scripts_update_in_the_order_they_woke_so_an_object_made_ahead_runs_where_one_made_on_waking_would()
+    {
+        var log = new List<string>();
+        var ahead = new GameObject("ahead");
+        ahead.SetActive(false);
+        ahead.AddComponent<Named>().log = log;
+        new GameObject("first").AddComponent<Named>().log = log;
+        Frames();
+        ahead.SetActive(true);
+        new GameObject("last").AddComponent<Named>().log = log;
+        log.Clear();
+        Frames(2);
+        Assert.Equal(new[] { "first", "ahead", "last", "first", "ahead", "last" }, log);
     }
 }

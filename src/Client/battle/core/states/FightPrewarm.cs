@@ -1,28 +1,78 @@
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Equipment;
 
 namespace Client.Battle.Game;
 
 /// <summary>
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
-/// captain's talent target lists get room for every ship, and the shared attack-memory entries are made for a crowd
-/// of attackers per ship. A fight frame then takes what it needs instead of allocating it.
+/// captain's talent target lists get room for every ship, the shared attack-memory entries are made for a crowd
+/// of attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at
+/// once, and the battle's effect pools objects for what those shots and the ships' shields carry. A fight frame then
+/// takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
     // distinct attackers a ship remembers at once in a crowded fight
     private const int AttackersPerShip = 16;
+    // the bow, stern and wings each prompt twice when they break
+    private const int PartPrompts = 6;
+    // a source without a use limit prompts at most this often in a fight
+    private const int MaxPromptsPerSource = 64;
 
     public static void Run(GameManager session)
     {
         List<Units.Core> ships = session.GetAllArmy(true);
+        var skills = new SkillPrewarm();
         foreach (Units.Core ship in ships)
         {
             if (ship == null) continue;
             ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
             ship.m_talentController?.Talent?.Reserve(ships.Count);
+            CountSkills(ship, skills);
+            ship.Msg.Reserve(Prompts(ship.Data));
         }
+        foreach (ObstacleData obstacle in session.theFightData?.obstacleDatas ?? [])
+            if (obstacle.m_device != null) skills.AddRepeating(obstacle.m_device.Skill, obstacle.interval);
         AttackCache.Reserve(ships.Count * AttackersPerShip);
         BufferTrigger.ReserveForFight(ships);
+        skills.Fill();
+        foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
+    }
+
+    // every prompt a ship can queue in a fight: one per use of a named tactic, per firing of a captain trait, per part
+    // hit, and the resisted-buff prompt, which may come back every few seconds
+    private static int Prompts(SpaceshipData ship)
+    {
+        int prompts = PartPrompts + MaxPromptsPerSource;
+        foreach (DeviceData device in ship.devices)
+            if (device.Skill.deviceType == DeviceType.Tactical && !string.IsNullOrEmpty(device.name)) prompts += Math.Min(device.Skill.skillNumb, MaxPromptsPerSource);
+        foreach (CharacterData character in ship.characters)
+            foreach (RAData trait in character.Rads) prompts += trait.max > 0 ? Math.Min(trait.max, MaxPromptsPerSource) : MaxPromptsPerSource;
+        return prompts;
+    }
+
+    // a tactic leaves from its mount once per release; a gun device fires from its share of the muzzles taking its kind
+    private static void CountSkills(Units.Core ship, SkillPrewarm skills)
+    {
+        foreach (DeviceData device in ship.Data.devices)
+            skills.Add(device.Skill, device.Skill.deviceType == DeviceType.Tactical ? 1 : Guns(ship, device.Skill.m_skillType));
+        skills.AddEffect(ship.Data.shield?.effect, 1);
+        foreach (UavData drone in ship.Data.uavs)
+            foreach (DeviceData device in drone.devices)
+                skills.Add(device.Skill, Math.Max(1, drone.useNum));
+    }
+
+    // the muzzles that take a kind share out its gun devices: each device has its share of them, at least one
+    private static int Guns(Units.Core ship, SkillType kind)
+    {
+        int muzzles = 0, devices = 0;
+        foreach (WeaponController mount in ship.Device.m_weaponControllers)
+            foreach (Muzzle muzzle in mount.Muzzles)
+                if (Array.IndexOf(muzzle.batterTypeList, kind) >= 0) muzzles++;
+        foreach (DeviceData device in ship.Data.devices)
+            if (device.Skill.m_skillType == kind && device.Skill.deviceType != DeviceType.Tactical) devices++;
+        return Math.Max(1, (muzzles + devices - 1) / Math.Max(1, devices));
     }
 }

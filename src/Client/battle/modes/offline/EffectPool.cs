@@ -6,7 +6,8 @@ namespace Client.Battle.Modes.Offline;
 /// <summary>
 /// Idle effect objects by name, so a shell fired every frame reuses the bodies of spent ones. An object given
 /// back at once is put to sleep and kept; one given back with a delay plays on and is put to sleep once the delay
-/// is over (at the next take or give after it), without a timer object per delay.
+/// is over (at the next take or give after it), without a timer object per delay. Objects made ahead wait apart and
+/// are taken only when no used one sleeps, where a new one would otherwise be made.
 /// </summary>
 public sealed class EffectPool
 {
@@ -15,20 +16,43 @@ public sealed class EffectPool
     private readonly Dictionary<string, Stack<GameObject>> m_idle = new();
     // in the order they were given back, so the order they fall asleep in repeats with the battle
     private readonly List<Playing> m_playing = new();
+    private readonly Dictionary<string, Stack<GameObject>> m_reserved = new();
 
     /// <summary>A sleeping object of the name, woken as a scene root; null when none is left.</summary>
     public GameObject? Take(string name)
     {
         SleepThoseDue();
-        if (!m_idle.TryGetValue(name, out Stack<GameObject>? idle)) return null;
-        while (idle.Count > 0)
+        GameObject? obj = Wake(m_idle, name) ?? Wake(m_reserved, name);
+        obj?.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>Keeps a new object of the name asleep until no used one is left to take.</summary>
+    public void Reserve(string name, GameObject obj)
+    {
+        obj.SetActive(false);
+        Stack<GameObject> reserved = Stack(m_reserved, name);
+        reserved.Push(obj);
+        // every one of them may sleep among the used ones at once
+        Stack<GameObject> idle = Stack(m_idle, name);
+        idle.EnsureCapacity(idle.Count + reserved.Count);
+    }
+
+    private static GameObject? Wake(Dictionary<string, Stack<GameObject>> sleeping, string name)
+    {
+        if (!sleeping.TryGetValue(name, out Stack<GameObject>? objects)) return null;
+        while (objects.Count > 0)
         {
-            GameObject obj = idle.Pop();
-            if (obj == null) continue;
-            obj.SetActive(true);
-            return obj;
+            GameObject obj = objects.Pop();
+            if (obj != null) return obj;
         }
         return null;
+    }
+
+    private static Stack<GameObject> Stack(Dictionary<string, Stack<GameObject>> sleeping, string name)
+    {
+        if (!sleeping.TryGetValue(name, out Stack<GameObject>? objects)) sleeping[name] = objects = new Stack<GameObject>();
+        return objects;
     }
 
     /// <summary>Destroys every sleeping and playing object; the battle is over.</summary>
@@ -36,7 +60,7 @@ public sealed class EffectPool
     {
         foreach (Playing playing in m_playing) Object.Destroy(playing.obj);
         m_playing.Clear();
-        foreach (Stack<GameObject> idle in m_idle.Values)
+        foreach (Stack<GameObject> idle in m_idle.Values.Concat(m_reserved.Values))
             while (idle.Count > 0) Object.Destroy(idle.Pop());
     }
 
@@ -51,8 +75,7 @@ public sealed class EffectPool
     {
         obj.SetActive(false);
         obj.transform.SetParent(null);
-        if (!m_idle.TryGetValue(name, out Stack<GameObject>? idle)) m_idle[name] = idle = new Stack<GameObject>();
-        idle.Push(obj);
+        Stack(m_idle, name).Push(obj);
     }
 
     private void SleepThoseDue()

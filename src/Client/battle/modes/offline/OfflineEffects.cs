@@ -37,6 +37,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly bool m_withMeshes;
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
+    private readonly Dictionary<string, int> m_built = new();
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
     private readonly EffectPool m_pool = new();
     private readonly Dictionary<string, string> m_names = new();
@@ -60,7 +61,14 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         return made;
     }
 
-    private GameObject? Build(string name) => name switch
+    private GameObject? Build(string name)
+    {
+        GameObject? built = Make(name);
+        if (built != null) m_built[name] = m_built.GetValueOrDefault(name) + 1;
+        return built;
+    }
+
+    private GameObject? Make(string name) => name switch
     {
         ShellBody => Shell(),
         MissileBody => Missile(),
@@ -220,9 +228,21 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         else m_others.PreLoadResource(path, onLoaded);
     }
 
+    /// <summary>Makes objects of the path ahead until count of them exist, to be taken when no used one is left.</summary>
     public void CacheResource(string path, int count)
     {
-        if (!Makes(path)) m_others.CacheResource(path, count);
+        if (!Makes(path))
+        {
+            m_others.CacheResource(path, count);
+            return;
+        }
+        string name = NameOf(path);
+        while (m_built.GetValueOrDefault(name) < count && Build(name) is { } made)
+        {
+            // the skill that first takes it finds its contact relay there, as on a body it used before
+            if (name != ShieldBody && made.GetComponentInChildren<Collider>(true) is { } contact) SkillCollider.Get(contact.gameObject);
+            m_pool.Reserve(name, made);
+        }
     }
 
     public void LoadResource(string path, Action<GameObject?> onLoaded)

@@ -43,6 +43,12 @@ public abstract partial class AttackSkill : AbstractSkill
         onUnLoadMuzzle(0f);
     }
 
+    public override void Prepare(bool shootable)
+    {
+        base.Prepare(shootable);
+        if (shootable) ShootableBody();
+    }
+
     /// <summary>
     /// The kinematic body of a skill that can be shot down, so other skills meet it. The factory pools those apart
     /// from the others, so the object keeps the body of its earlier uses, put back at rest.

@@ -92,7 +92,19 @@ public static class SkillFactory
     }
 
     /// <summary>An instance of the class from its pool; the first use makes the pool's inactive template.</summary>
-    public static AbstractSkill? Spawn(Type type, bool destroyed)
+    public static AbstractSkill? Spawn(Type type, bool destroyed) => Pool(type, destroyed).Spawn();
+
+    /// <summary>Makes unused instances of the class until its pool holds count in all, handed out, idle or unused.</summary>
+    public static void Reserve(Type type, bool destroyed, int count)
+    {
+        Pool(type, destroyed).Reserve(count, destroyed);
+        // an unused instance is listed on its first use
+        int unused = 0;
+        foreach (SkillPool pool in skillPools.Values) unused += pool.Unused;
+        skillCaches.EnsureCapacity(skillCaches.Count + unused);
+    }
+
+    private static SkillPool Pool(Type type, bool destroyed)
     {
         if (!skillPools.TryGetValue((type, destroyed), out SkillPool? pool))
         {
@@ -107,7 +119,7 @@ public static class SkillFactory
             if (skillParent != null) go.transform.SetParent(skillParent, false);
             pool.Create(template, 1);
         }
-        return pool.Spawn();
+        return pool;
     }
 
     internal static AbstractSkill? Create(SkillDef def)

@@ -3,18 +3,25 @@ using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Skills;
 
-/// <summary>The idle and handed-out instances of one skill class, cloned from an inactive template.</summary>
+/// <summary>
+/// The idle and handed-out instances of one skill class, cloned from an inactive template. Instances made ahead of the
+/// fight wait apart, unused, and stand in for the clone a spawn with no idle instance would make, so reserving room
+/// hands out the same instances in the same order as growing the pool would.
+/// </summary>
 public sealed class SkillPool
 {
     public AbstractSkill? m_baseSkill;
     public readonly Queue<AbstractSkill> m_spawned = new();
     public readonly List<AbstractSkill> m_despawned = new();
+    private readonly Stack<AbstractSkill> m_reserved = new();
     private readonly int m_type;
 
     public SkillPool(int type) => m_type = type;
 
     public int Type => m_type;
     public bool CanSpawn => m_baseSkill != null;
+    /// <summary>Instances made ahead and not handed out yet.</summary>
+    public int Unused => m_reserved.Count;
 
     /// <summary>Takes a new template: every earlier instance is reset and destroyed, then count idle clones are made.</summary>
     public void Create(AbstractSkill skill, int count)
@@ -22,34 +29,38 @@ public sealed class SkillPool
         m_baseSkill = skill;
         foreach (AbstractSkill idle in m_spawned) Discard(idle);
         foreach (AbstractSkill out_ in m_despawned) Discard(out_);
+        DiscardReserved();
         m_spawned.Clear();
         m_despawned.Clear();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count; i++) m_spawned.Enqueue(Clone());
+    }
+
+    /// <summary>
+    /// Makes unused clones until count instances exist, handed out, idle or reserved. Each is made ready for its first
+    /// use, which it may meet late in a fight: shootable ones get their body now.
+    /// </summary>
+    public void Reserve(int count, bool shootable)
+    {
+        if (m_baseSkill == null) return;
+        while (m_spawned.Count + m_despawned.Count + m_reserved.Count < count)
         {
             AbstractSkill clone = Clone();
-            clone.gameObject.SetActive(false);
-            m_spawned.Enqueue(clone);
+            clone.Prepare(shootable);
+            m_reserved.Push(clone);
         }
     }
 
     public AbstractSkill? Spawn()
     {
         AbstractSkill? skill = null;
-        if (m_spawned.Count > 0)
-        {
-            skill = m_spawned.Dequeue();
-            if (skill != null)
-            {
-                skill.PoolType = m_type;
-                skill.gameObject.SetActive(true);
-            }
-        }
+        if (m_spawned.Count > 0) skill = m_spawned.Dequeue();
         if (skill == null)
         {
             if (m_baseSkill == null) return null;
-            skill = Clone();
-            skill.gameObject.SetActive(true);
+            skill = m_reserved.Count > 0 ? m_reserved.Pop() : Clone();
         }
+        skill.PoolType = m_type;
+        skill.gameObject.SetActive(true);
         m_despawned.Add(skill);
         return skill;
     }
@@ -82,6 +93,13 @@ public sealed class SkillPool
             }
         }
         while (m_spawned.Count > count) Discard(m_spawned.Dequeue());
+        DiscardReserved();
+    }
+
+    // never used, so there is nothing to reset
+    private void DiscardReserved()
+    {
+        while (m_reserved.Count > 0) Object.Destroy(m_reserved.Pop().gameObject);
     }
 
     private static void Discard(AbstractSkill? skill)
@@ -91,6 +109,7 @@ public sealed class SkillPool
         Object.Destroy(skill.gameObject);
     }
 
+    // an inactive copy of the inactive template
     private AbstractSkill Clone()
     {
         AbstractSkill clone = Object.Instantiate(m_baseSkill!.gameObject, m_baseSkill.transform.parent).GetComponent<AbstractSkill>()!;

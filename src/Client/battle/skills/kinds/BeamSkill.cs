@@ -37,7 +37,8 @@ public class BeamSkill : AttackSkill
     protected string m_hitEffect = string.Empty;
     protected bool m_penetrate;
     /// <summary>The ray visuals under the body.</summary>
-    protected readonly List<LineLengthController> m_lineCtroller = new();
+    protected readonly List<LineLengthController> m_lineCtroller = new(LineRoom);
+    private const int LineRoom = 4;
     private readonly Comparison<Collider> m_beamColliderComparer;
     private float[] m_sortDistances = new float[ContactRoom];
     // made with the instance, so a pooled beam's first shot allocates nothing

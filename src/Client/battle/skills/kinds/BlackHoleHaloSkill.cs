@@ -10,7 +10,9 @@ public class BlackHoleHaloSkill : HaloSkill
     private const float MaxPull = 3000f;
     private const float StepShare = 0.033f;
 
-    protected readonly List<Hole> m_targetList = new();
+    // the ships one hole pulls in a crowded fight
+    protected readonly List<Hole> m_targetList = new(PulledRoom);
+    private const int PulledRoom = 64;
     protected int m_changeValue = 1000000;
 
     public override void Release()

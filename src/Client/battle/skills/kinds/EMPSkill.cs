@@ -7,7 +7,9 @@ namespace Client.Battle.Skills;
 /// <summary>An expanding pulse: waits at its place, then grows to its range, striking each ship, shield and drone once.</summary>
 public class EMPSkill : AttackSkill
 {
-    protected readonly List<GameObject> m_protectedObjects = new();
+    // the ships and drones one pulse meets in a crowded fight
+    protected readonly List<GameObject> m_protectedObjects = new(ReachedRoom);
+    private const int ReachedRoom = 64;
     protected float m_scaleFactor;
     protected float m_maxScaleFactor;
     protected float m_orginSpeed;

@@ -58,7 +58,9 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool m_isLock;
     public bool m_IsPenetrateDamage;
     protected Queue<int>? skillIndexs;
-    private readonly Queue<int> m_ownIndexs = new();
+    // room for a large release's indexes, so a pooled skill's first use does not grow it
+    public const int IndexRoom = 32;
+    private readonly Queue<int> m_ownIndexs = new(IndexRoom);
     // the time is read when yielded, so every wait of the skill's routines can share one instance
     private readonly WaitForSeconds m_wait = new(0f);
     // made with the instance, so a pooled skill's first release allocates nothing (kinds with their own loading never run it)
@@ -161,6 +163,12 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     }
 
     protected virtual void onDispose() { }
+
+    // a skill holds its body, muzzle, trail and hit effects as children
+    private const int ChildRoom = 4;
+
+    /// <summary>Readies an idle pooled instance, so that its first release allocates no more than a reused one's.</summary>
+    public virtual void Prepare(bool shootable) => transform.hierarchyCapacity = ChildRoom;
 
     public virtual void Release()
     {

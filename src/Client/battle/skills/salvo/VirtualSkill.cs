@@ -18,7 +18,7 @@ public class VirtualSkill : SpecialSkill
     protected new Vector3 m_offset;
     protected int m_flag;
     // each salvo copies its share, so one queue serves every muzzle
-    private readonly Queue<int> m_muzzleIndexs = new();
+    private readonly Queue<int> m_muzzleIndexs = new(IndexRoom);
 
     public override void Reset()
     {
