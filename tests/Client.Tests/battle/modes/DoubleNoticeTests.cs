@@ -321,4 +321,24 @@ public class DoubleNoticeTests
         rig.Processer.RequestFrameSyncState(0);
         Assert.Contains(CmdCode.PVP_UPDATELOC, rig.Sender.Codes);
     }
+
+    // a ship's heading in the flat battle has no height: a granted release turns the other client's copy to it
+    [Theory]
+    [InlineData(1, 1f, 0f, 1f, 0f)]
+    [InlineData(1, 0f, 0f, 0f, 1f)]
+    [InlineData(0, 1f, 0f, 0f, 1f)]
+    public void A_granted_release_turns_the_ship_to_the_releasing_clients_heading(int result, float x, float z, float turnedX, float turnedZ)
+    {
+        using var rig = new NetworkedPvpRig();
+        rig.Rival.CacheTransform.forward = new Vector3(0f, 0f, 1f);
+        Raise(CmdCode.PVP_NOTICE_RELEASESKILL, new S2CPvPNoticeReleaseSkill
+        {
+            result = result,
+            index = Rival,
+            deviceId = 424242,
+            direction = new MDirection { rotationX = x, rotationY = 0f, rotationZ = z },
+        });
+        Vector3 forward = rig.Rival.CacheTransform.forward;
+        Assert.Equal((turnedX, turnedZ), (MathF.Round(forward.x, 3), MathF.Round(forward.z, 3)));
+    }
 }
