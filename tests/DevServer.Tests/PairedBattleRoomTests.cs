@@ -25,6 +25,8 @@ public class PairedBattleRoomTests
         Assert.Equal(Enumerable.Range(1, indexes.Count), indexes);
         Assert.Equal(indexes.Count, forA.maxIndex);
         Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 0) }, masters.roomMaster.Select(m => (m.playerId, m.master)));
+        // each client reseeds its battle stream from its own entry: both entries carry the battle's seed
+        Assert.All(masters.roomMaster, m => Assert.Equal(forA.randomSeed, m.randomSeed));
         Assert.Equal(new[] { 1, 0 }, forB.fighters.Select(f => f.master));
         Assert.All(forA.fighters.SelectMany(f => f.ships), s => Assert.Equal(s.coreLife, room.Paired.HullOf(s.unit!.index)));
     }
@@ -54,6 +56,9 @@ public class PairedBattleRoomTests
         room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
         room.B.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
         Assert.True(room.Paired.Started);
+        // the roles once more, now that the clients have ships to apply them to
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
+            Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 0) }, pilot.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
     }
 
     [Fact]

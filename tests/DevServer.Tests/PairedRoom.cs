@@ -48,6 +48,7 @@ internal sealed class PairedRoom : IDisposable
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
         foreach (Pilot pilot in new[] { A, B }) pilot.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice);
         return battle;
     }
 

@@ -14,7 +14,8 @@ namespace DevServer;
 ///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
 ///   master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609); a start asked before the prepare notice is dropped. A robot is through both
+///   both get the start notice (60609) and the master notice again, which the clients apply to their ships now that
+///   they have them; a start asked before the prepare notice is dropped. A robot is through both
 ///   at once, so the one client's (held-back) start alone starts the fight;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
@@ -78,7 +79,9 @@ public sealed partial class PairedBattleRoom : IDisposable
                 Note("start asked before the prepare notice: dropped");
                 return;
             }
-            Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked");
+            // the roles again once the fleets are out: the creation's notice came before the clients had ships to apply it to
+            if (Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked"))
+                Tell(MasterNotice, Masters());
         });
         Relays();
         Decisions();
@@ -235,27 +238,32 @@ public sealed partial class PairedBattleRoom : IDisposable
         return fighter;
     }
 
-    /// <summary>The roles as they stand: the master reports hosted units; a robot and a player who is away are hosted.</summary>
+    /// <summary>
+    /// The roles as they stand: the master reports hosted units; a robot and a player who is away are hosted. Each
+    /// client reseeds its battle stream from its own entry, so every entry carries the battle's one seed.
+    /// </summary>
     private S2CNoticeMaster Masters()
     {
         var masters = new S2CNoticeMaster();
         foreach (Seat seat in m_pair)
-            masters.roomMaster.Add(new MRoomMaster { playerId = seat.Id, randomSeed = seat.Seed, master = seat == m_master ? IsMaster : seat.Hosted ? IsHosted : NotMaster });
+            masters.roomMaster.Add(new MRoomMaster { playerId = seat.Id, randomSeed = Seed, master = seat == m_master ? IsMaster : seat.Hosted ? IsHosted : NotMaster });
         return masters;
     }
 
-    // one step of the handshake: each of the pair once, and the notice to both when both are through
-    private void Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, CmdCode notice, ProtoBuf.IExtensible message, string what)
+    // one step of the handshake: each of the pair once, and the notice to both when both are through (true then)
+    private bool Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, CmdCode notice, ProtoBuf.IExtensible message, string what)
     {
         Seat? seat = Array.Find(m_pair, s => s.Link == link);
         if (seat == null || done(seat))
         {
             Note($"{what} dropped: {(seat == null ? "not in the battle" : "already")}");
-            return;
+            return false;
         }
         mark(seat);
         Note($"player {seat.Id}: {what}");
-        if (m_pair.All(done)) Tell((int)notice, message);
+        if (!m_pair.All(done)) return false;
+        Tell((int)notice, message);
+        return true;
     }
 
     // a link in the battle, waiting for one, or signed in as a player of the battle (coming back)

@@ -13,13 +13,14 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--pve|--pvp] [--account NAME] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
+/// `game [--headless] [--autologin] [--pve|--pvp [--cut-link-at S]] [--account NAME] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
 /// the login road; the last four are what the desktop game hall passes when it starts the game. With the
 /// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
 /// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
 /// real time, 120 by default), printing each stage's wall time; with --pve they then play one networked PvE
 /// battle against the development server's battle room, with --pvp one PvP battle against another client paired by
-/// the development server (see <see cref="PvpRoad"/>). --account signs in as that desktop user.
+/// the development server (see <see cref="PvpRoad"/>), in which --cut-link-at makes this client lose its link at that
+/// battle second and come back. --account signs in as that desktop user.
 /// </summary>
 public static class GameCommand
 {
@@ -28,6 +29,7 @@ public static class GameCommand
     public static int Run(string[] args)
     {
         bool headless = false, autologin = false, pve = false, pvp = false;
+        int? cutLinkAt = null;
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
@@ -40,10 +42,11 @@ public static class GameCommand
                 case "--pve": pve = true; break;
                 case "--pvp": pvp = true; break;
                 case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
+                case "--cut-link-at" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int second): cutLinkAt = second; i++; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
@@ -56,7 +59,7 @@ public static class GameCommand
         // the main page has its PVP button in every run, so the servers always pair; the second client of a match
         // signs in to the first one's servers
         if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game);
-        PvpRoad? match = pvp ? new PvpRoad(servers) : null;
+        PvpRoad? match = pvp ? new PvpRoad(servers, cutLinkAt) : null;
         if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true) ? 0 : 1;
         try
         {

@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Client.Net;
 using Client.Shell;
+using Client.Shell.Login;
 using DevServer;
 using Platform.Engine;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace App;
@@ -13,7 +18,10 @@ namespace App;
 /// `game --headless --autologin --pvp`: from the main page, the PVP button asks the server for a rival and the
 /// two-sided battle it creates for the pair is played to its settlement. The process that started the development
 /// servers also runs their paired battle room (as every run with them does); a second process started with another
-/// `--account` signs in to those servers and is paired with the first. The battle runs at <see cref="PveRoad.BattleSpeed"/> times real time.
+/// `--account` signs in to those servers and is paired with the first. The battle runs at <see cref="PveRoad.BattleSpeed"/> times real time; a
+/// client can be made to lose its link once mid-battle and come back (<see cref="LinkCut"/>). Each
+/// second of battle the client prints where it sees every live ship (<see cref="PositionLog"/>), so that two clients'
+/// views of one battle can be laid side by side.
 /// </summary>
 public sealed class PvpRoad
 {
@@ -23,9 +31,15 @@ public sealed class PvpRoad
     private const int BothClients = 2;
 
     private readonly GameServers? m_servers;
+    private readonly int? m_cutLinkAt;
 
     /// <summary>The servers this process started, whose paired room (see <see cref="GameCommand"/>) takes both settlements; null for the second client.</summary>
-    public PvpRoad(GameServers? servers) => m_servers = servers;
+    /// <param name="cutLinkAt">the battle second at which this client loses its link once (<see cref="LinkCut"/>); null for never</param>
+    public PvpRoad(GameServers? servers, int? cutLinkAt = null)
+    {
+        m_servers = servers;
+        m_cutLinkAt = cutLinkAt;
+    }
 
     /// <summary>True when this client's battle was settled within the limit.</summary>
     public bool Play(double limitSeconds)
@@ -43,7 +57,9 @@ public sealed class PvpRoad
         Time.timeScale = PveRoad.BattleSpeed;
         try
         {
-            if (!PveRoad.RunUntil(() => (summary ??= Summary()) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
+            var positions = new PositionLog();
+            using var cut = m_cutLinkAt is { } second ? new LinkCut(second) : null;
+            if (!PveRoad.RunUntil(() => positions.Write() && (cut?.Step() ?? true) && (summary ??= Summary()) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
                 return PveRoad.Stop("the PvP battle was not settled in time");
         }
         finally
@@ -71,5 +87,74 @@ public sealed class PvpRoad
         string? winningTag = result.Winner == OfflineBattle.BlueSide ? TagUtility.Client : result.Winner == OfflineBattle.RedSide ? TagUtility.Rivalry : null;
         string winner = winningTag == null ? result.Winner : $"player {battle.Ships.First(ship => ship.Data.objectTag == winningTag).Data.playerId}";
         return $"{result.BattleSeconds:0} s of battle, winner {winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}";
+    }
+
+    /// <summary>
+    /// "PvP positions at N s: index:x,z ..." for every live ship, once each time this client's battle clock (the time
+    /// of play it sends the other client) passes a whole second.
+    /// </summary>
+    private sealed class PositionLog
+    {
+        private int m_written;
+
+        // always true: it rides on the run's condition, once a frame
+        public bool Write()
+        {
+            if (MainPageBattle.Running?.Battle is not { IsOver: false } battle || battle.Session?.theFightData is not { } data) return true;
+            int second = (int)data.playingCache;
+            if (second <= m_written) return true;
+            m_written = second;
+            var line = new System.Text.StringBuilder($"PvP positions at {second} s:");
+            foreach (Core ship in battle.Ships.Where(ship => ship && !ship.IsDead).OrderBy(ship => ship.Index))
+            {
+                Vector3 at = ship.CacheTransform.position;
+                line.Append(CultureInfo.InvariantCulture, $" {ship.Index}:{at.x:0.0},{at.z:0.0}");
+            }
+            Console.WriteLine(line);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// A lost link at a battle second, as a dropped connection gives it: the link is closed under the session (the
+    /// status a broken connection reports), the player says yes on the reconnect dialog that opens, and the shell
+    /// relogs in and hands the battle back through its reconnect. Prints "PvP link cut at N s" and, once the battle
+    /// asks the room for its state, "PvP battle reconnected".
+    /// </summary>
+    private sealed class LinkCut : IDisposable
+    {
+        private readonly int m_second;
+        private bool m_cut, m_reconnected;
+
+        public LinkCut(int second)
+        {
+            m_second = second;
+            EventBus.Default.AddListener(NetworkDefine.BATTLE_RECONNECT, Reconnected);
+        }
+
+        public void Dispose() => EventBus.Default.RemoveListener(NetworkDefine.BATTLE_RECONNECT, Reconnected);
+
+        private void Reconnected()
+        {
+            if (!m_cut || m_reconnected) return;
+            m_reconnected = true;
+            Console.WriteLine("PvP battle reconnected");
+        }
+
+        // always true: it rides on the run's condition, once a frame
+        public bool Step()
+        {
+            if (!m_cut)
+            {
+                if (MainPageBattle.Running?.Battle?.Session?.theFightData is not { } data || data.playingCache < m_second) return true;
+                m_cut = true;
+                Console.WriteLine($"PvP link cut at {m_second} s");
+                NetworkProxy.Instance.DisConnect(NetworkStatus.ConnectAbort);
+                return true;
+            }
+            if (!m_reconnected && Client.Shell.SceneManager.Instance?.reconnectPanel?.GetComponent<NetworkTipCtrl>() is { IsOpen: true, ShowsYesNo: true } dialog)
+                dialog.OnYes();
+            return true;
+        }
     }
 }

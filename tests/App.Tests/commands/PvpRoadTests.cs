@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Proto_JavaNet;
 
 namespace App.Tests;
@@ -7,7 +8,8 @@ namespace App.Tests;
 /// Two `game --headless --autologin --pvp` processes with their own accounts, as two users run them: the first starts
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
-/// clients must agree on that end: the winner, the death order and the final hit points.
+/// clients must agree on that end: the winner, the death order and the final hit points, and on where every ship is
+/// each second of the battle.
 /// </summary>
 [RunsInParallel(Shares = "the setup's platform port")]
 public partial class PvpRoadTests : IDisposable
@@ -49,7 +51,7 @@ public partial class PvpRoadTests : IDisposable
         private readonly Process m_process;
         private readonly System.Text.StringBuilder m_log = new();
 
-        public Client(string data, string account, int seconds)
+        public Client(string data, string account, int seconds, params string[] more)
         {
             var start = new ProcessStartInfo("dotnet")
             {
@@ -58,6 +60,7 @@ public partial class PvpRoadTests : IDisposable
                 RedirectStandardError = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            foreach (string argument in more) start.ArgumentList.Add(argument);
             start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
             m_process = Process.Start(start)!;
             m_process.OutputDataReceived += (_, line) => Add(line.Data);
@@ -120,6 +123,64 @@ public partial class PvpRoadTests : IDisposable
         || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
         || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
 
+    [System.Text.RegularExpressions.GeneratedRegex(@"^PvP positions at (\d+) s:(.*)$")]
+    private static partial System.Text.RegularExpressions.Regex PositionLine();
+
+    // the client's view of every live ship, by battle second and ship index
+    private static Dictionary<int, Dictionary<int, (float X, float Z)>> Positions(string log)
+    {
+        var seconds = new Dictionary<int, Dictionary<int, (float X, float Z)>>();
+        foreach (string line in log.Split('\n'))
+        {
+            if (PositionLine().Match(line) is not { Success: true } m) continue;
+            seconds[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)] = m.Groups[2].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(entry => entry.Split(':', ','))
+                .ToDictionary(f => int.Parse(f[0], CultureInfo.InvariantCulture), f => (float.Parse(f[1], CultureInfo.InvariantCulture), float.Parse(f[2], CultureInfo.InvariantCulture)));
+        }
+        return seconds;
+    }
+
+    // the shortest distance from a point to the segment between two others
+    private static float ToSegment((float X, float Z) p, (float X, float Z) a, (float X, float Z) b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z, length = dx * dx + dz * dz;
+        float t = length == 0f ? 0f : Math.Clamp(((p.X - a.X) * dx + (p.Z - a.Z) * dz) / length, 0f, 1f);
+        return MathF.Sqrt(MathF.Pow(p.X - (a.X + t * dx), 2) + MathF.Pow(p.Z - (a.Z + t * dz), 2));
+    }
+
+    /// <summary>
+    /// Nothing moves a ship's other copy onto the place its driving client reports: the copy steers for the path end
+    /// sent with the last location update, once a second, and takes the straight way where the driver winds through
+    /// waypoints. So a copy may trail by up to two updates of travel: <see cref="PositionTolerance"/> is two seconds of
+    /// the fastest class (45, boosted to 48). Both clocks stay within the catch-up's reach of each other, but at the
+    /// road's eight times real speed a relay delay of a loaded machine's quarter second is two seconds of battle
+    /// between the moments the two clients carry out one notice, and a jump moves a ship up to 350 at once: so each
+    /// client's view of a ship at second N is compared with the other's track from N − 2 to N + 2. Returns how many
+    /// views were compared.
+    /// </summary>
+    private static int AssertPositionsAgree(string oneLog, string otherLog)
+    {
+        var one = Positions(oneLog);
+        var other = Positions(otherLog);
+        int compared = 0;
+        foreach ((int second, var ships) in one)
+            foreach ((int ship, var at) in ships)
+            {
+                var track = Enumerable.Range(second - 2, 5)
+                    .Where(s => other.TryGetValue(s, out var seen) && seen.ContainsKey(ship)).Select(s => other[s][ship]).ToArray();
+                if (track.Length < 2) continue;
+                float off = Enumerable.Range(0, track.Length - 1).Min(i => ToSegment(at, track[i], track[i + 1]));
+                Assert.True(off <= PositionTolerance, $"ship {ship} at {second} s: ({at.X}, {at.Z}) is {off:0.0} from the other client's track");
+                compared++;
+            }
+        return compared;
+    }
+
+    private const float PositionTolerance = 100f;
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: player (\d+) went offline; master (\d+)")]
+    private static partial System.Text.RegularExpressions.Regex WentOffline();
+
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: ship (\d+) reported by player (\d+)")]
     private static partial System.Text.RegularExpressions.Regex ReportedShip();
 
@@ -139,6 +200,9 @@ public partial class PvpRoadTests : IDisposable
         // both reach the same end: winner, death order and final hit points, after real fighting
         Assert.Equal(Settled(firstLog), Settled(secondLog));
         Assert.DoesNotContain("deaths []", Settled(firstLog));
+        // and they see every ship in one place each second, within the tolerance, over most of the battle
+        Assert.True(AssertPositionsAgree(firstLog, secondLog) > 100);
+        Assert.True(AssertPositionsAgree(secondLog, firstLog) > 100);
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE,
                      CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);
@@ -149,5 +213,29 @@ public partial class PvpRoadTests : IDisposable
         int ships = Settled(firstLog).Split("hit points ")[1].Split(' ').Length;
         Assert.Equal(ships, reporters.Count);
         Assert.All(reporters, ship => Assert.Single(ship.Distinct()));
+    }
+
+    [Fact]
+    public async Task A_client_that_loses_its_link_mid_battle_comes_back_through_the_reconnect_and_ends_in_agreement()
+    {
+        using Client first = await FirstWithServers();
+        // the second client loses its link while the fleets fight, says yes to reconnecting and relogs in
+        using var second = new Client(m_second, "pvp-second", 190, "--cut-link-at", "3");
+
+        var (secondCode, secondLog) = second.Finish();
+        var (firstCode, firstLog) = first.Finish();
+        string tails = Road(firstLog) + "\n----\n" + Road(secondLog);
+
+        Assert.True(firstCode == 0 && secondCode == 0, tails);
+        Assert.Contains("PvP link cut at 3 s", secondLog);
+        Assert.Contains("PvP battle reconnected", secondLog);
+        // the other client became the master of the absent player's ships, and the player came back to the room's snapshot
+        var offline = firstLog.Split('\n').Select(line => WentOffline().Match(line)).Single(m => m.Success);
+        Assert.NotEqual(offline.Groups[1].Value, offline.Groups[2].Value);
+        Assert.Contains($"pvp room: player {offline.Groups[1].Value} came back: snapshot of ", firstLog);
+        Assert.Contains($"server game: recv {(int)CmdCode.PLAT_RELOGIN_CHECK} ", firstLog);
+        Assert.Contains($"server game: recv {(int)CmdCode.SINGLE_RECONNECT} ", firstLog);
+        // and both end the battle alike
+        Assert.Equal(Settled(firstLog), Settled(secondLog));
     }
 }

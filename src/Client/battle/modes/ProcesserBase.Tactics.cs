@@ -56,9 +56,9 @@ public abstract partial class ProcesserBase
     protected float AmmoScale(bool useAmmo, MBattleAmmo? ammo) =>
         useAmmo && ammo != null && m_proxy.CurrentData?.battleState == BattleState.GVG ? m_proxy.GetTitanAmmunitionScaleFactor(ammo.templateId) : 1f;
 
-    // a heading only counts when all three components are set
+    // a heading counts when it points somewhere: a ship's heading in the flat battle has no height, so its y is always 0
     private static Vector3? Heading(MDirection? direction) =>
-        direction is { rotationX: not 0f, rotationY: not 0f, rotationZ: not 0f } ? new Vector3(direction.rotationX, direction.rotationY, direction.rotationZ) : null;
+        direction is { } d && (d.rotationX != 0f || d.rotationY != 0f || d.rotationZ != 0f) ? new Vector3(d.rotationX, d.rotationY, d.rotationZ) : null;
 
     private static bool SameDirection(Vector3 a, Vector3 b) => Mathf.Approximately(a.x, b.x) && Mathf.Approximately(a.y, b.y) && Mathf.Approximately(a.z, b.z);
 

@@ -320,4 +320,112 @@ public class DoubleNoticeTests
         rig.Processer.RequestFrameSyncState(0);
         Assert.Contains(CmdCode.PVP_UPDATELOC, rig.Sender.Codes);
     }
+
+    // a ship's heading in the flat battle has no height: a granted release turns the other client's copy to it
+    [Theory]
+    [InlineData(1, 1f, 0f, 1f, 0f)]
+    [InlineData(1, 0f, 0f, 0f, 1f)]
+    [InlineData(0, 1f, 0f, 0f, 1f)]
+    public void A_granted_release_turns_the_ship_to_the_releasing_clients_heading(int result, float x, float z, float turnedX, float turnedZ)
+    {
+        using var rig = new NetworkedPvpRig();
+        rig.Rival.CacheTransform.forward = new Vector3(0f, 0f, 1f);
+        Raise(CmdCode.PVP_NOTICE_RELEASESKILL, new S2CPvPNoticeReleaseSkill
+        {
+            result = result,
+            index = Rival,
+            deviceId = 424242,
+            direction = new MDirection { rotationX = x, rotationY = 0f, rotationZ = z },
+        });
+        Vector3 forward = rig.Rival.CacheTransform.forward;
+        Assert.Equal((turnedX, turnedZ), (MathF.Round(forward.x, 3), MathF.Round(forward.z, 3)));
+    }
+
+    // well-formed protocol fields of random numbers, kinds and values, nested: most such bodies decode, wildly
+    private static byte[] RandomFields(System.Random random, int depth)
+    {
+        var body = new List<byte>();
+        void Varint(ulong value)
+        {
+            do
+            {
+                byte next = (byte)(value & 0x7F);
+                value >>= 7;
+                body.Add(value == 0 ? next : (byte)(next | 0x80));
+            }
+            while (value != 0);
+        }
+        for (int field = random.Next(1, 7); field > 0; field--)
+        {
+            int number = random.Next(1, 12), kind = random.Next(depth > 0 ? 3 : 2);
+            Varint((ulong)(number << 3 | (kind == 0 ? 0 : kind == 1 ? 5 : 2)));
+            // small numbers name the battle's own ships and states
+            if (kind == 0) Varint((ulong)(long)(random.Next(3) == 0 ? random.Next(-3, 2000000) : random.Next(-1, 8)));
+            else if (kind == 1) body.AddRange(BitConverter.GetBytes((float)(random.NextDouble() * 4000 - 2000)));
+            else
+            {
+                byte[] inner = RandomFields(random, depth - 1);
+                Varint((ulong)inner.Length);
+                body.AddRange(inner);
+            }
+        }
+        return body.ToArray();
+    }
+
+    private sealed class SilentScripts : Client.Foundation.IScriptBridge
+    {
+        public void CallMethod(string module, string function, params object?[] args) { }
+    }
+
+    // random bodies under the notices a two-sided battle takes, as the handler table gets them: those that decode
+    // carry wild indexes and values. Hits, buff ticks, a snapshot or the rival leaving may say ships are gone, which
+    // ends the battle on the room's word; the others leave it to be fought.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Random_frames_from_the_room_crash_nothing_and_leave_the_battle_playable(bool mayEndIt)
+    {
+        using var rig = new NetworkedPvpRig();
+        using var log = new Client.Tests.Battle.Game.LogCapture();
+        var table = new CClientHandleMessage(EventBus.Default, new ScriptCalls(new SilentScripts()));
+        List<CmdCode> notices =
+        [
+            CmdCode.NOTICE_MASTER, CmdCode.SINGLE_USE_SHIELD, CmdCode.SINGLE_CANCEL_SHIELD, CmdCode.SINGLE_SPACESHIP_ORDER,
+            CmdCode.SINGLE_RELEASE_DRONE, CmdCode.SINGLE_TRIGGER_CHARACTER, CmdCode.SINGLE_TRIGGER_TALENT, CmdCode.SINGLE_NOTICE_CREATEBUFF,
+            CmdCode.SINGLE_COLLECT_FIRE, CmdCode.SINGLE_SKILLBUFF_TRIGGER, CmdCode.PVP_NOTICE_FORMATION, CmdCode.PVP_NOTICE_PATH,
+            CmdCode.PVP_NOTICE_RELEASESKILL, CmdCode.PVP_NOTICE_READY_RELEASESKILL, CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL,
+            CmdCode.PVP_NOTICE_UPDATELOC, CmdCode.PVP_NOTICE_ATTACK, CmdCode.PVP_NOTICE_PLAYERONLINE, CmdCode.PVP_NOTICE_PLAYEROFFLINE,
+            CmdCode.PVP_NOTICE_STARTFIGHT,
+        ];
+        if (mayEndIt) notices.AddRange([CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.SINGLE_BUFF_DAMAGE, CmdCode.SINGLE_RECONNECT, CmdCode.PVP_NOTICE_FORCE_QUIT]);
+        var random = new System.Random(35);
+        int decoded = 0;
+        foreach (CmdCode notice in notices)
+            for (int round = 0; round < 20; round++)
+            {
+                byte[] body = RandomFields(random, 2);
+                var frame = new CNetRecvMsg { msgID = (int)notice, msgData = new BufferReader((int)notice) };
+                frame.msgData.Load(body);
+                // a body that does not decode is the dispatch's to drop; anything else thrown is a fault of the battle's handling
+                try
+                {
+                    table.ClientHandleMessage(frame);
+                    decoded++;
+                }
+                catch (ProtocolDecodeException)
+                {
+                }
+            }
+
+        // at least a quarter of the bodies decode
+        Assert.True(decoded > notices.Count * 5, $"only {decoded} bodies decoded");
+        // the room's real prepare and start still begin the fight, and its frames run
+        Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        rig.Statics.Frames(30);
+        Assert.True(GameProxy.Instance.IsGaming);
+        if (mayEndIt) return;
+        Assert.Equal(LogicState.Playing, rig.Data.logicState);
+        Assert.Contains(CmdCode.PVP_UPDATELOC, rig.Sender.Codes);
+    }
 }
