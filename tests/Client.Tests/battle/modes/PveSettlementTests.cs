@@ -5,7 +5,6 @@ using Proto_JavaNet;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>The PvE settlement's fields, sent resendable: the exit flag from how the battle ended and the time left, and each own ship's state.</summary>
-[Collection(StaticStateCollection.Name)]
 public class PveSettlementTests
 {
     [Theory]

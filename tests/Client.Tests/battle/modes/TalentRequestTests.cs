@@ -11,7 +11,6 @@ namespace Client.Tests.Battle.Modes;
 /// A talent request's targets on the wire, in the two-sided modes whose talents the server decides: each present
 /// target with the part at its own position, and no part at all unless there is one for every target.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class TalentRequestTests
 {
     // targets by letter: o the own ship, r the rival, x one that is gone (destroyed)

@@ -16,7 +16,6 @@ namespace Client.Tests.Battle.Hud.Screens;
 /// fleet card's model reload when its ship dies, a damage number's text; per-frame or per-second work (the clocks,
 /// the skill buttons, the note fades) would show in most frames.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public class ScreenSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
