@@ -1,3 +1,4 @@
+using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
@@ -8,26 +9,13 @@ using ProtoBuf;
 namespace DevServer.Tests;
 
 /// <summary>A two-sided battle recorded on one client, played back later with no server at all.</summary>
-[Collection("engine")]
 public sealed class RobotBattleReplayTests : IDisposable
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("pvp-replay-").FullName;
+    private readonly ReplayFileScope m_replayFile = new("pvp-replay-");
     private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;
-    private readonly string m_previousPath;
 
-    public RobotBattleReplayTests()
-    {
-        m_previousPath = m_creator.ReplayFilePath;
-        m_creator.ReplayFilePath = Path.Combine(m_folder, LuaFighterCreator.ReplayFileName);
-    }
 
-    public void Dispose()
-    {
-        m_creator.ReplayFilePath = m_previousPath;
-        m_creator.battleBytes = null;
-        m_creator.battleReplayData = null;
-        Directory.Delete(m_folder, true);
-    }
+    public void Dispose() => m_replayFile.Dispose();
 
     /// <summary>
     /// The client records its battle against the robot; the replay, built from the saved creation notice as that

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
@@ -13,23 +14,11 @@ public sealed class ReplayOptionsTests : IDisposable
 {
     private static readonly OfflineBattleContent Content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
-    private readonly string m_folder = Directory.CreateTempSubdirectory("replay-command-").FullName;
+    private readonly ReplayFileScope m_replayFile = new("replay-command-");
     private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;
-    private readonly string m_previousPath;
 
-    public ReplayOptionsTests()
-    {
-        m_previousPath = m_creator.ReplayFilePath;
-        m_creator.ReplayFilePath = Path.Combine(m_folder, LuaFighterCreator.ReplayFileName);
-    }
 
-    public void Dispose()
-    {
-        m_creator.ReplayFilePath = m_previousPath;
-        m_creator.battleBytes = null;
-        m_creator.battleReplayData = null;
-        Directory.Delete(m_folder, true);
-    }
+    public void Dispose() => m_replayFile.Dispose();
 
     /// <summary>
     /// Every reference battle, recorded and then played back from its file alone, ends as the unrecorded battle of the
@@ -159,7 +148,7 @@ public sealed class ReplayOptionsTests : IDisposable
     [Fact]
     public void A_file_that_is_not_a_replay_is_refused_before_the_battle_starts()
     {
-        string path = Path.Combine(m_folder, "not-a-replay.data");
+        string path = Path.Combine(m_replayFile.Folder, "not-a-replay.data");
         File.WriteAllBytes(path, new byte[] { 0x12, 0x80, 0x80, 0x80, 0x80, 0x01 });
 
         Assert.Throws<InvalidDataException>(() => ReplayOptions.Run(new[] { "--replay", path, "--headless" }));

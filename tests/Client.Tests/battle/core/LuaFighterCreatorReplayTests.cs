@@ -1,3 +1,4 @@
+using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Foundation;
@@ -10,9 +11,8 @@ namespace Client.Tests.Battle.Game;
 public sealed class LuaFighterCreatorReplayTests : IDisposable
 {
     private readonly LuaFighterCreator m_creator = LuaFighterCreator.Instance;
-    private readonly string m_folder = Directory.CreateTempSubdirectory("replay-file-").FullName;
+    private readonly ReplayFileScope m_replayFile = new("replay-file-");
     private readonly Starter m_starter = new();
-    private readonly string m_previousPath;
 
     private sealed class Starter : IReplayBattleStarter
     {
@@ -22,18 +22,13 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
 
     public LuaFighterCreatorReplayTests()
     {
-        m_previousPath = m_creator.ReplayFilePath;
-        m_creator.ReplayFilePath = Path.Combine(m_folder, LuaFighterCreator.ReplayFileName);
         LuaFighterCreator.ReplayStarter = m_starter;
     }
 
     public void Dispose()
     {
         LuaFighterCreator.ReplayStarter = null;
-        m_creator.ReplayFilePath = m_previousPath;
-        m_creator.battleBytes = null;
-        m_creator.battleReplayData = null;
-        Directory.Delete(m_folder, true);
+        m_replayFile.Dispose();
     }
 
     /// <summary>A saved battle of two frames, one notice each, as the file's bytes.</summary>
