@@ -12,8 +12,8 @@ namespace Client.Tests.Battle.Hud.Screens;
 /// damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle runs twice, without
 /// and with the window, in step (the window changes nothing in it), and a frame counts as the window's when it
 /// allocated more with the window than without. A few still do, most of them on a kill: the widget kit's draw
-/// calls taking larger lists than its cache holds as batches grow, labels printing more characters than before (a
-/// new battle-log cell, a damage number shown the first time), a damage number's text; per-frame or per-second work
+/// calls taking larger lists than its cache holds as batches grow, labels printing longer texts than they have room
+/// for, a damage number's text; per-frame or per-second work
 /// (the clocks, the skill buttons, the note fades) would show in most frames.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -22,10 +22,11 @@ public class ScreenSteadyFrameTests
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 900;
-    // allocating frames allowed per hundred measured ones, for the events above: about 8.2 at 100 a side and 8.7 at
-    // 50 (9.3 and 10 before a fleet card kept its model path and load callback; 19.5 and 19 before the clocks'
-    // texts were made once, the log notes kept their cells and the kill lines their texts)
-    private const int AllocatingPerHundred = 10;
+    // allocating frames allowed per hundred measured ones, for the events above: about 5.3 at 100 a side and 6.9 at
+    // 50 (8.2 and 8.7 before labels had room for short texts from their making and the battle log made its cells
+    // for the battle's ships; 9.3 and 10 before a fleet card kept its model path and load callback; 19.5 and 19
+    // before the clocks' texts were made once, the log notes kept their cells and the kill lines their texts)
+    private const int AllocatingPerHundred = 8;
 
     [Theory]
     [InlineData(50)]
