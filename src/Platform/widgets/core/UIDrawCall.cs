@@ -37,6 +37,18 @@ public sealed class UIDrawCall
         mVerts!.Clear();
         mUvs!.Clear();
         mCols!.Clear();
+        Reserve(vertexCount);
+    }
+
+    /// <summary>
+    /// Room for <paramref name="vertexCount"/> vertices: lists that hold them are kept (a batch that shrinks for a
+    /// while needs its room again when it grows back), smaller ones are traded at the cache.
+    /// </summary>
+    internal void Reserve(int vertexCount)
+    {
+        TakeLists();
+        if (mVerts!.buffer is { } held && held.Length >= vertexCount)
+            return;
         BufferedList<Vector3>? transformed = null;
         CachedGeometries.PullFromCachedGeometries(vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
     }
