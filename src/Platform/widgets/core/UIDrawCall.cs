@@ -37,6 +37,10 @@ public sealed class UIDrawCall
         mVerts!.Clear();
         mUvs!.Clear();
         mCols!.Clear();
+        // lists that hold the batch are kept (a batch that shrank for a while needs its room again when it grows
+        // back); smaller ones are traded at the cache
+        if (Holds(mVerts.buffer, vertexCount) && Holds(mUvs.buffer, vertexCount) && Holds(mCols.buffer, vertexCount))
+            return;
         BufferedList<Vector3>? transformed = null;
         CachedGeometries.PullFromCachedGeometries(vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
     }
@@ -48,6 +52,8 @@ public sealed class UIDrawCall
         if (CachedGeometries.PushToCachedVector2s(mUvs)) mUvs = null;
         if (CachedGeometries.PushToCachedColor32s(mCols)) mCols = null;
     }
+
+    private static bool Holds<T>(T[]? buffer, int count) => buffer is not null && buffer.Length >= count;
 
     private void TakeLists() => CachedGeometries.PullMissing(ref mVerts, ref mUvs, ref mCols);
 

@@ -11,12 +11,18 @@ public class UILabel : UIWidget
     /// <summary>Called after the label filled its quads (widget, first vertex of the label, vertices, uvs, colours).</summary>
     public delegate void OnPostFillCallback(UIWidget widget, int bufferOffset, BufferedList<Vector3> verts, BufferedList<Vector2> uvs, BufferedList<Color32> cols);
 
+    // room every label has from its making, so that short texts (numbers, names) shown the first time in a
+    // running screen allocate nothing; a longer text grows it once
+    private const int ReservedCharacters = 8;
+
     private readonly LabelLayout layout = new();
-    private readonly List<PrintedGlyph> glyphs = [];
+    private readonly List<PrintedGlyph> glyphs = new(ReservedCharacters);
     private UIFont? mFont;
     private bool textChanged = true;
 
     public OnPostFillCallback? onPostFill;
+
+    public UILabel() => geometry.Reserve(4 * ReservedCharacters);
 
     public UIFont font
     {
@@ -176,6 +182,16 @@ public class UILabel : UIWidget
                 geometry.AddQuad(x, y - g.size, x + g.width, y, 0f, 0f, 1f, 1f, g.color);
         }
         onPostFill?.Invoke(this, start, geometry.verts, geometry.uvs, geometry.cols);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="characters"/> printed characters ahead of use, so that a pooled label shown
+    /// later with texts up to that length fills without allocating.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        glyphs.EnsureCapacity(characters);
+        geometry.Reserve(4 * characters);
     }
 
     /// <summary>The link under a point in the label's own space, or null.</summary>

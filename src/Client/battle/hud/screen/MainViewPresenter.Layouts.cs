@@ -223,6 +223,7 @@ public partial class MainViewPresenter
         SetActive(uiDecoration, true);
         SetActive(uiLineUpButton, false);
         onActiveMaskPlane(true);
+        if (uiBattleLogPlane != null) uiBattleLogPlane.Prepare(uiHudPlaneList.Count);
 
         switch (state)
         {

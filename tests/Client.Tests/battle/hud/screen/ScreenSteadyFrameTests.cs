@@ -11,20 +11,21 @@ namespace Client.Tests.Battle.Hud.Screens;
 /// The battle window on the sample offline battle in its steady state: after ten seconds of fighting its bars,
 /// damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle runs twice, without
 /// and with the window, in step (the window changes nothing in it), and a frame counts as the window's when it
-/// allocated more with the window than without. A few still do, most of them on a kill: the widget kit's draw
-/// calls taking larger lists than its cache holds as batches grow, labels printing more characters than before, a
-/// fleet card's model reload when its ship dies, a damage number's text; per-frame or per-second work (the clocks,
-/// the skill buttons, the note fades) would show in most frames.
+/// allocated more with the window than without. A few still do, most of them on a kill or a hit: a draw call of
+/// the widget kit whose batch grows past any list before, labels printing longer texts than they have room for,
+/// a damage number's text; per-frame or per-second work (the clocks, the skill buttons, the note fades) would
+/// show in most frames.
 /// </summary>
 public class ScreenSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 900;
-    // allocating frames allowed per hundred measured ones, for the events above: about 9.3 at 100 a side and 10 at
-    // 50 (19.5 and 19 before the clocks' texts were made once, the log notes kept their cells and the kill lines
-    // their texts)
-    private const int AllocatingPerHundred = 12;
+    // allocating frames allowed per hundred measured ones, for the events above: about 4.6 at 100 a side and 6.4 at
+    // 50 (5.3 and 6.9 before draw calls kept lists that hold their batch; 8.2 and 8.7 before labels had room for
+    // short texts from their making and the battle log made its cells for the battle's ships; 9.3 and 10 before a fleet card kept its model path and load callback; 19.5 and 19
+    // before the clocks' texts were made once, the log notes kept their cells and the kill lines their texts)
+    private const int AllocatingPerHundred = 7;
 
     [Theory]
     [InlineData(50)]

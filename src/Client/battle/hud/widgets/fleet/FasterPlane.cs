@@ -48,6 +48,9 @@ public class FasterPlane : MonoBehaviour
         public previewData? preiview;
         // a model that arrives after a newer request is given back
         private int m_modelRequest;
+        private readonly Stack<ModelRequest> m_freeRequests = new();
+        private string? m_modelPath;
+        private string? m_pathModel;
 
         public void Bind(Transform entry)
         {
@@ -77,19 +80,39 @@ public class FasterPlane : MonoBehaviour
         {
             preiview ??= new previewData();
             preiview.Dispose();
-            int request = ++m_modelRequest;
-            string path = string.Format(CultureInfo.InvariantCulture, s_nameFormatParsed, core?.Data.model);
-            FightResourceFactory.LoadResourceAsync(path, copy =>
+            string? model = core?.Data.model;
+            if (m_modelPath is null || m_pathModel != model)
             {
-                if (copy == null) return;
-                if (request != m_modelRequest || go == null)
-                {
-                    FightResourceFactory.UnLoadResource(path, copy, 0f, FightResourceType.None, true);
-                    return;
-                }
-                preiview.Build(copy, parent);
-                preiview.Active(true);
-            }, FightResourceType.None);
+                m_pathModel = model;
+                m_modelPath = string.Format(CultureInfo.InvariantCulture, s_nameFormatParsed, model);
+            }
+            ModelRequest request = m_freeRequests.Count > 0 ? m_freeRequests.Pop() : new ModelRequest(this);
+            request.id = ++m_modelRequest;
+            request.path = m_modelPath;
+            FightResourceFactory.LoadResourceAsync(request.path, request.onLoaded, FightResourceType.None);
+        }
+
+        private void ModelArrived(ModelRequest request, GameObject? copy)
+        {
+            m_freeRequests.Push(request);
+            if (copy == null) return;
+            if (request.id != m_modelRequest || go == null)
+            {
+                FightResourceFactory.UnLoadResource(request.path, copy, 0f, FightResourceType.None, true);
+                return;
+            }
+            preiview!.Build(copy, parent);
+            preiview.Active(true);
+        }
+
+        // one load in flight, kept for the next so that a ship's death reloads its model without allocating
+        private sealed class ModelRequest
+        {
+            public int id;
+            public string path = "";
+            public readonly Action<GameObject?> onLoaded;
+
+            public ModelRequest(FasterIt owner) => onLoaded = copy => owner.ModelArrived(this, copy);
         }
 
         public void Reset()

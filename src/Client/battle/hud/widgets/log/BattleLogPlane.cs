@@ -22,6 +22,8 @@ public class BattleLogPlane : MonoBehaviour
     // time would cost its making. A note hides once its fade-out had its time. The first cells are made with the
     // plane, each with its fade, so that the notes of a fight's first kills reuse them too.
     private const int PreparedCells = 24;
+    // room each cell's label keeps for a note (kill lines run to about 60 characters)
+    private const int NoteCharacters = 64;
     private readonly List<(BattleLog log, float hideAt)> m_fading = new();
     private readonly Stack<BattleLog> m_idle = new();
 
@@ -30,12 +32,7 @@ public class BattleLogPlane : MonoBehaviour
         uiBattleLogParent = WidgetFind.Child(transform, "UI_Label");
         m_template = WidgetFind.Object(uiBattleLogParent, "Battle_Cell");
         if (m_template == null) return;
-        for (int i = 0; i < PreparedCells; i++)
-        {
-            GameObject cell = NewCell();
-            cell.SetActive(false);
-            m_idle.Push(new BattleLog(cell));
-        }
+        Prepare(PreparedCells);
     }
 
     private GameObject NewCell()
@@ -43,7 +40,23 @@ public class BattleLogPlane : MonoBehaviour
         var cell = (GameObject)Object.Instantiate(m_template!);
         cell.transform.SetParent(uiBattleLogParent, false);
         if (cell.GetComponent<TweenAlpha>() == null) cell.AddComponent<TweenAlpha>().enabled = false;
+        WidgetFind.Get<UILabel>(cell.transform, "Label")?.Reserve(NoteCharacters);
         return cell;
+    }
+
+    /// <summary>
+    /// Makes cells ahead for <paramref name="notes"/> notes at once (a battle writes at most one a kill, so its ship
+    /// count), so that a burst of kills finds them ready.
+    /// </summary>
+    public void Prepare(int notes)
+    {
+        if (m_template == null) return;
+        for (int cells = logQueue.Count + m_fading.Count + m_idle.Count; cells < notes; cells++)
+        {
+            GameObject cell = NewCell();
+            cell.SetActive(false);
+            m_idle.Push(new BattleLog(cell));
+        }
     }
 
     public void Addition(string msg, int warnLvl)
