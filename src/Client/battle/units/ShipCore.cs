@@ -17,7 +17,12 @@ public abstract class ShipCore : BaseCore, ICore
         set => m_target = value;
     }
 
+    protected ShipCore() => SkillView = new Skills.UnitSkillView(this);
+
     public float MaxRadius => m_maxRadius;
+
+    /// <summary>The unit as a releaser of skills when it is not a ship; made with the unit, so its first shot makes nothing.</summary>
+    public Skills.UnitSkillView SkillView { get; }
     public string AliasName => m_aliasName;
 
     public BufferProperties BufferProperties

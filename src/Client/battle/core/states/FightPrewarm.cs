@@ -24,7 +24,7 @@ public static class FightPrewarm
     public static void Run(GameManager session)
     {
         List<Units.Core> ships = session.GetAllArmy(true);
-        var skills = new SkillPrewarm();
+        var skills = new SkillPrewarm(LargestSide(session, ships));
         foreach (Units.Core ship in ships)
         {
             if (ship == null) continue;
@@ -39,6 +39,15 @@ public static class FightPrewarm
         BufferTrigger.ReserveForFight(ships);
         skills.Fill();
         foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
+        foreach ((BufferType type, int count) in skills.Buffs) EffectFactory.Reserve(type, count);
+    }
+
+    private static int LargestSide(GameManager session, List<Units.Core> ships)
+    {
+        int largest = 0;
+        foreach (Units.Core ship in ships)
+            if (ship != null) largest = Math.Max(largest, ships.Count - session.GetOppositionArmy(ship.gameObject).Count);
+        return largest;
     }
 
     // every prompt a ship can queue in a fight: one per use of a named tactic, per firing of a captain trait, per part

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
 
 namespace Client.Battle.Skills;
 
@@ -7,9 +8,11 @@ namespace Client.Battle.Skills;
 /// shots of its skill that can be alive at once (a release lives as long as its salvo, charge, flight and halo last,
 /// and the gun releases again each cool-down, up to its uses), together with the release's salvo objects and halos.
 /// The pools are filled up to the sum at once, so the fight's busiest moments take idle instances instead of cloning.
-/// The effect objects the shots carry (body, trail, muzzle) are counted alike, for the battle's effect pools.
+/// The effect objects the shots carry (body, trail, muzzle) are counted alike, for the battle's effect pools, and
+/// the buffs they hand on, for the buff effects: each shot's set lasts as long as its buff after the shot landed,
+/// on one unit, or on every ship of a side for a skill that strikes an area.
 /// </summary>
-public sealed class SkillPrewarm
+public sealed class SkillPrewarm(int sideShips)
 {
     // a release lasts at least a few frames: its salvo waits for the end of the frame before it fires
     private const float MinSpan = 0.2f;
@@ -17,9 +20,13 @@ public sealed class SkillPrewarm
 
     private readonly Dictionary<(Type type, bool destroyed), int> m_counts = new();
     private readonly Dictionary<string, int> m_effects = new();
+    private readonly Dictionary<BufferType, int> m_buffs = new();
 
     /// <summary>The effect objects counted so far, by effect name.</summary>
     public IReadOnlyDictionary<string, int> Effects => m_effects;
+
+    /// <summary>The buff effects counted so far, by buff kind.</summary>
+    public IReadOnlyDictionary<BufferType, int> Buffs => m_buffs;
 
     /// <summary>Room for what guns guns firing skill keep alive at once.</summary>
     public void Add(SkillData skill, int guns)
@@ -36,6 +43,9 @@ public sealed class SkillPrewarm
         // a launch stands for as long as its ship carries drones: one for every use
         Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? skill.skillNumb * guns : shots * releases);
         foreach (string? effect in (ReadOnlySpan<string?>)[skill.bulletEffect, skill.trailEffect, skill.muzzleEffect]) AddEffect(effect, shots * releases);
+        float landed = salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill) + skill.haloDuration;
+        int targets = Strikes(skill) ? sideShips : 1;
+        foreach (BufferData buff in skill.bufferDatas) AddBuff(buff.bufferType, shots * Alive(skill, landed + buff.duration) * guns * targets);
         if (skill.haloRange > 0f && runtime != typeof(MainHaloSkill))
             Count(skill.m_haloType == HaloType.BlackHole ? typeof(BlackHoleHaloSkill) : typeof(HaloSkill), skill.destroyed, shots * releases);
     }
@@ -46,7 +56,15 @@ public sealed class SkillPrewarm
         int alive = (int)MathF.Ceiling(skill.lifeTime / Math.Max(MinCoolDown, interval)) + 1;
         Count(SkillFactory.RuntimeSkillType(skill.m_skillType), skill.destroyed, alive);
         AddEffect(skill.bulletEffect, alive);
+        foreach (BufferData buff in skill.bufferDatas)
+            AddBuff(buff.bufferType, (int)MathF.Ceiling((skill.lifeTime + buff.duration) / Math.Max(MinCoolDown, interval)) * (Strikes(skill) ? sideShips : 1));
     }
+
+    // a halo, a pulse or a black hole hands its buffs to every unit in its reach
+    private static bool Strikes(SkillData skill) =>
+        skill.haloRange > 0f || skill.m_skillType is SkillType.Halo or SkillType.EMP or SkillType.Blackhole;
+
+    private void AddBuff(BufferType type, int count) => m_buffs[type] = m_buffs.GetValueOrDefault(type) + count;
 
     /// <summary>Fills every pool counted so far up to its room.</summary>
     public void Fill()

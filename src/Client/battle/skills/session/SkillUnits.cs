@@ -11,7 +11,6 @@ namespace Client.Battle.Skills;
 public static class SkillUnits
 {
     private static readonly ConditionalWeakTable<Core, CoreSkillView> ships = new();
-    private static readonly ConditionalWeakTable<ShipCore, UnitSkillView> units = new();
 
     public static ISkillShip? ShipOf(Component? c) => c switch
     {
@@ -37,6 +36,6 @@ public static class SkillUnits
         if (go.GetComponent<ISkillOwner>() is { } owner) return owner;
         ShipCore? unit = go.GetComponent<ShipCore>();
         if (unit == null) return null;
-        return unit is Core ship ? (CoreSkillView)ShipOf(ship)! : units.GetValue(unit, static u => new UnitSkillView(u));
+        return unit is Core ship ? (CoreSkillView)ShipOf(ship)! : unit.SkillView;
     }
 }

@@ -24,16 +24,21 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public readonly int[] specialTalentBuffId = { 10471, 10472, 10473, 10474, 10475, 10476 };
     public int m_updateCount;
 
-    private readonly Stack<List<BaseEffect>> m_spareWalks = new();
     private readonly List<int> m_indexes = new();
-    private readonly Dictionary<(int group, BufferType type), int> m_coverCounts = new();
-    // the enabled flags of the cover rule's runs in progress, the innermost last
-    private readonly List<bool> m_wasEnabled = new();
 
     // effects taken off the list so far: a walk that saw none since it began need not look its effects up
     private int m_removals;
-    // room each holder takes for its effects, from the fights so far
-    private static int s_reservedEffects;
+
+    // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
+    // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
+    // flags of the cover rule's runs in progress (the innermost last) and the counts of the run at work.
+    private static readonly Stack<List<BaseEffect>> s_spareWalks = new();
+    private static readonly List<bool> s_wasEnabled = new();
+    private static readonly Dictionary<(int group, BufferType type), int> s_coverCounts = new();
+    // walks and cover runs that may be in progress at once, each inside the one before
+    private const int NestedWalks = 4;
+    // room a ship's holder takes for its effects, and that of any other unit's, from the fights so far
+    private static int s_shipRoom, s_unitRoom;
 
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
@@ -56,36 +61,54 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     }
 
     /// <summary>
-    /// The room every holder takes from this fight on, the ones there already and the ones made later, so that a
-    /// ship gathering buffs does not grow its lists in the middle of the fight: the effects, a walk over them, and
-    /// the cover rule's flags and counts, for one of each device kind's buff set (what one releaser of every kind
-    /// hands on). The room only grows: a smaller fight keeps what a larger one needed.
+    /// The room holders take from this fight on, the ones there already and the ones made later, so that a unit
+    /// gathering buffs does not grow its lists in the middle of the fight. One unit can hold at once the buff set of
+    /// every device that reaches it: a buff or cold-snap tactic reaches only its own ship, any other device may
+    /// reach a ship from every ship of a side that carries it, its drones included. Other units (drones, skill
+    /// objects) get room for one set of each device kind. The room only grows: a smaller fight keeps what a larger
+    /// one needed.
     /// </summary>
     public static void ReserveForFight(List<Core> ships)
     {
-        var kinds = new HashSet<int>();
-        int buffs = 0;
+        var sets = new Dictionary<int, (int buffs, bool own)>();
+        var carriers = new Dictionary<(int template, int camp), int>();
         foreach (Core ship in ships)
         {
             if (ship == null) continue;
-            foreach (DeviceData device in ship.Data.devices)
-                if (kinds.Add(device.Skill.templateId)) buffs += device.Skill.bufferDatas.Count;
+            foreach (DeviceData device in ship.Data.devices) Carry(device.Skill, ship.PlayerCamp, 1, sets, carriers);
+            foreach (UavData drone in ship.Data.uavs)
+                foreach (DeviceData device in drone.devices) Carry(device.Skill, ship.PlayerCamp, Math.Max(1, drone.useNum), sets, carriers);
         }
-        s_reservedEffects = Math.Max(s_reservedEffects, buffs);
+        var reaching = new Dictionary<int, int>();
+        foreach (((int template, _), int count) in carriers) reaching[template] = Math.Max(reaching.GetValueOrDefault(template), count);
+        int shipRoom = 0, unitRoom = 0;
+        foreach ((int template, (int buffs, bool own)) in sets)
+        {
+            shipRoom += buffs * (own ? 1 : reaching[template]);
+            unitRoom += buffs;
+        }
+        s_shipRoom = Math.Max(s_shipRoom, shipRoom);
+        s_unitRoom = Math.Max(s_unitRoom, unitRoom);
+        while (s_spareWalks.Count < NestedWalks) s_spareWalks.Push(new List<BaseEffect>());
+        foreach (List<BaseEffect> walk in s_spareWalks) walk.Capacity = Math.Max(walk.Capacity, s_shipRoom);
+        s_wasEnabled.Capacity = Math.Max(s_wasEnabled.Capacity, s_shipRoom * NestedWalks);
+        s_coverCounts.EnsureCapacity(s_shipRoom);
         foreach (Core ship in ships)
-            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve();
+            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve(s_shipRoom);
     }
 
-    protected virtual void Awake() => Reserve();
-
-    private void Reserve()
+    private static void Carry(SkillData skill, int camp, int count, Dictionary<int, (int buffs, bool own)> sets, Dictionary<(int template, int camp), int> carriers)
     {
-        if (s_reservedEffects <= m_effects.Capacity) return;
-        m_effects.Capacity = s_reservedEffects;
-        m_wasEnabled.Capacity = Math.Max(m_wasEnabled.Capacity, s_reservedEffects);
-        m_coverCounts.EnsureCapacity(s_reservedEffects);
-        if (m_spareWalks.Count == 0) m_spareWalks.Push(new List<BaseEffect>(s_reservedEffects));
-        foreach (List<BaseEffect> walk in m_spareWalks) walk.Capacity = Math.Max(walk.Capacity, s_reservedEffects);
+        if (skill.bufferDatas.Count == 0) return;
+        sets[skill.templateId] = (skill.bufferDatas.Count, skill.m_skillType is SkillType.Buff or SkillType.ColdSnap);
+        carriers[(skill.templateId, camp)] = carriers.GetValueOrDefault((skill.templateId, camp)) + count;
+    }
+
+    protected virtual void Awake() => Reserve(GetComponent<Core>() != null ? s_shipRoom : s_unitRoom);
+
+    private void Reserve(int room)
+    {
+        if (room > m_effects.Capacity) m_effects.Capacity = room;
     }
 
     // ---- application
@@ -429,35 +452,35 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         List<BaseEffect> walk = BeginWalk();
         int removals = m_removals;
         // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
-        int flags = m_wasEnabled.Count;
-        m_coverCounts.Clear();
+        int flags = s_wasEnabled.Count;
+        s_coverCounts.Clear();
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            m_wasEnabled.Add(effect.IsEnable);
+            s_wasEnabled.Add(effect.IsEnable);
             effect.IsEnable = true;
             if (effect.coverBuffGroup <= 0) continue;
             var key = (effect.coverBuffGroup, effect.bufferType);
-            m_coverCounts[key] = m_coverCounts.GetValueOrDefault(key) + 1;
+            s_coverCounts[key] = s_coverCounts.GetValueOrDefault(key) + 1;
         }
         foreach (BaseEffect effect in walk)
         {
             if (effect.coverBuffGroup <= 0) continue;
             var key = (effect.coverBuffGroup, effect.bufferType);
-            if (m_coverCounts[key] > 1 && HasCover(walk, effect))
+            if (s_coverCounts[key] > 1 && HasCover(walk, effect))
             {
-                m_coverCounts[key]--;
+                s_coverCounts[key]--;
                 effect.IsEnable = false;
             }
         }
         for (int i = 0; i < walk.Count; i++)
         {
             BaseEffect effect = walk[i];
-            if (effect.IsEnable == m_wasEnabled[flags + i] || (m_removals != removals && !m_effects.Contains(effect))) continue;
+            if (effect.IsEnable == s_wasEnabled[flags + i] || (m_removals != removals && !m_effects.Contains(effect))) continue;
             if (effect.IsEnable) effect.Valid();
             else effect.Invalid();
         }
-        m_wasEnabled.RemoveRange(flags, walk.Count);
+        s_wasEnabled.RemoveRange(flags, walk.Count);
         EndWalk(walk);
     }
 
@@ -474,7 +497,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private List<BaseEffect> BeginWalk()
     {
-        List<BaseEffect> walk = m_spareWalks.Count > 0 ? m_spareWalks.Pop() : new List<BaseEffect>();
+        List<BaseEffect> walk = s_spareWalks.Count > 0 ? s_spareWalks.Pop() : new List<BaseEffect>();
         walk.AddRange(m_effects);
         return walk;
     }
@@ -482,7 +505,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void EndWalk(List<BaseEffect> walk)
     {
         walk.Clear();
-        m_spareWalks.Push(walk);
+        s_spareWalks.Push(walk);
     }
 
     private void CalcVisualizationCount()

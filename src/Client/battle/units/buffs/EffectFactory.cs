@@ -37,6 +37,21 @@ public static class EffectFactory
         return effect;
     }
 
+    /// <summary>Makes new effects of the kind until its idle ones number count, so that the fight takes them instead.</summary>
+    public static void Reserve(BufferType bufferType, int count)
+    {
+        if (!s_spare.TryGetValue(bufferType, out BaseEffect? first)) return;
+        int idle = 0;
+        for (BaseEffect? effect = first; effect != null; effect = effect.nextSpare) idle++;
+        for (; idle < count; idle++)
+        {
+            BaseEffect? made = New(bufferType);
+            if (made == null) return;
+            made.nextSpare = s_spare[bufferType];
+            s_spare[bufferType] = made;
+        }
+    }
+
     /// <summary>
     /// An effect its holder has let go: withdrawn, unloaded and unregistered. It keeps its last state for whoever
     /// still shows it, and is made new when it is handed out again.

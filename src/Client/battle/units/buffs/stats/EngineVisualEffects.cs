@@ -4,12 +4,18 @@ namespace Client.Battle.Units.Buffs.Stats;
 
 public sealed class MoveSpeedRise_percent() : StatEffect(StatField.moveSpeedPercent, true)
 {
-    protected override void onLoadBuffEffect() => EngineVisuals.LoadOnShip(this, base.onLoadBuffEffect);
+    protected override void onLoadBuffEffect()
+    {
+        if (EngineVisuals.ShowsOn(this)) base.onLoadBuffEffect();
+    }
 }
 
 public sealed class PropulsionRise_int() : StatEffect(StatField.propulsionRange, true)
 {
-    protected override void onLoadBuffEffect() => EngineVisuals.LoadOnShip(this, base.onLoadBuffEffect);
+    protected override void onLoadBuffEffect()
+    {
+        if (EngineVisuals.ShowsOn(this)) base.onLoadBuffEffect();
+    }
 }
 
 /// <summary>Slows ships, drones and skill objects without a visual object.</summary>
@@ -22,8 +28,6 @@ internal static class EngineVisuals
 {
     private const string SharedEngineEffect = "Engine1002p";
 
-    public static void LoadOnShip(BaseEffect effect, Action load)
-    {
-        if (effect.m_hostSpacehisp != null && effect.m_bufferData.effect != SharedEngineEffect) load();
-    }
+    // tested in place rather than handed the base load: a delegate to it would be made at every load
+    public static bool ShowsOn(BaseEffect effect) => effect.m_hostSpacehisp != null && effect.m_bufferData.effect != SharedEngineEffect;
 }
