@@ -33,6 +33,16 @@ public class RandomStreamTests
         if (seed == 0) Assert.Equal(0f, lcg.next());
     }
 
+    // a tactic's buff roll takes the first draw of a stream seeded with its use count, without making the stream
+    [Theory]
+    [InlineData(1L)]
+    [InlineData(-5L)]
+    [InlineData(0L)]
+    [InlineData(3L)]
+    [InlineData(2147483648L)]
+    [InlineData(long.MaxValue)]
+    public void First_draw_without_a_stream_is_the_streams_first(long seed) => Assert.Equal(new LCG(seed).next(), LCG.First(seed));
+
     [Fact]
     public void Empty_range_answers_min_and_still_steps()
     {

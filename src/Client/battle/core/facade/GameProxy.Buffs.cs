@@ -52,7 +52,7 @@ public partial class GameProxy
     /// <summary>The roll alone: true when the skill's buffs take hold on the unit. Networked modes send its outcome.</summary>
     public static bool RollSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
-        float roll = skill.deviceType == DeviceType.Tactical ? new LCG(skill.runtimeCount).next() : GameMathf.Next(SeedType.None);
+        float roll = skill.deviceType == DeviceType.Tactical ? LCG.First(skill.runtimeCount) : GameMathf.Next(SeedType.None);
         float chance = skill.bufferDatas.Exists(b => b.state == 0)
             ? Instance.GetFinalBuffRate(DebuffEnhance(releasing), DebuffResist(target), skill.bufferRate)
             : skill.bufferRate;

@@ -16,9 +16,16 @@ public class LCG
 
     public LCG(long seed) => this.seed = seed;
 
+    /// <summary>The first <see cref="next()"/> of a stream seeded with seed, without making the stream.</summary>
+    public static float First(long seed) => Fraction(Step(seed));
+
+    private static long Step(long state) => unchecked(state * Multiplier) % Modulus;
+
+    private static float Fraction(long state) => (float)((state % 101) / 100.0);
+
     private long rand()
     {
-        seed = unchecked(seed * Multiplier) % Modulus;
+        seed = Step(seed);
         return seed;
     }
 
@@ -38,7 +45,7 @@ public class LCG
     {
         long state = rand();
         inde++;
-        return (float)((state % 101) / 100.0);
+        return Fraction(state);
     }
 
     public float next(int min, int max) => (float)(nextInt(min, max) / 100.0);

@@ -121,7 +121,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool tactical = data.deviceType == DeviceType.Tactical;
         BuffAction action = tactical ? BuffAction.Tactic : BuffAction.Normal;
         // a tactic draws from its own stream, seeded with its use count, so both sides of a battle agree
-        float r = tactical ? new LCG(data.runtimeCount).next() : GameMathf.Next(SeedType.None);
+        float r = tactical ? LCG.First(data.runtimeCount) : GameMathf.Next(SeedType.None);
         if (!(r < data.bufferRate)) return;
         Core? releaser = skill!.Owner != null ? skill.Owner.GetComponent<ShipCore>()?.Owner : null;
         if (releaser != null && releaser.IsDead) releaser = null;

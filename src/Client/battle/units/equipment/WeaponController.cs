@@ -70,7 +70,7 @@ public partial class WeaponController : MonoBehaviour
         m_core = core;
         m_halfAngle = angle / 2f;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
-        m_curIntervalTimer = 0.5f * new LCG(seed).next();
+        m_curIntervalTimer = 0.5f * LCG.First(seed);
         foreach (Muzzle muzzle in m_muzzles) muzzle.Initialize(this);
     }
 
