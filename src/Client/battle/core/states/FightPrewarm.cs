@@ -1,16 +1,18 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
 
 namespace Client.Battle.Game;
 
 /// <summary>
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
-/// captain's talent target lists get room for every ship, the shared attack-memory entries are made for a crowd
-/// of attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at
-/// once, and the battle's effect pools objects for what those shots and the ships' shields carry. A fight frame then
-/// takes what it needs instead of allocating it.
+/// captain's talent target lists get room for every ship, the battle's list of the dead for all of them, and the
+/// obstacle side's list for every stone it can drop; the shared attack-memory entries are made for a crowd of
+/// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
+/// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
+/// for what the shots and the ships' shields carry. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -31,16 +33,28 @@ public static class FightPrewarm
             ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
             ship.m_talentController?.Talent?.Reserve(ships.Count);
             CountSkills(ship, skills);
+            CountRuleBuffs(ship, skills);
             ship.Msg.Reserve(Prompts(ship.Data));
         }
+        int stones = 0;
         foreach (ObstacleData obstacle in session.theFightData?.obstacleDatas ?? [])
-            if (obstacle.m_device != null) skills.AddRepeating(obstacle.m_device.Skill, obstacle.interval);
+        {
+            if (obstacle.m_device == null) continue;
+            skills.AddRepeating(obstacle.m_device.Skill, obstacle.interval);
+            stones += Drops(obstacle, session.theFightData!.totalPlayingTime);
+        }
+        if (session.ObstacleSide is { } obstacles) obstacles.m_skills.EnsureCapacity(obstacles.m_skills.Count + stones);
         AttackCache.Reserve(ships.Count * AttackersPerShip);
+        session.GetAllDeathArmy().EnsureCapacity(ships.Count);
         BufferTrigger.ReserveForFight(ships);
         skills.Fill();
         foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
         foreach ((BufferType type, int count) in skills.Buffs) EffectFactory.Reserve(type, count);
     }
+
+    // the obstacle side keeps every stone it dropped: one from its first due time and one every interval to the end
+    private static int Drops(ObstacleData obstacle, int playingSeconds) =>
+        obstacle.interval > 0 ? Math.Max(0, playingSeconds - obstacle.playingTime) / obstacle.interval + 1 : 1;
 
     private static int LargestSide(GameManager session, List<Units.Core> ships)
     {
@@ -60,6 +74,24 @@ public static class FightPrewarm
         foreach (CharacterData character in ship.characters)
             foreach (RAData trait in character.Rads) prompts += trait.max > 0 ? Math.Min(trait.max, MaxPromptsPerSource) : MaxPromptsPerSource;
         return prompts;
+    }
+
+    // the buffs of the captain's rules: a trait hands its buff to its own ship, a camp leader each of its buffs to its
+    // target count of ships at every check, up to its checks
+    private static void CountRuleBuffs(Units.Core ship, SkillPrewarm skills)
+    {
+        foreach (Character? character in ship.m_characterController.Characters)
+            foreach (CharacterCombine combine in character?.m_combines ?? [])
+                if (combine.m_action is BuffActionBase { m_buff: { } trait }) skills.AddBuff(trait.buff.bufferType, 1);
+        if (ship.Data.captain?.campData is not { m_cad.MaxTimes: { } checks } camp) return;
+        for (int i = 0; i < camp.m_buffList.Count && i < checks.Count; i++)
+        {
+            for (int j = 0; j < camp.m_buffList[i].Count; j++)
+            {
+                int targets = camp.m_cad.TargetNum is { } nums && i < nums.Count && j < nums[i].Count ? nums[i][j] : 0;
+                foreach (BufferData buff in camp.m_buffList[i][j]) skills.AddBuff(buff.bufferType, targets * checks[i]);
+            }
+        }
     }
 
     // a tactic leaves from its mount once per release; a gun device fires from its share of the muzzles taking its kind

@@ -64,7 +64,8 @@ public sealed class SkillPrewarm(int sideShips)
     private static bool Strikes(SkillData skill) =>
         skill.haloRange > 0f || skill.m_skillType is SkillType.Halo or SkillType.EMP or SkillType.Blackhole;
 
-    private void AddBuff(BufferType type, int count) => m_buffs[type] = m_buffs.GetValueOrDefault(type) + count;
+    /// <summary>Room for count more effects of the buff kind.</summary>
+    public void AddBuff(BufferType type, int count) => m_buffs[type] = m_buffs.GetValueOrDefault(type) + count;
 
     /// <summary>Fills every pool counted so far up to its room.</summary>
     public void Fill()
