@@ -81,7 +81,11 @@ public class PoolManager : MonoSingleton<PoolManager>
         FoundationServices.Resources.AddResInstDestroyToPrefab(go);
         var table = Table(resourceType);
         if (table != null && !table.ContainsKey(name))
+        {
             table[name] = GetPool(name, go, gameObject);
+            // room for every pool to go in one sweep, so sweeping in the middle of a fight makes nothing
+            strPool.EnsureCapacity(m_gloablPools.Count + m_localPools.Count);
+        }
     }
 
     public ISpawnPool GetPool(string _path, GameObject? _go, GameObject _parent) =>

@@ -9,6 +9,7 @@ namespace Client.Resources;
 public abstract class AssetCache
 {
     private int mRefCount;
+    private static readonly HashSet<int> NoObjs = new();
     private HashSet<int>? mObjSet;
     private LinkedListNode<AssetCache>? m_LinkListNode;
 
@@ -49,7 +50,8 @@ public abstract class AssetCache
         return mObjSet != null;
     }
 
-    internal IReadOnlyCollection<int> ObjIds => (IReadOnlyCollection<int>?)mObjSet ?? Array.Empty<int>();
+    // the set itself, read only: walking it through an interface would box its enumerator at every unload
+    internal HashSet<int> ObjIds => mObjSet ?? NoObjs;
 
     public void RemoveAllObj() => mObjSet = null;
 
