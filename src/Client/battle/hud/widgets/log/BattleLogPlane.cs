@@ -54,6 +54,8 @@ public class BattleLogPlane : MonoBehaviour
         for (int cells = logQueue.Count + m_fading.Count + m_idle.Count; cells < notes; cells++)
         {
             GameObject cell = NewCell();
+            // woken here (the template is inactive), so that the cell's first note does not set its widgets up
+            cell.SetActive(true);
             cell.SetActive(false);
             m_idle.Push(new BattleLog(cell));
         }
