@@ -51,6 +51,9 @@ public class BattleLogPlane : MonoBehaviour
     public void Prepare(int notes)
     {
         if (m_template == null) return;
+        // the lists of shown and fading notes hold as many as there are cells, so a burst does not grow them
+        logQueue.EnsureCapacity(notes);
+        m_fading.EnsureCapacity(notes);
         for (int cells = logQueue.Count + m_fading.Count + m_idle.Count; cells < notes; cells++)
         {
             GameObject cell = NewCell();
