@@ -16,7 +16,10 @@ public static class DamageFactory
     private const int KeepLimit = 20;
 
     private static readonly ObjectPool<DamageHUD> s_damageHudPool = new(DefaultMaxPool, GrowSize);
-    private static readonly List<GameObject>[] s_objects = [new(), new(), new(), new(), new()];
+    // room for the idle objects of a large battle's peak of numbers, so that putting one away does not grow its list
+    private const int IdleReserved = 256;
+
+    private static readonly List<GameObject>[] s_objects = [new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved)];
     private static readonly GameObject?[] s_templates = new GameObject?[KindCount];
 
     public static IReadOnlyList<GameObject> s_commonList => s_objects[0];
