@@ -57,10 +57,15 @@ public class BattleLogPlane : MonoBehaviour
         for (int cells = logQueue.Count + m_fading.Count + m_idle.Count; cells < notes; cells++)
         {
             GameObject cell = NewCell();
-            // woken here (the template is inactive), so that the cell's first note does not set its widgets up
-            cell.SetActive(true);
             cell.SetActive(false);
             m_idle.Push(new BattleLog(cell));
+        }
+        // the idle cells wake now (the template is inactive, and the plane may have made them while its cells'
+        // parent was hidden), so that a cell's first note does not set its widgets up on the frame of a kill
+        foreach (BattleLog idle in m_idle)
+        {
+            idle.cell.SetActive(true);
+            idle.cell.SetActive(false);
         }
     }
 
