@@ -61,6 +61,25 @@ public static class DamageFactory
         return copy;
     }
 
+    /// <summary>
+    /// Makes the idle objects of every kind that a battle keeps for the next (<see cref="KeepLimit"/>) ahead, woken
+    /// (the templates are inactive), so that a fight's first peaks of numbers neither copy a template nor set a
+    /// copy's widgets up mid-battle.
+    /// </summary>
+    public static void Prepare()
+    {
+        for (int kind = 0; kind < KindCount; kind++)
+        {
+            if (s_templates[kind] is not { } template || template == null) continue;
+            for (int count = s_objects[kind].Count; count < KeepLimit; count++)
+            {
+                var copy = (GameObject)Object.Instantiate(template);
+                copy.SetActive(true);
+                GiveBack(kind, copy);
+            }
+        }
+    }
+
     public static void GiveBack(int kind, GameObject? go)
     {
         if (kind is < 0 or >= KindCount || go == null) return;

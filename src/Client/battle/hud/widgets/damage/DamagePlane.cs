@@ -48,7 +48,11 @@ public class DamagePlane : MonoBehaviour
         SetWord(m_templates[4], m_words[4]);
     }
 
-    private void OnEnable() => DamageFactory.CheckTemplates(m_templates);
+    private void OnEnable()
+    {
+        DamageFactory.CheckTemplates(m_templates);
+        DamageFactory.Prepare();
+    }
 
     private void OnDisable() => DamageFactory.CheckTemplates(m_templates);
 
