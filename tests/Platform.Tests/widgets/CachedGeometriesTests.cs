@@ -149,4 +149,21 @@ public class CachedGeometriesTests : EngineTest
         for (int i = 0; i < 200; i++) Cycle();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void CachingTheListsOfManyDestroyedWidgetsAtOnceAllocatesNothing()
+    {
+        // a ship's death destroys its overhead widgets: thousands of lists of one length may arrive in a frame
+        var lists = new BufferedList<Vector3>[5000];
+        for (int i = 0; i < lists.Length; i++) lists[i] = WithBuffer(64);
+        CachedGeometries.PushToCachedVector3s(lists[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < lists.Length; i++) CachedGeometries.PushToCachedVector3s(lists[i]);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(lists.Length, CachedGeometries.cachedListsOfVector3List[64].Count);
+        // the last list given back is the first taken
+        BufferedList<Vector3>? taken = null;
+        CachedGeometries.PullFromCachedGeometries(40, ref taken);
+        Assert.Same(lists[^1], taken);
+    }
 }

@@ -38,11 +38,12 @@ public sealed class UIDrawCall
         mUvs!.Clear();
         mCols!.Clear();
         // lists that hold the batch are kept (a batch that shrank for a while needs its room again when it grows
-        // back); smaller ones are traded at the cache
+        // back); smaller ones are traded at the cache for lists with room for twice the batch, so that a running
+        // screen's later peaks (more ships in view, a burst of damage numbers) find the room ready
         if (Holds(mVerts.buffer, vertexCount) && Holds(mUvs.buffer, vertexCount) && Holds(mCols.buffer, vertexCount))
             return;
         BufferedList<Vector3>? transformed = null;
-        CachedGeometries.PullFromCachedGeometries(vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
+        CachedGeometries.PullFromCachedGeometries(2 * vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
     }
 
     /// <summary>Gives the lists back to the cache while the panel is off; <see cref="Begin"/> takes new ones.</summary>

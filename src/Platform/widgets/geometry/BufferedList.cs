@@ -15,6 +15,8 @@ public class BufferedList<T> : IEnumerable<T>
     public T[]? buffer;
     public int size;
     private T[]?[]? approximateBuffers;
+    // the next list of the geometry cache's pool this list waits in (see CachedGeometries)
+    internal BufferedList<T>? nextCached;
 
     public BufferedList() { }
 

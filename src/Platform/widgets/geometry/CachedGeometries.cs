@@ -40,18 +40,28 @@ public static class CachedGeometries
     {
         public int checkPointCount;
         public float checkPointTime;
-        public readonly Stack<BufferedList<T>> pool = new(256);
+        // the lists chain through themselves, so that caching the lists of many destroyed widgets at once (a
+        // ship's overhead widgets on its death) grows nothing
+        private BufferedList<T>? top;
 
-        public int Count => pool.Count;
+        public int Count { get; private set; }
 
-        public void Push(BufferedList<T> list) => pool.Push(list);
+        public void Push(BufferedList<T> list)
+        {
+            list.nextCached = top;
+            top = list;
+            Count++;
+        }
 
         public BufferedList<T> Pop()
         {
-            var list = pool.Pop();
-            if (pool.Count <= checkPointCount)
+            var list = top ?? throw new InvalidOperationException("the pool is empty");
+            top = list.nextCached;
+            list.nextCached = null;
+            Count--;
+            if (Count <= checkPointCount)
             {
-                checkPointCount = pool.Count;
+                checkPointCount = Count;
                 checkPointTime = Time.realtimeSinceStartup;
             }
             return list;
@@ -59,7 +69,13 @@ public static class CachedGeometries
 
         public void Release()
         {
-            pool.Clear();
+            while (top is not null)
+            {
+                BufferedList<T> list = top;
+                top = list.nextCached;
+                list.nextCached = null;
+            }
+            Count = 0;
             checkPointCount = 0;
             checkPointTime = 0f;
         }
@@ -71,12 +87,17 @@ public static class CachedGeometries
             {
                 if (curTime - checkPointTime <= CHECK_POINT_GC_TIME)
                     return;
-                for (int dropped = 0; dropped < checkPointCount && pool.Count > 0; dropped++)
-                    pool.Pop();
+                for (int dropped = 0; dropped < checkPointCount && top is not null; dropped++)
+                {
+                    BufferedList<T> list = top;
+                    top = list.nextCached;
+                    list.nextCached = null;
+                    Count--;
+                }
             }
             else if (curTime <= NOT_ZERO_GC_TIME)
                 return;
-            checkPointCount = pool.Count;
+            checkPointCount = Count;
             checkPointTime = curTime;
         }
     }

@@ -176,6 +176,27 @@ public partial class GameProxy
     // A battle writes a kill line per death from a few ship names: each text is made once per battle, with its
     // format as it stood then (the scripts may change the formats), and names escaped once.
     private readonly Dictionary<(string format, string first, string? second), string> m_killLines = new();
+    // kill lines made ahead: fleets name their ships by class or player, so a battle has a handful of names
+    private const int PreparedKillLines = 1024;
+
+    /// <summary>
+    /// Makes the kill lines of every pair of the armies' ships ahead, when the fight starts, so that a kill writes
+    /// its line without making text; a battle with too many names for that makes the rest as they come.
+    /// </summary>
+    public void PrepareKillLines()
+    {
+        var attackers = new HashSet<string>(StringComparer.Ordinal);
+        var victims = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Core ship in LogicRequestAllArmyInGame())
+        {
+            if (!ship) continue;
+            attackers.Add(SideText(ship, ship.m_aliasName, FightRuntimes.Log_OneSelfFormat_Attack, FightRuntimes.Log_RivalryFormat_Attack));
+            victims.Add(SideText(ship, ship.m_aliasName, FightRuntimes.Log_OneSelfFormat_Death, FightRuntimes.Log_RivalryFormat_Death));
+        }
+        if (attackers.Count * victims.Count > PreparedKillLines) return;
+        foreach (string attacker in attackers)
+            foreach (string victim in victims) KillLine(FightRuntimes.Log_DestroyFormat, attacker, victim);
+    }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private string KillLine(string format, string first, string? second)

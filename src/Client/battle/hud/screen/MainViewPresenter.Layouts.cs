@@ -223,7 +223,11 @@ public partial class MainViewPresenter
         SetActive(uiDecoration, true);
         SetActive(uiLineUpButton, false);
         onActiveMaskPlane(true);
-        if (uiBattleLogPlane != null) uiBattleLogPlane.Prepare(uiHudPlaneList.Count);
+        if (uiBattleLogPlane != null)
+        {
+            uiBattleLogPlane.Prepare(uiHudPlaneList.Count);
+            GameProxy.Instance.PrepareKillLines();
+        }
 
         switch (state)
         {

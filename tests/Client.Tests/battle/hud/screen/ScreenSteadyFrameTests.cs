@@ -11,21 +11,20 @@ namespace Client.Tests.Battle.Hud.Screens;
 /// The battle window on the sample offline battle in its steady state: after ten seconds of fighting its bars,
 /// damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle runs twice, without
 /// and with the window, in step (the window changes nothing in it), and a frame counts as the window's when it
-/// allocated more with the window than without. A few still do, most of them on a kill or a hit: a draw call of
-/// the widget kit whose batch grows past any list before, labels printing longer texts than they have room for,
-/// a damage number's text; per-frame or per-second work (the clocks, the skill buttons, the note fades) would
-/// show in most frames.
+/// allocated more with the window than without. Per-frame or per-second work (the clocks, the skill buttons, the
+/// note fades) would show in most frames; a hit or a kill (a damage number's figure, a kill line, a note's cell, a
+/// dead ship's widgets given back, a draw call whose batch grows) in a few.
 /// </summary>
 public class ScreenSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 900;
-    // allocating frames allowed per hundred measured ones, for the events above: about 4.6 at 100 a side and 6.4 at
-    // 50 (5.3 and 6.9 before draw calls kept lists that hold their batch; 8.2 and 8.7 before labels had room for
-    // short texts from their making and the battle log made its cells for the battle's ships; 9.3 and 10 before a fleet card kept its model path and load callback; 19.5 and 19
-    // before the clocks' texts were made once, the log notes kept their cells and the kill lines their texts)
-    private const int AllocatingPerHundred = 7;
+    // allocating frames allowed per thousand measured ones: none seen at 50 a side, and at 100 one, where a skill the
+    // battle starts joins the engine's frame lists as they grow past a size the window's own scripts brought them
+    // near (46 and 64 per thousand before figures, kill lines and log cells were made ahead and the geometry cache
+    // chained its lists; 93 and 100 before the clocks' texts were made once and the log notes kept their cells)
+    private const int AllocatingPerThousand = 3;
 
     [Theory]
     [InlineData(50)]
@@ -41,7 +40,7 @@ public class ScreenSteadyFrameTests
         for (int i = 0; i < Math.Min(without.Length, with.Length); i++)
             if (with[i] > without[i]) allocating.Add($"frame {WarmFrames + i}: {with[i] - without[i]} B");
         Assert.True(with.Length >= MeasuredFrames / 2, $"only {with.Length} steady frames before the battle ended");
-        Assert.True(allocating.Count * 100 <= with.Length * AllocatingPerHundred,
+        Assert.True(allocating.Count * 1000 <= with.Length * AllocatingPerThousand,
             $"{allocating.Count} of {with.Length} frames allocated in the window: " + string.Join(", ", allocating));
     }
 

@@ -16,7 +16,10 @@ public static class DamageFactory
     private const int KeepLimit = 20;
 
     private static readonly ObjectPool<DamageHUD> s_damageHudPool = new(DefaultMaxPool, GrowSize);
-    private static readonly List<GameObject>[] s_objects = [new(), new(), new(), new(), new()];
+    // room for the idle objects of a large battle's peak of numbers, so that putting one away does not grow its list
+    private const int IdleReserved = 256;
+
+    private static readonly List<GameObject>[] s_objects = [new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved)];
     private static readonly GameObject?[] s_templates = new GameObject?[KindCount];
 
     public static IReadOnlyList<GameObject> s_commonList => s_objects[0];
@@ -56,6 +59,25 @@ public static class DamageFactory
         var copy = (GameObject)Object.Instantiate(template);
         copy.SetActive(true);
         return copy;
+    }
+
+    /// <summary>
+    /// Makes the idle objects of every kind that a battle keeps for the next (<see cref="KeepLimit"/>) ahead, woken
+    /// (the templates are inactive), so that a fight's first peaks of numbers neither copy a template nor set a
+    /// copy's widgets up mid-battle.
+    /// </summary>
+    public static void Prepare()
+    {
+        for (int kind = 0; kind < KindCount; kind++)
+        {
+            if (s_templates[kind] is not { } template || template == null) continue;
+            for (int count = s_objects[kind].Count; count < KeepLimit; count++)
+            {
+                var copy = (GameObject)Object.Instantiate(template);
+                copy.SetActive(true);
+                GiveBack(kind, copy);
+            }
+        }
     }
 
     public static void GiveBack(int kind, GameObject? go)

@@ -143,7 +143,16 @@ public class DamageHUD
         if (m_label != null) m_label.text = Number(m_value);
     }
 
-    // hits repeat the same figures all battle long: their texts are made once
+    /// <summary>
+    /// Makes the texts of the figures a battle shows (a hit, or hits merged into one number) once for the run, so
+    /// that a number that grows with each hit allocates nothing; larger figures are made as they come.
+    /// </summary>
+    public static void PrepareNumbers()
+    {
+        if (s_numbers[CachedNumbers - 1] != null) return;
+        for (int value = 0; value < CachedNumbers; value++) s_numbers[value] ??= Text(value);
+    }
+
     private static string Number(int value) =>
         value is >= 0 and < CachedNumbers ? s_numbers[value] ??= Text(value) : Text(value);
 

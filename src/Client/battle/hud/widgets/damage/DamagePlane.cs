@@ -41,13 +41,18 @@ public class DamagePlane : MonoBehaviour
             WidgetFind.SetActive(template, false);
         }
         for (int i = 0; i < TargetsReserved; i++) m_freeLists.Push(new List<DamageHUD>(NumbersPerTarget));
+        DamageHUD.PrepareNumbers();
         m_words[3] = Localization.Get("规避");
         m_words[4] = Localization.Get("免疫");
         SetWord(m_templates[3], m_words[3]);
         SetWord(m_templates[4], m_words[4]);
     }
 
-    private void OnEnable() => DamageFactory.CheckTemplates(m_templates);
+    private void OnEnable()
+    {
+        DamageFactory.CheckTemplates(m_templates);
+        DamageFactory.Prepare();
+    }
 
     private void OnDisable() => DamageFactory.CheckTemplates(m_templates);
 

@@ -51,11 +51,21 @@ public class BattleLogPlane : MonoBehaviour
     public void Prepare(int notes)
     {
         if (m_template == null) return;
+        // the lists of shown and fading notes hold as many as there are cells, so a burst does not grow them
+        logQueue.EnsureCapacity(notes);
+        m_fading.EnsureCapacity(notes);
         for (int cells = logQueue.Count + m_fading.Count + m_idle.Count; cells < notes; cells++)
         {
             GameObject cell = NewCell();
             cell.SetActive(false);
             m_idle.Push(new BattleLog(cell));
+        }
+        // the idle cells wake now (the template is inactive, and the plane may have made them while its cells'
+        // parent was hidden), so that a cell's first note does not set its widgets up on the frame of a kill
+        foreach (BattleLog idle in m_idle)
+        {
+            idle.cell.SetActive(true);
+            idle.cell.SetActive(false);
         }
     }
 
