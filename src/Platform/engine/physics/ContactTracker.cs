@@ -63,7 +63,7 @@ internal sealed class ContactTracker
     private int stagedCount;
 
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
-    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle)
+    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++) roles[colliders[i]!.handle] = RoleOf(colliders[i]!, i);
@@ -85,8 +85,8 @@ internal sealed class ContactTracker
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
-                if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c.handle, handle, byHandle);
-                else if (other.finds) Stage(handle, c.handle, byHandle);
+                if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c.handle, handle, shapes);
+                else if (other.finds) Stage(handle, c.handle, shapes);
             }
         }
         SortStaged(colliders.Count);
@@ -100,15 +100,15 @@ internal sealed class ContactTracker
         // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
         // takes its run away
         step++;
+        int runStart = 0;
         for (int i = 0; i < stagedCount; i++)
         {
             ref Found pair = ref staged[stagedIndex[i]];
             ref Role finder = ref roles[pair.finder];
             ref Role other = ref roles[pair.other];
-            Collider a = byHandle[pair.finder]!;
             current[i] = new Pair
             {
-                a = a,
+                a = byHandle[pair.finder]!,
                 b = byHandle[pair.other]!,
                 bodyA = finder.body,
                 bodyB = other.body,
@@ -117,12 +117,13 @@ internal sealed class ContactTracker
             };
             previousOthers[i] = other.registration;
             previousShapes[i] = pair.shapes;
-            if (a.pairsStep != step)
-            {
-                a.pairsStep = step;
-                a.firstPair = i;
-            }
-            a.pairCount = i - a.firstPair + 1;
+            if (i + 1 < stagedCount && staged[stagedIndex[i + 1]].finder == pair.finder) continue;
+            // the finder's run ends here
+            Collider a = current[i].a;
+            a.pairsStep = step;
+            a.firstPair = runStart;
+            a.pairCount = i + 1 - runStart;
+            runStart = i + 1;
         }
         currentCount = stagedCount;
         for (int i = 0; i < previousCount; i++)
@@ -183,7 +184,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Stage(int finderHandle, int otherHandle, List<Collider?> byHandle)
+    private void Stage(int finderHandle, int otherHandle, Shape[] byHandle)
     {
         ref Role finder = ref roles[finderHandle];
         ref Role other = ref roles[otherHandle];
@@ -195,7 +196,7 @@ internal sealed class ContactTracker
         int before = Previous(finder, other);
         bool unchanged = before >= 0 && previousShapes[before] == shapes;
         if (before < 0) before = Previous(other, finder);
-        if (!unchanged && !Geometry.Overlaps(byHandle[finderHandle]!.shape, byHandle[otherHandle]!.shape)) return;
+        if (!unchanged && !Geometry.Overlaps(byHandle[finderHandle], byHandle[otherHandle])) return;
         if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
         {
