@@ -17,8 +17,8 @@ public abstract class Collider : Behaviour
     internal Collider? nextOnTransform;
     /// <summary>Which registration this is; a collider enabled again starts new contacts.</summary>
     internal long registration;
-    /// <summary>The world shape as last synchronised.</summary>
-    internal Shape shape;
+    /// <summary>The world shape as last synchronised; while registered only.</summary>
+    internal ref readonly Shape shape => ref PhysicsWorld.ShapeAt(handle);
     /// <summary>Counts the rebuilds of <see cref="shape"/>: contacts between shapes that did not change need no new test.</summary>
     internal int shapeVersion;
     /// <summary>This collider's run of the contact tracker's last pairs, as their finder; valid while pairsStep is the tracker's step.</summary>

@@ -18,15 +18,27 @@ internal sealed class ContactTracker
         public Collider a, b;
         public Rigidbody? bodyA, bodyB;
         public bool trigger, began;
-        // the shapes the overlap was found on (a's version high, b's low): while neither changes, the pair still overlaps
-        public long shapes;
     }
 
-    // what the step reads of each registered collider, by handle
+    // a pair as found, by handles: no references to copy or clear while the step sorts them
+    private struct Found
+    {
+        public int finder, other;
+        // the shapes the overlap was found on (finder's version high, other's low): while neither changes, the pair still overlaps
+        public long shapes;
+        public bool trigger, began;
+    }
+
+    // what the step reads of each registered collider, by handle, worked out once a step: the pair tests then read
+    // neither the colliders nor their bodies
     private struct Role
     {
-        public int rank;
-        public bool finds, active;
+        public Rigidbody? body;
+        public long registration;
+        public int rank, shapeVersion;
+        // this collider's run of the last step's pairs as their finder (count 0 when it had none)
+        public int firstPair, pairCount;
+        public bool finds, active, trigger, freeBody, detected;
     }
 
     private static readonly EngineMessage TriggerEnter = new("OnTriggerEnter"), TriggerStay = new("OnTriggerStay"), TriggerExit = new("OnTriggerExit");
@@ -44,21 +56,17 @@ internal sealed class ContactTracker
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // the pairs found, and their (finder, other) places in registration order to sort them by
-    private Pair[] staged = new Pair[64];
+    private Found[] staged = new Found[64];
     private long[] stagedOrder = new long[64];
     private int[] stagedIndex = new int[64];
     private int[] finderStarts = new int[64];
     private int stagedCount;
 
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
-    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle)
+    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i]!;
-            roles[c.handle] = new Role { rank = i, finds = Finds(c), active = Active(c) };
-        }
+        for (int i = 0; i < colliders.Count; i++) roles[colliders[i]!.handle] = RoleOf(colliders[i]!, i);
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
 
@@ -77,42 +85,52 @@ internal sealed class ContactTracker
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
-                if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c, byHandle[handle]!, self.rank, other.rank);
-                else if (other.finds) Stage(byHandle[handle]!, c, other.rank, self.rank);
+                if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c.handle, handle, shapes);
+                else if (other.finds) Stage(handle, c.handle, shapes);
             }
         }
         SortStaged(colliders.Count);
         if (current.Length < stagedCount) current = new Pair[Math.Max(stagedCount, current.Length * 2)];
-        for (int i = 0; i < stagedCount; i++) current[i] = staged[stagedIndex[i]];
-        currentCount = stagedCount;
-        // the staged copies must not keep destroyed objects alive
-        Array.Clear(staged, 0, stagedCount);
-
-        // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
-        // takes its run away
-        step++;
-        if (previousOthers.Length < currentCount)
+        if (previousOthers.Length < stagedCount)
         {
             previousOthers = new long[current.Length];
             previousShapes = new long[current.Length];
         }
-        for (int i = 0; i < currentCount; i++)
+
+        // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
+        // takes its run away
+        step++;
+        int runStart = 0;
+        for (int i = 0; i < stagedCount; i++)
         {
-            ref Pair pair = ref current[i];
-            previousOthers[i] = pair.b.registration;
-            previousShapes[i] = pair.shapes;
-            if (pair.a.pairsStep != step)
+            ref Found pair = ref staged[stagedIndex[i]];
+            ref Role finder = ref roles[pair.finder];
+            ref Role other = ref roles[pair.other];
+            current[i] = new Pair
             {
-                pair.a.pairsStep = step;
-                pair.a.firstPair = i;
-            }
-            pair.a.pairCount = i - pair.a.firstPair + 1;
+                a = byHandle[pair.finder]!,
+                b = byHandle[pair.other]!,
+                bodyA = finder.body,
+                bodyB = other.body,
+                trigger = pair.trigger,
+                began = pair.began,
+            };
+            previousOthers[i] = other.registration;
+            previousShapes[i] = pair.shapes;
+            if (i + 1 < stagedCount && staged[stagedIndex[i + 1]].finder == pair.finder) continue;
+            // the finder's run ends here
+            Collider a = current[i].a;
+            a.pairsStep = step;
+            a.firstPair = runStart;
+            a.pairCount = i + 1 - runStart;
+            runStart = i + 1;
         }
+        currentCount = stagedCount;
         for (int i = 0; i < previousCount; i++)
             if (!kept[i]) Send(previous[i], previous[i].trigger ? TriggerExit : CollisionExit);
         for (int i = 0; i < currentCount; i++)
         {
-            Pair pair = current[i];
+            ref Pair pair = ref current[i];
             Send(pair, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
         }
 
@@ -120,6 +138,26 @@ internal sealed class ContactTracker
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    private Role RoleOf(Collider c, int rank)
+    {
+        Rigidbody? body = c.body;
+        bool listed = c.pairsStep == step;
+        return new Role
+        {
+            body = body,
+            registration = c.registration,
+            rank = rank,
+            shapeVersion = c.shapeVersion,
+            firstPair = listed ? c.firstPair : 0,
+            pairCount = listed ? c.pairCount : 0,
+            finds = Finds(c),
+            active = Active(c),
+            trigger = c.isTrigger,
+            freeBody = body is not null && !body.isKinematic,
+            detected = body is null || body.detectCollisions,
+        };
     }
 
     private static bool Finds(Collider c) => c.body is not null && c.body.detectCollisions && c.body.gameObject.activeInHierarchy;
@@ -146,18 +184,19 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Stage(Collider finder, Collider other, int finderRank, int otherRank)
+    private void Stage(int finderHandle, int otherHandle, Shape[] byHandle)
     {
-        Rigidbody? bodyA = finder.body, bodyB = other.body;
-        if (bodyB is not null && (!bodyB.detectCollisions || ReferenceEquals(bodyA, bodyB))) return;
-        bool trigger = finder.isTrigger || other.isTrigger;
-        if (!trigger && (bodyA is null || bodyA.isKinematic) && (bodyB is null || bodyB.isKinematic)) return;
+        ref Role finder = ref roles[finderHandle];
+        ref Role other = ref roles[otherHandle];
+        if (other.body is not null && (!other.detected || ReferenceEquals(finder.body, other.body))) return;
+        bool trigger = finder.trigger || other.trigger;
+        if (!trigger && !finder.freeBody && !other.freeBody) return;
         long shapes = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
         // the same shapes seen the same way round overlap as they did
         int before = Previous(finder, other);
         bool unchanged = before >= 0 && previousShapes[before] == shapes;
         if (before < 0) before = Previous(other, finder);
-        if (!unchanged && !Geometry.Overlaps(finder.shape, other.shape)) return;
+        if (!unchanged && !Geometry.Overlaps(byHandle[finderHandle], byHandle[otherHandle])) return;
         if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
         {
@@ -165,29 +204,20 @@ internal sealed class ContactTracker
             Array.Resize(ref stagedOrder, stagedCount * 2);
             Array.Resize(ref stagedIndex, stagedCount * 2);
         }
-        staged[stagedCount] = new Pair
-        {
-            a = finder,
-            b = other,
-            bodyA = bodyA,
-            bodyB = bodyB,
-            trigger = trigger,
-            began = before < 0,
-            shapes = shapes,
-        };
-        stagedOrder[stagedCount++] = ((long)finderRank << 32) | (uint)otherRank;
+        staged[stagedCount] = new Found { finder = finderHandle, other = otherHandle, shapes = shapes, trigger = trigger, began = before < 0 };
+        stagedOrder[stagedCount++] = ((long)finder.rank << 32) | (uint)other.rank;
     }
 
     // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
     // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
-    private int Previous(Collider finder, Collider other)
+    private int Previous(in Role finder, in Role other)
     {
-        if (finder.pairsStep != step) return -1;
+        if (finder.pairCount == 0) return -1;
         int found = previousOthers.AsSpan(finder.firstPair, finder.pairCount).BinarySearch(other.registration);
         return found >= 0 ? finder.firstPair + found : -1;
     }
 
-    private static void Send(Pair pair, EngineMessage message)
+    private static void Send(in Pair pair, EngineMessage message)
     {
         if (pair.trigger)
         {

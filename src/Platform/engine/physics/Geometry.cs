@@ -8,6 +8,8 @@ internal static class Geometry
 {
     private const float Parallel = 1e-12f;
     private const int BoxCapsuleIterations = 8;
+    // how far inside the other box a core line must run: far beyond what rounding moves the axis test's figures
+    private const float CoreMargin = 0.01f, CoreRounding = 1e-5f;
 
     // ---- rays
 
@@ -215,16 +217,48 @@ internal static class Geometry
         return (onSegment - onBox).sqrMagnitude <= capsule.radius * capsule.radius;
     }
 
-    // Separating axis test over the 15 candidate axes of two oriented boxes.
-    private static bool BoxesOverlap(in Shape a, in Shape b)
+    // a beam's core line through the other box settles most contacts before the axis test
+    private static bool BoxesOverlap(in Shape a, in Shape b) => CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b);
+
+    /// <summary>Separating axis test over the 15 candidate axes of two oriented boxes.</summary>
+    internal static bool SeparatedOnAnAxis(in Shape a, in Shape b)
     {
         Vector3 between = b.center - a.center;
         if (Separates(a.axisX, between, a, b) || Separates(b.axisX, between, a, b)
             || Separates(a.axisY, between, a, b) || Separates(b.axisY, between, a, b)
             || Separates(a.axisZ, between, a, b) || Separates(b.axisZ, between, a, b))
-            return false;
-        return !SeparatesAcross(a.axisX, between, a, b) && !SeparatesAcross(a.axisY, between, a, b)
-            && !SeparatesAcross(a.axisZ, between, a, b);
+            return true;
+        return SeparatesAcross(a.axisX, between, a, b) || SeparatesAcross(a.axisY, between, a, b)
+            || SeparatesAcross(a.axisZ, between, a, b);
+    }
+
+    /// <summary>
+    /// Whether the segment along the longest axis of box through its centre, face to face, passes through other shrunk
+    /// by a margin: then both boxes hold a piece of it, deep enough that the axis test, rounding and all, finds them
+    /// overlapping too. False says nothing.
+    /// </summary>
+    private static bool CoreCrosses(in Shape box, in Shape other)
+    {
+        Vector3 h = box.halfExtents;
+        Vector3 axis = h.x >= h.y && h.x >= h.z ? box.axisX * h.x : h.y >= h.z ? box.axisY * h.y : box.axisZ * h.z;
+        Vector3 between = box.center - other.center;
+        float margin = CoreMargin + CoreRounding * (MathF.Abs(between.x) + MathF.Abs(between.y) + MathF.Abs(between.z) + axis.magnitude);
+        float enter = -1f, leave = 1f;
+        return Clip(Vector3.Dot(between, other.axisX), Vector3.Dot(axis, other.axisX), other.halfExtents.x - margin, ref enter, ref leave)
+            && Clip(Vector3.Dot(between, other.axisY), Vector3.Dot(axis, other.axisY), other.halfExtents.y - margin, ref enter, ref leave)
+            && Clip(Vector3.Dot(between, other.axisZ), Vector3.Dot(axis, other.axisZ), other.halfExtents.z - margin, ref enter, ref leave);
+    }
+
+    // narrows the segment's span [enter, leave] of start + t * direction to the slab -extent..extent of one axis
+    private static bool Clip(float start, float direction, float extent, ref float enter, ref float leave)
+    {
+        if (!(extent > 0f)) return false;
+        if (MathF.Abs(direction) < Parallel) return MathF.Abs(start) <= extent;
+        float t1 = (-extent - start) / direction, t2 = (extent - start) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < leave) leave = t2;
+        return enter <= leave;
     }
 
     // the axes across one axis of a and each axis of b

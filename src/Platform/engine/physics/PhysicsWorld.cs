@@ -12,6 +12,8 @@ internal static class PhysicsWorld
 
     private static readonly UniformGrid grid = new(CellSize);
     private static readonly List<Collider?> byHandle = new();
+    // the registered colliders' shapes by handle, side by side: the contact step reads thousands of them
+    private static Shape[] shapes = new Shape[64];
     /// <summary>In registration order; an unregistered collider leaves a gap, closed before the next step.</summary>
     private static readonly List<Collider?> colliders = new();
     private static int gaps;
@@ -31,6 +33,8 @@ internal static class PhysicsWorld
 
     public static Collider Resolve(int handle) => byHandle[handle]!;
 
+    internal static ref readonly Shape ShapeAt(int handle) => ref shapes[handle];
+
     internal static void Moved(Transform t)
     {
         if (t.pendingSync) return;
@@ -43,7 +47,7 @@ internal static class PhysicsWorld
     public static void Register(Collider collider)
     {
         if (collider.handle >= 0) return;
-        collider.shape = collider.BuildShape();
+        Shape built = collider.BuildShape();
         collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
         collider.syncedPoseVersion = collider.transform.poseVersion;
@@ -52,7 +56,9 @@ internal static class PhysicsWorld
         collider.bodyStale = false;
         collider.nextOnTransform = collider.transform.firstCollider;
         collider.transform.firstCollider = collider;
-        collider.handle = grid.Add(collider.shape.bounds);
+        collider.handle = grid.Add(built.bounds);
+        if (shapes.Length <= collider.handle) Array.Resize(ref shapes, Math.Max(collider.handle + 1, shapes.Length * 2));
+        shapes[collider.handle] = built;
         collider.registration = ++registrations;
         while (byHandle.Count <= collider.handle) byHandle.Add(null);
         byHandle[collider.handle] = collider;
@@ -175,9 +181,10 @@ internal static class PhysicsWorld
         }
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
-        c.shape = c.BuildShape();
+        Shape built = c.BuildShape();
+        shapes[c.handle] = built;
         c.shapeVersion++;
-        grid.Move(c.handle, c.shape.bounds);
+        grid.Move(c.handle, built.bounds);
     }
 
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
@@ -190,6 +197,6 @@ internal static class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Physics.gravity);
         SyncAll();
         Compact();
-        contacts.Step(colliders, grid, byHandle);
+        contacts.Step(colliders, grid, byHandle, shapes);
     }
 }

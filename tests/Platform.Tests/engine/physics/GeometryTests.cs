@@ -71,6 +71,8 @@ public class GeometryTests
         ["boxes touching"] = (Shape.Box(Vector3.zero, Quaternion.identity, Vector3.one), Shape.Box(new Vector3(2f, 0, 0), Quaternion.identity, Vector3.one), true),
         ["turned box reaches"] = (Shape.Box(Vector3.zero, Quaternion.identity, Vector3.one), Shape.Box(new Vector3(2.3f, 0, 0), Quaternion.Euler(0, 45, 0), Vector3.one), true),
         ["boxes apart on an edge axis"] = (Shape.Box(Vector3.zero, Quaternion.Euler(0, 45, 0), Vector3.one), Shape.Box(new Vector3(2.3f, 0, 2.3f), Quaternion.Euler(0, 45, 0), Vector3.one), false),
+        ["beam through a turned box"] = (Shape.Box(new Vector3(0, 0, 200), Quaternion.identity, new Vector3(1.5f, 1.5f, 200)), Shape.Box(new Vector3(0, 1, 300), Quaternion.Euler(0, 30, 0), new Vector3(7, 3, 14)), true),
+        ["beam past a turned box"] = (Shape.Box(new Vector3(0, 0, 200), Quaternion.identity, new Vector3(1.5f, 1.5f, 200)), Shape.Box(new Vector3(0, 4.6f, 300), Quaternion.Euler(0, 30, 0), new Vector3(7, 3, 14)), false),
         ["capsules crossing"] = (Shape.Capsule(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), 0.5f), Shape.Capsule(new Vector3(0, -5, 0.9f), new Vector3(0, 5, 0.9f), 0.5f), true),
         ["capsules apart"] = (Shape.Capsule(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), 0.5f), Shape.Capsule(new Vector3(0, -5, 1.1f), new Vector3(0, 5, 1.1f), 0.5f), false),
         ["capsule through box"] = (Shape.Box(Vector3.zero, Quaternion.identity, Vector3.one), Shape.Capsule(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), 0.1f), true),
@@ -88,6 +90,37 @@ public class GeometryTests
         (Shape a, Shape b, bool expected) = Pairs[label];
         Assert.True(expected == Geometry.Overlaps(a, b), label);
         Assert.True(expected == Geometry.Overlaps(b, a), label + " (swapped)");
+    }
+
+    // long thin boxes far from the origin, aimed through, past and along the edges of turned boxes: the shortcut for
+    // a core line through a box must agree with the full axis test on every pair, the near misses above all
+    [Fact]
+    public void Beams_and_boxes_overlap_as_the_axis_test_has_it()
+    {
+        var random = new System.Random(21);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        int overlapping = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var place = new Vector3(Next(3000f), Next(200f), Next(3000f));
+            Quaternion turn = Quaternion.Euler(Next(20f), Next(180f), Next(20f));
+            var half = new Vector3(7f + Next(3f), 3f + Next(2f), 14f + Next(6f));
+            Shape box = Shape.Box(place, turn, half);
+            // aimed at a point inside the box or just beyond a face, so many pairs barely touch or barely miss
+            Vector3 reach = half + Vector3.one * (1.5f + Next(0.5f));
+            Vector3 aim = place + turn * new Vector3(Next(reach.x), Next(reach.y), Next(reach.z));
+            Vector3 from = aim + Quaternion.Euler(Next(10f), Next(180f), 0f) * Vector3.forward * (50f + Next(40f));
+            Vector3 along = aim - from;
+            float length = along.magnitude + Next(30f);
+            Quaternion beamTurn = Quaternion.LookRotation(along.normalized);
+            Shape beam = Shape.Box(from + beamTurn * new Vector3(0f, 0f, length * 0.5f), beamTurn, new Vector3(1.5f, 1.5f, length * 0.5f));
+            bool expected = !Geometry.SeparatedOnAnAxis(beam, box);
+            if (expected) overlapping++;
+            Assert.True(expected == Geometry.Overlaps(beam, box), $"pair {i}");
+            Assert.True(expected == Geometry.Overlaps(box, beam), $"pair {i} (swapped)");
+        }
+        // both answers come up often
+        Assert.InRange(overlapping, 4000, 16000);
     }
 
     [Fact]
