@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Skills;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -63,6 +64,9 @@ public class BattleContextTests
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
+        // the talents' view of the battle is the session's, set once its managers are initialised
+        statics.FramesUntil(() => TalentController.s_battle != null);
+        Assert.IsType<SessionTalentBattle>(TalentController.s_battle);
         FightRuntimes.SwitchAiMode = true;
         BattleScript.Bridge = new RecordingScript();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
@@ -74,5 +78,6 @@ public class BattleContextTests
         Assert.Equal(new Vector3(5f, 5f, 5f), FightRange.s_range);
         Assert.False(FightRuntimes.SwitchAiMode);
         Assert.Null(SkillMathf.sMasterLcg);
+        Assert.Null(TalentController.s_battle);
     }
 }

@@ -56,6 +56,8 @@ public sealed class BattleContext
     public IReplayPlayer? Player { get; set; }
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
+    /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
+    public ITalentBattle? Talents { get; set; }
 
     // the battle clock
     public float timeScale = 1f;

@@ -12,7 +12,11 @@ public sealed class TalentController
     private static readonly int[] BroadcastTalents = { 210, 211, 218, 323 };
 
     /// <summary>The running battle as talents see it; none outside a battle.</summary>
-    public static ITalentBattle? s_battle;
+    public static ITalentBattle? s_battle
+    {
+        get => BattleContext.Current.Talents;
+        set => BattleContext.Current.Talents = value;
+    }
 
     // Every controller hears the battle's broadcasts through one bus listener, in the order the controllers were
     // made; with a bus listener each, the bus would copy its whole list of them whenever a ship goes.
