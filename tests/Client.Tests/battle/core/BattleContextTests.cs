@@ -70,10 +70,14 @@ public class BattleContextTests
         FightRuntimes.SwitchAiMode = true;
         BattleScript.Bridge = new RecordingScript();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
+        SkillResourcer.s_loader = new SkillLoader();
+        BuffResourcer.s_loader = new BuffLoader();
 
         Object.DestroyImmediate(session.gameObject);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(registered, GameProxy.ProcesserFactory);
+        Assert.Same(SkillResourcer.Defaultloader, SkillResourcer.s_loader);
+        Assert.Same(BuffResourcer.Defaultloader, BuffResourcer.s_loader);
         Assert.Equal(41L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(5f, 5f, 5f), FightRange.s_range);
         Assert.False(FightRuntimes.SwitchAiMode);

@@ -51,6 +51,8 @@ public sealed class BattleContext
     public IProcesserFactory ProcesserFactory { get; set; }
     public IFightResourceLoader Loader { get; set; }
     public IEffectResources? Effects { get; set; }
+    public SkillLoader SkillLoader { get; set; }
+    public BuffLoader BuffLoader { get; set; }
     public AITreeLoader? Trees { get; set; }
     public IReplayRecorder? Recorder { get; set; }
     public IReplayPlayer? Player { get; set; }
@@ -84,6 +86,8 @@ public sealed class BattleContext
         m_thread = Environment.CurrentManagedThreadId;
         ProcesserFactory = from?.ProcesserFactory ?? new OfflineProcesserFactory();
         Loader = from?.Loader ?? FightResourceFactory.NoLoader;
+        SkillLoader = from?.SkillLoader ?? SkillResourcer.Defaultloader;
+        BuffLoader = from?.BuffLoader ?? BuffResourcer.Defaultloader;
         Runtimes = from?.Runtimes.Copy() ?? new FightRuntimes.Switches();
         if (from == null) return;
         Effects = from.Effects;
