@@ -2,6 +2,7 @@ using Client.Battle.AI;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 
@@ -56,6 +57,8 @@ public sealed class BattleContext
     public AITreeLoader? Trees { get; set; }
     public IReplayRecorder? Recorder { get; set; }
     public IReplayPlayer? Player { get; set; }
+    public IReplayBattleStarter? ReplayStarter { get; set; }
+    public Action<MReplayData>? ReplaySetup { get; set; }
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
     /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
@@ -94,6 +97,8 @@ public sealed class BattleContext
         Trees = from.Trees;
         Recorder = from.Recorder;
         Player = from.Player;
+        ReplayStarter = from.ReplayStarter;
+        ReplaySetup = from.ReplaySetup;
         Script = from.Script;
         Settings = from.Settings;
         timeScale = from.timeScale;
