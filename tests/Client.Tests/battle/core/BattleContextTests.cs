@@ -63,6 +63,8 @@ public class BattleContextTests
 
         GameManager session = OneShip().Seed(7).Start();
         statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        Assert.NotNull(session.Context);
+        Assert.Same(BattleContext.Running, session.Context);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(starter, LuaFighterCreator.ReplayStarter);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);

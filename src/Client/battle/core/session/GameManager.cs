@@ -107,7 +107,14 @@ public partial class GameManager : MonoBehaviour
         StartCoroutine(LoadingSequence());
     }
 
-    public void BindingData(FightData? gameData) => m_currentData = gameData;
+    /// <summary>The battle this session runs in: the facade hands it over with the record when it binds the session.</summary>
+    public BattleContext? Context { get; private set; }
+
+    public void BindingData(FightData? gameData, BattleContext? context = null)
+    {
+        m_currentData = gameData;
+        Context = context;
+    }
 
     public void onBindingProxy() => m_proxy.Binding(this);
 
