@@ -61,6 +61,7 @@ public sealed class BattleContext
     public Action<MReplayData>? ReplaySetup { get; set; }
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
+    public IBattleSounds? Sounds { get; set; }
     /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
     public ITalentBattle? Talents { get; set; }
 
@@ -101,6 +102,7 @@ public sealed class BattleContext
         ReplaySetup = from.ReplaySetup;
         Script = from.Script;
         Settings = from.Settings;
+        Sounds = from.Sounds;
         timeScale = from.timeScale;
         timeMultiple = from.timeMultiple;
         offsetTime = from.offsetTime;
