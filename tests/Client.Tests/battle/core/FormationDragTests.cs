@@ -27,7 +27,6 @@ public class FormationDragTests : IDisposable
     private sealed class SoundLog : IBattleSounds
     {
         public readonly List<string> Played = new();
-        public void Play(string? audioName) => Played.Add(audioName ?? "");
         public void PlayClickOurShip() => Played.Add("click own");
         public void PlayClickEnemyShip() => Played.Add("click enemy");
         public void PlayDragToEnemyShip() => Played.Add("drag to enemy");

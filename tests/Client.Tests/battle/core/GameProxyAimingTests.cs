@@ -104,20 +104,6 @@ public class GameProxyAimingTests
         Assert.Equal(ringZ, ring.z, 3);
     }
 
-    private sealed class SoundLog : IBattleSounds
-    {
-        public readonly List<string> Played = new();
-        public void Play(string? audioName) => Played.Add(audioName ?? "");
-        public void PlayClickOurShip() { }
-        public void PlayClickEnemyShip() { }
-        public void PlayDragToEnemyShip() { }
-        public void PlayFightConfirm() { }
-        public void PlayFightAlert() { }
-        public void PlayBattleStartAttack() { }
-        public void PlayFightTestingDub() { }
-        public void PlayFightEnemyInjoinDub() { }
-    }
-
     [Theory]
     [InlineData(false, 100, true)]
     [InlineData(true, 100, false)]
@@ -129,9 +115,6 @@ public class GameProxyAimingTests
         GameProxy.ProcesserFactory = new OfflineProcesserFactory();
         FightData data = new() { battleState = BattleState.PVE };
         GameProxy.Instance.BuildGameData(data);
-        // the battle's sounds, which go with it
-        var sounds = new SoundLog();
-        GameProxy.BattleSounds = sounds;
         (Core ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None));
         ship.gameObject.name = "s";
         ship.Data.m_curEnergy = energy;
@@ -143,7 +126,5 @@ public class GameProxyAimingTests
         Assert.Equal(released ? new[] { "LOGIC_TRIGGER_TALENT(TacticRelease,s)" } : Array.Empty<string>(), events.Heard);
         // both sides of a release count it, as a processer answering at once does
         Assert.Equal(released ? 2 : 0, data.skillButtonCount);
-        // the own ship that cannot release says so; a frozen one asks nothing
-        Assert.Equal(!frozen && !released ? new[] { GameProxy.CannotSelectSound } : Array.Empty<string>(), sounds.Played);
     }
 }

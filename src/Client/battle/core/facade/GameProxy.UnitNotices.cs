@@ -84,7 +84,7 @@ public partial class GameProxy
         Core? target = ship.GetAttackTarget() as Core;
         if (ship.Device.GetReleaseObject(device, ref target, out Vector3 point, out bool validePoint, out int releasePart) == null)
         {
-            if (ship.IsClient()) BattleSounds?.Play(CannotSelectSound);
+            if (ship.IsClient()) UISound?.Invoke(CannotSelectSound);
             return;
         }
         if (!ship.CanEnergy(device) || !device.canUse) return;
@@ -109,6 +109,9 @@ public partial class GameProxy
     }
 
     public const string CannotSelectSound = "ui0112_Cannot_Select";
+
+    /// <summary>Plays an interface sound by name; set by the screen layer.</summary>
+    public static Action<string>? UISound { get; set; }
 
     /// <summary>The battle's voices and selection sounds; set by the screen layer, none without a screen.</summary>
     public static IBattleSounds? BattleSounds

@@ -3,8 +3,6 @@ namespace Client.Battle.Game;
 /// <summary>The interface sounds and voices the battle plays; the battle screen hands in the UI sound player.</summary>
 public interface IBattleSounds
 {
-    /// <summary>An interface sound by name.</summary>
-    void Play(string? audioName);
     void PlayClickOurShip();
     void PlayClickEnemyShip();
     void PlayDragToEnemyShip();
