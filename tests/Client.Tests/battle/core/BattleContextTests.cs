@@ -65,6 +65,7 @@ public class BattleContextTests
         statics.FramesUntil(() => GameProxy.Instance.IsBinded);
         Assert.NotNull(session.Context);
         Assert.Same(BattleContext.Running, session.Context);
+        Assert.Same(session, GameManager.Instance);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(starter, LuaFighterCreator.ReplayStarter);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
@@ -90,6 +91,7 @@ public class BattleContextTests
         Assert.False(FightRuntimes.SwitchAiMode);
         Assert.Null(SkillMathf.sMasterLcg);
         Assert.Null(TalentController.s_battle);
+        Assert.NotSame(session, GameManager.Instance);
         LuaFighterCreator.ReplayStarter = null;
     }
 }

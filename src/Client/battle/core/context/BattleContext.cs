@@ -82,6 +82,9 @@ public sealed class BattleContext
     public int randomIndex;
     public LCG? skillLcg;
 
+    /// <summary>The battle's session, from its creation on.</summary>
+    public GameManager? Session { get; set; }
+
     /// <summary>Whether a session is bound to this battle.</summary>
     public bool HasSession { get; internal set; }
 

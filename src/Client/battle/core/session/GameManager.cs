@@ -12,7 +12,12 @@ namespace Client.Battle.Game;
 /// </summary>
 public partial class GameManager : MonoBehaviour
 {
-    public static GameManager? Instance;
+    /// <summary>The running battle's session.</summary>
+    public static GameManager? Instance
+    {
+        get => BattleContext.Current.Session;
+        set => BattleContext.Current.Session = value;
+    }
 
     public readonly List<BattleManager> battleManagers = new();
     public FSMStateMachine<GameManager, GameState>? stateMachine;
