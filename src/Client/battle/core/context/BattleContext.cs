@@ -82,6 +82,9 @@ public sealed class BattleContext
     public int randomIndex;
     public LCG? skillLcg;
 
+    /// <summary>The talent runners made in this battle, which hear its broadcasts.</summary>
+    public TalentHearing Hearing { get; } = new();
+
     /// <summary>The battle's session, from its creation on.</summary>
     public GameManager? Session { get; set; }
 
