@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Client.Battle.Game;
+using Client.Shell;
 using Proto_JavaNet;
 
 namespace Client.Battle.Modes;
@@ -22,7 +23,7 @@ public abstract partial class ProcesserBase
         var flow = new MSecRoundEndFlow
         {
             ClientEndTime = SingleProcesser.ClientClock(),
-            ClientVersion = SingleProcesser.GameVersion.ToString(CultureInfo.InvariantCulture),
+            ClientVersion = AppConst.GameVersion.ToString(CultureInfo.InvariantCulture),
             TimeUse = data.totalPlayingTime - data.curPlayingTime,
             PauseTimeTotal = data.pauseTime,
             ButtonClickCount1 = 0,

@@ -34,9 +34,6 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     /// <summary>The current time in milliseconds since 1970 UTC, stamped on start and settlement messages.</summary>
     public static Func<long> ClientClock { get; set; } = () => WallClock.UnixMilliseconds;
 
-    /// <summary>The application's game version; the shell sets it at start.</summary>
-    public static int GameVersion { get; set; }
-
     /// <summary>Networked: tells the server loading is done. Either way the battle begins at once.</summary>
     public override bool RequestLoadingEnd()
     {

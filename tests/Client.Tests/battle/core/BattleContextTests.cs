@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Skills;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -55,24 +56,42 @@ public class BattleContextTests
         var shell = new RecordingScript();
         BattleScript.Bridge = shell;
         IProcesserFactory registered = GameProxy.ProcesserFactory;
+        var starter = new ReplayBattleStarter();
+        LuaFighterCreator.ReplayStarter = starter;
         GameMathf.Seed(41, 42, 43);
         FightRange.Initialize(new Vector3(10f, 10f, 10f));
 
         GameManager session = OneShip().Seed(7).Start();
         statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        Assert.NotNull(session.Context);
+        Assert.Same(BattleContext.Running, session.Context);
+        Assert.Same(session, GameManager.Instance);
         Assert.Same(shell, BattleScript.Bridge);
+        Assert.Same(starter, LuaFighterCreator.ReplayStarter);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
+        // the talents' view of the battle is the session's, set once its managers are initialised
+        statics.FramesUntil(() => TalentController.s_battle != null);
+        Assert.IsType<SessionTalentBattle>(TalentController.s_battle);
         FightRuntimes.SwitchAiMode = true;
         BattleScript.Bridge = new RecordingScript();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
+        SkillResourcer.s_loader = new SkillLoader();
+        LuaFighterCreator.ReplayStarter = new ReplayBattleStarter();
+        BuffResourcer.s_loader = new BuffLoader();
 
         Object.DestroyImmediate(session.gameObject);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(registered, GameProxy.ProcesserFactory);
+        Assert.Same(SkillResourcer.Defaultloader, SkillResourcer.s_loader);
+        Assert.Same(starter, LuaFighterCreator.ReplayStarter);
+        Assert.Same(BuffResourcer.Defaultloader, BuffResourcer.s_loader);
         Assert.Equal(41L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(5f, 5f, 5f), FightRange.s_range);
         Assert.False(FightRuntimes.SwitchAiMode);
         Assert.Null(SkillMathf.sMasterLcg);
+        Assert.Null(TalentController.s_battle);
+        Assert.NotSame(session, GameManager.Instance);
+        LuaFighterCreator.ReplayStarter = null;
     }
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Foundation;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -16,6 +17,32 @@ public class FightRootTests
     [InlineData("", FightResourceType.Ship, null)]
     public void Resource_paths(string name, FightResourceType type, string? path) =>
         Assert.Equal(path, FightResourceFactory.GetResourcePath(name, type));
+
+    private sealed class DataShell : IShellServices
+    {
+        public string ABPath => "";
+        public string LuaDataPath => "";
+        public bool UpdateMode => true;
+        public bool Encry => false;
+        public bool isABEncry => false;
+        public string GetPath(string name, string dir = "") => "/data/" + name;
+        public void LogErrorForce(string text) { }
+    }
+
+    [Fact]
+    public void An_AI_tree_path_lies_in_the_script_data_folder()
+    {
+        IShellServices? before = FoundationServices.HasShell ? FoundationServices.Shell : null;
+        FoundationServices.Shell = new DataShell();
+        try
+        {
+            Assert.Equal("/data/ai/7.bin", FightResourceFactory.GetResourcePath("7.bin", FightResourceType.AI));
+        }
+        finally
+        {
+            FoundationServices.Shell = before!;
+        }
+    }
 
     [Fact]
     public void Root_survives_as_one_and_counts_every_auxiliary_load()

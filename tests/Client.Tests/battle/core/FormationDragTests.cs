@@ -86,9 +86,10 @@ public class FormationDragTests : IDisposable
 
     public void Dispose()
     {
-        GameProxy.BattleSounds = null;
         if (m_session) Object.DestroyImmediate(m_session.gameObject);
         m_statics.Dispose();
+        // set before the battle began, so on the process's context, which the battle copied it from
+        GameProxy.BattleSounds = null;
     }
 
     /// <summary>A drag from the move button whose finger travels the given distance over the ground; the ship follows it.</summary>

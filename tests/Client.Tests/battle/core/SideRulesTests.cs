@@ -252,27 +252,19 @@ public class SideRulesTests
         Core second = battle.Spawn(2, TagUtility.Client, Vector3.one, battle.Own.OnSpawn);
         Core third = battle.Spawn(3, TagUtility.Client, Vector3.one * 2f, battle.Own.OnSpawn);
         var tried = new List<Core>();
-        Func<Core, bool> saved = BattleManager.TryIntervalTalent;
-        try
+        // the second ship's talent fires, so the third is never tried
+        battle.Own.TryIntervalTalent = ship =>
         {
-            // the second ship's talent fires, so the third is never tried
-            BattleManager.TryIntervalTalent = ship =>
-            {
-                if (battle.Own.GetArmy().Contains(ship)) tried.Add(ship);
-                return ship == second;
-            };
-            battle.Own.m_talentTimer = 0.45f;
-            battle.Statics.Frames(5);
-            Assert.Empty(tried);
-            battle.Statics.Frames(1);
-            Assert.Equal(new[] { battle.OwnShip, second }, tried);
-            Assert.Equal(0f, battle.Own.m_talentTimer);
-            Assert.DoesNotContain(third, tried);
-        }
-        finally
-        {
-            BattleManager.TryIntervalTalent = saved;
-        }
+            tried.Add(ship);
+            return ship == second;
+        };
+        battle.Own.m_talentTimer = 0.45f;
+        battle.Statics.Frames(5);
+        Assert.Empty(tried);
+        battle.Statics.Frames(1);
+        Assert.Equal(new[] { battle.OwnShip, second }, tried);
+        Assert.Equal(0f, battle.Own.m_talentTimer);
+        Assert.DoesNotContain(third, tried);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Shell;
 using Client.Tests.Battle.Game;
 using Proto_JavaNet;
 
@@ -88,7 +89,7 @@ public class SingleProcesserTests
         });
         data.curPlayingTime = 40;
         data.skillButtonCount = 6;
-        SingleProcesser.GameVersion = 1042;
+        AppConst.GameVersion = 1042;
 
         MSecRoundEndFlow flow = processer.buildFlow();
         Assert.Equal((20, "1042", 6), (flow.TimeUse, flow.ClientVersion, flow.ButtonClickCount2));
@@ -103,7 +104,7 @@ public class SingleProcesserTests
         Assert.Equal(3, flow.BossSkillDamageMin);
         Assert.Equal((3, 18, 6000), (flow.BossAttackCount1, flow.BossAttackTotal, flow.BossTimeTotal));
         Assert.Equal(0, flow.EnemyHPMax);
-        SingleProcesser.GameVersion = 0;
+        AppConst.GameVersion = 0;
     }
 
     [Fact]

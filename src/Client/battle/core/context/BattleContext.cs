@@ -2,6 +2,7 @@ using Client.Battle.AI;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace Client.Battle.Game;
 
@@ -51,11 +52,18 @@ public sealed class BattleContext
     public IProcesserFactory ProcesserFactory { get; set; }
     public IFightResourceLoader Loader { get; set; }
     public IEffectResources? Effects { get; set; }
+    public SkillLoader SkillLoader { get; set; }
+    public BuffLoader BuffLoader { get; set; }
     public AITreeLoader? Trees { get; set; }
     public IReplayRecorder? Recorder { get; set; }
     public IReplayPlayer? Player { get; set; }
+    public IReplayBattleStarter? ReplayStarter { get; set; }
+    public Action<MReplayData>? ReplaySetup { get; set; }
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
+    public IBattleSounds? Sounds { get; set; }
+    /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
+    public ITalentBattle? Talents { get; set; }
 
     // the battle clock
     public float timeScale = 1f;
@@ -74,6 +82,12 @@ public sealed class BattleContext
     public int randomIndex;
     public LCG? skillLcg;
 
+    /// <summary>The talent runners made in this battle, which hear its broadcasts.</summary>
+    public TalentHearing Hearing { get; } = new();
+
+    /// <summary>The battle's session, from its creation on.</summary>
+    public GameManager? Session { get; set; }
+
     /// <summary>Whether a session is bound to this battle.</summary>
     public bool HasSession { get; internal set; }
 
@@ -82,14 +96,19 @@ public sealed class BattleContext
         m_thread = Environment.CurrentManagedThreadId;
         ProcesserFactory = from?.ProcesserFactory ?? new OfflineProcesserFactory();
         Loader = from?.Loader ?? FightResourceFactory.NoLoader;
+        SkillLoader = from?.SkillLoader ?? SkillResourcer.Defaultloader;
+        BuffLoader = from?.BuffLoader ?? BuffResourcer.Defaultloader;
         Runtimes = from?.Runtimes.Copy() ?? new FightRuntimes.Switches();
         if (from == null) return;
         Effects = from.Effects;
         Trees = from.Trees;
         Recorder = from.Recorder;
         Player = from.Player;
+        ReplayStarter = from.ReplayStarter;
+        ReplaySetup = from.ReplaySetup;
         Script = from.Script;
         Settings = from.Settings;
+        Sounds = from.Sounds;
         timeScale = from.timeScale;
         timeMultiple = from.timeMultiple;
         offsetTime = from.offsetTime;

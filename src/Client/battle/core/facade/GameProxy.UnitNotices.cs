@@ -114,7 +114,11 @@ public partial class GameProxy
     public static Action<string>? UISound { get; set; }
 
     /// <summary>The battle's voices and selection sounds; set by the screen layer, none without a screen.</summary>
-    public static IBattleSounds? BattleSounds { get; set; }
+    public static IBattleSounds? BattleSounds
+    {
+        get => BattleContext.Current.Sounds;
+        set => BattleContext.Current.Sounds = value;
+    }
 
     /// <summary>The executing side of a release, once the processer confirmed it.</summary>
     public void NoticeFireSkill(Core ship, DeviceData device, Core? target, int releasePart, bool validePoint, Vector3 targetPoint, Queue<int>? skillIndexs, float scaleFactor)

@@ -154,7 +154,7 @@ public partial class GameProxy
             return;
         }
         m_currentManager = manager;
-        manager.BindingData(m_currentData);
+        manager.BindingData(m_currentData, m_context);
         m_isBinded = manager != null;
         if (m_context != null) m_context.HasSession = true;
         m_currentProcesser.OnStrat();

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Battle.Game;
@@ -8,8 +9,6 @@ namespace Client.Battle.Game;
 /// </summary>
 public static class FightResourceFactory
 {
-    private static readonly Dictionary<(string, FightResourceType), string> s_paths = new();
-
     /// <summary>The load manager; until one is wired there is nothing to load and loads bring nothing.</summary>
     public static IFightResourceLoader Loader
     {
@@ -20,31 +19,16 @@ public static class FightResourceFactory
     /// <summary>The loader of a process that has wired none.</summary>
     internal static readonly IFightResourceLoader NoLoader = new NoResources();
 
-    /// <summary>Where the AI trees live; set by the shell to the script data folder's "ai/" path maker.</summary>
-    public static Func<string, string>? AIPath { get; set; }
-
-    public static string? GetResourcePath(string? name, FightResourceType type)
+    /// <summary>The asset path of a name for its kind: the shared resource paths; AI trees lie in the script data folder.</summary>
+    public static string? GetResourcePath(string? name, FightResourceType type) => string.IsNullOrEmpty(name) ? null : type switch
     {
-        if (string.IsNullOrEmpty(name)) return null;
-        switch (type)
-        {
-            case FightResourceType.None: return name;
-            case FightResourceType.AI: return AIPath?.Invoke("ai/" + name) ?? "ai/" + name;
-            case FightResourceType.Fight or FightResourceType.Ship or FightResourceType.Effect:
-                if (!s_paths.TryGetValue((name, type), out string? path))
-                {
-                    path = type switch
-                    {
-                        FightResourceType.Fight => "prefabs/fight/" + name.ToLowerInvariant(),
-                        FightResourceType.Ship => "prefabs/ships/" + name,
-                        _ => "prefabs/effects/" + name,
-                    };
-                    s_paths[(name, type)] = path;
-                }
-                return path;
-            default: return string.Empty;
-        }
-    }
+        FightResourceType.None => name,
+        FightResourceType.Fight => FilesTools.GetFightPath(name),
+        FightResourceType.Ship => FilesTools.GetShipPath(name),
+        FightResourceType.Effect => FilesTools.GetEffectPath(name),
+        FightResourceType.AI => FilesTools.GetAIPath(name),
+        _ => string.Empty,
+    };
 
     /// <summary>Loads without an instance; an empty path calls back at once.</summary>
     public static void PreLoadResource(string? name, Action onLoaded, FightResourceType type)

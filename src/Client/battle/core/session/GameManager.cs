@@ -12,7 +12,12 @@ namespace Client.Battle.Game;
 /// </summary>
 public partial class GameManager : MonoBehaviour
 {
-    public static GameManager? Instance;
+    /// <summary>The running battle's session.</summary>
+    public static GameManager? Instance
+    {
+        get => BattleContext.Current.Session;
+        set => BattleContext.Current.Session = value;
+    }
 
     public readonly List<BattleManager> battleManagers = new();
     public FSMStateMachine<GameManager, GameState>? stateMachine;
@@ -107,7 +112,14 @@ public partial class GameManager : MonoBehaviour
         StartCoroutine(LoadingSequence());
     }
 
-    public void BindingData(FightData? gameData) => m_currentData = gameData;
+    /// <summary>The battle this session runs in: the facade hands it over with the record when it binds the session.</summary>
+    public BattleContext? Context { get; private set; }
+
+    public void BindingData(FightData? gameData, BattleContext? context = null)
+    {
+        m_currentData = gameData;
+        Context = context;
+    }
 
     public void onBindingProxy() => m_proxy.Binding(this);
 

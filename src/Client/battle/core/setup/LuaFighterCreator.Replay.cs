@@ -26,10 +26,18 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>Takes the replay player's playback of a reopened battle.</summary>
-    public static IReplayBattleStarter? ReplayStarter { get; set; }
+    public static IReplayBattleStarter? ReplayStarter
+    {
+        get => BattleContext.Current.ReplayStarter;
+        set => BattleContext.Current.ReplayStarter = value;
+    }
 
     /// <summary>Sets up the replay player with a saved battle's frames.</summary>
-    public static Action<MReplayData>? ReplaySetup { get; set; }
+    public static Action<MReplayData>? ReplaySetup
+    {
+        get => BattleContext.Current.ReplaySetup;
+        set => BattleContext.Current.ReplaySetup = value;
+    }
 
     public MReplayData? replayData => battleReplayData;
 

@@ -12,11 +12,6 @@ public abstract class BattleManager : MonoBehaviour
     public bool m_isInitialized;
     public Transform? m_currentTrans;
 
-    /// <summary>A ship's interval talent check, run by its side once a battle second; true when the talent fired.</summary>
-    public static Func<Units.Core, bool> TryIntervalTalent { get; set; } = DefaultIntervalTalent;
-
-    public static bool DefaultIntervalTalent(Units.Core core) => GameProxy.TalentControllerOf(core)?.Single() == true;
-
     public GameManager? GM => m_gameManager;
     public Transform? CacheTransform => m_currentTrans;
 

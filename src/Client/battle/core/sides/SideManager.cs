@@ -27,6 +27,11 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     public float m_maxRadius;
     public float m_talentTimer;
 
+    /// <summary>A ship's interval talent check, run once a battle second; true when the talent fired.</summary>
+    public Func<Units.Core, bool> TryIntervalTalent { get; set; } = IntervalTalent;
+
+    private static bool IntervalTalent(Units.Core core) => GameProxy.TalentControllerOf(core)?.Single() == true;
+
     /// <summary>The states the side registers, in registration order.</summary>
     protected abstract GameState[] States { get; }
 

@@ -16,13 +16,13 @@ public sealed class TalentEffectManager : BattleManager
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
     {
-        if (m_gameManager != null) TalentController.s_battle = new SessionTalentBattle(m_gameManager);
+        if (m_gameManager?.Context is { } battle) battle.Talents = new SessionTalentBattle(m_gameManager);
         IsInitialized = true;
     }
 
     private void OnDestroy()
     {
-        if (TalentController.s_battle is SessionTalentBattle) TalentController.s_battle = null;
+        if (m_gameManager?.Context is { Talents: SessionTalentBattle } battle) battle.Talents = null;
     }
 
     /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>

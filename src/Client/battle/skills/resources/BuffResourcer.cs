@@ -1,3 +1,4 @@
+using Client.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;
@@ -6,7 +7,13 @@ namespace Client.Battle.Skills;
 public static class BuffResourcer
 {
     public static readonly BuffLoader Defaultloader = new();
-    public static BuffLoader s_loader = Defaultloader;
+
+    /// <summary>What loads the buff objects: the default one unless a tool puts its own in.</summary>
+    public static BuffLoader s_loader
+    {
+        get => BattleContext.Current.BuffLoader;
+        set => BattleContext.Current.BuffLoader = value;
+    }
 
     public static GameObject? LoadObject(string name, Vector3 pos, Vector3 fwd) => s_loader.LoadObject(name, pos, fwd);
 

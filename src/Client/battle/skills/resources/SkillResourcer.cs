@@ -21,7 +21,13 @@ public static class SkillResourcer
         set => BattleContext.Current.Effects = value;
     }
     public static readonly SkillLoader Defaultloader = new();
-    public static SkillLoader s_loader = Defaultloader;
+
+    /// <summary>What loads the skill objects: the default one unless a tool puts its own in.</summary>
+    public static SkillLoader s_loader
+    {
+        get => BattleContext.Current.SkillLoader;
+        set => BattleContext.Current.SkillLoader = value;
+    }
 
     private static readonly Dictionary<string, float> s_durationDir = new();
     private static readonly Stack<HitEffectData> s_HitEffectPool = NewHitPool();

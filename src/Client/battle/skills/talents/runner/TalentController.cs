@@ -1,6 +1,5 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
-using Platform.Events;
 
 namespace Client.Battle.Skills;
 
@@ -12,14 +11,14 @@ public sealed class TalentController
     private static readonly int[] BroadcastTalents = { 210, 211, 218, 323 };
 
     /// <summary>The running battle as talents see it; none outside a battle.</summary>
-    public static ITalentBattle? s_battle;
+    public static ITalentBattle? s_battle
+    {
+        get => BattleContext.Current.Talents;
+        set => BattleContext.Current.Talents = value;
+    }
 
-    // Every controller hears the battle's broadcasts through one bus listener, in the order the controllers were
-    // made; with a bus listener each, the bus would copy its whole list of them whenever a ship goes.
-    private static readonly List<TalentController> s_hearing = new();
-    private static readonly Action<TalentOccasion, Core?> s_listener = Hear;
-    // a broadcast walks a copy, so controllers made or gone meanwhile count from the next one on
-    private static readonly Stack<List<TalentController>> s_spareCopies = new();
+    // the broadcasts of the battle this runner was made in
+    private readonly TalentHearing m_hearing;
 
     public ITalentShip? m_core;
     public Talent? m_talent;
@@ -28,8 +27,8 @@ public sealed class TalentController
 
     public TalentController()
     {
-        if (s_hearing.Count == 0) EventBus.Default.AddListener(LOGIC_TRIGGER_TALENT, s_listener);
-        s_hearing.Add(this);
+        m_hearing = BattleContext.Current.Hearing;
+        m_hearing.Add(this);
     }
 
     public Talent? Talent => m_talent;
@@ -78,35 +77,14 @@ public sealed class TalentController
         if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
     }
 
-    private static void Hear(TalentOccasion occasion, Core? ship)
-    {
-        List<TalentController> copy = s_spareCopies.Count > 0 ? s_spareCopies.Pop() : new List<TalentController>(s_hearing.Count);
-        copy.AddRange(s_hearing);
-        try
-        {
-            foreach (TalentController controller in copy) controller.onTriggerTalet(occasion, ship);
-        }
-        finally
-        {
-            copy.Clear();
-            s_spareCopies.Push(copy);
-        }
-    }
-
     // only a few talents hear other ships' occasions (every ship hears every broadcast, so that test comes first);
     // a ship ignores its own broadcast
-    private void onTriggerTalet(TalentOccasion occasion, Core? ship)
+    internal void Hear(TalentOccasion occasion, Core? ship)
     {
         if (m_talent?.m_data == null || Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
         if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
         Once((int)occasion, null, trigger);
     }
 
-    public void OnDestroy()
-    {
-        int at = s_hearing.LastIndexOf(this);
-        if (at < 0) return;
-        s_hearing.RemoveAt(at);
-        if (s_hearing.Count == 0) EventBus.Default.RemoveListener(LOGIC_TRIGGER_TALENT, s_listener);
-    }
+    public void OnDestroy() => m_hearing.Remove(this);
 }
