@@ -107,7 +107,8 @@ public class PairedRoomDecisionTests
         // a live ship's tactic after all that is still granted, and is the first notice the other client gets
         room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = own });
         S2CPvPNoticeReleaseSkill granted = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);
-        Assert.Equal((1, own, RoomLedger.IndexesPerRelease), (granted.result, granted.index, granted.skillIndexs.Count));
+        // with one index: the tactic names no device of the battle
+        Assert.Equal((1, own, 1), (granted.result, granted.index, granted.skillIndexs.Count));
         Assert.Equal(0, room.B.Count((int)CmdCode.PVP_NOTICE_ATTACK) + room.B.Count((int)CmdCode.SINGLE_UNIT_HIT_PACK));
         Assert.Equal(1, room.A.Count((int)CmdCode.PVP_NOTICE_RELEASESKILL));
         Assert.Equal((0, ownHull), (room.Paired.HullOf(rival), room.Paired.HullOf(own)));

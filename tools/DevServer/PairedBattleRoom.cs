@@ -58,15 +58,17 @@ public sealed partial class PairedBattleRoom : IDisposable
     }
 
     private readonly RoomChannel m_channel;
-    private readonly RoomLedger m_ledger = new();
+    private readonly RoomLedger m_ledger;
     private readonly Random m_random;
     private Seat? m_waiting;
     private Timer? m_robotTimer;
     private Seat[] m_pair = Array.Empty<Seat>();
     private Seat? m_master;
 
-    public PairedBattleRoom(AreaGameServer server, int seed = 20261230)
+    /// <param name="classes">the ship classes the clients build from; the shipped content's by default</param>
+    public PairedBattleRoom(AreaGameServer server, int seed = 20261230, ShipClassTable? classes = null)
     {
+        m_ledger = new RoomLedger(classes ?? ShipClassTable.Shipped);
         m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
