@@ -1,3 +1,5 @@
+using Client.Battle.Game;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -37,5 +39,46 @@ public class PairedRoomRobotBattleTests
         Assert.Equal(battle.Ships.Count, reports.Count);
         Assert.All(reports, line => Assert.EndsWith($"player {created.fighters[0].playerId}", line));
         Assert.DoesNotContain(lines, line => line.Contains("does not report"));
+    }
+
+    [Fact]
+    public void A_reconnect_snapshot_of_the_room_sets_its_hulls_and_leaves_the_ships_energy_which_the_room_does_not_keep()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
+        // heard before the battle's own handler and after it, in the one dispatch of the answer
+        var before = new Dictionary<int, int>();
+        Action<S2CReconnect> first = _ =>
+        {
+            foreach (Client.Battle.Units.Core ship in GameProxy.Instance.CurrentManager!.GetAllArmy(true)) before[ship.Index] = ship.Data.curEnergy;
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), first);
+        try
+        {
+            Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+            var after = new Dictionary<int, (int Energy, int Hull, int RoomHull)>();
+            Action<S2CReconnect> last = snapshot =>
+            {
+                foreach (Client.Battle.Units.Core ship in battle.Ships)
+                    after[ship.Index] = (ship.Data.curEnergy, ship.Data.m_curHp, snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife);
+            };
+            EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), last);
+            session.PlayUntil(() => battle.BattleSeconds > 8f, 30 * 60);
+
+            GameProxy.Instance.CurrentProcesser!.RequestReconnect();
+            session.PumpUntil(() => after.Count > 0, "the snapshot rebuilt");
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), last);
+
+            Assert.Equal(battle.Ships.Count, after.Count);
+            Assert.Contains(before.Values, energy => energy > 0);
+            foreach ((int index, (int energy, int hull, int roomHull)) in after)
+            {
+                Assert.Equal(before[index], energy);
+                if (roomHull > 0) Assert.Equal(roomHull, hull);
+            }
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), first);
+        }
     }
 }
