@@ -42,6 +42,24 @@ public class PairedRoomRobotBattleTests
     }
 
     [Fact]
+    public void The_robots_hosted_ships_run_the_trees_the_same_classes_run_on_the_players_side()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
+        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+        // past the fight's start and the longest delay before a mode's tree loads
+        session.PlayUntil(() => battle.BattleSeconds > 2f, 30 * 30);
+
+        List<Client.Battle.Units.Core> robots = battle.Ships.Where(ship => ship.GetIsHosting()).ToList();
+        Assert.Equal(PlayerStore.SampleShips.Length, robots.Count);
+        foreach (Client.Battle.Units.Core robot in robots)
+        {
+            Client.Battle.Units.Core own = battle.Ships.First(ship => !ship.GetIsHosting() && ship.Data.templateId == robot.Data.templateId);
+            Assert.Equal((robot.Data.templateId, own.AI.m_AiId), (robot.Data.templateId, robot.AI.m_AiId));
+            Assert.NotNull(robot.AI.m_AiNode);
+        }
+    }
+
+    [Fact]
     public void A_reconnect_snapshot_of_the_room_sets_its_hulls_and_leaves_the_ships_energy_which_the_room_does_not_keep()
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
