@@ -41,6 +41,35 @@ public class PairedRoomRobotBattleTests
         Assert.DoesNotContain(lines, line => line.Contains("does not report"));
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void The_fleets_begin_the_fight_at_their_own_points_however_large_without_ships_on_top_of_each_other(int perSide)
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
+            .WithFleet(Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
+        S2CCreateBattle created = session.RequestMatch();
+        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
+        // the room's places come with the start
+        session.PlayUntil(() => false, 3);
+
+        FightData data = GameProxy.Instance.CurrentData!;
+        var blue = created.fighters[0].ships.Select(ship => ship.unit!.index).ToHashSet();
+        List<Platform.Engine.Vector3> places = battle.Ships.Select(ship => ship.CacheTransform.position).ToList();
+        Assert.Equal(2 * perSide, places.Count);
+        foreach (Client.Battle.Units.Core ship in battle.Ships)
+        {
+            (Platform.Engine.Vector3 own, Platform.Engine.Vector3 rival) = blue.Contains(ship.Index)
+                ? (data.blueBattlePoint, data.redBattlePoint) : (data.redBattlePoint, data.blueBattlePoint);
+            Platform.Engine.Vector3 at = ship.CacheTransform.position;
+            Assert.True(Platform.Engine.Vector3.Distance(at, own) < Platform.Engine.Vector3.Distance(at, rival), $"ship {ship.Index} at {at} is on the rival's side");
+        }
+        float closest = places.SelectMany((a, i) => places.Skip(i + 1).Select(b => Platform.Engine.Vector3.Distance(a, b))).Min();
+        Assert.True(closest >= 55f, $"two ships {closest} apart");
+    }
+
     [Fact]
     public void The_robots_hosted_ships_run_the_trees_the_same_classes_run_on_the_players_side()
     {

@@ -12,11 +12,11 @@ namespace DevServer;
 /// - once a fighter has no live ship the battle is decided: no hit or buff tick is answered after that, so shots
 ///   still in flight when the last ship of a side fell change no hull;
 /// - every skill index the room hands out is fresh, from 200000 up; a release or shot gets as many as its device fires
-///   projectiles (<see cref="ShipClassTable"/>: the devices of the enlisted ships are numbered from 1 in the order the
+///   projectiles (<see cref="RoomContent"/>: the devices of the enlisted ships are numbered from 1 in the order the
 ///   clients number them), one for a device the battle does not have.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
-public sealed class RoomLedger(ShipClassTable classes)
+public sealed class RoomLedger(RoomContent classes)
 {
     public const int HitShare = 6;
     public const int ShieldHit = 30, ShieldPoints = 200;
