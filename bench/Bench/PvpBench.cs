@@ -24,7 +24,8 @@ namespace Bench;
 /// are only encoded, asked for the location update each frame and for the state sync each battle second, as the
 /// battle asks the live one; its time and the bytes it allocated on the frame thread. Then the room's own cost per
 /// frame of this process's client, and the two-sided processer alone, as `bench pve-net` measures the single-sided
-/// one: a frame's flush and the bytes allocated per reported shot and hit.
+/// one: a frame's flush and the bytes allocated per reported shot and hit. Last, the offline battle of the same fleets
+/// (the battle command's seed), whose length the rooms' battles are held against.
 /// </summary>
 public static class PvpBench
 {
@@ -34,6 +35,8 @@ public static class PvpBench
     private const int PairWaitSeconds = 60;
     // a pair's clients keep one pace, twice real time, so that neither battle clock runs away from the other's
     private const double PairFramesPerSecond = 60;
+    // the battle command's seed
+    private const int OfflineSeed = 7;
 
     /// <summary>One client's run of a battle.</summary>
     private sealed record Figures(bool Master, float BattleSeconds, double WallSeconds, double MedianMs, double SyncMicros, double SyncBytes, string Left, bool Settled);
@@ -53,6 +56,8 @@ public static class PvpBench
             table.AddRange(Pair(content, n));
             table.Add(Robot(content, n));
         }
+        // how long the same fleets last without a server, to hold the rooms' battles against
+        foreach (int n in ships) table.Add(Offline(content, n));
         // the clients' network lines come between the battles; the table comes whole
         foreach (string line in table) Console.WriteLine(line);
         PveNetBench.Processer(BattleState.PVP);
@@ -112,6 +117,13 @@ public static class PvpBench
         TimeSpan busy = room.Busy;
         Figures figures = Play(client, content, created, here.PlayerId, 0, out int frames);
         return counts.Row(perSide, "robot", figures, here, (room.Busy - busy).TotalMicroseconds / Math.Max(1, frames));
+    }
+
+    private static string Offline(OfflineBattleContent content, int perSide)
+    {
+        var wall = Stopwatch.StartNew();
+        OfflineBattleResult result = App.BattleCommand.RunHeadless(content, OfflineSeed, perSide);
+        return $"{perSide,10} {"offline",12} {result.BattleSeconds,9:0.0} {wall.Elapsed.TotalSeconds,7:0.0} {"",10} {"",9} {"",9} {"",11} {"",11} {"",14} {"",13} {"",14} {$"{result.BlueLeft}:{result.RedLeft}",10}";
     }
 
     /// <summary>What each client sent and was sent, counted from the battle's creation on.</summary>

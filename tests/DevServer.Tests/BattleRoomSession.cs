@@ -53,6 +53,19 @@ internal sealed class BattleRoomSession : IDisposable
         bool keyed = false;
         PlayerDAL.Instance.C2SGetEncryptInfo(() => keyed = true);
         PumpUntil(() => keyed, "the session key");
+        AccountId = account;
+        return this;
+    }
+
+    /// <summary>The account the session signed in as; 0 before <see cref="LogIn"/>.</summary>
+    public long AccountId { get; private set; }
+
+    /// <summary>The signed-in player's battle fleet becomes these ship templates, in order.</summary>
+    public BattleRoomSession WithFleet(params int[] templates)
+    {
+        MPlayer player = Server.Players.Get(AccountId, "");
+        player.fleet.Clear();
+        player.fleet.Add(new MFleet { type = 1, mark = 1, shipList = string.Join(",", templates) });
         return this;
     }
 

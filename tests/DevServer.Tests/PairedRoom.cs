@@ -40,7 +40,7 @@ internal sealed class PairedRoom : IDisposable
         return battle;
     }
 
-    /// <summary>Matched, loaded and started.</summary>
+    /// <summary>Matched, loaded and started, with the room's places for the fleets taken.</summary>
     public S2CCreateBattle Start()
     {
         S2CCreateBattle battle = Match();
@@ -49,6 +49,8 @@ internal sealed class PairedRoom : IDisposable
         foreach (Pilot pilot in new[] { A, B }) pilot.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice);
+        foreach (Pilot pilot in new[] { A, B })
+            foreach (MBattleShip _ in battle.fighters.SelectMany(f => f.ships)) pilot.Receive<S2CPvPNoticeFormation>((int)CmdCode.PVP_NOTICE_FORMATION);
         return battle;
     }
 

@@ -107,13 +107,38 @@ public class PairedRoomDecisionTests
         // a live ship's tactic after all that is still granted, and is the first notice the other client gets
         room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = own });
         S2CPvPNoticeReleaseSkill granted = room.B.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL);
-        Assert.Equal((1, own, RoomLedger.IndexesPerRelease), (granted.result, granted.index, granted.skillIndexs.Count));
+        // with one index: the tactic names no device of the battle
+        Assert.Equal((1, own, 1), (granted.result, granted.index, granted.skillIndexs.Count));
         Assert.Equal(0, room.B.Count((int)CmdCode.PVP_NOTICE_ATTACK) + room.B.Count((int)CmdCode.SINGLE_UNIT_HIT_PACK));
         Assert.Equal(1, room.A.Count((int)CmdCode.PVP_NOTICE_RELEASESKILL));
         Assert.Equal((0, ownHull), (room.Paired.HullOf(rival), room.Paired.HullOf(own)));
         Assert.Equal(12, room.Server.Log.Count(line => line.StartsWith("pvp room: ") && line.Contains(" body dropped: ")));
         Assert.Contains("pvp room: 60030 dropped: not in the battle", room.Server.Log);
         Assert.Contains("pvp room: 60614 dropped: no ship 999", room.Server.Log);
+    }
+
+    [Fact]
+    public void Once_a_side_has_no_live_ship_the_battle_is_decided_and_late_hits_and_buff_ticks_change_no_hull()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        int own = PairedRoom.ShipOf(battle, ShipsOfA), rival = PairedRoom.ShipOf(battle, ShipsOfB);
+        foreach (MBattleShip ship in battle.fighters[ShipsOfB].ships)
+        {
+            int share = RoomLedger.HitShare * ship.coreLife / 100;
+            room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, ship.unit!.index, (ship.coreLife + share - 1) / share));
+        }
+        foreach (MBattleShip ship in battle.fighters[ShipsOfB].ships)
+            foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B }) pilot.Take((int)CmdCode.SINGLE_UNIT_HIT_PACK);
+        Assert.All(battle.fighters[ShipsOfB].ships, ship => Assert.Equal(0, room.Paired.HullOf(ship.unit!.index)));
+        int hull = room.Paired.HullOf(own);
+
+        // the last shots of the fallen side, still in flight
+        room.B.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(rival, own, 3));
+        room.B.Send(CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage { index = own, unitType = 1, srcIndex = rival });
+        Loopback.Until(() => room.Paired.Seen(CmdCode.SINGLE_BUFF_DAMAGE) == 1, "the late buff tick");
+        Assert.Equal(hull, room.Paired.HullOf(own));
+        Assert.Equal(0, room.A.Count((int)CmdCode.SINGLE_UNIT_HIT_PACK) + room.A.Count((int)CmdCode.SINGLE_BUFF_DAMAGE));
     }
 
     private static long UniqueOf(S2CCreateBattle battle, int ship) => battle.fighters.SelectMany(f => f.ships).Single(s => s.unit!.index == ship).shipId;

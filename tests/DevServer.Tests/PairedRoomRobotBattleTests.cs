@@ -1,3 +1,5 @@
+using Client.Battle.Game;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -37,5 +39,93 @@ public class PairedRoomRobotBattleTests
         Assert.Equal(battle.Ships.Count, reports.Count);
         Assert.All(reports, line => Assert.EndsWith($"player {created.fighters[0].playerId}", line));
         Assert.DoesNotContain(lines, line => line.Contains("does not report"));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void The_fleets_begin_the_fight_at_their_own_points_however_large_without_ships_on_top_of_each_other(int perSide)
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
+            .WithFleet(Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
+        S2CCreateBattle created = session.RequestMatch();
+        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
+        // the room's places come with the start
+        session.PlayUntil(() => false, 3);
+
+        FightData data = GameProxy.Instance.CurrentData!;
+        var blue = created.fighters[0].ships.Select(ship => ship.unit!.index).ToHashSet();
+        List<Platform.Engine.Vector3> places = battle.Ships.Select(ship => ship.CacheTransform.position).ToList();
+        Assert.Equal(2 * perSide, places.Count);
+        foreach (Client.Battle.Units.Core ship in battle.Ships)
+        {
+            (Platform.Engine.Vector3 own, Platform.Engine.Vector3 rival) = blue.Contains(ship.Index)
+                ? (data.blueBattlePoint, data.redBattlePoint) : (data.redBattlePoint, data.blueBattlePoint);
+            Platform.Engine.Vector3 at = ship.CacheTransform.position;
+            Assert.True(Platform.Engine.Vector3.Distance(at, own) < Platform.Engine.Vector3.Distance(at, rival), $"ship {ship.Index} at {at} is on the rival's side");
+        }
+        float closest = places.SelectMany((a, i) => places.Skip(i + 1).Select(b => Platform.Engine.Vector3.Distance(a, b))).Min();
+        Assert.True(closest >= 55f, $"two ships {closest} apart");
+    }
+
+    [Fact]
+    public void The_robots_hosted_ships_run_the_trees_the_same_classes_run_on_the_players_side()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
+        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+        // past the fight's start and the longest delay before a mode's tree loads
+        session.PlayUntil(() => battle.BattleSeconds > 2f, 30 * 30);
+
+        List<Client.Battle.Units.Core> robots = battle.Ships.Where(ship => ship.GetIsHosting()).ToList();
+        Assert.Equal(PlayerStore.SampleShips.Length, robots.Count);
+        foreach (Client.Battle.Units.Core robot in robots)
+        {
+            Client.Battle.Units.Core own = battle.Ships.First(ship => !ship.GetIsHosting() && ship.Data.templateId == robot.Data.templateId);
+            Assert.Equal((robot.Data.templateId, own.AI.m_AiId), (robot.Data.templateId, robot.AI.m_AiId));
+            Assert.NotNull(robot.AI.m_AiNode);
+        }
+    }
+
+    [Fact]
+    public void A_reconnect_snapshot_of_the_room_sets_its_hulls_and_leaves_the_ships_energy_which_the_room_does_not_keep()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
+        // heard before the battle's own handler and after it, in the one dispatch of the answer
+        var before = new Dictionary<int, int>();
+        Action<S2CReconnect> first = _ =>
+        {
+            foreach (Client.Battle.Units.Core ship in GameProxy.Instance.CurrentManager!.GetAllArmy(true)) before[ship.Index] = ship.Data.curEnergy;
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), first);
+        try
+        {
+            Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+            var after = new Dictionary<int, (int Energy, int Hull, int RoomHull)>();
+            Action<S2CReconnect> last = snapshot =>
+            {
+                foreach (Client.Battle.Units.Core ship in battle.Ships)
+                    after[ship.Index] = (ship.Data.curEnergy, ship.Data.m_curHp, snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife);
+            };
+            EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), last);
+            session.PlayUntil(() => battle.BattleSeconds > 8f, 30 * 60);
+
+            GameProxy.Instance.CurrentProcesser!.RequestReconnect();
+            session.PumpUntil(() => after.Count > 0, "the snapshot rebuilt");
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), last);
+
+            Assert.Equal(battle.Ships.Count, after.Count);
+            Assert.Contains(before.Values, energy => energy > 0);
+            foreach ((int index, (int energy, int hull, int roomHull)) in after)
+            {
+                Assert.Equal(before[index], energy);
+                if (roomHull > 0) Assert.Equal(roomHull, hull);
+            }
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), first);
+        }
     }
 }

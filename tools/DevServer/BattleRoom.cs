@@ -9,7 +9,7 @@ namespace DevServer;
 /// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
-///   fresh skill indexes of the ledger;
+///   fresh skill indexes of the ledger, as many as the device fires projectiles;
 /// - hits (60030) and buff ticks (60008) are answered by the hit points of <see cref="RoomLedger"/>;
 /// - shields (60010, 60011), drones (60018), orders
 ///   (60013), traits (60019), talents (60024) and buff rolls (60032, the client's roll stands) are granted as asked;
@@ -22,13 +22,15 @@ public sealed class BattleRoom
     public const int RequestBattle = (int)CmdCode.PVE_ENTER_BATTLE_MONSTER;
 
     private readonly RoomChannel m_channel;
-    private readonly RoomLedger m_ledger = new();
+    private readonly RoomLedger m_ledger;
     private readonly Random m_random;
     // the link of the battle created last
     private ServerLink? m_battleLink;
 
-    public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229)
+    /// <param name="classes">the ship classes the clients build from; the shipped content's by default</param>
+    public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229, RoomContent? classes = null)
     {
+        m_ledger = new RoomLedger(classes ?? RoomContent.Shipped);
         m_channel = new RoomChannel(server, "room: ", link => link == m_battleLink);
         Roster = roster ?? new BattleRoomRoster();
         m_random = new Random(seed);
@@ -127,7 +129,7 @@ public sealed class BattleRoom
             releasePart = asked.releasePart,
             direction = asked.direction,
         };
-        if (alive) m_ledger.TakeIndexes(answer.skillIndexs);
+        if (alive) m_ledger.TakeIndexes(asked.deviceId, answer.skillIndexs);
         Reply(link, CmdCode.SINGLE_USE_SKILL, answer);
         Note($"tactic of ship {asked.index} {(alive ? "granted" : "refused")}");
     }
@@ -140,7 +142,7 @@ public sealed class BattleRoom
             bool live = shot.unitType == RoomLedger.DroneUnit ? m_ledger.IsLiveDrone(shot.attackIndex) : m_ledger.IsLiveShip(shot.attackIndex);
             if (!live) continue;
             shot.skillIndexs.Clear();
-            m_ledger.TakeIndexes(shot.skillIndexs);
+            m_ledger.TakeIndexes(shot.deviceUid, shot.skillIndexs);
             notice.attackers.Add(shot);
         }
         if (notice.attackers.Count > 0) Reply(link, CmdCode.PVP_NOTICE_ATTACK, notice);

@@ -5,9 +5,9 @@ namespace DevServer;
 /// <summary>
 /// The room's decisions in a two-client battle. Each request names a unit, and only the client that reports it is
 /// heard (see the class summary); what is granted goes to both clients, a refusal only to the asker:
-/// - a tactic (60614) of a live ship is granted as asked (60615, result 1) with fresh skill indexes; a dead ship's is
-///   refused (result 0);
-/// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes, as one 60626;
+/// - a tactic (60614) of a live ship is granted as asked (60615, result 1) with fresh skill indexes, as many as the
+///   device fires projectiles; a dead ship's is refused (result 0);
+/// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes likewise, as one 60626;
 /// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
 ///   when its source ship is reported by the sender; drones that explode there are forgotten;
 /// - buff ticks (60008) by the ledger; shields (60010, 60011) of live ships; drone launches (60018) of live ships,
@@ -134,7 +134,7 @@ public sealed partial class PairedBattleRoom
             releasePart = asked.releasePart,
             direction = asked.direction,
         };
-        if (alive) m_ledger.TakeIndexes(notice.skillIndexs);
+        if (alive) m_ledger.TakeIndexes(asked.deviceId, notice.skillIndexs);
         Grant(seat, CmdCode.PVP_NOTICE_RELEASESKILL, alive, _ => notice);
         Note($"tactic of ship {asked.index} {(alive ? "granted" : "refused")}");
     }
@@ -151,7 +151,7 @@ public sealed partial class PairedBattleRoom
                 : Reports(seat, shot.attackIndex, (int)CmdCode.PVP_ATTACK) && m_ledger.IsLiveShip(shot.attackIndex);
             if (!live) continue;
             shot.skillIndexs.Clear();
-            m_ledger.TakeIndexes(shot.skillIndexs);
+            m_ledger.TakeIndexes(shot.deviceUid, shot.skillIndexs);
             notice.attackers.Add(shot);
         }
         if (notice.attackers.Count > 0) Tell((int)CmdCode.PVP_NOTICE_ATTACK, notice);

@@ -10,7 +10,9 @@ namespace DevServer;
 /// - a battle reconnect (60020) from the pair, or from a new link signed in as a player of the pair, is answered
 ///   with the snapshot <see cref="S2CReconnect"/>: the seconds of play left (<see cref="FightSeconds"/> less the
 ///   furthest battle clock a location update told), every ship with the room's hit points and its status (LIFE or
-///   DEATH), and each ship's last relayed location. A returning player's client first gets the snapshot; the other
+///   DEATH), and each ship's last relayed location. Energy, devices, drones and buffs stay out: the clients decide
+///   them and the room keeps none (a ship record without a maximum energy leaves a client's energy as it is). A
+///   returning player's client first gets the snapshot; the other
 ///   gets the back-online notice (60628), then both the master notice (the master stays; the returned player's ships
 ///   are no longer hosted);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;

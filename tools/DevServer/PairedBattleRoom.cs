@@ -14,8 +14,8 @@ namespace DevServer;
 ///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
 ///   master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609) and the master notice again, which the clients apply to their ships now that
-///   they have them; a start asked before the prepare notice is dropped. A robot is through both
+///   both get the start notice (60609), the master notice again and the room's formation (<see cref="RoomFormation"/>),
+///   which the clients apply to their ships now that they have them; a start asked before the prepare notice is dropped. A robot is through both
 ///   at once, so the one client's (held-back) start alone starts the fight;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
@@ -58,15 +58,21 @@ public sealed partial class PairedBattleRoom : IDisposable
     }
 
     private readonly RoomChannel m_channel;
-    private readonly RoomLedger m_ledger = new();
+    private readonly RoomContent m_content;
+    private readonly RoomLedger m_ledger;
+    // where the fleets begin the fight
+    private readonly List<S2CPvPNoticeFormation> m_formation = new();
     private readonly Random m_random;
     private Seat? m_waiting;
     private Timer? m_robotTimer;
     private Seat[] m_pair = Array.Empty<Seat>();
     private Seat? m_master;
 
-    public PairedBattleRoom(AreaGameServer server, int seed = 20261230)
+    /// <param name="content">the battlefield and ship classes the clients build from; the shipped content's by default</param>
+    public PairedBattleRoom(AreaGameServer server, int seed = 20261230, RoomContent? content = null)
     {
+        m_content = content ?? RoomContent.Shipped;
+        m_ledger = new RoomLedger(m_content);
         m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
@@ -79,9 +85,10 @@ public sealed partial class PairedBattleRoom : IDisposable
                 Note("start asked before the prepare notice: dropped");
                 return;
             }
-            // the roles again once the fleets are out: the creation's notice came before the clients had ships to apply it to
-            if (Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked"))
-                Tell(MasterNotice, Masters());
+            // the roles and places once the fleets are out: the creation came before the clients had ships to apply them to
+            if (!Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked")) return;
+            Tell(MasterNotice, Masters());
+            foreach (S2CPvPNoticeFormation place in m_formation) Tell((int)CmdCode.PVP_NOTICE_FORMATION, place);
         });
         Relays();
         Decisions();
@@ -210,6 +217,9 @@ public sealed partial class PairedBattleRoom : IDisposable
         battle.fighters.Add(Fighter(first, BlueCamp, ref index));
         battle.fighters.Add(Fighter(second, RedCamp, ref index));
         battle.maxIndex = index - 1;
+        m_formation.Clear();
+        m_formation.AddRange(RoomFormation.Deploy(battle.fighters[0], m_content.BluePoint, m_content.RedPoint, m_content));
+        m_formation.AddRange(RoomFormation.Deploy(battle.fighters[1], m_content.RedPoint, m_content.BluePoint, m_content));
         S2CNoticeMaster masters = Masters();
         // the creation carries the roles too: a client that builds its battle after the notice came still knows them
         for (int i = 0; i < m_pair.Length; i++) battle.fighters[i].master = masters.roomMaster[i].master;

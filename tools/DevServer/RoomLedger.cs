@@ -9,12 +9,15 @@ namespace DevServer;
 ///   <see cref="DroneHit"/>; each answered hit carries the life before it, and a unit brought to 0 is exploded with
 ///   its killer; hits on dead units and on skill objects are not answered;
 /// - a buff tick takes <see cref="BuffHit"/> from a ship;
-/// - every skill index the room hands out is fresh, from 200000 up, <see cref="IndexesPerRelease"/> per release.
+/// - once a fighter has no live ship the battle is decided: no hit or buff tick is answered after that, so shots
+///   still in flight when the last ship of a side fell change no hull;
+/// - every skill index the room hands out is fresh, from 200000 up; a release or shot gets as many as its device fires
+///   projectiles (<see cref="RoomContent"/>: the devices of the enlisted ships are numbered from 1 in the order the
+///   clients number them), one for a device the battle does not have.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
-public sealed class RoomLedger
+public sealed class RoomLedger(RoomContent classes)
 {
-    public const int IndexesPerRelease = 8;
     public const int HitShare = 6;
     public const int ShieldHit = 30, ShieldPoints = 200;
     public const int DroneHull = 150, DroneHit = 50;
@@ -23,9 +26,10 @@ public sealed class RoomLedger
     private const int FirstSkillIndex = 200000;
     private const int MaxStones = 64;
 
-    private sealed class Unit(int hull)
+    private sealed class Unit(int hull, int fighter = 0)
     {
         public readonly int MaxHull = hull;
+        public readonly int Fighter = fighter;
         public int Hull = hull;
         public int Shield = -1;
         public bool Dead => Hull <= 0;
@@ -33,20 +37,32 @@ public sealed class RoomLedger
 
     private readonly Dictionary<int, Unit> m_ships = new();
     private readonly Dictionary<int, Unit> m_drones = new();
+    // the live ships of each enlisted fighter, in the order they were enlisted
+    private readonly List<int> m_liveShips = new();
+    // the indexes a release or shot of each device takes, by the device's unique id
+    private readonly List<int> m_deviceIndexes = new();
     private int m_nextSkillIndex = FirstSkillIndex;
 
-    /// <summary>A new battle: no units; skill indexes go on from where they were, so none is ever handed out twice.</summary>
+    /// <summary>A new battle: no units or devices; skill indexes go on from where they were, so none is ever handed out twice.</summary>
     public void Clear()
     {
         m_ships.Clear();
         m_drones.Clear();
+        m_liveShips.Clear();
+        m_deviceIndexes.Clear();
     }
 
-    /// <summary>Keeps the fighter's ships at the hulls the battle creation gives them.</summary>
+    /// <summary>Keeps the fighter's ships at the hulls the battle creation gives them, and numbers their devices on.</summary>
     public void Enlist(MBattleFighter fighter)
     {
+        int number = m_liveShips.Count;
+        m_liveShips.Add(0);
         foreach (MBattleShip ship in fighter.ships)
-            if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife);
+        {
+            if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife, number);
+            if (ship.coreLife > 0) m_liveShips[number]++;
+            if (classes.DevicesOf(ship.shipTemplateId) is { } devices) m_deviceIndexes.AddRange(devices);
+        }
     }
 
     public IEnumerable<int> ShipIndexes => m_ships.Keys;
@@ -58,13 +74,16 @@ public sealed class RoomLedger
 
     public bool IsLiveShip(int index) => m_ships.TryGetValue(index, out Unit? ship) && !ship.Dead;
 
+    /// <summary>True once an enlisted fighter has no live ship left.</summary>
+    public bool Decided => m_liveShips.Contains(0);
+
     /// <summary>A drone not known yet is taken as alive: the room learns of it at its first hit.</summary>
     public bool IsLiveDrone(int index) => m_drones.GetValueOrDefault(index) is not { Dead: true };
 
     /// <summary>The answer to one reported hit, into the pack; nothing for dead or unknown units.</summary>
     public void Hit(S2CUnitHitPack answer, C2SSingleHit hit)
     {
-        if (hit.passiveUnit is not { } target) return;
+        if (hit.passiveUnit is not { } target || Decided) return;
         if (target.unitType == DroneUnit)
         {
             if (!m_drones.TryGetValue(target.index, out Unit? drone)) m_drones[target.index] = drone = new Unit(DroneHull);
@@ -95,19 +114,26 @@ public sealed class RoomLedger
             damage = damage,
             hit = true,
         });
-        ship.Hull = Math.Max(0, ship.Hull - damage);
-        if (ship.Dead) answer.unitExplode.Add(new MExplodeUnit { index = target.index, unitType = ShipUnit, enemyIndex = hit.srcIndex });
+        if (Damage(ship, damage)) answer.unitExplode.Add(new MExplodeUnit { index = target.index, unitType = ShipUnit, enemyIndex = hit.srcIndex });
     }
 
     /// <summary>A buff tick on a live ship, with the life before it; null for anything else. <paramref name="killed"/> when it ended the ship.</summary>
     public S2CSingleBuffDamage? BuffTick(C2SSingleBuffDamage tick, out MExplodeUnit? killed)
     {
         killed = null;
-        if (tick.unitType != ShipUnit || !m_ships.TryGetValue(tick.index, out Unit? ship) || ship.Dead) return null;
+        if (tick.unitType != ShipUnit || Decided || !m_ships.TryGetValue(tick.index, out Unit? ship) || ship.Dead) return null;
         var answer = new S2CSingleBuffDamage { unitType = ShipUnit, index = tick.index, srcIndex = tick.srcIndex, shipHp = ship.Hull, damage = BuffHit };
-        ship.Hull = Math.Max(0, ship.Hull - BuffHit);
-        if (ship.Dead) killed = new MExplodeUnit { index = tick.index, unitType = ShipUnit, enemyIndex = tick.srcIndex };
+        if (Damage(ship, BuffHit)) killed = new MExplodeUnit { index = tick.index, unitType = ShipUnit, enemyIndex = tick.srcIndex };
         return answer;
+    }
+
+    // true when it ended the ship
+    private bool Damage(Unit ship, int damage)
+    {
+        ship.Hull = Math.Max(0, ship.Hull - damage);
+        if (!ship.Dead) return false;
+        m_liveShips[ship.Fighter]--;
+        return true;
     }
 
     /// <summary>Opens a live ship's shield at full strength; false for a dead or unknown ship.</summary>
@@ -124,9 +150,11 @@ public sealed class RoomLedger
         if (unit.unitType == SkillUnit) m_drones.Remove(unit.index);
     }
 
-    public void TakeIndexes(List<int> into)
+    /// <summary>Fresh indexes for one release or shot of the device with that unique id.</summary>
+    public void TakeIndexes(long device, List<int> into)
     {
-        for (int i = 0; i < IndexesPerRelease; i++) into.Add(m_nextSkillIndex++);
+        int count = device >= 1 && device <= m_deviceIndexes.Count ? m_deviceIndexes[(int)device - 1] : 1;
+        for (int i = 0; i < count; i++) into.Add(m_nextSkillIndex++);
     }
 
     /// <summary>Fresh indexes for falling stones, at most <see cref="MaxStones"/> at once.</summary>

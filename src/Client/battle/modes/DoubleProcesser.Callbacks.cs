@@ -54,8 +54,9 @@ public partial class DoubleProcesser
     }
 
     /// <summary>
-    /// The server's snapshot: time left, then per listed ship its hull, energy, tactics, drones, life and buffs; a
-    /// snapshot naming fewer ships than the battle has removes the unnamed ones; the listed AI targets are taken.
+    /// The server's snapshot: time left, then per listed ship its hull, energy (when it names the maximum), tactics,
+    /// drones, life and buffs; a snapshot naming fewer ships than the battle has removes the unnamed ones; the listed AI
+    /// targets are taken.
     /// </summary>
     public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
     {
@@ -91,7 +92,8 @@ public partial class DoubleProcesser
     private void Rebuild(Core ship, MBattleShip snapshot, List<MReconnectBuff> buffs)
     {
         if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
-        ship.Data.curEnergy = snapshot.energy;
+        // a record without a maximum says nothing of the energy (a room that keeps none): the ship keeps its own
+        if (snapshot.maxEnergy > 0) ship.Data.curEnergy = snapshot.energy;
         bool playing = m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Playing);
         foreach (MBattleDevice device in snapshot.devices)
             if (playing && ship.Device.GetTacticDeviceCore(device.uuid) is { } tactic) tactic.reset(device.coolDown, device.useNum);

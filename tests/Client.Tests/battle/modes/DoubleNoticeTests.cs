@@ -225,7 +225,7 @@ public class DoubleNoticeTests
 
     private static MReconnectShip Snapshot(int index, int life, EnumUnitStatus status = EnumUnitStatus.LIFE) => new()
     {
-        ship = new MBattleShip { unit = new MCombatUnit { index = index }, coreLife = life, energy = 40, status = status },
+        ship = new MBattleShip { unit = new MCombatUnit { index = index }, coreLife = life, energy = 40, maxEnergy = 100, status = status },
     };
 
     [Theory]

@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace DevServer;
+
+/// <summary>
+/// What the rooms read of the battle description the clients build their ships from ("battle/offline-battle.json" of
+/// the content folder): the battlefield's two fleet points and, for each ship class, its radius (half its longest
+/// side) and how many skill indexes one release or shot of each of its devices takes, in the order a client numbers a
+/// battle's devices (its guns, its tactics, then one gun per drone kind). A client fires one projectile per index it
+/// is handed and reserves, for itself, a tactic's shots (one for a gun) times its virtual muzzles (one on every sample
+/// device), twice that for a kind that works through a halo.
+/// </summary>
+public sealed class RoomContent
+{
+    /// <summary>A point of the battlefield's plane.</summary>
+    public readonly record struct Point(float X, float Z);
+
+    public const string FileName = "offline-battle.json";
+    private static readonly string[] HaloKinds = ["halo", "blackhole"];
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly Lazy<RoomContent> s_shipped = new(() => Load(FindContentFolder()));
+
+    private readonly Dictionary<int, int[]> m_devices = new();
+    private readonly Dictionary<int, float> m_radii = new();
+
+    private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
+
+    /// <summary>Where the first fighter's fleet and the second's are placed.</summary>
+    public Point BluePoint { get; }
+    public Point RedPoint { get; }
+
+    /// <summary>Half the longest side of a class's hull; 0 for a class the content lacks.</summary>
+    public float RadiusOf(int templateId) => m_radii.GetValueOrDefault(templateId);
+
+    /// <summary>The table of the content shipped beside the program, else of the repository's content folder; read once.</summary>
+    public static RoomContent Shipped => s_shipped.Value;
+
+    /// <summary>The indexes per release or shot of each device of a class, in the client's order; null for a class the content lacks.</summary>
+    public IReadOnlyList<int>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
+
+    /// <summary>Reads the table from a content folder; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
+    public static RoomContent Load(string contentFolder)
+    {
+        string path = Path.Combine(contentFolder, "battle", FileName);
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path), Options);
+            JsonElement field = document.RootElement.GetProperty("battlefield");
+            var content = new RoomContent(PointOf(field, "bluePoint"), PointOf(field, "redPoint"));
+            foreach (JsonElement shipClass in document.RootElement.GetProperty("classes").EnumerateArray())
+            {
+                var counts = new List<int>();
+                foreach (JsonElement gun in Items(shipClass, "weapons")) counts.Add(IndexesOf(gun, 1));
+                foreach (JsonElement tactic in Items(shipClass, "tactics")) counts.Add(IndexesOf(tactic, Number(tactic, "shots", 1)));
+                foreach (JsonElement drone in Items(shipClass, "drones"))
+                    counts.Add(drone.TryGetProperty("weapon", out JsonElement gun) ? IndexesOf(gun, 1) : 1);
+                int template = shipClass.GetProperty("templateId").GetInt32();
+                content.m_devices[template] = counts.ToArray();
+                content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
+            }
+            return content;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"ship classes: {path} cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static Point PointOf(JsonElement field, string name)
+    {
+        JsonElement point = field.GetProperty(name);
+        return new Point(point[0].GetSingle(), point[2].GetSingle());
+    }
+
+    private static int IndexesOf(JsonElement device, int shots)
+    {
+        string kind = device.TryGetProperty("kind", out JsonElement value) ? value.GetString() ?? "" : "";
+        return Array.IndexOf(HaloKinds, kind) >= 0 ? shots * 2 : shots;
+    }
+
+    private static IEnumerable<JsonElement> Items(JsonElement shipClass, string name) =>
+        shipClass.TryGetProperty(name, out JsonElement list) ? list.EnumerateArray() : Enumerable.Empty<JsonElement>();
+
+    private static int Number(JsonElement item, string name, int fallback) => item.TryGetProperty(name, out JsonElement value) ? value.GetInt32() : fallback;
+
+    /// <summary>The content beside the program ("Data/Resources"), else a "content" folder upwards from the working or the program folder.</summary>
+    private static string FindContentFolder()
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Data", "Resources");
+        if (File.Exists(Path.Combine(shipped, "battle", FileName))) return shipped;
+        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (DirectoryInfo? dir = new(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "battle", FileName))) return candidate;
+            }
+        return shipped;
+    }
+}
