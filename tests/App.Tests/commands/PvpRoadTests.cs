@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Proto_JavaNet;
+using TeleportSkill = Client.Battle.Skills.TeleportSkill;
 
 namespace App.Tests;
 
@@ -9,7 +10,7 @@ namespace App.Tests;
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
 /// clients must agree on that end: the winner, the death order and the final hit points, and on where every ship is
-/// each second of the battle.
+/// each second of the battle (within the bounds at <see cref="AssertViewsAgree"/>).
 /// </summary>
 [RunsInParallel(Shares = "the setup's platform port")]
 public partial class PvpRoadTests : IDisposable
@@ -142,18 +143,44 @@ public partial class PvpRoadTests : IDisposable
 
 
     /// <summary>
-    /// How many of one client's per-second views of a ship have the other client's track from N − 2 to N + 2 to be
-    /// laid against (the relay delay at the road's eight times real speed is up to two battle seconds). Their distance
-    /// is not held to a bound: nothing moves a ship's other copy onto the place its driving client reports (it steers
-    /// for the path end of the last once-a-second location update), the copies drift, and no bound held in every run
-    /// (a third of a battle's views beyond 100 and single views beyond a jump's 350 were seen).
+    /// Each of one client's per-second views of a ship, with its distance from the nearest of the other client's views
+    /// of that ship from N − 2 to N + 2 s (the two battle clocks and the relay part them by up to a second or two at the
+    /// road's eight times real speed), for views the other client saw at least twice in that span.
     /// </summary>
-    private static int ComparablePositionViews(string oneLog, string otherLog)
+    private static List<(int Second, int Ship, double Apart)> PositionViews(string oneLog, string otherLog)
     {
         var one = Positions(oneLog);
         var other = Positions(otherLog);
-        return one.Sum(pair => pair.Value.Keys.Count(ship =>
-            Enumerable.Range(pair.Key - 2, 5).Count(s => other.TryGetValue(s, out var seen) && seen.ContainsKey(ship)) >= 2));
+        var views = new List<(int, int, double)>();
+        foreach (var (second, ships) in one)
+        {
+            foreach (var (ship, at) in ships)
+            {
+                var seen = Enumerable.Range(second - 2, 5).Where(s => other.TryGetValue(s, out var then) && then.ContainsKey(ship))
+                    .Select(s => other[s][ship]).ToList();
+                if (seen.Count < 2) continue;
+                views.Add((second, ship, seen.Min(p => Math.Sqrt(((p.X - at.X) * (p.X - at.X)) + ((p.Z - at.Z) * (p.Z - at.Z))))));
+            }
+        }
+        return views;
+    }
+
+    // Each copy stands on its driver's reported place once a second; until the next update the two views of a ship
+    // part by at most what both travel in one update interval on headings that may differ (each client turns its
+    // ships on its own frame time): twice the road fleets' top speed of 48.4 a second.
+    private const double IntervalApart = 100;
+    // A tactical jump lands on each client in the frame its grant arrives, so while a ship jumps more than once a
+    // second the other client's once-a-second views of it can lie a whole jump away on either side of a view.
+    private const double JumpAndIntervalApart = TeleportSkill.MaxJump + IntervalApart;
+    private const double WithinIntervalShare = 0.95;
+
+    private static void AssertViewsAgree(string oneLog, string otherLog)
+    {
+        var views = PositionViews(oneLog, otherLog);
+        string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
+        Assert.True(views.Count > 100, $"only {views.Count} comparable views");
+        Assert.True(views.Count(v => v.Apart <= IntervalApart) >= WithinIntervalShare * views.Count, $"fewer than 19 in 20 of {views.Count} views within {IntervalApart}; worst {worst}");
+        Assert.True(views.All(v => v.Apart <= JumpAndIntervalApart), $"views beyond {JumpAndIntervalApart}: {worst}");
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: player (\d+) went offline; master (\d+)")]
@@ -178,9 +205,9 @@ public partial class PvpRoadTests : IDisposable
         // both reach the same end: winner, death order and final hit points, after real fighting
         Assert.Equal(Settled(firstLog), Settled(secondLog));
         Assert.DoesNotContain("deaths []", Settled(firstLog));
-        // and each logs where it sees every ship each second, over most of the battle (their agreement is not held yet)
-        Assert.True(ComparablePositionViews(firstLog, secondLog) > 100);
-        Assert.True(ComparablePositionViews(secondLog, firstLog) > 100);
+        // and each second both see every ship in nearly the same place
+        AssertViewsAgree(firstLog, secondLog);
+        AssertViewsAgree(secondLog, firstLog);
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE,
                      CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);
