@@ -143,9 +143,10 @@ public partial class PvpRoadTests : IDisposable
 
 
     /// <summary>
-    /// Each of one client's per-second views of a ship, with its distance from the nearest of the other client's views
-    /// of that ship from N − 2 to N + 2 s (the two battle clocks and the relay part them by up to a second or two at the
-    /// road's eight times real speed), for views the other client saw at least twice in that span.
+    /// Each of one client's per-second views of a ship, with its distance from the other client's track of that ship:
+    /// the straight lines between that client's views from N − 2 to N + 2 s (the two battle clocks and the relay part
+    /// the clients by a second or so at the road's eight times real speed, and a ship flies and jumps straight within
+    /// a second); only views of which the other client saw at least two in that span.
     /// </summary>
     private static List<(int Second, int Ship, double Apart)> PositionViews(string oneLog, string otherLog)
     {
@@ -156,31 +157,40 @@ public partial class PvpRoadTests : IDisposable
         {
             foreach (var (ship, at) in ships)
             {
-                var seen = Enumerable.Range(second - 2, 5).Where(s => other.TryGetValue(s, out var then) && then.ContainsKey(ship))
+                var track = Enumerable.Range(second - 2, 5).Where(s => other.TryGetValue(s, out var then) && then.ContainsKey(ship))
                     .Select(s => other[s][ship]).ToList();
-                if (seen.Count < 2) continue;
-                views.Add((second, ship, seen.Min(p => Math.Sqrt(((p.X - at.X) * (p.X - at.X)) + ((p.Z - at.Z) * (p.Z - at.Z))))));
+                if (track.Count < 2) continue;
+                views.Add((second, ship, track.Zip(track.Skip(1), (from, to) => FromLine(at, from, to)).Min()));
             }
         }
         return views;
     }
 
-    // Each copy stands on its driver's reported place once a second; until the next update the two views of a ship
-    // part by at most what both travel in one update interval on headings that may differ (each client turns its
-    // ships on its own frame time): twice the road fleets' top speed of 48.4 a second.
-    private const double IntervalApart = 100;
-    // A tactical jump lands on each client in the frame its grant arrives, so while a ship jumps more than once a
-    // second the other client's once-a-second views of it can lie a whole jump away on either side of a view.
-    private const double JumpAndIntervalApart = TeleportSkill.MaxJump + IntervalApart;
+    // the distance of a point from the line between two others
+    private static double FromLine((float X, float Z) at, (float X, float Z) from, (float X, float Z) to)
+    {
+        double dx = to.X - from.X, dz = to.Z - from.Z, length = (dx * dx) + (dz * dz);
+        double t = length == 0 ? 0 : Math.Clamp((((at.X - from.X) * dx) + ((at.Z - from.Z) * dz)) / length, 0, 1);
+        double x = from.X + (t * dx) - at.X, z = from.Z + (t * dz) - at.Z;
+        return Math.Sqrt((x * x) + (z * z));
+    }
+
+    // Each copy stands on its driver's reported place once a second, so nearly all views lie within what the road
+    // fleets' fastest ship (48.4 a second) flies in one update interval.
+    private const double IntervalTravel = 50;
     private const double WithinIntervalShare = 0.95;
+    // Until the next update two views part by at most what both fly on headings that may differ (each client turns
+    // its ships on its own frame time), and by one tactical jump while its grant and a location update cross (the
+    // copy jumps again from a place that already has the jump, or is put back on one from before it).
+    private const double MostApart = (2 * IntervalTravel) + TeleportSkill.MaxJump;
 
     private static void AssertViewsAgree(string oneLog, string otherLog)
     {
         var views = PositionViews(oneLog, otherLog);
         string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
         Assert.True(views.Count > 100, $"only {views.Count} comparable views");
-        Assert.True(views.Count(v => v.Apart <= IntervalApart) >= WithinIntervalShare * views.Count, $"fewer than 19 in 20 of {views.Count} views within {IntervalApart}; worst {worst}");
-        Assert.True(views.All(v => v.Apart <= JumpAndIntervalApart), $"views beyond {JumpAndIntervalApart}: {worst}");
+        Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count, $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
+        Assert.True(views.All(v => v.Apart <= MostApart), $"views beyond {MostApart}: {worst}");
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: player (\d+) went offline; master (\d+)")]
