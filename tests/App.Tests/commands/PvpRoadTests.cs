@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Proto_JavaNet;
+using TeleportSkill = Client.Battle.Skills.TeleportSkill;
 
 namespace App.Tests;
 
@@ -9,7 +10,7 @@ namespace App.Tests;
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
 /// clients must agree on that end: the winner, the death order and the final hit points, and on where every ship is
-/// each second of the battle.
+/// each second of the battle (within the bounds at <see cref="AssertViewsAgree"/>).
 /// </summary>
 [RunsInParallel(Shares = "the setup's platform port")]
 public partial class PvpRoadTests : IDisposable
@@ -142,18 +143,54 @@ public partial class PvpRoadTests : IDisposable
 
 
     /// <summary>
-    /// How many of one client's per-second views of a ship have the other client's track from N − 2 to N + 2 to be
-    /// laid against (the relay delay at the road's eight times real speed is up to two battle seconds). Their distance
-    /// is not held to a bound: nothing moves a ship's other copy onto the place its driving client reports (it steers
-    /// for the path end of the last once-a-second location update), the copies drift, and no bound held in every run
-    /// (a third of a battle's views beyond 100 and single views beyond a jump's 350 were seen).
+    /// Each of one client's per-second views of a ship, with its distance from the other client's track of that ship:
+    /// the straight lines between that client's views from N − 2 to N + 2 s (the two battle clocks and the relay part
+    /// the clients by a second or so at the road's eight times real speed, and a ship flies and jumps straight within
+    /// a second); only views of which the other client saw at least two in that span.
     /// </summary>
-    private static int ComparablePositionViews(string oneLog, string otherLog)
+    private static List<(int Second, int Ship, double Apart)> PositionViews(string oneLog, string otherLog)
     {
         var one = Positions(oneLog);
         var other = Positions(otherLog);
-        return one.Sum(pair => pair.Value.Keys.Count(ship =>
-            Enumerable.Range(pair.Key - 2, 5).Count(s => other.TryGetValue(s, out var seen) && seen.ContainsKey(ship)) >= 2));
+        var views = new List<(int, int, double)>();
+        foreach (var (second, ships) in one)
+        {
+            foreach (var (ship, at) in ships)
+            {
+                var track = Enumerable.Range(second - 2, 5).Where(s => other.TryGetValue(s, out var then) && then.ContainsKey(ship))
+                    .Select(s => other[s][ship]).ToList();
+                if (track.Count < 2) continue;
+                views.Add((second, ship, track.Zip(track.Skip(1), (from, to) => FromLine(at, from, to)).Min()));
+            }
+        }
+        return views;
+    }
+
+    // the distance of a point from the line between two others
+    private static double FromLine((float X, float Z) at, (float X, float Z) from, (float X, float Z) to)
+    {
+        double dx = to.X - from.X, dz = to.Z - from.Z, length = (dx * dx) + (dz * dz);
+        double t = length == 0 ? 0 : Math.Clamp((((at.X - from.X) * dx) + ((at.Z - from.Z) * dz)) / length, 0, 1);
+        double x = from.X + (t * dx) - at.X, z = from.Z + (t * dz) - at.Z;
+        return Math.Sqrt((x * x) + (z * z));
+    }
+
+    // Each copy stands on its driver's reported place once a second, so nearly all views lie within what the road
+    // fleets' fastest ship (48.4 a second) flies in one update interval.
+    private const double IntervalTravel = 50;
+    private const double WithinIntervalShare = 0.95;
+    // Until the next update two views part by at most what both fly on headings that may differ (each client turns
+    // its ships on its own frame time), and by one tactical jump while its grant and a location update cross (the
+    // copy jumps again from a place that already has the jump, or is put back on one from before it).
+    private const double MostApart = (2 * IntervalTravel) + TeleportSkill.MaxJump;
+
+    private static void AssertViewsAgree(string oneLog, string otherLog)
+    {
+        var views = PositionViews(oneLog, otherLog);
+        string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
+        Assert.True(views.Count > 100, $"only {views.Count} comparable views");
+        Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count, $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
+        Assert.True(views.All(v => v.Apart <= MostApart), $"views beyond {MostApart}: {worst}");
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: player (\d+) went offline; master (\d+)")]
@@ -178,9 +215,9 @@ public partial class PvpRoadTests : IDisposable
         // both reach the same end: winner, death order and final hit points, after real fighting
         Assert.Equal(Settled(firstLog), Settled(secondLog));
         Assert.DoesNotContain("deaths []", Settled(firstLog));
-        // and each logs where it sees every ship each second, over most of the battle (their agreement is not held yet)
-        Assert.True(ComparablePositionViews(firstLog, secondLog) > 100);
-        Assert.True(ComparablePositionViews(secondLog, firstLog) > 100);
+        // and each second both see every ship in nearly the same place
+        AssertViewsAgree(firstLog, secondLog);
+        AssertViewsAgree(secondLog, firstLog);
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_UPDATELOC, CmdCode.SINGLE_SYNC_STATE,
                      CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_BATTLE_SETTLEMENT })
             Assert.Contains($"server game: recv {(int)kind} ", firstLog);

@@ -75,7 +75,9 @@ public partial class DoubleProcesser
 
     /// <summary>
     /// The other client's places: a lagging clock catches up on a share of its lead; each listed ship takes its
-    /// targets, stance, sync point and path end. Entries for ships that are not here are skipped.
+    /// targets, stance, sync point and path end, and a copy (a ship this client does not drive) stands on the reported
+    /// place, so that it heads for that path end from where its driving client has it. Entries for ships that are not
+    /// here are skipped.
     /// </summary>
     public virtual void CallbackSyncUpdateLoc(float mesc, List<Core> ships, List<MShipLoc> shipLocList)
     {
@@ -88,8 +90,10 @@ public partial class DoubleProcesser
             SyncController sync = ship.Sync;
             sync.SetSyncState((MeetType)entry.meetType, (CombatPreferences)entry.combatPreferences);
             MDirection? d = entry.direction;
-            sync.SetSyncPoint(new Vector3(d?.rotationX ?? 0f, d?.rotationY ?? 0f, d?.rotationZ ?? 0f),
-                new Vector3(entry.loc?.x ?? 0f, 0f, entry.loc?.z ?? 0f), entry.speed);
+            var place = new Vector3(entry.loc?.x ?? 0f, 0f, entry.loc?.z ?? 0f);
+            sync.SetSyncPoint(new Vector3(d?.rotationX ?? 0f, d?.rotationY ?? 0f, d?.rotationZ ?? 0f), place, entry.speed);
+            // each client turns its ships on its own frame time, so a copy left to steer alone drifts off its driver's track
+            if (entry.loc != null && !IsSender(ship)) ship.CacheTransform.position = place;
             if (entry.aiPath is not { } end) continue;
             bool noPath = end.x == NoPathPoint && end.z == NoPathPoint;
             // the master keeps driving the ships it hosts whatever the other client last saw of them
