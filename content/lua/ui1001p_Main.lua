@@ -1,5 +1,6 @@
 -- The main page: the player's name and level, a button into the offline battle, one that asks for a PvP
--- rival, one that replays the last, one per map view and one into the device preview.
+-- rival (its caption says so while the rival is looked for), one that replays the last, one per map view and
+-- one into the device preview.
 require("MapPanel")
 require("DevicePreviewPanel")
 
@@ -48,11 +49,22 @@ function ui1001p_Main.OnBattle()
   MainPageBattle.Begin(ui1001p_Main.go)
 end
 
+-- the PVP button's caption while a rival is looked for, and after
+local function pvpCaption(text)
+  local caption = ui1001p_Main.go and label(ui1001p_Main.go, "Btn_Pvp/Label")
+  if caption then caption.text = text end
+end
+
 -- a rival is asked for; the battle the server creates for the pair starts natively, the page comes back after it
 function ui1001p_Main.OnPvp()
   if not PlayerData.player then return end
   requireBattle()
-  MainPageMatch.Begin(ui1001p_Main.go, PlayerData.player.playerId)
+  if MainPageMatch.Begin(ui1001p_Main.go, PlayerData.player.playerId) then pvpCaption("匹配中……") end
+end
+
+-- the wait for a rival is over, with a battle or without one
+function ui1001p_Main.OnMatchOver()
+  pvpCaption("对战")
 end
 
 -- the replay file is reopened natively and comes back as the replay creation notice (see Network.OnSocket)

@@ -40,6 +40,11 @@ internal static class KeyMap
         return map.ToArray();
     }
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> Codes = Keys.ToDictionary(pair => pair.key, pair => pair.code);
+
+    /// <summary>The key code of a raylib key, or null for a key the engine has no code for.</summary>
+    public static KeyCode? CodeOf(KeyboardKey key) => Codes.TryGetValue(key, out KeyCode code) ? code : null;
+
     public static readonly (MouseButton button, int index)[] MouseButtons =
     {
         (MouseButton.Left, 0), (MouseButton.Right, 1), (MouseButton.Middle, 2), (MouseButton.Side, 3), (MouseButton.Extra, 4),

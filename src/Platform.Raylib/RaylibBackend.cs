@@ -17,6 +17,12 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private int appliedFrameRate = int.MinValue;
     private bool captureRequested;
+    // clicks and key strokes that came and went between two polls: held for one frame
+    private readonly X11ButtonPresses? buttonPresses;
+    private readonly HashSet<int> buttonsPressed = new();
+    private readonly HashSet<KeyCode> keysPressed = new();
+    private readonly PressLatch<int> buttonLatch = new();
+    private readonly PressLatch<KeyCode> keyLatch = new();
     private bool disposed;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
@@ -32,6 +38,7 @@ public sealed class RaylibBackend : IPlatformBackend
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
         SetExitKey(KeyboardKey.Null);
+        buttonPresses = X11ButtonPresses.Open();
     }
 
     /// <summary>Draws the scene between clearing and showing the frame; the primitive shapes by default.</summary>
@@ -68,7 +75,7 @@ public sealed class RaylibBackend : IPlatformBackend
         SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 
-    private static void PollInput(InputFrame input, int screenHeight)
+    private void PollInput(InputFrame input, int screenHeight)
     {
         input.Clear();
         System.Numerics.Vector2 mouse = GetMousePosition();
@@ -79,6 +86,15 @@ public sealed class RaylibBackend : IPlatformBackend
             if (IsMouseButtonDown(button)) input.mouseButtons.Add(index);
         foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys)
             if (IsKeyDown(key)) input.keys.Add(code);
+        buttonsPressed.Clear();
+        buttonPresses?.Drain(buttonsPressed);
+        // the presses name no window: another window's clicks are not ours
+        if (!IsCursorOnScreen()) buttonsPressed.Clear();
+        buttonLatch.Apply(input.mouseButtons, buttonsPressed);
+        keysPressed.Clear();
+        for (KeyboardKey key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+            if (KeyMap.CodeOf(key) is KeyCode code) keysPressed.Add(code);
+        keyLatch.Apply(input.keys, keysPressed);
         for (int c = GetCharPressed(); c > 0; c = GetCharPressed()) input.text += char.ConvertFromUtf32(c);
     }
 
@@ -147,6 +163,7 @@ public sealed class RaylibBackend : IPlatformBackend
         SoftClipShader.Forget();
         LitMeshShader.Forget();
         GpuMeshes.ForgetAll();
+        buttonPresses?.Dispose();
         CloseWindow();
     }
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
@@ -12,17 +13,22 @@ namespace Client.Shell;
 /// The main page's battle buttons: the sample offline battle (its fleets built through the fighter creator),
 /// recorded and saved to the replay file when it is over, the replay of the last saved battle, and the battle a
 /// match against another player brings (<see cref="MainPageMatch"/>). Either runs
-/// on the battle window, with the main page hidden until the battle is over; then back to the main page.
+/// on the battle window, with the main page hidden until the battle is over; the window's result panel then shows
+/// the outcome for <see cref="ResultSeconds"/>, unless the player left, and the main page comes back.
 /// One battle at a time.
 /// </summary>
 public sealed class MainPageBattle : MonoBehaviour
 {
     public const int Seed = 1, ShipsPerSide = 6;
 
+    /// <summary>How long the outcome stays on the battle window before the main page comes back, in seconds of real time.</summary>
+    public const float ResultSeconds = 3f;
+
     private OfflineBattle? m_battle;
     private BattleScreen? m_screen;
     private GameObject? m_page;
     private bool m_recorded;
+    private float? m_resultShownAt;
 
     // the main page's scripts, not a battle's, take the replay creation notice
     private static readonly ReplayBattleStarter s_replayStarter = new(new UtilScriptBridge());
@@ -110,7 +116,21 @@ public sealed class MainPageBattle : MonoBehaviour
 
     private void Update()
     {
-        if (m_battle != null && m_battle.IsOver && Settled) Finish();
+        if (m_battle == null || !m_battle.IsOver || !Settled) return;
+        if (m_resultShownAt is not { } shownAt)
+        {
+            if (ShowResult()) m_resultShownAt = Time.unscaledTime;
+            else Finish();
+        }
+        else if (Time.unscaledTime - shownAt >= ResultSeconds) Finish();
+    }
+
+    // the outcome as this player sees it, on the window's result panel; none for a battle the player left
+    private bool ShowResult()
+    {
+        if (m_screen == null || m_battle!.Session is not { m_isNormalExit: true } session) return false;
+        ScreenScript.Call("FightCtrl", "ShowResult", BattleResultNotice.Text(session));
+        return true;
     }
 
     // a networked battle is left once its processer has sent the settlement, which follows the closing shot

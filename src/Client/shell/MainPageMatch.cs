@@ -9,7 +9,8 @@ namespace Client.Shell;
 /// <summary>
 /// The main page's PVP button: asks the server for a rival and starts, on the battle window, the two-sided battle
 /// the server creates for the pair. The room master notice comes with the creation, before the battle listens;
-/// it is kept and handed to the battle once the battle runs. One match at a time.
+/// it is kept and handed to the battle once the battle runs. One match at a time. The page's script hears
+/// "OnMatchOver" when the wait ends, with a battle or without one.
 /// </summary>
 public sealed class MainPageMatch : MonoBehaviour
 {
@@ -72,5 +73,6 @@ public sealed class MainPageMatch : MonoBehaviour
         EventBus.Default.RemoveListener<S2CNoticeMaster>(MasterNotice, OnMasters);
         if (Waiting == this) Waiting = null;
         Destroy(gameObject);
+        if (m_page != null) Util.CallMethod(m_page.name, "OnMatchOver");
     }
 }

@@ -50,9 +50,12 @@ public class GameCommandTests : IDisposable
             Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
             BattleAndBack(road);
             ReplayAndBack(road);
+            BattleWonAndBack(road);
+            BattleLeftAndBack(road);
             MapsAndBack(road);
             PreviewAndBack(road);
             ReconnectInABattle(road, servers);
+            MatchAndBack(road, servers);
             KickToTheLoginScreen(road, servers);
         }
         finally
@@ -179,6 +182,44 @@ public class GameCommandTests : IDisposable
         Assert.False(Client.Battle.Modes.ReplayPlayer.Instance.IsPlaying, "the replay left early plays no more");
     }
 
+    // a battle played to its end shows its outcome on the battle window for a while before the page comes back
+    private static void BattleWonAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Click(page, "Btn_Battle");
+        MainPageBattle battle = MainPageBattle.Running!;
+        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying, 15));
+        foreach (Client.Battle.Units.Core rival in battle.Battle!.Ships.Where(ship => ship.Data.objectTag == Client.Battle.Game.TagUtility.Rivalry))
+            rival.SetDeadForNet();
+        GameObject result = battle.Screen!.Window.transform.Find("UI_Result")!.gameObject;
+        Assert.True(road.RunUntil(() => result.activeInHierarchy, 15), "no result panel at the end");
+        float shownAt = Time.unscaledTime;
+        Assert.Equal("胜利", result.transform.Find("Label_Result")!.GetComponent<Platform.Widgets.UILabel>()!.text);
+        Assert.False(page.activeSelf);
+
+        Assert.True(road.RunUntil(() => page.activeSelf, MainPageBattle.ResultSeconds + 5));
+        Assert.InRange(Time.unscaledTime - shownAt, MainPageBattle.ResultSeconds - 0.2f, MainPageBattle.ResultSeconds + 1f);
+        Assert.Null(MainPageBattle.Running);
+    }
+
+    // a battle the player leaves goes straight back to the page: its window is blank
+    private static void BattleLeftAndBack(LoginRoad road)
+    {
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Click(page, "Btn_Battle");
+        MainPageBattle battle = MainPageBattle.Running!;
+        Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying, 15));
+        GameObject result = battle.Screen!.Window.transform.Find("UI_Result")!.gameObject;
+        bool resultSeen = false;
+        Client.Battle.Game.GameProxy.Instance.UIRequestEndGame();
+        Assert.True(road.RunUntil(() =>
+        {
+            resultSeen |= result != null && result.activeInHierarchy;
+            return page.activeSelf;
+        }, 5));
+        Assert.False(resultSeen, "the result of a battle the player left");
+    }
+
     // each map button opens its map scene over the page, and the window's back button returns without it
     private static void MapsAndBack(LoginRoad road)
     {
@@ -247,6 +288,23 @@ public class GameCommandTests : IDisposable
             events.RemoveListener(Client.Net.NetworkDefine.BATTLE_RECONNECT, Count);
             events.Broadcast(Client.Net.NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.None);
         }
+    }
+
+    // the PVP button says a rival is being looked for until the battle the room pairs runs; then it reads as before
+    private static void MatchAndBack(LoginRoad road, GameServers servers)
+    {
+        using var room = new PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(1) };
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+        Platform.Widgets.UILabel caption = page.transform.Find("Btn_Pvp/Label")!.GetComponent<Platform.Widgets.UILabel>()!;
+        Assert.Equal("对战", caption.text);
+        Click(page, "Btn_Pvp");
+        Assert.NotNull(MainPageMatch.Waiting);
+        Assert.Equal("匹配中……", caption.text);
+
+        Assert.True(road.RunUntil(() => MainPageMatch.Waiting == null, 15), "the robot's battle did not start");
+        Assert.Equal("对战", caption.text);
+        MainPageBattle.Running!.Finish();
+        Assert.True(road.RunUntil(() => page.activeSelf, 5));
     }
 
     private static void KickToTheLoginScreen(LoginRoad road, GameServers servers)

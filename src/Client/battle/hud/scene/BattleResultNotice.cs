@@ -1,3 +1,4 @@
+using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
@@ -10,17 +11,18 @@ public sealed class BattleResultNotice : MonoBehaviour
     public OfflineBattle? battle;
     private bool m_told;
 
-    public static string Text(OfflineBattleResult result) => result.Winner switch
-    {
-        OfflineBattle.BlueSide => "胜利",
-        OfflineBattle.RedSide => "失败",
-        _ => "未分胜负",
-    };
+    /// <summary>
+    /// The outcome for the player by the battle's own rules, the one its settlement reports: lost when every own
+    /// ship is gone (first, as the mission checks it), won when every rival is, else undecided (the time ran out).
+    /// </summary>
+    public static string Text(GameManager session) => Text(session.IsPlayerOver(), session.IsRivalryOver());
+
+    public static string Text(bool ownGone, bool rivalsGone) => ownGone ? "失败" : rivalsGone ? "胜利" : "未分胜负";
 
     private void Update()
     {
-        if (m_told || battle == null || !battle.IsOver) return;
+        if (m_told || battle == null || !battle.IsOver || battle.Session is not { } session) return;
         m_told = true;
-        ScreenScript.Call("FightCtrl", "ShowResult", Text(battle.Result()));
+        ScreenScript.Call("FightCtrl", "ShowResult", Text(session));
     }
 }

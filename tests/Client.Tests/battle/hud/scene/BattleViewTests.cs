@@ -48,9 +48,10 @@ public class BattleViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData("blue", "胜利")]
-    [InlineData("red", "失败")]
-    [InlineData("none", "未分胜负")]
-    public void The_result_panel_names_the_outcome_for_the_player(string winner, string text) =>
-        Assert.Equal(text, BattleResultNotice.Text(new OfflineBattleResult(1, 1f, winner, 0, 0, [], new Dictionary<int, int>(), 0)));
+    [InlineData(false, true, "胜利")]
+    [InlineData(true, false, "失败")]
+    [InlineData(true, true, "失败")]
+    [InlineData(false, false, "未分胜负")]
+    public void The_result_panel_names_the_outcome_for_the_player(bool ownGone, bool rivalsGone, string text) =>
+        Assert.Equal(text, BattleResultNotice.Text(ownGone, rivalsGone));
 }

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Screen;
 
@@ -52,6 +53,26 @@ public class LayoutTests : ScreenTest
     [MemberData(nameof(Layouts))]
     public void Each_phase_and_mode_shows_its_controls(Phase phase, BattleState mode, string visible)
     {
+        Enter(phase, mode);
+        Assert.Equal(visible, Visible());
+    }
+
+    // the clocks that share a place on the screen: the battle's and the training's, the player panel's and its rage-mode one
+    private UILabel?[][] ClocksByPlace => [[View.uiCountDownLabel, View.uiTrainTimeLabel], [View.uiPlayerTimeLabel, View.uiRagePlayerTimeLabel]];
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void No_phase_draws_two_clocks_over_each_other(Phase phase, BattleState mode, string _)
+    {
+        Assert.All(ClocksByPlace, clocks => Assert.True(clocks.Count(c => c != null && c.gameObject.activeInHierarchy) <= 1));
+        Enter(phase, mode);
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PLAYING, 170, 180, 10);
+        Assert.All(ClocksByPlace, clocks => Assert.True(clocks.Count(c => c != null && c.gameObject.activeInHierarchy) <= 1,
+            string.Join(", ", clocks.Where(c => c != null && c.gameObject.activeInHierarchy).Select(c => c!.text))));
+    }
+
+    private void Enter(Phase phase, BattleState mode)
+    {
         View.battleState = mode;
         bool guide = phase is Phase.PrepareGuide or Phase.PlayingGuide, noEscape = phase is Phase.PrepareNoEscape or Phase.PlayingNoEscape;
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PREPARE, "消灭所有敌人", mode, guide, noEscape);
@@ -68,7 +89,6 @@ public class LayoutTests : ScreenTest
             View.uiMissionBottomLabel!.text = "守住阵地三分钟";
             Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE);
         }
-        Assert.Equal(visible, Visible());
     }
 
     [Fact]

@@ -1,0 +1,46 @@
+using Platform.Engine;
+using Platform.Widgets;
+using static Raylib_cs.Raylib;
+
+namespace App.Tests;
+
+/// <summary>What the window backend makes of the X server's pointer.</summary>
+public class WindowInputTests
+{
+    [XvfbFact]
+    public void A_click_or_a_key_stroke_that_goes_down_and_up_between_two_frames_still_counts()
+    {
+        UiWindow.Run("click test", (raylib, rootObject) =>
+        {
+            var button = UITools.AddChild(rootObject, "button");
+            button.layer = LayerMask.NameToLayer("UI");
+            var sprite = button.AddComponent<UISprite>();
+            sprite.SetDimensions(200, 100);
+            button.AddComponent<BoxCollider>();
+            sprite.autoResizeBoxCollider = true;
+            sprite.ResizeCollider();
+            var clicks = 0;
+            EventDelegate.Add(button.AddComponent<UIButton>().onClick, () => clicks++);
+
+            using var pointer = new XTestInput();
+            System.Numerics.Vector2 corner = GetWindowPosition();
+            pointer.MoveTo((int)corner.X + 320, (int)corner.Y + 180);
+            for (var i = 0; i < 3; i++)
+                EngineLoop.RunFrame(raylib);
+            bool buttonDown = false, spaceDown = false, spaceUp = false;
+            pointer.Click();
+            pointer.TapSpace();
+            for (var i = 0; i < 4; i++)
+            {
+                EngineLoop.RunFrame(raylib);
+                buttonDown |= Input.GetMouseButtonDown(0);
+                spaceDown |= Input.GetKeyDown(KeyCode.Space);
+                spaceUp |= spaceDown && Input.GetKeyUp(KeyCode.Space);
+            }
+
+            Assert.True(buttonDown, "no frame saw the mouse button go down");
+            Assert.Equal(1, clicks);
+            Assert.True(spaceDown && spaceUp, "no frame saw the space bar go down, or none after it saw it come up");
+        });
+    }
+}
