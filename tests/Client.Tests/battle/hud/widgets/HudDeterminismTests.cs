@@ -22,6 +22,7 @@ public class HudDeterminismTests
         public SpaceshipPlane? card;
         public BossPlane? bosses;
         public Camera? uiEye;
+        public GameObject? root;
         public int hits;
         public Action<int, UIDamageType, int, Vector3>? onDamage;
     }
@@ -49,6 +50,8 @@ public class HudDeterminismTests
         finally
         {
             if (widgets?.onDamage != null) GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
+            // the engine's reset drops objects without their clean-up: the skill planes would stay on the event bus
+            Object.DestroyImmediate(widgets?.root);
             battle.End();
             UIKit.Reset();
             EngineLoop.Reset();
@@ -59,7 +62,7 @@ public class HudDeterminismTests
     {
         if (widgets.damage == null && battle.Ships.Count > 0)
         {
-            var root = new GameObject("UI Root");
+            var root = widgets.root = new GameObject("UI Root");
             root.AddComponent<UIRoot>();
             root.AddComponent<UIPanel>();
             widgets.uiEye = new GameObject("UIEye").AddComponent<Camera>();
