@@ -18,6 +18,7 @@ public class HudDeterminismTests
     private sealed class Widgets
     {
         public readonly List<HUDPlane> planes = new();
+        public GameObject? root;
         public DamagePlane? damage;
         public SpaceshipPlane? card;
         public BossPlane? bosses;
@@ -49,6 +50,8 @@ public class HudDeterminismTests
         finally
         {
             if (widgets?.onDamage != null) GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
+            // destroyed for real, so the skill planes leave the event bus instead of hearing later tests' battles
+            if (widgets?.root != null) Object.DestroyImmediate(widgets.root);
             battle.End();
             UIKit.Reset();
             EngineLoop.Reset();
@@ -59,7 +62,7 @@ public class HudDeterminismTests
     {
         if (widgets.damage == null && battle.Ships.Count > 0)
         {
-            var root = new GameObject("UI Root");
+            var root = widgets.root = new GameObject("UI Root");
             root.AddComponent<UIRoot>();
             root.AddComponent<UIPanel>();
             widgets.uiEye = new GameObject("UIEye").AddComponent<Camera>();
