@@ -31,11 +31,17 @@ public sealed class EffectPool
     public void Reserve(string name, GameObject obj)
     {
         obj.SetActive(false);
-        Stack<GameObject> reserved = Stack(m_reserved, name);
-        reserved.Push(obj);
-        // every one of them may sleep among the used ones at once
-        Stack<GameObject> idle = Stack(m_idle, name);
-        idle.EnsureCapacity(idle.Count + reserved.Count);
+        Stack(m_reserved, name).Push(obj);
+    }
+
+    /// <summary>
+    /// Room for count objects of the name, of total objects in all, to sleep or play on at once: every object made so
+    /// far may be given back together, and giving back must not grow a list in the middle of a fight.
+    /// </summary>
+    public void Room(string name, int count, int total)
+    {
+        Stack(m_idle, name).EnsureCapacity(count);
+        m_playing.EnsureCapacity(total);
     }
 
     private static GameObject? Wake(Dictionary<string, Stack<GameObject>> sleeping, string name)

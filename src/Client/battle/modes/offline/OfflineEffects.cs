@@ -38,6 +38,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private readonly IFightResourceLoader m_others;
     private readonly Dictionary<string, int> m_loaded = new();
     private readonly Dictionary<string, int> m_built = new();
+    private int m_builtAll;
     private Material? m_glow, m_missile, m_ray, m_trail, m_mine, m_marker, m_pulse, m_shield;
     private readonly EffectPool m_pool = new();
     private readonly Dictionary<string, string> m_names = new();
@@ -64,7 +65,9 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
     private GameObject? Build(string name)
     {
         GameObject? built = Make(name);
-        if (built != null) m_built[name] = m_built.GetValueOrDefault(name) + 1;
+        if (built == null) return null;
+        int count = m_built[name] = m_built.GetValueOrDefault(name) + 1;
+        m_pool.Room(name, count, ++m_builtAll);
         return built;
     }
 

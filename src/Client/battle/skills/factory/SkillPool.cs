@@ -37,7 +37,8 @@ public sealed class SkillPool
 
     /// <summary>
     /// Makes unused clones until count instances exist, handed out, idle or reserved. Each is made ready for its first
-    /// use, which it may meet late in a fight: shootable ones get their body now.
+    /// use, which it may meet late in a fight: shootable ones get their body now. The lists of handed-out and idle
+    /// instances get room for all of them, so handing them out and back never grows a list.
     /// </summary>
     public void Reserve(int count, bool shootable)
     {
@@ -48,6 +49,9 @@ public sealed class SkillPool
             clone.Prepare(shootable);
             m_reserved.Push(clone);
         }
+        int all = m_spawned.Count + m_despawned.Count + m_reserved.Count;
+        m_spawned.EnsureCapacity(all);
+        m_despawned.EnsureCapacity(all);
     }
 
     public AbstractSkill? Spawn()

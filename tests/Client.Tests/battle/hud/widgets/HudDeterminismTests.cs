@@ -18,11 +18,11 @@ public class HudDeterminismTests
     private sealed class Widgets
     {
         public readonly List<HUDPlane> planes = new();
+        public GameObject? root;
         public DamagePlane? damage;
         public SpaceshipPlane? card;
         public BossPlane? bosses;
         public Camera? uiEye;
-        public GameObject? root;
         public int hits;
         public Action<int, UIDamageType, int, Vector3>? onDamage;
     }
@@ -50,8 +50,8 @@ public class HudDeterminismTests
         finally
         {
             if (widgets?.onDamage != null) GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.UI_GAME_DAMAGE, widgets.onDamage);
-            // the engine's reset drops objects without their clean-up: the skill planes would stay on the event bus
-            Object.DestroyImmediate(widgets?.root);
+            // destroyed for real, so the skill planes leave the event bus instead of hearing later tests' battles
+            if (widgets?.root != null) Object.DestroyImmediate(widgets.root);
             battle.End();
             UIKit.Reset();
             EngineLoop.Reset();
