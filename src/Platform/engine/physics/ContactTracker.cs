@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -36,8 +38,9 @@ internal sealed class ContactTracker
         public Rigidbody? body;
         public long registration;
         public int rank, shapeVersion;
-        // this collider's run of the last step's pairs as their finder (count 0 when it had none)
-        public int firstPair, pairCount;
+        // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
+        // last look-up ended
+        public int firstPair, pairCount, cursor;
         public bool finds, active, trigger, freeBody, detected;
     }
 
@@ -80,7 +83,7 @@ internal sealed class ContactTracker
             if (!self.active) continue;
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again
             grid.TouchingEntry(c.handle, found);
-            foreach (int handle in found)
+            foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
@@ -152,6 +155,7 @@ internal sealed class ContactTracker
             shapeVersion = c.shapeVersion,
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
+            cursor = listed ? c.firstPair : 0,
             finds = Finds(c),
             active = Active(c),
             trigger = c.isTrigger,
@@ -193,9 +197,9 @@ internal sealed class ContactTracker
         if (!trigger && !finder.freeBody && !other.freeBody) return;
         long shapes = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
         // the same shapes seen the same way round overlap as they did
-        int before = Previous(finder, other);
+        int before = Previous(ref finder, other);
         bool unchanged = before >= 0 && previousShapes[before] == shapes;
-        if (before < 0) before = Previous(other, finder);
+        if (before < 0) before = Previous(ref other, finder);
         if (!unchanged && !Geometry.Overlaps(byHandle[finderHandle], byHandle[otherHandle])) return;
         if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
@@ -209,12 +213,22 @@ internal sealed class ContactTracker
     }
 
     // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
-    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
-    private int Previous(in Role finder, in Role other)
+    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew. A finder's
+    // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
+    // halves only for one that lies before it.
+    private int Previous(ref Role finder, in Role other)
     {
         if (finder.pairCount == 0) return -1;
-        int found = previousOthers.AsSpan(finder.firstPair, finder.pairCount).BinarySearch(other.registration);
-        return found >= 0 ? finder.firstPair + found : -1;
+        long wanted = other.registration;
+        int at = finder.cursor, end = finder.firstPair + finder.pairCount;
+        if (at > finder.firstPair && previousOthers[at - 1] >= wanted)
+        {
+            int found = previousOthers.AsSpan(finder.firstPair, at - finder.firstPair).BinarySearch(wanted);
+            return found >= 0 ? finder.firstPair + found : -1;
+        }
+        while (at < end && previousOthers[at] < wanted) at++;
+        finder.cursor = at;
+        return at < end && previousOthers[at] == wanted ? at : -1;
     }
 
     private static void Send(in Pair pair, EngineMessage message)
