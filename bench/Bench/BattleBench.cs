@@ -14,7 +14,8 @@ namespace Bench;
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
-/// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm.
+/// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm. The last column is the
+/// share of the fight's wall time those first ten seconds take: in a large fleet fight, most of it.
 /// </summary>
 public static class BattleBench
 {
@@ -22,7 +23,7 @@ public static class BattleBench
     private const int WarmFrames = (int)(10 / FrameDelta);
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
-        float seconds, double rate, double perShipMicros, double setUp);
+        float seconds, double rate, double perShipMicros, double setUp, double opening);
 
     public static int Run(string[] sizes)
     {
@@ -36,12 +37,12 @@ public static class BattleBench
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
             + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms");
 
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
         {
             Measure(content, n);
             Figures f = Measure(content, n);
-            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0}");
+            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
         }
         return 0;
     }
@@ -64,7 +65,7 @@ public static class BattleBench
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
         double setUp = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
         var costs = new List<double>();
-        double wall = 0;
+        double wall = 0, openingWall = 0;
         long shipFrames = 0, allocatingFrames = 0;
         int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
         int fightingFrames = 0, collections = 0;
@@ -85,7 +86,11 @@ public static class BattleBench
             }
             wall += ms;
             shipFrames += living;
-            if (++fightingFrames <= WarmFrames) continue;
+            if (++fightingFrames <= WarmFrames)
+            {
+                openingWall += ms;
+                continue;
+            }
             costs.Add(ms);
             collections += GC.CollectionCount(0) - collected;
             if (allocated > 0) allocatingFrames++;
@@ -99,6 +104,7 @@ public static class BattleBench
         double allocating = costs.Count > 0 ? 100.0 * allocatingFrames / costs.Count : 0;
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
         double perShip = shipFrames > 0 ? wall * 1000 / shipFrames : 0;
-        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp);
+        double opening = wall > 0 ? 100.0 * openingWall / wall : 0;
+        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp, opening);
     }
 }

@@ -47,7 +47,8 @@ public abstract class Collider : Behaviour
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>(true);
 
     /// <summary>World-space box around the collider (empty at the object's position when not active).</summary>
-    public Bounds bounds => handle >= 0 || isActiveAndEnabled ? WorldShape().bounds : new Bounds(transform.position, Vector3.zero);
+    public Bounds bounds => handle >= 0 ? PhysicsWorld.BoundsOf(this)
+        : isActiveAndEnabled ? BuildShape().bounds : new Bounds(transform.position, Vector3.zero);
 
     /// <summary>The point of the collider nearest to position (position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => Geometry.ClosestPoint(WorldShape(), position);

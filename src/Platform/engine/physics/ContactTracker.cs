@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -13,15 +15,9 @@ namespace Platform.Engine;
 /// </summary>
 internal sealed class ContactTracker
 {
+    // a pair by the handles of its finder and other: the colliders and bodies are read from the roles of its step, so
+    // sorting and keeping pairs copies and clears no references
     private struct Pair
-    {
-        public Collider a, b;
-        public Rigidbody? bodyA, bodyB;
-        public bool trigger, began;
-    }
-
-    // a pair as found, by handles: no references to copy or clear while the step sorts them
-    private struct Found
     {
         public int finder, other;
         // the shapes the overlap was found on (finder's version high, other's low): while neither changes, the pair still overlaps
@@ -33,11 +29,13 @@ internal sealed class ContactTracker
     // neither the colliders nor their bodies
     private struct Role
     {
+        public Collider collider;
         public Rigidbody? body;
         public long registration;
         public int rank, shapeVersion;
-        // this collider's run of the last step's pairs as their finder (count 0 when it had none)
-        public int firstPair, pairCount;
+        // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
+        // last look-up ended
+        public int firstPair, pairCount, cursor;
         public bool finds, active, trigger, freeBody, detected;
     }
 
@@ -47,16 +45,17 @@ internal sealed class ContactTracker
     // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
     // run that a look-up searches by halves (see Collider.pairsStep)
     private Pair[] previous = new Pair[64], current = new Pair[64];
-    // the registrations of the last step's others and the pairs' shapes, beside the pairs: what a look-up reads
-    private long[] previousOthers = new long[64], previousShapes = new long[64];
+    // the registrations of the last step's others, beside the pairs: what a look-up reads
+    private long[] previousOthers = new long[64];
     private int previousCount, currentCount;
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
     private int step;
     private readonly List<int> found = new(64);
-    private Role[] roles = new Role[64];
+    // this step's roles, and the last step's that its pairs' exits read
+    private Role[] roles = new Role[64], previousRoles = new Role[64];
     // the pairs found, and their (finder, other) places in registration order to sort them by
-    private Found[] staged = new Found[64];
+    private Pair[] staged = new Pair[64];
     private long[] stagedOrder = new long[64];
     private int[] stagedIndex = new int[64];
     private int[] finderStarts = new int[64];
@@ -65,7 +64,10 @@ internal sealed class ContactTracker
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
+        (previousRoles, roles) = (roles, previousRoles);
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
+        // roles of colliders gone since must not keep them alive
+        else Array.Clear(roles, 0, byHandle.Count);
         for (int i = 0; i < colliders.Count; i++) roles[colliders[i]!.handle] = RoleOf(colliders[i]!, i);
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -80,7 +82,7 @@ internal sealed class ContactTracker
             if (!self.active) continue;
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again
             grid.TouchingEntry(c.handle, found);
-            foreach (int handle in found)
+            foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
@@ -91,11 +93,7 @@ internal sealed class ContactTracker
         }
         SortStaged(colliders.Count);
         if (current.Length < stagedCount) current = new Pair[Math.Max(stagedCount, current.Length * 2)];
-        if (previousOthers.Length < stagedCount)
-        {
-            previousOthers = new long[current.Length];
-            previousShapes = new long[current.Length];
-        }
+        if (previousOthers.Length < stagedCount) previousOthers = new long[current.Length];
 
         // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
         // takes its run away
@@ -103,23 +101,12 @@ internal sealed class ContactTracker
         int runStart = 0;
         for (int i = 0; i < stagedCount; i++)
         {
-            ref Found pair = ref staged[stagedIndex[i]];
-            ref Role finder = ref roles[pair.finder];
-            ref Role other = ref roles[pair.other];
-            current[i] = new Pair
-            {
-                a = byHandle[pair.finder]!,
-                b = byHandle[pair.other]!,
-                bodyA = finder.body,
-                bodyB = other.body,
-                trigger = pair.trigger,
-                began = pair.began,
-            };
-            previousOthers[i] = other.registration;
-            previousShapes[i] = pair.shapes;
+            ref Pair pair = ref staged[stagedIndex[i]];
+            current[i] = pair;
+            previousOthers[i] = roles[pair.other].registration;
             if (i + 1 < stagedCount && staged[stagedIndex[i + 1]].finder == pair.finder) continue;
             // the finder's run ends here
-            Collider a = current[i].a;
+            Collider a = roles[pair.finder].collider;
             a.pairsStep = step;
             a.firstPair = runStart;
             a.pairCount = i + 1 - runStart;
@@ -127,14 +114,13 @@ internal sealed class ContactTracker
         }
         currentCount = stagedCount;
         for (int i = 0; i < previousCount; i++)
-            if (!kept[i]) Send(previous[i], previous[i].trigger ? TriggerExit : CollisionExit);
+            if (!kept[i]) Send(previous[i], previousRoles, previous[i].trigger ? TriggerExit : CollisionExit);
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            Send(pair, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
+            Send(pair, roles, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
         }
 
-        Array.Clear(previous, 0, previousCount);
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
@@ -146,12 +132,14 @@ internal sealed class ContactTracker
         bool listed = c.pairsStep == step;
         return new Role
         {
+            collider = c,
             body = body,
             registration = c.registration,
             rank = rank,
             shapeVersion = c.shapeVersion,
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
+            cursor = listed ? c.firstPair : 0,
             finds = Finds(c),
             active = Active(c),
             trigger = c.isTrigger,
@@ -184,19 +172,19 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Stage(int finderHandle, int otherHandle, Shape[] byHandle)
+    private void Stage(int finderHandle, int otherHandle, Shape[] shapes)
     {
         ref Role finder = ref roles[finderHandle];
         ref Role other = ref roles[otherHandle];
         if (other.body is not null && (!other.detected || ReferenceEquals(finder.body, other.body))) return;
         bool trigger = finder.trigger || other.trigger;
         if (!trigger && !finder.freeBody && !other.freeBody) return;
-        long shapes = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
+        long versions = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
         // the same shapes seen the same way round overlap as they did
-        int before = Previous(finder, other);
-        bool unchanged = before >= 0 && previousShapes[before] == shapes;
-        if (before < 0) before = Previous(other, finder);
-        if (!unchanged && !Geometry.Overlaps(byHandle[finderHandle], byHandle[otherHandle])) return;
+        int before = Previous(ref finder, other);
+        bool unchanged = before >= 0 && previous[before].shapes == versions;
+        if (before < 0) before = Previous(ref other, finder);
+        if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle])) return;
         if (before >= 0) kept[before] = true;
         if (stagedCount == staged.Length)
         {
@@ -204,30 +192,41 @@ internal sealed class ContactTracker
             Array.Resize(ref stagedOrder, stagedCount * 2);
             Array.Resize(ref stagedIndex, stagedCount * 2);
         }
-        staged[stagedCount] = new Found { finder = finderHandle, other = otherHandle, shapes = shapes, trigger = trigger, began = before < 0 };
+        staged[stagedCount] = new Pair { finder = finderHandle, other = otherHandle, shapes = versions, trigger = trigger, began = before < 0 };
         stagedOrder[stagedCount++] = ((long)finder.rank << 32) | (uint)other.rank;
     }
 
     // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
-    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew
-    private int Previous(in Role finder, in Role other)
+    // collider disabled and enabled again has no run and a new registration, so its contacts enter anew. A finder's
+    // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
+    // halves only for one that lies before it.
+    private int Previous(ref Role finder, in Role other)
     {
         if (finder.pairCount == 0) return -1;
-        int found = previousOthers.AsSpan(finder.firstPair, finder.pairCount).BinarySearch(other.registration);
-        return found >= 0 ? finder.firstPair + found : -1;
+        long wanted = other.registration;
+        int at = finder.cursor, end = finder.firstPair + finder.pairCount;
+        if (at > finder.firstPair && previousOthers[at - 1] >= wanted)
+        {
+            int found = previousOthers.AsSpan(finder.firstPair, at - finder.firstPair).BinarySearch(wanted);
+            return found >= 0 ? finder.firstPair + found : -1;
+        }
+        while (at < end && previousOthers[at] < wanted) at++;
+        finder.cursor = at;
+        return at < end && previousOthers[at] == wanted ? at : -1;
     }
 
-    private static void Send(in Pair pair, EngineMessage message)
+    private static void Send(in Pair pair, Role[] of, EngineMessage message)
     {
+        ref Role a = ref of[pair.finder], b = ref of[pair.other];
         if (pair.trigger)
         {
-            Deliver(pair.a, pair.bodyA, message, pair.b);
-            Deliver(pair.b, pair.bodyB, message, pair.a);
+            Deliver(a.collider, a.body, message, b.collider);
+            Deliver(b.collider, b.body, message, a.collider);
             return;
         }
-        Vector3 relative = Velocity(pair.bodyA) - Velocity(pair.bodyB);
-        Deliver(pair.a, pair.bodyA, message, new Collision(pair.b, relative));
-        Deliver(pair.b, pair.bodyB, message, new Collision(pair.a, -relative));
+        Vector3 relative = Velocity(a.body) - Velocity(b.body);
+        Deliver(a.collider, a.body, message, new Collision(b.collider, relative));
+        Deliver(b.collider, b.body, message, new Collision(a.collider, -relative));
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;

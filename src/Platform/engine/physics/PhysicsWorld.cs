@@ -35,6 +35,13 @@ internal static class PhysicsWorld
 
     internal static ref readonly Shape ShapeAt(int handle) => ref shapes[handle];
 
+    /// <summary>A registered collider's world bounds, brought up to date: the grid holds them as last synchronised.</summary>
+    internal static Bounds BoundsOf(Collider c)
+    {
+        Sync(c);
+        return grid.BoundsOf(c.handle);
+    }
+
     internal static void Moved(Transform t)
     {
         if (t.pendingSync) return;

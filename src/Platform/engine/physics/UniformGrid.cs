@@ -74,6 +74,9 @@ internal sealed class UniformGrid
 
     public int count { get; private set; }
 
+    /// <summary>The box an entry was last given.</summary>
+    public ref readonly Bounds BoundsOf(int handle) => ref entries[handle].bounds;
+
     public int Add(Bounds bounds)
     {
         int handle;
