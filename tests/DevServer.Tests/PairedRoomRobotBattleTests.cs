@@ -1,4 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 
@@ -20,14 +23,14 @@ public class PairedRoomRobotBattleTests
         };
         S2CCreateBattle created = session.RequestMatch();
         Assert.Equal(1, created.fighters[1].isRobot);
-        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
+        OfflineBattle battle = session.Begin(created);
 
         session.PlayUntil(() => battle.IsOver, 30 * 300);
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
         Assert.Contains(battle.Ships, ship => ship.IsDead);
-        foreach (Client.Battle.Units.Core ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
             Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
             if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, room.HullOf(ship.Index), ship.Data.maxHp);
@@ -50,23 +53,23 @@ public class PairedRoomRobotBattleTests
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
             .WithFleet(Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
         S2CCreateBattle created = session.RequestMatch();
-        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(created);
+        OfflineBattle battle = session.Begin(created);
         session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
         // the room's places come with the start
         session.PlayUntil(() => false, 3);
 
         FightData data = GameProxy.Instance.CurrentData!;
         var blue = created.fighters[0].ships.Select(ship => ship.unit!.index).ToHashSet();
-        List<Platform.Engine.Vector3> places = battle.Ships.Select(ship => ship.CacheTransform.position).ToList();
+        List<Vector3> places = battle.Ships.Select(ship => ship.CacheTransform.position).ToList();
         Assert.Equal(2 * perSide, places.Count);
-        foreach (Client.Battle.Units.Core ship in battle.Ships)
+        foreach (Core ship in battle.Ships)
         {
-            (Platform.Engine.Vector3 own, Platform.Engine.Vector3 rival) = blue.Contains(ship.Index)
+            (Vector3 own, Vector3 rival) = blue.Contains(ship.Index)
                 ? (data.blueBattlePoint, data.redBattlePoint) : (data.redBattlePoint, data.blueBattlePoint);
-            Platform.Engine.Vector3 at = ship.CacheTransform.position;
-            Assert.True(Platform.Engine.Vector3.Distance(at, own) < Platform.Engine.Vector3.Distance(at, rival), $"ship {ship.Index} at {at} is on the rival's side");
+            Vector3 at = ship.CacheTransform.position;
+            Assert.True(Vector3.Distance(at, own) < Vector3.Distance(at, rival), $"ship {ship.Index} at {at} is on the rival's side");
         }
-        float closest = places.SelectMany((a, i) => places.Skip(i + 1).Select(b => Platform.Engine.Vector3.Distance(a, b))).Min();
+        float closest = places.SelectMany((a, i) => places.Skip(i + 1).Select(b => Vector3.Distance(a, b))).Min();
         Assert.True(closest >= 55f, $"two ships {closest} apart");
     }
 
@@ -74,15 +77,15 @@ public class PairedRoomRobotBattleTests
     public void The_robots_hosted_ships_run_the_trees_the_same_classes_run_on_the_players_side()
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
-        Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+        OfflineBattle battle = session.Begin(session.RequestMatch());
         // past the fight's start and the longest delay before a mode's tree loads
         session.PlayUntil(() => battle.BattleSeconds > 2f, 30 * 30);
 
-        List<Client.Battle.Units.Core> robots = battle.Ships.Where(ship => ship.GetIsHosting()).ToList();
+        List<Core> robots = battle.Ships.Where(ship => ship.GetIsHosting()).ToList();
         Assert.Equal(PlayerStore.SampleShips.Length, robots.Count);
-        foreach (Client.Battle.Units.Core robot in robots)
+        foreach (Core robot in robots)
         {
-            Client.Battle.Units.Core own = battle.Ships.First(ship => !ship.GetIsHosting() && ship.Data.templateId == robot.Data.templateId);
+            Core own = battle.Ships.First(ship => !ship.GetIsHosting() && ship.Data.templateId == robot.Data.templateId);
             Assert.Equal((robot.Data.templateId, own.AI.m_AiId), (robot.Data.templateId, robot.AI.m_AiId));
             Assert.NotNull(robot.AI.m_AiNode);
         }
@@ -96,16 +99,16 @@ public class PairedRoomRobotBattleTests
         var before = new Dictionary<int, int>();
         Action<S2CReconnect> first = _ =>
         {
-            foreach (Client.Battle.Units.Core ship in GameProxy.Instance.CurrentManager!.GetAllArmy(true)) before[ship.Index] = ship.Data.curEnergy;
+            foreach (Core ship in GameProxy.Instance.CurrentManager!.GetAllArmy(true)) before[ship.Index] = ship.Data.curEnergy;
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), first);
         try
         {
-            Client.Battle.Modes.Offline.OfflineBattle battle = session.Begin(session.RequestMatch());
+            OfflineBattle battle = session.Begin(session.RequestMatch());
             var after = new Dictionary<int, (int Energy, int Hull, int RoomHull)>();
             Action<S2CReconnect> last = snapshot =>
             {
-                foreach (Client.Battle.Units.Core ship in battle.Ships)
+                foreach (Core ship in battle.Ships)
                     after[ship.Index] = (ship.Data.curEnergy, ship.Data.m_curHp, snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife);
             };
             EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), last);

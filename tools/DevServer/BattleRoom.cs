@@ -27,10 +27,10 @@ public sealed class BattleRoom
     // the link of the battle created last
     private ServerLink? m_battleLink;
 
-    /// <param name="classes">the ship classes the clients build from; the shipped content's by default</param>
-    public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229, RoomContent? classes = null)
+    /// <param name="content">the ship classes the clients build from; the shipped content's by default</param>
+    public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229, RoomContent? content = null)
     {
-        m_ledger = new RoomLedger(classes ?? RoomContent.Shipped);
+        m_ledger = new RoomLedger(content ?? RoomContent.Shipped);
         m_channel = new RoomChannel(server, "room: ", link => link == m_battleLink);
         Roster = roster ?? new BattleRoomRoster();
         m_random = new Random(seed);

@@ -14,9 +14,10 @@ namespace DevServer;
 ///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
 ///   master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609), the master notice again and the room's formation (<see cref="RoomFormation"/>),
-///   which the clients apply to their ships now that they have them; a start asked before the prepare notice is dropped. A robot is through both
-///   at once, so the one client's (held-back) start alone starts the fight;
+///   both get the start notice (60609), the master notice again and the room's places for the fleets
+///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them; a start asked
+///   before the prepare notice is dropped. A robot is through both at once, so the one client's (held-back) start
+///   alone starts the fight;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
 ///   60617, 60619), since they tell it about ships the sender reports;

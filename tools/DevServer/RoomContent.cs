@@ -32,13 +32,13 @@ public sealed class RoomContent
     /// <summary>Half the longest side of a class's hull; 0 for a class the content lacks.</summary>
     public float RadiusOf(int templateId) => m_radii.GetValueOrDefault(templateId);
 
-    /// <summary>The table of the content shipped beside the program, else of the repository's content folder; read once.</summary>
+    /// <summary>What the content shipped beside the program holds, else the repository's content folder; read once.</summary>
     public static RoomContent Shipped => s_shipped.Value;
 
     /// <summary>The indexes per release or shot of each device of a class, in the client's order; null for a class the content lacks.</summary>
     public IReadOnlyList<int>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
 
-    /// <summary>Reads the table from a content folder; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
     {
         string path = Path.Combine(contentFolder, "battle", FileName);
@@ -62,7 +62,7 @@ public sealed class RoomContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
-            throw new InvalidDataException($"ship classes: {path} cannot be read: {e.Message}", e);
+            throw new InvalidDataException($"room content: {path} cannot be read: {e.Message}", e);
         }
     }
 

@@ -16,7 +16,7 @@ namespace DevServer;
 ///   clients number them), one for a device the battle does not have.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
-public sealed class RoomLedger(RoomContent classes)
+public sealed class RoomLedger(RoomContent content)
 {
     public const int HitShare = 6;
     public const int ShieldHit = 30, ShieldPoints = 200;
@@ -61,7 +61,7 @@ public sealed class RoomLedger(RoomContent classes)
         {
             if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife, number);
             if (ship.coreLife > 0) m_liveShips[number]++;
-            if (classes.DevicesOf(ship.shipTemplateId) is { } devices) m_deviceIndexes.AddRange(devices);
+            if (content.DevicesOf(ship.shipTemplateId) is { } devices) m_deviceIndexes.AddRange(devices);
         }
     }
 

@@ -1,0 +1,52 @@
+namespace DevServer.Tests;
+
+/// <summary>A battle description the rooms cannot read is a clear error, never a half-read table.</summary>
+[RunsInParallel]
+public sealed class RoomContentTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("room-content-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    public static TheoryData<string?> Broken => new()
+    {
+        null,
+        "not json",
+        """{ "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] } }""",
+        """{ "battlefield": { "bluePoint": [0], "redPoint": [1, 0, 0] }, "classes": [] }""",
+        """{ "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] }, "classes": [ { "weapons": [] } ] }""",
+        """{ "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] }, "classes": [ { "templateId": 1, "tactics": [ { "shots": "four" } ] } ] }""",
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_missing_or_malformed_description_is_refused_with_its_path(string? description)
+    {
+        Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
+        if (description != null) File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), description);
+
+        var error = Assert.Throws<InvalidDataException>(() => RoomContent.Load(m_folder));
+        Assert.Contains(RoomContent.FileName, error.Message);
+    }
+
+    [Fact]
+    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind()
+    {
+        Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
+        File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
+            { "battlefield": { "bluePoint": [-5, 0, 2], "redPoint": [5, 0, 2] },
+              // comments as the content writes them
+              "classes": [ { "templateId": 7, "size": [10, 4, 30],
+                "weapons": [ { }, { "kind": "blackhole" } ],
+                "tactics": [ { "kind": "missile", "shots": 4 }, { "kind": "halo", "shots": 3 } ],
+                "drones": [ { "weapon": { } } ] } ] }
+            """);
+
+        RoomContent content = RoomContent.Load(m_folder);
+
+        Assert.Equal([1, 2, 4, 6, 1], content.DevicesOf(7));
+        Assert.Null(content.DevicesOf(8));
+        Assert.Equal(15f, content.RadiusOf(7));
+        Assert.Equal((new RoomContent.Point(-5, 2), new RoomContent.Point(5, 2)), (content.BluePoint, content.RedPoint));
+    }
+}
