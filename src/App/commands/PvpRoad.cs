@@ -90,8 +90,10 @@ public sealed class PvpRoad
     }
 
     /// <summary>
-    /// "PvP positions at N s: index:x,z ..." for every live ship, once each time this client's battle clock (the time
-    /// of play it sends the other client) passes a whole second.
+    /// "PvP positions at N s, the other client's clock last heard at M s: index:x,z ..." for every live ship, once each
+    /// time this client's battle clock (the time of play it sends the other client) passes a whole second; M is the
+    /// other client's time of play its last location update carried (0 before the first), so that the two views can
+    /// be laid side by side on one clock while the clocks are still apart.
     /// </summary>
     private sealed class PositionLog
     {
@@ -104,7 +106,7 @@ public sealed class PvpRoad
             int second = (int)data.playingCache;
             if (second <= m_written) return true;
             m_written = second;
-            var line = new System.Text.StringBuilder($"PvP positions at {second} s:");
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"PvP positions at {second} s, the other client's clock last heard at {data.otherCache:0.00} s:"));
             foreach (Core ship in battle.Ships.Where(ship => ship && !ship.IsDead).OrderBy(ship => ship.Index))
             {
                 Vector3 at = ship.CacheTransform.position;
