@@ -23,9 +23,10 @@ function FightCtrl.Open(window, data)
   creator:SetSwitchAIMode(true)
   creator:SetSwitchFasterSelectShip(true)
   creator:SetSwitchEnjoyCamera(false)
-  -- the offline battle offers the speed button in every mode
+  -- the speed button in every mode of a battle one client plays alone; a two-sided battle keeps one clock for
+  -- both clients, so neither may run it faster
   local speed = child("UI_View/Btn_faster")
-  if speed ~= nil then speed:SetActive(true) end
+  if speed ~= nil then speed:SetActive(data == nil or not (data.isDoubleMode or data.isMultiplayer)) end
   local result = child("UI_Result")
   if result ~= nil then result:SetActive(false) end
 end

@@ -74,6 +74,21 @@ public sealed class ScreenScriptTests : ShellTest
         Assert.Contains(log.Lines, l => l.type == LogType.Warning && l.text.Contains(BattleSpeedSteps.ParameterKey));
     }
 
+    // one clock for both clients of a two-sided battle: neither may run it faster
+    [Theory]
+    [InlineData(BattleState.PVE, true)]
+    [InlineData(BattleState.PVP, false)]
+    [InlineData(BattleState.WOLF, false)]
+    public void The_sample_controller_offers_the_speed_button_only_in_a_battle_one_client_plays(BattleState mode, bool offered)
+    {
+        MainViewPresenter view = Open();
+        // the window opens the controller again each time it is enabled, now on the battle of that mode
+        GameProxy.Instance.BuildGameData(new FightData { battleState = mode });
+        m_screen!.Window.SetActive(false);
+        m_screen.Window.SetActive(true);
+        Assert.Equal(offered, view.uiFasterSpeedButton!.activeSelf);
+    }
+
     [Theory]
     [InlineData("FightCtrl = {}", "FightCtrl.Open")]
     [InlineData("FightCtrl = {}\nfunction FightCtrl.Open(window, data) error('broken controller') end", "broken controller")]
