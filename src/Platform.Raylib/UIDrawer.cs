@@ -79,26 +79,40 @@ public static class UIDrawer
 
     private static void DrawQuads(in UIView view, UIDrawCall call)
     {
-        if (call.widgets.All(w => w is UILabel))
+        if (OnlyLabels(call))
             return;
         Rlgl.SetTexture(TextureCache.Id(call.mainTexture));
         Rlgl.Begin(DrawMode.Quads);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
         for (var i = 0; i + 3 < call.verts.Count; i += 4)
         {
+            for (var k = 0; k < 4; k++)
+                corners[k] = view.ToScreen(call.verts[i + k]);
+            if (view.Outside(corners))
+                continue;
             // Bottom-left, top-left, top-right, bottom-right; the screen's y runs down, so this winds anticlockwise.
             for (var k = 0; k < 4; k++)
             {
                 var c = ToRaylib(call.cols[i + k]);
                 var uv = call.uvs[i + k];
-                var p = view.ToScreen(call.verts[i + k]);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(uv.x, 1f - uv.y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Rlgl.Vertex2f(corners[k].X, corners[k].Y);
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool OnlyLabels(UIDrawCall call)
+    {
+        foreach (var widget in call.widgets)
+        {
+            if (widget is not UILabel)
+                return false;
+        }
+        return true;
     }
 
     // Each character is drawn at and in the colour of its quad, so an after-fill callback that moves or
@@ -126,10 +140,14 @@ public static class UIDrawer
             }
             var topLeft = view.ToScreen(toWorld.MultiplyPoint3x4(corner));
             var size = g.size * pixelsPerUnit;
+            var width = g.width * pixelsPerUnit;
+            // a glyph (bold's second stroke and the lines included) stays within its size and advance of its corner
+            var reach = size + width + 1f;
+            if (view.Outside(topLeft.X, topLeft.Y, topLeft.X + reach, topLeft.Y + reach))
+                continue;
             DrawTextCodepoint(font, g.character, topLeft, size, colour);
             if (g.bold)
                 DrawTextCodepoint(font, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
-            var width = g.width * pixelsPerUnit;
             if (g.underline)
                 DrawLineV(topLeft + new System.Numerics.Vector2(0f, size), topLeft + new System.Numerics.Vector2(width, size), colour);
             if (g.strikethrough)
@@ -140,16 +158,20 @@ public static class UIDrawer
     private static void DrawSymbol(in UIView view, UILabel label, int first, in Matrix4x4 toWorld)
     {
         var quads = label.geometry;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        for (var k = 0; k < 4; k++)
+            corners[k] = view.ToScreen(toWorld.MultiplyPoint3x4(quads.verts[first + k]));
+        if (view.Outside(corners))
+            return;
         Rlgl.SetTexture(TextureCache.Id(label.font.texture));
         Rlgl.Begin(DrawMode.Quads);
-        for (var k = first; k < first + 4; k++)
+        for (var k = 0; k < 4; k++)
         {
-            var c = ToRaylib(quads.cols[k]);
-            var uv = quads.uvs[k];
-            var p = view.ToScreen(toWorld.MultiplyPoint3x4(quads.verts[k]));
+            var c = ToRaylib(quads.cols[first + k]);
+            var uv = quads.uvs[first + k];
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.TexCoord2f(uv.x, 1f - uv.y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -182,6 +204,27 @@ public static class UIDrawer
             }
             return new System.Numerics.Vector2(screen.x, height - screen.y);
         }
+
+        /// <summary>
+        /// Whether a quad at these screen points lies wholly beyond one edge of the screen: it would draw no pixel, and
+        /// left out, the rasteriser does not set it up (the off-screen ships' overhead widgets are a good share of them).
+        /// </summary>
+        public bool Outside(ReadOnlySpan<System.Numerics.Vector2> corners)
+        {
+            float left = corners[0].X, right = left, top = corners[0].Y, bottom = top;
+            foreach (var p in corners[1..])
+            {
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+                top = MathF.Min(top, p.Y);
+                bottom = MathF.Max(bottom, p.Y);
+            }
+            return Outside(left, top, right, bottom);
+        }
+
+        /// <summary>Whether the box from (left, top) to (right, bottom) on the screen (y down) misses it.</summary>
+        public bool Outside(float left, float top, float right, float bottom) =>
+            right < 0f || bottom < 0f || left > width || top > height;
     }
 
     private static RColor ToRaylib(Color c) => new(

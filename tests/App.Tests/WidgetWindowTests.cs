@@ -146,4 +146,52 @@ public class WidgetWindowTests
             Assert.Equal(Background, Pixel(frame, 210, 180));
         });
     }
+
+    [XvfbFact]
+    public void Widgets_across_the_screens_edges_still_draw_the_part_on_it()
+    {
+        UiWindow.Run("edge test", (raylib, rootObject) =>
+        {
+            var atlas = rootObject.AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
+            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+            // 100 × 100 sprites centred 70 pixels beyond the left and the top edge, one wholly beyond the right
+            foreach (var (x, y) in new[] { (-340f, 0f), (0f, 200f), (500f, 0f) })
+            {
+                var sprite = Widget<UISprite>("sprite", rootObject.transform, x, y, 100, 100, 1);
+                sprite.atlas = atlas;
+                sprite.spriteName = "white";
+                sprite.color = Color.white;
+            }
+            // labels whose text runs past the right edge and starts above the top one
+            foreach (var (x, y) in new[] { (330f, -120f), (-200f, 190f) })
+            {
+                var label = Widget<UILabel>("label", rootObject.transform, x, y, 260, 60, 2);
+                label.fontSize = 48;
+                label.overflowMethod = Overflow.ClampContent;
+                label.text = "舰队出发";
+            }
+
+            for (var i = 0; i < 2; i++)
+                EngineLoop.RunFrame(raylib);
+            raylib.RequestCapture();
+            EngineLoop.RunFrame(raylib);
+            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+
+            Assert.True(Pixel(frame, 10, 180).r > 240, $"the left sprite's part on the screen is {Pixel(frame, 10, 180)}");
+            Assert.True(Pixel(frame, 320, 10).r > 240, $"the top sprite's part on the screen is {Pixel(frame, 320, 10)}");
+            Assert.True(LightPixels(frame, 530, 640, 270, 330) > 100, "the text running off the right edge shows its start");
+            Assert.True(LightPixels(frame, 0, 300, 0, 20) > 50, "the text starting above the top edge shows its lower part");
+        });
+    }
+
+    private static int LightPixels(FrameCapture frame, int left, int right, int top, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+                if (Pixel(frame, x, y) is var p && p.r > 150 && p.g > 150 && p.b > 150)
+                    count++;
+        return count;
+    }
 }
