@@ -8,11 +8,12 @@ namespace Client.Battle.Game;
 
 /// <summary>
 /// What one battle holds that battle code reaches through static faces (<see cref="GameProxy.ProcesserFactory"/>,
-/// <see cref="FightTime"/>, <see cref="GameMathf"/>, <see cref="FightRange"/>, …): its services, its clock, its
-/// battlefield and switches, and its seeded draw streams.
+/// <see cref="FightTime"/>, <see cref="GameMathf"/>, <see cref="FightRange"/>, …): its services, its session and
+/// the talents' view of it, its clock, its battlefield and switches, and its seeded draw streams.
 /// <see cref="GameProxy.BuildGameData"/> begins a battle's context, unless the battle's setup began one with services of
-/// its own, and the facade drops it when the session unbinds. Between battles the faces reach the process's context,
-/// which holds what the shell registered; a battle begins with a copy of those services and of its clock.
+/// its own; the facade hands it to the session it binds and drops it when the session unbinds. Between battles the
+/// faces reach the process's context, which holds what the shell registered; a battle begins with a copy of those
+/// services and of its clock.
 /// One battle runs in a process at a time: a second one is refused while the first has a session or is being set
 /// up on another thread.
 /// </summary>
