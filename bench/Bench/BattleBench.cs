@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// `bench battle [ships per side ...]`: the headless offline battle at the battle command's frame delta, on this
 /// thread, with the process held to one core (the JIT and the collector share it). First a cold battle (the
-/// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated; then for
+/// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, each with
+/// the JIT's compile time and the process's CPU time over it; then for
 /// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
 /// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
@@ -32,10 +33,11 @@ public static class BattleBench
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
         int coldSize = sizes.Length > 0 ? ships[0] : 100;
-        Figures cold = Measure(content, coldSize);
-        Figures warm = Measure(content, coldSize);
+        (Figures cold, string coldJit) = MeasureWithJit(content, coldSize);
+        (Figures warm, string warmJit) = MeasureWithJit(content, coldSize);
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
-            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms");
+            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
+            + $"JIT {coldJit}, repeated {warmJit}");
 
         Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
@@ -55,6 +57,20 @@ public static class BattleBench
         long allowed = (long)self.ProcessorAffinity;
         int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)allowed);
         self.ProcessorAffinity = checked((IntPtr)(1L << core));
+    }
+
+    // where a first battle's extra time goes: the JIT's methods (first compiles and tier-ups) and their time, beside
+    // the process's CPU time over the battle (the JIT's background thread shares the one core)
+    private static (Figures, string) MeasureWithJit(OfflineBattleContent content, int ships)
+    {
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        TimeSpan time = System.Runtime.JitInfo.GetCompilationTime();
+        TimeSpan cpu = Environment.CpuUsage.TotalTime;
+        Figures figures = Measure(content, ships);
+        methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
+        time = System.Runtime.JitInfo.GetCompilationTime() - time;
+        cpu = Environment.CpuUsage.TotalTime - cpu;
+        return (figures, $"{time.TotalMilliseconds:0} ms ({methods} methods) of {cpu.TotalMilliseconds:0} ms CPU");
     }
 
     private static Figures Measure(OfflineBattleContent content, int ships)
