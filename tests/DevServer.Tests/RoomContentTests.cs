@@ -30,7 +30,7 @@ public sealed class RoomContentTests : IDisposable
     }
 
     [Fact]
-    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind()
+    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind_and_only_tactics_are_limited()
     {
         Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
         File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
@@ -38,13 +38,14 @@ public sealed class RoomContentTests : IDisposable
               // comments as the content writes them
               "classes": [ { "templateId": 7, "size": [10, 4, 30],
                 "weapons": [ { }, { "kind": "blackhole" } ],
-                "tactics": [ { "kind": "missile", "shots": 4 }, { "kind": "halo", "shots": 3 } ],
+                "tactics": [ { "kind": "missile", "shots": 4, "uses": 3, "coolDown": 10.5 }, { "kind": "halo", "shots": 3 } ],
                 "drones": [ { "weapon": { } } ] } ] }
             """);
 
         RoomContent content = RoomContent.Load(m_folder);
 
-        Assert.Equal([1, 2, 4, 6, 1], content.DevicesOf(7));
+        const int Any = RoomContent.Device.Unlimited;
+        Assert.Equal([new(1), new(2), new(4, 3, 10.5f), new(6, Any), new(1)], content.DevicesOf(7)!);
         Assert.Null(content.DevicesOf(8));
         Assert.Equal(15f, content.RadiusOf(7));
         Assert.Equal((new RoomContent.Point(-5, 2), new RoomContent.Point(5, 2)), (content.BluePoint, content.RedPoint));

@@ -9,7 +9,8 @@ namespace DevServer;
 /// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
-///   fresh skill indexes of the ledger, as many as the device fires projectiles;
+///   fresh skill indexes of the ledger, as many as the device fires projectiles; a tactic of a device with no uses
+///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync;
 /// - hits (60030) and buff ticks (60008) are answered by the hit points of <see cref="RoomLedger"/>;
 /// - shields (60010, 60011), drones (60018), orders
 ///   (60013), traits (60019), talents (60024) and buff rolls (60032, the client's roll stands) are granted as asked;
@@ -38,7 +39,12 @@ public sealed class BattleRoom
         m_channel.On(RequestBattle, CreateBattle);
         On(CmdCode.SINGLE_LOADING_FINISH, (_, _) => Note("loading finished"));
         On(CmdCode.SINGLE_START_BATTLE, (_, _) => Note("battle started"));
-        On(CmdCode.SINGLE_SYNC_STATE, (_, f) => Note($"sync of {Read<C2SSingleSyncState>(f).states.Count} units"));
+        On(CmdCode.SINGLE_SYNC_STATE, (_, f) =>
+        {
+            C2SSingleSyncState sync = Read<C2SSingleSyncState>(f);
+            m_ledger.Tell(sync.timestamp / 1000f);
+            Note($"sync of {sync.states.Count} units");
+        });
         On(CmdCode.SINGLE_CREATE_BUFF, (_, f) => Note($"buff {Read<C2SSingleCreateBuff>(f).buffId} created"));
         On(CmdCode.SINGLE_USE_SKILL, UseSkill);
         On(CmdCode.PVP_ATTACK, Attack);
@@ -116,10 +122,10 @@ public sealed class BattleRoom
     private void UseSkill(ServerLink link, ClientFrame frame)
     {
         C2SSingleUseSkill asked = Read<C2SSingleUseSkill>(frame);
-        bool alive = m_ledger.IsLiveShip(asked.index);
+        bool granted = m_ledger.IsLiveShip(asked.index) && m_ledger.Release(asked.deviceId);
         var answer = new S2CSingleUseSkill
         {
-            result = alive ? 1 : 0,
+            result = granted ? 1 : 0,
             index = asked.index,
             deviceId = asked.deviceId,
             deviceTemplateId = asked.deviceTemplateId,
@@ -129,9 +135,9 @@ public sealed class BattleRoom
             releasePart = asked.releasePart,
             direction = asked.direction,
         };
-        if (alive) m_ledger.TakeIndexes(asked.deviceId, answer.skillIndexs);
+        if (granted) m_ledger.TakeIndexes(asked.deviceId, answer.skillIndexs);
         Reply(link, CmdCode.SINGLE_USE_SKILL, answer);
-        Note($"tactic of ship {asked.index} {(alive ? "granted" : "refused")}");
+        Note($"tactic of ship {asked.index} {(granted ? "granted" : "refused")}");
     }
 
     private void Attack(ServerLink link, ClientFrame frame)

@@ -6,7 +6,8 @@ namespace DevServer;
 /// The room's decisions in a two-client battle. Each request names a unit, and only the client that reports it is
 /// heard (see the class summary); what is granted goes to both clients, a refusal only to the asker:
 /// - a tactic (60614) of a live ship is granted as asked (60615, result 1) with fresh skill indexes, as many as the
-///   device fires projectiles; a dead ship's is refused (result 0);
+///   device fires projectiles; a dead ship's is refused (result 0), and so is one of a device with no uses left or
+///   still in its cooldown (<see cref="RoomLedger.Release"/>);
 /// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes likewise, as one 60626;
 /// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
 ///   when its source ship is reported by the sender; drones that explode there are forgotten;
@@ -16,7 +17,8 @@ namespace DevServer;
 ///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
 /// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
-///   buffs counted. The first accepted report of each ship from each player is logged.
+///   buffs counted; the sync's timestamp and a location update's clock (60620) move the room's battle clock on. The
+///   first accepted report of each ship from each player is logged.
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -64,11 +66,11 @@ public sealed partial class PairedBattleRoom
             m_ledger.TakeStones(asked.num, answer.index);
             Send(seat, CmdCode.FALLING_STONE, answer);
         });
-        // counted only: a line per sync (every second, every side) would push the battle's story out of the log window
+        // not logged: a line per sync (every second, every side) would push the battle's story out of the log window
         On(CmdCode.SINGLE_SYNC_STATE, (link, frame) =>
         {
-            RoomChannel.Read<C2SSingleSyncState>(frame);
-            SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE);
+            C2SSingleSyncState sync = RoomChannel.Read<C2SSingleSyncState>(frame);
+            if (SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE) != null) m_ledger.Tell(sync.timestamp / 1000f);
         });
         On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
         {
@@ -121,10 +123,10 @@ public sealed partial class PairedBattleRoom
 
     private void Release(Seat seat, C2SPvPReleaseSkill asked)
     {
-        bool alive = m_ledger.IsLiveShip(asked.index);
+        bool granted = m_ledger.IsLiveShip(asked.index) && m_ledger.Release(asked.deviceId);
         var notice = new S2CPvPNoticeReleaseSkill
         {
-            result = alive ? 1 : 0,
+            result = granted ? 1 : 0,
             index = asked.index,
             deviceId = asked.deviceId,
             deviceTemplateId = asked.deviceTemplateId,
@@ -134,9 +136,9 @@ public sealed partial class PairedBattleRoom
             releasePart = asked.releasePart,
             direction = asked.direction,
         };
-        if (alive) m_ledger.TakeIndexes(asked.deviceId, notice.skillIndexs);
-        Grant(seat, CmdCode.PVP_NOTICE_RELEASESKILL, alive, _ => notice);
-        Note($"tactic of ship {asked.index} {(alive ? "granted" : "refused")}");
+        if (granted) m_ledger.TakeIndexes(asked.deviceId, notice.skillIndexs);
+        Grant(seat, CmdCode.PVP_NOTICE_RELEASESKILL, granted, _ => notice);
+        Note($"tactic of ship {asked.index} {(granted ? "granted" : "refused")}");
     }
 
     private void Attack(ServerLink link, ClientFrame frame)

@@ -9,7 +9,7 @@ namespace DevServer;
 ///   player's ships); a waiting player whose link closes stops waiting;
 /// - a battle reconnect (60020) from the pair, or from a new link signed in as a player of the pair, is answered
 ///   with the snapshot <see cref="S2CReconnect"/>: the seconds of play left (<see cref="FightSeconds"/> less the
-///   furthest battle clock a location update told), every ship with the room's hit points and its status (LIFE or
+///   room's battle clock, the furthest a client told), every ship with the room's hit points and its status (LIFE or
 ///   DEATH), and each ship's last relayed location. Energy, devices, drones and buffs stay out: the clients decide
 ///   them and the room keeps none (a ship record without a maximum energy leaves a client's energy as it is). A
 ///   returning player's client first gets the snapshot; the other
@@ -23,7 +23,6 @@ public sealed partial class PairedBattleRoom
 {
     private readonly Dictionary<int, MShipLoc> m_lastLocations = new();
     private readonly Dictionary<int, MBattleShip> m_shipRecords = new();
-    private float m_playedSeconds;
 
     /// <summary>The seconds of play of a battle, as the sample battlefield sets them.</summary>
     public int FightSeconds { get; set; } = 240;
@@ -76,7 +75,7 @@ public sealed partial class PairedBattleRoom
             notice.shipLocList.Add(entry);
             m_lastLocations[entry.shipIndex] = entry;
         }
-        if (float.IsFinite(asked.mesc)) m_playedSeconds = Math.Max(m_playedSeconds, asked.mesc);
+        m_ledger.Tell(asked.mesc);
         Tell((int)CmdCode.PVP_NOTICE_UPDATELOC, notice, seat);
     }
 
@@ -121,7 +120,7 @@ public sealed partial class PairedBattleRoom
 
     private S2CReconnect Snapshot()
     {
-        var snapshot = new S2CReconnect { time = Math.Max(0, FightSeconds - (int)m_playedSeconds) };
+        var snapshot = new S2CReconnect { time = Math.Max(0, FightSeconds - (int)m_ledger.Seconds) };
         foreach ((int index, MBattleShip record) in m_shipRecords)
         {
             int hull = m_ledger.HullOf(index);

@@ -211,7 +211,6 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_droneLaunchers.Clear();
         m_lastLocations.Clear();
         m_reported.Clear();
-        m_playedSeconds = 0f;
         Seed = m_random.Next(1, int.MaxValue);
         var battle = new S2CCreateBattle { battleId = 2, randomSeed = Seed, roomType = PvpRoom, isPlayer = 1 };
         int index = 1;

@@ -5,22 +5,29 @@ namespace DevServer;
 /// <summary>
 /// What the rooms read of the battle description the clients build their ships from ("battle/offline-battle.json" of
 /// the content folder): the battlefield's two fleet points and, for each ship class, its radius (half its longest
-/// side) and how many skill indexes one release or shot of each of its devices takes, in the order a client numbers a
-/// battle's devices (its guns, its tactics, then one gun per drone kind). A client fires one projectile per index it
-/// is handed and reserves, for itself, a tactic's shots (one for a gun) times its virtual muzzles (one on every sample
-/// device), twice that for a kind that works through a halo.
+/// side) and, for each of its devices in the order a client numbers a battle's devices (its guns, its tactics, then
+/// one gun per drone kind), how many skill indexes one release or shot takes and, for a tactic, its uses per battle
+/// and cooldown. A client fires one projectile per index it is handed and reserves, for itself, a tactic's shots (one
+/// for a gun) times its virtual muzzles (one on every sample device), twice that for a kind that works through a halo.
+/// Guns and drones have no limit on their releases; neither has a tactic that names no uses.
 /// </summary>
 public sealed class RoomContent
 {
     /// <summary>A point of the battlefield's plane.</summary>
     public readonly record struct Point(float X, float Z);
 
+    /// <summary>What one device takes per release or shot, and how often a release of it may be granted.</summary>
+    public readonly record struct Device(int Indexes, int Uses = Device.Unlimited, float CoolDown = 0f)
+    {
+        public const int Unlimited = int.MaxValue;
+    }
+
     public const string FileName = "offline-battle.json";
     private static readonly string[] HaloKinds = ["halo", "blackhole"];
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly Lazy<RoomContent> s_shipped = new(() => Load(FindContentFolder()));
 
-    private readonly Dictionary<int, int[]> m_devices = new();
+    private readonly Dictionary<int, Device[]> m_devices = new();
     private readonly Dictionary<int, float> m_radii = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
@@ -35,8 +42,8 @@ public sealed class RoomContent
     /// <summary>What the content shipped beside the program holds, else the repository's content folder; read once.</summary>
     public static RoomContent Shipped => s_shipped.Value;
 
-    /// <summary>The indexes per release or shot of each device of a class, in the client's order; null for a class the content lacks.</summary>
-    public IReadOnlyList<int>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
+    /// <summary>The devices of a class, in the client's order; null for a class the content lacks.</summary>
+    public IReadOnlyList<Device>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
 
     /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
@@ -49,13 +56,15 @@ public sealed class RoomContent
             var content = new RoomContent(PointOf(field, "bluePoint"), PointOf(field, "redPoint"));
             foreach (JsonElement shipClass in document.RootElement.GetProperty("classes").EnumerateArray())
             {
-                var counts = new List<int>();
-                foreach (JsonElement gun in Items(shipClass, "weapons")) counts.Add(IndexesOf(gun, 1));
-                foreach (JsonElement tactic in Items(shipClass, "tactics")) counts.Add(IndexesOf(tactic, Number(tactic, "shots", 1)));
+                var devices = new List<Device>();
+                foreach (JsonElement gun in Items(shipClass, "weapons")) devices.Add(new Device(IndexesOf(gun, 1)));
+                foreach (JsonElement tactic in Items(shipClass, "tactics"))
+                    devices.Add(new Device(IndexesOf(tactic, Number(tactic, "shots", 1)), Number(tactic, "uses", Device.Unlimited),
+                        tactic.TryGetProperty("coolDown", out JsonElement coolDown) ? coolDown.GetSingle() : 0f));
                 foreach (JsonElement drone in Items(shipClass, "drones"))
-                    counts.Add(drone.TryGetProperty("weapon", out JsonElement gun) ? IndexesOf(gun, 1) : 1);
+                    devices.Add(new Device(drone.TryGetProperty("weapon", out JsonElement gun) ? IndexesOf(gun, 1) : 1));
                 int template = shipClass.GetProperty("templateId").GetInt32();
-                content.m_devices[template] = counts.ToArray();
+                content.m_devices[template] = devices.ToArray();
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
             return content;

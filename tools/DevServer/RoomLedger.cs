@@ -13,7 +13,10 @@ namespace DevServer;
 ///   still in flight when the last ship of a side fell change no hull;
 /// - every skill index the room hands out is fresh, from 200000 up; a release or shot gets as many as its device fires
 ///   projectiles (<see cref="RoomContent"/>: the devices of the enlisted ships are numbered from 1 in the order the
-///   clients number them), one for a device the battle does not have.
+///   clients number them), one for a device the battle does not have;
+/// - a release of a device is granted while it has uses left and its cooldown has run out since its last grant, on
+///   the battle clock the clients tell (<see cref="Tell"/>), less <see cref="ClockSlack"/> for a clock told once a
+///   second; a device the battle does not have is not limited.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
 public sealed class RoomLedger(RoomContent content)
@@ -25,6 +28,8 @@ public sealed class RoomLedger(RoomContent content)
     public const int ShipUnit = 1, SkillUnit = 2, DroneUnit = 3, ShieldPart = 5;
     private const int FirstSkillIndex = 200000;
     private const int MaxStones = 64;
+    /// <summary>The seconds a cooldown may look short by: the slowest clock a client tells advances a second at a time.</summary>
+    public const float ClockSlack = 1f;
 
     private sealed class Unit(int hull, int fighter = 0)
     {
@@ -39,17 +44,30 @@ public sealed class RoomLedger(RoomContent content)
     private readonly Dictionary<int, Unit> m_drones = new();
     // the live ships of each enlisted fighter, in the order they were enlisted
     private readonly List<int> m_liveShips = new();
-    // the indexes a release or shot of each device takes, by the device's unique id
-    private readonly List<int> m_deviceIndexes = new();
+    // the devices of the battle, by unique id less one
+    private readonly List<RoomContent.Device> m_devices = new();
+    // the grants of each released device so far and the battle second of the last
+    private readonly Dictionary<long, (int Count, float At)> m_releases = new();
     private int m_nextSkillIndex = FirstSkillIndex;
 
-    /// <summary>A new battle: no units or devices; skill indexes go on from where they were, so none is ever handed out twice.</summary>
+    /// <summary>A new battle: no units, devices or releases, the clock at 0; skill indexes go on from where they were, so none is ever handed out twice.</summary>
     public void Clear()
     {
         m_ships.Clear();
         m_drones.Clear();
         m_liveShips.Clear();
-        m_deviceIndexes.Clear();
+        m_devices.Clear();
+        m_releases.Clear();
+        Seconds = 0f;
+    }
+
+    /// <summary>The furthest battle clock a client told, in seconds of play.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>A client's battle clock; one behind the furthest told, or not a number, changes nothing.</summary>
+    public void Tell(float seconds)
+    {
+        if (float.IsFinite(seconds)) Seconds = Math.Max(Seconds, seconds);
     }
 
     /// <summary>Keeps the fighter's ships at the hulls the battle creation gives them, and numbers their devices on.</summary>
@@ -61,7 +79,7 @@ public sealed class RoomLedger(RoomContent content)
         {
             if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife, number);
             if (ship.coreLife > 0) m_liveShips[number]++;
-            if (content.DevicesOf(ship.shipTemplateId) is { } devices) m_deviceIndexes.AddRange(devices);
+            if (content.DevicesOf(ship.shipTemplateId) is { } devices) m_devices.AddRange(devices);
         }
     }
 
@@ -153,9 +171,21 @@ public sealed class RoomLedger(RoomContent content)
     /// <summary>Fresh indexes for one release or shot of the device with that unique id.</summary>
     public void TakeIndexes(long device, List<int> into)
     {
-        int count = device >= 1 && device <= m_deviceIndexes.Count ? m_deviceIndexes[(int)device - 1] : 1;
+        int count = DeviceOf(device)?.Indexes ?? 1;
         for (int i = 0; i < count; i++) into.Add(m_nextSkillIndex++);
     }
+
+    /// <summary>Counts a release of the device with that unique id when it has a use left and is out of its cooldown; false, counting nothing, else.</summary>
+    public bool Release(long device)
+    {
+        if (DeviceOf(device) is not { } known) return true;
+        (int Count, float At) last = m_releases.GetValueOrDefault(device);
+        if (last.Count >= known.Uses || last.Count > 0 && Seconds - last.At < known.CoolDown - ClockSlack) return false;
+        m_releases[device] = (last.Count + 1, Seconds);
+        return true;
+    }
+
+    private RoomContent.Device? DeviceOf(long device) => device >= 1 && device <= m_devices.Count ? m_devices[(int)device - 1] : null;
 
     /// <summary>Fresh indexes for falling stones, at most <see cref="MaxStones"/> at once.</summary>
     public void TakeStones(int asked, List<int> into)

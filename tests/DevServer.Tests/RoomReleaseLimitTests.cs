@@ -1,0 +1,110 @@
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>Both rooms grant a tactic only while it has uses left and is out of its cooldown, on the battle clock the client tells.</summary>
+[RunsInParallel]
+public class RoomReleaseLimitTests
+{
+    public static TheoryData<string> Rooms => new() { "pvp", "pve" };
+
+    // one battle of a room, seen from the asking client: a release asked for, and the battle clock told
+    private sealed class Battle : IDisposable
+    {
+        private readonly PairedRoom m_room;
+        private readonly PairedRoom.Pilot m_pilot;
+        private readonly bool m_pve;
+
+        public Battle(string room)
+        {
+            m_pve = room == "pve";
+            m_room = new PairedRoom(withSingleRoom: m_pve);
+            m_pilot = m_room.A;
+            S2CCreateBattle created;
+            if (m_pve)
+            {
+                m_pilot.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+                created = m_pilot.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+            }
+            else created = m_room.Start();
+            MBattleShip first = created.fighters[0].ships[0];
+            Ship = first.unit!.index;
+            // the first enlisted ship's devices are the battle's first
+            Devices = RoomContent.Shipped.DevicesOf(first.shipTemplateId)!;
+        }
+
+        public int Ship { get; }
+        public IReadOnlyList<RoomContent.Device> Devices { get; }
+
+        public void Clock(float seconds)
+        {
+            if (m_pve) m_pilot.Send(CmdCode.SINGLE_SYNC_STATE, new C2SSingleSyncState { timestamp = (int)(seconds * 1000) });
+            else m_pilot.Send(CmdCode.PVP_UPDATELOC, new C2SPvPUpdateLoc { mesc = seconds });
+        }
+
+        public bool Ask(long device)
+        {
+            if (m_pve)
+            {
+                m_pilot.Send(CmdCode.SINGLE_USE_SKILL, new C2SSingleUseSkill { index = Ship, deviceId = device });
+                return m_pilot.Receive<S2CSingleUseSkill>((int)CmdCode.SINGLE_USE_SKILL).result == 1;
+            }
+            m_pilot.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = Ship, deviceId = device });
+            return m_pilot.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result == 1;
+        }
+
+        public void Dispose() => m_room.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void Two_asks_within_the_cooldown_give_one_grant_and_a_used_up_tactic_none(string room)
+    {
+        using var battle = new Battle(room);
+        int device = FirstTactic(battle, d => ManyUses(d) && d.CoolDown > 2 * RoomLedger.ClockSlack);
+        RoomContent.Device tactic = battle.Devices[device - 1];
+
+        var grants = new List<(float At, bool Granted)>();
+        for (int use = 0; use < tactic.Uses; use++)
+        {
+            float at = use * tactic.CoolDown;
+            battle.Clock(at);
+            grants.Add((at, battle.Ask(device)));
+            battle.Clock(at + tactic.CoolDown / 2);
+            grants.Add((at + tactic.CoolDown / 2, battle.Ask(device)));
+        }
+        battle.Clock(tactic.Uses * tactic.CoolDown * 2);
+        grants.Add((tactic.Uses * tactic.CoolDown * 2, battle.Ask(device)));
+
+        // granted at the start of each cooldown, refused halfway through it and once the uses are gone
+        Assert.Equal(Enumerable.Range(0, tactic.Uses).Select(use => use * tactic.CoolDown), grants.Where(g => g.Granted).Select(g => g.At));
+        Assert.Equal(tactic.Uses + 1, grants.Count(g => !g.Granted));
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_one_use_tactic_is_granted_once_a_battle_however_fast_it_is_asked_again(string room)
+    {
+        using var battle = new Battle(room);
+        int device = FirstTactic(battle, d => d.Uses == 1);
+
+        // a client at several times real speed asks again before its grant has come
+        bool[] burst = Enumerable.Range(0, 6).Select(_ => battle.Ask(device)).ToArray();
+        battle.Clock(1000f);
+
+        Assert.Equal([true, false, false, false, false, false], burst);
+        Assert.False(battle.Ask(device));
+        // another tactic of the ship is its own
+        Assert.True(battle.Ask(FirstTactic(battle, ManyUses)));
+    }
+
+    private static bool ManyUses(RoomContent.Device device) => device.Uses is > 1 and < RoomContent.Device.Unlimited;
+
+    // the unique id of the first ship's first tactic that fits
+    private static int FirstTactic(Battle battle, Func<RoomContent.Device, bool> fits)
+    {
+        int found = battle.Devices.ToList().FindIndex(d => fits(d));
+        Assert.True(found >= 0, "the first ship has no such tactic");
+        return found + 1;
+    }
+}
