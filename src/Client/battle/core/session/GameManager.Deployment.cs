@@ -106,9 +106,16 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
 
     public void SetLastDestroySpaceship(Units.Core core) => Deployment.SetLastDestroySpaceship(core);
 
-    /// <summary>Tells the screen once the client's own ships are all lost; the side's next sweep takes the ship out of the lists.</summary>
+    /// <summary>The ships in the order they died, as each death happened (the sides' sweeps come later, a frame at a time).</summary>
+    public List<Units.Core> Fallen { get; } = new();
+
+    /// <summary>
+    /// A ship has just died: it joins <see cref="Fallen"/>, and the screen is told once the client's own ships are all
+    /// lost; the side's next sweep takes the ship out of the lists.
+    /// </summary>
     public void CheckSpaceshipDead(Units.Core ship)
     {
+        Fallen.Add(ship);
         if (ship.IsClient() && PlayerSide is { } side && side.IsAllDead()) m_proxy.NoticeMineSpaceshipAllDead();
     }
 

@@ -29,6 +29,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private readonly List<Core> m_ships = new();
     private readonly List<int> m_deaths = new();
     private bool[] m_dead = Array.Empty<bool>();
+    private int m_fallenSeen;
     private GameManager? m_session;
     private bool m_fighting;
     private int m_firstFrame;
@@ -185,16 +186,21 @@ public sealed class OfflineBattle : MonoBehaviour
         m_ships.AddRange(session.GetAllArmy(true));
         m_dead = new bool[m_ships.Count];
         m_deaths.EnsureCapacity(m_ships.Count);
+        session.Fallen.EnsureCapacity(m_ships.Count);
         m_fighting = true;
         // a replay applies a recorded frame's notices at once: watching after each of its engine frames sees the deaths as the live battle did
         if (session.theFightData?.replayMode == ReplayMode.Replay) ReplayPlayer.Instance.EngineFrameEnded = WatchDeaths;
     }
 
+    // in the order the ships died, not the fleet's: two deaths of one frame (notices of one network read) keep their order
     private void WatchDeaths()
     {
-        for (int i = 0; i < m_ships.Count; i++)
+        if (!m_session) return;
+        List<Core> fallen = m_session!.Fallen;
+        for (; m_fallenSeen < fallen.Count; m_fallenSeen++)
         {
-            if (m_dead[i] || !m_ships[i].IsDead) continue;
+            int i = m_ships.IndexOf(fallen[m_fallenSeen]);
+            if (i < 0 || m_dead[i]) continue;
             m_dead[i] = true;
             m_deaths.Add(m_ships[i].Index);
             onShipDestroyed?.Invoke(m_ships[i].CacheTransform.position);
