@@ -84,9 +84,7 @@ public sealed partial class PairedBattleRoom
         if (m_waiting?.Link == link)
         {
             Note($"player {m_waiting.Id} stopped waiting: link closed");
-            m_waiting = null;
-            m_robotTimer?.Dispose();
-            m_robotTimer = null;
+            StopWaiting();
             return;
         }
         if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
