@@ -75,10 +75,13 @@ public sealed class MainPageMatch : MonoBehaviour
         if (Waiting is { m_started: false } match) match.Fail(string.IsNullOrEmpty(tipKey) ? RefusedText : Localization.Get(tipKey));
     }
 
-    // a handler outlives its match (the table keeps the last one): a late message finds no match and is dropped
+    // a handler outlives its match (the table keeps the last one): a late message finds no match and is dropped.
+    // By reference: a destroyed match compares equal to the null that no match leaves
+    private bool IsWaiting => ReferenceEquals(Waiting, this) && !m_started;
+
     private void OnCreated(CNetRecvMsg message)
     {
-        if (Waiting != this || m_started) return;
+        if (!IsWaiting) return;
         S2CCreateBattle created = message.DeSerializeProtocol<S2CCreateBattle>();
         m_started = MainPageBattle.BeginNetworked(m_page, created, m_player);
         if (!m_started) Fail(UnplayableText);
@@ -87,7 +90,7 @@ public sealed class MainPageMatch : MonoBehaviour
     // a cancel that came too late finds the battle already created, which goes on
     private void OnCancelled(CNetRecvMsg message)
     {
-        if (Waiting == this && m_cancelling && !m_started) Stop();
+        if (IsWaiting && m_cancelling) Stop();
     }
 
     private void OnMasters(S2CNoticeMaster masters)
@@ -130,6 +133,6 @@ public sealed class MainPageMatch : MonoBehaviour
     private void Release()
     {
         EventBus.Default.RemoveListener<S2CNoticeMaster>(MasterNotice, OnMasters);
-        if (Waiting == this) Waiting = null;
+        if (ReferenceEquals(Waiting, this)) Waiting = null;
     }
 }

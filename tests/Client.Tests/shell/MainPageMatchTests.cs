@@ -116,6 +116,7 @@ public sealed class MainPageMatchTests : UiTest
         { "cancel twice", "press press+press", Idle, false, 1, "" },
         { "cancel, then start again", "press press press", Matching, true, 1, "" },
         { "cancel when idle", "cancel", Idle, false, 1, "" },
+        { "a creation after the wait ended", "press press created", Idle, false, 1, "" },
         { "refused", "unarmed press", Idle, false, 0, PairedBattleRoom.NoShipsKey },
         { "link lost", "press drop", Idle, false, 0, MainPageMatch.LinkLostText },
     };
@@ -146,6 +147,10 @@ public sealed class MainPageMatchTests : UiTest
                 case "cancel":
                     NetworkProxy.Instance.SendMessage(MainPageMatch.CancelMatch, new C2SCancelMatch(), false, false);
                     PumpUntil(() => Sent(MainPageMatch.CancelMatch) > 0, "the cancel");
+                    break;
+                case "created":
+                    // a creation with no match waiting for it starts nothing
+                    m_server.Send(MainPageMatch.BattleCreated, new S2CCreateBattle { randomSeed = 1 });
                     break;
                 case "unarmed":
                     m_server.Players.Get(m_account, "").fleet.Clear();
