@@ -10,7 +10,8 @@ namespace Platform.Engine;
 /// stay for the current pairs in the order found (colliders with bodies in registration order, each with
 /// its overlaps in registration order). Every message goes to the scripts of both objects, the side with the
 /// body that found the pair first, and also to a
-/// body's object when it is not the collider's own. Destroyed objects get none; an exit still reaches the
+/// body's object when it is not the collider's own. Colliders on layers that do not meet (see
+/// <see cref="LayerCollisionMatrix"/>) never pair. Destroyed objects get none; an exit still reaches the
 /// other side when one side was destroyed, disabled or deactivated.
 /// </summary>
 internal sealed class ContactTracker
@@ -33,6 +34,8 @@ internal sealed class ContactTracker
         public Rigidbody? body;
         public long registration;
         public int rank, shapeVersion;
+        // the bit of its layer, and the layers that layer meets
+        public uint layer, meets;
         // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
         // last look-up ended
         public int firstPair, pairCount, cursor;
@@ -87,6 +90,7 @@ internal sealed class ContactTracker
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
+                if ((self.meets & other.layer) == 0) continue;
                 if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c.handle, handle, shapes);
                 else if (other.finds) Stage(handle, c.handle, shapes);
             }
@@ -137,6 +141,8 @@ internal sealed class ContactTracker
             registration = c.registration,
             rank = rank,
             shapeVersion = c.shapeVersion,
+            layer = 1u << c.gameObject.layer,
+            meets = LayerCollisionMatrix.Meets(c.gameObject.layer),
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
             cursor = listed ? c.firstPair : 0,
