@@ -32,6 +32,9 @@ internal sealed class ContactTracker
     {
         public Collider collider;
         public Rigidbody? body;
+        // the collider's object, and the body's when it is another: where its messages go
+        public GameObject owner;
+        public GameObject? bodyOwner;
         public long registration;
         public int rank, shapeVersion;
         // the bit of its layer, and the layers that layer meets
@@ -147,6 +150,8 @@ internal sealed class ContactTracker
         {
             collider = c,
             body = body,
+            owner = c.gameObject,
+            bodyOwner = body is not null && !ReferenceEquals(body.gameObject, c.gameObject) ? body.gameObject : null,
             registration = c.registration,
             rank = rank,
             shapeVersion = c.shapeVersion,
@@ -244,22 +249,20 @@ internal sealed class ContactTracker
         ref Role a = ref of[pair.finder], b = ref of[pair.other];
         if (pair.trigger)
         {
-            Deliver(a.collider, a.body, message, b.collider);
-            Deliver(b.collider, b.body, message, a.collider);
+            Deliver(a, message, b.collider);
+            Deliver(b, message, a.collider);
             return;
         }
         Vector3 relative = Velocity(a.body) - Velocity(b.body);
-        Deliver(a.collider, a.body, message, new Collision(b.collider, relative));
-        Deliver(b.collider, b.body, message, new Collision(a.collider, -relative));
+        Deliver(a, message, new Collision(b.collider, relative));
+        Deliver(b, message, new Collision(a.collider, -relative));
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
 
-    private static void Deliver(Collider self, Rigidbody? body, EngineMessage message, object argument)
+    private static void Deliver(in Role self, EngineMessage message, object argument)
     {
-        GameObject go = self.gameObject;
-        if (!go.destroyed) Messages.Send(go, message, argument);
-        if (body is not null && !body.destroyed && !ReferenceEquals(body.gameObject, go) && !body.gameObject.destroyed)
-            Messages.Send(body.gameObject, message, argument);
+        if (!self.owner.destroyed) Messages.Send(self.owner, message, argument);
+        if (self.bodyOwner is { } owner && !self.body!.destroyed && !owner.destroyed) Messages.Send(owner, message, argument);
     }
 }
