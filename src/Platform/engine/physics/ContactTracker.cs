@@ -17,7 +17,7 @@ namespace Platform.Engine;
 internal sealed class ContactTracker
 {
     // a pair by the handles of its finder and other: the colliders and bodies are read from the roles of its step, so
-    // sorting and keeping pairs copies and clears no references
+    // keeping pairs copies and clears no references
     private struct Pair
     {
         public int finder, other;
