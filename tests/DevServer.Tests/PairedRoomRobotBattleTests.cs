@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -130,5 +131,32 @@ public class PairedRoomRobotBattleTests
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), first);
         }
+    }
+
+    [Fact]
+    public void Carriers_launch_in_a_PvP_battle_and_a_reconnect_snapshot_keeps_their_drones_out_and_their_kinds_uses()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
+        OfflineBattle battle = session.Begin(session.RequestMatch());
+        GameManager game = GameProxy.Instance.CurrentManager!;
+        // the bays run on the network's clock in a two-sided battle
+        session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
+        Assert.NotEmpty(game.GetAllUavs());
+        List<UAVCore> launched = game.GetAllUavs().ToList();
+        var uses = battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        bool rebuilt = false;
+        Action<S2CReconnect> done = _ => rebuilt = true;
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        try
+        {
+            GameProxy.Instance.CurrentProcesser!.RequestReconnect();
+            session.PumpUntil(() => rebuilt, "the snapshot rebuilt");
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        }
+        Assert.All(launched, drone => Assert.False(drone.IsDead));
+        Assert.Equal(uses, battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum));
     }
 }
