@@ -7,8 +7,12 @@ namespace DevServer.Tests;
 /// cooldowns, and the buffs that still run.
 /// </summary>
 [RunsInParallel]
-public class RoomSnapshotTests
+public sealed class RoomSnapshotTests : IDisposable
 {
+    private readonly string m_folder = Directory.CreateTempSubdirectory("room-snapshot-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
     private const int CarrierTemplate = 5601;
     // the carrier's first tactic: after its gun, as the clients number a battle's devices from 1
     private const long Pulse = 2;
@@ -123,5 +127,39 @@ public class RoomSnapshotTests
         MDrone drone = Assert.Single(Of(snapshot, carrier).droneList);
         Assert.Equal((kinds[0], EnumUnitStatus.DEATH), (drone.unit!.index, drone.status));
         Assert.Empty(Of(snapshot, frigate).droneList);
+    }
+
+    // a buff of 4 s holding 2 stacks, reported on ship 2 by ship 1 at the seconds given (a negative count takes stacks)
+    [Theory]
+    [InlineData(new[] { 1 }, new[] { 10f }, 12f, 1)]
+    [InlineData(new[] { 1 }, new[] { 10f }, 14f, 0)]
+    [InlineData(new[] { 1, 1, 1 }, new[] { 10f, 11f, 12f }, 15f, 2)]
+    [InlineData(new[] { 1, 1 }, new[] { 10f, 13f }, 16.5f, 2)]
+    [InlineData(new[] { 2, -1 }, new[] { 10f, 11f }, 12f, 1)]
+    [InlineData(new[] { 1, -1, 1 }, new[] { 10f, 11f, 12f }, 13f, 1)]
+    [InlineData(new[] { 1, -1 }, new[] { 10f, 11f }, 12f, 0)]
+    [InlineData(new[] { 1, 1 }, new[] { 10f, 15f }, 16f, 1)]
+    public void A_reported_buff_runs_its_seconds_from_the_last_added_stack_and_holds_at_most_its_stacks(int[] counts, float[] seconds, float now, int stacks)
+    {
+        Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
+        File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
+            { "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] },
+              "classes": [ { "templateId": 7 } ], "buffs": [ { "id": 50, "duration": 4, "maxNum": 2 } ] }
+            """);
+        RoomContent content = RoomContent.Load(m_folder);
+        var ledger = new RoomLedger(content);
+        var snapshot = new RoomSnapshot(content);
+        var fighter = new MBattleFighter();
+        foreach (int index in new[] { 1, 2 }) fighter.ships.Add(new MBattleShip { unit = new MCombatUnit { index = index }, shipTemplateId = 7, coreLife = 100 });
+        ledger.Enlist(fighter);
+        snapshot.Enlist(fighter);
+
+        for (int i = 0; i < counts.Length; i++)
+            snapshot.Buff(new C2SSingleCreateBuff { buffId = 50, index = 2, unitType = 1, creatorIndex = 1, num = counts[i] }, seconds[i]);
+        ledger.Tell(now);
+
+        List<MReconnectBuff> running = snapshot.Build(60, ledger, []).ships.Single(s => s.ship!.unit!.index == 2).buff;
+        Assert.Equal(stacks, running.Sum(b => b.num));
+        Assert.All(running, b => Assert.Equal((50, 1), (b.buffId, b.index)));
     }
 }
