@@ -12,8 +12,7 @@ namespace DevServer;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
 ///   second's after them, then the ships' drone kinds (<see cref="RoomSnapshot"/>), each fighter with its role) and the
-///   room master notice (60016): the first player is the
-///   master, a robot is hosted (2);
+///   room master notice (60016): the first player is the master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
 ///   both get the start notice (60609), the master notice again and the room's places for the fleets
 ///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them; a start asked
