@@ -15,8 +15,8 @@ namespace DevServer;
 ///   anyone else it changes nothing. Either way it is answered with <see cref="S2CCancelMatch"/>;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
-///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
-///   master, a robot is hosted (2);
+///   second's after them, then the ships' drone kinds (<see cref="RoomSnapshot"/>), each fighter with its role) and the
+///   room master notice (60016): the first player is the master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
 ///   both get the start notice (60609), the master notice again and the room's places for the fleets
 ///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them; a start asked
@@ -68,6 +68,7 @@ public sealed partial class PairedBattleRoom : IDisposable
     private readonly RoomChannel m_channel;
     private readonly RoomContent m_content;
     private readonly RoomLedger m_ledger;
+    private readonly RoomSnapshot m_snapshot;
     // where the fleets begin the fight
     private readonly List<S2CPvPNoticeFormation> m_formation = new();
     private readonly Random m_random;
@@ -81,6 +82,7 @@ public sealed partial class PairedBattleRoom : IDisposable
     {
         m_content = content ?? RoomContent.Shipped;
         m_ledger = new RoomLedger(m_content);
+        m_snapshot = new RoomSnapshot(m_content);
         m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
@@ -246,7 +248,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_master = first;
         m_ledger.Clear();
         m_uniqueShips.Clear();
-        m_shipRecords.Clear();
+        m_snapshot.Clear();
         m_shipSeats.Clear();
         m_droneLaunchers.Clear();
         m_lastLocations.Clear();
@@ -257,6 +259,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         battle.fighters.Add(Fighter(first, BlueCamp, ref index));
         battle.fighters.Add(Fighter(second, RedCamp, ref index));
         battle.maxIndex = index - 1;
+        m_snapshot.NumberDrones(battle);
         m_formation.Clear();
         m_formation.AddRange(RoomFormation.Deploy(battle.fighters[0], m_content.BluePoint, m_content.RedPoint, m_content));
         m_formation.AddRange(RoomFormation.Deploy(battle.fighters[1], m_content.RedPoint, m_content.BluePoint, m_content));
@@ -279,10 +282,10 @@ public sealed partial class PairedBattleRoom : IDisposable
         MBattleFighter fighter = BattleRoomRoster.Fighter(seat.Id, camp, camp, seat.Player.name, seat.Seed, BattleRoomRoster.FleetOf(seat.Player), ref index);
         if (seat.IsRobot) fighter.isRobot = IsRobot;
         m_ledger.Enlist(fighter);
+        m_snapshot.Enlist(fighter);
         foreach (MBattleShip ship in fighter.ships)
         {
             m_shipSeats[ship.unit!.index] = seat;
-            m_shipRecords[ship.unit.index] = ship;
             m_uniqueShips[ship.shipId] = ship.unit.index;
         }
         return fighter;
