@@ -146,13 +146,8 @@ public sealed class BuffScope : IDisposable
         return ship;
     }
 
-    /// <summary>A session whose battle is networked or not, for the effects' network guards.</summary>
-    public GameManager Session(bool networked)
-    {
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.BindingData(new FightData { isNetworking = networked });
-        return session;
-    }
+    /// <summary>The ships' own battle networked or not, for the effects' network guards.</summary>
+    public void Networked(bool networked) => battle.network = networked;
 
     public static SkillData Tactic(long uniqueId, float coolDown = 12f, int uses = 3) => new()
     {
@@ -187,7 +182,6 @@ public sealed class BuffScope : IDisposable
         foreach (Action removal in removals) removal();
         Debug.Sink = m_sink;
         EffectFactory.Reset();
-        GameManager.Instance = null;
         statics.Dispose();
     }
 }
