@@ -28,6 +28,25 @@ public class BattleContextTests
     }
 
     [Fact]
+    public void A_battle_whose_session_the_engine_reset_forgot_has_ended_and_the_next_battle_binds_its_own()
+    {
+        using var statics = new ShipScope();
+        GameManager first = OneShip().Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        BattleContext? firstContext = first.Context;
+
+        // no teardown runs: the session's objects are only forgotten
+        EngineLoop.Reset();
+        Assert.Null(BattleContext.Running);
+        GameManager second = OneShip().Seed(9).Start();
+        statics.FramesUntil(() => GameProxy.Instance.CurrentManager == second);
+        Assert.True(second.gameObject.activeSelf);
+        Assert.NotSame(firstContext, second.Context);
+        Assert.Same(BattleContext.Running, second.Context);
+        Assert.Equal(9L, GameMathf.s_masterLcg.seed);
+    }
+
+    [Fact]
     public void A_battle_set_up_on_another_thread_while_one_is_being_set_up_is_refused()
     {
         using var statics = new BattleStatics();

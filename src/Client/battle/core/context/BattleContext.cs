@@ -15,7 +15,8 @@ namespace Client.Battle.Game;
 /// faces reach the process's context, which holds what the shell registered; a battle begins with a copy of those
 /// services and of its clock.
 /// One battle runs in a process at a time: a second one is refused while the first has a session or is being set
-/// up on another thread.
+/// up on another thread. A battle whose session's objects are gone without its teardown (the engine's reset forgets
+/// them) has ended.
 /// </summary>
 public sealed class BattleContext
 {
@@ -44,7 +45,10 @@ public sealed class BattleContext
 
     private bool IsLive()
     {
-        if (!m_ended || m_closingRoot) return true;
+        // a session whose objects are gone without its teardown (the engine's reset forgot them) ended its battle
+        if (!m_ended && !(HasSession && !Session)) return true;
+        m_ended = true;
+        if (m_closingRoot) return true;
         Interlocked.CompareExchange(ref s_running, null, this);
         return false;
     }
