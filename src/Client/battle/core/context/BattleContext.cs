@@ -1,6 +1,7 @@
 using Client.Battle.AI;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -86,6 +87,12 @@ public sealed class BattleContext
     public LCG obstacleLcg = new(0);
     public int randomIndex;
     public LCG? skillLcg;
+
+    /// <summary>The battle's registry of live skills, which the skill factory tells of every spawn and recycle.</summary>
+    public ISkillManager? Skills { get; set; }
+
+    /// <summary>The battle's buff effects, live and ended.</summary>
+    public EffectRegistry BuffEffects { get; } = new();
 
     /// <summary>The talent runners made in this battle, which hear its broadcasts.</summary>
     public TalentHearing Hearing { get; } = new();

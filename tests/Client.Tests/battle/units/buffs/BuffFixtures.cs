@@ -133,6 +133,13 @@ public sealed class BuffScope : IDisposable
         };
     }
 
+    /// <summary>Builds the battle of the scope's record: its effects go on reaching the scope's session.</summary>
+    public void BuildBattle()
+    {
+        GameProxy.Instance.BuildGameData(data);
+        EffectFactory.Init(new RecordingSkillManager(session));
+    }
+
     public BuffShip Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
     {
         SpaceshipData record = ShipRig.Record(id, 1000, devices);

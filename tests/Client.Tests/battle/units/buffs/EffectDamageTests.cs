@@ -31,7 +31,7 @@ public class EffectDamageTests
 
         public Rig()
         {
-            GameProxy.Instance.BuildGameData(scope.data);
+            scope.BuildBattle();
             var hits = new ShipHitResolver(processer) { Data = scope.data };
             hits.onDamageNumber = (amount, _, _, _) => numbers.Add(amount);
             resolver = new EffectDamageResolver(hits, processer, processer);
