@@ -77,6 +77,10 @@ public class BattleContextTests
         IProcesserFactory registered = GameProxy.ProcesserFactory;
         var starter = new ReplayBattleStarter();
         LuaFighterCreator.ReplayStarter = starter;
+        Action<string> uiSound = _ => { };
+        GameProxy.UISound = uiSound;
+        Action popWindow = () => { };
+        GameManager.PopBattleWindow = popWindow;
         GameMathf.Seed(41, 42, 43);
         FightRange.Initialize(new Vector3(10f, 10f, 10f));
 
@@ -87,6 +91,8 @@ public class BattleContextTests
         Assert.Same(session, GameManager.Instance);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(starter, LuaFighterCreator.ReplayStarter);
+        Assert.Same(uiSound, GameProxy.UISound);
+        Assert.Same(popWindow, GameManager.PopBattleWindow);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
         // the talents' view of the battle is the session's, set once its managers are initialised
@@ -98,6 +104,8 @@ public class BattleContextTests
         SkillResourcer.s_loader = new SkillLoader();
         LuaFighterCreator.ReplayStarter = new ReplayBattleStarter();
         BuffResourcer.s_loader = new BuffLoader();
+        GameProxy.UISound = null;
+        GameManager.PopBattleWindow = null;
 
         Object.DestroyImmediate(session.gameObject);
         Assert.Same(shell, BattleScript.Bridge);
@@ -111,6 +119,10 @@ public class BattleContextTests
         Assert.Null(SkillMathf.sMasterLcg);
         Assert.Null(TalentController.s_battle);
         Assert.NotSame(session, GameManager.Instance);
+        Assert.Same(uiSound, GameProxy.UISound);
+        Assert.Same(popWindow, GameManager.PopBattleWindow);
         LuaFighterCreator.ReplayStarter = null;
+        GameProxy.UISound = null;
+        GameManager.PopBattleWindow = null;
     }
 }

@@ -68,6 +68,9 @@ public sealed class BattleContext
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
     public IBattleSounds? Sounds { get; set; }
+    public Action<string>? UISound { get; set; }
+    public Action? PopBattleWindow { get; set; }
+    public Action<Action>? OnNextWindowOpened { get; set; }
     /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
     public ITalentBattle? Talents { get; set; }
 
@@ -121,6 +124,9 @@ public sealed class BattleContext
         Script = from.Script;
         Settings = from.Settings;
         Sounds = from.Sounds;
+        UISound = from.UISound;
+        PopBattleWindow = from.PopBattleWindow;
+        OnNextWindowOpened = from.OnNextWindowOpened;
         timeScale = from.timeScale;
         timeMultiple = from.timeMultiple;
         offsetTime = from.offsetTime;
