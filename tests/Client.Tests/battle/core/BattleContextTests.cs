@@ -47,6 +47,24 @@ public class BattleContextTests
     }
 
     [Fact]
+    public void A_refused_second_session_going_leaves_the_running_battle_as_it_was()
+    {
+        using var statics = new ShipScope();
+        GameManager session = OneShip().Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        BattleContext? running = BattleContext.Running;
+
+        GameManager refused = new GameObject("Game Root").AddComponent<GameManager>();
+        Assert.False(refused.gameObject.activeSelf);
+        Object.DestroyImmediate(refused.gameObject);
+        statics.Frames(1);
+        Assert.NotNull(running);
+        Assert.Same(running, BattleContext.Running);
+        Assert.Same(session, GameProxy.Instance.CurrentManager);
+        Assert.Throws<InvalidOperationException>(() => OneShip().Build());
+    }
+
+    [Fact]
     public void A_battle_set_up_on_another_thread_while_one_is_being_set_up_is_refused()
     {
         using var statics = new BattleStatics();

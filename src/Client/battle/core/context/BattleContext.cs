@@ -47,7 +47,7 @@ public sealed class BattleContext
     private bool IsLive()
     {
         // a session whose objects are gone without its teardown (the engine's reset forgot them) ended its battle
-        if (!m_ended && !(HasSession && !Session)) return true;
+        if (!m_ended && !(HasSession && !m_bound)) return true;
         m_ended = true;
         if (m_closingRoot) return true;
         Interlocked.CompareExchange(ref s_running, null, this);
@@ -104,7 +104,16 @@ public sealed class BattleContext
     public GameManager? Session { get; set; }
 
     /// <summary>Whether a session is bound to this battle.</summary>
-    public bool HasSession { get; internal set; }
+    public bool HasSession { get; private set; }
+
+    // the session the facade bound, which a refused second session taking the instance slot does not replace
+    private GameManager? m_bound;
+
+    internal void Bind(GameManager session)
+    {
+        m_bound = session;
+        HasSession = true;
+    }
 
     private BattleContext(BattleContext? from)
     {
@@ -174,6 +183,7 @@ public sealed class BattleContext
         {
             m_ended = true;
             HasSession = false;
+            m_bound = null;
             m_closingRoot = closingRoot;
             IsLive();
         }

@@ -167,7 +167,7 @@ public partial class GameProxy
         m_currentManager = manager;
         manager.BindingData(m_currentData, m_context);
         m_isBinded = manager != null;
-        if (m_context != null) m_context.HasSession = true;
+        if (manager != null) m_context?.Bind(manager);
         m_currentProcesser.OnStrat();
     }
 
