@@ -9,8 +9,8 @@ namespace Client.Battle.Units.Buffs;
 /// The buff holder on a unit's scene object (a ship, a drone or a skill object): the only place where the unit's
 /// effects are created, stacked, refreshed, enabled by cover group, stepped, finished and removed. It decides whether
 /// a buff lands and reports every change to the effect registry and, through the session, to the processer.
-/// Effects may remove effects of this holder while it works on them; every walk therefore runs over a copy of the
-/// list, and a removal acts only on an effect that is still held.
+/// Effects may remove effects of this holder while it works on them; every walk therefore runs over the list as it
+/// was when the walk began, and a removal acts only on an effect that is still held.
 /// </summary>
 public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 {
@@ -28,6 +28,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // effects taken off the list so far: a walk that saw none since it began need not look its effects up
     private int m_removals;
+    // the frame's step walks the list itself, which mostly stays as it is: a change during the step first copies
+    // the list as it was, and the step goes on over the copy
+    private bool m_stepping;
+    private List<BaseEffect>? m_stepWalk;
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
@@ -294,12 +298,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (!m_effects.Contains(effect)) continue;
             effect.Invalid();
             effect.Dispose();
+            BeforeChange();
             m_effects.Remove(effect);
             m_removals++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
         }
         EndWalk(walk);
+        BeforeChange();
         m_effects.Clear();
         m_removals++;
         m_updateCount++;
@@ -319,6 +325,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (effect.state != 0 || !m_effects.Contains(effect)) continue;
             effect.Invalid();
             effect.Dispose();
+            BeforeChange();
             m_effects.Remove(effect);
             m_removals++;
             m_updateCount++;
@@ -386,21 +393,31 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>After the frame's updates: the effects in order, up to the first finished one, which alone is removed.</summary>
     protected virtual void LateUpdate()
     {
-        if (m_effects.Count == 0) return;
-        List<BaseEffect> walk = BeginWalk();
+        int count = m_effects.Count;
+        if (count == 0) return;
         int removals = m_removals;
         BaseEffect? finished = null;
-        foreach (BaseEffect effect in walk)
+        m_stepping = true;
+        try
         {
-            if (m_removals != removals && !m_effects.Contains(effect)) continue;
-            effect.OnUpdate();
-            if (effect.isFinished)
+            for (int i = 0; i < count; i++)
             {
-                finished = effect;
-                break;
+                BaseEffect effect = (m_stepWalk ?? m_effects)[i];
+                if (m_removals != removals && !m_effects.Contains(effect)) continue;
+                effect.OnUpdate();
+                if (effect.isFinished)
+                {
+                    finished = effect;
+                    break;
+                }
             }
         }
-        EndWalk(walk);
+        finally
+        {
+            m_stepping = false;
+            if (m_stepWalk != null) EndWalk(m_stepWalk);
+            m_stepWalk = null;
+        }
         if (finished == null || (m_removals != removals && !m_effects.Contains(finished))) return;
         Discard(finished, true);
         CalcVisualizationCount();
@@ -424,6 +441,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 }
             }
         }
+        BeforeChange();
         m_effects.Insert(at, effect);
         m_updateCount++;
         CheckBuffEnable();
@@ -434,6 +452,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         effect.Invalid();
         effect.Dispose();
         onNotificationRemove(effect, isSend);
+        BeforeChange();
         if (m_effects.Remove(effect))
         {
             m_removals++;
@@ -493,6 +512,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 return true;
         }
         return false;
+    }
+
+    // every change of the list comes here first
+    private void BeforeChange()
+    {
+        if (m_stepping && m_stepWalk == null) m_stepWalk = BeginWalk();
     }
 
     private List<BaseEffect> BeginWalk()
