@@ -24,9 +24,9 @@ public class BlackHoleHaloSkill : HaloSkill
             if (SkillManager != null)
             {
                 foreach (ISkillShip enemy in SkillManager.GM.GetOppositionArmy(ship.gameObject))
-                    if (!enemy.IsDead) m_targetList.Add(new Hole { ship = enemy, speed = Pull(enemy) });
+                    if (!enemy.IsDead) m_targetList.Add(new Hole(enemy, enemy.gameObject.transform, Pull(enemy)));
             }
-            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole { ship = target, speed = Pull(target) });
+            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole(target, target.gameObject.transform, Pull(target)));
         }
         base.Release();
     }
@@ -48,7 +48,7 @@ public class BlackHoleHaloSkill : HaloSkill
         foreach (Hole hole in m_targetList)
         {
             if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning) continue;
-            Transform t = hole.ship.gameObject.transform;
+            Transform t = hole.transform;
             Vector3 d = (centre - t.position).normalized;
             t.position += new Vector3(d.x, 0f, d.z) * (hole.speed * timeScale * timeMultiple);
         }
