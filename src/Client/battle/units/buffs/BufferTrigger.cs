@@ -58,15 +58,25 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
     }
 
+    /// <summary>The unit's holder, made or woken now when it has none at work.</summary>
     public static BufferTrigger? Get(GameObject? sceneObject)
     {
         if (sceneObject == null) return null;
-        return sceneObject.GetComponent<BufferTrigger>() ?? sceneObject.AddComponent<BufferTrigger>();
+        BufferTrigger? holder = sceneObject.GetComponent<BufferTrigger>();
+        if (holder == null) return sceneObject.AddComponent<BufferTrigger>();
+        holder.WakeUp();
+        return holder;
     }
+
+    /// <summary>The unit's holder at work, if any: one made ahead that no buff has woken yet does not count.</summary>
+    public static BufferTrigger? Find(GameObject sceneObject) =>
+        sceneObject.GetComponent<BufferTrigger>() is { isAsleep: false } holder ? holder : null;
 
     /// <summary>
     /// The room holders take from this fight on, the ones there already and the ones made later, so that a unit
-    /// gathering buffs does not grow its lists in the middle of the fight. One unit can hold at once the buff set of
+    /// gathering buffs does not grow its lists in the middle of the fight; a ship without a holder gets one made now,
+    /// asleep until its first buff wakes it, so that buff allocates nothing and the holders step in the order of
+    /// their first buffs, as holders made then would. One unit can hold at once the buff set of
     /// every device that reaches it: a buff or cold-snap tactic reaches only its own ship, any other device may
     /// reach a ship from every ship of a side that carries it, its drones included. Other units (drones, skill
     /// objects) get room for one set of each device kind. The room only grows: a smaller fight keeps what a larger
@@ -98,7 +108,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         s_wasEnabled.Capacity = Math.Max(s_wasEnabled.Capacity, s_shipRoom * NestedWalks);
         s_coverCounts.EnsureCapacity(s_shipRoom);
         foreach (Core ship in ships)
-            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve(s_shipRoom);
+        {
+            if (ship == null) continue;
+            BufferTrigger holder = ship.GetComponent<BufferTrigger>() ?? ship.gameObject.AddComponentAsleep<BufferTrigger>();
+            holder.Reserve(s_shipRoom);
+        }
     }
 
     private static void Carry(SkillData skill, int camp, int count, Dictionary<int, (int buffs, bool own)> sets, Dictionary<(int template, int camp), int> carriers)
