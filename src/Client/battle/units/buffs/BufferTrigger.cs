@@ -482,6 +482,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// </summary>
     private void CheckBuffEnable()
     {
+        // only an effect of a cover group is ever disabled: without one held, every effect is enabled already
+        if (!HoldsCoverGroup()) return;
         List<BaseEffect> walk = BeginWalk();
         int removals = m_removals;
         // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
@@ -515,6 +517,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
         s_wasEnabled.RemoveRange(flags, walk.Count);
         EndWalk(walk);
+    }
+
+    private bool HoldsCoverGroup()
+    {
+        foreach (BaseEffect effect in m_effects)
+            if (effect.coverBuffGroup > 0) return true;
+        return false;
     }
 
     private static bool HasCover(List<BaseEffect> walk, BaseEffect effect)
