@@ -12,31 +12,46 @@ namespace Bench;
 /// `bench hud`: the whole battle window on the headless offline battle at 10, 50 and 100 ships per side. The same
 /// battle runs without and with the window (it is the same battle: the window changes nothing in it), and the
 /// window's cost is the difference of the two runs' median frame cost and allocations per frame over the steady
-/// frames after ten seconds of fighting; the mean allocations show what the frames with events (a kill note, a
-/// first damage number) cost on top. Then, under a display (e.g. Xvfb), the window's frame rate at 100 against
-/// 100 with the battle drawn, over five seconds of fighting after the first two, beside the bare window's.
+/// frames from ten seconds of fighting to the end of the battle; the mean allocations show what the frames with
+/// events (a kill note, a first damage number) cost on top, and the last column counts the frames that allocated
+/// more with the window than without (the battle frames they are, after the warm-up, beneath the table). Then,
+/// under a display (e.g. Xvfb), the window's frame rate at 100 against 100 with the battle drawn, over five
+/// seconds of fighting after the first two, beside the bare window's.
 /// </summary>
 public static class HudBench
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = (int)(10 / FrameDelta);
-    private const int MeasuredFrames = 300;
+    // the battle at 100 a side ends after about 70 s of fighting
+    private const int MaxFrames = (int)(200 / FrameDelta);
 
     public static int Run()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15} {"window B mean",14}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15} {"window B mean",14} {"window allocating",18}");
         Headless(content, 10, withScreen: true);
+        var allocating = new List<string>();
         foreach (int ships in new[] { 10, 50, 100 })
         {
-            (double battleMs, long battleBytes, long battleMean, int frames) = Headless(content, ships, withScreen: false);
-            (double screenMs, long screenBytes, long screenMean, _) = Headless(content, ships, withScreen: true);
-            Console.WriteLine($"{ships,10} {frames,7} {battleMs,10:0.000} {screenMs,12:0.000} {screenMs - battleMs,10:0.000} {battleBytes,9} {screenBytes,12} {screenBytes - battleBytes,15} {screenMean - battleMean,14}");
+            Figures battle = Headless(content, ships, withScreen: false);
+            Figures screen = Headless(content, ships, withScreen: true);
+            int count = 0;
+            for (int i = 0; i < Math.Min(battle.bytes.Length, screen.bytes.Length); i++)
+            {
+                if (screen.bytes[i] <= battle.bytes[i]) continue;
+                count++;
+                allocating.Add($"{ships} a side, frame {WarmFrames + i}: {screen.bytes[i] - battle.bytes[i]} B");
+            }
+            Console.WriteLine($"{ships,10} {battle.bytes.Length,7} {battle.ms,10:0.000} {screen.ms,12:0.000} {screen.ms - battle.ms,10:0.000} {battle.median,9} {screen.median,12} {screen.median - battle.median,15} {screen.mean - battle.mean,14} {count,18}");
         }
+        foreach (string frame in allocating) Console.WriteLine($"  the window allocated at {frame}");
         return Window(content, 100);
     }
 
-    private static (double ms, long bytes, long meanBytes, int frames) Headless(OfflineBattleContent content, int ships, bool withScreen)
+    // the median frame cost and allocations, the mean allocations, and each steady frame's bytes in battle order
+    private readonly record struct Figures(double ms, long median, long mean, long[] bytes);
+
+    private static Figures Headless(OfflineBattleContent content, int ships, bool withScreen)
     {
         EngineLoop.Reset();
         UIKit.Reset();
@@ -48,7 +63,7 @@ public static class HudBench
         for (int i = 0; i < 4000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
         var costs = new List<double>();
         var bytes = new List<long>();
-        for (int i = 0; i < WarmFrames + MeasuredFrames && !battle.IsOver; i++)
+        for (int i = 0; i < MaxFrames && !battle.IsOver; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -61,10 +76,11 @@ public static class HudBench
         battle.End();
         EngineLoop.Reset();
         UIKit.Reset();
-        if (costs.Count == 0) return (0, 0, 0, 0);
+        if (costs.Count == 0) return new Figures(0, 0, 0, []);
+        long[] inOrder = bytes.ToArray();
         costs.Sort();
         bytes.Sort();
-        return (costs[costs.Count / 2], bytes[bytes.Count / 2], bytes.Sum() / bytes.Count, costs.Count);
+        return new Figures(costs[costs.Count / 2], bytes[bytes.Count / 2], bytes.Sum() / bytes.Count, inOrder);
     }
 
     private static int Window(OfflineBattleContent content, int ships)

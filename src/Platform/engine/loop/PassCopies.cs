@@ -8,11 +8,24 @@ namespace Platform.Engine;
 internal sealed class PassCopies<T>
 {
     private readonly Stack<List<T>> spare = new();
+    // the longest list a pass may walk that the owner has announced; every copy keeps room for it
+    private int reserved;
+
+    /// <summary>
+    /// Gives every copy room for a list of count entries, so that the first pass over a list that grew that long
+    /// (made at set-up, walked when the battle ends) copies it without growing a copy.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (count <= reserved) return;
+        reserved = count;
+        foreach (List<T> copy in spare) copy.EnsureCapacity(count);
+    }
 
     /// <summary>A copy of source for one pass; dispose it when the pass ends.</summary>
     public Pass Take(List<T> source)
     {
-        List<T> copy = spare.Count > 0 ? spare.Pop() : new List<T>(source.Count);
+        List<T> copy = spare.Count > 0 ? spare.Pop() : new List<T>(Math.Max(source.Count, reserved));
         copy.AddRange(source);
         return new Pass(this, copy);
     }
@@ -32,6 +45,7 @@ internal sealed class PassCopies<T>
         public void Dispose()
         {
             items.Clear();
+            items.EnsureCapacity(owner.reserved);
             owner.spare.Push(items);
         }
     }

@@ -323,6 +323,7 @@ public class Transform : Component, IEnumerable<Transform>
         else
         {
             parent.children.Add(this);
+            World.ChildAdded(parent);
             SetSceneFlag(parent.gameObject.inDontDestroyScene);
         }
         MarkWorldDirty();

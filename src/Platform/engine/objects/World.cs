@@ -26,6 +26,9 @@ internal static class World
     private static readonly PassCopies<Component> componentPasses = new();
     private static readonly PassCopies<Transform> childPasses = new();
 
+    /// <summary>The passes over children get room for the parent's children as its list grows, not when they first walk it.</summary>
+    internal static void ChildAdded(Transform parent) => childPasses.Reserve(parent.children.Count);
+
     // ---- roots
 
     internal static void AddRoot(GameObject go) => roots.Add(go);

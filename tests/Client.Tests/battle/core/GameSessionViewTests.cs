@@ -240,9 +240,11 @@ public class GameSessionViewTests
         int frames = statics.FramesUntil(() => statics.Factory.Last.Calls.Any(c => c.StartsWith("RequestEndBattle")));
 
         Assert.InRange(frames, minimumFrames, minimumFrames + 25);
+        // the shot's component waits on the rig's camera from the start; only a wanted shot moves it
         FightCameraFollow? follow = session.MainCamera?.GetComponent<FightCameraFollow>();
-        Assert.Equal(withRig && wantsShot, follow != null);
-        if (follow != null)
+        Assert.Equal(withRig, follow != null);
+        if (follow != null && !wantsShot) Assert.Equal(Vector3.zero, follow.lastVector);
+        if (follow != null && wantsShot)
         {
             // the orbit runs on real time and is over before the settlement's scaled wait
             Assert.False(follow.actioned);

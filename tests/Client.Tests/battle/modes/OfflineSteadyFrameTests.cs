@@ -10,9 +10,10 @@ namespace Client.Tests.Battle.Modes;
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects and holders that have room for them, ships steer, aim and die. Every
-/// frame from there that the fight goes on after is counted, and none may allocate: the skill pools, effect bodies,
+/// frame from there to the end of the fight is counted, and none may allocate: the skill pools, effect bodies,
 /// buff effects, holders' room and prompt queues are filled when the fight begins. The frame the battle ends in
-/// changes state (the result, the end camera) and is not a steady one. The process's first battle runs before,
+/// counts too: the sides and the session change state, the mission stops and the closing shot is set, all on what
+/// the battle made when it began. The process's first battle runs before,
 /// unmeasured, as the battle benchmark does: it compiles the code to its final form and fills the lists the engine
 /// keeps for the whole process; anything made per shot, hit, reflection, release, link, launch, death or frame
 /// would still show in the measured one.
@@ -30,7 +31,7 @@ public class OfflineSteadyFrameTests
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Fight(content, (_, _, _) => { });
-        int measured = 0, withShells = 0, withDrones = 0, withDeaths = 0;
+        int measured = 0, withShells = 0, withDrones = 0, withDeaths = 0, ends = 0;
         var allocating = new List<string>();
         Fight(content, (frame, battle, seen) =>
         {
@@ -38,6 +39,7 @@ public class OfflineSteadyFrameTests
             if (battle.Session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
             if (seen.drones) withDrones++;
             if (seen.deaths) withDeaths++;
+            if (seen.ended) ends++;
             if (seen.bytes != 0) allocating.Add($"frame {frame}: {seen.bytes} B");
         });
         Assert.True(measured >= MinMeasuredFrames, $"only {measured} steady frames before the battle ended");
@@ -45,11 +47,12 @@ public class OfflineSteadyFrameTests
         Assert.True(withShells > 0, "no measured frame had shells in flight");
         Assert.True(withDeaths > 0, "no ship died in a measured frame");
         Assert.True(withDrones > 0, "no drone launched or ended in a measured frame");
+        Assert.True(ends == 1, "the fight did not end in a measured frame");
     }
 
-    // runs the battle to its end and hands on each steady frame: what it allocated, whether a drone launched or
-    // ended and whether a ship died in it
-    private static void Fight(OfflineBattleContent content, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths)> steady)
+    // runs the battle to its end and hands on each steady frame, the one the fight ends in included: what it
+    // allocated, whether a drone launched or ended, whether a ship died and whether the fight ended in it
+    private static void Fight(OfflineBattleContent content, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths, bool ended)> steady)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
@@ -65,7 +68,7 @@ public class OfflineSteadyFrameTests
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.RunFrame(backend);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (counted && Fighting(session)) steady(frame, battle, (allocated, session!.GetAllUavs().Count != drones, Dead(battle) != dead));
+                if (counted) steady(frame, battle, (allocated, session!.GetAllUavs().Count != drones, Dead(battle) != dead, !Fighting(session)));
             }
         }
         finally

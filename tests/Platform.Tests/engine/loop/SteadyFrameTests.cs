@@ -98,6 +98,24 @@ public class SteadyFrameTests : EngineTest
     }
 
     [Fact]
+    public void Hiding_an_object_whose_children_grew_long_at_set_up_allocates_nothing()
+    {
+        // a note list of the battle window, shown and hidden once with its first cell; the rest of its cells are
+        // made when the battle begins, and the list is walked again only when the battle ends
+        var window = new GameObject("window");
+        var notes = new GameObject("notes");
+        notes.transform.SetParent(window.transform, false);
+        new GameObject("cell").transform.SetParent(notes.transform, false);
+        window.SetActive(false);
+        window.SetActive(true);
+        for (int i = 1; i < 3000; i++) new GameObject("cell").transform.SetParent(notes.transform, false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.SetActive(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(notes.transform.GetChild(2999).gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_steady_frame_with_every_kit_running_allocates_nothing()
     {
         backend.width = 1280;

@@ -10,6 +10,8 @@ public class FightMissionSystem : IFightMission
     public bool enabled { get; set; } = true;
     public Action? callBack;
     public IDynamicManager? m_getter;
+    // the script's argument per mission id, made with the missions, so that a mission's stop makes none
+    private readonly Dictionary<int, object?[]> m_stopArguments = new();
 
     public FightMission? Mission => m_mission;
     public bool IsRun => m_isRun;
@@ -26,8 +28,20 @@ public class FightMissionSystem : IFightMission
         callBack = completion;
         m_getter = session;
         m_mission.Initialize(session);
-        m_mission.Stoped += id => BattleScript.CallMethod("FightHandle", "TriggerMissionStop", id);
+        m_stopArguments.Clear();
+        AddStopArguments(m_mission);
+        m_mission.Stoped += TriggerMissionStop;
     }
+
+    private void AddStopArguments(FightMission mission)
+    {
+        m_stopArguments.TryAdd(mission.m_missionId, new object?[] { mission.m_missionId });
+        if (mission is FM_Collection collection)
+            foreach (FightMission child in collection.missions) AddStopArguments(child);
+    }
+
+    private void TriggerMissionStop(int id) =>
+        BattleScript.CallMethod("FightHandle", "TriggerMissionStop", m_stopArguments.TryGetValue(id, out object?[]? args) ? args : new object?[] { id });
 
     public void InitMission(MissionDef mission, GameManager session, Action onComplete) => InitMission(mission, (IDynamicManager)session, onComplete);
 

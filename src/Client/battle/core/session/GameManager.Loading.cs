@@ -143,7 +143,7 @@ public partial class GameManager
             case LogicState.Prepare: ChangeState(GameState.Prepare); break;
             case LogicState.Playing: ChangeState(GameState.Playing); break;
         }
-        m_proxy.RegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
+        m_proxy.RegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
     }
 
     /// <summary>The player leaves: before the fight the mission fails at once; during it the fleet first retreats.</summary>
@@ -191,9 +191,9 @@ public partial class GameManager
         float radius = 50f;
         bool needEnd = m_fightMissionSystem.GetMissionEndPoint(ref point, ref radius);
         if (m_fightCameraController is { } rig) rig.useMove = rig.useZoom = rig.useRotation = false;
-        ActiveEndCamera(needEnd, radius, point, OnClosed);
+        ActiveEndCamera(needEnd, radius, point, m_onClosed);
         m_fightMissionSystem.enabled = false;
-        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
     }
 
     /// <summary>Leaves a training battle: pops the battle window.</summary>

@@ -21,7 +21,9 @@ public partial class GameManager
     public GameObject? m_openCameraObject;
     public GameObject? m_viewCameraObject;
     public GameObject? m_cameraTargetObject;
-    private Coroutine? m_endCamera;
+    private Action? m_endShotCallback;
+    private int m_endShotFrame;
+    private float m_endShotAt;
     private Coroutine? m_openCamera;
 
     public Camera? MainCamera => m_mainCamera;
@@ -45,7 +47,10 @@ public partial class GameManager
         m_fightCameraController = GetComponentInChildren<FightCameraController>(true);
         if (m_fightCameraController == null) return;
         m_mainCamera = m_fightCameraController.transform.Find(MainCameraName)?.GetComponent<Camera>();
-        if (m_mainCamera != null && Camera.main is { } other && other != m_mainCamera) other.gameObject.SetActive(false);
+        if (m_mainCamera == null) return;
+        if (Camera.main is { } other && other != m_mainCamera) other.gameObject.SetActive(false);
+        // the closing shot waits on the camera from the start, so that the frame the battle ends in adds nothing
+        if (m_mainCamera.GetComponent<FightCameraFollow>() == null) m_mainCamera.gameObject.AddComponent<FightCameraFollow>();
     }
 
     /// <summary>The rig takes the record's angle with the player's pan and zoom held until the battle window is open.</summary>
@@ -204,19 +209,25 @@ public partial class GameManager
     public void ActiveEndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
     {
         if (!this) return;
-        StopCoroutine(m_endCamera);
-        m_endCamera = StartCoroutine(EndCamera(needEnd, radius, pos, callback));
-    }
-
-    private IEnumerator<object?> EndCamera(bool needEnd, float radius, Vector3 pos, Action? callback)
-    {
+        float seconds = 0f;
         if (needEnd && m_mainCamera)
         {
             FightCameraFollow follow = m_mainCamera!.GetComponent<FightCameraFollow>() ?? m_mainCamera.gameObject.AddComponent<FightCameraFollow>();
             follow.Action(radius, pos, EndCameraSeconds);
-            yield return new WaitForSeconds(EndCameraSeconds);
+            seconds = EndCameraSeconds;
         }
-        else yield return new WaitForSeconds(0f);
-        callback?.Invoke();
+        m_endShotCallback = callback;
+        m_endShotFrame = Time.frameCount;
+        m_endShotAt = Time.time + seconds;
+    }
+
+    // the end of the closing shot, checked each frame rather than waited for by a routine, so that the frame the
+    // battle ends in makes no routine object: a later frame whose scaled time has reached the shot's end
+    private void StepEndCamera()
+    {
+        if (m_endShotCallback == null || Time.frameCount == m_endShotFrame || Time.time < m_endShotAt) return;
+        Action callback = m_endShotCallback;
+        m_endShotCallback = null;
+        callback();
     }
 }

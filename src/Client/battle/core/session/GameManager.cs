@@ -38,6 +38,12 @@ public partial class GameManager : MonoBehaviour
     private bool m_isTimeOverLogged;
     private Coroutine? m_delayAction;
     private Coroutine? m_recordStopDelayTween;
+    private Action m_onClosed = null!;
+    private Action m_onReconnectOut = null!;
+
+    // the script's argument per state, its name; the bridge reads the arguments during the call
+    private static readonly Dictionary<GameState, object?[]> StateArguments =
+        Enum.GetValues<GameState>().ToDictionary(s => s, s => new object?[] { s.ToString() });
 
     /// <summary>Whether the network session is healthy (a frozen battle clock waits for it).</summary>
     public static Func<bool> HealthNetwork { get; set; } = () => FoundationServices.Network.HealthNetwork;
@@ -60,6 +66,9 @@ public partial class GameManager : MonoBehaviour
     /// <summary>Creation: one session at a time; binds to the facade and registers the game states.</summary>
     private void Awake()
     {
+        // made ahead, so that the battle's end makes none
+        m_onClosed = OnClosed;
+        m_onReconnectOut = onApplicationReconnectOut;
         Instance = this;
         m_proxy = GameProxy.Instance;
         if (m_proxy.IsBinded)
@@ -127,8 +136,12 @@ public partial class GameManager : MonoBehaviour
 
     public SeedType RandomSeedType(long playerId) => m_proxy.LogicRequestRandomSeedType(playerId);
 
-    /// <summary>Steps the state machine; the mission checks its completion after the frame.</summary>
-    private void Update() => stateMachine?.Update();
+    /// <summary>Steps the state machine and the closing shot; the mission checks its completion after the frame.</summary>
+    private void Update()
+    {
+        stateMachine?.Update();
+        StepEndCamera();
+    }
 
     private void LateUpdate() => m_fightMissionSystem.CheckMission();
 
@@ -136,7 +149,7 @@ public partial class GameManager : MonoBehaviour
     {
         Machine.ChangeState(state);
         m_currentGameState = state;
-        BattleScript.CallMethod("FightHandle", "ChangeState", state.ToString());
+        BattleScript.CallMethod("FightHandle", "ChangeState", StateArguments[state]);
         m_proxy.Broadcast(FIGHT_MESSAGE.LOGIC_GAME_STATE, state);
     }
 
@@ -192,7 +205,7 @@ public partial class GameManager : MonoBehaviour
         onUnBindingProxy();
         ClearArmies();
         FightTime.offsetTime = 0f;
-        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, onApplicationReconnectOut);
+        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
         m_currentData = null;
         if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
         if (!m_loadFinished) return;

@@ -25,8 +25,9 @@ public sealed class EnemyManager : HostSideManager<EnemyManager>
         set { }
     }
 
-    protected override void EnterState(GameState state) =>
-        EnterHostedFleetState(state, () => GM?.RefreshEnemyWaveFleet(), ShipStatus.AI);
+    protected override void EnterState(GameState state) => EnterHostedFleetState(state, ShipStatus.AI);
+
+    protected override void Deploy() => GM?.RefreshEnemyWaveFleet();
 
     protected override void ExecuteState(GameState state)
     {

@@ -38,9 +38,9 @@ public abstract class HostSideManager<TSelf> : SideManager<TSelf> where TSelf : 
     }
 
     /// <summary>The fleet states, with the host ship woken once the army fights.</summary>
-    protected void EnterHostedFleetState(GameState state, Action deploy, ShipStatus fighting)
+    protected void EnterHostedFleetState(GameState state, ShipStatus fighting)
     {
-        EnterFleetState(state, deploy, fighting);
+        EnterFleetState(state, fighting);
         if (state == GameState.Playing) CmdBegin();
     }
 

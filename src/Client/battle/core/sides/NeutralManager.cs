@@ -20,8 +20,9 @@ public sealed class NeutralManager : SideManager<NeutralManager>
     public List<Units.Core> GetSelfNeutralArmy() => m_army;
     public int SelfArmyCount => m_army.Count;
 
-    protected override void EnterState(GameState state) =>
-        EnterFleetState(state, () => GM?.RefreshNeutralWaveFleet(), ShipStatus.AI);
+    protected override void EnterState(GameState state) => EnterFleetState(state, ShipStatus.AI);
+
+    protected override void Deploy() => GM?.RefreshNeutralWaveFleet();
 
     protected override void ExecuteState(GameState state)
     {

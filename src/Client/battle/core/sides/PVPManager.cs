@@ -12,8 +12,9 @@ public sealed class PVPManager : HostSideManager<PVPManager>
     /// <summary>The live rival ships.</summary>
     public List<Units.Core> m_pvpArmy => m_army;
 
-    protected override void EnterState(GameState state) =>
-        EnterHostedFleetState(state, () => GM?.RefreshRivalryFleet(), ShipStatus.Custom);
+    protected override void EnterState(GameState state) => EnterHostedFleetState(state, ShipStatus.Custom);
+
+    protected override void Deploy() => GM?.RefreshRivalryFleet();
 
     protected override void ExecuteState(GameState state)
     {

@@ -163,6 +163,9 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
             if (core && TryIntervalTalent(core)) break;
     }
 
+    /// <summary>A side of <see cref="EnterFleetState"/>: brings its fleet into the battle on Initialize.</summary>
+    protected virtual void Deploy() { }
+
     /// <summary>Every side starts the same: ready, held still, widgets hidden.</summary>
     protected void Initialized()
     {
@@ -183,12 +186,12 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     /// hidden in Prepare, released to <paramref name="fighting"/> with widgets shown and traits armed in Playing,
     /// still in Cancel.
     /// </summary>
-    protected void EnterFleetState(GameState state, Action deploy, ShipStatus fighting)
+    protected void EnterFleetState(GameState state, ShipStatus fighting)
     {
         switch (state)
         {
             case GameState.Initialize:
-                deploy();
+                Deploy();
                 Initialized();
                 break;
             case GameState.Prepare:

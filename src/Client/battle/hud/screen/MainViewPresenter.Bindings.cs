@@ -255,6 +255,8 @@ public partial class MainViewPresenter
         {
             SetActive(uiDarkRoot, true);
             uiDarkRoot.alpha = 0f;
+            // its fade is made with the window, so that the drag slow-down's first start or end makes none
+            if (uiDarkRoot.GetComponent<TweenAlpha>() == null) uiDarkRoot.gameObject.AddComponent<TweenAlpha>().enabled = false;
         }
         if (uiDamagePlane != null) uiDamagePlane.Initialize();
         if (uiFasterPanel != null)

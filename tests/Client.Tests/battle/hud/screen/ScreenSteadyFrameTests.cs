@@ -8,28 +8,24 @@ using Platform.Widgets;
 namespace Client.Tests.Battle.Hud.Screens;
 
 /// <summary>
-/// The battle window on the sample offline battle in its steady state: after ten seconds of fighting its bars,
-/// damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle runs twice, without
-/// and with the window, in step (the window changes nothing in it), and a frame counts as the window's when it
-/// allocated more with the window than without. Per-frame or per-second work (the clocks, the skill buttons, the
-/// note fades) would show in most frames; a hit or a kill (a damage number's figure, a kill line, a note's cell, a
-/// dead ship's widgets given back, a draw call whose batch grows) in a few.
+/// The battle window on the sample offline battle in its steady state, from ten seconds of fighting to the end of
+/// the battle: its bars, damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle
+/// runs twice, without and with the window, in step (the window changes nothing in it), and a frame counts as the
+/// window's when it allocated more with the window than without; none may. Per-frame or per-second work (the clocks,
+/// the skill buttons, the note fades) would show in most frames; a hit or a kill (a damage number's figure, a kill
+/// line, a note's cell, a dead ship's widgets given back, a draw call whose batch grows), a bar's full-shield flash
+/// or the battle's end in a few.
 /// </summary>
 public class ScreenSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = 300;
-    private const int MeasuredFrames = 900;
-    // allocating frames allowed per thousand measured ones: none seen at 50 a side, and at 100 one, where a skill the
-    // battle starts joins the engine's frame lists as they grow past a size the window's own scripts brought them
-    // near (46 and 64 per thousand before figures, kill lines and log cells were made ahead and the geometry cache
-    // chained its lists; 93 and 100 before the clocks' texts were made once and the log notes kept their cells)
-    private const int AllocatingPerThousand = 3;
+    private const int MinMeasuredFrames = 600;
 
     [Theory]
     [InlineData(50)]
     [InlineData(100)]
-    public void Steady_frames_of_the_battle_window_seldom_allocate(int shipsPerSide)
+    public void Steady_frames_of_the_battle_window_do_not_allocate(int shipsPerSide)
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         // a first pass warms what the battle keeps for the process, so that both runs below start alike
@@ -39,12 +35,11 @@ public class ScreenSteadyFrameTests
         var allocating = new List<string>();
         for (int i = 0; i < Math.Min(without.Length, with.Length); i++)
             if (with[i] > without[i]) allocating.Add($"frame {WarmFrames + i}: {with[i] - without[i]} B");
-        Assert.True(with.Length >= MeasuredFrames / 2, $"only {with.Length} steady frames before the battle ended");
-        Assert.True(allocating.Count * 1000 <= with.Length * AllocatingPerThousand,
-            $"{allocating.Count} of {with.Length} frames allocated in the window: " + string.Join(", ", allocating));
+        Assert.True(with.Length >= MinMeasuredFrames, $"only {with.Length} steady frames before the battle ended");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {with.Length} frames allocated in the window: " + string.Join(", ", allocating));
     }
 
-    // the bytes each frame allocated after the warm-up, from the first fighting frame on
+    // the bytes each frame allocated after the warm-up to the end of the battle, from the first fighting frame on
     private static long[] Run(OfflineBattleContent content, int ships, bool withScreen)
     {
         EngineLoop.Reset();
@@ -58,7 +53,7 @@ public class ScreenSteadyFrameTests
             // both runs have the battle scene's camera, so that only the window differs
             BattleScreen.AddSceneRig(battle.Session!);
             for (int i = 0; i < 4000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
-            for (int i = 0; i < WarmFrames + MeasuredFrames && !battle.IsOver; i++)
+            for (int i = 0; i < 200 / FrameDelta && !battle.IsOver; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.RunFrame(backend);

@@ -176,4 +176,27 @@ public class SkillPlaneTests : HudWidgetTest
         scope.Frames(1);
         Assert.False(m_button.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_refresh_of_its_device_flashes_the_button_for_a_real_second_and_makes_nothing()
+    {
+        GameObject flash = m_button.m_cdRefreshObj!;
+        void Refresh() => Platform.Events.EventBus.Default.Broadcast(Client.Battle.Skills.DeviceMarks.Skill_Specail_Effect, m_device.Skill.uniqueId, m_ship);
+        Refresh();
+        scope.Frames(12);
+        Assert.False(flash.activeSelf);
+
+        // the flash counts real time, and a refresh while it shows does not lengthen it
+        Time.timeScale = 0.5f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Refresh();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.True(flash.activeSelf);
+        scope.Frames(6);
+        Refresh();
+        Assert.True(flash.activeSelf);
+        scope.Frames(5);
+        Assert.False(flash.activeSelf);
+    }
 }

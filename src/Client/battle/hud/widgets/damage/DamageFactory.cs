@@ -63,10 +63,11 @@ public static class DamageFactory
 
     /// <summary>
     /// Makes the idle objects of every kind that a battle keeps for the next (<see cref="KeepLimit"/>) ahead, woken
-    /// (the templates are inactive), so that a fight's first peaks of numbers neither copy a template nor set a
-    /// copy's widgets up mid-battle.
+    /// (the templates are inactive), and puts every idle object under the layer that shows them, so that a fight's
+    /// first peaks of numbers neither copy a template, nor set a copy's widgets up, nor grow the layer's children
+    /// mid-battle.
     /// </summary>
-    public static void Prepare()
+    public static void Prepare(Transform layer)
     {
         for (int kind = 0; kind < KindCount; kind++)
         {
@@ -77,6 +78,8 @@ public static class DamageFactory
                 copy.SetActive(true);
                 GiveBack(kind, copy);
             }
+            foreach (GameObject idle in s_objects[kind])
+                if (idle != null) idle.transform.SetParent(layer, false);
         }
     }
 

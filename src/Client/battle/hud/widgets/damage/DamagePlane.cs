@@ -51,7 +51,7 @@ public class DamagePlane : MonoBehaviour
     private void OnEnable()
     {
         DamageFactory.CheckTemplates(m_templates);
-        DamageFactory.Prepare();
+        DamageFactory.Prepare(transform);
     }
 
     private void OnDisable() => DamageFactory.CheckTemplates(m_templates);

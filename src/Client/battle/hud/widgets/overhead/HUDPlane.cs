@@ -16,6 +16,7 @@ namespace Client.Battle.Hud.Widgets.Overhead;
 public class HUDPlane
 {
     private const float BubbleLife = 3f;
+    private const int FlashPulses = 4;
     private static readonly Color SliderYan = new(1f, 1f, 1f, 0.5f);
 
     public Core? m_core;
@@ -30,6 +31,9 @@ public class HUDPlane
     public UISlider? m_energySlider;
     public UISprite? m_sliderSprite;
     public bool m_sliderFull;
+    private float m_flashFrom;
+    // seconds into the full-shield flash; negative while none runs
+    private float m_flashSeconds = -1f;
     public Color m_sliderYan = SliderYan;
     public UILabel? m_promptLabel;
     public string m_warning = string.Empty;
@@ -201,6 +205,12 @@ public class HUDPlane
 
     public void UpdateContent()
     {
+        UpdateBars();
+        StepFlash();
+    }
+
+    private void UpdateBars()
+    {
         Core? ship = m_core;
         if (ship == null) return;
         if (m_hpSlider != null) m_hpSlider.value = ship.m_hpPercent;
@@ -253,13 +263,26 @@ public class HUDPlane
     }
 
     /// <summary>Four pulses of the bar's alpha, each rising by 1 from the start value over 1 s.</summary>
-    private static void Flash(UISprite bar)
+    // the full shield bar pulses: each second its alpha eases from where it was to one more; stepped with the bar
+    // instead of by a tween sequence made at each refill
+    private void Flash(UISprite bar)
     {
-        float start = bar.color.a;
-        Sequence pulses = Tweens.Sequence().SetId(bar);
-        for (int i = 0; i < 4; i++)
-            pulses.AppendCallback(() => SetBarAlpha(bar, start))
-                .Append(Tweens.To(() => bar.color.a, a => SetBarAlpha(bar, a), start + 1f, 1f));
+        m_flashFrom = bar.color.a;
+        m_flashSeconds = 0f;
+    }
+
+    private void StepFlash()
+    {
+        if (m_flashSeconds < 0f || m_sliderSprite == null) return;
+        m_flashSeconds += Time.deltaTime;
+        if (m_flashSeconds >= FlashPulses)
+        {
+            SetBarAlpha(m_sliderSprite, m_flashFrom + 1f);
+            m_flashSeconds = -1f;
+            return;
+        }
+        float pulse = m_flashSeconds - MathF.Floor(m_flashSeconds);
+        SetBarAlpha(m_sliderSprite, m_flashFrom + EaseCurves.Evaluate(Tweens.DefaultEase, pulse));
     }
 
     private static void SetBarAlpha(UISprite bar, float alpha)

@@ -30,6 +30,7 @@ public class SkillPlane : MonoBehaviour
 
     private static readonly CompositeFormat s_iconPathForamtParsed = CompositeFormat.Parse(IconPathForamt);
     private const float ClickLock = 0.5f;
+    private const float RefreshFlashSeconds = 1f;
     private static readonly Color SpentCountColor = new(0.87f, 0.87f, 0.87f, 1f);
 
     public Core? m_core;
@@ -57,6 +58,8 @@ public class SkillPlane : MonoBehaviour
     public bool m_cacheScale;
 
     private readonly Action<long, Core> m_onSpecial;
+    // real seconds the refresh flash still shows
+    private float m_cdRefreshLeft;
 
     public SkillPlane() => m_onSpecial = onSpecial;
 
@@ -148,6 +151,7 @@ public class SkillPlane : MonoBehaviour
     // battle's every-second-frame work.
     private void Update()
     {
+        StepRefreshFlash();
         if (Time.frameCount % 2 == 0) return;
         Refresh();
     }
@@ -287,9 +291,17 @@ public class SkillPlane : MonoBehaviour
     private void onSpecial(long uid, Core core)
     {
         if (core != m_core || !Core.IsAlive(core) || m_deviceCore == null || uid != m_deviceCore.Skill.uniqueId || m_cdRefreshObj == null) return;
-        GameObject flash = m_cdRefreshObj;
-        WidgetFind.SetActive(flash, true);
-        Tweens.DelayedCall(1f, () => WidgetFind.SetActive(flash, false)).SetId(flash);
+        WidgetFind.SetActive(m_cdRefreshObj, true);
+        if (m_cdRefreshLeft <= 0f) m_cdRefreshLeft = RefreshFlashSeconds;
+    }
+
+    // the refresh flash goes off a real second after it came on, counted here rather than by a delayed call made
+    // per refresh; a refresh while it shows does not lengthen it
+    private void StepRefreshFlash()
+    {
+        if (m_cdRefreshLeft <= 0f) return;
+        m_cdRefreshLeft -= Time.unscaledDeltaTime;
+        if (m_cdRefreshLeft <= 0f) WidgetFind.SetActive(m_cdRefreshObj, false);
     }
 
     private static string Describe(SkillData skill)
