@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -42,6 +43,13 @@ public sealed class CameraDrawer : ISceneRenderer
     private readonly List<Camera> drawOrder = new();
 
     public void DrawFrame()
+    {
+        long started = Stopwatch.GetTimestamp();
+        DrawCameras();
+        DrawCosts.Scene(started);
+    }
+
+    private void DrawCameras()
     {
         TextureCache.FreeDestroyed();
         GpuMeshes.FreeDestroyed();

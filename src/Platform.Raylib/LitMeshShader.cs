@@ -149,6 +149,7 @@ internal static class LitMeshShader
         for (uint column = 0; column < 4; column++) Instanced((uint)program.modelAttribute + column, (int)column * 4);
         Instanced((uint)program.tintAttribute, 16);
         if (look.cull) Rlgl.EnableBackfaceCulling();
+        DrawCosts.Call(count, batchMesh.TriangleCount);
         Rlgl.DrawVertexArrayElementsInstanced(0, batchMesh.TriangleCount * 3, null, count);
         if (look.cull) Rlgl.DisableBackfaceCulling();
         Rlgl.DisableVertexArray();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -108,7 +109,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Present()
     {
         // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input
+        long showing = Stopwatch.GetTimestamp();
         if (frameDrawn) EndDrawing();
+        DrawCosts.Frame(showing, Stopwatch.GetTimestamp());
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
         drawScene();
