@@ -278,4 +278,50 @@ public class CameraDrawingTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void A_see_through_sphere_shows_one_layer_and_a_see_through_quad_turned_away_still_shows()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("see-through test", 320, 180);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+            var halfWhite = new Color(1f, 1f, 1f, 0.5f);
+
+            GameObject sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            sphere.GetComponent<Renderer>()!.material = new Material(Shader.Find("Particles/Standard Unlit")!) { color = halfWhite };
+            sphere.transform.position = new Vector3(-2f, 0f, 0f);
+            sphere.transform.localScale = Vector3.one * 2f;
+            // a quad is no solid: seen from behind it still draws
+            GameObject quad = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            quad.GetComponent<Renderer>()!.material = new Material(Shader.Find("Particles/Standard Unlit")!) { color = halfWhite };
+            quad.transform.position = new Vector3(2f, 0f, 0f);
+            quad.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+            quad.transform.localScale = Vector3.one * 2f;
+
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            // half of white over black: one layer is about 128, its far side behind it would make about 191
+            Vector3 sphereAt = camera.WorldToScreenPoint(sphere.transform.position);
+            var middle = Pixel(frame, (int)sphereAt.x, frame.height - (int)sphereAt.y);
+            Assert.True(middle.r is > 100 and < 160, $"the see-through sphere's middle is {middle}, not one layer of half white");
+            Vector3 quadAt = camera.WorldToScreenPoint(quad.transform.position);
+            var back = Pixel(frame, (int)quadAt.x, frame.height - (int)quadAt.y);
+            Assert.True(back.r is > 100 and < 160, $"the quad seen from behind shows {back}");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }

@@ -56,6 +56,7 @@ public static class Primitives
             _ => Grid(1, 1f, quad: true),
         };
         mesh.name = type.ToString();
+        mesh.closed = type is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
         meshes[type] = mesh;
         return mesh;
     }
