@@ -101,6 +101,7 @@ public static class HudBench
             battle.End();
             EngineLoop.Reset();
             Console.WriteLine($"window with the battle screen, {ships} against {ships}: {fps:0.0} fps over {frames} frames (goal: 60 or more)");
+            Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             return 0;
         }

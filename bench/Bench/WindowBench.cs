@@ -9,8 +9,9 @@ namespace Bench;
 /// <summary>
 /// `bench window [ships per side ...]` (under a display, e.g. Xvfb): frames per second of the offline battle drawn in
 /// a 1280x720 window at 20, 100 and 200 ships per side by default, simulation included, over five seconds of fighting
-/// after the first two. The camera looks down on the whole battlefield from above the blue fleet. First comes the
-/// bare window (cleared and shown, nothing drawn): the ceiling the display and its rasteriser allow.
+/// after the first two, with where the window's frame goes. The camera looks down on the whole battlefield from above
+/// the blue fleet. First comes the bare window (cleared and shown, nothing drawn): the ceiling the display and its
+/// rasteriser allow.
 /// </summary>
 public static class WindowBench
 {
@@ -30,7 +31,7 @@ public static class WindowBench
             foreach (int n in ships)
             {
                 (int frames, double fps) = Measure(window, content, n);
-                Console.WriteLine($"{n,10} {frames,7} {fps,7:0.0}");
+                Console.WriteLine($"{n,10} {frames,7} {fps,7:0.0}   {DrawCosts.Summary()}");
             }
             return 0;
         }
@@ -71,7 +72,10 @@ public static class WindowBench
         return measured;
     }
 
-    /// <summary>Frames of the fight in the window after its first seconds, and their rate on the wall clock.</summary>
+    /// <summary>
+    /// Frames of the fight in the window after its first seconds, and their rate on the wall clock; the drawing's costs
+    /// (<see cref="DrawCosts"/>) count these frames.
+    /// </summary>
     public static (int frames, double fps) FightFrames(RaylibBackend window, OfflineBattle battle)
     {
         int frames = 0;
@@ -84,6 +88,7 @@ public static class WindowBench
             if (started == 0) started = Stopwatch.GetTimestamp();
             double fighting = Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (fighting < SkippedSeconds) continue;
+            if (frames == 0) DrawCosts.Reset();
             frames++;
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }

@@ -1,6 +1,6 @@
 -- The main page: the player's name and level, a button into the offline battle, one that asks for a PvP
--- rival (its caption says so while the rival is looked for), one that replays the last, one per map view and
--- one into the device preview.
+-- rival (its caption says so while the rival is looked for, and a second press calls it off), one that replays
+-- the last, one per map view and one into the device preview.
 require("MapPanel")
 require("DevicePreviewPanel")
 
@@ -55,14 +55,19 @@ local function pvpCaption(text)
   if caption then caption.text = text end
 end
 
--- a rival is asked for; the battle the server creates for the pair starts natively, the page comes back after it
+-- a rival is asked for; the battle the server creates for the pair starts natively, the page comes back after it.
+-- Pressed again while the rival is looked for, the match is called off.
 function ui1001p_Main.OnPvp()
+  if MainPageMatch.Cancel() then
+    pvpCaption("取消中……")
+    return
+  end
   if not PlayerData.player then return end
   requireBattle()
   if MainPageMatch.Begin(ui1001p_Main.go, PlayerData.player.playerId) then pvpCaption("匹配中……") end
 end
 
--- the wait for a rival is over, with a battle or without one
+-- the wait for a rival is over, with a battle or without one (called off, refused, the link lost)
 function ui1001p_Main.OnMatchOver()
   pvpCaption("对战")
 end

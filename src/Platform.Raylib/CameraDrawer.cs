@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -42,6 +43,13 @@ public sealed class CameraDrawer : ISceneRenderer
     private readonly List<Camera> drawOrder = new();
 
     public void DrawFrame()
+    {
+        long started = Stopwatch.GetTimestamp();
+        DrawCameras();
+        DrawCosts.Scene(started);
+    }
+
+    private void DrawCameras()
     {
         TextureCache.FreeDestroyed();
         GpuMeshes.FreeDestroyed();
@@ -278,7 +286,10 @@ public sealed class CameraDrawer : ISceneRenderer
         };
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
-        MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), pixels);
+        if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement))
+            MeshDrawer.Draw(disc, placement, t.rotation, t.lossyScale, m, r.DrawColor(m), float.PositiveInfinity);
+        else
+            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), pixels);
     }
 
     // about how many pixels the box spans on the camera's target

@@ -14,7 +14,8 @@ namespace Platform.Raylib;
 /// lighting are gathered and drawn with one call, each with its own model matrix and tint; tinted, textured with
 /// scale and offset, and lit per vertex as the immediate-mode drawer lights them (ambient plus a Lambert term from one
 /// light). Under a software rasteriser each draw call costs about as much as a small mesh, so a fleet of a few mesh
-/// kinds is a handful of calls. Where the shader cannot be built the mesh drawer keeps drawing on the CPU.
+/// kinds is a handful of calls; meshes without a texture go through a program that samples none. Where the shaders
+/// cannot be built the mesh drawer keeps drawing on the CPU.
 /// </summary>
 internal static class LitMeshShader
 {
@@ -54,7 +55,7 @@ internal static class LitMeshShader
         }
         """;
 
-    private const string Fragment = """
+    private const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -66,13 +67,23 @@ internal static class LitMeshShader
         }
         """;
 
+    // most materials have no texture, and sampling the white stand-in is most of a software rasteriser's cost per pixel
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     // per instance: the model matrix by columns, then the tint
     private const int InstanceFloats = 20;
     private const int InstanceBytes = InstanceFloats * sizeof(float);
 
-    private static Shader shader;
+    private static Program? textured, plain;
     private static bool tried;
-    private static int mvpAt, textureAt, stAt, flipAt, litAt, toLightAt, lightColorAt, ambientAt, modelAttribute, tintAttribute;
 
     private static RMesh batchMesh;
     private static BatchLook look;
@@ -91,19 +102,10 @@ internal static class LitMeshShader
         if (!tried)
         {
             tried = true;
-            shader = LoadShaderFromMemory(Vertex, Fragment);
-            mvpAt = GetShaderLocation(shader, "mvp");
-            textureAt = GetShaderLocation(shader, "texture0");
-            stAt = GetShaderLocation(shader, "texST");
-            flipAt = GetShaderLocation(shader, "flipRows");
-            litAt = GetShaderLocation(shader, "lit");
-            toLightAt = GetShaderLocation(shader, "toLight");
-            lightColorAt = GetShaderLocation(shader, "lightColor");
-            ambientAt = GetShaderLocation(shader, "ambient");
-            modelAttribute = GetShaderLocationAttrib(shader, "instanceModel");
-            tintAttribute = GetShaderLocationAttrib(shader, "instanceTint");
+            textured = Program.Load(TexturedFragment);
+            plain = Program.Load(PlainFragment);
         }
-        return IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() && mvpAt >= 0 && modelAttribute >= 0 && tintAttribute >= 0;
+        return textured is not null && plain is not null;
     }
 
     /// <summary>Starts a frame: its batches may take every instance buffer again.</summary>
@@ -136,28 +138,18 @@ internal static class LitMeshShader
     {
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpAt, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        SetVec4(stAt, look.st.x, look.st.y, look.st.z, look.st.w);
-        SetFloat(flipAt, look.flipRows ? 1f : 0f);
-        SetFloat(litAt, look.lit ? 1f : 0f);
-        System.Numerics.Vector3 toLight = RaylibSpace.Point(look.toLight);
-        Rlgl.SetUniform(toLightAt, &toLight, (int)ShaderUniformDataType.Vec3, 1);
-        var lightColor = new System.Numerics.Vector3(look.lightColor.r, look.lightColor.g, look.lightColor.b);
-        Rlgl.SetUniform(lightColorAt, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
-        SetFloat(ambientAt, look.ambient);
-        int slot = 0;
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(look.texture);
-        Rlgl.SetUniform(textureAt, &slot, (int)ShaderUniformDataType.Int, 1);
+        Program program = look.texture == Rlgl.GetTextureIdDefault() ? plain! : textured!;
+        Rlgl.EnableShader(program.shader.Id);
+        program.SetUniforms(look);
 
         uint buffer = NextBuffer(count * InstanceBytes);
         Rlgl.EnableVertexArray(batchMesh.VaoId);
         Rlgl.EnableVertexBuffer(buffer);
         fixed (float* data = instances) Rlgl.UpdateVertexBuffer(buffer, data, count * InstanceBytes, 0);
-        for (uint column = 0; column < 4; column++) Instanced((uint)modelAttribute + column, (int)column * 4);
-        Instanced((uint)tintAttribute, 16);
+        for (uint column = 0; column < 4; column++) Instanced((uint)program.modelAttribute + column, (int)column * 4);
+        Instanced((uint)program.tintAttribute, 16);
         if (look.cull) Rlgl.EnableBackfaceCulling();
+        DrawCosts.Call(count, batchMesh.TriangleCount);
         Rlgl.DrawVertexArrayElementsInstanced(0, batchMesh.TriangleCount * 3, null, count);
         if (look.cull) Rlgl.DisableBackfaceCulling();
         Rlgl.DisableVertexArray();
@@ -172,14 +164,6 @@ internal static class LitMeshShader
         Rlgl.EnableVertexAttribute(attribute);
         Rlgl.SetVertexAttribute(attribute, 4, Rlgl.FLOAT, false, InstanceBytes, firstFloat * sizeof(float));
         Rlgl.SetVertexAttributeDivisor(attribute, 1);
-    }
-
-    private static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
-
-    private static unsafe void SetVec4(int location, float x, float y, float z, float w)
-    {
-        var value = new System.Numerics.Vector4(x, y, z, w);
-        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private static unsafe uint NextBuffer(int bytes)
@@ -206,10 +190,70 @@ internal static class LitMeshShader
         to[12] = m.m03; to[13] = m.m13; to[14] = -m.m23; to[15] = m.m33;
     }
 
-    /// <summary>Frees the shader and the instance buffers; called while the window closes, as they live in its graphics context.</summary>
+    /// <summary>One linked pair of the shaders, with where its uniforms and instance attributes are.</summary>
+    private sealed class Program
+    {
+        public readonly Shader shader;
+        public readonly int modelAttribute, tintAttribute;
+        private readonly int mvpAt, textureAt, stAt, flipAt, litAt, toLightAt, lightColorAt, ambientAt;
+
+        private Program(Shader shader)
+        {
+            this.shader = shader;
+            mvpAt = GetShaderLocation(shader, "mvp");
+            textureAt = GetShaderLocation(shader, "texture0");
+            stAt = GetShaderLocation(shader, "texST");
+            flipAt = GetShaderLocation(shader, "flipRows");
+            litAt = GetShaderLocation(shader, "lit");
+            toLightAt = GetShaderLocation(shader, "toLight");
+            lightColorAt = GetShaderLocation(shader, "lightColor");
+            ambientAt = GetShaderLocation(shader, "ambient");
+            modelAttribute = GetShaderLocationAttrib(shader, "instanceModel");
+            tintAttribute = GetShaderLocationAttrib(shader, "instanceTint");
+        }
+
+        /// <summary>The program with that fragment shader, or null where it cannot be built.</summary>
+        public static Program? Load(string fragment)
+        {
+            var program = new Program(LoadShaderFromMemory(Vertex, fragment));
+            if (IsShaderValid(program.shader) && program.shader.Id != Rlgl.GetShaderIdDefault() && program.mvpAt >= 0
+                && program.modelAttribute >= 0 && program.tintAttribute >= 0) return program;
+            program.Unload();
+            return null;
+        }
+
+        public unsafe void SetUniforms(in BatchLook look)
+        {
+            Rlgl.SetUniformMatrix(mvpAt, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            var st = new System.Numerics.Vector4(look.st.x, look.st.y, look.st.z, look.st.w);
+            Rlgl.SetUniform(stAt, &st, (int)ShaderUniformDataType.Vec4, 1);
+            SetFloat(flipAt, look.flipRows ? 1f : 0f);
+            SetFloat(litAt, look.lit ? 1f : 0f);
+            System.Numerics.Vector3 toLight = RaylibSpace.Point(look.toLight);
+            Rlgl.SetUniform(toLightAt, &toLight, (int)ShaderUniformDataType.Vec3, 1);
+            var lightColor = new System.Numerics.Vector3(look.lightColor.r, look.lightColor.g, look.lightColor.b);
+            Rlgl.SetUniform(lightColorAt, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+            SetFloat(ambientAt, look.ambient);
+            int slot = 0;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(look.texture);
+            if (textureAt >= 0) Rlgl.SetUniform(textureAt, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        public void Unload()
+        {
+            if (IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) UnloadShader(shader);
+        }
+
+        private static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    /// <summary>Frees the shaders and the instance buffers; called while the window closes, as they live in its graphics context.</summary>
     public static void Forget()
     {
-        if (tried && IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) UnloadShader(shader);
+        textured?.Unload();
+        plain?.Unload();
+        (textured, plain) = (null, null);
         foreach ((uint id, _) in buffers)
             if (id != 0) Rlgl.UnloadVertexBuffer(id);
         buffers.Clear();

@@ -35,8 +35,10 @@ internal static class MeshDrawer
         Vector2[] uv = mesh.uvData;
         Color[] colors = mesh.colorData;
         bool lit = material is null || IsLit(material.shader.name);
-        // lit materials draw the outside of closed meshes; unlit and particle ones are seen from both sides
-        bool cullBack = lit;
+        // lit materials draw the outside of closed meshes, and so does any closed solid: a see-through shield then shows
+        // one layer, not two, and the rasteriser sets up half its triangles; other unlit and particle meshes are seen
+        // from both sides
+        bool cullBack = lit || mesh.closed;
         Texture? texture = material?.GetTexture(MainTexId);
         Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
         // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do

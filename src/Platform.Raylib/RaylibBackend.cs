@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -24,6 +25,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly PressLatch<int> buttonLatch = new();
     private readonly PressLatch<KeyCode> keyLatch = new();
     private bool disposed;
+    // a frame was drawn and handed to the rasteriser, not shown yet
+    private bool frameDrawn;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
@@ -98,8 +101,17 @@ public sealed class RaylibBackend : IPlatformBackend
         for (int c = GetCharPressed(); c > 0; c = GetCharPressed()) input.text += char.ConvertFromUtf32(c);
     }
 
+    /// <summary>
+    /// Shows the frame drawn by the previous call, then draws this one and hands it to the rasteriser without waiting
+    /// for it: a software rasteriser then fills the frame on its own threads while the next frame's update runs,
+    /// instead of after it. The picture reaches the screen one frame later.
+    /// </summary>
     public void Present()
     {
+        // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input
+        long showing = Stopwatch.GetTimestamp();
+        if (frameDrawn) EndDrawing();
+        DrawCosts.Frame(showing, Stopwatch.GetTimestamp());
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
         drawScene();
@@ -108,7 +120,8 @@ public sealed class RaylibBackend : IPlatformBackend
         Rlgl.DrawRenderBatchActive();
         if (captureRequested) Capture();
         Platform.Engine.Texture2D? picture = ScreenCapture.isRequested ? ScreenPicture() : null;
-        EndDrawing();
+        GlFlush.Run();
+        frameDrawn = true;
         if (picture is not null) ScreenCapture.Deliver(picture);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Engine;
 using Platform.Widgets;
 using Raylib_cs;
@@ -31,7 +32,9 @@ public static class UIDrawer
         window.drawScene = () =>
         {
             scene();
+            long started = Stopwatch.GetTimestamp();
             Draw();
+            DrawCosts.Widgets(started);
         };
     }
 

@@ -278,4 +278,98 @@ public class CameraDrawingTests
             EngineLoop.Reset();
         }
     }
+
+    [XvfbFact]
+    public void A_see_through_sphere_shows_one_layer_and_a_see_through_quad_turned_away_still_shows()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("see-through test", 320, 180);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+            var halfWhite = new Color(1f, 1f, 1f, 0.5f);
+
+            GameObject sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            sphere.GetComponent<Renderer>()!.material = new Material(Shader.Find("Particles/Standard Unlit")!) { color = halfWhite };
+            sphere.transform.position = new Vector3(-2f, 0f, 0f);
+            sphere.transform.localScale = Vector3.one * 2f;
+            // a quad is no solid: seen from behind it still draws
+            GameObject quad = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            quad.GetComponent<Renderer>()!.material = new Material(Shader.Find("Particles/Standard Unlit")!) { color = halfWhite };
+            quad.transform.position = new Vector3(2f, 0f, 0f);
+            quad.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+            quad.transform.localScale = Vector3.one * 2f;
+
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            // half of white over black: one layer is about 128, its far side behind it would make about 191
+            Vector3 sphereAt = camera.WorldToScreenPoint(sphere.transform.position);
+            var middle = Pixel(frame, (int)sphereAt.x, frame.height - (int)sphereAt.y);
+            Assert.True(middle.r is > 100 and < 160, $"the see-through sphere's middle is {middle}, not one layer of half white");
+            Vector3 quadAt = camera.WorldToScreenPoint(quad.transform.position);
+            var back = Pixel(frame, (int)quadAt.x, frame.height - (int)quadAt.y);
+            Assert.True(back.r is > 100 and < 160, $"the quad seen from behind shows {back}");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_see_through_sphere_keeps_its_outline_and_tints_what_is_inside_it(bool orthographic)
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("sphere outline test", 320, 240);
+            CameraDrawer.Install(window);
+            var eye = new GameObject("Main Camera");
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            camera.orthographic = orthographic;
+            camera.orthographicSize = 5f;
+            eye.transform.position = new Vector3(0f, 0f, -6f);
+
+            const float radius = 2f;
+            GameObject sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            sphere.GetComponent<Renderer>()!.material = new Material(Shader.Find("Particles/Standard Unlit")!) { color = new Color(0f, 1f, 0f, 0.5f) };
+            sphere.transform.localScale = Vector3.one * (2f * radius);
+            GameObject hull = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            hull.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            // the hull inside shows through one layer of the sphere: half red, half green
+            var middle = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(middle.r is > 100 and < 160 && middle.g is > 100 and < 160, $"the hull inside the sphere shows {middle}");
+            // the outline: its sight lines touch the sphere, so it reaches a little beyond the radius under perspective
+            float halfHeight = orthographic ? camera.orthographicSize : 6f * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float outline = (orthographic ? radius : 6f * MathF.Tan(MathF.Asin(radius / 6f))) / halfHeight * frame.height / 2f;
+            var inside = Pixel(frame, frame.width / 2 + (int)outline - 3, frame.height / 2);
+            var outside = Pixel(frame, frame.width / 2 + (int)outline + 3, frame.height / 2);
+            Assert.True(inside.g is > 100 and < 160 && inside.r < 30, $"just inside the outline shows {inside}");
+            Assert.True(outside.g < 30, $"just outside the outline shows {outside}");
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
 }

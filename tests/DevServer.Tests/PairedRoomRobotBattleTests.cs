@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
@@ -10,10 +11,14 @@ namespace DevServer.Tests;
 /// <summary>A real client session against the paired room's robot, over loopback.</summary>
 public class PairedRoomRobotBattleTests
 {
-    [Fact]
-    public void A_logged_in_client_plays_a_PvP_battle_against_the_rooms_robot_and_every_death_is_the_rooms()
+    // the player store's fleet, and one with a carrier whose drones fly on both sides
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 5601, 5101, 5201 })]
+    public void A_logged_in_client_plays_a_PvP_battle_against_the_rooms_robot_and_every_death_is_the_rooms(int[] fleet)
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();
+        if (fleet.Length > 0) session.WithFleet(fleet);
         PairedBattleRoom room = session.Paired!;
         // the server's log is a window that a whole battle's frames overrun: the room's story is gathered as it comes
         var story = new List<string>();
@@ -29,6 +34,7 @@ public class PairedRoomRobotBattleTests
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
+        Assert.Equal(fleet.Contains(5601), room.Seen(CmdCode.SINGLE_RELEASE_DRONE) > 0);
         Assert.Contains(battle.Ships, ship => ship.IsDead);
         foreach (Core ship in battle.Ships)
         {
@@ -130,5 +136,32 @@ public class PairedRoomRobotBattleTests
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), first);
         }
+    }
+
+    [Fact]
+    public void Carriers_launch_in_a_PvP_battle_and_a_reconnect_snapshot_keeps_their_drones_out_and_their_kinds_uses()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
+        OfflineBattle battle = session.Begin(session.RequestMatch());
+        GameManager game = GameProxy.Instance.CurrentManager!;
+        // the bays run on the network's clock in a two-sided battle
+        session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
+        Assert.NotEmpty(game.GetAllUavs());
+        List<UAVCore> launched = game.GetAllUavs().ToList();
+        var uses = battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        bool rebuilt = false;
+        Action<S2CReconnect> done = _ => rebuilt = true;
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        try
+        {
+            GameProxy.Instance.CurrentProcesser!.RequestReconnect();
+            session.PumpUntil(() => rebuilt, "the snapshot rebuilt");
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        }
+        Assert.All(launched, drone => Assert.False(drone.IsDead));
+        Assert.Equal(uses, battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum));
     }
 }

@@ -50,4 +50,24 @@ public sealed class RoomContentTests : IDisposable
         Assert.Equal(15f, content.RadiusOf(7));
         Assert.Equal((new RoomContent.Point(-5, 2), new RoomContent.Point(5, 2)), (content.BluePoint, content.RedPoint));
     }
+
+    [Fact]
+    public void Drone_kinds_and_buffs_take_the_tables_launches_waits_seconds_and_stacks_or_the_clients_defaults()
+    {
+        Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
+        File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
+            { "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] },
+              "classes": [ { "templateId": 7, "drones": [ { "useNum": 3, "useCD": 8 }, { } ] }, { "templateId": 8 } ],
+              "buffs": [ { "id": 10, "duration": 6, "maxNum": 4 }, { "id": 11 } ] }
+            """);
+
+        RoomContent content = RoomContent.Load(m_folder);
+
+        Assert.Equal([new(3, 8), new(RoomContent.DroneKind.DefaultUses, RoomContent.DroneKind.DefaultUseCD)], content.DronesOf(7));
+        Assert.Empty(content.DronesOf(8));
+        Assert.Empty(content.DronesOf(9));
+        Assert.Equal(new RoomContent.Buff(6f, 4), content.BuffOf(10));
+        Assert.Equal(new RoomContent.Buff(RoomContent.Buff.DefaultSeconds, RoomContent.Buff.DefaultMaxNum), content.BuffOf(11));
+        Assert.Null(content.BuffOf(12));
+    }
 }

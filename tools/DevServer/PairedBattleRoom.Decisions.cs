@@ -18,7 +18,8 @@ namespace DevServer;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
 /// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
 ///   buffs counted; the sync's timestamp and a location update's clock (60620) move the room's battle clock on. The
-///   first accepted report of each ship from each player is logged.
+///   first accepted report of each ship from each player is logged; launches, drones gone and created buffs (from the
+///   client that reports their releaser) are kept for a reconnect (<see cref="RoomSnapshot"/>).
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -72,11 +73,7 @@ public sealed partial class PairedBattleRoom
             C2SSingleSyncState sync = RoomChannel.Read<C2SSingleSyncState>(frame);
             if (SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE) != null) m_ledger.Tell(sync.timestamp / 1000f);
         });
-        On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
-        {
-            RoomChannel.Read<C2SSingleCreateBuff>(frame);
-            SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF);
-        });
+        On(CmdCode.SINGLE_CREATE_BUFF, CreatedBuff);
     }
 
     // a request about one ship, heard only from the client that reports the ship
@@ -168,7 +165,11 @@ public sealed partial class PairedBattleRoom
             if (Reports(seat, hit.srcIndex, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Hit(answer, hit);
         foreach (C2SSingleUnitExplode gone in pack.unitExplode)
             foreach (MExplodeUnit unit in gone.units)
-                if (m_droneLaunchers.ContainsKey(unit.index) && ReportsDrone(seat, unit.index, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Gone(unit);
+                if (m_droneLaunchers.ContainsKey(unit.index) && ReportsDrone(seat, unit.index, (int)CmdCode.SINGLE_UNIT_HIT_PACK))
+                {
+                    m_ledger.Gone(unit);
+                    m_snapshot.Gone(unit.index);
+                }
         if (answer.singleHitHp.Count > 0 || answer.unitExplode.Count > 0) Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, answer);
     }
 
@@ -193,7 +194,19 @@ public sealed partial class PairedBattleRoom
         Seat owner = m_shipSeats[asked.shipIndex];
         if (!m_droneLaunchers.TryGetValue(asked.droneIndex, out List<Seat>? launchers)) m_droneLaunchers[asked.droneIndex] = launchers = new List<Seat>(2);
         if (!launchers.Contains(owner)) launchers.Add(owner);
+        m_snapshot.Launched(asked.shipIndex, asked.droneIndex, m_ledger.Seconds);
         Tell((int)CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = asked.shipIndex, droneIndex = asked.droneIndex });
+    }
+
+    // kept for a reconnect when the sender reports the releasing ship or drone
+    private void CreatedBuff(ServerLink link, ClientFrame frame)
+    {
+        C2SSingleCreateBuff report = RoomChannel.Read<C2SSingleCreateBuff>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF) is not { } seat) return;
+        bool heard = m_shipSeats.ContainsKey(report.creatorIndex)
+            ? Reports(seat, report.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF)
+            : ReportsDrone(seat, report.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF);
+        if (heard) m_snapshot.Buff(report, m_ledger.Seconds);
     }
 
     private void SkillBuff(ServerLink link, ClientFrame frame)

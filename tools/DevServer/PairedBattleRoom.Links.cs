@@ -9,12 +9,10 @@ namespace DevServer;
 ///   player's ships); a waiting player whose link closes stops waiting;
 /// - a battle reconnect (60020) from the pair, or from a new link signed in as a player of the pair, is answered
 ///   with the snapshot <see cref="S2CReconnect"/>: the seconds of play left (<see cref="FightSeconds"/> less the
-///   room's battle clock, the furthest a client told), every ship with the room's hit points and its status (LIFE or
-///   DEATH), and each ship's last relayed location. Energy, devices, drones and buffs stay out: the clients decide
-///   them and the room keeps none (a ship record without a maximum energy leaves a client's energy as it is). A
-///   returning player's client first gets the snapshot; the other
-///   gets the back-online notice (60628), then both the master notice (the master stays; the returned player's ships
-///   are no longer hosted);
+///   room's battle clock, the furthest a client told), every ship with the room's hit points, status, granted
+///   devices, launched drones and running buffs as <see cref="RoomSnapshot"/> keeps them, and each ship's last
+///   relayed location. A returning player's client first gets the snapshot; the other gets the back-online notice
+///   (60628), then both the master notice (the master stays; the returned player's ships are no longer hosted);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
 ///   and answered with <see cref="S2CPvPSettlement"/>.
@@ -22,7 +20,6 @@ namespace DevServer;
 public sealed partial class PairedBattleRoom
 {
     private readonly Dictionary<int, MShipLoc> m_lastLocations = new();
-    private readonly Dictionary<int, MBattleShip> m_shipRecords = new();
 
     /// <summary>The seconds of play of a battle, as the sample battlefield sets them.</summary>
     public int FightSeconds { get; set; } = 240;
@@ -84,9 +81,7 @@ public sealed partial class PairedBattleRoom
         if (m_waiting?.Link == link)
         {
             Note($"player {m_waiting.Id} stopped waiting: link closed");
-            m_waiting = null;
-            m_robotTimer?.Dispose();
-            m_robotTimer = null;
+            StopWaiting();
             return;
         }
         if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
@@ -111,33 +106,10 @@ public sealed partial class PairedBattleRoom
         bool returning = seat.Link != link;
         seat.Link = link;
         m_master ??= seat;
-        Send(seat, CmdCode.SINGLE_RECONNECT, Snapshot());
-        Note($"player {seat.Id} {(returning ? "came back" : "asked again")}: snapshot of {m_shipRecords.Count} ships");
+        Send(seat, CmdCode.SINGLE_RECONNECT, m_snapshot.Build(FightSeconds, m_ledger, m_lastLocations.Values));
+        Note($"player {seat.Id} {(returning ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
         if (!returning) return;
         Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
         Tell(MasterNotice, Masters());
-    }
-
-    private S2CReconnect Snapshot()
-    {
-        var snapshot = new S2CReconnect { time = Math.Max(0, FightSeconds - (int)m_ledger.Seconds) };
-        foreach ((int index, MBattleShip record) in m_shipRecords)
-        {
-            int hull = m_ledger.HullOf(index);
-            snapshot.ships.Add(new MReconnectShip
-            {
-                ship = new MBattleShip
-                {
-                    shipId = record.shipId,
-                    unit = new MCombatUnit { index = index },
-                    shipTemplateId = record.shipTemplateId,
-                    coreLife = hull,
-                    maxCoreLife = record.maxCoreLife,
-                    status = hull > 0 ? EnumUnitStatus.LIFE : EnumUnitStatus.DEATH,
-                },
-            });
-        }
-        snapshot.shipLocList.AddRange(m_lastLocations.Values);
-        return snapshot;
     }
 }

@@ -8,11 +8,15 @@ namespace DevServer;
 /// - a match request (<see cref="StartMatch"/>, <see cref="C2SStartMatch"/>) from a signed-in link with ships is
 ///   answered with <see cref="S2CStartMatch"/>; the first waits, the second is paired with it. A link that asks again
 ///   while waiting keeps its place. A player left waiting for <see cref="RobotWait"/> gets a robot rival: a fighter
-///   marked as a robot with a copy of the player's fleet, whose ships the player's client hosts;
+///   marked as a robot with a copy of the player's fleet, whose ships the player's client hosts. A request from a link
+///   that has not signed in, or from a player without ships, is refused with a common result (100000) naming the
+///   match command and the reason (<see cref="NotSignedInKey"/>, <see cref="NoShipsKey"/>);
+/// - a cancel (<see cref="CancelMatch"/>, <see cref="C2SCancelMatch"/>) from the waiting player stops the wait; from
+///   anyone else it changes nothing. Either way it is answered with <see cref="S2CCancelMatch"/>;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
-///   second's after them, each fighter with its role) and the room master notice (60016): the first player is the
-///   master, a robot is hosted (2);
+///   second's after them, then the ships' drone kinds (<see cref="RoomSnapshot"/>), each fighter with its role) and the
+///   room master notice (60016): the first player is the master, a robot is hosted (2);
 /// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
 ///   both get the start notice (60609), the master notice again and the room's places for the fleets
 ///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them; a start asked
@@ -32,7 +36,10 @@ namespace DevServer;
 public sealed partial class PairedBattleRoom : IDisposable
 {
     public const int StartMatch = 6003;
+    public const int CancelMatch = 6004;
     public const int BattleCreated = 6005;
+    public const string NotSignedInKey = "请先登录再匹配";
+    public const string NoShipsKey = "舰队中没有可出战的舰船，无法匹配";
     public const int MasterNotice = (int)CmdCode.NOTICE_MASTER;
     public const long RobotId = 1;
     public const string RobotName = "机器人";
@@ -61,6 +68,7 @@ public sealed partial class PairedBattleRoom : IDisposable
     private readonly RoomChannel m_channel;
     private readonly RoomContent m_content;
     private readonly RoomLedger m_ledger;
+    private readonly RoomSnapshot m_snapshot;
     // where the fleets begin the fight
     private readonly List<S2CPvPNoticeFormation> m_formation = new();
     private readonly Random m_random;
@@ -74,9 +82,11 @@ public sealed partial class PairedBattleRoom : IDisposable
     {
         m_content = content ?? RoomContent.Shipped;
         m_ledger = new RoomLedger(m_content);
+        m_snapshot = new RoomSnapshot(m_content);
         m_channel = new RoomChannel(server, "pvp room: ", Owns);
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
+        m_channel.On(CancelMatch, Cancel);
         On(CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished"));
         On(CmdCode.PVP_START_FIGHT, (link, frame) =>
         {
@@ -150,13 +160,13 @@ public sealed partial class PairedBattleRoom : IDisposable
         RoomChannel.Read<C2SStartMatch>(frame);
         if (m_channel.Server.AccountOf(link) is not long account)
         {
-            Note("match refused: the link has not signed in");
+            Refuse(link, "the link has not signed in", NotSignedInKey);
             return;
         }
         MPlayer player = m_channel.Server.Players.Get(account, "");
         if (BattleRoomRoster.FleetOf(player).Count == 0)
         {
-            Note("match refused: the player has no ships");
+            Refuse(link, "the player has no ships", NoShipsKey);
             return;
         }
         Send(link, StartMatch, new S2CStartMatch());
@@ -168,6 +178,38 @@ public sealed partial class PairedBattleRoom : IDisposable
             return;
         }
         Pair(m_waiting, new Seat(player, link));
+    }
+
+    private void Refuse(ServerLink link, string why, string tipKey)
+    {
+        Note("match refused: " + why);
+        Send(link, SessionReplies.CommonResult, new S2CTip { cmd = StartMatch, tipKey = tipKey });
+    }
+
+    // a player who is not waiting (never asked, already paired, or called off before) calls off nothing
+    private void Cancel(ServerLink link, ClientFrame frame)
+    {
+        RoomChannel.Read<C2SCancelMatch>(frame);
+        if (m_waiting?.Link == link)
+        {
+            Note($"player {m_waiting.Id} stopped waiting: called off");
+            StopWaiting();
+        }
+        else Note("match cancel dropped: the link is not waiting");
+        Send(link, CancelMatch, new S2CCancelMatch());
+    }
+
+    private void StopWaiting()
+    {
+        m_waiting = null;
+        m_robotTimer?.Dispose();
+        m_robotTimer = null;
+    }
+
+    /// <summary>Whether the player waits for a rival now.</summary>
+    public bool IsWaiting(long playerId)
+    {
+        lock (m_channel.Lock) return m_waiting?.Id == playerId;
     }
 
     /// <summary>Stops a robot that is still due to join.</summary>
@@ -206,7 +248,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_master = first;
         m_ledger.Clear();
         m_uniqueShips.Clear();
-        m_shipRecords.Clear();
+        m_snapshot.Clear();
         m_shipSeats.Clear();
         m_droneLaunchers.Clear();
         m_lastLocations.Clear();
@@ -217,6 +259,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         battle.fighters.Add(Fighter(first, BlueCamp, ref index));
         battle.fighters.Add(Fighter(second, RedCamp, ref index));
         battle.maxIndex = index - 1;
+        m_snapshot.NumberDrones(battle);
         m_formation.Clear();
         m_formation.AddRange(RoomFormation.Deploy(battle.fighters[0], m_content.BluePoint, m_content.RedPoint, m_content));
         m_formation.AddRange(RoomFormation.Deploy(battle.fighters[1], m_content.RedPoint, m_content.BluePoint, m_content));
@@ -239,10 +282,10 @@ public sealed partial class PairedBattleRoom : IDisposable
         MBattleFighter fighter = BattleRoomRoster.Fighter(seat.Id, camp, camp, seat.Player.name, seat.Seed, BattleRoomRoster.FleetOf(seat.Player), ref index);
         if (seat.IsRobot) fighter.isRobot = IsRobot;
         m_ledger.Enlist(fighter);
+        m_snapshot.Enlist(fighter);
         foreach (MBattleShip ship in fighter.ships)
         {
             m_shipSeats[ship.unit!.index] = seat;
-            m_shipRecords[ship.unit.index] = ship;
             m_uniqueShips[ship.shipId] = ship.unit.index;
         }
         return fighter;

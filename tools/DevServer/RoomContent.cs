@@ -9,7 +9,9 @@ namespace DevServer;
 /// one gun per drone kind), how many skill indexes one release or shot takes and, for a tactic, its uses per battle
 /// and cooldown. A client fires one projectile per index it is handed and reserves, for itself, a tactic's shots (one
 /// for a gun) times its virtual muzzles (one on every sample device), twice that for a kind that works through a halo.
-/// Guns and drones have no limit on their releases; neither has a tactic that names no uses.
+/// Guns and drones have no limit on their releases; neither has a tactic that names no uses. For a reconnect it also
+/// reads each class's drone kinds (launches per battle and the wait between two, in seconds, as a client defaults
+/// them) and each buff of the table's seconds and stack limit, defaulted likewise.
 /// </summary>
 public sealed class RoomContent
 {
@@ -22,6 +24,19 @@ public sealed class RoomContent
         public const int Unlimited = int.MaxValue;
     }
 
+    /// <summary>A drone kind of a class: how many launches a battle grants it and the seconds between two.</summary>
+    public readonly record struct DroneKind(int Uses, int UseCD)
+    {
+        public const int DefaultUses = 1, DefaultUseCD = 10;
+    }
+
+    /// <summary>A buff of the table: the seconds it runs and the stacks it holds at most.</summary>
+    public readonly record struct Buff(float Seconds, int MaxNum)
+    {
+        public const float DefaultSeconds = 3f;
+        public const int DefaultMaxNum = 1;
+    }
+
     public const string FileName = "offline-battle.json";
     private static readonly string[] HaloKinds = ["halo", "blackhole"];
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -29,6 +44,8 @@ public sealed class RoomContent
 
     private readonly Dictionary<int, Device[]> m_devices = new();
     private readonly Dictionary<int, float> m_radii = new();
+    private readonly Dictionary<int, DroneKind[]> m_drones = new();
+    private readonly Dictionary<int, Buff> m_buffs = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
 
@@ -44,6 +61,12 @@ public sealed class RoomContent
 
     /// <summary>The devices of a class, in the client's order; null for a class the content lacks.</summary>
     public IReadOnlyList<Device>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
+
+    /// <summary>The drone kinds of a class in the client's order; none for a class without drones or one the content lacks.</summary>
+    public IReadOnlyList<DroneKind> DronesOf(int templateId) => m_drones.GetValueOrDefault(templateId) ?? [];
+
+    /// <summary>A buff of the table; null for one the table lacks.</summary>
+    public Buff? BuffOf(int buffId) => m_buffs.TryGetValue(buffId, out Buff buff) ? buff : null;
 
     /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
@@ -61,12 +84,20 @@ public sealed class RoomContent
                 foreach (JsonElement tactic in Items(shipClass, "tactics"))
                     devices.Add(new Device(IndexesOf(tactic, Number(tactic, "shots", 1)), Number(tactic, "uses", Device.Unlimited),
                         tactic.TryGetProperty("coolDown", out JsonElement coolDown) ? coolDown.GetSingle() : 0f));
+                var drones = new List<DroneKind>();
                 foreach (JsonElement drone in Items(shipClass, "drones"))
+                {
                     devices.Add(new Device(drone.TryGetProperty("weapon", out JsonElement gun) ? IndexesOf(gun, 1) : 1));
+                    drones.Add(new DroneKind(Number(drone, "useNum", DroneKind.DefaultUses), Number(drone, "useCD", DroneKind.DefaultUseCD)));
+                }
                 int template = shipClass.GetProperty("templateId").GetInt32();
                 content.m_devices[template] = devices.ToArray();
+                content.m_drones[template] = drones.ToArray();
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
+            foreach (JsonElement buff in Items(document.RootElement, "buffs"))
+                content.m_buffs[buff.GetProperty("id").GetInt32()] = new Buff(
+                    buff.TryGetProperty("duration", out JsonElement seconds) ? seconds.GetSingle() : Buff.DefaultSeconds, Number(buff, "maxNum", Buff.DefaultMaxNum));
             return content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
@@ -87,8 +118,8 @@ public sealed class RoomContent
         return Array.IndexOf(HaloKinds, kind) >= 0 ? shots * 2 : shots;
     }
 
-    private static IEnumerable<JsonElement> Items(JsonElement shipClass, string name) =>
-        shipClass.TryGetProperty(name, out JsonElement list) ? list.EnumerateArray() : Enumerable.Empty<JsonElement>();
+    private static IEnumerable<JsonElement> Items(JsonElement parent, string name) =>
+        parent.TryGetProperty(name, out JsonElement list) ? list.EnumerateArray() : Enumerable.Empty<JsonElement>();
 
     private static int Number(JsonElement item, string name, int fallback) => item.TryGetProperty(name, out JsonElement value) ? value.GetInt32() : fallback;
 

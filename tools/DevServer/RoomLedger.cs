@@ -95,6 +95,9 @@ public sealed class RoomLedger(RoomContent content)
     /// <summary>True once an enlisted fighter has no live ship left.</summary>
     public bool Decided => m_liveShips.Contains(0);
 
+    /// <summary>The hit points of a drone; <see cref="DroneHull"/> for one not hit yet.</summary>
+    public int DroneHullOf(int index) => m_drones.TryGetValue(index, out Unit? drone) ? drone.Hull : DroneHull;
+
     /// <summary>A drone not known yet is taken as alive: the room learns of it at its first hit.</summary>
     public bool IsLiveDrone(int index) => m_drones.GetValueOrDefault(index) is not { Dead: true };
 
@@ -184,6 +187,9 @@ public sealed class RoomLedger(RoomContent content)
         m_releases[device] = (last.Count + 1, Seconds);
         return true;
     }
+
+    /// <summary>The releases of the device granted so far and the battle second of the last; (0, 0) before the first.</summary>
+    public (int Count, float At) GrantsOf(long device) => m_releases.GetValueOrDefault(device);
 
     private RoomContent.Device? DeviceOf(long device) => device >= 1 && device <= m_devices.Count ? m_devices[(int)device - 1] : null;
 

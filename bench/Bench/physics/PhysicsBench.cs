@@ -30,6 +30,7 @@ public static class PhysicsBench
         }
         Console.WriteLine("query B/frame: median bytes allocated by moving and querying (goal 0; max: the worst frame, while the grid still grows its cells);\n" +
             "step B/frame: the most the engine's frame and physics step allocated in one frame");
+        PileBench.Run();
         return 0;
     }
 

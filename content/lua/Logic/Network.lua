@@ -1,6 +1,6 @@
 -- Messages no native handler took: the player data is decoded with the protobuf module and its load
 -- rate reported; the end of the load (20027) completes it. A replay creation (60029) starts the replay
--- battle from the main page.
+-- battle from the main page. A refused match request (6003) ends the main page's wait for a rival.
 local protobuf = require("protobuf")
 
 Network = { results = {} }
@@ -8,6 +8,7 @@ Network = { results = {} }
 local PLAYER_INFO = 20002
 local PLAYER_DATA_LOADED = 20027
 local REPLAY_BATTLE = 60029
+local START_MATCH = 6003
 
 function Network.OnSocket(cmd, body)
   if cmd == PLAYER_INFO then
@@ -23,4 +24,5 @@ end
 
 function Network.OnCommonResult(cmd, tipKey)
   table.insert(Network.results, tostring(cmd) .. " " .. tostring(tipKey))
+  if cmd == START_MATCH then MainPageMatch.Refused(tipKey) end
 end

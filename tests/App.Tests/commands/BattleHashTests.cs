@@ -1,5 +1,6 @@
 using System.Globalization;
 using Client.Battle.Modes.Offline;
+using Platform.Engine;
 
 namespace App.Tests;
 
@@ -63,6 +64,23 @@ public class BattleHashTests
             OfflineBattleResult result = BattleCommand.RunHeadless(Content, (int)row[0], (int)row[1]);
             Assert.Equal(((int)row[2], (string)row[3], (string)row[4]), (result.Frames, result.Winner, result.Hash.ToString("x16", CultureInfo.InvariantCulture)));
         }
+    }
+
+    [Fact]
+    public void Battles_with_only_the_engine_reset_between_them_each_give_their_recorded_hash()
+    {
+        object[][] rows = Rows().Take(2).ToArray();
+        foreach (object[] row in rows.Concat(rows))
+        {
+            // the battle is left as it stands: the engine's reset forgets its objects without their callbacks
+            EngineLoop.Reset();
+            var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+            OfflineBattle battle = OfflineBattle.Begin(Content, (int)row[0], (int)row[1], withMeshes: false);
+            for (int i = 0; i < (int)row[2] + 1 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+            OfflineBattleResult result = battle.Result();
+            Assert.Equal(((int)row[2], (string)row[3], (string)row[4]), (result.Frames, result.Winner, result.Hash.ToString("x16", CultureInfo.InvariantCulture)));
+        }
+        EngineLoop.Reset();
     }
 
     [Fact]

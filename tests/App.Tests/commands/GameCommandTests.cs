@@ -290,13 +290,20 @@ public class GameCommandTests : IDisposable
         }
     }
 
-    // the PVP button says a rival is being looked for until the battle the room pairs runs; then it reads as before
+    // the PVP button says a rival is being looked for until the battle the room pairs runs, a second press calls the
+    // wait off; either way it then reads as before
     private static void MatchAndBack(LoginRoad road, GameServers servers)
     {
         using var room = new PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(1) };
         GameObject page = GameObject.Find("ui1001p_Main")!;
         Platform.Widgets.UILabel caption = page.transform.Find("Btn_Pvp/Label")!.GetComponent<Platform.Widgets.UILabel>()!;
         Assert.Equal("对战", caption.text);
+        Click(page, "Btn_Pvp");
+        Click(page, "Btn_Pvp");
+        Assert.Equal("取消中……", caption.text);
+        Assert.True(road.RunUntil(() => MainPageMatch.Waiting == null, 5), "the cancel was not answered");
+        Assert.Equal("对战", caption.text);
+
         Click(page, "Btn_Pvp");
         Assert.NotNull(MainPageMatch.Waiting);
         Assert.Equal("匹配中……", caption.text);

@@ -3,6 +3,7 @@ using Timer = Client.Foundation.Timer;
 
 namespace Client.Tests.Foundation;
 
+[RunsInParallel]
 public class TimerTests
 {
     private readonly TimerMgr mgr = new();

@@ -44,7 +44,7 @@ public partial class Core : IBuffShip, ICaptainShip
     }
 
     /// <summary>A ship that dies or leaves the battle keeps no effects.</summary>
-    public void ClearBuffs() => GetComponent<BufferTrigger>()?.Clear();
+    public void ClearBuffs() => BufferTrigger.Find(gameObject)?.Clear();
 
     // the drone bay keeps the property block its drones share
     public void ResetDroneNum() => m_droneController.ResetNum();

@@ -39,7 +39,7 @@ public static class EngineLoop
 
     /// <summary>
     /// Starts a fresh run: forgets every object (without callbacks), coroutine and delayed call, and resets
-    /// time, input, screen and application state. Registered hooks stay.
+    /// time, input, screen, application state and the layers that meet. Registered hooks stay.
     /// </summary>
     public static void Reset()
     {
@@ -54,6 +54,7 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         GUI.Reset();
+        LayerCollisionMatrix.Reset();
         mainThreadQueue.Clear();
         focused = true;
         paused = false;

@@ -15,6 +15,8 @@ public class Component : Object
     internal bool awoken;
     /// <summary>OnEnable ran without a matching OnDisable: enabled, awake and active in the hierarchy.</summary>
     internal bool enableCalled;
+    /// <summary>Added asleep and not yet woken: it takes no part in the life cycle.</summary>
+    internal bool asleep;
 
     protected Component()
     {
@@ -38,6 +40,20 @@ public class Component : Object
         {
             pendingOwner = null;
         }
+    }
+
+    /// <summary>Added with <see cref="GameObject.AddComponentAsleep{T}"/> and not yet woken.</summary>
+    public bool isAsleep => asleep;
+
+    /// <summary>
+    /// Wakes a component added asleep as if it were added now: Awake (when its object is active in the hierarchy),
+    /// OnEnable, a place in the frame passes after every script woken so far, and Start before its first Update.
+    /// </summary>
+    public void WakeUp()
+    {
+        if (!asleep) return;
+        asleep = false;
+        World.Wake(this);
     }
 
     public GameObject gameObject => owner;

@@ -74,8 +74,17 @@ public sealed class GameObject : Object
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
+    /// <summary>
+    /// Makes a component ahead of its use: it is attached (GetComponent finds it) and the frame passes get room for
+    /// it, but it sleeps, on an active object too, until <see cref="Component.WakeUp"/>, and then runs where one
+    /// added at that moment would.
+    /// </summary>
+    public T AddComponentAsleep<T>() where T : Component => (T)AddComponent(typeof(T), asleep: true);
+
     /// <summary>Adds a component; Awake runs inside the call when the object is active in the hierarchy, then OnEnable.</summary>
-    public Component AddComponent(Type componentType)
+    public Component AddComponent(Type componentType) => AddComponent(componentType, asleep: false);
+
+    private Component AddComponent(Type componentType, bool asleep)
     {
         ArgumentNullException.ThrowIfNull(componentType);
         if (destroyed) throw new InvalidOperationException($"cannot add {componentType.Name} to the destroyed object {name}");
@@ -84,6 +93,7 @@ public sealed class GameObject : Object
         if (typeof(Transform).IsAssignableFrom(componentType))
             throw new ArgumentException("an object has exactly one Transform", nameof(componentType));
         Component component = Component.Create(componentType, this);
+        component.asleep = asleep;
         World.Attach(component);
         return component;
     }

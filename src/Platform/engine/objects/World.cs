@@ -100,10 +100,15 @@ internal static class World
 
     internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
 
+    internal static void Wake(Component c)
+    {
+        if (c.gameObject.activeInHierarchyFlag) Activate(c);
+    }
+
     /// <summary>Awake once, then OnEnable when enabled; the object must be active in the hierarchy.</summary>
     private static void Activate(Component c)
     {
-        if (c.destroyed) return;
+        if (c.destroyed || c.asleep) return;
         if (!c.awoken)
         {
             c.awoken = true;

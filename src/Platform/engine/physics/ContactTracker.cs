@@ -10,13 +10,14 @@ namespace Platform.Engine;
 /// stay for the current pairs in the order found (colliders with bodies in registration order, each with
 /// its overlaps in registration order). Every message goes to the scripts of both objects, the side with the
 /// body that found the pair first, and also to a
-/// body's object when it is not the collider's own. Destroyed objects get none; an exit still reaches the
+/// body's object when it is not the collider's own. Colliders on layers that do not meet (see
+/// <see cref="LayerCollisionMatrix"/>) never pair. Destroyed objects get none; an exit still reaches the
 /// other side when one side was destroyed, disabled or deactivated.
 /// </summary>
 internal sealed class ContactTracker
 {
     // a pair by the handles of its finder and other: the colliders and bodies are read from the roles of its step, so
-    // sorting and keeping pairs copies and clears no references
+    // keeping pairs copies and clears no references
     private struct Pair
     {
         public int finder, other;
@@ -31,8 +32,13 @@ internal sealed class ContactTracker
     {
         public Collider collider;
         public Rigidbody? body;
+        // the collider's object, and the body's when it is another: where its messages go
+        public GameObject owner;
+        public GameObject? bodyOwner;
         public long registration;
         public int rank, shapeVersion;
+        // the bit of its layer, and the layers that layer meets
+        public uint layer, meets;
         // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
         // last look-up ended
         public int firstPair, pairCount, cursor;
@@ -45,8 +51,8 @@ internal sealed class ContactTracker
     // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
     // run that a look-up searches by halves (see Collider.pairsStep)
     private Pair[] previous = new Pair[64], current = new Pair[64];
-    // the registrations of the last step's others, beside the pairs: what a look-up reads
-    private long[] previousOthers = new long[64];
+    // the registrations of the others, beside the pairs: what a look-up reads of the last step's
+    private long[] previousOthers = new long[64], currentOthers = new long[64];
     private int previousCount, currentCount;
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
@@ -54,12 +60,14 @@ internal sealed class ContactTracker
     private readonly List<int> found = new(64);
     // this step's roles, and the last step's that its pairs' exits read
     private Role[] roles = new Role[64], previousRoles = new Role[64];
-    // the pairs found, and their (finder, other) places in registration order to sort them by
-    private Pair[] staged = new Pair[64];
-    private long[] stagedOrder = new long[64];
-    private int[] stagedIndex = new int[64];
+    // the pairs the broad phase proposes, as (finder, other) places in registration order, and the same in that order:
+    // the narrow phase then walks each finder's proposals together, beside its last pairs, and writes the pairs found
+    // in sending order as it goes
+    private long[] proposed = new long[64], ordered = new long[64];
     private int[] finderStarts = new int[64];
-    private int stagedCount;
+    private int proposedCount;
+    // the handle at each place in registration order
+    private int[] handles = new int[64];
 
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
@@ -68,13 +76,18 @@ internal sealed class ContactTracker
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
         // roles of colliders gone since must not keep them alive
         else Array.Clear(roles, 0, byHandle.Count);
-        for (int i = 0; i < colliders.Count; i++) roles[colliders[i]!.handle] = RoleOf(colliders[i]!, i);
+        if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            handles[i] = colliders[i]!.handle;
+            roles[handles[i]] = RoleOf(colliders[i]!, i);
+        }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
 
-        // every pair has an active side: only those look around, in any order, and the pairs are then put in
-        // the order of their finders (registration order), each finder's in the order of the others
-        stagedCount = 0;
+        // every pair has an active side: only those look around, in any order, and what they propose is then put in the
+        // order of the finders (registration order), each finder's in the order of the others
+        proposedCount = 0;
         foreach (Collider? each in colliders)
         {
             Collider c = each!;
@@ -87,32 +100,34 @@ internal sealed class ContactTracker
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
-                if (self.finds && (!other.finds || self.rank < other.rank)) Stage(c.handle, handle, shapes);
-                else if (other.finds) Stage(handle, c.handle, shapes);
+                if ((self.meets & other.layer) == 0) continue;
+                if (self.finds && (!other.finds || self.rank < other.rank)) Propose(ref self, ref other);
+                else if (other.finds) Propose(ref other, ref self);
             }
         }
-        SortStaged(colliders.Count);
-        if (current.Length < stagedCount) current = new Pair[Math.Max(stagedCount, current.Length * 2)];
-        if (previousOthers.Length < stagedCount) previousOthers = new long[current.Length];
+        SortProposed(colliders.Count);
+        if (current.Length < proposedCount) current = new Pair[Math.Max(proposedCount, current.Length * 2)];
+        if (currentOthers.Length < current.Length) currentOthers = new long[current.Length];
 
-        // each finder's run for the next step's look-ups, before any script runs: one that switches a collider off
-        // takes its run away
+        // the shapes of each proposal, and each finder's run for the next step's look-ups, before any script runs: one
+        // that switches a collider off takes its run away
         step++;
-        int runStart = 0;
-        for (int i = 0; i < stagedCount; i++)
+        int count = 0, runStart = 0;
+        for (int i = 0; i < proposedCount; i++)
         {
-            ref Pair pair = ref staged[stagedIndex[i]];
-            current[i] = pair;
-            previousOthers[i] = roles[pair.other].registration;
-            if (i + 1 < stagedCount && staged[stagedIndex[i + 1]].finder == pair.finder) continue;
+            long order = ordered[i];
+            int finderHandle = handles[(int)(order >> 32)], otherHandle = handles[(int)order];
+            if (Overlapping(finderHandle, otherHandle, shapes, out current[count])) currentOthers[count++] = roles[otherHandle].registration;
+            bool runGoesOn = i + 1 < proposedCount && ordered[i + 1] >> 32 == order >> 32;
+            if (runGoesOn || count == runStart) continue;
             // the finder's run ends here
-            Collider a = roles[pair.finder].collider;
+            Collider a = roles[finderHandle].collider;
             a.pairsStep = step;
             a.firstPair = runStart;
-            a.pairCount = i + 1 - runStart;
-            runStart = i + 1;
+            a.pairCount = count - runStart;
+            runStart = count;
         }
-        currentCount = stagedCount;
+        currentCount = count;
         for (int i = 0; i < previousCount; i++)
             if (!kept[i]) Send(previous[i], previousRoles, previous[i].trigger ? TriggerExit : CollisionExit);
         for (int i = 0; i < currentCount; i++)
@@ -122,6 +137,7 @@ internal sealed class ContactTracker
         }
 
         (previous, current) = (current, previous);
+        (previousOthers, currentOthers) = (currentOthers, previousOthers);
         previousCount = currentCount;
         currentCount = 0;
     }
@@ -134,9 +150,13 @@ internal sealed class ContactTracker
         {
             collider = c,
             body = body,
+            owner = c.gameObject,
+            bodyOwner = body is not null && !ReferenceEquals(body.gameObject, c.gameObject) ? body.gameObject : null,
             registration = c.registration,
             rank = rank,
             shapeVersion = c.shapeVersion,
+            layer = 1u << c.gameObject.layer,
+            meets = LayerCollisionMatrix.Meets(c.gameObject.layer),
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
             cursor = listed ? c.firstPair : 0,
@@ -153,47 +173,56 @@ internal sealed class ContactTracker
     // a pair needs a trigger or a free body: any collider that is neither pairs only with one that is
     private static bool Active(Collider c) => c.isTrigger || (c.body is not null && !c.body.isKinematic);
 
-    // a counting pass puts the pairs in finder order, then an insertion pass puts each finder's few pairs in order
-    private void SortStaged(int ranks)
+    // a pair of these two roles' colliders is possible: it needs a trigger or a free body, and colliders of one body never pair
+    private void Propose(ref Role finder, ref Role other)
+    {
+        if (other.body is not null && (!other.detected || ReferenceEquals(finder.body, other.body))) return;
+        if (!finder.trigger && !other.trigger && !finder.freeBody && !other.freeBody) return;
+        if (proposedCount == proposed.Length)
+        {
+            Array.Resize(ref proposed, proposedCount * 2);
+            ordered = new long[proposed.Length];
+        }
+        proposed[proposedCount++] = ((long)finder.rank << 32) | (uint)other.rank;
+    }
+
+    // a counting pass puts the proposals in finder order, then an insertion pass puts each finder's few in order (they
+    // mostly come in it, as the active colliders look around in registration order)
+    private void SortProposed(int ranks)
     {
         if (finderStarts.Length <= ranks) finderStarts = new int[Math.Max(ranks + 1, finderStarts.Length * 2)];
         Span<int> starts = finderStarts.AsSpan(0, ranks + 1);
         starts.Clear();
-        for (int i = 0; i < stagedCount; i++) starts[(int)(stagedOrder[i] >> 32) + 1]++;
+        for (int i = 0; i < proposedCount; i++) starts[(int)(proposed[i] >> 32) + 1]++;
         for (int rank = 1; rank <= ranks; rank++) starts[rank] += starts[rank - 1];
-        for (int i = 0; i < stagedCount; i++) stagedIndex[starts[(int)(stagedOrder[i] >> 32)]++] = i;
-        for (int i = 1; i < stagedCount; i++)
+        for (int i = 0; i < proposedCount; i++) ordered[starts[(int)(proposed[i] >> 32)]++] = proposed[i];
+        for (int i = 1; i < proposedCount; i++)
         {
-            int moving = stagedIndex[i];
-            long order = stagedOrder[moving];
+            long order = ordered[i];
             int j = i - 1;
-            for (; j >= 0 && stagedOrder[stagedIndex[j]] > order; j--) stagedIndex[j + 1] = stagedIndex[j];
-            stagedIndex[j + 1] = moving;
+            for (; j >= 0 && ordered[j] > order; j--) ordered[j + 1] = ordered[j];
+            ordered[j + 1] = order;
         }
     }
 
-    private void Stage(int finderHandle, int otherHandle, Shape[] shapes)
+    // whether the proposed pair's shapes overlap, and the pair if so
+    private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, out Pair pair)
     {
         ref Role finder = ref roles[finderHandle];
         ref Role other = ref roles[otherHandle];
-        if (other.body is not null && (!other.detected || ReferenceEquals(finder.body, other.body))) return;
-        bool trigger = finder.trigger || other.trigger;
-        if (!trigger && !finder.freeBody && !other.freeBody) return;
         long versions = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
         // the same shapes seen the same way round overlap as they did
         int before = Previous(ref finder, other);
         bool unchanged = before >= 0 && previous[before].shapes == versions;
         if (before < 0) before = Previous(ref other, finder);
-        if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle])) return;
-        if (before >= 0) kept[before] = true;
-        if (stagedCount == staged.Length)
+        if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle]))
         {
-            Array.Resize(ref staged, stagedCount * 2);
-            Array.Resize(ref stagedOrder, stagedCount * 2);
-            Array.Resize(ref stagedIndex, stagedCount * 2);
+            pair = default;
+            return false;
         }
-        staged[stagedCount] = new Pair { finder = finderHandle, other = otherHandle, shapes = versions, trigger = trigger, began = before < 0 };
-        stagedOrder[stagedCount++] = ((long)finder.rank << 32) | (uint)other.rank;
+        if (before >= 0) kept[before] = true;
+        pair = new Pair { finder = finderHandle, other = otherHandle, shapes = versions, trigger = finder.trigger || other.trigger, began = before < 0 };
+        return true;
     }
 
     // where the last step's pair of finder (as finder) and other stands, or -1; by registration, not identity: a
@@ -220,22 +249,20 @@ internal sealed class ContactTracker
         ref Role a = ref of[pair.finder], b = ref of[pair.other];
         if (pair.trigger)
         {
-            Deliver(a.collider, a.body, message, b.collider);
-            Deliver(b.collider, b.body, message, a.collider);
+            Deliver(a, message, b.collider);
+            Deliver(b, message, a.collider);
             return;
         }
         Vector3 relative = Velocity(a.body) - Velocity(b.body);
-        Deliver(a.collider, a.body, message, new Collision(b.collider, relative));
-        Deliver(b.collider, b.body, message, new Collision(a.collider, -relative));
+        Deliver(a, message, new Collision(b.collider, relative));
+        Deliver(b, message, new Collision(a.collider, -relative));
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
 
-    private static void Deliver(Collider self, Rigidbody? body, EngineMessage message, object argument)
+    private static void Deliver(in Role self, EngineMessage message, object argument)
     {
-        GameObject go = self.gameObject;
-        if (!go.destroyed) Messages.Send(go, message, argument);
-        if (body is not null && !body.destroyed && !ReferenceEquals(body.gameObject, go) && !body.gameObject.destroyed)
-            Messages.Send(body.gameObject, message, argument);
+        if (!self.owner.destroyed) Messages.Send(self.owner, message, argument);
+        if (self.bodyOwner is { } owner && !self.body!.destroyed && !owner.destroyed) Messages.Send(owner, message, argument);
     }
 }

@@ -29,6 +29,14 @@ public static class Physics
 
     public static void SyncTransforms() => PhysicsWorld.SyncAll();
 
+    /// <summary>
+    /// Whether contacts between the two layers are made: pairs on layers that are ignored send no trigger or collision
+    /// messages (a pair that touches now ends with an exit on the next step). Queries still see both layers.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => LayerCollisionMatrix.Ignore(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => LayerCollisionMatrix.Ignores(layer1, layer2);
+
     // ---- rays
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,

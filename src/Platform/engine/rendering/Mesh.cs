@@ -22,6 +22,12 @@ public sealed partial class Mesh : Object
 
     public Bounds bounds { get; set; }
 
+    /// <summary>
+    /// A closed solid (the primitive shapes): from outside only the faces turned towards the eye show, so drawing may
+    /// leave out the others, of see-through materials too. New triangles make it unknown again.
+    /// </summary>
+    internal bool closed { get; set; }
+
     public int vertexCount => _vertices.Length;
 
     public Vector3[] vertices
@@ -78,6 +84,7 @@ public sealed partial class Mesh : Object
             if (index < 0 || index >= _vertices.Length)
                 throw new ArgumentException($"triangle index {index} is outside the {_vertices.Length} vertices", nameof(inTriangles));
         _triangles = (int[])inTriangles.Clone();
+        closed = false;
         version++;
     }
 
@@ -91,6 +98,7 @@ public sealed partial class Mesh : Object
         _uv = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>();
         _triangles = Array.Empty<int>();
+        closed = false;
         bounds = default;
         version++;
     }

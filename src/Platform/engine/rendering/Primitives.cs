@@ -42,6 +42,9 @@ public static class Primitives
         return null;
     }
 
+    /// <summary>Whether the mesh is the shared mesh of that primitive (false before the primitive was first made).</summary>
+    internal static bool IsShared(Mesh mesh, PrimitiveType type) => meshes.TryGetValue(type, out Mesh? shared) && ReferenceEquals(shared, mesh);
+
     /// <summary>The shared mesh of a primitive (made once).</summary>
     public static Mesh SharedMesh(PrimitiveType type)
     {
@@ -56,6 +59,7 @@ public static class Primitives
             _ => Grid(1, 1f, quad: true),
         };
         mesh.name = type.ToString();
+        mesh.closed = type is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
         meshes[type] = mesh;
         return mesh;
     }

@@ -28,6 +28,43 @@ public class BattleContextTests
     }
 
     [Fact]
+    public void A_battle_whose_session_the_engine_reset_forgot_has_ended_and_the_next_battle_binds_its_own()
+    {
+        using var statics = new ShipScope();
+        GameManager first = OneShip().Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        BattleContext? firstContext = first.Context;
+
+        // no teardown runs: the session's objects are only forgotten
+        EngineLoop.Reset();
+        Assert.Null(BattleContext.Running);
+        GameManager second = OneShip().Seed(9).Start();
+        statics.FramesUntil(() => GameProxy.Instance.CurrentManager == second);
+        Assert.True(second.gameObject.activeSelf);
+        Assert.NotSame(firstContext, second.Context);
+        Assert.Same(BattleContext.Running, second.Context);
+        Assert.Equal(9L, GameMathf.s_masterLcg.seed);
+    }
+
+    [Fact]
+    public void A_refused_second_session_going_leaves_the_running_battle_as_it_was()
+    {
+        using var statics = new ShipScope();
+        GameManager session = OneShip().Start();
+        statics.FramesUntil(() => GameProxy.Instance.IsBinded);
+        BattleContext? running = BattleContext.Running;
+
+        GameManager refused = new GameObject("Game Root").AddComponent<GameManager>();
+        Assert.False(refused.gameObject.activeSelf);
+        Object.DestroyImmediate(refused.gameObject);
+        statics.Frames(1);
+        Assert.NotNull(running);
+        Assert.Same(running, BattleContext.Running);
+        Assert.Same(session, GameProxy.Instance.CurrentManager);
+        Assert.Throws<InvalidOperationException>(() => OneShip().Build());
+    }
+
+    [Fact]
     public void A_battle_set_up_on_another_thread_while_one_is_being_set_up_is_refused()
     {
         using var statics = new BattleStatics();
@@ -58,6 +95,10 @@ public class BattleContextTests
         IProcesserFactory registered = GameProxy.ProcesserFactory;
         var starter = new ReplayBattleStarter();
         LuaFighterCreator.ReplayStarter = starter;
+        Action<string> uiSound = _ => { };
+        GameProxy.UISound = uiSound;
+        Action popWindow = () => { };
+        GameManager.PopBattleWindow = popWindow;
         GameMathf.Seed(41, 42, 43);
         FightRange.Initialize(new Vector3(10f, 10f, 10f));
 
@@ -68,6 +109,8 @@ public class BattleContextTests
         Assert.Same(session, GameManager.Instance);
         Assert.Same(shell, BattleScript.Bridge);
         Assert.Same(starter, LuaFighterCreator.ReplayStarter);
+        Assert.Same(uiSound, GameProxy.UISound);
+        Assert.Same(popWindow, GameManager.PopBattleWindow);
         Assert.Equal(7L, GameMathf.s_masterLcg.seed);
         Assert.Equal(new Vector3(1000f, 50f, 1000f), FightRange.s_range);
         // the talents' view of the battle is the session's, set once its managers are initialised
@@ -79,6 +122,8 @@ public class BattleContextTests
         SkillResourcer.s_loader = new SkillLoader();
         LuaFighterCreator.ReplayStarter = new ReplayBattleStarter();
         BuffResourcer.s_loader = new BuffLoader();
+        GameProxy.UISound = null;
+        GameManager.PopBattleWindow = null;
 
         Object.DestroyImmediate(session.gameObject);
         Assert.Same(shell, BattleScript.Bridge);
@@ -92,6 +137,10 @@ public class BattleContextTests
         Assert.Null(SkillMathf.sMasterLcg);
         Assert.Null(TalentController.s_battle);
         Assert.NotSame(session, GameManager.Instance);
+        Assert.Same(uiSound, GameProxy.UISound);
+        Assert.Same(popWindow, GameManager.PopBattleWindow);
         LuaFighterCreator.ReplayStarter = null;
+        GameProxy.UISound = null;
+        GameManager.PopBattleWindow = null;
     }
 }

@@ -32,10 +32,10 @@ public class UnitHitResolverTests
         public readonly List<(int amount, UIDamageType type)> numbers = new();
         public readonly UnitHitResolver resolver;
 
-        public Rig()
+        public Rig(FightData? data = null)
         {
             GameMathf.Seed(1, 0, 0);
-            var hits = new ShipHitResolver(processer) { onDamageNumber = (amount, type, _, _) => numbers.Add((amount, type)) };
+            var hits = new ShipHitResolver(processer) { Data = data, onDamageNumber = (amount, type, _, _) => numbers.Add((amount, type)) };
             resolver = new UnitHitResolver(hits, processer);
         }
     }
@@ -106,6 +106,21 @@ public class UnitHitResolverTests
         Assert.Empty(rig.processer.calls);
         Assert.Empty(rig.numbers);
         Assert.Equal(6, GameMathf.GetSeedRandomIndex());
+    }
+
+    [Fact]
+    public void A_drone_of_a_battle_whose_server_renders_the_damage_only_takes_the_skills_effects()
+    {
+        using var statics = new ShipScope();
+        var rig = new Rig(new FightData { isNetworking = true });
+        UAVCore drone = Drone();
+
+        Assert.True(rig.resolver.NoticeDamageUav(drone, Shell(), 100f));
+
+        Assert.Equal(100, drone.m_uavData.curHp);
+        Assert.Empty(rig.processer.calls);
+        Assert.Empty(rig.numbers);
+        Assert.Equal(0, GameMathf.GetSeedRandomIndex());
     }
 
     [Theory]

@@ -41,6 +41,47 @@ public class LifeCycleTests : EngineTest
     }
 
     [Fact]
+    public void A_component_added_asleep_waits_for_its_wake_and_then_runs_where_one_added_then_would()
+    {
+        var first = new GameObject("a");
+        Recorder asleep = first.AddComponentAsleep<Recorder>();
+        Assert.True(asleep.isAsleep);
+        Assert.Same(asleep, first.GetComponent<Recorder>());
+        first.SetActive(false);
+        first.SetActive(true);
+        Frames();
+        Assert.Empty(Recorder.calls);
+
+        Make("b");
+        asleep.WakeUp();
+        asleep.WakeUp();
+        Assert.False(asleep.isAsleep);
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable", "a.Awake", "a.OnEnable" }, Recorder.calls);
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "b.Start", "a.Start", "b.Update", "a.Update", "b.LateUpdate", "a.LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void A_component_woken_on_an_inactive_object_wakes_with_it_and_one_never_woken_is_not_destroyed_as_awake()
+    {
+        var inactive = new GameObject("a");
+        Recorder early = inactive.AddComponentAsleep<Recorder>();
+        inactive.SetActive(false);
+        early.WakeUp();
+        Assert.Empty(Recorder.calls);
+        inactive.SetActive(true);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.calls);
+
+        Recorder.calls.Clear();
+        var never = new GameObject("n");
+        never.AddComponentAsleep<Recorder>();
+        Object.Destroy(never);
+        Frames();
+        Assert.DoesNotContain(Recorder.calls, c => c.StartsWith("n.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Inactive_parent_suppresses_children_until_activated()
     {
         var parent = new GameObject("p");

@@ -1,6 +1,7 @@
 using Client.Battle.AI;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -15,7 +16,8 @@ namespace Client.Battle.Game;
 /// faces reach the process's context, which holds what the shell registered; a battle begins with a copy of those
 /// services and of its clock.
 /// One battle runs in a process at a time: a second one is refused while the first has a session or is being set
-/// up on another thread.
+/// up on another thread. A battle whose session's objects are gone without its teardown (the engine's reset forgets
+/// them) has ended.
 /// </summary>
 public sealed class BattleContext
 {
@@ -44,7 +46,10 @@ public sealed class BattleContext
 
     private bool IsLive()
     {
-        if (!m_ended || m_closingRoot) return true;
+        // a session whose objects are gone without its teardown (the engine's reset forgot them) ended its battle
+        if (!m_ended && !(HasSession && !m_bound)) return true;
+        m_ended = true;
+        if (m_closingRoot) return true;
         Interlocked.CompareExchange(ref s_running, null, this);
         return false;
     }
@@ -63,6 +68,9 @@ public sealed class BattleContext
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
     public IBattleSounds? Sounds { get; set; }
+    public Action<string>? UISound { get; set; }
+    public Action? PopBattleWindow { get; set; }
+    public Action<Action>? OnNextWindowOpened { get; set; }
     /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
     public ITalentBattle? Talents { get; set; }
 
@@ -83,6 +91,12 @@ public sealed class BattleContext
     public int randomIndex;
     public LCG? skillLcg;
 
+    /// <summary>The battle's registry of live skills, which the skill factory tells of every spawn and recycle.</summary>
+    public ISkillManager? Skills { get; set; }
+
+    /// <summary>The battle's buff effects, live and ended.</summary>
+    public EffectRegistry BuffEffects { get; } = new();
+
     /// <summary>The talent runners made in this battle, which hear its broadcasts.</summary>
     public TalentHearing Hearing { get; } = new();
 
@@ -90,7 +104,16 @@ public sealed class BattleContext
     public GameManager? Session { get; set; }
 
     /// <summary>Whether a session is bound to this battle.</summary>
-    public bool HasSession { get; internal set; }
+    public bool HasSession { get; private set; }
+
+    // the session the facade bound, which a refused second session taking the instance slot does not replace
+    private GameManager? m_bound;
+
+    internal void Bind(GameManager session)
+    {
+        m_bound = session;
+        HasSession = true;
+    }
 
     private BattleContext(BattleContext? from)
     {
@@ -110,6 +133,9 @@ public sealed class BattleContext
         Script = from.Script;
         Settings = from.Settings;
         Sounds = from.Sounds;
+        UISound = from.UISound;
+        PopBattleWindow = from.PopBattleWindow;
+        OnNextWindowOpened = from.OnNextWindowOpened;
         timeScale = from.timeScale;
         timeMultiple = from.timeMultiple;
         offsetTime = from.offsetTime;
@@ -157,6 +183,7 @@ public sealed class BattleContext
         {
             m_ended = true;
             HasSession = false;
+            m_bound = null;
             m_closingRoot = closingRoot;
             IsLive();
         }

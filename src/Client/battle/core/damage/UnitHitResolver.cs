@@ -22,7 +22,7 @@ public sealed class UnitHitResolver(ShipHitResolver hits, IUnitHitProcesser proc
         UavData drone = beAttack.m_uavData;
         BufferProperties db = beAttack.BufferProperties;
         bool handled = processer.RequestDamageUav(beAttack, skill);
-        if (GameManager.Instance != null && !hits.IsRenderingDamageByClient)
+        if (beAttack.GM != null && !hits.IsRenderingDamageByClient)
         {
             beAttack.ApplyEffect(skill);
             return true;

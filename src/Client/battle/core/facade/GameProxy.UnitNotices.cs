@@ -111,7 +111,11 @@ public partial class GameProxy
     public const string CannotSelectSound = "ui0112_Cannot_Select";
 
     /// <summary>Plays an interface sound by name; set by the screen layer.</summary>
-    public static Action<string>? UISound { get; set; }
+    public static Action<string>? UISound
+    {
+        get => BattleContext.Current.UISound;
+        set => BattleContext.Current.UISound = value;
+    }
 
     /// <summary>The battle's voices and selection sounds; set by the screen layer, none without a screen.</summary>
     public static IBattleSounds? BattleSounds

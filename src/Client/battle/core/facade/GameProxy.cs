@@ -87,6 +87,7 @@ public partial class GameProxy
     /// <exception cref="InvalidOperationException">another battle runs in the process</exception>
     public void BuildGameData(FightData data)
     {
+        DropLostSession();
         m_context = BattleContext.ForBuild();
         m_currentData = data;
         FightRange.Initialize(data.warRange);
@@ -103,6 +104,16 @@ public partial class GameProxy
         if (m_currentProcesser != null && data.replayMode is ReplayMode.Record or ReplayMode.Replay)
             m_currentProcesser = ProcesserFactory.WrapForReplay(m_currentProcesser, data);
         BattleSessionLink.AnnounceBattle(this, bound: true);
+    }
+
+    // a session whose objects went without its teardown (the engine's reset forgot them) leaves the facade bound
+    private void DropLostSession()
+    {
+        if (!m_isBinded || m_currentManager) return;
+        // the new battle's setup may have numbered its units already
+        int next = m_increaseIndex;
+        UnBinding();
+        m_increaseIndex = next;
     }
 
     private const int RivalSkillIndexBase = 1000000;
@@ -156,7 +167,7 @@ public partial class GameProxy
         m_currentManager = manager;
         manager.BindingData(m_currentData, m_context);
         m_isBinded = manager != null;
-        if (m_context != null) m_context.HasSession = true;
+        if (manager != null) m_context?.Bind(manager);
         m_currentProcesser.OnStrat();
     }
 

@@ -19,6 +19,8 @@ public partial class GameManager : IDroneBattle
     public bool IsPlaying => IsInLogicState(LogicState.Playing);
     public BattleState BattleState => Data.battleState;
     public float GetPlayingTime() => m_proxy.GetPlayingTime();
+    // the server's clock, not the battle's length that the missions' GetGameTime answers
+    public int GetGamTime() => m_proxy.GetGamTime();
     public int IncreaseIndex() => m_proxy.IncreaseIndex;
     public Queue<int> GetSkillIndexs(DeviceData device) => m_proxy.GetSkillIndexs(device);
     public IReadOnlyList<UAVCore> GetAllUavs() => m_uavs;

@@ -197,7 +197,11 @@ public partial class GameManager
     }
 
     /// <summary>Leaves a training battle: pops the battle window.</summary>
-    public static Action? PopBattleWindow { get; set; }
+    public static Action? PopBattleWindow
+    {
+        get => BattleContext.Current.PopBattleWindow;
+        set => BattleContext.Current.PopBattleWindow = value;
+    }
 
     private void OnClosed()
     {

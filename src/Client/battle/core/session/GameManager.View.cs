@@ -33,7 +33,11 @@ public partial class GameManager
     /// Registers a one-shot handler for when the next window has finished opening; set by the shell. Without it the
     /// handler runs at once.
     /// </summary>
-    public static Action<Action>? OnNextWindowOpened { get; set; }
+    public static Action<Action>? OnNextWindowOpened
+    {
+        get => BattleContext.Current.OnNextWindowOpened;
+        set => BattleContext.Current.OnNextWindowOpened = value;
+    }
 
     private static AssistRendererManager? Markers => FightRoot.Live?.AssistRenderer;
 

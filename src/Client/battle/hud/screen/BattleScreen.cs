@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
+using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Widgets;
 using Client.UI;
 using Platform.Engine;
@@ -98,7 +99,8 @@ public sealed class BattleScreen
 
     /// <summary>
     /// The battle scene's camera rig (the orbiting controller with the main camera, and the viewing camera) and the
-    /// gesture input, under the session's object before it starts. Returns the main camera.
+    /// gesture input, under the session's object before it starts; a two-sided battle's fight opens on the own fleet
+    /// (<see cref="OwnFleetFraming"/>). Returns the main camera.
     /// </summary>
     public static Camera AddSceneRig(GameManager session)
     {
@@ -117,6 +119,7 @@ public sealed class BattleScreen
         camera.farClipPlane = 8000f;
         camera.cullingMask = ~LayerMask.GetMask("UI");
         rig.AddComponent<FightCameraViewer>();
+        rig.AddComponent<OwnFleetFraming>().session = session;
         var gestures = new GameObject("Gestures");
         gestures.transform.SetParent(root, false);
         gestures.AddComponent<FightEventSystem>();

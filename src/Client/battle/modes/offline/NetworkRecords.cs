@@ -6,7 +6,8 @@ namespace Client.Battle.Modes.Offline;
 /// <summary>
 /// The records of a battle the server created: this client's player is the fighter it names (the first without a
 /// name), every fighter's ships are the content's classes of their templates with the server's indexes and hulls, on
-/// the content's battlefield.
+/// the content's battlefield. A ship's drone kinds take the indexes the server gives them, in the content's order, so
+/// that both clients of a two-sided battle name a drone alike.
 /// </summary>
 internal static class NetworkRecords
 {
@@ -32,6 +33,7 @@ internal static class NetworkRecords
                 record.index = ship.unit?.index ?? 0;
                 if (ship.maxCoreLife > 0) record.maxHp = ship.maxCoreLife;
                 record.m_curHp = ship.coreLife;
+                NumberDrones(record, ship.droneList);
                 player.AddSpaceshipData(record);
             }
             creator.AddPlayerList(player);
@@ -41,5 +43,12 @@ internal static class NetworkRecords
         GameProxy.Instance.SetIncreaseIndex(created.maxIndex);
         creator.BindingFightData();
         creator.BuildGameData();
+    }
+
+    // the kinds not named keep 0 and are numbered by the client after the server's indexes
+    private static void NumberDrones(SpaceshipData record, List<MDrone> drones)
+    {
+        for (int i = 0; i < drones.Count && i < record.m_uavList.Count; i++)
+            record.m_uavList[i].index = drones[i].unit?.index ?? 0;
     }
 }

@@ -228,7 +228,8 @@ public sealed class OfflineBattle : MonoBehaviour
     }
 
     /// <summary>
-    /// Removes the ships and ends the session; the battle's context goes with it.
+    /// Removes the ships and ends the session, whose skill manager ends the battle's skills and buff effects as it
+    /// goes; the battle's context goes with it.
     /// </summary>
     public void End()
     {
@@ -238,9 +239,7 @@ public sealed class OfflineBattle : MonoBehaviour
         if (m_session) Object.DestroyImmediate(m_session!.gameObject);
         m_session = null;
         if (ReplayPlayer.Instance.EngineFrameEnded == WatchDeaths) ReplayPlayer.Instance.EngineFrameEnded = null;
-        SkillFactory.Reset();
         Effects.Clear();
-        EffectFactory.Reset();
         LuaFighterCreator.Instance.ClearBattlePlayer();
         // a session that never bound leaves its context to be ended here
         m_context?.End();

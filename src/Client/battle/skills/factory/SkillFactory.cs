@@ -20,7 +20,12 @@ public static class SkillFactory
     /// not with every shot.
     /// </summary>
     public static readonly List<AbstractSkill> skillCaches = new();
-    public static ISkillManager? skillManager;
+    /// <summary>The battle's registry of live skills, which hears every spawn and recycle.</summary>
+    public static ISkillManager? skillManager
+    {
+        get => BattleContext.Current.Skills;
+        set => BattleContext.Current.Skills = value;
+    }
     public static readonly ObjectPool<SkillDef> skillDefPool = new(DEFAULTDEFPOOLCOUNT);
     public static Transform? skillParent;
     /// <summary>

@@ -235,8 +235,9 @@ public class BeamSkill : AttackSkill
         RefreshCounts();
     }
 
-    // nearest first: the same sort on each collider's distance worked out once, not twice per comparison (a beam
-    // through a fleet enters hundreds of colliders); a distance that is not a number sorts as the comparison has it
+    // nearest first, by the distances of now: each collider's distance worked out once, not twice per comparison (a
+    // beam through a fleet enters hundreds of colliders), and no sort while the list is still in order; a distance
+    // that is not a number sorts as the comparison has it
     private void InsertSorted(List<Collider> list, Collider collider)
     {
         list.Add(collider);
@@ -252,7 +253,7 @@ public class BeamSkill : AttackSkill
                 return;
             }
         }
-        distances.Sort(CollectionsMarshal.AsSpan(list));
+        KeyOrder.InsertLast(distances, CollectionsMarshal.AsSpan(list));
     }
 
     public override void ExitTrigger(Collider collider)

@@ -24,9 +24,9 @@ public class BlackHoleHaloSkill : HaloSkill
             if (SkillManager != null)
             {
                 foreach (ISkillShip enemy in SkillManager.GM.GetOppositionArmy(ship.gameObject))
-                    if (!enemy.IsDead) m_targetList.Add(new Hole { ship = enemy, speed = Pull(enemy) });
+                    if (!enemy.IsDead) m_targetList.Add(new Hole(enemy, enemy.gameObject.transform, Pull(enemy)));
             }
-            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole { ship = target, speed = Pull(target) });
+            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole(target, target.gameObject.transform, Pull(target)));
         }
         base.Release();
     }
@@ -38,16 +38,19 @@ public class BlackHoleHaloSkill : HaloSkill
         return Mathf.Clamp(transition / m_changeValue * ship.m_spData.mass, 0f, MaxPull) / m_skill.haloDuration * StepShare;
     }
 
-    // a fixed amount per physics step, horizontal only
+    // a fixed amount per physics step, horizontal only; the hole hangs under the skill root, so moving a ship
+    // leaves its centre where it is
     private void FixedUpdate()
     {
         if (m_isDead || m_skill == null) return;
+        Vector3 centre = transform.position;
+        float timeScale = FightTime.timeScale, timeMultiple = FightTime.timeMultiple;
         foreach (Hole hole in m_targetList)
         {
             if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning) continue;
-            Transform t = hole.ship.gameObject.transform;
-            Vector3 d = (transform.position - t.position).normalized;
-            t.position += new Vector3(d.x, 0f, d.z) * (hole.speed * FightTime.timeScale * FightTime.timeMultiple);
+            Transform t = hole.transform;
+            Vector3 d = (centre - t.position).normalized;
+            t.position += new Vector3(d.x, 0f, d.z) * (hole.speed * timeScale * timeMultiple);
         }
     }
 

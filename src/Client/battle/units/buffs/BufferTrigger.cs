@@ -9,8 +9,8 @@ namespace Client.Battle.Units.Buffs;
 /// The buff holder on a unit's scene object (a ship, a drone or a skill object): the only place where the unit's
 /// effects are created, stacked, refreshed, enabled by cover group, stepped, finished and removed. It decides whether
 /// a buff lands and reports every change to the effect registry and, through the session, to the processer.
-/// Effects may remove effects of this holder while it works on them; every walk therefore runs over a copy of the
-/// list, and a removal acts only on an effect that is still held.
+/// Effects may remove effects of this holder while it works on them; every walk therefore runs over the list as it
+/// was when the walk began, and a removal acts only on an effect that is still held.
 /// </summary>
 public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 {
@@ -28,6 +28,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // effects taken off the list so far: a walk that saw none since it began need not look its effects up
     private int m_removals;
+    // the frame's step walks the list itself, which mostly stays as it is: a change during the step first copies
+    // the list as it was, and the step goes on over the copy
+    private bool m_stepping;
+    private List<BaseEffect>? m_stepWalk;
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
@@ -54,15 +58,25 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
     }
 
+    /// <summary>The unit's holder, made or woken now when it has none at work.</summary>
     public static BufferTrigger? Get(GameObject? sceneObject)
     {
         if (sceneObject == null) return null;
-        return sceneObject.GetComponent<BufferTrigger>() ?? sceneObject.AddComponent<BufferTrigger>();
+        BufferTrigger? holder = sceneObject.GetComponent<BufferTrigger>();
+        if (holder == null) return sceneObject.AddComponent<BufferTrigger>();
+        holder.WakeUp();
+        return holder;
     }
+
+    /// <summary>The unit's holder at work, if any: one made ahead that no buff has woken yet does not count.</summary>
+    public static BufferTrigger? Find(GameObject sceneObject) =>
+        sceneObject.GetComponent<BufferTrigger>() is { isAsleep: false } holder ? holder : null;
 
     /// <summary>
     /// The room holders take from this fight on, the ones there already and the ones made later, so that a unit
-    /// gathering buffs does not grow its lists in the middle of the fight. One unit can hold at once the buff set of
+    /// gathering buffs does not grow its lists in the middle of the fight; a ship without a holder gets one made now,
+    /// asleep until its first buff wakes it, so that buff allocates nothing and the holders step in the order of
+    /// their first buffs, as holders made then would. One unit can hold at once the buff set of
     /// every device that reaches it: a buff or cold-snap tactic reaches only its own ship, any other device may
     /// reach a ship from every ship of a side that carries it, its drones included. Other units (drones, skill
     /// objects) get room for one set of each device kind. The room only grows: a smaller fight keeps what a larger
@@ -94,7 +108,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         s_wasEnabled.Capacity = Math.Max(s_wasEnabled.Capacity, s_shipRoom * NestedWalks);
         s_coverCounts.EnsureCapacity(s_shipRoom);
         foreach (Core ship in ships)
-            if (ship != null && ship.GetBufferTrigger(false) is { } holder) holder.Reserve(s_shipRoom);
+        {
+            if (ship == null) continue;
+            BufferTrigger holder = ship.GetComponent<BufferTrigger>() ?? ship.gameObject.AddComponentAsleep<BufferTrigger>();
+            holder.Reserve(s_shipRoom);
+        }
     }
 
     private static void Carry(SkillData skill, int camp, int count, Dictionary<int, (int buffs, bool own)> sets, Dictionary<(int template, int camp), int> carriers)
@@ -294,12 +312,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (!m_effects.Contains(effect)) continue;
             effect.Invalid();
             effect.Dispose();
+            BeforeChange();
             m_effects.Remove(effect);
             m_removals++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
         }
         EndWalk(walk);
+        BeforeChange();
         m_effects.Clear();
         m_removals++;
         m_updateCount++;
@@ -319,6 +339,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (effect.state != 0 || !m_effects.Contains(effect)) continue;
             effect.Invalid();
             effect.Dispose();
+            BeforeChange();
             m_effects.Remove(effect);
             m_removals++;
             m_updateCount++;
@@ -386,21 +407,31 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>After the frame's updates: the effects in order, up to the first finished one, which alone is removed.</summary>
     protected virtual void LateUpdate()
     {
-        if (m_effects.Count == 0) return;
-        List<BaseEffect> walk = BeginWalk();
+        int count = m_effects.Count;
+        if (count == 0) return;
         int removals = m_removals;
         BaseEffect? finished = null;
-        foreach (BaseEffect effect in walk)
+        m_stepping = true;
+        try
         {
-            if (m_removals != removals && !m_effects.Contains(effect)) continue;
-            effect.OnUpdate();
-            if (effect.isFinished)
+            for (int i = 0; i < count; i++)
             {
-                finished = effect;
-                break;
+                BaseEffect effect = (m_stepWalk ?? m_effects)[i];
+                if (m_removals != removals && !m_effects.Contains(effect)) continue;
+                effect.OnUpdate();
+                if (effect.isFinished)
+                {
+                    finished = effect;
+                    break;
+                }
             }
         }
-        EndWalk(walk);
+        finally
+        {
+            m_stepping = false;
+            if (m_stepWalk != null) EndWalk(m_stepWalk);
+            m_stepWalk = null;
+        }
         if (finished == null || (m_removals != removals && !m_effects.Contains(finished))) return;
         Discard(finished, true);
         CalcVisualizationCount();
@@ -424,6 +455,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 }
             }
         }
+        BeforeChange();
         m_effects.Insert(at, effect);
         m_updateCount++;
         CheckBuffEnable();
@@ -434,6 +466,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         effect.Invalid();
         effect.Dispose();
         onNotificationRemove(effect, isSend);
+        BeforeChange();
         if (m_effects.Remove(effect))
         {
             m_removals++;
@@ -449,6 +482,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// </summary>
     private void CheckBuffEnable()
     {
+        // only an effect of a cover group is ever disabled: without one held, every effect is enabled already
+        if (!HoldsCoverGroup()) return;
         List<BaseEffect> walk = BeginWalk();
         int removals = m_removals;
         // applying a content below may run this rule again: each run keeps its flags after those of the run it is in
@@ -484,6 +519,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         EndWalk(walk);
     }
 
+    private bool HoldsCoverGroup()
+    {
+        foreach (BaseEffect effect in m_effects)
+            if (effect.coverBuffGroup > 0) return true;
+        return false;
+    }
+
     private static bool HasCover(List<BaseEffect> walk, BaseEffect effect)
     {
         foreach (BaseEffect other in walk)
@@ -493,6 +535,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 return true;
         }
         return false;
+    }
+
+    // every change of the list comes here first
+    private void BeforeChange()
+    {
+        if (m_stepping && m_stepWalk == null) m_stepWalk = BeginWalk();
     }
 
     private List<BaseEffect> BeginWalk()

@@ -49,7 +49,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
             hits.onStatisticsDamage(total, 0, hot, elect, kinect, false, releaser);
             hits.onStatisticsData(effect.skillTemplateId, effect.isTactical, true, false, total, attacker);
         }
-        if (GameManager.Instance == null || !GameManager.Instance.IsNetwork())
+        if (host.GM is not { } battle || !battle.IsNetwork())
             hits.onRenderingDamage(false, DeviceType.Common, total, host.ShipKey, host.CacheTransform.position);
     }
 

@@ -7,76 +7,38 @@ using Platform.Engine;
 namespace Client.Battle.Units.Buffs;
 
 /// <summary>
-/// Makes the effect class of each buff kind, keeps the registry of the battle's live effects and passes add and
-/// remove notices on to the session of the battle's skill manager. Ended effects are kept per kind and handed out
-/// again, so that buffs coming and going in a long fight make no garbage.
+/// Makes the effect class of each buff kind and passes add and remove notices on to the session of the battle's
+/// skill manager. The live effects and the ended ones, kept per kind and handed out again so that buffs coming and
+/// going in a long fight make no garbage, are the battle's <see cref="EffectRegistry"/>.
 /// </summary>
 public static class EffectFactory
 {
-    public static ISkillManager? skillManager;
-    /// <summary>The live effects; each knows its place, so a battle's thousands of them register and leave at once.</summary>
-    public static readonly List<BaseEffect> effectCaches = new();
+    private static readonly Func<BufferType, BaseEffect?> s_new = New;
 
-    // the ended effects of each kind, the last ended first, chained through the effects themselves: keeping any
-    // number of them makes nothing
-    private static readonly Dictionary<BufferType, BaseEffect?> s_spare = Enum.GetValues<BufferType>().Distinct().ToDictionary(type => type, _ => (BaseEffect?)null);
-    // ended this frame, in order: a holder's walk over its effects may still meet them, so they wait for the next frame
-    private static BaseEffect? s_endedFirst, s_endedLast;
-    private static int s_endedFrame;
+    private static EffectRegistry Registry => BattleContext.Current.BuffEffects;
+
+    public static ISkillManager? skillManager
+    {
+        get => Registry.skillManager;
+        set => Registry.skillManager = value;
+    }
+
+    /// <summary>The battle's live effects.</summary>
+    public static List<BaseEffect> effectCaches => Registry.effectCaches;
 
     /// <summary>The session behind the skill manager; null outside a battle, where notices go nowhere.</summary>
     public static IEffectBattle? Battle => skillManager?.GM as IEffectBattle;
 
-    public static BaseEffect? Create(BufferType bufferType)
-    {
-        SpareEnded();
-        if (!s_spare.TryGetValue(bufferType, out BaseEffect? effect) || effect == null) return New(bufferType);
-        s_spare[bufferType] = effect.nextSpare;
-        effect.nextSpare = null;
-        effect.Recycle();
-        return effect;
-    }
+    public static BaseEffect? Create(BufferType bufferType) => Registry.Take(bufferType) ?? New(bufferType);
 
     /// <summary>Makes new effects of the kind until its idle ones number count, so that the fight takes them instead.</summary>
-    public static void Reserve(BufferType bufferType, int count)
-    {
-        if (!s_spare.TryGetValue(bufferType, out BaseEffect? first)) return;
-        int idle = 0;
-        for (BaseEffect? effect = first; effect != null; effect = effect.nextSpare) idle++;
-        for (; idle < count; idle++)
-        {
-            BaseEffect? made = New(bufferType);
-            if (made == null) return;
-            made.nextSpare = s_spare[bufferType];
-            s_spare[bufferType] = made;
-        }
-    }
+    public static void Reserve(BufferType bufferType, int count) => Registry.Reserve(bufferType, count, s_new);
 
     /// <summary>
     /// An effect its holder has let go: withdrawn, unloaded and unregistered. It keeps its last state for whoever
     /// still shows it, and is made new when it is handed out again.
     /// </summary>
-    public static void Recycle(BaseEffect effect)
-    {
-        SpareEnded();
-        if (s_endedLast == null) s_endedFirst = effect;
-        else s_endedLast.nextSpare = effect;
-        s_endedLast = effect;
-        s_endedFrame = Time.frameCount;
-    }
-
-    private static void SpareEnded()
-    {
-        if (s_endedFirst == null || s_endedFrame == Time.frameCount) return;
-        for (BaseEffect? effect = s_endedFirst; effect != null;)
-        {
-            BaseEffect? next = effect.nextSpare;
-            effect.nextSpare = s_spare[effect.bufferType];
-            s_spare[effect.bufferType] = effect;
-            effect = next;
-        }
-        s_endedFirst = s_endedLast = null;
-    }
+    public static void Recycle(BaseEffect effect) => Registry.Recycle(effect);
 
     private static BaseEffect? New(BufferType bufferType)
     {
@@ -190,54 +152,15 @@ public static class EffectFactory
     }
 
     /// <summary>Called by the skill manager when it initialises, after <see cref="Reset"/>.</summary>
-    public static void Init(ISkillManager mgr)
-    {
-        skillManager = mgr;
-        foreach (BaseEffect effect in effectCaches) effect.registryIndex = -1;
-        effectCaches.Clear();
-    }
+    public static void Init(ISkillManager mgr) => Registry.Init(mgr);
 
     /// <summary>Forgets the skill manager and returns the visual object of every registered effect.</summary>
-    public static void Reset()
-    {
-        skillManager = null;
-        foreach (BaseEffect effect in effectCaches)
-        {
-            effect.registryIndex = -1;
-            effect.Dispose();
-        }
-        effectCaches.Clear();
-        s_endedFirst = s_endedLast = null;
-        foreach (BufferType type in Enum.GetValues<BufferType>()) s_spare[type] = null;
-    }
+    public static void Reset() => Registry.Reset();
 
-    public static void AddEffect(BaseEffect effect)
-    {
-        if (Place(effect) >= 0) return;
-        effect.registryIndex = effectCaches.Count;
-        effectCaches.Add(effect);
-    }
+    public static void AddEffect(BaseEffect effect) => Registry.Add(effect);
 
     /// <summary>The last registered effect takes the place of the one leaving.</summary>
-    public static void RemoveEffect(BaseEffect effect)
-    {
-        int at = Place(effect);
-        effect.registryIndex = -1;
-        if (at < 0) return;
-        BaseEffect last = effectCaches[^1];
-        effectCaches[at] = last;
-        last.registryIndex = at;
-        effectCaches.RemoveAt(effectCaches.Count - 1);
-    }
-
-    // the place the effect knows, checked: the registry is cleared whole between battles, and a place kept from
-    // before must not stand for another effect
-    private static int Place(BaseEffect effect)
-    {
-        int at = effect.registryIndex;
-        if (at >= 0 && at < effectCaches.Count && ReferenceEquals(effectCaches[at], effect)) return at;
-        return at < 0 ? -1 : effectCaches.IndexOf(effect);
-    }
+    public static void RemoveEffect(BaseEffect effect) => Registry.Remove(effect);
 
     public static void NoticeAddEffect(BaseEffect effect, int number, BuffAction action, int param) =>
         Battle?.AddEffect(effect, number, action, param);

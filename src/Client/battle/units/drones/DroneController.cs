@@ -67,7 +67,7 @@ public class DroneController
         or BattleState.MNV or BattleState.PVU or BattleState.ROUTE or BattleState.Military;
 
     private int PlayingTime => (int)(Battle?.GetPlayingTime() ?? 0f);
-    private int GameTime => Battle?.GetGameTime() ?? 0;
+    private int GameTime => Battle?.GetGamTime() ?? 0;
     private int Now => IsOffLineCD() ? PlayingTime : GameTime;
 
     // queries

@@ -16,7 +16,8 @@ public interface IDroneBattle
     bool IsPlaying { get; }
     BattleState BattleState { get; }
     float GetPlayingTime();
-    int GetGameTime();
+    /// <summary>The network's game time in seconds, the bay's clock in the modes that do not run on the playing time.</summary>
+    int GetGamTime();
     /// <summary>The battle's next unique run-time index.</summary>
     int IncreaseIndex();
     Queue<int> GetSkillIndexs(DeviceData device);

@@ -205,7 +205,7 @@ public class DefenseController
                 }
                 m_core.CostEnergy(m_shield.energyCostPerSec);
             }
-            if (GameManager.Instance != null && !GameManager.Instance.IsNetwork()) Regenerate(m_shield.hpRecover);
+            if (m_core.GM is { } battle && !battle.IsNetwork()) Regenerate(m_shield.hpRecover);
             if (m_curHp <= 0)
             {
                 RequestClose(true);

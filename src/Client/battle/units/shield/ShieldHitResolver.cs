@@ -25,7 +25,7 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
         SkillBufferProperties sb = skill.m_buffProperties;
         ShieldData record = beAttack.m_spData.shield;
         bool handled = processer.RequestDamageDefender(beAttack, skill, point);
-        if (GameManager.Instance != null && !hits.IsRenderingDamageByClient)
+        if (beAttack.GM != null && !hits.IsRenderingDamageByClient)
         {
             onApplyEffect?.Invoke(beAttack, skill);
             return true;

@@ -25,7 +25,7 @@ public class BuffBattleTests
     private static List<string> Fight(int seed)
     {
         using var scope = new BuffScope();
-        GameProxy.Instance.BuildGameData(scope.data);
+        scope.BuildBattle();
         var processer = new NoTakeOver();
         scope.session.damage = new EffectDamageResolver(new ShipHitResolver(processer) { Data = scope.data }, processer, processer);
         Random.InitState(seed);

@@ -133,6 +133,13 @@ public sealed class BuffScope : IDisposable
         };
     }
 
+    /// <summary>Builds the battle of the scope's record: its effects go on reaching the scope's session.</summary>
+    public void BuildBattle()
+    {
+        GameProxy.Instance.BuildGameData(data);
+        EffectFactory.Init(new RecordingSkillManager(session));
+    }
+
     public BuffShip Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
     {
         SpaceshipData record = ShipRig.Record(id, 1000, devices);
@@ -146,13 +153,8 @@ public sealed class BuffScope : IDisposable
         return ship;
     }
 
-    /// <summary>A session whose battle is networked or not, for the effects' network guards.</summary>
-    public GameManager Session(bool networked)
-    {
-        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.BindingData(new FightData { isNetworking = networked });
-        return session;
-    }
+    /// <summary>The ships' own battle networked or not, for the effects' network guards.</summary>
+    public void Networked(bool networked) => battle.network = networked;
 
     public static SkillData Tactic(long uniqueId, float coolDown = 12f, int uses = 3) => new()
     {
@@ -187,7 +189,6 @@ public sealed class BuffScope : IDisposable
         foreach (Action removal in removals) removal();
         Debug.Sink = m_sink;
         EffectFactory.Reset();
-        GameManager.Instance = null;
         statics.Dispose();
     }
 }

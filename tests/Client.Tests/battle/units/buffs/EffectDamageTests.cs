@@ -31,7 +31,7 @@ public class EffectDamageTests
 
         public Rig()
         {
-            GameProxy.Instance.BuildGameData(scope.data);
+            scope.BuildBattle();
             var hits = new ShipHitResolver(processer) { Data = scope.data };
             hits.onDamageNumber = (amount, _, _, _) => numbers.Add(amount);
             resolver = new EffectDamageResolver(hits, processer, processer);
@@ -84,7 +84,7 @@ public class EffectDamageTests
     public void In_a_networked_battle_effect_damage_shows_no_number_and_a_processer_may_take_it_over()
     {
         using var rig = new Rig();
-        rig.scope.Session(networked: true);
+        rig.scope.Networked(true);
         BuffShip ship = rig.scope.Ship();
         BuffShip releaser = rig.scope.Ship(2, TagUtility.Rivalry);
         ship.Data.maxHp = ship.Data.m_curHp = 10000;

@@ -54,7 +54,7 @@ public class SpecialEffectTests
     public void Energy_drains_are_left_to_the_server_in_networked_battles_while_restores_still_act(bool networked, int afterDrain, int afterRestore)
     {
         using var scope = new BuffScope();
-        scope.Session(networked);
+        scope.Networked(networked);
         BuffShip ship = scope.Ship();
         ship.Data.maxEnergy = 150;
         ship.Data.m_curEnergy = 100;
@@ -84,7 +84,7 @@ public class SpecialEffectTests
     public void A_shield_recovers_only_in_a_local_battle_and_only_on_a_ship_with_a_shield(bool networked, bool hasShield, int after)
     {
         using var scope = new BuffScope();
-        scope.Session(networked);
+        scope.Networked(networked);
         BuffShip ship = scope.Ship();
         if (hasShield) ship.Data.shield = new ShieldData { maxHp = 1000, effect = "0" };
         ship.BuildShield();

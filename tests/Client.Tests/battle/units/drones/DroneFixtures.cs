@@ -32,7 +32,7 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public bool IsPlaying => playing;
     public BattleState BattleState => state;
     public float GetPlayingTime() => playingTime;
-    public int GetGameTime() => gameTime;
+    public int GetGamTime() => gameTime;
     public int IncreaseIndex() => ++nextIndex;
     public Queue<int> GetSkillIndexs(DeviceData device) => new();
 

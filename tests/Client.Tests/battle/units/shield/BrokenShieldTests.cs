@@ -34,7 +34,6 @@ public class BrokenShieldTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance = null;
         m_statics.Dispose();
         ResourceWorld.ResetSingletons();
         Platform.Engine.Resources.root = null;

@@ -18,6 +18,7 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
 {
     public readonly List<string> closings = new();
     public bool confirm = true;
+    public bool network;
     private readonly List<Core> m_none = new();
     private readonly List<ILiveSkill> m_skills = new();
 
@@ -30,7 +31,7 @@ public sealed class ShieldBattle : IShipBattle, IShieldBattle
     }
 
     public FightData? theFightData => null;
-    public bool IsNetwork() => false;
+    public bool IsNetwork() => network;
     public bool IsReplayMode => false;
     public ISkillFactory? SkillFactory => null;
     public List<Core> GetOppositionArmy(GameObject obj) => m_none;
@@ -114,11 +115,7 @@ public class DefenseControllerTests
         /// <summary>Frames of the ship's own work, which steps its shield.</summary>
         public void Frames(int count) => statics.Frames(count);
 
-        public void Dispose()
-        {
-            GameManager.Instance = null;
-            statics.Dispose();
-        }
+        public void Dispose() => statics.Dispose();
     }
 
     [Fact]
@@ -292,8 +289,8 @@ public class DefenseControllerTests
     public void A_closed_shield_regenerates_in_every_mode_an_open_one_only_offline(bool open, bool networked, int after)
     {
         using var rig = new Rig();
-        var session = new GameObject("Game Root").AddComponent<GameManager>();
-        session.BindingData(new FightData { isNetworking = networked });
+        // the ship's own battle decides, not whichever session the process holds
+        rig.battle.network = networked;
         var (_, shield) = ShieldRig.Build(rig.battle, Data());
         if (open) shield.Launch();
         shield.ApplyDamage(500);
@@ -439,19 +436,11 @@ public class ShieldHitResolverTests
         resolver.onApplyEffect = (_, _) => effects++;
 
         Assert.False(resolver.NoticeDamageDefender(ship, null, null, Shell(false), 100f, Vector3.zero));
-        new GameObject("Game Root").AddComponent<GameManager>();
-        try
-        {
-            Assert.True(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
-            Assert.Equal(1000, shield.GetCurHp());
-            Assert.Equal(1, effects);
-            ship.m_isDead = true;
-            Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
-        }
-        finally
-        {
-            GameManager.Instance = null;
-        }
+        Assert.True(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
+        Assert.Equal(1000, shield.GetCurHp());
+        Assert.Equal(1, effects);
+        ship.m_isDead = true;
+        Assert.False(resolver.NoticeDamageDefender(ship, shield, null, Shell(false), 100f, Vector3.zero));
     }
 
     [Fact]

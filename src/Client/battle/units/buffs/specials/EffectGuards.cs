@@ -8,10 +8,13 @@ namespace Client.Battle.Units.Buffs.Specials;
 internal static class EffectGuards
 {
     /// <summary>Guard A: drains are left to the server in a networked battle.</summary>
-    public static bool IsNetworked => GameManager.Instance != null && GameManager.Instance.IsNetwork();
+    public static bool IsNetworked(BaseEffect effect) => Battle(effect) is { } battle && battle.IsNetwork();
 
     /// <summary>Guard B: shield effects act only in a battle that is not networked.</summary>
-    public static bool IsLocalBattle => GameManager.Instance != null && !GameManager.Instance.IsNetwork();
+    public static bool IsLocalBattle(BaseEffect effect) => Battle(effect) is { } battle && !battle.IsNetwork();
+
+    // the battle of the effect's host: a drone's is its mother ship's; none once the host is gone
+    private static IShipBattle? Battle(BaseEffect effect) => (effect.m_hostSpacehisp ?? effect.m_hostUav?.Owner)?.GM;
 
     /// <summary>Tells the skill, shield and drone panels that a device's cool-down or uses changed.</summary>
     public static void NoticeDevice(DeviceData device, Core ship) =>

@@ -20,7 +20,7 @@ public abstract class EnergyEffect(bool restore, bool isPercent, bool onTick) : 
 
     private void Act()
     {
-        if (!restore && EffectGuards.IsNetworked) return;
+        if (!restore && EffectGuards.IsNetworked(this)) return;
         if (m_hostSpacehisp != null)
         {
             int amount = Amount(m_hostSpacehisp.Data.maxEnergy);
@@ -67,7 +67,7 @@ public abstract class ShieldRecoverEffect(bool onTick) : BaseEffect
 
     private void Act()
     {
-        if (!EffectGuards.IsLocalBattle || m_hostSpacehisp is not IBuffShip ship) return;
+        if (!EffectGuards.IsLocalBattle(this) || m_hostSpacehisp is not IBuffShip ship) return;
         ShieldData? shield = m_hostSpacehisp.Data.shield;
         if (shield == null || ship.Defense.IsEmpty) return;
         ship.Defense.Recover(EffectGuards.Share(numericPercent, shield.maxHp));

@@ -1,0 +1,85 @@
+using Platform.Engine;
+using Camera = Platform.Engine.Camera;
+using Material = Platform.Engine.Material;
+using Mesh = Platform.Engine.Mesh;
+using Quaternion = Platform.Engine.Quaternion;
+using Shader = Platform.Engine.Shader;
+using Transform = Platform.Engine.Transform;
+using Vector3 = Platform.Engine.Vector3;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Unlit, untextured spheres (see-through shields, glowing shells) drawn as the disc they look like: a flat colour
+/// shows no shading, only the outline, and a disc facing the eye at the sphere's nearest point, as wide as its
+/// outline there, covers the same pixels and lies in front of whatever is inside. A software rasteriser sets up
+/// every triangle on the main thread, and a shield's near side is 384 of them; its disc is 64 (16 when small) and
+/// its outline rounder. Spheres scaled unevenly, or with the eye inside, keep their mesh.
+/// </summary>
+internal static class SphereDiscs
+{
+    private const int FineSegments = 64, CoarseSegments = 16;
+    // about how many pixels across (of the sphere's box) below which 16 segments keep the outline within half a pixel
+    private const float CoarseBelowPixels = 80f;
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+
+    private static Mesh? fine, coarse;
+
+    /// <summary>
+    /// The disc and its placement for drawing a sphere mesh as its camera sees it; false where the mesh, its
+    /// material or its placement needs the sphere itself.
+    /// </summary>
+    public static bool TryPlace(Mesh mesh, Material? material, Transform t, Camera camera, float pixels, out Mesh disc, out Matrix4x4 placement)
+    {
+        disc = null!;
+        placement = default;
+        if (!Primitives.IsShared(mesh, PrimitiveType.Sphere) || material is null || MeshDrawer.IsLit(material.shader.name)
+            || material.GetTexture(MainTexId) is not null) return false;
+        Vector3 scale = t.lossyScale;
+        float radius = 0.5f * MathF.Abs(scale.x);
+        if (radius <= 0f || MathF.Abs(MathF.Abs(scale.y) - MathF.Abs(scale.x)) > 1e-3f * radius * 2f
+            || MathF.Abs(MathF.Abs(scale.z) - MathF.Abs(scale.x)) > 1e-3f * radius * 2f) return false;
+        Vector3 centre = t.position;
+        Transform eye = camera.transform;
+        Vector3 along;
+        float across;
+        if (camera.orthographic)
+        {
+            // parallel sight lines: the outline is the sphere's own circle across the view
+            along = eye.forward;
+            across = radius;
+        }
+        else
+        {
+            Vector3 toCentre = centre - eye.position;
+            float d = toCentre.magnitude;
+            if (d <= radius * 1.001f) return false;
+            along = toCentre / d;
+            // the cone of sight lines touching the sphere, cut at its nearest point
+            across = (d - radius) * radius / MathF.Sqrt(d * d - radius * radius);
+        }
+        disc = pixels < CoarseBelowPixels ? Disc(ref coarse, CoarseSegments) : Disc(ref fine, FineSegments);
+        placement = Matrix4x4.TRS(centre - along * radius, Quaternion.LookRotation(along, eye.up), new Vector3(across, across, 1f));
+        return true;
+    }
+
+    // a unit disc in the XY plane facing -Z, as a camera looking along +Z sees it
+    private static Mesh Disc(ref Mesh? cached, int segments)
+    {
+        if (cached is not null && cached) return cached;
+        var vertices = new Vector3[segments + 1];
+        var triangles = new int[segments * 3];
+        for (int i = 0; i < segments; i++)
+        {
+            float angle = 2f * MathF.PI * i / segments;
+            vertices[i + 1] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+            // clockwise seen from the front
+            triangles[3 * i] = 0;
+            triangles[3 * i + 1] = (i + 1) % segments + 1;
+            triangles[3 * i + 2] = i + 1;
+        }
+        cached = new Mesh("Sphere Disc " + segments) { vertices = vertices };
+        cached.triangles = triangles;
+        return cached;
+    }
+}

@@ -1,0 +1,124 @@
+using Client.Battle.Game;
+using Client.Battle.Modes;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
+using Proto_JavaNet;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The rebuild from the server's snapshot in a two-sided battle that is fighting, through the facade's handler: the
+/// snapshot's drones, devices and buffs of a ship are applied, and what it names that is not here is skipped.
+/// </summary>
+public class DoubleReconnectTests
+{
+    private const int Own = NetworkedPvpRig.OwnIndex, Rival = NetworkedPvpRig.RivalIndex;
+    private const int Drone = NetworkedPveRig.DroneKind;
+    private const int Slow = 31, Haste = 32;
+
+    /// <summary>A case: what the battle holds before, the own ship's snapshot record and its buffs, and what must hold after.</summary>
+    public sealed record Case(Action<NetworkedPvpRig> Before, Action<MReconnectShip> Snapshot, Action<NetworkedPvpRig, UAVCore?> After);
+
+    private static MDrone DroneEntry(EnumUnitStatus status, int index = Drone) =>
+        new() { unit = new MCombatUnit { index = index }, sourceDroneIndex = index, status = status, useNum = 1, nextTime = 5 };
+
+    private static void Launch(NetworkedPvpRig rig) =>
+        NetworkedPveRig.Raise(CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = Own, droneIndex = Drone });
+
+    private static UavData Kind(NetworkedPvpRig rig) => rig.Own.m_droneController.m_uavDatas.Single();
+
+    private static BaseEffect? Effect(Core ship, int id) => BufferTrigger.Get(ship.gameObject)?.GetEffect(id);
+
+    private static BufferData Buff(int id) => Units.Buffs.BuffScope.Buff(BufferType.MoveSpeedMinuse_percent, id, 100000);
+
+    private static MReconnectBuff BuffEntry(int id, int releaser) => new() { buffId = id, num = 1, index = releaser, type = (int)BuffAction.Normal };
+
+    public static readonly Dictionary<string, Case> Cases = new()
+    {
+        // a drone out here that the server still has stays, its kind taking the server's uses
+        ["drone kept"] = new(Launch, s => s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.LIFE)), (rig, before) =>
+        {
+            Assert.Same(before, rig.Own.m_droneController.GetUAVs().Single());
+            Assert.False(before!.IsDead);
+            Assert.Equal(1, Kind(rig).currentUseNum);
+        }),
+        // one the server does not list, or lists dead, goes
+        ["drone unlisted"] = new(Launch, _ => { }, (rig, before) =>
+        {
+            Assert.True(before!.IsDead);
+            Assert.Empty(rig.Own.m_droneController.GetUAVs());
+        }),
+        ["drone dead"] = new(Launch, s => s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.DEATH)), (rig, before) =>
+        {
+            Assert.True(before!.IsDead);
+            Assert.Empty(rig.Own.m_droneController.GetUAVs());
+        }),
+        // one the server has out and this client missed is made again, as its own kind, without spending a launch
+        ["drone missed"] = new(_ => { }, s => s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.LIFE)), (rig, before) =>
+        {
+            Assert.Null(before);
+            Assert.Equal(Drone, rig.Own.m_droneController.GetUAVs().Single().Index);
+            Assert.Equal(1, Kind(rig).currentUseNum);
+        }),
+        // the tactic takes the server's count of uses and the seconds left of its cooldown
+        ["device"] = new(_ => { }, s => s.ship!.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 1, coolDown = 9 }), (rig, _) =>
+        {
+            DeviceData tactic = rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!;
+            Assert.Equal((1, 9f), (tactic.m_currentUsageCounter, tactic.currentCoolDownTimer));
+        }),
+        // a buff the server lists is applied by its releaser's buff data; one it does not list ends
+        ["buffs"] = new(rig =>
+        {
+            rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow));
+            BufferTrigger.Get(rig.Own.gameObject)!.ApplyBufferByServer(rig.Own, rig.Own, Buff(Haste), 1, -1, BuffAction.None, -1);
+        }, s => s.buff.Add(BuffEntry(Slow, Rival)), (rig, _) =>
+        {
+            Assert.Equal((rig.Rival, 1), (Effect(rig.Own, Slow)?.m_releaseCore, Effect(rig.Own, Slow)?.m_additionCount));
+            Assert.Null(Effect(rig.Own, Haste));
+        }),
+        // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
+        ["unknown units"] = new(_ => { }, s =>
+        {
+            s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.LIFE, 999));
+            s.ship.devices.Add(new MBattleDevice { uuid = 4242, useNum = 1, coolDown = 9 });
+            s.ship.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 1, coolDown = 4 });
+            s.buff.Add(BuffEntry(Slow, 405));
+            s.buff.Add(BuffEntry(77, Rival));
+        }, (rig, _) =>
+        {
+            Assert.Empty(rig.Own.m_droneController.GetUAVs());
+            Assert.Equal(4f, rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!.currentCoolDownTimer);
+            Assert.Null(Effect(rig.Own, Slow));
+            Assert.Null(Effect(rig.Own, 77));
+            Assert.False(rig.Own.IsDead);
+        }),
+    };
+
+    public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void A_snapshot_rebuilds_the_ships_drones_devices_and_buffs(string name)
+    {
+        Case test = Cases[name];
+        using var rig = new NetworkedPvpRig();
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+        rig.Own.Data.curEnergy = 100;
+        test.Before(rig);
+        UAVCore? before = rig.Own.m_droneController.GetUAVs().SingleOrDefault();
+
+        var own = new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = Own }, coreLife = 800, status = EnumUnitStatus.LIFE } };
+        test.Snapshot(own);
+        var snapshot = new S2CReconnect { time = 100 };
+        snapshot.ships.Add(own);
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = Rival }, coreLife = 900, status = EnumUnitStatus.LIFE } });
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = 404 }, coreLife = 900, status = EnumUnitStatus.LIFE } });
+        NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, snapshot);
+
+        Assert.Equal(800, rig.Own.Data.m_curHp);
+        test.After(rig, before);
+    }
+}
