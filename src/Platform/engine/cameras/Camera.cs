@@ -173,8 +173,6 @@ public sealed class Camera : Behaviour
             _nearClipPlane, _farClipPlane, pixelRect, aspectOverride ?? 0f);
     }
 
-    internal bool Sees(Bounds bounds) => Lens().Intersects(bounds);
-
     /// <summary>Within the cull distance of the layer: the nearest point of the bounds counts.</summary>
     internal bool WithinLayerDistance(Bounds bounds, int layer)
     {

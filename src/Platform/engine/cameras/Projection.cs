@@ -112,16 +112,15 @@ internal readonly struct Projection
     /// <summary>Whether any part of the box lies between the near and far planes inside the view.</summary>
     public bool Intersects(Bounds box)
     {
-        // the box in camera space is bounded by the box around its eight corners
-        Vector3 lo = Vector3.positiveInfinity, hi = Vector3.negativeInfinity;
-        Vector3 c = box.center, e = box.extents;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3(c.x + ((i & 1) != 0 ? e.x : -e.x), c.y + ((i & 2) != 0 ? e.y : -e.y), c.z + ((i & 4) != 0 ? e.z : -e.z));
-            Vector3 local = WorldToCamera(corner);
-            lo = Vector3.Min(lo, local);
-            hi = Vector3.Max(hi, local);
-        }
+        // the box in camera space is bounded by the box around its eight corners: its centre there, give or take the
+        // extents turned into camera axes and made positive
+        Matrix4x4 toCamera = Matrix4x4.Rotate(Quaternion.Inverse(rotation));
+        Vector3 c = toCamera.MultiplyVector(box.center - position), e = box.extents;
+        var reach = new Vector3(
+            MathF.Abs(toCamera.m00) * e.x + MathF.Abs(toCamera.m01) * e.y + MathF.Abs(toCamera.m02) * e.z,
+            MathF.Abs(toCamera.m10) * e.x + MathF.Abs(toCamera.m11) * e.y + MathF.Abs(toCamera.m12) * e.z,
+            MathF.Abs(toCamera.m20) * e.x + MathF.Abs(toCamera.m21) * e.y + MathF.Abs(toCamera.m22) * e.z);
+        Vector3 lo = c - reach, hi = c + reach;
         if (hi.z < nearClipPlane || lo.z > farClipPlane) return false;
         float depth = MathF.Max(hi.z, nearClipPlane);
         float halfHeight = HalfHeight(depth), halfWidth = halfHeight * aspect;

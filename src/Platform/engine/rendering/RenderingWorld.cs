@@ -14,6 +14,8 @@ internal static class RenderingWorld
     private static readonly Dictionary<Type, bool> wantsWillRender = new();
     private static readonly PassCopies<Renderer> passes = new();
     private static readonly List<Camera> cameras = new();
+    // the cameras' views, taken once a pass rather than once a renderer
+    private static readonly List<Projection> lenses = new();
 
     static RenderingWorld() => EngineLoop.AddHook(FramePhase.BeforeRender, "visibility", UpdateVisibility);
 
@@ -43,15 +45,19 @@ internal static class RenderingWorld
             }
         }
         Camera.DrawOrder(cameras);
+        lenses.Clear();
+        foreach (Camera camera in cameras) lenses.Add(camera.Lens());
         using var pass = passes.Take(renderers);
         foreach (Renderer r in pass.items)
         {
             if (r.destroyed || !r.isActiveAndEnabled) continue;
             bool seen = false;
             Bounds b = r.bounds;
-            foreach (Camera camera in cameras)
+            int layer = r.gameObject.layer;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if ((camera.cullingMask & (1 << r.gameObject.layer)) == 0 || !camera.Sees(b) || !camera.WithinLayerDistance(b, r.gameObject.layer)) continue;
+                Camera camera = cameras[i];
+                if ((camera.cullingMask & (1 << layer)) == 0 || !lenses[i].Intersects(b) || !camera.WithinLayerDistance(b, layer)) continue;
                 seen = true;
                 if (WantsWillRender(r.gameObject))
                 {

@@ -120,4 +120,27 @@ public class CameraTests : EngineTest
         Frames();
         Assert.Equal(visible, cube.GetComponent<Renderer>()!.isVisible);
     }
+
+    [Theory]
+    // the camera looks along +X from the origin; at 10.5 ahead (the box's far side) its view reaches 6.06 up and down
+    [InlineData(10f, 0f, 0f, true)]
+    [InlineData(-10f, 0f, 0f, false)]
+    [InlineData(0f, 0f, 10f, false)]
+    [InlineData(10f, 6.5f, 0f, true)]
+    [InlineData(10f, 7f, 0f, false)]
+    [InlineData(10f, 0f, -6.5f, true)]
+    [InlineData(10f, 0f, -7f, false)]
+    public void A_renderer_is_visible_while_its_box_reaches_into_a_turned_cameras_view(float x, float y, float z, bool visible)
+    {
+        Camera camera = MakeCamera("cam", 0f);
+        camera.fieldOfView = 60f;
+        camera.aspect = 1f;
+        camera.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        // turned by 45 degrees its box is 1.41 wide: it reaches 0.71 from its centre
+        cube.transform.position = new Vector3(x, y, z);
+        cube.transform.rotation = Quaternion.Euler(45f, 0f, 0f);
+        Frames();
+        Assert.Equal(visible, cube.GetComponent<Renderer>()!.isVisible);
+    }
 }
