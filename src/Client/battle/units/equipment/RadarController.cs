@@ -95,9 +95,7 @@ public class RadarController
     /// <summary>A ship's live drones are listed wherever they are, even when the ship itself is dead or hidden.</summary>
     private void AddDrones(Units.Core ship)
     {
-        List<UAVCore> drones = ship.m_droneController.GetUAVs();
-        MakeRoom(m_infoUavPools, drones.Count);
-        foreach (UAVCore drone in drones)
+        foreach (UAVCore drone in ship.m_droneController.GetUAVs())
         {
             if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = drone.CacheTransform.position - m_point;
@@ -135,14 +133,6 @@ public class RadarController
         info.iDistance = distance;
         info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
         list.Add(info);
-    }
-
-    // an enemy fleet's drones come out in the hundreds: the pool doubles at once rather than grow by a few entries
-    // a scan, each growth copying the pool again
-    private static void MakeRoom<T>(ObjectPool<RadarInfo<T>> pool, int count) where T : class
-    {
-        if (pool.Available >= count) return;
-        pool.Resize(Math.Max(pool.Allocated + count, pool.Length * 2), true);
     }
 
     private static void Recycle<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool)
