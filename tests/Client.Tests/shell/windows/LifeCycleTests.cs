@@ -33,8 +33,9 @@ public class LifeCycleTests : WindowTest
     [Fact]
     public void AReloadLeavesNothingFromBeforeAndReturnsToTheLoginScreen()
     {
-        // the pool manager's own root lives for the run; what it pools does not
+        // the pool manager's own root and the windows' plain atlas live for the run; what it pools does not
         _ = PoolManager.Instance;
+        _ = Client.UI.Look.PlainAtlas.For(null, "plain");
         var before = Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList();
         SceneManager.Push("ui1001p_Main", false);
         Settle();

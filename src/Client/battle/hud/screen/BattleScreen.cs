@@ -3,6 +3,7 @@ using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Widgets;
 using Client.UI;
+using Client.UI.Look;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;

@@ -194,6 +194,8 @@ public partial class MainViewPresenter
                 break;
         }
         if (isGuide) onActiveExitButton(false);
+        // likewise the deployment's time from the first frame of the prepare phase
+        if (GameProxy.Instance.CurrentData is { } data && battleState != BattleState.DUEL) onRefreshTime(data.curPrepareTime, false);
         ScreenScript.Call("FightCtrl", "BeginPrepare");
     }
 
@@ -301,6 +303,8 @@ public partial class MainViewPresenter
         }
         if (isGuide) onActiveExitButton(false);
         SetActive(uiReadyButton, false);
+        // the clocks count on each battle second: show the fight's time from its first frame
+        if (GameProxy.Instance.CurrentData is { } data) onRefreshPlayingUI(data.curPlayingTime, data.playingTime, data.realPlayingTime);
     }
 
     private void PlayingArena()

@@ -102,6 +102,16 @@ public class LayoutTests : ScreenTest
     }
 
     [Fact]
+    public void A_window_that_opens_after_its_battle_entered_a_phase_shows_no_viewing_camera_button_or_tip()
+    {
+        // a client whose window comes up after the phase's layout event has only the template to go by
+        Assert.False(Shown(View.uiViewButton));
+        Assert.False(Shown(View.uiViewTipRoot));
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PREPARE, "", BattleState.PVP, false, false);
+        Assert.False(Shown(View.uiViewButton));
+    }
+
+    [Fact]
     public void After_the_blank_step_the_viewing_camera_button_stays_hidden_until_the_switch_is_set_again()
     {
         FightRuntimes.SwitchEnjoyCamera = true;

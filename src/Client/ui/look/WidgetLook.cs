@@ -1,11 +1,11 @@
 using Platform.Engine;
 using Platform.Widgets;
 
-namespace Client.Battle.Hud.Screens;
+namespace Client.UI.Look;
 
 /// <summary>
-/// The look of one widget of the battle window as its template gives it: size, depth, colour, and the text of a
-/// label or the sprite of a sprite (drawn from the plain atlas). The widget kit keeps these values private, so the
+/// The look of one widget of a window as its template gives it: size, depth, colour, and the text and alignment of
+/// a label or the sprite of a sprite (drawn from the plain atlas). The widget kit keeps these values private, so the
 /// template stores them here.
 /// </summary>
 public sealed class WidgetLook : MonoBehaviour
@@ -16,6 +16,7 @@ public sealed class WidgetLook : MonoBehaviour
     public int fontSize;
     public string? spriteName;
     public UIWidget.Pivot pivot = UIWidget.Pivot.Center;
+    public TextAlignment alignment = TextAlignment.Left;
 
     private bool m_applied;
 
@@ -36,6 +37,7 @@ public sealed class WidgetLook : MonoBehaviour
         {
             if (fontSize > 0) label.fontSize = fontSize;
             if (text != null) label.text = text;
+            label.alignment = alignment;
         }
         if (widget is UISprite sprite)
         {

@@ -1,11 +1,11 @@
 using Platform.Engine;
 using Platform.Widgets;
 
-namespace Client.Battle.Hud.Screens;
+namespace Client.UI.Look;
 
 /// <summary>
-/// The battle window's one atlas: a white square under every sprite name asked for, so that the window's sprites
-/// draw as plain tinted panels. It lives under the UI root it was made for.
+/// The windows' one atlas: a white square under every sprite name asked for, so that their sprites draw as plain
+/// tinted panels. It lives under the UI root it was made for, or for the whole run when made without one.
 /// </summary>
 public static class PlainAtlas
 {
@@ -26,6 +26,7 @@ public static class PlainAtlas
     {
         var holder = new GameObject(ObjectName);
         if (uiRoot != null) holder.transform.SetParent(uiRoot, false);
+        else Platform.Engine.Object.DontDestroyOnLoad(holder);
         UIAtlas atlas = holder.AddComponent<UIAtlas>();
         var white = new Texture2D(Size, Size);
         var pixels = new Color32[Size * Size];
