@@ -1,3 +1,5 @@
+using Client.Battle.Modes.Offline;
+
 namespace DevServer.Tests;
 
 /// <summary>A battle description the rooms cannot read is a clear error, never a half-read table.</summary>
@@ -30,7 +32,7 @@ public sealed class RoomContentTests : IDisposable
     }
 
     [Fact]
-    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind_and_only_tactics_are_limited()
+    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind_and_only_tactics_are_limited_as_a_client_limits_them()
     {
         Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
         File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
@@ -44,8 +46,9 @@ public sealed class RoomContentTests : IDisposable
 
         RoomContent content = RoomContent.Load(m_folder);
 
-        const int Any = RoomContent.Device.Unlimited;
-        Assert.Equal([new(1), new(2), new(4, 3, 10.5f), new(6, Any), new(1)], content.DevicesOf(7)!);
+        // a tactic that names no uses or cooldown has what a client gives it
+        var unnamed = new OfflineBattleContent.Tactic();
+        Assert.Equal([new(1), new(2), new(4, 3, 10.5f), new(6, unnamed.uses, unnamed.coolDown), new(1)], content.DevicesOf(7)!);
         Assert.Null(content.DevicesOf(8));
         Assert.Equal(15f, content.RadiusOf(7));
         Assert.Equal((new RoomContent.Point(-5, 2), new RoomContent.Point(5, 2)), (content.BluePoint, content.RedPoint));

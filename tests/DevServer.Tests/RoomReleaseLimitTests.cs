@@ -34,6 +34,7 @@ public class RoomReleaseLimitTests
         }
 
         public int Ship { get; }
+        public const int Template = 77;
         public IReadOnlyList<RoomContent.Device> Devices { get; }
 
         public void Clock(float seconds)
@@ -46,12 +47,18 @@ public class RoomReleaseLimitTests
         {
             if (m_pve)
             {
-                m_pilot.Send(CmdCode.SINGLE_USE_SKILL, new C2SSingleUseSkill { index = Ship, deviceId = device });
+                m_pilot.Send(CmdCode.SINGLE_USE_SKILL, new C2SSingleUseSkill { index = Ship, deviceId = device, deviceTemplateId = Template });
                 return m_pilot.Receive<S2CSingleUseSkill>((int)CmdCode.SINGLE_USE_SKILL).result == 1;
             }
-            m_pilot.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = Ship, deviceId = device });
+            m_pilot.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = Ship, deviceId = device, deviceTemplateId = Template });
             return m_pilot.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result == 1;
         }
+
+        /// <summary>The room's count of a device, which follows each refusal.</summary>
+        public DeviceInfo Flush() => m_pilot.Receive<S2CDeviceInfoFlush>((int)CmdCode.PVP_DEVICE_FLUSH).info.Single();
+
+        /// <summary>Device counts that arrived and were not taken: one link keeps the room's order, so all sent before the last answer.</summary>
+        public int Flushes => m_pilot.Count((int)CmdCode.PVP_DEVICE_FLUSH);
 
         public void Dispose() => m_room.Dispose();
     }
@@ -97,6 +104,64 @@ public class RoomReleaseLimitTests
         // another tactic of the ship is its own
         Assert.True(battle.Ask(FirstTactic(battle, ManyUses)));
     }
+
+    public static TheoryData<string, string> RefusalCases
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (string room in new[] { "pvp", "pve" })
+                foreach (string kind in new[] { "used up", "in cooldown", "cooldown over", "refused then ready again" })
+                    cases.Add(room, kind);
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusalCases))]
+    public void A_refusal_comes_with_the_rooms_count_of_the_device_and_the_cooldown_it_tells_is_when_the_room_grants_again(string room, string kind)
+    {
+        using var battle = new Battle(room);
+        int device = FirstTactic(battle, d => kind == "used up" ? d.Uses == 1 : ManyUses(d) && d.CoolDown > 2 * RoomLedger.ClockSlack);
+        RoomContent.Device tactic = battle.Devices[device - 1];
+        Assert.True(battle.Ask(device));
+        float half = tactic.CoolDown / 2;
+
+        switch (kind)
+        {
+            case "used up":
+                battle.Clock(1000f);
+                Assert.False(battle.Ask(device));
+                Assert.Equal((battle.Ship, device, Battle.Template, 0, 0), Fields(battle.Flush()));
+                break;
+            case "in cooldown":
+                battle.Clock(half);
+                Assert.False(battle.Ask(device));
+                // what is left of the cooldown the room grants by, rounded up to the second a client counts in
+                int left = (int)MathF.Ceiling(tactic.CoolDown - RoomLedger.ClockSlack - half) * 1000;
+                Assert.Equal((battle.Ship, device, Battle.Template, tactic.Uses - 1, left), Fields(battle.Flush()));
+                break;
+            case "cooldown over":
+                battle.Clock(tactic.CoolDown - RoomLedger.ClockSlack);
+                Assert.True(battle.Ask(device));
+                break;
+            case "refused then ready again":
+                battle.Clock(half);
+                Assert.False(battle.Ask(device));
+                float told = battle.Flush().cdTime / 1000f;
+                battle.Clock(half + told - 0.5f);
+                Assert.False(battle.Ask(device));
+                Assert.Equal(1000, battle.Flush().cdTime);
+                battle.Clock(half + told);
+                Assert.True(battle.Ask(device));
+                break;
+        }
+        // a grant comes alone
+        Assert.Equal(0, battle.Flushes);
+    }
+
+    private static (int Ship, long Device, int Template, int Uses, int CoolDown) Fields(DeviceInfo info) =>
+        (info.unitIndex, info.uuid, info.deviceId, info.useTime, info.cdTime);
 
     private static bool ManyUses(RoomContent.Device device) => device.Uses is > 1 and < RoomContent.Device.Unlimited;
 

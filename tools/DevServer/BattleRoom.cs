@@ -10,7 +10,8 @@ namespace DevServer;
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
 ///   fresh skill indexes of the ledger, as many as the device fires projectiles; a tactic of a device with no uses
-///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync;
+///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync, and the
+///   room's count of the device follows (60641);
 /// - hits (60030) and buff ticks (60008) are answered by the hit points of <see cref="RoomLedger"/>;
 /// - shields (60010, 60011), drones (60018), orders
 ///   (60013), traits (60019), talents (60024) and buff rolls (60032, the client's roll stands) are granted as asked;
@@ -137,6 +138,7 @@ public sealed class BattleRoom
         };
         if (granted) m_ledger.TakeIndexes(asked.deviceId, answer.skillIndexs);
         Reply(link, CmdCode.SINGLE_USE_SKILL, answer);
+        if (!granted && m_ledger.DeviceState(asked.index, asked.deviceId, asked.deviceTemplateId) is { } count) Reply(link, CmdCode.PVP_DEVICE_FLUSH, count);
         Note($"tactic of ship {asked.index} {(granted ? "granted" : "refused")}");
     }
 

@@ -7,7 +7,7 @@ namespace DevServer;
 /// heard (see the class summary); what is granted goes to both clients, a refusal only to the asker:
 /// - a tactic (60614) of a live ship is granted as asked (60615, result 1) with fresh skill indexes, as many as the
 ///   device fires projectiles; a dead ship's is refused (result 0), and so is one of a device with no uses left or
-///   still in its cooldown (<see cref="RoomLedger.Release"/>);
+///   still in its cooldown (<see cref="RoomLedger.Release"/>), which the asker is then told the room's count of (60641);
 /// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes likewise, as one 60626;
 /// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
 ///   when its source ship is reported by the sender; drones that explode there are forgotten;
@@ -135,6 +135,7 @@ public sealed partial class PairedBattleRoom
         };
         if (granted) m_ledger.TakeIndexes(asked.deviceId, notice.skillIndexs);
         Grant(seat, CmdCode.PVP_NOTICE_RELEASESKILL, granted, _ => notice);
+        if (!granted && m_ledger.DeviceState(asked.index, asked.deviceId, asked.deviceTemplateId) is { } count) Send(seat, CmdCode.PVP_DEVICE_FLUSH, count);
         Note($"tactic of ship {asked.index} {(granted ? "granted" : "refused")}");
     }
 

@@ -9,9 +9,9 @@ namespace DevServer;
 /// one gun per drone kind), how many skill indexes one release or shot takes and, for a tactic, its uses per battle
 /// and cooldown. A client fires one projectile per index it is handed and reserves, for itself, a tactic's shots (one
 /// for a gun) times its virtual muzzles (one on every sample device), twice that for a kind that works through a halo.
-/// Guns and drones have no limit on their releases; neither has a tactic that names no uses. For a reconnect it also
-/// reads each class's drone kinds (launches per battle and the wait between two, in seconds, as a client defaults
-/// them) and each buff of the table's seconds and stack limit, defaulted likewise.
+/// Guns and drones have no limit on their releases; a tactic that names no uses or cooldown has those a client gives it.
+/// For a reconnect it also reads each class's drone kinds (launches per battle and the wait between two, in seconds,
+/// as a client defaults them) and each buff of the table's seconds and stack limit, defaulted likewise.
 /// </summary>
 public sealed class RoomContent
 {
@@ -38,6 +38,9 @@ public sealed class RoomContent
     }
 
     public const string FileName = "offline-battle.json";
+    /// <summary>A tactic's uses and cooldown where the description names none, as the clients read it.</summary>
+    public const int TacticUses = 1;
+    public const float TacticCoolDown = 10f;
     private static readonly string[] HaloKinds = ["halo", "blackhole"];
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly Lazy<RoomContent> s_shipped = new(() => Load(FindContentFolder()));
@@ -82,8 +85,8 @@ public sealed class RoomContent
                 var devices = new List<Device>();
                 foreach (JsonElement gun in Items(shipClass, "weapons")) devices.Add(new Device(IndexesOf(gun, 1)));
                 foreach (JsonElement tactic in Items(shipClass, "tactics"))
-                    devices.Add(new Device(IndexesOf(tactic, Number(tactic, "shots", 1)), Number(tactic, "uses", Device.Unlimited),
-                        tactic.TryGetProperty("coolDown", out JsonElement coolDown) ? coolDown.GetSingle() : 0f));
+                    devices.Add(new Device(IndexesOf(tactic, Number(tactic, "shots", 1)), Number(tactic, "uses", TacticUses),
+                        tactic.TryGetProperty("coolDown", out JsonElement coolDown) ? coolDown.GetSingle() : TacticCoolDown));
                 var drones = new List<DroneKind>();
                 foreach (JsonElement drone in Items(shipClass, "drones"))
                 {

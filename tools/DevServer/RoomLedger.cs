@@ -16,7 +16,9 @@ namespace DevServer;
 ///   clients number them), one for a device the battle does not have;
 /// - a release of a device is granted while it has uses left and its cooldown has run out since its last grant, on
 ///   the battle clock the clients tell (<see cref="Tell"/>), less <see cref="ClockSlack"/> for a clock told once a
-///   second; a device the battle does not have is not limited.
+///   second; a device the battle does not have is not limited. A refused release is answered with the room's count
+///   of the device too (<see cref="DeviceState"/>), so that a client whose own count ran ahead (a buff that gives
+///   uses back, a shorter cooldown) holds off until the room would grant.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
 public sealed class RoomLedger(RoomContent content)
@@ -183,13 +185,38 @@ public sealed class RoomLedger(RoomContent content)
     {
         if (DeviceOf(device) is not { } known) return true;
         (int Count, float At) last = m_releases.GetValueOrDefault(device);
-        if (last.Count >= known.Uses || last.Count > 0 && Seconds - last.At < known.CoolDown - ClockSlack) return false;
+        if (last.Count >= known.Uses || CoolDownLeft(known, last) > 0f) return false;
         m_releases[device] = (last.Count + 1, Seconds);
         return true;
     }
 
     /// <summary>The releases of the device granted so far and the battle second of the last; (0, 0) before the first.</summary>
     public (int Count, float At) GrantsOf(long device) => m_releases.GetValueOrDefault(device);
+
+    /// <summary>
+    /// The room's count of a ship's device as a device flush: its uses left and its cooldown left in whole
+    /// milliseconds, rounded up to the second (a client drops the rest of a second), so that the client asks again
+    /// only once the room would grant. Null for a dead ship or a device the battle does not have or does not limit.
+    /// </summary>
+    public S2CDeviceInfoFlush? DeviceState(int ship, long device, int templateId)
+    {
+        if (!IsLiveShip(ship) || DeviceOf(device) is not { Uses: < RoomContent.Device.Unlimited } known) return null;
+        (int Count, float At) last = m_releases.GetValueOrDefault(device);
+        var flush = new S2CDeviceInfoFlush();
+        flush.info.Add(new DeviceInfo
+        {
+            unitIndex = ship,
+            uuid = device,
+            deviceId = templateId,
+            cdTime = (int)MathF.Ceiling(CoolDownLeft(known, last)) * 1000,
+            useTime = known.Uses - last.Count,
+        });
+        return flush;
+    }
+
+    // a device never granted is ready at once
+    private float CoolDownLeft(RoomContent.Device known, (int Count, float At) last) =>
+        last.Count > 0 ? Math.Max(0f, known.CoolDown - ClockSlack - (Seconds - last.At)) : 0f;
 
     private RoomContent.Device? DeviceOf(long device) => device >= 1 && device <= m_devices.Count ? m_devices[(int)device - 1] : null;
 
