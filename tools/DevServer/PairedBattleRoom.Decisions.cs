@@ -16,9 +16,11 @@ namespace DevServer;
 ///   a seed of the room's) of live ships, talents (60024, refused for a dead ship), focused fire (60031, the sender's
 ///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
-/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
-///   buffs counted; the sync's timestamp and a location update's clock (60620) move the room's battle clock on. The
-///   first accepted report of each ship from each player is logged.
+/// - a created buff (60007) that gives hull back, reported by the client of the unit that put it on a ship, heals the
+///   ship in the ledger (<see cref="RoomLedger.Heal"/>); the room keeps no other buff;
+/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync's timestamp and a
+///   location update's clock (60620) move the room's battle clock on. The first accepted report of each ship from
+///   each player is logged.
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -72,11 +74,7 @@ public sealed partial class PairedBattleRoom
             C2SSingleSyncState sync = RoomChannel.Read<C2SSingleSyncState>(frame);
             if (SeatOf(link, (int)CmdCode.SINGLE_SYNC_STATE) != null) m_ledger.Tell(sync.timestamp / 1000f);
         });
-        On(CmdCode.SINGLE_CREATE_BUFF, (link, frame) =>
-        {
-            RoomChannel.Read<C2SSingleCreateBuff>(frame);
-            SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF);
-        });
+        On(CmdCode.SINGLE_CREATE_BUFF, CreateBuff);
     }
 
     // a request about one ship, heard only from the client that reports the ship
@@ -185,6 +183,17 @@ public sealed partial class PairedBattleRoom
         var explode = new S2CUnitHitPack();
         explode.unitExplode.Add(killed);
         Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, explode);
+    }
+
+    // the room keeps no buffs but those that give hull back, which it must count in the hit points it answers with
+    private void CreateBuff(ServerLink link, ClientFrame frame)
+    {
+        C2SSingleCreateBuff created = RoomChannel.Read<C2SSingleCreateBuff>(frame);
+        if (SeatOf(link, (int)CmdCode.SINGLE_CREATE_BUFF) is not { } seat || created.unitType != RoomLedger.ShipUnit) return;
+        bool heard = m_shipSeats.ContainsKey(created.creatorIndex)
+            ? Reports(seat, created.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF)
+            : ReportsDrone(seat, created.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF);
+        if (heard && m_ledger.Heal(created.index, created.buffId, created.num)) Note($"heal {created.buffId} on ship {created.index}");
     }
 
     private void LaunchDrone(Seat seat, C2SReleaseDrone asked)

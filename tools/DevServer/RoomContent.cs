@@ -9,7 +9,8 @@ namespace DevServer;
 /// one gun per drone kind), how many skill indexes one release or shot takes and, for a tactic, its uses per battle
 /// and cooldown. A client fires one projectile per index it is handed and reserves, for itself, a tactic's shots (one
 /// for a gun) times its virtual muzzles (one on every sample device), twice that for a kind that works through a halo.
-/// Guns and drones have no limit on their releases; neither has a tactic that names no uses.
+/// Guns and drones have no limit on their releases; neither has a tactic that names no uses. Of the buff table it keeps
+/// the buffs that give hull back on each tick (<see cref="HealType"/>), as a client's effect ticks them.
 /// </summary>
 public sealed class RoomContent
 {
@@ -22,13 +23,23 @@ public sealed class RoomContent
         public const int Unlimited = int.MaxValue;
     }
 
+    /// <summary>
+    /// A buff that gives hull back on each of its ticks: per stack, <see cref="Share"/> millionths of the full hull;
+    /// <see cref="Ticks"/> ticks, one each <see cref="Interval"/> seconds from its start; at most <see cref="MaxStacks"/> stacks.
+    /// </summary>
+    public readonly record struct Heal(int Share, int Ticks, float Interval, int MaxStacks);
+
     public const string FileName = "offline-battle.json";
+    /// <summary>The buff kind that recovers a share of the hull on each tick.</summary>
+    public const int HealType = 18;
+    private const float DefaultBuffSeconds = 3f;
     private static readonly string[] HaloKinds = ["halo", "blackhole"];
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly Lazy<RoomContent> s_shipped = new(() => Load(FindContentFolder()));
 
     private readonly Dictionary<int, Device[]> m_devices = new();
     private readonly Dictionary<int, float> m_radii = new();
+    private readonly Dictionary<int, Heal> m_heals = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
 
@@ -44,6 +55,9 @@ public sealed class RoomContent
 
     /// <summary>The devices of a class, in the client's order; null for a class the content lacks.</summary>
     public IReadOnlyList<Device>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
+
+    /// <summary>The heal of a buff id; null for a buff that gives no hull back.</summary>
+    public Heal? HealOf(int buffId) => m_heals.TryGetValue(buffId, out Heal heal) ? heal : null;
 
     /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
@@ -67,6 +81,15 @@ public sealed class RoomContent
                 content.m_devices[template] = devices.ToArray();
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
+            foreach (JsonElement buff in Items(document.RootElement, "buffs"))
+            {
+                float interval = buff.TryGetProperty("interval", out JsonElement every) ? every.GetSingle() : 0f;
+                if (Number(buff, "type", 0) != HealType || interval <= 0f) continue;
+                // as many ticks as whole intervals fit in the duration (3 s unless it says), as a client's effect counts them
+                float duration = buff.TryGetProperty("duration", out JsonElement lasts) ? lasts.GetSingle() : DefaultBuffSeconds;
+                int ticks = (int)MathF.Floor(duration / interval);
+                content.m_heals[buff.GetProperty("id").GetInt32()] = new Heal(Number(buff, "value", 0), ticks, interval, Math.Max(1, Number(buff, "maxNum", 1)));
+            }
             return content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
@@ -87,8 +110,8 @@ public sealed class RoomContent
         return Array.IndexOf(HaloKinds, kind) >= 0 ? shots * 2 : shots;
     }
 
-    private static IEnumerable<JsonElement> Items(JsonElement shipClass, string name) =>
-        shipClass.TryGetProperty(name, out JsonElement list) ? list.EnumerateArray() : Enumerable.Empty<JsonElement>();
+    private static IEnumerable<JsonElement> Items(JsonElement owner, string name) =>
+        owner.TryGetProperty(name, out JsonElement list) ? list.EnumerateArray() : Enumerable.Empty<JsonElement>();
 
     private static int Number(JsonElement item, string name, int fallback) => item.TryGetProperty(name, out JsonElement value) ? value.GetInt32() : fallback;
 
