@@ -35,7 +35,8 @@ public class PairedBattleRoomTests
     public void Prepare_and_start_notices_come_only_when_both_clients_are_through_and_repeats_do_not_count()
     {
         using var room = new PairedRoom();
-        room.Match();
+        S2CCreateBattle battle = room.Match();
+        int ships = battle.fighters.Sum(f => f.ships.Count);
 
         // a start before the prepare notice and a repeated loading from one client move nothing
         room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
@@ -47,6 +48,12 @@ public class PairedBattleRoomTests
         room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
         room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
         room.B.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        // with the prepare notice both get the room's places for every ship, so the fight begins from them
+        foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B })
+        {
+            Loopback.Until(() => pilot.Count((int)CmdCode.PVP_NOTICE_FORMATION) == ships, "the places before the start");
+            Assert.False(pilot.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
+        }
         room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         Thread.Sleep(200);

@@ -46,11 +46,11 @@ internal sealed class PairedRoom : IDisposable
         S2CCreateBattle battle = Match();
         foreach (Pilot pilot in new[] { A, B }) pilot.SendEmpty(CmdCode.PVP_LOADING_FINISH);
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        foreach (Pilot pilot in new[] { A, B })
+            foreach (MBattleShip _ in battle.fighters.SelectMany(f => f.ships)) pilot.Receive<S2CPvPNoticeFormation>((int)CmdCode.PVP_NOTICE_FORMATION);
         foreach (Pilot pilot in new[] { A, B }) pilot.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
         foreach (Pilot pilot in new[] { A, B }) pilot.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice);
-        foreach (Pilot pilot in new[] { A, B })
-            foreach (MBattleShip _ in battle.fighters.SelectMany(f => f.ships)) pilot.Receive<S2CPvPNoticeFormation>((int)CmdCode.PVP_NOTICE_FORMATION);
         return battle;
     }
 

@@ -143,6 +143,51 @@ public class PairedRoomDecisionTests
 
     private static long UniqueOf(S2CCreateBattle battle, int ship) => battle.fighters.SelectMany(f => f.ships).Single(s => s.unit!.index == ship).shipId;
 
+    [Fact]
+    public void A_heal_over_time_put_on_a_ship_counts_in_the_rooms_hull_tick_by_tick_on_the_told_clock_up_to_the_full_hull()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        int own = PairedRoom.ShipOf(battle, ShipsOfA), rival = PairedRoom.ShipOf(battle, ShipsOfB);
+        int full = room.Paired.HullOf(rival);
+        RoomContent.Heal heal = RoomContent.Shipped.HealOf(HealBuff)!.Value;
+        int share = RoomLedger.HitShare * full / 100, tick = heal.Share * full / 1000000;
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, rival, 5));
+        room.B.Take((int)CmdCode.SINGLE_UNIT_HIT_PACK);
+        Assert.Equal(full - 5 * share, room.Paired.HullOf(rival));
+
+        // heard only from the client that reports the ship that put the buff on, and only for a buff that heals
+        room.A.Send(CmdCode.SINGLE_CREATE_BUFF, CreatedBuff(HealBuff, rival, rival));
+        room.B.Send(CmdCode.SINGLE_CREATE_BUFF, CreatedBuff(NoHealBuff, rival, rival));
+        room.B.Send(CmdCode.SINGLE_CREATE_BUFF, CreatedBuff(HealBuff, rival, rival));
+        TellClock(room, 0.5f);
+        Assert.Equal(full - 5 * share, room.Paired.HullOf(rival));
+        TellClock(room, 1.5f);
+        Assert.Equal(full - 5 * share + tick, room.Paired.HullOf(rival));
+
+        // the next hit answers with the healed hull, and the last ticks stop at the full hull
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, Pack(own, rival));
+        Assert.Equal(full - 5 * share + tick, room.B.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
+        TellClock(room, 60f);
+        int healed = Math.Min(full, full - 6 * share + heal.Ticks * tick);
+        Assert.Equal(healed, room.Paired.HullOf(rival));
+        Assert.Contains(room.Server.Log, line => line.EndsWith($"dropped: player {room.A.AccountId} does not report ship {rival}"));
+        Assert.Single(room.Server.Log, line => line == $"pvp room: heal {HealBuff} on ship {rival}");
+    }
+
+    // the shipped frigate's tactic buff that gives back a tenth of the hull each second, and one that does not heal
+    private const int HealBuff = 10018, NoHealBuff = 10017;
+
+    private static C2SSingleCreateBuff CreatedBuff(int buff, int host, int creator) =>
+        new() { buffId = buff, index = host, unitType = 1, creatorIndex = creator, num = 1, type = 3 };
+
+    // the room's clock moves on the location updates the clients send; the other client's relay says it was taken
+    private static void TellClock(PairedRoom room, float seconds)
+    {
+        room.B.Send(CmdCode.PVP_UPDATELOC, new C2SPvPUpdateLoc { mesc = seconds });
+        room.A.Take((int)CmdCode.PVP_NOTICE_UPDATELOC);
+    }
+
     private static C2SAttack Shots(params GAttacker[] shots)
     {
         var attack = new C2SAttack();

@@ -61,7 +61,7 @@ public class PairedRoomRobotBattleTests
         S2CCreateBattle created = session.RequestMatch();
         OfflineBattle battle = session.Begin(created);
         session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
-        // the room's places come with the start
+        // the room's places come with the prepare notice; a few frames into the fight
         session.PlayUntil(() => false, 3);
 
         FightData data = GameProxy.Instance.CurrentData!;

@@ -32,7 +32,7 @@ public sealed class RoomContentTests : IDisposable
     }
 
     [Fact]
-    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind_and_only_tactics_are_limited_as_a_client_limits_them()
+    public void A_class_takes_one_index_a_gun_a_tactics_shots_twice_for_a_halo_and_one_a_drone_kind_only_tactics_are_limited_as_a_client_limits_them_and_ticking_heals_are_kept()
     {
         Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
         File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
@@ -41,7 +41,10 @@ public sealed class RoomContentTests : IDisposable
               "classes": [ { "templateId": 7, "size": [10, 4, 30],
                 "weapons": [ { }, { "kind": "blackhole" } ],
                 "tactics": [ { "kind": "missile", "shots": 4, "uses": 3, "coolDown": 10.5 }, { "kind": "halo", "shots": 3 } ],
-                "drones": [ { "weapon": { } } ] } ] }
+                "drones": [ { "weapon": { } } ] } ],
+              "buffs": [ { "id": 5, "type": 18, "value": 100000, "duration": 3.5, "interval": 1, "maxNum": 2 },
+                { "id": 6, "type": 18, "value": 50000, "interval": 0.5 }, { "id": 7, "type": 17, "value": 1, "interval": 1 },
+                { "id": 8, "type": 18, "value": 1 } ] }
             """);
 
         RoomContent content = RoomContent.Load(m_folder);
@@ -52,6 +55,11 @@ public sealed class RoomContentTests : IDisposable
         Assert.Null(content.DevicesOf(8));
         Assert.Equal(15f, content.RadiusOf(7));
         Assert.Equal((new RoomContent.Point(-5, 2), new RoomContent.Point(5, 2)), (content.BluePoint, content.RedPoint));
+        // whole intervals in the duration, 3 s and one stack unless it says; a kind that does not heal, or never ticks, is not kept
+        Assert.Equal(new RoomContent.Heal(100000, 3, 1f, 2), content.HealOf(5));
+        Assert.Equal(new RoomContent.Heal(50000, 6, 0.5f, 1), content.HealOf(6));
+        Assert.Null(content.HealOf(7));
+        Assert.Null(content.HealOf(8));
     }
 
     [Fact]

@@ -16,10 +16,11 @@ namespace DevServer;
 ///   a seed of the room's) of live ships, talents (60024, refused for a dead ship), focused fire (60031, the sender's
 ///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
-/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync is logged and created
-///   buffs counted; the sync's timestamp and a location update's clock (60620) move the room's battle clock on. The
-///   first accepted report of each ship from each player is logged; launches, drones gone and created buffs (from the
-///   client that reports their releaser) are kept for a reconnect (<see cref="RoomSnapshot"/>).
+/// - a created buff (60007) reported by the client of the unit that put it on is kept for a reconnect
+///   (<see cref="RoomSnapshot"/>); one that gives hull back heals the ship in the ledger (<see cref="RoomLedger.Heal"/>);
+/// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync's timestamp and a
+///   location update's clock (60620) move the room's battle clock on. The first accepted report of each ship from
+///   each player is logged; launches and drones gone are kept for a reconnect.
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -189,6 +190,7 @@ public sealed partial class PairedBattleRoom
         Tell((int)CmdCode.SINGLE_UNIT_HIT_PACK, explode);
     }
 
+    // the room keeps no buffs but those that give hull back, which it must count in the hit points it answers with
     private void LaunchDrone(Seat seat, C2SReleaseDrone asked)
     {
         if (!m_ledger.IsLiveShip(asked.shipIndex)) return;
@@ -199,7 +201,7 @@ public sealed partial class PairedBattleRoom
         Tell((int)CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = asked.shipIndex, droneIndex = asked.droneIndex });
     }
 
-    // kept for a reconnect when the sender reports the releasing ship or drone
+    // kept for a reconnect, and a heal counted in the hull, when the sender reports the releasing ship or drone
     private void CreatedBuff(ServerLink link, ClientFrame frame)
     {
         C2SSingleCreateBuff report = RoomChannel.Read<C2SSingleCreateBuff>(frame);
@@ -207,7 +209,9 @@ public sealed partial class PairedBattleRoom
         bool heard = m_shipSeats.ContainsKey(report.creatorIndex)
             ? Reports(seat, report.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF)
             : ReportsDrone(seat, report.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF);
-        if (heard) m_snapshot.Buff(report, m_ledger.Seconds);
+        if (!heard) return;
+        m_snapshot.Buff(report, m_ledger.Seconds);
+        if (report.unitType == RoomLedger.ShipUnit && m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
     }
 
     private void SkillBuff(ServerLink link, ClientFrame frame)

@@ -17,10 +17,10 @@ namespace DevServer;
 ///   seed for the battle, both fleets from the player store: the first player's ships 1..n on the blue side, the
 ///   second's after them, then the ships' drone kinds (<see cref="RoomSnapshot"/>), each fighter with its role) and the
 ///   room master notice (60016): the first player is the master, a robot is hosted (2);
-/// - once both sent loading done (60606), both get the prepare notice (60607); once both asked to start (60608),
-///   both get the start notice (60609), the master notice again and the room's places for the fleets
-///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them; a start asked
-///   before the prepare notice is dropped. A robot is through both at once, so the one client's (held-back) start
+/// - once both sent loading done (60606), both get the prepare notice (60607) and the room's places for the fleets
+///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them, so that the fight
+///   begins from them; once both asked to start (60608), both get the start notice (60609) and the master notice
+///   again; a start asked before the prepare notice is dropped. A robot is through both at once, so the one client's (held-back) start
 ///   alone starts the fight;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
@@ -87,7 +87,13 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
         m_channel.On(CancelMatch, Cancel);
-        On(CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished"));
+        On(CmdCode.PVP_LOADING_FINISH, (link, _) =>
+        {
+            // the places once the fleets are out, before the fight: a client whose ships start on its own deployment
+            // shows them there for the first moments of play, and its copies part from the other client's
+            if (!Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished")) return;
+            foreach (S2CPvPNoticeFormation place in m_formation) Tell((int)CmdCode.PVP_NOTICE_FORMATION, place);
+        });
         On(CmdCode.PVP_START_FIGHT, (link, frame) =>
         {
             RoomChannel.Read<C2SPvPStartFight>(frame);
@@ -96,10 +102,9 @@ public sealed partial class PairedBattleRoom : IDisposable
                 Note("start asked before the prepare notice: dropped");
                 return;
             }
-            // the roles and places once the fleets are out: the creation came before the clients had ships to apply them to
+            // the roles once the fleets are out: the creation came before the clients had ships to apply them to
             if (!Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked")) return;
             Tell(MasterNotice, Masters());
-            foreach (S2CPvPNoticeFormation place in m_formation) Tell((int)CmdCode.PVP_NOTICE_FORMATION, place);
         });
         Relays();
         Decisions();

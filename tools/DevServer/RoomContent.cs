@@ -11,7 +11,8 @@ namespace DevServer;
 /// for a gun) times its virtual muzzles (one on every sample device), twice that for a kind that works through a halo.
 /// Guns and drones have no limit on their releases; a tactic that names no uses or cooldown has those a client gives it.
 /// For a reconnect it also reads each class's drone kinds (launches per battle and the wait between two, in seconds,
-/// as a client defaults them) and each buff of the table's seconds and stack limit, defaulted likewise.
+/// as a client defaults them) and each buff of the table's seconds and stack limit, defaulted likewise; of the buff
+/// table it also keeps the buffs that give hull back on each tick (<see cref="HealType"/>), as a client's effect ticks them.
 /// </summary>
 public sealed class RoomContent
 {
@@ -37,10 +38,18 @@ public sealed class RoomContent
         public const int DefaultMaxNum = 1;
     }
 
+    /// <summary>
+    /// A buff that gives hull back on each of its ticks: per stack, <see cref="Share"/> millionths of the full hull;
+    /// <see cref="Ticks"/> ticks, one each <see cref="Interval"/> seconds from its start; at most <see cref="MaxStacks"/> stacks.
+    /// </summary>
+    public readonly record struct Heal(int Share, int Ticks, float Interval, int MaxStacks);
+
     public const string FileName = "offline-battle.json";
     /// <summary>A tactic's uses and cooldown where the description names none, as the clients read it.</summary>
     public const int TacticUses = 1;
     public const float TacticCoolDown = 10f;
+    /// <summary>The buff kind that recovers a share of the hull on each tick.</summary>
+    public const int HealType = 18;
     private static readonly string[] HaloKinds = ["halo", "blackhole"];
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly Lazy<RoomContent> s_shipped = new(() => Load(FindContentFolder()));
@@ -49,6 +58,7 @@ public sealed class RoomContent
     private readonly Dictionary<int, float> m_radii = new();
     private readonly Dictionary<int, DroneKind[]> m_drones = new();
     private readonly Dictionary<int, Buff> m_buffs = new();
+    private readonly Dictionary<int, Heal> m_heals = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
 
@@ -70,6 +80,9 @@ public sealed class RoomContent
 
     /// <summary>A buff of the table; null for one the table lacks.</summary>
     public Buff? BuffOf(int buffId) => m_buffs.TryGetValue(buffId, out Buff buff) ? buff : null;
+
+    /// <summary>The heal of a buff id; null for a buff that gives no hull back.</summary>
+    public Heal? HealOf(int buffId) => m_heals.TryGetValue(buffId, out Heal heal) ? heal : null;
 
     /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
@@ -99,8 +112,16 @@ public sealed class RoomContent
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
             foreach (JsonElement buff in Items(document.RootElement, "buffs"))
-                content.m_buffs[buff.GetProperty("id").GetInt32()] = new Buff(
-                    buff.TryGetProperty("duration", out JsonElement seconds) ? seconds.GetSingle() : Buff.DefaultSeconds, Number(buff, "maxNum", Buff.DefaultMaxNum));
+            {
+                int id = buff.GetProperty("id").GetInt32();
+                float duration = buff.TryGetProperty("duration", out JsonElement lasts) ? lasts.GetSingle() : Buff.DefaultSeconds;
+                content.m_buffs[id] = new Buff(duration, Number(buff, "maxNum", Buff.DefaultMaxNum));
+                float interval = buff.TryGetProperty("interval", out JsonElement every) ? every.GetSingle() : 0f;
+                if (Number(buff, "type", 0) != HealType || interval <= 0f) continue;
+                // as many ticks as whole intervals fit in the duration, as a client's effect counts them
+                int ticks = (int)MathF.Floor(duration / interval);
+                content.m_heals[id] = new Heal(Number(buff, "value", 0), ticks, interval, Math.Max(1, Number(buff, "maxNum", 1)));
+            }
             return content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)

@@ -9,6 +9,11 @@ namespace DevServer;
 ///   <see cref="DroneHit"/>; each answered hit carries the life before it, and a unit brought to 0 is exploded with
 ///   its killer; hits on dead units and on skill objects are not answered;
 /// - a buff tick takes <see cref="BuffHit"/> from a ship;
+/// - a buff that gives hull back (<see cref="RoomContent.Heal"/>) put on a live ship (<see cref="Heal"/>) gives it its
+///   share of the full hull on each tick, as the clients' effect does, on the battle clock the clients tell: the first
+///   tick one interval after the room heard of it, never above the full hull, none for a ship that has died. Put on
+///   again while it runs, it adds its stacks up to the buff's limit and starts its ticks over, as a client's effect
+///   is refreshed;
 /// - once a fighter has no live ship the battle is decided: no hit or buff tick is answered after that, so shots
 ///   still in flight when the last ship of a side fell change no hull;
 /// - every skill index the room hands out is fresh, from 200000 up; a release or shot gets as many as its device fires
@@ -29,6 +34,7 @@ public sealed class RoomLedger(RoomContent content)
     public const int BuffHit = 10;
     public const int ShipUnit = 1, SkillUnit = 2, DroneUnit = 3, ShieldPart = 5;
     private const int FirstSkillIndex = 200000;
+    private const float Millionth = 1e-6f;
     private const int MaxStones = 64;
     /// <summary>The seconds a cooldown may look short by: the slowest clock a client tells advances a second at a time.</summary>
     public const float ClockSlack = 1f;
@@ -52,6 +58,16 @@ public sealed class RoomLedger(RoomContent content)
     private readonly Dictionary<long, (int Count, float At)> m_releases = new();
     private int m_nextSkillIndex = FirstSkillIndex;
 
+    // a heal running on a ship: its buff, its stacks, the ticks it has left and the battle second of the next
+    private sealed class Healing(RoomContent.Heal heal)
+    {
+        public readonly RoomContent.Heal Heal = heal;
+        public int Stacks, TicksLeft;
+        public float NextAt;
+    }
+
+    private readonly Dictionary<(int Ship, int Buff), Healing> m_heals = new();
+
     /// <summary>A new battle: no units, devices or releases, the clock at 0; skill indexes go on from where they were, so none is ever handed out twice.</summary>
     public void Clear()
     {
@@ -60,16 +76,50 @@ public sealed class RoomLedger(RoomContent content)
         m_liveShips.Clear();
         m_devices.Clear();
         m_releases.Clear();
+        m_heals.Clear();
         Seconds = 0f;
     }
 
     /// <summary>The furthest battle clock a client told, in seconds of play.</summary>
     public float Seconds { get; private set; }
 
-    /// <summary>A client's battle clock; one behind the furthest told, or not a number, changes nothing.</summary>
+    /// <summary>A client's battle clock; one behind the furthest told, or not a number, changes nothing. The heals due by then tick.</summary>
     public void Tell(float seconds)
     {
-        if (float.IsFinite(seconds)) Seconds = Math.Max(Seconds, seconds);
+        if (!float.IsFinite(seconds) || seconds <= Seconds) return;
+        Seconds = seconds;
+        if (m_heals.Count > 0) TickHeals();
+    }
+
+    /// <summary>A buff put on a ship: a heal on a live ship starts (or starts over); false for anything else.</summary>
+    public bool Heal(int index, int buffId, int stacks)
+    {
+        if (Decided || content.HealOf(buffId) is not { } heal || !IsLiveShip(index)) return false;
+        if (!m_heals.TryGetValue((index, buffId), out Healing? healing)) m_heals[(index, buffId)] = healing = new Healing(heal);
+        healing.Stacks = Math.Clamp(healing.Stacks + stacks, 1, heal.MaxStacks);
+        healing.TicksLeft = heal.Ticks;
+        healing.NextAt = Seconds + heal.Interval;
+        return true;
+    }
+
+    private readonly List<(int Ship, int Buff)> m_healsDone = new();
+
+    private void TickHeals()
+    {
+        foreach (((int Ship, int Buff) key, Healing healing) in m_heals)
+        {
+            Unit ship = m_ships[key.Ship];
+            while (!ship.Dead && !Decided && healing.TicksLeft > 0 && Seconds >= healing.NextAt)
+            {
+                // the clients' share: the fraction of the full hull, cut to whole points
+                ship.Hull = Math.Min(ship.MaxHull, ship.Hull + (int)(healing.Heal.Share * healing.Stacks * Millionth * ship.MaxHull));
+                healing.TicksLeft--;
+                healing.NextAt += healing.Heal.Interval;
+            }
+            if (ship.Dead || healing.TicksLeft == 0) m_healsDone.Add(key);
+        }
+        foreach ((int Ship, int Buff) key in m_healsDone) m_heals.Remove(key);
+        m_healsDone.Clear();
     }
 
     /// <summary>Keeps the fighter's ships at the hulls the battle creation gives them, and numbers their devices on.</summary>

@@ -185,9 +185,13 @@ public partial class PvpRoadTests : IDisposable
     // road fleets' fastest ship (48.4 a second) mostly well within one interval's travel.
     private const double IntervalTravel = 50;
     // The rest are tactical jumps whose grant crosses a location update (the copy jumps again from a place that
-    // already has the jump, or is put back on one from before it) while the ships jump at each other in the opening
-    // seconds, some several times a second: up to 400 apart in loaded runs.
+    // already has the jump, or is put back on one from before it).
     private const double WithinIntervalShare = 0.95;
+    // No view may part by more than one such jump and one interval's travel: the room grants the road fleets' only
+    // jump, the frigate's, once (100: its push over its mass), and 48.4 for the travel, so 150. Seen in six runs
+    // on a loaded machine (load 50 to 100 on 15 cores): at most 97, at the jump in the first second. Repeated jump
+    // grants, which the room now refuses, parted views by up to 400, and places told after the start by up to 196.
+    private const double MostApart = 150;
 
     private static void AssertViewsAgree(string oneLog, string otherLog)
     {
@@ -196,6 +200,7 @@ public partial class PvpRoadTests : IDisposable
         Assert.True(views.Count > 100, $"only {views.Count} comparable views");
         Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count,
             $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
+        Assert.True(views.All(v => v.Apart <= MostApart), $"a view more than {MostApart} from the other client's track; worst {worst}");
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: player (\d+) went offline; master (\d+)")]
