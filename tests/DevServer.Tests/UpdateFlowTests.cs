@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using Client.Net;
 using Client.Resources;
@@ -31,7 +32,7 @@ public sealed class UpdateFlowTests : IDisposable
     private readonly string? previousData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
     private readonly UpdateServers servers;
     private readonly NullBackend backend = new();
-    private readonly UpdateSettings settings;
+    private UpdateSettings settings;
 
     public UpdateFlowTests()
     {
@@ -250,6 +251,20 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Contains(Assert.Single(screen.Tips), new[] { "资源校验失败!", "资源下载失败!" });
         Assert.False(Directory.Exists(Path.Combine(Installed, "lua")));
         Assert.False(File.Exists(Path.Combine(Installed, "ExtractRecord.dat")));
+    }
+
+    [Fact]
+    public void A_check_due_while_the_link_is_still_being_made_is_sent_once_it_is_made()
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        // the check's half second is over long before the link is made
+        using var slow = new SlowConnectPort(new IPEndPoint(servers.Platform.Address, servers.Platform.Port), TimeSpan.FromMilliseconds(300));
+        settings = new UpdateSettings { GameVersion = 1, PlatormIp = settings.PlatormIp, PlatormPort = slow.Port };
+        LoginDAL.Settings = settings;
+
+        Assert.Empty(Launch(seconds: 10).Tips);
+        AssertInstalled(v1);
     }
 
     [Fact]

@@ -51,6 +51,9 @@ public sealed class Service : IDisposable
     public int Port => m_lastPort;
     public bool Connected => m_connection?.Connected ?? false;
 
+    /// <summary>A connect was started and has not yet ended in a link or a failure.</summary>
+    public bool Connecting => m_connection?.connectStatus == NetworkStatus.Connecting;
+
     public int ServerTime
     {
         get => m_serverTime;

@@ -178,7 +178,7 @@ public sealed class GameUpdateMechine
         m_Mono.m_service.DoConnect(m_Settings.PlatormIp, m_Settings.PlatormPort);
     }
 
-    /// <summary>Sends the login-server check half a second later and waits for its reply.</summary>
+    /// <summary>Sends the login-server check half a second later, once the link is made, and waits for its reply.</summary>
     public void Request(Action<object> callback)
     {
         CoroutineRunner.Run(SendCheckLater());
@@ -190,6 +190,8 @@ public sealed class GameUpdateMechine
     private System.Collections.IEnumerator SendCheckLater()
     {
         yield return new WaitForSeconds(0.5f);
+        // a check sent on a link still being made is dropped, and its answer never comes
+        while (m_Mono.m_service.Connecting) yield return null;
         LoginDAL.C2SLoginServerCheckByService(m_Mono.m_service);
     }
 
