@@ -98,6 +98,19 @@ public class PairedRoomRobotBattleTests
     }
 
     [Fact]
+    public void The_robots_shielded_ships_raise_their_shields_as_the_fight_starts_as_the_players_own_do()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
+        OfflineBattle battle = session.Begin(session.RequestMatch());
+        // before any tree could raise a shield of its own or any hit could set a captain's trait off
+        session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
+
+        List<Core> shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
+        Assert.Contains(shielded, ship => ship.GetIsHosting());
+        Assert.All(shielded, ship => Assert.True(ship.Defense.IsOpen, $"the shield of ship {ship.Index} (class {ship.Data.templateId}, hosted {ship.GetIsHosting()}) is down"));
+    }
+
+    [Fact]
     public void A_reconnect_snapshot_of_the_room_sets_its_hulls_and_leaves_the_ships_energy_which_the_room_does_not_keep()
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn();

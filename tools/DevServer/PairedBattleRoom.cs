@@ -21,7 +21,8 @@ namespace DevServer;
 ///   (<see cref="RoomFormation"/>), which the clients apply to their ships now that they have them, so that the fight
 ///   begins from them; once both asked to start (60608), both get the start notice (60609) and the master notice
 ///   again; a start asked before the prepare notice is dropped. A robot is through both at once, so the one client's (held-back) start
-///   alone starts the fight;
+///   alone starts the fight; then the robot's ships with a shield get their shield opened (60010, result 1), as a
+///   player's client asks for its own fleet as the fight starts;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
 ///   60617, 60619), since they tell it about ships the sender reports;
@@ -105,6 +106,7 @@ public sealed partial class PairedBattleRoom : IDisposable
             // the roles once the fleets are out: the creation came before the clients had ships to apply them to
             if (!Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked")) return;
             Tell(MasterNotice, Masters());
+            RaiseRobotShields();
         });
         Relays();
         Decisions();
@@ -159,6 +161,7 @@ public sealed partial class PairedBattleRoom : IDisposable
     private int ShipOfUnique(long shipId) => m_uniqueShips.GetValueOrDefault(shipId);
 
     private readonly Dictionary<long, int> m_uniqueShips = new();
+    private readonly List<int> m_robotShields = new();
 
     private void Match(ServerLink link, ClientFrame frame)
     {
@@ -253,6 +256,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_master = first;
         m_ledger.Clear();
         m_uniqueShips.Clear();
+        m_robotShields.Clear();
         m_snapshot.Clear();
         m_shipSeats.Clear();
         m_droneLaunchers.Clear();
@@ -280,6 +284,16 @@ public sealed partial class PairedBattleRoom : IDisposable
         Note($"battle paired: players {first.Id} and {second.Id}{(second.IsRobot ? " (robot)" : "")}, {battle.maxIndex} ships");
     }
 
+    /// <summary>
+    /// A player's client raises its fleet's shields as the fight starts; the hosting client does not do that for a
+    /// robot's ships, so the room raises them for its robot, in the notice a granted opening gets.
+    /// </summary>
+    private void RaiseRobotShields()
+    {
+        foreach (int index in m_robotShields)
+            if (m_ledger.OpenShield(index)) Tell((int)CmdCode.SINGLE_USE_SHIELD, new S2CSingleUseShield { result = 1, index = index });
+    }
+
     private MBattleFighter Fighter(Seat seat, int camp, ref int index)
     {
         seat.Camp = camp;
@@ -292,6 +306,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         {
             m_shipSeats[ship.unit!.index] = seat;
             m_uniqueShips[ship.shipId] = ship.unit.index;
+            if (seat.IsRobot && m_content.HasShield(ship.shipTemplateId)) m_robotShields.Add(ship.unit.index);
         }
         return fighter;
     }

@@ -59,6 +59,7 @@ public sealed class RoomContent
     private readonly Dictionary<int, DroneKind[]> m_drones = new();
     private readonly Dictionary<int, Buff> m_buffs = new();
     private readonly Dictionary<int, Heal> m_heals = new();
+    private readonly HashSet<int> m_shielded = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
 
@@ -71,6 +72,9 @@ public sealed class RoomContent
 
     /// <summary>What the content shipped beside the program holds, else the repository's content folder; read once.</summary>
     public static RoomContent Shipped => s_shipped.Value;
+
+    /// <summary>Whether a class carries a shield.</summary>
+    public bool HasShield(int templateId) => m_shielded.Contains(templateId);
 
     /// <summary>The devices of a class, in the client's order; null for a class the content lacks.</summary>
     public IReadOnlyList<Device>? DevicesOf(int templateId) => m_devices.GetValueOrDefault(templateId);
@@ -108,6 +112,7 @@ public sealed class RoomContent
                 }
                 int template = shipClass.GetProperty("templateId").GetInt32();
                 content.m_devices[template] = devices.ToArray();
+                if (shipClass.TryGetProperty("shield", out _)) content.m_shielded.Add(template);
                 content.m_drones[template] = drones.ToArray();
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
