@@ -142,6 +142,24 @@ internal sealed class ContactTracker
         currentCount = 0;
     }
 
+    /// <summary>
+    /// Room for this many proposals and pairs a step, made now: a step that finds more than it ever did grows its
+    /// lists on that frame.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (proposed.Length < pairs)
+        {
+            Array.Resize(ref proposed, pairs);
+            ordered = new long[pairs];
+        }
+        if (previous.Length < pairs) Array.Resize(ref previous, pairs);
+        if (previousOthers.Length < pairs) Array.Resize(ref previousOthers, pairs);
+        if (current.Length < pairs) current = new Pair[pairs];
+        if (currentOthers.Length < pairs) currentOthers = new long[pairs];
+        if (kept.Length < pairs) kept = new bool[pairs];
+    }
+
     private Role RoleOf(Collider c, int rank)
     {
         Rigidbody? body = c.body;

@@ -30,6 +30,12 @@ public static class Physics
     public static void SyncTransforms() => PhysicsWorld.SyncAll();
 
     /// <summary>
+    /// Makes room for this many trigger and collision pairs a step now, so that the steps up to that many allocate
+    /// nothing for them; more still works, growing the room on the frame that finds them.
+    /// </summary>
+    public static void ReserveContacts(int pairs) => PhysicsWorld.ReserveContacts(pairs);
+
+    /// <summary>
     /// Whether contacts between the two layers are made: pairs on layers that are ignored send no trigger or collision
     /// messages (a pair that touches now ends with an exit on the next step). Queries still see both layers.
     /// </summary>

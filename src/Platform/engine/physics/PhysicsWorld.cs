@@ -197,6 +197,9 @@ internal static class PhysicsWorld
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);
 
+    /// <summary>Room for this many contact pairs a step, made ahead of the steps that need it.</summary>
+    public static void ReserveContacts(int pairs) => contacts.Reserve(pairs);
+
     /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
     private static void Step()
     {

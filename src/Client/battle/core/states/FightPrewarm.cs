@@ -3,6 +3,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
+using Platform.Engine;
 
 namespace Client.Battle.Game;
 
@@ -12,7 +13,7 @@ namespace Client.Battle.Game;
 /// obstacle side's list for every stone it can drop; the shared attack-memory entries are made for a crowd of
 /// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
 /// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
-/// for what the shots and the ships' shields carry. A fight frame then takes what it needs instead of allocating it.
+/// for what the shots and the ships' shields carry, and the physics step room for a pair of every two ships. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -45,6 +46,8 @@ public static class FightPrewarm
         }
         if (session.ObstacleSide is { } obstacles) obstacles.m_skills.EnsureCapacity(obstacles.m_skills.Count + stones);
         AttackCache.Reserve(ships.Count * AttackersPerShip);
+        // a crowded fight brings every two ships' colliders together (and a shot into a ship for a step)
+        Physics.ReserveContacts(ships.Count * (ships.Count - 1) / 2);
         session.GetAllDeathArmy().EnsureCapacity(ships.Count);
         BufferTrigger.ReserveForFight(ships);
         skills.Fill();
