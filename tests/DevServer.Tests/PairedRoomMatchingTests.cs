@@ -41,8 +41,10 @@ public class PairedRoomMatchingTests
         {
             // a late cancel leaves the battle as it was made
             Assert.NotEqual(0, room.Paired.Seed);
-            Assert.Equal(1, room.A.Count(PairedBattleRoom.BattleCreated));
-            Assert.Equal(1, room.B.Count(PairedBattleRoom.BattleCreated));
+            // the creation may still be on its way to the first player: wait for one each, then no second
+            room.A.Take(PairedBattleRoom.BattleCreated);
+            room.B.Take(PairedBattleRoom.BattleCreated);
+            Assert.Equal(0, room.A.Count(PairedBattleRoom.BattleCreated) + room.B.Count(PairedBattleRoom.BattleCreated));
             Assert.True(room.Paired.IsOnline(room.A.AccountId) && room.Paired.IsOnline(room.B.AccountId));
         }
         else
