@@ -9,12 +9,8 @@ public class CameraDrawingTests
     [XvfbFact]
     public void A_red_cube_in_front_of_the_camera_shows_red_at_the_screen_centre_under_the_ui_overlay()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("camera test", 640, 360, window =>
         {
-            using var window = new RaylibBackend("camera test", 640, 360);
-            CameraDrawer.Install(window);
 
             var main = new GameObject("Main Camera") { tag = "MainCamera" };
             Camera camera = main.AddComponent<Camera>();
@@ -60,24 +56,14 @@ public class CameraDrawingTests
             Assert.True(panelPixel.g > 200 && panelPixel.r < 60, $"UI pixel is {panelPixel}, not green");
             var corner = Pixel(frame, frame.width - 5, frame.height - 5);
             Assert.True(corner.b is > 30 and < 80 && corner.r < 20, $"background pixel is {corner}");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void Cubes_sharing_a_mesh_each_show_their_own_colour_at_their_own_place_and_size()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("batch test", 640, 360, window =>
         {
-            using var window = new RaylibBackend("batch test", 640, 360);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Main Camera");
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -117,24 +103,14 @@ public class CameraDrawingTests
             Assert.True(edge.r > 200 && edge.b > 200 && edge.g < 60, $"the largest cube's side shows {edge}");
             var between = Pixel(frame, (int)((camera.WorldToScreenPoint(cubes[0].transform.position).x + camera.WorldToScreenPoint(cubes[1].transform.position).x) / 2), frame.height / 2);
             Assert.True(between.r < 30 && between.g < 30 && between.b < 30, $"between the cubes shows {between}");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void Lines_particles_and_text_meshes_are_drawn_through_the_camera()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("effects test", 640, 360, window =>
         {
-            using var window = new RaylibBackend("effects test", 640, 360);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Main Camera") { tag = "MainCamera" };
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -185,24 +161,14 @@ public class CameraDrawingTests
                     if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
                 }
             Assert.True(bright > 30, $"the text shows {bright} white pixels");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void Camera_render_into_a_texture_stores_its_pixels_bottom_row_first()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("render texture test", 320, 180, window =>
         {
-            using var window = new RaylibBackend("render texture test", 320, 180);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Shot Camera");
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -221,24 +187,14 @@ public class CameraDrawingTests
             Assert.True(spot.y > 40f);
             Assert.True(RedAt((int)spot.x, (int)spot.y) > 200, $"no red at ({spot.x}, {spot.y}) from the bottom");
             Assert.True(RedAt((int)spot.x, 63 - (int)spot.y) < 50, "the picture is upside down");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void An_overlay_camera_clearing_depth_draws_over_nearer_scene_geometry()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("overlay test", 320, 180, window =>
         {
-            using var window = new RaylibBackend("overlay test", 320, 180);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Main Camera");
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -270,24 +226,14 @@ public class CameraDrawingTests
             Assert.True(centre.g > 200 && centre.r < 60, $"centre pixel is {centre}: the overlay is hidden behind the scene");
             var beside = Pixel(frame, frame.width / 2 + 60, frame.height / 2);
             Assert.True(beside.r > 200 && beside.g < 60, $"pixel beside the badge is {beside}, not the red wall");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbFact]
     public void A_see_through_sphere_shows_one_layer_and_a_see_through_quad_turned_away_still_shows()
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("see-through test", 320, 180, window =>
         {
-            using var window = new RaylibBackend("see-through test", 320, 180);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Main Camera");
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -316,13 +262,7 @@ public class CameraDrawingTests
             Vector3 quadAt = camera.WorldToScreenPoint(quad.transform.position);
             var back = Pixel(frame, (int)quadAt.x, frame.height - (int)quadAt.y);
             Assert.True(back.r is > 100 and < 160, $"the quad seen from behind shows {back}");
-        }
-        finally
-        {
-            Camera.sceneRenderer = null;
-            EngineLoop.Shutdown();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     [XvfbTheory]
@@ -330,12 +270,8 @@ public class CameraDrawingTests
     [InlineData(true)]
     public void A_see_through_sphere_keeps_its_outline_and_tints_what_is_inside_it(bool orthographic)
     {
-        using var display = new XvfbDisplay();
-        EngineLoop.Reset();
-        try
+        InWindow("sphere outline test", 320, 240, window =>
         {
-            using var window = new RaylibBackend("sphere outline test", 320, 240);
-            CameraDrawer.Install(window);
             var eye = new GameObject("Main Camera");
             Camera camera = eye.AddComponent<Camera>();
             camera.clearFlags = CameraClearFlags.SolidColor;
@@ -364,6 +300,19 @@ public class CameraDrawingTests
             var outside = Pixel(frame, frame.width / 2 + (int)outline + 3, frame.height / 2);
             Assert.True(inside.g is > 100 and < 160 && inside.r < 30, $"just inside the outline shows {inside}");
             Assert.True(outside.g < 30, $"just outside the outline shows {outside}");
+        });
+    }
+
+    // a window on its own display with the scene drawer installed; the engine is reset before and after
+    private static void InWindow(string title, int width, int height, Action<RaylibBackend> test)
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend(title, width, height);
+            CameraDrawer.Install(window);
+            test(window);
         }
         finally
         {
