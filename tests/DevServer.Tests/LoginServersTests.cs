@@ -121,4 +121,24 @@ public sealed class LoginServersTests : IDisposable
         Assert.All(player.fleet, f => Assert.All(f.shipList!.Split(','), id => Assert.Contains(int.Parse(id), PlayerStore.SampleShips)));
         Receive(service, received, 20027);
     }
+
+    [Theory]
+    [InlineData("device-a", 10004)]
+    [InlineData("device-b", 100000)]
+    [InlineData(null, 100000)]
+    public void A_relogin_goes_on_only_from_the_device_the_login_check_came_from(string? device, int answer)
+    {
+        var (account, token) = SignIn("publisher-id", DevAccounts.PublisherPassword(Word, "publisher-id"))!.Value;
+        var received = new List<BufferReader>();
+        using (var first = Connect(m_servers.Game))
+        {
+            first.SendNetMessageProto(20001, new C2SCheckLogin { accountId = account, sdkLoginKey = token, deviceId = "device-a" }, false, false);
+            Receive(first, received, 20001);
+        }
+        received.Clear();
+        using var again = Connect(m_servers.Game);
+        var client = device is null ? null : new MClient { deviceID = device };
+        again.SendNetMessageProto(10004, new C2SReLogin { accountId = account, client = client }, false, false);
+        Assert.NotNull(Receive(again, received, answer));
+    }
 }

@@ -53,9 +53,7 @@ public sealed class AreaGameServer : FrameServer
                 AnswerPlayerData(link);
                 break;
             case SessionReplies.ReLogin:
-                long relogin = MessageRegistry.Decode<C2SReLogin>(SessionReplies.ReLogin, frame.Body!).accountId;
-                if (Accounts?.IsKnown(relogin) == true) m_linkAccounts[link] = relogin;
-                SessionReplies.AnswerReLogin(this, link, frame, Accounts);
+                if (SessionReplies.AnswerReLogin(this, link, frame, Accounts) is { } relogin) m_linkAccounts[link] = relogin;
                 break;
             case EncryptInfo:
                 link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));
@@ -82,6 +80,7 @@ public sealed class AreaGameServer : FrameServer
             return;
         }
         Write("login check accepted, account " + check.accountId);
+        Accounts.CheckedFrom(check.accountId, check.deviceId);
         m_linkAccounts[link] = check.accountId;
         link.SendRaw(Frame(link, CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
     }

@@ -16,6 +16,8 @@ public sealed class DevAccounts
     private readonly ConcurrentDictionary<string, string> m_testAccounts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> m_ids = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<long, string> m_tokens = new();
+    // the device each account's last login check came from
+    private readonly ConcurrentDictionary<long, string> m_devices = new();
     private long m_nextId = 100000;
 
     /// <param name="publisherWord">The publisher edition's password word, the same setting the client reads.</param>
@@ -55,6 +57,16 @@ public sealed class DevAccounts
 
     /// <summary>True when the account signed in during this run (a relogin may continue its session).</summary>
     public bool IsKnown(long accountId) => m_tokens.ContainsKey(accountId);
+
+    /// <summary>Notes the device a passed login check came from; a relogin must come from it.</summary>
+    public void CheckedFrom(long accountId, string deviceId) => m_devices[accountId] = deviceId;
+
+    /// <summary>
+    /// A relogin carries no token, only the account and the client record: it may continue a session of an
+    /// account signed in during this run, from the device its login check came from (when one was made here).
+    /// </summary>
+    public bool MayRelogin(long accountId, string? deviceId) =>
+        IsKnown(accountId) && (!m_devices.TryGetValue(accountId, out string? device) || device == (deviceId ?? ""));
 
     /// <summary>The account name behind an id, for the player store.</summary>
     public string NameOf(long accountId) =>

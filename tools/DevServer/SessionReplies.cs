@@ -19,18 +19,22 @@ public static class SessionReplies
     public const string CheckRefusedKey = "登录验证失败，请重新登录";
     public const string ReLoginRefusedKey = "重连验证失败，请重新登录";
 
-    /// <summary>A relogin of an account signed in during this run goes on; any other is refused with 100000.</summary>
-    internal static void AnswerReLogin(FrameServer server, ServerLink link, ClientFrame frame, DevAccounts? accounts)
+    /// <summary>
+    /// A relogin that <see cref="DevAccounts.MayRelogin"/> allows goes on; any other is refused with 100000.
+    /// Returns the account that goes on.
+    /// </summary>
+    internal static long? AnswerReLogin(FrameServer server, ServerLink link, ClientFrame frame, DevAccounts? accounts)
     {
         var relogin = MessageRegistry.Decode<C2SReLogin>(ReLogin, frame.Body!);
-        if (accounts is null || !accounts.IsKnown(relogin.accountId))
+        if (accounts is null || !accounts.MayRelogin(relogin.accountId, relogin.client?.deviceID))
         {
             server.Write("relogin refused");
             link.SendRaw(server.Frame(link, CommonResult, MessageRegistry.Encode(new S2CTip { cmd = ReLogin, tipKey = ReLoginRefusedKey })));
-            return;
+            return null;
         }
         server.Write("relogin accepted, account " + relogin.accountId);
         link.SendRaw(server.Frame(link, ReLogin, MessageRegistry.Encode(new S2CReLogin())));
+        return relogin.accountId;
     }
 
     /// <summary>The account signed in elsewhere (10005).</summary>
