@@ -28,9 +28,9 @@ public class OfflineBrokenShieldTests
             for (int frame = 0; frame < 300 / backend.frameDelta && !battle.IsOver; frame++)
             {
                 EngineLoop.RunFrame(backend);
-                // the template rests under its own holder; the rest were shown (and go with their wrecks)
-                if (frame % 30 == 0)
-                    effects = Math.Max(effects, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
+                // an effect shows for 0.6 s; those made ahead of the fight sleep until a shield breaks
+                if (frame % 5 == 0)
+                    effects = Math.Max(effects, Object.FindObjectsOfType<BrokenShieldEffect>().Length);
             }
             templates = Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name == "[Templates]");
         }

@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle at 100 ships a side, with everything the sample fleets carry (every skill and buff
+/// The sample offline battle at 10 and 100 ships a side, with everything the sample fleets carry (every skill and buff
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects and holders that have room for them, ships steer, aim and die. Every
@@ -16,24 +16,26 @@ namespace Client.Tests.Battle.Modes;
 /// the battle made when it began. The process's first battle runs before,
 /// unmeasured, as the battle benchmark does: it compiles the code to its final form and fills the lists the engine
 /// keeps for the whole process; anything made per shot, hit, reflection, release, link, launch, death or frame
-/// would still show in the measured one.
+/// would still show in the measured one. The small battle's deaths and shield breaks are few and come late: there a
+/// kind's first wreck or the first broken shield falls in the measured frames.
 /// </summary>
 public class OfflineSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
-    private const int ShipsPerSide = 100;
     // 10 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
     private const int WarmFrames = 300;
     private const int MinMeasuredFrames = 600;
 
-    [Fact]
-    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate(int shipsPerSide)
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Fight(content, (_, _, _) => { });
+        Fight(content, shipsPerSide, (_, _, _) => { });
         int measured = 0, withShells = 0, withDrones = 0, withDeaths = 0, ends = 0;
         var allocating = new List<string>();
-        Fight(content, (frame, battle, seen) =>
+        Fight(content, shipsPerSide, (frame, battle, seen) =>
         {
             measured++;
             if (battle.Session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
@@ -52,11 +54,11 @@ public class OfflineSteadyFrameTests
 
     // runs the battle to its end and hands on each steady frame, the one the fight ends in included: what it
     // allocated, whether a drone launched or ended, whether a ship died and whether the fight ended in it
-    private static void Fight(OfflineBattleContent content, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths, bool ended)> steady)
+    private static void Fight(OfflineBattleContent content, int shipsPerSide, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths, bool ended)> steady)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(content, 1, ShipsPerSide, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, shipsPerSide, withMeshes: false);
         try
         {
             int fighting = 0;

@@ -3,6 +3,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Shield;
 using Platform.Engine;
 
 namespace Client.Battle.Game;
@@ -13,7 +14,9 @@ namespace Client.Battle.Game;
 /// obstacle side's list for every stone it can drop; the shared attack-memory entries are made for a crowd of
 /// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
 /// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
-/// for what the shots and the ships' shields carry, and the physics step room for a pair of every two ships. A fight frame then takes what it needs instead of allocating it.
+/// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
+/// the wrecks go back by, and the physics step room for a pair of every two ships. A fight frame then takes what it
+/// needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -28,9 +31,12 @@ public static class FightPrewarm
     {
         List<Units.Core> ships = session.GetAllArmy(true);
         var skills = new SkillPrewarm(LargestSide(session, ships));
+        int shields = 0;
         foreach (Units.Core ship in ships)
         {
             if (ship == null) continue;
+            if (ship.Defense.ShieldGo != null) shields++;
+            KnowWreckPaths(ship.Data);
             ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
             ship.m_talentController?.Talent?.Reserve(ships.Count);
             CountSkills(ship, skills);
@@ -50,9 +56,18 @@ public static class FightPrewarm
         Physics.ReserveContacts(ships.Count * (ships.Count - 1) / 2);
         session.GetAllDeathArmy().EnsureCapacity(ships.Count);
         BufferTrigger.ReserveForFight(ships);
+        BrokenShield.Reserve(shields);
         skills.Fill();
         foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
         foreach ((BufferType type, int count) in skills.Buffs) EffectFactory.Reserve(type, count);
+    }
+
+    // a ship's or drone's wreck goes back to its pool by its template's path, made once a battle: the first death of
+    // each kind would make it in a fight frame
+    private static void KnowWreckPaths(SpaceshipData ship)
+    {
+        _ = FightResourceFactory.GetResourcePath(ship.model, FightResourceType.Ship);
+        foreach (UavData drone in ship.uavs) _ = FightResourceFactory.GetResourcePath(drone.model, FightResourceType.Ship);
     }
 
     // the obstacle side keeps every stone it dropped: one from its first due time and one every interval to the end

@@ -4,6 +4,7 @@ using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Widgets;
 using Client.UI;
 using Client.UI.Look;
+using Client.Views.Showcase;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -119,6 +120,8 @@ public sealed class BattleScreen
         camera.fieldOfView = 45f;
         camera.farClipPlane = 8000f;
         camera.cullingMask = ~LayerMask.GetMask("UI");
+        // a big ship's death shakes the camera: its shaker is made now, not in the fight frame of the first one
+        eye.AddComponent<ShakeCamera>();
         rig.AddComponent<FightCameraViewer>();
         rig.AddComponent<OwnFleetFraming>().session = session;
         var gestures = new GameObject("Gestures");

@@ -1,3 +1,4 @@
+using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
 
@@ -29,6 +30,28 @@ public sealed class BrokenShield
         request.m_position = position;
         request.m_scale = scale;
         ResourcesManager.Instance.LoadModelAsy(Model, request.m_callback);
+    }
+
+    /// <summary>
+    /// Makes count effects ahead, each shown once so that it wakes, and puts them to sleep in their pool, with a
+    /// request: shields breaking in the fight then make nothing. The effects come once the template is loaded (at
+    /// once when its pool exists); without the template nothing is made.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        if (Free.Count == 0) Free.Push(new BrokenShield());
+        ResourcesManager.Instance.LoadOriginal(AssetType.AT_Model, Model, (template, _) =>
+        {
+            if (template is GameObject) WakeAhead(count);
+        }, null, eResourceType.Global, false);
+    }
+
+    private static void WakeAhead(int count)
+    {
+        ResourcesManager manager = ResourcesManager.Instance;
+        var woken = new List<GameObject>(count);
+        for (int i = 0; i < count && manager.CreateGameObject(Model, true, eResourceType.Global) is { } effect; i++) woken.Add(effect);
+        foreach (GameObject effect in woken) manager.DestroyModel(Model, effect);
     }
 
     private void Show(GameObject? broken)

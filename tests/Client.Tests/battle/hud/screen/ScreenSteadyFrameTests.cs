@@ -23,6 +23,7 @@ public class ScreenSteadyFrameTests
     private const int MinMeasuredFrames = 600;
 
     [Theory]
+    [InlineData(10)]
     [InlineData(50)]
     [InlineData(100)]
     public void Steady_frames_of_the_battle_window_do_not_allocate(int shipsPerSide)

@@ -82,8 +82,27 @@ public class BrokenShieldTests : IDisposable
     {
         Break();
         m_statics.Frames(3);
+        Assert.Equal(0, AllocatedByBreaks(20));
+    }
+
+    [Fact]
+    public void Effects_reserved_ahead_lie_asleep_and_the_first_break_takes_one_allocating_nothing()
+    {
+        BrokenShield.Reserve(2);
+        // the template's load comes with the frame pump's load callbacks
+        FramePump.Step(0f, 0f);
+        BrokenShieldEffect[] reserved = Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").ToArray();
+        Assert.Equal(2, reserved.Length);
+        Assert.All(reserved, e => Assert.False(e.gameObject.activeInHierarchy));
+        Assert.Equal(0, AllocatedByBreaks(3));
+        Assert.Equal(2, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
+    }
+
+    // what breaks allocate, each from the break to the return of its effect three frames later
+    private long AllocatedByBreaks(int breaks)
+    {
         long allocated = 0;
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < breaks; i++)
         {
             m_shield.LaunchImmediately();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -98,6 +117,6 @@ public class BrokenShieldTests : IDisposable
             }
             Assert.Empty(Object.FindObjectsOfType<BrokenShieldEffect>());
         }
-        Assert.Equal(0, allocated);
+        return allocated;
     }
 }
