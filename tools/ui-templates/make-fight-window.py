@@ -10,7 +10,7 @@ def new_id():
     nid[0] += 1
     return nid[0]
 UI = 5
-def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None):
+def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None, align=None):
     f = {}
     if w: f['width'] = w
     if h: f['height'] = h
@@ -20,6 +20,7 @@ def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=No
     if size: f['fontSize'] = size
     if sprite: f['spriteName'] = sprite
     if pivot: f['pivot'] = pivot
+    if align: f['alignment'] = align
     return {'id': new_id(), 'type': 'WidgetLook', 'fields': f}
 def comp(t, fields=None):
     c = {'id': new_id(), 'type': t}
@@ -39,8 +40,9 @@ def sprite(name, w, h, color, pos=None, depth=1, children=(), collider=False, ac
     cs = [comp('UISprite'), look(w, h, depth, color, sprite=sprite_name)]
     if collider: cs.append(comp('BoxCollider'))
     return node(name, cs + list(extra), children, pos, active)
+# the window's own labels are centred on their place; one set at run time gets the width of its longest text
 def label(name, text, size, pos=None, color=(1,1,1,1), depth=5, w=0, h=0, active=True, extra=(), children=()):
-    return node(name, [comp('UILabel'), look(w or max(40, len(text) * size), h or size + 8, depth, color, text, size)] + list(extra), children, pos, active)
+    return node(name, [comp('UILabel'), look(w or max(40, len(text) * size), h or size + 8, depth, color, text, size, align='Center')] + list(extra), children, pos, active)
 def button(name, text, w, h, color, pos, size=24, depth=3, active=True, children=(), label_name='Label'):
     return sprite(name, w, h, color, pos, depth, [label(label_name, text, size, depth=depth + 1)] + list(children), collider=True, active=active)
 def widget(name, w, h, pos=None, children=(), active=True, extra=(), depth=0):
@@ -166,17 +168,18 @@ children = [
         label('Label_Time', '00:00', 30, color=CYAN, depth=6, extra=[comp('TweenAlpha', {'from': 1, 'to': 0.3, 'duration': 0.5, 'style': 'PingPong'}), comp('TweenColor', {'from': [1, 1, 1, 1], 'to': [1, 0.3, 0.3, 1], 'duration': 0.5, 'style': 'PingPong'})]),
         label('Label_FightTime', '战斗时间', 16, pos=(0, -26), color=GREY, depth=6, active=False),
     ])]),
-    empty('UI_TimePos_Train', pos=(0, 330), children=[empty('UI_CountDownTime', children=[label('Label_Time', '00:00', 30, color=CYAN)])]),
+    # the training clock and the rage-mode clock share their places with other clocks: the layouts show them
+    empty('UI_TimePos_Train', pos=(0, 330), children=[empty('UI_CountDownTime', active=False, children=[label('Label_Time', '00:00', 30, color=CYAN)])]),
     empty('UI_FinalTime', pos=(0, 140), children=[label('Label_FinalTime_1', '5', 96, color=GOLD, depth=8), label('Label_FinalTime_2', '5', 1, color=(1, 1, 1, 0))]),
     node('UI_SceneMsg', [comp('UIWidget'), look(400, 80, 1), comp('TweenAlpha', {'from': 1, 'to': 1})], [
         empty('Panel', pos=(0, 250), children=[
-            label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE),
-            label('Label_Mission', '', 18, pos=(0, -8), color=GOLD),
+            label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE, w=400),
+            label('Label_Mission', '', 18, pos=(0, -8), color=GOLD, w=400),
             sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26)),
         ]),
         label('Label_AutoFight', '自动战斗中', 18, pos=(0, 215), color=GOLD),
     ]),
-    empty('UI_Mission', pos=(0, 250), children=[label('Label_Mission', '', 20, color=GOLD)]),
+    empty('UI_Mission', pos=(0, 250), children=[label('Label_Mission', '', 20, color=GOLD, w=400)]),
     empty('UI_Move&Rotate', children=[
         widget('Btn_Move', 56, 56, pos=(-34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.2, 0.5, 0.3, 0.9), depth=3), label('Icon', '移', 22, depth=5)]),
         widget('Btn_Rotate', 56, 56, pos=(34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.5, 0.4, 0.2, 0.9), depth=3), label('Icon', '转', 22, depth=5)]),
@@ -194,9 +197,9 @@ children = [
         embed('SkillPlane', 'Btn_Skill', looks=skill_looks),
     ], pos=(0, -200)),
     embed('HintPlane', 'UI_Tooltip', pos=(0, -150), looks={'': look(300, 40, 10), '/Label_Hint': look(300, 30, 11, WHITE, '', 18)}),
-    label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD),
+    label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD, active=False),
     empty('UI_View', pos=(560, 250), children=[
-        button('Btn_View', '观战', 100, 44, GREY, (0, 0), size=20),
+        button('Btn_View', '观战', 100, 44, GREY, (0, 0), size=20, active=False),
         button('Btn_watch', '暂停', 100, 44, GREY, (0, -52), size=20),
         button('Btn_stop', '播放', 100, 44, GREY, (0, -52), size=20),
         widget('Btn_faster', 100, 44, pos=(0, -104), extra=[comp('BoxCollider')], children=[
@@ -207,9 +210,9 @@ children = [
     node('UI_System', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], [shield, drone], pos=(-290, -278)),
     empty('UI_PlayerMsg', pos=(0, 300), children=[empty('Panel', children=[
         empty('UI_Time', children=[label('Label_Time', '00:00', 22, color=CYAN)]),
-        empty('UI_Arena', children=[
+        empty('UI_Arena', active=False, children=[
             label('Label_Time', '00:00', 22, color=CYAN, children=[sprite('UI_Bg', 120, 30, (0.2, 0.2, 0.2, 0.7), depth=4)]),
-            label('Label_Description', '', 16, pos=(0, -24), children=[sprite('bg', 220, 22, (0.3, 0.25, 0.15, 0.8), depth=4, extra=[comp('TweenColor', {'duration': 1})])]),
+            label('Label_Description', '', 16, pos=(0, -24), w=220, children=[sprite('bg', 220, 22, (0.3, 0.25, 0.15, 0.8), depth=4, extra=[comp('TweenColor', {'duration': 1})])]),
             label('Label_hurt', '狂暴', 24, pos=(-120, 0), color=GOLD, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
             label('Label_violent', '暴走', 24, pos=(120, 0), color=RED, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
         ]),
@@ -222,9 +225,9 @@ children = [
     ]),
     ui_mode,
     empty('Fight_Other', children=[
-        empty('UI_TacticeDamage', pos=(0, 250), children=[empty('CurDamage_Label', children=[label('Label_Amount', '0', 22, color=GOLD)])]),
-        empty('UI_AssistMsg', pos=(0, 230), children=[label('Label_Tip', '', 18), label('Label_Amount', '0', 18, pos=(120, 0))]),
-        empty('UI_CountDown', pos=(0, 200), children=[label('Label_FinalTime', '0', 30, color=GOLD)]),
+        empty('UI_TacticeDamage', pos=(0, 250), children=[empty('CurDamage_Label', children=[label('Label_Amount', '0', 22, color=GOLD, w=160)])]),
+        empty('UI_AssistMsg', pos=(0, 230), children=[label('Label_Tip', '', 18, w=200), label('Label_Amount', '0', 18, pos=(140, 0), w=80)]),
+        empty('UI_CountDown', pos=(0, 200), children=[label('Label_FinalTime', '0', 30, color=GOLD, w=80)]),
         label('UI_ArenaFace', '', 1),
         embed('UI_QuickChat', 'UI_QuickChat', active=False),
     ]),
