@@ -77,6 +77,13 @@ def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None):
     if pos: root['position'] = [pos[0], pos[1], 0]
     if active is not None: root['active'] = active
     return root
+def child(n, path):
+    for part in path.split('/'):
+        n = next(c for c in n['children'] if c['name'] == part)
+    return n
+# the buttons drawn as plain squares say what they are on their face or above it
+def caption(n, text, pos=None, size=18):
+    n.setdefault('children', []).append(label('Label_Caption', text, size, pos=pos, depth=7))
 def comp_id(n, t):
     for c in n['components']:
         if c['type'] == t: return c['id']
@@ -90,11 +97,11 @@ def hud_looks(hp):
             '/Text': look(160, 20, 4, WHITE, '', 16), '/Plane_SpecialMark': look(1, 1, 2, (1, 1, 1, 0)),
             '/Plane_SystemMark': look(1, 1, 2, (1, 1, 1, 0)), '/HarmUp': look(1, 1, 2, (1, 1, 1, 0)),
             '/Bubble/Msg': look(200, 20, 4, WHITE, '', 16), '/Label_SelfRegulation': look(120, 20, 4, GOLD, '', 14)}
-skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16),
-               '/Label_Time': look(60, 24, 6, WHITE, '', 20), '/Label_State': look(80, 20, 6, GOLD, '', 14),
+skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'),
+               '/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
                '/Btn_Shield_sx_effect': look(80, 80, 4, (1, 1, 1, 0)), '/Btn_Cancel': look(60, 30, 7, RED),
-               '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, (1, 1, 1, 0))}
+               '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, WHITE)}
 faster_entry = {'/Btn_Faster': look(150, 40, 2), '/Btn_Faster/UI_Normal/Slider_Hp1': look(40, 8, 3, GREEN, pivot='Left'),
                 '/Btn_Faster/UI_Normal/Slider_Hp2': look(40, 8, 3, GOLD, pivot='Left'), '/Btn_Faster/UI_Normal/Slider_Hp3': look(40, 8, 3, RED, pivot='Left'),
                 '/Btn_Faster/UI_Help': look(12, 12, 4, GOLD), '/Btn_Faster/UI_Broken': look(12, 12, 4, RED),
@@ -104,12 +111,12 @@ for i in (1, 2, 3):
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d' % i] = look(10, 10, 3, (0.3, 0.5, 0.9, 1))
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d/Sprite' % i] = look(8, 8, 4, (0.6, 0.8, 1, 1))
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d/UI_Point1_effect' % i] = look(1, 1, 4, (1, 1, 1, 0))
-shield_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.15, 0.45, 0.55, 1)),
-                '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+shield_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'), '/UI_Bg_Dark': look(80, 80, 3, (0.15, 0.45, 0.55, 1)),
+                '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                 '/UI_Bg_Dark/UI_Shield_Dark': look(80, 80, 4, (0, 0, 0, 0.4)), '/Btn_Shield_sy_effect': look(1, 1, 4, (1, 1, 1, 0)),
                 '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
-drone_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.45, 0.35, 0.6, 1)),
-               '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+drone_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'), '/UI_Bg_Dark': look(80, 80, 3, (0.45, 0.35, 0.6, 1)),
+               '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
 mode_looks = {'': look(240, 70, 2), '/Btn_Move': look(64, 64, 3, (0.3, 0.5, 0.3, 1)), '/Btn_Move/UI_Bg_Light': look(64, 64, 4, (0.5, 1, 0.5, 0.5)),
               '/Btn_Move/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5)), '/Btn_Warn': look(64, 64, 3, (0.55, 0.45, 0.2, 1)),
@@ -131,11 +138,15 @@ for c in self_battle.get('children', []):
     if '/' + c['name'] in captain_looks: c['components'].append(captain_looks['/' + c['name']])
 self_battle['position'] = [200, 0, 0]
 self_battle['active'] = False
+caption(self_battle, '自动')
 for c in self_battle.get('children', []):
     if c['name'] == 'head':
         for t in c.get('children', []): t['components'].append(look(1, 1, 4, (1, 1, 1, 0)))
 flameout = embed('EnginePlane', 'Btn_Flameout', pos=(120, 0), looks=engine_looks)
 mode_panel['children'].append(flameout)
+caption(flameout, '引擎')
+caption(child(mode_panel, 'Btn_Move'), '机动')
+caption(child(mode_panel, 'Btn_Warn'), '警戒')
 ui_mode = node('UI_Mode', [comp('UIGrid')], [mode_panel, self_battle], pos=(-560, -200))
 
 damage = embed('DamagePlane')
@@ -144,6 +155,13 @@ battlelog = embed('BattleLogPlane', pos=(-534, 120), looks={'': look(300, 200, 1
 faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
 shield = embed('ShieldPlane', 'Shield', pos=(0, 0), looks=shield_looks)
 drone = embed('DronePlane', 'Drone', pos=(92, 0), looks=drone_looks)
+skill = embed('SkillPlane', 'Btn_Skill', looks=skill_looks)
+# the clock in the middle, the state under it and the uses left in the top right corner, clear of each other
+for plane, state in ((skill, 'Label_State'), (shield, 'UI_Bg_Dark/Label_State'), (drone, 'UI_Bg_Dark/Label_State')):
+    child(plane, 'Label_Amount')['position'] = [30, 30, 0]
+    child(plane, state)['position'] = [0, -28, 0]
+caption(shield, '护盾', pos=(0, 54), size=16)
+caption(drone, '无人机', pos=(0, 54), size=16)
 reward = label('UI_Reward', '击毁全部敌舰', 22, pos=(0, 300), color=GOLD, depth=6)
 extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
 
@@ -194,7 +212,7 @@ children = [
     ]),
     node('UI_Skill', [comp('UIWidget'), look(600, 100, 1)], [
         node('Grid', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], pos=(-168, -78)),
-        embed('SkillPlane', 'Btn_Skill', looks=skill_looks),
+        skill,
     ], pos=(0, -200)),
     embed('HintPlane', 'UI_Tooltip', pos=(0, -150), looks={'': look(300, 40, 10), '/Label_Hint': look(300, 30, 11, WHITE, '', 18)}),
     label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD, active=False),
