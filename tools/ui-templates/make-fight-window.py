@@ -266,7 +266,9 @@ children = [
         button('Btn_Show', '开始', 120, 48, (0.2, 0.5, 0.3, 1), (0, -200)),
     ]),
     damage, battlelog, faster, reward, extra,
+    # the result dims the battle behind it and takes the clicks meant for it
     empty('UI_Result', active=False, children=[
+        full('UI_Background', (0, 0, 0, 0.6), 39, collider=True),
         sprite('Panel', 460, 220, DARK, depth=40, children=[label('Label_Title', '战斗结束', 24, pos=(0, 60), depth=41, color=GREY)]),
         label('Label_Result', '', 40, pos=(0, 0), depth=42, color=GOLD, w=440, h=60),
     ]),
