@@ -102,10 +102,10 @@ skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0
                '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
                '/Btn_Shield_sx_effect': look(80, 80, 4, (1, 1, 1, 0)), '/Btn_Cancel': look(60, 30, 7, RED),
                '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, WHITE)}
-faster_entry = {'/Btn_Faster': look(150, 40, 2), '/Btn_Faster/UI_Normal/Slider_Hp1': look(40, 8, 3, GREEN, pivot='Left'),
-                '/Btn_Faster/UI_Normal/Slider_Hp2': look(40, 8, 3, GOLD, pivot='Left'), '/Btn_Faster/UI_Normal/Slider_Hp3': look(40, 8, 3, RED, pivot='Left'),
+faster_entry = {'/Btn_Faster': look(150, 40, 1, (0.15, 0.2, 0.3, 0.85)), '/Btn_Faster/UI_Normal/Slider_Hp1': look(130, 8, 3, GREEN),
+                '/Btn_Faster/UI_Normal/Slider_Hp2': look(130, 8, 3, GOLD), '/Btn_Faster/UI_Normal/Slider_Hp3': look(130, 8, 3, RED),
                 '/Btn_Faster/UI_Help': look(12, 12, 4, GOLD), '/Btn_Faster/UI_Broken': look(12, 12, 4, RED),
-                '/Btn_Faster/UI_SelectOn': look(150, 40, 1, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
+                '/Btn_Faster/UI_SelectOn': look(150, 40, 2, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
                 '/Btn_Faster/UI_CaptainTips/Label_tips': look(150, 20, 5, GOLD, '', 14), '/Btn_Faster/UI_CaptainTips/Texture': look(1, 1, 4, (1, 1, 1, 0))}
 for i in (1, 2, 3):
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d' % i] = look(10, 10, 3, (0.3, 0.5, 0.9, 1))
@@ -153,6 +153,17 @@ damage = embed('DamagePlane')
 # a note is one line wide enough for two ship names: a wrapped note would run into the row below
 battlelog = embed('BattleLogPlane', pos=(-534, 120), looks={'': look(300, 200, 1), '/UI_Label/Battle_Cell/Label': look(300, 24, 2, pivot='Left')})
 faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
+# the fleet list: one framed entry under another, its health bar along the bottom and the skill points in a row above
+for c in child(faster, 'UI_Grid')['components']:
+    if c['type'] == 'UIGrid': c['fields'] = {'arrangement': 'Vertical', 'cellHeight': 46}
+entry = child(faster, 'Btn_Faster')
+for c in entry['components']:
+    if c['type'] == 'UIWidget': c['type'] = 'UISprite'
+for i in (1, 2, 3):
+    child(entry, 'UI_Point/UI_Point%d' % i)['position'] = [-70 + 16 * i, 8, 0]
+child(entry, 'UI_Normal')['position'] = [0, -9, 0]
+child(entry, 'UI_Help')['position'] = [60, 8, 0]
+child(entry, 'UI_Broken')['position'] = [42, 8, 0]
 shield = embed('ShieldPlane', 'Shield', pos=(0, 0), looks=shield_looks)
 drone = embed('DronePlane', 'Drone', pos=(92, 0), looks=drone_looks)
 skill = embed('SkillPlane', 'Btn_Skill', looks=skill_looks)
