@@ -59,9 +59,12 @@ end
 -- The maneuver battles' check; the sample has none.
 function FightCtrl.CheckManeuver(data) end
 
--- The result panel of the window with its text (victory, defeat, or the clock ran out).
+-- The result panel of the window with its text (victory, defeat, or the clock ran out); the exit question, if it
+-- was asked, is answered by then.
 function FightCtrl.ShowResult(text)
   record("ShowResult " .. tostring(text))
+  local confirm = child("UI_Confirm")
+  if confirm ~= nil then confirm:SetActive(false) end
   local result = child("UI_Result")
   if result == nil then return end
   local label = result.transform:Find("Label_Result")

@@ -213,6 +213,7 @@ public class BattleScreenWindowTests
             Transform result = screen.Window.transform.Find("UI_Result")!;
             input.Until(() => result.gameObject.activeInHierarchy, "result panel after the end", 60);
             Assert.Contains(result.Find("Label_Result")!.GetComponent<UILabel>()!.text, new[] { "胜利", "失败", "未分胜负" });
+            Assert.False(Shown(view.uiExitConfirmDig), "the exit confirmation is left on show under the result");
         }, asWindow: true);
     }
 

@@ -10,7 +10,7 @@ def new_id():
     nid[0] += 1
     return nid[0]
 UI = 5
-def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None):
+def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None, align=None):
     f = {}
     if w: f['width'] = w
     if h: f['height'] = h
@@ -20,6 +20,7 @@ def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=No
     if size: f['fontSize'] = size
     if sprite: f['spriteName'] = sprite
     if pivot: f['pivot'] = pivot
+    if align: f['alignment'] = align
     return {'id': new_id(), 'type': 'WidgetLook', 'fields': f}
 def comp(t, fields=None):
     c = {'id': new_id(), 'type': t}
@@ -39,8 +40,9 @@ def sprite(name, w, h, color, pos=None, depth=1, children=(), collider=False, ac
     cs = [comp('UISprite'), look(w, h, depth, color, sprite=sprite_name)]
     if collider: cs.append(comp('BoxCollider'))
     return node(name, cs + list(extra), children, pos, active)
+# the window's own labels are centred on their place; one set at run time gets the width of its longest text
 def label(name, text, size, pos=None, color=(1,1,1,1), depth=5, w=0, h=0, active=True, extra=(), children=()):
-    return node(name, [comp('UILabel'), look(w or max(40, len(text) * size), h or size + 8, depth, color, text, size)] + list(extra), children, pos, active)
+    return node(name, [comp('UILabel'), look(w or max(40, len(text) * size), h or size + 8, depth, color, text, size, align='Center')] + list(extra), children, pos, active)
 def button(name, text, w, h, color, pos, size=24, depth=3, active=True, children=(), label_name='Label'):
     return sprite(name, w, h, color, pos, depth, [label(label_name, text, size, depth=depth + 1)] + list(children), collider=True, active=active)
 def widget(name, w, h, pos=None, children=(), active=True, extra=(), depth=0):
@@ -75,6 +77,13 @@ def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None):
     if pos: root['position'] = [pos[0], pos[1], 0]
     if active is not None: root['active'] = active
     return root
+def child(n, path):
+    for part in path.split('/'):
+        n = next(c for c in n['children'] if c['name'] == part)
+    return n
+# the buttons drawn as plain squares say what they are on their face or above it
+def caption(n, text, pos=None, size=18):
+    n.setdefault('children', []).append(label('Label_Caption', text, size, pos=pos, depth=7))
 def comp_id(n, t):
     for c in n['components']:
         if c['type'] == t: return c['id']
@@ -88,26 +97,26 @@ def hud_looks(hp):
             '/Text': look(160, 20, 4, WHITE, '', 16), '/Plane_SpecialMark': look(1, 1, 2, (1, 1, 1, 0)),
             '/Plane_SystemMark': look(1, 1, 2, (1, 1, 1, 0)), '/HarmUp': look(1, 1, 2, (1, 1, 1, 0)),
             '/Bubble/Msg': look(200, 20, 4, WHITE, '', 16), '/Label_SelfRegulation': look(120, 20, 4, GOLD, '', 14)}
-skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16),
-               '/Label_Time': look(60, 24, 6, WHITE, '', 20), '/Label_State': look(80, 20, 6, GOLD, '', 14),
+skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'),
+               '/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
                '/Btn_Shield_sx_effect': look(80, 80, 4, (1, 1, 1, 0)), '/Btn_Cancel': look(60, 30, 7, RED),
-               '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, (1, 1, 1, 0))}
-faster_entry = {'/Btn_Faster': look(150, 40, 2), '/Btn_Faster/UI_Normal/Slider_Hp1': look(40, 8, 3, GREEN, pivot='Left'),
-                '/Btn_Faster/UI_Normal/Slider_Hp2': look(40, 8, 3, GOLD, pivot='Left'), '/Btn_Faster/UI_Normal/Slider_Hp3': look(40, 8, 3, RED, pivot='Left'),
+               '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, WHITE)}
+faster_entry = {'/Btn_Faster': look(150, 40, 1, (0.15, 0.2, 0.3, 0.85)), '/Btn_Faster/UI_Normal/Slider_Hp1': look(130, 8, 3, GREEN),
+                '/Btn_Faster/UI_Normal/Slider_Hp2': look(130, 8, 3, GOLD), '/Btn_Faster/UI_Normal/Slider_Hp3': look(130, 8, 3, RED),
                 '/Btn_Faster/UI_Help': look(12, 12, 4, GOLD), '/Btn_Faster/UI_Broken': look(12, 12, 4, RED),
-                '/Btn_Faster/UI_SelectOn': look(150, 40, 1, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
+                '/Btn_Faster/UI_SelectOn': look(150, 40, 2, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
                 '/Btn_Faster/UI_CaptainTips/Label_tips': look(150, 20, 5, GOLD, '', 14), '/Btn_Faster/UI_CaptainTips/Texture': look(1, 1, 4, (1, 1, 1, 0))}
 for i in (1, 2, 3):
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d' % i] = look(10, 10, 3, (0.3, 0.5, 0.9, 1))
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d/Sprite' % i] = look(8, 8, 4, (0.6, 0.8, 1, 1))
     faster_entry['/Btn_Faster/UI_Point/UI_Point%d/UI_Point1_effect' % i] = look(1, 1, 4, (1, 1, 1, 0))
-shield_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.15, 0.45, 0.55, 1)),
-                '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+shield_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'), '/UI_Bg_Dark': look(80, 80, 3, (0.15, 0.45, 0.55, 1)),
+                '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                 '/UI_Bg_Dark/UI_Shield_Dark': look(80, 80, 4, (0, 0, 0, 0.4)), '/Btn_Shield_sy_effect': look(1, 1, 4, (1, 1, 1, 0)),
                 '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
-drone_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16), '/UI_Bg_Dark': look(80, 80, 3, (0.45, 0.35, 0.6, 1)),
-               '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14),
+drone_looks = {'': look(84, 84, 3), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'), '/UI_Bg_Dark': look(80, 80, 3, (0.45, 0.35, 0.6, 1)),
+               '/UI_Bg_Dark/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/UI_Bg_Dark/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                '/UI_Bg_Auto': look(1, 1, 4, (1, 1, 1, 0)), '/Btn_Shield_sx_effect': look(1, 1, 4, (1, 1, 1, 0))}
 mode_looks = {'': look(240, 70, 2), '/Btn_Move': look(64, 64, 3, (0.3, 0.5, 0.3, 1)), '/Btn_Move/UI_Bg_Light': look(64, 64, 4, (0.5, 1, 0.5, 0.5)),
               '/Btn_Move/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5)), '/Btn_Warn': look(64, 64, 3, (0.55, 0.45, 0.2, 1)),
@@ -129,19 +138,41 @@ for c in self_battle.get('children', []):
     if '/' + c['name'] in captain_looks: c['components'].append(captain_looks['/' + c['name']])
 self_battle['position'] = [200, 0, 0]
 self_battle['active'] = False
+caption(self_battle, '自动')
 for c in self_battle.get('children', []):
     if c['name'] == 'head':
         for t in c.get('children', []): t['components'].append(look(1, 1, 4, (1, 1, 1, 0)))
 flameout = embed('EnginePlane', 'Btn_Flameout', pos=(120, 0), looks=engine_looks)
 mode_panel['children'].append(flameout)
+caption(flameout, '引擎')
+caption(child(mode_panel, 'Btn_Move'), '机动')
+caption(child(mode_panel, 'Btn_Warn'), '警戒')
 ui_mode = node('UI_Mode', [comp('UIGrid')], [mode_panel, self_battle], pos=(-560, -200))
 
 damage = embed('DamagePlane')
 # a note is one line wide enough for two ship names: a wrapped note would run into the row below
 battlelog = embed('BattleLogPlane', pos=(-534, 120), looks={'': look(300, 200, 1), '/UI_Label/Battle_Cell/Label': look(300, 24, 2, pivot='Left')})
 faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
+# the fleet list: one framed entry under another, its health bar along the bottom and the skill points in a row above
+for c in child(faster, 'UI_Grid')['components']:
+    if c['type'] == 'UIGrid': c['fields'] = {'arrangement': 'Vertical', 'cellHeight': 46}
+entry = child(faster, 'Btn_Faster')
+for c in entry['components']:
+    if c['type'] == 'UIWidget': c['type'] = 'UISprite'
+for i in (1, 2, 3):
+    child(entry, 'UI_Point/UI_Point%d' % i)['position'] = [-70 + 16 * i, 8, 0]
+child(entry, 'UI_Normal')['position'] = [0, -9, 0]
+child(entry, 'UI_Help')['position'] = [60, 8, 0]
+child(entry, 'UI_Broken')['position'] = [42, 8, 0]
 shield = embed('ShieldPlane', 'Shield', pos=(0, 0), looks=shield_looks)
 drone = embed('DronePlane', 'Drone', pos=(92, 0), looks=drone_looks)
+skill = embed('SkillPlane', 'Btn_Skill', looks=skill_looks)
+# the clock in the middle, the state under it and the uses left in the top right corner, clear of each other
+for plane, state in ((skill, 'Label_State'), (shield, 'UI_Bg_Dark/Label_State'), (drone, 'UI_Bg_Dark/Label_State')):
+    child(plane, 'Label_Amount')['position'] = [30, 30, 0]
+    child(plane, state)['position'] = [0, -28, 0]
+caption(shield, '护盾', pos=(0, 54), size=16)
+caption(drone, '无人机', pos=(0, 54), size=16)
 reward = label('UI_Reward', '击毁全部敌舰', 22, pos=(0, 300), color=GOLD, depth=6)
 extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
 
@@ -166,17 +197,18 @@ children = [
         label('Label_Time', '00:00', 30, color=CYAN, depth=6, extra=[comp('TweenAlpha', {'from': 1, 'to': 0.3, 'duration': 0.5, 'style': 'PingPong'}), comp('TweenColor', {'from': [1, 1, 1, 1], 'to': [1, 0.3, 0.3, 1], 'duration': 0.5, 'style': 'PingPong'})]),
         label('Label_FightTime', '战斗时间', 16, pos=(0, -26), color=GREY, depth=6, active=False),
     ])]),
-    empty('UI_TimePos_Train', pos=(0, 330), children=[empty('UI_CountDownTime', children=[label('Label_Time', '00:00', 30, color=CYAN)])]),
+    # the training clock and the rage-mode clock share their places with other clocks: the layouts show them
+    empty('UI_TimePos_Train', pos=(0, 330), children=[empty('UI_CountDownTime', active=False, children=[label('Label_Time', '00:00', 30, color=CYAN)])]),
     empty('UI_FinalTime', pos=(0, 140), children=[label('Label_FinalTime_1', '5', 96, color=GOLD, depth=8), label('Label_FinalTime_2', '5', 1, color=(1, 1, 1, 0))]),
     node('UI_SceneMsg', [comp('UIWidget'), look(400, 80, 1), comp('TweenAlpha', {'from': 1, 'to': 1})], [
         empty('Panel', pos=(0, 250), children=[
-            label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE),
-            label('Label_Mission', '', 18, pos=(0, -8), color=GOLD),
+            label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE, w=400),
+            label('Label_Mission', '', 18, pos=(0, -8), color=GOLD, w=400),
             sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26)),
         ]),
         label('Label_AutoFight', '自动战斗中', 18, pos=(0, 215), color=GOLD),
     ]),
-    empty('UI_Mission', pos=(0, 250), children=[label('Label_Mission', '', 20, color=GOLD)]),
+    empty('UI_Mission', pos=(0, 250), children=[label('Label_Mission', '', 20, color=GOLD, w=400)]),
     empty('UI_Move&Rotate', children=[
         widget('Btn_Move', 56, 56, pos=(-34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.2, 0.5, 0.3, 0.9), depth=3), label('Icon', '移', 22, depth=5)]),
         widget('Btn_Rotate', 56, 56, pos=(34, 0), extra=[comp('BoxCollider')], children=[sprite('UI_Bg', 52, 52, (0.5, 0.4, 0.2, 0.9), depth=3), label('Icon', '转', 22, depth=5)]),
@@ -191,12 +223,12 @@ children = [
     ]),
     node('UI_Skill', [comp('UIWidget'), look(600, 100, 1)], [
         node('Grid', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], pos=(-168, -78)),
-        embed('SkillPlane', 'Btn_Skill', looks=skill_looks),
+        skill,
     ], pos=(0, -200)),
     embed('HintPlane', 'UI_Tooltip', pos=(0, -150), looks={'': look(300, 40, 10), '/Label_Hint': look(300, 30, 11, WHITE, '', 18)}),
-    label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD),
+    label('UI_ViewTip', '观战视角：点击屏幕返回', 20, pos=(0, 200), color=GOLD, active=False),
     empty('UI_View', pos=(560, 250), children=[
-        button('Btn_View', '观战', 100, 44, GREY, (0, 0), size=20),
+        button('Btn_View', '观战', 100, 44, GREY, (0, 0), size=20, active=False),
         button('Btn_watch', '暂停', 100, 44, GREY, (0, -52), size=20),
         button('Btn_stop', '播放', 100, 44, GREY, (0, -52), size=20),
         widget('Btn_faster', 100, 44, pos=(0, -104), extra=[comp('BoxCollider')], children=[
@@ -207,9 +239,9 @@ children = [
     node('UI_System', [comp('UIGrid', {'cellWidth': 92, 'cellHeight': 92})], [shield, drone], pos=(-290, -278)),
     empty('UI_PlayerMsg', pos=(0, 300), children=[empty('Panel', children=[
         empty('UI_Time', children=[label('Label_Time', '00:00', 22, color=CYAN)]),
-        empty('UI_Arena', children=[
+        empty('UI_Arena', active=False, children=[
             label('Label_Time', '00:00', 22, color=CYAN, children=[sprite('UI_Bg', 120, 30, (0.2, 0.2, 0.2, 0.7), depth=4)]),
-            label('Label_Description', '', 16, pos=(0, -24), children=[sprite('bg', 220, 22, (0.3, 0.25, 0.15, 0.8), depth=4, extra=[comp('TweenColor', {'duration': 1})])]),
+            label('Label_Description', '', 16, pos=(0, -24), w=220, children=[sprite('bg', 220, 22, (0.3, 0.25, 0.15, 0.8), depth=4, extra=[comp('TweenColor', {'duration': 1})])]),
             label('Label_hurt', '狂暴', 24, pos=(-120, 0), color=GOLD, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
             label('Label_violent', '暴走', 24, pos=(120, 0), color=RED, extra=[comp('TweenScale', {'from': [1.5, 1.5, 1], 'to': [1, 1, 1], 'duration': 0.5})]),
         ]),
@@ -222,9 +254,9 @@ children = [
     ]),
     ui_mode,
     empty('Fight_Other', children=[
-        empty('UI_TacticeDamage', pos=(0, 250), children=[empty('CurDamage_Label', children=[label('Label_Amount', '0', 22, color=GOLD)])]),
-        empty('UI_AssistMsg', pos=(0, 230), children=[label('Label_Tip', '', 18), label('Label_Amount', '0', 18, pos=(120, 0))]),
-        empty('UI_CountDown', pos=(0, 200), children=[label('Label_FinalTime', '0', 30, color=GOLD)]),
+        empty('UI_TacticeDamage', pos=(0, 250), children=[empty('CurDamage_Label', children=[label('Label_Amount', '0', 22, color=GOLD, w=160)])]),
+        empty('UI_AssistMsg', pos=(0, 230), children=[label('Label_Tip', '', 18, w=200), label('Label_Amount', '0', 18, pos=(140, 0), w=80)]),
+        empty('UI_CountDown', pos=(0, 200), children=[label('Label_FinalTime', '0', 30, color=GOLD, w=80)]),
         label('UI_ArenaFace', '', 1),
         embed('UI_QuickChat', 'UI_QuickChat', active=False),
     ]),
@@ -245,7 +277,9 @@ children = [
         button('Btn_Show', '开始', 120, 48, (0.2, 0.5, 0.3, 1), (0, -200)),
     ]),
     damage, battlelog, faster, reward, extra,
+    # the result dims the battle behind it and takes the clicks meant for it
     empty('UI_Result', active=False, children=[
+        full('UI_Background', (0, 0, 0, 0.6), 39, collider=True),
         sprite('Panel', 460, 220, DARK, depth=40, children=[label('Label_Title', '战斗结束', 24, pos=(0, 60), depth=41, color=GREY)]),
         label('Label_Result', '', 40, pos=(0, 0), depth=42, color=GOLD, w=440, h=60),
     ]),

@@ -221,7 +221,10 @@ public sealed class ServerAreaInfo
 
     public void Destroy()
     {
-        if (root != null) Platform.Engine.Object.Destroy(root);
+        if (root == null) return;
+        // the entry goes at the frame's end; hidden now, a refill in the same frame places its rows from the top
+        root.SetActive(false);
+        Platform.Engine.Object.Destroy(root);
         root = null;
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         ("UI_Service/Btn_Login/Label", "进入游戏"),
         ("UI_Service/UI_Server/Btn_AllServer/Label", "全部服务器"),
         ("UI_Service/UI_Server/Btn_MyServer/Label", "我的服务器"),
+        ("UI_Service/UI_Server/Scroll View/Table/UI_Current/Label_Server", "全部服务器"),
         ("UI_UserAgreement/Window1/Label_Text", "欢迎来到星海舰队。请阅读并同意用户协议与隐私政策后开始游戏。"),
         ("UI_UserAgreement/Window1/Btn_Accept/Label", "同意"),
         ("UI_UserAgreement/Window1/Btn_Refuse/Label", "拒绝"),

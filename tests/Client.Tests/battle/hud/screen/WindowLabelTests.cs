@@ -1,0 +1,66 @@
+using Client.Battle.Game;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Battle.Hud.Screen;
+
+/// <summary>The battle window's texts stand centred on their places and on one line, with the longest text each one gets.</summary>
+public class WindowLabelTests : ScreenTest
+{
+    [Theory]
+    [InlineData("UI_SceneMsg/Panel/Label_Mission", FightMissionGen.DestroyAllText)]
+    [InlineData("UI_Mission/Label_Mission", FightMissionGen.DestroyAllText)]
+    [InlineData("UI_View/Btn_faster/Label", "× 1")]
+    [InlineData("UI_View/Btn_faster/Label", "×4")]
+    [InlineData("UI_TimePos_Fight/UI_CountDownTime/Label_Time", "03:56")]
+    [InlineData("UI_Reward", null)]
+    [InlineData("Btn_Start/Label", null)]
+    [InlineData("Fight_Other/UI_TacticeDamage/CurDamage_Label/Label_Amount", "123456")]
+    [InlineData("UI_Result/Label_Result", "未分胜负")]
+    [InlineData("UI_Mode/UI_Btn/Btn_Move/Label_Caption", null)]
+    [InlineData("UI_Mode/UI_Btn/Btn_Warn/Label_Caption", null)]
+    [InlineData("UI_Mode/UI_Btn/Btn_Flameout/Label_Caption", null)]
+    [InlineData("UI_Mode/UI_SelfBattle/Label_Caption", null)]
+    [InlineData("UI_System/Shield/Label_Caption", null)]
+    [InlineData("UI_System/Drone/Label_Caption", null)]
+    [InlineData("UI_Skill/Btn_Skill/Label_Time", "116")]
+    public void A_label_is_centred_and_keeps_its_text_on_one_line(string path, string? text)
+    {
+        UILabel label = View.transform.Find(path)!.GetComponent<UILabel>()!;
+        if (text != null) label.text = text;
+
+        Assert.Equal(TextAlignment.Center, label.alignment);
+        Assert.False(label.processedText.Contains('\n'), $"{path} wraps: {label.processedText}");
+        Assert.True(label.printedSize.x <= label.width, $"{path} is wider than its place");
+    }
+
+    [Theory]
+    [InlineData("UI_Skill/Btn_Skill", "Label_Time Label_State Label_Amount")]
+    [InlineData("UI_System/Shield", "UI_Bg_Dark/Label_Time UI_Bg_Dark/Label_State Label_Amount")]
+    [InlineData("UI_System/Drone", "UI_Bg_Dark/Label_Time UI_Bg_Dark/Label_State Label_Amount")]
+    public void A_buttons_clock_state_and_uses_left_stand_apart(string button, string labels)
+    {
+        Transform root = View.transform.Find(button)!;
+        Rect[] places = labels.Split(' ').Select(path => Place(root, root.Find(path)!.GetComponent<UILabel>()!)).ToArray();
+        for (int i = 0; i < places.Length; i++)
+            for (int j = i + 1; j < places.Length; j++)
+                Assert.False(places[i].Overlaps(places[j]), $"{button}: {labels.Split(' ')[i]} covers {labels.Split(' ')[j]}");
+    }
+
+    // the label's rectangle in the button's space
+    private static Rect Place(Transform button, UILabel label)
+    {
+        Vector3 centre = button.InverseTransformPoint(label.transform.position);
+        return new Rect(centre.x - label.width / 2f, centre.y - label.height / 2f, label.width, label.height);
+    }
+
+    [Fact]
+    public void The_speed_text_stands_in_the_middle_of_its_frame()
+    {
+        UILabel label = View.lbFasterSpeedButton!;
+        UISprite frame = label.transform.parent!.Find("UI_Bg")!.GetComponent<UISprite>()!;
+
+        Assert.Equal(frame.transform.position, label.transform.position);
+        Assert.True(label.width <= frame.width && label.depth > frame.depth);
+    }
+}
