@@ -43,6 +43,10 @@ internal sealed class ContactTracker
         // last look-up ended
         public int firstPair, pairCount, cursor;
         public bool finds, active, trigger, freeBody, detected;
+        // which stay messages (trigger 1, collision 2) its objects were looked at for, and which of them no script there
+        // answers; kept while no component list changed since that look (the reach version)
+        public long staysLookedAt;
+        public byte staysKnown, staysUnheard;
     }
 
     private static readonly EngineMessage TriggerEnter = new("OnTriggerEnter"), TriggerStay = new("OnTriggerStay"), TriggerExit = new("OnTriggerExit");
@@ -133,7 +137,10 @@ internal sealed class ContactTracker
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            Send(pair, roles, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
+            if (pair.began) Send(pair, roles, pair.trigger ? TriggerEnter : CollisionEnter);
+            // in a pile of ships most pairs go on between objects that have no script for it
+            else if (!StayUnheard(ref roles[pair.finder], pair.trigger) || !StayUnheard(ref roles[pair.other], pair.trigger))
+                Send(pair, roles, pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -274,6 +281,24 @@ internal sealed class ContactTracker
         Vector3 relative = Velocity(a.body) - Velocity(b.body);
         Deliver(a, message, new Collision(b.collider, relative));
         Deliver(b, message, new Collision(a.collider, -relative));
+    }
+
+    // whether no script on the role's objects answers the stay message of this kind of pair: sending it would change nothing
+    private static bool StayUnheard(ref Role role, bool trigger)
+    {
+        byte bit = trigger ? (byte)1 : (byte)2;
+        if (role.staysLookedAt != Messages.reachVersion)
+        {
+            role.staysLookedAt = Messages.reachVersion;
+            role.staysKnown = role.staysUnheard = 0;
+        }
+        if ((role.staysKnown & bit) == 0)
+        {
+            EngineMessage stay = trigger ? TriggerStay : CollisionStay;
+            role.staysKnown |= bit;
+            if (!Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay))) role.staysUnheard |= bit;
+        }
+        return (role.staysUnheard & bit) != 0;
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
