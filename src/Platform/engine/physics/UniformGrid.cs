@@ -23,7 +23,9 @@ internal sealed class UniformGrid
         public bool large;
     }
 
-    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp
+    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp. A free
+    // handle's corners are not numbers, so that it touches nothing, however large the query, and a query walking every
+    // box need not read the entries
     private struct Box
     {
         public Vector3 min, max;
@@ -123,6 +125,7 @@ internal sealed class UniformGrid
         if (handle < 0 || handle >= handleCount || !entries[handle].live) return;
         Unplace(handle);
         entries[handle].live = false;
+        boxes[handle].min = boxes[handle].max = new Vector3(float.NaN, float.NaN, float.NaN);
         freeHandles.Push(handle);
         count--;
         extentDirty = true;
@@ -149,7 +152,7 @@ internal sealed class UniformGrid
         if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
-                if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
+                if (Touches(boxes[h], lo, hi)) results.Add(h);
             return;
         }
         if (range.count == 1)
