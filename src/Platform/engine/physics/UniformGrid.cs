@@ -9,6 +9,8 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
+    // about how many boxes walked in a row cost what one cell look-up does
+    private const int CellLookupCost = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
     private const int HandleBits = 24;
@@ -149,7 +151,8 @@ internal sealed class UniformGrid
         results.Clear();
         if (count == 0) return;
         Vector3 lo = area.min, hi = area.max;
-        if (range.count > count)
+        // looking a cell up costs several box tests, and most cells of a long beam's range are empty
+        if (range.count > handleCount / CellLookupCost)
         {
             for (int h = 0; h < handleCount; h++)
                 if (Touches(boxes[h], lo, hi)) results.Add(h);
