@@ -36,8 +36,18 @@ internal static class Messages
         public uint known, answered;
     }
 
-    // whether a script of go may answer: worked out once per message until the component list changes
-    private static bool Answers(GameObject go, EngineMessage message)
+    /// <summary>Grows whenever an object's component list changes: an answer of <see cref="Answers"/> kept since holds while it stays.</summary>
+    internal static long reachVersion { get; private set; }
+
+    /// <summary>The object's component list changed: what its scripts answer must be worked out again.</summary>
+    internal static void Forget(GameObject go)
+    {
+        go.messageReach = default;
+        reachVersion++;
+    }
+
+    /// <summary>Whether a script of go may answer: worked out once per message until the component list changes.</summary>
+    internal static bool Answers(GameObject go, EngineMessage message)
     {
         if (message.id >= 32) return AnyReceiver(go.components, message);
         ref Reach reach = ref go.messageReach;

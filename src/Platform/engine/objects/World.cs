@@ -74,7 +74,7 @@ internal static class World
     {
         GameObject go = component.gameObject;
         go.components.Add(component);
-        go.messageReach = default;
+        Messages.Forget(go);
         if (component is MonoBehaviour script) Register(script);
         if (go.activeInHierarchyFlag) Activate(component);
     }
@@ -286,7 +286,7 @@ internal static class World
         DisableComponent(c);
         if (c.awoken) c.EngineDestroy();
         c.gameObject.components.Remove(c);
-        c.gameObject.messageReach = default;
+        Messages.Forget(c.gameObject);
         c.destroyed = true;
         behavioursDirty = true;
     }

@@ -45,6 +45,13 @@ internal sealed class ContactTracker
         public bool finds, active, trigger, freeBody, detected;
     }
 
+    // by handle, what the objects of each collider answer of the stay messages: bit 1 (trigger) or 2 (collision) when
+    // looked at, the same bit shifted by 2 when no script there answers it. Kept apart from the roles, as the sending
+    // reads it for nearly every pair, and good while no component list changed since (the reach version).
+    private byte[] staysHeard = new byte[64];
+    private long staysHeardVersion = -1;
+    private const int Unheard = 2;
+
     private static readonly EngineMessage TriggerEnter = new("OnTriggerEnter"), TriggerStay = new("OnTriggerStay"), TriggerExit = new("OnTriggerExit");
     private static readonly EngineMessage CollisionEnter = new("OnCollisionEnter"), CollisionStay = new("OnCollisionStay"), CollisionExit = new("OnCollisionExit");
 
@@ -74,8 +81,14 @@ internal sealed class ContactTracker
     {
         (previousRoles, roles) = (roles, previousRoles);
         if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
-        // roles of colliders gone since must not keep them alive
-        else Array.Clear(roles, 0, byHandle.Count);
+        // roles of colliders gone since must not keep them alive; the others are all written below
+        else
+        {
+            for (int h = 0; h < byHandle.Count; h++)
+                if (byHandle[h] is null) roles[h] = default;
+        }
+        if (staysHeard.Length < byHandle.Count) staysHeard = new byte[roles.Length];
+        staysHeardVersion = -1;
         if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -133,7 +146,10 @@ internal sealed class ContactTracker
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            Send(pair, roles, pair.trigger ? pair.began ? TriggerEnter : TriggerStay : pair.began ? CollisionEnter : CollisionStay);
+            if (pair.began) Send(pair, roles, pair.trigger ? TriggerEnter : CollisionEnter);
+            // in a pile of ships most pairs go on between objects that have no script for it
+            else if (!StayUnheard(pair.finder, pair.trigger) || !StayUnheard(pair.other, pair.trigger))
+                Send(pair, roles, pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -274,6 +290,27 @@ internal sealed class ContactTracker
         Vector3 relative = Velocity(a.body) - Velocity(b.body);
         Deliver(a, message, new Collision(b.collider, relative));
         Deliver(b, message, new Collision(a.collider, -relative));
+    }
+
+    // whether no script on the objects of the collider answers the stay message of this kind of pair: sending it would
+    // change nothing
+    private bool StayUnheard(int handle, bool trigger)
+    {
+        if (staysHeardVersion != Messages.reachVersion)
+        {
+            staysHeardVersion = Messages.reachVersion;
+            Array.Clear(staysHeard);
+        }
+        int bit = trigger ? 1 : 2;
+        ref byte heard = ref staysHeard[handle];
+        if ((heard & bit) == 0)
+        {
+            ref Role role = ref roles[handle];
+            EngineMessage stay = trigger ? TriggerStay : CollisionStay;
+            bool unheard = !Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay));
+            heard |= (byte)(unheard ? bit | bit << Unheard : bit);
+        }
+        return (heard & bit << Unheard) != 0;
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;

@@ -141,11 +141,13 @@ internal static class Geometry
                 return PushOut(point, ClosestOnSegment(shape.point0, shape.point1, point), shape.radius);
             default:
                 {
-                    Quaternion toLocal = Quaternion.Inverse(shape.rotation);
-                    Vector3 local = toLocal * (point - shape.center);
+                    // the box's axes are the rotation's columns: projecting on them and summing along them takes the same
+                    // products in the same order as turning by the inverse rotation and back, without working either out
+                    Vector3 offset = point - shape.center;
+                    var local = new Vector3(Vector3.Dot(offset, shape.axisX), Vector3.Dot(offset, shape.axisY), Vector3.Dot(offset, shape.axisZ));
                     Vector3 h = shape.halfExtents;
                     var clamped = new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
-                    return shape.center + shape.rotation * clamped;
+                    return shape.center + (shape.axisX * clamped.x + shape.axisY * clamped.y + shape.axisZ * clamped.z);
                 }
         }
     }
@@ -217,8 +219,13 @@ internal static class Geometry
         return (onSegment - onBox).sqrMagnitude <= capsule.radius * capsule.radius;
     }
 
-    // a beam's core line through the other box settles most contacts before the axis test
-    private static bool BoxesOverlap(in Shape a, in Shape b) => CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b);
+    // a beam's core line through the other box settles most contacts before the axis test; the longer box's line is
+    // tried first, as it is the one that mostly crosses
+    private static bool BoxesOverlap(in Shape a, in Shape b) => Longest(a.halfExtents) >= Longest(b.halfExtents)
+        ? CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b)
+        : CoreCrosses(b, a) || CoreCrosses(a, b) || !SeparatedOnAnAxis(a, b);
+
+    private static float Longest(Vector3 h) => MathF.Max(h.x, MathF.Max(h.y, h.z));
 
     /// <summary>Separating axis test over the 15 candidate axes of two oriented boxes.</summary>
     internal static bool SeparatedOnAnAxis(in Shape a, in Shape b)

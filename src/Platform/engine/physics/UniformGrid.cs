@@ -9,6 +9,8 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
+    // about how many boxes walked in a row cost what one cell look-up does
+    private const int CellLookupCost = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
     private const int HandleBits = 24;
@@ -23,7 +25,9 @@ internal sealed class UniformGrid
         public bool large;
     }
 
-    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp
+    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp. A free
+    // handle's corners are not numbers, so that it touches nothing, however large the query, and a query walking every
+    // box need not read the entries
     private struct Box
     {
         public Vector3 min, max;
@@ -123,6 +127,7 @@ internal sealed class UniformGrid
         if (handle < 0 || handle >= handleCount || !entries[handle].live) return;
         Unplace(handle);
         entries[handle].live = false;
+        boxes[handle].min = boxes[handle].max = new Vector3(float.NaN, float.NaN, float.NaN);
         freeHandles.Push(handle);
         count--;
         extentDirty = true;
@@ -146,10 +151,11 @@ internal sealed class UniformGrid
         results.Clear();
         if (count == 0) return;
         Vector3 lo = area.min, hi = area.max;
-        if (range.count > count)
+        // looking a cell up costs several box tests, and most cells of a long beam's range are empty
+        if (range.count > handleCount / CellLookupCost)
         {
             for (int h = 0; h < handleCount; h++)
-                if (entries[h].live && Touches(boxes[h], lo, hi)) results.Add(h);
+                if (Touches(boxes[h], lo, hi)) results.Add(h);
             return;
         }
         if (range.count == 1)

@@ -133,6 +133,28 @@ public class GeometryTests
         Approx.Equal(new Vector3(0, 2, 10), Geometry.ClosestPoint(Make("capsule"), new Vector3(0, 2, 0)) + new Vector3(0, 0, 1));
     }
 
+    // the box's own axes stand for its rotation: the answer must be that of turning into the box and back, to the bit,
+    // or contacts near a face would come and go differently
+    [Fact]
+    public void Closest_point_on_a_turned_box_is_that_of_turning_into_it_and_back()
+    {
+        var random = new System.Random(4);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        for (int i = 0; i < 20000; i++)
+        {
+            Quaternion turn = Quaternion.Euler(Next(180f), Next(180f), Next(180f));
+            var half = new Vector3(Next(20f), Next(5f), Next(800f));
+            Shape box = Shape.Box(new Vector3(Next(3000f), Next(200f), Next(3000f)), turn, half);
+            Vector3 point = box.center + new Vector3(Next(40f), Next(10f), Next(900f));
+            Vector3 local = Quaternion.Inverse(box.rotation) * (point - box.center);
+            Vector3 h = box.halfExtents;
+            var clamped = new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
+            Vector3 expected = box.center + box.rotation * clamped;
+            Vector3 found = Geometry.ClosestPoint(box, point);
+            Assert.True(expected.x.Equals(found.x) && expected.y.Equals(found.y) && expected.z.Equals(found.z), $"point {i}: {expected} against {found}");
+        }
+    }
+
     [Fact]
     public void Bounds_hold_turned_boxes_and_capsules()
     {

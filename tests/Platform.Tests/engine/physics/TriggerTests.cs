@@ -270,6 +270,39 @@ public class TriggerTests : EngineTest
         Assert.Equal(expected, Listener.log);
     }
 
+    public class HearingGiver : MonoBehaviour
+    {
+        public GameObject? listener;
+
+        private void OnTriggerEnter(Collider other)
+        {
+            if (listener != null) listener.AddComponent<Listener>();
+        }
+    }
+
+    [Fact]
+    public void A_script_added_by_a_message_hears_the_pairs_sent_after_it_in_the_same_step()
+    {
+        // the ship's pairs with the zones go out in the zones' order: its stay with the first finds no script, its
+        // enter with the second gives it one, which must then hear its stay with the third
+        var ship = new GameObject("ship");
+        ship.AddComponent<SphereCollider>();
+        ship.AddComponent<Rigidbody>().isKinematic = true;
+        var zones = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            zones[i] = new GameObject("zone" + i);
+            zones[i].transform.position = i == 1 ? new Vector3(50, 0, 0) : Vector3.zero;
+            zones[i].AddComponent<SphereCollider>().isTrigger = true;
+        }
+        zones[1].AddComponent<HearingGiver>().listener = ship;
+        Frames();
+        zones[1].transform.position = Vector3.zero;
+        Frames();
+        Assert.Equal(new[] { "ship.Stay(zone2)" }, Listener.log);
+        Assert.Empty(Errors);
+    }
+
     public class CrowdListener : MonoBehaviour
     {
         private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");

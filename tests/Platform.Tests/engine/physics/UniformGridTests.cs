@@ -110,6 +110,19 @@ public class UniformGridTests
     }
 
     [Fact]
+    public void A_query_over_all_space_finds_every_live_entry_and_no_removed_one()
+    {
+        var grid = new UniformGrid(4f);
+        int kept = grid.Add(Box(0, 0, 0, 1));
+        int removed = grid.Add(Box(50, 0, 0, 1));
+        int far = grid.Add(Box(-9000, 0, 0, 1));
+        grid.Remove(removed);
+        var results = new List<int>();
+        grid.Query(new Bounds(Vector3.zero, Vector3.one * float.PositiveInfinity), results);
+        Assert.Equal(new[] { kept, far }, results);
+    }
+
+    [Fact]
     public void Empty_and_degenerate_queries_find_nothing()
     {
         var grid = new UniformGrid(4f);
