@@ -305,4 +305,20 @@ public class CompositeTests : EngineTest
         plain.RemoveAction(Act("other"));
         Assert.Null(plain.ActionNode);
     }
+
+    // a ship may first run its tree late in a fight: that first evaluation, with every child applying, makes nothing
+    [Fact]
+    public void A_loaded_sequence_keeps_room_for_all_its_children_from_its_first_evaluation()
+    {
+        string children = string.Join(", ", Enumerable.Repeat("""{ "kind": "ParallelNode" }""", 40));
+        var source = new MemoryTreeSource().Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{children}} ] }""");
+        AINode root = new SpaceshipAi(1, "AI 1", new AITreeLoader(source)).LoadAI()!;
+        var sequence = (SequenceNode)root;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        object? result = sequence.OnCalculate(ship);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(sequence, result);
+        Assert.Equal(40, sequence.lis.Count);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -23,6 +23,12 @@ public class SequenceNode : CompositeNode
         return lis.Count > 0 ? this : null;
     }
 
+    public override void Reserve()
+    {
+        lis.EnsureCapacity(childConditions.Count);
+        conditionLi.EnsureCapacity(childConditions.Count);
+    }
+
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         for (int k = 0; k < conditionLi.Count; k++)

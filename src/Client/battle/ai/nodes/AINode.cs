@@ -53,6 +53,12 @@ public class AINode
     /// <summary>Clears the condition child whatever the argument.</summary>
     public virtual void RemoveCondition(AINode node) => _conditionNode = null;
 
+    /// <summary>
+    /// Room for what one evaluation keeps, taken when the tree is loaded: a ship may first run its tree late in a
+    /// fight, and that evaluation should not allocate.
+    /// </summary>
+    public virtual void Reserve() { }
+
     public virtual void OnEnable() { }
 
     public virtual void OnDisable() { }

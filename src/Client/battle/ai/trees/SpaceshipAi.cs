@@ -25,6 +25,7 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
         root.AddAction(new ImpAction { id = m_Id });
         m_AiNode = root;
         m_listeners = AITreeGraph.Listeners(root);
+        foreach (AINode node in AITreeGraph.Walk(root)) node.Reserve();
         return root;
     }
 

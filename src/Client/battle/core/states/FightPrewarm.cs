@@ -1,5 +1,6 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Agent;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 using Client.Battle.Units.Equipment;
@@ -15,8 +16,9 @@ namespace Client.Battle.Game;
 /// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
 /// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
 /// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
-/// the wrecks go back by, and the physics step room for a pair of every two ships. A fight frame then takes what it
-/// needs instead of allocating it.
+/// the wrecks go back by, and the physics step room for a pair of every two ships. Each ship's behaviour-tree agent is
+/// made now too, not at its tree's first look, which may come late in a fight, and beams get contact room for the
+/// largest side. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -30,7 +32,8 @@ public static class FightPrewarm
     public static void Run(GameManager session)
     {
         List<Units.Core> ships = session.GetAllArmy(true);
-        var skills = new SkillPrewarm(LargestSide(session, ships));
+        int largestSide = LargestSide(session, ships);
+        var skills = new SkillPrewarm(largestSide);
         int shields = 0;
         foreach (Units.Core ship in ships)
         {
@@ -42,6 +45,7 @@ public static class FightPrewarm
             CountSkills(ship, skills);
             CountRuleBuffs(ship, skills);
             ship.Msg.Reserve(Prompts(ship.Data));
+            CoreShipAgent.Of(ship);
         }
         int stones = 0;
         foreach (ObstacleData obstacle in session.theFightData?.obstacleDatas ?? [])
@@ -57,6 +61,7 @@ public static class FightPrewarm
         session.GetAllDeathArmy().EnsureCapacity(ships.Count);
         BufferTrigger.ReserveForFight(ships);
         BrokenShield.Reserve(shields);
+        BeamSkill.ReserveForFight(largestSide);
         skills.Fill();
         foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
         foreach ((BufferType type, int count) in skills.Buffs) EffectFactory.Reserve(type, count);

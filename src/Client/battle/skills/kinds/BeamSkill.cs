@@ -18,12 +18,14 @@ public class BeamSkill : AttackSkill
 
     protected float m_stayTimer = LaserDamageCycle;
     // a pooled beam keeps its lists, so they get the room of a crowded fight at once instead of growing in it: a beam
-    // through a fleet touches the part colliders of many ships
+    // through a fleet touches the part colliders and shields of many ships, in the largest fights about one of each
+    // for every ship of a side
     private const int ContactRoom = 64;
     private const int SpareHits = 16;
-    protected readonly List<Collider> m_shipColliders = new(ContactRoom);
+    private static int s_fleetRoom = ContactRoom;
+    protected readonly List<Collider> m_shipColliders = new(s_fleetRoom);
     protected readonly List<Collider> m_skillColliders = new(ContactRoom);
-    protected readonly List<Collider> m_defenderColliders = new(ContactRoom);
+    protected readonly List<Collider> m_defenderColliders = new(s_fleetRoom);
     protected int m_shipCount, m_skillCount, m_defenderCount;
     protected Collider? m_blockCollider;
     protected float m_distance;
@@ -40,7 +42,8 @@ public class BeamSkill : AttackSkill
     protected readonly List<LineLengthController> m_lineCtroller = new(LineRoom);
     private const int LineRoom = 4;
     private readonly Comparison<Collider> m_beamColliderComparer;
-    private float[] m_sortDistances = new float[ContactRoom];
+    // the distances of one insertion; beams run on the main thread, one insertion at a time
+    private static float[] s_sortDistances = new float[ContactRoom];
     // made with the instance, so a pooled beam's first shot allocates nothing
     private readonly Loading m_loading;
     // the first draw of a generator seeded for the shot; main thread only
@@ -51,6 +54,16 @@ public class BeamSkill : AttackSkill
         m_beamColliderComparer = NearestFirst;
         m_loading = new Loading(this);
         for (int i = 0; i < SpareHits; i++) m_spareHits.Push(new BeamHit());
+    }
+
+    /// <summary>
+    /// The contact room of beams made from now on, for a fight whose largest side has <paramref name="sideShips"/>
+    /// ships; it only grows, so a smaller fight keeps what a larger one needed.
+    /// </summary>
+    public static void ReserveForFight(int sideShips)
+    {
+        s_fleetRoom = Math.Max(s_fleetRoom, sideShips);
+        if (s_sortDistances.Length < s_fleetRoom) s_sortDistances = new float[s_fleetRoom];
     }
 
     private int NearestFirst(Collider a, Collider b) =>
@@ -241,8 +254,8 @@ public class BeamSkill : AttackSkill
     private void InsertSorted(List<Collider> list, Collider collider)
     {
         list.Add(collider);
-        if (m_sortDistances.Length < list.Count) m_sortDistances = new float[list.Count * 2];
-        Span<float> distances = m_sortDistances.AsSpan(0, list.Count);
+        if (s_sortDistances.Length < list.Count) s_sortDistances = new float[list.Count * 2];
+        Span<float> distances = s_sortDistances.AsSpan(0, list.Count);
         Vector3 from = transform.position;
         for (int i = 0; i < list.Count; i++)
         {

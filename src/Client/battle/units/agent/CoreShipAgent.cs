@@ -12,11 +12,19 @@ namespace Client.Battle.Units.Agent;
 /// </summary>
 public sealed class CoreShipAgent : IAIShip
 {
-    private readonly List<RadarInfo<IAIShip>> m_enemies = new(), m_allies = new();
+    private readonly List<RadarInfo<IAIShip>> m_enemies = new(RadarController.MAXSHIP), m_allies = new(RadarController.MAXFRIEND);
+    // the entries of the two lists, made with the agent for as many as the radar lists and kept while a list is
+    // shorter, so a list growing again takes them back
+    private readonly List<RadarInfo<IAIShip>> m_enemyEntries = new(RadarController.MAXSHIP), m_allyEntries = new(RadarController.MAXFRIEND);
     private GameManager? m_session;
     private CoreBattleAgent? m_battle;
 
-    private CoreShipAgent(Core core) => Core = core;
+    private CoreShipAgent(Core core)
+    {
+        Core = core;
+        for (int i = 0; i < RadarController.MAXSHIP; i++) m_enemyEntries.Add(new RadarInfo<IAIShip>());
+        for (int i = 0; i < RadarController.MAXFRIEND; i++) m_allyEntries.Add(new RadarInfo<IAIShip>());
+    }
 
     public Core Core { get; }
 
@@ -86,8 +94,8 @@ public sealed class CoreShipAgent : IAIShip
     public int GetUAVDestroyCount() => Core.m_droneController.GetUAVDestroyCount();
 
     public float CurrentSpeed => Core.Engine.m_currSpeed;
-    public List<RadarInfo<IAIShip>> EnemyShipList => Copy(Core.Radar.m_enemyShipList, m_enemies);
-    public List<RadarInfo<IAIShip>> OwnShipList => Copy(Core.Radar.m_ownShipList, m_allies);
+    public List<RadarInfo<IAIShip>> EnemyShipList => Copy(Core.Radar.m_enemyShipList, m_enemies, m_enemyEntries);
+    public List<RadarInfo<IAIShip>> OwnShipList => Copy(Core.Radar.m_ownShipList, m_allies, m_allyEntries);
     public int OnBeAttackByHowMuchSpaceship() => Core.OnBeAttackByHowMuchSpaceship();
     public int OnBeAttackByHowMuchUAV() => Core.OnBeAttackByHowMuchUAV();
 
@@ -97,10 +105,11 @@ public sealed class CoreShipAgent : IAIShip
         Core.ApplyBuffer(Unwrap(releaser), buffs, rate, randomRate, action);
 
     // the radar's entries are rewritten into the agent's own list, reusing its entries
-    private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Core>> from, List<RadarInfo<IAIShip>> to)
+    private static List<RadarInfo<IAIShip>> Copy(List<RadarInfo<Core>> from, List<RadarInfo<IAIShip>> to, List<RadarInfo<IAIShip>> entries)
     {
         while (to.Count > from.Count) to.RemoveAt(to.Count - 1);
-        while (to.Count < from.Count) to.Add(new RadarInfo<IAIShip>());
+        while (entries.Count < from.Count) entries.Add(new RadarInfo<IAIShip>());
+        while (to.Count < from.Count) to.Add(entries[to.Count]);
         for (int i = 0; i < from.Count; i++)
         {
             RadarInfo<IAIShip> entry = to[i];

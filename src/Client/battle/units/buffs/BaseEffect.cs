@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Platform.Engine;
@@ -48,6 +50,13 @@ public abstract class BaseEffect : ITalentEffect
     internal int registryIndex = -1;
     /// <summary>The next ended effect while this one waits to be handed out again.</summary>
     internal BaseEffect? nextSpare;
+
+    // whether a kind does anything each frame while valid: few do, and the step of every held effect asks each frame
+    private static readonly ConcurrentDictionary<Type, bool> s_kindSteps = new();
+    private readonly bool m_stepsContent;
+
+    protected BaseEffect() => m_stepsContent = s_kindSteps.GetOrAdd(GetType(), static kind =>
+        kind.GetMethod(nameof(onUpdateContent), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(BaseEffect));
 
     public static IReadOnlyList<Color> UavBuffEffectColors => s_uavBuffEffectColors;
 
@@ -179,7 +188,7 @@ public abstract class BaseEffect : ITalentEffect
             if (m_bufferData.interval > 0f) m_invertalCount--;
             if (m_isEnable) onIntervalUpdateContent();
         }
-        if (m_isValid) onUpdateContent();
+        if (m_isValid && m_stepsContent) onUpdateContent();
         if (m_bufferData.clearType == 2 && m_durationTimer > duration && m_additionCount >= 1) ExpireStack(delta);
     }
 

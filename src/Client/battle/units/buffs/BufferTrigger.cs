@@ -26,6 +26,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private readonly List<int> m_indexes = new();
 
+    // what the list holds, counted as effects come and go, so a buff landing or a hit need not walk the list for it:
+    // the effects with an icon, those of a cover group and the special talent buffs
+    private int m_visibleHeld, m_coverHeld, m_specialHeld;
     // effects taken off the list so far: a walk that saw none since it began need not look its effects up
     private int m_removals;
     // the frame's step walks the list itself, which mostly stays as it is: a change during the step first copies
@@ -314,6 +317,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Dispose();
             BeforeChange();
             m_effects.Remove(effect);
+            Counted(effect, -1);
             m_removals++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
@@ -321,6 +325,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         EndWalk(walk);
         BeforeChange();
         m_effects.Clear();
+        m_visibleHeld = m_coverHeld = m_specialHeld = 0;
         m_removals++;
         m_updateCount++;
         m_visualization = 0;
@@ -341,6 +346,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Dispose();
             BeforeChange();
             m_effects.Remove(effect);
+            Counted(effect, -1);
             m_removals++;
             m_updateCount++;
             onNotificationRemove(effect, true);
@@ -391,6 +397,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     public int GetEffectInSpecialBuff()
     {
+        if (m_specialHeld == 0) return -1;
         for (int i = 0; i < m_effects.Count; i++)
             if (IsInSpecialBuff(m_effects[i].id)) return i;
         return -1;
@@ -457,6 +464,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
         BeforeChange();
         m_effects.Insert(at, effect);
+        Counted(effect, 1);
         m_updateCount++;
         CheckBuffEnable();
     }
@@ -469,6 +477,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         BeforeChange();
         if (m_effects.Remove(effect))
         {
+            Counted(effect, -1);
             m_removals++;
             m_updateCount++;
             CheckBuffEnable();
@@ -519,12 +528,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         EndWalk(walk);
     }
 
-    private bool HoldsCoverGroup()
-    {
-        foreach (BaseEffect effect in m_effects)
-            if (effect.coverBuffGroup > 0) return true;
-        return false;
-    }
+    private bool HoldsCoverGroup() => m_coverHeld > 0;
 
     private static bool HasCover(List<BaseEffect> walk, BaseEffect effect)
     {
@@ -562,12 +566,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         m_tmpVisualization = m_visualization;
     }
 
-    private int CountVisible()
+    private int CountVisible() => m_visibleHeld;
+
+    // an effect's buff, and so its icon, group and id, stays the same while the list holds it
+    private void Counted(BaseEffect effect, int change)
     {
-        int count = 0;
-        foreach (BaseEffect effect in m_effects)
-            if (!string.IsNullOrEmpty(effect.icon) && effect.icon != HiddenIcon) count++;
-        return count;
+        if (!string.IsNullOrEmpty(effect.icon) && effect.icon != HiddenIcon) m_visibleHeld += change;
+        if (effect.coverBuffGroup > 0) m_coverHeld += change;
+        if (IsInSpecialBuff(effect.id)) m_specialHeld += change;
     }
 
     // ---- notifications

@@ -29,9 +29,9 @@ public class RadarController
     public readonly List<RadarInfo<UAVCore>> m_enemyUavList = new();
     public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new(MAXSKILL);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
-    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(1);
+    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
     public readonly ObjectPool<RadarInfo<UAVCore>> m_infoUavPools = new(2);
-    public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(1);
+    public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
 
     /// <summary>The first scan is phased per ship by its id, in [-0.5, 0.5] s.</summary>
