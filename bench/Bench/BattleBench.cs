@@ -8,8 +8,9 @@ namespace Bench;
 /// <summary>
 /// `bench battle [ships per side ...]`: the headless offline battle at the battle command's frame delta, on this
 /// thread, with the process held to one core (the JIT and the collector share it). First a cold battle (the
-/// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, each with
-/// the JIT's compile time and the process's CPU time over it; then for
+/// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, compared by
+/// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), each with the
+/// JIT's compile time and the process's CPU time over the whole battle; then for
 /// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
 /// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
@@ -24,19 +25,20 @@ public static class BattleBench
     private const int WarmFrames = (int)(10 / FrameDelta);
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
-        float seconds, double rate, double perShipMicros, double setUp, double opening);
+        float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu);
 
     public static int Run(string[] sizes)
     {
         int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 10, 50, 100, 200, 400 };
-        HoldToOneCore();
+        OneCore.Hold();
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
         int coldSize = sizes.Length > 0 ? ships[0] : 100;
         (Figures cold, string coldJit) = MeasureWithJit(content, coldSize);
         (Figures warm, string warmJit) = MeasureWithJit(content, coldSize);
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
-            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
+            + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one; by the fight's CPU time {cold.fightCpu:0} ms against "
+            + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
             + $"JIT {coldJit}, repeated {warmJit}");
 
         Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
@@ -47,16 +49,6 @@ public static class BattleBench
             Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
         }
         return 0;
-    }
-
-    // the figures are for one core: the battle runs on one thread, and the JIT and the collector take their share of the same core
-    private static void HoldToOneCore()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
-        Process self = Process.GetCurrentProcess();
-        long allowed = (long)self.ProcessorAffinity;
-        int core = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)allowed);
-        self.ProcessorAffinity = checked((IntPtr)(1L << core));
     }
 
     // where a first battle's extra time goes: the JIT's methods (first compiles and tier-ups) and their time, beside
@@ -85,10 +77,12 @@ public static class BattleBench
         long shipFrames = 0, allocatingFrames = 0;
         int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
         int fightingFrames = 0, collections = 0;
+        TimeSpan fightBegun = TimeSpan.Zero;
         for (int i = 0; i < limit && !battle.IsOver; i++)
         {
             bool fighting = battle.Session != null && battle.Session.IsInState(GameState.Playing);
             int living = fighting ? battle.Left(OfflineBattle.BlueSide) + battle.Left(OfflineBattle.RedSide) : 0;
+            if (fighting && fightingFrames == 0) fightBegun = Environment.CpuUsage.TotalTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int collected = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
@@ -111,6 +105,7 @@ public static class BattleBench
             collections += GC.CollectionCount(0) - collected;
             if (allocated > 0) allocatingFrames++;
         }
+        double fightCpu = fightingFrames > 0 ? (Environment.CpuUsage.TotalTime - fightBegun).TotalMilliseconds : 0;
         float seconds = battle.BattleSeconds;
         battle.End();
         EngineLoop.Reset();
@@ -121,6 +116,7 @@ public static class BattleBench
         double rate = wall > 0 ? seconds / (wall / 1000) : 0;
         double perShip = shipFrames > 0 ? wall * 1000 / shipFrames : 0;
         double opening = wall > 0 ? 100.0 * openingWall / wall : 0;
-        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp, opening);
+        return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp, opening,
+            fightCpu);
     }
 }
