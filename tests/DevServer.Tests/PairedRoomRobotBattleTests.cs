@@ -97,6 +97,32 @@ public class PairedRoomRobotBattleTests
         }
     }
 
+    // a ship that turns to a fixed direction of the field (one holding itself as its target turns to its north) turns
+    // alike on both sides only when the fleets mirror each other across the middle; fleets turned half round from
+    // each other put the player's frigates where that turn faces the foe and the robot's where it faces away
+    [Fact]
+    public void The_robots_fleet_stands_as_the_mirror_image_of_the_players_across_the_middle_of_the_field()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
+            .WithFleet(Enumerable.Range(0, 20).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
+        OfflineBattle battle = session.Begin(session.RequestMatch());
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
+        // the room's places come with the prepare notice; a few frames into the fight
+        session.PlayUntil(() => false, 3);
+
+        FightData data = GameProxy.Instance.CurrentData!;
+        Vector3 middle = (data.blueBattlePoint + data.redBattlePoint) / 2f, line = (data.redBattlePoint - data.blueBattlePoint).normalized;
+        List<Core> robots = battle.Ships.Where(ship => ship.GetIsHosting()).ToList();
+        foreach (Core own in battle.Ships.Where(ship => !ship.GetIsHosting()))
+        {
+            Vector3 at = own.CacheTransform.position;
+            Vector3 mirrored = at - 2f * Vector3.Dot(at - middle, line) * line;
+            Core counterpart = robots.MinBy(robot => Vector3.Distance(robot.CacheTransform.position, mirrored))!;
+            Assert.True(Vector3.Distance(counterpart.CacheTransform.position, mirrored) < 5f, $"no robot ship stands near {mirrored}, the mirror of ship {own.Index}");
+            Assert.Equal((own.Index, own.Data.templateId), (own.Index, counterpart.Data.templateId));
+        }
+    }
+
     [Fact]
     public void The_robots_shielded_ships_raise_their_shields_as_the_fight_starts_as_the_players_own_do()
     {

@@ -8,7 +8,11 @@ namespace DevServer;
 /// at the red point, each fleet facing the other. A fleet stands in rows of up to <see cref="RowShips"/> across the
 /// line between the points, as the offline deployment spaces them: ships in a row three times the fleet's largest
 /// radius apart (that radius taken as at least 30), rows twice it; the first row on the point and the others behind
-/// it, away from the rival, so the fleets do not overlap however many ships they bring.
+/// it, away from the rival, so the fleets do not overlap however many ships they bring. Both fleets fill their rows
+/// from the same end, so each fleet is the other's mirror image across the middle of the field: a ship the clients
+/// turn to a fixed direction of the field (one that holds itself as its target turns to its north) then turns the
+/// same way on both sides, where fleets turned half round from each other had one side's ships face the foe and the
+/// other's face away.
 /// </summary>
 public static class RoomFormation
 {
@@ -20,10 +24,10 @@ public static class RoomFormation
         List<MBattleShip> ships = fighter.ships;
         if (ships.Count == 0) yield break;
         float radius = Math.Max(LeastRadius, ships.Max(ship => content.RadiusOf(ship.shipTemplateId)));
-        float dx = rival.X - point.X, dz = rival.Z - point.Z, length = MathF.Sqrt(dx * dx + dz * dz);
-        // ahead (towards the rival) and across
-        (float ax, float az) = length > 0f ? (dx / length, dz / length) : (1f, 0f);
-        (float cx, float cz) = (-az, ax);
+        (float ax, float az) = Towards(point, rival);
+        // across the line: one way for both fleets
+        (float bx, float bz) = Towards(content.BluePoint, content.RedPoint);
+        (float cx, float cz) = (-bz, bx);
         for (int i = 0; i < ships.Count; i++)
         {
             int row = i / RowShips, inRow = Math.Min(RowShips, ships.Count - row * RowShips);
@@ -35,5 +39,12 @@ public static class RoomFormation
                 direction = new MDirection { rotationX = ax, rotationZ = az },
             };
         }
+    }
+
+    // the unit direction from one point to the other; +x when they coincide
+    private static (float X, float Z) Towards(RoomContent.Point from, RoomContent.Point to)
+    {
+        float dx = to.X - from.X, dz = to.Z - from.Z, length = MathF.Sqrt(dx * dx + dz * dz);
+        return length > 0f ? (dx / length, dz / length) : (1f, 0f);
     }
 }
