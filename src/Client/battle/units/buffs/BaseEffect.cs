@@ -51,12 +51,16 @@ public abstract class BaseEffect : ITalentEffect
     /// <summary>The next ended effect while this one waits to be handed out again.</summary>
     internal BaseEffect? nextSpare;
 
-    // whether a kind does anything each frame while valid: few do, and the step of every held effect asks each frame
-    private static readonly ConcurrentDictionary<Type, bool> s_kindSteps = new();
-    private readonly bool m_stepsContent;
+    // whether a kind does anything each frame while valid and at each interval tick (a buff without an interval ticks
+    // every frame): few kinds do, and the step of every held effect asks each frame
+    private static readonly ConcurrentDictionary<Type, (bool steps, bool ticks)> s_kindContent = new();
+    private readonly bool m_stepsContent, m_ticksContent;
 
-    protected BaseEffect() => m_stepsContent = s_kindSteps.GetOrAdd(GetType(), static kind =>
-        kind.GetMethod(nameof(onUpdateContent), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(BaseEffect));
+    protected BaseEffect() => (m_stepsContent, m_ticksContent) = s_kindContent.GetOrAdd(GetType(), static kind =>
+        (Overrides(kind, nameof(onUpdateContent)), Overrides(kind, nameof(onIntervalUpdateContent))));
+
+    private static bool Overrides(Type kind, string method) =>
+        kind.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(BaseEffect);
 
     public static IReadOnlyList<Color> UavBuffEffectColors => s_uavBuffEffectColors;
 
@@ -186,7 +190,7 @@ public abstract class BaseEffect : ITalentEffect
         {
             m_intervalTimer = 0f;
             if (m_bufferData.interval > 0f) m_invertalCount--;
-            if (m_isEnable) onIntervalUpdateContent();
+            if (m_isEnable && m_ticksContent) onIntervalUpdateContent();
         }
         if (m_isValid && m_stepsContent) onUpdateContent();
         if (m_bufferData.clearType == 2 && m_durationTimer > duration && m_additionCount >= 1) ExpireStack(delta);
