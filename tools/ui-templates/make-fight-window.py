@@ -10,7 +10,7 @@ def new_id():
     nid[0] += 1
     return nid[0]
 UI = 5
-def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None, align=None):
+def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=None, align=None, filled=False):
     f = {}
     if w: f['width'] = w
     if h: f['height'] = h
@@ -21,6 +21,7 @@ def look(w=0, h=0, depth=1, color=None, text=None, size=0, sprite=None, pivot=No
     if sprite: f['spriteName'] = sprite
     if pivot: f['pivot'] = pivot
     if align: f['alignment'] = align
+    if filled: f['filled'] = True
     return {'id': new_id(), 'type': 'WidgetLook', 'fields': f}
 def comp(t, fields=None):
     c = {'id': new_id(), 'type': t}
@@ -102,8 +103,8 @@ skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0
                '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
                '/Btn_Shield_sx_effect': look(80, 80, 4, (1, 1, 1, 0)), '/Btn_Cancel': look(60, 30, 7, RED),
                '/Frame/UI_Bg/UI_Bg_Border': look(86, 86, 2, (0.45, 0.65, 1, 0.9)), '/Frame/UI_Bg/Icon_Skill': look(56, 56, 4, WHITE)}
-faster_entry = {'/Btn_Faster': look(150, 40, 1, (0.15, 0.2, 0.3, 0.85)), '/Btn_Faster/UI_Normal/Slider_Hp1': look(130, 8, 3, GREEN),
-                '/Btn_Faster/UI_Normal/Slider_Hp2': look(130, 8, 3, GOLD), '/Btn_Faster/UI_Normal/Slider_Hp3': look(130, 8, 3, RED),
+faster_entry = {'/Btn_Faster': look(150, 40, 1, (0.15, 0.2, 0.3, 0.85)), '/Btn_Faster/UI_Normal/Slider_Hp1': look(130, 8, 3, GREEN, filled=True),
+                '/Btn_Faster/UI_Normal/Slider_Hp2': look(130, 8, 3, GOLD, filled=True), '/Btn_Faster/UI_Normal/Slider_Hp3': look(130, 8, 3, RED, filled=True),
                 '/Btn_Faster/UI_Help': look(12, 12, 4, GOLD), '/Btn_Faster/UI_Broken': look(12, 12, 4, RED),
                 '/Btn_Faster/UI_SelectOn': look(150, 40, 2, (0.3, 0.6, 1, 0.5)), '/Btn_Faster/UI_Tip/UI_Label': look(150, 20, 5, WHITE, '', 14),
                 '/Btn_Faster/UI_CaptainTips/Label_tips': look(150, 20, 5, GOLD, '', 14), '/Btn_Faster/UI_CaptainTips/Texture': look(1, 1, 4, (1, 1, 1, 0))}

@@ -5,8 +5,8 @@ namespace Client.UI.Look;
 
 /// <summary>
 /// The look of one widget of a window as its template gives it: size, depth, colour, and the text and alignment of
-/// a label or the sprite of a sprite (drawn from the plain atlas). The widget kit keeps these values private, so the
-/// template stores them here.
+/// a label or the sprite of a sprite (drawn from the plain atlas as a panel, or as a bar filled from the left). The
+/// widget kit keeps these values private, so the template stores them here.
 /// </summary>
 public sealed class WidgetLook : MonoBehaviour
 {
@@ -15,6 +15,8 @@ public sealed class WidgetLook : MonoBehaviour
     public string? text;
     public int fontSize;
     public string? spriteName;
+    /// <summary>A bar that shows its fill amount from the left, rather than a sliced panel.</summary>
+    public bool filled;
     public UIWidget.Pivot pivot = UIWidget.Pivot.Center;
     public TextAlignment alignment = TextAlignment.Left;
 
@@ -43,7 +45,8 @@ public sealed class WidgetLook : MonoBehaviour
         {
             string name = string.IsNullOrEmpty(spriteName) ? "plain" : spriteName!;
             sprite.atlas = PlainAtlas.For(null, name);
-            sprite.type = SpriteType.Sliced;
+            sprite.type = filled ? SpriteType.Filled : SpriteType.Sliced;
+            if (filled) sprite.fillDirection = FillDirection.Horizontal;
             sprite.spriteName = name;
         }
         if (GetComponent<BoxCollider>() != null)

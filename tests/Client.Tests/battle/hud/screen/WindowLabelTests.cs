@@ -4,7 +4,10 @@ using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Screen;
 
-/// <summary>The battle window's texts stand centred on their places and on one line, with the longest text each one gets.</summary>
+/// <summary>
+/// The battle window's texts stand centred on their places and on one line, with the longest text each one gets, apart
+/// from each other on a button; its bars show how full they are.
+/// </summary>
 public class WindowLabelTests : ScreenTest
 {
     [Theory]
@@ -52,6 +55,22 @@ public class WindowLabelTests : ScreenTest
     {
         Vector3 centre = button.InverseTransformPoint(label.transform.position);
         return new Rect(centre.x - label.width / 2f, centre.y - label.height / 2f, label.width, label.height);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void A_fleet_list_health_bar_shows_the_hull_left_from_its_left_end(float hull)
+    {
+        UISprite bar = View.transform.Find("FasterPlane/Btn_Faster/UI_Normal/Slider_Hp1")!.GetComponent<UISprite>()!;
+        bar.fillAmount = hull;
+        var drawn = new UIGeometry();
+        bar.OnFill(drawn);
+
+        float left = -bar.width * bar.pivotOffset.x;
+        float right = drawn.verts.Count == 0 ? left : Enumerable.Range(0, drawn.verts.Count).Max(i => drawn.verts[i].x);
+        Assert.Equal(left + bar.width * hull, right, 1f);
     }
 
     [Fact]
