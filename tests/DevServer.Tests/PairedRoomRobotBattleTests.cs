@@ -128,10 +128,27 @@ public class PairedRoomRobotBattleTests
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
         OfflineBattle battle = session.Begin(session.RequestMatch());
-        // before any tree could raise a shield of its own or any hit could set a captain's trait off
-        session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
+        // the room's openings travel while the battle's clock runs on its own: wait for them, not for wall time
+        var opened = new HashSet<int>();
+        Action<S2CSingleUseShield> heard = notice =>
+        {
+            if (notice.result == 1) opened.Add(notice.index);
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
+        List<Core> shielded;
+        try
+        {
+            // before any tree could raise a shield of its own or any hit could set a captain's trait off
+            session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
+            shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
+            List<int> robots = shielded.Where(ship => ship.GetIsHosting()).Select(ship => ship.Index).ToList();
+            session.PlayUntil(() => robots.All(opened.Contains), 30 * 30);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
+        }
 
-        List<Core> shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
         Assert.Contains(shielded, ship => ship.GetIsHosting());
         Assert.All(shielded, ship => Assert.True(ship.Defense.IsOpen, $"the shield of ship {ship.Index} (class {ship.Data.templateId}, hosted {ship.GetIsHosting()}) is down"));
     }
