@@ -30,6 +30,7 @@ public static class GameCommand
     {
         bool headless = false, autologin = false, pve = false, pvp = false;
         int? cutLinkAt = null;
+        TimeSpan robotAfter = TimeSpan.FromSeconds(10);
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
@@ -43,10 +44,11 @@ public static class GameCommand
                 case "--pvp": pvp = true; break;
                 case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
                 case "--cut-link-at" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int second): cutLinkAt = second; i++; break;
+                case "--robot-after" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && wait >= 0: robotAfter = TimeSpan.FromSeconds(wait); i++; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
@@ -57,8 +59,8 @@ public static class GameCommand
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
         // the main page has its PVP button in every run, so the servers always pair; the second client of a match
-        // signs in to the first one's servers
-        if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game);
+        // signs in to the first one's servers, and a player left alone gets the room's robot after --robot-after
+        if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game) { RobotWait = robotAfter };
         PvpRoad? match = pvp ? new PvpRoad(servers, cutLinkAt) : null;
         if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true) ? 0 : 1;
         try

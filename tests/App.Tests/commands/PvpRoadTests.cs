@@ -104,7 +104,8 @@ public partial class PvpRoadTests : IDisposable
         for (int attempt = 0; ; attempt++)
         {
             await Until(async () => !await PlatformListens(), TimeSpan.FromMinutes(2));
-            var client = new Client(m_first, "pvp-first", 200);
+            // the second client's boot may take longer than the room's usual wait on a busy machine: no robot here
+            var client = new Client(m_first, "pvp-first", 200, "--robot-after", "600");
             await Until(() => Task.FromResult(client.HasExited || client.Log.Contains(OwnServers, StringComparison.Ordinal)), TimeSpan.FromMinutes(1));
             if (client.Log.Contains(OwnServers, StringComparison.Ordinal) || attempt == 2) return client;
             client.Dispose();
