@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Net;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -36,6 +37,39 @@ public class BattleRoomTests
             if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
         }
         Assert.Equal(created.fighters[0].ships.Count, session.Room.Settlement!.damages.Count);
+    }
+
+    [Fact]
+    public void A_hull_a_buff_gave_back_is_counted_by_the_room_so_its_next_hit_leaves_the_healed_hull()
+    {
+        // the frigates' overload hands them, among others, a buff that gives a tenth of the hull back each second
+        using var session = new BattleRoomSession().LogIn().WithFleet(5101, 5101, 5101, 5101);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        // the room's hull of each ship as its hits tell it: the life before each hit, and after it
+        var answered = new List<(int Index, int Before, int After)>();
+        Action<S2CUnitHitPack> hits = pack =>
+        {
+            foreach (S2CSingleHitHp hit in pack.singleHitHp)
+                if (hit.unitType == RoomLedger.ShipUnit && hit.partType != RoomLedger.ShieldPart)
+                    answered.Add((hit.index, hit.shipHp, Math.Max(0, hit.shipHp - hit.damage)));
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), hits);
+        try
+        {
+            session.PlayUntil(() => battle.IsOver, BattleFrames);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), hits);
+        }
+
+        Assert.True(battle.IsOver, "the battle did not end");
+        Assert.Contains(session.Server.Log, line => line.StartsWith("room: heal ", StringComparison.Ordinal));
+        // a healed ship's next hit starts above where its last one left it
+        Assert.Contains(answered.GroupBy(hit => hit.Index), ship => ship.Zip(ship.Skip(1)).Any(pair => pair.Second.Before > pair.First.After));
+        // and the client's hull is the room's, but for a heal tick on its way
+        foreach (Core ship in battle.Ships.Where(ship => !ship.IsDead))
+            Assert.InRange(ship.Data.m_curHp - session.Room.HullOf(ship.Index), -ship.Data.maxHp / 10, ship.Data.maxHp / 10);
     }
 
     [Fact]
