@@ -155,23 +155,30 @@ public class PairedRoomRobotBattleTests
     public void Carriers_launch_in_a_PvP_battle_and_a_reconnect_snapshot_keeps_their_drones_out_and_their_kinds_uses()
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
-        OfflineBattle battle = session.Begin(session.RequestMatch());
-        GameManager game = GameProxy.Instance.CurrentManager!;
-        // the bays run on the network's clock in a two-sided battle
-        session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
-        Assert.NotEmpty(game.GetAllUavs());
-        List<UAVCore> launched = game.GetAllUavs().ToList();
-        var uses = battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        // heard before the battle's own handler: the uses as the snapshot arrives, with every launch the room granted
+        // before it already taken (launches still on their way when the reconnect was asked come in between)
+        OfflineBattle? battle = null;
+        Dictionary<int, int>? uses = null;
+        Action<S2CReconnect> arrived = _ => uses = battle!.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
         bool rebuilt = false;
         Action<S2CReconnect> done = _ => rebuilt = true;
-        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        List<UAVCore> launched;
         try
         {
+            battle = session.Begin(session.RequestMatch());
+            GameManager game = GameProxy.Instance.CurrentManager!;
+            // the bays run on the network's clock in a two-sided battle
+            session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
+            Assert.NotEmpty(game.GetAllUavs());
+            launched = game.GetAllUavs().ToList();
+            EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
             GameProxy.Instance.CurrentProcesser!.RequestReconnect();
             session.PumpUntil(() => rebuilt, "the snapshot rebuilt");
         }
         finally
         {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
         }
         Assert.All(launched, drone => Assert.False(drone.IsDead));

@@ -33,6 +33,7 @@ public sealed class BattleRoom
     private const int PveRoom = 1;
 
     private readonly RoomChannel m_channel;
+    private readonly RoomContent m_content;
     private readonly RoomLedger m_ledger;
     private readonly RoomSnapshot m_snapshot;
     private readonly RoomEnergy m_energy;
@@ -44,10 +45,10 @@ public sealed class BattleRoom
     /// <param name="content">the ship classes the clients build from; the shipped content's by default</param>
     public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229, RoomContent? content = null)
     {
-        content ??= RoomContent.Shipped;
-        m_ledger = new RoomLedger(content);
-        m_snapshot = new RoomSnapshot(content);
-        m_energy = new RoomEnergy(content);
+        m_content = content ?? RoomContent.Shipped;
+        m_ledger = new RoomLedger(m_content);
+        m_snapshot = new RoomSnapshot(m_content);
+        m_energy = new RoomEnergy(m_content);
         m_channel = new RoomChannel(server, "room: ", link => link == m_battleLink);
         Roster = roster ?? new BattleRoomRoster();
         m_random = new Random(seed);
@@ -233,7 +234,10 @@ public sealed class BattleRoom
         if (report.unitType != RoomLedger.ShipUnit) return;
         m_snapshot.Buff(report, m_ledger.Seconds);
         if (m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
-        if (m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) Note($"tactic buff {report.buffId} on ship {report.index}");
+        if (!m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) return;
+        Note($"tactic buff {report.buffId} on ship {report.index}");
+        // every use back refills the drone bay too
+        if (m_content.TacticBuffOf(report.buffId)?.Type == RoomContent.ResetUsesType) m_snapshot.Refill(report.index);
     }
 
     // the battle's player signed in again on a new link, once the battle's own link is gone and before its end

@@ -214,7 +214,10 @@ public sealed partial class PairedBattleRoom
         m_snapshot.Buff(report, m_ledger.Seconds);
         if (report.unitType != RoomLedger.ShipUnit) return;
         if (m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
-        if (m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) Note($"tactic buff {report.buffId} on ship {report.index}");
+        if (!m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) return;
+        Note($"tactic buff {report.buffId} on ship {report.index}");
+        // every use back refills the drone bay too
+        if (m_content.TacticBuffOf(report.buffId)?.Type == RoomContent.ResetUsesType) m_snapshot.Refill(report.index);
     }
 
     private void SkillBuff(ServerLink link, ClientFrame frame)

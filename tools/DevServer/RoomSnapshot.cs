@@ -9,7 +9,8 @@ namespace DevServer;
 /// - drones: the room numbers every ship's drone kinds in the battle creation (the ships' drone lists, after the
 ///   ships), so that both clients name a drone alike; a drone is the one body its kind has out at a time. For each
 ///   kind with a granted launch: LIFE while it is out, DEATH once the ledger's hits ended it or a client reported it
-///   gone; its hit points, the launches it has left and the whole seconds until its next may go (0 once due), and
+///   gone; its hit points, the launches it has left (all of them again after a buff that gives every use back) and
+///   the whole seconds until its next may go (0 once due), and
 ///   its kind as its source, so a client that lacks it makes it again without spending a launch;
 /// - devices: each device the room granted a release of, with the releases so far (the count a client keeps of its
 ///   uses) and the whole seconds left of its cooldown, rounded up;
@@ -32,6 +33,8 @@ public sealed class RoomSnapshot(RoomContent content)
         public readonly RoomContent.DroneKind Kind = kind;
         public int Launches;
         public float LaunchedAt;
+        // launches counts those since the last refill
+        public bool EverLaunched;
         public bool Gone;
     }
 
@@ -93,9 +96,17 @@ public sealed class RoomSnapshot(RoomContent content)
     {
         if (!m_drones.TryGetValue(drone, out Drone? kept) || kept.Ship != ship) return null;
         kept.Launches++;
+        kept.EverLaunched = true;
         kept.LaunchedAt = second;
         kept.Gone = false;
         return kept.Kind;
+    }
+
+    /// <summary>A buff gave every use back to the ship: its drone kinds have their launches again, their waits as they were.</summary>
+    public void Refill(int ship)
+    {
+        foreach (Drone drone in m_drones.Values)
+            if (drone.Ship == ship) drone.Launches = 0;
     }
 
     /// <summary>A drone a client reported exploded or called back.</summary>
@@ -152,7 +163,7 @@ public sealed class RoomSnapshot(RoomContent content)
         }
         foreach ((int index, Drone drone) in m_drones)
         {
-            if (drone.Launches == 0 || !entries.TryGetValue(drone.Ship, out MReconnectShip? entry)) continue;
+            if (!drone.EverLaunched || !entries.TryGetValue(drone.Ship, out MReconnectShip? entry)) continue;
             bool live = !drone.Gone && ledger.IsLiveDrone(index);
             entry.ship!.droneList.Add(new MDrone
             {
