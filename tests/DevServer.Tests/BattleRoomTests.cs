@@ -29,13 +29,7 @@ public class BattleRoomTests
                      CmdCode.SINGLE_SYNC_STATE, CmdCode.SINGLE_USE_SKILL, CmdCode.PVE_BATTLE_SETTLEMENT })
             Assert.True(session.Room.Seen(kind) > 0, $"the room saw no {kind}");
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: tactic of ship") && line.EndsWith("granted"));
-        // the room decides every death, and each of its hits was applied once: a ship can stand above the room's
-        // hull only by what it healed here, never below it
-        foreach (Core ship in battle.Ships)
-        {
-            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
-        }
+        HullsAgree(battle, session.Room);
         Assert.Equal(created.fighters[0].ships.Count, session.Room.Settlement!.damages.Count);
     }
 
@@ -67,9 +61,7 @@ public class BattleRoomTests
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: heal ", StringComparison.Ordinal));
         // a healed ship's next hit starts above where its last one left it
         Assert.Contains(answered.GroupBy(hit => hit.Index), ship => ship.Zip(ship.Skip(1)).Any(pair => pair.Second.Before > pair.First.After));
-        // and the client's hull is the room's, but for a heal tick on its way
-        foreach (Core ship in battle.Ships.Where(ship => !ship.IsDead))
-            Assert.InRange(ship.Data.m_curHp - session.Room.HullOf(ship.Index), -ship.Data.maxHp / 10, ship.Data.maxHp / 10);
+        HullsAgree(battle, session.Room);
     }
 
     [Fact]
@@ -103,12 +95,23 @@ public class BattleRoomTests
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
         Loopback.Until(() => session.Room.Settlement != null, "the settlement");
         Assert.True(dead.IsDead);
+        HullsAgree(battle, session.Room);
+    }
+
+    // the room decides every death, and each of its hits was applied once; the room and the client each count the
+    // ticks of a heal on their own clocks, so a hull may differ by the tick one has counted and the other not yet
+    private static void HullsAgree(OfflineBattle battle, BattleRoom room)
+    {
         foreach (Core ship in battle.Ships)
         {
-            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
+            Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
+            int tick = RoomContent.Shipped.HealOf(HealBuff)!.Value.Share * ship.Data.maxHp / 1000000;
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp - room.HullOf(ship.Index), -tick, tick);
         }
     }
+
+    // the sample's only buff that gives hull back: a tenth of the full hull each second
+    private const int HealBuff = 10018;
 
     [Fact]
     public void A_link_that_has_not_signed_in_gets_no_battle()
