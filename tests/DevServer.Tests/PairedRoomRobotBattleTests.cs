@@ -34,7 +34,8 @@ public class PairedRoomRobotBattleTests
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
-        Assert.Equal(fleet.Contains(5601), room.Seen(CmdCode.SINGLE_RELEASE_DRONE) > 0);
+        // a carrier's launches are the carrier test's: one that falls early in a battle may launch none
+        if (!fleet.Contains(5601)) Assert.Equal(0, room.Seen(CmdCode.SINGLE_RELEASE_DRONE));
         Assert.Contains(battle.Ships, ship => ship.IsDead);
         foreach (Core ship in battle.Ships)
         {
