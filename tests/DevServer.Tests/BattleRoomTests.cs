@@ -29,7 +29,7 @@ public class BattleRoomTests
                      CmdCode.SINGLE_SYNC_STATE, CmdCode.SINGLE_USE_SKILL, CmdCode.PVE_BATTLE_SETTLEMENT })
             Assert.True(session.Room.Seen(kind) > 0, $"the room saw no {kind}");
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: tactic of ship") && line.EndsWith("granted"));
-        HullsAgree(battle, session.Room);
+        HullsAgree(battle, session.Room.HullOf);
         Assert.Equal(created.fighters[0].ships.Count, session.Room.Settlement!.damages.Count);
     }
 
@@ -61,7 +61,7 @@ public class BattleRoomTests
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: heal ", StringComparison.Ordinal));
         // a healed ship's next hit starts above where its last one left it
         Assert.Contains(answered.GroupBy(hit => hit.Index), ship => ship.Zip(ship.Skip(1)).Any(pair => pair.Second.Before > pair.First.After));
-        HullsAgree(battle, session.Room);
+        HullsAgree(battle, session.Room.HullOf);
     }
 
     [Fact]
@@ -95,18 +95,18 @@ public class BattleRoomTests
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
         Loopback.Until(() => session.Room.Settlement != null, "the settlement");
         Assert.True(dead.IsDead);
-        HullsAgree(battle, session.Room);
+        HullsAgree(battle, session.Room.HullOf);
     }
 
     // the room decides every death, and each of its hits was applied once; the room and the client each count the
     // ticks of a heal on their own clocks, so a hull may differ by the tick one has counted and the other not yet
-    private static void HullsAgree(OfflineBattle battle, BattleRoom room)
+    internal static void HullsAgree(OfflineBattle battle, Func<int, int> roomHullOf)
     {
         foreach (Core ship in battle.Ships)
         {
-            Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
+            Assert.Equal(roomHullOf(ship.Index) <= 0, ship.IsDead);
             int tick = RoomContent.Shipped.HealOf(HealBuff)!.Value.Share * ship.Data.maxHp / 1000000;
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp - room.HullOf(ship.Index), -tick, tick);
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp - roomHullOf(ship.Index), -tick, tick);
         }
     }
 

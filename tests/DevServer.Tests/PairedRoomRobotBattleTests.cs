@@ -37,11 +37,7 @@ public class PairedRoomRobotBattleTests
         // a carrier's launches are the carrier test's: one that falls early in a battle may launch none
         if (!fleet.Contains(5601)) Assert.Equal(0, room.Seen(CmdCode.SINGLE_RELEASE_DRONE));
         Assert.Contains(battle.Ships, ship => ship.IsDead);
-        foreach (Core ship in battle.Ships)
-        {
-            Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, room.HullOf(ship.Index), ship.Data.maxHp);
-        }
+        BattleRoomTests.HullsAgree(battle, room.HullOf);
         // one client in the battle: every ship it reports, it reports alone
         List<string> lines;
         lock (story) lines = story.ToList();
