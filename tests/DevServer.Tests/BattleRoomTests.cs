@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Net;
+using Platform.Events;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -28,14 +29,39 @@ public class BattleRoomTests
                      CmdCode.SINGLE_SYNC_STATE, CmdCode.SINGLE_USE_SKILL, CmdCode.PVE_BATTLE_SETTLEMENT })
             Assert.True(session.Room.Seen(kind) > 0, $"the room saw no {kind}");
         Assert.Contains(session.Server.Log, line => line.StartsWith("room: tactic of ship") && line.EndsWith("granted"));
-        // the room decides every death, and each of its hits was applied once: a ship can stand above the room's
-        // hull only by what it healed here, never below it
-        foreach (Core ship in battle.Ships)
-        {
-            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
-        }
+        HullsAgree(battle, session.Room.HullOf);
         Assert.Equal(created.fighters[0].ships.Count, session.Room.Settlement!.damages.Count);
+    }
+
+    [Fact]
+    public void A_hull_a_buff_gave_back_is_counted_by_the_room_so_its_next_hit_leaves_the_healed_hull()
+    {
+        // the frigates' overload hands them, among others, a buff that gives a tenth of the hull back each second
+        using var session = new BattleRoomSession().LogIn().WithFleet(5101, 5101, 5101, 5101);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        // the room's hull of each ship as its hits tell it: the life before each hit, and after it
+        var answered = new List<(int Index, int Before, int After)>();
+        Action<S2CUnitHitPack> hits = pack =>
+        {
+            foreach (S2CSingleHitHp hit in pack.singleHitHp)
+                if (hit.unitType == RoomLedger.ShipUnit && hit.partType != RoomLedger.ShieldPart)
+                    answered.Add((hit.index, hit.shipHp, Math.Max(0, hit.shipHp - hit.damage)));
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), hits);
+        try
+        {
+            session.PlayUntil(() => battle.IsOver, BattleFrames);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), hits);
+        }
+
+        Assert.True(battle.IsOver, "the battle did not end");
+        Assert.Contains(session.Server.Log, line => line.StartsWith("room: heal ", StringComparison.Ordinal));
+        // a healed ship's next hit starts above where its last one left it
+        Assert.Contains(answered.GroupBy(hit => hit.Index), ship => ship.Zip(ship.Skip(1)).Any(pair => pair.Second.Before > pair.First.After));
+        HullsAgree(battle, session.Room.HullOf);
     }
 
     [Fact]
@@ -69,12 +95,23 @@ public class BattleRoomTests
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
         Loopback.Until(() => session.Room.Settlement != null, "the settlement");
         Assert.True(dead.IsDead);
+        HullsAgree(battle, session.Room.HullOf);
+    }
+
+    // the room decides every death, and each of its hits was applied once; the room and the client each count the
+    // ticks of a heal on their own clocks, so a hull may differ by the tick one has counted and the other not yet
+    internal static void HullsAgree(OfflineBattle battle, Func<int, int> roomHullOf)
+    {
         foreach (Core ship in battle.Ships)
         {
-            Assert.Equal(session.Room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, session.Room.HullOf(ship.Index), ship.Data.maxHp);
+            Assert.Equal(roomHullOf(ship.Index) <= 0, ship.IsDead);
+            int tick = RoomContent.Shipped.HealOf(HealBuff)!.Value.Share * ship.Data.maxHp / 1000000;
+            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp - roomHullOf(ship.Index), -tick, tick);
         }
     }
+
+    // the sample's only buff that gives hull back: a tenth of the full hull each second
+    private const int HealBuff = 10018;
 
     [Fact]
     public void A_link_that_has_not_signed_in_gets_no_battle()

@@ -34,13 +34,10 @@ public class PairedRoomRobotBattleTests
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
-        Assert.Equal(fleet.Contains(5601), room.Seen(CmdCode.SINGLE_RELEASE_DRONE) > 0);
+        // a carrier's launches are the carrier test's: one that falls early in a battle may launch none
+        if (!fleet.Contains(5601)) Assert.Equal(0, room.Seen(CmdCode.SINGLE_RELEASE_DRONE));
         Assert.Contains(battle.Ships, ship => ship.IsDead);
-        foreach (Core ship in battle.Ships)
-        {
-            Assert.Equal(room.HullOf(ship.Index) <= 0, ship.IsDead);
-            if (!ship.IsDead) Assert.InRange(ship.Data.m_curHp, room.HullOf(ship.Index), ship.Data.maxHp);
-        }
+        BattleRoomTests.HullsAgree(battle, room.HullOf);
         // one client in the battle: every ship it reports, it reports alone
         List<string> lines;
         lock (story) lines = story.ToList();
@@ -198,23 +195,30 @@ public class PairedRoomRobotBattleTests
     public void Carriers_launch_in_a_PvP_battle_and_a_reconnect_snapshot_keeps_their_drones_out_and_their_kinds_uses()
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
-        OfflineBattle battle = session.Begin(session.RequestMatch());
-        GameManager game = GameProxy.Instance.CurrentManager!;
-        // the bays run on the network's clock in a two-sided battle
-        session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
-        Assert.NotEmpty(game.GetAllUavs());
-        List<UAVCore> launched = game.GetAllUavs().ToList();
-        var uses = battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        // heard before the battle's own handler: the uses as the snapshot arrives, with every launch the room granted
+        // before it already taken (launches still on their way when the reconnect was asked come in between)
+        OfflineBattle? battle = null;
+        Dictionary<int, int>? uses = null;
+        Action<S2CReconnect> arrived = _ => uses = battle!.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
         bool rebuilt = false;
         Action<S2CReconnect> done = _ => rebuilt = true;
-        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+        List<UAVCore> launched;
         try
         {
+            battle = session.Begin(session.RequestMatch());
+            GameManager game = GameProxy.Instance.CurrentManager!;
+            // the bays run on the network's clock in a two-sided battle
+            session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
+            Assert.NotEmpty(game.GetAllUavs());
+            launched = game.GetAllUavs().ToList();
+            EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
             GameProxy.Instance.CurrentProcesser!.RequestReconnect();
             session.PumpUntil(() => rebuilt, "the snapshot rebuilt");
         }
         finally
         {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
         }
         Assert.All(launched, drone => Assert.False(drone.IsDead));

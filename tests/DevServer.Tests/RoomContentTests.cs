@@ -63,22 +63,35 @@ public sealed class RoomContentTests : IDisposable
     }
 
     [Fact]
-    public void Drone_kinds_and_buffs_take_the_tables_launches_waits_seconds_and_stacks_or_the_clients_defaults()
+    public void Drone_kinds_buffs_and_energy_take_the_tables_figures_or_the_clients_defaults()
     {
         Directory.CreateDirectory(Path.Combine(m_folder, "battle"));
         File.WriteAllText(Path.Combine(m_folder, "battle", RoomContent.FileName), """
             { "battlefield": { "bluePoint": [0, 0, 0], "redPoint": [1, 0, 0] },
-              "classes": [ { "templateId": 7, "drones": [ { "useNum": 3, "useCD": 8 }, { } ] }, { "templateId": 8 } ],
-              "buffs": [ { "id": 10, "duration": 6, "maxNum": 4 }, { "id": 11 } ] }
+              "classes": [ { "templateId": 7, "energy": 90, "shield": { "energyCost": 20, "energyCostPerSec": 2 },
+                "drones": [ { "useNum": 3, "useCD": 8, "energyCost": 15 }, { } ] }, { "templateId": 8 } ],
+              "buffs": [ { "id": 10, "duration": 6, "maxNum": 4 }, { "id": 11 },
+                { "id": 12, "type": 131, "value": 10, "duration": 2, "maxNum": 2 }, { "id": 13, "type": 124, "value": 100000 },
+                { "id": 14, "type": 133 }, { "id": 15, "type": 7, "value": 500000 }, { "id": 16, "type": 309, "value": 1 }, { "id": 17, "type": 130 } ] }
             """);
 
         RoomContent content = RoomContent.Load(m_folder);
 
-        Assert.Equal([new(3, 8), new(RoomContent.DroneKind.DefaultUses, RoomContent.DroneKind.DefaultUseCD)], content.DronesOf(7));
+        Assert.Equal([new(3, 8, 15), new(RoomContent.DroneKind.DefaultUses, RoomContent.DroneKind.DefaultUseCD)], content.DronesOf(7));
         Assert.Empty(content.DronesOf(8));
         Assert.Empty(content.DronesOf(9));
         Assert.Equal(new RoomContent.Buff(6f, 4), content.BuffOf(10));
         Assert.Equal(new RoomContent.Buff(RoomContent.Buff.DefaultSeconds, RoomContent.Buff.DefaultMaxNum), content.BuffOf(11));
-        Assert.Null(content.BuffOf(12));
+        Assert.Null(content.BuffOf(99));
+        // the kinds that change tactics, with their value, seconds and stack limit; others are not kept
+        Assert.Equal(new RoomContent.TacticBuff(RoomContent.UsesBackType, 10, 2f, 2), content.TacticBuffOf(12));
+        Assert.Equal(new RoomContent.TacticBuff(RoomContent.CoolDownCutType, 100000, RoomContent.Buff.DefaultSeconds, 1), content.TacticBuffOf(13));
+        Assert.Equal([RoomContent.ResetUsesType, RoomContent.ResetCoolDownType, RoomContent.CoolDownNowType], new[] { 14, 15, 16 }.Select(id => content.TacticBuffOf(id)!.Value.Type));
+        Assert.Null(content.TacticBuffOf(17));
+        Assert.Null(content.TacticBuffOf(10));
+        // a class's energy and shield costs; none without a shield, all 0 for a class the content lacks
+        Assert.Equal(new RoomContent.Power(90, 20, 2), content.PowerOf(7));
+        Assert.Equal(default, content.PowerOf(8));
+        Assert.Equal(default, content.PowerOf(9));
     }
 }

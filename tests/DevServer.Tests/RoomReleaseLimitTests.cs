@@ -54,6 +54,10 @@ public class RoomReleaseLimitTests
             return m_pilot.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result == 1;
         }
 
+        /// <summary>A buff the client reports put on the ship by a device (0: none) of a unit.</summary>
+        public void Buff(int buffId, long device, int creator) =>
+            m_pilot.Send(CmdCode.SINGLE_CREATE_BUFF, new C2SSingleCreateBuff { buffId = buffId, index = Ship, unitType = 1, deviceId = device, creatorIndex = creator, num = 1 });
+
         /// <summary>The room's count of a device, which follows each refusal.</summary>
         public DeviceInfo Flush() => m_pilot.Receive<S2CDeviceInfoFlush>((int)CmdCode.PVP_DEVICE_FLUSH).info.Single();
 
@@ -157,6 +161,78 @@ public class RoomReleaseLimitTests
                 break;
         }
         // a grant comes alone
+        Assert.Equal(0, battle.Flushes);
+    }
+
+    public static TheoryData<string, string> BuffCases
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (string room in new[] { "pvp", "pve" })
+                foreach (string kind in new[] { "uses back", "every use back", "every use back from the tactic itself", "cooldowns cut" })
+                    cases.Add(room, kind);
+            return cases;
+        }
+    }
+
+    // the sample's buffs: ten uses back for every tactic, every use back, a tenth off the cooldowns to come
+    private const int UsesBack = 10131, EveryUseBack = 10133, CoolDownCut = 10124;
+
+    [Theory]
+    [MemberData(nameof(BuffCases))]
+    public void A_buff_that_gives_uses_back_or_cuts_cooldowns_has_its_releases_granted_and_no_more(string room, string kind)
+    {
+        using var battle = new Battle(room);
+        int device = FirstTactic(battle, d => kind == "cooldowns cut" ? ManyUses(d) && d.CoolDown > 2 * RoomLedger.ClockSlack : d.Uses == 1);
+        RoomContent.Device tactic = battle.Devices[device - 1];
+        float clock = 0f;
+        // one grant per cooldown, as a client asks
+        int Grants(int asks)
+        {
+            int granted = 0;
+            for (int i = 0; i < asks; i++)
+            {
+                clock += tactic.CoolDown;
+                battle.Clock(clock);
+                if (battle.Ask(device)) granted++;
+                else battle.Flush();
+            }
+            return granted;
+        }
+        if (kind == "cooldowns cut")
+        {
+            // granted while the cut runs, the tactic is ready again a tenth of its cooldown early
+            battle.Buff(CoolDownCut, 0, battle.Ship);
+            Assert.True(battle.Ask(device));
+            float early = tactic.CoolDown * 0.9f - RoomLedger.ClockSlack;
+            battle.Clock(early - 0.1f);
+            Assert.False(battle.Ask(device));
+            battle.Flush();
+            battle.Clock(early);
+            Assert.True(battle.Ask(device));
+            Assert.Equal(0, battle.Flushes);
+            return;
+        }
+        Assert.Equal(tactic.Uses, Grants(tactic.Uses + 1));
+
+        switch (kind)
+        {
+            case "uses back":
+                // told twice while it runs: the second only refreshes it, as on a client
+                battle.Buff(UsesBack, 0, battle.Ship);
+                battle.Buff(UsesBack, 0, battle.Ship);
+                Assert.Equal(RoomContent.Shipped.TacticBuffOf(UsesBack)!.Value.Value, Grants(20));
+                break;
+            case "every use back":
+                battle.Buff(EveryUseBack, 0, battle.Ship);
+                Assert.Equal(tactic.Uses, Grants(tactic.Uses + 1));
+                break;
+            case "every use back from the tactic itself":
+                battle.Buff(EveryUseBack, device, battle.Ship);
+                Assert.Equal(0, Grants(2));
+                break;
+        }
         Assert.Equal(0, battle.Flushes);
     }
 

@@ -129,6 +129,28 @@ public sealed class RoomSnapshotTests : IDisposable
         Assert.Empty(Of(snapshot, frigate).droneList);
     }
 
+    [Fact]
+    public void A_buff_that_gives_every_use_back_gives_the_carriers_drone_kinds_their_launches_again_and_leaves_the_drone_out()
+    {
+        using var room = new PairedRoom();
+        room.Server.Players.Get(room.A.AccountId, "").fleet[0].shipList = $"{CarrierTemplate}";
+        S2CCreateBattle battle = room.Start();
+        int carrier = PairedRoom.ShipOf(battle, 0);
+        int interceptor = battle.fighters[0].ships[0].droneList[0].unit!.index;
+        room.A.Send(CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = carrier, droneIndex = interceptor });
+        room.A.Send(CmdCode.SINGLE_RELEASE_DRONE, new C2SReleaseDrone { shipIndex = carrier, droneIndex = interceptor });
+        Clock(room, carrier, 1f);
+        Assert.Equal(InterceptorUses - 2, Assert.Single(Of(Snapshot(room), carrier).droneList).useNum);
+
+        // the sample's reset of every use, put on the carrier by the carrier
+        room.A.Send(CmdCode.SINGLE_CREATE_BUFF, new C2SSingleCreateBuff { buffId = 10133, index = carrier, unitType = 1, creatorIndex = carrier, num = 1 });
+        Clock(room, carrier, 2f);
+
+        MDrone drone = Assert.Single(Of(Snapshot(room), carrier).droneList);
+        // launched at the start: the wait runs on from there
+        Assert.Equal((EnumUnitStatus.LIFE, InterceptorUses, InterceptorWait - 2), (drone.status, drone.useNum, drone.nextTime));
+    }
+
     // a buff of 4 s holding 2 stacks, reported on ship 2 by ship 1 at the seconds given (a negative count takes stacks)
     [Theory]
     [InlineData(new[] { 1 }, new[] { 10f }, 12f, 1)]

@@ -15,24 +15,40 @@ namespace DevServer;
 /// - hits (60030) and buff ticks (60008) are answered by the hit points of <see cref="RoomLedger"/>;
 /// - shields (60010, 60011), drones (60018), orders
 ///   (60013), traits (60019), talents (60024) and buff rolls (60032, the client's roll stands) are granted as asked;
-/// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync, created buffs
+/// - a created buff (60007) on a ship that gives hull back heals it in the ledger (<see cref="RoomLedger.Heal"/>), one
+///   that gives tactic uses back or shortens cooldowns changes the ledger's count (<see cref="RoomLedger.TacticBuff"/>),
+///   and every one is kept for a reconnect;
+/// - the battle reconnect (60020) of the battle's client is answered with a snapshot (<see cref="RoomSnapshot"/>): hit
+///   points, drones, tactics, buffs and the energy the room keeps (<see cref="RoomEnergy"/>), which a single-sided
+///   client takes as it stands. A client that signed in again as the battle's player on a new link, after the
+///   battle's link closed and before the settlement, is taken back by its reconnect;
+/// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync
 ///   and the settlement (60101, answered with <see cref="S2CBattleSettlement"/>) are logged and counted.
 /// Bodies that do not decode are logged and dropped. Every rule runs on the link's receive thread under one lock.
 /// </summary>
 public sealed class BattleRoom
 {
     public const int RequestBattle = (int)CmdCode.PVE_ENTER_BATTLE_MONSTER;
+    // the battle state the client builds the battle in
+    private const int PveRoom = 1;
 
     private readonly RoomChannel m_channel;
+    private readonly RoomContent m_content;
     private readonly RoomLedger m_ledger;
+    private readonly RoomSnapshot m_snapshot;
+    private readonly RoomEnergy m_energy;
     private readonly Random m_random;
-    // the link of the battle created last
+    // the link of the battle created last, and its player
     private ServerLink? m_battleLink;
+    private long m_battlePlayer;
 
     /// <param name="content">the ship classes the clients build from; the shipped content's by default</param>
     public BattleRoom(AreaGameServer server, BattleRoomRoster? roster = null, int seed = 20261229, RoomContent? content = null)
     {
-        m_ledger = new RoomLedger(content ?? RoomContent.Shipped);
+        m_content = content ?? RoomContent.Shipped;
+        m_ledger = new RoomLedger(m_content);
+        m_snapshot = new RoomSnapshot(m_content);
+        m_energy = new RoomEnergy(m_content);
         m_channel = new RoomChannel(server, "room: ", link => link == m_battleLink);
         Roster = roster ?? new BattleRoomRoster();
         m_random = new Random(seed);
@@ -44,16 +60,26 @@ public sealed class BattleRoom
         {
             C2SSingleSyncState sync = Read<C2SSingleSyncState>(f);
             m_ledger.Tell(sync.timestamp / 1000f);
+            m_energy.Tell(m_ledger.Seconds);
             Note($"sync of {sync.states.Count} units");
         });
-        On(CmdCode.SINGLE_CREATE_BUFF, (_, f) => Note($"buff {Read<C2SSingleCreateBuff>(f).buffId} created"));
+        On(CmdCode.SINGLE_CREATE_BUFF, (_, f) => CreatedBuff(Read<C2SSingleCreateBuff>(f)));
         On(CmdCode.SINGLE_USE_SKILL, UseSkill);
         On(CmdCode.PVP_ATTACK, Attack);
         On(CmdCode.SINGLE_UNIT_HIT_PACK, FightPack);
         On(CmdCode.SINGLE_BUFF_DAMAGE, BuffDamage);
         On(CmdCode.SINGLE_USE_SHIELD, UseShield);
-        On(CmdCode.SINGLE_CANCEL_SHIELD, (l, f) => Reply(l, CmdCode.SINGLE_CANCEL_SHIELD, new S2CSingleCancelShield { result = 1, index = Read<C2SSingleCancelShield>(f).index }));
-        On(CmdCode.SINGLE_RELEASE_DRONE, (l, f) => Echo(l, f, (C2SReleaseDrone m) => new S2CReleaseDrone { shipIndex = m.shipIndex, droneIndex = m.droneIndex }));
+        On(CmdCode.SINGLE_CANCEL_SHIELD, (l, f) =>
+        {
+            int index = Read<C2SSingleCancelShield>(f).index;
+            m_energy.ShieldClosed(index);
+            Reply(l, CmdCode.SINGLE_CANCEL_SHIELD, new S2CSingleCancelShield { result = 1, index = index });
+        });
+        On(CmdCode.SINGLE_RELEASE_DRONE, (l, f) => Echo(l, f, (C2SReleaseDrone m) =>
+        {
+            if (m_snapshot.Launched(m.shipIndex, m.droneIndex, m_ledger.Seconds) is { } kind) m_energy.Launched(m.shipIndex, kind.EnergyCost);
+            return new S2CReleaseDrone { shipIndex = m.shipIndex, droneIndex = m.droneIndex };
+        }));
         On(CmdCode.SINGLE_SPACESHIP_ORDER, (l, f) => Echo(l, f, (C2SSpaceshipOrder m) => new S2CSpaceshipOrder { playerId = m_channel.Server.AccountOf(l) ?? 0, index = m.index, orderId = m.orderId }));
         On(CmdCode.SINGLE_TRIGGER_CHARACTER, (l, f) => Reply(l, CmdCode.SINGLE_TRIGGER_CHARACTER, RoomAnswers.Trait(Read<C2SCharacterTrigger>(f), m_random.Next())));
         On(CmdCode.SINGLE_TRIGGER_TALENT, (l, f) =>
@@ -69,7 +95,11 @@ public sealed class BattleRoom
             Reply(l, CmdCode.FALLING_STONE, answer);
         });
         On(CmdCode.PVE_BATTLE_SETTLEMENT, Settle);
+        m_channel.On((int)CmdCode.SINGLE_RECONNECT, Reconnect, ComesBack);
     }
+
+    /// <summary>The seconds of play of a battle, as the sample battlefield sets them.</summary>
+    public int FightSeconds { get; set; } = 240;
 
     public BattleRoomRoster Roster { get; }
     public int Seed { get; }
@@ -108,14 +138,23 @@ public sealed class BattleRoom
             return;
         }
         m_ledger.Clear();
+        m_snapshot.Clear();
+        m_energy.Clear();
         m_battleLink = link;
+        m_battlePlayer = account;
         Settlement = null;
-        var battle = new S2CCreateBattle { battleId = 1, randomSeed = Seed, roomType = 1, isPlayer = 1 };
+        var battle = new S2CCreateBattle { battleId = 1, randomSeed = Seed, roomType = PveRoom, isPlayer = 1 };
         int index = 1;
         battle.fighters.Add(BattleRoomRoster.Fighter(player.playerId, 1, 1, player.name, m_random.Next(), fleet, ref index));
         battle.fighters.Add(BattleRoomRoster.Fighter(Roster.MonsterId, 3, 2, "", m_random.Next(), Roster.MonsterWave, ref index));
         battle.maxIndex = index - 1;
-        foreach (MBattleFighter fighter in battle.fighters) m_ledger.Enlist(fighter);
+        m_snapshot.NumberDrones(battle);
+        foreach (MBattleFighter fighter in battle.fighters)
+        {
+            m_ledger.Enlist(fighter);
+            m_snapshot.Enlist(fighter);
+            m_energy.Enlist(fighter);
+        }
         Reply(link, RequestBattle, battle);
         Note($"battle created with {m_ledger.ShipIndexes.Count()} ships");
     }
@@ -162,7 +201,11 @@ public sealed class BattleRoom
         var answer = new S2CUnitHitPack();
         foreach (C2SSingleHit hit in pack.unitHit) m_ledger.Hit(answer, hit);
         foreach (C2SSingleUnitExplode gone in pack.unitExplode)
-            foreach (MExplodeUnit unit in gone.units) m_ledger.Gone(unit);
+            foreach (MExplodeUnit unit in gone.units)
+            {
+                m_ledger.Gone(unit);
+                if (unit.unitType == RoomLedger.SkillUnit) m_snapshot.Gone(unit.index);
+            }
         if (answer.singleHitHp.Count > 0 || answer.unitExplode.Count > 0) Reply(link, CmdCode.SINGLE_UNIT_HIT_PACK, answer);
         Note($"fight pack: {pack.createUnit.Count} created, {pack.unitHit.Count} hits, {pack.unitExplode.Count} gone; {answer.singleHitHp.Count} hits answered");
     }
@@ -180,7 +223,40 @@ public sealed class BattleRoom
     private void UseShield(ServerLink link, ClientFrame frame)
     {
         int index = Read<C2SSingleUseShield>(frame).index;
-        Reply(link, CmdCode.SINGLE_USE_SHIELD, new S2CSingleUseShield { result = m_ledger.OpenShield(index) ? 1 : 0, index = index });
+        bool granted = m_ledger.OpenShield(index);
+        if (granted) m_energy.ShieldOpened(index, m_ledger.Seconds);
+        Reply(link, CmdCode.SINGLE_USE_SHIELD, new S2CSingleUseShield { result = granted ? 1 : 0, index = index });
+    }
+
+    private void CreatedBuff(C2SSingleCreateBuff report)
+    {
+        Note($"buff {report.buffId} created");
+        if (report.unitType != RoomLedger.ShipUnit) return;
+        m_snapshot.Buff(report, m_ledger.Seconds);
+        if (m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
+        if (!m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) return;
+        Note($"tactic buff {report.buffId} on ship {report.index}");
+        // every use back refills the drone bay too
+        if (m_content.TacticBuffOf(report.buffId)?.Type == RoomContent.ResetUsesType) m_snapshot.Refill(report.index);
+    }
+
+    // the battle's player signed in again on a new link, once the battle's own link is gone and before its end
+    private bool ComesBack(ServerLink link, ClientFrame frame) =>
+        m_battleLink is { IsOpen: false } && Settlement == null && m_channel.Server.AccountOf(link) == m_battlePlayer
+        && Read<C2SReconnect>(frame).roomType == PveRoom;
+
+    private void Reconnect(ServerLink link, ClientFrame frame)
+    {
+        Read<C2SReconnect>(frame);
+        if (link != m_battleLink && !ComesBack(link, frame))
+        {
+            Note("reconnect dropped: not in the battle");
+            return;
+        }
+        bool returning = link != m_battleLink;
+        m_battleLink = link;
+        Reply(link, CmdCode.SINGLE_RECONNECT, m_snapshot.Build(FightSeconds, m_ledger, [], m_energy));
+        Note($"player {m_battlePlayer} {(returning ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
     }
 
     private void Settle(ServerLink link, ClientFrame frame)

@@ -17,7 +17,8 @@ namespace DevServer;
 ///   own live ships only) and emoji (60012, with the sender's player) are granted as asked;
 /// - buff rolls (60032) carry the releasing client's outcome, as 1000000 or 0 whatever else it sent;
 /// - a created buff (60007) reported by the client of the unit that put it on is kept for a reconnect
-///   (<see cref="RoomSnapshot"/>); one that gives hull back heals the ship in the ledger (<see cref="RoomLedger.Heal"/>);
+///   (<see cref="RoomSnapshot"/>); one that gives hull back heals the ship in the ledger (<see cref="RoomLedger.Heal"/>),
+///   one that gives tactic uses back or shortens cooldowns changes its count (<see cref="RoomLedger.TacticBuff"/>);
 /// - falling stones (60038) get fresh indexes, for the asker alone; the per-second state sync's timestamp and a
 ///   location update's clock (60620) move the room's battle clock on. The first accepted report of each ship from
 ///   each player is logged; launches and drones gone are kept for a reconnect.
@@ -201,7 +202,7 @@ public sealed partial class PairedBattleRoom
         Tell((int)CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = asked.shipIndex, droneIndex = asked.droneIndex });
     }
 
-    // kept for a reconnect, and a heal counted in the hull, when the sender reports the releasing ship or drone
+    // kept for a reconnect, a heal counted in the hull and a tactic buff in the counts, when the sender reports the releasing ship or drone
     private void CreatedBuff(ServerLink link, ClientFrame frame)
     {
         C2SSingleCreateBuff report = RoomChannel.Read<C2SSingleCreateBuff>(frame);
@@ -211,7 +212,12 @@ public sealed partial class PairedBattleRoom
             : ReportsDrone(seat, report.creatorIndex, (int)CmdCode.SINGLE_CREATE_BUFF);
         if (!heard) return;
         m_snapshot.Buff(report, m_ledger.Seconds);
-        if (report.unitType == RoomLedger.ShipUnit && m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
+        if (report.unitType != RoomLedger.ShipUnit) return;
+        if (m_ledger.Heal(report.index, report.buffId, report.num)) Note($"heal {report.buffId} on ship {report.index}");
+        if (!m_ledger.TacticBuff(report.index, report.buffId, report.num, report.deviceId, report.creatorIndex)) return;
+        Note($"tactic buff {report.buffId} on ship {report.index}");
+        // every use back refills the drone bay too
+        if (m_content.TacticBuffOf(report.buffId)?.Type == RoomContent.ResetUsesType) m_snapshot.Refill(report.index);
     }
 
     private void SkillBuff(ServerLink link, ClientFrame frame)

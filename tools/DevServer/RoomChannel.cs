@@ -40,19 +40,33 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix, Func<Se
 
     public void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => On((int)cmd, rule);
 
-    public void On(int cmd, Action<ServerLink, ClientFrame> rule)
+    public void On(int cmd, Action<ServerLink, ClientFrame> rule) => On(cmd, rule, static (_, _) => false);
+
+    /// <summary>A rule that also takes the requests a link the room does not own yet makes its own (a client coming back).</summary>
+    public void On(int cmd, Action<ServerLink, ClientFrame> rule, Func<ServerLink, ClientFrame, bool> claims)
     {
         Action<ServerLink, ClientFrame>? before = Server.HandlerOf(cmd);
         Server.On(cmd, (link, frame) =>
         {
-            if (before != null && !Owned(link)) before(link, frame);
+            if (before != null && !Owned(link, frame, claims)) before(link, frame);
             else Run(cmd, rule, link, frame);
         });
     }
 
-    private bool Owned(ServerLink link)
+    // a body the claim cannot read claims nothing
+    private bool Owned(ServerLink link, ClientFrame frame, Func<ServerLink, ClientFrame, bool> claims)
     {
-        lock (Lock) return owns(link);
+        lock (Lock)
+        {
+            try
+            {
+                return owns(link) || claims(link, frame);
+            }
+            catch (Exception e) when (IsUnreadable(e))
+            {
+                return false;
+            }
+        }
     }
 
     private void Run(int cmd, Action<ServerLink, ClientFrame> rule, ServerLink link, ClientFrame frame)
@@ -73,11 +87,14 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix, Func<Se
                 }
             }
         }
-        catch (Exception e) when (e is ProtoException or InvalidDataException or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             Note($"{cmd} body dropped: {e.GetType().Name}");
         }
     }
+
+    private static bool IsUnreadable(Exception e) =>
+        e is ProtoException or InvalidDataException or EndOfStreamException or OverflowException or ArgumentException or InvalidOperationException;
 
     public static T Read<T>(ClientFrame frame) where T : class, IExtensible =>
         Serializer.Deserialize<T>((ReadOnlyMemory<byte>)(frame.Body ?? Array.Empty<byte>()));

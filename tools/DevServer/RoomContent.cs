@@ -12,7 +12,9 @@ namespace DevServer;
 /// Guns and drones have no limit on their releases; a tactic that names no uses or cooldown has those a client gives it.
 /// For a reconnect it also reads each class's drone kinds (launches per battle and the wait between two, in seconds,
 /// as a client defaults them) and each buff of the table's seconds and stack limit, defaulted likewise; of the buff
-/// table it also keeps the buffs that give hull back on each tick (<see cref="HealType"/>), as a client's effect ticks them.
+/// table it also keeps the buffs that give hull back on each tick (<see cref="HealType"/>), as a client's effect ticks them,
+/// and those that give tactic uses back or shorten cooldowns (<see cref="TacticBuff"/>); of each class its energy and
+/// its shield's costs (<see cref="Power"/>).
 /// </summary>
 public sealed class RoomContent
 {
@@ -25,8 +27,8 @@ public sealed class RoomContent
         public const int Unlimited = int.MaxValue;
     }
 
-    /// <summary>A drone kind of a class: how many launches a battle grants it and the seconds between two.</summary>
-    public readonly record struct DroneKind(int Uses, int UseCD)
+    /// <summary>A drone kind of a class: how many launches a battle grants it, the seconds between two and the energy a launch costs.</summary>
+    public readonly record struct DroneKind(int Uses, int UseCD, int EnergyCost = 0)
     {
         public const int DefaultUses = 1, DefaultUseCD = 10;
     }
@@ -44,6 +46,19 @@ public sealed class RoomContent
     /// </summary>
     public readonly record struct Heal(int Share, int Ticks, float Interval, int MaxStacks);
 
+    /// <summary>
+    /// A buff that changes a ship's tactics as a client's effect does: its kind (<see cref="UsesBackType"/> and the
+    /// others below), its value, the seconds it runs and its stack limit.
+    /// </summary>
+    public readonly record struct TacticBuff(int Type, int Value, float Seconds, int MaxNum);
+
+    /// <summary>A class's energy at the start of a battle, and what its shield takes: to open, and each second it stays open.</summary>
+    public readonly record struct Power(int Energy, int ShieldCost, int ShieldUpkeep);
+
+    /// <summary>Tactic buff kinds: a share of the full cooldown off, a share of what is left off, a share off the cooldowns to come, uses back, every use back.</summary>
+    public const int ResetCoolDownType = 7, CoolDownNowType = 309, CoolDownCutType = 124, UsesBackType = 131, ResetUsesType = 133;
+    private static readonly int[] TacticBuffTypes = [ResetCoolDownType, CoolDownNowType, CoolDownCutType, UsesBackType, ResetUsesType];
+
     public const string FileName = "offline-battle.json";
     /// <summary>A tactic's uses and cooldown where the description names none, as the clients read it.</summary>
     public const int TacticUses = 1;
@@ -59,6 +74,8 @@ public sealed class RoomContent
     private readonly Dictionary<int, DroneKind[]> m_drones = new();
     private readonly Dictionary<int, Buff> m_buffs = new();
     private readonly Dictionary<int, Heal> m_heals = new();
+    private readonly Dictionary<int, TacticBuff> m_tacticBuffs = new();
+    private readonly Dictionary<int, Power> m_power = new();
     private readonly HashSet<int> m_shielded = new();
 
     private RoomContent(Point blue, Point red) => (BluePoint, RedPoint) = (blue, red);
@@ -88,6 +105,12 @@ public sealed class RoomContent
     /// <summary>The heal of a buff id; null for a buff that gives no hull back.</summary>
     public Heal? HealOf(int buffId) => m_heals.TryGetValue(buffId, out Heal heal) ? heal : null;
 
+    /// <summary>The buff of that id that changes tactics; null for one that does not.</summary>
+    public TacticBuff? TacticBuffOf(int buffId) => m_tacticBuffs.TryGetValue(buffId, out TacticBuff buff) ? buff : null;
+
+    /// <summary>A class's energy and shield costs; all 0 for a class the content lacks.</summary>
+    public Power PowerOf(int templateId) => m_power.GetValueOrDefault(templateId);
+
     /// <summary>Reads a content folder's battle description; a missing or malformed description is an <see cref="InvalidDataException"/>.</summary>
     public static RoomContent Load(string contentFolder)
     {
@@ -108,11 +131,14 @@ public sealed class RoomContent
                 foreach (JsonElement drone in Items(shipClass, "drones"))
                 {
                     devices.Add(new Device(drone.TryGetProperty("weapon", out JsonElement gun) ? IndexesOf(gun, 1) : 1));
-                    drones.Add(new DroneKind(Number(drone, "useNum", DroneKind.DefaultUses), Number(drone, "useCD", DroneKind.DefaultUseCD)));
+                    drones.Add(new DroneKind(Number(drone, "useNum", DroneKind.DefaultUses), Number(drone, "useCD", DroneKind.DefaultUseCD), Number(drone, "energyCost", 0)));
                 }
                 int template = shipClass.GetProperty("templateId").GetInt32();
                 content.m_devices[template] = devices.ToArray();
-                if (shipClass.TryGetProperty("shield", out _)) content.m_shielded.Add(template);
+                bool shielded = shipClass.TryGetProperty("shield", out JsonElement shield);
+                if (shielded) content.m_shielded.Add(template);
+                content.m_power[template] = new Power(Number(shipClass, "energy", 0),
+                    shielded ? Number(shield, "energyCost", 0) : 0, shielded ? Number(shield, "energyCostPerSec", 0) : 0);
                 content.m_drones[template] = drones.ToArray();
                 content.m_radii[template] = Items(shipClass, "size").Select(side => side.GetSingle()).DefaultIfEmpty(0f).Max() / 2f;
             }
@@ -121,8 +147,11 @@ public sealed class RoomContent
                 int id = buff.GetProperty("id").GetInt32();
                 float duration = buff.TryGetProperty("duration", out JsonElement lasts) ? lasts.GetSingle() : Buff.DefaultSeconds;
                 content.m_buffs[id] = new Buff(duration, Number(buff, "maxNum", Buff.DefaultMaxNum));
+                int type = Number(buff, "type", 0);
+                if (Array.IndexOf(TacticBuffTypes, type) >= 0)
+                    content.m_tacticBuffs[id] = new TacticBuff(type, Number(buff, "value", 0), duration, Math.Max(1, Number(buff, "maxNum", Buff.DefaultMaxNum)));
                 float interval = buff.TryGetProperty("interval", out JsonElement every) ? every.GetSingle() : 0f;
-                if (Number(buff, "type", 0) != HealType || interval <= 0f) continue;
+                if (type != HealType || interval <= 0f) continue;
                 // as many ticks as whole intervals fit in the duration, as a client's effect counts them
                 int ticks = (int)MathF.Floor(duration / interval);
                 content.m_heals[id] = new Heal(Number(buff, "value", 0), ticks, interval, Math.Max(1, Number(buff, "maxNum", 1)));

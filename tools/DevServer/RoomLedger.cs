@@ -22,8 +22,14 @@ namespace DevServer;
 /// - a release of a device is granted while it has uses left and its cooldown has run out since its last grant, on
 ///   the battle clock the clients tell (<see cref="Tell"/>), less <see cref="ClockSlack"/> for a clock told once a
 ///   second; a device the battle does not have is not limited. A refused release is answered with the room's count
-///   of the device too (<see cref="DeviceState"/>), so that a client whose own count ran ahead (a buff that gives
-///   uses back, a shorter cooldown) holds off until the room would grant.
+///   of the device too (<see cref="DeviceState"/>), so that a client whose own count ran ahead holds off until the
+///   room would grant;
+/// - a buff put on a live ship that changes its tactics (<see cref="RoomContent.TacticBuff"/>, <see cref="TacticBuff"/>)
+///   changes the room's count of the ship's tactics as the clients' effect does, when its effect would run (created,
+///   or a stack added below its limit): uses back (no floor, as a client counts them), every use back, or a share off
+///   what is left of each cooldown; a buff that cuts cooldowns to come shortens each grant while it runs. The giving
+///   device on its own ship is left out where a client leaves it out. Talents and traits that give uses back are not
+///   followed: a client's count that runs ahead of the room's by them is refused and told the room's count.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
 public sealed class RoomLedger(RoomContent content)
@@ -38,6 +44,8 @@ public sealed class RoomLedger(RoomContent content)
     private const int MaxStones = 64;
     /// <summary>The seconds a cooldown may look short by: the slowest clock a client tells advances a second at a time.</summary>
     public const float ClockSlack = 1f;
+    // the clocks the clients tell add up in single precision: a cooldown told over to the hundredth of a second is over
+    private const float ClockGrain = 0.01f;
 
     private sealed class Unit(int hull, int fighter = 0)
     {
@@ -54,8 +62,15 @@ public sealed class RoomLedger(RoomContent content)
     private readonly List<int> m_liveShips = new();
     // the devices of the battle, by unique id less one
     private readonly List<RoomContent.Device> m_devices = new();
-    // the grants of each released device so far and the battle second of the last
+    // the grants of each released device so far and the battle second of the last (earlier by what buffs took off
+    // its cooldown); a device never granted is taken as granted long ago
     private readonly Dictionary<long, (int Count, float At)> m_releases = new();
+    private static readonly (int Count, float At) NeverGranted = (0, float.NegativeInfinity);
+    // the ship of each device, by unique id less one, and each ship's devices: the first unique id and how many
+    private readonly List<int> m_deviceShips = new();
+    private readonly Dictionary<int, (long First, int Count)> m_shipDevices = new();
+    // the tactic buffs running on ships: their stacks and the battle second they end
+    private readonly Dictionary<(int Ship, int Buff), (int Stacks, float Until)> m_tacticBuffs = new();
     private int m_nextSkillIndex = FirstSkillIndex;
 
     // a heal running on a ship: its buff, its stacks, the ticks it has left and the battle second of the next
@@ -75,8 +90,11 @@ public sealed class RoomLedger(RoomContent content)
         m_drones.Clear();
         m_liveShips.Clear();
         m_devices.Clear();
+        m_deviceShips.Clear();
+        m_shipDevices.Clear();
         m_releases.Clear();
         m_heals.Clear();
+        m_tacticBuffs.Clear();
         Seconds = 0f;
     }
 
@@ -129,9 +147,13 @@ public sealed class RoomLedger(RoomContent content)
         m_liveShips.Add(0);
         foreach (MBattleShip ship in fighter.ships)
         {
-            if (ship.unit is { } unit) m_ships[unit.index] = new Unit(ship.coreLife, number);
+            int index = ship.unit?.index ?? 0;
+            if (ship.unit != null) m_ships[index] = new Unit(ship.coreLife, number);
             if (ship.coreLife > 0) m_liveShips[number]++;
-            if (content.DevicesOf(ship.shipTemplateId) is { } devices) m_devices.AddRange(devices);
+            if (content.DevicesOf(ship.shipTemplateId) is not { } devices) continue;
+            m_shipDevices[index] = (m_devices.Count + 1, devices.Count);
+            m_devices.AddRange(devices);
+            m_deviceShips.AddRange(Enumerable.Repeat(index, devices.Count));
         }
     }
 
@@ -234,14 +256,68 @@ public sealed class RoomLedger(RoomContent content)
     public bool Release(long device)
     {
         if (DeviceOf(device) is not { } known) return true;
-        (int Count, float At) last = m_releases.GetValueOrDefault(device);
-        if (last.Count >= known.Uses || CoolDownLeft(known, last) > 0f) return false;
-        m_releases[device] = (last.Count + 1, Seconds);
+        (int Count, float At) last = GrantsOf(device);
+        if (last.Count >= known.Uses || CoolDownLeft(known, last) > ClockGrain) return false;
+        m_releases[device] = (last.Count + 1, Seconds - known.CoolDown * CoolDownCut(m_deviceShips[(int)device - 1]));
         return true;
     }
 
-    /// <summary>The releases of the device granted so far and the battle second of the last; (0, 0) before the first.</summary>
-    public (int Count, float At) GrantsOf(long device) => m_releases.GetValueOrDefault(device);
+    /// <summary>
+    /// The releases of the device granted so far and the battle second of the last, earlier by what buffs took off its
+    /// cooldown; no releases and the far past before the first.
+    /// </summary>
+    public (int Count, float At) GrantsOf(long device) => m_releases.GetValueOrDefault(device, NeverGranted);
+
+    /// <summary>
+    /// A buff put on a ship that changes its tactics, as a client reported it (its stacks, the unique id of the device
+    /// it came of and the unit that put it on): the room's count of the ship's tactics changes as the client's effect
+    /// changes them, when that effect runs. False, changing nothing, for any other buff, a dead ship, or a buff
+    /// already running at its stack limit (a client only refreshes it).
+    /// </summary>
+    public bool TacticBuff(int index, int buffId, int stacks, long device, int creator)
+    {
+        if (stacks <= 0 || Decided || content.TacticBuffOf(buffId) is not { } buff || !IsLiveShip(index)) return false;
+        (int, int) key = (index, buffId);
+        bool running = m_tacticBuffs.TryGetValue(key, out (int Stacks, float Until) run) && run.Until > Seconds;
+        if (!running) run.Stacks = 0;
+        int now = Math.Min(run.Stacks + stacks, buff.MaxNum);
+        m_tacticBuffs[key] = (now, Seconds + buff.Seconds);
+        if (running && run.Stacks >= buff.MaxNum) return false;
+        if (!m_shipDevices.TryGetValue(index, out (long First, int Count) devices)) return true;
+        // a device that put the buff on its own ship keeps its count where a client's effect passes it over
+        long giver = creator == index ? device : 0;
+        // the effect's strength: its value times the stacks it holds
+        int value = buff.Value * now;
+        float share = value * Millionth;
+        for (long uid = devices.First; uid < devices.First + devices.Count; uid++)
+        {
+            RoomContent.Device known = m_devices[(int)uid - 1];
+            if (known.Uses == RoomContent.Device.Unlimited) continue;
+            (int count, float at) = GrantsOf(uid);
+            float left = Math.Max(0f, known.CoolDown - (Seconds - at));
+            switch (buff.Type)
+            {
+                case RoomContent.UsesBackType: count -= value; break;
+                case RoomContent.ResetUsesType when uid != giver: count = 0; break;
+                case RoomContent.ResetCoolDownType when uid != giver && count < known.Uses && left > 0f: at -= Math.Min(left, known.CoolDown * share); break;
+                case RoomContent.CoolDownNowType when left > 0f: at -= left * Math.Clamp(share, 0f, 1f); break;
+                default: continue;
+            }
+            m_releases[uid] = (count, at);
+        }
+        return true;
+    }
+
+    // the share the running cooldown cuts on the ship take off a grant's cooldown, at most all of it
+    private float CoolDownCut(int ship)
+    {
+        if (m_tacticBuffs.Count == 0) return 0f;
+        float cut = 0f;
+        foreach (((int Ship, int Buff) key, (int Stacks, float Until) run) in m_tacticBuffs)
+            if (key.Ship == ship && run.Until > Seconds && content.TacticBuffOf(key.Buff) is { Type: RoomContent.CoolDownCutType } buff)
+                cut += buff.Value * Millionth * run.Stacks;
+        return Math.Clamp(cut, 0f, 1f);
+    }
 
     /// <summary>
     /// The room's count of a ship's device as a device flush: its uses left and its cooldown left in whole
@@ -251,7 +327,7 @@ public sealed class RoomLedger(RoomContent content)
     public S2CDeviceInfoFlush? DeviceState(int ship, long device, int templateId)
     {
         if (!IsLiveShip(ship) || DeviceOf(device) is not { Uses: < RoomContent.Device.Unlimited } known) return null;
-        (int Count, float At) last = m_releases.GetValueOrDefault(device);
+        (int Count, float At) last = GrantsOf(device);
         var flush = new S2CDeviceInfoFlush();
         flush.info.Add(new DeviceInfo
         {
@@ -264,9 +340,9 @@ public sealed class RoomLedger(RoomContent content)
         return flush;
     }
 
-    // a device never granted is ready at once
+    // a device never granted was granted in the far past: it is ready at once
     private float CoolDownLeft(RoomContent.Device known, (int Count, float At) last) =>
-        last.Count > 0 ? Math.Max(0f, known.CoolDown - ClockSlack - (Seconds - last.At)) : 0f;
+        Math.Max(0f, known.CoolDown - ClockSlack - (Seconds - last.At));
 
     private RoomContent.Device? DeviceOf(long device) => device >= 1 && device <= m_devices.Count ? m_devices[(int)device - 1] : null;
 

@@ -9,14 +9,17 @@ namespace DevServer;
 /// - drones: the room numbers every ship's drone kinds in the battle creation (the ships' drone lists, after the
 ///   ships), so that both clients name a drone alike; a drone is the one body its kind has out at a time. For each
 ///   kind with a granted launch: LIFE while it is out, DEATH once the ledger's hits ended it or a client reported it
-///   gone; its hit points, the launches it has left and the whole seconds until its next may go (0 once due), and
+///   gone; its hit points, the launches it has left (all of them again after a buff that gives every use back) and
+///   the whole seconds until its next may go (0 once due), and
 ///   its kind as its source, so a client that lacks it makes it again without spending a launch;
 /// - devices: each device the room granted a release of, with the releases so far (the count a client keeps of its
 ///   uses) and the whole seconds left of its cooldown, rounded up;
 /// - buffs: those the clients reported created on a ship, while they run: their stacks (at most the table's limit),
 ///   releasing unit and kind; a report that adds stacks runs the buff the table's seconds again, one that takes
 ///   stacks away leaves the time, and no stacks end it.
-/// Left out: energy (the room keeps none, and a record without a maximum energy leaves a client's as it is), shields,
+/// - energy: a room that keeps it (<see cref="RoomEnergy"/>) gives each ship's with its maximum; without it the records
+///   name none (no maximum), which leaves a two-sided client's energy as it is.
+/// Left out: shields,
 /// drones that captain traits add (no launch request names them) and buffs on drones.
 /// Not thread-safe: the room's lock covers it.
 /// </summary>
@@ -30,6 +33,8 @@ public sealed class RoomSnapshot(RoomContent content)
         public readonly RoomContent.DroneKind Kind = kind;
         public int Launches;
         public float LaunchedAt;
+        // launches counts those since the last refill
+        public bool EverLaunched;
         public bool Gone;
     }
 
@@ -86,13 +91,22 @@ public sealed class RoomSnapshot(RoomContent content)
         battle.maxIndex = index;
     }
 
-    /// <summary>A granted launch of the ship's drone kind; nothing for a drone that is not one of the ship's kinds.</summary>
-    public void Launched(int ship, int drone, float second)
+    /// <summary>A granted launch of the ship's drone kind, and its kind; nothing, and null, for a drone that is not one of the ship's kinds.</summary>
+    public RoomContent.DroneKind? Launched(int ship, int drone, float second)
     {
-        if (!m_drones.TryGetValue(drone, out Drone? kept) || kept.Ship != ship) return;
+        if (!m_drones.TryGetValue(drone, out Drone? kept) || kept.Ship != ship) return null;
         kept.Launches++;
+        kept.EverLaunched = true;
         kept.LaunchedAt = second;
         kept.Gone = false;
+        return kept.Kind;
+    }
+
+    /// <summary>A buff gave every use back to the ship: its drone kinds have their launches again, their waits as they were.</summary>
+    public void Refill(int ship)
+    {
+        foreach (Drone drone in m_drones.Values)
+            if (drone.Ship == ship) drone.Launches = 0;
     }
 
     /// <summary>A drone a client reported exploded or called back.</summary>
@@ -115,9 +129,9 @@ public sealed class RoomSnapshot(RoomContent content)
 
     /// <summary>
     /// The snapshot on the ledger's battle clock: the seconds of play left of <paramref name="fightSeconds"/>, what is
-    /// kept, and the ships' last locations.
+    /// kept, the ships' last locations and, from a room that keeps it, their energy.
     /// </summary>
-    public S2CReconnect Build(int fightSeconds, RoomLedger ledger, IEnumerable<MShipLoc> locations)
+    public S2CReconnect Build(int fightSeconds, RoomLedger ledger, IEnumerable<MShipLoc> locations, RoomEnergy? energy = null)
     {
         float now = ledger.Seconds;
         var snapshot = new S2CReconnect { time = Math.Max(0, fightSeconds - (int)now) };
@@ -137,6 +151,7 @@ public sealed class RoomSnapshot(RoomContent content)
                     status = hull > 0 ? EnumUnitStatus.LIFE : EnumUnitStatus.DEATH,
                 },
             };
+            if (energy != null) (entry.ship.energy, entry.ship.maxEnergy) = energy.Of(index);
             entries[index] = entry;
             snapshot.ships.Add(entry);
         }
@@ -148,7 +163,7 @@ public sealed class RoomSnapshot(RoomContent content)
         }
         foreach ((int index, Drone drone) in m_drones)
         {
-            if (drone.Launches == 0 || !entries.TryGetValue(drone.Ship, out MReconnectShip? entry)) continue;
+            if (!drone.EverLaunched || !entries.TryGetValue(drone.Ship, out MReconnectShip? entry)) continue;
             bool live = !drone.Gone && ledger.IsLiveDrone(index);
             entry.ship!.droneList.Add(new MDrone
             {
@@ -169,5 +184,5 @@ public sealed class RoomSnapshot(RoomContent content)
     }
 
     // whole seconds until a time is due, rounded up: a client waits at most a second longer than the room
-    private static int Wait(float due, float now) => Math.Max(0, (int)MathF.Ceiling(due - now));
+    private static int Wait(float due, float now) => float.IsFinite(due) ? Math.Max(0, (int)MathF.Ceiling(due - now)) : 0;
 }

@@ -1,0 +1,90 @@
+using Client.Battle.Modes;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Platform.Events;
+using Proto_JavaNet;
+
+namespace DevServer.Tests;
+
+/// <summary>The one-client room answers a PvE client's battle reconnect with a snapshot that keeps the battle as it stands.</summary>
+public class BattleRoomReconnectTests
+{
+    private const int BattleFrames = 30 * 300;
+
+    [Fact]
+    public void A_client_that_asks_again_mid_battle_keeps_its_energy_and_drones_and_takes_the_rooms_hulls()
+    {
+        // shielded ships spend energy on their shields, the carrier launches drones
+        using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.BattleSeconds > 10f && battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames);
+        Assert.False(battle.IsOver, "the battle ended before the reconnect");
+        var before = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, Drones: ship.m_droneController.m_uavCores.Count));
+
+        // heard after the battle's own handler in the same dispatch: the ships as the rebuild left them
+        S2CReconnect? snapshot = null;
+        Dictionary<int, (int Energy, int Hull, int Drones)> after = new();
+        Action<S2CReconnect> heard = message =>
+        {
+            snapshot = message;
+            after = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, ship.Data.m_curHp, ship.m_droneController.m_uavCores.Count));
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        try
+        {
+            EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
+            session.PumpUntil(() => snapshot != null, "the room's snapshot");
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        }
+
+        Assert.Equal(battle.Ships.Count, snapshot!.ships.Count);
+        Assert.Contains(session.Server.Log, line => line == $"room: player {session.AccountId} asked again: snapshot of {battle.Ships.Count} ships");
+        foreach (Core ship in battle.Ships)
+        {
+            // the energy the ship had, give or take a second's shield upkeep: not none, and not refilled
+            int upkeep = RoomContent.Shipped.PowerOf(ship.Data.templateId).ShieldUpkeep;
+            Assert.InRange(after[ship.Index].Energy, before[ship.Index].m_curEnergy - upkeep, before[ship.Index].m_curEnergy + upkeep);
+            Assert.Equal(before[ship.Index].Drones, after[ship.Index].Drones);
+            Assert.Equal(snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife, after[ship.Index].Hull);
+        }
+        Assert.Contains(battle.Ships, ship => before[ship.Index].m_curEnergy < ship.Data.maxEnergy);
+        Assert.Contains(battle.Ships, ship => before[ship.Index].Drones > 0);
+        session.PlayUntil(() => battle.IsOver, BattleFrames);
+        Assert.True(battle.IsOver, "the battle did not end after the reconnect");
+    }
+
+    [Fact]
+    public void A_player_back_on_a_new_link_takes_the_battle_back_by_its_reconnect_and_nobody_else_does()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle created = room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        MBattleShip own = created.fighters[0].ships[0];
+        int foe = created.fighters[1].ships[0].unit!.index;
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(foe, own.unit!.index, 2));
+        room.A.Take((int)CmdCode.SINGLE_UNIT_HIT_PACK);
+        room.A.Dispose();
+        Loopback.Until(() => room.Server.Log.Contains("link closed"), "the closed link");
+
+        // another player, and the battle's player asking for a two-sided battle back, are not this battle's
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        Loopback.Until(() => room.Server.Log.Count(line => line == "room: reconnect dropped: not in the battle") == 2, "both dropped");
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+        S2CReconnect snapshot = room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+
+        Assert.Equal(created.fighters.Sum(f => f.ships.Count), snapshot.ships.Count);
+        MBattleShip kept = snapshot.ships.Single(s => s.ship!.unit!.index == own.unit.index).ship!;
+        RoomContent.Power power = RoomContent.Shipped.PowerOf(own.shipTemplateId);
+        Assert.Equal((room.Single!.HullOf(own.unit.index), EnumUnitStatus.LIFE, power.Energy, power.Energy), (kept.coreLife, kept.status, kept.energy, kept.maxEnergy));
+        Assert.True(kept.coreLife < own.maxCoreLife);
+        // the battle is the new link's now
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(foe, own.unit.index));
+        Assert.Equal(kept.coreLife, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
+    }
+}
