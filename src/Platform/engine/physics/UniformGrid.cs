@@ -9,8 +9,6 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
-    // about how many boxes walked in a row cost what one cell look-up does
-    private const int CellLookupCost = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
     private const int HandleBits = 24;
@@ -151,8 +149,7 @@ internal sealed class UniformGrid
         results.Clear();
         if (count == 0) return;
         Vector3 lo = area.min, hi = area.max;
-        // looking a cell up costs several box tests, and most cells of a long beam's range are empty
-        if (range.count > handleCount / CellLookupCost)
+        if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
                 if (Touches(boxes[h], lo, hi)) results.Add(h);
