@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle at 10 and 100 ships a side, with everything the sample fleets carry (every skill and buff
+/// The sample offline battle at 10, 30 and 100 ships a side and on a few seeds, with everything the sample fleets carry (every skill and buff
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects and holders that have room for them, ships steer, aim and die. Every
@@ -27,15 +27,20 @@ public class OfflineSteadyFrameTests
     private const int MinMeasuredFrames = 600;
 
     [Theory]
-    [InlineData(10)]
-    [InlineData(100)]
-    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate(int shipsPerSide)
+    [InlineData(1, 10)]
+    [InlineData(1, 30)]
+    [InlineData(1, 100)]
+    // their overload salvos give tactic uses back again and again, each time showing the reload icon
+    [InlineData(2, 10)]
+    [InlineData(4, 10)]
+    [InlineData(6, 10)]
+    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate(int seed, int shipsPerSide)
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        Fight(content, shipsPerSide, (_, _, _) => { });
+        Fight(content, seed, shipsPerSide, (_, _, _) => { });
         int measured = 0, withShells = 0, withDrones = 0, withDeaths = 0, ends = 0;
         var allocating = new List<string>();
-        Fight(content, shipsPerSide, (frame, battle, seen) =>
+        Fight(content, seed, shipsPerSide, (frame, battle, seen) =>
         {
             measured++;
             if (battle.Session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
@@ -54,11 +59,11 @@ public class OfflineSteadyFrameTests
 
     // runs the battle to its end and hands on each steady frame, the one the fight ends in included: what it
     // allocated, whether a drone launched or ended, whether a ship died and whether the fight ended in it
-    private static void Fight(OfflineBattleContent content, int shipsPerSide, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths, bool ended)> steady)
+    private static void Fight(OfflineBattleContent content, int seed, int shipsPerSide, Action<int, OfflineBattle, (long bytes, bool drones, bool deaths, bool ended)> steady)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
-        OfflineBattle battle = OfflineBattle.Begin(content, 1, shipsPerSide, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.Begin(content, seed, shipsPerSide, withMeshes: false);
         try
         {
             int fighting = 0;

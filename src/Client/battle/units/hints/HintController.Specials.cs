@@ -43,7 +43,14 @@ public sealed partial class HintController
         }
         var entry = new HintObject { id = id, totalTime = time, curTime = now, loading = true };
         m_hintList.Add(entry);
-        FightResourceFactory.LoadResourceAsync(id.ToString(), loaded =>
+        Load(entry, part);
+    }
+
+    // out of ActiveSpecial: the callback's captures are made where the captured parameter's scope begins, so there
+    // every request, for an icon already shown too, would allocate them
+    private void Load(HintObject entry, int part)
+    {
+        FightResourceFactory.LoadResourceAsync(entry.id.ToString(), loaded =>
         {
             entry.loading = false;
             if (!loaded) return;
