@@ -208,7 +208,8 @@ children = [
         empty('Panel', pos=(0, 250), children=[
             label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE, w=400),
             label('Label_Mission', '', 18, pos=(0, -8), color=GOLD, w=400),
-            sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26)),
+            # the mission's underline shows once a mission text played it: a battle without one shows no bare line
+            sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26), active=False),
         ]),
         label('Label_AutoFight', '自动战斗中', 18, pos=(0, 215), color=GOLD),
     ]),
