@@ -16,7 +16,7 @@ internal static class BattleWindow
     public static BattleScreen? Screen { get; private set; }
 
     // the command's time to deploy, or the content's own short one for tests that do not press start
-    private static OfflineBattleContent Deploy(OfflineBattleContent content, bool asWindow) => asWindow ? BattleCommand.ForWindow(content) : content;
+    private static OfflineBattleContent Deploy(OfflineBattleContent content, bool asWindow) => asWindow ? content.ForPlayer() : content;
 
     /// <summary>Plays the battle after the set-up step (with the command's deployment time when asWindow); the battle, its root and the engine loop are shut after.</summary>
     public static void Run(string title, int seed, int shipsPerSide, Action<OfflineBattle, RaylibBackend> play, Action? setUp = null, bool asWindow = false)

@@ -49,7 +49,7 @@ def button(name, text, w, h, color, pos, size=24, depth=3, active=True, children
 def widget(name, w, h, pos=None, children=(), active=True, extra=(), depth=0):
     return node(name, [comp('UIWidget'), look(w, h, depth)] + list(extra), children, pos, active)
 
-def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None):
+def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None, places=None):
     d = json.load(open(BATTLE + prefab + '.prefab'))
     root = copy.deepcopy(d['roots'][0])
     remap = {}
@@ -72,6 +72,7 @@ def embed(prefab, name=None, pos=None, strip=(), looks=None, active=None):
             if 'fields' in c: c['fields'] = fix(c['fields'])
         n['layer'] = UI
         if looks and path in looks: n['components'].append(looks[path])
+        if places and path in places: n['position'] = [places[path][0], places[path][1], 0]
         for ch in n.get('children', []): apply(ch, path + '/' + ch['name'])
     apply(root, '')
     if name: root['name'] = name
@@ -95,9 +96,11 @@ GREEN = (0.25, 0.8, 0.35, 1); GREY = (0.35, 0.38, 0.45, 1); GOLD = (0.95, 0.75, 
 
 def hud_looks(hp):
     return {'': look(90, 20, 2), '/Bars/Hp': look(80, 7, 3, hp), '/Bars/Energy': look(80, 4, 3, (0.3, 0.7, 1, 1)),
-            '/Text': look(160, 20, 4, WHITE, '', 16), '/Plane_SpecialMark': look(1, 1, 2, (1, 1, 1, 0)),
+            '/Text': look(160, 20, 4, WHITE, '', 16, align='Center'), '/Plane_SpecialMark': look(1, 1, 2, (1, 1, 1, 0)),
             '/Plane_SystemMark': look(1, 1, 2, (1, 1, 1, 0)), '/HarmUp': look(1, 1, 2, (1, 1, 1, 0)),
-            '/Bubble/Msg': look(200, 20, 4, WHITE, '', 16), '/Label_SelfRegulation': look(120, 20, 4, GOLD, '', 14)}
+            '/Bubble/Msg': look(200, 20, 4, WHITE, '', 16, align='Center'), '/Label_SelfRegulation': look(120, 20, 4, GOLD, '', 14, align='Center')}
+# over a ship: the prompt and the chat bubble above its bars, the energy bar under the hull bar, the autopilot mark below
+hud_places = {'/Bars/Energy': (0, -7), '/Text': (0, 18), '/Bubble': (0, 40), '/Label_SelfRegulation': (0, -22)}
 skill_looks = {'': look(84, 84, 3), '/Frame/UI_Bg': look(80, 80, 3, (0.2, 0.3, 0.5, 1)), '/Label_Amount': look(30, 20, 6, WHITE, '', 16, align='Center'),
                '/Label_Time': look(60, 24, 6, WHITE, '', 20, align='Center'), '/Label_State': look(80, 20, 6, GOLD, '', 14, align='Center'),
                '/UI_Bg_Dark': look(80, 80, 5, (0, 0, 0, 0.55)), '/UI_New': look(14, 14, 6, RED), '/UI_Bg_Auto': look(80, 80, 4, (1, 1, 1, 0)),
@@ -187,9 +190,9 @@ children = [
         embed('MaskPlane_Arrow', 'Icon_Point_Other', looks=arrow_look(GOLD)),
     ]),
     empty('UI_Hp', children=[
-        embed('HUDPlane_Own', 'PlayerHp', looks=hud_looks(GREEN)),
-        embed('HUDPlane_Neutral', 'NeutralHp', looks=hud_looks(GOLD)),
-        embed('HUDPlane_Enemy', 'EnemyHp', looks=hud_looks(RED)),
+        embed('HUDPlane_Own', 'PlayerHp', looks=hud_looks(GREEN), places=hud_places),
+        embed('HUDPlane_Neutral', 'NeutralHp', looks=hud_looks(GOLD), places=hud_places),
+        embed('HUDPlane_Enemy', 'EnemyHp', looks=hud_looks(RED), places=hud_places),
         embed('SpecialPlane_Rescue', 'Plane_LocationRescueMark', looks={'': look(26, 26, 2, GREEN)}),
         embed('SpecialPlane_Enemy', 'Plane_LocationEnemyMark', looks={'': look(26, 26, 2, RED)}),
     ]),
@@ -205,7 +208,8 @@ children = [
         empty('Panel', pos=(0, 250), children=[
             label('Label_SceneName', '', 22, pos=(0, 20), color=WHITE, w=400),
             label('Label_Mission', '', 18, pos=(0, -8), color=GOLD, w=400),
-            sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26)),
+            # the mission's underline shows once a mission text played it: a battle without one shows no bare line
+            sprite('UI_SceneMsg_effect_01', 260, 2, GOLD, pos=(0, -26), active=False),
         ]),
         label('Label_AutoFight', '自动战斗中', 18, pos=(0, 215), color=GOLD),
     ]),

@@ -19,16 +19,6 @@ public static class BattleCommand
     /// <summary>The fixed frame delta of headless battles.</summary>
     public const float HeadlessFrameDelta = 1f / 30f;
 
-    /// <summary>Seconds the player has in the window to deploy before the fight starts on its own (the start button starts it sooner).</summary>
-    public const int WindowPrepareSeconds = 20;
-
-    /// <summary>The content as the window plays it: with time to deploy and press start.</summary>
-    public static OfflineBattleContent ForWindow(OfflineBattleContent content)
-    {
-        content.battlefield.prepareSeconds = Math.Max(content.battlefield.prepareSeconds, WindowPrepareSeconds);
-        return content;
-    }
-
     public sealed record Options(bool Headless, int Seed, int Ships, string ContentDir, bool Screen = false);
 
     public static int Run(string[] args)
@@ -43,7 +33,7 @@ public static class BattleCommand
             Print(result, Console.Out);
             return 0;
         }
-        return RunInWindow(options.ContentDir, () => OfflineBattle.Begin(ForWindow(content), options.Seed, options.Ships, withMeshes: true));
+        return RunInWindow(options.ContentDir, () => OfflineBattle.Begin(content.ForPlayer(), options.Seed, options.Ships, withMeshes: true));
     }
 
     /// <summary>A battle in the window through the battle screen; 1 when there is no display.</summary>

@@ -45,7 +45,7 @@ public sealed class MainPageBattle : MonoBehaviour
 
     /// <summary>Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs.</summary>
     public static void Begin(GameObject? page) =>
-        Start(page, content => ReplaySampleBattle.Record(content, Seed, ShipsPerSide, withMeshes: true), recorded: true);
+        Start(page, content => ReplaySampleBattle.Record(content.ForPlayer(), Seed, ShipsPerSide, withMeshes: true), recorded: true);
 
     /// <summary>
     /// Reopens the replay file through the fighter creator, which hands the script layer the replay creation

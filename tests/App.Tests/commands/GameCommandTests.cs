@@ -128,6 +128,14 @@ public class GameCommandTests : IDisposable
         button.GetComponent<Platform.Widgets.UIEventListener>()!.onClick!(button);
     }
 
+    // the battle button's battle opens on the player's time to deploy: its start button starts the fight sooner
+    private static void StartFight(LoginRoad road)
+    {
+        GameObject start = MainPageBattle.Running!.Screen!.Window.transform.Find("Btn_Start")!.gameObject;
+        Assert.True(road.RunUntil(() => start.activeInHierarchy, 15), "no start button in the deployment");
+        Platform.Widgets.UIEventListener.Get(start).onClick!(start);
+    }
+
     // the battle on the battle window with the page hidden, then back to the page as the battle's end does
     private static MainPageBattle RunAndFinish(LoginRoad road, GameObject page, Func<bool>? running = null)
     {
@@ -168,6 +176,7 @@ public class GameCommandTests : IDisposable
         GameObject page = GameObject.Find("ui1001p_Main")!;
         File.Delete(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath);
         Click(page, "Btn_Battle");
+        StartFight(road);
         Assert.True(RunAndFinish(road, page).Recorded);
         // the battle left early is saved for the replay button
         Assert.True(File.Exists(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath));
@@ -188,6 +197,7 @@ public class GameCommandTests : IDisposable
         GameObject page = GameObject.Find("ui1001p_Main")!;
         Click(page, "Btn_Battle");
         MainPageBattle battle = MainPageBattle.Running!;
+        StartFight(road);
         Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying, 15));
         foreach (Client.Battle.Units.Core rival in battle.Battle!.Ships.Where(ship => ship.Data.objectTag == Client.Battle.Game.TagUtility.Rivalry))
             rival.SetDeadForNet();
@@ -208,6 +218,7 @@ public class GameCommandTests : IDisposable
         GameObject page = GameObject.Find("ui1001p_Main")!;
         Click(page, "Btn_Battle");
         MainPageBattle battle = MainPageBattle.Running!;
+        StartFight(road);
         Assert.True(road.RunUntil(() => battle.Battle!.Ships.Count > 0 && battle.Battle.Session!.IsPlaying, 15));
         GameObject result = battle.Screen!.Window.transform.Find("UI_Result")!.gameObject;
         bool resultSeen = false;

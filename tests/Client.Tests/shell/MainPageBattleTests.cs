@@ -1,3 +1,5 @@
+using Client.Battle.Game;
+using Client.Battle.Modes.Offline;
 using Client.Shell;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -33,5 +35,33 @@ public sealed class MainPageBattleTests : EngineTest
         Assert.Null(MainPageBattle.Running);
         Assert.True(page.activeSelf);
         Assert.Contains(log.Texts, line => line.StartsWith("MainPageBattle.BeginReplay", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The main page's battle button gives the player the time to deploy that the battle command gives; the start button ends it sooner.</summary>
+public sealed class MainPageBattleDeployTests : ShellTest
+{
+    [Fact]
+    public void The_battle_buttons_battle_opens_on_the_players_deployment_time()
+    {
+        var page = new GameObject("page");
+        MainPageBattle.Begin(page);
+        try
+        {
+            MainPageBattle battle = MainPageBattle.Running!;
+            Assert.Equal(OfflineBattleContent.PlayerPrepareSeconds, LuaFighterCreator.Instance.FightData.totalPrepareTime);
+            GameObject start = battle.Screen!.Window.transform.Find("Btn_Start")!.gameObject;
+            for (int i = 0; i < 300 && !start.activeInHierarchy; i++) Frame(0.05f);
+            Assert.True(start.activeInHierarchy, "no start button in the deployment");
+            Assert.False(battle.Battle!.Session!.IsPlaying);
+
+            Platform.Widgets.UIEventListener.Get(start).onClick!(start);
+            Frames(30, 0.1f);
+            Assert.True(battle.Battle.Session.IsPlaying, "the start button does not start the fight");
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
     }
 }

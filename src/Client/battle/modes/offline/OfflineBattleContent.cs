@@ -13,6 +13,9 @@ public sealed class OfflineBattleContent
     public const string FileName = "offline-battle.json";
     public const int Version = 1;
 
+    /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
+    public const int PlayerPrepareSeconds = 20;
+
     public int version { get; set; }
     public Battlefield battlefield { get; set; } = new();
     public List<ShipClass> classes { get; set; } = new();
@@ -27,6 +30,13 @@ public sealed class OfflineBattleContent
     /// <summary>The content folder it was read from, which also holds the battle's built-in resources; none when read alone.</summary>
     [JsonIgnore]
     public string? Folder { get; private set; }
+
+    /// <summary>The content as a person plays it: with time to deploy and press start. The content's own time suits runs without a player.</summary>
+    public OfflineBattleContent ForPlayer()
+    {
+        battlefield.prepareSeconds = Math.Max(battlefield.prepareSeconds, PlayerPrepareSeconds);
+        return this;
+    }
 
     public sealed class Battlefield
     {

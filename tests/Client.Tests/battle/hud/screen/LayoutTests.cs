@@ -91,6 +91,23 @@ public class LayoutTests : ScreenTest
         }
     }
 
+    // the battle's own notices through prepare and play: a mode that keeps its mission underlines it, one that drops it shows no bare line
+    [Theory]
+    [InlineData(BattleState.PVE, true)]
+    [InlineData(BattleState.PVP, false)]
+    public void The_scene_message_underlines_a_mission_text_and_shows_no_line_without_one(BattleState mode, bool mission)
+    {
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PREPARE, "消灭所有敌人", mode, false, false);
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SCENEMESSAGE, "消灭所有敌人", mode, "");
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_CLOSE_PREPARE);
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING, mode, false, false);
+        Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SCENEMESSAGE, "消灭所有敌人", mode, "");
+
+        Assert.True(Shown(View.uiSceneMsgRoot));
+        Assert.Equal(mission, View.uiSceneMsgDescribLabel!.text.Length > 0);
+        Assert.Equal(mission, View.uiSceneMsgMissionEffect!.activeInHierarchy);
+    }
+
     [Fact]
     public void The_show_step_in_the_prepare_state_leaves_a_two_character_mission_hidden()
     {

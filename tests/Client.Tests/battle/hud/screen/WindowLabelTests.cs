@@ -50,11 +50,27 @@ public class WindowLabelTests : ScreenTest
                 Assert.False(places[i].Overlaps(places[j]), $"{button}: {labels.Split(' ')[i]} covers {labels.Split(' ')[j]}");
     }
 
-    // the label's rectangle in the button's space
-    private static Rect Place(Transform button, UILabel label)
+    // the ship's name and prompts, its chat and autopilot mark stand clear of its bars and of each other
+    [Theory]
+    [InlineData("UI_Hp/PlayerHp")]
+    [InlineData("UI_Hp/NeutralHp")]
+    [InlineData("UI_Hp/EnemyHp")]
+    public void An_overhead_widgets_texts_stand_clear_of_its_bars(string template)
     {
-        Vector3 centre = button.InverseTransformPoint(label.transform.position);
-        return new Rect(centre.x - label.width / 2f, centre.y - label.height / 2f, label.width, label.height);
+        string[] parts = { "Bars/Hp", "Bars/Energy", "Text", "Bubble/Msg", "Label_SelfRegulation" };
+        Transform root = View.transform.Find(template)!;
+        Rect[] places = parts.Select(path => Place(root, root.Find(path)!.GetComponent<UIWidget>()!)).ToArray();
+        for (int i = 0; i < places.Length; i++)
+            for (int j = i + 1; j < places.Length; j++)
+                Assert.False(places[i].Overlaps(places[j]), $"{template}: {parts[i]} covers {parts[j]}");
+    }
+
+    // the widget's rectangle in the space of the object it belongs to
+    private static Rect Place(Transform owner, UIWidget widget)
+    {
+        Vector3 at = owner.InverseTransformPoint(widget.transform.position);
+        Vector2 pivot = widget.pivotOffset;
+        return new Rect(at.x - widget.width * pivot.x, at.y - widget.height * pivot.y, widget.width, widget.height);
     }
 
     [Theory]

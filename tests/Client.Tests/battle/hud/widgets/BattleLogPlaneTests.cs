@@ -23,6 +23,24 @@ public class BattleLogPlaneTests : HudWidgetTest
         Assert.Equal("三", m_log.logQueue[^1].label!.text);
     }
 
+    // a note added while the one before is still sliding, and one after it settled
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Notes_keep_a_row_apart_while_they_slide(int framesBetween)
+    {
+        m_log.Addition("一", 0);
+        scope.Frames(framesBetween);
+        m_log.Addition("二", 0);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            UILabel older = m_log.logQueue[0].label!, newer = m_log.logQueue[1].label!;
+            float gap = newer.transform.localPosition.y - older.transform.localPosition.y;
+            Assert.True(gap >= m_log.logCellHeight - 0.01f, $"frame {frame}: the notes are {gap} apart, less than a row");
+            scope.Frames(1);
+        }
+    }
+
     [Fact]
     public void A_warning_note_blinks_for_its_counted_time_and_goes_after_its_life()
     {

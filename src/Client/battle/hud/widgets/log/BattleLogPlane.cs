@@ -79,8 +79,19 @@ public class BattleLogPlane : MonoBehaviour
         go.transform.localRotation = Quaternion.identity;
         go.transform.localScale = Vector3.one;
         go.SetActive(true);
+        StartAbove(log);
         logQueue.Add(log.Begin(msg, DISAPPEAR, warnLvl));
         Layout();
+    }
+
+    // a new note starts a row above the newest one, wherever that one is in its slide: every note then slides by the
+    // same distance over the same time, and the rows keep their spacing all the way instead of crossing
+    private void StartAbove(BattleLog log)
+    {
+        UILabel? newest = logQueue.Count > 0 ? logQueue[^1].label : null;
+        UILabel? label = WidgetFind.Get<UILabel>(log.cell.transform, "Label");
+        if (newest == null || label == null) return;
+        label.transform.localPosition = newest.transform.localPosition + new Vector3(0f, logCellHeight, 0f);
     }
 
     public void Reset()
