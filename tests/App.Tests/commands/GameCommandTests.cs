@@ -177,6 +177,9 @@ public class GameCommandTests : IDisposable
         File.Delete(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath);
         Click(page, "Btn_Battle");
         StartFight(road);
+        // started at once, the recording would hold no more than the half second the replay is checked at
+        MainPageBattle battle = MainPageBattle.Running!;
+        Assert.True(road.RunUntil(() => battle.Battle!.Session!.IsPlaying && battle.Battle.Session.GetPlayingTime() > 2f, 15));
         Assert.True(RunAndFinish(road, page).Recorded);
         // the battle left early is saved for the replay button
         Assert.True(File.Exists(Client.Battle.Game.LuaFighterCreator.Instance.ReplayFilePath));
