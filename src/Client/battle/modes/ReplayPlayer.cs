@@ -10,8 +10,9 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// Plays a recording back on the battle clock at the recorder's rule, 0.05 s a frame and at most one frame per
-/// call, handing each recorded notice to the session supervisor's handler table as if the server had just sent it.
+/// Plays a recording back on the battle clock at the recorder's rule, 0.05 s a frame and at most one frame ended per
+/// call, handing each recorded notice to the session supervisor's handler table as if the server had just sent it,
+/// in the engine frame it was recorded in.
 /// A recording is outside input: only the battle notices a recorder stores are dispatched, only to the table's
 /// battle handlers (never to the session's own commands or the script layer); a notice that does not decode is
 /// skipped, and a frame out of sequence ends the playback.
@@ -28,6 +29,9 @@ public sealed class ReplayPlayer : IReplayPlayer
     private readonly float m_FrameInterval = ReplayRecorder.FrameInterval;
     private int m_CurrentFrameId;
     private float m_CurentFrameTime;
+    // the recorder's count of engine frames within the current frame, and the frame's next notice to dispatch
+    private int m_engineFrame;
+    private int m_nextCommand;
     private CClientHandleMessage? m_handlers;
 
     public static ReplayPlayer Instance => s_instance ??= new ReplayPlayer();
@@ -53,6 +57,8 @@ public sealed class ReplayPlayer : IReplayPlayer
         m_CurrentFrameId = 0;
         m_IsPlaying = false;
         m_CurentFrameTime = 0f;
+        m_engineFrame = 0;
+        m_nextCommand = 0;
     }
 
     /// <summary>
@@ -73,13 +79,24 @@ public sealed class ReplayPlayer : IReplayPlayer
 
     public void Update() => Step(FightTime.deltaTime);
 
+    /// <summary>
+    /// Counts engine frames as the recorder did, so each notice is dispatched in the engine frame it was recorded in:
+    /// a buff that starts a frame late also ends a frame late, and its last interval tick can fall otherwise.
+    /// </summary>
     public void Step(float delta)
     {
         if (!m_IsPlaying) return;
         m_CurentFrameTime += delta;
-        if (m_CurentFrameTime <= m_FrameInterval) return;
-        m_CurentFrameTime -= m_FrameInterval;
-        ExecuteFrame();
+        if (m_CurentFrameTime <= m_FrameInterval) m_engineFrame++;
+        else
+        {
+            m_CurentFrameTime -= m_FrameInterval;
+            ExecuteFrame(int.MaxValue);
+            m_CurrentFrameId++;
+            m_nextCommand = 0;
+            m_engineFrame = 0;
+        }
+        ExecuteFrame(m_engineFrame);
     }
 
     public void Stop()
@@ -89,12 +106,16 @@ public sealed class ReplayPlayer : IReplayPlayer
         m_IsPlaying = false;
         m_CurrentFrameId = 0;
         m_CurentFrameTime = 0f;
+        m_engineFrame = 0;
+        m_nextCommand = 0;
         m_handlers = null;
     }
 
-    // out of frames only stops the feeding; the battle ends by its own rules
-    private void ExecuteFrame()
+    // the current frame's notices up to the given engine frame; out of frames only stops the feeding, the battle
+    // ends by its own rules
+    private void ExecuteFrame(int upToEngineFrame)
     {
+        if (!m_IsPlaying) return;
         List<MReplayFrame> frames = m_ReplayData!.frames;
         if (m_CurrentFrameId >= frames.Count)
         {
@@ -109,12 +130,12 @@ public sealed class ReplayPlayer : IReplayPlayer
             return;
         }
         List<MCommadData> commands = frame.cmdDatas;
-        for (int i = 0; i < commands.Count; i++)
+        for (; m_nextCommand < commands.Count && commands[m_nextCommand].engineFrame <= upToEngineFrame; m_nextCommand++)
         {
+            int i = m_nextCommand;
             if (i > 0 && commands[i].engineFrame != commands[i - 1].engineFrame) EngineFrameEnded?.Invoke();
             OnDispatchMessage(commands[i]);
         }
-        m_CurrentFrameId++;
     }
 
     /// <summary>One recorded notice to its battle handler; anything else is skipped and logged by command id.</summary>

@@ -85,19 +85,23 @@ public sealed class ReplayPlayerTests : IDisposable
         m_player.Step(Frame * 1.5f);
         m_player.Step(Frame * 0.2f);
 
-        m_player.Setup(Recording((0, new[] { Retreat(5) })));
+        m_player.Setup(Recording((0, new[] { Retreat(5) }), (1, new[] { Retreat(6) })));
         m_player.Step(Frame * 1.5f);
-        Assert.Equal(new[] { 1 }, m_retreats);
+        Assert.Equal(new[] { 1, 2 }, m_retreats);
 
         m_player.Play(m_table);
         m_player.Step(Frame * 0.5f);
-        Assert.Equal(new[] { 1 }, m_retreats);
+        Assert.Equal(new[] { 1, 2, 5 }, m_retreats);
         m_player.Step(Frame * 0.6f);
-        Assert.Equal(new[] { 1, 5 }, m_retreats);
+        Assert.Equal(new[] { 1, 2, 5, 6 }, m_retreats);
     }
 
+    /// <summary>
+    /// A step that ends a recorded frame runs the rest of it and the first engine frame of the next, as the recorder
+    /// began filling the next frame in the engine frame it cut the last one.
+    /// </summary>
     [Fact]
-    public void Recorded_frames_run_one_per_step_and_the_step_after_the_last_ends_the_feeding()
+    public void A_step_that_ends_a_recorded_frame_runs_the_next_frames_first_engine_frame_and_the_end_of_the_frames_ends_the_feeding()
     {
         Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) })));
 
@@ -107,9 +111,8 @@ public sealed class ReplayPlayerTests : IDisposable
             m_player.Step(Frame * 1.5f);
             seen.Add(m_retreats.Count);
         }
-        m_player.Step(Frame * 1.5f);
 
-        Assert.Equal(new[] { 1, 2, 3 }, seen);
+        Assert.Equal(new[] { 2, 3, 3 }, seen);
         Assert.Equal(new[] { 1, 2, 3 }, m_retreats);
         Assert.False(m_player.IsPlaying);
     }
@@ -128,7 +131,7 @@ public sealed class ReplayPlayerTests : IDisposable
             seen.Add(m_retreats.Count);
         }
 
-        Assert.Equal(new[] { 1, 2, 3, 3 }, seen);
+        Assert.Equal(new[] { 2, 3, 4, 4 }, seen);
     }
 
     /// <summary>Where a recorded frame's notices pass from one engine frame of the recording to the next, the watcher hears of it.</summary>
