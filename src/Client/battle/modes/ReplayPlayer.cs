@@ -92,6 +92,7 @@ public sealed class ReplayPlayer : IReplayPlayer
         {
             m_CurentFrameTime -= m_FrameInterval;
             ExecuteFrame(int.MaxValue);
+            if (!m_IsPlaying) return;
             m_CurrentFrameId++;
             m_nextCommand = 0;
             m_engineFrame = 0;
