@@ -36,6 +36,12 @@ public static class Physics
     public static void ReserveContacts(int pairs) => PhysicsWorld.ReserveContacts(pairs);
 
     /// <summary>
+    /// Makes room now for this many colliders to pile up where only a few cells of the broad phase hold them, so that
+    /// moving them there allocates nothing; a larger crowd still works, growing its cells on the frame it meets.
+    /// </summary>
+    public static void ReserveCells(int colliders) => PhysicsWorld.ReserveCells(colliders);
+
+    /// <summary>
     /// Whether contacts between the two layers are made: pairs on layers that are ignored send no trigger or collision
     /// messages (a pair that touches now ends with an exit on the next step). Queries still see both layers.
     /// </summary>

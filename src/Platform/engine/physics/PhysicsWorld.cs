@@ -200,6 +200,9 @@ internal static class PhysicsWorld
     /// <summary>Room for this many contact pairs a step, made ahead of the steps that need it.</summary>
     public static void ReserveContacts(int pairs) => contacts.Reserve(pairs);
 
+    /// <summary>Room for this many colliders to crowd into a few cells of the broad phase, made ahead of the steps that need it.</summary>
+    public static void ReserveCells(int colliders) => grid.Reserve(colliders);
+
     /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
     private static void Step()
     {

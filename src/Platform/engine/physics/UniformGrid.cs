@@ -57,6 +57,12 @@ internal sealed class UniformGrid
     /// </summary>
     private readonly Stack<List<int>> spareCells = new();
     private const int CellRoom = 64;
+    /// <summary>
+    /// Larger lists for cells a crowd outgrows, by room: CellRoom times two, four, eight and so on. A full cell swaps
+    /// its list for one of twice the room and hands the old one back, so a pile-up takes room made when the fight
+    /// began (<see cref="Reserve"/>) instead of every cell carrying room for one.
+    /// </summary>
+    private readonly List<Stack<List<int>>> roomyCells = new();
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
     private long[] sortKeys = new long[64];
@@ -305,6 +311,7 @@ internal sealed class UniformGrid
                     if (except.Holds(x, y, z)) continue;
                     long key = Key(x, y, z);
                     if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = SpareCell();
+                    else if (cell.Count == cell.Capacity) cells[key] = cell = Roomier(cell);
                     cell.Add(handle);
                 }
     }
@@ -319,6 +326,49 @@ internal sealed class UniformGrid
         }
         return spareCells.Pop();
     }
+
+    /// <summary>
+    /// Room made now for a crowd of this many entries to pile into a few cells: for each list size above CellRoom up
+    /// to the crowd, as many lists as the crowd fills half of (at least two). A later call tops the spare lists up to
+    /// what it asks.
+    /// </summary>
+    public void Reserve(int crowd)
+    {
+        for (int tier = 1, room = CellRoom * 2; room / 2 < crowd; tier++, room *= 2)
+        {
+            Stack<List<int>> lists = RoomyCells(tier);
+            int wanted = Math.Max(2, crowd / (room / 2));
+            while (lists.Count < wanted) lists.Push(new List<int>(room));
+        }
+    }
+
+    // a full cell's entries moved to a list of twice the room, the old list kept for a later cell
+    private List<int> Roomier(List<int> full)
+    {
+        int tier = Tier(full.Capacity);
+        Stack<List<int>> lists = RoomyCells(tier + 1);
+        List<int> roomier = lists.Count > 0 ? lists.Pop() : new List<int>(full.Capacity * 2);
+        roomier.AddRange(full);
+        full.Clear();
+        Spare(full);
+        return roomier;
+    }
+
+    private void Spare(List<int> cell)
+    {
+        int tier = Tier(cell.Capacity);
+        if (tier == 0) spareCells.Push(cell);
+        else RoomyCells(tier).Push(cell);
+    }
+
+    private Stack<List<int>> RoomyCells(int tier)
+    {
+        while (roomyCells.Count < tier) roomyCells.Add(new Stack<List<int>>());
+        return roomyCells[tier - 1];
+    }
+
+    // the list sizes double from CellRoom; a list made with other room goes with the largest size it holds
+    private static int Tier(int capacity) => capacity <= CellRoom ? 0 : System.Numerics.BitOperations.Log2((uint)(capacity / CellRoom));
 
     // takes the entry out of the cells of range that except does not hold
     private void LeaveCells(int handle, in CellBox range, in CellBox except)
@@ -337,7 +387,7 @@ internal sealed class UniformGrid
                     cell.RemoveAt(cell.Count - 1);
                     if (cell.Count > 0) continue;
                     cells.Remove(key);
-                    spareCells.Push(cell);
+                    Spare(cell);
                 }
     }
 

@@ -154,4 +154,34 @@ public class UniformGridTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    [Fact]
+    public void A_crowd_piling_into_one_cell_allocates_nothing_once_reserved()
+    {
+        const int crowd = 600;
+        var grid = new UniformGrid(16f);
+        grid.Reserve(crowd);
+        var handles = new int[crowd];
+        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box(i * 40, 0, 0, 4));
+        // all out and back in, and a query of all: the grid's spare cells and buffers reach their size before the pile-up
+        foreach (int handle in handles) grid.Remove(handle);
+        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box(i * 40, 0, 0, 4));
+        var results = new List<int>(crowd);
+        grid.Query(Box(0, 0, 0, 100000), results);
+        var piled = new int[2];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < piled.Length; round++)
+        {
+            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 8, 8, 4));
+            grid.Query(Box(8, 8, 8, 1), results);
+            piled[round] = results.Count;
+            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(i * 40, 0, 0, 4));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([crowd, crowd], piled);
+        grid.Query(Box(8, 8, 8, 1), results);
+        Assert.Empty(results);
+        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 8, 8, 4));
+        grid.Query(Box(8, 8, 8, 1), results);
+        Assert.Equal(handles, results);
+    }
 }

@@ -16,9 +16,9 @@ namespace Client.Battle.Game;
 /// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
 /// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
 /// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
-/// the wrecks go back by, and the physics step room for a pair of every two ships. Each ship's behaviour-tree agent is
-/// made now too, not at its tree's first look, which may come late in a fight, and beams get contact room for the
-/// largest side. A fight frame then takes what it needs instead of allocating it.
+/// the wrecks go back by, the physics step room for a pair of every two ships, and its grid room for all their
+/// colliders in a few cells. Each ship's behaviour-tree agent is made now too, not at its tree's first look, which may
+/// come late in a fight, and beams get contact room for the largest side. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -58,6 +58,8 @@ public static class FightPrewarm
         AttackCache.Reserve(ships.Count * AttackersPerShip);
         // a crowded fight brings every two ships' colliders together (and a shot into a ship for a step)
         Physics.ReserveContacts(ships.Count * (ships.Count - 1) / 2);
+        // and the black holes pull them into a few cells of the physics grid
+        Physics.ReserveCells(Colliders(ships));
         session.GetAllDeathArmy().EnsureCapacity(ships.Count);
         BufferTrigger.ReserveForFight(ships);
         BrokenShield.Reserve(shields);
@@ -73,6 +75,20 @@ public static class FightPrewarm
     {
         _ = FightResourceFactory.GetResourcePath(ship.model, FightResourceType.Ship);
         foreach (UavData drone in ship.uavs) _ = FightResourceFactory.GetResourcePath(drone.model, FightResourceType.Ship);
+    }
+
+    // the colliders the ships and their parts carry when the fight begins
+    private static int Colliders(List<Units.Core> ships)
+    {
+        var found = new List<Collider>();
+        int colliders = 0;
+        foreach (Units.Core ship in ships)
+        {
+            if (ship == null) continue;
+            ship.gameObject.GetComponentsInChildren(true, found);
+            colliders += found.Count;
+        }
+        return colliders;
     }
 
     // the obstacle side keeps every stone it dropped: one from its first due time and one every interval to the end
