@@ -45,6 +45,8 @@ public class RefusedTacticBattleTests
         try
         {
             session.PlayUntil(() => battle.IsOver, 30 * 300);
+            // a refusal the room made as the battle ended may still be on its way with its count
+            session.PlayUntil(() => refusedDevices.Values.Sum() >= Volatile.Read(ref refusals) && counts.Count >= Volatile.Read(ref refusals), 30 * 5);
         }
         finally
         {
