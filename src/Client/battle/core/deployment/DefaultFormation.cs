@@ -9,19 +9,33 @@ public static class DefaultFormation
     {
         if (list == null || list.Count == 0) return;
         int n = list.Count;
-        float a = Math.Max(maxRadius, 30f) * 3f;
-        int k = Math.Clamp(n, 4, 10);
-        float w = a * k;
-        int rows = n / k;
-        int rest = n - rows * k;
-        int total = rest > 0 ? rows + 1 : rows;
-        float depthStart = a * total * 1.4f * 0.5f;
+        (float depthStart, int k, int rows, int rest) = Rows(n, maxRadius);
+        float w = Math.Max(maxRadius, 30f) * 3f * k;
         Quaternion rotation = Quaternion.Euler(rotate);
 
         for (int i = 0; i < rows; i++)
             PlaceRow(list, i * k, k, depthStart - 2f * maxRadius * (i + 1), w, point, rotation);
         if (rest > 0)
             PlaceRow(list, rows * k, rest, rows >= 1 ? depthStart - 2f * maxRadius * (rows + 1) : 0f, w, point, rotation);
+    }
+
+    /// <summary>How far ahead of its point, along the formation's facing, the first row of a fleet of n stands.</summary>
+    public static float FrontDistance(int n, float maxRadius)
+    {
+        if (n <= 0) return 0f;
+        (float depthStart, _, int rows, _) = Rows(n, maxRadius);
+        return rows >= 1 ? depthStart - 2f * maxRadius : 0f;
+    }
+
+    // rows of k ships (the last one short by rest), the first at depthStart less a ship's width
+    private static (float depthStart, int k, int rows, int rest) Rows(int n, float maxRadius)
+    {
+        float a = Math.Max(maxRadius, 30f) * 3f;
+        int k = Math.Clamp(n, 4, 10);
+        int rows = n / k;
+        int rest = n - rows * k;
+        int total = rest > 0 ? rows + 1 : rows;
+        return (a * total * 1.4f * 0.5f, k, rows, rest);
     }
 
     private static void PlaceRow(List<Units.Core> list, int first, int count, float x, float w, Vector3 point, Quaternion rotation)

@@ -100,6 +100,7 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         SetUp(creator, content, BluePlayer, BattleState.PVE, false, seed, replayMode);
+        StandFacing(creator, content, shipsPerSide);
         // unit indexes count from the battle's start, whatever a skill preview or editor took before it
         creator.SetMaxIndex(0);
 
@@ -128,6 +129,28 @@ public sealed class OfflineBattle : MonoBehaviour
         creator.SetReplayMode(replayMode);
         creator.SetBluePoint(field.bluePoint[0], field.bluePoint[1], field.bluePoint[2]);
         creator.SetRedPoint(field.redPoint[0], field.redPoint[1], field.redPoint[2]);
+    }
+
+    /// <summary>
+    /// The fleets face each other (red turned round from blue) with their front rows on the battlefield's points: a
+    /// fleet's rows stand ahead of its point, so each point moves back by the depth of the fleet's formation.
+    /// </summary>
+    private static void StandFacing(LuaFighterCreator creator, OfflineBattleContent content, int shipsPerSide)
+    {
+        OfflineBattleContent.Battlefield field = content.battlefield;
+        creator.SetBattleRotate(0, 0, 0);
+        float blueBack = DefaultFormation.FrontDistance(shipsPerSide, LargestRadius(content, content.fleets.blue, shipsPerSide));
+        float redBack = DefaultFormation.FrontDistance(shipsPerSide, LargestRadius(content, content.fleets.red, shipsPerSide));
+        creator.SetBluePoint(field.bluePoint[0] - blueBack, field.bluePoint[1], field.bluePoint[2]);
+        creator.SetRedPoint(field.redPoint[0] + redBack, field.redPoint[1], field.redPoint[2]);
+    }
+
+    // as a side measures its ships: half the longest side of the largest hull among the classes the fleet brings
+    private static float LargestRadius(OfflineBattleContent content, List<string> classes, int count)
+    {
+        float radius = 0f;
+        for (int i = 0; i < Math.Min(count, classes.Count); i++) radius = Math.Max(radius, content.Class(classes[i]).size.Max() * 0.5f);
+        return radius;
     }
 
     internal static void Obstacles(LuaFighterCreator creator, OfflineBattleContent content, DeviceNumbers devices)
