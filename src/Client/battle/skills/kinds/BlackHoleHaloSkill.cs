@@ -10,8 +10,9 @@ public class BlackHoleHaloSkill : HaloSkill
     private const float MaxPull = 3000f;
     private const float StepShare = 0.033f;
 
-    // the ships one hole pulls in a crowded fight
-    protected readonly List<Hole> m_targetList = new(PulledRoom);
+    // the ships one hole pulls in a crowded fight: at least PulledRoom, the largest side of the fight made for
+    private static int s_pulledRoom = PulledRoom;
+    protected readonly List<Hole> m_targetList = new(s_pulledRoom);
     private const int PulledRoom = 64;
     protected int m_changeValue = 1000000;
 
@@ -23,13 +24,21 @@ public class BlackHoleHaloSkill : HaloSkill
         {
             if (SkillManager != null)
             {
-                foreach (ISkillShip enemy in SkillManager.GM.GetOppositionArmy(ship.gameObject))
-                    if (!enemy.IsDead) m_targetList.Add(new Hole(enemy, enemy.gameObject.transform, Pull(enemy)));
+                // by index: a foreach over the read-only list would box its enumerator
+                IReadOnlyList<ISkillShip> enemies = SkillManager.GM.GetOppositionArmy(ship.gameObject);
+                for (int i = 0; i < enemies.Count; i++)
+                    if (enemies[i] is { IsDead: false } enemy) m_targetList.Add(new Hole(enemy, enemy.gameObject.transform, Pull(enemy)));
             }
             else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole(target, target.gameObject.transform, Pull(target)));
         }
         base.Release();
     }
+
+    /// <summary>
+    /// The room of holes made from now on for a fight whose largest side has <paramref name="sideShips"/> ships; it
+    /// only grows, so a smaller fight keeps what a larger one needed.
+    /// </summary>
+    public static void ReserveForFight(int sideShips) => s_pulledRoom = Math.Max(s_pulledRoom, sideShips);
 
     /// <summary>The pull per physics step of one ship.</summary>
     public float Pull(ISkillShip ship)

@@ -13,6 +13,8 @@ namespace Client.Battle.Skills;
 public sealed class SessionSkillManager : IManager, IEffectBattle
 {
     private readonly GameManager m_session;
+    // the enemies' skill views, refilled on each call: a black hole reads them once as it opens
+    private readonly List<ISkillShip> m_opposition = new();
 
     public SessionSkillManager(GameManager session) => m_session = session;
 
@@ -31,10 +33,10 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
     public IReadOnlyList<ISkillShip> GetOppositionArmy(GameObject obj)
     {
         List<Core> ships = m_session.GetOppositionArmy(obj);
-        var views = new List<ISkillShip>(ships.Count);
+        m_opposition.Clear();
         foreach (Core ship in ships)
-            if (SkillUnits.ShipOf(ship) is { } view) views.Add(view);
-        return views;
+            if (SkillUnits.ShipOf(ship) is { } view) m_opposition.Add(view);
+        return m_opposition;
     }
 
     /// <summary>An announced skill rolls its damage on the battle stream the facade picks for its player.</summary>

@@ -28,7 +28,8 @@ public class RadarController
     public readonly List<RadarInfo<Units.Core>> m_ownShipList = new(MAXFRIEND);
     public readonly List<RadarInfo<UAVCore>> m_enemyUavList = new();
     public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new(MAXSKILL);
-    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(5);
+    // as many entries as the enemy list holds: a pool that runs dry grows by a batch in a fight frame
+    public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(MAXSHIP);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
     public readonly ObjectPool<RadarInfo<UAVCore>> m_infoUavPools = new(2);
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);

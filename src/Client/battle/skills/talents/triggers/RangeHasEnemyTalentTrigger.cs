@@ -26,8 +26,10 @@ public sealed class RangeHasEnemyTalentTrigger : BaseTalentTrigger
     {
         if (core == null) return false;
         if (m_param == 0) m_maxRange = core.GetCommonMaxWeaponRange();
-        foreach (RadarInfo<ITalentShip> info in core.RadarEnemyShips)
-            if (info.iObject != null && info.iDistance < m_maxRange) return true;
+        // by index: a foreach over the read-only view would box its enumerator
+        IReadOnlyList<RadarInfo<ITalentShip>> enemies = core.RadarEnemyShips;
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i].iObject != null && enemies[i].iDistance < m_maxRange) return true;
         return false;
     }
 }

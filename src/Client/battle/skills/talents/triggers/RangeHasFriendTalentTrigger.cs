@@ -26,8 +26,10 @@ public sealed class RangeHasFriendTalentTrigger : BaseTalentTrigger
             return m_symbol ? allies >= 2 : allies < 2;
         }
         bool near = false;
-        foreach (RadarInfo<ITalentShip> info in core.RadarOwnShips)
-            near |= info.iObject != null && info.iDistance < m_maxRange;
+        // by index: a foreach over the read-only view would box its enumerator
+        IReadOnlyList<RadarInfo<ITalentShip>> friends = core.RadarOwnShips;
+        for (int i = 0; i < friends.Count; i++)
+            near |= friends[i].iObject != null && friends[i].iDistance < m_maxRange;
         return m_symbol ? near : !near;
     }
 }
