@@ -15,7 +15,8 @@ namespace Client.Tests.Battle.Modes;
 public class OfflineSkillBattleTests
 {
     private const float FrameDelta = 1f / 30f;
-    private const int ShipsPerSide = 6;
+    // two of every class a side: with one, the battleship dies or spends its energy before its heavy beam is ready
+    private const int ShipsPerSide = 12;
 
     private sealed record Run(OfflineBattleResult Result, bool Over, Dictionary<string, int> Released, string[] TacticsUsed, int TraitsFired, int[] TalentsFired, bool ShieldOpened,
         bool BeamReachedItsTarget, bool MineArmed, bool SidesHostileByCamp, List<string> Log);
