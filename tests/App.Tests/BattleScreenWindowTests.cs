@@ -177,9 +177,10 @@ public class BattleScreenWindowTests
             foreach (SkillPlane button in view.uiSkillList.Where(b => b.m_deviceCore != null))
                 Assert.True(button.m_iconTexture!.mainTexture is Texture2D { width: 64 } && Shown(button.m_iconTexture.gameObject), $"the {button.m_deviceCore!.icon} button shows its icon");
 
-            // a drag from the ship draws a route that it then follows
+            // a drag from the ship draws a route that it then follows: out to the flank, ahead of it, as the fleets
+            // start within reach of each other's guns and a turn round would take the rest of its life
             Vector3 start = own.transform.position;
-            Vector3 goal = start + new Vector3(-120f, 0f, -220f);
+            Vector3 goal = start + new Vector3(120f, 0f, 220f);
             input.Drag(OnScreen(camera, start), OnScreen(camera, goal), 12);
             Assert.NotEmpty(own.m_engineController.Path.m_pathData);
             float before = Vector3.Distance(own.transform.position, goal), closest = before;
@@ -221,7 +222,9 @@ public class BattleScreenWindowTests
     [XvfbFact]
     public void In_a_battle_played_by_hand_the_skill_shield_mode_and_speed_buttons_and_the_camera_answer()
     {
-        BattleWindow.Run("battle screen test", 5, 5, (battle, window) =>
+        // six a side: in smaller fleets the ships start within reach of their foes and their trees release every
+        // tactic the moment it is ready, so none is left for the button
+        BattleWindow.Run("battle screen test", 5, 6, (battle, window) =>
         {
             var input = new ScriptedMouse(window);
             BattleScreen screen = BattleWindow.Screen!;
