@@ -13,10 +13,15 @@ namespace Client.Battle.Skills;
 public sealed class SessionSkillManager : IManager, IEffectBattle
 {
     private readonly GameManager m_session;
-    // the enemies' skill views, refilled on each call: a black hole reads them once as it opens
-    private readonly List<ISkillShip> m_opposition = new();
+    // the enemies' skill views, refilled on each call: a black hole reads them once as it opens, often late in a
+    // fight, so the list has room for every ship of the battle from the first skill on
+    private readonly List<ISkillShip> m_opposition;
 
-    public SessionSkillManager(GameManager session) => m_session = session;
+    public SessionSkillManager(GameManager session)
+    {
+        m_session = session;
+        m_opposition = new List<ISkillShip>(session.GetAllArmy(true).Count);
+    }
 
     public bool DamageSpaceship(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) =>
         core is CoreSkillView view && m_session.DamageSpaceship(view.core, collider, skill, distance, hitPoint);
