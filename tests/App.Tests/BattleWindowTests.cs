@@ -89,7 +89,9 @@ public class BattleWindowTests
     [XvfbFact]
     public void Beams_open_and_broken_shields_mines_and_drones_are_drawn()
     {
-        InWindow(5, 6, (battle, window) =>
+        // two of every class a side: with one, whether a mine is laid and armed before the fight ends hangs on the
+        // window's frame times now that the fleets start apart
+        InWindow(5, 12, (battle, window) =>
         {
             Camera camera = Camera.main!;
 
