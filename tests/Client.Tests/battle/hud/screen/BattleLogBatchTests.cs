@@ -7,10 +7,10 @@ using Platform.Widgets;
 namespace Client.Tests.Battle.Hud.Screens;
 
 /// <summary>
-/// The battle window's main panel batches equal depths in the order their widgets showed, so a label among sprites
-/// of its own depth is split off from its neighbours whenever a sprite of that depth comes and goes between two of
-/// them: the off-screen markers do so all fight long. The battle log's lines keep to a depth of labels, one batch
-/// however the markers, marks and bars come and go.
+/// A panel batches equal depths in the order their widgets showed, so in the battle window's main panel a label among
+/// sprites of its own depth is split off from its neighbours whenever such a sprite shows between two of them. The
+/// off-screen markers come and go all fight long, so they keep below the battle log's lines: the lines are one batch
+/// of their own however the markers come and go.
 /// </summary>
 public class BattleLogBatchTests
 {
@@ -26,18 +26,19 @@ public class BattleLogBatchTests
         try
         {
             BattleScreen.AddSceneRig(battle.Session!);
-            UIPanel main = screen.Presenter.GetComponent<UIPanel>()!;
             int withLines = 0;
             var split = new List<string>();
             for (int frame = 0; frame < 200 * 30 && !battle.IsOver; frame++)
             {
                 EngineLoop.RunFrame(backend);
-                int batches = main.drawCalls.Count(dc => dc.widgets.Any(w => w.transform.parent?.name == "Battle_Cell(Clone)"));
+                int batches = UIPanel.list.Sum(panel => panel.drawCalls.Count(dc => dc.widgets.Any(w => w.transform.parent?.name == "Battle_Cell(Clone)")));
+                bool alone = UIPanel.list.All(panel => panel.drawCalls.All(dc =>
+                    dc.widgets.All(w => w.transform.parent?.name == "Battle_Cell(Clone)") || dc.widgets.All(w => w.transform.parent?.name != "Battle_Cell(Clone)")));
                 if (batches > 0) withLines++;
-                if (batches > 1) split.Add($"frame {frame}: {batches}");
+                if (batches > 1 || !alone) split.Add($"frame {frame}: {batches}{(alone ? "" : " shared")}");
             }
             Assert.True(withLines > 0, "no battle log line showed");
-            Assert.True(split.Count == 0, "battle log lines in more than one batch: " + string.Join(", ", split.Take(10)));
+            Assert.True(split.Count == 0, "battle log lines split or sharing a batch: " + string.Join(", ", split.Take(10)));
         }
         finally
         {
