@@ -22,10 +22,10 @@ public sealed class UIDrawCall
     }
 
     /// <summary>
-    /// Empties the batch and starts it again at first, with room for <paramref name="vertexCount"/> vertices
-    /// (a panel reuses its draw calls every frame).
+    /// Empties the batch and starts it again at first, with room for <paramref name="vertexCount"/> vertices, or for
+    /// <paramref name="room"/> where its widgets ask to keep more (a panel reuses its draw calls every frame).
     /// </summary>
-    internal void Begin(UIWidget first, int vertexCount)
+    internal void Begin(UIWidget first, int vertexCount, int room)
     {
         TakeLists();
         batchKey = first.batchKey;
@@ -40,10 +40,11 @@ public sealed class UIDrawCall
         // lists that hold the batch are kept (a batch that shrank for a while needs its room again when it grows
         // back); smaller ones are traded at the cache for lists with room for twice the batch, so that a running
         // screen's later peaks (more ships in view, a burst of damage numbers) find the room ready
-        if (Holds(mVerts.buffer, vertexCount) && Holds(mUvs.buffer, vertexCount) && Holds(mCols.buffer, vertexCount))
+        var needed = Math.Max(vertexCount, room);
+        if (Holds(mVerts.buffer, needed) && Holds(mUvs.buffer, needed) && Holds(mCols.buffer, needed))
             return;
         BufferedList<Vector3>? transformed = null;
-        CachedGeometries.PullFromCachedGeometries(2 * vertexCount, ref mVerts, ref mUvs, ref mCols, ref transformed);
+        CachedGeometries.PullFromCachedGeometries(Math.Max(2 * vertexCount, room), ref mVerts, ref mUvs, ref mCols, ref transformed);
     }
 
     /// <summary>Gives the lists back to the cache while the panel is off; <see cref="Begin"/> takes new ones.</summary>

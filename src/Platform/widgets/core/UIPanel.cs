@@ -320,7 +320,8 @@ public class UIPanel : UIRect
                 if (mDrawCalls.Count == drawCallPool.Count)
                     drawCallPool.Add(new UIDrawCall(this));
                 current = drawCallPool[mDrawCalls.Count];
-                current.Begin(w, BatchVertexCount(index));
+                var (vertices, room) = BatchVertexCount(index);
+                current.Begin(w, vertices, room);
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
@@ -341,11 +342,13 @@ public class UIPanel : UIRect
 
     private bool Draws(UIWidget w) => w.isActiveAndEnabled && w.geometry.quadCount > 0 && IsVisible(w);
 
-    // The vertices of the batch that starts at widget number start: it and the drawn widgets after it with its batch key.
-    private int BatchVertexCount(int start)
+    // The vertices of the batch that starts at widget number start (it and the drawn widgets after it with its batch
+    // key), and the most room any of them asks the batch to keep.
+    private (int vertices, int room) BatchVertexCount(int start)
     {
         var first = widgets[start];
         var count = 0;
+        var room = 0;
         for (var i = start; i < widgets.Count; i++)
         {
             var w = widgets[i];
@@ -354,8 +357,9 @@ public class UIPanel : UIRect
             if (!Equals(first.batchKey, w.batchKey))
                 break;
             count += w.geometry.verts.Count;
+            room = Math.Max(room, w.batchRoom);
         }
-        return count;
+        return (count, room);
     }
 
     private int AssignRenderQueues(int next)

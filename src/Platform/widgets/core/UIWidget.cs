@@ -153,6 +153,12 @@ public class UIWidget : UIRect
         set => throw new NotSupportedException($"{GetType().Name} takes its shader from its material");
     }
 
+    /// <summary>
+    /// Vertices the draw call that holds this widget keeps room for ahead: set where widgets come and go in one
+    /// batch (the lines of a log), so that the batch does not grow its lists while it is at its fullest.
+    /// </summary>
+    public int batchRoom { get; set; }
+
     /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
     internal virtual object? batchKey => (object?)material ?? mainTexture;
 

@@ -26,6 +26,8 @@ public class BattleLogPlane : MonoBehaviour
     private const int NoteCharacters = 64;
     private readonly List<(BattleLog log, float hideAt)> m_fading = new();
     private readonly Stack<BattleLog> m_idle = new();
+    // vertices the draw call of the notes' lines keeps room for
+    private int m_linesRoom;
 
     private void Awake()
     {
@@ -41,7 +43,13 @@ public class BattleLogPlane : MonoBehaviour
         cell.transform.SetParent(uiBattleLogParent, false);
         if (cell.GetComponent<TweenAlpha>() == null) cell.AddComponent<TweenAlpha>().enabled = false;
         WidgetFind.Get<UILabel>(cell.transform, "Label")?.Reserve(NoteCharacters);
+        KeepLinesRoom(cell);
         return cell;
+    }
+
+    private void KeepLinesRoom(GameObject cell)
+    {
+        if (WidgetFind.Get<UILabel>(cell.transform, "Label") is { } label) label.batchRoom = m_linesRoom;
     }
 
     /// <summary>
@@ -60,6 +68,12 @@ public class BattleLogPlane : MonoBehaviour
             cell.SetActive(false);
             m_idle.Push(new BattleLog(cell));
         }
+        // the notes' lines share one draw call, which keeps room for a full note on every cell: the log is at its
+        // fullest in the thick of a fight, the worst time for that batch to grow its lists
+        m_linesRoom = Math.Max(m_linesRoom, 4 * NoteCharacters * notes);
+        foreach (BattleLog log in logQueue) KeepLinesRoom(log.cell);
+        foreach ((BattleLog log, _) in m_fading) KeepLinesRoom(log.cell);
+        foreach (BattleLog idle in m_idle) KeepLinesRoom(idle.cell);
         // the idle cells wake now (the template is inactive, and the plane may have made them while its cells'
         // parent was hidden), so that a cell's first note does not set its widgets up on the frame of a kill
         foreach (BattleLog idle in m_idle)
