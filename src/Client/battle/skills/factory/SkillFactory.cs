@@ -122,7 +122,7 @@ public static class SkillFactory
             var template = (AbstractSkill)go.AddComponent(type);
             go.SetActive(false);
             if (skillParent != null) go.transform.SetParent(skillParent, false);
-            pool.Create(template, 1);
+            pool.Create(template, 1, destroyed);
         }
         return pool;
     }

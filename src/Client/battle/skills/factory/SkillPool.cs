@@ -23,8 +23,11 @@ public sealed class SkillPool
     /// <summary>Instances made ahead and not handed out yet.</summary>
     public int Unused => m_reserved.Count;
 
-    /// <summary>Takes a new template: every earlier instance is reset and destroyed, then count idle clones are made.</summary>
-    public void Create(AbstractSkill skill, int count)
+    /// <summary>
+    /// Takes a new template: every earlier instance is reset and destroyed, then count idle clones are made, ready
+    /// for their first use as the reserved ones are (see <see cref="Reserve"/>).
+    /// </summary>
+    public void Create(AbstractSkill skill, int count, bool shootable)
     {
         m_baseSkill = skill;
         foreach (AbstractSkill idle in m_spawned) Discard(idle);
@@ -32,7 +35,12 @@ public sealed class SkillPool
         DiscardReserved();
         m_spawned.Clear();
         m_despawned.Clear();
-        for (int i = 0; i < count; i++) m_spawned.Enqueue(Clone());
+        for (int i = 0; i < count; i++)
+        {
+            AbstractSkill clone = Clone();
+            clone.Prepare(shootable);
+            m_spawned.Enqueue(clone);
+        }
     }
 
     /// <summary>
