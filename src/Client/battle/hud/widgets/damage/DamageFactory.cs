@@ -12,6 +12,8 @@ public static class DamageFactory
 {
     public const int DefaultMaxPool = 10;
     public const int KindCount = 5;
+    // shield hits never merge into a number, so a fleet's fire on shields shows as many of them as plain numbers
+    private const int PlainKind = 0, ShieldKind = 1;
     private const int GrowSize = 20;
     private const int KeepLimit = 20;
 
@@ -75,7 +77,7 @@ public static class DamageFactory
         for (int kind = 0; kind < KindCount; kind++)
         {
             if (s_templates[kind] is not { } template || template == null) continue;
-            int wanted = kind == 0 ? Math.Max(plain, KeepLimit) : KeepLimit;
+            int wanted = kind is PlainKind or ShieldKind ? Math.Max(plain, KeepLimit) : KeepLimit;
             for (int count = s_objects[kind].Count; count < wanted; count++)
             {
                 var copy = (GameObject)Object.Instantiate(template);
@@ -85,6 +87,10 @@ public static class DamageFactory
             foreach (GameObject idle in s_objects[kind])
                 if (idle != null) idle.transform.SetParent(layer, false);
         }
+        // a record for every number made ahead, so that a peak of numbers does not grow the records' pool
+        int numbers = 0;
+        foreach (List<GameObject> idle in s_objects) numbers += idle.Count;
+        if (s_damageHudPool.Length < numbers) s_damageHudPool.Resize(numbers, true);
     }
 
     public static void GiveBack(int kind, GameObject? go)
