@@ -44,7 +44,7 @@ public sealed class CameraDrawer : ISceneRenderer
 
     public void DrawFrame()
     {
-        long started = Stopwatch.GetTimestamp();
+        Moment started = Moment.Now();
         DrawCameras();
         DrawCosts.Scene(started);
     }
