@@ -159,7 +159,8 @@ public static class HudBench
             battle.End();
             EngineLoop.Reset();
             Console.WriteLine($"window with the battle screen, {ships} against {ships}: {measured.fps:0.0} fps over {measured.frames} frames (goal: 60 or more), "
-                              + $"the slowest frame in a hundred at {measured.p1Fps:0.0} fps, the slowest at {measured.slowestFps:0.0}");
+                              + $"the slowest frame in a hundred at {measured.p1Fps:0.0} fps, the slowest at {measured.slowestFps:0.0}; "
+                              + $"{measured.bytesPerFrame} B allocated a frame, {measured.collections} collections");
             Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             return 0;

@@ -25,7 +25,7 @@ public static class WindowBench
         {
             using var window = new RaylibBackend("bench window", 1280, 720);
             CameraDrawer.Install(window);
-            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7}");
+            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"GCs",4}");
             (int bareFrames, double bareFps) = Bare(window);
             Console.WriteLine($"{"bare",10} {bareFrames,7} {bareFps,7:0.0}");
             foreach (int n in ships)
@@ -79,8 +79,9 @@ public static class WindowBench
     /// </summary>
     public static WindowFrames FightFrames(RaylibBackend window, OfflineBattle battle)
     {
-        var lengths = new List<double>();
-        long started = 0, last = 0;
+        var lengths = new List<double>(4096);
+        long started = 0, last = 0, bytesBefore = 0;
+        int collectionsBefore = 0;
         var wall = Stopwatch.StartNew();
         while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
         {
@@ -90,27 +91,35 @@ public static class WindowBench
             if (started == 0) started = now;
             double fighting = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
             if (fighting < SkippedSeconds) continue;
-            if (lengths.Count == 0 && last == 0) DrawCosts.Reset();
+            if (lengths.Count == 0 && last == 0)
+            {
+                DrawCosts.Reset();
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                collectionsBefore = GC.CollectionCount(0);
+            }
             else lengths.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }
-        return WindowFrames.Of(lengths);
+        return WindowFrames.Of(lengths, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore);
     }
 
-    /// <summary>How many frames were measured, their mean rate, and the rates of the slowest and of the 1 % slowest.</summary>
-    public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps)
+    /// <summary>
+    /// How many frames were measured, their mean rate, the rates of the slowest and of the 1 % slowest, and what the
+    /// main thread allocated in them with the garbage collections that came of it.
+    /// </summary>
+    public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps, long bytesPerFrame, int collections)
     {
-        public static WindowFrames Of(List<double> seconds)
+        public static WindowFrames Of(List<double> seconds, long bytes, int collections)
         {
             if (seconds.Count == 0) return default;
             double total = seconds.Sum();
             seconds.Sort();
             double p99 = seconds[Math.Min(seconds.Count - 1, (int)(seconds.Count * 0.99))];
-            return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99);
+            return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99, bytes / seconds.Count, collections);
         }
 
-        public override string ToString() => $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0}";
+        public override string ToString() => $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {collections,4}";
     }
 
     private static void Look(OfflineBattleContent.Battlefield field)

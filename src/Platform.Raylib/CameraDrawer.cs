@@ -116,6 +116,7 @@ public sealed class CameraDrawer : ISceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
+        MeshDrawer.TakeLight();
         DrawRenderers(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);

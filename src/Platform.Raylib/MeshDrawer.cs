@@ -24,6 +24,17 @@ internal static class MeshDrawer
     private const int TrianglesPerBatch = 900;
     private static readonly Vector3 DefaultLightDirection = new Vector3(0.3f, -0.8f, 0.5f).normalized;
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    // the light of the camera's drawing, towards it in engine space, and its colour
+    private static Vector3 toLight = -DefaultLightDirection;
+    private static Color lightColor = Color.white;
+
+    /// <summary>Takes the light to draw with (a camera's drawing, not each mesh): the first directional one, or a default one from above.</summary>
+    public static void TakeLight()
+    {
+        Light? sun = Light.sun;
+        toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
+        lightColor = sun ? sun!.color * sun.intensity : Color.white;
+    }
 
     /// <param name="pixels">about how many pixels across the mesh appears</param>
     public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint, float pixels)
@@ -43,9 +54,6 @@ internal static class MeshDrawer
         Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
         // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do
         bool flipRows = texture is not RenderTexture;
-        Light? sun = Light.sun;
-        Vector3 toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
-        Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
         if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
             LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, tint, toLight, lightColor, Ambient);
