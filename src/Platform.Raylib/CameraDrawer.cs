@@ -288,9 +288,9 @@ public sealed class CameraDrawer : ISceneRenderer
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
         if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement))
-            MeshDrawer.Draw(disc, placement, t.rotation, t.lossyScale, m, r.DrawColor(m), float.PositiveInfinity);
+            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity);
         else
-            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), pixels);
+            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels);
     }
 
     // about how many pixels the box spans on the camera's target

@@ -5,6 +5,7 @@ using Material = Platform.Engine.Material;
 using Mesh = Platform.Engine.Mesh;
 using Quaternion = Platform.Engine.Quaternion;
 using Shader = Platform.Engine.Shader;
+using Transform = Platform.Engine.Transform;
 using Vector2 = Platform.Engine.Vector2;
 using Vector3 = Platform.Engine.Vector3;
 
@@ -36,8 +37,9 @@ internal static class MeshDrawer
         lightColor = sun ? sun!.color * sun.intensity : Color.white;
     }
 
+    /// <param name="placed">the object drawn, whose rotation and scale turn the normals where the mesh is lit on the CPU</param>
     /// <param name="pixels">about how many pixels across the mesh appears</param>
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint, float pixels)
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -60,6 +62,9 @@ internal static class MeshDrawer
             return;
         }
         LitMeshShader.Flush();
+        // worked out only here: the shader path needs neither, and the world scale is a matrix product
+        Quaternion rotation = placed.rotation;
+        Vector3 scale = placed.lossyScale;
         var inverseScale = new Vector3(SafeInverse(scale.x), SafeInverse(scale.y), SafeInverse(scale.z));
 
         Rlgl.SetTexture(TextureCache.Id(texture));
