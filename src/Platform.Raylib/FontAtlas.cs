@@ -28,6 +28,9 @@ internal sealed class FontAtlas
     private readonly byte[]? data;
     private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
     private readonly HashSet<int> pending = [];
+    // where each character's glyph lies in the loaded font: the library's own look-up walks every glyph
+    private readonly Dictionary<int, int> glyphIndices = [];
+    private int fallbackIndex;
     private bool loaded;
 
     private FontAtlas(byte[]? fontData)
@@ -84,11 +87,14 @@ internal sealed class FontAtlas
             codepoints.Add(ch);
             Load();
         }
-        var index = GetGlyphIndex(font, ch);
+        var index = GlyphIndex(ch);
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return advance / font.BaseSize;
     }
+
+    /// <summary>The glyph of a character in the loaded font; the one of '?' (or the first) for a character it lacks, as the library's look-up gives.</summary>
+    public int GlyphIndex(int codepoint) => glyphIndices.TryGetValue(codepoint, out var index) ? index : fallbackIndex;
 
     private void Unload()
     {
@@ -106,6 +112,20 @@ internal sealed class FontAtlas
             font = GetFontDefault();
         loaded = data is not null && font.Texture.Id != GetFontDefault().Texture.Id;
         SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        IndexGlyphs();
+    }
+
+    private unsafe void IndexGlyphs()
+    {
+        glyphIndices.Clear();
+        fallbackIndex = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var value = font.Glyphs[i].Value;
+            glyphIndices.TryAdd(value, i);
+            if (value == '?')
+                fallbackIndex = i;
+        }
     }
 
     /// <summary>
