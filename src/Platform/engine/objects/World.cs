@@ -17,7 +17,14 @@ internal static class World
     internal static readonly List<MonoBehaviour> guiDrawers = new();
     private static List<MonoBehaviour> pendingStart = new();
     private static List<MonoBehaviour> pendingStartSpare = new();
-    private static bool behavioursDirty;
+    // whether a script waiting for its start may have become due (enabled) or gone (destroyed) since the last pass:
+    // a battle keeps thousands of pooled scripts that woke and were put away unstarted, and a pass that finds none due
+    // leaves the list as it was
+    private static bool startsDue;
+    // destroyed scripts still in the lists: the frame passes skip them, and the lists are compacted once they are a
+    // fair share of the scripts, not after every frame with a destroy
+    private static int destroyedBehaviours;
+    private const int CompactShare = 8;
 
     private static readonly List<Object> destroyQueue = new();
     private static readonly List<(double due, Object target)> timedDestroys = new();
@@ -122,6 +129,7 @@ internal static class World
     {
         if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
         c.enableCalled = true;
+        if (c is MonoBehaviour { started: false }) startsDue = true;
         c.EngineEnable();
     }
 
@@ -162,7 +170,8 @@ internal static class World
     /// <summary>Start for every script awaiting it that is now enabled and active; others keep waiting.</summary>
     internal static void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 || !startsDue) return;
+        startsDue = false;
         List<MonoBehaviour> batch = pendingStart;
         pendingStart = pendingStartSpare;
         pendingStart.Clear();
@@ -201,7 +210,7 @@ internal static class World
             destroyQueue.Clear();
             foreach (Object target in batch.items) DestroyNow(target);
         }
-        if (behavioursDirty) CompactBehaviours();
+        if (destroyedBehaviours > 0 && destroyedBehaviours >= behaviours.Count / CompactShare) CompactBehaviours();
     }
 
     internal static void DestroyNow(Object? target)
@@ -275,8 +284,7 @@ internal static class World
     {
         go.destroyed = true;
         go.activeInHierarchyFlag = false;
-        foreach (Component c in go.components) c.destroyed = true;
-        behavioursDirty = true;
+        foreach (Component c in go.components) MarkDestroyed(c);
         foreach (Transform child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -287,8 +295,16 @@ internal static class World
         if (c.awoken) c.EngineDestroy();
         c.gameObject.components.Remove(c);
         Messages.Forget(c.gameObject);
+        MarkDestroyed(c);
+    }
+
+    private static void MarkDestroyed(Component c)
+    {
+        if (c.destroyed) return;
         c.destroyed = true;
-        behavioursDirty = true;
+        if (c is not MonoBehaviour script) return;
+        destroyedBehaviours++;
+        if (!script.started) startsDue = true;
     }
 
     private static void CompactBehaviours()
@@ -298,7 +314,7 @@ internal static class World
         fixedUpdaters.RemoveAll(b => b.destroyed);
         lateUpdaters.RemoveAll(b => b.destroyed);
         guiDrawers.RemoveAll(b => b.destroyed);
-        behavioursDirty = false;
+        destroyedBehaviours = 0;
     }
 
     // ---- finding
@@ -360,6 +376,7 @@ internal static class World
         pendingStart.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
-        behavioursDirty = false;
+        destroyedBehaviours = 0;
+        startsDue = false;
     }
 }
