@@ -11,10 +11,10 @@ internal static class World
     internal static readonly List<GameObject> roots = new();
     /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
-    internal static readonly List<MonoBehaviour> updaters = new();
-    internal static readonly List<MonoBehaviour> fixedUpdaters = new();
-    internal static readonly List<MonoBehaviour> lateUpdaters = new();
-    internal static readonly List<MonoBehaviour> guiDrawers = new();
+    internal static readonly FramePass updaters = new(static s => ref s.updateSlot);
+    internal static readonly FramePass fixedUpdaters = new(static s => ref s.fixedUpdateSlot);
+    internal static readonly FramePass lateUpdaters = new(static s => ref s.lateUpdateSlot);
+    internal static readonly FramePass guiDrawers = new(static s => ref s.guiSlot);
     private static List<MonoBehaviour> pendingStart = new();
     private static List<MonoBehaviour> pendingStartSpare = new();
     // whether a script waiting for its start may have become due (enabled) or gone (destroyed) since the last pass:
@@ -99,10 +99,19 @@ internal static class World
     // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
     private static void JoinFramePasses(MonoBehaviour script)
     {
-        if (script.hooks.update is not null) updaters.Add(script);
-        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
-        if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
-        if (script.hooks.onGUI is not null) guiDrawers.Add(script);
+        if (script.hooks.update is not null) updaters.Join(script);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Join(script);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.Join(script);
+        if (script.hooks.onGUI is not null) guiDrawers.Join(script);
+    }
+
+    /// <summary>The script was enabled or started: its frame passes look at it again.</summary>
+    internal static void MayRun(MonoBehaviour script)
+    {
+        if (script.hooks.update is not null) updaters.Mark(script);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Mark(script);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.Mark(script);
+        if (script.hooks.onGUI is not null) guiDrawers.Mark(script);
     }
 
     internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
@@ -129,7 +138,11 @@ internal static class World
     {
         if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
         c.enableCalled = true;
-        if (c is MonoBehaviour { started: false }) startsDue = true;
+        if (c is MonoBehaviour script)
+        {
+            if (!script.started) startsDue = true;
+            MayRun(script);
+        }
         c.EngineEnable();
     }
 
@@ -310,10 +323,10 @@ internal static class World
     private static void CompactBehaviours()
     {
         behaviours.RemoveAll(b => b.destroyed);
-        updaters.RemoveAll(b => b.destroyed);
-        fixedUpdaters.RemoveAll(b => b.destroyed);
-        lateUpdaters.RemoveAll(b => b.destroyed);
-        guiDrawers.RemoveAll(b => b.destroyed);
+        updaters.Compact();
+        fixedUpdaters.Compact();
+        lateUpdaters.Compact();
+        guiDrawers.Compact();
         destroyedBehaviours = 0;
     }
 
