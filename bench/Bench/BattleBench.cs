@@ -17,7 +17,8 @@ namespace Bench;
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
 /// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm. The last column is the
-/// share of the fight's wall time those first ten seconds take: in a large fleet fight, most of it.
+/// share of the fight's wall time those first ten seconds take: in a large fleet fight, most of it. Beside the rate by
+/// wall time stands the rate by the process's CPU time over the fight, which other load on the machine touches less.
 /// </summary>
 public static class BattleBench
 {
@@ -41,12 +42,12 @@ public static class BattleBench
             + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
             + $"JIT {coldJit}, repeated {warmJit}");
 
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"x by CPU",9} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
         {
             Measure(content, n);
             Figures f = Measure(content, n);
-            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
+            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.seconds / (f.fightCpu / 1000),9:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
         }
         return 0;
     }
