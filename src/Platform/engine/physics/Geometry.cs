@@ -221,11 +221,9 @@ internal static class Geometry
 
     // a beam's core line through the other box settles most contacts before the axis test; the longer box's line is
     // tried first, as it is the one that mostly crosses
-    private static bool BoxesOverlap(in Shape a, in Shape b) => Longest(a.halfExtents) >= Longest(b.halfExtents)
+    private static bool BoxesOverlap(in Shape a, in Shape b) => a.longest >= b.longest
         ? CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b)
         : CoreCrosses(b, a) || CoreCrosses(a, b) || !SeparatedOnAnAxis(a, b);
-
-    private static float Longest(Vector3 h) => MathF.Max(h.x, MathF.Max(h.y, h.z));
 
     /// <summary>Separating axis test over the 15 candidate axes of two oriented boxes.</summary>
     internal static bool SeparatedOnAnAxis(in Shape a, in Shape b)
@@ -246,10 +244,9 @@ internal static class Geometry
     /// </summary>
     private static bool CoreCrosses(in Shape box, in Shape other)
     {
-        Vector3 h = box.halfExtents;
-        Vector3 axis = h.x >= h.y && h.x >= h.z ? box.axisX * h.x : h.y >= h.z ? box.axisY * h.y : box.axisZ * h.z;
+        Vector3 axis = box.core;
         Vector3 between = box.center - other.center;
-        float margin = CoreMargin + CoreRounding * (MathF.Abs(between.x) + MathF.Abs(between.y) + MathF.Abs(between.z) + axis.magnitude);
+        float margin = CoreMargin + CoreRounding * (MathF.Abs(between.x) + MathF.Abs(between.y) + MathF.Abs(between.z) + box.coreLength);
         float enter = -1f, leave = 1f;
         return Clip(Vector3.Dot(between, other.axisX), Vector3.Dot(axis, other.axisX), other.halfExtents.x - margin, ref enter, ref leave)
             && Clip(Vector3.Dot(between, other.axisY), Vector3.Dot(axis, other.axisY), other.halfExtents.y - margin, ref enter, ref leave)
