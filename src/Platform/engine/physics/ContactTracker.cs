@@ -167,7 +167,7 @@ internal sealed class ContactTracker
             ref Pair pair = ref current[i];
             if (pair.began) Send(pair, ends, pair.trigger ? TriggerEnter : CollisionEnter);
             // in a pile of ships most pairs go on between objects that have no script for it
-            else if (!StayUnheard(pair.finder, pair.trigger) || !StayUnheard(pair.other, pair.trigger))
+            else if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
                 Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
         }
 
@@ -236,6 +236,7 @@ internal sealed class ContactTracker
     private static bool Active(Collider c) => c.isTrigger || (c.body is not null && !c.body.isKinematic);
 
     // a pair of these two roles' colliders is possible: it needs a trigger or a free body, and colliders of one body never pair
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Propose(ref Role finder, ref Role other)
     {
         if (other.body != 0 && (!other.detected || finder.body == other.body)) return;
@@ -269,6 +270,7 @@ internal sealed class ContactTracker
     }
 
     // whether the proposed pair's shapes overlap, and the pair if so
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, out Pair pair)
     {
         ref Role finder = ref roles[finderHandle];
@@ -292,6 +294,7 @@ internal sealed class ContactTracker
     // collider disabled and enabled again has no run and a new registration, so its contacts enter anew. A finder's
     // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
     // halves only for one that lies before it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Previous(ref Role finder, in Role other)
     {
         if (finder.pairCount == 0) return -1;
@@ -321,9 +324,10 @@ internal sealed class ContactTracker
         Deliver(b, message, new Collision(a.collider, -relative));
     }
 
-    // whether no script on the objects of the collider answers the stay message of this kind of pair: sending it would
-    // change nothing
-    private bool StayUnheard(int handle, bool trigger)
+    // whether a script on the objects of the collider may answer the stay message of this kind of pair: when none does,
+    // sending it would change nothing. Asked for nearly every pair, so the answer kept is read inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StayHeard(int handle, bool trigger)
     {
         if (staysHeardVersion != Messages.reachVersion)
         {
@@ -331,15 +335,17 @@ internal sealed class ContactTracker
             Array.Clear(staysHeard);
         }
         int bit = trigger ? 1 : 2;
-        ref byte heard = ref staysHeard[handle];
-        if ((heard & bit) == 0)
-        {
-            ref Ends role = ref ends[handle];
-            EngineMessage stay = trigger ? TriggerStay : CollisionStay;
-            bool unheard = !Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay));
-            heard |= (byte)(unheard ? bit | bit << Unheard : bit);
-        }
-        return (heard & bit << Unheard) != 0;
+        int heard = staysHeard[handle];
+        if ((heard & bit) == 0) heard = LookUpStay(handle, trigger, bit);
+        return (heard & bit << Unheard) == 0;
+    }
+
+    private int LookUpStay(int handle, bool trigger, int bit)
+    {
+        ref Ends role = ref ends[handle];
+        EngineMessage stay = trigger ? TriggerStay : CollisionStay;
+        bool unheard = !Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay));
+        return staysHeard[handle] |= (byte)(unheard ? bit | bit << Unheard : bit);
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;

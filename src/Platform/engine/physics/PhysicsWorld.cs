@@ -154,6 +154,8 @@ internal static class PhysicsWorld
     /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
     /// need a look: scripts move and query in turn, many times a frame.
     /// </summary>
+    // optimised from the first call, as the contact step is (see ContactTracker.Step)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
