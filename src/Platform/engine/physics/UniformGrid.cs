@@ -167,17 +167,6 @@ internal sealed class UniformGrid
             if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out List<int>? only))
                 foreach (int h in Span(only)) CollectOnce(h, lo, hi, results);
         }
-        else if (range.count > cells.Count)
-        {
-            // a box over more cells than are occupied (a long beam over a pile of ships): walking the occupied cells
-            // finds the same entries without looking up each empty cell of the box
-            NextStamp();
-            foreach ((long key, List<int> cell) in cells)
-            {
-                if (!range.Holds(X(key), Y(key), Z(key))) continue;
-                foreach (int h in Span(cell)) Collect(h, lo, hi, results);
-            }
-        }
         else
         {
             NextStamp();
@@ -430,12 +419,6 @@ internal sealed class UniformGrid
 
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
-
-    private const long KeyField = (1L << 21) - 1;
-
-    private static int X(long key) => (int)(key >> 42) - CoordinateLimit;
-    private static int Y(long key) => (int)((key >> 21) & KeyField) - CoordinateLimit;
-    private static int Z(long key) => (int)(key & KeyField) - CoordinateLimit;
 
     // collecting never changes a cell, so queries walk the cells' storage without the list enumerator's checks
     private static ReadOnlySpan<int> Span(List<int> handles) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handles);

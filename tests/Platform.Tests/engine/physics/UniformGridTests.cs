@@ -64,29 +64,6 @@ public class UniformGridTests
     }
 
     [Fact]
-    public void A_long_box_over_a_pile_in_a_few_cells_finds_the_brute_force_set()
-    {
-        // the box spans more cells than are occupied but fewer than there are entries: the grid walks the occupied cells
-        var grid = new UniformGrid(10f);
-        var random = new Random(11);
-        var live = new List<(int handle, Bounds bounds)>();
-        for (int i = 0; i < 400; i++)
-        {
-            Bounds b = Box(random.Next(-15, 15), random.Next(-3, 3), random.Next(-15, 15), random.Next(1, 8));
-            live.Add((grid.Add(b), b));
-        }
-        var results = new List<int>();
-        for (int q = 0; q < 20; q++)
-        {
-            var area = new Bounds(new Vector3(random.Next(-80, 80), 1f, random.Next(-80, 80)), new Vector3(random.Next(60, 150), 4f, random.Next(60, 150)));
-            grid.Touching(area, results);
-            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
-            grid.Query(area, results);
-            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
-        }
-    }
-
-    [Fact]
     public void Boxes_nudged_across_cell_borders_and_between_small_and_large_stay_exact()
     {
         var grid = new UniformGrid(4f);
