@@ -253,12 +253,14 @@ internal static class Geometry
             && Clip(Vector3.Dot(between, other.axisZ), Vector3.Dot(axis, other.axisZ), other.halfExtents.z - margin, ref enter, ref leave);
     }
 
-    // narrows the segment's span [enter, leave] of start + t * direction to the slab -extent..extent of one axis
+    // narrows the segment's span [enter, leave] of start + t * direction to the slab -extent..extent of one axis; the
+    // reciprocal's rounding moves the span's ends by far less than the margin the slab was shrunk by
     private static bool Clip(float start, float direction, float extent, ref float enter, ref float leave)
     {
         if (!(extent > 0f)) return false;
         if (MathF.Abs(direction) < Parallel) return MathF.Abs(start) <= extent;
-        float t1 = (-extent - start) / direction, t2 = (extent - start) / direction;
+        float inverse = 1f / direction;
+        float t1 = (-extent - start) * inverse, t2 = (extent - start) * inverse;
         if (t1 > t2) (t1, t2) = (t2, t1);
         if (t1 > enter) enter = t1;
         if (t2 < leave) leave = t2;
