@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -88,6 +90,7 @@ internal static class PhysicsWorld
     }
 
     // closes the gaps keeping the order
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compact()
     {
         if (gaps == 0) return;
@@ -151,6 +154,8 @@ internal static class PhysicsWorld
     /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
     /// need a look: scripts move and query in turn, many times a frame.
     /// </summary>
+    // optimised from the first call, as the contact step is (see ContactTracker.Step)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
@@ -204,6 +209,8 @@ internal static class PhysicsWorld
     public static void ReserveCells(int colliders) => grid.Reserve(colliders);
 
     /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
+    // optimised from the first call, as the contact step is (see ContactTracker.Step)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
