@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -177,6 +178,7 @@ public static class EngineLoop
     }
 
     // scripts added during the pass are not called until the next frame (they have not started yet)
+    [MethodImpl(FrameLoops.Optimised)]
     private static void RunScripts(List<MonoBehaviour> scripts, Func<BehaviourHooks, Action<MonoBehaviour>?> hook)
     {
         int count = scripts.Count;
