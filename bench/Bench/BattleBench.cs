@@ -9,8 +9,10 @@ namespace Bench;
 /// `bench battle [ships per side ...]`: the headless offline battle at the battle command's frame delta, on this
 /// thread, with the process held to one core (the JIT and the collector share it). First a cold battle (the
 /// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, compared by
-/// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), each with the
-/// JIT's compile time and the process's CPU time over the whole battle; then for
+/// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), and a third run of
+/// it (the second still tiers up code that only its calls made hot), each with the process's CPU time over the whole
+/// battle split between the battle's thread and the runtime's others, the methods compiled and the collector's
+/// pauses; then for
 /// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
 /// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
@@ -35,12 +37,16 @@ public static class BattleBench
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
         int coldSize = sizes.Length > 0 ? ships[0] : 100;
-        (Figures cold, string coldJit) = MeasureWithJit(content, coldSize);
-        (Figures warm, string warmJit) = MeasureWithJit(content, coldSize);
+        (Figures cold, string coldCost) = MeasureWithJit(content, coldSize);
+        (Figures warm, string warmCost) = MeasureWithJit(content, coldSize);
+        (Figures third, string thirdCost) = MeasureWithJit(content, coldSize);
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
             + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one; by the fight's CPU time {cold.fightCpu:0} ms against "
-            + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
-            + $"JIT {coldJit}, repeated {warmJit}");
+            + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x; a third battle's fight {third.fightCpu:0} ms); "
+            + $"set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms");
+        Console.WriteLine($"  whole first battle: {coldCost}");
+        Console.WriteLine($"  repeated:           {warmCost}");
+        Console.WriteLine($"  third:              {thirdCost}");
 
         Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"x by CPU",9} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
@@ -52,18 +58,23 @@ public static class BattleBench
         return 0;
     }
 
-    // where a first battle's extra time goes: the JIT's methods (first compiles and tier-ups) and their time, beside
-    // the process's CPU time over the battle (the JIT's background thread shares the one core)
+    // where a first battle's extra time goes: the CPU time of the battle's own thread beside that of the runtime's other
+    // threads (on one core these are mostly the background compiler's tier-ups), the JIT's methods (first compiles
+    // and tier-ups) and the collector's pauses, over the whole battle
     private static (Figures, string) MeasureWithJit(OfflineBattleContent content, int ships)
     {
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
-        TimeSpan time = System.Runtime.JitInfo.GetCompilationTime();
-        TimeSpan cpu = Environment.CpuUsage.TotalTime;
+        TimeSpan cpu = Environment.CpuUsage.TotalTime, pause = GC.GetTotalPauseDuration();
+        TimeSpan? own = ThreadCpu.Now();
         Figures figures = Measure(content, ships);
         methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
-        time = System.Runtime.JitInfo.GetCompilationTime() - time;
         cpu = Environment.CpuUsage.TotalTime - cpu;
-        return (figures, $"{time.TotalMilliseconds:0} ms ({methods} methods) of {cpu.TotalMilliseconds:0} ms CPU");
+        pause = GC.GetTotalPauseDuration() - pause;
+        TimeSpan? ownNow = ThreadCpu.Now();
+        string split = own is { } before && ownNow is { } after
+            ? $" ({(after - before).TotalMilliseconds:0} ms on the battle's thread, {(cpu - (after - before)).TotalMilliseconds:0} ms on the runtime's other threads)"
+            : "";
+        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled, collector paused {pause.TotalMilliseconds:0} ms");
     }
 
     private static Figures Measure(OfflineBattleContent content, int ships)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Platform.Engine;
@@ -44,6 +45,7 @@ internal sealed class FramePass
     /// Calls the hook of every script that can run, in wake order; scripts that join during the pass wait for the
     /// next one, and a script enabled during the pass further on is called as in a walk over all of them.
     /// </summary>
+    [MethodImpl(FrameLoops.Optimised)]
     public void Run(Func<BehaviourHooks, Action<MonoBehaviour>?> hook)
     {
         int count = scripts.Count;
