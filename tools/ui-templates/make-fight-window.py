@@ -177,7 +177,7 @@ for plane, state in ((skill, 'Label_State'), (shield, 'UI_Bg_Dark/Label_State'),
     child(plane, state)['position'] = [0, -28, 0]
 caption(shield, '护盾', pos=(0, 54), size=16)
 caption(drone, '无人机', pos=(0, 54), size=16)
-reward = label('UI_Reward', '击毁全部敌舰', 22, pos=(0, 300), color=GOLD, depth=6)
+reward = label('UI_Reward', '演习奖励：无', 22, pos=(0, 300), color=GOLD, depth=6)
 extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
 
 full = lambda name, c, depth, collider=False, active=True, extra=(): sprite(name, 1280, 720, c, depth=depth, collider=collider, active=active, extra=extra)
