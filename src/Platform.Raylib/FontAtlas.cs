@@ -25,13 +25,18 @@ internal sealed class FontAtlas
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineFont, FontAtlas> ByAsset = new();
     private static FontAtlas? system;
 
+    // an ideograph rasterised from the start: an east-Asian character met before its first drawing is laid out
+    // as wide as it, for the font's own ideographs are not a whole font size wide
+    private const char EasternSample = '\u4E00';
+
     private readonly byte[]? data;
-    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95).Append(EasternSample));
     private readonly HashSet<int> pending = [];
     // where each character's glyph lies in the loaded font: the library's own look-up walks every glyph
     private readonly Dictionary<int, int> glyphIndices = [];
     private int fallbackIndex;
     private bool loaded;
+    private float easternAdvance = 1f;
 
     private FontAtlas(byte[]? fontData)
     {
@@ -82,12 +87,17 @@ internal sealed class FontAtlas
             if (UIText.IsEastern(ch))
             {
                 pending.Add(ch);
-                return 1f;
+                return easternAdvance;
             }
             codepoints.Add(ch);
             Load();
         }
-        var index = GlyphIndex(ch);
+        return GlyphAdvance(GlyphIndex(ch));
+    }
+
+    // a character the font lacks is drawn as its fallback glyph, and takes that glyph's room
+    private unsafe float GlyphAdvance(int index)
+    {
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return advance / font.BaseSize;
@@ -113,6 +123,7 @@ internal sealed class FontAtlas
         loaded = data is not null && font.Texture.Id != GetFontDefault().Texture.Id;
         SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         IndexGlyphs();
+        easternAdvance = EasternAdvance();
     }
 
     private unsafe void IndexGlyphs()
@@ -126,6 +137,12 @@ internal sealed class FontAtlas
             if (value == '?')
                 fallbackIndex = i;
         }
+    }
+
+    private unsafe float EasternAdvance()
+    {
+        var index = GlyphIndex(EasternSample);
+        return font.Glyphs[index].Value == EasternSample ? GlyphAdvance(index) : 1f;
     }
 
     /// <summary>
