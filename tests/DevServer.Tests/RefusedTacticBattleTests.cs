@@ -45,8 +45,10 @@ public class RefusedTacticBattleTests
         try
         {
             session.PlayUntil(() => battle.IsOver, 30 * 300);
-            // a refusal the room made as the battle ended may still be on its way with its count
-            session.PlayUntil(() => refusedDevices.Values.Sum() >= Volatile.Read(ref refusals) && counts.Count >= Volatile.Read(ref refusals), 30 * 5);
+            // a refusal the room made as the battle ended may still be on its way with its count: waited for by the
+            // clock, since a number of frames is less time the faster the client runs
+            session.PumpUntil(() => refusedDevices.Values.Sum() >= Volatile.Read(ref refusals) && counts.Count >= Volatile.Read(ref refusals),
+                "the room's last refusals and their counts");
         }
         finally
         {
