@@ -87,9 +87,6 @@ internal sealed class ContactTracker
     private int[] handles = new int[64];
 
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
-    // optimised from the first call: called once a physics step, it would reach the runtime's call count for
-    // recompiling only after a battle's length, running its loops on first-tier code until then
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
         (previousEnds, ends) = (ends, previousEnds);
@@ -251,7 +248,6 @@ internal sealed class ContactTracker
 
     // a counting pass puts the proposals in finder order, then an insertion pass puts each finder's few in order (they
     // mostly come in it, as the active colliders look around in registration order)
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortProposed(int ranks)
     {
         if (finderStarts.Length <= ranks) finderStarts = new int[Math.Max(ranks + 1, finderStarts.Length * 2)];

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform.Engine;
 
 /// <summary>
@@ -90,7 +88,6 @@ internal static class PhysicsWorld
     }
 
     // closes the gaps keeping the order
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compact()
     {
         if (gaps == 0) return;
@@ -154,8 +151,6 @@ internal static class PhysicsWorld
     /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
     /// need a look: scripts move and query in turn, many times a frame.
     /// </summary>
-    // optimised from the first call, as the contact step is (see ContactTracker.Step)
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
@@ -209,8 +204,6 @@ internal static class PhysicsWorld
     public static void ReserveCells(int colliders) => grid.Reserve(colliders);
 
     /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
-    // optimised from the first call, as the contact step is (see ContactTracker.Step)
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
