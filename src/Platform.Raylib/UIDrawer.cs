@@ -142,7 +142,7 @@ public static class UIDrawer
             var g = glyphs[i];
             var placed = 4 * i + 3 < quads.verts.Count;
             var corner = placed ? quads.verts[4 * i + 1] : new Vector3(g.position.x, g.position.y, 0f);
-            var colour = ToRaylib(placed ? quads.cols[4 * i] : g.color);
+            var colour = placed ? ToRaylib(quads.cols[4 * i]) : ToRaylib(g.color);
             if (g.symbol is not null)
             {
                 if (placed)
@@ -261,6 +261,9 @@ public static class UIDrawer
         public bool Outside(float left, float top, float right, float bottom) =>
             right < 0f || bottom < 0f || left > width || top > height;
     }
+
+    // the quads' colours are bytes already: through the float colour and back they come out the same
+    private static RColor ToRaylib(Color32 c) => new(c.r, c.g, c.b, c.a);
 
     private static RColor ToRaylib(Color c) => new(
         (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
