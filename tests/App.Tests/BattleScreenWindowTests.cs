@@ -166,8 +166,9 @@ public class BattleScreenWindowTests
 
             StartFight(input, screen, session);
 
-            // a tap on an own ship selects it and shows its skill buttons
-            Core own = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
+            // a tap on an own ship selects it and shows its skill buttons (the sturdiest one, which lives to follow its route)
+            Core own = battle.Ships.Where(s => s.IsClient() && !s.IsDead && s.CanControl() && s.m_deviceController.TacticDeviceCores.Count > 0)
+                .MaxBy(s => s.Data.m_curHp)!;
             input.Tap(OnScreen(camera, own.transform.position));
             input.Frames(3);
             Assert.Same(own, view.skillCore);

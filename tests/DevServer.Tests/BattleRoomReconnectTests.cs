@@ -44,9 +44,11 @@ public class BattleRoomReconnectTests
         Assert.Contains(session.Server.Log, line => line == $"room: player {session.AccountId} asked again: snapshot of {battle.Ships.Count} ships");
         foreach (Core ship in battle.Ships)
         {
-            // the energy the ship had, give or take a second's shield upkeep: not none, and not refilled
-            int upkeep = RoomContent.Shipped.PowerOf(ship.Data.templateId).ShieldUpkeep;
-            Assert.InRange(after[ship.Index].Energy, before[ship.Index].m_curEnergy - upkeep, before[ship.Index].m_curEnergy + upkeep);
+            // the energy the ship had, give or take a second's shield upkeep, or less a shield the room opened on a
+            // request still on its way: not none, and not refilled
+            RoomContent.Power power = RoomContent.Shipped.PowerOf(ship.Data.templateId);
+            int energy = before[ship.Index].m_curEnergy;
+            Assert.InRange(after[ship.Index].Energy, energy - power.ShieldCost - power.ShieldUpkeep, energy + power.ShieldUpkeep);
             Assert.Equal(before[ship.Index].Drones, after[ship.Index].Drones);
             Assert.Equal(snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife, after[ship.Index].Hull);
         }

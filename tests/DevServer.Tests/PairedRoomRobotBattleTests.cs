@@ -125,29 +125,33 @@ public class PairedRoomRobotBattleTests
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
         OfflineBattle battle = session.Begin(session.RequestMatch());
-        // the room's openings travel while the battle's clock runs on its own: wait for them, not for wall time
-        var opened = new HashSet<int>();
+        // the room's openings travel while the battle's clock runs on its own: wait for them, not for wall time, and
+        // look at each robot's shield as its opening is heard (after the battle's own handler in the same dispatch),
+        // since under load the fight may be well on by then and hits may have broken it again
+        var opened = new Dictionary<int, bool>();
         Action<S2CSingleUseShield> heard = notice =>
         {
-            if (notice.result == 1) opened.Add(notice.index);
+            if (notice.result == 1) opened[notice.index] = battle.Ships.Single(ship => ship.Index == notice.index).Defense.IsOpen;
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
         List<Core> shielded;
+        List<Core> robots;
         try
         {
             // before any tree could raise a shield of its own or any hit could set a captain's trait off
             session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
             shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
-            List<int> robots = shielded.Where(ship => ship.GetIsHosting()).Select(ship => ship.Index).ToList();
-            session.PlayUntil(() => robots.All(opened.Contains), 30 * 30);
+            Assert.All(shielded.Where(ship => !ship.GetIsHosting()), ship => Assert.True(ship.Defense.IsOpen, $"the player's ship {ship.Index} (class {ship.Data.templateId}) has its shield down"));
+            robots = shielded.Where(ship => ship.GetIsHosting()).ToList();
+            session.PlayUntil(() => robots.All(ship => opened.ContainsKey(ship.Index)), 30 * 30);
         }
         finally
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
         }
 
-        Assert.Contains(shielded, ship => ship.GetIsHosting());
-        Assert.All(shielded, ship => Assert.True(ship.Defense.IsOpen, $"the shield of ship {ship.Index} (class {ship.Data.templateId}, hosted {ship.GetIsHosting()}) is down"));
+        Assert.NotEmpty(robots);
+        Assert.All(robots, ship => Assert.True(opened.GetValueOrDefault(ship.Index), $"the robot's ship {ship.Index} (class {ship.Data.templateId}) did not raise its shield"));
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public sealed class ReplayOptionsTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(0, ReplayOptions.Run(new[] { "--record", "--headless", "--seed", "3", "--ships", "3" }));
+            Assert.Equal(0, ReplayOptions.Run(new[] { "--record", "--headless", "--seed", "5", "--ships", "3" }));
             Assert.Equal(0, ReplayOptions.Run(new[] { "--replay", m_creator.ReplayFilePath, "--headless" }));
         }
         finally

@@ -19,6 +19,10 @@ public class GameManagerAutoViewTests : IDisposable
         EngineLoop.Reset();
         EngineLoop.RunFrame(m_backend);
         m_battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 3, 3, withMeshes: false);
+        // the fight outlasts the views looked for, however it goes
+        FightData fleets = LuaFighterCreator.Instance.FightData;
+        foreach (SpaceshipData ship in fleets.oneSelfDatas.Concat(fleets.rivalryDatas).SelectMany(p => p.Spaceships))
+            ship.maxHp = ship.m_curHp = 1000000;
         Transform root = m_battle.Session!.transform;
         SampleBattleRig.Add(root);
         m_viewer = new GameObject("View Camera").AddComponent<FightCameraViewer>();

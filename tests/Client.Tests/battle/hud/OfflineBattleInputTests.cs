@@ -82,7 +82,8 @@ public class OfflineBattleInputTests : IDisposable
     [Fact]
     public void A_drag_from_an_own_ship_draws_its_path_and_the_ship_then_follows_it()
     {
-        Core ship = Living(TagUtility.Client).First();
+        // a ship under an enemy's war cry takes no path
+        Core ship = Living(TagUtility.Client).First(s => s.CanControl());
         Vector3 start = ship.CacheTransform.position;
         Vector3 goal = start + new Vector3(-150f, 0f, -250f);
         Touch(Screen(start), 2);
@@ -113,7 +114,7 @@ public class OfflineBattleInputTests : IDisposable
         Assert.True(closest < before - 30f, $"from {before} to at best {closest} off the goal");
     }
 
-    // The sample frigate's cold snap hands it a war cry of its own, so the press meets a taunted ship as well.
+    // The sample destroyers' weakening hands its target a war cry, so the press may meet a taunted ship as well.
     [Fact]
     public void A_long_press_on_an_enemy_turns_every_own_controllable_ship_on_it_and_a_taunted_one_back_on_its_releaser()
     {

@@ -24,12 +24,14 @@ public class OfflineSteadyFrameTests
     private const float FrameDelta = 1f / 30f;
     // 10 s of fighting: every weapon kind of the sample fleets has fired, so the pools hold their bodies
     private const int WarmFrames = 300;
-    private const int MinMeasuredFrames = 600;
+    // the sample fleets at 100 a side end their fight some 15 to 25 s in: at least 5 s of it after the warm-up
+    private const int MinMeasuredFrames = 150;
 
     [Theory]
     [InlineData(1, 10)]
     [InlineData(1, 30)]
-    [InlineData(1, 100)]
+    // seed 7: at 100 a side the fight with seed 1 ends before its carriers' drones show up in the measured frames
+    [InlineData(7, 100)]
     // their overload salvos give tactic uses back again and again, each time showing the reload icon
     [InlineData(2, 10)]
     [InlineData(4, 10)]

@@ -233,6 +233,7 @@ public partial class MainViewPresenter
             uiBattleLogPlane.Prepare(uiHudPlaneList.Count);
             GameProxy.Instance.PrepareKillLines();
         }
+        if (uiDamagePlane != null) uiDamagePlane.Prepare(uiHudPlaneList.Count);
 
         switch (state)
         {

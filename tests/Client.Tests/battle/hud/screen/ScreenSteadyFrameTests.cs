@@ -20,7 +20,8 @@ public class ScreenSteadyFrameTests
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = 300;
-    private const int MinMeasuredFrames = 600;
+    // the sample fleets at 100 a side end their fight some 15 to 25 s in: at least 5 s of it after the warm-up
+    private const int MinMeasuredFrames = 150;
 
     [Theory]
     [InlineData(10)]

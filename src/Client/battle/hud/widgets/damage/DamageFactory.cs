@@ -67,12 +67,16 @@ public static class DamageFactory
     /// first peaks of numbers neither copy a template, nor set a copy's widgets up, nor grow the layer's children
     /// mid-battle.
     /// </summary>
-    public static void Prepare(Transform layer)
+    public static void Prepare(Transform layer) => Prepare(layer, KeepLimit);
+
+    /// <summary>As <see cref="Prepare(Transform)"/>, with at least <paramref name="plain"/> plain numbers ahead.</summary>
+    public static void Prepare(Transform layer, int plain)
     {
         for (int kind = 0; kind < KindCount; kind++)
         {
             if (s_templates[kind] is not { } template || template == null) continue;
-            for (int count = s_objects[kind].Count; count < KeepLimit; count++)
+            int wanted = kind == 0 ? Math.Max(plain, KeepLimit) : KeepLimit;
+            for (int count = s_objects[kind].Count; count < wanted; count++)
             {
                 var copy = (GameObject)Object.Instantiate(template);
                 copy.SetActive(true);

@@ -56,6 +56,13 @@ public class DamagePlane : MonoBehaviour
 
     private void OnDisable() => DamageFactory.CheckTemplates(m_templates);
 
+    /// <summary>
+    /// Plain numbers ahead for a battle of this many ships: a fleet's fire can put one over nearly every ship in one
+    /// frame, well after the fight's first peaks, and a ship can hold two, since hits merge only into the newest
+    /// number while it is of their type (a crit or shield number on top starts a new plain one below it).
+    /// </summary>
+    public void Prepare(int ships) => DamageFactory.Prepare(transform, 2 * ships);
+
     private void OnDestroy()
     {
         Initialize();
