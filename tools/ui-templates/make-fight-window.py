@@ -127,7 +127,8 @@ mode_looks = {'': look(240, 70, 2), '/Btn_Move': look(64, 64, 3, (0.3, 0.5, 0.3,
               '/Btn_Warn/UI_Bg_Light': look(64, 64, 4, (1, 0.9, 0.4, 0.5)), '/Btn_Warn/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
 captain_looks = {'/UI_open': look(64, 64, 4, (0.4, 0.8, 1, 1)), '/UI_close': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
 engine_looks = {'': look(64, 64, 3), '/UI_Bg_Light': look(64, 64, 4, (1, 0.6, 0.3, 1)), '/UI_Bg_Dark': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
-arrow_look = lambda c: {'': look(22, 22, 2, c)}
+# below the battle log's lines (depth 2): a marker shown mid-fight must not split their batch
+arrow_look = lambda c: {'': look(22, 22, 1, c)}
 
 mode_panel = embed('ModePanel', 'UI_Btn', strip=('ModePlane',), looks=mode_looks)
 # the captain's autopilot switch sits beside the mode buttons
