@@ -57,9 +57,9 @@ public class PairedRoomRobotBattleTests
             .WithFleet(Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
         S2CCreateBattle created = session.RequestMatch();
         OfflineBattle battle = session.Begin(created);
-        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
-        // the room's places come with the prepare notice; a few frames into the fight
-        session.PlayUntil(() => false, 3);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30, inStep: true);
+        // the room's places answer the loading's end with the prepare notice; a few frames into the fight, each heard out
+        session.PlayUntil(() => false, 3, inStep: true);
 
         FightData data = GameProxy.Instance.CurrentData!;
         var blue = created.fighters[0].ships.Select(ship => ship.unit!.index).ToHashSet();
@@ -103,9 +103,9 @@ public class PairedRoomRobotBattleTests
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
             .WithFleet(Enumerable.Range(0, 20).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
         OfflineBattle battle = session.Begin(session.RequestMatch());
-        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
-        // the room's places come with the prepare notice; a few frames into the fight
-        session.PlayUntil(() => false, 3);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30, inStep: true);
+        // the room's places answer the loading's end with the prepare notice; a few frames into the fight, each heard out
+        session.PlayUntil(() => false, 3, inStep: true);
 
         FightData data = GameProxy.Instance.CurrentData!;
         Vector3 middle = (data.blueBattlePoint + data.redBattlePoint) / 2f, line = (data.redBattlePoint - data.blueBattlePoint).normalized;
@@ -138,8 +138,8 @@ public class PairedRoomRobotBattleTests
             // before any tree could raise a shield of its own or any hit could set a captain's trait off
             session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
             shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
-            List<int> robots = shielded.Where(ship => ship.GetIsHosting()).Select(ship => ship.Index).ToList();
-            session.PlayUntil(() => robots.All(opened.Contains), 30 * 30);
+            // the player's own openings are granted by the room too, and may come after the robot's
+            session.PlayUntil(() => shielded.All(ship => opened.Contains(ship.Index)), 30 * 30);
         }
         finally
         {
