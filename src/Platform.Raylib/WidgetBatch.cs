@@ -33,9 +33,7 @@ internal static class WidgetBatch
     private static readonly List<(uint texture, int end)> runs = [];
 
     private static uint vertexArray, indexBuffer;
-    // one vertex buffer per flush of the frame, so that no buffer is written while an earlier call of the frame still reads it
-    private static readonly List<(uint id, int bytes)> buffers = [];
-    private static int buffersUsed;
+    private static readonly FrameBuffers buffers = new();
 
     private static Shader shader;
     private static bool shaderSet;
@@ -43,7 +41,7 @@ internal static class WidgetBatch
     /// <summary>Starts a frame: its flushes may take every vertex buffer again; drawing goes through rlgl's default shader.</summary>
     public static void BeginFrame()
     {
-        buffersUsed = 0;
+        buffers.BeginFrame();
         shaderSet = false;
     }
 
@@ -98,7 +96,7 @@ internal static class WidgetBatch
         if (textureAt >= 0) Rlgl.SetUniform(textureAt, &slot, (int)ShaderUniformDataType.Int, 1);
 
         int bytes = 4 * quads * CornerBytes;
-        uint buffer = NextBuffer(bytes);
+        uint buffer = buffers.Next(bytes);
         Rlgl.EnableVertexArray(vertexArray);
         Rlgl.EnableVertexBuffer(buffer);
         fixed (Corner* data = corners) Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
@@ -149,28 +147,11 @@ internal static class WidgetBatch
         Rlgl.DisableVertexArray();
     }
 
-    private static unsafe uint NextBuffer(int bytes)
-    {
-        if (buffersUsed == buffers.Count) buffers.Add((0, 0));
-        (uint id, int size) = buffers[buffersUsed];
-        if (size < bytes)
-        {
-            if (id != 0) Rlgl.UnloadVertexBuffer(id);
-            size = Math.Max(bytes, size * 2);
-            id = Rlgl.LoadVertexBuffer(null, size, true);
-            buffers[buffersUsed] = (id, size);
-        }
-        buffersUsed++;
-        return id;
-    }
 
     /// <summary>Frees the buffers; called while the window closes, as they live in its graphics context.</summary>
     public static void Forget()
     {
-        foreach ((uint id, _) in buffers)
-            if (id != 0) Rlgl.UnloadVertexBuffer(id);
-        buffers.Clear();
-        buffersUsed = 0;
+        buffers.Forget();
         if (vertexArray != 0)
         {
             Rlgl.UnloadVertexBuffer(indexBuffer);
