@@ -9,15 +9,18 @@ namespace Bench;
 /// `bench battle [ships per side ...]`: the headless offline battle at the battle command's frame delta, on this
 /// thread, with the process held to one core (the JIT and the collector share it). First a cold battle (the
 /// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, compared by
-/// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), each with the
-/// JIT's compile time and the process's CPU time over the whole battle; then for
+/// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), and a third run of
+/// it (the second still tiers up code that only its calls made hot), each with the process's CPU time over the whole
+/// battle split between the battle's thread and the runtime's others, the methods compiled and the collector's
+/// pauses; then for
 /// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
 /// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
 /// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
 /// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm. The last column is the
-/// share of the fight's wall time those first ten seconds take: in a large fleet fight, most of it.
+/// share of the fight's wall time those first ten seconds take: in a large fleet fight, most of it. Beside the rate by
+/// wall time stands the rate by the process's CPU time over the fight, which other load on the machine touches less.
 /// </summary>
 public static class BattleBench
 {
@@ -34,35 +37,44 @@ public static class BattleBench
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
         int coldSize = sizes.Length > 0 ? ships[0] : 100;
-        (Figures cold, string coldJit) = MeasureWithJit(content, coldSize);
-        (Figures warm, string warmJit) = MeasureWithJit(content, coldSize);
+        (Figures cold, string coldCost) = MeasureWithJit(content, coldSize);
+        (Figures warm, string warmCost) = MeasureWithJit(content, coldSize);
+        (Figures third, string thirdCost) = MeasureWithJit(content, coldSize);
         Console.WriteLine($"first battle in the process at {coldSize} per side: {cold.rate:0.0}x real time, repeated: {warm.rate:0.0}x "
             + $"(first costs {warm.rate / cold.rate:0.00}x the repeated one; by the fight's CPU time {cold.fightCpu:0} ms against "
-            + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x); set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms; "
-            + $"JIT {coldJit}, repeated {warmJit}");
+            + $"{warm.fightCpu:0} ms, {cold.fightCpu / warm.fightCpu:0.00}x; a third battle's fight {third.fightCpu:0} ms); "
+            + $"set-up {cold.setUp:0} ms, repeated {warm.setUp:0} ms");
+        Console.WriteLine($"  whole first battle: {coldCost}");
+        Console.WriteLine($"  repeated:           {warmCost}");
+        Console.WriteLine($"  third:              {thirdCost}");
 
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
+        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"x by CPU",9} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
         {
             Measure(content, n);
             Figures f = Measure(content, n);
-            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
+            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.seconds / (f.fightCpu / 1000),9:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
         }
         return 0;
     }
 
-    // where a first battle's extra time goes: the JIT's methods (first compiles and tier-ups) and their time, beside
-    // the process's CPU time over the battle (the JIT's background thread shares the one core)
+    // where a first battle's extra time goes: the CPU time of the battle's own thread beside that of the runtime's other
+    // threads (on one core these are mostly the background compiler's tier-ups), the JIT's methods (first compiles
+    // and tier-ups) and the collector's pauses, over the whole battle
     private static (Figures, string) MeasureWithJit(OfflineBattleContent content, int ships)
     {
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
-        TimeSpan time = System.Runtime.JitInfo.GetCompilationTime();
-        TimeSpan cpu = Environment.CpuUsage.TotalTime;
+        TimeSpan cpu = Environment.CpuUsage.TotalTime, pause = GC.GetTotalPauseDuration();
+        TimeSpan? own = ThreadCpu.Now();
         Figures figures = Measure(content, ships);
         methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
-        time = System.Runtime.JitInfo.GetCompilationTime() - time;
         cpu = Environment.CpuUsage.TotalTime - cpu;
-        return (figures, $"{time.TotalMilliseconds:0} ms ({methods} methods) of {cpu.TotalMilliseconds:0} ms CPU");
+        pause = GC.GetTotalPauseDuration() - pause;
+        TimeSpan? ownNow = ThreadCpu.Now();
+        string split = own is { } before && ownNow is { } after
+            ? $" ({(after - before).TotalMilliseconds:0} ms on the battle's thread, {(cpu - (after - before)).TotalMilliseconds:0} ms on the runtime's other threads)"
+            : "";
+        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled, collector paused {pause.TotalMilliseconds:0} ms");
     }
 
     private static Figures Measure(OfflineBattleContent content, int ships)

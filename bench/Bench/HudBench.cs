@@ -16,7 +16,9 @@ namespace Bench;
 /// events (a kill note, a first damage number) cost on top, and the last column counts the frames that allocated
 /// more with the window than without (the battle frames they are, after the warm-up, beneath the table). Then,
 /// under a display (e.g. Xvfb), the window's frame rate at 100 against 100 with the battle drawn, over five
-/// seconds of fighting after the first two, beside the bare window's.
+/// seconds of fighting after the first two, beside the bare window's. `bench hud window` measures the window alone;
+/// `bench hud shot FILE [frames]` writes the window's picture (raw RGBA rows from the top) after that many frames of a
+/// fixed length, the same picture on every run, to compare what a change to the drawing draws.
 /// </summary>
 public static class HudBench
 {
@@ -47,6 +49,62 @@ public static class HudBench
         foreach (string frame in allocating) Console.WriteLine($"  the window allocated at {frame}");
         return Window(content, 100);
     }
+
+    public static int Shot(string file, int frames)
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        try
+        {
+            using var window = new RaylibBackend("bench hud", 1280, 720);
+            CameraDrawer.Install(window);
+            UIDrawer.Install(window);
+            EngineLoop.Reset();
+            Application.targetFrameRate = 0;
+            OfflineBattle battle = OfflineBattle.Begin(content, 1, 100, withMeshes: true);
+            BattleScreen.AddSceneRig(battle.Session!);
+            BattleScreen screen = BattleScreen.Open(content.Folder!);
+            var steady = new SteadyFrames(window, FrameDelta);
+            for (int i = 0; i < frames; i++)
+            {
+                if (i == frames - 1) window.RequestCapture();
+                EngineLoop.RunFrame(steady);
+            }
+            screen.Close();
+            battle.End();
+            EngineLoop.Reset();
+            FrameCapture picture = window.lastCapture!;
+            File.WriteAllBytes(file, picture.rgba);
+            Console.WriteLine($"{file}: {picture.width} x {picture.height}, {picture.CountColours()} colours");
+            return 0;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"bench hud shot: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The window with frames of one fixed length and a clock that counts them, so that a battle in it repeats.</summary>
+    private sealed class SteadyFrames(RaylibBackend window, float delta) : IPlatformBackend
+    {
+        private int frames;
+
+        public bool ShouldClose => window.ShouldClose;
+        public double RealtimeSinceStartup => frames * (double)delta;
+
+        public void BeginFrame(PlatformFrame frame)
+        {
+            window.BeginFrame(frame);
+            frame.deltaTime = delta;
+            frames++;
+        }
+
+        public void Present() => window.Present();
+
+        public void Dispose() { }
+    }
+
+    public static int WindowOnly() => Window(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 100);
 
     // the median frame cost and allocations, the mean allocations, and each steady frame's bytes in battle order
     private readonly record struct Figures(double ms, long median, long mean, long[] bytes);
@@ -96,11 +154,13 @@ public static class HudBench
             OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
             BattleScreen.AddSceneRig(battle.Session!);
             BattleScreen screen = BattleScreen.Open(content.Folder!);
-            (int frames, double fps) = WindowBench.FightFrames(window, battle);
+            WindowBench.WindowFrames measured = WindowBench.FightFrames(window, battle);
             screen.Close();
             battle.End();
             EngineLoop.Reset();
-            Console.WriteLine($"window with the battle screen, {ships} against {ships}: {fps:0.0} fps over {frames} frames (goal: 60 or more)");
+            Console.WriteLine($"window with the battle screen, {ships} against {ships}: {measured.fps:0.0} fps over {measured.frames} frames (goal: 60 or more), "
+                              + $"the slowest frame in a hundred at {measured.p1Fps:0.0} fps, the slowest at {measured.slowestFps:0.0}; "
+                              + $"{measured.bytesPerFrame} B allocated a frame, {measured.collections} collections");
             Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             return 0;

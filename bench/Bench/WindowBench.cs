@@ -25,13 +25,13 @@ public static class WindowBench
         {
             using var window = new RaylibBackend("bench window", 1280, 720);
             CameraDrawer.Install(window);
-            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7}");
+            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"GCs",4}");
             (int bareFrames, double bareFps) = Bare(window);
             Console.WriteLine($"{"bare",10} {bareFrames,7} {bareFps,7:0.0}");
             foreach (int n in ships)
             {
-                (int frames, double fps) = Measure(window, content, n);
-                Console.WriteLine($"{n,10} {frames,7} {fps,7:0.0}   {DrawCosts.Summary()}");
+                WindowFrames measured = Measure(window, content, n);
+                Console.WriteLine($"{n,10} {measured}   {DrawCosts.Summary()}");
             }
             return 0;
         }
@@ -60,40 +60,66 @@ public static class WindowBench
         return (frames, frames / wall.Elapsed.TotalSeconds);
     }
 
-    private static (int frames, double fps) Measure(RaylibBackend window, OfflineBattleContent content, int ships)
+    private static WindowFrames Measure(RaylibBackend window, OfflineBattleContent content, int ships)
     {
         EngineLoop.Reset();
         Application.targetFrameRate = 0;
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
         Look(content.battlefield);
-        (int frames, double fps) measured = FightFrames(window, battle);
+        WindowFrames measured = FightFrames(window, battle);
         battle.End();
         EngineLoop.Reset();
         return measured;
     }
 
     /// <summary>
-    /// Frames of the fight in the window after its first seconds, and their rate on the wall clock; the drawing's costs
-    /// (<see cref="DrawCosts"/>) count these frames.
+    /// Frames of the fight in the window after its first seconds: their rate on the wall clock, and the rates of the
+    /// slowest frame and of the slowest one in a hundred (every frame must keep up, not the median one); the drawing's
+    /// costs (<see cref="DrawCosts"/>) count these frames.
     /// </summary>
-    public static (int frames, double fps) FightFrames(RaylibBackend window, OfflineBattle battle)
+    public static WindowFrames FightFrames(RaylibBackend window, OfflineBattle battle)
     {
-        int frames = 0;
-        long started = 0;
+        var lengths = new List<double>(4096);
+        long started = 0, last = 0, bytesBefore = 0;
+        int collectionsBefore = 0;
         var wall = Stopwatch.StartNew();
         while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
         {
             EngineLoop.RunFrame(window);
+            long now = Stopwatch.GetTimestamp();
             if (battle.Session == null || !battle.Session.IsInState(GameState.Playing)) continue;
-            if (started == 0) started = Stopwatch.GetTimestamp();
-            double fighting = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (started == 0) started = now;
+            double fighting = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
             if (fighting < SkippedSeconds) continue;
-            if (frames == 0) DrawCosts.Reset();
-            frames++;
+            if (lengths.Count == 0 && last == 0)
+            {
+                DrawCosts.Reset();
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                collectionsBefore = GC.CollectionCount(0);
+            }
+            else lengths.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            last = now;
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }
-        double seconds = started == 0 ? 0 : Math.Min(MeasuredSeconds, Stopwatch.GetElapsedTime(started).TotalSeconds - SkippedSeconds);
-        return (frames, seconds > 0 ? frames / seconds : 0);
+        return WindowFrames.Of(lengths, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore);
+    }
+
+    /// <summary>
+    /// How many frames were measured, their mean rate, the rates of the slowest and of the 1 % slowest, and what the
+    /// main thread allocated in them with the garbage collections that came of it.
+    /// </summary>
+    public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps, long bytesPerFrame, int collections)
+    {
+        public static WindowFrames Of(List<double> seconds, long bytes, int collections)
+        {
+            if (seconds.Count == 0) return default;
+            double total = seconds.Sum();
+            seconds.Sort();
+            double p99 = seconds[Math.Min(seconds.Count - 1, (int)(seconds.Count * 0.99))];
+            return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99, bytes / seconds.Count, collections);
+        }
+
+        public override string ToString() => $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {collections,4}";
     }
 
     private static void Look(OfflineBattleContent.Battlefield field)

@@ -44,7 +44,7 @@ public sealed class CameraDrawer : ISceneRenderer
 
     public void DrawFrame()
     {
-        long started = Stopwatch.GetTimestamp();
+        Moment started = Moment.Now();
         DrawCameras();
         DrawCosts.Scene(started);
     }
@@ -116,6 +116,7 @@ public sealed class CameraDrawer : ISceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
+        MeshDrawer.TakeLight();
         DrawRenderers(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -287,9 +288,9 @@ public sealed class CameraDrawer : ISceneRenderer
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
         if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement))
-            MeshDrawer.Draw(disc, placement, t.rotation, t.lossyScale, m, r.DrawColor(m), float.PositiveInfinity);
+            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity);
         else
-            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t.rotation, t.lossyScale, m, r.DrawColor(m), pixels);
+            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels);
     }
 
     // about how many pixels the box spans on the camera's target

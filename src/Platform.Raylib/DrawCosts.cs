@@ -3,34 +3,60 @@ using System.Diagnostics;
 namespace Platform.Raylib;
 
 /// <summary>
-/// What the window's frames cost on the main thread since the last <see cref="Reset"/>: the scene pass, the widget
-/// pass and showing the previous frame (waiting for the rest of its rasterising, the copy to the screen), and the
-/// instanced draw calls with their instances and triangles. The window benchmarks print it.
+/// What the window's frames cost on the main thread since the last <see cref="Reset"/>: the game's own work (from the
+/// frame's start to its drawing: scripts, fixed steps, the kits), the scene pass, the widget pass and showing the
+/// previous frame (waiting for the rest of its rasterising, the copy to the screen), each on the wall clock and in the
+/// main thread's own CPU time (which other busy programs on the machine do not lengthen); the instanced draw calls
+/// with their instances and triangles, and the widgets' draw calls with their quads. The window benchmarks print it.
 /// </summary>
 public static class DrawCosts
 {
-    private static long frames, sceneTicks, widgetTicks, showTicks, drawCalls, instances, triangles;
+    private enum Part { Update, Scene, Widgets, Showing }
 
-    public static void Reset() => frames = sceneTicks = widgetTicks = showTicks = drawCalls = instances = triangles = 0;
+    private static readonly long[] wallTicks = new long[4], cpuNanoseconds = new long[4];
+    private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads;
+
+    public static void Reset()
+    {
+        Array.Clear(wallTicks);
+        Array.Clear(cpuNanoseconds);
+        frames = drawCalls = instances = triangles = widgetCalls = widgetQuads = 0;
+    }
 
     /// <summary>The means per frame, on one line.</summary>
     public static string Summary()
     {
         double n = Math.Max(1, frames);
-        static double Ms(long ticks, double n) => ticks * 1000.0 / Stopwatch.Frequency / n;
-        return $"a frame: scene {Ms(sceneTicks, n):0.00} ms, widgets {Ms(widgetTicks, n):0.00} ms, showing {Ms(showTicks, n):0.00} ms; "
-               + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles";
+        string Ms(Part part) =>
+            $"{wallTicks[(int)part] * 1000.0 / Stopwatch.Frequency / n:0.00} ms (cpu {cpuNanoseconds[(int)part] / 1e6 / n:0.00})";
+        return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)}; "
+               + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles; "
+               + $"{widgetCalls / n:0.0} widget calls with {widgetQuads / n:0} quads";
     }
 
-    internal static void Frame(long showStarted, long showEnded)
+    internal static void Frame(Moment frameStarted, Moment showStarted)
     {
         frames++;
-        showTicks += showEnded - showStarted;
+        Add(Part.Update, frameStarted, showStarted);
+        Add(Part.Showing, showStarted, Moment.Now());
     }
 
-    internal static void Scene(long started) => sceneTicks += Stopwatch.GetTimestamp() - started;
+    internal static void Scene(Moment started) => Add(Part.Scene, started, Moment.Now());
 
-    internal static void Widgets(long started) => widgetTicks += Stopwatch.GetTimestamp() - started;
+    internal static void Widgets(Moment started) => Add(Part.Widgets, started, Moment.Now());
+
+    private static void Add(Part part, Moment from, Moment to)
+    {
+        wallTicks[(int)part] += to.wall - from.wall;
+        cpuNanoseconds[(int)part] += to.cpu - from.cpu;
+    }
+
+    /// <summary>One upload of the widgets' quads (characters included), drawn with that many calls.</summary>
+    internal static void WidgetCalls(int quads, int calls)
+    {
+        widgetCalls += calls;
+        widgetQuads += quads;
+    }
 
     internal static void Call(int meshes, int trianglesEach)
     {

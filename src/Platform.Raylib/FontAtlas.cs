@@ -25,10 +25,18 @@ internal sealed class FontAtlas
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineFont, FontAtlas> ByAsset = new();
     private static FontAtlas? system;
 
+    // an ideograph rasterised from the start: an east-Asian character met before its first drawing is laid out
+    // as wide as it, for the font's own ideographs are not a whole font size wide
+    private const char EasternSample = '\u4E00';
+
     private readonly byte[]? data;
-    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95).Append(EasternSample));
     private readonly HashSet<int> pending = [];
+    // where each character's glyph lies in the loaded font: the library's own look-up walks every glyph
+    private readonly Dictionary<int, int> glyphIndices = [];
+    private int fallbackIndex;
     private bool loaded;
+    private float easternAdvance = 1f;
 
     private FontAtlas(byte[]? fontData)
     {
@@ -79,16 +87,24 @@ internal sealed class FontAtlas
             if (UIText.IsEastern(ch))
             {
                 pending.Add(ch);
-                return 1f;
+                return easternAdvance;
             }
             codepoints.Add(ch);
             Load();
         }
-        var index = GetGlyphIndex(font, ch);
+        return GlyphAdvance(GlyphIndex(ch));
+    }
+
+    // a character the font lacks is drawn as its fallback glyph, and takes that glyph's room
+    private unsafe float GlyphAdvance(int index)
+    {
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return advance / font.BaseSize;
     }
+
+    /// <summary>The glyph of a character in the loaded font; the one of '?' (or the first) for a character it lacks, as the library's look-up gives.</summary>
+    public int GlyphIndex(int codepoint) => glyphIndices.TryGetValue(codepoint, out var index) ? index : fallbackIndex;
 
     private void Unload()
     {
@@ -106,6 +122,27 @@ internal sealed class FontAtlas
             font = GetFontDefault();
         loaded = data is not null && font.Texture.Id != GetFontDefault().Texture.Id;
         SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        IndexGlyphs();
+        easternAdvance = EasternAdvance();
+    }
+
+    private unsafe void IndexGlyphs()
+    {
+        glyphIndices.Clear();
+        fallbackIndex = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var value = font.Glyphs[i].Value;
+            glyphIndices.TryAdd(value, i);
+            if (value == '?')
+                fallbackIndex = i;
+        }
+    }
+
+    private unsafe float EasternAdvance()
+    {
+        var index = GlyphIndex(EasternSample);
+        return font.Glyphs[index].Value == EasternSample ? GlyphAdvance(index) : 1f;
     }
 
     /// <summary>

@@ -90,9 +90,7 @@ internal static class LitMeshShader
     private static float[] instances = new float[InstanceFloats * 64];
     private static int count;
 
-    // one instance buffer per batch of the frame, so no buffer is written while an earlier call of the frame still reads it
-    private static readonly List<(uint id, int bytes)> buffers = new();
-    private static int buffersUsed;
+    private static readonly FrameBuffers buffers = new();
 
     /// <summary>What the instances of one batch share besides their mesh.</summary>
     private readonly record struct BatchLook(uint texture, Vector4 st, bool flipRows, bool lit, bool cull, Vector3 toLight, Color lightColor, float ambient);
@@ -109,7 +107,7 @@ internal static class LitMeshShader
     }
 
     /// <summary>Starts a frame: its batches may take every instance buffer again.</summary>
-    public static void BeginFrame() => buffersUsed = 0;
+    public static void BeginFrame() => buffers.BeginFrame();
 
     /// <summary>
     /// One mesh, drawn with the next <see cref="Flush"/> (or sooner, when a mesh of another batch comes); the light is
@@ -142,7 +140,7 @@ internal static class LitMeshShader
         Rlgl.EnableShader(program.shader.Id);
         program.SetUniforms(look);
 
-        uint buffer = NextBuffer(count * InstanceBytes);
+        uint buffer = buffers.Next(count * InstanceBytes);
         Rlgl.EnableVertexArray(batchMesh.VaoId);
         Rlgl.EnableVertexBuffer(buffer);
         fixed (float* data = instances) Rlgl.UpdateVertexBuffer(buffer, data, count * InstanceBytes, 0);
@@ -166,20 +164,6 @@ internal static class LitMeshShader
         Rlgl.SetVertexAttributeDivisor(attribute, 1);
     }
 
-    private static unsafe uint NextBuffer(int bytes)
-    {
-        if (buffersUsed == buffers.Count) buffers.Add((0, 0));
-        (uint id, int size) = buffers[buffersUsed];
-        if (size < bytes)
-        {
-            if (id != 0) Rlgl.UnloadVertexBuffer(id);
-            size = Math.Max(bytes, size * 2);
-            id = Rlgl.LoadVertexBuffer(null, size, true);
-            buffers[buffersUsed] = (id, size);
-        }
-        buffersUsed++;
-        return id;
-    }
 
     // the engine's matrix followed by raylib's mirrored Z, column by column as GL reads a matrix
     private static void ModelColumns(in Matrix4x4 m, Span<float> to)
@@ -254,10 +238,7 @@ internal static class LitMeshShader
         textured?.Unload();
         plain?.Unload();
         (textured, plain) = (null, null);
-        foreach ((uint id, _) in buffers)
-            if (id != 0) Rlgl.UnloadVertexBuffer(id);
-        buffers.Clear();
-        buffersUsed = 0;
+        buffers.Forget();
         count = 0;
         tried = false;
     }

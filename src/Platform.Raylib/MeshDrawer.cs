@@ -5,6 +5,7 @@ using Material = Platform.Engine.Material;
 using Mesh = Platform.Engine.Mesh;
 using Quaternion = Platform.Engine.Quaternion;
 using Shader = Platform.Engine.Shader;
+using Transform = Platform.Engine.Transform;
 using Vector2 = Platform.Engine.Vector2;
 using Vector3 = Platform.Engine.Vector3;
 
@@ -24,9 +25,21 @@ internal static class MeshDrawer
     private const int TrianglesPerBatch = 900;
     private static readonly Vector3 DefaultLightDirection = new Vector3(0.3f, -0.8f, 0.5f).normalized;
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    // the light of the camera's drawing, towards it in engine space, and its colour
+    private static Vector3 toLight = -DefaultLightDirection;
+    private static Color lightColor = Color.white;
 
+    /// <summary>Takes the light to draw with (a camera's drawing, not each mesh): the first directional one, or a default one from above.</summary>
+    public static void TakeLight()
+    {
+        Light? sun = Light.sun;
+        toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
+        lightColor = sun ? sun!.color * sun.intensity : Color.white;
+    }
+
+    /// <param name="placed">the object drawn, whose rotation and scale turn the normals where the mesh is lit on the CPU</param>
     /// <param name="pixels">about how many pixels across the mesh appears</param>
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale, Material? material, Color tint, float pixels)
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -43,15 +56,15 @@ internal static class MeshDrawer
         Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
         // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do
         bool flipRows = texture is not RenderTexture;
-        Light? sun = Light.sun;
-        Vector3 toLight = -(sun ? sun!.transform.forward : DefaultLightDirection);
-        Color lightColor = sun ? sun!.color * sun.intensity : Color.white;
         if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
             LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, tint, toLight, lightColor, Ambient);
             return;
         }
         LitMeshShader.Flush();
+        // worked out only here: the shader path needs neither, and the world scale is a matrix product
+        Quaternion rotation = placed.rotation;
+        Vector3 scale = placed.lossyScale;
         var inverseScale = new Vector3(SafeInverse(scale.x), SafeInverse(scale.y), SafeInverse(scale.z));
 
         Rlgl.SetTexture(TextureCache.Id(texture));

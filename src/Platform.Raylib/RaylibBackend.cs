@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool disposed;
     // a frame was drawn and handed to the rasteriser, not shown yet
     private bool frameDrawn;
+    private Moment frameStarted;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
@@ -58,6 +59,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void BeginFrame(PlatformFrame frame)
     {
+        frameStarted = Moment.Now();
         ApplyFrameRate();
         frame.deltaTime = Math.Min(GetFrameTime(), MaxFrameDelta);
         frame.width = GetScreenWidth();
@@ -109,9 +111,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Present()
     {
         // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input
-        long showing = Stopwatch.GetTimestamp();
+        Moment showing = Moment.Now();
         if (frameDrawn) EndDrawing();
-        DrawCosts.Frame(showing, Stopwatch.GetTimestamp());
+        DrawCosts.Frame(frameStarted, showing);
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
         drawScene();
@@ -174,6 +176,7 @@ public sealed class RaylibBackend : IPlatformBackend
         disposed = true;
         FontAtlas.ForgetAll();
         SoftClipShader.Forget();
+        WidgetBatch.Forget();
         LitMeshShader.Forget();
         GpuMeshes.ForgetAll();
         buttonPresses?.Dispose();

@@ -30,10 +30,12 @@ internal static class SoftClipShader
         }
         """;
 
-    private static Shader shader;
     private static bool tried;
     private static int rectLocation;
     private static int softnessLocation;
+
+    /// <summary>The shader itself, for drawing that does not go through rlgl's batch.</summary>
+    public static Shader shader { get; private set; }
 
     /// <summary>
     /// Starts drawing faded to a clip rectangle given in screen pixels (origin top left) with a softness in

@@ -56,18 +56,28 @@ internal static class TextureCache
         return loaded;
     }
 
+    // the entries of destroyed textures, gathered each frame without making garbage
+    private static readonly List<EngineTexture2D> goneImages = new();
+    private static readonly List<EngineRenderTexture> goneTargets = new();
+
     public static void FreeDestroyed()
     {
-        foreach (EngineTexture2D gone in images.Keys.Where(t => !t).ToArray())
+        foreach (EngineTexture2D image in images.Keys)
+            if (!image) goneImages.Add(image);
+        foreach (EngineTexture2D gone in goneImages)
         {
             UnloadTexture(images[gone].texture);
             images.Remove(gone);
         }
-        foreach (EngineRenderTexture gone in targets.Keys.Where(t => !t).ToArray())
+        goneImages.Clear();
+        foreach (EngineRenderTexture target in targets.Keys)
+            if (!target) goneTargets.Add(target);
+        foreach (EngineRenderTexture gone in goneTargets)
         {
             UnloadRenderTexture(targets[gone]);
             targets.Remove(gone);
         }
-        undecodable.RemoveWhere(t => !t);
+        goneTargets.Clear();
+        undecodable.RemoveWhere(static t => !t);
     }
 }

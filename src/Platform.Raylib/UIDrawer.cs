@@ -14,7 +14,7 @@ namespace Platform.Raylib;
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
 /// cut to its panel's clip rectangle (and faded towards its edges over a soft clip's softness); quads
 /// with their texture (white without one), labels from their placed characters in their font's atlas
-/// (<see cref="FontAtlas"/>). Text is measured with the same font.
+/// (<see cref="FontAtlas"/>), all gathered in the <see cref="WidgetBatch"/>. Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
@@ -32,7 +32,7 @@ public static class UIDrawer
         window.drawScene = () =>
         {
             scene();
-            long started = Stopwatch.GetTimestamp();
+            Moment started = Moment.Now();
             Draw();
             DrawCosts.Widgets(started);
         };
@@ -48,12 +48,14 @@ public static class UIDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        WidgetBatch.BeginFrame();
         foreach (var call in UIDrawCall.activeList)
         {
             var clipped = call.panel.hasClipping;
             var faded = false;
             if (clipped)
             {
+                WidgetBatch.Flush();
                 var a = view.ToScreen(new Vector3(call.clipRect.x, call.clipRect.y, 0f));
                 var b = view.ToScreen(new Vector3(call.clipRect.z, call.clipRect.w, 0f));
                 float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X), bottom = MathF.Max(a.Y, b.Y);
@@ -62,6 +64,8 @@ public static class UIDrawer
                 {
                     var soft = view.ToScreen(new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
                     faded = SoftClipShader.Begin(left, top, right, bottom, MathF.Abs(soft.X - a.X), MathF.Abs(soft.Y - a.Y));
+                    if (faded)
+                        WidgetBatch.UseShader(SoftClipShader.shader);
                 }
             }
             DrawQuads(view, call);
@@ -71,11 +75,18 @@ public static class UIDrawer
                     DrawLabel(view, label);
             }
             if (faded)
+            {
+                WidgetBatch.UseShader(null);
                 SoftClipShader.End();
+            }
             if (clipped)
+            {
+                WidgetBatch.Flush();
                 EndScissorMode();
+            }
         }
-        // the characters are still batched: drawn after the depth test comes back, they would hide behind the scene
+        // drawn after the depth test comes back, the widgets would hide behind the scene
+        WidgetBatch.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -84,9 +95,10 @@ public static class UIDrawer
     {
         if (OnlyLabels(call))
             return;
-        Rlgl.SetTexture(TextureCache.Id(call.mainTexture));
-        Rlgl.Begin(DrawMode.Quads);
+        var texture = TextureCache.Id(call.mainTexture);
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Span<System.Numerics.Vector2> uvs = stackalloc System.Numerics.Vector2[4];
+        Span<RColor> colors = stackalloc RColor[4];
         for (var i = 0; i + 3 < call.verts.Count; i += 4)
         {
             for (var k = 0; k < 4; k++)
@@ -96,16 +108,12 @@ public static class UIDrawer
             // Bottom-left, top-left, top-right, bottom-right; the screen's y runs down, so this winds anticlockwise.
             for (var k = 0; k < 4; k++)
             {
-                var c = ToRaylib(call.cols[i + k]);
                 var uv = call.uvs[i + k];
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(uv.x, 1f - uv.y);
-                Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+                uvs[k] = new System.Numerics.Vector2(uv.x, 1f - uv.y);
+                colors[k] = ToRaylib(call.cols[i + k]);
             }
+            WidgetBatch.Add(texture, corners, uvs, colors);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private static bool OnlyLabels(UIDrawCall call)
@@ -126,7 +134,7 @@ public static class UIDrawer
         var origin = view.ToScreen(toWorld.MultiplyPoint3x4(Vector3.zero));
         var unit = view.ToScreen(toWorld.MultiplyPoint3x4(new Vector3(1f, 0f, 0f)));
         var pixelsPerUnit = MathF.Sqrt((unit.X - origin.X) * (unit.X - origin.X) + (unit.Y - origin.Y) * (unit.Y - origin.Y));
-        var font = AtlasOf(label.trueTypeFont).font;
+        var atlas = AtlasOf(label.trueTypeFont);
         var quads = label.geometry;
         var glyphs = label.printedGlyphs;
         for (var i = 0; i < glyphs.Count; i++)
@@ -134,7 +142,7 @@ public static class UIDrawer
             var g = glyphs[i];
             var placed = 4 * i + 3 < quads.verts.Count;
             var corner = placed ? quads.verts[4 * i + 1] : new Vector3(g.position.x, g.position.y, 0f);
-            var colour = ToRaylib(placed ? quads.cols[4 * i] : g.color);
+            var colour = placed ? ToRaylib(quads.cols[4 * i]) : ToRaylib(g.color);
             if (g.symbol is not null)
             {
                 if (placed)
@@ -148,9 +156,11 @@ public static class UIDrawer
             var reach = size + width + 1f;
             if (view.Outside(topLeft.X, topLeft.Y, topLeft.X + reach, topLeft.Y + reach))
                 continue;
-            DrawTextCodepoint(font, g.character, topLeft, size, colour);
+            DrawCharacter(atlas, g.character, topLeft, size, colour);
             if (g.bold)
-                DrawTextCodepoint(font, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
+                DrawCharacter(atlas, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
+            if (g.underline || g.strikethrough)
+                WidgetBatch.Flush();
             if (g.underline)
                 DrawLineV(topLeft + new System.Numerics.Vector2(0f, size), topLeft + new System.Numerics.Vector2(width, size), colour);
             if (g.strikethrough)
@@ -166,18 +176,40 @@ public static class UIDrawer
             corners[k] = view.ToScreen(toWorld.MultiplyPoint3x4(quads.verts[first + k]));
         if (view.Outside(corners))
             return;
-        Rlgl.SetTexture(TextureCache.Id(label.font.texture));
-        Rlgl.Begin(DrawMode.Quads);
+        Span<System.Numerics.Vector2> uvs = stackalloc System.Numerics.Vector2[4];
+        Span<RColor> colors = stackalloc RColor[4];
         for (var k = 0; k < 4; k++)
         {
-            var c = ToRaylib(quads.cols[first + k]);
             var uv = quads.uvs[first + k];
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(uv.x, 1f - uv.y);
-            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+            uvs[k] = new System.Numerics.Vector2(uv.x, 1f - uv.y);
+            colors[k] = ToRaylib(quads.cols[first + k]);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        WidgetBatch.Add(TextureCache.Id(label.font.texture), corners, uvs, colors);
+    }
+
+    /// <summary>
+    /// A character of the atlas with its top left corner at a screen point, as the window library's text drawing places
+    /// it: its glyph's offset and padding scaled from the atlas's size to the given one.
+    /// </summary>
+    private static unsafe void DrawCharacter(FontAtlas atlas, char character, System.Numerics.Vector2 topLeft, float size, RColor colour)
+    {
+        var font = atlas.font;
+        if (font.Texture.Id == 0)
+            return;
+        var index = atlas.GlyphIndex(character);
+        var scale = size / font.BaseSize;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        float padding = font.GlyphPadding;
+        float x = topLeft.X + glyph.OffsetX * scale - padding * scale, y = topLeft.Y + glyph.OffsetY * scale - padding * scale;
+        float w = (rec.Width + 2f * padding) * scale, h = (rec.Height + 2f * padding) * scale;
+        float textureWidth = font.Texture.Width, textureHeight = font.Texture.Height;
+        float sx = rec.X - padding, sy = rec.Y - padding, sw = rec.Width + 2f * padding, sh = rec.Height + 2f * padding;
+        float u0 = sx / textureWidth, v0 = sy / textureHeight, u1 = (sx + sw) / textureWidth, v1 = (sy + sh) / textureHeight;
+        // top left, bottom left, bottom right, top right
+        Span<System.Numerics.Vector2> corners = [new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y)];
+        Span<System.Numerics.Vector2> uvs = [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
+        WidgetBatch.Add(font.Texture.Id, corners, uvs, colour);
     }
 
     /// <summary>
@@ -229,6 +261,9 @@ public static class UIDrawer
         public bool Outside(float left, float top, float right, float bottom) =>
             right < 0f || bottom < 0f || left > width || top > height;
     }
+
+    // the quads' colours are bytes already: through the float colour and back they come out the same
+    private static RColor ToRaylib(Color32 c) => new(c.r, c.g, c.b, c.a);
 
     private static RColor ToRaylib(Color c) => new(
         (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),

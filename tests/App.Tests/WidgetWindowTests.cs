@@ -109,6 +109,26 @@ public class WidgetWindowTests
     }
 
     [XvfbFact]
+    public void A_chinese_label_laid_out_before_its_characters_were_drawn_keeps_its_width_once_they_are()
+    {
+        UiWindow.Run("label width test", (raylib, rootObject) =>
+        {
+            const string Text = "确定撤出战斗吗";
+            var label = Widget<UILabel>("caption", rootObject.transform, 0f, 0f, 40, 40, 5);
+            label.fontSize = 30;
+            label.overflowMethod = Overflow.ResizeFreely;
+            label.text = Text;
+            var first = label.printedSize.x;
+            // the drawing takes the new characters into the font's atlas; the label is then laid out again
+            EngineLoop.RunFrame(raylib);
+            label.text = string.Empty;
+            label.text = Text;
+            Assert.Equal(first, label.printedSize.x, 0.5f);
+            Assert.True(first < Text.Length * label.fontSize, $"{Text.Length} characters at {label.fontSize} take {first} pixels");
+        });
+    }
+
+    [XvfbFact]
     public void A_soft_clipped_panel_fades_towards_its_edges_over_its_softness()
     {
         UiWindow.Run("soft clip test", (raylib, rootObject) =>

@@ -28,6 +28,10 @@ internal sealed class BattleRoomSession : IDisposable
     public readonly NullBackend Backend = new();
     private OfflineBattle? m_battle;
 
+    // a command no room knows: the server echoes it, so its echo comes after every answer to what was sent before it
+    private const int Echo = 990001;
+    private readonly SemaphoreSlim m_echoed = new(0);
+
     public BattleRoomSession(BattleRoomRoster? roster = null)
     {
         EngineLoop.Reset();
@@ -35,6 +39,11 @@ internal sealed class BattleRoomSession : IDisposable
         Accounts.AddTestAccount(Pilot, PilotPassword);
         Server = new AreaGameServer(Keys) { Accounts = Accounts };
         Room = new BattleRoom(Server, roster);
+        Server.On(Echo, (link, _) =>
+        {
+            link.SendRaw(Server.Frame(link, Echo, null));
+            m_echoed.Release();
+        });
         var settings = new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = false };
         Manager = new GameObject("GameManager").AddComponent<NetworkManager>();
         Manager.Init(settings, new EncryptInfo(Keys.PrivateKeyText), EventBus.Default, Shell, Scripts, NetworkProxy.Instance);
@@ -113,16 +122,30 @@ internal sealed class BattleRoomSession : IDisposable
     // the supervisor watches heartbeat answers on the virtual clock, which runs far ahead of the heartbeat thread
     private const int HeartbeatFrames = 150;
 
-    /// <summary>Battle frames until the condition holds; the room answers in real time meanwhile.</summary>
-    public void PlayUntil(Func<bool> condition, int frameLimit)
+    /// <summary>
+    /// Battle frames until the condition holds; the room answers in real time meanwhile. In step, every frame waits
+    /// until the room has answered what it sent and the client has heard those answers, as at the game's own pace,
+    /// however slow the machine.
+    /// </summary>
+    public void PlayUntil(Func<bool> condition, int frameLimit, bool inStep = false)
     {
         for (int i = 0; i < frameLimit && !condition(); i++)
         {
             Frame(FrameDelta);
             if (i % HeartbeatFrames == 0) Server.Send(FrameServer.HeartBeat);
+            if (inStep) HearOut();
             // the room's answers to this frame's sends are on their way: give them a moment now and then
-            if (i % 10 == 0) Thread.Sleep(1);
+            else if (i % 10 == 0) Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Waits until the room has handled all the client sent so far, and the client has taken in all it answered.</summary>
+    public void HearOut()
+    {
+        int calls = Scripts.Calls.Count;
+        NetworkProxy.Instance.SendEmptyMessage(Echo, false);
+        if (!m_echoed.Wait(Loopback.Patience)) throw new TimeoutException("waited for the room to hear the client out");
+        PumpUntil(() => Scripts.Calls.Skip(calls).Any(c => c.Function == "Network.OnSocket" && (int)c.Args[0]! == Echo), "the room's echo");
     }
 
     public void PumpUntil(Func<bool> condition, string what) => Loopback.Until(() =>
@@ -140,6 +163,7 @@ internal sealed class BattleRoomSession : IDisposable
         GameProxy.Instance.UnBinding();
         Paired?.Dispose();
         Server.Dispose();
+        m_echoed.Dispose();
         Keys.Dispose();
     }
 }

@@ -30,13 +30,17 @@ public sealed class HttpDownloadClientTests : IDisposable
     {
         HttpListenerStatus? end = null;
         Assert.NotNull(HttpHelper.OpenUrl(url, response, filePos, (_, status) => end = status, null, 5, 5));
+        // the time-outs count frames: none is ticked until the request has ended on its own threads, so a slow
+        // machine does not turn a refusal or a slow body into a time-out
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (end == null)
+        while (!response.IsEnd)
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out");
-            TimerMgr.Instance.UnScaleTick(0.016f);
             Thread.Sleep(1);
         }
+        // the next frame's poll reports it
+        TimerMgr.Instance.UnScaleTick(0.016f);
+        Assert.NotNull(end);
         return end.Value;
     }
 

@@ -57,9 +57,9 @@ public class PairedRoomRobotBattleTests
             .WithFleet(Enumerable.Range(0, perSide).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
         S2CCreateBattle created = session.RequestMatch();
         OfflineBattle battle = session.Begin(created);
-        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
-        // the room's places come with the prepare notice; a few frames into the fight
-        session.PlayUntil(() => false, 3);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30, inStep: true);
+        // the room's places answer the loading's end with the prepare notice; a few frames into the fight, each heard out
+        session.PlayUntil(() => false, 3, inStep: true);
 
         FightData data = GameProxy.Instance.CurrentData!;
         var blue = created.fighters[0].ships.Select(ship => ship.unit!.index).ToHashSet();
@@ -103,9 +103,9 @@ public class PairedRoomRobotBattleTests
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn()
             .WithFleet(Enumerable.Range(0, 20).Select(i => PlayerStore.SampleShips[i % PlayerStore.SampleShips.Length]).ToArray());
         OfflineBattle battle = session.Begin(session.RequestMatch());
-        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30);
-        // the room's places come with the prepare notice; a few frames into the fight
-        session.PlayUntil(() => false, 3);
+        session.PlayUntil(() => battle.Ships.Count > 0, 30 * 30, inStep: true);
+        // the room's places answer the loading's end with the prepare notice; a few frames into the fight, each heard out
+        session.PlayUntil(() => false, 3, inStep: true);
 
         FightData data = GameProxy.Instance.CurrentData!;
         Vector3 middle = (data.blueBattlePoint + data.redBattlePoint) / 2f, line = (data.redBattlePoint - data.blueBattlePoint).normalized;
@@ -126,8 +126,8 @@ public class PairedRoomRobotBattleTests
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
         OfflineBattle battle = session.Begin(session.RequestMatch());
         // the room's openings travel while the battle's clock runs on its own: wait for them, not for wall time, and
-        // look at each robot's shield as its opening is heard (after the battle's own handler in the same dispatch),
-        // since under load the fight may be well on by then and hits may have broken it again
+        // look at each shield as its opening is heard (after the battle's own handler in the same dispatch), since
+        // under load the fight may be well on by then and hits may have broken it again
         var opened = new Dictionary<int, bool>();
         Action<S2CSingleUseShield> heard = notice =>
         {
@@ -135,23 +135,21 @@ public class PairedRoomRobotBattleTests
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
         List<Core> shielded;
-        List<Core> robots;
         try
         {
             // before any tree could raise a shield of its own or any hit could set a captain's trait off
             session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
             shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
-            Assert.All(shielded.Where(ship => !ship.GetIsHosting()), ship => Assert.True(ship.Defense.IsOpen, $"the player's ship {ship.Index} (class {ship.Data.templateId}) has its shield down"));
-            robots = shielded.Where(ship => ship.GetIsHosting()).ToList();
-            session.PlayUntil(() => robots.All(ship => opened.ContainsKey(ship.Index)), 30 * 30);
+            // the player's own openings are granted by the room too, and may come after the robot's
+            session.PlayUntil(() => shielded.All(ship => opened.ContainsKey(ship.Index)), 30 * 30);
         }
         finally
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
         }
 
-        Assert.NotEmpty(robots);
-        Assert.All(robots, ship => Assert.True(opened.GetValueOrDefault(ship.Index), $"the robot's ship {ship.Index} (class {ship.Data.templateId}) did not raise its shield"));
+        Assert.Contains(shielded, ship => ship.GetIsHosting());
+        Assert.All(shielded, ship => Assert.True(opened.GetValueOrDefault(ship.Index), $"the shield of ship {ship.Index} (class {ship.Data.templateId}, hosted {ship.GetIsHosting()}) did not go up"));
     }
 
     [Fact]

@@ -44,9 +44,8 @@ public class RefusedTacticBattleTests
         EventBus.Default.AddListener(nameof(CmdCode.PVP_DEVICE_FLUSH), flushed);
         try
         {
-            session.PlayUntil(() => battle.IsOver, 30 * 300);
-            // a refusal the room made as the battle ended may still be on its way with its count
-            session.PlayUntil(() => refusedDevices.Values.Sum() >= Volatile.Read(ref refusals) && counts.Count >= Volatile.Read(ref refusals), 30 * 5);
+            // in step: the answers to a release are in before the client's next frame, as they would be at its own pace
+            session.PlayUntil(() => battle.IsOver, 30 * 300, inStep: true);
         }
         finally
         {

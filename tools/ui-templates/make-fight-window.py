@@ -127,7 +127,8 @@ mode_looks = {'': look(240, 70, 2), '/Btn_Move': look(64, 64, 3, (0.3, 0.5, 0.3,
               '/Btn_Warn/UI_Bg_Light': look(64, 64, 4, (1, 0.9, 0.4, 0.5)), '/Btn_Warn/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
 captain_looks = {'/UI_open': look(64, 64, 4, (0.4, 0.8, 1, 1)), '/UI_close': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
 engine_looks = {'': look(64, 64, 3), '/UI_Bg_Light': look(64, 64, 4, (1, 0.6, 0.3, 1)), '/UI_Bg_Dark': look(64, 64, 4, GREY), '/Sprite_Mask': look(64, 64, 5, (0, 0, 0, 0.5))}
-arrow_look = lambda c: {'': look(22, 22, 2, c)}
+# below the battle log's lines (depth 2): a marker shown mid-fight must not split their batch
+arrow_look = lambda c: {'': look(22, 22, 1, c)}
 
 mode_panel = embed('ModePanel', 'UI_Btn', strip=('ModePlane',), looks=mode_looks)
 # the captain's autopilot switch sits beside the mode buttons
@@ -177,7 +178,21 @@ for plane, state in ((skill, 'Label_State'), (shield, 'UI_Bg_Dark/Label_State'),
     child(plane, state)['position'] = [0, -28, 0]
 caption(shield, '护盾', pos=(0, 54), size=16)
 caption(drone, '无人机', pos=(0, 54), size=16)
-reward = label('UI_Reward', '击毁全部敌舰', 22, pos=(0, 300), color=GOLD, depth=6)
+# the selected ship's card under the exit button: its name and type, its energy bar with the held skill's cost, its buffs
+card_looks = {'': look(260, 76, 1, DARK), '/Label_Name': look(170, 24, 3, WHITE, '', 18, align='Center'),
+              '/Label_ShipType': look(70, 20, 3, GREY, '', 14, align='Center'), '/UI_Bg_Energy': look(190, 10, 2, (0.12, 0.15, 0.22, 1)),
+              '/UI_Bg_Energy/Label_Amount': look(50, 20, 3, WHITE, '', 14, align='Center'), '/UI_Bg_Energy/UI_Fg': look(190, 10, 4, CYAN, filled=True),
+              '/UI_Bg_Energy/UI_Fg/UI_Fg_Enough': look(190, 10, 3, GREEN, filled=True), '/UI_Bg_Energy/UI_Fg/UI_Fg_NotEnough': look(190, 10, 3, RED, filled=True),
+              '/UI_State/UI_Tooltip': look(300, 40, 10), '/UI_State/UI_Tooltip/Label_Hint': look(300, 30, 11, WHITE, '', 18),
+              '/UI_State/Btn_State': look(24, 24, 4), '/UI_State/Btn_State/Icon': look(24, 24, 4, WHITE),
+              '/UI_State/Btn_State/Label_Count': look(20, 14, 5, WHITE, '', 12, align='Center')}
+card_places = {'/Label_Name': (-30, 20), '/Label_ShipType': (85, 20), '/UI_Bg_Energy': (-25, -4), '/UI_Bg_Energy/Label_Amount': (125, 0),
+               '/UI_State': (-110, -26), '/UI_State/UI_Tooltip': (110, -40), '/Target_Highlight': (100, -26)}
+for i in range(1, 6): card_places['/UI_State/Buff_%d' % i] = (30 * (i - 1), 0)
+card = embed('SpaceshipPlane', 'UI_ShipInfo', pos=(-505, 250), looks=card_looks, places=card_places)
+for c in card['components']:
+    if c['type'] == 'UIWidget': c['type'] = 'UISprite'
+reward = label('UI_Reward', '演习奖励：无', 22, pos=(0, 300), color=GOLD, depth=6)
 extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
 
 full = lambda name, c, depth, collider=False, active=True, extra=(): sprite(name, 1280, 720, c, depth=depth, collider=collider, active=active, extra=extra)
@@ -281,7 +296,7 @@ children = [
         label('Label_BeginTips', '等待房主扫描地图', 22, pos=(0, 170)),
         button('Btn_Show', '开始', 120, 48, (0.2, 0.5, 0.3, 1), (0, -200)),
     ]),
-    damage, battlelog, faster, reward, extra,
+    damage, battlelog, faster, card, reward, extra,
     # the result dims the battle behind it and takes the clicks meant for it
     empty('UI_Result', active=False, children=[
         full('UI_Background', (0, 0, 0, 0.6), 39, collider=True),
@@ -295,6 +310,7 @@ presenter = comp('MainViewPresenter', {
     'uiShieldPlane': {'ref': comp_id(shield, 'ShieldPlane')},
     'uiDronePlane': {'ref': comp_id(drone, 'DronePlane')},
     'uiFasterPanel': {'ref': comp_id(faster, 'FasterPlane')},
+    'uiSpaceshipPlane': {'ref': comp_id(card, 'SpaceshipPlane')},
     'uiReward': {'ref': reward['id']},
     'uiExtraReward': {'ref': extra['id']},
 })

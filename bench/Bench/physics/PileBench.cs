@@ -9,7 +9,8 @@ namespace Bench.Physics;
 /// one pile and beams and shells cross it. Each ship is a hull box on a kinematic body with a part box and a shield
 /// sphere below it; beams are long trigger boxes through the pile, shells small trigger spheres inside it, both
 /// answering enter and exit as the battle's skill bodies do. Every frame every ship drifts a little, the beams turn
-/// and the shells fly; one fixed step runs. Prints the median cost of a step and per contact pair.
+/// and the shells fly; one fixed step runs. Prints the median cost of a step and per contact pair, and the process's
+/// CPU time per step (which other load on the machine leaves alone, where the wall time is not).
 /// </summary>
 public static class PileBench
 {
@@ -28,15 +29,15 @@ public static class PileBench
     public static void Run()
     {
         Measure(200, 15, 80);
-        Console.WriteLine($"{"piled ships",12} {"beams",6} {"shells",7} {"pairs",8} {"median ms/step",15} {"ns/pair",8}");
+        Console.WriteLine($"{"piled ships",12} {"beams",6} {"shells",7} {"pairs",8} {"median ms/step",15} {"ns/pair",8} {"CPU ms/step",12}");
         foreach ((int ships, int beams, int shells) in new[] { (200, 15, 80), (400, 30, 150), (800, 60, 300) })
         {
-            (double median, long pairs) = Measure(ships, beams, shells);
-            Console.WriteLine($"{ships,12} {beams,6} {shells,7} {pairs,8} {median,15:F3} {median * 1e6 / Math.Max(1, pairs),8:F0}");
+            (double median, long pairs, double cpu) = Measure(ships, beams, shells);
+            Console.WriteLine($"{ships,12} {beams,6} {shells,7} {pairs,8} {median,15:F3} {median * 1e6 / Math.Max(1, pairs),8:F0} {cpu,12:F3}");
         }
     }
 
-    private static (double, long) Measure(int shipCount, int beamCount, int shellCount)
+    private static (double, long, double) Measure(int shipCount, int beamCount, int shellCount)
     {
         EngineLoop.Reset();
         Time.fixedDeltaTime = 1f / 30f;
@@ -91,6 +92,7 @@ public static class PileBench
 
         var times = new List<double>(MeasuredFrames);
         long pairs = 0;
+        TimeSpan cpu = TimeSpan.Zero;
         for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
         {
             foreach (Transform ship in ships) ship.position = ship.position * 0.999f + Inside(random, 0.3f);
@@ -101,16 +103,18 @@ public static class PileBench
                 shells[i].position = p.magnitude > PileRadius ? Inside(random, PileRadius) : p;
             }
             Platform.Engine.Physics.SyncTransforms();
+            TimeSpan cpuBefore = Environment.CpuUsage.TotalTime;
             long start = Stopwatch.GetTimestamp();
             EngineLoop.RunFrame(backend);
             if (frame < WarmupFrames) continue;
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            cpu += Environment.CpuUsage.TotalTime - cpuBefore;
             pairs = SkillBody.contacts;
         }
         SkillBody.contacts = 0;
         EngineLoop.Reset();
         times.Sort();
-        return (times[times.Count / 2], pairs);
+        return (times[times.Count / 2], pairs, cpu.TotalMilliseconds / MeasuredFrames);
     }
 
     private static Vector3 Inside(Random random, float radius)

@@ -39,6 +39,29 @@ public sealed class AnchorTests : KitTest
     }
 
     [Fact]
+    public void A_rectangle_enabled_before_the_one_it_is_anchored_to_still_follows_it_in_the_same_frame()
+    {
+        var badge = Add<UIWidget>("badge", root.transform, Vector3.zero, 40, 40);
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        holder.transform.SetParent(root.transform, false);
+        var frame = Add<UIWidget>("frame", holder.transform, Vector3.zero);
+        holder.SetActive(true);
+        // enabled after the badge, but outside it: the frame's anchors go first
+        badge.transform.SetParent(frame.transform, false);
+        frame.SetAnchor(root.transform, 10f, 10f, -10f, -10f);
+        badge.SetAnchor(frame.transform, 0f, 0f, 0f, 0f);
+        Frames();
+
+        backend.width = 1024;
+        backend.height = 768;
+        Frames();
+
+        Assert.Equal((940, 700), (frame.width, frame.height));
+        Assert.Equal((940, 700), (badge.width, badge.height));
+    }
+
+    [Fact]
     public void Fitting_the_width_keeps_the_design_width_on_narrow_screens()
     {
         root.fitWidth = true;

@@ -107,6 +107,19 @@ public sealed class PanelTests : KitTest
     }
 
     [Fact]
+    public void A_final_alpha_read_between_rebuilds_follows_a_fade_above_at_once()
+    {
+        var frame = Add<UIWidget>("frame", root.transform, Vector3.zero);
+        var inner = Add<UIWidget>("inner", frame.transform, Vector3.zero);
+        Frames();
+        AssertClose(1f, inner.finalAlpha);
+
+        frame.alpha = 0.25f;
+
+        AssertClose(0.25f, inner.finalAlpha);
+    }
+
+    [Fact]
     public void A_label_that_resizes_its_height_grows_with_wrapped_text()
     {
         var label = Add<UILabel>("label", root.transform, Vector3.zero, 100, 20);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -38,6 +39,7 @@ internal static class CoroutineScheduler
     internal static void RunEndOfFrame() => RunWaiting(Coroutine.Wait.EndOfFrame);
     internal static void RunAfterFixedStep() => RunWaiting(Coroutine.Wait.FixedUpdate);
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void RunWaiting(Coroutine.Wait kind)
     {
         int count = running.Count;

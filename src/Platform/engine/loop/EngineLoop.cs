@@ -112,14 +112,14 @@ public static class EngineLoop
         ApplyLifeCycle(frame.focused, frame.paused);
 
         World.RunPendingStarts();
-        RunScripts(World.updaters, static h => h.update);
+        World.updaters.Run(static h => h.update);
         CoroutineScheduler.RunFrame();
         Invoker.RunDue();
         RunFixedSteps();
-        RunScripts(World.lateUpdaters, static h => h.lateUpdate);
+        World.lateUpdaters.Run(static h => h.lateUpdate);
         RunHooks(FramePhase.AfterLateUpdate);
         GUI.BeginPass();
-        RunScripts(World.guiDrawers, static h => h.onGUI);
+        World.guiDrawers.Run(static h => h.onGUI);
         CoroutineScheduler.RunEndOfFrame();
         World.ProcessDestroys();
         CoroutineScheduler.Compact();
@@ -165,7 +165,7 @@ public static class EngineLoop
             Time.inFixedTimeStep = true;
             try
             {
-                RunScripts(World.fixedUpdaters, static h => h.fixedUpdate);
+                World.fixedUpdaters.Run(static h => h.fixedUpdate);
                 RunHooks(FramePhase.FixedStep);
                 CoroutineScheduler.RunAfterFixedStep();
             }
@@ -173,18 +173,6 @@ public static class EngineLoop
             {
                 Time.inFixedTimeStep = false;
             }
-        }
-    }
-
-    // scripts added during the pass are not called until the next frame (they have not started yet)
-    private static void RunScripts(List<MonoBehaviour> scripts, Func<BehaviourHooks, Action<MonoBehaviour>?> hook)
-    {
-        int count = scripts.Count;
-        for (int i = 0; i < count; i++)
-        {
-            MonoBehaviour script = scripts[i];
-            if (script.destroyed || !script.started || !script.enableCalled) continue;
-            script.Call(hook(script.hooks));
         }
     }
 

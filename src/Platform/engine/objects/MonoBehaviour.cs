@@ -13,6 +13,8 @@ public class MonoBehaviour : Behaviour
 {
     internal readonly BehaviourHooks hooks;
     internal bool started;
+    // where the script sits in each frame pass it has joined
+    internal int updateSlot = -1, fixedUpdateSlot = -1, lateUpdateSlot = -1, guiSlot = -1;
     // the running routines in start order, linked through the handles, so starting one allocates no list
     private Coroutine? firstRoutine, lastRoutine;
 
@@ -43,6 +45,7 @@ public class MonoBehaviour : Behaviour
     internal void RunStart()
     {
         started = true;
+        World.MayRun(this);
         if (hooks.start is null) return;
         IEnumerator? routine = null;
         try

@@ -11,13 +11,20 @@ internal static class World
     internal static readonly List<GameObject> roots = new();
     /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
-    internal static readonly List<MonoBehaviour> updaters = new();
-    internal static readonly List<MonoBehaviour> fixedUpdaters = new();
-    internal static readonly List<MonoBehaviour> lateUpdaters = new();
-    internal static readonly List<MonoBehaviour> guiDrawers = new();
+    internal static readonly FramePass updaters = new(static s => ref s.updateSlot);
+    internal static readonly FramePass fixedUpdaters = new(static s => ref s.fixedUpdateSlot);
+    internal static readonly FramePass lateUpdaters = new(static s => ref s.lateUpdateSlot);
+    internal static readonly FramePass guiDrawers = new(static s => ref s.guiSlot);
     private static List<MonoBehaviour> pendingStart = new();
     private static List<MonoBehaviour> pendingStartSpare = new();
-    private static bool behavioursDirty;
+    // whether a script waiting for its start may have become due (enabled) or gone (destroyed) since the last pass:
+    // a battle keeps thousands of pooled scripts that woke and were put away unstarted, and a pass that finds none due
+    // leaves the list as it was
+    private static bool startsDue;
+    // destroyed scripts still in the lists: the frame passes skip them, and the lists are compacted once they are a
+    // fair share of the scripts, not after every frame with a destroy
+    private static int destroyedBehaviours;
+    private const int CompactShare = 8;
 
     private static readonly List<Object> destroyQueue = new();
     private static readonly List<(double due, Object target)> timedDestroys = new();
@@ -92,10 +99,19 @@ internal static class World
     // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
     private static void JoinFramePasses(MonoBehaviour script)
     {
-        if (script.hooks.update is not null) updaters.Add(script);
-        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Add(script);
-        if (script.hooks.lateUpdate is not null) lateUpdaters.Add(script);
-        if (script.hooks.onGUI is not null) guiDrawers.Add(script);
+        if (script.hooks.update is not null) updaters.Join(script);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Join(script);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.Join(script);
+        if (script.hooks.onGUI is not null) guiDrawers.Join(script);
+    }
+
+    /// <summary>The script was enabled or started: its frame passes look at it again.</summary>
+    internal static void MayRun(MonoBehaviour script)
+    {
+        if (script.hooks.update is not null) updaters.Mark(script);
+        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Mark(script);
+        if (script.hooks.lateUpdate is not null) lateUpdaters.Mark(script);
+        if (script.hooks.onGUI is not null) guiDrawers.Mark(script);
     }
 
     internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
@@ -122,6 +138,11 @@ internal static class World
     {
         if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
         c.enableCalled = true;
+        if (c is MonoBehaviour script)
+        {
+            if (!script.started) startsDue = true;
+            MayRun(script);
+        }
         c.EngineEnable();
     }
 
@@ -162,7 +183,8 @@ internal static class World
     /// <summary>Start for every script awaiting it that is now enabled and active; others keep waiting.</summary>
     internal static void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 || !startsDue) return;
+        startsDue = false;
         List<MonoBehaviour> batch = pendingStart;
         pendingStart = pendingStartSpare;
         pendingStart.Clear();
@@ -201,7 +223,7 @@ internal static class World
             destroyQueue.Clear();
             foreach (Object target in batch.items) DestroyNow(target);
         }
-        if (behavioursDirty) CompactBehaviours();
+        if (destroyedBehaviours > 0 && destroyedBehaviours >= behaviours.Count / CompactShare) CompactBehaviours();
     }
 
     internal static void DestroyNow(Object? target)
@@ -275,8 +297,7 @@ internal static class World
     {
         go.destroyed = true;
         go.activeInHierarchyFlag = false;
-        foreach (Component c in go.components) c.destroyed = true;
-        behavioursDirty = true;
+        foreach (Component c in go.components) MarkDestroyed(c);
         foreach (Transform child in go.transform.children) MarkDestroyed(child.gameObject);
     }
 
@@ -287,18 +308,26 @@ internal static class World
         if (c.awoken) c.EngineDestroy();
         c.gameObject.components.Remove(c);
         Messages.Forget(c.gameObject);
+        MarkDestroyed(c);
+    }
+
+    private static void MarkDestroyed(Component c)
+    {
+        if (c.destroyed) return;
         c.destroyed = true;
-        behavioursDirty = true;
+        if (c is not MonoBehaviour script) return;
+        destroyedBehaviours++;
+        if (!script.started) startsDue = true;
     }
 
     private static void CompactBehaviours()
     {
         behaviours.RemoveAll(b => b.destroyed);
-        updaters.RemoveAll(b => b.destroyed);
-        fixedUpdaters.RemoveAll(b => b.destroyed);
-        lateUpdaters.RemoveAll(b => b.destroyed);
-        guiDrawers.RemoveAll(b => b.destroyed);
-        behavioursDirty = false;
+        updaters.Compact();
+        fixedUpdaters.Compact();
+        lateUpdaters.Compact();
+        guiDrawers.Compact();
+        destroyedBehaviours = 0;
     }
 
     // ---- finding
@@ -360,6 +389,7 @@ internal static class World
         pendingStart.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
-        behavioursDirty = false;
+        destroyedBehaviours = 0;
+        startsDue = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Engine;
@@ -26,23 +27,31 @@ internal sealed class ContactTracker
         public bool trigger, began;
     }
 
-    // what the step reads of each registered collider, by handle, worked out once a step: the pair tests then read
-    // neither the colliders nor their bodies
+    // what the pair work reads of each registered collider, by handle, worked out once a step: the broad phase's
+    // proposals and the pair tests read neither the colliders nor their bodies, and these hold no references, so that
+    // thousands of them a step are small to read and cheap to write
     private struct Role
     {
-        public Collider collider;
-        public Rigidbody? body;
-        // the collider's object, and the body's when it is another: where its messages go
-        public GameObject owner;
-        public GameObject? bodyOwner;
         public long registration;
         public int rank, shapeVersion;
+        // the body's number (see Rigidbody.number), 0 without one: colliders of one body never pair
+        public int body;
         // the bit of its layer, and the layers that layer meets
         public uint layer, meets;
         // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
         // last look-up ended
         public int firstPair, pairCount, cursor;
         public bool finds, active, trigger, freeBody, detected;
+    }
+
+    // where the messages of each registered collider's pairs go, by handle: the collider's object, and the body's when
+    // it is another
+    private struct Ends
+    {
+        public Collider collider;
+        public Rigidbody? body;
+        public GameObject owner;
+        public GameObject? bodyOwner;
     }
 
     // by handle, what the objects of each collider answer of the stay messages: bit 1 (trigger) or 2 (collision) when
@@ -65,8 +74,9 @@ internal sealed class ContactTracker
     private bool[] kept = new bool[64];
     private int step;
     private readonly List<int> found = new(64);
-    // this step's roles, and the last step's that its pairs' exits read
-    private Role[] roles = new Role[64], previousRoles = new Role[64];
+    private Role[] roles = new Role[64];
+    // this step's ends, and the last step's that its pairs' exits read
+    private Ends[] ends = new Ends[64], previousEnds = new Ends[64];
     // the pairs the broad phase proposes, as (finder, other) places in registration order, and the same in that order:
     // the narrow phase then walks each finder's proposals together, beside its last pairs, and writes the pairs found
     // in sending order as it goes
@@ -79,21 +89,27 @@ internal sealed class ContactTracker
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
-        (previousRoles, roles) = (roles, previousRoles);
-        if (roles.Length < byHandle.Count) roles = new Role[Math.Max(byHandle.Count, roles.Length * 2)];
-        // roles of colliders gone since must not keep them alive; the others are all written below
+        (previousEnds, ends) = (ends, previousEnds);
+        if (ends.Length < byHandle.Count)
+        {
+            ends = new Ends[Math.Max(byHandle.Count, ends.Length * 2)];
+            roles = new Role[ends.Length];
+        }
+        // ends of colliders gone since must not keep them alive; the others are all written below
         else
         {
             for (int h = 0; h < byHandle.Count; h++)
-                if (byHandle[h] is null) roles[h] = default;
+                if (byHandle[h] is null) ends[h] = default;
         }
-        if (staysHeard.Length < byHandle.Count) staysHeard = new byte[roles.Length];
+        if (staysHeard.Length < byHandle.Count) staysHeard = new byte[ends.Length];
         staysHeardVersion = -1;
         if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
-            handles[i] = colliders[i]!.handle;
-            roles[handles[i]] = RoleOf(colliders[i]!, i);
+            Collider c = colliders[i]!;
+            handles[i] = c.handle;
+            roles[c.handle] = RoleOf(c, i);
+            ends[c.handle] = EndsOf(c);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -134,7 +150,7 @@ internal sealed class ContactTracker
             bool runGoesOn = i + 1 < proposedCount && ordered[i + 1] >> 32 == order >> 32;
             if (runGoesOn || count == runStart) continue;
             // the finder's run ends here
-            Collider a = roles[finderHandle].collider;
+            Collider a = ends[finderHandle].collider;
             a.pairsStep = step;
             a.firstPair = runStart;
             a.pairCount = count - runStart;
@@ -142,14 +158,14 @@ internal sealed class ContactTracker
         }
         currentCount = count;
         for (int i = 0; i < previousCount; i++)
-            if (!kept[i]) Send(previous[i], previousRoles, previous[i].trigger ? TriggerExit : CollisionExit);
+            if (!kept[i]) Send(previous[i], previousEnds, previous[i].trigger ? TriggerExit : CollisionExit);
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            if (pair.began) Send(pair, roles, pair.trigger ? TriggerEnter : CollisionEnter);
+            if (pair.began) Send(pair, ends, pair.trigger ? TriggerEnter : CollisionEnter);
             // in a pile of ships most pairs go on between objects that have no script for it
-            else if (!StayUnheard(pair.finder, pair.trigger) || !StayUnheard(pair.other, pair.trigger))
-                Send(pair, roles, pair.trigger ? TriggerStay : CollisionStay);
+            else if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
+                Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -182,13 +198,10 @@ internal sealed class ContactTracker
         bool listed = c.pairsStep == step;
         return new Role
         {
-            collider = c,
-            body = body,
-            owner = c.gameObject,
-            bodyOwner = body is not null && !ReferenceEquals(body.gameObject, c.gameObject) ? body.gameObject : null,
             registration = c.registration,
             rank = rank,
             shapeVersion = c.shapeVersion,
+            body = body is null ? 0 : body.number,
             layer = 1u << c.gameObject.layer,
             meets = LayerCollisionMatrix.Meets(c.gameObject.layer),
             firstPair = listed ? c.firstPair : 0,
@@ -202,15 +215,28 @@ internal sealed class ContactTracker
         };
     }
 
+    private static Ends EndsOf(Collider c)
+    {
+        Rigidbody? body = c.body;
+        return new Ends
+        {
+            collider = c,
+            body = body,
+            owner = c.gameObject,
+            bodyOwner = body is not null && !ReferenceEquals(body.gameObject, c.gameObject) ? body.gameObject : null,
+        };
+    }
+
     private static bool Finds(Collider c) => c.body is not null && c.body.detectCollisions && c.body.gameObject.activeInHierarchy;
 
     // a pair needs a trigger or a free body: any collider that is neither pairs only with one that is
     private static bool Active(Collider c) => c.isTrigger || (c.body is not null && !c.body.isKinematic);
 
     // a pair of these two roles' colliders is possible: it needs a trigger or a free body, and colliders of one body never pair
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Propose(ref Role finder, ref Role other)
     {
-        if (other.body is not null && (!other.detected || ReferenceEquals(finder.body, other.body))) return;
+        if (other.body != 0 && (!other.detected || finder.body == other.body)) return;
         if (!finder.trigger && !other.trigger && !finder.freeBody && !other.freeBody) return;
         if (proposedCount == proposed.Length)
         {
@@ -240,6 +266,7 @@ internal sealed class ContactTracker
     }
 
     // whether the proposed pair's shapes overlap, and the pair if so
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, out Pair pair)
     {
         ref Role finder = ref roles[finderHandle];
@@ -263,6 +290,7 @@ internal sealed class ContactTracker
     // collider disabled and enabled again has no run and a new registration, so its contacts enter anew. A finder's
     // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
     // halves only for one that lies before it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Previous(ref Role finder, in Role other)
     {
         if (finder.pairCount == 0) return -1;
@@ -278,9 +306,9 @@ internal sealed class ContactTracker
         return at < end && previousOthers[at] == wanted ? at : -1;
     }
 
-    private static void Send(in Pair pair, Role[] of, EngineMessage message)
+    private static void Send(in Pair pair, Ends[] of, EngineMessage message)
     {
-        ref Role a = ref of[pair.finder], b = ref of[pair.other];
+        ref Ends a = ref of[pair.finder], b = ref of[pair.other];
         if (pair.trigger)
         {
             Deliver(a, message, b.collider);
@@ -292,9 +320,10 @@ internal sealed class ContactTracker
         Deliver(b, message, new Collision(a.collider, -relative));
     }
 
-    // whether no script on the objects of the collider answers the stay message of this kind of pair: sending it would
-    // change nothing
-    private bool StayUnheard(int handle, bool trigger)
+    // whether a script on the objects of the collider may answer the stay message of this kind of pair: when none does,
+    // sending it would change nothing. Asked for nearly every pair, so the answer kept is read inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StayHeard(int handle, bool trigger)
     {
         if (staysHeardVersion != Messages.reachVersion)
         {
@@ -302,20 +331,22 @@ internal sealed class ContactTracker
             Array.Clear(staysHeard);
         }
         int bit = trigger ? 1 : 2;
-        ref byte heard = ref staysHeard[handle];
-        if ((heard & bit) == 0)
-        {
-            ref Role role = ref roles[handle];
-            EngineMessage stay = trigger ? TriggerStay : CollisionStay;
-            bool unheard = !Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay));
-            heard |= (byte)(unheard ? bit | bit << Unheard : bit);
-        }
-        return (heard & bit << Unheard) != 0;
+        int heard = staysHeard[handle];
+        if ((heard & bit) == 0) heard = LookUpStay(handle, trigger, bit);
+        return (heard & bit << Unheard) == 0;
+    }
+
+    private int LookUpStay(int handle, bool trigger, int bit)
+    {
+        ref Ends role = ref ends[handle];
+        EngineMessage stay = trigger ? TriggerStay : CollisionStay;
+        bool unheard = !Messages.Answers(role.owner, stay) && (role.bodyOwner is null || !Messages.Answers(role.bodyOwner, stay));
+        return staysHeard[handle] |= (byte)(unheard ? bit | bit << Unheard : bit);
     }
 
     private static Vector3 Velocity(Rigidbody? body) => body ? body!.velocity : Vector3.zero;
 
-    private static void Deliver(in Role self, EngineMessage message, object argument)
+    private static void Deliver(in Ends self, EngineMessage message, object argument)
     {
         if (!self.owner.destroyed) Messages.Send(self.owner, message, argument);
         if (self.bodyOwner is { } owner && !self.body!.destroyed && !owner.destroyed) Messages.Send(owner, message, argument);

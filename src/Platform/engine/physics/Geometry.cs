@@ -221,11 +221,9 @@ internal static class Geometry
 
     // a beam's core line through the other box settles most contacts before the axis test; the longer box's line is
     // tried first, as it is the one that mostly crosses
-    private static bool BoxesOverlap(in Shape a, in Shape b) => Longest(a.halfExtents) >= Longest(b.halfExtents)
+    private static bool BoxesOverlap(in Shape a, in Shape b) => a.longest >= b.longest
         ? CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b)
         : CoreCrosses(b, a) || CoreCrosses(a, b) || !SeparatedOnAnAxis(a, b);
-
-    private static float Longest(Vector3 h) => MathF.Max(h.x, MathF.Max(h.y, h.z));
 
     /// <summary>Separating axis test over the 15 candidate axes of two oriented boxes.</summary>
     internal static bool SeparatedOnAnAxis(in Shape a, in Shape b)
@@ -246,22 +244,23 @@ internal static class Geometry
     /// </summary>
     private static bool CoreCrosses(in Shape box, in Shape other)
     {
-        Vector3 h = box.halfExtents;
-        Vector3 axis = h.x >= h.y && h.x >= h.z ? box.axisX * h.x : h.y >= h.z ? box.axisY * h.y : box.axisZ * h.z;
+        Vector3 axis = box.core;
         Vector3 between = box.center - other.center;
-        float margin = CoreMargin + CoreRounding * (MathF.Abs(between.x) + MathF.Abs(between.y) + MathF.Abs(between.z) + axis.magnitude);
+        float margin = CoreMargin + CoreRounding * (MathF.Abs(between.x) + MathF.Abs(between.y) + MathF.Abs(between.z) + box.coreLength);
         float enter = -1f, leave = 1f;
         return Clip(Vector3.Dot(between, other.axisX), Vector3.Dot(axis, other.axisX), other.halfExtents.x - margin, ref enter, ref leave)
             && Clip(Vector3.Dot(between, other.axisY), Vector3.Dot(axis, other.axisY), other.halfExtents.y - margin, ref enter, ref leave)
             && Clip(Vector3.Dot(between, other.axisZ), Vector3.Dot(axis, other.axisZ), other.halfExtents.z - margin, ref enter, ref leave);
     }
 
-    // narrows the segment's span [enter, leave] of start + t * direction to the slab -extent..extent of one axis
+    // narrows the segment's span [enter, leave] of start + t * direction to the slab -extent..extent of one axis; the
+    // reciprocal's rounding moves the span's ends by far less than the margin the slab was shrunk by
     private static bool Clip(float start, float direction, float extent, ref float enter, ref float leave)
     {
         if (!(extent > 0f)) return false;
         if (MathF.Abs(direction) < Parallel) return MathF.Abs(start) <= extent;
-        float t1 = (-extent - start) / direction, t2 = (extent - start) / direction;
+        float inverse = 1f / direction;
+        float t1 = (-extent - start) * inverse, t2 = (extent - start) * inverse;
         if (t1 > t2) (t1, t2) = (t2, t1);
         if (t1 > enter) enter = t1;
         if (t2 < leave) leave = t2;

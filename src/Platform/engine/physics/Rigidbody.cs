@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     private Vector3 pendingForce;
 
     internal bool registered;
+    /// <summary>This body's own number, from 1: the contact step tells bodies apart by it without reading them.</summary>
+    internal readonly int number = Interlocked.Increment(ref numbered);
+    private static int numbered;
 
     public bool isKinematic { get => _isKinematic; set => _isKinematic = value; }
     public bool useGravity { get => _useGravity; set => _useGravity = value; }

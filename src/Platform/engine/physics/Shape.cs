@@ -20,6 +20,9 @@ internal struct Shape
     public Vector3 halfExtents;
     /// <summary>A box's axes in world space (rotation times right, up and forward), worked out once: pair tests read them many times a step.</summary>
     public Vector3 axisX, axisY, axisZ;
+    /// <summary>A box's longest half axis in world space, its length, and the longest half extent: what a pair test of two boxes tries first.</summary>
+    public Vector3 core;
+    public float coreLength, longest;
     public Vector3 point0;
     public Vector3 point1;
 
@@ -31,16 +34,24 @@ internal struct Shape
         rotation = Quaternion.identity,
     };
 
-    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
+    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
-        kind = ShapeKind.Box,
-        center = center,
-        rotation = rotation,
-        axisX = rotation * Vector3.right,
-        axisY = rotation * Vector3.up,
-        axisZ = rotation * Vector3.forward,
-        halfExtents = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
-    };
+        var box = new Shape
+        {
+            kind = ShapeKind.Box,
+            center = center,
+            rotation = rotation,
+            axisX = rotation * Vector3.right,
+            axisY = rotation * Vector3.up,
+            axisZ = rotation * Vector3.forward,
+            halfExtents = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
+        };
+        Vector3 h = box.halfExtents;
+        box.longest = MathF.Max(h.x, MathF.Max(h.y, h.z));
+        box.core = h.x >= h.y && h.x >= h.z ? box.axisX * h.x : h.y >= h.z ? box.axisY * h.y : box.axisZ * h.z;
+        box.coreLength = box.core.magnitude;
+        return box;
+    }
 
     public static Shape Capsule(Vector3 point0, Vector3 point1, float radius) => new()
     {

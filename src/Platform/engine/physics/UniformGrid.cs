@@ -48,7 +48,7 @@ internal sealed class UniformGrid
     }
 
     private readonly float cellSize;
-    private readonly Dictionary<long, List<int>> cells = new();
+    private readonly CellTable cells = new();
     /// <summary>
     /// Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing. When none is left a
     /// batch as large as half the occupied cells is made, with room in the cell table to match, each list with room
@@ -310,8 +310,8 @@ internal sealed class UniformGrid
                 {
                     if (except.Holds(x, y, z)) continue;
                     long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out List<int>? cell)) cells[key] = cell = SpareCell();
-                    else if (cell.Count == cell.Capacity) cells[key] = cell = Roomier(cell);
+                    if (!cells.TryGetValue(key, out List<int>? cell)) cells.Set(key, cell = SpareCell());
+                    else if (cell.Count == cell.Capacity) cells.Set(key, cell = Roomier(cell));
                     cell.Add(handle);
                 }
     }

@@ -24,7 +24,16 @@ public sealed class Light : Behaviour
     public int cullingMask { get; set; } = -1;
 
     /// <summary>The first enabled directional light, or null.</summary>
-    internal static Light? sun => enabledLights.FirstOrDefault(l => !l.destroyed && l._type == LightType.Directional);
+    internal static Light? sun
+    {
+        get
+        {
+            // a loop, not a query: the window asks every frame, and a query's enumerator is garbage each time
+            foreach (Light light in enabledLights)
+                if (!light.destroyed && light._type == LightType.Directional) return light;
+            return null;
+        }
+    }
 
     internal override void EngineEnable()
     {

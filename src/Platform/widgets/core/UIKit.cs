@@ -12,7 +12,9 @@ public static class UIKit
     private static FrameHook? hook;
     private static readonly PassCopies<UIRoot> rootPasses = new();
     // the anchor pass, rebuilt each step: outer rectangles first, equal depths in enabling order
-    private static readonly List<(int depth, int order, UIRect rect)> anchorOrder = [];
+    private static readonly List<UIRect> anchorOrder = [];
+    private static int[] rectDepths = new int[64];
+    private static int[] depthStarts = new int[16];
 
     /// <summary>Registers the step with the frame loop once; widgets and tweeners call it when enabled.</summary>
     internal static void EnsureStepping() => hook ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "widget kit", Step);
@@ -57,19 +59,42 @@ public static class UIKit
         UIPanel.UpdateAll();
     }
 
-    // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame.
+    // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame. The order is a
+    // counting sort by depth, which keeps the enabling order within a depth and costs one walk of the list.
     private static void UpdateAnchors()
     {
-        anchorOrder.Clear();
-        foreach (var rect in UIRect.enabledRects)
+        var rects = UIRect.enabledRects;
+        if (rectDepths.Length < rects.Count)
+            rectDepths = new int[Math.Max(rects.Count, 2 * rectDepths.Length)];
+        var deepest = 0;
+        for (var i = 0; i < rects.Count; i++)
         {
-            if (rect)
-                anchorOrder.Add((Depth(rect.transform), anchorOrder.Count, rect));
+            var depth = rects[i] ? Depth(rects[i].transform) : -1;
+            rectDepths[i] = depth;
+            deepest = Math.Max(deepest, depth);
         }
-        anchorOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+        if (depthStarts.Length < deepest + 2)
+            depthStarts = new int[Math.Max(deepest + 2, 2 * depthStarts.Length)];
+        Array.Clear(depthStarts, 0, deepest + 2);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rectDepths[i] >= 0)
+                depthStarts[rectDepths[i] + 1]++;
+        }
+        for (var d = 1; d <= deepest + 1; d++)
+            depthStarts[d] += depthStarts[d - 1];
+        var count = depthStarts[deepest + 1];
+        anchorOrder.Clear();
+        for (var i = 0; i < count; i++)
+            anchorOrder.Add(null!);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rectDepths[i] >= 0)
+                anchorOrder[depthStarts[rectDepths[i]]++] = rects[i];
+        }
         try
         {
-            foreach (var (_, _, rect) in anchorOrder)
+            foreach (var rect in anchorOrder)
                 rect.UpdateAnchorsIfDue();
         }
         finally

@@ -19,6 +19,8 @@ public class UIPanel : UIRect
     public static readonly List<UIPanel> list = [];
 
     private readonly List<UIWidget> widgets = [];
+    // whether each widget draws, worked out once a rebuild
+    private readonly List<bool> drawn = [];
     private readonly List<UIDrawCall> mDrawCalls = [];
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
     private readonly List<UIDrawCall> drawCallPool = [];
@@ -272,13 +274,21 @@ public class UIPanel : UIRect
         UIDrawCall.all.Clear();
         var queue = 3000;
         using var pass = panelPasses.Take(list);
-        foreach (var panel in pass.items)
+        UIRect.BeginAlphaPass();
+        try
         {
-            if (!panel || !panel.isActiveAndEnabled)
-                continue;
-            panel.UpdateSelf();
-            queue = panel.AssignRenderQueues(queue);
-            UIDrawCall.all.AddRange(panel.mDrawCalls);
+            foreach (var panel in pass.items)
+            {
+                if (!panel || !panel.isActiveAndEnabled)
+                    continue;
+                panel.UpdateSelf();
+                queue = panel.AssignRenderQueues(queue);
+                UIDrawCall.all.AddRange(panel.mDrawCalls);
+            }
+        }
+        finally
+        {
+            UIRect.EndAlphaPass();
         }
         UIDrawCall.all.Sort((a, b) => a.renderQueue != b.renderQueue ? a.renderQueue.CompareTo(b.renderQueue) : a.sortingOrder.CompareTo(b.sortingOrder));
     }
@@ -309,11 +319,14 @@ public class UIPanel : UIRect
         mDrawCalls.Clear();
         UIDrawCall? current = null;
         var clip = WorldClipRect();
+        drawn.Clear();
+        foreach (var w in widgets)
+            drawn.Add(Draws(w));
         for (var index = 0; index < widgets.Count; index++)
         {
             var w = widgets[index];
             w.drawCall = null;
-            if (!Draws(w))
+            if (!drawn[index])
                 continue;
             if (current is null || !Equals(current.batchKey, w.batchKey))
             {
@@ -331,12 +344,13 @@ public class UIPanel : UIRect
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
             var geometry = w.geometry;
-            for (var i = 0; i < geometry.verts.Count; i++)
-            {
-                current.verts.Add(matrix.MultiplyPoint3x4(geometry.verts[i]));
-                current.uvs.Add(geometry.uvs[i]);
-                current.cols.Add(geometry.cols[i]);
-            }
+            var count = geometry.verts.Count;
+            var from = geometry.verts.buffer.AsSpan(0, count);
+            var to = current.verts.Extend(count);
+            for (var i = 0; i < count; i++)
+                to[i] = matrix.MultiplyPoint3x4(from[i]);
+            geometry.uvs.buffer.AsSpan(0, count).CopyTo(current.uvs.Extend(count));
+            geometry.cols.buffer.AsSpan(0, count).CopyTo(current.cols.Extend(count));
         }
     }
 
@@ -352,7 +366,7 @@ public class UIPanel : UIRect
         for (var i = start; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (!Draws(w))
+            if (!drawn[i])
                 continue;
             if (!Equals(first.batchKey, w.batchKey))
                 break;

@@ -50,6 +50,10 @@ public abstract class UIRect : MonoBehaviour
     public Action? onAnchorUpdate;
 
     private bool anchorsDue = true;
+    // while the panels rebuild (pass number not 0), each rectangle works its final alpha out once
+    private static int alphaPass, lastAlphaPass;
+    private int alphaWorkedOutIn;
+    private float alphaOfPass;
 
     public Transform cachedTransform => transform;
 
@@ -61,7 +65,26 @@ public abstract class UIRect : MonoBehaviour
     public abstract float alpha { get; set; }
 
     /// <summary>Alpha times the alpha of every rectangle above.</summary>
-    public virtual float finalAlpha => alpha * (parent is { } p ? p.finalAlpha : 1f);
+    public virtual float finalAlpha
+    {
+        get
+        {
+            if (alphaPass != 0 && alphaWorkedOutIn == alphaPass)
+                return alphaOfPass;
+            var value = alpha * (parent is { } p ? p.finalAlpha : 1f);
+            if (alphaPass != 0)
+                (alphaWorkedOutIn, alphaOfPass) = (alphaPass, value);
+            return value;
+        }
+    }
+
+    /// <summary>
+    /// Starts a stretch in which no alpha changes (the panels' rebuild), so that each final alpha is worked out once:
+    /// every widget asks for its own, and each asks all the rectangles above it.
+    /// </summary>
+    internal static void BeginAlphaPass() => alphaPass = lastAlphaPass = lastAlphaPass == int.MaxValue ? 1 : lastAlphaPass + 1;
+
+    internal static void EndAlphaPass() => alphaPass = 0;
 
     /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public abstract Vector3[] worldCorners { get; }

@@ -49,9 +49,10 @@ public class BufferedList<T> : IEnumerable<T>
             buffer = null;
     }
 
+    /// <summary>Empties the list; slots holding references are cleared so that they hold nothing alive, plain values stay.</summary>
     public void Clear()
     {
-        if (buffer is not null && size > 0)
+        if (buffer is not null && size > 0 && System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<T>())
             Array.Clear(buffer, 0, size);
         size = 0;
     }
@@ -67,6 +68,15 @@ public class BufferedList<T> : IEnumerable<T>
         if (buffer is null || size == buffer.Length)
             Allocate();
         buffer![size++] = item;
+    }
+
+    /// <summary>Adds <paramref name="count"/> slots at the end, to be written through the span it returns.</summary>
+    public Span<T> Extend(int count)
+    {
+        while (buffer is null || size + count > buffer.Length)
+            Allocate();
+        size += count;
+        return buffer.AsSpan(size - count, count);
     }
 
     public void Insert(int index, T item)

@@ -318,7 +318,7 @@ public class CompositeTests : EngineTest
         object? result = sequence.OnCalculate(ship);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Same(sequence, result);
-        Assert.Equal(40, sequence.lis.Count);
+        Assert.Equal(40, sequence.Applied.Count);
         Assert.Equal(0, allocated);
     }
 }

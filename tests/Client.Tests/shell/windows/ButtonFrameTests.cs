@@ -110,6 +110,25 @@ public class ButtonFrameTests : WindowTest
     }
 
     [Fact]
+    public void The_agreement_stands_on_a_framed_window_that_holds_its_text_and_buttons()
+    {
+        GameObject login = Window("GameLoginPanel").gameObject;
+        login.SetActive(true);
+        login.transform.Find("UI_UserAgreement")!.gameObject.SetActive(true);
+        Frame(0.1f);
+        Transform window = login.transform.Find("UI_UserAgreement/Window1")!;
+        UISprite frame = window.GetComponent<UISprite>()!;
+        Assert.True(frame.atlas != null && frame.color.a > 0f, "the agreement window draws a frame");
+        foreach (UIWidget part in window.GetComponentsInChildren<UIWidget>(false).Where(w => w != frame))
+        {
+            Vector3 at = window.InverseTransformPoint(part.transform.position);
+            Assert.True(Math.Abs(at.x) + part.width / 2f <= frame.width / 2f && Math.Abs(at.y) + part.height / 2f <= frame.height / 2f,
+                $"{part.name} at {at} reaches out of the {frame.width} x {frame.height} frame");
+            Assert.True(part.depth > frame.depth, $"{part.name} is drawn under the frame");
+        }
+    }
+
+    [Fact]
     public void The_frames_keep_their_atlas_when_a_scene_change_clears_the_scene()
     {
         Platform.Engine.SceneManager.LoadScene("Battle01");

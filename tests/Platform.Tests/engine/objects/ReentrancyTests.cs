@@ -56,4 +56,36 @@ public class ReentrancyTests : EngineTest
         Frames();
         Assert.Contains("c.Update", Recorder.calls);
     }
+
+    // the pass skips scripts it cannot run without looking at them, yet an Update that switches scripts on and off
+    // still changes that same pass for the ones after it; idle scripts between them spread them over several words
+    [Fact]
+    public void Scripts_switched_during_an_update_pass_are_called_as_a_walk_over_all_would()
+    {
+        Recorder Make(string name) => new GameObject(name).AddComponent<Recorder>();
+        Recorder early = Make("early");
+        for (int i = 0; i < 70; i++) Make("idle" + i).enabled = false;
+        Recorder toggler = Make("toggler");
+        for (int i = 0; i < 70; i++) Make("idle" + (70 + i)).enabled = false;
+        Recorder late = Make("late"), last = Make("last");
+        Frames();
+        early.enabled = false;
+        late.enabled = false;
+        toggler.onUpdate = _ =>
+        {
+            early.enabled = true;
+            late.enabled = true;
+            last.enabled = false;
+        };
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "toggler", "late" }, Updates());
+        Recorder.calls.Clear();
+        Frames();
+        Assert.Equal(new[] { "early", "toggler", "late" }, Updates());
+        Assert.Empty(Errors);
+
+        static string[] Updates() =>
+            Recorder.calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)).Select(c => c[..^".Update".Length]).ToArray();
+    }
 }

@@ -4,35 +4,32 @@ namespace Client.Battle.AI;
 public class SequenceNode : CompositeNode
 {
     [Stored] public float preTime;
-    public readonly List<object> lis = new();
-    public readonly List<AINode> conditionLi = new();
+    private readonly List<(AINode child, object result)> m_applied = new();
 
     protected override string DefaultName => "顺序复合节点";
 
+    /// <summary>The children that applied at the last evaluation, each with its result, in child order.</summary>
+    public IReadOnlyList<(AINode child, object result)> Applied => m_applied;
+
     public override object? OnCalculate(IAIShip ship)
     {
-        lis.Clear();
-        conditionLi.Clear();
-        foreach (AINode child in childConditions)
+        m_applied.Clear();
+        List<AINode> children = childConditions;
+        for (int i = 0; i < children.Count; i++)
         {
+            AINode child = children[i];
             object? result = child.OnCalculate(ship);
-            if (result == null) continue;
-            lis.Add(result);
-            conditionLi.Add(child);
+            if (result != null) m_applied.Add((child, result));
         }
-        return lis.Count > 0 ? this : null;
+        return m_applied.Count > 0 ? this : null;
     }
 
-    public override void Reserve()
-    {
-        lis.EnsureCapacity(childConditions.Count);
-        conditionLi.EnsureCapacity(childConditions.Count);
-    }
+    public override void Reserve() => m_applied.EnsureCapacity(childConditions.Count);
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        for (int k = 0; k < conditionLi.Count; k++)
-            conditionLi[k].OnAction(ship, lis[k]);
+        for (int k = 0; k < m_applied.Count; k++)
+            m_applied[k].child.OnAction(ship, m_applied[k].result);
         ActChildActions(ship, cdtObject);
     }
 }

@@ -109,12 +109,18 @@ public static class AITreeGraph
         return nodes[doc.Root];
     }
 
-    /// <summary>The nodes of a tree that listen to battle events until disposed, in walk order.</summary>
-    public static List<IDisposable> Listeners(AINode root)
+    /// <summary>
+    /// Readies a loaded tree in one walk: every node takes the room its evaluations keep, and the nodes that listen
+    /// to battle events until disposed come back in walk order.
+    /// </summary>
+    public static List<IDisposable> Ready(AINode root)
     {
         var listeners = new List<IDisposable>();
         foreach (AINode node in Walk(root))
+        {
+            node.Reserve();
             if (node is IDisposable listener) listeners.Add(listener);
+        }
         return listeners;
     }
 

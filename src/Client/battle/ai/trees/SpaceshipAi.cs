@@ -24,8 +24,7 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
         AINode root = (m_loader ?? AITreeLoader.Default).Load(m_Id);
         root.AddAction(new ImpAction { id = m_Id });
         m_AiNode = root;
-        m_listeners = AITreeGraph.Listeners(root);
-        foreach (AINode node in AITreeGraph.Walk(root)) node.Reserve();
+        m_listeners = AITreeGraph.Ready(root);
         return root;
     }
 

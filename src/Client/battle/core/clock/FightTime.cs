@@ -29,12 +29,27 @@ public static class FightTime
         set => BattleContext.Current.offsetTime = value;
     }
 
-    public static float deltaTime => Time.deltaTime * timeScale * timeMultiple;
+    // read on every step of every unit: the context is looked up once, not once per factor
+    public static float deltaTime
+    {
+        get
+        {
+            BattleContext battle = BattleContext.Current;
+            return Time.deltaTime * battle.timeScale * battle.timeMultiple;
+        }
+    }
 
     /// <summary>The step that accumulates the playing cache: the offset is added only while the battle runs.</summary>
     public static float deltaOffsetTime => (Time.deltaTime * timeScale + (timeScale > 0f ? offsetTime : 0f)) * timeMultiple;
 
-    public static float fixedDeltaTime => Time.fixedDeltaTime * timeScale * timeMultiple;
+    public static float fixedDeltaTime
+    {
+        get
+        {
+            BattleContext battle = BattleContext.Current;
+            return Time.fixedDeltaTime * battle.timeScale * battle.timeMultiple;
+        }
+    }
 
     public static float smoothDeltaTime => Time.smoothDeltaTime * timeScale;
 

@@ -62,14 +62,23 @@ public sealed class TalentEffectManager : BattleManager
             if (effect.IsComplete) delTalentEffects.Enqueue(effect);
             else effect.Update();
         }
-        while (delTalentEffects.Count > 0)
+        if (delTalentEffects.Count == 0) return;
+        // the complete links are queued in list order and each is held once: one pass closes the gaps they leave
+        int kept = 0;
+        for (int i = 0; i < m_talentEffects.Count; i++)
         {
-            TalentEffect effect = delTalentEffects.Dequeue();
-            m_talentEffects.Remove(effect);
-            m_talentEffectDic.Remove(effect.Key);
-            effect.Clear();
-            if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
-            idle.Push(effect);
+            TalentEffect effect = m_talentEffects[i];
+            if (delTalentEffects.Count > 0 && delTalentEffects.Peek() == effect) Retire(delTalentEffects.Dequeue());
+            else m_talentEffects[kept++] = effect;
         }
+        m_talentEffects.RemoveRange(kept, m_talentEffects.Count - kept);
+    }
+
+    private void Retire(TalentEffect effect)
+    {
+        m_talentEffectDic.Remove(effect.Key);
+        effect.Clear();
+        if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
+        idle.Push(effect);
     }
 }

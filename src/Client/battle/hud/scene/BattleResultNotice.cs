@@ -12,12 +12,13 @@ public sealed class BattleResultNotice : MonoBehaviour
     private bool m_told;
 
     /// <summary>
-    /// The outcome for the player by the battle's own rules, the one its settlement reports: lost when every own
-    /// ship is gone (first, as the mission checks it), won when every rival is, else undecided (the time ran out).
+    /// The outcome for the player: lost when every own ship is gone (first, as the mission checks it) or the player
+    /// left (a retreat fails the mission, and the settlement reports it lost), won when every rival is gone, else
+    /// undecided (the time ran out).
     /// </summary>
-    public static string Text(GameManager session) => Text(session.IsPlayerOver(), session.IsRivalryOver());
+    public static string Text(GameManager session) => Text(session.IsPlayerOver(), session.IsRivalryOver(), !session.m_isNormalExit);
 
-    public static string Text(bool ownGone, bool rivalsGone) => ownGone ? "失败" : rivalsGone ? "胜利" : "未分胜负";
+    public static string Text(bool ownGone, bool rivalsGone, bool left) => ownGone || left ? "失败" : rivalsGone ? "胜利" : "未分胜负";
 
     private void Update()
     {

@@ -236,6 +236,7 @@ public partial class MainViewPresenter
             SetActive(hidden, false);
         SetActive(uiFinalTimeLabel, false);
         if (uiSceneMsgDescribLabel != null) uiSceneMsgDescribLabel.text = string.Empty;
+        SetActive(uiSpaceshipPlane, false);
         SetActive(uiShieldPlane, false);
         SetActive(uiDronePlane, false);
         SetActive(uiCautionPlane, false);

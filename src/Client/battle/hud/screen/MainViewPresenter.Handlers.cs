@@ -203,8 +203,12 @@ public partial class MainViewPresenter
         if (uiBattleLogPlane != null && !string.IsNullOrEmpty(msg)) uiBattleLogPlane.Addition(msg, lvl);
     }
 
-    // the ship card that shows the cost preview is not built yet
-    private void onPreviewEnergy(bool show, float costValue) { }
+    private void onPreviewEnergy(bool show, float costValue)
+    {
+        if (uiSpaceshipPlane == null) return;
+        uiSpaceshipPlane.SetPreview(show, costValue);
+        if (isStopAllUi) uiSpaceshipPlane.onSetActive(false);
+    }
 
     private void onActiveLoading(bool state) => SetActive(uiLoadingObject, state);
 
@@ -272,9 +276,20 @@ public partial class MainViewPresenter
         {
             onActiveCoreSkillPlane(null);
         }
+        onPreviewSpaceship(ship);
     }
 
-    private void onReleaseSpaceship() => onActiveCoreSkillPlane(null);
+    private void onReleaseSpaceship()
+    {
+        onActiveCoreSkillPlane(null);
+        onPreviewSpaceship(null);
+    }
+
+    /// <summary>The ship card shows the ship; none clears it.</summary>
+    public void onPreviewSpaceship(Core? ship)
+    {
+        if (uiSpaceshipPlane != null) uiSpaceshipPlane.SetContent(ship);
+    }
 
     private void onActiveCoreSkillPlane(Core? ship)
     {

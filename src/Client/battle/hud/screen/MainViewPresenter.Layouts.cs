@@ -94,6 +94,7 @@ public partial class MainViewPresenter
     private void onOpenAnimationUI(string mission, int time)
     {
         isPrepareing = false;
+        onPreviewSpaceship(null);
         onActiveCoreSkillPlane(null);
         onActiveStartButton(false);
         onActiveExitButton(false);
@@ -125,6 +126,7 @@ public partial class MainViewPresenter
     {
         isPrepareing = true;
         onInitializeAniamtion(true);
+        onPreviewSpaceship(null);
         onActiveCoreSkillPlane(null);
         onActiveReward(true);
         onActiveExtraReward(false);
@@ -213,6 +215,7 @@ public partial class MainViewPresenter
         SetActive(uiReadyButton, false);
         onInitializeAniamtion(true);
         onPrepareOperate(null);
+        onPreviewSpaceship(null);
         onActiveCoreSkillPlane(null);
         onActiveExtraReward(false);
         onActiveStartButton(false);

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Hud.Widgets.Log;
@@ -43,6 +44,7 @@ public partial class MainViewPresenter : ViewPresenter
     public ShieldPlane? uiShieldPlane;
     public DronePlane? uiDronePlane;
     public FasterPlane? uiFasterPanel;
+    public SpaceshipPlane? uiSpaceshipPlane;
     public GameObject? uiReward, uiExtraReward;
 
     private bool m_bound;

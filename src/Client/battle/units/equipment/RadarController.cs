@@ -115,9 +115,9 @@ public class RadarController
         foreach (ILiveSkill skill in gm.GetAllSkills())
         {
             if (m_enemySkillList.Count >= MAXSKILL) return;
-            if (skill == null || skill.m_isDead || !skill.m_isReady) continue;
-            // the record first: most live skills are no destroyable missiles, and it is read for the camp anyway
-            if (skill.m_skill is not { destroyed: true } record || !record.IsMissile()) continue;
+            // the record first: most live skills are no destroyable missiles
+            if (skill?.m_skill is not { destroyed: true } record || !record.IsMissile()) continue;
+            if (skill.m_isDead || !skill.m_isReady) continue;
             if (!skill.gameObject.activeSelf || !TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)) continue;
             TryAdd(m_enemySkillList, m_infoSkillPools, skill, skill.gameObject.transform.position, false);
         }

@@ -48,10 +48,32 @@ public class BattleViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true, "胜利")]
-    [InlineData(true, false, "失败")]
-    [InlineData(true, true, "失败")]
-    [InlineData(false, false, "未分胜负")]
-    public void The_result_panel_names_the_outcome_for_the_player(bool ownGone, bool rivalsGone, string text) =>
-        Assert.Equal(text, BattleResultNotice.Text(ownGone, rivalsGone));
+    [InlineData(false, true, false, "胜利")]
+    [InlineData(true, false, false, "失败")]
+    [InlineData(true, true, false, "失败")]
+    [InlineData(false, false, false, "未分胜负")]
+    [InlineData(false, false, true, "失败")]
+    [InlineData(false, true, true, "失败")]
+    public void The_result_panel_names_the_outcome_for_the_player(bool ownGone, bool rivalsGone, bool left, string text) =>
+        Assert.Equal(text, BattleResultNotice.Text(ownGone, rivalsGone, left));
+
+    [Fact]
+    public void A_battle_left_through_the_retreat_is_lost()
+    {
+        backend.frameDelta = 1f / 30f;
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
+        try
+        {
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+            GameProxy.Instance.UIRequestEndGame();
+            for (int i = 0; i < 2000 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+            Assert.True(battle.IsOver, "the retreat ends the battle");
+            Assert.True(battle.Left(OfflineBattle.BlueSide) > 0 && battle.Left(OfflineBattle.RedSide) > 0, "both fleets are still there");
+            Assert.Equal("失败", BattleResultNotice.Text(battle.Session!));
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
 }

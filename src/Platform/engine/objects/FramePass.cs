@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// The scripts of one per-frame hook in wake order, each with a mark while it may be able to run. A battle keeps
+/// thousands of pooled scripts asleep or put away; the pass looks only at marked ones and still calls exactly the
+/// scripts, in exactly the order, that a walk over all of them would. A script is marked when it is enabled or
+/// started, the only changes that let a script run, and unmarked when a pass finds it unable to.
+/// </summary>
+internal sealed class FramePass
+{
+    /// <summary>Where a script sits in this pass, kept on the script.</summary>
+    internal delegate ref int SlotOf(MonoBehaviour script);
+
+    private readonly List<MonoBehaviour> scripts = new();
+    private readonly SlotOf slotOf;
+    private ulong[] marks = new ulong[1];
+
+    public FramePass(SlotOf slotOf) => this.slotOf = slotOf;
+
+    public int Count => scripts.Count;
+
+    public void EnsureCapacity(int count)
+    {
+        scripts.EnsureCapacity(count);
+        Reserve(count);
+    }
+
+    public void Join(MonoBehaviour script)
+    {
+        slotOf(script) = scripts.Count;
+        scripts.Add(script);
+        Reserve(scripts.Count);
+    }
+
+    public void Mark(MonoBehaviour script)
+    {
+        int slot = slotOf(script);
+        if (slot >= 0 && slot < scripts.Count && ReferenceEquals(scripts[slot], script)) marks[slot >> 6] |= 1UL << slot;
+    }
+
+    /// <summary>
+    /// Calls the hook of every script that can run, in wake order; scripts that join during the pass wait for the
+    /// next one, and a script enabled during the pass further on is called as in a walk over all of them.
+    /// </summary>
+    [MethodImpl(FrameLoops.Optimised)]
+    public void Run(Func<BehaviourHooks, Action<MonoBehaviour>?> hook)
+    {
+        int count = scripts.Count;
+        int words = (count + 63) >> 6;
+        for (int word = 0; word < words; word++)
+        {
+            int from = 0;
+            while (from < 64)
+            {
+                ulong pending = marks[word] & (~0UL << from);
+                if (pending == 0) break;
+                int bit = BitOperations.TrailingZeroCount(pending);
+                int i = (word << 6) + bit;
+                if (i >= count) return;
+                from = bit + 1;
+                MonoBehaviour script = scripts[i];
+                if (script.destroyed || !script.started || !script.enableCalled)
+                {
+                    marks[word] &= ~(1UL << bit);
+                    continue;
+                }
+                script.Call(hook(script.hooks));
+            }
+        }
+    }
+
+    /// <summary>Drops destroyed scripts, keeping the order of the others, and marks every one left.</summary>
+    public void Compact()
+    {
+        scripts.RemoveAll(static s => s.destroyed);
+        Array.Clear(marks);
+        for (int i = 0; i < scripts.Count; i++)
+        {
+            slotOf(scripts[i]) = i;
+            marks[i >> 6] |= 1UL << i;
+        }
+    }
+
+    public void Clear()
+    {
+        scripts.Clear();
+        Array.Clear(marks);
+    }
+
+    private void Reserve(int count)
+    {
+        int words = (count + 63) >> 6;
+        if (marks.Length < words) Array.Resize(ref marks, Math.Max(words, marks.Length * 2));
+    }
+}
