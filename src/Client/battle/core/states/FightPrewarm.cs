@@ -46,6 +46,8 @@ public static class FightPrewarm
             CountRuleBuffs(ship, skills);
             ship.Msg.Reserve(Prompts(ship.Data));
             CoreShipAgent.Of(ship);
+            // the view a skill sees a ship through, made at its first contact, which may come late in a fight
+            _ = SkillUnits.ShipOf(ship);
         }
         int stones = 0;
         foreach (ObstacleData obstacle in session.theFightData?.obstacleDatas ?? [])
