@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Modes;
 
 /// <summary>
-/// The sample offline battle at 10, 30 and 100 ships a side and on a few seeds, with everything the sample fleets carry (every skill and buff
+/// The sample offline battle at 10, 30, 100 and 200 ships a side and on a few seeds, with everything the sample fleets carry (every skill and buff
 /// kind, captains, drones, camps, falling stones), in its steady state: after the first ten seconds of fighting
 /// shells, salvos and beams are made from their pools, fly, hit and go back, drones launch and end on reused
 /// bodies, buffs come and go on reused effects and holders that have room for them, ships steer, aim and die. Every
@@ -32,6 +32,8 @@ public class OfflineSteadyFrameTests
     [InlineData(1, 30)]
     // seed 7: at 100 a side the fight with seed 1 ends before its carriers' drones show up in the measured frames
     [InlineData(7, 100)]
+    // the fleets meet in a crowd late: shields break long after the fight began, blasts reach many ships at once
+    [InlineData(1, 200)]
     // their overload salvos give tactic uses back again and again, each time showing the reload icon
     [InlineData(2, 10)]
     [InlineData(4, 10)]
