@@ -23,7 +23,7 @@ public class GameServersTests : IDisposable
     [InlineData(new[] { "/opt/game/client", "game", "id=hall-9" }, false)]
     public void A_hall_start_lets_the_halls_player_sign_in_with_the_password_built_for_the_hall(string[] commandLine, bool signsIn)
     {
-        using GameServers servers = new LoginRoad(Resources.root).Prepare(freePort: true)!;
+        using GameServers servers = new LoginRoad(Resources.root).Prepare(port: 0)!;
         servers.AddHallPlayer(commandLine);
         string password = GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, "hall-9");
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
