@@ -12,7 +12,7 @@ namespace App;
 
 /// <summary>
 /// The development servers of the login road, started in-process when the setup points at loopback and
-/// nothing listens there: the platform server on the setup's port, an area game server, the resource server
+/// its port is free: the platform server on the setup's port, an area game server, the resource server
 /// and CDNs serving the sample pack (the content's scripts and window configuration) as the resource version
 /// after the package's own, so a fresh data folder downloads it and a second run does not.
 /// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
@@ -27,7 +27,16 @@ public sealed class GameServers : IDisposable
     private GameServers(string content, int platformPort)
     {
         m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
-        Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+        try
+        {
+            Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+        }
+        catch (SocketException)
+        {
+            m_keys.Dispose();
+            Directory.Delete(m_work, true);
+            throw;
+        }
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);
@@ -35,12 +44,20 @@ public sealed class GameServers : IDisposable
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
-    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already listens.</summary>
+    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already holds the port.</summary>
     public static GameServers? StartIfNeeded(string content)
     {
         if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
-        if (Listening(address, AppConst.PlatormPort)) return null;
-        return new GameServers(content, AppConst.PlatormPort);
+        // taking the port is the test: a probe first would leave a gap for another game to take it, and a
+        // connect to a busy server can outlast any wait
+        try
+        {
+            return new GameServers(content, AppConst.PlatormPort);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            return null;
+        }
     }
 
     /// <summary>Servers on a free loopback port, which the setup's platform address then names (tests, benchmarks).</summary>
@@ -61,19 +78,6 @@ public sealed class GameServers : IDisposable
         if (!HallLaunch.IsHallStart(commandLine)) return;
         string openId = commandLine.Last(a => a.StartsWith("id=", StringComparison.Ordinal))[3..];
         Servers.Accounts.AddTestAccount(openId, GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, openId));
-    }
-
-    private static bool Listening(IPAddress address, int port)
-    {
-        try
-        {
-            using var probe = new TcpClient();
-            return probe.ConnectAsync(address, port).Wait(TimeSpan.FromMilliseconds(300));
-        }
-        catch (AggregateException)
-        {
-            return false;
-        }
     }
 
     /// <summary>The sample pack: the content's scripts under "data/lua" and the window configuration under "data".</summary>

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Client.Shell;
 using Client.Shell.Login;
 using Platform.Engine;
@@ -27,5 +29,27 @@ public class GameServersTests : IDisposable
         servers.AddHallPlayer(commandLine);
         string password = GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, "hall-9");
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
+    }
+
+    [Fact]
+    public void A_game_leaves_a_taken_platform_port_to_the_servers_there_even_when_they_are_slow_to_answer()
+    {
+        // a server whose backlog is full: a connect to it waits, as to one on a loaded machine
+        using var busy = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        busy.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        busy.Listen(0);
+        var endpoint = (IPEndPoint)busy.LocalEndPoint!;
+        var waiting = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
+        try
+        {
+            foreach (Socket connect in waiting) _ = connect.ConnectAsync(endpoint);
+
+            Assert.Null(new LoginRoad(Resources.root).Prepare(endpoint.Port));
+            Assert.Equal(endpoint.Port, AppConst.PlatormPort);
+        }
+        finally
+        {
+            foreach (Socket connect in waiting) connect.Dispose();
+        }
     }
 }
