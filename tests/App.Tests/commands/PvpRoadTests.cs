@@ -46,7 +46,8 @@ public partial class PvpRoadTests : IDisposable
     private static string Road(string log) => string.Join("\n", log.Split('\n').Where(line =>
         line.Contains("PvP", StringComparison.Ordinal) || line.Contains("in time", StringComparison.Ordinal)
         || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
-        || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
+        || line.Contains("Exception", StringComparison.Ordinal) || line.Contains("timed out", StringComparison.Ordinal)
+        || line.StartsWith("server game: recv 200", StringComparison.Ordinal)).Take(40));
 
     [System.Text.RegularExpressions.GeneratedRegex(@"^PvP positions at (\d+) s, the other client's clock last heard at ([\d.]+) s:(.*)$")]
     private static partial System.Text.RegularExpressions.Regex PositionLine();
