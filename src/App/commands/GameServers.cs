@@ -93,8 +93,24 @@ public sealed class GameServers : IDisposable
         }
         sources.Add(Path.Combine(content, "config", UIConfigFile.FileName));
         packed.Add("data/" + UIConfigFile.FileName);
-        if (!File.Exists(AssetPathDefine.guPackedDataPath)) PackageArchive.Build(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
+        if (!File.Exists(AssetPathDefine.guPackedDataPath)) BuildPackageArchive(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
         ResourcesPacker.Default.Pack(sources, packed, pack, true, HashMethod.MD5);
+    }
+
+    // games started from one folder at once (a test run's) share its archive: it appears whole or not at all,
+    // and a game that finds another's there first uses that one, built from the same content
+    private static void BuildPackageArchive(string battle, string archive)
+    {
+        string building = $"{archive}.{Environment.ProcessId}-{Guid.NewGuid():N}";
+        PackageArchive.Build(battle, building);
+        try
+        {
+            File.Move(building, archive);
+        }
+        catch (IOException) when (File.Exists(archive))
+        {
+            File.Delete(building);
+        }
     }
 
     private static void WriteKeyFile(string path, string text)

@@ -1,7 +1,10 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
+using Client.Resources;
 using Client.Shell;
 using Client.Shell.Login;
+using Client.Update;
 using Platform.Engine;
 
 namespace App.Tests;
@@ -50,6 +53,35 @@ public class GameServersTests : IDisposable
         finally
         {
             foreach (Socket connect in waiting) connect.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Games_started_at_once_from_one_folder_each_find_the_package_archive_whole()
+    {
+        Func<string> streamingAssets = AssetPathDefine.StreamingAssetsPath;
+        string folder = Path.Combine(m_data, "StreamingAssets");
+        AssetPathDefine.StreamingAssetsPath = () => folder;
+        AssetPathDefine.ResetCache();
+        try
+        {
+            const int Games = 8;
+            using var start = new Barrier(Games);
+            Task[] games = Enumerable.Range(0, Games).Select(game => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                GameServers.PackSample(Resources.root, Path.Combine(m_data, $"sample-{game}.rpk"));
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            await Task.WhenAll(games);
+
+            using ZipArchive archive = ZipFile.OpenRead(AssetPathDefine.guPackedDataPath);
+            Assert.Contains(archive.Entries, entry => entry.FullName == PackageArchive.LocalHeadFileName);
+            Assert.Equal([AssetPathDefine.guPackedDataPath], Directory.GetFiles(Path.GetDirectoryName(AssetPathDefine.guPackedDataPath)!));
+        }
+        finally
+        {
+            AssetPathDefine.StreamingAssetsPath = streamingAssets;
+            AssetPathDefine.ResetCache();
         }
     }
 }
