@@ -123,7 +123,7 @@ public partial class PvpRoadTests : IDisposable
     {
         var views = PositionViews(oneLog, otherLog);
         string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
-        Assert.True(views.Count > 100, $"only {views.Count} comparable views");
+        Assert.True(views.Count > 100, $"only {views.Count} comparable views, of {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
         Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count,
             $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
         Assert.True(views.All(v => v.Apart <= MostApart), $"a view more than {MostApart} from the other client's track; worst {worst}");
