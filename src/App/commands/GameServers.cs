@@ -24,7 +24,7 @@ public sealed class GameServers : IDisposable
 
     public LoginServers Servers { get; }
 
-    private GameServers(string content, int platformPort)
+    private GameServers(string content, int platformPort, bool ownKeyFile)
     {
         m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
         try
@@ -41,6 +41,9 @@ public sealed class GameServers : IDisposable
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);
         AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
+        // games started from one folder share the setup's key file: servers on a free port keep theirs with them,
+        // so two test runs (or a test's game and another's) do not overwrite the key each other's clients read
+        if (ownKeyFile) AppConst.RsaKeyPath = Path.Combine(m_work, "client-private.key");
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
@@ -52,7 +55,7 @@ public sealed class GameServers : IDisposable
         // connect to a busy server can outlast any wait
         try
         {
-            return new GameServers(content, AppConst.PlatormPort);
+            return new GameServers(content, AppConst.PlatormPort, ownKeyFile: false);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
@@ -60,10 +63,13 @@ public sealed class GameServers : IDisposable
         }
     }
 
-    /// <summary>Servers on a free loopback port, which the setup's platform address then names (tests, benchmarks).</summary>
+    /// <summary>
+    /// Servers on a free loopback port, which the setup's platform address then names, with the client's key file in
+    /// their own folder, which the setup's key setting then names (tests, benchmarks).
+    /// </summary>
     public static GameServers StartOnFreePort(string content)
     {
-        var servers = new GameServers(content, 0);
+        var servers = new GameServers(content, 0, ownKeyFile: true);
         AppConst.PlatormIp = servers.Servers.Platform.Address.ToString();
         AppConst.PlatormPort = servers.Servers.Platform.Port;
         return servers;

@@ -35,6 +35,20 @@ public class GameServersTests : IDisposable
     }
 
     [Fact]
+    public void Servers_on_free_ports_side_by_side_each_keep_the_client_key_their_own_clients_read()
+    {
+        using GameServers first = new LoginRoad(Resources.root).Prepare(port: 0)!;
+        string firstKeyFile = AppConst.RsaKeyPath!;
+        string firstKey = File.ReadAllText(firstKeyFile);
+
+        using GameServers second = new LoginRoad(Resources.root).Prepare(port: 0)!;
+
+        Assert.NotEqual(firstKeyFile, AppConst.RsaKeyPath);
+        Assert.Equal(firstKey, File.ReadAllText(firstKeyFile));
+        Assert.NotEqual(firstKey, File.ReadAllText(AppConst.RsaKeyPath!));
+    }
+
+    [Fact]
     public void A_game_leaves_a_taken_platform_port_to_the_servers_there_even_when_they_are_slow_to_answer()
     {
         // a server whose backlog is full: a connect to it waits, as to one on a loaded machine

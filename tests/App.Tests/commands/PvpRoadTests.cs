@@ -25,7 +25,7 @@ public partial class PvpRoadTests : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
-    // the first client runs the servers, on a port of its own, and the second signs in to them there
+    // the first client runs the servers, on a port and with a key file of their own, and the second signs in to them there
     private GameProcess First() =>
         // the second client's boot may take longer than the room's usual wait on a busy machine: no robot here
         new(m_first, "--headless", "--autologin", "--pvp", "--account", "pvp-first", "--seconds", "200", "--robot-after", "600", "--port", "0");
@@ -33,7 +33,9 @@ public partial class PvpRoadTests : IDisposable
     private async Task<GameProcess> Second(GameProcess first, params string[] more)
     {
         int port = await first.ServersPort.WaitAsync(TimeSpan.FromMinutes(2));
-        return new GameProcess(m_second, ["--headless", "--autologin", "--pvp", "--account", "pvp-second", "--seconds", "190", "--port", port.ToString(CultureInfo.InvariantCulture), .. more]);
+        string keyFile = await first.KeyFile.WaitAsync(TimeSpan.FromMinutes(2));
+        return new GameProcess(m_second, ["--headless", "--autologin", "--pvp", "--account", "pvp-second", "--seconds", "190",
+            "--port", port.ToString(CultureInfo.InvariantCulture), "--key-file", keyFile, .. more]);
     }
 
     private static string Settled(string log) =>
