@@ -8,6 +8,7 @@ public abstract class Collider : Behaviour
 {
     [SerializeField] private bool _isTrigger;
     [SerializeField] private float _contactOffset = 0.01f;
+    [SerializeField] private LayerMask _excludeLayers;
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int handle = -1;
@@ -41,6 +42,16 @@ public abstract class Collider : Behaviour
     {
         get => _contactOffset;
         set => _contactOffset = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "contactOffset must be positive");
+    }
+
+    /// <summary>
+    /// Layers this collider never makes trigger or collision contacts with, on top of the layers its own layer does not
+    /// meet: a pair is left out when either side excludes the other's layer. Queries are not affected.
+    /// </summary>
+    public LayerMask excludeLayers
+    {
+        get => _excludeLayers;
+        set => _excludeLayers = value;
     }
 
     /// <summary>The nearest rigidbody on this object or above it, if any.</summary>

@@ -13,7 +13,8 @@ namespace Platform.Engine;
 /// body that found the pair first, and also to a
 /// body's object when it is not the collider's own. Colliders on layers that do not meet (see
 /// <see cref="LayerCollisionMatrix"/>) never pair. Destroyed objects get none; an exit still reaches the
-/// other side when one side was destroyed, disabled or deactivated.
+/// other side when one side was destroyed, disabled or deactivated. Nor do colliders of which either excludes the
+/// other's layer (see <see cref="Collider.excludeLayers"/>).
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -36,7 +37,7 @@ internal sealed class ContactTracker
         public int rank, shapeVersion;
         // the body's number (see Rigidbody.number), 0 without one: colliders of one body never pair
         public int body;
-        // the bit of its layer, and the layers that layer meets
+        // the bit of its layer, and the layers it meets: those its layer meets less those it excludes
         public uint layer, meets;
         // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
         // last look-up ended
@@ -110,6 +111,7 @@ internal sealed class ContactTracker
             handles[i] = c.handle;
             roles[c.handle] = RoleOf(c, i);
             ends[c.handle] = EndsOf(c);
+            grid.SetLayer(c.handle, roles[c.handle].layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -122,14 +124,15 @@ internal sealed class ContactTracker
             Collider c = each!;
             ref Role self = ref roles[c.handle];
             if (!self.active) continue;
-            // the grid holds the bounds of the shape as last synchronised, which saves working them out again
-            grid.TouchingEntry(c.handle, found);
+            // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
+            // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
+            grid.TouchingEntry(c.handle, self.meets, found);
             foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
-                if ((self.meets & other.layer) == 0) continue;
+                if ((other.meets & self.layer) == 0) continue;
                 if (self.finds && (!other.finds || self.rank < other.rank)) Propose(ref self, ref other);
                 else if (other.finds) Propose(ref other, ref self);
             }
@@ -203,7 +206,7 @@ internal sealed class ContactTracker
             shapeVersion = c.shapeVersion,
             body = body is null ? 0 : body.number,
             layer = 1u << c.gameObject.layer,
-            meets = LayerCollisionMatrix.Meets(c.gameObject.layer),
+            meets = LayerCollisionMatrix.Meets(c.gameObject.layer) & ~(uint)c.excludeLayers.value,
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
             cursor = listed ? c.firstPair : 0,
