@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -179,7 +181,6 @@ internal static class PhysicsWorld
             ref readonly Matrix4x4 pose = ref t.worldMatrix;
             c.syncedPoseVersion = t.poseVersion;
             moved = !Matrix4x4.Same(pose, c.syncedPose);
-            if (moved) c.syncedPose = pose;
         }
         if (c.bodyStale)
         {
@@ -188,11 +189,38 @@ internal static class PhysicsWorld
         }
         if (!moved && !c.shapeDirty) return;
         c.shapeDirty = false;
+        c.shapeVersion++;
+        // the pose the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
+        c.syncedPose = t.worldMatrix;
+        if (SameShapeAbove(c) is { } twin)
+        {
+            shapes[c.handle] = shapes[twin.handle];
+            grid.Move(c.handle, grid.BoundsOf(twin.handle));
+            return;
+        }
         Shape built = c.BuildShape();
         shapes[c.handle] = built;
-        c.shapeVersion++;
         grid.Move(c.handle, built.bounds);
     }
+
+    /// <summary>
+    /// A box on the parent's object whose shape, as last built, is the one this box would build now: a ship's parts
+    /// box sits on its hull box, the same box under a pose that mostly is the same to the bit. Only a match to the bit
+    /// counts (the pose, the rotation and the box), so that the shape is the very one building it would give.
+    /// </summary>
+    private static BoxCollider? SameShapeAbove(Collider c)
+    {
+        if (c is not BoxCollider box || c.transform.parent is not { } parent) return null;
+        for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
+        {
+            if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
+            if (SameBits(hull.syncedPose, c.syncedPose) && SameBits(shapes[hull.handle].rotation, c.transform.rotation)) return hull;
+        }
+        return null;
+    }
+
+    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);

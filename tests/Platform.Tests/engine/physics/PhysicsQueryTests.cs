@@ -196,4 +196,39 @@ public class PhysicsQueryTests : EngineTest
         Assert.Equal(parts, Physics.OverlapSphere(new Vector3(-50, 0, 0), 0.1f).OrderBy(c => Array.IndexOf(parts, c)));
         Assert.Empty(Physics.OverlapSphere(new Vector3(50, 0, 0), 0.1f));
     }
+
+    [Theory]
+    // a ship's parts box on its hull box, as it is and with the ways it can differ
+    [InlineData("same", 0f, 0f, 1f, 1f)]
+    [InlineData("offset", 0.5f, 0f, 1f, 1f)]
+    [InlineData("turned", 0f, 30f, 1f, 1f)]
+    [InlineData("scaled", 0f, 0f, 2f, 1f)]
+    [InlineData("larger", 0f, 0f, 1f, 1.5f)]
+    public void A_box_on_its_parents_box_has_the_shape_it_would_build_itself(string kind, float offset, float turn, float scale, float grow)
+    {
+        var random = new System.Random(kind.Length);
+        BoxCollider hull = Place<BoxCollider>("hull", Vector3.zero);
+        hull.size = new Vector3(8, 4, 20);
+        var child = new GameObject("Devices");
+        child.transform.SetParent(hull.transform, false);
+        child.transform.localPosition = new Vector3(offset, 0, 0);
+        child.transform.localRotation = Quaternion.Euler(0, turn, 0);
+        child.transform.localScale = Vector3.one * scale;
+        BoxCollider parts = child.AddComponent<BoxCollider>();
+        parts.size = hull.size * grow;
+        for (int i = 0; i < 20; i++)
+        {
+            hull.transform.SetPositionAndRotation(new Vector3(random.Next(-500, 500), random.Next(-20, 20), random.Next(-500, 500)) * 0.37f,
+                Quaternion.Euler(random.Next(-30, 30), random.Next(0, 360), random.Next(-30, 30)));
+            // the hull's box changes too, now and then, before or after a sync
+            if (i == 7) hull.size = new Vector3(6, 4, 20);
+            if (i % 2 == 0) Physics.SyncTransforms();
+            if (i == 12) parts.size = hull.size;
+            Shape built = parts.BuildShape();
+            Assert.Equal(Bytes(built), Bytes(parts.WorldShape()));
+            Assert.Equal(built.bounds, parts.bounds);
+        }
+    }
+
+    private static byte[] Bytes(Shape shape) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Shape>(in shape)).ToArray();
 }
