@@ -12,9 +12,9 @@ namespace Platform.Engine;
 /// its overlaps in registration order). Every message goes to the scripts of both objects, the side with the
 /// body that found the pair first, and also to a
 /// body's object when it is not the collider's own. Colliders on layers that do not meet (see
-/// <see cref="LayerCollisionMatrix"/>) never pair. Destroyed objects get none; an exit still reaches the
-/// other side when one side was destroyed, disabled or deactivated. Nor do colliders of which either excludes the
-/// other's layer (see <see cref="Collider.excludeLayers"/>).
+/// <see cref="LayerCollisionMatrix"/>) never pair, nor do two of which either excludes the other's layer (see
+/// <see cref="Collider.excludeLayers"/>). Destroyed objects get none; an exit still reaches the
+/// other side when one side was destroyed, disabled or deactivated.
 /// </summary>
 internal sealed class ContactTracker
 {
