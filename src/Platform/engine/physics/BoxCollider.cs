@@ -19,4 +19,11 @@ public sealed class BoxCollider : Collider
 
     internal override Shape BuildShape() =>
         Shape.Box(transform.TransformPoint(_center), transform.rotation, Vector3.Scale(_size * 0.5f, AbsoluteScale()));
+
+    // the axes and extents come from the rotation and scale alone
+    internal override bool Carry(ref Shape shape)
+    {
+        shape.center = transform.TransformPoint(_center);
+        return true;
+    }
 }

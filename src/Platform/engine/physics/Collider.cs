@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     /// <summary>This collider's run of the contact tracker's last pairs, as their finder; valid while pairsStep is the tracker's step.</summary>
     internal int pairsStep = -1, firstPair, pairCount;
     internal Matrix4x4 syncedPose;
+    /// <summary>The transform's rotation when the shape was last built.</summary>
+    internal Quaternion syncedRotation;
     /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
     internal long syncedPoseVersion = -1;
     internal bool shapeDirty = true;
@@ -77,6 +79,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>The volume in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
+
+    /// <summary>
+    /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on
+    /// (its rotation and the rest of its pose but the place are the same to the bit); false for a shape that cannot.
+    /// </summary>
+    internal virtual bool Carry(ref Shape shape) => false;
 
     /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()

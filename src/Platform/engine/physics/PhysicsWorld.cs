@@ -59,6 +59,7 @@ internal static class PhysicsWorld
         Shape built = collider.BuildShape();
         collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
+        collider.syncedRotation = collider.transform.rotation;
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
@@ -188,20 +189,36 @@ internal static class PhysicsWorld
             c.bodyStale = false;
         }
         if (!moved && !c.shapeDirty) return;
+        // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
+        bool carried = !c.shapeDirty && SameTurn(c.syncedPose, t.worldMatrix) && SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;
         c.shapeVersion++;
-        // the pose the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
+        // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
         c.syncedPose = t.worldMatrix;
+        c.syncedRotation = t.rotation;
         if (SameShapeAbove(c) is { } twin)
         {
             shapes[c.handle] = shapes[twin.handle];
             grid.Move(c.handle, grid.BoundsOf(twin.handle));
             return;
         }
-        Shape built = c.BuildShape();
-        shapes[c.handle] = built;
-        grid.Move(c.handle, built.bounds);
+        ref Shape shape = ref shapes[c.handle];
+        if (carried && c.Carry(ref shape))
+        {
+            // the box around it keeps its size: only its centre, the shape's, moves
+            grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
+            return;
+        }
+        shape = c.BuildShape();
+        grid.Move(c.handle, shape.bounds);
     }
+
+    // the entries of a pose that a shape's turn and size are worked out from: all but the place
+    private static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b) =>
+        SameBits(a.m00, b.m00) && SameBits(a.m01, b.m01) && SameBits(a.m02, b.m02)
+        && SameBits(a.m10, b.m10) && SameBits(a.m11, b.m11) && SameBits(a.m12, b.m12)
+        && SameBits(a.m20, b.m20) && SameBits(a.m21, b.m21) && SameBits(a.m22, b.m22)
+        && SameBits(a.m30, b.m30) && SameBits(a.m31, b.m31) && SameBits(a.m32, b.m32) && SameBits(a.m33, b.m33);
 
     /// <summary>
     /// A box on the parent's object whose shape, as last built, is the one this box would build now: a ship's parts

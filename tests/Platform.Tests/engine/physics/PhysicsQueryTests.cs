@@ -230,5 +230,40 @@ public class PhysicsQueryTests : EngineTest
         }
     }
 
+    [Theory]
+    // a collider that mostly moves on, and now and then turns, grows or is reshaped between moves
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void A_shape_carried_along_is_the_one_it_would_build(bool sphere, int change)
+    {
+        var random = new System.Random(change);
+        var go = new GameObject("ship");
+        go.transform.rotation = Quaternion.Euler(10, 33, 5);
+        Collider collider = sphere ? go.AddComponent<SphereCollider>() : go.AddComponent<BoxCollider>();
+        if (collider is SphereCollider ball) ball.center = new Vector3(0.3f, 0, 1);
+        if (collider is BoxCollider box) box.center = new Vector3(0.3f, 0, 1);
+        for (int i = 0; i < 30; i++)
+        {
+            go.transform.position = new Vector3(random.Next(-5000, 5000), random.Next(-100, 100), random.Next(-5000, 5000)) * 0.013f;
+            if (i % 5 == 4)
+            {
+                if (change == 1) go.transform.rotation = Quaternion.Euler(random.Next(0, 90), random.Next(0, 360), 0);
+                if (change == 2) go.transform.localScale = new Vector3(1, random.Next(1, 4), 2);
+                if (change == 3 && collider is SphereCollider s) s.radius = random.Next(1, 9);
+                if (change == 3 && collider is BoxCollider b) b.size = new Vector3(random.Next(1, 9), 2, 3);
+            }
+            if (i % 3 != 0) Physics.SyncTransforms();
+            Shape built = collider.BuildShape();
+            Assert.Equal(Bytes(built), Bytes(collider.WorldShape()));
+            Assert.Equal(built.bounds, collider.bounds);
+        }
+    }
+
     private static byte[] Bytes(Shape shape) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Shape>(in shape)).ToArray();
 }
