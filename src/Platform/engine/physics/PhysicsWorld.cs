@@ -215,10 +215,12 @@ internal static class PhysicsWorld
 
     // the entries of a pose that a shape's turn and size are worked out from: all but the place
     private static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b) =>
-        SameBits(a.m00, b.m00) && SameBits(a.m01, b.m01) && SameBits(a.m02, b.m02)
-        && SameBits(a.m10, b.m10) && SameBits(a.m11, b.m11) && SameBits(a.m12, b.m12)
-        && SameBits(a.m20, b.m20) && SameBits(a.m21, b.m21) && SameBits(a.m22, b.m22)
-        && SameBits(a.m30, b.m30) && SameBits(a.m31, b.m31) && SameBits(a.m32, b.m32) && SameBits(a.m33, b.m33);
+        Same(a.m00, b.m00) && Same(a.m01, b.m01) && Same(a.m02, b.m02)
+        && Same(a.m10, b.m10) && Same(a.m11, b.m11) && Same(a.m12, b.m12)
+        && Same(a.m20, b.m20) && Same(a.m21, b.m21) && Same(a.m22, b.m22)
+        && Same(a.m30, b.m30) && Same(a.m31, b.m31) && Same(a.m32, b.m32) && Same(a.m33, b.m33);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>
     /// A box on the parent's object whose shape, as last built, is the one this box would build now: a ship's parts
