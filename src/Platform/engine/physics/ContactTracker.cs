@@ -96,7 +96,7 @@ internal sealed class ContactTracker
             ends = new Ends[Math.Max(byHandle.Count, ends.Length * 2)];
             roles = new Role[ends.Length];
         }
-        // ends of colliders gone since must not keep them alive; the others are all written below
+        // ends of colliders gone since must not keep them alive; the others are brought up to date below
         else
         {
             for (int h = 0; h < byHandle.Count; h++)
@@ -110,7 +110,10 @@ internal sealed class ContactTracker
             Collider c = colliders[i]!;
             handles[i] = c.handle;
             roles[c.handle] = RoleOf(c, i);
-            ends[c.handle] = EndsOf(c);
+            // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
+            // references costs more than reading them
+            ref Ends e = ref ends[c.handle];
+            if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
             grid.SetLayer(c.handle, roles[c.handle].layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
