@@ -20,6 +20,8 @@ public abstract class BaseEffect : ITalentEffect
     private const int PercentDescribeThreshold = 10000;
 
     private static readonly int s_colorId = Shader.PropertyToID("_TintColor");
+    // a renderer copies the block it is given, and the tint is the only property set: one block serves every effect
+    private static readonly MaterialPropertyBlock s_tint = new();
 
     private static readonly Color[] s_uavBuffEffectColors =
     {
@@ -42,7 +44,6 @@ public abstract class BaseEffect : ITalentEffect
     public int m_additionCount = 1;
     public int m_invertalCount;
     public int actionIndex = -1;
-    private readonly MaterialPropertyBlock materialPropertyBlock = new();
     public bool m_isEnable = true;
     /// <summary>Where the effect registry holds it; -1 while it is not registered.</summary>
     internal int registryIndex = -1;
@@ -385,8 +386,11 @@ public abstract class BaseEffect : ITalentEffect
         Transform? dot = uavBuffEffectObj.transform.Find(DroneTintChild);
         Renderer? renderer = dot != null ? dot.GetComponent<Renderer>() : null;
         if (renderer == null) return;
-        materialPropertyBlock.SetColor(s_colorId, s_uavBuffEffectColors[uavEffectColorType - 1]);
-        renderer.SetPropertyBlock(materialPropertyBlock);
+        lock (s_tint)
+        {
+            s_tint.SetColor(s_colorId, s_uavBuffEffectColors[uavEffectColorType - 1]);
+            renderer.SetPropertyBlock(s_tint);
+        }
     }
 
     /// <summary>The description with every "%s" replaced by the strength: a percentage above 10000, else the amount.</summary>
