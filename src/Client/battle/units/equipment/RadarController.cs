@@ -17,6 +17,8 @@ public class RadarController
     public const int MAXSKILL = 20;
     public const float ReleasedDistance = 2147483648f;
     private const float Epsilon = 1e-5f;
+    // far above the rounding of a squared distance, so a ship skipped by it is beyond the exact test too
+    private const float OutsideMargin = 1.001f;
 
     public float cd = 0.5f;
     public Units.Core m_core = null!;
@@ -73,11 +75,18 @@ public class RadarController
 
         m_point = m_core.CacheTransform.position;
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
+        // most enemies are far outside the radar: a squared distance clearly beyond it skips the ship before its
+        // flags are read; the rest take the exact test
+        float clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
         for (int i = 0; i < enemies.Count && m_enemyShipList.Count < MAXSHIP; i++)
         {
             Units.Core ship = enemies[i];
+            if (ship is null) continue;
+            Vector3 position = ship.CacheTransform.position;
+            float dx = position.x - m_point.x, dz = position.z - m_point.z;
+            if (dx * dx + dz * dz > clearlyOutside) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
-                TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
+                TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
         // the drones of every enemy ship, in army order: only ships with drones out have any
         foreach (Units.Core ship in gm.GetOppositionDroneShips(m_core.gameObject))
