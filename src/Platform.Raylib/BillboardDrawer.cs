@@ -23,20 +23,23 @@ internal static class BillboardDrawer
         Vector3 eye = camera.transform.position;
         Begin(material?.GetTexture(MainTexId), points.Count * 4);
         Vector3 previousLeft = default, previousRight = default;
+        Color previousColour = default;
         for (int i = 0; i < points.Count; i++)
         {
             float t = (float)i / (points.Count - 1);
             Vector3 along = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
             Vector3 side = Vector3.Cross(along, eye - points[i]).normalized * (strip.WidthAt(t) * 0.5f);
             Vector3 left = points[i] - side, right = points[i] + side;
+            // each point's colour is worked out once and shared by the two quads that meet there
+            Color colour = strip.ColorAt(t) * tint;
             if (i > 0)
             {
                 float t0 = (float)(i - 1) / (points.Count - 1);
-                Color c0 = strip.ColorAt(t0) * tint, c1 = strip.ColorAt(t) * tint;
-                Quad(previousLeft, previousRight, right, left, c0, c0, c1, c1, new Rect(t0, 0f, t - t0, 1f));
+                Quad(previousLeft, previousRight, right, left, previousColour, previousColour, colour, colour, new Rect(t0, 0f, t - t0, 1f));
             }
             previousLeft = left;
             previousRight = right;
+            previousColour = colour;
         }
         End();
     }

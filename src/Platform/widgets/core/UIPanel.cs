@@ -354,7 +354,8 @@ public class UIPanel : UIRect
         }
     }
 
-    private bool Draws(UIWidget w) => w.isActiveAndEnabled && w.geometry.quadCount > 0 && IsVisible(w);
+    // the geometry first: most widgets that draw nothing are faded out, and have none
+    private bool Draws(UIWidget w) => w.geometry.quadCount > 0 && w.isActiveAndEnabled && IsVisible(w);
 
     // The vertices of the batch that starts at widget number start (it and the drawn widgets after it with its batch
     // key), and the most room any of them asks the batch to keep.
