@@ -21,7 +21,7 @@ internal static class BillboardDrawer
     {
         if (strip.WorldPoints(points) < 2) return;
         Vector3 eye = camera.transform.position;
-        Begin(material?.GetTexture(MainTexId), points.Count * 4);
+        Use(material?.GetTexture(MainTexId));
         Vector3 previousLeft = default, previousRight = default;
         Color previousColour = default;
         for (int i = 0; i < points.Count; i++)
@@ -41,7 +41,6 @@ internal static class BillboardDrawer
             previousRight = right;
             previousColour = colour;
         }
-        End();
     }
 
     public static void Particles(ParticleSystemRenderer renderer, Camera camera, Material? material, Color tint)
@@ -49,7 +48,7 @@ internal static class BillboardDrawer
         ParticleSystem? system = renderer.system;
         if (system is null || system.particles.Count == 0) return;
         Vector3 right = camera.transform.right, up = camera.transform.up;
-        Begin(material?.GetTexture(MainTexId), system.particles.Count * 4);
+        Use(material?.GetTexture(MainTexId));
         foreach (ParticleSystem.Particle p in system.particles)
         {
             Vector3 centre = system.WorldPosition(p);
@@ -57,7 +56,6 @@ internal static class BillboardDrawer
             Color c = p.color * tint;
             Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, c, c, c, new Rect(0f, 0f, 1f, 1f));
         }
-        End();
     }
 
     public static void Sprite(SpriteRenderer renderer, Color tint)
@@ -74,39 +72,31 @@ internal static class BillboardDrawer
         if (renderer.flipX) uv = new Rect(uv.xMax, uv.y, -uv.width, uv.height);
         if (renderer.flipY) uv = new Rect(uv.x, uv.yMax, uv.width, -uv.height);
         Color color = renderer.color * tint;
-        Begin(texture, 4);
+        Use(texture);
         Quad(a, b, c, d, color, color, color, color, uv);
-        End();
     }
 
-    private static void Begin(Texture? texture, int vertices)
-    {
-        Rlgl.SetTexture(TextureCache.Id(texture));
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    // the texture of the quads that follow, which go into the quad batch as rlgl would have drawn them
+    private static uint quadTexture;
 
-    private static void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private static void Use(Texture? texture) => quadTexture = TextureCache.Id(texture);
 
-    // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here
+    // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here, and PNG rows run
+    // top to bottom on the card
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Rect uv)
     {
-        Corner(a, ca, uv.xMin, uv.yMin);
-        Corner(b, cb, uv.xMax, uv.yMin);
-        Corner(c, cc, uv.xMax, uv.yMax);
-        Corner(d, cd, uv.xMin, uv.yMax);
+        DrawCosts.FlatQuads(1);
+        Span<System.Numerics.Vector3> at = [Mirrored(a), Mirrored(b), Mirrored(c), Mirrored(d)];
+        Span<System.Numerics.Vector2> uvs = [new(uv.xMin, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMax), new(uv.xMin, 1f - uv.yMax)];
+        Span<Raylib_cs.Color> colors = [Bytes(ca), Bytes(cb), Bytes(cc), Bytes(cd)];
+        QuadBatch.Add(quadTexture, at, uvs, colors);
     }
 
-    private static void Corner(Vector3 p, Color color, float u, float v)
+    private static System.Numerics.Vector3 Mirrored(Vector3 p) => new(p.x, p.y, -p.z);
+
+    private static Raylib_cs.Color Bytes(Color color)
     {
         Color32 c = color;
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        // PNG rows run top to bottom on the card
-        Rlgl.TexCoord2f(u, 1f - v);
-        Rlgl.Vertex3f(p.x, p.y, -p.z);
+        return new Raylib_cs.Color(c.r, c.g, c.b, c.a);
     }
 }
