@@ -23,7 +23,7 @@ internal static class BillboardDrawer
         Vector3 eye = camera.transform.position;
         Use(material?.GetTexture(MainTexId));
         Vector3 previousLeft = default, previousRight = default;
-        Color previousColour = default;
+        Raylib_cs.Color previousColour = default;
         for (int i = 0; i < points.Count; i++)
         {
             float t = (float)i / (points.Count - 1);
@@ -31,7 +31,7 @@ internal static class BillboardDrawer
             Vector3 side = Vector3.Cross(along, eye - points[i]).normalized * (strip.WidthAt(t) * 0.5f);
             Vector3 left = points[i] - side, right = points[i] + side;
             // each point's colour is worked out once and shared by the two quads that meet there
-            Color colour = strip.ColorAt(t) * tint;
+            Raylib_cs.Color colour = Bytes(strip.ColorAt(t) * tint);
             if (i > 0)
             {
                 float t0 = (float)(i - 1) / (points.Count - 1);
@@ -53,7 +53,7 @@ internal static class BillboardDrawer
         {
             Vector3 centre = system.WorldPosition(p);
             Vector3 r = right * (p.size * 0.5f), u = up * (p.size * 0.5f);
-            Color c = p.color * tint;
+            Raylib_cs.Color c = Bytes(p.color * tint);
             Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, c, c, c, new Rect(0f, 0f, 1f, 1f));
         }
     }
@@ -71,7 +71,7 @@ internal static class BillboardDrawer
         var uv = new Rect(sprite.rect.x / w, sprite.rect.y / h, sprite.rect.width / w, sprite.rect.height / h);
         if (renderer.flipX) uv = new Rect(uv.xMax, uv.y, -uv.width, uv.height);
         if (renderer.flipY) uv = new Rect(uv.x, uv.yMax, uv.width, -uv.height);
-        Color color = renderer.color * tint;
+        Raylib_cs.Color color = Bytes(renderer.color * tint);
         Use(texture);
         Quad(a, b, c, d, color, color, color, color, uv);
     }
@@ -83,12 +83,12 @@ internal static class BillboardDrawer
 
     // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here, and PNG rows run
     // top to bottom on the card
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Rect uv)
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd, Rect uv)
     {
         DrawCosts.FlatQuads(1);
         Span<System.Numerics.Vector3> at = [Mirrored(a), Mirrored(b), Mirrored(c), Mirrored(d)];
         Span<System.Numerics.Vector2> uvs = [new(uv.xMin, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMax), new(uv.xMin, 1f - uv.yMax)];
-        Span<Raylib_cs.Color> colors = [Bytes(ca), Bytes(cb), Bytes(cc), Bytes(cd)];
+        Span<Raylib_cs.Color> colors = [ca, cb, cc, cd];
         QuadBatch.Add(quadTexture, at, uvs, colors);
     }
 
