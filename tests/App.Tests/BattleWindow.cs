@@ -53,6 +53,13 @@ internal static class BattleWindow
         }
     }
 
+    /// <summary>Whether a world point lies in front of the camera and inside its picture, far enough from the edges for <see cref="DrawnAround"/>.</summary>
+    public static bool InPicture(Camera camera, Vector3 world)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return screen.z > 0f && screen.x >= 3f && screen.y >= 3f && screen.x < camera.pixelWidth - 3f && screen.y < camera.pixelHeight - 3f;
+    }
+
     /// <summary>Whether enough of the 7 by 7 pixels around a screen point differ from the background; screen points start at the bottom left, the capture's rows at the top.</summary>
     public static bool DrawnAround(FrameCapture frame, int background, Vector3 screen)
     {

@@ -95,34 +95,35 @@ public class BattleWindowTests
         {
             Camera camera = Camera.main!;
 
+            // each sight is awaited where the picture shows it: the view opens on the own fleet, and the rivals
+            // fire, shield themselves and lay mines from afar as soon as the fight starts
+            Vector3 Middle(LineLengthController ray) => ray.transform.position + ray.transform.forward * (ray.length * 0.5f);
             LineLengthController? Ray() => battle.Session?.GetAllSkills().OfType<BeamSkill>()
-                .Select(b => b.GetComponentInChildren<LineLengthController>()).FirstOrDefault(l => l != null && l.length > 40f);
-            (FrameCapture frame, int background) = CaptureWhen(battle, window, () => Ray() != null, "beam reaching out");
-            Transform ray = Ray()!.transform;
-            Vector3 middle = ray.position + ray.forward * (Ray()!.length * 0.5f);
-            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(middle)), "the beam's middle is drawn");
+                .Select(b => b.GetComponentInChildren<LineLengthController>())
+                .FirstOrDefault(l => l != null && l.length > 40f && InPicture(camera, Middle(l)));
+            (FrameCapture frame, int background) = CaptureWhen(battle, window, () => Ray() != null, "beam reaching out in the picture");
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Middle(Ray()!))), "the beam's middle is drawn");
 
-            Core? Shielded() => battle.Ships.FirstOrDefault(s => !s.IsDead && s.Defense.IsOpen && s.Defense.ShieldGo != null && s.Defense.ShieldGo.activeInHierarchy);
-            (frame, background) = CaptureWhen(battle, window, () => Shielded() != null, "open shield");
-            Core ship = Shielded()!;
             // beside the hull, inside the sphere
-            float reach = ship.Defense.ShieldGo!.transform.lossyScale.x * 0.4f;
-            Vector3 beside = ship.transform.position + camera.transform.right * reach;
-            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(beside)), "the open shield is drawn around its ship");
+            Vector3 Beside(Core ship) => ship.transform.position + camera.transform.right * (ship.Defense.ShieldGo!.transform.lossyScale.x * 0.4f);
+            Core? Shielded() => battle.Ships.FirstOrDefault(s => !s.IsDead && s.Defense.IsOpen && s.Defense.ShieldGo != null && s.Defense.ShieldGo.activeInHierarchy
+                && InPicture(camera, Beside(s)));
+            (frame, background) = CaptureWhen(battle, window, () => Shielded() != null, "open shield in the picture");
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Beside(Shielded()!))), "the open shield is drawn around its ship");
 
-            BrokenShieldEffect? Broken() => Object.FindObjectsOfType<BrokenShieldEffect>().FirstOrDefault();
-            (frame, background) = CaptureWhen(battle, window, () => Broken() != null, "broken shield");
-            Transform shell = Broken()!.transform;
             // inside the shell, beside the hull it broke around
-            Vector3 edge = shell.position + camera.transform.right * (shell.lossyScale.x * 0.9f);
-            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(edge)), "the broken shield's shell is drawn");
+            Vector3 Edge(BrokenShieldEffect shell) => shell.transform.position + camera.transform.right * (shell.transform.lossyScale.x * 0.9f);
+            BrokenShieldEffect? Broken() => Object.FindObjectsOfType<BrokenShieldEffect>().FirstOrDefault(b => InPicture(camera, Edge(b)));
+            (frame, background) = CaptureWhen(battle, window, () => Broken() != null, "broken shield in the picture");
+            Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Edge(Broken()!))), "the broken shield's shell is drawn");
 
-            LandmineSkill? Mine() => battle.Session?.GetAllSkills().OfType<LandmineSkill>().FirstOrDefault(m => m.IsReady);
-            (frame, background) = CaptureWhen(battle, window, () => Mine() != null, "armed mine");
+            LandmineSkill? Mine() => battle.Session?.GetAllSkills().OfType<LandmineSkill>().FirstOrDefault(m => m.IsReady && InPicture(camera, m.transform.position));
+            (frame, background) = CaptureWhen(battle, window, () => Mine() != null, "armed mine in the picture");
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Mine()!.transform.position)), "the mine is drawn");
 
-            UAVCore? Drone() => battle.Session?.GetAllUavs().FirstOrDefault(d => !d.IsDead && Vector3.Distance(d.transform.position, d.m_ownerCore!.transform.position) > 40f);
-            (frame, background) = CaptureWhen(battle, window, () => Drone() != null, "drone out of its bay");
+            UAVCore? Drone() => battle.Session?.GetAllUavs().FirstOrDefault(d => !d.IsDead && Vector3.Distance(d.transform.position, d.m_ownerCore!.transform.position) > 40f
+                && InPicture(camera, d.transform.position));
+            (frame, background) = CaptureWhen(battle, window, () => Drone() != null, "drone out of its bay in the picture");
             Assert.True(DrawnAround(frame, background, camera.WorldToScreenPoint(Drone()!.transform.position)), "the drone is drawn");
         });
     }

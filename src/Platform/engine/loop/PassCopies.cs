@@ -22,10 +22,15 @@ internal sealed class PassCopies<T>
         foreach (List<T> copy in spare) copy.EnsureCapacity(count);
     }
 
-    /// <summary>A copy of source for one pass; dispose it when the pass ends.</summary>
+    /// <summary>
+    /// A copy of source for one pass; dispose it when the pass ends. The copy keeps the room of the list it copies,
+    /// so that it grows only when that list did: a list that grew early (the destroy queue at a battle's set-up)
+    /// may first fill that far late, in a steady frame.
+    /// </summary>
     public Pass Take(List<T> source)
     {
-        List<T> copy = spare.Count > 0 ? spare.Pop() : new List<T>(Math.Max(source.Count, reserved));
+        List<T> copy = spare.Count > 0 ? spare.Pop() : new List<T>(Math.Max(source.Capacity, reserved));
+        copy.EnsureCapacity(source.Capacity);
         copy.AddRange(source);
         return new Pass(this, copy);
     }

@@ -33,6 +33,8 @@ public class UIPanel : UIRect
     private bool sortWidgets = true;
     // whether the list of widgets changed since the rebuild began to walk it
     private bool widgetsMoved;
+    // the widgets the panel keeps room for, see ReserveWidgets
+    private int widgetRoom;
 
     public UIDrawCall.Clipping clipping = UIDrawCall.Clipping.None;
     public Vector2 clipSoftness = new(4f, 4f);
@@ -68,6 +70,20 @@ public class UIPanel : UIRect
     }
 
     public IReadOnlyList<UIWidget> widgetList => widgets;
+
+    /// <summary>
+    /// Keeps room for <paramref name="count"/> widgets in the lists the panel and its draw calls fill each frame, for a
+    /// layer whose widgets come and go by the hundred (damage numbers), so that its fullest frame does not grow them.
+    /// </summary>
+    public void ReserveWidgets(int count)
+    {
+        if (count <= widgetRoom) return;
+        widgetRoom = count;
+        widgets.EnsureCapacity(count);
+        drawn.EnsureCapacity(count);
+        widgetPasses.Reserve(count);
+        foreach (var call in drawCallPool) call.widgets.EnsureCapacity(count);
+    }
 
     public IReadOnlyList<UIDrawCall> drawCalls => mDrawCalls;
 
@@ -347,7 +363,10 @@ public class UIPanel : UIRect
             if (current is null || !Equals(current.batchKey, w.batchKey))
             {
                 if (mDrawCalls.Count == drawCallPool.Count)
+                {
                     drawCallPool.Add(new UIDrawCall(this));
+                    drawCallPool[^1].widgets.EnsureCapacity(widgetRoom);
+                }
                 current = drawCallPool[mDrawCalls.Count];
                 var (vertices, room) = BatchVertexCount(index);
                 current.Begin(w, vertices, room);

@@ -123,6 +123,31 @@ public class DamagePlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void A_layer_prepared_for_a_battle_draws_every_plain_number_it_made_at_once_in_the_lists_its_batch_had()
+    {
+        const int ships = 100;
+        m_layer.Prepare(ships);
+        // every number shown once, a quarter of them at a time (idle numbers are taken oldest first), as a running
+        // battle has them before its heaviest frame of fire
+        for (int round = 0; round < 4; round++)
+        {
+            for (int key = 0; key < ships / 2; key++) Hit(UIDamageType.Normal, 10, key);
+            scope.Frames(25);
+        }
+        Hit(UIDamageType.Normal, 10, 0);
+        scope.Frames(1);
+        UIPanel panel = m_layer.GetComponent<UIPanel>()!;
+        UIDrawCall batch = panel.drawCalls.Single();
+        Vector3[]? vertices = batch.verts.buffer;
+
+        for (int key = 0; key < 2 * ships; key++) Hit(UIDamageType.Normal, 10, key);
+        scope.Frames(1);
+        Assert.Same(batch, panel.drawCalls.Single());
+        Assert.Equal(2 * ships, batch.widgets.Count);
+        Assert.Same(vertices, batch.verts.buffer);
+    }
+
+    [Fact]
     public void A_burst_of_a_thousand_hits_reuses_the_pools_and_leaves_at_most_twenty_idle_objects_per_kind()
     {
         void Burst()

@@ -17,6 +17,8 @@ public class DamagePlane : MonoBehaviour
     private const int NumbersPerTarget = 16;
     // room for the targets struck at once in a large battle, so a new peak of fire finds its lists ready
     private const int TargetsReserved = 256;
+    // the longest figure kept room for: merged hits rarely pass six digits
+    private const int FigureCharacters = 6;
 
     public static readonly float[] RM = [-0.3f, -0.1f, 0.3f, 0.7f, -0.4f, -0.7f, -0.2f, -0.8f, -0.9f, 0f, 0.1f, -0.5f, 0.4f, 0.5f, 0.6f, 0.8f, -0.6f, 0.9f];
     public static readonly float[] RM2 = [0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.875f, 0.9f, 0.97f];
@@ -31,6 +33,7 @@ public class DamagePlane : MonoBehaviour
     private readonly string?[] m_words = new string?[DamageFactory.KindCount];
     // A fixed seed: the layer's draws are cosmetic and need no variety between runs.
     public System.Random m_random = new(0x0da3a9e);
+    private readonly List<UILabel> m_labels = new();
 
     private void Awake()
     {
@@ -61,7 +64,16 @@ public class DamagePlane : MonoBehaviour
     /// frame, well after the fight's first peaks, and a ship can hold two, since hits merge only into the newest
     /// number while it is of their type (a crit or shield number on top starts a new plain one below it).
     /// </summary>
-    public void Prepare(int ships) => DamageFactory.Prepare(transform, 2 * ships);
+    public void Prepare(int ships)
+    {
+        DamageFactory.Prepare(transform, 2 * ships);
+        // every number made ahead may show at once, each in one label of one shared batch: the layer's lists and
+        // the batch keep room for all of them, as they would otherwise grow on the heaviest frame of fire
+        GetComponentsInChildren(true, m_labels);
+        if (GetComponent<UIPanel>() is { } panel) panel.ReserveWidgets(m_labels.Count);
+        foreach (UILabel label in m_labels) label.batchRoom = 4 * FigureCharacters * m_labels.Count;
+        m_labels.Clear();
+    }
 
     private void OnDestroy()
     {
