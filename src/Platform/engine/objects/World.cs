@@ -204,7 +204,15 @@ internal static class World
     {
         if (target is null || target.destroyed) return;
         if (delay > 0f) timedDestroys.Add((Time.timeAsDouble + delay, target));
-        else destroyQueue.Add(target);
+        else Queue(target);
+    }
+
+    // the pass over the queue gets room for it as it grows (everything a battle made, queued at its end), not when it
+    // first walks it that long, which may be at the next run's first wreck
+    private static void Queue(Object target)
+    {
+        destroyQueue.Add(target);
+        destroyPasses.Reserve(destroyQueue.Count);
     }
 
     /// <summary>Runs queued destroys and timed ones that are due, including those their callbacks queue.</summary>
@@ -215,7 +223,7 @@ internal static class World
             for (int i = 0; i < timedDestroys.Count; i++)
             {
                 if (timedDestroys[i].due > Time.timeAsDouble) continue;
-                destroyQueue.Add(timedDestroys[i].target);
+                Queue(timedDestroys[i].target);
                 timedDestroys.RemoveAt(i--);
             }
             if (destroyQueue.Count == 0) break;

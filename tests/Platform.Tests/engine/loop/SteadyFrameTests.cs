@@ -116,6 +116,23 @@ public class SteadyFrameTests : EngineTest
     }
 
     [Fact]
+    public void The_first_destroy_after_a_long_destroy_queue_was_dropped_allocates_nothing()
+    {
+        // a battle's end queues everything it made and the next run forgets the queue; its first wreck comes late
+        Platform.Engine.Object.Destroy(new GameObject("first"));
+        Frames(1);
+        for (int i = 0; i < 10000; i++) Platform.Engine.Object.Destroy(new GameObject("made"));
+        EngineLoop.Reset();
+        var wreck = new GameObject("wreck");
+        Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Platform.Engine.Object.Destroy(wreck);
+        Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(wreck == null);
+    }
+
+    [Fact]
     public void A_steady_frame_with_every_kit_running_allocates_nothing()
     {
         backend.width = 1280;

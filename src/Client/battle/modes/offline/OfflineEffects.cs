@@ -258,6 +258,11 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
 
     public GameObject? CreateGameObject(string path) => Makes(path) ? LoadResource(NameOf(path)) : m_others.CreateGameObject(path);
 
+    // the battle's pools follow its switches: kept while it runs
+    public void SetPoolRecycle(bool recycle) => m_others.SetPoolRecycle(recycle);
+
+    public void SetPoolRecycleDespawn(bool recycle) => m_others.SetPoolRecycleDespawn(recycle);
+
     public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn)
     {
         if (Makes(path)) Object.Destroy(obj, delay);

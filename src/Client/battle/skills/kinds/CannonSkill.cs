@@ -30,10 +30,12 @@ public class CannonSkill : AttackSkill
     protected Vector3 m_guideDir;
     protected float m_guideSpeed;
     protected int m_allMask;
-    // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it
+    // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it: the
+    // ships of a whole side, with the drones and shots it meets on the way
     private const int ContactRoom = 32;
-    protected readonly HashSet<int> m_protectCoreGOs = new(ContactRoom);
-    protected readonly HashSet<int> m_aleadyObjects = new(ContactRoom);
+    private static int s_fleetRoom = ContactRoom;
+    protected readonly HashSet<int> m_protectCoreGOs = new(s_fleetRoom);
+    protected readonly HashSet<int> m_aleadyObjects = new(s_fleetRoom);
     protected bool m_isProcessing;
     protected float m_maxSpeed;
     protected int m_acceleration;
@@ -55,6 +57,12 @@ public class CannonSkill : AttackSkill
 
     private bool Guided => m_skill!.guideTime == Unlimited || m_guideCount >= 0;
     private Vector3 LockPoint => m_targetPoint + m_offset;
+
+    /// <summary>
+    /// The contact room of shells made from now on, for a fight whose largest side has <paramref name="sideShips"/>
+    /// ships; it only grows, so a smaller fight keeps what a larger one needed.
+    /// </summary>
+    public static void ReserveForFight(int sideShips) => s_fleetRoom = Math.Max(s_fleetRoom, sideShips + ContactRoom);
 
     public override void Release()
     {

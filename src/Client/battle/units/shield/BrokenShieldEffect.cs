@@ -1,11 +1,10 @@
-using Client.Resources;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Shield;
 
 /// <summary>
 /// The broken-shield effect's own clock: from the size it is shown at, the shell grows to <see cref="growth"/> times
-/// that size while it fades out over <see cref="playTime"/> seconds, then goes back to its pool for the next break.
+/// that size while it fades out over <see cref="playTime"/> seconds, then hides until the next break.
 /// </summary>
 public sealed class BrokenShieldEffect : MonoBehaviour
 {
@@ -35,7 +34,7 @@ public sealed class BrokenShieldEffect : MonoBehaviour
     private void Update()
     {
         m_age += Time.deltaTime;
-        if (m_age >= playTime) ResourcesManager.Instance.DestroyModel(BrokenShield.Model, gameObject);
+        if (m_age >= playTime) BrokenShield.Rest(gameObject);
         else Play(m_age / playTime);
     }
 

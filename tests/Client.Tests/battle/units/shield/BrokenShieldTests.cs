@@ -98,6 +98,19 @@ public class BrokenShieldTests : IDisposable
         Assert.Equal(2, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
     }
 
+    // a fight sweeps its pools every ten seconds, destroying instances that rest long; the fleets may meet late
+    [Fact]
+    public void Effects_reserved_ahead_outlast_the_sweeps_of_a_long_fight_without_a_break()
+    {
+        BrokenShield.Reserve(2);
+        FramePump.Step(0f, 0f);
+        BrokenShieldEffect[] reserved = Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").ToArray();
+        ResourcesManager.Instance.SetPoolRecycleDespawn(true);
+        m_statics.Frames(240);
+        Assert.Equal(0, AllocatedByBreaks(3));
+        Assert.Equal(reserved.OrderBy(e => e.GetInstanceID()), Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").OrderBy(e => e.GetInstanceID()));
+    }
+
     // what breaks allocate, each from the break to the return of its effect three frames later
     private long AllocatedByBreaks(int breaks)
     {
