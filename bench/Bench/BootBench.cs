@@ -23,7 +23,7 @@ public static class BootBench
             // the road's own lines would drown the figures
             Console.SetOut(TextWriter.Null);
             Console.SetError(TextWriter.Null);
-            using var servers = road.Prepare(freePort: true);
+            using var servers = road.Prepare(port: 0);
             home = road.RunUntilHome(LimitSeconds);
         }
         finally

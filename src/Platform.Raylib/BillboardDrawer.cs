@@ -21,24 +21,26 @@ internal static class BillboardDrawer
     {
         if (strip.WorldPoints(points) < 2) return;
         Vector3 eye = camera.transform.position;
-        Begin(material?.GetTexture(MainTexId), points.Count * 4);
+        Use(material?.GetTexture(MainTexId));
         Vector3 previousLeft = default, previousRight = default;
+        Raylib_cs.Color previousColour = default;
         for (int i = 0; i < points.Count; i++)
         {
             float t = (float)i / (points.Count - 1);
             Vector3 along = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
             Vector3 side = Vector3.Cross(along, eye - points[i]).normalized * (strip.WidthAt(t) * 0.5f);
             Vector3 left = points[i] - side, right = points[i] + side;
+            // each point's colour is worked out once and shared by the two quads that meet there
+            Raylib_cs.Color colour = Bytes(strip.ColorAt(t) * tint);
             if (i > 0)
             {
                 float t0 = (float)(i - 1) / (points.Count - 1);
-                Color c0 = strip.ColorAt(t0) * tint, c1 = strip.ColorAt(t) * tint;
-                Quad(previousLeft, previousRight, right, left, c0, c0, c1, c1, new Rect(t0, 0f, t - t0, 1f));
+                Quad(previousLeft, previousRight, right, left, previousColour, previousColour, colour, colour, new Rect(t0, 0f, t - t0, 1f));
             }
             previousLeft = left;
             previousRight = right;
+            previousColour = colour;
         }
-        End();
     }
 
     public static void Particles(ParticleSystemRenderer renderer, Camera camera, Material? material, Color tint)
@@ -46,15 +48,14 @@ internal static class BillboardDrawer
         ParticleSystem? system = renderer.system;
         if (system is null || system.particles.Count == 0) return;
         Vector3 right = camera.transform.right, up = camera.transform.up;
-        Begin(material?.GetTexture(MainTexId), system.particles.Count * 4);
+        Use(material?.GetTexture(MainTexId));
         foreach (ParticleSystem.Particle p in system.particles)
         {
             Vector3 centre = system.WorldPosition(p);
             Vector3 r = right * (p.size * 0.5f), u = up * (p.size * 0.5f);
-            Color c = p.color * tint;
+            Raylib_cs.Color c = Bytes(p.color * tint);
             Quad(centre - r - u, centre + r - u, centre + r + u, centre - r + u, c, c, c, c, new Rect(0f, 0f, 1f, 1f));
         }
-        End();
     }
 
     public static void Sprite(SpriteRenderer renderer, Color tint)
@@ -70,40 +71,32 @@ internal static class BillboardDrawer
         var uv = new Rect(sprite.rect.x / w, sprite.rect.y / h, sprite.rect.width / w, sprite.rect.height / h);
         if (renderer.flipX) uv = new Rect(uv.xMax, uv.y, -uv.width, uv.height);
         if (renderer.flipY) uv = new Rect(uv.x, uv.yMax, uv.width, -uv.height);
-        Color color = renderer.color * tint;
-        Begin(texture, 4);
+        Raylib_cs.Color color = Bytes(renderer.color * tint);
+        Use(texture);
         Quad(a, b, c, d, color, color, color, color, uv);
-        End();
     }
 
-    private static void Begin(Texture? texture, int vertices)
+    // the texture of the quads that follow, which go into the quad batch as rlgl would have drawn them
+    private static uint quadTexture;
+
+    private static void Use(Texture? texture) => quadTexture = TextureCache.Id(texture);
+
+    // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here, and PNG rows run
+    // top to bottom on the card
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd, Rect uv)
     {
-        Rlgl.SetTexture(TextureCache.Id(texture));
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(DrawMode.Quads);
+        DrawCosts.FlatQuads(1);
+        Span<System.Numerics.Vector3> at = [Mirrored(a), Mirrored(b), Mirrored(c), Mirrored(d)];
+        Span<System.Numerics.Vector2> uvs = [new(uv.xMin, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMin), new(uv.xMax, 1f - uv.yMax), new(uv.xMin, 1f - uv.yMax)];
+        Span<Raylib_cs.Color> colors = [ca, cb, cc, cd];
+        QuadBatch.Add(quadTexture, at, uvs, colors);
     }
 
-    private static void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private static System.Numerics.Vector3 Mirrored(Vector3 p) => new(p.x, p.y, -p.z);
 
-    // corners a, b, c, d counter-clockwise from the bottom left of uv; the Z mirror is applied here
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Rect uv)
-    {
-        Corner(a, ca, uv.xMin, uv.yMin);
-        Corner(b, cb, uv.xMax, uv.yMin);
-        Corner(c, cc, uv.xMax, uv.yMax);
-        Corner(d, cd, uv.xMin, uv.yMax);
-    }
-
-    private static void Corner(Vector3 p, Color color, float u, float v)
+    private static Raylib_cs.Color Bytes(Color color)
     {
         Color32 c = color;
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        // PNG rows run top to bottom on the card
-        Rlgl.TexCoord2f(u, 1f - v);
-        Rlgl.Vertex3f(p.x, p.y, -p.z);
+        return new Raylib_cs.Color(c.r, c.g, c.b, c.a);
     }
 }

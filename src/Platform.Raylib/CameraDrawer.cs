@@ -246,6 +246,7 @@ public sealed class CameraDrawer : ISceneRenderer
             bool transparent = e.queue > TransparentFrom;
             if (first || e.additive != additiveNow || transparent != transparentNow)
             {
+                QuadBatch.Flush();
                 LitMeshShader.Flush();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetBlendMode(e.additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -255,6 +256,7 @@ public sealed class CameraDrawer : ISceneRenderer
             }
             DrawRenderer(e.renderer, e.material, camera, e.pixels);
         }
+        QuadBatch.Flush();
         LitMeshShader.Flush();
     }
 
@@ -279,6 +281,8 @@ public sealed class CameraDrawer : ISceneRenderer
                 BillboardDrawer.Sprite(sprite, r.DrawColor(m));
                 return;
         }
+        // the flat renderers' quads wait in the quad batch: they are drawn before the mesh, as they came
+        QuadBatch.Flush();
         Mesh? mesh = r switch
         {
             MeshRenderer mr => mr.drawnMesh,

@@ -7,20 +7,20 @@ namespace Platform.Raylib;
 /// frame's start to its drawing: scripts, fixed steps, the kits), the scene pass, the widget pass and showing the
 /// previous frame (waiting for the rest of its rasterising, the copy to the screen), each on the wall clock and in the
 /// main thread's own CPU time (which other busy programs on the machine do not lengthen); the instanced draw calls
-/// with their instances and triangles, and the widgets' draw calls with their quads. The window benchmarks print it.
+/// with their instances and triangles, the flat renderers' quads, and the widgets' draw calls with their quads. The window benchmarks print it.
 /// </summary>
 public static class DrawCosts
 {
     private enum Part { Update, Scene, Widgets, Showing }
 
     private static readonly long[] wallTicks = new long[4], cpuNanoseconds = new long[4];
-    private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads;
+    private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads, flatQuads;
 
     public static void Reset()
     {
         Array.Clear(wallTicks);
         Array.Clear(cpuNanoseconds);
-        frames = drawCalls = instances = triangles = widgetCalls = widgetQuads = 0;
+        frames = drawCalls = instances = triangles = widgetCalls = widgetQuads = flatQuads = 0;
     }
 
     /// <summary>The means per frame, on one line.</summary>
@@ -30,7 +30,7 @@ public static class DrawCosts
         string Ms(Part part) =>
             $"{wallTicks[(int)part] * 1000.0 / Stopwatch.Frequency / n:0.00} ms (cpu {cpuNanoseconds[(int)part] / 1e6 / n:0.00})";
         return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)}; "
-               + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles; "
+               + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles, {flatQuads / n:0} ribbon, particle and sprite quads; "
                + $"{widgetCalls / n:0.0} widget calls with {widgetQuads / n:0} quads";
     }
 
@@ -57,6 +57,9 @@ public static class DrawCosts
         widgetCalls += calls;
         widgetQuads += quads;
     }
+
+    /// <summary>Quads of the flat renderers (trails and lines, particles, sprites), drawn one by one.</summary>
+    internal static void FlatQuads(int quads) => flatQuads += quads;
 
     internal static void Call(int meshes, int trianglesEach)
     {

@@ -115,6 +115,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (frameDrawn) EndDrawing();
         DrawCosts.Frame(frameStarted, showing);
         BeginDrawing();
+        QuadBatch.BeginFrame();
         ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
         drawScene();
         GuiDrawer.Draw();
@@ -176,7 +177,7 @@ public sealed class RaylibBackend : IPlatformBackend
         disposed = true;
         FontAtlas.ForgetAll();
         SoftClipShader.Forget();
-        WidgetBatch.Forget();
+        QuadBatch.Forget();
         LitMeshShader.Forget();
         GpuMeshes.ForgetAll();
         buttonPresses?.Dispose();

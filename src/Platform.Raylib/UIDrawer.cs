@@ -14,7 +14,7 @@ namespace Platform.Raylib;
 /// Draws the widget kit over the scene: every draw call in order, through the main UI camera's view,
 /// cut to its panel's clip rectangle (and faded towards its edges over a soft clip's softness); quads
 /// with their texture (white without one), labels from their placed characters in their font's atlas
-/// (<see cref="FontAtlas"/>), all gathered in the <see cref="WidgetBatch"/>. Text is measured with the same font.
+/// (<see cref="FontAtlas"/>), all gathered in the <see cref="QuadBatch"/>. Text is measured with the same font.
 /// </summary>
 public static class UIDrawer
 {
@@ -48,14 +48,13 @@ public static class UIDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        WidgetBatch.BeginFrame();
         foreach (var call in UIDrawCall.activeList)
         {
             var clipped = call.panel.hasClipping;
             var faded = false;
             if (clipped)
             {
-                WidgetBatch.Flush();
+                QuadBatch.Flush();
                 var a = view.ToScreen(new Vector3(call.clipRect.x, call.clipRect.y, 0f));
                 var b = view.ToScreen(new Vector3(call.clipRect.z, call.clipRect.w, 0f));
                 float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X), bottom = MathF.Max(a.Y, b.Y);
@@ -65,7 +64,7 @@ public static class UIDrawer
                     var soft = view.ToScreen(new Vector3(call.clipRect.x + call.clipSoftness.x, call.clipRect.y + call.clipSoftness.y, 0f));
                     faded = SoftClipShader.Begin(left, top, right, bottom, MathF.Abs(soft.X - a.X), MathF.Abs(soft.Y - a.Y));
                     if (faded)
-                        WidgetBatch.UseShader(SoftClipShader.shader);
+                        QuadBatch.UseShader(SoftClipShader.shader);
                 }
             }
             DrawQuads(view, call);
@@ -76,17 +75,17 @@ public static class UIDrawer
             }
             if (faded)
             {
-                WidgetBatch.UseShader(null);
+                QuadBatch.UseShader(null);
                 SoftClipShader.End();
             }
             if (clipped)
             {
-                WidgetBatch.Flush();
+                QuadBatch.Flush();
                 EndScissorMode();
             }
         }
         // drawn after the depth test comes back, the widgets would hide behind the scene
-        WidgetBatch.Flush();
+        QuadBatch.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -112,7 +111,7 @@ public static class UIDrawer
                 uvs[k] = new System.Numerics.Vector2(uv.x, 1f - uv.y);
                 colors[k] = ToRaylib(call.cols[i + k]);
             }
-            WidgetBatch.Add(texture, corners, uvs, colors);
+            QuadBatch.Add(texture, corners, uvs, colors);
         }
     }
 
@@ -160,7 +159,7 @@ public static class UIDrawer
             if (g.bold)
                 DrawCharacter(atlas, g.character, topLeft + new System.Numerics.Vector2(1f, 0f), size, colour);
             if (g.underline || g.strikethrough)
-                WidgetBatch.Flush();
+                QuadBatch.Flush();
             if (g.underline)
                 DrawLineV(topLeft + new System.Numerics.Vector2(0f, size), topLeft + new System.Numerics.Vector2(width, size), colour);
             if (g.strikethrough)
@@ -184,7 +183,7 @@ public static class UIDrawer
             uvs[k] = new System.Numerics.Vector2(uv.x, 1f - uv.y);
             colors[k] = ToRaylib(quads.cols[first + k]);
         }
-        WidgetBatch.Add(TextureCache.Id(label.font.texture), corners, uvs, colors);
+        QuadBatch.Add(TextureCache.Id(label.font.texture), corners, uvs, colors);
     }
 
     /// <summary>
@@ -209,7 +208,7 @@ public static class UIDrawer
         // top left, bottom left, bottom right, top right
         Span<System.Numerics.Vector2> corners = [new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y)];
         Span<System.Numerics.Vector2> uvs = [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
-        WidgetBatch.Add(font.Texture.Id, corners, uvs, colour);
+        QuadBatch.Add(font.Texture.Id, corners, uvs, colour);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class MapWindowTests : IDisposable
     {
         using var display = new XvfbDisplay();
         using var road = new LoginRoad(Resources.root!);
-        GameServers? servers = road.Prepare(freePort: true);
+        GameServers? servers = road.Prepare(port: 0);
         try
         {
             using var raylib = new RaylibBackend("map test", 640, 360);

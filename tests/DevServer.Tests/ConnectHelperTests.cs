@@ -38,11 +38,10 @@ public class ConnectHelperTests
     public void A_refused_connect_answers_false_and_redim_keeps_the_head()
     {
         using var helper = new ConnectHelper();
-        using (var probe = new Socket(SocketType.Stream, ProtocolType.Tcp))
-        {
-            probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            helper.Init("127.0.0.1", ((IPEndPoint)probe.LocalEndPoint!).Port);
-        }
+        // bound but not listening, and held until the connect is refused so nothing else can listen there
+        using var closed = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        helper.Init("127.0.0.1", ((IPEndPoint)closed.LocalEndPoint!).Port);
         Assert.False(helper.CreateConnect());
         helper.Close();
         Assert.Equal(new[] { 1, 2 }, (int[])ConnectHelper.Redim(new[] { 1, 2, 3 }, 2));

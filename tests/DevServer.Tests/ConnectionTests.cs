@@ -26,10 +26,10 @@ public class ConnectionTests
     [Fact]
     public void A_refused_connect_reports_no_server()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        // bound but not listening, and held through the connect so nothing else can listen there
+        using var closed = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)closed.LocalEndPoint!).Port;
         using var loop = new Loopback();
 
         loop.Client.DoConnect("127.0.0.1", port);

@@ -63,10 +63,20 @@ public sealed class HttpDownloadClientTests : IDisposable
     public void A_refused_connection_is_an_error_minus_one()
     {
         int reported = 0;
-        var response = new HttpClientStrResponse(1024) { OnErrorEvt = (_, status) => reported = status };
+        bool endedBeforeTold = false;
+        var response = new HttpClientStrResponse(1024)
+        {
+            OnErrorEvt = (r, status) =>
+            {
+                endedBeforeTold = r.IsEnd;
+                reported = status;
+            },
+        };
 
         Assert.Equal(HttpListenerStatus.hsError, RunToEnd(response, "http://127.0.0.1:1/x"));
         Assert.Equal(-1, reported);
+        // the error is told before the end shows, so a reader that waits for the end has it
+        Assert.False(endedBeforeTold);
     }
 
     [Fact]

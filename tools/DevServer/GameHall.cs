@@ -92,31 +92,39 @@ public sealed class GameHall : IDisposable
     {
         using (client)
         {
-            NetworkStream stream = client.GetStream();
-            if (await Upgrade(stream, stop) is not { } upgrade) return;
-            (string path, string accept) = upgrade;
-            if (path != "/websocket/" + Uri.EscapeDataString(OpenId))
-            {
-                Log("refused " + path);
-                await Reply(stream, "404 Not Found", stop);
-                return;
-            }
-            await Reply(stream, "101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept, stop);
-            using WebSocket socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
-            m_clients[socket] = new SemaphoreSlim(1);
-            Log("connected " + OpenId);
             try
             {
-                await Talk(socket, stop);
+                await Serve(client.GetStream(), stop);
             }
+            // the hall's stop or the peer ends a connection at any step, the upgrade included: that is its end, not a fault
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
             {
                 Log("connection ended: " + e.Message);
             }
-            finally
-            {
-                m_clients.TryRemove(socket, out _);
-            }
+        }
+    }
+
+    private async Task Serve(NetworkStream stream, CancellationToken stop)
+    {
+        if (await Upgrade(stream, stop) is not { } upgrade) return;
+        (string path, string accept) = upgrade;
+        if (path != "/websocket/" + Uri.EscapeDataString(OpenId))
+        {
+            Log("refused " + path);
+            await Reply(stream, "404 Not Found", stop);
+            return;
+        }
+        await Reply(stream, "101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept, stop);
+        using WebSocket socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
+        m_clients[socket] = new SemaphoreSlim(1);
+        Log("connected " + OpenId);
+        try
+        {
+            await Talk(socket, stop);
+        }
+        finally
+        {
+            m_clients.TryRemove(socket, out _);
         }
     }
 

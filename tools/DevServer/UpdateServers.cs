@@ -9,14 +9,16 @@ namespace DevServer;
 public sealed class UpdateServers : IDisposable
 {
     public readonly PlatformServer Platform;
-    public readonly ResourceServer Resources = new();
+    public readonly ResourceServer Resources;
     public readonly CdnServer[] Cdns;
     public readonly string PackFolder;
 
     /// <param name="platformPort">0 for a free port.</param>
     public UpdateServers(string packFolder, int cdnCount = 2, int platformPort = 0)
     {
+        // the platform port may be taken: fail before anything else listens
         Platform = new PlatformServer(port: platformPort);
+        Resources = new ResourceServer();
         PackFolder = packFolder;
         Directory.CreateDirectory(packFolder);
         Cdns = Enumerable.Range(0, cdnCount).Select(_ => new CdnServer(packFolder)).ToArray();

@@ -7,9 +7,9 @@ namespace Bench.Physics;
 /// <summary>
 /// `bench physics` (second table): the opening of a large fleet fight, where black holes pull hundreds of ships into
 /// one pile and beams and shells cross it. Each ship is a hull box on a kinematic body with a part box and a shield
-/// sphere below it; beams are long trigger boxes through the pile, shells small trigger spheres inside it, both
-/// answering enter and exit as the battle's skill bodies do. Every frame every ship drifts a little, the beams turn
-/// and the shells fly; one fixed step runs. Prints the median cost of a step and per contact pair, and the process's
+/// sphere below it; beams are long trigger boxes through the pile that leave the hulls out as the battle's do, shells
+/// small trigger spheres inside it, both answering enter and exit as the battle's skill bodies do. Every frame every
+/// ship drifts a little, the beams turn and the shells fly; one fixed step runs. Prints the median cost of a step and per contact pair, and the process's
 /// CPU time per step (which other load on the machine leaves alone, where the wall time is not).
 /// </summary>
 public static class PileBench
@@ -73,6 +73,7 @@ public static class PileBench
             BoxCollider box = beam.AddComponent<BoxCollider>();
             box.size = new Vector3(3f, 3f, 1500f);
             box.isTrigger = true;
+            box.excludeLayers = 1 << spaceship;
             beam.AddComponent<SkillBody>();
             beams[i] = beam.transform;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using Client.Foundation;
 using Client.Shell;
 using Client.Shell.Login;
@@ -13,9 +14,13 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--pve|--pvp [--cut-link-at S]] [--account NAME] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
+/// `game [--headless] [--autologin] [--pve|--pvp [--cut-link-at S]] [--account NAME] [--port P] [--key-file FILE] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
 /// the login road; the last four are what the desktop game hall passes when it starts the game. With the
-/// setup pointing at loopback and nothing listening there, the development servers start in-process. In a
+/// setup pointing at loopback and nothing listening there, the development servers start in-process. --port
+/// replaces the setup's platform port; --port 0 always starts the servers, on a port the system picks, with the
+/// client's key file in their own folder, and prints both (the <see cref="ServersLine"/> and <see cref="KeyFileLine"/>
+/// lines), so runs side by side never contend for one port or one key; --key-file names the key file in place of the
+/// setup's, for a second client of such servers. In a
 /// window the player logs in; headless runs need --autologin and end at the main page (or after N seconds of
 /// real time, 120 by default), printing each stage's wall time; with --pve they then play one networked PvE
 /// battle against the development server's battle room, with --pvp one PvP battle against another client paired by
@@ -26,10 +31,17 @@ public static class GameCommand
 {
     private static readonly string[] HallArguments = ["port=", "id=", "key=", "pfkey="];
 
+    /// <summary>Starts the line that tells where the in-process servers listen: "servers on 127.0.0.1:PORT".</summary>
+    public const string ServersLine = "servers on ";
+
+    /// <summary>Starts the line that names the client's key file of the in-process servers.</summary>
+    public const string KeyFileLine = "client key file ";
+
     public static int Run(string[] args)
     {
         bool headless = false, autologin = false, pve = false, pvp = false;
-        int? cutLinkAt = null;
+        int? cutLinkAt = null, port = null;
+        string? keyFile = null;
         TimeSpan robotAfter = TimeSpan.FromSeconds(10);
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
@@ -45,19 +57,26 @@ public static class GameCommand
                 case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
                 case "--cut-link-at" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int second): cutLinkAt = second; i++; break;
                 case "--robot-after" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && wait >= 0: robotAfter = TimeSpan.FromSeconds(wait); i++; break;
+                case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen <= IPEndPoint.MaxPort: port = chosen; i++; break;
+                case "--key-file" when i + 1 < args.Length: keyFile = args[++i]; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S, --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
         if (pve && pvp) throw new UsageException("--pve and --pvp are two different battles: choose one");
         options.Apply();
         var road = new LoginRoad(options.content);
-        using var servers = road.Prepare();
+        using var servers = road.Prepare(port, keyFile);
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
-        if (servers != null) servers.Servers.LogTo(line => Console.WriteLine("server " + line));
+        if (servers != null)
+        {
+            Console.WriteLine($"{ServersLine}{servers.Servers.Platform.Address}:{servers.Servers.Platform.Port}");
+            Console.WriteLine(KeyFileLine + AppConst.RsaKeyPath);
+            servers.Servers.LogTo(line => Console.WriteLine("server " + line));
+        }
         // the main page has its PVP button in every run, so the servers always pair; the second client of a match
         // signs in to the first one's servers, and a player left alone gets the room's robot after --robot-after
         if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game) { RobotWait = robotAfter };
@@ -92,10 +111,11 @@ public sealed class LoginRoad(string content) : IDisposable
     public void Dispose() => m_backend.Dispose();
 
     /// <summary>
-    /// Writes the packaged setup when missing, reads it, and starts the development servers when needed; with
-    /// <paramref name="freePort"/> they always start, on a port of their own.
+    /// Writes the packaged setup when missing, reads it, and starts the development servers when needed, on the
+    /// setup's platform port or on <paramref name="port"/> in its place; with port 0 they always start, on a free port.
+    /// <paramref name="keyFile"/> replaces the setup's client key file.
     /// </summary>
-    public GameServers? Prepare(bool freePort = false)
+    public GameServers? Prepare(int? port = null, string? keyFile = null)
     {
         m_clock.Restart();
         string setup = Path.Combine(AppConst.PackagedDataPath, AppConst.SetupFileName);
@@ -106,7 +126,10 @@ public sealed class LoginRoad(string content) : IDisposable
             File.WriteAllBytes(setup, EncryptTool.Encrypt(source, setup));
         }
         AppConst.InitSetupConfig(true);
-        return freePort ? GameServers.StartOnFreePort(content) : GameServers.StartIfNeeded(content);
+        if (keyFile != null) AppConst.RsaKeyPath = Path.GetFullPath(keyFile);
+        if (port == 0) return GameServers.StartOnFreePort(content);
+        if (port != null) AppConst.PlatormPort = port.Value;
+        return GameServers.StartIfNeeded(content);
     }
 
     /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>

@@ -12,7 +12,7 @@ namespace App;
 
 /// <summary>
 /// The development servers of the login road, started in-process when the setup points at loopback and
-/// nothing listens there: the platform server on the setup's port, an area game server, the resource server
+/// its port is free: the platform server on the setup's port, an area game server, the resource server
 /// and CDNs serving the sample pack (the content's scripts and window configuration) as the resource version
 /// after the package's own, so a fresh data folder downloads it and a second run does not.
 /// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
@@ -24,29 +24,52 @@ public sealed class GameServers : IDisposable
 
     public LoginServers Servers { get; }
 
-    private GameServers(string content, int platformPort)
+    private GameServers(string content, int platformPort, bool ownKeyFile)
     {
         m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
-        Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+        try
+        {
+            Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+        }
+        catch (SocketException)
+        {
+            m_keys.Dispose();
+            Directory.Delete(m_work, true);
+            throw;
+        }
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);
         AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
+        // games started from one folder share the setup's key file: servers on a free port keep theirs with them,
+        // so two test runs (or a test's game and another's) do not overwrite the key each other's clients read
+        if (ownKeyFile) AppConst.RsaKeyPath = Path.Combine(m_work, "client-private.key");
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
-    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already listens.</summary>
+    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already holds the port.</summary>
     public static GameServers? StartIfNeeded(string content)
     {
         if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
-        if (Listening(address, AppConst.PlatormPort)) return null;
-        return new GameServers(content, AppConst.PlatormPort);
+        // taking the port is the test: a probe first would leave a gap for another game to take it, and a
+        // connect to a busy server can outlast any wait
+        try
+        {
+            return new GameServers(content, AppConst.PlatormPort, ownKeyFile: false);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            return null;
+        }
     }
 
-    /// <summary>Servers on a free loopback port, which the setup's platform address then names (tests, benchmarks).</summary>
+    /// <summary>
+    /// Servers on a free loopback port, which the setup's platform address then names, with the client's key file in
+    /// their own folder, which the setup's key setting then names (tests, benchmarks).
+    /// </summary>
     public static GameServers StartOnFreePort(string content)
     {
-        var servers = new GameServers(content, 0);
+        var servers = new GameServers(content, 0, ownKeyFile: true);
         AppConst.PlatormIp = servers.Servers.Platform.Address.ToString();
         AppConst.PlatormPort = servers.Servers.Platform.Port;
         return servers;
@@ -63,19 +86,6 @@ public sealed class GameServers : IDisposable
         Servers.Accounts.AddTestAccount(openId, GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, openId));
     }
 
-    private static bool Listening(IPAddress address, int port)
-    {
-        try
-        {
-            using var probe = new TcpClient();
-            return probe.ConnectAsync(address, port).Wait(TimeSpan.FromMilliseconds(300));
-        }
-        catch (AggregateException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>The sample pack: the content's scripts under "data/lua" and the window configuration under "data".</summary>
     public static void PackSample(string content, string pack)
     {
@@ -89,8 +99,24 @@ public sealed class GameServers : IDisposable
         }
         sources.Add(Path.Combine(content, "config", UIConfigFile.FileName));
         packed.Add("data/" + UIConfigFile.FileName);
-        if (!File.Exists(AssetPathDefine.guPackedDataPath)) PackageArchive.Build(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
+        if (!File.Exists(AssetPathDefine.guPackedDataPath)) BuildPackageArchive(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
         ResourcesPacker.Default.Pack(sources, packed, pack, true, HashMethod.MD5);
+    }
+
+    // games started from one folder at once (a test run's) share its archive: it appears whole or not at all,
+    // and a game that finds another's there first uses that one, built from the same content
+    private static void BuildPackageArchive(string battle, string archive)
+    {
+        string building = $"{archive}.{Environment.ProcessId}-{Guid.NewGuid():N}";
+        PackageArchive.Build(battle, building);
+        try
+        {
+            File.Move(building, archive);
+        }
+        catch (IOException) when (File.Exists(archive))
+        {
+            File.Delete(building);
+        }
     }
 
     private static void WriteKeyFile(string path, string text)

@@ -42,7 +42,7 @@ public class GameCommandTests : IDisposable
         GameServers? servers = null;
         try
         {
-            servers = road.Prepare(freePort: true);
+            servers = road.Prepare(port: 0);
             Assert.NotNull(servers);
             servers.Servers.LogTo(line => Console.WriteLine("server " + line));
             Assert.True(road.RunHeadless(60), output.ToString());
@@ -79,7 +79,7 @@ public class GameCommandTests : IDisposable
                 var output = new StringWriter();
                 Console.SetOut(TextWriter.Synchronized(output));
                 var road = new LoginRoad(Resources.root);
-                using GameServers servers = road.Prepare(freePort: true)!;
+                using GameServers servers = road.Prepare(port: 0)!;
                 servers.Servers.LogTo(line => Console.WriteLine("server " + line));
                 Assert.True(road.RunHeadless(60), $"run {run}: {output}");
                 CheckTheWayToTheMainPage(output.ToString(), servers);
@@ -95,6 +95,16 @@ public class GameCommandTests : IDisposable
         {
             Console.SetOut(oldOut);
         }
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("65536")]
+    [InlineData("7001x")]
+    public void A_port_that_is_no_port_number_is_refused_before_anything_starts(string port)
+    {
+        var refused = Assert.Throws<UsageException>(() => GameCommand.Run(["--headless", "--autologin", "--port", port]));
+        Assert.Contains("--port P (0 to 65535)", refused.Message);
     }
 
     private static void CheckTheWayToTheMainPage(string log, GameServers servers)

@@ -1,5 +1,10 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using Client.Resources;
 using Client.Shell;
 using Client.Shell.Login;
+using Client.Update;
 using Platform.Engine;
 
 namespace App.Tests;
@@ -23,9 +28,74 @@ public class GameServersTests : IDisposable
     [InlineData(new[] { "/opt/game/client", "game", "id=hall-9" }, false)]
     public void A_hall_start_lets_the_halls_player_sign_in_with_the_password_built_for_the_hall(string[] commandLine, bool signsIn)
     {
-        using GameServers servers = new LoginRoad(Resources.root).Prepare(freePort: true)!;
+        using GameServers servers = new LoginRoad(Resources.root).Prepare(port: 0)!;
         servers.AddHallPlayer(commandLine);
         string password = GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, "hall-9");
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
+    }
+
+    [Fact]
+    public void Servers_on_free_ports_side_by_side_each_keep_the_client_key_their_own_clients_read()
+    {
+        using GameServers first = new LoginRoad(Resources.root).Prepare(port: 0)!;
+        string firstKeyFile = AppConst.RsaKeyPath!;
+        string firstKey = File.ReadAllText(firstKeyFile);
+
+        using GameServers second = new LoginRoad(Resources.root).Prepare(port: 0)!;
+
+        Assert.NotEqual(firstKeyFile, AppConst.RsaKeyPath);
+        Assert.Equal(firstKey, File.ReadAllText(firstKeyFile));
+        Assert.NotEqual(firstKey, File.ReadAllText(AppConst.RsaKeyPath!));
+    }
+
+    [Fact]
+    public void A_game_leaves_a_taken_platform_port_to_the_servers_there_even_when_they_are_slow_to_answer()
+    {
+        // a server whose backlog is full: a connect to it waits, as to one on a loaded machine
+        using var busy = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        busy.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        busy.Listen(0);
+        var endpoint = (IPEndPoint)busy.LocalEndPoint!;
+        var waiting = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
+        try
+        {
+            foreach (Socket connect in waiting) _ = connect.ConnectAsync(endpoint);
+
+            Assert.Null(new LoginRoad(Resources.root).Prepare(endpoint.Port));
+            Assert.Equal(endpoint.Port, AppConst.PlatormPort);
+        }
+        finally
+        {
+            foreach (Socket connect in waiting) connect.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Games_started_at_once_from_one_folder_each_find_the_package_archive_whole()
+    {
+        Func<string> streamingAssets = AssetPathDefine.StreamingAssetsPath;
+        string folder = Path.Combine(m_data, "StreamingAssets");
+        AssetPathDefine.StreamingAssetsPath = () => folder;
+        AssetPathDefine.ResetCache();
+        try
+        {
+            const int Games = 8;
+            using var start = new Barrier(Games);
+            Task[] games = Enumerable.Range(0, Games).Select(game => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                GameServers.PackSample(Resources.root, Path.Combine(m_data, $"sample-{game}.rpk"));
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            await Task.WhenAll(games);
+
+            using ZipArchive archive = ZipFile.OpenRead(AssetPathDefine.guPackedDataPath);
+            Assert.Contains(archive.Entries, entry => entry.FullName == PackageArchive.LocalHeadFileName);
+            Assert.Equal([AssetPathDefine.guPackedDataPath], Directory.GetFiles(Path.GetDirectoryName(AssetPathDefine.guPackedDataPath)!));
+        }
+        finally
+        {
+            AssetPathDefine.StreamingAssetsPath = streamingAssets;
+            AssetPathDefine.ResetCache();
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Proto_JavaNet;
 
@@ -11,7 +10,8 @@ namespace App.Tests;
 /// clients must agree on that end: the winner, the death order and the final hit points, and on where every ship is
 /// each second of the battle (within the bounds at <see cref="AssertViewsAgree"/>).
 /// </summary>
-[RunsInParallel(Shares = "the setup's platform port")]
+// the road classes each run whole games for minutes: one class of them at a time keeps their load on the machine low
+[RunsInParallel(Shares = "game processes")]
 public partial class PvpRoadTests : IDisposable
 {
     private readonly string m_first = Directory.CreateTempSubdirectory("fleet-pvp-a-").FullName;
@@ -23,93 +23,19 @@ public partial class PvpRoadTests : IDisposable
         Directory.Delete(m_second, true);
     }
 
-    private const int PlatformPort = 7001;
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
-    private static async Task<bool> PlatformListens()
+    // the first client runs the servers, on a port and with a key file of their own, and the second signs in to them there
+    private GameProcess First() =>
+        // the second client's boot may take longer than the room's usual wait on a busy machine: no robot here
+        new(m_first, "--headless", "--autologin", "--pvp", "--account", "pvp-first", "--seconds", "200", "--robot-after", "600", "--port", "0");
+
+    private async Task<GameProcess> Second(GameProcess first, params string[] more)
     {
-        using var probe = new System.Net.Sockets.TcpClient();
-        try
-        {
-            await probe.ConnectAsync(System.Net.IPAddress.Loopback, PlatformPort);
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static async Task Until(Func<Task<bool>> condition, TimeSpan patience)
-    {
-        var deadline = DateTime.UtcNow + patience;
-        while (DateTime.UtcNow < deadline && !await condition()) await Task.Delay(TimeSpan.FromMilliseconds(500));
-    }
-
-    /// <summary>A running client whose output is gathered as it comes.</summary>
-    private sealed class Client : IDisposable
-    {
-        private readonly Process m_process;
-        private readonly System.Text.StringBuilder m_log = new();
-
-        public Client(string data, string account, int seconds, params string[] more)
-        {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game", "--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString() },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            foreach (string argument in more) start.ArgumentList.Add(argument);
-            start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
-            m_process = Process.Start(start)!;
-            m_process.OutputDataReceived += (_, line) => Add(line.Data);
-            m_process.ErrorDataReceived += (_, line) => Add(line.Data);
-            m_process.BeginOutputReadLine();
-            m_process.BeginErrorReadLine();
-        }
-
-        private void Add(string? line)
-        {
-            if (line == null) return;
-            lock (m_log) m_log.Append(line).Append('\n');
-        }
-
-        public string Log
-        {
-            get { lock (m_log) return m_log.ToString(); }
-        }
-
-        public bool HasExited => m_process.HasExited;
-
-        public (int Code, string Log) Finish()
-        {
-            Assert.True(m_process.WaitForExit(TimeSpan.FromMinutes(4)), "the game did not end");
-            m_process.WaitForExit();
-            return (m_process.ExitCode, Log);
-        }
-
-        public void Dispose()
-        {
-            if (!m_process.HasExited) m_process.Kill(true);
-            m_process.Dispose();
-        }
-    }
-
-    private const string OwnServers = "server platform:";
-
-    // the first client must run the servers itself: another game may have taken the fixed port in the meantime
-    private async Task<Client> FirstWithServers()
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            await Until(async () => !await PlatformListens(), TimeSpan.FromMinutes(2));
-            // the second client's boot may take longer than the room's usual wait on a busy machine: no robot here
-            var client = new Client(m_first, "pvp-first", 200, "--robot-after", "600");
-            await Until(() => Task.FromResult(client.HasExited || client.Log.Contains(OwnServers, StringComparison.Ordinal)), TimeSpan.FromMinutes(1));
-            if (client.Log.Contains(OwnServers, StringComparison.Ordinal) || attempt == 2) return client;
-            client.Dispose();
-        }
+        int port = await first.ServersPort.WaitAsync(TimeSpan.FromMinutes(2));
+        string keyFile = await first.KeyFile.WaitAsync(TimeSpan.FromMinutes(2));
+        return new GameProcess(m_second, ["--headless", "--autologin", "--pvp", "--account", "pvp-second", "--seconds", "190",
+            "--port", port.ToString(CultureInfo.InvariantCulture), "--key-file", keyFile, .. more]);
     }
 
     private static string Settled(string log) =>
@@ -122,7 +48,8 @@ public partial class PvpRoadTests : IDisposable
     private static string Road(string log) => string.Join("\n", log.Split('\n').Where(line =>
         line.Contains("PvP", StringComparison.Ordinal) || line.Contains("in time", StringComparison.Ordinal)
         || line.Contains("pvp room", StringComparison.Ordinal) || line.Contains("reached", StringComparison.Ordinal)
-        || line.Contains("Exception", StringComparison.Ordinal)).Take(40));
+        || line.Contains("Exception", StringComparison.Ordinal) || line.Contains("timed out", StringComparison.Ordinal)
+        || line.StartsWith("server game: recv 200", StringComparison.Ordinal)).Take(40));
 
     [System.Text.RegularExpressions.GeneratedRegex(@"^PvP positions at (\d+) s, the other client's clock last heard at ([\d.]+) s:(.*)$")]
     private static partial System.Text.RegularExpressions.Regex PositionLine();
@@ -198,7 +125,7 @@ public partial class PvpRoadTests : IDisposable
     {
         var views = PositionViews(oneLog, otherLog);
         string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
-        Assert.True(views.Count > 100, $"only {views.Count} comparable views");
+        Assert.True(views.Count > 100, $"only {views.Count} comparable views, of {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
         Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count,
             $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
         Assert.True(views.All(v => v.Apart <= MostApart), $"a view more than {MostApart} from the other client's track; worst {worst}");
@@ -213,12 +140,11 @@ public partial class PvpRoadTests : IDisposable
     [Fact]
     public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
     {
-        // the servers start on the setup's fixed platform port: another run of the game may hold it
-        using Client first = await FirstWithServers();
-        using var second = new Client(m_second, "pvp-second", 190);
+        using GameProcess first = First();
+        using GameProcess second = await Second(first);
 
-        var (secondCode, secondLog) = second.Finish();
-        var (firstCode, firstLog) = first.Finish();
+        var (secondCode, secondLog) = second.Finish(Patience);
+        var (firstCode, firstLog) = first.Finish(Patience);
         string tails = Road(firstLog) + "\n----\n" + Road(secondLog);
 
         Assert.True(firstCode == 0 && secondCode == 0, tails);
@@ -244,12 +170,12 @@ public partial class PvpRoadTests : IDisposable
     [Fact]
     public async Task A_client_that_loses_its_link_mid_battle_comes_back_through_the_reconnect_and_ends_in_agreement()
     {
-        using Client first = await FirstWithServers();
+        using GameProcess first = First();
         // the second client loses its link while the fleets fight, says yes to reconnecting and relogs in
-        using var second = new Client(m_second, "pvp-second", 190, "--cut-link-at", "3");
+        using GameProcess second = await Second(first, "--cut-link-at", "3");
 
-        var (secondCode, secondLog) = second.Finish();
-        var (firstCode, firstLog) = first.Finish();
+        var (secondCode, secondLog) = second.Finish(Patience);
+        var (firstCode, firstLog) = first.Finish(Patience);
         string tails = Road(firstLog) + "\n----\n" + Road(secondLog);
 
         Assert.True(firstCode == 0 && secondCode == 0, tails);

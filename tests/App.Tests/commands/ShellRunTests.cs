@@ -28,7 +28,7 @@ public sealed class ShellRunTests : IDisposable
         try
         {
             var road = new LoginRoad(Resources.root);
-            using GameServers servers = road.Prepare(freePort: true)!;
+            using GameServers servers = road.Prepare(port: 0)!;
             Assert.True(road.RunHeadless(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             Assert.True(EventBus.Default.HasListener(NetworkDefine.NETWORK_STATUS_CHANGED));
 

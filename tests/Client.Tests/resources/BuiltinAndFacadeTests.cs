@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
@@ -247,44 +246,27 @@ public sealed class BuiltinAndFacadeTests : IDisposable
     /// <summary>A loopback HTTP server: "ok" answers a text body, "img.png" a PNG, anything else 404 with an error page.</summary>
     private sealed class Server : IDisposable
     {
-        private readonly HttpListener _listener = new();
-        private readonly int _port;
+        private readonly DevServer.HttpHost _host;
         private int _requests;
 
         public int Requests => Volatile.Read(ref _requests);
 
-        public Server()
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            _port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            _listener.Prefixes.Add($"http://127.0.0.1:{_port}/");
-            _listener.Start();
-            _ = Task.Run(Serve);
-        }
+        public Server() => _host = new DevServer.HttpHost(new(), Answer);
 
-        public string Url(string path) => $"http://127.0.0.1:{_port}/{path}";
+        public string Url(string path) => $"{_host.BaseUrl}/{path}";
 
-        private async Task Serve()
+        private async Task Answer(HttpListenerContext context, CancellationToken stop)
         {
-            while (_listener.IsListening)
+            Interlocked.Increment(ref _requests);
+            var path = context.Request.Url!.AbsolutePath.TrimStart('/');
+            byte[] body = path switch
             {
-                HttpListenerContext context;
-                try { context = await _listener.GetContextAsync(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-                Interlocked.Increment(ref _requests);
-                var path = context.Request.Url!.AbsolutePath.TrimStart('/');
-                byte[] body = path switch
-                {
-                    "ok" => "hello"u8.ToArray(),
-                    "img.png" => Png(8, 4),
-                    _ => "<html>not found</html>"u8.ToArray(),
-                };
-                context.Response.StatusCode = path is "ok" or "img.png" ? 200 : 404;
-                await context.Response.OutputStream.WriteAsync(body);
-                context.Response.Close();
-            }
+                "ok" => "hello"u8.ToArray(),
+                "img.png" => Png(8, 4),
+                _ => "<html>not found</html>"u8.ToArray(),
+            };
+            context.Response.StatusCode = path is "ok" or "img.png" ? 200 : 404;
+            await context.Response.OutputStream.WriteAsync(body, stop);
         }
 
         private static byte[] Png(int width, int height)
@@ -296,6 +278,6 @@ public sealed class BuiltinAndFacadeTests : IDisposable
             return png;
         }
 
-        public void Dispose() => _listener.Close();
+        public void Dispose() => _host.Dispose();
     }
 }

@@ -45,6 +45,29 @@ public sealed class PanelTests : KitTest
         Assert.Equal(2, label.printedGlyphs.Count);
     }
 
+    // the rebuild notes which widgets draw while it fills them; a widget that finds another panel in that walk leaves
+    // the list, and the widgets after it must still be drawn
+    [Fact]
+    public void A_widget_that_moves_to_another_panel_during_the_rebuild_leaves_the_others_drawn()
+    {
+        var atlas = MakeAtlas();
+        var first = Sprite(atlas, "bar", 1);
+        var faded = Sprite(atlas, "bar", 2);
+        faded.alpha = 0f;
+        var last = Sprite(atlas, "bar", 3);
+        var inner = new GameObject("inner");
+        inner.transform.SetParent(root.transform, false);
+        var innerPanel = inner.AddComponent<UIPanel>();
+        Frames();
+        Assert.Equal([first, last], panel.drawCalls.SelectMany(d => d.widgets));
+
+        faded.transform.SetParent(inner.transform, false);
+        Frames();
+
+        Assert.Equal([first, last], panel.drawCalls.SelectMany(d => d.widgets));
+        Assert.Contains(faded, innerPanel.widgetList);
+    }
+
     // a grey look rebuilds its panel by switching it off and on again: the panel must keep drawing its widgets
     [Fact]
     public void A_panel_switched_off_and_on_again_draws_all_its_widgets_again()

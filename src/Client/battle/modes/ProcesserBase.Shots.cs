@@ -77,12 +77,10 @@ public abstract partial class ProcesserBase
         return session ? session!.GetSkillByIndex(index) : null;
     }
 
-    protected static Core? FindShip(List<Core> ships, int dataIndex)
-    {
-        foreach (Core ship in ships)
-            if (ship && ship.Data.index == dataIndex) return ship;
-        return null;
-    }
+    private readonly ShipLookup m_shipLookup = new();
+
+    /// <summary>The first live ship of the list with that data index.</summary>
+    protected Core? FindShip(List<Core> ships, int dataIndex) => m_shipLookup.Find(ships, dataIndex);
 
     /// <summary>The offline road of a ship's shot: the server's notice is built here and fired at once.</summary>
     protected void ShootAtOnce(Core ship, int muzzleIndex, DeviceData device, BaseCore target) =>

@@ -145,7 +145,7 @@ public sealed class AIController : IDisposable
         if (m_AiNode == null || m_core == null) return;
         m_core.Properties.AsyncAiCount++;
         IAIShip ship = CoreShipAgent.Of(m_core);
-        m_AiResult = m_AiNode.OnCalculate(ship);
+        m_AiResult = AIEvaluation.Calculate(m_AiNode, ship);
         m_AiNode.OnAction(ship, m_AiResult);
     }
 

@@ -1,19 +1,32 @@
 namespace Platform.Engine;
 
-public struct GradientColorKey
+/// <summary>A key of a gradient as its sampling reads it: where it sits, and its value as four numbers.</summary>
+internal interface IGradientKey
+{
+    float At { get; }
+    Vector4 Value { get; }
+}
+
+public struct GradientColorKey : IGradientKey
 {
     public Color color;
     public float time;
 
     public GradientColorKey(Color color, float time) { this.color = color; this.time = time; }
+
+    readonly float IGradientKey.At => time;
+    readonly Vector4 IGradientKey.Value => color;
 }
 
-public struct GradientAlphaKey
+public struct GradientAlphaKey : IGradientKey
 {
     public float alpha;
     public float time;
 
     public GradientAlphaKey(float alpha, float time) { this.alpha = alpha; this.time = time; }
+
+    readonly float IGradientKey.At => time;
+    readonly Vector4 IGradientKey.Value => new(alpha, 0f, 0f, 0f);
 }
 
 public enum GradientMode
@@ -54,23 +67,24 @@ public sealed class Gradient
 
     public Color Evaluate(float time)
     {
-        Color c = Sample(_colorKeys, time, k => k.time, k => (Vector4)k.color);
-        c.a = Sample(_alphaKeys, time, k => k.time, k => new Vector4(k.alpha, 0f, 0f, 0f)).x;
+        Color c = Sample(_colorKeys, time);
+        c.a = Sample(_alphaKeys, time).x;
         return c;
     }
 
-    private Vector4 Sample<T>(T[] keys, float time, Func<T, float> timeOf, Func<T, Vector4> valueOf)
+    // generic over the key structs rather than reading them through delegates: trails sample every point each frame
+    private Vector4 Sample<T>(T[] keys, float time) where T : struct, IGradientKey
     {
-        if (time <= timeOf(keys[0])) return valueOf(keys[0]);
+        if (time <= keys[0].At) return keys[0].Value;
         for (int i = 1; i < keys.Length; i++)
         {
-            float right = timeOf(keys[i]);
+            float right = keys[i].At;
             if (time > right) continue;
-            if (mode == GradientMode.Fixed) return valueOf(keys[i]);
-            float left = timeOf(keys[i - 1]);
+            if (mode == GradientMode.Fixed) return keys[i].Value;
+            float left = keys[i - 1].At;
             float t = right > left ? (time - left) / (right - left) : 1f;
-            return Vector4.LerpUnclamped(valueOf(keys[i - 1]), valueOf(keys[i]), t);
+            return Vector4.LerpUnclamped(keys[i - 1].Value, keys[i].Value, t);
         }
-        return valueOf(keys[^1]);
+        return keys[^1].Value;
     }
 }

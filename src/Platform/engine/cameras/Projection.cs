@@ -15,6 +15,8 @@ internal readonly struct Projection
     public readonly float nearClipPlane;
     public readonly float farClipPlane;
     public readonly Rect pixelRect;
+    // world directions into camera axes, for the culling test that every renderer takes each frame
+    private readonly Matrix4x4 toCamera;
 
     public Projection(Vector3 position, Quaternion rotation, bool orthographic, float fieldOfView, float orthographicSize,
         float nearClipPlane, float farClipPlane, Rect pixelRect, float aspect = 0f)
@@ -28,6 +30,7 @@ internal readonly struct Projection
         this.nearClipPlane = nearClipPlane;
         this.farClipPlane = farClipPlane;
         this.pixelRect = pixelRect;
+        toCamera = Matrix4x4.Rotate(Quaternion.Inverse(rotation));
     }
 
     /// <summary>Width over height of the view: the pixel rectangle's unless given.</summary>
@@ -114,7 +117,6 @@ internal readonly struct Projection
     {
         // the box in camera space is bounded by the box around its eight corners: its centre there, give or take the
         // extents turned into camera axes and made positive
-        Matrix4x4 toCamera = Matrix4x4.Rotate(Quaternion.Inverse(rotation));
         Vector3 c = toCamera.MultiplyVector(box.center - position), e = box.extents;
         var reach = new Vector3(
             MathF.Abs(toCamera.m00) * e.x + MathF.Abs(toCamera.m01) * e.y + MathF.Abs(toCamera.m02) * e.z,

@@ -11,6 +11,19 @@ public sealed class BoxCollider : Collider
     /// <summary>Size in the object's local space.</summary>
     public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
+    /// <summary>Whether the other box has this one's centre and size, to the bit.</summary>
+    internal bool SameBox(BoxCollider other) =>
+        BitsOf(_center) == BitsOf(other._center) && BitsOf(_size) == BitsOf(other._size);
+
+    private static (int, int, int) BitsOf(Vector3 v) => (BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
+
     internal override Shape BuildShape() =>
         Shape.Box(transform.TransformPoint(_center), transform.rotation, Vector3.Scale(_size * 0.5f, AbsoluteScale()));
+
+    // the axes and extents come from the rotation and scale alone
+    internal override bool Carry(ref Shape shape)
+    {
+        shape.center = transform.TransformPoint(_center);
+        return true;
+    }
 }

@@ -8,6 +8,7 @@ public abstract class Collider : Behaviour
 {
     [SerializeField] private bool _isTrigger;
     [SerializeField] private float _contactOffset = 0.01f;
+    [SerializeField] private LayerMask _excludeLayers;
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int handle = -1;
@@ -24,6 +25,8 @@ public abstract class Collider : Behaviour
     /// <summary>This collider's run of the contact tracker's last pairs, as their finder; valid while pairsStep is the tracker's step.</summary>
     internal int pairsStep = -1, firstPair, pairCount;
     internal Matrix4x4 syncedPose;
+    /// <summary>The transform's rotation when the shape was last built.</summary>
+    internal Quaternion syncedRotation;
     /// <summary>The transform's pose version when syncedPose was read; while it holds the pose need not be read again.</summary>
     internal long syncedPoseVersion = -1;
     internal bool shapeDirty = true;
@@ -41,6 +44,16 @@ public abstract class Collider : Behaviour
     {
         get => _contactOffset;
         set => _contactOffset = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "contactOffset must be positive");
+    }
+
+    /// <summary>
+    /// Layers this collider never makes trigger or collision contacts with, on top of the layers its own layer does not
+    /// meet: a pair is left out when either side excludes the other's layer. Queries are not affected.
+    /// </summary>
+    public LayerMask excludeLayers
+    {
+        get => _excludeLayers;
+        set => _excludeLayers = value;
     }
 
     /// <summary>The nearest rigidbody on this object or above it, if any.</summary>
@@ -66,6 +79,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>The volume in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
+
+    /// <summary>
+    /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on
+    /// (its rotation and the rest of its pose but the place are the same to the bit); false for a shape that cannot.
+    /// </summary>
+    internal virtual bool Carry(ref Shape shape) => false;
 
     /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()

@@ -12,7 +12,8 @@ namespace Platform.Engine;
 /// its overlaps in registration order). Every message goes to the scripts of both objects, the side with the
 /// body that found the pair first, and also to a
 /// body's object when it is not the collider's own. Colliders on layers that do not meet (see
-/// <see cref="LayerCollisionMatrix"/>) never pair. Destroyed objects get none; an exit still reaches the
+/// <see cref="LayerCollisionMatrix"/>) never pair, nor do two of which either excludes the other's layer (see
+/// <see cref="Collider.excludeLayers"/>). Destroyed objects get none; an exit still reaches the
 /// other side when one side was destroyed, disabled or deactivated.
 /// </summary>
 internal sealed class ContactTracker
@@ -36,7 +37,7 @@ internal sealed class ContactTracker
         public int rank, shapeVersion;
         // the body's number (see Rigidbody.number), 0 without one: colliders of one body never pair
         public int body;
-        // the bit of its layer, and the layers that layer meets
+        // the bit of its layer, and the layers it meets: those its layer meets less those it excludes
         public uint layer, meets;
         // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
         // last look-up ended
@@ -95,7 +96,7 @@ internal sealed class ContactTracker
             ends = new Ends[Math.Max(byHandle.Count, ends.Length * 2)];
             roles = new Role[ends.Length];
         }
-        // ends of colliders gone since must not keep them alive; the others are all written below
+        // ends of colliders gone since must not keep them alive; the others are brought up to date below
         else
         {
             for (int h = 0; h < byHandle.Count; h++)
@@ -109,7 +110,11 @@ internal sealed class ContactTracker
             Collider c = colliders[i]!;
             handles[i] = c.handle;
             roles[c.handle] = RoleOf(c, i);
-            ends[c.handle] = EndsOf(c);
+            // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
+            // references costs more than reading them
+            ref Ends e = ref ends[c.handle];
+            if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
+            grid.SetLayer(c.handle, roles[c.handle].layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -122,14 +127,15 @@ internal sealed class ContactTracker
             Collider c = each!;
             ref Role self = ref roles[c.handle];
             if (!self.active) continue;
-            // the grid holds the bounds of the shape as last synchronised, which saves working them out again
-            grid.TouchingEntry(c.handle, found);
+            // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
+            // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
+            grid.TouchingEntry(c.handle, self.meets, found);
             foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];
                 // two active colliders see each other: the earlier one takes the pair
                 if (other.active && other.rank <= self.rank) continue;
-                if ((self.meets & other.layer) == 0) continue;
+                if ((other.meets & self.layer) == 0) continue;
                 if (self.finds && (!other.finds || self.rank < other.rank)) Propose(ref self, ref other);
                 else if (other.finds) Propose(ref other, ref self);
             }
@@ -203,7 +209,7 @@ internal sealed class ContactTracker
             shapeVersion = c.shapeVersion,
             body = body is null ? 0 : body.number,
             layer = 1u << c.gameObject.layer,
-            meets = LayerCollisionMatrix.Meets(c.gameObject.layer),
+            meets = LayerCollisionMatrix.Meets(c.gameObject.layer) & ~(uint)c.excludeLayers.value,
             firstPair = listed ? c.firstPair : 0,
             pairCount = listed ? c.pairCount : 0,
             cursor = listed ? c.firstPair : 0,

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -57,6 +59,7 @@ internal static class PhysicsWorld
         Shape built = collider.BuildShape();
         collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
+        collider.syncedRotation = collider.transform.rotation;
         collider.syncedPoseVersion = collider.transform.poseVersion;
         collider.shapeDirty = false;
         collider.body = collider.attachedRigidbody;
@@ -179,7 +182,6 @@ internal static class PhysicsWorld
             ref readonly Matrix4x4 pose = ref t.worldMatrix;
             c.syncedPoseVersion = t.poseVersion;
             moved = !Matrix4x4.Same(pose, c.syncedPose);
-            if (moved) c.syncedPose = pose;
         }
         if (c.bodyStale)
         {
@@ -187,12 +189,57 @@ internal static class PhysicsWorld
             c.bodyStale = false;
         }
         if (!moved && !c.shapeDirty) return;
+        // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
+        bool carried = !c.shapeDirty && SameTurn(c.syncedPose, t.worldMatrix) && SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;
-        Shape built = c.BuildShape();
-        shapes[c.handle] = built;
         c.shapeVersion++;
-        grid.Move(c.handle, built.bounds);
+        // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
+        c.syncedPose = t.worldMatrix;
+        c.syncedRotation = t.rotation;
+        if (SameShapeAbove(c) is { } twin)
+        {
+            shapes[c.handle] = shapes[twin.handle];
+            grid.Move(c.handle, grid.BoundsOf(twin.handle));
+            return;
+        }
+        ref Shape shape = ref shapes[c.handle];
+        if (carried && c.Carry(ref shape))
+        {
+            // the box around it keeps its size: only its centre, the shape's, moves
+            grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
+            return;
+        }
+        shape = c.BuildShape();
+        grid.Move(c.handle, shape.bounds);
     }
+
+    // the entries of a pose that a shape's turn and size are worked out from: all but the place
+    private static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b) =>
+        Same(a.m00, b.m00) && Same(a.m01, b.m01) && Same(a.m02, b.m02)
+        && Same(a.m10, b.m10) && Same(a.m11, b.m11) && Same(a.m12, b.m12)
+        && Same(a.m20, b.m20) && Same(a.m21, b.m21) && Same(a.m22, b.m22)
+        && Same(a.m30, b.m30) && Same(a.m31, b.m31) && Same(a.m32, b.m32) && Same(a.m33, b.m33);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>
+    /// A box on the parent's object whose shape, as last built, is the one this box would build now: a ship's parts
+    /// box sits on its hull box, the same box under a pose that mostly is the same to the bit. Only a match to the bit
+    /// counts (the pose, the rotation and the box), so that the shape is the very one building it would give.
+    /// </summary>
+    private static BoxCollider? SameShapeAbove(Collider c)
+    {
+        if (c is not BoxCollider box || c.transform.parent is not { } parent) return null;
+        for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
+        {
+            if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
+            if (SameBits(hull.syncedPose, c.syncedPose) && SameBits(shapes[hull.handle].rotation, c.transform.rotation)) return hull;
+        }
+        return null;
+    }
+
+    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);

@@ -16,4 +16,11 @@ public sealed class SphereCollider : Collider
         Vector3 s = AbsoluteScale();
         return Shape.Sphere(transform.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
     }
+
+    // the radius comes from the rotation and scale alone
+    internal override bool Carry(ref Shape shape)
+    {
+        shape.center = transform.TransformPoint(_center);
+        return true;
+    }
 }

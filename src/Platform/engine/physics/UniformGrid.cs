@@ -23,13 +23,14 @@ internal sealed class UniformGrid
         public bool large;
     }
 
-    // what a box query reads of each entry it meets, apart from the rest: its corners and the query stamp. A free
-    // handle's corners are not numbers, so that it touches nothing, however large the query, and a query walking every
-    // box need not read the entries
+    // what a box query reads of each entry it meets, apart from the rest: its corners, the query stamp and its layer
+    // bits. A free handle's corners are not numbers, so that it touches nothing, however large the query, and a query
+    // walking every box need not read the entries
     private struct Box
     {
         public Vector3 min, max;
         public int stamp;
+        public uint layer;
     }
 
     // an inclusive box of cell coordinates
@@ -102,6 +103,7 @@ internal sealed class UniformGrid
         ref Entry e = ref entries[handle];
         e = new Entry { live = true, order = nextOrder++ };
         boxes[handle].stamp = stamp;
+        boxes[handle].layer = AnyLayer;
         Place(handle, bounds);
         count++;
         extentDirty = true;
@@ -137,6 +139,11 @@ internal sealed class UniformGrid
         extentDirty = true;
     }
 
+    private const uint AnyLayer = uint.MaxValue;
+
+    /// <summary>The entry's layer bits, which <see cref="TouchingEntry"/> may leave out; a new entry has all of them.</summary>
+    public void SetLayer(int handle, uint layer) => boxes[handle].layer = layer;
+
     /// <summary>Entries whose boxes touch area, into results (cleared first).</summary>
     public void Query(Bounds area, List<int> results)
     {
@@ -145,12 +152,15 @@ internal sealed class UniformGrid
     }
 
     /// <summary>What <see cref="Query(Bounds, List{int})"/> finds, in no set order: for callers that put it in their own.</summary>
-    public void Touching(Bounds area, List<int> results) => Touching(area, CellRange(area), results);
+    public void Touching(Bounds area, List<int> results) => Touching(area, CellRange(area), AnyLayer, results);
 
-    /// <summary>What <see cref="Touching(Bounds, List{int})"/> finds for the entry's own box (the entry among them), from what the grid holds of it.</summary>
-    public void TouchingEntry(int handle, List<int> results) => Touching(entries[handle].bounds, entries[handle].range, results);
+    /// <summary>
+    /// What <see cref="Touching(Bounds, List{int})"/> finds for the entry's own box (the entry among them), from what the
+    /// grid holds of it, leaving out entries with none of the layer bits asked for.
+    /// </summary>
+    public void TouchingEntry(int handle, uint layers, List<int> results) => Touching(entries[handle].bounds, entries[handle].range, layers, results);
 
-    private void Touching(in Bounds area, in CellBox range, List<int> results)
+    private void Touching(in Bounds area, in CellBox range, uint layers, List<int> results)
     {
         results.Clear();
         if (count == 0) return;
@@ -158,14 +168,14 @@ internal sealed class UniformGrid
         if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
-                if (Touches(boxes[h], lo, hi)) results.Add(h);
+                if (Touches(boxes[h], lo, hi, layers)) results.Add(h);
             return;
         }
         if (range.count == 1)
         {
             // a cell holds an entry once: with one cell there is nothing to mark as seen
             if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out List<int>? only))
-                foreach (int h in Span(only)) CollectOnce(h, lo, hi, results);
+                foreach (int h in Span(only)) CollectOnce(h, lo, hi, layers, results);
         }
         else
         {
@@ -175,11 +185,11 @@ internal sealed class UniformGrid
                     for (int z = range.minZ; z <= range.maxZ; z++)
                     {
                         if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
-                        foreach (int h in Span(cell)) Collect(h, lo, hi, results);
+                        foreach (int h in Span(cell)) Collect(h, lo, hi, layers, results);
                     }
         }
         // large entries are in no cell, so each comes up once
-        foreach (int h in Span(large)) CollectOnce(h, lo, hi, results);
+        foreach (int h in Span(large)) CollectOnce(h, lo, hi, layers, results);
     }
 
     /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>
@@ -245,22 +255,22 @@ internal sealed class UniformGrid
         return tMax;
     }
 
-    private void Collect(int handle, Vector3 lo, Vector3 hi, List<int> results)
+    private void Collect(int handle, Vector3 lo, Vector3 hi, uint layers, List<int> results)
     {
         ref Box b = ref boxes[handle];
         if (b.stamp == stamp) return;
         b.stamp = stamp;
-        if (Touches(b, lo, hi)) results.Add(handle);
+        if (Touches(b, lo, hi, layers)) results.Add(handle);
     }
 
-    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, List<int> results)
+    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, uint layers, List<int> results)
     {
-        if (Touches(boxes[handle], lo, hi)) results.Add(handle);
+        if (Touches(boxes[handle], lo, hi, layers)) results.Add(handle);
     }
 
-    // the test of Bounds.Intersects on corners worked out once per entry and query
-    private static bool Touches(in Box b, Vector3 lo, Vector3 hi) =>
-        b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
+    // the test of Bounds.Intersects on corners worked out once per entry and query, after the layers
+    private static bool Touches(in Box b, Vector3 lo, Vector3 hi, uint layers) =>
+        (b.layer & layers) != 0 && b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
 
     private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
     {

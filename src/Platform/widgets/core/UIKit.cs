@@ -60,7 +60,8 @@ public static class UIKit
     }
 
     // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame. The order is a
-    // counting sort by depth, which keeps the enabling order within a depth and costs one walk of the list.
+    // counting sort by depth, which keeps the enabling order within a depth and costs one walk of the list. Most
+    // rectangles (every widget of every overhead bar) follow nothing: they are settled in that walk and left out.
     private static void UpdateAnchors()
     {
         var rects = UIRect.enabledRects;
@@ -69,7 +70,12 @@ public static class UIKit
         var deepest = 0;
         for (var i = 0; i < rects.Count; i++)
         {
-            var depth = rects[i] ? Depth(rects[i].transform) : -1;
+            var rect = rects[i];
+            var depth = -1;
+            if (rect && rect.isAnchored)
+                depth = Depth(rect.transform);
+            else if (rect)
+                rect.SkipAnchors();
             rectDepths[i] = depth;
             deepest = Math.Max(deepest, depth);
         }

@@ -31,6 +31,8 @@ public class UIPanel : UIRect
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
     private Vector2 mClipOffset;
     private bool sortWidgets = true;
+    // whether the list of widgets changed since the rebuild began to walk it
+    private bool widgetsMoved;
     // the widgets the panel keeps room for, see ReserveWidgets
     private int widgetRoom;
 
@@ -232,11 +234,13 @@ public class UIPanel : UIRect
         if (widgets.Contains(widget)) return;
         widgets.Add(widget);
         sortWidgets = true;
+        widgetsMoved = true;
     }
 
     internal void RemoveWidget(UIWidget widget)
     {
-        widgets.Remove(widget);
+        if (widgets.Remove(widget))
+            widgetsMoved = true;
     }
 
     internal void SortWidgets() => sortWidgets = true;
@@ -310,24 +314,39 @@ public class UIPanel : UIRect
     }
 
     // Widgets fill again only when they changed; the draw calls are rebuilt every frame, so any move of
-    // a widget or of an object above it shows at once.
+    // a widget or of an object above it shows at once. Whether each widget draws is noted in the same walk
+    // that fills them, while the widget is at hand; should the walk change the list, it is worked out again.
     private void UpdateSelf()
     {
+        SortIfDue();
+        widgetsMoved = false;
+        drawn.Clear();
         using (var pass = widgetPasses.Take(widgets))
         {
             foreach (var w in pass.items)
             {
                 if (w.panel == this)
                     w.UpdateGeometry();
+                drawn.Add(Draws(w));
             }
         }
-        if (sortWidgets)
+        if (widgetsMoved || sortWidgets)
         {
-            sortWidgets = false;
-            // Stable: equal depths keep the order in which the widgets joined.
-            SortStably(widgets, static w => w.depth);
+            SortIfDue();
+            drawn.Clear();
+            foreach (var w in widgets)
+                drawn.Add(Draws(w));
         }
         FillDrawCalls();
+    }
+
+    private void SortIfDue()
+    {
+        if (!sortWidgets)
+            return;
+        sortWidgets = false;
+        // Stable: equal depths keep the order in which the widgets joined.
+        SortStably(widgets, static w => w.depth);
     }
 
     private void FillDrawCalls()
@@ -335,9 +354,6 @@ public class UIPanel : UIRect
         mDrawCalls.Clear();
         UIDrawCall? current = null;
         var clip = WorldClipRect();
-        drawn.Clear();
-        foreach (var w in widgets)
-            drawn.Add(Draws(w));
         for (var index = 0; index < widgets.Count; index++)
         {
             var w = widgets[index];
@@ -373,7 +389,8 @@ public class UIPanel : UIRect
         }
     }
 
-    private bool Draws(UIWidget w) => w.isActiveAndEnabled && w.geometry.quadCount > 0 && IsVisible(w);
+    // the geometry first: most widgets that draw nothing are faded out, and have none
+    private bool Draws(UIWidget w) => w.geometry.quadCount > 0 && w.isActiveAndEnabled && IsVisible(w);
 
     // The vertices of the batch that starts at widget number start (it and the drawn widgets after it with its batch
     // key), and the most room any of them asks the batch to keep.

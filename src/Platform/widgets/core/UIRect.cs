@@ -57,7 +57,10 @@ public abstract class UIRect : MonoBehaviour
 
     public Transform cachedTransform => transform;
 
-    public bool isAnchored => leftAnchor.target || rightAnchor.target || bottomAnchor.target || topAnchor.target;
+    public bool isAnchored => Follows(leftAnchor) || Follows(rightAnchor) || Follows(bottomAnchor) || Follows(topAnchor);
+
+    // most sides have no target at all, which needs no look at a destroyed flag
+    private static bool Follows(AnchorPoint side) => side.target is not null && side.target;
 
     /// <summary>The nearest rectangle above this one, whose alpha this one's multiplies.</summary>
     public UIRect? parent => transform.parent is { } p ? p.gameObject.GetComponentInParent<UIRect>() : null;
@@ -145,6 +148,13 @@ public abstract class UIRect : MonoBehaviour
             anchorsDue = false;
             UpdateAnchors();
         }
+    }
+
+    /// <summary>What <see cref="UpdateAnchorsIfDue"/> does to a rectangle that follows nothing.</summary>
+    internal void SkipAnchors()
+    {
+        if (isActiveAndEnabled)
+            anchorsDue = false;
     }
 
     protected virtual void OnEnable()

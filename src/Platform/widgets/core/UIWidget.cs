@@ -123,7 +123,8 @@ public class UIWidget : UIRect
     {
         get
         {
-            if (!mPanel || panelFoundUnder != transform.parent)
+            // asked of every widget each rebuild: a reference check, where the engine's equality would also look for destroyed objects
+            if (!mPanel || !ReferenceEquals(panelFoundUnder, transform.parent))
                 FindPanel();
             return mPanel;
         }

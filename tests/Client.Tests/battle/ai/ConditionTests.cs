@@ -280,6 +280,35 @@ public class ConditionTests : EngineTest
     }
 
     [Fact]
+    public void Distance_conditions_of_one_step_agree_and_the_next_step_sees_the_target_move()
+    {
+        // a step's conditions share one distance; each step (and each ship) works it out again
+        var near = new Distance { isGreater = false, distance = 300 };
+        var far = new Distance { isGreater = true, distance = 200 };
+        var step = new SequenceNode();
+        step.AddCondition(near);
+        step.AddCondition(far);
+        FakeShip other = battle.Add(TagUtility.Rivalry);
+        ship.AiFoeTarget = enemy;
+        other.AiFoeTarget = enemy;
+        enemy.Position = new Vector3(0, 0, 250);
+        Assert.NotNull(AIEvaluation.Calculate(step, ship));
+        Assert.Equal(2, step.Applied.Count);
+
+        enemy.Position = new Vector3(0, 0, 350);
+        Assert.NotNull(AIEvaluation.Calculate(step, ship));
+        Assert.Equal([far], step.Applied.Select(a => a.child));
+
+        other.Position = new Vector3(0, 0, 200);
+        Assert.NotNull(AIEvaluation.Calculate(step, other));
+        Assert.Equal([near], step.Applied.Select(a => a.child));
+
+        ship.AiFoeTarget = null;
+        Assert.Null(AIEvaluation.Calculate(step, ship));
+        Assert.False(Passes(near));
+    }
+
+    [Fact]
     public void TargetDirection_right_passes_for_a_target_at_the_right_of_a_ship_facing_forward()
     {
         enemy.Position = new Vector3(50, 0, 0);

@@ -52,6 +52,26 @@ public class EquipmentTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 499.99f, true)]
+    [InlineData(0f, 0f, 500f, false)]
+    [InlineData(0f, 0f, 500.2f, false)]
+    [InlineData(0f, 0f, 900f, false)]
+    [InlineData(300f, 0f, -399.99f, true)]
+    [InlineData(300f, 0f, 400.01f, false)]
+    // height plays no part
+    [InlineData(0f, 800f, 499.99f, true)]
+    public void The_radar_lists_an_enemy_strictly_inside_its_radius_by_horizontal_distance(float x, float y, float z, bool listed)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(x, y, z));
+        ship.Radar.m_radarRadius = 500f;
+        ship.Radar.ImmediatelyScan();
+        Assert.Equal(listed, ship.Radar.GetEnemySpaceShips().Any(e => e.iObject == enemy));
+    }
+
+    [Theory]
     [InlineData("Weapon0", SpaceshipPart.Core, WeaponDir.Forward)]
     [InlineData("Weapon1", SpaceshipPart.Bow, WeaponDir.Forward)]
     [InlineData("Weapon2", SpaceshipPart.Poop, WeaponDir.Back)]

@@ -124,6 +124,49 @@ public class LayerCollisionTests : EngineTest
         Assert.Empty(log);
     }
 
+    // a beam's ray (a trigger without a body) over a ship: the hull box on the body, the part box on a child
+    private static (GameObject ray, GameObject hull) RayOverShip()
+    {
+        GameObject hull = Solid("hull", "spaceship", body: true);
+        GameObject part = Solid("part", "device");
+        part.transform.SetParent(hull.transform, false);
+        var ray = new GameObject("ray") { layer = LayerMask.NameToLayer("skill") };
+        ray.AddComponent<BoxCollider>().isTrigger = true;
+        ray.AddComponent<Listener>();
+        return (ray, hull);
+    }
+
+    [Theory]
+    // either side's exclusion leaves the pair out; the part's pair stays, its body's object hearing it too
+    [InlineData("ray", "spaceship", false)]
+    [InlineData("hull", "skill", false)]
+    [InlineData("ray", "uav", true)]
+    [InlineData("hull", "uav", true)]
+    public void A_collider_makes_no_contact_with_the_layers_it_excludes(string excluding, string layer, bool hullPairs)
+    {
+        (GameObject ray, GameObject hull) = RayOverShip();
+        (excluding == "ray" ? ray : hull).GetComponent<Collider>()!.excludeLayers = LayerMask.GetMask(layer);
+        Frames();
+        string[] hullPair = hullPairs ? new[] { "hull.Enter(ray)", "ray.Enter(hull)" } : Array.Empty<string>();
+        Assert.Equal(hullPair.Concat(new[] { "part.Enter(ray)", "hull.Enter(ray)", "ray.Enter(part)" }), log);
+    }
+
+    [Fact]
+    public void Excluding_a_layer_while_touching_ends_the_pair_and_it_meets_again_when_allowed()
+    {
+        (GameObject ray, _) = RayOverShip();
+        Frames();
+        log.Clear();
+        Collider beam = ray.GetComponent<Collider>()!;
+        beam.excludeLayers = LayerMask.GetMask("spaceship");
+        Frames(2);
+        Assert.Equal(new[] { "hull.Exit(ray)", "ray.Exit(hull)" }, log);
+        log.Clear();
+        beam.excludeLayers = 0;
+        Frames();
+        Assert.Equal(new[] { "hull.Enter(ray)", "ray.Enter(hull)" }, log);
+    }
+
     [Fact]
     public void A_fresh_run_starts_from_the_project_settings()
     {

@@ -196,4 +196,74 @@ public class PhysicsQueryTests : EngineTest
         Assert.Equal(parts, Physics.OverlapSphere(new Vector3(-50, 0, 0), 0.1f).OrderBy(c => Array.IndexOf(parts, c)));
         Assert.Empty(Physics.OverlapSphere(new Vector3(50, 0, 0), 0.1f));
     }
+
+    [Theory]
+    // a ship's parts box on its hull box, as it is and with the ways it can differ
+    [InlineData("same", 0f, 0f, 1f, 1f)]
+    [InlineData("offset", 0.5f, 0f, 1f, 1f)]
+    [InlineData("turned", 0f, 30f, 1f, 1f)]
+    [InlineData("scaled", 0f, 0f, 2f, 1f)]
+    [InlineData("larger", 0f, 0f, 1f, 1.5f)]
+    public void A_box_on_its_parents_box_has_the_shape_it_would_build_itself(string kind, float offset, float turn, float scale, float grow)
+    {
+        var random = new System.Random(kind.Length);
+        BoxCollider hull = Place<BoxCollider>("hull", Vector3.zero);
+        hull.size = new Vector3(8, 4, 20);
+        var child = new GameObject("Devices");
+        child.transform.SetParent(hull.transform, false);
+        child.transform.localPosition = new Vector3(offset, 0, 0);
+        child.transform.localRotation = Quaternion.Euler(0, turn, 0);
+        child.transform.localScale = Vector3.one * scale;
+        BoxCollider parts = child.AddComponent<BoxCollider>();
+        parts.size = hull.size * grow;
+        for (int i = 0; i < 20; i++)
+        {
+            hull.transform.SetPositionAndRotation(new Vector3(random.Next(-500, 500), random.Next(-20, 20), random.Next(-500, 500)) * 0.37f,
+                Quaternion.Euler(random.Next(-30, 30), random.Next(0, 360), random.Next(-30, 30)));
+            // the hull's box changes too, now and then, before or after a sync
+            if (i == 7) hull.size = new Vector3(6, 4, 20);
+            if (i % 2 == 0) Physics.SyncTransforms();
+            if (i == 12) parts.size = hull.size;
+            Shape built = parts.BuildShape();
+            Assert.Equal(Bytes(built), Bytes(parts.WorldShape()));
+            Assert.Equal(built.bounds, parts.bounds);
+        }
+    }
+
+    [Theory]
+    // a collider that mostly moves on, and now and then turns, grows or is reshaped between moves
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void A_shape_carried_along_is_the_one_it_would_build(bool sphere, int change)
+    {
+        var random = new System.Random(change);
+        var go = new GameObject("ship");
+        go.transform.rotation = Quaternion.Euler(10, 33, 5);
+        Collider collider = sphere ? go.AddComponent<SphereCollider>() : go.AddComponent<BoxCollider>();
+        if (collider is SphereCollider ball) ball.center = new Vector3(0.3f, 0, 1);
+        if (collider is BoxCollider box) box.center = new Vector3(0.3f, 0, 1);
+        for (int i = 0; i < 30; i++)
+        {
+            go.transform.position = new Vector3(random.Next(-5000, 5000), random.Next(-100, 100), random.Next(-5000, 5000)) * 0.013f;
+            if (i % 5 == 4)
+            {
+                if (change == 1) go.transform.rotation = Quaternion.Euler(random.Next(0, 90), random.Next(0, 360), 0);
+                if (change == 2) go.transform.localScale = new Vector3(1, random.Next(1, 4), 2);
+                if (change == 3 && collider is SphereCollider s) s.radius = random.Next(1, 9);
+                if (change == 3 && collider is BoxCollider b) b.size = new Vector3(random.Next(1, 9), 2, 3);
+            }
+            if (i % 3 != 0) Physics.SyncTransforms();
+            Shape built = collider.BuildShape();
+            Assert.Equal(Bytes(built), Bytes(collider.WorldShape()));
+            Assert.Equal(built.bounds, collider.bounds);
+        }
+    }
+
+    private static byte[] Bytes(Shape shape) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Shape>(in shape)).ToArray();
 }

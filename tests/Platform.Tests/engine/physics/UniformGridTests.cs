@@ -42,6 +42,13 @@ public class UniformGridTests
             live.Add((grid.Add(b), b));
         }
         Assert.Equal(live.Count, grid.count);
+        // the first entries keep every layer bit, the others get one of four
+        var layers = new Dictionary<int, uint>();
+        for (int i = 0; i < live.Count; i++)
+        {
+            layers[live[i].handle] = i < 10 ? uint.MaxValue : 1u << (i % 4);
+            if (i >= 10) grid.SetLayer(live[i].handle, layers[live[i].handle]);
+        }
 
         var results = new List<int>();
         for (int q = 0; q < 50; q++)
@@ -52,8 +59,9 @@ public class UniformGridTests
             grid.Touching(area, results);
             Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle).Order(), results.Order());
             (int handle, Bounds own) = live[q % live.Count];
-            grid.TouchingEntry(handle, results);
-            Assert.Equal(live.Where(e => e.bounds.Intersects(own)).Select(e => e.handle).Order(), results.Order());
+            uint wanted = q % 3 == 0 ? uint.MaxValue : 0b0101u << (q % 2);
+            grid.TouchingEntry(handle, wanted, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(own) && (layers[e.handle] & wanted) != 0).Select(e => e.handle).Order(), results.Order());
 
             var ray = new Ray(new Vector3(random.Next(-300, 300), random.Next(-30, 30), random.Next(-300, 300)),
                 new Vector3(random.Next(-10, 10), random.Next(-2, 2), random.Next(-10, 10)));

@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Client.Battle.AI;
 
 /// <summary>The distance to the attack target is greater (or, without <see cref="isGreater"/>, less) than <see cref="distance"/>.</summary>
@@ -12,8 +10,7 @@ public class Distance : ConditionNode
 
     public override object? OnCalculate(IAIShip ship)
     {
-        if (ship.GetAttackTarget() is not { } target) return null;
-        float d = Vector3.Distance(ship.Position, target.Position);
+        if (!AIEvaluation.TargetDistance(ship, out float d)) return null;
         return Pass(isGreater ? d > distance : d < distance);
     }
 }

@@ -140,7 +140,8 @@ public class BeamSkill : AttackSkill
     protected void LoadBeamBody()
     {
         onLoadBullet();
-        BindMainCollider(m_maxRadius);
+        // hulls are left to the parts box beside them: contacts with them would reach no one
+        if (BindMainCollider(m_maxRadius) is { } ray) ray.excludeLayers = 1 << SkillLayers.Spaceship;
         onLogicProcessCreator();
         GetComponentsInChildren(true, m_lineCtroller);
         foreach (LineLengthController line in m_lineCtroller)

@@ -20,6 +20,8 @@ public abstract class BaseEffect : ITalentEffect
     private const int PercentDescribeThreshold = 10000;
 
     private static readonly int s_colorId = Shader.PropertyToID("_TintColor");
+    // a renderer copies the block it is given, and the tint is the only property set: one block serves every effect
+    private static readonly MaterialPropertyBlock s_tint = new();
 
     private static readonly Color[] s_uavBuffEffectColors =
     {
@@ -36,20 +38,28 @@ public abstract class BaseEffect : ITalentEffect
     public AbstractSkill? m_hostSkill;
     public Transform? m_hostTrans;
     public ShipCore? m_releaseCore;
-    public float m_durationTimer;
-    public float m_intervalTimer;
     public bool m_isValid;
     public GameObject? m_effectObject;
     public long m_playerId;
     public int m_additionCount = 1;
     public int m_invertalCount;
     public int actionIndex = -1;
-    private readonly MaterialPropertyBlock materialPropertyBlock = new();
     public bool m_isEnable = true;
     /// <summary>Where the effect registry holds it; -1 while it is not registered.</summary>
     internal int registryIndex = -1;
     /// <summary>The next ended effect while this one waits to be handed out again.</summary>
     internal BaseEffect? nextSpare;
+
+    // The two timers, each a plain value or, when its holder's clock can count it, the step at which it was zero:
+    // then its value is the sum of the holder's step length over the steps since, and the holder need not step the
+    // effect before the step on which a timer passes its limit (see NextDue).
+    private const int Plain = -1;
+    private float m_durationValue, m_intervalValue;
+    private int m_durationFrom = Plain, m_intervalFrom = Plain;
+    /// <summary>The holder whose steps the effect's timers count; none for an effect stepped by hand.</summary>
+    internal BufferTrigger? m_clock;
+    /// <summary>The holder's step on which the effect has something to do next.</summary>
+    internal int m_due;
 
     // whether a kind does anything each frame while valid and at each interval tick (a buff without an interval ticks
     // every frame): few kinds do, and the step of every held effect asks each frame
@@ -79,6 +89,27 @@ public abstract class BaseEffect : ITalentEffect
     public long deviceId => m_bufferData.deviceTemplateID;
     public int skillTemplateId => m_bufferData.skillTemplateId;
     public bool isTactical => m_bufferData.isTactics;
+    public float m_durationTimer
+    {
+        get => Read(m_durationValue, m_durationFrom);
+        set
+        {
+            (m_durationValue, m_durationFrom) = (value, Plain);
+            Changed();
+        }
+    }
+
+    /// <summary>Without an interval the timer is zeroed on every step: between steps it reads 0.</summary>
+    public float m_intervalTimer
+    {
+        get => m_intervalFrom != Plain && !(m_bufferData.interval > 0f) ? 0f : Read(m_intervalValue, m_intervalFrom);
+        set
+        {
+            (m_intervalValue, m_intervalFrom) = (value, Plain);
+            Changed();
+        }
+    }
+
     public float durationTimer => m_durationTimer;
     public int invertalCount => m_invertalCount;
     public long playerId => m_playerId;
@@ -156,7 +187,9 @@ public abstract class BaseEffect : ITalentEffect
         m_hostTrans = hostTrans;
         m_releaseCore = releaseGo;
         m_playerId = playerId;
-        m_durationTimer = 0f;
+        Zero(ref m_durationValue, ref m_durationFrom);
+        // a new or recycled effect's interval timer is zero
+        Zero(ref m_intervalValue, ref m_intervalFrom);
         m_additionCount = count;
         m_invertalCount = IntervalCount();
         m_hostSpacehisp = null;
@@ -180,15 +213,20 @@ public abstract class BaseEffect : ITalentEffect
     private int IntervalCount() =>
         m_bufferData.interval > 0f ? (int)MathF.Floor(m_bufferData.duration / m_bufferData.interval) : 0;
 
-    /// <summary>One frame on the battle clock; the interval timer keeps its phase across refreshes.</summary>
-    public void OnUpdate()
+    /// <summary>
+    /// One frame on the battle clock, <paramref name="delta"/> long: a timer the holder's clock counts has gained it
+    /// already. The interval timer keeps its phase across refreshes.
+    /// </summary>
+    public void OnUpdate(float delta)
     {
-        float delta = FightTime.deltaTime;
-        m_durationTimer += delta;
-        m_intervalTimer += delta;
-        if (m_intervalTimer > m_bufferData.interval)
+        // a timer counted as long as the clock's table reaches goes on as a plain value
+        if (m_durationFrom == Plain) m_durationValue += delta;
+        else if (m_clock!.StepsOf(this) - m_durationFrom >= StepSums.MaxSteps) Settle(ref m_durationValue, ref m_durationFrom);
+        if (m_intervalFrom == Plain) m_intervalValue += delta;
+        else if (m_clock!.StepsOf(this) - m_intervalFrom >= StepSums.MaxSteps) Settle(ref m_intervalValue, ref m_intervalFrom);
+        if (Read(m_intervalValue, m_intervalFrom) > m_bufferData.interval)
         {
-            m_intervalTimer = 0f;
+            Zero(ref m_intervalValue, ref m_intervalFrom);
             if (m_bufferData.interval > 0f) m_invertalCount--;
             if (m_isEnable && m_ticksContent) onIntervalUpdateContent();
         }
@@ -196,12 +234,73 @@ public abstract class BaseEffect : ITalentEffect
         if (m_bufferData.clearType == 2 && m_durationTimer > duration && m_additionCount >= 1) ExpireStack(delta);
     }
 
+    /// <summary>
+    /// The first step after <paramref name="now"/> on which a step of this effect can do anything: its interval
+    /// timer or its duration passes its limit (both counted on the clock), else the next step. Kinds that work on
+    /// every step or tick without an interval, and timers the clock does not count, are stepped every time.
+    /// </summary>
+    internal int NextDue(int now, StepSums? sums)
+    {
+        float interval = m_bufferData.interval;
+        if (m_stepsContent || (m_ticksContent && !(interval > 0f)) || m_durationFrom == Plain || sums == null) return now + 1;
+        int due = Passes(m_durationFrom, duration, now, sums);
+        if (!(interval > 0f)) return due;
+        return m_intervalFrom == Plain ? now + 1 : Math.Min(due, Passes(m_intervalFrom, interval, now, sums));
+    }
+
+    // a timer passed its limit already stays past it: each step may finish the effect then
+    private static int Passes(int from, float limit, int now, StepSums sums)
+    {
+        long at = (long)from + sums.FirstAbove(limit);
+        return at <= now ? now + 1 : (int)Math.Min(at, int.MaxValue);
+    }
+
+    /// <summary>A step this effect did not get (the holder's step ended before it): its counted timers start a step later.</summary>
+    internal void MissStep()
+    {
+        if (m_durationFrom != Plain) m_durationFrom++;
+        if (m_intervalFrom != Plain) m_intervalFrom++;
+        if (m_due < int.MaxValue) m_due++;
+    }
+
+    /// <summary>The clock's step length changes: the counted timers become plain values, read at the step reached.</summary>
+    internal void StopCounting()
+    {
+        Settle(ref m_durationValue, ref m_durationFrom);
+        Settle(ref m_intervalValue, ref m_intervalFrom);
+    }
+
+    /// <summary>The clock counts from here: plain timers at zero are counted from this step.</summary>
+    internal void StartCounting()
+    {
+        if (m_durationFrom == Plain && m_durationValue == 0f) Zero(ref m_durationValue, ref m_durationFrom);
+        if (m_intervalFrom == Plain && m_intervalValue == 0f) Zero(ref m_intervalValue, ref m_intervalFrom);
+    }
+
+    private void Settle(ref float value, ref int from)
+    {
+        value = Read(value, from);
+        from = Plain;
+    }
+
+    private float Read(float value, int from) => from == Plain ? value : m_clock!.Elapsed(m_clock.StepsOf(this) - from);
+
+    // zero now: counted from this step when the holder's clock can count, else a plain zero
+    private void Zero(ref float value, ref int from)
+    {
+        value = 0f;
+        from = m_clock != null && m_clock.Counts ? m_clock.StepsOf(this) : Plain;
+    }
+
+    // the holder hears of every change of the timers or counts outside its step
+    private void Changed() => m_clock?.Changed(this);
+
     /// <summary>Each stack of a one-at-a-time buff lasts one full duration.</summary>
     private void ExpireStack(float delta)
     {
         Invalid();
         m_additionCount--;
-        m_durationTimer = 0f;
+        Zero(ref m_durationValue, ref m_durationFrom);
         if (m_additionCount <= 0) Finish(delta);
         Valid();
     }
@@ -236,6 +335,7 @@ public abstract class BaseEffect : ITalentEffect
         m_hostSkill = null;
         m_hostTrans = null;
         m_releaseCore = null;
+        m_clock = null;
         m_durationTimer = 0f;
         m_intervalTimer = 0f;
         m_isValid = false;
@@ -252,8 +352,9 @@ public abstract class BaseEffect : ITalentEffect
 
     public void RefreshBuffer()
     {
-        m_durationTimer = 0f;
+        Zero(ref m_durationValue, ref m_durationFrom);
         m_invertalCount = IntervalCount();
+        Changed();
         onReloadBuffEffect();
     }
 
@@ -285,8 +386,11 @@ public abstract class BaseEffect : ITalentEffect
         Transform? dot = uavBuffEffectObj.transform.Find(DroneTintChild);
         Renderer? renderer = dot != null ? dot.GetComponent<Renderer>() : null;
         if (renderer == null) return;
-        materialPropertyBlock.SetColor(s_colorId, s_uavBuffEffectColors[uavEffectColorType - 1]);
-        renderer.SetPropertyBlock(materialPropertyBlock);
+        lock (s_tint)
+        {
+            s_tint.SetColor(s_colorId, s_uavBuffEffectColors[uavEffectColorType - 1]);
+            renderer.SetPropertyBlock(s_tint);
+        }
     }
 
     /// <summary>The description with every "%s" replaced by the strength: a percentage above 10000, else the amount.</summary>

@@ -36,6 +36,16 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private bool m_stepping;
     private List<BaseEffect>? m_stepWalk;
 
+    // The clock of the held effects' timers: the steps taken, the sums of the step length while it stays the same
+    // (none while it cannot be summed ahead), the lowest step on which some effect may have something to do, and
+    // during a step the walk's length, the position reached and the effect being stepped. Most frames no effect of
+    // a holder passes a limit, and the step does nothing else.
+    private int m_steps;
+    private StepSums? m_sums;
+    private int m_nextDue;
+    private int m_walkCount, m_cursor;
+    private BaseEffect? m_current;
+
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
     // flags of the cover rule's runs in progress (the innermost last) and the counts of the run at work.
@@ -224,6 +234,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         BaseEffect? effect = EffectFactory.Create(buff.bufferType);
         if (effect == null) return;
+        effect.m_clock = this;
         effect.Initialize(releaser, target, buff, playerId, transform, number);
         effect.Valid();
         AddEffect(effect);
@@ -411,37 +422,126 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // ---- stepping
 
-    /// <summary>After the frame's updates: the effects in order, up to the first finished one, which alone is removed.</summary>
+    /// <summary>
+    /// After the frame's updates: the effects in order, up to the first finished one, which alone is removed. Only
+    /// effects due on this step are stepped; the others' timers count the step on the clock.
+    /// </summary>
     protected virtual void LateUpdate()
     {
         int count = m_effects.Count;
         if (count == 0) return;
+        float delta = FightTime.deltaTime;
+        if (m_sums == null ? StepSums.For(delta) != null : !m_sums.IsFor(delta)) Recount(delta);
+        int step = ++m_steps;
+        if (step < m_nextDue) return;
         int removals = m_removals;
         BaseEffect? finished = null;
+        int reached = count;
         m_stepping = true;
+        m_walkCount = count;
+        // the lowest due step from here on: of the walk's effects as it passes them, of those changed meanwhile
+        m_nextDue = int.MaxValue;
         try
         {
             for (int i = 0; i < count; i++)
             {
                 BaseEffect effect = (m_stepWalk ?? m_effects)[i];
-                if (m_removals != removals && !m_effects.Contains(effect)) continue;
-                effect.OnUpdate();
-                if (effect.isFinished)
+                if (effect.m_due > step || (m_removals != removals && !m_effects.Contains(effect)))
+                {
+                    m_nextDue = Math.Min(m_nextDue, effect.m_due);
+                    continue;
+                }
+                // a step length changed by an effect before this one: the rest of the step adds it as it is now
+                float now = FightTime.deltaTime;
+                m_cursor = i - 1;
+                if (m_sums != null && !m_sums.IsFor(now)) StopCounting();
+                m_cursor = i;
+                m_current = effect;
+                effect.OnUpdate(now);
+                effect.m_due = effect.m_clock == this ? effect.NextDue(step, m_sums) : step + 1;
+                bool ended = effect.isFinished;
+                m_current = null;
+                m_nextDue = Math.Min(m_nextDue, effect.m_due);
+                if (ended)
                 {
                     finished = effect;
+                    reached = i + 1;
                     break;
                 }
+            }
+            List<BaseEffect> walk = m_stepWalk ?? m_effects;
+            for (int i = reached; i < count; i++)
+            {
+                BaseEffect effect = walk[i];
+                if (m_removals != removals && !m_effects.Contains(effect)) continue;
+                effect.MissStep();
+                m_nextDue = Math.Min(m_nextDue, effect.m_due);
             }
         }
         finally
         {
             m_stepping = false;
+            m_current = null;
             if (m_stepWalk != null) EndWalk(m_stepWalk);
             m_stepWalk = null;
         }
-        if (finished == null || (m_removals != removals && !m_effects.Contains(finished))) return;
-        Discard(finished, true);
-        CalcVisualizationCount();
+        if (finished != null && (m_removals == removals || m_effects.Contains(finished)))
+        {
+            Discard(finished, true);
+            CalcVisualizationCount();
+        }
+    }
+
+    // ---- the effects' clock
+
+    /// <summary>The clock sums the step length ahead.</summary>
+    internal bool Counts => m_sums != null;
+
+    /// <summary>The clock's steps as far as they reach the effect: during a step, one not reached yet still lacks it.</summary>
+    internal int StepsOf(BaseEffect effect)
+    {
+        if (!m_stepping || effect == m_current) return m_steps;
+        int next = m_cursor + 1;
+        return next < m_walkCount && (m_stepWalk ?? m_effects).IndexOf(effect, next, m_walkCount - next) >= 0 ? m_steps - 1 : m_steps;
+    }
+
+    /// <summary>The sum of the step length over <paramref name="steps"/> steps.</summary>
+    internal float Elapsed(int steps) => steps == 0 ? 0f : m_sums!.At(steps);
+
+    /// <summary>An effect's timers or counts changed: its next due step may be sooner.</summary>
+    internal void Changed(BaseEffect effect)
+    {
+        effect.m_due = effect.NextDue(StepsOf(effect), m_sums);
+        m_nextDue = Math.Min(m_nextDue, effect.m_due);
+    }
+
+    // a new step length before a step: the timers counted so far are read with the old one, those at zero are
+    // counted with the new one
+    private void Recount(float delta)
+    {
+        StopCounting();
+        m_sums = StepSums.For(delta);
+        if (m_sums == null) return;
+        foreach (BaseEffect effect in m_effects)
+        {
+            if (effect.m_clock != this) continue;
+            effect.StartCounting();
+            Changed(effect);
+        }
+    }
+
+    // every timer becomes a plain value and every effect is stepped each time, until the clock counts again
+    private void StopCounting()
+    {
+        for (int i = 0; i < m_effects.Count; i++)
+        {
+            BaseEffect effect = m_effects[i];
+            if (effect.m_clock != this) continue;
+            effect.StopCounting();
+            effect.m_due = StepsOf(effect) + 1;
+        }
+        m_sums = null;
+        m_nextDue = Math.Min(m_nextDue, m_steps);
     }
 
     // ---- list keeping
@@ -464,6 +564,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
         BeforeChange();
         m_effects.Insert(at, effect);
+        if (effect.m_clock == this) Changed(effect);
         Counted(effect, 1);
         m_updateCount++;
         CheckBuffEnable();

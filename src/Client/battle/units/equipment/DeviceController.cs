@@ -36,6 +36,7 @@ public partial class DeviceController
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
     public List<DeviceData> CommonDeviceCores => m_comDeviceCores;
     public bool HasSkillTarget => m_hasSkillTarget;
+    public bool HasSecondChannelDevices => m_hasSecondChannelDevices;
 
     public void Initialize(Units.Core core)
     {

@@ -102,6 +102,13 @@ public class Muzzle : MonoBehaviour
     private void TrySecondChannel()
     {
         if (m_ctrl == null) return;
+        // most ships have no device for it: the channel then finds nothing on every frame, without asking
+        if (m_ctrl.OwnerCore is { Device.HasSecondChannelDevices: false })
+        {
+            m_curDeviceData = null;
+            m_curTarget = null;
+            return;
+        }
         m_curDeviceData = m_ctrl.GetSkillWithoutMuzzleCD(m_skillMask, out m_curTarget);
         if (m_curDeviceData == null || m_curTarget == null) return;
         Fire();

@@ -17,6 +17,8 @@ public class RadarController
     public const int MAXSKILL = 20;
     public const float ReleasedDistance = 2147483648f;
     private const float Epsilon = 1e-5f;
+    // far above the rounding of a squared distance, so a ship skipped by it is beyond the exact test too
+    private const float OutsideMargin = 1.001f;
 
     public float cd = 0.5f;
     public Units.Core m_core = null!;
@@ -31,7 +33,11 @@ public class RadarController
     // as many entries as the enemy list holds: a pool that runs dry grows by a batch in a fight frame
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(MAXSHIP);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
-    public readonly ObjectPool<RadarInfo<UAVCore>> m_infoUavPools = new(2);
+    // The drone list takes its entries by position: a scan lists the drones into the same entries, in the same
+    // order, as the one before (a pool handed back in reverse order would give the same), without a pool's
+    // bookkeeping per drone. Grows by a batch, as a pool would.
+    private const int UavEntryBatch = 20;
+    private readonly List<RadarInfo<UAVCore>> m_uavEntries = new();
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
 
@@ -66,18 +72,26 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        Recycle(m_enemyUavList, m_infoUavPools);
+        Release(m_enemyUavList);
+        m_enemyUavList.Clear();
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null) return;
 
         m_point = m_core.CacheTransform.position;
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
+        // most enemies are far outside the radar: a squared distance clearly beyond it skips the ship before its
+        // flags are read; the rest take the exact test
+        float clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
         for (int i = 0; i < enemies.Count && m_enemyShipList.Count < MAXSHIP; i++)
         {
             Units.Core ship = enemies[i];
+            if (ship is null) continue;
+            Vector3 position = ship.CacheTransform.position;
+            float dx = position.x - m_point.x, dz = position.z - m_point.z;
+            if (dx * dx + dz * dz > clearlyOutside) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
-                TryAdd(m_enemyShipList, m_infoPools, ship, ship.CacheTransform.position, true);
+                TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
         // the drones of every enemy ship, in army order: only ships with drones out have any
         foreach (Units.Core ship in gm.GetOppositionDroneShips(m_core.gameObject))
@@ -102,7 +116,9 @@ public class RadarController
             Vector3 d = drone.CacheTransform.position - m_point;
             d.y = 0f;
             float distance = d.magnitude;
-            RadarInfo<UAVCore> info = m_infoUavPools.Allocate()!;
+            if (m_enemyUavList.Count == m_uavEntries.Count)
+                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new RadarInfo<UAVCore>());
+            RadarInfo<UAVCore> info = m_uavEntries[m_enemyUavList.Count];
             info.iObject = drone;
             info.iDistance = distance;
             info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
@@ -138,14 +154,19 @@ public class RadarController
 
     private static void Recycle<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        Release(list);
+        for (int i = list.Count - 1; i >= 0; i--) pool.Release(list[i]);
+        list.Clear();
+    }
+
+    // a weapon may still hold an entry of the last scan: it reads as gone until a scan lists it again
+    private static void Release<T>(List<RadarInfo<T>> list)
+    {
+        foreach (RadarInfo<T> info in list)
         {
-            RadarInfo<T> info = list[i];
             info.iObject = default;
             info.iDistance = ReleasedDistance;
-            pool.Release(info);
         }
-        list.Clear();
     }
 
     /// <summary>Bubble passes: weaker ships, then nearer ones, move to the front.</summary>

@@ -154,8 +154,9 @@ public class HttpClientResponse : IHttpClientListener, IDisposable
 
     public void OnError(int status)
     {
-        Status = HttpListenerStatus.hsError;
+        // told before the end shows, as the end is: whoever sees the end on the main thread has had the error
         OnErrorEvt?.Invoke(this, status);
+        Status = HttpListenerStatus.hsError;
         DoClose();
     }
 

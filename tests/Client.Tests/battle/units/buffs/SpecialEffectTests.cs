@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Buffs.Specials;
 using Platform.Engine;
 using Platform.Events;
 
@@ -321,6 +322,31 @@ public class SpecialEffectTests
         Assert.Equal(-30, missile.Acceleration);
         holder.Clear();
         Assert.Equal(0, missile.Acceleration);
+    }
+
+    [Fact]
+    public void Shared_damage_links_on_one_frame_see_the_ships_that_joined_or_left_the_army_meanwhile()
+    {
+        using var scope = new BuffScope();
+        BuffShip first = scope.Ship(1), second = scope.Ship(2);
+        List<Core> army = scope.session.army;
+        army.AddRange([first, second, scope.Ship(3), scope.Ship(4, TagUtility.Rivalry)]);
+        Apply(first, BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));
+        Apply(second, BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));
+        var links = (AverageDamageByRange)BuffScope.Holder(second).Effects[0];
+        scope.session.calls.Clear();
+
+        links.CreateTalentEffect();
+        army.Add(scope.Ship(5));
+        links.CreateTalentEffect();
+        // an enemy leaves and one of the side joins: the army is as long as before
+        army.RemoveAt(3);
+        army.Add(scope.Ship(6));
+        links.CreateTalentEffect();
+        army.Add(scope.Ship(7, TagUtility.Rivalry));
+        links.CreateTalentEffect();
+
+        Assert.Equal(["Talent(314,3)", "Talent(314,4)", "Talent(314,5)", "Talent(314,5)"], scope.session.calls.Where(c => c.StartsWith("Talent")));
     }
 
     private sealed class Shell : CannonSkill

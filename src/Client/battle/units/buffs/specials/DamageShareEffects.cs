@@ -62,11 +62,40 @@ public sealed class AverageDamageByRange : BaseEffect
     public void CreateTalentEffect()
     {
         if (m_hostSpacehisp is not { } host || EffectFactory.Battle is not { } battle) return;
-        bool enemy = host.IsEnemy();
         m_side.Clear();
-        foreach (Core ship in battle.LogicRequestAllArmyInGame())
-            if (ship != null && ship.IsEnemy() == enemy) m_side.Add(ship);
+        m_side.AddRange((t_sides ??= new Sides()).Of(battle.LogicRequestAllArmyInGame(), host.IsEnemy()));
         battle.TriggerTalentEffect(BalanceLinkTalent, host, m_side);
+    }
+
+    // Every effect of the kind looks at its side on the same frames, so the live ships of each side are picked from
+    // the army once a frame, while the army list stays as it was (ships join at its end and leave it; they change
+    // sides and are destroyed only between frames).
+    [ThreadStatic] private static Sides? t_sides;
+
+    private sealed class Sides
+    {
+        private readonly List<Core> m_own = new(), m_enemy = new();
+        private List<Core>? m_army;
+        private int m_frame = -1, m_count;
+        private Core? m_last;
+
+        public List<Core> Of(List<Core> army, bool enemy)
+        {
+            if (m_frame != Time.frameCount || !ReferenceEquals(army, m_army) || army.Count != m_count
+                || (m_count > 0 && !ReferenceEquals(army[m_count - 1], m_last)))
+                Pick(army);
+            return enemy ? m_enemy : m_own;
+        }
+
+        private void Pick(List<Core> army)
+        {
+            m_own.Clear();
+            m_enemy.Clear();
+            foreach (Core ship in army)
+                if (ship != null) (ship.IsEnemy() ? m_enemy : m_own).Add(ship);
+            (m_frame, m_army, m_count) = (Time.frameCount, army, army.Count);
+            m_last = m_count > 0 ? army[m_count - 1] : null;
+        }
     }
 }
 

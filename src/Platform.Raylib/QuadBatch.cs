@@ -6,13 +6,15 @@ using Shader = Raylib_cs.Shader;
 namespace Platform.Raylib;
 
 /// <summary>
-/// The widgets' quads in screen pixels, gathered in a buffer of our own and sent with one upload and one draw call
-/// per texture: through rlgl's immediate mode every corner was three native calls (colour, texture point, position)
-/// and every character a text-drawing call, a few thousand a frame. Quads are drawn as rlgl draws them (two
-/// triangles, 0-1-2 and 0-2-3, in the order the corners came), with the shader in use: rlgl's default one, or the
-/// soft clip's. The caller flushes before it changes the scissor or the shader, or draws through rlgl itself.
+/// Quads gathered in a buffer of our own and sent with one upload and one draw call per texture: the widgets' in
+/// screen pixels, and the scene's flat renderers (ribbons, particles, sprites) in world space, through the camera's
+/// view. Through rlgl's immediate mode every corner was three native calls (colour, texture point, position) and
+/// every character a text-drawing call, several thousand a frame. Quads are drawn as rlgl draws them (two
+/// triangles, 0-1-2 and 0-2-3, in the order the corners came), with the matrices and the shader in use: rlgl's
+/// default one, or the soft clip's. The caller flushes before it changes the scissor, the blend mode or the shader,
+/// or draws through rlgl itself.
 /// </summary>
-internal static class WidgetBatch
+internal static class QuadBatch
 {
     // 16-bit indices reach 65 536 corners
     private const int MaxQuads = 16384;
@@ -29,6 +31,8 @@ internal static class WidgetBatch
 
     private static Corner[] corners = new Corner[4 * 256];
     private static int quads;
+    // whether the quads gathered are widgets', which the frame's costs count apart from the scene's
+    private static bool widgetQuads;
     // the texture of each run of quads, and where the run ends
     private static readonly List<(uint texture, int end)> runs = [];
 
@@ -38,7 +42,7 @@ internal static class WidgetBatch
     private static Shader shader;
     private static bool shaderSet;
 
-    /// <summary>Starts a frame: its flushes may take every vertex buffer again; drawing goes through rlgl's default shader.</summary>
+    /// <summary>Starts a frame's drawing: its flushes may take every vertex buffer again; drawing goes through rlgl's default shader.</summary>
     public static void BeginFrame()
     {
         buffers.BeginFrame();
@@ -54,9 +58,18 @@ internal static class WidgetBatch
     }
 
     /// <summary>
-    /// One quad from its corners in screen pixels (y down) with their texture points and colours, in drawing order.
+    /// One widget quad from its corners in screen pixels (y down) with their texture points and colours, in drawing order.
     /// </summary>
     public static void Add(uint texture, ReadOnlySpan<System.Numerics.Vector2> at, ReadOnlySpan<System.Numerics.Vector2> uv, ReadOnlySpan<RColor> colors)
+    {
+        // halfway between rlgl's near and far planes of the 2D view
+        Span<System.Numerics.Vector3> points = [new(at[0], -0.5f), new(at[1], -0.5f), new(at[2], -0.5f), new(at[3], -0.5f)];
+        Add(texture, points, uv, colors);
+        widgetQuads = true;
+    }
+
+    /// <summary>One quad from its corners where the view in use takes them, with their texture points and colours, in drawing order.</summary>
+    public static void Add(uint texture, ReadOnlySpan<System.Numerics.Vector3> at, ReadOnlySpan<System.Numerics.Vector2> uv, ReadOnlySpan<RColor> colors)
     {
         if (quads == MaxQuads) Flush();
         if (runs.Count == 0 || runs[^1].texture != texture) runs.Add((texture, quads + 1));
@@ -64,10 +77,7 @@ internal static class WidgetBatch
         int first = 4 * quads;
         if (first + 4 > corners.Length) Array.Resize(ref corners, corners.Length * 2);
         for (int k = 0; k < 4; k++)
-        {
-            // halfway between rlgl's near and far planes of the 2D view
-            corners[first + k] = new Corner { x = at[k].X, y = at[k].Y, z = -0.5f, u = uv[k].X, v = uv[k].Y, color = colors[k] };
-        }
+            corners[first + k] = new Corner { x = at[k].X, y = at[k].Y, z = at[k].Z, u = uv[k].X, v = uv[k].Y, color = colors[k] };
         quads++;
     }
 
@@ -115,7 +125,8 @@ internal static class WidgetBatch
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        DrawCosts.WidgetCalls(quads, runs.Count);
+        if (widgetQuads) DrawCosts.WidgetCalls(quads, runs.Count);
+        widgetQuads = false;
         quads = 0;
         runs.Clear();
     }
@@ -159,6 +170,7 @@ internal static class WidgetBatch
         }
         (vertexArray, indexBuffer) = (0, 0);
         quads = 0;
+        widgetQuads = false;
         runs.Clear();
     }
 }

@@ -1,0 +1,66 @@
+namespace Client.Battle.Units.Buffs;
+
+/// <summary>
+/// The running sums of one step length, added step after step from zero as a timer that gains the length on every
+/// step would add them, so the timer's value after n steps is read here instead of being added up on each step.
+/// A timer counted this way passes a threshold on a step known ahead, which lets a buff holder leave an effect
+/// alone until then. One table per step length and thread, filled as far as it is read.
+/// </summary>
+internal sealed class StepSums
+{
+    /// <summary>The most steps a table sums: a timer counted longer than that goes back to plain additions.</summary>
+    public const int MaxSteps = 1 << 16;
+
+    [ThreadStatic] private static Dictionary<int, StepSums>? t_tables;
+
+    private readonly float[] m_sums = new float[MaxSteps + 1];
+    private int m_filled = 1;
+
+    private StepSums(float step) => Step = step;
+
+    public float Step { get; }
+
+    /// <summary>The table of a step length; none for a step that is not a positive finite length.</summary>
+    public static StepSums? For(float step)
+    {
+        if (!(step > 0f) || !float.IsFinite(step)) return null;
+        t_tables ??= new Dictionary<int, StepSums>();
+        int key = BitConverter.SingleToInt32Bits(step);
+        if (!t_tables.TryGetValue(key, out StepSums? table)) t_tables[key] = table = new StepSums(step);
+        return table;
+    }
+
+    public bool IsFor(float step) => BitConverter.SingleToInt32Bits(step) == BitConverter.SingleToInt32Bits(Step);
+
+    /// <summary>The sum after <paramref name="steps"/> steps, 0 to <see cref="MaxSteps"/>.</summary>
+    public float At(int steps)
+    {
+        while (m_filled <= steps)
+        {
+            m_sums[m_filled] = m_sums[m_filled - 1] + Step;
+            m_filled++;
+        }
+        return m_sums[steps];
+    }
+
+    /// <summary>The first step count whose sum is above <paramref name="threshold"/>; <see cref="MaxSteps"/> when none is.</summary>
+    public int FirstAbove(float threshold)
+    {
+        // the sums only grow: look among those filled, fill on only when the threshold lies beyond them
+        int high = m_filled - 1;
+        if (high > 0 && m_sums[high] > threshold)
+        {
+            int low = 1;
+            while (low < high)
+            {
+                int middle = (low + high) >>> 1;
+                if (m_sums[middle] > threshold) high = middle;
+                else low = middle + 1;
+            }
+            return high;
+        }
+        for (int steps = m_filled; steps <= MaxSteps; steps++)
+            if (At(steps) > threshold) return steps;
+        return MaxSteps;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace App.Tests;
+
+/// <summary>
+/// `game` as a separate process, as a user runs it, with a user data folder of its own; both output streams are
+/// gathered as they come. Started with `--port 0`, it runs its servers on a port the system chose with a key file of
+/// their own and tells both (<see cref="ServersPort"/>, <see cref="KeyFile"/>), so test runs side by side never wait
+/// for or take each other's port, nor overwrite each other's key.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process m_process;
+    private readonly StringBuilder m_log = new();
+    private readonly TaskCompletionSource<int> m_serversPort = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<string> m_keyFile = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public GameProcess(string data, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
+        m_process = Process.Start(start)!;
+        m_process.OutputDataReceived += (_, line) => Add(line.Data);
+        m_process.ErrorDataReceived += (_, line) => Add(line.Data);
+        m_process.BeginOutputReadLine();
+        m_process.BeginErrorReadLine();
+    }
+
+    private void Add(string? line)
+    {
+        if (line == null)
+        {
+            var ended = new InvalidOperationException("the game's output ended before it told where its servers listen:\n" + Log);
+            m_serversPort.TrySetException(ended);
+            m_keyFile.TrySetException(ended);
+            return;
+        }
+        lock (m_log) m_log.Append(line).Append('\n');
+        if (line.StartsWith(GameCommand.ServersLine, StringComparison.Ordinal))
+            m_serversPort.TrySetResult(int.Parse(line[(line.LastIndexOf(':') + 1)..], CultureInfo.InvariantCulture));
+        if (line.StartsWith(GameCommand.KeyFileLine, StringComparison.Ordinal)) m_keyFile.TrySetResult(line[GameCommand.KeyFileLine.Length..]);
+    }
+
+    /// <summary>The platform port of the game's own servers, once they listen.</summary>
+    public Task<int> ServersPort => m_serversPort.Task;
+
+    /// <summary>The client's key file of the game's own servers, which a second client of theirs reads.</summary>
+    public Task<string> KeyFile => m_keyFile.Task;
+
+    public string Log
+    {
+        get { lock (m_log) return m_log.ToString(); }
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code and its whole output.</summary>
+    public (int Code, string Log) Finish(TimeSpan patience)
+    {
+        Assert.True(m_process.WaitForExit(patience), "the game did not end");
+        // the output's last lines come after the exit
+        m_process.WaitForExit();
+        return (m_process.ExitCode, Log);
+    }
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited) m_process.Kill(true);
+        m_process.Dispose();
+    }
+}

@@ -1,0 +1,49 @@
+using Client.Battle.Modes;
+using Client.Battle.Units;
+using Client.Tests.Battle.Units.Buffs;
+using Object = Platform.Engine.Object;
+
+namespace Client.Tests.Battle.Modes;
+
+public class ShipLookupTests
+{
+    // what a walk of the list finds
+    private static Core? Walked(List<Core> ships, int index) => ships.FirstOrDefault(s => s && s.Data.index == index);
+
+    [Fact]
+    public void Each_index_finds_the_first_live_ship_of_the_list_as_it_is_now()
+    {
+        using var scope = new BuffScope();
+        var lookup = new ShipLookup();
+        var ships = new List<Core>();
+        for (int id = 1; id <= 6; id++) ships.Add(scope.Ship(id));
+        var other = new List<Core> { ships[4], ships[2] };
+        // a copy shares the index of the ship it copies: the first live one counts
+        BuffShip twin = scope.Ship(3);
+        Action[] changes =
+        [
+            () => ships.Add(scope.Ship(7)),
+            () => ships.Add(twin),
+            () => Object.DestroyImmediate(ships[2].gameObject),
+            () => ships.RemoveAt(0),
+            () => ships.Add(scope.Ship(8)),
+            // one leaves and one joins: as long as before
+            () =>
+            {
+                ships.RemoveAt(1);
+                ships.Add(scope.Ship(9));
+            },
+            () => Object.DestroyImmediate(twin.gameObject),
+            () => ships.Clear(),
+        ];
+        foreach (Action change in changes)
+        {
+            // the ships that joined last first: a lookup kept from before does not know them
+            for (int index = 10; index >= 0; index--) Assert.Same(Walked(ships, index), lookup.Find(ships, index));
+            for (int index = 0; index <= 10; index++) Assert.Same(Walked(other, index), lookup.Find(other, index));
+            for (int index = 0; index <= 10; index++) Assert.Same(Walked(ships, index), lookup.Find(ships, index));
+            change();
+        }
+        Assert.Null(lookup.Find(ships, 3));
+    }
+}

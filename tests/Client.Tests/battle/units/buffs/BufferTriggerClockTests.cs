@@ -1,0 +1,122 @@
+using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+
+namespace Client.Tests.Battle.Units.Buffs;
+
+/// <summary>
+/// The holder steps only the effects that have something to do on a frame: every frame must still look as if each
+/// held effect's timers gained the frame's delta by one addition per frame, on frames whose delta is not exact in
+/// binary, across refreshes, stack expiry, two effects ending together and changes of the time scale.
+/// </summary>
+public class BufferTriggerClockTests
+{
+    // the rule of one effect's frame, by plain additions
+    private sealed class Reference(BufferData buff, int stacks)
+    {
+        public readonly BufferData buff = buff;
+        public float duration, interval;
+        public int count = IntervalCount(buff), stacks = stacks, ticks;
+        public bool held = true;
+
+        private static int IntervalCount(BufferData buff) => buff.interval > 0f ? (int)MathF.Floor(buff.duration / buff.interval) : 0;
+
+        public void Refresh()
+        {
+            if (stacks < buff.maxNum) stacks++;
+            duration = 0f;
+            count = IntervalCount(buff);
+        }
+
+        /// <summary>One frame; whether the effect ended on it.</summary>
+        public bool Step(float delta)
+        {
+            duration += delta;
+            interval += delta;
+            if (interval > buff.interval)
+            {
+                interval = 0f;
+                if (buff.interval > 0f) count--;
+                ticks++;
+            }
+            if (buff.clearType == 2 && duration > buff.duration && stacks >= 1)
+            {
+                stacks--;
+                duration = 0f;
+                if (stacks <= 0) (duration, count) = (buff.duration + delta, 0);
+            }
+            return duration > buff.duration && count <= 0;
+        }
+    }
+
+    [Theory]
+    // a limit that the frames' sums pass on a frame known ahead, refreshed now and then
+    [InlineData(2f, 0.5f, 0, 1, 37, 0)]
+    [InlineData(3f, 0f, 0, 1, 0, 0)]
+    // stacks that each last one duration
+    [InlineData(1.5f, 0.4f, 2, 3, 0, 0)]
+    [InlineData(1f, 0f, 2, 2, 23, 0)]
+    // the time scale changes during the fight, and the clock stops for a few frames
+    [InlineData(2f, 0.5f, 0, 1, 29, 40)]
+    [InlineData(1.2f, 0.3f, 2, 2, 0, 17)]
+    public void Each_frame_the_held_effects_read_as_plain_additions_of_the_frames_deltas(float duration, float interval, int clearType,
+        int stacks, int refreshEvery, int scaleAt)
+    {
+        using var scope = new BuffScope();
+        scope.statics.Backend.frameDelta = 1f / 30f;
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        // two alike that end on the same frame (the second one a frame later, as only the first ended is removed),
+        // and a damage over time that ticks on every frame
+        BufferData[] buffs =
+        [
+            BuffScope.Buff(BufferType.KineHurtDamage_int, 1, 5, duration, interval, clearType: clearType),
+            BuffScope.Buff(BufferType.HotHurtDamage_int, 2, 5, duration, interval, clearType: clearType),
+            BuffScope.Buff(BufferType.ElecHurDamage_int, 3, 5, duration * 0.7f),
+        ];
+        var expected = new List<Reference>();
+        foreach (BufferData buff in buffs)
+        {
+            holder.ApplyBuffer(null, ship, buff, stacks, -1, BuffAction.Normal, -1);
+            expected.Add(new Reference(buff, stacks));
+        }
+
+        for (int frame = 1; frame <= 400; frame++)
+        {
+            if (scaleAt > 0 && frame == scaleAt) FightTime.timeScale = 0.5f;
+            if (scaleAt > 0 && frame == scaleAt + 20) FightTime.timeScale = 0f;
+            if (scaleAt > 0 && frame == scaleAt + 25) FightTime.timeScale = 1f;
+            if (refreshEvery > 0 && frame % refreshEvery == 0 && frame < 100)
+            {
+                holder.ApplyBuffer(null, ship, buffs[0], 1, -1, BuffAction.Normal, -1);
+                expected[0].Refresh();
+            }
+            int damageBefore = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal));
+            scope.Frames(1);
+            float delta = FightTime.deltaTime;
+            int ticks = 0;
+            foreach (Reference reference in expected.Where(r => r.held))
+            {
+                int before = reference.ticks;
+                bool ended = reference.Step(delta);
+                ticks += reference.ticks - before;
+                if (!ended) continue;
+                reference.held = false;
+                break;
+            }
+
+            int damage = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - damageBefore;
+            Assert.True(ticks == damage, $"frame {frame}: {damage} ticks, expected {ticks}");
+            foreach (Reference reference in expected)
+            {
+                BaseEffect? effect = holder.Effects.FirstOrDefault(e => e.id == reference.buff.id);
+                Assert.True(reference.held == (effect != null), $"frame {frame}: buff {reference.buff.id} held {effect != null}");
+                if (effect == null) continue;
+                Assert.True(BitConverter.SingleToInt32Bits(reference.duration) == BitConverter.SingleToInt32Bits(effect.durationTimer),
+                    $"frame {frame}: buff {reference.buff.id} at {effect.durationTimer:R}, expected {reference.duration:R}");
+                Assert.Equal((reference.count, reference.stacks), (effect.invertalCount, effect.AddtionCount));
+            }
+        }
+        Assert.All(expected, r => Assert.False(r.held));
+    }
+}
