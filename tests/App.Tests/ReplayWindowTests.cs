@@ -71,7 +71,8 @@ public class ReplayWindowTests
                 Assert.Equal((frameAtPause, secondsAtPause), (ReplayPlayer.Instance.CurrentFrameId, battle.BattleSeconds));
                 Assert.True(play.activeInHierarchy, "the paused replay shows the play button");
                 Click(play);
-                for (int i = 0; i < 30; i++) EngineLoop.RunFrame(window);
+                // a frame's battle time follows the wall clock: wait for the playback's next frame, not for a count
+                for (int i = 0; i < 3000 && ReplayPlayer.Instance.CurrentFrameId == frameAtPause; i++) EngineLoop.RunFrame(window);
                 Assert.True(ReplayPlayer.Instance.CurrentFrameId > frameAtPause, "the replay goes on after play");
                 Assert.True(battle.BattleSeconds > secondsAtPause);
             }
