@@ -32,18 +32,18 @@ public sealed class SkillPrewarm(int sideShips)
     public void Add(SkillData skill, int guns)
     {
         if (guns <= 0 || skill.skillNumb <= 0) return;
+        Type runtime = SkillFactory.RuntimeSkillType(skill.m_skillType);
         int muzzles = Math.Max(1, skill.virtualMuzzleNum);
         int shots = muzzles * Math.Max(1, skill.perShootNumber);
         float salvo = skill.delayTime + skill.perShootNumber * (skill.cycleGenerationTime + skill.randomGenerationTime);
         int salvos = Alive(skill, salvo) * guns;
-        int releases = Alive(skill, salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill) + skill.haloDuration) * guns;
-        Type runtime = SkillFactory.RuntimeSkillType(skill.m_skillType);
+        int releases = Alive(skill, salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration) * guns;
         Count(typeof(VirtualSkill), skill.destroyed, salvos);
         Count(typeof(CombinationSkill), skill.destroyed, muzzles * salvos);
         // a launch stands for as long as its ship carries drones: one for every use
         Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? skill.skillNumb * guns : shots * releases);
         foreach (string? effect in (ReadOnlySpan<string?>)[skill.bulletEffect, skill.trailEffect, skill.muzzleEffect]) AddEffect(effect, shots * releases);
-        float landed = salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill) + skill.haloDuration;
+        float landed = salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration;
         int targets = Strikes(skill) ? sideShips : 1;
         foreach (BufferData buff in skill.bufferDatas) AddBuff(buff.bufferType, shots * Alive(skill, landed + buff.duration) * guns * targets);
         if (skill.haloRange > 0f && runtime != typeof(MainHaloSkill))
@@ -73,9 +73,12 @@ public sealed class SkillPrewarm(int sideShips)
         foreach (((Type type, bool destroyed), int count) in m_counts) SkillFactory.Reserve(type, destroyed, count);
     }
 
-    // a shot lives until it reaches its farthest target, or its life time when it does not travel
-    private static float Flight(SkillData skill) =>
-        skill.maxSpeed > 0 && skill.maxShootRange > 0 ? Math.Min(skill.lifeTime, (float)skill.maxShootRange / skill.maxSpeed) : skill.lifeTime;
+    // a shot lives until it reaches its farthest target, or its life time when it does not travel; a shield stays on
+    // its ship for its whole life time whatever speed its record carries, so it outlasts its cool-down
+    private static float Flight(SkillData skill, Type runtime) =>
+        !typeof(DefenseSkill).IsAssignableFrom(runtime) && skill.maxSpeed > 0 && skill.maxShootRange > 0
+            ? Math.Min(skill.lifeTime, (float)skill.maxShootRange / skill.maxSpeed)
+            : skill.lifeTime;
 
     // releases of one gun that overlap when it fires each cool-down, up to its uses
     private static int Alive(SkillData skill, float span)

@@ -1,0 +1,32 @@
+using Client.Battle.Game;
+using Client.Battle.Skills;
+
+namespace Client.Tests.Battle.Skills;
+
+public class SkillPrewarmTests : FactoryTest
+{
+    // two uses 5 s apart of a shot that lives 6 s and carries a shell's speed, enough to cross its range in 4.5 s:
+    // a shell is gone before the next release, a shield stays on its ship past it
+    [Theory]
+    [InlineData(SkillType.Shield, typeof(ShieldSkill), 2)]
+    [InlineData(SkillType.Bullet, typeof(CannonSkill), 1)]
+    public void A_tactic_gets_room_for_the_releases_its_life_outlasts(SkillType type, Type runtime, int alive)
+    {
+        SkillData tactic = Data(type, d =>
+        {
+            d.skillNumb = 2;
+            d.coolDown = 5f;
+            d.lifeTime = 6f;
+            d.maxSpeed = 100;
+            d.maxShootRange = 450;
+            d.bulletEffect = "body";
+        });
+        var prewarm = new SkillPrewarm(1);
+        prewarm.Add(tactic, 1);
+        prewarm.Fill();
+
+        SkillPool pool = SkillFactory.skillPools[(runtime, false)];
+        Assert.Equal(alive, pool.m_spawned.Count + pool.Unused);
+        Assert.Equal(alive, prewarm.Effects["body"]);
+    }
+}
