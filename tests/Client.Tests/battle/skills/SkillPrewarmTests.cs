@@ -29,4 +29,11 @@ public class SkillPrewarmTests : FactoryTest
         Assert.Equal(alive, pool.m_spawned.Count + pool.Unused);
         Assert.Equal(alive, prewarm.Effects["body"]);
     }
+
+    [Fact]
+    public void Reserved_shields_carry_their_body_before_their_first_release()
+    {
+        SkillFactory.Reserve(typeof(ShieldSkill), false, 3);
+        for (int i = 0; i < 3; i++) Assert.NotNull(SkillFactory.Spawn(typeof(ShieldSkill), false)!.GetComponent<Platform.Engine.Rigidbody>());
+    }
 }

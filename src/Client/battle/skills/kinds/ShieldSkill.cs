@@ -15,9 +15,21 @@ public class ShieldSkill : DefenseSkill
 
     public ShieldSkill() => m_loading = new Loading(this);
 
+    // an instance made ahead of the fight gets its body now, not at its first release in a fight frame
+    public override void Prepare(bool shootable)
+    {
+        base.Prepare(shootable);
+        Body();
+    }
+
     public override void Release()
     {
         base.Release();
+        Body();
+    }
+
+    private void Body()
+    {
         m_rigidbody = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         m_rigidbody.isKinematic = true;
         m_rigidbody.useGravity = false;
