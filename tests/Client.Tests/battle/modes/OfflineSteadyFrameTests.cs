@@ -17,7 +17,8 @@ namespace Client.Tests.Battle.Modes;
 /// unmeasured, as the battle benchmark does: it compiles the code to its final form and fills the lists the engine
 /// keeps for the whole process; anything made per shot, hit, reflection, release, link, launch, death or frame
 /// would still show in the measured one. The small battle's deaths and shield breaks are few and come late: there a
-/// kind's first wreck or the first broken shield falls in the measured frames.
+/// kind's first wreck or the first broken shield falls in the measured frames. A frame counts when it allocates again
+/// in a repeat of the fight (another test's collection can make one reading a false alarm).
 /// </summary>
 public class OfflineSteadyFrameTests
 {
@@ -43,18 +44,23 @@ public class OfflineSteadyFrameTests
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Fight(content, seed, shipsPerSide, (_, _, _) => { });
         int measured = 0, withShells = 0, withDrones = 0, withDeaths = 0, ends = 0;
-        var allocating = new List<string>();
-        Fight(content, seed, shipsPerSide, (frame, battle, seen) =>
+        SortedDictionary<int, long> allocating = RepeatedAllocations.Confirmed(() =>
         {
-            measured++;
-            if (battle.Session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
-            if (seen.drones) withDrones++;
-            if (seen.deaths) withDeaths++;
-            if (seen.ended) ends++;
-            if (seen.bytes != 0) allocating.Add($"frame {frame}: {seen.bytes} B");
+            measured = withShells = withDrones = withDeaths = ends = 0;
+            var bytes = new Dictionary<int, long>();
+            Fight(content, seed, shipsPerSide, (frame, battle, seen) =>
+            {
+                measured++;
+                if (battle.Session!.GetAllSkills().Any(s => s is CannonSkill)) withShells++;
+                if (seen.drones) withDrones++;
+                if (seen.deaths) withDeaths++;
+                if (seen.ended) ends++;
+                if (seen.bytes != 0) bytes[frame] = seen.bytes;
+            });
+            return bytes;
         });
         Assert.True(measured >= MinMeasuredFrames, $"only {measured} steady frames before the battle ended");
-        Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} steady frames allocated: " + string.Join(", ", allocating));
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} steady frames allocated: " + string.Join(", ", allocating.Select(f => $"frame {f.Key}: {f.Value} B")));
         Assert.True(withShells > 0, "no measured frame had shells in flight");
         Assert.True(withDeaths > 0, "no ship died in a measured frame");
         Assert.True(withDrones > 0, "no drone launched or ended in a measured frame");

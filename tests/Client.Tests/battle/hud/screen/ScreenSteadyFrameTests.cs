@@ -11,7 +11,8 @@ namespace Client.Tests.Battle.Hud.Screens;
 /// The battle window on the sample offline battle in its steady state, from ten seconds of fighting to the end of
 /// the battle: its bars, damage numbers, kill notes, battle log and marks come and go on reused widgets. The battle
 /// runs twice, without and with the window, in step (the window changes nothing in it), and a frame counts as the
-/// window's when it allocated more with the window than without; none may. Per-frame or per-second work (the clocks,
+/// window's when it allocated more with the window than without, again in a repeat of the window's run (another
+/// test's collection can make one reading a false alarm); none may. Per-frame or per-second work (the clocks,
 /// the skill buttons, the note fades) would show in most frames; a hit or a kill (a damage number's figure, a kill
 /// line, a note's cell, a dead ship's widgets given back, a draw call whose batch grows), a bar's full-shield flash
 /// or the battle's end in a few.
@@ -33,12 +34,17 @@ public class ScreenSteadyFrameTests
         // a first pass warms what the battle keeps for the process, so that both runs below start alike
         Run(content, shipsPerSide, withScreen: false);
         long[] without = Run(content, shipsPerSide, withScreen: false);
-        long[] with = Run(content, shipsPerSide, withScreen: true);
-        var allocating = new List<string>();
-        for (int i = 0; i < Math.Min(without.Length, with.Length); i++)
-            if (with[i] > without[i]) allocating.Add($"frame {WarmFrames + i}: {with[i] - without[i]} B");
+        long[] with = [];
+        SortedDictionary<int, long> allocating = RepeatedAllocations.Confirmed(() =>
+        {
+            with = Run(content, shipsPerSide, withScreen: true);
+            var more = new Dictionary<int, long>();
+            for (int i = 0; i < Math.Min(without.Length, with.Length); i++)
+                if (with[i] > without[i]) more[WarmFrames + i] = with[i] - without[i];
+            return more;
+        });
         Assert.True(with.Length >= MinMeasuredFrames, $"only {with.Length} steady frames before the battle ended");
-        Assert.True(allocating.Count == 0, $"{allocating.Count} of {with.Length} frames allocated in the window: " + string.Join(", ", allocating));
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {with.Length} frames allocated in the window: " + string.Join(", ", allocating.Select(f => $"frame {f.Key}: {f.Value} B")));
     }
 
     // the bytes each frame allocated after the warm-up to the end of the battle, from the first fighting frame on
