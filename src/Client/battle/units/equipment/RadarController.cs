@@ -74,11 +74,15 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        Release(m_enemyUavList);
+        int lastDrones = m_enemyUavList.Count;
         m_enemyUavList.Clear();
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
-        if (m_core == null || gm == null) return;
+        if (m_core == null || gm == null)
+        {
+            ReleaseDroneEntries(lastDrones);
+            return;
+        }
 
         m_point = m_core.CacheTransform.position;
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
@@ -97,6 +101,7 @@ public class RadarController
         // the drones of every enemy ship, in army order: only ships with drones out have any
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionDroneShips(m_core.gameObject)))
             if (ship != null) AddDrones(ship);
+        ReleaseDroneEntries(lastDrones);
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
         {
             if (m_ownShipList.Count >= MAXFRIEND) break;
@@ -128,6 +133,16 @@ public class RadarController
             info.iDistance = distance;
             info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
             m_enemyUavList.Add(info);
+        }
+    }
+
+    // the drone entries are refilled in place, so only those of the last scan that this one left over are released
+    private void ReleaseDroneEntries(int lastCount)
+    {
+        for (int i = m_enemyUavList.Count; i < lastCount; i++)
+        {
+            m_uavEntries[i].iObject = null;
+            m_uavEntries[i].iDistance = ReleasedDistance;
         }
     }
 
