@@ -1,6 +1,9 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
@@ -43,5 +46,36 @@ public class RadarScanTests
         Assert.Equal(Enumerable.Range(0, scans.Count).Select(i => first + 5 * i), scans);
         Assert.True(scans.Count >= 7);
         Assert.Contains(ship.Radar.GetEnemySpaceShips(), info => info.iObject == rival);
+    }
+
+    [Fact]
+    public void An_entry_held_from_the_last_scan_reads_as_gone_once_a_scan_lists_it_no_more()
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        SpaceshipData record = DroneRig.Carrier(2, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3));
+        record.curEnergy = 1000;
+        Core carrier = battle.Add(ShipRig.Tagged(record, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        for (int kind = 1; kind <= 3; kind++) carrier.m_droneController.Release(kind);
+        List<UAVCore> drones = carrier.m_droneController.GetUAVs();
+        ship.Radar.ImmediatelyScan();
+        var held = ship.Radar.GetEnemyUavs().ToList();
+        RadarInfo<Core> heldShip = Assert.Single(ship.Radar.GetEnemySpaceShips());
+        Assert.Equal(drones, held.Select(e => e.iObject));
+
+        drones[1].m_isDead = true;
+        ship.Radar.ImmediatelyScan();
+        Assert.Equal(new[] { drones[0], drones[2] }, ship.Radar.GetEnemyUavs().Select(e => e.iObject));
+        Assert.Null(held[2].iObject);
+        Assert.Equal(RadarController.ReleasedDistance, held[2].iDistance);
+
+        // without a session nothing is listed and every entry reads as gone
+        ship.m_gameManager = null;
+        ship.Radar.ImmediatelyScan();
+        Assert.Empty(ship.Radar.GetEnemyUavs());
+        Assert.Empty(ship.Radar.GetEnemySpaceShips());
+        Assert.All(held, e => Assert.Equal((null, RadarController.ReleasedDistance), (e.iObject, e.iDistance)));
+        Assert.Equal((null, RadarController.ReleasedDistance), (heldShip.iObject, heldShip.iDistance));
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Drones;
@@ -38,11 +39,12 @@ public class UAVRadar
         Vector3 position = m_core.m_trans.position;
         float best = m_core.m_uavData.radarArea * m_core.m_uavData.radarArea;
         Core? nearest = null;
-        foreach (Core ship in battle.GetOppositionArmy(m_core.gameObject))
+        // the distance before the flags: most ships are no nearer than the best so far
+        foreach (Core ship in CollectionsMarshal.AsSpan(battle.GetOppositionArmy(m_core.gameObject)))
         {
-            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (ship is null) continue;
             float d2 = (ship.m_trans.position - position).sqrMagnitude;
-            if (d2 >= best) continue;
+            if (d2 >= best || ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
             best = d2;
             nearest = ship;
         }

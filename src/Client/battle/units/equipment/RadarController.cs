@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Captain;
@@ -40,6 +41,7 @@ public class RadarController
     private readonly List<RadarInfo<UAVCore>> m_uavEntries = new();
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
+    private float m_clearlyOutside;
 
     /// <summary>The first scan is phased per ship by its id, in [-0.5, 0.5] s.</summary>
     public void Initialize(Units.Core core, float radarRadius)
@@ -72,35 +74,42 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        Release(m_enemyUavList);
+        int lastDrones = m_enemyUavList.Count;
         m_enemyUavList.Clear();
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
-        if (m_core == null || gm == null) return;
+        if (m_core == null || gm == null)
+        {
+            ReleaseDroneEntries(lastDrones);
+            return;
+        }
 
         m_point = m_core.CacheTransform.position;
-        List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
-        // most enemies are far outside the radar: a squared distance clearly beyond it skips the ship before its
-        // flags are read; the rest take the exact test
-        float clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
-        for (int i = 0; i < enemies.Count && m_enemyShipList.Count < MAXSHIP; i++)
+        m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
+        // The armies are walked in place (nothing here changes them), each ship's position read before its flags:
+        // most ships are far outside the radar, and a squared distance clearly beyond it skips them; the rest take
+        // the exact test.
+        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionArmy(m_core.gameObject)))
         {
-            Units.Core ship = enemies[i];
+            if (m_enemyShipList.Count >= MAXSHIP) break;
             if (ship is null) continue;
-            Vector3 position = ship.CacheTransform.position;
-            float dx = position.x - m_point.x, dz = position.z - m_point.z;
-            if (dx * dx + dz * dz > clearlyOutside) continue;
+            Vector3 position = ship.m_trans.position;
+            if (ClearlyOutside(position)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
         // the drones of every enemy ship, in army order: only ships with drones out have any
-        foreach (Units.Core ship in gm.GetOppositionDroneShips(m_core.gameObject))
+        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionDroneShips(m_core.gameObject)))
             if (ship != null) AddDrones(ship);
-        foreach (Units.Core ship in gm.GetUniteArmy(m_core.gameObject))
+        ReleaseDroneEntries(lastDrones);
+        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
         {
-            if (m_ownShipList.Count > MAXFRIEND - 1) break;
+            if (m_ownShipList.Count >= MAXFRIEND) break;
+            if (ship is null) continue;
+            Vector3 position = ship.m_trans.position;
+            if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
-            TryAdd(m_ownShipList, m_infoOwnPools, ship, ship.CacheTransform.position, true);
+            TryAdd(m_ownShipList, m_infoOwnPools, ship, position, true);
         }
         m_core.m_characterController.Once(CharacterTrigger.Radar);
         if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false)) ScanSkills(gm);
@@ -110,15 +119,16 @@ public class RadarController
     /// <summary>A ship's live drones are listed wherever they are, even when the ship itself is dead or hidden.</summary>
     private void AddDrones(Units.Core ship)
     {
-        foreach (UAVCore drone in ship.m_droneController.GetUAVs())
+        foreach (UAVCore drone in CollectionsMarshal.AsSpan(ship.m_droneController.GetUAVs()))
         {
             if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
-            Vector3 d = drone.CacheTransform.position - m_point;
+            Vector3 d = drone.m_trans.position - m_point;
             d.y = 0f;
             float distance = d.magnitude;
-            if (m_enemyUavList.Count == m_uavEntries.Count)
+            int listed = m_enemyUavList.Count;
+            if (listed == m_uavEntries.Count)
                 for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new RadarInfo<UAVCore>());
-            RadarInfo<UAVCore> info = m_uavEntries[m_enemyUavList.Count];
+            RadarInfo<UAVCore> info = m_uavEntries[listed];
             info.iObject = drone;
             info.iDistance = distance;
             info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
@@ -126,9 +136,19 @@ public class RadarController
         }
     }
 
+    // the drone entries are refilled in place, so only those of the last scan that this one left over are released
+    private void ReleaseDroneEntries(int lastCount)
+    {
+        for (int i = m_enemyUavList.Count; i < lastCount; i++)
+        {
+            m_uavEntries[i].iObject = null;
+            m_uavEntries[i].iDistance = ReleasedDistance;
+        }
+    }
+
     private void ScanSkills(IShipBattle gm)
     {
-        foreach (ILiveSkill skill in gm.GetAllSkills())
+        foreach (ILiveSkill skill in CollectionsMarshal.AsSpan(gm.GetAllSkills()))
         {
             if (m_enemySkillList.Count >= MAXSKILL) return;
             // the record first: most live skills are no destroyable missiles
@@ -137,6 +157,13 @@ public class RadarController
             if (!skill.gameObject.activeSelf || !TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)) continue;
             TryAdd(m_enemySkillList, m_infoSkillPools, skill, skill.gameObject.transform.position, false);
         }
+    }
+
+    // far enough beyond the radius that the exact horizontal distance is at least the radius too
+    private bool ClearlyOutside(Vector3 position)
+    {
+        float dx = position.x - m_point.x, dz = position.z - m_point.z;
+        return dx * dx + dz * dz > m_clearlyOutside;
     }
 
     private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, T unit, Vector3 position, bool horizontal) where T : class

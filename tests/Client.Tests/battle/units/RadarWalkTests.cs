@@ -1,0 +1,127 @@
+using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Client.Tests.Battle.Units.Drones;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Units;
+
+/// <summary>
+/// Scans of random fleets against a plain walk of the armies, one ship after another: which ships and drones,
+/// their entries to the bit, the caps and the targeting order. Many ships sit on the radius, where the squared
+/// distance and the distance round differently, and the fleet lies far from the origin, where they round coarsest.
+/// </summary>
+public class RadarWalkTests
+{
+    private const float Radius = 480f;
+
+    private static Vector3 Around(System.Random random, Vector3 centre)
+    {
+        double angle = random.NextDouble() * 2 * Math.PI;
+        float distance = random.Next(4) switch
+        {
+            0 => Radius * (float)random.NextDouble(),
+            1 => Radius + (float)(random.NextDouble() - 0.5) * 1e-3f,
+            2 => Radius * (1f + (float)random.NextDouble() * 1e-3f),
+            _ => Radius * (1f + 3f * (float)random.NextDouble()),
+        };
+        float height = random.Next(3) == 0 ? 0f : (float)(random.NextDouble() - 0.5) * 400f;
+        return centre + new Vector3(distance * (float)Math.Cos(angle), height, distance * (float)Math.Sin(angle));
+    }
+
+    private static void Upset(System.Random random, Core ship)
+    {
+        ship.m_hpPercent = random.Next(4) * 0.25f;
+        switch (random.Next(8))
+        {
+            case 0: ship.m_isDead = true; break;
+            case 1: ship.gameObject.SetActive(false); break;
+            case 2: ship.m_properties.isHiding = true; break;
+        }
+    }
+
+    private static (Core ship, float distance, Vector3 direction) Entry(Vector3 point, Core ship)
+    {
+        Vector3 d = ship.CacheTransform.position - point;
+        d.y = 0f;
+        float distance = d.magnitude;
+        return (ship, distance, distance <= 1e-5f ? Vector3.zero : d / distance);
+    }
+
+    private static List<(Core ship, float distance, Vector3 direction)> Walk(Vector3 point, List<Core> army, Func<Core, bool> counts, int cap)
+    {
+        var listed = new List<(Core, float, Vector3)>();
+        foreach (Core ship in army)
+        {
+            if (!counts(ship) || listed.Count >= cap) continue;
+            var entry = Entry(point, ship);
+            if (entry.distance < Radius) listed.Add(entry);
+        }
+        return listed;
+    }
+
+    private static void Order(List<(Core ship, float distance, Vector3 direction)> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            for (int j = 0; j < list.Count - 1 - i; j++)
+                if (list[j].ship.m_hpPercent > list[j + 1].ship.m_hpPercent || list[j].distance > list[j + 1].distance)
+                    (list[j], list[j + 1]) = (list[j + 1], list[j]);
+    }
+
+    private static void AssertSame<T>(IEnumerable<(T unit, float distance, Vector3 direction)> expected, List<RadarInfo<T>> actual)
+        where T : class =>
+        Assert.Equal(
+            expected.Select(e => (e.unit, BitConverter.SingleToInt32Bits(e.distance), e.direction)),
+            actual.Select(a => (a.iObject!, BitConverter.SingleToInt32Bits(a.iDistance), a.iDirection)));
+
+    [Theory]
+    [InlineData(1, 40, 12)]
+    [InlineData(2, 60, 30)]
+    [InlineData(3, 9, 6)]
+    [InlineData(4, 120, 40)]
+    [InlineData(5, 25, 3)]
+    public void A_scan_lists_what_a_plain_walk_of_the_armies_lists(int seed, int enemies, int friends)
+    {
+        using var statics = new ShipScope();
+        var random = new System.Random(seed);
+        var battle = new DroneBattle();
+        var centre = new Vector3(61234.5f, 0f, -48765.25f);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        for (int i = 0; i < enemies; i++)
+        {
+            bool carrier = i % 5 == 0;
+            SpaceshipData record = carrier ? DroneRig.Carrier(100 + i, DroneRig.Kind(1), DroneRig.Kind(2)) : ShipRig.Record(100 + i);
+            record.curEnergy = 1000;
+            Core enemy = battle.Add(ShipRig.Tagged(record, TagUtility.Rivalry), Around(random, centre));
+            if (carrier)
+            {
+                enemy.m_droneController.Release(1);
+                enemy.m_droneController.Release(2);
+                foreach (var drone in enemy.m_droneController.GetUAVs()) drone.transform.position = Around(random, centre);
+                if (random.Next(3) == 0) enemy.m_droneController.GetUAVs()[0].m_isDead = true;
+            }
+            Upset(random, enemy);
+        }
+        for (int i = 0; i < friends; i++) Upset(random, battle.Add(ShipRig.Record(500 + i), Around(random, centre)));
+        scanner.Radar.m_radarRadius = Radius;
+
+        scanner.Radar.ImmediatelyScan();
+
+        var expected = Walk(centre, battle.Enemy, s => s != null && !s.IsDead && s.gameObject.activeSelf && !s.IsInvisible, RadarController.MAXSHIP);
+        Order(expected);
+        AssertSame(expected, scanner.Radar.GetEnemySpaceShips());
+        AssertSame(Walk(centre, battle.Own, s => s != null && !s.IsDead && s != scanner && s.gameObject.activeSelf, RadarController.MAXFRIEND),
+            scanner.Radar.GetOwnSpaceShips());
+        var drones = battle.Enemy.SelectMany(s => s.m_droneController.GetUAVs()).Where(d => !d.IsDead && d.gameObject.activeSelf)
+            .Select(d =>
+            {
+                Vector3 v = d.CacheTransform.position - centre;
+                v.y = 0f;
+                float distance = v.magnitude;
+                return (d, distance, distance <= 1e-5f ? Vector3.zero : v / distance);
+            });
+        AssertSame(drones, scanner.Radar.GetEnemyUavs());
+        Assert.NotEmpty(scanner.Radar.GetEnemyUavs());
+        if (enemies >= 100) Assert.Equal(RadarController.MAXSHIP, scanner.Radar.GetEnemySpaceShips().Count);
+    }
+}
