@@ -16,12 +16,7 @@ internal static class World
     internal static readonly FramePass lateUpdaters = new(static s => ref s.lateUpdateSlot, static h => h.lateUpdate);
     internal static readonly FramePass guiDrawers = new(static s => ref s.guiSlot, static h => h.onGUI);
     private static readonly FramePass[] framePasses = [updaters, fixedUpdaters, lateUpdaters, guiDrawers];
-    private static List<MonoBehaviour> pendingStart = new();
-    private static List<MonoBehaviour> pendingStartSpare = new();
-    // whether a script waiting for its start may have become due (enabled) or gone (destroyed) since the last pass:
-    // a battle keeps thousands of pooled scripts that woke and were put away unstarted, and a pass that finds none due
-    // leaves the list as it was
-    private static bool startsDue;
+    private static readonly StartQueue pendingStarts = new();
     // destroyed scripts still in the lists: the frame passes skip them, and the lists are compacted once they are a
     // fair share of the scripts, not after every frame with a destroy
     private static int destroyedBehaviours;
@@ -109,7 +104,7 @@ internal static class World
             if (pass.Takes(script)) pass.Mark(script);
     }
 
-    internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
+    internal static void QueueStart(MonoBehaviour script) => pendingStarts.Add(script);
 
     internal static void Wake(Component c)
     {
@@ -135,7 +130,7 @@ internal static class World
         c.enableCalled = true;
         if (c is MonoBehaviour script)
         {
-            if (!script.started) startsDue = true;
+            if (!script.started) pendingStarts.Mark(script);
             MayRun(script);
         }
         c.EngineEnable();
@@ -176,22 +171,7 @@ internal static class World
     }
 
     /// <summary>Start for every script awaiting it that is now enabled and active; others keep waiting.</summary>
-    internal static void RunPendingStarts()
-    {
-        if (pendingStart.Count == 0 || !startsDue) return;
-        startsDue = false;
-        List<MonoBehaviour> batch = pendingStart;
-        pendingStart = pendingStartSpare;
-        pendingStart.Clear();
-        foreach (MonoBehaviour script in batch)
-        {
-            if (script.destroyed || script.started) continue;
-            if (script.enableCalled) script.RunStart();
-            else pendingStart.Add(script);
-        }
-        batch.Clear();
-        pendingStartSpare = batch;
-    }
+    internal static void RunPendingStarts() => pendingStarts.RunDue();
 
     // ---- destroying
 
@@ -320,7 +300,7 @@ internal static class World
         c.destroyed = true;
         if (c is not MonoBehaviour script) return;
         destroyedBehaviours++;
-        if (!script.started) startsDue = true;
+        if (!script.started) pendingStarts.Mark(script);
     }
 
     private static void CompactBehaviours()
@@ -383,10 +363,9 @@ internal static class World
         roots.Clear();
         behaviours.Clear();
         foreach (FramePass pass in framePasses) pass.Clear();
-        pendingStart.Clear();
+        pendingStarts.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         destroyedBehaviours = 0;
-        startsDue = false;
     }
 }
