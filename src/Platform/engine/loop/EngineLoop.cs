@@ -112,14 +112,14 @@ public static class EngineLoop
         ApplyLifeCycle(frame.focused, frame.paused);
 
         World.RunPendingStarts();
-        World.updaters.Run(static h => h.update);
+        World.updaters.Run();
         CoroutineScheduler.RunFrame();
         Invoker.RunDue();
         RunFixedSteps();
-        World.lateUpdaters.Run(static h => h.lateUpdate);
+        World.lateUpdaters.Run();
         RunHooks(FramePhase.AfterLateUpdate);
         GUI.BeginPass();
-        World.guiDrawers.Run(static h => h.onGUI);
+        World.guiDrawers.Run();
         CoroutineScheduler.RunEndOfFrame();
         World.ProcessDestroys();
         CoroutineScheduler.Compact();
@@ -165,7 +165,7 @@ public static class EngineLoop
             Time.inFixedTimeStep = true;
             try
             {
-                World.fixedUpdaters.Run(static h => h.fixedUpdate);
+                World.fixedUpdaters.Run();
                 RunHooks(FramePhase.FixedStep);
                 CoroutineScheduler.RunAfterFixedStep();
             }

@@ -7,7 +7,8 @@ namespace Platform.Engine;
 /// The scripts of one per-frame hook in wake order, each with a mark while it may be able to run. A battle keeps
 /// thousands of pooled scripts asleep or put away; the pass looks only at marked ones and still calls exactly the
 /// scripts, in exactly the order, that a walk over all of them would. A script is marked when it is enabled or
-/// started, the only changes that let a script run, and unmarked when a pass finds it unable to.
+/// started, the only changes that let a script run, and unmarked when a pass finds it unable to. Each slot keeps the
+/// script's bound hook beside it, so a pass looks nothing up per call.
 /// </summary>
 internal sealed class FramePass
 {
@@ -16,11 +17,21 @@ internal sealed class FramePass
 
     private readonly List<MonoBehaviour> scripts = new();
     private readonly SlotOf slotOf;
+    private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
+    // the hook of the script in the same slot
+    private Action<MonoBehaviour>[] calls = new Action<MonoBehaviour>[1];
     private ulong[] marks = new ulong[1];
 
-    public FramePass(SlotOf slotOf) => this.slotOf = slotOf;
+    public FramePass(SlotOf slotOf, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
+    {
+        this.slotOf = slotOf;
+        this.hookOf = hookOf;
+    }
 
     public int Count => scripts.Count;
+
+    /// <summary>Whether scripts of the type join this pass: those that declare its hook.</summary>
+    public bool Takes(MonoBehaviour script) => hookOf(script.hooks) is not null;
 
     public void EnsureCapacity(int count)
     {
@@ -30,9 +41,11 @@ internal sealed class FramePass
 
     public void Join(MonoBehaviour script)
     {
-        slotOf(script) = scripts.Count;
+        int slot = scripts.Count;
+        slotOf(script) = slot;
         scripts.Add(script);
         Reserve(scripts.Count);
+        calls[slot] = hookOf(script.hooks)!;
     }
 
     public void Mark(MonoBehaviour script)
@@ -46,7 +59,7 @@ internal sealed class FramePass
     /// next one, and a script enabled during the pass further on is called as in a walk over all of them.
     /// </summary>
     [MethodImpl(FrameLoops.Optimised)]
-    public void Run(Func<BehaviourHooks, Action<MonoBehaviour>?> hook)
+    public void Run()
     {
         int count = scripts.Count;
         int words = (count + 63) >> 6;
@@ -67,7 +80,7 @@ internal sealed class FramePass
                     marks[word] &= ~(1UL << bit);
                     continue;
                 }
-                script.Call(hook(script.hooks));
+                script.Call(calls[i]);
             }
         }
     }
@@ -75,11 +88,14 @@ internal sealed class FramePass
     /// <summary>Drops destroyed scripts, keeping the order of the others, and marks every one left.</summary>
     public void Compact()
     {
+        int before = scripts.Count;
         scripts.RemoveAll(static s => s.destroyed);
         Array.Clear(marks);
+        Array.Clear(calls, scripts.Count, before - scripts.Count);
         for (int i = 0; i < scripts.Count; i++)
         {
             slotOf(scripts[i]) = i;
+            calls[i] = hookOf(scripts[i].hooks)!;
             marks[i >> 6] |= 1UL << i;
         }
     }
@@ -87,6 +103,7 @@ internal sealed class FramePass
     public void Clear()
     {
         scripts.Clear();
+        Array.Clear(calls);
         Array.Clear(marks);
     }
 
@@ -94,5 +111,6 @@ internal sealed class FramePass
     {
         int words = (count + 63) >> 6;
         if (marks.Length < words) Array.Resize(ref marks, Math.Max(words, marks.Length * 2));
+        if (calls.Length < count) Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
     }
 }

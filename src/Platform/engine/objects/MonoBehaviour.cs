@@ -15,6 +15,8 @@ public class MonoBehaviour : Behaviour
     internal bool started;
     // where the script sits in each frame pass it has joined
     internal int updateSlot = -1, fixedUpdateSlot = -1, lateUpdateSlot = -1, guiSlot = -1;
+    // where the script waits for its Start, until it starts or is destroyed
+    internal int startSlot = -1;
     // the running routines in start order, linked through the handles, so starting one allocates no list
     private Coroutine? firstRoutine, lastRoutine;
 

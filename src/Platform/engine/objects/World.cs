@@ -11,16 +11,12 @@ internal static class World
     internal static readonly List<GameObject> roots = new();
     /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
-    internal static readonly FramePass updaters = new(static s => ref s.updateSlot);
-    internal static readonly FramePass fixedUpdaters = new(static s => ref s.fixedUpdateSlot);
-    internal static readonly FramePass lateUpdaters = new(static s => ref s.lateUpdateSlot);
-    internal static readonly FramePass guiDrawers = new(static s => ref s.guiSlot);
-    private static List<MonoBehaviour> pendingStart = new();
-    private static List<MonoBehaviour> pendingStartSpare = new();
-    // whether a script waiting for its start may have become due (enabled) or gone (destroyed) since the last pass:
-    // a battle keeps thousands of pooled scripts that woke and were put away unstarted, and a pass that finds none due
-    // leaves the list as it was
-    private static bool startsDue;
+    internal static readonly FramePass updaters = new(static s => ref s.updateSlot, static h => h.update);
+    internal static readonly FramePass fixedUpdaters = new(static s => ref s.fixedUpdateSlot, static h => h.fixedUpdate);
+    internal static readonly FramePass lateUpdaters = new(static s => ref s.lateUpdateSlot, static h => h.lateUpdate);
+    internal static readonly FramePass guiDrawers = new(static s => ref s.guiSlot, static h => h.onGUI);
+    private static readonly FramePass[] framePasses = [updaters, fixedUpdaters, lateUpdaters, guiDrawers];
+    private static readonly StartQueue pendingStarts = new();
     // destroyed scripts still in the lists: the frame passes skip them, and the lists are compacted once they are a
     // fair share of the scripts, not after every frame with a destroy
     private static int destroyedBehaviours;
@@ -90,31 +86,25 @@ internal static class World
     private static void Register(MonoBehaviour script)
     {
         behaviours.Add(script);
-        if (script.hooks.update is not null) updaters.EnsureCapacity(behaviours.Count);
-        if (script.hooks.fixedUpdate is not null) fixedUpdaters.EnsureCapacity(behaviours.Count);
-        if (script.hooks.lateUpdate is not null) lateUpdaters.EnsureCapacity(behaviours.Count);
-        if (script.hooks.onGUI is not null) guiDrawers.EnsureCapacity(behaviours.Count);
+        foreach (FramePass pass in framePasses)
+            if (pass.Takes(script)) pass.EnsureCapacity(behaviours.Count);
     }
 
     // a script joins the frame passes when it wakes, so an object made ahead and woken later runs where one made then would
     private static void JoinFramePasses(MonoBehaviour script)
     {
-        if (script.hooks.update is not null) updaters.Join(script);
-        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Join(script);
-        if (script.hooks.lateUpdate is not null) lateUpdaters.Join(script);
-        if (script.hooks.onGUI is not null) guiDrawers.Join(script);
+        foreach (FramePass pass in framePasses)
+            if (pass.Takes(script)) pass.Join(script);
     }
 
     /// <summary>The script was enabled or started: its frame passes look at it again.</summary>
     internal static void MayRun(MonoBehaviour script)
     {
-        if (script.hooks.update is not null) updaters.Mark(script);
-        if (script.hooks.fixedUpdate is not null) fixedUpdaters.Mark(script);
-        if (script.hooks.lateUpdate is not null) lateUpdaters.Mark(script);
-        if (script.hooks.onGUI is not null) guiDrawers.Mark(script);
+        foreach (FramePass pass in framePasses)
+            if (pass.Takes(script)) pass.Mark(script);
     }
 
-    internal static void QueueStart(MonoBehaviour script) => pendingStart.Add(script);
+    internal static void QueueStart(MonoBehaviour script) => pendingStarts.Add(script);
 
     internal static void Wake(Component c)
     {
@@ -140,7 +130,7 @@ internal static class World
         c.enableCalled = true;
         if (c is MonoBehaviour script)
         {
-            if (!script.started) startsDue = true;
+            if (!script.started) pendingStarts.Mark(script);
             MayRun(script);
         }
         c.EngineEnable();
@@ -181,22 +171,7 @@ internal static class World
     }
 
     /// <summary>Start for every script awaiting it that is now enabled and active; others keep waiting.</summary>
-    internal static void RunPendingStarts()
-    {
-        if (pendingStart.Count == 0 || !startsDue) return;
-        startsDue = false;
-        List<MonoBehaviour> batch = pendingStart;
-        pendingStart = pendingStartSpare;
-        pendingStart.Clear();
-        foreach (MonoBehaviour script in batch)
-        {
-            if (script.destroyed || script.started) continue;
-            if (script.enableCalled) script.RunStart();
-            else pendingStart.Add(script);
-        }
-        batch.Clear();
-        pendingStartSpare = batch;
-    }
+    internal static void RunPendingStarts() => pendingStarts.RunDue();
 
     // ---- destroying
 
@@ -325,16 +300,13 @@ internal static class World
         c.destroyed = true;
         if (c is not MonoBehaviour script) return;
         destroyedBehaviours++;
-        if (!script.started) startsDue = true;
+        if (!script.started) pendingStarts.Mark(script);
     }
 
     private static void CompactBehaviours()
     {
         behaviours.RemoveAll(b => b.destroyed);
-        updaters.Compact();
-        fixedUpdaters.Compact();
-        lateUpdaters.Compact();
-        guiDrawers.Compact();
+        foreach (FramePass pass in framePasses) pass.Compact();
         destroyedBehaviours = 0;
     }
 
@@ -390,14 +362,10 @@ internal static class World
         foreach (GameObject root in roots.ToArray()) MarkDestroyed(root);
         roots.Clear();
         behaviours.Clear();
-        updaters.Clear();
-        fixedUpdaters.Clear();
-        lateUpdaters.Clear();
-        guiDrawers.Clear();
-        pendingStart.Clear();
+        foreach (FramePass pass in framePasses) pass.Clear();
+        pendingStarts.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         destroyedBehaviours = 0;
-        startsDue = false;
     }
 }

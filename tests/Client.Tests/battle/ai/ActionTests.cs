@@ -116,6 +116,29 @@ public class ActionTests : EngineTest
         Assert.Same(expected[0], ship.AiFoeTarget);
     }
 
+    // frigates (subtype 2) at 20, 40 and 80, cruisers (subtype 4) at 30 and 60, and a dead frigate nearest of all
+    [Theory]
+    [InlineData(new[] { SelectTarget.SelectType.minDistance }, 20)]
+    [InlineData(new[] { SelectTarget.SelectType.maxDistance }, 80)]
+    [InlineData(new[] { SelectTarget.SelectType.cruiser, SelectTarget.SelectType.minDistance }, 30)]
+    [InlineData(new[] { SelectTarget.SelectType.cruiser, SelectTarget.SelectType.maxDistance }, 60)]
+    [InlineData(new[] { SelectTarget.SelectType.minDistance, SelectTarget.SelectType.cruiser }, 30)]
+    [InlineData(new[] { SelectTarget.SelectType.maxDistance, SelectTarget.SelectType.frigate }, 80)]
+    [InlineData(new[] { SelectTarget.SelectType.minDistance, SelectTarget.SelectType.maxLife }, 40)]
+    public void SelectTarget_by_distance_takes_the_living_ship_the_whole_chain_puts_first(SelectTarget.SelectType[] chain, int expectedDistance)
+    {
+        (int distance, int subType, int hp)[] fleet = [(60, 4, 10), (20, 2, 10), (80, 2, 10), (10, 2, 99), (40, 2, 90), (30, 4, 10)];
+        foreach ((int distance, int subType, int hp) in fleet)
+        {
+            FakeShip enemy = battle.Add(TagUtility.Client, subType: subType, position: new Vector3(0, 0, distance));
+            enemy.Data.m_curHp = hp;
+            enemy.IsAlive = distance != 10;
+        }
+
+        Act(new SelectTarget { camp = Camp.Enemy, selectTypes = chain });
+        Assert.Equal(expectedDistance, ship.AiFoeTarget!.Position.z);
+    }
+
     [Fact]
     public void SelectTarget_omen_filter_reads_the_skill_index_at_its_own_position()
     {

@@ -234,6 +234,36 @@ public class LifeCycleTests : EngineTest
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Recorder.calls);
     }
 
+    // the passes drop destroyed scripts once they are a share of all: the scripts left move to other places, next to
+    // scripts of other types, and must keep calling their own hooks
+    [Fact]
+    public void Scripts_left_after_destroyed_ones_are_dropped_run_their_own_hooks_in_creation_order()
+    {
+        Recorder a = Make("a"), b = Make("b");
+        new GameObject("c").AddComponent<Stepper>();
+        Recorder d = Make("d");
+        Frames();
+        Object.Destroy(a.gameObject);
+        Frames();
+        Recorder.calls.Clear();
+        b.onUpdate = _ => d.enabled = false;
+        Frames();
+        Assert.Equal(new[] { "b.Update", "d.OnDisable", "c.Step", "b.LateUpdate" }, Recorder.calls);
+
+        Recorder.calls.Clear();
+        b.onUpdate = _ => d.enabled = true;
+        Make("e");
+        Frames();
+        Assert.Equal(new[] { "e.Awake", "e.OnEnable", "e.Start", "b.Update", "d.OnEnable", "c.Step", "d.Update", "e.Update",
+            "b.LateUpdate", "d.LateUpdate", "e.LateUpdate" }, Recorder.calls);
+        Assert.Empty(Errors);
+    }
+
+    public class Stepper : MonoBehaviour
+    {
+        private void Update() => Recorder.calls.Add(name + ".Step");
+    }
+
     [Fact]
     public void Exceptions_in_hooks_are_logged_and_the_frame_goes_on()
     {

@@ -48,23 +48,27 @@ public class SelectTarget : ActionNode
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (!ship.IsAlive) return;
+        if (!ship.IsAlive || AISides.Of(ship, camp) is not { } side) return;
         origin = ship.Position;
-        list.Clear();
-        if (AISides.Of(ship, camp) is { } side) list.AddRange(side);
-        IAIShip? choice = Pick(ship);
-        list.Clear();
-        if (choice != null) Choose(ship, choice);
+        // a lone distance ordering needs no copy of the side: one walk finds its first ship, unless there is a tie
+        IAIShip? first = selectTypes is [SelectType.minDistance or SelectType.maxDistance]
+            ? Extreme(side, farthest: selectTypes[0] == SelectType.maxDistance)
+            : null;
+        IAIShip? choice = first ?? Pick(ship, side);
+        if (choice != null && choice != ship) Choose(ship, choice);
     }
 
-    private IAIShip? Pick(IAIShip ship)
+    /// <summary>The first living ship of the side after the chain of filters and orderings.</summary>
+    private IAIShip? Pick(IAIShip ship, List<IAIShip> side)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (!list[i].IsAlive) list.RemoveAt(i);
-        if (list.Count == 0) return null;
-        for (int i = 0; i < selectTypes.Length; i++)
-            Apply(selectTypes[i], i, ship);
-        return list.Count == 0 || list[0] == ship ? null : list[0];
+        list.Clear();
+        foreach (IAIShip s in side)
+            if (s.IsAlive) list.Add(s);
+        for (int i = 0; i < selectTypes.Length && list.Count > 0; i++)
+            Apply(selectTypes[i], i, ship, last: i == selectTypes.Length - 1);
+        IAIShip? first = list.Count > 0 ? list[0] : null;
+        list.Clear();
+        return first;
     }
 
     private static readonly Comparison<IAIShip> ByHotResis = (a, b) => a.Data.hotResis.CompareTo(b.Data.hotResis);
@@ -73,12 +77,15 @@ public class SelectTarget : ActionNode
     private static readonly Comparison<IAIShip> ByLife = (a, b) => a.Data.m_curHp.CompareTo(b.Data.m_curHp);
     private static readonly Comparison<IAIShip> ByLifeDescending = (a, b) => b.Data.m_curHp.CompareTo(a.Data.m_curHp);
 
-    private void Apply(SelectType type, int position, IAIShip ship)
+    private void Apply(SelectType type, int position, IAIShip ship, bool last)
     {
         switch (type)
         {
-            case SelectType.minDistance: SortByDistance(NearFirst); break;
-            case SelectType.maxDistance: SortByDistance(FarFirst); break;
+            case SelectType.minDistance or SelectType.maxDistance:
+                bool farthest = type == SelectType.maxDistance;
+                if (last && Extreme(list, farthest) is { } extreme) list[0] = extreme;
+                else SortByDistance(farthest ? FarFirst : NearFirst);
+                break;
             case SelectType.minHotResis: list.Sort(ByHotResis); break;
             case SelectType.minKineticResis: list.Sort(ByKineticResis); break;
             case SelectType.minEleResis: list.Sort(ByEleResis); break;
@@ -132,6 +139,31 @@ public class SelectTarget : ActionNode
         byDistance.Sort(order);
         for (int i = 0; i < list.Count; i++) list[i] = byDistance[i].ship;
         byDistance.Clear();
+    }
+
+    /// <summary>
+    /// The living ship strictly nearest (or farthest), which any sort by distance puts first; null when two share that
+    /// distance (or a distance is not a number), since then the sort's own order among equals decides.
+    /// </summary>
+    private IAIShip? Extreme(List<IAIShip> ships, bool farthest)
+    {
+        IAIShip? best = null;
+        float bestDistance = 0f;
+        bool tied = false;
+        foreach (IAIShip s in ships)
+        {
+            if (!s.IsAlive) continue;
+            float d = Near(s);
+            if (float.IsNaN(d)) return null;
+            if (best is null || (farthest ? d > bestDistance : d < bestDistance))
+            {
+                best = s;
+                bestDistance = d;
+                tied = false;
+            }
+            else if (d == bestDistance) tied = true;
+        }
+        return tied ? null : best;
     }
 
     private float Near(IAIShip s) => (s.Position - origin).sqrMagnitude;

@@ -4,31 +4,46 @@ namespace Client.Battle.AI;
 public class SequenceNode : CompositeNode
 {
     [Stored] public float preTime;
-    private readonly List<(AINode child, object result)> m_applied = new();
+    // the children that applied, each with its result, in child order: kept on the node itself, since every ship
+    // steps its own tree each frame and a list object beside the node is one more cold read per step
+    private (AINode child, object result)[] m_applied = [];
+    private int m_appliedCount;
 
     protected override string DefaultName => "顺序复合节点";
 
     /// <summary>The children that applied at the last evaluation, each with its result, in child order.</summary>
-    public IReadOnlyList<(AINode child, object result)> Applied => m_applied;
+    public ArraySegment<(AINode child, object result)> Applied => new(m_applied, 0, m_appliedCount);
 
     public override object? OnCalculate(IAIShip ship)
     {
-        m_applied.Clear();
+        int before = m_appliedCount;
+        m_appliedCount = 0;
         List<AINode> children = childConditions;
         for (int i = 0; i < children.Count; i++)
         {
             AINode child = children[i];
             object? result = child.OnCalculate(ship);
-            if (result != null) m_applied.Add((child, result));
+            if (result != null) Append(child, result);
         }
-        return m_applied.Count > 0 ? this : null;
+        // what the last evaluation kept beyond this one's is let go
+        if (m_appliedCount < before) Array.Clear(m_applied, m_appliedCount, before - m_appliedCount);
+        return m_appliedCount > 0 ? this : null;
     }
 
-    public override void Reserve() => m_applied.EnsureCapacity(childConditions.Count);
+    private void Append(AINode child, object result)
+    {
+        if (m_appliedCount == m_applied.Length) Array.Resize(ref m_applied, Math.Max(4, m_applied.Length * 2));
+        m_applied[m_appliedCount++] = (child, result);
+    }
+
+    public override void Reserve()
+    {
+        if (m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
+    }
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        for (int k = 0; k < m_applied.Count; k++)
+        for (int k = 0; k < m_appliedCount; k++)
             m_applied[k].child.OnAction(ship, m_applied[k].result);
         ActChildActions(ship, cdtObject);
     }

@@ -7,45 +7,52 @@ namespace Client.Battle.AI;
 /// </summary>
 public static class AIEvaluation
 {
+    /// <summary>What one thread's passes share; one object, so a condition reads the thread's state once.</summary>
+    private sealed class Pass
+    {
+        public long passes, pass, distancePass;
+        public IAIShip? distanceShip;
+        public float distance;
+        public bool hasTarget;
+    }
+
     // per thread: trees run on the battle's thread, tests may evaluate trees on several
-    [ThreadStatic] private static long t_passes;
-    [ThreadStatic] private static long t_pass;
-    [ThreadStatic] private static long t_distancePass;
-    [ThreadStatic] private static IAIShip? t_distanceShip;
-    [ThreadStatic] private static float t_distance;
-    [ThreadStatic] private static bool t_hasTarget;
+    [ThreadStatic] private static Pass? t_state;
 
     /// <summary>Evaluates a tree for the ship as one pass.</summary>
     public static object? Calculate(AINode root, IAIShip ship)
     {
-        t_pass = ++t_passes;
+        Pass state = t_state ??= new Pass();
+        state.pass = ++state.passes;
         try
         {
             return root.OnCalculate(ship);
         }
         finally
         {
-            t_pass = 0;
-            t_distanceShip = null;
+            state.pass = 0;
+            state.distanceShip = null;
         }
     }
 
     /// <summary>The distance from the ship to its attack target; false without a target.</summary>
     public static bool TargetDistance(IAIShip ship, out float distance)
     {
-        if (t_pass != 0 && t_distancePass == t_pass && ReferenceEquals(t_distanceShip, ship))
+        Pass? state = t_state;
+        bool inPass = state is not null && state.pass != 0;
+        if (inPass && state!.distancePass == state.pass && ReferenceEquals(state.distanceShip, ship))
         {
-            distance = t_distance;
-            return t_hasTarget;
+            distance = state.distance;
+            return state.hasTarget;
         }
         IAIUnit? target = ship.GetAttackTarget();
         distance = target is null ? 0f : Platform.Engine.Vector3.Distance(ship.Position, target.Position);
-        if (t_pass != 0)
+        if (inPass)
         {
-            t_distancePass = t_pass;
-            t_distanceShip = ship;
-            t_distance = distance;
-            t_hasTarget = target is not null;
+            state!.distancePass = state.pass;
+            state.distanceShip = ship;
+            state.distance = distance;
+            state.hasTarget = target is not null;
         }
         return target is not null;
     }

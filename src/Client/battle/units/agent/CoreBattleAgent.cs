@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Client.Battle.AI;
 using Client.Battle.Game;
 using Platform.Engine;
@@ -21,11 +22,15 @@ public sealed class CoreBattleAgent : IAIBattle
 
     public static CoreBattleAgent Of(GameManager session) => Agents.GetValue(session, static s => new CoreBattleAgent(s));
 
+    // written through a span: adding to a list of an interface type checks each element's type against it
     private static List<IAIShip> Fill(List<Core> ships, List<IAIShip> into)
     {
-        into.Clear();
+        CollectionsMarshal.SetCount(into, ships.Count);
+        Span<IAIShip> agents = CollectionsMarshal.AsSpan(into);
+        int count = 0;
         foreach (Core ship in ships)
-            if (CoreShipAgent.Wrap(ship) is { } agent) into.Add(agent);
+            if (CoreShipAgent.Wrap(ship) is { } agent) agents[count++] = agent;
+        CollectionsMarshal.SetCount(into, count);
         return into;
     }
 
