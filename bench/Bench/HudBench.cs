@@ -16,7 +16,8 @@ namespace Bench;
 /// events (a kill note, a first damage number) cost on top, and the last column counts the frames that allocated
 /// more with the window than without (the battle frames they are, after the warm-up, beneath the table). Then,
 /// under a display (e.g. Xvfb), the window's frame rate at 100 against 100 with the battle drawn, over five
-/// seconds of fighting after the first two, beside the bare window's. `bench hud window` measures the window alone;
+/// seconds of fighting after the first two, beside the bare window's, with its frames part by part (<see cref="FrameTimeline"/>;
+/// BENCH_TIMELINE=FILE also writes them one by one to that file). `bench hud window` measures the window alone;
 /// `bench hud shot FILE [frames]` writes the window's picture (raw RGBA rows from the top) after that many frames of a
 /// fixed length, the same picture on every run, to compare what a change to the drawing draws.
 /// </summary>
@@ -151,10 +152,13 @@ public static class HudBench
             (_, double bare) = WindowBench.Bare(window);
             EngineLoop.Reset();
             Application.targetFrameRate = 0;
+            var timeline = new FrameTimeline();
             OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
             BattleScreen.AddSceneRig(battle.Session!);
             BattleScreen screen = BattleScreen.Open(content.Folder!);
-            WindowBench.WindowFrames measured = WindowBench.FightFrames(window, battle);
+            timeline.Arm();
+            WindowBench.WindowFrames measured = WindowBench.FightFrames(window, battle, timeline);
+            timeline.Disarm();
             screen.Close();
             battle.End();
             EngineLoop.Reset();
@@ -163,6 +167,8 @@ public static class HudBench
                               + $"{measured.bytesPerFrame} B allocated a frame, {measured.collections} collections");
             Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
+            timeline.Print(Console.Out);
+            if (Environment.GetEnvironmentVariable("BENCH_TIMELINE") is { Length: > 0 } file) timeline.Write(file);
             return 0;
         }
         catch (NoDisplayException e)

@@ -11,7 +11,8 @@ namespace Bench;
 /// a 1280x720 window at 20, 100 and 200 ships per side by default, simulation included, over five seconds of fighting
 /// after the first two, with where the window's frame goes. The camera looks down on the whole battlefield from above
 /// the blue fleet. First comes the bare window (cleared and shown, nothing drawn): the ceiling the display and its
-/// rasteriser allow.
+/// rasteriser allow. Beneath each size, the measured frames by their count of fixed steps, part by part, and the
+/// slowest in a hundred one by one (<see cref="FrameTimeline"/>).
 /// </summary>
 public static class WindowBench
 {
@@ -64,11 +65,15 @@ public static class WindowBench
     {
         EngineLoop.Reset();
         Application.targetFrameRate = 0;
+        var timeline = new FrameTimeline();
         OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: true);
         Look(content.battlefield);
-        WindowFrames measured = FightFrames(window, battle);
+        timeline.Arm();
+        WindowFrames measured = FightFrames(window, battle, timeline);
+        timeline.Disarm();
         battle.End();
         EngineLoop.Reset();
+        timeline.Print(Console.Out);
         return measured;
     }
 
@@ -77,7 +82,7 @@ public static class WindowBench
     /// slowest frame and of the slowest one in a hundred (every frame must keep up, not the median one); the drawing's
     /// costs (<see cref="DrawCosts"/>) count these frames.
     /// </summary>
-    public static WindowFrames FightFrames(RaylibBackend window, OfflineBattle battle)
+    public static WindowFrames FightFrames(RaylibBackend window, OfflineBattle battle, FrameTimeline? timeline = null)
     {
         var lengths = new List<double>(4096);
         long started = 0, last = 0, bytesBefore = 0;
@@ -98,6 +103,7 @@ public static class WindowBench
                 collectionsBefore = GC.CollectionCount(0);
             }
             else lengths.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            timeline?.Record(now);
             last = now;
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }

@@ -16,31 +16,58 @@ internal static class BillboardDrawer
 {
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static readonly List<Vector3> points = new();
+    private static readonly List<int> kept = new();
+    // the least spacing of a strip's points on the screen
+    private const float KeptPixels = 12f;
 
     public static void Strip(StripRenderer strip, Camera camera, Material? material, Color tint)
     {
         if (strip.WorldPoints(points) < 2) return;
         Vector3 eye = camera.transform.position;
         Use(material?.GetTexture(MainTexId));
+        KeepApart(strip, camera, eye);
         Vector3 previousLeft = default, previousRight = default;
         Raylib_cs.Color previousColour = default;
-        for (int i = 0; i < points.Count; i++)
+        float last = points.Count - 1, previousT = 0f;
+        for (int k = 0; k < kept.Count; k++)
         {
-            float t = (float)i / (points.Count - 1);
-            Vector3 along = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+            int i = kept[k];
+            // width and colour follow the point's place among all the strip's points, kept or not
+            float t = i / last;
+            Vector3 along = points[kept[Math.Min(k + 1, kept.Count - 1)]] - points[kept[Math.Max(k - 1, 0)]];
             Vector3 side = Vector3.Cross(along, eye - points[i]).normalized * (strip.WidthAt(t) * 0.5f);
             Vector3 left = points[i] - side, right = points[i] + side;
             // each point's colour is worked out once and shared by the two quads that meet there
             Raylib_cs.Color colour = Bytes(strip.ColorAt(t) * tint);
-            if (i > 0)
-            {
-                float t0 = (float)(i - 1) / (points.Count - 1);
-                Quad(previousLeft, previousRight, right, left, previousColour, previousColour, colour, colour, new Rect(t0, 0f, t - t0, 1f));
-            }
+            if (k > 0) Quad(previousLeft, previousRight, right, left, previousColour, previousColour, colour, colour, new Rect(previousT, 0f, t - previousT, 1f));
             previousLeft = left;
             previousRight = right;
             previousColour = colour;
+            previousT = t;
         }
+    }
+
+    // A trail's points that lie some pixels from the one kept before them, the first and the last always; a line's
+    // points are all its author's. A trail gains a point on every frame, so the faster the window ran, the more quads
+    // its trails took (some 37 each at 200 ships a side) and every corner costs a software rasteriser's vertex work.
+    // Spaced by the nearer end's distance from the eye.
+    private static void KeepApart(StripRenderer strip, Camera camera, Vector3 eye)
+    {
+        kept.Clear();
+        if (strip is not TrailRenderer)
+        {
+            for (int i = 0; i < points.Count; i++) kept.Add(i);
+            return;
+        }
+        float nearest = MathF.Min((points[0] - eye).magnitude, (points[^1] - eye).magnitude);
+        float height = camera.pixelRect.height;
+        float unitsPerPixel = camera.orthographic ? 2f * camera.orthographicSize / height
+            : 2f * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * nearest / height;
+        float apart = KeptPixels * unitsPerPixel, apartSquared = apart * apart;
+        kept.Add(0);
+        for (int i = 1; i < points.Count - 1; i++)
+            if ((points[i] - points[kept[^1]]).sqrMagnitude >= apartSquared) kept.Add(i);
+        kept.Add(points.Count - 1);
     }
 
     public static void Particles(ParticleSystemRenderer renderer, Camera camera, Material? material, Color tint)

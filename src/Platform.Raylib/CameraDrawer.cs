@@ -29,6 +29,8 @@ public sealed class CameraDrawer : ISceneRenderer
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
     private readonly List<Entry> queue = new();
+    // drawing the window's frame, right after the frame's visibility pass, rather than a camera's shot at any time
+    private bool framePass;
 
     /// <summary>Makes this drawer the window's scene pass and the engine's camera renderer.</summary>
     public static CameraDrawer Install(RaylibBackend window)
@@ -45,7 +47,15 @@ public sealed class CameraDrawer : ISceneRenderer
     public void DrawFrame()
     {
         Moment started = Moment.Now();
-        DrawCameras();
+        framePass = true;
+        try
+        {
+            DrawCameras();
+        }
+        finally
+        {
+            framePass = false;
+        }
         DrawCosts.Scene(started);
     }
 
@@ -209,6 +219,9 @@ public sealed class CameraDrawer : ISceneRenderer
         {
             Renderer r = renderers[i];
             if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            // the frame's visibility pass tried every camera's view, layers and distances on this mesh's box already:
+            // one no camera sees is out of this one's too (a box costs as much to work out as to test)
+            if (framePass && r is MeshRenderer && !r.isVisible) continue;
             Bounds bounds = r.bounds;
             if (!camera.WithinLayerDistance(bounds, r.gameObject.layer)) continue;
             // a mesh's box holds all of it, so one outside the view draws nothing

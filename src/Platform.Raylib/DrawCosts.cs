@@ -15,6 +15,20 @@ public static class DrawCosts
 
     private static readonly long[] wallTicks = new long[4], cpuNanoseconds = new long[4];
     private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads, flatQuads;
+    private static readonly long[] lastTicks = new long[4];
+
+    /// <summary>The wall-clock milliseconds of the last frame's parts, for a frame-by-frame timeline.</summary>
+    public readonly record struct FrameParts(double update, double scene, double widgets, double showing);
+
+    /// <summary>The last frame's parts: its update and the showing of the frame before, then its own scene and widget passes.</summary>
+    public static FrameParts Last
+    {
+        get
+        {
+            static double Ms(Part part) => lastTicks[(int)part] * 1000.0 / Stopwatch.Frequency;
+            return new FrameParts(Ms(Part.Update), Ms(Part.Scene), Ms(Part.Widgets), Ms(Part.Showing));
+        }
+    }
 
     public static void Reset()
     {
@@ -47,6 +61,7 @@ public static class DrawCosts
 
     private static void Add(Part part, Moment from, Moment to)
     {
+        lastTicks[(int)part] = to.wall - from.wall;
         wallTicks[(int)part] += to.wall - from.wall;
         cpuNanoseconds[(int)part] += to.cpu - from.cpu;
     }

@@ -9,13 +9,11 @@ namespace Platform.Raylib;
 /// <summary>
 /// Window backend: a resizable window with vertical sync (or Application.targetFrameRate), keyboard and mouse
 /// mapped to Input with the screen origin at the bottom left. Escape is an ordinary key, so the application
-/// decides whether it quits; the window's close button ends the loop.
+/// decides whether it quits; the window's close button ends the loop. Frame deltas follow the wall clock through a
+/// <see cref="FramePacer"/>.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
-    /// <summary>Longest frame delta passed on, so a stall does not become one huge step.</summary>
-    private const float MaxFrameDelta = 1f / 3f;
-
     private int appliedFrameRate = int.MinValue;
     private bool captureRequested;
     // clicks and key strokes that came and went between two polls: held for one frame
@@ -28,6 +26,7 @@ public sealed class RaylibBackend : IPlatformBackend
     // a frame was drawn and handed to the rasteriser, not shown yet
     private bool frameDrawn;
     private Moment frameStarted;
+    private readonly FramePacer pacer = new();
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
@@ -61,7 +60,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         frameStarted = Moment.Now();
         ApplyFrameRate();
-        frame.deltaTime = Math.Min(GetFrameTime(), MaxFrameDelta);
+        frame.deltaTime = pacer.Next(GetFrameTime(), Time.timeScale > 0f ? Time.fixedDeltaTime / Time.timeScale : double.PositiveInfinity);
         frame.width = GetScreenWidth();
         frame.height = GetScreenHeight();
         frame.dpi = NullBackend.DesktopDpi * GetWindowScaleDPI().X;

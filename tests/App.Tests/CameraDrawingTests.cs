@@ -165,6 +165,45 @@ public class CameraDrawingTests
     }
 
     [XvfbFact]
+    public void A_trail_of_points_closer_than_a_pixel_is_drawn_along_its_whole_bend_with_its_colours_in_place()
+    {
+        InWindow("trail test", 640, 360, window =>
+        {
+            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+            Camera camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            eye.transform.position = new Vector3(0f, 0f, -10f);
+            // half a circle, its newest point (green) on the right, its oldest (red) on the left
+            var trail = new GameObject("trail").AddComponent<TrailRenderer>();
+            trail.emitting = false;
+            trail.startWidth = trail.endWidth = 0.25f;
+            trail.startColor = Color.green;
+            trail.endColor = Color.red;
+            const int Points = 600;
+            Vector3 At(float along) => new(-3f * MathF.Cos(along * MathF.PI), -3f * MathF.Sin(along * MathF.PI) + 1f, 0f);
+            for (int i = 0; i < Points; i++) trail.AddPosition(At(i / (Points - 1f)));
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 2) window.RequestCapture();
+                EngineLoop.RunFrame(window);
+            }
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            foreach (float along in new[] { 0.03f, 0.25f, 0.5f, 0.75f, 0.97f })
+            {
+                Vector3 spot = camera.WorldToScreenPoint(At(along));
+                var pixel = Pixel(frame, (int)spot.x, frame.height - (int)spot.y);
+                Assert.True(pixel.r + pixel.g > 150, $"nothing drawn {along:0.00} along the trail: {pixel}");
+                // the oldest point is the first added: red there, green at the newest end
+                if (along < 0.2f) Assert.True(pixel.r > 150 && pixel.g < 80, $"the trail's old end shows {pixel}");
+                if (along > 0.8f) Assert.True(pixel.g > 150 && pixel.r < 80, $"the trail's new end shows {pixel}");
+            }
+            var inside = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(inside.r < 30 && inside.g < 30, $"inside the bend shows {inside}");
+        });
+    }
+
+    [XvfbFact]
     public void Camera_render_into_a_texture_stores_its_pixels_bottom_row_first()
     {
         InWindow("render texture test", 320, 180, window =>

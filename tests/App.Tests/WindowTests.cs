@@ -47,6 +47,35 @@ public class WindowTests
         }
     }
 
+    [XvfbFact]
+    public void The_window_hands_the_game_few_steady_frame_deltas_that_keep_to_the_wall_clock()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var window = new RaylibBackend("pacing test", 320, 180);
+            // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
+            var deltas = new HashSet<float>();
+            double wallStarted = 0, gameStarted = 0;
+            for (int i = 0; i < 300; i++)
+            {
+                EngineLoop.RunFrame(window);
+                if (i < 60) continue;
+                if (i == 60) (wallStarted, gameStarted) = (window.RealtimeSinceStartup, Time.unscaledTime);
+                else deltas.Add(Time.unscaledDeltaTime);
+            }
+            Assert.True(deltas.Count <= 16, $"{deltas.Count} different frame deltas in 239 frames");
+            double wall = window.RealtimeSinceStartup - wallStarted, game = Time.unscaledTime - gameStarted;
+            Assert.InRange(game - wall, -0.05, 2 * FramePacer.Slack);
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_backend_names_the_headless_command()
     {
