@@ -9,13 +9,27 @@ namespace Platform.Widgets;
 /// </summary>
 public sealed class AnchorPoint
 {
-    public Transform? target;
+    private Transform? mTarget;
     public float relative;
     public float absolute;
 
     public AnchorPoint() { }
 
     public AnchorPoint(float relative) => this.relative = relative;
+
+    /// <summary>The rectangle whose side this is; told when the side starts to follow something.</summary>
+    internal UIRect? owner;
+
+    public Transform? target
+    {
+        get => mTarget;
+        set
+        {
+            mTarget = value;
+            if (value is not null)
+                owner?.StartFollowing();
+        }
+    }
 
     public void Set(Transform? target, float relative, float absolute)
     {
@@ -40,6 +54,18 @@ public abstract class UIRect : MonoBehaviour
 
     internal static readonly List<UIRect> enabledRects = [];
 
+    /// <summary>
+    /// The enabled rectangles that name a target on some side, in enabling order: the only ones the anchor pass need
+    /// look at. The others follow nothing, and the pass would only mark their anchors as done.
+    /// </summary>
+    internal static readonly List<UIRect> followingRects = [];
+    private static long enablings;
+    // when this rectangle was enabled, to keep the following list in enabling order; 0 while it is off
+    private long enabledAs;
+    private bool listedFollowing;
+    // the anchor pass this rectangle last had its anchors marked done in, or was enabled after
+    private long anchorsSettledAt;
+
     public readonly AnchorPoint leftAnchor = new(0f);
     public readonly AnchorPoint rightAnchor = new(1f);
     public readonly AnchorPoint bottomAnchor = new(0f);
@@ -54,6 +80,11 @@ public abstract class UIRect : MonoBehaviour
     private static int alphaPass, lastAlphaPass;
     private int alphaWorkedOutIn;
     private float alphaOfPass;
+
+    protected UIRect()
+    {
+        leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
+    }
 
     public Transform cachedTransform => transform;
 
@@ -102,10 +133,14 @@ public abstract class UIRect : MonoBehaviour
         rightAnchor.Set(target, 1f, right);
         bottomAnchor.Set(target, 0f, bottom);
         topAnchor.Set(target, 1f, top);
-        anchorsDue = true;
+        ResetAnchors();
     }
 
-    public void ResetAnchors() => anchorsDue = true;
+    public void ResetAnchors()
+    {
+        anchorsDue = true;
+        anchorsSettledAt = UIKit.anchorPasses;
+    }
 
     /// <summary>Moves the rectangle to its anchors now.</summary>
     public void UpdateAnchors()
@@ -157,15 +192,63 @@ public abstract class UIRect : MonoBehaviour
             anchorsDue = false;
     }
 
+    /// <summary>Whether some side still names a target (a destroyed one included); false takes the rectangle off the following list.</summary>
+    internal bool NamesTarget => leftAnchor.target is not null || rightAnchor.target is not null || bottomAnchor.target is not null || topAnchor.target is not null;
+
+    internal void StopFollowing(long pass)
+    {
+        listedFollowing = false;
+        anchorsSettledAt = pass;
+    }
+
+    // A rectangle off the list had its anchors marked done by every pass since it was enabled or left the list; it
+    // catches up on that when it joins.
+    internal void StartFollowing()
+    {
+        if (listedFollowing || enabledAs == 0)
+            return;
+        if (UIKit.anchorPasses > anchorsSettledAt)
+            SkipAnchors();
+        listedFollowing = true;
+        var at = followingRects.Count;
+        while (at > 0 && followingRects[at - 1].enabledAs > enabledAs)
+            at--;
+        followingRects.Insert(at, this);
+    }
+
     protected virtual void OnEnable()
     {
         enabledRects.Add(this);
+        enabledAs = ++enablings;
+        anchorsSettledAt = UIKit.anchorPasses;
         if (updateAnchors == AnchorUpdate.OnEnable)
             anchorsDue = true;
+        if (NamesTarget)
+            StartFollowing();
         UIKit.EnsureStepping();
     }
 
-    protected virtual void OnDisable() => enabledRects.Remove(this);
+    protected virtual void OnDisable()
+    {
+        enabledRects.Remove(this);
+        enabledAs = 0;
+        if (listedFollowing)
+        {
+            followingRects.Remove(this);
+            listedFollowing = false;
+        }
+    }
+
+    /// <summary>Takes every rectangle off the kit's lists (for a fresh run).</summary>
+    internal static void ForgetAll()
+    {
+        foreach (var rect in followingRects)
+            rect.listedFollowing = false;
+        foreach (var rect in enabledRects)
+            rect.enabledAs = 0;
+        followingRects.Clear();
+        enabledRects.Clear();
+    }
 
     // The side's value in the parent's space, from the anchor's target; a side without target stays.
     private float Side(AnchorPoint anchor, bool horizontal, float fallback)
