@@ -158,6 +158,38 @@ public sealed class PanelTests : KitTest
         Assert.Equal(Color.white, label.printedGlyphs[7].color);
     }
 
+    // the screen is 1280 × 720 UI pixels about the root's origin; a sprite is 100 wide
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(680f, true, true)]      // its left edge 10 pixels short of the screen's right one
+    [InlineData(700f, true, false)]     // wholly beyond it
+    [InlineData(-700f, true, false)]
+    [InlineData(700f, false, true)]     // a turned camera: the screen is no box in world space, nothing is left out
+    public void A_sprite_wholly_beyond_the_screen_stays_in_its_batch_without_vertices(float x, bool straight, bool drawn)
+    {
+        var eye = uiCamera.gameObject.AddComponent<Camera>();
+        eye.orthographic = true;
+        eye.orthographicSize = 1f;
+        if (!straight)
+            uiCamera.transform.localRotation = Quaternion.Euler(0f, 0f, 1f);
+        var atlas = MakeAtlas();
+        var inside = Sprite(atlas, "bar", 1);
+        var tested = Sprite(atlas, "bar", 2, x: x);
+        var label = Add<UILabel>("label", root.transform, new Vector3(x, 0f, 0f), 200, 30, 3);
+        label.text = "舰队";
+        Frames();
+
+        Assert.Equal([inside, tested], panel.drawCalls[0].widgets);
+        Assert.Same(panel.drawCalls[0], tested.drawCall);
+        Assert.Equal(drawn ? 2 : 1, panel.drawCalls[0].quadCount);
+        // a label's characters are drawn from its own quads, which stay in its batch wherever it is
+        Assert.Equal(2, label.drawCall!.quadCount);
+
+        tested.transform.localPosition = Vector3.zero;
+        Frames();
+        Assert.Equal(2, panel.drawCalls[0].quadCount);
+    }
+
     [Fact]
     public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
     {

@@ -25,10 +25,10 @@ public sealed class UIDrawCall
     /// Empties the batch and starts it again at first, with room for <paramref name="vertexCount"/> vertices, or for
     /// <paramref name="room"/> where its widgets ask to keep more (a panel reuses its draw calls every frame).
     /// </summary>
-    internal void Begin(UIWidget first, int vertexCount, int room)
+    internal void Begin(UIWidget first, object? key, int vertexCount, int room)
     {
         TakeLists();
-        batchKey = first.batchKey;
+        batchKey = key;
         material = first.material;
         mainTexture = first.mainTexture;
         depthStart = depthEnd = first.depth;

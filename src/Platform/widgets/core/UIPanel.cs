@@ -19,13 +19,18 @@ public class UIPanel : UIRect
     public static readonly List<UIPanel> list = [];
 
     private readonly List<UIWidget> widgets = [];
-    // whether each widget draws, worked out once a rebuild
+    // whether each widget draws, and the batch it goes in, worked out once a rebuild
     private readonly List<bool> drawn = [];
+    private readonly List<object?> batchKeys = [];
+    // the list as the rebuild's walk found it, copied only when a fill changes the list under the walk
+    private readonly List<UIWidget> walked = [];
+    private bool walking, walkCopied;
     private readonly List<UIDrawCall> mDrawCalls = [];
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
     private readonly List<UIDrawCall> drawCallPool = [];
     private static readonly PassCopies<UIPanel> panelPasses = new();
-    private static readonly PassCopies<UIWidget> widgetPasses = new();
+    // the screen of this rebuild
+    private static ScreenBox screen;
     private int mDepth;
     private float mAlpha = 1f;
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
@@ -81,7 +86,8 @@ public class UIPanel : UIRect
         widgetRoom = count;
         widgets.EnsureCapacity(count);
         drawn.EnsureCapacity(count);
-        widgetPasses.Reserve(count);
+        batchKeys.EnsureCapacity(count);
+        walked.EnsureCapacity(count);
         foreach (var call in drawCallPool) call.widgets.EnsureCapacity(count);
     }
 
@@ -232,6 +238,7 @@ public class UIPanel : UIRect
     internal void AddWidget(UIWidget widget)
     {
         if (widgets.Contains(widget)) return;
+        KeepWalkedList();
         widgets.Add(widget);
         sortWidgets = true;
         widgetsMoved = true;
@@ -239,8 +246,21 @@ public class UIPanel : UIRect
 
     internal void RemoveWidget(UIWidget widget)
     {
-        if (widgets.Remove(widget))
-            widgetsMoved = true;
+        var index = widgets.IndexOf(widget);
+        if (index < 0)
+            return;
+        KeepWalkedList();
+        widgets.RemoveAt(index);
+        widgetsMoved = true;
+    }
+
+    // a fill that adds or removes a widget of this panel leaves the rebuild walking the list as it was
+    private void KeepWalkedList()
+    {
+        if (!walking || walkCopied)
+            return;
+        walked.AddRange(widgets);
+        walkCopied = true;
     }
 
     internal void SortWidgets() => sortWidgets = true;
@@ -267,7 +287,7 @@ public class UIPanel : UIRect
         // back the widgets its disabling let go.
         foreach (var w in GetComponentsInChildren<UIWidget>())
         {
-            if (w.panel == this)
+            if (ReferenceEquals(w.panel, this))
                 AddWidget(w);
             w.MarkAsChanged();
         }
@@ -279,6 +299,7 @@ public class UIPanel : UIRect
         list.Remove(this);
         foreach (var w in widgets.ToArray())
             w.MarkAsChanged();
+        KeepWalkedList();
         widgets.Clear();
         mDrawCalls.Clear();
         foreach (var call in drawCallPool)
@@ -292,6 +313,7 @@ public class UIPanel : UIRect
     internal static void UpdateAll()
     {
         UIDrawCall.all.Clear();
+        screen = ScreenBox.Of(UICamera.mainCamera);
         var queue = 3000;
         using var pass = panelPasses.Take(list);
         UIRect.BeginAlphaPass();
@@ -321,23 +343,40 @@ public class UIPanel : UIRect
         SortIfDue();
         widgetsMoved = false;
         drawn.Clear();
-        using (var pass = widgetPasses.Take(widgets))
+        batchKeys.Clear();
+        walking = true;
+        try
         {
-            foreach (var w in pass.items)
+            for (var i = 0; i < (walkCopied ? walked : widgets).Count; i++)
             {
-                if (w.panel == this)
+                var w = (walkCopied ? walked : widgets)[i];
+                if (ReferenceEquals(w.panel, this))
                     w.UpdateGeometry();
-                drawn.Add(Draws(w));
+                NoteDrawing(w);
             }
+        }
+        finally
+        {
+            walking = false;
+            walkCopied = false;
+            walked.Clear();
         }
         if (widgetsMoved || sortWidgets)
         {
             SortIfDue();
             drawn.Clear();
+            batchKeys.Clear();
             foreach (var w in widgets)
-                drawn.Add(Draws(w));
+                NoteDrawing(w);
         }
         FillDrawCalls();
+    }
+
+    private void NoteDrawing(UIWidget w)
+    {
+        var draws = Draws(w);
+        drawn.Add(draws);
+        batchKeys.Add(draws ? w.batchKey : null);
     }
 
     private void SortIfDue()
@@ -360,7 +399,8 @@ public class UIPanel : UIRect
             w.drawCall = null;
             if (!drawn[index])
                 continue;
-            if (current is null || !Equals(current.batchKey, w.batchKey))
+            var key = batchKeys[index];
+            if (current is null || !Equals(current.batchKey, key))
             {
                 if (mDrawCalls.Count == drawCallPool.Count)
                 {
@@ -369,7 +409,7 @@ public class UIPanel : UIRect
                 }
                 current = drawCallPool[mDrawCalls.Count];
                 var (vertices, room) = BatchVertexCount(index);
-                current.Begin(w, vertices, room);
+                current.Begin(w, key, vertices, room);
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
@@ -379,6 +419,9 @@ public class UIPanel : UIRect
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
             var geometry = w.geometry;
+            // a label's characters are drawn from its own geometry, and may reach past its quads: its quads stay
+            if (w is not UILabel && screen.Misses(matrix, geometry.localBounds))
+                continue;
             var count = geometry.verts.Count;
             var from = geometry.verts.buffer.AsSpan(0, count);
             var to = current.verts.Extend(count);
@@ -396,7 +439,7 @@ public class UIPanel : UIRect
     // key), and the most room any of them asks the batch to keep.
     private (int vertices, int room) BatchVertexCount(int start)
     {
-        var first = widgets[start];
+        var key = batchKeys[start];
         var count = 0;
         var room = 0;
         for (var i = start; i < widgets.Count; i++)
@@ -404,7 +447,7 @@ public class UIPanel : UIRect
             var w = widgets[i];
             if (!drawn[i])
                 continue;
-            if (!Equals(first.batchKey, w.batchKey))
+            if (!Equals(key, batchKeys[i]))
                 break;
             count += w.geometry.verts.Count;
             room = Math.Max(room, w.batchRoom);
