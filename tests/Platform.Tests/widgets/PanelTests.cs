@@ -175,19 +175,61 @@ public sealed class PanelTests : KitTest
         var atlas = MakeAtlas();
         var inside = Sprite(atlas, "bar", 1);
         var tested = Sprite(atlas, "bar", 2, x: x);
-        var label = Add<UILabel>("label", root.transform, new Vector3(x, 0f, 0f), 200, 30, 3);
+        // twice as far out: its characters start at its left edge
+        var label = Add<UILabel>("label", root.transform, new Vector3(2f * x, 0f, 0f), 200, 30, 3);
         label.text = "舰队";
         Frames();
 
         Assert.Equal([inside, tested], panel.drawCalls[0].widgets);
         Assert.Same(panel.drawCalls[0], tested.drawCall);
         Assert.Equal(drawn ? 2 : 1, panel.drawCalls[0].quadCount);
-        // a label's characters are drawn from its own quads, which stay in its batch wherever it is
-        Assert.Equal(2, label.drawCall!.quadCount);
+        // a label stays in its batch too: the backend draws its characters from its own quads
+        Assert.Equal([label], label.drawCall!.widgets);
+        Assert.Equal(x == 0f || !straight ? 2 : 0, label.drawCall.quadCount);
 
         tested.transform.localPosition = Vector3.zero;
         Frames();
         Assert.Equal(2, panel.drawCalls[0].quadCount);
+    }
+
+    // a rectangle keeps the one it found above it while the objects between stay as they are
+    [Theory]
+    [InlineData("rect between", 0.125f)]
+    [InlineData("between moved", 0.2f)]
+    [InlineData("sprite moved", 1f)]
+    [InlineData("outer destroyed", 1f)]
+    public void The_alpha_above_a_widget_follows_changes_to_the_objects_between(string change, float alpha)
+    {
+        var atlas = MakeAtlas();
+        var outer = Add<UIWidget>("outer", root.transform, Vector3.zero);
+        outer.alpha = 0.5f;
+        var other = Add<UIWidget>("other", root.transform, Vector3.zero);
+        other.alpha = 0.2f;
+        var between = new GameObject("between");
+        between.transform.SetParent(outer.transform, false);
+        var sprite = Sprite(atlas, "bar", 1, between.transform);
+        Frames();
+        AssertClose(0.5f, ((Color)sprite.drawCall!.cols[0]).a);
+
+        switch (change)
+        {
+            case "rect between":
+                between.AddComponent<UIWidget>().alpha = 0.25f;
+                break;
+            case "between moved":
+                between.transform.SetParent(other.transform, false);
+                break;
+            case "sprite moved":
+                sprite.transform.SetParent(root.transform, false);
+                break;
+            default:
+                Platform.Engine.Object.DestroyImmediate(outer.GetComponent<UIWidget>()!);
+                break;
+        }
+        Frames();
+
+        AssertClose(alpha, sprite.finalAlpha, 0.0001f);
+        AssertClose(alpha, ((Color)sprite.drawCall!.cols[0]).a);
     }
 
     [Fact]

@@ -239,9 +239,27 @@ public class UIPanel : UIRect
     {
         if (widgets.Contains(widget)) return;
         KeepWalkedList();
-        widgets.Add(widget);
-        sortWidgets = true;
+        if (sortWidgets)
+            widgets.Add(widget);
+        else
+            widgets.Insert(InsertionPoint(widget.depth), widget);
         widgetsMoved = true;
+    }
+
+    // Where a stable sort puts a widget that joins the sorted list last: after every widget not deeper than it. Widgets
+    // that come and go (damage numbers, bubbles) join so, without a sort of the whole list.
+    private int InsertionPoint(int depth)
+    {
+        int low = 0, high = widgets.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (widgets[middle].depth <= depth)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     internal void RemoveWidget(UIWidget widget)
@@ -419,8 +437,7 @@ public class UIPanel : UIRect
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
             var geometry = w.geometry;
-            // a label's characters are drawn from its own geometry, and may reach past its quads: its quads stay
-            if (w is not UILabel && screen.Misses(matrix, geometry.localBounds))
+            if (screen.Misses(matrix, geometry.localBounds))
                 continue;
             var count = geometry.verts.Count;
             var from = geometry.verts.buffer.AsSpan(0, count);

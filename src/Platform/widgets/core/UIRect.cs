@@ -83,6 +83,7 @@ public abstract class UIRect : MonoBehaviour
 
     protected UIRect()
     {
+        rectsMade++;
         leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
     }
 
@@ -94,7 +95,80 @@ public abstract class UIRect : MonoBehaviour
     private static bool Follows(AnchorPoint side) => side.target is not null && side.target;
 
     /// <summary>The nearest rectangle above this one, whose alpha this one's multiplies.</summary>
-    public UIRect? parent => transform.parent is { } p ? p.gameObject.GetComponentInParent<UIRect>() : null;
+    public UIRect? parent
+    {
+        get
+        {
+            var above = transform.parent;
+            if (above is null)
+                return null;
+            // every rebuild asks every rectangle: an active one keeps what it found while the objects between are the same
+            // and no rectangle was made since (the lookup skips inactive objects, and above an active one there are none)
+            if (!gameObject.activeInHierarchy)
+                return above.gameObject.GetComponentInParent<UIRect>();
+            if (!foundParent.StillHolds(above, rectsMade))
+                foundParent = ParentLookup.Find(above, rectsMade);
+            return foundParent.rect;
+        }
+    }
+
+    /// <summary>Counts the rectangles made, any of which may come between a rectangle and the one it found above it.</summary>
+    private static long rectsMade;
+    private ParentLookup foundParent;
+
+    /// <summary>
+    /// The nearest rectangle above, found from a parent through at most two objects without one: the whole chain is
+    /// kept, so that a move of any link shows. Longer chains are not kept.
+    /// </summary>
+    private readonly struct ParentLookup
+    {
+        public readonly UIRect? rect;
+        private readonly Transform? start, second, third;
+        private readonly long madeBefore;
+        private readonly bool kept;
+
+        private ParentLookup(UIRect? rect, Transform start, Transform? second, Transform? third, long madeBefore)
+        {
+            this.rect = rect;
+            this.start = start;
+            this.second = second;
+            this.third = third;
+            this.madeBefore = madeBefore;
+            kept = true;
+        }
+
+        public bool StillHolds(Transform above, long made)
+        {
+            if (!kept || made != madeBefore || !ReferenceEquals(above, start) || (rect is not null && !rect))
+                return false;
+            // the links up to the rectangle found, or up to the top when there was none
+            var end = rect is null ? null : rect.transform;
+            if (ReferenceEquals(above, end))
+                return true;
+            var next = above.parent;
+            if (!ReferenceEquals(next, second))
+                return false;
+            if (ReferenceEquals(next, end))
+                return true;
+            next = next!.parent;
+            return ReferenceEquals(next, third) && ReferenceEquals(next, end);
+        }
+
+        public static ParentLookup Find(Transform above, long made)
+        {
+            var found = above.gameObject.GetComponentInParent<UIRect>();
+            var end = found is null ? null : found.transform;
+            if (ReferenceEquals(above, end))
+                return new ParentLookup(found, above, null, null, made);
+            var second = above.parent;
+            if (ReferenceEquals(second, end))
+                return new ParentLookup(found, above, second, null, made);
+            var third = second!.parent;
+            if (ReferenceEquals(third, end))
+                return new ParentLookup(found, above, second, third, made);
+            return default;
+        }
+    }
 
     public abstract float alpha { get; set; }
 
