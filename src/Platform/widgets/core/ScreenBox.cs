@@ -46,15 +46,11 @@ internal readonly struct ScreenBox
     {
         if (!exists)
             return false;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < 4; i++)
-        {
-            var corner = toWorld.MultiplyPoint3x4(new Vector3(i < 2 ? local.x : local.z, i is 1 or 2 ? local.w : local.y, 0f));
-            minX = MathF.Min(minX, corner.x);
-            maxX = MathF.Max(maxX, corner.x);
-            minY = MathF.Min(minY, corner.y);
-            maxY = MathF.Max(maxY, corner.y);
-        }
-        return maxX < left || minX > right || maxY < bottom || minY > top;
+        // the rectangle's centre placed, give or take its half sizes turned and made positive: the box around its corners
+        float halfX = (local.z - local.x) / 2f, halfY = (local.w - local.y) / 2f;
+        var centre = toWorld.MultiplyPoint3x4(new Vector3(local.x + halfX, local.y + halfY, 0f));
+        var reachX = MathF.Abs(toWorld.m00) * halfX + MathF.Abs(toWorld.m01) * halfY;
+        var reachY = MathF.Abs(toWorld.m10) * halfX + MathF.Abs(toWorld.m11) * halfY;
+        return centre.x + reachX < left || centre.x - reachX > right || centre.y + reachY < bottom || centre.y - reachY > top;
     }
 }
