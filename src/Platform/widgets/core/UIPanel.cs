@@ -277,6 +277,8 @@ public class UIPanel : UIRect
     {
         if (!walking || walkCopied)
             return;
+        // with the list's room, so that the copy grows only when the list did
+        walked.EnsureCapacity(widgets.Capacity);
         walked.AddRange(widgets);
         walkCopied = true;
     }
@@ -437,6 +439,7 @@ public class UIPanel : UIRect
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
             var geometry = w.geometry;
+            // wholly beyond the screen: in the batch, without vertices
             if (screen.Misses(matrix, geometry.localBounds))
                 continue;
             var count = geometry.verts.Count;

@@ -14,8 +14,8 @@ public readonly struct OverheadSpace
 
     public OverheadSpace(Transform? parent)
     {
-        this.parent = parent;
-        toLocal = parent != null ? parent.worldToLocalMatrix : Matrix4x4.identity;
+        this.parent = parent != null ? parent : null;
+        toLocal = this.parent is not null ? this.parent.worldToLocalMatrix : Matrix4x4.identity;
     }
 
     /// <summary>Puts the widget at a world point, as setting its world position does.</summary>
