@@ -192,6 +192,27 @@ public sealed class PanelTests : KitTest
         Assert.Equal(2, panel.drawCalls[0].quadCount);
     }
 
+    // widgets that join a sorted panel are put in place rather than sorted: the order must be the stable sort's
+    [Fact]
+    public void Widgets_joining_between_frames_draw_in_depth_order_and_equal_depths_in_joining_order()
+    {
+        var atlas = MakeAtlas();
+        var first = Sprite(atlas, "bar", 2);
+        var deep = Sprite(atlas, "bar", 5);
+        Frames();
+        var sameDepth = Sprite(atlas, "bar", 2);
+        var shallow = Sprite(atlas, "bar", 0);
+        var middle = Sprite(atlas, "bar", 3);
+        var later = Sprite(atlas, "bar", 5);
+        Frames();
+        Assert.Equal([shallow, first, sameDepth, middle, deep, later], panel.widgetList);
+
+        first.depth = 4;
+        var last = Sprite(atlas, "bar", 4);
+        Frames();
+        Assert.Equal([shallow, sameDepth, middle, first, last, deep, later], panel.widgetList);
+    }
+
     // a rectangle keeps the one it found above it while the objects between stay as they are
     [Theory]
     [InlineData("rect between", 0.125f)]

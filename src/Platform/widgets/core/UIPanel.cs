@@ -35,7 +35,8 @@ public class UIPanel : UIRect
     private float mAlpha = 1f;
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
     private Vector2 mClipOffset;
-    private bool sortWidgets = true;
+    // how many widgets from the start of the list are in depth order: those that joined since wait at its end
+    private int sortedUpTo;
     // whether the list of widgets changed since the rebuild began to walk it
     private bool widgetsMoved;
     // the widgets the panel keeps room for, see ReserveWidgets
@@ -239,27 +240,8 @@ public class UIPanel : UIRect
     {
         if (widgets.Contains(widget)) return;
         KeepWalkedList();
-        if (sortWidgets)
-            widgets.Add(widget);
-        else
-            widgets.Insert(InsertionPoint(widget.depth), widget);
+        widgets.Add(widget);
         widgetsMoved = true;
-    }
-
-    // Where a stable sort puts a widget that joins the sorted list last: after every widget not deeper than it. Widgets
-    // that come and go (damage numbers, bubbles) join so, without a sort of the whole list.
-    private int InsertionPoint(int depth)
-    {
-        int low = 0, high = widgets.Count;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (widgets[middle].depth <= depth)
-                low = middle + 1;
-            else
-                high = middle;
-        }
-        return low;
     }
 
     internal void RemoveWidget(UIWidget widget)
@@ -269,6 +251,8 @@ public class UIPanel : UIRect
             return;
         KeepWalkedList();
         widgets.RemoveAt(index);
+        if (index < sortedUpTo)
+            sortedUpTo--;
         widgetsMoved = true;
     }
 
@@ -283,7 +267,13 @@ public class UIPanel : UIRect
         walkCopied = true;
     }
 
-    internal void SortWidgets() => sortWidgets = true;
+    /// <summary>Sorts the list again from the widget whose depth changed: the ones before it stay in order.</summary>
+    internal void SortWidgets(UIWidget changed)
+    {
+        var index = widgets.IndexOf(changed);
+        if (index >= 0)
+            sortedUpTo = Math.Min(sortedUpTo, index);
+    }
 
     protected override void OnAnchor(float left, float bottom, float right, float top)
     {
@@ -321,6 +311,7 @@ public class UIPanel : UIRect
             w.MarkAsChanged();
         KeepWalkedList();
         widgets.Clear();
+        sortedUpTo = 0;
         mDrawCalls.Clear();
         foreach (var call in drawCallPool)
             call.ReleaseLists();
@@ -381,7 +372,7 @@ public class UIPanel : UIRect
             walkCopied = false;
             walked.Clear();
         }
-        if (widgetsMoved || sortWidgets)
+        if (widgetsMoved || sortedUpTo < widgets.Count)
         {
             SortIfDue();
             drawn.Clear();
@@ -401,11 +392,12 @@ public class UIPanel : UIRect
 
     private void SortIfDue()
     {
-        if (!sortWidgets)
+        if (sortedUpTo >= widgets.Count)
             return;
-        sortWidgets = false;
-        // Stable: equal depths keep the order in which the widgets joined.
-        SortStably(widgets, static w => w.depth);
+        // Stable: equal depths keep the order in which the widgets joined. The sort starts where the order may be
+        // broken, so that widgets coming and going in a long list (damage numbers, bubbles) do not walk all of it.
+        SortStably(widgets, static w => w.depth, Math.Max(1, sortedUpTo));
+        sortedUpTo = widgets.Count;
     }
 
     private void FillDrawCalls()
@@ -506,14 +498,15 @@ public class UIPanel : UIRect
     private static void SortPanels()
     {
         // Stable by depth: equal depths keep their enabling order.
-        SortStably(list, static p => p.depth);
+        SortStably(list, static p => p.depth, 1);
     }
 
     // Insertion sort: stable, in place, and quick on lists that are nearly in order already, as these are
     // between frames; it allocates nothing, where a sort of copies would each time a depth moved.
-    private static void SortStably<T>(List<T> items, Func<T, int> depthOf)
+    // The items before start are in order already, which leaves them where they are.
+    private static void SortStably<T>(List<T> items, Func<T, int> depthOf, int start)
     {
-        for (var i = 1; i < items.Count; i++)
+        for (var i = start; i < items.Count; i++)
         {
             var item = items[i];
             var depth = depthOf(item);
