@@ -99,4 +99,55 @@ public sealed class AnchorTests : KitTest
 
         private void OnLocalize() => GetComponent<UILabel>()!.text = Localization.Get(key);
     }
+
+    // the anchor pass looks only at rectangles that name a target; one that is given its first target later must
+    // still update or not as if the pass had looked at it every frame
+    [Theory]
+    [InlineData(UIRect.AnchorUpdate.OnUpdate, false, false, true)]
+    [InlineData(UIRect.AnchorUpdate.OnStart, false, false, false)]   // its start passed while it followed nothing
+    [InlineData(UIRect.AnchorUpdate.OnStart, true, false, true)]     // asked again after that
+    [InlineData(UIRect.AnchorUpdate.OnStart, false, true, true)]     // given its target before the first pass
+    [InlineData(UIRect.AnchorUpdate.OnEnable, false, false, false)]
+    public void A_side_given_its_first_target_later_follows_it_as_its_update_mode_says(UIRect.AnchorUpdate mode, bool resetFirst, bool beforeFirstPass, bool follows)
+    {
+        var target = Add<UIWidget>("target", root.transform, Vector3.zero, 200, 100);
+        var go = new GameObject("follower");
+        go.SetActive(false);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = new Vector3(300f, 0f, 0f);
+        var follower = go.AddComponent<UIWidget>();
+        follower.SetDimensions(50, 50);
+        follower.updateAnchors = mode;
+        go.SetActive(true);
+        if (!beforeFirstPass)
+            Frames();
+        if (resetFirst)
+            follower.ResetAnchors();
+        foreach (var side in new[] { follower.leftAnchor, follower.rightAnchor, follower.bottomAnchor, follower.topAnchor })
+            side.target = target.transform;
+        Frames();
+
+        Assert.Equal(follows ? 200 : 50, follower.width);
+        Assert.Equal(follows ? 0f : 300f, follower.transform.localPosition.x);
+    }
+
+    [Fact]
+    public void A_rectangle_whose_targets_are_taken_away_stays_where_they_left_it_and_follows_again_when_given_one()
+    {
+        var target = Add<UIWidget>("target", root.transform, Vector3.zero, 200, 100);
+        var follower = Add<UIWidget>("follower", root.transform, new Vector3(300f, 0f, 0f), 50, 50);
+        follower.SetAnchor(target.transform, 0f, 0f, 0f, 0f);
+        Frames();
+        Assert.Equal(200, follower.width);
+
+        foreach (var side in new[] { follower.leftAnchor, follower.rightAnchor, follower.bottomAnchor, follower.topAnchor })
+            side.target = null;
+        target.width = 400;
+        Frames(2);
+        Assert.Equal(200, follower.width);
+
+        follower.SetAnchor(target.transform, 0f, 0f, 0f, 0f);
+        Frames();
+        Assert.Equal(400, follower.width);
+    }
 }

@@ -158,6 +158,101 @@ public sealed class PanelTests : KitTest
         Assert.Equal(Color.white, label.printedGlyphs[7].color);
     }
 
+    // the screen is 1280 × 720 UI pixels about the root's origin; a sprite is 100 wide
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(680f, true, true)]      // its left edge 10 pixels short of the screen's right one
+    [InlineData(700f, true, false)]     // wholly beyond it
+    [InlineData(-700f, true, false)]
+    [InlineData(700f, false, true)]     // a turned camera: the screen is no box in world space, nothing is left out
+    public void A_sprite_wholly_beyond_the_screen_stays_in_its_batch_without_vertices(float x, bool straight, bool drawn)
+    {
+        var eye = uiCamera.gameObject.AddComponent<Camera>();
+        eye.orthographic = true;
+        eye.orthographicSize = 1f;
+        if (!straight)
+            uiCamera.transform.localRotation = Quaternion.Euler(0f, 0f, 1f);
+        var atlas = MakeAtlas();
+        var inside = Sprite(atlas, "bar", 1);
+        var tested = Sprite(atlas, "bar", 2, x: x);
+        // twice as far out: its characters start at its left edge
+        var label = Add<UILabel>("label", root.transform, new Vector3(2f * x, 0f, 0f), 200, 30, 3);
+        label.text = "舰队";
+        Frames();
+
+        Assert.Equal([inside, tested], panel.drawCalls[0].widgets);
+        Assert.Same(panel.drawCalls[0], tested.drawCall);
+        Assert.Equal(drawn ? 2 : 1, panel.drawCalls[0].quadCount);
+        // a label stays in its batch too: the backend draws its characters from its own quads
+        Assert.Equal([label], label.drawCall!.widgets);
+        Assert.Equal(x == 0f || !straight ? 2 : 0, label.drawCall.quadCount);
+
+        tested.transform.localPosition = Vector3.zero;
+        Frames();
+        Assert.Equal(2, panel.drawCalls[0].quadCount);
+    }
+
+    // widgets that join a sorted panel are put in place rather than sorted: the order must be the stable sort's
+    [Fact]
+    public void Widgets_joining_between_frames_draw_in_depth_order_and_equal_depths_in_joining_order()
+    {
+        var atlas = MakeAtlas();
+        var first = Sprite(atlas, "bar", 2);
+        var deep = Sprite(atlas, "bar", 5);
+        Frames();
+        var sameDepth = Sprite(atlas, "bar", 2);
+        var shallow = Sprite(atlas, "bar", 0);
+        var middle = Sprite(atlas, "bar", 3);
+        var later = Sprite(atlas, "bar", 5);
+        Frames();
+        Assert.Equal([shallow, first, sameDepth, middle, deep, later], panel.widgetList);
+
+        first.depth = 4;
+        var last = Sprite(atlas, "bar", 4);
+        Frames();
+        Assert.Equal([shallow, sameDepth, middle, first, last, deep, later], panel.widgetList);
+    }
+
+    // a rectangle keeps the one it found above it while the objects between stay as they are
+    [Theory]
+    [InlineData("rect between", 0.125f)]
+    [InlineData("between moved", 0.2f)]
+    [InlineData("sprite moved", 1f)]
+    [InlineData("outer destroyed", 1f)]
+    public void The_alpha_above_a_widget_follows_changes_to_the_objects_between(string change, float alpha)
+    {
+        var atlas = MakeAtlas();
+        var outer = Add<UIWidget>("outer", root.transform, Vector3.zero);
+        outer.alpha = 0.5f;
+        var other = Add<UIWidget>("other", root.transform, Vector3.zero);
+        other.alpha = 0.2f;
+        var between = new GameObject("between");
+        between.transform.SetParent(outer.transform, false);
+        var sprite = Sprite(atlas, "bar", 1, between.transform);
+        Frames();
+        AssertClose(0.5f, ((Color)sprite.drawCall!.cols[0]).a);
+
+        switch (change)
+        {
+            case "rect between":
+                between.AddComponent<UIWidget>().alpha = 0.25f;
+                break;
+            case "between moved":
+                between.transform.SetParent(other.transform, false);
+                break;
+            case "sprite moved":
+                sprite.transform.SetParent(root.transform, false);
+                break;
+            default:
+                Platform.Engine.Object.DestroyImmediate(outer.GetComponent<UIWidget>()!);
+                break;
+        }
+        Frames();
+
+        AssertClose(alpha, sprite.finalAlpha, 0.0001f);
+        AssertClose(alpha, ((Color)sprite.drawCall!.cols[0]).a);
+    }
+
     [Fact]
     public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
     {

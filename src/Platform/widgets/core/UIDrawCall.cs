@@ -6,7 +6,8 @@ namespace Platform.Widgets;
 /// One batch of quads with one texture, as a panel hands it to the drawing backend: world-space
 /// vertices with texture coordinates and colours, the panel's clip rectangle and where it sorts.
 /// Backends draw <see cref="activeList"/> in order; a label's characters are in its
-/// <see cref="UILabel.printedGlyphs"/>, placed in the label's own space.
+/// <see cref="UILabel.printedGlyphs"/>, placed in the label's own space. A widget wholly beyond the screen of the
+/// main UI camera is in <see cref="widgets"/> but gives the batch no vertices.
 /// </summary>
 public sealed class UIDrawCall
 {
@@ -25,10 +26,10 @@ public sealed class UIDrawCall
     /// Empties the batch and starts it again at first, with room for <paramref name="vertexCount"/> vertices, or for
     /// <paramref name="room"/> where its widgets ask to keep more (a panel reuses its draw calls every frame).
     /// </summary>
-    internal void Begin(UIWidget first, int vertexCount, int room)
+    internal void Begin(UIWidget first, object? key, int vertexCount, int room)
     {
         TakeLists();
-        batchKey = first.batchKey;
+        batchKey = key;
         material = first.material;
         mainTexture = first.mainTexture;
         depthStart = depthEnd = first.depth;

@@ -30,7 +30,7 @@ public static class UIKit
     /// <summary>Forgets every registered widget, panel, root, camera, toggle and tweener, and empties the kit's caches (for a fresh run).</summary>
     public static void Reset()
     {
-        UIRect.enabledRects.Clear();
+        UIRect.ForgetAll();
         UIPanel.list.Clear();
         UIRoot.list.Clear();
         UIToggle.list.Clear();
@@ -59,12 +59,17 @@ public static class UIKit
         UIPanel.UpdateAll();
     }
 
+    /// <summary>The anchor passes run so far; a rectangle that follows nothing counts its anchors done as of the last.</summary>
+    internal static long anchorPasses;
+
     // Outer rectangles first, so a rectangle anchored to another sees where that one went this frame. The order is a
     // counting sort by depth, which keeps the enabling order within a depth and costs one walk of the list. Most
-    // rectangles (every widget of every overhead bar) follow nothing: they are settled in that walk and left out.
+    // rectangles (every widget of every overhead bar) follow nothing: they are not on the list the pass walks, and
+    // the one that starts to follow something catches up on the passes it missed.
     private static void UpdateAnchors()
     {
-        var rects = UIRect.enabledRects;
+        anchorPasses++;
+        var rects = UIRect.followingRects;
         if (rectDepths.Length < rects.Count)
             rectDepths = new int[Math.Max(rects.Count, 2 * rectDepths.Length)];
         var deepest = 0;
@@ -106,6 +111,15 @@ public static class UIKit
         finally
         {
             anchorOrder.Clear();
+            rects.RemoveAll(static rect => StopsFollowing(rect));
         }
+    }
+
+    private static bool StopsFollowing(UIRect rect)
+    {
+        if (rect.NamesTarget)
+            return false;
+        rect.StopFollowing(anchorPasses);
+        return true;
     }
 }

@@ -19,18 +19,24 @@ public class UIPanel : UIRect
     public static readonly List<UIPanel> list = [];
 
     private readonly List<UIWidget> widgets = [];
-    // whether each widget draws, worked out once a rebuild
+    // whether each widget draws, and the batch it goes in, worked out once a rebuild
     private readonly List<bool> drawn = [];
+    private readonly List<object?> batchKeys = [];
+    // the list as the rebuild's walk found it, copied only when a fill changes the list under the walk
+    private readonly List<UIWidget> walked = [];
+    private bool walking, walkCopied;
     private readonly List<UIDrawCall> mDrawCalls = [];
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
     private readonly List<UIDrawCall> drawCallPool = [];
     private static readonly PassCopies<UIPanel> panelPasses = new();
-    private static readonly PassCopies<UIWidget> widgetPasses = new();
+    // the screen of this rebuild
+    private static ScreenBox screen;
     private int mDepth;
     private float mAlpha = 1f;
     private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
     private Vector2 mClipOffset;
-    private bool sortWidgets = true;
+    // how many widgets from the start of the list are in depth order: those that joined since wait at its end
+    private int sortedUpTo;
     // whether the list of widgets changed since the rebuild began to walk it
     private bool widgetsMoved;
     // the widgets the panel keeps room for, see ReserveWidgets
@@ -81,7 +87,8 @@ public class UIPanel : UIRect
         widgetRoom = count;
         widgets.EnsureCapacity(count);
         drawn.EnsureCapacity(count);
-        widgetPasses.Reserve(count);
+        batchKeys.EnsureCapacity(count);
+        walked.EnsureCapacity(count);
         foreach (var call in drawCallPool) call.widgets.EnsureCapacity(count);
     }
 
@@ -232,18 +239,41 @@ public class UIPanel : UIRect
     internal void AddWidget(UIWidget widget)
     {
         if (widgets.Contains(widget)) return;
+        KeepWalkedList();
         widgets.Add(widget);
-        sortWidgets = true;
         widgetsMoved = true;
     }
 
     internal void RemoveWidget(UIWidget widget)
     {
-        if (widgets.Remove(widget))
-            widgetsMoved = true;
+        var index = widgets.IndexOf(widget);
+        if (index < 0)
+            return;
+        KeepWalkedList();
+        widgets.RemoveAt(index);
+        if (index < sortedUpTo)
+            sortedUpTo--;
+        widgetsMoved = true;
     }
 
-    internal void SortWidgets() => sortWidgets = true;
+    // a fill that adds or removes a widget of this panel leaves the rebuild walking the list as it was
+    private void KeepWalkedList()
+    {
+        if (!walking || walkCopied)
+            return;
+        // with the list's room, so that the copy grows only when the list did
+        walked.EnsureCapacity(widgets.Capacity);
+        walked.AddRange(widgets);
+        walkCopied = true;
+    }
+
+    /// <summary>Sorts the list again from the widget whose depth changed: the ones before it stay in order.</summary>
+    internal void SortWidgets(UIWidget changed)
+    {
+        var index = widgets.IndexOf(changed);
+        if (index >= 0)
+            sortedUpTo = Math.Min(sortedUpTo, index);
+    }
 
     protected override void OnAnchor(float left, float bottom, float right, float top)
     {
@@ -267,7 +297,7 @@ public class UIPanel : UIRect
         // back the widgets its disabling let go.
         foreach (var w in GetComponentsInChildren<UIWidget>())
         {
-            if (w.panel == this)
+            if (ReferenceEquals(w.panel, this))
                 AddWidget(w);
             w.MarkAsChanged();
         }
@@ -279,7 +309,9 @@ public class UIPanel : UIRect
         list.Remove(this);
         foreach (var w in widgets.ToArray())
             w.MarkAsChanged();
+        KeepWalkedList();
         widgets.Clear();
+        sortedUpTo = 0;
         mDrawCalls.Clear();
         foreach (var call in drawCallPool)
             call.ReleaseLists();
@@ -292,6 +324,7 @@ public class UIPanel : UIRect
     internal static void UpdateAll()
     {
         UIDrawCall.all.Clear();
+        screen = ScreenBox.Of(UICamera.mainCamera);
         var queue = 3000;
         using var pass = panelPasses.Take(list);
         UIRect.BeginAlphaPass();
@@ -321,32 +354,50 @@ public class UIPanel : UIRect
         SortIfDue();
         widgetsMoved = false;
         drawn.Clear();
-        using (var pass = widgetPasses.Take(widgets))
+        batchKeys.Clear();
+        walking = true;
+        try
         {
-            foreach (var w in pass.items)
+            for (var i = 0; i < (walkCopied ? walked : widgets).Count; i++)
             {
-                if (w.panel == this)
+                var w = (walkCopied ? walked : widgets)[i];
+                if (ReferenceEquals(w.panel, this))
                     w.UpdateGeometry();
-                drawn.Add(Draws(w));
+                NoteDrawing(w);
             }
         }
-        if (widgetsMoved || sortWidgets)
+        finally
+        {
+            walking = false;
+            walkCopied = false;
+            walked.Clear();
+        }
+        if (widgetsMoved || sortedUpTo < widgets.Count)
         {
             SortIfDue();
             drawn.Clear();
+            batchKeys.Clear();
             foreach (var w in widgets)
-                drawn.Add(Draws(w));
+                NoteDrawing(w);
         }
         FillDrawCalls();
     }
 
+    private void NoteDrawing(UIWidget w)
+    {
+        var draws = Draws(w);
+        drawn.Add(draws);
+        batchKeys.Add(draws ? w.batchKey : null);
+    }
+
     private void SortIfDue()
     {
-        if (!sortWidgets)
+        if (sortedUpTo >= widgets.Count)
             return;
-        sortWidgets = false;
-        // Stable: equal depths keep the order in which the widgets joined.
-        SortStably(widgets, static w => w.depth);
+        // Stable: equal depths keep the order in which the widgets joined. The sort starts where the order may be
+        // broken, so that widgets coming and going in a long list (damage numbers, bubbles) do not walk all of it.
+        SortStably(widgets, static w => w.depth, Math.Max(1, sortedUpTo));
+        sortedUpTo = widgets.Count;
     }
 
     private void FillDrawCalls()
@@ -360,7 +411,8 @@ public class UIPanel : UIRect
             w.drawCall = null;
             if (!drawn[index])
                 continue;
-            if (current is null || !Equals(current.batchKey, w.batchKey))
+            var key = batchKeys[index];
+            if (current is null || !Equals(current.batchKey, key))
             {
                 if (mDrawCalls.Count == drawCallPool.Count)
                 {
@@ -369,7 +421,7 @@ public class UIPanel : UIRect
                 }
                 current = drawCallPool[mDrawCalls.Count];
                 var (vertices, room) = BatchVertexCount(index);
-                current.Begin(w, vertices, room);
+                current.Begin(w, key, vertices, room);
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
                 mDrawCalls.Add(current);
@@ -379,6 +431,9 @@ public class UIPanel : UIRect
             w.drawCall = current;
             var matrix = w.transform.localToWorldMatrix;
             var geometry = w.geometry;
+            // wholly beyond the screen: in the batch, without vertices
+            if (screen.Misses(matrix, geometry.localBounds))
+                continue;
             var count = geometry.verts.Count;
             var from = geometry.verts.buffer.AsSpan(0, count);
             var to = current.verts.Extend(count);
@@ -396,7 +451,7 @@ public class UIPanel : UIRect
     // key), and the most room any of them asks the batch to keep.
     private (int vertices, int room) BatchVertexCount(int start)
     {
-        var first = widgets[start];
+        var key = batchKeys[start];
         var count = 0;
         var room = 0;
         for (var i = start; i < widgets.Count; i++)
@@ -404,7 +459,7 @@ public class UIPanel : UIRect
             var w = widgets[i];
             if (!drawn[i])
                 continue;
-            if (!Equals(first.batchKey, w.batchKey))
+            if (!Equals(key, batchKeys[i]))
                 break;
             count += w.geometry.verts.Count;
             room = Math.Max(room, w.batchRoom);
@@ -443,14 +498,15 @@ public class UIPanel : UIRect
     private static void SortPanels()
     {
         // Stable by depth: equal depths keep their enabling order.
-        SortStably(list, static p => p.depth);
+        SortStably(list, static p => p.depth, 1);
     }
 
     // Insertion sort: stable, in place, and quick on lists that are nearly in order already, as these are
     // between frames; it allocates nothing, where a sort of copies would each time a depth moved.
-    private static void SortStably<T>(List<T> items, Func<T, int> depthOf)
+    // The items before start are in order already, which leaves them where they are.
+    private static void SortStably<T>(List<T> items, Func<T, int> depthOf, int start)
     {
-        for (var i = 1; i < items.Count; i++)
+        for (var i = start; i < items.Count; i++)
         {
             var item = items[i];
             var depth = depthOf(item);

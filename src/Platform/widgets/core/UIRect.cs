@@ -9,13 +9,27 @@ namespace Platform.Widgets;
 /// </summary>
 public sealed class AnchorPoint
 {
-    public Transform? target;
+    private Transform? mTarget;
     public float relative;
     public float absolute;
 
     public AnchorPoint() { }
 
     public AnchorPoint(float relative) => this.relative = relative;
+
+    /// <summary>The rectangle whose side this is; told when the side starts to follow something.</summary>
+    internal UIRect? owner;
+
+    public Transform? target
+    {
+        get => mTarget;
+        set
+        {
+            mTarget = value;
+            if (value is not null)
+                owner?.StartFollowing();
+        }
+    }
 
     public void Set(Transform? target, float relative, float absolute)
     {
@@ -40,6 +54,18 @@ public abstract class UIRect : MonoBehaviour
 
     internal static readonly List<UIRect> enabledRects = [];
 
+    /// <summary>
+    /// The enabled rectangles that name a target on some side, in enabling order: the only ones the anchor pass need
+    /// look at. The others follow nothing, and the pass would only mark their anchors as done.
+    /// </summary>
+    internal static readonly List<UIRect> followingRects = [];
+    private static long enablings;
+    // when this rectangle was enabled, to keep the following list in enabling order; 0 while it is off
+    private long enabledAs;
+    private bool listedFollowing;
+    // the anchor pass this rectangle last had its anchors marked done in, or was enabled after
+    private long anchorsSettledAt;
+
     public readonly AnchorPoint leftAnchor = new(0f);
     public readonly AnchorPoint rightAnchor = new(1f);
     public readonly AnchorPoint bottomAnchor = new(0f);
@@ -55,6 +81,12 @@ public abstract class UIRect : MonoBehaviour
     private int alphaWorkedOutIn;
     private float alphaOfPass;
 
+    protected UIRect()
+    {
+        rectsMade++;
+        leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
+    }
+
     public Transform cachedTransform => transform;
 
     public bool isAnchored => Follows(leftAnchor) || Follows(rightAnchor) || Follows(bottomAnchor) || Follows(topAnchor);
@@ -63,7 +95,80 @@ public abstract class UIRect : MonoBehaviour
     private static bool Follows(AnchorPoint side) => side.target is not null && side.target;
 
     /// <summary>The nearest rectangle above this one, whose alpha this one's multiplies.</summary>
-    public UIRect? parent => transform.parent is { } p ? p.gameObject.GetComponentInParent<UIRect>() : null;
+    public UIRect? parent
+    {
+        get
+        {
+            var above = transform.parent;
+            if (above is null)
+                return null;
+            // every rebuild asks every rectangle: an active one keeps what it found while the objects between are the same
+            // and no rectangle was made since (the lookup skips inactive objects, and above an active one there are none)
+            if (!gameObject.activeInHierarchy)
+                return above.gameObject.GetComponentInParent<UIRect>();
+            if (!foundParent.StillHolds(above, rectsMade))
+                foundParent = ParentLookup.Find(above, rectsMade);
+            return foundParent.rect;
+        }
+    }
+
+    /// <summary>Counts the rectangles made, any of which may come between a rectangle and the one it found above it.</summary>
+    private static long rectsMade;
+    private ParentLookup foundParent;
+
+    /// <summary>
+    /// The nearest rectangle above, found from a parent through at most two objects without one: the whole chain is
+    /// kept, so that a move of any link shows. Longer chains are not kept.
+    /// </summary>
+    private readonly struct ParentLookup
+    {
+        public readonly UIRect? rect;
+        private readonly Transform? start, second, third;
+        private readonly long madeBefore;
+        private readonly bool kept;
+
+        private ParentLookup(UIRect? rect, Transform start, Transform? second, Transform? third, long madeBefore)
+        {
+            this.rect = rect;
+            this.start = start;
+            this.second = second;
+            this.third = third;
+            this.madeBefore = madeBefore;
+            kept = true;
+        }
+
+        public bool StillHolds(Transform above, long made)
+        {
+            if (!kept || made != madeBefore || !ReferenceEquals(above, start) || (rect is not null && !rect))
+                return false;
+            // the links up to the rectangle found, or up to the top when there was none
+            var end = rect is null ? null : rect.transform;
+            if (ReferenceEquals(above, end))
+                return true;
+            var next = above.parent;
+            if (!ReferenceEquals(next, second))
+                return false;
+            if (ReferenceEquals(next, end))
+                return true;
+            next = next!.parent;
+            return ReferenceEquals(next, third) && ReferenceEquals(next, end);
+        }
+
+        public static ParentLookup Find(Transform above, long made)
+        {
+            var found = above.gameObject.GetComponentInParent<UIRect>();
+            var end = found is null ? null : found.transform;
+            if (ReferenceEquals(above, end))
+                return new ParentLookup(found, above, null, null, made);
+            var second = above.parent;
+            if (ReferenceEquals(second, end))
+                return new ParentLookup(found, above, second, null, made);
+            var third = second!.parent;
+            if (ReferenceEquals(third, end))
+                return new ParentLookup(found, above, second, third, made);
+            return default;
+        }
+    }
 
     public abstract float alpha { get; set; }
 
@@ -102,10 +207,14 @@ public abstract class UIRect : MonoBehaviour
         rightAnchor.Set(target, 1f, right);
         bottomAnchor.Set(target, 0f, bottom);
         topAnchor.Set(target, 1f, top);
-        anchorsDue = true;
+        ResetAnchors();
     }
 
-    public void ResetAnchors() => anchorsDue = true;
+    public void ResetAnchors()
+    {
+        anchorsDue = true;
+        anchorsSettledAt = UIKit.anchorPasses;
+    }
 
     /// <summary>Moves the rectangle to its anchors now.</summary>
     public void UpdateAnchors()
@@ -157,15 +266,63 @@ public abstract class UIRect : MonoBehaviour
             anchorsDue = false;
     }
 
+    /// <summary>Whether some side still names a target (a destroyed one included); false takes the rectangle off the following list.</summary>
+    internal bool NamesTarget => leftAnchor.target is not null || rightAnchor.target is not null || bottomAnchor.target is not null || topAnchor.target is not null;
+
+    internal void StopFollowing(long pass)
+    {
+        listedFollowing = false;
+        anchorsSettledAt = pass;
+    }
+
+    // A rectangle off the list had its anchors marked done by every pass since it was enabled or left the list; it
+    // catches up on that when it joins.
+    internal void StartFollowing()
+    {
+        if (listedFollowing || enabledAs == 0)
+            return;
+        if (UIKit.anchorPasses > anchorsSettledAt)
+            SkipAnchors();
+        listedFollowing = true;
+        var at = followingRects.Count;
+        while (at > 0 && followingRects[at - 1].enabledAs > enabledAs)
+            at--;
+        followingRects.Insert(at, this);
+    }
+
     protected virtual void OnEnable()
     {
         enabledRects.Add(this);
+        enabledAs = ++enablings;
+        anchorsSettledAt = UIKit.anchorPasses;
         if (updateAnchors == AnchorUpdate.OnEnable)
             anchorsDue = true;
+        if (NamesTarget)
+            StartFollowing();
         UIKit.EnsureStepping();
     }
 
-    protected virtual void OnDisable() => enabledRects.Remove(this);
+    protected virtual void OnDisable()
+    {
+        enabledRects.Remove(this);
+        enabledAs = 0;
+        if (listedFollowing)
+        {
+            followingRects.Remove(this);
+            listedFollowing = false;
+        }
+    }
+
+    /// <summary>Takes every rectangle off the kit's lists (for a fresh run).</summary>
+    internal static void ForgetAll()
+    {
+        foreach (var rect in followingRects)
+            rect.listedFollowing = false;
+        foreach (var rect in enabledRects)
+            rect.enabledAs = 0;
+        followingRects.Clear();
+        enabledRects.Clear();
+    }
 
     // The side's value in the parent's space, from the anchor's target; a side without target stays.
     private float Side(AnchorPoint anchor, bool horizontal, float fallback)

@@ -57,7 +57,7 @@ public class UIWidget : UIRect
             if (mDepth == value) return;
             mDepth = value;
             MarkAsChanged();
-            panel?.SortWidgets();
+            panel?.SortWidgets(this);
         }
     }
 

@@ -21,8 +21,38 @@ public sealed class UIGeometry
 
     public int quadCount => verts.Count / 4;
 
+    // counts the clears: every fill starts with one, which is how the bounds below know they are stale
+    private int clears;
+    private int boundsClears = -1, boundsCount = -1;
+    private Vector4 bounds;
+
+    /// <summary>
+    /// The rectangle around the vertices (x0, y0, x1, y1), worked out again after a fill. Vertices moved in place
+    /// without a fill (a label's after-fill callback may move another label's) are not seen.
+    /// </summary>
+    internal Vector4 localBounds
+    {
+        get
+        {
+            var list = verts;
+            if (boundsClears == clears && boundsCount == list.Count)
+                return bounds;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var v in list.buffer.AsSpan(0, list.Count))
+            {
+                minX = MathF.Min(minX, v.x);
+                maxX = MathF.Max(maxX, v.x);
+                minY = MathF.Min(minY, v.y);
+                maxY = MathF.Max(maxY, v.y);
+            }
+            (boundsClears, boundsCount, bounds) = (clears, list.Count, new Vector4(minX, minY, maxX, maxY));
+            return bounds;
+        }
+    }
+
     public void Clear()
     {
+        clears++;
         verts.Clear();
         uvs.Clear();
         cols.Clear();

@@ -98,11 +98,12 @@ public partial class MainViewPresenter : ViewPresenter
     private void Update()
     {
         int count = uiHudPlaneList.Count;
+        var space = new OverheadSpace(uiHudRoot);
         for (int i = 0; i < count; i++)
         {
             HUDPlane plane = uiHudPlaneList[i];
             if (plane == null || !plane.UpdateValide()) continue;
-            plane.UpdatePosition();
+            plane.UpdatePosition(space);
             plane.UpdateMessage();
             plane.UpdateContent();
         }

@@ -115,6 +115,29 @@ public class HUDPlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void The_widget_is_placed_in_its_parents_space_as_a_world_placement_would_and_left_alone_while_its_ship_stays()
+    {
+        var parent = new GameObject("UI_Hp").transform;
+        parent.localPosition = new Vector3(3f, -2f, 0f);
+        parent.localScale = new Vector3(0.37f, 0.37f, 1f);
+        (HUDPlane plane, Core ship) = Plane(new Vector3(40f, 25f, 100f));
+        plane.m_curTrans!.SetParent(parent, false);
+        var space = new OverheadSpace(parent);
+
+        plane.UpdatePosition(space);
+        Vector3 expected = parent.worldToLocalMatrix.MultiplyPoint3x4(plane.m_uiPosition);
+        Assert.Equal((expected.x, expected.y, expected.z), (plane.m_curTrans.localPosition.x, plane.m_curTrans.localPosition.y, plane.m_curTrans.localPosition.z));
+        plane.m_curTrans.hasChanged = false;
+        plane.UpdatePosition(space);
+        Assert.False(plane.m_curTrans.hasChanged);
+
+        ship.transform.position = new Vector3(-60f, 10f, 100f);
+        plane.UpdatePosition(space);
+        Assert.True(plane.m_curTrans.hasChanged);
+        Assert.Equal(plane.m_uiPosition.x, plane.m_curTrans.position.x, 3);
+    }
+
+    [Fact]
     public void A_location_mark_level_with_the_camera_is_shown_and_one_behind_it_hidden()
     {
         SpecialPlane mark = Template("SpecialPlane_Rescue").GetComponent<SpecialPlane>()!;

@@ -160,14 +160,17 @@ public class HUDPlane
         return true;
     }
 
-    public void UpdatePosition()
+    public void UpdatePosition() => UpdatePosition(new OverheadSpace(m_curTrans != null ? m_curTrans.parent : null));
+
+    /// <summary>Follows the ship in the frame's space of the overhead widgets.</summary>
+    public void UpdatePosition(in OverheadSpace space)
     {
         if (m_core == null || m_mainCamera == null || m_uiCamera == null || m_curTrans == null) return;
         Vector3 screen = m_mainCamera.WorldToScreenPoint(m_core.transform.position + m_offset);
         Vector3 world = m_uiCamera.ScreenToWorldPoint(screen);
         world.z = 0f;
         m_uiPosition = world;
-        m_curTrans.position = world;
+        space.Place(m_curTrans, world);
     }
 
     public void UpdateMessage()
