@@ -45,6 +45,20 @@ public partial class WeaponController : MonoBehaviour
     public SpaceshipPart Part => m_spaceshipPart;
     public Units.Core? OwnerCore => m_core;
 
+    // the guns' rounds: how many there were, the first on which a gun has something to do, the delta they were all
+    // made with, and during a round the first gun not yet stepped on it
+    private int m_round;
+    private int m_nextDue;
+    private float m_stepDelta;
+    private int m_unstepped = int.MaxValue;
+
+    internal float StepDelta => m_stepDelta;
+
+    /// <summary>The last round a gun has had its turn on: during a round, the one before for the guns still to come.</summary>
+    internal int RoundOf(int index) => index >= m_unstepped ? m_round - 1 : m_round;
+
+    internal void NoteDue(int round) => m_nextDue = Math.Min(m_nextDue, round);
+
     /// <summary>The last digit of the mount's name gives its part and facing.</summary>
     private void Awake()
     {
@@ -71,7 +85,7 @@ public partial class WeaponController : MonoBehaviour
         m_halfAngle = angle / 2f;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
         m_curIntervalTimer = 0.5f * LCG.First(seed);
-        foreach (Muzzle muzzle in m_muzzles) muzzle.Initialize(this);
+        for (int i = 0; i < m_muzzles.Count; i++) m_muzzles[i].Initialize(this, i);
     }
 
     public void SetMuzzles(float coolTime, float interval)
@@ -104,15 +118,62 @@ public partial class WeaponController : MonoBehaviour
             m_ignoreTimer = 0f;
             return;
         }
-        foreach (Muzzle muzzle in m_muzzles)
+        StepMuzzles(dt);
+    }
+
+    /// <summary>
+    /// One round of the guns in order, up to the first whose main channel fires; only the guns due on it are stepped.
+    /// A gun's fire may change the battle's delta: the guns after it then take the new one, as they would have read it.
+    /// </summary>
+    private void StepMuzzles(float dt)
+    {
+        if (!SameBits(dt, m_stepDelta)) ChangeDelta(dt);
+        m_round++;
+        if (m_round < m_nextDue) return;
+        m_nextDue = int.MaxValue;
+        try
         {
-            if (muzzle.OnUpdate() && m_ignoreTimer <= 0f)
+            for (int i = 0; i < m_muzzles.Count; i++)
             {
-                m_coolTimer = FightRuntimes.ShipPairAddtionCD;
-                return;
+                Muzzle muzzle = m_muzzles[i];
+                m_unstepped = i;
+                if (muzzle.DueRound > m_round)
+                {
+                    NoteDue(muzzle.DueRound);
+                    continue;
+                }
+                bool fired = muzzle.Step(m_stepDelta);
+                m_unstepped = i + 1;
+                float now = FightTime.deltaTime;
+                if (!SameBits(now, m_stepDelta)) ChangeDelta(now);
+                if (fired && m_ignoreTimer <= 0f)
+                {
+                    m_coolTimer = FightRuntimes.ShipPairAddtionCD;
+                    for (int j = i + 1; j < m_muzzles.Count; j++)
+                    {
+                        m_muzzles[j].SkipRound();
+                        NoteDue(m_muzzles[j].DueRound);
+                    }
+                    return;
+                }
             }
         }
+        finally
+        {
+            m_unstepped = int.MaxValue;
+        }
     }
+
+    // the guns' owed additions are made with the delta they were owed with, then planned again with the new one
+    private void ChangeDelta(float dt)
+    {
+        foreach (Muzzle muzzle in m_muzzles) muzzle.Sync();
+        m_stepDelta = dt;
+        m_nextDue = int.MaxValue;
+        foreach (Muzzle muzzle in m_muzzles) muzzle.Replan();
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public void ImmediatelyUpdate()
     {
