@@ -109,7 +109,8 @@ public partial class DeviceController
     {
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
-        foreach (WeaponController weapon in m_weaponControllers) weapon.OnUpdate();
+        float dt = FightTime.deltaTime;
+        foreach (WeaponController weapon in m_weaponControllers) dt = weapon.OnUpdate(dt);
     }
 
     public void ImmediatelyUpdateWeaponController()

@@ -29,8 +29,11 @@ public class Muzzle : MonoBehaviour
     public WeaponController? m_ctrl;
     private bool m_started;
     private int m_index;
-    // the mount's round up to which the timers hold all their additions, and the round the gun is due on
-    private int m_syncedRound, m_dueRound;
+    // the mount's round up to which the timers hold all their additions; the plan's timers on the round before
+    // the due one, which the step starts from
+    private int m_syncedRound;
+    private int m_plannedAt;
+    private float m_plannedTimer, m_plannedTimer2;
     private bool m_stepping;
 
     public DeviceData? m_curDeviceData { get; private set; }
@@ -71,7 +74,6 @@ public class Muzzle : MonoBehaviour
 
     public bool IsBusy => m_curDeviceData != null;
     public Transform CacheTransform => transform;
-    internal int DueRound => m_dueRound;
 
     /// <summary>The gun's place among its mount's guns, whose rounds it counts from now on.</summary>
     internal void Initialize(WeaponController controller, int index)
@@ -161,7 +163,7 @@ public class Muzzle : MonoBehaviour
     internal void SkipRound()
     {
         m_syncedRound++;
-        m_dueRound++;
+        m_plannedAt++;
     }
 
     private bool StepBoth(float dt)
@@ -177,38 +179,52 @@ public class Muzzle : MonoBehaviour
     internal void Sync()
     {
         if (m_stepping || m_ctrl == null) return;
-        int owed = m_ctrl.RoundOf(m_index) - m_syncedRound;
+        int round = m_ctrl.RoundOf(m_index);
+        int owed = round - m_syncedRound;
         if (owed <= 0) return;
-        float dt = m_ctrl.StepDelta;
-        for (int i = 0; i < owed; i++) m_timer2 += dt;
-        for (int i = 0; i < owed; i++) m_timer += dt;
-        m_syncedRound += owed;
+        if (round == m_plannedAt)
+        {
+            m_timer = m_plannedTimer;
+            m_timer2 = m_plannedTimer2;
+        }
+        else
+        {
+            float dt = m_ctrl.StepDelta;
+            for (int i = 0; i < owed; i++) m_timer2 += dt;
+            for (int i = 0; i < owed; i++) m_timer += dt;
+        }
+        m_syncedRound = round;
     }
 
     /// <summary>The next round with something to do, from timers that hold all their additions.</summary>
     internal void Replan()
     {
         if (m_stepping || m_ctrl == null) return;
-        m_dueRound = m_syncedRound + RoundsToDue(m_ctrl.StepDelta);
-        m_ctrl.NoteDue(m_dueRound);
+        m_ctrl.SetDue(m_index, m_syncedRound + RoundsToDue(m_ctrl.StepDelta));
     }
 
     // the rounds' additions as the step makes them, until a channel would act; on a delta that may not grow the
     // timers, every round
     private int RoundsToDue(float dt)
     {
-        if (!m_started || !(dt > 0f) || !float.IsFinite(dt)) return 1;
         float main = m_timer, second = m_timer2;
-        float mainLimit = m_cool + m_addition, secondLimit = m_cool + m_addition2;
-        bool secondIdle = SecondChannelIdle();
-        for (int rounds = 1; rounds < MaxPlannedRounds; rounds++)
+        int rounds = 1;
+        if (m_started && dt > 0f && float.IsFinite(dt))
         {
-            second += dt;
-            if (second > secondLimit && !secondIdle) return rounds;
-            main += dt;
-            if (main > mainLimit) return rounds;
+            float mainLimit = m_cool + m_addition, secondLimit = m_cool + m_addition2;
+            bool secondIdle = SecondChannelIdle();
+            for (; rounds < MaxPlannedRounds; rounds++)
+            {
+                float nextMain = main + dt, nextSecond = second + dt;
+                if ((nextSecond > secondLimit && !secondIdle) || nextMain > mainLimit) break;
+                main = nextMain;
+                second = nextSecond;
+            }
         }
-        return MaxPlannedRounds;
+        m_plannedAt = m_syncedRound + rounds - 1;
+        m_plannedTimer = main;
+        m_plannedTimer2 = second;
+        return rounds;
     }
 
     // a second channel that would find nothing and has nothing to clear changes nothing

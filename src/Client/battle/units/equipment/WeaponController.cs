@@ -45,9 +45,11 @@ public partial class WeaponController : MonoBehaviour
     public SpaceshipPart Part => m_spaceshipPart;
     public Units.Core? OwnerCore => m_core;
 
-    // the guns' rounds: how many there were, the first on which a gun has something to do, the delta they were all
-    // made with, and during a round the first gun not yet stepped on it
+    // the guns' rounds: how many there were, the round each gun is due on (kept here, so a round looks at none of the
+    // others), the first of those, the delta they were all made with, and during a round the first gun not yet
+    // stepped on it
     private int m_round;
+    private int[] m_dueRounds = Array.Empty<int>();
     private int m_nextDue;
     private float m_stepDelta;
     private int m_unstepped = int.MaxValue;
@@ -57,13 +59,18 @@ public partial class WeaponController : MonoBehaviour
     /// <summary>The last round a gun has had its turn on: during a round, the one before for the guns still to come.</summary>
     internal int RoundOf(int index) => index >= m_unstepped ? m_round - 1 : m_round;
 
-    internal void NoteDue(int round) => m_nextDue = Math.Min(m_nextDue, round);
+    internal void SetDue(int index, int round)
+    {
+        m_dueRounds[index] = round;
+        m_nextDue = Math.Min(m_nextDue, round);
+    }
 
     /// <summary>The last digit of the mount's name gives its part and facing.</summary>
     private void Awake()
     {
         GetComponentsInChildren(true, m_muzzles);
         m_muzzles.Sort((a, b) => a.MuzzleTag.CompareTo(b.MuzzleTag));
+        m_dueRounds = new int[m_muzzles.Count];
         m_tactical = GetComponentInChildren<Tactical>(true)?.transform;
         TakeCenter();
         string n = name;
@@ -101,10 +108,12 @@ public partial class WeaponController : MonoBehaviour
 
     public void IgnorePartTime(float time) => m_ignoreTimer = Math.Clamp(time, 0f, MaxIgnoreTime);
 
-    /// <summary>One frame: refresh the lists when due, then the guns unless the pair cool-down holds them.</summary>
-    public void OnUpdate()
+    /// <summary>
+    /// One frame on the battle's delta: refresh the lists when due, then the guns unless the pair cool-down holds them.
+    /// Returns the battle's delta after it, which only a gun's shot may have changed, for the ship's next mount.
+    /// </summary>
+    public float OnUpdate(float dt)
     {
-        float dt = FightTime.deltaTime;
         m_curIntervalTimer += dt;
         m_coolTimer -= dt;
         m_ignoreTimer -= dt;
@@ -116,14 +125,16 @@ public partial class WeaponController : MonoBehaviour
         if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
         {
             m_ignoreTimer = 0f;
-            return;
+            return dt;
         }
         StepMuzzles(dt);
+        return m_stepDelta;
     }
 
     /// <summary>
     /// One round of the guns in order, up to the first whose main channel fires; only the guns due on it are stepped.
-    /// A gun's fire may change the battle's delta: the guns after it then take the new one, as they would have read it.
+    /// A gun's fire may change the battle's delta: the guns after it then take the new one, as they would have read it,
+    /// and the round ends on the battle's delta.
     /// </summary>
     private void StepMuzzles(float dt)
     {
@@ -135,14 +146,13 @@ public partial class WeaponController : MonoBehaviour
         {
             for (int i = 0; i < m_muzzles.Count; i++)
             {
-                Muzzle muzzle = m_muzzles[i];
                 m_unstepped = i;
-                if (muzzle.DueRound > m_round)
+                if (m_dueRounds[i] > m_round)
                 {
-                    NoteDue(muzzle.DueRound);
+                    m_nextDue = Math.Min(m_nextDue, m_dueRounds[i]);
                     continue;
                 }
-                bool fired = muzzle.Step(m_stepDelta);
+                bool fired = m_muzzles[i].Step(m_stepDelta);
                 m_unstepped = i + 1;
                 float now = FightTime.deltaTime;
                 if (!SameBits(now, m_stepDelta)) ChangeDelta(now);
@@ -152,7 +162,7 @@ public partial class WeaponController : MonoBehaviour
                     for (int j = i + 1; j < m_muzzles.Count; j++)
                     {
                         m_muzzles[j].SkipRound();
-                        NoteDue(m_muzzles[j].DueRound);
+                        SetDue(j, m_dueRounds[j] + 1);
                     }
                     return;
                 }

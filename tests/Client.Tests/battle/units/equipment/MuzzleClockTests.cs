@@ -119,7 +119,7 @@ public class MuzzleClockTests
             battle.refuseShots = frame is >= 500 and < 530;
             statics.Frames(1);
             int requests = ship.Data.attackCount, shots = battle.shots;
-            mount.OnUpdate();
+            mount.OnUpdate(FightTime.deltaTime);
             int unexplained = expected.Step(FightTime.deltaTime, ship.Data.attackCount - requests, battle.shots - shots);
             Assert.True(unexplained == 0, $"frame {frame}: {unexplained} shot requests from guns that were not due");
             if (frame % readEvery != 0 && frame != 700) continue;
