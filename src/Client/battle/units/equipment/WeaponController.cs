@@ -141,17 +141,12 @@ public partial class WeaponController : MonoBehaviour
         if (!SameBits(dt, m_stepDelta)) ChangeDelta(dt);
         m_round++;
         if (m_round < m_nextDue) return;
-        m_nextDue = int.MaxValue;
         try
         {
             for (int i = 0; i < m_muzzles.Count; i++)
             {
+                if (m_dueRounds[i] > m_round) continue;
                 m_unstepped = i;
-                if (m_dueRounds[i] > m_round)
-                {
-                    m_nextDue = Math.Min(m_nextDue, m_dueRounds[i]);
-                    continue;
-                }
                 bool fired = m_muzzles[i].Step(m_stepDelta);
                 m_unstepped = i + 1;
                 float now = FightTime.deltaTime;
@@ -162,7 +157,7 @@ public partial class WeaponController : MonoBehaviour
                     for (int j = i + 1; j < m_muzzles.Count; j++)
                     {
                         m_muzzles[j].SkipRound();
-                        SetDue(j, m_dueRounds[j] + 1);
+                        m_dueRounds[j]++;
                     }
                     return;
                 }
@@ -171,7 +166,15 @@ public partial class WeaponController : MonoBehaviour
         finally
         {
             m_unstepped = int.MaxValue;
+            m_nextDue = FirstDue();
         }
+    }
+
+    private int FirstDue()
+    {
+        int first = int.MaxValue;
+        foreach (int round in m_dueRounds) first = Math.Min(first, round);
+        return first;
     }
 
     // the guns' owed additions are made with the delta they were owed with, then planned again with the new one
@@ -179,8 +182,8 @@ public partial class WeaponController : MonoBehaviour
     {
         foreach (Muzzle muzzle in m_muzzles) muzzle.Sync();
         m_stepDelta = dt;
-        m_nextDue = int.MaxValue;
         foreach (Muzzle muzzle in m_muzzles) muzzle.Replan();
+        m_nextDue = FirstDue();
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

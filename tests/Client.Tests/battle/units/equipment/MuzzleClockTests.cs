@@ -16,86 +16,105 @@ public class MuzzleClockTests
     // the rule of one gun's round, by plain additions
     private sealed class Gun(int tag, float cool)
     {
+        public readonly int tag = tag;
         public float main, second, cool = cool, addition;
         public bool started;
-
-        /// <summary>One round: whether the main channel acted, then how (from what the battle saw).</summary>
-        public bool Due(float delta)
-        {
-            if (!started)
-            {
-                started = true;
-                main = Math.Max(tag, 1) * Muzzle.StartStagger;
-            }
-            second += delta;
-            main += delta;
-            return main > cool + addition;
-        }
     }
 
-    private sealed class Mount(float cool)
+    /// <summary>
+    /// A mount of two guns whose devices all go through one channel: the main one, or the second one (which neither
+    /// stops the round nor starts the pair cool-down). What a gun's turn came to is read from what the battle saw.
+    /// </summary>
+    private sealed class Mount(float cool, bool secondChannel)
     {
         public readonly Gun[] guns = [new Gun(1, cool), new Gun(2, cool)];
         public float pairCool, ignore;
         public int fired, refused, empty;
+        private int m_requests, m_shots;
 
         /// <summary>One round with the requests and accepted shots the battle saw on it; the requests left unexplained.</summary>
         public int Step(float delta, int requests, int shots)
         {
+            (m_requests, m_shots) = (requests, shots);
             pairCool -= delta;
             ignore -= delta;
             if (pairCool > 0f && ignore <= 0f)
             {
                 ignore = 0f;
-                return requests;
+                return m_requests;
             }
             foreach (Gun gun in guns)
             {
-                if (!gun.Due(delta)) continue;
-                if (requests == 0)
+                if (!gun.started)
                 {
-                    // no loaded device: the gun looks again a second before its cool time ends
+                    gun.started = true;
+                    gun.main = Math.Max(gun.tag, 1) * Muzzle.StartStagger;
+                }
+                gun.second += delta;
+                // the second channel has no cool time of its own here: it asks on every round once past the gun's
+                if (secondChannel && gun.second > gun.cool && Ask() == Asked.Fired) (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
+                gun.main += delta;
+                if (!(gun.main > gun.cool + gun.addition)) continue;
+                Asked asked = secondChannel ? Asked.Nothing : Ask();
+                if (asked == Asked.Nothing)
+                {
+                    // nothing for the main channel: it looks again a second before its cool time ends
                     gun.main = Math.Max(gun.cool - 1f, 0f);
                     gun.addition = 0f;
                     empty++;
                     continue;
                 }
-                requests--;
                 // a refused shot leaves the timers, so the gun asks again on the next round
-                if (shots == 0)
-                {
-                    refused++;
-                    continue;
-                }
-                shots--;
-                fired++;
+                if (asked == Asked.Refused) continue;
                 (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
                 if (ignore > 0f) continue;
                 pairCool = FightRuntimes.ShipPairAddtionCD;
                 break;
             }
-            return requests;
+            return m_requests;
+        }
+
+        private enum Asked { Nothing, Refused, Fired }
+
+        // whether a channel found a device and a target, and whether its shot was made
+        private Asked Ask()
+        {
+            if (m_requests == 0) return Asked.Nothing;
+            m_requests--;
+            if (m_shots == 0)
+            {
+                refused++;
+                return Asked.Refused;
+            }
+            m_shots--;
+            fired++;
+            return Asked.Fired;
         }
     }
 
     [Theory]
     // read on every frame, and only now and then, so that owed rounds pile up
-    [InlineData(1)]
-    [InlineData(9)]
-    [InlineData(400)]
-    public void Each_frame_the_guns_read_as_plain_additions_of_the_frames_deltas(int readEvery)
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(400, false)]
+    // devices that only the second channel takes, which asks on every round
+    [InlineData(1, true)]
+    [InlineData(400, true)]
+    public void Each_frame_the_guns_read_as_plain_additions_of_the_frames_deltas(int readEvery, bool secondChannel)
     {
         using var statics = new ShipScope();
         statics.Backend.frameDelta = 1f / 30f;
         var battle = new StandaloneBattle();
-        Core ship = battle.Add(ShipRig.Record(1, 1000000, ShipRig.Gun(), ShipRig.Gun(901)), Vector3.zero);
+        SkillData[] guns = [ShipRig.Gun(), ShipRig.Gun(901)];
+        foreach (SkillData gun in guns) gun.isCoolTime = secondChannel ? 0f : 1f;
+        Core ship = battle.Add(ShipRig.Record(1, 1000000, guns), Vector3.zero);
         Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000000), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
         // the ship picks its target, the test steps its mount itself once per frame, and the enemy does not shoot back
         ship.ChangeState(ShipStatus.AI);
         ship.Device.ShutDown();
         enemy.Device.ShutDown();
         WeaponController mount = ship.GetComponentInChildren<WeaponController>()!;
-        var expected = new Mount(mount.Muzzles[0].m_coolTime);
+        var expected = new Mount(mount.Muzzles[0].m_coolTime, secondChannel);
 
         for (int frame = 1; frame <= 700; frame++)
         {
