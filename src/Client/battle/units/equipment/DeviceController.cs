@@ -25,6 +25,16 @@ public partial class DeviceController
     public bool m_hasSkillTarget;
     // most ships have none: their guns' second channels then need not look through the loaded devices
     private bool m_hasSecondChannelDevices;
+    // the devices that recharge, in the order they do (tactic ones first), each with whether it waits loaded: one
+    // array walked every frame instead of two lists and a search of the loaded ones per device
+    private Recharging[] m_recharging = Array.Empty<Recharging>();
+
+    private struct Recharging(DeviceData device, bool common)
+    {
+        public readonly DeviceData device = device;
+        public readonly bool common = common;
+        public bool loaded;
+    }
 
     public DeviceController(Units.Core core)
     {
@@ -57,6 +67,10 @@ public partial class DeviceController
         m_comDeviceCores.Sort(DeviceCoreComparer.Default);
         m_tacticDeviceCores.Sort(DeviceCoreComparer.Default);
         m_hasSecondChannelDevices = m_comDeviceCores.Exists(UsesSecondChannel);
+        m_recharging = new Recharging[m_tacticDeviceCores.Count + m_comDeviceCores.Count];
+        for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
+        for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
+        foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         m_lastTryDevice = null;
         UpdateRange(m_comDeviceCores, out m_maxCommonRange, out m_minCommonRange);
         UpdateRange(m_tacticDeviceCores, out m_maxTacticRange, out m_minTacticRange);
@@ -86,18 +100,20 @@ public partial class DeviceController
     {
         if (!m_core.Switch.produceDeviceSwitch) return;
         float dt = FightTime.deltaTime;
-        foreach (DeviceData device in m_tacticDeviceCores) device.update(dt);
-        foreach (DeviceData device in m_comDeviceCores)
+        Recharging[] recharging = m_recharging;
+        for (int i = 0; i < recharging.Length; i++)
         {
-            if (IsLoaded(device)) continue;
+            if (recharging[i].loaded) continue;
+            DeviceData device = recharging[i].device;
             device.update(dt);
-            if (!device.canUse) continue;
+            if (!recharging[i].common || !device.canUse) continue;
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_core.BufferProperties.deviceCDPercent));
             m_comProducedDeviceCores.Add(device);
+            MarkLoaded(device, true);
         }
     }
 
-    // by reference, without the list's equality comparer: this runs for every device every frame
+    // by reference, without the list's equality comparer
     private bool IsLoaded(DeviceData device)
     {
         foreach (DeviceData loaded in m_comProducedDeviceCores)
@@ -105,11 +121,19 @@ public partial class DeviceController
         return false;
     }
 
+    // every entry of the device: a device listed twice waits loaded, or not, under both
+    private void MarkLoaded(DeviceData device, bool loaded)
+    {
+        for (int i = 0; i < m_recharging.Length; i++)
+            if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) m_recharging[i].loaded = loaded;
+    }
+
     public void AutoUpdateWeaponController()
     {
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
-        foreach (WeaponController weapon in m_weaponControllers) weapon.OnUpdate();
+        float dt = FightTime.deltaTime;
+        foreach (WeaponController weapon in m_weaponControllers) dt = weapon.OnUpdate(dt);
     }
 
     public void ImmediatelyUpdateWeaponController()
@@ -168,6 +192,7 @@ public partial class DeviceController
     private DeviceData TakeOut(int index, DeviceData device)
     {
         m_comProducedDeviceCores.RemoveAt(index);
+        MarkLoaded(device, false);
         device.release();
         if (!device.checkUseage) UpdateCommonWeaponRange();
         m_lastTryDevice = null;
@@ -178,7 +203,11 @@ public partial class DeviceController
     public void PutBack(DeviceData device)
     {
         device.increase();
-        if (!IsLoaded(device)) m_comProducedDeviceCores.Add(device);
+        if (!IsLoaded(device))
+        {
+            m_comProducedDeviceCores.Add(device);
+            MarkLoaded(device, true);
+        }
         UpdateCommonWeaponRange();
     }
 

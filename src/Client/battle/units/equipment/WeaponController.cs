@@ -45,11 +45,32 @@ public partial class WeaponController : MonoBehaviour
     public SpaceshipPart Part => m_spaceshipPart;
     public Units.Core? OwnerCore => m_core;
 
+    // the guns' rounds: how many there were, the round each gun is due on (kept here, so a round looks at none of the
+    // others), the first of those, the delta they were all made with, and during a round the first gun not yet
+    // stepped on it
+    private int m_round;
+    private int[] m_dueRounds = Array.Empty<int>();
+    private int m_nextDue;
+    private float m_stepDelta;
+    private int m_unstepped = int.MaxValue;
+
+    internal float StepDelta => m_stepDelta;
+
+    /// <summary>The last round a gun has had its turn on: during a round, the one before for the guns still to come.</summary>
+    internal int RoundOf(int index) => index >= m_unstepped ? m_round - 1 : m_round;
+
+    internal void SetDue(int index, int round)
+    {
+        m_dueRounds[index] = round;
+        m_nextDue = Math.Min(m_nextDue, round);
+    }
+
     /// <summary>The last digit of the mount's name gives its part and facing.</summary>
     private void Awake()
     {
         GetComponentsInChildren(true, m_muzzles);
         m_muzzles.Sort((a, b) => a.MuzzleTag.CompareTo(b.MuzzleTag));
+        m_dueRounds = new int[m_muzzles.Count];
         m_tactical = GetComponentInChildren<Tactical>(true)?.transform;
         TakeCenter();
         string n = name;
@@ -71,7 +92,7 @@ public partial class WeaponController : MonoBehaviour
         m_halfAngle = angle / 2f;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
         m_curIntervalTimer = 0.5f * LCG.First(seed);
-        foreach (Muzzle muzzle in m_muzzles) muzzle.Initialize(this);
+        for (int i = 0; i < m_muzzles.Count; i++) m_muzzles[i].Initialize(this, i);
     }
 
     public void SetMuzzles(float coolTime, float interval)
@@ -87,10 +108,12 @@ public partial class WeaponController : MonoBehaviour
 
     public void IgnorePartTime(float time) => m_ignoreTimer = Math.Clamp(time, 0f, MaxIgnoreTime);
 
-    /// <summary>One frame: refresh the lists when due, then the guns unless the pair cool-down holds them.</summary>
-    public void OnUpdate()
+    /// <summary>
+    /// One frame on the battle's delta: refresh the lists when due, then the guns unless the pair cool-down holds them.
+    /// Returns the battle's delta after it, which only a gun's shot may have changed, for the ship's next mount.
+    /// </summary>
+    public float OnUpdate(float dt)
     {
-        float dt = FightTime.deltaTime;
         m_curIntervalTimer += dt;
         m_coolTimer -= dt;
         m_ignoreTimer -= dt;
@@ -102,17 +125,68 @@ public partial class WeaponController : MonoBehaviour
         if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
         {
             m_ignoreTimer = 0f;
-            return;
+            return dt;
         }
-        foreach (Muzzle muzzle in m_muzzles)
+        StepMuzzles(dt);
+        return m_stepDelta;
+    }
+
+    /// <summary>
+    /// One round of the guns in order, up to the first whose main channel fires; only the guns due on it are stepped.
+    /// A gun's fire may change the battle's delta: the guns after it then take the new one, as they would have read it,
+    /// and the round ends on the battle's delta.
+    /// </summary>
+    private void StepMuzzles(float dt)
+    {
+        if (!SameBits(dt, m_stepDelta)) ChangeDelta(dt);
+        m_round++;
+        if (m_round < m_nextDue) return;
+        try
         {
-            if (muzzle.OnUpdate() && m_ignoreTimer <= 0f)
+            for (int i = 0; i < m_muzzles.Count; i++)
             {
-                m_coolTimer = FightRuntimes.ShipPairAddtionCD;
-                return;
+                if (m_dueRounds[i] > m_round) continue;
+                m_unstepped = i;
+                bool fired = m_muzzles[i].Step(m_stepDelta);
+                m_unstepped = i + 1;
+                float now = FightTime.deltaTime;
+                if (!SameBits(now, m_stepDelta)) ChangeDelta(now);
+                if (fired && m_ignoreTimer <= 0f)
+                {
+                    m_coolTimer = FightRuntimes.ShipPairAddtionCD;
+                    for (int j = i + 1; j < m_muzzles.Count; j++)
+                    {
+                        m_muzzles[j].SkipRound();
+                        m_dueRounds[j]++;
+                    }
+                    return;
+                }
             }
         }
+        finally
+        {
+            m_unstepped = int.MaxValue;
+            m_nextDue = FirstDue();
+        }
     }
+
+    private int FirstDue()
+    {
+        int first = int.MaxValue;
+        foreach (int round in m_dueRounds) first = Math.Min(first, round);
+        return first;
+    }
+
+    // the guns' owed additions are made with the delta they were owed with, then planned again with the new one
+    private void ChangeDelta(float dt)
+    {
+        foreach (Muzzle muzzle in m_muzzles) muzzle.Sync();
+        m_stepDelta = dt;
+        foreach (Muzzle muzzle in m_muzzles) muzzle.Replan();
+        m_nextDue = FirstDue();
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public void ImmediatelyUpdate()
     {

@@ -1,0 +1,160 @@
+using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Equipment;
+using Client.Battle.Units.States;
+using Platform.Engine;
+
+namespace Client.Tests.Battle.Units.Equipment;
+
+/// <summary>
+/// A mount steps only the guns that have something to do on a round: every frame must still look as if each gun's
+/// timers gained the frame's delta by one addition per round, through shots, refused shots, guns without a device,
+/// the pair cool-down, cool-time changes, a reset of all guns and changes of the time scale with a pause.
+/// </summary>
+public class MuzzleClockTests
+{
+    // the rule of one gun's round, by plain additions
+    private sealed class Gun(int tag, float cool)
+    {
+        public readonly int tag = tag;
+        public float main, second, cool = cool, addition;
+        public bool started;
+    }
+
+    /// <summary>
+    /// A mount of two guns whose devices all go through one channel: the main one, or the second one (which neither
+    /// stops the round nor starts the pair cool-down). What a gun's turn came to is read from what the battle saw.
+    /// </summary>
+    private sealed class Mount(float cool, bool secondChannel)
+    {
+        public readonly Gun[] guns = [new Gun(1, cool), new Gun(2, cool)];
+        public float pairCool, ignore;
+        public int fired, refused, empty;
+        private int m_requests, m_shots;
+
+        /// <summary>One round with the requests and accepted shots the battle saw on it; the requests left unexplained.</summary>
+        public int Step(float delta, int requests, int shots)
+        {
+            (m_requests, m_shots) = (requests, shots);
+            pairCool -= delta;
+            ignore -= delta;
+            if (pairCool > 0f && ignore <= 0f)
+            {
+                ignore = 0f;
+                return m_requests;
+            }
+            foreach (Gun gun in guns)
+            {
+                if (!gun.started)
+                {
+                    gun.started = true;
+                    gun.main = Math.Max(gun.tag, 1) * Muzzle.StartStagger;
+                }
+                gun.second += delta;
+                // the second channel has no cool time of its own here: it asks on every round once past the gun's
+                if (secondChannel && gun.second > gun.cool && Ask() == Asked.Fired) (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
+                gun.main += delta;
+                if (!(gun.main > gun.cool + gun.addition)) continue;
+                Asked asked = secondChannel ? Asked.Nothing : Ask();
+                if (asked == Asked.Nothing)
+                {
+                    // nothing for the main channel: it looks again a second before its cool time ends
+                    gun.main = Math.Max(gun.cool - 1f, 0f);
+                    gun.addition = 0f;
+                    empty++;
+                    continue;
+                }
+                // a refused shot leaves the timers, so the gun asks again on the next round
+                if (asked == Asked.Refused) continue;
+                (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
+                if (ignore > 0f) continue;
+                pairCool = FightRuntimes.ShipPairAddtionCD;
+                break;
+            }
+            return m_requests;
+        }
+
+        private enum Asked { Nothing, Refused, Fired }
+
+        // whether a channel found a device and a target, and whether its shot was made
+        private Asked Ask()
+        {
+            if (m_requests == 0) return Asked.Nothing;
+            m_requests--;
+            if (m_shots == 0)
+            {
+                refused++;
+                return Asked.Refused;
+            }
+            m_shots--;
+            fired++;
+            return Asked.Fired;
+        }
+    }
+
+    [Theory]
+    // read on every frame, and only now and then, so that owed rounds pile up
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(400, false)]
+    // devices that only the second channel takes, which asks on every round
+    [InlineData(1, true)]
+    [InlineData(400, true)]
+    public void Each_frame_the_guns_read_as_plain_additions_of_the_frames_deltas(int readEvery, bool secondChannel)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var battle = new StandaloneBattle();
+        SkillData[] guns = [ShipRig.Gun(), ShipRig.Gun(901)];
+        foreach (SkillData gun in guns) gun.isCoolTime = secondChannel ? 0f : 1f;
+        Core ship = battle.Add(ShipRig.Record(1, 1000000, guns), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000000), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        // the ship picks its target, the test steps its mount itself once per frame, and the enemy does not shoot back
+        ship.ChangeState(ShipStatus.AI);
+        ship.Device.ShutDown();
+        enemy.Device.ShutDown();
+        WeaponController mount = ship.GetComponentInChildren<WeaponController>()!;
+        var expected = new Mount(mount.Muzzles[0].m_coolTime, secondChannel);
+
+        for (int frame = 1; frame <= 700; frame++)
+        {
+            switch (frame)
+            {
+                case 120: FightTime.timeScale = 0.5f; break;
+                case 200: FightTime.timeScale = 0f; break;
+                case 212: FightTime.timeScale = 1.5f; break;
+                case 300: FightTime.timeScale = 1f; break;
+                case 250 or 420:
+                    float cool = frame == 250 ? 2.1f : 0.5f;
+                    mount.SetMuzzles(cool, 0.5f);
+                    foreach (Gun gun in expected.guns) gun.cool = cool;
+                    break;
+                case 340:
+                    ship.Device.ResetAllWeaponMuzzle(0.8f);
+                    expected.ignore = 0.8f;
+                    foreach (Gun gun in expected.guns) (gun.main, gun.addition) = (gun.cool, 0f);
+                    break;
+            }
+            battle.refuseShots = frame is >= 500 and < 530;
+            statics.Frames(1);
+            int requests = ship.Data.attackCount, shots = battle.shots;
+            mount.OnUpdate(FightTime.deltaTime);
+            int unexplained = expected.Step(FightTime.deltaTime, ship.Data.attackCount - requests, battle.shots - shots);
+            Assert.True(unexplained == 0, $"frame {frame}: {unexplained} shot requests from guns that were not due");
+            if (frame % readEvery != 0 && frame != 700) continue;
+            for (int i = 0; i < expected.guns.Length; i++)
+            {
+                Gun gun = expected.guns[i];
+                Muzzle muzzle = mount.Muzzles[i];
+                Assert.True(Bits(gun.main) == Bits(muzzle.m_curCoolTimer) && Bits(gun.second) == Bits(muzzle.m_curCoolTimer2),
+                    $"frame {frame}: gun {i} at {muzzle.m_curCoolTimer:R}/{muzzle.m_curCoolTimer2:R}, expected {gun.main:R}/{gun.second:R}");
+                Assert.Equal((gun.cool, gun.addition), (muzzle.m_coolTime, muzzle.m_additionTime));
+            }
+        }
+        // every way a round can go was taken
+        Assert.True(expected.fired > 10 && expected.refused > 0 && expected.empty > 0, $"{expected.fired} shots, {expected.refused} refused, {expected.empty} without a device");
+        Assert.Equal(expected.fired, battle.shots);
+    }
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+}
