@@ -4,12 +4,17 @@ namespace Client.Battle.Units.Buffs;
 /// The running sums of one step length, added step after step from zero as a timer that gains the length on every
 /// step would add them, so the timer's value after n steps is read here instead of being added up on each step.
 /// A timer counted this way passes a threshold on a step known ahead, which lets a buff holder leave an effect
-/// alone until then. One table per step length and thread, filled as far as it is read.
+/// alone until then. One table per step length and thread, filled as far as it is read; a thread keeps the tables of
+/// some dozens of lengths only (a table holds 256 KB, and a loop fed the wall clock's raw deltas meets a new length
+/// every frame), while a holder keeps using the table it took.
 /// </summary>
 internal sealed class StepSums
 {
     /// <summary>The most steps a table sums: a timer counted longer than that goes back to plain additions.</summary>
     public const int MaxSteps = 1 << 16;
+
+    /// <summary>The most tables a thread keeps for reuse; a new length past them drops the kept ones.</summary>
+    public const int MaxKept = 64;
 
     [ThreadStatic] private static Dictionary<int, StepSums>? t_tables;
 
@@ -26,9 +31,16 @@ internal sealed class StepSums
         if (!(step > 0f) || !float.IsFinite(step)) return null;
         t_tables ??= new Dictionary<int, StepSums>();
         int key = BitConverter.SingleToInt32Bits(step);
-        if (!t_tables.TryGetValue(key, out StepSums? table)) t_tables[key] = table = new StepSums(step);
+        if (!t_tables.TryGetValue(key, out StepSums? table))
+        {
+            if (t_tables.Count >= MaxKept) t_tables.Clear();
+            t_tables[key] = table = new StepSums(step);
+        }
         return table;
     }
+
+    /// <summary>How many tables this thread keeps for reuse.</summary>
+    internal static int Kept => t_tables?.Count ?? 0;
 
     public bool IsFor(float step) => BitConverter.SingleToInt32Bits(step) == BitConverter.SingleToInt32Bits(Step);
 

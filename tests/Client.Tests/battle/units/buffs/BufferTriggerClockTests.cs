@@ -59,8 +59,12 @@ public class BufferTriggerClockTests
     // the time scale changes during the fight, and the clock stops for a few frames
     [InlineData(2f, 0.5f, 0, 1, 29, 40)]
     [InlineData(1.2f, 0.3f, 2, 2, 0, 17)]
+    // a new frame length on every frame, as a loop fed the wall clock's raw deltas hands on: the thread keeps some
+    // dozen tables, not one for each length met
+    [InlineData(2f, 0.5f, 0, 1, 37, 0, true)]
+    [InlineData(1.5f, 0.4f, 2, 3, 0, 29, true)]
     public void Each_frame_the_held_effects_read_as_plain_additions_of_the_frames_deltas(float duration, float interval, int clearType,
-        int stacks, int refreshEvery, int scaleAt)
+        int stacks, int refreshEvery, int scaleAt, bool lengthEachFrame = false)
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
@@ -91,6 +95,7 @@ public class BufferTriggerClockTests
                 holder.ApplyBuffer(null, ship, buffs[0], 1, -1, BuffAction.Normal, -1);
                 expected[0].Refresh();
             }
+            if (lengthEachFrame) scope.statics.Backend.frameDelta = 1f / 30f + frame % 100 * 1e-4f;
             int damageBefore = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal));
             scope.Frames(1);
             float delta = FightTime.deltaTime;
@@ -118,5 +123,6 @@ public class BufferTriggerClockTests
             }
         }
         Assert.All(expected, r => Assert.False(r.held));
+        Assert.InRange(StepSums.Kept, 0, StepSums.MaxKept);
     }
 }
