@@ -18,7 +18,8 @@ namespace Client.Battle.Game;
 /// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
 /// the wrecks go back by, the physics step room for a pair of every two ships, and its grid room for all their
 /// colliders in a few cells. Each ship's behaviour-tree agent is made now too, not at its tree's first look, which may
-/// come late in a fight, and shells and beams get contact room and black holes pull room for the largest side. A fight frame then takes what it needs instead of allocating it.
+/// come late in a fight, and shells and beams get contact room, pulses room for what they strike and black holes
+/// pull room for the largest side. A fight frame then takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -66,6 +67,7 @@ public static class FightPrewarm
         BufferTrigger.ReserveForFight(ships);
         BrokenShield.Reserve(shields);
         CannonSkill.ReserveForFight(largestSide);
+        EMPSkill.ReserveForFight(largestSide);
         BeamSkill.ReserveForFight(largestSide);
         BlackHoleHaloSkill.ReserveForFight(largestSide);
         skills.Fill();
