@@ -41,6 +41,23 @@ public sealed class Coroutine : YieldInstruction
         this.unheld = unheld;
     }
 
+    // an ended handle made ahead: Reuse gives it its owner and routine
+    private Coroutine()
+    {
+        owner = null!;
+        root = null!;
+        unheld = true;
+        isDone = true;
+    }
+
+    internal static Coroutine Spare() => new();
+
+    /// <summary>
+    /// Handles made ahead for count routines started with <see cref="MonoBehaviour.StartUnheldCoroutine"/>, so that a
+    /// frame running more of them at once than any frame before makes none.
+    /// </summary>
+    public static void ReserveUnheld(int count) => CoroutineScheduler.ReserveUnheld(count);
+
     /// <summary>Finished, stopped, or ended with its host.</summary>
     public bool isDone { get; private set; }
 
