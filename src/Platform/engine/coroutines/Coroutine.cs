@@ -41,16 +41,14 @@ public sealed class Coroutine : YieldInstruction
         this.unheld = unheld;
     }
 
-    // an ended handle made ahead: Reuse gives it its owner and routine
-    private Coroutine()
+    /// <summary>An ended unheld handle made ahead: <see cref="Reuse"/> gives it its owner and routine.</summary>
+    internal Coroutine()
     {
         owner = null!;
         root = null!;
         unheld = true;
         isDone = true;
     }
-
-    internal static Coroutine Spare() => new();
 
     /// <summary>
     /// Handles made ahead for count routines started with <see cref="MonoBehaviour.StartUnheldCoroutine"/>, so that a

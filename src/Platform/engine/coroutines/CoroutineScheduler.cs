@@ -22,7 +22,7 @@ internal static class CoroutineScheduler
     {
         running.EnsureCapacity(running.Count + count);
         spare.EnsureCapacity(count);
-        while (spare.Count < count) spare.Push(Coroutine.Spare());
+        while (spare.Count < count) spare.Push(new Coroutine());
     }
 
     internal static void Start(Coroutine routine)
