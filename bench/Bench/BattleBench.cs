@@ -77,12 +77,34 @@ public static class BattleBench
         return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled, collector paused {pause.TotalMilliseconds:0} ms");
     }
 
-    private static Figures Measure(OfflineBattleContent content, int ships)
+    /// <summary>
+    /// `bench battle-allocs ships [seed ...]`: for each seed (1 unless given) one unmeasured battle, then the
+    /// measured one's allocating steady frames, each with its fight frame and bytes, to trace what they make.
+    /// </summary>
+    public static int ListAllocations(string[] args)
+    {
+        int ships = args.Length > 0 ? int.Parse(args[0]) : 400;
+        int[] seeds = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : new[] { 1 };
+        OneCore.Hold();
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        foreach (int seed in seeds)
+        {
+            Measure(content, ships, seed);
+            var frames = new List<(int frame, long bytes)>();
+            Figures f = Measure(content, ships, seed, frames);
+            Console.WriteLine($"seed {seed} at {ships} per side: {frames.Count} of {f.frames - WarmFrames} steady frames allocate, "
+                + $"{frames.Sum(a => a.bytes)} B in all");
+            foreach ((int frame, long bytes) in frames) Console.WriteLine($"  fight frame {frame}: {bytes} B");
+        }
+        return 0;
+    }
+
+    private static Figures Measure(OfflineBattleContent content, int ships, int seed = 1, List<(int frame, long bytes)>? allocations = null)
     {
         EngineLoop.Reset();
         var backend = new NullBackend { frameDelta = FrameDelta };
         long begun = Stopwatch.GetTimestamp();
-        OfflineBattle battle = OfflineBattle.Begin(content, 1, ships, withMeshes: false);
+        OfflineBattle battle = OfflineBattle.Begin(content, seed, ships, withMeshes: false);
         double setUp = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
         var costs = new List<double>();
         double wall = 0, openingWall = 0;
@@ -115,7 +137,9 @@ public static class BattleBench
             }
             costs.Add(ms);
             collections += GC.CollectionCount(0) - collected;
-            if (allocated > 0) allocatingFrames++;
+            if (allocated <= 0) continue;
+            allocatingFrames++;
+            allocations?.Add((fightingFrames, allocated));
         }
         double fightCpu = fightingFrames > 0 ? (Environment.CpuUsage.TotalTime - fightBegun).TotalMilliseconds : 0;
         float seconds = battle.BattleSeconds;

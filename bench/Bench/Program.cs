@@ -10,6 +10,7 @@ public static class Program
         if (args is ["foundation", ..]) return FoundationBench.Run();
         if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
         if (args is ["window", ..]) return WindowBench.Run(args[1..]);
+        if (args is ["battle-allocs", ..]) return BattleBench.ListAllocations(args[1..]);
         if (args is ["battle", ..]) return BattleBench.Run(args[1..]);
         if (args is ["ui-lists", ..]) return UiListsBench.Run();
         if (args is ["lua", ..]) return LuaBench.Run();

@@ -41,6 +41,21 @@ public sealed class Coroutine : YieldInstruction
         this.unheld = unheld;
     }
 
+    /// <summary>An ended unheld handle made ahead: <see cref="Reuse"/> gives it its owner and routine.</summary>
+    internal Coroutine()
+    {
+        owner = null!;
+        root = null!;
+        unheld = true;
+        isDone = true;
+    }
+
+    /// <summary>
+    /// Handles made ahead for count routines started with <see cref="MonoBehaviour.StartUnheldCoroutine"/>, so that a
+    /// frame running more of them at once than any frame before makes none.
+    /// </summary>
+    public static void ReserveUnheld(int count) => CoroutineScheduler.ReserveUnheld(count);
+
     /// <summary>Finished, stopped, or ended with its host.</summary>
     public bool isDone { get; private set; }
 

@@ -18,6 +18,13 @@ internal static class CoroutineScheduler
         return c;
     }
 
+    internal static void ReserveUnheld(int count)
+    {
+        running.EnsureCapacity(running.Count + count);
+        spare.EnsureCapacity(count);
+        while (spare.Count < count) spare.Push(new Coroutine());
+    }
+
     internal static void Start(Coroutine routine)
     {
         running.Add(routine);

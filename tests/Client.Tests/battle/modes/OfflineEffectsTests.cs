@@ -117,6 +117,38 @@ public class OfflineEffectsTests : SkillTest
         Assert.NotSame(playing, effects.LoadResource(OfflineEffects.MineBody));
     }
 
+    // a crowded fight raises shields on bodies cached at its start that no shield took before: each finds the contact
+    // relay it binds already there, so the raise adds no component in a fight frame
+    [Fact]
+    public void Shields_taking_bodies_cached_ahead_bind_the_relay_there_adding_no_component()
+    {
+        HeadlessBattle battle = HeadlessBattle.Start(3);
+        var effects = new OfflineEffects(false, new NoAssets());
+        SkillResourcer.Resources = effects;
+        try
+        {
+            effects.CacheResource("prefabs/effects/" + OfflineEffects.ShieldBody, 2);
+            GameObject[] cached = [.. Object.FindObjectsOfType<SphereCollider>(true).Select(c => c.gameObject).Where(b => b.name == OfflineEffects.ShieldBody)];
+            int[] components = [.. cached.Select(b => b.GetComponents<Component>().Length)];
+            var data = new SkillData { life = 5, lifeTime = 10f, scalingFactor = 1f, bulletEffect = OfflineEffects.ShieldBody };
+            data.SetSkillType(SkillType.Shield);
+
+            AbstractSkill[] raised = [.. Enumerable.Range(1, cached.Length).Select(i => SkillFactory.CreateDef(SkillType.Shield).SetSkill(data)
+                .SetTag(TagUtility.Client).SetOwner(battle.blue.gameObject).SetIndex(i).SetBufferProps().Create()!)];
+            for (int i = 0; i < 3; i++) Frame();
+
+            Assert.Equal(2, cached.Length);
+            Assert.All(raised, shield => Assert.True(shield.IsReady));
+            Assert.Equal(raised.OrderBy(s => s.GetInstanceID()), cached.Select(b => b.transform.parent!.GetComponent<AbstractSkill>()!).OrderBy(s => s.GetInstanceID()));
+            Assert.All(cached, b => Assert.Same(b.transform.parent!.GetComponent<AbstractSkill>(), b.GetComponent<SkillCollider>()!.trigger));
+            Assert.Equal(components, cached.Select(b => b.GetComponents<Component>().Length));
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
     // handing a body out and back again makes nothing once the first one exists
     [Fact]
     public void Reusing_a_delayed_body_allocates_nothing()

@@ -74,7 +74,14 @@ public sealed class HeadlessBattle : ISkillManager, IManager, ITalentBattle, IEf
         return true;
     }
 
-    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint) => false;
+    // shields take no damage here; they are only counted, which makes nothing
+    public int defenderHits;
+
+    public bool DamageDefender(ISkillShip core, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint)
+    {
+        defenderHits++;
+        return false;
+    }
     public bool DamageUav(ISkillDrone uav, AbstractSkill skill, float distance) => false;
 
     public bool DamageSkill(AbstractSkill target, Collider? collider, AbstractSkill skill, float distance, Vector3 hitPoint)

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Skills;
 
@@ -95,6 +96,70 @@ public class ProjectileAllocationTests : SkillTest
         finally
         {
             battle.End();
+        }
+    }
+
+    // a pulse strikes each ship and shield in its reach once, and in a crowd of a fleet its pooled list of them holds
+    // more than its default room: the fight gives pulses the room of its largest side, so striking a crowd no pulse
+    // struck before makes nothing
+    [Fact]
+    public void A_pulse_striking_a_crowd_larger_than_its_default_room_allocates_nothing()
+    {
+        const int crowd = 100;
+        HeadlessBattle battle = HeadlessBattle.Start(5);
+        SkillResourcer.Resources = new OfflineEffects(false, new NoAssets());
+        try
+        {
+            EMPSkill.ReserveForFight(crowd);
+            Physics.ReserveContacts(4 * crowd);
+            Shielded(battle, new Vector3(0f, 0f, 1000f), 3);
+            Shielded(battle, new Vector3(0f, 0f, -1000f), crowd);
+            var pulse = new SkillData { life = 5, lifeTime = 3f, initSpeed = 5, maxSpeed = 5, rangeOfAction = 60, maxKineticDamage = 100, bulletEffect = OfflineEffects.PulseBody };
+            pulse.SetSkillType(SkillType.EMP);
+            pulse.SetEnemyValideMask(UnitMask.Spaceship);
+            // what the strike's frames allocate, from the frame the pulse arms in to its end
+            long Strike(Vector3 at)
+            {
+                SkillFactory.CreateDef(SkillType.EMP).SetSkill(pulse).SetTag(TagUtility.Client).SetOwner(battle.blue.gameObject)
+                    .SetTargetPoint(at).SetIndex(1).SetBufferProps().Create();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 200; i++) Frame(0.02f);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            // the physics step has met such a crowd before, as a fight's has by then
+            SphereCollider sweep = Ball("sweep", new Vector3(0f, 0f, -1000f), 60f);
+            sweep.isTrigger = true;
+            sweep.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            Frame(0.02f);
+            Object.Destroy(sweep.gameObject);
+            // the same pooled pulse, first on a few shields, then on the crowd
+            Strike(new Vector3(0f, 0f, 1000f));
+            Assert.Equal(3, battle.defenderHits);
+            Assert.Empty(battle.listed);
+            long allocated = Strike(new Vector3(0f, 0f, -1000f));
+
+            Assert.Equal(3 + crowd, battle.defenderHits);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
+    // rival ships packed in a square around centre, each under a shield: only the shields meet a pulse
+    private static void Shielded(HeadlessBattle battle, Vector3 centre, int count)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 at = centre + new Vector3((i % side - side / 2) * 5f, 0f, (i / side - side / 2) * 5f);
+            BattleShip ship = BattleShip.Make("shielded", TagUtility.Rivalry, at, 10 + i, 2, battle);
+            ship.GetComponent<SphereCollider>()!.enabled = false;
+            var shield = new GameObject("shield") { tag = TagUtility.Rivalry, layer = SkillLayers.Shield };
+            shield.transform.SetParent(ship.transform, false);
+            shield.AddComponent<SphereCollider>().radius = 8f;
         }
     }
 }

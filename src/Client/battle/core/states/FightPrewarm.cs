@@ -18,7 +18,9 @@ namespace Client.Battle.Game;
 /// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
 /// the wrecks go back by, the physics step room for a pair of every two ships, and its grid room for all their
 /// colliders in a few cells. Each ship's behaviour-tree agent is made now too, not at its tree's first look, which may
-/// come late in a fight, and shells and beams get contact room and black holes pull room for the largest side. A fight frame then takes what it needs instead of allocating it.
+/// come late in a fight, and shells and beams get contact room, pulses room for what they strike and black holes
+/// pull room for the largest side; the routines of the skills, drones and ships get their handles. A fight frame then
+/// takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
@@ -34,11 +36,12 @@ public static class FightPrewarm
         List<Units.Core> ships = session.GetAllArmy(true);
         int largestSide = LargestSide(session, ships);
         var skills = new SkillPrewarm(largestSide);
-        int shields = 0;
+        int shields = 0, drones = 0;
         foreach (Units.Core ship in ships)
         {
             if (ship == null) continue;
             if (ship.Defense.ShieldGo != null) shields++;
+            foreach (UavData drone in ship.Data.uavs) drones += Math.Max(1, drone.useNum);
             KnowWreckPaths(ship.Data);
             ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
             ship.m_talentController?.Talent?.Reserve(ships.Count);
@@ -66,9 +69,13 @@ public static class FightPrewarm
         BufferTrigger.ReserveForFight(ships);
         BrokenShield.Reserve(shields);
         CannonSkill.ReserveForFight(largestSide);
+        EMPSkill.ReserveForFight(largestSide);
         BeamSkill.ReserveForFight(largestSide);
         BlackHoleHaloSkill.ReserveForFight(largestSide);
         skills.Fill();
+        // the routines that run beside the fight's objects: every skill's loading, a shell's pause after a
+        // reflection, a drone's explosion and the blast it follows, a ship's removal
+        Coroutine.ReserveUnheld(SkillFactory.Instances() + SkillFactory.Instances(typeof(CannonSkill)) + 2 * drones + ships.Count);
         foreach ((string effect, int count) in skills.Effects) FightResourceFactory.CacheResource(effect, count, FightResourceType.Effect);
         foreach ((BufferType type, int count) in skills.Buffs) EffectFactory.Reserve(type, count);
     }

@@ -243,7 +243,7 @@ public sealed class OfflineEffects : IEffectResources, IFightResourceLoader
         while (m_built.GetValueOrDefault(name) < count && Build(name) is { } made)
         {
             // the skill that first takes it finds its contact relay there, as on a body it used before
-            if (name != ShieldBody && made.GetComponentInChildren<Collider>(true) is { } contact) SkillCollider.Get(contact.gameObject);
+            if (made.GetComponentInChildren<Collider>(true) is { } contact) SkillCollider.Get(contact.gameObject);
             m_pool.Reserve(name, made);
         }
     }

@@ -109,6 +109,15 @@ public static class SkillFactory
         skillCaches.EnsureCapacity(skillCaches.Count + unused);
     }
 
+    /// <summary>The instances of the class's pools, or of every pool for none: handed out, idle or unused.</summary>
+    public static int Instances(Type? type = null)
+    {
+        int count = 0;
+        foreach (((Type kind, bool _), SkillPool pool) in skillPools)
+            if (type == null || kind == type) count += pool.Instances;
+        return count;
+    }
+
     private static SkillPool Pool(Type type, bool destroyed)
     {
         if (!skillPools.TryGetValue((type, destroyed), out SkillPool? pool))

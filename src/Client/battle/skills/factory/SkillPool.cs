@@ -22,6 +22,8 @@ public sealed class SkillPool
     public bool CanSpawn => m_baseSkill != null;
     /// <summary>Instances made ahead and not handed out yet.</summary>
     public int Unused => m_reserved.Count;
+    /// <summary>Every instance: handed out, idle or unused.</summary>
+    public int Instances => m_spawned.Count + m_despawned.Count + m_reserved.Count;
 
     /// <summary>
     /// Takes a new template: every earlier instance is reset and destroyed, then count idle clones are made, ready
@@ -51,15 +53,14 @@ public sealed class SkillPool
     public void Reserve(int count, bool shootable)
     {
         if (m_baseSkill == null) return;
-        while (m_spawned.Count + m_despawned.Count + m_reserved.Count < count)
+        while (Instances < count)
         {
             AbstractSkill clone = Clone();
             clone.Prepare(shootable);
             m_reserved.Push(clone);
         }
-        int all = m_spawned.Count + m_despawned.Count + m_reserved.Count;
-        m_spawned.EnsureCapacity(all);
-        m_despawned.EnsureCapacity(all);
+        m_spawned.EnsureCapacity(Instances);
+        m_despawned.EnsureCapacity(Instances);
     }
 
     public AbstractSkill? Spawn()

@@ -7,9 +7,12 @@ namespace Client.Battle.Skills;
 /// <summary>An expanding pulse: waits at its place, then grows to its range, striking each ship, shield and drone once.</summary>
 public class EMPSkill : AttackSkill
 {
-    // the ships and drones one pulse meets in a crowded fight
-    protected readonly List<GameObject> m_protectedObjects = new(ReachedRoom);
+    // what one pulse has struck: a pooled pulse keeps the room of a crowd, each ship of a whole side with its shield
+    // and its shield skill, instead of growing in it
     private const int ReachedRoom = 64;
+    private const int EntriesPerShip = 3;
+    private static int s_reachedRoom = ReachedRoom;
+    protected readonly List<GameObject> m_protectedObjects = new(s_reachedRoom);
     protected float m_scaleFactor;
     protected float m_maxScaleFactor;
     protected float m_orginSpeed;
@@ -20,6 +23,12 @@ public class EMPSkill : AttackSkill
     private readonly Loading m_loading;
 
     public EMPSkill() => m_loading = new Loading(this);
+
+    /// <summary>
+    /// The room of pulses made from now on, for a fight whose largest side has <paramref name="sideShips"/> ships; it
+    /// only grows, so a smaller fight keeps what a larger one needed.
+    /// </summary>
+    public static void ReserveForFight(int sideShips) => s_reachedRoom = Math.Max(s_reachedRoom, sideShips * EntriesPerShip);
 
     public override void Release()
     {

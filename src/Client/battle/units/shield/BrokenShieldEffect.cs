@@ -23,8 +23,20 @@ public sealed class BrokenShieldEffect : MonoBehaviour
         if (m_material != null) m_colour = m_material.color;
     }
 
+    /// <summary>Seconds since it was last shown.</summary>
+    public float Age => m_age;
+
     // shown: placed and scaled, then activated
     private void OnEnable()
+    {
+        BrokenShield.Shown(this);
+        Restart();
+    }
+
+    private void OnDisable() => BrokenShield.Hidden(this);
+
+    /// <summary>Plays again from the start at the size it has now.</summary>
+    public void Restart()
     {
         m_age = 0f;
         m_shownScale = transform.localScale;

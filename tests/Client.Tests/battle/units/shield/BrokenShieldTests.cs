@@ -111,6 +111,42 @@ public class BrokenShieldTests : IDisposable
         Assert.Equal(reserved.OrderBy(e => e.GetInstanceID()), Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").OrderBy(e => e.GetInstanceID()));
     }
 
+    // a crowded fight can break more shields within an effect's play time than it reserved effects: with every one
+    // playing, a break shows again the one shown longest ago instead of making another
+    [Fact]
+    public void A_break_while_every_reserved_effect_plays_shows_again_the_one_shown_longest_ago_allocating_nothing()
+    {
+        BrokenShield.Reserve(2);
+        FramePump.Step(0f, 0f);
+        AllocatedByBreaks(2);
+        Transform shield = m_shield.ShieldGo!.transform;
+        BrokenShieldEffect BreakAt(Vector3 position)
+        {
+            shield.root.position = position;
+            m_shield.LaunchImmediately();
+            m_shield.ShutDown(true);
+            return Object.FindObjectsOfType<BrokenShieldEffect>().Single(e => e.transform.position == shield.position);
+        }
+        BrokenShieldEffect first = BreakAt(new Vector3(100f, 0f, 0f));
+        m_statics.Frames(1);
+        BrokenShieldEffect second = BreakAt(new Vector3(200f, 0f, 0f));
+        m_statics.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        shield.root.position = new Vector3(300f, 0f, 0f);
+        m_shield.LaunchImmediately();
+        m_shield.ShutDown(true);
+        m_statics.Frames(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotSame(first, second);
+        Assert.Equal(shield.position, first.transform.position);
+        Assert.True(first.isActiveAndEnabled, "the effect shown longest ago plays again");
+        Assert.False(second.isActiveAndEnabled, "the other played out");
+        Assert.Equal(2, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
+        Assert.Equal(0, allocated);
+    }
+
     // what breaks allocate, each from the break to the return of its effect three frames later
     private long AllocatedByBreaks(int breaks)
     {
