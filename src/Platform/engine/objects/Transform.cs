@@ -27,19 +27,35 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set
+        {
+            bool moved = !Vector3.SameBits(value, _localPosition);
+            _localPosition = value;
+            Changed(moved);
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value.normalized; Changed(); }
+        set
+        {
+            Quaternion rotation = value.normalized;
+            bool turned = !Quaternion.SameBits(rotation, _localRotation);
+            _localRotation = rotation;
+            Changed(turned);
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            bool scaled = !Vector3.SameBits(value, _localScale);
+            _localScale = value;
+            Changed(scaled);
+        }
     }
 
     public Vector3 localEulerAngles
@@ -141,15 +157,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
+        Quaternion rotation = localRotation.normalized;
+        bool changed = !Vector3.SameBits(localPosition, _localPosition) || !Quaternion.SameBits(rotation, _localRotation);
         _localPosition = localPosition;
-        _localRotation = localRotation.normalized;
-        Changed();
+        _localRotation = rotation;
+        Changed(changed);
     }
 
-    private void Changed()
+    // a set to the very value it had leaves the world pose, and with it the children's and physics', as it was
+    private void Changed(bool poseChanged)
     {
         hasChanged = true;
-        MarkWorldDirty();
+        if (poseChanged) MarkWorldDirty();
     }
 
     /// <summary>Grows whenever a clean world pose goes stale; physics re-reads its colliders only after a change.</summary>

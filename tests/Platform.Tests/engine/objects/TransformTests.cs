@@ -147,6 +147,34 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
+    public void A_set_to_the_value_it_has_marks_the_transform_changed_but_leaves_the_world_pose_clean()
+    {
+        Transform root = Node("root", null, new Vector3(1f, 0f, 2f), new Vector3(0f, 30f, 0f), Vector3.one);
+        Transform leaf = Node("leaf", root, new Vector3(0f, 0f, 5f), Vector3.zero, Vector3.one);
+        Vector3 before = leaf.position;
+        long pose = leaf.poseVersion;
+        root.hasChanged = false;
+
+        root.localPosition = root.localPosition;
+        // the setter normalises: a longer quaternion of the same turn is the same rotation
+        Quaternion r = root.localRotation;
+        root.localRotation = new Quaternion(r.x * 2f, r.y * 2f, r.z * 2f, r.w * 2f);
+        root.rotation = root.rotation;
+        root.localScale = root.localScale;
+        root.SetLocalPositionAndRotation(root.localPosition, root.localRotation);
+        Assert.True(root.hasChanged);
+        Assert.Equal(pose, leaf.poseVersion);
+        Assert.Equal(before, leaf.position);
+
+        // the sign of a zero is a change: the matrix holds it
+        root.localPosition = new Vector3(1f, -0f, 2f);
+        Assert.NotEqual(pose, leaf.poseVersion);
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(root.localToWorldMatrix.m13));
+        root.rotation = Quaternion.Euler(0f, 120f, 0f);
+        Approx.Equal(new Vector3(1f, 0f, 2f) + Quaternion.Euler(0f, 120f, 0f) * new Vector3(0f, 0f, 5f), leaf.position);
+    }
+
+    [Fact]
     public void A_root_read_between_changes_reports_its_pose_and_physics_still_sees_the_last_change()
     {
         var ship = new GameObject("ship");
