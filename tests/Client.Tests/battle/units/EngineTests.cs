@@ -100,6 +100,35 @@ public class EngineTests
         Assert.Equal(0.3f * 20f, ship.Engine.m_desiredSpeed, 3);
     }
 
+    // the engine keeps the headings it worked out while what they came from stays the same: a ship put into a new pose
+    // with a new order must turn from there exactly as a fresh ship in that pose would
+    [Fact]
+    public void A_turn_depends_only_on_the_pose_and_the_order_not_on_earlier_frames()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var battle = new StandaloneBattle();
+        Core veteran = battle.Add(ShipRig.Record(1), Vector3.zero);
+        veteran.ChangeState(ShipStatus.Idle);
+        veteran.SetPathPoints(new List<Vector3> { new(-600f, 0f, 300f) });
+        statics.Frames(45);
+
+        var pose = new Vector3(300f, 0f, -200f);
+        Core fresh = battle.Add(ShipRig.Record(1), pose, 200f);
+        fresh.ChangeState(ShipStatus.Idle);
+        Quaternion turned = fresh.CacheTransform.rotation;
+        veteran.CacheTransform.SetPositionAndRotation(pose, turned);
+        veteran.Engine.currSpeed = 0f;
+        foreach (Core ship in new[] { veteran, fresh }) ship.SetPathPoints(new List<Vector3> { new(900f, 0f, 400f) });
+        for (int frame = 0; frame < 3; frame++)
+        {
+            statics.Frames(1);
+            Assert.True(Quaternion.SameBits(fresh.CacheTransform.rotation, veteran.CacheTransform.rotation),
+                $"frame {frame}: {veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
+        }
+        Assert.NotEqual(turned, fresh.CacheTransform.rotation);
+    }
+
     [Fact]
     public void In_a_two_sided_battle_circling_an_enemy_ship_stays_with_synchronisation()
     {

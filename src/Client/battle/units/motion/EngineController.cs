@@ -48,12 +48,22 @@ public class EngineController
     public readonly List<GameObject> m_engineDamageds = new();
     public Color m_trailColor = Color.white;
     public bool is_refresh_render;
+    // the headings of the desired direction and of the ship's rotation, kept with what they were worked out from:
+    // a ship flying straight or standing keeps both from frame to frame, to the bit
+    private Vector3 m_headingDir;
+    private float m_headingDirYaw;
+    private Quaternion m_headingRotation;
+    private float m_headingRotationYaw;
 
     public EngineController(Transform node)
     {
         m_trans = node;
         Vector3 f = node.forward;
         m_desiredDir = new Vector3(f.x, 0f, f.z);
+        m_headingDir = m_desiredDir;
+        m_headingDirYaw = YawOf(m_desiredDir);
+        m_headingRotation = node.rotation;
+        m_headingRotationYaw = Quaternion.EulerY(m_headingRotation);
         FindEngineNodes(node);
     }
 
@@ -278,9 +288,7 @@ public class EngineController
         bool moveSwitch = m_core.Switch.moveSwitch;
         if (moveSwitch)
         {
-            float desiredYaw = Quaternion.LookRotation(m_desiredDir).eulerAngles.y;
-            if (desiredYaw < 0f) desiredYaw += 360f;
-            float yaw = NextYaw(m_trans.eulerAngles.y, desiredYaw, TurnStep(m_maxAngularSpeed, Time.unscaledDeltaTime));
+            float yaw = NextYaw(CurrentYaw(), DesiredYaw(), TurnStep(m_maxAngularSpeed, Time.unscaledDeltaTime));
             float e = Vector3.Angle(m_curForward, m_desiredDir);
             float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
             float sign = m_desiredDir.z * f.x - m_desiredDir.x * f.z >= 0f ? 1f : -1f;
@@ -305,6 +313,26 @@ public class EngineController
         m_trans.position += step;
         m_core.AnalysisMove(step.x, step.z);
     }
+
+    private float DesiredYaw()
+    {
+        if (Vector3.SameBits(m_desiredDir, m_headingDir)) return m_headingDirYaw;
+        m_headingDir = m_desiredDir;
+        m_headingDirYaw = YawOf(m_desiredDir);
+        return m_headingDirYaw;
+    }
+
+    private float CurrentYaw()
+    {
+        Quaternion rotation = m_trans.rotation;
+        if (Quaternion.SameBits(rotation, m_headingRotation)) return m_headingRotationYaw;
+        m_headingRotation = rotation;
+        m_headingRotationYaw = Quaternion.EulerY(rotation);
+        return m_headingRotationYaw;
+    }
+
+    // in [0, 360) as the euler angles are
+    private static float YawOf(Vector3 direction) => Quaternion.EulerY(Quaternion.LookRotation(direction));
 
     public void updateDrive(Vector3 dir, float speed)
     {
