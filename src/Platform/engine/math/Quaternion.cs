@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -94,30 +95,50 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     private static Vector3 ToEuler(Quaternion q)
     {
         q = Normalize(q);
-        // rotation matrix entries of R = Ry * Rx * Rz
-        float m12 = 2f * (q.y * q.z - q.w * q.x);
-        float sinX = Mathf.Clamp(-m12, -1f, 1f);
-        float ex, ey, ez;
+        float sinX = SinX(q);
+        float ex, ez;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            float m02 = 2f * (q.x * q.z + q.w * q.y);
-            float m22 = 1f - 2f * (q.x * q.x + q.y * q.y);
             float m10 = 2f * (q.x * q.y + q.w * q.z);
             float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
             ex = MathF.Asin(sinX);
-            ey = MathF.Atan2(m02, m22);
             ez = MathF.Atan2(m10, m11);
         }
         else
         {
-            // gimbal lock: X is ±90°, fold the roll into Y
-            float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
-            float m20 = 2f * (q.x * q.z - q.w * q.y);
+            // gimbal lock: X is ±90°, the roll folds into Y
             ex = MathF.CopySign(MathF.PI / 2f, sinX);
-            ey = MathF.Atan2(-m20, m00);
             ez = 0f;
         }
-        return new Vector3(WrapDegrees(ex * Mathf.Rad2Deg), WrapDegrees(ey * Mathf.Rad2Deg), WrapDegrees(ez * Mathf.Rad2Deg));
+        return new Vector3(WrapDegrees(ex * Mathf.Rad2Deg), YawOf(q, sinX), WrapDegrees(ez * Mathf.Rad2Deg));
+    }
+
+    /// <summary>eulerAngles.y alone, the same to the bit: a heading needs none of the other two angles' arcs.</summary>
+    public static float EulerY(Quaternion q)
+    {
+        q = Normalize(q);
+        return YawOf(q, SinX(q));
+    }
+
+    // rotation matrix entries of R = Ry * Rx * Rz, from a normalised q
+    private static float SinX(Quaternion q) => Mathf.Clamp(-(2f * (q.y * q.z - q.w * q.x)), -1f, 1f);
+
+    private static float YawOf(Quaternion q, float sinX)
+    {
+        float ey;
+        if (MathF.Abs(sinX) < 0.99999f)
+        {
+            float m02 = 2f * (q.x * q.z + q.w * q.y);
+            float m22 = 1f - 2f * (q.x * q.x + q.y * q.y);
+            ey = MathF.Atan2(m02, m22);
+        }
+        else
+        {
+            float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
+            float m20 = 2f * (q.x * q.z - q.w * q.y);
+            ey = MathF.Atan2(-m20, m00);
+        }
+        return WrapDegrees(ey * Mathf.Rad2Deg);
     }
 
     private static float WrapDegrees(float angle)
@@ -267,6 +288,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     /// <summary>True when both describe (nearly) the same rotation.</summary>
     public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 1f - kEpsilon;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
+
+    /// <summary>The same four floats to the bit (unlike Equals, -0 and 0 differ): a cache keyed on a rotation may reuse what it worked out.</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        Vector128.Create(a.x, a.y, a.z, a.w).AsInt32().Equals(Vector128.Create(b.x, b.y, b.z, b.w).AsInt32());
 
     public readonly bool Equals(Quaternion other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
     public override readonly bool Equals(object? obj) => obj is Quaternion other && Equals(other);

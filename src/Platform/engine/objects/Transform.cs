@@ -16,6 +16,15 @@ public class Transform : Component, IEnumerable<Transform>
     internal readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+    /// <summary>
+    /// The first of the children whose world pose is clean, linked on through <see cref="nextCleanSibling"/>, each once:
+    /// a change walks these alone, not the many children nobody reads (a ship's hull marks, its unused engine nodes),
+    /// which stay stale until they are. The links take no memory of their own, so reading allocates nothing.
+    /// </summary>
+    private Transform? firstCleanChild;
+    private Transform? nextCleanSibling;
+    /// <summary>Whether this transform is in its parent's list of clean children.</summary>
+    private bool listedClean;
     private Matrix4x4 cachedLocalToWorld;
     private Quaternion cachedRotation;
 
@@ -27,19 +36,35 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set
+        {
+            bool moved = !Vector3.SameBits(value, _localPosition);
+            _localPosition = value;
+            Changed(moved);
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value.normalized; Changed(); }
+        set
+        {
+            Quaternion rotation = value.normalized;
+            bool turned = !Quaternion.SameBits(rotation, _localRotation);
+            _localRotation = rotation;
+            Changed(turned);
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            bool scaled = !Vector3.SameBits(value, _localScale);
+            _localScale = value;
+            Changed(scaled);
+        }
     }
 
     public Vector3 localEulerAngles
@@ -141,15 +166,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
+        Quaternion rotation = localRotation.normalized;
+        bool changed = !Vector3.SameBits(localPosition, _localPosition) || !Quaternion.SameBits(rotation, _localRotation);
         _localPosition = localPosition;
-        _localRotation = localRotation.normalized;
-        Changed();
+        _localRotation = rotation;
+        Changed(changed);
     }
 
-    private void Changed()
+    // a set to the very value it had leaves the world pose, and with it the children's and physics', as it was
+    private void Changed(bool poseChanged)
     {
         hasChanged = true;
-        MarkWorldDirty();
+        if (poseChanged) MarkWorldDirty();
     }
 
     /// <summary>Grows whenever a clean world pose goes stale; physics re-reads its colliders only after a change.</summary>
@@ -166,16 +194,24 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Whether physics holds this transform in its list of moved ones.</summary>
     internal bool pendingSync;
 
-    // A dirty transform always has dirty descendants, so the walk stops at the first dirty one.
+    // A dirty transform always has dirty descendants, and every clean child is listed with its parent, so the walk
+    // goes down the listed children only and stops at the first dirty one.
     private void MarkWorldDirty()
     {
         if (worldDirty) return;
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is not null) PhysicsWorld.Moved(this);
-        // marking changes no child list, so the walk reads the lists' storage without the enumerator's checks
-        foreach (Transform child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
-            if (!child.worldDirty) child.MarkWorldDirty();
+        Transform? child = firstCleanChild;
+        firstCleanChild = null;
+        while (child is not null)
+        {
+            Transform? next = child.nextCleanSibling;
+            child.nextCleanSibling = null;
+            child.listedClean = false;
+            child.MarkWorldDirty();
+            child = next;
+        }
     }
 
     private void UpdateWorld()
@@ -191,6 +227,12 @@ public class Transform : Component, IEnumerable<Transform>
         {
             cachedLocalToWorld = _parent.localToWorldMatrix * local;
             cachedRotation = (_parent.rotation * _localRotation).normalized;
+            if (!listedClean)
+            {
+                nextCleanSibling = _parent.firstCleanChild;
+                _parent.firstCleanChild = this;
+                listedClean = true;
+            }
         }
         worldDirty = false;
     }
@@ -317,7 +359,11 @@ public class Transform : Component, IEnumerable<Transform>
 
         Transform? oldParent = _parent;
         if (oldParent is null) World.RemoveRoot(gameObject);
-        else World.RemoveFromEnd(oldParent.children, this);
+        else
+        {
+            World.RemoveFromEnd(oldParent.children, this);
+            if (listedClean) oldParent.Unlist(this);
+        }
         _parent = parent;
         if (parent is null) World.AddRoot(gameObject);
         else
@@ -343,6 +389,20 @@ public class Transform : Component, IEnumerable<Transform>
         if (parent is not null) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
         Messages.SendHook(gameObject, "OnTransformParentChanged");
         World.PropagateActive(gameObject, parent is null || parent.gameObject.activeInHierarchyFlag);
+    }
+
+    // a child leaving takes itself out of the clean ones: the new parent's changes are the ones it must follow
+    private void Unlist(Transform child)
+    {
+        if (ReferenceEquals(firstCleanChild, child)) firstCleanChild = child.nextCleanSibling;
+        else
+        {
+            Transform before = firstCleanChild!;
+            while (!ReferenceEquals(before.nextCleanSibling, child)) before = before.nextCleanSibling!;
+            before.nextCleanSibling = child.nextCleanSibling;
+        }
+        child.nextCleanSibling = null;
+        child.listedClean = false;
     }
 
     private static float Divide(float value, float by, float fallback) => MathF.Abs(by) > 1e-12f ? value / by : fallback;

@@ -100,6 +100,77 @@ public class EngineTests
         Assert.Equal(0.3f * 20f, ship.Engine.m_desiredSpeed, 3);
     }
 
+    // the engine keeps the headings it worked out while what they came from stays the same: a ship put into a new pose
+    // with a new order must turn from there exactly as a fresh ship in that pose would
+    [Fact]
+    public void A_turn_depends_only_on_the_pose_and_the_order_not_on_earlier_frames()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var battle = new StandaloneBattle();
+        Core veteran = battle.Add(ShipRig.Record(1), Vector3.zero);
+        veteran.ChangeState(ShipStatus.Idle);
+        veteran.SetPathPoints(new List<Vector3> { new(-600f, 0f, 300f) });
+        statics.Frames(45);
+
+        var pose = new Vector3(300f, 0f, -200f);
+        Core fresh = battle.Add(ShipRig.Record(1), pose, 200f);
+        fresh.ChangeState(ShipStatus.Idle);
+        Quaternion turned = fresh.CacheTransform.rotation;
+        veteran.CacheTransform.SetPositionAndRotation(pose, turned);
+        veteran.Engine.currSpeed = 0f;
+        foreach (Core ship in new[] { veteran, fresh }) ship.SetPathPoints(new List<Vector3> { new(900f, 0f, 400f) });
+        for (int frame = 0; frame < 3; frame++)
+        {
+            statics.Frames(1);
+            Assert.True(Quaternion.SameBits(fresh.CacheTransform.rotation, veteran.CacheTransform.rotation),
+                $"frame {frame}: {veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
+        }
+        Assert.NotEqual(turned, fresh.CacheTransform.rotation);
+    }
+
+    // a ship put back into the pose it turned from a frame ago meets the same inputs again; another rotation, order,
+    // battle speed, engine frame time (the blend kept as it was) or turn rate must still give the turn a fresh ship takes
+    [Theory]
+    [InlineData("rotation")]
+    [InlineData("order")]
+    [InlineData("battle speed")]
+    [InlineData("engine frame time")]
+    [InlineData("turn rate")]
+    public void A_repeated_pose_and_order_with_one_input_changed_turns_as_a_fresh_ship_would(string change)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 32f;
+        var battle = new StandaloneBattle();
+        var pose = new Vector3(300f, 0f, -200f);
+        var goal = new List<Vector3> { new(900f, 0f, 400f) };
+        Core veteran = battle.Add(ShipRig.Record(1), pose, 200f);
+        veteran.ChangeState(ShipStatus.Idle);
+        veteran.SetPathPoints(goal);
+        statics.Frames(1);
+
+        if (change == "battle speed") FightTime.timeScale = 2f;
+        if (change == "engine frame time")
+        {
+            statics.Backend.frameDelta = 1f / 16f;
+            Time.timeScale = 0.5f;
+        }
+        Core fresh = battle.Add(ShipRig.Record(1), pose, change == "rotation" ? 150f : 200f);
+        fresh.ChangeState(ShipStatus.Idle);
+        Quaternion start = fresh.CacheTransform.rotation;
+        foreach (Core ship in new[] { veteran, fresh })
+        {
+            if (change == "turn rate") ship.Properties.rotateSpeedBase = 0.5f;
+            ship.CacheTransform.SetPositionAndRotation(pose, start);
+            ship.Engine.currSpeed = 0f;
+            ship.SetPathPoints(change == "order" ? new List<Vector3> { new(-900f, 0f, 400f) } : goal);
+        }
+        statics.Frames(1);
+        Assert.False(Quaternion.SameBits(start, fresh.CacheTransform.rotation));
+        Assert.True(Quaternion.SameBits(fresh.CacheTransform.rotation, veteran.CacheTransform.rotation),
+            $"{veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
+    }
+
     [Fact]
     public void In_a_two_sided_battle_circling_an_enemy_ship_stays_with_synchronisation()
     {

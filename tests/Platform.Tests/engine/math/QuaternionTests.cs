@@ -53,6 +53,34 @@ public class QuaternionTests
         Approx.Equal(q, Quaternion.Euler(q.eulerAngles), 1e-6f);
     }
 
+    // headings are read through EulerY: it must be eulerAngles.y to the bit, in gimbal lock and for unnormalised input too
+    [Fact]
+    public void EulerY_is_the_y_of_the_euler_angles_to_the_bit()
+    {
+        Random.InitState(7);
+        var cases = new List<Quaternion>
+        {
+            Quaternion.identity, new(-0f, -0f, -0f, 1f), new(-0f, 0.70710677f, -0f, -0.70710677f), Quaternion.Euler(90f, 30f, 20f),
+            Quaternion.Euler(-90f, 200f, 0f), Quaternion.Euler(0f, 359.99f, 0f), new(0f, 2f, 0f, 2f), new(0f, 0f, 0f, 0f),
+        };
+        for (int i = 0; i < 1000; i++) cases.Add(Random.rotationUniform);
+        foreach (Quaternion q in cases)
+            Assert.Equal(BitConverter.SingleToInt32Bits(q.eulerAngles.y), BitConverter.SingleToInt32Bits(Quaternion.EulerY(q)));
+    }
+
+    [Fact]
+    public void SameBits_tells_a_signed_zero_apart_and_a_nan_from_itself_not()
+    {
+        Assert.True(Quaternion.SameBits(new Quaternion(0f, 1f, 0f, 0f), new Quaternion(0f, 1f, 0f, 0f)));
+        Assert.False(Quaternion.SameBits(new Quaternion(0f, 1f, 0f, 0f), new Quaternion(-0f, 1f, 0f, 0f)));
+        Assert.False(Quaternion.SameBits(Quaternion.identity, new Quaternion(0f, 0f, 0f, 1.0000001f)));
+        Assert.True(Quaternion.SameBits(new Quaternion(float.NaN, 0f, 0f, 1f), new Quaternion(float.NaN, 0f, 0f, 1f)));
+        Assert.True(Vector3.SameBits(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 3f)));
+        Assert.False(Vector3.SameBits(new Vector3(1f, 0f, 3f), new Vector3(1f, -0f, 3f)));
+        Assert.False(Vector3.SameBits(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 3.0000002f)));
+        Assert.True(Vector3.SameBits(new Vector3(float.NaN, 0f, 0f), new Vector3(float.NaN, 0f, 0f)));
+    }
+
     [Fact]
     public void Space_is_left_handed_with_y_up()
     {

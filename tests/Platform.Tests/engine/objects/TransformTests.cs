@@ -146,6 +146,141 @@ public class TransformTests : EngineTest
         Assert.Equal(2, watcher.changes);
     }
 
+    // the world matrix and rotation worked out from scratch: a new chain with the same local values, never read before
+    private static void AssertAsFromScratch(params Transform[] nodes)
+    {
+        foreach (Transform t in nodes)
+        {
+            var chain = new List<Transform>();
+            for (Transform? a = t; a is not null; a = a.parent) chain.Add(a);
+            Transform? copy = null;
+            for (int i = chain.Count - 1; i >= 0; i--)
+            {
+                Transform next = new GameObject("copy").transform;
+                next.SetParent(copy, false);
+                next.SetLocalPositionAndRotation(chain[i].localPosition, chain[i].localRotation);
+                next.localScale = chain[i].localScale;
+                copy = next;
+            }
+            Assert.True(copy!.localToWorldMatrix == t.localToWorldMatrix, $"{t.name}: {t.localToWorldMatrix} against {copy.localToWorldMatrix}");
+            Assert.True(Quaternion.SameBits(copy.rotation, t.rotation), $"{t.name}: {t.rotation:R} against {copy.rotation:R}");
+            copy.root.gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void Descendants_follow_every_change_above_them_whichever_of_them_were_read_in_between()
+    {
+        var chain = new Transform[6];
+        for (int i = 0; i < chain.Length; i++)
+            chain[i] = Node($"n{i}", i == 0 ? null : chain[i - 1], new Vector3(i, 1f, 2f), new Vector3(0f, 15f * i, 5f), new Vector3(1f, 1f + 0.1f * i, 1f));
+        Transform sibling = Node("sibling", chain[2], new Vector3(0f, 0f, 3f), new Vector3(0f, 40f, 0f), Vector3.one);
+        Transform[] all = chain.Append(sibling).ToArray();
+        AssertAsFromScratch(all);
+
+        // the root moves with only a middle node read since: the leaf below it and the sibling beside the read path still follow
+        chain[0].position += new Vector3(5f, 0f, 0f);
+        _ = chain[3].position;
+        chain[0].rotation = Quaternion.Euler(0f, 70f, 0f);
+        AssertAsFromScratch(all);
+
+        // a node read, then changed on its own and read again, still follows its parent's next change
+        chain[4].localPosition += new Vector3(0f, 2f, 0f);
+        _ = chain[4].position;
+        chain[2].localRotation = Quaternion.Euler(10f, 0f, 0f);
+        chain[1].localScale = new Vector3(2f, 2f, 2f);
+        AssertAsFromScratch(all);
+    }
+
+    [Fact]
+    public void A_moved_child_follows_its_new_parent_and_no_longer_the_old_one()
+    {
+        Transform a = Node("a", null, new Vector3(10f, 0f, 0f), new Vector3(0f, 90f, 0f), Vector3.one);
+        Transform b = Node("b", null, new Vector3(-10f, 0f, 0f), Vector3.zero, new Vector3(2f, 2f, 2f));
+        Transform child = Node("child", a, new Vector3(0f, 0f, 1f), Vector3.zero, Vector3.one);
+        Transform grandchild = Node("grandchild", child, new Vector3(1f, 0f, 0f), Vector3.zero, Vector3.one);
+        AssertAsFromScratch(child, grandchild);
+
+        child.SetParent(b, false);
+        AssertAsFromScratch(child, grandchild);
+        b.rotation = Quaternion.Euler(0f, 30f, 0f);
+        AssertAsFromScratch(child, grandchild);
+        Vector3 placed = grandchild.position;
+        a.position += new Vector3(0f, 50f, 0f);
+        Assert.Equal(placed, grandchild.position);
+
+        child.SetParent(a, true);
+        a.position += new Vector3(0f, 0f, 7f);
+        b.position += new Vector3(0f, 0f, -7f);
+        AssertAsFromScratch(child, grandchild);
+        child.SetParent(null, true);
+        a.position += new Vector3(1f, 1f, 1f);
+        AssertAsFromScratch(child, grandchild);
+    }
+
+    [Fact]
+    public void Changing_a_parent_and_reading_its_children_allocates_nothing()
+    {
+        Transform parent = Node("parent", null, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform[] children = Enumerable.Range(0, 8).Select(i => Node($"c{i}", parent, new Vector3(i, 0f, 0f), Vector3.zero, Vector3.one)).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            parent.SetPositionAndRotation(new Vector3(frame, 0f, 0f), Quaternion.Euler(0f, frame, 0f));
+            for (int i = 0; i <= frame % children.Length; i++) _ = children[i].position;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Physics_sees_a_child_collider_move_with_its_parent_whether_or_not_a_sibling_was_read()
+    {
+        var ship = new GameObject("ship");
+        Transform unread = Node("unread", ship.transform, new Vector3(0f, 0f, -5f), Vector3.zero, Vector3.one);
+        var part = new GameObject("part");
+        part.transform.SetParent(ship.transform, false);
+        part.transform.localPosition = new Vector3(0f, 0f, 5f);
+        SphereCollider partCollider = part.AddComponent<SphereCollider>();
+        Physics.SyncTransforms();
+        _ = unread.position;
+
+        for (int step = 1; step <= 3; step++)
+        {
+            ship.transform.position = new Vector3(0f, 0f, 20f * step);
+            Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 0f, 20f * step + 40f), Vector3.back), out RaycastHit hit));
+            Assert.Same(partCollider, hit.collider);
+            Approx.Equal(new Vector3(0f, 0f, 20f * step + 5f), partCollider.bounds.center);
+        }
+    }
+
+    [Fact]
+    public void A_set_to_the_value_it_has_marks_the_transform_changed_but_leaves_the_world_pose_clean()
+    {
+        Transform root = Node("root", null, new Vector3(1f, 0f, 2f), new Vector3(0f, 30f, 0f), Vector3.one);
+        Transform leaf = Node("leaf", root, new Vector3(0f, 0f, 5f), Vector3.zero, Vector3.one);
+        Vector3 before = leaf.position;
+        long pose = leaf.poseVersion;
+        root.hasChanged = false;
+
+        root.localPosition = root.localPosition;
+        // the setter normalises: a longer quaternion of the same turn is the same rotation
+        Quaternion r = root.localRotation;
+        root.localRotation = new Quaternion(r.x * 2f, r.y * 2f, r.z * 2f, r.w * 2f);
+        root.rotation = root.rotation;
+        root.localScale = root.localScale;
+        root.SetLocalPositionAndRotation(root.localPosition, root.localRotation);
+        Assert.True(root.hasChanged);
+        Assert.Equal(pose, leaf.poseVersion);
+        Assert.Equal(before, leaf.position);
+
+        // the sign of a zero is a change: the matrix holds it
+        root.localPosition = new Vector3(1f, -0f, 2f);
+        Assert.NotEqual(pose, leaf.poseVersion);
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(root.localToWorldMatrix.m13));
+        root.rotation = Quaternion.Euler(0f, 120f, 0f);
+        Approx.Equal(new Vector3(1f, 0f, 2f) + Quaternion.Euler(0f, 120f, 0f) * new Vector3(0f, 0f, 5f), leaf.position);
+    }
+
     [Fact]
     public void A_root_read_between_changes_reports_its_pose_and_physics_still_sees_the_last_change()
     {

@@ -48,12 +48,23 @@ public class EngineController
     public readonly List<GameObject> m_engineDamageds = new();
     public Color m_trailColor = Color.white;
     public bool is_refresh_render;
+    // the headings of the desired direction and of the ship's rotation, kept with what they were worked out from:
+    // a ship flying straight or standing keeps both from frame to frame, to the bit
+    private Vector3 m_headingDir;
+    private float m_headingDirYaw;
+    private Quaternion m_headingRotation;
+    private float m_headingRotationYaw;
+    private Turn? m_lastTurn;
 
     public EngineController(Transform node)
     {
         m_trans = node;
         Vector3 f = node.forward;
         m_desiredDir = new Vector3(f.x, 0f, f.z);
+        m_headingDir = m_desiredDir;
+        m_headingDirYaw = YawOf(m_desiredDir);
+        m_headingRotation = node.rotation;
+        m_headingRotationYaw = Quaternion.EulerY(m_headingRotation);
         FindEngineNodes(node);
     }
 
@@ -278,14 +289,11 @@ public class EngineController
         bool moveSwitch = m_core.Switch.moveSwitch;
         if (moveSwitch)
         {
-            float desiredYaw = Quaternion.LookRotation(m_desiredDir).eulerAngles.y;
-            if (desiredYaw < 0f) desiredYaw += 360f;
-            float yaw = NextYaw(m_trans.eulerAngles.y, desiredYaw, TurnStep(m_maxAngularSpeed, Time.unscaledDeltaTime));
-            float e = Vector3.Angle(m_curForward, m_desiredDir);
-            float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
-            float sign = m_desiredDir.z * f.x - m_desiredDir.x * f.z >= 0f ? 1f : -1f;
-            Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
-            m_trans.rotation = Quaternion.Slerp(m_trans.rotation, goal, t);
+            Quaternion from = m_trans.rotation;
+            float turnDelta = Time.unscaledDeltaTime;
+            if (m_lastTurn is not { } last || !last.Repeats(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t))
+                m_lastTurn = last = new Turn(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t, TurnFrom(from, f, turnDelta, t));
+            m_trans.rotation = last.to;
         }
 
         if (moveSwitch && m_switch)
@@ -305,6 +313,50 @@ public class EngineController
         m_trans.position += step;
         m_core.AnalysisMove(step.x, step.z);
     }
+
+    /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
+    private Quaternion TurnFrom(Quaternion from, Vector3 f, float turnDelta, float t)
+    {
+        float yaw = NextYaw(CurrentYaw(from), DesiredYaw(), TurnStep(m_maxAngularSpeed, turnDelta));
+        float e = Vector3.Angle(m_curForward, m_desiredDir);
+        float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
+        float sign = m_desiredDir.z * f.x - m_desiredDir.x * f.z >= 0f ? 1f : -1f;
+        Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
+        return Quaternion.Slerp(from, goal, t);
+    }
+
+    /// <summary>
+    /// A frame's turn with all it was worked out from: a ship standing settled on its order meets the very same
+    /// inputs frame after frame, to the bit, and takes the same turn again without working it out.
+    /// </summary>
+    private readonly record struct Turn(Quaternion from, Vector3 desiredDir, float maxAngularSpeed, float maxRollAngular, float turnDelta,
+        float blend, Quaternion to)
+    {
+        public bool Repeats(Quaternion rotation, Vector3 dir, float rate, float roll, float delta, float t) =>
+            Quaternion.SameBits(rotation, from) && Vector3.SameBits(dir, desiredDir) && Same(rate, maxAngularSpeed) && Same(roll, maxRollAngular)
+            && Same(delta, turnDelta) && Same(t, blend);
+
+        private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    }
+
+    private float DesiredYaw()
+    {
+        if (Vector3.SameBits(m_desiredDir, m_headingDir)) return m_headingDirYaw;
+        m_headingDir = m_desiredDir;
+        m_headingDirYaw = YawOf(m_desiredDir);
+        return m_headingDirYaw;
+    }
+
+    private float CurrentYaw(Quaternion rotation)
+    {
+        if (Quaternion.SameBits(rotation, m_headingRotation)) return m_headingRotationYaw;
+        m_headingRotation = rotation;
+        m_headingRotationYaw = Quaternion.EulerY(rotation);
+        return m_headingRotationYaw;
+    }
+
+    // in [0, 360) as the euler angles are
+    private static float YawOf(Vector3 direction) => Quaternion.EulerY(Quaternion.LookRotation(direction));
 
     public void updateDrive(Vector3 dir, float speed)
     {
