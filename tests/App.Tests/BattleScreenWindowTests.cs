@@ -19,6 +19,7 @@ public class BattleScreenWindowTests
         private readonly Queue<Action<InputFrame>> m_steps = new();
         private readonly MouseTouchEmulation m_fingers = new();
         private Vector2 m_rest = new(2f, 2f);
+        private float m_frameDelta = 1f / 30f;
 
         public bool ShouldClose => window.ShouldClose;
         public double RealtimeSinceStartup => window.RealtimeSinceStartup;
@@ -26,7 +27,7 @@ public class BattleScreenWindowTests
         public void BeginFrame(PlatformFrame frame)
         {
             window.BeginFrame(frame);
-            frame.deltaTime = 1f / 30f;
+            frame.deltaTime = m_frameDelta;
             frame.input.Clear();
             if (m_steps.TryDequeue(out var step)) step(frame.input);
             else frame.input.Mouse(m_rest.x, m_rest.y);
@@ -40,6 +41,20 @@ public class BattleScreenWindowTests
         public void Frames(int count)
         {
             for (int i = 0; i < count; i++) EngineLoop.RunFrame(this);
+        }
+
+        /// <summary>Steps whose frames take no battle time: the fight stands still however long they take on the real clock.</summary>
+        public void Still(Action steps)
+        {
+            m_frameDelta = 0f;
+            try
+            {
+                steps();
+            }
+            finally
+            {
+                m_frameDelta = 1f / 30f;
+            }
         }
 
         public void Until(Func<bool> done, string what, int limit = 3000)
@@ -197,14 +212,19 @@ public class BattleScreenWindowTests
             Core enemy = battle.Ships.Where(s => s.IsEnemy() && !s.IsDead).MaxBy(e => battle.Ships.Where(o => o.IsPlayer() && !o.IsDead)
                 .Min(o => Vector2.Distance(OnScreen(camera, o.transform.position), OnScreen(camera, e.transform.position))))!;
             bool Focused() => battle.Ships.Any(s => s.IsClient() && !s.IsDead && s.CanControl() && s.GetAttackTarget() == enemy);
-            // a long press is timed on the real clock
-            var held = System.Diagnostics.Stopwatch.StartNew();
-            while (held.Elapsed.TotalSeconds < 3 && !Focused())
+            // a long press is timed on the real clock: the fight stands still meanwhile, so the enemy stays under the
+            // finger and what happens next does not hang on how many frames a busy machine made in that time
+            Vector2 pressed = OnScreen(camera, enemy.transform.position);
+            input.Still(() =>
             {
-                input.Hold(OnScreen(camera, enemy.transform.position));
-                Thread.Sleep(20);
-            }
-            input.Release(OnScreen(camera, enemy.transform.position));
+                var held = System.Diagnostics.Stopwatch.StartNew();
+                while (held.Elapsed.TotalSeconds < 10 && !Focused())
+                {
+                    input.Hold(pressed);
+                    Thread.Sleep(20);
+                }
+                input.Release(pressed);
+            });
             Assert.True(Focused(), "a long press on an enemy turns the own ships on it");
 
             // leaving through the exit confirmation ends the battle and shows the result

@@ -119,7 +119,8 @@ internal sealed class BattleRoomSession : IDisposable
         EngineLoop.RunFrame(Backend);
     }
 
-    // the supervisor watches heartbeat answers on the virtual clock, which runs far ahead of the heartbeat thread
+    // the supervisor times heartbeats out on the virtual clock, which runs far ahead of the wall clock: each one the
+    // server sends is heard out before more frames pass, however late the client's receive thread gets to run
     private const int HeartbeatFrames = 150;
 
     /// <summary>
@@ -132,8 +133,9 @@ internal sealed class BattleRoomSession : IDisposable
         for (int i = 0; i < frameLimit && !condition(); i++)
         {
             Frame(FrameDelta);
-            if (i % HeartbeatFrames == 0) Server.Send(FrameServer.HeartBeat);
-            if (inStep) HearOut();
+            bool beat = i % HeartbeatFrames == 0;
+            if (beat) Server.Send(FrameServer.HeartBeat);
+            if (inStep || beat) HearOut();
             // the room's answers to this frame's sends are on their way: give them a moment now and then
             else if (i % 10 == 0) Thread.Sleep(1);
         }

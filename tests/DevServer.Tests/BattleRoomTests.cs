@@ -19,7 +19,7 @@ public class BattleRoomTests
         Assert.Equal(2, created.fighters.Count);
         OfflineBattle battle = session.Begin(created);
 
-        session.PlayUntil(() => battle.IsOver, BattleFrames);
+        session.PlayUntil(() => battle.IsOver, BattleFrames, inStep: true);
         Assert.True(battle.IsOver, "the battle did not end");
         // the settlement goes out after the closing camera
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
@@ -50,7 +50,7 @@ public class BattleRoomTests
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), hits);
         try
         {
-            session.PlayUntil(() => battle.IsOver, BattleFrames);
+            session.PlayUntil(() => battle.IsOver, BattleFrames, inStep: true);
         }
         finally
         {
@@ -91,7 +91,7 @@ public class BattleRoomTests
         late.unitExplode.Add(new MExplodeUnit { index = dead.Index, unitType = 1 });
         session.Server.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, late);
 
-        session.PlayUntil(() => battle.IsOver, BattleFrames);
+        session.PlayUntil(() => battle.IsOver, BattleFrames, inStep: true);
         session.PlayUntil(() => session.Room.Settlement != null, 30 * 30);
         Loopback.Until(() => session.Room.Settlement != null, "the settlement");
         Assert.True(dead.IsDead);
@@ -99,7 +99,9 @@ public class BattleRoomTests
     }
 
     // the room decides every death, and each of its hits was applied once; the room and the client each count the
-    // ticks of a heal on their own clocks, so a hull may differ by the tick one has counted and the other not yet
+    // ticks of a heal on their own clocks, so a hull may differ by the tick one has counted and the other not yet.
+    // The battle is played in step: frames that outrun the room's answers heal the client through the seconds a hit's
+    // answer or the deciding death is on its way, ticks the room's hull never gets
     internal static void HullsAgree(OfflineBattle battle, Func<int, int> roomHullOf)
     {
         foreach (Core ship in battle.Ships)

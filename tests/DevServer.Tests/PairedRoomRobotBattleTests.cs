@@ -30,7 +30,7 @@ public class PairedRoomRobotBattleTests
         Assert.Equal(1, created.fighters[1].isRobot);
         OfflineBattle battle = session.Begin(created);
 
-        session.PlayUntil(() => battle.IsOver, 30 * 300);
+        session.PlayUntil(() => battle.IsOver, 30 * 300, inStep: true);
         Assert.True(battle.IsOver, "the battle did not end");
         foreach (CmdCode kind in new[] { CmdCode.PVP_LOADING_FINISH, CmdCode.PVP_START_FIGHT, CmdCode.PVP_ATTACK, CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.PVP_RELEASESKILL })
             Assert.True(room.Seen(kind) > 0, $"the room saw no {kind}");
