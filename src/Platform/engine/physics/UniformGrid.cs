@@ -4,7 +4,8 @@ namespace Platform.Engine;
 /// Broad phase: a sparse uniform grid of cubic cells holding axis-aligned boxes. Queries return the entries
 /// whose boxes touch the query, each once, ordered by when the entry was added (oldest first); the order
 /// does not depend on the cell size. Boxes spanning many cells live in a separate list that every query
-/// checks. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
+/// checks. Cells are centred on the origin's planes rather than bounded by them: a scene laid out on the plane y = 0
+/// would otherwise have every box on it in two layers of cells, and every query on it look through both. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -237,7 +238,7 @@ internal sealed class UniformGrid
     private float Boundary(float start, int cell, int step, float direction)
     {
         if (step == 0) return float.PositiveInfinity;
-        float edge = (step > 0 ? cell + 1 : cell) * cellSize;
+        float edge = (step > 0 ? cell + 0.5f : cell - 0.5f) * cellSize;
         return MathF.Max(0f, (edge - start) / direction);
     }
 
@@ -422,7 +423,7 @@ internal sealed class UniformGrid
 
     private int Cell(float coordinate)
     {
-        float c = MathF.Floor(coordinate / cellSize);
+        float c = MathF.Floor(coordinate / cellSize + 0.5f);
         if (!(c > -CoordinateLimit)) return -CoordinateLimit;
         return c < CoordinateLimit ? (int)c : CoordinateLimit;
     }
