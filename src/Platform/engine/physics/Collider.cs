@@ -37,7 +37,12 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ContactInputs.Changed();
+        }
     }
 
     public float contactOffset
@@ -53,7 +58,12 @@ public abstract class Collider : Behaviour
     public LayerMask excludeLayers
     {
         get => _excludeLayers;
-        set => _excludeLayers = value;
+        set
+        {
+            if (_excludeLayers.value == value.value) return;
+            _excludeLayers = value;
+            ContactInputs.Changed();
+        }
     }
 
     /// <summary>The nearest rigidbody on this object or above it, if any.</summary>

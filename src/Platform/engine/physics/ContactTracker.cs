@@ -74,6 +74,8 @@ internal sealed class ContactTracker
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
     private int step;
+    // the count of contact inputs (see ContactInputs) the last pairs were worked out from
+    private long pairsFrom = -1;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // this step's ends, and the last step's that its pairs' exits read
@@ -90,6 +92,13 @@ internal sealed class ContactTracker
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
+        if (ContactInputs.version == pairsFrom)
+        {
+            KeepPairs();
+            return;
+        }
+        // scripts that the messages below reach may change what the next step's pairs are made from
+        pairsFrom = ContactInputs.version;
         (previousEnds, ends) = (ends, previousEnds);
         if (ends.Length < byHandle.Count)
         {
@@ -178,6 +187,18 @@ internal sealed class ContactTracker
         (previousOthers, currentOthers) = (currentOthers, previousOthers);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    // nothing a pair is made from changed since the last step: its pairs go on, each as a stay, in the same order
+    private void KeepPairs()
+    {
+        for (int i = 0; i < previousCount; i++)
+        {
+            ref Pair pair = ref previous[i];
+            pair.began = false;
+            if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
+                Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
+        }
     }
 
     /// <summary>

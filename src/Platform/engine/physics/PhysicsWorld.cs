@@ -74,6 +74,7 @@ internal static class PhysicsWorld
         byHandle[collider.handle] = collider;
         collider.slot = colliders.Count;
         colliders.Add(collider);
+        ContactInputs.Changed();
     }
 
     public static void Unregister(Collider collider)
@@ -88,6 +89,7 @@ internal static class PhysicsWorld
         colliders[collider.slot] = null;
         collider.slot = -1;
         gaps++;
+        ContactInputs.Changed();
     }
 
     // closes the gaps keeping the order
@@ -185,10 +187,13 @@ internal static class PhysicsWorld
         }
         if (c.bodyStale)
         {
-            c.body = c.attachedRigidbody;
+            Rigidbody? body = c.attachedRigidbody;
+            if (!ReferenceEquals(body, c.body)) ContactInputs.Changed();
+            c.body = body;
             c.bodyStale = false;
         }
         if (!moved && !c.shapeDirty) return;
+        ContactInputs.Changed();
         // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
         bool carried = !c.shapeDirty && SameTurn(c.syncedPose, t.worldMatrix) && SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;

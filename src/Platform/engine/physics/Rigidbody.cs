@@ -37,9 +37,9 @@ public sealed class Rigidbody : Component
     internal readonly int number = Interlocked.Increment(ref numbered);
     private static int numbered;
 
-    public bool isKinematic { get => _isKinematic; set => _isKinematic = value; }
+    public bool isKinematic { get => _isKinematic; set => Set(ref _isKinematic, value); }
     public bool useGravity { get => _useGravity; set => _useGravity = value; }
-    public bool detectCollisions { get => _detectCollisions; set => _detectCollisions = value; }
+    public bool detectCollisions { get => _detectCollisions; set => Set(ref _detectCollisions, value); }
     public float drag { get => _drag; set => _drag = Math.Max(0f, value); }
     public float angularDrag { get => _angularDrag; set => _angularDrag = Math.Max(0f, value); }
 
@@ -57,6 +57,14 @@ public sealed class Rigidbody : Component
 
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+
+    // whether a body is kinematic or detects collisions decides what its colliders pair with
+    private static void Set(ref bool flag, bool value)
+    {
+        if (flag == value) return;
+        flag = value;
+        ContactInputs.Changed();
+    }
 
     public void MovePosition(Vector3 position) => transform.position = position;
     public void MoveRotation(Quaternion rotation) => transform.rotation = rotation;
