@@ -74,8 +74,8 @@ internal sealed class ContactTracker
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
     private int step;
-    // the count of contact inputs (see ContactInputs) the last pairs were worked out from
-    private long pairsFrom = -1;
+    // the counts of contact inputs (see ContactInputs) the last pairs were worked out from
+    private long pairsFrom = -1, departuresFrom;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // this step's ends, and the last step's that its pairs' exits read
@@ -94,11 +94,13 @@ internal sealed class ContactTracker
     {
         if (ContactInputs.version == pairsFrom)
         {
-            KeepPairs();
+            KeepPairs(ContactInputs.departures != departuresFrom);
+            departuresFrom = ContactInputs.departures;
             return;
         }
         // scripts that the messages below reach may change what the next step's pairs are made from
         pairsFrom = ContactInputs.version;
+        departuresFrom = ContactInputs.departures;
         (previousEnds, ends) = (ends, previousEnds);
         if (ends.Length < byHandle.Count)
         {
@@ -189,9 +191,11 @@ internal sealed class ContactTracker
         currentCount = 0;
     }
 
-    // nothing a pair is made from changed since the last step: its pairs go on, each as a stay, in the same order
-    private void KeepPairs()
+    // nothing a pair is made from changed since the last step, but colliders may have left: the pairs of those end, in
+    // the order they began, and the others go on, each as a stay, in the same order
+    private void KeepPairs(bool departed)
     {
+        if (departed) DropDeparted();
         for (int i = 0; i < previousCount; i++)
         {
             ref Pair pair = ref previous[i];
@@ -200,6 +204,37 @@ internal sealed class ContactTracker
                 Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
         }
     }
+
+    // sends the exits of the pairs with a collider that left, and closes their gaps: each finder's run moves up
+    private void DropDeparted()
+    {
+        for (int i = 0; i < previousCount; i++)
+            if (Departed(previous[i])) Send(previous[i], ends, previous[i].trigger ? TriggerExit : CollisionExit);
+        int count = 0, runStart = 0;
+        for (int i = 0; i < previousCount; i++)
+        {
+            Pair pair = previous[i];
+            if (!Departed(pair))
+            {
+                previousOthers[count] = previousOthers[i];
+                previous[count++] = pair;
+            }
+            if (i + 1 < previousCount && previous[i + 1].finder == pair.finder) continue;
+            // the finder's run ends here
+            Collider finder = ends[pair.finder].collider;
+            if (finder.handle != pair.finder) continue;
+            finder.firstPair = runStart;
+            finder.pairCount = count - runStart;
+            runStart = count;
+        }
+        previousCount = count;
+        // the ends of colliders gone must not keep them alive; their handles are taken again only after a full step
+        for (int h = 0; h < ends.Length; h++)
+            if (ends[h].collider is { } c && c.handle != h) ends[h] = default;
+    }
+
+    // a collider left: its handle is free, or taken by another (which only a registration, and so a full step, does)
+    private bool Departed(in Pair pair) => ends[pair.finder].collider.handle != pair.finder || ends[pair.other].collider.handle != pair.other;
 
     /// <summary>
     /// Room for this many proposals and pairs a step, made now: a step that finds more than it ever did grows its

@@ -89,7 +89,7 @@ internal static class PhysicsWorld
         colliders[collider.slot] = null;
         collider.slot = -1;
         gaps++;
-        ContactInputs.Changed();
+        ContactInputs.Left();
     }
 
     // closes the gaps keeping the order

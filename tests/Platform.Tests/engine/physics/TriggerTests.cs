@@ -359,6 +359,7 @@ public class TriggerTests : EngineTest
     [InlineData("body")]
     [InlineData("size")]
     [InlineData("enabled")]
+    [InlineData("leaving")]
     public void A_crowd_at_rest_follows_each_change_and_keeps_its_pairs_between_changes(string change)
     {
         const int Other = 8, Apart = 9;
@@ -370,7 +371,7 @@ public class TriggerTests : EngineTest
         for (int round = 0; round < 6; round++)
         {
             // each changed once: one switched off and on again would begin its pairs anew
-            foreach (Collider c in crowd.OrderBy(_ => random.Next()).Take(6).ToList())
+            foreach (Collider c in (change == "leaving" ? registered : crowd).OrderBy(_ => random.Next()).Take(6).ToList())
             {
                 Rigidbody? body = c.GetComponent<Rigidbody>();
                 switch (change)
@@ -390,6 +391,13 @@ public class TriggerTests : EngineTest
                         else Object.DestroyImmediate(body);
                         break;
                     case "size": c.transform.localScale = Vector3.one * (1f + random.Next(4)); break;
+                    case "leaving":
+                        // switched off, deactivated or destroyed, and never back: only pairs ending
+                        if (!registered.Remove(c)) break;
+                        if (random.Next(3) == 0) c.enabled = false;
+                        else if (random.Next(2) == 0) c.gameObject.SetActive(false);
+                        else Object.DestroyImmediate(c.gameObject);
+                        break;
                     default:
                         c.enabled = !c.enabled;
                         registered.Remove(c);
@@ -398,9 +406,11 @@ public class TriggerTests : EngineTest
                 }
             }
             if (change == "ignore layers") Physics.IgnoreLayerCollision(0, Other, round % 2 == 0);
+            // a full step after steps that only dropped pairs looks up what goes on where those left it
+            if (change == "leaving" && round % 2 == 1) registered[0].transform.localScale *= 1.01f;
             if (change == "exclude layers" && round % 2 == 1) foreach (Collider c in crowd) c.gameObject.layer = random.Next(2) == 0 ? 0 : Other;
             before = StepAndCompare(registered, before);
-            Assert.True(before.Count > 10);
+            Assert.True(before.Count > (change == "leaving" ? 0 : 10));
             Assert.Equal(before, StepAndCompare(registered, before));
             Assert.Equal(before, StepAndCompare(registered, before, steps: 2));
         }
@@ -459,10 +469,11 @@ public class TriggerTests : EngineTest
     private static bool Same((Collider a, Collider b, bool) x, (Collider a, Collider b, bool) y) =>
         (x.a == y.a && x.b == y.b) || (x.a == y.b && x.b == y.a);
 
+    // scripts on destroyed objects hear nothing
     private static void Expect(List<string> log, (Collider a, Collider b, bool) pair, string message)
     {
-        log.Add($"{pair.a.name}.{message}({pair.b.name})");
-        log.Add($"{pair.b.name}.{message}({pair.a.name})");
+        if (pair.a) log.Add($"{pair.a.name}.{message}({pair.b.name})");
+        if (pair.b) log.Add($"{pair.b.name}.{message}({pair.a.name})");
     }
 
     // the documented rule, tried on every ordered couple: colliders with bodies that detect collisions in
