@@ -71,7 +71,7 @@ public sealed class GameObject : Object
             if (_layer == value) return;
             _layer = value;
             // a collider's layer decides what it pairs with
-            ContactInputs.Changed();
+            ContactInputs.LayerChanged(transform);
         }
     }
 

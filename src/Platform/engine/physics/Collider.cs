@@ -33,6 +33,8 @@ public abstract class Collider : Behaviour
     /// <summary>The attached body as last looked up; stale after a body above came or went, or a new parent.</summary>
     internal Rigidbody? body;
     internal bool bodyStale;
+    /// <summary>Whether the contact step must work out what this collider pairs with again: its flags, layer or body changed.</summary>
+    internal bool roleStale;
 
     public bool isTrigger
     {
@@ -41,7 +43,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            ContactInputs.Changed();
+            ContactInputs.Changed(this);
         }
     }
 
@@ -62,7 +64,7 @@ public abstract class Collider : Behaviour
         {
             if (_excludeLayers.value == value.value) return;
             _excludeLayers = value;
-            ContactInputs.Changed();
+            ContactInputs.Changed(this);
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class ContactTracker
         public bool trigger, began;
     }
 
-    // what the pair work reads of each registered collider, by handle, worked out once a step: the broad phase's
+    // what the pair work reads of each registered collider, by handle, brought up to date once a step: the broad phase's
     // proposals and the pair tests read neither the colliders nor their bodies, and these hold no references, so that
     // thousands of them a step are small to read and cheap to write
     private struct Role
@@ -75,7 +75,7 @@ internal sealed class ContactTracker
     private bool[] kept = new bool[64];
     private int step;
     // the counts of contact inputs (see ContactInputs) the last pairs were worked out from
-    private long pairsFrom = -1, departuresFrom;
+    private long pairsFrom = -1, departuresFrom, layerMatrixFrom = -1;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // this step's ends, and the last step's that its pairs' exits read
@@ -101,6 +101,8 @@ internal sealed class ContactTracker
         // scripts that the messages below reach may change what the next step's pairs are made from
         pairsFrom = ContactInputs.version;
         departuresFrom = ContactInputs.departures;
+        bool layersMet = ContactInputs.layerMatrix == layerMatrixFrom;
+        layerMatrixFrom = ContactInputs.layerMatrix;
         (previousEnds, ends) = (ends, previousEnds);
         if (ends.Length < byHandle.Count)
         {
@@ -120,12 +122,20 @@ internal sealed class ContactTracker
         {
             Collider c = colliders[i]!;
             handles[i] = c.handle;
-            roles[c.handle] = RoleOf(c, i);
+            // what a collider pairs with holds until its flags, layer or body change: reading them again reaches into
+            // three or four objects for each collider
+            ref Role role = ref roles[c.handle];
+            if (c.roleStale || !layersMet || role.registration != c.registration)
+            {
+                role = RoleOf(c);
+                c.roleStale = false;
+            }
+            Renew(ref role, c, i);
             // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
             // references costs more than reading them
             ref Ends e = ref ends[c.handle];
             if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
-            grid.SetLayer(c.handle, roles[c.handle].layer);
+            grid.SetLayer(c.handle, role.layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -254,27 +264,32 @@ internal sealed class ContactTracker
         if (kept.Length < pairs) kept = new bool[pairs];
     }
 
-    private Role RoleOf(Collider c, int rank)
+    private static Role RoleOf(Collider c)
     {
         Rigidbody? body = c.body;
-        bool listed = c.pairsStep == step;
         return new Role
         {
             registration = c.registration,
-            rank = rank,
-            shapeVersion = c.shapeVersion,
             body = body is null ? 0 : body.number,
             layer = 1u << c.gameObject.layer,
             meets = LayerCollisionMatrix.Meets(c.gameObject.layer) & ~(uint)c.excludeLayers.value,
-            firstPair = listed ? c.firstPair : 0,
-            pairCount = listed ? c.pairCount : 0,
-            cursor = listed ? c.firstPair : 0,
             finds = Finds(c),
             active = Active(c),
             trigger = c.isTrigger,
             freeBody = body is not null && !body.isKinematic,
             detected = body is null || body.detectCollisions,
         };
+    }
+
+    // what changes from step to step: the place in registration order, the shape, and the last step's pairs
+    private void Renew(ref Role role, Collider c, int rank)
+    {
+        bool listed = c.pairsStep == step;
+        role.rank = rank;
+        role.shapeVersion = c.shapeVersion;
+        role.firstPair = listed ? c.firstPair : 0;
+        role.pairCount = listed ? c.pairCount : 0;
+        role.cursor = role.firstPair;
     }
 
     private static Ends EndsOf(Collider c)

@@ -188,7 +188,7 @@ internal static class PhysicsWorld
         if (c.bodyStale)
         {
             Rigidbody? body = c.attachedRigidbody;
-            if (!ReferenceEquals(body, c.body)) ContactInputs.Changed();
+            if (!ReferenceEquals(body, c.body)) ContactInputs.Changed(c);
             c.body = body;
             c.bodyStale = false;
         }

@@ -59,11 +59,11 @@ public sealed class Rigidbody : Component
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
     // whether a body is kinematic or detects collisions decides what its colliders pair with
-    private static void Set(ref bool flag, bool value)
+    private void Set(ref bool flag, bool value)
     {
         if (flag == value) return;
         flag = value;
-        ContactInputs.Changed();
+        ContactInputs.BodyChanged(transform);
     }
 
     public void MovePosition(Vector3 position) => transform.position = position;

@@ -236,6 +236,27 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_body_made_free_collides_through_the_colliders_below_it()
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>();
+        wall.AddComponent<Listener>();
+        var ship = new GameObject("ship");
+        Rigidbody body = ship.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(ship.transform, false);
+        hull.AddComponent<SphereCollider>();
+        hull.AddComponent<Listener>();
+        Frames(2);
+        Assert.Empty(Listener.log);
+        body.isKinematic = false;
+        Frames();
+        Assert.Equal(new[] { "hull.CollisionEnter(wall)", "wall.CollisionEnter(hull)" }, Listener.log);
+    }
+
+    [Fact]
     public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
