@@ -57,7 +57,8 @@ internal sealed class ContactTracker
 
     // by handle, what the objects of each collider answer of the stay messages: bit 1 (trigger) or 2 (collision) when
     // looked at, the same bit shifted by 2 when no script there answers it. Kept apart from the roles, as the sending
-    // reads it for nearly every pair, and good while no component list changed since (the reach version).
+    // reads it for nearly every pair, and good while no component list changed since (the reach version) and the
+    // collider keeps its role: a collider registered again, or given another body, may have other objects.
     private byte[] staysHeard = new byte[64];
     private long staysHeardVersion = -1;
     private const int Unheard = 2;
@@ -116,7 +117,6 @@ internal sealed class ContactTracker
                 if (byHandle[h] is null) ends[h] = default;
         }
         if (staysHeard.Length < byHandle.Count) staysHeard = new byte[ends.Length];
-        staysHeardVersion = -1;
         if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -129,6 +129,7 @@ internal sealed class ContactTracker
             {
                 role = RoleOf(c);
                 c.roleStale = false;
+                staysHeard[c.handle] = 0;
             }
             Renew(ref role, c, i);
             // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing

@@ -324,6 +324,26 @@ public class TriggerTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_collider_registered_where_an_unheard_one_was_is_heard()
+    {
+        // the zone and the first ship have no script for stays; the second ship, switched on as the first goes off,
+        // takes the first one's place in the physics world and must hear its stays
+        var zone = new GameObject("zone");
+        zone.AddComponent<SphereCollider>().isTrigger = true;
+        zone.AddComponent<Rigidbody>().isKinematic = true;
+        var unheard = new GameObject("unheard");
+        unheard.AddComponent<SphereCollider>();
+        GameObject ship = Ship(Vector3.zero);
+        ship.GetComponent<SphereCollider>()!.enabled = false;
+        Frames(2);
+        Assert.Empty(Listener.log);
+        unheard.GetComponent<SphereCollider>()!.enabled = false;
+        ship.GetComponent<SphereCollider>()!.enabled = true;
+        Frames(2);
+        Assert.Equal(new[] { "ship.Enter(zone)", "ship.Stay(zone)" }, Listener.log);
+    }
+
     public class CrowdListener : MonoBehaviour
     {
         private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");
