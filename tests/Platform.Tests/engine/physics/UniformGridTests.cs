@@ -162,8 +162,8 @@ public class UniformGridTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
-    // cells are centred on the origin's planes: rays that run along their borders or start on them still meet every
-    // box they cross, as do rays in the ground plane, where a flat crowd lies
+    // the layers of cells are centred on the ground plane: rays that run along the cells' borders or start on them
+    // still meet every box they cross, as do rays in the ground plane, where a flat crowd lies
     [Theory]
     [InlineData(0f)]
     [InlineData(8f)]
@@ -203,22 +203,22 @@ public class UniformGridTests
         for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
         var results = new List<int>(crowd);
         grid.Query(Box(0, 0, 0, 100000), results);
-        // a pile at the origin: the cell around it holds the whole of each box
+        // a pile on the ground plane, each box inside one cell
         var piled = new int[2];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < piled.Length; round++)
         {
-            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(0, 0, 0, 4));
-            grid.Query(Box(0, 0, 0, 1), results);
+            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
+            grid.Query(Box(8, 0, 8, 1), results);
             piled[round] = results.Count;
             for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box((i + 1) * 40, 0, 0, 4));
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal([crowd, crowd], piled);
-        grid.Query(Box(0, 0, 0, 1), results);
+        grid.Query(Box(8, 0, 8, 1), results);
         Assert.Empty(results);
-        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(0, 0, 0, 4));
-        grid.Query(Box(0, 0, 0, 1), results);
+        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
+        grid.Query(Box(8, 0, 8, 1), results);
         Assert.Equal(handles, results);
     }
 }
