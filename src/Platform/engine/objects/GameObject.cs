@@ -68,7 +68,10 @@ public sealed class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            // a collider's layer decides what it pairs with
+            ContactInputs.LayerChanged(transform);
         }
     }
 

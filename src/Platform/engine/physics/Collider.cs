@@ -33,11 +33,18 @@ public abstract class Collider : Behaviour
     /// <summary>The attached body as last looked up; stale after a body above came or went, or a new parent.</summary>
     internal Rigidbody? body;
     internal bool bodyStale;
+    /// <summary>Whether the contact step must work out what this collider pairs with again: its flags, layer or body changed.</summary>
+    internal bool roleStale;
 
     public bool isTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ContactInputs.Changed(this);
+        }
     }
 
     public float contactOffset
@@ -53,7 +60,12 @@ public abstract class Collider : Behaviour
     public LayerMask excludeLayers
     {
         get => _excludeLayers;
-        set => _excludeLayers = value;
+        set
+        {
+            if (_excludeLayers.value == value.value) return;
+            _excludeLayers = value;
+            ContactInputs.Changed(this);
+        }
     }
 
     /// <summary>The nearest rigidbody on this object or above it, if any.</summary>

@@ -28,7 +28,7 @@ internal sealed class ContactTracker
         public bool trigger, began;
     }
 
-    // what the pair work reads of each registered collider, by handle, worked out once a step: the broad phase's
+    // what the pair work reads of each registered collider, by handle, brought up to date once a step: the broad phase's
     // proposals and the pair tests read neither the colliders nor their bodies, and these hold no references, so that
     // thousands of them a step are small to read and cheap to write
     private struct Role
@@ -57,7 +57,8 @@ internal sealed class ContactTracker
 
     // by handle, what the objects of each collider answer of the stay messages: bit 1 (trigger) or 2 (collision) when
     // looked at, the same bit shifted by 2 when no script there answers it. Kept apart from the roles, as the sending
-    // reads it for nearly every pair, and good while no component list changed since (the reach version).
+    // reads it for nearly every pair, and good while no component list changed since (the reach version) and the
+    // collider keeps its role: a collider registered again, or given another body, may have other objects.
     private byte[] staysHeard = new byte[64];
     private long staysHeardVersion = -1;
     private const int Unheard = 2;
@@ -74,6 +75,8 @@ internal sealed class ContactTracker
     // which previous pairs this step found again
     private bool[] kept = new bool[64];
     private int step;
+    // the counts of contact inputs (see ContactInputs) the last pairs were worked out from
+    private long pairsFrom = -1, departuresFrom, layerMatrixFrom = -1;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
     // this step's ends, and the last step's that its pairs' exits read
@@ -90,6 +93,17 @@ internal sealed class ContactTracker
     /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
     public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
     {
+        if (ContactInputs.version == pairsFrom)
+        {
+            KeepPairs(ContactInputs.departures != departuresFrom);
+            departuresFrom = ContactInputs.departures;
+            return;
+        }
+        // scripts that the messages below reach may change what the next step's pairs are made from
+        pairsFrom = ContactInputs.version;
+        departuresFrom = ContactInputs.departures;
+        bool layersMet = ContactInputs.layerMatrix == layerMatrixFrom;
+        layerMatrixFrom = ContactInputs.layerMatrix;
         (previousEnds, ends) = (ends, previousEnds);
         if (ends.Length < byHandle.Count)
         {
@@ -103,18 +117,26 @@ internal sealed class ContactTracker
                 if (byHandle[h] is null) ends[h] = default;
         }
         if (staysHeard.Length < byHandle.Count) staysHeard = new byte[ends.Length];
-        staysHeardVersion = -1;
         if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i]!;
             handles[i] = c.handle;
-            roles[c.handle] = RoleOf(c, i);
+            // what a collider pairs with holds until its flags, layer or body change: reading them again reaches into
+            // three or four objects for each collider
+            ref Role role = ref roles[c.handle];
+            if (c.roleStale || !layersMet || role.registration != c.registration)
+            {
+                role = RoleOf(c);
+                c.roleStale = false;
+                staysHeard[c.handle] = 0;
+            }
+            Renew(ref role, c, i);
             // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
             // references costs more than reading them
             ref Ends e = ref ends[c.handle];
             if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
-            grid.SetLayer(c.handle, roles[c.handle].layer);
+            grid.SetLayer(c.handle, role.layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -180,6 +202,51 @@ internal sealed class ContactTracker
         currentCount = 0;
     }
 
+    // nothing a pair is made from changed since the last step, but colliders may have left: the pairs of those end, in
+    // the order they began, and the others go on, each as a stay, in the same order
+    private void KeepPairs(bool departed)
+    {
+        if (departed) DropDeparted();
+        for (int i = 0; i < previousCount; i++)
+        {
+            ref Pair pair = ref previous[i];
+            pair.began = false;
+            if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
+                Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
+        }
+    }
+
+    // sends the exits of the pairs with a collider that left, and closes their gaps: each finder's run moves up
+    private void DropDeparted()
+    {
+        for (int i = 0; i < previousCount; i++)
+            if (Departed(previous[i])) Send(previous[i], ends, previous[i].trigger ? TriggerExit : CollisionExit);
+        int count = 0, runStart = 0;
+        for (int i = 0; i < previousCount; i++)
+        {
+            Pair pair = previous[i];
+            if (!Departed(pair))
+            {
+                previousOthers[count] = previousOthers[i];
+                previous[count++] = pair;
+            }
+            if (i + 1 < previousCount && previous[i + 1].finder == pair.finder) continue;
+            // the finder's run ends here
+            Collider finder = ends[pair.finder].collider;
+            if (finder.handle != pair.finder) continue;
+            finder.firstPair = runStart;
+            finder.pairCount = count - runStart;
+            runStart = count;
+        }
+        previousCount = count;
+        // the ends of colliders gone must not keep them alive; their handles are taken again only after a full step
+        for (int h = 0; h < ends.Length; h++)
+            if (ends[h].collider is { } c && c.handle != h) ends[h] = default;
+    }
+
+    // a collider left: its handle is free, or taken by another (which only a registration, and so a full step, does)
+    private bool Departed(in Pair pair) => ends[pair.finder].collider.handle != pair.finder || ends[pair.other].collider.handle != pair.other;
+
     /// <summary>
     /// Room for this many proposals and pairs a step, made now: a step that finds more than it ever did grows its
     /// lists on that frame.
@@ -198,27 +265,32 @@ internal sealed class ContactTracker
         if (kept.Length < pairs) kept = new bool[pairs];
     }
 
-    private Role RoleOf(Collider c, int rank)
+    private static Role RoleOf(Collider c)
     {
         Rigidbody? body = c.body;
-        bool listed = c.pairsStep == step;
         return new Role
         {
             registration = c.registration,
-            rank = rank,
-            shapeVersion = c.shapeVersion,
             body = body is null ? 0 : body.number,
             layer = 1u << c.gameObject.layer,
             meets = LayerCollisionMatrix.Meets(c.gameObject.layer) & ~(uint)c.excludeLayers.value,
-            firstPair = listed ? c.firstPair : 0,
-            pairCount = listed ? c.pairCount : 0,
-            cursor = listed ? c.firstPair : 0,
             finds = Finds(c),
             active = Active(c),
             trigger = c.isTrigger,
             freeBody = body is not null && !body.isKinematic,
             detected = body is null || body.detectCollisions,
         };
+    }
+
+    // what changes from step to step: the place in registration order, the shape, and the last step's pairs
+    private void Renew(ref Role role, Collider c, int rank)
+    {
+        bool listed = c.pairsStep == step;
+        role.rank = rank;
+        role.shapeVersion = c.shapeVersion;
+        role.firstPair = listed ? c.firstPair : 0;
+        role.pairCount = listed ? c.pairCount : 0;
+        role.cursor = role.firstPair;
     }
 
     private static Ends EndsOf(Collider c)

@@ -32,6 +32,7 @@ internal static class LayerCollisionMatrix
     {
         Check(layer1, nameof(layer1));
         Check(layer2, nameof(layer2));
+        ContactInputs.MatrixChanged();
         if (ignore)
         {
             meets[layer1] &= ~(1u << layer2);

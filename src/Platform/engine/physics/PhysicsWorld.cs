@@ -19,7 +19,8 @@ internal static class PhysicsWorld
     /// <summary>In registration order; an unregistered collider leaves a gap, closed before the next step.</summary>
     private static readonly List<Collider?> colliders = new();
     private static int gaps;
-    private static readonly List<Rigidbody> bodies = new();
+    /// <summary>The registered bodies that are not kinematic, the only ones a step moves: a fleet's bodies are all kinematic.</summary>
+    private static readonly List<Rigidbody> freeBodies = new();
     private static readonly ContactTracker contacts = new();
     /// <summary>Transforms with colliders whose pose went stale since the last sync, each once.</summary>
     private static readonly List<Transform> movedTransforms = new();
@@ -74,6 +75,7 @@ internal static class PhysicsWorld
         byHandle[collider.handle] = collider;
         collider.slot = colliders.Count;
         colliders.Add(collider);
+        ContactInputs.Changed();
     }
 
     public static void Unregister(Collider collider)
@@ -88,6 +90,7 @@ internal static class PhysicsWorld
         colliders[collider.slot] = null;
         collider.slot = -1;
         gaps++;
+        ContactInputs.Left();
     }
 
     // closes the gaps keeping the order
@@ -123,7 +126,7 @@ internal static class PhysicsWorld
     {
         if (body.registered) return;
         body.registered = true;
-        bodies.Add(body);
+        if (!body.isKinematic) freeBodies.Add(body);
         Rebind(body.transform);
     }
 
@@ -131,8 +134,15 @@ internal static class PhysicsWorld
     {
         if (!body.registered) return;
         body.registered = false;
-        bodies.Remove(body);
+        if (!body.isKinematic) freeBodies.Remove(body);
         Rebind(body.transform);
+    }
+
+    /// <summary>A registered body became kinematic or free. Each moves only itself, so their order does not matter.</summary>
+    internal static void KinematicChanged(Rigidbody body)
+    {
+        if (body.isKinematic) freeBodies.Remove(body);
+        else freeBodies.Add(body);
     }
 
     /// <summary>A transform moved to a new parent: the colliders at and below it may have another body now.</summary>
@@ -185,10 +195,13 @@ internal static class PhysicsWorld
         }
         if (c.bodyStale)
         {
-            c.body = c.attachedRigidbody;
+            Rigidbody? body = c.attachedRigidbody;
+            if (!ReferenceEquals(body, c.body)) ContactInputs.Changed(c);
+            c.body = body;
             c.bodyStale = false;
         }
         if (!moved && !c.shapeDirty) return;
+        ContactInputs.Changed();
         // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
         bool carried = !c.shapeDirty && SameTurn(c.syncedPose, t.worldMatrix) && SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;
@@ -254,7 +267,8 @@ internal static class PhysicsWorld
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Physics.gravity);
+        for (int i = 0; i < freeBodies.Count; i++) freeBodies[i].Integrate(dt, Physics.gravity);
+        Rigidbody.Stepped();
         SyncAll();
         Compact();
         contacts.Step(colliders, grid, byHandle, shapes);

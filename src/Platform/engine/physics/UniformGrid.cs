@@ -4,7 +4,8 @@ namespace Platform.Engine;
 /// Broad phase: a sparse uniform grid of cubic cells holding axis-aligned boxes. Queries return the entries
 /// whose boxes touch the query, each once, ordered by when the entry was added (oldest first); the order
 /// does not depend on the cell size. Boxes spanning many cells live in a separate list that every query
-/// checks. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
+/// checks. The layers of cells are centred on the ground plane y = 0 rather than bounded by it: a scene laid out on it
+/// would otherwise have every box in two layers of cells, and every query look through both. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -203,8 +204,8 @@ internal sealed class UniformGrid
         // walk only the part of the ray inside the occupied space
         float leave = Math.Min(maxDistance, ExitDistance(extent, ray));
         Vector3 start = ray.GetPoint(enter), end = ray.GetPoint(leave);
-        int x = Cell(start.x), y = Cell(start.y), z = Cell(start.z);
-        int endX = Cell(end.x), endY = Cell(end.y), endZ = Cell(end.z);
+        int x = Cell(start.x), y = CellY(start.y), z = Cell(start.z);
+        int endX = Cell(end.x), endY = CellY(end.y), endZ = Cell(end.z);
         long steps = (long)Math.Abs(endX - x) + Math.Abs(endY - y) + Math.Abs(endZ - z) + 1;
         if (steps > count)
         {
@@ -215,7 +216,7 @@ internal sealed class UniformGrid
         }
         Vector3 d = ray.direction;
         int stepX = Math.Sign(d.x), stepY = Math.Sign(d.y), stepZ = Math.Sign(d.z);
-        float nextX = Boundary(start.x, x, stepX, d.x), nextY = Boundary(start.y, y, stepY, d.y), nextZ = Boundary(start.z, z, stepZ, d.z);
+        float nextX = Boundary(start.x, x, stepX, d.x, 0f), nextY = Boundary(start.y, y, stepY, d.y, LayerShift), nextZ = Boundary(start.z, z, stepZ, d.z, 0f);
         float deltaX = stepX != 0 ? cellSize / MathF.Abs(d.x) : float.PositiveInfinity;
         float deltaY = stepY != 0 ? cellSize / MathF.Abs(d.y) : float.PositiveInfinity;
         float deltaZ = stepZ != 0 ? cellSize / MathF.Abs(d.z) : float.PositiveInfinity;
@@ -234,10 +235,10 @@ internal sealed class UniformGrid
     }
 
     // distance along the ray (from the segment start) to the first boundary of the next cell on one axis
-    private float Boundary(float start, int cell, int step, float direction)
+    private float Boundary(float start, int cell, int step, float direction, float shift)
     {
         if (step == 0) return float.PositiveInfinity;
-        float edge = (step > 0 ? cell + 1 : cell) * cellSize;
+        float edge = (step > 0 ? cell + 1 - shift : cell - shift) * cellSize;
         return MathF.Max(0f, (edge - start) / direction);
     }
 
@@ -417,12 +418,19 @@ internal sealed class UniformGrid
     private CellBox CellRange(Bounds bounds)
     {
         Vector3 lo = bounds.min, hi = bounds.max;
-        return new CellBox { minX = Cell(lo.x), minY = Cell(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = Cell(hi.y), maxZ = Cell(hi.z) };
+        return new CellBox { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
     }
 
-    private int Cell(float coordinate)
+    // the layers of cells are shifted by half a cell (see the class summary)
+    private const float LayerShift = 0.5f;
+
+    private int Cell(float coordinate) => Cell(coordinate, 0f);
+
+    private int CellY(float coordinate) => Cell(coordinate, LayerShift);
+
+    private int Cell(float coordinate, float shift)
     {
-        float c = MathF.Floor(coordinate / cellSize);
+        float c = MathF.Floor(coordinate / cellSize + shift);
         if (!(c > -CoordinateLimit)) return -CoordinateLimit;
         return c < CoordinateLimit ? (int)c : CoordinateLimit;
     }

@@ -236,6 +236,27 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_body_made_free_collides_through_the_colliders_below_it()
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>();
+        wall.AddComponent<Listener>();
+        var ship = new GameObject("ship");
+        Rigidbody body = ship.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(ship.transform, false);
+        hull.AddComponent<SphereCollider>();
+        hull.AddComponent<Listener>();
+        Frames(2);
+        Assert.Empty(Listener.log);
+        body.isKinematic = false;
+        Frames();
+        Assert.Equal(new[] { "hull.CollisionEnter(wall)", "wall.CollisionEnter(hull)" }, Listener.log);
+    }
+
+    [Fact]
     public void Removing_the_body_ends_its_trigger_pairs()
     {
         Zone();
@@ -303,6 +324,26 @@ public class TriggerTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_collider_registered_where_an_unheard_one_was_is_heard()
+    {
+        // the zone and the first ship have no script for stays; the second ship, switched on as the first goes off,
+        // takes the first one's place in the physics world and must hear its stays
+        var zone = new GameObject("zone");
+        zone.AddComponent<SphereCollider>().isTrigger = true;
+        zone.AddComponent<Rigidbody>().isKinematic = true;
+        var unheard = new GameObject("unheard");
+        unheard.AddComponent<SphereCollider>();
+        GameObject ship = Ship(Vector3.zero);
+        ship.GetComponent<SphereCollider>()!.enabled = false;
+        Frames(2);
+        Assert.Empty(Listener.log);
+        unheard.GetComponent<SphereCollider>()!.enabled = false;
+        ship.GetComponent<SphereCollider>()!.enabled = true;
+        Frames(2);
+        Assert.Equal(new[] { "ship.Enter(zone)", "ship.Stay(zone)" }, Listener.log);
+    }
+
     public class CrowdListener : MonoBehaviour
     {
         private void OnTriggerEnter(Collider other) => Listener.log.Add($"{name}.Enter({other.name})");
@@ -322,8 +363,103 @@ public class TriggerTests : EngineTest
     [InlineData(true, true)]
     public void A_crowd_reports_its_pairs_by_finder_then_other_in_registration_order(bool comingAndGoing, bool halfStayPut)
     {
-        // static, kinematic and free colliders, triggers or not, packed so that most touch several others
         var random = new System.Random(5);
+        List<Collider> crowd = Crowd(random);
+
+        var before = new List<(Collider a, Collider b, bool trigger)>();
+        var registered = new List<Collider>(crowd);
+        var off = new List<Collider>();
+        for (int step = 0; step < (comingAndGoing ? 6 : 3); step++)
+        {
+            if (step > 0)
+                for (int i = halfStayPut ? 1 : 0; i < crowd.Count; i += halfStayPut ? 2 : 1) crowd[i].transform.position = Scatter(random);
+            if (comingAndGoing && step > 0)
+            {
+                foreach (Collider c in off) c.enabled = true;
+                registered.AddRange(off);
+                off.Clear();
+                for (int i = 0; i < 10; i++) off.Add(registered[random.Next(registered.Count)]);
+                off = off.Distinct().ToList();
+                foreach (Collider c in off) c.enabled = false;
+                registered.RemoveAll(off.Contains);
+            }
+            before = StepAndCompare(registered, before);
+            Assert.True(before.Count > 20);
+        }
+    }
+
+    // every change to what a pair is made from, made while nothing moves: the step after it must follow it, and the
+    // steps after that, with nothing changed, must keep the same pairs (also two steps in one frame)
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("ignore layers")]
+    [InlineData("exclude layers")]
+    [InlineData("trigger")]
+    [InlineData("kinematic")]
+    [InlineData("detect collisions")]
+    [InlineData("body")]
+    [InlineData("size")]
+    [InlineData("enabled")]
+    [InlineData("leaving")]
+    public void A_crowd_at_rest_follows_each_change_and_keeps_its_pairs_between_changes(string change)
+    {
+        const int Other = 8, Apart = 9;
+        Physics.IgnoreLayerCollision(Other, Apart);
+        var random = new System.Random(3);
+        List<Collider> crowd = Crowd(random);
+        var registered = new List<Collider>(crowd);
+        List<(Collider a, Collider b, bool trigger)> before = StepAndCompare(registered, new());
+        for (int round = 0; round < 6; round++)
+        {
+            // each changed once: one switched off and on again would begin its pairs anew
+            foreach (Collider c in (change == "leaving" ? registered : crowd).OrderBy(_ => random.Next()).Take(6).ToList())
+            {
+                Rigidbody? body = c.GetComponent<Rigidbody>();
+                switch (change)
+                {
+                    case "layer": c.gameObject.layer = new[] { 0, Other, Apart }[random.Next(3)]; break;
+                    case "ignore layers": c.gameObject.layer = Other; break;
+                    case "exclude layers": c.excludeLayers = random.Next(2) == 0 ? 0 : 1 << crowd[random.Next(crowd.Count)].gameObject.layer; break;
+                    case "trigger": c.isTrigger = !c.isTrigger; break;
+                    case "kinematic":
+                        if (body == null) break;
+                        body.isKinematic = !body.isKinematic;
+                        body.useGravity = false;
+                        break;
+                    case "detect collisions": if (body != null) body.detectCollisions = !body.detectCollisions; break;
+                    case "body":
+                        if (body == null) c.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                        else Object.DestroyImmediate(body);
+                        break;
+                    case "size": c.transform.localScale = Vector3.one * (1f + random.Next(4)); break;
+                    case "leaving":
+                        // switched off, deactivated or destroyed, and never back: only pairs ending
+                        if (!registered.Remove(c)) break;
+                        if (random.Next(3) == 0) c.enabled = false;
+                        else if (random.Next(2) == 0) c.gameObject.SetActive(false);
+                        else Object.DestroyImmediate(c.gameObject);
+                        break;
+                    default:
+                        c.enabled = !c.enabled;
+                        registered.Remove(c);
+                        if (c.enabled) registered.Add(c);
+                        break;
+                }
+            }
+            if (change == "ignore layers") Physics.IgnoreLayerCollision(0, Other, round % 2 == 0);
+            // a full step after steps that only dropped pairs looks up what goes on where those left it
+            if (change == "leaving" && round % 2 == 1) registered[0].transform.localScale *= 1.01f;
+            if (change == "exclude layers" && round % 2 == 1) foreach (Collider c in crowd) c.gameObject.layer = random.Next(2) == 0 ? 0 : Other;
+            before = StepAndCompare(registered, before);
+            Assert.True(before.Count > (change == "leaving" ? 0 : 10));
+            Assert.Equal(before, StepAndCompare(registered, before));
+            Assert.Equal(before, StepAndCompare(registered, before, steps: 2));
+        }
+    }
+
+    // static, kinematic and free colliders, triggers or not, packed so that most touch several others
+    private static List<Collider> Crowd(System.Random random)
+    {
         var crowd = new List<Collider>();
         for (int i = 0; i < 60; i++)
         {
@@ -346,39 +482,27 @@ public class TriggerTests : EngineTest
             go.AddComponent<CrowdListener>();
             crowd.Add(c);
         }
+        return crowd;
+    }
 
-        var before = new List<(Collider a, Collider b, bool trigger)>();
-        var registered = new List<Collider>(crowd);
-        var off = new List<Collider>();
-        for (int step = 0; step < (comingAndGoing ? 6 : 3); step++)
-        {
-            if (step > 0)
-                for (int i = halfStayPut ? 1 : 0; i < crowd.Count; i += halfStayPut ? 2 : 1) crowd[i].transform.position = Scatter(random);
-            if (comingAndGoing && step > 0)
-            {
-                foreach (Collider c in off) c.enabled = true;
-                registered.AddRange(off);
-                off.Clear();
-                for (int i = 0; i < 10; i++) off.Add(registered[random.Next(registered.Count)]);
-                off = off.Distinct().ToList();
-                foreach (Collider c in off) c.enabled = false;
-                registered.RemoveAll(off.Contains);
-            }
-            Listener.log.Clear();
-            Frames();
-            List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(registered);
-            var expected = new List<string>();
-            foreach (var p in before.Where(p => !now.Any(n => Same(n, p))))
-                Expect(expected, p, p.trigger ? "Exit" : "CollisionExit");
+    // runs one frame of the given fixed steps and checks its messages against the pairs the documented rule gives
+    private List<(Collider a, Collider b, bool trigger)> StepAndCompare(List<Collider> registered,
+        List<(Collider a, Collider b, bool trigger)> before, int steps = 1)
+    {
+        Listener.log.Clear();
+        Frame(Time.fixedDeltaTime * steps);
+        List<(Collider a, Collider b, bool trigger)> now = ExpectedPairs(registered);
+        var expected = new List<string>();
+        foreach (var p in before.Where(p => !now.Any(n => Same(n, p))))
+            Expect(expected, p, p.trigger ? "Exit" : "CollisionExit");
+        for (int step = 0; step < steps; step++)
             foreach (var p in now)
             {
-                bool began = !before.Any(b => Same(b, p));
+                bool began = step == 0 && !before.Any(b => Same(b, p));
                 Expect(expected, p, p.trigger ? began ? "Enter" : "Stay" : began ? "CollisionEnter" : "CollisionStay");
             }
-            Assert.True(now.Count > 20);
-            Assert.Equal(expected, Listener.log);
-            before = now;
-        }
+        Assert.Equal(expected, Listener.log);
+        return now;
     }
 
     private static Vector3 Scatter(System.Random random) => new(random.Next(-12, 12), random.Next(-3, 3), random.Next(-12, 12));
@@ -386,14 +510,16 @@ public class TriggerTests : EngineTest
     private static bool Same((Collider a, Collider b, bool) x, (Collider a, Collider b, bool) y) =>
         (x.a == y.a && x.b == y.b) || (x.a == y.b && x.b == y.a);
 
+    // scripts on destroyed objects hear nothing
     private static void Expect(List<string> log, (Collider a, Collider b, bool) pair, string message)
     {
-        log.Add($"{pair.a.name}.{message}({pair.b.name})");
-        log.Add($"{pair.b.name}.{message}({pair.a.name})");
+        if (pair.a) log.Add($"{pair.a.name}.{message}({pair.b.name})");
+        if (pair.b) log.Add($"{pair.b.name}.{message}({pair.a.name})");
     }
 
-    // the documented rule, tried on every ordered couple: colliders with bodies in registration order, each with
-    // the colliders it touches in registration order; a couple of two finders counts once, from the earlier
+    // the documented rule, tried on every ordered couple: colliders with bodies that detect collisions in
+    // registration order, each with the colliders it touches in registration order whose layers meet its own; a
+    // couple of two finders counts once, from the earlier
     private static List<(Collider a, Collider b, bool trigger)> ExpectedPairs(List<Collider> inRegistrationOrder)
     {
         var pairs = new List<(Collider, Collider, bool)>();
@@ -401,12 +527,14 @@ public class TriggerTests : EngineTest
         {
             Collider c = inRegistrationOrder[i];
             Rigidbody? body = c.attachedRigidbody;
-            if (body is null) continue;
+            if (body is null || !body.detectCollisions) continue;
             for (int j = 0; j < inRegistrationOrder.Count; j++)
             {
                 Collider other = inRegistrationOrder[j];
                 Rigidbody? otherBody = other.attachedRigidbody;
-                if (j == i || (otherBody is not null && j < i)) continue;
+                if (j == i || (otherBody is not null && (j < i && otherBody.detectCollisions || !otherBody.detectCollisions || otherBody == body))) continue;
+                int layer = c.gameObject.layer, otherLayer = other.gameObject.layer;
+                if (Physics.GetIgnoreLayerCollision(layer, otherLayer) || (c.excludeLayers & 1 << otherLayer) != 0 || (other.excludeLayers & 1 << layer) != 0) continue;
                 bool trigger = c.isTrigger || other.isTrigger;
                 if (!trigger && body.isKinematic && (otherBody is null || otherBody.isKinematic)) continue;
                 if (Geometry.Overlaps(c.WorldShape(), other.WorldShape())) pairs.Add((c, other, trigger));

@@ -162,6 +162,34 @@ public class UniformGridTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    // the layers of cells are centred on the ground plane: rays that run along the cells' borders or start on them
+    // still meet every box they cross, as do rays in the ground plane, where a flat crowd lies
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)]
+    [InlineData(-8f)]
+    [InlineData(7.999f)]
+    public void Rays_along_and_across_cell_borders_find_the_brute_force_set(float offset)
+    {
+        var grid = new UniformGrid(16f);
+        var random = new Random(13);
+        var live = new List<(int handle, Bounds bounds)>();
+        for (int i = 0; i < 200; i++)
+        {
+            Bounds b = Box(random.Next(-100, 100), random.Next(-3, 4), random.Next(-100, 100), random.Next(1, 10));
+            live.Add((grid.Add(b), b));
+        }
+        var results = new List<int>();
+        var directions = new[] { Vector3.right, Vector3.left, Vector3.forward, Vector3.back, Vector3.up, Vector3.down, new Vector3(1, 0, 1), new Vector3(-1, 0, 2), new Vector3(1, 1, -1) };
+        for (int at = -96; at <= 96; at += 8)
+            foreach (Vector3 direction in directions)
+            {
+                var ray = new Ray(new Vector3(at + offset, offset, -at - offset), direction);
+                grid.Query(ray, 150f, results);
+                Assert.Equal(live.Where(e => e.bounds.IntersectRay(ray, out float d) && d <= 150f).Select(e => e.handle), results);
+            }
+    }
+
     [Fact]
     public void A_crowd_piling_into_one_cell_allocates_nothing_once_reserved()
     {
@@ -169,27 +197,28 @@ public class UniformGridTests
         var grid = new UniformGrid(16f);
         grid.Reserve(crowd);
         var handles = new int[crowd];
-        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box(i * 40, 0, 0, 4));
+        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
         // all out and back in, and a query of all: the grid's spare cells and buffers reach their size before the pile-up
         foreach (int handle in handles) grid.Remove(handle);
-        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box(i * 40, 0, 0, 4));
+        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
         var results = new List<int>(crowd);
         grid.Query(Box(0, 0, 0, 100000), results);
+        // a pile on the ground plane, each box inside one cell
         var piled = new int[2];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < piled.Length; round++)
         {
-            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 8, 8, 4));
-            grid.Query(Box(8, 8, 8, 1), results);
+            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
+            grid.Query(Box(8, 0, 8, 1), results);
             piled[round] = results.Count;
-            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(i * 40, 0, 0, 4));
+            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box((i + 1) * 40, 0, 0, 4));
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal([crowd, crowd], piled);
-        grid.Query(Box(8, 8, 8, 1), results);
+        grid.Query(Box(8, 0, 8, 1), results);
         Assert.Empty(results);
-        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 8, 8, 4));
-        grid.Query(Box(8, 8, 8, 1), results);
+        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
+        grid.Query(Box(8, 0, 8, 1), results);
         Assert.Equal(handles, results);
     }
 }
