@@ -353,7 +353,7 @@ public abstract class UIRect : MonoBehaviour
         enabledRects.Clear();
     }
 
-    // Side number index (left, bottom, right, top) in the parent's space, from the anchor's target; a side without
+    // The side at index (left, bottom, right, top) in the parent's space, from the anchor's target; a side without
     // target stays.
     private float Side(AnchorPoint anchor, int index)
     {
