@@ -39,6 +39,29 @@ public sealed class AnchorTests : KitTest
     }
 
     [Fact]
+    public void Corners_come_in_the_rectangles_own_arrays_refilled_on_each_ask_and_sides_leave_them_alone()
+    {
+        var widget = Add<UIWidget>("widget", root.transform, new Vector3(30f, 20f, 0f), 40, 20);
+        var local = widget.localCorners;
+        var world = widget.worldCorners;
+        Assert.Equal([new Vector3(-20f, -10f, 0f), new Vector3(-20f, 10f, 0f), new Vector3(20f, 10f, 0f), new Vector3(20f, -10f, 0f)], local);
+        Assert.Equal(local.Select(widget.transform.TransformPoint), world);
+
+        var sides = widget.GetSides(root.transform);
+        Assert.Equal(new Vector4(world[0].x, world[0].y, world[2].x, world[2].y), widget.GetSides(null));
+        AssertClose(10f, sides.x);
+        AssertClose(50f, sides.z);
+        Assert.Equal(new Vector3(-20f, -10f, 0f), local[0]);
+        Assert.Equal(widget.transform.TransformPoint(local[0]), world[0]);
+
+        widget.SetDimensions(60, 20);
+        Assert.Same(local, widget.localCorners);
+        Assert.Same(world, widget.worldCorners);
+        Assert.Equal(new Vector3(-30f, -10f, 0f), local[0]);
+        Assert.Equal(widget.transform.TransformPoint(local[0]), world[0]);
+    }
+
+    [Fact]
     public void A_rectangle_enabled_before_the_one_it_is_anchored_to_still_follows_it_in_the_same_frame()
     {
         var badge = Add<UIWidget>("badge", root.transform, Vector3.zero, 40, 40);

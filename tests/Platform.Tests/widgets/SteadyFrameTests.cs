@@ -21,6 +21,15 @@ public sealed class SteadyFrameTests : KitTest
         frame.atlas = atlas;
         frame.spriteName = "frame";
         frame.type = SpriteType.Sliced;
+        // anchored to the moving frame: placed again every step
+        var badge = Add<UISprite>("badge", root.transform, Vector3.zero, 20, 20, 6);
+        badge.atlas = atlas;
+        badge.spriteName = "bar";
+        badge.SetAnchor(frame.transform, 4f, 4f, -4f, -4f);
+        // and one kept to the screen, through the root's panel, on its left side only
+        var edge = Add<UIWidget>("edge", root.transform, Vector3.zero, 100, 40);
+        edge.leftAnchor.Set(root.transform, 0f, 10f);
+        edge.ResetAnchors();
         var bar = Add<UISprite>("bar", root.transform, Vector3.zero, 200, 10, 2);
         bar.atlas = atlas;
         bar.spriteName = "bar";
@@ -59,7 +68,10 @@ public sealed class SteadyFrameTests : KitTest
         }
 
         Assert.Empty(allocating);
-        Assert.Equal(4, panel.drawCalls.Sum(d => d.widgets.Count));
+        Assert.Equal(5, panel.drawCalls.Sum(d => d.widgets.Count));
+        Assert.Equal(39f, badge.transform.localPosition.x, 0.001f);
+        Assert.Equal((192, 52), (badge.width, badge.height));
+        AssertClose(-630f, edge.GetSides(root.transform).x);
         Assert.Single(list.drawCalls);
         Assert.Contains('\n', note.processedText);
     }

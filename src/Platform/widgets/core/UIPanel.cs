@@ -134,24 +134,12 @@ public class UIPanel : UIRect
         }
     }
 
-    public override Vector3[] localCorners
+    protected override Vector4 localRect
     {
         get
         {
             var r = finalClipRegion;
-            float x0 = r.x - r.z / 2f, y0 = r.y - r.w / 2f, x1 = r.x + r.z / 2f, y1 = r.y + r.w / 2f;
-            return [new Vector3(x0, y0, 0f), new Vector3(x0, y1, 0f), new Vector3(x1, y1, 0f), new Vector3(x1, y0, 0f)];
-        }
-    }
-
-    public override Vector3[] worldCorners
-    {
-        get
-        {
-            var corners = localCorners;
-            for (var i = 0; i < 4; i++)
-                corners[i] = transform.TransformPoint(corners[i]);
-            return corners;
+            return new Vector4(r.x - r.z / 2f, r.y - r.w / 2f, r.x + r.z / 2f, r.y + r.w / 2f);
         }
     }
 

@@ -194,11 +194,38 @@ public abstract class UIRect : MonoBehaviour
 
     internal static void EndAlphaPass() => alphaPass = 0;
 
-    /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
-    public abstract Vector3[] worldCorners { get; }
+    /// <summary>The rectangle in its own space: x0, y0, x1, y1.</summary>
+    protected abstract Vector4 localRect { get; }
 
-    /// <summary>Corners in local space, in the same order.</summary>
-    public abstract Vector3[] localCorners { get; }
+    // refilled on each ask, as the anchor pass asks every frame; a caller that keeps the corners copies them
+    private readonly Vector3[] localCornerCache = new Vector3[4], worldCornerCache = new Vector3[4];
+
+    /// <summary>
+    /// Corners in world space: bottom-left, top-left, top-right, bottom-right. The array is the rectangle's own,
+    /// filled again at the next ask.
+    /// </summary>
+    public Vector3[] worldCorners
+    {
+        get
+        {
+            var corners = FillCorners(worldCornerCache, localRect);
+            for (var i = 0; i < 4; i++)
+                corners[i] = transform.TransformPoint(corners[i]);
+            return corners;
+        }
+    }
+
+    /// <summary>Corners in local space, in the same order; the array is the rectangle's own, as with <see cref="worldCorners"/>.</summary>
+    public Vector3[] localCorners => FillCorners(localCornerCache, localRect);
+
+    private static Vector3[] FillCorners(Vector3[] corners, Vector4 r)
+    {
+        corners[0] = new Vector3(r.x, r.y, 0f);
+        corners[1] = new Vector3(r.x, r.w, 0f);
+        corners[2] = new Vector3(r.z, r.w, 0f);
+        corners[3] = new Vector3(r.z, r.y, 0f);
+        return corners;
+    }
 
     /// <summary>Anchors all four sides to <paramref name="target"/>'s edges with pixel offsets.</summary>
     public void SetAnchor(Transform? target, float left, float bottom, float right, float top)
@@ -221,12 +248,11 @@ public abstract class UIRect : MonoBehaviour
     {
         if (!isAnchored)
             return;
-        var sides = new float[4];
-        sides[0] = Side(leftAnchor, horizontal: true, fallback: LocalSide(0));
-        sides[1] = Side(bottomAnchor, horizontal: false, fallback: LocalSide(1));
-        sides[2] = Side(rightAnchor, horizontal: true, fallback: LocalSide(2));
-        sides[3] = Side(topAnchor, horizontal: false, fallback: LocalSide(3));
-        OnAnchor(sides[0], sides[1], sides[2], sides[3]);
+        var left = Side(leftAnchor, 0);
+        var bottom = Side(bottomAnchor, 1);
+        var right = Side(rightAnchor, 2);
+        var top = Side(topAnchor, 3);
+        OnAnchor(left, bottom, right, top);
         onAnchorUpdate?.Invoke();
     }
 
@@ -239,13 +265,16 @@ public abstract class UIRect : MonoBehaviour
     /// </summary>
     public virtual Vector4 GetSides(Transform? relativeTo)
     {
-        var corners = worldCorners;
+        // the bottom-left and top-right corners alone, each as worldCorners has it
+        var r = localRect;
+        var bottomLeft = transform.TransformPoint(new Vector3(r.x, r.y, 0f));
+        var topRight = transform.TransformPoint(new Vector3(r.z, r.w, 0f));
         if (relativeTo is not null)
         {
-            for (var i = 0; i < 4; i++)
-                corners[i] = relativeTo.InverseTransformPoint(corners[i]);
+            bottomLeft = relativeTo.InverseTransformPoint(bottomLeft);
+            topRight = relativeTo.InverseTransformPoint(topRight);
         }
-        return new Vector4(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+        return new Vector4(bottomLeft.x, bottomLeft.y, topRight.x, topRight.y);
     }
 
     internal void UpdateAnchorsIfDue()
@@ -324,13 +353,14 @@ public abstract class UIRect : MonoBehaviour
         enabledRects.Clear();
     }
 
-    // The side's value in the parent's space, from the anchor's target; a side without target stays.
-    private float Side(AnchorPoint anchor, bool horizontal, float fallback)
+    // The side at index (left, bottom, right, top) in the parent's space, from the anchor's target; a side without
+    // target stays.
+    private float Side(AnchorPoint anchor, int index)
     {
         if (!anchor.target)
-            return fallback;
+            return GetSides(transform.parent)[index];
         var sides = TargetSides(anchor.target!, transform.parent);
-        var (low, high) = horizontal ? (sides.x, sides.z) : (sides.y, sides.w);
+        var (low, high) = index % 2 == 0 ? (sides.x, sides.z) : (sides.y, sides.w);
         return low + (high - low) * anchor.relative + anchor.absolute;
     }
 
@@ -342,11 +372,5 @@ public abstract class UIRect : MonoBehaviour
             return root.GetScreenSides(space);
         var point = space is null ? target.position : space.InverseTransformPoint(target.position);
         return new Vector4(point.x, point.y, point.x, point.y);
-    }
-
-    private float LocalSide(int index)
-    {
-        var sides = GetSides(transform.parent);
-        return sides[index];
     }
 }

@@ -178,25 +178,7 @@ public class UIWidget : UIRect
         }
     }
 
-    public override Vector3[] localCorners
-    {
-        get
-        {
-            var d = drawingDimensions;
-            return [new Vector3(d.x, d.y, 0f), new Vector3(d.x, d.w, 0f), new Vector3(d.z, d.w, 0f), new Vector3(d.z, d.y, 0f)];
-        }
-    }
-
-    public override Vector3[] worldCorners
-    {
-        get
-        {
-            var corners = localCorners;
-            for (var i = 0; i < 4; i++)
-                corners[i] = transform.TransformPoint(corners[i]);
-            return corners;
-        }
-    }
+    protected override Vector4 localRect => drawingDimensions;
 
     public void SetDimensions(int w, int h)
     {
