@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
@@ -62,26 +61,15 @@ internal sealed class FramePass
     public void Run()
     {
         int count = scripts.Count;
-        int words = (count + 63) >> 6;
-        for (int word = 0; word < words; word++)
+        for (int i = MarkedSlots.Next(marks, 0, count); i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
         {
-            int from = 0;
-            while (from < 64)
+            MonoBehaviour script = scripts[i];
+            if (script.destroyed || !script.started || !script.enableCalled)
             {
-                ulong pending = marks[word] & (~0UL << from);
-                if (pending == 0) break;
-                int bit = BitOperations.TrailingZeroCount(pending);
-                int i = (word << 6) + bit;
-                if (i >= count) return;
-                from = bit + 1;
-                MonoBehaviour script = scripts[i];
-                if (script.destroyed || !script.started || !script.enableCalled)
-                {
-                    marks[word] &= ~(1UL << bit);
-                    continue;
-                }
-                script.Call(calls[i]);
+                MarkedSlots.Clear(marks, i);
+                continue;
             }
+            script.Call(calls[i]);
         }
     }
 

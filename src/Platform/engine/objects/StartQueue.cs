@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Platform.Engine;
 
 /// <summary>
@@ -45,26 +43,15 @@ internal sealed class StartQueue
         if (!due) return;
         due = false;
         int count = waiting.Count;
-        int words = (count + 63) >> 6;
-        for (int word = 0; word < words; word++)
+        for (int i = MarkedSlots.Next(marks, 0, count); i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
         {
-            int from = 0;
-            while (from < 64)
+            MarkedSlots.Clear(marks, i);
+            MonoBehaviour script = waiting[i]!;
+            if (script.destroyed || script.started) Leave(i);
+            else if (script.enableCalled)
             {
-                ulong pending = marks[word] & (~0UL << from);
-                if (pending == 0) break;
-                int bit = BitOperations.TrailingZeroCount(pending);
-                int i = (word << 6) + bit;
-                if (i >= count) break;
-                from = bit + 1;
-                marks[word] &= ~(1UL << bit);
-                MonoBehaviour script = waiting[i]!;
-                if (script.destroyed || script.started) Leave(i);
-                else if (script.enableCalled)
-                {
-                    Leave(i);
-                    script.RunStart();
-                }
+                Leave(i);
+                script.RunStart();
             }
         }
         if (holes > waiting.Count / 2) Compact();
