@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
@@ -210,12 +211,6 @@ public partial class WeaponController : MonoBehaviour
         return f;
     }
 
-    private bool InArc(Vector3 d)
-    {
-        if (m_forward.sqrMagnitude < 1e-10f || d.sqrMagnitude < 1e-10f) return true;
-        return Vector3.Angle(m_forward, d) < m_halfAngle;
-    }
-
     private void RebuildTargets()
     {
         m_enemyCores.Clear();
@@ -244,19 +239,19 @@ public partial class WeaponController : MonoBehaviour
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
-    // inserted in order of current life, after the equals, so the list stays sorted without sorting
+    // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
+    // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
+    // read.
     private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
     {
-        foreach (RadarInfo<UAVCore> entry in entries)
+        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
         {
+            if (!InArc(entry.iDirection)) continue;
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
-            if (InArc(entry.iDirection))
-            {
-                int at = 0;
-                while (at < m_enemyUavCores.Count && !(m_enemyUavCores[at].iObject is { } listed && listed.m_uavData.curHp > drone.m_uavData.curHp)) at++;
-                m_enemyUavCores.Insert(at, entry);
-            }
+            int at = 0;
+            while (at < m_enemyUavCores.Count && !(m_enemyUavCores[at].iObject is { } listed && listed.m_uavData.curHp > drone.m_uavData.curHp)) at++;
+            m_enemyUavCores.Insert(at, entry);
             if (m_enemyUavCores.Count > MAXUAV - 1) return;
         }
     }
