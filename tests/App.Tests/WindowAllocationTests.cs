@@ -36,6 +36,53 @@ public class WindowAllocationTests
         public void Dispose() { }
     }
 
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drawing_a_steady_scene_allocates_nothing(bool throughACamera)
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        try
+        {
+            using var raylib = new RaylibBackend("allocation test", 320, 240);
+            CameraDrawer.Install(raylib);
+            if (throughACamera)
+            {
+                var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+                eye.AddComponent<Camera>().clearFlags = CameraClearFlags.SolidColor;
+                eye.transform.position = new Vector3(0f, 0f, -10f);
+                var label = new GameObject("label").AddComponent<TextMesh>();
+                label.text = "HELLO";
+                label.fontSize = 20;
+            }
+            else
+            {
+                // without a camera the window draws the primitive shapes
+                new GameObject("cube").AddComponent<PrimitiveShape>();
+            }
+            var window = new CountingWindow(raylib);
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(window);
+            window.presentBytes.Clear();
+            for (int i = 0; i < 30; i++) EngineLoop.RunFrame(window);
+
+            AssertNoneInMedianFrame(window.presentBytes);
+        }
+        finally
+        {
+            Camera.sceneRenderer = null;
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+    }
+
+    // the median frame: another thread's allocation can show in one reading of the count
+    private static void AssertNoneInMedianFrame(List<long> frames)
+    {
+        List<long> bytes = frames.Order().ToList();
+        Assert.True(bytes[bytes.Count / 2] == 0, $"the frames allocated {string.Join(", ", frames)} B while drawn");
+    }
+
     [XvfbFact]
     public void Drawing_the_widgets_and_the_immediate_mode_gui_of_a_steady_screen_allocates_nothing()
     {
@@ -59,9 +106,7 @@ public class WindowAllocationTests
 
             Assert.NotEmpty(UIDrawCall.activeList);
             Assert.NotEmpty(GUI.drawn);
-            // the median frame: another thread's allocation can show in one reading of the count
-            List<long> bytes = window.presentBytes.Order().ToList();
-            Assert.True(bytes[bytes.Count / 2] == 0, $"the frames allocated {string.Join(", ", window.presentBytes)} B while drawn");
+            AssertNoneInMedianFrame(window.presentBytes);
         });
     }
 }
