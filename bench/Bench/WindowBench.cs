@@ -26,7 +26,7 @@ public static class WindowBench
         {
             using var window = new RaylibBackend("bench window", 1280, 720);
             CameraDrawer.Install(window);
-            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"GCs",4}");
+            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"B median",8} {"> 8 KB",6} {"GCs",4}");
             (int bareFrames, double bareFps) = Bare(window);
             Console.WriteLine($"{"bare",10} {bareFrames,7} {bareFps,7:0.0}");
             foreach (int n in ships)
@@ -85,13 +85,14 @@ public static class WindowBench
     public static WindowFrames FightFrames(RaylibBackend window, OfflineBattle battle, FrameTimeline? timeline = null)
     {
         var lengths = new List<double>(4096);
-        long started = 0, last = 0, bytesBefore = 0;
+        var frameBytes = new List<long>(4096);
+        long started = 0, last = 0, bytesBefore = 0, frameBefore = 0;
         int collectionsBefore = 0;
         var wall = Stopwatch.StartNew();
         while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
         {
             EngineLoop.RunFrame(window);
-            long now = Stopwatch.GetTimestamp();
+            long now = Stopwatch.GetTimestamp(), bytesNow = GC.GetAllocatedBytesForCurrentThread();
             if (battle.Session == null || !battle.Session.IsInState(GameState.Playing)) continue;
             if (started == 0) started = now;
             double fighting = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
@@ -102,30 +103,44 @@ public static class WindowBench
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 collectionsBefore = GC.CollectionCount(0);
             }
-            else lengths.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            else
+            {
+                lengths.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                frameBytes.Add(bytesNow - frameBefore);
+            }
             timeline?.Record(now);
             last = now;
+            frameBefore = GC.GetAllocatedBytesForCurrentThread();
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }
-        return WindowFrames.Of(lengths, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore);
+        return WindowFrames.Of(lengths, frameBytes, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore);
     }
 
     /// <summary>
     /// How many frames were measured, their mean rate, the rates of the slowest and of the 1 % slowest, and what the
-    /// main thread allocated in them with the garbage collections that came of it.
+    /// main thread allocated in them with the garbage collections that came of it: the mean a frame, the median frame's
+    /// (what every frame allocates) and how many frames allocated more than the noise of the count (an event's frames).
     /// </summary>
-    public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps, long bytesPerFrame, int collections)
+    public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps, long bytesPerFrame, long medianBytes,
+        int allocatingFrames, int collections)
     {
-        public static WindowFrames Of(List<double> seconds, long bytes, int collections)
+        // another thread's allocation can show in the main thread's count by up to this much
+        private const long CountNoise = 8192;
+
+        public static WindowFrames Of(List<double> seconds, List<long> frameBytes, long bytes, int collections)
         {
             if (seconds.Count == 0) return default;
             double total = seconds.Sum();
             seconds.Sort();
             double p99 = seconds[Math.Min(seconds.Count - 1, (int)(seconds.Count * 0.99))];
-            return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99, bytes / seconds.Count, collections);
+            int allocating = frameBytes.Count(b => b > CountNoise);
+            frameBytes.Sort();
+            return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99, bytes / seconds.Count, frameBytes[frameBytes.Count / 2],
+                allocating, collections);
         }
 
-        public override string ToString() => $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {collections,4}";
+        public override string ToString() =>
+            $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {medianBytes,8} {allocatingFrames,6} {collections,4}";
     }
 
     private static void Look(OfflineBattleContent.Battlefield field)

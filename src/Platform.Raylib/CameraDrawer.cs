@@ -145,8 +145,11 @@ public sealed class CameraDrawer : ISceneRenderer
     // text meshes in their font (or the built-in one) at their projected spot; a line is characterSize * fontSize / 10 units high
     private static void DrawTexts(Camera camera, int targetHeight)
     {
-        foreach (TextMesh text in TextMesh.all)
+        // by index: a foreach over the read-only list boxes its enumerator
+        IReadOnlyList<TextMesh> texts = TextMesh.all;
+        for (int i = 0; i < texts.Count; i++)
         {
+            TextMesh text = texts[i];
             if (text.text.Length == 0 || (camera.cullingMask & (1 << text.gameObject.layer)) == 0) continue;
             Vector3 at = text.transform.position;
             Vector3 screen = camera.WorldToScreenPoint(at);

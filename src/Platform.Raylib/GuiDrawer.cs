@@ -21,8 +21,10 @@ internal static class GuiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         FontAtlas atlas = FontAtlas.For(null);
-        foreach (GUIDrawCommand command in commands)
+        // by index: a foreach over the read-only list boxes its enumerator
+        for (int i = 0; i < commands.Count; i++)
         {
+            GUIDrawCommand command = commands[i];
             Rect r = command.position;
             if (command.element != GUIElement.Label)
             {

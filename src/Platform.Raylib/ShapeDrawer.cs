@@ -29,7 +29,9 @@ internal static class ShapeDrawer
     {
         BeginMode3D(View);
         DrawGrid(20, 1f);
-        foreach (PrimitiveShape shape in PrimitiveShape.all) DrawShape(shape);
+        // by index: a foreach over the read-only list boxes its enumerator
+        IReadOnlyList<PrimitiveShape> shapes = PrimitiveShape.all;
+        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i]);
         EndMode3D();
     }
 

@@ -48,8 +48,11 @@ public static class UIDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var call in UIDrawCall.activeList)
+        // by index: a foreach over the read-only list boxes its enumerator, an allocation every frame
+        var calls = UIDrawCall.activeList;
+        for (var c = 0; c < calls.Count; c++)
         {
+            var call = calls[c];
             var clipped = call.panel.hasClipping;
             var faded = false;
             if (clipped)

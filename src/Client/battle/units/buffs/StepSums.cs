@@ -18,7 +18,9 @@ internal sealed class StepSums
 
     [ThreadStatic] private static Dictionary<int, StepSums>? t_tables;
 
-    private readonly float[] m_sums = new float[MaxSteps + 1];
+    // grown as far as it is read: the window's frames meet many step lengths, and a full table for each was a quarter
+    // megabyte allocated in the frame that met it
+    private float[] m_sums = new float[64];
     private int m_filled = 1;
 
     private StepSums(float step) => Step = step;
@@ -49,6 +51,7 @@ internal sealed class StepSums
     {
         while (m_filled <= steps)
         {
+            if (m_filled == m_sums.Length) Array.Resize(ref m_sums, Math.Min(2 * m_sums.Length, MaxSteps + 1));
             m_sums[m_filled] = m_sums[m_filled - 1] + Step;
             m_filled++;
         }
