@@ -5,8 +5,8 @@ namespace Client.Battle.Units.Buffs;
 /// step would add them, so the timer's value after n steps is read here instead of being added up on each step.
 /// A timer counted this way passes a threshold on a step known ahead, which lets a buff holder leave an effect
 /// alone until then. One table per step length and thread, filled as far as it is read; a thread keeps the tables of
-/// some dozens of lengths only (a table holds 256 KB, and a loop fed the wall clock's raw deltas meets a new length
-/// every frame), while a holder keeps using the table it took.
+/// some dozens of lengths only (a full table holds 256 KB, and a loop fed the wall clock's raw deltas meets a new
+/// length every frame), while a holder keeps using the table it took.
 /// </summary>
 internal sealed class StepSums
 {
