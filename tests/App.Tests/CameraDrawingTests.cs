@@ -64,11 +64,7 @@ public class CameraDrawingTests
     {
         InWindow("batch test", 640, 360, window =>
         {
-            var eye = new GameObject("Main Camera");
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            eye.transform.position = new Vector3(0f, 0f, -10f);
+            Camera camera = BlackCamera();
 
             // like meshes of one material kind are drawn together: each keeps its tint, position, turn and scale
             Color[] colours = [Color.red, Color.green, Color.blue, Color.yellow, Color.magenta];
@@ -111,11 +107,8 @@ public class CameraDrawingTests
     {
         InWindow("effects test", 640, 360, window =>
         {
-            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            eye.transform.position = new Vector3(0f, 0f, -10f);
+            Camera camera = BlackCamera();
+            camera.gameObject.tag = "MainCamera";
 
             // a yellow beam across the lower part of the view
             var beam = new GameObject("beam").AddComponent<LineRenderer>();
@@ -169,11 +162,8 @@ public class CameraDrawingTests
     {
         InWindow("trail test", 640, 360, window =>
         {
-            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            eye.transform.position = new Vector3(0f, 0f, -10f);
+            Camera camera = BlackCamera();
+            camera.gameObject.tag = "MainCamera";
             // half a circle, its newest point (green) on the right, its oldest (red) on the left
             var trail = new GameObject("trail").AddComponent<TrailRenderer>();
             trail.emitting = false;
@@ -208,12 +198,8 @@ public class CameraDrawingTests
     {
         InWindow("render texture test", 320, 180, window =>
         {
-            var eye = new GameObject("Shot Camera");
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
+            Camera camera = BlackCamera("Shot Camera");
             camera.targetTexture = new RenderTexture(64, 64, 16);
-            eye.transform.position = new Vector3(0f, 0f, -10f);
             // a red cube high in the view
             GameObject cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
             cube.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
@@ -273,11 +259,7 @@ public class CameraDrawingTests
     {
         InWindow("see-through test", 320, 180, window =>
         {
-            var eye = new GameObject("Main Camera");
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            eye.transform.position = new Vector3(0f, 0f, -10f);
+            Camera camera = BlackCamera();
             var halfWhite = new Color(1f, 1f, 1f, 0.5f);
 
             GameObject sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
@@ -311,13 +293,9 @@ public class CameraDrawingTests
     {
         InWindow("sphere outline test", 320, 240, window =>
         {
-            var eye = new GameObject("Main Camera");
-            Camera camera = eye.AddComponent<Camera>();
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
+            Camera camera = BlackCamera(distance: 6f);
             camera.orthographic = orthographic;
             camera.orthographicSize = 5f;
-            eye.transform.position = new Vector3(0f, 0f, -6f);
 
             const float radius = 2f;
             GameObject sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
@@ -343,6 +321,17 @@ public class CameraDrawingTests
     }
 
     // a window on its own display with the scene drawer installed; the engine is reset before and after
+    // a camera at (0, 0, -distance) looking along z over a black background
+    private static Camera BlackCamera(string name = "Main Camera", float distance = 10f)
+    {
+        var eye = new GameObject(name);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        eye.transform.position = new Vector3(0f, 0f, -distance);
+        return camera;
+    }
+
     private static void InWindow(string title, int width, int height, Action<RaylibBackend> test)
     {
         using var display = new XvfbDisplay();
