@@ -31,6 +31,9 @@ public sealed class CameraDrawer : ISceneRenderer
     private readonly List<Entry> queue = new();
     // drawing the window's frame, right after the frame's visibility pass, rather than a camera's shot at any time
     private bool framePass;
+    // a camera's depth-only clear waits for the first renderer drawn after it: an overlay camera with nothing on its
+    // layers then costs no pass over the depth buffer (a whole pass for a software rasteriser)
+    private (int x, int y, int w, int h)? owedDepthClear;
 
     /// <summary>Makes this drawer the window's scene pass and the engine's camera renderer.</summary>
     public static CameraDrawer Install(RaylibBackend window)
@@ -75,6 +78,8 @@ public sealed class CameraDrawer : ISceneRenderer
             if (camera.targetTexture) DrawIntoTexture(camera, camera.targetTexture!);
         foreach (Camera camera in cameras)
             if (!camera.targetTexture) DrawCamera(camera, GetRenderWidth(), GetRenderHeight());
+        // nothing reads the window's depth after its cameras, and the next frame starts by clearing it
+        owedDepthClear = null;
         // what is still batched (the texts) reaches the frame now, before anything reads it back
         Rlgl.DrawRenderBatchActive();
     }
@@ -103,6 +108,8 @@ public sealed class CameraDrawer : ISceneRenderer
         RenderTexture2D rt = TextureCache.Target(target);
         BeginTextureMode(rt);
         DrawCamera(camera, target.width, target.height);
+        // a texture keeps its depth for the next camera drawing into it
+        PayDepthClear();
         EndTextureMode();
         return rt;
     }
@@ -183,23 +190,31 @@ public sealed class CameraDrawer : ISceneRenderer
         return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, near, far);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    private void Clear(Camera camera, int x, int y, int w, int h)
     {
         CameraClearFlags flags = camera.clearFlags;
         if (flags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        PayDepthClear();
         if (flags == CameraClearFlags.Depth)
         {
-            DepthClear.Clear();
+            owedDepthClear = (x, y, w, h);
+            return;
         }
-        else
-        {
-            Color c = flags == CameraClearFlags.Skybox ? SkyColor(camera) : camera.backgroundColor;
-            Color32 c32 = c;
-            Rlgl.ClearColor(c32.r, c32.g, c32.b, 255);
-            Rlgl.ClearScreenBuffers();
-        }
+        Color c = flags == CameraClearFlags.Skybox ? SkyColor(camera) : camera.backgroundColor;
+        Color32 c32 = c;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        BufferClear.All(c32.r, c32.g, c32.b, 255);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void PayDepthClear()
+    {
+        if (owedDepthClear is not { } r) return;
+        owedDepthClear = null;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.x, r.y, r.w, r.h);
+        BufferClear.Depth();
         Rlgl.DisableScissorTest();
     }
 
@@ -256,6 +271,7 @@ public sealed class CameraDrawer : ISceneRenderer
             int byKind = a.kind.CompareTo(b.kind);
             return byKind != 0 ? byKind : a.order.CompareTo(b.order);
         });
+        if (queue.Count > 0) PayDepthClear();
         bool first = true, additiveNow = false, transparentNow = false;
         foreach (Entry e in queue)
         {
