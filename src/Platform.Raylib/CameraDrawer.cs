@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -227,6 +228,7 @@ public sealed class CameraDrawer : ISceneRenderer
         return sky.HasProperty("_Color") ? sky.color : camera.backgroundColor;
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private void DrawRenderers(Camera camera)
     {
         queue.Clear();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -33,6 +35,7 @@ internal static class RenderingWorld
         if (r.isVisible) leaving.Add(r);
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void UpdateVisibility()
     {
         using (var left = passes.Take(leaving))
