@@ -242,7 +242,7 @@ public sealed class CameraDrawer : ISceneRenderer
             // the frame's visibility pass tried every camera's view, layers and distances on this mesh's box already:
             // one no camera sees is out of this one's too (a box costs as much to work out as to test)
             if (framePass && r is MeshRenderer && !r.isVisible) continue;
-            Bounds bounds = r.bounds;
+            Bounds bounds = framePass ? r.PassBounds() : r.bounds;
             if (!camera.WithinLayerDistance(bounds, r.gameObject.layer)) continue;
             // a mesh's box holds all of it, so one outside the view draws nothing
             if (r is MeshRenderer && !lens.Intersects(bounds)) continue;

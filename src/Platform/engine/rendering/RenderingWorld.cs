@@ -55,7 +55,7 @@ internal static class RenderingWorld
         {
             if (r.destroyed || !r.isActiveAndEnabled) continue;
             bool seen = false;
-            Bounds b = r.bounds;
+            Bounds b = r.TakePassBounds();
             int layer = r.gameObject.layer;
             for (int i = 0; i < cameras.Count; i++)
             {
