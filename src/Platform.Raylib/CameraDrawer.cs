@@ -238,10 +238,11 @@ public sealed class CameraDrawer : ISceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             // the frame's visibility pass tried every camera's view, layers and distances on this mesh's box already:
-            // one no camera sees is out of this one's too (a box costs as much to work out as to test)
+            // one no camera sees is out of this one's too (a box costs as much to work out as to test); asked first, as
+            // it is the renderer's own (most meshes of a battle are out of view, and their objects need not be read)
             if (framePass && r is MeshRenderer && !r.isVisible) continue;
+            if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             Bounds bounds = framePass ? r.PassBounds() : r.bounds;
             if (!camera.WithinLayerDistance(bounds, r.gameObject.layer)) continue;
             // a mesh's box holds all of it, so one outside the view draws nothing
