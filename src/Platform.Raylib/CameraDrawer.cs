@@ -255,7 +255,7 @@ public sealed class CameraDrawer : ISceneRenderer
             // like meshes of like materials drawn at like sizes are drawn as one batch
             Texture? texture = m?.GetTexture(MainTexId);
             long kind = ((long)(mesh is null ? 0 : mesh.GetInstanceID()) << 34) ^ ((long)(texture is null ? 0 : texture.GetInstanceID()) << 2) ^ GpuMeshes.Level(pixels);
-            queue.Add(new Entry(r, m, q, SortingLayer.GetLayerValueFromName(r.sortingLayerName), (bounds.center - eye).sqrMagnitude,
+            queue.Add(new Entry(r, m, q, SortingLayer.GetLayerValueFromName(r.sortingLayerName), r.sortingOrder, (bounds.center - eye).sqrMagnitude,
                 pixels, i, additive, kind));
         }
         queue.Sort(static (a, b) =>
@@ -264,7 +264,7 @@ public sealed class CameraDrawer : ISceneRenderer
             if (aClear != bClear) return aClear ? 1 : -1;
             int byLayer = a.layer.CompareTo(b.layer);
             if (byLayer != 0) return byLayer;
-            int byOrder = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
+            int byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
             if (byOrder != 0) return byOrder;
             int byQueue = a.queue.CompareTo(b.queue);
             if (byQueue != 0) return byQueue;
@@ -295,9 +295,12 @@ public sealed class CameraDrawer : ISceneRenderer
         LitMeshShader.Flush();
     }
 
-    /// <summary>A renderer the camera draws this frame, with what its place in the drawing order depends on.</summary>
-    private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, float distance, float pixels, int order,
-        bool additive, long kind);
+    /// <summary>
+    /// A renderer the camera draws this frame, with what its place in the drawing order depends on (all of it taken
+    /// while the renderer is at hand: the sort compares each entry many times).
+    /// </summary>
+    private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, int sortingOrder, float distance, float pixels,
+        int order, bool additive, long kind);
 
     private static void DrawRenderer(Renderer r, Material? m, Camera camera, float pixels)
     {
