@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Platform.Engine;
 using Raylib_cs;
@@ -31,6 +32,9 @@ public sealed class CameraDrawer : ISceneRenderer
     private readonly List<Entry> queue = new();
     // drawing the window's frame, right after the frame's visibility pass, rather than a camera's shot at any time
     private bool framePass;
+    // a camera's depth-only clear waits for the first renderer drawn after it: an overlay camera with nothing on its
+    // layers then costs no pass over the depth buffer (a whole pass for a software rasteriser)
+    private (int x, int y, int w, int h)? owedDepthClear;
 
     /// <summary>Makes this drawer the window's scene pass and the engine's camera renderer.</summary>
     public static CameraDrawer Install(RaylibBackend window)
@@ -75,6 +79,8 @@ public sealed class CameraDrawer : ISceneRenderer
             if (camera.targetTexture) DrawIntoTexture(camera, camera.targetTexture!);
         foreach (Camera camera in cameras)
             if (!camera.targetTexture) DrawCamera(camera, GetRenderWidth(), GetRenderHeight());
+        // nothing reads the window's depth after its cameras, and the next frame starts by clearing it
+        owedDepthClear = null;
         // what is still batched (the texts) reaches the frame now, before anything reads it back
         Rlgl.DrawRenderBatchActive();
     }
@@ -103,6 +109,8 @@ public sealed class CameraDrawer : ISceneRenderer
         RenderTexture2D rt = TextureCache.Target(target);
         BeginTextureMode(rt);
         DrawCamera(camera, target.width, target.height);
+        // a texture keeps its depth for the next camera drawing into it
+        PayDepthClear();
         EndTextureMode();
         return rt;
     }
@@ -183,23 +191,31 @@ public sealed class CameraDrawer : ISceneRenderer
         return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, near, far);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    private void Clear(Camera camera, int x, int y, int w, int h)
     {
         CameraClearFlags flags = camera.clearFlags;
         if (flags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        PayDepthClear();
         if (flags == CameraClearFlags.Depth)
         {
-            DepthClear.Clear();
+            owedDepthClear = (x, y, w, h);
+            return;
         }
-        else
-        {
-            Color c = flags == CameraClearFlags.Skybox ? SkyColor(camera) : camera.backgroundColor;
-            Color32 c32 = c;
-            Rlgl.ClearColor(c32.r, c32.g, c32.b, 255);
-            Rlgl.ClearScreenBuffers();
-        }
+        Color c = flags == CameraClearFlags.Skybox ? SkyColor(camera) : camera.backgroundColor;
+        Color32 c32 = c;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        BufferClear.All(c32.r, c32.g, c32.b, 255);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void PayDepthClear()
+    {
+        if (owedDepthClear is not { } r) return;
+        owedDepthClear = null;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.x, r.y, r.w, r.h);
+        BufferClear.Depth();
         Rlgl.DisableScissorTest();
     }
 
@@ -212,6 +228,7 @@ public sealed class CameraDrawer : ISceneRenderer
         return sky.HasProperty("_Color") ? sky.color : camera.backgroundColor;
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private void DrawRenderers(Camera camera)
     {
         queue.Clear();
@@ -221,11 +238,12 @@ public sealed class CameraDrawer : ISceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             // the frame's visibility pass tried every camera's view, layers and distances on this mesh's box already:
-            // one no camera sees is out of this one's too (a box costs as much to work out as to test)
+            // one no camera sees is out of this one's too (a box costs as much to work out as to test); asked first, as
+            // it is the renderer's own (most meshes of a battle are out of view, and their objects need not be read)
             if (framePass && r is MeshRenderer && !r.isVisible) continue;
-            Bounds bounds = r.bounds;
+            if (r.destroyed || !r.isActiveAndEnabled || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            Bounds bounds = framePass ? r.PassBounds() : r.bounds;
             if (!camera.WithinLayerDistance(bounds, r.gameObject.layer)) continue;
             // a mesh's box holds all of it, so one outside the view draws nothing
             if (r is MeshRenderer && !lens.Intersects(bounds)) continue;
@@ -237,7 +255,7 @@ public sealed class CameraDrawer : ISceneRenderer
             // like meshes of like materials drawn at like sizes are drawn as one batch
             Texture? texture = m?.GetTexture(MainTexId);
             long kind = ((long)(mesh is null ? 0 : mesh.GetInstanceID()) << 34) ^ ((long)(texture is null ? 0 : texture.GetInstanceID()) << 2) ^ GpuMeshes.Level(pixels);
-            queue.Add(new Entry(r, m, q, SortingLayer.GetLayerValueFromName(r.sortingLayerName), (bounds.center - eye).sqrMagnitude,
+            queue.Add(new Entry(r, m, q, SortingLayer.GetLayerValueFromName(r.sortingLayerName), r.sortingOrder, (bounds.center - eye).sqrMagnitude,
                 pixels, i, additive, kind));
         }
         queue.Sort(static (a, b) =>
@@ -246,7 +264,7 @@ public sealed class CameraDrawer : ISceneRenderer
             if (aClear != bClear) return aClear ? 1 : -1;
             int byLayer = a.layer.CompareTo(b.layer);
             if (byLayer != 0) return byLayer;
-            int byOrder = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
+            int byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
             if (byOrder != 0) return byOrder;
             int byQueue = a.queue.CompareTo(b.queue);
             if (byQueue != 0) return byQueue;
@@ -256,6 +274,7 @@ public sealed class CameraDrawer : ISceneRenderer
             int byKind = a.kind.CompareTo(b.kind);
             return byKind != 0 ? byKind : a.order.CompareTo(b.order);
         });
+        if (queue.Count > 0) PayDepthClear();
         bool first = true, additiveNow = false, transparentNow = false;
         foreach (Entry e in queue)
         {
@@ -276,9 +295,12 @@ public sealed class CameraDrawer : ISceneRenderer
         LitMeshShader.Flush();
     }
 
-    /// <summary>A renderer the camera draws this frame, with what its place in the drawing order depends on.</summary>
-    private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, float distance, float pixels, int order,
-        bool additive, long kind);
+    /// <summary>
+    /// A renderer the camera draws this frame, with what its place in the drawing order depends on (all of it taken
+    /// while the renderer is at hand: the sort compares each entry many times).
+    /// </summary>
+    private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, int sortingOrder, float distance, float pixels,
+        int order, bool additive, long kind);
 
     private static void DrawRenderer(Renderer r, Material? m, Camera camera, float pixels)
     {

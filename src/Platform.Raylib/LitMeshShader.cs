@@ -51,7 +51,8 @@ internal static class LitMeshShader
                 c.rgb *= light * lightColor;
             }
             fragColor = clamp(c, 0.0, 1.0);
-            gl_Position = mvp * instanceModel * vec4(vertexPosition, 1.0);
+            // the point through one matrix, then the other: the product of the two would be a matrix product per vertex
+            gl_Position = mvp * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 

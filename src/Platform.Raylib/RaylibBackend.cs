@@ -115,7 +115,7 @@ public sealed class RaylibBackend : IPlatformBackend
         DrawCosts.Frame(frameStarted, showing);
         BeginDrawing();
         QuadBatch.BeginFrame();
-        ClearBackground(new Raylib_cs.Color(16, 20, 32, 255));
+        BufferClear.All(16, 20, 32, 255);
         drawScene();
         GuiDrawer.Draw();
         // what is still batched reaches the frame before anything reads it back

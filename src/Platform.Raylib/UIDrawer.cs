@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 using Platform.Widgets;
 using Raylib_cs;
@@ -38,6 +39,7 @@ public static class UIDrawer
         };
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void Draw()
     {
         foreach (var atlas in drawnAtlases)

@@ -322,6 +322,49 @@ public class CameraDrawingTests
 
     // a window on its own display with the scene drawer installed; the engine is reset before and after
     // a camera at (0, 0, -distance) looking along z over a black background
+    // an overlay camera clears the depth only: what is drawn after it, by it or by a later camera that clears nothing,
+    // shows over the scene even where it lies behind the scene's meshes
+    [XvfbTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_is_drawn_after_a_depth_clear_shows_over_the_nearer_scene(bool overlayDrawsIt)
+    {
+        InWindow("depth clear test", 320, 180, window =>
+        {
+            const int OverlayLayer = 8, LaterLayer = 9;
+            Camera scene = BlackCamera();
+            scene.cullingMask = ~((1 << OverlayLayer) | (1 << LaterLayer));
+            GameObject near = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            near.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
+            near.transform.localScale = Vector3.one * 3f;
+
+            Camera overlay = BlackCamera("Overlay Camera");
+            overlay.depth = 1f;
+            overlay.clearFlags = CameraClearFlags.Depth;
+            overlay.cullingMask = 1 << OverlayLayer;
+            Camera later = BlackCamera("Later Camera");
+            later.depth = 2f;
+            later.clearFlags = CameraClearFlags.Nothing;
+            later.cullingMask = 1 << LaterLayer;
+
+            // behind the red cube, larger, so that only the depth clear lets it show at the centre
+            GameObject far = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            far.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.green };
+            far.transform.position = new Vector3(0f, 0f, 4f);
+            far.transform.localScale = Vector3.one * 2f;
+            far.layer = overlayDrawsIt ? OverlayLayer : LaterLayer;
+
+            window.RequestCapture();
+            EngineLoop.RunFrame(window);
+            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            var centre = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(centre.g > 200 && centre.r < 60, $"the centre shows {centre}, not the green cube drawn after the depth clear");
+            // beside the green cube the red one is left as the scene drew it
+            var side = Pixel(frame, frame.width / 2 + 17, frame.height / 2);
+            Assert.True(side.r > 200 && side.g < 60, $"beside the green cube shows {side}");
+        });
+    }
+
     private static Camera BlackCamera(string name = "Main Camera", float distance = 10f)
     {
         var eye = new GameObject(name);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>Steps particle systems and records trails once a frame after LateUpdate, in the order they started.</summary>
@@ -15,6 +17,7 @@ internal static class EffectsSystem
 
     public static void Remove(Component effect) => effects.Remove(effect);
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void Step()
     {
         using var pass = passes.Take(effects);

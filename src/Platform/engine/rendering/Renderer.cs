@@ -27,6 +27,21 @@ public abstract class Renderer : Behaviour
     /// <summary>World-space box around what is drawn.</summary>
     public virtual Bounds bounds => new(transform.position, Vector3.zero);
 
+    // the box the frame's visibility pass worked out: nothing moves between it and the frame's drawing, which takes it
+    // instead of working it out again (a trail's box is a walk over its points)
+    private Bounds passBounds;
+    private int passFrame = -1;
+
+    internal Bounds TakePassBounds()
+    {
+        passBounds = bounds;
+        passFrame = Time.frameCount;
+        return passBounds;
+    }
+
+    /// <summary>The box of this frame's visibility pass, or the box now if the pass has not seen the renderer this frame.</summary>
+    internal Bounds PassBounds() => passFrame == Time.frameCount ? passBounds : bounds;
+
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

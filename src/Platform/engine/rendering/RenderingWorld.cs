@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -33,6 +35,7 @@ internal static class RenderingWorld
         if (r.isVisible) leaving.Add(r);
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void UpdateVisibility()
     {
         using (var left = passes.Take(leaving))
@@ -52,7 +55,7 @@ internal static class RenderingWorld
         {
             if (r.destroyed || !r.isActiveAndEnabled) continue;
             bool seen = false;
-            Bounds b = r.bounds;
+            Bounds b = r.TakePassBounds();
             int layer = r.gameObject.layer;
             for (int i = 0; i < cameras.Count; i++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Platform.Widgets;
@@ -309,6 +310,7 @@ public class UIPanel : UIRect
     }
 
     /// <summary>Rebuilds the draw calls of every panel and lists them in drawing order.</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     internal static void UpdateAll()
     {
         UIDrawCall.all.Clear();
@@ -337,6 +339,7 @@ public class UIPanel : UIRect
     // Widgets fill again only when they changed; the draw calls are rebuilt every frame, so any move of
     // a widget or of an object above it shows at once. Whether each widget draws is noted in the same walk
     // that fills them, while the widget is at hand; should the walk change the list, it is worked out again.
+    [MethodImpl(FrameLoops.Optimised)]
     private void UpdateSelf()
     {
         SortIfDue();
@@ -388,6 +391,7 @@ public class UIPanel : UIRect
         sortedUpTo = widgets.Count;
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private void FillDrawCalls()
     {
         mDrawCalls.Clear();
@@ -437,6 +441,7 @@ public class UIPanel : UIRect
 
     // The vertices of the batch that starts at widget number start (it and the drawn widgets after it with its batch
     // key), and the most room any of them asks the batch to keep.
+    [MethodImpl(FrameLoops.Optimised)]
     private (int vertices, int room) BatchVertexCount(int start)
     {
         var key = batchKeys[start];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
@@ -95,6 +96,9 @@ public partial class MainViewPresenter : ViewPresenter
         ScreenScript.Call("FightCtrl", "Open", gameObject, GameProxy.Instance.CurrentData);
     }
 
+    // a walk over every ship's overhead widget that runs once a frame: optimised at its first call, as the tiering's
+    // thousand calls are the window's first seventeen seconds
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Update()
     {
         int count = uiHudPlaneList.Count;
