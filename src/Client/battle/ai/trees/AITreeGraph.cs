@@ -72,29 +72,24 @@ public static class AITreeGraph
     }
 
     /// <summary>
-    /// Builds a fresh node graph from a checked document: every node is made with its class's defaults, then gets
-    /// the members the file holds. <paramref name="embed"/> gives the root of the tree a template names.
+    /// Builds a node graph from a checked document: every node is made with its class's defaults, then gets the
+    /// members the file holds; a stateless one comes from <paramref name="shared"/> when given. <paramref name="embed"/>
+    /// gives the root of the tree a template names.
     /// </summary>
-    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed)
+    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        for (int i = 0; i < nodes.Length; i++)
-            nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();
+        var own = new bool[nodes.Length];
         for (int i = 0; i < nodes.Length; i++)
         {
-            NodeKind kind = AINodeKinds.Find(doc.Nodes[i].Kind)!;
-            foreach (MemberValue m in doc.Nodes[i].Members)
-            {
-                object? value = m.Type switch
-                {
-                    MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
-                    MemberType.NodeList => ((int[])m.Value!).Select(c => nodes[c]).ToList(),
-                    MemberType.IntArray => ((int[])m.Value!).Clone(),
-                    _ => m.Value,
-                };
-                kind.Member(m.Name)!.Set(nodes[i], value);
-            }
+            NodeRecord record = doc.Nodes[i];
+            NodeKind kind = AINodeKinds.Find(record.Kind)!;
+            own[i] = shared is null || !AISharedNodes.Holds(kind, record);
+            nodes[i] = own[i] ? kind.Create() : shared!.Of(record, () => Filled(kind.Create(), kind, record, nodes));
         }
+        for (int i = 0; i < nodes.Length; i++)
+            if (own[i])
+                Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes);
         try
         {
             foreach (AINode node in nodes)
@@ -107,6 +102,22 @@ public static class AITreeGraph
             throw;
         }
         return nodes[doc.Root];
+    }
+
+    private static AINode Filled(AINode node, NodeKind kind, NodeRecord record, AINode[] nodes)
+    {
+        foreach (MemberValue m in record.Members)
+        {
+            object? value = m.Type switch
+            {
+                MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
+                MemberType.NodeList => ((int[])m.Value!).Select(c => nodes[c]).ToList(),
+                MemberType.IntArray => ((int[])m.Value!).Clone(),
+                _ => m.Value,
+            };
+            kind.Member(m.Name)!.Set(node, value);
+        }
+        return node;
     }
 
     /// <summary>
