@@ -206,8 +206,7 @@ public class TreeFileTests : EngineTest
     [Fact]
     public void A_template_used_twice_in_one_tree_is_no_cycle_but_templates_nest_only_so_deep()
     {
-        // a root with working state: a stateless one would be the loader's one shared node
-        source.Add(9, """{ "kind": "ParallelNode" }""");
+        source.Add(9, """{ "kind": "Unconditional" }""");
         source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "AITemplate", "TemplateID": 9 } ] }""");
         var root = (SequenceNode)Loader.Load(1);
         Assert.NotSame(((AITemplate)root.childConditions[0]).mynode, ((AITemplate)root.childConditions[1]).mynode);
@@ -260,7 +259,8 @@ public class TreeFileTests : EngineTest
           { "kind": "ShipCountOfDistance", "distance": 700 },
           { "kind": "ShipCountOfDistance", "distance": 700 },
           { "kind": "UAVCount", "camp": "Self", "minNumber": -1, "maxNumber": 4 },
-          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" } }
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" } },
+          { "kind": "AINode", "_conditionNode": { "kind": "ShipCountOfDistance", "distance": 700 } }
         ] }
         """;
 
@@ -280,18 +280,43 @@ public class TreeFileTests : EngineTest
         Assert.Same(Condition(first, 0), Condition(second, 0));
         Assert.Same(first.childConditions[0].ActionNode, first.childConditions[2].ActionNode);
         Assert.Same(Condition(first, 7), other.childConditions[0]);
+        // a plain node of shared children is shared itself
+        Assert.Same(first.childConditions[0], second.childConditions[0]);
         // other members, other nodes
         Assert.NotSame(first.childConditions[0].ActionNode, first.childConditions[1].ActionNode);
+        Assert.NotSame(first.childConditions[0], first.childConditions[2]);
         Assert.NotSame(Condition(first, 0), Condition(first, 2));
         Assert.NotSame(Condition(first, 0), Condition(first, 3));
         Assert.Equal("近", Condition(first, 3).NodeName);
-        // nodes with working state, and every node with children, stay each tree's own
+        // nodes with working state, nodes above them, composites and roots stay each tree's own
         Assert.NotSame(first.childConditions[4], first.childConditions[5]);
         Assert.NotSame(first.childConditions[4], second.childConditions[4]);
         Assert.NotSame(first.childConditions[6], second.childConditions[6]);
-        Assert.NotSame(first.childConditions[0], second.childConditions[0]);
+        Assert.NotSame(first.childConditions[8], second.childConditions[8]);
+        Assert.NotSame(first, second);
+        // another loader, or a build without a loader, makes its own
         Assert.NotSame(Condition(first, 0), Condition((SequenceNode)Loader.Load(1), 0));
         Assert.NotSame(Condition(first, 0), Condition((SequenceNode)AITreeGraph.Build(AITreeReader.Read(source.Files[1], "tree"), _ => null), 0));
+    }
+
+    [Theory]
+    [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""")]
+    [InlineData("""{ "kind": "HasTarget" }""")]
+    [InlineData("""{ "kind": "AITemplate", "TemplateID": 9 }""")]
+    public void Each_ship_s_root_takes_its_own_report_action(string root)
+    {
+        source.Add(9, """{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""");
+        source.Add(1, root);
+        source.Add(2, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 } ] }""");
+        var loader = Loader;
+        AINode mine = new SpaceshipAi(1, "AI 1", loader).LoadAI()!;
+        AINode theirs = new SpaceshipAi(1, "AI 1", loader).LoadAI()!;
+        var template = (AITemplate)((SequenceNode)new SpaceshipAi(2, "AI 1", loader).LoadAI()!).childConditions[0];
+
+        Assert.NotSame(mine, theirs);
+        Assert.NotSame(mine.ActionNode, theirs.ActionNode);
+        Assert.Equal(1, Assert.IsType<ImpAction>(mine.ActionNode).id);
+        Assert.IsType<Guard>(template.mynode!.ActionNode);
     }
 
     [Fact]

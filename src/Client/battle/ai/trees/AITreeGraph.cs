@@ -79,16 +79,25 @@ public static class AITreeGraph
     public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        var own = new bool[nodes.Length];
+        string?[]? keys = shared is null ? null : AISharedNodes.Keys(doc);
         for (int i = 0; i < nodes.Length; i++)
+            if (keys?[i] is null)
+                nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();
+        // a shared node's children are shared too, so they are made before it
+        AINode Shared(int i) => nodes[i] ??= shared!.Of(keys![i]!, () =>
         {
             NodeRecord record = doc.Nodes[i];
+            foreach (MemberValue m in record.Members)
+                foreach (int child in AITreeReader.Children(m))
+                    Shared(child);
             NodeKind kind = AINodeKinds.Find(record.Kind)!;
-            own[i] = shared is null || !AISharedNodes.Holds(kind, record);
-            nodes[i] = own[i] ? kind.Create() : shared!.Of(record, () => Filled(kind.Create(), kind, record, nodes));
-        }
+            return Filled(kind.Create(), kind, record, nodes).AsShared();
+        });
         for (int i = 0; i < nodes.Length; i++)
-            if (own[i])
+            if (keys?[i] is not null)
+                Shared(i);
+        for (int i = 0; i < nodes.Length; i++)
+            if (keys?[i] is null)
                 Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes);
         try
         {
