@@ -206,7 +206,8 @@ public class TreeFileTests : EngineTest
     [Fact]
     public void A_template_used_twice_in_one_tree_is_no_cycle_but_templates_nest_only_so_deep()
     {
-        source.Add(9, """{ "kind": "Unconditional" }""");
+        // a template with working state (a stateless one is the loader's one shared node)
+        source.Add(9, """{ "kind": "ParallelNode" }""");
         source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "AITemplate", "TemplateID": 9 } ] }""");
         var root = (SequenceNode)Loader.Load(1);
         Assert.NotSame(((AITemplate)root.childConditions[0]).mynode, ((AITemplate)root.childConditions[1]).mynode);
@@ -280,8 +281,13 @@ public class TreeFileTests : EngineTest
         Assert.Same(Condition(first, 0), Condition(second, 0));
         Assert.Same(first.childConditions[0].ActionNode, first.childConditions[2].ActionNode);
         Assert.Same(Condition(first, 7), other.childConditions[0]);
-        // a plain node of shared children is shared itself
+        // a plain node of shared children is shared itself, also as the root of an embedded tree
         Assert.Same(first.childConditions[0], second.childConditions[0]);
+        source.Add(3, """{ "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "SelectTarget", "selectTypes": ["minDistance"] } }""");
+        source.Add(4, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 3 } ] }""");
+        AINode? Embedded() => ((AITemplate)((SequenceNode)loader.Load(4)).childConditions[0]).mynode;
+        Assert.Same(Embedded(), Embedded());
+        Assert.NotSame(loader.Load(3), loader.Load(3));
         // other members, other nodes
         Assert.NotSame(first.childConditions[0].ActionNode, first.childConditions[1].ActionNode);
         Assert.NotSame(first.childConditions[0], first.childConditions[2]);

@@ -7,15 +7,15 @@ namespace Client.Battle.AI;
 /// The nodes that one loader's trees share, one instance for each kind and set of members: every ship's tree, and
 /// every place in a tree that names the same test or action, gets that instance. A node is shared when its kind is
 /// <see cref="StatelessAttribute">stateless</see> and it has no child, or when it is a plain node whose children are
-/// all shared (its condition then only returns flags, so it keeps no result that matters). A tree's root is never
-/// shared: a loaded root takes the tree's report action.
+/// all shared (its condition then only returns flags, so it keeps no result that matters). The root of a loaded tree
+/// is never shared (it takes the tree's report action); the root of an embedded one may be.
 /// </summary>
 public sealed class AISharedNodes
 {
     private readonly Dictionary<string, AINode> _nodes = new();
 
     /// <summary>The key of every record of the document that is shared, null for the others.</summary>
-    public static string?[] Keys(AITreeDocument doc)
+    public static string?[] Keys(AITreeDocument doc, bool embedded)
     {
         var keys = new string?[doc.Nodes.Count];
         var done = new bool[keys.Length];
@@ -23,7 +23,7 @@ public sealed class AISharedNodes
         {
             if (done[i]) return keys[i];
             done[i] = true;
-            return keys[i] = i == doc.Root ? null : Key(doc.Nodes[i], KeyOf);
+            return keys[i] = i == doc.Root && !embedded ? null : Key(doc.Nodes[i], KeyOf);
         }
         for (int i = 0; i < keys.Length; i++) KeyOf(i);
         return keys;

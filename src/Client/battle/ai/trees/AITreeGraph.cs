@@ -73,13 +73,14 @@ public static class AITreeGraph
 
     /// <summary>
     /// Builds a node graph from a checked document: every node is made with its class's defaults, then gets the
-    /// members the file holds; a stateless one comes from <paramref name="shared"/> when given. <paramref name="embed"/>
-    /// gives the root of the tree a template names.
+    /// members the file holds; a stateless one comes from <paramref name="shared"/> when given (the root only when
+    /// the tree is <paramref name="embedded"/> in another). <paramref name="embed"/> gives the root of the tree a
+    /// template names.
     /// </summary>
-    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null)
+    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        string?[]? keys = shared is null ? null : AISharedNodes.Keys(doc);
+        string?[]? keys = shared is null ? null : AISharedNodes.Keys(doc, embedded);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
                 nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();

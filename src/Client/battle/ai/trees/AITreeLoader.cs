@@ -51,7 +51,7 @@ public sealed class AITreeLoader(IAITreeSource source)
             return null;
         }
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared);
+        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared, embedded: true);
     }
 
     private AITreeDocument? Document(int id)
