@@ -13,9 +13,17 @@ namespace Client.Battle.AI;
 public sealed class AISharedNodes
 {
     private readonly Dictionary<string, AINode> _nodes = new();
+    // a document's keys are the same at every load: every ship loads the same few trees
+    private readonly Dictionary<(AITreeDocument, bool), string?[]> _keys = new();
 
     /// <summary>The key of every record of the document that is shared, null for the others.</summary>
-    public static string?[] Keys(AITreeDocument doc, bool embedded)
+    public string?[] KeysOf(AITreeDocument doc, bool embedded)
+    {
+        if (!_keys.TryGetValue((doc, embedded), out string?[]? keys)) _keys[(doc, embedded)] = keys = Keys(doc, embedded);
+        return keys;
+    }
+
+    private static string?[] Keys(AITreeDocument doc, bool embedded)
     {
         var keys = new string?[doc.Nodes.Count];
         var done = new bool[keys.Length];
@@ -36,7 +44,11 @@ public sealed class AISharedNodes
         return node;
     }
 
-    public void Clear() => _nodes.Clear();
+    public void Clear()
+    {
+        _nodes.Clear();
+        _keys.Clear();
+    }
 
     // the kind and every member exactly (texts with their length, floats by their bits, children by their keys);
     // the reader has refused cycles, so the children's keys are found first

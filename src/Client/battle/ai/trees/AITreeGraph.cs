@@ -80,10 +80,10 @@ public static class AITreeGraph
     public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        string?[]? keys = shared is null ? null : AISharedNodes.Keys(doc, embedded);
+        string?[]? keys = shared?.KeysOf(doc, embedded);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
-                nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();
+                nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);
         // a shared node's children are shared too, so they are made before it
         AINode Shared(int i) => nodes[i] ??= shared!.Of(keys![i]!, () =>
         {
@@ -114,10 +114,27 @@ public static class AITreeGraph
         return nodes[doc.Root];
     }
 
+    // A step walks a node, its child lists and their items one after another: the lists the node makes for itself
+    // take their room at once, so that all of them lie together in memory
+    private static AINode Made(NodeKind kind, NodeRecord record)
+    {
+        AINode node = kind.Create();
+        foreach (MemberValue m in record.Members)
+            if (m.Type == MemberType.NodeList && kind.Member(m.Name)!.Get(node) is List<AINode> list)
+                list.Capacity = ((int[])m.Value!).Length;
+        return node;
+    }
+
     private static AINode Filled(AINode node, NodeKind kind, NodeRecord record, AINode[] nodes)
     {
         foreach (MemberValue m in record.Members)
         {
+            if (m.Type == MemberType.NodeList && kind.Member(m.Name)!.Get(node) is List<AINode> list)
+            {
+                list.Clear();
+                foreach (int child in (int[])m.Value!) list.Add(nodes[child]);
+                continue;
+            }
             object? value = m.Type switch
             {
                 MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
