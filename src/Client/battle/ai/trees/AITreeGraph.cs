@@ -97,9 +97,10 @@ public static class AITreeGraph
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is not null)
                 Shared(i);
+        // the room a step keeps is taken here too, next to the tree's own nodes rather than after its templates
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
-                Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes);
+                Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes).Reserve();
         try
         {
             foreach (AINode node in nodes)
