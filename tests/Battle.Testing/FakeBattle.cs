@@ -33,6 +33,9 @@ public sealed class FakeBattle : IAIBattle
     public List<IAIShip> GetOppositionArmy(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(OwnSide) : Where(TagUtility.IsEnemy);
 
+    public int CountOppositionWithin(IAIShip ship, float distance) =>
+        GetOppositionArmy(ship).Count(s => !(s.Exists && Vector3.Distance(s.Position, ship.Position) > distance));
+
     public List<IAIShip> GetOppositionArmyOnly(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(TagUtility.IsPlayer) : Where(t => t == TagUtility.Rivalry);
 

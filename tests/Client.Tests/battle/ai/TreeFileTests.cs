@@ -1,4 +1,5 @@
 using Client.Battle.AI;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -205,7 +206,8 @@ public class TreeFileTests : EngineTest
     [Fact]
     public void A_template_used_twice_in_one_tree_is_no_cycle_but_templates_nest_only_so_deep()
     {
-        source.Add(9, """{ "kind": "Unconditional" }""");
+        // a template with working state (a stateless one is the loader's one shared node)
+        source.Add(9, """{ "kind": "ParallelNode" }""");
         source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "AITemplate", "TemplateID": 9 } ] }""");
         var root = (SequenceNode)Loader.Load(1);
         Assert.NotSame(((AITemplate)root.childConditions[0]).mynode, ((AITemplate)root.childConditions[1]).mynode);
@@ -247,6 +249,103 @@ public class TreeFileTests : EngineTest
         Assert.Equal([typeof(Guard), typeof(ImpAction)], selector.childActions.Select(a => a.GetType()));
         Assert.Equal(1, ((ImpAction)selector.childActions[1]).id);
         Assert.Equal(2, Assert.IsType<ImpAction>(plain.ActionNode).id);
+    }
+
+    private const string Tactics = """
+        { "kind": "SequenceNode", "childConditions": [
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": true, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450, "_nodeName": "近" } },
+          { "kind": "ShipCountOfDistance", "distance": 700 },
+          { "kind": "ShipCountOfDistance", "distance": 700 },
+          { "kind": "UAVCount", "camp": "Self", "minNumber": -1, "maxNumber": 4 },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" } },
+          { "kind": "AINode", "_conditionNode": { "kind": "ShipCountOfDistance", "distance": 700 } }
+        ] }
+        """;
+
+    private static AINode Condition(SequenceNode root, int i) => root.childConditions[i].ConditionNode!;
+
+    [Fact]
+    public void Stateless_nodes_with_the_same_members_are_one_instance_for_every_tree_of_a_loader()
+    {
+        source.Add(1, Tactics);
+        source.Add(2, """{ "kind": "SelectorNode", "childConditions": [ { "kind": "HasTarget" } ] }""");
+        var loader = Loader;
+        var first = (SequenceNode)loader.Load(1);
+        var second = (SequenceNode)loader.Load(1);
+        var other = (SelectorNode)loader.Load(2);
+
+        Assert.Same(Condition(first, 0), Condition(first, 1));
+        Assert.Same(Condition(first, 0), Condition(second, 0));
+        Assert.Same(first.childConditions[0].ActionNode, first.childConditions[2].ActionNode);
+        Assert.Same(Condition(first, 7), other.childConditions[0]);
+        // a plain node of shared children is shared itself, also as the root of an embedded tree
+        Assert.Same(first.childConditions[0], second.childConditions[0]);
+        source.Add(3, """{ "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "SelectTarget", "selectTypes": ["minDistance"] } }""");
+        source.Add(4, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 3 } ] }""");
+        AINode? Embedded() => ((AITemplate)((SequenceNode)loader.Load(4)).childConditions[0]).mynode;
+        Assert.Same(Embedded(), Embedded());
+        Assert.NotSame(loader.Load(3), loader.Load(3));
+        // other members, other nodes
+        Assert.NotSame(first.childConditions[0].ActionNode, first.childConditions[1].ActionNode);
+        Assert.NotSame(first.childConditions[0], first.childConditions[2]);
+        Assert.NotSame(Condition(first, 0), Condition(first, 2));
+        Assert.NotSame(Condition(first, 0), Condition(first, 3));
+        Assert.Equal("近", Condition(first, 3).NodeName);
+        // nodes with working state, nodes above them, composites and roots stay each tree's own
+        Assert.NotSame(first.childConditions[4], first.childConditions[5]);
+        Assert.NotSame(first.childConditions[4], second.childConditions[4]);
+        Assert.NotSame(first.childConditions[6], second.childConditions[6]);
+        Assert.NotSame(first.childConditions[8], second.childConditions[8]);
+        Assert.NotSame(first, second);
+        // another loader, or a build without a loader, makes its own
+        Assert.NotSame(Condition(first, 0), Condition((SequenceNode)Loader.Load(1), 0));
+        Assert.NotSame(Condition(first, 0), Condition((SequenceNode)AITreeGraph.Build(AITreeReader.Read(source.Files[1], "tree"), _ => null), 0));
+    }
+
+    [Theory]
+    [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""")]
+    [InlineData("""{ "kind": "HasTarget" }""")]
+    [InlineData("""{ "kind": "AITemplate", "TemplateID": 9 }""")]
+    public void Each_ship_s_root_takes_its_own_report_action(string root)
+    {
+        source.Add(9, """{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""");
+        source.Add(1, root);
+        source.Add(2, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 } ] }""");
+        var loader = Loader;
+        AINode mine = new SpaceshipAi(1, "AI 1", loader).LoadAI()!;
+        AINode theirs = new SpaceshipAi(1, "AI 1", loader).LoadAI()!;
+        var template = (AITemplate)((SequenceNode)new SpaceshipAi(2, "AI 1", loader).LoadAI()!).childConditions[0];
+
+        Assert.NotSame(mine, theirs);
+        Assert.NotSame(mine.ActionNode, theirs.ActionNode);
+        Assert.Equal(1, Assert.IsType<ImpAction>(mine.ActionNode).id);
+        Assert.IsType<Guard>(template.mynode!.ActionNode);
+    }
+
+    [Fact]
+    public void A_shared_condition_answers_for_the_ship_that_evaluates_it()
+    {
+        source.Add(1, Tactics);
+        var loader = Loader;
+        var battle = new FakeBattle();
+        FakeShip near = battle.Add(), far = battle.Add(), unarmed = battle.Add();
+        near.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 100));
+        far.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
+        var trees = new[] { near, far, unarmed }.Select(ship => (ship, tree: (SequenceNode)loader.Load(1))).ToList();
+
+        // one frame: every ship steps its tree in turn, through the same condition objects
+        var applied = trees.Select(t =>
+        {
+            AIEvaluation.Calculate(t.tree, t.ship);
+            return t.tree.Applied.Select(a => t.tree.childConditions.IndexOf(a.child)).ToArray();
+        }).ToList();
+
+        Assert.Equal([0, 1, 3, 6, 7], applied[0]);
+        Assert.Equal([2, 6, 7], applied[1]);
+        Assert.Equal([6], applied[2]);
     }
 
     [Fact]

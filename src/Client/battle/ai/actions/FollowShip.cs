@@ -3,6 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.AI;
 
 /// <summary>Follows the protect target at <see cref="distance"/>.</summary>
+[Stateless]
 public class FollowShip : ActionNode
 {
     [Stored] public int distance;

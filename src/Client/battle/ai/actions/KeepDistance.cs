@@ -3,6 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.AI;
 
 /// <summary>Keeps the keep distance from the attack target.</summary>
+[Stateless]
 public class KeepDistance : StanceAction
 {
     protected override string DefaultName => "保持距离";

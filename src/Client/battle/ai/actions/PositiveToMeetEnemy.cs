@@ -3,6 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.AI;
 
 /// <summary>Meets the target head-on; ends a randomly drawn side.</summary>
+[Stateless]
 public class PositiveToMeetEnemy : ActionNode
 {
     protected override string DefaultName => "正面迎敌";

@@ -8,6 +8,7 @@ namespace Client.Battle.AI;
 /// Chooses one ship of a side through a chain of filters and orderings (<see cref="selectTypes"/>, applied in
 /// order on what earlier ones left); the first ship left becomes the protect target (own side) or the AI foe target.
 /// </summary>
+[Stateless]
 public class SelectTarget : ActionNode
 {
     public enum SelectType
@@ -42,30 +43,29 @@ public class SelectTarget : ActionNode
     // emptied after each choice so that they hold no ships between steps
     private static readonly List<IAIShip> list = new();
     private static readonly List<(float distance, IAIShip ship)> byDistance = new();
-    private Vector3 origin;
 
     protected override string DefaultName => "SelectTarget";
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         if (!ship.IsAlive || AISides.Of(ship, camp) is not { } side) return;
-        origin = ship.Position;
+        Vector3 origin = ship.Position;
         // a lone distance ordering needs no copy of the side: one walk finds its first ship, unless there is a tie
         IAIShip? first = selectTypes is [SelectType.minDistance or SelectType.maxDistance]
-            ? Extreme(side, farthest: selectTypes[0] == SelectType.maxDistance)
+            ? Extreme(side, farthest: selectTypes[0] == SelectType.maxDistance, origin)
             : null;
-        IAIShip? choice = first ?? Pick(ship, side);
+        IAIShip? choice = first ?? Pick(ship, side, origin);
         if (choice != null && choice != ship) Choose(ship, choice);
     }
 
     /// <summary>The first living ship of the side after the chain of filters and orderings.</summary>
-    private IAIShip? Pick(IAIShip ship, List<IAIShip> side)
+    private IAIShip? Pick(IAIShip ship, List<IAIShip> side, Vector3 origin)
     {
         list.Clear();
         foreach (IAIShip s in side)
             if (s.IsAlive) list.Add(s);
         for (int i = 0; i < selectTypes.Length && list.Count > 0; i++)
-            Apply(selectTypes[i], i, ship, last: i == selectTypes.Length - 1);
+            Apply(selectTypes[i], i, ship, last: i == selectTypes.Length - 1, origin);
         IAIShip? first = list.Count > 0 ? list[0] : null;
         list.Clear();
         return first;
@@ -77,14 +77,14 @@ public class SelectTarget : ActionNode
     private static readonly Comparison<IAIShip> ByLife = (a, b) => a.Data.m_curHp.CompareTo(b.Data.m_curHp);
     private static readonly Comparison<IAIShip> ByLifeDescending = (a, b) => b.Data.m_curHp.CompareTo(a.Data.m_curHp);
 
-    private void Apply(SelectType type, int position, IAIShip ship, bool last)
+    private void Apply(SelectType type, int position, IAIShip ship, bool last, Vector3 origin)
     {
         switch (type)
         {
             case SelectType.minDistance or SelectType.maxDistance:
                 bool farthest = type == SelectType.maxDistance;
-                if (last && Extreme(list, farthest) is { } extreme) list[0] = extreme;
-                else SortByDistance(farthest ? FarFirst : NearFirst);
+                if (last && Extreme(list, farthest, origin) is { } extreme) list[0] = extreme;
+                else SortByDistance(farthest ? FarFirst : NearFirst, origin);
                 break;
             case SelectType.minHotResis: list.Sort(ByHotResis); break;
             case SelectType.minKineticResis: list.Sort(ByKineticResis); break;
@@ -133,9 +133,9 @@ public class SelectTarget : ActionNode
     /// Each distance is worked out once, not at every comparison; the sort sees the same comparisons in the same
     /// order, so the ships end in the same order as when sorted directly.
     /// </summary>
-    private void SortByDistance(Comparison<(float distance, IAIShip ship)> order)
+    private static void SortByDistance(Comparison<(float distance, IAIShip ship)> order, Vector3 origin)
     {
-        foreach (IAIShip s in list) byDistance.Add((Near(s), s));
+        foreach (IAIShip s in list) byDistance.Add((Near(s, origin), s));
         byDistance.Sort(order);
         for (int i = 0; i < list.Count; i++) list[i] = byDistance[i].ship;
         byDistance.Clear();
@@ -145,7 +145,7 @@ public class SelectTarget : ActionNode
     /// The living ship strictly nearest (or farthest), which any sort by distance puts first; null when two share that
     /// distance (or a distance is not a number), since then the sort's own order among equals decides.
     /// </summary>
-    private IAIShip? Extreme(List<IAIShip> ships, bool farthest)
+    private static IAIShip? Extreme(List<IAIShip> ships, bool farthest, Vector3 origin)
     {
         IAIShip? best = null;
         float bestDistance = 0f;
@@ -153,7 +153,7 @@ public class SelectTarget : ActionNode
         foreach (IAIShip s in ships)
         {
             if (!s.IsAlive) continue;
-            float d = Near(s);
+            float d = Near(s, origin);
             if (float.IsNaN(d)) return null;
             if (best is null || (farthest ? d > bestDistance : d < bestDistance))
             {
@@ -166,7 +166,7 @@ public class SelectTarget : ActionNode
         return tied ? null : best;
     }
 
-    private float Near(IAIShip s) => (s.Position - origin).sqrMagnitude;
+    private static float Near(IAIShip s, Vector3 origin) => (s.Position - origin).sqrMagnitude;
 
     private void Choose(IAIShip ship, IAIShip choice)
     {

@@ -3,6 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.AI;
 
 /// <summary>Holds on the attack target at <see cref="distance"/>, not counting the ship's radius.</summary>
+[Stateless]
 public class StandOfDistance : ActionNode
 {
     [Stored] public int distance;

@@ -11,6 +11,12 @@ public interface IAIBattle
 {
     List<IAIShip> GetUniteArmy(IAIShip ship);
     List<IAIShip> GetOppositionArmy(IAIShip ship);
+    /// <summary>
+    /// How many ships of the opposing list (<see cref="GetOppositionArmy"/>) are not farther than
+    /// <paramref name="distance"/> from the ship; a listed ship that no longer exists counts. Walks the list without
+    /// a copy of it.
+    /// </summary>
+    int CountOppositionWithin(IAIShip ship, float distance);
     /// <summary>The opposing side without neutrals.</summary>
     List<IAIShip> GetOppositionArmyOnly(IAIShip ship);
     List<IAIShip> GetNeutralArmy(IAIShip ship);

@@ -1,6 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isConverge.</summary>
+[Stateless]
 public class BeFocusFire : ShipFlagCondition
 {
     protected override string DefaultName => "被集中火力";

@@ -1,6 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isHiding.</summary>
+[Stateless]
 public class Hiding : ShipFlagCondition
 {
     protected override string DefaultName => "隐藏";

@@ -1,6 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>Passes once per change-target request the ship issued: the test clears the flag.</summary>
+[Stateless]
 public class IssueCommands : ShipFlagCondition
 {
     protected override string DefaultName => "发出指令";

@@ -23,11 +23,7 @@ public class ShipCountOfDistance : ConditionNode
         if (now - tmpTimer > RecountSeconds)
         {
             tmpTimer = now;
-            List<IAIShip> enemies = ship.Battle.GetOppositionArmy(ship);
-            n = enemies.Count;
-            foreach (IAIShip enemy in enemies)
-                if (enemy.Exists && Vector3.Distance(enemy.Position, ship.Position) > distance)
-                    n--;
+            n = ship.Battle.CountOppositionWithin(ship, distance);
         }
         return Pass(minCount <= n && n <= maxCount);
     }

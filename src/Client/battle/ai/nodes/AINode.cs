@@ -15,6 +15,8 @@ public class AINode
     [Stored] public float x, y;
     /// <summary>The result of the last evaluation of the condition child (or of a selector's chosen child).</summary>
     [Stored] public object? conditionObject;
+    // one instance in every ship's tree: it keeps no result (its condition only returns flags)
+    private bool m_shared;
 
     public AINode() => _nodeName = DefaultName;
 
@@ -30,6 +32,13 @@ public class AINode
         set => _nodeName = value;
     }
 
+    /// <summary>Marks the node as the one instance that all the trees of a loader share.</summary>
+    internal AINode AsShared()
+    {
+        m_shared = true;
+        return this;
+    }
+
     public virtual void AddCondition(AINode node) => _conditionNode = node;
 
     public virtual void AddAction(AINode node) => _actionNode = node;
@@ -37,8 +46,9 @@ public class AINode
     public virtual object? OnCalculate(IAIShip ship)
     {
         if (_conditionNode == null) return null;
-        conditionObject = _conditionNode.OnCalculate(ship);
-        return conditionObject;
+        object? result = _conditionNode.OnCalculate(ship);
+        if (!m_shared) conditionObject = result;
+        return result;
     }
 
     public virtual void OnAction(IAIShip ship, object? cdtObject)

@@ -72,29 +72,35 @@ public static class AITreeGraph
     }
 
     /// <summary>
-    /// Builds a fresh node graph from a checked document: every node is made with its class's defaults, then gets
-    /// the members the file holds. <paramref name="embed"/> gives the root of the tree a template names.
+    /// Builds a node graph from a checked document: every node is made with its class's defaults, then gets the
+    /// members the file holds; a stateless one comes from <paramref name="shared"/> when given (the root only when
+    /// the tree is <paramref name="embedded"/> in another). <paramref name="embed"/> gives the root of the tree a
+    /// template names.
     /// </summary>
-    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed)
+    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false)
     {
         var nodes = new AINode[doc.Nodes.Count];
+        string?[]? keys = shared?.KeysOf(doc, embedded);
         for (int i = 0; i < nodes.Length; i++)
-            nodes[i] = AINodeKinds.Find(doc.Nodes[i].Kind)!.Create();
-        for (int i = 0; i < nodes.Length; i++)
+            if (keys?[i] is null)
+                nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);
+        // a shared node's children are shared too, so they are made before it
+        AINode Shared(int i) => nodes[i] ??= shared!.Of(keys![i]!, () =>
         {
-            NodeKind kind = AINodeKinds.Find(doc.Nodes[i].Kind)!;
-            foreach (MemberValue m in doc.Nodes[i].Members)
-            {
-                object? value = m.Type switch
-                {
-                    MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
-                    MemberType.NodeList => ((int[])m.Value!).Select(c => nodes[c]).ToList(),
-                    MemberType.IntArray => ((int[])m.Value!).Clone(),
-                    _ => m.Value,
-                };
-                kind.Member(m.Name)!.Set(nodes[i], value);
-            }
-        }
+            NodeRecord record = doc.Nodes[i];
+            foreach (MemberValue m in record.Members)
+                foreach (int child in AITreeReader.Children(m))
+                    Shared(child);
+            NodeKind kind = AINodeKinds.Find(record.Kind)!;
+            return Filled(kind.Create(), kind, record, nodes).AsShared();
+        });
+        for (int i = 0; i < nodes.Length; i++)
+            if (keys?[i] is not null)
+                Shared(i);
+        // the room a step keeps is taken here too, next to the tree's own nodes rather than after its templates
+        for (int i = 0; i < nodes.Length; i++)
+            if (keys?[i] is null)
+                Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes).Reserve();
         try
         {
             foreach (AINode node in nodes)
@@ -107,6 +113,39 @@ public static class AITreeGraph
             throw;
         }
         return nodes[doc.Root];
+    }
+
+    // A step walks a node, its child lists and their items one after another: the lists the node makes for itself
+    // take their room at once, so that all of them lie together in memory
+    private static AINode Made(NodeKind kind, NodeRecord record)
+    {
+        AINode node = kind.Create();
+        foreach (MemberValue m in record.Members)
+            if (m.Type == MemberType.NodeList && kind.Member(m.Name)!.Get(node) is List<AINode> list)
+                list.Capacity = ((int[])m.Value!).Length;
+        return node;
+    }
+
+    private static AINode Filled(AINode node, NodeKind kind, NodeRecord record, AINode[] nodes)
+    {
+        foreach (MemberValue m in record.Members)
+        {
+            if (m.Type == MemberType.NodeList && kind.Member(m.Name)!.Get(node) is List<AINode> list)
+            {
+                list.Clear();
+                foreach (int child in (int[])m.Value!) list.Add(nodes[child]);
+                continue;
+            }
+            object? value = m.Type switch
+            {
+                MemberType.Node => (int)m.Value! == -1 ? null : nodes[(int)m.Value!],
+                MemberType.NodeList => ((int[])m.Value!).Select(c => nodes[c]).ToList(),
+                MemberType.IntArray => ((int[])m.Value!).Clone(),
+                _ => m.Value,
+            };
+            kind.Member(m.Name)!.Set(node, value);
+        }
+        return node;
     }
 
     /// <summary>

@@ -5,13 +5,15 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// Builds tree instances from tree files. Each file is read and checked once and its document cached; every load
-/// builds a fresh instance, so no two ships share nodes. Templates are resolved while building: a template whose
+/// builds a fresh instance, so no two ships share a node that keeps state (stateless nodes are shared by all the
+/// trees of a loader). Templates are resolved while building: a template whose
 /// file is missing stays empty, one that embeds itself (directly or through others) fails the whole load.
 /// </summary>
 public sealed class AITreeLoader(IAITreeSource source)
 {
     private static AITreeLoader? s_default;
     private readonly Dictionary<int, AITreeDocument> _documents = new();
+    private readonly AISharedNodes _shared = new();
 
     /// <summary>The loader of the data folder's tree files.</summary>
     public static AITreeLoader Default
@@ -26,11 +28,15 @@ public sealed class AITreeLoader(IAITreeSource source)
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
         var budget = new Budget(id);
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [id], budget));
+        return AITreeGraph.Build(doc, template => Embed(template, [id], budget), _shared);
     }
 
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
-    public void Clear() => _documents.Clear();
+    public void Clear()
+    {
+        _documents.Clear();
+        _shared.Clear();
+    }
 
     private AINode? Embed(int id, List<int> path, Budget budget)
     {
@@ -45,7 +51,7 @@ public sealed class AITreeLoader(IAITreeSource source)
             return null;
         }
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget));
+        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared, embedded: true);
     }
 
     private AITreeDocument? Document(int id)

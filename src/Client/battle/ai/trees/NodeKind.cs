@@ -13,11 +13,15 @@ public sealed class NodeKind
         Name = type.Name;
         Members = members;
         _byName = members.ToDictionary(m => m.Name);
+        // a node that listens to battle events is stopped with its own tree, so it is never handed to others
+        Stateless = type.IsDefined(typeof(StatelessAttribute), false) && !typeof(IDisposable).IsAssignableFrom(type);
     }
 
     public string Name { get; }
     public Type Type { get; }
     public List<StoredMember> Members { get; }
+    /// <summary>The class keeps no working state, so trees may share its nodes.</summary>
+    public bool Stateless { get; }
 
     public StoredMember? Member(string name) => _byName.GetValueOrDefault(name);
 

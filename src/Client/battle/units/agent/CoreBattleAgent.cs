@@ -37,6 +37,17 @@ public sealed class CoreBattleAgent : IAIBattle
     public List<IAIShip> GetUniteArmy(IAIShip ship) => Fill(m_session.GetUniteArmy(ship.gameObject), m_unite);
     public List<IAIShip> GetOppositionArmy(IAIShip ship) => Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);
 
+    // the ships a copy would hold are those that still exist (see Fill)
+    public int CountOppositionWithin(IAIShip ship, float distance)
+    {
+        Vector3 from = ship.Position;
+        int n = 0;
+        foreach (Core enemy in CollectionsMarshal.AsSpan(m_session.GetOppositionArmy(ship.gameObject)))
+            if (enemy != null && !(Vector3.Distance(enemy.transform.position, from) > distance))
+                n++;
+        return n;
+    }
+
     public List<IAIShip> GetOppositionArmyOnly(IAIShip ship)
     {
         Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);

@@ -1,0 +1,46 @@
+using Client.Battle.AI;
+using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Agent;
+using Client.Tests.Battle.AI;
+using Client.Tests.Battle.Game;
+using Platform.Engine;
+using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
+
+namespace Client.Tests.Battle.Units.Agent;
+
+public class CoreBattleAgentTests
+{
+    // the count walks the session's list itself: it must count what the tree's copy of the list would
+    [Fact]
+    public void The_count_of_opposing_ships_within_a_distance_agrees_with_the_copied_side()
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(3);
+        GameManager session = new BattleBuilder()
+            .Field(3000, 100, 3000)
+            .Points(new Vector3(-700f, 0f, 0f), new Vector3(700f, 0f, 0f))
+            .Own(ShipRig.Record(1, 100000, ShipRig.Gun(901)))
+            .Rival(ShipRig.Record(11, 100000, ShipRig.Gun(911)), ShipRig.Record(12, 100000, ShipRig.Gun(911)),
+                ShipRig.Record(13, 100000, ShipRig.Gun(911)), ShipRig.Record(14, 100000, ShipRig.Gun(911)))
+            .Start(skills: new InstantShellFactory());
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == 5);
+        Core own = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
+        List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
+        own.transform.position = Vector3.zero;
+        for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = new Vector3(0f, 0f, 100f * (i + 1));
+        // destroyed but still listed: a copy leaves it out
+        Object.DestroyImmediate(rivals[3].gameObject);
+        IAIShip ship = CoreShipAgent.Of(own);
+
+        foreach ((float distance, int count) in new[] { (50f, 0), (100f, 1), (250f, 2), (300f, 3), (1000f, 3), (float.NaN, 3) })
+        {
+            int copied = ship.Battle.GetOppositionArmy(ship).Count(s => !(s.Exists && Vector3.Distance(s.Position, ship.Position) > distance));
+            Assert.Equal((distance, count), (distance, copied));
+            Assert.Equal((distance, count), (distance, ship.Battle.CountOppositionWithin(ship, distance)));
+        }
+        Object.DestroyImmediate(session.gameObject);
+    }
+}
