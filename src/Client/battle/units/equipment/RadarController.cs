@@ -38,7 +38,7 @@ public class RadarController
     // order, as the one before (a pool handed back in reverse order would give the same), without a pool's
     // bookkeeping per drone. Grows by a batch, as a pool would.
     private const int UavEntryBatch = 20;
-    private readonly List<RadarInfo<UAVCore>> m_uavEntries = new();
+    private readonly List<DroneRadarInfo> m_uavEntries = new();
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -58,7 +58,15 @@ public class RadarController
 
     public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
     public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
-    public List<RadarInfo<UAVCore>> GetEnemyUavs() => m_enemyUavList;
+    /// <summary>The drones of the last scan, every entry with its distance and direction.</summary>
+    public List<RadarInfo<UAVCore>> GetEnemyUavs()
+    {
+        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(m_enemyUavList)) DroneRadarInfo.Read(entry);
+        return m_enemyUavList;
+    }
+
+    /// <summary>The same list, its entries' distance and direction left to <see cref="DroneRadarInfo.Read"/>.</summary>
+    internal List<RadarInfo<UAVCore>> ListedEnemyUavs => m_enemyUavList;
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
@@ -124,14 +132,11 @@ public class RadarController
             if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = drone.m_trans.position - m_point;
             d.y = 0f;
-            float distance = d.magnitude;
             int listed = m_enemyUavList.Count;
             if (listed == m_uavEntries.Count)
-                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new RadarInfo<UAVCore>());
-            RadarInfo<UAVCore> info = m_uavEntries[listed];
-            info.iObject = drone;
-            info.iDistance = distance;
-            info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
+                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
+            DroneRadarInfo info = m_uavEntries[listed];
+            info.Listed(drone, d);
             m_enemyUavList.Add(info);
         }
     }
@@ -139,11 +144,7 @@ public class RadarController
     // the drone entries are refilled in place, so only those of the last scan that this one left over are released
     private void ReleaseDroneEntries(int lastCount)
     {
-        for (int i = m_enemyUavList.Count; i < lastCount; i++)
-        {
-            m_uavEntries[i].iObject = null;
-            m_uavEntries[i].iDistance = ReleasedDistance;
-        }
+        for (int i = m_enemyUavList.Count; i < lastCount; i++) m_uavEntries[i].Released();
     }
 
     private void ScanSkills(IShipBattle gm)

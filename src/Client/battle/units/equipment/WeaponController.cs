@@ -235,18 +235,18 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        AddDronesInArc(m_core.Radar.GetEnemyUavs());
+        AddDronesInArc(m_core.Radar.ListedEnemyUavs);
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
     // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
-    // read.
+    // read, and only the entries looked at get their direction worked out.
     private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
     {
         foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
         {
-            if (!InArc(entry.iDirection)) continue;
+            if (!InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
             int at = 0;
@@ -293,8 +293,10 @@ public partial class WeaponController : MonoBehaviour
         (float min, float max) = ShootRange(skillData);
         if (UnitTypeHelper.HasUav(mask))
         {
+            // an entry held from the radar's last scan may since have been listed again
             foreach (RadarInfo<UAVCore> entry in m_enemyUavCores)
             {
+                DroneRadarInfo.Read(entry);
                 UAVCore? drone = entry.iObject;
                 if (drone == null || drone.IsDead || !MatchesMasks(skillData, drone.m_uavData.subType)) continue;
                 if (min < entry.iDistance && entry.iDistance < max) return drone;
