@@ -105,11 +105,15 @@ public partial class WeaponController : MonoBehaviour
         for (int i = 0; i < m_muzzles.Count; i++) m_muzzles[i].Initialize(this, i);
     }
 
+    // set on every hit the ship takes, mostly to the times it has: a gun whose time changes plans anew, and so ends
+    // a run of quiet frames, and so does a new interval
     public void SetMuzzles(float coolTime, float interval)
     {
-        Unquiet();
         foreach (Muzzle muzzle in m_muzzles) muzzle.SetTimes(coolTime);
-        m_interval = Math.Clamp(interval, MinInterval, MaxInterval);
+        float clamped = Math.Clamp(interval, MinInterval, MaxInterval);
+        if (SameBits(clamped, m_interval)) return;
+        Unquiet();
+        m_interval = clamped;
     }
 
     public void ResetMuzzles()
