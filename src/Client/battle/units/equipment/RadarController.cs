@@ -39,6 +39,8 @@ public class RadarController
     // bookkeeping per drone. Grows by a batch, as a pool would.
     private const int UavEntryBatch = 20;
     private readonly List<DroneRadarInfo> m_uavEntries = new();
+    // how many of them the last scan filled; the list is set to them once the drones are listed
+    private int m_listedDrones;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -82,13 +84,13 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        int lastDrones = m_enemyUavList.Count;
-        m_enemyUavList.Clear();
+        int lastDrones = m_listedDrones;
+        m_listedDrones = 0;
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
         {
-            ReleaseDroneEntries(lastDrones);
+            ListDrones(lastDrones);
             return;
         }
 
@@ -109,7 +111,7 @@ public class RadarController
         // the drones of every enemy ship, in army order: only ships with drones out have any
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionDroneShips(m_core.gameObject)))
             if (ship != null) AddDrones(ship);
-        ReleaseDroneEntries(lastDrones);
+        ListDrones(lastDrones);
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
         {
             if (m_ownShipList.Count >= MAXFRIEND) break;
@@ -132,19 +134,21 @@ public class RadarController
             if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = drone.m_trans.position - m_point;
             d.y = 0f;
-            int listed = m_enemyUavList.Count;
-            if (listed == m_uavEntries.Count)
+            if (m_listedDrones == m_uavEntries.Count)
                 for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
-            DroneRadarInfo info = m_uavEntries[listed];
-            info.Listed(drone, d);
-            m_enemyUavList.Add(info);
+            m_uavEntries[m_listedDrones++].Listed(drone, d);
         }
     }
 
-    // the drone entries are refilled in place, so only those of the last scan that this one left over are released
-    private void ReleaseDroneEntries(int lastCount)
+    // The drone entries are refilled in place, so only those of the last scan that this one left over are released.
+    // The list then holds the filled entries, mostly where it held them already: only a changed place is written.
+    private void ListDrones(int lastCount)
     {
-        for (int i = m_enemyUavList.Count; i < lastCount; i++) m_uavEntries[i].Released();
+        for (int i = m_listedDrones; i < lastCount; i++) m_uavEntries[i].Released();
+        CollectionsMarshal.SetCount(m_enemyUavList, m_listedDrones);
+        Span<RadarInfo<UAVCore>> listed = CollectionsMarshal.AsSpan(m_enemyUavList);
+        for (int i = 0; i < listed.Length; i++)
+            if (!ReferenceEquals(listed[i], m_uavEntries[i])) listed[i] = m_uavEntries[i];
     }
 
     private void ScanSkills(IShipBattle gm)
