@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
@@ -112,16 +113,79 @@ public class RadarWalkTests
         AssertSame(expected, scanner.Radar.GetEnemySpaceShips());
         AssertSame(Walk(centre, battle.Own, s => s != null && !s.IsDead && s != scanner && s.gameObject.activeSelf, RadarController.MAXFRIEND),
             scanner.Radar.GetOwnSpaceShips());
-        var drones = battle.Enemy.SelectMany(s => s.m_droneController.GetUAVs()).Where(d => !d.IsDead && d.gameObject.activeSelf)
+        AssertSame(DroneWalk(centre, battle.Enemy), scanner.Radar.GetEnemyUavs());
+        Assert.NotEmpty(scanner.Radar.GetEnemyUavs());
+        if (enemies >= 100) Assert.Equal(RadarController.MAXSHIP, scanner.Radar.GetEnemySpaceShips().Count);
+    }
+
+    private static IEnumerable<(UAVCore drone, float distance, Vector3 direction)> DroneWalk(Vector3 point, List<Core> army) =>
+        army.SelectMany(s => s.m_droneController.GetUAVs()).Where(d => !d.IsDead && d.gameObject.activeSelf)
             .Select(d =>
             {
-                Vector3 v = d.CacheTransform.position - centre;
+                Vector3 v = d.CacheTransform.position - point;
                 v.y = 0f;
                 float distance = v.magnitude;
                 return (d, distance, distance <= 1e-5f ? Vector3.zero : v / distance);
             });
-        AssertSame(drones, scanner.Radar.GetEnemyUavs());
-        Assert.NotEmpty(scanner.Radar.GetEnemyUavs());
-        if (enemies >= 100) Assert.Equal(RadarController.MAXSHIP, scanner.Radar.GetEnemySpaceShips().Count);
+
+    // scan after scan the radar refills its drone entries in place; each scan must still list what a plain walk lists
+    // as drones launch, are destroyed, die in place, go dark and come back, and move, the list growing past a batch
+    // of entries and shrinking to nothing
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void Scan_after_scan_the_drones_listed_are_those_a_plain_walk_lists(int seed)
+    {
+        using var statics = new ShipScope();
+        var random = new System.Random(seed);
+        var battle = new DroneBattle();
+        var centre = new Vector3(-3000.5f, 0f, 7000.25f);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        var carriers = new List<Core>();
+        for (int i = 0; i < 8; i++)
+        {
+            SpaceshipData record = DroneRig.Carrier(100 + i, DroneRig.Kind(1, useNum: 9), DroneRig.Kind(2, useNum: 9), DroneRig.Kind(3, useNum: 9));
+            record.curEnergy = 100000;
+            carriers.Add(battle.Add(ShipRig.Tagged(record, TagUtility.Rivalry), Around(random, centre)));
+        }
+        int most = 0;
+        bool emptied = false;
+        for (int step = 0; step < 80; step++)
+        {
+            // launches first, then everything, then a destruction in each bay until none is left
+            int changes = step >= 50 ? carriers.Count : random.Next(1, 6);
+            for (int c = 0; c < changes; c++)
+            {
+                Core carrier = step >= 50 ? carriers[c] : carriers[random.Next(carriers.Count)];
+                List<UAVCore> flying = carrier.m_droneController.GetUAVs();
+                int op = step >= 50 ? 5 : random.Next(step < 20 ? 4 : 8);
+                if (op < 3 || flying.Count == 0)
+                {
+                    if (step < 50) carrier.m_droneController.Release(random.Next(1, 4));
+                    continue;
+                }
+                UAVCore drone = flying[random.Next(flying.Count)];
+                switch (op)
+                {
+                    case 3: drone.transform.position = Around(random, centre); break;
+                    case 4: drone.m_isDead = !drone.m_isDead; break;
+                    case 5:
+                        drone.m_isDead = false;
+                        drone.SelfDestruction();
+                        break;
+                    case 6: drone.gameObject.SetActive(!drone.gameObject.activeSelf); break;
+                    default: Upset(random, carrier); break;
+                }
+            }
+
+            scanner.Radar.ImmediatelyScan();
+
+            AssertSame(DroneWalk(centre, battle.Enemy), scanner.Radar.GetEnemyUavs());
+            most = Math.Max(most, scanner.Radar.GetEnemyUavs().Count);
+            emptied |= most > 0 && scanner.Radar.GetEnemyUavs().Count == 0;
+        }
+        Assert.True(most > 20, $"at most {most} drones listed");
+        Assert.True(emptied);
     }
 }

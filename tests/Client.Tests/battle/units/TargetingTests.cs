@@ -59,6 +59,31 @@ public class TargetingTests
         Assert.Same(weak, mount.GetValideTarget(shooter.Data.devices[0].Skill));
     }
 
+    // a mount's list keeps the radar's entries until its next refresh; a scan in between lists the drones into the same
+    // entries, and the mount then reads that scan's distances
+    [Theory]
+    [InlineData(100f, 5000f, false)]
+    [InlineData(5000f, 100f, true)]
+    [InlineData(100f, 350f, true)]
+    [InlineData(350f, 450f, false)]
+    public void A_mount_reads_the_latest_scan_of_a_drone_it_listed_before(float before, float after, bool targeted)
+    {
+        using var statics = new ShipScope();
+        var (_, shooter, carrier) = Field();
+        UAVCore drone = Launch(carrier, 1, new Vector3(3f, 7f, before), 20);
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+        shooter.Radar.ImmediatelyScan();
+        mount.ImmediatelyUpdate();
+        RadarInfo<UAVCore> held = Assert.Single(mount.m_enemyUavCores);
+
+        drone.transform.position = new Vector3(3f, -40f, after);
+        shooter.Radar.ImmediatelyScan();
+
+        Assert.Equal(targeted, mount.GetValideTarget(shooter.Data.devices[0].Skill) == drone);
+        Assert.Equal(BitConverter.SingleToInt32Bits(new Vector3(3f, 0f, after).magnitude), BitConverter.SingleToInt32Bits(held.iDistance));
+        Assert.Same(held, Assert.Single(shooter.Radar.GetEnemyUavs()));
+    }
+
     [Fact]
     public void The_drones_of_a_dead_ship_are_still_listed()
     {

@@ -29,6 +29,9 @@ public class CannonSkill : AttackSkill
     protected float m_guideAngle;
     protected Vector3 m_guideDir;
     protected float m_guideSpeed;
+    // the rotation that looks along a guide direction, kept for the frames that turn towards the same one
+    private Vector3 m_lookDir = Vector3.zero;
+    private Quaternion m_look = Quaternion.LookRotation(Vector3.zero);
     protected int m_allMask;
     // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it: the
     // ships of a whole side, with the drones and shots it meets on the way
@@ -198,9 +201,24 @@ public class CannonSkill : AttackSkill
         {
             float t = m_guideSpeed * delta;
             m_guideAngle += t;
-            transform.rotation = Quaternion.Slerp(transform.rotation, Quaternion.LookRotation(m_guideDir), t);
+            transform.rotation = Quaternion.Slerp(transform.rotation, LookAlongGuide(), t);
         }
     }
+
+    private Quaternion LookAlongGuide()
+    {
+        if (!SameBits(m_guideDir, m_lookDir))
+        {
+            m_look = Quaternion.LookRotation(m_guideDir);
+            m_lookDir = m_guideDir;
+        }
+        return m_look;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 
     private Vector3 AimDirection()
     {

@@ -103,13 +103,13 @@ public class DroneController
 
     // per frame
 
+    // most ships have no drone bay: they are done before the battle is looked up
     public void Produce()
     {
-        IDroneBattle? battle = Battle;
-        if (IsEmpty || !m_core.m_switchController.produceDeviceSwitch || battle == null || !battle.IsPlaying) return;
+        if (IsEmpty || !m_core.m_switchController.produceDeviceSwitch || Battle is not { IsPlaying: true } battle) return;
         if (IsOffLineCD())
         {
-            int now = PlayingTime;
+            int now = (int)battle.GetPlayingTime();
             if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= now) return;
             foreach (UavData kind in m_uavDatas)
             {
@@ -124,7 +124,7 @@ public class DroneController
             return;
         }
 
-        int gameNow = GameTime;
+        int gameNow = battle.GetGamTime();
         float scale = FightTime.timeScale;
         if (scale != cacheScale && cacheScale != -1f)
         {

@@ -28,6 +28,11 @@ public partial class DeviceController
     // the devices that recharge, in the order they do (tactic ones first), each with whether it waits loaded: one
     // array walked every frame instead of two lists and a search of the loaded ones per device
     private Recharging[] m_recharging = Array.Empty<Recharging>();
+    // a run of quiet frames for the mounts (see WeaponController.QuietFrames): how many more may pass, how many have,
+    // and on which delta
+    private int m_quietLeft;
+    private int m_quietPassed;
+    private float m_quietDelta;
 
     private struct Recharging(DeviceData device, bool common)
     {
@@ -128,13 +133,44 @@ public partial class DeviceController
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) m_recharging[i].loaded = loaded;
     }
 
+    internal int QuietPassed => m_quietPassed;
+    internal float QuietDelta => m_quietDelta;
+
+    /// <summary>The mounts' frame, passed without touching them while they are quiet on the same delta.</summary>
     public void AutoUpdateWeaponController()
     {
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
         float dt = FightTime.deltaTime;
-        foreach (WeaponController weapon in m_weaponControllers) dt = weapon.OnUpdate(dt);
+        if (m_quietLeft > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(m_quietDelta))
+        {
+            m_quietLeft--;
+            m_quietPassed++;
+            return;
+        }
+        List<WeaponController> weapons = m_weaponControllers;
+        foreach (WeaponController weapon in weapons) weapon.EndQuiet();
+        m_quietLeft = 0;
+        m_quietPassed = 0;
+        foreach (WeaponController weapon in weapons) dt = weapon.OnUpdate(dt);
+        PlanQuietRun(FightTime.deltaTime);
     }
+
+    private void PlanQuietRun(float dt)
+    {
+        int frames = WeaponController.MaxQuietFrames;
+        foreach (WeaponController weapon in m_weaponControllers)
+        {
+            frames = Math.Min(frames, weapon.QuietFrames(dt));
+            if (frames == 0) return;
+        }
+        foreach (WeaponController weapon in m_weaponControllers) weapon.BeginQuiet();
+        m_quietLeft = frames;
+        m_quietDelta = dt;
+    }
+
+    /// <summary>A mount changed in a way its run did not plan for: the next frame steps the mounts again.</summary>
+    internal void EndQuietRun() => m_quietLeft = 0;
 
     public void ImmediatelyUpdateWeaponController()
     {

@@ -38,7 +38,9 @@ public class RadarController
     // order, as the one before (a pool handed back in reverse order would give the same), without a pool's
     // bookkeeping per drone. Grows by a batch, as a pool would.
     private const int UavEntryBatch = 20;
-    private readonly List<RadarInfo<UAVCore>> m_uavEntries = new();
+    private readonly List<DroneRadarInfo> m_uavEntries = new();
+    // how many of them the last scan filled; the list is set to them once the drones are listed
+    private int m_listedDrones;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -58,7 +60,15 @@ public class RadarController
 
     public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
     public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
-    public List<RadarInfo<UAVCore>> GetEnemyUavs() => m_enemyUavList;
+    /// <summary>The drones of the last scan, every entry with its distance and direction.</summary>
+    public List<RadarInfo<UAVCore>> GetEnemyUavs()
+    {
+        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(m_enemyUavList)) DroneRadarInfo.Read(entry);
+        return m_enemyUavList;
+    }
+
+    /// <summary>The same list, its entries' distance and direction left to <see cref="DroneRadarInfo.Read"/>.</summary>
+    internal List<RadarInfo<UAVCore>> ListedEnemyUavs => m_enemyUavList;
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
@@ -74,13 +84,13 @@ public class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        int lastDrones = m_enemyUavList.Count;
-        m_enemyUavList.Clear();
+        int lastDrones = m_listedDrones;
+        m_listedDrones = 0;
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
         {
-            ReleaseDroneEntries(lastDrones);
+            ListDrones(lastDrones);
             return;
         }
 
@@ -101,7 +111,7 @@ public class RadarController
         // the drones of every enemy ship, in army order: only ships with drones out have any
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionDroneShips(m_core.gameObject)))
             if (ship != null) AddDrones(ship);
-        ReleaseDroneEntries(lastDrones);
+        ListDrones(lastDrones);
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
         {
             if (m_ownShipList.Count >= MAXFRIEND) break;
@@ -124,26 +134,21 @@ public class RadarController
             if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = drone.m_trans.position - m_point;
             d.y = 0f;
-            float distance = d.magnitude;
-            int listed = m_enemyUavList.Count;
-            if (listed == m_uavEntries.Count)
-                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new RadarInfo<UAVCore>());
-            RadarInfo<UAVCore> info = m_uavEntries[listed];
-            info.iObject = drone;
-            info.iDistance = distance;
-            info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
-            m_enemyUavList.Add(info);
+            if (m_listedDrones == m_uavEntries.Count)
+                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
+            m_uavEntries[m_listedDrones++].Listed(drone, d);
         }
     }
 
-    // the drone entries are refilled in place, so only those of the last scan that this one left over are released
-    private void ReleaseDroneEntries(int lastCount)
+    // The drone entries are refilled in place, so only those of the last scan that this one left over are released.
+    // The list then holds the filled entries, mostly where it held them already: only a changed place is written.
+    private void ListDrones(int lastCount)
     {
-        for (int i = m_enemyUavList.Count; i < lastCount; i++)
-        {
-            m_uavEntries[i].iObject = null;
-            m_uavEntries[i].iDistance = ReleasedDistance;
-        }
+        for (int i = m_listedDrones; i < lastCount; i++) m_uavEntries[i].Released();
+        CollectionsMarshal.SetCount(m_enemyUavList, m_listedDrones);
+        Span<RadarInfo<UAVCore>> listed = CollectionsMarshal.AsSpan(m_enemyUavList);
+        for (int i = 0; i < listed.Length; i++)
+            if (!ReferenceEquals(listed[i], m_uavEntries[i])) listed[i] = m_uavEntries[i];
     }
 
     private void ScanSkills(IShipBattle gm)

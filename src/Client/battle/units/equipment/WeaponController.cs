@@ -22,9 +22,9 @@ public partial class WeaponController : MonoBehaviour
     public int angle = 120;
     public float m_interval = 0.15f;
     public float m_halfAngle;
-    public float m_curIntervalTimer;
-    public float m_coolTimer;
-    public float m_ignoreTimer;
+    private float m_intervalTimer;
+    private float m_coolTimer;
+    private float m_ignoreTimer;
     public readonly List<Muzzle> m_muzzles = new();
     public readonly List<RadarInfo<Units.Core>> m_enemyCores = new(MAXSHIP);
     /// <summary>Enemy drones in the arc, lowest current life first.</summary>
@@ -41,6 +41,9 @@ public partial class WeaponController : MonoBehaviour
     /// <summary>Where tactical skills leave the mount; the mount itself without one.</summary>
     public Transform? m_tactical;
 
+    public float m_curIntervalTimer => Settled().m_intervalTimer;
+    public float CoolTimer => Settled().m_coolTimer;
+    public float IgnoreTimer => Settled().m_ignoreTimer;
     public List<RadarInfo<Units.Core>> EnemyCores => m_enemyCores;
     public List<Muzzle> Muzzles => m_muzzles;
     public SpaceshipPart Part => m_spaceshipPart;
@@ -58,10 +61,15 @@ public partial class WeaponController : MonoBehaviour
     internal float StepDelta => m_stepDelta;
 
     /// <summary>The last round a gun has had its turn on: during a round, the one before for the guns still to come.</summary>
-    internal int RoundOf(int index) => index >= m_unstepped ? m_round - 1 : m_round;
+    internal int RoundOf(int index)
+    {
+        Settle();
+        return index >= m_unstepped ? m_round - 1 : m_round;
+    }
 
     internal void SetDue(int index, int round)
     {
+        Unquiet();
         m_dueRounds[index] = round;
         m_nextDue = Math.Min(m_nextDue, round);
     }
@@ -92,14 +100,20 @@ public partial class WeaponController : MonoBehaviour
         m_core = core;
         m_halfAngle = angle / 2f;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
-        m_curIntervalTimer = 0.5f * LCG.First(seed);
+        Unquiet();
+        m_intervalTimer = 0.5f * LCG.First(seed);
         for (int i = 0; i < m_muzzles.Count; i++) m_muzzles[i].Initialize(this, i);
     }
 
+    // set on every hit the ship takes, mostly to the times it has: a gun whose time changes plans anew, and so ends
+    // a run of quiet frames, and so does a new interval
     public void SetMuzzles(float coolTime, float interval)
     {
         foreach (Muzzle muzzle in m_muzzles) muzzle.SetTimes(coolTime);
-        m_interval = Math.Clamp(interval, MinInterval, MaxInterval);
+        float clamped = Math.Clamp(interval, MinInterval, MaxInterval);
+        if (SameBits(clamped, m_interval)) return;
+        Unquiet();
+        m_interval = clamped;
     }
 
     public void ResetMuzzles()
@@ -107,7 +121,11 @@ public partial class WeaponController : MonoBehaviour
         foreach (Muzzle muzzle in m_muzzles) muzzle.ResetCD();
     }
 
-    public void IgnorePartTime(float time) => m_ignoreTimer = Math.Clamp(time, 0f, MaxIgnoreTime);
+    public void IgnorePartTime(float time)
+    {
+        Unquiet();
+        m_ignoreTimer = Math.Clamp(time, 0f, MaxIgnoreTime);
+    }
 
     /// <summary>
     /// One frame on the battle's delta: refresh the lists when due, then the guns unless the pair cool-down holds them.
@@ -115,12 +133,13 @@ public partial class WeaponController : MonoBehaviour
     /// </summary>
     public float OnUpdate(float dt)
     {
-        m_curIntervalTimer += dt;
+        Unquiet();
+        m_intervalTimer += dt;
         m_coolTimer -= dt;
         m_ignoreTimer -= dt;
-        if (m_curIntervalTimer > m_interval)
+        if (m_intervalTimer > m_interval)
         {
-            m_curIntervalTimer = 0f;
+            m_intervalTimer = 0f;
             ImmediatelyUpdate();
         }
         if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
@@ -235,18 +254,18 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        AddDronesInArc(m_core.Radar.GetEnemyUavs());
+        AddDronesInArc(m_core.Radar.ListedEnemyUavs);
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
     // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
-    // read.
+    // read, and only the entries looked at get their direction worked out.
     private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
     {
         foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
         {
-            if (!InArc(entry.iDirection)) continue;
+            if (!InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
             int at = 0;
@@ -293,8 +312,10 @@ public partial class WeaponController : MonoBehaviour
         (float min, float max) = ShootRange(skillData);
         if (UnitTypeHelper.HasUav(mask))
         {
+            // an entry held from the radar's last scan may since have been listed again
             foreach (RadarInfo<UAVCore> entry in m_enemyUavCores)
             {
+                DroneRadarInfo.Read(entry);
                 UAVCore? drone = entry.iObject;
                 if (drone == null || drone.IsDead || !MatchesMasks(skillData, drone.m_uavData.subType)) continue;
                 if (min < entry.iDistance && entry.iDistance < max) return drone;

@@ -7,9 +7,10 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units.Equipment;
 
 /// <summary>
-/// A mount steps only the guns that have something to do on a round: every frame must still look as if each gun's
-/// timers gained the frame's delta by one addition per round, through shots, refused shots, guns without a device,
-/// the pair cool-down, cool-time changes, a reset of all guns and changes of the time scale with a pause.
+/// A mount steps only the guns that have something to do on a round, and the ship's device store passes the frames
+/// on which no gun is due without touching the mount: every frame must still look as if each gun's timers, and the
+/// mount's own, gained the frame's delta by one addition per round, through shots, refused shots, guns without a
+/// device, the pair cool-down, cool-time changes, a reset of all guns and changes of the time scale with a pause.
 /// </summary>
 public class MuzzleClockTests
 {
@@ -25,10 +26,10 @@ public class MuzzleClockTests
     /// A mount of two guns whose devices all go through one channel: the main one, or the second one (which neither
     /// stops the round nor starts the pair cool-down). What a gun's turn came to is read from what the battle saw.
     /// </summary>
-    private sealed class Mount(float cool, bool secondChannel)
+    private sealed class Mount(float cool, bool secondChannel, float interval, float refreshTimer)
     {
         public readonly Gun[] guns = [new Gun(1, cool), new Gun(2, cool)];
-        public float pairCool, ignore;
+        public float pairCool, ignore, interval = interval, refreshTimer = refreshTimer;
         public int fired, refused, empty;
         private int m_requests, m_shots;
 
@@ -36,6 +37,8 @@ public class MuzzleClockTests
         public int Step(float delta, int requests, int shots)
         {
             (m_requests, m_shots) = (requests, shots);
+            refreshTimer += delta;
+            if (refreshTimer > interval) refreshTimer = 0f;
             pairCool -= delta;
             ignore -= delta;
             if (pairCool > 0f && ignore <= 0f)
@@ -94,13 +97,19 @@ public class MuzzleClockTests
 
     [Theory]
     // read on every frame, and only now and then, so that owed rounds pile up
-    [InlineData(1, false)]
-    [InlineData(9, false)]
-    [InlineData(400, false)]
+    [InlineData(1, false, false)]
+    [InlineData(9, false, false)]
+    [InlineData(400, false, false)]
     // devices that only the second channel takes, which asks on every round
-    [InlineData(1, true)]
-    [InlineData(400, true)]
-    public void Each_frame_the_guns_read_as_plain_additions_of_the_frames_deltas(int readEvery, bool secondChannel)
+    [InlineData(1, true, false)]
+    [InlineData(400, true, false)]
+    // the mount stepped by the ship's device store, which lets quiet frames pass
+    [InlineData(1, false, true)]
+    [InlineData(7, false, true)]
+    [InlineData(400, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(13, true, true)]
+    public void Each_frame_the_guns_read_as_plain_additions_of_the_frames_deltas(int readEvery, bool secondChannel, bool byStore)
     {
         using var statics = new ShipScope();
         statics.Backend.frameDelta = 1f / 30f;
@@ -114,7 +123,7 @@ public class MuzzleClockTests
         ship.Device.ShutDown();
         enemy.Device.ShutDown();
         WeaponController mount = ship.GetComponentInChildren<WeaponController>()!;
-        var expected = new Mount(mount.Muzzles[0].m_coolTime, secondChannel);
+        var expected = new Mount(mount.Muzzles[0].m_coolTime, secondChannel, mount.m_interval, mount.m_curIntervalTimer);
 
         for (int frame = 1; frame <= 700; frame++)
         {
@@ -127,7 +136,20 @@ public class MuzzleClockTests
                 case 250 or 420:
                     float cool = frame == 250 ? 2.1f : 0.5f;
                     mount.SetMuzzles(cool, 0.5f);
+                    expected.interval = 0.5f;
                     foreach (Gun gun in expected.guns) gun.cool = cool;
+                    break;
+                // the refresh interval alone, and the part's ignore time alone, at uneven spacing so that some
+                // fall inside a run of quiet frames
+                case 560 or 563 or 571 or 580 or 586 or 597:
+                    float interval = frame % 2 == 0 ? 0.25f : 1.1f;
+                    mount.SetMuzzles(mount.Muzzles[0].m_coolTime, interval);
+                    expected.interval = interval;
+                    break;
+                case 604 or 611 or 619 or 633 or 650 or 668:
+                    float ignore = frame % 3 == 0 ? 0.3f : 0.05f;
+                    mount.IgnorePartTime(ignore);
+                    expected.ignore = ignore;
                     break;
                 case 340:
                     ship.Device.ResetAllWeaponMuzzle(0.8f);
@@ -138,7 +160,13 @@ public class MuzzleClockTests
             battle.refuseShots = frame is >= 500 and < 530;
             statics.Frames(1);
             int requests = ship.Data.attackCount, shots = battle.shots;
-            mount.OnUpdate(FightTime.deltaTime);
+            if (byStore)
+            {
+                ship.Device.Launch();
+                ship.Device.AutoUpdateWeaponController();
+                ship.Device.ShutDown();
+            }
+            else mount.OnUpdate(FightTime.deltaTime);
             int unexplained = expected.Step(FightTime.deltaTime, ship.Data.attackCount - requests, battle.shots - shots);
             Assert.True(unexplained == 0, $"frame {frame}: {unexplained} shot requests from guns that were not due");
             if (frame % readEvery != 0 && frame != 700) continue;
@@ -150,6 +178,9 @@ public class MuzzleClockTests
                     $"frame {frame}: gun {i} at {muzzle.m_curCoolTimer:R}/{muzzle.m_curCoolTimer2:R}, expected {gun.main:R}/{gun.second:R}");
                 Assert.Equal((gun.cool, gun.addition), (muzzle.m_coolTime, muzzle.m_additionTime));
             }
+            Assert.True(Bits(expected.pairCool) == Bits(mount.CoolTimer) && Bits(expected.ignore) == Bits(mount.IgnoreTimer)
+                && Bits(expected.refreshTimer) == Bits(mount.m_curIntervalTimer),
+                $"frame {frame}: mount at {mount.CoolTimer:R}/{mount.IgnoreTimer:R}/{mount.m_curIntervalTimer:R}, expected {expected.pairCool:R}/{expected.ignore:R}/{expected.refreshTimer:R}");
         }
         // every way a round can go was taken
         Assert.True(expected.fired > 10 && expected.refused > 0 && expected.empty > 0, $"{expected.fired} shots, {expected.refused} refused, {expected.empty} without a device");
