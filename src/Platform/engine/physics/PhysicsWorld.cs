@@ -170,7 +170,7 @@ internal static class PhysicsWorld
         foreach (Transform t in movedTransforms)
         {
             t.pendingSync = false;
-            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c);
+            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c, t);
         }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
@@ -183,9 +183,12 @@ internal static class PhysicsWorld
     /// Brings one registered shape up to date, as <see cref="SyncAll"/> would: a collider asked for its own shape
     /// need not wait for the whole world (beams ask every frame while everything moves).
     /// </summary>
-    public static void Sync(Collider c)
+    public static void Sync(Collider c) => Sync(c, c.transform);
+
+    // t is the collider's transform: the moved ones' colliders are reached from it, and reaching it again from the
+    // collider goes through its object, one more read from memory far away for each
+    private static void Sync(Collider c, Transform t)
     {
-        Transform t = c.transform;
         bool moved = false, stale = t.poseVersion != c.syncedPoseVersion;
         if (stale)
         {
@@ -209,20 +212,20 @@ internal static class PhysicsWorld
         // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
         c.syncedPose = t.worldMatrix;
         c.syncedRotation = t.rotation;
-        if (SameShapeAbove(c) is { } twin)
+        if (SameShapeAbove(c, t) is { } twin)
         {
             shapes[c.handle] = shapes[twin.handle];
             grid.Move(c.handle, grid.BoundsOf(twin.handle));
             return;
         }
         ref Shape shape = ref shapes[c.handle];
-        if (carried && c.Carry(ref shape))
+        if (carried && c.Carry(ref shape, t))
         {
             // the box around it keeps its size: only its centre, the shape's, moves
             grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
             return;
         }
-        shape = c.BuildShape();
+        shape = c.BuildShape(t);
         grid.Move(c.handle, shape.bounds);
     }
 
@@ -240,13 +243,13 @@ internal static class PhysicsWorld
     /// box sits on its hull box, the same box under a pose that mostly is the same to the bit. Only a match to the bit
     /// counts (the pose, the rotation and the box), so that the shape is the very one building it would give.
     /// </summary>
-    private static BoxCollider? SameShapeAbove(Collider c)
+    private static BoxCollider? SameShapeAbove(Collider c, Transform t)
     {
-        if (c is not BoxCollider box || c.transform.parent is not { } parent) return null;
+        if (c is not BoxCollider box || t.parent is not { } parent) return null;
         for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
         {
             if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
-            if (SameBits(hull.syncedPose, c.syncedPose) && SameBits(shapes[hull.handle].rotation, c.transform.rotation)) return hull;
+            if (SameBits(hull.syncedPose, c.syncedPose) && SameBits(shapes[hull.handle].rotation, t.rotation)) return hull;
         }
         return null;
     }
