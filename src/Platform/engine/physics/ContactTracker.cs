@@ -130,13 +130,14 @@ internal sealed class ContactTracker
                 role = RoleOf(c);
                 c.roleStale = false;
                 staysHeard[c.handle] = 0;
+                // the grid keeps the layer from here on: a handle taken again comes with a new registration
+                grid.SetLayer(c.handle, role.layer);
             }
             Renew(ref role, c, i);
             // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
             // references costs more than reading them
             ref Ends e = ref ends[c.handle];
             if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
-            grid.SetLayer(c.handle, role.layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
