@@ -224,6 +224,27 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         && a.m01.Equals(other.m01) && a.m11.Equals(other.m11) && a.m21.Equals(other.m21) && a.m31.Equals(other.m31)
         && a.m02.Equals(other.m02) && a.m12.Equals(other.m12) && a.m22.Equals(other.m22) && a.m32.Equals(other.m32)
         && a.m33.Equals(other.m33);
+    /// <summary>The same sixteen floats to the bit (unlike ==, -0 and 0 differ): a shape built from one pose is the one built from the other.</summary>
+    internal static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Vector256<int> x = ref Unsafe.As<Matrix4x4, Vector256<int>>(ref Unsafe.AsRef(in a));
+        ref Vector256<int> y = ref Unsafe.As<Matrix4x4, Vector256<int>>(ref Unsafe.AsRef(in b));
+        return ((x ^ y) | (Unsafe.Add(ref x, 1) ^ Unsafe.Add(ref y, 1))) == Vector256<int>.Zero;
+    }
+
+    /// <summary>
+    /// Whether the entries a pose turns and sizes by, all but the place (the last column's top three), are the same to
+    /// the bit: a shape that only moved on keeps its axes and extents.
+    /// </summary>
+    internal static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Vector128<int> x = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in a));
+        ref Vector128<int> y = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in b));
+        Vector128<int> rows = (x ^ y) | (Unsafe.Add(ref x, 1) ^ Unsafe.Add(ref y, 1)) | (Unsafe.Add(ref x, 2) ^ Unsafe.Add(ref y, 2));
+        Vector128<int> differ = (rows & Vector128.Create(-1, -1, -1, 0)) | (Unsafe.Add(ref x, 3) ^ Unsafe.Add(ref y, 3));
+        return differ == Vector128<int>.Zero;
+    }
+
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
     public override readonly int GetHashCode() => ToNumerics().GetHashCode();
 

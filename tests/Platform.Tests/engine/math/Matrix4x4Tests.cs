@@ -107,4 +107,26 @@ public class Matrix4x4Tests
             }
         }
     }
+
+    [Theory]
+    // each entry given another sign of zero, another NaN or the next float: the bits differ, the turn unless it is the place
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    [InlineData(1.5f)]
+    public void Bitwise_sameness_sees_every_entry_and_the_turn_all_but_the_place(float start)
+    {
+        for (int e = 0; e < 16; e++)
+        {
+            Matrix4x4 a = Sample();
+            a[e] = start;
+            Matrix4x4 b = a;
+            Assert.True(Matrix4x4.SameBits(a, b));
+            Assert.True(Matrix4x4.SameTurn(a, b));
+            int bits = BitConverter.SingleToInt32Bits(start);
+            b[e] = BitConverter.Int32BitsToSingle(start == 0f ? bits ^ int.MinValue : bits + 1);
+            bool place = e is 12 or 13 or 14;
+            Assert.False(Matrix4x4.SameBits(a, b), $"entry {e}");
+            Assert.Equal(place, Matrix4x4.SameTurn(a, b));
+        }
+    }
 }
