@@ -121,9 +121,13 @@ internal sealed class UniformGrid
     public void Move(int handle, Bounds bounds)
     {
         ref Entry e = ref entries[handle];
-        CellBox range = CellRange(bounds);
+        // the corners worked out once, for the cells and the box
+        Vector3 lo = bounds.min, hi = bounds.max;
+        CellBox range = CellRange(lo, hi);
         extentDirty = true;
-        SetBounds(handle, bounds);
+        e.bounds = bounds;
+        boxes[handle].min = lo;
+        boxes[handle].max = hi;
         if (range.Same(e.range)) return;
         CellBox old = e.range;
         bool wasLarge = e.large;
@@ -431,11 +435,10 @@ internal sealed class UniformGrid
         extentDirty = false;
     }
 
-    private CellBox CellRange(Bounds bounds)
-    {
-        Vector3 lo = bounds.min, hi = bounds.max;
-        return new CellBox { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
-    }
+    private CellBox CellRange(Bounds bounds) => CellRange(bounds.min, bounds.max);
+
+    private CellBox CellRange(Vector3 lo, Vector3 hi) =>
+        new() { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
 
     // the layers of cells are shifted by half a cell (see the class summary)
     private const float LayerShift = 0.5f;
