@@ -224,6 +224,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         && a.m01.Equals(other.m01) && a.m11.Equals(other.m11) && a.m21.Equals(other.m21) && a.m31.Equals(other.m31)
         && a.m02.Equals(other.m02) && a.m12.Equals(other.m12) && a.m22.Equals(other.m22) && a.m32.Equals(other.m32)
         && a.m33.Equals(other.m33);
+
     /// <summary>The same sixteen floats to the bit (unlike ==, -0 and 0 differ): a shape built from one pose is the one built from the other.</summary>
     internal static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
     {
