@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using N = System.Numerics;
 
 namespace Platform.Engine;
@@ -170,7 +172,30 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         new Vector4(n.M41, n.M42, n.M43, n.M44));
 
     /// <summary>lhs * rhs: applying the result applies rhs first.</summary>
-    public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs) => FromNumerics(rhs.ToNumerics() * lhs.ToNumerics());
+    public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs) => Product(lhs, rhs);
+
+    /// <summary>
+    /// lhs * rhs summed as System.Numerics sums it, so the same to the bit: entry (r, c) starts from lhs[r, 0] * rhs[0, c]
+    /// and adds the other three terms in order, fused where the hardware fuses. The rows are worked out in place, four
+    /// entries at a time, without the transposed copies a System.Numerics product needs: every child's world pose is one.
+    /// </summary>
+    internal static Matrix4x4 Product(in Matrix4x4 lhs, in Matrix4x4 rhs)
+    {
+        ref Vector128<float> rows = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref Unsafe.AsRef(in rhs));
+        Vector128<float> b0 = rows, b1 = Unsafe.Add(ref rows, 1), b2 = Unsafe.Add(ref rows, 2), b3 = Unsafe.Add(ref rows, 3);
+        Unsafe.SkipInit(out Matrix4x4 result);
+        ref Vector128<float> to = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref result);
+        to = Row(lhs.m00, lhs.m01, lhs.m02, lhs.m03, b0, b1, b2, b3);
+        Unsafe.Add(ref to, 1) = Row(lhs.m10, lhs.m11, lhs.m12, lhs.m13, b0, b1, b2, b3);
+        Unsafe.Add(ref to, 2) = Row(lhs.m20, lhs.m21, lhs.m22, lhs.m23, b0, b1, b2, b3);
+        Unsafe.Add(ref to, 3) = Row(lhs.m30, lhs.m31, lhs.m32, lhs.m33, b0, b1, b2, b3);
+        return result;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Row(float a0, float a1, float a2, float a3, Vector128<float> b0, Vector128<float> b1, Vector128<float> b2, Vector128<float> b3) =>
+        Vector128.MultiplyAddEstimate(b3, Vector128.Create(a3), Vector128.MultiplyAddEstimate(b2, Vector128.Create(a2),
+            Vector128.MultiplyAddEstimate(b1, Vector128.Create(a1), b0 * Vector128.Create(a0))));
 
     /// <summary>
     /// The diagonal of lhs * rhs, each entry summed as the full product sums it (fused where the hardware fuses),
@@ -199,6 +224,28 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         && a.m01.Equals(other.m01) && a.m11.Equals(other.m11) && a.m21.Equals(other.m21) && a.m31.Equals(other.m31)
         && a.m02.Equals(other.m02) && a.m12.Equals(other.m12) && a.m22.Equals(other.m22) && a.m32.Equals(other.m32)
         && a.m33.Equals(other.m33);
+
+    /// <summary>The same sixteen floats to the bit (unlike ==, -0 and 0 differ): a shape built from one pose is the one built from the other.</summary>
+    internal static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Vector256<int> x = ref Unsafe.As<Matrix4x4, Vector256<int>>(ref Unsafe.AsRef(in a));
+        ref Vector256<int> y = ref Unsafe.As<Matrix4x4, Vector256<int>>(ref Unsafe.AsRef(in b));
+        return ((x ^ y) | (Unsafe.Add(ref x, 1) ^ Unsafe.Add(ref y, 1))) == Vector256<int>.Zero;
+    }
+
+    /// <summary>
+    /// Whether the entries a pose turns and sizes by, all but the place (the last column's top three), are the same to
+    /// the bit: a shape that only moved on keeps its axes and extents.
+    /// </summary>
+    internal static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Vector128<int> x = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in a));
+        ref Vector128<int> y = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in b));
+        Vector128<int> rows = (x ^ y) | (Unsafe.Add(ref x, 1) ^ Unsafe.Add(ref y, 1)) | (Unsafe.Add(ref x, 2) ^ Unsafe.Add(ref y, 2));
+        Vector128<int> differ = (rows & Vector128.Create(-1, -1, -1, 0)) | (Unsafe.Add(ref x, 3) ^ Unsafe.Add(ref y, 3));
+        return differ == Vector128<int>.Zero;
+    }
+
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
     public override readonly int GetHashCode() => ToNumerics().GetHashCode();
 

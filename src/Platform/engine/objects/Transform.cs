@@ -27,6 +27,17 @@ public class Transform : Component, IEnumerable<Transform>
     private bool listedClean;
     private Matrix4x4 cachedLocalToWorld;
     private Quaternion cachedRotation;
+    /// <summary>A child's local matrix as last built (a root's is its world matrix).</summary>
+    private Matrix4x4 cachedLocal;
+    /// <summary>
+    /// Whether the local rotation or scale changed since the world pose was last built, and the rotation alone: while
+    /// neither did, a rebuild only places the matrix anew (its other entries are what building it gives, to the bit),
+    /// and a child whose parent did not turn either keeps its world rotation.
+    /// </summary>
+    private bool turnChanged = true, rotationChanged = true;
+    /// <summary>Taken from <see cref="rotationStamps"/> whenever the world rotation is worked out again; the parent's when this one's was.</summary>
+    private long rotationStamp, parentRotationSeen = -1;
+    private static long rotationStamps;
 
     protected Transform() { }
 
@@ -52,6 +63,7 @@ public class Transform : Component, IEnumerable<Transform>
             Quaternion rotation = value.normalized;
             bool turned = !Quaternion.SameBits(rotation, _localRotation);
             _localRotation = rotation;
+            if (turned) turnChanged = rotationChanged = true;
             Changed(turned);
         }
     }
@@ -63,6 +75,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             bool scaled = !Vector3.SameBits(value, _localScale);
             _localScale = value;
+            if (scaled) turnChanged = true;
             Changed(scaled);
         }
     }
@@ -167,7 +180,9 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
         Quaternion rotation = localRotation.normalized;
-        bool changed = !Vector3.SameBits(localPosition, _localPosition) || !Quaternion.SameBits(rotation, _localRotation);
+        bool turned = !Quaternion.SameBits(rotation, _localRotation);
+        bool changed = !Vector3.SameBits(localPosition, _localPosition) || turned;
+        if (turned) turnChanged = rotationChanged = true;
         _localPosition = localPosition;
         _localRotation = rotation;
         Changed(changed);
@@ -217,16 +232,23 @@ public class Transform : Component, IEnumerable<Transform>
     private void UpdateWorld()
     {
         if (!worldDirty) return;
-        Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
-            cachedLocalToWorld = local;
+            Build(ref cachedLocalToWorld);
             cachedRotation = _localRotation;
+            if (rotationChanged) rotationStamp = ++rotationStamps;
         }
         else
         {
-            cachedLocalToWorld = _parent.localToWorldMatrix * local;
-            cachedRotation = (_parent.rotation * _localRotation).normalized;
+            Build(ref cachedLocal);
+            cachedLocalToWorld = Matrix4x4.Product(_parent.worldMatrix, cachedLocal);
+            // the parent's pose is up to date now, its rotation stamp with it
+            if (rotationChanged || parentRotationSeen != _parent.rotationStamp)
+            {
+                cachedRotation = (_parent.rotation * _localRotation).normalized;
+                parentRotationSeen = _parent.rotationStamp;
+                rotationStamp = ++rotationStamps;
+            }
             if (!listedClean)
             {
                 nextCleanSibling = _parent.firstCleanChild;
@@ -234,7 +256,21 @@ public class Transform : Component, IEnumerable<Transform>
                 listedClean = true;
             }
         }
+        turnChanged = rotationChanged = false;
         worldDirty = false;
+    }
+
+    // the local matrix from the local values, into the matrix built from them last
+    private void Build(ref Matrix4x4 local)
+    {
+        if (turnChanged)
+        {
+            local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            return;
+        }
+        local.m03 = _localPosition.x;
+        local.m13 = _localPosition.y;
+        local.m23 = _localPosition.z;
     }
 
     // ---- space conversions
@@ -373,6 +409,8 @@ public class Transform : Component, IEnumerable<Transform>
             SetSceneFlag(parent.gameObject.inDontDestroyScene);
         }
         MarkWorldDirty();
+        // a root's world matrix and rotation are its local ones, a child's are built on its parent's
+        turnChanged = rotationChanged = true;
         hasChanged = true;
         PhysicsWorld.Reparented(this);
 
@@ -381,6 +419,7 @@ public class Transform : Component, IEnumerable<Transform>
             Vector3 parentScale = parent is null ? Vector3.one : parent.lossyScale;
             _localScale = new Vector3(Divide(worldScale.x, parentScale.x, _localScale.x), Divide(worldScale.y, parentScale.y, _localScale.y),
                 Divide(worldScale.z, parentScale.z, _localScale.z));
+            turnChanged = true;
             rotation = worldRotation;
             position = worldPosition;
         }

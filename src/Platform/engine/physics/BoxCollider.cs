@@ -17,13 +17,13 @@ public sealed class BoxCollider : Collider
 
     private static (int, int, int) BitsOf(Vector3 v) => (BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
 
-    internal override Shape BuildShape() =>
-        Shape.Box(transform.TransformPoint(_center), transform.rotation, Vector3.Scale(_size * 0.5f, AbsoluteScale()));
+    internal override Shape BuildShape(Transform t) =>
+        Shape.Box(t.TransformPoint(_center), t.rotation, Vector3.Scale(_size * 0.5f, AbsoluteScale(t)));
 
     // the axes and extents come from the rotation and scale alone
-    internal override bool Carry(ref Shape shape)
+    internal override bool Carry(ref Shape shape, Transform t)
     {
-        shape.center = transform.TransformPoint(_center);
+        shape.center = t.TransformPoint(_center);
         return true;
     }
 }

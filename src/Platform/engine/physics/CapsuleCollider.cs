@@ -25,17 +25,17 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override Shape BuildShape()
+    internal override Shape BuildShape(Transform t)
     {
-        Vector3 s = AbsoluteScale();
+        Vector3 s = AbsoluteScale(t);
         float along = s[_direction];
         float across = MathF.Max(s[(_direction + 1) % 3], s[(_direction + 2) % 3]);
         float radius = MathF.Abs(_radius) * across;
         float half = MathF.Max(0f, MathF.Abs(_height) * 0.5f * along - radius);
         Vector3 axis = Vector3.zero;
         axis[_direction] = 1f;
-        Vector3 worldCenter = transform.TransformPoint(_center);
-        Vector3 worldAxis = transform.rotation * axis;
+        Vector3 worldCenter = t.TransformPoint(_center);
+        Vector3 worldAxis = t.rotation * axis;
         return Shape.Capsule(worldCenter - worldAxis * half, worldCenter + worldAxis * half, radius);
     }
 }

@@ -90,13 +90,16 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The volume in world space from the transform as it is now.</summary>
-    internal abstract Shape BuildShape();
+    internal Shape BuildShape() => BuildShape(transform);
+
+    /// <summary>The volume in world space from t, this collider's transform, as it is now.</summary>
+    internal abstract Shape BuildShape(Transform t);
 
     /// <summary>
     /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on
     /// (its rotation and the rest of its pose but the place are the same to the bit); false for a shape that cannot.
     /// </summary>
-    internal virtual bool Carry(ref Shape shape) => false;
+    internal virtual bool Carry(ref Shape shape, Transform t) => false;
 
     /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()
@@ -118,10 +121,10 @@ public abstract class Collider : Behaviour
     internal override void EngineDisable() => PhysicsWorld.Unregister(this);
     internal override void EngineDestroy() => PhysicsWorld.Unregister(this);
 
-    /// <summary>World scale of the transform with signs dropped.</summary>
-    internal Vector3 AbsoluteScale()
+    /// <summary>World scale of the transform t with signs dropped.</summary>
+    internal static Vector3 AbsoluteScale(Transform t)
     {
-        Vector3 s = transform.lossyScale;
+        Vector3 s = t.lossyScale;
         return new Vector3(MathF.Abs(s.x), MathF.Abs(s.y), MathF.Abs(s.z));
     }
 }

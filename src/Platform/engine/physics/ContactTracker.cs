@@ -130,13 +130,14 @@ internal sealed class ContactTracker
                 role = RoleOf(c);
                 c.roleStale = false;
                 staysHeard[c.handle] = 0;
+                // the grid keeps the layer from here on: a handle taken again comes with a new registration
+                grid.SetLayer(c.handle, role.layer);
             }
             Renew(ref role, c, i);
             // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
             // references costs more than reading them
             ref Ends e = ref ends[c.handle];
             if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
-            grid.SetLayer(c.handle, role.layer);
         }
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
@@ -144,14 +145,14 @@ internal sealed class ContactTracker
         // every pair has an active side: only those look around, in any order, and what they propose is then put in the
         // order of the finders (registration order), each finder's in the order of the others
         proposedCount = 0;
-        foreach (Collider? each in colliders)
+        // by the handles noted above: reading each collider again to find its handle costs more than the roles
+        foreach (int finder in handles.AsSpan(0, colliders.Count))
         {
-            Collider c = each!;
-            ref Role self = ref roles[c.handle];
+            ref Role self = ref roles[finder];
             if (!self.active) continue;
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
-            grid.TouchingEntry(c.handle, self.meets, found);
+            grid.TouchingEntry(finder, self.meets, found);
             foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];

@@ -11,10 +11,10 @@ public sealed class MeshCollider : Collider
     /// <summary>Kept for callers; the bounds approximation is convex either way.</summary>
     public bool convex { get => _convex; set => _convex = value; }
 
-    internal override Shape BuildShape()
+    internal override Shape BuildShape(Transform t)
     {
         Mesh? mesh = _sharedMesh ? _sharedMesh : GetComponent<MeshFilter>()?.sharedMesh;
         Bounds local = mesh ? mesh!.bounds : default;
-        return Shape.Box(transform.TransformPoint(local.center), transform.rotation, Vector3.Scale(local.extents, AbsoluteScale()));
+        return Shape.Box(t.TransformPoint(local.center), t.rotation, Vector3.Scale(local.extents, AbsoluteScale(t)));
     }
 }

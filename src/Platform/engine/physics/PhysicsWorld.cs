@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Platform.Engine;
 
 /// <summary>
@@ -170,7 +168,7 @@ internal static class PhysicsWorld
         foreach (Transform t in movedTransforms)
         {
             t.pendingSync = false;
-            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c);
+            for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c, t);
         }
         foreach (Collider c in reshaped)
             if (c.handle >= 0) Sync(c);
@@ -183,9 +181,12 @@ internal static class PhysicsWorld
     /// Brings one registered shape up to date, as <see cref="SyncAll"/> would: a collider asked for its own shape
     /// need not wait for the whole world (beams ask every frame while everything moves).
     /// </summary>
-    public static void Sync(Collider c)
+    public static void Sync(Collider c) => Sync(c, c.transform);
+
+    // t is the collider's transform: the moved ones' colliders are reached from it, and reaching it again from the
+    // collider goes through its object, one more read from memory far away for each
+    private static void Sync(Collider c, Transform t)
     {
-        Transform t = c.transform;
         bool moved = false, stale = t.poseVersion != c.syncedPoseVersion;
         if (stale)
         {
@@ -203,56 +204,45 @@ internal static class PhysicsWorld
         if (!moved && !c.shapeDirty) return;
         ContactInputs.Changed();
         // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
-        bool carried = !c.shapeDirty && SameTurn(c.syncedPose, t.worldMatrix) && SameBits(c.syncedRotation, t.rotation);
+        bool carried = !c.shapeDirty && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;
         c.shapeVersion++;
         // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
         c.syncedPose = t.worldMatrix;
         c.syncedRotation = t.rotation;
-        if (SameShapeAbove(c) is { } twin)
+        if (SameShapeAbove(c, t) is { } twin)
         {
             shapes[c.handle] = shapes[twin.handle];
             grid.Move(c.handle, grid.BoundsOf(twin.handle));
             return;
         }
         ref Shape shape = ref shapes[c.handle];
-        if (carried && c.Carry(ref shape))
+        if (carried && c.Carry(ref shape, t))
         {
             // the box around it keeps its size: only its centre, the shape's, moves
             grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
             return;
         }
-        shape = c.BuildShape();
+        shape = c.BuildShape(t);
         grid.Move(c.handle, shape.bounds);
     }
-
-    // the entries of a pose that a shape's turn and size are worked out from: all but the place
-    private static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b) =>
-        Same(a.m00, b.m00) && Same(a.m01, b.m01) && Same(a.m02, b.m02)
-        && Same(a.m10, b.m10) && Same(a.m11, b.m11) && Same(a.m12, b.m12)
-        && Same(a.m20, b.m20) && Same(a.m21, b.m21) && Same(a.m22, b.m22)
-        && Same(a.m30, b.m30) && Same(a.m31, b.m31) && Same(a.m32, b.m32) && Same(a.m33, b.m33);
-
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>
     /// A box on the parent's object whose shape, as last built, is the one this box would build now: a ship's parts
     /// box sits on its hull box, the same box under a pose that mostly is the same to the bit. Only a match to the bit
     /// counts (the pose, the rotation and the box), so that the shape is the very one building it would give.
     /// </summary>
-    private static BoxCollider? SameShapeAbove(Collider c)
+    private static BoxCollider? SameShapeAbove(Collider c, Transform t)
     {
-        if (c is not BoxCollider box || c.transform.parent is not { } parent) return null;
+        if (c is not BoxCollider box || t.parent is not { } parent) return null;
         for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
         {
             if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
-            if (SameBits(hull.syncedPose, c.syncedPose) && SameBits(shapes[hull.handle].rotation, c.transform.rotation)) return hull;
+            if (Matrix4x4.SameBits(hull.syncedPose, c.syncedPose) && Quaternion.SameBits(shapes[hull.handle].rotation, t.rotation)) return hull;
         }
         return null;
     }
 
-    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);

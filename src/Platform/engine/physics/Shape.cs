@@ -36,14 +36,16 @@ internal struct Shape
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
+        // rotation * right, up and forward from the rotation's products worked out once, each zero term kept
+        var r = new RotationEntries(rotation);
         var box = new Shape
         {
             kind = ShapeKind.Box,
             center = center,
             rotation = rotation,
-            axisX = rotation * Vector3.right,
-            axisY = rotation * Vector3.up,
-            axisZ = rotation * Vector3.forward,
+            axisX = new Vector3(r.a00 * 1f + r.a01 * 0f + r.a02 * 0f, r.a10 * 1f + r.a11 * 0f + r.a12 * 0f, r.a20 * 1f + r.a21 * 0f + r.a22 * 0f),
+            axisY = new Vector3(r.a00 * 0f + r.a01 * 1f + r.a02 * 0f, r.a10 * 0f + r.a11 * 1f + r.a12 * 0f, r.a20 * 0f + r.a21 * 1f + r.a22 * 0f),
+            axisZ = new Vector3(r.a00 * 0f + r.a01 * 0f + r.a02 * 1f, r.a10 * 0f + r.a11 * 0f + r.a12 * 1f, r.a20 * 0f + r.a21 * 0f + r.a22 * 1f),
             halfExtents = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
         };
         Vector3 h = box.halfExtents;

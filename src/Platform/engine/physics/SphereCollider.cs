@@ -11,16 +11,16 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units; the largest axis of the world scale stretches it.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal override Shape BuildShape()
+    internal override Shape BuildShape(Transform t)
     {
-        Vector3 s = AbsoluteScale();
-        return Shape.Sphere(transform.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
+        Vector3 s = AbsoluteScale(t);
+        return Shape.Sphere(t.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
     }
 
     // the radius comes from the rotation and scale alone
-    internal override bool Carry(ref Shape shape)
+    internal override bool Carry(ref Shape shape, Transform t)
     {
-        shape.center = transform.TransformPoint(_center);
+        shape.center = t.TransformPoint(_center);
         return true;
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -26,12 +29,13 @@ internal sealed class UniformGrid
 
     // what a box query reads of each entry it meets, apart from the rest: its corners, the query stamp and its layer
     // bits. A free handle's corners are not numbers, so that it touches nothing, however large the query, and a query
-    // walking every box need not read the entries
+    // walking every box need not read the entries. Each corner and the field after it are read as four lanes at once.
     private struct Box
     {
-        public Vector3 min, max;
-        public int stamp;
+        public Vector3 min;
         public uint layer;
+        public Vector3 max;
+        public int stamp;
     }
 
     // an inclusive box of cell coordinates
@@ -50,6 +54,8 @@ internal sealed class UniformGrid
     }
 
     private readonly float cellSize;
+    /// <summary>1 / cellSize when multiplying by it is dividing by the size, to the bit (a power of two), else 0.</summary>
+    private readonly float perCell;
     private readonly CellTable cells = new();
     /// <summary>
     /// Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing. When none is left a
@@ -80,6 +86,7 @@ internal sealed class UniformGrid
     {
         if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "cell size must be positive");
         this.cellSize = cellSize;
+        perCell = float.IsPow2(cellSize) && float.IsFinite(1f / cellSize) ? 1f / cellSize : 0f;
     }
 
     public int count { get; private set; }
@@ -114,9 +121,13 @@ internal sealed class UniformGrid
     public void Move(int handle, Bounds bounds)
     {
         ref Entry e = ref entries[handle];
-        CellBox range = CellRange(bounds);
+        // the corners worked out once, for the cells and the box
+        Vector3 lo = bounds.min, hi = bounds.max;
+        CellBox range = CellRange(lo, hi);
         extentDirty = true;
-        SetBounds(handle, bounds);
+        e.bounds = bounds;
+        boxes[handle].min = lo;
+        boxes[handle].max = hi;
         if (range.Same(e.range)) return;
         CellBox old = e.range;
         bool wasLarge = e.large;
@@ -165,7 +176,7 @@ internal sealed class UniformGrid
     {
         results.Clear();
         if (count == 0) return;
-        Vector3 lo = area.min, hi = area.max;
+        Vector128<float> lo = Lanes(area.min), hi = Lanes(area.max);
         if (range.count > count)
         {
             for (int h = 0; h < handleCount; h++)
@@ -256,7 +267,7 @@ internal sealed class UniformGrid
         return tMax;
     }
 
-    private void Collect(int handle, Vector3 lo, Vector3 hi, uint layers, List<int> results)
+    private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
     {
         ref Box b = ref boxes[handle];
         if (b.stamp == stamp) return;
@@ -264,14 +275,23 @@ internal sealed class UniformGrid
         if (Touches(b, lo, hi, layers)) results.Add(handle);
     }
 
-    private void CollectOnce(int handle, Vector3 lo, Vector3 hi, uint layers, List<int> results)
+    private void CollectOnce(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
     {
         if (Touches(boxes[handle], lo, hi, layers)) results.Add(handle);
     }
 
-    // the test of Bounds.Intersects on corners worked out once per entry and query, after the layers
-    private static bool Touches(in Box b, Vector3 lo, Vector3 hi, uint layers) =>
-        (b.layer & layers) != 0 && b.min.x <= hi.x && b.max.x >= lo.x && b.min.y <= hi.y && b.max.y >= lo.y && b.min.z <= hi.z && b.max.z >= lo.z;
+    // the test of Bounds.Intersects on corners worked out once per entry and query, after the layers: the three axes
+    // compared at once (a corner that is not a number fails), the lane after each corner left out
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(in Box b, Vector128<float> lo, Vector128<float> hi, uint layers)
+    {
+        if ((b.layer & layers) == 0) return false;
+        ref Vector128<float> corners = ref Unsafe.As<Box, Vector128<float>>(ref Unsafe.AsRef(in b));
+        Vector128<float> meets = Vector128.LessThanOrEqual(corners, hi) & Vector128.GreaterThanOrEqual(Unsafe.Add(ref corners, 1), lo);
+        return (meets.ExtractMostSignificantBits() & 0b111) == 0b111;
+    }
+
+    private static Vector128<float> Lanes(Vector3 v) => Vector128.Create(v.x, v.y, v.z, 0f);
 
     private void CollectRay(int handle, Ray ray, float maxDistance, List<int> results)
     {
@@ -415,11 +435,10 @@ internal sealed class UniformGrid
         extentDirty = false;
     }
 
-    private CellBox CellRange(Bounds bounds)
-    {
-        Vector3 lo = bounds.min, hi = bounds.max;
-        return new CellBox { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
-    }
+    private CellBox CellRange(Bounds bounds) => CellRange(bounds.min, bounds.max);
+
+    private CellBox CellRange(Vector3 lo, Vector3 hi) =>
+        new() { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
 
     // the layers of cells are shifted by half a cell (see the class summary)
     private const float LayerShift = 0.5f;
@@ -430,7 +449,8 @@ internal sealed class UniformGrid
 
     private int Cell(float coordinate, float shift)
     {
-        float c = MathF.Floor(coordinate / cellSize + shift);
+        // every move and query works out six of these
+        float c = MathF.Floor((perCell != 0f ? coordinate * perCell : coordinate / cellSize) + shift);
         if (!(c > -CoordinateLimit)) return -CoordinateLimit;
         return c < CoordinateLimit ? (int)c : CoordinateLimit;
     }

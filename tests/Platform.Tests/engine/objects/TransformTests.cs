@@ -168,6 +168,76 @@ public class TransformTests : EngineTest
         }
     }
 
+    // the world matrix and rotation by definition: each local matrix built anew and multiplied down from the root
+    private static (Matrix4x4 world, Quaternion rotation) Scratch(Transform t)
+    {
+        Matrix4x4 local = Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+        if (t.parent is null) return (local, t.localRotation);
+        (Matrix4x4 world, Quaternion rotation) above = Scratch(t.parent);
+        return (above.world * local, (above.rotation * t.localRotation).normalized);
+    }
+
+    private static void AssertAsBuiltToTheBit(Transform t, string when)
+    {
+        (Matrix4x4 world, Quaternion rotation) expected = Scratch(t);
+        Matrix4x4 actual = t.localToWorldMatrix;
+        for (int e = 0; e < 16; e++)
+            Assert.True(BitConverter.SingleToInt32Bits(expected.world[e]) == BitConverter.SingleToInt32Bits(actual[e]),
+                $"{t.name} entry {e} {when}: {actual[e]:R} against {expected.world[e]:R}");
+        Assert.True(Quaternion.SameBits(expected.rotation, t.rotation), $"{t.name} rotation {when}: {t.rotation:R} against {expected.rotation:R}");
+    }
+
+    [Theory]
+    // each kind of change on its own (places with signed zeros, turns set locally and in world space, new parents
+    // keeping world or local values, to the root and back), then all mixed; nodes are read now and then in between
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("parent")]
+    [InlineData("mixed")]
+    public void A_world_pose_worked_out_again_is_the_one_built_from_scratch_to_the_bit(string change)
+    {
+        var random = new System.Random(change.Length * 31 + change[0]);
+        float Next(float range) => random.Next(8) == 0 ? (random.Next(2) == 0 ? 0f : -0f) : (float)((random.NextDouble() * 2 - 1) * range);
+        Transform a = Node("a", null, new Vector3(1f, 2f, 3f), new Vector3(0f, 30f, 0f), Vector3.one);
+        Transform b = Node("b", null, new Vector3(-4f, 0f, 9f), new Vector3(10f, 0f, 5f), new Vector3(2f, 1f, 1f));
+        Transform child = Node("child", a, new Vector3(0f, 0f, 5f), Vector3.zero, Vector3.one);
+        Transform grandchild = Node("grandchild", child, new Vector3(1f, -0f, 0f), new Vector3(0f, 0f, 20f), new Vector3(1f, 3f, 1f));
+        Transform other = Node("other", b, Vector3.zero, new Vector3(45f, 0f, 0f), Vector3.one);
+        Transform[] all = { a, b, child, grandchild, other };
+        string[] kinds = { "position", "rotation", "scale", "parent" };
+        for (int step = 0; step < 300; step++)
+        {
+            Transform t = all[random.Next(all.Length)];
+            string kind = change == "mixed" ? kinds[random.Next(kinds.Length)] : change;
+            switch (kind)
+            {
+                case "position":
+                    if (random.Next(4) == 0) t.position = new Vector3(Next(500f), Next(20f), Next(500f));
+                    else t.localPosition = new Vector3(Next(500f), Next(20f), Next(500f));
+                    break;
+                case "rotation":
+                    Quaternion turn = Quaternion.Euler(Next(90f), Next(360f), Next(90f));
+                    if (random.Next(3) == 0) t.rotation = turn;
+                    else if (random.Next(2) == 0) t.localRotation = turn;
+                    else t.SetLocalPositionAndRotation(t.localPosition, turn);
+                    break;
+                case "scale":
+                    t.localScale = new Vector3(1f + random.Next(3), 1f, random.Next(2) == 0 ? 1f : 0.5f);
+                    break;
+                default:
+                    Transform[] parents = all.Where(p => !p.IsChildOf(t)).ToArray();
+                    int pick = random.Next(parents.Length + 1);
+                    t.SetParent(pick == parents.Length ? null : parents[pick], random.Next(2) == 0);
+                    break;
+            }
+            // a change read at once, or only after more changes above or below
+            foreach (Transform n in all)
+                if (random.Next(3) == 0) AssertAsBuiltToTheBit(n, $"after step {step} ({kind} of {t.name})");
+        }
+        foreach (Transform n in all) AssertAsBuiltToTheBit(n, "at the end");
+    }
+
     [Fact]
     public void Descendants_follow_every_change_above_them_whichever_of_them_were_read_in_between()
     {

@@ -112,6 +112,27 @@ public class LayerCollisionTests : EngineTest
         Assert.Equal(new[] { "shell.Enter(part)", "part.Enter(shell)", "shell.Exit(part)", "part.Exit(shell)" }, log);
     }
 
+    [Theory]
+    // a part on a layer that does not meet the shell, then on one that does: moved there, or a new part in its place
+    // that takes the handle the first one left
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_on_a_layer_that_meets_now_enters_the_pair(bool taken)
+    {
+        Trigger("shell", "skill");
+        GameObject part = Solid("part", "UI", body: true);
+        Frames();
+        if (taken)
+        {
+            Object.Destroy(part);
+            Frames();
+            part = Solid("part", "device", body: true);
+        }
+        else part.layer = LayerMask.NameToLayer("device");
+        Frames();
+        Assert.Equal(new[] { "shell.Enter(part)", "part.Enter(shell)" }, log);
+    }
+
     [Fact]
     public void Free_bodies_on_ignored_layers_do_not_collide()
     {

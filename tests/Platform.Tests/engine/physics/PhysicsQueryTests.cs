@@ -265,5 +265,59 @@ public class PhysicsQueryTests : EngineTest
         }
     }
 
+    [Theory]
+    // a collider on a child whose pose changes through its own values, its parent's, a new parent or being switched off
+    // and on, each now and then between moves of the parent that only carry it on
+    [InlineData(false, "parent place")]
+    [InlineData(false, "parent turn")]
+    [InlineData(false, "parent scale")]
+    [InlineData(false, "own place")]
+    [InlineData(false, "own turn")]
+    [InlineData(false, "new parent")]
+    [InlineData(false, "switched off and on")]
+    [InlineData(true, "parent turn")]
+    [InlineData(true, "parent scale")]
+    [InlineData(true, "new parent")]
+    [InlineData(true, "switched off and on")]
+    public void A_child_collider_s_shape_follows_every_change_of_its_pose(bool sphere, string change)
+    {
+        var random = new System.Random(change.Length);
+        var ship = new GameObject("ship");
+        var other = new GameObject("other");
+        other.transform.SetPositionAndRotation(new Vector3(30f, 0f, -10f), Quaternion.Euler(0f, 75f, 0f));
+        var part = new GameObject("part");
+        part.transform.SetParent(ship.transform, false);
+        part.transform.localPosition = new Vector3(1f, 0f, 4f);
+        Collider collider = sphere ? part.AddComponent<SphereCollider>() : part.AddComponent<BoxCollider>();
+        if (collider is BoxCollider box) box.size = new Vector3(2f, 1f, 6f);
+        for (int i = 0; i < 40; i++)
+        {
+            ship.transform.position = new Vector3(random.Next(-500, 500), 0f, random.Next(-500, 500)) * 0.37f;
+            if (i % 4 == 3)
+            {
+                switch (change)
+                {
+                    case "parent place": ship.transform.position += new Vector3(0f, -0f, 0.5f); break;
+                    case "parent turn": ship.transform.rotation = Quaternion.Euler(0f, random.Next(0, 360), random.Next(-10, 10)); break;
+                    case "parent scale": ship.transform.localScale = new Vector3(random.Next(1, 4), 1f, 2f); break;
+                    case "own place": part.transform.localPosition = new Vector3(random.Next(-3, 3), 0f, 4f); break;
+                    case "own turn": part.transform.localRotation = Quaternion.Euler(0f, random.Next(0, 360), 0f); break;
+                    case "new parent": part.transform.SetParent(part.transform.parent == ship.transform ? other.transform : ship.transform, random.Next(2) == 0); break;
+                    default:
+                        part.SetActive(false);
+                        ship.transform.rotation = Quaternion.Euler(0f, random.Next(0, 360), 0f);
+                        Physics.SyncTransforms();
+                        part.SetActive(true);
+                        break;
+                }
+            }
+            if (i % 3 != 0) Physics.SyncTransforms();
+            Shape built = collider.BuildShape();
+            Assert.Equal(Bytes(built), Bytes(collider.WorldShape()));
+            Assert.Equal(built.bounds, collider.bounds);
+            Assert.Contains(collider, Physics.OverlapSphere(built.center, 0.01f));
+        }
+    }
+
     private static byte[] Bytes(Shape shape) => System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Shape>(in shape)).ToArray();
 }

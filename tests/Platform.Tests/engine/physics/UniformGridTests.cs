@@ -11,6 +11,8 @@ public class UniformGridTests
     [Theory]
     [InlineData(1f)]
     [InlineData(10f)]
+    [InlineData(64f)]
+    [InlineData(0.3f)]
     [InlineData(1000f)]
     public void Queries_give_the_brute_force_set_in_insertion_order_or_unordered(float cellSize)
     {
@@ -115,6 +117,28 @@ public class UniformGridTests
         Assert.Equal(new[] { face, flat }, results);
         grid.Query(new Bounds(new Vector3(0f, float.NaN, 0f), Vector3.one), results);
         Assert.Empty(results);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_box_touching_a_face_on_any_axis_counts_and_one_a_hair_beyond_does_not(int axis)
+    {
+        var grid = new UniformGrid(4f);
+        Vector3 centre = Vector3.zero;
+        centre[axis] = 2f;
+        int touching = grid.Add(new Bounds(centre, Vector3.one * 2f));
+        // boxes a hair past the query's faces at 1 and -1 (the corners exact: the centres are whole but for a small power of two)
+        const float hair = 1f / (1 << 20);
+        Vector3 beyond = Vector3.zero, before = Vector3.zero;
+        beyond[axis] = 2f + hair;
+        before[axis] = -2f - hair;
+        grid.Add(new Bounds(beyond, Vector3.one * 2f));
+        grid.Add(new Bounds(before, Vector3.one * 2f));
+        var results = new List<int>();
+        grid.Query(Box(0, 0, 0, 2), results);
+        Assert.Equal(new[] { touching }, results);
     }
 
     [Fact]
