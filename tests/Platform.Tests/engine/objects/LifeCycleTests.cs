@@ -275,6 +275,48 @@ public class LifeCycleTests : EngineTest
         Assert.Equal(2, Recorder.calls.Count(c => c == "b.Update"));
     }
 
+    // roots and children are removed by reference from either end of their lists: the others keep their order
+    [Theory]
+    [InlineData(0, "destroy")]
+    [InlineData(1, "destroy")]
+    [InlineData(4, "destroy")]
+    [InlineData(5, "destroy")]
+    [InlineData(8, "destroy")]
+    [InlineData(9, "destroy")]
+    [InlineData(0, "immediate")]
+    [InlineData(6, "immediate")]
+    [InlineData(2, "reparent")]
+    [InlineData(9, "reparent")]
+    public void Leaving_a_list_of_roots_or_children_keeps_the_order_of_the_others(int leaving, string how)
+    {
+        var holder = new GameObject("holder");
+        GameObject[] roots = Enumerable.Range(0, 10).Select(i => new GameObject("r" + i)).ToArray();
+        GameObject[] children = Enumerable.Range(0, 10).Select(i => new GameObject("c" + i)).ToArray();
+        foreach (GameObject child in children) child.transform.SetParent(holder.transform, false);
+        foreach (GameObject[] list in new[] { roots, children })
+        {
+            switch (how)
+            {
+                case "destroy":
+                    Object.Destroy(list[leaving]);
+                    Frames();
+                    break;
+                case "immediate":
+                    Object.DestroyImmediate(list[leaving]);
+                    break;
+                default:
+                    list[leaving].transform.SetParent(list == roots ? holder.transform : null, false);
+                    break;
+            }
+        }
+        GameObject[] keptRoots = roots.Where((_, i) => i != leaving).ToArray();
+        Assert.Equal(keptRoots.Select((_, i) => i + 1), keptRoots.Select(r => r.transform.GetSiblingIndex()));
+        Transform[] expectedChildren = children.Where((_, i) => i != leaving).Select(c => c.transform)
+            .Concat(how == "reparent" ? new[] { roots[leaving].transform } : Array.Empty<Transform>()).ToArray();
+        Assert.Equal(expectedChildren, Enumerable.Range(0, holder.transform.childCount).Select(holder.transform.GetChild));
+        if (how == "reparent") Assert.Equal(keptRoots.Length + 1, children[leaving].transform.GetSiblingIndex());
+    }
+
     [Fact]
     public void Components_are_created_only_through_add_component()
     {
