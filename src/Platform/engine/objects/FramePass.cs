@@ -61,15 +61,29 @@ internal sealed class FramePass
     public void Run()
     {
         int count = scripts.Count;
-        for (int i = MarkedSlots.Next(marks, 0, count); i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
+        int i = MarkedSlots.Next(marks, 0, count);
+        while (i >= 0)
         {
-            MonoBehaviour script = scripts[i];
-            if (script.destroyed || !script.started || !script.enableCalled)
+            // one guarded stretch for the whole walk rather than a guarded call per script: a hook that throws is
+            // logged, and the walk goes on after its script
+            try
             {
-                MarkedSlots.Clear(marks, i);
-                continue;
+                for (; i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
+                {
+                    MonoBehaviour script = scripts[i];
+                    if (script.destroyed || !script.started || !script.enableCalled)
+                    {
+                        MarkedSlots.Clear(marks, i);
+                        continue;
+                    }
+                    calls[i](script);
+                }
             }
-            script.Call(calls[i]);
+            catch (Exception e)
+            {
+                Debug.LogException(e, scripts[i]);
+                i = MarkedSlots.Next(marks, i + 1, count);
+            }
         }
     }
 

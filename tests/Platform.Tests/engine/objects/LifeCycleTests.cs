@@ -275,6 +275,44 @@ public class LifeCycleTests : EngineTest
         Assert.Equal(2, Recorder.calls.Count(c => c == "b.Update"));
     }
 
+    public class LateThrower : MonoBehaviour
+    {
+        private void LateUpdate()
+        {
+            Recorder.calls.Add(name + ".LateThrow");
+            throw new InvalidOperationException("late " + name);
+        }
+    }
+
+    // the pass guards its whole walk at once: a hook that throws anywhere in it is logged with its script, and every
+    // script after it still runs in order, in that pass and the next
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_hook_that_throws_anywhere_in_a_pass_is_logged_and_the_pass_goes_on_in_order(int throwing)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            Recorder script = Make("s" + i);
+            if (i != throwing) continue;
+            script.onUpdate = s => throw new InvalidOperationException("boom " + s.name);
+            script.gameObject.AddComponent<LateThrower>();
+        }
+        Frames();
+        Recorder.calls.Clear();
+        logged.Clear();
+        Frames(2);
+        string[] updates = Enumerable.Range(0, 5).Select(i => "s" + i + ".Update").ToArray();
+        string[] lates = Enumerable.Range(0, 5)
+            .SelectMany(i => i == throwing ? new[] { "s" + i + ".LateUpdate", "s" + i + ".LateThrow" } : new[] { "s" + i + ".LateUpdate" })
+            .ToArray();
+        Assert.Equal(updates.Concat(lates).Concat(updates).Concat(lates), Recorder.calls);
+        string name = "s" + throwing, boom = "System.InvalidOperationException: boom " + name, late = "System.InvalidOperationException: late " + name;
+        Assert.Equal(new[] { boom, late, boom, late }, logged.Select(l => l.text.Split('\n')[0]));
+        Assert.All(logged, l => Assert.EndsWith($"[{name}]", l.text));
+    }
+
     // roots and children are removed by reference from either end of their lists: the others keep their order
     [Theory]
     [InlineData(0, "destroy")]
