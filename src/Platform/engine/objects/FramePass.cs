@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Engine;
 
@@ -76,6 +77,10 @@ internal sealed class FramePass
                         MarkedSlots.Clear(marks, i);
                         continue;
                     }
+                    // the next script's object comes into the cache while this one runs: in a large fight the
+                    // scripts' first reads of their own objects miss it, one after another
+                    int next = MarkedSlots.Next(marks, i + 1, count);
+                    if (next >= 0) Prefetch(scripts[next]);
                     calls[i](script);
                 }
             }
@@ -107,6 +112,13 @@ internal sealed class FramePass
         scripts.Clear();
         Array.Clear(calls);
         Array.Clear(marks);
+    }
+
+    // a hint only: the object may move before it is read, which costs nothing but the hint
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(MonoBehaviour script)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref script));
     }
 
     private void Reserve(int count)
