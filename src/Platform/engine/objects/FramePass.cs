@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Engine;
 
@@ -61,15 +62,33 @@ internal sealed class FramePass
     public void Run()
     {
         int count = scripts.Count;
-        for (int i = MarkedSlots.Next(marks, 0, count); i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
+        int i = MarkedSlots.Next(marks, 0, count);
+        while (i >= 0)
         {
-            MonoBehaviour script = scripts[i];
-            if (script.destroyed || !script.started || !script.enableCalled)
+            // one guarded stretch for the whole walk rather than a guarded call per script: a hook that throws is
+            // logged, and the walk goes on after its script
+            try
             {
-                MarkedSlots.Clear(marks, i);
-                continue;
+                for (; i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
+                {
+                    MonoBehaviour script = scripts[i];
+                    if (script.destroyed || !script.started || !script.enableCalled)
+                    {
+                        MarkedSlots.Clear(marks, i);
+                        continue;
+                    }
+                    // the next script's object comes into the cache while this one runs: in a large fight the
+                    // scripts' first reads of their own objects miss it, one after another
+                    int next = MarkedSlots.Next(marks, i + 1, count);
+                    if (next >= 0) Prefetch(scripts[next]);
+                    calls[i](script);
+                }
             }
-            script.Call(calls[i]);
+            catch (Exception e)
+            {
+                Debug.LogException(e, scripts[i]);
+                i = MarkedSlots.Next(marks, i + 1, count);
+            }
         }
     }
 
@@ -93,6 +112,13 @@ internal sealed class FramePass
         scripts.Clear();
         Array.Clear(calls);
         Array.Clear(marks);
+    }
+
+    // a hint only: the object may move before it is read, which costs nothing but the hint
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(MonoBehaviour script)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref script));
     }
 
     private void Reserve(int count)

@@ -397,7 +397,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (oldParent is null) World.RemoveRoot(gameObject);
         else
         {
-            World.RemoveFromEnd(oldParent.children, this);
+            World.RemoveHeldOnce(oldParent.children, this);
             if (listedClean) oldParent.Unlist(this);
         }
         _parent = parent;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -35,16 +37,29 @@ internal static class World
     // ---- roots
 
     internal static void AddRoot(GameObject go) => roots.Add(go);
-    internal static void RemoveRoot(GameObject go) => RemoveFromEnd(roots, go);
+    internal static void RemoveRoot(GameObject go) => RemoveHeldOnce(roots, go);
 
     /// <summary>
-    /// Removes the item, which the list holds once, searching from the end: pooled objects leave their place soon after
-    /// taking it (an effect body detached to the roots is the next one reused), and battles keep thousands of roots.
+    /// Removes the item, which the list holds once, searching from both ends at once: pooled objects leave their place
+    /// soon after taking it (an effect body detached to the roots is the next one reused), while the ships of a battle,
+    /// made first, die from near the front of thousands of roots. Objects compare by reference, so no comparer is asked.
     /// </summary>
-    internal static void RemoveFromEnd<T>(List<T> list, T item)
+    internal static void RemoveHeldOnce<T>(List<T> list, T item) where T : class
     {
-        int at = list.LastIndexOf(item);
-        if (at >= 0) list.RemoveAt(at);
+        ReadOnlySpan<T> items = CollectionsMarshal.AsSpan(list);
+        for (int front = 0, back = items.Length - 1; front <= back; front++, back--)
+        {
+            if (ReferenceEquals(items[back], item))
+            {
+                list.RemoveAt(back);
+                return;
+            }
+            if (ReferenceEquals(items[front], item))
+            {
+                list.RemoveAt(front);
+                return;
+            }
+        }
     }
     internal static int RootIndex(GameObject go) => roots.IndexOf(go);
 
@@ -238,10 +253,10 @@ internal static class World
         MarkBeingDestroyed(go);
         RunDestroyCallbacks(go);
         Transform? parent = go.transform.parent;
-        if (parent is null) RemoveFromEnd(roots, go);
+        if (parent is null) RemoveHeldOnce(roots, go);
         else
         {
-            RemoveFromEnd(parent.children, go.transform);
+            RemoveHeldOnce(parent.children, go.transform);
             if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
         }
         MarkDestroyed(go);

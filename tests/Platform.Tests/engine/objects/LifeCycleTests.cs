@@ -275,6 +275,86 @@ public class LifeCycleTests : EngineTest
         Assert.Equal(2, Recorder.calls.Count(c => c == "b.Update"));
     }
 
+    public class LateThrower : MonoBehaviour
+    {
+        private void LateUpdate()
+        {
+            Recorder.calls.Add(name + ".LateThrow");
+            throw new InvalidOperationException("late " + name);
+        }
+    }
+
+    // the pass guards its whole walk at once: a hook that throws anywhere in it is logged with its script, and every
+    // script after it still runs in order, in that pass and the next
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_hook_that_throws_anywhere_in_a_pass_is_logged_and_the_pass_goes_on_in_order(int throwing)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            Recorder script = Make("s" + i);
+            if (i != throwing) continue;
+            script.onUpdate = s => throw new InvalidOperationException("boom " + s.name);
+            script.gameObject.AddComponent<LateThrower>();
+        }
+        Frames();
+        Recorder.calls.Clear();
+        logged.Clear();
+        Frames(2);
+        string[] updates = Enumerable.Range(0, 5).Select(i => "s" + i + ".Update").ToArray();
+        string[] lates = Enumerable.Range(0, 5)
+            .SelectMany(i => i == throwing ? new[] { "s" + i + ".LateUpdate", "s" + i + ".LateThrow" } : new[] { "s" + i + ".LateUpdate" })
+            .ToArray();
+        Assert.Equal(updates.Concat(lates).Concat(updates).Concat(lates), Recorder.calls);
+        string name = "s" + throwing, boom = "System.InvalidOperationException: boom " + name, late = "System.InvalidOperationException: late " + name;
+        Assert.Equal(new[] { boom, late, boom, late }, logged.Select(l => l.text.Split('\n')[0]));
+        Assert.All(logged, l => Assert.EndsWith($"[{name}]", l.text));
+    }
+
+    // roots and children are removed by reference from either end of their lists: the others keep their order
+    [Theory]
+    [InlineData(0, "destroy")]
+    [InlineData(1, "destroy")]
+    [InlineData(4, "destroy")]
+    [InlineData(5, "destroy")]
+    [InlineData(8, "destroy")]
+    [InlineData(9, "destroy")]
+    [InlineData(0, "immediate")]
+    [InlineData(6, "immediate")]
+    [InlineData(2, "reparent")]
+    [InlineData(9, "reparent")]
+    public void Leaving_a_list_of_roots_or_children_keeps_the_order_of_the_others(int leaving, string how)
+    {
+        var holder = new GameObject("holder");
+        GameObject[] roots = Enumerable.Range(0, 10).Select(i => new GameObject("r" + i)).ToArray();
+        GameObject[] children = Enumerable.Range(0, 10).Select(i => new GameObject("c" + i)).ToArray();
+        foreach (GameObject child in children) child.transform.SetParent(holder.transform, false);
+        foreach (GameObject[] list in new[] { roots, children })
+        {
+            switch (how)
+            {
+                case "destroy":
+                    Object.Destroy(list[leaving]);
+                    Frames();
+                    break;
+                case "immediate":
+                    Object.DestroyImmediate(list[leaving]);
+                    break;
+                default:
+                    list[leaving].transform.SetParent(list == roots ? holder.transform : null, false);
+                    break;
+            }
+        }
+        GameObject[] keptRoots = roots.Where((_, i) => i != leaving).ToArray();
+        Assert.Equal(keptRoots.Select((_, i) => i + 1), keptRoots.Select(r => r.transform.GetSiblingIndex()));
+        Transform[] expectedChildren = children.Where((_, i) => i != leaving).Select(c => c.transform)
+            .Concat(how == "reparent" ? new[] { roots[leaving].transform } : Array.Empty<Transform>()).ToArray();
+        Assert.Equal(expectedChildren, Enumerable.Range(0, holder.transform.childCount).Select(holder.transform.GetChild));
+        if (how == "reparent") Assert.Equal(keptRoots.Length + 1, children[leaving].transform.GetSiblingIndex());
+    }
+
     [Fact]
     public void Components_are_created_only_through_add_component()
     {

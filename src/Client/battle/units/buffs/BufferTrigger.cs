@@ -45,6 +45,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private int m_nextDue;
     private int m_walkCount, m_cursor;
     private BaseEffect? m_current;
+    // the due steps of the held effects in list order, so that a step passes the effects not due without reading
+    // each of them; none is ever later than its effect's own, and they are read only while no change of the list or
+    // of an effect's due step outside the step's own walk (which may make one sooner) has come since they were taken
+    private int[] m_dues = Array.Empty<int>();
+    private bool m_duesStale = true;
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
@@ -140,6 +145,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void Reserve(int room)
     {
         if (room > m_effects.Capacity) m_effects.Capacity = room;
+        if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
+        m_duesStale = true;
     }
 
     // ---- application
@@ -441,10 +448,16 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         m_walkCount = count;
         // the lowest due step from here on: of the walk's effects as it passes them, of those changed meanwhile
         m_nextDue = int.MaxValue;
+        if (m_duesStale) TakeDues(count);
         try
         {
             for (int i = 0; i < count; i++)
             {
+                if (!m_duesStale && m_dues[i] > step)
+                {
+                    m_nextDue = Math.Min(m_nextDue, m_dues[i]);
+                    continue;
+                }
                 BaseEffect effect = (m_stepWalk ?? m_effects)[i];
                 if (effect.m_due > step || (m_removals != removals && !m_effects.Contains(effect)))
                 {
@@ -459,6 +472,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 m_current = effect;
                 effect.OnUpdate(now);
                 effect.m_due = effect.m_clock == this ? effect.NextDue(step, m_sums) : step + 1;
+                if (!m_duesStale) m_dues[i] = effect.m_due;
                 bool ended = effect.isFinished;
                 m_current = null;
                 m_nextDue = Math.Min(m_nextDue, effect.m_due);
@@ -492,6 +506,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
     }
 
+    // the effects' due steps as they are now, in list order
+    private void TakeDues(int count)
+    {
+        if (m_dues.Length < count) m_dues = new int[Math.Max(count, m_effects.Capacity)];
+        for (int i = 0; i < count; i++) m_dues[i] = m_effects[i].m_due;
+        m_duesStale = false;
+    }
+
     // ---- the effects' clock
 
     /// <summary>The clock sums the step length ahead.</summary>
@@ -511,6 +533,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>An effect's timers or counts changed: its next due step may be sooner.</summary>
     internal void Changed(BaseEffect effect)
     {
+        m_duesStale = true;
         effect.m_due = effect.NextDue(StepsOf(effect), m_sums);
         m_nextDue = Math.Min(m_nextDue, effect.m_due);
     }
@@ -533,6 +556,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // every timer becomes a plain value and every effect is stepped each time, until the clock counts again
     private void StopCounting()
     {
+        m_duesStale = true;
         for (int i = 0; i < m_effects.Count; i++)
         {
             BaseEffect effect = m_effects[i];
@@ -645,6 +669,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // every change of the list comes here first
     private void BeforeChange()
     {
+        m_duesStale = true;
         if (m_stepping && m_stepWalk == null) m_stepWalk = BeginWalk();
     }
 

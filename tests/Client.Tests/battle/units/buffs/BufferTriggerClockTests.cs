@@ -125,4 +125,45 @@ public class BufferTriggerClockTests
         Assert.All(expected, r => Assert.False(r.held));
         Assert.InRange(StepSums.Kept, 0, StepSums.MaxKept);
     }
+
+    // a timer set from outside between frames can make an effect due sooner than the holder had it: the next frame
+    // steps it, wherever it sits among the others
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void A_timer_set_between_frames_is_seen_on_the_next_frame(int changed, bool ending)
+    {
+        using var scope = new BuffScope();
+        scope.statics.Backend.frameDelta = 1f / 30f;
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        // the ending ones are stat changes, stepped only when their duration passes; the ticking ones damage at an interval
+        BufferData[] buffs = ending
+            ?
+            [
+                BuffScope.Buff(BufferType.MoveSpeedRise_percent, 1, 5, 20f),
+                BuffScope.Buff(BufferType.KineHurtRise_int, 2, 5, 20f),
+                BuffScope.Buff(BufferType.HotHurtMinuse_int, 3, 5, 20f),
+            ]
+            :
+            [
+                BuffScope.Buff(BufferType.KineHurtDamage_int, 1, 5, 20f, 2f),
+                BuffScope.Buff(BufferType.HotHurtDamage_int, 2, 5, 20f, 2f),
+                BuffScope.Buff(BufferType.ElecHurDamage_int, 3, 5, 20f, 2f),
+            ];
+        foreach (BufferData buff in buffs) holder.ApplyBuffer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
+        scope.Frames(5);
+        BaseEffect effect = holder.Effects.First(e => e.id == buffs[changed].id);
+        if (ending) effect.m_durationTimer = 21f;
+        else effect.m_intervalTimer = 1.99f;
+        int damageBefore = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal));
+        scope.Frames(1);
+        int damage = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - damageBefore;
+        if (ending) Assert.DoesNotContain(holder.Effects, e => e.id == buffs[changed].id);
+        else Assert.Equal(1, damage);
+        Assert.Equal(ending ? 2 : 3, holder.Effects.Count);
+    }
 }
