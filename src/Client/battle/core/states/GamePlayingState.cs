@@ -18,12 +18,12 @@ public sealed class GamePlayingState : FSMState<GameManager, GameState>
 
     // the set-up's and the prewarm's objects, tens of megabytes in a large battle, are still young: the fight's first
     // young collections would copy them in one long pause. A collection promotes what it keeps by one generation, so
-    // a full compacting one on the frame the countdown ends (which also frees what the loading left), then a young
-    // one, moves them all to the old generation.
+    // two young ones on the frame the countdown ends move them all to the old generation (a full one would also
+    // mark the whole old generation, for nothing the fight needs).
     private static void SettleHeap()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     public override void Execute(GameManager entity)
