@@ -244,9 +244,7 @@ public class CameraDrawingTests
             badge.GetComponent<Renderer>()!.material = new Material(Shader.Find("UI/Default")!) { color = Color.green };
             badge.transform.localScale = new Vector3(40f, 40f, 1f);
 
-            window.RequestCapture();
-            EngineLoop.RunFrame(window);
-            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            FrameCapture frame = Shot(window);
             var centre = Pixel(frame, frame.width / 2, frame.height / 2);
             Assert.True(centre.g > 200 && centre.r < 60, $"centre pixel is {centre}: the overlay is hidden behind the scene");
             var beside = Pixel(frame, frame.width / 2 + 60, frame.height / 2);
@@ -273,9 +271,7 @@ public class CameraDrawingTests
             quad.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
             quad.transform.localScale = Vector3.one * 2f;
 
-            window.RequestCapture();
-            EngineLoop.RunFrame(window);
-            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            FrameCapture frame = Shot(window);
             // half of white over black: one layer is about 128, its far side behind it would make about 191
             Vector3 sphereAt = camera.WorldToScreenPoint(sphere.transform.position);
             var middle = Pixel(frame, (int)sphereAt.x, frame.height - (int)sphereAt.y);
@@ -304,9 +300,7 @@ public class CameraDrawingTests
             GameObject hull = GameObject.CreatePrimitive(PrimitiveType.Cube);
             hull.GetComponent<Renderer>()!.material = new Material(Shader.Find("Unlit/Color")!) { color = Color.red };
 
-            window.RequestCapture();
-            EngineLoop.RunFrame(window);
-            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            FrameCapture frame = Shot(window);
             // the hull inside shows through one layer of the sphere: half red, half green
             var middle = Pixel(frame, frame.width / 2, frame.height / 2);
             Assert.True(middle.r is > 100 and < 160 && middle.g is > 100 and < 160, $"the hull inside the sphere shows {middle}");
@@ -354,9 +348,7 @@ public class CameraDrawingTests
             far.transform.localScale = Vector3.one * 2f;
             far.layer = overlayDrawsIt ? OverlayLayer : LaterLayer;
 
-            window.RequestCapture();
-            EngineLoop.RunFrame(window);
-            FrameCapture frame = Assert.IsType<FrameCapture>(window.lastCapture);
+            FrameCapture frame = Shot(window);
             var centre = Pixel(frame, frame.width / 2, frame.height / 2);
             Assert.True(centre.g > 200 && centre.r < 60, $"the centre shows {centre}, not the green cube drawn after the depth clear");
             // beside the green cube the red one is left as the scene drew it
@@ -373,6 +365,14 @@ public class CameraDrawingTests
         camera.backgroundColor = Color.black;
         eye.transform.position = new Vector3(0f, 0f, -distance);
         return camera;
+    }
+
+    // one frame drawn and read back
+    private static FrameCapture Shot(RaylibBackend window)
+    {
+        window.RequestCapture();
+        EngineLoop.RunFrame(window);
+        return Assert.IsType<FrameCapture>(window.lastCapture);
     }
 
     private static void InWindow(string title, int width, int height, Action<RaylibBackend> test)

@@ -1,6 +1,4 @@
 using System.Collections;
-using Client.Battle.Game;
-using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Platform.Engine;
 
@@ -14,14 +12,8 @@ public class FightPrewarmTests
     [Fact]
     public void Once_the_fight_begins_every_skill_instance_can_start_a_routine_at_once_making_no_handle()
     {
-        EngineLoop.Reset();
-        var backend = new NullBackend { frameDelta = 1f / 30f };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 1, 3, withMeshes: false);
-        try
+        BegunFight.Run((session, backend) =>
         {
-            for (int frame = 0; frame < 600 && battle.Session?.IsInState(GameState.Playing) != true; frame++) EngineLoop.RunFrame(backend);
-            GameManager session = battle.Session!;
-            Assert.True(session.IsInState(GameState.Playing), "the fight did not begin");
             int instances = SkillFactory.Instances();
             OneFrame[] routines = [.. Enumerable.Range(0, instances).Select(_ => new OneFrame())];
 
@@ -33,12 +25,7 @@ public class FightPrewarmTests
             Assert.True(instances > 100, $"only {instances} skill instances");
             Assert.All(routines, r => Assert.Equal(2, r.steps));
             Assert.Equal(0, allocated);
-        }
-        finally
-        {
-            battle.End();
-            EngineLoop.Reset();
-        }
+        });
     }
 
     // waits one frame, then ends

@@ -1,7 +1,5 @@
 using Client.Battle.Game;
-using Client.Battle.Modes.Offline;
 using Client.Battle.Units.Agent;
-using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
 
@@ -13,14 +11,8 @@ public class GamePlayingStateTests
     [Fact]
     public void The_fight_begins_with_the_set_up_and_the_prewarm_in_the_old_generation()
     {
-        EngineLoop.Reset();
-        var backend = new NullBackend { frameDelta = 1f / 30f };
-        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 1, 3, withMeshes: false);
-        try
+        BegunFight.Run((session, _) =>
         {
-            for (int frame = 0; frame < 600 && battle.Session?.IsInState(GameState.Playing) != true; frame++) EngineLoop.RunFrame(backend);
-            GameManager session = battle.Session!;
-            Assert.True(session.IsInState(GameState.Playing), "the fight did not begin");
             List<Client.Battle.Units.Core> ships = session.GetAllArmy(true);
             Assert.NotEmpty(ships);
             Assert.Equal(GC.MaxGeneration, GC.GetGeneration(session));
@@ -30,11 +22,6 @@ public class GamePlayingStateTests
                 Assert.Equal(GC.MaxGeneration, GC.GetGeneration(ship));
                 Assert.Equal(GC.MaxGeneration, GC.GetGeneration(CoreShipAgent.Of(ship)));
             });
-        }
-        finally
-        {
-            battle.End();
-            EngineLoop.Reset();
-        }
+        });
     }
 }
