@@ -15,6 +15,9 @@ public class DeviceData
     public float m_currentCoolDownTimer;
     public float m_rigidityTimer;
     public float m_ignoreWeaponCDTimer;
+    // the store that recharges the device, told of every write to its timers or charges: a device at rest there is
+    // not visited each frame until it is written again
+    private Units.Equipment.DeviceController? m_store;
 
     public DeviceData(SkillData skill)
     {
@@ -34,11 +37,23 @@ public class DeviceData
     public float coolDown => m_skillData.coolDown;
     public float currentCoolDownTimer => m_currentCoolDownTimer;
 
+    internal Units.Equipment.DeviceController? Store
+    {
+        get => m_store;
+        set => m_store = value;
+    }
+
+    /// <summary>Every timer at (positive) zero, where a frame of a forward clock leaves them.</summary>
+    internal bool TimersAtZero => BitConverter.SingleToInt32Bits(m_currentCoolDownTimer) == 0
+        && BitConverter.SingleToInt32Bits(m_rigidityTimer) == 0 && BitConverter.SingleToInt32Bits(m_ignoreWeaponCDTimer) == 0;
+
     public void update(float deltaTime)
     {
         m_currentCoolDownTimer = Math.Max(0f, m_currentCoolDownTimer - deltaTime);
         m_rigidityTimer = Math.Max(0f, m_rigidityTimer - deltaTime);
         m_ignoreWeaponCDTimer = Math.Max(0f, m_ignoreWeaponCDTimer - deltaTime);
+        // a clock run back (or no number) moves timers even from zero
+        if (!(deltaTime >= 0f)) Written();
     }
 
     public void release() => SetUsage(Math.Min(m_currentUsageCounter + 1, m_skillData.skillNumb));
@@ -59,11 +74,20 @@ public class DeviceData
     {
         m_currentCoolDownTimer = time;
         m_rigidityTimer = 0;
+        Written();
     }
 
-    public void resetRigidity() => m_rigidityTimer = 1f;
+    public void resetRigidity()
+    {
+        m_rigidityTimer = 1f;
+        Written();
+    }
 
-    public void resetIgnoreTime(float time) => m_ignoreWeaponCDTimer = time;
+    public void resetIgnoreTime(float time)
+    {
+        m_ignoreWeaponCDTimer = time;
+        Written();
+    }
 
     /// <summary>The state of a new device again; the ignore time is kept.</summary>
     public void recover()
@@ -84,6 +108,7 @@ public class DeviceData
     {
         var copy = (DeviceData)MemberwiseClone();
         copy.m_skillData = m_skillData.DeepCopy();
+        copy.m_store = null;
         return copy;
     }
 
@@ -92,13 +117,17 @@ public class DeviceData
     {
         RecordFields<DeviceData>.Copy(source, this);
         m_skillData.CopyFrom(source.m_skillData);
+        Written();
     }
 
     private void SetUsage(int used)
     {
         m_currentUsageCounter = used;
         m_skillData.runtimeCount = used;
+        Written();
     }
+
+    private void Written() => m_store?.Woken(this);
 }
 
 public enum DeviceType

@@ -39,6 +39,9 @@ public partial class DeviceController
         public readonly DeviceData device = device;
         public readonly bool common = common;
         public bool loaded;
+        // every timer at zero and not loading (a tactic device, or a common one out of charges): a frame leaves it as
+        // it is, so it is passed until a write to it wakes it (see Woken)
+        public bool resting;
     }
 
     public DeviceController(Units.Core core)
@@ -76,6 +79,8 @@ public partial class DeviceController
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
+        // a device another store recharges too is never passed here: only its first store hears of its writes
+        foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
         m_lastTryDevice = null;
         UpdateRange(m_comDeviceCores, out m_maxCommonRange, out m_minCommonRange);
         UpdateRange(m_tacticDeviceCores, out m_maxTacticRange, out m_minTacticRange);
@@ -100,22 +105,38 @@ public partial class DeviceController
 
     public void ShutDown() => m_switch = false;
 
-    /// <summary>Recharge on the battle clock; a loaded device's timers wait until a gun takes it.</summary>
+    /// <summary>
+    /// Recharge on the battle clock; a loaded device's timers wait until a gun takes it, and a device at rest is
+    /// passed while the clock runs forward.
+    /// </summary>
     public void Produce()
     {
         if (!m_core.Switch.produceDeviceSwitch) return;
         float dt = FightTime.deltaTime;
+        bool passResting = dt >= 0f;
         Recharging[] recharging = m_recharging;
         for (int i = 0; i < recharging.Length; i++)
         {
-            if (recharging[i].loaded) continue;
-            DeviceData device = recharging[i].device;
+            ref Recharging entry = ref recharging[i];
+            if (entry.loaded || entry.resting && passResting) continue;
+            DeviceData device = entry.device;
             device.update(dt);
-            if (!recharging[i].common || !device.canUse) continue;
+            if (!entry.common || !device.canUse)
+            {
+                entry.resting = device.TimersAtZero && ReferenceEquals(device.Store, this);
+                continue;
+            }
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_core.BufferProperties.deviceCDPercent));
             m_comProducedDeviceCores.Add(device);
             MarkLoaded(device, true);
         }
+    }
+
+    /// <summary>A device's timers or charges were written: it is visited again from the next frame.</summary>
+    internal void Woken(DeviceData device)
+    {
+        for (int i = 0; i < m_recharging.Length; i++)
+            if (ReferenceEquals(m_recharging[i].device, device)) m_recharging[i].resting = false;
     }
 
     // by reference, without the list's equality comparer

@@ -32,7 +32,7 @@ public sealed class DeviceTalentAction : BaseTalentAction
             {
                 if (!Matches(device, m_mark)) continue;
                 if (endCoolDowns) device.resetCoolDown(0f);
-                device.m_ignoreWeaponCDTimer = m_time;
+                device.resetIgnoreTime(m_time);
             }
             target.ResetAllWeaponMuzzle(m_time);
         }
