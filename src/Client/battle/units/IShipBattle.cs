@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
@@ -25,7 +26,12 @@ public interface IShipBattle
     /// the radar can list. A battle that does not keep them answers the whole side.
     /// </summary>
     List<Core> GetOppositionDroneShips(GameObject obj) => GetOppositionArmy(obj);
-    /// <summary>The ship's drone bay has just sent its first drone out (any) or taken its last one back.</summary>
+    /// <summary>
+    /// The drones of <see cref="GetOppositionDroneShips"/>, ship by ship. A battle that does not keep them makes them
+    /// afresh on every call.
+    /// </summary>
+    ArmyDrones GetOppositionDrones(GameObject obj) => new(GetOppositionDroneShips(obj));
+    /// <summary>The ship's drone bay has sent a drone out or taken one back; any: whether it has any out now.</summary>
     void DronesOut(Core ship, bool any) { }
     /// <summary>The object's own side; empty for sides without allies.</summary>
     List<Core> GetUniteArmy(GameObject obj);

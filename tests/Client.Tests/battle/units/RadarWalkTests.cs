@@ -118,6 +118,16 @@ public class RadarWalkTests
         if (enemies >= 100) Assert.Equal(RadarController.MAXSHIP, scanner.Radar.GetEnemySpaceShips().Count);
     }
 
+    // an enemy carrier dies or goes over to the scanner's side; one that is out of the enemy army comes back to it
+    private static void ChangeSides(FleetDeployment deployment, Core carrier, bool dies)
+    {
+        bool enemy = deployment.GetEnemyArmy().Contains(carrier);
+        deployment.RemoveSpaceship(carrier);
+        if (enemy && dies) return;
+        carrier.gameObject.tag = enemy ? TagUtility.Client : TagUtility.Rivalry;
+        deployment.AddSpaceship(carrier);
+    }
+
     private static IEnumerable<(UAVCore drone, float distance, Vector3 direction)> DroneWalk(Vector3 point, List<Core> army) =>
         army.SelectMany(s => s.m_droneController.GetUAVs()).Where(d => !d.IsDead && d.gameObject.activeSelf)
             .Select(d =>
@@ -130,16 +140,21 @@ public class RadarWalkTests
 
     // scan after scan the radar refills its drone entries in place; each scan must still list what a plain walk lists
     // as drones launch, are destroyed, die in place, go dark and come back, and move, the list growing past a batch
-    // of entries and shrinking to nothing
+    // of entries and shrinking to nothing; in a deployed battle, whose deployment keeps the drones out as one list,
+    // also as drones are recalled and carriers die or change sides
     [Theory]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    public void Scan_after_scan_the_drones_listed_are_those_a_plain_walk_lists(int seed)
+    [InlineData(11, false)]
+    [InlineData(12, false)]
+    [InlineData(13, false)]
+    [InlineData(11, true)]
+    [InlineData(14, true)]
+    [InlineData(15, true)]
+    public void Scan_after_scan_the_drones_listed_are_those_a_plain_walk_lists(int seed, bool deployed)
     {
         using var statics = new ShipScope();
         var random = new System.Random(seed);
-        var battle = new DroneBattle();
+        FleetDeployment? deployment = deployed ? new FleetDeployment(new FightData(), new RigSpawner()) : null;
+        var battle = new DroneBattle(deployment);
         var centre = new Vector3(-3000.5f, 0f, 7000.25f);
         Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
         var carriers = new List<Core>();
@@ -159,7 +174,12 @@ public class RadarWalkTests
             {
                 Core carrier = step >= 50 ? carriers[c] : carriers[random.Next(carriers.Count)];
                 List<UAVCore> flying = carrier.m_droneController.GetUAVs();
-                int op = step >= 50 ? 5 : random.Next(step < 20 ? 4 : 8);
+                int op = step >= 50 ? 5 : random.Next(step < 20 ? 4 : deployed ? 10 : 8);
+                if (op == 9)
+                {
+                    ChangeSides(deployment!, carrier, random.Next(2) == 0);
+                    continue;
+                }
                 if (op < 3 || flying.Count == 0)
                 {
                     if (step < 50) carrier.m_droneController.Release(random.Next(1, 4));
@@ -175,13 +195,17 @@ public class RadarWalkTests
                         drone.SelfDestruction();
                         break;
                     case 6: drone.gameObject.SetActive(!drone.gameObject.activeSelf); break;
+                    case 8:
+                        drone.m_isDead = true;
+                        carrier.m_droneController.RemoveUav(drone);
+                        break;
                     default: Upset(random, carrier); break;
                 }
             }
 
             scanner.Radar.ImmediatelyScan();
 
-            AssertSame(DroneWalk(centre, battle.Enemy), scanner.Radar.GetEnemyUavs());
+            AssertSame(DroneWalk(centre, deployed ? battle.GetOppositionArmy(scanner.gameObject) : battle.Enemy), scanner.Radar.GetEnemyUavs());
             most = Math.Max(most, scanner.Radar.GetEnemyUavs().Count);
             emptied |= most > 0 && scanner.Radar.GetEnemyUavs().Count == 0;
         }

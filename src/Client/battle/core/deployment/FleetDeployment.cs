@@ -1,3 +1,4 @@
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -17,6 +18,7 @@ public class FleetDeployment
     public readonly List<Units.Core> m_enemyArmyList = new();
     // the ships of each army with drones out, in army order: enemy radars list drones from these alone
     private readonly List<Units.Core> m_ownDroneShips = new(), m_enemyDroneShips = new();
+    private readonly ArmyDrones m_ownDrones, m_enemyDrones;
     public readonly List<Units.Core> m_emptyList = new();
     public readonly List<Units.Core> m_deathAllArmyList = new();
     public Vector3 m_lastSpaceshipVector;
@@ -34,6 +36,8 @@ public class FleetDeployment
     {
         m_data = data;
         m_spawner = spawner;
+        m_ownDrones = new ArmyDrones(m_ownDroneShips);
+        m_enemyDrones = new ArmyDrones(m_enemyDroneShips);
     }
 
     /// <summary>
@@ -109,9 +113,18 @@ public class FleetDeployment
     /// <summary>The ships of <see cref="GetOppositionArmy"/> that have drones out, in the same order.</summary>
     public List<Units.Core> GetOppositionDroneShips(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownDroneShips : m_enemyDroneShips;
 
-    /// <summary>A ship of an army has drones out (any) or none any more; ships of no army are not kept.</summary>
+    /// <summary>The drones of <see cref="GetOppositionDroneShips"/>, ship by ship.</summary>
+    public ArmyDrones GetOppositionDrones(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownDrones : m_enemyDrones;
+
+    /// <summary>
+    /// A ship's bay sent a drone out or took one back, any telling whether drones are out now; a ship of an army is
+    /// kept among those with drones out while they are (ships of no army are not kept).
+    /// </summary>
     public void DronesOut(Units.Core ship, bool any)
     {
+        m_ownDrones.Changed();
+        m_enemyDrones.Changed();
+        if (any == (m_ownDroneShips.Contains(ship) || m_enemyDroneShips.Contains(ship))) return;
         m_ownDroneShips.Remove(ship);
         m_enemyDroneShips.Remove(ship);
         if (any && !Place(ship, m_enemyArmyList, m_enemyDroneShips)) Place(ship, m_ownArmyList, m_ownDroneShips);

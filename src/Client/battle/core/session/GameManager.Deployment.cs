@@ -1,5 +1,6 @@
 using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
@@ -127,6 +128,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> GetNeutralArmy(GameObject obj) => NeutralSide?.m_selfNeutralArmy ?? NoShips;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
     public List<Units.Core> GetOppositionDroneShips(GameObject obj) => Deployment.GetOppositionDroneShips(obj);
+    public ArmyDrones GetOppositionDrones(GameObject obj) => Deployment.GetOppositionDrones(obj);
     public void DronesOut(Units.Core ship, bool any) => Deployment.DronesOut(ship, any);
     public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);

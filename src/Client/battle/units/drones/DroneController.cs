@@ -299,19 +299,19 @@ public class DroneController
     {
         SyncBufferProperties(drone.m_bufferProperties, m_bufferProperties);
         m_uavCores.Add(drone);
-        if (m_uavCores.Count == 1) m_core?.m_gameManager?.DronesOut(m_core, true);
+        m_core?.m_gameManager?.DronesOut(m_core, true);
         m_uavProduceCount++;
     }
 
     public void RemoveUav(UAVCore drone)
     {
-        if (m_uavCores.Remove(drone) && m_uavCores.Count == 0) m_core?.m_gameManager?.DronesOut(m_core, false);
+        if (m_uavCores.Remove(drone)) m_core?.m_gameManager?.DronesOut(m_core, m_uavCores.Count > 0);
         m_uavRecycleCount++;
     }
 
     public void DestroyUav(UAVCore drone)
     {
-        if (m_uavCores.Remove(drone) && m_uavCores.Count == 0) m_core?.m_gameManager?.DronesOut(m_core, false);
+        if (m_uavCores.Remove(drone)) m_core?.m_gameManager?.DronesOut(m_core, m_uavCores.Count > 0);
         m_uavDestroyCount++;
         int next = Now + m_uavCooldown;
         foreach (UavData kind in m_uavDatas)

@@ -108,9 +108,7 @@ public class RadarController
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
-        // the drones of every enemy ship, in army order: only ships with drones out have any
-        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionDroneShips(m_core.gameObject)))
-            if (ship != null) AddDrones(ship);
+        AddDrones(gm.GetOppositionDrones(m_core.gameObject));
         ListDrones(lastDrones);
         foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
         {
@@ -126,12 +124,19 @@ public class RadarController
         OrderEnemies();
     }
 
-    /// <summary>A ship's live drones are listed wherever they are, even when the ship itself is dead or hidden.</summary>
-    private void AddDrones(Units.Core ship)
+    /// <summary>
+    /// The enemy ships' live drones, ship by ship in army order, are listed wherever they are, even when their ship is
+    /// dead or hidden.
+    /// </summary>
+    private void AddDrones(ArmyDrones army)
     {
-        foreach (UAVCore drone in CollectionsMarshal.AsSpan(ship.m_droneController.GetUAVs()))
+        army.Refresh();
+        ReadOnlySpan<UAVCore> drones = army.Drones;
+        ReadOnlySpan<Units.Core> ships = army.Ships;
+        for (int at = 0; at < drones.Length; at++)
         {
-            if (drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
+            UAVCore drone = drones[at];
+            if (ships[at] == null || drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = drone.m_trans.position - m_point;
             d.y = 0f;
             if (m_listedDrones == m_uavEntries.Count)

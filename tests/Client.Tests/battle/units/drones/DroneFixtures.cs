@@ -24,6 +24,24 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public int nextIndex = 1000;
     public BattleState state = BattleState.PVE;
 
+    /// <summary>When given, the armies and the drones out are kept by this deployment, which every added ship joins.</summary>
+    public readonly FleetDeployment? deployment;
+
+    public DroneBattle(FleetDeployment? deployment = null) => this.deployment = deployment;
+
+    public override Core Add(SpaceshipData data, Vector3 position, float yaw = 0f)
+    {
+        Core ship = base.Add(data, position, yaw);
+        deployment?.AddSpaceship(ship);
+        return ship;
+    }
+
+    public new List<Core> GetOppositionArmy(GameObject obj) => deployment?.GetOppositionArmy(obj) ?? m_ships.GetOppositionArmy(obj);
+    public new List<Core> GetUniteArmy(GameObject obj) => deployment?.GetUniteArmy(obj) ?? m_ships.GetUniteArmy(obj);
+    public List<Core> GetOppositionDroneShips(GameObject obj) => deployment?.GetOppositionDroneShips(obj) ?? GetOppositionArmy(obj);
+    public ArmyDrones GetOppositionDrones(GameObject obj) => deployment?.GetOppositionDrones(obj) ?? new ArmyDrones(GetOppositionDroneShips(obj));
+    public void DronesOut(Core ship, bool any) => deployment?.DronesOut(ship, any);
+
     // ship view
     public override bool IsNetwork() => network;
     public override void CheckSpaceshipDead(Core ship) => m_ships.CheckSpaceshipDead(ship);

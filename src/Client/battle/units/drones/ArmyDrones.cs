@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Client.Battle.Units.Drones;
+
+/// <summary>
+/// The drones out of one army's ships, ship by ship in army order and each ship's in its bay's order, each beside
+/// its ship: one list for the enemy radars to walk instead of every ship's bay. Rebuilt by the first
+/// <see cref="Refresh"/> after a change to the ships with drones out or to one of their bays.
+/// </summary>
+public sealed class ArmyDrones(List<Core> shipsWithDrones)
+{
+    private readonly List<UAVCore> m_drones = new();
+    private readonly List<Core> m_ships = new();
+    private bool m_stale = true;
+
+    /// <summary>The drones, as of the last <see cref="Refresh"/>.</summary>
+    public ReadOnlySpan<UAVCore> Drones => CollectionsMarshal.AsSpan(m_drones);
+
+    /// <summary>Beside each drone, the ship whose bay holds it.</summary>
+    public ReadOnlySpan<Core> Ships => CollectionsMarshal.AsSpan(m_ships);
+
+    /// <summary>A ship has drones out or none any more, or a bay sent one out or took one back.</summary>
+    public void Changed() => m_stale = true;
+
+    public void Refresh()
+    {
+        if (!m_stale) return;
+        m_stale = false;
+        m_drones.Clear();
+        m_ships.Clear();
+        foreach (Core ship in shipsWithDrones)
+        {
+            foreach (UAVCore drone in ship.m_droneController.GetUAVs())
+            {
+                m_drones.Add(drone);
+                m_ships.Add(ship);
+            }
+        }
+    }
+}
