@@ -31,6 +31,8 @@ public class DroneController
     private readonly Dictionary<int, string> m_indexTexts = new();
     // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
     private readonly List<RecordCopy> m_copies = new();
+    // whether the bay has drone kinds, kept beside the kinds so a ship without any is done with its frame here
+    private bool m_hasKinds;
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -57,6 +59,7 @@ public class DroneController
             m_uavDatas.Add(uav);
         }
         m_uavMaxCount = m_uavDatas.Count;
+        m_hasKinds = m_uavDatas.Count > 0;
     }
 
     // clocks
@@ -106,7 +109,7 @@ public class DroneController
     // most ships have no drone bay: they are done before the battle is looked up
     public void Produce()
     {
-        if (IsEmpty || !m_core.m_switchController.produceDeviceSwitch || Battle is not { IsPlaying: true } battle) return;
+        if (!m_hasKinds || !m_core.m_switchController.produceDeviceSwitch || Battle is not { IsPlaying: true } battle) return;
         if (IsOffLineCD())
         {
             int now = (int)battle.GetPlayingTime();
