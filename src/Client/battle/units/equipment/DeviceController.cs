@@ -34,6 +34,18 @@ public partial class DeviceController
     private int m_quietPassed;
     private float m_quietDelta;
 
+    // beside each loaded device, in the same place, what a gun's channels test of its skill before they try it: a
+    // device that does not suit is passed without reading its records
+    private readonly List<LoadedSkill> m_loadedSkills = new();
+
+    private readonly struct LoadedSkill(SkillData skill)
+    {
+        public readonly float isCoolTime = skill.isCoolTime;
+        public readonly int energyCost = skill.energyCost;
+        public readonly int templateId = skill.templateId;
+        public readonly int typeBit = 1 << ((int)skill.m_skillType & 31);
+    }
+
     private struct Recharging(DeviceData device, bool common)
     {
         public readonly DeviceData device = device;
@@ -74,11 +86,16 @@ public partial class DeviceController
         }
         m_comDeviceCores.Sort(DeviceCoreComparer.Default);
         m_tacticDeviceCores.Sort(DeviceCoreComparer.Default);
-        m_hasSecondChannelDevices = m_comDeviceCores.Exists(UsesSecondChannel);
+        m_hasSecondChannelDevices = m_comDeviceCores.Exists(device => UsesSecondChannel(device.Skill.isCoolTime));
         m_recharging = new Recharging[m_tacticDeviceCores.Count + m_comDeviceCores.Count];
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
-        foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
+        m_loadedSkills.Clear();
+        foreach (DeviceData loaded in m_comProducedDeviceCores)
+        {
+            m_loadedSkills.Add(new LoadedSkill(loaded.Skill));
+            MarkLoaded(loaded, true);
+        }
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
         m_lastTryDevice = null;
@@ -127,9 +144,15 @@ public partial class DeviceController
                 continue;
             }
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_core.BufferProperties.deviceCDPercent));
-            m_comProducedDeviceCores.Add(device);
-            MarkLoaded(device, true);
+            Load(device);
         }
+    }
+
+    private void Load(DeviceData device)
+    {
+        m_comProducedDeviceCores.Add(device);
+        m_loadedSkills.Add(new LoadedSkill(device.Skill));
+        MarkLoaded(device, true);
     }
 
     /// <summary>A device's timers or charges were written: it is visited again from the next frame.</summary>
@@ -204,12 +227,13 @@ public partial class DeviceController
         target = null;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
-            DeviceData device = m_comProducedDeviceCores[i];
-            if (device.Skill.isCoolTime == 0f || !m_core.CanEnergy(device)) continue;
-            if (m_lastTryDevice == null || m_lastTryDevice.Skill.templateId != device.Skill.templateId)
+            LoadedSkill skill = m_loadedSkills[i];
+            if (skill.isCoolTime == 0f || !m_core.CanEnergy(skill.energyCost)) continue;
+            if (m_lastTryDevice == null || m_lastTryDevice.Skill.templateId != skill.templateId)
             {
-                if (InMask(skillMask, device))
+                if ((skillMask & skill.typeBit) != 0)
                 {
+                    DeviceData device = m_comProducedDeviceCores[i];
                     target = weapon.GetValideTarget(device.Skill);
                     if (target != null) return TakeOut(i, device);
                     if (m_comProducedDeviceCores.Count >= TryMemoryThreshold) m_lastTryDevice = device;
@@ -231,10 +255,11 @@ public partial class DeviceController
         if (!m_hasSecondChannelDevices) return null;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
+            LoadedSkill skill = m_loadedSkills[i];
+            if (!UsesSecondChannel(skill.isCoolTime) || !m_core.CanEnergy(skill.energyCost)) continue;
+            if (m_lastTryDevice != null && m_lastTryDevice.Skill.templateId == skill.templateId) continue;
+            if ((skillMask & skill.typeBit) == 0) continue;
             DeviceData device = m_comProducedDeviceCores[i];
-            if (!UsesSecondChannel(device) || !m_core.CanEnergy(device)) continue;
-            if (m_lastTryDevice != null && m_lastTryDevice.Skill.templateId == device.Skill.templateId) continue;
-            if (!InMask(skillMask, device)) continue;
             target = weapon.GetValideTarget(device.Skill);
             if (target != null) return TakeOut(i, device);
         }
@@ -242,13 +267,12 @@ public partial class DeviceController
     }
 
     /// <summary>A device that does not wait for the muzzle's cool time fires through a gun's second channel.</summary>
-    private static bool UsesSecondChannel(DeviceData device) => device.Skill.isCoolTime != 1f;
-
-    private static bool InMask(int skillMask, DeviceData device) => (skillMask & (1 << ((int)device.Skill.m_skillType & 31))) != 0;
+    private static bool UsesSecondChannel(float isCoolTime) => isCoolTime != 1f;
 
     private DeviceData TakeOut(int index, DeviceData device)
     {
         m_comProducedDeviceCores.RemoveAt(index);
+        m_loadedSkills.RemoveAt(index);
         MarkLoaded(device, false);
         device.release();
         if (!device.checkUseage) UpdateCommonWeaponRange();
@@ -260,11 +284,7 @@ public partial class DeviceController
     public void PutBack(DeviceData device)
     {
         device.increase();
-        if (!IsLoaded(device))
-        {
-            m_comProducedDeviceCores.Add(device);
-            MarkLoaded(device, true);
-        }
+        if (!IsLoaded(device)) Load(device);
         UpdateCommonWeaponRange();
     }
 
