@@ -12,18 +12,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int handle = -1;
-    /// <summary>Place in the physics world's registration-ordered list while registered, else -1.</summary>
-    internal int slot = -1;
     /// <summary>The next registered collider on the same object (see <see cref="Transform.firstCollider"/>).</summary>
     internal Collider? nextOnTransform;
     /// <summary>Which registration this is; a collider enabled again starts new contacts.</summary>
     internal long registration;
     /// <summary>The world shape as last synchronised; while registered only.</summary>
     internal ref readonly Shape shape => ref PhysicsWorld.ShapeAt(handle);
-    /// <summary>Counts the rebuilds of <see cref="shape"/>: contacts between shapes that did not change need no new test.</summary>
-    internal int shapeVersion;
-    /// <summary>This collider's run of the contact tracker's last pairs, as their finder; valid while pairsStep is the tracker's step.</summary>
-    internal int pairsStep = -1, firstPair, pairCount;
     internal Matrix4x4 syncedPose;
     /// <summary>The transform's rotation when the shape was last built.</summary>
     internal Quaternion syncedRotation;
@@ -33,7 +27,10 @@ public abstract class Collider : Behaviour
     /// <summary>The attached body as last looked up; stale after a body above came or went, or a new parent.</summary>
     internal Rigidbody? body;
     internal bool bodyStale;
-    /// <summary>Whether the contact step must work out what this collider pairs with again: its flags, layer or body changed.</summary>
+    /// <summary>
+    /// Whether the contact step must work out what this collider pairs with again: its flags, layer or body changed, or
+    /// it was registered (see <see cref="ContactInputs.staleRoles"/>).
+    /// </summary>
     internal bool roleStale;
 
     public bool isTrigger

@@ -28,21 +28,29 @@ internal sealed class ContactTracker
         public bool trigger, began;
     }
 
-    // what the pair work reads of each registered collider, by handle, brought up to date once a step: the broad phase's
-    // proposals and the pair tests read neither the colliders nor their bodies, and these hold no references, so that
-    // thousands of them a step are small to read and cheap to write
+    // what the pair work reads of each registered collider, by handle, worked out again only for the colliders listed
+    // stale (see ContactInputs.staleRoles): the broad phase's proposals and the pair tests read neither the colliders
+    // nor their bodies, and these hold no references, so that thousands of them a step are small to read and cheap to
+    // write
     private struct Role
     {
         public long registration;
-        public int rank, shapeVersion;
+        // the place in registration order, this step's
+        public int rank;
         // the body's number (see Rigidbody.number), 0 without one: colliders of one body never pair
         public int body;
         // the bit of its layer, and the layers it meets: those its layer meets less those it excludes
         public uint layer, meets;
-        // this collider's run of the last step's pairs as their finder (count 0 when it had none), and where in it the
-        // last look-up ended
-        public int firstPair, pairCount, cursor;
         public bool finds, active, trigger, freeBody, detected;
+    }
+
+    // by handle, a finder's run of the pairs: the last step's, which this step's look-ups read (count 0 when it had
+    // none) with where in it the last look-up ended, and the one this step writes for the next (good while its step is
+    // the tracker's)
+    private struct Run
+    {
+        public int firstPair, pairCount, cursor;
+        public int nextFirst, nextCount, step;
     }
 
     // where the messages of each registered collider's pairs go, by handle: the collider's object, and the body's when
@@ -67,7 +75,7 @@ internal sealed class ContactTracker
     private static readonly EngineMessage CollisionEnter = new("OnCollisionEnter"), CollisionStay = new("OnCollisionStay"), CollisionExit = new("OnCollisionExit");
 
     // the pairs in sending order: sorted by finder and then by the other's registration, so each finder's pairs are a
-    // run that a look-up searches by halves (see Collider.pairsStep)
+    // run that a look-up searches by halves (see Run)
     private Pair[] previous = new Pair[64], current = new Pair[64];
     // the registrations of the others, beside the pairs: what a look-up reads of the last step's
     private long[] previousOthers = new long[64], currentOthers = new long[64];
@@ -79,19 +87,31 @@ internal sealed class ContactTracker
     private long pairsFrom = -1, departuresFrom, layerMatrixFrom = -1;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
-    // this step's ends, and the last step's that its pairs' exits read
-    private Ends[] ends = new Ends[64], previousEnds = new Ends[64];
+    private Run[] runs = new Run[64];
+    // the ends of the registered colliders, and of those that left since the last full step until its exits are sent
+    private Ends[] ends = new Ends[64];
+    // the ends that this step's role work replaced, which the last step's pairs' exits read (while the stamp beside
+    // them is this step), and the handles they are kept at
+    private Ends[] replacedEnds = new Ends[64];
+    private int[] replacedStep = new int[64];
+    private readonly List<int> replaced = new(64);
+    // the handles of the colliders that left since the last step: their ends go once their exits are sent
+    private readonly List<int> departed = new(256);
     // the pairs the broad phase proposes, as (finder, other) places in registration order, and the same in that order:
     // the narrow phase then walks each finder's proposals together, beside its last pairs, and writes the pairs found
     // in sending order as it goes
     private long[] proposed = new long[64], ordered = new long[64];
     private int[] finderStarts = new int[64];
     private int proposedCount;
-    // the handle at each place in registration order
-    private int[] handles = new int[64];
 
-    /// <summary>One step over the registered colliders in registration order (no gaps: the world closes them first).</summary>
-    public void Step(List<Collider?> colliders, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes)
+    /// <summary>A registered collider left, its handle free: its pairs end at the next step.</summary>
+    public void Left(int handle) => departed.Add(handle);
+
+    /// <summary>
+    /// One step over the registered colliders, given by their handles in registration order (no gaps: the world closes
+    /// them first), with the shapes and their rebuild counts by handle.
+    /// </summary>
+    public void Step(ReadOnlySpan<int> handles, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes, int[] shapeVersions)
     {
         if (ContactInputs.version == pairsFrom)
         {
@@ -104,49 +124,36 @@ internal sealed class ContactTracker
         departuresFrom = ContactInputs.departures;
         bool layersMet = ContactInputs.layerMatrix == layerMatrixFrom;
         layerMatrixFrom = ContactInputs.layerMatrix;
-        (previousEnds, ends) = (ends, previousEnds);
         if (ends.Length < byHandle.Count)
         {
-            ends = new Ends[Math.Max(byHandle.Count, ends.Length * 2)];
-            roles = new Role[ends.Length];
+            int room = Math.Max(byHandle.Count, ends.Length * 2);
+            Array.Resize(ref ends, room);
+            Array.Resize(ref roles, room);
+            Array.Resize(ref runs, room);
+            Array.Resize(ref staysHeard, room);
+            Array.Resize(ref replacedEnds, room);
+            Array.Resize(ref replacedStep, room);
         }
-        // ends of colliders gone since must not keep them alive; the others are brought up to date below
-        else
+        // what a collider pairs with holds until its flags, layer, body or registration change: reading them again
+        // reaches into three or four objects for each collider
+        List<Collider> stale = ContactInputs.staleRoles;
+        foreach (Collider c in CollectionsMarshal.AsSpan(stale))
         {
-            for (int h = 0; h < byHandle.Count; h++)
-                if (byHandle[h] is null) ends[h] = default;
+            c.roleStale = false;
+            if (c.handle >= 0) Refresh(c, grid);
         }
-        if (staysHeard.Length < byHandle.Count) staysHeard = new byte[ends.Length];
-        if (handles.Length < colliders.Count) handles = new int[Math.Max(colliders.Count, handles.Length * 2)];
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i]!;
-            handles[i] = c.handle;
-            // what a collider pairs with holds until its flags, layer or body change: reading them again reaches into
-            // three or four objects for each collider
-            ref Role role = ref roles[c.handle];
-            if (c.roleStale || !layersMet || role.registration != c.registration)
-            {
-                role = RoleOf(c);
-                c.roleStale = false;
-                staysHeard[c.handle] = 0;
-                // the grid keeps the layer from here on: a handle taken again comes with a new registration
-                grid.SetLayer(c.handle, role.layer);
-            }
-            Renew(ref role, c, i);
-            // the ends follow from the collider and its body alone: those of two steps ago mostly hold, and writing
-            // references costs more than reading them
-            ref Ends e = ref ends[c.handle];
-            if (!ReferenceEquals(e.collider, c) || !ReferenceEquals(e.body, c.body)) e = EndsOf(c);
-        }
+        stale.Clear();
+        if (!layersMet)
+            foreach (int handle in handles) Refresh(byHandle[handle]!, grid);
+        // each one's place and last run, by handle alone
+        for (int rank = 0; rank < handles.Length; rank++) Renew(handles[rank], rank);
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
 
         // every pair has an active side: only those look around, in any order, and what they propose is then put in the
         // order of the finders (registration order), each finder's in the order of the others
         proposedCount = 0;
-        // by the handles noted above: reading each collider again to find its handle costs more than the roles
-        foreach (int finder in handles.AsSpan(0, colliders.Count))
+        foreach (int finder in handles)
         {
             ref Role self = ref roles[finder];
             if (!self.active) continue;
@@ -163,38 +170,48 @@ internal sealed class ContactTracker
                 else if (other.finds) Propose(ref other, ref self);
             }
         }
-        SortProposed(colliders.Count);
+        SortProposed(handles.Length);
         if (current.Length < proposedCount) current = new Pair[Math.Max(proposedCount, current.Length * 2)];
         if (currentOthers.Length < current.Length) currentOthers = new long[current.Length];
 
-        // the shapes of each proposal, and each finder's run for the next step's look-ups, before any script runs: one
-        // that switches a collider off takes its run away
+        // the shapes of each proposal, and each finder's run for the next step's look-ups
         step++;
         int count = 0, runStart = 0;
         for (int i = 0; i < proposedCount; i++)
         {
             long order = ordered[i];
             int finderHandle = handles[(int)(order >> 32)], otherHandle = handles[(int)order];
-            if (Overlapping(finderHandle, otherHandle, shapes, out current[count])) currentOthers[count++] = roles[otherHandle].registration;
+            if (Overlapping(finderHandle, otherHandle, shapes, shapeVersions, out current[count])) currentOthers[count++] = roles[otherHandle].registration;
             bool runGoesOn = i + 1 < proposedCount && ordered[i + 1] >> 32 == order >> 32;
             if (runGoesOn || count == runStart) continue;
             // the finder's run ends here
-            Collider a = ends[finderHandle].collider;
-            a.pairsStep = step;
-            a.firstPair = runStart;
-            a.pairCount = count - runStart;
+            ref Run run = ref runs[finderHandle];
+            run.step = step;
+            run.nextFirst = runStart;
+            run.nextCount = count - runStart;
             runStart = count;
         }
         currentCount = count;
+        // the colliders that leave while the exits go out keep their ends for this step's other messages
+        int left = departed.Count;
         for (int i = 0; i < previousCount; i++)
-            if (!kept[i]) Send(previous[i], previousEnds, previous[i].trigger ? TriggerExit : CollisionExit);
+        {
+            ref Pair pair = ref previous[i];
+            if (!kept[i]) Send(pair, EndsBefore(pair.finder), EndsBefore(pair.other), pair.trigger ? TriggerExit : CollisionExit);
+        }
+        // the ends that only those exits read must not keep their colliders alive
+        foreach (int handle in CollectionsMarshal.AsSpan(replaced)) replacedEnds[handle] = default;
+        replaced.Clear();
+        foreach (int handle in CollectionsMarshal.AsSpan(departed)[..left])
+            if (byHandle[handle] is null) ends[handle] = default;
+        departed.RemoveRange(0, left);
         for (int i = 0; i < currentCount; i++)
         {
             ref Pair pair = ref current[i];
-            if (pair.began) Send(pair, ends, pair.trigger ? TriggerEnter : CollisionEnter);
+            if (pair.began) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerEnter : CollisionEnter);
             // in a pile of ships most pairs go on between objects that have no script for it
             else if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
+                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -213,7 +230,7 @@ internal sealed class ContactTracker
             ref Pair pair = ref previous[i];
             pair.began = false;
             if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends, pair.trigger ? TriggerStay : CollisionStay);
+                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
     }
 
@@ -221,7 +238,10 @@ internal sealed class ContactTracker
     private void DropDeparted()
     {
         for (int i = 0; i < previousCount; i++)
-            if (Departed(previous[i])) Send(previous[i], ends, previous[i].trigger ? TriggerExit : CollisionExit);
+        {
+            ref Pair pair = ref previous[i];
+            if (Departed(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerExit : CollisionExit);
+        }
         int count = 0, runStart = 0;
         for (int i = 0; i < previousCount; i++)
         {
@@ -233,16 +253,17 @@ internal sealed class ContactTracker
             }
             if (i + 1 < previousCount && previous[i + 1].finder == pair.finder) continue;
             // the finder's run ends here
-            Collider finder = ends[pair.finder].collider;
-            if (finder.handle != pair.finder) continue;
-            finder.firstPair = runStart;
-            finder.pairCount = count - runStart;
+            if (ends[pair.finder].collider.handle != pair.finder) continue;
+            ref Run run = ref runs[pair.finder];
+            run.nextFirst = runStart;
+            run.nextCount = count - runStart;
             runStart = count;
         }
         previousCount = count;
         // the ends of colliders gone must not keep them alive; their handles are taken again only after a full step
-        for (int h = 0; h < ends.Length; h++)
-            if (ends[h].collider is { } c && c.handle != h) ends[h] = default;
+        foreach (int handle in CollectionsMarshal.AsSpan(departed))
+            if (ends[handle].collider is { } c && c.handle != handle) ends[handle] = default;
+        departed.Clear();
     }
 
     // a collider left: its handle is free, or taken by another (which only a registration, and so a full step, does)
@@ -283,15 +304,41 @@ internal sealed class ContactTracker
         };
     }
 
-    // what changes from step to step: the place in registration order, the shape, and the last step's pairs
-    private void Renew(ref Role role, Collider c, int rank)
+    // a stale collider's role and ends worked out again
+    private void Refresh(Collider c, UniformGrid grid)
     {
-        bool listed = c.pairsStep == step;
-        role.rank = rank;
-        role.shapeVersion = c.shapeVersion;
-        role.firstPair = listed ? c.firstPair : 0;
-        role.pairCount = listed ? c.pairCount : 0;
-        role.cursor = role.firstPair;
+        int handle = c.handle;
+        ref Role role = ref roles[handle];
+        // a collider registered again, or in a handle another had, looks up no pairs of the last step
+        if (role.registration != c.registration) runs[handle].step = -1;
+        role = RoleOf(c);
+        staysHeard[handle] = 0;
+        // the grid keeps the layer from here on
+        grid.SetLayer(handle, role.layer);
+        // the ends follow from the collider and its body alone; those replaced stay for the last step's exits
+        ref Ends e = ref ends[handle];
+        if (ReferenceEquals(e.collider, c) && ReferenceEquals(e.body, c.body)) return;
+        if (e.collider is not null && replacedStep[handle] != step + 1)
+        {
+            replacedEnds[handle] = e;
+            replacedStep[handle] = step + 1;
+            replaced.Add(handle);
+        }
+        e = EndsOf(c);
+    }
+
+    // the ends of a last step's pair as that step had them
+    private ref readonly Ends EndsBefore(int handle) => ref replacedStep[handle] == step ? ref replacedEnds[handle] : ref ends[handle];
+
+    // what changes from step to step: the place in registration order and the last step's pairs
+    private void Renew(int handle, int rank)
+    {
+        roles[handle].rank = rank;
+        ref Run run = ref runs[handle];
+        bool listed = run.step == step;
+        run.firstPair = listed ? run.nextFirst : 0;
+        run.pairCount = listed ? run.nextCount : 0;
+        run.cursor = run.firstPair;
     }
 
     private static Ends EndsOf(Collider c)
@@ -346,15 +393,15 @@ internal sealed class ContactTracker
 
     // whether the proposed pair's shapes overlap, and the pair if so
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, out Pair pair)
+    private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, int[] shapeVersions, out Pair pair)
     {
         ref Role finder = ref roles[finderHandle];
         ref Role other = ref roles[otherHandle];
-        long versions = ((long)finder.shapeVersion << 32) | (uint)other.shapeVersion;
+        long versions = ((long)shapeVersions[finderHandle] << 32) | (uint)shapeVersions[otherHandle];
         // the same shapes seen the same way round overlap as they did
-        int before = Previous(ref finder, other);
+        int before = Previous(ref runs[finderHandle], other.registration);
         bool unchanged = before >= 0 && previous[before].shapes == versions;
-        if (before < 0) before = Previous(ref other, finder);
+        if (before < 0) before = Previous(ref runs[otherHandle], finder.registration);
         if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle]))
         {
             pair = default;
@@ -370,10 +417,9 @@ internal sealed class ContactTracker
     // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
     // halves only for one that lies before it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Previous(ref Role finder, in Role other)
+    private int Previous(ref Run finder, long wanted)
     {
         if (finder.pairCount == 0) return -1;
-        long wanted = other.registration;
         int at = finder.cursor, end = finder.firstPair + finder.pairCount;
         if (at > finder.firstPair && previousOthers[at - 1] >= wanted)
         {
@@ -385,9 +431,8 @@ internal sealed class ContactTracker
         return at < end && previousOthers[at] == wanted ? at : -1;
     }
 
-    private static void Send(in Pair pair, Ends[] of, EngineMessage message)
+    private static void Send(in Pair pair, in Ends a, in Ends b, EngineMessage message)
     {
-        ref Ends a = ref of[pair.finder], b = ref of[pair.other];
         if (pair.trigger)
         {
             Deliver(a, message, b.collider);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -14,8 +16,14 @@ internal static class PhysicsWorld
     private static readonly List<Collider?> byHandle = new();
     // the registered colliders' shapes by handle, side by side: the contact step reads thousands of them
     private static Shape[] shapes = new Shape[64];
-    /// <summary>In registration order; an unregistered collider leaves a gap, closed before the next step.</summary>
-    private static readonly List<Collider?> colliders = new();
+    // by handle, counts of the shape's rebuilds: contacts between shapes that did not change need no new test
+    private static int[] shapeVersions = new int[64];
+    /// <summary>
+    /// The handles in registration order; an unregistered collider leaves a gap (-1), closed before the next step. The
+    /// contact step walks it without reading the colliders, and each handle's place is kept beside it.
+    /// </summary>
+    private static readonly List<int> order = new();
+    private static int[] places = new int[64];
     private static int gaps;
     /// <summary>The registered bodies that are not kinematic, the only ones a step moves: a fleet's bodies are all kinematic.</summary>
     private static readonly List<Rigidbody> freeBodies = new();
@@ -56,7 +64,6 @@ internal static class PhysicsWorld
     {
         if (collider.handle >= 0) return;
         Shape built = collider.BuildShape();
-        collider.shapeVersion++;
         collider.syncedPose = collider.transform.localToWorldMatrix;
         collider.syncedRotation = collider.transform.rotation;
         collider.syncedPoseVersion = collider.transform.poseVersion;
@@ -65,29 +72,37 @@ internal static class PhysicsWorld
         collider.bodyStale = false;
         collider.nextOnTransform = collider.transform.firstCollider;
         collider.transform.firstCollider = collider;
-        collider.handle = grid.Add(built.bounds);
-        if (shapes.Length <= collider.handle) Array.Resize(ref shapes, Math.Max(collider.handle + 1, shapes.Length * 2));
-        shapes[collider.handle] = built;
+        int handle = collider.handle = grid.Add(built.bounds);
+        if (shapes.Length <= handle)
+        {
+            int room = Math.Max(handle + 1, shapes.Length * 2);
+            Array.Resize(ref shapes, room);
+            Array.Resize(ref shapeVersions, room);
+            Array.Resize(ref places, room);
+        }
+        shapes[handle] = built;
+        shapeVersions[handle]++;
         collider.registration = ++registrations;
-        while (byHandle.Count <= collider.handle) byHandle.Add(null);
-        byHandle[collider.handle] = collider;
-        collider.slot = colliders.Count;
-        colliders.Add(collider);
-        ContactInputs.Changed();
+        while (byHandle.Count <= handle) byHandle.Add(null);
+        byHandle[handle] = collider;
+        places[handle] = order.Count;
+        order.Add(handle);
+        // a collider registered again, or in a handle another had, has its role worked out anew
+        ContactInputs.Changed(collider);
     }
 
     public static void Unregister(Collider collider)
     {
         if (collider.handle < 0) return;
-        grid.Remove(collider.handle);
+        int handle = collider.handle;
+        grid.Remove(handle);
         Unlink(collider);
-        byHandle[collider.handle] = null;
+        byHandle[handle] = null;
         collider.handle = -1;
-        collider.pairsStep = -1;
         // shots come and go by the thousand: searching and shifting the list for each would cost the most
-        colliders[collider.slot] = null;
-        collider.slot = -1;
+        order[places[handle]] = -1;
         gaps++;
+        contacts.Left(handle);
         ContactInputs.Left();
     }
 
@@ -95,15 +110,15 @@ internal static class PhysicsWorld
     private static void Compact()
     {
         if (gaps == 0) return;
+        Span<int> handles = CollectionsMarshal.AsSpan(order);
         int kept = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (int handle in handles)
         {
-            Collider? c = colliders[i];
-            if (c is null) continue;
-            c.slot = kept;
-            colliders[kept++] = c;
+            if (handle < 0) continue;
+            places[handle] = kept;
+            handles[kept++] = handle;
         }
-        colliders.RemoveRange(kept, colliders.Count - kept);
+        order.RemoveRange(kept, order.Count - kept);
         gaps = 0;
     }
 
@@ -206,7 +221,7 @@ internal static class PhysicsWorld
         // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
         bool carried = !c.shapeDirty && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, t.rotation);
         c.shapeDirty = false;
-        c.shapeVersion++;
+        shapeVersions[c.handle]++;
         // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
         c.syncedPose = t.worldMatrix;
         c.syncedRotation = t.rotation;
@@ -261,6 +276,6 @@ internal static class PhysicsWorld
         Rigidbody.Stepped();
         SyncAll();
         Compact();
-        contacts.Step(colliders, grid, byHandle, shapes);
+        contacts.Step(CollectionsMarshal.AsSpan(order), grid, byHandle, shapes, shapeVersions);
     }
 }

@@ -401,6 +401,10 @@ public class TriggerTests : EngineTest
     [InlineData("size")]
     [InlineData("enabled")]
     [InlineData("leaving")]
+    [InlineData("replaced")]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("reparented")]
     public void A_crowd_at_rest_follows_each_change_and_keeps_its_pairs_between_changes(string change)
     {
         const int Other = 8, Apart = 9;
@@ -408,11 +412,14 @@ public class TriggerTests : EngineTest
         var random = new System.Random(3);
         List<Collider> crowd = Crowd(random);
         var registered = new List<Collider>(crowd);
+        // a holder away from the crowd's middle, turned: a collider put under it or back moves and turns with it
+        var holder = new GameObject("holder");
+        holder.transform.SetPositionAndRotation(new Vector3(3, 1, -2), Quaternion.Euler(0, 40, 0));
         List<(Collider a, Collider b, bool trigger)> before = StepAndCompare(registered, new());
         for (int round = 0; round < 6; round++)
         {
             // each changed once: one switched off and on again would begin its pairs anew
-            foreach (Collider c in (change == "leaving" ? registered : crowd).OrderBy(_ => random.Next()).Take(6).ToList())
+            foreach (Collider c in (change is "leaving" or "replaced" ? registered : crowd).OrderBy(_ => random.Next()).Take(6).ToList())
             {
                 Rigidbody? body = c.GetComponent<Rigidbody>();
                 switch (change)
@@ -439,6 +446,26 @@ public class TriggerTests : EngineTest
                         else if (random.Next(2) == 0) c.gameObject.SetActive(false);
                         else Object.DestroyImmediate(c.gameObject);
                         break;
+                    case "replaced":
+                        // the one registered next takes the handle the leaving one let go in the same frame: the
+                        // leaving one's pairs end with its own name, the new one's begin with its own
+                        if (!registered.Remove(c)) break;
+                        Vector3 at = c.transform.position;
+                        if (random.Next(2) == 0) c.enabled = false;
+                        else Object.DestroyImmediate(c.gameObject);
+                        var replacement = new GameObject("n" + round + "." + registered.Count);
+                        replacement.transform.position = at;
+                        replacement.AddComponent<Rigidbody>().isKinematic = random.Next(2) == 0;
+                        replacement.GetComponent<Rigidbody>()!.useGravity = false;
+                        SphereCollider sphere = replacement.AddComponent<SphereCollider>();
+                        sphere.radius = 1.5f;
+                        sphere.isTrigger = random.Next(2) == 0;
+                        replacement.AddComponent<CrowdListener>();
+                        registered.Add(sphere);
+                        break;
+                    case "moved": c.transform.position += new Vector3(random.Next(-3, 4), 0, random.Next(-3, 4)); break;
+                    case "turned": c.transform.rotation = Quaternion.Euler(random.Next(360), random.Next(360), 0); break;
+                    case "reparented": c.transform.SetParent(c.transform.parent == null ? holder.transform : null, false); break;
                     default:
                         c.enabled = !c.enabled;
                         registered.Remove(c);
@@ -452,6 +479,7 @@ public class TriggerTests : EngineTest
             if (change == "exclude layers" && round % 2 == 1) foreach (Collider c in crowd) c.gameObject.layer = random.Next(2) == 0 ? 0 : Other;
             before = StepAndCompare(registered, before);
             Assert.True(before.Count > (change == "leaving" ? 0 : 10));
+            if (change == "replaced") Assert.Contains(before, p => p.a.name.StartsWith('n') || p.b.name.StartsWith('n'));
             Assert.Equal(before, StepAndCompare(registered, before));
             Assert.Equal(before, StepAndCompare(registered, before, steps: 2));
         }
