@@ -27,10 +27,10 @@ public interface IShipBattle
     /// </summary>
     List<Core> GetOppositionDroneShips(GameObject obj) => GetOppositionArmy(obj);
     /// <summary>
-    /// The drones of <see cref="GetOppositionDroneShips"/>, ship by ship. A battle that does not keep them makes them
-    /// afresh on every call.
+    /// The drones of <see cref="GetOppositionDroneShips"/>, ship by ship. A battle that does not keep them lists them
+    /// afresh for every call.
     /// </summary>
-    ArmyDrones GetOppositionDrones(GameObject obj) => new(GetOppositionDroneShips(obj));
+    ArmyDrones GetOppositionDrones(GameObject obj) => ArmyDrones.Unkept(GetOppositionDroneShips(obj));
     /// <summary>The ship's drone bay has sent a drone out or taken one back; any: whether it has any out now.</summary>
     void DronesOut(Core ship, bool any) { }
     /// <summary>The object's own side; empty for sides without allies.</summary>

@@ -9,9 +9,24 @@ namespace Client.Battle.Units.Drones;
 /// </summary>
 public sealed class ArmyDrones(List<Core> shipsWithDrones)
 {
+    [ThreadStatic] private static ArmyDrones? t_unkept;
+
     private readonly List<UAVCore> m_drones = new();
     private readonly List<Core> m_ships = new();
+    private List<Core> m_shipsWithDrones = shipsWithDrones;
     private bool m_stale = true;
+
+    /// <summary>
+    /// For a battle that keeps no drone lists: the drones of those ships as of the next <see cref="Refresh"/>, in one
+    /// list of the thread's that the next call fills again.
+    /// </summary>
+    public static ArmyDrones Unkept(List<Core> shipsWithDrones)
+    {
+        ArmyDrones drones = t_unkept ??= new ArmyDrones(shipsWithDrones);
+        drones.m_shipsWithDrones = shipsWithDrones;
+        drones.m_stale = true;
+        return drones;
+    }
 
     /// <summary>The drones, as of the last <see cref="Refresh"/>.</summary>
     public ReadOnlySpan<UAVCore> Drones => CollectionsMarshal.AsSpan(m_drones);
@@ -28,7 +43,7 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
         m_stale = false;
         m_drones.Clear();
         m_ships.Clear();
-        foreach (Core ship in shipsWithDrones)
+        foreach (Core ship in m_shipsWithDrones)
         {
             foreach (UAVCore drone in ship.m_droneController.GetUAVs())
             {

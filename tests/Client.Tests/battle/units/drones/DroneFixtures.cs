@@ -39,7 +39,7 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public new List<Core> GetOppositionArmy(GameObject obj) => deployment?.GetOppositionArmy(obj) ?? m_ships.GetOppositionArmy(obj);
     public new List<Core> GetUniteArmy(GameObject obj) => deployment?.GetUniteArmy(obj) ?? m_ships.GetUniteArmy(obj);
     public List<Core> GetOppositionDroneShips(GameObject obj) => deployment?.GetOppositionDroneShips(obj) ?? GetOppositionArmy(obj);
-    public ArmyDrones GetOppositionDrones(GameObject obj) => deployment?.GetOppositionDrones(obj) ?? new ArmyDrones(GetOppositionDroneShips(obj));
+    public ArmyDrones GetOppositionDrones(GameObject obj) => deployment?.GetOppositionDrones(obj) ?? ArmyDrones.Unkept(GetOppositionDroneShips(obj));
     public void DronesOut(Core ship, bool any) => deployment?.DronesOut(ship, any);
 
     // ship view
