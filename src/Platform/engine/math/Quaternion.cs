@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
@@ -51,8 +52,12 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static Quaternion Normalize(Quaternion q)
     {
         float mag = MathF.Sqrt(Dot(q, q));
-        return mag < Mathf.Epsilon ? identity : new Quaternion(q.x / mag, q.y / mag, q.z / mag, q.w / mag);
+        return mag < Mathf.Epsilon ? identity : Divide(q, mag);
     }
+
+    // the four quotients at once: each lane rounds as its own division would, so the result is the same to the bit
+    private static Quaternion Divide(Quaternion q, float by) =>
+        Unsafe.BitCast<Vector128<float>, Quaternion>(Vector128.Create(q.x, q.y, q.z, q.w) / Vector128.Create(by));
 
     public static float Dot(Quaternion a, Quaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
 
@@ -79,9 +84,9 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static Quaternion Euler(float x, float y, float z)
     {
         float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
-        float sx = MathF.Sin(hx), cx = MathF.Cos(hx);
-        float sy = MathF.Sin(hy), cy = MathF.Cos(hy);
-        float sz = MathF.Sin(hz), cz = MathF.Cos(hz);
+        float sx = Sin(hx), cx = Cos(hx);
+        float sy = Sin(hy), cy = Cos(hy);
+        float sz = Sin(hz), cz = Cos(hz);
         // qy * qx * qz expanded
         return new Quaternion(
             cy * sx * cz + sy * cx * sz,
@@ -91,6 +96,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     }
 
     public static Quaternion Euler(Vector3 euler) => Euler(euler.x, euler.y, euler.z);
+
+    // a heading has no pitch and mostly no roll: the sine of a zero is that zero, sign and all, and its cosine one
+    private static float Sin(float angle) => angle == 0f ? angle : MathF.Sin(angle);
+    private static float Cos(float angle) => angle == 0f ? 1f : MathF.Cos(angle);
 
     private static Vector3 ToEuler(Quaternion q)
     {
@@ -176,22 +185,26 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
         if (trace > 0f)
         {
             float s = MathF.Sqrt(trace + 1f) * 2f;
-            q = new Quaternion((m21 - m12) / s, (m02 - m20) / s, (m10 - m01) / s, 0.25f * s);
+            q = Divide(new Quaternion(m21 - m12, m02 - m20, m10 - m01, 0f), s);
+            q.w = 0.25f * s;
         }
         else if (m00 > m11 && m00 > m22)
         {
             float s = MathF.Sqrt(1f + m00 - m11 - m22) * 2f;
-            q = new Quaternion(0.25f * s, (m01 + m10) / s, (m02 + m20) / s, (m21 - m12) / s);
+            q = Divide(new Quaternion(0f, m01 + m10, m02 + m20, m21 - m12), s);
+            q.x = 0.25f * s;
         }
         else if (m11 > m22)
         {
             float s = MathF.Sqrt(1f + m11 - m00 - m22) * 2f;
-            q = new Quaternion((m01 + m10) / s, 0.25f * s, (m12 + m21) / s, (m02 - m20) / s);
+            q = Divide(new Quaternion(m01 + m10, 0f, m12 + m21, m02 - m20), s);
+            q.y = 0.25f * s;
         }
         else
         {
             float s = MathF.Sqrt(1f + m22 - m00 - m11) * 2f;
-            q = new Quaternion((m02 + m20) / s, (m12 + m21) / s, 0.25f * s, (m10 - m01) / s);
+            q = Divide(new Quaternion(m02 + m20, m12 + m21, 0f, m10 - m01), s);
+            q.z = 0.25f * s;
         }
         return Normalize(q);
     }

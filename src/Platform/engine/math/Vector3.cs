@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -54,7 +55,10 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static Vector3 Normalize(Vector3 value)
     {
         float mag = value.magnitude;
-        return mag > kEpsilon ? value / mag : zero;
+        if (!(mag > kEpsilon)) return zero;
+        // the three quotients at once, each lane rounded as its own division would be
+        Vector128<float> unit = Vector128.Create(value.x, value.y, value.z, 0f) / Vector128.Create(mag);
+        return new Vector3(unit.GetElement(0), unit.GetElement(1), unit.GetElement(2));
     }
 
     public static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
@@ -159,7 +163,8 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
         if (denominator < 1e-15f) return 0f;
         float cos = Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * Mathf.Rad2Deg;
+        // the arc of one is zero: a heading that did not change needs no arc worked out
+        return cos == 1f ? 0f : MathF.Acos(cos) * Mathf.Rad2Deg;
     }
 
     /// <summary>Angle in degrees, positive when the turn from → to is clockwise seen from the tip of axis.</summary>
