@@ -197,15 +197,24 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// </summary>
     internal static Matrix4x4 Product(in Matrix4x4 lhs, in Matrix4x4 rhs)
     {
+        Product(lhs, rhs, out Matrix4x4 result);
+        return result;
+    }
+
+    /// <summary>
+    /// lhs * rhs written row by row where it is kept (neither of the two): a returned copy would be read in wider pieces
+    /// than it was written in, and such a read waits for the writes to reach the cache.
+    /// </summary>
+    internal static void Product(in Matrix4x4 lhs, in Matrix4x4 rhs, out Matrix4x4 result)
+    {
         ref Vector128<float> rows = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref Unsafe.AsRef(in rhs));
         Vector128<float> b0 = rows, b1 = Unsafe.Add(ref rows, 1), b2 = Unsafe.Add(ref rows, 2), b3 = Unsafe.Add(ref rows, 3);
-        Unsafe.SkipInit(out Matrix4x4 result);
+        Unsafe.SkipInit(out result);
         ref Vector128<float> to = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref result);
         to = Row(lhs.m00, lhs.m01, lhs.m02, lhs.m03, b0, b1, b2, b3);
         Unsafe.Add(ref to, 1) = Row(lhs.m10, lhs.m11, lhs.m12, lhs.m13, b0, b1, b2, b3);
         Unsafe.Add(ref to, 2) = Row(lhs.m20, lhs.m21, lhs.m22, lhs.m23, b0, b1, b2, b3);
         Unsafe.Add(ref to, 3) = Row(lhs.m30, lhs.m31, lhs.m32, lhs.m33, b0, b1, b2, b3);
-        return result;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -49,15 +48,13 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public readonly Quaternion normalized => Normalize(this);
     public void Normalize() => this = Normalize(this);
 
+    // small and everywhere: a call packs the four floats through memory on the way in and out, and waits for that
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion Normalize(Quaternion q)
     {
         float mag = MathF.Sqrt(Dot(q, q));
-        return mag < Mathf.Epsilon ? identity : Divide(q, mag);
+        return mag < Mathf.Epsilon ? identity : new Quaternion(q.x / mag, q.y / mag, q.z / mag, q.w / mag);
     }
-
-    // the four quotients at once: each lane rounds as its own division would, so the result is the same to the bit
-    private static Quaternion Divide(Quaternion q, float by) =>
-        Unsafe.BitCast<Vector128<float>, Quaternion>(Vector128.Create(q.x, q.y, q.z, q.w) / Vector128.Create(by));
 
     public static float Dot(Quaternion a, Quaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
 
@@ -160,6 +157,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     /// Rotation whose forward (Z) looks along forward and whose up (Y) is as close to upwards as possible;
     /// identity for a zero forward.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
     {
         Vector3 f = forward.normalized;
@@ -173,7 +171,8 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.up);
 
-    /// <summary>Rotation whose local axes map to the given orthonormal world axes.</summary>
+    /// <summary>Rotation whose local axes map to the given orthonormal world axes; built in place, as normalising is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion FromBasis(Vector3 r, Vector3 u, Vector3 f)
     {
         // columns of the rotation matrix are r, u, f
@@ -185,26 +184,22 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
         if (trace > 0f)
         {
             float s = MathF.Sqrt(trace + 1f) * 2f;
-            q = Divide(new Quaternion(m21 - m12, m02 - m20, m10 - m01, 0f), s);
-            q.w = 0.25f * s;
+            q = new Quaternion((m21 - m12) / s, (m02 - m20) / s, (m10 - m01) / s, 0.25f * s);
         }
         else if (m00 > m11 && m00 > m22)
         {
             float s = MathF.Sqrt(1f + m00 - m11 - m22) * 2f;
-            q = Divide(new Quaternion(0f, m01 + m10, m02 + m20, m21 - m12), s);
-            q.x = 0.25f * s;
+            q = new Quaternion(0.25f * s, (m01 + m10) / s, (m02 + m20) / s, (m21 - m12) / s);
         }
         else if (m11 > m22)
         {
             float s = MathF.Sqrt(1f + m11 - m00 - m22) * 2f;
-            q = Divide(new Quaternion(m01 + m10, 0f, m12 + m21, m02 - m20), s);
-            q.y = 0.25f * s;
+            q = new Quaternion((m01 + m10) / s, 0.25f * s, (m12 + m21) / s, (m02 - m20) / s);
         }
         else
         {
             float s = MathF.Sqrt(1f + m22 - m00 - m11) * 2f;
-            q = Divide(new Quaternion(m02 + m20, m12 + m21, 0f, m10 - m01), s);
-            q.z = 0.25f * s;
+            q = new Quaternion((m02 + m20) / s, (m12 + m21) / s, 0.25f * s, (m10 - m01) / s);
         }
         return Normalize(q);
     }
@@ -243,6 +238,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
     {
         float cos = Dot(a, b);
@@ -279,6 +275,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     }
 
     /// <summary>Composition: the result applies rhs first, then lhs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion operator *(Quaternion lhs, Quaternion rhs) => new(
         lhs.w * rhs.x + lhs.x * rhs.w + lhs.y * rhs.z - lhs.z * rhs.y,
         lhs.w * rhs.y + lhs.y * rhs.w + lhs.z * rhs.x - lhs.x * rhs.z,
@@ -303,8 +300,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     /// <summary>The same four floats to the bit (unlike Equals, -0 and 0 differ): a cache keyed on a rotation may reuse what it worked out.</summary>
+    // float by float: a vector built from four floats just worked out goes through memory and waits for the writes
     public static bool SameBits(Quaternion a, Quaternion b) =>
-        Vector128.Create(a.x, a.y, a.z, a.w).AsInt32().Equals(Vector128.Create(b.x, b.y, b.z, b.w).AsInt32());
+        ((BitConverter.SingleToInt32Bits(a.x) ^ BitConverter.SingleToInt32Bits(b.x)) | (BitConverter.SingleToInt32Bits(a.y) ^ BitConverter.SingleToInt32Bits(b.y))
+            | (BitConverter.SingleToInt32Bits(a.z) ^ BitConverter.SingleToInt32Bits(b.z)) | (BitConverter.SingleToInt32Bits(a.w) ^ BitConverter.SingleToInt32Bits(b.w))) == 0;
 
     public readonly bool Equals(Quaternion other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
     public override readonly bool Equals(object? obj) => obj is Quaternion other && Equals(other);

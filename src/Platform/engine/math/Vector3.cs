@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -55,10 +54,7 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static Vector3 Normalize(Vector3 value)
     {
         float mag = value.magnitude;
-        if (!(mag > kEpsilon)) return zero;
-        // the three quotients at once, each lane rounded as its own division would be
-        Vector128<float> unit = Vector128.Create(value.x, value.y, value.z, 0f) / Vector128.Create(mag);
-        return new Vector3(unit.GetElement(0), unit.GetElement(1), unit.GetElement(2));
+        return mag > kEpsilon ? value / mag : zero;
     }
 
     public static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -229,9 +231,15 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    // the check inline, the rebuild not: most reads find the pose clean
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RebuildWorld();
+    }
+
+    private void RebuildWorld()
+    {
         if (_parent is null)
         {
             Build(ref cachedLocalToWorld);
@@ -241,7 +249,7 @@ public class Transform : Component, IEnumerable<Transform>
         else
         {
             Build(ref cachedLocal);
-            cachedLocalToWorld = Matrix4x4.Product(_parent.worldMatrix, cachedLocal);
+            Matrix4x4.Product(_parent.worldMatrix, cachedLocal, out cachedLocalToWorld);
             // the parent's pose is up to date now, its rotation stamp with it
             if (rotationChanged || parentRotationSeen != _parent.rotationStamp)
             {
@@ -268,9 +276,12 @@ public class Transform : Component, IEnumerable<Transform>
             local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
             return;
         }
-        local.m03 = _localPosition.x;
-        local.m13 = _localPosition.y;
-        local.m23 = _localPosition.z;
+        // whole rows: the product or the physics read that comes next reads rows, and a row read over a float just
+        // written waits for that write to reach the cache
+        ref Vector128<float> row = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref local);
+        row = row.WithElement(3, _localPosition.x);
+        Unsafe.Add(ref row, 1) = Unsafe.Add(ref row, 1).WithElement(3, _localPosition.y);
+        Unsafe.Add(ref row, 2) = Unsafe.Add(ref row, 2).WithElement(3, _localPosition.z);
     }
 
     // ---- space conversions
