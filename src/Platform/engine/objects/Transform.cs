@@ -97,7 +97,11 @@ public class Transform : Component, IEnumerable<Transform>
             ref readonly Matrix4x4 m = ref worldMatrix;
             return new Vector3(m.m03, m.m13, m.m23);
         }
-        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+        set
+        {
+            if (_parent is null) localPosition = value;
+            else PlaceUnderParent(value);
+        }
     }
 
     public Quaternion rotation
@@ -108,8 +112,20 @@ public class Transform : Component, IEnumerable<Transform>
             UpdateWorld();
             return cachedRotation;
         }
-        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        set
+        {
+            if (_parent is null) localRotation = value;
+            else TurnUnderParent(value);
+        }
     }
+
+    // a child's world sets, out of line: inlined into every caller that moves a root, they would crowd out the
+    // compiler's inlining of the caller's own math
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PlaceUnderParent(Vector3 position) => localPosition = _parent!.worldToLocalMatrix.MultiplyPoint3x4(position);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TurnUnderParent(Quaternion rotation) => localRotation = Quaternion.Inverse(_parent!.rotation) * rotation;
 
     public Vector3 eulerAngles
     {
