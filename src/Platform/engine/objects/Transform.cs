@@ -228,10 +228,16 @@ public class Transform : Component, IEnumerable<Transform>
     internal bool pendingSync;
 
     // A dirty transform always has dirty descendants, and every clean child is listed with its parent, so the walk
-    // goes down the listed children only and stops at the first dirty one.
+    // goes down the listed children only and stops at the first dirty one. The check is inline: the second change of
+    // a frame (a ship turns, then moves on) finds the pose stale already.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkWorldDirty()
     {
-        if (worldDirty) return;
+        if (!worldDirty) MarkStale();
+    }
+
+    private void MarkStale()
+    {
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is not null) PhysicsWorld.Moved(this);
