@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 
 namespace Client.Battle.AI;
@@ -63,16 +64,19 @@ public sealed class FlatTree
             return start;
         }
 
+        FlatKind KindIn(AINode node) => byObject.Contains(node) ? FlatKind.Object : KindOf(node);
+
         IndexOf(root);
         // nodes are numbered as they are first named, so the node to describe next is always the next index
         for (int i = 0; i < nodes.Count; i++)
         {
             AINode node = nodes[i];
-            FlatKind kind = byObject.Contains(node) ? FlatKind.Object : KindOf(node);
+            FlatKind kind = KindIn(node);
             FlatOp op = new(kind, 0, 0, 0, 0, -1, -1, -1, 0f);
             switch (kind)
             {
                 case FlatKind.Plain:
+                    if (node.ConditionNode is { } test && KindIn(test) == FlatKind.Object) op = op with { Kind = FlatKind.PlainOverObject };
                     op = op with
                     {
                         Condition = node.ConditionNode is { } condition ? IndexOf(condition) : -1,
@@ -151,49 +155,14 @@ public sealed class FlatTree
         ref readonly FlatOp op = ref m_ops[i];
         switch (op.Kind)
         {
-            case FlatKind.Plain:
-                {
-                    if (op.Condition < 0) return null;
-                    object? result = Calculate(op.Condition, ship);
-                    if (op.State >= 0) m_state[op.State].Value = result;
-                    return result;
-                }
+            case FlatKind.Plain or FlatKind.PlainOverObject:
+                return op.Condition < 0 ? null : Kept(in op, Child(op.Condition, ship));
             case FlatKind.Template:
-                return op.Condition < 0 ? null : Calculate(op.Condition, ship);
+                return op.Condition < 0 ? null : Child(op.Condition, ship);
             case FlatKind.Sequence:
-                {
-                    int count = 0;
-                    for (int k = op.Conditions, end = op.Conditions + op.ConditionCount; k < end; k++)
-                    {
-                        int child = m_children[k];
-                        object? result = Calculate(child, ship);
-                        if (result == null) continue;
-                        ref FlatSlot applied = ref m_state[op.State + 1 + count++];
-                        applied.Index = child;
-                        applied.Value = result;
-                    }
-                    // what the last evaluation kept beyond this one's is let go
-                    for (int k = count, before = m_state[op.State].Index; k < before; k++) m_state[op.State + 1 + k].Value = null;
-                    m_state[op.State].Index = count;
-                    return count > 0 ? m_nodes[i] : null;
-                }
+                return Sequence(in op, i, ship);
             case FlatKind.Selector:
-                {
-                    ref FlatSlot chosen = ref m_state[op.State];
-                    chosen.Index = -1;
-                    chosen.Value = null;
-                    for (int k = op.Conditions, end = op.Conditions + op.ConditionCount; k < end; k++)
-                    {
-                        int child = m_children[k];
-                        chosen.Value = Calculate(child, ship);
-                        if (chosen.Value != null)
-                        {
-                            chosen.Index = child;
-                            break;
-                        }
-                    }
-                    return chosen.Value != null ? m_nodes[i] : null;
-                }
+                return Selector(in op, i, ship);
             case FlatKind.DelayParallel:
                 {
                     ref FlatSlot delay = ref m_state[op.State];
@@ -209,10 +178,66 @@ public sealed class FlatTree
         }
     }
 
+    // Tests, and plain nodes over a test, are stepped where their parent names them, without a call of their own:
+    // most of a tree's nodes are of these two kinds, and each such place lets the runtime inline the test it meets most.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private object? Child(int i, IAIShip ship)
+    {
+        ref readonly FlatOp op = ref m_ops[i];
+        if (op.Kind == FlatKind.Object) return m_nodes[i].OnCalculate(ship);
+        if (op.Kind == FlatKind.PlainOverObject) return Kept(in op, m_nodes[op.Condition].OnCalculate(ship));
+        return Calculate(i, ship);
+    }
+
+    // a plain node keeps its condition's result, unless it is the one shared instance
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private object? Kept(in FlatOp op, object? result)
+    {
+        if (op.State >= 0) m_state[op.State].Value = result;
+        return result;
+    }
+
+    // each composite steps in a method of its own: a small one, in which the runtime inlines the tests it calls
+    private object? Sequence(in FlatOp op, int i, IAIShip ship)
+    {
+        int count = 0;
+        for (int k = op.Conditions, end = op.Conditions + op.ConditionCount; k < end; k++)
+        {
+            int child = m_children[k];
+            object? result = Child(child, ship);
+            if (result == null) continue;
+            ref FlatSlot applied = ref m_state[op.State + 1 + count++];
+            applied.Index = child;
+            applied.Value = result;
+        }
+        // what the last evaluation kept beyond this one's is let go
+        for (int k = count, before = m_state[op.State].Index; k < before; k++) m_state[op.State + 1 + k].Value = null;
+        m_state[op.State].Index = count;
+        return count > 0 ? m_nodes[i] : null;
+    }
+
+    private object? Selector(in FlatOp op, int i, IAIShip ship)
+    {
+        ref FlatSlot chosen = ref m_state[op.State];
+        chosen.Index = -1;
+        chosen.Value = null;
+        for (int k = op.Conditions, end = op.Conditions + op.ConditionCount; k < end; k++)
+        {
+            int child = m_children[k];
+            chosen.Value = Child(child, ship);
+            if (chosen.Value != null)
+            {
+                chosen.Index = child;
+                break;
+            }
+        }
+        return chosen.Value != null ? m_nodes[i] : null;
+    }
+
     private object? AllApply(in FlatOp op, int i, IAIShip ship)
     {
         for (int k = op.Conditions, end = op.Conditions + op.ConditionCount; k < end; k++)
-            if (Calculate(m_children[k], ship) == null)
+            if (Child(m_children[k], ship) == null)
                 return null;
         return m_nodes[i];
     }
@@ -222,25 +247,20 @@ public sealed class FlatTree
         ref readonly FlatOp op = ref m_ops[i];
         switch (op.Kind)
         {
-            case FlatKind.Plain:
-                if ((op.State >= 0 ? m_state[op.State].Value : m_nodes[i].conditionObject) is AINode applied) Act(applied, ship);
-                if (op.Action >= 0) Act(op.Action, ship, cdtObject);
+            case FlatKind.Plain or FlatKind.PlainOverObject:
+                ActPlain(in op, i, ship, cdtObject);
                 break;
             case FlatKind.Template:
-                if (op.Condition >= 0) Act(op.Condition, ship, cdtObject);
+                if (op.Condition >= 0) ActChild(op.Condition, ship, cdtObject);
                 break;
             case FlatKind.Sequence:
-                for (int k = 0; k < m_state[op.State].Index; k++)
-                {
-                    ref readonly FlatSlot entry = ref m_state[op.State + 1 + k];
-                    Act(entry.Index, ship, entry.Value);
-                }
+                ActApplied(in op, ship);
                 ActAll(op.Actions, op.ActionCount, ship, cdtObject);
                 break;
             case FlatKind.Selector:
                 {
                     int chosen = m_state[op.State].Index;
-                    if (chosen >= 0 && m_nodes[chosen] is not ConditionNode) Act(chosen, ship, null);
+                    if (chosen >= 0 && m_nodes[chosen] is not ConditionNode) ActChild(chosen, ship, null);
                     ActAll(op.Actions, op.ActionCount, ship, m_state[op.State].Value);
                     break;
                 }
@@ -254,10 +274,38 @@ public sealed class FlatTree
         }
     }
 
+    private void ActApplied(in FlatOp op, IAIShip ship)
+    {
+        for (int k = 0; k < m_state[op.State].Index; k++)
+        {
+            ref readonly FlatSlot entry = ref m_state[op.State + 1 + k];
+            ActChild(entry.Index, ship, entry.Value);
+        }
+    }
+
+    // actions and plain nodes act where their parent names them, as tests and plain nodes are evaluated
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ActChild(int i, IAIShip ship, object? cdtObject)
+    {
+        ref readonly FlatOp op = ref m_ops[i];
+        if (op.Kind == FlatKind.Object) m_nodes[i].OnAction(ship, cdtObject);
+        else if (op.Kind is FlatKind.Plain or FlatKind.PlainOverObject) ActPlain(in op, i, ship, cdtObject);
+        else Act(i, ship, cdtObject);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ActPlain(in FlatOp op, int i, IAIShip ship, object? cdtObject)
+    {
+        if ((op.State >= 0 ? m_state[op.State].Value : m_nodes[i].conditionObject) is AINode applied) Act(applied, ship);
+        if (op.Action < 0) return;
+        if (m_ops[op.Action].Kind == FlatKind.Object) m_nodes[op.Action].OnAction(ship, cdtObject);
+        else Act(op.Action, ship, cdtObject);
+    }
+
     private void ActAll(int start, int count, IAIShip ship, object? cdtObject)
     {
         for (int k = start; k < start + count; k++)
-            Act(m_children[k], ship, cdtObject);
+            ActChild(m_children[k], ship, cdtObject);
     }
 
     // a plain node acts on a node that its condition returned: through the arrays when it is one of this tree's

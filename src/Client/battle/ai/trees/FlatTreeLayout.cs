@@ -7,6 +7,8 @@ public enum FlatKind : byte
     Object,
     /// <summary>A plain node (or a decorator): its condition child, then its action child.</summary>
     Plain,
+    /// <summary>A plain node whose condition child steps through its object.</summary>
+    PlainOverObject,
     Template,
     Sequence,
     Selector,
