@@ -27,8 +27,6 @@ public sealed class AIController : IDisposable
 
     public int m_AiId;
     public AINode? m_AiNode;
-    // the flat copy of m_AiNode's tree, which a step goes through while it is the tree in force
-    private FlatTree? m_tree;
     public object? m_AiResult;
     public SpaceshipAi? m_shipAI, m_shipAI2, m_shipAI3;
     public SpaceshipAi? m_curShipAI;
@@ -104,7 +102,6 @@ public sealed class AIController : IDisposable
         try
         {
             m_AiNode = m_curShipAI.LoadAI();
-            m_tree = m_curShipAI.Flat;
         }
         catch (AITreeException e)
         {
@@ -136,8 +133,7 @@ public sealed class AIController : IDisposable
     public void ChangeSelfDiscipline(bool result)
     {
         m_selfDiscipline = result;
-        if (Flat is { } tree) tree.Reset();
-        else m_AiNode?.OnReset();
+        m_AiNode?.OnReset();
         if (m_zilvKey.Length == 0 || m_core == null) return;
         string choice = m_core.Data.uniqueId.ToString(CultureInfo.InvariantCulture) + "_" + (result ? "1" : "0");
         if (KqPlayerPrefs.GetString(m_zilvKey, string.Empty, false) != choice) KqPlayerPrefs.SetString(m_zilvKey, choice, false);
@@ -149,17 +145,9 @@ public sealed class AIController : IDisposable
         if (m_AiNode == null || m_core == null) return;
         m_core.Properties.AsyncAiCount++;
         IAIShip ship = CoreShipAgent.Of(m_core);
-        if (Flat is { } tree)
-        {
-            m_AiResult = tree.Calculate(ship);
-            tree.Act(ship, m_AiResult);
-            return;
-        }
         m_AiResult = AIEvaluation.Calculate(m_AiNode, ship);
         m_AiNode.OnAction(ship, m_AiResult);
     }
-
-    private FlatTree? Flat => m_tree is { } tree && ReferenceEquals(tree.Root, m_AiNode) ? tree : null;
 
     /// <summary>Forgets the trees; their nodes stop listening to battle events, so a destroyed ship's tree is let go.</summary>
     public void Dispose()

@@ -6,7 +6,7 @@ namespace Client.Tests.Battle.AI;
 
 /// <summary>
 /// A headless stand-in for the battle's per-frame loop around scripted ships: each frame every AI ship makes one AI
-/// step (evaluate as one pass, then act with the root's result), then every ship moves by its stance on the battle clock. Drone
+/// step (evaluate, then act with the root's result), then every ship moves by its stance on the battle clock. Drone
 /// devices released through the battle add drones; opening the shield opens it.
 /// </summary>
 public sealed class ScriptedBattle
@@ -15,34 +15,26 @@ public sealed class ScriptedBattle
     public const int KeepDistance = 450;
     public const int CloseDistance = 250;
 
-    private readonly Dictionary<FakeShip, Func<object?>> _steps = new();
+    private readonly Dictionary<FakeShip, AINode> _roots = new();
     private int _launched;
 
     public FakeBattle Battle { get; } = new();
 
-    public void Drive(FakeShip ship, AINode root) => Drive(ship, () =>
-    {
-        object? result = AIEvaluation.Calculate(root, ship);
-        root.OnAction(ship, result);
-        return result;
-    });
-
-    /// <summary>The ship steps its tree by <paramref name="step"/> each frame, which returns the evaluation's result.</summary>
-    public void Drive(FakeShip ship, Func<object?> step) => _steps[ship] = step;
-
-    /// <summary>What each AI ship's evaluation returned in the last frame.</summary>
-    public Dictionary<FakeShip, object?> Results { get; } = new();
+    public void Drive(FakeShip ship, AINode root) => _roots[ship] = root;
 
     /// <summary>Ships without a tree that head for a point at a speed of their own.</summary>
     public Dictionary<FakeShip, (Vector3 goal, float speed)> Scripted { get; } = new();
 
     public void Step()
     {
-        foreach ((FakeShip ship, Func<object?> step) in _steps)
-            Results[ship] = step();
+        foreach ((FakeShip ship, AINode root) in _roots)
+        {
+            object? result = root.OnCalculate(ship);
+            root.OnAction(ship, result);
+        }
         LaunchDrones();
         float dt = FightTime.deltaTime;
-        foreach (FakeShip ship in _steps.Keys) Move(ship, dt);
+        foreach (var (ship, _) in _roots) Move(ship, dt);
         foreach (var (ship, (goal, speed)) in Scripted) ship.Position = Vector3.MoveTowards(ship.Position, goal, speed * dt);
         foreach (FakeShip ship in Battle.Ships)
             foreach (DeviceData device in ship.Tactics) device.update(dt);

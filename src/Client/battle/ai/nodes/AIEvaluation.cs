@@ -22,42 +22,17 @@ public static class AIEvaluation
     /// <summary>Evaluates a tree for the ship as one pass.</summary>
     public static object? Calculate(AINode root, IAIShip ship)
     {
-        Pass state = Begin();
+        Pass state = t_state ??= new Pass();
+        state.pass = ++state.passes;
         try
         {
             return root.OnCalculate(ship);
         }
         finally
         {
-            End(state);
+            state.pass = 0;
+            state.distanceShip = null;
         }
-    }
-
-    /// <summary>Evaluates a flat tree for the ship as one pass.</summary>
-    public static object? Calculate(FlatTree tree, IAIShip ship)
-    {
-        Pass state = Begin();
-        try
-        {
-            return tree.Evaluate(ship);
-        }
-        finally
-        {
-            End(state);
-        }
-    }
-
-    private static Pass Begin()
-    {
-        Pass state = t_state ??= new Pass();
-        state.pass = ++state.passes;
-        return state;
-    }
-
-    private static void End(Pass state)
-    {
-        state.pass = 0;
-        state.distanceShip = null;
     }
 
     /// <summary>The distance from the ship to its attack target; false without a target.</summary>

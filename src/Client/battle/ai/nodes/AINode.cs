@@ -32,9 +32,6 @@ public class AINode
         set => _nodeName = value;
     }
 
-    /// <summary>Whether the node is the one instance that all the trees of a loader share.</summary>
-    internal bool IsShared => m_shared;
-
     /// <summary>Marks the node as the one instance that all the trees of a loader share.</summary>
     internal AINode AsShared()
     {

@@ -14,8 +14,6 @@ public sealed class AITreeLoader(IAITreeSource source)
     private static AITreeLoader? s_default;
     private readonly Dictionary<int, AITreeDocument> _documents = new();
     private readonly AISharedNodes _shared = new();
-    // the flat layouts of the trees built so far: a tree's layout is the same for every ship that loads it
-    private readonly List<FlatTreeLayout> _layouts = new();
 
     /// <summary>The loader of the data folder's tree files.</summary>
     public static AITreeLoader Default
@@ -33,24 +31,11 @@ public sealed class AITreeLoader(IAITreeSource source)
         return AITreeGraph.Build(doc, template => Embed(template, [id], budget), _shared);
     }
 
-    /// <summary>The flat copy of a tree this loader built; the ships with the same tree share its layout.</summary>
-    public FlatTree Flatten(AINode root) => FlatTree.Of(root, Intern);
-
-    private FlatTreeLayout Intern(FlatTreeLayout layout)
-    {
-        foreach (FlatTreeLayout known in _layouts)
-            if (known.SameAs(layout))
-                return known;
-        _layouts.Add(layout);
-        return layout;
-    }
-
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
     public void Clear()
     {
         _documents.Clear();
         _shared.Clear();
-        _layouts.Clear();
     }
 
     private AINode? Embed(int id, List<int> path, Budget budget)

@@ -10,27 +10,21 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
     private readonly string m_Name = name;
     private readonly AITreeLoader? m_loader = loader;
     private AINode? m_AiNode;
-    private FlatTree? m_flat;
     // the tree's nodes that listen to battle events, found once at load so a ship's death walks nothing
     private List<IDisposable>? m_listeners;
 
     public int Id => m_Id;
     public string Name => m_Name;
 
-    /// <summary>The loaded tree as the battle steps it, or null before a load.</summary>
-    public FlatTree? Flat => m_flat;
-
     /// <summary>The root, or null when the id is 0 or less; throws <see cref="AITreeException"/> when the file fails.</summary>
     public AINode? LoadAI()
     {
         if (m_AiNode != null) return m_AiNode;
         if (m_Id <= 0) return null;
-        AITreeLoader loader = m_loader ?? AITreeLoader.Default;
-        AINode root = loader.Load(m_Id);
+        AINode root = (m_loader ?? AITreeLoader.Default).Load(m_Id);
         root.AddAction(new ImpAction { id = m_Id });
         m_AiNode = root;
         m_listeners = AITreeGraph.Ready(root);
-        m_flat = loader.Flatten(root);
         return root;
     }
 
@@ -41,6 +35,5 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
         foreach (IDisposable listener in m_listeners!) listener.Dispose();
         m_listeners = null;
         m_AiNode = null;
-        m_flat = null;
     }
 }
