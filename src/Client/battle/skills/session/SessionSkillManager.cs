@@ -69,7 +69,8 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
 
     public List<Core> LogicRequestAllArmyInGame() => GameProxy.Instance.LogicRequestAllArmyInGame();
 
-    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
+    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships, TalentLinkMemo memo) =>
+        GameProxy.Instance.TriggerTalentEffect(talentId, host, ships, memo);
 
     // the paths and sighting markers are drawn by the battle HUD, which is not there yet
     public void SetPathColor(Core ship) { }
