@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Engine;
 
@@ -20,6 +19,8 @@ internal sealed class FramePass
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
     // the hook of the script in the same slot
     private Action<MonoBehaviour>[] calls = new Action<MonoBehaviour>[1];
+    // and the size of its objects, so the next script comes into the cache whole while one runs
+    private int[] sizes = new int[1];
     private ulong[] marks = new ulong[1];
 
     public FramePass(SlotOf slotOf, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
@@ -46,6 +47,7 @@ internal sealed class FramePass
         scripts.Add(script);
         Reserve(scripts.Count);
         calls[slot] = hookOf(script.hooks)!;
+        sizes[slot] = script.hooks.instanceBytes;
     }
 
     public void Mark(MonoBehaviour script)
@@ -80,7 +82,7 @@ internal sealed class FramePass
                     // the next script's object comes into the cache while this one runs: in a large fight the
                     // scripts' first reads of their own objects miss it, one after another
                     int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0) Prefetch(scripts[next]);
+                    if (next >= 0) CacheHint.Prefetch(scripts[next], sizes[next]);
                     calls[i](script);
                 }
             }
@@ -103,6 +105,7 @@ internal sealed class FramePass
         {
             slotOf(scripts[i]) = i;
             calls[i] = hookOf(scripts[i].hooks)!;
+            sizes[i] = scripts[i].hooks.instanceBytes;
             marks[i >> 6] |= 1UL << i;
         }
     }
@@ -114,17 +117,14 @@ internal sealed class FramePass
         Array.Clear(marks);
     }
 
-    // a hint only: the object may move before it is read, which costs nothing but the hint
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(MonoBehaviour script)
-    {
-        if (Sse.IsSupported) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref script));
-    }
-
     private void Reserve(int count)
     {
         int words = (count + 63) >> 6;
         if (marks.Length < words) Array.Resize(ref marks, Math.Max(words, marks.Length * 2));
-        if (calls.Length < count) Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
+        if (calls.Length < count)
+        {
+            Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
+            Array.Resize(ref sizes, calls.Length);
+        }
     }
 }
