@@ -10,9 +10,11 @@ public sealed class TalentEffectManager : BattleManager
 {
     public readonly List<TalentEffect> m_talentEffects = new();
     public readonly Dictionary<(TalentEffectType, int, int), TalentEffect> m_talentEffectDic = new();
-    private readonly Queue<TalentEffect> delTalentEffects = new();
+    // links come and go by the thousand in a large fight: the queue and the idle stacks hold them wrapped, so that
+    // storing one is a plain store rather than one that checks the link's type against the array's
+    private readonly Queue<Held> delTalentEffects = new();
     // links are made again every few frames while a ship shares damage: cleared link objects are kept
-    private readonly Dictionary<TalentEffectType, Stack<TalentEffect>> m_idle = new();
+    private readonly Dictionary<TalentEffectType, Stack<Held>> m_idle = new();
     // the times each link object made so far, by its number, was taken away: a memo reads them to tell a link
     // still shown from one given back or shown again for another pair
     private readonly List<int> m_retires = new();
@@ -71,8 +73,8 @@ public sealed class TalentEffectManager : BattleManager
                 Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
             return shown;
         }
-        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<TalentEffect>? idle) && idle.Count > 0
-            ? idle.Pop()
+        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
+            ? idle.Pop().Link
             : Make(talentEffectType);
         if (effect == null) return null;
         effect.Show(transform, effectName, sourceCore, targetCore);
@@ -106,7 +108,7 @@ public sealed class TalentEffectManager : BattleManager
             if (effect.IsComplete)
             {
                 if (first < 0) first = at;
-                delTalentEffects.Enqueue(effect);
+                delTalentEffects.Enqueue(new Held(effect));
             }
             else effect.Update();
             at++;
@@ -119,7 +121,7 @@ public sealed class TalentEffectManager : BattleManager
         for (int i = first; i < links.Length; i++)
         {
             TalentEffect effect = links[i];
-            if (delTalentEffects.Count > 0 && delTalentEffects.Peek() == effect) Retire(delTalentEffects.Dequeue());
+            if (delTalentEffects.Count > 0 && delTalentEffects.Peek().Link == effect) Retire(delTalentEffects.Dequeue().Link);
             else links[kept++] = effect;
         }
         m_talentEffects.RemoveRange(kept, m_talentEffects.Count - kept);
@@ -130,7 +132,12 @@ public sealed class TalentEffectManager : BattleManager
         m_talentEffectDic.Remove(effect.Key);
         m_retires[effect.Number]++;
         effect.Clear();
-        if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
-        idle.Push(effect);
+        if (!m_idle.TryGetValue(effect.Kind, out Stack<Held>? idle)) m_idle[effect.Kind] = idle = new Stack<Held>();
+        idle.Push(new Held(effect));
+    }
+
+    private readonly struct Held(TalentEffect link)
+    {
+        public TalentEffect Link { get; } = link;
     }
 }
