@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -23,8 +22,6 @@ internal sealed class BehaviourHooks
     public readonly Action<MonoBehaviour, bool>? onApplicationPause;
     public readonly Action<MonoBehaviour, bool>? onApplicationFocus;
     public readonly Action<MonoBehaviour>? onApplicationQuit;
-    /// <summary>The bytes an instance of the type takes on the heap, header included.</summary>
-    public readonly int instanceBytes;
 
     private readonly Type type;
     /// <summary>Receivers of the engine's frequent messages, by message number, found on first use.</summary>
@@ -45,18 +42,6 @@ internal sealed class BehaviourHooks
         onApplicationPause = BoolAction(type, "OnApplicationPause");
         onApplicationFocus = BoolAction(type, "OnApplicationFocus");
         onApplicationQuit = Action(type, "OnApplicationQuit");
-        instanceBytes = InstanceBytes(type);
-    }
-
-    // measured on an instance made without running any constructor: what the thread's allocations grew by
-    private static int InstanceBytes(Type type)
-    {
-        if (type.IsAbstract || type.ContainsGenericParameters) return 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        object instance = RuntimeHelpers.GetUninitializedObject(type);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        GC.KeepAlive(instance);
-        return (int)Math.Clamp(bytes, 0, int.MaxValue);
     }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));

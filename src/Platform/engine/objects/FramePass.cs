@@ -19,8 +19,6 @@ internal sealed class FramePass
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
     // the hook of the script in the same slot
     private Action<MonoBehaviour>[] calls = new Action<MonoBehaviour>[1];
-    // and the size of its objects, so the next script comes into the cache whole while one runs
-    private int[] sizes = new int[1];
     private ulong[] marks = new ulong[1];
 
     public FramePass(SlotOf slotOf, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
@@ -47,7 +45,6 @@ internal sealed class FramePass
         scripts.Add(script);
         Reserve(scripts.Count);
         calls[slot] = hookOf(script.hooks)!;
-        sizes[slot] = script.hooks.instanceBytes;
     }
 
     public void Mark(MonoBehaviour script)
@@ -82,7 +79,7 @@ internal sealed class FramePass
                     // the next script's object comes into the cache while this one runs: in a large fight the
                     // scripts' first reads of their own objects miss it, one after another
                     int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0) CacheHint.Prefetch(scripts[next], sizes[next]);
+                    if (next >= 0) CacheHint.Prefetch(scripts[next]);
                     calls[i](script);
                 }
             }
@@ -105,7 +102,6 @@ internal sealed class FramePass
         {
             slotOf(scripts[i]) = i;
             calls[i] = hookOf(scripts[i].hooks)!;
-            sizes[i] = scripts[i].hooks.instanceBytes;
             marks[i >> 6] |= 1UL << i;
         }
     }
@@ -121,10 +117,6 @@ internal sealed class FramePass
     {
         int words = (count + 63) >> 6;
         if (marks.Length < words) Array.Resize(ref marks, Math.Max(words, marks.Length * 2));
-        if (calls.Length < count)
-        {
-            Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
-            Array.Resize(ref sizes, calls.Length);
-        }
+        if (calls.Length < count) Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
     }
 }

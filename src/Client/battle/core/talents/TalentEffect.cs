@@ -27,9 +27,6 @@ public abstract class TalentEffect
 
     public TalentEffectType Kind { get; }
 
-    /// <summary>The object's number among the link objects its manager made.</summary>
-    public int Number { get; internal set; }
-
     /// <summary>
     /// Links the ships and loads the visual at the source ship; a link whose visual cannot be loaded is complete
     /// from the start. A link object is shown again after <see cref="Clear"/>.

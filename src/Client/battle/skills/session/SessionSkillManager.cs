@@ -69,8 +69,7 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
 
     public List<Core> LogicRequestAllArmyInGame() => GameProxy.Instance.LogicRequestAllArmyInGame();
 
-    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships, TalentLinkMemo memo) =>
-        GameProxy.Instance.TriggerTalentEffect(talentId, host, ships, memo);
+    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
 
     // the paths and sighting markers are drawn by the battle HUD, which is not there yet
     public void SetPathColor(Core ship) { }

@@ -17,8 +17,8 @@ public interface IEffectBattle
     void LogicRequestEffectDamageSkill(BaseEffect effect, AbstractSkill? skill, float hotValue, float electValue, float kineticValue, bool isPercent);
     /// <summary>Every ship of the battle.</summary>
     List<Core> LogicRequestAllArmyInGame();
-    /// <summary>The talent link visuals between the host and the ships; the memo holds the host's last ask.</summary>
-    void TriggerTalentEffect(int talentId, Core host, List<Core> ships, TalentLinkMemo memo);
+    /// <summary>The talent link visuals between the host and the ships.</summary>
+    void TriggerTalentEffect(int talentId, Core host, List<Core> ships);
     /// <summary>Redraws the ship's path in its target-path colour.</summary>
     void SetPathColor(Core ship);
     /// <summary>The ship's path to its attack target, at full opacity.</summary>

@@ -72,7 +72,7 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
         calls.Add(FormattableString.Invariant($"DamageSkill({hotValue:0.###},{electValue:0.###},{kineticValue:0.###},{isPercent})"));
 
     public List<Core> LogicRequestAllArmyInGame() => army;
-    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships, TalentLinkMemo memo) => calls.Add($"Talent({talentId},{ships.Count})");
+    public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => calls.Add($"Talent({talentId},{ships.Count})");
     public void SetPathColor(Core ship) => calls.Add("SetPathColor");
     public void ShowSpecialPath(Core ship) => calls.Add("ShowSpecialPath");
     public void ShowFlickerPath(Core ship) => calls.Add("ShowFlickerPath");

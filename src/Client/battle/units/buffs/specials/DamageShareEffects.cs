@@ -39,13 +39,8 @@ public sealed class AverageDamageByRange : BaseEffect
 {
     private const int BalanceLinkTalent = 314;
     private readonly List<Core> m_side = new();
-    private readonly TalentLinkMemo m_links = new();
 
-    protected override void onRecycle()
-    {
-        m_side.Clear();
-        m_links.Forget();
-    }
+    protected override void onRecycle() => m_side.Clear();
 
     protected override void onEnableContent()
     {
@@ -69,7 +64,7 @@ public sealed class AverageDamageByRange : BaseEffect
         if (m_hostSpacehisp is not { } host || EffectFactory.Battle is not { } battle) return;
         m_side.Clear();
         m_side.AddRange((t_sides ??= new Sides()).Of(battle.LogicRequestAllArmyInGame(), host.IsEnemy()));
-        battle.TriggerTalentEffect(BalanceLinkTalent, host, m_side, m_links);
+        battle.TriggerTalentEffect(BalanceLinkTalent, host, m_side);
     }
 
     // Every effect of the kind looks at its side on the same frames, so the live ships of each side are picked from
