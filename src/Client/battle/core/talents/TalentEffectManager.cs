@@ -15,9 +15,6 @@ public sealed class TalentEffectManager : BattleManager
     private readonly Queue<Held> delTalentEffects = new();
     // links are made again every few frames while a ship shares damage: cleared link objects are kept
     private readonly Dictionary<TalentEffectType, Stack<Held>> m_idle = new();
-    // the times each link object made so far, by its number, was taken away: a memo reads them to tell a link
-    // still shown from one given back or shown again for another pair
-    private readonly List<int> m_retires = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -32,71 +29,32 @@ public sealed class TalentEffectManager : BattleManager
     }
 
     /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>
-    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore) =>
-        Add(talentEffectType, effectName, sourceCore, targetCore);
-
-    /// <summary>
-    /// Links the source to each target in turn, the source itself only when <paramref name="toSource"/>. With a
-    /// memo of the asker's last ask, a Balance target whose link is shown still is passed as the repeat would be
-    /// (Balance repeats are silent); every other target is asked for as without one.
-    /// </summary>
-    public void AddTalentEffects(TalentEffectType type, string effectName, Core sourceCore, IReadOnlyList<Core> targetCores, bool toSource,
-        TalentLinkMemo? memo = null)
+    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore)
     {
-        if (memo == null || type != TalentEffectType.Balance)
-        {
-            for (int i = 0; i < targetCores.Count; i++)
-            {
-                Core target = targetCores[i];
-                if (toSource || target != sourceCore) Add(type, effectName, sourceCore, target);
-            }
-            return;
-        }
-        memo.Begin(this, sourceCore, targetCores.Count);
-        for (int i = 0; i < targetCores.Count; i++)
-        {
-            Core target = targetCores[i];
-            if (memo.StillShown(target, m_retires)) continue;
-            memo.Note(target, toSource || target != sourceCore ? Add(type, effectName, sourceCore, target) : null, m_retires);
-        }
-        memo.End();
-    }
-
-    // the link shown for the pair after the call, if any
-    private TalentEffect? Add(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore)
-    {
-        if (sourceCore == null || targetCore == null) return null;
+        if (sourceCore == null || targetCore == null) return;
         var key = (talentEffectType, sourceCore.Index, targetCore.Index);
         if (m_talentEffectDic.TryGetValue(key, out TalentEffect? shown))
         {
             if (talentEffectType != TalentEffectType.Balance)
                 Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
-            return shown;
+            return;
         }
         TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
             ? idle.Pop().Link
             : Make(talentEffectType);
-        if (effect == null) return null;
+        if (effect == null) return;
         effect.Show(transform, effectName, sourceCore, targetCore);
         m_talentEffects.Add(effect);
         m_talentEffectDic.Add(key, effect);
-        return effect;
     }
 
-    private TalentEffect? Make(TalentEffectType type)
+    private static TalentEffect? Make(TalentEffectType type) => type switch
     {
-        TalentEffect? made = type switch
-        {
-            TalentEffectType.Balance => new BalanceTE(),
-            TalentEffectType.TakeTheLead => new TakeTheLeadTE(),
-            TalentEffectType.Dedication => new DedicationTE(),
-            _ => null,
-        };
-        if (made == null) return null;
-        made.Number = m_retires.Count;
-        m_retires.Add(0);
-        return made;
-    }
+        TalentEffectType.Balance => new BalanceTE(),
+        TalentEffectType.TakeTheLead => new TakeTheLeadTE(),
+        TalentEffectType.Dedication => new DedicationTE(),
+        _ => null,
+    };
 
     /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
     private void Update()
@@ -115,7 +73,8 @@ public sealed class TalentEffectManager : BattleManager
         }
         if (first < 0) return;
         // the complete links are queued in list order and each is held once: one pass from the first of them closes
-        // the gaps they leave (through a span: the list's stores would each check the link's type)
+        // the gaps they leave (through a span: the list's stores would each check the link's type; taking a link
+        // away hides and gives back its visual, which makes no link)
         Span<TalentEffect> links = CollectionsMarshal.AsSpan(m_talentEffects);
         int kept = first;
         for (int i = first; i < links.Length; i++)
@@ -130,7 +89,6 @@ public sealed class TalentEffectManager : BattleManager
     private void Retire(TalentEffect effect)
     {
         m_talentEffectDic.Remove(effect.Key);
-        m_retires[effect.Number]++;
         effect.Clear();
         if (!m_idle.TryGetValue(effect.Kind, out Stack<Held>? idle)) m_idle[effect.Kind] = idle = new Stack<Held>();
         idle.Push(new Held(effect));

@@ -208,52 +208,29 @@ public sealed class TalentEffectTests : IDisposable
 
     private string Shown() => string.Join(" ", m_links.m_talentEffects.Select(l => l.CombineId));
 
-    private void AskBalance(Core source, TalentLinkMemo memo, params Core[] targets) =>
-        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, targets, toSource: false, memo);
-
-    [Fact]
-    public void Balance_asks_with_a_memo_show_each_pair_once_and_link_the_ships_new_to_the_list()
+    private void AskBalance(Core source, params Core[] targets)
     {
-        Core source = ShipAt(1, Vector3.zero), second = ShipAt(2, new Vector3(0f, 0f, 50f)), third = ShipAt(3, new Vector3(50f, 0f, 0f));
-        source.BufferProperties.averageRange = 150f;
-        var memo = new TalentLinkMemo();
-
-        AskBalance(source, memo, source, second, third);
-        List<TalentEffect> first = m_links.m_talentEffects.ToList();
-        Core fourth = ShipAt(4, new Vector3(50f, 0f, 50f));
-        AskBalance(source, memo, source, second, third, fourth);
-        Assert.Equal("Balance_1_2 Balance_1_3 Balance_1_4", Shown());
-        Assert.Equal(first, m_links.m_talentEffects.Take(2));
-
-        // a ship leaving the list, then the whole side gone from it, ends no link; the links are found again after
-        AskBalance(source, memo, third, fourth);
-        AskBalance(source, memo);
-        AskBalance(source, memo, source, second, third, fourth);
-        m_scope.Frames(3);
-        Assert.Equal("Balance_1_2 Balance_1_3 Balance_1_4", Shown());
-        Assert.Equal(3, m_visuals.Made.Count);
+        foreach (Core target in targets) m_links.AddTalentEffect(TalentEffectType.Balance, "Line123_blue", source, target);
     }
 
     [Fact]
-    public void A_balance_link_taken_away_is_made_again_though_the_memo_saw_it_and_its_object_now_links_another_pair()
+    public void Links_taken_away_leave_the_others_in_order_and_their_objects_link_the_next_pairs_asked_for()
     {
         Core source = ShipAt(1, Vector3.zero), other = ShipAt(5, new Vector3(-50f, 0f, 0f));
         Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)),
             ShipAt(7, new Vector3(50f, 0f, 50f)) };
         source.BufferProperties.averageRange = other.BufferProperties.averageRange = 150f;
-        var memo = new TalentLinkMemo();
-        AskBalance(source, memo, side);
+        AskBalance(source, side);
         TalentEffect[] ended = { m_links.m_talentEffects[1], m_links.m_talentEffects[3] };
 
         side[1].m_isDead = side[3].m_isDead = true;
         m_scope.Frames(4);
         Assert.Equal("Balance_1_2 Balance_1_4", Shown());
 
-        // the link objects given back show the other source's links now
-        AskBalance(other, new TalentLinkMemo(), side[0], side[2]);
+        AskBalance(other, side[0], side[2]);
         Assert.Equal(ended.ToHashSet(), m_links.m_talentEffects.Skip(2).ToHashSet());
         side[1].m_isDead = side[3].m_isDead = false;
-        AskBalance(source, memo, side);
+        AskBalance(source, side);
 
         Assert.Equal("Balance_1_2 Balance_1_4 Balance_5_2 Balance_5_4 Balance_1_3 Balance_1_7", Shown());
         Assert.All(m_links.m_talentEffects, l => Assert.Same(m_links.m_talentEffectDic[l.Key], l));
