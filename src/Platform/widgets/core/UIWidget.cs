@@ -49,6 +49,12 @@ public class UIWidget : UIRect
     /// <summary>True when the geometry has to be filled again.</summary>
     public bool changed { get; private set; } = true;
 
+    /// <summary>
+    /// Whether the panel's rebuild passes over this widget: its last fill left no quads and nothing that would fill it
+    /// again has happened since (a change to it, or to the alpha or the objects above it, wakes it).
+    /// </summary>
+    internal bool dormant;
+
     public int depth
     {
         get => mDepth;
@@ -102,8 +108,12 @@ public class UIWidget : UIRect
         set
         {
             if (mColor == value) return;
+            var faded = mColor.a != value.a;
             mColor = value;
             MarkAsChanged();
+            // the widgets below multiply this alpha: those asleep must fill again
+            if (faded)
+                WakeWidgetsBelow(transform);
         }
     }
 
@@ -207,6 +217,16 @@ public class UIWidget : UIRect
     public virtual void MarkAsChanged()
     {
         changed = true;
+        Wake();
+    }
+
+    /// <summary>Has the panel's rebuild visit this widget again.</summary>
+    internal void Wake()
+    {
+        if (!dormant)
+            return;
+        dormant = false;
+        mPanel?.WidgetWoke(this);
     }
 
     /// <summary>Writes the widget's quads into <paramref name="geometry"/>, in the widget's own space.</summary>
