@@ -168,7 +168,18 @@ public class UIWidget : UIRect
     /// Vertices the draw call that holds this widget keeps room for ahead: set where widgets come and go in one
     /// batch (the lines of a log), so that the batch does not grow its lists while it is at its fullest.
     /// </summary>
-    public int batchRoom { get; set; }
+    public int batchRoom
+    {
+        get => mBatchRoom;
+        set
+        {
+            mBatchRoom = value;
+            // the lists for that room are made now, not on the frame the batch first forms
+            CachedGeometries.KeepRoom(value);
+        }
+    }
+
+    private int mBatchRoom;
 
     /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
     internal virtual object? batchKey => (object?)material ?? mainTexture;
