@@ -367,11 +367,12 @@ public abstract class UIRect : MonoBehaviour
         // one destroyed on its own, its object staying: the widgets below multiply the one above it instead
         if (gameObject.activeInHierarchy)
             WakeWidgetsBelow(transform);
-        enabledRects.Remove(this);
+        // by reference, from both ends: the engine's equality would look at every rectangle's destroyed flag on the way
+        World.RemoveHeldOnce(enabledRects, this);
         enabledAs = 0;
         if (listedFollowing)
         {
-            followingRects.Remove(this);
+            World.RemoveHeldOnce(followingRects, this);
             listedFollowing = false;
         }
     }
