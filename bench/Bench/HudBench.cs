@@ -105,6 +105,60 @@ public static class HudBench
         public void Dispose() { }
     }
 
+    /// <summary>
+    /// `bench hud game [frames]`: the window's game thread without a window: the same battle (meshes and effects on)
+    /// with the battle screen, in frames of a sixtieth of a second, on the headless backend, which draws nothing. Over
+    /// the frames that `bench hud window` measures (300 by default: five seconds of fighting after the first two), the
+    /// median and mean frame cost, the allocations, and the frames part by part; no rasteriser's threads share the
+    /// core, so its figures spread far less than the window's.
+    /// </summary>
+    public static int GameThread(int frames)
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        EngineLoop.Reset();
+        UIKit.Reset();
+        var timeline = new FrameTimeline();
+        var backend = new NullBackend { frameDelta = 1f / 60f };
+        OfflineBattle battle = OfflineBattle.Begin(content, 1, 100, withMeshes: true);
+        BattleScreen.AddSceneRig(battle.Session!);
+        BattleScreen screen = BattleScreen.Open(content.Folder!);
+        for (int i = 0; i < 8000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+        for (int i = 0; i < 2 * 60 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+        timeline.Arm();
+        var costs = new List<double>(frames);
+        var bytes = new List<long>(frames);
+        MeasureFrames(backend, battle, timeline, frames, costs, bytes);
+        timeline.Disarm();
+        screen.Close();
+        battle.End();
+        EngineLoop.Reset();
+        UIKit.Reset();
+        if (costs.Count == 0) return 1;
+        double mean = costs.Average();
+        long allocating = bytes.Count(b => b > 0);
+        costs.Sort();
+        Console.WriteLine($"the window's game thread, headless, 100 against 100: {costs.Count} frames, median {costs[costs.Count / 2]:0.000} ms, mean {mean:0.000} ms, "
+                          + $"p99 {costs[Math.Min(costs.Count - 1, costs.Count * 99 / 100)]:0.000} ms; {bytes.Sum() / costs.Count} B a frame, {allocating} frames allocating");
+        timeline.Print(Console.Out);
+        return 0;
+    }
+
+    // the measured frames, in a method of their own so that a profile tells them from the warm-up's
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MeasureFrames(NullBackend backend, OfflineBattle battle, FrameTimeline timeline, int frames, List<double> costs, List<long> bytes)
+    {
+        for (int i = 0; i < frames && !battle.IsOver; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            EngineLoop.RunFrame(backend);
+            long end = Stopwatch.GetTimestamp();
+            timeline.Record(end);
+            costs.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     public static int WindowOnly() => Window(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 100);
 
     // the median frame cost and allocations, the mean allocations, and each steady frame's bytes in battle order

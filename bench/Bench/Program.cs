@@ -23,6 +23,7 @@ public static class Program
         if (args is ["pve-net", ..]) return PveNetBench.Run(args[1..]);
         if (args is ["replay", ..]) return ReplayBench.Run(args[1..]);
         if (args is ["hud", "window"]) return HudBench.WindowOnly();
+        if (args is ["hud", "game", ..]) return HudBench.GameThread(args.Length > 2 ? int.Parse(args[2]) : 300);
         if (args is ["hud", "shot", var file, ..]) return HudBench.Shot(file, args.Length > 3 ? int.Parse(args[3]) : 600);
         if (args is ["hud", ..]) return HudBench.Run();
         if (args is ["pvp", ..]) return PvpBench.Run(args[1..]);

@@ -49,7 +49,9 @@ public static class WindowBench
         EngineLoop.Reset();
         Application.targetFrameRate = 0;
         Action scene = window.drawScene;
+        Func<bool> sceneClears = window.sceneClearsFrame;
         window.drawScene = static () => { };
+        window.sceneClearsFrame = static () => false;
         int frames = 0;
         var wall = Stopwatch.StartNew();
         while (wall.Elapsed.TotalSeconds < MeasuredSeconds)
@@ -58,6 +60,7 @@ public static class WindowBench
             frames++;
         }
         window.drawScene = scene;
+        window.sceneClearsFrame = sceneClears;
         return (frames, frames / wall.Elapsed.TotalSeconds);
     }
 

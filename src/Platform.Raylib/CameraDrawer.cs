@@ -41,12 +41,37 @@ public sealed class CameraDrawer : ISceneRenderer
     {
         var drawer = new CameraDrawer();
         window.drawScene = drawer.DrawFrame;
+        window.sceneClearsFrame = drawer.ClearsWindow;
         Camera.sceneRenderer = drawer;
         return drawer;
     }
 
     // reused every frame so drawing allocates nothing
     private readonly List<Camera> drawOrder = new();
+
+    /// <summary>
+    /// Whether the first camera drawing into the window clears all of it to a colour (and its depth): the window's
+    /// frame then needs no clear of its own.
+    /// </summary>
+    public bool ClearsWindow()
+    {
+        Camera.DrawOrder(drawOrder);
+        foreach (Camera camera in drawOrder)
+        {
+            if (camera.targetTexture) continue;
+            if (camera.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return false;
+            (int x, int y, int w, int h) = PixelRect(camera);
+            return x <= 0 && y <= 0 && x + w >= GetRenderWidth() && y + h >= GetRenderHeight();
+        }
+        return false;
+    }
+
+    // the camera's rectangle on its target as it is drawn: whole pixels, at least one each way
+    private static (int x, int y, int w, int h) PixelRect(Camera camera)
+    {
+        Rect r = camera.pixelRect;
+        return ((int)r.x, (int)r.y, Math.Max(1, (int)r.width), Math.Max(1, (int)r.height));
+    }
 
     public void DrawFrame()
     {
@@ -117,8 +142,7 @@ public sealed class CameraDrawer : ISceneRenderer
 
     private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
     {
-        Rect r = camera.pixelRect;
-        int x = (int)r.x, y = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);
+        (int x, int y, int w, int h) = PixelRect(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);

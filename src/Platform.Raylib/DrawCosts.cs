@@ -6,7 +6,8 @@ namespace Platform.Raylib;
 /// What the window's frames cost on the main thread since the last <see cref="Reset"/>: the game's own work (from the
 /// frame's start to its drawing: scripts, fixed steps, the kits), the scene pass, the widget pass and showing the
 /// previous frame (waiting for the rest of its rasterising, the copy to the screen), each on the wall clock and in the
-/// main thread's own CPU time (which other busy programs on the machine do not lengthen); the instanced draw calls
+/// main thread's own CPU time (which other busy programs on the machine do not lengthen), and the software rasteriser's
+/// threads' CPU time (<see cref="RasteriserThreads"/>); the instanced draw calls
 /// with their instances and triangles, the flat renderers' quads, and the widgets' draw calls with their quads. The window benchmarks print it.
 /// </summary>
 public static class DrawCosts
@@ -16,6 +17,8 @@ public static class DrawCosts
     private static readonly long[] wallTicks = new long[4], cpuNanoseconds = new long[4];
     private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads, flatQuads;
     private static readonly long[] lastTicks = new long[4];
+    // the rasteriser's threads' CPU time at the last reset
+    private static long rasteriserAtReset;
 
     /// <summary>The wall-clock milliseconds of the last frame's parts, for a frame-by-frame timeline.</summary>
     public readonly record struct FrameParts(double update, double scene, double widgets, double showing);
@@ -35,6 +38,7 @@ public static class DrawCosts
         Array.Clear(wallTicks);
         Array.Clear(cpuNanoseconds);
         frames = drawCalls = instances = triangles = widgetCalls = widgetQuads = flatQuads = 0;
+        rasteriserAtReset = RasteriserThreads.Nanoseconds();
     }
 
     /// <summary>The means per frame, on one line.</summary>
@@ -43,7 +47,8 @@ public static class DrawCosts
         double n = Math.Max(1, frames);
         string Ms(Part part) =>
             $"{wallTicks[(int)part] * 1000.0 / Stopwatch.Frequency / n:0.00} ms (cpu {cpuNanoseconds[(int)part] / 1e6 / n:0.00})";
-        return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)}; "
+        double rasteriser = (RasteriserThreads.Nanoseconds() - rasteriserAtReset) / 1e6 / n;
+        return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)}, rasteriser cpu {rasteriser:0.00} ms; "
                + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles, {flatQuads / n:0} ribbon, particle and sprite quads; "
                + $"{widgetCalls / n:0.0} widget calls with {widgetQuads / n:0} quads";
     }

@@ -47,6 +47,13 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Draws the scene between clearing and showing the frame; the primitive shapes by default.</summary>
     public Action drawScene { get; set; } = ShapeDrawer.Draw;
 
+    /// <summary>
+    /// Whether the scene pass about to be drawn clears the whole frame first, colour and depth, so that the window's own
+    /// clear would be overwritten unseen (a software rasteriser writes every pixel of each clear); set with
+    /// <see cref="drawScene"/>.
+    /// </summary>
+    public Func<bool> sceneClearsFrame { get; set; } = static () => false;
+
     /// <summary>The frame captured after <see cref="RequestCapture"/>, once it was drawn.</summary>
     public FrameCapture? lastCapture { get; private set; }
 
@@ -115,7 +122,7 @@ public sealed class RaylibBackend : IPlatformBackend
         DrawCosts.Frame(frameStarted, showing);
         BeginDrawing();
         QuadBatch.BeginFrame();
-        BufferClear.All(16, 20, 32, 255);
+        if (!sceneClearsFrame()) BufferClear.All(16, 20, 32, 255);
         drawScene();
         GuiDrawer.Draw();
         // what is still batched reaches the frame before anything reads it back

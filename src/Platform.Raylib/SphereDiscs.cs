@@ -13,7 +13,7 @@ namespace Platform.Raylib;
 /// Unlit, untextured spheres (see-through shields, glowing shells) drawn as the disc they look like: a flat colour
 /// shows no shading, only the outline, and a disc facing the eye at the sphere's nearest point, as wide as its
 /// outline there, covers the same pixels and lies in front of whatever is inside. A software rasteriser sets up
-/// every triangle on the main thread, and a shield's near side is 384 of them; its disc is 64 (16 when small) and
+/// every triangle on the main thread, and a shield's near side is 384 of them; its disc is 62 (14 when small) and
 /// its outline rounder. Spheres scaled unevenly, or with the eye inside, keep their mesh.
 /// </summary>
 internal static class SphereDiscs
@@ -63,23 +63,46 @@ internal static class SphereDiscs
         return true;
     }
 
-    // a unit disc in the XY plane facing -Z, as a camera looking along +Z sees it
-    private static Mesh Disc(ref Mesh? cached, int segments)
+    // a unit disc in the XY plane facing -Z, as a camera looking along +Z sees it: a triangle between three points of
+    // its rim, and the caps beside it halved again and again. A software rasteriser shades each 4x4 block of pixels
+    // once for every triangle that touches it; a fan from the centre cut the disc into slivers whose edges crossed
+    // many blocks, so that a disc 150 pixels across was shaded about twice over, and this cut about 1.35 times. The
+    // pixels covered are the same: the outline is the same polygon
+    internal static Mesh Disc(ref Mesh? cached, int segments)
     {
         if (cached is not null && cached) return cached;
-        var vertices = new Vector3[segments + 1];
-        var triangles = new int[segments * 3];
+        var vertices = new Vector3[segments];
         for (int i = 0; i < segments; i++)
         {
             float angle = 2f * MathF.PI * i / segments;
-            vertices[i + 1] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-            // clockwise seen from the front
-            triangles[3 * i] = 0;
-            triangles[3 * i + 1] = (i + 1) % segments + 1;
-            triangles[3 * i + 2] = i + 1;
+            vertices[i] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
         }
+        var triangles = new int[3 * (segments - 2)];
+        int count = 0, third = segments / 3, twoThirds = 2 * segments / 3;
+        Triangle(triangles, ref count, segments, 0, third, twoThirds);
+        Cap(triangles, ref count, segments, 0, third);
+        Cap(triangles, ref count, segments, third, twoThirds);
+        Cap(triangles, ref count, segments, twoThirds, segments);
         cached = new Mesh("Sphere Disc " + segments) { vertices = vertices };
         cached.triangles = triangles;
         return cached;
+    }
+
+    // the rim's points from one to another (counter-clockwise), cut off by the chord between them
+    private static void Cap(int[] triangles, ref int count, int segments, int from, int to)
+    {
+        if (to - from < 2) return;
+        int middle = (from + to) / 2;
+        Triangle(triangles, ref count, segments, from, middle, to);
+        Cap(triangles, ref count, segments, from, middle);
+        Cap(triangles, ref count, segments, middle, to);
+    }
+
+    // three rim points in counter-clockwise order, sent clockwise seen from the front
+    private static void Triangle(int[] triangles, ref int count, int segments, int a, int b, int c)
+    {
+        triangles[count++] = a % segments;
+        triangles[count++] = c % segments;
+        triangles[count++] = b % segments;
     }
 }

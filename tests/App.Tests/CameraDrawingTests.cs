@@ -357,6 +357,26 @@ public class CameraDrawingTests
         });
     }
 
+    // the window's own clear is left out while its first camera clears all of it: once that camera covers only part
+    // of the window, the rest shows the window's background again, not what the frame before left there
+    [XvfbFact]
+    public void A_camera_that_stops_covering_the_whole_window_leaves_the_rest_to_the_window_s_background()
+    {
+        InWindow("window clear test", 320, 180, window =>
+        {
+            Camera camera = BlackCamera();
+            camera.backgroundColor = Color.green;
+            FrameCapture whole = Shot(window);
+            Assert.True(Pixel(whole, 300, 90).g > 200, $"the camera's clear shows {Pixel(whole, 300, 90)}");
+
+            camera.rect = new Rect(0f, 0f, 0.5f, 1f);
+            FrameCapture half = Shot(window);
+            Assert.True(Pixel(half, 20, 90).g > 200, $"the camera's half shows {Pixel(half, 20, 90)}");
+            var rest = Pixel(half, 300, 90);
+            Assert.True(rest is { r: 16, g: 20, b: 32 }, $"the rest of the window shows {rest}, not its background");
+        });
+    }
+
     private static Camera BlackCamera(string name = "Main Camera", float distance = 10f)
     {
         var eye = new GameObject(name);

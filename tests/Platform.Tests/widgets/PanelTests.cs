@@ -253,6 +253,82 @@ public sealed class PanelTests : KitTest
         AssertClose(alpha, ((Color)sprite.drawCall!.cols[0]).a);
     }
 
+    // A widget that draws nothing is passed over by the rebuild until something that could make it draw happens: each
+    // of these must bring back a sprite hidden by the frame above it, after frames in which it stayed hidden.
+    [Theory]
+    [InlineData("frame shown")]
+    [InlineData("holder shown")]
+    [InlineData("sprite moved")]
+    [InlineData("between moved")]
+    [InlineData("frame destroyed")]
+    [InlineData("sprite's panel alpha")]
+    [InlineData("woken by a fill")]
+    public void A_widget_hidden_for_frames_draws_again_once_what_hid_it_changes(string change)
+    {
+        var atlas = MakeAtlas();
+        var holder = Add<UIWidget>("holder", root.transform, Vector3.zero);
+        var frame = Add<UIWidget>("frame", holder.transform, Vector3.zero);
+        var between = new GameObject("between");
+        between.transform.SetParent(frame.transform, false);
+        var sprite = Sprite(atlas, "bar", 1, between.transform);
+        var shown = Add<UIWidget>("shown", root.transform, Vector3.zero);
+        var filler = Add<FillHook>("filler", root.transform, Vector3.zero, depth: 0);
+        (change == "holder shown" ? holder : frame).alpha = 0f;
+        Frames(3);
+        Assert.Null(sprite.drawCall);
+
+        switch (change)
+        {
+            case "frame shown":
+                frame.alpha = 0.5f;
+                break;
+            case "holder shown":
+                holder.alpha = 0.5f;
+                break;
+            case "sprite moved":
+                var plain = new GameObject("plain");
+                plain.transform.SetParent(shown.transform, false);
+                Frames();
+                sprite.transform.SetParent(plain.transform, false);
+                break;
+            case "between moved":
+                between.transform.SetParent(shown.transform, false);
+                break;
+            case "frame destroyed":
+                Platform.Engine.Object.DestroyImmediate(frame);
+                break;
+            case "sprite's panel alpha":
+                frame.alpha = 1f;
+                panel.alpha = 0f;
+                Frames(3);
+                Assert.Null(sprite.drawCall);
+                panel.alpha = 1f;
+                break;
+            default:
+                // a fill earlier in the walk changes the hidden sprite's own alpha; a frame later it draws
+                frame.alpha = 1f;
+                sprite.alpha = 0f;
+                Frames(3);
+                filler.onFill = () => sprite.alpha = 1f;
+                filler.MarkAsChanged();
+                Frames();
+                filler.onFill = null;
+                break;
+        }
+        Frames();
+
+        Assert.NotNull(sprite.drawCall);
+        Assert.Contains(sprite, panel.drawCalls.SelectMany(d => d.widgets));
+        Assert.True(((Color)sprite.drawCall!.cols[0]).a > 0.4f);
+    }
+
+    private sealed class FillHook : UIWidget
+    {
+        public Action? onFill;
+
+        public override void OnFill(UIGeometry geometry) => onFill?.Invoke();
+    }
+
     [Fact]
     public void Moving_an_object_above_a_widget_or_fading_a_parent_widget_shows_in_the_next_draw()
     {

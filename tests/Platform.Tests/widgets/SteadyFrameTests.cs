@@ -75,4 +75,25 @@ public sealed class SteadyFrameTests : KitTest
         Assert.Single(list.drawCalls);
         Assert.Contains('\n', note.processedText);
     }
+
+    // the lines of a log share one batch that keeps room for a full log: the room is made when it is asked for, not
+    // on the frame of the first line, in the thick of a fight
+    [Fact]
+    public void A_batch_that_asks_for_room_ahead_allocates_nothing_for_it_on_the_frame_it_first_forms()
+    {
+        var line = Add<UILabel>("line", root.transform, Vector3.zero, 200, 20, 1);
+        line.batchRoom = 16384;
+        line.Reserve(8);
+        Frames();
+        Assert.Empty(panel.drawCalls);
+
+        line.text = "击毁";
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UIKit.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Single(panel.drawCalls);
+        Assert.True(panel.drawCalls[0].verts.buffer!.Length >= 16384);
+        Assert.True(bytes < 16384, $"the first line's frame allocated {bytes} B");
+    }
 }

@@ -59,6 +59,10 @@ public partial class Core : ShipCore
     public List<AttackCache> m_AttackUavs = null!;
     public List<AttackCache> m_AttakCores = null!;
     private Removal m_removal = null!;
+    // the engine's path and its points, for the cache hints only: a ship near an edge of the battle area reads
+    // them every frame
+    private EnginePath? m_pathHint;
+    private List<Vector3>? m_pointsHint;
 
     public float m_lockExpire, m_lockExpireTimer;
     public float m_hpRecoverTimer, m_energyRecoverTimer, m_omenSkillTimer, m_deltaTimer;
@@ -212,6 +216,8 @@ public partial class Core : ShipCore
         base.Awake();
         MeasureCollider();
         m_engineController = new EngineController(m_trans);
+        m_pathHint = m_engineController.Path;
+        m_pointsHint = m_pathHint.Points;
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
         m_aiController = new AIController();
@@ -315,6 +321,7 @@ public partial class Core : ShipCore
         if (!m_inited) return;
         float dt = FightTime.deltaTime;
         if (dt <= 0f) return;
+        PrefetchParts();
 
         m_lockExpireTimer += dt;
         m_omenSkillTimer += dt;
@@ -353,6 +360,25 @@ public partial class Core : ShipCore
                 RecoverEnergy();
             }
         }
+    }
+
+    // the parts the frame's work reads, far apart in a large fight: their loads overlap rather than wait in turn
+    private void PrefetchParts()
+    {
+        CacheHint.Prefetch(m_trans);
+        CacheHint.Prefetch(m_deviceController);
+        CacheHint.Prefetch(m_defenseController);
+        CacheHint.Prefetch(m_droneController);
+        CacheHint.Prefetch(m_radarController);
+        CacheHint.Prefetch(m_characterController);
+        CacheHint.Prefetch(m_talentController);
+        CacheHint.Prefetch(m_stateMachine);
+        CacheHint.Prefetch(m_engineController);
+        CacheHint.Prefetch(m_pathHint);
+        CacheHint.Prefetch(m_pointsHint);
+        CacheHint.Prefetch(m_syncController);
+        CacheHint.Prefetch(m_properties);
+        CacheHint.Prefetch(m_spData);
     }
 
     /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>

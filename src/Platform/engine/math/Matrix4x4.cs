@@ -97,11 +97,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>Translation, then rotation, then scale applied to a point: T * R * S.</summary>
     public static Matrix4x4 TRS(Vector3 pos, Quaternion q, Vector3 s)
     {
-        Matrix4x4 m = Rotate(q);
-        m.m00 *= s.x; m.m10 *= s.x; m.m20 *= s.x;
-        m.m01 *= s.y; m.m11 *= s.y; m.m21 *= s.y;
-        m.m02 *= s.z; m.m12 *= s.z; m.m22 *= s.z;
-        m.m03 = pos.x; m.m13 = pos.y; m.m23 = pos.z;
+        var r = new RotationEntries(q);
+        // each column of the rotation scaled by its own factor, as entry by entry
+        var scale = Vector128.Create(s.x, s.y, s.z, 0f);
+        Unsafe.SkipInit(out Matrix4x4 m);
+        ref Vector128<float> row = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref m);
+        row = (RotationRow(r.a00, r.a01, r.a02) * scale).WithElement(3, pos.x);
+        Unsafe.Add(ref row, 1) = (RotationRow(r.a10, r.a11, r.a12) * scale).WithElement(3, pos.y);
+        Unsafe.Add(ref row, 2) = (RotationRow(r.a20, r.a21, r.a22) * scale).WithElement(3, pos.z);
+        Unsafe.Add(ref row, 3) = Vector128.Create(0f, 0f, 0f, 1f);
         return m;
     }
 
@@ -118,11 +122,23 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     public static Matrix4x4 Rotate(Quaternion q)
     {
         var r = new RotationEntries(q);
-        var x = new Vector4(r.a00 + r.a01 * 0f + r.a02 * 0f, r.a10 + r.a11 * 0f + r.a12 * 0f, r.a20 + r.a21 * 0f + r.a22 * 0f, 0f);
-        var y = new Vector4(r.a00 * 0f + r.a01 + r.a02 * 0f, r.a10 * 0f + r.a11 + r.a12 * 0f, r.a20 * 0f + r.a21 + r.a22 * 0f, 0f);
-        var z = new Vector4(r.a00 * 0f + r.a01 * 0f + r.a02, r.a10 * 0f + r.a11 * 0f + r.a12, r.a20 * 0f + r.a21 * 0f + r.a22, 0f);
-        return new Matrix4x4(x, y, z, new Vector4(0f, 0f, 0f, 1f));
+        Unsafe.SkipInit(out Matrix4x4 m);
+        ref Vector128<float> row = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref m);
+        row = RotationRow(r.a00, r.a01, r.a02).WithElement(3, 0f);
+        Unsafe.Add(ref row, 1) = RotationRow(r.a10, r.a11, r.a12).WithElement(3, 0f);
+        Unsafe.Add(ref row, 2) = RotationRow(r.a20, r.a21, r.a22).WithElement(3, 0f);
+        Unsafe.Add(ref row, 3) = Vector128.Create(0f, 0f, 0f, 1f);
+        return m;
     }
+
+    /// <summary>
+    /// A row of the three rotated axes, a whole row at a time: entry c is the row's entries times 1 at c and 0
+    /// elsewhere, summed left to right, as the product of each axis sums it. The last lane is left to the caller.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> RotationRow(float a0, float a1, float a2) =>
+        Vector128.Create(a0) * Vector128.Create(1f, 0f, 0f, 0f) + Vector128.Create(a1) * Vector128.Create(0f, 1f, 0f, 0f)
+        + Vector128.Create(a2) * Vector128.Create(0f, 0f, 1f, 0f);
 
     public readonly Matrix4x4 transpose => FromNumerics(N.Matrix4x4.Transpose(ToNumerics()));
     public readonly float determinant => ToNumerics().GetDeterminant();
@@ -181,15 +197,24 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// </summary>
     internal static Matrix4x4 Product(in Matrix4x4 lhs, in Matrix4x4 rhs)
     {
+        Product(lhs, rhs, out Matrix4x4 result);
+        return result;
+    }
+
+    /// <summary>
+    /// lhs * rhs written row by row where it is kept (neither of the two): a returned copy would be read in wider pieces
+    /// than it was written in, and such a read waits for the writes to reach the cache.
+    /// </summary>
+    internal static void Product(in Matrix4x4 lhs, in Matrix4x4 rhs, out Matrix4x4 result)
+    {
         ref Vector128<float> rows = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref Unsafe.AsRef(in rhs));
         Vector128<float> b0 = rows, b1 = Unsafe.Add(ref rows, 1), b2 = Unsafe.Add(ref rows, 2), b3 = Unsafe.Add(ref rows, 3);
-        Unsafe.SkipInit(out Matrix4x4 result);
+        Unsafe.SkipInit(out result);
         ref Vector128<float> to = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref result);
         to = Row(lhs.m00, lhs.m01, lhs.m02, lhs.m03, b0, b1, b2, b3);
         Unsafe.Add(ref to, 1) = Row(lhs.m10, lhs.m11, lhs.m12, lhs.m13, b0, b1, b2, b3);
         Unsafe.Add(ref to, 2) = Row(lhs.m20, lhs.m21, lhs.m22, lhs.m23, b0, b1, b2, b3);
         Unsafe.Add(ref to, 3) = Row(lhs.m30, lhs.m31, lhs.m32, lhs.m33, b0, b1, b2, b3);
-        return result;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

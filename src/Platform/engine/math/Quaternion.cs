@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -48,6 +48,8 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public readonly Quaternion normalized => Normalize(this);
     public void Normalize() => this = Normalize(this);
 
+    // small and everywhere: a call packs the four floats through memory on the way in and out, and waits for that
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion Normalize(Quaternion q)
     {
         float mag = MathF.Sqrt(Dot(q, q));
@@ -79,9 +81,9 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static Quaternion Euler(float x, float y, float z)
     {
         float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
-        float sx = MathF.Sin(hx), cx = MathF.Cos(hx);
-        float sy = MathF.Sin(hy), cy = MathF.Cos(hy);
-        float sz = MathF.Sin(hz), cz = MathF.Cos(hz);
+        float sx = Sin(hx), cx = Cos(hx);
+        float sy = Sin(hy), cy = Cos(hy);
+        float sz = Sin(hz), cz = Cos(hz);
         // qy * qx * qz expanded
         return new Quaternion(
             cy * sx * cz + sy * cx * sz,
@@ -91,6 +93,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     }
 
     public static Quaternion Euler(Vector3 euler) => Euler(euler.x, euler.y, euler.z);
+
+    // a heading has no pitch and mostly no roll: the sine of a zero is that zero, sign and all, and its cosine one
+    private static float Sin(float angle) => angle == 0f ? angle : MathF.Sin(angle);
+    private static float Cos(float angle) => angle == 0f ? 1f : MathF.Cos(angle);
 
     private static Vector3 ToEuler(Quaternion q)
     {
@@ -151,6 +157,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     /// Rotation whose forward (Z) looks along forward and whose up (Y) is as close to upwards as possible;
     /// identity for a zero forward.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
     {
         Vector3 f = forward.normalized;
@@ -164,7 +171,8 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.up);
 
-    /// <summary>Rotation whose local axes map to the given orthonormal world axes.</summary>
+    /// <summary>Rotation whose local axes map to the given orthonormal world axes; built in place, as normalising is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion FromBasis(Vector3 r, Vector3 u, Vector3 f)
     {
         // columns of the rotation matrix are r, u, f
@@ -230,6 +238,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
     {
         float cos = Dot(a, b);
@@ -266,6 +275,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     }
 
     /// <summary>Composition: the result applies rhs first, then lhs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion operator *(Quaternion lhs, Quaternion rhs) => new(
         lhs.w * rhs.x + lhs.x * rhs.w + lhs.y * rhs.z - lhs.z * rhs.y,
         lhs.w * rhs.y + lhs.y * rhs.w + lhs.z * rhs.x - lhs.x * rhs.z,
@@ -290,8 +300,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     /// <summary>The same four floats to the bit (unlike Equals, -0 and 0 differ): a cache keyed on a rotation may reuse what it worked out.</summary>
+    // float by float: a vector built from four floats just worked out goes through memory and waits for the writes
     public static bool SameBits(Quaternion a, Quaternion b) =>
-        Vector128.Create(a.x, a.y, a.z, a.w).AsInt32().Equals(Vector128.Create(b.x, b.y, b.z, b.w).AsInt32());
+        ((BitConverter.SingleToInt32Bits(a.x) ^ BitConverter.SingleToInt32Bits(b.x)) | (BitConverter.SingleToInt32Bits(a.y) ^ BitConverter.SingleToInt32Bits(b.y))
+            | (BitConverter.SingleToInt32Bits(a.z) ^ BitConverter.SingleToInt32Bits(b.z)) | (BitConverter.SingleToInt32Bits(a.w) ^ BitConverter.SingleToInt32Bits(b.w))) == 0;
 
     public readonly bool Equals(Quaternion other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
     public override readonly bool Equals(object? obj) => obj is Quaternion other && Equals(other);

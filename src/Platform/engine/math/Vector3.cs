@@ -159,7 +159,8 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
         if (denominator < 1e-15f) return 0f;
         float cos = Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * Mathf.Rad2Deg;
+        // the arc of one is zero: a heading that did not change needs no arc worked out
+        return cos == 1f ? 0f : MathF.Acos(cos) * Mathf.Rad2Deg;
     }
 
     /// <summary>Angle in degrees, positive when the turn from → to is clockwise seen from the tip of axis.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Platform.Engine;
 
@@ -75,8 +76,7 @@ internal sealed class BehaviourHooks
     private static Action<MonoBehaviour>? Action(Type type, string name)
     {
         MethodInfo? method = FindMethod(type, name, Type.EmptyTypes);
-        if (method is null) return null;
-        return (Action<MonoBehaviour>)Bind(nameof(BindAction), method);
+        return method is null ? null : BindAction(method);
     }
 
     private static Action<MonoBehaviour, bool>? BoolAction(Type type, string name)
@@ -91,7 +91,7 @@ internal sealed class BehaviourHooks
         MethodInfo? method = FindMethod(type, "Start", Type.EmptyTypes);
         if (method is null) return null;
         if (typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return (Func<MonoBehaviour, IEnumerator?>)Bind(nameof(BindRoutine), method);
-        Action<MonoBehaviour> action = (Action<MonoBehaviour>)Bind(nameof(BindAction), method);
+        Action<MonoBehaviour> action = BindAction(method);
         return b =>
         {
             action(b);
@@ -103,15 +103,21 @@ internal sealed class BehaviourHooks
         typeof(BehaviourHooks).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(method.DeclaringType!).Invoke(null, new object[] { method })!;
 
-    // Non-void hooks are called and their result dropped.
-    private static Action<MonoBehaviour> BindAction<T>(MethodInfo method) where T : MonoBehaviour
+    // Non-void hooks are called and their result dropped. A void hook is one small method of its own that casts the
+    // script to the declaring type and calls the hook as the script's own call would (virtually when it is virtual):
+    // the frame's walks call it straight, with no shared generic cast and no open delegate to a virtual method in
+    // between. It is bound to the method it calls, which it ignores: a bound delegate goes to its body directly.
+    private static Action<MonoBehaviour> BindAction(MethodInfo method)
     {
-        if (method.ReturnType == typeof(void))
-        {
-            var call = method.CreateDelegate<Action<T>>();
-            return b => call((T)b);
-        }
-        return b => method.Invoke(b, null);
+        if (method.ReturnType != typeof(void)) return b => method.Invoke(b, null);
+        var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void), new[] { typeof(MethodInfo), typeof(MonoBehaviour) },
+            typeof(BehaviourHooks).Module, skipVisibility: true);
+        ILGenerator il = body.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, method.DeclaringType!);
+        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+        il.Emit(OpCodes.Ret);
+        return body.CreateDelegate<Action<MonoBehaviour>>(method);
     }
 
     private static Action<MonoBehaviour, bool> BindBoolAction<T>(MethodInfo method) where T : MonoBehaviour

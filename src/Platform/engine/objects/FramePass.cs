@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Engine;
 
@@ -80,7 +79,7 @@ internal sealed class FramePass
                     // the next script's object comes into the cache while this one runs: in a large fight the
                     // scripts' first reads of their own objects miss it, one after another
                     int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0) Prefetch(scripts[next]);
+                    if (next >= 0) CacheHint.Prefetch(scripts[next]);
                     calls[i](script);
                 }
             }
@@ -112,13 +111,6 @@ internal sealed class FramePass
         scripts.Clear();
         Array.Clear(calls);
         Array.Clear(marks);
-    }
-
-    // a hint only: the object may move before it is read, which costs nothing but the hint
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(MonoBehaviour script)
-    {
-        if (Sse.IsSupported) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref script));
     }
 
     private void Reserve(int count)

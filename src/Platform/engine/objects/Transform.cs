@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
 
@@ -95,7 +97,11 @@ public class Transform : Component, IEnumerable<Transform>
             ref readonly Matrix4x4 m = ref worldMatrix;
             return new Vector3(m.m03, m.m13, m.m23);
         }
-        set => localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+        set
+        {
+            if (_parent is null) localPosition = value;
+            else PlaceUnderParent(value);
+        }
     }
 
     public Quaternion rotation
@@ -106,8 +112,20 @@ public class Transform : Component, IEnumerable<Transform>
             UpdateWorld();
             return cachedRotation;
         }
-        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        set
+        {
+            if (_parent is null) localRotation = value;
+            else TurnUnderParent(value);
+        }
     }
+
+    // a child's world sets, out of line: inlined into every caller that moves a root, they would crowd out the
+    // compiler's inlining of the caller's own math
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PlaceUnderParent(Vector3 position) => localPosition = _parent!.worldToLocalMatrix.MultiplyPoint3x4(position);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TurnUnderParent(Quaternion rotation) => localRotation = Quaternion.Inverse(_parent!.rotation) * rotation;
 
     public Vector3 eulerAngles
     {
@@ -210,10 +228,16 @@ public class Transform : Component, IEnumerable<Transform>
     internal bool pendingSync;
 
     // A dirty transform always has dirty descendants, and every clean child is listed with its parent, so the walk
-    // goes down the listed children only and stops at the first dirty one.
+    // goes down the listed children only and stops at the first dirty one. The check is inline: the second change of
+    // a frame (a ship turns, then moves on) finds the pose stale already.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkWorldDirty()
     {
-        if (worldDirty) return;
+        if (!worldDirty) MarkStale();
+    }
+
+    private void MarkStale()
+    {
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is not null) PhysicsWorld.Moved(this);
@@ -229,9 +253,15 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    // the check inline, the rebuild not: most reads find the pose clean
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RebuildWorld();
+    }
+
+    private void RebuildWorld()
+    {
         if (_parent is null)
         {
             Build(ref cachedLocalToWorld);
@@ -241,7 +271,7 @@ public class Transform : Component, IEnumerable<Transform>
         else
         {
             Build(ref cachedLocal);
-            cachedLocalToWorld = Matrix4x4.Product(_parent.worldMatrix, cachedLocal);
+            Matrix4x4.Product(_parent.worldMatrix, cachedLocal, out cachedLocalToWorld);
             // the parent's pose is up to date now, its rotation stamp with it
             if (rotationChanged || parentRotationSeen != _parent.rotationStamp)
             {
@@ -268,9 +298,12 @@ public class Transform : Component, IEnumerable<Transform>
             local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
             return;
         }
-        local.m03 = _localPosition.x;
-        local.m13 = _localPosition.y;
-        local.m23 = _localPosition.z;
+        // whole rows: the product or the physics read that comes next reads rows, and a row read over a float just
+        // written waits for that write to reach the cache
+        ref Vector128<float> row = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref local);
+        row = row.WithElement(3, _localPosition.x);
+        Unsafe.Add(ref row, 1) = Unsafe.Add(ref row, 1).WithElement(3, _localPosition.y);
+        Unsafe.Add(ref row, 2) = Unsafe.Add(ref row, 2).WithElement(3, _localPosition.z);
     }
 
     // ---- space conversions

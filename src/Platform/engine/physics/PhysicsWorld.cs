@@ -180,8 +180,13 @@ internal static class PhysicsWorld
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
-        foreach (Transform t in movedTransforms)
+        Span<Transform> moved = CollectionsMarshal.AsSpan(movedTransforms);
+        for (int i = 0; i < moved.Length; i++)
         {
+            // the transforms two on and the colliders of the next come into the cache while this one's sync
+            if (i + 2 < moved.Length) CacheHints.Prefetch(moved[i + 2], 4);
+            if (i + 1 < moved.Length && moved[i + 1].firstCollider is { } next) CacheHints.Prefetch(next, 3);
+            Transform t = moved[i];
             t.pendingSync = false;
             for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c, t);
         }

@@ -13,6 +13,8 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
+    // how many boxes testing them all costs about as much as looking up one cell
+    private const int CellsPerBox = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
     private const int HandleBits = 24;
@@ -177,7 +179,9 @@ internal sealed class UniformGrid
         results.Clear();
         if (count == 0) return;
         Vector128<float> lo = Lanes(area.min), hi = Lanes(area.max);
-        if (range.count > count)
+        // a look-up of a cell costs a few reads far apart, a box of the side by side ones a fraction of one: a box over
+        // many cells (a long beam's, mostly empty cells) is cheaper met by testing every box
+        if (range.count > handleCount / CellsPerBox)
         {
             for (int h = 0; h < handleCount; h++)
                 if (Touches(boxes[h], lo, hi, layers)) results.Add(h);

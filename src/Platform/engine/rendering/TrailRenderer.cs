@@ -7,7 +7,10 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class TrailRenderer : StripRenderer
 {
-    private readonly List<(Vector3 position, double born)> trail = new();
+    // oldest first, in a ring: every frame a point drops off the old end as one joins the new end, and a list would
+    // move all the others for it
+    private (Vector3 position, double born)[] ring = new (Vector3, double)[8];
+    private int oldest, count;
     [SerializeField] private float _time = 5f;
     [SerializeField] private float _minVertexDistance = 0.1f;
     [SerializeField] private bool _emitting = true;
@@ -19,34 +22,52 @@ public sealed class TrailRenderer : StripRenderer
     /// <summary>Destroys the object once the trail has no points left and the object stopped moving.</summary>
     public bool autodestruct { get => _autodestruct; set => _autodestruct = value; }
 
-    public int positionCount => trail.Count;
+    public int positionCount => count;
 
-    public Vector3 GetPosition(int index) => trail[trail.Count - 1 - index].position;
+    public Vector3 GetPosition(int index) => Point(count - 1 - index).position;
 
-    public void AddPosition(Vector3 position) => trail.Add((position, Time.timeAsDouble));
+    public void AddPosition(Vector3 position) => Add(position, Time.timeAsDouble);
 
     /// <summary>Removes every point (so a teleported object leaves no streak).</summary>
-    public void Clear() => trail.Clear();
+    public void Clear() => oldest = count = 0;
+
+    // the point at index from the oldest
+    private ref (Vector3 position, double born) Point(int index) => ref ring[(oldest + index) % ring.Length];
+
+    private void Add(Vector3 position, double born)
+    {
+        if (count == ring.Length)
+        {
+            var grown = new (Vector3, double)[2 * ring.Length];
+            for (int i = 0; i < count; i++) grown[i] = Point(i);
+            ring = grown;
+            oldest = 0;
+        }
+        count++;
+        Point(count - 1) = (position, born);
+    }
 
     internal void Record()
     {
         double now = Time.timeAsDouble;
-        int expired = 0;
-        while (expired < trail.Count && now - trail[expired].born > _time) expired++;
-        if (expired > 0) trail.RemoveRange(0, expired);
+        while (count > 0 && now - Point(0).born > _time)
+        {
+            oldest = (oldest + 1) % ring.Length;
+            count--;
+        }
         if (_emitting)
         {
             Vector3 p = transform.position;
-            if (trail.Count == 0 || (trail[^1].position - p).sqrMagnitude >= _minVertexDistance * _minVertexDistance) trail.Add((p, now));
+            if (count == 0 || (Point(count - 1).position - p).sqrMagnitude >= _minVertexDistance * _minVertexDistance) Add(p, now);
         }
-        else if (_autodestruct && trail.Count == 0) Destroy(gameObject);
+        else if (_autodestruct && count == 0) Destroy(gameObject);
     }
 
     internal override int WorldPoints(List<Vector3> points)
     {
         points.Clear();
-        if (trail.Count > 0 && _emitting) points.Add(transform.position);
-        for (int i = trail.Count - 1; i >= 0; i--) points.Add(trail[i].position);
+        if (count > 0 && _emitting) points.Add(transform.position);
+        for (int i = count - 1; i >= 0; i--) points.Add(Point(i).position);
         return points.Count;
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Platform.Engine;
 
 namespace Platform.Widgets;
@@ -20,11 +21,19 @@ public class UIPanel : UIRect
     public static readonly List<UIPanel> list = [];
 
     private readonly List<UIWidget> widgets = [];
+    // beside the list, whether each widget sleeps (UIWidget.dormant, kept here so that the walk passes over those that
+    // do without reading them: most of a battle screen's widgets are faded out or draw nothing of their own)
+    private readonly List<bool> sleeping = [];
+    // widgets that woke since the last rebuild, whose places in the list are looked up when it begins
+    private readonly List<UIWidget> woken = [];
+    // more woken than this, and the rebuild reads every widget's own flag instead
+    private const int WokenLookups = 16;
     // whether each widget draws, and the batch it goes in, worked out once a rebuild
     private readonly List<bool> drawn = [];
     private readonly List<object?> batchKeys = [];
     // the list as the rebuild's walk found it, copied only when a fill changes the list under the walk
     private readonly List<UIWidget> walked = [];
+    private readonly List<bool> walkedSleeping = [];
     private bool walking, walkCopied;
     private readonly List<UIDrawCall> mDrawCalls = [];
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
@@ -87,9 +96,12 @@ public class UIPanel : UIRect
         if (count <= widgetRoom) return;
         widgetRoom = count;
         widgets.EnsureCapacity(count);
+        sleeping.EnsureCapacity(count);
+        woken.EnsureCapacity(count);
         drawn.EnsureCapacity(count);
         batchKeys.EnsureCapacity(count);
         walked.EnsureCapacity(count);
+        walkedSleeping.EnsureCapacity(count);
         foreach (var call in drawCallPool) call.widgets.EnsureCapacity(count);
     }
 
@@ -227,22 +239,54 @@ public class UIPanel : UIRect
 
     internal void AddWidget(UIWidget widget)
     {
-        if (widgets.Contains(widget)) return;
+        if (IndexOf(widgets, widget) >= 0) return;
         KeepWalkedList();
+        widget.dormant = false;
         widgets.Add(widget);
+        sleeping.Add(false);
         widgetsMoved = true;
     }
 
     internal void RemoveWidget(UIWidget widget)
     {
-        var index = widgets.IndexOf(widget);
+        var index = IndexOf(widgets, widget);
         if (index < 0)
             return;
         KeepWalkedList();
+        widget.dormant = false;
         widgets.RemoveAt(index);
+        sleeping.RemoveAt(index);
         if (index < sortedUpTo)
             sortedUpTo--;
         widgetsMoved = true;
+    }
+
+    /// <summary>A sleeping widget of this panel woke: the rebuild visits it again.</summary>
+    internal void WidgetWoke(UIWidget widget)
+    {
+        if (!walking)
+        {
+            woken.Add(widget);
+            return;
+        }
+        // woken by a fill in the walk: one further on is visited in this walk, as it would be without sleeping
+        var index = IndexOf(widgets, widget);
+        if (index >= 0)
+            sleeping[index] = false;
+        if (walkCopied && IndexOf(walked, widget) is var walkedAt and >= 0)
+            walkedSleeping[walkedAt] = false;
+    }
+
+    // by reference: the engine's equality would look at every widget's destroyed flag on the way
+    private static int IndexOf(List<UIWidget> list, UIWidget widget)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i], widget))
+                return i;
+        }
+        return -1;
     }
 
     // a fill that adds or removes a widget of this panel leaves the rebuild walking the list as it was
@@ -252,14 +296,16 @@ public class UIPanel : UIRect
             return;
         // with the list's room, so that the copy grows only when the list did
         walked.EnsureCapacity(widgets.Capacity);
+        walkedSleeping.EnsureCapacity(widgets.Capacity);
         walked.AddRange(widgets);
+        walkedSleeping.AddRange(sleeping);
         walkCopied = true;
     }
 
     /// <summary>Sorts the list again from the widget whose depth changed: the ones before it stay in order.</summary>
     internal void SortWidgets(UIWidget changed)
     {
-        var index = widgets.IndexOf(changed);
+        var index = IndexOf(widgets, changed);
         if (index >= 0)
             sortedUpTo = Math.Min(sortedUpTo, index);
     }
@@ -300,6 +346,8 @@ public class UIPanel : UIRect
             w.MarkAsChanged();
         KeepWalkedList();
         widgets.Clear();
+        sleeping.Clear();
+        woken.Clear();
         sortedUpTo = 0;
         mDrawCalls.Clear();
         foreach (var call in drawCallPool)
@@ -339,39 +387,103 @@ public class UIPanel : UIRect
     // Widgets fill again only when they changed; the draw calls are rebuilt every frame, so any move of
     // a widget or of an object above it shows at once. Whether each widget draws is noted in the same walk
     // that fills them, while the widget is at hand; should the walk change the list, it is worked out again.
+    // A widget whose fill left no quads sleeps until something wakes it, and the walk passes over it.
     [MethodImpl(FrameLoops.Optimised)]
     private void UpdateSelf()
     {
         SortIfDue();
+        NoteWakings();
         widgetsMoved = false;
         drawn.Clear();
         batchKeys.Clear();
         walking = true;
+        var copied = false;
         try
         {
             for (var i = 0; i < (walkCopied ? walked : widgets).Count; i++)
             {
+                if ((walkCopied ? walkedSleeping : sleeping)[i])
+                {
+                    drawn.Add(false);
+                    batchKeys.Add(null);
+                    continue;
+                }
                 var w = (walkCopied ? walked : widgets)[i];
                 if (ReferenceEquals(w.panel, this))
+                {
                     w.UpdateGeometry();
+                    if (w.geometry.quadCount == 0 && !w.changed)
+                        Sleep(w, i);
+                }
                 NoteDrawing(w);
             }
         }
         finally
         {
             walking = false;
+            copied = walkCopied;
             walkCopied = false;
             walked.Clear();
+            walkedSleeping.Clear();
         }
+        if (copied)
+            ReadSleeping();
         if (widgetsMoved || sortedUpTo < widgets.Count)
         {
             SortIfDue();
             drawn.Clear();
             batchKeys.Clear();
-            foreach (var w in widgets)
-                NoteDrawing(w);
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                if (sleeping[i])
+                {
+                    drawn.Add(false);
+                    batchKeys.Add(null);
+                }
+                else
+                {
+                    NoteDrawing(widgets[i]);
+                }
+            }
         }
         FillDrawCalls();
+    }
+
+    // a widget that draws nothing leaves the draw calls; the walk that put it to sleep may be over a copy of the list
+    private void Sleep(UIWidget w, int walkIndex)
+    {
+        w.dormant = true;
+        w.drawCall = null;
+        if (walkCopied)
+            walkedSleeping[walkIndex] = true;
+        else
+            sleeping[walkIndex] = true;
+    }
+
+    // the widgets that woke between rebuilds, at their places in the list
+    private void NoteWakings()
+    {
+        if (woken.Count > WokenLookups)
+        {
+            ReadSleeping();
+        }
+        else
+        {
+            foreach (var w in woken)
+            {
+                var index = IndexOf(widgets, w);
+                if (index >= 0)
+                    sleeping[index] = w.dormant;
+            }
+        }
+        woken.Clear();
+    }
+
+    // every widget's own flag, when the places noted beside the list may be out of step with it
+    private void ReadSleeping()
+    {
+        for (var i = 0; i < widgets.Count; i++)
+            sleeping[i] = widgets[i].dormant;
     }
 
     private void NoteDrawing(UIWidget w)
@@ -387,7 +499,21 @@ public class UIPanel : UIRect
             return;
         // Stable: equal depths keep the order in which the widgets joined. The sort starts where the order may be
         // broken, so that widgets coming and going in a long list (damage numbers, bubbles) do not walk all of it.
-        SortStably(widgets, static w => w.depth, Math.Max(1, sortedUpTo));
+        // The sleeping flags move with their widgets.
+        for (var i = Math.Max(1, sortedUpTo); i < widgets.Count; i++)
+        {
+            var item = widgets[i];
+            var asleep = sleeping[i];
+            var depth = item.depth;
+            var j = i - 1;
+            for (; j >= 0 && widgets[j].depth > depth; j--)
+            {
+                widgets[j + 1] = widgets[j];
+                sleeping[j + 1] = sleeping[j];
+            }
+            widgets[j + 1] = item;
+            sleeping[j + 1] = asleep;
+        }
         sortedUpTo = widgets.Count;
     }
 
@@ -399,6 +525,9 @@ public class UIPanel : UIRect
         var clip = WorldClipRect();
         for (var index = 0; index < widgets.Count; index++)
         {
+            // a sleeping widget lost its draw call as it fell asleep
+            if (sleeping[index])
+                continue;
             var w = widgets[index];
             w.drawCall = null;
             if (!drawn[index])
@@ -488,25 +617,17 @@ public class UIPanel : UIRect
         foreach (var w in widgets) w.MarkAsChanged();
     }
 
+    // Stable by depth: equal depths keep their enabling order. An insertion sort, in place and quick on a list nearly
+    // in order already, as the panels and the widgets are between frames; it allocates nothing.
     private static void SortPanels()
     {
-        // Stable by depth: equal depths keep their enabling order.
-        SortStably(list, static p => p.depth, 1);
-    }
-
-    // Insertion sort: stable, in place, and quick on lists that are nearly in order already, as these are
-    // between frames; it allocates nothing, where a sort of copies would each time a depth moved.
-    // The items before start are in order already, which leaves them where they are.
-    private static void SortStably<T>(List<T> items, Func<T, int> depthOf, int start)
-    {
-        for (var i = start; i < items.Count; i++)
+        for (var i = 1; i < list.Count; i++)
         {
-            var item = items[i];
-            var depth = depthOf(item);
+            var item = list[i];
             var j = i - 1;
-            for (; j >= 0 && depthOf(items[j]) > depth; j--)
-                items[j + 1] = items[j];
-            items[j + 1] = item;
+            for (; j >= 0 && list[j].depth > item.depth; j--)
+                list[j + 1] = list[j];
+            list[j + 1] = item;
         }
     }
 }

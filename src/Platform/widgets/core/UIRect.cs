@@ -319,6 +319,37 @@ public abstract class UIRect : MonoBehaviour
         followingRects.Insert(at, this);
     }
 
+    /// <summary>Wakes the sleeping widgets below <paramref name="t"/>, whose final alpha may have changed with something above them.</summary>
+    internal static void WakeWidgetsBelow(Transform t)
+    {
+        foreach (var child in t.children)
+            WakeWidgetsFrom(child);
+    }
+
+    // the widgets of t's object and of everything below it
+    private static void WakeWidgetsFrom(Transform t)
+    {
+        foreach (var component in t.gameObject.components)
+        {
+            if (component is UIWidget { dormant: true } widget)
+                widget.Wake();
+        }
+        WakeWidgetsBelow(t);
+    }
+
+    // A rectangle that moves, or an object that moves in below one, may have another alpha above it now, or another
+    // panel. (An object without a rectangle moved between two others without one tells no rectangle: its widgets fill
+    // again at their next change.)
+    private void OnTransformParentChanged() => WakeWidgetsFrom(transform);
+
+    private void OnTransformChildrenChanged()
+    {
+        // a child that joins is the last one; one that left is no longer below
+        var children = transform.children;
+        if (children.Count > 0)
+            WakeWidgetsFrom(children[^1]);
+    }
+
     protected virtual void OnEnable()
     {
         enabledRects.Add(this);
@@ -333,11 +364,15 @@ public abstract class UIRect : MonoBehaviour
 
     protected virtual void OnDisable()
     {
-        enabledRects.Remove(this);
+        // one destroyed on its own, its object staying: the widgets below multiply the one above it instead
+        if (gameObject.activeInHierarchy)
+            WakeWidgetsBelow(transform);
+        // by reference, from both ends: the engine's equality would look at every rectangle's destroyed flag on the way
+        World.RemoveHeldOnce(enabledRects, this);
         enabledAs = 0;
         if (listedFollowing)
         {
-            followingRects.Remove(this);
+            World.RemoveHeldOnce(followingRects, this);
             listedFollowing = false;
         }
     }

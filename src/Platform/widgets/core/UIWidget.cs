@@ -49,6 +49,12 @@ public class UIWidget : UIRect
     /// <summary>True when the geometry has to be filled again.</summary>
     public bool changed { get; private set; } = true;
 
+    /// <summary>
+    /// Whether the panel's rebuild passes over this widget: its last fill left no quads and nothing that would fill it
+    /// again has happened since (a change to it, or to the alpha or the objects above it, wakes it).
+    /// </summary>
+    internal bool dormant;
+
     public int depth
     {
         get => mDepth;
@@ -102,8 +108,12 @@ public class UIWidget : UIRect
         set
         {
             if (mColor == value) return;
+            var faded = mColor.a != value.a;
             mColor = value;
             MarkAsChanged();
+            // the widgets below multiply this alpha: those asleep must fill again
+            if (faded)
+                WakeWidgetsBelow(transform);
         }
     }
 
@@ -158,7 +168,18 @@ public class UIWidget : UIRect
     /// Vertices the draw call that holds this widget keeps room for ahead: set where widgets come and go in one
     /// batch (the lines of a log), so that the batch does not grow its lists while it is at its fullest.
     /// </summary>
-    public int batchRoom { get; set; }
+    public int batchRoom
+    {
+        get => mBatchRoom;
+        set
+        {
+            mBatchRoom = value;
+            // the lists for that room are made now, not on the frame the batch first forms
+            CachedGeometries.KeepRoom(value);
+        }
+    }
+
+    private int mBatchRoom;
 
     /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
     internal virtual object? batchKey => (object?)material ?? mainTexture;
@@ -207,6 +228,16 @@ public class UIWidget : UIRect
     public virtual void MarkAsChanged()
     {
         changed = true;
+        Wake();
+    }
+
+    /// <summary>Has the panel's rebuild visit this widget again.</summary>
+    internal void Wake()
+    {
+        if (!dormant)
+            return;
+        dormant = false;
+        mPanel?.WidgetWoke(this);
     }
 
     /// <summary>Writes the widget's quads into <paramref name="geometry"/>, in the widget's own space.</summary>

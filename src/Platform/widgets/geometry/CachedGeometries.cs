@@ -139,6 +139,19 @@ public static class CachedGeometries
 
     public static void PullFromCachedGeometries(int vertexCount, ref BufferedList<Color32>? list) => s_color.Pull(vertexCount, ref list);
 
+    /// <summary>
+    /// Makes sure that a pull for <paramref name="vertexCount"/> vertices finds lists of each kind in the cache: where
+    /// it holds none of the length such a pull takes, they are made now.
+    /// </summary>
+    public static void KeepRoom(int vertexCount)
+    {
+        if (vertexCount <= 0)
+            return;
+        s_vector3.KeepRoom(vertexCount);
+        s_vector2.KeepRoom(vertexCount);
+        s_color.KeepRoom(vertexCount);
+    }
+
     /// <summary>Pulls an empty list for each of a record's three that is missing.</summary>
     public static void PullMissing(ref BufferedList<Vector3>? verts, ref BufferedList<Vector2>? uvs, ref BufferedList<Color32>? cols)
     {
@@ -254,6 +267,15 @@ public static class CachedGeometries
             }
             else
                 list ??= new BufferedList<T>();
+        }
+
+        // one list of the length a pull for n takes: the widgets of a batch ask for one room, and each batch for its own
+        public void KeepRoom(int n)
+        {
+            var length = Math.Max(BufferedList<T>.MinimumBufferSize, (int)BitOperations.RoundUpToPowerOf2((uint)n));
+            if (table.TryGetValue(length, out var entry) && entry.Count > 0)
+                return;
+            Push(new BufferedList<T>(length));
         }
 
         private void TakeCached(int length, int n, ref BufferedList<T>? list)

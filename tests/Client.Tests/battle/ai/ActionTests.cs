@@ -235,6 +235,23 @@ public class ActionTests : EngineTest
         Assert.Single(battle.Releases);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void A_ready_tactic_is_released_only_by_a_ship_that_exists_and_operates_no_skill(bool exists, bool operating, bool released)
+    {
+        ship.AddTactic(7, coolDown: 5);
+        DeviceData ready = ship.AddTactic(7, coolDown: 5);
+        ship.Tactics[0].resetCoolDown(5);
+        ship.Exists = exists;
+        ship.IsOperatingSkill = operating;
+
+        Act(new StartTacticSkill { subType = 7 });
+
+        Assert.Equal(released ? [ready] : [], battle.Releases.Select(r => r.device));
+    }
+
     [Fact]
     public void An_affordable_main_gun_is_aimed_with_intellect_otherwise_released_at_once()
     {

@@ -305,6 +305,35 @@ public class TreeFileTests : EngineTest
         Assert.NotSame(Condition(first, 0), Condition((SequenceNode)AITreeGraph.Build(AITreeReader.Read(source.Files[1], "tree"), _ => null), 0));
     }
 
+    [Fact]
+    public void A_template_of_a_shared_tree_is_shared_and_one_of_a_tree_with_working_state_is_each_tree_s_own()
+    {
+        source.Add(3, """{ "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "SelectTarget", "selectTypes": ["minDistance"] } }""");
+        source.Add(5, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ] }""");
+        source.Add(6, """{ "kind": "AITemplate", "TemplateID": 3 }""");
+        source.Add(4, """
+            { "kind": "SequenceNode", "childConditions": [
+              { "kind": "AITemplate", "TemplateID": 3 }, { "kind": "AITemplate", "TemplateID": 5 },
+              { "kind": "AITemplate", "TemplateID": 3, "X": 40 }, { "kind": "AITemplate", "TemplateID": 99 },
+              { "kind": "AITemplate", "TemplateID": 6 } ] }
+            """);
+        var loader = Loader;
+        var first = (SequenceNode)loader.Load(4);
+        var second = (SequenceNode)loader.Load(4);
+        AINode Embedded(SequenceNode tree, int i) => ((AITemplate)tree.childConditions[i]).mynode!;
+
+        Assert.Same(first.childConditions[0], second.childConditions[0]);
+        Assert.Same(first.childConditions[4], second.childConditions[4]);
+        Assert.Same(Embedded(first, 0), Embedded(first, 2));
+        Assert.Same(Embedded(first, 0), ((AITemplate)Embedded(first, 4)).mynode);
+        // other members, a stateful tree or a missing file: each tree's own
+        Assert.NotSame(first.childConditions[0], first.childConditions[2]);
+        Assert.NotSame(first.childConditions[1], second.childConditions[1]);
+        Assert.NotSame(Embedded(first, 1), Embedded(second, 1));
+        Assert.NotSame(first.childConditions[3], second.childConditions[3]);
+        Assert.Null(((AITemplate)first.childConditions[3]).mynode);
+    }
+
     [Theory]
     [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""")]
     [InlineData("""{ "kind": "HasTarget" }""")]

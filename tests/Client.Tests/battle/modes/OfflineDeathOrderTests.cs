@@ -52,6 +52,41 @@ public class OfflineDeathOrderTests
         }
     }
 
+    [Fact]
+    public void The_ships_left_on_a_side_drop_once_per_death_seen_and_reach_none_when_the_side_is_emptied()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = FrameDelta };
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 7, 3, withMeshes: false);
+        try
+        {
+            Assert.Equal((0, 0), (battle.Left(OfflineBattle.BlueSide), battle.Left(OfflineBattle.RedSide)));
+            for (int frame = 0; frame < 300 && battle.Ships.Count == 0; frame++) EngineLoop.RunFrame(backend);
+            Assert.Equal((3, 3), (battle.Left(OfflineBattle.BlueSide), battle.Left(OfflineBattle.RedSide)));
+            Core[] blue = battle.Ships.Where(s => s.Data.objectTag == TagUtility.Client).ToArray();
+            Core[] red = battle.Ships.Where(s => s.Data.objectTag == TagUtility.Rivalry).ToArray();
+            var processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
+
+            // a kill named twice is one death
+            processer.CallbackHitPack(Kills(blue[1], blue[1]));
+            EngineLoop.RunFrame(backend);
+            processer.CallbackHitPack(Kills(blue[1]));
+            EngineLoop.RunFrame(backend);
+            Assert.Equal((2, 3), (battle.Left(OfflineBattle.BlueSide), battle.Left(OfflineBattle.RedSide)));
+
+            processer.CallbackHitPack(Kills(red));
+            EngineLoop.RunFrame(backend);
+            Assert.Equal((2, 0), (battle.Left(OfflineBattle.BlueSide), battle.Left(OfflineBattle.RedSide)));
+            OfflineBattleResult result = battle.Result();
+            Assert.Equal((OfflineBattle.BlueSide, 2, 0), (result.Winner, result.BlueLeft, result.RedLeft));
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
+    }
+
     private static S2CUnitHitPack Kills(params Core[] ships)
     {
         var pack = new S2CUnitHitPack();

@@ -154,4 +154,60 @@ public class QuaternionTests
             for (int row = 0; row < 3; row++)
                 Assert.Equal(BitConverter.SingleToInt32Bits(axes[column][row]), BitConverter.SingleToInt32Bits(m[row, column]));
     }
+
+    [Theory]
+    [InlineData(-0f, -0f, -0f, 1f, 1f, 1f, 1f)]
+    [InlineData(-0f, 0.70710677f, -0f, -0.70710677f, 2f, -0.5f, 3f)]
+    [InlineData(0.1f, -0.7f, 0.3f, 0.6403124f, -0f, 1e-3f, 7f)]
+    [InlineData(-1e-20f, 0.5f, -0.5f, 0.70710677f, -1f, -1f, -1f)]
+    public void TRS_scales_each_rotated_axis_and_places_the_last_column_to_the_bit(float x, float y, float z, float w, float sx, float sy, float sz)
+    {
+        var q = new Quaternion(x, y, z, w);
+        var scale = new Vector3(sx, sy, sz);
+        var place = new Vector3(4f, -0f, -5f);
+        Matrix4x4 m = Matrix4x4.TRS(place, q, scale);
+        Vector3[] axes = { q * Vector3.right, q * Vector3.up, q * Vector3.forward };
+        for (int column = 0; column < 3; column++)
+        {
+            for (int row = 0; row < 3; row++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(axes[column][row] * scale[column]), BitConverter.SingleToInt32Bits(m[row, column]));
+            Assert.Equal(BitConverter.SingleToInt32Bits(place[column]), BitConverter.SingleToInt32Bits(m[column, 3]));
+            Assert.Equal(0, BitConverter.SingleToInt32Bits(m[3, column]));
+        }
+        Assert.Equal(1f, m[3, 3]);
+    }
+
+    // normalising divides all four at once: each must be the quotient one division gives
+    [Fact]
+    public void Normalize_gives_each_quotient_to_the_bit()
+    {
+        var draw = new System.Random(11);
+        var cases = new List<Quaternion> { new(-0f, 0f, -0f, 2f), new(1e-3f, -1e-30f, 3f, -0f), new(0.5f, 0.5f, 0.5f, 0.5f) };
+        for (int i = 0; i < 200; i++) cases.Add(new Quaternion(Draw(draw, 2f), Draw(draw, 2f), Draw(draw, 2f), Draw(draw, 2f)));
+        foreach (Quaternion q in cases)
+        {
+            float mag = MathF.Sqrt(Quaternion.Dot(q, q));
+            Quaternion n = q.normalized;
+            for (int i = 0; i < 4; i++) Assert.Equal(BitConverter.SingleToInt32Bits(q[i] / mag), BitConverter.SingleToInt32Bits(n[i]));
+        }
+        Assert.True(Quaternion.SameBits(Quaternion.identity, new Quaternion(0f, 0f, 0f, 0f).normalized));
+    }
+
+    // a heading's zero pitch and roll skip their sines: the result must be the one the sines give, signed zeros included
+    public static TheoryData<float, float, float> HeadingCases => new()
+    {
+        { 0f, 37f, 0f }, { -0f, 37f, -0f }, { 0f, 0f, -0f }, { -0f, -0f, 12f }, { 0f, 359.5f, -20f }, { 5f, 200f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeadingCases))]
+    public void Euler_with_zero_angles_matches_the_sines_to_the_bit(float x, float y, float z)
+    {
+        float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
+        float sx = MathF.Sin(hx), cx = MathF.Cos(hx), sy = MathF.Sin(hy), cy = MathF.Cos(hy), sz = MathF.Sin(hz), cz = MathF.Cos(hz);
+        var expected = new Quaternion(cy * sx * cz + sy * cx * sz, sy * cx * cz - cy * sx * sz, cy * cx * sz - sy * sx * cz, cy * cx * cz + sy * sx * sz);
+        Assert.True(Quaternion.SameBits(expected, Quaternion.Euler(x, y, z)), $"{expected:R} against {Quaternion.Euler(x, y, z):R}");
+    }
+
+    private static float Draw(System.Random draw, float range) => (float)(draw.NextDouble() * 2.0 - 1.0) * range;
 }

@@ -55,4 +55,34 @@ public class VectorTests
         Assert.Equal(new Vector3(2f, 6f, 12f), Vector3.Scale(new Vector3(1f, 2f, 3f), new Vector3(2f, 3f, 4f)));
         Approx.Equal(-90f, Vector3.SignedAngle(Vector3.forward, Vector3.left, Vector3.up));
     }
+
+    [Fact]
+    public void Normalized_gives_each_quotient_to_the_bit()
+    {
+        var draw = new System.Random(12);
+        var cases = new List<Vector3> { new(-0f, 3f, 0f), new(1e-3f, -1e-30f, -0f), new(2e-5f, 0f, 0f) };
+        for (int i = 0; i < 200; i++)
+            cases.Add(new Vector3(Draw(draw, 50f), Draw(draw, 1f), Draw(draw, 50f)));
+        foreach (Vector3 v in cases)
+        {
+            float mag = v.magnitude;
+            Vector3 n = v.normalized;
+            for (int i = 0; i < 3; i++) Assert.Equal(BitConverter.SingleToInt32Bits(v[i] / mag), BitConverter.SingleToInt32Bits(n[i]));
+        }
+    }
+
+    // an unchanged heading takes no arc: the angle must still be the arc's, and exactly zero for parallel vectors
+    [Fact]
+    public void Angle_of_parallel_vectors_is_zero_and_near_parallel_ones_keep_their_arc()
+    {
+        var along = new Vector3(0.6f, 0f, 0.8f);
+        Assert.Equal(0, BitConverter.SingleToInt32Bits(Vector3.Angle(along, along)));
+        Assert.Equal(0, BitConverter.SingleToInt32Bits(Vector3.Angle(along, along * 3f)));
+        var near = new Vector3(0.6f, 0f, 0.801f);
+        float cos = Mathf.Clamp(Vector3.Dot(along, near) / MathF.Sqrt(along.sqrMagnitude * near.sqrMagnitude), -1f, 1f);
+        Assert.NotEqual(1f, cos);
+        Assert.Equal(BitConverter.SingleToInt32Bits(MathF.Acos(cos) * Mathf.Rad2Deg), BitConverter.SingleToInt32Bits(Vector3.Angle(along, near)));
+    }
+
+    private static float Draw(System.Random draw, float range) => (float)(draw.NextDouble() * 2.0 - 1.0) * range;
 }

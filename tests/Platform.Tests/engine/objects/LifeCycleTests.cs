@@ -259,6 +259,42 @@ public class LifeCycleTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    public class Hull : MonoBehaviour
+    {
+        protected virtual void Update() => Recorder.calls.Add(name + ".Hull.Update");
+        private void LateUpdate() => Recorder.calls.Add(name + ".Hull.LateUpdate");
+        protected void FixedUpdate() => Recorder.calls.Add(name + ".Hull.FixedUpdate");
+    }
+
+    public class Frigate : Hull
+    {
+        protected override void Update() => Recorder.calls.Add(name + ".Frigate.Update");
+    }
+
+    public class Escort : Frigate;
+
+    public class Lighter : Hull
+    {
+        private new void FixedUpdate() => Recorder.calls.Add(name + ".Lighter.FixedUpdate");
+    }
+
+    // each type's hooks are the most derived methods of those names, private ones of a base type too, and a virtual
+    // one runs as the script's own call would
+    [Theory]
+    [InlineData(typeof(Hull), "Hull.Update Hull.FixedUpdate Hull.LateUpdate")]
+    [InlineData(typeof(Frigate), "Frigate.Update Hull.FixedUpdate Hull.LateUpdate")]
+    [InlineData(typeof(Escort), "Frigate.Update Hull.FixedUpdate Hull.LateUpdate")]
+    [InlineData(typeof(Lighter), "Hull.Update Lighter.FixedUpdate Hull.LateUpdate")]
+    public void A_script_runs_the_most_derived_hooks_of_its_type(Type type, string hooks)
+    {
+        new GameObject("s").AddComponent(type);
+        Frame(0.1f);
+        Recorder.calls.Clear();
+        // a frame long enough for a fixed step
+        Frame(0.1f);
+        Assert.Equal(hooks.Split(' ').Select(h => "s." + h), Recorder.calls.Distinct());
+    }
+
     public class Stepper : MonoBehaviour
     {
         private void Update() => Recorder.calls.Add(name + ".Step");

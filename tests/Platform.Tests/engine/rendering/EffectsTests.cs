@@ -58,6 +58,27 @@ public class EffectsTests : EngineTest
         Assert.True(IsNull(go));
     }
 
+    // points join at one end and drop off the other for far longer than the trail holds, and it grows on the way:
+    // what it holds is always the newest points, newest first
+    [Fact]
+    public void A_long_running_trail_holds_exactly_its_newest_points_as_it_grows()
+    {
+        var go = new GameObject("shell");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 0.45f;
+        for (int i = 0; i < 60; i++)
+        {
+            // the trail lengthens after a while: more points than it first had room for
+            if (i == 30) trail.time = 2.45f;
+            go.transform.position = new Vector3(i, 0, 0);
+            Frame(0.1f);
+            int held = i < 30 ? Math.Min(i + 1, 5) : Math.Min(5 + i - 29, 25);
+            Assert.Equal(held, trail.positionCount);
+            for (int k = 0; k < held; k++)
+                Assert.Equal(new Vector3(i - k, 0, 0), trail.GetPosition(k));
+        }
+    }
+
     [Fact]
     public void Particle_systems_play_emit_stop_and_clear_with_their_children()
     {

@@ -16,10 +16,15 @@ public abstract class TacticReleaseAction : ActionNode
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (DeviceSubType is not { } subType || !ship.Exists || ship.IsOperatingSkill) return;
-        foreach (DeviceData device in ship.TacticDevices)
+        if (DeviceSubType is not { } subType) return;
+        // the device first: most steps find none of the subtype ready, and then the ship's own flags are not read
+        // (every test here only reads, so the order changes no answer)
+        List<DeviceData> devices = ship.TacticDevices;
+        for (int i = 0; i < devices.Count; i++)
         {
+            DeviceData device = devices[i];
             if (device.subType != subType || !device.canUse) continue;
+            if (!ship.Exists || ship.IsOperatingSkill) return;
             if (intellect && device.Skill.m_skillType == SkillType.MainGun && device.Skill.energyCost < ship.Data.m_curEnergy)
                 ship.IntellectReleaseSkill(device);
             else

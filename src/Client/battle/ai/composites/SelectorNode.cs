@@ -10,18 +10,21 @@ public class SelectorNode : CompositeNode
 
     public override object? OnCalculate(IAIShip ship)
     {
-        excuteNode = null;
-        conditionObject = null;
+        AINode? chosen = null;
+        object? result = null;
         foreach (AINode child in childConditions)
         {
-            conditionObject = child.OnCalculate(ship);
-            if (conditionObject != null)
+            result = child.OnCalculate(ship);
+            if (result != null)
             {
-                excuteNode = child;
+                chosen = child;
                 break;
             }
         }
-        return conditionObject != null ? this : null;
+        // stored only when changed: a step mostly chooses as the last one did, and a stored reference costs a barrier
+        if (!ReferenceEquals(excuteNode, chosen)) excuteNode = chosen;
+        if (!ReferenceEquals(conditionObject, result)) conditionObject = result;
+        return result != null ? this : null;
     }
 
     /// <summary>A chosen condition is not acted on. The action children run even when nothing was chosen.</summary>

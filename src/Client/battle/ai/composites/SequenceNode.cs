@@ -33,7 +33,10 @@ public class SequenceNode : CompositeNode
     private void Append(AINode child, object result)
     {
         if (m_appliedCount == m_applied.Length) Array.Resize(ref m_applied, Math.Max(4, m_applied.Length * 2));
-        m_applied[m_appliedCount++] = (child, result);
+        ref (AINode child, object result) entry = ref m_applied[m_appliedCount++];
+        // a step mostly keeps what the last one kept, and storing a reference costs the collector's barrier
+        if (!ReferenceEquals(entry.child, child)) entry.child = child;
+        if (!ReferenceEquals(entry.result, result)) entry.result = result;
     }
 
     public override void Reserve()

@@ -47,7 +47,8 @@ public class AINode
     {
         if (_conditionNode == null) return null;
         object? result = _conditionNode.OnCalculate(ship);
-        if (!m_shared) conditionObject = result;
+        // stored only when changed: a stored reference costs the collector's barrier
+        if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
         return result;
     }
 

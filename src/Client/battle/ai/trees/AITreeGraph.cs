@@ -75,12 +75,13 @@ public static class AITreeGraph
     /// Builds a node graph from a checked document: every node is made with its class's defaults, then gets the
     /// members the file holds; a stateless one comes from <paramref name="shared"/> when given (the root only when
     /// the tree is <paramref name="embedded"/> in another). <paramref name="embed"/> gives the root of the tree a
-    /// template names.
+    /// template names, <paramref name="templateKey"/> the shared key of that root.
     /// </summary>
-    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false)
+    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false,
+        Func<int, string?>? templateKey = null)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        string?[]? keys = shared?.KeysOf(doc, embedded);
+        string?[]? keys = shared?.KeysOf(doc, embedded, templateKey);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
                 nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);

@@ -28,7 +28,7 @@ public sealed class AITreeLoader(IAITreeSource source)
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
         var budget = new Budget(id);
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [id], budget), _shared);
+        return AITreeGraph.Build(doc, template => Embed(template, [id], budget), _shared, templateKey: template => TemplateKey(template, [id]));
     }
 
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
@@ -51,7 +51,18 @@ public sealed class AITreeLoader(IAITreeSource source)
             return null;
         }
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared, embedded: true);
+        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared, embedded: true,
+            template => TemplateKey(template, [.. path, id]));
+    }
+
+    // The shared key of the root of the tree a template embeds; null when it is missing or not shared. A template
+    // that embeds itself, or nests too deep, gets none: its load fails when the template is resolved.
+    private string? TemplateKey(int id, List<int> path)
+    {
+        if (path.Contains(id) || path.Count > AITreeFormat.MaxTemplateNesting) return null;
+        AITreeDocument? doc = Document(id);
+        if (doc == null) return null;
+        return _shared.KeysOf(doc, embedded: true, template => TemplateKey(template, [.. path, id]))[doc.Root];
     }
 
     private AITreeDocument? Document(int id)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Platform.Engine;
@@ -9,9 +10,11 @@ public sealed class TalentEffectManager : BattleManager
 {
     public readonly List<TalentEffect> m_talentEffects = new();
     public readonly Dictionary<(TalentEffectType, int, int), TalentEffect> m_talentEffectDic = new();
-    private readonly Queue<TalentEffect> delTalentEffects = new();
+    // links come and go by the thousand in a large fight: the queue and the idle stacks hold them wrapped, so that
+    // storing one is a plain store rather than one that checks the link's type against the array's
+    private readonly Queue<Held> delTalentEffects = new();
     // links are made again every few frames while a ship shares damage: cleared link objects are kept
-    private readonly Dictionary<TalentEffectType, Stack<TalentEffect>> m_idle = new();
+    private readonly Dictionary<TalentEffectType, Stack<Held>> m_idle = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -36,8 +39,8 @@ public sealed class TalentEffectManager : BattleManager
                 Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
             return;
         }
-        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<TalentEffect>? idle) && idle.Count > 0
-            ? idle.Pop()
+        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
+            ? idle.Pop().Link
             : Make(talentEffectType);
         if (effect == null) return;
         effect.Show(transform, effectName, sourceCore, targetCore);
@@ -57,19 +60,28 @@ public sealed class TalentEffectManager : BattleManager
     private void Update()
     {
         delTalentEffects.Clear();
+        int first = -1, at = 0;
         foreach (TalentEffect effect in m_talentEffects)
         {
-            if (effect.IsComplete) delTalentEffects.Enqueue(effect);
+            if (effect.IsComplete)
+            {
+                if (first < 0) first = at;
+                delTalentEffects.Enqueue(new Held(effect));
+            }
             else effect.Update();
+            at++;
         }
-        if (delTalentEffects.Count == 0) return;
-        // the complete links are queued in list order and each is held once: one pass closes the gaps they leave
-        int kept = 0;
-        for (int i = 0; i < m_talentEffects.Count; i++)
+        if (first < 0) return;
+        // the complete links are queued in list order and each is held once: one pass from the first of them closes
+        // the gaps they leave (through a span: the list's stores would each check the link's type; taking a link
+        // away hides and gives back its visual, which makes no link)
+        Span<TalentEffect> links = CollectionsMarshal.AsSpan(m_talentEffects);
+        int kept = first;
+        for (int i = first; i < links.Length; i++)
         {
-            TalentEffect effect = m_talentEffects[i];
-            if (delTalentEffects.Count > 0 && delTalentEffects.Peek() == effect) Retire(delTalentEffects.Dequeue());
-            else m_talentEffects[kept++] = effect;
+            TalentEffect effect = links[i];
+            if (delTalentEffects.Count > 0 && delTalentEffects.Peek().Link == effect) Retire(delTalentEffects.Dequeue().Link);
+            else links[kept++] = effect;
         }
         m_talentEffects.RemoveRange(kept, m_talentEffects.Count - kept);
     }
@@ -78,7 +90,12 @@ public sealed class TalentEffectManager : BattleManager
     {
         m_talentEffectDic.Remove(effect.Key);
         effect.Clear();
-        if (!m_idle.TryGetValue(effect.Kind, out Stack<TalentEffect>? idle)) m_idle[effect.Kind] = idle = new Stack<TalentEffect>();
-        idle.Push(effect);
+        if (!m_idle.TryGetValue(effect.Kind, out Stack<Held>? idle)) m_idle[effect.Kind] = idle = new Stack<Held>();
+        idle.Push(new Held(effect));
+    }
+
+    private readonly struct Held(TalentEffect link)
+    {
+        public TalentEffect Link { get; } = link;
     }
 }

@@ -30,6 +30,8 @@ public sealed class OfflineBattle : MonoBehaviour
     private readonly List<int> m_deaths = new();
     private bool[] m_dead = Array.Empty<bool>();
     private int m_fallenSeen;
+    // the ships of each side not seen dying yet, counted as the deaths are seen
+    private int m_blueLeft, m_redLeft;
     private GameManager? m_session;
     private bool m_fighting;
     private int m_firstFrame;
@@ -208,6 +210,7 @@ public sealed class OfflineBattle : MonoBehaviour
     {
         m_ships.AddRange(session.GetAllArmy(true));
         m_dead = new bool[m_ships.Count];
+        foreach (Core ship in m_ships) Count(ship, 1);
         m_deaths.EnsureCapacity(m_ships.Count);
         session.Fallen.EnsureCapacity(m_ships.Count);
         m_fighting = true;
@@ -225,18 +228,21 @@ public sealed class OfflineBattle : MonoBehaviour
             int i = m_ships.IndexOf(fallen[m_fallenSeen]);
             if (i < 0 || m_dead[i]) continue;
             m_dead[i] = true;
+            Count(m_ships[i], -1);
             m_deaths.Add(m_ships[i].Index);
             onShipDestroyed?.Invoke(m_ships[i].CacheTransform.position);
         }
     }
 
-    public int Left(string side)
+    /// <summary>The ships of the side not seen dying: own-tagged ones for blue, rival-tagged ones for any other side.</summary>
+    public int Left(string side) => side == BlueSide ? m_blueLeft : m_redLeft;
+
+    // a ship's tag is stamped before the fight and stays
+    private void Count(Core ship, int change)
     {
-        string tag = side == BlueSide ? TagUtility.Client : TagUtility.Rivalry;
-        int left = 0;
-        for (int i = 0; i < m_ships.Count; i++)
-            if (!m_dead[i] && m_ships[i].Data.objectTag == tag) left++;
-        return left;
+        string? tag = ship.Data.objectTag;
+        if (tag == TagUtility.Client) m_blueLeft += change;
+        else if (tag == TagUtility.Rivalry) m_redLeft += change;
     }
 
     /// <summary>The outcome so far; a side wins when the other has no ship left.</summary>

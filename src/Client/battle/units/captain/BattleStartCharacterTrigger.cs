@@ -3,6 +3,8 @@ namespace Client.Battle.Units.Captain;
 /// <summary>The fight has begun.</summary>
 public class BattleStartCharacterTrigger : BaseCharacterTrigger
 {
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.FightBegin;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param) =>
-        type == CharacterTrigger.FightBegin && core.m_gameManager is ICaptainBattle battle && battle.IsBeginFight();
+        Answers(type) && core.m_gameManager is ICaptainBattle battle && battle.IsBeginFight();
 }

@@ -11,6 +11,8 @@ public class Character
 
     public readonly List<CharacterCombine> m_combines = new();
     public readonly CharacterData m_data;
+    /// <summary>The event kinds, as bits, that may do anything here: those some row's condition answers.</summary>
+    public readonly int m_answered;
 
     public Character(CharacterData data)
     {
@@ -29,13 +31,20 @@ public class Character
                 none.CharacterName = data.name;
             }
             m_combines.Add(new CharacterCombine(trigger, action, row, i, data.name));
+            foreach (CharacterTrigger type in Enum.GetValues<CharacterTrigger>())
+                if (trigger.Answers(type)) m_answered |= Bit(type);
         }
+        // the watched trait logs its missed damage firings, whatever its rows answer
+        if (data.characterId == WatchedTrait) m_answered |= Bit(CharacterTrigger.DamageAfter);
     }
+
+    public static int Bit(CharacterTrigger type) => 1 << (int)type;
 
     public bool Check(int id) => m_data.characterId == id;
 
     public void Valide(CharacterTrigger type, Core core, string? triggerParam, object? valueParam, string? valueParam2)
     {
+        if ((m_answered & Bit(type)) == 0) return;
         foreach (CharacterCombine combine in m_combines)
         {
             bool fired = combine.Activate(type, core, triggerParam, valueParam, valueParam2);

@@ -14,6 +14,8 @@ public class CharacterController
     public float m_timer;
     public bool m_isValide;
     public bool m_isNet;
+    // the event kinds some trait may act on: any other is offered to none of them, as none would act on it
+    private int m_answered;
 
     public Character?[] Characters => m_characters;
 
@@ -23,7 +25,12 @@ public class CharacterController
         m_core = core;
         m_isNet = isNet;
         List<CharacterData> list = core.Data.m_characterList;
-        for (int i = 0; i < m_chaCountLimit; i++) m_characters[i] = i < list.Count ? new Character(list[i]) : null;
+        m_answered = 0;
+        for (int i = 0; i < m_chaCountLimit; i++)
+        {
+            m_characters[i] = i < list.Count ? new Character(list[i]) : null;
+            m_answered |= m_characters[i]?.m_answered ?? 0;
+        }
     }
 
     /// <summary>Enables the traits and raises the fight-begin event once, a second later.</summary>
@@ -43,7 +50,7 @@ public class CharacterController
 
     public void Once(CharacterTrigger type, string? triggerParam = null, object? valueParam = null, string? valueParam2 = null)
     {
-        if (m_core == null) return;
+        if ((m_answered & Character.Bit(type)) == 0 || m_core == null) return;
         foreach (Character? character in m_characters) character?.Valide(type, m_core, triggerParam, valueParam, valueParam2);
     }
 

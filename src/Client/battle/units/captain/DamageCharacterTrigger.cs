@@ -5,6 +5,7 @@ public class DamageCharacterTrigger(bool before) : BaseCharacterTrigger
 {
     public readonly bool m_before = before;
 
-    public override bool CheckCondition(CharacterTrigger type, Core core, string? param) =>
-        type == (m_before ? CharacterTrigger.DamageBefore : CharacterTrigger.DamageAfter);
+    public override bool Answers(CharacterTrigger type) => type == (m_before ? CharacterTrigger.DamageBefore : CharacterTrigger.DamageAfter);
+
+    public override bool CheckCondition(CharacterTrigger type, Core core, string? param) => Answers(type);
 }

@@ -6,9 +6,11 @@ public class DistanceCharacterTrigger(float distance, bool someNear) : BaseChara
     public readonly float m_distance = distance;
     public readonly bool m_someNear = someNear;
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Radar;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param)
     {
-        if (type != CharacterTrigger.Radar) return false;
+        if (!Answers(type)) return false;
         bool near = false;
         foreach (var info in core.m_radarController.m_enemyShipList)
         {

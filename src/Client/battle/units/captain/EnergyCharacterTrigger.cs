@@ -7,9 +7,11 @@ public class EnergyCharacterTrigger(float percent, bool atMost) : BaseCharacterT
     public readonly bool m_atMost = atMost;
     public float m_energy;
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Normal;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param)
     {
-        if (type != CharacterTrigger.Normal) return false;
+        if (!Answers(type)) return false;
         int max = core.Data.maxEnergy;
         m_energy = max > 0 ? (float)core.Data.m_curEnergy / max : 0f;
         return m_atMost ? m_energy <= m_percent : m_energy >= m_percent;

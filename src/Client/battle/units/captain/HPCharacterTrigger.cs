@@ -7,9 +7,11 @@ public class HPCharacterTrigger(float percent, bool atLeast) : BaseCharacterTrig
     public readonly bool m_atLeast = atLeast;
     public float m_hp;
 
+    public override bool Answers(CharacterTrigger type) => type is CharacterTrigger.Normal or CharacterTrigger.DamageAfter;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param)
     {
-        if (type is not (CharacterTrigger.Normal or CharacterTrigger.DamageAfter)) return false;
+        if (!Answers(type)) return false;
         m_hp = core.m_hpPercent;
         return m_atLeast ? m_hp >= m_percent : m_hp <= m_percent;
     }

@@ -8,8 +8,10 @@ public class IntervalCharacterTrigger(float interval) : BaseCharacterTrigger
     public readonly float m_interval = interval;
     public float m_timer = Time.realtimeSinceStartup;
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Normal;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param) =>
-        type == CharacterTrigger.Normal && Time.realtimeSinceStartup - m_timer > m_interval;
+        Answers(type) && Time.realtimeSinceStartup - m_timer > m_interval;
 
     public override void Reset() => m_timer = Time.realtimeSinceStartup;
 }

@@ -5,6 +5,8 @@ public class ReleaseSkillCharacterTrigger(int mark) : BaseCharacterTrigger
 {
     public readonly string m_mark = mark.ToString();
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.ReleaseSkill;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param) =>
-        type == CharacterTrigger.ReleaseSkill && !string.IsNullOrEmpty(param) && param.Contains(m_mark, StringComparison.Ordinal);
+        Answers(type) && !string.IsNullOrEmpty(param) && param.Contains(m_mark, StringComparison.Ordinal);
 }

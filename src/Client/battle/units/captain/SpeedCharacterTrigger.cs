@@ -7,9 +7,11 @@ public class SpeedCharacterTrigger(int speed, bool atMost) : BaseCharacterTrigge
     public readonly bool m_atMost = atMost;
     public int m_curSpeed;
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Normal;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param)
     {
-        if (type != CharacterTrigger.Normal) return false;
+        if (!Answers(type)) return false;
         m_curSpeed = (int)core.m_engineController.currSpeed;
         return m_atMost ? m_curSpeed <= m_speed : m_curSpeed >= m_speed;
     }

@@ -11,9 +11,11 @@ public class TeleportCharacterTrigger(int param1, int captainId, int param3) : B
     public readonly float m_reducedFactor = (param1 - param3) / 100f;
     public int m_count = 1;
 
+    public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Normal;
+
     public override bool CheckCondition(CharacterTrigger type, Core core, string? param)
     {
-        if (type != CharacterTrigger.Normal) return false;
+        if (!Answers(type)) return false;
         float factor = core.m_spData?.captain?.id == m_captainId ? m_reducedFactor : m_factor;
         float limit = factor * m_count * core.Data.maxHp;
         if (limit >= core.Data.affordDamage) return false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
@@ -81,7 +82,8 @@ public class UAVEngine
 
         if (core.IsBack && owner != null)
         {
-            Steer(owner.m_trans.position, 0f, Speed, delta);
+            Vector3 home = owner.m_trans.position;
+            Steer(home.x, home.y, home.z, 0f, Speed, delta);
             return;
         }
 
@@ -101,7 +103,7 @@ public class UAVEngine
         }
         else if (owner != null && owner.gameObject != null) m_targetPoint = owner.m_trans.position;
 
-        Steer(m_targetPoint, m_moveArround, m_moveSpeed, delta);
+        Steer(m_targetPoint.x, m_targetPoint.y, m_targetPoint.z, m_moveArround, m_moveSpeed, delta);
     }
 
     private void Forward(float speed, float delta)
@@ -110,9 +112,15 @@ public class UAVEngine
         m_trans.position += velocity * delta;
     }
 
-    /// <summary>Aims about 45 degrees ahead of the current bearing around the centre.</summary>
-    private void Steer(Vector3 centre, float radius, float speed, float delta)
+    /// <summary>
+    /// Aims about 45 degrees ahead of the current bearing around the centre. Out of line, with the centre as three
+    /// floats: inlined, the turn runs out of the compiler's inlining budget, and a vector passed to a call is packed
+    /// through memory and waited for.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Steer(float centreX, float centreY, float centreZ, float radius, float speed, float delta)
     {
+        var centre = new Vector3(centreX, centreY, centreZ);
         m_refPoint = centre + Bearing(m_trans.position - centre) * radius;
         Vector3 to = m_refPoint - m_trans.position;
         if (to != Vector3.zero)

@@ -28,6 +28,8 @@ public partial class DeviceController
     // the devices that recharge, in the order they do (tactic ones first), each with whether it waits loaded: one
     // array walked every frame instead of two lists and a search of the loaded ones per device
     private Recharging[] m_recharging = Array.Empty<Recharging>();
+    // how many of them neither wait loaded nor rest: most frames of most ships have none
+    private int m_charging;
     // a run of quiet frames for the mounts (see WeaponController.QuietFrames): how many more may pass, how many have,
     // and on which delta
     private int m_quietLeft;
@@ -90,6 +92,7 @@ public partial class DeviceController
         m_recharging = new Recharging[m_tacticDeviceCores.Count + m_comDeviceCores.Count];
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
+        m_charging = m_recharging.Length;
         m_loadedSkills.Clear();
         foreach (DeviceData loaded in m_comProducedDeviceCores)
         {
@@ -128,9 +131,9 @@ public partial class DeviceController
     /// </summary>
     public void Produce()
     {
-        if (!m_core.Switch.produceDeviceSwitch) return;
         float dt = FightTime.deltaTime;
         bool passResting = dt >= 0f;
+        if (m_charging == 0 && passResting || !m_core.Switch.produceDeviceSwitch) return;
         Recharging[] recharging = m_recharging;
         for (int i = 0; i < recharging.Length; i++)
         {
@@ -140,7 +143,7 @@ public partial class DeviceController
             device.update(dt);
             if (!entry.common || !device.canUse)
             {
-                entry.resting = device.TimersAtZero && ReferenceEquals(device.Store, this);
+                SetState(ref entry, false, device.TimersAtZero && ReferenceEquals(device.Store, this));
                 continue;
             }
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_core.BufferProperties.deviceCDPercent));
@@ -159,7 +162,15 @@ public partial class DeviceController
     internal void Woken(DeviceData device)
     {
         for (int i = 0; i < m_recharging.Length; i++)
-            if (ReferenceEquals(m_recharging[i].device, device)) m_recharging[i].resting = false;
+            if (ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], m_recharging[i].loaded, false);
+    }
+
+    private void SetState(ref Recharging entry, bool loaded, bool resting)
+    {
+        if (!entry.loaded && !entry.resting) m_charging--;
+        entry.loaded = loaded;
+        entry.resting = resting;
+        if (!loaded && !resting) m_charging++;
     }
 
     // by reference, without the list's equality comparer
@@ -174,7 +185,7 @@ public partial class DeviceController
     private void MarkLoaded(DeviceData device, bool loaded)
     {
         for (int i = 0; i < m_recharging.Length; i++)
-            if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) m_recharging[i].loaded = loaded;
+            if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
     }
 
     internal int QuietPassed => m_quietPassed;

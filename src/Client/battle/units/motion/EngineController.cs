@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 using Client.Update;
 using Platform.Engine;
@@ -54,7 +55,8 @@ public class EngineController
     private float m_headingDirYaw;
     private Quaternion m_headingRotation;
     private float m_headingRotationYaw;
-    private Turn? m_lastTurn;
+    private TurnInputs m_lastTurn;
+    private bool m_hasTurn;
 
     public EngineController(Transform node)
     {
@@ -287,14 +289,7 @@ public class EngineController
         Vector3 f = m_trans.forward;
         m_curForward = new Vector3(f.x, 0f, f.z);
         bool moveSwitch = m_core.Switch.moveSwitch;
-        if (moveSwitch)
-        {
-            Quaternion from = m_trans.rotation;
-            float turnDelta = Time.unscaledDeltaTime;
-            if (m_lastTurn is not { } last || !last.Repeats(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t))
-                m_lastTurn = last = new Turn(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t, TurnFrom(from, f, turnDelta, t));
-            m_trans.rotation = last.to;
-        }
+        if (moveSwitch) Turn(t);
 
         if (moveSwitch && m_switch)
         {
@@ -314,13 +309,31 @@ public class EngineController
         m_core.AnalysisMove(step.x, step.z);
     }
 
-    /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
-    private Quaternion TurnFrom(Quaternion from, Vector3 f, float turnDelta, float t)
+    /// <summary>
+    /// Turns the ship for this frame, or takes the last turn again when its inputs are the very same. Kept out of line,
+    /// as are the two headings: inlined all in one, the turn runs out of the compiler's inlining budget, and the small
+    /// math helpers left as calls pass their floats through memory and wait for them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Turn(float t)
     {
-        float yaw = NextYaw(CurrentYaw(from), DesiredYaw(), TurnStep(m_maxAngularSpeed, turnDelta));
+        Quaternion from = m_trans.rotation;
+        float turnDelta = Time.unscaledDeltaTime;
+        if (!m_hasTurn || !m_lastTurn.Repeats(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t))
+        {
+            m_lastTurn = new TurnInputs(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t, TurnFrom(from, turnDelta, t));
+            m_hasTurn = true;
+        }
+        m_trans.rotation = m_lastTurn.to;
+    }
+
+    /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
+    private Quaternion TurnFrom(Quaternion from, float turnDelta, float t)
+    {
+        float yaw = NextYaw(CurrentYaw(), DesiredYaw(), TurnStep(m_maxAngularSpeed, turnDelta));
         float e = Vector3.Angle(m_curForward, m_desiredDir);
         float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
-        float sign = m_desiredDir.z * f.x - m_desiredDir.x * f.z >= 0f ? 1f : -1f;
+        float sign = m_desiredDir.z * m_curForward.x - m_desiredDir.x * m_curForward.z >= 0f ? 1f : -1f;
         Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
         return Quaternion.Slerp(from, goal, t);
     }
@@ -329,7 +342,7 @@ public class EngineController
     /// A frame's turn with all it was worked out from: a ship standing settled on its order meets the very same
     /// inputs frame after frame, to the bit, and takes the same turn again without working it out.
     /// </summary>
-    private readonly record struct Turn(Quaternion from, Vector3 desiredDir, float maxAngularSpeed, float maxRollAngular, float turnDelta,
+    private readonly record struct TurnInputs(Quaternion from, Vector3 desiredDir, float maxAngularSpeed, float maxRollAngular, float turnDelta,
         float blend, Quaternion to)
     {
         public bool Repeats(Quaternion rotation, Vector3 dir, float rate, float roll, float delta, float t) =>
@@ -339,6 +352,7 @@ public class EngineController
         private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private float DesiredYaw()
     {
         if (Vector3.SameBits(m_desiredDir, m_headingDir)) return m_headingDirYaw;
@@ -347,8 +361,10 @@ public class EngineController
         return m_headingDirYaw;
     }
 
-    private float CurrentYaw(Quaternion rotation)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private float CurrentYaw()
     {
+        Quaternion rotation = m_trans.rotation;
         if (Quaternion.SameBits(rotation, m_headingRotation)) return m_headingRotationYaw;
         m_headingRotation = rotation;
         m_headingRotationYaw = Quaternion.EulerY(rotation);

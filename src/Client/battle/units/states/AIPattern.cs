@@ -22,7 +22,6 @@ public class AIPattern : FSMState<Units.Core, ShipStatus>
         ship.Device.AutoUpdateWeaponController();
 
         ShipCore? target = ship.GetAttackTarget();
-        ShipCore? protect = ship.GetProtectTarget();
         Properties props = ship.Properties;
         MeetType meet = props.meetType;
         CombatPreferences pref = props.combatPreferences;
@@ -49,6 +48,8 @@ public class AIPattern : FSMState<Units.Core, ShipStatus>
                 engine.OnDontMove(target, CoreExtensions.CalculateMeerDir(ship, meet, target), CoreExtensions.CalculateKeepDistance(ship, target), r);
                 break;
             case CombatPreferences.Mobility:
+                // the protect target is read only by the two stances that follow it (reading it changes nothing)
+                ShipCore? protect = ship.GetProtectTarget();
                 if (protect != null) target = protect;
                 engine.OnMobility(target, CoreExtensions.CalculateMeerDir(ship, meet, target), CoreExtensions.CalculateAroundDistance(ship, target), r);
                 break;
@@ -65,7 +66,8 @@ public class AIPattern : FSMState<Units.Core, ShipStatus>
                 engine.OnMoveTo(ship.GetMoveTarget(), engine.maxSpeed);
                 break;
             case CombatPreferences.FollowShip:
-                engine.OnKeepDistance(protect, CoreExtensions.CalculateMeerDir(ship, meet, protect), props.followDistance, r);
+                ShipCore? followed = ship.GetProtectTarget();
+                engine.OnKeepDistance(followed, CoreExtensions.CalculateMeerDir(ship, meet, followed), props.followDistance, r);
                 break;
             case CombatPreferences.Guerrilla:
                 engine.OnGuerrilla();

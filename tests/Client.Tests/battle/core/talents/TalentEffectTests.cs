@@ -206,6 +206,37 @@ public sealed class TalentEffectTests : IDisposable
         Assert.NotNull(again.m_effectObj);
     }
 
+    private string Shown() => string.Join(" ", m_links.m_talentEffects.Select(l => l.CombineId));
+
+    private void AskBalance(Core source, params Core[] targets)
+    {
+        foreach (Core target in targets) m_links.AddTalentEffect(TalentEffectType.Balance, "Line123_blue", source, target);
+    }
+
+    [Fact]
+    public void Links_taken_away_leave_the_others_in_order_and_their_objects_link_the_next_pairs_asked_for()
+    {
+        Core source = ShipAt(1, Vector3.zero), other = ShipAt(5, new Vector3(-50f, 0f, 0f));
+        Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)),
+            ShipAt(7, new Vector3(50f, 0f, 50f)) };
+        source.BufferProperties.averageRange = other.BufferProperties.averageRange = 150f;
+        AskBalance(source, side);
+        TalentEffect[] ended = { m_links.m_talentEffects[1], m_links.m_talentEffects[3] };
+
+        side[1].m_isDead = side[3].m_isDead = true;
+        m_scope.Frames(4);
+        Assert.Equal("Balance_1_2 Balance_1_4", Shown());
+
+        AskBalance(other, side[0], side[2]);
+        Assert.Equal(ended.ToHashSet(), m_links.m_talentEffects.Skip(2).ToHashSet());
+        side[1].m_isDead = side[3].m_isDead = false;
+        AskBalance(source, side);
+
+        Assert.Equal("Balance_1_2 Balance_1_4 Balance_5_2 Balance_5_4 Balance_1_3 Balance_1_7", Shown());
+        Assert.All(m_links.m_talentEffects, l => Assert.Same(m_links.m_talentEffectDic[l.Key], l));
+        Assert.Equal(m_links.m_talentEffects.Count, m_links.m_talentEffects.Distinct().Count());
+    }
+
     [Fact]
     public void A_link_without_its_visual_is_complete_at_once()
     {

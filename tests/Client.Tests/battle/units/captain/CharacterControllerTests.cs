@@ -42,6 +42,35 @@ public class CharacterControllerTests
         Assert.Equal(4, ship.raised);
     }
 
+    // trigger 15 answers hits, 12 damage taken, 1 life checks on the normal event and on damage taken
+    [Theory]
+    [InlineData(CharacterTrigger.Hit, "2")]
+    [InlineData(CharacterTrigger.DamageAfter, "1 3")]
+    [InlineData(CharacterTrigger.Normal, "3")]
+    [InlineData(CharacterTrigger.Radar, "")]
+    public void An_event_reaches_every_trait_with_a_row_that_answers_it(CharacterTrigger type, string fired)
+    {
+        using var scope = new ShipScope();
+        var battle = new CaptainBattle();
+        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(1, DamageRow()), CaptainRig.Trait(2, CaptainRig.Row(15, 3)),
+            CaptainRig.Trait(3, CaptainRig.Row(1, 3)));
+        ship.m_characterController.Once(type);
+        Assert.Equal(fired, string.Join(" ", battle.reports.Select(r => r.characterId)));
+    }
+
+    [Fact]
+    public void The_watched_trait_logs_a_missed_damage_firing_even_when_its_row_answers_no_damage()
+    {
+        using var scope = new ShipScope();
+        using var log = new Client.Tests.Battle.Game.LogCapture();
+        var battle = new CaptainBattle();
+        // its second row (index 1) fires on hits only
+        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(631201, CaptainRig.Row(15, 3), CaptainRig.Row(15, 3)));
+        ship.m_characterController.Once(CharacterTrigger.DamageAfter);
+        Assert.Empty(battle.reports);
+        Assert.StartsWith("Character.Activate: 631201 ", Assert.Single(log.Errors));
+    }
+
     [Theory]
     [InlineData(2, 3)]
     [InlineData(1, 2)]
