@@ -140,7 +140,7 @@ public partial class DeviceController
         MarkLoaded(device, true);
     }
 
-    /// <summary>A device's timers or charges were written: it is visited again from the next frame.</summary>
+    /// <summary>A device's timers or charges were written: the next recharge visits it again.</summary>
     internal void Woken(DeviceData device)
     {
         for (int i = 0; i < m_recharging.Length; i++)
