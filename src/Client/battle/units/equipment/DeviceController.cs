@@ -36,18 +36,6 @@ public partial class DeviceController
     private int m_quietPassed;
     private float m_quietDelta;
 
-    // beside each loaded device, in the same place, what a gun's channels test of its skill before they try it: a
-    // device that does not suit is passed without reading its records
-    private readonly List<LoadedSkill> m_loadedSkills = new();
-
-    private readonly struct LoadedSkill(SkillData skill)
-    {
-        public readonly float isCoolTime = skill.isCoolTime;
-        public readonly int energyCost = skill.energyCost;
-        public readonly int templateId = skill.templateId;
-        public readonly int typeBit = 1 << ((int)skill.m_skillType & 31);
-    }
-
     private struct Recharging(DeviceData device, bool common)
     {
         public readonly DeviceData device = device;
@@ -88,17 +76,12 @@ public partial class DeviceController
         }
         m_comDeviceCores.Sort(DeviceCoreComparer.Default);
         m_tacticDeviceCores.Sort(DeviceCoreComparer.Default);
-        m_hasSecondChannelDevices = m_comDeviceCores.Exists(device => UsesSecondChannel(device.Skill.isCoolTime));
+        m_hasSecondChannelDevices = m_comDeviceCores.Exists(UsesSecondChannel);
         m_recharging = new Recharging[m_tacticDeviceCores.Count + m_comDeviceCores.Count];
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         m_charging = m_recharging.Length;
-        m_loadedSkills.Clear();
-        foreach (DeviceData loaded in m_comProducedDeviceCores)
-        {
-            m_loadedSkills.Add(new LoadedSkill(loaded.Skill));
-            MarkLoaded(loaded, true);
-        }
+        foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
         m_lastTryDevice = null;
@@ -154,11 +137,10 @@ public partial class DeviceController
     private void Load(DeviceData device)
     {
         m_comProducedDeviceCores.Add(device);
-        m_loadedSkills.Add(new LoadedSkill(device.Skill));
         MarkLoaded(device, true);
     }
 
-    /// <summary>A device's timers or charges were written: it is visited again from the next frame.</summary>
+    /// <summary>A device's timers or charges were written: the next recharge visits it again.</summary>
     internal void Woken(DeviceData device)
     {
         for (int i = 0; i < m_recharging.Length; i++)
@@ -238,13 +220,12 @@ public partial class DeviceController
         target = null;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
-            LoadedSkill skill = m_loadedSkills[i];
-            if (skill.isCoolTime == 0f || !m_core.CanEnergy(skill.energyCost)) continue;
-            if (m_lastTryDevice == null || m_lastTryDevice.Skill.templateId != skill.templateId)
+            DeviceData device = m_comProducedDeviceCores[i];
+            if (device.Skill.isCoolTime == 0f || !m_core.CanEnergy(device)) continue;
+            if (m_lastTryDevice == null || m_lastTryDevice.Skill.templateId != device.Skill.templateId)
             {
-                if ((skillMask & skill.typeBit) != 0)
+                if (InMask(skillMask, device))
                 {
-                    DeviceData device = m_comProducedDeviceCores[i];
                     target = weapon.GetValideTarget(device.Skill);
                     if (target != null) return TakeOut(i, device);
                     if (m_comProducedDeviceCores.Count >= TryMemoryThreshold) m_lastTryDevice = device;
@@ -266,11 +247,10 @@ public partial class DeviceController
         if (!m_hasSecondChannelDevices) return null;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
-            LoadedSkill skill = m_loadedSkills[i];
-            if (!UsesSecondChannel(skill.isCoolTime) || !m_core.CanEnergy(skill.energyCost)) continue;
-            if (m_lastTryDevice != null && m_lastTryDevice.Skill.templateId == skill.templateId) continue;
-            if ((skillMask & skill.typeBit) == 0) continue;
             DeviceData device = m_comProducedDeviceCores[i];
+            if (!UsesSecondChannel(device) || !m_core.CanEnergy(device)) continue;
+            if (m_lastTryDevice != null && m_lastTryDevice.Skill.templateId == device.Skill.templateId) continue;
+            if (!InMask(skillMask, device)) continue;
             target = weapon.GetValideTarget(device.Skill);
             if (target != null) return TakeOut(i, device);
         }
@@ -278,12 +258,13 @@ public partial class DeviceController
     }
 
     /// <summary>A device that does not wait for the muzzle's cool time fires through a gun's second channel.</summary>
-    private static bool UsesSecondChannel(float isCoolTime) => isCoolTime != 1f;
+    private static bool UsesSecondChannel(DeviceData device) => device.Skill.isCoolTime != 1f;
+
+    private static bool InMask(int skillMask, DeviceData device) => (skillMask & (1 << ((int)device.Skill.m_skillType & 31))) != 0;
 
     private DeviceData TakeOut(int index, DeviceData device)
     {
         m_comProducedDeviceCores.RemoveAt(index);
-        m_loadedSkills.RemoveAt(index);
         MarkLoaded(device, false);
         device.release();
         if (!device.checkUseage) UpdateCommonWeaponRange();
