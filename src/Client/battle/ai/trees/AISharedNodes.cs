@@ -8,8 +8,8 @@ namespace Client.Battle.AI;
 /// every place in a tree that names the same test or action, gets that instance. A node is shared when its kind is
 /// <see cref="StatelessAttribute">stateless</see> and it has no child, when it is a plain node whose children are
 /// all shared (its condition then only returns flags, so it keeps no result that matters), or when it is a template
-/// whose embedded tree is shared. The root of a loaded tree
-/// is never shared (it takes the tree's report action); the root of an embedded one may be.
+/// whose embedded tree is shared. The root of a loaded tree is never shared (it takes the tree's report action); the
+/// root of an embedded one may be.
 /// </summary>
 public sealed class AISharedNodes
 {
