@@ -313,7 +313,7 @@ public sealed class CameraDrawer : ISceneRenderer
                 else Rlgl.EnableDepthMask();
                 (first, additiveNow, transparentNow) = (false, e.additive, transparent);
             }
-            DrawRenderer(e.renderer, e.material, camera, e.pixels);
+            DrawRenderer(e.renderer, e.material, camera, e.pixels, e.additive);
         }
         QuadBatch.Flush();
         LitMeshShader.Flush();
@@ -326,7 +326,7 @@ public sealed class CameraDrawer : ISceneRenderer
     private readonly record struct Entry(Renderer renderer, Material? material, int queue, int layer, int sortingOrder, float distance, float pixels,
         int order, bool additive, long kind);
 
-    private static void DrawRenderer(Renderer r, Material? m, Camera camera, float pixels)
+    private static void DrawRenderer(Renderer r, Material? m, Camera camera, float pixels, bool additive)
     {
         switch (r)
         {
@@ -354,9 +354,9 @@ public sealed class CameraDrawer : ISceneRenderer
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
         if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement))
-            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity);
+            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity, additive);
         else
-            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels);
+            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels, additive);
     }
 
     // about how many pixels the box spans on the camera's target

@@ -94,7 +94,7 @@ internal static class LitMeshShader
     private static readonly FrameBuffers buffers = new();
 
     /// <summary>What the instances of one batch share besides their mesh.</summary>
-    private readonly record struct BatchLook(uint texture, Vector4 st, bool flipRows, bool lit, bool cull, Vector3 toLight, Color lightColor, float ambient);
+    private readonly record struct BatchLook(uint texture, Vector4 st, bool flipRows, bool lit, bool cull, bool opaque, Vector3 toLight, Color lightColor, float ambient);
 
     public static bool Ready()
     {
@@ -115,10 +115,11 @@ internal static class LitMeshShader
     /// given as the direction towards it in engine space.
     /// </summary>
     /// <param name="cullBack">whether faces turned away are left out (closed meshes of lit materials)</param>
-    public static void Add(RMesh mesh, in Matrix4x4 localToWorld, uint texture, Vector4 st, bool flipRows, bool lit, bool cullBack,
+    /// <param name="opaque">whether the colours drawn are wholly opaque and laid over what is behind, so that they are not blended</param>
+    public static void Add(RMesh mesh, in Matrix4x4 localToWorld, uint texture, Vector4 st, bool flipRows, bool lit, bool cullBack, bool opaque,
         Color tint, Vector3 toLight, Color lightColor, float ambient)
     {
-        var wanted = new BatchLook(texture, st, flipRows, lit, cullBack, toLight, lightColor, ambient);
+        var wanted = new BatchLook(texture, st, flipRows, lit, cullBack, opaque, toLight, lightColor, ambient);
         if (count > 0 && (batchMesh.VaoId != mesh.VaoId || look != wanted)) Flush();
         batchMesh = mesh;
         look = wanted;
@@ -148,8 +149,10 @@ internal static class LitMeshShader
         for (uint column = 0; column < 4; column++) Instanced((uint)program.modelAttribute + column, (int)column * 4);
         Instanced((uint)program.tintAttribute, 16);
         if (look.cull) Rlgl.EnableBackfaceCulling();
+        if (look.opaque) Rlgl.DisableColorBlend();
         DrawCosts.Call(count, batchMesh.TriangleCount);
         Rlgl.DrawVertexArrayElementsInstanced(0, batchMesh.TriangleCount * 3, null, count);
+        if (look.opaque) Rlgl.EnableColorBlend();
         if (look.cull) Rlgl.DisableBackfaceCulling();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

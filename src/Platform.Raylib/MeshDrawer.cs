@@ -39,7 +39,8 @@ internal static class MeshDrawer
 
     /// <param name="placed">the object drawn, whose rotation and scale turn the normals where the mesh is lit on the CPU</param>
     /// <param name="pixels">about how many pixels across the mesh appears</param>
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels)
+    /// <param name="additive">whether the mesh is added to what lies behind it rather than laid over it by its alpha</param>
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels, bool additive)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -56,9 +57,13 @@ internal static class MeshDrawer
         Vector4 st = material?.sheet.GetScaleOffset(MainTexId) ?? new Vector4(1f, 1f, 0f, 0f);
         // PNG rows run top to bottom on the card, framebuffer rows bottom to top as engine textures do
         bool flipRows = texture is not RenderTexture;
+        // an alpha of one everywhere (the tint's, no vertex colours, no texture) lays the colour over what is behind
+        // as it is: blending it changes no pixel, and reading each pixel behind costs a software rasteriser
+        bool opaque = !additive && tint.a >= 1f && colors.Length == 0 && texture is null;
         if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
-            LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, tint, toLight, lightColor, Ambient);
+            LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, opaque, tint, toLight,
+                lightColor, Ambient);
             return;
         }
         LitMeshShader.Flush();

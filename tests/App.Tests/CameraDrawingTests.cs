@@ -357,6 +357,31 @@ public class CameraDrawingTests
         });
     }
 
+    // only a mesh laid over what is behind by an alpha of one is drawn without blending: a see-through one and an
+    // additive one still mix with the grey behind them
+    [XvfbTheory]
+    [InlineData("Unlit/Color", 1f, 255, 0)]
+    [InlineData("Unlit/Color", 0.5f, 191, 64)]
+    [InlineData("Particles/Additive", 1f, 192, 128)]
+    public void A_quad_over_grey_blends_unless_it_is_opaque_and_laid_over(string shader, float alpha, int red, int green)
+    {
+        InWindow("blend test", 320, 180, window =>
+        {
+            Camera camera = BlackCamera();
+            camera.backgroundColor = new Color(128 / 255f, 128 / 255f, 128 / 255f);
+            GameObject quad = GameObject.CreatePrimitive(PrimitiveType.Quad);
+            var material = new Material(Shader.Find(shader)!);
+            var colour = shader.Contains("Additive") ? new Color(0.25f, 0f, 0f, alpha) : new Color(1f, 0f, 0f, alpha);
+            material.SetColor(shader.Contains("Additive") ? "_TintColor" : "_Color", colour);
+            quad.GetComponent<Renderer>()!.material = material;
+            quad.transform.localScale = Vector3.one * 4f;
+
+            FrameCapture frame = Shot(window);
+            var centre = Pixel(frame, frame.width / 2, frame.height / 2);
+            Assert.True(Math.Abs(centre.r - red) <= 2 && Math.Abs(centre.g - green) <= 2, $"the quad's middle shows {centre}, not ({red}, {green}, {green})");
+        });
+    }
+
     // the window's own clear is left out while its first camera clears all of it: once that camera covers only part
     // of the window, the rest shows the window's background again, not what the frame before left there
     [XvfbFact]

@@ -171,7 +171,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.up);
 
-    /// <summary>Rotation whose local axes map to the given orthonormal world axes; built in place, as normalising is.</summary>
+    /// <summary>Rotation whose local axes map to the given orthonormal world axes; inline, as normalising is, for the same reason.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion FromBasis(Vector3 r, Vector3 u, Vector3 f)
     {
@@ -299,8 +299,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 1f - kEpsilon;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
-    /// <summary>The same four floats to the bit (unlike Equals, -0 and 0 differ): a cache keyed on a rotation may reuse what it worked out.</summary>
-    // float by float: a vector built from four floats just worked out goes through memory and waits for the writes
+    /// <summary>
+    /// The same four floats to the bit (unlike Equals, -0 and 0 differ): a cache keyed on a rotation may reuse what it
+    /// worked out. Compared float by float: a vector built from four floats just worked out goes through memory.
+    /// </summary>
     public static bool SameBits(Quaternion a, Quaternion b) =>
         ((BitConverter.SingleToInt32Bits(a.x) ^ BitConverter.SingleToInt32Bits(b.x)) | (BitConverter.SingleToInt32Bits(a.y) ^ BitConverter.SingleToInt32Bits(b.y))
             | (BitConverter.SingleToInt32Bits(a.z) ^ BitConverter.SingleToInt32Bits(b.z)) | (BitConverter.SingleToInt32Bits(a.w) ^ BitConverter.SingleToInt32Bits(b.w))) == 0;
