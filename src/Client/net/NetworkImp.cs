@@ -1,7 +1,7 @@
 namespace Client.Net;
 
 /// <summary>Scope of the network layer's callback types.</summary>
-public class NetworkImp
+public sealed class NetworkImp
 {
     /// <summary>The link entered a new status.</summary>
     public delegate void NetworkStatusHandle(NetworkStatus status);

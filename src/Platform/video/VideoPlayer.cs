@@ -14,7 +14,7 @@ public enum VideoSource
 /// frame (or reports an error for a missing file), started follows the first frame of play, and the loop point is
 /// reached at the end.
 /// </summary>
-public class VideoPlayer : MonoBehaviour
+public sealed class VideoPlayer : MonoBehaviour
 {
     public VideoSource source = VideoSource.Url;
     public string url = "";

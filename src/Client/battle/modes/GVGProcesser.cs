@@ -8,7 +8,7 @@ namespace Client.Battle.Modes;
 /// The processer of guild battles: the two-sided rules, ships that cannot be operated in an automatic fight (which
 /// has no preparation), the leaving player's own exit, and the settlement after the report upload.
 /// </summary>
-public class GVGProcesser : DoubleProcesser
+public sealed class GVGProcesser : DoubleProcesser
 {
     public GVGProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(maxSkillIndex, data, sender)
     {

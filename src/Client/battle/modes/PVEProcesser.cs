@@ -4,7 +4,7 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>The processer of ordinary PvE battles: the single-sided rules, ended by the PvE settlement.</summary>
-public class PVEProcesser : SingleProcesser
+public sealed class PVEProcesser : SingleProcesser
 {
     // flag values of the settlement
     private const int AbnormalExit = 0, ExitWithTimeLeft = 1, ExitWithTimeOver = 2;

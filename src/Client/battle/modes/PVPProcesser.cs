@@ -4,7 +4,7 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>The processer of PvP battles: the two-sided rules, the saved formation at the start and the PvP settlement.</summary>
-public class PVPProcesser : DoubleProcesser
+public sealed class PVPProcesser : DoubleProcesser
 {
     private const int PvpFormation = 4;
 

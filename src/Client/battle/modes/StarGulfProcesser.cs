@@ -9,7 +9,7 @@ namespace Client.Battle.Modes;
 /// The processer of star-gulf battles: the single-sided rules with the gulf's own loading, start, finish and
 /// reconnect commands, leaving through the retreat panel, and talents and effects reported under the sending rule.
 /// </summary>
-public class StarGulfProcesser : SingleProcesser
+public sealed class StarGulfProcesser : SingleProcesser
 {
     private const int GulfRoom = 23;
 

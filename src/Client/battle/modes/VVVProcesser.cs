@@ -10,7 +10,7 @@ namespace Client.Battle.Modes;
 /// The processer of VVV battles, carried out on this client: ships fire at once with local skill indexes, drones do
 /// not fire, nothing reconnects, and a normal end hands the settlement to the script layer.
 /// </summary>
-public class VVVProcesser : SingleProcesser
+public sealed class VVVProcesser : SingleProcesser
 {
     public VVVProcesser(FightData data, IProcesserSender sender) : base(false, data, sender) { }
 

@@ -4,7 +4,7 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>The processer of WTF battles: the two-sided rules and their own settlement; the battle's end is left open.</summary>
-public class WTFProcesser : DoubleProcesser
+public sealed class WTFProcesser : DoubleProcesser
 {
     public WTFProcesser(int maxSkillIndex, FightData data, IProcesserSender sender) : base(maxSkillIndex, data, sender) { }
 

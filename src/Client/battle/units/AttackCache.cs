@@ -1,7 +1,7 @@
 namespace Client.Battle.Units;
 
 /// <summary>A unit that attacked a ship, remembered for a few seconds of battle time.</summary>
-public class AttackCache
+public sealed class AttackCache
 {
     public const float KeepTime = 5f;
 

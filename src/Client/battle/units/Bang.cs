@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units;
 
 /// <summary>A ship's death explosion, set on the ship model.</summary>
-public class Bang
+public sealed class Bang
 {
     /// <summary>The explosion effect's resource name.</summary>
     public string? name;

@@ -8,7 +8,7 @@ namespace Client.Battle.Units;
 /// The material effects of the ship model: the dissolve of jumping in and out on every mesh renderer, and the
 /// temporary hull material of invisibility and invincibility.
 /// </summary>
-public class DecalController
+public sealed class DecalController
 {
     public const string HullRendererName = "ship_0";
     public const string InvisibleShader = "Custom/Hero/VF-CubeBumpSpep_Invisible";

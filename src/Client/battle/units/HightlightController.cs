@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units;
 
 /// <summary>The ship's selection highlight: its "Highlight" child, tinted with the side's colour while shown.</summary>
-public class HightlightController
+public sealed class HightlightController
 {
     public const string HighlightNode = "Highlight";
 

@@ -6,7 +6,7 @@ namespace Client.Battle.Units;
 /// The short texts the ship's overhead widget shows: prompts one at a time, captain-trait speech bubbles spaced
 /// apart, and talent command messages.
 /// </summary>
-public class MsgController
+public sealed class MsgController
 {
     public const float PUSHTIME = 3f;
     public const float QUEUETIME = 1.5f;

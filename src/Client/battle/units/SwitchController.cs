@@ -1,7 +1,7 @@
 namespace Client.Battle.Units;
 
 /// <summary>The per-ship feature switches with their starting values.</summary>
-public class SwitchController
+public sealed class SwitchController
 {
     public bool hudSwitch = true;
     public bool buffSwitch;

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units;
 
 /// <summary>The smoothing of a resting ship's heading towards the server's view in synchronised battles.</summary>
-public class SyncController
+public sealed class SyncController
 {
     public const float MaxTurnStep = 45f;
     public const float BlendRate = 35f;

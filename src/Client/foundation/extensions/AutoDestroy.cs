@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>Removes its object once <see cref="destroyDelay"/> seconds of scaled game time have passed.</summary>
-public class AutoDestroy : MonoBehaviour
+public sealed class AutoDestroy : MonoBehaviour
 {
     public float destroyDelay = 1;
     private float curTime;

@@ -7,7 +7,7 @@ namespace Client.Foundation;
 /// The tutorial's drag hint: a hand presses at the start point, moves to the end point while an arrow grows
 /// behind it, releases, returns, and repeats until the component is disabled.
 /// </summary>
-public class GuideDragAniCtrl : MonoBehaviour
+public sealed class GuideDragAniCtrl : MonoBehaviour
 {
     public Animator? mAnimator;
     public TweenPosition? TwPosition;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>The touch reader over the device's touches: press, drag and long press of the first finger, points A and B.</summary>
-public class TouchInput : InputInterface
+public sealed class TouchInput : InputInterface
 {
     private const float LongPressSeconds = 0.75f;
 

@@ -8,7 +8,7 @@ namespace Client.Foundation;
 /// The window's own two fingers, which it makes from the wheel (a pinch) and from right-button drags (a turn),
 /// are taken as points A and B while no key is held.
 /// </summary>
-public class TouchSimulator : MonoBehaviour, InputInterface
+public sealed class TouchSimulator : MonoBehaviour, InputInterface
 {
     private const float LongPressSeconds = 0.75f;
 

@@ -4,7 +4,7 @@ namespace Client.Foundation;
 
 /// <summary>Tells whether its object touches something, by contact or by trigger.</summary>
 /// <remarks>The flags are single booleans: leaving one of two overlapping triggers clears <see cref="IsTriger"/>.</remarks>
-public class CollisionQuery : MonoBehaviour
+public sealed class CollisionQuery : MonoBehaviour
 {
     private static readonly Dictionary<GameObject, CollisionQuery> sDict = new();
 

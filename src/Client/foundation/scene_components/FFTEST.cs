@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>Raises the "_DamageA" and "_DamageB" parameters of the materials below it over time.</summary>
-public class FFTEST : MonoBehaviour
+public sealed class FFTEST : MonoBehaviour
 {
     public float value;
     public float speed = 0.1f;

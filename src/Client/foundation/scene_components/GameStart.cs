@@ -3,6 +3,6 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>Placed on the start scene; does nothing when it starts.</summary>
-public class GameStart : MonoBehaviour
+public sealed class GameStart : MonoBehaviour
 {
 }

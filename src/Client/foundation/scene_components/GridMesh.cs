@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>A flat grid of line quads in the object's local XZ plane.</summary>
-public class GridMesh : MonoBehaviour
+public sealed class GridMesh : MonoBehaviour
 {
     public int HorizontalCount = 10;
     public int VerticalCount = 10;

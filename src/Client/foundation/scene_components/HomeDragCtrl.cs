@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>Moves the home camera along its path when one finger drags sideways (1000 px is the whole path).</summary>
-public class HomeDragCtrl : MonoBehaviour
+public sealed class HomeDragCtrl : MonoBehaviour
 {
     public ICameraPath? pathAnimator;
     public float moverate;

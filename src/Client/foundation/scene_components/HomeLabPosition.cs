@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>Keeps its UI element over an object of the 3D home scene.</summary>
-public class HomeLabPosition : MonoBehaviour
+public sealed class HomeLabPosition : MonoBehaviour
 {
     /// <summary>Child paths below the object named "UI".</summary>
     public string uiCameraPath = "";

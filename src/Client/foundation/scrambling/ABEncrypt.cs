@@ -1,7 +1,7 @@
 namespace Client.Foundation;
 
 /// <summary>The asset-bundle prefix: three bytes 00 09 08 before the bundle.</summary>
-public class ABEncrypt : IEncrypt
+public sealed class ABEncrypt : IEncrypt
 {
     private static readonly byte[] Prefix = { 0x00, 0x09, 0x08 };
 

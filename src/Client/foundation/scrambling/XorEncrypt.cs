@@ -3,7 +3,7 @@ using System.Text;
 namespace Client.Foundation;
 
 /// <summary>Every byte XOR-ed with the key's first byte, into a new array.</summary>
-public class XorEncrypt : IEncrypt
+public sealed class XorEncrypt : IEncrypt
 {
     public const string DefaultKey = "XorDefaultKey016";
 

@@ -10,7 +10,7 @@ namespace Client.Foundation;
 /// </summary>
 public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
 {
-    public class GenericItem
+    public sealed class GenericItem
     {
         public T? instance;
         public GameObject? root;

@@ -7,9 +7,9 @@ namespace Client.Foundation;
 /// Background music with fades and a pending clip, and sound effects queued and started one per frame,
 /// for the whole run. While broken off (the game reloads) no effect starts and no music is released.
 /// </summary>
-public class SoundManager : MonoBehaviour
+public sealed class SoundManager : MonoBehaviour
 {
-    public class AudioRequest
+    public sealed class AudioRequest
     {
         public AudioClip? clip;
         public float volumeScale = 1;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Foundation;
 
 /// <summary>A repeating callback on scaled game time.</summary>
-public class XTimer
+public sealed class XTimer
 {
     private Action? _action;
     private float _nextTime;

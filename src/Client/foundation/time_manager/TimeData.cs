@@ -1,7 +1,7 @@
 namespace Client.Foundation;
 
 /// <summary>One scheduled entry of <see cref="TimeManager"/>.</summary>
-public class TimeData
+public sealed class TimeData
 {
     public float delayTime;
     public int updateCount;

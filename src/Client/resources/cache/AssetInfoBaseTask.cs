@@ -11,7 +11,7 @@ public abstract class AssetInfoBaseTask : ITask
 }
 
 /// <summary>An asset load of a record's queue; the record's own requests do the work, so its step does nothing.</summary>
-public class AssetLoadTask : AssetInfoBaseTask
+public sealed class AssetLoadTask : AssetInfoBaseTask
 {
     public override void Process() { }
 }

@@ -4,7 +4,7 @@ namespace Client.Resources;
 /// Queues of tasks kept per bundle record, stepped together: every unfinished task of every queue is
 /// stepped once per <see cref="Process()"/>, and a queue whose tasks have all finished is dropped.
 /// </summary>
-public class AssetInfoTaskMgr
+public sealed class AssetInfoTaskMgr
 {
     /// <summary>One record's queue; it knows its record, so an emptied queue is always unmapped.</summary>
     public sealed class RecordTasks(AssetInfo record)

@@ -3,7 +3,7 @@ using Client.Foundation;
 namespace Client.Resources;
 
 /// <summary>Opens one bundle file asynchronously; pooled.</summary>
-public class BundleCreateAsyncTask : ITask
+public sealed class BundleCreateAsyncTask : ITask
 {
     private static ObjectPool<BundleCreateAsyncTask>? m_Pool;
 

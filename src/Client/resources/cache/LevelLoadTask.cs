@@ -1,7 +1,7 @@
 namespace Client.Resources;
 
 /// <summary>Loads a scene, at once or asynchronously; reports (progress, state): 1 done, 0 running, −1 failed.</summary>
-public class LevelLoadTask : ITask
+public sealed class LevelLoadTask : ITask
 {
     private readonly string mSceneName;
     private readonly bool mIsAdd;

@@ -7,7 +7,7 @@ using Timer = Client.Foundation.Timer;
 namespace Client.Resources;
 
 /// <summary>One queued load of the paced queue. Pooled.</summary>
-public class LoaderNode
+public sealed class LoaderNode
 {
     private static ObjectPool<LoaderNode>? m_Pool;
 
@@ -91,7 +91,7 @@ public class LoaderNode
 /// A paced load queue: identical pending requests merge (the later callback is dropped) and one request
 /// starts every <see cref="LoadDelayTime"/> seconds of unscaled time.
 /// </summary>
-public class LoaderNodeMgr
+public sealed class LoaderNodeMgr
 {
     private readonly LinkedList<LoaderNode> m_LoadList = new();
     private readonly HashSet<AsyncLoadKey> m_LoadingHash = new(AsyncLoadKeyComparser.Default);

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Resources;
 
 /// <summary>Shows the cache manager's counters and memory figure on its object, in the editor only.</summary>
-public class ResourceMgrMonitor : MonoBehaviour
+public sealed class ResourceMgrMonitor : MonoBehaviour
 {
     public int UsedAssetCount;
     public int NotUsedAssetCount;

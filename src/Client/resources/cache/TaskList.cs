@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Client.Resources;
 
 /// <summary>A queue of tasks worked from its head; tasks it owns are stepped, announced and released by it.</summary>
-public class TaskList
+public sealed class TaskList
 {
     private readonly LinkedList<ITask> mTaskList = new();
     private readonly HashSet<int> mTaskIDs = new();

@@ -8,7 +8,7 @@ namespace Client.Resources;
 /// Reads a file or URL through the engine's URL loader (also the streaming-assets folder); pooled.
 /// A download that reports an error or has no content is a failure, so an error page is never data.
 /// </summary>
-public class WWWFileLoadTask : ITask
+public sealed class WWWFileLoadTask : ITask
 {
     private static ObjectPool<WWWFileLoadTask>? m_Pool;
     /// <summary>The two flags a streaming-assets path is computed for.</summary>

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Resources;
 
 /// <summary>Rides on templates and their copies; reports a copy's destruction to the caches, once.</summary>
-public class ResInstDestroy : MonoBehaviour
+public sealed class ResInstDestroy : MonoBehaviour
 {
     /// <summary>Seconds after start at which the copy destroys itself; negative: never.</summary>
     public float DelayDestroyTime = -1;

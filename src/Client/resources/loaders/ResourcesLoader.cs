@@ -8,7 +8,7 @@ namespace Client.Resources;
 /// The built-in resources side of the facade: assets packed with the application, each with a cache
 /// entry of its own, remembered by (name, kind) so a second request is served from memory.
 /// </summary>
-public class ResourcesLoader : IResourceLoader
+public sealed class ResourcesLoader : IResourceLoader
 {
     public const string cResourcesStartPath = "resources/";
 

@@ -4,7 +4,7 @@ using Object = Platform.Engine.Object;
 namespace Client.Resources;
 
 /// <summary>One queued single request, or every queued request for one template path.</summary>
-public class LoaderInfo
+public sealed class LoaderInfo
 {
     public string path = "";
     // the n-th entries of the three queues belong to the same request

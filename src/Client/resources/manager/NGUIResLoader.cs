@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.Resources;
 
 /// <summary>The binder of the widget kit's textures, materials and atlases.</summary>
-public class NGUIResLoader : BaseResLoader
+public sealed class NGUIResLoader : BaseResLoader
 {
     /// <summary>
     /// The widget shows the texture; a texture widget's material takes it as its main texture too. A sprite

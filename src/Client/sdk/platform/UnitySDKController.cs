@@ -8,7 +8,7 @@ namespace Client.Sdk;
 /// The Android controller of the platform firm's SDK: each operation is one JSON message to the maker's plugin,
 /// and the plugin's answers come back through the facade's routing table to the reply handlers below.
 /// </summary>
-public class UnitySDKController : SDKBase
+public sealed class UnitySDKController : SDKBase
 {
     private const float LoginTimeOut = 10f;
     private const float FailedLoginClose = 3f;

@@ -11,7 +11,7 @@ namespace Client.Update;
 /// measured download speed stays low, and moves at once when a request fails. Every choice is announced
 /// through <see cref="onChanged"/>.
 /// </summary>
-public partial class CDNSwitcher
+public sealed partial class CDNSwitcher
 {
     public sealed class CDNInfo
     {

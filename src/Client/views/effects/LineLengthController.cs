@@ -7,7 +7,7 @@ namespace Client.Views.Effects;
 /// A ray visual: gives its lightning beams the maximum length <see cref="length"/> and sets its lines' widths to
 /// their defaults times <see cref="widthScale"/> × <see cref="animationScale"/>, each only when the value changed.
 /// </summary>
-public class LineLengthController : MonoBehaviour
+public sealed class LineLengthController : MonoBehaviour
 {
     public float length;
     public float widthScale = 1f;

@@ -7,7 +7,7 @@ namespace Client.Views.Effects;
 /// and line gradients take <see cref="Alpha"/>, or their own alpha times it with <see cref="IsScaling"/>. The
 /// renderers and their starting alphas are gathered once at creation; nothing is written while the value stays.
 /// </summary>
-public class MaterialAlpha : MonoBehaviour
+public sealed class MaterialAlpha : MonoBehaviour
 {
     internal delegate void Setter(RendererData data, int[] ids, float[] origin, float alpha, bool scaling);
 

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Tints its renderer's <see cref="ColorName"/> with <see cref="Color"/>, writing only changes and only while visible.</summary>
-public class MaterialColor : MonoBehaviour
+public sealed class MaterialColor : MonoBehaviour
 {
     private static bool Same(Color a, Color b)
     {

@@ -6,7 +6,7 @@ namespace Client.Views.Effects;
 /// Fades a ship's three highlight planes by how squarely the camera looks along each of the ship's axes: a plane
 /// shows only when the camera's direction has more than 1 − amount of that axis.
 /// </summary>
-public class ShipHightlightEffect : MonoBehaviour
+public sealed class ShipHightlightEffect : MonoBehaviour
 {
     private static MaterialPropertyBlock? s_block;
 

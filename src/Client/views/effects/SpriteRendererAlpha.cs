@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Fades the sprite renderers of its object: <see cref="Alpha"/>, or their own alpha times it with <see cref="IsScaling"/>.</summary>
-public class SpriteRendererAlpha : MonoBehaviour
+public sealed class SpriteRendererAlpha : MonoBehaviour
 {
     public SpriteRenderer?[] mRenderers = Array.Empty<SpriteRenderer?>();
     public float mLastAlpha = 1f;

@@ -11,7 +11,7 @@ namespace Client.Views.Effects;
 /// use (the battle's eight at creation) and stay cached by name until <see cref="Clear"/>. Voice-overs play only
 /// while <see cref="m_dubTurn"/> is set.
 /// </summary>
-public class UISoundManager : MonoBehaviour, IBattleSounds
+public sealed class UISoundManager : MonoBehaviour, IBattleSounds
 {
     private static UISoundManager? s_instance;
 

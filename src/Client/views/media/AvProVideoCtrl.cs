@@ -11,7 +11,7 @@ public delegate void VideoCompletedCallback();
 /// A thin wrapper over the video kit's player: plays "Video/{name}.mp4" from the streaming-assets folder and
 /// forwards first-frame and finished events to script functions and to the completion callbacks.
 /// </summary>
-public class AvProVideoCtrl : MonoBehaviour
+public sealed class AvProVideoCtrl : MonoBehaviour
 {
     public const string VideoPathPattern = "Video/{0}.mp4";
     private static readonly CompositeFormat s_videoPathPatternParsed = CompositeFormat.Parse(VideoPathPattern);

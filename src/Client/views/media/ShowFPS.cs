@@ -6,7 +6,7 @@ namespace Client.Views.Media;
 /// A debug overlay: the frame rate over half-second windows of real time, drawn in the top left corner with the
 /// engine's immediate-mode GUI in green, yellow or red by rate.
 /// </summary>
-public class ShowFPS : MonoBehaviour
+public sealed class ShowFPS : MonoBehaviour
 {
     public const float FrameInternal = 0.5f;
 

@@ -10,7 +10,7 @@ namespace Client.Views.Media;
 /// at a second tap within a second; it also ends when the application goes to the background or the video
 /// finishes. At the end the caller's callback runs once, the volumes come back and the panel goes.
 /// </summary>
-public class StartVideoController : MonoBehaviour
+public sealed class StartVideoController : MonoBehaviour
 {
     public const string PanelPath = "Prefabs/StartVideoPanel";
     private const float m_ShowInterval = 1.0f;

@@ -8,7 +8,7 @@ namespace Client.Views.Media;
 /// Plays a named video from the streaming-assets folder onto its object's UI texture and tells the scripts when
 /// the picture started (0.2 s after it shows) and when the video ended.
 /// </summary>
-public class VideoPlayerCtrl : MonoBehaviour
+public sealed class VideoPlayerCtrl : MonoBehaviour
 {
     private const string LuaFolder = "luaframework";
 

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Views.Showcase;
 
 /// <summary>The home showcase: the ship stands on a platform and the two turn together.</summary>
-public class HomeSpaceshipView : MonoBehaviour, IShipView
+public sealed class HomeSpaceshipView : MonoBehaviour, IShipView
 {
     private static HomeSpaceshipView? _instance;
 

@@ -9,7 +9,7 @@ namespace Client.Views.Showcase;
 /// scripts which one and turns the shield to that module's yaw. While the shield is inactive a press only
 /// tells the scripts.
 /// </summary>
-public class ShieldView : MonoBehaviour
+public sealed class ShieldView : MonoBehaviour
 {
     public const string ModuleTag = "UIModule";
     private const string PartsPath = "ModuleObject/TransObject/Brain0001f_SiFiBrain_A/";

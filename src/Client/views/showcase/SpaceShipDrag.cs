@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Showcase;
 
 /// <summary>The reward ship's touch area: hands the widget kit's press and drag messages to the reward view.</summary>
-public class SpaceShipDrag : MonoBehaviour
+public sealed class SpaceShipDrag : MonoBehaviour
 {
     private void OnPress(bool pressed) => SpaceshipRewardView.Instance?.SpaceShipIsPress(pressed);
 

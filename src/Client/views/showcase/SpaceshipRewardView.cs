@@ -10,7 +10,7 @@ namespace Client.Views.Showcase;
 /// paths chosen by the ship's class; afterwards a drag spins the ship, which keeps turning with decaying speed.
 /// The sky turns one degree per second.
 /// </summary>
-public class SpaceshipRewardView : MonoBehaviour
+public sealed class SpaceshipRewardView : MonoBehaviour
 {
     private const string PlatformState = "pingtai_all_effect";
 

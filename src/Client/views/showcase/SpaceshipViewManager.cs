@@ -6,7 +6,7 @@ namespace Client.Views.Showcase;
 /// The scripts' one entry to the ship showcases: switches between the home and detail views, hands them the
 /// ship, gives the main camera the active view's camera settings and steps the active view after every frame.
 /// </summary>
-public class SpaceshipViewManager : MonoBehaviour
+public sealed class SpaceshipViewManager : MonoBehaviour
 {
     private static SpaceshipViewManager? _instance;
 

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Views.Showcase;
 
 /// <summary>A minimal showcase scene: the main camera at a 35° view with the scene's sky.</summary>
-public class SpecialSupplyView : MonoBehaviour
+public sealed class SpecialSupplyView : MonoBehaviour
 {
     public Skybox? skyBox;
     public Camera? m_mainCamera;

@@ -10,7 +10,7 @@ namespace Client.Views.Showcase;
 /// Shows one ship model far away in front of the UI 3D camera and turns it slowly; a horizontal drag turns it by
 /// hand. While enabled the UI 3D camera and its lights are on and the main camera's lights off.
 /// </summary>
-public class UI3DModelRotation : MonoBehaviour
+public sealed class UI3DModelRotation : MonoBehaviour
 {
     private static readonly Vector3 s_commonOffset = new(0f, -30f, 100f);
 

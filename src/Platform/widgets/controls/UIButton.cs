@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// A clickable widget: its target widget takes the colour of the state (normal, hover, pressed,
 /// disabled), and a click while enabled runs <see cref="onClick"/>.
 /// </summary>
-public class UIButton : UIWidgetContainer
+public sealed class UIButton : UIWidgetContainer
 {
     public enum State
     {

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>Scales its target up while hovered and pressed, and back when let go.</summary>
-public class UIButtonScale : MonoBehaviour
+public sealed class UIButtonScale : MonoBehaviour
 {
     public Transform? tweenTarget;
     /// <summary>Scale factors while hovered and while pressed.</summary>

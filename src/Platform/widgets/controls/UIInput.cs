@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last one and Enter
 /// submits. Its label shows the value, as dots for passwords, or <see cref="defaultText"/> when empty.
 /// </summary>
-public class UIInput : MonoBehaviour
+public sealed class UIInput : MonoBehaviour
 {
     public enum InputType
     {

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>Plays <see cref="audioClip"/> when its widget is clicked, hovered, pressed, released, enabled or disabled, as <see cref="trigger"/> says.</summary>
-public class UIPlaySound : MonoBehaviour
+public sealed class UIPlaySound : MonoBehaviour
 {
     public enum Trigger
     {

@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// <see cref="onChange"/> run on each change with <see cref="current"/> set to the list. The opened list
 /// of choices is not drawn: a choice is made by setting <see cref="value"/>.
 /// </summary>
-public class UIPopupList : UIWidgetContainer
+public sealed class UIPopupList : UIWidgetContainer
 {
     private string? mSelectedItem;
 

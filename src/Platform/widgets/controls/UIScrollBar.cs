@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// and slides along it with the value: from the left when the background is wider than high, else from
 /// the top.
 /// </summary>
-public class UIScrollBar : UIProgressBar
+public sealed class UIScrollBar : UIProgressBar
 {
     private float mSize = 1f;
 

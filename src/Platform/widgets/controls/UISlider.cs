@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>A progress bar that the pointer sets: pressing or dragging on it takes the value under the pointer.</summary>
-public class UISlider : UIProgressBar
+public sealed class UISlider : UIProgressBar
 {
     private void OnPress(bool isPressed)
     {

@@ -7,7 +7,7 @@ namespace Platform.Widgets;
 /// Clicking switches it (an option that is on stays on unless <see cref="optionCanBeNone"/>); the
 /// <see cref="activeSprite"/> shows when it is on; <see cref="onChange"/> runs on each change.
 /// </summary>
-public class UIToggle : UIWidgetContainer
+public sealed class UIToggle : UIWidgetContainer
 {
     public static readonly List<UIToggle> list = [];
 

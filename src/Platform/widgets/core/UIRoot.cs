@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Top of a UI tree. It scales its tree so that the screen shows <see cref="activeHeight"/> UI pixels from
 /// bottom to top (a UI camera of orthographic size 1 looks at it), whatever the screen's real size.
 /// </summary>
-public class UIRoot : MonoBehaviour
+public sealed class UIRoot : MonoBehaviour
 {
     public enum Scaling
     {

@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Turns the UI camera's messages to its object into delegate calls. <see cref="Get"/> adds one when
 /// there is none; assign a delegate to replace the handler or use += to add another.
 /// </summary>
-public class UIEventListener : MonoBehaviour
+public sealed class UIEventListener : MonoBehaviour
 {
     public delegate void VoidDelegate(GameObject go);
     public delegate void BoolDelegate(GameObject go, bool state);

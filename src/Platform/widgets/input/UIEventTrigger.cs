@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>Runs lists of callbacks for the UI camera's messages to its object.</summary>
-public class UIEventTrigger : MonoBehaviour
+public sealed class UIEventTrigger : MonoBehaviour
 {
     /// <summary>The trigger whose callbacks are running.</summary>
     public static UIEventTrigger? current { get; private set; }

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>Springs a scroll view (or any panel object) to a local position, then calls <see cref="onFinished"/>.</summary>
-public class SpringPanel : MonoBehaviour
+public sealed class SpringPanel : MonoBehaviour
 {
     public Vector3 target;
     public float strength = 10f;

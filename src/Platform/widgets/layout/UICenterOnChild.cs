@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// After a drag of the scroll view above, springs the child nearest the view's centre into the centre.
 /// <see cref="centeredObject"/> is that child; <see cref="onFinished"/> runs when the spring arrives.
 /// </summary>
-public class UICenterOnChild : MonoBehaviour
+public sealed class UICenterOnChild : MonoBehaviour
 {
     public float springStrength = 8f;
     public Action? onFinished;

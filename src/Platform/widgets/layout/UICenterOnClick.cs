@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>A click on this item centres it in its list (through the list's <see cref="UICenterOnChild"/>).</summary>
-public class UICenterOnClick : MonoBehaviour
+public sealed class UICenterOnClick : MonoBehaviour
 {
     private void OnClick()
     {

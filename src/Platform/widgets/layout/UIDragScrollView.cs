@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>Passes presses and drags on its object (an item of a list) to the scroll view above it, while enabled.</summary>
-public class UIDragScrollView : MonoBehaviour
+public sealed class UIDragScrollView : MonoBehaviour
 {
     public UIScrollView? scrollView;
 

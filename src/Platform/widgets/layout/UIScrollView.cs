@@ -8,7 +8,7 @@ namespace Platform.Widgets;
 /// moves. After a release the content keeps its momentum and, with <see cref="restrictWithinPanel"/>,
 /// springs back inside the clip region.
 /// </summary>
-public class UIScrollView : MonoBehaviour
+public sealed class UIScrollView : MonoBehaviour
 {
     public enum Movement
     {

@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Places its children by their own sizes: <see cref="columns"/> to a row (0: one row), each row as
 /// high as its highest child and each column as wide as its widest, with <see cref="padding"/> around.
 /// </summary>
-public class UITable : UIWidgetContainer
+public sealed class UITable : UIWidgetContainer
 {
     public int columns;
     public Vector2 padding;

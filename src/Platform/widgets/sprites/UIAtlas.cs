@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>A texture with named sprites in it; sprites of one atlas batch into one draw call.</summary>
-public class UIAtlas : MonoBehaviour
+public sealed class UIAtlas : MonoBehaviour
 {
     public readonly List<UISpriteData> spriteList = [];
     /// <summary>The material whose main texture holds the sprites.</summary>

@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Flips its sprite through the atlas sprites whose names start with <see cref="namePrefix"/>, in name
 /// order, at <see cref="framesPerSecond"/> on real time; once through, or round and round with <see cref="loop"/>.
 /// </summary>
-public class UISpriteAnimation : MonoBehaviour
+public sealed class UISpriteAnimation : MonoBehaviour
 {
     public int framesPerSecond = 30;
     public string namePrefix = "";

@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Reveals its label's text a character at a time on real time, markup kept whole, with extra pauses
 /// after sentence ends and line breaks. <see cref="onFinished"/> runs once the whole text shows.
 /// </summary>
-public class TypewriterEffect : MonoBehaviour
+public sealed class TypewriterEffect : MonoBehaviour
 {
     /// <summary>The effect whose finished callbacks are running.</summary>
     public static TypewriterEffect? current { get; private set; }

@@ -6,7 +6,7 @@ namespace Platform.Widgets;
 /// Plays the tweeners of one group on a target (and its children with <see cref="includeChildren"/>)
 /// when its object is clicked, or when <see cref="Play"/> is called.
 /// </summary>
-public class UIPlayTween : MonoBehaviour
+public sealed class UIPlayTween : MonoBehaviour
 {
     /// <summary>What sets the tweeners off.</summary>
     public enum Trigger

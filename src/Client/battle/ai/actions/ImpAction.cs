@@ -4,7 +4,7 @@ namespace Client.Battle.AI;
 /// The report action the loader appends to every root: once the ship's report counter has passed 4 it is reset and
 /// the AI step is reported to the battle's processer.
 /// </summary>
-public class ImpAction : ActionNode
+public sealed class ImpAction : ActionNode
 {
     [Stored] public int id;
 

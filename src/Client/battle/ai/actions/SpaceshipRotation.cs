@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>Kept for the designers' vocabulary: it does nothing and, as an evaluated child, never applies.</summary>
-public class SpaceshipRotation : ActionNode
+public sealed class SpaceshipRotation : ActionNode
 {
     public enum RotationType
     {

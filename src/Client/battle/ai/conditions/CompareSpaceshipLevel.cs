@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>Compares the ship's class with that of the enemy it holds: its attack target, or the last one it had.</summary>
-public class CompareSpaceshipLevel : ConditionNode
+public sealed class CompareSpaceshipLevel : ConditionNode
 {
     public enum CompareType
     {

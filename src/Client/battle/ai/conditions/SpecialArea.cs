@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>No area test is defined for it: it returns the false flag, which counts as applying.</summary>
-public class SpecialArea : ConditionNode
+public sealed class SpecialArea : ConditionNode
 {
     public enum AreaType
     {

@@ -1,4 +1,4 @@
 namespace Client.Battle.AI;
 
 /// <summary>A node kind the designers' editor offers; it behaves as a plain node.</summary>
-public class DecoratorNode : AINode;
+public sealed class DecoratorNode : AINode;

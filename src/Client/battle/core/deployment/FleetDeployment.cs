@@ -8,7 +8,7 @@ namespace Client.Battle.Game;
 /// Makes the ships that the session deploys and keeps account of every ship that enters or leaves: the army lists,
 /// the counters of the battle record and the last ship that left.
 /// </summary>
-public class FleetDeployment
+public sealed class FleetDeployment
 {
     public const float SideRotationY = 90f;
 

@@ -6,7 +6,7 @@ namespace Client.Battle.Game;
 /// The session's flags for touch handling during a fleet convergence. The convergence runs on long presses, so no
 /// force-press handler is installed and no press is ever reported here.
 /// </summary>
-public class SpecialManager : BattleManager
+public sealed class SpecialManager : BattleManager
 {
     private const float TouchHold = 0.15f;
 

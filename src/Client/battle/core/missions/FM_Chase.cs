@@ -7,7 +7,7 @@ namespace Client.Battle.Game;
 /// Stop the fleeing enemy ships of one template: they head for a point and jump out there; lost as soon as one
 /// arrives, with the own side or with the time, won once every one of them is destroyed or gone.
 /// </summary>
-public class FM_Chase : FightMission
+public sealed class FM_Chase : FightMission
 {
     public const int Id = 6;
     public const string MarkerName = "FM_Chase";

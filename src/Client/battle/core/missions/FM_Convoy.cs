@@ -7,7 +7,7 @@ namespace Client.Battle.Game;
 /// Escort the friendly ships of one template to a point: they are sent there and jump out as they arrive; lost
 /// when one of them is destroyed, with the own side or with the time.
 /// </summary>
-public class FM_Convoy : FightMission
+public sealed class FM_Convoy : FightMission
 {
     public const int Id = 5;
     public const string MarkerName = "FM_Convoy";

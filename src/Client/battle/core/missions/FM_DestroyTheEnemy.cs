@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>Won when every enemy ship of one template is destroyed; those ships are marked as mission targets.</summary>
-public class FM_DestroyTheEnemy : FightMission
+public sealed class FM_DestroyTheEnemy : FightMission
 {
     public const int Id = 3;
 

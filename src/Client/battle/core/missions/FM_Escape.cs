@@ -7,7 +7,7 @@ namespace Client.Battle.Game;
 /// Reach every escape point with any own ship; won 2.5 s of battle time after the last point is reached, lost with
 /// the own side or with the time. Only the last mission of a battle lets the arriving ships jump out.
 /// </summary>
-public class FM_Escape : FightMission
+public sealed class FM_Escape : FightMission
 {
     public const int Id = 7;
     public const string PointNamePrefix = "FM_Escape_";

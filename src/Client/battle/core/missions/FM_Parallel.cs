@@ -4,7 +4,7 @@ namespace Client.Battle.Game;
 /// Missions that run at the same time; completed once every one is, failed when any failed. No battle record
 /// builds one; it serves scripted mission sets.
 /// </summary>
-public class FM_Parallel : FM_Collection
+public sealed class FM_Parallel : FM_Collection
 {
     private readonly bool[] m_counted;
 

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>Keep the friendly ships of one template alive: lost when one dies, else as destroying all enemies.</summary>
-public class FM_RescueShip : FM_DestroyAllEnemies
+public sealed class FM_RescueShip : FM_DestroyAllEnemies
 {
     public new const int Id = 4;
 

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>Missions one after another; a failed child ends the sequence as failed.</summary>
-public class FM_Sequence : FM_Collection
+public sealed class FM_Sequence : FM_Collection
 {
     public float missProgress, passProgress, progress;
     public bool isCompleted;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>Won when the wave on the field when the mission first looked is cleared; lost with the own side or the time.</summary>
-public class FM_WaveEnemiesDead : FightMission
+public sealed class FM_WaveEnemiesDead : FightMission
 {
     public const int Id = 8;
 

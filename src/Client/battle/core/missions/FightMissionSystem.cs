@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>Steps the battle's root mission after each frame and calls the completion handler once it is done.</summary>
-public class FightMissionSystem : IFightMission
+public sealed class FightMissionSystem : IFightMission
 {
     public FightMission? m_mission;
     public bool m_isStarted, m_isRun, m_isCompleted, m_isEnded, m_isSuspend;

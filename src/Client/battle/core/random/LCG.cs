@@ -5,7 +5,7 @@ namespace Client.Battle.Game;
 /// remainder that keeps the product's sign. Both clients of a two-sided battle draw the same values in the same
 /// order, so the arithmetic must stay exactly this.
 /// </summary>
-public class LCG
+public sealed class LCG
 {
     private const long Multiplier = 16807;
     private const long Modulus = 2147483649;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>Sums of the active buff effects on a ship or drone; "Range" fields are flat, "Percent" relative.</summary>
-public class BufferProperties : DamageModifiers
+public sealed class BufferProperties : DamageModifiers
 {
     public float hotResisPercent, hotResisRange, electResisPercent, electResisRange, kineticResisPercent, kineticResisRange;
     public float evasiveRange, evasivePercent;

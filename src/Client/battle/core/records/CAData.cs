@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>The definition of a camp skill.</summary>
-public class CAData
+public sealed class CAData
 {
     public int campSkillId = -1;
     public int level;

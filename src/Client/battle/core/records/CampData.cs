@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>A captain's camp skill with its resolved buffs.</summary>
-public class CampData
+public sealed class CampData
 {
     public CAData m_cad = new();
     /// <summary>Checks counted since the skill was set.</summary>

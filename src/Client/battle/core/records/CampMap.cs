@@ -3,7 +3,7 @@ using System.Text;
 namespace Client.Battle.Game;
 
 /// <summary>A relation table between camps or side tags, keyed "first&amp;second".</summary>
-public class CampMap
+public sealed class CampMap
 {
     public const string KEY_CODE_FORMAT = "{0}&{1}";
     private static readonly CompositeFormat s_keyCodeFormatParsed = CompositeFormat.Parse(KEY_CODE_FORMAT);

@@ -1,6 +1,6 @@
 namespace Client.Battle.Game;
 
-public class CaptainData
+public sealed class CaptainData
 {
     public int id;
     public string? name;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>A captain trait and its rules.</summary>
-public class CharacterData
+public sealed class CharacterData
 {
     public List<RAData> m_radList = new();
     public string? name;

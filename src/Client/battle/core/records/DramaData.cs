@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One dialogue line of the drama stage.</summary>
-public class DramaData
+public sealed class DramaData
 {
     public string? icon;
     public string? name;

@@ -1,6 +1,6 @@
 namespace Client.Battle.Game;
 
-public class FunctionOpeningData
+public sealed class FunctionOpeningData
 {
     public int id;
     public int showPlayerLevel;

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The mission locations and descriptions of a battle, by index.</summary>
-public class MissionDef
+public sealed class MissionDef
 {
     public const string PARAM_ID = "Id";
     public const string PARAM_SHIP_ID = "ShipId";

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>An obstacle of the battlefield and the device it releases.</summary>
-public class ObstacleData
+public sealed class ObstacleData
 {
     public DeviceData? m_device;
     public Vector3 position;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One participant of a battle with its ships.</summary>
-public class Player
+public sealed class Player
 {
     /// <summary>The real person behind an entry; in delegated GVG battles an entry may stand for another player's fleet.</summary>
     public class RealFighterInfo

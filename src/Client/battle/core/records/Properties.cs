@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The run-time command and status block of a ship unit.</summary>
-public class Properties
+public sealed class Properties
 {
     public MeetType meetType = MeetType.Positive;
     public CombatPreferences combatPreferences = CombatPreferences.Immobility;

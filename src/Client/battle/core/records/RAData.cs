@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One rule of a captain trait.</summary>
-public class RAData
+public sealed class RAData
 {
     public int trigger;
     public int triggerPar1, triggerPar2, triggerPar3;

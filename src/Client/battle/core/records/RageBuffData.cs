@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>A rage buff and the side tags it goes to.</summary>
-public class RageBuffData
+public sealed class RageBuffData
 {
     public BufferData m_buff;
     public string[]? m_targets;

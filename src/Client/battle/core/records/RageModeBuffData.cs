@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>The rage-mode buff schedule of a battle: stages in rising start time.</summary>
-public class RageModeBuffData
+public sealed class RageModeBuffData
 {
     public int ModeId;
     public Dictionary<int, RageModeBuffDetailData> dicRageBuff = new();

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One stage of the rage schedule.</summary>
-public class RageModeBuffDetailData
+public sealed class RageModeBuffDetailData
 {
     public int ModeId;
     public int Stage;

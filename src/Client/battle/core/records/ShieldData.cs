@@ -1,6 +1,6 @@
 namespace Client.Battle.Game;
 
-public class ShieldData
+public sealed class ShieldData
 {
     public int shieldId;
     public int maxHp;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One entry of a damage report.</summary>
-public class ShipDamageInfoData
+public sealed class ShipDamageInfoData
 {
     public long playerId;
     public string? name;

@@ -1,6 +1,6 @@
 namespace Client.Battle.Game;
 
 /// <summary>Buff sums captured by one live skill.</summary>
-public class SkillBufferProperties : DamageModifiers
+public sealed class SkillBufferProperties : DamageModifiers
 {
 }

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>The skill a device fires, with its buffs and its configuration numbers.</summary>
-public class SkillData
+public sealed class SkillData
 {
     public List<BufferData> m_bufferData = new();
     public TacticalLaunchType m_tacticalLaunchType;

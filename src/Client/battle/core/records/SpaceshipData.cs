@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>One ship and everything it carries into a battle.</summary>
-public class SpaceshipData
+public sealed class SpaceshipData
 {
     public List<DeviceData> m_deviceList = new();
     public List<UavData> m_uavList = new();

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>A fleet that joins during the battle.</summary>
-public class SupportData
+public sealed class SupportData
 {
     /// <summary>Battle second at which the fleet joins.</summary>
     public int playingTime;

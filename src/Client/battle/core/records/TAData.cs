@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>One rule of a talent.</summary>
-public class TAData
+public sealed class TAData
 {
     public int occasion;
     public string? occasionParam;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>A captain's talent and its rules.</summary>
-public class TalentData
+public sealed class TalentData
 {
     public List<TAData> m_tadList = new();
     public string? name;

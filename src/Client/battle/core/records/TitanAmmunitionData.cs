@@ -1,6 +1,6 @@
 namespace Client.Battle.Game;
 
-public class TitanAmmunitionData
+public sealed class TitanAmmunitionData
 {
     public int ammunitionId;
     /// <summary>Millionths.</summary>

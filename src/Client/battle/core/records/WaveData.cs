@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>One wave of computer-driven ships.</summary>
-public class WaveData
+public sealed class WaveData
 {
     public List<SpaceshipData> m_spDatas = new();
     public int waveIndex;

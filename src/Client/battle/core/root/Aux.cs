@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The auxiliary objects the battle root loaded (kept inactive) and the side colours.</summary>
-public class Aux
+public sealed class Aux
 {
     public Color playerEngineColor = new(1f, 235 / 255f, 4 / 255f, 1f);
     public Color enemyEngineColor = new(0f, 1f, 1f, 1f);

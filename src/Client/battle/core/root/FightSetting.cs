@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The battle root's asset paths and side colours.</summary>
-public class FightSetting
+public sealed class FightSetting
 {
     public Color playerEngineColor = new(47 / 255f, 116 / 255f, 249 / 255f, 0.5f);
     public Color enemyEngineColor = new(1f, 85 / 255f, 85 / 255f, 0.5f);

@@ -1,7 +1,7 @@
 namespace Client.Battle.Game;
 
 /// <summary>Completing the record and handing it to the facade.</summary>
-public partial class LuaFighterCreator
+public sealed partial class LuaFighterCreator
 {
     /// <summary>Stamps every side's ships, sorts the players into the sides and hands the record to the facade.</summary>
     public void BindingFightData()

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Game;
 
 /// <summary>The ships whose captains lead a camp; once per battle second each leader's camp skill is checked.</summary>
-public class CampManager
+public sealed class CampManager
 {
     public readonly List<Units.Core> leaderCoreList = new();
     public float checkInvertal = 1f;

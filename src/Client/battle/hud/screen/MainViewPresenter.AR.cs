@@ -24,7 +24,7 @@ public enum eScane
 /// battle root's through-door object; no AR scene exists on this machine, so it stays empty and the pointer and the
 /// open button follow nothing, while the overlays answer their events and the exit ends the battle at normal speed.
 /// </summary>
-public partial class MainViewPresenter
+public sealed partial class MainViewPresenter
 {
     public const string NetworkWarning = "网络异常，请检查网络连接";
 

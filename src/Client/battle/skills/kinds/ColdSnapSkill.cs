@@ -1,7 +1,7 @@
 namespace Client.Battle.Skills;
 
 /// <summary>A buff skill whose end returns the effect held in its body slot under the muzzle effect's name.</summary>
-public class ColdSnapSkill : BuffSkill
+public sealed class ColdSnapSkill : BuffSkill
 {
     public override void DestroyTrigger()
     {

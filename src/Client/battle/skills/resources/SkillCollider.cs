@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Skills;
 
 /// <summary>Turns trigger contacts of an effect's colliders into calls on its skill.</summary>
-public class SkillCollider : SkillComponent
+public sealed class SkillCollider : SkillComponent
 {
     /// <summary>The object's collider component, added when missing; null for no object.</summary>
     public static SkillCollider? Get(GameObject? sceneObject)

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Skills;
 
 /// <summary>The clips of an effect and its audio source's settings as the asset has them, put back before each play.</summary>
-public class SkillSounder : SkillComponent
+public sealed class SkillSounder : SkillComponent
 {
     public List<AudioClip> audioClips = new();
     public AudioSource? source;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>The fight has begun.</summary>
-public class BattleStartCharacterTrigger : BaseCharacterTrigger
+public sealed class BattleStartCharacterTrigger : BaseCharacterTrigger
 {
     public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.FightBegin;
 

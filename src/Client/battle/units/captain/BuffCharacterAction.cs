@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Adds the buff to the ship, or removes it.</summary>
-public class BuffCharacterAction(string? param, bool add) : BuffActionBase(param)
+public sealed class BuffCharacterAction(string? param, bool add) : BuffActionBase(param)
 {
     /// <summary>Trait types whose removal a networked battle leaves to the server.</summary>
     private static readonly int[] ServerRemovedTypes = { 6010, 6253, 6312, 6643 };

@@ -4,7 +4,7 @@ using Client.Battle.Units.Buffs;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Gives the buff, from this ship, to the ship the event names.</summary>
-public class BuffToCoreCharacterAction(string? param) : BuffActionBase(param)
+public sealed class BuffToCoreCharacterAction(string? param) : BuffActionBase(param)
 {
     public override void Action(int index, int trigger, Core core, object? valueParam, string? valueParam2)
     {

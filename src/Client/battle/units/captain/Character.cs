@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>One captain trait: its rows in order.</summary>
-public class Character
+public sealed class Character
 {
     /// <summary>The row whose missed damage firings are logged, to trace why it did not fire.</summary>
     private const int WatchedTrait = 631201, WatchedRow = 1;

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>One built trait row: its trigger, action, chance and uses left.</summary>
-public class CharacterCombine
+public sealed class CharacterCombine
 {
     public readonly BaseCharacterTrigger m_trigger;
     public readonly BaseCharacterAction m_action;

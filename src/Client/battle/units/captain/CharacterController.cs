@@ -4,7 +4,7 @@ using Client.Foundation;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>A ship's captain traits: offers them events and runs the firings the battle sends back.</summary>
-public class CharacterController
+public sealed class CharacterController
 {
     public const int m_chaCountLimit = 4;
     private const float NormalPeriod = 1f;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Every damage event before, or after, the damage is applied.</summary>
-public class DamageCharacterTrigger(bool before) : BaseCharacterTrigger
+public sealed class DamageCharacterTrigger(bool before) : BaseCharacterTrigger
 {
     public readonly bool m_before = before;
 

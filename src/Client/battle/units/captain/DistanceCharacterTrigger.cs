@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>After a radar scan: no enemy ship, or at least one, is closer than the distance.</summary>
-public class DistanceCharacterTrigger(float distance, bool someNear) : BaseCharacterTrigger
+public sealed class DistanceCharacterTrigger(float distance, bool someNear) : BaseCharacterTrigger
 {
     public readonly float m_distance = distance;
     public readonly bool m_someNear = someNear;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>The ship's energy fraction is at most or at least the percent.</summary>
-public class EnergyCharacterTrigger(float percent, bool atMost) : BaseCharacterTrigger
+public sealed class EnergyCharacterTrigger(float percent, bool atMost) : BaseCharacterTrigger
 {
     public readonly float m_percent = percent;
     public readonly bool m_atMost = atMost;

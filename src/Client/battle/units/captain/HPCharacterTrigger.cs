@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>The ship's life fraction is at least, or at most, the percent.</summary>
-public class HPCharacterTrigger(float percent, bool atLeast) : BaseCharacterTrigger
+public sealed class HPCharacterTrigger(float percent, bool atLeast) : BaseCharacterTrigger
 {
     public readonly float m_percent = percent;
     public readonly bool m_atLeast = atLeast;

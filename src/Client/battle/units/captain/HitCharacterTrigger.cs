@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Every hit the ship lands.</summary>
-public class HitCharacterTrigger : BaseCharacterTrigger
+public sealed class HitCharacterTrigger : BaseCharacterTrigger
 {
     public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.Hit;
 

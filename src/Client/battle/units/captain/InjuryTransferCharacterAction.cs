@@ -4,7 +4,7 @@ using Client.Foundation;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Turns a share of one kind of the damage taken (0 hot, 1 electric, 2 kinetic) into shield life.</summary>
-public class InjuryTransferCharacterAction : BaseCharacterAction
+public sealed class InjuryTransferCharacterAction : BaseCharacterAction
 {
     public readonly int m_kind = -1;
     public readonly float m_percent;

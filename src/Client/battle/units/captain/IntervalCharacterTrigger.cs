@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>More than the interval of real time has passed since creation or the last firing.</summary>
-public class IntervalCharacterTrigger(float interval) : BaseCharacterTrigger
+public sealed class IntervalCharacterTrigger(float interval) : BaseCharacterTrigger
 {
     public readonly float m_interval = interval;
     public float m_timer = Time.realtimeSinceStartup;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Shows the trait's name and reports nothing.</summary>
-public class NoneCharacterAction : BaseCharacterAction
+public sealed class NoneCharacterAction : BaseCharacterAction
 {
     public bool Show { get; set; }
     public string? CharacterName { get; set; }

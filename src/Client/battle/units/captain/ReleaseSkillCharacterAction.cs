@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Fires a copy of the skill the ship has just released at the same target.</summary>
-public class ReleaseSkillCharacterAction(int percent) : BaseCharacterAction
+public sealed class ReleaseSkillCharacterAction(int percent) : BaseCharacterAction
 {
     /// <summary>Kept from the trait row; the copy does not use it.</summary>
     public readonly float m_percent = percent * GlobleDefines.ITMPERCENT;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>A released device whose feature text holds the mark.</summary>
-public class ReleaseSkillCharacterTrigger(int mark) : BaseCharacterTrigger
+public sealed class ReleaseSkillCharacterTrigger(int mark) : BaseCharacterTrigger
 {
     public readonly string m_mark = mark.ToString();
 

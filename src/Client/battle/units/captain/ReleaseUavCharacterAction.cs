@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Launches an extra drone, copied from a kind of the ship's bay.</summary>
-public class ReleaseUavCharacterAction : BaseCharacterAction
+public sealed class ReleaseUavCharacterAction : BaseCharacterAction
 {
     public readonly float m_percent;
     public readonly string m_percentText;

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Every drone launch.</summary>
-public class ReleaseUavCharacterTrigger : BaseCharacterTrigger
+public sealed class ReleaseUavCharacterTrigger : BaseCharacterTrigger
 {
     public override bool Answers(CharacterTrigger type) => type == CharacterTrigger.ReleaseUav;
 

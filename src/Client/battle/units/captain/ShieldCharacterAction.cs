@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Raises the ship's shield at once.</summary>
-public class ShieldCharacterAction : BaseCharacterAction
+public sealed class ShieldCharacterAction : BaseCharacterAction
 {
     private static ICaptainShip? WithShield(Core core) => core is ICaptainShip ship && ship.Defense?.m_shield != null ? ship : null;
 

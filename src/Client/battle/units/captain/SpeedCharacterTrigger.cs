@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Captain;
 
 /// <summary>The engine's speed, truncated, is at most or at least the speed.</summary>
-public class SpeedCharacterTrigger(int speed, bool atMost) : BaseCharacterTrigger
+public sealed class SpeedCharacterTrigger(int speed, bool atMost) : BaseCharacterTrigger
 {
     public readonly int m_speed = speed;
     public readonly bool m_atMost = atMost;

@@ -6,7 +6,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Captain;
 
 /// <summary>Moves the ship forward in a flash: a visual, a short wait, the jump, a second visual.</summary>
-public class TeleportCharacterAction : BaseCharacterAction
+public sealed class TeleportCharacterAction : BaseCharacterAction
 {
     public const string BEFORE_TELEPORT_EFFECT = "Bullet1047p";
     public const string AFTER_TELEPORT_EFFECT = "Bullet1048p";

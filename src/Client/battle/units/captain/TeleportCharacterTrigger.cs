@@ -4,7 +4,7 @@ namespace Client.Battle.Units.Captain;
 /// Fires each time the damage taken passes the next step of the ship's life: factor × count × max life, with a
 /// smaller factor for the named captain.
 /// </summary>
-public class TeleportCharacterTrigger(int param1, int captainId, int param3) : BaseCharacterTrigger
+public sealed class TeleportCharacterTrigger(int param1, int captainId, int param3) : BaseCharacterTrigger
 {
     public readonly float m_factor = param1 / 100f;
     public readonly int m_captainId = captainId;

@@ -9,7 +9,7 @@ namespace Client.Battle.Units.Drones;
 /// A ship's drone bay: decides when each drone kind may launch, asks the battle for the launch, creates the drone
 /// once it is confirmed, keeps and counts the live drones and hands them the ship's drone buff values.
 /// </summary>
-public class DroneController
+public sealed class DroneController
 {
     private const int NetworkRequestFrames = 50;
 

@@ -6,7 +6,7 @@ using Random = Platform.Engine.Random;
 namespace Client.Battle.Units.Drones;
 
 /// <summary>A drone's movement: it leaves its owner, then circles its target or its owner in a changing plane.</summary>
-public class UAVEngine
+public sealed class UAVEngine
 {
     private const float TurnRate = 3f;
 

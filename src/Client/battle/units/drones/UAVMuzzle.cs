@@ -5,7 +5,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Drones;
 
 /// <summary>A gun of a drone's model: it fires loaded devices at the drone's target inside its cone.</summary>
-public class UAVMuzzle : MonoBehaviour
+public sealed class UAVMuzzle : MonoBehaviour
 {
     public int MuzzleTag;
     public int angle = 60;

@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Drones;
 
 /// <summary>A drone's target search: the owner's target first, else the nearest enemy ship in its radar area.</summary>
-public class UAVRadar
+public sealed class UAVRadar
 {
     public float cd = 0.5f;
     public float m_timer;

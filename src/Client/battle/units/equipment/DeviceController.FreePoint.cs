@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>Tactic skills aimed at a free point that the player chose on the ship's hints.</summary>
-public partial class DeviceController
+public sealed partial class DeviceController
 {
     // looks only: a ship without hints has chosen nothing
     private bool FreePoint(out Vector3 point)

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>Devices by rarity, then priority, then skill template, each descending.</summary>
-public class DeviceCoreComparer : IComparer<DeviceData>
+public sealed class DeviceCoreComparer : IComparer<DeviceData>
 {
     public static readonly DeviceCoreComparer Default = new();
 

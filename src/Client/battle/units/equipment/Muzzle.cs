@@ -14,7 +14,7 @@ namespace Client.Battle.Units.Equipment;
 /// are read or changed. The plan holds while every owed round has the same delta: the mount settles the debts before
 /// the delta changes.
 /// </remarks>
-public class Muzzle : MonoBehaviour
+public sealed class Muzzle : MonoBehaviour
 {
     public const float StartStagger = 0.033f;
     // a plan looks no further ahead; a gun with nothing to do by then is stepped once and planned again

@@ -11,7 +11,7 @@ namespace Client.Battle.Units.Equipment;
 /// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), their drones, a few friends and,
 /// for ships that can shoot them, enemy projectiles, each with distance and direction. Entries are pooled and reused.
 /// </summary>
-public class RadarController
+public sealed class RadarController
 {
     public const int MAXSHIP = 8;
     public const int MAXFRIEND = 4;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>Whether a direction lies in the mount's firing arc.</summary>
-public partial class WeaponController
+public sealed partial class WeaponController
 {
     // Far above the rounding of the arc cosine: a cosine beyond the half angle's by this much puts the angle on the
     // same side of it, so the arc cosine is only taken near the edge. Half angles near 0 or 180, where the arc cosine

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Reserved for a dive on the target: only its stage is kept; the ship keeps its path and motion.</summary>
-public class DivePattern : MotionState
+public sealed class DivePattern : MotionState
 {
     public DiveState diveState;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Closes to the keep distance of the target, then holds there turned to the meet direction.</summary>
-public class DontMovePattern : MotionState
+public sealed class DontMovePattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.DontMove;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>A ship's waypoint path: the waypoint being steered to, an optional unit it leads to.</summary>
-public class EnginePath
+public sealed class EnginePath
 {
     public const float SkipAngle = 25f;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Faces the target once it comes within the guard distance.</summary>
-public class GuardPattern : MotionState
+public sealed class GuardPattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.Guard;
 

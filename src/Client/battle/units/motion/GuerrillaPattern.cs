@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Every two battle seconds heads for a point of the quarter of the battle area with the fewest enemies.</summary>
-public class GuerrillaPattern : MotionState
+public sealed class GuerrillaPattern : MotionState
 {
     public const float time = 2f;
     private const float ReachDistance = 50f;

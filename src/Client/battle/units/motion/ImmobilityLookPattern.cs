@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Turns on the spot towards the ordered facing.</summary>
-public class ImmobilityLookPattern : MotionState
+public sealed class ImmobilityLookPattern : MotionState
 {
     private const float Epsilon = 1e-5f;
 

@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Stands still once the path is done.</summary>
-public class ImmobilityPattern : MotionState
+public sealed class ImmobilityPattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.Immobility;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Holds the target between the keep distance and half of it, turning to the meet direction in between.</summary>
-public class KeepDistancePattern : MotionState
+public sealed class KeepDistancePattern : MotionState
 {
     private float m_keepDistance;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Circles the target: flies at it from afar, then round it on the side the meet direction picks.</summary>
-public class MobilityPattern : MotionState
+public sealed class MobilityPattern : MotionState
 {
     private const float Epsilon = 1e-5f;
 

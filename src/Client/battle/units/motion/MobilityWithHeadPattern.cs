@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Reserved for circling with the head towards the target: the ship keeps whatever path and motion it has.</summary>
-public class MobilityWithHeadPattern : MotionState
+public sealed class MobilityWithHeadPattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.MobilityWithHead;
 }

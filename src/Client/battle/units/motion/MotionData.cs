@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>The parameters of the current motion order.</summary>
-public class MotionData
+public sealed class MotionData
 {
     public Vector3 point;
     public ShipCore? target;

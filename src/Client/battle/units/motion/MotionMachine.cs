@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.Motion;
 
 /// <summary>The engine's motion patterns as states; the current pattern steps once per engine move.</summary>
-public class MotionMachine : FSMStateMachine<EngineController, MotionPattern>
+public sealed class MotionMachine : FSMStateMachine<EngineController, MotionPattern>
 {
     public MotionMachine(EngineController owner) : base(owner) { }
 

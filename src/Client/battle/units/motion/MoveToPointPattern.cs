@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>Flies to the ordered point and stands still there.</summary>
-public class MoveToPointPattern : MotionState
+public sealed class MoveToPointPattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.MoveToPoint;
 

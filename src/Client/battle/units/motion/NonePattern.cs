@@ -1,7 +1,7 @@
 namespace Client.Battle.Units.Motion;
 
 /// <summary>No order: the engine follows its path alone; entering forgets the target and the distances.</summary>
-public class NonePattern : MotionState
+public sealed class NonePattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.None;
 

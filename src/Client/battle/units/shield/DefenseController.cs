@@ -12,7 +12,7 @@ namespace Client.Battle.Units.Shield;
 /// while open, its regeneration, the cool-down after a shut-down and the impact ripples on its surface. Opening and
 /// closing are carried out when the processer confirms them; the controller only asks for a closing.
 /// </summary>
-public class DefenseController
+public sealed class DefenseController
 {
     public const float Second = 1f;
     private const string NoEffect = "0";

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.States;
 
 /// <summary>The ship fights under its AI: the combat preference becomes the engine's motion order.</summary>
-public class AIPattern : FSMState<Units.Core, ShipStatus>
+public sealed class AIPattern : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.AI;
 

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.States;
 
 /// <summary>The ship follows a custom path; it returns to its AI when the path is done.</summary>
-public class CustomPattern : FSMState<Units.Core, ShipStatus>
+public sealed class CustomPattern : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Custom;
 

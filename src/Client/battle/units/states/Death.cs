@@ -4,7 +4,7 @@ using Client.Battle.Units.Hints;
 namespace Client.Battle.Units.States;
 
 /// <summary>The global state: a dead ship's equipment is shut down and its overlays removed on every frame until its object goes.</summary>
-public class Death : FSMState<Units.Core, ShipStatus>
+public sealed class Death : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Death;
 

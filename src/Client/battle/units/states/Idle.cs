@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.States;
 
 /// <summary>Standing still with radar, weapons and engine off.</summary>
-public class Idle : FSMState<Units.Core, ShipStatus>
+public sealed class Idle : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.Idle;
 

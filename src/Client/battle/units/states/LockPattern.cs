@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Units.States;
 
 /// <summary>The ship holds still and turns towards its target while a tactic is aimed or charged.</summary>
-public class LockPattern : FSMState<Units.Core, ShipStatus>
+public sealed class LockPattern : FSMState<Units.Core, ShipStatus>
 {
     public const int LockRotateInt = 6;
     public const float LockRotateFactor = 0.4f;

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.States;
 
 /// <summary>An own ship's retreat: it stops and then jumps out; other ships wait to be moved on.</summary>
-public class RunAway : FSMState<Units.Core, ShipStatus>
+public sealed class RunAway : FSMState<Units.Core, ShipStatus>
 {
     public override ShipStatus StateID => ShipStatus.RunAway;
 

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Units.States;
 
 /// <summary>The ship's state machine: the global state's step, then the current state's.</summary>
-public class SpaceshipStateMachine : FSMStateMachine<Units.Core, ShipStatus>
+public sealed class SpaceshipStateMachine : FSMStateMachine<Units.Core, ShipStatus>
 {
     public SpaceshipStateMachine(Units.Core owner) : base(owner) { }
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Dialogs;
 
 /// <summary>Keeps its object at a target's world x and y (z 0), for the tutorial; a disable stops it until the next target.</summary>
-public class UIAdaptPosition : MonoBehaviour
+public sealed class UIAdaptPosition : MonoBehaviour
 {
     public Transform? theTarget;
     public bool isInit;

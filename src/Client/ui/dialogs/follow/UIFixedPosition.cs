@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.UI.Dialogs;
 
 /// <summary>Puts its object at a target: a guide target in world space, or a model target through the world and UI cameras, jumping or easing.</summary>
-public class UIFixedPosition : MonoBehaviour
+public sealed class UIFixedPosition : MonoBehaviour
 {
     public enum UpdateType
     {

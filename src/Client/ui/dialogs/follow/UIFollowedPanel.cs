@@ -8,7 +8,7 @@ namespace Client.UI.Dialogs;
 /// Keeps a UI element over a 3D object, through the world camera and the UI camera, hides it while the object is
 /// behind the world camera, and can pin two companions above and below it at the element's screen x.
 /// </summary>
-public class UIFollowedPanel : MonoBehaviour
+public sealed class UIFollowedPanel : MonoBehaviour
 {
     public Transform? m_target;
     public Camera? m_uiCamera;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Dialogs;
 
 /// <summary>Turns a UI element in the 3D scene to face a camera (found by its object's name), and can scale it by distance; rests while not visible.</summary>
-public class UILookAtCamera : MonoBehaviour
+public sealed class UILookAtCamera : MonoBehaviour
 {
     public string strCameraName = "";
     public bool fixedForward;

@@ -8,7 +8,7 @@ namespace Client.UI.Dialogs;
 /// The tutorial's focus: a full-screen background whose material leaves a hole at the point to touch, and tap
 /// effects popping up there. Runs while the tutorial keeps calling <see cref="Valide"/>, on real time.
 /// </summary>
-public class GuideFocusCtrl : MonoBehaviour
+public sealed class GuideFocusCtrl : MonoBehaviour
 {
     private const int Slots = 4;
     private const float SpawnInterval = 0.2f;

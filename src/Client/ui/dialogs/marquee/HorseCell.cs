@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Dialogs;
 
 /// <summary>One running text of the marquee: it moves left, starts its successor once it has moved by its own width, and goes back to the pool after leaving the view.</summary>
-public class HorseCell : MonoBehaviour
+public sealed class HorseCell : MonoBehaviour
 {
     private const float Speed = 0.3f;
     private const float SuccessorAfter = 2f;

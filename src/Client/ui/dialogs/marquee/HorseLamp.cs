@@ -6,7 +6,7 @@ namespace Client.UI.Dialogs;
 /// The scrolling announcement strip: queued texts run from right to left through a clipped strip, one after
 /// another and each once. The strip shows while texts run and hides when the last cell is back in the pool.
 /// </summary>
-public class HorseLamp : MonoBehaviour
+public sealed class HorseLamp : MonoBehaviour
 {
     private const float FirstStartDelay = 0.5f;
     private const string CellParent = "Notice_Panel/Position";

@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.UI.Dialogs;
 
 /// <summary>Anchors the opening video's texture to its parent once, fully on notched phones, by height elsewhere.</summary>
-public class CGAdapter : MonoBehaviour
+public sealed class CGAdapter : MonoBehaviour
 {
     public UITexture? m_CGMovie;
 

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Dialogs;
 
 /// <summary>Cuts its label's text to what fits the label and ends it with "..." when some was cut.</summary>
-public class LabelWarp : MonoBehaviour
+public sealed class LabelWarp : MonoBehaviour
 {
     private const string Ellipsis = "...";
 

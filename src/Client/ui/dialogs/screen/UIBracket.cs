@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Dialogs;
 
 /// <summary>Lays out a pointer on a line with a frame piece before it and one after it.</summary>
-public class UIBracket : MonoBehaviour
+public sealed class UIBracket : MonoBehaviour
 {
     public enum BracketType
     {

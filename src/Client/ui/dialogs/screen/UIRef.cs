@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Dialogs;
 
 /// <summary>A window's objects by name, for the scripts; of two objects with one name the first keeps it.</summary>
-public class UIRef : MonoBehaviour
+public sealed class UIRef : MonoBehaviour
 {
     public List<GameObject>? goList;
     public Dictionary<string, GameObject>? goDic;

@@ -7,7 +7,7 @@ namespace Client.UI.Dialogs;
 /// Scales a perspective camera's field of view, or a soft-clipped panel's clip size, by the UI root's ratio of
 /// active to designed height, so 3D views and clipped strips follow the UI root's scaling on wide screens.
 /// </summary>
-public class UISizeAdjustment : MonoBehaviour
+public sealed class UISizeAdjustment : MonoBehaviour
 {
     public UIPanel? mPanel;
     public Camera? mCamere;

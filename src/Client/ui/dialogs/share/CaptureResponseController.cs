@@ -10,7 +10,7 @@ namespace Client.UI.Dialogs;
 /// The panel that shares a screenshot through the account's social app: a chat and a space for a Yb account, a
 /// chat and a timeline for a Tolk account, and a reward line while the player has not shared today.
 /// </summary>
-public class CaptureResponseController : MonoBehaviour
+public sealed class CaptureResponseController : MonoBehaviour
 {
     public delegate void CaptureCallback(bool isSuccess, string? path, byte[]? imagedata);
 

@@ -7,7 +7,7 @@ namespace Client.UI.Render;
 /// Keeps the effect on its object inside its panel's area: it follows the panel's first draw call's order every
 /// frame, and writes the panel's rectangle ("_MinX" … "_MaxY", world units) once after each refresh or enable.
 /// </summary>
-public class PanelClip : MonoBehaviour
+public sealed class PanelClip : MonoBehaviour
 {
     public UIPanel? panel;
     public int depth;

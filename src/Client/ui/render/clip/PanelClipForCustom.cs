@@ -8,7 +8,7 @@ namespace Client.UI.Render;
 /// A widget above a group of effects: when a script asks, it writes its panel's clip rectangle ("_Area", world
 /// units from the UI root) and a render queue next to the panel's into the shared materials of every renderer below.
 /// </summary>
-public class PanelClipForCustom : UIWidget
+public sealed class PanelClipForCustom : UIWidget
 {
     public UIPanel? clipPanel;
     /// <summary>The UI root's scale from design pixels to world units.</summary>

@@ -8,7 +8,7 @@ namespace Client.UI.Render;
 /// Shows a video player's current frame in a UI texture widget after each frame, and turns the widget upside
 /// down once for a video whose frames come bottom-up (it is not turned back when that stops).
 /// </summary>
-public class ApplyToUITexture : MonoBehaviour
+public sealed class ApplyToUITexture : MonoBehaviour
 {
     public MediaPlayer? mediaPlayer;
     public UITexture? uiTexture;

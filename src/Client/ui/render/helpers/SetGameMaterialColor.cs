@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Render;
 
 /// <summary>Tints meshes through per-renderer overrides of "_Color", remembering the colour it replaced.</summary>
-public class SetGameMaterialColor : MonoBehaviour
+public sealed class SetGameMaterialColor : MonoBehaviour
 {
     private const string ColorProperty = "_Color";
     private const float ByteToUnit = 0.003921569f;

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Render;
 
 /// <summary>A <c>Play</c> switch for the kit's sprite-frame animation on the same object: writing true restarts it; false leaves it running.</summary>
-public class UISpriteAnimationMono : MonoBehaviour
+public sealed class UISpriteAnimationMono : MonoBehaviour
 {
     private UISpriteAnimation? mUISpriteAnimation;
 

@@ -7,7 +7,7 @@ namespace Client.UI.Render;
 /// Makes a skeletal 2D animation's renderer behave like part of the UI: it follows a panel's (or a chosen widget's)
 /// draw order and writes the panel's rectangle ("_ClipRange1") and a widget's rectangle ("_ClipRange2") as overrides.
 /// </summary>
-public class SpineNGUIMono : MonoBehaviour
+public sealed class SpineNGUIMono : MonoBehaviour
 {
     private const int BaseRenderQueue = 3000;
     private static readonly int ClipRange1 = Shader.PropertyToID("_ClipRange1");

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>Fades a kit element's alpha between two values on its own clock (real time by default, so it runs while the game is paused).</summary>
-public class CustomTweenAlpha : MonoBehaviour
+public sealed class CustomTweenAlpha : MonoBehaviour
 {
     public float from = 0.3f;
     public float to = 1f;

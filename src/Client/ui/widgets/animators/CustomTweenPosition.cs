@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Widgets;
 
 /// <summary>A conveyor: moves its target towards one marker and jumps it back to the other on arrival, for as long as it is enabled.</summary>
-public class CustomTweenPosition : MonoBehaviour
+public sealed class CustomTweenPosition : MonoBehaviour
 {
     public GameObject? tweenTarget;
     public GameObject? from;

@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>A frame-by-frame sprite animation on its own clock: one frame change per interval, looping forward or backward until stopped.</summary>
-public class CustomTweenSprite : MonoBehaviour
+public sealed class CustomTweenSprite : MonoBehaviour
 {
     public string[] spriteNames = [];
     public float interval = 0.5f;

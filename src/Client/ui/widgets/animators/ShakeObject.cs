@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.UI.Widgets;
 
 /// <summary>Shakes its object by random displacements around its rest position; each request extends the shake to <see cref="shakeTime"/> after it.</summary>
-public class ShakeObject : MonoBehaviour
+public sealed class ShakeObject : MonoBehaviour
 {
     public Vector2 shakeXRange;
     public Vector2 shakeYRange;

@@ -4,7 +4,7 @@ using Platform.Tween;
 namespace Client.UI.Widgets;
 
 /// <summary>One move of the local position through the tween library per cycle; <see cref="SetMoveState"/> opens the next cycle.</summary>
-public class UIMoveTween : MonoBehaviour
+public sealed class UIMoveTween : MonoBehaviour
 {
     public bool isInit;
 

@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>Keeps an input field free of emoji (every character outside the basic plane), outer blanks and line breaks while the player types.</summary>
-public partial class FlitEmoji : MonoBehaviour
+public sealed partial class FlitEmoji : MonoBehaviour
 {
     public UIInput? mInput;
     public bool flitEmoji = true;

@@ -8,7 +8,7 @@ namespace Client.UI.Widgets;
 /// A label that shows each known four-character emoji key ("[" two characters "]") as a face sprite: the key is
 /// replaced by an invisible run of placeholder characters and a sprite from the face atlas sits on its place.
 /// </summary>
-public class UISuperLabel : UILabel
+public sealed class UISuperLabel : UILabel
 {
     /// <summary>Where one face goes, in the label's own space.</summary>
     public sealed class FacePostion

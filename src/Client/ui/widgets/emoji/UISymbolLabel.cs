@@ -10,7 +10,7 @@ namespace Client.UI.Widgets;
 /// font of emoji pictures; after each fill every picture is moved onto the place of its key in the text, and the
 /// key's own characters are made invisible. Keys are a "[", lower-case letters and a "]", known to the emoji library.
 /// </summary>
-public partial class UISymbolLabel : MonoBehaviour
+public sealed partial class UISymbolLabel : MonoBehaviour
 {
     public string mText = "";
     public string m_realText = "";

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>Shortens its label's text to <see cref="limitCount"/> characters and an ellipsis; checks when created and every fifth frame.</summary>
-public class WordLimit : MonoBehaviour
+public sealed class WordLimit : MonoBehaviour
 {
     public UILabel? label;
     public int limitCount;

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>A sprite that can be switched to a grey look and back; grey exactly while <see cref="GrayMaterial"/> is set.</summary>
-public class UISuperSprite : UISprite
+public sealed class UISuperSprite : UISprite
 {
     public UIPanel? panelObj;
     public Material? GrayMaterial;

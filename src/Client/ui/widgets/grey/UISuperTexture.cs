@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>A texture widget that can be switched to a grey shader and back to the shader it had before.</summary>
-public class UISuperTexture : UITexture
+public sealed class UISuperTexture : UITexture
 {
     public UIPanel? panelObj;
     public Shader? newShader;

@@ -4,7 +4,7 @@ using Platform.Widgets;
 namespace Client.UI.Widgets;
 
 /// <summary>A scroll bar that follows a <see cref="UISuperGrid"/> laid out by item count rather than by measured content.</summary>
-public class UISuperScrollBar : MonoBehaviour
+public sealed class UISuperScrollBar : MonoBehaviour
 {
     public UIScrollView? mScrollView;
     public UISuperGrid? mSuperGrid;

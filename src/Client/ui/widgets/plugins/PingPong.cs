@@ -4,7 +4,7 @@ using Platform.Engine.UI;
 namespace UIPlugins;
 
 /// <summary>Blinks a built-in UI image: its alpha rises from 0 at even seconds of game time to 1 at odd seconds and falls back.</summary>
-public class PingPong : MonoBehaviour
+public sealed class PingPong : MonoBehaviour
 {
     public Image? image;
 

@@ -8,7 +8,7 @@ namespace Client.UI.Widgets;
 /// On a scroll view: the first time its grid or table lays out, shifts the view to the end of the content once,
 /// by measuring the content after a delay or from the number of entries; a disable puts the view back.
 /// </summary>
-public class ScrollViewOffSetToEnd : MonoBehaviour
+public sealed class ScrollViewOffSetToEnd : MonoBehaviour
 {
     public enum OffSetToEnd
     {

@@ -7,7 +7,7 @@ namespace Client.UI.Widgets;
 /// On a clickable item of a scroll view: a click on an item partly outside the visible area glides the view over
 /// half a second until the item is fully visible, with optional room on the side it comes in from. A drag stops it.
 /// </summary>
-public class ScrollviewItemFit : MonoBehaviour
+public sealed class ScrollviewItemFit : MonoBehaviour
 {
     // the panel's UI units per world unit
     private const float UnitsPerWorldUnit = 360f;

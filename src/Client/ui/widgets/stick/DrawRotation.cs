@@ -10,7 +10,7 @@ namespace Client.UI.Widgets;
 /// destination sector is set, decelerates along a curve over <see cref="decelerationDistance"/> degrees so that it
 /// comes to rest in that sector. Reports its angle every frame and its end, to Lua.
 /// </summary>
-public class DrawRotation : MonoBehaviour
+public sealed class DrawRotation : MonoBehaviour
 {
     // The slowest a deceleration step may be, as a share of full speed: a curve that is 0 somewhere (the
     // default is 0 at its start) would otherwise stop the dial short of its distance and never finish it.

@@ -8,7 +8,7 @@ namespace Client.UI.Widgets;
 /// the head follows the finger within <see cref="headMaxShift"/> and drags the base along beyond it, and the
 /// direction is reported every frame; letting go springs the head back and fades the stick out.
 /// </summary>
-public class UIAnalogStick : MonoBehaviour
+public sealed class UIAnalogStick : MonoBehaviour
 {
     private const float HeadReturnSpeed = 12f;
     private const float FadeSpeed = 5f;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.UI.Widgets;
 
 /// <summary>A target for a tween's finished callback that removes the object it sits on.</summary>
-public class TweenEvent : MonoBehaviour
+public sealed class TweenEvent : MonoBehaviour
 {
     public void TweenDestroy() => Destroy(gameObject);
 }

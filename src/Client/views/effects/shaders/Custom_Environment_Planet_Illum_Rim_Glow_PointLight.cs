@@ -7,7 +7,7 @@ namespace Client.Views.Effects;
 /// A texture's scale and offset share its "_ST" vector, read back from the block, which starts cleared: an ignored
 /// half therefore reads as zero.
 /// </summary>
-public class Custom_Environment_Planet_Illum_Rim_Glow_PointLight : MonoBehaviour
+public sealed class Custom_Environment_Planet_Illum_Rim_Glow_PointLight : MonoBehaviour
 {
     private static MaterialPropertyBlock? s_block;
 

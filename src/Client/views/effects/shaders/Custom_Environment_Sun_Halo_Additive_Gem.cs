@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Client.Views.Effects;
 
-public class Custom_Environment_Sun_Halo_Additive_Gem : OwnMaterialSetter
+public sealed class Custom_Environment_Sun_Halo_Additive_Gem : OwnMaterialSetter
 {
     public Color _TintColor = Color.white;
     public bool _TintColor_Ignore;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Tints the shared material of its renderer (found at the first frame): every user of the material changes.</summary>
-public class Custom_Particles_Additive_Z_Test_Always : MonoBehaviour
+public sealed class Custom_Particles_Additive_Z_Test_Always : MonoBehaviour
 {
     public Color _TintColor;
     public bool _TintColor_Ignore;

@@ -7,7 +7,7 @@ namespace Client.Views.Effects;
 /// either all at one moment (<see cref="uniform_update_type"/>) or each at its own. The per-frame pass writes only
 /// when a value changed since it was last applied.
 /// </summary>
-public class MaterialPropertySetter : MonoBehaviour
+public sealed class MaterialPropertySetter : MonoBehaviour
 {
     private static MaterialPropertyBlock? s_block;
 

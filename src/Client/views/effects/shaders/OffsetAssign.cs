@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Scrolls one named texture of its own material with game time.</summary>
-public class OffsetAssign : MonoBehaviour
+public sealed class OffsetAssign : MonoBehaviour
 {
     public Renderer? rend;
     public float OffsetX;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Scrolls the sky's "_AstronomicalTex" with game time; the sky material itself changes.</summary>
-public class OffsetSkyboxAstronomical : MonoBehaviour
+public sealed class OffsetSkyboxAstronomical : MonoBehaviour
 {
     public float OffsetX;
     public float OffsetY;

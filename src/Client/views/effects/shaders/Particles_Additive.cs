@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Tints the shared material of its renderer and hides the renderer while the tint is fully transparent.</summary>
-public class Particles_Additive : MonoBehaviour
+public sealed class Particles_Additive : MonoBehaviour
 {
     public Color _TintColor;
     public bool _TintColor_Ignore;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>A sector figure: its shared material's "_SectorAngle" and two outline lines at ± half the angle.</summary>
-public class Sector : MonoBehaviour
+public sealed class Sector : MonoBehaviour
 {
     public float angle = 90f;
     public Transform? lineL;

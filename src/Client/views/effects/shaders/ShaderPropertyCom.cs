@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>A mask sweep the scripts drive: 0 to 1 moves the "_Mask_UV" offset from <see cref="startValue"/> to <see cref="endValue"/>.</summary>
-public class ShaderPropertyCom : MonoBehaviour
+public sealed class ShaderPropertyCom : MonoBehaviour
 {
     public MeshRenderer? TexRender;
     public float startValue = 0.6f;

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Client.Views.Effects;
 
-public class Shader_Forge_SF_FlowPanner : OwnMaterialSetter
+public sealed class Shader_Forge_SF_FlowPanner : OwnMaterialSetter
 {
     public Color _TintColor = Color.white;
     public bool _TintColor_Ignore;

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Client.Views.Effects;
 
-public class Shader_Forge_SF_StarFlowRim : OwnMaterialSetter
+public sealed class Shader_Forge_SF_StarFlowRim : OwnMaterialSetter
 {
     public Color _Color = Color.white;
     public bool _Color_Ignore;

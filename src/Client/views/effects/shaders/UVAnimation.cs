@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Scrolls the main texture of its own material, wrapping the offset within (-1, 1).</summary>
-public class UVAnimation : MonoBehaviour
+public sealed class UVAnimation : MonoBehaviour
 {
     /// <summary>Scroll on game time (stops while the game is paused) instead of real time.</summary>
     public bool pauseTimer;

@@ -14,7 +14,7 @@ public sealed class ParticleMember
 /// Plays, pauses or stops particle groups from animation events: the event's number is group × 10 + mode
 /// (0 play, 1 pause, 2 stop), so 31 pauses group 3.
 /// </summary>
-public class AnimationEvent_Particle : MonoBehaviour
+public sealed class AnimationEvent_Particle : MonoBehaviour
 {
     public enum eParticlePlayMode
     {

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Spins its object about its own axes on real time, so it keeps turning while the game is paused.</summary>
-public class EffectRotate : MonoBehaviour
+public sealed class EffectRotate : MonoBehaviour
 {
     public float SpeedX;
     public float SpeedY;

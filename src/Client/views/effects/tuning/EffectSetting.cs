@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Shows an effect's detail levels by render quality: mid above tier 1, high above tier 3; low always.</summary>
-public class EffectSetting : MonoBehaviour
+public sealed class EffectSetting : MonoBehaviour
 {
     public GameObject? m_Low;
     public GameObject? m_Mid;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Baked lighting of a renderer, kept on the object so a copied template draws with it.</summary>
-public class LMData : MonoBehaviour
+public sealed class LMData : MonoBehaviour
 {
     public int index;
     public Vector4 offset;

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Sets the playback speed of its particle systems when <see cref="particleSpeed"/> changes.</summary>
-public class ParticleSpeed : MonoBehaviour
+public sealed class ParticleSpeed : MonoBehaviour
 {
     public float particleSpeed = 1f;
     public float prevSpeed;

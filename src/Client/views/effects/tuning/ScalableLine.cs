@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Keeps its line's width equal to the object's world scale along x.</summary>
-public class ScalableLine : MonoBehaviour
+public sealed class ScalableLine : MonoBehaviour
 {
     public LineRenderer? lr;
     public Transform? trans;

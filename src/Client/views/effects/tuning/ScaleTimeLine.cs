@@ -6,7 +6,7 @@ namespace Client.Views.Effects;
 /// Grows its object along curves after a delay: per axis from the starting scale towards <see cref="Scales"/>
 /// (an axis without a curve jumps there), or by one curve on all axes with <see cref="ScaleAll"/>.
 /// </summary>
-public class ScaleTimeLine : MonoBehaviour
+public sealed class ScaleTimeLine : MonoBehaviour
 {
     public AnimationCurve XAsixScale = new();
     public AnimationCurve YAsixScale = new();

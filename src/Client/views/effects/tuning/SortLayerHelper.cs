@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Moves the mesh renderers of layer 27 below its object to the "BackGround" sorting layer.</summary>
-public class SortLayerHelper : MonoBehaviour
+public sealed class SortLayerHelper : MonoBehaviour
 {
     private const int BackgroundLayer = 27;
 

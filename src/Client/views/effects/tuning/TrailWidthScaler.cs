@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace Client.Views.Effects;
 
 /// <summary>Scales its trail's widths by the mean local scale of <see cref="Target"/>, only when something changed.</summary>
-public class TrailWidthScaler : MonoBehaviour
+public sealed class TrailWidthScaler : MonoBehaviour
 {
     public Transform? Target;
     public float StartWidth = 1f;

@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.Views.Media;
 
 /// <summary>A development aid (debug builds only): loads the widget kit's localization and looks a key up.</summary>
-public class testLoadRes : MonoBehaviour
+public sealed class testLoadRes : MonoBehaviour
 {
     public UILabel? m_lab1;
 

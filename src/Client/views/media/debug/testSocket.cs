@@ -9,7 +9,7 @@ namespace Client.Views.Media;
 /// A development aid (debug builds only): once a second opens a network service to a test server and closes it in
 /// the same call. The server's address is a setting of the scene object.
 /// </summary>
-public class testSocket : MonoBehaviour
+public sealed class testSocket : MonoBehaviour
 {
     public const int TestPort = 7001;
 

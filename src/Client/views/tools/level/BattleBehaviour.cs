@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace LevelEditor;
 
 /// <summary>Places the level's markers from its record, then copies what the designer moved back into it.</summary>
-public class BattleBehaviour : MonoBehaviour
+public sealed class BattleBehaviour : MonoBehaviour
 {
     public Battle? battle;
     public bool isEditor;

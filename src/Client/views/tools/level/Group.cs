@@ -5,7 +5,7 @@ using static LevelEditor.LevelXml;
 namespace LevelEditor;
 
 /// <summary>A wave of enemy (or neutral) ships; its ships are the <see cref="Ship"/> markers below it.</summary>
-public class Group : MonoBehaviour
+public sealed class Group : MonoBehaviour
 {
     public string GroupName = "";
     public int _Time;

@@ -5,7 +5,7 @@ using static LevelEditor.LevelXml;
 namespace LevelEditor;
 
 /// <summary>A level laid out with marker objects, exported as level XML for the designers' tools.</summary>
-public class Level : MonoBehaviour
+public sealed class Level : MonoBehaviour
 {
     public string SceneId = "";
     public string BattleName = "";

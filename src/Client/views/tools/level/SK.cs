@@ -4,7 +4,7 @@ using static LevelEditor.LevelXml;
 namespace LevelEditor;
 
 /// <summary>A scripted skill of an obstacle or template, fired where its marker stands (whole units and degrees).</summary>
-public class SK : MonoBehaviour
+public sealed class SK : MonoBehaviour
 {
     public string SkillID = "";
     public int PlayingTime;

@@ -4,7 +4,7 @@ using static LevelEditor.LevelXml;
 namespace LevelEditor;
 
 /// <summary>One ship of a group, placed where its marker stands.</summary>
-public class Ship : MonoBehaviour
+public sealed class Ship : MonoBehaviour
 {
     public string ShipID = "";
 

@@ -4,7 +4,7 @@ using static LevelEditor.LevelXml;
 namespace LevelEditor;
 
 /// <summary>A reusable set of scripted skills, exported on its own.</summary>
-public class Template : MonoBehaviour
+public sealed class Template : MonoBehaviour
 {
     public int templateID;
 

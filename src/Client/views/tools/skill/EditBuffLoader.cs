@@ -5,7 +5,7 @@ using Object = Platform.Engine.Object;
 namespace SkillEditor;
 
 /// <summary>Gives the buff code copies of the editor's buff effect objects.</summary>
-public class EditBuffLoader(List<GameObject>? objects) : BuffLoader
+public sealed class EditBuffLoader(List<GameObject>? objects) : BuffLoader
 {
     public List<GameObject>? m_listObjects = objects;
 

@@ -3,7 +3,7 @@ using Platform.Engine;
 namespace SkillEditor;
 
 /// <summary>The editor's camera, raised and lowered with the mouse wheel between 100 below and 200 above its height.</summary>
-public class EditSkillCamera : MonoBehaviour
+public sealed class EditSkillCamera : MonoBehaviour
 {
     public int m_amount;
     public float m_value;

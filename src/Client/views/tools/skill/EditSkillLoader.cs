@@ -5,7 +5,7 @@ using Object = Platform.Engine.Object;
 namespace SkillEditor;
 
 /// <summary>Gives the skill code copies of the editor's effect objects instead of pooled assets.</summary>
-public class EditSkillLoader(EditSkillManager manager) : SkillLoader
+public sealed class EditSkillLoader(EditSkillManager manager) : SkillLoader
 {
     public EditSkillManager m_editMgr = manager;
 

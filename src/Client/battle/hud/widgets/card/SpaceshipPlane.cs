@@ -16,7 +16,7 @@ namespace Client.Battle.Hud.Widgets.Card;
 /// The selected ship's card: name, type, energy bar and percentage, the energy a held skill would leave, up to
 /// five buff icons and the ship's small model with its broken hull parts marked.
 /// </summary>
-public class SpaceshipPlane : MonoBehaviour
+public sealed class SpaceshipPlane : MonoBehaviour
 {
     public const float MinSlider = 0.0f, SurplusSlider = 1.0f;
     public const string KeyFormat = "{0}_Highlight";
@@ -191,7 +191,7 @@ public class SpaceshipPlane : MonoBehaviour
     private void OnDestroy() => m_previewSet.Dispose();
 
     /// <summary>The buff icons in their slots, in buff order.</summary>
-    public class buffSet
+    public sealed class buffSet
     {
         public readonly List<Transform> m_buffPivots = new();
         public readonly List<BuffPlane> m_contents = new();
@@ -278,7 +278,7 @@ public class SpaceshipPlane : MonoBehaviour
     }
 
     /// <summary>The ship models by model key; each is loaded once and kept for the battle, only the current one shows.</summary>
-    public class previewSet
+    public sealed class previewSet
     {
         public readonly Dictionary<string, previewData> m_previews = new();
         public previewData? m_curPreview;

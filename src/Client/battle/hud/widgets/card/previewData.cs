@@ -6,7 +6,7 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Hud.Widgets.Card;
 
 /// <summary>A ship's small model with the damage overlays of its four hull parts; the ship card and the fleet list show it.</summary>
-public class previewData
+public sealed class previewData
 {
     private const int PanelDepth = 300;
 

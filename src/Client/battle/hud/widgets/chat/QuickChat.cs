@@ -13,7 +13,7 @@ namespace Client.Battle.Hud.Widgets.Chat;
 /// The quick chat of wave battles and duels: one of five prepared sentences sent to the teammates with a
 /// cool-down, and two speech bubbles for the lines the teammates send.
 /// </summary>
-public class QuickChat : MonoBehaviour
+public sealed class QuickChat : MonoBehaviour
 {
     public const string CoolDownKey = "WOLF_TEAM_QUICK_TALK_CD";
 
@@ -117,7 +117,7 @@ public class QuickChat : MonoBehaviour
     }
 
     /// <summary>One speech bubble: a teammate's name, line and head, hidden again after the cool-down.</summary>
-    public class ChatItem : MonoBehaviour
+    public sealed class ChatItem : MonoBehaviour
     {
         public UILabel? chatText, nameText;
         public GameObject? headGo, headFrameGo;

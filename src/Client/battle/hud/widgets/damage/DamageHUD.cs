@@ -6,7 +6,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Damage;
 
 /// <summary>One live damage number: rises or drifts over its hit point, grows with merged hits and ends with its life.</summary>
-public class DamageHUD
+public sealed class DamageHUD
 {
     public const float MINOFFSET = 25f;
     public const float MAxOFFSET = 45f;

@@ -9,7 +9,7 @@ namespace Client.Battle.Hud.Widgets.Damage;
 /// one growing number, older stacked numbers aged faster. Every cosmetic random draw comes from the layer's own
 /// generator, so showing the numbers never moves the battle's random streams.
 /// </summary>
-public class DamagePlane : MonoBehaviour
+public sealed class DamagePlane : MonoBehaviour
 {
     public const float DISAPPEAR = 2f;
     private const float CritLife = 1f;

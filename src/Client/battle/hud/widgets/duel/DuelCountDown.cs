@@ -5,7 +5,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Duel;
 
 /// <summary>The duel clock: minutes and seconds in yellow, or red once the rage mode's last stage is on.</summary>
-public class DuelCountDown
+public sealed class DuelCountDown
 {
     public enum ColorEnum { Yellow = 0, Red = 1 }
 

@@ -9,7 +9,7 @@ namespace Client.Battle.Hud.Widgets.Duel;
 /// The two-against-two duel panel: the rival players, the duel clock, the reinforcement counter, the rage-mode
 /// stages and the tips while the teammate is disconnected and when the teammate is back.
 /// </summary>
-public class DuelPlane : MonoBehaviour
+public sealed class DuelPlane : MonoBehaviour
 {
     public enum State { Disable = 0, Prepare = 1, Playing = 2 }
 

@@ -6,7 +6,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Duel;
 
 /// <summary>One rival slot of the duel panel: head icon and frame (set by the script layer), name and trophy score.</summary>
-public class DuelPlayer
+public sealed class DuelPlayer
 {
     private const string HelperModule = "ToolHelper";
 

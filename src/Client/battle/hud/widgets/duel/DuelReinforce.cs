@@ -6,7 +6,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Duel;
 
 /// <summary>The player's reinforcement counter: arrived over available support ships, with an arrival effect.</summary>
-public class DuelReinforce
+public sealed class DuelReinforce
 {
     public const float TIME_ADD_SHIP_EFFECT = 3f;
 

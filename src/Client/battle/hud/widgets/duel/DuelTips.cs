@@ -8,7 +8,7 @@ namespace Client.Battle.Hud.Widgets.Duel;
 /// A teammate tip of the duel panel: "disconnected" stays until the teammate is back, "back" shows for three
 /// whole seconds of real playing time.
 /// </summary>
-public class DuelTips
+public sealed class DuelTips
 {
     public enum DuelTipsType { None = 0, PlayerOffLine = 1, PlayerOnLine = 2 }
 

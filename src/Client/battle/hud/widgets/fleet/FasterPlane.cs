@@ -15,7 +15,7 @@ namespace Client.Battle.Hud.Widgets.Fleet;
 /// The fleet quick-select list: one entry per own ship with its small model, hull bar, device dots, system-ship mark
 /// and, while the ship is out of the camera's view, its current prompt. Tapping an entry makes the camera follow the ship.
 /// </summary>
-public class FasterPlane : MonoBehaviour
+public sealed class FasterPlane : MonoBehaviour
 {
     public const string NameFormat = SpaceshipPlane.NameFormat;
     private static readonly CompositeFormat s_nameFormatParsed = CompositeFormat.Parse(NameFormat);
@@ -30,7 +30,7 @@ public class FasterPlane : MonoBehaviour
     public int m_length;
 
     /// <summary>One entry of the list.</summary>
-    public class FasterIt
+    public sealed class FasterIt
     {
         public int id;
         public Core? core;

@@ -9,7 +9,7 @@ namespace Client.Battle.Hud.Widgets.Log;
 /// The scrolling battle notes: each new note shows at the top and pushes the older ones down a row; warning notes
 /// blink for a while; every note fades out after its life.
 /// </summary>
-public class BattleLogPlane : MonoBehaviour
+public sealed class BattleLogPlane : MonoBehaviour
 {
     public const float ADDITION = 0.5f;
     public const float DISAPPEAR = 6f;
@@ -185,7 +185,7 @@ public class BattleLogPlane : MonoBehaviour
 }
 
 /// <summary>One note of the battle log, on a cell it keeps for the notes after it.</summary>
-public class BattleLog
+public sealed class BattleLog
 {
     private const float FadeTime = 0.5f;
     public const float DestroyDelay = 1f;

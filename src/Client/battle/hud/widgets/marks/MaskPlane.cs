@@ -8,7 +8,7 @@ namespace Client.Battle.Hud.Widgets.Marks;
 /// An arrow that points at a target while the target is off the screen: it sits at the nearest screen edge, turned
 /// toward the target, and blinks for a while after the target leaves.
 /// </summary>
-public class MaskPlane : MonoBehaviour
+public sealed class MaskPlane : MonoBehaviour
 {
     private const float BlinkTime = 2f;
 

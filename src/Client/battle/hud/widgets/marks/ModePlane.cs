@@ -4,7 +4,7 @@ using Platform.Engine;
 namespace Client.Battle.Hud.Widgets.Marks;
 
 /// <summary>The panel of the AI-mode buttons of the selected ship; it hides itself when that ship dies.</summary>
-public class ModePlane : MonoBehaviour
+public sealed class ModePlane : MonoBehaviour
 {
     public Core? core;
 

@@ -8,7 +8,7 @@ using LayerManager = Client.Battle.Hud.Input.LayerManager;
 namespace Client.Battle.Hud.Widgets.Modes;
 
 /// <summary>One AI mode button (moving or caution): a release over it switches the ship's mode; its light shows the active mode.</summary>
-public class AIPlane : MonoBehaviour
+public sealed class AIPlane : MonoBehaviour
 {
     public Core? m_core;
     public AiType m_aiType;

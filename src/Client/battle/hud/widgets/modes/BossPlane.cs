@@ -11,7 +11,7 @@ namespace Client.Battle.Hud.Widgets.Modes;
 /// The boss panel: the summed hull of every boss announced so far with its bar, the damage they have taken, and
 /// short damage lines that pop up at random places and vanish.
 /// </summary>
-public class BossPlane : MonoBehaviour
+public sealed class BossPlane : MonoBehaviour
 {
     private const float RefreshTime = 0.5f, MessageLife = 3.5f;
     private const int MessageMinX = -80, MessageMaxX = 80, MessageMinY = -45, MessageMaxY = -8;

@@ -8,7 +8,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Modes;
 
 /// <summary>One buff icon of the ship panel: its stack count, a blink in the last 30 % of a single buff's time, and its description on a tap or hold.</summary>
-public class BuffPlane : MonoBehaviour
+public sealed class BuffPlane : MonoBehaviour
 {
     public const string BuffIconFormat = "Textures/Icon/BuffIcon/";
     private const float BlinkFrom = 0.3f, BlinkUntil = 0.7f;

@@ -7,7 +7,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Modes;
 
 /// <summary>The captain button: a click toggles whether the captain's AI acts on its own; it shows the captain's head.</summary>
-public class CaptainPlane : MonoBehaviour
+public sealed class CaptainPlane : MonoBehaviour
 {
     public Core? m_core;
     public GameObject? m_openGo, m_closeGo, m_spriteMask;

@@ -9,7 +9,7 @@ namespace Client.Battle.Hud.Widgets.Modes;
 /// The team-fight panel: one marker per team unit the battle announces (normal, activated or destroyed), the
 /// current player's name and the join effect when new ships enter.
 /// </summary>
-public class TeamFightPlane : MonoBehaviour
+public sealed class TeamFightPlane : MonoBehaviour
 {
     public GameObject? m_curObject;
     public UILabel? m_nameLabel;
@@ -19,7 +19,7 @@ public class TeamFightPlane : MonoBehaviour
     public readonly List<TeamIt> m_teamCoreList = new();
 
     /// <summary>One team marker.</summary>
-    public class TeamIt
+    public sealed class TeamIt
     {
         public int id;
         public GameObject? normal, activate, broken;

@@ -10,7 +10,7 @@ namespace Client.Battle.Hud.Widgets.Modes;
 /// The wave battle panel: the wave counter, the summed hull of the bosses on the field, the boss warning, the
 /// player's reinforcements with their arrival effect, the skill-reset banner and the toggled mechanics panel.
 /// </summary>
-public class WolfPlane : MonoBehaviour
+public sealed class WolfPlane : MonoBehaviour
 {
     public const float TIME_ADD_SHIP_EFFECT = 3f, TIME_RESET_ALL_SKILL = 5f;
     private const float WaveEffectTime = 3f;

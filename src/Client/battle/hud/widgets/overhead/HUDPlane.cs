@@ -13,7 +13,7 @@ namespace Client.Battle.Hud.Widgets.Overhead;
 /// command line with the portrait. It follows the ship through the battle camera and hides itself behind the
 /// camera or when the ship is dead, switched off or out of hull cells.
 /// </summary>
-public class HUDPlane
+public sealed class HUDPlane
 {
     private const float BubbleLife = 3f;
     private const int FlashPulses = 4;

@@ -5,7 +5,7 @@ using Object = Platform.Engine.Object;
 namespace Client.Battle.Hud.Widgets.Overhead;
 
 /// <summary>A location mark: a sprite kept over a mission location on the screen, hidden while the location is behind the camera or inactive.</summary>
-public class SpecialPlane : MonoBehaviour
+public sealed class SpecialPlane : MonoBehaviour
 {
     public Transform? m_curTrans;
     public UISprite? m_uiSprite;

@@ -6,7 +6,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Panels;
 
 /// <summary>One line of a scripted battle scene: portrait, speaker and a typewriter text; a tap completes the text or moves on.</summary>
-public class DialogPlane : MonoBehaviour
+public sealed class DialogPlane : MonoBehaviour
 {
     public UILabel? m_contentLabel;
     public TypewriterEffect? m_writerEffect;

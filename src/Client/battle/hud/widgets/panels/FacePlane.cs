@@ -9,7 +9,7 @@ namespace Client.Battle.Hud.Widgets.Panels;
 /// The emoji panel: the player sends one of four emojis from a fold-out menu; the player's own emoji and the
 /// opponent's each show for about three seconds. The menu stays shut until the player's emoji has gone.
 /// </summary>
-public class FacePlane : MonoBehaviour
+public sealed class FacePlane : MonoBehaviour
 {
     private const float FadeTime = 0.5f, FadeInDelay = 0.2f, FadeOutDelay = 3f;
     private const string MenuPath = "UI_MenuPos/UI_Menu/";
@@ -20,7 +20,7 @@ public class FacePlane : MonoBehaviour
     public string m_Format = "{0}_{1}";
 
     /// <summary>One shown face: its widget's alpha shows it, its sprite and animation play the emoji.</summary>
-    public class FaceItem
+    public sealed class FaceItem
     {
         public UIWidget? faceRoot;
         public UISprite? faceSprite;

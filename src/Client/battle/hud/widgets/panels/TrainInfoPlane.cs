@@ -9,7 +9,7 @@ using Platform.Widgets;
 namespace Client.Battle.Hud.Widgets.Panels;
 
 /// <summary>The training readout: the selected own ship's live speed and damage figures.</summary>
-public class TrainInfoPlane : MonoBehaviour
+public sealed class TrainInfoPlane : MonoBehaviour
 {
     public const string MSGFORMAT = "{0}{1}";
     private static readonly CompositeFormat s_msgFormatParsed = CompositeFormat.Parse(MSGFORMAT);

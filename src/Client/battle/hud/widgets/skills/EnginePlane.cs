@@ -7,7 +7,7 @@ using LayerManager = Client.Battle.Hud.Input.LayerManager;
 namespace Client.Battle.Hud.Widgets.Skills;
 
 /// <summary>The engine button: a release over it switches the ship's main engine; it shows which way the engine stands.</summary>
-public class EnginePlane : MonoBehaviour
+public sealed class EnginePlane : MonoBehaviour
 {
     public Core? m_core;
     public GameObject? m_light, m_dark, m_spriteMask;

@@ -8,7 +8,7 @@ namespace Client.Battle.Hud.Widgets.Skills;
 /// The shared tooltip of the skill, shield and drone buttons and the ship card: a label that fades in, holds and
 /// fades out. Its fades run under an id of its own, so each tooltip cancels only its own sequence.
 /// </summary>
-public class HintPlane : MonoBehaviour
+public sealed class HintPlane : MonoBehaviour
 {
     private const float FadeIn = 0.2f, Hold = 3f, FadeOutTime = 1f, PressDelay = 0.7f, ShortTap = 0.5f;
 

@@ -22,7 +22,7 @@ namespace Client.Battle.Hud.Widgets.Skills;
 /// flash, and the press that releases its skill. A tap reaches both the click and the press handler; the click
 /// lock lets only the first release through.
 /// </summary>
-public class SkillPlane : MonoBehaviour
+public sealed class SkillPlane : MonoBehaviour
 {
     public enum SkillState { Normal = 0, NoAvail = 1, Rigidity = 2, Freeze = 3, NoEnergy = 4, Cooling = 5 }
 

@@ -13,7 +13,7 @@ namespace Client.Battle.Hud.Widgets.Statistics;
 /// The damage statistics window: every ship of both sides with its total damage and a bar against the battle's
 /// greatest total, rebuilt from the battle data each time the window opens.
 /// </summary>
-public class DamageCountViewPresenter : ViewPresenter
+public sealed class DamageCountViewPresenter : ViewPresenter
 {
     public const string _NAME = "Label_ShipName", _DAMAGE = "Label_DamageAmount", _BG = "Slider_Bg";
     private const string FriendlyGrid = "UI_Game/UI_Friendly/ScrollView/UI_Grid", EnemyGrid = "UI_Game/UI_Enemy/ScrollView/UI_Grid";
