@@ -271,6 +271,13 @@ internal sealed class UniformGrid
         return tMax;
     }
 
+    /// <summary>Asks for what moving the entry reads.</summary>
+    public void Prefetch(int handle)
+    {
+        CacheHints.Prefetch(ref entries[handle]);
+        CacheHints.Prefetch(ref boxes[handle]);
+    }
+
     private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
     {
         ref Box b = ref boxes[handle];
