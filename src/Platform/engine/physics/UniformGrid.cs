@@ -13,7 +13,7 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
-    // how many boxes testing them all costs about as much as looking up one cell
+    // testing this many boxes side by side costs about as much as looking up one cell
     private const int CellsPerBox = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
