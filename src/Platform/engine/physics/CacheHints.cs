@@ -27,4 +27,13 @@ internal static class CacheHints
     {
         if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref element));
     }
+
+    /// <summary>The lines of a large array element.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ref T element, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.AsPointer(ref element);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(at + i * Line);
+    }
 }

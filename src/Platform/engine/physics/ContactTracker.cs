@@ -115,8 +115,10 @@ internal sealed class ContactTracker
     {
         if (ContactInputs.version == pairsFrom)
         {
-            KeepPairs(ContactInputs.departures != departuresFrom);
-            departuresFrom = ContactInputs.departures;
+            // colliders that the messages below switch off leave by the next step
+            long departures = ContactInputs.departures;
+            KeepPairs(departures != departuresFrom);
+            departuresFrom = departures;
             return;
         }
         // scripts that the messages below reach may change what the next step's pairs are made from
@@ -239,33 +241,40 @@ internal sealed class ContactTracker
     // sends the exits of the pairs with a collider that left, and closes their gaps: each finder's run moves up
     private void DropDeparted()
     {
+        // which ones end is settled before any exit goes out: a collider that an exit switches off keeps its pairs
+        // until the next step ends them, with their own exits
+        if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
+        for (int i = 0; i < previousCount; i++) kept[i] = !Departed(previous[i]);
+        int left = departed.Count;
         for (int i = 0; i < previousCount; i++)
         {
             ref Pair pair = ref previous[i];
-            if (Departed(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerExit : CollisionExit);
+            if (!kept[i]) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerExit : CollisionExit);
         }
         int count = 0, runStart = 0;
         for (int i = 0; i < previousCount; i++)
         {
             Pair pair = previous[i];
-            if (!Departed(pair))
+            if (kept[i])
             {
                 previousOthers[count] = previousOthers[i];
                 previous[count++] = pair;
             }
             if (i + 1 < previousCount && previous[i + 1].finder == pair.finder) continue;
             // the finder's run ends here
-            if (ends[pair.finder].collider.handle != pair.finder) continue;
-            ref Run run = ref runs[pair.finder];
-            run.nextFirst = runStart;
-            run.nextCount = count - runStart;
+            if (ends[pair.finder].collider.handle == pair.finder)
+            {
+                ref Run run = ref runs[pair.finder];
+                run.nextFirst = runStart;
+                run.nextCount = count - runStart;
+            }
             runStart = count;
         }
         previousCount = count;
         // the ends of colliders gone must not keep them alive; their handles are taken again only after a full step
-        foreach (int handle in CollectionsMarshal.AsSpan(departed))
+        foreach (int handle in CollectionsMarshal.AsSpan(departed)[..left])
             if (ends[handle].collider is { } c && c.handle != handle) ends[handle] = default;
-        departed.Clear();
+        departed.RemoveRange(0, left);
     }
 
     // a collider left: its handle is free, or taken by another (which only a registration, and so a full step, does)

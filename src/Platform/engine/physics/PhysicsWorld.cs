@@ -183,9 +183,11 @@ internal static class PhysicsWorld
         Span<Transform> moved = CollectionsMarshal.AsSpan(movedTransforms);
         for (int i = 0; i < moved.Length; i++)
         {
-            // the transforms two on and the colliders of the next come into the cache while this one's sync
-            if (i + 2 < moved.Length) CacheHints.Prefetch(moved[i + 2], 4);
-            if (i + 1 < moved.Length && moved[i + 1].firstCollider is { } next) CacheHints.Prefetch(next, 3);
+            // the transforms three on, the colliders of those two on and the shapes of the next come into the cache
+            // while this one's sync
+            if (i + 3 < moved.Length) CacheHints.Prefetch(moved[i + 3], 4);
+            if (i + 2 < moved.Length && moved[i + 2].firstCollider is { } soon) CacheHints.Prefetch(soon, 3);
+            if (i + 1 < moved.Length && moved[i + 1].firstCollider is { handle: >= 0 } next) PrefetchShape(next.handle);
             Transform t = moved[i];
             t.pendingSync = false;
             for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c, t);
@@ -195,6 +197,12 @@ internal static class PhysicsWorld
         movedTransforms.Clear();
         reshaped.Clear();
         syncedTransformVersion = Transform.worldVersion;
+    }
+
+    private static void PrefetchShape(int handle)
+    {
+        CacheHints.Prefetch(ref shapes[handle], 2);
+        grid.Prefetch(handle);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace Platform.Engine;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
-    // how many boxes testing them all costs about as much as looking up one cell
+    // testing this many boxes side by side costs about as much as looking up one cell
     private const int CellsPerBox = 8;
     private const int CoordinateLimit = (1 << 20) - 1;
     // handles fit in the low bits of a sort key, the entry's order in the rest
@@ -269,6 +269,13 @@ internal sealed class UniformGrid
             if (t < tMax) tMax = t;
         }
         return tMax;
+    }
+
+    /// <summary>Asks for what moving the entry reads.</summary>
+    public void Prefetch(int handle)
+    {
+        CacheHints.Prefetch(ref entries[handle]);
+        CacheHints.Prefetch(ref boxes[handle]);
     }
 
     private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)

@@ -148,6 +148,38 @@ public class TriggerTests : EngineTest
         }
     }
 
+    public class Switcher : MonoBehaviour
+    {
+        public Collider? target;
+
+        private void OnTriggerExit(Collider other)
+        {
+            if (target != null) target.enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_collider_switched_off_by_another_pair_s_exit_still_ends_its_own_pairs()
+    {
+        Zone();
+        GameObject first = Ship(Vector3.zero);
+        first.name = "first";
+        GameObject second = Ship(Vector3.zero);
+        second.name = "second";
+        second.AddComponent<Switcher>().target = first.GetComponent<SphereCollider>();
+        Frames(2);
+        Listener.log.Clear();
+        // nothing else changes: the step only ends the second ship's pair, and its exit switches the first ship off,
+        // whose pair the step has passed already; it goes on for this step and ends on the next
+        second.GetComponent<SphereCollider>()!.enabled = false;
+        Frames(3);
+        Assert.Equal(new[]
+        {
+            "second.Exit(zone)", "zone.Exit(second)", "first.Stay(zone)", "zone.Stay(first)",
+            "first.Exit(zone)", "zone.Exit(first)",
+        }, Listener.log);
+    }
+
     [Fact]
     public void A_collider_switched_off_and_on_by_a_message_enters_again_on_the_next_step()
     {
