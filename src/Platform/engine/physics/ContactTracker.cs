@@ -163,7 +163,7 @@ internal sealed class ContactTracker
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
             grid.TouchingEntry(finder, self.meets, found);
             // the roles of what it found are far apart: asked for all at once, they come in together
-            foreach (int handle in CollectionsMarshal.AsSpan(found)) CacheHints.Prefetch(ref roles[handle]);
+            foreach (int handle in CollectionsMarshal.AsSpan(found)) CacheHint.Prefetch(ref roles[handle]);
             foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];

@@ -185,8 +185,8 @@ internal static class PhysicsWorld
         {
             // the transforms three on, the colliders of those two on and the shapes of the next come into the cache
             // while this one's sync
-            if (i + 3 < moved.Length) CacheHints.Prefetch(moved[i + 3], 4);
-            if (i + 2 < moved.Length && moved[i + 2].firstCollider is { } soon) CacheHints.Prefetch(soon, 3);
+            if (i + 3 < moved.Length) CacheHint.Prefetch(moved[i + 3], 4);
+            if (i + 2 < moved.Length && moved[i + 2].firstCollider is { } soon) CacheHint.Prefetch(soon, 3);
             if (i + 1 < moved.Length && moved[i + 1].firstCollider is { handle: >= 0 } next) PrefetchShape(next.handle);
             Transform t = moved[i];
             t.pendingSync = false;
@@ -201,7 +201,7 @@ internal static class PhysicsWorld
 
     private static void PrefetchShape(int handle)
     {
-        CacheHints.Prefetch(ref shapes[handle], 2);
+        CacheHint.Prefetch(ref shapes[handle], 2);
         grid.Prefetch(handle);
     }
 

@@ -274,8 +274,8 @@ internal sealed class UniformGrid
     /// <summary>Asks for what moving the entry reads.</summary>
     public void Prefetch(int handle)
     {
-        CacheHints.Prefetch(ref entries[handle]);
-        CacheHints.Prefetch(ref boxes[handle]);
+        CacheHint.Prefetch(ref entries[handle]);
+        CacheHint.Prefetch(ref boxes[handle]);
     }
 
     private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
