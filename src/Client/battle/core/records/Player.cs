@@ -4,7 +4,7 @@ namespace Client.Battle.Game;
 public sealed class Player
 {
     /// <summary>The real person behind an entry; in delegated GVG battles an entry may stand for another player's fleet.</summary>
-    public class RealFighterInfo
+    public sealed class RealFighterInfo
     {
         public long playerId;
         public string? playerName;
