@@ -260,6 +260,7 @@ public sealed class PanelTests : KitTest
     [InlineData("holder shown")]
     [InlineData("sprite moved")]
     [InlineData("between moved")]
+    [InlineData("between moved among plain objects")]
     [InlineData("frame destroyed")]
     [InlineData("sprite's panel alpha")]
     [InlineData("woken by a fill")]
@@ -293,6 +294,17 @@ public sealed class PanelTests : KitTest
                 break;
             case "between moved":
                 between.transform.SetParent(shown.transform, false);
+                break;
+            case "between moved among plain objects":
+                // no rectangle above or at the moved object hears of it: only the sprite below it does
+                var hidden = new GameObject("hidden");
+                hidden.transform.SetParent(frame.transform, false);
+                var open = new GameObject("open");
+                open.transform.SetParent(shown.transform, false);
+                between.transform.SetParent(hidden.transform, false);
+                Frames(3);
+                Assert.Null(sprite.drawCall);
+                between.transform.SetParent(open.transform, false);
                 break;
             case "frame destroyed":
                 Platform.Engine.Object.DestroyImmediate(frame);

@@ -459,8 +459,18 @@ public class Transform : Component, IEnumerable<Transform>
 
         if (oldParent is not null) Messages.SendHook(oldParent.gameObject, "OnTransformChildrenChanged");
         if (parent is not null) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
-        Messages.SendHook(gameObject, "OnTransformParentChanged");
+        TellParentChanged(this);
         World.PropagateActive(gameObject, parent is null || parent.gameObject.activeInHierarchyFlag);
+    }
+
+    private static readonly EngineMessage ParentChanged = new("OnTransformParentChanged");
+
+    // a parent above changed for everything below the moved object too, not only for the object itself
+    private static void TellParentChanged(Transform t)
+    {
+        if (!t.gameObject.destroyed) Messages.Send(t.gameObject, ParentChanged, null);
+        List<Transform> below = t.children;
+        for (int i = 0; i < below.Count; i++) TellParentChanged(below[i]);
     }
 
     // a child leaving takes itself out of the clean ones: the new parent's changes are the ones it must follow

@@ -337,17 +337,12 @@ public abstract class UIRect : MonoBehaviour
         WakeWidgetsBelow(t);
     }
 
-    // A rectangle that moves, or an object that moves in below one, may have another alpha above it now, or another
-    // panel. (An object without a rectangle moved between two others without one tells no rectangle: its widgets fill
-    // again at their next change.)
-    private void OnTransformParentChanged() => WakeWidgetsFrom(transform);
-
-    private void OnTransformChildrenChanged()
+    // A widget with a new parent anywhere above it may have another alpha above it now, or another panel. Every
+    // rectangle below a moved object hears of it, so each wakes only itself.
+    private void OnTransformParentChanged()
     {
-        // a child that joins is the last one; one that left is no longer below
-        var children = transform.children;
-        if (children.Count > 0)
-            WakeWidgetsFrom(children[^1]);
+        if (this is UIWidget { dormant: true } widget)
+            widget.Wake();
     }
 
     protected virtual void OnEnable()
