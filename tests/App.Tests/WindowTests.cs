@@ -57,17 +57,20 @@ public class WindowTests
             using var window = new RaylibBackend("pacing test", 320, 180);
             // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
             var deltas = new HashSet<float>();
-            double wallStarted = 0, gameStarted = 0;
+            double wallBefore = 0, wallStarted = 0, gameStarted = 0;
             for (int i = 0; i < 300; i++)
             {
                 EngineLoop.RunFrame(window);
-                if (i < 60) continue;
-                if (i == 60) (wallStarted, gameStarted) = (window.RealtimeSinceStartup, Time.unscaledTime);
+                if (i < 59) continue;
+                if (i == 59) wallBefore = window.RealtimeSinceStartup;
+                else if (i == 60) (wallStarted, gameStarted) = (window.RealtimeSinceStartup, Time.unscaledTime);
                 else deltas.Add(Time.unscaledDeltaTime);
             }
             Assert.True(deltas.Count <= 16, $"{deltas.Count} different frame deltas in 239 frames");
             double wall = window.RealtimeSinceStartup - wallStarted, game = Time.unscaledTime - gameStarted;
-            Assert.InRange(game - wall, -0.05, 2 * FramePacer.Slack);
+            // a frame's delta is worked out from the length of the frame before it, so the game's deltas after the
+            // start mark include the length of the frame that ends at it, which the wall clock's span leaves out
+            Assert.InRange(game - wall, -0.05, 2 * FramePacer.Slack + (wallStarted - wallBefore));
         }
         finally
         {
