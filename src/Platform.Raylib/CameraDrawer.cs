@@ -48,6 +48,8 @@ public sealed class CameraDrawer : ISceneRenderer
 
     // reused every frame so drawing allocates nothing
     private readonly List<Camera> drawOrder = new();
+    // the window asks whether the scene clears it just before drawing it: the order it sorted is the one drawn
+    private bool drawOrderSorted;
 
     /// <summary>
     /// Whether the first camera drawing into the window clears all of it to a colour (and its depth): the window's
@@ -56,6 +58,7 @@ public sealed class CameraDrawer : ISceneRenderer
     public bool ClearsWindow()
     {
         Camera.DrawOrder(drawOrder);
+        drawOrderSorted = true;
         foreach (Camera camera in drawOrder)
         {
             if (camera.targetTexture) continue;
@@ -94,7 +97,8 @@ public sealed class CameraDrawer : ISceneRenderer
         GpuMeshes.FreeDestroyed();
         LitMeshShader.BeginFrame();
         List<Camera> cameras = drawOrder;
-        Camera.DrawOrder(cameras);
+        if (!drawOrderSorted) Camera.DrawOrder(cameras);
+        drawOrderSorted = false;
         if (cameras.Count == 0)
         {
             ShapeDrawer.Draw();

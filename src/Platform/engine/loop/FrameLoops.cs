@@ -10,7 +10,7 @@ namespace Platform.Engine;
 /// seventeen seconds at 60 frames a second). They are small and their loops leave them without a call profile to
 /// optimise by, so their code optimised at the first call is the code they end with.
 /// </summary>
-internal static class FrameLoops
+public static class FrameLoops
 {
     public const MethodImplOptions Optimised = MethodImplOptions.AggressiveOptimization;
 }

@@ -127,9 +127,7 @@ internal sealed class UniformGrid
         Vector3 lo = bounds.min, hi = bounds.max;
         CellBox range = CellRange(lo, hi);
         extentDirty = true;
-        e.bounds = bounds;
-        boxes[handle].min = lo;
-        boxes[handle].max = hi;
+        SetBounds(handle, bounds, lo, hi);
         if (range.Same(e.range)) return;
         CellBox old = e.range;
         bool wasLarge = e.large;
@@ -312,11 +310,12 @@ internal sealed class UniformGrid
         if (entries[handle].bounds.IntersectRay(ray, out float distance) && distance <= maxDistance) results.Add(handle);
     }
 
-    private void SetBounds(int handle, Bounds bounds)
+    // lo and hi are the bounds' corners, worked out once by the caller for the cells too
+    private void SetBounds(int handle, Bounds bounds, Vector3 lo, Vector3 hi)
     {
         entries[handle].bounds = bounds;
-        boxes[handle].min = bounds.min;
-        boxes[handle].max = bounds.max;
+        boxes[handle].min = lo;
+        boxes[handle].max = hi;
     }
 
     private void NextStamp()
@@ -328,9 +327,10 @@ internal sealed class UniformGrid
 
     private void Place(int handle, Bounds bounds)
     {
-        SetBounds(handle, bounds);
+        Vector3 lo = bounds.min, hi = bounds.max;
+        SetBounds(handle, bounds, lo, hi);
         ref Entry e = ref entries[handle];
-        e.range = CellRange(bounds);
+        e.range = CellRange(lo, hi);
         e.large = e.range.count > MaxCellsPerEntry;
         if (e.large) large.Add(handle);
         else EnterCells(handle, e.range, CellBox.None);

@@ -404,8 +404,7 @@ public class UIPanel : UIRect
             {
                 if ((walkCopied ? walkedSleeping : sleeping)[i])
                 {
-                    drawn.Add(false);
-                    batchKeys.Add(null);
+                    NoteAsleep();
                     continue;
                 }
                 var w = (walkCopied ? walked : widgets)[i];
@@ -437,8 +436,7 @@ public class UIPanel : UIRect
             {
                 if (sleeping[i])
                 {
-                    drawn.Add(false);
-                    batchKeys.Add(null);
+                    NoteAsleep();
                 }
                 else
                 {
@@ -491,6 +489,13 @@ public class UIPanel : UIRect
         var draws = Draws(w);
         drawn.Add(draws);
         batchKeys.Add(draws ? w.batchKey : null);
+    }
+
+    // a sleeping widget draws nothing and is in no batch
+    private void NoteAsleep()
+    {
+        drawn.Add(false);
+        batchKeys.Add(null);
     }
 
     private void SortIfDue()

@@ -331,7 +331,7 @@ public abstract class UIRect : MonoBehaviour
     {
         foreach (var component in t.gameObject.components)
         {
-            if (component is UIWidget { dormant: true } widget)
+            if (component is UIWidget widget)
                 widget.Wake();
         }
         WakeWidgetsBelow(t);
@@ -341,7 +341,7 @@ public abstract class UIRect : MonoBehaviour
     // rectangle below a moved object hears of it, so each wakes only itself.
     private void OnTransformParentChanged()
     {
-        if (this is UIWidget { dormant: true } widget)
+        if (this is UIWidget widget)
             widget.Wake();
     }
 

@@ -75,7 +75,7 @@ public sealed class AITreeLoader(IAITreeSource source)
         return doc;
     }
 
-    /// <summary>Every template builds its own copy of its tree, so the nodes of one load are counted together.</summary>
+    /// <summary>Every template's document counts towards one load's nodes, whether its nodes are shared or its own.</summary>
     private sealed class Budget(int id)
     {
         private int _left = AITreeFormat.MaxNodes;

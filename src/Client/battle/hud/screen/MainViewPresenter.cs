@@ -96,9 +96,8 @@ public partial class MainViewPresenter : ViewPresenter
         ScreenScript.Call("FightCtrl", "Open", gameObject, GameProxy.Instance.CurrentData);
     }
 
-    // a walk over every ship's overhead widget that runs once a frame: optimised at its first call, as the tiering's
-    // thousand calls are the window's first seventeen seconds
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // a walk over every ship's overhead widget that runs once a frame, compiled as the frame's own loops are
+    [MethodImpl(FrameLoops.Optimised)]
     private void Update()
     {
         int count = uiHudPlaneList.Count;

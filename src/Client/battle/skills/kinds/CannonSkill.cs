@@ -207,18 +207,13 @@ public class CannonSkill : AttackSkill
 
     private Quaternion LookAlongGuide()
     {
-        if (!SameBits(m_guideDir, m_lookDir))
+        if (!Vector3.SameBits(m_guideDir, m_lookDir))
         {
             m_look = Quaternion.LookRotation(m_guideDir);
             m_lookDir = m_guideDir;
         }
         return m_look;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
-        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
-        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 
     private Vector3 AimDirection()
     {

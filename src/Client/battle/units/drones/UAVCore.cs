@@ -175,7 +175,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     {
         foreach (DeviceData device in m_comDeviceCores)
         {
-            if (!device.checkUseage || IsLoaded(device)) continue;
+            if (!device.checkUseage || DeviceController.IsLoaded(m_comProducedDeviceCores, device)) continue;
             device.update(delta);
             if (!device.canUse) continue;
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_bufferProperties.deviceCDPercent));
@@ -185,13 +185,6 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
             if (muzzle != null) muzzle.Step(this, delta);
     }
 
-    // by reference, without the list's equality comparer
-    private bool IsLoaded(DeviceData device)
-    {
-        foreach (DeviceData loaded in m_comProducedDeviceCores)
-            if (ReferenceEquals(loaded, device)) return true;
-        return false;
-    }
 
     /// <summary>The first loaded device that suits the target; it leaves the loaded list and uses a charge.</summary>
     public DeviceData? OnGetSkill()

@@ -155,10 +155,10 @@ public partial class DeviceController
         if (!loaded && !resting) m_charging++;
     }
 
-    // by reference, without the list's equality comparer
-    private bool IsLoaded(DeviceData device)
+    // by reference, without the list's equality comparer; a drone's bay keeps its loaded devices the same way
+    internal static bool IsLoaded(List<DeviceData> loadedDevices, DeviceData device)
     {
-        foreach (DeviceData loaded in m_comProducedDeviceCores)
+        foreach (DeviceData loaded in loadedDevices)
             if (ReferenceEquals(loaded, device)) return true;
         return false;
     }
@@ -276,7 +276,7 @@ public partial class DeviceController
     public void PutBack(DeviceData device)
     {
         device.increase();
-        if (!IsLoaded(device)) Load(device);
+        if (!IsLoaded(m_comProducedDeviceCores, device)) Load(device);
         UpdateCommonWeaponRange();
     }
 

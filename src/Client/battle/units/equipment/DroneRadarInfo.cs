@@ -10,8 +10,6 @@ namespace Client.Battle.Units.Equipment;
 /// </summary>
 public sealed class DroneRadarInfo : RadarInfo<UAVCore>
 {
-    private const float Epsilon = 1e-5f;
-
     private Vector3 m_offset;
     private bool m_pending;
 
@@ -41,6 +39,6 @@ public sealed class DroneRadarInfo : RadarInfo<UAVCore>
         m_pending = false;
         float distance = m_offset.magnitude;
         iDistance = distance;
-        iDirection = distance <= Epsilon ? Vector3.zero : m_offset / distance;
+        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : m_offset / distance;
     }
 }

@@ -17,7 +17,7 @@ public sealed class RadarController
     public const int MAXFRIEND = 4;
     public const int MAXSKILL = 20;
     public const float ReleasedDistance = 2147483648f;
-    private const float Epsilon = 1e-5f;
+    internal const float Epsilon = 1e-5f;
     // far above the rounding of a squared distance, so a ship skipped by it is beyond the exact test too
     private const float OutsideMargin = 1.001f;
 
