@@ -35,8 +35,6 @@ internal sealed class ContactTracker
     private struct Role
     {
         public long registration;
-        // the place in registration order, this step's
-        public int rank;
         // the body's number (see Rigidbody.number), 0 without one: colliders of one body never pair
         public int body;
         // the bit of its layer, and the layers it meets: those its layer meets less those it excludes
@@ -46,10 +44,11 @@ internal sealed class ContactTracker
 
     // by handle, a finder's run of the pairs: the last step's, which this step's look-ups read (count 0 when it had
     // none) with where in it the last look-up ended, and the one this step writes for the next (good while its step is
-    // the tracker's)
+    // the tracker's). The look-ups' part is set from the other on the step's first look-up (renewed): most colliders
+    // take part in no pair, and a pass over all of them each step would read and write them all.
     private struct Run
     {
-        public int firstPair, pairCount, cursor;
+        public int firstPair, pairCount, cursor, renewed;
         public int nextFirst, nextCount, step;
     }
 
@@ -87,6 +86,8 @@ internal sealed class ContactTracker
     private long pairsFrom = -1, departuresFrom, layerMatrixFrom = -1;
     private readonly List<int> found = new(64);
     private Role[] roles = new Role[64];
+    // by handle, whether the collider looks around for pairs (its role's flag), apart: the step asks it of every one
+    private bool[] actives = new bool[64];
     private Run[] runs = new Run[64];
     // the ends of the registered colliders, and of those that left since the last full step until its exits are sent
     private Ends[] ends = new Ends[64];
@@ -109,9 +110,9 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// One step over the registered colliders, given by their handles in registration order (no gaps: the world closes
-    /// them first), with the shapes and their rebuild counts by handle.
+    /// them first) and by handle their places in it (ranks), with the shapes and their rebuild counts by handle.
     /// </summary>
-    public void Step(ReadOnlySpan<int> handles, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes, int[] shapeVersions)
+    public void Step(ReadOnlySpan<int> handles, ReadOnlySpan<int> ranks, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes, int[] shapeVersions)
     {
         if (ContactInputs.version == pairsFrom)
         {
@@ -131,6 +132,7 @@ internal sealed class ContactTracker
             int room = Math.Max(byHandle.Count, ends.Length * 2);
             Array.Resize(ref ends, room);
             Array.Resize(ref roles, room);
+            Array.Resize(ref actives, room);
             Array.Resize(ref runs, room);
             Array.Resize(ref staysHeard, room);
             Array.Resize(ref replacedEnds, room);
@@ -147,18 +149,17 @@ internal sealed class ContactTracker
         stale.Clear();
         if (!layersMet)
             foreach (int handle in handles) Refresh(byHandle[handle]!, grid);
-        // each one's place and last run, by handle alone
-        for (int rank = 0; rank < handles.Length; rank++) Renew(handles[rank], rank);
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
 
         // every pair has an active side: only those look around, in any order, and what they propose is then put in the
         // order of the finders (registration order), each finder's in the order of the others
         proposedCount = 0;
-        foreach (int finder in handles)
+        for (int selfRank = 0; selfRank < handles.Length; selfRank++)
         {
+            int finder = handles[selfRank];
+            if (!actives[finder]) continue;
             ref Role self = ref roles[finder];
-            if (!self.active) continue;
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
             grid.TouchingEntry(finder, self.meets, found);
@@ -167,11 +168,12 @@ internal sealed class ContactTracker
             foreach (int handle in CollectionsMarshal.AsSpan(found))
             {
                 ref Role other = ref roles[handle];
+                int otherRank = ranks[handle];
                 // two active colliders see each other: the earlier one takes the pair
-                if (other.active && other.rank <= self.rank) continue;
+                if (other.active && otherRank <= selfRank) continue;
                 if ((other.meets & self.layer) == 0) continue;
-                if (self.finds && (!other.finds || self.rank < other.rank)) Propose(ref self, ref other);
-                else if (other.finds) Propose(ref other, ref self);
+                if (self.finds && (!other.finds || selfRank < otherRank)) Propose(ref self, ref other, selfRank, otherRank);
+                else if (other.finds) Propose(ref other, ref self, otherRank, selfRank);
             }
         }
         SortProposed(handles.Length);
@@ -323,6 +325,7 @@ internal sealed class ContactTracker
         // a collider registered again, or in a handle another had, looks up no pairs of the last step
         if (role.registration != c.registration) runs[handle].step = -1;
         role = RoleOf(c);
+        actives[handle] = role.active;
         staysHeard[handle] = 0;
         // the grid keeps the layer from here on
         grid.SetLayer(handle, role.layer);
@@ -341,15 +344,18 @@ internal sealed class ContactTracker
     // the ends of a last step's pair as that step had them
     private ref readonly Ends EndsBefore(int handle) => ref replacedStep[handle] == step ? ref replacedEnds[handle] : ref ends[handle];
 
-    // what changes from step to step: the place in registration order and the last step's pairs
-    private void Renew(int handle, int rank)
+    // the run of the collider's last step's pairs for this step's look-ups: the one the last full step wrote, if any
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Run Renewed(int handle)
     {
-        roles[handle].rank = rank;
         ref Run run = ref runs[handle];
-        bool listed = run.step == step;
+        if (run.renewed == step) return ref run;
+        bool listed = run.step == step - 1;
         run.firstPair = listed ? run.nextFirst : 0;
         run.pairCount = listed ? run.nextCount : 0;
         run.cursor = run.firstPair;
+        run.renewed = step;
+        return ref run;
     }
 
     private static Ends EndsOf(Collider c)
@@ -371,7 +377,7 @@ internal sealed class ContactTracker
 
     // a pair of these two roles' colliders is possible: it needs a trigger or a free body, and colliders of one body never pair
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Propose(ref Role finder, ref Role other)
+    private void Propose(ref Role finder, ref Role other, int finderRank, int otherRank)
     {
         if (other.body != 0 && (!other.detected || finder.body == other.body)) return;
         if (!finder.trigger && !other.trigger && !finder.freeBody && !other.freeBody) return;
@@ -380,7 +386,7 @@ internal sealed class ContactTracker
             Array.Resize(ref proposed, proposedCount * 2);
             ordered = new long[proposed.Length];
         }
-        proposed[proposedCount++] = ((long)finder.rank << 32) | (uint)other.rank;
+        proposed[proposedCount++] = ((long)finderRank << 32) | (uint)otherRank;
     }
 
     // a counting pass puts the proposals in finder order, then an insertion pass puts each finder's few in order (they
@@ -410,9 +416,9 @@ internal sealed class ContactTracker
         ref Role other = ref roles[otherHandle];
         long versions = ((long)shapeVersions[finderHandle] << 32) | (uint)shapeVersions[otherHandle];
         // the same shapes seen the same way round overlap as they did
-        int before = Previous(ref runs[finderHandle], other.registration);
+        int before = Previous(ref Renewed(finderHandle), other.registration);
         bool unchanged = before >= 0 && previous[before].shapes == versions;
-        if (before < 0) before = Previous(ref runs[otherHandle], finder.registration);
+        if (before < 0) before = Previous(ref Renewed(otherHandle), finder.registration);
         if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle]))
         {
             pair = default;

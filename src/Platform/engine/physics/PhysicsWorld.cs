@@ -289,6 +289,6 @@ internal static class PhysicsWorld
         Rigidbody.Stepped();
         SyncAll();
         Compact();
-        contacts.Step(CollectionsMarshal.AsSpan(order), grid, byHandle, shapes, shapeVersions);
+        contacts.Step(CollectionsMarshal.AsSpan(order), places, grid, byHandle, shapes, shapeVersions);
     }
 }
