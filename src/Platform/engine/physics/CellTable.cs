@@ -5,20 +5,21 @@ namespace Platform.Engine;
 /// <summary>
 /// The broad phase's occupied cells by key: an open-addressing table over flat arrays (linear probing, removal by
 /// shifting the probe run back). The contact step looks up every cell of each long beam's box every step, most of them
-/// empty, and an empty cell here costs one or two array reads.
+/// empty, and an empty cell here costs one or two array reads. A cell is an array of handles with their count first
+/// (see <see cref="UniformGrid"/>), so that a full one costs one read more, not two.
 /// </summary>
 internal sealed class CellTable
 {
     private const int MinimumSlots = 64;
 
     private long[] keys = new long[MinimumSlots];
-    // the list of each slot's cell; null marks a free slot
-    private List<int>?[] lists = new List<int>?[MinimumSlots];
+    // each slot's cell; null marks a free slot
+    private int[]?[] lists = new int[]?[MinimumSlots];
     private int mask = MinimumSlots - 1, shift = 64 - 6;
 
     public int Count { get; private set; }
 
-    public bool TryGetValue(long key, [NotNullWhen(true)] out List<int>? list)
+    public bool TryGetValue(long key, [NotNullWhen(true)] out int[]? list)
     {
         for (int i = Home(key); ; i = (i + 1) & mask)
         {
@@ -28,8 +29,8 @@ internal sealed class CellTable
         }
     }
 
-    /// <summary>Gives the cell its list, whether it had one or not.</summary>
-    public void Set(long key, List<int> list)
+    /// <summary>Gives the cell its array, whether it had one or not.</summary>
+    public void Set(long key, int[] list)
     {
         if ((Count + 1) * 2 > lists.Length) Resize(lists.Length * 2);
         int i = Home(key);
@@ -75,9 +76,9 @@ internal sealed class CellTable
     private void Resize(int slots)
     {
         long[] oldKeys = keys;
-        List<int>?[] oldLists = lists;
+        int[]?[] oldLists = lists;
         keys = new long[slots];
-        lists = new List<int>?[slots];
+        lists = new int[]?[slots];
         mask = slots - 1;
         shift = 64 - System.Numerics.BitOperations.Log2((uint)slots);
         Count = 0;

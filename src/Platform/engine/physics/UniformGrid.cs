@@ -60,19 +60,20 @@ internal sealed class UniformGrid
     private readonly float perCell;
     private readonly CellTable cells = new();
     /// <summary>
-    /// Lists of cells that emptied, reused for cells entered later so moving boxes allocate nothing. When none is left a
-    /// batch as large as half the occupied cells is made, with room in the cell table to match, each list with room
-    /// for a crowd: a fleet spreading over new ground and bunching up then grows the grid a few times early on instead
-    /// of a little on many frames.
+    /// Cells that emptied, reused for cells entered later so moving boxes allocate nothing. A cell is an array of the
+    /// handles in it, their count first: a query reads the count beside the first handles, not in an object of its
+    /// own. When none is left a batch as large as half the occupied cells is made, with room in the cell table to
+    /// match, each with room for a crowd: a fleet spreading over new ground and bunching up then grows the grid a few
+    /// times early on instead of a little on many frames.
     /// </summary>
-    private readonly Stack<List<int>> spareCells = new();
+    private readonly Stack<int[]> spareCells = new();
     private const int CellRoom = 64;
     /// <summary>
-    /// Larger lists for cells a crowd outgrows, by room: CellRoom times two, four, eight and so on. A full cell swaps
-    /// its list for one of twice the room and hands the old one back, so a pile-up takes room made when the fight
+    /// Larger cells for those a crowd outgrows, by room: CellRoom times two, four, eight and so on. A full cell swaps
+    /// its array for one of twice the room and hands the old one back, so a pile-up takes room made when the fight
     /// began (<see cref="Reserve"/>) instead of every cell carrying room for one.
     /// </summary>
-    private readonly List<Stack<List<int>>> roomyCells = new();
+    private readonly List<Stack<int[]>> roomyCells = new();
     private readonly List<int> large = new();
     private readonly Stack<int> freeHandles = new();
     private long[] sortKeys = new long[64];
@@ -188,7 +189,7 @@ internal sealed class UniformGrid
         if (range.count == 1)
         {
             // a cell holds an entry once: with one cell there is nothing to mark as seen
-            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out List<int>? only))
+            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out int[]? only))
                 foreach (int h in Span(only)) CollectOnce(h, lo, hi, layers, results);
         }
         else
@@ -198,7 +199,7 @@ internal sealed class UniformGrid
                 for (int y = range.minY; y <= range.maxY; y++)
                     for (int z = range.minZ; z <= range.maxZ; z++)
                     {
-                        if (!cells.TryGetValue(Key(x, y, z), out List<int>? cell)) continue;
+                        if (!cells.TryGetValue(Key(x, y, z), out int[]? cell)) continue;
                         foreach (int h in Span(cell)) Collect(h, lo, hi, layers, results);
                     }
         }
@@ -236,7 +237,7 @@ internal sealed class UniformGrid
         // a few spare steps absorb rounding at cell boundaries; extra cells only add candidates
         for (long i = 0; i < steps + 3; i++)
         {
-            if (cells.TryGetValue(Key(x, y, z), out List<int>? cell))
+            if (cells.TryGetValue(Key(x, y, z), out int[]? cell))
                 foreach (int h in Span(cell)) CollectRay(h, ray, maxDistance, results);
             if (x == endX && y == endY && z == endZ) break;
             if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }
@@ -352,65 +353,70 @@ internal sealed class UniformGrid
                 {
                     if (except.Holds(x, y, z)) continue;
                     long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out List<int>? cell)) cells.Set(key, cell = SpareCell());
-                    else if (cell.Count == cell.Capacity) cells.Set(key, cell = Roomier(cell));
-                    cell.Add(handle);
+                    if (!cells.TryGetValue(key, out int[]? cell)) cells.Set(key, cell = SpareCell());
+                    else if (cell[0] == Room(cell)) cells.Set(key, cell = Roomier(cell));
+                    cell[++cell[0]] = handle;
                 }
     }
 
-    private List<int> SpareCell()
+    private int[] SpareCell()
     {
         if (spareCells.Count == 0)
         {
             int batch = Math.Max(CellRoom, cells.Count / 2);
             cells.EnsureCapacity(cells.Count + batch);
-            for (int i = 0; i < batch; i++) spareCells.Push(new List<int>(CellRoom));
+            for (int i = 0; i < batch; i++) spareCells.Push(NewCell(CellRoom));
         }
         return spareCells.Pop();
     }
 
+    // an empty cell with room for this many handles after its count
+    private static int[] NewCell(int room) => new int[room + 1];
+
+    private static int Room(int[] cell) => cell.Length - 1;
+
     /// <summary>
-    /// Room made now for a crowd of this many entries to pile into a few cells: for each list size above CellRoom up
-    /// to the crowd, as many lists as the crowd fills half of (at least two). A later call tops the spare lists up to
+    /// Room made now for a crowd of this many entries to pile into a few cells: for each cell size above CellRoom up
+    /// to the crowd, as many cells as the crowd fills half of (at least two). A later call tops the spare cells up to
     /// what it asks.
     /// </summary>
     public void Reserve(int crowd)
     {
         for (int tier = 1, room = CellRoom * 2; room / 2 < crowd; tier++, room *= 2)
         {
-            Stack<List<int>> lists = RoomyCells(tier);
+            Stack<int[]> spare = RoomyCells(tier);
             int wanted = Math.Max(2, crowd / (room / 2));
-            while (lists.Count < wanted) lists.Push(new List<int>(room));
+            while (spare.Count < wanted) spare.Push(NewCell(room));
         }
     }
 
-    // a full cell's entries moved to a list of twice the room, the old list kept for a later cell
-    private List<int> Roomier(List<int> full)
+    // a full cell's entries moved to a cell of twice the room, the old one kept for a later cell
+    private int[] Roomier(int[] full)
     {
-        int tier = Tier(full.Capacity);
-        Stack<List<int>> lists = RoomyCells(tier + 1);
-        List<int> roomier = lists.Count > 0 ? lists.Pop() : new List<int>(full.Capacity * 2);
-        roomier.AddRange(full);
-        full.Clear();
+        int tier = Tier(Room(full));
+        Stack<int[]> spare = RoomyCells(tier + 1);
+        int[] roomier = spare.Count > 0 ? spare.Pop() : NewCell(Room(full) * 2);
+        Array.Copy(full, roomier, full[0] + 1);
+        full[0] = 0;
         Spare(full);
         return roomier;
     }
 
-    private void Spare(List<int> cell)
+    private void Spare(int[] cell)
     {
-        int tier = Tier(cell.Capacity);
+        int tier = Tier(Room(cell));
         if (tier == 0) spareCells.Push(cell);
         else RoomyCells(tier).Push(cell);
     }
 
-    private Stack<List<int>> RoomyCells(int tier)
+    private Stack<int[]> RoomyCells(int tier)
     {
-        while (roomyCells.Count < tier) roomyCells.Add(new Stack<List<int>>());
+        while (roomyCells.Count < tier) roomyCells.Add(new Stack<int[]>());
         return roomyCells[tier - 1];
     }
 
-    // the list sizes double from CellRoom; a list made with other room goes with the largest size it holds
-    private static int Tier(int capacity) => capacity <= CellRoom ? 0 : System.Numerics.BitOperations.Log2((uint)(capacity / CellRoom));
+    // the cell sizes double from CellRoom; a cell made with other room goes with the largest size it holds
+    private static int Tier(int room) => room <= CellRoom ? 0 : System.Numerics.BitOperations.Log2((uint)(room / CellRoom));
 
     // takes the entry out of the cells of range that except does not hold
     private void LeaveCells(int handle, in CellBox range, in CellBox except)
@@ -421,13 +427,14 @@ internal sealed class UniformGrid
                 {
                     if (except.Holds(x, y, z)) continue;
                     long key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out List<int>? cell)) continue;
+                    if (!cells.TryGetValue(key, out int[]? cell)) continue;
                     // queries sort what they find, so a cell's order is free: the last entry fills the gap
-                    int at = cell.IndexOf(handle);
+                    int count = cell[0];
+                    int at = Array.IndexOf(cell, handle, 1, count);
                     if (at < 0) continue;
-                    cell[at] = cell[^1];
-                    cell.RemoveAt(cell.Count - 1);
-                    if (cell.Count > 0) continue;
+                    cell[at] = cell[count];
+                    cell[0] = --count;
+                    if (count > 0) continue;
                     cells.Remove(key);
                     Spare(cell);
                 }
@@ -471,6 +478,9 @@ internal sealed class UniformGrid
 
     // collecting never changes a cell, so queries walk the cells' storage without the list enumerator's checks
     private static ReadOnlySpan<int> Span(List<int> handles) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handles);
+
+    // the handles in a cell, after its count
+    private static ReadOnlySpan<int> Span(int[] cell) => new(cell, 1, cell[0]);
 
     // orders are unique, so sorting (order, handle) packed into longs gives the same order as comparing
     // orders, without a comparer call per comparison

@@ -15,7 +15,7 @@ public class CellTableTests
     {
         var random = new Random(seed);
         var table = new CellTable();
-        var expected = new Dictionary<long, List<int>>();
+        var expected = new Dictionary<long, int[]>();
         for (int op = 0; op < 40000; op++)
         {
             long key = random.Next(keySpace) * (op % 3 == 0 ? 1L : 1L << 21);
@@ -23,7 +23,7 @@ public class CellTableTests
             {
                 case 0:
                 case 1:
-                    var list = new List<int> { op };
+                    int[] list = [1, op];
                     table.Set(key, list);
                     expected[key] = list;
                     break;
@@ -35,12 +35,12 @@ public class CellTableTests
             if (op % 97 == 0) table.EnsureCapacity(table.Count + random.Next(200));
             Assert.Equal(expected.Count, table.Count);
             long probe = random.Next(keySpace) * (op % 2 == 0 ? 1L : 1L << 21);
-            Assert.Equal(expected.TryGetValue(probe, out List<int>? want), table.TryGetValue(probe, out List<int>? got));
+            Assert.Equal(expected.TryGetValue(probe, out int[]? want), table.TryGetValue(probe, out int[]? got));
             Assert.Same(want, got);
         }
-        foreach ((long key, List<int> list) in expected)
+        foreach ((long key, int[] list) in expected)
         {
-            Assert.True(table.TryGetValue(key, out List<int>? got));
+            Assert.True(table.TryGetValue(key, out int[]? got));
             Assert.Same(list, got);
         }
     }
