@@ -57,6 +57,8 @@ public class EngineController
     private float m_headingRotationYaw;
     private TurnInputs m_lastTurn;
     private bool m_hasTurn;
+    // whether a turn is wider than the turn rate (the slow-down, the full roll) and than a step and a half degree
+    private AngleThreshold m_beyondRate, m_beyondStep;
 
     public EngineController(Transform node)
     {
@@ -268,8 +270,9 @@ public class EngineController
         desire.y = 0f;
         Vector3 forward = m_trans.forward;
         forward.y = 0f;
-        float a = forward.magnitude * desire.magnitude < 1e-15f ? 0f : Vector3.Angle(forward, desire);
-        updateDrive(desire, a > m_maxAngularSpeed ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
+        bool sharp = forward.magnitude * desire.magnitude < 1e-15f ? 0f > m_maxAngularSpeed
+            : m_beyondRate.Exceeds(Vector3.AngleCosine(forward, desire), m_maxAngularSpeed);
+        updateDrive(desire, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
     }
 
     /// <summary>The largest yaw change of one frame, in degrees.</summary>
@@ -330,13 +333,35 @@ public class EngineController
     /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
     private Quaternion TurnFrom(Quaternion from, float turnDelta, float t)
     {
-        float yaw = NextYaw(CurrentYaw(), DesiredYaw(), TurnStep(m_maxAngularSpeed, turnDelta));
-        float e = Vector3.Angle(m_curForward, m_desiredDir);
-        float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
+        float step = TurnStep(m_maxAngularSpeed, turnDelta);
+        float cosine = Vector3.AngleCosine(m_curForward, m_desiredDir);
         float sign = m_desiredDir.z * m_curForward.x - m_desiredDir.x * m_curForward.z >= 0f ? 1f : -1f;
+        float current = CurrentYaw();
+        // the step goes to the side opposite the sign, as the heading's own difference would send it
+        float yaw = FullStep(cosine, step) ? current + step * -sign : NextYaw(current, DesiredYaw(), step);
+        // past the turn rate the ship rolls all the way, whatever the angle is
+        float fraction = m_maxAngularSpeed == 0f ? 0f
+            : m_maxAngularSpeed > 0f && m_beyondRate.Exceeds(cosine, m_maxAngularSpeed) ? 1f
+            : Mathf.Clamp01(Vector3.AngleOfCosine(cosine) / m_maxAngularSpeed);
         Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
         return Quaternion.Slerp(from, goal, t);
     }
+
+    /// <summary>Short of half way round: past this the two headings' difference could wrap to either side.</summary>
+    private static readonly double NotReversed = Math.Cos(179.5 * (Math.PI / 180.0));
+
+    /// <summary>Degrees a turn must surely exceed the step by for the headings' rounding to leave it wider than the step.</summary>
+    private const float StepMargin = 0.5f;
+
+    /// <summary>
+    /// Whether this frame's turn is surely wider than the step and short of half way round, so that it takes the full
+    /// step and the desired heading's arc is not needed. Both headings are the yaws of the flat forward and the desired
+    /// direction, which the cosine is worked out from, to well within the margins: when neither vector is short or
+    /// tilted (a pitched ship's flat forward is short, and its heading falls back to another formula).
+    /// </summary>
+    private bool FullStep(float cosine, float step) =>
+        step >= 0f && m_desiredDir.y == 0f && m_desiredDir.sqrMagnitude > 0.25f && m_curForward.sqrMagnitude > 0.25f
+        && cosine > NotReversed && m_beyondStep.Exceeds(cosine, step + StepMargin);
 
     /// <summary>
     /// A frame's turn with all it was worked out from: a ship standing settled on its order meets the very same
