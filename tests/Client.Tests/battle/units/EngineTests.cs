@@ -171,13 +171,14 @@ public class EngineTests
             $"{veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
     }
 
-    // the turn tells a wide turn, a full roll and a slow-down from the angle's cosine where it can, and leaves the desired
-    // heading unworked when the turn surely takes a full step: wherever the goal lies, near those bounds on either side
-    // included, the ship must turn and slow exactly as the plain computation says
+    // the turn tells a wide turn, a full roll and a slow-down from the angle's cosine where it can, and leaves one of the
+    // headings unworked when the turn is surely within a step or surely wider: wherever the goal lies, near those bounds
+    // on either side included, the ship must turn and slow exactly as the plain computation says
     [Theory]
     [InlineData("plain", new[] { 0f, 1e-3f, -1e-3f, 0.2f, 30f, -30f, 90f, -90f, 150f, -150f, 180f })]
     [InlineData("rate", new[] { -0.01f, -1e-3f, -4e-4f, -1e-4f, -1e-5f, 0f, 1e-5f, 1e-4f, 4e-4f, 1e-3f, 0.01f })]
-    [InlineData("step", new[] { -0.6f, -0.51f, -0.5f, -0.499f, -0.4f, 0f, 0.4f, 0.499f, 0.5f, 0.501f, 0.6f })]
+    [InlineData("beyond the step", new[] { -0.6f, -0.51f, -0.5f, -0.499f, -0.4f, 0f, 0.4f, 0.499f, 0.5f, 0.501f, 0.6f })]
+    [InlineData("within the step", new[] { -0.6f, -0.501f, -0.5f, -0.499f, -0.1f, 0f, 0.1f, 0.499f, 0.5f, 0.51f, 0.6f })]
     [InlineData("reverse", new[] { -0.01f, -1e-3f, -1e-4f, 0f, 1e-4f, 1e-3f, 0.01f, 0.3f })]
     [InlineData("pitched", new[] { 0f, 5f, 40f, -40f, 120f })]
     [InlineData("heading 359.9", new[] { 0.05f, 0.2f, 10f, -10f, 60f, -60f })]
@@ -192,7 +193,7 @@ public class EngineTests
         statics.Frames(1);
         EngineController engine = ship.Engine;
         float rate = engine.maxRota, step = EngineController.TurnStep(rate, Time.unscaledDeltaTime);
-        float bound = near switch { "rate" => rate, "step" => step + 0.5f, "reverse" => 179.5f, _ => 0f };
+        float bound = near switch { "rate" => rate, "beyond the step" => step + 0.5f, "within the step" => step - 0.5f, "reverse" => 179.5f, _ => 0f };
         float heading = near == "heading 359.9" ? 359.9f : 200f;
         Quaternion pose = Quaternion.Euler(near == "pitched" ? 65f : 0f, heading, near == "pitched" ? 10f : 0f);
         var at = new Vector3(100f, 0f, -50f);

@@ -57,8 +57,9 @@ public class EngineController
     private float m_headingRotationYaw;
     private TurnInputs m_lastTurn;
     private bool m_hasTurn;
-    // whether a turn is wider than the turn rate (the slow-down, the full roll) and than a step and a half degree
-    private AngleThreshold m_beyondRate, m_beyondStep;
+    // whether a turn is wider than the turn rate (the slow-down, the full roll), than a step less half a degree and than
+    // a step and half a degree
+    private AngleThreshold m_beyondRate, m_withinStep, m_beyondStep;
 
     public EngineController(Transform node)
     {
@@ -336,9 +337,11 @@ public class EngineController
         float step = TurnStep(m_maxAngularSpeed, turnDelta);
         float cosine = Vector3.AngleCosine(m_curForward, m_desiredDir);
         float sign = m_desiredDir.z * m_curForward.x - m_desiredDir.x * m_curForward.z >= 0f ? 1f : -1f;
-        float current = CurrentYaw();
-        // the step goes to the side opposite the sign, as the heading's own difference would send it
-        float yaw = FullStep(cosine, step) ? current + step * -sign : NextYaw(current, DesiredYaw(), step);
+        float yaw = !HeadingsFollow(cosine) ? NextYaw(CurrentYaw(), DesiredYaw(), step)
+            : step >= StepMargin && !m_withinStep.Exceeds(cosine, step - StepMargin) ? DesiredYaw()
+            // the step goes to the side opposite the sign, as the headings' own difference would send it
+            : step >= 0f && m_beyondStep.Exceeds(cosine, step + StepMargin) ? CurrentYaw() + step * -sign
+            : NextYaw(CurrentYaw(), DesiredYaw(), step);
         // past the turn rate the ship rolls all the way, whatever the angle is
         float fraction = m_maxAngularSpeed == 0f ? 0f
             : m_maxAngularSpeed > 0f && m_beyondRate.Exceeds(cosine, m_maxAngularSpeed) ? 1f
@@ -350,18 +353,18 @@ public class EngineController
     /// <summary>Short of half way round: past this the two headings' difference could wrap to either side.</summary>
     private static readonly double NotReversed = Math.Cos(179.5 * (Math.PI / 180.0));
 
-    /// <summary>Degrees a turn must surely exceed the step by for the headings' rounding to leave it wider than the step.</summary>
+    /// <summary>Degrees a turn must surely be short of or beyond the step by for the headings' rounding to leave it so.</summary>
     private const float StepMargin = 0.5f;
 
     /// <summary>
-    /// Whether this frame's turn is surely wider than the step and short of half way round, so that it takes the full
-    /// step and the desired heading's arc is not needed. Both headings are the yaws of the flat forward and the desired
-    /// direction, which the cosine is worked out from, to well within the margins: when neither vector is short or
-    /// tilted (a pitched ship's flat forward is short, and its heading falls back to another formula).
+    /// Whether the two headings' difference is the angle the cosine comes from, signed, to well within the margins (a
+    /// few thousandths of a degree): when neither vector is short or tilted (a pitched ship's flat forward is short, and
+    /// its heading falls back to another formula) and the turn is short of half way round. Then a turn surely within the
+    /// step takes the desired heading, and the current one's arc is not needed, and one surely wider than the step takes
+    /// the full step, and the desired heading's arc is not needed.
     /// </summary>
-    private bool FullStep(float cosine, float step) =>
-        step >= 0f && m_desiredDir.y == 0f && m_desiredDir.sqrMagnitude > 0.25f && m_curForward.sqrMagnitude > 0.25f
-        && cosine > NotReversed && m_beyondStep.Exceeds(cosine, step + StepMargin);
+    private bool HeadingsFollow(float cosine) =>
+        m_desiredDir.y == 0f && m_desiredDir.sqrMagnitude > 0.25f && m_curForward.sqrMagnitude > 0.25f && cosine > NotReversed;
 
     /// <summary>
     /// A frame's turn with all it was worked out from: a ship standing settled on its order meets the very same
