@@ -105,18 +105,22 @@ public class EngineController
         set => m_currSpeed = value;
     }
 
+    /// <summary>
+    /// The patterns keep nothing of their own (an order's state is in the engine's <see cref="MotionData"/>), so every
+    /// engine steps the same few objects, which stay in the cache, instead of a set of its own read once a frame.
+    /// </summary>
+    private static readonly MotionState[] Patterns =
+    {
+        new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(), new MoveToRearPattern(),
+        new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(), new NonePattern(), new ImmobilityLookPattern(),
+        new GuardPattern(), new GuerrillaPattern(), new DontMovePattern(),
+    };
+
     public void Initialize(Units.Core core)
     {
         m_core = core;
         m_motionMachine = new MotionMachine(this);
-        foreach (MotionState pattern in new MotionState[]
-                 {
-                     new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(),
-                     new MoveToRearPattern(), new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(),
-                     new NonePattern(), new ImmobilityLookPattern(), new GuardPattern(), new GuerrillaPattern(),
-                     new DontMovePattern(),
-                 })
-            m_motionMachine.RegisterState(pattern);
+        foreach (MotionState pattern in Patterns) m_motionMachine.RegisterState(pattern);
         m_motionPattern = MotionPattern.None;
         m_motionMachine.ChangeState(MotionPattern.None);
         m_isInitialized = true;
