@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -60,6 +61,8 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
 
     /// <summary>Cross product; in this left-handed space Cross(right, up) == forward.</summary>
+    // inline even where a caller's inlining budget is spent (a drone's steering): a call passes both vectors through memory
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Cross(Vector3 a, Vector3 b) =>
         new(a.y * b.z - a.z * b.y, a.z * b.x - a.x * b.z, a.x * b.y - a.y * b.x);
 
