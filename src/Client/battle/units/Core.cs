@@ -379,6 +379,8 @@ public partial class Core : ShipCore
         CacheHint.Prefetch(m_syncController);
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
+        CacheHint.Prefetch(m_aiController);
+        CacheHint.Prefetch(m_agent);
     }
 
     /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>
