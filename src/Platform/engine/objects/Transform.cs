@@ -40,6 +40,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Taken from <see cref="rotationStamps"/> whenever the world rotation is worked out again; the parent's when this one's was.</summary>
     private long rotationStamp, parentRotationSeen = -1;
     private static long rotationStamps;
+    /// <summary>A slot that holds this root's position, written on every move (see <see cref="MirrorPosition"/>).</summary>
+    private Vector3[]? mirror;
+    private int mirrorSlot;
 
     protected Transform() { }
 
@@ -53,6 +56,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             bool moved = !Vector3.SameBits(value, _localPosition);
             _localPosition = value;
+            if (mirror is not null) mirror[mirrorSlot] = value;
             Changed(moved);
         }
     }
@@ -202,8 +206,43 @@ public class Transform : Component, IEnumerable<Transform>
         bool changed = !Vector3.SameBits(localPosition, _localPosition) || turned;
         if (turned) turnChanged = rotationChanged = true;
         _localPosition = localPosition;
+        if (mirror is not null) mirror[mirrorSlot] = localPosition;
         _localRotation = rotation;
         Changed(changed);
+    }
+
+    /// <summary>What a slot reads that no root mirrors: its reader asks the transform.</summary>
+    public static readonly Vector3 Unmirrored = new(float.NaN, float.NaN, float.NaN);
+
+    /// <summary>
+    /// Keeps this root's position in slots[slot] from now on, written on every move, so a reader of many objects'
+    /// positions reads one array instead of every transform. A transform keeps one slot: the slot it leaves (for
+    /// another, under a parent, or released) reads <see cref="Unmirrored"/>, and so does a child's.
+    /// </summary>
+    public void MirrorPosition(Vector3[] slots, int slot)
+    {
+        StopMirror();
+        if (_parent is not null)
+        {
+            slots[slot] = Unmirrored;
+            return;
+        }
+        mirror = slots;
+        mirrorSlot = slot;
+        slots[slot] = _localPosition;
+    }
+
+    /// <summary>Stops mirroring into that slot, if this transform still does.</summary>
+    public void ReleaseMirror(Vector3[] slots, int slot)
+    {
+        if (ReferenceEquals(mirror, slots) && mirrorSlot == slot) StopMirror();
+    }
+
+    private void StopMirror()
+    {
+        if (mirror is null) return;
+        mirror[mirrorSlot] = Unmirrored;
+        mirror = null;
     }
 
     // a set to the very value it had leaves the world pose, and with it the children's and physics', as it was
@@ -434,6 +473,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (listedClean) oldParent.Unlist(this);
         }
         _parent = parent;
+        if (parent is not null) StopMirror();
         if (parent is null) World.AddRoot(gameObject);
         else
         {
