@@ -261,10 +261,13 @@ public class RadarWalkTests
                         ship.m_properties.isHiding = false;
                         break;
                     case 4:
-                        ship.transform.SetParent(ship.transform.parent == null ? holder.transform : null);
+                        ship.transform.SetParent(ship.transform.parent == null ? holder.transform : null, random.Next(2) == 0);
                         holder.transform.position = Around(random, Vector3.zero) - Around(random, Vector3.zero);
                         break;
-                    case 5: holder.transform.position = Around(random, Vector3.zero) - Around(random, Vector3.zero); break;
+                    case 5:
+                        holder.transform.SetPositionAndRotation(Around(random, Vector3.zero) - Around(random, Vector3.zero),
+                            Quaternion.Euler(0f, random.Next(360), 0f));
+                        break;
                     case 6:
                         if (ships.Count < 60) ships.Add(AddShip());
                         break;

@@ -43,7 +43,7 @@ public sealed class UAVRadar
         // the distance before the flags, from the positions the battle keeps: most ships are no nearer than the best
         // so far
         List<Core> enemies = battle.GetOppositionArmy(m_core.gameObject);
-        ReadOnlySpan<Vector3> positions = ArmyPositions.Of(battle.PositionsOf(enemies), enemies);
+        ArmyPositions? positions = ArmyPositions.For(battle.PositionsOf(enemies), enemies);
         ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(enemies);
         for (int i = 0; i < ships.Length; i++)
         {

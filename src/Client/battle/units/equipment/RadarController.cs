@@ -100,7 +100,7 @@ public sealed class RadarController
         // from the positions the battle keeps: most ships are far outside the radar, and a squared distance clearly
         // beyond it skips them without touching them; the rest take the exact test.
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
-        ReadOnlySpan<Vector3> positions = ArmyPositions.Of(gm.PositionsOf(enemies), enemies);
+        ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
         ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
         for (int i = 0; i < ships.Length; i++)
         {
@@ -115,7 +115,7 @@ public sealed class RadarController
         AddDrones(gm.GetOppositionDrones(m_core.gameObject));
         ListDrones(lastDrones);
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
-        positions = ArmyPositions.Of(gm.PositionsOf(allies), allies);
+        positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
         for (int i = 0; i < ships.Length; i++)
         {
