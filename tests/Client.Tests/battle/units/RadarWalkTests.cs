@@ -139,7 +139,8 @@ public class RadarWalkTests
             });
 
     // scan after scan the radar refills its drone entries in place; each scan must still list what a plain walk lists
-    // as drones launch, are destroyed, die in place, go dark and come back, and move, the list growing past a batch
+    // as drones launch, are destroyed, die in place, go dark and come back, and move (by a set of their own or with
+    // a parent), the list growing past a batch
     // of entries and shrinking to nothing; in a deployed battle, whose deployment keeps the drones out as one list,
     // also as drones are recalled and carriers die or change sides
     [Theory]
@@ -157,6 +158,7 @@ public class RadarWalkTests
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(-3000.5f, 0f, 7000.25f);
         Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        var holder = new GameObject("holder");
         var carriers = new List<Core>();
         for (int i = 0; i < 8; i++)
         {
@@ -188,7 +190,18 @@ public class RadarWalkTests
                 UAVCore drone = flying[random.Next(flying.Count)];
                 switch (op)
                 {
-                    case 3: drone.transform.position = Around(random, centre); break;
+                    case 3:
+                        // moved by a set, or put under a holder or out again, or moved with the holder
+                        switch (random.Next(3))
+                        {
+                            case 0: drone.transform.position = Around(random, centre); break;
+                            case 1: drone.transform.SetParent(drone.transform.parent == null ? holder.transform : null, random.Next(2) == 0); break;
+                            default:
+                                holder.transform.SetPositionAndRotation(Around(random, Vector3.zero) - Around(random, Vector3.zero),
+                                    Quaternion.Euler(0f, random.Next(360), 0f));
+                                break;
+                        }
+                        break;
                     case 4: drone.m_isDead = !drone.m_isDead; break;
                     case 5:
                         drone.m_isDead = false;

@@ -145,7 +145,7 @@ public sealed class RadarController
         {
             UAVCore drone = drones[at];
             if (ships[at] == null || drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
-            Vector3 d = drone.m_trans.position - m_point;
+            Vector3 d = army.PositionOf(at, drone) - m_point;
             d.y = 0f;
             if (m_listedDrones == m_uavEntries.Count)
                 for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
