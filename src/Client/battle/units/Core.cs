@@ -46,6 +46,8 @@ public partial class Core : ShipCore
     public SpaceshipStateMachine m_stateMachine = null!;
     /// <summary>How the behaviour trees see this ship; made on first use.</summary>
     internal Agent.CoreShipAgent? m_agent;
+    /// <summary>How skills see this ship; made on first use.</summary>
+    internal Skills.CoreSkillView? m_skillView;
 
     public Vector3 m_bulk;
     public float m_volume;
