@@ -19,7 +19,8 @@ namespace Bench;
 /// seconds of fighting after the first two, beside the bare window's, with its frames part by part (<see cref="FrameTimeline"/>;
 /// BENCH_TIMELINE=FILE also writes them one by one to that file). `bench hud window` measures the window alone;
 /// `bench hud shot FILE [frames]` writes the window's picture (raw RGBA rows from the top) after that many frames of a
-/// fixed length, the same picture on every run, to compare what a change to the drawing draws.
+/// fixed length, the same picture on every run, to compare what a change to the drawing draws, and prints what the
+/// drawing of the last two thirds of those frames cost.
 /// </summary>
 public static class HudBench
 {
@@ -68,6 +69,9 @@ public static class HudBench
             for (int i = 0; i < frames; i++)
             {
                 if (i == frames - 1) window.RequestCapture();
+                // the drawing's costs over the last two thirds: the same frames on every run, so that a change to the
+                // drawing shows in the rasteriser's CPU time a frame whatever the window's rate
+                if (i == frames / 3) DrawCosts.Reset();
                 EngineLoop.RunFrame(steady);
             }
             screen.Close();
@@ -76,6 +80,7 @@ public static class HudBench
             FrameCapture picture = window.lastCapture!;
             File.WriteAllBytes(file, picture.rgba);
             Console.WriteLine($"{file}: {picture.width} x {picture.height}, {picture.CountColours()} colours");
+            Console.WriteLine(DrawCosts.Summary());
             return 0;
         }
         catch (NoDisplayException e)

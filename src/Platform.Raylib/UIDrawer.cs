@@ -21,6 +21,8 @@ public static class UIDrawer
 {
     // the atlases text was measured with, which take in their newly met characters before drawing
     private static readonly HashSet<FontAtlas> drawnAtlases = [];
+    // the untextured quads, which go through the white texture
+    private static readonly PlainRectangles rectangles = new(static (corners, uvs, colors) => QuadBatch.Add(Rlgl.GetTextureIdDefault(), corners, uvs, colors));
 
     /// <summary>Adds the kit's drawing after the window's scene pass and measures text with the loaded font.</summary>
     public static void Install(RaylibBackend window)
@@ -100,6 +102,7 @@ public static class UIDrawer
         if (OnlyLabels(call))
             return;
         var texture = TextureCache.Id(call.mainTexture);
+        var untextured = texture == Rlgl.GetTextureIdDefault();
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
         Span<System.Numerics.Vector2> uvs = stackalloc System.Numerics.Vector2[4];
         Span<RColor> colors = stackalloc RColor[4];
@@ -116,8 +119,12 @@ public static class UIDrawer
                 uvs[k] = new System.Numerics.Vector2(uv.x, 1f - uv.y);
                 colors[k] = ToRaylib(call.cols[i + k]);
             }
-            QuadBatch.Add(texture, corners, uvs, colors);
+            if (untextured)
+                rectangles.Add(corners, uvs, colors);
+            else
+                QuadBatch.Add(texture, corners, uvs, colors);
         }
+        rectangles.Flush();
     }
 
     private static bool OnlyLabels(UIDrawCall call)

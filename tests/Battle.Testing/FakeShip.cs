@@ -29,6 +29,8 @@ public sealed class FakeShip : IAIShip, IAIBuffHolder
     public int Index { get; }
     public float HpPercent => Data.maxHp == 0 ? 0 : (float)Data.m_curHp / Data.maxHp;
     public FakeBattle Battle { get; }
+    private AIPass m_pass;
+    public ref AIPass Pass => ref m_pass;
     IAIBattle IAIShip.Battle => Battle;
 
     // buffs

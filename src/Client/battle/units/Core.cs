@@ -46,6 +46,8 @@ public partial class Core : ShipCore
     public SpaceshipStateMachine m_stateMachine = null!;
     /// <summary>How the behaviour trees see this ship; made on first use.</summary>
     internal Agent.CoreShipAgent? m_agent;
+    /// <summary>How skills see this ship; made on first use.</summary>
+    internal Skills.CoreSkillView? m_skillView;
 
     public Vector3 m_bulk;
     public float m_volume;
@@ -379,6 +381,8 @@ public partial class Core : ShipCore
         CacheHint.Prefetch(m_syncController);
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
+        CacheHint.Prefetch(m_aiController);
+        CacheHint.Prefetch(m_agent);
     }
 
     /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>

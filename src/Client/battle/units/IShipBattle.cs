@@ -33,6 +33,8 @@ public interface IShipBattle
     ArmyDrones GetOppositionDrones(GameObject obj) => ArmyDrones.Unkept(GetOppositionDroneShips(obj));
     /// <summary>The ship's drone bay has sent a drone out or taken one back; any: whether it has any out now.</summary>
     void DronesOut(Core ship, bool any) { }
+    /// <summary>The positions of the army's ships when the battle keeps them (see <see cref="ArmyPositions"/>).</summary>
+    ArmyPositions? PositionsOf(List<Core> army) => null;
     /// <summary>The object's own side; empty for sides without allies.</summary>
     List<Core> GetUniteArmy(GameObject obj);
     /// <summary>The battle's live projectiles.</summary>

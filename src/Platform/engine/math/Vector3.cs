@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -60,6 +61,8 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
 
     /// <summary>Cross product; in this left-handed space Cross(right, up) == forward.</summary>
+    // inline even where a caller's inlining budget is spent (a drone's steering): a call passes both vectors through memory
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Cross(Vector3 a, Vector3 b) =>
         new(a.y * b.z - a.z * b.y, a.z * b.x - a.x * b.z, a.x * b.y - a.y * b.x);
 
@@ -154,14 +157,22 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static Vector3 Reflect(Vector3 inDirection, Vector3 inNormal) => -2f * Dot(inNormal, inDirection) * inNormal + inDirection;
 
     /// <summary>Unsigned angle in degrees; 0 when either vector is (nearly) zero.</summary>
-    public static float Angle(Vector3 from, Vector3 to)
+    public static float Angle(Vector3 from, Vector3 to) => AngleOfCosine(AngleCosine(from, to));
+
+    /// <summary>
+    /// The cosine <see cref="Angle"/> works its angle out from, in [-1, 1]; 1 when either vector is (nearly) zero. A caller
+    /// that only compares the angle with a bound can often tell from this alone (<see cref="AngleThreshold"/>).
+    /// </summary>
+    public static float AngleCosine(Vector3 from, Vector3 to)
     {
         float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
-        if (denominator < 1e-15f) return 0f;
-        float cos = Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
-        // the arc of one is zero: a heading that did not change needs no arc worked out
-        return cos == 1f ? 0f : MathF.Acos(cos) * Mathf.Rad2Deg;
+        if (denominator < 1e-15f) return 1f;
+        return Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
     }
+
+    /// <summary>The angle in degrees of a cosine from <see cref="AngleCosine"/>.</summary>
+    // the arc of one is zero: a heading that did not change needs no arc worked out
+    public static float AngleOfCosine(float cos) => cos == 1f ? 0f : MathF.Acos(cos) * Mathf.Rad2Deg;
 
     /// <summary>Angle in degrees, positive when the turn from → to is clockwise seen from the tip of axis.</summary>
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)

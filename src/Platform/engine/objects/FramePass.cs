@@ -3,22 +3,21 @@ using System.Runtime.CompilerServices;
 namespace Platform.Engine;
 
 /// <summary>
-/// The scripts of one per-frame hook in wake order, each with a mark while it may be able to run. A battle keeps
-/// thousands of pooled scripts asleep or put away; the pass looks only at marked ones and still calls exactly the
-/// scripts, in exactly the order, that a walk over all of them would. A script is marked when it is enabled or
-/// started, the only changes that let a script run, and unmarked when a pass finds it unable to. Each slot keeps the
-/// script's bound hook beside it, so a pass looks nothing up per call.
+/// The scripts of one per-frame hook in wake order, each marked while it can run: awake, started, enabled and not
+/// destroyed. A battle keeps thousands of pooled scripts asleep or put away; the pass looks only at marked ones and
+/// calls exactly the scripts, in exactly the order, that a walk over all of them would. The marks follow each change of
+/// those states as it happens, and each slot holds the script beside its bound hook, so a step of the walk reads its
+/// slot and the marks and nothing of the script before its hook runs.
 /// </summary>
 internal sealed class FramePass
 {
     /// <summary>Where a script sits in this pass, kept on the script.</summary>
     internal delegate ref int SlotOf(MonoBehaviour script);
 
-    private readonly List<MonoBehaviour> scripts = new();
     private readonly SlotOf slotOf;
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
-    // the hook of the script in the same slot
-    private Action<MonoBehaviour>[] calls = new Action<MonoBehaviour>[1];
+    private Slot[] slots = new Slot[1];
+    private int count;
     private ulong[] marks = new ulong[1];
 
     public FramePass(SlotOf slotOf, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
@@ -27,30 +26,31 @@ internal sealed class FramePass
         this.hookOf = hookOf;
     }
 
-    public int Count => scripts.Count;
+    public int Count => count;
 
     /// <summary>Whether scripts of the type join this pass: those that declare its hook.</summary>
     public bool Takes(MonoBehaviour script) => hookOf(script.hooks) is not null;
 
-    public void EnsureCapacity(int count)
-    {
-        scripts.EnsureCapacity(count);
-        Reserve(count);
-    }
+    public void EnsureCapacity(int capacity) => Reserve(capacity);
 
+    /// <summary>The script joins at the end, unmarked: it wakes unstarted.</summary>
     public void Join(MonoBehaviour script)
     {
-        int slot = scripts.Count;
+        int slot = count;
+        Reserve(slot + 1);
         slotOf(script) = slot;
-        scripts.Add(script);
-        Reserve(scripts.Count);
-        calls[slot] = hookOf(script.hooks)!;
+        slots[slot] = new Slot(script, hookOf(script.hooks)!, script.hooks.lines);
+        count++;
+        Follow(script);
     }
 
-    public void Mark(MonoBehaviour script)
+    /// <summary>The script was enabled, disabled, started or destroyed: its mark follows whether it can run now.</summary>
+    public void Follow(MonoBehaviour script)
     {
         int slot = slotOf(script);
-        if (slot >= 0 && slot < scripts.Count && ReferenceEquals(scripts[slot], script)) marks[slot >> 6] |= 1UL << slot;
+        if (slot < 0 || slot >= count || !ReferenceEquals(slots[slot].script, script)) return;
+        if (CanRun(script)) marks[slot >> 6] |= 1UL << slot;
+        else MarkedSlots.Clear(marks, slot);
     }
 
     /// <summary>
@@ -60,7 +60,7 @@ internal sealed class FramePass
     [MethodImpl(FrameLoops.Optimised)]
     public void Run()
     {
-        int count = scripts.Count;
+        int count = this.count;
         int i = MarkedSlots.Next(marks, 0, count);
         while (i >= 0)
         {
@@ -70,53 +70,68 @@ internal sealed class FramePass
             {
                 for (; i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
                 {
-                    MonoBehaviour script = scripts[i];
-                    if (script.destroyed || !script.started || !script.enableCalled)
-                    {
-                        MarkedSlots.Clear(marks, i);
-                        continue;
-                    }
-                    // the next script's object comes into the cache while this one runs: in a large fight the
-                    // scripts' first reads of their own objects miss it, one after another
+                    // the slots may be replaced by larger ones while a hook runs: each step reads them anew
+                    Slot[] all = slots;
+                    // the next script's object comes into the cache while this one runs, the one after it starts
+                    // to: in a large fight the scripts' first reads of their own objects miss it, one after another,
+                    // and a ship's frame reads most of its large object
                     int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0) CacheHint.Prefetch(scripts[next]);
-                    calls[i](script);
+                    if (next >= 0)
+                    {
+                        CacheHint.Prefetch(all[next].script, all[next].lines);
+                        int after = MarkedSlots.Next(marks, next + 1, count);
+                        if (after >= 0) CacheHint.Prefetch(all[after].script);
+                    }
+                    Slot slot = all[i];
+                    slot.call(slot.script);
                 }
             }
             catch (Exception e)
             {
-                Debug.LogException(e, scripts[i]);
+                Debug.LogException(e, slots[i].script);
                 i = MarkedSlots.Next(marks, i + 1, count);
             }
         }
     }
 
-    /// <summary>Drops destroyed scripts, keeping the order of the others, and marks every one left.</summary>
+    /// <summary>Drops destroyed scripts, keeping the order of the others and their marks.</summary>
     public void Compact()
     {
-        int before = scripts.Count;
-        scripts.RemoveAll(static s => s.destroyed);
         Array.Clear(marks);
-        Array.Clear(calls, scripts.Count, before - scripts.Count);
-        for (int i = 0; i < scripts.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < count; i++)
         {
-            slotOf(scripts[i]) = i;
-            calls[i] = hookOf(scripts[i].hooks)!;
-            marks[i >> 6] |= 1UL << i;
+            Slot slot = slots[i];
+            if (slot.script.destroyed) continue;
+            slotOf(slot.script) = kept;
+            slots[kept] = slot;
+            if (CanRun(slot.script)) marks[kept >> 6] |= 1UL << kept;
+            kept++;
         }
+        Array.Clear(slots, kept, count - kept);
+        count = kept;
     }
 
     public void Clear()
     {
-        scripts.Clear();
-        Array.Clear(calls);
+        Array.Clear(slots, 0, count);
         Array.Clear(marks);
+        count = 0;
     }
 
-    private void Reserve(int count)
+    private static bool CanRun(MonoBehaviour script) => script.started && script.enableCalled && !script.destroyed;
+
+    private void Reserve(int capacity)
     {
-        int words = (count + 63) >> 6;
+        int words = (capacity + 63) >> 6;
         if (marks.Length < words) Array.Resize(ref marks, Math.Max(words, marks.Length * 2));
-        if (calls.Length < count) Array.Resize(ref calls, Math.Max(count, calls.Length * 2));
+        if (slots.Length < capacity) Array.Resize(ref slots, Math.Max(capacity, slots.Length * 2));
+    }
+
+    private readonly struct Slot(MonoBehaviour script, Action<MonoBehaviour> call, int lines)
+    {
+        public readonly MonoBehaviour script = script;
+        public readonly Action<MonoBehaviour> call = call;
+        public readonly int lines = lines;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Platform.Engine;
 
@@ -17,8 +18,13 @@ internal static class Messages
 
     private static bool Send(GameObject go, string methodName, EngineMessage? message, object? value)
     {
-        // most objects have no script for a frequent message: look before copying the list
-        if (message is not null && !Answers(go, message)) return false;
+        if (message is not null)
+        {
+            // most objects have no script for a frequent message: look before copying the list
+            if (!Answers(go, message)) return false;
+            // with one script to call, nothing a call changes in the list can reach another: no copy is needed
+            if (message.id < 32 && (go.messageReach.several & (1u << message.id)) == 0) return SendToSole(go, message, value);
+        }
         bool received = false;
         using var pass = componentPasses.Take(go.components);
         foreach (Component c in pass.items)
@@ -30,10 +36,24 @@ internal static class Messages
         return received;
     }
 
-    /// <summary>Which of the first 32 frequent messages the scripts of one object answer; cleared when its component list changes.</summary>
+    private static bool SendToSole(GameObject go, EngineMessage message, object? value)
+    {
+        foreach (Component c in go.components)
+        {
+            if (c is not MonoBehaviour script) continue;
+            Receiver[] candidates = script.hooks.Receivers(message);
+            if (candidates.Length > 0) return !script.destroyed && Call(script, Pick(candidates, value), value);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Which of the first 32 frequent messages the scripts of one object answer, and which more than one script
+    /// answers; cleared when its component list changes.
+    /// </summary>
     internal struct Reach
     {
-        public uint known, answered;
+        public uint known, answered, several;
     }
 
     /// <summary>Grows whenever an object's component list changes: an answer of <see cref="Answers"/> kept since holds while it stays.</summary>
@@ -49,29 +69,45 @@ internal static class Messages
     /// <summary>Whether a script of go may answer: worked out once per message until the component list changes.</summary>
     internal static bool Answers(GameObject go, EngineMessage message)
     {
-        if (message.id >= 32) return AnyReceiver(go.components, message);
+        if (message.id >= 32) return Receiving(go.components, message) > 0;
         ref Reach reach = ref go.messageReach;
         uint bit = 1u << message.id;
         if ((reach.known & bit) == 0)
         {
             reach.known |= bit;
-            if (AnyReceiver(go.components, message)) reach.answered |= bit;
+            int receiving = Receiving(go.components, message);
+            if (receiving > 0) reach.answered |= bit;
+            if (receiving > 1) reach.several |= bit;
         }
         return (reach.answered & bit) != 0;
     }
 
-    // destroyed scripts count too, so that the answer only changes with the list; the pass skips them
-    private static bool AnyReceiver(List<Component> components, EngineMessage message)
+    // the scripts that answer, counted up to two; destroyed ones count too, so that the answer only changes with the
+    // list, and the sends skip them
+    private static int Receiving(List<Component> components, EngineMessage message)
     {
+        int count = 0;
         foreach (Component c in components)
-            if (c is MonoBehaviour script && script.hooks.Receivers(message).Length > 0) return true;
-        return false;
+            if (c is MonoBehaviour script && script.hooks.Receivers(message).Length > 0 && ++count == 2) break;
+        return count;
     }
+
+    // the engine's hooks, sent by name whenever a hierarchy or a visibility changes, mostly to objects without a
+    // script for them: as frequent messages each object's answer is worked out once
+    private static readonly EngineMessage[] Hooks =
+        [new("OnTransformChildrenChanged"), new("OnBecameVisible"), new("OnBecameInvisible"), new("OnWillRenderObject")];
 
     /// <summary>An engine message that needs no receiver.</summary>
     public static void SendHook(GameObject go, string methodName)
     {
-        if (!go.destroyed) Send(go, methodName, null);
+        if (go.destroyed) return;
+        foreach (EngineMessage hook in Hooks)
+        {
+            if (hook.name != methodName) continue;
+            Send(go, methodName, hook, null);
+            return;
+        }
+        Send(go, methodName, null);
     }
 
     /// <summary>Calls methodName(value) or methodName() on target; exceptions are logged.</summary>
@@ -143,6 +179,9 @@ internal static class Messages
             return new Receiver(parameter, Bind(method, parameter));
         }
 
+        // One small method of its own per receiver, bound to the method it calls (which it ignores): it casts the
+        // script to the declaring type and the value to the parameter type (matched when the receiver was picked) and
+        // calls the method as the script's own call would, virtually when it is virtual.
         private static Action<MonoBehaviour, object?> Bind(MethodInfo method, Type? parameter)
         {
             if (method.ReturnType != typeof(void) || parameter is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true })
@@ -151,29 +190,20 @@ internal static class Messages
                 // the invoker does not wrap what the method throws
                 return parameter is null ? (target, _) => invoker.Invoke(target) : (target, value) => invoker.Invoke(target, value);
             }
-            if (parameter is null)
+            var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void),
+                new[] { typeof(MethodInfo), typeof(MonoBehaviour), typeof(object) }, typeof(Messages).Module, skipVisibility: true);
+            ILGenerator il = body.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, method.DeclaringType!);
+            if (parameter is not null)
             {
-                var call = (Action<MonoBehaviour>)BindGeneric(nameof(BindAction), method, method.DeclaringType!);
-                return (target, _) => call(target);
+                il.Emit(OpCodes.Ldarg_2);
+                // a cast for a reference type, an unboxing for a value type
+                il.Emit(OpCodes.Unbox_Any, parameter);
             }
-            return (Action<MonoBehaviour, object?>)BindGeneric(nameof(BindWithArgument), method, method.DeclaringType!, parameter);
-        }
-
-        private static object BindGeneric(string binder, MethodInfo method, params Type[] types) =>
-            typeof(Receiver).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(types).Invoke(null, new object[] { method })!;
-
-        private static Action<MonoBehaviour> BindAction<T>(MethodInfo method) where T : MonoBehaviour
-        {
-            var call = method.CreateDelegate<Action<T>>();
-            return target => call((T)target);
-        }
-
-        // the value was matched to the parameter type when the receiver was picked
-        private static Action<MonoBehaviour, object?> BindWithArgument<T, TArg>(MethodInfo method) where T : MonoBehaviour
-        {
-            var call = method.CreateDelegate<Action<T, TArg>>();
-            return (target, value) => call((T)target, (TArg)value!);
+            il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+            il.Emit(OpCodes.Ret);
+            return body.CreateDelegate<Action<MonoBehaviour, object?>>(method);
         }
     }
 }

@@ -47,7 +47,7 @@ public class MonoBehaviour : Behaviour
     internal void RunStart()
     {
         started = true;
-        World.MayRun(this);
+        World.RunStateChanged(this);
         if (hooks.start is null) return;
         IEnumerator? routine = null;
         try

@@ -26,6 +26,7 @@ internal static class ObjectCloner
 {
     private const int MaxDepth = 10;
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    private static readonly ConcurrentDictionary<Type, bool> SerializableClasses = new();
     // the originals and their copies, kept for the next clone once one is made
     [ThreadStatic] private static Dictionary<Object, Object>? s_map;
 
@@ -37,6 +38,10 @@ internal static class ObjectCloner
     {
         public readonly Action<object, object>? plain = plain;
         public readonly FieldInfo[] others = others;
+        /// <summary>Which of the others hold an engine object, copied as it stands or remapped into the copy.</summary>
+        public readonly bool[] references = others.Select(f => typeof(Object).IsAssignableFrom(f.FieldType)).ToArray();
+        /// <summary>Which of the others are of a kind that is copied at all (a dictionary, a delegate or an interface is not).</summary>
+        public readonly bool[] copied = others.Select(f => Copied(f.FieldType)).ToArray();
     }
 
     public static Object Clone(Object original, Transform? parent, ClonePlacement placement, Vector3 position, Quaternion rotation)
@@ -125,12 +130,20 @@ internal static class ObjectCloner
     {
         CopyPlan plan = Plans.GetOrAdd(type, PlanFor);
         plan.plain?.Invoke(from, to);
-        foreach (FieldInfo field in plan.others)
+        FieldInfo[] others = plan.others;
+        for (int i = 0; i < others.Length; i++)
         {
+            FieldInfo field = others[i];
+            // below the depth limit a field of a kind that is never copied keeps what the copy was made with
+            if (depth < MaxDepth && !plan.copied[i]) continue;
             object? value = field.GetValue(from);
-            if (TryCopyValue(value, field.FieldType, map, depth, out object? copied)) field.SetValue(to, copied);
+            if (plan.references[i]) field.SetValue(to, Remapped(value, map));
+            else if (TryCopyValue(value, field.FieldType, map, depth, out object? copied)) field.SetValue(to, copied);
         }
     }
+
+    private static object? Remapped(object? value, Dictionary<Object, Object> map) =>
+        value is Object o && map.TryGetValue(o, out Object? remapped) ? remapped : value;
 
     /// <summary>The plan for the instance fields that are public or [SerializeField], declared below the engine's own base classes.</summary>
     private static CopyPlan PlanFor(Type type)
@@ -147,6 +160,15 @@ internal static class ObjectCloner
             }
         }
         return new CopyPlan(plain.Count > 0 ? PlainCopier(type, plain) : null, others.ToArray());
+    }
+
+    // whether TryCopyValue copies a field of the type below the depth limit (at the limit every such field is cleared)
+    private static bool Copied(Type declared)
+    {
+        if (typeof(Object).IsAssignableFrom(declared)) return true;
+        if (declared.IsArray && declared.GetArrayRank() == 1) return IsCopyable(declared.GetElementType()!);
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)) return IsCopyable(declared.GetGenericArguments()[0]);
+        return IsSerializableClass(declared);
     }
 
     // copied as they stand, like TryCopyValue does
@@ -233,8 +255,11 @@ internal static class ObjectCloner
         || (type.IsValueType && !type.IsByRefLike) || IsSerializableClass(type)
         || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) || type.IsArray;
 
-    // our own [Serializable] classes; library types (dictionaries, delegates ...) are not copied
-    private static bool IsSerializableClass(Type type) =>
+    // our own [Serializable] classes; library types (dictionaries, delegates ...) are not copied. The attribute look-up
+    // is kept per type: a clone asks it for every field and list entry of such a class
+    private static bool IsSerializableClass(Type type) => SerializableClasses.GetOrAdd(type, static t => IsOwnSerializable(t));
+
+    private static bool IsOwnSerializable(Type type) =>
         type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && !type.IsGenericType && !typeof(Delegate).IsAssignableFrom(type)
         && !(type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false);
 }

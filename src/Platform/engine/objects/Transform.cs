@@ -40,6 +40,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Taken from <see cref="rotationStamps"/> whenever the world rotation is worked out again; the parent's when this one's was.</summary>
     private long rotationStamp, parentRotationSeen = -1;
     private static long rotationStamps;
+    /// <summary>A slot that holds this transform's world position, written on every move (see <see cref="MirrorPosition"/>).</summary>
+    private Vector3[]? mirror;
+    private int mirrorSlot;
 
     protected Transform() { }
 
@@ -54,6 +57,7 @@ public class Transform : Component, IEnumerable<Transform>
             bool moved = !Vector3.SameBits(value, _localPosition);
             _localPosition = value;
             Changed(moved);
+            if (mirror is not null) WriteMirror();
         }
     }
 
@@ -204,6 +208,41 @@ public class Transform : Component, IEnumerable<Transform>
         _localPosition = localPosition;
         _localRotation = rotation;
         Changed(changed);
+        if (mirror is not null) WriteMirror();
+    }
+
+    /// <summary>What a slot reads while its transform's position may differ from it: its reader asks the transform.</summary>
+    public static readonly Vector3 Unmirrored = new(float.NaN, float.NaN, float.NaN);
+
+    /// <summary>
+    /// Keeps this transform's world position, as <see cref="position"/> reads it, in slots[slot] from now on, so a
+    /// reader of many objects' positions reads one array instead of every transform. The slot is written on every set
+    /// of the position; it reads <see cref="Unmirrored"/> from a change above (a parent moved or put in place) to the
+    /// next set. A transform keeps one slot: the one it leaves, for another or released, reads it too.
+    /// </summary>
+    public void MirrorPosition(Vector3[] slots, int slot)
+    {
+        StopMirror();
+        mirror = slots;
+        mirrorSlot = slot;
+        WriteMirror();
+    }
+
+    // a child's world pose is built here rather than by its next reader; a root's is its local one
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WriteMirror() => mirror![mirrorSlot] = position;
+
+    /// <summary>Stops mirroring into that slot, if this transform still does.</summary>
+    public void ReleaseMirror(Vector3[] slots, int slot)
+    {
+        if (ReferenceEquals(mirror, slots) && mirrorSlot == slot) StopMirror();
+    }
+
+    private void StopMirror()
+    {
+        if (mirror is null) return;
+        mirror[mirrorSlot] = Unmirrored;
+        mirror = null;
     }
 
     // a set to the very value it had leaves the world pose, and with it the children's and physics', as it was
@@ -248,6 +287,8 @@ public class Transform : Component, IEnumerable<Transform>
             Transform? next = child.nextCleanSibling;
             child.nextCleanSibling = null;
             child.listedClean = false;
+            // a child is listed from the build of its world pose on, so its mirror holds nothing older
+            if (child.mirror is not null) child.mirror[child.mirrorSlot] = Unmirrored;
             child.MarkWorldDirty();
             child = next;
         }
@@ -434,6 +475,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (listedClean) oldParent.Unlist(this);
         }
         _parent = parent;
+        if (mirror is not null) mirror[mirrorSlot] = Unmirrored;
         if (parent is null) World.AddRoot(gameObject);
         else
         {

@@ -112,11 +112,10 @@ internal static class World
             if (pass.Takes(script)) pass.Join(script);
     }
 
-    /// <summary>The script was enabled or started: its frame passes look at it again.</summary>
-    internal static void MayRun(MonoBehaviour script)
+    /// <summary>The script was enabled, disabled, started or destroyed: its frame passes follow whether it can run.</summary>
+    internal static void RunStateChanged(MonoBehaviour script)
     {
-        foreach (FramePass pass in framePasses)
-            if (pass.Takes(script)) pass.Mark(script);
+        foreach (FramePass pass in framePasses) pass.Follow(script);
     }
 
     internal static void QueueStart(MonoBehaviour script) => pendingStarts.Add(script);
@@ -146,7 +145,7 @@ internal static class World
         if (c is MonoBehaviour script)
         {
             if (!script.started) pendingStarts.Mark(script);
-            MayRun(script);
+            RunStateChanged(script);
         }
         c.EngineEnable();
     }
@@ -155,6 +154,7 @@ internal static class World
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
+        if (c is MonoBehaviour script) RunStateChanged(script);
         c.EngineDisable();
     }
 
@@ -315,6 +315,7 @@ internal static class World
         c.destroyed = true;
         if (c is not MonoBehaviour script) return;
         destroyedBehaviours++;
+        RunStateChanged(script);
         if (!script.started) pendingStarts.Mark(script);
     }
 

@@ -140,6 +140,51 @@ public class CompositeTests : EngineTest
         Assert.Equal(["first:ParallelNode", "leaf:false", "tail:String"], steps);
     }
 
+    /// <summary>
+    /// Two controller steps of a sequence of <paramref name="count"/> plain children, each child given as
+    /// "index:result" (T the pass flag, F the fail flag, X an object of its own; the others do not apply): the
+    /// second step acts on what applied in it, with each child's own result, in child order, whatever the first kept.
+    /// </summary>
+    [Theory]
+    [InlineData(3, "0:T,1:X", "1:T,2:X", "c1:true c2:String")]
+    [InlineData(3, "0:X,1:X,2:X", "0:T,2:F", "c0:true c2:false")]
+    [InlineData(3, "0:X", "", "")]
+    [InlineData(3, "", "1:X", "c1:String")]
+    [InlineData(70, "62:X,65:X,69:T", "63:T,64:X,69:F", "c63:true c64:String c69:false")]
+    [InlineData(70, "5:T,66:X", "66:X", "c66:String")]
+    [InlineData(70, "66:X", "", "")]
+    public void Sequence_acts_on_the_children_of_its_last_evaluation_with_their_own_results(int count, string first, string second, string actions)
+    {
+        var conditions = Enumerable.Range(0, count).Select(i => new ProbeCondition($"p{i}")).ToArray();
+        var sequence = Composite<SequenceNode>(conditions.Select((c, i) =>
+        {
+            var child = new AINode();
+            child.AddCondition(c);
+            child.AddAction(Act($"c{i}"));
+            return child;
+        }).ToArray());
+        void Script(string results)
+        {
+            foreach (ProbeCondition c in conditions) c.Result = null;
+            foreach (string entry in results.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string[] parts = entry.Split(':');
+                conditions[int.Parse(parts[0])].Result = parts[1] switch { "T" => AIResult.OBJECT_TRUE, "F" => AIResult.OBJECT_FALSE, _ => "x" };
+            }
+        }
+        Script(first);
+        Step(sequence);
+        steps.Clear();
+
+        Script(second);
+        object? result = Step(sequence);
+
+        Assert.Equal(actions, string.Join(" ", steps));
+        Assert.Equal(actions.Length > 0 ? sequence : null, result);
+        Assert.Equal(actions.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => int.Parse(a[1..a.IndexOf(':')])),
+            sequence.Applied.Select(a => sequence.childConditions.IndexOf(a.child)));
+    }
+
     [Fact]
     public void Sequence_with_nothing_applying_does_not_apply()
     {

@@ -377,6 +377,56 @@ public class TreeFileTests : EngineTest
         Assert.Equal([6], applied[2]);
     }
 
+    // siblings that ask one shared test in a row: two distance tests, a test that clears what it reads, and a leaf
+    // test between two plain nodes of the same test
+    private const string Runs = """
+        { "kind": "SequenceNode", "childConditions": [
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "IssueCommands", "camp": "Self" } },
+          { "kind": "AINode", "_conditionNode": { "kind": "IssueCommands", "camp": "Self" }, "_actionNode": { "kind": "Guard" } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" } },
+          { "kind": "HasTarget" },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "Guard" } }
+        ] }
+        """;
+
+    /// <summary>
+    /// A step asks a shared test once for a run of sibling plain nodes, and then every sibling applies as if it had
+    /// asked itself: the same answers for each target distance, none carried into the next step, and a test that
+    /// clears its flag asked again by its second sibling.
+    /// </summary>
+    [Theory]
+    [InlineData(null, false, new int[0])]
+    [InlineData(100f, false, new[] { 0, 1, 4, 5, 6, 7 })]
+    [InlineData(900f, false, new[] { 5, 6, 7 })]
+    [InlineData(900f, true, new[] { 2, 5, 6, 7 })]
+    [InlineData(100f, true, new[] { 0, 1, 2, 4, 5, 6, 7 })]
+    public void Siblings_asking_one_shared_test_apply_as_if_each_asked_it(float? targetAt, bool issued, int[] applied)
+    {
+        source.Add(1, Runs);
+        var battle = new FakeBattle();
+        FakeShip ship = battle.Add(), near = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 100));
+        var tree = (SequenceNode)Loader.Load(1);
+        Assert.Same(tree.childConditions[0].ConditionNode, tree.childConditions[1].ConditionNode);
+        Assert.Same(tree.childConditions[2].ConditionNode, tree.childConditions[3].ConditionNode);
+        int[] Step()
+        {
+            tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
+            return tree.Applied.Select(a => tree.childConditions.IndexOf(a.child)).ToArray();
+        }
+        // a step before, in which everything applies, leaves nothing for the next
+        ship.AiFoeTarget = near;
+        ship.Properties.issueCommand = true;
+        Assert.Equal([0, 1, 2, 4, 5, 6, 7], Step());
+
+        ship.AiFoeTarget = targetAt is { } z ? battle.Add(TagUtility.Client, position: new Vector3(0, 0, z)) : null;
+        ship.Properties.issueCommand = issued;
+        Assert.Equal(applied, Step());
+        Assert.False(ship.Properties.issueCommand);
+    }
+
     [Fact]
     public void A_tree_loads_once_per_mode_and_every_ship_gets_its_own_instance_from_one_read()
     {

@@ -68,4 +68,36 @@ public class SkillFlightTests : FactoryTest
             battle.End();
         }
     }
+
+    [Fact]
+    public void A_shell_s_muzzle_follows_its_gun_every_fifth_frame_while_it_shows_and_stays_where_it_was_given_back()
+    {
+        SkillResourcer.Resources = new FakeResources { existing = new() { "fx_muzzle" } };
+        Transform gun = new GameObject("gun").transform;
+        SkillData data = Data(SkillType.Bullet, d => { d.muzzleEffect = "fx_muzzle"; d.connectTime = 0.5f; d.lifeTDistance = 9999999; d.lifeTime = 9999999; });
+        var shell = (CannonSkill)SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetReleaser(gun).SetForward(Vector3.forward).Create()!;
+        GameObject? muzzle = null;
+        float placed = float.NaN;
+        int follows = 0;
+        for (int i = 1; i <= 60; i++)
+        {
+            gun.position = new Vector3(i, 0, 0);
+            Frame(0.02f);
+            if (shell.m_muzzleObject is { } shown)
+            {
+                // where it was loaded, at the gun
+                if (muzzle == null) placed = shown.transform.position.x;
+                muzzle = shown;
+                if (Time.frameCount % 5 == 0)
+                {
+                    placed = i;
+                    follows++;
+                }
+                Assert.Equal(placed, shown.transform.position.x);
+            }
+            else if (muzzle != null) Assert.Equal(placed, muzzle.transform.position.x);
+        }
+        Assert.True(follows >= 3, $"the muzzle followed {follows} times");
+        Assert.Null(shell.m_muzzleObject);
+    }
 }

@@ -32,4 +32,17 @@ public class SkillUnitsTests : FactoryTest
         Assert.True(skill.onLogicProcessCollision(SkillUnits.ShipOf(ship)!, null, 0f));
         Assert.Equal(850, ship.m_spData!.m_curHp);
     }
+
+    [Fact]
+    public void A_copy_of_a_ship_is_seen_through_a_view_of_its_own()
+    {
+        Core ship = ShipRig.Build(ShipRig.Record(7), null, Vector3.zero);
+        var seen = (CoreSkillView)SkillUnits.ShipOf(ship)!;
+        Core copy = Platform.Engine.Object.Instantiate(ship.gameObject).GetComponent<Core>()!;
+        var copySeen = (CoreSkillView)SkillUnits.ShipOf(copy)!;
+        Assert.NotSame(seen, copySeen);
+        Assert.Same(copy, copySeen.core);
+        Assert.Same(copySeen, SkillUnits.ShipOn(copy.gameObject));
+        Assert.Same(seen, SkillUnits.ShipOf(ship));
+    }
 }

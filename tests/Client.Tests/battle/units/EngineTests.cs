@@ -171,6 +171,67 @@ public class EngineTests
             $"{veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
     }
 
+    // the turn tells a wide turn, a full roll and a slow-down from the angle's cosine where it can, and leaves one of the
+    // headings unworked when the turn is surely within a step or surely wider: wherever the goal lies, near those bounds
+    // on either side included, the ship must turn and slow exactly as the plain computation says
+    [Theory]
+    [InlineData("plain", new[] { 0f, 1e-3f, -1e-3f, 0.2f, 30f, -30f, 90f, -90f, 150f, -150f, 180f })]
+    [InlineData("rate", new[] { -0.01f, -1e-3f, -4e-4f, -1e-4f, -1e-5f, 0f, 1e-5f, 1e-4f, 4e-4f, 1e-3f, 0.01f })]
+    [InlineData("beyond the step", new[] { -0.6f, -0.51f, -0.5f, -0.499f, -0.4f, 0f, 0.4f, 0.499f, 0.5f, 0.501f, 0.6f })]
+    [InlineData("within the step", new[] { -0.6f, -0.501f, -0.5f, -0.499f, -0.1f, 0f, 0.1f, 0.499f, 0.5f, 0.51f, 0.6f })]
+    [InlineData("reverse", new[] { -0.01f, -1e-3f, -1e-4f, 0f, 1e-4f, 1e-3f, 0.01f, 0.3f })]
+    [InlineData("pitched", new[] { 0f, 5f, 40f, -40f, 120f })]
+    [InlineData("heading 359.9", new[] { 0.05f, 0.2f, 10f, -10f, 60f, -60f })]
+    public void A_turn_and_its_slow_down_are_the_plain_computation_to_the_bit(string near, float[] offsets)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.Idle);
+        ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 900f) });
+        statics.Frames(1);
+        EngineController engine = ship.Engine;
+        float rate = engine.maxRota, step = EngineController.TurnStep(rate, Time.unscaledDeltaTime);
+        float bound = near switch { "rate" => rate, "beyond the step" => step + 0.5f, "within the step" => step - 0.5f, "reverse" => 179.5f, _ => 0f };
+        float heading = near == "heading 359.9" ? 359.9f : 200f;
+        Quaternion pose = Quaternion.Euler(near == "pitched" ? 65f : 0f, heading, near == "pitched" ? 10f : 0f);
+        var at = new Vector3(100f, 0f, -50f);
+        foreach (float offset in offsets)
+            foreach (float side in new[] { 1f, -1f })
+            {
+                float yaw = (heading + side * (bound + offset)) * Mathf.Deg2Rad;
+                var goal = new Vector3(at.x + 800f * MathF.Sin(yaw), 0f, at.z + 800f * MathF.Cos(yaw));
+                ship.CacheTransform.SetPositionAndRotation(at, pose);
+                Quaternion from = ship.CacheTransform.rotation;
+                engine.currSpeed = 0f;
+                ship.SetPathPoints(new List<Vector3> { goal });
+                statics.Frames(1);
+
+                Vector3 f = from * Vector3.forward;
+                Vector3 desire = goal - at;
+                desire.y = 0f;
+                f.y = 0f;
+                float angle = f.magnitude * desire.magnitude < 1e-15f ? 0f : Vector3.Angle(f, desire);
+                string where = $"{near} {side * offset}";
+                Assert.Equal(angle > rate ? EngineController.SlowTurnFactor * engine.maxSpeed : engine.maxSpeed, engine.m_desiredSpeed);
+                Quaternion plain = PlainTurn(from, engine.desiredDir, rate, engine.maxRollAngular, Time.unscaledDeltaTime, FightTime.deltaOffsetTime);
+                Assert.True(Quaternion.SameBits(plain, ship.CacheTransform.rotation), $"{where}: {ship.CacheTransform.rotation:R} against {plain:R}");
+            }
+    }
+
+    /// <summary>One frame's turn worked out in full: both headings' arcs, the angle's arc, the step, the roll.</summary>
+    private static Quaternion PlainTurn(Quaternion from, Vector3 desiredDir, float rate, float roll, float turnDelta, float blend)
+    {
+        Vector3 f = from * Vector3.forward;
+        var forward = new Vector3(f.x, 0f, f.z);
+        float yaw = EngineController.NextYaw(Quaternion.EulerY(from), Quaternion.EulerY(Quaternion.LookRotation(desiredDir)),
+            EngineController.TurnStep(rate, turnDelta));
+        float fraction = rate == 0f ? 0f : Mathf.Clamp01(Vector3.Angle(forward, desiredDir) / rate);
+        float sign = desiredDir.z * forward.x - desiredDir.x * forward.z >= 0f ? 1f : -1f;
+        return Quaternion.Slerp(from, Quaternion.Euler(0f, yaw, fraction * roll * sign), blend).normalized;
+    }
+
     [Fact]
     public void In_a_two_sided_battle_circling_an_enemy_ship_stays_with_synchronisation()
     {

@@ -66,6 +66,39 @@ public class MotionPatternTests
         Assert.True(point.Value.z <= target.transform.position.z + 1e-3f, "the waypoint lies on the ship's side of the target");
     }
 
+    // every engine steps the same pattern objects: what an order keeps is its own ship's, whatever other ships were given
+    [Fact]
+    public void Each_ship_keeps_its_own_order_state_while_others_take_the_same_pattern()
+    {
+        using var scope = new ShipScope();
+        (Core near, Core nearTarget) = Pair(150f);
+        (Core far, Core farTarget) = Pair(150f);
+        near.Engine.OnKeepDistance(nearTarget, Vector3.right, 400f, 0f);
+        far.Engine.OnKeepDistance(farTarget, Vector3.right, 1000f, 0f);
+        Vector3? point = Step(near, _ => { });
+        Assert.NotNull(point);
+        Assert.Equal(200f, Vector3.Distance(point.Value, nearTarget.transform.position), 2);
+
+        Core early = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero), late = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        scope.Frames(1);
+        Assert.True(FightTime.deltaTime > 0f);
+        early.Engine.OnGuerrilla();
+        float waited = 0f;
+        while (waited <= 1.5f)
+        {
+            early.Engine.m_motionMachine!.Update();
+            waited += FightTime.deltaTime;
+        }
+        late.Engine.OnGuerrilla();
+        while (early.Engine.Path.Points.Count == 0 && waited <= GuerrillaPattern.time + 0.5f)
+        {
+            early.Engine.m_motionMachine!.Update();
+            waited += FightTime.deltaTime;
+        }
+        Assert.InRange(waited, GuerrillaPattern.time, GuerrillaPattern.time + 0.2f);
+        Assert.Empty(late.Engine.Path.Points);
+    }
+
     [Fact]
     public void An_invisible_target_stops_the_ship_and_a_point_order_ends_standing_still()
     {

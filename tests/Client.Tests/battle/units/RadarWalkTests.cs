@@ -139,7 +139,8 @@ public class RadarWalkTests
             });
 
     // scan after scan the radar refills its drone entries in place; each scan must still list what a plain walk lists
-    // as drones launch, are destroyed, die in place, go dark and come back, and move, the list growing past a batch
+    // as drones launch, are destroyed, die in place, go dark and come back, and move (by a set of their own or with
+    // a parent), the list growing past a batch
     // of entries and shrinking to nothing; in a deployed battle, whose deployment keeps the drones out as one list,
     // also as drones are recalled and carriers die or change sides
     [Theory]
@@ -157,6 +158,7 @@ public class RadarWalkTests
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(-3000.5f, 0f, 7000.25f);
         Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        var holder = new GameObject("holder");
         var carriers = new List<Core>();
         for (int i = 0; i < 8; i++)
         {
@@ -188,7 +190,18 @@ public class RadarWalkTests
                 UAVCore drone = flying[random.Next(flying.Count)];
                 switch (op)
                 {
-                    case 3: drone.transform.position = Around(random, centre); break;
+                    case 3:
+                        // moved by a set, or put under a holder or out again, or moved with the holder
+                        switch (random.Next(3))
+                        {
+                            case 0: drone.transform.position = Around(random, centre); break;
+                            case 1: drone.transform.SetParent(drone.transform.parent == null ? holder.transform : null, random.Next(2) == 0); break;
+                            default:
+                                holder.transform.SetPositionAndRotation(Around(random, Vector3.zero) - Around(random, Vector3.zero),
+                                    Quaternion.Euler(0f, random.Next(360), 0f));
+                                break;
+                        }
+                        break;
                     case 4: drone.m_isDead = !drone.m_isDead; break;
                     case 5:
                         drone.m_isDead = false;
@@ -211,5 +224,102 @@ public class RadarWalkTests
         }
         Assert.True(most > 20, $"at most {most} drones listed");
         Assert.True(emptied);
+    }
+
+    // scan after scan the radars read the ships' positions the deployment keeps; each scan, and each drone's search,
+    // must still find what a plain walk of the armies finds as ships move (by either set), die, come back, leave the
+    // armies (and move on outside them), change sides, join them (the kept positions growing), and are put under a
+    // parent that then moves them without a set of their own
+    [Theory]
+    [InlineData(21, false)]
+    [InlineData(22, false)]
+    [InlineData(21, true)]
+    [InlineData(23, true)]
+    [InlineData(24, true)]
+    public void Scan_after_scan_the_ships_listed_are_those_a_plain_walk_lists_as_the_armies_change(int seed, bool deployed)
+    {
+        using var statics = new ShipScope();
+        var random = new System.Random(seed);
+        FleetDeployment? deployment = deployed ? new FleetDeployment(new FightData(), new RigSpawner()) : null;
+        var battle = new DroneBattle(deployment);
+        var centre = new Vector3(25000.75f, 0f, -9000.5f);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        UavData kind = DroneRig.Kind(1, useNum: 99);
+        kind.radarArea = Radius;
+        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
+        carrierRecord.curEnergy = 100000;
+        Core carrier = battle.Add(carrierRecord, centre);
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var holder = new GameObject("holder");
+        var ships = new List<Core>();
+        int next = 100;
+        Core AddShip() => battle.Add(ShipRig.Tagged(ShipRig.Record(next++), random.Next(3) == 0 ? TagUtility.Client : TagUtility.Rivalry), Around(random, centre));
+        for (int i = 0; i < 12; i++) ships.Add(AddShip());
+        scanner.Radar.m_radarRadius = Radius;
+        int first = -1, most = 0;
+        for (int step = 0; step < 120; step++)
+        {
+            for (int c = random.Next(1, 8); c > 0; c--)
+            {
+                Core ship = ships[random.Next(ships.Count)];
+                switch (random.Next(deployed ? 9 : 7))
+                {
+                    case 0: ship.transform.position = Around(random, centre); break;
+                    case 1: ship.transform.SetLocalPositionAndRotation(Around(random, centre), Quaternion.Euler(0f, random.Next(360), 0f)); break;
+                    case 2: Upset(random, ship); break;
+                    case 3:
+                        ship.m_isDead = false;
+                        ship.gameObject.SetActive(true);
+                        ship.m_properties.isHiding = false;
+                        break;
+                    case 4:
+                        ship.transform.SetParent(ship.transform.parent == null ? holder.transform : null, random.Next(2) == 0);
+                        holder.transform.position = Around(random, Vector3.zero) - Around(random, Vector3.zero);
+                        break;
+                    case 5:
+                        holder.transform.SetPositionAndRotation(Around(random, Vector3.zero) - Around(random, Vector3.zero),
+                            Quaternion.Euler(0f, random.Next(360), 0f));
+                        break;
+                    case 6:
+                        if (ships.Count < 60) ships.Add(AddShip());
+                        break;
+                    case 7: deployment!.RemoveSpaceship(ship); break;
+                    default:
+                        if (deployment!.GetEnemyArmy().Contains(ship) || deployment.GetUniteArmy(scanner.gameObject).Contains(ship)) ChangeSides(deployment, ship, false);
+                        else deployment.AddSpaceship(ship);
+                        break;
+                }
+            }
+
+            scanner.Radar.ImmediatelyScan();
+            drone.transform.position = Around(random, centre);
+            drone.SetTarget(null);
+            drone.m_uavRadar.Search(1f);
+
+            List<Core> enemies = battle.GetOppositionArmy(scanner.gameObject);
+            if (first < 0) first = enemies.Count;
+            most = Math.Max(most, enemies.Count);
+            var expected = Walk(centre, enemies, s => s != null && !s.IsDead && s.gameObject.activeSelf && !s.IsInvisible, RadarController.MAXSHIP);
+            Order(expected);
+            AssertSame(expected, scanner.Radar.GetEnemySpaceShips());
+            AssertSame(Walk(centre, battle.GetUniteArmy(scanner.gameObject), s => s != null && !s.IsDead && s != scanner && s.gameObject.activeSelf, RadarController.MAXFRIEND),
+                scanner.Radar.GetOwnSpaceShips());
+            Assert.Same(Nearest(drone.CacheTransform.position, enemies), drone.m_target);
+        }
+        Assert.True(most > first, "the enemy army never outgrew its first scan");
+    }
+
+    private static Core? Nearest(Vector3 point, List<Core> army)
+    {
+        float best = Radius * Radius;
+        Core? nearest = null;
+        foreach (Core ship in army)
+        {
+            if (ship.IsDead || !ship.gameObject.activeSelf) continue;
+            float d2 = (ship.CacheTransform.position - point).sqrMagnitude;
+            if (d2 < best) (best, nearest) = (d2, ship);
+        }
+        return nearest;
     }
 }

@@ -80,4 +80,71 @@ public class MessagesTests : EngineTest
         Assert.False(Messages.Send(go, message, null));
         Assert.Equal(new[] { "derived hook", "derived hook" }, script.got);
     }
+
+    // hears the hierarchy hook of its object; a joiner adds a listener beside itself at its first call
+    public class Listener : MonoBehaviour
+    {
+        public static readonly List<string> heard = new();
+        public string label = "";
+        public bool joins;
+
+        private void OnTransformChildrenChanged()
+        {
+            heard.Add(label);
+            if (!joins) return;
+            joins = false;
+            gameObject.AddComponent<Listener>().label = label + "+";
+        }
+    }
+
+    public class Silent : MonoBehaviour
+    {
+    }
+
+    // Steps, ";" between them: "add X" and "join X" add a listener (a joiner for "join"), "silent" a script without
+    // the hook, "remove X" destroys at once, "disable X" switches off, "move" re-parents a child, which sends the hook
+    // to the object, and "|" separates what each move reached.
+    [Theory]
+    [InlineData("add a; move; add b; move", "a|a b")]
+    [InlineData("add a; add b; move; remove a; move; remove b; move", "a b|b|")]
+    [InlineData("silent; add a; silent; move; remove a; move; add b; move", "a||b")]
+    [InlineData("add a; disable a; move", "a")]
+    [InlineData("join a; move; move", "a|a a+")]
+    [InlineData("add a; join b; move; move", "a b|a b b+")]
+    public void A_hook_reaches_the_scripts_the_object_has_when_it_is_sent(string steps, string expected)
+    {
+        Listener.heard.Clear();
+        var go = new GameObject("parent");
+        var child = new GameObject("child");
+        var reached = new List<string>();
+        var scripts = new Dictionary<string, Listener>();
+        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            string[] words = step.Split(' ');
+            switch (words[0])
+            {
+                case "add" or "join":
+                    Listener added = go.AddComponent<Listener>();
+                    added.label = words[1];
+                    added.joins = words[0] == "join";
+                    scripts[words[1]] = added;
+                    break;
+                case "silent":
+                    go.AddComponent<Silent>();
+                    break;
+                case "remove":
+                    Object.DestroyImmediate(scripts[words[1]]);
+                    break;
+                case "disable":
+                    scripts[words[1]].enabled = false;
+                    break;
+                case "move":
+                    Listener.heard.Clear();
+                    child.transform.SetParent(child.transform.parent is null ? go.transform : null, false);
+                    reached.Add(string.Join(" ", Listener.heard));
+                    break;
+            }
+        }
+        Assert.Equal(expected, string.Join("|", reached));
+    }
 }

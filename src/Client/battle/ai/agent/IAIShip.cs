@@ -19,6 +19,8 @@ public interface IAIShip : IAIUnit
     /// <summary>Hull points over their maximum, 0 to 1.</summary>
     float HpPercent { get; }
     IAIBattle Battle { get; }
+    /// <summary>The ship's own state of the tree step in progress.</summary>
+    ref AIPass Pass { get; }
 
     // targets
     /// <summary>The explicitly set target when active, else the AI foe target when active, else none.</summary>

@@ -19,10 +19,13 @@ public class SequenceNode : CompositeNode
         int before = m_appliedCount;
         m_appliedCount = 0;
         List<AINode> children = childConditions;
+        // siblings asking one shared test in a row (a template of tactics, each released in range) ask it once
+        AINode? asked = null;
+        object? answer = null;
         for (int i = 0; i < children.Count; i++)
         {
             AINode child = children[i];
-            object? result = child.OnCalculate(ship);
+            object? result = child.CalculateInRun(ship, ref asked, ref answer);
             if (result != null) Append(child, result);
         }
         // what the last evaluation kept beyond this one's is let go

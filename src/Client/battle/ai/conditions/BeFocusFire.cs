@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isConverge.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class BeFocusFire : ShipFlagCondition
 {
     protected override string DefaultName => "被集中火力";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isBeLocked.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class BeLockedToTarget : ShipFlagCondition
 {
     protected override string DefaultName => "被敌人锁定为目标";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isTraction.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class BeTraction : ShipFlagCondition
 {
     protected override string DefaultName => "受到牵引";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>The distance to the attack target is greater (or, without <see cref="isGreater"/>, less) than <see cref="distance"/>.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class Distance : ConditionNode
 {
     [Stored] public bool isGreater = true;

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>The ship has an attack target (a ship or a drone).</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class HasTarget : ConditionNode
 {
     protected override string DefaultName => "有目标对象";

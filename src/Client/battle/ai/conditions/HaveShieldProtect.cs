@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isShieldProtecting.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class HaveShieldProtect : ShipFlagCondition
 {
     protected override string DefaultName => "有护盾保护";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isHiding.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class Hiding : ShipFlagCondition
 {
     protected override string DefaultName => "隐藏";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isLocking.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class LockTarget : ShipFlagCondition
 {
     protected override string DefaultName => "锁定目标";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>The examined ship has no attack target.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class NoTarget : ShipFlagCondition
 {
     protected override string DefaultName => "没目标对象";

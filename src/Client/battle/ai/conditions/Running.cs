@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.AI;
 
 /// <summary>The examined ship is in the withdrawing stance.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class Running : ShipFlagCondition
 {
     protected override string DefaultName => "逃跑中";

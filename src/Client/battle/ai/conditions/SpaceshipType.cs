@@ -3,7 +3,7 @@ using ShipClass = Client.Battle.Game.SpaceshipType;
 namespace Client.Battle.AI;
 
 /// <summary>The examined ship is of the given class.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class SpaceshipType : ShipFlagCondition
 {
     [Stored] public ShipClass spaceshipType;

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>The examined ship's hull points in percent lie in [MinPercent, MaxPercent].</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class TargetBlood : ConditionNode
 {
     [Stored] public AICamp camp;

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>A flag of the examined ship: isTransitioning.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class Transition : ShipFlagCondition
 {
     protected override string DefaultName => "跃迁中";

@@ -1,7 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>Always passes.</summary>
-[Stateless]
+[Stateless, Repeatable]
 public class Unconditional : ConditionNode
 {
     protected override string DefaultName => "无条件";

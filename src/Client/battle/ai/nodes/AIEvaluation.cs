@@ -7,52 +7,39 @@ namespace Client.Battle.AI;
 /// </summary>
 public static class AIEvaluation
 {
-    /// <summary>What one thread's passes share; one object, so a condition reads the thread's state once.</summary>
-    private sealed class Pass
-    {
-        public long passes, pass, distancePass;
-        public IAIShip? distanceShip;
-        public float distance;
-        public bool hasTarget;
-    }
-
-    // per thread: trees run on the battle's thread, tests may evaluate trees on several
-    [ThreadStatic] private static Pass? t_state;
-
     /// <summary>Evaluates a tree for the ship as one pass.</summary>
     public static object? Calculate(AINode root, IAIShip ship)
     {
-        Pass state = t_state ??= new Pass();
-        state.pass = ++state.passes;
+        ref AIPass pass = ref ship.Pass;
+        pass.inPass = true;
+        pass.distanceKnown = false;
         try
         {
             return root.OnCalculate(ship);
         }
         finally
         {
-            state.pass = 0;
-            state.distanceShip = null;
+            pass.inPass = false;
+            pass.distanceKnown = false;
         }
     }
 
     /// <summary>The distance from the ship to its attack target; false without a target.</summary>
     public static bool TargetDistance(IAIShip ship, out float distance)
     {
-        Pass? state = t_state;
-        bool inPass = state is not null && state.pass != 0;
-        if (inPass && state!.distancePass == state.pass && ReferenceEquals(state.distanceShip, ship))
+        ref AIPass pass = ref ship.Pass;
+        if (pass.distanceKnown)
         {
-            distance = state.distance;
-            return state.hasTarget;
+            distance = pass.distance;
+            return pass.hasTarget;
         }
         IAIUnit? target = ship.GetAttackTarget();
         distance = target is null ? 0f : Platform.Engine.Vector3.Distance(ship.Position, target.Position);
-        if (inPass)
+        if (pass.inPass)
         {
-            state!.distancePass = state.pass;
-            state.distanceShip = ship;
-            state.distance = distance;
-            state.hasTarget = target is not null;
+            pass.distanceKnown = true;
+            pass.distance = distance;
+            pass.hasTarget = target is not null;
         }
         return target is not null;
     }

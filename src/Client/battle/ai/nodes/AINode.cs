@@ -17,8 +17,16 @@ public class AINode
     [Stored] public object? conditionObject;
     // one instance in every ship's tree: it keeps no result (its condition only returns flags)
     private bool m_shared;
+    // a shared test that only reads (see RepeatableAttribute)
+    private bool m_repeatable;
+    // of a class whose evaluation is the one below: it asks its condition child and nothing else
+    private readonly bool m_plain;
 
-    public AINode() => _nodeName = DefaultName;
+    public AINode()
+    {
+        _nodeName = DefaultName;
+        m_plain = GetType() == typeof(AINode) || GetType() == typeof(DecoratorNode);
+    }
 
     /// <summary>The name the designers' editor shows for a new node of this class.</summary>
     protected virtual string DefaultName => "AINode";
@@ -32,10 +40,14 @@ public class AINode
         set => _nodeName = value;
     }
 
-    /// <summary>Marks the node as the one instance that all the trees of a loader share.</summary>
-    internal AINode AsShared()
+    /// <summary>
+    /// Marks the node as the one instance that all the trees of a loader share; a <paramref name="repeatable"/> one
+    /// is a test that only reads.
+    /// </summary>
+    internal AINode AsShared(bool repeatable)
     {
         m_shared = true;
+        m_repeatable = repeatable;
         return this;
     }
 
@@ -48,6 +60,31 @@ public class AINode
         if (_conditionNode == null) return null;
         object? result = _conditionNode.OnCalculate(ship);
         // stored only when changed: a stored reference costs the collector's barrier
+        if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
+        return result;
+    }
+
+    /// <summary>
+    /// Evaluates the node as the next of a run of siblings: a plain node whose condition child is the repeatable test
+    /// that the sibling before it asked (<paramref name="asked"/>, answering <paramref name="answer"/>) takes that
+    /// answer without asking again, since nothing ran in between. Both are updated for the next sibling.
+    /// </summary>
+    internal object? CalculateInRun(IAIShip ship, ref AINode? asked, ref object? answer)
+    {
+        AINode? condition = _conditionNode;
+        if (!m_plain || condition == null)
+        {
+            asked = null;
+            return OnCalculate(ship);
+        }
+        object? result;
+        if (ReferenceEquals(condition, asked)) result = answer;
+        else
+        {
+            result = condition.OnCalculate(ship);
+            asked = condition.m_repeatable ? condition : null;
+            answer = result;
+        }
         if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
         return result;
     }

@@ -93,7 +93,7 @@ public static class AITreeGraph
                 foreach (int child in AITreeReader.Children(m))
                     Shared(child);
             NodeKind kind = AINodeKinds.Find(record.Kind)!;
-            return Filled(kind.Create(), kind, record, nodes).AsShared();
+            return Filled(kind.Create(), kind, record, nodes).AsShared(kind.Repeatable);
         });
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is not null)

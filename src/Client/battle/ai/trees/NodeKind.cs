@@ -15,6 +15,7 @@ public sealed class NodeKind
         _byName = members.ToDictionary(m => m.Name);
         // a node that listens to battle events is stopped with its own tree, so it is never handed to others
         Stateless = type.IsDefined(typeof(StatelessAttribute), false) && !typeof(IDisposable).IsAssignableFrom(type);
+        Repeatable = Stateless && type.IsDefined(typeof(RepeatableAttribute), false);
     }
 
     public string Name { get; }
@@ -22,6 +23,8 @@ public sealed class NodeKind
     public List<StoredMember> Members { get; }
     /// <summary>The class keeps no working state, so trees may share its nodes.</summary>
     public bool Stateless { get; }
+    /// <summary>A stateless test that only reads, so asking it twice in a row gives one answer.</summary>
+    public bool Repeatable { get; }
 
     public StoredMember? Member(string name) => _byName.GetValueOrDefault(name);
 

@@ -1,4 +1,5 @@
 using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -19,6 +20,7 @@ public sealed class FleetDeployment
     // the ships of each army with drones out, in army order: enemy radars list drones from these alone
     private readonly List<Units.Core> m_ownDroneShips = new(), m_enemyDroneShips = new();
     private readonly ArmyDrones m_ownDrones, m_enemyDrones;
+    private readonly ArmyPositions m_ownPositions, m_enemyPositions;
     public readonly List<Units.Core> m_emptyList = new();
     public readonly List<Units.Core> m_deathAllArmyList = new();
     public Vector3 m_lastSpaceshipVector;
@@ -38,6 +40,8 @@ public sealed class FleetDeployment
         m_spawner = spawner;
         m_ownDrones = new ArmyDrones(m_ownDroneShips);
         m_enemyDrones = new ArmyDrones(m_enemyDroneShips);
+        m_ownPositions = new ArmyPositions(m_ownArmyList);
+        m_enemyPositions = new ArmyPositions(m_enemyArmyList);
     }
 
     /// <summary>
@@ -115,6 +119,10 @@ public sealed class FleetDeployment
 
     /// <summary>The drones of <see cref="GetOppositionDroneShips"/>, ship by ship.</summary>
     public ArmyDrones GetOppositionDrones(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownDrones : m_enemyDrones;
+
+    /// <summary>The positions of the ships of either army, kept as they move; none for any other list.</summary>
+    public ArmyPositions? PositionsOf(List<Units.Core> army) =>
+        ReferenceEquals(army, m_ownArmyList) ? m_ownPositions : ReferenceEquals(army, m_enemyArmyList) ? m_enemyPositions : null;
 
     /// <summary>
     /// A ship's bay sent a drone out or took one back, any telling whether drones are out now; a ship of an army is

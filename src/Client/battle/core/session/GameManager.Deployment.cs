@@ -130,6 +130,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> GetOppositionDroneShips(GameObject obj) => Deployment.GetOppositionDroneShips(obj);
     public ArmyDrones GetOppositionDrones(GameObject obj) => Deployment.GetOppositionDrones(obj);
     public void DronesOut(Units.Core ship, bool any) => Deployment.DronesOut(ship, any);
+    public ArmyPositions? PositionsOf(List<Units.Core> army) => m_deployment?.PositionsOf(army);
     public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;

@@ -15,6 +15,8 @@ public sealed class TalentEffectManager : BattleManager
     private readonly Queue<Held> delTalentEffects = new();
     // links are made again every few frames while a ship shares damage: cleared link objects are kept
     private readonly Dictionary<TalentEffectType, Stack<Held>> m_idle = new();
+    // links complete from the start, which hold their pair until the next step and are neither listed nor stepped
+    private readonly BlankLinks m_blank = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -35,8 +37,12 @@ public sealed class TalentEffectManager : BattleManager
         var key = (talentEffectType, sourceCore.Index, targetCore.Index);
         if (m_talentEffectDic.TryGetValue(key, out TalentEffect? shown))
         {
-            if (talentEffectType != TalentEffectType.Balance)
-                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({shown.CombineId})");
+            Refused(shown.CombineId);
+            return;
+        }
+        if (m_blank.Holds(key))
+        {
+            Refused(TalentEffect.GetCombineId(key.Item1, key.Item2, key.Item3));
             return;
         }
         TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
@@ -44,8 +50,22 @@ public sealed class TalentEffectManager : BattleManager
             : Make(talentEffectType);
         if (effect == null) return;
         effect.Show(transform, effectName, sourceCore, targetCore);
+        if (effect.IsComplete)
+        {
+            // no visual: nothing to step or give back, so the object is idle again at once
+            m_blank.Hold(key);
+            effect.Clear();
+            Idle(effect);
+            return;
+        }
         m_talentEffects.Add(effect);
         m_talentEffectDic.Add(key, effect);
+
+        void Refused(string combineId)
+        {
+            if (talentEffectType != TalentEffectType.Balance)
+                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
+        }
     }
 
     private static TalentEffect? Make(TalentEffectType type) => type switch
@@ -56,7 +76,7 @@ public sealed class TalentEffectManager : BattleManager
         _ => null,
     };
 
-    /// <summary>Steps the live links; a link found complete is taken away after the walk.</summary>
+    /// <summary>Steps the live links; a link found complete is taken away after the walk, and every blank pair is freed.</summary>
     private void Update()
     {
         delTalentEffects.Clear();
@@ -71,6 +91,7 @@ public sealed class TalentEffectManager : BattleManager
             else effect.Update();
             at++;
         }
+        m_blank.Release();
         if (first < 0) return;
         // the complete links are queued in list order and each is held once: one pass from the first of them closes
         // the gaps they leave (through a span: the list's stores would each check the link's type; taking a link
@@ -90,6 +111,11 @@ public sealed class TalentEffectManager : BattleManager
     {
         m_talentEffectDic.Remove(effect.Key);
         effect.Clear();
+        Idle(effect);
+    }
+
+    private void Idle(TalentEffect effect)
+    {
         if (!m_idle.TryGetValue(effect.Kind, out Stack<Held>? idle)) m_idle[effect.Kind] = idle = new Stack<Held>();
         idle.Push(new Held(effect));
     }

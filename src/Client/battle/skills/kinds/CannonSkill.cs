@@ -155,7 +155,8 @@ public class CannonSkill : AttackSkill
         base.onUpdate();
         if (Time.frameCount % 5 == 0 && m_releaser != null && !RenderCorrect)
         {
-            onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
+            // the muzzle follows its gun while it shows; a shell in flight has given it back
+            if (m_muzzle.m_muzzleObject != null) onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
             if (m_skill!.m_skillType != SkillType.Bullet) m_lastReleaserPos = m_releaser.position;
         }
         if (!m_isReady || m_isDead) return;

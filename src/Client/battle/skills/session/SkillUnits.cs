@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Client.Battle.Units;
 using Platform.Engine;
 
@@ -10,13 +9,11 @@ namespace Client.Battle.Skills;
 /// </summary>
 public static class SkillUnits
 {
-    private static readonly ConditionalWeakTable<Core, CoreSkillView> ships = new();
-
     public static ISkillShip? ShipOf(Component? c) => c switch
     {
         null => null,
         ISkillShip ship => ship,
-        Core core when core != null => ships.GetValue(core, static s => new CoreSkillView(s)),
+        Core core when core != null => core.m_skillView ??= new CoreSkillView(core),
         _ => null,
     };
 

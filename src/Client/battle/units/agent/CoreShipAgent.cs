@@ -18,6 +18,7 @@ public sealed class CoreShipAgent : IAIShip
     private readonly List<RadarInfo<IAIShip>> m_enemyEntries = new(RadarController.MAXSHIP), m_allyEntries = new(RadarController.MAXFRIEND);
     private GameManager? m_session;
     private CoreBattleAgent? m_battle;
+    private AIPass m_pass;
 
     private CoreShipAgent(Core core)
     {
@@ -49,6 +50,8 @@ public sealed class CoreShipAgent : IAIShip
             return m_battle!;
         }
     }
+
+    public ref AIPass Pass => ref m_pass;
 
     public bool Exists => Core != null;
     public bool IsAlive => Core != null && !Core.IsDead;

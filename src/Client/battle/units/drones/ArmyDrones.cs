@@ -1,11 +1,14 @@
 using System.Runtime.InteropServices;
+using Client.Battle.Units.Equipment;
+using Platform.Engine;
 
 namespace Client.Battle.Units.Drones;
 
 /// <summary>
 /// The drones out of one army's ships, ship by ship in army order and each ship's in its bay's order, each beside
-/// its ship: one list for the enemy radars to walk instead of every ship's bay. Rebuilt by the first
-/// <see cref="Refresh"/> after a change to the ships with drones out or to one of their bays.
+/// its ship, and their positions as they fly: one list for the enemy radars to walk instead of every ship's bay and
+/// every drone's transform. Rebuilt by the first <see cref="Refresh"/> after a change to the ships with drones out or
+/// to one of their bays.
 /// </summary>
 public sealed class ArmyDrones(List<Core> shipsWithDrones)
 {
@@ -13,6 +16,7 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
 
     private readonly List<UAVCore> m_drones = new();
     private readonly List<Core> m_ships = new();
+    private readonly PositionSlots<UAVCore> m_positions = new();
     private List<Core> m_shipsWithDrones = shipsWithDrones;
     private bool m_stale = true;
 
@@ -34,6 +38,9 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
     /// <summary>Beside each drone, the ship whose bay holds it.</summary>
     public ReadOnlySpan<Core> Ships => CollectionsMarshal.AsSpan(m_ships);
 
+    /// <summary>The position of the drone at that place of <see cref="Drones"/>, as its transform gives it.</summary>
+    public Vector3 PositionOf(int index, UAVCore drone) => m_positions.Read(index, drone);
+
     /// <summary>A ship has drones out or none any more, or a bay sent one out or took one back.</summary>
     public void Changed() => m_stale = true;
 
@@ -51,5 +58,6 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
                 m_ships.Add(ship);
             }
         }
+        m_positions.Fit(m_drones.Count);
     }
 }

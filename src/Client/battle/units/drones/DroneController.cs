@@ -36,7 +36,24 @@ public sealed class DroneController
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
-    private IDroneBattle? Battle => m_core?.m_gameManager as IDroneBattle;
+    // the ship's battle as a bay sees it, cast again only when the ship's battle is another: a cast to the view looks
+    // through the many views the battle implements, and a carrier asks on every frame
+    private IShipBattle? m_castBattle;
+    private IDroneBattle? m_droneBattle;
+
+    private IDroneBattle? Battle
+    {
+        get
+        {
+            IShipBattle? battle = m_core?.m_gameManager;
+            if (!ReferenceEquals(battle, m_castBattle))
+            {
+                m_castBattle = battle;
+                m_droneBattle = battle as IDroneBattle;
+            }
+            return m_droneBattle;
+        }
+    }
 
     public void Initialize(Core core)
     {

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Drones;
@@ -38,6 +39,8 @@ public interface IDroneBattle
     void PlaySound(GameObject obj);
 
     List<Core> GetOppositionArmy(GameObject obj);
+    /// <summary>The positions of the army's ships when the battle keeps them (see <see cref="ArmyPositions"/>).</summary>
+    ArmyPositions? PositionsOf(List<Core> army) => null;
     /// <summary>Asks for a drone gun's shot; true when the request was accepted.</summary>
     bool UavMuzzleFire(UAVCore drone, UAVMuzzle muzzle, DeviceData device, ShipCore target);
     void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser);

@@ -48,12 +48,11 @@ public sealed class UAVEngine
         m_trans.position = owner.m_trans.position + dir * (Random.Range(0f, 0.75f) * owner.m_maxRadius);
     }
 
-    /// <summary>The unit halfway blend of v in the plane and its quarter turn about the plane normal.</summary>
+    /// <summary>The unit halfway blend of v in the plane and its quarter turn about the plane normal; zero when that is (nearly) zero.</summary>
     private Vector3 Bearing(Vector3 v)
     {
         Vector3 inPlane = Vector3.ProjectOnPlane(v, m_pNormal);
-        Vector3 blend = Vector3.Lerp(inPlane, Vector3.Cross(m_pNormal, inPlane), 0.5f);
-        return blend.magnitude < 1e-5f ? Vector3.zero : blend.normalized;
+        return Vector3.Lerp(inPlane, Vector3.Cross(m_pNormal, inPlane), 0.5f).normalized;
     }
 
     public void Move(float delta)

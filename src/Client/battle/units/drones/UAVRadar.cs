@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Drones;
@@ -39,11 +40,16 @@ public sealed class UAVRadar
         Vector3 position = m_core.m_trans.position;
         float best = m_core.m_uavData.radarArea * m_core.m_uavData.radarArea;
         Core? nearest = null;
-        // the distance before the flags: most ships are no nearer than the best so far
-        foreach (Core ship in CollectionsMarshal.AsSpan(battle.GetOppositionArmy(m_core.gameObject)))
+        // the distance before the flags, from the positions the battle keeps: most ships are no nearer than the best
+        // so far
+        List<Core> enemies = battle.GetOppositionArmy(m_core.gameObject);
+        ArmyPositions? positions = ArmyPositions.For(battle.PositionsOf(enemies), enemies);
+        ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(enemies);
+        for (int i = 0; i < ships.Length; i++)
         {
+            Core ship = ships[i];
             if (ship is null) continue;
-            float d2 = (ship.m_trans.position - position).sqrMagnitude;
+            float d2 = (ArmyPositions.PositionOf(positions, i, ship) - position).sqrMagnitude;
             if (d2 >= best || ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
             best = d2;
             nearest = ship;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Platform.Engine;
 
@@ -218,6 +219,7 @@ public partial class DeviceController
     public DeviceData? GetSkill(WeaponController weapon, int skillMask, out BaseCore? target)
     {
         target = null;
+        PrefetchLoaded();
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
             DeviceData device = m_comProducedDeviceCores[i];
@@ -238,6 +240,18 @@ public partial class DeviceController
             }
         }
         return null;
+    }
+
+    // A gun asks about every loaded device, each far from the others and from its record, mostly to find no target
+    // for any (no enemy in range yet): the loads of all of them overlap rather than wait in turn. The record's
+    // fields the search reads lie in its first lines.
+    private const int SkillLinesRead = 5;
+
+    private void PrefetchLoaded()
+    {
+        ReadOnlySpan<DeviceData> loaded = CollectionsMarshal.AsSpan(m_comProducedDeviceCores);
+        foreach (DeviceData device in loaded) CacheHint.Prefetch(device);
+        foreach (DeviceData device in loaded) CacheHint.Prefetch(device.m_skillData, SkillLinesRead);
     }
 
     /// <summary>For a gun's second channel: no try memory of its own.</summary>

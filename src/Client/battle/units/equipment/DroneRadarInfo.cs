@@ -13,9 +13,10 @@ public sealed class DroneRadarInfo : RadarInfo<UAVCore>
     private Vector3 m_offset;
     private bool m_pending;
 
+    // a scan mostly lists the same drone into the same entry: the reference is written only when it changes
     internal void Listed(UAVCore drone, Vector3 offset)
     {
-        iObject = drone;
+        if (!ReferenceEquals(iObject, drone)) iObject = drone;
         m_offset = offset;
         m_pending = true;
     }

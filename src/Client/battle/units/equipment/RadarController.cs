@@ -96,25 +96,33 @@ public sealed class RadarController
 
         m_point = m_core.CacheTransform.position;
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
-        // The armies are walked in place (nothing here changes them), each ship's position read before its flags:
-        // most ships are far outside the radar, and a squared distance clearly beyond it skips them; the rest take
-        // the exact test.
-        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetOppositionArmy(m_core.gameObject)))
+        // The armies are walked in place (nothing here changes them), each ship's position read before its flags,
+        // from the positions the battle keeps: most ships are far outside the radar, and a squared distance clearly
+        // beyond it skips them without touching them; the rest take the exact test.
+        List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
+        ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
+        ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
+        for (int i = 0; i < ships.Length; i++)
         {
             if (m_enemyShipList.Count >= MAXSHIP) break;
+            Units.Core ship = ships[i];
             if (ship is null) continue;
-            Vector3 position = ship.m_trans.position;
+            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
         AddDrones(gm.GetOppositionDrones(m_core.gameObject));
         ListDrones(lastDrones);
-        foreach (Units.Core ship in CollectionsMarshal.AsSpan(gm.GetUniteArmy(m_core.gameObject)))
+        List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
+        positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
+        ships = CollectionsMarshal.AsSpan(allies);
+        for (int i = 0; i < ships.Length; i++)
         {
             if (m_ownShipList.Count >= MAXFRIEND) break;
+            Units.Core ship = ships[i];
             if (ship is null) continue;
-            Vector3 position = ship.m_trans.position;
+            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
             TryAdd(m_ownShipList, m_infoOwnPools, ship, position, true);
@@ -137,7 +145,7 @@ public sealed class RadarController
         {
             UAVCore drone = drones[at];
             if (ships[at] == null || drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
-            Vector3 d = drone.m_trans.position - m_point;
+            Vector3 d = army.PositionOf(at, drone) - m_point;
             d.y = 0f;
             if (m_listedDrones == m_uavEntries.Count)
                 for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());

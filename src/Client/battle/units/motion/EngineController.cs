@@ -57,6 +57,9 @@ public class EngineController
     private float m_headingRotationYaw;
     private TurnInputs m_lastTurn;
     private bool m_hasTurn;
+    // whether a turn is wider than the turn rate (the slow-down, the full roll), than a step less half a degree and than
+    // a step and half a degree
+    private AngleThreshold m_beyondRate, m_withinStep, m_beyondStep;
 
     public EngineController(Transform node)
     {
@@ -102,18 +105,22 @@ public class EngineController
         set => m_currSpeed = value;
     }
 
+    /// <summary>
+    /// The patterns keep nothing of their own (an order's state is in the engine's <see cref="MotionData"/>), so every
+    /// engine steps the same few objects, which stay in the cache, instead of a set of its own read once a frame.
+    /// </summary>
+    private static readonly MotionState[] Patterns =
+    {
+        new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(), new MoveToRearPattern(),
+        new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(), new NonePattern(), new ImmobilityLookPattern(),
+        new GuardPattern(), new GuerrillaPattern(), new DontMovePattern(),
+    };
+
     public void Initialize(Units.Core core)
     {
         m_core = core;
         m_motionMachine = new MotionMachine(this);
-        foreach (MotionState pattern in new MotionState[]
-                 {
-                     new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(),
-                     new MoveToRearPattern(), new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(),
-                     new NonePattern(), new ImmobilityLookPattern(), new GuardPattern(), new GuerrillaPattern(),
-                     new DontMovePattern(),
-                 })
-            m_motionMachine.RegisterState(pattern);
+        foreach (MotionState pattern in Patterns) m_motionMachine.RegisterState(pattern);
         m_motionPattern = MotionPattern.None;
         m_motionMachine.ChangeState(MotionPattern.None);
         m_isInitialized = true;
@@ -268,8 +275,9 @@ public class EngineController
         desire.y = 0f;
         Vector3 forward = m_trans.forward;
         forward.y = 0f;
-        float a = forward.magnitude * desire.magnitude < 1e-15f ? 0f : Vector3.Angle(forward, desire);
-        updateDrive(desire, a > m_maxAngularSpeed ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
+        bool sharp = forward.magnitude * desire.magnitude < 1e-15f ? 0f > m_maxAngularSpeed
+            : m_beyondRate.Exceeds(Vector3.AngleCosine(forward, desire), m_maxAngularSpeed);
+        updateDrive(desire, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
     }
 
     /// <summary>The largest yaw change of one frame, in degrees.</summary>
@@ -330,13 +338,37 @@ public class EngineController
     /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
     private Quaternion TurnFrom(Quaternion from, float turnDelta, float t)
     {
-        float yaw = NextYaw(CurrentYaw(), DesiredYaw(), TurnStep(m_maxAngularSpeed, turnDelta));
-        float e = Vector3.Angle(m_curForward, m_desiredDir);
-        float fraction = m_maxAngularSpeed == 0f ? 0f : Mathf.Clamp01(e / m_maxAngularSpeed);
+        float step = TurnStep(m_maxAngularSpeed, turnDelta);
+        float cosine = Vector3.AngleCosine(m_curForward, m_desiredDir);
         float sign = m_desiredDir.z * m_curForward.x - m_desiredDir.x * m_curForward.z >= 0f ? 1f : -1f;
+        float yaw = !HeadingsFollow(cosine) ? NextYaw(CurrentYaw(), DesiredYaw(), step)
+            : step >= StepMargin && !m_withinStep.Exceeds(cosine, step - StepMargin) ? DesiredYaw()
+            // the step goes to the side opposite the sign, as the headings' own difference would send it
+            : step >= 0f && m_beyondStep.Exceeds(cosine, step + StepMargin) ? CurrentYaw() + step * -sign
+            : NextYaw(CurrentYaw(), DesiredYaw(), step);
+        // past the turn rate the ship rolls all the way, whatever the angle is
+        float fraction = m_maxAngularSpeed == 0f ? 0f
+            : m_maxAngularSpeed > 0f && m_beyondRate.Exceeds(cosine, m_maxAngularSpeed) ? 1f
+            : Mathf.Clamp01(Vector3.AngleOfCosine(cosine) / m_maxAngularSpeed);
         Quaternion goal = Quaternion.Euler(0f, yaw, fraction * m_maxRollAngular * sign);
         return Quaternion.Slerp(from, goal, t);
     }
+
+    /// <summary>Short of half way round: past this the two headings' difference could wrap to either side.</summary>
+    private static readonly double NotReversed = Math.Cos(179.5 * (Math.PI / 180.0));
+
+    /// <summary>Degrees a turn must surely be short of or beyond the step by for the headings' rounding to leave it so.</summary>
+    private const float StepMargin = 0.5f;
+
+    /// <summary>
+    /// Whether the two headings' difference is the angle the cosine comes from, signed, to well within the margins (a
+    /// few thousandths of a degree): when neither vector is short or tilted (a pitched ship's flat forward is short, and
+    /// its heading falls back to another formula) and the turn is short of half way round. Then a turn surely within the
+    /// step takes the desired heading, and the current one's arc is not needed, and one surely wider than the step takes
+    /// the full step, and the desired heading's arc is not needed.
+    /// </summary>
+    private bool HeadingsFollow(float cosine) =>
+        m_desiredDir.y == 0f && m_desiredDir.sqrMagnitude > 0.25f && m_curForward.sqrMagnitude > 0.25f && cosine > NotReversed;
 
     /// <summary>
     /// A frame's turn with all it was worked out from: a ship standing settled on its order meets the very same

@@ -9,19 +9,17 @@ public sealed class GuerrillaPattern : MotionState
     public const float time = 2f;
     private const float ReachDistance = 50f;
 
-    private float m_guerrillaTimer;
-    private Vector2 m_lastPoint;
-
     public override MotionPattern StateID => MotionPattern.Guerrilla;
 
-    public override void Enter(EngineController engine) => m_guerrillaTimer = 0f;
+    public override void Enter(EngineController engine) => engine.MotionData.guerrillaTimer = 0f;
 
     public override void Execute(EngineController engine)
     {
         if (SyncPath(engine)) return;
-        m_guerrillaTimer += FightTime.deltaTime;
-        if (m_guerrillaTimer <= time) return;
-        m_guerrillaTimer = 0f;
+        MotionData data = engine.MotionData;
+        data.guerrillaTimer += FightTime.deltaTime;
+        if (data.guerrillaTimer <= time) return;
+        data.guerrillaTimer = 0f;
 
         int leftTop = 0, rightTop = 0, leftBottom = 0, rightBottom = 0;
         List<Core>? enemies = engine.m_core.GM?.GetOppositionArmy(engine.m_core.gameObject);
@@ -45,12 +43,13 @@ public sealed class GuerrillaPattern : MotionState
         // the quarter points come as (x, z, 0)
         Vector3 position = engine.CacheTransform.position;
         var current = new Vector2(position.x, position.z);
-        bool inside = quarter.inside(new Vector3(m_lastPoint.x, 0f, m_lastPoint.y));
-        if (m_lastPoint == Vector2.zero || !inside || Vector2.Distance(current, m_lastPoint) < ReachDistance)
+        Vector2 last = data.guerrillaPoint;
+        bool inside = quarter.inside(new Vector3(last.x, 0f, last.y));
+        if (last == Vector2.zero || !inside || Vector2.Distance(current, last) < ReachDistance)
         {
             Vector3 next = quarter.next();
-            m_lastPoint = new Vector2(next.x, next.y);
+            data.guerrillaPoint = last = new Vector2(next.x, next.y);
         }
-        Waypoint(engine, new Vector3(m_lastPoint.x, 0f, m_lastPoint.y));
+        Waypoint(engine, new Vector3(last.x, 0f, last.y));
     }
 }

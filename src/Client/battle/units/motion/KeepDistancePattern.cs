@@ -5,11 +5,9 @@ namespace Client.Battle.Units.Motion;
 /// <summary>Holds the target between the keep distance and half of it, turning to the meet direction in between.</summary>
 public sealed class KeepDistancePattern : MotionState
 {
-    private float m_keepDistance;
-
     public override MotionPattern StateID => MotionPattern.KeepDistance;
 
-    public override void Enter(EngineController engine) => m_keepDistance = engine.MotionData.keepDistance * 0.5f;
+    public override void Enter(EngineController engine) => engine.MotionData.backOffDistance = engine.MotionData.keepDistance * 0.5f;
 
     public override void Execute(EngineController engine)
     {
@@ -25,10 +23,10 @@ public sealed class KeepDistancePattern : MotionState
         Vector3 v = p - engine.CacheTransform.position;
         float d = v.magnitude;
         if (d > data.keepDistance) Waypoint(engine, p - Normalised(v) * data.keepDistance);
-        else if (d < m_keepDistance)
+        else if (d < data.backOffDistance)
         {
             Vector3 n = Normalised(Normalised(Vector3.Cross(Vector3.up, Normalised(v))) - Normalised(v));
-            Waypoint(engine, p + n * m_keepDistance);
+            Waypoint(engine, p + n * data.backOffDistance);
         }
         else
         {

@@ -10,6 +10,7 @@ namespace Client.Tests.Battle.Game;
 public sealed class LinkVisuals : IFightResourceLoader
 {
     public bool Missing { get; set; }
+    public int Asked { get; private set; }
     public List<string> Made { get; } = new();
     public List<(string Path, GameObject Visual, float Delay, bool Despawn)> GivenBack { get; } = new();
 
@@ -20,6 +21,7 @@ public sealed class LinkVisuals : IFightResourceLoader
 
     public GameObject? CreateGameObject(string path)
     {
+        Asked++;
         if (Missing) return null;
         Made.Add(path);
         return new GameObject(path);
@@ -237,15 +239,59 @@ public sealed class TalentEffectTests : IDisposable
         Assert.Equal(m_links.m_talentEffects.Count, m_links.m_talentEffects.Distinct().Count());
     }
 
-    [Fact]
-    public void A_link_without_its_visual_is_complete_at_once()
+    [Theory]
+    [InlineData(TalentEffectType.TakeTheLead, 1, 2)]
+    [InlineData(TalentEffectType.Dedication, 5, 5)]
+    [InlineData(TalentEffectType.Balance, 3, 64)]
+    [InlineData(TalentEffectType.TakeTheLead, -4, 70000)]
+    [InlineData(TalentEffectType.Dedication, 70000, -4)]
+    public void A_link_without_its_visual_is_complete_at_once_and_holds_its_pair_until_the_next_step(TalentEffectType type, int from, int to)
     {
+        using var log = new LogCapture();
         m_visuals.Missing = true;
-        TalentEffect link = Link(TalentEffectType.TakeTheLead, ShipAt(1, Vector3.zero), ShipAt(2, Vector3.one));
+        Core source = ShipAt(from, Vector3.zero), target = from == to ? source : ShipAt(to, Vector3.one), other = ShipAt(9, Vector3.zero);
 
-        Assert.True(link.IsComplete);
-        m_scope.Frames(1);
+        m_links.AddTalentEffect(type, "Line123", source, target);
+        m_links.AddTalentEffect(type, "Line123", source, target);
+        // other pairs and kinds are free
+        m_links.AddTalentEffect(type, "Line123", other, target);
+        m_links.AddTalentEffect(type, "Line123", target, other);
+        m_links.AddTalentEffect(type == TalentEffectType.Balance ? TalentEffectType.TakeTheLead : TalentEffectType.Balance, "Line123", source, target);
+
         Assert.Empty(m_links.m_talentEffects);
+        string[] refused = type == TalentEffectType.Balance ? Array.Empty<string>() : new[] { $"TalentEffectManager.AddTalentEffect : already exist : combineId({type}_{from}_{to})" };
+        Assert.Equal(refused, log.Errors);
+
+        m_scope.Frames(1);
+        m_visuals.Missing = false;
+        TalentEffect link = Link(type, source, target);
+        Assert.False(link.IsComplete);
+        Assert.Same(link, Assert.Single(m_links.m_talentEffects));
+        Assert.Equal(refused, log.Errors);
         Assert.Empty(m_visuals.GivenBack);
+    }
+
+    [Fact]
+    public void Blank_links_asked_for_every_few_frames_are_tried_again_after_each_step_and_leave_the_shown_ones_alone()
+    {
+        Core source = ShipAt(1, Vector3.zero), shown = ShipAt(2, new Vector3(0f, 0f, 100f)), blank = ShipAt(3, new Vector3(100f, 0f, 0f));
+        source.BufferProperties.averageRange = 150f;
+        TalentEffect link = Link(TalentEffectType.Balance, source, shown);
+        for (int round = 1; round <= 3; round++)
+        {
+            m_visuals.Missing = true;
+            AskBalance(source, shown, blank, blank);
+            m_visuals.Missing = false;
+            Assert.Equal(1 + round, m_visuals.Asked);
+            m_scope.Frames(2);
+        }
+        Assert.Same(link, Assert.Single(m_links.m_talentEffects));
+        Assert.True(link.m_effectObj!.activeSelf);
+
+        Object.Destroy(blank.gameObject);
+        m_scope.Frames(1);
+        AskBalance(source, shown, blank);
+        Assert.Equal(4, m_visuals.Asked);
+        Assert.Same(link, Assert.Single(m_links.m_talentEffects));
     }
 }

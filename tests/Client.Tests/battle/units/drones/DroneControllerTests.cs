@@ -47,6 +47,24 @@ public class DroneControllerTests
         Assert.True(ship.m_droneController.IsWorking);
     }
 
+    // the bay asks the ship's battle of the moment, also after the ship was given another one
+    [Fact]
+    public void A_bay_launches_through_the_battle_its_ship_is_in_now()
+    {
+        using var scope = new ShipScope();
+        var first = new DroneBattle();
+        Core ship = first.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 5)), Vector3.zero);
+        RunSeconds(first, ship, 1, 1);
+        foreach (UAVCore drone in ship.m_droneController.GetUAVs().ToArray()) ship.m_droneController.RemoveUav(drone);
+        var second = new DroneBattle();
+        ship.m_gameManager = second;
+
+        RunSeconds(second, ship, 40, 40);
+
+        Assert.Equal(new[] { 1f }, first.launches.Select(l => l.time));
+        Assert.Equal(new[] { 40f }, second.launches.Select(l => l.time));
+    }
+
     [Fact]
     public void Networked_launch_requests_go_out_only_on_every_fiftieth_frame_and_leave_the_timing_to_the_confirmation()
     {

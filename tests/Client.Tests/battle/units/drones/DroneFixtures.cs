@@ -24,7 +24,10 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public int nextIndex = 1000;
     public BattleState state = BattleState.PVE;
 
-    /// <summary>When given, the armies and the drones out are kept by this deployment, which every added ship joins.</summary>
+    /// <summary>
+    /// When given, the armies, their ships' positions and the drones out are kept by this deployment, which every added
+    /// ship joins.
+    /// </summary>
     public readonly FleetDeployment? deployment;
 
     public DroneBattle(FleetDeployment? deployment = null) => this.deployment = deployment;
@@ -41,6 +44,7 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public List<Core> GetOppositionDroneShips(GameObject obj) => deployment?.GetOppositionDroneShips(obj) ?? GetOppositionArmy(obj);
     public ArmyDrones GetOppositionDrones(GameObject obj) => deployment?.GetOppositionDrones(obj) ?? ArmyDrones.Unkept(GetOppositionDroneShips(obj));
     public void DronesOut(Core ship, bool any) => deployment?.DronesOut(ship, any);
+    public ArmyPositions? PositionsOf(List<Core> army) => deployment?.PositionsOf(army);
 
     // ship view
     public override bool IsNetwork() => network;

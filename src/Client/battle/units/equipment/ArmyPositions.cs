@@ -1,0 +1,27 @@
+using System.Runtime.CompilerServices;
+using Platform.Engine;
+
+namespace Client.Battle.Units.Equipment;
+
+/// <summary>The positions of one army's ships in army order, for the radars that walk the army.</summary>
+public sealed class ArmyPositions(List<Core> army)
+{
+    private readonly List<Core> m_army = army;
+    private readonly PositionSlots<Core> m_slots = new();
+
+    /// <summary>
+    /// The kept positions ready for a walk of that army (which the walk leaves as it is), or none when they are of
+    /// another list or none are kept.
+    /// </summary>
+    public static ArmyPositions? For(ArmyPositions? kept, List<Core> army)
+    {
+        if (kept is null || !ReferenceEquals(kept.m_army, army)) return null;
+        kept.m_slots.Fit(army.Count);
+        return kept;
+    }
+
+    /// <summary>The position of the ship at that place of the army, as its transform gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 PositionOf(ArmyPositions? kept, int index, Core ship) =>
+        kept is null ? ship.m_trans.position : kept.m_slots.Read(index, ship);
+}
