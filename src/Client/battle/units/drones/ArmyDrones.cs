@@ -16,7 +16,7 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
 
     private readonly List<UAVCore> m_drones = new();
     private readonly List<Core> m_ships = new();
-    private readonly PositionSlots<UAVCore> m_positions = new();
+    private readonly PositionSlots m_positions = new();
     private List<Core> m_shipsWithDrones = shipsWithDrones;
     private bool m_stale = true;
 
