@@ -3,7 +3,8 @@ namespace Platform.Engine;
 /// <summary>
 /// Whether the angle <see cref="Vector3.AngleOfCosine"/> gives for a cosine is greater than a bound, told from the cosine
 /// alone wherever it lies clearly to one side: the arc is worked out only within a hair of the bound, and the answer is
-/// always the one the worked-out angle gives. Keeps the cosines of the bound it was last asked about.
+/// always the one the worked-out angle gives. Keeps the cosines of the bound it was last asked about, each worked out
+/// when first needed: a bound that changes every frame (one made from the frame time) mostly needs one.
 /// </summary>
 public struct AngleThreshold
 {
@@ -11,26 +12,29 @@ public struct AngleThreshold
     private const double Margin = 1e-3;
 
     private bool known;
-    private int boundBits;
-    // the cosines of the bound plus and minus the margin: below the first the angle is surely greater, above the second
-    // surely not (worked out in double, whose last bit may differ between machines: it only moves the band a hair)
-    private double beyond, within;
+    private float bound;
+    // the cosines of the bound minus and plus the margin, NaN until needed: above the first the angle is surely not
+    // greater, below the second surely greater (worked out in double, whose last bit may differ between machines: it
+    // only moves the band a hair)
+    private double within, beyond;
 
     public bool Exceeds(float cosine, float degrees)
     {
-        if (!known || BitConverter.SingleToInt32Bits(degrees) != boundBits) Learn(degrees);
-        if (cosine < beyond) return true;
+        if (!known || BitConverter.SingleToInt32Bits(degrees) != BitConverter.SingleToInt32Bits(bound))
+        {
+            known = true;
+            bound = degrees;
+            within = beyond = double.NaN;
+        }
+        if (double.IsNaN(within)) within = Decidable ? CosineOf(bound - Margin) : double.PositiveInfinity;
         if (cosine > within) return false;
+        if (double.IsNaN(beyond)) beyond = Decidable ? CosineOf(bound + Margin) : double.NegativeInfinity;
+        if (cosine < beyond) return true;
         return Vector3.AngleOfCosine(cosine) > degrees;
     }
 
-    private void Learn(float degrees)
-    {
-        known = true;
-        boundBits = BitConverter.SingleToInt32Bits(degrees);
-        // a bound near 0 or 180 degrees, or NaN, always takes the arc
-        bool decidable = degrees > Margin && degrees < 180.0 - Margin;
-        beyond = decidable ? Math.Cos((degrees + Margin) * (Math.PI / 180.0)) : double.NegativeInfinity;
-        within = decidable ? Math.Cos((degrees - Margin) * (Math.PI / 180.0)) : double.PositiveInfinity;
-    }
+    // a bound near 0 or 180 degrees, or NaN, always takes the arc
+    private readonly bool Decidable => bound > Margin && bound < 180.0 - Margin;
+
+    private static double CosineOf(double degrees) => Math.Cos(degrees * (Math.PI / 180.0));
 }

@@ -3,18 +3,23 @@ using System.Diagnostics.CodeAnalysis;
 namespace Platform.Engine;
 
 /// <summary>
-/// The broad phase's occupied cells by key: an open-addressing table over flat arrays (linear probing, removal by
+/// The broad phase's occupied cells by key: an open-addressing table over a flat array (linear probing, removal by
 /// shifting the probe run back). The contact step looks up every cell of each long beam's box every step, most of them
-/// empty, and an empty cell here costs one or two array reads. A cell is an array of handles with their count first
-/// (see <see cref="UniformGrid"/>), so that a full one costs one read more, not two.
+/// empty, and an empty cell here costs one read of a slot (its key beside its cell). A cell is an array of handles with
+/// their count first (see <see cref="UniformGrid"/>), so that a full one costs one read more, not two.
 /// </summary>
 internal sealed class CellTable
 {
     private const int MinimumSlots = 64;
 
-    private long[] keys = new long[MinimumSlots];
-    // each slot's cell; null marks a free slot
-    private int[]?[] lists = new int[]?[MinimumSlots];
+    // a slot's key beside its cell, so that a probe reads one line; a null cell marks a free slot
+    private struct Slot
+    {
+        public long key;
+        public int[]? cell;
+    }
+
+    private Slot[] slots = new Slot[MinimumSlots];
     private int mask = MinimumSlots - 1, shift = 64 - 6;
 
     public int Count { get; private set; }
@@ -23,67 +28,64 @@ internal sealed class CellTable
     {
         for (int i = Home(key); ; i = (i + 1) & mask)
         {
-            list = lists[i];
+            ref Slot slot = ref slots[i];
+            list = slot.cell;
             if (list is null) return false;
-            if (keys[i] == key) return true;
+            if (slot.key == key) return true;
         }
     }
 
     /// <summary>Gives the cell its array, whether it had one or not.</summary>
     public void Set(long key, int[] list)
     {
-        if ((Count + 1) * 2 > lists.Length) Resize(lists.Length * 2);
+        if ((Count + 1) * 2 > slots.Length) Resize(slots.Length * 2);
         int i = Home(key);
-        for (; lists[i] is not null; i = (i + 1) & mask)
+        for (; slots[i].cell is not null; i = (i + 1) & mask)
         {
-            if (keys[i] != key) continue;
-            lists[i] = list;
+            if (slots[i].key != key) continue;
+            slots[i].cell = list;
             return;
         }
-        keys[i] = key;
-        lists[i] = list;
+        slots[i] = new Slot { key = key, cell = list };
         Count++;
     }
 
     public void Remove(long key)
     {
         int i = Home(key);
-        for (; lists[i] is not null; i = (i + 1) & mask)
-            if (keys[i] == key) break;
-        if (lists[i] is null) return;
+        for (; slots[i].cell is not null; i = (i + 1) & mask)
+            if (slots[i].key == key) break;
+        if (slots[i].cell is null) return;
         // the entries after the gap that would no longer be found from their home slot move back into it
-        for (int j = (i + 1) & mask; lists[j] is not null; j = (j + 1) & mask)
+        for (int j = (i + 1) & mask; slots[j].cell is not null; j = (j + 1) & mask)
         {
-            int home = Home(keys[j]);
+            int home = Home(slots[j].key);
             bool reachable = i <= j ? i < home && home <= j : i < home || home <= j;
             if (reachable) continue;
-            keys[i] = keys[j];
-            lists[i] = lists[j];
+            slots[i] = slots[j];
             i = j;
         }
-        lists[i] = null;
+        slots[i] = default;
         Count--;
     }
 
     /// <summary>Room for this many cells, made now: the table then grows on no later frame until it holds more.</summary>
     public void EnsureCapacity(int count)
     {
-        int slots = lists.Length;
-        while (count * 2 > slots) slots *= 2;
-        if (slots != lists.Length) Resize(slots);
+        int room = slots.Length;
+        while (count * 2 > room) room *= 2;
+        if (room != slots.Length) Resize(room);
     }
 
-    private void Resize(int slots)
+    private void Resize(int room)
     {
-        long[] oldKeys = keys;
-        int[]?[] oldLists = lists;
-        keys = new long[slots];
-        lists = new int[]?[slots];
-        mask = slots - 1;
-        shift = 64 - System.Numerics.BitOperations.Log2((uint)slots);
+        Slot[] old = slots;
+        slots = new Slot[room];
+        mask = room - 1;
+        shift = 64 - System.Numerics.BitOperations.Log2((uint)room);
         Count = 0;
-        for (int i = 0; i < oldLists.Length; i++)
-            if (oldLists[i] is { } list) Set(oldKeys[i], list);
+        foreach (Slot slot in old)
+            if (slot.cell is { } list) Set(slot.key, list);
     }
 
     // keys of neighbouring cells differ in their low bits: the multiplication spreads them over the table

@@ -201,7 +201,8 @@ internal static class PhysicsWorld
 
     private static void PrefetchShape(int handle)
     {
-        CacheHint.Prefetch(ref shapes[handle], 2);
+        // a shape's 128 bytes start anywhere in a line: they reach into a third
+        CacheHint.Prefetch(ref shapes[handle], 3);
         grid.Prefetch(handle);
     }
 
@@ -251,8 +252,12 @@ internal static class PhysicsWorld
             grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
             return;
         }
-        shape = c.BuildShape(t);
-        grid.Move(c.handle, shape.bounds);
+        // the box around it is worked out from the shape as built, not read back from the array, whose lines the stores
+        // may still be waiting for
+        Shape built = c.BuildShape(t);
+        Bounds bounds = built.bounds;
+        shape = built;
+        grid.Move(c.handle, bounds);
     }
 
     /// <summary>

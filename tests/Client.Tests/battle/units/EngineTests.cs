@@ -179,6 +179,7 @@ public class EngineTests
     [InlineData("rate", new[] { -0.01f, -1e-3f, -4e-4f, -1e-4f, -1e-5f, 0f, 1e-5f, 1e-4f, 4e-4f, 1e-3f, 0.01f })]
     [InlineData("beyond the step", new[] { -0.6f, -0.51f, -0.5f, -0.499f, -0.4f, 0f, 0.4f, 0.499f, 0.5f, 0.501f, 0.6f })]
     [InlineData("within the step", new[] { -0.6f, -0.501f, -0.5f, -0.499f, -0.1f, 0f, 0.1f, 0.499f, 0.5f, 0.51f, 0.6f })]
+    [InlineData("within a step of a changing frame time", new[] { -0.6f, -0.501f, -0.499f, 0f, 0.499f, 0.501f, 0.6f, 1.001f })]
     [InlineData("reverse", new[] { -0.01f, -1e-3f, -1e-4f, 0f, 1e-4f, 1e-3f, 0.01f, 0.3f })]
     [InlineData("pitched", new[] { 0f, 5f, 40f, -40f, 120f })]
     [InlineData("heading 359.9", new[] { 0.05f, 0.2f, 10f, -10f, 60f, -60f })]
@@ -193,13 +194,24 @@ public class EngineTests
         statics.Frames(1);
         EngineController engine = ship.Engine;
         float rate = engine.maxRota, step = EngineController.TurnStep(rate, Time.unscaledDeltaTime);
-        float bound = near switch { "rate" => rate, "beyond the step" => step + 0.5f, "within the step" => step - 0.5f, "reverse" => 179.5f, _ => 0f };
+        bool changing = near == "within a step of a changing frame time";
         float heading = near == "heading 359.9" ? 359.9f : 200f;
         Quaternion pose = Quaternion.Euler(near == "pitched" ? 65f : 0f, heading, near == "pitched" ? 10f : 0f);
         var at = new Vector3(100f, 0f, -50f);
         foreach (float offset in offsets)
             foreach (float side in new[] { 1f, -1f })
             {
+                // a window's frame time changes every frame, and the step with it
+                if (changing) statics.Backend.frameDelta = (side > 0f ? 1f / 32f : 1f / 27f) + offset * 1e-3f;
+                if (changing) step = EngineController.TurnStep(rate, statics.Backend.frameDelta);
+                float bound = near switch
+                {
+                    "rate" => rate,
+                    "beyond the step" => step + 0.5f,
+                    "reverse" => 179.5f,
+                    "within the step" or "within a step of a changing frame time" => step - 0.5f,
+                    _ => 0f,
+                };
                 float yaw = (heading + side * (bound + offset)) * Mathf.Deg2Rad;
                 var goal = new Vector3(at.x + 800f * MathF.Sin(yaw), 0f, at.z + 800f * MathF.Cos(yaw));
                 ship.CacheTransform.SetPositionAndRotation(at, pose);
@@ -207,6 +219,7 @@ public class EngineTests
                 engine.currSpeed = 0f;
                 ship.SetPathPoints(new List<Vector3> { goal });
                 statics.Frames(1);
+                if (changing) Assert.Equal(statics.Backend.frameDelta, Time.unscaledDeltaTime);
 
                 Vector3 f = from * Vector3.forward;
                 Vector3 desire = goal - at;

@@ -28,10 +28,10 @@ public abstract class TalentEffect
     public TalentEffectType Kind { get; }
 
     /// <summary>
-    /// Links the ships and loads the visual at the source ship; a link whose visual cannot be loaded is complete
-    /// from the start. A link object is shown again after <see cref="Clear"/>.
+    /// Links the ships and shows the loaded visual at the source ship (a link whose visual cannot be loaded is
+    /// complete from the start, and its manager makes none). A link object is shown again after <see cref="Clear"/>.
     /// </summary>
-    public void Show(Transform? parentTran, string effectName, Core sourceCore, Core targetCore)
+    public void Show(Transform? parentTran, string effectName, Core sourceCore, Core targetCore, GameObject visual)
     {
         m_talentEffectType = Kind;
         m_parentTran = parentTran;
@@ -42,12 +42,7 @@ public abstract class TalentEffect
         m_targetCoreTran = targetCore.transform;
         Key = (Kind, sourceCore.Index, targetCore.Index);
 
-        m_effectObj = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
-        if (m_effectObj == null)
-        {
-            m_isComplete = true;
-            return;
-        }
+        m_effectObj = visual;
         m_effectObj.SetActive(true);
         m_effectTran = m_effectObj.transform;
         m_effectTran.SetParent(parentTran);

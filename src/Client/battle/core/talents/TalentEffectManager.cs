@@ -45,19 +45,18 @@ public sealed class TalentEffectManager : BattleManager
             Refused(TalentEffect.GetCombineId(key.Item1, key.Item2, key.Item3));
             return;
         }
-        TalentEffect? effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
-            ? idle.Pop().Link
-            : Make(talentEffectType);
-        if (effect == null) return;
-        effect.Show(transform, effectName, sourceCore, targetCore);
-        if (effect.IsComplete)
+        if (!Shows(talentEffectType)) return;
+        GameObject? visual = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
+        if (visual == null)
         {
-            // no visual: nothing to step or give back, so the object is idle again at once
+            // complete from the start: nothing to step or give back
             m_blank.Hold(key);
-            effect.Clear();
-            Idle(effect);
             return;
         }
+        TalentEffect effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
+            ? idle.Pop().Link
+            : Make(talentEffectType);
+        effect.Show(transform, effectName, sourceCore, targetCore, visual);
         m_talentEffects.Add(effect);
         m_talentEffectDic.Add(key, effect);
 
@@ -68,12 +67,15 @@ public sealed class TalentEffectManager : BattleManager
         }
     }
 
-    private static TalentEffect? Make(TalentEffectType type) => type switch
+    private static bool Shows(TalentEffectType type) =>
+        type is TalentEffectType.Balance or TalentEffectType.TakeTheLead or TalentEffectType.Dedication;
+
+    private static TalentEffect Make(TalentEffectType type) => type switch
     {
         TalentEffectType.Balance => new BalanceTE(),
         TalentEffectType.TakeTheLead => new TakeTheLeadTE(),
         TalentEffectType.Dedication => new DedicationTE(),
-        _ => null,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no link of this kind"),
     };
 
     /// <summary>Steps the live links; a link found complete is taken away after the walk, and every blank pair is freed.</summary>

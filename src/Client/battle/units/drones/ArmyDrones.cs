@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
@@ -16,7 +17,7 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
 
     private readonly List<UAVCore> m_drones = new();
     private readonly List<Core> m_ships = new();
-    private readonly PositionSlots<UAVCore> m_positions = new();
+    private readonly PositionSlots m_positions = new();
     private List<Core> m_shipsWithDrones = shipsWithDrones;
     private bool m_stale = true;
 
@@ -39,6 +40,7 @@ public sealed class ArmyDrones(List<Core> shipsWithDrones)
     public ReadOnlySpan<Core> Ships => CollectionsMarshal.AsSpan(m_ships);
 
     /// <summary>The position of the drone at that place of <see cref="Drones"/>, as its transform gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 PositionOf(int index, UAVCore drone) => m_positions.Read(index, drone);
 
     /// <summary>A ship has drones out or none any more, or a bay sent one out or took one back.</summary>

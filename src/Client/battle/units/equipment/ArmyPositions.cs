@@ -7,7 +7,7 @@ namespace Client.Battle.Units.Equipment;
 public sealed class ArmyPositions(List<Core> army)
 {
     private readonly List<Core> m_army = army;
-    private readonly PositionSlots<Core> m_slots = new();
+    private readonly PositionSlots m_slots = new();
 
     /// <summary>
     /// The kept positions ready for a walk of that army (which the walk leaves as it is), or none when they are of

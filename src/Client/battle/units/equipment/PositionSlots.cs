@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Equipment;
@@ -8,9 +9,9 @@ namespace Client.Battle.Units.Equipment;
 /// for a unit it was not given to is given to it then: whatever changed the list, what is read is the position of
 /// the unit walked.
 /// </summary>
-public sealed class PositionSlots<T> where T : BaseCore
+public sealed class PositionSlots
 {
-    private T?[] m_units = Array.Empty<T?>();
+    private BaseCore?[] m_units = Array.Empty<BaseCore?>();
     private Vector3[] m_positions = Array.Empty<Vector3>();
 
     /// <summary>Room for a list of that many units.</summary>
@@ -19,22 +20,38 @@ public sealed class PositionSlots<T> where T : BaseCore
         if (count <= m_units.Length) return;
         // new slots, given again as they are read: a unit moves its mirror over from the old ones then
         int size = Math.Max(count, m_units.Length * 2);
-        m_units = new T?[size];
+        m_units = new BaseCore?[size];
         m_positions = new Vector3[size];
     }
 
     /// <summary>The position of the unit at that place of the list, as its transform gives it.</summary>
-    public Vector3 Read(int index, T unit)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Read(int index, BaseCore unit)
     {
-        if ((uint)index >= (uint)m_units.Length) return unit.m_trans.position;
-        if (!ReferenceEquals(m_units[index], unit)) Give(index, unit);
-        Vector3 position = m_positions[index];
-        return float.IsNaN(position.x) ? unit.m_trans.position : position;
+        if ((uint)index < (uint)m_units.Length && ReferenceEquals(m_units[index], unit))
+        {
+            Vector3 position = m_positions[index];
+            if (!float.IsNaN(position.x)) return position;
+        }
+        return ReadAfresh(index, unit);
+    }
+
+    // out of line, so the walks inline only the read of a kept slot
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Vector3 ReadAfresh(int index, BaseCore unit)
+    {
+        if ((uint)index < (uint)m_units.Length && !ReferenceEquals(m_units[index], unit))
+        {
+            Give(index, unit);
+            Vector3 position = m_positions[index];
+            if (!float.IsNaN(position.x)) return position;
+        }
+        return unit.m_trans.position;
     }
 
     // the unit that held the slot writes into it no more (a slot left behind past the list's end goes on holding its
     // unit's position, right again should the unit come back to that place)
-    private void Give(int slot, T unit)
+    private void Give(int slot, BaseCore unit)
     {
         m_units[slot]?.m_trans?.ReleaseMirror(m_positions, slot);
         m_units[slot] = unit;
