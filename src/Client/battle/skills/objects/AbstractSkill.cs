@@ -214,6 +214,12 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public virtual void EnterTrigger(Collider collider) { }
 
+    /// <summary>A trigger contact of the skill's body: <see cref="EnterTrigger"/>, unless it is with a ship that is jumping in.</summary>
+    public virtual void Touch(Collider collider)
+    {
+        if (CheckStatus(collider)) EnterTrigger(collider);
+    }
+
     public virtual void ExitTrigger(Collider collider) { }
 
     public virtual void DestroyTrigger() => SkillFactory.Recycle(this);
