@@ -118,4 +118,25 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(damage, ship.damageTaken);
         Assert.Equal(damage > 0, !shell.gameObject.activeSelf);
     }
+
+    public class CountingBeam : BeamSkill
+    {
+        public int Ships => m_shipCount;
+    }
+
+    [Theory]
+    [InlineData("Enemy", false, 1)]
+    [InlineData("Enemy", true, 0)]
+    [InlineData("Client", false, 0)]
+    public void A_beam_keeps_the_rival_parts_it_touches_but_not_those_of_a_ship_jumping_in(string tag, bool jumpingIn, int kept)
+    {
+        var beam = (CountingBeam)SkillFactory.CreateDef<CountingBeam>().SetSkill(Data(SkillType.Beam)).SetTag("Client").Create()!;
+        SkillCollider.Get(beam.gameObject)!.SetTrigger(beam);
+        TestShip ship = Ship(tag, new Vector3(0, 0, 20));
+        ship.jumpingIn = jumpingIn;
+        var part = new GameObject("part") { layer = SkillLayers.Device, tag = tag };
+        part.transform.SetParent(ship.transform, false);
+        beam.gameObject.SendMessage("OnTriggerEnter", part.AddComponent<BoxCollider>());
+        Assert.Equal(kept, beam.Ships);
+    }
 }
