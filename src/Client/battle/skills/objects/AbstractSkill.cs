@@ -445,7 +445,6 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         return SkillResourcer.IsExistObject(foe) ? foe : name;
     }
 
-    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
     /// <summary>The body effect laid on the skill itself, tagged like it (and on its layer when asked).</summary>
     protected void onAttachBody(string? effect, bool withLayer)
     {
@@ -470,6 +469,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         m_bodyAnimator = null;
     }
 
+    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
     public void onPlaySound(GameObject? sceneObject)
     {
         if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);
