@@ -100,4 +100,43 @@ public class SkillFlightTests : FactoryTest
         Assert.True(follows >= 3, $"the muzzle followed {follows} times");
         Assert.Null(shell.m_muzzleObject);
     }
+
+    [Theory]
+    [InlineData("Rivalry", false, 100)]
+    [InlineData("Rivalry", true, 0)]
+    [InlineData("Client", false, 0)]
+    public void A_shell_strikes_a_rival_ship_it_touches_unless_the_ship_is_jumping_in(string tag, bool jumpingIn, int damage)
+    {
+        SkillData data = Data(SkillType.Bullet, d => { d.maxKineticDamage = 100; d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.SetEnemyValideMask(UnitMask.Frigate); });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTag("Client").SetForward(Vector3.forward).Create()!;
+        SkillCollider.Get(shell.gameObject)!.SetTrigger(shell);
+        TestShip ship = Ship(tag, new Vector3(0, 0, 1));
+        ship.gameObject.layer = SkillLayers.Spaceship;
+        ship.jumpingIn = jumpingIn;
+        var hull = ship.gameObject.AddComponent<SphereCollider>();
+        shell.gameObject.SendMessage("OnTriggerEnter", hull);
+        Assert.Equal(damage, ship.damageTaken);
+        Assert.Equal(damage > 0, !shell.gameObject.activeSelf);
+    }
+
+    public class CountingBeam : BeamSkill
+    {
+        public int Ships => m_shipCount;
+    }
+
+    [Theory]
+    [InlineData("Enemy", false, 1)]
+    [InlineData("Enemy", true, 0)]
+    [InlineData("Client", false, 0)]
+    public void A_beam_keeps_the_rival_parts_it_touches_but_not_those_of_a_ship_jumping_in(string tag, bool jumpingIn, int kept)
+    {
+        var beam = (CountingBeam)SkillFactory.CreateDef<CountingBeam>().SetSkill(Data(SkillType.Beam)).SetTag("Client").Create()!;
+        SkillCollider.Get(beam.gameObject)!.SetTrigger(beam);
+        TestShip ship = Ship(tag, new Vector3(0, 0, 20));
+        ship.jumpingIn = jumpingIn;
+        var part = new GameObject("part") { layer = SkillLayers.Device, tag = tag };
+        part.transform.SetParent(ship.transform, false);
+        beam.gameObject.SendMessage("OnTriggerEnter", part.AddComponent<BoxCollider>());
+        Assert.Equal(kept, beam.Ships);
+    }
 }

@@ -239,9 +239,15 @@ public class BeamSkill : AttackSkill
 
     // ---- contacts
 
-    public override void EnterTrigger(Collider collider)
+    public override void EnterTrigger(Collider collider) => Enter(collider, checkStatus: false);
+
+    // its own side's units first: the beam passes them over, and the jump-in test looks the ship up
+    public override void Touch(Collider collider) => Enter(collider, checkStatus: true);
+
+    private void Enter(Collider collider, bool checkStatus)
     {
         if (!onIsRivalry(collider.gameObject)) return;
+        if (checkStatus && !CheckStatus(collider)) return;
         int layer = collider.gameObject.layer;
         if (layer == SkillLayers.Skill) m_skillColliders.Add(collider);
         else if (layer == SkillLayers.Shield) InsertSorted(m_defenderColliders, collider);

@@ -233,11 +233,18 @@ public class CannonSkill : AttackSkill
 
     // ---- contacts
 
-    public override void EnterTrigger(Collider collider)
+    public override void EnterTrigger(Collider collider) => Enter(collider, checkStatus: false);
+
+    // the shell's own tests come first: most contacts it passes over are with ships of its side within the contact
+    // gap, and the jump-in test looks the ship up
+    public override void Touch(Collider collider) => Enter(collider, checkStatus: true);
+
+    private void Enter(Collider collider, bool checkStatus)
     {
         if (m_isProcessing || m_isDead) return;
         float now = Time.realtimeSinceStartup;
         if (now - m_checkTimer < ContactGap && !onIsRivalry(collider.gameObject)) return;
+        if (checkStatus && !CheckStatus(collider)) return;
         m_isProcessing = true;
         m_checkTimer = now;
         if (onCheckSkill(collider)) m_aleadyObjects.Add(collider.gameObject.GetInstanceID());

@@ -214,6 +214,12 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
 
     public virtual void EnterTrigger(Collider collider) { }
 
+    /// <summary>A trigger contact of the skill's body: <see cref="EnterTrigger"/>, unless it is with a ship that is jumping in.</summary>
+    public virtual void Touch(Collider collider)
+    {
+        if (CheckStatus(collider)) EnterTrigger(collider);
+    }
+
     public virtual void ExitTrigger(Collider collider) { }
 
     public virtual void DestroyTrigger() => SkillFactory.Recycle(this);
@@ -439,7 +445,6 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         return SkillResourcer.IsExistObject(foe) ? foe : name;
     }
 
-    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
     /// <summary>The body effect laid on the skill itself, tagged like it (and on its layer when asked).</summary>
     protected void onAttachBody(string? effect, bool withLayer)
     {
@@ -464,6 +469,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         m_bodyAnimator = null;
     }
 
+    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
     public void onPlaySound(GameObject? sceneObject)
     {
         if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);

@@ -15,7 +15,7 @@ public sealed class SkillCollider : SkillComponent
     // contacts with a ship that is jumping in never reach the skill
     private void OnTriggerEnter(Collider collider)
     {
-        if (TriggerLive && trigger!.CheckStatus(collider)) trigger.EnterTrigger(collider);
+        if (TriggerLive) trigger!.Touch(collider);
     }
 
     private void OnTriggerExit(Collider collider)
