@@ -83,7 +83,7 @@ internal static class LitMeshShader
     private const string RoundFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
@@ -116,7 +116,8 @@ internal static class LitMeshShader
             tried = true;
             textured = Program.Load(TexturedFragment);
             plain = Program.Load(PlainFragment);
-            round = Program.Load(RoundFragment);
+            // a disc's tint is the same at every corner: taken as it is rather than interpolated
+            round = Program.Load(RoundFragment, Vertex.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal));
         }
         return textured is not null && plain is not null && round is not null;
     }
@@ -215,9 +216,9 @@ internal static class LitMeshShader
         }
 
         /// <summary>The program with that fragment shader, or null where it cannot be built.</summary>
-        public static Program? Load(string fragment)
+        public static Program? Load(string fragment, string vertex = Vertex)
         {
-            var program = new Program(LoadShaderFromMemory(Vertex, fragment));
+            var program = new Program(LoadShaderFromMemory(vertex, fragment));
             if (IsShaderValid(program.shader) && program.shader.Id != Rlgl.GetShaderIdDefault() && program.mvpAt >= 0
                 && program.modelAttribute >= 0 && program.tintAttribute >= 0) return program;
             program.Unload();
