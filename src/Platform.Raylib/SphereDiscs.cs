@@ -15,8 +15,8 @@ namespace Platform.Raylib;
 /// shows no shading, only the outline, and a disc facing the eye at the sphere's nearest point, as wide as its
 /// outline there, covers the same pixels and lies in front of whatever is inside. A software rasteriser sets up
 /// every triangle on the main thread, and a shield's near side is 384 of them. Where the mesh shader is there, the
-/// disc is the square around it, whose program leaves the pixels outside the circle as they are: two triangles, each
-/// block of pixels shaded once, and a round outline at any size; without it, a polygon of 62 triangles (14 when
+/// disc is the square around it, whose program leaves the pixels outside the circle as they are: two triangles, the
+/// blocks of pixels shaded once but along its diagonal, and a round outline at any size; without it, a polygon of 62 triangles (14 when
 /// small). Spheres scaled unevenly, or with the eye inside, keep their mesh.
 /// </summary>
 internal static class SphereDiscs
@@ -64,7 +64,8 @@ internal static class SphereDiscs
             across = (d - radius) * radius / MathF.Sqrt(d * d - radius * radius);
         }
         // a software rasteriser shades a polygon's 4x4 blocks of pixels once for every triangle touching them, and the
-        // rim's slivers touch the same blocks again and again: the square's two triangles shade each block once
+        // rim's slivers touch the same blocks again and again; the square's two meet only along its diagonal, and its
+        // corners (a fifth of it) cost less than the slivers did
         round = LitMeshShader.Ready();
         disc = round ? Square() : pixels < CoarseBelowPixels ? Disc(ref coarse, CoarseSegments) : Disc(ref fine, FineSegments);
         placement = Matrix4x4.TRS(centre - along * radius, Quaternion.LookRotation(along, eye.up), new Vector3(across, across, 1f));
