@@ -357,10 +357,10 @@ public sealed class CameraDrawer : ISceneRenderer
         };
         if (mesh is null || !mesh) return;
         Transform t = r.transform;
-        if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement))
-            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity, additive);
+        if (SphereDiscs.TryPlace(mesh, m, t, camera, pixels, out Mesh disc, out Matrix4x4 placement, out bool round))
+            MeshDrawer.Draw(disc, placement, t, m, r.DrawColor(m), float.PositiveInfinity, additive, round);
         else
-            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels, additive);
+            MeshDrawer.Draw(mesh, t.localToWorldMatrix, t, m, r.DrawColor(m), pixels, additive, round: false);
     }
 
     // about how many pixels the box spans on the camera's target

@@ -79,11 +79,24 @@ internal static class LitMeshShader
         }
         """;
 
+    // a disc drawn as the square around it: the pixels outside its circle are left as they are
+    private const string RoundFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            if (dot(fragTexCoord, fragTexCoord) > 1.0) discard;
+            finalColor = fragColor;
+        }
+        """;
+
     // per instance: the model matrix by columns, then the tint
     private const int InstanceFloats = 20;
     private const int InstanceBytes = InstanceFloats * sizeof(float);
 
-    private static Program? textured, plain;
+    private static Program? textured, plain, round;
     private static bool tried;
 
     private static RMesh batchMesh;
@@ -94,7 +107,7 @@ internal static class LitMeshShader
     private static readonly FrameBuffers buffers = new();
 
     /// <summary>What the instances of one batch share besides their mesh.</summary>
-    private readonly record struct BatchLook(uint texture, Vector4 st, bool flipRows, bool lit, bool cull, bool opaque, Vector3 toLight, Color lightColor, float ambient);
+    private readonly record struct BatchLook(bool round, uint texture, Vector4 st, bool flipRows, bool lit, bool cull, bool opaque, Vector3 toLight, Color lightColor, float ambient);
 
     public static bool Ready()
     {
@@ -103,8 +116,10 @@ internal static class LitMeshShader
             tried = true;
             textured = Program.Load(TexturedFragment);
             plain = Program.Load(PlainFragment);
+            // a disc's tint is the same at every corner: taken as it is rather than interpolated
+            round = Program.Load(RoundFragment, Vertex.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal));
         }
-        return textured is not null && plain is not null;
+        return textured is not null && plain is not null && round is not null;
     }
 
     /// <summary>Starts a frame: its batches may take every instance buffer again.</summary>
@@ -116,10 +131,10 @@ internal static class LitMeshShader
     /// </summary>
     /// <param name="cullBack">whether faces turned away are left out (closed meshes of lit materials)</param>
     /// <param name="opaque">whether the colours drawn are wholly opaque and laid over what is behind, so that they are not blended</param>
-    public static void Add(RMesh mesh, in Matrix4x4 localToWorld, uint texture, Vector4 st, bool flipRows, bool lit, bool cullBack, bool opaque,
+    public static void Add(RMesh mesh, in Matrix4x4 localToWorld, bool round, uint texture, Vector4 st, bool flipRows, bool lit, bool cullBack, bool opaque,
         Color tint, Vector3 toLight, Color lightColor, float ambient)
     {
-        var wanted = new BatchLook(texture, st, flipRows, lit, cullBack, opaque, toLight, lightColor, ambient);
+        var wanted = new BatchLook(round, texture, st, flipRows, lit, cullBack, opaque, toLight, lightColor, ambient);
         if (count > 0 && (batchMesh.VaoId != mesh.VaoId || look != wanted)) Flush();
         batchMesh = mesh;
         look = wanted;
@@ -138,7 +153,7 @@ internal static class LitMeshShader
     {
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Program program = look.texture == Rlgl.GetTextureIdDefault() ? plain! : textured!;
+        Program program = look.round ? round! : look.texture == Rlgl.GetTextureIdDefault() ? plain! : textured!;
         Rlgl.EnableShader(program.shader.Id);
         program.SetUniforms(look);
 
@@ -201,9 +216,9 @@ internal static class LitMeshShader
         }
 
         /// <summary>The program with that fragment shader, or null where it cannot be built.</summary>
-        public static Program? Load(string fragment)
+        public static Program? Load(string fragment, string vertex = Vertex)
         {
-            var program = new Program(LoadShaderFromMemory(Vertex, fragment));
+            var program = new Program(LoadShaderFromMemory(vertex, fragment));
             if (IsShaderValid(program.shader) && program.shader.Id != Rlgl.GetShaderIdDefault() && program.mvpAt >= 0
                 && program.modelAttribute >= 0 && program.tintAttribute >= 0) return program;
             program.Unload();
@@ -241,7 +256,8 @@ internal static class LitMeshShader
     {
         textured?.Unload();
         plain?.Unload();
-        (textured, plain) = (null, null);
+        round?.Unload();
+        (textured, plain, round) = (null, null, null);
         buffers.Forget();
         count = 0;
         tried = false;

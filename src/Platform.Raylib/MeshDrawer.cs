@@ -40,7 +40,8 @@ internal static class MeshDrawer
     /// <param name="placed">the object drawn, whose rotation and scale turn the normals where the mesh is lit on the CPU</param>
     /// <param name="pixels">about how many pixels across the mesh appears</param>
     /// <param name="additive">whether the mesh is added to what lies behind it rather than laid over it by its alpha</param>
-    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels, bool additive)
+    /// <param name="round">whether the mesh is a disc's square (<see cref="SphereDiscs"/>), cut to its circle by the mesh shader, which must be ready</param>
+    public static void Draw(Mesh mesh, Matrix4x4 localToWorld, Transform placed, Material? material, Color tint, float pixels, bool additive, bool round)
     {
         Vector3[] vertices = mesh.vertexData;
         int[] triangles = mesh.triangleData;
@@ -62,7 +63,9 @@ internal static class MeshDrawer
         bool opaque = !additive && tint.a >= 1f && colors.Length == 0 && texture is null;
         if (LitMeshShader.Ready() && GpuMeshes.TryGet(mesh, pixels, out Raylib_cs.Mesh uploaded))
         {
-            LitMeshShader.Add(uploaded, localToWorld, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, opaque, tint, toLight,
+            // the cut reads the square's own texture coordinates
+            if (round) (st, flipRows) = (new Vector4(1f, 1f, 0f, 0f), false);
+            LitMeshShader.Add(uploaded, localToWorld, round, TextureCache.Id(texture), st, flipRows, lit && normals.Length == vertices.Length, cullBack, opaque, tint, toLight,
                 lightColor, Ambient);
             return;
         }

@@ -5,6 +5,7 @@ using Mesh = Platform.Engine.Mesh;
 using Quaternion = Platform.Engine.Quaternion;
 using Shader = Platform.Engine.Shader;
 using Transform = Platform.Engine.Transform;
+using Vector2 = Platform.Engine.Vector2;
 using Vector3 = Platform.Engine.Vector3;
 
 namespace Platform.Raylib;
@@ -13,8 +14,10 @@ namespace Platform.Raylib;
 /// Unlit, untextured spheres (see-through shields, glowing shells) drawn as the disc they look like: a flat colour
 /// shows no shading, only the outline, and a disc facing the eye at the sphere's nearest point, as wide as its
 /// outline there, covers the same pixels and lies in front of whatever is inside. A software rasteriser sets up
-/// every triangle on the main thread, and a shield's near side is 384 of them; its disc is 62 (14 when small) and
-/// its outline rounder. Spheres scaled unevenly, or with the eye inside, keep their mesh.
+/// every triangle on the main thread, and a shield's near side is 384 of them. Where the mesh shader is there, the
+/// disc is the square around it, whose program leaves the pixels outside the circle as they are: two triangles, the
+/// blocks of pixels shaded once but along its diagonal, and a round outline at any size; without it, a polygon of 62 triangles (14 when
+/// small). Spheres scaled unevenly, or with the eye inside, keep their mesh.
 /// </summary>
 internal static class SphereDiscs
 {
@@ -23,16 +26,18 @@ internal static class SphereDiscs
     private const float CoarseBelowPixels = 80f;
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
-    private static Mesh? fine, coarse;
+    private static Mesh? fine, coarse, square;
 
     /// <summary>
     /// The disc and its placement for drawing a sphere mesh as its camera sees it; false where the mesh, its
     /// material or its placement needs the sphere itself.
     /// </summary>
-    public static bool TryPlace(Mesh mesh, Material? material, Transform t, Camera camera, float pixels, out Mesh disc, out Matrix4x4 placement)
+    /// <param name="round">whether the disc is the square to be cut to its circle by the mesh shader</param>
+    public static bool TryPlace(Mesh mesh, Material? material, Transform t, Camera camera, float pixels, out Mesh disc, out Matrix4x4 placement, out bool round)
     {
         disc = null!;
         placement = default;
+        round = false;
         if (!Primitives.IsShared(mesh, PrimitiveType.Sphere) || material is null || MeshDrawer.IsLit(material.shader.name)
             || material.GetTexture(MainTexId) is not null) return false;
         Vector3 scale = t.lossyScale;
@@ -58,9 +63,28 @@ internal static class SphereDiscs
             // the cone of sight lines touching the sphere, cut at its nearest point
             across = (d - radius) * radius / MathF.Sqrt(d * d - radius * radius);
         }
-        disc = pixels < CoarseBelowPixels ? Disc(ref coarse, CoarseSegments) : Disc(ref fine, FineSegments);
+        // a software rasteriser shades a polygon's 4x4 blocks of pixels once for every triangle touching them, and the
+        // rim's slivers touch the same blocks again and again; the square's two meet only along its diagonal, and its
+        // corners (a fifth of it) cost less than the slivers did
+        round = LitMeshShader.Ready();
+        disc = round ? Square() : pixels < CoarseBelowPixels ? Disc(ref coarse, CoarseSegments) : Disc(ref fine, FineSegments);
         placement = Matrix4x4.TRS(centre - along * radius, Quaternion.LookRotation(along, eye.up), new Vector3(across, across, 1f));
         return true;
+    }
+
+    // the square around the unit disc in the XY plane, facing -Z, with its positions for texture coordinates: the
+    // shader cuts what lies over one from the centre
+    internal static Mesh Square()
+    {
+        if (square is not null && square) return square;
+        square = new Mesh("Sphere Disc Square") { vertices = [new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(-1f, 1f, 0f)] };
+        square.uv = [new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(1f, 1f), new Vector2(-1f, 1f)];
+        var triangles = new int[6];
+        int count = 0;
+        Triangle(triangles, ref count, 4, 0, 1, 2);
+        Triangle(triangles, ref count, 4, 0, 2, 3);
+        square.triangles = triangles;
+        return square;
     }
 
     // a unit disc in the XY plane facing -Z, as a camera looking along +Z sees it: a triangle between three points of

@@ -311,6 +311,12 @@ public class CameraDrawingTests
             var outside = Pixel(frame, frame.width / 2 + (int)outline + 3, frame.height / 2);
             Assert.True(inside.g is > 100 and < 160 && inside.r < 30, $"just inside the outline shows {inside}");
             Assert.True(outside.g < 30, $"just outside the outline shows {outside}");
+            // and round on the diagonal, where a square around the circle would reach beyond it
+            int inward = (int)((outline - 3f) / MathF.Sqrt(2f)), outward = (int)MathF.Ceiling((outline + 3f) / MathF.Sqrt(2f));
+            var insideDiagonal = Pixel(frame, frame.width / 2 + inward, frame.height / 2 - inward);
+            var outsideDiagonal = Pixel(frame, frame.width / 2 + outward, frame.height / 2 - outward);
+            Assert.True(insideDiagonal.g is > 100 and < 160, $"just inside the outline on the diagonal shows {insideDiagonal}");
+            Assert.True(outsideDiagonal.g < 30, $"just outside the outline on the diagonal shows {outsideDiagonal}");
         });
     }
 

@@ -47,4 +47,41 @@ public class SphereDiscsTests
         // a fan's cuts are its spokes, one radius each
         Assert.True(cuts < ofFan * segments, $"the cuts are {cuts} radii long, a fan's {segments}");
     }
+
+    // the square is cut to its circle by the distance of its interpolated texture coordinates from the centre: every
+    // point of the unit disc must fall in one of its front-facing triangles with coordinates equal to its place, or
+    // the shield would lose a rim or swell
+    [Theory]
+    [InlineData(0.999f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_cut_square_holds_the_unit_disc_with_its_places_for_texture_coordinates(float radius)
+    {
+        Mesh square = SphereDiscs.Square();
+        Vector3[] v = square.vertices;
+        Vector2[] uv = square.uv;
+        int[] t = square.triangles;
+        Assert.Equal(6, t.Length);
+        for (int step = 0; step < 72; step++)
+        {
+            float angle = step * 2f * MathF.PI / 72f;
+            var p = new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+            int inside = 0;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+                float area = (b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x);
+                Assert.True(area < 0f, $"triangle {i / 3} is turned away");
+                float wa = ((b.x - p.x) * (c.y - p.y) - (b.y - p.y) * (c.x - p.x)) / area;
+                float wb = ((c.x - p.x) * (a.y - p.y) - (c.y - p.y) * (a.x - p.x)) / area;
+                float wc = 1f - wa - wb;
+                if (wa < -1e-6f || wb < -1e-6f || wc < -1e-6f) continue;
+                inside++;
+                Vector2 at = uv[t[i]] * wa + uv[t[i + 1]] * wb + uv[t[i + 2]] * wc;
+                Assert.Equal(p.x, at.x, 5);
+                Assert.Equal(p.y, at.y, 5);
+            }
+            Assert.True(inside >= 1, $"the point at {angle} rad and {radius} out is outside the square");
+        }
+    }
 }
