@@ -44,8 +44,12 @@ public class ServiceTests
         using var loop = new Loopback().Connect();
         loop.KeyExchange();
         byte[] bad = loop.Server.Frame(60050, new byte[] { 1 });
-        // same length, valid CRC over the wire bytes, but bytes that are no ciphertext of ours
-        loop.Server.Cipher.Install(DevKeys.NewSessionKey(), loop.Server.Rules);
+        // same length, valid CRC over the wire bytes, but bytes that are no ciphertext of ours; about one foreign key
+        // in 256 gives a body that happens to unpad under ours, so such keys are passed over
+        byte[] key;
+        do key = DevKeys.NewSessionKey();
+        while (loop.Server.Cipher.Decrypt(60050, EncryptedUnder(key, loop.Server.Rules, 60050, new byte[] { 1 })) is not null);
+        loop.Server.Cipher.Install(key, loop.Server.Rules);
         byte[] foreign = loop.Server.Frame(60050, new byte[] { 1 });
 
         loop.Server.SendRaw(foreign);
@@ -134,5 +138,11 @@ public class ServiceTests
         Assert.Equal(1, loop.Server.Received.Count(f => f.Command == 60044));
         Assert.Equal(1, loop.Server.Received.Count(f => f.Command == 60040));
     }
-}
 
+    private static byte[] EncryptedUnder(byte[] key, IEnumerable<CipherRule> rules, int cmd, byte[] body)
+    {
+        var cipher = new ServerCipher();
+        cipher.Install(key, rules);
+        return cipher.Encrypt(cmd, body);
+    }
+}
