@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Platform.Engine;
 
@@ -106,22 +105,10 @@ internal sealed class BehaviourHooks
         typeof(BehaviourHooks).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(method.DeclaringType!).Invoke(null, new object[] { method })!;
 
-    // Non-void hooks are called and their result dropped. A void hook is one small method of its own that casts the
-    // script to the declaring type and calls the hook as the script's own call would (virtually when it is virtual):
-    // the frame's walks call it straight, with no shared generic cast and no open delegate to a virtual method in
-    // between. It is bound to the method it calls, which it ignores: a bound delegate goes to its body directly.
-    private static Action<MonoBehaviour> BindAction(MethodInfo method)
-    {
-        if (method.ReturnType != typeof(void)) return b => method.Invoke(b, null);
-        var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void), new[] { typeof(MethodInfo), typeof(MonoBehaviour) },
-            typeof(BehaviourHooks).Module, skipVisibility: true);
-        ILGenerator il = body.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, method.DeclaringType!);
-        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
-        il.Emit(OpCodes.Ret);
-        return body.CreateDelegate<Action<MonoBehaviour>>(method);
-    }
+    // Non-void hooks are called and their result dropped; a void hook is a call of its own (see ScriptCall), which the
+    // frame's walks call straight.
+    private static Action<MonoBehaviour> BindAction(MethodInfo method) =>
+        method.ReturnType != typeof(void) ? b => method.Invoke(b, null) : ScriptCall.Emit<Action<MonoBehaviour>>(method, null);
 
     private static Action<MonoBehaviour, bool> BindBoolAction<T>(MethodInfo method) where T : MonoBehaviour
     {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Platform.Engine;
 
@@ -179,9 +178,7 @@ internal static class Messages
             return new Receiver(parameter, Bind(method, parameter));
         }
 
-        // One small method of its own per receiver, bound to the method it calls (which it ignores): it casts the
-        // script to the declaring type and the value to the parameter type (matched when the receiver was picked) and
-        // calls the method as the script's own call would, virtually when it is virtual.
+        // a void receiver taking nothing or one value it can be handed is a call of its own (see ScriptCall)
         private static Action<MonoBehaviour, object?> Bind(MethodInfo method, Type? parameter)
         {
             if (method.ReturnType != typeof(void) || parameter is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true })
@@ -190,20 +187,7 @@ internal static class Messages
                 // the invoker does not wrap what the method throws
                 return parameter is null ? (target, _) => invoker.Invoke(target) : (target, value) => invoker.Invoke(target, value);
             }
-            var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void),
-                new[] { typeof(MethodInfo), typeof(MonoBehaviour), typeof(object) }, typeof(Messages).Module, skipVisibility: true);
-            ILGenerator il = body.GetILGenerator();
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, method.DeclaringType!);
-            if (parameter is not null)
-            {
-                il.Emit(OpCodes.Ldarg_2);
-                // a cast for a reference type, an unboxing for a value type
-                il.Emit(OpCodes.Unbox_Any, parameter);
-            }
-            il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
-            il.Emit(OpCodes.Ret);
-            return body.CreateDelegate<Action<MonoBehaviour, object?>>(method);
+            return ScriptCall.Emit<Action<MonoBehaviour, object?>>(method, parameter);
         }
     }
 }

@@ -1,0 +1,36 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Platform.Engine;
+
+/// <summary>
+/// The frame's hooks and the messages' receivers as one small method of their own each: it casts the script to the
+/// declaring type, and the value it is handed, if the method takes one, to the parameter type (a cast for a
+/// reference type, an unboxing for a value type), and calls the method as the script's own call would, virtually
+/// when it is virtual. No shared generic cast and no open delegate to a virtual method lie in between.
+/// </summary>
+internal static class ScriptCall
+{
+    /// <summary>
+    /// A delegate of <typeparamref name="TDelegate"/> (a void action taking the script, and the value if there is one)
+    /// for a void method with no parameter or with one of type <paramref name="parameter"/>. It is bound to the method
+    /// it calls, which it ignores: a bound delegate goes to its body directly.
+    /// </summary>
+    public static TDelegate Emit<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate
+    {
+        Type[] passed = typeof(TDelegate).GetGenericArguments();
+        var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void),
+            [typeof(MethodInfo), .. passed], typeof(ScriptCall).Module, skipVisibility: true);
+        ILGenerator il = body.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, method.DeclaringType!);
+        if (parameter is not null)
+        {
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Unbox_Any, parameter);
+        }
+        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+        il.Emit(OpCodes.Ret);
+        return body.CreateDelegate<TDelegate>(method);
+    }
+}
