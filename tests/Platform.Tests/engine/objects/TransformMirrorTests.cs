@@ -99,4 +99,45 @@ public class TransformMirrorTests : EngineTest
         t.position = new Vector3(7f, 8f, 9f);
         Assert.True(Unkept(second[0]));
     }
+
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent scaled")]
+    [InlineData("parent scaled")]
+    [InlineData("parent rotated about a point")]
+    [InlineData("parent's children detached")]
+    [InlineData("unit translated in its own frame")]
+    [InlineData("unit placed and turned at once")]
+    public void Two_levels_down_a_slot_never_holds_an_old_position(string change)
+    {
+        Transform top = new GameObject("top").transform;
+        top.SetPositionAndRotation(new Vector3(100f, 0f, -50f), Quaternion.Euler(0f, 30f, 0f));
+        Transform parent = new GameObject("parent").transform;
+        parent.SetParent(top, false);
+        parent.localPosition = new Vector3(7f, 0f, 3f);
+        parent.localRotation = Quaternion.Euler(0f, 45f, 0f);
+        Transform unit = new GameObject("unit").transform;
+        unit.SetParent(parent, false);
+        unit.localPosition = new Vector3(2f, 1f, 5f);
+        var slots = new Vector3[1];
+        unit.MirrorPosition(slots, 0);
+        AssertHolds(slots, 0, unit);
+
+        switch (change)
+        {
+            case "grandparent moved": top.position += new Vector3(9f, 0f, 4f); break;
+            case "grandparent turned": top.rotation = Quaternion.Euler(0f, 120f, 0f); break;
+            case "grandparent scaled": top.localScale = new Vector3(2f, 2f, 2f); break;
+            case "parent scaled": parent.localScale = new Vector3(0.5f, 1f, 3f); break;
+            case "parent rotated about a point": parent.RotateAround(Vector3.zero, Vector3.up, 33f); break;
+            case "parent's children detached": parent.DetachChildren(); break;
+            case "unit translated in its own frame": unit.Translate(new Vector3(1f, 0f, 2f), Space.Self); break;
+            default: unit.SetPositionAndRotation(new Vector3(-4f, 0f, 8f), Quaternion.Euler(0f, 70f, 0f)); break;
+        }
+
+        Assert.True(Unkept(slots[0]) || Vector3.SameBits(slots[0], unit.position), $"{slots[0]} against {unit.position}");
+        unit.localPosition += new Vector3(0f, 0f, 1f);
+        AssertHolds(slots, 0, unit);
+    }
 }
