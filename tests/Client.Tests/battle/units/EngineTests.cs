@@ -182,6 +182,7 @@ public class EngineTests
     [InlineData("within a step of a changing frame time", new[] { -0.6f, -0.501f, -0.499f, 0f, 0.499f, 0.501f, 0.6f, 1.001f })]
     [InlineData("reverse", new[] { -0.01f, -1e-3f, -1e-4f, 0f, 1e-4f, 1e-3f, 0.01f, 0.3f })]
     [InlineData("pitched", new[] { 0f, 5f, 40f, -40f, 120f })]
+    [InlineData("tilted", new[] { -0.6f, -0.501f, -0.5f, -0.499f, 0f, 0.499f, 0.5f, 0.6f, 20f, 120f })]
     [InlineData("heading 359.9", new[] { 0.05f, 0.2f, 10f, -10f, 60f, -60f })]
     public void A_turn_and_its_slow_down_are_the_plain_computation_to_the_bit(string near, float[] offsets)
     {
@@ -196,7 +197,9 @@ public class EngineTests
         float rate = engine.maxRota, step = EngineController.TurnStep(rate, Time.unscaledDeltaTime);
         bool changing = near == "within a step of a changing frame time";
         float heading = near == "heading 359.9" ? 359.9f : 200f;
-        Quaternion pose = Quaternion.Euler(near == "pitched" ? 65f : 0f, heading, near == "pitched" ? 10f : 0f);
+        // pitched past what the heading shortcuts take, or tilted and rolled within it
+        float pitch = near switch { "pitched" => 65f, "tilted" => 30f, _ => 0f };
+        Quaternion pose = Quaternion.Euler(pitch, heading, pitch > 0f ? 10f : 0f);
         var at = new Vector3(100f, 0f, -50f);
         foreach (float offset in offsets)
             foreach (float side in new[] { 1f, -1f })
@@ -207,7 +210,7 @@ public class EngineTests
                 float bound = near switch
                 {
                     "rate" => rate,
-                    "beyond the step" => step + 0.5f,
+                    "beyond the step" or "tilted" => step + 0.5f,
                     "reverse" => 179.5f,
                     "within the step" or "within a step of a changing frame time" => step - 0.5f,
                     _ => 0f,
