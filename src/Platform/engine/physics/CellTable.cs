@@ -24,29 +24,29 @@ internal sealed class CellTable
 
     public int Count { get; private set; }
 
-    public bool TryGetValue(long key, [NotNullWhen(true)] out int[]? list)
+    public bool TryGetValue(long key, [NotNullWhen(true)] out int[]? cell)
     {
         for (int i = Home(key); ; i = (i + 1) & mask)
         {
             ref Slot slot = ref slots[i];
-            list = slot.cell;
-            if (list is null) return false;
+            cell = slot.cell;
+            if (cell is null) return false;
             if (slot.key == key) return true;
         }
     }
 
     /// <summary>Gives the cell its array, whether it had one or not.</summary>
-    public void Set(long key, int[] list)
+    public void Set(long key, int[] cell)
     {
         if ((Count + 1) * 2 > slots.Length) Resize(slots.Length * 2);
         int i = Home(key);
         for (; slots[i].cell is not null; i = (i + 1) & mask)
         {
             if (slots[i].key != key) continue;
-            slots[i].cell = list;
+            slots[i].cell = cell;
             return;
         }
-        slots[i] = new Slot { key = key, cell = list };
+        slots[i] = new Slot { key = key, cell = cell };
         Count++;
     }
 
@@ -85,7 +85,7 @@ internal sealed class CellTable
         shift = 64 - System.Numerics.BitOperations.Log2((uint)room);
         Count = 0;
         foreach (Slot slot in old)
-            if (slot.cell is { } list) Set(slot.key, list);
+            if (slot.cell is { } cell) Set(slot.key, cell);
     }
 
     // keys of neighbouring cells differ in their low bits: the multiplication spreads them over the table

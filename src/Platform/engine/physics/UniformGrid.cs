@@ -476,7 +476,7 @@ internal sealed class UniformGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
 
-    // collecting never changes a cell, so queries walk the cells' storage without the list enumerator's checks
+    // collecting never changes the large boxes' list, so queries walk its storage without the enumerator's checks
     private static ReadOnlySpan<int> Span(List<int> handles) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handles);
 
     // the handles in a cell, after its count
