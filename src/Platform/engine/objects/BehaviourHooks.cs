@@ -21,8 +21,6 @@ internal sealed class BehaviourHooks
     public readonly Action<MonoBehaviour, bool>? onApplicationPause;
     public readonly Action<MonoBehaviour, bool>? onApplicationFocus;
     public readonly Action<MonoBehaviour>? onApplicationQuit;
-    /// <summary>The cache lines an instance spans, which the frame's walks ask for ahead of its hooks.</summary>
-    public readonly int lines;
 
     private readonly Type type;
     /// <summary>Receivers of the engine's frequent messages, by message number, found on first use.</summary>
@@ -43,7 +41,6 @@ internal sealed class BehaviourHooks
         onApplicationPause = BoolAction(type, "OnApplicationPause");
         onApplicationFocus = BoolAction(type, "OnApplicationFocus");
         onApplicationQuit = Action(type, "OnApplicationQuit");
-        lines = CacheHint.LinesOf(type);
     }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));

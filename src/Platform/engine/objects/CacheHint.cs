@@ -12,7 +12,6 @@ namespace Platform.Engine;
 public static class CacheHint
 {
     private const int Line = 64;
-    private const int MaxLines = 16;
 
     /// <summary>The object's first line: its type and first fields.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -44,18 +43,6 @@ public static class CacheHint
         if (!Sse.IsSupported) return;
         byte* at = (byte*)Unsafe.AsPointer(ref element);
         for (int i = 0; i < lines; i++) Sse.Prefetch0(at + i * Line);
-    }
-
-    /// <summary>
-    /// How many lines <see cref="Prefetch(object?, int)"/> asks for to bring in a whole object of the class, however it
-    /// lies across lines, capped for large ones.
-    /// </summary>
-    public static unsafe int LinesOf(Type type)
-    {
-        if (!type.IsClass || type.IsArray || type.ContainsGenericParameters) return 1;
-        // the runtime keeps an instance's size (its header and type included) in the type's record, after its flags
-        int size = *(int*)((byte*)type.TypeHandle.Value + sizeof(int));
-        return Math.Clamp((size - sizeof(nint) + Line - 1) / Line + 1, 1, MaxLines);
     }
 
     // where the object starts, read through its first field so the reference itself stays in a register

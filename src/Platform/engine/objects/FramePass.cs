@@ -39,7 +39,7 @@ internal sealed class FramePass
         int slot = count;
         Reserve(slot + 1);
         slotOf(script) = slot;
-        slots[slot] = new Slot(script, hookOf(script.hooks)!, script.hooks.lines);
+        slots[slot] = new Slot(script, hookOf(script.hooks)!);
         count++;
         Follow(script);
     }
@@ -72,16 +72,10 @@ internal sealed class FramePass
                 {
                     // the slots may be replaced by larger ones while a hook runs: each step reads them anew
                     Slot[] all = slots;
-                    // the next script's object comes into the cache while this one runs, the one after it starts
-                    // to: in a large fight the scripts' first reads of their own objects miss it, one after another,
-                    // and a ship's frame reads most of its large object
+                    // the next script's object comes into the cache while this one runs: in a large fight the
+                    // scripts' first reads of their own objects miss it, one after another
                     int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0)
-                    {
-                        CacheHint.Prefetch(all[next].script, all[next].lines);
-                        int after = MarkedSlots.Next(marks, next + 1, count);
-                        if (after >= 0) CacheHint.Prefetch(all[after].script);
-                    }
+                    if (next >= 0) CacheHint.Prefetch(all[next].script);
                     Slot slot = all[i];
                     slot.call(slot.script);
                 }
@@ -128,10 +122,9 @@ internal sealed class FramePass
         if (slots.Length < capacity) Array.Resize(ref slots, Math.Max(capacity, slots.Length * 2));
     }
 
-    private readonly struct Slot(MonoBehaviour script, Action<MonoBehaviour> call, int lines)
+    private readonly struct Slot(MonoBehaviour script, Action<MonoBehaviour> call)
     {
         public readonly MonoBehaviour script = script;
         public readonly Action<MonoBehaviour> call = call;
-        public readonly int lines = lines;
     }
 }
