@@ -9,6 +9,7 @@ namespace Platform.Engine;
 /// The child list order is the sibling order. World values are computed from the parent chain and cached
 /// until something above changes.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public class Transform : Component, IEnumerable<Transform>
 {
     private Vector3 _localPosition;

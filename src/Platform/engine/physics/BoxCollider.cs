@@ -1,5 +1,6 @@
 namespace Platform.Engine;
 
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public sealed class BoxCollider : Collider
 {
     [SerializeField] private Vector3 _center;

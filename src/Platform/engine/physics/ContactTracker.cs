@@ -16,6 +16,7 @@ namespace Platform.Engine;
 /// <see cref="Collider.excludeLayers"/>). Destroyed objects get none; an exit still reaches the
 /// other side when one side was destroyed, disabled or deactivated.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal sealed class ContactTracker
 {
     // a pair by the handles of its finder and other: the colliders and bodies are read from the roles of its step, so

@@ -4,6 +4,7 @@ namespace Platform.Engine;
 /// Exact ray and overlap tests on world-space shapes. A ray that starts inside a shape does not hit it,
 /// so a query from inside a body finds what lies around it rather than the body itself.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Geometry
 {
     private const float Parallel = 1e-12f;

@@ -8,6 +8,7 @@ namespace Platform.Engine;
 /// distance. Shapes are re-read from the transforms before any query or step that follows a transform
 /// change, so queries see this frame's poses. Main thread only.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class PhysicsWorld
 {
     private const float CellSize = 64f;

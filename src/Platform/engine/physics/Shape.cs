@@ -11,6 +11,7 @@ internal enum ShapeKind
 /// A collider's volume in world space. Sphere: centre and radius. Box: centre, rotation and half extents.
 /// Capsule: the segment from point0 to point1 swept by radius.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal struct Shape
 {
     public ShapeKind kind;

@@ -10,6 +10,7 @@ namespace Platform.Engine;
 /// checks. The layers of cells are centred on the ground plane y = 0 rather than bounded by it: a scene laid out on it
 /// would otherwise have every box in two layers of cells, and every query look through both. Queries reuse the grid's own buffers and allocate nothing once the grid has warmed up.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerEntry = 64;
