@@ -243,7 +243,7 @@ internal static class PhysicsWorld
         if (SameShapeAbove(c, t) is { } twin)
         {
             shapes[c.handle] = shapes[twin.handle];
-            grid.Move(c.handle, grid.BoundsOf(twin.handle));
+            grid.MoveTo(c.handle, twin.handle);
             return;
         }
         ref Shape shape = ref shapes[c.handle];

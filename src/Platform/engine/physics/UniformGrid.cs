@@ -131,6 +131,13 @@ internal sealed class UniformGrid
         extentDirty = true;
         SetBounds(handle, bounds, lo, hi);
         if (range.Same(e.range)) return;
+        Replace(handle, range);
+    }
+
+    // the entry goes from the cells it is in to those of range
+    private void Replace(int handle, in CellBox range)
+    {
+        ref Entry e = ref entries[handle];
         CellBox old = e.range;
         bool wasLarge = e.large;
         e.range = range;
@@ -140,6 +147,22 @@ internal sealed class UniformGrid
         else LeaveCells(handle, old, e.large ? CellBox.None : range);
         if (e.large) large.Add(handle);
         else EnterCells(handle, range, wasLarge ? CellBox.None : old);
+    }
+
+    /// <summary>
+    /// Moves the entry to the box another entry was last given: what <see cref="Move"/> with that box does, taking
+    /// the corners and cells worked out for the other.
+    /// </summary>
+    public void MoveTo(int handle, int other)
+    {
+        ref Entry e = ref entries[handle];
+        ref Entry to = ref entries[other];
+        extentDirty = true;
+        e.bounds = to.bounds;
+        boxes[handle].min = boxes[other].min;
+        boxes[handle].max = boxes[other].max;
+        if (to.range.Same(e.range)) return;
+        Replace(handle, to.range);
     }
 
     public void Remove(int handle)
