@@ -89,6 +89,13 @@ public class UniformGridTests
         {
             for (int i = 0; i < live.Count; i++)
             {
+                // now and then one takes the box the one before it was just given, large or small
+                if (round % 10 is 3 or 4 or 7 && i % 9 == 1)
+                {
+                    grid.MoveTo(live[i].handle, live[i - 1].handle);
+                    live[i] = (live[i].handle, live[i - 1].bounds);
+                    continue;
+                }
                 Bounds b = live[i].bounds;
                 // now and then a box grows past the cells an entry may span, or shrinks back
                 float size = round % 10 == 3 && i % 7 == 0 ? 40f : round % 10 == 4 && i % 7 == 0 ? 6f : b.size.x;
@@ -96,9 +103,11 @@ public class UniformGridTests
                 grid.Move(live[i].handle, moved);
                 live[i] = (live[i].handle, moved);
             }
-            for (int q = 0; q < 10; q++)
+            for (int q = 0; q < 20; q++)
             {
-                Bounds area = Box(random.Next(-70, 70), random.Next(-8, 8), random.Next(-70, 70), random.Next(1, 30));
+                // half the queries small, at a box's middle: they look in a cell or two, not at every box
+                Bounds area = q % 2 == 0 ? Box(random.Next(-70, 70), random.Next(-8, 8), random.Next(-70, 70), random.Next(1, 30))
+                    : new Bounds(live[random.Next(live.Count)].bounds.center, Vector3.one);
                 grid.Query(area, results);
                 Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
             }
