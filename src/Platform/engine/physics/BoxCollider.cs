@@ -18,8 +18,12 @@ public sealed class BoxCollider : Collider
 
     private static (int, int, int) BitsOf(Vector3 v) => (BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
 
-    internal override Shape BuildShape(Transform t) =>
-        Shape.Box(t.TransformPoint(_center), t.rotation, Vector3.Scale(_size * 0.5f, AbsoluteScale(t)));
+    internal override Shape BuildShape(Transform t)
+    {
+        Quaternion rotation = t.rotation;
+        var turn = new RotationEntries(rotation);
+        return Shape.Box(t.TransformPoint(_center), rotation, turn, Vector3.Scale(_size * 0.5f, AbsoluteScale(t, rotation, turn)));
+    }
 
     // the axes and extents come from the rotation and scale alone
     internal override bool Carry(ref Shape shape, Transform t)

@@ -124,4 +124,20 @@ public abstract class Collider : Behaviour
         Vector3 s = t.lossyScale;
         return new Vector3(MathF.Abs(s.x), MathF.Abs(s.y), MathF.Abs(s.z));
     }
+
+    /// <summary>
+    /// <see cref="AbsoluteScale(Transform)"/> from the entries of t's rotation, which the shape needs anyway, instead
+    /// of a matrix of the inverse rotation: for a finite rotation that matrix is these entries transposed, to the bit
+    /// but for the signs of zeros, and the signs are dropped.
+    /// </summary>
+    internal static Vector3 AbsoluteScale(Transform t, Quaternion rotation, in RotationEntries r)
+    {
+        if (!float.IsFinite(rotation.x) || !float.IsFinite(rotation.y) || !float.IsFinite(rotation.z) || !float.IsFinite(rotation.w)) return AbsoluteScale(t);
+        // the diagonal of that product, summed as Matrix4x4.ProductDiagonal sums it
+        ref readonly Matrix4x4 m = ref t.worldMatrix;
+        return new Vector3(
+            MathF.Abs(float.MultiplyAddEstimate(0f, m.m30, float.MultiplyAddEstimate(r.a20, m.m20, float.MultiplyAddEstimate(r.a10, m.m10, r.a00 * m.m00)))),
+            MathF.Abs(float.MultiplyAddEstimate(0f, m.m31, float.MultiplyAddEstimate(r.a21, m.m21, float.MultiplyAddEstimate(r.a11, m.m11, r.a01 * m.m01)))),
+            MathF.Abs(float.MultiplyAddEstimate(0f, m.m32, float.MultiplyAddEstimate(r.a22, m.m22, float.MultiplyAddEstimate(r.a12, m.m12, r.a02 * m.m02)))));
+    }
 }

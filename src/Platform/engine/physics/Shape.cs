@@ -35,10 +35,12 @@ internal struct Shape
         rotation = Quaternion.identity,
     };
 
-    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => Box(center, rotation, new RotationEntries(rotation), halfExtents);
+
+    /// <summary>A box from the entries of its rotation, r, worked out already.</summary>
+    public static Shape Box(Vector3 center, Quaternion rotation, in RotationEntries r, Vector3 halfExtents)
     {
         // rotation * right, up and forward from the rotation's products worked out once, each zero term kept
-        var r = new RotationEntries(rotation);
         var box = new Shape
         {
             kind = ShapeKind.Box,
@@ -83,13 +85,11 @@ internal struct Shape
                     }
                 default:
                     {
-                        // the half axes turned as rotation * axis turns them, the rotation's products worked out once;
-                        // the zero terms stay so every sum is the same to the bit
-                        var r = new RotationEntries(rotation);
+                        // the half axes, rotation * (each half extent along its axis): the axes, as built from the
+                        // rotation, times the half extents are those to the bit but for the signs of zeros, which the
+                        // sums below drop
                         Vector3 h = halfExtents;
-                        var x = new Vector3(r.a00 * h.x + r.a01 * 0f + r.a02 * 0f, r.a10 * h.x + r.a11 * 0f + r.a12 * 0f, r.a20 * h.x + r.a21 * 0f + r.a22 * 0f);
-                        var y = new Vector3(r.a00 * 0f + r.a01 * h.y + r.a02 * 0f, r.a10 * 0f + r.a11 * h.y + r.a12 * 0f, r.a20 * 0f + r.a21 * h.y + r.a22 * 0f);
-                        var z = new Vector3(r.a00 * 0f + r.a01 * 0f + r.a02 * h.z, r.a10 * 0f + r.a11 * 0f + r.a12 * h.z, r.a20 * 0f + r.a21 * 0f + r.a22 * h.z);
+                        Vector3 x = axisX * h.x, y = axisY * h.y, z = axisZ * h.z;
                         var extents = new Vector3(
                             MathF.Abs(x.x) + MathF.Abs(y.x) + MathF.Abs(z.x),
                             MathF.Abs(x.y) + MathF.Abs(y.y) + MathF.Abs(z.y),

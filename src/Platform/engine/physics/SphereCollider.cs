@@ -14,7 +14,8 @@ public sealed class SphereCollider : Collider
 
     internal override Shape BuildShape(Transform t)
     {
-        Vector3 s = AbsoluteScale(t);
+        Quaternion rotation = t.rotation;
+        Vector3 s = AbsoluteScale(t, rotation, new RotationEntries(rotation));
         return Shape.Sphere(t.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
     }
 
