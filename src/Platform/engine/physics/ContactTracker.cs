@@ -104,6 +104,8 @@ internal sealed class ContactTracker
     // in sending order as it goes
     private long[] proposed = new long[64], ordered = new long[64];
     private int[] finderStarts = new int[64];
+    // the places of the active colliders, the ones that look around, in the step that gathers them
+    private int[] lookers = new int[64];
     private int proposedCount;
 
     /// <summary>A registered collider left, its handle free: its pairs end at the next step.</summary>
@@ -156,10 +158,18 @@ internal sealed class ContactTracker
         // every pair has an active side: only those look around, in any order, and what they propose is then put in the
         // order of the finders (registration order), each finder's in the order of the others
         proposedCount = 0;
-        for (int selfRank = 0; selfRank < handles.Length; selfRank++)
+        // the active ones' places gathered first, with no branch on each: which ones are active follows no pattern a
+        // branch could learn
+        if (lookers.Length < handles.Length) lookers = new int[Math.Max(handles.Length, lookers.Length * 2)];
+        int lookerCount = 0;
+        for (int rank = 0; rank < handles.Length; rank++)
+        {
+            lookers[lookerCount] = rank;
+            lookerCount += actives[handles[rank]] ? 1 : 0;
+        }
+        foreach (int selfRank in lookers.AsSpan(0, lookerCount))
         {
             int finder = handles[selfRank];
-            if (!actives[finder]) continue;
             ref Role self = ref roles[finder];
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
