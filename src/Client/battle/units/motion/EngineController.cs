@@ -44,7 +44,8 @@ public class EngineController
     public MotionPattern m_motionPattern = MotionPattern.None;
     public MotionMachine? m_motionMachine;
     public readonly List<Transform> m_engineTrans = new();
-    public readonly List<Animator> m_engineAnimator = new();
+    // a ship without flames holds the one shared empty array: its frame reads no object of its own for them
+    public Animator[] m_engineAnimator = [];
     public readonly List<Renderer> m_engineRender = new();
     public readonly List<GameObject> m_engineDamageds = new();
     public Color m_trailColor = Color.white;
@@ -181,13 +182,14 @@ public class EngineController
             flame.transform.localPosition = Vector3.zero;
             flame.transform.localScale = template.transform.localScale;
         }
-        m_engineAnimator.Clear();
+        var animators = new List<Animator>();
         m_engineRender.Clear();
         foreach (Transform node in m_engineTrans)
         {
-            m_engineAnimator.AddRange(node.GetComponentsInChildren<Animator>(true));
+            animators.AddRange(node.GetComponentsInChildren<Animator>(true));
             m_engineRender.AddRange(node.GetComponentsInChildren<Renderer>(true));
         }
+        m_engineAnimator = animators.ToArray();
         foreach (Renderer renderer in m_engineRender) GUtility.SetRenderColor(renderer, TINT_COLOR_ID, color);
         is_refresh_render = true;
     }
