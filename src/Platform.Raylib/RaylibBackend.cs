@@ -116,10 +116,16 @@ public sealed class RaylibBackend : IPlatformBackend
     /// </summary>
     public void Present()
     {
-        // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input
-        Moment showing = Moment.Now();
-        if (frameDrawn) EndDrawing();
-        DrawCosts.Frame(frameStarted, showing);
+        // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input;
+        // the wait for the rasteriser is taken on its own first, so that the frame's costs tell it from the display's
+        Moment showing = Moment.Now(), rasterised = showing;
+        if (frameDrawn)
+        {
+            GlQueue.Finish();
+            rasterised = Moment.Now();
+            EndDrawing();
+        }
+        DrawCosts.Frame(frameStarted, showing, rasterised);
         BeginDrawing();
         QuadBatch.BeginFrame();
         if (!sceneClearsFrame()) BufferClear.All(16, 20, 32, 255);
@@ -129,7 +135,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Rlgl.DrawRenderBatchActive();
         if (captureRequested) Capture();
         Platform.Engine.Texture2D? picture = ScreenCapture.isRequested ? ScreenPicture() : null;
-        GlFlush.Run();
+        GlQueue.Flush();
         frameDrawn = true;
         if (picture is not null) ScreenCapture.Deliver(picture);
     }
