@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool frameDrawn;
     private Moment frameStarted;
     private readonly FramePacer pacer = new();
+    private readonly bool softwareRasteriser;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
@@ -41,6 +42,7 @@ public sealed class RaylibBackend : IPlatformBackend
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
         SetExitKey(KeyboardKey.Null);
+        softwareRasteriser = GlQueue.Software();
         buttonPresses = X11ButtonPresses.Open();
     }
 
@@ -117,11 +119,12 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Present()
     {
         // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input;
-        // the wait for the rasteriser is taken on its own first, so that the frame's costs tell it from the display's
+        // under a software rasteriser the wait for it is taken on its own first, so that the frame's costs tell it from
+        // the display's (a graphics card is left to run a frame behind)
         Moment showing = Moment.Now(), rasterised = showing;
         if (frameDrawn)
         {
-            GlQueue.Finish();
+            if (softwareRasteriser) GlQueue.Finish();
             rasterised = Moment.Now();
             EndDrawing();
         }
