@@ -6,9 +6,10 @@ namespace Platform.Raylib;
 /// What the window's frames cost on the main thread since the last <see cref="Reset"/>: the game's own work (from the
 /// frame's start to its drawing: scripts, fixed steps, the kits), the scene pass, the widget pass and showing the
 /// previous frame (waiting for the rest of its rasterising, which under a software rasteriser is also counted on its
-/// own, then the copy to the screen), each on the wall clock and in the main thread's own CPU time (which other busy programs on the machine do
-/// not lengthen), and the software rasteriser's threads' CPU time (<see cref="RasteriserThreads"/>); the instanced draw calls
-/// with their instances and triangles, the flat renderers' quads, and the widgets' draw calls with their quads. The window benchmarks print it.
+/// own, then the copy to the screen), each on the wall clock and in the main thread's own CPU time (which other busy
+/// programs on the machine do not lengthen), and the software rasteriser's threads' CPU time
+/// (<see cref="RasteriserThreads"/>); the instanced draw calls with their instances and triangles, the flat renderers'
+/// quads, and the widgets' draw calls with their quads. The window benchmarks print it.
 /// </summary>
 public static class DrawCosts
 {
