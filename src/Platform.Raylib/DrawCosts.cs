@@ -5,23 +5,25 @@ namespace Platform.Raylib;
 /// <summary>
 /// What the window's frames cost on the main thread since the last <see cref="Reset"/>: the game's own work (from the
 /// frame's start to its drawing: scripts, fixed steps, the kits), the scene pass, the widget pass and showing the
-/// previous frame (waiting for the rest of its rasterising, the copy to the screen), each on the wall clock and in the
-/// main thread's own CPU time (which other busy programs on the machine do not lengthen), and the software rasteriser's
-/// threads' CPU time (<see cref="RasteriserThreads"/>); the instanced draw calls
-/// with their instances and triangles, the flat renderers' quads, and the widgets' draw calls with their quads. The window benchmarks print it.
+/// previous frame (waiting for the rest of its rasterising, which under a software rasteriser is also counted on its
+/// own, then the copy to the screen), each on the wall clock and in the main thread's own CPU time (which other busy
+/// programs on the machine do not lengthen), and the software rasteriser's threads' CPU time
+/// (<see cref="RasteriserThreads"/>); the instanced draw calls with their instances and triangles, the flat renderers'
+/// quads, and the widgets' draw calls with their quads. The window benchmarks print it.
 /// </summary>
 public static class DrawCosts
 {
-    private enum Part { Update, Scene, Widgets, Showing }
+    private enum Part { Update, Scene, Widgets, Showing, Rasterising }
 
-    private static readonly long[] wallTicks = new long[4], cpuNanoseconds = new long[4];
+    private const int Parts = 5;
+    private static readonly long[] wallTicks = new long[Parts], cpuNanoseconds = new long[Parts];
     private static long frames, drawCalls, instances, triangles, widgetCalls, widgetQuads, flatQuads;
-    private static readonly long[] lastTicks = new long[4];
+    private static readonly long[] lastTicks = new long[Parts];
     // the rasteriser's threads' CPU time at the last reset
     private static long rasteriserAtReset;
 
-    /// <summary>The wall-clock milliseconds of the last frame's parts, for a frame-by-frame timeline.</summary>
-    public readonly record struct FrameParts(double update, double scene, double widgets, double showing);
+    /// <summary>The wall-clock milliseconds of the last frame's parts, for a frame-by-frame timeline (the rasterising is part of the showing).</summary>
+    public readonly record struct FrameParts(double update, double scene, double widgets, double showing, double rasterising);
 
     /// <summary>The last frame's parts: its update and the showing of the frame before, then its own scene and widget passes.</summary>
     public static FrameParts Last
@@ -29,7 +31,7 @@ public static class DrawCosts
         get
         {
             static double Ms(Part part) => lastTicks[(int)part] * 1000.0 / Stopwatch.Frequency;
-            return new FrameParts(Ms(Part.Update), Ms(Part.Scene), Ms(Part.Widgets), Ms(Part.Showing));
+            return new FrameParts(Ms(Part.Update), Ms(Part.Scene), Ms(Part.Widgets), Ms(Part.Showing), Ms(Part.Rasterising));
         }
     }
 
@@ -48,15 +50,18 @@ public static class DrawCosts
         string Ms(Part part) =>
             $"{wallTicks[(int)part] * 1000.0 / Stopwatch.Frequency / n:0.00} ms (cpu {cpuNanoseconds[(int)part] / 1e6 / n:0.00})";
         double rasteriser = (RasteriserThreads.Nanoseconds() - rasteriserAtReset) / 1e6 / n;
-        return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)}, rasteriser cpu {rasteriser:0.00} ms; "
+        return $"a frame: update {Ms(Part.Update)}, scene {Ms(Part.Scene)}, widgets {Ms(Part.Widgets)}, showing {Ms(Part.Showing)} "
+               + $"of which waiting for the rasteriser {wallTicks[(int)Part.Rasterising] * 1000.0 / Stopwatch.Frequency / n:0.00} ms, rasteriser cpu {rasteriser:0.00} ms; "
                + $"{drawCalls / n:0.0} mesh calls, {instances / n:0} meshes, {triangles / n:0} triangles, {flatQuads / n:0} ribbon, particle and sprite quads; "
                + $"{widgetCalls / n:0.0} widget calls with {widgetQuads / n:0} quads";
     }
 
-    internal static void Frame(Moment frameStarted, Moment showStarted)
+    /// <param name="rasterised">when the wait for the rasteriser within the showing ended</param>
+    internal static void Frame(Moment frameStarted, Moment showStarted, Moment rasterised)
     {
         frames++;
         Add(Part.Update, frameStarted, showStarted);
+        Add(Part.Rasterising, showStarted, rasterised);
         Add(Part.Showing, showStarted, Moment.Now());
     }
 

@@ -29,7 +29,9 @@ internal static class QuadBatch
 
     private static readonly int CornerBytes = Marshal.SizeOf<Corner>();
 
-    private static Corner[] corners = new Corner[4 * 256];
+    // the whole room of a batch from the start: grown on demand, it grew in a fight's frames, with the allocation and the
+    // compiling of its generic copy there
+    private static readonly Corner[] corners = new Corner[4 * MaxQuads];
     private static int quads;
     // whether the quads gathered are widgets', which the frame's costs count apart from the scene's
     private static bool widgetQuads;
@@ -75,7 +77,6 @@ internal static class QuadBatch
         if (runs.Count == 0 || runs[^1].texture != texture) runs.Add((texture, quads + 1));
         else runs[^1] = (texture, quads + 1);
         int first = 4 * quads;
-        if (first + 4 > corners.Length) Array.Resize(ref corners, corners.Length * 2);
         for (int k = 0; k < 4; k++)
             corners[first + k] = new Corner { x = at[k].X, y = at[k].Y, z = at[k].Z, u = uv[k].X, v = uv[k].Y, color = colors[k] };
         quads++;

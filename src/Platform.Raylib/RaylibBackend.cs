@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool frameDrawn;
     private Moment frameStarted;
     private readonly FramePacer pacer = new();
+    private readonly bool softwareRasteriser;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
@@ -41,6 +42,7 @@ public sealed class RaylibBackend : IPlatformBackend
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
         SetExitKey(KeyboardKey.Null);
+        softwareRasteriser = GlQueue.Software();
         buttonPresses = X11ButtonPresses.Open();
     }
 
@@ -116,10 +118,17 @@ public sealed class RaylibBackend : IPlatformBackend
     /// </summary>
     public void Present()
     {
-        // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input
-        Moment showing = Moment.Now();
-        if (frameDrawn) EndDrawing();
-        DrawCosts.Frame(frameStarted, showing);
+        // shows the frame drawn last (waiting for what is left of its rasterising), paces the frame rate, polls input;
+        // under a software rasteriser the wait for it is taken on its own first, so that the frame's costs tell it from
+        // the display's (a graphics card is left to run a frame behind)
+        Moment showing = Moment.Now(), rasterised = showing;
+        if (frameDrawn)
+        {
+            if (softwareRasteriser) GlQueue.Finish();
+            rasterised = Moment.Now();
+            EndDrawing();
+        }
+        DrawCosts.Frame(frameStarted, showing, rasterised);
         BeginDrawing();
         QuadBatch.BeginFrame();
         if (!sceneClearsFrame()) BufferClear.All(16, 20, 32, 255);
@@ -129,7 +138,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Rlgl.DrawRenderBatchActive();
         if (captureRequested) Capture();
         Platform.Engine.Texture2D? picture = ScreenCapture.isRequested ? ScreenPicture() : null;
-        GlFlush.Run();
+        GlQueue.Flush();
         frameDrawn = true;
         if (picture is not null) ScreenCapture.Deliver(picture);
     }

@@ -347,7 +347,7 @@ public class EngineTests
         statics.Frames(1);
         ship.Engine.currSpeed = 5f;
         ship.Engine.Move();
-        Assert.Equal(2, ship.Engine.m_engineAnimator.Count);
+        Assert.Equal(2, ship.Engine.m_engineAnimator.Length);
         Assert.All(ship.Engine.m_engineAnimator, a => Assert.InRange(a.GetFloat("Power"), 0.2f, 0.3f));
         ship.Engine.currSpeed = 50f;
         ship.Engine.Move();

@@ -23,7 +23,7 @@ public class MotionOrderTests
         scope.Frames(1);
         ship.Engine.Path.Reset();
         ship.Engine.OnGuerrilla();
-        void Step() => ship.Engine.m_motionMachine!.Update();
+        void Step() => ship.Engine.StepPattern();
 
         Step();
         Assert.Null(Waypoint(ship));
@@ -58,7 +58,7 @@ public class MotionOrderTests
         Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(distance, 0f, 0f));
         target.Properties.isHiding = hidden;
         ship.Engine.OnGuard(target, Vector3.back, guard);
-        ship.Engine.m_motionMachine!.Update();
+        ship.Engine.StepPattern();
         Assert.Equal(MotionPattern.Guard, ship.Engine.Pattern);
         Assert.Equal(facingX, ship.Engine.desiredDir.x, 3);
         Assert.Equal(1f - facingX, ship.Engine.desiredDir.z, 3);
@@ -73,11 +73,11 @@ public class MotionOrderTests
         var point = new Vector3(0f, 0f, 80f);
         ship.Engine.OnMoveTo(point);
         ship.Engine.OnAttackEngine(target, Vector3.right, 100f, 0f);
-        ship.Engine.m_motionMachine!.Update();
+        ship.Engine.StepPattern();
         Assert.Equal(MotionPattern.MoveToRear, ship.Engine.Pattern);
         Assert.Equal(point, Waypoint(ship));
         ship.Engine.OnAttackTwoWing(target, Vector3.right, 100f, 0f);
-        ship.Engine.m_motionMachine!.Update();
+        ship.Engine.StepPattern();
         Assert.Equal(MotionPattern.MoveToWing, ship.Engine.Pattern);
         Assert.Equal(point, Waypoint(ship));
     }

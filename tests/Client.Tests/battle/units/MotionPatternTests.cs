@@ -21,7 +21,7 @@ public class MotionPatternTests
     {
         EngineController engine = ship.Engine;
         order(engine);
-        engine.m_motionMachine!.Update();
+        engine.StepPattern();
         return engine.Path.Points.Count == 0 ? null : engine.Path.Points[^1];
     }
 
@@ -86,13 +86,13 @@ public class MotionPatternTests
         float waited = 0f;
         while (waited <= 1.5f)
         {
-            early.Engine.m_motionMachine!.Update();
+            early.Engine.StepPattern();
             waited += FightTime.deltaTime;
         }
         late.Engine.OnGuerrilla();
         while (early.Engine.Path.Points.Count == 0 && waited <= GuerrillaPattern.time + 0.5f)
         {
-            early.Engine.m_motionMachine!.Update();
+            early.Engine.StepPattern();
             waited += FightTime.deltaTime;
         }
         Assert.InRange(waited, GuerrillaPattern.time, GuerrillaPattern.time + 0.2f);
@@ -109,7 +109,7 @@ public class MotionPatternTests
 
         Assert.Equal(new Vector3(0f, 0f, 80f), Step(ship, engine => engine.OnMoveTo(new Vector3(0f, 0f, 80f))));
         ship.Engine.Path.Reset();
-        ship.Engine.m_motionMachine!.Update();
+        ship.Engine.StepPattern();
         Assert.Equal(MotionPattern.Immobility, ship.Engine.Pattern);
         ship.Engine.OnNone();
         Assert.Null(ship.Engine.MotionData.target);

@@ -2,7 +2,8 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// The evaluation pass of one tree step. While it runs no condition moves a ship or changes a target, so the
-/// distance to the attack target, which many conditions of a tree test, is worked out once per pass and shared.
+/// distance to the attack target, which many conditions of a tree test, is worked out once per pass and shared, and a
+/// ship may answer its own attack target once for the pass (<see cref="AIPass.target"/>).
 /// Outside a pass (a node evaluated on its own) nothing is shared.
 /// </summary>
 public static class AIEvaluation
@@ -13,6 +14,7 @@ public static class AIEvaluation
         ref AIPass pass = ref ship.Pass;
         pass.inPass = true;
         pass.distanceKnown = false;
+        pass.targetKnown = false;
         try
         {
             return root.OnCalculate(ship);
@@ -21,6 +23,7 @@ public static class AIEvaluation
         {
             pass.inPass = false;
             pass.distanceKnown = false;
+            pass.targetKnown = false;
         }
     }
 

@@ -7,6 +7,8 @@ namespace Client.Battle.AI;
 /// </summary>
 public struct AIPass
 {
-    internal bool inPass, distanceKnown, hasTarget;
+    internal bool inPass, distanceKnown, hasTarget, targetKnown;
     internal float distance;
+    /// <summary>The attack target the pass found first, while <see cref="targetKnown"/>; kept after the pass until it changes.</summary>
+    internal IAIUnit? target;
 }

@@ -65,7 +65,19 @@ public sealed class CoreShipAgent : IAIShip
     public int Index => Core.Index;
     public float HpPercent => Core.HpPercent;
 
-    public IAIUnit? GetAttackTarget() => Wrap(Core.GetAttackTarget());
+    public IAIUnit? GetAttackTarget()
+    {
+        if (!m_pass.inPass) return Wrap(Core.GetAttackTarget());
+        // a tree step's evaluation changes no target, so its tests share one look-up
+        if (!m_pass.targetKnown)
+        {
+            IAIUnit? target = Wrap(Core.GetAttackTarget());
+            // stored only when changed: a stored reference costs the collector's barrier
+            if (!ReferenceEquals(m_pass.target, target)) m_pass.target = target;
+            m_pass.targetKnown = true;
+        }
+        return m_pass.target;
+    }
     public void SetAiFoeTarget(IAIShip? target) => Core.SetAiFoeTarget(Unwrap(target));
     public IAIShip? GetProtectTarget() => Wrap(Core.GetProtectTarget());
     public void SetProtectTarget(IAIShip? target) => Core.SetAiProtectTarget(Unwrap(target));

@@ -42,9 +42,11 @@ public class EngineController
     public readonly EnginePath m_enginePath = new();
     public readonly MotionData m_motionData = new();
     public MotionPattern m_motionPattern = MotionPattern.None;
-    public MotionMachine? m_motionMachine;
+    // the pattern being stepped, null until the engine is initialised
+    private MotionState? m_motionState;
     public readonly List<Transform> m_engineTrans = new();
-    public readonly List<Animator> m_engineAnimator = new();
+    // a ship without flames holds the one shared empty array: its frame reads no object of its own for them
+    public Animator[] m_engineAnimator = [];
     public readonly List<Renderer> m_engineRender = new();
     public readonly List<GameObject> m_engineDamageds = new();
     public Color m_trailColor = Color.white;
@@ -106,25 +108,33 @@ public class EngineController
     }
 
     /// <summary>
-    /// The patterns keep nothing of their own (an order's state is in the engine's <see cref="MotionData"/>), so every
-    /// engine steps the same few objects, which stay in the cache, instead of a set of its own read once a frame.
+    /// The patterns by their id. They keep nothing of their own (an order's state is in the engine's
+    /// <see cref="MotionData"/>), so every engine steps the same few objects, which stay in the cache, and holds the
+    /// current one itself instead of a state machine of its own read once a frame.
     /// </summary>
-    private static readonly MotionState[] Patterns =
-    {
+    private static readonly MotionState[] Patterns = ById(
         new ImmobilityPattern(), new MoveToPointPattern(), new MobilityPattern(), new MobilityWithHeadPattern(), new MoveToRearPattern(),
         new MoveToWingPattern(), new KeepDistancePattern(), new DivePattern(), new NonePattern(), new ImmobilityLookPattern(),
-        new GuardPattern(), new GuerrillaPattern(), new DontMovePattern(),
-    };
+        new GuardPattern(), new GuerrillaPattern(), new DontMovePattern());
+
+    private static MotionState[] ById(params MotionState[] patterns)
+    {
+        var byId = new MotionState[patterns.Length];
+        foreach (MotionState pattern in patterns) byId[(int)pattern.StateID] = pattern;
+        return byId;
+    }
 
     public void Initialize(Units.Core core)
     {
         m_core = core;
-        m_motionMachine = new MotionMachine(this);
-        foreach (MotionState pattern in Patterns) m_motionMachine.RegisterState(pattern);
         m_motionPattern = MotionPattern.None;
-        m_motionMachine.ChangeState(MotionPattern.None);
+        m_motionState = Patterns[(int)MotionPattern.None];
+        m_motionState.Enter(this);
         m_isInitialized = true;
     }
+
+    /// <summary>One step of the current motion pattern.</summary>
+    public void StepPattern() => m_motionState?.Execute(this);
 
     /// <summary>Lights the flames; a colour set while they were out is applied now, once.</summary>
     public void Launch()
@@ -149,7 +159,7 @@ public class EngineController
         if (!m_isInitialized) return;
         RefreshLimits();
         updatePoint();
-        m_motionMachine!.Update();
+        StepPattern();
         float power = m_maxSpeed == 0f ? 0f : Mathf.Clamp01(m_currSpeed / m_maxSpeed);
         foreach (Animator animator in m_engineAnimator)
             if (animator.isInitialized) animator.SetFloat(FightDefines.PowerAniamtionParameterHash, power);
@@ -181,13 +191,14 @@ public class EngineController
             flame.transform.localPosition = Vector3.zero;
             flame.transform.localScale = template.transform.localScale;
         }
-        m_engineAnimator.Clear();
+        var animators = new List<Animator>();
         m_engineRender.Clear();
         foreach (Transform node in m_engineTrans)
         {
-            m_engineAnimator.AddRange(node.GetComponentsInChildren<Animator>(true));
+            animators.AddRange(node.GetComponentsInChildren<Animator>(true));
             m_engineRender.AddRange(node.GetComponentsInChildren<Renderer>(true));
         }
+        m_engineAnimator = animators.ToArray();
         foreach (Renderer renderer in m_engineRender) GUtility.SetRenderColor(renderer, TINT_COLOR_ID, color);
         is_refresh_render = true;
     }
@@ -549,7 +560,10 @@ public class EngineController
             mode = MotionPattern.None;
         if (m_motionPattern == mode) return;
         m_motionPattern = mode;
-        m_motionMachine?.ChangeState(mode);
+        if (m_motionState == null) return;
+        m_motionState.Exit(this);
+        m_motionState = Patterns[(int)mode];
+        m_motionState.Enter(this);
     }
 
     private static bool IsTwoSided(FightData? data) =>

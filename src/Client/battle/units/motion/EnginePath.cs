@@ -64,13 +64,14 @@ public sealed class EnginePath
         if (m_currIndex < m_pathData.Count)
         {
             Vector3 cur = m_pathData[m_currIndex];
-            Vector3 prev = m_pathData[Math.Max(m_currIndex - 1, 0)];
             m_cachePoint = cur;
             if (maxD > (pos - cur).magnitude) m_currIndex++;
-            else
+            // the bend at the waypoint only matters with a waypoint after it: a path of one order's point has none
+            else if (m_currIndex + 1 < m_pathData.Count)
             {
+                Vector3 prev = m_pathData[Math.Max(m_currIndex - 1, 0)];
                 float a = Vector3.Angle(cur - prev, cur - pos);
-                if (a > SkipAngle && m_currIndex + 1 < m_pathData.Count)
+                if (a > SkipAngle)
                 {
                     Vector3 nxt = m_pathData[m_currIndex + 1];
                     if (Vector3.Angle(nxt - pos, nxt - cur) < a) m_currIndex++;

@@ -40,6 +40,61 @@ public class CoreShipAgentTests
         }
     }
 
+    // a tree step's tests share the attack target the pass found first; a target set between steps, or outside a
+    // step, is what the next look-up answers
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_tree_pass_asks_the_attack_target_once_and_the_next_look_up_sees_a_change(bool explicitTarget, bool targetDies)
+    {
+        using var scope = new ShipScope();
+        var battle = new CaptainBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core first = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f));
+        Core second = battle.Add(ShipRig.Tagged(ShipRig.Record(3), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        CoreShipAgent agent = CoreShipAgent.Of(ship);
+        void Aim(Core? target)
+        {
+            if (explicitTarget) ship.SetTarget(target);
+            else ship.SetAiFoeTarget(target);
+        }
+        Aim(first);
+        var seen = new List<IAIUnit?>();
+        var look = new TargetLook(seen, () =>
+        {
+            if (targetDies) first.gameObject.SetActive(false);
+            else Aim(second);
+        });
+
+        AIEvaluation.Calculate(look, agent);
+        IAIUnit? after = agent.GetAttackTarget();
+        AIEvaluation.Calculate(look, agent);
+
+        IAIUnit? changed = targetDies ? null : CoreShipAgent.Of(second);
+        Assert.Equal(new[] { CoreShipAgent.Of(first), CoreShipAgent.Of(first), changed, changed }, seen);
+        Assert.Same(changed, after);
+    }
+
+    // looks at the attack target, changes it while the pass runs (the first time only), and looks again
+    private sealed class TargetLook(List<IAIUnit?> seen, Action change) : ConditionNode
+    {
+        private bool m_changed;
+
+        public override object? OnCalculate(IAIShip ship)
+        {
+            seen.Add(ship.GetAttackTarget());
+            if (!m_changed)
+            {
+                m_changed = true;
+                change();
+            }
+            seen.Add(ship.GetAttackTarget());
+            return null;
+        }
+    }
+
     private static void Scan(List<RadarInfo<Core>> radar, List<Core> enemies, int count)
     {
         radar.Clear();

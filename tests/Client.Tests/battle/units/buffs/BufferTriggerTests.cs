@@ -42,6 +42,44 @@ public class BufferTriggerTests
         Assert.Equal(0.4f, ship.BufferProperties.critPercent, 5);
     }
 
+    // held buffs as id:value in landing order, then the first effect of one id cleared (0: none), then a skill's buff
+    // lands: it stacks on the first held effect of its id, value and device, else it comes last as a new one
+    [Theory]
+    [InlineData("9:1,9:3,7:1", 0, "9:3", 1)]
+    [InlineData("9:1,9:3,7:1", 0, "9:1", 0)]
+    [InlineData("9:1,9:3,7:1", 0, "9:2", -1)]
+    [InlineData("9:1,9:3,7:1", 0, "8:1", -1)]
+    [InlineData("9:1,9:3,7:1", 9, "9:3", 0)]
+    [InlineData("9:1,9:3,7:1", 9, "9:1", -1)]
+    [InlineData("9:1,9:3,7:1,9:1", 7, "9:1", 0)]
+    [InlineData("", 0, "9:1", -1)]
+    public void A_skills_buff_stacks_on_the_first_held_effect_of_its_id_and_value_after_every_change(string held, int cleared, string lands, int stacked)
+    {
+        using var scope = new BuffScope();
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        static BufferData Parse(string idValue)
+        {
+            int[] parts = idValue.Split(':').Select(int.Parse).ToArray();
+            return BuffScope.Buff(BufferType.AllDamageRise_percent, parts[0], parts[1], maxNum: 9);
+        }
+        foreach (string one in held.Split(',', StringSplitOptions.RemoveEmptyEntries)) Apply(holder, ship, Parse(one));
+        // every effect with one stack, or with two after the landing on it (a repeat in held makes a stack too)
+        int[] before = holder.Effects.Select(e => e.AddtionCount).ToArray();
+        if (cleared != 0) holder.ClearBuffer(cleared, before[holder.Effects.FindIndex(e => e.id == cleared)], -1, BuffAction.Normal, -1);
+        BaseEffect[] kept = holder.Effects.ToArray();
+        int[] stacks = kept.Select(e => e.AddtionCount).ToArray();
+        var skill = new SkillData();
+        skill.AddBufferData(Parse(lands));
+
+        holder.ApplyBufferForSkill(ship, null, skill, 1f, BuffAction.Normal);
+
+        Assert.Equal(kept, holder.Effects.Take(kept.Length));
+        Assert.Equal(stacked < 0 ? kept.Length + 1 : kept.Length, holder.Effects.Count);
+        for (int i = 0; i < kept.Length; i++) Assert.Equal(stacks[i] + (i == stacked ? 1 : 0), kept[i].AddtionCount);
+        Assert.Same(holder.Effects.FirstOrDefault(e => e.id == Parse(lands).id), holder.GetEffect(Parse(lands).id));
+    }
+
     [Theory]
     [InlineData(100000, 200000, 1, 0.2f)]
     [InlineData(200000, 100000, 0, 0.2f)]

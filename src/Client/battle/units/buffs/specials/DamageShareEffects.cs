@@ -38,9 +38,6 @@ public sealed class EnhancedDamageToLessLife : BaseEffect
 public sealed class AverageDamageByRange : BaseEffect
 {
     private const int BalanceLinkTalent = 314;
-    private readonly List<Core> m_side = new();
-
-    protected override void onRecycle() => m_side.Clear();
 
     protected override void onEnableContent()
     {
@@ -62,9 +59,8 @@ public sealed class AverageDamageByRange : BaseEffect
     public void CreateTalentEffect()
     {
         if (m_hostSpacehisp is not { } host || EffectFactory.Battle is not { } battle) return;
-        m_side.Clear();
-        m_side.AddRange((t_sides ??= new Sides()).Of(battle.LogicRequestAllArmyInGame(), host.IsEnemy()));
-        battle.TriggerTalentEffect(BalanceLinkTalent, host, m_side);
+        // the links only read the side, which stays as picked for the frame
+        battle.TriggerTalentEffect(BalanceLinkTalent, host, (t_sides ??= new Sides()).Of(battle.LogicRequestAllArmyInGame(), host.IsEnemy()));
     }
 
     // Every effect of the kind looks at its side on the same frames, so the live ships of each side are picked from
