@@ -178,6 +178,8 @@ internal static class World
                 }
             }
         }
+        // most objects switched in a fight are pooled shots and effects without children: no copy to walk
+        if (go.transform.children.Count == 0) return;
         using var children = childPasses.Take(go.transform.children);
         foreach (Transform child in children.items)
         {
