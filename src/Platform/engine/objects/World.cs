@@ -376,12 +376,15 @@ internal static class World
     /// </summary>
     internal static void Clear()
     {
-        foreach (GameObject root in roots.ToArray()) LeaveRegistries(root);
-        foreach (GameObject root in roots.ToArray()) MarkDestroyed(root);
-        roots.Clear();
+        GameObject[] all = roots.ToArray();
+        foreach (GameObject root in all) LeaveRegistries(root);
+        // the script lists are emptied first: marking thousands of pooled scripts destroyed then finds none of them
+        // in a frame pass or the start queue to follow
         behaviours.Clear();
         foreach (FramePass pass in framePasses) pass.Clear();
         pendingStarts.Clear();
+        foreach (GameObject root in all) MarkDestroyed(root);
+        roots.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         destroyedBehaviours = 0;
