@@ -282,6 +282,7 @@ internal static class World
                 if (c.awoken) c.EngineDestroy();
             }
         }
+        if (go.transform.children.Count == 0) return;
         using var children = childPasses.Take(go.transform.children);
         foreach (Transform child in children.items) RunDestroyCallbacks(child.gameObject);
     }
