@@ -349,7 +349,8 @@ public partial class Core : ShipCore
 
         m_stateMachine.Update();
         m_engineController.Move();
-        m_syncController.SyncUpdate();
+        // only a synchronised battle smooths headings: elsewhere the controller is left unread
+        if (m_properties.isSyncState) m_syncController.SyncUpdate();
 
         m_hpRecoverTimer += dt;
         m_energyRecoverTimer += dt;
@@ -378,7 +379,6 @@ public partial class Core : ShipCore
         CacheHint.Prefetch(m_engineController);
         CacheHint.Prefetch(m_pathHint);
         CacheHint.Prefetch(m_pointsHint);
-        CacheHint.Prefetch(m_syncController);
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
         CacheHint.Prefetch(m_aiController);

@@ -178,6 +178,8 @@ internal static class World
                 }
             }
         }
+        // most objects switched in a fight are pooled shots and effects without children: no copy to walk
+        if (go.transform.children.Count == 0) return;
         using var children = childPasses.Take(go.transform.children);
         foreach (Transform child in children.items)
         {
@@ -280,6 +282,7 @@ internal static class World
                 if (c.awoken) c.EngineDestroy();
             }
         }
+        if (go.transform.children.Count == 0) return;
         using var children = childPasses.Take(go.transform.children);
         foreach (Transform child in children.items) RunDestroyCallbacks(child.gameObject);
     }
@@ -374,12 +377,15 @@ internal static class World
     /// </summary>
     internal static void Clear()
     {
-        foreach (GameObject root in roots.ToArray()) LeaveRegistries(root);
-        foreach (GameObject root in roots.ToArray()) MarkDestroyed(root);
-        roots.Clear();
+        GameObject[] all = roots.ToArray();
+        foreach (GameObject root in all) LeaveRegistries(root);
+        // the script lists are emptied first: marking thousands of pooled scripts destroyed then finds none of them
+        // in a frame pass or the start queue to follow
         behaviours.Clear();
         foreach (FramePass pass in framePasses) pass.Clear();
         pendingStarts.Clear();
+        foreach (GameObject root in all) MarkDestroyed(root);
+        roots.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         destroyedBehaviours = 0;
