@@ -65,16 +65,22 @@ public static class BattleBench
     {
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         TimeSpan cpu = Environment.CpuUsage.TotalTime, pause = GC.GetTotalPauseDuration();
+        TimeSpan jit = System.Runtime.JitInfo.GetCompilationTime(), ownJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         TimeSpan? own = ThreadCpu.Now();
         Figures figures = Measure(content, ships);
         methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
         cpu = Environment.CpuUsage.TotalTime - cpu;
         pause = GC.GetTotalPauseDuration() - pause;
+        jit = System.Runtime.JitInfo.GetCompilationTime() - jit;
+        ownJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - ownJit;
         TimeSpan? ownNow = ThreadCpu.Now();
         string split = own is { } before && ownNow is { } after
             ? $" ({(after - before).TotalMilliseconds:0} ms on the battle's thread, {(cpu - (after - before)).TotalMilliseconds:0} ms on the runtime's other threads)"
             : "";
-        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled, collector paused {pause.TotalMilliseconds:0} ms");
+        // compiling time is wall time inside the JIT, the battle's thread's share being what it waited for (first
+        // compiles of code with nothing precompiled), the rest the background tier-ups
+        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled in {jit.TotalMilliseconds:0} ms "
+            + $"({ownJit.TotalMilliseconds:0} ms of it on the battle's thread), collector paused {pause.TotalMilliseconds:0} ms");
     }
 
     /// <summary>
