@@ -11,11 +11,11 @@ namespace Bench;
 /// process's first, 100 per side unless sizes are given: the first size) beside the same battle repeated, compared by
 /// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), and a third run of
 /// it (the second still tiers up code that only its calls made hot), each with the process's CPU time over the whole
-/// battle split between the battle's thread and the runtime's others, the methods compiled and the collector's
-/// pauses; then for
-/// each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
-/// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all,
-/// the garbage collections during them, battle seconds per wall second over the whole fight, and the cost per
+/// battle split between the battle's thread and the runtime's others, the methods compiled, the time spent compiling
+/// them (the battle's thread's share apart) and the collector's pauses; then for each size (10, 50, 100, 200, 400 by
+/// default) one unmeasured battle, so its code is compiled and tiered up, and a measured one: median and p99 cost of
+/// the steady frames, the share of steady frames that allocate at all, the garbage collections during them, battle
+/// seconds per wall second over the whole fight, and the cost per
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
 /// weapon kind has fired and the battle's pools (skill objects, effect bodies, drones) are warm. The last column is the
@@ -65,16 +65,22 @@ public static class BattleBench
     {
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         TimeSpan cpu = Environment.CpuUsage.TotalTime, pause = GC.GetTotalPauseDuration();
+        TimeSpan jit = System.Runtime.JitInfo.GetCompilationTime(), ownJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         TimeSpan? own = ThreadCpu.Now();
         Figures figures = Measure(content, ships);
         methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
         cpu = Environment.CpuUsage.TotalTime - cpu;
         pause = GC.GetTotalPauseDuration() - pause;
+        jit = System.Runtime.JitInfo.GetCompilationTime() - jit;
+        ownJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - ownJit;
         TimeSpan? ownNow = ThreadCpu.Now();
         string split = own is { } before && ownNow is { } after
             ? $" ({(after - before).TotalMilliseconds:0} ms on the battle's thread, {(cpu - (after - before)).TotalMilliseconds:0} ms on the runtime's other threads)"
             : "";
-        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled, collector paused {pause.TotalMilliseconds:0} ms");
+        // compiling time is wall time inside the JIT, the battle's thread's share being what it waited for (first
+        // compiles of code with nothing precompiled), the rest the background tier-ups
+        return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled in {jit.TotalMilliseconds:0} ms "
+            + $"({ownJit.TotalMilliseconds:0} ms of it on the battle's thread), collector paused {pause.TotalMilliseconds:0} ms");
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -11,12 +12,18 @@ namespace Platform.Engine;
 /// </summary>
 internal static class ScriptCall
 {
+    // every script type that inherits a hook or a receiver asks for the same call: emitted and compiled once per method
+    private static readonly ConcurrentDictionary<(MethodInfo, Type), Delegate> Emitted = new();
+
     /// <summary>
     /// A delegate of <typeparamref name="TDelegate"/> (a void action taking the script, and the value if there is one)
     /// for a void method with no parameter or with one of type <paramref name="parameter"/>. It is bound to the method
     /// it calls, which it ignores: a bound delegate goes to its body directly.
     /// </summary>
-    public static TDelegate Emit<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate
+    public static TDelegate Emit<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate =>
+        (TDelegate)Emitted.GetOrAdd((method, typeof(TDelegate)), static (key, parameter) => Build<TDelegate>(key.Item1, parameter), parameter);
+
+    private static TDelegate Build<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate
     {
         Type[] passed = typeof(TDelegate).GetGenericArguments();
         var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void),

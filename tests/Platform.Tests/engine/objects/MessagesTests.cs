@@ -81,6 +81,29 @@ public class MessagesTests : EngineTest
         Assert.Equal(new[] { "derived hook", "derived hook" }, script.got);
     }
 
+    public class Heir : MonoBehaviour
+    {
+        public readonly List<string> got = new();
+        private void Heard(int value) => got.Add(GetType().Name + " " + value);
+        private void Update() => got.Add(GetType().Name + " update");
+    }
+
+    public class LaterHeir : Heir;
+
+    [Fact]
+    public void A_receiver_and_a_hook_a_derived_script_reached_first_reach_a_script_of_their_declaring_type_too()
+    {
+        LaterHeir later = new GameObject("later").AddComponent<LaterHeir>();
+        Assert.True(Messages.Send(later.gameObject, "Heard", 1));
+        BehaviourHooks.For(typeof(LaterHeir)).update!(later);
+        Heir heir = new GameObject("heir").AddComponent<Heir>();
+        Assert.True(Messages.Send(heir.gameObject, "Heard", 2));
+        BehaviourHooks.For(typeof(Heir)).update!(heir);
+        Assert.Equal(new[] { "LaterHeir 1", "LaterHeir update" }, later.got);
+        Assert.Equal(new[] { "Heir 2", "Heir update" }, heir.got);
+        Assert.Empty(Errors);
+    }
+
     // hears the hierarchy hook of its object; a joiner adds a listener beside itself at its first call
     public class Listener : MonoBehaviour
     {
