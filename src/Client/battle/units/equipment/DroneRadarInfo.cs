@@ -5,41 +5,45 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>
-/// A radar entry for an enemy drone. A scan lists every enemy drone, but the guns read only the first few entries,
-/// so the scan keeps the drone's flat offset and its distance and direction are worked out when first read.
+/// A radar entry for an enemy drone, at one place of its radar's drone list. A scan lists every enemy drone, but the
+/// guns read only the first few entries in their arcs, so the scan keeps the drones and their flat offsets beside the
+/// entries, and an entry takes its drone, distance and direction when first read after the scan.
 /// </summary>
 public sealed class DroneRadarInfo : RadarInfo<UAVCore>
 {
-    private Vector3 m_offset;
-    private bool m_pending;
+    private readonly RadarController m_radar;
+    private readonly int m_index;
+    // the radar's scan whose drone the entry holds (none yet: the scans count from one)
+    private int m_scan;
 
-    // a scan mostly lists the same drone into the same entry: the reference is written only when it changes
-    internal void Listed(UAVCore drone, Vector3 offset)
+    internal DroneRadarInfo(RadarController radar, int index)
     {
-        if (!ReferenceEquals(iObject, drone)) iObject = drone;
-        m_offset = offset;
-        m_pending = true;
+        m_radar = radar;
+        m_index = index;
     }
 
     internal void Released()
     {
         iObject = null;
         iDistance = RadarController.ReleasedDistance;
-        m_pending = false;
+        m_scan = m_radar.Scans;
     }
 
-    /// <summary>The entry with its distance and direction from the scan that listed it.</summary>
+    /// <summary>The entry with its drone, distance and direction from the last scan.</summary>
     public static RadarInfo<UAVCore> Read(RadarInfo<UAVCore> entry)
     {
-        if (entry is DroneRadarInfo { m_pending: true } listed) listed.Work();
+        if (entry is DroneRadarInfo listed && listed.m_scan != listed.m_radar.Scans) listed.Take();
         return entry;
     }
 
-    private void Work()
+    // a place the last scan did not list was released by it or by a scan before, and reads as it is
+    private void Take()
     {
-        m_pending = false;
-        float distance = m_offset.magnitude;
+        m_scan = m_radar.Scans;
+        if (!m_radar.TryScanned(m_index, out UAVCore drone, out Vector3 offset)) return;
+        if (!ReferenceEquals(iObject, drone)) iObject = drone;
+        float distance = offset.magnitude;
         iDistance = distance;
-        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : m_offset / distance;
+        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : offset / distance;
     }
 }

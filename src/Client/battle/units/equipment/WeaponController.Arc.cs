@@ -27,6 +27,24 @@ public sealed partial class WeaponController
         return Vector3.Angle(m_forward, d) < m_halfAngle;
     }
 
+    // An offset's cosine with the facing is within a few float steps of its direction's, far inside the margins, so
+    // beyond them it tells the side as the direction's would; near zero, beyond a float's range or near the edge the
+    // direction decides.
+    private const float SureOffsetLow = 1e-6f;
+
+    /// <summary>Whether a scanned offset lies in the arc, when its cosine alone tells; null when it does not.</summary>
+    private bool? OffsetInArc(Vector3 offset)
+    {
+        float forward = m_forward.sqrMagnitude, length = offset.sqrMagnitude;
+        float product = forward * length;
+        if (!(forward >= 1e-10f && length >= SureOffsetLow && product < float.PositiveInfinity)) return null;
+        if (!SameBits(m_halfAngle, m_arcHalfAngle)) TakeArc();
+        float cos = Vector3.Dot(m_forward, offset) / MathF.Sqrt(product);
+        if (cos > m_surelyInside) return true;
+        if (cos < m_surelyOutside) return false;
+        return null;
+    }
+
     private void TakeArc()
     {
         m_arcHalfAngle = m_halfAngle;

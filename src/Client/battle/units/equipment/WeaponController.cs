@@ -254,18 +254,22 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        AddDronesInArc(m_core.Radar.ListedEnemyUavs);
+        AddDronesInArc(m_core.Radar);
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
-    // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
-    // read, and only the entries looked at get their direction worked out.
-    private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
+    // every enemy drone at any distance, most outside the arc: an entry the last scan listed is tested on its
+    // scanned offset, and only the entries looked at take their drone and direction.
+    private void AddDronesInArc(RadarController radar)
     {
-        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
+        ReadOnlySpan<RadarInfo<UAVCore>> entries = CollectionsMarshal.AsSpan(radar.ListedEnemyUavs);
+        for (int i = 0; i < entries.Length; i++)
         {
-            if (!InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
+            RadarInfo<UAVCore> entry = entries[i];
+            bool? sure = radar.TryScannedOffset(i, entry, out Vector3 offset) ? OffsetInArc(offset) : null;
+            if (!(sure ?? InArc(DroneRadarInfo.Read(entry).iDirection))) continue;
+            DroneRadarInfo.Read(entry);
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
             int at = 0;
