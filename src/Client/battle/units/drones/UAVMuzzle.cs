@@ -36,11 +36,14 @@ public sealed class UAVMuzzle : MonoBehaviour
         m_additionTime = 0f;
     }
 
-    /// <summary>One step of the gun, driven by its drone's device production.</summary>
+    /// <summary>
+    /// One step of the gun, driven by its drone's device production: it fires on even frames, once its cool time is
+    /// over and its target in its cone (the cone, which reads the transforms, last).
+    /// </summary>
     public void Step(UAVCore drone, float delta)
     {
         m_curCoolTimer += delta;
-        if (!InCone(drone.m_target) || m_curCoolTimer <= m_coolTime + m_additionTime) return;
+        if (m_curCoolTimer <= m_coolTime + m_additionTime || !Optimize.per2Frame || !InCone(drone.m_target)) return;
         if (Emission(drone)) m_curCoolTimer = 0f;
     }
 
@@ -56,7 +59,7 @@ public sealed class UAVMuzzle : MonoBehaviour
     private bool Emission(UAVCore drone)
     {
         ShipCore? target = drone.m_target;
-        if (!Optimize.per2Frame || target == null || target.IsInvisible) return false;
+        if (target == null || target.IsInvisible) return false;
         DeviceData? device = drone.OnGetSkill();
         if (device == null) return false;
         m_additionTime = device.coolDown;
