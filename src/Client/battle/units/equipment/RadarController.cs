@@ -77,17 +77,9 @@ public sealed class RadarController
 
     internal int Scans => m_scans;
 
-    /// <summary>The flat offset the last scan listed at that place, when the entry is the one it listed there.</summary>
-    internal bool TryScannedOffset(int index, RadarInfo<UAVCore> entry, out Vector3 offset)
-    {
-        if ((uint)index < (uint)m_listedDrones && ReferenceEquals(m_uavEntries[index], entry))
-        {
-            offset = m_scannedOffsets[index];
-            return true;
-        }
-        offset = default;
-        return false;
-    }
+    /// <summary>The entries the last scan listed, in order, and beside them their flat offsets.</summary>
+    internal ReadOnlySpan<DroneRadarInfo> ScannedEntries => m_uavEntries.AsSpan(0, m_listedDrones);
+    internal ReadOnlySpan<Vector3> ScannedOffsets => m_scannedOffsets.AsSpan(0, m_listedDrones);
 
     /// <summary>The drone and its flat offset the last scan listed at that place, if it listed that many.</summary>
     internal bool TryScanned(int index, out UAVCore drone, out Vector3 offset)

@@ -264,11 +264,14 @@ public partial class WeaponController : MonoBehaviour
     private void AddDronesInArc(RadarController radar)
     {
         ReadOnlySpan<RadarInfo<UAVCore>> entries = CollectionsMarshal.AsSpan(radar.ListedEnemyUavs);
+        ReadOnlySpan<DroneRadarInfo> scanned = radar.ScannedEntries;
+        ReadOnlySpan<Vector3> offsets = radar.ScannedOffsets;
+        OffsetArc arc = OffsetArcNow();
         for (int i = 0; i < entries.Length; i++)
         {
             RadarInfo<UAVCore> entry = entries[i];
-            bool? sure = radar.TryScannedOffset(i, entry, out Vector3 offset) ? OffsetInArc(offset) : null;
-            if (!(sure ?? InArc(DroneRadarInfo.Read(entry).iDirection))) continue;
+            int side = i < scanned.Length && ReferenceEquals(entry, scanned[i]) ? arc.Side(offsets[i]) : 0;
+            if (side < 0 || side == 0 && !InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
             DroneRadarInfo.Read(entry);
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
