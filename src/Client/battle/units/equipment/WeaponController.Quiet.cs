@@ -48,16 +48,24 @@ public partial class WeaponController
     /// <summary>The frames the run has let pass since the mount last made them, made one by one.</summary>
     internal void Settle()
     {
-        if (!m_quiet) return;
+        if (m_quiet) MakeOwedFrames();
+    }
+
+    // out of line: most reads find the mount out of a run
+    private void MakeOwedFrames()
+    {
         int passed = m_core!.Device.TurnsSince(m_runFrame, MountIndex);
+        if (passed <= m_settledFrames) return;
         float dt = m_runDelta;
+        float interval = m_intervalTimer, cool = m_coolTimer, ignore = m_ignoreTimer;
         for (int i = m_settledFrames; i < passed; i++)
         {
-            m_intervalTimer += dt;
-            m_coolTimer -= dt;
-            m_ignoreTimer -= dt;
-            m_round++;
+            interval += dt;
+            cool -= dt;
+            ignore -= dt;
         }
+        (m_intervalTimer, m_coolTimer, m_ignoreTimer) = (interval, cool, ignore);
+        m_round += passed - m_settledFrames;
         m_settledFrames = passed;
     }
 
