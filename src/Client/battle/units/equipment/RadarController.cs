@@ -94,6 +94,7 @@ public sealed class RadarController
         offset = default;
         return false;
     }
+
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
