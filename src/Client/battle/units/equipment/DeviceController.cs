@@ -31,22 +31,11 @@ public partial class DeviceController
     private Recharging[] m_recharging = Array.Empty<Recharging>();
     // how many of them neither wait loaded nor rest: most frames of most ships have none
     private int m_charging;
-    // Each mount may sit out a run of quiet frames on one delta (see WeaponController.QuietFrames): beside each, the
-    // frame it is stepped on again and the delta of its run, so a frame looks only at the mounts due on it, and
-    // passes them all while none is. The frames the mounts have had, during one the mount whose turn it is (their
-    // count once it is over), and the first frame some mount is due on with the delta of every run (0 when the runs
-    // are on different deltas, or some mount is due on every frame).
-    private MountRun[] m_runs = Array.Empty<MountRun>();
-    private int m_frame;
-    private int m_turn;
-    private int m_allWake;
-    private float m_allDelta;
-
-    private struct MountRun
-    {
-        public int wakeAt;
-        public float delta;
-    }
+    // a run of quiet frames for the mounts (see WeaponController.QuietFrames): how many more may pass, how many have,
+    // and on which delta
+    private int m_quietLeft;
+    private int m_quietPassed;
+    private float m_quietDelta;
 
     private struct Recharging(DeviceData device, bool common)
     {
@@ -63,9 +52,6 @@ public partial class DeviceController
         m_core = core;
         core.GetComponentsInChildren(true, m_weaponControllers);
         m_weaponControllers.Sort((a, b) => ((int)a.Part).CompareTo((int)b.Part));
-        m_runs = new MountRun[m_weaponControllers.Count];
-        for (int i = 0; i < m_weaponControllers.Count; i++) m_weaponControllers[i].MountIndex = i;
-        m_turn = m_runs.Length;
     }
 
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
@@ -185,62 +171,44 @@ public partial class DeviceController
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
     }
 
-    /// <summary>The mounts' frame: each in order, passed without touching it while it is quiet on the delta it is given.</summary>
+    internal int QuietPassed => m_quietPassed;
+    internal float QuietDelta => m_quietDelta;
+
+    /// <summary>The mounts' frame, passed without touching them while they are quiet on the same delta.</summary>
     public void AutoUpdateWeaponController()
     {
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
         float dt = FightTime.deltaTime;
-        int frame = ++m_frame;
-        if (frame < m_allWake && SameBits(dt, m_allDelta)) return;
+        if (m_quietLeft > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(m_quietDelta))
+        {
+            m_quietLeft--;
+            m_quietPassed++;
+            return;
+        }
         List<WeaponController> weapons = m_weaponControllers;
-        for (int i = 0; i < weapons.Count; i++)
-        {
-            m_turn = i;
-            ref MountRun run = ref m_runs[i];
-            if (frame < run.wakeAt && SameBits(dt, run.delta)) continue;
-            WeaponController weapon = weapons[i];
-            weapon.EndQuiet();
-            dt = weapon.OnUpdate(dt);
-            int frames = weapon.QuietFrames(dt);
-            run.wakeAt = frames > 0 ? frame + frames + 1 : 0;
-            run.delta = dt;
-            if (frames > 0) weapon.BeginQuiet(frame, dt);
-        }
-        m_turn = weapons.Count;
-        PlanAllQuiet();
+        foreach (WeaponController weapon in weapons) weapon.EndQuiet();
+        m_quietLeft = 0;
+        m_quietPassed = 0;
+        foreach (WeaponController weapon in weapons) dt = weapon.OnUpdate(dt);
+        PlanQuietRun(FightTime.deltaTime);
     }
 
-    // a frame may pass every mount until the first is due, if their runs are on one delta
-    private void PlanAllQuiet()
+    private void PlanQuietRun(float dt)
     {
-        m_allWake = 0;
-        if (m_runs.Length == 0) return;
-        int wake = int.MaxValue;
-        float delta = m_runs[0].delta;
-        foreach (MountRun run in m_runs)
+        int frames = WeaponController.MaxQuietFrames;
+        foreach (WeaponController weapon in m_weaponControllers)
         {
-            if (!SameBits(run.delta, delta)) return;
-            wake = Math.Min(wake, run.wakeAt);
+            frames = Math.Min(frames, weapon.QuietFrames(dt));
+            if (frames == 0) return;
         }
-        m_allWake = wake;
-        m_allDelta = delta;
+        foreach (WeaponController weapon in m_weaponControllers) weapon.BeginQuiet();
+        m_quietLeft = frames;
+        m_quietDelta = dt;
     }
 
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    /// <summary>
-    /// The frames a mount has had its turn on since the frame its run began on: during a frame, the mounts after the
-    /// one whose turn it is have not had it yet.
-    /// </summary>
-    internal int TurnsSince(int frame, int mount) => m_frame - frame - (mount >= m_turn ? 1 : 0);
-
-    /// <summary>A mount changed in a way its run did not plan for: the next frame steps it again.</summary>
-    internal void WakeMount(int mount)
-    {
-        m_runs[mount].wakeAt = 0;
-        m_allWake = 0;
-    }
+    /// <summary>A mount changed in a way its run did not plan for: the next frame steps the mounts again.</summary>
+    internal void EndQuietRun() => m_quietLeft = 0;
 
     public void ImmediatelyUpdateWeaponController()
     {

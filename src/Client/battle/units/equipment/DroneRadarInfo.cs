@@ -5,45 +5,41 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>
-/// A radar entry for an enemy drone, at one place of its radar's drone list. A scan lists every enemy drone, but the
-/// guns read only the first few entries in their arcs, so the scan keeps the drones and their flat offsets beside the
-/// entries, and an entry takes its drone, distance and direction when first read after the scan.
+/// A radar entry for an enemy drone. A scan lists every enemy drone, but the guns read only the first few entries,
+/// so the scan keeps the drone's flat offset and its distance and direction are worked out when first read.
 /// </summary>
 public sealed class DroneRadarInfo : RadarInfo<UAVCore>
 {
-    private readonly RadarController m_radar;
-    private readonly int m_index;
-    // the radar's scan whose drone the entry holds (none yet: the scans count from one)
-    private int m_scan;
+    private Vector3 m_offset;
+    private bool m_pending;
 
-    internal DroneRadarInfo(RadarController radar, int index)
+    // a scan mostly lists the same drone into the same entry: the reference is written only when it changes
+    internal void Listed(UAVCore drone, Vector3 offset)
     {
-        m_radar = radar;
-        m_index = index;
+        if (!ReferenceEquals(iObject, drone)) iObject = drone;
+        m_offset = offset;
+        m_pending = true;
     }
 
     internal void Released()
     {
         iObject = null;
         iDistance = RadarController.ReleasedDistance;
-        m_scan = m_radar.Scans;
+        m_pending = false;
     }
 
-    /// <summary>The entry with its drone, distance and direction from the last scan.</summary>
+    /// <summary>The entry with its distance and direction from the scan that listed it.</summary>
     public static RadarInfo<UAVCore> Read(RadarInfo<UAVCore> entry)
     {
-        if (entry is DroneRadarInfo listed && listed.m_scan != listed.m_radar.Scans) listed.Take();
+        if (entry is DroneRadarInfo { m_pending: true } listed) listed.Work();
         return entry;
     }
 
-    // a place the last scan did not list was released by it or by a scan before, and reads as it is
-    private void Take()
+    private void Work()
     {
-        m_scan = m_radar.Scans;
-        if (!m_radar.TryScanned(m_index, out UAVCore drone, out Vector3 offset)) return;
-        if (!ReferenceEquals(iObject, drone)) iObject = drone;
-        float distance = offset.magnitude;
+        m_pending = false;
+        float distance = m_offset.magnitude;
         iDistance = distance;
-        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : offset / distance;
+        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : m_offset / distance;
     }
 }

@@ -38,14 +38,9 @@ public sealed class RadarController
     // order, as the one before (a pool handed back in reverse order would give the same), without a pool's
     // bookkeeping per drone. Grows by a batch, as a pool would.
     private const int UavEntryBatch = 20;
-    private DroneRadarInfo[] m_uavEntries = Array.Empty<DroneRadarInfo>();
-    // The scan keeps each listed drone and its flat offset beside its entry's place, and an entry takes them when it
-    // is read: the guns look at a few entries of the many listed, and test the rest on the offsets alone.
-    private UAVCore[] m_scannedDrones = Array.Empty<UAVCore>();
-    private Vector3[] m_scannedOffsets = Array.Empty<Vector3>();
-    // how many the last scan listed, and how many scans there were, which tells an entry whether it holds the last
+    private readonly List<DroneRadarInfo> m_uavEntries = new();
+    // how many of them the last scan filled; the list is set to them once the drones are listed
     private int m_listedDrones;
-    private int m_scans;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -72,29 +67,8 @@ public sealed class RadarController
         return m_enemyUavList;
     }
 
-    /// <summary>The same list, its entries' drone, distance and direction left to <see cref="DroneRadarInfo.Read"/>.</summary>
+    /// <summary>The same list, its entries' distance and direction left to <see cref="DroneRadarInfo.Read"/>.</summary>
     internal List<RadarInfo<UAVCore>> ListedEnemyUavs => m_enemyUavList;
-
-    internal int Scans => m_scans;
-
-    /// <summary>The entries the last scan listed, in order, and beside them their flat offsets.</summary>
-    internal ReadOnlySpan<DroneRadarInfo> ScannedEntries => m_uavEntries.AsSpan(0, m_listedDrones);
-    internal ReadOnlySpan<Vector3> ScannedOffsets => m_scannedOffsets.AsSpan(0, m_listedDrones);
-
-    /// <summary>The drone and its flat offset the last scan listed at that place, if it listed that many.</summary>
-    internal bool TryScanned(int index, out UAVCore drone, out Vector3 offset)
-    {
-        if ((uint)index < (uint)m_listedDrones)
-        {
-            drone = m_scannedDrones[index];
-            offset = m_scannedOffsets[index];
-            return true;
-        }
-        drone = null!;
-        offset = default;
-        return false;
-    }
-
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
@@ -112,7 +86,6 @@ public sealed class RadarController
         Recycle(m_ownShipList, m_infoOwnPools);
         int lastDrones = m_listedDrones;
         m_listedDrones = 0;
-        m_scans++;
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
@@ -174,25 +147,14 @@ public sealed class RadarController
             if (ships[at] == null || drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = army.PositionOf(at, drone) - m_point;
             d.y = 0f;
-            int listed = m_listedDrones++;
-            if (listed == m_scannedDrones.Length) GrowScanned();
-            // mostly the drone listed there by the last scan
-            if (!ReferenceEquals(m_scannedDrones[listed], drone)) m_scannedDrones[listed] = drone;
-            m_scannedOffsets[listed] = d;
+            if (m_listedDrones == m_uavEntries.Count)
+                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
+            m_uavEntries[m_listedDrones++].Listed(drone, d);
         }
     }
 
-    private void GrowScanned()
-    {
-        Array.Resize(ref m_scannedDrones, m_scannedDrones.Length + UavEntryBatch);
-        Array.Resize(ref m_scannedOffsets, m_scannedOffsets.Length + UavEntryBatch);
-        int had = m_uavEntries.Length;
-        Array.Resize(ref m_uavEntries, had + UavEntryBatch);
-        for (int i = had; i < m_uavEntries.Length; i++) m_uavEntries[i] = new DroneRadarInfo(this, i);
-    }
-
     // The drone entries are refilled in place, so only those of the last scan that this one left over are released.
-    // The list then holds the entries, mostly where it held them already: only a changed place is written.
+    // The list then holds the filled entries, mostly where it held them already: only a changed place is written.
     private void ListDrones(int lastCount)
     {
         for (int i = m_listedDrones; i < lastCount; i++) m_uavEntries[i].Released();

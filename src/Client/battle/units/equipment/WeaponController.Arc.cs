@@ -27,33 +27,6 @@ public sealed partial class WeaponController
         return Vector3.Angle(m_forward, d) < m_halfAngle;
     }
 
-    private OffsetArc OffsetArcNow()
-    {
-        if (!SameBits(m_halfAngle, m_arcHalfAngle)) TakeArc();
-        return new OffsetArc(m_forward, m_surelyInside, m_surelyOutside);
-    }
-
-    /// <summary>
-    /// The arc's sure sides for a walk of scanned offsets. An offset's cosine with the facing is within a few float
-    /// steps of its direction's, far inside the margins, so beyond them it tells the side as the direction's would;
-    /// near zero, beyond a float's range or near the edge the direction decides.
-    /// </summary>
-    private readonly struct OffsetArc(Vector3 forward, float surelyInside, float surelyOutside)
-    {
-        private const float SureOffsetLow = 1e-6f;
-        private readonly float m_forwardLength = forward.sqrMagnitude;
-
-        /// <summary>1 surely in the arc, -1 surely outside it, 0 when the offset cannot tell.</summary>
-        public int Side(Vector3 offset)
-        {
-            float length = offset.sqrMagnitude;
-            float product = m_forwardLength * length;
-            if (!(m_forwardLength >= 1e-10f && length >= SureOffsetLow && product < float.PositiveInfinity)) return 0;
-            float cos = Vector3.Dot(forward, offset) / MathF.Sqrt(product);
-            return cos > surelyInside ? 1 : cos < surelyOutside ? -1 : 0;
-        }
-    }
-
     private void TakeArc()
     {
         m_arcHalfAngle = m_halfAngle;

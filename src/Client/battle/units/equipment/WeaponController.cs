@@ -254,25 +254,18 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        AddDronesInArc(m_core.Radar);
+        AddDronesInArc(m_core.Radar.ListedEnemyUavs);
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
-    // every enemy drone at any distance, most outside the arc: an entry the last scan listed is tested on its
-    // scanned offset, and only the entries looked at take their drone and direction.
-    private void AddDronesInArc(RadarController radar)
+    // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
+    // read, and only the entries looked at get their direction worked out.
+    private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
     {
-        ReadOnlySpan<RadarInfo<UAVCore>> entries = CollectionsMarshal.AsSpan(radar.ListedEnemyUavs);
-        ReadOnlySpan<DroneRadarInfo> scanned = radar.ScannedEntries;
-        ReadOnlySpan<Vector3> offsets = radar.ScannedOffsets;
-        OffsetArc arc = OffsetArcNow();
-        for (int i = 0; i < entries.Length; i++)
+        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
         {
-            RadarInfo<UAVCore> entry = entries[i];
-            int side = i < scanned.Length && ReferenceEquals(entry, scanned[i]) ? arc.Side(offsets[i]) : 0;
-            if (side < 0 || side == 0 && !InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
-            DroneRadarInfo.Read(entry);
+            if (!InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
             UAVCore? drone = entry.iObject;
             if (drone == null || drone.IsDead) continue;
             int at = 0;

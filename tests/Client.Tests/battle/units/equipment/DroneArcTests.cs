@@ -123,8 +123,8 @@ public class DroneArcTests
         Assert.True(compared > 4000);
     }
 
-    // the entries a scan listed, searched on their offsets, against the plain walk of the same entries once every one
-    // of them has its direction, for drones placed along those directions, near and far, some dying after the scan
+    // the entries a scan listed, against the plain walk of the same entries once every one of them has its direction,
+    // for drones placed along those directions, near and far, some dying after the scan
     [Fact]
     public void The_search_of_a_scan_matches_a_plain_walk_on_random_drone_fields()
     {
