@@ -16,6 +16,7 @@ public sealed class UAVMuzzle : MonoBehaviour
     public float m_additionTime;
     public float m_halfAngle;
     public Transform m_trans = null!;
+    private AngleThreshold m_cone;
 
     private void Awake()
     {
@@ -52,8 +53,10 @@ public sealed class UAVMuzzle : MonoBehaviour
         if (target == null) return false;
         Vector3 to = target.m_trans.position - m_trans.position;
         Vector3 forward = m_trans.forward;
-        float degrees = to == Vector3.zero || forward == Vector3.zero ? 0f : Vector3.Angle(forward, to);
-        return degrees <= m_halfAngle;
+        if (to == Vector3.zero || forward == Vector3.zero) return 0f <= m_halfAngle;
+        // only against the half angle, so the arc is worked out near the cone's edge alone (no angle is within a NaN)
+        float cosine = Vector3.AngleCosine(forward, to);
+        return !float.IsNaN(cosine) && !float.IsNaN(m_halfAngle) && !m_cone.Exceeds(cosine, m_halfAngle);
     }
 
     private bool Emission(UAVCore drone)
