@@ -175,7 +175,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     {
         foreach (DeviceData device in m_comDeviceCores)
         {
-            if (!device.checkUseage || DeviceController.IsLoaded(m_comProducedDeviceCores, device)) continue;
+            // the loaded list first: it holds references only, where the charges are read off the skill record
+            if (DeviceController.IsLoaded(m_comProducedDeviceCores, device) || !device.checkUseage) continue;
             device.update(delta);
             if (!device.canUse) continue;
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_bufferProperties.deviceCDPercent));

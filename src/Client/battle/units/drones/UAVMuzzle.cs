@@ -16,6 +16,7 @@ public sealed class UAVMuzzle : MonoBehaviour
     public float m_additionTime;
     public float m_halfAngle;
     public Transform m_trans = null!;
+    private AngleThreshold m_cone;
 
     private void Awake()
     {
@@ -36,11 +37,14 @@ public sealed class UAVMuzzle : MonoBehaviour
         m_additionTime = 0f;
     }
 
-    /// <summary>One step of the gun, driven by its drone's device production.</summary>
+    /// <summary>
+    /// One step of the gun, driven by its drone's device production: it fires on even frames, once its cool time is
+    /// over and its target in its cone (the cone, which reads the transforms, last).
+    /// </summary>
     public void Step(UAVCore drone, float delta)
     {
         m_curCoolTimer += delta;
-        if (!InCone(drone.m_target) || m_curCoolTimer <= m_coolTime + m_additionTime) return;
+        if (m_curCoolTimer <= m_coolTime + m_additionTime || !Optimize.per2Frame || !InCone(drone.m_target)) return;
         if (Emission(drone)) m_curCoolTimer = 0f;
     }
 
@@ -49,14 +53,16 @@ public sealed class UAVMuzzle : MonoBehaviour
         if (target == null) return false;
         Vector3 to = target.m_trans.position - m_trans.position;
         Vector3 forward = m_trans.forward;
-        float degrees = to == Vector3.zero || forward == Vector3.zero ? 0f : Vector3.Angle(forward, to);
-        return degrees <= m_halfAngle;
+        if (to == Vector3.zero || forward == Vector3.zero) return 0f <= m_halfAngle;
+        // only against the half angle, so the arc is worked out near the cone's edge alone (no angle is within a NaN)
+        float cosine = Vector3.AngleCosine(forward, to);
+        return !float.IsNaN(cosine) && !float.IsNaN(m_halfAngle) && !m_cone.Exceeds(cosine, m_halfAngle);
     }
 
     private bool Emission(UAVCore drone)
     {
         ShipCore? target = drone.m_target;
-        if (!Optimize.per2Frame || target == null || target.IsInvisible) return false;
+        if (target == null || target.IsInvisible) return false;
         DeviceData? device = drone.OnGetSkill();
         if (device == null) return false;
         m_additionTime = device.coolDown;

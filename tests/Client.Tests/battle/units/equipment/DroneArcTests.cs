@@ -11,7 +11,8 @@ namespace Client.Tests.Battle.Units.Equipment;
 /// <summary>
 /// A mount's search of the radar's drone list picks the same entries, in the same order, as a plain walk that takes
 /// the angle of every live drone: on random fields of drones around the arc's edges, straight ahead, behind, at zero
-/// distance, dead or gone, for ordinary and extreme half angles and tilted ships.
+/// distance, dead or gone, for ordinary and extreme half angles and tilted ships, whether the list holds the entries
+/// a scan listed or others.
 /// </summary>
 public class DroneArcTests
 {
@@ -120,5 +121,53 @@ public class DroneArcTests
             compared += expected.Count;
         }
         Assert.True(compared > 4000);
+    }
+
+    // the entries a scan listed, against the plain walk of the same entries once every one of them has its direction,
+    // for drones placed along those directions, near and far, some dying after the scan
+    [Fact]
+    public void The_search_of_a_scan_matches_a_plain_walk_on_random_drone_fields()
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        Vector3 centre = new(40f, 0f, -25f);
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(range: 400)), centre);
+        var drones = new List<UAVCore>();
+        for (int carrierId = 2; carrierId <= 4; carrierId++)
+        {
+            SpaceshipData carrierData = DroneRig.Carrier(carrierId, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3), DroneRig.Kind(4));
+            carrierData.curEnergy = 1000;
+            Core carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f * carrierId));
+            for (int kind = 1; kind <= 4; kind++) carrier.m_droneController.Release(kind);
+            drones.AddRange(carrier.m_droneController.GetUAVs());
+        }
+        Assert.Equal(12, drones.Count);
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+
+        var random = new Random(23);
+        int compared = 0;
+        for (int field = 0; field < 3000; field++)
+        {
+            float pitch = random.Next(3) == 0 ? (float)(random.NextDouble() * 170.0 - 85.0) : 0f;
+            shooter.transform.rotation = Quaternion.Euler(pitch, (float)(random.NextDouble() * 360.0), 0f);
+            mount.m_halfAngle = HalfAngles[random.Next(HalfAngles.Length)];
+            Vector3 forward = mount.GetForward();
+            foreach (UAVCore drone in drones)
+            {
+                float distance = random.Next(4) switch { 0 => 1e-4f, 1 => 0.02f, _ => (float)(random.NextDouble() * 2000.0) };
+                drone.m_isDead = false;
+                drone.transform.position = centre + Direction(random, forward, mount.m_halfAngle) * distance;
+                drone.m_uavData.curHp = random.Next(1, 4) * 10;
+            }
+            shooter.Radar.ImmediatelyScan();
+            foreach (UAVCore drone in drones) drone.m_isDead = random.Next(6) == 0;
+
+            mount.ImmediatelyUpdate();
+
+            List<RadarInfo<UAVCore>> expected = PlainWalk(shooter.Radar.GetEnemyUavs(), forward, mount.m_halfAngle);
+            Assert.Equal(expected, mount.m_enemyUavCores);
+            compared += expected.Count;
+        }
+        Assert.True(compared > 3000);
     }
 }

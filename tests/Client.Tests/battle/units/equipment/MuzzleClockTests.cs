@@ -187,5 +187,80 @@ public class MuzzleClockTests
         Assert.Equal(expected.fired, battle.shots);
     }
 
+    // a ship of three mounts in its own battle, against an enemy that does not shoot back
+    private static Core MountedShip(StandaloneBattle battle)
+    {
+        Core ship = ShipRig.Model("ship", "Weapon1", "Weapon3", "Weapon4");
+        ship.Build(battle, ShipRig.Record(1, 1000000, ShipRig.Gun(), ShipRig.Gun(901)), string.Empty, new Vector3(2000f, 100f, 2000f));
+        battle.own.Add(ship);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2, 1000000), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.ChangeState(ShipStatus.AI);
+        ship.Device.ShutDown();
+        enemy.Device.ShutDown();
+        return ship;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(90)]
+    public void A_store_that_steps_only_its_due_mounts_leaves_every_mount_as_stepping_each_would(int readEvery)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var byStore = new StandaloneBattle();
+        var plain = new StandaloneBattle();
+        Core stored = MountedShip(byStore), stepped = MountedShip(plain);
+        List<WeaponController> mounts = stored.Device.m_weaponControllers, plainMounts = stepped.Device.m_weaponControllers;
+        Assert.Equal(3, mounts.Count);
+        float[] intervals = [0.25f, 0.6f, 1.1f];
+
+        for (int frame = 1; frame <= 900; frame++)
+        {
+            // the mounts' changes, one mount at a time at uneven spacing, so that they fall inside the others' runs
+            foreach (Core ship in new[] { stored, stepped })
+            {
+                List<WeaponController> list = ship.Device.m_weaponControllers;
+                switch (frame)
+                {
+                    case 1:
+                        for (int i = 0; i < list.Count; i++) list[i].SetMuzzles(0.5f, intervals[i]);
+                        break;
+                    case 140: FightTime.timeScale = 0.5f; break;
+                    case 230: FightTime.timeScale = 0f; break;
+                    case 241: FightTime.timeScale = 1.5f; break;
+                    case 320: FightTime.timeScale = 1f; break;
+                    case 261 or 419 or 613: list[frame % 3].SetMuzzles(frame == 419 ? 2.1f : 0.4f, intervals[(frame + 1) % 3]); break;
+                    case 377 or 508 or 529 or 700: list[frame % 3].IgnorePartTime(frame % 2 == 0 ? 0.3f : 0.05f); break;
+                    case 455: ship.Device.ResetAllWeaponMuzzle(0.8f); break;
+                }
+            }
+            byStore.refuseShots = plain.refuseShots = frame is >= 560 and < 590;
+            statics.Frames(1);
+            stored.Device.Launch();
+            stored.Device.AutoUpdateWeaponController();
+            stored.Device.ShutDown();
+            float dt = FightTime.deltaTime;
+            foreach (WeaponController mount in plainMounts) dt = mount.OnUpdate(dt);
+
+            Assert.True(byStore.shots == plain.shots, $"frame {frame}: {byStore.shots} shots, stepped one by one {plain.shots}");
+            if (frame % readEvery != 0 && frame != 900) continue;
+            for (int m = 0; m < mounts.Count; m++)
+            {
+                WeaponController mount = mounts[m], expected = plainMounts[m];
+                Assert.True(Bits(expected.CoolTimer) == Bits(mount.CoolTimer) && Bits(expected.IgnoreTimer) == Bits(mount.IgnoreTimer)
+                    && Bits(expected.m_curIntervalTimer) == Bits(mount.m_curIntervalTimer),
+                    $"frame {frame}: mount {m} at {mount.CoolTimer:R}/{mount.IgnoreTimer:R}/{mount.m_curIntervalTimer:R}, expected {expected.CoolTimer:R}/{expected.IgnoreTimer:R}/{expected.m_curIntervalTimer:R}");
+                for (int g = 0; g < mount.Muzzles.Count; g++)
+                {
+                    Muzzle gun = mount.Muzzles[g], expectedGun = expected.Muzzles[g];
+                    Assert.True(Bits(expectedGun.m_curCoolTimer) == Bits(gun.m_curCoolTimer) && Bits(expectedGun.m_curCoolTimer2) == Bits(gun.m_curCoolTimer2)
+                        && Bits(expectedGun.m_additionTime) == Bits(gun.m_additionTime), $"frame {frame}: mount {m} gun {g}");
+                }
+            }
+        }
+        Assert.True(byStore.shots > 20, $"{byStore.shots} shots");
+    }
+
     private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 }
