@@ -105,7 +105,7 @@ internal sealed class BehaviourHooks
     // Non-void hooks are called and their result dropped; a void hook is a call of its own (see ScriptCall), which the
     // frame's walks call straight.
     private static Action<MonoBehaviour> BindAction(MethodInfo method) =>
-        method.ReturnType != typeof(void) ? b => method.Invoke(b, null) : ScriptCall.Emit<Action<MonoBehaviour>>(method, null);
+        method.ReturnType != typeof(void) ? b => method.Invoke(b, null) : ScriptCall.Emit<Action<MonoBehaviour>>(method);
 
     private static Action<MonoBehaviour, bool> BindBoolAction<T>(MethodInfo method) where T : MonoBehaviour
     {

@@ -187,7 +187,7 @@ internal static class Messages
                 // the invoker does not wrap what the method throws
                 return parameter is null ? (target, _) => invoker.Invoke(target) : (target, value) => invoker.Invoke(target, value);
             }
-            return ScriptCall.Emit<Action<MonoBehaviour, object?>>(method, parameter);
+            return ScriptCall.Emit<Action<MonoBehaviour, object?>>(method);
         }
     }
 }

@@ -17,14 +17,15 @@ internal static class ScriptCall
 
     /// <summary>
     /// A delegate of <typeparamref name="TDelegate"/> (a void action taking the script, and the value if there is one)
-    /// for a void method with no parameter or with one of type <paramref name="parameter"/>. It is bound to the method
-    /// it calls, which it ignores: a bound delegate goes to its body directly.
+    /// for a void method with no parameter or with one. It is bound to the method it calls, which it ignores: a bound
+    /// delegate goes to its body directly.
     /// </summary>
-    public static TDelegate Emit<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate =>
-        (TDelegate)Emitted.GetOrAdd((method, typeof(TDelegate)), static (key, parameter) => Build<TDelegate>(key.Item1, parameter), parameter);
+    public static TDelegate Emit<TDelegate>(MethodInfo method) where TDelegate : Delegate =>
+        (TDelegate)Emitted.GetOrAdd((method, typeof(TDelegate)), static key => Build<TDelegate>(key.Item1));
 
-    private static TDelegate Build<TDelegate>(MethodInfo method, Type? parameter) where TDelegate : Delegate
+    private static TDelegate Build<TDelegate>(MethodInfo method) where TDelegate : Delegate
     {
+        Type? parameter = method.GetParameters() is [var p] ? p.ParameterType : null;
         Type[] passed = typeof(TDelegate).GetGenericArguments();
         var body = new DynamicMethod(method.DeclaringType!.Name + "." + method.Name, typeof(void),
             [typeof(MethodInfo), .. passed], typeof(ScriptCall).Module, skipVisibility: true);
