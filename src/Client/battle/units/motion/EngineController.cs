@@ -120,7 +120,12 @@ public class EngineController
     private static MotionState[] ById(params MotionState[] patterns)
     {
         var byId = new MotionState[patterns.Length];
-        foreach (MotionState pattern in patterns) byId[(int)pattern.StateID] = pattern;
+        foreach (MotionState pattern in patterns)
+        {
+            if (byId[(int)pattern.StateID] is not null) throw new InvalidOperationException($"two motion patterns for {pattern.StateID}");
+            byId[(int)pattern.StateID] = pattern;
+        }
+        if (Array.IndexOf(byId, null) is var gap and >= 0) throw new InvalidOperationException($"no motion pattern for {(MotionPattern)gap}");
         return byId;
     }
 
