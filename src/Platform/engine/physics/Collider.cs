@@ -127,8 +127,8 @@ public abstract class Collider : Behaviour
 
     /// <summary>
     /// <see cref="AbsoluteScale(Transform)"/> from the entries of t's rotation, which the shape needs anyway, instead
-    /// of a matrix of the inverse rotation: for a finite rotation that matrix is these entries transposed, to the bit
-    /// but for the signs of zeros, and the signs are dropped.
+    /// of a matrix of the inverse rotation: for a normalised rotation (the rotation setter normalises) that matrix is these
+    /// entries transposed, to the bit but for the signs of zeros, and the signs are dropped.
     /// </summary>
     internal static Vector3 AbsoluteScale(Transform t, Quaternion rotation, in RotationEntries r)
     {

@@ -277,7 +277,6 @@ internal static class PhysicsWorld
         return null;
     }
 
-
     public static void QueryBounds(Bounds area) => grid.Query(area, candidates);
     public static void QueryRay(Ray ray, float maxDistance) => grid.Query(ray, maxDistance, candidates);
 
