@@ -45,8 +45,9 @@ internal sealed class ContactTracker
 
     // by handle, a finder's run of the pairs: the last step's, which this step's look-ups read (count 0 when it had
     // none) with where in it the last look-up ended, and the one this step writes for the next (written in the step its
-    // step names, so read as the last step's while that is the tracker's step less one). The look-ups' part is set from the other on the step's first look-up (renewed): most colliders
-    // take part in no pair, and a pass over all of them each step would read and write them all.
+    // step names, so read as the last step's while that is the tracker's step less one). The look-ups' part is set
+    // from the other on the step's first look-up (renewed): most colliders take part in no pair, and a pass over all
+    // of them each step would read and write them all.
     private struct Run
     {
         public int firstPair, pairCount, cursor, renewed;

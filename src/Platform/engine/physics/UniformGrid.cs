@@ -158,9 +158,7 @@ internal sealed class UniformGrid
         ref Entry e = ref entries[handle];
         ref Entry to = ref entries[other];
         extentDirty = true;
-        e.bounds = to.bounds;
-        boxes[handle].min = boxes[other].min;
-        boxes[handle].max = boxes[other].max;
+        SetBounds(handle, to.bounds, boxes[other].min, boxes[other].max);
         if (to.range.Same(e.range)) return;
         Replace(handle, to.range);
     }
