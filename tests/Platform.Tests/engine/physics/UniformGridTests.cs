@@ -114,6 +114,72 @@ public class UniformGridTests
         }
     }
 
+    // a crowd packed into a few cells, past the room a cell starts with: entries leave and fill each other's places in
+    // a cell, move within it, step into the next and back, change layers, go and come again, and every box query and
+    // every entry's own look-up still finds what a search of all boxes finds
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_crowd_shuffling_within_and_between_cells_stays_exact(int seed)
+    {
+        var grid = new UniformGrid(16f);
+        var random = new Random(seed);
+        var live = new List<(int handle, Bounds bounds)>();
+        var layers = new Dictionary<int, uint>();
+        Bounds Near() => Box(random.Next(-20, 20) + random.Next(4) * 0.25f, random.Next(-4, 4), random.Next(-20, 20), random.Next(1, 6));
+        void Add()
+        {
+            Bounds b = Near();
+            int handle = grid.Add(b);
+            live.Add((handle, b));
+            layers[handle] = uint.MaxValue;
+        }
+        for (int i = 0; i < 200; i++) Add();
+        var results = new List<int>();
+        for (int round = 0; round < 30; round++)
+        {
+            for (int i = 0; i < live.Count; i++)
+            {
+                (int handle, Bounds b) = live[i];
+                switch (random.Next(6))
+                {
+                    case 0:
+                        b = Near();
+                        break;
+                    case 1:
+                    case 2:
+                        // a nudge that mostly keeps the cells it is in
+                        b = new Bounds(b.center + new Vector3(random.Next(-2, 3), 0f, random.Next(-2, 3)) * 0.5f, b.size);
+                        break;
+                    case 3:
+                        layers[handle] = 1u << random.Next(3);
+                        grid.SetLayer(handle, layers[handle]);
+                        continue;
+                    default:
+                        continue;
+                }
+                grid.Move(handle, b);
+                live[i] = (handle, b);
+            }
+            for (int i = 0; i < 15; i++)
+            {
+                int index = random.Next(live.Count);
+                grid.Remove(live[index].handle);
+                live.RemoveAt(index);
+            }
+            for (int i = 0; i < 15; i++) Add();
+            foreach ((int handle, Bounds own) in live)
+            {
+                uint wanted = 0b011u << (handle % 2);
+                grid.TouchingEntry(handle, wanted, results);
+                Assert.Equal(live.Where(e => e.bounds.Intersects(own) && (layers[e.handle] & wanted) != 0).Select(e => e.handle).Order(), results.Order());
+            }
+            Bounds area = Near();
+            grid.Query(area, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+        }
+    }
+
     [Fact]
     public void Touching_faces_count_and_a_box_with_nan_touches_nothing()
     {
