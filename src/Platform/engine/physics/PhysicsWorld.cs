@@ -11,7 +11,9 @@ namespace Platform.Engine;
 [System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class PhysicsWorld
 {
-    private const float CellSize = 64f;
+    // at 64 two moved boxes in three lay across a cell border, in two cells or more, which every move and look-up
+    // pays for; at 128 fewer than half do, and a cell's few more boxes cost less than that
+    private const float CellSize = 128f;
 
     private static readonly UniformGrid grid = new(CellSize);
     private static readonly List<Collider?> byHandle = new();
