@@ -122,7 +122,7 @@ public class UniformGridTests
     [InlineData(6)]
     public void A_crowd_shuffling_within_and_between_cells_stays_exact(int seed)
     {
-        var grid = new UniformGrid(16f);
+        var grid = new UniformGrid(32f);
         var random = new Random(seed);
         var live = new List<(int handle, Bounds bounds)>();
         var layers = new Dictionary<int, uint>();
@@ -134,6 +134,7 @@ public class UniformGridTests
             live.Add((handle, b));
             layers[handle] = uint.MaxValue;
         }
+        // four cells in all, so that some outgrow their first room
         for (int i = 0; i < 200; i++) Add();
         var results = new List<int>();
         for (int round = 0; round < 30; round++)
