@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Motion;
@@ -58,9 +59,17 @@ public sealed class EnginePath
     }
 
     /// <summary>The waypoint to steer to; waypoints within reach or off a straighter line are passed.</summary>
-    public Vector3 GetPoint(float maxD, Vector3 pos)
+    public Vector3 GetPoint(float maxD, Vector3 pos) => GetPoint(maxD, pos.x, pos.y, pos.z);
+
+    /// <summary>
+    /// The same with the position as three floats, out of line: a vector handed to a call is packed through memory
+    /// and waited for, and inlined into the engine's steering this runs it out of the compiler's inlining budget.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public Vector3 GetPoint(float maxD, float x, float y, float z)
     {
-        if (!m_running) Start(maxD, pos);
+        var pos = new Vector3(x, y, z);
+        if (!m_running) Start(maxD, x, y, z);
         if (m_currIndex < m_pathData.Count)
         {
             Vector3 cur = m_pathData[m_currIndex];
@@ -81,8 +90,12 @@ public sealed class EnginePath
         return m_cachePoint;
     }
 
-    private void Start(float maxD, Vector3 pos)
+    // out of line: the path of an order is started anew every frame, but its insertion would crowd the steering's
+    // vector math out of the compiler's inlining
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Start(float maxD, float x, float y, float z)
     {
+        var pos = new Vector3(x, y, z);
         m_running = true;
         m_cachePoint = pos;
         m_currIndex = 0;
