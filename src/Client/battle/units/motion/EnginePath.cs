@@ -63,21 +63,23 @@ public sealed class EnginePath
 
     /// <summary>
     /// The same with the position as three floats, out of line: a vector handed to a call is packed through memory
-    /// and waited for, and inlined into the engine's steering this runs it out of the compiler's inlining budget.
+    /// and waited for, and inlined into the engine's steering this runs it out of the compiler's inlining budget. The
+    /// reach is written out: the compiler may take it for the rare way and leave vector operators there as calls.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public Vector3 GetPoint(float maxD, float x, float y, float z)
     {
-        var pos = new Vector3(x, y, z);
         if (!m_running) Start(maxD, x, y, z);
         if (m_currIndex < m_pathData.Count)
         {
             Vector3 cur = m_pathData[m_currIndex];
             m_cachePoint = cur;
-            if (maxD > (pos - cur).magnitude) m_currIndex++;
+            float dx = x - cur.x, dy = y - cur.y, dz = z - cur.z;
+            if (maxD > MathF.Sqrt(dx * dx + dy * dy + dz * dz)) m_currIndex++;
             // the bend at the waypoint only matters with a waypoint after it: a path of one order's point has none
             else if (m_currIndex + 1 < m_pathData.Count)
             {
+                var pos = new Vector3(x, y, z);
                 Vector3 prev = m_pathData[Math.Max(m_currIndex - 1, 0)];
                 float a = Vector3.Angle(cur - prev, cur - pos);
                 if (a > SkipAngle)
