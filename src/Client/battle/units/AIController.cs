@@ -146,6 +146,7 @@ public sealed class AIController : IDisposable
         m_core.Properties.AsyncAiCount++;
         IAIShip ship = CoreShipAgent.Of(m_core);
         m_AiResult = AIEvaluation.Calculate(m_AiNode, ship);
+        AIEvaluation.Visit();
         m_AiNode.OnAction(ship, m_AiResult);
     }
 

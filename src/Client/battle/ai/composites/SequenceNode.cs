@@ -50,7 +50,10 @@ public class SequenceNode : CompositeNode
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         for (int k = 0; k < m_appliedCount; k++)
+        {
+            AIEvaluation.Visit();
             m_applied[k].child.OnAction(ship, m_applied[k].result);
+        }
         ActChildActions(ship, cdtObject);
     }
 }
