@@ -47,12 +47,30 @@ public class SequenceNode : CompositeNode
         if (m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
     }
 
+    /// <summary>
+    /// Acts on the children that applied, in order. A child that only releases a tactic is passed over when no usable
+    /// device has its subtype: the usable subtypes are read once for a run of such children and again after any child
+    /// that acted, since acting may change them.
+    /// </summary>
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
+        ulong usable = 0;
+        bool known = false;
         for (int k = 0; k < m_appliedCount; k++)
         {
+            AINode child = m_applied[k].child;
+            if (child.m_tactic is { } tactic)
+            {
+                if (!known)
+                {
+                    usable = TacticReleaseAction.UsableSubTypes(ship);
+                    known = true;
+                }
+                if (!tactic.MayRelease(usable)) continue;
+            }
+            known = false;
             AIEvaluation.Visit();
-            m_applied[k].child.OnAction(ship, m_applied[k].result);
+            child.OnAction(ship, m_applied[k].result);
         }
         ActChildActions(ship, cdtObject);
     }

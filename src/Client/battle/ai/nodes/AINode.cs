@@ -21,6 +21,9 @@ public class AINode
     private bool m_repeatable;
     // of a class whose evaluation is the one below: it asks its condition child and nothing else
     private readonly bool m_plain;
+    // the release that a shared plain node's action is: acting on the node does that and nothing else (it keeps no
+    // condition result to act on), so a sequence may pass it over when the release would find no device
+    internal TacticReleaseAction? m_tactic;
 
     public AINode()
     {
@@ -48,12 +51,19 @@ public class AINode
     {
         m_shared = true;
         m_repeatable = repeatable;
+        FindTactic();
         return this;
     }
 
+    private void FindTactic() => m_tactic = m_shared && m_plain ? _actionNode as TacticReleaseAction : null;
+
     public virtual void AddCondition(AINode node) => _conditionNode = node;
 
-    public virtual void AddAction(AINode node) => _actionNode = node;
+    public virtual void AddAction(AINode node)
+    {
+        _actionNode = node;
+        FindTactic();
+    }
 
     public virtual object? OnCalculate(IAIShip ship)
     {
@@ -105,7 +115,11 @@ public class AINode
     }
 
     /// <summary>Clears the action child whatever the argument.</summary>
-    public virtual void RemoveAction(AINode node) => _actionNode = null;
+    public virtual void RemoveAction(AINode node)
+    {
+        _actionNode = null;
+        FindTactic();
+    }
 
     /// <summary>Clears the condition child whatever the argument.</summary>
     public virtual void RemoveCondition(AINode node) => _conditionNode = null;
