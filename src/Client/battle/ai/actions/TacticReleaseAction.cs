@@ -14,28 +14,31 @@ public abstract class TacticReleaseAction : ActionNode
     /// <summary>The device subtype to release, or null when the node names none.</summary>
     protected abstract int? DeviceSubType { get; }
 
-    /// <summary>Subtypes below this one have a bit each in <see cref="UsableSubTypes"/>.</summary>
+    /// <summary>Subtypes below this one have a bit each in <see cref="ReadySubTypes"/>.</summary>
     private const int MaskedSubTypes = 64;
 
-    /// <summary>A bit for the subtype of every usable tactic device of the ship (subtypes 0 to 63).</summary>
-    internal static ulong UsableSubTypes(IAIShip ship)
+    /// <summary>
+    /// A bit for the subtype of every tactic device of the ship that is neither cooling nor rigid (subtypes 0 to 63):
+    /// the part of being usable that the device answers without reading its skill record, which a release asks after.
+    /// </summary>
+    internal static ulong ReadySubTypes(IAIShip ship)
     {
-        ulong usable = 0;
+        ulong ready = 0;
         List<DeviceData> devices = ship.TacticDevices;
         for (int i = 0; i < devices.Count; i++)
         {
             DeviceData device = devices[i];
-            if ((uint)device.subType < MaskedSubTypes && device.canUse) usable |= 1UL << device.subType;
+            if ((uint)device.subType < MaskedSubTypes && !device.isCooling && !device.isRigidity) ready |= 1UL << device.subType;
         }
-        return usable;
+        return ready;
     }
 
     /// <summary>
-    /// False when acting would surely release nothing: the node names no subtype, or no usable device has it by
-    /// <paramref name="usable"/> (<see cref="UsableSubTypes"/> read since nothing acted).
+    /// False when acting would surely release nothing: the node names no subtype, or no device of it is ready by
+    /// <paramref name="ready"/> (<see cref="ReadySubTypes"/> read since nothing acted).
     /// </summary>
-    internal bool MayRelease(ulong usable) =>
-        DeviceSubType is { } subType && ((uint)subType >= MaskedSubTypes || ((usable >> subType) & 1) != 0);
+    internal bool MayRelease(ulong ready) =>
+        DeviceSubType is { } subType && ((uint)subType >= MaskedSubTypes || ((ready >> subType) & 1) != 0);
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {

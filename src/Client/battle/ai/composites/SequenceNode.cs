@@ -48,13 +48,13 @@ public class SequenceNode : CompositeNode
     }
 
     /// <summary>
-    /// Acts on the children that applied, in order. A child that only releases a tactic is passed over when no usable
-    /// device has its subtype: the usable subtypes are read once for a run of such children and again after any child
+    /// Acts on the children that applied, in order. A child that only releases a tactic is passed over when no device
+    /// of its subtype is ready: the ready subtypes are read once for a run of such children and again after any child
     /// that acted, since acting may change them.
     /// </summary>
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        ulong usable = 0;
+        ulong ready = 0;
         bool known = false;
         for (int k = 0; k < m_appliedCount; k++)
         {
@@ -63,10 +63,10 @@ public class SequenceNode : CompositeNode
             {
                 if (!known)
                 {
-                    usable = TacticReleaseAction.UsableSubTypes(ship);
+                    ready = TacticReleaseAction.ReadySubTypes(ship);
                     known = true;
                 }
-                if (!tactic.MayRelease(usable)) continue;
+                if (!tactic.MayRelease(ready)) continue;
             }
             known = false;
             AIEvaluation.Visit();
