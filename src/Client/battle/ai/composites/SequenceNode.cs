@@ -59,7 +59,7 @@ public class SequenceNode : CompositeNode
         for (int k = 0; k < m_appliedCount; k++)
         {
             AINode child = m_applied[k].child;
-            if (child.m_tactic is { } tactic)
+            if (child.OnlyRelease is { } tactic)
             {
                 if (!known)
                 {

@@ -21,9 +21,8 @@ public class AINode
     private bool m_repeatable;
     // of a class whose evaluation is the one below: it asks its condition child and nothing else
     private readonly bool m_plain;
-    // the release that a shared plain node's action is: acting on the node does that and nothing else (it keeps no
-    // condition result to act on), so a sequence may pass it over when the release would find no device
-    internal TacticReleaseAction? m_tactic;
+    // the release that a shared plain node's action is (see OnlyRelease)
+    private TacticReleaseAction? m_tactic;
 
     public AINode()
     {
@@ -56,6 +55,13 @@ public class AINode
     }
 
     private void FindTactic() => m_tactic = m_shared && m_plain ? _actionNode as TacticReleaseAction : null;
+
+    /// <summary>
+    /// The release that acting on this node comes down to, when that is all it does: a shared plain node, holding no
+    /// condition result to act on, whose action is a tactic release. A sequence may pass it over (see
+    /// <see cref="SequenceNode.OnAction"/>).
+    /// </summary>
+    internal TacticReleaseAction? OnlyRelease => conditionObject is null ? m_tactic : null;
 
     public virtual void AddCondition(AINode node) => _conditionNode = node;
 
