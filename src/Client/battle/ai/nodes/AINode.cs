@@ -33,6 +33,9 @@ public class AINode
     /// <summary>The name the designers' editor shows for a new node of this class.</summary>
     protected virtual string DefaultName => "AINode";
 
+    /// <summary>The node is the one instance that all the trees of a loader share.</summary>
+    internal bool IsShared => m_shared;
+
     public AINode? ConditionNode => _conditionNode;
     public AINode? ActionNode => _actionNode;
 
