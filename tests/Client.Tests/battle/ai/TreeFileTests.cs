@@ -392,6 +392,24 @@ public class TreeFileTests : EngineTest
         Assert.Equal(CombatPreferences.KeepDistance, far.Properties.combatPreferences);
     }
 
+    // a ship may first reach the shared part of its tree late in a fight, when nothing may be made any more
+    [Fact]
+    public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing()
+    {
+        source.Add(2, SharedTactics);
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
+        var loader = Loader;
+        var battle = new FakeBattle();
+        FakeShip warm = battle.Add(), late = battle.Add();
+        warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
+        AINode warmRoot = loader.Load(1), lateRoot = loader.Load(1);
+        AIEvaluation.Calculate(warmRoot, warm);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AIEvaluation.Calculate(lateRoot, late);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "Unconditional" }, "_actionNode": { "kind": "Guard" } }""")]
     [InlineData("""{ "kind": "HasTarget" }""")]
