@@ -319,7 +319,7 @@ public partial class Core : ShipCore
     };
 
     /// <summary>The per-frame work, in its fixed order, on the battle clock.</summary>
-    protected virtual void Update()
+    private void Update()
     {
         if (!m_inited) return;
         float dt = FightTime.deltaTime;
@@ -408,7 +408,7 @@ public partial class Core : ShipCore
     }
 
     /// <summary>After all per-frame work: prompts, and every fifth frame the ageing of the attack memory.</summary>
-    protected virtual void LateUpdate()
+    private void LateUpdate()
     {
         if (!m_inited) return;
         m_msgController.Refresh();
