@@ -14,8 +14,8 @@ internal sealed class FramePass
     /// <summary>Where a script sits in this pass, kept on the script.</summary>
     internal delegate ref int SlotOf(MonoBehaviour script);
 
-    // how many scripts ahead of the running one the walk asks for, and how much of each: a ship's fields of a frame
-    // lie across its first half kilobyte
+    // how many scripts ahead of the running one the walk asks for, and how much of each: most of the fields a ship
+    // reads in a frame lie in its first half kilobyte
     private const int Lead = 3;
     private const int LeadLines = 8;
 
