@@ -29,7 +29,7 @@ public static class BattleBench
     private const int WarmFrames = (int)(10 / FrameDelta);
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
-        float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu, double fightThreadCpu,
+        float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu, double? fightThreadCpu,
         long fightCompiles, double fightCompileMs);
 
     public static int Run(string[] sizes)
@@ -81,10 +81,11 @@ public static class BattleBench
             : "";
         // compiling time is wall time inside the JIT, the battle's thread's share being what it waited for (first
         // compiles of code with nothing precompiled), the rest the background tier-ups
+        string fightSplit = figures.fightThreadCpu is { } thread ? $", {thread:0} ms of it on the battle's thread" : "";
         return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled in {jit.TotalMilliseconds:0} ms "
             + $"({ownJit.TotalMilliseconds:0} ms of it on the battle's thread), collector paused {pause.TotalMilliseconds:0} ms; "
-            + $"the fight: {figures.fightCpu:0} ms CPU, {figures.fightThreadCpu:0} ms of it on the battle's thread, which compiled "
-            + $"{figures.fightCompiles} methods in {figures.fightCompileMs:0} ms");
+            + $"the fight: {figures.fightCpu:0} ms CPU{fightSplit}, the battle's thread compiling {figures.fightCompiles} methods "
+            + $"in {figures.fightCompileMs:0} ms");
     }
 
     /// <summary>
@@ -160,7 +161,7 @@ public static class BattleBench
             allocations?.Add((fightingFrames, allocated));
         }
         double fightCpu = fightingFrames > 0 ? (Environment.CpuUsage.TotalTime - fightBegun).TotalMilliseconds : 0;
-        double fightThreadCpu = threadBegun is { } t0 && ThreadCpu.Now() is { } t1 ? (t1 - t0).TotalMilliseconds : double.NaN;
+        double? fightThreadCpu = threadBegun is { } t0 && ThreadCpu.Now() is { } t1 ? (t1 - t0).TotalMilliseconds : null;
         // what the battle's thread waited for the JIT in the fight: code with nothing precompiled met for the first time
         long fightCompiles = fightingFrames > 0 ? System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBegun : 0;
         double fightCompileMs = fightingFrames > 0 ? (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBegun).TotalMilliseconds : 0;
