@@ -12,9 +12,10 @@ namespace Bench;
 /// their fights' rates and by their fights' CPU time (which the machine's other load leaves alone), and a third run of
 /// it (the second still tiers up code that only its calls made hot), each with the process's CPU time over the whole
 /// battle split between the battle's thread and the runtime's others, the methods compiled, the time spent compiling
-/// them (the battle's thread's share apart) and the collector's pauses; then for each size (10, 50, 100, 200, 400 by
-/// default) one unmeasured battle, so its code is compiled and tiered up, and a measured one: median and p99 cost of
-/// the steady frames, the share of steady frames that allocate at all, the garbage collections during them, battle
+/// them (the battle's thread's share apart) and the collector's pauses, and the fight's own CPU time with the battle's
+/// thread's share and what that thread compiled in the fight (code met first there with nothing precompiled); then
+/// for each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
+/// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all, the garbage collections during them, battle
 /// seconds per wall second over the whole fight, and the cost per
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
@@ -28,7 +29,8 @@ public static class BattleBench
     private const int WarmFrames = (int)(10 / FrameDelta);
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
-        float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu);
+        float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu, double? fightThreadCpu,
+        long fightCompiles, double fightCompileMs);
 
     public static int Run(string[] sizes)
     {
@@ -79,8 +81,11 @@ public static class BattleBench
             : "";
         // compiling time is wall time inside the JIT, the battle's thread's share being what it waited for (first
         // compiles of code with nothing precompiled), the rest the background tier-ups
+        string fightSplit = figures.fightThreadCpu is { } thread ? $", {thread:0} ms of it on the battle's thread" : "";
         return (figures, $"{cpu.TotalMilliseconds:0} ms CPU{split}, {methods} methods compiled in {jit.TotalMilliseconds:0} ms "
-            + $"({ownJit.TotalMilliseconds:0} ms of it on the battle's thread), collector paused {pause.TotalMilliseconds:0} ms");
+            + $"({ownJit.TotalMilliseconds:0} ms of it on the battle's thread), collector paused {pause.TotalMilliseconds:0} ms; "
+            + $"the fight: {figures.fightCpu:0} ms CPU{fightSplit}, the battle's thread compiling {figures.fightCompiles} methods "
+            + $"in {figures.fightCompileMs:0} ms");
     }
 
     /// <summary>
@@ -117,12 +122,20 @@ public static class BattleBench
         long shipFrames = 0, allocatingFrames = 0;
         int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / FrameDelta);
         int fightingFrames = 0, collections = 0;
-        TimeSpan fightBegun = TimeSpan.Zero;
+        TimeSpan fightBegun = TimeSpan.Zero, compilingBegun = TimeSpan.Zero;
+        TimeSpan? threadBegun = null;
+        long compiledBegun = 0;
         for (int i = 0; i < limit && !battle.IsOver; i++)
         {
             bool fighting = battle.Session != null && battle.Session.IsInState(GameState.Playing);
             int living = fighting ? battle.Left(OfflineBattle.BlueSide) + battle.Left(OfflineBattle.RedSide) : 0;
-            if (fighting && fightingFrames == 0) fightBegun = Environment.CpuUsage.TotalTime;
+            if (fighting && fightingFrames == 0)
+            {
+                fightBegun = Environment.CpuUsage.TotalTime;
+                threadBegun = ThreadCpu.Now();
+                compilingBegun = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                compiledBegun = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             int collected = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
@@ -148,6 +161,10 @@ public static class BattleBench
             allocations?.Add((fightingFrames, allocated));
         }
         double fightCpu = fightingFrames > 0 ? (Environment.CpuUsage.TotalTime - fightBegun).TotalMilliseconds : 0;
+        double? fightThreadCpu = threadBegun is { } t0 && ThreadCpu.Now() is { } t1 ? (t1 - t0).TotalMilliseconds : null;
+        // what the battle's thread waited for the JIT in the fight: code with nothing precompiled met for the first time
+        long fightCompiles = fightingFrames > 0 ? System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBegun : 0;
+        double fightCompileMs = fightingFrames > 0 ? (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingBegun).TotalMilliseconds : 0;
         float seconds = battle.BattleSeconds;
         battle.End();
         EngineLoop.Reset();
@@ -159,6 +176,6 @@ public static class BattleBench
         double perShip = shipFrames > 0 ? wall * 1000 / shipFrames : 0;
         double opening = wall > 0 ? 100.0 * openingWall / wall : 0;
         return new Figures(fightingFrames, median, p99, allocating, collections, seconds, rate, perShip, setUp, opening,
-            fightCpu);
+            fightCpu, fightThreadCpu, fightCompiles, fightCompileMs);
     }
 }

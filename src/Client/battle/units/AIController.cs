@@ -145,8 +145,11 @@ public sealed class AIController : IDisposable
         if (m_AiNode == null || m_core == null) return;
         m_core.Properties.AsyncAiCount++;
         IAIShip ship = CoreShipAgent.Of(m_core);
-        m_AiResult = AIEvaluation.Calculate(m_AiNode, ship);
-        m_AiNode.OnAction(ship, m_AiResult);
+        object? result = AIEvaluation.Calculate(m_AiNode, ship);
+        // stored only when changed: a root mostly answers itself every step, and a stored reference costs a barrier
+        if (!ReferenceEquals(m_AiResult, result)) m_AiResult = result;
+        AIEvaluation.Visit();
+        m_AiNode.OnAction(ship, result);
     }
 
     /// <summary>Forgets the trees; their nodes stop listening to battle events, so a destroyed ship's tree is let go.</summary>

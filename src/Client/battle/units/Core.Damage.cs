@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Platform.Engine;
@@ -126,16 +127,24 @@ public partial class Core
         if (limit) ActiveSpecial(SpecialEffectID.function_d, LimitMarkTime);
         if (bCore == null) return;
         List<AttackCache> caches = bCore.IsShip() ? m_AttakCores : m_AttackUavs;
-        AttackCache? entry = FindCache(caches, bCore);
-        if (entry == null) caches.Add(AttackCache.Take(bCore));
-        else entry.time = AttackCache.KeepTime;
+        int found = FindCache(caches, bCore);
+        if (found < 0) caches.Add(new AttackCache(bCore));
+        else CollectionsMarshal.AsSpan(caches)[found].time = AttackCache.KeepTime;
     }
 
-    private static AttackCache? FindCache(List<AttackCache> caches, ShipCore unit)
+    /// <summary>Where the unit's entry is, or -1.</summary>
+    private static int FindCache(List<AttackCache> caches, ShipCore unit)
     {
-        foreach (AttackCache cache in caches)
-            if (cache.attack == unit) return cache;
-        return null;
+        ReadOnlySpan<AttackCache> entries = CollectionsMarshal.AsSpan(caches);
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].attack == unit) return i;
+        return -1;
+    }
+
+    private static AttackCache? EntryOf(List<AttackCache> caches, ShipCore unit)
+    {
+        int found = FindCache(caches, unit);
+        return found >= 0 ? caches[found] : null;
     }
 
     /// <summary>Room in the attack memory for every possible attacker, so remembering one never grows it mid-fight.</summary>
@@ -145,8 +154,8 @@ public partial class Core
         m_AttackUavs.EnsureCapacity(attackers);
     }
 
-    public AttackCache? GetAttackCacheFromShip(ShipCore bCore) => FindCache(m_AttakCores, bCore);
-    public AttackCache? GetAttackCacheFromUAV(ShipCore bCore) => FindCache(m_AttackUavs, bCore);
+    public AttackCache? GetAttackCacheFromShip(ShipCore bCore) => EntryOf(m_AttakCores, bCore);
+    public AttackCache? GetAttackCacheFromUAV(ShipCore bCore) => EntryOf(m_AttackUavs, bCore);
     public int OnBeAttackByHowMuchSpaceship() => m_AttakCores.Count;
     public int OnBeAttackByHowMuchUAV() => m_AttackUavs.Count;
 

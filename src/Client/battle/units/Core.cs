@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
@@ -318,7 +319,7 @@ public partial class Core : ShipCore
     };
 
     /// <summary>The per-frame work, in its fixed order, on the battle clock.</summary>
-    protected virtual void Update()
+    private void Update()
     {
         if (!m_inited) return;
         float dt = FightTime.deltaTime;
@@ -407,7 +408,7 @@ public partial class Core : ShipCore
     }
 
     /// <summary>After all per-frame work: prompts, and every fifth frame the ageing of the attack memory.</summary>
-    protected virtual void LateUpdate()
+    private void LateUpdate()
     {
         if (!m_inited) return;
         m_msgController.Refresh();
@@ -420,15 +421,14 @@ public partial class Core : ShipCore
     /// <summary>At most one expired entry leaves per pass; the entries after it wait for the next pass.</summary>
     private void AgeAttackCaches(List<AttackCache> caches)
     {
-        int count = caches.Count;
-        for (int i = 0; i < count; i++)
+        Span<AttackCache> entries = CollectionsMarshal.AsSpan(caches);
+        for (int i = 0; i < entries.Length; i++)
         {
-            AttackCache cache = caches[i];
+            ref AttackCache cache = ref entries[i];
             cache.time -= m_deltaTimer;
             if (cache.time <= 0f)
             {
                 caches.RemoveAt(i);
-                AttackCache.Release(cache);
                 return;
             }
         }
@@ -440,8 +440,8 @@ public partial class Core : ShipCore
         m_defenseController?.Dispose();
         m_talentController?.OnDestroy();
         m_engineController?.Dispose();
-        if (m_AttackUavs != null) AttackCache.ReleaseAll(m_AttackUavs);
-        if (m_AttakCores != null) AttackCache.ReleaseAll(m_AttakCores);
+        m_AttackUavs?.Clear();
+        m_AttakCores?.Clear();
         m_stateMachine?.ClearAllState();
     }
 

@@ -14,6 +14,11 @@ internal sealed class FramePass
     /// <summary>Where a script sits in this pass, kept on the script.</summary>
     internal delegate ref int SlotOf(MonoBehaviour script);
 
+    // how many scripts ahead of the running one the walk asks for, and how much of each: most of the fields a ship
+    // reads in a frame lie in its first half kilobyte
+    private const int Lead = 3;
+    private const int LeadLines = 8;
+
     private readonly SlotOf slotOf;
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
     private Slot[] slots = new Slot[1];
@@ -62,6 +67,10 @@ internal sealed class FramePass
     {
         int count = this.count;
         int i = MarkedSlots.Next(marks, 0, count);
+        // the scripts' objects come into the cache a few scripts ahead of their hooks: in a large fight each script's
+        // first reads of its own fields miss it, and a short hook ends before a load asked for just before it arrives
+        int lead = i;
+        for (int k = 1; k < Lead && lead >= 0; k++) lead = Ahead(lead, count);
         while (i >= 0)
         {
             // one guarded stretch for the whole walk rather than a guarded call per script: a hook that throws is
@@ -70,13 +79,9 @@ internal sealed class FramePass
             {
                 for (; i >= 0; i = MarkedSlots.Next(marks, i + 1, count))
                 {
+                    if (lead >= 0) lead = Ahead(lead, count);
                     // the slots may be replaced by larger ones while a hook runs: each step reads them anew
-                    Slot[] all = slots;
-                    // the next script's object comes into the cache while this one runs: in a large fight the
-                    // scripts' first reads of their own objects miss it, one after another
-                    int next = MarkedSlots.Next(marks, i + 1, count);
-                    if (next >= 0) CacheHint.Prefetch(all[next].script);
-                    Slot slot = all[i];
+                    Slot slot = slots[i];
                     slot.call(slot.script);
                 }
             }
@@ -86,6 +91,15 @@ internal sealed class FramePass
                 i = MarkedSlots.Next(marks, i + 1, count);
             }
         }
+    }
+
+    // the next marked slot after this one, its script's first lines asked into the cache; -1 at the end
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Ahead(int slot, int count)
+    {
+        int next = MarkedSlots.Next(marks, slot + 1, count);
+        if (next >= 0) CacheHint.Prefetch(slots[next].script, LeadLines);
+        return next;
     }
 
     /// <summary>Drops destroyed scripts, keeping the order of the others and their marks.</summary>

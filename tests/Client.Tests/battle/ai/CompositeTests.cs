@@ -366,4 +366,47 @@ public class CompositeTests : EngineTest
         Assert.Equal(40, sequence.Applied.Count);
         Assert.Equal(0, allocated);
     }
+    /// <summary>Readies a device for use: an action that changes what later tactic releases of the step find.</summary>
+    private sealed class ReadyDevice(DeviceData device) : ActionNode
+    {
+        public override void OnAction(IAIShip ship, object? cdtObject) => device.resetCoolDown(0);
+    }
+
+    private static AINode Shared(AINode action)
+    {
+        var plain = new AINode();
+        plain.AddCondition(new Unconditional());
+        plain.AddAction(action);
+        return plain.AsShared(repeatable: false);
+    }
+
+    // a sequence passes over a shared tactic release that would find no usable device, and reads the devices again
+    // after any child acted: the second device of subtype 5 after the first is released, the subtype 6 device once
+    // an action readied it, the subtype 70 one (beyond the subtypes it keeps apart) always through its own release
+    [Fact]
+    public void A_sequence_releases_the_tactics_its_children_would_each_release_themselves()
+    {
+        DeviceData first = ship.AddTactic(5, coolDown: 5), second = ship.AddTactic(5, coolDown: 5);
+        DeviceData later = ship.AddTactic(6, coolDown: 5), wide = ship.AddTactic(70, coolDown: 5);
+        later.resetCoolDown(5);
+        var sequence = Composite<SequenceNode>(
+        [
+            Shared(new StartTartical { SkillTypeIndex = 5 }),
+            Shared(new StartTartical { SkillTypeIndex = 4 }),
+            Shared(new StartTartical { SkillTypeIndex = 4 }),
+            Shared(new StartTartical { SkillTypeIndex = 4 }),
+            Shared(new ReadyDevice(later)),
+            Shared(new StartTartical { SkillTypeIndex = 5 }),
+            Shared(new StartTacticSkill { subType = 70 }),
+            Shared(new StartTartical { SkillTypeIndex = 99 }),
+        ]);
+        sequence.Reserve();
+
+        Step(sequence);
+
+        Assert.Equal([first, second, later, wide], ship.Battle.Releases.Select(r => r.device));
+        // the next step finds only what the readying action readies again
+        Step(sequence);
+        Assert.Equal([first, second, later, wide, later], ship.Battle.Releases.Select(r => r.device));
+    }
 }

@@ -309,7 +309,8 @@ public class TreeFileTests : EngineTest
     public void A_template_of_a_shared_tree_is_shared_and_one_of_a_tree_with_working_state_is_each_tree_s_own()
     {
         source.Add(3, """{ "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "SelectTarget", "selectTypes": ["minDistance"] } }""");
-        source.Add(5, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ] }""");
+        // a test that clears the flag it reads answers once, so a sequence of it keeps working state
+        source.Add(5, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "IssueCommands" } ] }""");
         source.Add(6, """{ "kind": "AITemplate", "TemplateID": 3 }""");
         source.Add(4, """
             { "kind": "SequenceNode", "childConditions": [
@@ -332,6 +333,81 @@ public class TreeFileTests : EngineTest
         Assert.NotSame(Embedded(first, 1), Embedded(second, 1));
         Assert.NotSame(first.childConditions[3], second.childConditions[3]);
         Assert.Null(((AITemplate)first.childConditions[3]).mynode);
+    }
+
+    /// <summary>
+    /// A sequence is shared when its evaluated children are shared tests that only read and answer flags; a plain node
+    /// over a sequence is not, since it acts on the sequence its condition returned.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" }, { "kind": "Guard" } ], "childActions": [ { "kind": "Guard" } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "Distance" }, "_actionNode": { "kind": "StartTartical" } } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "IssueCommands" } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "UAVCount" } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SequenceNode" } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ], "_conditionNode": { "kind": "HasTarget" } }""", false)]
+    [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ] } }""", false)]
+    public void A_sequence_of_tests_that_only_read_is_shared(string embedded, bool shared)
+    {
+        source.Add(2, embedded);
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
+        var loader = Loader;
+        AINode Embedded() => ((AITemplate)((SequenceNode)loader.Load(1)).childConditions[0]).mynode!;
+        Assert.Equal(shared, ReferenceEquals(Embedded(), Embedded()));
+    }
+
+    // a shared sequence of tactics under two ships' roots: one evaluates, then the other, then both act, as in a
+    // frame; each acts on what it found itself (the stance action answers the false flag and always applies)
+    private const string SharedTactics = """
+        { "kind": "SequenceNode", "childConditions": [
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+          { "kind": "Guard" },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": true, "distance": 450 }, "_actionNode": { "kind": "KeepDistance" } }
+        ] }
+        """;
+
+    [Fact]
+    public void Ships_sharing_a_sequence_act_each_on_what_it_found_for_them()
+    {
+        source.Add(2, SharedTactics);
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
+        var loader = Loader;
+        var battle = new FakeBattle();
+        FakeShip near = battle.Add(), far = battle.Add();
+        near.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 100));
+        far.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
+        var devices = new Dictionary<FakeShip, (DeviceData weaken, DeviceData halo)>();
+        foreach (FakeShip ship in new[] { near, far }) devices[ship] = (ship.AddTactic(5), ship.AddTactic(6));
+        AINode nearRoot = loader.Load(1), farRoot = loader.Load(1);
+        Assert.Same(((AITemplate)((SequenceNode)nearRoot).childConditions[0]).mynode, ((AITemplate)((SequenceNode)farRoot).childConditions[0]).mynode);
+
+        object? nearResult = AIEvaluation.Calculate(nearRoot, near), farResult = AIEvaluation.Calculate(farRoot, far);
+        nearRoot.OnAction(near, nearResult);
+        farRoot.OnAction(far, farResult);
+
+        Assert.Equal([(near, devices[near].weaken), (near, devices[near].halo), (far, devices[far].halo)],
+            battle.Releases.Select(r => ((FakeShip)r.ship, r.device)));
+        Assert.Equal(CombatPreferences.Guard, near.Properties.combatPreferences);
+        Assert.Equal(CombatPreferences.KeepDistance, far.Properties.combatPreferences);
+    }
+
+    // a ship may first reach the shared part of its tree late in a fight, when nothing may be made any more
+    [Fact]
+    public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing()
+    {
+        source.Add(2, SharedTactics);
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
+        var loader = Loader;
+        var battle = new FakeBattle();
+        FakeShip warm = battle.Add(), late = battle.Add();
+        warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
+        AINode warmRoot = loader.Load(1), lateRoot = loader.Load(1);
+        AIEvaluation.Calculate(warmRoot, warm);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AIEvaluation.Calculate(lateRoot, late);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

@@ -112,7 +112,7 @@ public class ShipDamageTests
     }
 
     [Fact]
-    public void A_destroyed_ships_attack_memory_is_reused_by_another_ship_without_its_old_attackers_or_times()
+    public void Another_ship_attacked_after_one_is_destroyed_remembers_only_its_own_attacker_at_full_time()
     {
         var (statics, battle, ship) = OneShip();
         using (statics)
@@ -126,7 +126,7 @@ public class ShipDamageTests
             other.ApplyAttack(attackers[2], false);
             Assert.Equal(1, other.OnBeAttackByHowMuchSpaceship());
             Assert.Null(other.GetAttackCacheFromShip(attackers[0]));
-            AttackCache entry = other.GetAttackCacheFromShip(attackers[2])!;
+            AttackCache entry = other.GetAttackCacheFromShip(attackers[2])!.Value;
             Assert.Same(attackers[2], entry.attack);
             Assert.Equal(AttackCache.KeepTime, entry.time);
         }

@@ -37,7 +37,7 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void A_ship_that_goes_leaves_its_attack_memory_to_the_next_ship_attacked_so_remembering_allocates_nothing()
+    public void Remembering_attackers_allocates_nothing_after_another_ship_has_gone()
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();

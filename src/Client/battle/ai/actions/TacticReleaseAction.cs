@@ -14,6 +14,32 @@ public abstract class TacticReleaseAction : ActionNode
     /// <summary>The device subtype to release, or null when the node names none.</summary>
     protected abstract int? DeviceSubType { get; }
 
+    /// <summary>Subtypes below this one have a bit each in <see cref="ReadySubTypes"/>.</summary>
+    private const int MaskedSubTypes = 64;
+
+    /// <summary>
+    /// A bit for the subtype of every tactic device of the ship that is neither cooling nor rigid (subtypes 0 to 63):
+    /// the part of being usable that the device answers without reading its skill record, which a release asks after.
+    /// </summary>
+    internal static ulong ReadySubTypes(IAIShip ship)
+    {
+        ulong ready = 0;
+        List<DeviceData> devices = ship.TacticDevices;
+        for (int i = 0; i < devices.Count; i++)
+        {
+            DeviceData device = devices[i];
+            if ((uint)device.subType < MaskedSubTypes && !device.isCooling && !device.isRigidity) ready |= 1UL << device.subType;
+        }
+        return ready;
+    }
+
+    /// <summary>
+    /// False when acting would surely release nothing: the node names no subtype, or no device of it is ready by
+    /// <paramref name="ready"/> (<see cref="ReadySubTypes"/> read since nothing acted).
+    /// </summary>
+    internal bool MayRelease(ulong ready) =>
+        DeviceSubType is { } subType && ((uint)subType >= MaskedSubTypes || ((ready >> subType) & 1) != 0);
+
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         if (DeviceSubType is not { } subType) return;

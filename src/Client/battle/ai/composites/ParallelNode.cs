@@ -13,15 +13,20 @@ public class ParallelNode : CompositeNode
     public override object? OnCalculate(IAIShip ship)
     {
         foreach (AINode child in childConditions)
-            if (child.OnCalculate(ship) == null)
-                return null;
+        {
+            AIEvaluation.Visit();
+            if (child.OnCalculate(ship) == null) return null;
+        }
         return this;
     }
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         foreach (AINode child in childConditions)
+        {
+            AIEvaluation.Visit();
             child.OnAction(ship, cdtObject);
+        }
         ActChildActions(ship, cdtObject);
     }
 }

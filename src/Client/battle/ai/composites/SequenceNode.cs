@@ -1,6 +1,10 @@
 namespace Client.Battle.AI;
 
-/// <summary>Evaluates every child, without an early stop, and acts on each that applied with its own result.</summary>
+/// <summary>
+/// Evaluates every child, without an early stop, and acts on each that applied with its own result. A sequence that
+/// a loader shares (see <see cref="AISharedNodes"/>) keeps which children applied in each ship's own
+/// <see cref="AIPass"/>, as bits: its children all return flags.
+/// </summary>
 public class SequenceNode : CompositeNode
 {
     [Stored] public float preTime;
@@ -11,11 +15,15 @@ public class SequenceNode : CompositeNode
 
     protected override string DefaultName => "顺序复合节点";
 
-    /// <summary>The children that applied at the last evaluation, each with its result, in child order.</summary>
+    /// <summary>
+    /// The children that applied at the last evaluation, each with its result, in child order; always empty for a
+    /// shared sequence, whose ships keep their own.
+    /// </summary>
     public ArraySegment<(AINode child, object result)> Applied => new(m_applied, 0, m_appliedCount);
 
     public override object? OnCalculate(IAIShip ship)
     {
+        if (IsShared) return CalculateShared(ship);
         int before = m_appliedCount;
         m_appliedCount = 0;
         List<AINode> children = childConditions;
@@ -33,6 +41,27 @@ public class SequenceNode : CompositeNode
         return m_appliedCount > 0 ? this : null;
     }
 
+    private object? CalculateShared(IAIShip ship)
+    {
+        List<AINode> children = childConditions;
+        AINode? asked = null;
+        object? answer = null;
+        ulong applied = 0, falseFlags = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            object? result = children[i].CalculateInRun(ship, ref asked, ref answer);
+            if (result == null) continue;
+            applied |= 1UL << i;
+            if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= 1UL << i;
+            else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE))
+                throw new InvalidOperationException($"{NodeName}: a child of a shared sequence answered {result}, not a flag");
+        }
+        ref AIPass.SequenceRecord record = ref ship.Pass.RecordOf(this);
+        record.applied = applied;
+        record.falseFlags = falseFlags;
+        return applied != 0 ? this : null;
+    }
+
     private void Append(AINode child, object result)
     {
         if (m_appliedCount == m_applied.Length) Array.Resize(ref m_applied, Math.Max(4, m_applied.Length * 2));
@@ -44,13 +73,55 @@ public class SequenceNode : CompositeNode
 
     public override void Reserve()
     {
-        if (m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
+        if (!IsShared && m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
     }
 
+    /// <summary>
+    /// Acts on the children that applied, in order. A child that only releases a tactic is passed over when no device
+    /// of its subtype is ready: the ready subtypes are read once for a run of such children and again after any child
+    /// that acted, since acting may change them.
+    /// </summary>
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        for (int k = 0; k < m_appliedCount; k++)
-            m_applied[k].child.OnAction(ship, m_applied[k].result);
+        var run = new TacticRun();
+        if (IsShared)
+        {
+            AIPass.SequenceRecord record = ship.Pass.Find(this);
+            for (ulong left = record.applied; left != 0; left &= left - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(left);
+                object result = (record.falseFlags >> i & 1) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE;
+                run.Act(ship, childConditions[i], result);
+            }
+        }
+        else
+        {
+            for (int k = 0; k < m_appliedCount; k++)
+                run.Act(ship, m_applied[k].child, m_applied[k].result);
+        }
         ActChildActions(ship, cdtObject);
+    }
+
+    /// <summary>What an action step knows of the ship's ready tactic devices while only releases that found none ran.</summary>
+    private struct TacticRun
+    {
+        private ulong m_ready;
+        private bool m_known;
+
+        public void Act(IAIShip ship, AINode child, object result)
+        {
+            if (child.OnlyRelease is { } tactic)
+            {
+                if (!m_known)
+                {
+                    m_ready = TacticReleaseAction.ReadySubTypes(ship);
+                    m_known = true;
+                }
+                if (!tactic.MayRelease(m_ready)) return;
+            }
+            m_known = false;
+            AIEvaluation.Visit();
+            child.OnAction(ship, result);
+        }
     }
 }

@@ -21,6 +21,8 @@ public class AINode
     private bool m_repeatable;
     // of a class whose evaluation is the one below: it asks its condition child and nothing else
     private readonly bool m_plain;
+    // the release that a shared plain node's action is (see OnlyRelease)
+    private TacticReleaseAction? m_tactic;
 
     public AINode()
     {
@@ -30,6 +32,9 @@ public class AINode
 
     /// <summary>The name the designers' editor shows for a new node of this class.</summary>
     protected virtual string DefaultName => "AINode";
+
+    /// <summary>The node is the one instance that all the trees of a loader share.</summary>
+    internal bool IsShared => m_shared;
 
     public AINode? ConditionNode => _conditionNode;
     public AINode? ActionNode => _actionNode;
@@ -48,16 +53,31 @@ public class AINode
     {
         m_shared = true;
         m_repeatable = repeatable;
+        FindTactic();
         return this;
     }
 
+    private void FindTactic() => m_tactic = m_shared && m_plain ? _actionNode as TacticReleaseAction : null;
+
+    /// <summary>
+    /// The release that acting on this node comes down to, when that is all it does: a shared plain node, holding no
+    /// condition result to act on, whose action is a tactic release. A sequence may pass it over (see
+    /// <see cref="SequenceNode.OnAction"/>).
+    /// </summary>
+    internal TacticReleaseAction? OnlyRelease => conditionObject is null ? m_tactic : null;
+
     public virtual void AddCondition(AINode node) => _conditionNode = node;
 
-    public virtual void AddAction(AINode node) => _actionNode = node;
+    public virtual void AddAction(AINode node)
+    {
+        _actionNode = node;
+        FindTactic();
+    }
 
     public virtual object? OnCalculate(IAIShip ship)
     {
         if (_conditionNode == null) return null;
+        AIEvaluation.Visit();
         object? result = _conditionNode.OnCalculate(ship);
         // stored only when changed: a stored reference costs the collector's barrier
         if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
@@ -71,6 +91,7 @@ public class AINode
     /// </summary>
     internal object? CalculateInRun(IAIShip ship, ref AINode? asked, ref object? answer)
     {
+        AIEvaluation.Visit();
         AINode? condition = _conditionNode;
         if (!m_plain || condition == null)
         {
@@ -81,6 +102,7 @@ public class AINode
         if (ReferenceEquals(condition, asked)) result = answer;
         else
         {
+            AIEvaluation.Visit();
             result = condition.OnCalculate(ship);
             asked = condition.m_repeatable ? condition : null;
             answer = result;
@@ -91,12 +113,22 @@ public class AINode
 
     public virtual void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (conditionObject is AINode applied) applied.OnAction(ship, null);
-        _actionNode?.OnAction(ship, cdtObject);
+        if (conditionObject is AINode applied)
+        {
+            AIEvaluation.Visit();
+            applied.OnAction(ship, null);
+        }
+        if (_actionNode == null) return;
+        AIEvaluation.Visit();
+        _actionNode.OnAction(ship, cdtObject);
     }
 
     /// <summary>Clears the action child whatever the argument.</summary>
-    public virtual void RemoveAction(AINode node) => _actionNode = null;
+    public virtual void RemoveAction(AINode node)
+    {
+        _actionNode = null;
+        FindTactic();
+    }
 
     /// <summary>Clears the condition child whatever the argument.</summary>
     public virtual void RemoveCondition(AINode node) => _conditionNode = null;

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Client.Battle.AI;
 
 /// <summary>
-/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>). Each ship keeps its
-/// own inside the object that stands for it, which the step's conditions read anyway: one ship's pass is another's
-/// business on no thread.
+/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>), and what the shared
+/// sequences of its trees found for it (kept from step to step). Each ship keeps its own inside the object that
+/// stands for it, which the step's conditions read anyway: one ship's pass is another's business on no thread.
 /// </summary>
 public struct AIPass
 {
@@ -11,4 +13,40 @@ public struct AIPass
     internal float distance;
     /// <summary>The attack target the pass found first, while <see cref="targetKnown"/>; kept after the pass until it changes.</summary>
     internal IAIUnit? target;
+    // what each shared sequence of the ship's trees found at its last evaluation, one record per sequence: a tree
+    // shares at most one as a rule, whose record sits in the pass itself, so that a ship meeting it late in a fight
+    // makes nothing
+    private SequenceRecord m_first;
+    private SequenceRecord[]? m_more;
+    private int m_moreCount;
+
+    /// <summary>Which children of a shared sequence applied for the ship, as bits, and which of them answered the false flag.</summary>
+    internal struct SequenceRecord
+    {
+        internal SequenceNode? sequence;
+        internal ulong applied, falseFlags;
+    }
+
+    /// <summary>The ship's record of the sequence; empty when the sequence never evaluated for it.</summary>
+    internal readonly SequenceRecord Find(SequenceNode sequence)
+    {
+        if (ReferenceEquals(m_first.sequence, sequence)) return m_first;
+        for (int i = 0; i < m_moreCount; i++)
+            if (ReferenceEquals(m_more![i].sequence, sequence)) return m_more[i];
+        return default;
+    }
+
+    /// <summary>The ship's record of the sequence, made at its first evaluation for the ship.</summary>
+    [UnscopedRef]
+    internal ref SequenceRecord RecordOf(SequenceNode sequence)
+    {
+        if (m_first.sequence is null) m_first.sequence = sequence;
+        if (ReferenceEquals(m_first.sequence, sequence)) return ref m_first;
+        for (int i = 0; i < m_moreCount; i++)
+            if (ReferenceEquals(m_more![i].sequence, sequence)) return ref m_more[i];
+        if (m_more == null || m_moreCount == m_more.Length) Array.Resize(ref m_more, Math.Max(2, m_moreCount * 2));
+        ref SequenceRecord made = ref m_more[m_moreCount++];
+        made.sequence = sequence;
+        return ref made;
+    }
 }

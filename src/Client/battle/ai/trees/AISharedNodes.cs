@@ -7,15 +7,22 @@ namespace Client.Battle.AI;
 /// The nodes that one loader's trees share, one instance for each kind and set of members: every ship's tree, and
 /// every place in a tree that names the same test or action, gets that instance. A node is shared when its kind is
 /// <see cref="StatelessAttribute">stateless</see> and it has no child, when it is a plain node whose children are
-/// all shared (its condition then only returns flags, so it keeps no result that matters), or when it is a template
-/// whose embedded tree is shared. The root of a loaded tree is never shared (it takes the tree's report action); the
-/// root of an embedded one may be.
+/// all shared and its condition only returns flags (so it keeps no result that matters), when it is a template
+/// whose embedded tree is shared, or when it is a sequence whose evaluated children are all shared tests that only
+/// read and return flags (each ship then keeps which of them applied in its own <see cref="AIPass"/>). The root of a
+/// loaded tree is never shared (it takes the tree's report action); the root of an embedded one may be.
 /// </summary>
 public sealed class AISharedNodes
 {
+    /// <summary>A shared sequence keeps which children applied as bits, so it has at most this many.</summary>
+    public const int MaxSharedSequenceChildren = 64;
+
     private readonly Dictionary<string, AINode> _nodes = new();
     // a document's keys are the same at every load: every ship loads the same few trees
     private readonly Dictionary<(AITreeDocument, bool), string?[]> _keys = new();
+    // of every shared key: whether asking its node twice with nothing acted in between gives the same flag, and
+    // whether its result may be a node (a shared sequence, or a template of one), which its parent may act on
+    private readonly Dictionary<string, (bool repeatable, bool node)> _traits = new();
 
     /// <summary>
     /// The key of every record of the document that is shared, null for the others. <paramref name="templateKey"/>
@@ -28,7 +35,7 @@ public sealed class AISharedNodes
         return keys;
     }
 
-    private static string?[] Keys(AITreeDocument doc, bool embedded, Func<int, string?>? templateKey)
+    private string?[] Keys(AITreeDocument doc, bool embedded, Func<int, string?>? templateKey)
     {
         var keys = new string?[doc.Nodes.Count];
         var done = new bool[keys.Length];
@@ -53,22 +60,28 @@ public sealed class AISharedNodes
     {
         _nodes.Clear();
         _keys.Clear();
+        _traits.Clear();
     }
 
     // the kind and every member exactly (texts with their length, floats by their bits, children by their keys);
     // the reader has refused cycles, so the children's keys are found first
-    private static string? Key(NodeRecord record, Func<int, string?> childKey, Func<int, string?>? templateKey)
+    private string? Key(NodeRecord record, Func<int, string?> childKey, Func<int, string?>? templateKey)
     {
         NodeKind kind = AINodeKinds.Find(record.Kind)!;
         bool plain = kind.Type == typeof(AINode) || kind.Type == typeof(DecoratorNode);
+        bool sequence = kind.Type == typeof(SequenceNode);
         string? embedded = null;
+        (bool repeatable, bool node) traits = (kind.Repeatable || (kind.Stateless && typeof(ActionNode).IsAssignableFrom(kind.Type)), false);
         if (kind.Type == typeof(AITemplate))
         {
             int id = (int)record.Members.First(m => m.Name == "TemplateID").Value!;
             if (templateKey?.Invoke(id) is not { } inner) return null;
             embedded = inner;
+            traits = _traits[inner];
         }
-        else if (!kind.Stateless && !plain) return null;
+        else if (plain) traits = (true, false);
+        else if (sequence) traits = (false, true);
+        else if (!kind.Stateless) return null;
         var key = new StringBuilder(record.Kind);
         if (embedded != null) key.Append("|=(").Append(embedded).Append(')');
         foreach (MemberValue m in record.Members)
@@ -83,10 +96,23 @@ public sealed class AISharedNodes
                         break;
                     }
                     if (!plain || m.Name == "conditionObject" || childKey(child) is not { } inner) return null;
+                    if (m.Name == "_conditionNode")
+                    {
+                        // a result that is a node is acted on by the plain node, so it is kept
+                        if (_traits[inner].node) return null;
+                        traits.repeatable = _traits[inner].repeatable;
+                    }
                     key.Append('(').Append(inner).Append(')');
                     break;
                 case int[] children when m.Type == MemberType.NodeList:
-                    if (children.Length > 0) return null;
+                    if (children.Length == 0) break;
+                    if (!sequence || children.Length > MaxSharedSequenceChildren) return null;
+                    foreach (int c in children)
+                    {
+                        if (childKey(c) is not { } item) return null;
+                        if (m.Name == nameof(CompositeNode.childConditions) && !_traits[item].repeatable) return null;
+                        key.Append('(').Append(item).Append(')');
+                    }
                     break;
                 case string text: key.Append(text.Length).Append(':').Append(text); break;
                 case float f: key.Append(BitConverter.SingleToInt32Bits(f).ToString("x", CultureInfo.InvariantCulture)); break;
@@ -95,6 +121,8 @@ public sealed class AISharedNodes
                 default: key.Append(Convert.ToString(m.Value, CultureInfo.InvariantCulture)); break;
             }
         }
-        return key.ToString();
+        string made = key.ToString();
+        _traits[made] = traits;
+        return made;
     }
 }

@@ -12,20 +12,17 @@ namespace Client.Battle.Game;
 /// <summary>
 /// What the fight fills as it goes, sized when it begins from the deployed fleets: each ship's attack memory and its
 /// captain's talent target lists get room for every ship, the battle's list of the dead for all of them, and the
-/// obstacle side's list for every stone it can drop; the shared attack-memory entries are made for a crowd of
-/// attackers per ship, the skill pools get unused instances for what every gun and drone gun can keep alive at once,
-/// the buff effects for the buffs those shots and the captains' rules hand on, and the battle's effect pools objects
-/// for what the shots and the ships' shields carry, a broken-shield effect for every ship's shield, the resource paths
-/// the wrecks go back by, the physics step room for a pair of every two ships, and its grid room for all their
-/// colliders in a few cells. Each ship's behaviour-tree agent is made now too, not at its tree's first look, which may
+/// obstacle side's list for every stone it can drop; the skill pools get unused instances for what every gun and drone
+/// gun can keep alive at once, the buff effects for the buffs those shots and the captains' rules hand on, and the
+/// battle's effect pools objects for what the shots and the ships' shields carry, a broken-shield effect for every
+/// ship's shield, the resource paths the wrecks go back by, the physics step room for a pair of every two ships, and
+/// its grid room for all their colliders in a few cells. Each ship's behaviour-tree agent is made now too, not at its tree's first look, which may
 /// come late in a fight, and shells and beams get contact room, pulses room for what they strike and black holes
 /// pull room for the largest side; the routines of the skills, drones and ships get their handles. A fight frame then
 /// takes what it needs instead of allocating it.
 /// </summary>
 public static class FightPrewarm
 {
-    // distinct attackers a ship remembers at once in a crowded fight
-    private const int AttackersPerShip = 16;
     // the bow, stern and wings each prompt twice when they break
     private const int PartPrompts = 6;
     // a source without a use limit prompts at most this often in a fight
@@ -60,7 +57,6 @@ public static class FightPrewarm
             stones += Drops(obstacle, session.theFightData!.totalPlayingTime);
         }
         if (session.ObstacleSide is { } obstacles) obstacles.m_skills.EnsureCapacity(obstacles.m_skills.Count + stones);
-        AttackCache.Reserve(ships.Count * AttackersPerShip);
         // a crowded fight brings every two ships' colliders together (and a shot into a ship for a step)
         Physics.ReserveContacts(ships.Count * (ships.Count - 1) / 2);
         // and the black holes pull them into a few cells of the physics grid

@@ -436,7 +436,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     protected virtual void LateUpdate()
     {
         int count = m_effects.Count;
-        if (count == 0) return;
+        if (count == 0)
+        {
+            // an empty holder counts no steps: it leaves the late pass, keeping its place there, until an effect comes
+            enabled = false;
+            return;
+        }
         float delta = FightTime.deltaTime;
         if (m_sums == null ? StepSums.For(delta) != null : !m_sums.IsFor(delta)) Recount(delta);
         int step = ++m_steps;
@@ -588,6 +593,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         }
         BeforeChange();
         m_effects.Insert(at, effect);
+        enabled = true;
         if (effect.m_clock == this) Changed(effect);
         Counted(effect, 1);
         m_updateCount++;

@@ -5,41 +5,46 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>
-/// A radar entry for an enemy drone. A scan lists every enemy drone, but the guns read only the first few entries,
-/// so the scan keeps the drone's flat offset and its distance and direction are worked out when first read.
+/// A radar entry for an enemy drone: the one at its place among the radar's drones. It takes its drone, distance and
+/// direction from the radar's last scan when first read after it (see <see cref="RadarDrones"/>).
 /// </summary>
 public sealed class DroneRadarInfo : RadarInfo<UAVCore>
 {
-    private Vector3 m_offset;
-    private bool m_pending;
+    private readonly RadarDrones m_drones;
+    private readonly int m_place;
+    // the radar's scan the entry last took its fields from: none yet
+    private int m_scan = -1;
 
-    // a scan mostly lists the same drone into the same entry: the reference is written only when it changes
-    internal void Listed(UAVCore drone, Vector3 offset)
+    internal DroneRadarInfo(RadarDrones drones, int place)
     {
-        if (!ReferenceEquals(iObject, drone)) iObject = drone;
-        m_offset = offset;
-        m_pending = true;
+        m_drones = drones;
+        m_place = place;
     }
 
     internal void Released()
     {
         iObject = null;
         iDistance = RadarController.ReleasedDistance;
-        m_pending = false;
     }
 
-    /// <summary>The entry with its distance and direction from the scan that listed it.</summary>
+    /// <summary>The entry with its drone, distance and direction from the radar's last scan.</summary>
     public static RadarInfo<UAVCore> Read(RadarInfo<UAVCore> entry)
     {
-        if (entry is DroneRadarInfo { m_pending: true } listed) listed.Work();
+        if (entry is DroneRadarInfo listed && listed.m_scan != listed.m_drones.Scan) listed.Take();
         return entry;
     }
 
-    private void Work()
+    private void Take()
     {
-        m_pending = false;
-        float distance = m_offset.magnitude;
+        m_scan = m_drones.Scan;
+        if (!m_drones.Take(m_place, out UAVCore? drone, out float distance, out Vector3 direction))
+        {
+            Released();
+            return;
+        }
+        // mostly the same drone as at the scan before: the reference is written only when it changes
+        if (!ReferenceEquals(iObject, drone)) iObject = drone;
         iDistance = distance;
-        iDirection = distance <= RadarController.Epsilon ? Vector3.zero : m_offset / distance;
+        iDirection = direction;
     }
 }

@@ -29,18 +29,11 @@ public sealed class RadarController
     public Vector3 m_point;
     public readonly List<RadarInfo<Units.Core>> m_enemyShipList = new(MAXSHIP);
     public readonly List<RadarInfo<Units.Core>> m_ownShipList = new(MAXFRIEND);
-    public readonly List<RadarInfo<UAVCore>> m_enemyUavList = new();
     public readonly List<RadarInfo<ILiveSkill>> m_enemySkillList = new(MAXSKILL);
     // as many entries as the enemy list holds: a pool that runs dry grows by a batch in a fight frame
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(MAXSHIP);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
-    // The drone list takes its entries by position: a scan lists the drones into the same entries, in the same
-    // order, as the one before (a pool handed back in reverse order would give the same), without a pool's
-    // bookkeeping per drone. Grows by a batch, as a pool would.
-    private const int UavEntryBatch = 20;
-    private readonly List<DroneRadarInfo> m_uavEntries = new();
-    // how many of them the last scan filled; the list is set to them once the drones are listed
-    private int m_listedDrones;
+    private readonly RadarDrones m_drones = new();
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -61,14 +54,10 @@ public sealed class RadarController
     public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
     public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
     /// <summary>The drones of the last scan, every entry with its distance and direction.</summary>
-    public List<RadarInfo<UAVCore>> GetEnemyUavs()
-    {
-        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(m_enemyUavList)) DroneRadarInfo.Read(entry);
-        return m_enemyUavList;
-    }
+    public List<RadarInfo<UAVCore>> GetEnemyUavs() => m_drones.List();
 
-    /// <summary>The same list, its entries' distance and direction left to <see cref="DroneRadarInfo.Read"/>.</summary>
-    internal List<RadarInfo<UAVCore>> ListedEnemyUavs => m_enemyUavList;
+    /// <summary>The same drones, by place, their entries read only when asked for.</summary>
+    internal RadarDrones ListedEnemyUavs => m_drones;
     public List<RadarInfo<ILiveSkill>> GetEnemySkills() => m_enemySkillList;
 
     public void Scan()
@@ -84,13 +73,12 @@ public sealed class RadarController
     {
         Recycle(m_enemyShipList, m_infoPools);
         Recycle(m_ownShipList, m_infoOwnPools);
-        int lastDrones = m_listedDrones;
-        m_listedDrones = 0;
+        m_drones.Restart();
         Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
         {
-            ListDrones(lastDrones);
+            m_drones.Done();
             return;
         }
 
@@ -113,7 +101,7 @@ public sealed class RadarController
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
         AddDrones(gm.GetOppositionDrones(m_core.gameObject));
-        ListDrones(lastDrones);
+        m_drones.Done();
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
@@ -147,21 +135,8 @@ public sealed class RadarController
             if (ships[at] == null || drone == null || drone.IsDead || !drone.gameObject.activeSelf) continue;
             Vector3 d = army.PositionOf(at, drone) - m_point;
             d.y = 0f;
-            if (m_listedDrones == m_uavEntries.Count)
-                for (int i = 0; i < UavEntryBatch; i++) m_uavEntries.Add(new DroneRadarInfo());
-            m_uavEntries[m_listedDrones++].Listed(drone, d);
+            m_drones.Add(drone, d);
         }
-    }
-
-    // The drone entries are refilled in place, so only those of the last scan that this one left over are released.
-    // The list then holds the filled entries, mostly where it held them already: only a changed place is written.
-    private void ListDrones(int lastCount)
-    {
-        for (int i = m_listedDrones; i < lastCount; i++) m_uavEntries[i].Released();
-        CollectionsMarshal.SetCount(m_enemyUavList, m_listedDrones);
-        Span<RadarInfo<UAVCore>> listed = CollectionsMarshal.AsSpan(m_enemyUavList);
-        for (int i = 0; i < listed.Length; i++)
-            if (!ReferenceEquals(listed[i], m_uavEntries[i])) listed[i] = m_uavEntries[i];
     }
 
     private void ScanSkills(IShipBattle gm)

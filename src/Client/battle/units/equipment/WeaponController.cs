@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units.Drones;
@@ -258,19 +257,19 @@ public partial class WeaponController : MonoBehaviour
         AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
-    // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The list holds
-    // every enemy drone at any distance, most outside the arc: the entry's direction is tested before the drone is
-    // read, and only the entries looked at get their direction worked out.
-    private void AddDronesInArc(List<RadarInfo<UAVCore>> entries)
+    // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The radar lists
+    // every enemy drone at any distance, most outside the arc: the direction is tested before the drone is read, and
+    // only the drones taken give out their entries.
+    private void AddDronesInArc(RadarDrones drones)
     {
-        foreach (RadarInfo<UAVCore> entry in CollectionsMarshal.AsSpan(entries))
+        for (int place = 0; place < drones.Count; place++)
         {
-            if (!InArc(DroneRadarInfo.Read(entry).iDirection)) continue;
-            UAVCore? drone = entry.iObject;
+            if (!InArc(drones.Direction(place))) continue;
+            UAVCore? drone = drones.Drone(place);
             if (drone == null || drone.IsDead) continue;
             int at = 0;
             while (at < m_enemyUavCores.Count && !(m_enemyUavCores[at].iObject is { } listed && listed.m_uavData.curHp > drone.m_uavData.curHp)) at++;
-            m_enemyUavCores.Insert(at, entry);
+            m_enemyUavCores.Insert(at, drones.Entry(place));
             if (m_enemyUavCores.Count > MAXUAV - 1) return;
         }
     }

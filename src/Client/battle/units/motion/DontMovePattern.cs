@@ -17,7 +17,7 @@ public sealed class DontMovePattern : MotionState
             engine.CalcVelocitySpeedZeroAngular(0f);
             return;
         }
-        Vector3 p = data.target.transform.position;
+        Vector3 p = data.target.m_trans.position;
         Vector3 v = p - engine.CacheTransform.position;
         if (v.magnitude <= data.keepDistance)
         {

@@ -165,15 +165,21 @@ public class EngineController
         RefreshLimits();
         updatePoint();
         StepPattern();
-        float power = m_maxSpeed == 0f ? 0f : Mathf.Clamp01(m_currSpeed / m_maxSpeed);
-        foreach (Animator animator in m_engineAnimator)
-            if (animator.isInitialized) animator.SetFloat(FightDefines.PowerAniamtionParameterHash, power);
+        if (m_engineAnimator.Length > 0) ShowPower();
         updatePosition();
         if (m_shutdownEngine && m_currSpeed < FlameOutSpeed)
         {
             SetEngineNodesActive(false);
             m_shutdownEngine = false;
         }
+    }
+
+    // the flames burn with the share of the top speed
+    private void ShowPower()
+    {
+        float power = m_maxSpeed == 0f ? 0f : Mathf.Clamp01(m_currSpeed / m_maxSpeed);
+        foreach (Animator animator in m_engineAnimator)
+            if (animator.isInitialized) animator.SetFloat(FightDefines.PowerAniamtionParameterHash, power);
     }
 
     private void SetEngineNodesActive(bool active)
@@ -276,24 +282,28 @@ public class EngineController
         }
     }
 
-    /// <summary>Steering by the path: slow to 30 % while the turn to the waypoint exceeds the turn rate.</summary>
+    /// <summary>
+    /// Steering by the path: slow to 30 % while the turn to the waypoint exceeds the turn rate. Out of line, as is the
+    /// drive: inlined into the frame's step, they run it out of the compiler's inlining budget, and the vector math
+    /// left as calls passes its floats through memory and waits for them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void updatePoint()
     {
         float maxD = Math.Max(m_currSpeed, m_acceleration);
         Vector3 pos = m_trans.position;
-        Vector3 p = m_enginePath.GetPoint(maxD, pos);
+        Vector3 p = m_enginePath.GetPoint(maxD, pos.x, pos.y, pos.z);
         if (m_enginePath.Arrived)
         {
             CalcVelocitySpeedZeroAngular(0f);
             return;
         }
-        Vector3 desire = p - pos;
-        desire.y = 0f;
+        var desire = new Vector3(p.x - pos.x, 0f, p.z - pos.z);
         Vector3 forward = m_trans.forward;
         forward.y = 0f;
         bool sharp = forward.magnitude * desire.magnitude < 1e-15f ? 0f > m_maxAngularSpeed
             : m_beyondRate.Exceeds(Vector3.AngleCosine(forward, desire), m_maxAngularSpeed);
-        updateDrive(desire, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
+        Drive(desire.x, 0f, desire.z, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
     }
 
     /// <summary>The largest yaw change of one frame, in degrees.</summary>
@@ -306,6 +316,7 @@ public class EngineController
         return Math.Abs(delta) < step ? desiredYaw : currentYaw + step * Math.Sign(delta);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void updatePosition()
     {
         // the turn step runs on the engine's unscaled frame time, the blend towards it and the drive on the battle's
@@ -328,8 +339,11 @@ public class EngineController
         else m_currSpeed += Mathf.Clamp01(t) * (0f - m_currSpeed);
 
         if (m_currSpeed <= 1f) return;
-        Vector3 step = t * m_currSpeed * m_curForward;
-        m_trans.position += step;
+        // written out: the compiler takes this for the rare way and leaves vector operators here as calls
+        float distance = t * m_currSpeed;
+        var step = new Vector3(m_curForward.x * distance, m_curForward.y * distance, m_curForward.z * distance);
+        Vector3 at = m_trans.position;
+        m_trans.position = new Vector3(at.x + step.x, at.y + step.y, at.z + step.z);
         m_core.AnalysisMove(step.x, step.z);
     }
 
@@ -422,11 +436,14 @@ public class EngineController
     // in [0, 360) as the euler angles are
     private static float YawOf(Vector3 direction) => Quaternion.EulerY(Quaternion.LookRotation(direction));
 
-    public void updateDrive(Vector3 dir, float speed)
+    public void updateDrive(Vector3 dir, float speed) => Drive(dir.x, dir.y, dir.z, speed);
+
+    // the direction as three floats, so the path steering hands it over in registers
+    private void Drive(float x, float y, float z, float speed)
     {
         m_desiredSpeed = speed;
-        float length = dir.magnitude;
-        m_desiredDir = length <= Epsilon ? Vector3.zero : new Vector3(dir.x / length, 0f, dir.z / length);
+        float length = MathF.Sqrt(x * x + y * y + z * z);
+        m_desiredDir = length <= Epsilon ? Vector3.zero : new Vector3(x / length, 0f, z / length);
     }
 
     public void CalcVelocity(Vector3 dir, float speed) => updateDrive(dir, speed);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Motion;
@@ -58,17 +59,27 @@ public sealed class EnginePath
     }
 
     /// <summary>The waypoint to steer to; waypoints within reach or off a straighter line are passed.</summary>
-    public Vector3 GetPoint(float maxD, Vector3 pos)
+    public Vector3 GetPoint(float maxD, Vector3 pos) => GetPoint(maxD, pos.x, pos.y, pos.z);
+
+    /// <summary>
+    /// The same with the position as three floats, out of line: a vector handed to a call is packed through memory
+    /// and waited for, and inlined into the engine's steering this runs it out of the compiler's inlining budget. The
+    /// reach is written out: the compiler may take it for the rare way and leave vector operators there as calls.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public Vector3 GetPoint(float maxD, float x, float y, float z)
     {
-        if (!m_running) Start(maxD, pos);
+        if (!m_running) Start(maxD, x, y, z);
         if (m_currIndex < m_pathData.Count)
         {
             Vector3 cur = m_pathData[m_currIndex];
             m_cachePoint = cur;
-            if (maxD > (pos - cur).magnitude) m_currIndex++;
+            float dx = x - cur.x, dy = y - cur.y, dz = z - cur.z;
+            if (maxD > MathF.Sqrt(dx * dx + dy * dy + dz * dz)) m_currIndex++;
             // the bend at the waypoint only matters with a waypoint after it: a path of one order's point has none
             else if (m_currIndex + 1 < m_pathData.Count)
             {
+                var pos = new Vector3(x, y, z);
                 Vector3 prev = m_pathData[Math.Max(m_currIndex - 1, 0)];
                 float a = Vector3.Angle(cur - prev, cur - pos);
                 if (a > SkipAngle)
@@ -81,8 +92,12 @@ public sealed class EnginePath
         return m_cachePoint;
     }
 
-    private void Start(float maxD, Vector3 pos)
+    // out of line: the path of an order is started anew every frame, but its insertion would crowd the steering's
+    // vector math out of the compiler's inlining
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Start(float maxD, float x, float y, float z)
     {
+        var pos = new Vector3(x, y, z);
         m_running = true;
         m_cachePoint = pos;
         m_currIndex = 0;

@@ -17,7 +17,7 @@ public sealed class GuardPattern : MotionState
             engine.CalcVelocitySpeedZeroAngular(0f);
             return;
         }
-        Vector3 v = data.target.transform.position - engine.CacheTransform.position;
+        Vector3 v = data.target.m_trans.position - engine.CacheTransform.position;
         if (v.magnitude < data.guardDistance) engine.updateDrive(Normalised(v), 0f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class KeepDistancePattern : MotionState
             engine.updateDrive(data.meetDir, 0f);
             return;
         }
-        Vector3 p = data.target.transform.position;
+        Vector3 p = data.target.m_trans.position;
         Vector3 v = p - engine.CacheTransform.position;
         float d = v.magnitude;
         if (d > data.keepDistance) Waypoint(engine, p - Normalised(v) * data.keepDistance);

@@ -14,7 +14,7 @@ public sealed class MobilityPattern : MotionState
         MotionData data = engine.MotionData;
         ShipCore? target = data.target;
         if (SyncPath(engine) || target == null || target.IsInvisible) return;
-        Vector3 p = target.transform.position;
+        Vector3 p = target.m_trans.position;
         Vector3 v = p - engine.CacheTransform.position;
         float d = v.magnitude;
         float around = data.aroundDistance;

@@ -166,4 +166,39 @@ public class BufferTriggerClockTests
         else Assert.Equal(1, damage);
         Assert.Equal(ending ? 2 : 3, holder.Effects.Count);
     }
+
+    // an emptied holder leaves the late pass: an effect that lands on it later, after frames with nothing held, must
+    // tick from its first frame as on a holder that never emptied
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 12)]
+    [InlineData(true, 0)]
+    [InlineData(true, 12)]
+    public void An_effect_on_a_holder_that_emptied_ticks_from_its_first_frame(bool cleared, int idleFrames)
+    {
+        using var scope = new BuffScope();
+        scope.statics.Backend.frameDelta = 1f / 30f;
+        BuffShip ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData first = BuffScope.Buff(BufferType.MoveSpeedRise_percent, 1, 5, 0.2f);
+        holder.ApplyBuffer(null, ship, first, 1, -1, BuffAction.Normal, -1);
+        if (cleared) holder.Clear();
+        else scope.Frames(10);
+        Assert.Empty(holder.Effects);
+        scope.Frames(1 + idleFrames);
+
+        // ticks on every frame whose interval sum passes 0.1 s, counted by plain additions
+        BufferData ticking = BuffScope.Buff(BufferType.KineHurtDamage_int, 2, 5, 2f, 0.1f);
+        holder.ApplyBuffer(null, ship, ticking, 1, -1, BuffAction.Normal, -1);
+        float interval = 0f;
+        int expected = 0;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            interval += 1f / 30f;
+            if (interval > ticking.interval) (interval, expected) = (0f, expected + 1);
+        }
+        int before = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal));
+        scope.Frames(30);
+        Assert.Equal(expected, scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - before);
+    }
 }

@@ -11,8 +11,8 @@ namespace Client.Tests.Battle.Units.Equipment;
 /// <summary>
 /// A mount's search of the radar's drone list picks the same entries, in the same order, as a plain walk that takes
 /// the angle of every live drone: on random fields of drones around the arc's edges, straight ahead, behind, at zero
-/// distance, dead or gone, for ordinary and extreme half angles and tilted ships, whether the list holds the entries
-/// a scan listed or others.
+/// distance, dead or gone, for ordinary and extreme half angles and tilted ships, whether a scan listed the drones or
+/// they were listed by hand.
 /// </summary>
 public class DroneArcTests
 {
@@ -88,7 +88,8 @@ public class DroneArcTests
         List<UAVCore> drones = carrier.m_droneController.GetUAVs();
         Assert.Equal(4, drones.Count);
         WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
-        List<RadarInfo<UAVCore>> entries = shooter.Radar.GetEnemyUavs();
+        // the radar's listing, filled by hand: gone drones too, and directions straight as given
+        RadarDrones listing = shooter.Radar.ListedEnemyUavs;
 
         var random = new Random(21);
         int compared = 0;
@@ -103,20 +104,18 @@ public class DroneArcTests
                 drone.m_isDead = random.Next(6) == 0;
                 drone.m_uavData.curHp = random.Next(1, 4) * 10;
             }
-            entries.Clear();
+            listing.Restart();
             int count = random.Next(1, 40);
             for (int i = 0; i < count; i++)
             {
-                entries.Add(new RadarInfo<UAVCore>
-                {
-                    iObject = random.Next(10) == 0 ? null : drones[random.Next(drones.Count)],
-                    iDirection = Direction(random, forward, mount.m_halfAngle),
-                });
+                UAVCore? drone = random.Next(10) == 0 ? null : drones[random.Next(drones.Count)];
+                listing.Add(drone!, Direction(random, forward, mount.m_halfAngle));
             }
+            listing.Done();
 
             mount.ImmediatelyUpdate();
 
-            List<RadarInfo<UAVCore>> expected = PlainWalk(entries, forward, mount.m_halfAngle);
+            List<RadarInfo<UAVCore>> expected = PlainWalk(shooter.Radar.GetEnemyUavs(), forward, mount.m_halfAngle);
             Assert.Equal(expected, mount.m_enemyUavCores);
             compared += expected.Count;
         }
