@@ -223,7 +223,8 @@ public static class HudBench
             EngineLoop.Reset();
             Console.WriteLine($"window with the battle screen, {ships} against {ships}: {measured.fps:0.0} fps over {measured.frames} frames (goal: 60 or more), "
                               + $"the slowest frame in a hundred at {measured.p1Fps:0.0} fps, the slowest at {measured.slowestFps:0.0}; "
-                              + $"{measured.bytesPerFrame} B allocated a frame ({measured.medianBytes} B the median frame, {measured.allocatingFrames} frames over 8 KB), {measured.collections} collections");
+                              + $"{measured.bytesPerFrame} B allocated a frame ({measured.medianBytes} B the median frame, {measured.allocatingFrames} frames over 8 KB), {measured.collections} collections; "
+                              + $"{measured.compiling.methods} methods compiled meanwhile on all threads in {measured.compiling.ms:0.0} ms");
             Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             timeline.Print(Console.Out);

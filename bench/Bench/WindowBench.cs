@@ -26,7 +26,7 @@ public static class WindowBench
         {
             using var window = new RaylibBackend("bench window", 1280, 720);
             CameraDrawer.Install(window);
-            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"B median",8} {"> 8 KB",6} {"GCs",4}");
+            Console.WriteLine($"{"ships/side",10} {"frames",7} {"fps",7} {"p1 fps",7} {"slowest",7} {"B/frame",8} {"B median",8} {"> 8 KB",6} {"GCs",4} {"compiled",8} {"JIT ms",7}");
             (int bareFrames, double bareFps) = Bare(window);
             Console.WriteLine($"{"bare",10} {bareFrames,7} {bareFps,7:0.0}");
             foreach (int n in ships)
@@ -89,8 +89,9 @@ public static class WindowBench
     {
         var lengths = new List<double>(4096);
         var frameBytes = new List<long>(4096);
-        long started = 0, last = 0, bytesBefore = 0, frameBefore = 0;
+        long started = 0, last = 0, bytesBefore = 0, frameBefore = 0, compiledBefore = 0;
         int collectionsBefore = 0;
+        TimeSpan compilingBefore = TimeSpan.Zero;
         var wall = Stopwatch.StartNew();
         while (!battle.IsOver && wall.Elapsed.TotalSeconds < 120)
         {
@@ -105,6 +106,8 @@ public static class WindowBench
                 DrawCosts.Reset();
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 collectionsBefore = GC.CollectionCount(0);
+                compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+                compilingBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
             }
             else
             {
@@ -116,21 +119,30 @@ public static class WindowBench
             frameBefore = GC.GetAllocatedBytesForCurrentThread();
             if (fighting >= SkippedSeconds + MeasuredSeconds) break;
         }
-        return WindowFrames.Of(lengths, frameBytes, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore);
+        var compiling = new Compiling(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - compilingBefore).TotalMilliseconds);
+        return WindowFrames.Of(lengths, frameBytes, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - collectionsBefore, compiling);
     }
+
+    /// <summary>
+    /// The methods the runtime compiled on any thread while the frames were measured, and the milliseconds it spent on
+    /// them: the background compiler's promotions of hot code take cores from the game and the rasteriser.
+    /// </summary>
+    public readonly record struct Compiling(long methods, double ms);
 
     /// <summary>
     /// How many frames were measured, their mean rate, the rates of the slowest and of the 1 % slowest, and what the
     /// main thread allocated in them with the garbage collections that came of it: the mean a frame, the median frame's
-    /// (what every frame allocates) and how many frames allocated more than the noise of the count (an event's frames).
+    /// (what every frame allocates) and how many frames allocated more than the noise of the count (an event's frames);
+    /// and what was compiled meanwhile.
     /// </summary>
     public readonly record struct WindowFrames(int frames, double fps, double slowestFps, double p1Fps, long bytesPerFrame, long medianBytes,
-        int allocatingFrames, int collections)
+        int allocatingFrames, int collections, Compiling compiling)
     {
         // another thread's allocation can show in the main thread's count by up to this much
         private const long CountNoise = 8192;
 
-        public static WindowFrames Of(List<double> seconds, List<long> frameBytes, long bytes, int collections)
+        public static WindowFrames Of(List<double> seconds, List<long> frameBytes, long bytes, int collections, Compiling compiling)
         {
             if (seconds.Count == 0) return default;
             double total = seconds.Sum();
@@ -139,11 +151,11 @@ public static class WindowBench
             int allocating = frameBytes.Count(b => b > CountNoise);
             frameBytes.Sort();
             return new WindowFrames(seconds.Count, seconds.Count / total, 1 / seconds[^1], 1 / p99, bytes / seconds.Count, frameBytes[frameBytes.Count / 2],
-                allocating, collections);
+                allocating, collections, compiling);
         }
 
         public override string ToString() =>
-            $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {medianBytes,8} {allocatingFrames,6} {collections,4}";
+            $"{frames,7} {fps,7:0.0} {p1Fps,7:0.0} {slowestFps,7:0.0} {bytesPerFrame,8} {medianBytes,8} {allocatingFrames,6} {collections,4} {compiling.methods,8} {compiling.ms,7:0.0}";
     }
 
     private static void Look(OfflineBattleContent.Battlefield field)

@@ -76,6 +76,37 @@ public sealed class SteadyFrameTests : KitTest
         Assert.Contains('\n', note.processedText);
     }
 
+    // a battle's first kill note is drawn between the ships' overhead bars and the screen's frame, which shared one
+    // batch till then: the bars' part of it keeps the batch's lists, not the frame's few quads
+    [Fact]
+    public void A_batch_split_by_a_widget_drawn_amid_it_keeps_its_lists_for_its_larger_part()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+        atlas.spriteList.Add(new UISpriteData { name = "bar", width = 32, height = 8 });
+        var frame = Add<UISprite>("frame", root.transform, Vector3.zero, 200, 20, 1);
+        frame.atlas = atlas;
+        frame.spriteName = "bar";
+        for (var i = 0; i < 60; i++)
+        {
+            var bar = Add<UISprite>($"bar {i}", root.transform, new Vector3(0f, 5f * i, 0f), 40, 4, 10 + i);
+            bar.atlas = atlas;
+            bar.spriteName = "bar";
+        }
+        var note = Add<UILabel>("note", root.transform, Vector3.zero, 120, 20, 5);
+        Frames(2);
+        Assert.Single(panel.drawCalls);
+        var lists = panel.drawCalls[0].verts.buffer;
+
+        note.text = "击毁";
+        UIKit.Step();
+
+        Assert.Equal(3, panel.drawCalls.Count);
+        Assert.Equal(4, panel.drawCalls[0].verts.Count);
+        Assert.Equal(240, panel.drawCalls[2].verts.Count);
+        Assert.Same(lists, panel.drawCalls[2].verts.buffer);
+    }
+
     // the lines of a log share one batch that keeps room for a full log: the room is made when it is asked for, not
     // on the frame of the first line, in the thick of a fight
     [Fact]

@@ -58,6 +58,9 @@ public sealed class UIDrawCall
 
     private static bool Holds<T>(T[]? buffer, int count) => buffer is not null && buffer.Length >= count;
 
+    /// <summary>How many vertices the batch's lists hold without growing.</summary>
+    internal int room => Math.Min(mVerts?.buffer?.Length ?? 0, Math.Min(mUvs?.buffer?.Length ?? 0, mCols?.buffer?.Length ?? 0));
+
     private void TakeLists() => CachedGeometries.PullMissing(ref mVerts, ref mUvs, ref mCols);
 
     public UIPanel panel { get; }

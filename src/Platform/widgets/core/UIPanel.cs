@@ -38,6 +38,12 @@ public class UIPanel : UIRect
     private readonly List<UIDrawCall> mDrawCalls = [];
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
     private readonly List<UIDrawCall> drawCallPool = [];
+    // this rebuild's batches in drawing order: the vertices and widgets each needs, and the pooled draw call it fills
+    private readonly List<int> batchNeeds = [];
+    private readonly List<int> batchWidgets = [];
+    private readonly List<int> batchCalls = [];
+    private readonly List<bool> callTaken = [];
+    private readonly List<UIDrawCall> plannedPool = [];
     private static readonly PassCopies<UIPanel> panelPasses = new();
     // the screen of this rebuild
     private static ScreenBox screen;
@@ -526,6 +532,7 @@ public class UIPanel : UIRect
     private void FillDrawCalls()
     {
         mDrawCalls.Clear();
+        PlanBatches();
         UIDrawCall? current = null;
         var clip = WorldClipRect();
         for (var index = 0; index < widgets.Count; index++)
@@ -540,11 +547,6 @@ public class UIPanel : UIRect
             var key = batchKeys[index];
             if (current is null || !Equals(current.batchKey, key))
             {
-                if (mDrawCalls.Count == drawCallPool.Count)
-                {
-                    drawCallPool.Add(new UIDrawCall(this));
-                    drawCallPool[^1].widgets.EnsureCapacity(widgetRoom);
-                }
                 current = drawCallPool[mDrawCalls.Count];
                 var (vertices, room) = BatchVertexCount(index);
                 current.Begin(w, key, vertices, room);
@@ -568,6 +570,117 @@ public class UIPanel : UIRect
             geometry.uvs.buffer.AsSpan(0, count).CopyTo(current.uvs.Extend(count));
             geometry.cols.buffer.AsSpan(0, count).CopyTo(current.cols.Extend(count));
         }
+    }
+
+    // Works out the batches the fill below makes, and puts the pooled draw call each is to fill at its place in the
+    // pool. Where one of them does not fit the draw call at its place, the largest batches first take the draw calls
+    // whose lists hold them most tightly, and the rest trade their lists at the cache. Taken in order, a batch that
+    // split in two (a log line drawn between the overhead bars) left its lists to the first part and made the second
+    // one new lists for all of its vertices, in a fight frame.
+    private void PlanBatches()
+    {
+        batchNeeds.Clear();
+        batchWidgets.Clear();
+        batchCalls.Clear();
+        object? key = null;
+        for (var index = 0; index < widgets.Count; index++)
+        {
+            if (sleeping[index] || !drawn[index])
+                continue;
+            if (batchNeeds.Count == 0 || !Equals(key, batchKeys[index]))
+            {
+                key = batchKeys[index];
+                if (batchNeeds.Count == drawCallPool.Count)
+                    AddPooledDrawCall();
+                var (vertices, room) = BatchVertexCount(index);
+                batchNeeds.Add(Math.Max(vertices, room));
+                batchWidgets.Add(0);
+                batchCalls.Add(-1);
+            }
+            batchWidgets[^1]++;
+        }
+        if (EachHoldsItsOwn())
+            return;
+        callTaken.Clear();
+        for (var c = 0; c < drawCallPool.Count; c++)
+            callTaken.Add(false);
+        // -1: not looked at yet; -2: no draw call holds it
+        for (var placed = 0; placed < batchNeeds.Count; placed++)
+        {
+            var largest = -1;
+            for (var b = 0; b < batchNeeds.Count; b++)
+            {
+                if (batchCalls[b] == -1 && (largest < 0 || batchNeeds[b] > batchNeeds[largest]))
+                    largest = b;
+            }
+            var tightest = -1;
+            for (var c = 0; c < drawCallPool.Count; c++)
+            {
+                if (!callTaken[c] && Holds(drawCallPool[c], largest) && (tightest < 0 || drawCallPool[c].room < drawCallPool[tightest].room))
+                    tightest = c;
+            }
+            batchCalls[largest] = tightest < 0 ? -2 : tightest;
+            if (tightest >= 0)
+                callTaken[tightest] = true;
+        }
+        // the rest trade their vertex lists at the cache: a draw call whose widget list holds theirs, their own place's first
+        for (var b = 0; b < batchCalls.Count; b++)
+        {
+            if (batchCalls[b] >= 0)
+                continue;
+            var free = -1;
+            for (var c = 0; c < drawCallPool.Count; c++)
+            {
+                if (callTaken[c])
+                    continue;
+                var fits = drawCallPool[c].widgets.Capacity >= batchWidgets[b];
+                if (fits && c == b)
+                {
+                    free = c;
+                    break;
+                }
+                if (free < 0 || (fits && drawCallPool[free].widgets.Capacity < batchWidgets[b]))
+                    free = c;
+            }
+            batchCalls[b] = free;
+            callTaken[free] = true;
+        }
+        plannedPool.Clear();
+        foreach (var call in batchCalls)
+            plannedPool.Add(drawCallPool[call]);
+        for (var c = 0; c < drawCallPool.Count; c++)
+        {
+            if (!callTaken[c])
+                plannedPool.Add(drawCallPool[c]);
+        }
+        drawCallPool.Clear();
+        drawCallPool.AddRange(plannedPool);
+    }
+
+    // whether every batch fits the draw call of its place in the pool, as most frames' batches do
+    private bool EachHoldsItsOwn()
+    {
+        for (var b = 0; b < batchNeeds.Count; b++)
+        {
+            if (!Holds(drawCallPool[b], b))
+                return false;
+        }
+        return true;
+    }
+
+    private bool Holds(UIDrawCall call, int batch) => call.room >= batchNeeds[batch] && call.widgets.Capacity >= batchWidgets[batch];
+
+    // the plan's lists grow with the pool, so that a steady frame grows neither; a new draw call has room for every
+    // widget there is, as whichever batch it gets may gather widgets for a while (a log's lines)
+    private void AddPooledDrawCall()
+    {
+        drawCallPool.Add(new UIDrawCall(this));
+        drawCallPool[^1].widgets.EnsureCapacity(Math.Max(widgetRoom, widgets.Count));
+        batchNeeds.EnsureCapacity(drawCallPool.Count);
+        batchWidgets.EnsureCapacity(drawCallPool.Count);
+        batchCalls.EnsureCapacity(drawCallPool.Count);
+        callTaken.EnsureCapacity(drawCallPool.Count);
+        plannedPool.EnsureCapacity(drawCallPool.Count);
     }
 
     // the geometry first: most widgets that draw nothing are faded out, and have none
