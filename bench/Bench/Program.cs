@@ -12,7 +12,6 @@ public static class Program
         if (args is ["window", ..]) return WindowBench.Run(args[1..]);
         if (args is ["battle-allocs", ..]) return BattleBench.ListAllocations(args[1..]);
         if (args is ["battle", ..]) return BattleBench.Run(args[1..]);
-        if (args is ["ai-visits", ..]) return AITreeBench.Run(args[1..]);
         if (args is ["ui-lists", ..]) return UiListsBench.Run();
         if (args is ["lua", ..]) return LuaBench.Run();
         if (args is ["update", ..]) return UpdateBench.Run();

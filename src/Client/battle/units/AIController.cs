@@ -148,7 +148,6 @@ public sealed class AIController : IDisposable
         object? result = AIEvaluation.Calculate(m_AiNode, ship);
         // stored only when changed: a root mostly answers itself every step, and a stored reference costs a barrier
         if (!ReferenceEquals(m_AiResult, result)) m_AiResult = result;
-        AIEvaluation.Visit();
         m_AiNode.OnAction(ship, result);
     }
 

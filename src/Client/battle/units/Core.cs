@@ -17,7 +17,7 @@ namespace Client.Battle.Units;
 /// runs its per-frame work in a fixed order once <see cref="Build"/> has bound it to a battle.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "a component: its controllers end with it, in OnDestroy")]
-public partial class Core : ShipCore
+public sealed partial class Core : ShipCore
 {
     public const float EdgeTrigger = 50f;
     public const float EdgeReturn = 250f;
@@ -434,7 +434,7 @@ public partial class Core : ShipCore
         }
     }
 
-    protected virtual void OnDestroy()
+    private void OnDestroy()
     {
         m_aiController?.Dispose();
         m_defenseController?.Dispose();

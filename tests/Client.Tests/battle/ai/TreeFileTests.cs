@@ -302,7 +302,7 @@ public class TreeFileTests : EngineTest
         Assert.NotSame(first, second);
         // another loader, or a build without a loader, makes its own
         Assert.NotSame(Condition(first, 0), Condition((SequenceNode)Loader.Load(1), 0));
-        Assert.NotSame(Condition(first, 0), Condition((SequenceNode)AITreeGraph.Build(AITreeReader.Read(source.Files[1], "tree"), _ => null), 0));
+        Assert.NotSame(Condition(first, 0), Condition((SequenceNode)AITreeGraph.Build(AITreeReader.Read(source.Files[1], "tree"), (_, _) => null), 0));
     }
 
     [Fact]
@@ -390,6 +390,32 @@ public class TreeFileTests : EngineTest
             battle.Releases.Select(r => ((FakeShip)r.ship, r.device)));
         Assert.Equal(CombatPreferences.Guard, near.Properties.combatPreferences);
         Assert.Equal(CombatPreferences.KeepDistance, far.Properties.combatPreferences);
+    }
+
+    // a sequence acted on from an action slot is never asked, so it acts on nothing of its own; the same sequence
+    // asked elsewhere in the tree must not lend it what it found
+    [Theory]
+    [InlineData("""{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ], "childActions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""")]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "AITemplate", "TemplateID": 2 } } ] }""")]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 3 } ], "childActions": [ { "kind": "AITemplate", "TemplateID": 3 } ] }""")]
+    public void A_shared_sequence_in_an_action_slot_acts_on_nothing_it_was_not_asked(string root)
+    {
+        source.Add(2, SharedTactics);
+        source.Add(3, """{ "kind": "AITemplate", "TemplateID": 2 }""");
+        source.Add(1, root);
+        var loader = Loader;
+        var battle = new FakeBattle();
+        FakeShip near = battle.Add();
+        near.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 100));
+        // a second device of a kind, which a second release of the kind would take
+        (DeviceData weaken, DeviceData halo) = (near.AddTactic(5), near.AddTactic(6));
+        near.AddTactic(5);
+        near.AddTactic(6);
+        AINode tree = loader.Load(1);
+
+        tree.OnAction(near, AIEvaluation.Calculate(tree, near));
+
+        Assert.Equal([weaken, halo], battle.Releases.Select(r => r.device));
     }
 
     // a ship may first reach the shared part of its tree late in a fight, when nothing may be made any more

@@ -19,7 +19,7 @@ public class ShipLookupTests
         for (int id = 1; id <= 6; id++) ships.Add(scope.Ship(id));
         var other = new List<Core> { ships[4], ships[2] };
         // a copy shares the index of the ship it copies: the first live one counts
-        BuffShip twin = scope.Ship(3);
+        Core twin = scope.Ship(3);
         Action[] changes =
         [
             () => ships.Add(scope.Ship(7)),

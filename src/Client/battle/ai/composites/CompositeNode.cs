@@ -34,9 +34,6 @@ public class CompositeNode : AINode
     protected void ActChildActions(IAIShip ship, object? cdtObject)
     {
         foreach (AINode child in childActions)
-        {
-            AIEvaluation.Visit();
             child.OnAction(ship, cdtObject);
-        }
     }
 }

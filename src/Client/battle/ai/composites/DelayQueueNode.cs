@@ -42,19 +42,13 @@ public class DelayQueueNode : CompositeNode
         // A file may hold any index; a negative one restarts the cycle at its first child.
         if (m_runIndex < 0) m_runIndex = 0;
         AINode current = childConditions[m_runIndex];
-        AIEvaluation.Visit();
         if (current.OnCalculate(ship) == null) return null;
         m_runNode = current;
         m_runIndex++;
         return this;
     }
 
-    public override void OnAction(IAIShip ship, object? cdtObject)
-    {
-        if (m_runNode == null) return;
-        AIEvaluation.Visit();
-        m_runNode.OnAction(ship, cdtObject);
-    }
+    public override void OnAction(IAIShip ship, object? cdtObject) => m_runNode?.OnAction(ship, cdtObject);
 
     public override void OnReset()
     {

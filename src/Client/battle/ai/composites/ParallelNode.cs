@@ -13,20 +13,15 @@ public class ParallelNode : CompositeNode
     public override object? OnCalculate(IAIShip ship)
     {
         foreach (AINode child in childConditions)
-        {
-            AIEvaluation.Visit();
-            if (child.OnCalculate(ship) == null) return null;
-        }
+            if (child.OnCalculate(ship) == null)
+                return null;
         return this;
     }
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         foreach (AINode child in childConditions)
-        {
-            AIEvaluation.Visit();
             child.OnAction(ship, cdtObject);
-        }
         ActChildActions(ship, cdtObject);
     }
 }

@@ -25,7 +25,6 @@ public class RandomSelectorNode : CompositeNode
         {
             int pick = Random.Range(0, indesList.Count);
             AINode child = childConditions[indesList[pick]];
-            AIEvaluation.Visit();
             conditionObject = child.OnCalculate(ship);
             if (conditionObject != null)
             {
@@ -37,10 +36,5 @@ public class RandomSelectorNode : CompositeNode
         return AIResult.Flag(conditionObject != null);
     }
 
-    public override void OnAction(IAIShip ship, object? cdtObject)
-    {
-        if (excuteNode == null) return;
-        AIEvaluation.Visit();
-        excuteNode.OnAction(ship, conditionObject);
-    }
+    public override void OnAction(IAIShip ship, object? cdtObject) => excuteNode?.OnAction(ship, conditionObject);
 }

@@ -14,7 +14,6 @@ public class SelectorNode : CompositeNode
         object? result = null;
         foreach (AINode child in childConditions)
         {
-            AIEvaluation.Visit();
             result = child.OnCalculate(ship);
             if (result != null)
             {
@@ -32,10 +31,7 @@ public class SelectorNode : CompositeNode
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         if (excuteNode != null && excuteNode is not Client.Battle.AI.ConditionNode)
-        {
-            AIEvaluation.Visit();
             excuteNode.OnAction(ship, null);
-        }
         ActChildActions(ship, conditionObject);
     }
 }

@@ -120,7 +120,6 @@ public class SequenceNode : CompositeNode
                 if (!tactic.MayRelease(m_ready)) return;
             }
             m_known = false;
-            AIEvaluation.Visit();
             child.OnAction(ship, result);
         }
     }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Client.Battle.AI;
 
 /// <summary>
@@ -10,21 +8,9 @@ namespace Client.Battle.AI;
 /// </summary>
 public static class AIEvaluation
 {
-    private static long s_visits;
-
-    /// <summary>
-    /// The nodes evaluated or acted on so far, counted by the node that asks them (the root by the step): what a
-    /// step reads, for the bench. One count for all threads, so exact only while one battle runs.
-    /// </summary>
-    public static long NodesVisited => s_visits;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void Visit() => s_visits++;
-
     /// <summary>Evaluates a tree for the ship as one pass.</summary>
     public static object? Calculate(AINode root, IAIShip ship)
     {
-        Visit();
         ref AIPass pass = ref ship.Pass;
         pass.inPass = true;
         pass.distanceKnown = false;

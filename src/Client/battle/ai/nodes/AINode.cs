@@ -77,7 +77,6 @@ public class AINode
     public virtual object? OnCalculate(IAIShip ship)
     {
         if (_conditionNode == null) return null;
-        AIEvaluation.Visit();
         object? result = _conditionNode.OnCalculate(ship);
         // stored only when changed: a stored reference costs the collector's barrier
         if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
@@ -91,7 +90,6 @@ public class AINode
     /// </summary>
     internal object? CalculateInRun(IAIShip ship, ref AINode? asked, ref object? answer)
     {
-        AIEvaluation.Visit();
         AINode? condition = _conditionNode;
         if (!m_plain || condition == null)
         {
@@ -102,7 +100,6 @@ public class AINode
         if (ReferenceEquals(condition, asked)) result = answer;
         else
         {
-            AIEvaluation.Visit();
             result = condition.OnCalculate(ship);
             asked = condition.m_repeatable ? condition : null;
             answer = result;
@@ -113,14 +110,8 @@ public class AINode
 
     public virtual void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (conditionObject is AINode applied)
-        {
-            AIEvaluation.Visit();
-            applied.OnAction(ship, null);
-        }
-        if (_actionNode == null) return;
-        AIEvaluation.Visit();
-        _actionNode.OnAction(ship, cdtObject);
+        if (conditionObject is AINode applied) applied.OnAction(ship, null);
+        _actionNode?.OnAction(ship, cdtObject);
     }
 
     /// <summary>Clears the action child whatever the argument.</summary>

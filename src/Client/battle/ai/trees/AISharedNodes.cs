@@ -19,7 +19,7 @@ public sealed class AISharedNodes
 
     private readonly Dictionary<string, AINode> _nodes = new();
     // a document's keys are the same at every load: every ship loads the same few trees
-    private readonly Dictionary<(AITreeDocument, bool), string?[]> _keys = new();
+    private readonly Dictionary<(AITreeDocument, bool, bool), string?[]> _keys = new();
     // of every shared key: whether asking its node twice with nothing acted in between gives the same flag, and
     // whether its result may be a node (a shared sequence, or a template of one), which its parent may act on
     private readonly Dictionary<string, (bool repeatable, bool node)> _traits = new();
@@ -27,23 +27,45 @@ public sealed class AISharedNodes
     /// <summary>
     /// The key of every record of the document that is shared, null for the others. <paramref name="templateKey"/>
     /// gives the key of the root of the tree a template embeds (null when that is not shared): such a template
-    /// keeps nothing of its own, so it is shared as well.
+    /// keeps nothing of its own, so it is shared as well. <paramref name="acted"/>: the tree sits in an action slot.
     /// </summary>
-    public string?[] KeysOf(AITreeDocument doc, bool embedded, Func<int, string?>? templateKey = null)
+    public string?[] KeysOf(AITreeDocument doc, bool embedded, Func<int, string?>? templateKey = null, bool acted = false)
     {
-        if (!_keys.TryGetValue((doc, embedded), out string?[]? keys)) _keys[(doc, embedded)] = keys = Keys(doc, embedded, templateKey);
+        if (!_keys.TryGetValue((doc, embedded, acted), out string?[]? keys))
+            _keys[(doc, embedded, acted)] = keys = Keys(doc, embedded, acted, templateKey);
         return keys;
     }
 
-    private string?[] Keys(AITreeDocument doc, bool embedded, Func<int, string?>? templateKey)
+    /// <summary>
+    /// The records a step acts on without asking them first: those in action slots, and the root when the tree
+    /// itself sits in one.
+    /// </summary>
+    public static bool[] ActedOn(AITreeDocument doc, bool rootActed)
+    {
+        var acted = new bool[doc.Nodes.Count];
+        acted[doc.Root] = rootActed;
+        foreach (NodeRecord record in doc.Nodes)
+            foreach (MemberValue m in record.Members)
+                if (m.Name is "_actionNode" or nameof(CompositeNode.childActions))
+                    foreach (int child in AITreeReader.Children(m))
+                        acted[child] = true;
+        return acted;
+    }
+
+    private string?[] Keys(AITreeDocument doc, bool embedded, bool acted, Func<int, string?>? templateKey)
     {
         var keys = new string?[doc.Nodes.Count];
         var done = new bool[keys.Length];
+        bool[] actedOn = ActedOn(doc, acted);
         string? KeyOf(int i)
         {
             if (done[i]) return keys[i];
             done[i] = true;
-            return keys[i] = i == doc.Root && !embedded ? null : Key(doc.Nodes[i], KeyOf, templateKey);
+            string? key = i == doc.Root && !embedded ? null : Key(doc.Nodes[i], KeyOf, templateKey);
+            // a node acted on unasked acts on what it found at its own last evaluation, which is none: shared, it
+            // would act on what the ship's evaluation of the same node elsewhere found
+            if (key != null && actedOn[i] && _traits[key].node) key = null;
+            return keys[i] = key;
         }
         for (int i = 0; i < keys.Length; i++) KeyOf(i);
         return keys;

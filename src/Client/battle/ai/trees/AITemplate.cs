@@ -11,17 +11,7 @@ public class AITemplate : AINode
 
     protected override string DefaultName => "AI模板";
 
-    public override object? OnCalculate(IAIShip ship)
-    {
-        if (mynode == null) return null;
-        AIEvaluation.Visit();
-        return mynode.OnCalculate(ship);
-    }
+    public override object? OnCalculate(IAIShip ship) => mynode?.OnCalculate(ship);
 
-    public override void OnAction(IAIShip ship, object? cdtObject)
-    {
-        if (mynode == null) return;
-        AIEvaluation.Visit();
-        mynode.OnAction(ship, cdtObject);
-    }
+    public override void OnAction(IAIShip ship, object? cdtObject) => mynode?.OnAction(ship, cdtObject);
 }

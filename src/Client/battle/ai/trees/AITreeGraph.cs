@@ -75,13 +75,14 @@ public static class AITreeGraph
     /// Builds a node graph from a checked document: every node is made with its class's defaults, then gets the
     /// members the file holds; a stateless one comes from <paramref name="shared"/> when given (the root only when
     /// the tree is <paramref name="embedded"/> in another). <paramref name="embed"/> gives the root of the tree a
-    /// template names, <paramref name="templateKey"/> the shared key of that root.
+    /// template names, told whether the template sits in an action slot, <paramref name="templateKey"/> the shared
+    /// key of that root; <paramref name="acted"/>: this tree sits in one.
     /// </summary>
-    public static AINode Build(AITreeDocument doc, Func<int, AINode?> embed, AISharedNodes? shared = null, bool embedded = false,
-        Func<int, string?>? templateKey = null)
+    public static AINode Build(AITreeDocument doc, Func<int, bool, AINode?> embed, AISharedNodes? shared = null, bool embedded = false,
+        Func<int, string?>? templateKey = null, bool acted = false)
     {
         var nodes = new AINode[doc.Nodes.Count];
-        string?[]? keys = shared?.KeysOf(doc, embedded, templateKey);
+        string?[]? keys = shared?.KeysOf(doc, embedded, templateKey, acted);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
                 nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);
@@ -104,9 +105,10 @@ public static class AITreeGraph
                 Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes).Reserve();
         try
         {
-            foreach (AINode node in nodes)
-                if (node is AITemplate template)
-                    template.mynode = embed(template.TemplateID);
+            bool[] actedOn = AISharedNodes.ActedOn(doc, acted);
+            for (int i = 0; i < nodes.Length; i++)
+                if (nodes[i] is AITemplate template)
+                    template.mynode = embed(template.TemplateID, actedOn[i]);
         }
         catch
         {

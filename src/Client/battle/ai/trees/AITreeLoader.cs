@@ -28,7 +28,8 @@ public sealed class AITreeLoader(IAITreeSource source)
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
         var budget = new Budget(id);
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [id], budget), _shared, templateKey: template => TemplateKey(template, [id]));
+        return AITreeGraph.Build(doc, (template, acted) => Embed(template, [id], budget, acted), _shared,
+            templateKey: template => TemplateKey(template, [id]));
     }
 
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
@@ -38,7 +39,7 @@ public sealed class AITreeLoader(IAITreeSource source)
         _shared.Clear();
     }
 
-    private AINode? Embed(int id, List<int> path, Budget budget)
+    private AINode? Embed(int id, List<int> path, Budget budget, bool acted)
     {
         if (path.Contains(id))
             throw new AITreeException($"AI tree {path[0]}: templates embed themselves ({string.Join(" → ", path)} → {id})");
@@ -51,8 +52,8 @@ public sealed class AITreeLoader(IAITreeSource source)
             return null;
         }
         budget.Take(doc);
-        return AITreeGraph.Build(doc, template => Embed(template, [.. path, id], budget), _shared, embedded: true,
-            template => TemplateKey(template, [.. path, id]));
+        return AITreeGraph.Build(doc, (template, inner) => Embed(template, [.. path, id], budget, inner), _shared, embedded: true,
+            template => TemplateKey(template, [.. path, id]), acted);
     }
 
     // The shared key of the root of the tree a template embeds; null when it is missing or not shared. A template

@@ -61,7 +61,7 @@ public class BaseEffectTests
     /// <summary>Steps a lone effect like its holder would, frame by frame, until it finishes.</summary>
     private static (int frames, int ticks) RunToFinish(BuffScope scope, BufferData buff)
     {
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBuffer(ship, null, [buff], 1f, 0f, BuffAction.Normal);
         BaseEffect effect = holder.Effects[0];
@@ -97,7 +97,7 @@ public class BaseEffectTests
     public void Stacks_of_a_one_at_a_time_buff_expire_one_duration_after_the_other()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.KineHurtRise_int, 1, 10, duration: 2f, clearType: 2), 3, -1, BuffAction.Normal, -1);
         BaseEffect effect = holder.Effects[0];
@@ -118,7 +118,7 @@ public class BaseEffectTests
     public void Removing_the_last_stack_finishes_only_on_a_running_clock()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000)], 1f, 0f, BuffAction.Normal);
         BaseEffect effect = holder.Effects[0];
@@ -142,7 +142,7 @@ public class BaseEffectTests
     public void A_stack_request_at_the_limit_keeps_the_stacks_but_applies_the_content_again()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         ship.Data.maxEnergy = 150;
         ship.Data.m_curEnergy = 0;
         BaseEffect effect = EffectFactory.Create(BufferType.RestoredEnergy_percent)!;
@@ -158,7 +158,7 @@ public class BaseEffectTests
     public void The_host_is_told_apart_by_its_unit_kind_and_gives_its_index()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship(3);
+        Core ship = scope.Ship(3);
         BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
         BufferData buff = BuffScope.Buff(BufferType.CritRise_int, 1, 5);
 

@@ -29,8 +29,8 @@ public class BuffBattleTests
         var processer = new NoTakeOver();
         scope.session.damage = new EffectDamageResolver(new ShipHitResolver(processer) { Data = scope.data }, processer, processer);
         Random.InitState(seed);
-        BuffShip a = scope.Ship(1);
-        BuffShip b = scope.Ship(2, TagUtility.Rivalry);
+        Core a = scope.Ship(1);
+        Core b = scope.Ship(2, TagUtility.Rivalry);
         a.Data.maxHp = a.Data.m_curHp = b.Data.maxHp = b.Data.m_curHp = 20000;
         BufferData burn = BuffScope.Buff(BufferType.HotHurtDamage_int, 1, 60, duration: 3f, interval: 0.5f, maxNum: 3, state: 0);
         BufferData weaken = BuffScope.Buff(BufferType.HotResisMinuse_percent, 2, 150000, duration: 4f, maxNum: 2, state: 0, coverGroup: 1);
@@ -49,7 +49,7 @@ public class BuffBattleTests
         return trace;
     }
 
-    private static string Line(BuffShip ship) =>
+    private static string Line(Core ship) =>
         ship.Data.m_curHp + ":" + string.Join(",", BuffScope.Holder(ship).Effects.Select(e => $"{e.id}x{e.AddtionCount}{(e.IsEnable ? "" : "-")}"));
 
     [Fact]

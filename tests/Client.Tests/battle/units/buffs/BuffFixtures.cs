@@ -9,31 +9,6 @@ using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
-/// <summary>A ship that records what buff effects do to its shield, drone bay, decals and hints.</summary>
-public class BuffShip : Core, IBuffShip
-{
-    public readonly List<string> parts = new();
-
-    public new DefenseController Defense { get; private set; } = null!;
-
-    /// <summary>Gives the ship its shield controller once its record has a shield.</summary>
-    public void BuildShield()
-    {
-        Defense = new DefenseController(gameObject);
-        Defense.Initialize(this);
-    }
-    public new void ResetDroneNum() => parts.Add("ResetDroneNum");
-    public new void IncOrDecDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"IncOrDec({(int)bufferType},{arg})");
-    public new void IncOrDecDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"IncOrDec({(int)bufferType},{arg:0.###})"));
-    public new void SetDroneBuffPropertie(BufferType bufferType, int arg) => parts.Add($"Set({(int)bufferType},{arg})");
-    public new void SetDroneBuffPropertie(BufferType bufferType, float arg) => parts.Add(FormattableString.Invariant($"Set({(int)bufferType},{arg:0.###})"));
-    public new void BeginInvisible() => parts.Add("BeginInvisible");
-    public new void EndInvisible() => parts.Add("EndInvisible");
-    public new void BeginInvincible(string? model) => parts.Add($"BeginInvincible({model})");
-    public new void EndInvincible() => parts.Add("EndInvincible");
-    public new void ActiveSpecial(SpecialEffectID id, float seconds) => parts.Add($"ActiveSpecial({id},{seconds})");
-}
-
 /// <summary>A drone host owned by a ship.</summary>
 public class BuffDrone : MonoBehaviour, IBuffDrone
 {
@@ -140,14 +115,14 @@ public sealed class BuffScope : IDisposable
         EffectFactory.Init(new RecordingSkillManager(session));
     }
 
-    public BuffShip Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
+    public Core Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
     {
         SpaceshipData record = ShipRig.Record(id, 1000, devices);
         record.objectTag = tag;
         record.index = (int)id;
         var root = new GameObject(record.name!);
         root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
-        BuffShip ship = root.AddComponent<BuffShip>();
+        Core ship = root.AddComponent<Core>();
         ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
         (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(ship);
         return ship;
@@ -165,6 +140,13 @@ public sealed class BuffScope : IDisposable
         skillNumb = uses,
         m_deviceType = DeviceType.Tactical,
     };
+
+    /// <summary>Gives the ship its shield controller again once its record has a shield.</summary>
+    public static void BuildShield(Core ship)
+    {
+        ship.m_defenseController = new DefenseController(ship.gameObject);
+        ship.m_defenseController.Initialize(ship);
+    }
 
     public static BufferTrigger Holder(Component unit) => BufferTrigger.Get(unit.gameObject)!;
 

@@ -68,7 +68,7 @@ public class BufferTriggerClockTests
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         // two alike that end on the same frame (the second one a frame later, as only the first ended is removed),
         // and a damage over time that ticks on every frame
@@ -138,7 +138,7 @@ public class BufferTriggerClockTests
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         // the ending ones are stat changes, stepped only when their duration passes; the ticking ones damage at an interval
         BufferData[] buffs = ending
@@ -178,7 +178,7 @@ public class BufferTriggerClockTests
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         BufferData first = BuffScope.Buff(BufferType.MoveSpeedRise_percent, 1, 5, 0.2f);
         holder.ApplyBuffer(null, ship, first, 1, -1, BuffAction.Normal, -1);

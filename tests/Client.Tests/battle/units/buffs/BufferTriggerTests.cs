@@ -6,14 +6,14 @@ namespace Client.Tests.Battle.Units.Buffs;
 
 public class BufferTriggerTests
 {
-    private static void Apply(BufferTrigger holder, BuffShip ship, BufferData buff, ShipCore? releaser = null) =>
+    private static void Apply(BufferTrigger holder, Core ship, BufferData buff, ShipCore? releaser = null) =>
         holder.ApplyBuffer(ship, releaser, [buff], 1f, 0f, BuffAction.Normal);
 
     [Fact]
     public void The_same_buff_three_times_with_two_stacks_allowed_stacks_twice_and_reports_three_single_adds()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         BufferData buff = BuffScope.Buff(BufferType.AllDamageRise_percent, 500, 100000, maxNum: 2);
         for (int i = 0; i < 3; i++) Apply(holder, ship, buff);
@@ -30,7 +30,7 @@ public class BufferTriggerTests
     public void A_buff_id_with_another_value_makes_a_second_effect_and_lookups_find_the_first()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_percent, 9, 100000));
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_percent, 9, 300000));
@@ -56,7 +56,7 @@ public class BufferTriggerTests
     public void A_skills_buff_stacks_on_the_first_held_effect_of_its_id_and_value_after_every_change(string held, int cleared, string lands, int stacked)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         static BufferData Parse(string idValue)
         {
@@ -87,7 +87,7 @@ public class BufferTriggerTests
     public void In_a_cover_group_only_the_strongest_and_of_equals_the_last_is_applied(int first, int second, int enabled, float sum)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 1, first, coverGroup: 5));
         Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 2, second, coverGroup: 5));
@@ -108,7 +108,7 @@ public class BufferTriggerTests
     public void Effects_of_other_kinds_in_one_cover_group_do_not_cover_each_other()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100000, coverGroup: 5));
         Apply(holder, ship, BuffScope.Buff(BufferType.HotHurtRise_percent, 2, 300000, coverGroup: 5));
@@ -125,7 +125,7 @@ public class BufferTriggerTests
     public void A_debuff_never_lands_on_an_immune_ship_by_chance_but_does_when_the_processer_decided()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         ship.Properties.isImmunityNegative = true;
         BufferData debuff = BuffScope.Buff(BufferType.KineHurtMinuse_percent, 40, 100000, state: 0);
@@ -147,7 +147,7 @@ public class BufferTriggerTests
     public void A_resisted_skill_hit_applies_nothing_and_prompts_only_a_ship_with_resistance(float resist, int prompts)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         ship.Data.debuffResist = resist;
         BufferTrigger holder = BuffScope.Holder(ship);
         var skill = new SkillData();
@@ -162,8 +162,8 @@ public class BufferTriggerTests
     public void Debuff_chances_follow_the_enhance_and_resistance_of_releaser_and_target()
     {
         using var scope = new BuffScope();
-        BuffShip target = scope.Ship(1);
-        BuffShip releaser = scope.Ship(2, TagUtility.Rivalry);
+        Core target = scope.Ship(1);
+        Core releaser = scope.Ship(2, TagUtility.Rivalry);
         BufferTrigger holder = BuffScope.Holder(target);
         BufferData debuff = BuffScope.Buff(BufferType.KineHurtMinuse_percent, 40, 100000, state: 0);
 
@@ -179,7 +179,7 @@ public class BufferTriggerTests
     public void An_unknown_kind_is_logged_and_skipped_while_the_rest_of_the_list_still_lands()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBuffer(ship, null, [BuffScope.Buff((BufferType)10, 1, 5), BuffScope.Buff(BufferType.CritRise_int, 2, 5)], 1f, 0f, BuffAction.Normal);
 
@@ -191,7 +191,7 @@ public class BufferTriggerTests
     public void The_server_can_add_stacks_by_removing_a_negative_number_without_reporting_back()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 3, 5), 1, 4, BuffAction.Talent, 9);
         Assert.True(holder.ClearBufferByServer(3, -2, 4, BuffAction.Talent, 9));
@@ -206,7 +206,7 @@ public class BufferTriggerTests
     public void A_holder_made_at_fight_start_sleeps_until_the_first_buff_which_wakes_it_without_allocating_in_first_buff_order()
     {
         using var scope = new BuffScope();
-        BuffShip early = scope.Ship(1), late = scope.Ship(2);
+        Core early = scope.Ship(1), late = scope.Ship(2);
         BufferTrigger.ReserveForFight([early, late]);
         BufferTrigger made = late.GetComponent<BufferTrigger>()!;
         Assert.True(made.isAsleep);
@@ -237,7 +237,7 @@ public class BufferTriggerTests
     public void Two_effects_finishing_together_leave_in_two_frames_and_the_ones_behind_the_first_wait()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5, duration: 0.5f));
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 2, 5, duration: 0.5f));
@@ -256,7 +256,7 @@ public class BufferTriggerTests
     public void A_special_talent_buff_loses_one_stack_of_the_first_in_holder_order()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5));
         Apply(holder, ship, BuffScope.Buff(BufferType.CritRise_int, 10472, 5));
@@ -279,7 +279,7 @@ public class BufferTriggerTests
     public void An_effect_leaving_the_registry_from_any_place_leaves_the_others_registered_once(int leaving)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         BufferData[] buffs = [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000), BuffScope.Buff(BufferType.CritRise_percent, 2, 100000), BuffScope.Buff(BufferType.FreezeWeapon, 3, 1)];
         foreach (BufferData buff in buffs) Apply(holder, ship, buff);
@@ -299,7 +299,7 @@ public class BufferTriggerTests
     public void Clearing_withdraws_everything_and_empties_the_registry()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         Apply(holder, ship, BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000));
         Apply(holder, ship, BuffScope.Buff(BufferType.FreezeWeapon, 2, 1));
@@ -320,7 +320,7 @@ public class BufferTriggerTests
     public void A_positive_buff_through_the_one_buff_road_always_lands_with_its_stacks_and_report()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         for (int i = 0; i < 50; i++) holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 100 + i, 1), 3, 8, BuffAction.Character, 4);
 
@@ -334,7 +334,7 @@ public class BufferTriggerTests
     public void An_ended_effect_is_made_new_again_for_its_kind_from_the_next_frame_on_with_nothing_of_its_last_host()
     {
         using var scope = new BuffScope();
-        BuffShip first = scope.Ship(1), second = scope.Ship(2);
+        Core first = scope.Ship(1), second = scope.Ship(2);
         BufferTrigger firstHolder = BuffScope.Holder(first), secondHolder = BuffScope.Holder(second);
         BufferData buff = BuffScope.Buff(BufferType.AllDamageRise_percent, 500, 100000, duration: 2f, interval: 0.5f, maxNum: 3);
         Apply(firstHolder, first, buff);

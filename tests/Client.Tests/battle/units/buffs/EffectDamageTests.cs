@@ -56,7 +56,7 @@ public class EffectDamageTests
         bool immuneDeath, float suffer, float hotResis, int damage)
     {
         using var rig = new Rig();
-        BuffShip ship = rig.scope.Ship();
+        Core ship = rig.scope.Ship();
         ship.Data.maxHp = ship.Data.m_curHp = 10000;
         ship.Data.hotResis = hotResis;
         ship.BufferProperties.ImmuneDeath = immuneDeath;
@@ -72,7 +72,7 @@ public class EffectDamageTests
     public void Each_kind_carried_deals_its_share_and_flat_values_are_floored()
     {
         using var rig = new Rig();
-        BuffShip ship = rig.scope.Ship();
+        Core ship = rig.scope.Ship();
         ship.Data.maxHp = ship.Data.m_curHp = 10000;
         rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 0.05f, 0.05f, 0.05f, true);
         Assert.Equal(8500, ship.Data.m_curHp);
@@ -85,8 +85,8 @@ public class EffectDamageTests
     {
         using var rig = new Rig();
         rig.scope.Networked(true);
-        BuffShip ship = rig.scope.Ship();
-        BuffShip releaser = rig.scope.Ship(2, TagUtility.Rivalry);
+        Core ship = rig.scope.Ship();
+        Core releaser = rig.scope.Ship(2, TagUtility.Rivalry);
         ship.Data.maxHp = ship.Data.m_curHp = 10000;
         rig.processer.takeOver = true;
         rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(releaser), ship, 100f, 0f, 0f, false);
@@ -100,7 +100,7 @@ public class EffectDamageTests
     public void Outside_a_battle_and_on_dead_hosts_nothing_happens()
     {
         using var rig = new Rig();
-        BuffShip ship = rig.scope.Ship();
+        Core ship = rig.scope.Ship();
         ship.m_isDead = true;
         rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 100f, 0f, 0f, false);
         ship.m_isDead = false;

@@ -3,6 +3,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Buffs.Specials;
+using Client.Battle.Units.Hints;
 using Platform.Engine;
 using Platform.Events;
 
@@ -10,7 +11,7 @@ namespace Client.Tests.Battle.Units.Buffs;
 
 public class SpecialEffectTests
 {
-    private static BaseEffect Apply(BuffShip ship, BufferData buff, ShipCore? releaser = null, int stacks = 1)
+    private static BaseEffect Apply(Core ship, BufferData buff, ShipCore? releaser = null, int stacks = 1)
     {
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBufferByServer(releaser, ship, buff, stacks, -1, BuffAction.Normal, -1);
@@ -24,7 +25,7 @@ public class SpecialEffectTests
     public void Damage_over_time_requests_its_kind_of_damage_on_each_tick(BufferType type, int value, string request)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         Apply(ship, BuffScope.Buff(type, 1, value, duration: 3f, interval: 1f), stacks: 2);
         scope.Frames(20);
         Assert.Equal(Enumerable.Repeat(request, 3), scope.session.calls.Where(c => c.StartsWith("Damage")));
@@ -35,7 +36,7 @@ public class SpecialEffectTests
     public void Restored_energy_acts_on_each_landing_stack_and_not_on_a_refresh_at_the_limit()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         ship.Data.maxEnergy = 150;
         ship.Data.m_curEnergy = 0;
         BufferTrigger holder = BuffScope.Holder(ship);
@@ -56,7 +57,7 @@ public class SpecialEffectTests
     {
         using var scope = new BuffScope();
         scope.Networked(networked);
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         ship.Data.maxEnergy = 150;
         ship.Data.m_curEnergy = 100;
         Apply(ship, BuffScope.Buff(BufferType.ReducedEnergy_percent, 1, 100000));
@@ -86,18 +87,18 @@ public class SpecialEffectTests
     {
         using var scope = new BuffScope();
         scope.Networked(networked);
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         if (hasShield) ship.Data.shield = new ShieldData { maxHp = 1000, effect = "0" };
-        ship.BuildShield();
+        BuffScope.BuildShield(ship);
         ship.Defense.ApplyDamage(500);
         Apply(ship, BuffScope.Buff(BufferType.ShieldImmediatelyRecover_percent, 1, 100000));
         Assert.Equal(after, ship.Defense.GetCurHp());
     }
 
     /// <summary>One tactic device of a ship with the given seconds left, counting the device notices.</summary>
-    private static (BuffShip ship, DeviceData device, List<long> notices) TacticShip(BuffScope scope, float left, int usesLeft = 3)
+    private static (Core ship, DeviceData device, List<long> notices) TacticShip(BuffScope scope, float left, int usesLeft = 3)
     {
-        BuffShip ship = scope.Ship(1, TagUtility.Client, BuffScope.Tactic(55));
+        Core ship = scope.Ship(1, TagUtility.Client, BuffScope.Tactic(55));
         DeviceData device = ship.m_deviceController.m_tacticDeviceCores[0];
         device.resetCoolDown(left);
         device.resetUsageCounter(usesLeft);
@@ -163,15 +164,19 @@ public class SpecialEffectTests
         var (ship, device, _) = TacticShip(scope, 0f, usesLeft: 0);
         Apply(ship, BuffScope.Buff(BufferType.RageTacticNumberRise_int, 1, 2));
         Assert.Equal(2, device.surplus);
-        Assert.Equal(["ActiveSpecial(buff_effect_reload,0.9)"], ship.parts);
+        HintObject hint = Assert.Single(ship.GetComponent<HintController>()!.m_hintList);
+        Assert.Equal((SpecialEffectID.buff_effect_reload, 0.9f), (hint.id, hint.totalTime));
 
+        // a spent drone kind shows each reset refilling the drone bay
+        var drones = new UavData { useNum = 2 };
+        ship.m_droneController.m_uavDatas.Add(drones);
         BufferData reset = BuffScope.Buff(BufferType.ResetTimes, 2, 1);
         reset.deviceTemplateID = device.m_skillData.uniqueId;
         Apply(ship, reset, ship);
-        Assert.Equal(2, device.surplus);
+        Assert.Equal((2, 2), (device.surplus, drones.currentUseNum));
+        drones.currentUseNum = 0;
         Apply(ship, BuffScope.Buff(BufferType.ResetTimes, 3, 1));
-        Assert.Equal(3, device.surplus);
-        Assert.Equal(2, ship.parts.Count(p => p == "ResetDroneNum"));
+        Assert.Equal((3, 2), (device.surplus, drones.currentUseNum));
     }
 
     public static TheoryData<BufferType, Func<Core, bool>> Flags => new()
@@ -193,7 +198,7 @@ public class SpecialEffectTests
     public void A_state_flag_holds_exactly_while_its_effect_is_applied(BufferType type, Func<Core, bool> isSet)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         ship.UsedContinueSkill = true;
         BaseEffect effect = Apply(ship, BuffScope.Buff(type, 1, 300000));
         Assert.True(isSet(ship));
@@ -208,7 +213,7 @@ public class SpecialEffectTests
     public void Immunity_removes_every_debuff_and_makes_later_ones_fail()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.KineHurtMinuse_percent, 1, 100000, state: 0), 1, -1, BuffAction.Normal, -1);
         holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.HotHurtRise_percent, 2, 100000), 1, -1, BuffAction.Normal, -1);
@@ -228,8 +233,8 @@ public class SpecialEffectTests
     public void A_war_cry_whose_releaser_died_removes_all_its_stacks_in_the_next_step_and_frees_the_ship()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship(1);
-        BuffShip releaser = scope.Ship(2, TagUtility.Rivalry);
+        Core ship = scope.Ship(1);
+        Core releaser = scope.Ship(2, TagUtility.Rivalry);
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBufferByServer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 9, 5), 1, -1, BuffAction.Normal, -1);
         Apply(ship, BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5), releaser, stacks: 3);
@@ -251,11 +256,11 @@ public class SpecialEffectTests
     public void Collect_fire_turns_every_live_non_neutral_enemy_on_the_host()
     {
         using var scope = new BuffScope();
-        BuffShip host = scope.Ship(1);
-        BuffShip enemy = scope.Ship(2, TagUtility.Rivalry);
-        BuffShip neutral = scope.Ship(3, TagUtility.RivalryNeutral);
+        Core host = scope.Ship(1);
+        Core enemy = scope.Ship(2, TagUtility.Rivalry);
+        Core neutral = scope.Ship(3, TagUtility.RivalryNeutral);
         if (!scope.battle.enemy.Contains(neutral)) scope.battle.enemy.Add(neutral);
-        BuffShip dead = scope.Ship(4, TagUtility.Rivalry);
+        Core dead = scope.Ship(4, TagUtility.Rivalry);
         dead.m_isDead = true;
         Apply(host, BuffScope.Buff(BufferType.CollectFire, 1, 1));
         Assert.Same(host, enemy.GetTarget());
@@ -267,8 +272,8 @@ public class SpecialEffectTests
     public void Backstab_marks_the_path_while_the_ship_sits_behind_its_target()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship(1);
-        BuffShip target = scope.Ship(2, TagUtility.Rivalry);
+        Core ship = scope.Ship(1);
+        Core target = scope.Ship(2, TagUtility.Rivalry);
         target.transform.position = Vector3.zero;
         ship.transform.position = new Vector3(0f, 0f, -100f);
         ship.m_target = target;
@@ -292,8 +297,8 @@ public class SpecialEffectTests
     public void A_low_life_target_turns_the_path_red_and_back()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship(1);
-        BuffShip target = scope.Ship(2, TagUtility.Rivalry);
+        Core ship = scope.Ship(1);
+        Core target = scope.Ship(2, TagUtility.Rivalry);
         ship.m_target = target;
         Apply(ship, BuffScope.Buff(BufferType.EnhancedDamageToLessLife, 1, 300000, interval: 0.5f));
         Assert.Equal(0.3f, ship.BufferProperties.enhancedDamageToLessLife, 6);
@@ -310,7 +315,7 @@ public class SpecialEffectTests
     public void Shared_damage_links_the_hosts_side_and_a_skill_object_loses_acceleration_while_slowed()
     {
         using var scope = new BuffScope();
-        BuffShip host = scope.Ship(1);
+        Core host = scope.Ship(1);
         scope.session.army.AddRange([host, scope.Ship(2), scope.Ship(3, TagUtility.Rivalry)]);
         Apply(host, BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));
         Assert.Equal(400f, host.BufferProperties.averageRange);
@@ -328,7 +333,7 @@ public class SpecialEffectTests
     public void Shared_damage_links_on_one_frame_see_the_ships_that_joined_or_left_the_army_meanwhile()
     {
         using var scope = new BuffScope();
-        BuffShip first = scope.Ship(1), second = scope.Ship(2);
+        Core first = scope.Ship(1), second = scope.Ship(2);
         List<Core> army = scope.session.army;
         army.AddRange([first, second, scope.Ship(3), scope.Ship(4, TagUtility.Rivalry)]);
         Apply(first, BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));

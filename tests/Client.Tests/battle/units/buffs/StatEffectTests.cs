@@ -20,14 +20,14 @@ public class StatEffectTests
     public void A_ship_stat_follows_its_stacks_through_paired_withdrawals_and_applications_and_relays_each_to_its_drones()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
+        BufferProperties bay = ship.m_droneController.m_bufferProperties;
         BaseEffect effect = Applied(BufferType.KineHurtRise_percent, 200000, 1, ship);
-        Assert.Equal(0.2f, ship.BufferProperties.kineticHurtPercent, 6);
+        Assert.Equal((0.2f, 0.2f), (ship.BufferProperties.kineticHurtPercent, bay.kineticHurtPercent));
         effect.Addition(1);
-        Assert.Equal(0.4f, ship.BufferProperties.kineticHurtPercent, 6);
+        Assert.Equal((0.4f, 0.4f), (ship.BufferProperties.kineticHurtPercent, bay.kineticHurtPercent));
         effect.Invalid();
-        Assert.Equal(0f, ship.BufferProperties.kineticHurtPercent, 6);
-        Assert.Equal(["IncOrDec(101,0.2)", "IncOrDec(101,-0.2)", "IncOrDec(101,0.4)", "IncOrDec(101,-0.4)"], ship.parts);
+        Assert.Equal((0f, 0f), (ship.BufferProperties.kineticHurtPercent, bay.kineticHurtPercent));
     }
 
     public static TheoryData<BufferType, int, int, string, float> Amounts => new()
@@ -51,7 +51,7 @@ public class StatEffectTests
     public void Each_member_changes_its_field_by_value_or_by_millionths_and_withdrawal_restores_it(BufferType type, int value, int stacks, string field, float expected)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BaseEffect effect = Applied(type, value, stacks, ship);
         Assert.Equal(expected, Read(ship.BufferProperties, field), 5);
         effect.Invalid();
@@ -61,32 +61,40 @@ public class StatEffectTests
     private static float Read(BufferProperties p, string field) => Convert.ToSingle(typeof(BufferProperties).GetField(field)!.GetValue(p));
 
     [Theory]
-    [InlineData(BufferType.KineHurtRise_int, 35, "IncOrDec(104,35)")]
-    [InlineData(BufferType.HitRateMinuse_int, 100000, "IncOrDec(221,-0.1)")]
-    [InlineData(BufferType.KineResisRise_percent, 100000, null)]
-    [InlineData(BufferType.MoveSpeedRise_percent, 100000, null)]
-    public void Only_the_fields_a_drone_bay_keeps_are_relayed_in_the_matching_form(BufferType type, int value, string? relayed)
+    [InlineData(BufferType.KineHurtRise_int, 35, nameof(BufferProperties.kineticHurtRange), 35f)]
+    [InlineData(BufferType.HitRateMinuse_int, 100000, nameof(BufferProperties.hitRateRange), -0.1f)]
+    [InlineData(BufferType.KineResisRise_percent, 100000, null, 0f)]
+    [InlineData(BufferType.MoveSpeedRise_percent, 100000, null, 0f)]
+    public void Only_the_fields_a_drone_bay_keeps_are_relayed_in_the_matching_form(BufferType type, int value, string? relayed, float expected)
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         Applied(type, value, 1, ship);
-        Assert.Equal(relayed == null ? [] : [relayed], ship.parts);
+        var untouched = new BufferProperties();
+        foreach (System.Reflection.FieldInfo field in typeof(BufferProperties).GetFields())
+        {
+            if (field.FieldType != typeof(int) && field.FieldType != typeof(float)) continue;
+            float want = field.Name == relayed ? expected : Read(untouched, field.Name);
+            Assert.True(Math.Abs(want - Read(ship.m_droneController.m_bufferProperties, field.Name)) < 1e-5f, field.Name);
+        }
     }
 
     [Fact]
     public void A_drone_host_changes_its_own_sum_and_reports_the_new_total_to_its_ship()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
         drone.Owner = ship;
         drone.BufferProperties.hitRatePercent = 0.05f;
         BaseEffect effect = Applied(BufferType.HitRateRise_percent, 100000, 1, drone);
 
+        BufferProperties bay = ship.m_droneController.m_bufferProperties;
         Assert.Equal(0.15f, drone.BufferProperties.hitRatePercent, 6);
         Assert.Equal(0f, ship.BufferProperties.hitRatePercent);
+        Assert.Equal(0.15f, bay.hitRatePercent, 6);
         effect.Invalid();
-        Assert.Equal(["Set(111,0.15)", "Set(111,0.05)"], ship.parts);
+        Assert.Equal(0.05f, bay.hitRatePercent, 6);
     }
 
     [Fact]
@@ -104,7 +112,7 @@ public class StatEffectTests
     public void Two_all_damage_rises_in_one_cover_group_raise_the_sum_by_the_stronger_only()
     {
         using var scope = new BuffScope();
-        BuffShip ship = scope.Ship();
+        Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
         holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000, coverGroup: 2),
             BuffScope.Buff(BufferType.AllDamageRise_percent, 2, 300000, coverGroup: 2)], 1f, 0f, BuffAction.Normal);
@@ -123,7 +131,7 @@ public class StatEffectTests
         BuffResourcer.s_loader = loader;
         try
         {
-            BuffShip ship = scope.Ship();
+            Core ship = scope.Ship();
             BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
             BufferData buff = BuffScope.Buff(type, 1, 100000);
             buff.effect = buff.uavEffect = effectName;

@@ -9,8 +9,10 @@ using Platform.Engine;
 namespace Client.Tests.Battle.Units.Captain;
 
 /// <summary>A battle whose trait reports come straight back as firings (the offline loop-back), all recorded.</summary>
-public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainBattle
+public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainBattle, IShieldBattle
 {
+    /// <summary>The shield raises the ships asked for.</summary>
+    public int raised;
     public readonly List<(int characterId, int index, int trigger, string param, string param2)> reports = new();
     public bool network;
     public bool begun = true;
@@ -22,21 +24,14 @@ public sealed class CaptainBattle : StandaloneBattleView, IShipBattle, ICaptainB
     public List<Core> GetAllArmy() => Own.Concat(Enemy).ToList();
     public Queue<int> GetSkillIndexs(DeviceData device) => new();
     public void PlaySound(GameObject obj) { }
+    public void ReleaseShield(Core ship, bool force) => raised++;
+    public void NoticeCancelShield(Core ship, bool isDestroy) { }
 
     public void TriggerCharacter(int characterId, int index, int trigger, Core core, string param, string param2)
     {
         reports.Add((characterId, index, trigger, param, param2));
         core.m_characterController.Sync(index, trigger, characterId, 0, param, param2);
     }
-}
-
-/// <summary>A ship with a shield record for the shield actions.</summary>
-public sealed class ShieldedShip : Core, ICaptainShip
-{
-    public new DefenseController? Defense { get; set; }
-    public int raised;
-
-    public new void ReleaseShield(bool result, bool force, bool isDestroy) => raised++;
 }
 
 public static class CaptainRig

@@ -12,12 +12,12 @@ public class CharacterControllerTests
     /// <summary>Row: trigger 12 (every damage-after event), action 0 (name only, reports nothing) or 3 (shield).</summary>
     private static RAData DamageRow(int action = 3, int max = 0, float rate = 1f) => CaptainRig.Row(12, action, max: max, rate: rate);
 
-    private static ShieldedShip Shielded(CaptainBattle battle, params CharacterData[] traits)
+    private static Core Shielded(CaptainBattle battle, params CharacterData[] traits)
     {
         Core model = ShipRig.Model("shielded");
         GameObject go = model.gameObject;
         Object.DestroyImmediate(model);
-        ShieldedShip ship = go.AddComponent<ShieldedShip>();
+        Core ship = go.AddComponent<Core>();
         ship.frontObj = go.transform.Find("front")!.gameObject;
         ship.backObj = go.transform.Find("back")!.gameObject;
         ship.leftObj = go.transform.Find("left")!.gameObject;
@@ -25,7 +25,7 @@ public class CharacterControllerTests
         SpaceshipData data = CaptainRig.Captained(1, traits);
         data.objectTag = TagUtility.Client;
         ship.Build(battle, data, string.Empty, new Vector3(2000f, 100f, 2000f));
-        ship.Defense = new DefenseController(go) { m_shield = new ShieldData { maxHp = 100 }, m_curHp = 40, m_recoverTimer = 3f };
+        ship.m_defenseController = new DefenseController(go) { m_shield = new ShieldData { maxHp = 100 }, m_curHp = 40, m_recoverTimer = 3f };
         battle.Own.Add(ship);
         return ship;
     }
@@ -36,10 +36,10 @@ public class CharacterControllerTests
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
         CharacterData[] traits = Enumerable.Range(1, 5).Select(i => CaptainRig.Trait(i, DamageRow())).ToArray();
-        ShieldedShip ship = Shielded(battle, traits);
+        Core ship = Shielded(battle, traits);
         ship.m_characterController.Once(CharacterTrigger.DamageAfter);
         Assert.Equal(new[] { 1, 2, 3, 4 }, battle.reports.Select(r => r.characterId));
-        Assert.Equal(4, ship.raised);
+        Assert.Equal(4, battle.raised);
     }
 
     // trigger 15 answers hits, 12 damage taken, 1 life checks on the normal event and on damage taken
@@ -52,7 +52,7 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(1, DamageRow()), CaptainRig.Trait(2, CaptainRig.Row(15, 3)),
+        Core ship = Shielded(battle, CaptainRig.Trait(1, DamageRow()), CaptainRig.Trait(2, CaptainRig.Row(15, 3)),
             CaptainRig.Trait(3, CaptainRig.Row(1, 3)));
         ship.m_characterController.Once(type);
         Assert.Equal(fired, string.Join(" ", battle.reports.Select(r => r.characterId)));
@@ -65,7 +65,7 @@ public class CharacterControllerTests
         using var log = new Client.Tests.Battle.Game.LogCapture();
         var battle = new CaptainBattle();
         // its second row (index 1) fires on hits only
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(631201, CaptainRig.Row(15, 3), CaptainRig.Row(15, 3)));
+        Core ship = Shielded(battle, CaptainRig.Trait(631201, CaptainRig.Row(15, 3), CaptainRig.Row(15, 3)));
         ship.m_characterController.Once(CharacterTrigger.DamageAfter);
         Assert.Empty(battle.reports);
         Assert.StartsWith("Character.Activate: 631201 ", Assert.Single(log.Errors));
@@ -79,9 +79,9 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(7, DamageRow(max: max)));
+        Core ship = Shielded(battle, CaptainRig.Trait(7, DamageRow(max: max)));
         for (int i = 0; i < 10; i++) ship.m_characterController.Once(CharacterTrigger.DamageAfter);
-        Assert.Equal(expected, ship.raised);
+        Assert.Equal(expected, battle.raised);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(99, 3), CaptainRig.Row(12, 42), DamageRow()));
+        Core ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(99, 3), CaptainRig.Row(12, 42), DamageRow()));
         Character trait = ship.m_characterController.Characters[0]!;
         Assert.Single(trait.m_combines);
         Assert.Equal(2, trait.m_combines[0].m_index);
@@ -103,14 +103,14 @@ public class CharacterControllerTests
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
         // trigger 2: life at most 100 %, always true
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(2, 3, p1: 1000000)));
+        Core ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(2, 3, p1: 1000000)));
         scope.Frames(30);
-        Assert.Equal(0, ship.raised);
+        Assert.Equal(0, battle.raised);
         ship.m_characterController.Valide();
         scope.Frames(1);
-        Assert.Equal(1, ship.raised);
+        Assert.Equal(1, battle.raised);
         scope.Frames(11);
-        Assert.Equal(2, ship.raised);
+        Assert.Equal(2, battle.raised);
     }
 
     [Theory]
@@ -199,10 +199,10 @@ public class CharacterControllerTests
     {
         using var scope = new ShipScope();
         var battle = new CaptainBattle();
-        ShieldedShip ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(12, 4, "2_500000")));
+        Core ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(12, 4, "2_500000")));
         ship.m_characterController.Once(CharacterTrigger.DamageAfter, null, new[] { 80, 90, 50 });
         Assert.Equal("80,90,50", battle.reports.Single().param);
-        Assert.Equal(65, ship.Defense!.m_curHp);
+        Assert.Equal(65, ship.Defense.m_curHp);
         Assert.Equal(0f, ship.Defense.m_recoverTimer);
 
         ship.m_characterController.Once(CharacterTrigger.DamageAfter, null, new[] { 0, 0, 200 });

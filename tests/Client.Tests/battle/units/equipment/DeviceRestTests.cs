@@ -20,7 +20,7 @@ public class DeviceRestTests
         BitConverter.SingleToInt32Bits(device.m_ignoreWeaponCDTimer),
     ];
 
-    private static void Write(string write, BuffShip ship, DeviceData device)
+    private static void Write(string write, Core ship, DeviceData device)
     {
         switch (write)
         {
@@ -48,7 +48,7 @@ public class DeviceRestTests
         using var scope = new BuffScope();
         var skill = BuffScope.Tactic(55, coolDown: 3f);
         skill.preCoolDown = 0.7f;
-        BuffShip ship = scope.Ship(1, TagUtility.Client, skill);
+        Core ship = scope.Ship(1, TagUtility.Client, skill);
         DeviceData device = ship.m_deviceController.m_tacticDeviceCores[0];
         // twice over: rest, a write, the count-down to rest again
         for (int round = 0; round < 2; round++)
