@@ -64,7 +64,12 @@ internal sealed class RadarDrones
     public void Done()
     {
         m_scan++;
-        for (int i = m_count; i < m_lastCount; i++) m_entries[i].Released();
+        for (int i = m_count; i < m_lastCount; i++)
+        {
+            m_entries[i].Released();
+            // no longer listed: the place lets its drone go
+            m_listed[i].drone = null!;
+        }
     }
 
     public UAVCore Drone(int place) => m_listed[place].drone;

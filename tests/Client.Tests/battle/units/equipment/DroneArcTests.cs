@@ -88,7 +88,7 @@ public class DroneArcTests
         List<UAVCore> drones = carrier.m_droneController.GetUAVs();
         Assert.Equal(4, drones.Count);
         WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
-        // the radar's listing, filled by hand: gone drones too, and directions straight as given
+        // the radar's listing, filled by hand: gone drones too, each direction given as the offset the listing normalises
         RadarDrones listing = shooter.Radar.ListedEnemyUavs;
 
         var random = new Random(21);
