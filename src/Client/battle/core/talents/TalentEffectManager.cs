@@ -38,26 +38,30 @@ public sealed class TalentEffectManager : BattleManager
     {
         if (sourceCore == null || targetCore == null) return;
         int source = sourceCore.Index;
-        Add(talentEffectType, effectName, sourceCore, targetCore, m_shown.RowOf(talentEffectType, source), m_blank.RowOf(talentEffectType, source));
+        bool missing = false;
+        Add(talentEffectType, effectName, sourceCore, targetCore, m_shown.RowOf(talentEffectType, source), m_blank.RowOf(talentEffectType, source), ref missing);
     }
 
     /// <summary>
     /// <see cref="AddTalentEffect"/> from the source to each target in turn, to the source itself only when
-    /// <paramref name="toSource"/>. The source's pairs of the kind are looked up once for all of its targets.
+    /// <paramref name="toSource"/>. The source's pairs of the kind are looked up once for all of its targets, and a
+    /// visual found missing for one target is not asked for again within the ask.
     /// </summary>
     public void AddTalentEffects(TalentEffectType talentEffectType, string effectName, Core? sourceCore, IReadOnlyList<Core?> targetCores, bool toSource)
     {
         if (sourceCore == null) return;
         int source = sourceCore.Index;
         LinkPairs.Row shown = m_shown.RowOf(talentEffectType, source), blank = m_blank.RowOf(talentEffectType, source);
+        bool missing = false;
         for (int i = 0; i < targetCores.Count; i++)
         {
             Core? target = targetCores[i];
-            if (target != null && (toSource || target != sourceCore)) Add(talentEffectType, effectName, sourceCore, target, shown, blank);
+            if (target != null && (toSource || target != sourceCore)) Add(talentEffectType, effectName, sourceCore, target, shown, blank, ref missing);
         }
     }
 
-    private void Add(TalentEffectType talentEffectType, string effectName, Core sourceCore, Core targetCore, LinkPairs.Row shown, LinkPairs.Row blank)
+    private void Add(TalentEffectType talentEffectType, string effectName, Core sourceCore, Core targetCore, LinkPairs.Row shown, LinkPairs.Row blank,
+        ref bool missing)
     {
         int target = targetCore.Index;
         if (shown.Holds(target) || blank.Holds(target))
@@ -70,10 +74,11 @@ public sealed class TalentEffectManager : BattleManager
             return;
         }
         if (!Shows(talentEffectType)) return;
-        GameObject? visual = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
+        GameObject? visual = missing ? null : FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
         if (visual == null)
         {
             // complete from the start: nothing to step or give back
+            missing = true;
             m_blank.Hold(blank, target);
             return;
         }

@@ -268,6 +268,26 @@ public sealed class TalentEffectTests : IDisposable
         Assert.All(m_links.m_talentEffects, l => Assert.Same(m_links.m_talentEffectDic[l.Key], l));
     }
 
+    [Fact]
+    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_and_holds_every_target_blank_until_the_next_step()
+    {
+        Core source = ShipAt(1, Vector3.zero);
+        Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)) };
+        source.BufferProperties.averageRange = 150f;
+        m_visuals.Missing = true;
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+        m_visuals.Missing = false;
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+        Assert.Equal(1, m_visuals.Asked);
+        Assert.Empty(m_links.m_talentEffects);
+
+        m_scope.Frames(1);
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+
+        Assert.Equal("Balance_1_2 Balance_1_3 Balance_1_4", Shown());
+        Assert.Equal(4, m_visuals.Asked);
+    }
+
     [Theory]
     [InlineData(TalentEffectType.TakeTheLead, 1, 2)]
     [InlineData(TalentEffectType.Dedication, 5, 5)]
