@@ -33,10 +33,6 @@ public partial class GameProxy
     private void AddTalentEffects(TalentEffectType type, string effectName, Core sourceCore, IReadOnlyList<Core> targetCores, bool toSource)
     {
         if (!m_currentManager || targetCores == null) return;
-        for (int i = 0; i < targetCores.Count; i++)
-        {
-            Core target = targetCores[i];
-            if (toSource || target != sourceCore) m_currentManager!.AddTalentEffect(type, effectName, sourceCore, target);
-        }
+        m_currentManager!.AddTalentEffects(type, effectName, sourceCore, targetCores, toSource);
     }
 }

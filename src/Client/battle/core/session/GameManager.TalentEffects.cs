@@ -6,6 +6,6 @@ public partial class GameManager
 {
     public TalentEffectManager? m_talentEffectManager;
 
-    public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core sourceCore, Core targetCore) =>
-        m_talentEffectManager?.AddTalentEffect(talentEffectType, effectName, sourceCore, targetCore);
+    public void AddTalentEffects(TalentEffectType talentEffectType, string effectName, Core sourceCore, IReadOnlyList<Core> targetCores, bool toSource) =>
+        m_talentEffectManager?.AddTalentEffects(talentEffectType, effectName, sourceCore, targetCores, toSource);
 }

@@ -15,8 +15,11 @@ public sealed class TalentEffectManager : BattleManager
     private readonly Queue<Held> delTalentEffects = new();
     // links are made again every few frames while a ship shares damage: cleared link objects are kept
     private readonly Dictionary<TalentEffectType, Stack<Held>> m_idle = new();
+    // the pairs of the listed links: a ship sharing damage asks again for its whole side every few frames, and
+    // nearly every ask finds its link shown
+    private readonly LinkPairs m_shown = new();
     // links complete from the start, which hold their pair until the next step and are neither listed nor stepped
-    private readonly BlankLinks m_blank = new();
+    private readonly LinkPairs m_blank = new();
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -34,23 +37,49 @@ public sealed class TalentEffectManager : BattleManager
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore)
     {
         if (sourceCore == null || targetCore == null) return;
-        var key = (talentEffectType, sourceCore.Index, targetCore.Index);
-        if (m_talentEffectDic.TryGetValue(key, out TalentEffect? shown))
+        int source = sourceCore.Index;
+        bool missing = false;
+        Add(talentEffectType, effectName, sourceCore, targetCore, m_shown.RowOf(talentEffectType, source), m_blank.RowOf(talentEffectType, source), ref missing);
+    }
+
+    /// <summary>
+    /// <see cref="AddTalentEffect"/> from the source to each target in turn, to the source itself only when
+    /// <paramref name="toSource"/>. The source's pairs of the kind are looked up once for all of its targets, and a
+    /// visual found missing for one target is not asked for again within the ask.
+    /// </summary>
+    public void AddTalentEffects(TalentEffectType talentEffectType, string effectName, Core? sourceCore, IReadOnlyList<Core?> targetCores, bool toSource)
+    {
+        if (sourceCore == null) return;
+        int source = sourceCore.Index;
+        LinkPairs.Row shown = m_shown.RowOf(talentEffectType, source), blank = m_blank.RowOf(talentEffectType, source);
+        bool missing = false;
+        for (int i = 0; i < targetCores.Count; i++)
         {
-            Refused(shown.CombineId);
-            return;
+            Core? target = targetCores[i];
+            if (target != null && (toSource || target != sourceCore)) Add(talentEffectType, effectName, sourceCore, target, shown, blank, ref missing);
         }
-        if (m_blank.Holds(key))
+    }
+
+    private void Add(TalentEffectType talentEffectType, string effectName, Core sourceCore, Core targetCore, LinkPairs.Row shown, LinkPairs.Row blank,
+        ref bool missing)
+    {
+        int target = targetCore.Index;
+        if (shown.Holds(target) || blank.Holds(target))
         {
-            Refused(TalentEffect.GetCombineId(key.Item1, key.Item2, key.Item3));
+            if (talentEffectType != TalentEffectType.Balance)
+            {
+                string combineId = TalentEffect.GetCombineId(talentEffectType, sourceCore.Index, target);
+                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
+            }
             return;
         }
         if (!Shows(talentEffectType)) return;
-        GameObject? visual = FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
+        GameObject? visual = missing ? null : FightResourceFactory.LoadResource(effectName, FightResourceType.Effect);
         if (visual == null)
         {
             // complete from the start: nothing to step or give back
-            m_blank.Hold(key);
+            missing = true;
+            m_blank.Hold(blank, target);
             return;
         }
         TalentEffect effect = m_idle.TryGetValue(talentEffectType, out Stack<Held>? idle) && idle.Count > 0
@@ -58,13 +87,8 @@ public sealed class TalentEffectManager : BattleManager
             : Make(talentEffectType);
         effect.Show(transform, effectName, sourceCore, targetCore, visual);
         m_talentEffects.Add(effect);
-        m_talentEffectDic.Add(key, effect);
-
-        void Refused(string combineId)
-        {
-            if (talentEffectType != TalentEffectType.Balance)
-                Debug.LogError($"TalentEffectManager.AddTalentEffect : already exist : combineId({combineId})");
-        }
+        m_talentEffectDic.Add(effect.Key, effect);
+        m_shown.Hold(shown, target);
     }
 
     private static bool Shows(TalentEffectType type) =>
@@ -93,7 +117,7 @@ public sealed class TalentEffectManager : BattleManager
             else effect.Update();
             at++;
         }
-        m_blank.Release();
+        m_blank.Clear();
         if (first < 0) return;
         // the complete links are queued in list order and each is held once: one pass from the first of them closes
         // the gaps they leave (through a span: the list's stores would each check the link's type; taking a link
@@ -112,6 +136,7 @@ public sealed class TalentEffectManager : BattleManager
     private void Retire(TalentEffect effect)
     {
         m_talentEffectDic.Remove(effect.Key);
+        m_shown.Free(effect.Key);
         effect.Clear();
         Idle(effect);
     }

@@ -188,10 +188,13 @@ public sealed class TalentEffectTests : IDisposable
         Assert.Empty(m_links.m_talentEffects);
     }
 
-    [Fact]
-    public void A_balance_line_to_a_dead_ship_ends_and_can_be_made_again()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(70000)]
+    [InlineData(-4)]
+    public void A_balance_line_to_a_dead_ship_ends_and_can_be_made_again(int to)
     {
-        Core source = ShipAt(1, Vector3.zero), target = ShipAt(2, new Vector3(0f, 0f, 100f));
+        Core source = ShipAt(1, Vector3.zero), target = ShipAt(to, new Vector3(0f, 0f, 100f));
         source.BufferProperties.averageRange = 150f;
         Link(TalentEffectType.Balance, source, target);
 
@@ -237,6 +240,52 @@ public sealed class TalentEffectTests : IDisposable
         Assert.Equal("Balance_1_2 Balance_1_4 Balance_5_2 Balance_5_4 Balance_1_3 Balance_1_7", Shown());
         Assert.All(m_links.m_talentEffects, l => Assert.Same(m_links.m_talentEffectDic[l.Key], l));
         Assert.Equal(m_links.m_talentEffects.Count, m_links.m_talentEffects.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(TalentEffectType.Balance, false, "Balance_1_3 Balance_1_2 Balance_1_7 Balance_1_4")]
+    [InlineData(TalentEffectType.Dedication, true, "Dedication_1_3 Dedication_1_2 Dedication_1_7 Dedication_1_1 Dedication_1_4")]
+    [InlineData(TalentEffectType.TakeTheLead, true, "TakeTheLead_1_3 TakeTheLead_1_2 TakeTheLead_1_7 TakeTheLead_1_1 TakeTheLead_1_4")]
+    [InlineData(TalentEffectType.TakeTheLead, false, "TakeTheLead_1_3 TakeTheLead_1_2 TakeTheLead_1_7 TakeTheLead_1_4")]
+    public void An_ask_for_many_targets_links_the_ones_not_yet_linked_in_their_order(TalentEffectType type, bool toSource, string shown)
+    {
+        using var log = new LogCapture();
+        Core source = ShipAt(1, Vector3.zero), other = ShipAt(5, Vector3.one);
+        Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)),
+            ShipAt(7, new Vector3(50f, 0f, 50f)), ShipAt(8, new Vector3(-50f, 0f, 0f)) };
+        m_links.AddTalentEffect(type, "Line123", source, side[1]);
+        m_links.AddTalentEffect(type, "Line123", source, side[0]);
+        // the same target of another source, and another kind of the same pair, leave the asked pairs free
+        m_links.AddTalentEffect(type, "Line123", other, side[2]);
+        m_links.AddTalentEffect(type == TalentEffectType.Balance ? TalentEffectType.TakeTheLead : TalentEffectType.Balance, "Line123", source, side[3]);
+        Object.DestroyImmediate(side[4].gameObject);
+
+        m_links.AddTalentEffects(type, "Line123", source, new[] { side[0], null, side[3], source, side[1], side[4], side[2], side[3] }, toSource);
+
+        Assert.Equal(shown, string.Join(" ", m_links.m_talentEffects.Where(l => l.Kind == type && l.m_sourceCore == source).Select(l => l.CombineId)));
+        string[] refused = type == TalentEffectType.Balance ? Array.Empty<string>() : new[] { $"{type}_1_2", $"{type}_1_3", $"{type}_1_7" };
+        Assert.Equal(refused.Select(id => $"TalentEffectManager.AddTalentEffect : already exist : combineId({id})"), log.Errors);
+        Assert.All(m_links.m_talentEffects, l => Assert.Same(m_links.m_talentEffectDic[l.Key], l));
+    }
+
+    [Fact]
+    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_and_holds_every_target_blank_until_the_next_step()
+    {
+        Core source = ShipAt(1, Vector3.zero);
+        Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)) };
+        source.BufferProperties.averageRange = 150f;
+        m_visuals.Missing = true;
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+        m_visuals.Missing = false;
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+        Assert.Equal(1, m_visuals.Asked);
+        Assert.Empty(m_links.m_talentEffects);
+
+        m_scope.Frames(1);
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+
+        Assert.Equal("Balance_1_2 Balance_1_3 Balance_1_4", Shown());
+        Assert.Equal(4, m_visuals.Asked);
     }
 
     [Theory]

@@ -1,48 +1,48 @@
 namespace Client.Battle.Game;
 
 /// <summary>
-/// The pairs of links whose visual could not be loaded: such a link is complete from the start and holds its pair
-/// only until the manager's next step. A ship sharing damage asks for a link to every ship of its side every few
-/// frames, so they are kept as one row of target bits per kind and source, asked in runs of one source's targets,
-/// rather than as link objects in the manager's list and table.
+/// A set of link pairs (kind, source, target). A ship sharing damage asks for a link to every ship of its side every
+/// few frames, so the pairs are kept as one row of target bits per kind and source, which an ask for many targets
+/// of one source fetches once.
 /// </summary>
-internal sealed class BlankLinks
+internal sealed class LinkPairs
 {
     // target indices below this are bits of a row; others (negative, or beyond any fleet) a set of their own
     private const int DenseTargets = 1 << 16;
 
     private readonly Dictionary<(TalentEffectType, int), Row> m_rows = new();
+    // the rows that took a pair since the last clear
     private readonly List<Row> m_held = new();
     private Row? m_last;
 
-    public bool Holds((TalentEffectType kind, int source, int target) key) => RowOf(key.kind, key.source).Holds(key.target);
-
-    public void Hold((TalentEffectType kind, int source, int target) key)
+    public void Hold(Row row, int target)
     {
-        Row row = RowOf(key.kind, key.source);
         if (!row.held)
         {
             row.held = true;
             m_held.Add(row);
         }
-        row.Hold(key.target);
+        row.Hold(target);
     }
 
+    public void Free((TalentEffectType kind, int source, int target) key) => RowOf(key.kind, key.source).Free(key.target);
+
     /// <summary>Every pair is free again; the rows are kept for the next asks.</summary>
-    public void Release()
+    public void Clear()
     {
-        foreach (Row row in m_held) row.Release();
+        foreach (Row row in m_held) row.Clear();
         m_held.Clear();
     }
 
-    private Row RowOf(TalentEffectType kind, int source)
+    /// <summary>The targets held for the kind and source; the row stays the same object for the set's life.</summary>
+    public Row RowOf(TalentEffectType kind, int source)
     {
         if (m_last is { } last && last.kind == kind && last.source == source) return last;
         if (!m_rows.TryGetValue((kind, source), out Row? row)) m_rows.Add((kind, source), row = new Row(kind, source));
         return m_last = row;
     }
 
-    private sealed class Row(TalentEffectType kind, int source)
+    public sealed class Row(TalentEffectType kind, int source)
     {
         public readonly TalentEffectType kind = kind;
         public readonly int source = source;
@@ -69,7 +69,13 @@ internal sealed class BlankLinks
             m_bits[word] |= 1UL << target;
         }
 
-        public void Release()
+        public void Free(int target)
+        {
+            if ((uint)target >= DenseTargets) m_far?.Remove(target);
+            else if (target >> 6 < m_bits.Length) m_bits[target >> 6] &= ~(1UL << target);
+        }
+
+        public void Clear()
         {
             held = false;
             Array.Clear(m_bits);
