@@ -398,6 +398,7 @@ public class TreeFileTests : EngineTest
     [InlineData("""{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ], "childActions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""")]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "AITemplate", "TemplateID": 2 } } ] }""")]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 3 } ], "childActions": [ { "kind": "AITemplate", "TemplateID": 3 } ] }""")]
+    [InlineData("""{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ], "childActions": [ { "kind": "ParallelNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] } ] }""")]
     public void A_shared_sequence_in_an_action_slot_acts_on_nothing_it_was_not_asked(string root)
     {
         source.Add(2, SharedTactics);

@@ -37,18 +37,29 @@ public sealed class AISharedNodes
     }
 
     /// <summary>
-    /// The records a step acts on without asking them first: those in action slots, and the root when the tree
-    /// itself sits in one.
+    /// The records a step may act on without asking them first: those in action slots, the root when the tree itself
+    /// sits in one, and everything below them (a parallel node there acts on its conditions unasked).
     /// </summary>
     public static bool[] ActedOn(AITreeDocument doc, bool rootActed)
     {
         var acted = new bool[doc.Nodes.Count];
-        acted[doc.Root] = rootActed;
+        var below = new Stack<int>();
+        void Mark(int i)
+        {
+            if (acted[i]) return;
+            acted[i] = true;
+            below.Push(i);
+        }
+        if (rootActed) Mark(doc.Root);
         foreach (NodeRecord record in doc.Nodes)
             foreach (MemberValue m in record.Members)
                 if (m.Name is "_actionNode" or nameof(CompositeNode.childActions))
                     foreach (int child in AITreeReader.Children(m))
-                        acted[child] = true;
+                        Mark(child);
+        while (below.Count > 0)
+            foreach (MemberValue m in doc.Nodes[below.Pop()].Members)
+                foreach (int child in AITreeReader.Children(m))
+                    Mark(child);
         return acted;
     }
 
