@@ -27,7 +27,7 @@ internal sealed class LinkPairs
 
     public void Free((TalentEffectType kind, int source, int target) key) => RowOf(key.kind, key.source).Free(key.target);
 
-    /// <summary>Every pair is free again; the rows are kept for the next asks.</summary>
+    /// <summary>Every pair held through <see cref="Hold"/> is free again; the rows are kept for the next asks.</summary>
     public void Clear()
     {
         foreach (Row row in m_held) row.Clear();

@@ -88,7 +88,8 @@ public sealed class TalentEffectManager : BattleManager
         effect.Show(transform, effectName, sourceCore, targetCore, visual);
         m_talentEffects.Add(effect);
         m_talentEffectDic.Add(effect.Key, effect);
-        m_shown.Hold(shown, target);
+        // shown pairs stay until their link retires, not until the step clears the blank ones
+        shown.Hold(target);
     }
 
     private static bool Shows(TalentEffectType type) =>
