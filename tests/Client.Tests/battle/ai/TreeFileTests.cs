@@ -367,12 +367,17 @@ public class TreeFileTests : EngineTest
         ] }
         """;
 
-    [Fact]
-    public void Ships_sharing_a_sequence_act_each_on_what_it_found_for_them()
+    private AITreeLoader SharedTacticsUnderTree1()
     {
         source.Add(2, SharedTactics);
         source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
-        var loader = Loader;
+        return Loader;
+    }
+
+    [Fact]
+    public void Ships_sharing_a_sequence_act_each_on_what_it_found_for_them()
+    {
+        AITreeLoader loader = SharedTacticsUnderTree1();
         var battle = new FakeBattle();
         FakeShip near = battle.Add(), far = battle.Add();
         near.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 100));
@@ -423,9 +428,7 @@ public class TreeFileTests : EngineTest
     [Fact]
     public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing()
     {
-        source.Add(2, SharedTactics);
-        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""");
-        var loader = Loader;
+        AITreeLoader loader = SharedTacticsUnderTree1();
         var battle = new FakeBattle();
         FakeShip warm = battle.Add(), late = battle.Add();
         warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
