@@ -41,6 +41,15 @@ public class DroneArcTests
         return found;
     }
 
+    // the shooter turned at random, mostly level, and the mount given one of the arcs: the mount's forward
+    private static Vector3 Aim(Random random, Core shooter, WeaponController mount)
+    {
+        float pitch = random.Next(3) == 0 ? (float)(random.NextDouble() * 170.0 - 85.0) : 0f;
+        shooter.transform.rotation = Quaternion.Euler(pitch, (float)(random.NextDouble() * 360.0), 0f);
+        mount.m_halfAngle = HalfAngles[random.Next(HalfAngles.Length)];
+        return mount.GetForward();
+    }
+
     private static Vector3 Direction(Random random, Vector3 forward, float halfAngle)
     {
         Vector3 flat = forward.sqrMagnitude > 0f ? forward.normalized : Vector3.forward;
@@ -95,10 +104,7 @@ public class DroneArcTests
         int compared = 0;
         for (int field = 0; field < 4000; field++)
         {
-            float pitch = random.Next(3) == 0 ? (float)(random.NextDouble() * 170.0 - 85.0) : 0f;
-            shooter.transform.rotation = Quaternion.Euler(pitch, (float)(random.NextDouble() * 360.0), 0f);
-            mount.m_halfAngle = HalfAngles[random.Next(HalfAngles.Length)];
-            Vector3 forward = mount.GetForward();
+            Vector3 forward = Aim(random, shooter, mount);
             foreach (UAVCore drone in drones)
             {
                 drone.m_isDead = random.Next(6) == 0;
@@ -147,10 +153,7 @@ public class DroneArcTests
         int compared = 0;
         for (int field = 0; field < 3000; field++)
         {
-            float pitch = random.Next(3) == 0 ? (float)(random.NextDouble() * 170.0 - 85.0) : 0f;
-            shooter.transform.rotation = Quaternion.Euler(pitch, (float)(random.NextDouble() * 360.0), 0f);
-            mount.m_halfAngle = HalfAngles[random.Next(HalfAngles.Length)];
-            Vector3 forward = mount.GetForward();
+            Vector3 forward = Aim(random, shooter, mount);
             foreach (UAVCore drone in drones)
             {
                 float distance = random.Next(4) switch { 0 => 1e-4f, 1 => 0.02f, _ => (float)(random.NextDouble() * 2000.0) };
