@@ -39,7 +39,7 @@ public class UIPanel : UIRect
     // every draw call made so far; mDrawCalls uses the first ones, so a steady frame makes none
     private readonly List<UIDrawCall> drawCallPool = [];
     // this rebuild's batches in drawing order: the vertices and widgets each needs, and the pooled draw call it fills
-    private readonly List<int> batchNeeds = [];
+    private readonly List<(int vertices, int room)> batchNeeds = [];
     private readonly List<int> batchWidgets = [];
     private readonly List<int> batchCalls = [];
     private readonly List<bool> callTaken = [];
@@ -547,8 +547,8 @@ public class UIPanel : UIRect
             var key = batchKeys[index];
             if (current is null || !Equals(current.batchKey, key))
             {
+                var (vertices, room) = batchNeeds[mDrawCalls.Count];
                 current = drawCallPool[mDrawCalls.Count];
-                var (vertices, room) = BatchVertexCount(index);
                 current.Begin(w, key, vertices, room);
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
@@ -592,8 +592,7 @@ public class UIPanel : UIRect
                 key = batchKeys[index];
                 if (batchNeeds.Count == drawCallPool.Count)
                     AddPooledDrawCall();
-                var (vertices, room) = BatchVertexCount(index);
-                batchNeeds.Add(Math.Max(vertices, room));
+                batchNeeds.Add(BatchVertexCount(index));
                 batchWidgets.Add(0);
                 batchCalls.Add(-1);
             }
@@ -610,7 +609,7 @@ public class UIPanel : UIRect
             var largest = -1;
             for (var b = 0; b < batchNeeds.Count; b++)
             {
-                if (batchCalls[b] == -1 && (largest < 0 || batchNeeds[b] > batchNeeds[largest]))
+                if (batchCalls[b] == -1 && (largest < 0 || Need(b) > Need(largest)))
                     largest = b;
             }
             var tightest = -1;
@@ -668,7 +667,10 @@ public class UIPanel : UIRect
         return true;
     }
 
-    private bool Holds(UIDrawCall call, int batch) => call.room >= batchNeeds[batch] && call.widgets.Capacity >= batchWidgets[batch];
+    private bool Holds(UIDrawCall call, int batch) => call.room >= Need(batch) && call.widgets.Capacity >= batchWidgets[batch];
+
+    // the room a batch's draw call keeps: its vertices, or more where a widget asks for more
+    private int Need(int batch) => Math.Max(batchNeeds[batch].vertices, batchNeeds[batch].room);
 
     // the plan's lists grow with the pool, so that a steady frame grows neither; a new draw call has room for every
     // widget there is, as whichever batch it gets may gather widgets for a while (a log's lines)
