@@ -23,6 +23,8 @@ public sealed class AISharedNodes
     // of every shared key: whether asking its node twice with nothing acted in between gives the same flag, and
     // whether its result may be a node (a shared sequence, or a template of one), which its parent may act on
     private readonly Dictionary<string, (bool repeatable, bool node)> _traits = new();
+    // of every document, by whether it sits in an action slot: the records acted on unasked (see ActedOn)
+    private readonly Dictionary<(AITreeDocument, bool), bool[]> _acted = new();
 
     /// <summary>
     /// The key of every record of the document that is shared, null for the others. <paramref name="templateKey"/>
@@ -63,11 +65,18 @@ public sealed class AISharedNodes
         return acted;
     }
 
+    /// <summary><see cref="ActedOn"/> of a document, worked out once for all the loads of its tree.</summary>
+    public bool[] ActedOnOf(AITreeDocument doc, bool rootActed)
+    {
+        if (!_acted.TryGetValue((doc, rootActed), out bool[]? acted)) _acted[(doc, rootActed)] = acted = ActedOn(doc, rootActed);
+        return acted;
+    }
+
     private string?[] Keys(AITreeDocument doc, bool embedded, bool acted, Func<int, string?>? templateKey)
     {
         var keys = new string?[doc.Nodes.Count];
         var done = new bool[keys.Length];
-        bool[] actedOn = ActedOn(doc, acted);
+        bool[] actedOn = ActedOnOf(doc, acted);
         string? KeyOf(int i)
         {
             if (done[i]) return keys[i];
@@ -94,6 +103,7 @@ public sealed class AISharedNodes
         _nodes.Clear();
         _keys.Clear();
         _traits.Clear();
+        _acted.Clear();
     }
 
     // the kind and every member exactly (texts with their length, floats by their bits, children by their keys);

@@ -105,7 +105,7 @@ public static class AITreeGraph
                 Filled(nodes[i], AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i], nodes).Reserve();
         try
         {
-            bool[] actedOn = AISharedNodes.ActedOn(doc, acted);
+            bool[] actedOn = shared?.ActedOnOf(doc, acted) ?? AISharedNodes.ActedOn(doc, acted);
             for (int i = 0; i < nodes.Length; i++)
                 if (nodes[i] is AITemplate template)
                     template.mynode = embed(template.TemplateID, actedOn[i]);
