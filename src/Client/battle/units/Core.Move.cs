@@ -1,8 +1,21 @@
+using Platform.Engine;
+
 namespace Client.Battle.Units;
 
 /// <summary>The distance moved, for the battle statistics.</summary>
 public partial class Core
 {
+    /// <summary>
+    /// Starts loading the counts of the distance moved, which lie far from the rest of the record the move reads: in a
+    /// large fight their line is rarely still cached when the move comes to count.
+    /// </summary>
+    public void PrefetchMoveCounts()
+    {
+        if (m_spData == null) return;
+        CacheHint.Prefetch(ref m_spData.moveUp);
+        CacheHint.Prefetch(ref m_spData.moveRight);
+    }
+
     public void AnalysisMove(float movX, float movZ)
     {
         if (m_spData == null) return;

@@ -162,6 +162,7 @@ public class EngineController
     public void Move()
     {
         if (!m_isInitialized) return;
+        m_core.PrefetchMoveCounts();
         RefreshLimits();
         updatePoint();
         StepPattern();
