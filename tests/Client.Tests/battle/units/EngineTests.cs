@@ -171,6 +171,36 @@ public class EngineTests
             $"{veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
     }
 
+    // a heading is the yaw of the direction's look rotation to the bit, whichever way it is worked out: level directions
+    // all round (as the path steering makes them, and unnormalised), near the z axis and the rotation's change of formula
+    // at 120 degrees off it, along the axes, tilted, and too short to have one
+    [Fact]
+    public void A_heading_is_the_yaw_of_the_look_rotation_to_the_bit()
+    {
+        var directions = new List<Vector3>
+        {
+            new(0f, 0f, 1f), new(0f, 0f, -1f), new(-0f, 0f, -1f), new(1f, 0f, 0f), new(-1f, 0f, 0f), new(1e-7f, 0f, 1f), new(-1e-7f, 0f, -1f),
+            new(1e-6f, 0f, 1f), new(-2e-6f, 0f, -1f), new(3f, -0f, 4f), new(3f, 1e-9f, 4f), new(0.3f, 0.4f, 0.5f), new(1e-6f, 0f, 1e-6f),
+            new(2e-5f, 0f, 0f), Vector3.zero, new(float.NaN, 0f, 1f), new(float.PositiveInfinity, 0f, 1f),
+        };
+        var random = new System.Random(5);
+        for (int i = 0; i < 200_000; i++)
+        {
+            double angle = random.NextDouble() * 2.0 * Math.PI;
+            // near the z axis and near 120 degrees off it as often as anywhere else
+            if (i % 4 == 1) angle = random.Next(6) * (Math.PI / 3.0) + (random.NextDouble() - 0.5) * 1e-4;
+            float scale = i % 3 == 0 ? (float)(random.NextDouble() * 1000.0) : 1f;
+            float x = (float)Math.Sin(angle) * scale, z = (float)Math.Cos(angle) * scale;
+            float length = MathF.Sqrt(x * x + z * z);
+            directions.Add(i % 2 == 0 && length > 1e-5f ? new Vector3(x / length, 0f, z / length) : new Vector3(x, 0f, z));
+        }
+        foreach (Vector3 d in directions)
+        {
+            float plain = Quaternion.EulerY(Quaternion.LookRotation(d)), heading = EngineController.YawOf(d);
+            Assert.True(BitConverter.SingleToInt32Bits(plain) == BitConverter.SingleToInt32Bits(heading), $"{d:R}: {heading:R} against {plain:R}");
+        }
+    }
+
     // the turn tells a wide turn, a full roll and a slow-down from the angle's cosine where it can, and leaves one of the
     // headings unworked when the turn is surely within a step or surely wider: wherever the goal lies, near those bounds
     // on either side included, the ship must turn and slow exactly as the plain computation says

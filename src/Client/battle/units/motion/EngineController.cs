@@ -434,8 +434,47 @@ public class EngineController
         return m_headingRotationYaw;
     }
 
-    // in [0, 360) as the euler angles are
-    private static float YawOf(Vector3 direction) => Quaternion.EulerY(Quaternion.LookRotation(direction));
+    /// <summary>The heading of a direction, in [0, 360) as the euler angles are: the yaw of its look rotation.</summary>
+    public static float YawOf(Vector3 direction) =>
+        Quaternion.EulerY(LevelLookRotation(direction, out Quaternion look) ? look : Quaternion.LookRotation(direction));
+
+    /// <summary>
+    /// The look rotation of a level direction off the z axis, as every desired direction is, by the general one's own
+    /// operations less those on the zeros such a direction gives: its right axis is level, its up axis straight up, and
+    /// the rotation has neither x nor z. Those two are left plain zeros where the general one may give either sign: the
+    /// yaw cannot tell while the rotation's y and w both stay clear of zero, which off the z axis they do. False for any
+    /// other direction and where the general one would take another of its ways.
+    /// </summary>
+    private static bool LevelLookRotation(Vector3 d, out Quaternion look)
+    {
+        look = default;
+        if (BitConverter.SingleToInt32Bits(d.y) != 0) return false;
+        float length = MathF.Sqrt(d.x * d.x + d.z * d.z);
+        if (!(length > Vector3.kEpsilon)) return false;
+        float fx = d.x / length, fz = d.z / length;
+        if (!(Math.Abs(fx) >= 1e-6f)) return false;
+        float rightLength = MathF.Sqrt(fz * fz + fx * fx);
+        float rx = fz / rightLength, rz = -fx / rightLength;
+        float uy = fz * rx - fx * rz;
+        float trace = rx + uy + fz;
+        float y, w;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f) * 2f;
+            y = (fx - rz) / s;
+            w = 0.25f * s;
+        }
+        else if (!(rx > uy && rx > fz) && uy > fz)
+        {
+            float s = MathF.Sqrt(1f + uy - rx - fz) * 2f;
+            y = 0.25f * s;
+            w = (fx - rz) / s;
+        }
+        else return false;
+        float norm = MathF.Sqrt(y * y + w * w);
+        look = new Quaternion(0f, y / norm, 0f, w / norm);
+        return true;
+    }
 
     public void updateDrive(Vector3 dir, float speed) => Drive(dir.x, dir.y, dir.z, speed);
 
