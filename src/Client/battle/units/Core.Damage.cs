@@ -128,7 +128,11 @@ public partial class Core
         if (bCore == null) return;
         List<AttackCache> caches = bCore.IsShip() ? m_AttakCores : m_AttackUavs;
         int found = FindCache(caches, bCore);
-        if (found < 0) caches.Add(new AttackCache(bCore));
+        if (found < 0)
+        {
+            caches.Add(new AttackCache(bCore));
+            m_remembersAttackers = true;
+        }
         else CollectionsMarshal.AsSpan(caches)[found].time = AttackCache.KeepTime;
     }
 

@@ -59,8 +59,10 @@ public sealed partial class Core : ShipCore
     public Vector3 m_moveTarget;
     public BaseCore? m_lastAttackTarget;
     public float m_lastAttackTime;
-    public List<AttackCache> m_AttackUavs = null!;
-    public List<AttackCache> m_AttakCores = null!;
+    private List<AttackCache> m_AttackUavs = null!;
+    private List<AttackCache> m_AttakCores = null!;
+    // whether either list holds an entry, so the ageing pass leaves the lists of a ship no one attacked unread
+    private bool m_remembersAttackers;
     private Removal m_removal = null!;
     // the engine's path and its points, for the cache hints only: a ship near an edge of the battle area reads
     // them every frame
@@ -237,14 +239,24 @@ public sealed partial class Core : ShipCore
         m_removal = new Removal(this);
         m_stateMachine = new SpaceshipStateMachine(this);
         m_stateMachine.RegisterState(new JumpIn());
-        m_stateMachine.RegisterState(new CustomPattern());
-        m_stateMachine.RegisterState(new AIPattern());
-        m_stateMachine.RegisterState(new LockPattern());
-        m_stateMachine.RegisterState(new Idle());
-        m_stateMachine.RegisterState(new RunAway());
+        m_stateMachine.RegisterState(SharedCustom);
+        m_stateMachine.RegisterState(SharedAI);
+        m_stateMachine.RegisterState(SharedLock);
+        m_stateMachine.RegisterState(SharedIdle);
+        m_stateMachine.RegisterState(SharedRunAway);
         m_stateMachine.RegisterState(new JumpOut());
-        m_stateMachine.SetGlobalState(new Death());
+        m_stateMachine.SetGlobalState(SharedDeath);
     }
+
+    // the states that keep nothing of their own serve every ship: each frame runs the global state and the current
+    // one, and shared they stay in the cache instead of being two more objects of each ship to load; the jumps keep
+    // their timers, so each ship has its own
+    private static readonly CustomPattern SharedCustom = new();
+    private static readonly AIPattern SharedAI = new();
+    private static readonly LockPattern SharedLock = new();
+    private static readonly Idle SharedIdle = new();
+    private static readonly RunAway SharedRunAway = new();
+    private static readonly Death SharedDeath = new();
 
     private void MeasureCollider()
     {
@@ -412,10 +424,11 @@ public sealed partial class Core : ShipCore
     {
         if (!m_inited) return;
         m_msgController.Refresh();
-        if (Time.frameCount % 5 != 0) return;
+        if (Time.frameCount % 5 != 0 || !m_remembersAttackers) return;
         m_deltaTimer = 5f * FightTime.deltaTime;
         AgeAttackCaches(m_AttackUavs);
         AgeAttackCaches(m_AttakCores);
+        m_remembersAttackers = m_AttackUavs.Count + m_AttakCores.Count > 0;
     }
 
     /// <summary>At most one expired entry leaves per pass; the entries after it wait for the next pass.</summary>

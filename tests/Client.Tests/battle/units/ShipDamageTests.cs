@@ -112,6 +112,26 @@ public class ShipDamageTests
     }
 
     [Fact]
+    public void An_attacker_after_the_memory_emptied_is_aged_and_forgotten_as_the_first_was()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            Core[] attackers = Enumerable.Range(0, 2).Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i))).ToArray();
+            ship.ApplyAttack(attackers[0], false);
+            int first = statics.FramesUntil(() => ship.OnBeAttackByHowMuchSpaceship() == 0);
+            statics.Frames(20);
+
+            ship.ApplyAttack(attackers[1], false);
+            Assert.Equal(AttackCache.KeepTime, ship.GetAttackCacheFromShip(attackers[1])!.Value.time);
+            statics.Frames(5);
+            Assert.True(ship.GetAttackCacheFromShip(attackers[1])!.Value.time < AttackCache.KeepTime);
+            int second = statics.FramesUntil(() => ship.OnBeAttackByHowMuchSpaceship() == 0) + 5;
+            Assert.InRange(second, first - 5, first + 5);
+        }
+    }
+
+    [Fact]
     public void Another_ship_attacked_after_one_is_destroyed_remembers_only_its_own_attacker_at_full_time()
     {
         var (statics, battle, ship) = OneShip();
