@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Platform.Tween;
@@ -76,6 +77,7 @@ public static class Tweens
     }
 
     /// <summary>Steps every running tween: <paramref name="deltaTime"/> scaled, <paramref name="unscaledDeltaTime"/> for those that ignore the time scale.</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
         var count = running.Count;

@@ -32,6 +32,7 @@ internal static class CoroutineScheduler
     }
 
     /// <summary>Resumes the routines whose wait is over (all kinds but end-of-frame and fixed-step).</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     internal static void RunFrame()
     {
         int count = running.Count;
@@ -58,6 +59,7 @@ internal static class CoroutineScheduler
     }
 
     /// <summary>Drops finished routines, keeping the others' order; called once per frame outside the passes.</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     internal static void Compact()
     {
         int kept = 0;

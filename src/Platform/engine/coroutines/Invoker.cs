@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>Delayed and repeating calls by method name (MonoBehaviour.Invoke), on scaled time.</summary>
@@ -35,6 +37,7 @@ internal static class Invoker
         calls.Any(c => !c.cancelled && ReferenceEquals(c.target, target) && (method is null || c.method == method));
 
     /// <summary>Makes the calls that are due, in the order they were scheduled.</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     internal static void RunDue()
     {
         int count = calls.Count;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -97,6 +98,7 @@ public static class EngineLoop
     }
 
     /// <summary>Runs one frame with the given backend (see the class summary for the order).</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     public static void RunFrame(IPlatformBackend platform)
     {
         backend = platform;
@@ -156,6 +158,7 @@ public static class EngineLoop
         Time.smoothDeltaTime = Time.frameCount == 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void RunFixedSteps()
     {
         // a small tolerance keeps the step count exact when the frame delta is a multiple of the step
@@ -176,6 +179,7 @@ public static class EngineLoop
         }
     }
 
+    [MethodImpl(FrameLoops.Optimised)]
     private static void RunHooks(FramePhase phase)
     {
         FrameHook[] pass = hookPasses[phase] ??= hooks[phase].ToArray();

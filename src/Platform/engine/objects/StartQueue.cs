@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -38,6 +40,7 @@ internal sealed class StartQueue
     /// Start for every waiting script that is now enabled, in wake order; others keep waiting. A script queued during
     /// the pass waits for the next one; one enabled during the pass further on starts in it, one before it next time.
     /// </summary>
+    [MethodImpl(FrameLoops.Optimised)]
     public void RunDue()
     {
         if (!due) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Engine;
@@ -208,6 +209,7 @@ internal static class World
     }
 
     /// <summary>Runs queued destroys and timed ones that are due, including those their callbacks queue.</summary>
+    [MethodImpl(FrameLoops.Optimised)]
     internal static void ProcessDestroys()
     {
         for (int round = 0; round < MaxDestroyRounds; round++)
