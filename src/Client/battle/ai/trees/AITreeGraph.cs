@@ -86,11 +86,12 @@ public static class AITreeGraph
     {
         var nodes = new AINode[doc.Nodes.Count];
         string?[]? keys = shared?.KeysOf(doc, embedded, templateKey, acted);
+        AINode?[]? made = keys == null ? null : shared!.MadeOf(keys);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
                 nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);
         // a shared node's children are shared too, so they are made before it
-        AINode Shared(int i) => nodes[i] ??= shared!.Of(keys![i]!, () =>
+        AINode Shared(int i) => nodes[i] ??= made![i] ??= shared!.Of(keys![i]!, () =>
         {
             NodeRecord record = doc.Nodes[i];
             foreach (MemberValue m in record.Members)
