@@ -98,10 +98,10 @@ public static class AITreeGraph
                 foreach (int child in AITreeReader.Children(m))
                     Shared(child);
             NodeKind kind = AINodeKinds.Find(record.Kind)!;
-            AINode made = Filled(kind.Create(), kind, record, nodes).AsShared(kind.Repeatable);
+            AINode node = Filled(kind.Create(), kind, record, nodes).AsShared(kind.Repeatable);
             // readied once, here: a load readies only the nodes that are its own (see Ready)
-            made.Reserve();
-            return made;
+            node.Reserve();
+            return node;
         });
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is not null)
