@@ -397,6 +397,60 @@ public class TreeFileTests : EngineTest
         Assert.Equal(CombatPreferences.KeepDistance, far.Properties.combatPreferences);
     }
 
+    // runs of one shared test, a leaf and plain nodes between them, two releases of one subtype (the second after the
+    // first acted), a release of a cooling subtype inside a run, one of no subtype, and stances that always apply
+    private const string SharedRuns = """
+        { "kind": "SequenceNode", "childConditions": [
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 99 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "HasTarget" },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "Guard" } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+          { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": true, "distance": 450 }, "_actionNode": { "kind": "KeepDistance" } }
+        ] }
+        """;
+
+    /// <summary>
+    /// A shared sequence, which asks a run of siblings' test once and passes over releases by the ready subtypes it
+    /// worked out at load, releases and takes stances over two steps as the same sequence of the ship's own does.
+    /// </summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(100f, false)]
+    [InlineData(100f, true)]
+    [InlineData(900f, false)]
+    [InlineData(900f, true)]
+    public void A_shared_sequence_acts_as_the_ship_s_own_would(float? targetAt, bool haloReady)
+    {
+        List<string> Run(bool shared)
+        {
+            var trees = new MemoryTreeSource();
+            trees.Add(2, SharedRuns);
+            trees.Add(1, shared ? """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""" : SharedRuns);
+            AINode tree = new AITreeLoader(trees).Load(shared ? 1 : 2);
+            AITreeGraph.Ready(tree);
+            if (shared) Assert.True(((AITemplate)((SequenceNode)tree).childConditions[0]).mynode!.IsShared);
+            var battle = new FakeBattle();
+            FakeShip ship = battle.Add();
+            if (targetAt is { } z) ship.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, z));
+            DeviceData[] devices = [ship.AddTactic(5), ship.AddTactic(5), ship.AddTactic(6)];
+            if (!haloReady) devices[2].resetCoolDown(5);
+            var seen = new List<string>();
+            for (int step = 0; step < 2; step++)
+            {
+                ship.Properties.combatPreferences = CombatPreferences.DontMove;
+                tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
+                seen.Add($"{string.Join(',', battle.Releases.Select(r => Array.IndexOf(devices, r.device)))} {ship.Properties.combatPreferences}");
+            }
+            return seen;
+        }
+
+        Assert.Equal(Run(shared: false), Run(shared: true));
+    }
+
     // a sequence acted on from an action slot is never asked, so it acts on nothing of its own; the same sequence
     // asked elsewhere in the tree must not lend it what it found
     [Theory]

@@ -37,8 +37,13 @@ public abstract class TacticReleaseAction : ActionNode
     /// False when acting would surely release nothing: the node names no subtype, or no device of it is ready by
     /// <paramref name="ready"/> (<see cref="ReadySubTypes"/> read since nothing acted).
     /// </summary>
-    internal bool MayRelease(ulong ready) =>
-        DeviceSubType is { } subType && ((uint)subType >= MaskedSubTypes || ((ready >> subType) & 1) != 0);
+    internal bool MayRelease(ulong ready) => ReadyBit is not { } bit || (ready & bit) != 0;
+
+    /// <summary>
+    /// The bit of the node's subtype in <see cref="ReadySubTypes"/>: none when the node names no subtype, null when
+    /// the subtype is beyond those kept apart (its release is always tried).
+    /// </summary>
+    internal ulong? ReadyBit => DeviceSubType is not { } subType ? 0 : (uint)subType >= MaskedSubTypes ? null : 1UL << subType;
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {

@@ -12,6 +12,13 @@ public class SequenceNode : CompositeNode
     // steps its own tree each frame and a list object beside the node is one more cold read per step
     private (AINode child, object result)[] m_applied = [];
     private int m_appliedCount;
+    // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
+    // repeatable test, as its first child and the bits of all of it (the run applies or fails as one), the children
+    // that only release a tactic and are passed over while no device of their subtype is ready, and that subtype's
+    // bit of each
+    private (int first, ulong children)[]? m_runs;
+    private ulong m_gatedReleases;
+    private ulong[] m_readyBits = [];
 
     protected override string DefaultName => "顺序复合节点";
 
@@ -43,16 +50,16 @@ public class SequenceNode : CompositeNode
 
     private object? CalculateShared(IAIShip ship)
     {
-        List<AINode> children = childConditions;
-        AINode? asked = null;
-        object? answer = null;
+        if (m_runs == null) Plan();
+        (int first, ulong children)[] runs = m_runs!;
         ulong applied = 0, falseFlags = 0;
-        for (int i = 0; i < children.Count; i++)
+        for (int r = 0; r < runs.Length; r++)
         {
-            object? result = children[i].CalculateInRun(ship, ref asked, ref answer);
+            // a shared plain node keeps no result, so asking its first child is asking their test
+            object? result = childConditions[runs[r].first].OnCalculate(ship);
             if (result == null) continue;
-            applied |= 1UL << i;
-            if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= 1UL << i;
+            applied |= runs[r].children;
+            if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= runs[r].children;
             else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE))
                 throw new InvalidOperationException($"{NodeName}: a child of a shared sequence answered {result}, not a flag");
         }
@@ -73,7 +80,31 @@ public class SequenceNode : CompositeNode
 
     public override void Reserve()
     {
-        if (!IsShared && m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
+        if (IsShared)
+        {
+            if (m_runs == null) Plan();
+        }
+        else if (m_applied.Length < childConditions.Count) Array.Resize(ref m_applied, childConditions.Count);
+    }
+
+    private void Plan()
+    {
+        var runs = new List<(int first, ulong children)>();
+        m_readyBits = new ulong[childConditions.Count];
+        m_gatedReleases = 0;
+        for (int i = 0; i < childConditions.Count; i++)
+        {
+            AINode child = childConditions[i];
+            ulong bit = 1UL << i;
+            if (i > 0 && child.RunCondition is { } test && ReferenceEquals(test, childConditions[i - 1].RunCondition))
+                runs[^1] = (runs[^1].first, runs[^1].children | bit);
+            else
+                runs.Add((i, bit));
+            if (child.OnlyRelease?.ReadyBit is not { } ready) continue;
+            m_gatedReleases |= bit;
+            m_readyBits[i] = ready;
+        }
+        m_runs = runs.ToArray();
     }
 
     /// <summary>
@@ -86,12 +117,15 @@ public class SequenceNode : CompositeNode
         var run = new TacticRun();
         if (IsShared)
         {
+            // a record with children applied was made by an evaluation, which worked out the plan
             AIPass.SequenceRecord record = ship.Pass.Find(this);
             for (ulong left = record.applied; left != 0; left &= left - 1)
             {
                 int i = System.Numerics.BitOperations.TrailingZeroCount(left);
-                object result = (record.falseFlags >> i & 1) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE;
-                run.Act(ship, childConditions[i], result);
+                ulong bit = 1UL << i;
+                if ((m_gatedReleases & bit) != 0 && (run.Ready(ship) & m_readyBits[i]) == 0) continue;
+                run.Acted();
+                childConditions[i].OnAction(ship, (record.falseFlags & bit) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE);
             }
         }
         else
@@ -108,18 +142,23 @@ public class SequenceNode : CompositeNode
         private ulong m_ready;
         private bool m_known;
 
+        /// <summary>The ready subtypes, read again only after a child acted.</summary>
+        public ulong Ready(IAIShip ship)
+        {
+            if (!m_known)
+            {
+                m_ready = TacticReleaseAction.ReadySubTypes(ship);
+                m_known = true;
+            }
+            return m_ready;
+        }
+
+        public void Acted() => m_known = false;
+
         public void Act(IAIShip ship, AINode child, object result)
         {
-            if (child.OnlyRelease is { } tactic)
-            {
-                if (!m_known)
-                {
-                    m_ready = TacticReleaseAction.ReadySubTypes(ship);
-                    m_known = true;
-                }
-                if (!tactic.MayRelease(m_ready)) return;
-            }
-            m_known = false;
+            if (child.OnlyRelease is { } tactic && !tactic.MayRelease(Ready(ship))) return;
+            Acted();
             child.OnAction(ship, result);
         }
     }

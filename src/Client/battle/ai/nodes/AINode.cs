@@ -66,6 +66,12 @@ public class AINode
     /// </summary>
     internal TacticReleaseAction? OnlyRelease => conditionObject is null ? m_tactic : null;
 
+    /// <summary>
+    /// The repeatable test a plain node asks, null when it is not one: sibling plain nodes of the same such test, one
+    /// after another, ask it once for the run of them (see <see cref="CalculateInRun"/>).
+    /// </summary>
+    internal AINode? RunCondition => m_plain && _conditionNode is { m_repeatable: true } condition ? condition : null;
+
     public virtual void AddCondition(AINode node) => _conditionNode = node;
 
     public virtual void AddAction(AINode node)

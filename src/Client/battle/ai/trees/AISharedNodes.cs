@@ -25,6 +25,9 @@ public sealed class AISharedNodes
     private readonly Dictionary<string, (bool repeatable, bool node)> _traits = new();
     // of every document, by whether it sits in an action slot: the records acted on unasked (see ActedOn)
     private readonly Dictionary<(AITreeDocument, bool), bool[]> _acted = new();
+    // of every keys array handed out, the shared node of each key once made, by its record: a load takes them
+    // without hashing the keys again (a key holds its children's, so the keys near a root are long)
+    private readonly Dictionary<string?[], AINode?[]> _made = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The key of every record of the document that is shared, null for the others. <paramref name="templateKey"/>
@@ -91,6 +94,16 @@ public sealed class AISharedNodes
         return keys;
     }
 
+    /// <summary>
+    /// The shared nodes of the records of <paramref name="keys"/> (from <see cref="KeysOf"/>) made so far, by record;
+    /// a load fills in those it makes through <see cref="Of"/>.
+    /// </summary>
+    public AINode?[] MadeOf(string?[] keys)
+    {
+        if (!_made.TryGetValue(keys, out AINode?[]? made)) _made[keys] = made = new AINode?[keys.Length];
+        return made;
+    }
+
     /// <summary>The shared node of a key; <paramref name="make"/> builds it the first time.</summary>
     public AINode Of(string key, Func<AINode> make)
     {
@@ -104,6 +117,7 @@ public sealed class AISharedNodes
         _keys.Clear();
         _traits.Clear();
         _acted.Clear();
+        _made.Clear();
     }
 
     // the kind and every member exactly (texts with their length, floats by their bits, children by their keys);

@@ -44,7 +44,10 @@ public static class AITreeGraph
     }
 
     /// <summary>Every node reachable from the root once, embedded trees included.</summary>
-    public static IEnumerable<AINode> Walk(AINode root)
+    public static IEnumerable<AINode> Walk(AINode root) => Walk(root, intoShared: true);
+
+    // without intoShared, the nodes a loader shares are left out with all below them, which are shared too
+    private static IEnumerable<AINode> Walk(AINode root, bool intoShared)
     {
         var seen = new HashSet<AINode>(ReferenceEqualityComparer.Instance) { root };
         var pending = new Stack<AINode>();
@@ -54,7 +57,7 @@ public static class AITreeGraph
             AINode node = pending.Pop();
             yield return node;
             foreach (AINode child in ChildrenOf(node))
-                if (seen.Add(child))
+                if ((intoShared || !child.IsShared) && seen.Add(child))
                     pending.Push(child);
         }
     }
@@ -83,18 +86,22 @@ public static class AITreeGraph
     {
         var nodes = new AINode[doc.Nodes.Count];
         string?[]? keys = shared?.KeysOf(doc, embedded, templateKey, acted);
+        AINode?[]? made = keys == null ? null : shared!.MadeOf(keys);
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is null)
                 nodes[i] = Made(AINodeKinds.Find(doc.Nodes[i].Kind)!, doc.Nodes[i]);
         // a shared node's children are shared too, so they are made before it
-        AINode Shared(int i) => nodes[i] ??= shared!.Of(keys![i]!, () =>
+        AINode Shared(int i) => nodes[i] ??= made![i] ??= shared!.Of(keys![i]!, () =>
         {
             NodeRecord record = doc.Nodes[i];
             foreach (MemberValue m in record.Members)
                 foreach (int child in AITreeReader.Children(m))
                     Shared(child);
             NodeKind kind = AINodeKinds.Find(record.Kind)!;
-            return Filled(kind.Create(), kind, record, nodes).AsShared(kind.Repeatable);
+            AINode node = Filled(kind.Create(), kind, record, nodes).AsShared(kind.Repeatable);
+            // readied once, here: a load readies only the nodes that are its own (see Ready)
+            node.Reserve();
+            return node;
         });
         for (int i = 0; i < nodes.Length; i++)
             if (keys?[i] is not null)
@@ -153,12 +160,13 @@ public static class AITreeGraph
 
     /// <summary>
     /// Readies a loaded tree in one walk: every node takes the room its evaluations keep, and the nodes that listen
-    /// to battle events until disposed come back in walk order.
+    /// to battle events until disposed come back in walk order. The walk passes over the shared nodes, which were
+    /// readied when the loader made them and never listen (a listener keeps state).
     /// </summary>
     public static List<IDisposable> Ready(AINode root)
     {
         var listeners = new List<IDisposable>();
-        foreach (AINode node in Walk(root))
+        foreach (AINode node in Walk(root, intoShared: false))
         {
             node.Reserve();
             if (node is IDisposable listener) listeners.Add(listener);
