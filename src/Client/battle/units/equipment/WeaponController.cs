@@ -141,11 +141,7 @@ public partial class WeaponController : MonoBehaviour
             m_intervalTimer = 0f;
             ImmediatelyUpdate();
         }
-        if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
-        {
-            m_ignoreTimer = 0f;
-            return dt;
-        }
+        if (Held(m_coolTimer, ref m_ignoreTimer)) return dt;
         StepMuzzles(dt);
         return m_stepDelta;
     }
