@@ -24,6 +24,8 @@ public partial class DeviceController
     public DeviceData? m_lastTryDevice;
     public int m_tryCount;
     public bool m_hasSkillTarget;
+    // most ships have no device that aims at drones: their mounts then need not list the drones in their arcs
+    private bool m_hasDroneTarget;
     // most ships have none: their guns' second channels then need not look through the loaded devices
     private bool m_hasSecondChannelDevices;
     // the devices that recharge, in the order they do (tactic ones first), each with whether it waits loaded: one
@@ -65,6 +67,7 @@ public partial class DeviceController
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
     public List<DeviceData> CommonDeviceCores => m_comDeviceCores;
     public bool HasSkillTarget => m_hasSkillTarget;
+    public bool HasDroneTarget => m_hasDroneTarget;
     public bool HasSecondChannelDevices => m_hasSecondChannelDevices;
 
     public void Initialize(Units.Core core)
@@ -77,6 +80,7 @@ public partial class DeviceController
                 case DeviceType.Common:
                     m_comDeviceCores.Add(device);
                     if (UnitTypeHelper.HasSkill((int)device.Skill.m_attackMask)) m_hasSkillTarget = true;
+                    if (UnitTypeHelper.HasUav((int)device.Skill.m_attackMask)) m_hasDroneTarget = true;
                     break;
                 case DeviceType.Tactical:
                     m_tacticDeviceCores.Add(device);
