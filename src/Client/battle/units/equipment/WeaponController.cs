@@ -249,9 +249,10 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        // only a device that aims at drones reads them
-        if (m_core.Device.HasDroneTarget) AddDronesInArc(m_core.Radar.ListedEnemyUavs);
-        AddSkillsInArc(m_core.Radar.GetEnemySkills());
+        // only a device that aims at drones, or at projectiles, reads them
+        DeviceController device = m_core.Device;
+        if (device.HasDroneTarget) AddDronesInArc(m_core.Radar.ListedEnemyUavs);
+        if (device.HasSkillTarget) AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The radar lists
