@@ -30,6 +30,15 @@ public static class ShipRig
         m_daDcoefficient = DaDcoefficientType.Random,
     };
 
+    /// <summary>A gun that aims at drones as well as ships: its ship's radar lists the enemy drones.</summary>
+    public static SkillData DroneGun(int range = 400)
+    {
+        SkillData gun = Gun(range: range);
+        gun.m_attackMask |= UnitMask.Uav;
+        gun.m_enemyValidMask |= UnitMask.Uav;
+        return gun;
+    }
+
     public static SpaceshipData Record(long uniqueId, int hp = 1000, params SkillData[] guns)
     {
         var data = new SpaceshipData

@@ -53,7 +53,7 @@ public class RadarScanTests
     {
         using var statics = new ShipScope();
         var battle = new DroneBattle();
-        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), Vector3.zero);
         SpaceshipData record = DroneRig.Carrier(2, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3));
         record.curEnergy = 1000;
         Core carrier = battle.Add(ShipRig.Tagged(record, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));

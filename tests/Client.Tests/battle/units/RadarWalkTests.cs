@@ -87,7 +87,7 @@ public class RadarWalkTests
         var random = new System.Random(seed);
         var battle = new DroneBattle();
         var centre = new Vector3(61234.5f, 0f, -48765.25f);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
         for (int i = 0; i < enemies; i++)
         {
             bool carrier = i % 5 == 0;
@@ -157,7 +157,7 @@ public class RadarWalkTests
         FleetDeployment? deployment = deployed ? new FleetDeployment(new FightData(), new RigSpawner()) : null;
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(-3000.5f, 0f, 7000.25f);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
         var holder = new GameObject("holder");
         var carriers = new List<Core>();
         for (int i = 0; i < 8; i++)
@@ -243,7 +243,7 @@ public class RadarWalkTests
         FleetDeployment? deployment = deployed ? new FleetDeployment(new FightData(), new RigSpawner()) : null;
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(25000.75f, 0f, -9000.5f);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), centre);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
         UavData kind = DroneRig.Kind(1, useNum: 99);
         kind.radarArea = Radius;
         SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);

@@ -84,6 +84,35 @@ public class TargetingTests
         Assert.Same(held, Assert.Single(shooter.Radar.GetEnemyUavs()));
     }
 
+    // the mounts list drones for the ship's devices that aim at them, whichever of its devices those are
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_mount_lists_the_drones_in_its_arc_only_for_a_device_that_aims_at_drones(bool firstAimsAtDrones, bool secondAimsAtDrones)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        SkillData[] guns = [ShipRig.Gun(range: 400), ShipRig.Gun(901, range: 400)];
+        if (firstAimsAtDrones) guns[0].m_attackMask = guns[0].m_enemyValidMask = UnitMask.Uav;
+        if (secondAimsAtDrones) guns[1].m_attackMask = guns[1].m_enemyValidMask = UnitMask.Uav;
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, guns), Vector3.zero);
+        SpaceshipData carrierData = DroneRig.Carrier(2, DroneRig.Kind(1));
+        carrierData.curEnergy = 1000;
+        Core carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        UAVCore drone = Launch(carrier, 1, new Vector3(0f, 0f, 100f), 20);
+
+        shooter.Radar.ImmediatelyScan();
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+        mount.ImmediatelyUpdate();
+
+        bool aims = firstAimsAtDrones || secondAimsAtDrones;
+        Assert.Equal(aims ? new[] { drone } : [], mount.m_enemyUavCores.Select(e => e.iObject));
+        // the others take the carrier
+        foreach (SkillData gun in guns)
+            Assert.Equal(UnitTypeHelper.HasUav((int)gun.m_attackMask) ? drone : carrier, mount.GetValideTarget(gun));
+    }
+
     [Fact]
     public void The_drones_of_a_dead_ship_are_still_listed()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Client.Battle.Units.Captain;
 using Platform.Engine;
@@ -131,7 +132,8 @@ public sealed class DroneController
         {
             int now = (int)battle.GetPlayingTime();
             if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= now) return;
-            foreach (UavData kind in m_uavDatas)
+            // walked in place: a launch leaves the kinds as they are
+            foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
             {
                 if (kind.currentUseNum <= 0 || kind.nextUseTime >= now) continue;
                 if (!battle.IsNetwork())
@@ -154,7 +156,7 @@ public sealed class DroneController
             cacheScale = scale;
         }
         if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= gameNow) return;
-        foreach (UavData kind in m_uavDatas)
+        foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
             if (kind.currentUseNum > 0 && kind.nextUseTime < gameNow && Optimize.randomFrame(NetworkRequestFrames))
                 battle.ReleaseUav(m_core, kind.index);
     }

@@ -24,6 +24,8 @@ public partial class DeviceController
     public DeviceData? m_lastTryDevice;
     public int m_tryCount;
     public bool m_hasSkillTarget;
+    // most ships have no device that aims at drones: their mounts then need not list the drones in their arcs
+    private bool m_hasDroneTarget;
     // most ships have none: their guns' second channels then need not look through the loaded devices
     private bool m_hasSecondChannelDevices;
     // the devices that recharge, in the order they do (tactic ones first), each with whether it waits loaded: one
@@ -31,11 +33,17 @@ public partial class DeviceController
     private Recharging[] m_recharging = Array.Empty<Recharging>();
     // how many of them neither wait loaded nor rest: most frames of most ships have none
     private int m_charging;
-    // a run of quiet frames for the mounts (see WeaponController.QuietFrames): how many more may pass, how many have,
-    // and on which delta
-    private int m_quietLeft;
-    private int m_quietPassed;
-    private float m_quietDelta;
+    // each mount's run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so that a
+    // frame passes a quiet mount without touching it
+    private readonly QuietRun[] m_quietRuns;
+
+    // how many more frames may pass, how many have, and on which delta
+    private struct QuietRun
+    {
+        public int left;
+        public int passed;
+        public float delta;
+    }
 
     private struct Recharging(DeviceData device, bool common)
     {
@@ -52,11 +60,14 @@ public partial class DeviceController
         m_core = core;
         core.GetComponentsInChildren(true, m_weaponControllers);
         m_weaponControllers.Sort((a, b) => ((int)a.Part).CompareTo((int)b.Part));
+        m_quietRuns = new QuietRun[m_weaponControllers.Count];
+        for (int i = 0; i < m_weaponControllers.Count; i++) m_weaponControllers[i].StorePlace = i;
     }
 
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
     public List<DeviceData> CommonDeviceCores => m_comDeviceCores;
     public bool HasSkillTarget => m_hasSkillTarget;
+    public bool HasDroneTarget => m_hasDroneTarget;
     public bool HasSecondChannelDevices => m_hasSecondChannelDevices;
 
     public void Initialize(Units.Core core)
@@ -69,6 +80,7 @@ public partial class DeviceController
                 case DeviceType.Common:
                     m_comDeviceCores.Add(device);
                     if (UnitTypeHelper.HasSkill((int)device.Skill.m_attackMask)) m_hasSkillTarget = true;
+                    if (UnitTypeHelper.HasUav((int)device.Skill.m_attackMask)) m_hasDroneTarget = true;
                     break;
                 case DeviceType.Tactical:
                     m_tacticDeviceCores.Add(device);
@@ -171,44 +183,46 @@ public partial class DeviceController
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
     }
 
-    internal int QuietPassed => m_quietPassed;
-    internal float QuietDelta => m_quietDelta;
+    internal int QuietPassed(int place) => m_quietRuns[place].passed;
+    internal float QuietDelta(int place) => m_quietRuns[place].delta;
 
-    /// <summary>The mounts' frame, passed without touching them while they are quiet on the same delta.</summary>
+    /// <summary>
+    /// The mounts' frame in order, each on the delta the mount before left; a mount quiet on that delta is passed
+    /// without touching it.
+    /// </summary>
     public void AutoUpdateWeaponController()
     {
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
         float dt = FightTime.deltaTime;
-        if (m_quietLeft > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(m_quietDelta))
+        QuietRun[] runs = m_quietRuns;
+        for (int i = 0; i < runs.Length; i++)
         {
-            m_quietLeft--;
-            m_quietPassed++;
-            return;
+            ref QuietRun run = ref runs[i];
+            if (run.left > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(run.delta))
+            {
+                run.left--;
+                run.passed++;
+                continue;
+            }
+            WeaponController weapon = m_weaponControllers[i];
+            weapon.EndQuiet();
+            run.left = 0;
+            run.passed = 0;
+            dt = weapon.OnUpdate(dt);
+            // planned on the delta as the mount left it: should a later mount's shot change it, the next frame
+            // steps this mount again
+            float next = FightTime.deltaTime;
+            int frames = weapon.QuietFrames(next);
+            if (frames == 0) continue;
+            weapon.BeginQuiet();
+            run.left = frames;
+            run.delta = next;
         }
-        List<WeaponController> weapons = m_weaponControllers;
-        foreach (WeaponController weapon in weapons) weapon.EndQuiet();
-        m_quietLeft = 0;
-        m_quietPassed = 0;
-        foreach (WeaponController weapon in weapons) dt = weapon.OnUpdate(dt);
-        PlanQuietRun(FightTime.deltaTime);
     }
 
-    private void PlanQuietRun(float dt)
-    {
-        int frames = WeaponController.MaxQuietFrames;
-        foreach (WeaponController weapon in m_weaponControllers)
-        {
-            frames = Math.Min(frames, weapon.QuietFrames(dt));
-            if (frames == 0) return;
-        }
-        foreach (WeaponController weapon in m_weaponControllers) weapon.BeginQuiet();
-        m_quietLeft = frames;
-        m_quietDelta = dt;
-    }
-
-    /// <summary>A mount changed in a way its run did not plan for: the next frame steps the mounts again.</summary>
-    internal void EndQuietRun() => m_quietLeft = 0;
+    /// <summary>A mount changed in a way its run did not plan for: the next frame steps it again.</summary>
+    internal void EndQuietRun(int place) => m_quietRuns[place].left = 0;
 
     public void ImmediatelyUpdateWeaponController()
     {

@@ -8,8 +8,8 @@ using Platform.Engine;
 namespace Client.Battle.Units.Equipment;
 
 /// <summary>
-/// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), their drones, a few friends and,
-/// for ships that can shoot them, enemy projectiles, each with distance and direction. Entries are pooled and reused.
+/// A ship's sensor: twice a second it lists the enemy ships (ordered for targeting), a few friends and, for ships
+/// that can shoot them, enemy drones and projectiles, each with distance and direction. Entries are pooled and reused.
 /// </summary>
 public sealed class RadarController
 {
@@ -100,7 +100,8 @@ public sealed class RadarController
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
-        AddDrones(gm.GetOppositionDrones(m_core.gameObject));
+        // only the mounts read the drones, for a device that aims at them
+        if (m_core.Device.HasDroneTarget) AddDrones(gm.GetOppositionDrones(m_core.gameObject));
         m_drones.Done();
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);

@@ -141,11 +141,7 @@ public partial class WeaponController : MonoBehaviour
             m_intervalTimer = 0f;
             ImmediatelyUpdate();
         }
-        if (m_coolTimer > 0f && m_ignoreTimer <= 0f)
-        {
-            m_ignoreTimer = 0f;
-            return dt;
-        }
+        if (Held(m_coolTimer, ref m_ignoreTimer)) return dt;
         StepMuzzles(dt);
         return m_stepDelta;
     }
@@ -253,8 +249,10 @@ public partial class WeaponController : MonoBehaviour
         if (!m_core.CanControl() || props.isInterferenced) return;
         if (props.isConfusion) AddInArc(m_core.Radar.GetOwnSpaceShips());
         AddInArc(m_core.Radar.GetEnemySpaceShips());
-        AddDronesInArc(m_core.Radar.ListedEnemyUavs);
-        AddSkillsInArc(m_core.Radar.GetEnemySkills());
+        // only a device that aims at drones, or at projectiles, reads them
+        DeviceController device = m_core.Device;
+        if (device.HasDroneTarget) AddDronesInArc(m_core.Radar.ListedEnemyUavs);
+        if (device.HasSkillTarget) AddSkillsInArc(m_core.Radar.GetEnemySkills());
     }
 
     // Inserted in order of current life, after the equals, so the list stays sorted without sorting. The radar lists
@@ -302,7 +300,8 @@ public partial class WeaponController : MonoBehaviour
 
     /// <summary>
     /// A target for a common device: the first listed drone, then the first projectile (locked, so no other gun takes
-    /// it), then the first ship in range that the device may hit; else the ship itself for self devices.
+    /// it), then the first ship in range that the device may hit; else the ship itself for self devices. A listed
+    /// unit's range is read off its entry before the unit itself: most are out of range.
     /// </summary>
     public BaseCore? GetValideTarget(SkillData skillData)
     {
@@ -315,9 +314,10 @@ public partial class WeaponController : MonoBehaviour
             foreach (RadarInfo<UAVCore> entry in m_enemyUavCores)
             {
                 DroneRadarInfo.Read(entry);
+                if (!(min < entry.iDistance && entry.iDistance < max)) continue;
                 UAVCore? drone = entry.iObject;
                 if (drone == null || drone.IsDead || !MatchesMasks(skillData, drone.m_uavData.subType)) continue;
-                if (min < entry.iDistance && entry.iDistance < max) return drone;
+                return drone;
             }
         }
         if (UnitTypeHelper.HasSkill(mask) && skillData.guideTime <= 0 && TakeProjectile(skillData, min, max) is { } projectile) return projectile;
@@ -325,9 +325,10 @@ public partial class WeaponController : MonoBehaviour
         {
             foreach (RadarInfo<Units.Core> entry in m_enemyCores)
             {
+                if (!(min < entry.iDistance && entry.iDistance < max)) continue;
                 Units.Core? ship = entry.iObject;
                 if (ship == null || ship.IsDead || ship.IsInvisible || !MatchesMasks(skillData, ship)) continue;
-                if (min < entry.iDistance && entry.iDistance < max) return ship;
+                return ship;
             }
         }
         return UnitTypeHelper.HasSelf(mask) ? m_core : null;

@@ -89,7 +89,7 @@ public class DroneArcTests
     {
         using var statics = new ShipScope();
         var battle = new DroneBattle();
-        Core shooter = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(range: 400)), Vector3.zero);
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), Vector3.zero);
         SpaceshipData carrierData = DroneRig.Carrier(2, DroneRig.Kind(1), DroneRig.Kind(2), DroneRig.Kind(3), DroneRig.Kind(4));
         carrierData.curEnergy = 1000;
         Core carrier = battle.Add(ShipRig.Tagged(carrierData, TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
@@ -136,7 +136,7 @@ public class DroneArcTests
         using var statics = new ShipScope();
         var battle = new DroneBattle();
         Vector3 centre = new(40f, 0f, -25f);
-        Core shooter = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(range: 400)), centre);
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
         var drones = new List<UAVCore>();
         for (int carrierId = 2; carrierId <= 4; carrierId++)
         {
