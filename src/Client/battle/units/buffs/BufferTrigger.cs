@@ -467,6 +467,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 BaseEffect effect = (m_stepWalk ?? m_effects)[i];
                 if (effect.m_due > step || (m_removals != removals && !m_effects.Contains(effect)))
                 {
+                    // read anyway: its entry, which may be lower, takes its due step
+                    if (!m_duesStale) m_dues[i] = effect.m_due;
                     m_nextDue = Math.Min(m_nextDue, effect.m_due);
                     continue;
                 }
@@ -495,6 +497,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 BaseEffect effect = walk[i];
                 if (m_removals != removals && !m_effects.Contains(effect)) continue;
                 effect.MissStep();
+                if (!m_duesStale) m_dues[i] = effect.m_due;
                 m_nextDue = Math.Min(m_nextDue, effect.m_due);
             }
         }
