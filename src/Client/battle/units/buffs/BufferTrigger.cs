@@ -46,9 +46,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private int m_walkCount, m_cursor;
     private BaseEffect? m_current;
     // the due steps of the held effects in list order, so that a step passes the effects not due without reading
-    // each of them; none is ever later than its effect's own. A change of the list or of an effect's due step (which
-    // may make one sooner) outside a step is carried into them; one during a step, beyond the walk's own, has them
-    // taken again
+    // each of them; none is ever later than its effect's own, and they are read only while no change of the list or
+    // of an effect's due step outside the step's own walk (which may make one sooner) has come since they were taken
     private int[] m_dues = Array.Empty<int>();
     private bool m_duesStale = true;
 
@@ -467,8 +466,6 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 BaseEffect effect = (m_stepWalk ?? m_effects)[i];
                 if (effect.m_due > step || (m_removals != removals && !m_effects.Contains(effect)))
                 {
-                    // read anyway: its entry, which may be lower, takes its due step
-                    if (!m_duesStale) m_dues[i] = effect.m_due;
                     m_nextDue = Math.Min(m_nextDue, effect.m_due);
                     continue;
                 }
@@ -497,7 +494,6 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 BaseEffect effect = walk[i];
                 if (m_removals != removals && !m_effects.Contains(effect)) continue;
                 effect.MissStep();
-                if (!m_duesStale) m_dues[i] = effect.m_due;
                 m_nextDue = Math.Min(m_nextDue, effect.m_due);
             }
         }
@@ -542,13 +538,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>An effect's timers or counts changed: its next due step may be sooner.</summary>
     internal void Changed(BaseEffect effect)
     {
+        m_duesStale = true;
         effect.m_due = effect.NextDue(StepsOf(effect), m_sums);
         m_nextDue = Math.Min(m_nextDue, effect.m_due);
-        if (m_duesStale) return;
-        // outside a step the effect's own entry takes the new due step; during one they are all taken again
-        int at = m_stepping ? -1 : m_effects.IndexOf(effect);
-        if (at >= 0) m_dues[at] = effect.m_due;
-        else m_duesStale = true;
     }
 
     // a new step length before a step: the timers counted so far are read with the old one, those at zero are
@@ -599,7 +591,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 }
             }
         }
-        Inserting(at);
+        BeforeChange();
         m_effects.Insert(at, effect);
         enabled = true;
         if (effect.m_clock == this) Changed(effect);
@@ -613,12 +605,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         effect.Invalid();
         effect.Dispose();
         onNotificationRemove(effect, isSend);
-        int at = m_effects.IndexOf(effect);
-        if (at < 0) BeforeChange();
-        else
+        BeforeChange();
+        if (m_effects.Remove(effect))
         {
-            Removing(at);
-            m_effects.RemoveAt(at);
             Counted(effect, -1);
             m_removals++;
             m_updateCount++;
@@ -683,28 +672,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         return false;
     }
 
-    // Outside a step the due steps move with the list, so a buff landing or one ending need not have them all taken
-    // again: a new effect's is not known yet (lower than any, until its Changed gives it).
-    private void Inserting(int at)
-    {
-        if (m_stepping || m_duesStale)
-        {
-            BeforeChange();
-            return;
-        }
-        int count = m_effects.Count;
-        if (m_dues.Length <= count) Array.Resize(ref m_dues, Math.Max(count + 1, m_effects.Capacity));
-        Array.Copy(m_dues, at, m_dues, at + 1, count - at);
-        m_dues[at] = int.MinValue;
-    }
-
-    private void Removing(int at)
-    {
-        if (m_stepping || m_duesStale) BeforeChange();
-        else Array.Copy(m_dues, at + 1, m_dues, at, m_effects.Count - at - 1);
-    }
-
-    // every other change of the list comes here first
+    // every change of the list comes here first
     private void BeforeChange()
     {
         m_duesStale = true;
