@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Platform.Engine;
 
@@ -54,12 +55,14 @@ public class BlackHoleHaloSkill : HaloSkill
         if (m_isDead || m_skill == null) return;
         Vector3 centre = transform.position;
         float timeScale = FightTime.timeScale, timeMultiple = FightTime.timeMultiple;
-        foreach (Hole hole in m_targetList)
+        // every enemy ship on every physics step: the holes are read in place and each ship's position once
+        foreach (ref readonly Hole hole in CollectionsMarshal.AsSpan(m_targetList))
         {
             if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning) continue;
             Transform t = hole.transform;
-            Vector3 d = (centre - t.position).normalized;
-            t.position += new Vector3(d.x, 0f, d.z) * (hole.speed * timeScale * timeMultiple);
+            Vector3 at = t.position;
+            Vector3 d = (centre - at).normalized;
+            t.position = at + new Vector3(d.x, 0f, d.z) * (hole.speed * timeScale * timeMultiple);
         }
     }
 

@@ -32,6 +32,10 @@ public class CannonSkill : AttackSkill
     // the rotation that looks along a guide direction, kept for the frames that turn towards the same one
     private Vector3 m_lookDir = Vector3.zero;
     private Quaternion m_look = Quaternion.LookRotation(Vector3.zero);
+    // the last turn that left the rotation as it was: its world and local rotation, look and share
+    private bool m_settled;
+    private Quaternion m_settledFrom, m_settledLocal, m_settledLook;
+    private float m_settledShare;
     protected int m_allMask;
     // a pooled shell keeps its sets, so they get the room of a blast in a crowd at once instead of growing in it: the
     // ships of a whole side, with the drones and shots it meets on the way
@@ -202,8 +206,23 @@ public class CannonSkill : AttackSkill
         {
             float t = m_guideSpeed * delta;
             m_guideAngle += t;
-            transform.rotation = Quaternion.Slerp(transform.rotation, LookAlongGuide(), t);
+            TurnTowardsGuide(t);
         }
+    }
+
+    // Most shells fly on between their re-aims with a heading the turn no longer changes (their aim had not moved):
+    // a turn that left the rotation as it was, to the bit, does so again from the same rotation towards the same look
+    // by the same share, so it is not worked out again.
+    private void TurnTowardsGuide(float t)
+    {
+        Transform tr = transform;
+        Quaternion from = tr.rotation, local = tr.localRotation, look = LookAlongGuide();
+        if (m_settled && Quaternion.SameBits(from, m_settledFrom) && Quaternion.SameBits(local, m_settledLocal)
+            && Quaternion.SameBits(look, m_settledLook) && BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(m_settledShare))
+            return;
+        tr.rotation = Quaternion.Slerp(from, look, t);
+        m_settled = Quaternion.SameBits(tr.localRotation, local);
+        (m_settledFrom, m_settledLocal, m_settledLook, m_settledShare) = (from, local, look, t);
     }
 
     private Quaternion LookAlongGuide()

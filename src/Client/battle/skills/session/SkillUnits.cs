@@ -5,24 +5,25 @@ namespace Client.Battle.Skills;
 
 /// <summary>
 /// Finds the units a skill meets: a component that speaks the skill view itself, or a battle ship or unit seen
-/// through its one cached view.
+/// through its one cached view. A battle ship is no such component, and the ships met are nearly all battle ships:
+/// they are looked for first, as one test of the exact class per component rather than an interface test.
 /// </summary>
 public static class SkillUnits
 {
     public static ISkillShip? ShipOf(Component? c) => c switch
     {
         null => null,
-        ISkillShip ship => ship,
         Core core when core != null => core.m_skillView ??= new CoreSkillView(core),
+        ISkillShip ship => ship,
         _ => null,
     };
 
     /// <summary>The ship on the object itself.</summary>
     public static ISkillShip? ShipOn(GameObject? go) =>
-        go == null ? null : go.GetComponent<ISkillShip>() ?? ShipOf(go.GetComponent<Core>());
+        go == null ? null : ShipOf(go.GetComponent<Core>()) ?? go.GetComponent<ISkillShip>();
 
     /// <summary>The ship on the collider's object or above it.</summary>
-    public static ISkillShip? ShipAbove(Component c) => c.GetComponentInParent<ISkillShip>() ?? ShipOf(c.GetComponentInParent<Core>());
+    public static ISkillShip? ShipAbove(Component c) => ShipOf(c.GetComponentInParent<Core>()) ?? c.GetComponentInParent<ISkillShip>();
 
     public static ISkillDrone? DroneAbove(Component c) => c.GetComponentInParent<ISkillDrone>();
 
@@ -30,9 +31,8 @@ public static class SkillUnits
     public static ISkillOwner? OwnerOn(GameObject? go)
     {
         if (go == null) return null;
-        if (go.GetComponent<ISkillOwner>() is { } owner) return owner;
         ShipCore? unit = go.GetComponent<ShipCore>();
-        if (unit == null) return null;
+        if (unit == null) return go.GetComponent<ISkillOwner>();
         return unit is Core ship ? (CoreSkillView)ShipOf(ship)! : unit.SkillView;
     }
 }

@@ -201,4 +201,60 @@ public class BufferTriggerClockTests
         scope.Frames(30);
         Assert.Equal(expected, scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - before);
     }
+
+    // a buff that lands or ends between frames, in the middle of the list, leaves every other effect's next step as it
+    // was: a fast ticking one after slow ones still ticks on the frames its own interval gives
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_buff_landing_or_ending_mid_list_leaves_the_others_ticking_on_their_frames(bool lands)
+    {
+        using var scope = new BuffScope();
+        scope.statics.Backend.frameDelta = 1f / 30f;
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        // a stat change of a cover group (a new one of its group goes right after it), then damage ticking fast, slowly
+        // twice and fast again
+        BufferData covered = BuffScope.Buff(BufferType.MoveSpeedRise_percent, 1, 5, 100f, coverGroup: 7);
+        BufferData[] ticking =
+        [
+            BuffScope.Buff(BufferType.HotHurtDamage_int, 2, 5, 100f, 0.2f),
+            BuffScope.Buff(BufferType.KineHurtDamage_int, 3, 5, 100f, 1.5f),
+            BuffScope.Buff(BufferType.ElecHurDamage_int, 4, 5, 100f, 1.2f),
+            BuffScope.Buff(BufferType.HotHurtDamage_int, 6, 5, 100f, 0.25f),
+        ];
+        holder.ApplyBuffer(null, ship, covered, 1, -1, BuffAction.Normal, -1);
+        var expected = new List<Reference>();
+        foreach (BufferData buff in ticking)
+        {
+            holder.ApplyBuffer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
+            expected.Add(new Reference(buff, 1));
+        }
+
+        for (int frame = 1; frame <= 90; frame++)
+        {
+            if (frame == 8 && lands)
+            {
+                holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.MoveSpeedRise_percent, 5, 9, 100f, coverGroup: 7), 1, -1, BuffAction.Normal, -1);
+                Assert.Equal([1, 5, 2, 3, 4, 6], holder.Effects.Select(e => e.id));
+            }
+            if (frame == 8 && !lands)
+            {
+                holder.ClearBuffer(ticking[1].id, 1, -1, BuffAction.Normal, -1);
+                Assert.Equal([1, 2, 4, 6], holder.Effects.Select(e => e.id));
+                expected.RemoveAt(1);
+            }
+            int damageBefore = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal));
+            scope.Frames(1);
+            int ticks = 0;
+            foreach (Reference reference in expected)
+            {
+                int before = reference.ticks;
+                reference.Step(FightTime.deltaTime);
+                ticks += reference.ticks - before;
+            }
+            int damage = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - damageBefore;
+            Assert.True(ticks == damage, $"frame {frame}: {damage} ticks, expected {ticks}");
+        }
+    }
 }
