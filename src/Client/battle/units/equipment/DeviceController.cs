@@ -24,7 +24,7 @@ public partial class DeviceController
     public DeviceData? m_lastTryDevice;
     public int m_tryCount;
     public bool m_hasSkillTarget;
-    // most ships have no device that aims at drones: their mounts then need not list the drones in their arcs
+    // most ships have no device that aims at drones: their radar scans and their mounts then need not list the drones
     private bool m_hasDroneTarget;
     // most ships have none: their guns' second channels then need not look through the loaded devices
     private bool m_hasSecondChannelDevices;

@@ -53,7 +53,10 @@ public sealed class RadarController
 
     public List<RadarInfo<Units.Core>> GetOwnSpaceShips() => m_ownShipList;
     public List<RadarInfo<Units.Core>> GetEnemySpaceShips() => m_enemyShipList;
-    /// <summary>The drones of the last scan, every entry with its distance and direction.</summary>
+    /// <summary>
+    /// The drones of the last scan, every entry with its distance and direction; none for a ship without a device that
+    /// aims at drones, whose scans do not list them.
+    /// </summary>
     public List<RadarInfo<UAVCore>> GetEnemyUavs() => m_drones.List();
 
     /// <summary>The same drones, by place, their entries read only when asked for.</summary>

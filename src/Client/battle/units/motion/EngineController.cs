@@ -435,7 +435,7 @@ public class EngineController
     }
 
     /// <summary>The heading of a direction, in [0, 360) as the euler angles are: the yaw of its look rotation.</summary>
-    public static float YawOf(Vector3 direction) =>
+    internal static float YawOf(Vector3 direction) =>
         Quaternion.EulerY(LevelLookRotation(direction, out Quaternion look) ? look : Quaternion.LookRotation(direction));
 
     /// <summary>
