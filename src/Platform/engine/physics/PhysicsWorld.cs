@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Engine;
@@ -111,7 +110,6 @@ internal static class PhysicsWorld
     }
 
     // closes the gaps keeping the order
-    [MethodImpl(FrameLoops.Optimised)]
     private static void Compact()
     {
         if (gaps == 0) return;
@@ -182,7 +180,6 @@ internal static class PhysicsWorld
     /// Brings every registered shape up to date with its transform. Only moved, reshaped or rebound colliders
     /// need a look: scripts move and query in turn, many times a frame.
     /// </summary>
-    [MethodImpl(FrameLoops.Optimised)]
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
@@ -292,7 +289,6 @@ internal static class PhysicsWorld
     public static void ReserveCells(int colliders) => grid.Reserve(colliders);
 
     /// <summary>One physics step: free bodies move, then trigger and collision messages go out.</summary>
-    [MethodImpl(FrameLoops.Optimised)]
     private static void Step()
     {
         float dt = Time.fixedDeltaTime;
