@@ -116,7 +116,6 @@ internal sealed class ContactTracker
     /// One step over the registered colliders, given by their handles in registration order (no gaps: the world closes
     /// them first) and by handle their places in it (ranks), with the shapes and their rebuild counts by handle.
     /// </summary>
-    [MethodImpl(FrameLoops.Optimised)]
     public void Step(ReadOnlySpan<int> handles, ReadOnlySpan<int> ranks, UniformGrid grid, List<Collider?> byHandle, Shape[] shapes, int[] shapeVersions)
     {
         if (ContactInputs.version == pairsFrom)
@@ -241,7 +240,6 @@ internal sealed class ContactTracker
 
     // nothing a pair is made from changed since the last step, but colliders may have left: the pairs of those end, in
     // the order they began, and the others go on, each as a stay, in the same order
-    [MethodImpl(FrameLoops.Optimised)]
     private void KeepPairs(bool departed)
     {
         if (departed) DropDeparted();
@@ -255,7 +253,6 @@ internal sealed class ContactTracker
     }
 
     // sends the exits of the pairs with a collider that left, and closes their gaps: each finder's run moves up
-    [MethodImpl(FrameLoops.Optimised)]
     private void DropDeparted()
     {
         // which ones end is settled before any exit goes out: a collider that an exit switches off keeps its pairs
@@ -406,7 +403,6 @@ internal sealed class ContactTracker
 
     // a counting pass puts the proposals in finder order, then an insertion pass puts each finder's few in order (they
     // mostly come in it, as the active colliders look around in registration order)
-    [MethodImpl(FrameLoops.Optimised)]
     private void SortProposed(int ranks)
     {
         if (finderStarts.Length <= ranks) finderStarts = new int[Math.Max(ranks + 1, finderStarts.Length * 2)];
