@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Engine;
 
 namespace Platform.Tests.Engine;
@@ -61,6 +62,54 @@ public class ColliderShapeTests : EngineTest
             Assert.Equal(Bits(t.TransformPoint(box.center)), Bits(built.center));
             Assert.Equal(Bits(extents), Bits(built.bounds.extents));
             Assert.Equal(Bits(sphere.radius * MathF.Max(absolute.x, MathF.Max(absolute.y, absolute.z))), Bits(sphere.WorldShape().radius));
+        }
+    }
+
+    private static byte[] Bytes(Shape shape) => MemoryMarshal.AsBytes(new ReadOnlySpan<Shape>(in shape)).ToArray();
+
+    // shapes kept between moves (carried on, or copied from the box above) against shapes built afresh: a hull box on a
+    // ship and the same box on a part below it, while the ship mostly moves on and now and then turns, rescales or
+    // crosses zero in quarter turns (where the signs of zeros in a part's pose follow the ship's place); no move is to
+    // a pose equal in value, which keeps the shape as it was
+
+    [Theory]
+    [InlineData("turned", 1)]
+    [InlineData("quarter turns", 2)]
+    [InlineData("rescaled", 3)]
+    public void Shapes_kept_between_moves_are_the_ones_built_afresh(string kind, int seed)
+    {
+        var random = new System.Random(seed);
+        var ship = new GameObject("ship");
+        var part = new GameObject("part");
+        part.transform.SetParent(ship.transform, false);
+        BoxCollider hull = ship.AddComponent<BoxCollider>();
+        BoxCollider parts = part.AddComponent<BoxCollider>();
+        SphereCollider sphere = part.AddComponent<SphereCollider>();
+        hull.size = parts.size = new Vector3(3f, 1f, 7f);
+        float Next(float range) => (random.NextSingle() - 0.5f) * range;
+        Quaternion Turn() => kind == "quarter turns" ? Quaternion.Euler(0f, random.Next(4) * 90f, 0f) : Quaternion.Euler(0f, Next(360f), 0f);
+        Vector3 place = Vector3.zero;
+        for (int i = 0; i < 2_000; i++)
+        {
+            switch (random.Next(6))
+            {
+                case 0:
+                    ship.transform.rotation = Turn();
+                    break;
+                case 1 when kind == "rescaled":
+                    (random.Next(2) == 0 ? ship : part).transform.localScale = new Vector3(0.5f + random.NextSingle(), 1f, 0.5f + random.NextSingle());
+                    break;
+                case 2:
+                    part.transform.localPosition = random.Next(2) == 0 ? Vector3.zero : new Vector3(Next(4f), 0f, Next(4f));
+                    break;
+                default:
+                    float Axis(float at) => random.Next(4) == 0 ? 0f : at + Next(10f);
+                    place = new Vector3(Axis(place.x), Axis(place.y), Axis(place.z));
+                    ship.transform.position = place;
+                    break;
+            }
+            if (random.Next(3) == 0) PhysicsWorld.SyncAll();
+            foreach (Collider c in new Collider[] { hull, parts, sphere }) Assert.Equal(Bytes(c.BuildShape()), Bytes(c.WorldShape()));
         }
     }
 }
