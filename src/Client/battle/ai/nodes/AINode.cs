@@ -96,18 +96,18 @@ public class AINode
     /// </summary>
     internal object? CalculateInRun(IAIShip ship, ref AINode? asked, ref object? answer)
     {
-        AINode? condition = _conditionNode;
-        if (!m_plain || condition == null)
+        AINode? test = RunCondition;
+        if (test == null)
         {
             asked = null;
             return OnCalculate(ship);
         }
         object? result;
-        if (ReferenceEquals(condition, asked)) result = answer;
+        if (ReferenceEquals(test, asked)) result = answer;
         else
         {
-            result = condition.OnCalculate(ship);
-            asked = condition.m_repeatable ? condition : null;
+            result = test.OnCalculate(ship);
+            asked = test;
             answer = result;
         }
         if (!m_shared && !ReferenceEquals(conditionObject, result)) conditionObject = result;
