@@ -336,15 +336,16 @@ public class TreeFileTests : EngineTest
     }
 
     /// <summary>
-    /// A sequence is shared when its evaluated children are shared tests that only read and answer flags; a plain node
-    /// over a sequence is not, since it acts on the sequence its condition returned.
+    /// A sequence is shared when its evaluated children are shared tests that only read (flags, or a shared sequence); a
+    /// plain node over a sequence is not, since it acts on the sequence its condition returned.
     /// </summary>
     [Theory]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" }, { "kind": "Guard" } ], "childActions": [ { "kind": "Guard" } ] }""", true)]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "Distance" }, "_actionNode": { "kind": "StartTartical" } } ] }""", true)]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "IssueCommands" } ] }""", false)]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "UAVCount" } ] }""", false)]
-    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SequenceNode" } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SequenceNode" } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SequenceNode", "childConditions": [ { "kind": "UAVCount" } ] } ] }""", false)]
     [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ], "_conditionNode": { "kind": "HasTarget" } }""", false)]
     [InlineData("""{ "kind": "AINode", "_conditionNode": { "kind": "SequenceNode", "childConditions": [ { "kind": "HasTarget" } ] } }""", false)]
     public void A_sequence_of_tests_that_only_read_is_shared(string embedded, bool shared)
@@ -374,8 +375,10 @@ public class TreeFileTests : EngineTest
         return Loader;
     }
 
-    [Fact]
-    public void Ships_sharing_a_sequence_act_each_on_what_it_found_for_them()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ships_sharing_a_sequence_act_each_on_what_it_found_for_them(bool wholeTree)
     {
         AITreeLoader loader = SharedTacticsUnderTree1();
         var battle = new FakeBattle();
@@ -384,8 +387,9 @@ public class TreeFileTests : EngineTest
         far.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
         var devices = new Dictionary<FakeShip, (DeviceData weaken, DeviceData halo)>();
         foreach (FakeShip ship in new[] { near, far }) devices[ship] = (ship.AddTactic(5), ship.AddTactic(6));
-        AINode nearRoot = loader.Load(1), farRoot = loader.Load(1);
+        AINode nearRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1), farRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1);
         Assert.Same(((AITemplate)((SequenceNode)nearRoot).childConditions[0]).mynode, ((AITemplate)((SequenceNode)farRoot).childConditions[0]).mynode);
+        Assert.Equal(wholeTree, ReferenceEquals(nearRoot, farRoot));
 
         object? nearResult = AIEvaluation.Calculate(nearRoot, near), farResult = AIEvaluation.Calculate(farRoot, far);
         nearRoot.OnAction(near, nearResult);
@@ -425,14 +429,22 @@ public class TreeFileTests : EngineTest
     [InlineData(900f, true)]
     public void A_shared_sequence_acts_as_the_ship_s_own_would(float? targetAt, bool haloReady)
     {
-        List<string> Run(bool shared)
+        // a root of the sequence's template and a stance after it: nothing shared; the sequence shared; the sequence
+        // and the root shared, the root by all the ships of the tree
+        List<string> Run(int shared)
         {
             var trees = new MemoryTreeSource();
             trees.Add(2, SharedRuns);
-            trees.Add(1, shared ? """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 } ] }""" : SharedRuns);
-            AINode tree = new AITreeLoader(trees).Load(shared ? 1 : 2);
+            trees.Add(1, """
+                { "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 },
+                  { "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "Guard" } } ] }
+                """);
+            var loader = new AITreeLoader(trees);
+            AINode Own(int id) => AITreeGraph.Build(AITreeReader.Read(trees.Files[id], "tree"), (template, _) => Own(template));
+            AINode tree = shared switch { 0 => Own(1), 1 => loader.Load(1), _ => loader.LoadForShip(1) };
             AITreeGraph.Ready(tree);
-            if (shared) Assert.True(((AITemplate)((SequenceNode)tree).childConditions[0]).mynode!.IsShared);
+            Assert.Equal(shared == 2, tree.IsShared);
+            Assert.Equal(shared > 0, ((AITemplate)((SequenceNode)tree).childConditions[0]).mynode!.IsShared);
             var battle = new FakeBattle();
             FakeShip ship = battle.Add();
             if (targetAt is { } z) ship.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, z));
@@ -448,7 +460,8 @@ public class TreeFileTests : EngineTest
             return seen;
         }
 
-        Assert.Equal(Run(shared: false), Run(shared: true));
+        Assert.Equal(Run(0), Run(1));
+        Assert.Equal(Run(0), Run(2));
     }
 
     // a sequence acted on from an action slot is never asked, so it acts on nothing of its own; the same sequence
@@ -479,14 +492,16 @@ public class TreeFileTests : EngineTest
     }
 
     // a ship may first reach the shared part of its tree late in a fight, when nothing may be made any more
-    [Fact]
-    public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing(bool wholeTree)
     {
         AITreeLoader loader = SharedTacticsUnderTree1();
         var battle = new FakeBattle();
         FakeShip warm = battle.Add(), late = battle.Add();
         warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
-        AINode warmRoot = loader.Load(1), lateRoot = loader.Load(1);
+        AINode warmRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1), lateRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1);
         AIEvaluation.Calculate(warmRoot, warm);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -512,6 +527,27 @@ public class TreeFileTests : EngineTest
         Assert.NotSame(mine.ActionNode, theirs.ActionNode);
         Assert.Equal(1, Assert.IsType<ImpAction>(mine.ActionNode).id);
         Assert.IsType<Guard>(template.mynode!.ActionNode);
+    }
+
+    [Fact]
+    public void A_root_sequence_of_shared_nodes_is_one_instance_for_every_ship_of_its_tree_with_one_report_action()
+    {
+        source.Add(2, SharedTactics);
+        source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "HasTarget" } ], "childActions": [ { "kind": "Guard" } ] }""");
+        source.Add(3, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "UAVCount" } ] }""");
+        var loader = Loader;
+        AINode mine = new SpaceshipAi(1, "AI 1", loader).LoadAI()!, theirs = new SpaceshipAi(1, "AI 2", loader).LoadAI()!;
+        AINode withState = new SpaceshipAi(3, "AI 1", loader).LoadAI()!, otherWithState = new SpaceshipAi(3, "AI 1", loader).LoadAI()!;
+
+        Assert.Same(mine, theirs);
+        Assert.True(mine.IsShared);
+        Assert.Equal([typeof(Guard), typeof(ImpAction)], ((SequenceNode)mine).childActions.Select(a => a.GetType()));
+        Assert.Equal(1, ((ImpAction)((SequenceNode)mine).childActions[1]).id);
+        // a tree of its own for a tree with working state, and for a plain build of the tree
+        Assert.NotSame(withState, otherWithState);
+        Assert.Equal(3, Assert.IsType<ImpAction>(Assert.Single(((SequenceNode)withState).childActions)).id);
+        Assert.NotSame(mine, loader.Load(1));
+        Assert.Single(((SequenceNode)loader.Load(1)).childActions);
     }
 
     [Fact]

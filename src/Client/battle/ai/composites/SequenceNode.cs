@@ -3,7 +3,8 @@ namespace Client.Battle.AI;
 /// <summary>
 /// Evaluates every child, without an early stop, and acts on each that applied with its own result. A sequence that
 /// a loader shares (see <see cref="AISharedNodes"/>) keeps which children applied in each ship's own
-/// <see cref="AIPass"/>, as bits: its children all return flags.
+/// <see cref="AIPass"/>, as bits: its children return flags, or a shared sequence (themselves, or through a
+/// template) that is the same node whenever it applies.
 /// </summary>
 public class SequenceNode : CompositeNode
 {
@@ -19,6 +20,8 @@ public class SequenceNode : CompositeNode
     private (int first, ulong children)[]? m_runs;
     private ulong m_gatedReleases;
     private ulong[] m_readyBits = [];
+    // of a shared sequence, the node each child answers with when it answers one, noted the first time it does
+    private AINode?[] m_nodeAnswers = [];
 
     protected override string DefaultName => "顺序复合节点";
 
@@ -60,13 +63,20 @@ public class SequenceNode : CompositeNode
             if (result == null) continue;
             applied |= runs[r].children;
             if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= runs[r].children;
-            else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE))
-                throw new InvalidOperationException($"{NodeName}: a child of a shared sequence answered {result}, not a flag");
+            else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE)) NoteNodeAnswer(runs[r].first, result);
         }
         ref AIPass.SequenceRecord record = ref ship.Pass.RecordOf(this);
         record.applied = applied;
         record.falseFlags = falseFlags;
         return applied != 0 ? this : null;
+    }
+
+    private void NoteNodeAnswer(int child, object result)
+    {
+        ref AINode? known = ref m_nodeAnswers[child];
+        if (known is null && result is AINode node) known = node;
+        else if (!ReferenceEquals(known, result))
+            throw new InvalidOperationException($"{NodeName}: a child of a shared sequence answered {result}, not a flag or its one node");
     }
 
     private void Append(AINode child, object result)
@@ -91,6 +101,7 @@ public class SequenceNode : CompositeNode
     {
         var runs = new List<(int first, ulong children)>();
         m_readyBits = new ulong[childConditions.Count];
+        m_nodeAnswers = new AINode?[childConditions.Count];
         m_gatedReleases = 0;
         for (int i = 0; i < childConditions.Count; i++)
         {
@@ -125,7 +136,8 @@ public class SequenceNode : CompositeNode
                 ulong bit = 1UL << i;
                 if ((m_gatedReleases & bit) != 0 && (run.Ready(ship) & m_readyBits[i]) == 0) continue;
                 run.Acted();
-                childConditions[i].OnAction(ship, (record.falseFlags & bit) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE);
+                object answer = m_nodeAnswers[i] ?? ((record.falseFlags & bit) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE);
+                childConditions[i].OnAction(ship, answer);
             }
         }
         else

@@ -14,9 +14,9 @@ public struct AIPass
     /// <summary>The attack target the pass found first, while <see cref="targetKnown"/>; kept after the pass until it changes.</summary>
     internal IAIUnit? target;
     // what each shared sequence of the ship's trees found at its last evaluation, one record per sequence: a tree
-    // shares at most one as a rule, whose record sits in the pass itself, so that a ship meeting it late in a fight
-    // makes nothing
-    private SequenceRecord m_first;
+    // shares at most two as a rule (a shared root and one sequence under it), whose records sit in the pass itself,
+    // so that a ship meeting them late in a fight makes nothing
+    private SequenceRecord m_first, m_second;
     private SequenceRecord[]? m_more;
     private int m_moreCount;
 
@@ -31,6 +31,7 @@ public struct AIPass
     internal readonly SequenceRecord Find(SequenceNode sequence)
     {
         if (ReferenceEquals(m_first.sequence, sequence)) return m_first;
+        if (ReferenceEquals(m_second.sequence, sequence)) return m_second;
         for (int i = 0; i < m_moreCount; i++)
             if (ReferenceEquals(m_more![i].sequence, sequence)) return m_more[i];
         return default;
@@ -42,6 +43,8 @@ public struct AIPass
     {
         if (m_first.sequence is null) m_first.sequence = sequence;
         if (ReferenceEquals(m_first.sequence, sequence)) return ref m_first;
+        if (m_second.sequence is null) m_second.sequence = sequence;
+        if (ReferenceEquals(m_second.sequence, sequence)) return ref m_second;
         for (int i = 0; i < m_moreCount; i++)
             if (ReferenceEquals(m_more![i].sequence, sequence)) return ref m_more[i];
         if (m_more == null || m_moreCount == m_more.Length) Array.Resize(ref m_more, Math.Max(2, m_moreCount * 2));

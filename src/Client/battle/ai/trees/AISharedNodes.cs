@@ -9,8 +9,8 @@ namespace Client.Battle.AI;
 /// <see cref="StatelessAttribute">stateless</see> and it has no child, when it is a plain node whose children are
 /// all shared and its condition only returns flags (so it keeps no result that matters), when it is a template
 /// whose embedded tree is shared, or when it is a sequence whose evaluated children are all shared tests that only
-/// read and return flags (each ship then keeps which of them applied in its own <see cref="AIPass"/>). The root of a
-/// loaded tree is never shared (it takes the tree's report action); the root of an embedded one may be.
+/// read (each ship then keeps which of them applied in its own <see cref="AIPass"/>). The root of a loaded tree
+/// is shared only as a whole tree (see <see cref="AITreeLoader.LoadForShip"/>); the root of an embedded one may be.
 /// </summary>
 public sealed class AISharedNodes
 {
@@ -137,7 +137,8 @@ public sealed class AISharedNodes
             traits = _traits[inner];
         }
         else if (plain) traits = (true, false);
-        else if (sequence) traits = (false, true);
+        // its children are all tests that only read, so asked again it answers the same
+        else if (sequence) traits = (true, true);
         else if (!kind.Stateless) return null;
         var key = new StringBuilder(record.Kind);
         if (embedded != null) key.Append("|=(").Append(embedded).Append(')');

@@ -14,6 +14,8 @@ public sealed class AITreeLoader(IAITreeSource source)
     private static AITreeLoader? s_default;
     private readonly Dictionary<int, AITreeDocument> _documents = new();
     private readonly AISharedNodes _shared = new();
+    // of every tree whose root is a sequence of shared nodes only, its one root with the report action, by id
+    private readonly Dictionary<int, AINode> _sharedRoots = new();
 
     /// <summary>The loader of the data folder's tree files.</summary>
     public static AITreeLoader Default
@@ -32,11 +34,36 @@ public sealed class AITreeLoader(IAITreeSource source)
             templateKey: template => TemplateKey(template, [id]));
     }
 
+    /// <summary>
+    /// The tree a ship runs: its root takes the report action of the tree's id. A tree whose root is a sequence of
+    /// shared nodes only keeps nothing of its own but which children applied, which each ship keeps in its own
+    /// <see cref="AIPass"/>: its ships all get one instance, so that a step reads no object of the ship's own tree.
+    /// Throws <see cref="AITreeException"/> when the tree cannot be loaded.
+    /// </summary>
+    public AINode LoadForShip(int id)
+    {
+        if (_sharedRoots.TryGetValue(id, out AINode? shared)) return shared;
+        AINode root = Load(id);
+        root.AddAction(new ImpAction { id = id });
+        if (root.GetType() != typeof(SequenceNode) || !RootShareable(id)) return root;
+        root.AsShared(repeatable: false).Reserve();
+        _sharedRoots[id] = root;
+        return root;
+    }
+
+    // the root would be shared were the tree embedded in another (its children are all shared tests that only read)
+    private bool RootShareable(int id)
+    {
+        AITreeDocument doc = Document(id)!;
+        return _shared.KeysOf(doc, embedded: true, template => TemplateKey(template, [id]))[doc.Root] != null;
+    }
+
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
     public void Clear()
     {
         _documents.Clear();
         _shared.Clear();
+        _sharedRoots.Clear();
     }
 
     private AINode? Embed(int id, List<int> path, Budget budget, bool acted)

@@ -21,8 +21,7 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
     {
         if (m_AiNode != null) return m_AiNode;
         if (m_Id <= 0) return null;
-        AINode root = (m_loader ?? AITreeLoader.Default).Load(m_Id);
-        root.AddAction(new ImpAction { id = m_Id });
+        AINode root = (m_loader ?? AITreeLoader.Default).LoadForShip(m_Id);
         m_AiNode = root;
         m_listeners = AITreeGraph.Ready(root);
         return root;
