@@ -36,6 +36,9 @@ public sealed class FakeBattle : IAIBattle
     public int CountOppositionWithin(IAIShip ship, float distance) =>
         GetOppositionArmy(ship).Count(s => !(s.Exists && Vector3.Distance(s.Position, ship.Position) > distance));
 
+    public IAIShip? StrictlyNearest(IAIShip ship, Camp camp, bool farthest) =>
+        AISides.Of(ship, camp) is { } side ? StrictExtreme.Among(side, ship.Position, farthest) : null;
+
     public List<IAIShip> GetOppositionArmyOnly(IAIShip ship) =>
         AISides.IsEnemy(ship) ? Where(TagUtility.IsPlayer) : Where(t => t == TagUtility.Rivalry);
 

@@ -48,13 +48,13 @@ public class SelectTarget : ActionNode
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (!ship.IsAlive || AISides.Of(ship, camp) is not { } side) return;
-        Vector3 origin = ship.Position;
-        // a lone distance ordering needs no copy of the side: one walk finds its first ship, unless there is a tie
-        IAIShip? first = selectTypes is [SelectType.minDistance or SelectType.maxDistance]
-            ? Extreme(side, farthest: selectTypes[0] == SelectType.maxDistance, origin)
+        if (!ship.IsAlive || !AISides.Names(camp)) return;
+        // a lone distance ordering needs no copy of the side: the battle's one walk of its ships finds its first ship,
+        // unless there is a tie
+        IAIShip? choice = selectTypes is [SelectType.minDistance or SelectType.maxDistance]
+            ? ship.Battle.StrictlyNearest(ship, camp, farthest: selectTypes[0] == SelectType.maxDistance)
             : null;
-        IAIShip? choice = first ?? Pick(ship, side, origin);
+        choice ??= Pick(ship, AISides.Of(ship, camp)!, ship.Position);
         if (choice != null && choice != ship) Choose(ship, choice);
     }
 
@@ -83,7 +83,7 @@ public class SelectTarget : ActionNode
         {
             case SelectType.minDistance or SelectType.maxDistance:
                 bool farthest = type == SelectType.maxDistance;
-                if (last && Extreme(list, farthest, origin) is { } extreme) list[0] = extreme;
+                if (last && StrictExtreme.Among(list, origin, farthest) is { } extreme) list[0] = extreme;
                 else SortByDistance(farthest ? FarFirst : NearFirst, origin);
                 break;
             case SelectType.minHotResis: list.Sort(ByHotResis); break;
@@ -135,38 +135,12 @@ public class SelectTarget : ActionNode
     /// </summary>
     private static void SortByDistance(Comparison<(float distance, IAIShip ship)> order, Vector3 origin)
     {
-        foreach (IAIShip s in list) byDistance.Add((Near(s, origin), s));
+        foreach (IAIShip s in list) byDistance.Add((StrictExtreme.SqrDistance(s.Position, origin), s));
         byDistance.Sort(order);
         for (int i = 0; i < list.Count; i++) list[i] = byDistance[i].ship;
         byDistance.Clear();
     }
 
-    /// <summary>
-    /// The living ship strictly nearest (or farthest), which any sort by distance puts first; null when two share that
-    /// distance (or a distance is not a number), since then the sort's own order among equals decides.
-    /// </summary>
-    private static IAIShip? Extreme(List<IAIShip> ships, bool farthest, Vector3 origin)
-    {
-        IAIShip? best = null;
-        float bestDistance = 0f;
-        bool tied = false;
-        foreach (IAIShip s in ships)
-        {
-            if (!s.IsAlive) continue;
-            float d = Near(s, origin);
-            if (float.IsNaN(d)) return null;
-            if (best is null || (farthest ? d > bestDistance : d < bestDistance))
-            {
-                best = s;
-                bestDistance = d;
-                tied = false;
-            }
-            else if (d == bestDistance) tied = true;
-        }
-        return tied ? null : best;
-    }
-
-    private static float Near(IAIShip s, Vector3 origin) => (s.Position - origin).sqrMagnitude;
 
     private void Choose(IAIShip ship, IAIShip choice)
     {

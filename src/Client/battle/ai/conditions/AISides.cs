@@ -13,6 +13,9 @@ public static class AISides
         _ => null,
     };
 
+    /// <summary>The value names a side (<see cref="Of"/> gives a list for it).</summary>
+    public static bool Names(Camp camp) => camp is Camp.Own or Camp.Enemy or Camp.EnemyOnly or Camp.SelfNeutrality or Camp.RivalryNeutral;
+
     public static bool IsPlayer(IAIShip ship) => Client.Battle.Game.TagUtility.IsPlayer(ship.gameObject.tag);
 
     public static bool IsEnemy(IAIShip ship) => Client.Battle.Game.TagUtility.IsEnemy(ship.gameObject.tag);

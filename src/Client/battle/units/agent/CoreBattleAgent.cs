@@ -48,6 +48,28 @@ public sealed class CoreBattleAgent : IAIBattle
         return n;
     }
 
+    // the ships of the side as its copy would hold them (see Fill and GetOppositionArmyOnly), in the same order
+    public IAIShip? StrictlyNearest(IAIShip ship, Camp camp, bool farthest)
+    {
+        GameObject self = ship.gameObject;
+        List<Core>? side = camp switch
+        {
+            Camp.Own => m_session.GetUniteArmy(self),
+            Camp.Enemy or Camp.EnemyOnly => m_session.GetOppositionArmy(self),
+            Camp.SelfNeutrality or Camp.RivalryNeutral => m_session.GetNeutralArmy(self),
+            _ => null,
+        };
+        if (side == null) return null;
+        Vector3 origin = ship.Position;
+        var search = new StrictExtreme<Core>(farthest);
+        foreach (Core s in CollectionsMarshal.AsSpan(side))
+        {
+            if (s == null || s.IsDead || (camp == Camp.EnemyOnly && s.gameObject.tag is TagUtility.SelfNeutral or TagUtility.RivalryNeutral)) continue;
+            if (!search.Offer(s, StrictExtreme.SqrDistance(s.transform.position, origin))) break;
+        }
+        return CoreShipAgent.Wrap(search.Result);
+    }
+
     public List<IAIShip> GetOppositionArmyOnly(IAIShip ship)
     {
         Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);

@@ -43,4 +43,49 @@ public class CoreBattleAgentTests
         }
         Object.DestroyImmediate(session.gameObject);
     }
+
+    // the choice walks the session's list itself: it must find what the walk of the tree's copy of the side finds
+    [Fact]
+    public void The_strictly_nearest_and_farthest_ships_agree_with_the_copied_side()
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(3);
+        GameManager session = new BattleBuilder()
+            .Field(3000, 100, 3000)
+            .Points(new Vector3(-700f, 0f, 0f), new Vector3(700f, 0f, 0f))
+            .Own(ShipRig.Record(1, 100000, ShipRig.Gun(901)), ShipRig.Record(2, 100000, ShipRig.Gun(901)))
+            .Rival(ShipRig.Record(11, 100000, ShipRig.Gun(911)), ShipRig.Record(12, 100000, ShipRig.Gun(911)),
+                ShipRig.Record(13, 100000, ShipRig.Gun(911)), ShipRig.Record(14, 100000, ShipRig.Gun(911)))
+            .Start(skills: new InstantShellFactory());
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
+        List<Core> own = session.GetAllArmy(true).Where(s => TagUtility.IsPlayer(s.gameObject.tag)).ToList();
+        List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
+        own[0].transform.position = Vector3.zero;
+        own[1].transform.position = new Vector3(0f, 0f, -400f);
+        for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = new Vector3(0f, 0f, 100f * (i + 1));
+        // destroyed but still listed, and the nearest: a copy leaves it out
+        rivals[3].transform.position = new Vector3(0f, 0f, 50f);
+        Object.DestroyImmediate(rivals[3].gameObject);
+        IAIShip ship = CoreShipAgent.Of(own[0]);
+
+        void Agrees(Camp camp, bool farthest, Core? expected)
+        {
+            IAIShip? copied = StrictExtreme.Among(AISides.Of(ship, camp)!, ship.Position, farthest);
+            IAIShip? walked = ship.Battle.StrictlyNearest(ship, camp, farthest);
+            Assert.Equal((camp, farthest, expected), (camp, farthest, (copied as CoreShipAgent)?.Core));
+            Assert.Same(copied, walked);
+        }
+        Agrees(Camp.Enemy, farthest: false, rivals[0]);
+        Agrees(Camp.Enemy, farthest: true, rivals[2]);
+        Agrees(Camp.EnemyOnly, farthest: false, rivals[0]);
+        Agrees(Camp.Own, farthest: true, own[1]);
+        Agrees(Camp.SelfNeutrality, farthest: false, null);
+        Assert.Null(ship.Battle.StrictlyNearest(ship, (Camp)9, farthest: false));
+        // two at the nearest distance: no strict answer, the sort decides
+        rivals[1].transform.position = new Vector3(0f, 0f, -100f);
+        Agrees(Camp.Enemy, farthest: false, null);
+        Agrees(Camp.Enemy, farthest: true, rivals[2]);
+        Object.DestroyImmediate(session.gameObject);
+    }
 }
