@@ -41,6 +41,8 @@ public sealed class AIController : IDisposable
     public void Initialize(Core core, bool isRead)
     {
         m_core = core;
+        // made with the ship: another ship's tree may choose it before its own tree first runs, and a choice makes nothing
+        CoreShipAgent.Of(core);
         SpaceshipData data = core.Data;
         m_shipAI = new SpaceshipAi(data.movingModeAiId, "AI 1");
         m_curShipAI = m_shipAI;

@@ -68,6 +68,11 @@ public class CoreBattleAgentTests
         rivals[3].transform.position = new Vector3(0f, 0f, 50f);
         Object.DestroyImmediate(rivals[3].gameObject);
         IAIShip ship = CoreShipAgent.Of(own[0]);
+        // a tie later in the fight is broken on the copy of the side, which must then make nothing
+        ship.Battle.StrictlyNearest(ship, Camp.Enemy, farthest: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ship.Battle.GetOppositionArmy(ship);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         void Agrees(Camp camp, bool farthest, Core? expected)
         {
