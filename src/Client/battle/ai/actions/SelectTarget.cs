@@ -141,7 +141,6 @@ public class SelectTarget : ActionNode
         byDistance.Clear();
     }
 
-
     private void Choose(IAIShip ship, IAIShip choice)
     {
         switch (camp)
