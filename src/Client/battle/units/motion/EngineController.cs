@@ -163,6 +163,11 @@ public class EngineController
     {
         if (!m_isInitialized) return;
         m_core.PrefetchMoveCounts();
+        // the turn's lines of this object, loading beside the limits' reads of the ship's records: in a large fight the
+        // steering and the turn find them uncached, one after the other
+        CacheHint.Prefetch(ref m_lastTurn);
+        CacheHint.Prefetch(ref m_beyondRate);
+        CacheHint.Prefetch(ref m_beyondStep);
         RefreshLimits();
         updatePoint();
         StepPattern();
