@@ -163,8 +163,8 @@ public class EngineController
     {
         if (!m_isInitialized) return;
         m_core.PrefetchMoveCounts();
-        // the turn's lines of this object, loading beside the limits' reads of the ship's records: in a large fight the
-        // steering and the turn find them uncached, one after the other
+        // the lines of this object the steering and the turn read, loading beside the limits' reads of the ship's
+        // records: in a large fight the steering and the turn find them uncached, one after the other
         CacheHint.Prefetch(ref m_lastTurn);
         CacheHint.Prefetch(ref m_beyondRate);
         CacheHint.Prefetch(ref m_beyondStep);
