@@ -163,6 +163,11 @@ public class EngineController
     {
         if (!m_isInitialized) return;
         m_core.PrefetchMoveCounts();
+        // the lines of this object the steering and the turn read, loading beside the limits' reads of the ship's
+        // records: in a large fight the steering and the turn find them uncached, one after the other
+        CacheHint.Prefetch(ref m_lastTurn);
+        CacheHint.Prefetch(ref m_beyondRate);
+        CacheHint.Prefetch(ref m_beyondStep);
         RefreshLimits();
         updatePoint();
         StepPattern();
@@ -322,8 +327,11 @@ public class EngineController
     {
         // the turn step runs on the engine's unscaled frame time, the blend towards it and the drive on the battle's
         float t = FightTime.deltaOffsetTime;
+        // field by field: with the budget spent a constructor stays a call
         Vector3 f = m_trans.forward;
-        m_curForward = new Vector3(f.x, 0f, f.z);
+        m_curForward.x = f.x;
+        m_curForward.y = 0f;
+        m_curForward.z = f.z;
         bool moveSwitch = m_core.Switch.moveSwitch;
         if (moveSwitch) Turn(t);
 
@@ -342,10 +350,13 @@ public class EngineController
         if (m_currSpeed <= 1f) return;
         // written out: the compiler takes this for the rare way and leaves vector operators here as calls
         float distance = t * m_currSpeed;
-        var step = new Vector3(m_curForward.x * distance, m_curForward.y * distance, m_curForward.z * distance);
+        float stepX = m_curForward.x * distance, stepZ = m_curForward.z * distance;
         Vector3 at = m_trans.position;
-        m_trans.position = new Vector3(at.x + step.x, at.y + step.y, at.z + step.z);
-        m_core.AnalysisMove(step.x, step.z);
+        at.x += stepX;
+        at.y += m_curForward.y * distance;
+        at.z += stepZ;
+        m_trans.position = at;
+        m_core.AnalysisMove(stepX, stepZ);
     }
 
     /// <summary>
