@@ -36,6 +36,11 @@ public partial class DeviceController
     // each mount's run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so that a
     // frame passes a quiet mount without touching it
     private readonly QuietRun[] m_quietRuns;
+    // how many more frames every mount's run lets pass on one delta, and how many have passed so, not yet counted
+    // into the runs: most frames no mount is stepped, and they then leave the runs unread
+    private int m_allQuietLeft;
+    private int m_allQuietPassed;
+    private float m_allQuietDelta;
 
     // how many more frames may pass, how many have, and on which delta
     private struct QuietRun
@@ -183,7 +188,7 @@ public partial class DeviceController
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
     }
 
-    internal int QuietPassed(int place) => m_quietRuns[place].passed;
+    internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
     internal float QuietDelta(int place) => m_quietRuns[place].delta;
 
     /// <summary>
@@ -195,6 +200,13 @@ public partial class DeviceController
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
         float dt = FightTime.deltaTime;
+        if (m_allQuietLeft > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(m_allQuietDelta))
+        {
+            m_allQuietLeft--;
+            m_allQuietPassed++;
+            return;
+        }
+        CountAllQuiet();
         QuietRun[] runs = m_quietRuns;
         for (int i = 0; i < runs.Length; i++)
         {
@@ -219,10 +231,46 @@ public partial class DeviceController
             run.left = frames;
             run.delta = next;
         }
+        PlanAllQuiet();
+    }
+
+    // the frames every run would pass in turn on the one delta they share, as each of them would
+    private void PlanAllQuiet()
+    {
+        QuietRun[] runs = m_quietRuns;
+        if (runs.Length == 0) return;
+        int left = int.MaxValue;
+        float delta = runs[0].delta;
+        foreach (QuietRun run in runs)
+        {
+            if (BitConverter.SingleToInt32Bits(run.delta) != BitConverter.SingleToInt32Bits(delta)) return;
+            left = Math.Min(left, run.left);
+        }
+        m_allQuietLeft = left;
+        m_allQuietDelta = delta;
+    }
+
+    // the frames passed by all the runs at once, counted into each
+    private void CountAllQuiet()
+    {
+        m_allQuietLeft = 0;
+        int passed = m_allQuietPassed;
+        if (passed == 0) return;
+        m_allQuietPassed = 0;
+        QuietRun[] runs = m_quietRuns;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            runs[i].left -= passed;
+            runs[i].passed += passed;
+        }
     }
 
     /// <summary>A mount changed in a way its run did not plan for: the next frame steps it again.</summary>
-    internal void EndQuietRun(int place) => m_quietRuns[place].left = 0;
+    internal void EndQuietRun(int place)
+    {
+        CountAllQuiet();
+        m_quietRuns[place].left = 0;
+    }
 
     public void ImmediatelyUpdateWeaponController()
     {
