@@ -93,13 +93,11 @@ public sealed class RadarController
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
         ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
         ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
-        for (int i = 0; i < ships.Length; i++)
+        for (int i = 0; m_enemyShipList.Count < MAXSHIP; i++)
         {
-            if (m_enemyShipList.Count >= MAXSHIP) break;
+            i = NextNear(positions, ships, i, out Vector3 position);
+            if (i == ships.Length) break;
             Units.Core ship = ships[i];
-            if (ship is null) continue;
-            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
-            if (ClearlyOutside(position)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
@@ -109,13 +107,11 @@ public sealed class RadarController
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
-        for (int i = 0; i < ships.Length; i++)
+        for (int i = 0; m_ownShipList.Count < MAXFRIEND; i++)
         {
-            if (m_ownShipList.Count >= MAXFRIEND) break;
+            i = NextNear(positions, ships, i, out Vector3 position);
+            if (i == ships.Length) break;
             Units.Core ship = ships[i];
-            if (ship is null) continue;
-            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
-            if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
             TryAdd(m_ownShipList, m_infoOwnPools, ship, position, true);
         }
@@ -156,12 +152,10 @@ public sealed class RadarController
         }
     }
 
-    // far enough beyond the radius that the exact horizontal distance is at least the radius too
-    private bool ClearlyOutside(Vector3 position)
-    {
-        float dx = position.x - m_point.x, dz = position.z - m_point.z;
-        return dx * dx + dz * dz > m_clearlyOutside;
-    }
+    // the next ship of the army not far enough beyond the radius that the exact horizontal distance is at least the
+    // radius too
+    private int NextNear(ArmyPositions? positions, ReadOnlySpan<Units.Core> ships, int from, out Vector3 position) =>
+        ArmyPositions.NextWithin(positions, ships, from, m_point.x, m_point.z, m_clearlyOutside, out position);
 
     private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, T unit, Vector3 position, bool horizontal) where T : class
     {
