@@ -132,6 +132,7 @@ public partial class DeviceController
     /// </summary>
     public void Produce()
     {
+        PrefetchDueMounts();
         float dt = FightTime.deltaTime;
         bool passResting = dt >= 0f;
         if (m_charging == 0 && passResting || !m_core.Switch.produceDeviceSwitch) return;
@@ -186,6 +187,19 @@ public partial class DeviceController
     {
         for (int i = 0; i < m_recharging.Length; i++)
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
+    }
+
+    // A stepped mount is far from the store and cold since it was last stepped, frames ago: asked for at the start of
+    // the ship's frame, it loads while the rest of the ship's work runs instead of when the mounts' frame reads it.
+    // Its frame reads the fields in its first lines.
+    private const int MountLinesRead = 4;
+
+    private void PrefetchDueMounts()
+    {
+        if (m_allQuietLeft > 0) return;
+        QuietRun[] runs = m_quietRuns;
+        for (int i = 0; i < runs.Length; i++)
+            if (runs[i].left <= m_allQuietPassed) CacheHint.Prefetch(m_weaponControllers[i], MountLinesRead);
     }
 
     internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
