@@ -33,8 +33,8 @@ public partial class DeviceController
     private Recharging[] m_recharging = Array.Empty<Recharging>();
     // how many of them neither wait loaded nor rest: most frames of most ships have none
     private int m_charging;
-    // each mount's run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so that a
-    // frame passes a quiet mount without touching it
+    // each mount with its run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so
+    // that a frame passes a quiet mount without touching it, and reaches a stepped one without the list
     private readonly QuietRun[] m_quietRuns;
     // how many more frames every mount's run lets pass on one delta, and how many have passed so, not yet counted
     // into the runs: most frames no mount is stepped, and they then leave the runs unread
@@ -42,9 +42,10 @@ public partial class DeviceController
     private int m_allQuietPassed;
     private float m_allQuietDelta;
 
-    // how many more frames may pass, how many have, and on which delta
-    private struct QuietRun
+    // the mount, how many more frames may pass, how many have, and on which delta
+    private struct QuietRun(WeaponController mount)
     {
+        public readonly WeaponController mount = mount;
         public int left;
         public int passed;
         public float delta;
@@ -66,7 +67,11 @@ public partial class DeviceController
         core.GetComponentsInChildren(true, m_weaponControllers);
         m_weaponControllers.Sort((a, b) => ((int)a.Part).CompareTo((int)b.Part));
         m_quietRuns = new QuietRun[m_weaponControllers.Count];
-        for (int i = 0; i < m_weaponControllers.Count; i++) m_weaponControllers[i].StorePlace = i;
+        for (int i = 0; i < m_weaponControllers.Count; i++)
+        {
+            m_quietRuns[i] = new QuietRun(m_weaponControllers[i]);
+            m_weaponControllers[i].StorePlace = i;
+        }
     }
 
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
@@ -198,8 +203,8 @@ public partial class DeviceController
     {
         if (m_allQuietLeft > 0) return;
         QuietRun[] runs = m_quietRuns;
-        for (int i = 0; i < runs.Length; i++)
-            if (runs[i].left <= m_allQuietPassed) CacheHint.Prefetch(m_weaponControllers[i], MountLinesRead);
+        foreach (QuietRun run in runs)
+            if (run.left <= m_allQuietPassed) CacheHint.Prefetch(run.mount, MountLinesRead);
     }
 
     internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
@@ -231,7 +236,7 @@ public partial class DeviceController
                 run.passed++;
                 continue;
             }
-            WeaponController weapon = m_weaponControllers[i];
+            WeaponController weapon = run.mount;
             weapon.EndQuiet();
             run.left = 0;
             run.passed = 0;
