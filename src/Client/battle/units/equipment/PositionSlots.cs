@@ -36,31 +36,6 @@ public sealed class PositionSlots
         return ReadAfresh(index, unit);
     }
 
-    /// <summary>
-    /// The first place from <paramref name="from"/> on whose unit, read as <see cref="Read"/> reads it, lies on the
-    /// flat within the squared distance <paramref name="bound"/> of (x, z), or the list's length: a walk whose units
-    /// are mostly farther reads no more than the list and the slots, in one tight loop.
-    /// </summary>
-    public int NextWithin(ReadOnlySpan<Core> units, int from, float x, float z, float bound, out Vector3 position)
-    {
-        BaseCore?[] kept = m_units;
-        Vector3[] positions = m_positions;
-        for (int i = from; i < units.Length; i++)
-        {
-            Core unit = units[i];
-            if (unit is null) continue;
-            Vector3 p;
-            if ((uint)i < (uint)kept.Length && ReferenceEquals(kept[i], unit) && !float.IsNaN(positions[i].x)) p = positions[i];
-            else p = ReadAfresh(i, unit);
-            float dx = p.x - x, dz = p.z - z;
-            if (dx * dx + dz * dz > bound) continue;
-            position = p;
-            return i;
-        }
-        position = default;
-        return units.Length;
-    }
-
     // out of line, so the walks inline only the read of a kept slot
     [MethodImpl(MethodImplOptions.NoInlining)]
     private Vector3 ReadAfresh(int index, BaseCore unit)

@@ -93,11 +93,13 @@ public sealed class RadarController
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
         ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
         ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
-        for (int i = 0; m_enemyShipList.Count < MAXSHIP; i++)
+        for (int i = 0; i < ships.Length; i++)
         {
-            i = NextNear(positions, ships, i, out Vector3 position);
-            if (i == ships.Length) break;
+            if (m_enemyShipList.Count >= MAXSHIP) break;
             Units.Core ship = ships[i];
+            if (ship is null) continue;
+            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
+            if (ClearlyOutside(position)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
                 TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
         }
@@ -107,11 +109,13 @@ public sealed class RadarController
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
-        for (int i = 0; m_ownShipList.Count < MAXFRIEND; i++)
+        for (int i = 0; i < ships.Length; i++)
         {
-            i = NextNear(positions, ships, i, out Vector3 position);
-            if (i == ships.Length) break;
+            if (m_ownShipList.Count >= MAXFRIEND) break;
             Units.Core ship = ships[i];
+            if (ship is null) continue;
+            Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
+            if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
             TryAdd(m_ownShipList, m_infoOwnPools, ship, position, true);
         }
@@ -152,10 +156,12 @@ public sealed class RadarController
         }
     }
 
-    // the next ship of the army not far enough beyond the radius that the exact horizontal distance is at least the
-    // radius too
-    private int NextNear(ArmyPositions? positions, ReadOnlySpan<Units.Core> ships, int from, out Vector3 position) =>
-        ArmyPositions.NextWithin(positions, ships, from, m_point.x, m_point.z, m_clearlyOutside, out position);
+    // far enough beyond the radius that the exact horizontal distance is at least the radius too
+    private bool ClearlyOutside(Vector3 position)
+    {
+        float dx = position.x - m_point.x, dz = position.z - m_point.z;
+        return dx * dx + dz * dz > m_clearlyOutside;
+    }
 
     private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, T unit, Vector3 position, bool horizontal) where T : class
     {
