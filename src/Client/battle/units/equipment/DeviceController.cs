@@ -202,9 +202,16 @@ public partial class DeviceController
     private void PrefetchDueMounts()
     {
         if (m_allQuietLeft > 0) return;
-        QuietRun[] runs = m_quietRuns;
-        foreach (QuietRun run in runs)
-            if (run.left <= m_allQuietPassed) CacheHint.Prefetch(run.mount, MountLinesRead);
+        bool any = false;
+        foreach (QuietRun run in m_quietRuns)
+        {
+            if (run.left > m_allQuietPassed) continue;
+            CacheHint.Prefetch(run.mount, MountLinesRead);
+            any = true;
+        }
+        // the guns of a stepped mount mostly ask about the loaded devices, each far from the others
+        if (!any) return;
+        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device);
     }
 
     internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
