@@ -33,13 +33,19 @@ public partial class DeviceController
     private Recharging[] m_recharging = Array.Empty<Recharging>();
     // how many of them neither wait loaded nor rest: most frames of most ships have none
     private int m_charging;
-    // each mount's run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so that a
-    // frame passes a quiet mount without touching it
+    // each mount with its run of quiet frames (see WeaponController.QuietFrames), kept here in the mounts' order so
+    // that a frame passes a quiet mount without touching it, and reaches a stepped one without the list
     private readonly QuietRun[] m_quietRuns;
+    // how many more frames every mount's run lets pass on one delta, and how many have passed so, not yet counted
+    // into the runs: most frames no mount is stepped, and they then leave the runs unread
+    private int m_allQuietLeft;
+    private int m_allQuietPassed;
+    private float m_allQuietDelta;
 
-    // how many more frames may pass, how many have, and on which delta
-    private struct QuietRun
+    // the mount, how many more frames may pass, how many have, and on which delta
+    private struct QuietRun(WeaponController mount)
     {
+        public readonly WeaponController mount = mount;
         public int left;
         public int passed;
         public float delta;
@@ -61,7 +67,11 @@ public partial class DeviceController
         core.GetComponentsInChildren(true, m_weaponControllers);
         m_weaponControllers.Sort((a, b) => ((int)a.Part).CompareTo((int)b.Part));
         m_quietRuns = new QuietRun[m_weaponControllers.Count];
-        for (int i = 0; i < m_weaponControllers.Count; i++) m_weaponControllers[i].StorePlace = i;
+        for (int i = 0; i < m_weaponControllers.Count; i++)
+        {
+            m_quietRuns[i] = new QuietRun(m_weaponControllers[i]);
+            m_weaponControllers[i].StorePlace = i;
+        }
     }
 
     public List<DeviceData> TacticDeviceCores => m_tacticDeviceCores;
@@ -127,6 +137,7 @@ public partial class DeviceController
     /// </summary>
     public void Produce()
     {
+        PrefetchDueMounts();
         float dt = FightTime.deltaTime;
         bool passResting = dt >= 0f;
         if (m_charging == 0 && passResting || !m_core.Switch.produceDeviceSwitch) return;
@@ -183,7 +194,27 @@ public partial class DeviceController
             if (m_recharging[i].common && ReferenceEquals(m_recharging[i].device, device)) SetState(ref m_recharging[i], loaded, m_recharging[i].resting);
     }
 
-    internal int QuietPassed(int place) => m_quietRuns[place].passed;
+    // A stepped mount is far from the store and cold since it was last stepped, frames ago: asked for at the start of
+    // the ship's frame, it loads while the rest of the ship's work runs instead of when the mounts' frame reads it.
+    // Its frame reads the fields in its first lines.
+    private const int MountLinesRead = 4;
+
+    private void PrefetchDueMounts()
+    {
+        if (m_allQuietLeft > 0) return;
+        bool any = false;
+        foreach (QuietRun run in m_quietRuns)
+        {
+            if (run.left > m_allQuietPassed) continue;
+            CacheHint.Prefetch(run.mount, MountLinesRead);
+            any = true;
+        }
+        // the guns of a stepped mount mostly ask about the loaded devices, each far from the others
+        if (!any) return;
+        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device);
+    }
+
+    internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
     internal float QuietDelta(int place) => m_quietRuns[place].delta;
 
     /// <summary>
@@ -195,6 +226,13 @@ public partial class DeviceController
         Properties props = m_core.Properties;
         if (!props.isMuzzleFire || props.isFreezeWeapon || !m_switch) return;
         float dt = FightTime.deltaTime;
+        if (m_allQuietLeft > 0 && BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(m_allQuietDelta))
+        {
+            m_allQuietLeft--;
+            m_allQuietPassed++;
+            return;
+        }
+        CountAllQuiet();
         QuietRun[] runs = m_quietRuns;
         for (int i = 0; i < runs.Length; i++)
         {
@@ -205,7 +243,7 @@ public partial class DeviceController
                 run.passed++;
                 continue;
             }
-            WeaponController weapon = m_weaponControllers[i];
+            WeaponController weapon = run.mount;
             weapon.EndQuiet();
             run.left = 0;
             run.passed = 0;
@@ -219,10 +257,46 @@ public partial class DeviceController
             run.left = frames;
             run.delta = next;
         }
+        PlanAllQuiet();
+    }
+
+    // the frames every run would pass in turn on the one delta they share, as each of them would
+    private void PlanAllQuiet()
+    {
+        QuietRun[] runs = m_quietRuns;
+        if (runs.Length == 0) return;
+        int left = int.MaxValue;
+        float delta = runs[0].delta;
+        foreach (QuietRun run in runs)
+        {
+            if (BitConverter.SingleToInt32Bits(run.delta) != BitConverter.SingleToInt32Bits(delta)) return;
+            left = Math.Min(left, run.left);
+        }
+        m_allQuietLeft = left;
+        m_allQuietDelta = delta;
+    }
+
+    // the frames passed by all the runs at once, counted into each
+    private void CountAllQuiet()
+    {
+        m_allQuietLeft = 0;
+        int passed = m_allQuietPassed;
+        if (passed == 0) return;
+        m_allQuietPassed = 0;
+        QuietRun[] runs = m_quietRuns;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            runs[i].left -= passed;
+            runs[i].passed += passed;
+        }
     }
 
     /// <summary>A mount changed in a way its run did not plan for: the next frame steps it again.</summary>
-    internal void EndQuietRun(int place) => m_quietRuns[place].left = 0;
+    internal void EndQuietRun(int place)
+    {
+        CountAllQuiet();
+        m_quietRuns[place].left = 0;
+    }
 
     public void ImmediatelyUpdateWeaponController()
     {
