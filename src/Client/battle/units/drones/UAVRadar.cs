@@ -49,7 +49,7 @@ public sealed class UAVRadar
         {
             Core ship = ships[i];
             if (ship is null) continue;
-            float d2 = (ArmyPositions.PositionOf(positions, i, ship) - position).sqrMagnitude;
+            float d2 = ArmyPositions.SqrDistanceOf(positions, i, ship, position);
             if (d2 >= best || ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
             best = d2;
             nearest = ship;

@@ -24,4 +24,16 @@ public sealed class ArmyPositions(List<Core> army)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 PositionOf(ArmyPositions? kept, int index, Core ship) =>
         kept is null ? ship.m_trans.position : kept.m_slots.Read(index, ship);
+
+    /// <summary>
+    /// The squared distance of that ship from a point, as (position - point).sqrMagnitude gives it, on plain floats:
+    /// in a walk over a whole army the vector operator is left as a call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SqrDistanceOf(ArmyPositions? kept, int index, Core ship, Vector3 point)
+    {
+        Vector3 at = PositionOf(kept, index, ship);
+        float dx = at.x - point.x, dy = at.y - point.y, dz = at.z - point.z;
+        return dx * dx + dy * dy + dz * dz;
+    }
 }
