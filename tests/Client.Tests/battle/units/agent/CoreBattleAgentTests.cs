@@ -12,21 +12,27 @@ namespace Client.Tests.Battle.Units.Agent;
 
 public class CoreBattleAgentTests
 {
-    // the count walks the session's list itself: it must count what the tree's copy of the list would
-    [Fact]
-    public void The_count_of_opposing_ships_within_a_distance_agrees_with_the_copied_side()
+    // a field of ships with one gun each, the own side's numbered from 1 and the rivals' from 11
+    private static GameManager Start(BattleStatics statics, int own, int rivals)
     {
-        using var statics = new BattleStatics();
         GameProxy.ProcesserFactory = new OfflineShotFactory();
         Random.InitState(3);
         GameManager session = new BattleBuilder()
             .Field(3000, 100, 3000)
             .Points(new Vector3(-700f, 0f, 0f), new Vector3(700f, 0f, 0f))
-            .Own(ShipRig.Record(1, 100000, ShipRig.Gun(901)))
-            .Rival(ShipRig.Record(11, 100000, ShipRig.Gun(911)), ShipRig.Record(12, 100000, ShipRig.Gun(911)),
-                ShipRig.Record(13, 100000, ShipRig.Gun(911)), ShipRig.Record(14, 100000, ShipRig.Gun(911)))
+            .Own(Enumerable.Range(1, own).Select(id => ShipRig.Record(id, 100000, ShipRig.Gun(901))).ToArray())
+            .Rival(Enumerable.Range(11, rivals).Select(id => ShipRig.Record(id, 100000, ShipRig.Gun(911))).ToArray())
             .Start(skills: new InstantShellFactory());
-        statics.FramesUntil(() => session.GetAllArmy(true).Count == 5);
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == own + rivals);
+        return session;
+    }
+
+    // the count walks the session's list itself: it must count what the tree's copy of the list would
+    [Fact]
+    public void The_count_of_opposing_ships_within_a_distance_agrees_with_the_copied_side()
+    {
+        using var statics = new BattleStatics();
+        GameManager session = Start(statics, own: 1, rivals: 4);
         Core own = session.GetAllArmy(true).Single(s => TagUtility.IsPlayer(s.gameObject.tag));
         List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
         own.transform.position = Vector3.zero;
@@ -49,16 +55,7 @@ public class CoreBattleAgentTests
     public void The_strictly_nearest_and_farthest_ships_agree_with_the_copied_side()
     {
         using var statics = new BattleStatics();
-        GameProxy.ProcesserFactory = new OfflineShotFactory();
-        Random.InitState(3);
-        GameManager session = new BattleBuilder()
-            .Field(3000, 100, 3000)
-            .Points(new Vector3(-700f, 0f, 0f), new Vector3(700f, 0f, 0f))
-            .Own(ShipRig.Record(1, 100000, ShipRig.Gun(901)), ShipRig.Record(2, 100000, ShipRig.Gun(901)))
-            .Rival(ShipRig.Record(11, 100000, ShipRig.Gun(911)), ShipRig.Record(12, 100000, ShipRig.Gun(911)),
-                ShipRig.Record(13, 100000, ShipRig.Gun(911)), ShipRig.Record(14, 100000, ShipRig.Gun(911)))
-            .Start(skills: new InstantShellFactory());
-        statics.FramesUntil(() => session.GetAllArmy(true).Count == 6);
+        GameManager session = Start(statics, own: 2, rivals: 4);
         List<Core> own = session.GetAllArmy(true).Where(s => TagUtility.IsPlayer(s.gameObject.tag)).ToList();
         List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
         own[0].transform.position = Vector3.zero;
