@@ -19,8 +19,8 @@ public interface IAIBattle
     int CountOppositionWithin(IAIShip ship, float distance);
     /// <summary>
     /// The living ship of the side the camp names for the ship (<see cref="AISides.Of"/>) strictly nearest to it, or
-    /// farthest from it; none when two share that distance, a distance is not a number or the side has no living ship
-    /// (see <see cref="StrictExtreme{T}"/>). Walks the side without a copy of it.
+    /// farthest from it; none when two share that distance, a distance is not a number, the side has no living ship
+    /// or the camp names no side (see <see cref="StrictExtreme{T}"/>). Walks the side without a copy of it.
     /// </summary>
     IAIShip? StrictlyNearest(IAIShip ship, Camp camp, bool farthest);
     /// <summary>The opposing side without neutrals.</summary>

@@ -15,7 +15,7 @@ public struct AIPass
     internal IAIUnit? target;
     // what each shared sequence of the ship's trees found at its last evaluation, one record per sequence: a tree
     // shares at most two as a rule (a shared root and one sequence under it), whose records sit in the pass itself,
-    // so that a ship meeting them late in a fight makes nothing
+    // so that a ship meeting them late in a fight makes nothing; more (a second mode's tree) take room when first met
     private SequenceRecord m_first, m_second;
     private SequenceRecord[]? m_more;
     private int m_moreCount;

@@ -6,7 +6,8 @@ namespace Client.Battle.AI;
 /// <summary>
 /// Builds tree instances from tree files. Each file is read and checked once and its document cached; every load
 /// builds a fresh instance, so no two ships share a node that keeps state (stateless nodes are shared by all the
-/// trees of a loader). Templates are resolved while building: a template whose
+/// trees of a loader), except the one root a ship's load hands every ship of a tree that keeps nothing but what its
+/// children applied (see <see cref="LoadForShip"/>). Templates are resolved while building: a template whose
 /// file is missing stays empty, one that embeds itself (directly or through others) fails the whole load.
 /// </summary>
 public sealed class AITreeLoader(IAITreeSource source)

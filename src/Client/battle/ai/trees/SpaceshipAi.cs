@@ -2,7 +2,8 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// The tree of one AI mode of one ship. The root is loaded on the first switch to the mode and kept, with all its
-/// working state; a failed load caches nothing, so the next switch tries again.
+/// working state (or, for a root that all the tree's ships share, with none: the ship's pass keeps it); a failed
+/// load caches nothing, so the next switch tries again.
 /// </summary>
 public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null) : IDisposable
 {

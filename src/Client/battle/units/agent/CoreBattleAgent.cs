@@ -52,14 +52,15 @@ public sealed class CoreBattleAgent : IAIBattle
     public IAIShip? StrictlyNearest(IAIShip ship, Camp camp, bool farthest)
     {
         GameObject self = ship.gameObject;
-        (List<Core> side, List<IAIShip> copy) = camp switch
+        List<Core> side;
+        List<IAIShip> copy;
+        switch (camp)
         {
-            Camp.Own => (m_session.GetUniteArmy(self), m_unite),
-            Camp.Enemy or Camp.EnemyOnly => (m_session.GetOppositionArmy(self), m_opposition),
-            Camp.SelfNeutrality or Camp.RivalryNeutral => (m_session.GetNeutralArmy(self), m_neutral),
-            _ => (null!, null!),
-        };
-        if (side == null) return null;
+            case Camp.Own: (side, copy) = (m_session.GetUniteArmy(self), m_unite); break;
+            case Camp.Enemy or Camp.EnemyOnly: (side, copy) = (m_session.GetOppositionArmy(self), m_opposition); break;
+            case Camp.SelfNeutrality or Camp.RivalryNeutral: (side, copy) = (m_session.GetNeutralArmy(self), m_neutral); break;
+            default: return null;
+        }
         // a tie is broken on the copy of the side (see SelectTarget), which then makes nothing: its room follows the
         // side from the first choice on, as it did when every choice copied the side
         copy.EnsureCapacity(side.Count);
