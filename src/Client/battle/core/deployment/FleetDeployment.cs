@@ -76,6 +76,7 @@ public sealed class FleetDeployment
         m_ownDroneShips.EnsureCapacity(m_ownArmyList.Count);
         if (core.m_droneController.GetUAVCount() > 0) DronesOut(core, true);
         m_relativeAllArmyList.Add(core);
+        ArmiesChanged();
     }
 
     public void RemoveSpaceship(Units.Core? core)
@@ -93,11 +94,18 @@ public sealed class FleetDeployment
         }
         m_enemyArmyList.Remove(core);
         m_ownArmyList.Remove(core);
+        ArmiesChanged();
         DronesOut(core, false);
         SetLastDestroySpaceship(core);
         m_deathAllArmyList.Add(core);
         m_relativeAllArmyList.Remove(core);
         m_absoluteAllArmyList.Remove(core);
+    }
+
+    private void ArmiesChanged()
+    {
+        m_ownPositions.Changed();
+        m_enemyPositions.Changed();
     }
 
     public void SetLastDestroySpaceship(Units.Core? core)

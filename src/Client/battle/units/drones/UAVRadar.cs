@@ -41,11 +41,11 @@ public sealed class UAVRadar
         float best = m_core.m_uavData.radarArea * m_core.m_uavData.radarArea;
         Core? nearest = null;
         // the distance before the flags, from the positions the battle keeps: most ships are no nearer than the best
-        // so far
+        // so far, and those the kept positions' cells do not place near are beyond the radar area
         List<Core> enemies = battle.GetOppositionArmy(m_core.gameObject);
         ArmyPositions? positions = ArmyPositions.For(battle.PositionsOf(enemies), enemies);
         ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(enemies);
-        for (int i = 0; i < ships.Length; i++)
+        foreach (int i in ArmyPositions.Near(positions, enemies, position, m_core.m_uavData.radarArea))
         {
             Core ship = ships[i];
             if (ship is null) continue;

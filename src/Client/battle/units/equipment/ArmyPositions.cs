@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Equipment;
@@ -8,6 +9,11 @@ public sealed class ArmyPositions(List<Core> army)
 {
     private readonly List<Core> m_army = army;
     private readonly PositionSlots m_slots = new();
+    private readonly PositionBuckets m_buckets = new();
+    [ThreadStatic] private static int[]? t_every;
+
+    /// <summary>A ship joined or left the army.</summary>
+    public void Changed() => m_buckets.Changed();
 
     /// <summary>
     /// The kept positions ready for a walk of that army (which the walk leaves as it is), or none when they are of
@@ -18,6 +24,25 @@ public sealed class ArmyPositions(List<Core> army)
         if (kept is null || !ReferenceEquals(kept.m_army, army)) return null;
         kept.m_slots.Fit(army.Count);
         return kept;
+    }
+
+    /// <summary>
+    /// The places of the army, in ascending order, of the ships that may be within the radius (of either sign) of the
+    /// point in the plane, read from the kept positions' cells; every place when none are kept or the cells cannot
+    /// tell. The span holds until the next call.
+    /// </summary>
+    public static ReadOnlySpan<int> Near(ArmyPositions? kept, List<Core> army, Vector3 point, float radius)
+    {
+        ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(army);
+        if (kept is not null && kept.m_buckets.TryNear(kept.m_slots, ships, point, radius, out ReadOnlySpan<int> near)) return near;
+        int[] every = t_every ??= Array.Empty<int>();
+        if (every.Length < ships.Length)
+        {
+            every = new int[Math.Max(ships.Length, 2 * every.Length)];
+            for (int i = 0; i < every.Length; i++) every[i] = i;
+            t_every = every;
+        }
+        return every.AsSpan(0, ships.Length);
     }
 
     /// <summary>The position of the ship at that place of the army, as its transform gives it.</summary>

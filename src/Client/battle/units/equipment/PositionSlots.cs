@@ -24,6 +24,9 @@ public sealed class PositionSlots
         m_positions = new Vector3[size];
     }
 
+    /// <summary>The slots of the first that many places as their units keep them (NaN for a slot no unit keeps).</summary>
+    public ReadOnlySpan<Vector3> Kept(int count) => m_positions.AsSpan(0, count);
+
     /// <summary>The position of the unit at that place of the list, as its transform gives it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Read(int index, BaseCore unit)

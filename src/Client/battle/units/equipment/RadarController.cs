@@ -89,11 +89,12 @@ public sealed class RadarController
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
         // The armies are walked in place (nothing here changes them), each ship's position read before its flags,
         // from the positions the battle keeps: most ships are far outside the radar, and a squared distance clearly
-        // beyond it skips them without touching them; the rest take the exact test.
+        // beyond it skips them without touching them; the rest take the exact test. Of the enemies only those the
+        // kept positions' cells place near are walked, in army order: the rest are beyond the radius.
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
         ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
         ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
-        for (int i = 0; i < ships.Length; i++)
+        foreach (int i in ArmyPositions.Near(positions, enemies, m_point, m_radarRadius))
         {
             if (m_enemyShipList.Count >= MAXSHIP) break;
             Units.Core ship = ships[i];
