@@ -310,6 +310,85 @@ public class RadarWalkTests
         Assert.True(most > first, "the enemy army never outgrew its first scan");
     }
 
+    // frame after frame, over a field many cells wide: every ship drifts a little each frame (so the cells made at one
+    // frame serve the next few), and some jump, die, come back, leave the army or join it; the radar scans from beside
+    // a ship, often right on the radius, several times a frame with ships moving in between, and each scan and each
+    // drone search must still find what a plain walk of the armies finds
+    [Theory]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(33)]
+    public void Frame_after_frame_the_ships_listed_are_those_a_plain_walk_lists_as_ships_drift(int seed)
+    {
+        using var statics = new ShipScope();
+        var random = new System.Random(seed);
+        var deployment = new FleetDeployment(new FightData(), new RigSpawner());
+        var battle = new DroneBattle(deployment);
+        var centre = new Vector3(-17000.25f, 0f, 4000.5f);
+        Vector3 Anywhere() => centre + new Vector3((random.NextSingle() - 0.5f) * 8000f, (random.NextSingle() - 0.5f) * 100f,
+            (random.NextSingle() - 0.5f) * 2000f);
+        Vector3 Step(float most) => new((random.NextSingle() - 0.5f) * 2f * most, 0f, (random.NextSingle() - 0.5f) * 2f * most);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
+        scanner.Radar.m_radarRadius = Radius;
+        UavData kind = DroneRig.Kind(1, useNum: 99);
+        kind.radarArea = Radius;
+        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
+        carrierRecord.curEnergy = 100000;
+        Core carrier = battle.Add(carrierRecord, centre);
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var ships = new List<Core>();
+        for (int i = 0; i < 150; i++) ships.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(100 + i), TagUtility.Rivalry), Anywhere()));
+        List<Core> enemies = deployment.GetEnemyArmy();
+        int looks = 0, narrowed = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            statics.Frames(1);
+            foreach (Core ship in ships) ship.transform.position += Step(4f);
+            for (int c = random.Next(4); c > 0; c--)
+            {
+                Core ship = ships[random.Next(ships.Count)];
+                switch (random.Next(5))
+                {
+                    case 0: ship.transform.position = Anywhere(); break;
+                    case 1: Upset(random, ship); break;
+                    case 2:
+                        ship.m_isDead = false;
+                        ship.gameObject.SetActive(true);
+                        ship.m_properties.isHiding = false;
+                        break;
+                    default:
+                        if (enemies.Contains(ship)) deployment.RemoveSpaceship(ship);
+                        else deployment.AddSpaceship(ship);
+                        break;
+                }
+            }
+            for (int look = 0; look < 4; look++)
+            {
+                Vector3 beside = ships[random.Next(ships.Count)].transform.position;
+                float angle = random.NextSingle() * 2f * MathF.PI;
+                float distance = random.Next(2) == 0 ? Radius : 2f * Radius * random.NextSingle();
+                Vector3 at = beside + new Vector3(distance * MathF.Cos(angle), 0f, distance * MathF.Sin(angle));
+                scanner.transform.position = at;
+                scanner.Radar.ImmediatelyScan();
+                drone.transform.position = at;
+                drone.SetTarget(null);
+                drone.m_uavRadar.Search(1f);
+
+                var expected = Walk(at, enemies, s => s != null && !s.IsDead && s.gameObject.activeSelf && !s.IsInvisible, RadarController.MAXSHIP);
+                Order(expected);
+                AssertSame(expected, scanner.Radar.GetEnemySpaceShips());
+                Assert.Same(Nearest(at, enemies), drone.m_target);
+                looks++;
+                if (ArmyPositions.Near(ArmyPositions.For(deployment.PositionsOf(enemies), enemies), enemies, at, Radius).Length < enemies.Count) narrowed++;
+                // a ship moves within the frame, mostly a little
+                ships[random.Next(ships.Count)].transform.position += Step(random.Next(4) == 0 ? 100f : 10f);
+            }
+        }
+        // most scans read only the ships near them
+        Assert.True(narrowed > looks / 2, $"{narrowed} of {looks} scans read fewer ships than the army holds");
+    }
+
     private static Core? Nearest(Vector3 point, List<Core> army)
     {
         float best = Radius * Radius;

@@ -13,11 +13,11 @@ namespace Client.Battle.Units.Equipment;
 /// </summary>
 internal sealed class PositionBuckets
 {
-    private const float CellSize = 256f;
+    internal const float CellSize = 256f;
     // a battle area much wider than the cells gets larger cells rather than a huge grid
     private const int MostCellsAlong = 128;
     // along x or z, about what the fastest ships cover in a few frames
-    private const float Drift = 32f;
+    internal const float Drift = 32f;
     // a ship's reach from where it was: the radius, beyond the rounding of the distance tests, and the drift in any
     // direction of the plane (Drift along both axes is Drift * 1.414), with room for the rounding of the cells' bounds
     private const float RadiusMargin = 1.001f;
