@@ -39,6 +39,8 @@ public interface IShipBattle
     List<Core> GetUniteArmy(GameObject obj);
     /// <summary>The battle's live projectiles.</summary>
     List<ILiveSkill> GetAllSkills();
+    /// <summary>Those of <see cref="GetAllSkills"/> that can be shot down, when the battle keeps them apart.</summary>
+    DestroyableSkills? GetDestroyableSkills() => null;
 
     /// <summary>Asks the facade and the processer for a gun's shot; true when the request was accepted.</summary>
     bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target);

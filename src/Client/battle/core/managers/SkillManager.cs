@@ -1,5 +1,6 @@
 using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Equipment;
 
 namespace Client.Battle.Game;
 
@@ -11,6 +12,8 @@ public class SkillManager : BattleManager, ISkillManager
 {
     // the radars scan this list through the session, so it holds the skills as live skills
     public readonly List<ILiveSkill> m_skills = new();
+    // those of them the radars may shoot down, kept beside them
+    public readonly DestroyableSkills m_destroyable = new();
     private IManager? m_session;
 
     /// <summary>The session's operations for skills: damage, units, effects, sounds and streams.</summary>
@@ -40,6 +43,7 @@ public class SkillManager : BattleManager, ISkillManager
         }
         skill.ListIndex = m_skills.Count;
         m_skills.Add(skill);
+        m_destroyable.Added(skill);
     }
 
     /// <summary>Constant time: the last skill takes the freed place.</summary>
@@ -48,6 +52,7 @@ public class SkillManager : BattleManager, ISkillManager
         int at = skill.ListIndex;
         if (at < 0 || at >= m_skills.Count || !ReferenceEquals(m_skills[at], skill)) return;
         int last = m_skills.Count - 1;
+        m_destroyable.Leaving(skill, (AbstractSkill)m_skills[last]);
         if (at != last)
         {
             var moved = (AbstractSkill)m_skills[last];

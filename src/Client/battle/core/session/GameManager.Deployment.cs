@@ -134,6 +134,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> GetOppositionArmyOnly(GameObject obj) => obj.tag == TagUtility.Rivalry ? GetPlayerArmy() : GetEnemyArmy();
     public List<Units.Core> GetUniteArmy(GameObject obj) => Deployment.GetUniteArmy(obj);
     public List<ILiveSkill> GetAllSkills() => m_skillManager?.GetAllSkills() ?? NoSkills;
+    public DestroyableSkills? GetDestroyableSkills() => m_skillManager?.m_destroyable;
 
     public void RefreshMissionDes(string content) => m_proxy.NoticeMissionDes(content);
 

@@ -146,7 +146,9 @@ public sealed class RadarController
 
     private void ScanSkills(IShipBattle gm)
     {
-        foreach (ILiveSkill skill in CollectionsMarshal.AsSpan(gm.GetAllSkills()))
+        // no other live skill passes the record's test
+        ReadOnlySpan<ILiveSkill> skills = gm.GetDestroyableSkills() is { } destroyable ? destroyable.Skills : CollectionsMarshal.AsSpan(gm.GetAllSkills());
+        foreach (ILiveSkill skill in skills)
         {
             if (m_enemySkillList.Count >= MAXSKILL) return;
             // the record first: most live skills are no destroyable missiles
