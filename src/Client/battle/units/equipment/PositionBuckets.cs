@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Engine;
 using Vector3 = Platform.Engine.Vector3;
 
@@ -67,11 +68,12 @@ internal sealed class PositionBuckets
         ref float high = ref MemoryMarshal.GetArrayDataReference(m_high);
         ref float first = ref MemoryMarshal.GetReference(at);
         int i = 0;
-        for (; i <= at.Length - Vector<float>.Count; i += Vector<float>.Count)
+        // of a fixed width, so that the method is compiled ahead of time
+        for (; i <= at.Length - Vector128<float>.Count; i += Vector128<float>.Count)
         {
-            var v = Vector.LoadUnsafe(ref first, (nuint)i);
-            if (!Vector.GreaterThanOrEqualAll(v, Vector.LoadUnsafe(ref low, (nuint)i))
-                || !Vector.LessThanOrEqualAll(v, Vector.LoadUnsafe(ref high, (nuint)i))) return false;
+            Vector128<float> v = Vector128.LoadUnsafe(ref first, (nuint)i);
+            if (!Vector128.GreaterThanOrEqualAll(v, Vector128.LoadUnsafe(ref low, (nuint)i))
+                || !Vector128.LessThanOrEqualAll(v, Vector128.LoadUnsafe(ref high, (nuint)i))) return false;
         }
         for (; i < at.Length; i++)
         {
