@@ -104,6 +104,7 @@ public sealed class AIController : IDisposable
         try
         {
             m_AiNode = m_curShipAI.LoadAI();
+            if (m_core != null) m_curShipAI.MakeCurrent(CoreShipAgent.Of(m_core));
         }
         catch (AITreeException e)
         {

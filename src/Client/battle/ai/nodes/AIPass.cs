@@ -19,6 +19,20 @@ public struct AIPass
     private SequenceRecord m_first, m_second;
     private SequenceRecord[]? m_more;
     private int m_moreCount;
+    /// <summary>
+    /// The ship's working state of the nodes of its tree in force that all the tree's ships share, by slot (see
+    /// <see cref="AINode.KeepStateInShips"/>); handed over with the tree (see <see cref="SpaceshipAi.MakeCurrent"/>).
+    /// </summary>
+    internal NodeState[]? states;
+
+    /// <summary>What a ship keeps for one node of a tree that all its ships share, each kind using the fields it needs.</summary>
+    internal struct NodeState
+    {
+        internal AINode? chosen;
+        internal object? result;
+        internal float time;
+        internal int count;
+    }
 
     /// <summary>Which children of a shared sequence applied for the ship, as bits, and which of them answered the false flag.</summary>
     internal struct SequenceRecord
