@@ -19,6 +19,8 @@ public struct AIPass
     private SequenceRecord m_first, m_second;
     private SequenceRecord[]? m_more;
     private int m_moreCount;
+    /// <summary>The root of the ship's tree in force, which its AI steps run; null while it has none.</summary>
+    internal AINode? root;
     /// <summary>
     /// The ship's working state of the nodes of its tree in force that all the tree's ships share, by slot (see
     /// <see cref="AINode.KeepStateInShips"/>); handed over with the tree (see <see cref="SpaceshipAi.MakeCurrent"/>).

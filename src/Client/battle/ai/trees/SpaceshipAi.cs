@@ -33,8 +33,13 @@ public sealed class SpaceshipAi(int id, string name, AITreeLoader? loader = null
         return root;
     }
 
-    /// <summary>The loaded tree becomes the ship's tree in force: its pass keeps the ship's working state of it.</summary>
-    public void MakeCurrent(IAIShip ship) => ship.Pass.states = m_states;
+    /// <summary>The loaded tree becomes the ship's tree in force: its pass keeps the root and the ship's working state of it.</summary>
+    public void MakeCurrent(IAIShip ship)
+    {
+        ref AIPass pass = ref ship.Pass;
+        pass.root = m_AiNode;
+        pass.states = m_states;
+    }
 
     /// <summary>Stops the nodes that listen to battle events; the tree is not used afterwards.</summary>
     public void Dispose()
