@@ -3,9 +3,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Client.Battle.AI;
 
 /// <summary>
-/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>), and what the shared
-/// sequences of its trees found for it (kept from step to step). Each ship keeps its own inside the object that
-/// stands for it, which the step's conditions read anyway: one ship's pass is another's business on no thread.
+/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>), what the shared
+/// sequences of its trees found for it (kept from step to step), and its tree in force with the working state the
+/// ship keeps for that tree's shared nodes. Each ship keeps its own inside the object that stands for it, which the
+/// step's conditions read anyway: one ship's pass is another's business on no thread.
 /// </summary>
 public struct AIPass
 {
