@@ -26,14 +26,18 @@ public sealed class AIController : IDisposable
     private const int UnsavedCamp = 4;
 
     public int m_AiId;
-    public AINode? m_AiNode;
-    public object? m_AiResult;
     public SpaceshipAi? m_shipAI, m_shipAI2, m_shipAI3;
     public SpaceshipAi? m_curShipAI;
     public Core? m_core;
     public AiType m_aiType;
     public bool m_selfDiscipline;
     public string m_zilvKey = string.Empty, m_aiKey = string.Empty;
+
+    /// <summary>
+    /// The root of the tree in force. The ship's agent keeps it (see <see cref="Check"/>), whose line a step reads
+    /// anyway, so that a step reads nothing of this holder.
+    /// </summary>
+    public AINode? m_AiNode => m_core is null ? null : CoreShipAgent.Of(m_core).Pass.root;
 
     public AiType Type => m_aiType;
     public bool SelfDiscipline => m_selfDiscipline;
@@ -88,7 +92,7 @@ public sealed class AIController : IDisposable
         if (tree == null || tree.Id <= 0)
         {
             m_AiId = 0;
-            m_AiNode = null;
+            Stop();
             m_curShipAI = null;
             return;
         }
@@ -103,7 +107,8 @@ public sealed class AIController : IDisposable
         if (m_curShipAI == null) return;
         try
         {
-            m_AiNode = m_curShipAI.LoadAI();
+            m_curShipAI.LoadAI();
+            if (m_core != null) m_curShipAI.MakeCurrent(CoreShipAgent.Of(m_core));
         }
         catch (AITreeException e)
         {
@@ -141,16 +146,19 @@ public sealed class AIController : IDisposable
         if (KqPlayerPrefs.GetString(m_zilvKey, string.Empty, false) != choice) KqPlayerPrefs.SetString(m_zilvKey, choice, false);
     }
 
-    /// <summary>One step of the tree in force: evaluate, then act on the result. Each step counts towards the tree's report.</summary>
-    public void Check()
+    /// <summary>One step of the ship's tree in force: evaluate, then act on the result. Each step counts towards the tree's report.</summary>
+    public static void Check(Core ship)
     {
-        if (m_AiNode == null || m_core == null) return;
-        m_core.Properties.AsyncAiCount++;
-        IAIShip ship = CoreShipAgent.Of(m_core);
-        object? result = AIEvaluation.Calculate(m_AiNode, ship);
-        // stored only when changed: a root mostly answers itself every step, and a stored reference costs a barrier
-        if (!ReferenceEquals(m_AiResult, result)) m_AiResult = result;
-        m_AiNode.OnAction(ship, result);
+        CoreShipAgent agent = CoreShipAgent.Of(ship);
+        if (agent.Pass.root is not { } root) return;
+        ship.Properties.AsyncAiCount++;
+        root.OnAction(agent, AIEvaluation.Calculate(root, agent));
+    }
+
+    // the ship runs no tree until the next load
+    private void Stop()
+    {
+        if (m_core != null) CoreShipAgent.Of(m_core).Pass.root = null;
     }
 
     /// <summary>Forgets the trees; their nodes stop listening to battle events, so a destroyed ship's tree is let go.</summary>
@@ -160,7 +168,7 @@ public sealed class AIController : IDisposable
         m_shipAI?.Dispose();
         m_shipAI2?.Dispose();
         m_shipAI3?.Dispose();
-        m_AiNode = null;
+        Stop();
         m_shipAI = m_shipAI2 = m_shipAI3 = m_curShipAI = null;
     }
 }

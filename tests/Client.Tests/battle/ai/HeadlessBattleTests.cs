@@ -47,7 +47,9 @@ public class HeadlessBattleTests
         ai.ChangeState(ShipStatus.AI);
 
         CoreShipAgent agent = CoreShipAgent.Of(ai);
-        AINode root = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader()).LoadAI()!;
+        var tree = new SpaceshipAi(treeId, "AI 1", SampleTrees.Loader());
+        AINode root = tree.LoadAI()!;
+        tree.MakeCurrent(agent);
         statics.FramesUntil(() =>
         {
             root.OnAction(agent, root.OnCalculate(agent));

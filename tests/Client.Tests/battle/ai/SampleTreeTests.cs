@@ -20,7 +20,9 @@ public class SampleTreeTests : EngineTest
     private FakeShip Ai(int treeId, Vector3 position, string tag = TagUtility.Rivalry, int subType = 2)
     {
         FakeShip ship = sim.Battle.Add(tag, subType: subType, position: position);
-        sim.Drive(ship, new SpaceshipAi(treeId, "AI 1", loader).LoadAI()!);
+        var tree = new SpaceshipAi(treeId, "AI 1", loader);
+        sim.Drive(ship, tree.LoadAI()!);
+        tree.MakeCurrent(ship);
         return ship;
     }
 
@@ -39,6 +41,15 @@ public class SampleTreeTests : EngineTest
         Assert.Equal([1001, 1002, 1003, 1004, 1100, 1101], SampleTrees.Sources
             .Select(f => AITreeJson.Read(File.ReadAllText(f), f).id).Order());
     }
+
+    // the support ship's timed buff keeps a state its ships cannot keep for it
+    [Theory]
+    [InlineData(1001, true)]
+    [InlineData(1002, true)]
+    [InlineData(1003, true)]
+    [InlineData(1004, false)]
+    public void The_fleets_trees_are_one_instance_for_all_their_ships(int treeId, bool shared) =>
+        Assert.Equal(shared, ReferenceEquals(new SpaceshipAi(treeId, "AI 1", loader).LoadAI(), new SpaceshipAi(treeId, "AI 1", loader).LoadAI()));
 
     [Fact]
     public void The_attacker_closes_on_the_nearest_enemy_and_fires()

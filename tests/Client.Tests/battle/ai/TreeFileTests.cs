@@ -534,7 +534,7 @@ public class TreeFileTests : EngineTest
     {
         source.Add(2, SharedTactics);
         source.Add(1, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "HasTarget" } ], "childActions": [ { "kind": "Guard" } ] }""");
-        source.Add(3, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "UAVCount" } ] }""");
+        source.Add(3, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "TimeInterval" } ] }""");
         var loader = Loader;
         AINode mine = new SpaceshipAi(1, "AI 1", loader).LoadAI()!, theirs = new SpaceshipAi(1, "AI 2", loader).LoadAI()!;
         AINode withState = new SpaceshipAi(3, "AI 1", loader).LoadAI()!, otherWithState = new SpaceshipAi(3, "AI 1", loader).LoadAI()!;
@@ -548,6 +548,106 @@ public class TreeFileTests : EngineTest
         Assert.Equal(3, Assert.IsType<ImpAction>(Assert.Single(((SequenceNode)withState).childActions)).id);
         Assert.NotSame(mine, loader.Load(1));
         Assert.Single(((SequenceNode)loader.Load(1)).childActions);
+    }
+
+    /// <summary>
+    /// A tree serves all its ships when its root is a sequence and every node of its own is of a kind whose state
+    /// each ship can keep, or a plain node over flags: not with a test whose state ships cannot keep, a plain node
+    /// acting on a selector it asked, a random selector, an inner sequence of its own, or a root of another kind.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 }, { "kind": "UAVCount" } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SelectorNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "ShipCountOfDistance" }, "_actionNode": { "kind": "LaunchShield" } } ] } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "DelayParallelNode", "childConditions": [ { "kind": "UAVCount" } ], "childActions": [ { "kind": "LaunchShield" } ] } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "AINode", "_conditionNode": { "kind": "UAVCount" } } } ] }""", true)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "TimeInterval" } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 3 } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "SelectorNode", "childConditions": [ { "kind": "HasTarget" } ] } } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "AINode", "_conditionNode": { "kind": "AITemplate", "TemplateID": 2 } } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "RandomSelectorNode", "childConditions": [ { "kind": "HasTarget" } ] } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SequenceNode", "childConditions": [ { "kind": "UAVCount" } ] } ] }""", false)]
+    [InlineData("""{ "kind": "SequenceNode", "childConditions": [ { "kind": "SelectorNode", "_conditionNode": { "kind": "HasTarget" } } ] }""", false)]
+    [InlineData("""{ "kind": "SelectorNode", "childConditions": [ { "kind": "UAVCount" } ] }""", false)]
+    public void A_tree_whose_own_nodes_keep_only_what_ships_can_keep_serves_all_its_ships(string root, bool shared)
+    {
+        source.Add(2, SharedTactics);
+        source.Add(3, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "TimeInterval" } ] }""");
+        source.Add(1, root);
+        var loader = Loader;
+        Assert.Equal(shared, ReferenceEquals(new SpaceshipAi(1, "AI 1", loader).LoadAI(), new SpaceshipAi(1, "AI 1", loader).LoadAI()));
+    }
+
+    // a shield raised near an enemy and lowered when none is within 700, and after a second of battle a drone
+    // release while the target has fewer than four drones, the count kept while the ship has no target
+    private const string ShipKept = """
+        { "kind": "SequenceNode", "childConditions": [
+          { "kind": "SelectorNode", "childConditions": [
+              { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 500 }, "_actionNode": { "kind": "LaunchShield", "toggle": true } },
+              { "kind": "AINode", "_conditionNode": { "kind": "ShipCountOfDistance", "distance": 700, "minCount": 0, "maxCount": 0 }, "_actionNode": { "kind": "LaunchShield", "toggle": false } } ],
+            "childActions": [ { "kind": "KeepDistance" } ] },
+          { "kind": "DelayParallelNode", "time": 1, "childConditions": [ { "kind": "HasTarget" } ],
+            "childActions": [ { "kind": "AINode", "_conditionNode": { "kind": "UAVCount", "camp": "Target", "minNumber": -1, "maxNumber": 4 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 3 } } ] },
+          { "kind": "AINode", "_conditionNode": { "kind": "UAVCount", "camp": "Target", "minNumber": -1, "maxNumber": 4 }, "_actionNode": { "kind": "Guard" } }
+        ] }
+        """;
+
+    /// <summary>
+    /// Ships sharing one tree, each evaluated in turn and acting after all were evaluated, the last starting a second
+    /// late, choose, time and count as ships with trees of their own: each keeps its own choice, timers and counts.
+    /// </summary>
+    [Fact]
+    public void Ships_sharing_a_tree_keep_their_own_choices_timers_and_counts()
+    {
+        List<string> Run(bool shared)
+        {
+            // the shield and the count keep real time, so both runs start on a fresh clock
+            var clock = new NullBackend { frameDelta = 1f / 30 };
+            var trees = new MemoryTreeSource();
+            trees.Add(1, ShipKept);
+            var loader = new AITreeLoader(trees);
+            var battle = new FakeBattle();
+            FakeShip enemy = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 300));
+            enemy.UAVCount = 2;
+            FakeShip[] ships = [battle.Add(), battle.Add(position: new Vector3(0, 0, -600)), battle.Add(position: new Vector3(0, 0, -1000))];
+            var roots = new AINode[ships.Length];
+            for (int i = 0; i < ships.Length; i++)
+            {
+                ships[i].HasShield = true;
+                ships[i].AiFoeTarget = enemy;
+                ships[i].AddTactic(4, SkillType.Uav);
+                var tree = new SpaceshipAi(1, "AI 1", loader);
+                roots[i] = shared ? tree.LoadAI()! : AITreeGraph.Build(AITreeReader.Read(trees.Files[1], "tree"), (_, _) => null);
+                tree.MakeCurrent(ships[i]);
+            }
+            Assert.Equal(shared, ReferenceEquals(roots[0], roots[2]));
+            var seen = new List<string>();
+            for (int step = 0; step < 75; step++)
+            {
+                EngineLoop.RunFrame(clock);
+                // the enemy comes and goes, its drones change and the second ship loses its target for a while
+                enemy.Position = new Vector3(0, 0, step % 40 < 20 ? 300 : 5000);
+                enemy.UAVCount = step < 50 ? 2 : 6;
+                ships[1].AiFoeTarget = step is >= 35 and < 55 ? null : enemy;
+                int running = step < 30 ? 2 : 3;
+                var results = new object?[running];
+                for (int i = 0; i < running; i++) results[i] = AIEvaluation.Calculate(roots[i], ships[i]);
+                for (int i = 0; i < running; i++)
+                {
+                    ships[i].Properties.combatPreferences = CombatPreferences.DontMove;
+                    roots[i].OnAction(ships[i], results[i]);
+                    seen.Add($"{step}/{i}: {string.Join(',', ships[i].ShieldCommands)} {battle.Releases.Count(r => r.ship == ships[i])} {ships[i].Properties.combatPreferences}");
+                }
+            }
+            return seen;
+        }
+
+        List<string> own = Run(shared: false);
+        Assert.Equal(own, Run(shared: true));
+        // the first ship raised and lowered its shield; without a target the second kept the count from before the
+        // enemy's drones came out; the late ship released a second after it started
+        Assert.Contains("60/0: True,False 1 KeepDistance", own);
+        Assert.Contains("52/1:  1 Guard", own);
+        Assert.Equal(["58/2:  0 KeepDistance", "59/2:  1 KeepDistance"], own.Where(line => line.StartsWith("58/2") || line.StartsWith("59/2")));
     }
 
     [Fact]

@@ -44,7 +44,8 @@ public class AIControllerTests
         Assert.Same(same.m_shipAI, same.m_shipAI2);
         Assert.Same(same.m_shipAI, same.m_shipAI3);
 
-        AIController ai = Rival(1001, 0, 1002).AI;
+        Core ship = Rival(1001, 0, 1002);
+        AIController ai = ship.AI;
         Assert.NotSame(ai.m_shipAI, ai.m_shipAI3);
         scope.Frames(10);
         Assert.NotNull(ai.m_AiNode);
@@ -52,8 +53,9 @@ public class AIControllerTests
         Assert.Equal(0, ai.m_AiId);
         Assert.Null(ai.m_AiNode);
         Assert.Null(ai.m_curShipAI);
-        ai.Check();
-        Assert.Null(ai.m_AiResult);
+        int steps = ship.Properties.AsyncAiCount;
+        AIController.Check(ship);
+        Assert.Equal(steps, ship.Properties.AsyncAiCount);
     });
 
     [Theory]
@@ -112,7 +114,8 @@ public class AIControllerTests
         Assert.True(Client.Battle.Units.Agent.CoreShipAgent.Of(ship).SelfDiscipline);
         ship.AI.Dispose();
         Assert.Null(ship.AI.m_AiNode);
-        ship.AI.Check();
-        Assert.Null(ship.AI.m_AiResult);
+        int steps = ship.Properties.AsyncAiCount;
+        AIController.Check(ship);
+        Assert.Equal(steps, ship.Properties.AsyncAiCount);
     });
 }

@@ -6,6 +6,7 @@ namespace Client.Battle.AI;
 /// Raises the shield (<see cref="toggle"/>) at most once a second, and not while another shield protects the
 /// ship, or lowers it at most twice a second. Timed by real time, not battle time.
 /// </summary>
+[ShipKept]
 public class LaunchShield : ActionNode
 {
     private const float RaiseSeconds = 1f;
@@ -20,17 +21,20 @@ public class LaunchShield : ActionNode
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
         if (!ship.Exists || !ship.HasShield) return;
+        ref float last = ref ShipsKeepState ? ref ShipState(ship).time : ref m_timer;
         float now = Time.realtimeSinceStartup;
         if (!toggle)
         {
-            if (!ship.IsShieldOpen || !(now - m_timer > LowerSeconds)) return;
+            if (!ship.IsShieldOpen || !(now - last > LowerSeconds)) return;
             ship.ReleaseShield(false, false, false);
         }
         else
         {
-            if (ship.IsShieldOpen || ship.Properties.isShieldProtecting || !(now - m_timer > RaiseSeconds)) return;
+            if (ship.IsShieldOpen || ship.Properties.isShieldProtecting || !(now - last > RaiseSeconds)) return;
             ship.ReleaseShield(true, false, false);
         }
-        m_timer = now;
+        last = now;
     }
+
+    internal override AIPass.NodeState LoadedState => new() { time = m_timer };
 }

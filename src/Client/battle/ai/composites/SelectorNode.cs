@@ -1,6 +1,7 @@
 namespace Client.Battle.AI;
 
 /// <summary>Chooses the first evaluated child that applies; its action children receive that child's result.</summary>
+[ShipKept]
 public class SelectorNode : CompositeNode
 {
     [Stored] public float preTime;
@@ -21,17 +22,35 @@ public class SelectorNode : CompositeNode
                 break;
             }
         }
+        ref AINode? keptChoice = ref excuteNode;
+        ref object? keptResult = ref conditionObject;
+        if (ShipsKeepState)
+        {
+            ref AIPass.NodeState state = ref ShipState(ship);
+            keptChoice = ref state.chosen;
+            keptResult = ref state.result;
+        }
         // stored only when changed: a step mostly chooses as the last one did, and a stored reference costs a barrier
-        if (!ReferenceEquals(excuteNode, chosen)) excuteNode = chosen;
-        if (!ReferenceEquals(conditionObject, result)) conditionObject = result;
+        if (!ReferenceEquals(keptChoice, chosen)) keptChoice = chosen;
+        if (!ReferenceEquals(keptResult, result)) keptResult = result;
         return result != null ? this : null;
     }
+
+    internal override AIPass.NodeState LoadedState => new() { chosen = excuteNode, result = conditionObject };
 
     /// <summary>A chosen condition is not acted on. The action children run even when nothing was chosen.</summary>
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (excuteNode != null && excuteNode is not Client.Battle.AI.ConditionNode)
-            excuteNode.OnAction(ship, null);
-        ActChildActions(ship, conditionObject);
+        AINode? chosen = excuteNode;
+        object? result = conditionObject;
+        if (ShipsKeepState)
+        {
+            ref AIPass.NodeState state = ref ShipState(ship);
+            chosen = state.chosen;
+            result = state.result;
+        }
+        if (chosen != null && chosen is not Client.Battle.AI.ConditionNode)
+            chosen.OnAction(ship, null);
+        ActChildActions(ship, result);
     }
 }

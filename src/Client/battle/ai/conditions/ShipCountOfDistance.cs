@@ -6,6 +6,7 @@ namespace Client.Battle.AI;
 /// The opposing ships within <see cref="distance"/> number from minCount to maxCount. The count is taken at most
 /// twice a second of real time (not battle time); a ship that no longer exists still counts.
 /// </summary>
+[ShipKept]
 public class ShipCountOfDistance : ConditionNode
 {
     private const float RecountSeconds = 0.5f;
@@ -19,12 +20,22 @@ public class ShipCountOfDistance : ConditionNode
 
     public override object? OnCalculate(IAIShip ship)
     {
-        float now = Time.realtimeSinceStartup;
-        if (now - tmpTimer > RecountSeconds)
+        ref float counted = ref tmpTimer;
+        ref int count = ref n;
+        if (ShipsKeepState)
         {
-            tmpTimer = now;
-            n = ship.Battle.CountOppositionWithin(ship, distance);
+            ref AIPass.NodeState state = ref ShipState(ship);
+            counted = ref state.time;
+            count = ref state.count;
         }
-        return Pass(minCount <= n && n <= maxCount);
+        float now = Time.realtimeSinceStartup;
+        if (now - counted > RecountSeconds)
+        {
+            counted = now;
+            count = ship.Battle.CountOppositionWithin(ship, distance);
+        }
+        return Pass(minCount <= count && count <= maxCount);
     }
+
+    internal override AIPass.NodeState LoadedState => new() { time = tmpTimer, count = n };
 }

@@ -4,6 +4,7 @@ namespace Client.Battle.AI;
 /// The live drones of the ship (Self) or of its target ship lie strictly between the bounds; without a target the
 /// count of the previous evaluation is used.
 /// </summary>
+[ShipKept]
 public class UAVCount : ConditionNode
 {
     [Stored] public AICamp camp;
@@ -13,8 +14,11 @@ public class UAVCount : ConditionNode
 
     public override object? OnCalculate(IAIShip ship)
     {
-        if (camp == AICamp.Self) currentNumber = ship.GetUAVCount();
-        else if (ship.GetAttackTarget()?.AsShip is { } target) currentNumber = target.GetUAVCount();
-        return Pass(minNumber < currentNumber && currentNumber < maxNumber);
+        ref int current = ref ShipsKeepState ? ref ShipState(ship).count : ref currentNumber;
+        if (camp == AICamp.Self) current = ship.GetUAVCount();
+        else if (ship.GetAttackTarget()?.AsShip is { } target) current = target.GetUAVCount();
+        return Pass(minNumber < current && current < maxNumber);
     }
+
+    internal override AIPass.NodeState LoadedState => new() { count = currentNumber };
 }

@@ -23,6 +23,8 @@ public class AINode
     private readonly bool m_plain;
     // the release that a shared plain node's action is (see OnlyRelease)
     private TacticReleaseAction? m_tactic;
+    // of a node that all the ships of its tree share, the slot of the state each ship keeps for it; -1: its own fields
+    private int m_stateSlot = -1;
 
     public AINode()
     {
@@ -56,6 +58,26 @@ public class AINode
         FindTactic();
         return this;
     }
+
+    /// <summary>
+    /// Makes the node one instance for all the ships of its tree, each ship keeping the node's working state in
+    /// <paramref name="slot"/> of its pass's <see cref="AIPass.states"/>, which starts as <see cref="LoadedState"/>.
+    /// </summary>
+    internal AINode KeepStateInShips(int slot)
+    {
+        m_shared = true;
+        m_stateSlot = slot;
+        return this;
+    }
+
+    /// <summary>The ship keeps the node's working state (see <see cref="ShipState"/>), not the node's own fields.</summary>
+    protected bool ShipsKeepState => m_stateSlot >= 0;
+
+    /// <summary>The working state the ship keeps for the node, while <see cref="ShipsKeepState"/>.</summary>
+    private protected ref AIPass.NodeState ShipState(IAIShip ship) => ref ship.Pass.states![m_stateSlot];
+
+    /// <summary>The node's working state as loaded, which each ship's copy starts from when the ships keep it.</summary>
+    internal virtual AIPass.NodeState LoadedState => default;
 
     private void FindTactic() => m_tactic = m_shared && m_plain ? _actionNode as TacticReleaseAction : null;
 

@@ -3,9 +3,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Client.Battle.AI;
 
 /// <summary>
-/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>), and what the shared
-/// sequences of its trees found for it (kept from step to step). Each ship keeps its own inside the object that
-/// stands for it, which the step's conditions read anyway: one ship's pass is another's business on no thread.
+/// What a step of a ship's tree shares among its conditions (see <see cref="AIEvaluation"/>), what the shared
+/// sequences of its trees found for it (kept from step to step), and its tree in force with the working state the
+/// ship keeps for that tree's shared nodes. Each ship keeps its own inside the object that stands for it, which the
+/// step's conditions read anyway: one ship's pass is another's business on no thread.
 /// </summary>
 public struct AIPass
 {
@@ -19,6 +20,22 @@ public struct AIPass
     private SequenceRecord m_first, m_second;
     private SequenceRecord[]? m_more;
     private int m_moreCount;
+    /// <summary>The root of the ship's tree in force, which its AI steps run; null while it has none.</summary>
+    internal AINode? root;
+    /// <summary>
+    /// The ship's working state of the nodes of its tree in force that all the tree's ships share, by slot (see
+    /// <see cref="AINode.KeepStateInShips"/>); handed over with the tree (see <see cref="SpaceshipAi.MakeCurrent"/>).
+    /// </summary>
+    internal NodeState[]? states;
+
+    /// <summary>What a ship keeps for one node of a tree that all its ships share, each kind using the fields it needs.</summary>
+    internal struct NodeState
+    {
+        internal AINode? chosen;
+        internal object? result;
+        internal float time;
+        internal int count;
+    }
 
     /// <summary>Which children of a shared sequence applied for the ship, as bits, and which of them answered the false flag.</summary>
     internal struct SequenceRecord

@@ -95,6 +95,46 @@ public sealed class AISharedNodes
     }
 
     /// <summary>
+    /// Whether one instance of the loaded tree may serve all the ships that run it, each keeping what the tree's own
+    /// nodes keep: its root is a sequence of at most <see cref="MaxSharedSequenceChildren"/> children, and every other
+    /// record that is not shared is of a kind whose state ships keep (<see cref="ShipKeptAttribute"/>) or a plain
+    /// node whose condition answers flags (so it keeps no result). Only plain nodes may have a condition or action.
+    /// </summary>
+    public bool ServesAllShips(AITreeDocument doc, Func<int, string?> templateKey)
+    {
+        string?[] keys = KeysOf(doc, embedded: false, templateKey);
+        bool AnswersNode(int i)
+        {
+            if (keys[i] is { } key) return _traits[key].node;
+            NodeRecord record = doc.Nodes[i];
+            Type type = AINodeKinds.Find(record.Kind)!.Type;
+            if (typeof(ConditionNode).IsAssignableFrom(type) || typeof(ActionNode).IsAssignableFrom(type)) return false;
+            if (!IsPlain(type)) return true;
+            return record.Members.Any(m => m.Name == "_conditionNode" && m.Value is int condition && condition != -1 && AnswersNode(condition));
+        }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] != null) continue;
+            NodeRecord record = doc.Nodes[i];
+            NodeKind kind = AINodeKinds.Find(record.Kind)!;
+            bool plain = IsPlain(kind.Type);
+            if (i == doc.Root ? kind.Type != typeof(SequenceNode) : !plain && !kind.ShipKept) return false;
+            foreach (MemberValue m in record.Members)
+            {
+                if (m.Type == MemberType.Node && m.Value is int child && child != -1
+                    && (!plain || m.Name == "conditionObject" || (m.Name == "_conditionNode" && AnswersNode(child))))
+                    return false;
+                if (i == doc.Root && m.Name == nameof(CompositeNode.childConditions) && ((int[])m.Value!).Length > MaxSharedSequenceChildren)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A plain node's class: its evaluation asks its condition child and nothing else.</summary>
+    internal static bool IsPlain(Type type) => type == typeof(AINode) || type == typeof(DecoratorNode);
+
+    /// <summary>
     /// The shared nodes of the records of <paramref name="keys"/> (from <see cref="KeysOf"/>) made so far, by record;
     /// a load fills in those it makes through <see cref="Of"/>.
     /// </summary>
@@ -125,7 +165,7 @@ public sealed class AISharedNodes
     private string? Key(NodeRecord record, Func<int, string?> childKey, Func<int, string?>? templateKey)
     {
         NodeKind kind = AINodeKinds.Find(record.Kind)!;
-        bool plain = kind.Type == typeof(AINode) || kind.Type == typeof(DecoratorNode);
+        bool plain = IsPlain(kind.Type);
         bool sequence = kind.Type == typeof(SequenceNode);
         string? embedded = null;
         (bool repeatable, bool node) traits = (kind.Repeatable || (kind.Stateless && typeof(ActionNode).IsAssignableFrom(kind.Type)), false);

@@ -46,8 +46,11 @@ public static class AITreeGraph
     /// <summary>Every node reachable from the root once, embedded trees included.</summary>
     public static IEnumerable<AINode> Walk(AINode root) => Walk(root, intoShared: true);
 
-    // without intoShared, the nodes a loader shares are left out with all below them, which are shared too
-    private static IEnumerable<AINode> Walk(AINode root, bool intoShared)
+    /// <summary>
+    /// Every node reachable from the root once; without <paramref name="intoShared"/>, the nodes a loader shares are
+    /// left out with all below them, which are shared too.
+    /// </summary>
+    internal static IEnumerable<AINode> Walk(AINode root, bool intoShared)
     {
         var seen = new HashSet<AINode>(ReferenceEqualityComparer.Instance) { root };
         var pending = new Stack<AINode>();

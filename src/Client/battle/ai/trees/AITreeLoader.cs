@@ -6,8 +6,8 @@ namespace Client.Battle.AI;
 /// <summary>
 /// Builds tree instances from tree files. Each file is read and checked once and its document cached; every load
 /// builds a fresh instance, so no two ships share a node that keeps state (stateless nodes are shared by all the
-/// trees of a loader), except the one root a ship's load hands every ship of a tree that keeps nothing but what its
-/// children applied (see <see cref="LoadForShip"/>). Templates are resolved while building: a template whose
+/// trees of a loader), except the one tree a ship's load hands every ship of a tree whose working state the ships
+/// can keep (see <see cref="LoadForShip"/>). Templates are resolved while building: a template whose
 /// file is missing stays empty, one that embeds itself (directly or through others) fails the whole load.
 /// </summary>
 public sealed class AITreeLoader(IAITreeSource source)
@@ -15,8 +15,9 @@ public sealed class AITreeLoader(IAITreeSource source)
     private static AITreeLoader? s_default;
     private readonly Dictionary<int, AITreeDocument> _documents = new();
     private readonly AISharedNodes _shared = new();
-    // of every tree whose root is a sequence of shared nodes only, its one root with the report action, by id
-    private readonly Dictionary<int, AINode> _sharedRoots = new();
+    // of every tree that serves all its ships, by id: its one root with the report action, and the working state of
+    // its own nodes as loaded, which each ship's copy starts from
+    private readonly Dictionary<int, (AINode root, AIPass.NodeState[] loaded)> _sharedTrees = new();
 
     /// <summary>The loader of the data folder's tree files.</summary>
     public static AITreeLoader Default
@@ -36,35 +37,48 @@ public sealed class AITreeLoader(IAITreeSource source)
     }
 
     /// <summary>
-    /// The tree a ship runs: its root takes the report action of the tree's id. A tree whose root is a sequence of
-    /// shared nodes only keeps nothing of its own but which children applied, which each ship keeps in its own
-    /// <see cref="AIPass"/>: its ships all get one instance, so that a step reads no object of the ship's own tree.
+    /// The tree a ship runs: its root takes the report action of the tree's id. A tree whose own nodes keep only what
+    /// each ship can keep for them (see <see cref="AISharedNodes.ServesAllShips"/>) is one instance for all its ships,
+    /// each keeping which children of the root applied in its own <see cref="AIPass"/> and the rest in its copy of
+    /// <see cref="ShipStatesOf"/>, so that a step reads no object of the ship's own tree.
     /// Throws <see cref="AITreeException"/> when the tree cannot be loaded.
     /// </summary>
     public AINode LoadForShip(int id)
     {
-        if (_sharedRoots.TryGetValue(id, out AINode? shared)) return shared;
+        if (_sharedTrees.TryGetValue(id, out var shared)) return shared.root;
         AINode root = Load(id);
         root.AddAction(new ImpAction { id = id });
-        if (root.GetType() != typeof(SequenceNode) || !RootShareable(id)) return root;
+        if (!_shared.ServesAllShips(Document(id)!, template => TemplateKey(template, [id]))) return root;
+        var loaded = new List<AIPass.NodeState>();
+        foreach (AINode node in AITreeGraph.Walk(root, intoShared: false).ToList())
+        {
+            if (ReferenceEquals(node, root)) continue;
+            if (AISharedNodes.IsPlain(node.GetType())) node.AsShared(repeatable: false);
+            else if (AINodeKinds.Find(node.GetType().Name)!.ShipKept)
+            {
+                loaded.Add(node.LoadedState);
+                node.KeepStateInShips(loaded.Count - 1);
+            }
+        }
+        // after its children: the root works out which of them only release a tactic once they are shared
         root.AsShared(repeatable: false).Reserve();
-        _sharedRoots[id] = root;
+        _sharedTrees[id] = (root, loaded.ToArray());
         return root;
     }
 
-    // the root would be shared were the tree embedded in another (its children are all shared tests that only read)
-    private bool RootShareable(int id)
-    {
-        AITreeDocument doc = Document(id)!;
-        return _shared.KeysOf(doc, embedded: true, template => TemplateKey(template, [id]))[doc.Root] != null;
-    }
+    /// <summary>
+    /// A ship's own copy of the working state of the nodes of the tree that all its ships share, as loaded; empty
+    /// for a tree that serves a single ship. Call after <see cref="LoadForShip"/>.
+    /// </summary>
+    internal AIPass.NodeState[] ShipStatesOf(int id) =>
+        _sharedTrees.TryGetValue(id, out var shared) ? (AIPass.NodeState[])shared.loaded.Clone() : [];
 
     /// <summary>Forgets the cached documents, so that changed files are read again.</summary>
     public void Clear()
     {
         _documents.Clear();
         _shared.Clear();
-        _sharedRoots.Clear();
+        _sharedTrees.Clear();
     }
 
     private AINode? Embed(int id, List<int> path, Budget budget, bool acted)

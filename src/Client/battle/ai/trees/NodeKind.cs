@@ -16,6 +16,7 @@ public sealed class NodeKind
         // a node that listens to battle events is stopped with its own tree, so it is never handed to others
         Stateless = type.IsDefined(typeof(StatelessAttribute), false) && !typeof(IDisposable).IsAssignableFrom(type);
         Repeatable = Stateless && type.IsDefined(typeof(RepeatableAttribute), false);
+        ShipKept = type.IsDefined(typeof(ShipKeptAttribute), false) && !typeof(IDisposable).IsAssignableFrom(type);
     }
 
     public string Name { get; }
@@ -25,6 +26,8 @@ public sealed class NodeKind
     public bool Stateless { get; }
     /// <summary>A stateless test that only reads, so asking it twice in a row gives one answer.</summary>
     public bool Repeatable { get; }
+    /// <summary>Each ship can keep the working state of a node of the class, so the ships of a tree may share it.</summary>
+    public bool ShipKept { get; }
 
     public StoredMember? Member(string name) => _byName.GetValueOrDefault(name);
 

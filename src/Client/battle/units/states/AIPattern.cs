@@ -18,7 +18,7 @@ public sealed class AIPattern : FSMState<Units.Core, ShipStatus>
     public override void Execute(Units.Core ship)
     {
         if (ship.IsDead || ship.LimitAction) return;
-        ship.AI.Check();
+        AIController.Check(ship);
         ship.Device.AutoUpdateWeaponController();
 
         ShipCore? target = ship.GetAttackTarget();
