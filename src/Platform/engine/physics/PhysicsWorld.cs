@@ -255,12 +255,9 @@ internal static class PhysicsWorld
             grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
             return;
         }
-        // the box around it is worked out from the shape as built, not read back from the array, whose lines the stores
-        // may still be waiting for
-        Shape built = c.BuildShape(t);
-        Bounds bounds = built.bounds;
-        shape = built;
-        grid.Move(c.handle, bounds);
+        // built in place, the box around it worked out from the shape as built, not read back from the array, whose lines
+        // the stores may still be waiting for
+        grid.Move(c.handle, c.BuildShape(t, ref shape));
     }
 
     /// <summary>
