@@ -280,7 +280,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         poseVersion = ++worldVersion;
         worldDirty = true;
-        if (firstCollider is not null) PhysicsWorld.Moved(this);
+        if (firstCollider is { } first) PhysicsWorld.Moved(this, first);
         Transform? child = firstCleanChild;
         firstCleanChild = null;
         while (child is not null)

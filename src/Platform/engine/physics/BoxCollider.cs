@@ -18,11 +18,11 @@ public sealed class BoxCollider : Collider
 
     private static (int, int, int) BitsOf(Vector3 v) => (BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
 
-    internal override Shape BuildShape(Transform t)
+    internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
         Quaternion rotation = t.rotation;
         var turn = new RotationEntries(rotation);
-        return Shape.Box(t.TransformPoint(_center), rotation, turn, Vector3.Scale(_size * 0.5f, AbsoluteScale(t, rotation, turn)));
+        return Shape.SetBox(ref shape, t.TransformPoint(_center), rotation, turn, Vector3.Scale(_size * 0.5f, AbsoluteScale(t, rotation, turn)));
     }
 
     // the axes and extents come from the rotation and scale alone

@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override Shape BuildShape(Transform t)
+    internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
         Vector3 s = AbsoluteScale(t);
         float along = s[_direction];
@@ -36,6 +36,7 @@ public sealed class CapsuleCollider : Collider
         axis[_direction] = 1f;
         Vector3 worldCenter = t.TransformPoint(_center);
         Vector3 worldAxis = t.rotation * axis;
-        return Shape.Capsule(worldCenter - worldAxis * half, worldCenter + worldAxis * half, radius);
+        shape = Shape.Capsule(worldCenter - worldAxis * half, worldCenter + worldAxis * half, radius);
+        return shape.bounds;
     }
 }

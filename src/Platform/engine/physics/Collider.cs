@@ -90,7 +90,15 @@ public abstract class Collider : Behaviour
     internal Shape BuildShape() => BuildShape(transform);
 
     /// <summary>The volume in world space from t, this collider's transform, as it is now.</summary>
-    internal abstract Shape BuildShape(Transform t);
+    internal Shape BuildShape(Transform t)
+    {
+        System.Runtime.CompilerServices.Unsafe.SkipInit(out Shape shape);
+        BuildShape(t, ref shape);
+        return shape;
+    }
+
+    /// <summary>Makes shape what <see cref="BuildShape(Transform)"/> gives, in place, and returns its bounds, not read back from it.</summary>
+    internal abstract Bounds BuildShape(Transform t, ref Shape shape);
 
     /// <summary>
     /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on

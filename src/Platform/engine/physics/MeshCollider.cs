@@ -11,10 +11,11 @@ public sealed class MeshCollider : Collider
     /// <summary>Kept for callers; the bounds approximation is convex either way.</summary>
     public bool convex { get => _convex; set => _convex = value; }
 
-    internal override Shape BuildShape(Transform t)
+    internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
         Mesh? mesh = _sharedMesh ? _sharedMesh : GetComponent<MeshFilter>()?.sharedMesh;
         Bounds local = mesh ? mesh!.bounds : default;
-        return Shape.Box(t.TransformPoint(local.center), t.rotation, Vector3.Scale(local.extents, AbsoluteScale(t)));
+        Quaternion rotation = t.rotation;
+        return Shape.SetBox(ref shape, t.TransformPoint(local.center), rotation, new RotationEntries(rotation), Vector3.Scale(local.extents, AbsoluteScale(t)));
     }
 }

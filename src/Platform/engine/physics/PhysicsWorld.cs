@@ -31,8 +31,17 @@ internal static class PhysicsWorld
     /// <summary>The registered bodies that are not kinematic, the only ones a step moves: a fleet's bodies are all kinematic.</summary>
     private static readonly List<Rigidbody> freeBodies = new();
     private static readonly ContactTracker contacts = new();
-    /// <summary>Transforms with colliders whose pose went stale since the last sync, each once.</summary>
-    private static readonly List<Transform> movedTransforms = new();
+    /// <summary>
+    /// Transforms with colliders whose pose went stale since the last sync, each once, with the first of those colliders as
+    /// it was then: the sync asks for a collider's lines ahead without first waiting for its transform's.
+    /// </summary>
+    private static readonly List<MovedTransform> movedTransforms = new();
+
+    private struct MovedTransform
+    {
+        public Transform transform;
+        public Collider collider;
+    }
     /// <summary>Registered colliders whose shape parameters or body may have changed since the last sync.</summary>
     private static readonly List<Collider> reshaped = new();
     private static long syncedTransformVersion = -1;
@@ -54,11 +63,11 @@ internal static class PhysicsWorld
         return grid.BoundsOf(c.handle);
     }
 
-    internal static void Moved(Transform t)
+    internal static void Moved(Transform t, Collider first)
     {
         if (t.pendingSync) return;
         t.pendingSync = true;
-        movedTransforms.Add(t);
+        movedTransforms.Add(new MovedTransform { transform = t, collider = first });
     }
 
     internal static void Reshaped(Collider c) => reshaped.Add(c);
@@ -183,15 +192,18 @@ internal static class PhysicsWorld
     public static void SyncAll()
     {
         if (reshaped.Count == 0 && syncedTransformVersion == Transform.worldVersion) return;
-        Span<Transform> moved = CollectionsMarshal.AsSpan(movedTransforms);
+        Span<MovedTransform> moved = CollectionsMarshal.AsSpan(movedTransforms);
         for (int i = 0; i < moved.Length; i++)
         {
-            // the transforms three on, the colliders of those two on and the shapes of the next come into the cache
-            // while this one's sync
-            if (i + 3 < moved.Length) CacheHint.Prefetch(moved[i + 3], 4);
-            if (i + 2 < moved.Length && moved[i + 2].firstCollider is { } soon) CacheHint.Prefetch(soon, 3);
-            if (i + 1 < moved.Length && moved[i + 1].firstCollider is { handle: >= 0 } next) PrefetchShape(next.handle);
-            Transform t = moved[i];
+            // the transforms and colliders four on and the shapes of those two on come into the cache while this one's
+            // sync; a collider that left since keeps its handle at -1
+            if (i + 4 < moved.Length)
+            {
+                CacheHint.Prefetch(moved[i + 4].transform, 4);
+                CacheHint.Prefetch(moved[i + 4].collider, 3);
+            }
+            if (i + 2 < moved.Length && moved[i + 2].collider is { handle: >= 0 } next) PrefetchShape(next.handle);
+            Transform t = moved[i].transform;
             t.pendingSync = false;
             for (Collider? c = t.firstCollider; c is not null; c = c.nextOnTransform) Sync(c, t);
         }
@@ -255,12 +267,9 @@ internal static class PhysicsWorld
             grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
             return;
         }
-        // the box around it is worked out from the shape as built, not read back from the array, whose lines the stores
-        // may still be waiting for
-        Shape built = c.BuildShape(t);
-        Bounds bounds = built.bounds;
-        shape = built;
-        grid.Move(c.handle, bounds);
+        // built in place, the box around it worked out from the shape as built, not read back from the array, whose lines
+        // the stores may still be waiting for
+        grid.Move(c.handle, c.BuildShape(t, ref shape));
     }
 
     /// <summary>

@@ -12,11 +12,11 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units; the largest axis of the world scale stretches it.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal override Shape BuildShape(Transform t)
+    internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
         Quaternion rotation = t.rotation;
         Vector3 s = AbsoluteScale(t, rotation, new RotationEntries(rotation));
-        return Shape.Sphere(t.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
+        return Shape.SetSphere(ref shape, t.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
     }
 
     // the radius comes from the rotation and scale alone

@@ -477,8 +477,31 @@ internal sealed class UniformGrid
 
     private CellBox CellRange(Bounds bounds) => CellRange(bounds.min, bounds.max);
 
-    private CellBox CellRange(Vector3 lo, Vector3 hi) =>
-        new() { minX = Cell(lo.x), minY = CellY(lo.y), minZ = Cell(lo.z), maxX = Cell(hi.x), maxY = CellY(hi.y), maxZ = Cell(hi.z) };
+    // every move and query works out six cells: the three axes of a corner at once, each as Cell works it out
+    private CellBox CellRange(Vector3 lo, Vector3 hi)
+    {
+        Vector128<int> min = Cells(Lanes(lo)), max = Cells(Lanes(hi));
+        return new CellBox
+        {
+            minX = min.GetElement(0),
+            minY = min.GetElement(1),
+            minZ = min.GetElement(2),
+            maxX = max.GetElement(0),
+            maxY = max.GetElement(1),
+            maxZ = max.GetElement(2),
+        };
+    }
+
+    private Vector128<int> Cells(Vector128<float> corner)
+    {
+        Vector128<float> scaled = perCell != 0f ? corner * Vector128.Create(perCell) : corner / Vector128.Create(cellSize);
+        Vector128<float> c = Vector128.Floor(scaled + Vector128.Create(0f, LayerShift, 0f, 0f));
+        // not a number goes to the lower limit
+        Vector128<float> limit = Vector128.Create((float)CoordinateLimit);
+        c = Vector128.ConditionalSelect(Vector128.GreaterThan(c, -limit), c, -limit);
+        c = Vector128.ConditionalSelect(Vector128.LessThan(c, limit), c, limit);
+        return Vector128.ConvertToInt32(c);
+    }
 
     // the layers of cells are shifted by half a cell (see the class summary)
     private const float LayerShift = 0.5f;
@@ -489,7 +512,6 @@ internal sealed class UniformGrid
 
     private int Cell(float coordinate, float shift)
     {
-        // every move and query works out six of these
         float c = MathF.Floor((perCell != 0f ? coordinate * perCell : coordinate / cellSize) + shift);
         if (!(c > -CoordinateLimit)) return -CoordinateLimit;
         return c < CoordinateLimit ? (int)c : CoordinateLimit;

@@ -181,6 +181,40 @@ public class UniformGridTests
         }
     }
 
+    // far past the last cell on either side, on cell borders and across the layers' half-cell shift, with the cell a
+    // power of two and not
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(3f)]
+    public void Boxes_at_the_edges_of_the_cell_space_are_found_as_brute_force_finds_them(float cellSize)
+    {
+        float[] places = { -1e30f, -5e6f, -6.5f, -2f, -0.5f, 0f, 1.5f, 2f, 6f, 5e6f, 1e30f, float.PositiveInfinity };
+        var grid = new UniformGrid(cellSize);
+        var live = new List<(int handle, Bounds bounds)>();
+        var boxes = new List<Bounds>();
+        for (int axis = 0; axis < 3; axis++)
+            foreach (float place in places)
+            {
+                Vector3 centre = Vector3.zero;
+                centre[axis] = place;
+                boxes.Add(new Bounds(centre, Vector3.one));
+            }
+        foreach (Bounds b in boxes) live.Add((grid.Add(b), b));
+        // moved on to the next box's place, so that moves work the cells out too
+        for (int i = 0; i < live.Count; i += 2)
+        {
+            Bounds next = boxes[(i + 1) % boxes.Count];
+            grid.Move(live[i].handle, next);
+            live[i] = (live[i].handle, next);
+        }
+        var results = new List<int>();
+        foreach (Bounds area in boxes)
+        {
+            grid.Query(area, results);
+            Assert.Equal(live.Where(e => e.bounds.Intersects(area)).Select(e => e.handle), results);
+        }
+    }
+
     [Fact]
     public void Touching_faces_count_and_a_box_with_nan_touches_nothing()
     {
