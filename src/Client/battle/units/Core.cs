@@ -74,6 +74,8 @@ public sealed partial class Core : ShipCore
     public Vector3 m_warBottomLeft, m_warTopRight, m_limitPoint;
 
     public bool m_inited;
+    // most ships carry no shield, or no drone bay: their frames then leave those parts unread
+    private bool m_hasShield, m_hasDroneBay;
     public IShipBattle? m_gameManager;
     public SpaceshipData? m_spData;
     public Properties m_properties = null!;
@@ -309,6 +311,8 @@ public sealed partial class Core : ShipCore
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
         m_droneController.Initialize(this);
         m_defenseController.Initialize(this);
+        m_hasShield = !m_defenseController.IsEmpty;
+        m_hasDroneBay = !m_droneController.IsEmpty;
         m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
         m_talentController?.Initialize(TalentView, gm?.IsNetwork() ?? false);
         m_inited = true;
@@ -349,8 +353,8 @@ public sealed partial class Core : ShipCore
         LimitToWarBox();
 
         m_deviceController.Produce();
-        m_defenseController.Produce();
-        m_droneController.Produce();
+        if (m_hasShield) m_defenseController.Produce();
+        if (m_hasDroneBay) m_droneController.Produce();
         // a replay only looks around: its traits and talents fire from the recording
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction)
@@ -383,8 +387,8 @@ public sealed partial class Core : ShipCore
     {
         CacheHint.Prefetch(m_trans);
         CacheHint.Prefetch(m_deviceController);
-        CacheHint.Prefetch(m_defenseController);
-        CacheHint.Prefetch(m_droneController);
+        if (m_hasShield) CacheHint.Prefetch(m_defenseController);
+        if (m_hasDroneBay) CacheHint.Prefetch(m_droneController);
         CacheHint.Prefetch(m_radarController);
         CacheHint.Prefetch(m_characterController);
         CacheHint.Prefetch(m_talentController);

@@ -205,14 +205,14 @@ public sealed class DefenseController
                 }
                 m_core.CostEnergy(m_shield.energyCostPerSec);
             }
-            if (m_core.GM is { } battle && !battle.IsNetwork()) Regenerate(m_shield.hpRecover);
+            if (m_core.GM is { } battle && !battle.IsNetwork()) Regenerate(true);
             if (m_curHp <= 0)
             {
                 RequestClose(true);
                 EventBus.Default.Broadcast(TalentController.LOGIC_TRIGGER_TALENT, TalentOccasion.ShieldDestory, m_core);
             }
         }
-        else Regenerate(m_shield.offHpRecover);
+        else Regenerate(false);
         if (m_state == DefenseState.Cooling)
         {
             m_coolDownTimer = Math.Max(m_coolDownTimer - delta, 0f);
@@ -222,11 +222,12 @@ public sealed class DefenseController
         FadeRipples(delta);
     }
 
-    private void Regenerate(int perSecond)
+    // the shield's record is read only once a second is full: most frames leave it unread
+    private void Regenerate(bool open)
     {
         if (m_recoverTimer <= Second) return;
         m_recoverTimer = 0f;
-        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp(m_curHp + perSecond);
+        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp(m_curHp + (open ? m_shield!.hpRecover : m_shield!.offHpRecover));
     }
 
     // ---- ripples
@@ -256,7 +257,8 @@ public sealed class DefenseController
 
     private void FadeRipples(float delta)
     {
-        if (IsOpen && m_rednerer != null && shaderProps != null)
+        // the shield object last: a shield without a renderer has no ripples to fade, whether open or not
+        if (m_rednerer != null && shaderProps != null && IsOpen)
         {
             MaterialPropertyBlock block = Block();
             m_rednerer.GetPropertyBlock(block);
