@@ -42,10 +42,11 @@ public partial class DeviceController
     private int m_allQuietPassed;
     private float m_allQuietDelta;
 
-    // the mount, how many more frames may pass, how many have, and on which delta
+    // the mount, its gun due first when last planned, how many more frames may pass, how many have, and on which delta
     private struct QuietRun(WeaponController mount)
     {
         public readonly WeaponController mount = mount;
+        public Muzzle? firstDue;
         public int left;
         public int passed;
         public float delta;
@@ -196,8 +197,9 @@ public partial class DeviceController
 
     // A stepped mount is far from the store and cold since it was last stepped, frames ago: asked for at the start of
     // the ship's frame, it loads while the rest of the ship's work runs instead of when the mounts' frame reads it.
-    // Its frame reads the fields in its first lines.
+    // Its frame reads the fields in its first lines, and a gun's step those in the gun's first lines.
     private const int MountLinesRead = 4;
+    private const int GunLinesRead = 3;
 
     private void PrefetchDueMounts()
     {
@@ -207,6 +209,7 @@ public partial class DeviceController
         {
             if (run.left > m_allQuietPassed) continue;
             CacheHint.Prefetch(run.mount, MountLinesRead);
+            CacheHint.Prefetch(run.firstDue, GunLinesRead);
             any = true;
         }
         // the guns of a stepped mount mostly ask about the loaded devices, each far from the others
@@ -248,6 +251,7 @@ public partial class DeviceController
             run.left = 0;
             run.passed = 0;
             dt = weapon.OnUpdate(dt);
+            run.firstDue = weapon.FirstDueMuzzle();
             // planned on the delta as the mount left it: should a later mount's shot change it, the next frame
             // steps this mount again
             float next = FightTime.deltaTime;
