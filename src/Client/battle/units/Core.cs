@@ -386,9 +386,9 @@ public sealed partial class Core : ShipCore
     private void PrefetchParts()
     {
         CacheHint.Prefetch(m_trans);
-        CacheHint.Prefetch(m_deviceController);
-        if (m_hasShield) CacheHint.Prefetch(m_defenseController);
-        if (m_hasDroneBay) CacheHint.Prefetch(m_droneController);
+        CacheHint.Prefetch(m_deviceController, DeviceController.FrameLines);
+        if (m_hasShield) CacheHint.Prefetch(m_defenseController, DefenseController.FrameLines);
+        if (m_hasDroneBay) CacheHint.Prefetch(m_droneController, DroneController.FrameLines);
         CacheHint.Prefetch(m_radarController);
         CacheHint.Prefetch(m_characterController);
         CacheHint.Prefetch(m_talentController);

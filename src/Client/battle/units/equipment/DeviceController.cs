@@ -12,6 +12,10 @@ public partial class DeviceController
 {
     public const int TryMemoryThreshold = 4;
     public const float DestroyedPartExtraCD = 3f;
+    /// <summary>
+    /// The store's lines a ship's frame reads: the counts and flags come after the references, past the first line.
+    /// </summary>
+    public const int FrameLines = 3;
 
     public readonly Units.Core m_core;
     public readonly List<DeviceData> m_comDeviceCores = new();
@@ -197,9 +201,12 @@ public partial class DeviceController
 
     // A stepped mount is far from the store and cold since it was last stepped, frames ago: asked for at the start of
     // the ship's frame, it loads while the rest of the ship's work runs instead of when the mounts' frame reads it.
-    // Its frame reads the fields in its first lines, and a gun's step those in the gun's first lines.
-    private const int MountLinesRead = 4;
-    private const int GunLinesRead = 3;
+    // Its frame reads the fields in its first lines, and a gun's step those in the gun's first lines (both after the
+    // engine's own fields, which take the first lines and a half).
+    private const int MountLinesRead = 5;
+    private const int GunLinesRead = 4;
+    // a device's timers and charges follow its skill record's reference, most often on its second line
+    private const int DeviceLinesRead = 2;
 
     private void PrefetchDueMounts()
     {
@@ -214,7 +221,7 @@ public partial class DeviceController
         }
         // the guns of a stepped mount mostly ask about the loaded devices, each far from the others
         if (!any) return;
-        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device);
+        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device, DeviceLinesRead);
     }
 
     internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
@@ -342,7 +349,7 @@ public partial class DeviceController
     private void PrefetchLoaded()
     {
         ReadOnlySpan<DeviceData> loaded = CollectionsMarshal.AsSpan(m_comProducedDeviceCores);
-        foreach (DeviceData device in loaded) CacheHint.Prefetch(device);
+        foreach (DeviceData device in loaded) CacheHint.Prefetch(device, DeviceLinesRead);
         foreach (DeviceData device in loaded) CacheHint.Prefetch(device.m_skillData, SkillLinesRead);
     }
 

@@ -20,6 +20,8 @@ public sealed class DefenseController
     private const float ShieldScale = 3.5f;
     private const float MinShieldScale = 2f;
     private const float FadeTarget = -0.0001f;
+    /// <summary>The controller's lines a ship's frame reads: the timers and flags come after the references.</summary>
+    public const int FrameLines = 3;
 
     private static MaterialPropertyBlock? s_MaterialPropertyBlock;
 
