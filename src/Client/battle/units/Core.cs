@@ -76,6 +76,8 @@ public sealed partial class Core : ShipCore
     public bool m_inited;
     // most ships carry no shield, or no drone bay: their frames then leave those parts unread
     private bool m_hasShield, m_hasDroneBay;
+    // kept by the device store (see DeviceController.ShowRest): its recharge has nothing to do this frame
+    internal bool m_deviceStoreAtRest;
     public IShipBattle? m_gameManager;
     public SpaceshipData? m_spData;
     public Properties m_properties = null!;
@@ -352,7 +354,8 @@ public sealed partial class Core : ShipCore
 
         LimitToWarBox();
 
-        m_deviceController.Produce();
+        // a clock that is no number moves even resting devices
+        if (!(m_deviceStoreAtRest && dt >= 0f)) m_deviceController.Produce();
         if (m_hasShield) m_defenseController.Produce();
         if (m_hasDroneBay) m_droneController.Produce();
         // a replay only looks around: its traits and talents fire from the recording

@@ -109,6 +109,7 @@ public partial class DeviceController
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         m_charging = m_recharging.Length;
+        ShowRest();
         foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
@@ -182,7 +183,13 @@ public partial class DeviceController
         entry.loaded = loaded;
         entry.resting = resting;
         if (!loaded && !resting) m_charging++;
+        ShowRest();
     }
+
+    // Most frames no device recharges and no mount is due: the recharge would only return. The ship's frame then
+    // passes it without reading the store, whose lines, asked for at the frame's start, have come in by the time
+    // the mounts' frame reads them.
+    private void ShowRest() => m_core.m_deviceStoreAtRest = m_charging == 0 && m_allQuietLeft > 0;
 
     // by reference, without the list's equality comparer; a drone's bay keeps its loaded devices the same way
     internal static bool IsLoaded(List<DeviceData> loadedDevices, DeviceData device)
@@ -240,6 +247,7 @@ public partial class DeviceController
         {
             m_allQuietLeft--;
             m_allQuietPassed++;
+            ShowRest();
             return;
         }
         CountAllQuiet();
@@ -285,12 +293,14 @@ public partial class DeviceController
         }
         m_allQuietLeft = left;
         m_allQuietDelta = delta;
+        ShowRest();
     }
 
     // the frames passed by all the runs at once, counted into each
     private void CountAllQuiet()
     {
         m_allQuietLeft = 0;
+        ShowRest();
         int passed = m_allQuietPassed;
         if (passed == 0) return;
         m_allQuietPassed = 0;
