@@ -74,8 +74,9 @@ public sealed partial class Core : ShipCore
     public Vector3 m_warBottomLeft, m_warTopRight, m_limitPoint;
 
     public bool m_inited;
-    // most ships carry no shield, or no drone bay: their frames then leave those parts unread
-    private bool m_hasShield, m_hasDroneBay;
+    // most ships carry no shield, or no drone bay: their frames then leave those parts unread (each part tells the
+    // ship when it is initialised for it)
+    internal bool m_hasShield, m_hasDroneBay;
     // kept by the device store (see DeviceController.ShowRest): its recharge has nothing to do this frame
     internal bool m_deviceStoreAtRest;
     public IShipBattle? m_gameManager;
@@ -313,8 +314,6 @@ public sealed partial class Core : ShipCore
         m_radarController.Initialize(this, m_deviceController.m_maxRadarRadius);
         m_droneController.Initialize(this);
         m_defenseController.Initialize(this);
-        m_hasShield = !m_defenseController.IsEmpty;
-        m_hasDroneBay = !m_droneController.IsEmpty;
         m_characterController.Initialize(this, gm?.IsNetwork() ?? false);
         m_talentController?.Initialize(TalentView, gm?.IsNetwork() ?? false);
         m_inited = true;

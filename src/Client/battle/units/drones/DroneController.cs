@@ -80,6 +80,7 @@ public sealed class DroneController
         }
         m_uavMaxCount = m_uavDatas.Count;
         m_hasKinds = m_uavDatas.Count > 0;
+        core.m_hasDroneBay = m_hasKinds;
     }
 
     // clocks

@@ -77,6 +77,7 @@ public sealed class DefenseController
             m_curHp = m_shield.maxHp;
             SetUpShieldObject(core, m_shield);
         }
+        core.m_hasShield = m_shield != null;
         m_initialized = true;
     }
 
