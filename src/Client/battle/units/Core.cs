@@ -74,6 +74,11 @@ public sealed partial class Core : ShipCore
     public Vector3 m_warBottomLeft, m_warTopRight, m_limitPoint;
 
     public bool m_inited;
+    // most ships carry no shield, or no drone bay: their frames then leave those parts unread (each part tells the
+    // ship when it is initialised for it)
+    internal bool m_hasShield, m_hasDroneBay;
+    // kept by the device store (see DeviceController.ShowRest): its recharge has nothing to do this frame
+    internal bool m_deviceStoreAtRest;
     public IShipBattle? m_gameManager;
     public SpaceshipData? m_spData;
     public Properties m_properties = null!;
@@ -348,9 +353,10 @@ public sealed partial class Core : ShipCore
 
         LimitToWarBox();
 
-        m_deviceController.Produce();
-        m_defenseController.Produce();
-        m_droneController.Produce();
+        // a clock that is no number moves even resting devices
+        if (!(m_deviceStoreAtRest && dt >= 0f)) m_deviceController.Produce();
+        if (m_hasShield) m_defenseController.Produce();
+        if (m_hasDroneBay) m_droneController.Produce();
         // a replay only looks around: its traits and talents fire from the recording
         if (m_gameManager != null && m_gameManager.IsReplayMode) m_radarController.Scan();
         else if (!m_limitAction)
@@ -382,9 +388,9 @@ public sealed partial class Core : ShipCore
     private void PrefetchParts()
     {
         CacheHint.Prefetch(m_trans);
-        CacheHint.Prefetch(m_deviceController);
-        CacheHint.Prefetch(m_defenseController);
-        CacheHint.Prefetch(m_droneController);
+        CacheHint.Prefetch(m_deviceController, DeviceController.FrameLines);
+        if (m_hasShield) CacheHint.Prefetch(m_defenseController, DefenseController.FrameLines);
+        if (m_hasDroneBay) CacheHint.Prefetch(m_droneController, DroneController.FrameLines);
         CacheHint.Prefetch(m_radarController);
         CacheHint.Prefetch(m_characterController);
         CacheHint.Prefetch(m_talentController);

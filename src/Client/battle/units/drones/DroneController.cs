@@ -13,6 +13,8 @@ namespace Client.Battle.Units.Drones;
 public sealed class DroneController
 {
     private const int NetworkRequestFrames = 50;
+    /// <summary>The bay's lines a ship's frame reads: the counts and flags come after the references.</summary>
+    public const int FrameLines = 3;
 
     public Core m_core = null!;
     public readonly GameObject? m_owner;
@@ -78,6 +80,7 @@ public sealed class DroneController
         }
         m_uavMaxCount = m_uavDatas.Count;
         m_hasKinds = m_uavDatas.Count > 0;
+        core.m_hasDroneBay = m_hasKinds;
     }
 
     // clocks

@@ -12,6 +12,10 @@ public partial class DeviceController
 {
     public const int TryMemoryThreshold = 4;
     public const float DestroyedPartExtraCD = 3f;
+    /// <summary>
+    /// The store's lines a ship's frame reads: the counts and flags come after the references, past the first line.
+    /// </summary>
+    public const int FrameLines = 3;
 
     public readonly Units.Core m_core;
     public readonly List<DeviceData> m_comDeviceCores = new();
@@ -42,10 +46,11 @@ public partial class DeviceController
     private int m_allQuietPassed;
     private float m_allQuietDelta;
 
-    // the mount, how many more frames may pass, how many have, and on which delta
+    // the mount, its gun due first when last planned, how many more frames may pass, how many have, and on which delta
     private struct QuietRun(WeaponController mount)
     {
         public readonly WeaponController mount = mount;
+        public Muzzle? firstDue;
         public int left;
         public int passed;
         public float delta;
@@ -104,6 +109,7 @@ public partial class DeviceController
         for (int i = 0; i < m_tacticDeviceCores.Count; i++) m_recharging[i] = new Recharging(m_tacticDeviceCores[i], false);
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         m_charging = m_recharging.Length;
+        ShowRest();
         foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
@@ -177,7 +183,13 @@ public partial class DeviceController
         entry.loaded = loaded;
         entry.resting = resting;
         if (!loaded && !resting) m_charging++;
+        ShowRest();
     }
+
+    // Most frames no device recharges and no mount is due: the recharge would only return. The ship's frame then
+    // passes it without reading the store, whose lines, asked for at the frame's start, have come in by the time
+    // the mounts' frame reads them.
+    private void ShowRest() => m_core.m_deviceStoreAtRest = m_charging == 0 && m_allQuietLeft > 0;
 
     // by reference, without the list's equality comparer; a drone's bay keeps its loaded devices the same way
     internal static bool IsLoaded(List<DeviceData> loadedDevices, DeviceData device)
@@ -196,8 +208,12 @@ public partial class DeviceController
 
     // A stepped mount is far from the store and cold since it was last stepped, frames ago: asked for at the start of
     // the ship's frame, it loads while the rest of the ship's work runs instead of when the mounts' frame reads it.
-    // Its frame reads the fields in its first lines.
-    private const int MountLinesRead = 4;
+    // Its frame reads the fields in its first lines, and a gun's step those in the gun's first lines (both after the
+    // engine's own fields, which take the first lines and a half).
+    private const int MountLinesRead = 5;
+    private const int GunLinesRead = 4;
+    // a device's timers and charges follow its skill record's reference, most often on its second line
+    private const int DeviceLinesRead = 2;
 
     private void PrefetchDueMounts()
     {
@@ -207,11 +223,12 @@ public partial class DeviceController
         {
             if (run.left > m_allQuietPassed) continue;
             CacheHint.Prefetch(run.mount, MountLinesRead);
+            CacheHint.Prefetch(run.firstDue, GunLinesRead);
             any = true;
         }
         // the guns of a stepped mount mostly ask about the loaded devices, each far from the others
         if (!any) return;
-        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device);
+        foreach (DeviceData device in CollectionsMarshal.AsSpan(m_comProducedDeviceCores)) CacheHint.Prefetch(device, DeviceLinesRead);
     }
 
     internal int QuietPassed(int place) => m_quietRuns[place].passed + m_allQuietPassed;
@@ -230,6 +247,7 @@ public partial class DeviceController
         {
             m_allQuietLeft--;
             m_allQuietPassed++;
+            ShowRest();
             return;
         }
         CountAllQuiet();
@@ -248,6 +266,7 @@ public partial class DeviceController
             run.left = 0;
             run.passed = 0;
             dt = weapon.OnUpdate(dt);
+            run.firstDue = weapon.FirstDueMuzzle();
             // planned on the delta as the mount left it: should a later mount's shot change it, the next frame
             // steps this mount again
             float next = FightTime.deltaTime;
@@ -274,12 +293,14 @@ public partial class DeviceController
         }
         m_allQuietLeft = left;
         m_allQuietDelta = delta;
+        ShowRest();
     }
 
     // the frames passed by all the runs at once, counted into each
     private void CountAllQuiet()
     {
         m_allQuietLeft = 0;
+        ShowRest();
         int passed = m_allQuietPassed;
         if (passed == 0) return;
         m_allQuietPassed = 0;
@@ -338,7 +359,7 @@ public partial class DeviceController
     private void PrefetchLoaded()
     {
         ReadOnlySpan<DeviceData> loaded = CollectionsMarshal.AsSpan(m_comProducedDeviceCores);
-        foreach (DeviceData device in loaded) CacheHint.Prefetch(device);
+        foreach (DeviceData device in loaded) CacheHint.Prefetch(device, DeviceLinesRead);
         foreach (DeviceData device in loaded) CacheHint.Prefetch(device.m_skillData, SkillLinesRead);
     }
 

@@ -185,6 +185,15 @@ public partial class WeaponController : MonoBehaviour
         }
     }
 
+    /// <summary>The gun the next stepped round starts with, unless the mount changes first.</summary>
+    internal Muzzle? FirstDueMuzzle()
+    {
+        int first = -1;
+        for (int i = 0; i < m_dueRounds.Length; i++)
+            if (first < 0 || m_dueRounds[i] < m_dueRounds[first]) first = i;
+        return first < 0 ? null : m_muzzles[first];
+    }
+
     private int FirstDue()
     {
         int first = int.MaxValue;

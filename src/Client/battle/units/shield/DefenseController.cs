@@ -20,6 +20,8 @@ public sealed class DefenseController
     private const float ShieldScale = 3.5f;
     private const float MinShieldScale = 2f;
     private const float FadeTarget = -0.0001f;
+    /// <summary>The controller's lines a ship's frame reads: the timers and flags come after the references.</summary>
+    public const int FrameLines = 3;
 
     private static MaterialPropertyBlock? s_MaterialPropertyBlock;
 
@@ -75,6 +77,7 @@ public sealed class DefenseController
             m_curHp = m_shield.maxHp;
             SetUpShieldObject(core, m_shield);
         }
+        core.m_hasShield = m_shield != null;
         m_initialized = true;
     }
 
@@ -205,14 +208,14 @@ public sealed class DefenseController
                 }
                 m_core.CostEnergy(m_shield.energyCostPerSec);
             }
-            if (m_core.GM is { } battle && !battle.IsNetwork()) Regenerate(m_shield.hpRecover);
+            if (m_core.GM is { } battle && !battle.IsNetwork()) Regenerate(true);
             if (m_curHp <= 0)
             {
                 RequestClose(true);
                 EventBus.Default.Broadcast(TalentController.LOGIC_TRIGGER_TALENT, TalentOccasion.ShieldDestory, m_core);
             }
         }
-        else Regenerate(m_shield.offHpRecover);
+        else Regenerate(false);
         if (m_state == DefenseState.Cooling)
         {
             m_coolDownTimer = Math.Max(m_coolDownTimer - delta, 0f);
@@ -222,11 +225,12 @@ public sealed class DefenseController
         FadeRipples(delta);
     }
 
-    private void Regenerate(int perSecond)
+    // the shield's record is read only once a second is full: most frames leave it unread
+    private void Regenerate(bool open)
     {
         if (m_recoverTimer <= Second) return;
         m_recoverTimer = 0f;
-        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp(m_curHp + perSecond);
+        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp(m_curHp + (open ? m_shield!.hpRecover : m_shield!.offHpRecover));
     }
 
     // ---- ripples
@@ -256,7 +260,8 @@ public sealed class DefenseController
 
     private void FadeRipples(float delta)
     {
-        if (IsOpen && m_rednerer != null && shaderProps != null)
+        // the shield object last: a shield without a renderer has no ripples to fade, whether open or not
+        if (m_rednerer != null && shaderProps != null && IsOpen)
         {
             MaterialPropertyBlock block = Block();
             m_rednerer.GetPropertyBlock(block);

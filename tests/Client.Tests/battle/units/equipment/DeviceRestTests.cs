@@ -67,6 +67,31 @@ public class DeviceRestTests
         }
     }
 
+    // the guns' quiet frames let the ship's frame pass the whole store: a write must still reach the next frame
+    [Fact]
+    public void A_write_while_the_guns_pass_their_frames_quietly_counts_down_from_the_next_frame()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SkillData tactic = BuffScope.Tactic(55, coolDown: 3f);
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun(), tactic), Vector3.zero);
+        ship.ChangeState(ShipStatus.AI);
+        DeviceData device = ship.Device.TacticDeviceCores[0];
+        for (int round = 0; round < 6; round++)
+        {
+            statics.Frames(20 + round * 7);
+            Assert.Equal([0, 0, 0], Bits(device));
+            device.resetCoolDown(0.4f);
+            float expected = device.m_currentCoolDownTimer;
+            for (int frame = 0; frame < 15; frame++)
+            {
+                statics.Frames(1);
+                expected = Math.Max(0f, expected - FightTime.deltaTime);
+                Assert.True(BitConverter.SingleToInt32Bits(expected) == Bits(device)[0], $"round {round}, frame {frame}");
+            }
+        }
+    }
+
     [Fact]
     public void A_spent_gun_at_rest_loads_and_fires_again_once_a_charge_comes_back()
     {
