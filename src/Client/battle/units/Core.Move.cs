@@ -1,4 +1,3 @@
-using Client.Battle.Game;
 using Platform.Engine;
 
 namespace Client.Battle.Units;
@@ -15,21 +14,6 @@ public partial class Core
         if (m_spData == null) return;
         CacheHint.Prefetch(ref m_spData.moveUp);
         CacheHint.Prefetch(ref m_spData.moveRight);
-    }
-
-    /// <summary>
-    /// Starts loading the lines of the records the engine's speed limits read first thing in the move: the record's
-    /// mass and propulsion lie beyond its first line, and the buff sums are read by nothing earlier in the frame.
-    /// </summary>
-    public void PrefetchLimits()
-    {
-        BufferProperties buffs = m_bufferProperties;
-        CacheHint.Prefetch(ref buffs.moveSpeedPercent);
-        CacheHint.Prefetch(ref buffs.propulsionRange);
-        CacheHint.Prefetch(ref buffs.rotateSpeedRange);
-        if (m_spData == null) return;
-        CacheHint.Prefetch(ref m_spData.mass);
-        CacheHint.Prefetch(ref m_spData.propulsion);
     }
 
     public void AnalysisMove(float movX, float movZ)

@@ -394,7 +394,6 @@ public sealed partial class Core : ShipCore
         CacheHint.Prefetch(m_pointsHint);
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
-        PrefetchLimits();
         CacheHint.Prefetch(m_aiController);
         CacheHint.Prefetch(m_agent);
     }
