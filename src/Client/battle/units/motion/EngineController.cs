@@ -376,11 +376,14 @@ public class EngineController
             m_lastTurn = new TurnInputs(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t, TurnFrom(from, turnDelta, t));
             m_hasTurn = true;
             m_turnHeld = false;
+            m_trans.rotation = m_lastTurn.to;
+            return;
         }
-        else if (m_turnHeld) return;
+        if (m_turnHeld) return;
         m_trans.rotation = m_lastTurn.to;
-        // the written rotation, as a root keeps it, is the one the turn started from: writing it again changes nothing
-        if (Quaternion.SameBits(m_trans.rotation, from) && m_trans.parent is null) m_turnHeld = true;
+        // the written rotation, as a root keeps it, is the one the turn started from: writing it again changes nothing.
+        // Asked on a repeat only, which a turning ship does not meet
+        m_turnHeld = Quaternion.SameBits(m_trans.rotation, from) && m_trans.parent is null;
     }
 
     /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>
