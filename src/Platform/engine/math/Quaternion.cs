@@ -81,9 +81,9 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static Quaternion Euler(float x, float y, float z)
     {
         float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
-        (float sx, float cx) = SinCos(hx);
-        (float sy, float cy) = SinCos(hy);
-        (float sz, float cz) = SinCos(hz);
+        float sx = Sin(hx), cx = Cos(hx);
+        float sy = Sin(hy), cy = Cos(hy);
+        float sz = Sin(hz), cz = Cos(hz);
         // qy * qx * qz expanded
         return new Quaternion(
             cy * sx * cz + sy * cx * sz,
@@ -94,10 +94,9 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
 
     public static Quaternion Euler(Vector3 euler) => Euler(euler.x, euler.y, euler.z);
 
-    // a heading has no pitch and mostly no roll: the sine of a zero is that zero, sign and all, and its cosine one. One
-    // call for both: the C library's joint sine and cosine give the very bits of its sine and cosine apart, at about
-    // the cost of one of them
-    private static (float sin, float cos) SinCos(float angle) => angle == 0f ? (angle, 1f) : MathF.SinCos(angle);
+    // a heading has no pitch and mostly no roll: the sine of a zero is that zero, sign and all, and its cosine one
+    private static float Sin(float angle) => angle == 0f ? angle : MathF.Sin(angle);
+    private static float Cos(float angle) => angle == 0f ? 1f : MathF.Cos(angle);
 
     private static Vector3 ToEuler(Quaternion q)
     {

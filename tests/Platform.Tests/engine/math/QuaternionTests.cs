@@ -201,25 +201,12 @@ public class QuaternionTests
 
     [Theory]
     [MemberData(nameof(HeadingCases))]
-    public void Euler_with_zero_angles_matches_the_sines_to_the_bit(float x, float y, float z) => AssertEulerOfSines(x, y, z);
-
-    // the rotation takes each angle's sine and cosine in one call: they must be the bits of the two taken apart, for
-    // every heading and roll a ship turns through and for angles of several turns either way
-    [Fact]
-    public void Euler_matches_the_sines_taken_apart_to_the_bit()
-    {
-        var draw = new System.Random(11);
-        for (int i = 0; i < 100_000; i++) AssertEulerOfSines(0f, i * 0.0036f, Draw(draw, 25f));
-        for (int i = 0; i < 100_000; i++) AssertEulerOfSines(Draw(draw, 1500f), Draw(draw, 1500f), Draw(draw, 1500f));
-    }
-
-    private static void AssertEulerOfSines(float x, float y, float z)
+    public void Euler_with_zero_angles_matches_the_sines_to_the_bit(float x, float y, float z)
     {
         float hx = x * Mathf.Deg2Rad * 0.5f, hy = y * Mathf.Deg2Rad * 0.5f, hz = z * Mathf.Deg2Rad * 0.5f;
         float sx = MathF.Sin(hx), cx = MathF.Cos(hx), sy = MathF.Sin(hy), cy = MathF.Cos(hy), sz = MathF.Sin(hz), cz = MathF.Cos(hz);
         var expected = new Quaternion(cy * sx * cz + sy * cx * sz, sy * cx * cz - cy * sx * sz, cy * cx * sz - sy * sx * cz, cy * cx * cz + sy * sx * sz);
-        Quaternion euler = Quaternion.Euler(x, y, z);
-        if (!Quaternion.SameBits(expected, euler)) Assert.Fail($"Euler({x:R}, {y:R}, {z:R}): {expected:R} against {euler:R}");
+        Assert.True(Quaternion.SameBits(expected, Quaternion.Euler(x, y, z)), $"{expected:R} against {Quaternion.Euler(x, y, z):R}");
     }
 
     private static float Draw(System.Random draw, float range) => (float)(draw.NextDouble() * 2.0 - 1.0) * range;
