@@ -171,6 +171,40 @@ public class EngineTests
             $"{veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
     }
 
+    // a ship standing settled takes the same turn frame after frame, which leaves its rotation as it is; turned by
+    // something else, it must turn from there as a fresh ship would, and not keep to the turn it had settled on
+    [Fact]
+    public void A_settled_ship_keeps_its_rotation_and_turned_from_outside_turns_as_a_fresh_ship_would()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 1f / 30f;
+        var battle = new StandaloneBattle();
+        var pose = new Vector3(300f, 0f, -200f);
+        Core veteran = battle.Add(ShipRig.Record(1), pose, 200f);
+        veteran.ChangeState(ShipStatus.Idle);
+        statics.Frames(90);
+        Quaternion settled = veteran.CacheTransform.rotation;
+        statics.Frames(3);
+        Assert.True(Quaternion.SameBits(settled, veteran.CacheTransform.rotation), $"{veteran.CacheTransform.rotation:R} against {settled:R}");
+
+        Core fresh = battle.Add(ShipRig.Record(1), pose, 150f);
+        fresh.ChangeState(ShipStatus.Idle);
+        Quaternion start = fresh.CacheTransform.rotation;
+        veteran.CacheTransform.SetPositionAndRotation(pose, start);
+        foreach (Core ship in new[] { veteran, fresh })
+        {
+            ship.Engine.currSpeed = 0f;
+            ship.SetPathPoints(new List<Vector3> { new(900f, 0f, 400f) });
+        }
+        for (int frame = 0; frame < 3; frame++)
+        {
+            statics.Frames(1);
+            Assert.True(Quaternion.SameBits(fresh.CacheTransform.rotation, veteran.CacheTransform.rotation),
+                $"frame {frame}: {veteran.CacheTransform.rotation:R} against {fresh.CacheTransform.rotation:R}");
+        }
+        Assert.False(Quaternion.SameBits(start, veteran.CacheTransform.rotation));
+    }
+
     // a heading is the yaw of the direction's look rotation to the bit, whichever way it is worked out: level directions
     // all round (as the path steering makes them, and unnormalised), near the z axis and the rotation's change of formula
     // at 120 degrees off it, along the axes, tilted, and too short to have one

@@ -17,13 +17,14 @@ public sealed class DontMovePattern : MotionState
             engine.CalcVelocitySpeedZeroAngular(0f);
             return;
         }
-        Vector3 p = data.target.m_trans.position;
-        Vector3 v = p - engine.CacheTransform.position;
-        if (v.magnitude <= data.keepDistance)
+        Vector3 p = data.target.m_trans.position, at = engine.CacheTransform.position;
+        float vx = p.x - at.x, vy = p.y - at.y, vz = p.z - at.z;
+        float d = MathF.Sqrt(vx * vx + vy * vy + vz * vz);
+        if (d <= data.keepDistance)
         {
             engine.Path.Reset();
             engine.updateDrive(data.meetDir, 0f);
         }
-        else Waypoint(engine, p - Normalised(v) * data.keepDistance);
+        else CloseTo(engine, p, vx, vy, vz, d, data.keepDistance);
     }
 }

@@ -59,6 +59,8 @@ public class EngineController
     private float m_headingRotationYaw;
     private TurnInputs m_lastTurn;
     private bool m_hasTurn;
+    // the last turn, taken again, leaves the rotation as it is: a settled ship writes nothing
+    private bool m_turnHeld;
     // whether a turn is wider than the turn rate (the slow-down, the full roll), than a step less half a degree and than
     // a step and half a degree
     private AngleThreshold m_beyondRate, m_withinStep, m_beyondStep;
@@ -373,8 +375,15 @@ public class EngineController
         {
             m_lastTurn = new TurnInputs(from, m_desiredDir, m_maxAngularSpeed, m_maxRollAngular, turnDelta, t, TurnFrom(from, turnDelta, t));
             m_hasTurn = true;
+            m_turnHeld = false;
+            m_trans.rotation = m_lastTurn.to;
+            return;
         }
+        if (m_turnHeld) return;
         m_trans.rotation = m_lastTurn.to;
+        // the written rotation, as a root keeps it, is the one the turn started from: writing it again changes nothing.
+        // Asked on a repeat only, which a turning ship does not meet
+        m_turnHeld = Quaternion.SameBits(m_trans.rotation, from) && m_trans.parent is null;
     }
 
     /// <summary>The rotation one frame turns to: the yaw steps towards the desired one, the ship rolls into the turn.</summary>

@@ -19,12 +19,13 @@ public sealed class KeepDistancePattern : MotionState
             engine.updateDrive(data.meetDir, 0f);
             return;
         }
-        Vector3 p = data.target.m_trans.position;
-        Vector3 v = p - engine.CacheTransform.position;
-        float d = v.magnitude;
-        if (d > data.keepDistance) Waypoint(engine, p - Normalised(v) * data.keepDistance);
+        Vector3 p = data.target.m_trans.position, at = engine.CacheTransform.position;
+        float vx = p.x - at.x, vy = p.y - at.y, vz = p.z - at.z;
+        float d = MathF.Sqrt(vx * vx + vy * vy + vz * vz);
+        if (d > data.keepDistance) CloseTo(engine, p, vx, vy, vz, d, data.keepDistance);
         else if (d < data.backOffDistance)
         {
+            var v = new Vector3(vx, vy, vz);
             Vector3 n = Normalised(Normalised(Vector3.Cross(Vector3.up, Normalised(v))) - Normalised(v));
             Waypoint(engine, p + n * data.backOffDistance);
         }

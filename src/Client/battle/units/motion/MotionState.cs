@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 using Platform.Engine;
 
@@ -13,6 +14,20 @@ public abstract class MotionState : FSMState<EngineController, MotionPattern>
     {
         engine.Path.Reset();
         engine.Path.AddPoint(point);
+    }
+
+    /// <summary>
+    /// Closes on p to the keep distance: the waypoint that far short of it along v, the way from the ship to p, whose
+    /// length is given; p itself when v is (nearly) zero, as <see cref="Normalised"/> gives. On floats, by the vector
+    /// operations' own steps: an order's step has spent its inlining budget, and each operator left as a call packs its
+    /// vectors through memory.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected static void CloseTo(EngineController engine, Vector3 p, float vx, float vy, float vz, float length, float keep)
+    {
+        bool unit = !(length <= Epsilon);
+        float nx = unit ? vx / length : 0f, ny = unit ? vy / length : 0f, nz = unit ? vz / length : 0f;
+        Waypoint(engine, new Vector3(p.x - nx * keep, p.y - ny * keep, p.z - nz * keep));
     }
 
     /// <summary>The unit vector, or zero for a vector of length 1e-5 or less.</summary>
