@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.AI;
 using Client.Battle.Game;
 using Client.Battle.Skills;
@@ -46,8 +47,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private int m_walkCount, m_cursor;
     private BaseEffect? m_current;
     // the due steps of the held effects in list order, so that a step passes the effects not due without reading
-    // each of them; none is ever later than its effect's own, and they are read only while no change of the list or
-    // of an effect's due step outside the step's own walk (which may make one sooner) has come since they were taken
+    // each of them; none is ever later than its effect's own. Between steps the buffs that land, refresh and end
+    // write their own entries; a change of the list or of a due step during a step (which may make one sooner), or
+    // any other change of the list, leaves them to be taken again from the effects
     private int[] m_dues = Array.Empty<int>();
     private bool m_duesStale = true;
 
@@ -538,9 +540,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>An effect's timers or counts changed: its next due step may be sooner.</summary>
     internal void Changed(BaseEffect effect)
     {
-        m_duesStale = true;
         effect.m_due = effect.NextDue(StepsOf(effect), m_sums);
         m_nextDue = Math.Min(m_nextDue, effect.m_due);
+        if (m_stepping) m_duesStale = true;
+        else if (!m_duesStale && IndexOf(effect) is var at and >= 0) m_dues[at] = effect.m_due;
     }
 
     // a new step length before a step: the timers counted so far are read with the old one, those at zero are
@@ -591,8 +594,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 }
             }
         }
-        BeforeChange();
-        m_effects.Insert(at, effect);
+        InsertEffect(at, effect);
         enabled = true;
         if (effect.m_clock == this) Changed(effect);
         Counted(effect, 1);
@@ -605,8 +607,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         effect.Invalid();
         effect.Dispose();
         onNotificationRemove(effect, isSend);
-        BeforeChange();
-        if (m_effects.Remove(effect))
+        if (RemoveEffect(effect))
         {
             Counted(effect, -1);
             m_removals++;
@@ -670,6 +671,40 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 return true;
         }
         return false;
+    }
+
+    // between steps the due steps behind the place move with the list, the new effect's own taken as it is
+    private void InsertEffect(int at, BaseEffect effect)
+    {
+        bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
+        BeforeChange();
+        m_effects.Insert(at, effect);
+        if (!kept) return;
+        Array.Copy(m_dues, at, m_dues, at + 1, m_effects.Count - 1 - at);
+        m_dues[at] = effect.m_due;
+        m_duesStale = false;
+    }
+
+    private bool RemoveEffect(BaseEffect effect)
+    {
+        bool kept = !m_stepping && !m_duesStale;
+        BeforeChange();
+        int at = IndexOf(effect);
+        if (at < 0) return false;
+        m_effects.RemoveAt(at);
+        if (!kept) return true;
+        Array.Copy(m_dues, at + 1, m_dues, at, m_effects.Count - at);
+        m_duesStale = false;
+        return true;
+    }
+
+    // by reference, which is what the list's own search compares for an effect, without a call per entry
+    private int IndexOf(BaseEffect effect)
+    {
+        ReadOnlySpan<BaseEffect> held = CollectionsMarshal.AsSpan(m_effects);
+        for (int i = 0; i < held.Length; i++)
+            if (ReferenceEquals(held[i], effect)) return i;
+        return -1;
     }
 
     // every change of the list comes here first

@@ -127,14 +127,16 @@ public class BufferTriggerClockTests
     }
 
     // a timer set from outside between frames can make an effect due sooner than the holder had it: the next frame
-    // steps it, wherever it sits among the others
+    // steps it, wherever it sits among the others, also after an effect before it ended between the same frames
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(0, true)]
-    [InlineData(2, true)]
-    public void A_timer_set_between_frames_is_seen_on_the_next_frame(int changed, bool ending)
+    [InlineData(0, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    public void A_timer_set_between_frames_is_seen_on_the_next_frame(int changed, bool ending, bool firstEnded)
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
@@ -156,6 +158,7 @@ public class BufferTriggerClockTests
             ];
         foreach (BufferData buff in buffs) holder.ApplyBuffer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
         scope.Frames(5);
+        if (firstEnded) holder.ClearBuffer(buffs[0].id, 1, -1, BuffAction.Normal, -1);
         BaseEffect effect = holder.Effects.First(e => e.id == buffs[changed].id);
         if (ending) effect.m_durationTimer = 21f;
         else effect.m_intervalTimer = 1.99f;
@@ -164,7 +167,7 @@ public class BufferTriggerClockTests
         int damage = scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - damageBefore;
         if (ending) Assert.DoesNotContain(holder.Effects, e => e.id == buffs[changed].id);
         else Assert.Equal(1, damage);
-        Assert.Equal(ending ? 2 : 3, holder.Effects.Count);
+        Assert.Equal((ending ? 2 : 3) - (firstEnded ? 1 : 0), holder.Effects.Count);
     }
 
     // an emptied holder leaves the late pass: an effect that lands on it later, after frames with nothing held, must
