@@ -56,7 +56,8 @@ public class RadarWalkTests
         {
             if (!counts(ship) || listed.Count >= cap) continue;
             var entry = Entry(point, ship);
-            if (entry.distance < Radius) listed.Add(entry);
+            // as the radar tests it: a distance that is not a number is not beyond the radius
+            if (!(entry.distance >= Radius)) listed.Add(entry);
         }
         return listed;
     }
@@ -389,6 +390,62 @@ public class RadarWalkTests
         Assert.True(narrowed > looks / 2, $"{narrowed} of {looks} scans read fewer ships than the army holds");
     }
 
+    // a position that is not a number, the radar's own or a ship's, reads as no distance beyond the radius: every
+    // ship it touches is listed, or becomes the nearest so far, as a plain walk finds it, however the cells place it
+    [Theory]
+    [InlineData("radar across")]
+    [InlineData("radar height")]
+    [InlineData("ship height")]
+    public void A_position_that_is_not_a_number_lists_what_a_plain_walk_lists(string where)
+    {
+        using var statics = new ShipScope();
+        var random = new System.Random(41);
+        var deployment = new FleetDeployment(new FightData(), new RigSpawner());
+        var battle = new DroneBattle(deployment);
+        var centre = new Vector3(9000.5f, 0f, -3000.25f);
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
+        scanner.Radar.m_radarRadius = Radius;
+        UavData kind = DroneRig.Kind(1, useNum: 99);
+        kind.radarArea = Radius;
+        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
+        carrierRecord.curEnergy = 100000;
+        Core carrier = battle.Add(carrierRecord, centre);
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var ships = new List<Core>();
+        for (int i = 0; i < 60; i++)
+        {
+            var at = centre + new Vector3((random.NextSingle() - 0.5f) * 6000f, 0f, (random.NextSingle() - 0.5f) * 6000f);
+            ships.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(100 + i), TagUtility.Rivalry), at));
+        }
+        ships[0].transform.position = centre + new Vector3(20f, 0f, 20f);
+        Vector3 point = centre;
+        if (where == "radar across") point.x = float.NaN;
+        if (where == "radar height") point.y = float.NaN;
+        if (where == "ship height")
+        {
+            Vector3 far = ships[^1].transform.position;
+            ships[^1].transform.position = new Vector3(centre.x + 2500f, float.NaN, far.z);
+        }
+        List<Core> enemies = deployment.GetEnemyArmy();
+        for (int look = 0; look < 2; look++)
+        {
+            statics.Frames(1);
+            // the drone asks first in the frame one time, the radar the other
+            scanner.transform.position = point;
+            drone.transform.position = point;
+            drone.SetTarget(null);
+            if (look == 0) drone.m_uavRadar.Search(1f);
+            scanner.Radar.ImmediatelyScan();
+            if (look == 1) drone.m_uavRadar.Search(1f);
+
+            var expected = Walk(point, enemies, s => s != null && !s.IsDead && s.gameObject.activeSelf && !s.IsInvisible, RadarController.MAXSHIP);
+            Order(expected);
+            Assert.Equal(expected.Select(e => e.ship), scanner.Radar.GetEnemySpaceShips().Select(a => a.iObject));
+            Assert.Same(Nearest(point, enemies), drone.m_target);
+        }
+    }
+
     private static Core? Nearest(Vector3 point, List<Core> army)
     {
         float best = Radius * Radius;
@@ -397,7 +454,7 @@ public class RadarWalkTests
         {
             if (ship.IsDead || !ship.gameObject.activeSelf) continue;
             float d2 = (ship.CacheTransform.position - point).sqrMagnitude;
-            if (d2 < best) (best, nearest) = (d2, ship);
+            if (!(d2 >= best)) (best, nearest) = (d2, ship);
         }
         return nearest;
     }

@@ -49,7 +49,8 @@ internal sealed class PositionBuckets
     public bool TryNear(PositionSlots slots, ReadOnlySpan<Core> ships, Vector3 point, float radius, out ReadOnlySpan<int> near)
     {
         near = default;
-        if (!float.IsFinite(radius)) return false;
+        // a point that is not a number is no distance beyond anything: the walk reads every ship
+        if (!float.IsFinite(radius) || float.IsNaN(point.x) || float.IsNaN(point.y) || float.IsNaN(point.z)) return false;
         if (m_stale || m_count != ships.Length || !Holds(slots.Kept(m_count)))
         {
             if (m_builtFrame == Time.frameCount) return false;
@@ -103,7 +104,8 @@ internal sealed class PositionBuckets
         for (int i = 0; i < n; i++)
         {
             Vector3 p = kept[i];
-            if (!float.IsFinite(p.x) || !float.IsFinite(p.z)) return;
+            // nor is a ship's height that is not a number, which the cells do not place
+            if (!float.IsFinite(p.x) || float.IsNaN(p.y) || !float.IsFinite(p.z)) return;
             m_low[3 * i] = p.x - Drift;
             m_high[3 * i] = p.x + Drift;
             m_low[3 * i + 1] = float.NegativeInfinity;
