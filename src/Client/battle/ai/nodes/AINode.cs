@@ -13,7 +13,10 @@ public class AINode
     [Stored] public int priority;
     [Stored] public bool isDebug;
     [Stored] public float x, y;
-    /// <summary>The result of the last evaluation of the condition child (or of a selector's chosen child).</summary>
+    /// <summary>
+    /// The result of the last evaluation of the condition child (or of a selector's chosen child); a node that all its
+    /// ships share keeps none here.
+    /// </summary>
     [Stored] public object? conditionObject;
     // one instance in every ship's tree: it keeps no result (its condition only returns flags)
     private bool m_shared;
@@ -29,7 +32,7 @@ public class AINode
     public AINode()
     {
         _nodeName = DefaultName;
-        m_plain = GetType() == typeof(AINode) || GetType() == typeof(DecoratorNode);
+        m_plain = AISharedNodes.IsPlain(GetType());
     }
 
     /// <summary>The name the designers' editor shows for a new node of this class.</summary>
@@ -74,7 +77,8 @@ public class AINode
     protected bool ShipsKeepState => m_stateSlot >= 0;
 
     /// <summary>The working state the ship keeps for the node, while <see cref="ShipsKeepState"/>.</summary>
-    private protected ref AIPass.NodeState ShipState(IAIShip ship) => ref ship.Pass.states![m_stateSlot];
+    private protected ref AIPass.NodeState ShipState(IAIShip ship) =>
+        ref (ship.Pass.states ?? throw new InvalidOperationException("the tree was not made the ship's tree in force"))[m_stateSlot];
 
     /// <summary>The node's working state as loaded, which each ship's copy starts from when the ships keep it.</summary>
     internal virtual AIPass.NodeState LoadedState => default;
