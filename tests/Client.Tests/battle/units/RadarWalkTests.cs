@@ -244,20 +244,12 @@ public class RadarWalkTests
         FleetDeployment? deployment = deployed ? new FleetDeployment(new FightData(), new RigSpawner()) : null;
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(25000.75f, 0f, -9000.5f);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
-        UavData kind = DroneRig.Kind(1, useNum: 99);
-        kind.radarArea = Radius;
-        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
-        carrierRecord.curEnergy = 100000;
-        Core carrier = battle.Add(carrierRecord, centre);
-        carrier.m_droneController.Release(kind.index);
-        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var (scanner, drone) = Radars(battle, centre);
         var holder = new GameObject("holder");
         var ships = new List<Core>();
         int next = 100;
         Core AddShip() => battle.Add(ShipRig.Tagged(ShipRig.Record(next++), random.Next(3) == 0 ? TagUtility.Client : TagUtility.Rivalry), Around(random, centre));
         for (int i = 0; i < 12; i++) ships.Add(AddShip());
-        scanner.Radar.m_radarRadius = Radius;
         int first = -1, most = 0;
         for (int step = 0; step < 120; step++)
         {
@@ -329,15 +321,7 @@ public class RadarWalkTests
         Vector3 Anywhere() => centre + new Vector3((random.NextSingle() - 0.5f) * 8000f, (random.NextSingle() - 0.5f) * 100f,
             (random.NextSingle() - 0.5f) * 2000f);
         Vector3 Step(float most) => new((random.NextSingle() - 0.5f) * 2f * most, 0f, (random.NextSingle() - 0.5f) * 2f * most);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
-        scanner.Radar.m_radarRadius = Radius;
-        UavData kind = DroneRig.Kind(1, useNum: 99);
-        kind.radarArea = Radius;
-        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
-        carrierRecord.curEnergy = 100000;
-        Core carrier = battle.Add(carrierRecord, centre);
-        carrier.m_droneController.Release(kind.index);
-        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var (scanner, drone) = Radars(battle, centre);
         var ships = new List<Core>();
         for (int i = 0; i < 150; i++) ships.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(100 + i), TagUtility.Rivalry), Anywhere()));
         List<Core> enemies = deployment.GetEnemyArmy();
@@ -403,15 +387,7 @@ public class RadarWalkTests
         var deployment = new FleetDeployment(new FightData(), new RigSpawner());
         var battle = new DroneBattle(deployment);
         var centre = new Vector3(9000.5f, 0f, -3000.25f);
-        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
-        scanner.Radar.m_radarRadius = Radius;
-        UavData kind = DroneRig.Kind(1, useNum: 99);
-        kind.radarArea = Radius;
-        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
-        carrierRecord.curEnergy = 100000;
-        Core carrier = battle.Add(carrierRecord, centre);
-        carrier.m_droneController.Release(kind.index);
-        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var (scanner, drone) = Radars(battle, centre);
         var ships = new List<Core>();
         for (int i = 0; i < 60; i++)
         {
@@ -444,6 +420,20 @@ public class RadarWalkTests
             Assert.Equal(expected.Select(e => e.ship), scanner.Radar.GetEnemySpaceShips().Select(a => a.iObject));
             Assert.Same(Nearest(point, enemies), drone.m_target);
         }
+    }
+
+    // a ship's radar and a drone's, both of the radius, at the centre
+    private static (Core scanner, UAVCore drone) Radars(DroneBattle battle, Vector3 centre)
+    {
+        Core scanner = battle.Add(ShipRig.Record(1, 1000, ShipRig.DroneGun()), centre);
+        scanner.Radar.m_radarRadius = Radius;
+        UavData kind = DroneRig.Kind(1, useNum: 99);
+        kind.radarArea = Radius;
+        SpaceshipData carrierRecord = DroneRig.Carrier(2, kind);
+        carrierRecord.curEnergy = 100000;
+        Core carrier = battle.Add(carrierRecord, centre);
+        carrier.m_droneController.Release(kind.index);
+        return (scanner, carrier.m_droneController.GetUAVs().Single());
     }
 
     private static Core? Nearest(Vector3 point, List<Core> army)
