@@ -186,18 +186,16 @@ public partial class WeaponController : MonoBehaviour
     }
 
     /// <summary>The gun the next stepped round starts with, unless the mount changes first.</summary>
-    internal Muzzle? FirstDueMuzzle()
+    internal Muzzle? FirstDueMuzzle() => FirstDueAt() is var at and >= 0 ? m_muzzles[at] : null;
+
+    private int FirstDue() => FirstDueAt() is var at and >= 0 ? m_dueRounds[at] : int.MaxValue;
+
+    // the first of the guns due soonest; -1 for a mount without guns
+    private int FirstDueAt()
     {
         int first = -1;
         for (int i = 0; i < m_dueRounds.Length; i++)
             if (first < 0 || m_dueRounds[i] < m_dueRounds[first]) first = i;
-        return first < 0 ? null : m_muzzles[first];
-    }
-
-    private int FirstDue()
-    {
-        int first = int.MaxValue;
-        foreach (int round in m_dueRounds) first = Math.Min(first, round);
         return first;
     }
 
