@@ -51,17 +51,17 @@ internal struct Shape
         return SphereBounds(center, radius);
     }
 
-    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => Box(center, rotation, new RotationEntries(rotation), halfExtents);
-
-    /// <summary>A box from the entries of its rotation, r, worked out already.</summary>
-    public static Shape Box(Vector3 center, Quaternion rotation, in RotationEntries r, Vector3 halfExtents)
+    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         Unsafe.SkipInit(out Shape box);
-        SetBox(ref box, center, rotation, r, halfExtents);
+        SetBox(ref box, center, rotation, new RotationEntries(rotation), halfExtents);
         return box;
     }
 
-    /// <summary>Makes shape the box <see cref="Box(Vector3, Quaternion, in RotationEntries, Vector3)"/> gives, in place, and returns its bounds, as <see cref="SetSphere"/> does.</summary>
+    /// <summary>
+    /// Makes shape the box <see cref="Box"/> gives, from the entries of its rotation, r, worked out already, in place,
+    /// and returns its bounds, as <see cref="SetSphere"/> does.
+    /// </summary>
     public static Bounds SetBox(ref Shape shape, Vector3 center, Quaternion rotation, in RotationEntries r, Vector3 halfExtents)
     {
         // rotation * right, up and forward from the rotation's products worked out once, each zero term kept
