@@ -33,6 +33,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>A child's local matrix as last built (a root's is its world matrix).</summary>
     private Matrix4x4 cachedLocal;
     /// <summary>
+    /// Whether <see cref="cachedLocal"/> is the identity to the bit: a parts box or a shot's body sits at its parent's
+    /// origin, unturned, and its world matrix follows from the parent's without a product (see <see cref="UnderIdentity"/>).
+    /// </summary>
+    private bool localIdentity;
+    /// <summary>
     /// Whether the local rotation or scale changed since the world pose was last built, and the rotation alone: while
     /// neither did, a rebuild only places the matrix anew (its other entries are what building it gives, to the bit),
     /// and a child whose parent did not turn either keeps its world rotation.
@@ -312,8 +317,14 @@ public class Transform : Component, IEnumerable<Transform>
         }
         else
         {
-            Build(ref cachedLocal);
-            Matrix4x4.Product(_parent.worldMatrix, cachedLocal, out cachedLocalToWorld);
+            // an identity local matrix at its place unchanged builds to the same bits: only its test is left
+            if (turnChanged || !localIdentity || !AtOrigin(_localPosition))
+            {
+                Build(ref cachedLocal);
+                localIdentity = Matrix4x4.SameBits(cachedLocal, Identity);
+            }
+            if (!localIdentity || !UnderIdentity(_parent.worldMatrix, ref cachedLocalToWorld))
+                Matrix4x4.Product(_parent.worldMatrix, cachedLocal, out cachedLocalToWorld);
             // the parent's pose is up to date now, its rotation stamp with it
             if (rotationChanged || parentRotationSeen != _parent.rotationStamp)
             {
@@ -347,6 +358,36 @@ public class Transform : Component, IEnumerable<Transform>
         Unsafe.Add(ref row, 1) = Unsafe.Add(ref row, 1).WithElement(3, _localPosition.y);
         Unsafe.Add(ref row, 2) = Unsafe.Add(ref row, 2).WithElement(3, _localPosition.z);
     }
+
+    private static readonly Matrix4x4 Identity = Matrix4x4.identity;
+
+    private static bool AtOrigin(Vector3 position) => Vector3.SameBits(position, default);
+
+    /// <summary>
+    /// The product of parent and the identity, to the bit, written into world, unless an entry of parent is not finite
+    /// (a term of it times zero is not a number then). Each entry of the product is the parent's plus the other three
+    /// of its row times zero: the same for any number but zero, and a zero comes out -0 only when all four of its row
+    /// are negative or -0, else +0.
+    /// </summary>
+    private static bool UnderIdentity(in Matrix4x4 parent, ref Matrix4x4 world)
+    {
+        ref Vector128<float> from = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref Unsafe.AsRef(in parent));
+        Vector128<float> r0 = from, r1 = Unsafe.Add(ref from, 1), r2 = Unsafe.Add(ref from, 2), r3 = Unsafe.Add(ref from, 3);
+        Vector128<uint> exponent = Vector128.Create(0x7F800000u);
+        Vector128<uint> notFinite = Vector128.Equals(r0.AsUInt32() & exponent, exponent) | Vector128.Equals(r1.AsUInt32() & exponent, exponent)
+            | Vector128.Equals(r2.AsUInt32() & exponent, exponent) | Vector128.Equals(r3.AsUInt32() & exponent, exponent);
+        if (notFinite != Vector128<uint>.Zero) return false;
+        ref Vector128<float> to = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref world);
+        to = ZeroSigns(r0);
+        Unsafe.Add(ref to, 1) = ZeroSigns(r1);
+        Unsafe.Add(ref to, 2) = ZeroSigns(r2);
+        Unsafe.Add(ref to, 3) = ZeroSigns(r3);
+        return true;
+    }
+
+    // a row's zeros as a product with the identity sums them (see UnderIdentity): adding +0 turns -0 into +0 alone
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> ZeroSigns(Vector128<float> row) => row.ExtractMostSignificantBits() == 0b1111 ? row : row + Vector128<float>.Zero;
 
     // ---- space conversions
 

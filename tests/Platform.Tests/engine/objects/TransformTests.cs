@@ -238,6 +238,47 @@ public class TransformTests : EngineTest
         foreach (Transform n in all) AssertAsBuiltToTheBit(n, "at the end");
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> ParentsOfIdentityChildren => new()
+    {
+        // parent position, rotation, scale: signed zeros in the matrix, rows all negative, entries not finite
+        { new Vector3(-0f, 0f, -0f), Vector3.zero, Vector3.one },
+        { new Vector3(3f, -0f, -7f), new Vector3(0f, 180f, 0f), Vector3.one },
+        { new Vector3(-3f, -1f, -7f), new Vector3(0f, -90f, 0f), new Vector3(-1f, -2f, -1f) },
+        { new Vector3(-5f, -0f, -2f), new Vector3(180f, 0f, 0f), new Vector3(-1f, -1f, -1f) },
+        { new Vector3(-2f, 4f, 1f), new Vector3(30f, 45f, 60f), new Vector3(2f, 0.5f, -3f) },
+        { new Vector3(float.PositiveInfinity, 1f, -0f), new Vector3(0f, 90f, 0f), Vector3.one },
+        { new Vector3(1f, float.NaN, 2f), Vector3.zero, Vector3.one },
+        { new Vector3(1f, 2f, 3f), Vector3.zero, new Vector3(float.NegativeInfinity, 1f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParentsOfIdentityChildren))]
+    public void A_child_at_its_parents_origin_unturned_has_the_product_pose_to_the_bit(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        Transform parent = Node("parent", null, position, euler, scale);
+        Transform child = Node("child", parent, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform grandchild = Node("grandchild", child, Vector3.zero, Vector3.zero, Vector3.one);
+        AssertAsBuiltToTheBit(grandchild, "at first");
+        AssertAsBuiltToTheBit(child, "at first");
+
+        // the parent carried on, then turned: the child's local matrix is kept, its world one follows
+        parent.localPosition = new Vector3(-position.x, -0f, position.z - 1f);
+        AssertAsBuiltToTheBit(grandchild, "after the parent moved");
+        parent.localRotation = Quaternion.Euler(euler.x, euler.y + 180f, euler.z);
+        AssertAsBuiltToTheBit(grandchild, "after the parent turned");
+
+        // the child leaves its parent's origin, then comes back to it, once at -0
+        child.localPosition = new Vector3(0f, 1f, 0f);
+        AssertAsBuiltToTheBit(grandchild, "off the origin");
+        child.localPosition = new Vector3(-0f, 0f, 0f);
+        AssertAsBuiltToTheBit(grandchild, "at -0");
+        child.localPosition = Vector3.zero;
+        AssertAsBuiltToTheBit(grandchild, "back at the origin");
+        parent.localPosition = position;
+        AssertAsBuiltToTheBit(grandchild, "with the parent back");
+        AssertAsBuiltToTheBit(child, "with the parent back");
+    }
+
     [Fact]
     public void Descendants_follow_every_change_above_them_whichever_of_them_were_read_in_between()
     {
