@@ -344,6 +344,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // the local matrix from the local values, into the matrix built from them last
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Build(ref Matrix4x4 local)
     {
         if (turnChanged)
