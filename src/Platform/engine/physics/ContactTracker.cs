@@ -155,9 +155,17 @@ internal sealed class ContactTracker
             foreach (int handle in handles) Refresh(byHandle[handle]!, grid);
         if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
         Array.Clear(kept, 0, previousCount);
+        // each part a method of its own: in one body their loops' values would not all fit in registers
+        LookAround(handles, ranks, grid);
+        SortProposed(handles.Length);
+        TestProposed(handles, shapes, shapeVersions);
+        SendChanges(byHandle);
+    }
 
-        // every pair has an active side: only those look around, in any order, and what they propose is then put in the
-        // order of the finders (registration order), each finder's in the order of the others
+    // every pair has an active side: only those look around, in any order, and what they propose is then put in the
+    // order of the finders (registration order), each finder's in the order of the others
+    private void LookAround(ReadOnlySpan<int> handles, ReadOnlySpan<int> ranks, UniformGrid grid)
+    {
         proposedCount = 0;
         // the active ones' places gathered first, with no branch on each: which ones are active follows no pattern a
         // branch could learn
@@ -188,11 +196,13 @@ internal sealed class ContactTracker
                 else if (other.finds) Propose(ref other, ref self, otherRank, selfRank);
             }
         }
-        SortProposed(handles.Length);
+    }
+
+    // the shapes of each proposal, and each finder's run for the next step's look-ups
+    private void TestProposed(ReadOnlySpan<int> handles, Shape[] shapes, int[] shapeVersions)
+    {
         if (current.Length < proposedCount) current = new Pair[Math.Max(proposedCount, current.Length * 2)];
         if (currentOthers.Length < current.Length) currentOthers = new long[current.Length];
-
-        // the shapes of each proposal, and each finder's run for the next step's look-ups
         step++;
         int count = 0, runStart = 0;
         for (int i = 0; i < proposedCount; i++)
@@ -210,6 +220,11 @@ internal sealed class ContactTracker
             runStart = count;
         }
         currentCount = count;
+    }
+
+    // the exits of the last step's pairs that did not go on, then the enters and stays of this step's
+    private void SendChanges(List<Collider?> byHandle)
+    {
         // the colliders that leave while the exits go out keep their ends for this step's other messages
         int left = departed.Count;
         for (int i = 0; i < previousCount; i++)
