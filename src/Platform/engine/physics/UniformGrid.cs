@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Platform.Engine;
@@ -211,8 +212,7 @@ internal sealed class UniformGrid
         if (range.count == 1)
         {
             // a cell holds an entry once: with one cell there is nothing to mark as seen
-            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out int[]? only))
-                foreach (int h in Span(only)) CollectOnce(h, lo, hi, layers, results);
+            if (cells.TryGetValue(Key(range.minX, range.minY, range.minZ), out int[]? only)) CollectOnce(Span(only), lo, hi, layers, results);
         }
         else
         {
@@ -222,11 +222,47 @@ internal sealed class UniformGrid
                     for (int z = range.minZ; z <= range.maxZ; z++)
                     {
                         if (!cells.TryGetValue(Key(x, y, z), out int[]? cell)) continue;
-                        foreach (int h in Span(cell)) Collect(h, lo, hi, layers, results);
+                        Collect(Span(cell), lo, hi, layers, results);
                     }
         }
         // large entries are in no cell, so each comes up once
-        foreach (int h in Span(large)) CollectOnce(h, lo, hi, layers, results);
+        CollectOnce(Span(large), lo, hi, layers, results);
+    }
+
+    // the touching ones of handles appended to results, written into room made for all of them first: with no call in
+    // the loop, the corners stay in registers (no register keeps a vector across a call)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CollectOnce(ReadOnlySpan<int> handles, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
+    {
+        int count = results.Count;
+        Span<int> into = Room(results, handles.Length);
+        Box[] boxes = this.boxes;
+        foreach (int h in handles)
+            if (Touches(boxes[h], lo, hi, layers)) into[count++] = h;
+        CollectionsMarshal.SetCount(results, count);
+    }
+
+    // as CollectOnce, for the handles not yet seen by this query, marking them seen
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Collect(ReadOnlySpan<int> handles, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
+    {
+        int count = results.Count, stamp = this.stamp;
+        Span<int> into = Room(results, handles.Length);
+        Box[] boxes = this.boxes;
+        foreach (int h in handles)
+        {
+            ref Box b = ref boxes[h];
+            if (b.stamp == stamp) continue;
+            b.stamp = stamp;
+            if (Touches(b, lo, hi, layers)) into[count++] = h;
+        }
+        CollectionsMarshal.SetCount(results, count);
+    }
+
+    private static Span<int> Room(List<int> results, int more)
+    {
+        CollectionsMarshal.SetCount(results, results.Count + more);
+        return CollectionsMarshal.AsSpan(results);
     }
 
     /// <summary>Entries whose boxes the ray enters within maxDistance (also those it starts in), into results.</summary>
@@ -297,19 +333,6 @@ internal sealed class UniformGrid
     {
         CacheHint.Prefetch(ref entries[handle]);
         CacheHint.Prefetch(ref boxes[handle]);
-    }
-
-    private void Collect(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
-    {
-        ref Box b = ref boxes[handle];
-        if (b.stamp == stamp) return;
-        b.stamp = stamp;
-        if (Touches(b, lo, hi, layers)) results.Add(handle);
-    }
-
-    private void CollectOnce(int handle, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
-    {
-        if (Touches(boxes[handle], lo, hi, layers)) results.Add(handle);
     }
 
     // the test of Bounds.Intersects on corners worked out once per entry and query, after the layers: the three axes
