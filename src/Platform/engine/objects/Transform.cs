@@ -321,7 +321,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (turnChanged || !localIdentity || !AtOrigin(_localPosition))
             {
                 Build(ref cachedLocal);
-                localIdentity = Matrix4x4.SameBits(cachedLocal, Identity);
+                localIdentity = IsIdentity(cachedLocal);
             }
             if (!localIdentity || !UnderIdentity(_parent.worldMatrix, ref cachedLocalToWorld))
                 Matrix4x4.Product(_parent.worldMatrix, cachedLocal, out cachedLocalToWorld);
@@ -360,9 +360,19 @@ public class Transform : Component, IEnumerable<Transform>
         Unsafe.Add(ref row, 2) = Unsafe.Add(ref row, 2).WithElement(3, _localPosition.z);
     }
 
-    private static readonly Matrix4x4 Identity = Matrix4x4.identity;
+    // the checks of the rebuild written out here, so that they are inlined into it however large it grows
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AtOrigin(in Vector3 position) =>
+        (BitConverter.SingleToInt32Bits(position.x) | BitConverter.SingleToInt32Bits(position.y) | BitConverter.SingleToInt32Bits(position.z)) == 0;
 
-    private static bool AtOrigin(Vector3 position) => Vector3.SameBits(position, default);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsIdentity(in Matrix4x4 m)
+    {
+        ref Vector256<int> rows = ref Unsafe.As<Matrix4x4, Vector256<int>>(ref Unsafe.AsRef(in m));
+        Vector256<int> top = rows ^ Vector256.Create(1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f).AsInt32();
+        Vector256<int> bottom = Unsafe.Add(ref rows, 1) ^ Vector256.Create(0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f).AsInt32();
+        return (top | bottom) == Vector256<int>.Zero;
+    }
 
     /// <summary>
     /// The product of parent and the identity, to the bit, written into world, unless an entry of parent is not finite
@@ -370,6 +380,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// of its row times zero: the same for any number but zero, and a zero comes out -0 only when all four of its row
     /// are negative or -0, else +0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool UnderIdentity(in Matrix4x4 parent, ref Matrix4x4 world)
     {
         ref Vector128<float> from = ref Unsafe.As<Matrix4x4, Vector128<float>>(ref Unsafe.AsRef(in parent));
