@@ -1,5 +1,4 @@
 using Client.Battle.Game;
-using Platform.Engine;
 
 namespace Client.Battle.Units.States;
 
@@ -19,11 +18,6 @@ public sealed class AIPattern : FSMState<Units.Core, ShipStatus>
     public override void Execute(Units.Core ship)
     {
         if (ship.IsDead || ship.LimitAction) return;
-        // what turning the stance into the engine's order reads and writes after the tree's step and the guns'
-        // update (the keep distance's lines, the order): asked for now, their loads overlap that work
-        CacheHint.Prefetch(ref ship.Data.warmDistance);
-        CacheHint.Prefetch(ref ship.m_bufferProperties.shootRangePercent);
-        CacheHint.Prefetch(ship.Engine.m_motionData, 2);
         AIController.Check(ship);
         ship.Device.AutoUpdateWeaponController();
 
