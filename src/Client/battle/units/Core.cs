@@ -398,7 +398,7 @@ public sealed partial class Core : ShipCore
         CacheHint.Prefetch(m_engineController);
         CacheHint.Prefetch(m_pathHint);
         CacheHint.Prefetch(m_pointsHint);
-        CacheHint.Prefetch(m_properties, 2);
+        CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
         CacheHint.Prefetch(m_aiController);
         CacheHint.Prefetch(m_agent, Agent.CoreShipAgent.FrameLines);
