@@ -401,7 +401,7 @@ public sealed partial class Core : ShipCore
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
         CacheHint.Prefetch(m_aiController);
-        CacheHint.Prefetch(m_agent);
+        CacheHint.Prefetch(m_agent, Agent.CoreShipAgent.FrameLines);
     }
 
     /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>

@@ -30,6 +30,9 @@ public struct StrictExtreme<T>(bool farthest) where T : class
         return true;
     }
 
+    /// <summary>An item at that distance would change nothing: it is strictly worse than the best so far.</summary>
+    public readonly bool Beaten(float distance) => m_best is not null && (farthest ? distance < m_bestDistance : distance > m_bestDistance);
+
     public readonly T? Result => m_tied || m_unordered ? null : m_best;
 }
 

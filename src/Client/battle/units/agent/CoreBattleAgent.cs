@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Client.Battle.AI;
 using Client.Battle.Game;
+using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Agent;
@@ -37,14 +38,21 @@ public sealed class CoreBattleAgent : IAIBattle
     public List<IAIShip> GetUniteArmy(IAIShip ship) => Fill(m_session.GetUniteArmy(ship.gameObject), m_unite);
     public List<IAIShip> GetOppositionArmy(IAIShip ship) => Fill(m_session.GetOppositionArmy(ship.gameObject), m_opposition);
 
-    // the ships a copy would hold are those that still exist (see Fill)
+    // the ships a copy would hold are those that still exist (see Fill); each position is read first, from the
+    // positions the battle keeps, so a ship beyond the distance is not touched
     public int CountOppositionWithin(IAIShip ship, float distance)
     {
         Vector3 from = ship.Position;
+        List<Core> enemies = m_session.GetOppositionArmy(ship.gameObject);
+        ArmyPositions? positions = ArmyPositions.For(m_session.PositionsOf(enemies), enemies);
+        ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(enemies);
         int n = 0;
-        foreach (Core enemy in CollectionsMarshal.AsSpan(m_session.GetOppositionArmy(ship.gameObject)))
-            if (enemy != null && !(Vector3.Distance(enemy.transform.position, from) > distance))
-                n++;
+        for (int i = 0; i < ships.Length; i++)
+        {
+            Core enemy = ships[i];
+            if (enemy is null || Vector3.Distance(ArmyPositions.PositionOf(positions, i, enemy), from) > distance) continue;
+            if (enemy != null) n++;
+        }
         return n;
     }
 
@@ -65,11 +73,19 @@ public sealed class CoreBattleAgent : IAIBattle
         // side from the first choice on, as it did when every choice copied the side
         copy.EnsureCapacity(side.Count);
         Vector3 origin = ship.Position;
+        // each position is read first, from the positions the battle keeps: a ship already beaten by the best so far
+        // changes nothing whether it counts or not, so its flags are not read
+        ArmyPositions? positions = ArmyPositions.For(m_session.PositionsOf(side), side);
+        ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(side);
         var search = new StrictExtreme<Core>(farthest);
-        foreach (Core s in CollectionsMarshal.AsSpan(side))
+        for (int i = 0; i < ships.Length; i++)
         {
+            Core s = ships[i];
+            if (s is null) continue;
+            float distance = StrictExtreme.SqrDistance(ArmyPositions.PositionOf(positions, i, s), origin);
+            if (search.Beaten(distance)) continue;
             if (s == null || s.IsDead || (camp == Camp.EnemyOnly && s.gameObject.tag is TagUtility.SelfNeutral or TagUtility.RivalryNeutral)) continue;
-            if (!search.Offer(s, StrictExtreme.SqrDistance(s.transform.position, origin))) break;
+            if (!search.Offer(s, distance)) break;
         }
         return CoreShipAgent.Wrap(search.Result);
     }

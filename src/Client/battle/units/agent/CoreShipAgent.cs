@@ -20,6 +20,12 @@ public sealed class CoreShipAgent : IAIShip
     private CoreBattleAgent? m_battle;
     private AIPass m_pass;
 
+    /// <summary>
+    /// The lines of the agent a tree step reads: the pass lies behind the reference fields, beyond the first line,
+    /// and spans two more.
+    /// </summary>
+    public const int FrameLines = 4;
+
     private CoreShipAgent(Core core)
     {
         Core = core;

@@ -88,6 +88,11 @@ public class CoreBattleAgentTests
         rivals[1].transform.position = new Vector3(0f, 0f, -100f);
         Agrees(Camp.Enemy, farthest: false, null);
         Agrees(Camp.Enemy, farthest: true, rivals[2]);
+        // a position that is no number, even behind the best so far: no strict answer either way
+        rivals[1].transform.position = new Vector3(0f, 0f, 200f);
+        rivals[2].transform.position = new Vector3(float.NaN, 0f, 0f);
+        Agrees(Camp.Enemy, farthest: false, null);
+        Agrees(Camp.Enemy, farthest: true, null);
         Object.DestroyImmediate(session.gameObject);
     }
 }
