@@ -152,19 +152,32 @@ public sealed class RadarController
 
     private void ScanSkills(IShipBattle gm)
     {
-        // no other live skill passes the record's test
-        ReadOnlySpan<ILiveSkill> skills = gm.GetDestroyableSkills() is { } destroyable ? destroyable.Skills : CollectionsMarshal.AsSpan(gm.GetAllSkills());
         int listed = 0;
-        foreach (ILiveSkill skill in skills)
+        if (gm.GetDestroyableSkills() is not { } destroyable)
+        {
+            foreach (ILiveSkill skill in CollectionsMarshal.AsSpan(gm.GetAllSkills()))
+            {
+                if (listed >= MAXSKILL) return;
+                if (IsHostileMissile(skill)) TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skill, skill.gameObject.transform.position, false);
+            }
+            return;
+        }
+        // no other live skill passes the record's test; of these, those clearly beyond the radius are skipped by
+        // their kept positions without being touched
+        ReadOnlySpan<AbstractSkill> skills = destroyable.Skills;
+        for (int i = 0; i < skills.Length; i++)
         {
             if (listed >= MAXSKILL) return;
-            // the record first: most live skills are no destroyable missiles
-            if (skill?.m_skill is not { destroyed: true } record || !record.IsMissile()) continue;
-            if (skill.m_isDead || !skill.m_isReady) continue;
-            if (!skill.gameObject.activeSelf || !TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)) continue;
-            TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skill, skill.gameObject.transform.position, false);
+            Vector3 position = destroyable.PositionOf(i);
+            if (ClearlyOutside(position) || !IsHostileMissile(skills[i])) continue;
+            TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skills[i], position, false);
         }
     }
+
+    // the record first: most live skills are no destroyable missiles
+    private bool IsHostileMissile(ILiveSkill? skill) =>
+        skill?.m_skill is { destroyed: true } record && record.IsMissile() && !skill.m_isDead && skill.m_isReady
+        && skill.gameObject.activeSelf && TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp);
 
     // far enough beyond the radius that the exact horizontal distance is at least the radius too
     private bool ClearlyOutside(Vector3 position)
