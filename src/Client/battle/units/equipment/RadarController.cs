@@ -34,6 +34,7 @@ public sealed class RadarController
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(MAXSHIP);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
     private readonly RadarDrones m_drones = new();
+    private bool m_listedDrones;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -84,7 +85,6 @@ public sealed class RadarController
             m_drones.Done();
             return;
         }
-        m_drones.Restart();
         Trim(m_enemySkillList, m_infoSkillPools, 0);
 
         m_point = m_core.CacheTransform.position;
@@ -108,9 +108,16 @@ public sealed class RadarController
                 TryAdd(m_enemyShipList, m_infoPools, ref listed, ship, position, true);
         }
         Trim(m_enemyShipList, m_infoPools, listed);
-        // only the mounts read the drones, for a device that aims at them
-        if (m_core.Device.HasDroneTarget) AddDrones(gm.GetOppositionDrones(m_core.gameObject));
-        m_drones.Done();
+        // only the mounts read the drones, for a device that aims at them; a radar that never listed any has none
+        // to let go
+        bool aimsAtDrones = m_core.Device.HasDroneTarget;
+        if (aimsAtDrones || m_listedDrones)
+        {
+            m_listedDrones = true;
+            m_drones.Restart();
+            if (aimsAtDrones) AddDrones(gm.GetOppositionDrones(m_core.gameObject));
+            m_drones.Done();
+        }
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
