@@ -35,6 +35,7 @@ public sealed class RadarController
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
     private readonly RadarDrones m_drones = new();
     private bool m_listedDrones;
+    private bool m_listedSkills;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -82,10 +83,12 @@ public sealed class RadarController
             Trim(m_ownShipList, m_infoOwnPools, 0);
             m_drones.Restart();
             Trim(m_enemySkillList, m_infoSkillPools, 0);
+            m_listedSkills = false;
             m_drones.Done();
             return;
         }
-        Trim(m_enemySkillList, m_infoSkillPools, 0);
+        // a scan that listed no projectiles left nothing to let go
+        if (m_listedSkills) Trim(m_enemySkillList, m_infoSkillPools, 0);
 
         m_point = m_core.CacheTransform.position;
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
@@ -134,7 +137,12 @@ public sealed class RadarController
         }
         Trim(m_ownShipList, m_infoOwnPools, listed);
         m_core.m_characterController.Once(CharacterTrigger.Radar);
-        if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false)) ScanSkills(gm);
+        if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false))
+        {
+            ScanSkills(gm);
+            m_listedSkills = m_enemySkillList.Count > 0;
+        }
+        else m_listedSkills = false;
         OrderEnemies();
     }
 
