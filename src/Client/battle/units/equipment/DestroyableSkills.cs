@@ -32,7 +32,10 @@ public sealed class DestroyableSkills
         // with no slot free, every slot made is taken by a listed skill
         int slot = m_freeSlots.Count > 0 ? m_freeSlots.Pop() : m_slotOf.Count;
         m_slotOf.Add(slot);
-        m_positions.Fit(slot + 1);
+        // room for as many slots as the list has room for skills, made when the list grows its own: never more slots
+        // are taken or free than skills were listed at once
+        m_positions.Fit(m_skills.Capacity);
+        m_freeSlots.EnsureCapacity(m_skills.Capacity);
     }
 
     /// <summary>The skill is about to leave the battle's list, and the last one there to take its place.</summary>
