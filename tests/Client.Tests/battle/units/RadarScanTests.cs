@@ -78,4 +78,32 @@ public class RadarScanTests
         Assert.All(held, e => Assert.Equal((null, RadarController.ReleasedDistance), (e.iObject, e.iDistance)));
         Assert.Equal((null, RadarController.ReleasedDistance), (heldShip.iObject, heldShip.iDistance));
     }
+
+    [Fact]
+    public void A_scan_writes_over_the_entries_of_the_last_one_and_the_pool_gives_back_those_it_took()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1, 1000, ShipRig.Gun()), Vector3.zero);
+        Core[] rivals = Enumerable.Range(0, 3)
+            .Select(i => battle.Add(ShipRig.Tagged(ShipRig.Record(2 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f * (i + 1))))
+            .ToArray();
+        ship.Radar.ImmediatelyScan();
+        RadarInfo<Core>[] held = ship.Radar.GetEnemySpaceShips().ToArray();
+        Assert.Equal(rivals, held.Select(e => e.iObject));
+
+        // the nearest ships take the first entries, the one no more listed reads as gone
+        rivals[1].m_isDead = true;
+        ship.Radar.ImmediatelyScan();
+        Assert.Equal(new[] { held[0], held[1] }, ship.Radar.GetEnemySpaceShips());
+        Assert.Equal((rivals[2], 300f), (held[1].iObject, held[1].iDistance));
+        Assert.Equal((null, RadarController.ReleasedDistance), (held[2].iObject, held[2].iDistance));
+
+        // listed again, it has the entry it gave back
+        rivals[1].m_isDead = false;
+        ship.Radar.ImmediatelyScan();
+        Assert.Equal(held, ship.Radar.GetEnemySpaceShips());
+        Assert.Equal(rivals, held.Select(e => e.iObject));
+        Assert.Equal(new[] { 100f, 200f, 300f }, held.Select(e => e.iDistance));
+    }
 }

@@ -182,5 +182,15 @@ public class TargetingTests
         RadarInfo<ILiveSkill> entry = Assert.Single(shooter.Radar.GetEnemySkills());
         Assert.Same(listed, entry.iObject);
         Assert.Equal(100f, entry.iDistance, 3);
+
+        // once spent it is listed no more, and the entry held from the scan before reads as gone
+        listed.m_isDead = true;
+        shooter.Radar.ImmediatelyScan();
+        Assert.Empty(shooter.Radar.GetEnemySkills());
+        Assert.Equal((null, RadarController.ReleasedDistance), (entry.iObject, entry.iDistance));
+        listed.m_isDead = false;
+        shooter.Radar.ImmediatelyScan();
+        Assert.Same(entry, Assert.Single(shooter.Radar.GetEnemySkills()));
+        Assert.Same(listed, entry.iObject);
     }
 }

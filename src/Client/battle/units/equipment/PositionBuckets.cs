@@ -28,8 +28,8 @@ internal sealed class PositionBuckets
     private bool m_serves;
     private int m_builtFrame = int.MinValue;
     private int m_count;
-    // for each coordinate of each ship, the least and most it may read while the cells serve (any height)
-    private float[] m_low = Array.Empty<float>(), m_high = Array.Empty<float>();
+    // for each coordinate of each ship, where it was when the cells were made (the height left at 0: any height serves)
+    private float[] m_center = Array.Empty<float>();
     private float m_minX, m_minZ, m_width, m_depth, m_cell, m_perCell;
     private int m_columns, m_rows;
     // the army's places cell by cell, in ascending order within each; a cell's run starts at m_starts[cell]
@@ -61,27 +61,34 @@ internal sealed class PositionBuckets
         return true;
     }
 
-    // every kept coordinate within its bounds (a position the transform no longer keeps reads NaN, which is not)
+    // every kept coordinate within the drift of where it was, at any height (a position the transform no longer keeps
+    // reads NaN, which is not): four ships, twelve floats, at a time, each lane against its own bound
     private bool Holds(ReadOnlySpan<Vector3> kept)
     {
         ReadOnlySpan<float> at = MemoryMarshal.Cast<Vector3, float>(kept);
-        ref float low = ref MemoryMarshal.GetArrayDataReference(m_low);
-        ref float high = ref MemoryMarshal.GetArrayDataReference(m_high);
         ref float first = ref MemoryMarshal.GetReference(at);
+        ref float center = ref MemoryMarshal.GetArrayDataReference(m_center);
+        var xyzx = Vector128.Create(Drift, float.PositiveInfinity, Drift, Drift);
+        var yzxy = Vector128.Create(float.PositiveInfinity, Drift, Drift, float.PositiveInfinity);
+        var zxyz = Vector128.Create(Drift, Drift, float.PositiveInfinity, Drift);
         int i = 0;
         // of a fixed width, so that the method is compiled ahead of time
-        for (; i <= at.Length - Vector128<float>.Count; i += Vector128<float>.Count)
+        for (; i <= at.Length - 3 * Vector128<float>.Count; i += 3 * Vector128<float>.Count)
         {
-            Vector128<float> v = Vector128.LoadUnsafe(ref first, (nuint)i);
-            if (!Vector128.GreaterThanOrEqualAll(v, Vector128.LoadUnsafe(ref low, (nuint)i))
-                || !Vector128.LessThanOrEqualAll(v, Vector128.LoadUnsafe(ref high, (nuint)i))) return false;
+            Vector128<float> inside = Within(ref first, ref center, i, xyzx)
+                & Within(ref first, ref center, i + Vector128<float>.Count, yzxy)
+                & Within(ref first, ref center, i + 2 * Vector128<float>.Count, zxyz);
+            if (Vector128.ExtractMostSignificantBits(inside) != 0b1111) return false;
         }
         for (; i < at.Length; i++)
         {
-            if (!(at[i] >= m_low[i] && at[i] <= m_high[i])) return false;
+            if (!(MathF.Abs(at[i] - m_center[i]) <= (i % 3 == 1 ? float.PositiveInfinity : Drift))) return false;
         }
         return true;
     }
+
+    private static Vector128<float> Within(ref float at, ref float center, int i, Vector128<float> bound) =>
+        Vector128.LessThanOrEqual(Vector128.Abs(Vector128.LoadUnsafe(ref at, (nuint)i) - Vector128.LoadUnsafe(ref center, (nuint)i)), bound);
 
     private void Build(PositionSlots slots, ReadOnlySpan<Core> ships)
     {
@@ -106,12 +113,9 @@ internal sealed class PositionBuckets
             Vector3 p = kept[i];
             // nor is a ship's height that is not a number, which the cells do not place
             if (!float.IsFinite(p.x) || float.IsNaN(p.y) || !float.IsFinite(p.z)) return;
-            m_low[3 * i] = p.x - Drift;
-            m_high[3 * i] = p.x + Drift;
-            m_low[3 * i + 1] = float.NegativeInfinity;
-            m_high[3 * i + 1] = float.PositiveInfinity;
-            m_low[3 * i + 2] = p.z - Drift;
-            m_high[3 * i + 2] = p.z + Drift;
+            m_center[3 * i] = p.x;
+            m_center[3 * i + 1] = 0f;
+            m_center[3 * i + 2] = p.z;
             minX = Math.Min(minX, p.x);
             maxX = Math.Max(maxX, p.x);
             minZ = Math.Min(minZ, p.z);
@@ -145,8 +149,7 @@ internal sealed class PositionBuckets
     {
         if (m_cellOf.Length >= n) return;
         int size = Math.Max(n, 2 * m_cellOf.Length);
-        m_low = new float[3 * size];
-        m_high = new float[3 * size];
+        m_center = new float[3 * size];
         m_cellOf = new int[size];
         m_places = new int[size];
         m_near = new int[size];

@@ -34,6 +34,8 @@ public sealed class RadarController
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoPools = new(MAXSHIP);
     public readonly ObjectPool<RadarInfo<Units.Core>> m_infoOwnPools = new(MAXFRIEND);
     private readonly RadarDrones m_drones = new();
+    private bool m_listedDrones;
+    private bool m_listedSkills;
     public readonly ObjectPool<RadarInfo<ILiveSkill>> m_infoSkillPools = new(MAXSKILL);
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
@@ -74,16 +76,19 @@ public sealed class RadarController
 
     public void ImmediatelyScan()
     {
-        Recycle(m_enemyShipList, m_infoPools);
-        Recycle(m_ownShipList, m_infoOwnPools);
-        m_drones.Restart();
-        Recycle(m_enemySkillList, m_infoSkillPools);
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
         {
+            Trim(m_enemyShipList, m_infoPools, 0);
+            Trim(m_ownShipList, m_infoOwnPools, 0);
+            m_drones.Restart();
+            Trim(m_enemySkillList, m_infoSkillPools, 0);
+            m_listedSkills = false;
             m_drones.Done();
             return;
         }
+        // a scan that listed no projectiles left nothing to let go
+        if (m_listedSkills) Trim(m_enemySkillList, m_infoSkillPools, 0);
 
         m_point = m_core.CacheTransform.position;
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
@@ -94,34 +99,50 @@ public sealed class RadarController
         List<Units.Core> enemies = gm.GetOppositionArmy(m_core.gameObject);
         ArmyPositions? positions = ArmyPositions.For(gm.PositionsOf(enemies), enemies);
         ReadOnlySpan<Units.Core> ships = CollectionsMarshal.AsSpan(enemies);
+        int listed = 0;
         foreach (int i in ArmyPositions.Near(positions, enemies, m_point, m_radarRadius))
         {
-            if (m_enemyShipList.Count >= MAXSHIP) break;
+            if (listed >= MAXSHIP) break;
             Units.Core ship = ships[i];
             if (ship is null) continue;
             Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
-                TryAdd(m_enemyShipList, m_infoPools, ship, position, true);
+                TryAdd(m_enemyShipList, m_infoPools, ref listed, ship, position, true);
         }
-        // only the mounts read the drones, for a device that aims at them
-        if (m_core.Device.HasDroneTarget) AddDrones(gm.GetOppositionDrones(m_core.gameObject));
-        m_drones.Done();
+        Trim(m_enemyShipList, m_infoPools, listed);
+        // only the mounts read the drones, for a device that aims at them; a radar that never listed any has none
+        // to let go
+        bool aimsAtDrones = m_core.Device.HasDroneTarget;
+        if (aimsAtDrones || m_listedDrones)
+        {
+            m_listedDrones = true;
+            m_drones.Restart();
+            if (aimsAtDrones) AddDrones(gm.GetOppositionDrones(m_core.gameObject));
+            m_drones.Done();
+        }
         List<Units.Core> allies = gm.GetUniteArmy(m_core.gameObject);
         positions = ArmyPositions.For(gm.PositionsOf(allies), allies);
         ships = CollectionsMarshal.AsSpan(allies);
+        listed = 0;
         for (int i = 0; i < ships.Length; i++)
         {
-            if (m_ownShipList.Count >= MAXFRIEND) break;
+            if (listed >= MAXFRIEND) break;
             Units.Core ship = ships[i];
             if (ship is null) continue;
             Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
-            TryAdd(m_ownShipList, m_infoOwnPools, ship, position, true);
+            TryAdd(m_ownShipList, m_infoOwnPools, ref listed, ship, position, true);
         }
+        Trim(m_ownShipList, m_infoOwnPools, listed);
         m_core.m_characterController.Once(CharacterTrigger.Radar);
-        if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false)) ScanSkills(gm);
+        if (m_core.Device.HasSkillTarget || (m_core.Talent?.HasRestrictSkillTalent ?? false))
+        {
+            ScanSkills(gm);
+            m_listedSkills = m_enemySkillList.Count > 0;
+        }
+        else m_listedSkills = false;
         OrderEnemies();
     }
 
@@ -146,18 +167,32 @@ public sealed class RadarController
 
     private void ScanSkills(IShipBattle gm)
     {
-        // no other live skill passes the record's test
-        ReadOnlySpan<ILiveSkill> skills = gm.GetDestroyableSkills() is { } destroyable ? destroyable.Skills : CollectionsMarshal.AsSpan(gm.GetAllSkills());
-        foreach (ILiveSkill skill in skills)
+        int listed = 0;
+        if (gm.GetDestroyableSkills() is not { } destroyable)
         {
-            if (m_enemySkillList.Count >= MAXSKILL) return;
-            // the record first: most live skills are no destroyable missiles
-            if (skill?.m_skill is not { destroyed: true } record || !record.IsMissile()) continue;
-            if (skill.m_isDead || !skill.m_isReady) continue;
-            if (!skill.gameObject.activeSelf || !TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)) continue;
-            TryAdd(m_enemySkillList, m_infoSkillPools, skill, skill.gameObject.transform.position, false);
+            foreach (ILiveSkill skill in CollectionsMarshal.AsSpan(gm.GetAllSkills()))
+            {
+                if (listed >= MAXSKILL) return;
+                if (IsHostileMissile(skill)) TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skill, skill.gameObject.transform.position, false);
+            }
+            return;
+        }
+        // no other live skill passes the record's test; of these, those clearly beyond the radius are skipped by
+        // their kept positions without being touched
+        ReadOnlySpan<AbstractSkill> skills = destroyable.Skills;
+        for (int i = 0; i < skills.Length; i++)
+        {
+            if (listed >= MAXSKILL) return;
+            Vector3 position = destroyable.PositionOf(i);
+            if (ClearlyOutside(position) || !IsHostileMissile(skills[i])) continue;
+            TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skills[i], position, false);
         }
     }
+
+    // the record first: most live skills are no destroyable missiles
+    private bool IsHostileMissile(ILiveSkill? skill) =>
+        skill?.m_skill is { destroyed: true } record && record.IsMissile() && !skill.m_isDead && skill.m_isReady
+        && skill.gameObject.activeSelf && TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp);
 
     // far enough beyond the radius that the exact horizontal distance is at least the radius too
     private bool ClearlyOutside(Vector3 position)
@@ -166,34 +201,39 @@ public sealed class RadarController
         return dx * dx + dz * dz > m_clearlyOutside;
     }
 
-    private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, T unit, Vector3 position, bool horizontal) where T : class
+    // The entries of the last scan are written over in their order and the pool gives only those beyond them: the
+    // entries and the pool end up as a recycle of the whole list and a fresh listing would leave them.
+    private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, ref int listed, T unit, Vector3 position, bool horizontal) where T : class
     {
         Vector3 d = position - m_point;
         if (horizontal) d.y = 0f;
         float distance = d.magnitude;
         if (distance >= m_radarRadius) return;
-        RadarInfo<T> info = pool.Allocate()!;
+        RadarInfo<T> info;
+        if (listed < list.Count) info = list[listed];
+        else
+        {
+            info = pool.Allocate()!;
+            list.Add(info);
+        }
+        listed++;
         info.iObject = unit;
         info.iDistance = distance;
         info.iDirection = distance <= Epsilon ? Vector3.zero : d / distance;
-        list.Add(info);
     }
 
-    private static void Recycle<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool)
+    // A weapon may still hold an entry of the last scan: the entries beyond this scan's read as gone until a scan
+    // lists them again, and go back to the pool, the last first.
+    private static void Trim<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, int listed)
     {
-        Release(list);
-        for (int i = list.Count - 1; i >= 0; i--) pool.Release(list[i]);
-        list.Clear();
-    }
-
-    // a weapon may still hold an entry of the last scan: it reads as gone until a scan lists it again
-    private static void Release<T>(List<RadarInfo<T>> list)
-    {
-        foreach (RadarInfo<T> info in list)
+        for (int i = list.Count - 1; i >= listed; i--)
         {
+            RadarInfo<T> info = list[i];
             info.iObject = default;
             info.iDistance = ReleasedDistance;
+            pool.Release(info);
         }
+        list.RemoveRange(listed, list.Count - listed);
     }
 
     /// <summary>Bubble passes: weaker ships, then nearer ones, move to the front.</summary>
