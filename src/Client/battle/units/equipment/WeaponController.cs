@@ -314,8 +314,6 @@ public partial class WeaponController : MonoBehaviour
     {
         if (m_core == null) return null;
         int mask = (int)skillData.m_attackMask;
-        // most asks come while nothing is in the arc: only a self device then finds its target
-        if (m_enemyUavCores.Count == 0 && m_enemySkills.Count == 0 && m_enemyCores.Count == 0) return UnitTypeHelper.HasSelf(mask) ? m_core : null;
         (float min, float max) = ShootRange(skillData);
         if (UnitTypeHelper.HasUav(mask))
         {
