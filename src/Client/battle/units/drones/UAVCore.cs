@@ -173,15 +173,6 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 
     private void ProduceDevices(float delta)
     {
-        // the loaded ones are the distinct devices that wait: as many as the devices, and all of them wait, as most
-        // frames they do
-        if (m_comProducedDeviceCores.Count != m_comDeviceCores.Count) RechargeDevices(delta);
-        foreach (UAVMuzzle muzzle in m_muzzles)
-            if (muzzle != null) muzzle.Step(this, delta);
-    }
-
-    private void RechargeDevices(float delta)
-    {
         foreach (DeviceData device in m_comDeviceCores)
         {
             // the loaded list first: it holds references only, where the charges are read off the skill record
@@ -191,6 +182,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
             device.resetCoolDown(GameMathf.Calculate(device.coolDown, 0f, m_bufferProperties.deviceCDPercent));
             m_comProducedDeviceCores.Add(device);
         }
+        foreach (UAVMuzzle muzzle in m_muzzles)
+            if (muzzle != null) muzzle.Step(this, delta);
     }
 
 
