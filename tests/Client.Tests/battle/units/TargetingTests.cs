@@ -113,6 +113,27 @@ public class TargetingTests
             Assert.Equal(UnitTypeHelper.HasUav((int)gun.m_attackMask) ? drone : carrier, mount.GetValideTarget(gun));
     }
 
+    // no enemy anywhere: every list of the mount is empty
+    [Theory]
+    [InlineData(UnitMask.Self, true)]
+    [InlineData(UnitMask.Self | UnitMask.Uav | UnitMask.Missile, true)]
+    [InlineData(UnitMask.Uav | UnitMask.Missile, false)]
+    public void With_nothing_in_the_arc_a_device_targets_its_own_ship_only_when_it_may(UnitMask extra, bool self)
+    {
+        using var statics = new ShipScope();
+        var battle = new DroneBattle();
+        SkillData gun = ShipRig.Gun(range: 400);
+        gun.m_attackMask |= extra;
+        gun.guideTime = 0;
+        Core shooter = battle.Add(ShipRig.Record(1, 1000, gun), Vector3.zero);
+        shooter.Radar.ImmediatelyScan();
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+        mount.ImmediatelyUpdate();
+
+        Assert.Empty(mount.m_enemyCores);
+        Assert.Equal(self ? shooter : null, mount.GetValideTarget(gun));
+    }
+
     [Fact]
     public void The_drones_of_a_dead_ship_are_still_listed()
     {

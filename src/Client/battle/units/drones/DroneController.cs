@@ -36,6 +36,9 @@ public sealed class DroneController
     private readonly List<RecordCopy> m_copies = new();
     // whether the bay has drone kinds, kept beside the kinds so a ship without any is done with its frame here
     private bool m_hasKinds;
+    // no kind launches while the clock stays at or below this: the soonest wait of the kinds with charges left. Only
+    // the bay writes the kinds' waits and charges, and it forgets this on each write (see KindsWritten)
+    private int m_kindsWaitUntil = int.MinValue;
 
     public DroneController(GameObject? owner) => m_owner = owner;
 
@@ -80,6 +83,7 @@ public sealed class DroneController
         }
         m_uavMaxCount = m_uavDatas.Count;
         m_hasKinds = m_uavDatas.Count > 0;
+        KindsWritten();
         core.m_hasDroneBay = m_hasKinds;
     }
 
@@ -134,7 +138,8 @@ public sealed class DroneController
         if (IsOffLineCD())
         {
             int now = (int)battle.GetPlayingTime();
-            if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= now) return;
+            // the kinds are far apart, and most frames none is due: the bay's own counts need not be read then either
+            if (now <= m_kindsWaitUntil || m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= now) return;
             // walked in place: a launch leaves the kinds as they are
             foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
             {
@@ -146,6 +151,7 @@ public sealed class DroneController
                 }
                 else if (Optimize.randomFrame(NetworkRequestFrames)) battle.ReleaseUav(m_core, kind.index);
             }
+            m_kindsWaitUntil = KindsWaitUntil();
             return;
         }
 
@@ -157,12 +163,25 @@ public sealed class DroneController
             foreach (UavData kind in m_uavDatas)
                 kind.nextUseTime = gameNow + (int)((kind.nextUseTime - gameNow) / (scale / cacheScale));
             cacheScale = scale;
+            KindsWritten();
         }
-        if (m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= gameNow) return;
+        if (gameNow <= m_kindsWaitUntil || m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= gameNow) return;
         foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
             if (kind.currentUseNum > 0 && kind.nextUseTime < gameNow && Optimize.randomFrame(NetworkRequestFrames))
                 battle.ReleaseUav(m_core, kind.index);
+        m_kindsWaitUntil = KindsWaitUntil();
     }
+
+    // a kind launches once the clock passes its wait, while it has charges
+    private int KindsWaitUntil()
+    {
+        int until = int.MaxValue;
+        foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
+            if (kind.currentUseNum > 0) until = Math.Min(until, kind.nextUseTime);
+        return until;
+    }
+
+    private void KindsWritten() => m_kindsWaitUntil = int.MinValue;
 
     // launches
 
@@ -170,6 +189,7 @@ public sealed class DroneController
     public void Release(int droneIndex)
     {
         if (IsEmpty || LaunchCharge(droneIndex, out int position) is not { } kind) return;
+        KindsWritten();
         if (IsOffLineCD()) kind.nextUseTime = PlayingTime + kind.useCD;
         else
         {
@@ -230,6 +250,7 @@ public sealed class DroneController
         }
 
         if (LaunchCharge(droneIndex, out _) is { } kind) m_core.CostEnergy(kind.energyCost);
+        KindsWritten();
     }
 
     // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given
@@ -303,11 +324,13 @@ public sealed class DroneController
             kind.nextUseTime = nextUseTime + now;
             kind.currentUseNum = useNum;
         }
+        KindsWritten();
     }
 
     public void ResetNum()
     {
         foreach (UavData kind in m_uavDatas) kind.ResetCurrentUseNum();
+        KindsWritten();
     }
 
     /// <summary>Drones the server no longer lists vanish without an explosion.</summary>
@@ -341,6 +364,7 @@ public sealed class DroneController
         int next = Now + m_uavCooldown;
         foreach (UavData kind in m_uavDatas)
             if (kind.index == drone.Index) kind.nextUseTime = next;
+        KindsWritten();
     }
 
     // drone buff values

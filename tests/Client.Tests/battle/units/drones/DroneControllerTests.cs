@@ -70,7 +70,8 @@ public class DroneControllerTests
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { network = true };
-        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 100)), Vector3.zero);
+        // a wait that ends before the launch's second: the kind is due again on the next frame
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 100, useCD: -1)), Vector3.zero);
         ship.m_switchController.produceDeviceSwitch = false;
         battle.playingTime = 5;
         for (int i = 0; i < 120; i++)
@@ -80,7 +81,6 @@ public class DroneControllerTests
             bool onFrame = Time.frameCount % 50 == 0;
             Assert.Equal(onFrame, battle.launches.Count == 1);
             foreach (UAVCore drone in ship.m_droneController.GetUAVs().ToArray()) ship.m_droneController.RemoveUav(drone);
-            ship.Data.m_uavList[0].nextUseTime = 0;
             battle.launches.Clear();
             ship.m_switchController.produceDeviceSwitch = false;
             scope.Frames(1);
@@ -104,6 +104,24 @@ public class DroneControllerTests
         Assert.Equal(120, first.nextUseTime);
         Assert.Equal(110, second.nextUseTime);
         Assert.Equal(2f, bay.cacheScale);
+    }
+
+    // the bay passes its kinds while none is due: a write that makes one due again is heard at once
+    [Fact]
+    public void Charges_given_back_to_a_spent_kind_launch_it_on_the_next_frame()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 1, useCD: 5)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        RunSeconds(battle, ship, 1, 10, _ =>
+        {
+            foreach (UAVCore drone in bay.GetUAVs().ToArray()) bay.RemoveUav(drone);
+        });
+        bay.ResetNum();
+        RunSeconds(battle, ship, 11, 11);
+
+        Assert.Equal(new[] { 1f, 11f }, battle.launches.Select(l => l.time));
     }
 
     [Fact]
