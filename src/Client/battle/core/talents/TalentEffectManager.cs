@@ -22,7 +22,8 @@ public sealed class TalentEffectManager : BattleManager
     private readonly LinkPairs m_blank = new();
     // the frame in which an ask found a Balance visual missing, and its name: every ship sharing damage asks for its
     // whole side on the same frames, a repeated Balance pair is no error, and the frame's later Balance asks for that
-    // visual could only hold blank pairs, so they end at once (a template comes to the loader's pool between frames)
+    // visual could only hold blank pairs, so they end once the source's rows are there (a template comes to the
+    // loader's pool between frames)
     private int m_balanceMissingFrame = -1;
     private string? m_balanceMissing;
 
@@ -54,10 +55,11 @@ public sealed class TalentEffectManager : BattleManager
     /// </summary>
     public void AddTalentEffects(TalentEffectType talentEffectType, string effectName, Core? sourceCore, IReadOnlyList<Core?> targetCores, bool toSource)
     {
-        bool balance = talentEffectType == TalentEffectType.Balance;
-        if (sourceCore == null || (balance && m_balanceMissingFrame == Time.frameCount && effectName == m_balanceMissing)) return;
+        if (sourceCore == null) return;
         int source = sourceCore.Index;
         LinkPairs.Row shown = m_shown.RowOf(talentEffectType, source), blank = m_blank.RowOf(talentEffectType, source);
+        bool balance = talentEffectType == TalentEffectType.Balance;
+        if (balance && m_balanceMissingFrame == Time.frameCount && effectName == m_balanceMissing) return;
         bool missing = false;
         for (int i = 0; i < targetCores.Count; i++)
         {
