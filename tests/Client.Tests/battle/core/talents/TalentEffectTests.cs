@@ -269,7 +269,7 @@ public sealed class TalentEffectTests : IDisposable
     }
 
     [Fact]
-    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_and_holds_every_target_blank_until_the_next_step()
+    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_until_the_next_step()
     {
         Core source = ShipAt(1, Vector3.zero);
         Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)) };
