@@ -239,19 +239,17 @@ public class TalentTests : TalentTest
         Assert.True(runner.HasRestrictSkillTalent);
     }
 
-    // the runners hear another ship's broadcast in the order they were made; a runner that is gone hears no more
+    // the runners whose talent listens hear another ship's broadcast in the order they were made, whatever the order
+    // they got their talents in; a runner whose new talent does not listen, or that is gone, hears no more
     [Fact]
     public void Runners_hear_a_broadcast_in_the_order_they_were_made_until_they_go()
     {
-        TalentShip one = Ship(1), two = Ship(2), three = Ship(3);
-        Runner(one, 0f, AddBuff());
-        TalentController second = Runner(two, 0f, AddBuff());
-        Runner(three, 0f, AddBuff());
-        foreach (TalentShip ship in new[] { one, two, three })
-        {
-            ship.data.captain!.m_data!.talentId = 210;
-            ship.holder = new TestBuffHolder();
-        }
+        TalentShip one = Ship(1), two = Ship(2), three = Ship(3), deaf = Ship(4);
+        TalentController first = new(), second = new(), third = new(), fourth = new();
+        Hearing(three, third, 218);
+        Hearing(deaf, fourth, 100);
+        Hearing(two, second, 323);
+        Hearing(one, first, 210);
         var other = new Platform.Engine.GameObject("other").AddComponent<Client.Battle.Units.Core>();
 
         Broadcast(other);
@@ -261,8 +259,27 @@ public class TalentTests : TalentTest
         foreach (TalentShip ship in new[] { one, two, three }) ship.holder = new TestBuffHolder();
         second.OnDestroy();
         second.OnDestroy();
+        Hearing(two, second, 210);
         Broadcast(other);
         Assert.Equal(new[] { one, three }, battle.requests.Select(r => r.targets[0]));
+
+        battle.requests.Clear();
+        one.holder = new TestBuffHolder();
+        Hearing(three, third, 100);
+        Hearing(deaf, fourth, 211);
+        Broadcast(other);
+        Assert.Equal(new[] { one, deaf }, battle.requests.Select(r => r.targets[0]));
+    }
+
+    private void Hearing(TalentShip ship, TalentController runner, int talentId)
+    {
+        var data = new TalentData { talentId = talentId };
+        data.AddTAD(AddBuff());
+        ship.data.captain = new CaptainData { m_data = data };
+        ship.holder = new TestBuffHolder();
+        runner.Initialize(ship, false);
+        runner.Valide();
+        battle.runners[ship] = runner;
     }
 
     private static TAData AddBuff() => Row(occasion: (int)TalentOccasion.ShieldDestory, action: "1", param: "501_1", type: "1");

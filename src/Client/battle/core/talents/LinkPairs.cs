@@ -14,6 +14,9 @@ internal sealed class LinkPairs
     // the rows that took a pair since the last clear
     private readonly List<Row> m_held = new();
     private Row? m_last;
+    // the words of the widest row held in so far: every row is as wide, so that holding pairs in a row that was not
+    // held in for a while allocates nothing once the fleets are known
+    private int m_words;
 
     public void Hold(Row row, int target)
     {
@@ -23,6 +26,9 @@ internal sealed class LinkPairs
             m_held.Add(row);
         }
         row.Hold(target);
+        if (row.Words <= m_words) return;
+        m_words = row.Words;
+        foreach (Row other in m_rows.Values) other.Widen(m_words);
     }
 
     public void Free((TalentEffectType kind, int source, int target) key) => RowOf(key.kind, key.source).Free(key.target);
@@ -38,17 +44,19 @@ internal sealed class LinkPairs
     public Row RowOf(TalentEffectType kind, int source)
     {
         if (m_last is { } last && last.kind == kind && last.source == source) return last;
-        if (!m_rows.TryGetValue((kind, source), out Row? row)) m_rows.Add((kind, source), row = new Row(kind, source));
+        if (!m_rows.TryGetValue((kind, source), out Row? row)) m_rows.Add((kind, source), row = new Row(kind, source, m_words));
         return m_last = row;
     }
 
-    public sealed class Row(TalentEffectType kind, int source)
+    public sealed class Row(TalentEffectType kind, int source, int words)
     {
         public readonly TalentEffectType kind = kind;
         public readonly int source = source;
         public bool held;
-        private ulong[] m_bits = Array.Empty<ulong>();
+        private ulong[] m_bits = words > 0 ? new ulong[words] : Array.Empty<ulong>();
         private HashSet<int>? m_far;
+
+        public int Words => m_bits.Length;
 
         public bool Holds(int target)
         {
@@ -67,6 +75,11 @@ internal sealed class LinkPairs
             int word = target >> 6;
             if (word >= m_bits.Length) Array.Resize(ref m_bits, Math.Max(word + 1, m_bits.Length * 2));
             m_bits[word] |= 1UL << target;
+        }
+
+        public void Widen(int words)
+        {
+            if (m_bits.Length < words) Array.Resize(ref m_bits, words);
         }
 
         public void Free(int target)

@@ -20,6 +20,12 @@ public sealed class TalentEffectManager : BattleManager
     private readonly LinkPairs m_shown = new();
     // links complete from the start, which hold their pair until the next step and are neither listed nor stepped
     private readonly LinkPairs m_blank = new();
+    // the frame in which an ask found a Balance visual missing, and its name: every ship sharing damage asks for its
+    // whole side on the same frames, a repeated Balance pair is no error, and the rest of that ask and the frame's
+    // later Balance asks for that visual could only hold blank pairs, so they end once the source's rows are there
+    // (a template comes to the loader's pool between frames)
+    private int m_balanceMissingFrame = -1;
+    private string? m_balanceMissing;
 
     /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
     public override void Initialize()
@@ -45,18 +51,26 @@ public sealed class TalentEffectManager : BattleManager
     /// <summary>
     /// <see cref="AddTalentEffect"/> from the source to each target in turn, to the source itself only when
     /// <paramref name="toSource"/>. The source's pairs of the kind are looked up once for all of its targets, and a
-    /// visual found missing for one target is not asked for again within the ask.
+    /// visual found missing for one target is not asked for again within the ask (a Balance visual ends the ask, and
+    /// is not asked for again within the frame).
     /// </summary>
     public void AddTalentEffects(TalentEffectType talentEffectType, string effectName, Core? sourceCore, IReadOnlyList<Core?> targetCores, bool toSource)
     {
         if (sourceCore == null) return;
         int source = sourceCore.Index;
         LinkPairs.Row shown = m_shown.RowOf(talentEffectType, source), blank = m_blank.RowOf(talentEffectType, source);
+        bool balance = talentEffectType == TalentEffectType.Balance;
+        if (balance && m_balanceMissingFrame == Time.frameCount && effectName == m_balanceMissing) return;
         bool missing = false;
         for (int i = 0; i < targetCores.Count; i++)
         {
             Core? target = targetCores[i];
-            if (target != null && (toSource || target != sourceCore)) Add(talentEffectType, effectName, sourceCore, target, shown, blank, ref missing);
+            if (target == null || (!toSource && target == sourceCore)) continue;
+            Add(talentEffectType, effectName, sourceCore, target, shown, blank, ref missing);
+            if (!missing || !balance) continue;
+            // the rest of the side, and the frame's later asks, would only be held blank
+            (m_balanceMissingFrame, m_balanceMissing) = (Time.frameCount, effectName);
+            return;
         }
     }
 

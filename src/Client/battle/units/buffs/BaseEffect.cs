@@ -65,9 +65,20 @@ public abstract class BaseEffect : ITalentEffect
     // every frame): few kinds do, and the step of every held effect asks each frame
     private static readonly ConcurrentDictionary<Type, (bool steps, bool ticks)> s_kindContent = new();
     private readonly bool m_stepsContent, m_ticksContent;
+    private readonly bool m_fifthFramesOnly;
 
-    protected BaseEffect() => (m_stepsContent, m_ticksContent) = s_kindContent.GetOrAdd(GetType(), static kind =>
-        (Overrides(kind, nameof(onUpdateContent)), Overrides(kind, nameof(onIntervalUpdateContent))));
+    protected BaseEffect() : this(fifthFramesOnly: false) { }
+
+    /// <param name="fifthFramesOnly">
+    /// the kind's step and tick contents act only on frames whose count is a multiple of five: its holder steps it on
+    /// those frames and when a timer passes its limit, not on every frame between
+    /// </param>
+    protected BaseEffect(bool fifthFramesOnly)
+    {
+        (m_stepsContent, m_ticksContent) = s_kindContent.GetOrAdd(GetType(), static kind =>
+            (Overrides(kind, nameof(onUpdateContent)), Overrides(kind, nameof(onIntervalUpdateContent))));
+        m_fifthFramesOnly = fifthFramesOnly;
+    }
 
     private static bool Overrides(Type kind, string method) =>
         kind.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(BaseEffect);
@@ -130,6 +141,9 @@ public abstract class BaseEffect : ITalentEffect
     }
 
     public bool isFinished => m_durationTimer > duration && m_invertalCount <= 0;
+
+    /// <summary>The kind's contents act only on every fifth frame, on which its holder steps it.</summary>
+    internal bool FifthFramesOnly => m_fifthFramesOnly;
 
     /// <summary>The cover rule's verdict: only enabled effects get interval ticks.</summary>
     public bool IsEnable
@@ -237,12 +251,14 @@ public abstract class BaseEffect : ITalentEffect
     /// <summary>
     /// The first step after <paramref name="now"/> on which a step of this effect can do anything: its interval
     /// timer or its duration passes its limit (both counted on the clock), else the next step. Kinds that work on
-    /// every step or tick without an interval, and timers the clock does not count, are stepped every time.
+    /// every step or tick without an interval (unless they act on every fifth frame only, when the holder steps them
+    /// anyway), and timers the clock does not count, are stepped every time.
     /// </summary>
     internal int NextDue(int now, StepSums? sums)
     {
         float interval = m_bufferData.interval;
-        if (m_stepsContent || (m_ticksContent && !(interval > 0f)) || m_durationFrom == Plain || sums == null) return now + 1;
+        bool everyStep = !m_fifthFramesOnly && (m_stepsContent || (m_ticksContent && !(interval > 0f)));
+        if (everyStep || m_durationFrom == Plain || sums == null) return now + 1;
         int due = Passes(m_durationFrom, duration, now, sums);
         if (!(interval > 0f)) return due;
         return m_intervalFrom == Plain ? now + 1 : Math.Min(due, Passes(m_intervalFrom, interval, now, sums));

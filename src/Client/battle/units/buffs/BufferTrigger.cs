@@ -29,7 +29,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // what the list holds, counted as effects come and go, so a buff landing or a hit need not walk the list for it:
     // the effects with an icon, those of a cover group and the special talent buffs
-    private int m_visibleHeld, m_coverHeld, m_specialHeld;
+    // and those whose contents act on every fifth frame only
+    private int m_visibleHeld, m_coverHeld, m_specialHeld, m_fifthHeld;
     // effects taken off the list so far: a walk that saw none since it began need not look its effects up
     private int m_removals;
     // the frame's step walks the list itself, which mostly stays as it is: a change during the step first copies
@@ -345,7 +346,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         EndWalk(walk);
         BeforeChange();
         m_effects.Clear();
-        m_visibleHeld = m_coverHeld = m_specialHeld = 0;
+        m_visibleHeld = m_coverHeld = m_specialHeld = m_fifthHeld = 0;
         m_removals++;
         m_updateCount++;
         m_visualization = 0;
@@ -447,7 +448,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         float delta = FightTime.deltaTime;
         if (m_sums == null ? StepSums.For(delta) != null : !m_sums.IsFor(delta)) Recount(delta);
         int step = ++m_steps;
-        if (step < m_nextDue) return;
+        // on every fifth frame the effects whose contents act then are due as well
+        bool fifth = m_fifthHeld > 0 && Optimize.per5Frame;
+        if (step < m_nextDue && !fifth) return;
         int removals = m_removals;
         BaseEffect? finished = null;
         int reached = count;
@@ -460,13 +463,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         {
             for (int i = 0; i < count; i++)
             {
-                if (!m_duesStale && m_dues[i] > step)
+                if (!m_duesStale && m_dues[i] > step && !fifth)
                 {
                     m_nextDue = Math.Min(m_nextDue, m_dues[i]);
                     continue;
                 }
                 BaseEffect effect = (m_stepWalk ?? m_effects)[i];
-                if (effect.m_due > step || (m_removals != removals && !m_effects.Contains(effect)))
+                if ((effect.m_due > step && !(fifth && effect.FifthFramesOnly)) || (m_removals != removals && !m_effects.Contains(effect)))
                 {
                     m_nextDue = Math.Min(m_nextDue, effect.m_due);
                     continue;
@@ -741,6 +744,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         if (!string.IsNullOrEmpty(effect.icon) && effect.icon != HiddenIcon) m_visibleHeld += change;
         if (effect.coverBuffGroup > 0) m_coverHeld += change;
         if (IsInSpecialBuff(effect.id)) m_specialHeld += change;
+        if (effect.FifthFramesOnly) m_fifthHeld += change;
     }
 
     // ---- notifications

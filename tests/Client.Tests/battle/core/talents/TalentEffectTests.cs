@@ -269,7 +269,7 @@ public sealed class TalentEffectTests : IDisposable
     }
 
     [Fact]
-    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_and_holds_every_target_blank_until_the_next_step()
+    public void An_ask_for_many_targets_asks_once_for_a_missing_visual_until_the_next_step()
     {
         Core source = ShipAt(1, Vector3.zero);
         Core[] side = { ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)), ShipAt(4, new Vector3(0f, 0f, -50f)) };
@@ -286,6 +286,27 @@ public sealed class TalentEffectTests : IDisposable
 
         Assert.Equal("Balance_1_2 Balance_1_3 Balance_1_4", Shown());
         Assert.Equal(4, m_visuals.Asked);
+    }
+
+    [Fact]
+    public void A_missing_balance_visual_is_asked_for_once_a_frame_by_the_whole_side_and_again_the_next_frame()
+    {
+        Core[] side = { ShipAt(1, Vector3.zero), ShipAt(2, new Vector3(0f, 0f, 50f)), ShipAt(3, new Vector3(50f, 0f, 0f)) };
+        foreach (Core ship in side) ship.BufferProperties.averageRange = 150f;
+        m_visuals.Missing = true;
+        foreach (Core source in side) m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+        Assert.Equal(1, m_visuals.Asked);
+        // another visual, and another kind with the same visual, are still asked for
+        m_links.AddTalentEffects(TalentEffectType.Balance, "Line123", side[1], side, toSource: false);
+        m_links.AddTalentEffects(TalentEffectType.TakeTheLead, "Line123_blue", side[0], side, toSource: false);
+        Assert.Equal(3, m_visuals.Asked);
+        Assert.Empty(m_links.m_talentEffects);
+
+        m_scope.Frames(1);
+        m_visuals.Missing = false;
+        foreach (Core source in side) m_links.AddTalentEffects(TalentEffectType.Balance, "Line123_blue", source, side, toSource: false);
+
+        Assert.Equal("Balance_1_2 Balance_1_3 Balance_2_1 Balance_2_3 Balance_3_1 Balance_3_2", Shown());
     }
 
     [Theory]

@@ -126,6 +126,49 @@ public class BufferTriggerClockTests
         Assert.InRange(StepSums.Kept, 0, StepSums.MaxKept);
     }
 
+    // the shared damage links are asked for on every fifth frame only, so the holder steps them on those frames and
+    // when their timers pass a limit: the asks come on the same frames as with a step on every frame, and so do the
+    // asks of a stack's expiry (which enables the links again) and the effect's end, beside a damage over time
+    [Theory]
+    [InlineData(2f, 0, 1)]
+    [InlineData(0.7f, 2, 3)]
+    public void Effects_that_act_on_every_fifth_frame_act_on_the_same_frames_as_ones_stepped_every_frame(float duration, int clearType, int stacks)
+    {
+        using var scope = new BuffScope();
+        scope.statics.Backend.frameDelta = 1f / 30f;
+        Core ship = scope.Ship();
+        scope.session.army.Add(ship);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData links = BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400, duration, clearType: clearType);
+        BufferData damage = BuffScope.Buff(BufferType.KineHurtDamage_int, 2, 5, 10f, 0.3f);
+        holder.ApplyBuffer(null, ship, damage, 1, -1, BuffAction.Normal, -1);
+        scope.Frames(2);
+        holder.ApplyBuffer(null, ship, links, stacks, -1, BuffAction.Normal, -1);
+        var expected = new Reference(links, stacks);
+        var asked = new List<int>();
+        var want = new List<int>();
+
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            int before = scope.session.calls.Count(c => c.StartsWith("Talent(", StringComparison.Ordinal));
+            bool held = expected.held;
+            int stacksBefore = expected.stacks;
+            scope.Frames(1);
+            int asks = scope.session.calls.Count(c => c.StartsWith("Talent(", StringComparison.Ordinal)) - before;
+            for (int i = 0; i < asks; i++) asked.Add(frame);
+            if (!held) continue;
+            // the tick's ask on a fifth frame, then the ask of a stack that expired
+            if (Optimize.per5Frame) want.Add(frame);
+            if (expected.Step(FightTime.deltaTime)) expected.held = false;
+            if (expected.stacks < stacksBefore) want.Add(frame);
+            Assert.True(expected.held == holder.Effects.Any(e => e.id == links.id), $"frame {frame}: links held {!expected.held}");
+        }
+        Assert.False(expected.held);
+        Assert.Contains(want, f => f > 10);
+        Assert.Equal(want, asked);
+        Assert.Contains(holder.Effects, e => e.id == damage.id);
+    }
+
     // a timer set from outside between frames can make an effect due sooner than the holder had it: the next frame
     // steps it, wherever it sits among the others, also after an effect before it ended between the same frames
     [Theory]

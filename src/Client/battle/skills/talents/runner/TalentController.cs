@@ -19,6 +19,8 @@ public sealed class TalentController
 
     // the broadcasts of the battle this runner was made in
     private readonly TalentHearing m_hearing;
+    // the place in the order the battle's runners were made, -1 once gone from its broadcasts
+    internal int m_madeAt = -1;
 
     public ITalentShip? m_core;
     public Talent? m_talent;
@@ -39,6 +41,7 @@ public sealed class TalentController
         m_core = core;
         m_timer = FightTime.deltaTime + FirstPlayingLead;
         if (core.m_spData.captain?.m_data is { } data) m_talent = new Talent(core, data);
+        m_hearing.Listen(this, m_talent?.m_data is { } talent && Array.IndexOf(BroadcastTalents, talent.talentId) >= 0);
     }
 
     public void Valide() => m_isValide = true;
@@ -77,11 +80,10 @@ public sealed class TalentController
         if (m_talent != null && m_isValide) m_talent.Valide(triggerIndex, actionIndex, action, targets, parts);
     }
 
-    // only a few talents hear other ships' occasions (every ship hears every broadcast, so that test comes first);
-    // a ship ignores its own broadcast
+    // only a few talents hear other ships' occasions, and only their runners are asked; a ship ignores its own
+    // broadcast
     internal void Hear(TalentOccasion occasion, Core? ship)
     {
-        if (m_talent?.m_data == null || Array.IndexOf(BroadcastTalents, m_talent.m_data.talentId) < 0) return;
         if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
         Once((int)occasion, null, trigger);
     }

@@ -39,6 +39,8 @@ public sealed class AverageDamageByRange : BaseEffect
 {
     private const int BalanceLinkTalent = 314;
 
+    public AverageDamageByRange() : base(fifthFramesOnly: true) { }
+
     protected override void onEnableContent()
     {
         if (m_hostSpacehisp == null) return;
@@ -102,6 +104,8 @@ public sealed class Backstab : BaseEffect
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
     public bool isBackstab;
+
+    public Backstab() : base(fifthFramesOnly: true) { }
 
     protected override void onRecycle() => isBackstab = false;
 
