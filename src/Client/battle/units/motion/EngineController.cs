@@ -298,17 +298,22 @@ public class EngineController
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void updatePoint()
     {
+        // the pattern stepped before the drive turns nothing: the level forward worked out here is the drive's too.
+        // Field by field: with the budget spent a constructor stays a call
+        Vector3 f = m_trans.forward;
+        m_curForward.x = f.x;
+        m_curForward.y = 0f;
+        m_curForward.z = f.z;
         float maxD = Math.Max(m_currSpeed, m_acceleration);
         Vector3 pos = m_trans.position;
         Vector3 p = m_enginePath.GetPoint(maxD, pos.x, pos.y, pos.z);
         if (m_enginePath.Arrived)
         {
-            CalcVelocitySpeedZeroAngular(0f);
+            Drive(f.x, f.y, f.z, 0f);
             return;
         }
         var desire = new Vector3(p.x - pos.x, 0f, p.z - pos.z);
-        Vector3 forward = m_trans.forward;
-        forward.y = 0f;
+        Vector3 forward = m_curForward;
         bool sharp = forward.magnitude * desire.magnitude < 1e-15f ? 0f > m_maxAngularSpeed
             : m_beyondRate.Exceeds(Vector3.AngleCosine(forward, desire), m_maxAngularSpeed);
         Drive(desire.x, 0f, desire.z, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
@@ -329,11 +334,7 @@ public class EngineController
     {
         // the turn step runs on the engine's unscaled frame time, the blend towards it and the drive on the battle's
         float t = FightTime.deltaOffsetTime;
-        // field by field: with the budget spent a constructor stays a call
-        Vector3 f = m_trans.forward;
-        m_curForward.x = f.x;
-        m_curForward.y = 0f;
-        m_curForward.z = f.z;
+        // the level forward is the one the steering worked out
         bool moveSwitch = m_core.Switch.moveSwitch;
         if (moveSwitch) Turn(t);
 
