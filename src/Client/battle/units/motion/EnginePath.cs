@@ -92,9 +92,9 @@ public sealed class EnginePath
         return m_cachePoint;
     }
 
-    // out of line: the path of an order is started anew every frame, but its insertion would crowd the steering's
-    // vector math out of the compiler's inlining
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // in line: the path of an order is started anew every frame, and the call would cost more than the start; the
+    // longer paths' start stays out of line, as its insertion would crowd the bend's vector math out of the compiler's inlining
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Start(float maxD, float x, float y, float z)
     {
         var pos = new Vector3(x, y, z);
