@@ -63,6 +63,21 @@ public class EngineTests
         Assert.True(new EnginePath().Arrived);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_started_path_holds_the_start_ahead_of_its_waypoints_in_order(int waypoints)
+    {
+        var points = Enumerable.Range(1, waypoints).Select(i => new Vector3(0f, 0f, 100f * i)).ToList();
+        var path = new EnginePath();
+        path.AddPoints(points);
+        var start = new Vector3(3f, 0f, -4f);
+        path.GetPoint(1f, start);
+        Assert.Equal(points.Prepend(start), path.Points);
+        Assert.Equal(1, path.Index);
+    }
+
     [Fact]
     public void A_first_waypoint_beside_the_line_to_the_second_is_skipped()
     {

@@ -37,7 +37,6 @@ public class EngineController
     public float m_maxRollAngular = DefaultRollAngular;
     public float m_acceleration, m_deceleration;
     public Vector3 m_curForward;
-    public float m_avgSpeed, m_avgTimer, m_avgCounter, m_avgTotalSpeed;
     public float m_cacheMoveSpeedPercent, m_cachePropulsionRange;
     public readonly EnginePath m_enginePath = new();
     public readonly MotionData m_motionData = new();
@@ -98,7 +97,6 @@ public class EngineController
     public float maxSpeed => m_maxSpeed;
     public float maxRota => m_maxAngularSpeed;
     public float maxRollAngular => m_maxRollAngular;
-    public float avgSpeed => m_avgSpeed;
     public Vector3 desiredDir => m_desiredDir;
     public Vector3 velocity => m_currSpeed * m_trans.forward;
     public List<Transform> Target_Engine => m_engineTrans;
@@ -279,15 +277,6 @@ public class EngineController
         if (data.subType == (int)SpaceshipType.titan) m_maxRollAngular = 0f;
         m_acceleration = 0.4f * Math.Abs(m_maxSpeedCache);
         m_deceleration = 0.33f * Math.Abs(m_maxSpeedCache);
-
-        m_avgTimer += FightTime.deltaTime;
-        m_avgCounter += 1f;
-        m_avgTotalSpeed += m_currSpeed;
-        if (m_avgTimer > 1f)
-        {
-            m_avgSpeed = m_avgTotalSpeed / m_avgCounter;
-            m_avgTimer = m_avgCounter = m_avgTotalSpeed = 0f;
-        }
     }
 
     /// <summary>
@@ -298,17 +287,22 @@ public class EngineController
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void updatePoint()
     {
+        // the pattern stepped before the drive turns nothing: the level forward worked out here is the drive's too.
+        // Field by field: with the budget spent a constructor stays a call
+        Vector3 f = m_trans.forward;
+        m_curForward.x = f.x;
+        m_curForward.y = 0f;
+        m_curForward.z = f.z;
         float maxD = Math.Max(m_currSpeed, m_acceleration);
         Vector3 pos = m_trans.position;
         Vector3 p = m_enginePath.GetPoint(maxD, pos.x, pos.y, pos.z);
         if (m_enginePath.Arrived)
         {
-            CalcVelocitySpeedZeroAngular(0f);
+            Drive(f.x, f.y, f.z, 0f);
             return;
         }
         var desire = new Vector3(p.x - pos.x, 0f, p.z - pos.z);
-        Vector3 forward = m_trans.forward;
-        forward.y = 0f;
+        Vector3 forward = m_curForward;
         bool sharp = forward.magnitude * desire.magnitude < 1e-15f ? 0f > m_maxAngularSpeed
             : m_beyondRate.Exceeds(Vector3.AngleCosine(forward, desire), m_maxAngularSpeed);
         Drive(desire.x, 0f, desire.z, sharp ? SlowTurnFactor * m_maxSpeed : m_maxSpeed);
@@ -329,11 +323,7 @@ public class EngineController
     {
         // the turn step runs on the engine's unscaled frame time, the blend towards it and the drive on the battle's
         float t = FightTime.deltaOffsetTime;
-        // field by field: with the budget spent a constructor stays a call
-        Vector3 f = m_trans.forward;
-        m_curForward.x = f.x;
-        m_curForward.y = 0f;
-        m_curForward.z = f.z;
+        // the level forward is the one the steering worked out
         bool moveSwitch = m_core.Switch.moveSwitch;
         if (moveSwitch) Turn(t);
 

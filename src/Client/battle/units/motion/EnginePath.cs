@@ -92,19 +92,34 @@ public sealed class EnginePath
         return m_cachePoint;
     }
 
-    // out of line: the path of an order is started anew every frame, but its insertion would crowd the steering's
-    // vector math out of the compiler's inlining
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // in line: the path of an order is started anew every frame, and the call would cost more than the start; the
+    // longer paths' start stays out of line, as its insertion would crowd the bend's vector math out of the compiler's inlining
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Start(float maxD, float x, float y, float z)
     {
         var pos = new Vector3(x, y, z);
         m_running = true;
         m_cachePoint = pos;
         m_currIndex = 0;
-        if (m_pathData.Count == 0) return;
-        m_pathData.Insert(0, pos);
+        int count = m_pathData.Count;
+        if (count == 0) return;
         m_currIndex = 1;
-        if (m_pathData.Count < 3) return;
+        if (count > 1)
+        {
+            StartAhead(maxD, pos);
+            return;
+        }
+        // an order's one point, the usual path, moves up behind the start by hand: an insert moves it by a block copy
+        m_pathData.Add(m_pathData[0]);
+        m_pathData[0] = pos;
+    }
+
+    // a path of more points: the start goes in ahead of them, and the first is passed when off a straighter line or
+    // within reach
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StartAhead(float maxD, Vector3 pos)
+    {
+        m_pathData.Insert(0, pos);
         Vector3 p1 = m_pathData[1], p2 = m_pathData[2];
         if (Vector3.Angle(pos - p1, p1 - p2) > SkipAngle || maxD > (pos - p1).magnitude) m_currIndex = 2;
     }
