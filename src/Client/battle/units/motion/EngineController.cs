@@ -37,6 +37,7 @@ public class EngineController
     public float m_maxRollAngular = DefaultRollAngular;
     public float m_acceleration, m_deceleration;
     public Vector3 m_curForward;
+    public float m_avgSpeed, m_avgTimer, m_avgCounter, m_avgTotalSpeed;
     public float m_cacheMoveSpeedPercent, m_cachePropulsionRange;
     public readonly EnginePath m_enginePath = new();
     public readonly MotionData m_motionData = new();
@@ -97,6 +98,7 @@ public class EngineController
     public float maxSpeed => m_maxSpeed;
     public float maxRota => m_maxAngularSpeed;
     public float maxRollAngular => m_maxRollAngular;
+    public float avgSpeed => m_avgSpeed;
     public Vector3 desiredDir => m_desiredDir;
     public Vector3 velocity => m_currSpeed * m_trans.forward;
     public List<Transform> Target_Engine => m_engineTrans;
@@ -277,6 +279,15 @@ public class EngineController
         if (data.subType == (int)SpaceshipType.titan) m_maxRollAngular = 0f;
         m_acceleration = 0.4f * Math.Abs(m_maxSpeedCache);
         m_deceleration = 0.33f * Math.Abs(m_maxSpeedCache);
+
+        m_avgTimer += FightTime.deltaTime;
+        m_avgCounter += 1f;
+        m_avgTotalSpeed += m_currSpeed;
+        if (m_avgTimer > 1f)
+        {
+            m_avgSpeed = m_avgTotalSpeed / m_avgCounter;
+            m_avgTimer = m_avgCounter = m_avgTotalSpeed = 0f;
+        }
     }
 
     /// <summary>
