@@ -35,6 +35,8 @@ public sealed partial class Core : ShipCore
     public DeviceController m_deviceController = null!;
     public EngineController m_engineController = null!;
     public MsgController m_msgController = null!;
+    // when the prompts next need a look: an idle ship's late frame leaves its message controller unread
+    private MsgController.Pace m_msgPace;
     public DecalController m_decalController = null!;
     public HightlightController m_hightlightController = null!;
     public SyncController m_syncController = null!;
@@ -429,7 +431,7 @@ public sealed partial class Core : ShipCore
     private void LateUpdate()
     {
         if (!m_inited) return;
-        m_msgController.Refresh();
+        m_msgPace.LateFrame(m_msgController);
         if (Time.frameCount % 5 != 0 || !m_remembersAttackers) return;
         m_deltaTimer = 5f * FightTime.deltaTime;
         AgeAttackCaches(m_AttackUavs);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Engine;
 
 namespace Client.Battle.Units;
@@ -12,6 +13,8 @@ public sealed class MsgController
     public const float QUEUETIME = 1.5f;
     public const float WAITTIME = 0.25f;
     public const float COMMANDTIME = 2f;
+    // the most frames a refresh reckons ahead: its work stays bounded however short the frames
+    private const int MostCalmFrames = 1 << 12;
 
     public readonly Queue<string> m_textQueue = new();
     public string m_pushWarning = string.Empty;
@@ -27,6 +30,8 @@ public sealed class MsgController
     public string m_commandMsg = string.Empty;
     public string? m_commandLastStr;
     public float m_commandTimer = PUSHTIME;
+    // the frame time of the last refresh, at which the frames left out after it count down the timers
+    private float m_lastDelta;
 
     public string PushWarning => m_pushWarning;
     public string CommandMsg => m_commandMsg;
@@ -74,10 +79,19 @@ public sealed class MsgController
         }
     }
 
-    /// <summary>After the frame's work: the next prompt and command message replace the shown ones when their time is up.</summary>
-    public void Refresh()
+    /// <summary>
+    /// After the frame's work: the next prompt and command message replace the shown ones when their time is up.
+    /// <paramref name="leftOut"/> frames went by since the last call without one, each as long as that call's frame
+    /// and each within the calm it returned: their time is counted first, exactly as a call a frame would have.
+    /// </summary>
+    /// <returns>How many of the next frames, each as long as this one, leave the timers running and so change nothing.</returns>
+    public int Refresh(int leftOut = 0)
     {
         float dt = Time.unscaledDeltaTime;
+        m_pushTimer = CountDown(m_pushTimer, m_lastDelta, leftOut);
+        m_commandTimer = CountDown(m_commandTimer, m_lastDelta, leftOut);
+        m_lastDelta = dt;
+
         m_pushTimer -= dt;
         if (m_pushTimer <= 0f)
         {
@@ -94,17 +108,72 @@ public sealed class MsgController
         }
 
         m_commandTimer -= dt;
-        if (m_commandTimer > 0f) return;
-        if (m_msgQueue.Count > 0)
+        if (m_commandTimer <= 0f)
         {
-            m_commandMsg = m_msgQueue.Dequeue();
-            m_commandTimer = COMMANDTIME;
+            if (m_msgQueue.Count > 0)
+            {
+                m_commandMsg = m_msgQueue.Dequeue();
+                m_commandTimer = COMMANDTIME;
+            }
+            else
+            {
+                m_commandMsg = string.Empty;
+                m_commandLastStr = null;
+                m_commandTimer = WAITTIME;
+            }
         }
-        else
+        return Math.Min(FramesToDue(m_pushTimer, dt), FramesToDue(m_commandTimer, dt)) - 1;
+    }
+
+    // the timer after the given frames of dt each, subtracted one at a time as the frames would
+    private static float CountDown(float timer, float dt, int frames)
+    {
+        for (int i = 0; i < frames; i++)
         {
-            m_commandMsg = string.Empty;
-            m_commandLastStr = null;
-            m_commandTimer = WAITTIME;
+            float next = timer - dt;
+            // a frame too short to move the timer moves it no more in the frames after it
+            if (next == timer) break;
+            timer = next;
+        }
+        return timer;
+    }
+
+    // the first of the next frames of dt each in which the timer runs out; MostCalmFrames if none before it does
+    private static int FramesToDue(float timer, float dt)
+    {
+        for (int n = 1; n < MostCalmFrames; n++)
+        {
+            float next = timer - dt;
+            if (next <= 0f) return n;
+            if (next == timer) break;
+            timer = next;
+        }
+        return MostCalmFrames;
+    }
+
+    /// <summary>
+    /// When a ship's prompts next need a refresh, kept in the ship itself: in the frames the last refresh called calm
+    /// the ship reads nothing of its controller, and a frame of another length ends the calm.
+    /// </summary>
+    public struct Pace
+    {
+        private int m_calm, m_leftOut;
+        private float m_delta;
+
+        /// <summary>The ship's late frame: refreshes the prompts when they may change, else counts the frame.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void LateFrame(MsgController msg)
+        {
+            float dt = Time.unscaledDeltaTime;
+            if (m_calm > 0 && dt == m_delta)
+            {
+                m_calm--;
+                m_leftOut++;
+                return;
+            }
+            m_calm = msg.Refresh(m_leftOut);
+            m_leftOut = 0;
+            m_delta = dt;
         }
     }
 }

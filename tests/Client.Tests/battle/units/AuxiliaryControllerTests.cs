@@ -69,6 +69,74 @@ public class AuxiliaryControllerTests
         Assert.Single(msg.m_msgQueue);
     }
 
+    // the prompt timers as they were counted before, every frame: the rule the paced refresh must match
+    private static void CountEveryFrame(MsgController m)
+    {
+        float dt = Time.unscaledDeltaTime;
+        m.m_pushTimer -= dt;
+        if (m.m_pushTimer <= 0f)
+        {
+            bool next = m.m_textQueue.Count > 0;
+            m.m_pushWarning = next ? m.m_textQueue.Dequeue() : string.Empty;
+            m.m_pushTimer = next ? MsgController.PUSHTIME : MsgController.WAITTIME;
+        }
+        m.m_commandTimer -= dt;
+        if (m.m_commandTimer > 0f) return;
+        bool command = m.m_msgQueue.Count > 0;
+        m.m_commandMsg = command ? m.m_msgQueue.Dequeue() : string.Empty;
+        if (!command) m.m_commandLastStr = null;
+        m.m_commandTimer = command ? MsgController.COMMANDTIME : MsgController.WAITTIME;
+    }
+
+    public static TheoryData<string> FrameTimes => new() { "steady", "steady60", "mixed", "runs", "pauses", "tiny", "long" };
+
+    private static float FrameTime(string kind, int frame, System.Random random) => kind switch
+    {
+        "steady" => 1f / 30f,
+        "steady60" => 1f / 60f,
+        "mixed" => (float)random.NextDouble() * 0.1f,
+        // runs of one frame time, as a frame rate that holds for a while and then changes
+        "runs" => (frame / 97 % 4) switch { 0 => 1f / 30f, 1 => 1f / 60f, 2 => 0.05f, _ => 1f / 24f },
+        "pauses" => frame % 400 < 150 ? 0f : 1f / 30f,
+        "tiny" => frame % 2 == 0 ? 1e-7f : 3e-7f,
+        _ => frame % 50 == 0 ? 3.5f : 1f / 30f,
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void Paced_prompts_show_and_end_at_the_same_frame_as_prompts_counted_every_frame(string kind)
+    {
+        using var statics = new ShipScope();
+        var counted = new MsgController();
+        var paced = new MsgController();
+        var pace = new MsgController.Pace();
+        var random = new System.Random(21);
+        string[] texts = ["受损", "引擎受损", "护盾", "齐射"];
+        for (int frame = 0; frame < 6000; frame++)
+        {
+            // now and then a burst of prompts and commands, as a fight gives them; the time scale changes too,
+            // which the timers, on unscaled time, must not follow
+            if (random.Next(60) == 0)
+                for (int k = random.Next(1, 4); k > 0; k--)
+                {
+                    string text = texts[random.Next(texts.Length)];
+                    counted.Push(text);
+                    paced.Push(text);
+                    counted.Command(text);
+                    paced.Command(text);
+                }
+            if (random.Next(300) == 0) Time.timeScale = random.Next(3);
+            statics.Backend.frameDelta = FrameTime(kind, frame, random);
+            statics.Frames(1);
+            CountEveryFrame(counted);
+            pace.LateFrame(paced);
+            Assert.True(counted.m_pushWarning == paced.m_pushWarning && counted.m_commandMsg == paced.m_commandMsg
+                && counted.m_textQueue.Count == paced.m_textQueue.Count && counted.m_msgQueue.Count == paced.m_msgQueue.Count,
+                $"frame {frame}: '{counted.m_pushWarning}'/'{counted.m_commandMsg}' counted, '{paced.m_pushWarning}'/'{paced.m_commandMsg}' paced");
+        }
+        Time.timeScale = 1f;
+    }
+
     private static Core ModelShip(StandaloneBattle battle, bool hull, bool highlight)
     {
         var root = new GameObject("decal");
