@@ -66,10 +66,10 @@ public sealed partial class Core : ShipCore
     // whether either list holds an entry, so the ageing pass leaves the lists of a ship no one attacked unread
     private bool m_remembersAttackers;
     private Removal m_removal = null!;
-    // the engine's path and its points, for the cache hints only: a ship near an edge of the battle area reads
-    // them every frame
-    private EnginePath? m_pathHint;
-    private List<Vector3>? m_pointsHint;
+    // the engine's path and its points (the engine keeps both for good): a ship near an edge of the battle area
+    // reads them every frame, here without the loads of the engine and the path first
+    private EnginePath m_path = null!;
+    private List<Vector3> m_pathPoints = null!;
 
     public float m_lockExpire, m_lockExpireTimer;
     public float m_hpRecoverTimer, m_energyRecoverTimer, m_omenSkillTimer, m_deltaTimer;
@@ -228,8 +228,8 @@ public sealed partial class Core : ShipCore
         base.Awake();
         MeasureCollider();
         m_engineController = new EngineController(m_trans);
-        m_pathHint = m_engineController.Path;
-        m_pointsHint = m_pathHint.Points;
+        m_path = m_engineController.Path;
+        m_pathPoints = m_path.Points;
         m_radarController = new RadarController();
         m_deviceController = new DeviceController(this);
         m_aiController = new AIController();
@@ -398,8 +398,8 @@ public sealed partial class Core : ShipCore
         CacheHint.Prefetch(m_talentController);
         CacheHint.Prefetch(m_stateMachine);
         CacheHint.Prefetch(m_engineController);
-        CacheHint.Prefetch(m_pathHint);
-        CacheHint.Prefetch(m_pointsHint);
+        CacheHint.Prefetch(m_path);
+        CacheHint.Prefetch(m_pathPoints);
         CacheHint.Prefetch(m_properties);
         CacheHint.Prefetch(m_spData);
         CacheHint.Prefetch(m_aiController);
@@ -416,12 +416,11 @@ public sealed partial class Core : ShipCore
         if (p.z < m_warBottomLeft.z + EdgeTrigger) z = m_warBottomLeft.z + EdgeReturn;
         else if (p.z > m_warTopRight.z - EdgeTrigger) z = m_warTopRight.z - EdgeReturn;
         if (x == p.x && z == p.z) return;
-        EnginePath path = m_engineController.Path;
-        if (path.Points.Count > 3) return;
+        if (m_pathPoints.Count > 3) return;
 
-        path.Reset();
+        m_path.Reset();
         m_limitPoint = new Vector3(x, 0f, z);
-        path.AddPoint(m_limitPoint);
+        m_path.AddPoint(m_limitPoint);
         TryChangeState(ShipStatus.Custom);
         SetTarget(null);
         SetAiFoeTarget(null);
