@@ -238,7 +238,7 @@ public abstract class BaseEffect : ITalentEffect
         else if (m_clock!.StepsOf(this) - m_durationFrom >= StepSums.MaxSteps) Settle(ref m_durationValue, ref m_durationFrom);
         if (m_intervalFrom == Plain) m_intervalValue += delta;
         else if (m_clock!.StepsOf(this) - m_intervalFrom >= StepSums.MaxSteps) Settle(ref m_intervalValue, ref m_intervalFrom);
-        if (Read(m_intervalValue, m_intervalFrom) > m_bufferData.interval)
+        if (IntervalPassed(delta))
         {
             Zero(ref m_intervalValue, ref m_intervalFrom);
             if (m_bufferData.interval > 0f) m_invertalCount--;
@@ -246,6 +246,16 @@ public abstract class BaseEffect : ITalentEffect
         }
         if (m_isValid && m_stepsContent) onUpdateContent();
         if (m_bufferData.clearType == 2 && m_durationTimer > duration && m_additionCount >= 1) ExpireStack(delta);
+    }
+
+    // a kind stepped on fifth frames only that ticks without an interval ticks as if stepped on every frame: its
+    // timer would then read this step's delta alone, not the frames since its last step (a paused fifth frame
+    // does not tick)
+    private bool IntervalPassed(float delta)
+    {
+        float interval = m_bufferData.interval;
+        if (m_fifthFramesOnly && !(interval > 0f)) return delta > interval;
+        return Read(m_intervalValue, m_intervalFrom) > interval;
     }
 
     /// <summary>

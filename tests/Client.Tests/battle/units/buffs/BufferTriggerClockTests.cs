@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
@@ -128,11 +129,13 @@ public class BufferTriggerClockTests
 
     // the shared damage links are asked for on every fifth frame only, so the holder steps them on those frames and
     // when their timers pass a limit: the asks come on the same frames as with a step on every frame, and so do the
-    // asks of a stack's expiry (which enables the links again) and the effect's end, beside a damage over time
+    // asks of a stack's expiry (which enables the links again) and the effect's end, beside a damage over time; a
+    // fifth frame the battle is paused in asks nothing, as then
     [Theory]
-    [InlineData(2f, 0, 1)]
-    [InlineData(0.7f, 2, 3)]
-    public void Effects_that_act_on_every_fifth_frame_act_on_the_same_frames_as_ones_stepped_every_frame(float duration, int clearType, int stacks)
+    [InlineData(2f, 0, 1, false)]
+    [InlineData(0.7f, 2, 3, false)]
+    [InlineData(2f, 0, 1, true)]
+    public void Effects_that_act_on_every_fifth_frame_act_on_the_same_frames_as_ones_stepped_every_frame(float duration, int clearType, int stacks, bool pauseFifthFrames)
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
@@ -153,12 +156,14 @@ public class BufferTriggerClockTests
             int before = scope.session.calls.Count(c => c.StartsWith("Talent(", StringComparison.Ordinal));
             bool held = expected.held;
             int stacksBefore = expected.stacks;
+            bool paused = pauseFifthFrames && frame is > 10 and < 40 && (Time.frameCount + 1) % 5 == 0;
+            scope.statics.Backend.frameDelta = paused ? 0f : 1f / 30f;
             scope.Frames(1);
             int asks = scope.session.calls.Count(c => c.StartsWith("Talent(", StringComparison.Ordinal)) - before;
             for (int i = 0; i < asks; i++) asked.Add(frame);
             if (!held) continue;
             // the tick's ask on a fifth frame, then the ask of a stack that expired
-            if (Optimize.per5Frame) want.Add(frame);
+            if (Optimize.per5Frame && FightTime.deltaTime > 0f) want.Add(frame);
             if (expected.Step(FightTime.deltaTime)) expected.held = false;
             if (expected.stacks < stacksBefore) want.Add(frame);
             Assert.True(expected.held == holder.Effects.Any(e => e.id == links.id), $"frame {frame}: links held {!expected.held}");
