@@ -85,11 +85,12 @@ public sealed class MsgController
     /// and each within the calm it returned: their time is counted first, exactly as a call a frame would have.
     /// </summary>
     /// <returns>How many of the next frames, each as long as this one, leave the timers running and so change nothing.</returns>
-    public int Refresh(int leftOut = 0)
+    public int Refresh(int leftOut)
     {
         float dt = Time.unscaledDeltaTime;
         m_pushTimer = CountDown(m_pushTimer, m_lastDelta, leftOut);
         m_commandTimer = CountDown(m_commandTimer, m_lastDelta, leftOut);
+        bool steady = dt == m_lastDelta;
         m_lastDelta = dt;
 
         m_pushTimer -= dt;
@@ -122,7 +123,10 @@ public sealed class MsgController
                 m_commandTimer = WAITTIME;
             }
         }
-        return Math.Min(FramesToDue(m_pushTimer, dt), FramesToDue(m_commandTimer, dt)) - 1;
+        // frames of changing length, as a window gives them, end every calm at once: looking ahead pays only while
+        // they stay alike
+        if (!steady) return 0;
+        return FramesToDue(m_commandTimer, dt, FramesToDue(m_pushTimer, dt, MostCalmFrames)) - 1;
     }
 
     // the timer after the given frames of dt each, subtracted one at a time as the frames would
@@ -138,17 +142,17 @@ public sealed class MsgController
         return timer;
     }
 
-    // the first of the next frames of dt each in which the timer runs out; MostCalmFrames if none before it does
-    private static int FramesToDue(float timer, float dt)
+    // the first of the next frames of dt each in which the timer runs out; most if none before it does
+    private static int FramesToDue(float timer, float dt, int most)
     {
-        for (int n = 1; n < MostCalmFrames; n++)
+        for (int n = 1; n < most; n++)
         {
             float next = timer - dt;
             if (next <= 0f) return n;
             if (next == timer) break;
             timer = next;
         }
-        return MostCalmFrames;
+        return most;
     }
 
     /// <summary>

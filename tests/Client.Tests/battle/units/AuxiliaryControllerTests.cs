@@ -15,7 +15,7 @@ public class AuxiliaryControllerTests
         for (int i = 1; i <= frames; i++)
         {
             statics.Frames(1);
-            msg.Refresh();
+            msg.Refresh(0);
             string now = read(msg);
             if (now.Length > 0 && (now != last || shown.Count == 0)) shown.Add((now, i));
             last = now;
