@@ -230,7 +230,8 @@ internal sealed class UniformGrid
     }
 
     // the touching ones of handles appended to results, written into room made for all of them first: with no call in
-    // the loop, the corners stay in registers (no register keeps a vector across a call)
+    // the loop, the corners stay in registers (in the Unix calling convention no vector register keeps its value across a
+    // call)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CollectOnce(ReadOnlySpan<int> handles, Vector128<float> lo, Vector128<float> hi, uint layers, List<int> results)
     {

@@ -15,6 +15,8 @@ public class UavData
     public float lifeTDistance;
     public int energyCost;
     public int useNum;
+    // the wait and the launches left are written by the ship's drone bay alone, which remembers when its kinds' soonest
+    // wait ends (DroneController): a write from elsewhere would go unseen there
     public int nextUseTime, useCD, uavCooldown;
     public int debuffEnhance;
     /// <summary>Launches left.</summary>
