@@ -418,8 +418,10 @@ public sealed partial class Core : ShipCore
         if (x == p.x && z == p.z) return;
         if (m_pathPoints.Count > 3) return;
 
-        m_path.Reset();
         m_limitPoint = new Vector3(x, 0f, z);
+        // already turning back to this point: arming again would leave all as it is but the path's start
+        if (m_target == null && m_aiFoeTarget == null && IsInState(ShipStatus.Custom) && m_path.RunsOnTo(m_limitPoint, p)) return;
+        m_path.Reset();
         m_path.AddPoint(m_limitPoint);
         TryChangeState(ShipStatus.Custom);
         SetTarget(null);

@@ -92,6 +92,49 @@ public class EngineTests
         Assert.Equal(1, straight.Index);
     }
 
+    [Theory]
+    [InlineData("same", true)]
+    [InlineData("negative zero height", false)]
+    [InlineData("next float", false)]
+    [InlineData("not started", false)]
+    [InlineData("passed", false)]
+    [InlineData("two waypoints", false)]
+    [InlineData("custom", false)]
+    public void A_run_to_one_point_goes_on_only_to_that_point_to_the_bit_and_then_stands_as_one_started_anew(string change, bool goesOn)
+    {
+        var point = new Vector3(-750f, 0f, 30f);
+        var path = new EnginePath();
+        if (change == "custom") path.AddPoints(new List<Vector3> { point });
+        else
+        {
+            if (change == "two waypoints") path.AddPoint(new Vector3(-800f, 0f, 30f));
+            path.AddPoint(point);
+        }
+        if (change != "not started") path.GetPoint(change == "passed" ? 1000f : 1f, new Vector3(-960f, 0f, 30f));
+        Vector3 asked = change switch
+        {
+            "negative zero height" => new Vector3(point.x, -0f, point.z),
+            "next float" => new Vector3(point.x, 0f, MathF.BitIncrement(point.z)),
+            _ => point,
+        };
+        var before = path.Points.ToList();
+        int index = path.Index;
+        var pos = new Vector3(-955f, 0f, 31f);
+
+        Assert.Equal(goesOn, path.RunsOnTo(asked, pos));
+        if (!goesOn)
+        {
+            Assert.Equal(before, path.Points);
+            Assert.Equal(index, path.Index);
+            return;
+        }
+        var fresh = new EnginePath();
+        fresh.AddPoint(point);
+        Assert.Equal(fresh.GetPoint(1f, pos), path.GetPoint(1f, pos));
+        Assert.Equal(fresh.Points, path.Points);
+        Assert.Equal(fresh.Index, path.Index);
+    }
+
     [Fact]
     public void The_remaining_length_runs_from_the_current_waypoint_and_on_to_the_target()
     {

@@ -107,6 +107,41 @@ public class ShipStateTests
         Assert.Equal(new Vector3(wx, 0f, wz), ship.Engine.Path.Points[^1]);
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("target")]
+    [InlineData("foe")]
+    [InlineData("waypoint")]
+    public void Near_the_edge_every_frame_turns_back_from_where_the_ship_steers_whatever_changed_since(string change)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), new Vector3(-990f, 0f, -990f));
+        Core other = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 300f));
+        ship.ChangeState(ShipStatus.AI);
+        var edge = new Vector3(-750f, 0f, -750f);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (frame == 2)
+            {
+                if (change == "target") ship.SetTarget(other);
+                else if (change == "foe") ship.SetAiFoeTarget(other);
+                else if (change == "waypoint") ship.Engine.Path.Points[1] = new Vector3(-750f, 0f, -749f);
+            }
+            // pushed along inside the corner: the way back stays the same, its start follows the ship
+            var start = new Vector3(-990f + 3f * frame, 0f, -990f + frame);
+            ship.CacheTransform.position = start;
+            statics.Frames(1);
+            Assert.True(ship.IsInState(ShipStatus.Custom));
+            Assert.Equal(ShipStatus.AI, ship.m_stateMachine.m_PreviousState!.StateID);
+            Assert.Null(ship.GetTarget());
+            Assert.Null(ship.GetAiFoeTarget());
+            Assert.False(ship.Engine.Path.HasTarget);
+            Assert.Equal(new[] { start, edge }, ship.Engine.Path.Points);
+            Assert.Equal(1, ship.Engine.Path.Index);
+        }
+    }
+
     [Fact]
     public void A_paused_battle_leaves_every_timer_of_the_ship_alone()
     {

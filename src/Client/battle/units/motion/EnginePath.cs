@@ -124,6 +124,21 @@ public sealed class EnginePath
         if (Vector3.Angle(pos - p1, p1 - p2) > SkipAngle || maxD > (pos - p1).magnitude) m_currIndex = 2;
     }
 
+    /// <summary>
+    /// True when the path is a started run of one point, at that point to the bit: the start moves up to pos, as a
+    /// run of that point started there would have it.
+    /// </summary>
+    public bool RunsOnTo(Vector3 point, Vector3 pos)
+    {
+        if (!m_running || m_currIndex != 1 || m_pathData.Count != 2 || m_target != null || m_isCustom) return false;
+        Vector3 cur = m_pathData[1];
+        if (BitConverter.SingleToInt32Bits(cur.x) != BitConverter.SingleToInt32Bits(point.x)
+            || BitConverter.SingleToInt32Bits(cur.y) != BitConverter.SingleToInt32Bits(point.y)
+            || BitConverter.SingleToInt32Bits(cur.z) != BitConverter.SingleToInt32Bits(point.z)) return false;
+        m_pathData[0] = pos;
+        return true;
+    }
+
     /// <summary>True when the path still left (and on to its target) is longer than length.</summary>
     public bool JudgeRemainLength(float length)
     {
