@@ -180,6 +180,9 @@ internal sealed class ContactTracker
         {
             int finder = handles[selfRank];
             ref Role self = ref roles[finder];
+            // two active colliders see each other: the earlier one takes the pair, so one that has looked (and this
+            // one) leaves the grid's finds until the look-around ends, with no layer to meet
+            grid.SetLayer(finder, 0);
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
             grid.TouchingEntry(finder, self.meets, found);
@@ -189,12 +192,15 @@ internal sealed class ContactTracker
             {
                 ref Role other = ref roles[handle];
                 int otherRank = ranks[handle];
-                // two active colliders see each other: the earlier one takes the pair
-                if (other.active && otherRank <= selfRank) continue;
                 if ((other.meets & self.layer) == 0) continue;
                 if (self.finds && (!other.finds || selfRank < otherRank)) Propose(ref self, ref other, selfRank, otherRank);
                 else if (other.finds) Propose(ref other, ref self, otherRank, selfRank);
             }
+        }
+        foreach (int rank in lookers.AsSpan(0, lookerCount))
+        {
+            int handle = handles[rank];
+            grid.SetLayer(handle, roles[handle].layer);
         }
     }
 
