@@ -249,8 +249,7 @@ internal sealed class ContactTracker
             ref Pair pair = ref current[i];
             if (pair.began) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerEnter : CollisionEnter);
             // in a pile of ships most pairs go on between objects that have no script for it
-            else if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
+            else if (StayHeard(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -268,8 +267,7 @@ internal sealed class ContactTracker
         {
             ref Pair pair = ref previous[i];
             pair.began = false;
-            if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
+            if (StayHeard(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
     }
 
@@ -493,6 +491,12 @@ internal sealed class ContactTracker
         Deliver(a, message, new Collision(b.collider, relative));
         Deliver(b, message, new Collision(a.collider, -relative));
     }
+
+    // whether a script on the objects of either collider may answer the pair's stay message: mostly no script type has
+    // a method for it at all, asked with one flag (asked again for each pair, as a message sent may add a script)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StayHeard(in Pair pair) =>
+        (pair.trigger ? TriggerStay : CollisionStay).answeredByAnyType && (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger));
 
     // whether a script on the objects of the collider may answer the stay message of this kind of pair: when none does,
     // sending it would change nothing. Asked for nearly every pair, so the answer kept is read inline.
