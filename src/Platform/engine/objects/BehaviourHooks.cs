@@ -41,6 +41,7 @@ internal sealed class BehaviourHooks
         onApplicationPause = BoolAction(type, "OnApplicationPause");
         onApplicationFocus = BoolAction(type, "OnApplicationFocus");
         onApplicationQuit = Action(type, "OnApplicationQuit");
+        EngineMessage.Bound(type);
     }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));

@@ -180,6 +180,9 @@ internal sealed class ContactTracker
         {
             int finder = handles[selfRank];
             ref Role self = ref roles[finder];
+            // two active colliders see each other: the earlier one takes the pair, so one that has looked (and this
+            // one) leaves the grid's finds until the look-around ends, with no layer to meet
+            grid.SetLayer(finder, 0);
             // the grid holds the bounds of the shape as last synchronised, which saves working them out again, and
             // leaves out the layers this one does not meet: what is left to ask is whether the other meets this one
             grid.TouchingEntry(finder, self.meets, found);
@@ -189,12 +192,15 @@ internal sealed class ContactTracker
             {
                 ref Role other = ref roles[handle];
                 int otherRank = ranks[handle];
-                // two active colliders see each other: the earlier one takes the pair
-                if (other.active && otherRank <= selfRank) continue;
                 if ((other.meets & self.layer) == 0) continue;
                 if (self.finds && (!other.finds || selfRank < otherRank)) Propose(ref self, ref other, selfRank, otherRank);
                 else if (other.finds) Propose(ref other, ref self, otherRank, selfRank);
             }
+        }
+        foreach (int rank in lookers.AsSpan(0, lookerCount))
+        {
+            int handle = handles[rank];
+            grid.SetLayer(handle, roles[handle].layer);
         }
     }
 
@@ -243,8 +249,7 @@ internal sealed class ContactTracker
             ref Pair pair = ref current[i];
             if (pair.began) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerEnter : CollisionEnter);
             // in a pile of ships most pairs go on between objects that have no script for it
-            else if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
+            else if (StayHeard(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
 
         (previous, current) = (current, previous);
@@ -262,8 +267,7 @@ internal sealed class ContactTracker
         {
             ref Pair pair = ref previous[i];
             pair.began = false;
-            if (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger))
-                Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
+            if (StayHeard(pair)) Send(pair, ends[pair.finder], ends[pair.other], pair.trigger ? TriggerStay : CollisionStay);
         }
     }
 
@@ -487,6 +491,12 @@ internal sealed class ContactTracker
         Deliver(a, message, new Collision(b.collider, relative));
         Deliver(b, message, new Collision(a.collider, -relative));
     }
+
+    // whether a script on the objects of either collider may answer the pair's stay message: mostly no script type has
+    // a method for it at all, asked with one flag (asked again for each pair, as a message sent may add a script)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StayHeard(in Pair pair) =>
+        (pair.trigger ? TriggerStay : CollisionStay).answeredByAnyType && (StayHeard(pair.finder, pair.trigger) || StayHeard(pair.other, pair.trigger));
 
     // whether a script on the objects of the collider may answer the stay message of this kind of pair: when none does,
     // sending it would change nothing. Asked for nearly every pair, so the answer kept is read inline.

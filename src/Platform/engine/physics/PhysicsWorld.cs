@@ -247,19 +247,23 @@ internal static class PhysicsWorld
         }
         if (!moved && !c.shapeDirty) return;
         ContactInputs.Changed();
-        // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
-        bool carried = !c.shapeDirty && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, t.rotation);
+        bool reshaped = c.shapeDirty;
         c.shapeDirty = false;
         shapeVersions[c.handle]++;
-        // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
-        c.syncedPose = t.worldMatrix;
-        c.syncedRotation = t.rotation;
+        // a parts box takes its hull box's shape before anything is worked out for it
         if (SameShapeAbove(c, t) is { } twin)
         {
+            c.syncedPose = t.worldMatrix;
+            c.syncedRotation = t.rotation;
             shapes[c.handle] = shapes[twin.handle];
             grid.MoveTo(c.handle, twin.handle);
             return;
         }
+        // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
+        bool carried = !reshaped && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, t.rotation);
+        // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
+        c.syncedPose = t.worldMatrix;
+        c.syncedRotation = t.rotation;
         ref Shape shape = ref shapes[c.handle];
         if (carried && c.Carry(ref shape, t))
         {
@@ -283,7 +287,7 @@ internal static class PhysicsWorld
         for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
         {
             if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
-            if (Matrix4x4.SameBits(hull.syncedPose, c.syncedPose) && Quaternion.SameBits(shapes[hull.handle].rotation, t.rotation)) return hull;
+            if (Matrix4x4.SameBits(hull.syncedPose, t.worldMatrix) && Quaternion.SameBits(shapes[hull.handle].rotation, t.rotation)) return hull;
         }
         return null;
     }

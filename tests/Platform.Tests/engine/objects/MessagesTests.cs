@@ -31,6 +31,30 @@ public class MessagesTests : EngineTest
         private void Fails() => fails++;
     }
 
+    public class BoundFirst : MonoBehaviour
+    {
+        private void MadeAfterItsScript() { }
+    }
+
+    public class BoundLater : MonoBehaviour
+    {
+        private void MadeBeforeItsScript() { }
+    }
+
+    [Fact]
+    public void A_frequent_message_knows_a_script_type_answers_it_whichever_came_first()
+    {
+        var before = new EngineMessage("MadeBeforeItsScript");
+        var unanswered = new EngineMessage("AnsweredByNoScript");
+        Assert.False(before.answeredByAnyType);
+        new GameObject("first").AddComponent<BoundFirst>();
+        var after = new EngineMessage("MadeAfterItsScript");
+        new GameObject("later").AddComponent<BoundLater>();
+        Assert.True(before.answeredByAnyType);
+        Assert.True(after.answeredByAnyType);
+        Assert.False(unanswered.answeredByAnyType);
+    }
+
     [Theory]
     [InlineData("Number", 7, "int 7")]
     [InlineData("Anything", "text", "object text")]
