@@ -131,10 +131,7 @@ public sealed class EnginePath
     public bool RunsOnTo(Vector3 point, Vector3 pos)
     {
         if (!m_running || m_currIndex != 1 || m_pathData.Count != 2 || m_target != null || m_isCustom) return false;
-        Vector3 cur = m_pathData[1];
-        if (BitConverter.SingleToInt32Bits(cur.x) != BitConverter.SingleToInt32Bits(point.x)
-            || BitConverter.SingleToInt32Bits(cur.y) != BitConverter.SingleToInt32Bits(point.y)
-            || BitConverter.SingleToInt32Bits(cur.z) != BitConverter.SingleToInt32Bits(point.z)) return false;
+        if (!Vector3.SameBits(m_pathData[1], point)) return false;
         m_pathData[0] = pos;
         return true;
     }
