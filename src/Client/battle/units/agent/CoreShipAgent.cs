@@ -16,6 +16,8 @@ public sealed class CoreShipAgent : IAIShip
     // the entries of the two lists, made with the agent for as many as the radar lists and kept while a list is
     // shorter, so a list growing again takes them back
     private readonly List<RadarInfo<IAIShip>> m_enemyEntries = new(RadarController.MAXSHIP), m_allyEntries = new(RadarController.MAXFRIEND);
+    // the ship's transform, which never changes: a position read goes to it straight, not through the ship and its object
+    private readonly Transform m_trans;
     private GameManager? m_session;
     private CoreBattleAgent? m_battle;
     private AIPass m_pass;
@@ -29,6 +31,7 @@ public sealed class CoreShipAgent : IAIShip
     private CoreShipAgent(Core core)
     {
         Core = core;
+        m_trans = core.transform;
         for (int i = 0; i < RadarController.MAXSHIP; i++) m_enemyEntries.Add(new RadarInfo<IAIShip>());
         for (int i = 0; i < RadarController.MAXFRIEND; i++) m_allyEntries.Add(new RadarInfo<IAIShip>());
     }
@@ -61,8 +64,8 @@ public sealed class CoreShipAgent : IAIShip
 
     public bool Exists => Core != null;
     public bool IsAlive => Core != null && !Core.IsDead;
-    public Vector3 Position => Core.transform.position;
-    public Vector3 Forward => Core.transform.forward;
+    public Vector3 Position => m_trans.position;
+    public Vector3 Forward => m_trans.forward;
     public IAIShip? AsShip => this;
     public IAIBuffHolder? GetBufferTrigger() => Core.GetBufferTrigger(false);
     public Properties Properties => Core.Properties;
