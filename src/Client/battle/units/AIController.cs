@@ -151,6 +151,7 @@ public sealed class AIController : IDisposable
     {
         CoreShipAgent agent = CoreShipAgent.Of(ship);
         if (agent.Pass.root is not { } root) return;
+        agent.PrefetchTarget();
         ship.Properties.AsyncAiCount++;
         root.OnAction(agent, AIEvaluation.Calculate(root, agent));
     }

@@ -18,6 +18,10 @@ public sealed class CoreShipAgent : IAIShip
     private readonly List<RadarInfo<IAIShip>> m_enemyEntries = new(RadarController.MAXSHIP), m_allyEntries = new(RadarController.MAXFRIEND);
     // the ship's transform, which never changes: a position read goes to it straight, not through the ship and its object
     private readonly Transform m_trans;
+    // of the attack target the last step found: its ship, the ship's object and its transform (see PrefetchTarget)
+    private Core? m_targetCore;
+    private GameObject? m_targetObject;
+    private Transform? m_targetTrans;
     private GameManager? m_session;
     private CoreBattleAgent? m_battle;
     private AIPass m_pass;
@@ -82,11 +86,34 @@ public sealed class CoreShipAgent : IAIShip
         {
             IAIUnit? target = Wrap(Core.GetAttackTarget());
             // stored only when changed: a stored reference costs the collector's barrier
-            if (!ReferenceEquals(m_pass.target, target)) m_pass.target = target;
+            if (!ReferenceEquals(m_pass.target, target)) Aim(target);
             m_pass.targetKnown = true;
         }
         return m_pass.target;
     }
+    private void Aim(IAIUnit? target)
+    {
+        m_pass.target = target;
+        m_targetCore = (target as CoreShipAgent)?.Core;
+        m_targetObject = m_targetCore?.gameObject;
+        m_targetTrans = (target as CoreShipAgent)?.m_trans;
+    }
+
+    /// <summary>
+    /// Asks for the lines a step reads of the attack target the last step found, which mostly is the target again:
+    /// found through the target's ship, its object, its agent and its transform, one after another, they would come
+    /// in one at a time.
+    /// </summary>
+    public void PrefetchTarget()
+    {
+        if (m_targetCore is not { } core) return;
+        CacheHint.Prefetch(core);
+        CacheHint.Prefetch(ref core.m_agent);
+        CacheHint.Prefetch(m_targetObject);
+        CacheHint.Prefetch(m_pass.target, 2);
+        CacheHint.Prefetch(m_targetTrans, 3);
+    }
+
     public void SetAiFoeTarget(IAIShip? target) => Core.SetAiFoeTarget(Unwrap(target));
     public IAIShip? GetProtectTarget() => Wrap(Core.GetProtectTarget());
     public void SetProtectTarget(IAIShip? target) => Core.SetAiProtectTarget(Unwrap(target));
