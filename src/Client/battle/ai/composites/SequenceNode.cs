@@ -15,10 +15,10 @@ public class SequenceNode : CompositeNode
     private int m_appliedCount;
     // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
     // repeatable test, as its first child and the bits of all of it (the run applies or fails as one), the children
-    // that only release a tactic and are passed over while no device of their subtype is ready, and that subtype's
-    // bit of each
+    // that only release a tactic and are passed over while no device of their subtype is ready, that subtype's bit
+    // of each, and those bits together
     private (int first, ulong children)[]? m_runs;
-    private ulong m_gatedReleases;
+    private ulong m_gatedReleases, m_gatedSubTypes;
     private ulong[] m_readyBits = [];
     // of a shared sequence, the node each child answers with when it answers one, noted the first time it does
     private AINode?[] m_nodeAnswers = [];
@@ -103,6 +103,7 @@ public class SequenceNode : CompositeNode
         m_readyBits = new ulong[childConditions.Count];
         m_nodeAnswers = new AINode?[childConditions.Count];
         m_gatedReleases = 0;
+        m_gatedSubTypes = 0;
         for (int i = 0; i < childConditions.Count; i++)
         {
             AINode child = childConditions[i];
@@ -113,6 +114,7 @@ public class SequenceNode : CompositeNode
                 runs.Add((i, bit));
             if (child.OnlyRelease?.ReadyBit is not { } ready) continue;
             m_gatedReleases |= bit;
+            m_gatedSubTypes |= ready;
             m_readyBits[i] = ready;
         }
         m_runs = runs.ToArray();
@@ -130,11 +132,21 @@ public class SequenceNode : CompositeNode
         {
             // a record with children applied was made by an evaluation, which worked out the plan
             AIPass.SequenceRecord record = ship.Pass.Find(this);
-            for (ulong left = record.applied; left != 0; left &= left - 1)
+            ulong left = record.applied;
+            while (left != 0)
             {
                 int i = System.Numerics.BitOperations.TrailingZeroCount(left);
+                if ((m_gatedReleases & (1UL << i)) != 0)
+                {
+                    // the gated releases up to the next child that acts are passed over at once: the ready
+                    // subtypes stay as read while nothing acts
+                    ulong acting = left & (~m_gatedReleases | Releasable(run.Ready(ship)));
+                    if (acting == 0) break;
+                    i = System.Numerics.BitOperations.TrailingZeroCount(acting);
+                }
                 ulong bit = 1UL << i;
-                if ((m_gatedReleases & bit) != 0 && (run.Ready(ship) & m_readyBits[i]) == 0) continue;
+                // this child and those before it are done (a shift by 64 is a shift by 0, so the top bit is asked apart)
+                left = i == 63 ? 0 : left & ~((bit << 1) - 1);
                 run.Acted();
                 object answer = m_nodeAnswers[i] ?? ((record.falseFlags & bit) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE);
                 childConditions[i].OnAction(ship, answer);
@@ -146,6 +158,19 @@ public class SequenceNode : CompositeNode
                 run.Act(ship, m_applied[k].child, m_applied[k].result);
         }
         ActChildActions(ship, cdtObject);
+    }
+
+    /// <summary>The gated releases that a device of their subtype is ready for, by <paramref name="ready"/>.</summary>
+    private ulong Releasable(ulong ready)
+    {
+        if ((ready & m_gatedSubTypes) == 0) return 0;
+        ulong releasable = 0;
+        for (ulong gated = m_gatedReleases; gated != 0; gated &= gated - 1)
+        {
+            int i = System.Numerics.BitOperations.TrailingZeroCount(gated);
+            if ((ready & m_readyBits[i]) != 0) releasable |= 1UL << i;
+        }
+        return releasable;
     }
 
     /// <summary>What an action step knows of the ship's ready tactic devices while only releases that found none ran.</summary>
