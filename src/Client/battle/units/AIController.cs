@@ -151,7 +151,7 @@ public sealed class AIController : IDisposable
     {
         CoreShipAgent agent = CoreShipAgent.Of(ship);
         if (agent.Pass.root is not { } root) return;
-        agent.PrefetchTarget();
+        agent.PrefetchStep();
         ship.Properties.AsyncAiCount++;
         root.OnAction(agent, AIEvaluation.Calculate(root, agent));
     }

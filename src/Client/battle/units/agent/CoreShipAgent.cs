@@ -18,7 +18,7 @@ public sealed class CoreShipAgent : IAIShip
     private readonly List<RadarInfo<IAIShip>> m_enemyEntries = new(RadarController.MAXSHIP), m_allyEntries = new(RadarController.MAXFRIEND);
     // the ship's transform, which never changes: a position read goes to it straight, not through the ship and its object
     private readonly Transform m_trans;
-    // of the attack target the last step found: its ship, the ship's object and its transform (see PrefetchTarget)
+    // of the attack target the last step found: its ship, the ship's object and its transform (see PrefetchStep)
     private Core? m_targetCore;
     private GameObject? m_targetObject;
     private Transform? m_targetTrans;
@@ -100,12 +100,15 @@ public sealed class CoreShipAgent : IAIShip
     }
 
     /// <summary>
-    /// Asks for the lines a step reads of the attack target the last step found, which mostly is the target again:
-    /// found through the target's ship, its object, its agent and its transform, one after another, they would come
+    /// Asks for the lines a step reads beyond the agent and the ship: the working state the ship keeps for its tree,
+    /// its tactic device list, and those of the attack target the last step found, which mostly is the target again.
+    /// Found through the target's ship, its object, its agent and its transform, one after another, they would come
     /// in one at a time.
     /// </summary>
-    public void PrefetchTarget()
+    public void PrefetchStep()
     {
+        CacheHint.Prefetch(m_pass.states, 2);
+        CacheHint.Prefetch(Core.Device.m_tacticDeviceCores);
         if (m_targetCore is not { } core) return;
         CacheHint.Prefetch(core);
         CacheHint.Prefetch(ref core.m_agent);
