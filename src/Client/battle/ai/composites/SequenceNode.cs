@@ -14,10 +14,11 @@ public class SequenceNode : CompositeNode
     private (AINode child, object result)[] m_applied = [];
     private int m_appliedCount;
     // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
-    // repeatable test, as its first child and the bits of all of it (the run applies or fails as one), the children
+    // repeatable test, as the node that asking its first child comes down to (see Asked), that child and the bits of
+    // all of it (the run applies or fails as one), the children
     // that only release a tactic and are passed over while no device of their subtype is ready, that subtype's bit
     // of each, and those bits together
-    private (int first, ulong children)[]? m_runs;
+    private (AINode asked, int first, ulong children)[]? m_runs;
     private ulong m_gatedReleases, m_gatedSubTypes;
     private ulong[] m_readyBits = [];
     // of a shared sequence, the node each child answers with when it answers one, noted the first time it does
@@ -54,12 +55,11 @@ public class SequenceNode : CompositeNode
     private object? CalculateShared(IAIShip ship)
     {
         if (m_runs == null) Plan();
-        (int first, ulong children)[] runs = m_runs!;
+        (AINode asked, int first, ulong children)[] runs = m_runs!;
         ulong applied = 0, falseFlags = 0;
         for (int r = 0; r < runs.Length; r++)
         {
-            // a shared plain node keeps no result, so asking its first child is asking their test
-            object? result = childConditions[runs[r].first].OnCalculate(ship);
+            object? result = runs[r].asked.OnCalculate(ship);
             if (result == null) continue;
             applied |= runs[r].children;
             if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= runs[r].children;
@@ -99,7 +99,7 @@ public class SequenceNode : CompositeNode
 
     private void Plan()
     {
-        var runs = new List<(int first, ulong children)>();
+        var runs = new List<(AINode asked, int first, ulong children)>();
         m_readyBits = new ulong[childConditions.Count];
         m_nodeAnswers = new AINode?[childConditions.Count];
         m_gatedReleases = 0;
@@ -109,15 +109,29 @@ public class SequenceNode : CompositeNode
             AINode child = childConditions[i];
             ulong bit = 1UL << i;
             if (i > 0 && child.RunCondition is { } test && ReferenceEquals(test, childConditions[i - 1].RunCondition))
-                runs[^1] = (runs[^1].first, runs[^1].children | bit);
+                runs[^1] = (runs[^1].asked, runs[^1].first, runs[^1].children | bit);
             else
-                runs.Add((i, bit));
+                runs.Add((Asked(child), i, bit));
             if (child.OnlyRelease?.ReadyBit is not { } ready) continue;
             m_gatedReleases |= bit;
             m_gatedSubTypes |= ready;
             m_readyBits[i] = ready;
         }
         m_runs = runs.ToArray();
+    }
+
+    /// <summary>
+    /// What asking a child of a shared sequence comes down to, the same answer with fewer calls: a template asks the
+    /// root of the tree it embeds, and a shared plain node, which keeps no result, asks its condition child.
+    /// </summary>
+    private static AINode Asked(AINode child)
+    {
+        while (true)
+        {
+            if (child.GetType() == typeof(AITemplate) && ((AITemplate)child).mynode is { } embedded) child = embedded;
+            else if (child.IsShared && AISharedNodes.IsPlain(child.GetType()) && child.ConditionNode is { } condition) child = condition;
+            else return child;
+        }
     }
 
     /// <summary>
