@@ -22,9 +22,6 @@ internal sealed class BehaviourHooks
     public readonly Action<MonoBehaviour, bool>? onApplicationFocus;
     public readonly Action<MonoBehaviour>? onApplicationQuit;
 
-    /// <summary>How many lines an instance may touch from its first, as <see cref="CacheHint.LinesOf"/> counts them.</summary>
-    public readonly int lines;
-
     private readonly Type type;
     /// <summary>Receivers of the engine's frequent messages, by message number, found on first use.</summary>
     private Messages.Receiver[]?[] messages = Array.Empty<Messages.Receiver[]?>();
@@ -32,7 +29,6 @@ internal sealed class BehaviourHooks
     private BehaviourHooks(Type type)
     {
         this.type = type;
-        lines = CacheHint.LinesOf(type);
         awake = Action(type, "Awake");
         onEnable = Action(type, "OnEnable");
         start = Start(type);

@@ -45,14 +45,6 @@ public static class CacheHint
         for (int i = 0; i < lines; i++) Sse.Prefetch0(at + i * Line);
     }
 
-    /// <summary>How many lines from an object's first one may hold its fields, whatever its place in the line.</summary>
-    public static unsafe int LinesOf(Type type)
-    {
-        // the runtime's size of an instance, header and type included, sits after the type's flags
-        int bytes = *(int*)((byte*)type.TypeHandle.Value + sizeof(int)) - sizeof(nint);
-        return (bytes + Line - 1) / Line + 1;
-    }
-
     // where the object starts, read through its first field so the reference itself stays in a register
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe byte* Start(object target) => (byte*)Unsafe.AsPointer(ref Unsafe.As<RawData>(target).data) - sizeof(nint);

@@ -14,11 +14,10 @@ internal sealed class FramePass
     /// <summary>Where a script sits in this pass, kept on the script.</summary>
     internal delegate ref int SlotOf(MonoBehaviour script);
 
-    // how many scripts ahead of the running one the walk asks for, and how much of each: at least the first half
-    // kilobyte, up to the whole of a larger script (a ship's counters and flags lie after its references, past that)
+    // how many scripts ahead of the running one the walk asks for, and how much of each: most of the fields a ship
+    // reads in a frame lie in its first half kilobyte
     private const int Lead = 3;
     private const int LeadLines = 8;
-    private const int MostLeadLines = 12;
 
     private readonly SlotOf slotOf;
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
@@ -45,7 +44,7 @@ internal sealed class FramePass
         int slot = count;
         Reserve(slot + 1);
         slotOf(script) = slot;
-        slots[slot] = new Slot(script, hookOf(script.hooks)!, Math.Clamp(script.hooks.lines, LeadLines, MostLeadLines));
+        slots[slot] = new Slot(script, hookOf(script.hooks)!);
         count++;
         Follow(script);
     }
@@ -99,7 +98,7 @@ internal sealed class FramePass
     private int Ahead(int slot, int count)
     {
         int next = MarkedSlots.Next(marks, slot + 1, count);
-        if (next >= 0) CacheHint.Prefetch(slots[next].script, slots[next].lines);
+        if (next >= 0) CacheHint.Prefetch(slots[next].script, LeadLines);
         return next;
     }
 
@@ -137,10 +136,9 @@ internal sealed class FramePass
         if (slots.Length < capacity) Array.Resize(ref slots, Math.Max(capacity, slots.Length * 2));
     }
 
-    private readonly struct Slot(MonoBehaviour script, Action<MonoBehaviour> call, int lines)
+    private readonly struct Slot(MonoBehaviour script, Action<MonoBehaviour> call)
     {
         public readonly MonoBehaviour script = script;
         public readonly Action<MonoBehaviour> call = call;
-        public readonly int lines = lines;
     }
 }
