@@ -386,10 +386,14 @@ public sealed partial class Core : ShipCore
         }
     }
 
+    // the lines of the transform up to its local pose: the edge test reads the position at once, and it straddles
+    // the second and third
+    private const int TransformPoseLines = 3;
+
     // the parts the frame's work reads, far apart in a large fight: their loads overlap rather than wait in turn
     private void PrefetchParts()
     {
-        CacheHint.Prefetch(m_trans);
+        CacheHint.Prefetch(m_trans, TransformPoseLines);
         CacheHint.Prefetch(m_deviceController, DeviceController.FrameLines);
         if (m_hasShield) CacheHint.Prefetch(m_defenseController, DefenseController.FrameLines);
         if (m_hasDroneBay) CacheHint.Prefetch(m_droneController, DroneController.FrameLines);

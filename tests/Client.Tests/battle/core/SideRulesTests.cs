@@ -226,6 +226,26 @@ public class SideRulesTests
     }
 
     [Fact]
+    public void A_check_sweeps_the_ships_dead_since_the_last_one_even_those_that_joined_dead()
+    {
+        using var battle = new Battle();
+        Core a = battle.Spawn(500, TagUtility.Friend, Vector3.zero, battle.Own.OnSpawn);
+        Core b = battle.Spawn(501, TagUtility.Friend, Vector3.one, _ => { });
+        b.m_isDead = true;
+        battle.Own.CheckBattle();
+        battle.Own.OnSpawn(b);
+        battle.Own.CheckBattle();
+        Assert.Equal(new[] { b }, battle.Own.m_deathArmy);
+
+        battle.Own.CheckBattle();
+        Assert.Contains(a, battle.Own.GetArmy());
+        a.m_isDead = true;
+        battle.Own.CheckBattle();
+        Assert.Equal(new[] { b, a }, battle.Own.m_deathArmy);
+        Assert.DoesNotContain(a, battle.Own.GetArmy());
+    }
+
+    [Fact]
     public void Enemy_template_queries_and_the_rival_only_opposition()
     {
         using var battle = new Battle();

@@ -26,6 +26,8 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     public readonly List<Units.Core> m_deathArmy = new();
     public float m_maxRadius;
     public float m_talentTimer;
+    // the ship deaths counted when the army was last swept; none since, no ship in it turned dead
+    private int m_sweptDeaths = -1;
 
     /// <summary>A ship's interval talent check, run once a battle second; true when the talent fired.</summary>
     public Func<Units.Core, bool> TryIntervalTalent { get; set; } = IntervalTalent;
@@ -73,6 +75,7 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     protected void Enlist(Units.Core core)
     {
         m_army.Add(core);
+        if (core.m_isDead) m_sweptDeaths = -1;
         // room for the whole side among the dead, so the sweep of a death adds without growing
         m_deathArmy.EnsureCapacity(m_army.Count + m_deathArmy.Count);
         onAddSpaceship(core);
@@ -141,6 +144,16 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     /// <summary>Dead ships that still exist move to the death list and leave the session's accounts.</summary>
     public override void CheckBattle()
     {
+        int deaths = Units.BaseCore.ShipDeaths;
+        if (deaths != m_sweptDeaths) SweepDead(deaths);
+        for (int i = m_deathArmy.Count - 1; i >= 0; i--)
+            if (!m_deathArmy[i]) m_deathArmy.RemoveAt(i);
+    }
+
+    private void SweepDead(int deaths)
+    {
+        // deaths during the sweep (its notices may kill) bring the next one
+        m_sweptDeaths = deaths;
         for (int i = m_army.Count - 1; i >= 0; i--)
         {
             Units.Core core = m_army[i];
@@ -149,8 +162,6 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
             onRemoveSpaceship(core);
             m_army.RemoveAt(i);
         }
-        for (int i = m_deathArmy.Count - 1; i >= 0; i--)
-            if (!m_deathArmy[i]) m_deathArmy.RemoveAt(i);
     }
 
     // at most one interval talent per side and battle second; ships earlier in the list are tried first
