@@ -191,6 +191,20 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// The world rotation read in place, as <see cref="rotation"/> gives it: a value returned in two halves and stored
+    /// whole waits for both halves to reach memory before it is read again.
+    /// </summary>
+    internal ref readonly Quaternion worldRotation
+    {
+        get
+        {
+            // a clean root's cached rotation is its local one, to the bit
+            UpdateWorld();
+            return ref cachedRotation;
+        }
+    }
+
     public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

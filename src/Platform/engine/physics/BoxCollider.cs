@@ -20,15 +20,15 @@ public sealed class BoxCollider : Collider
 
     internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
-        Quaternion rotation = t.rotation;
+        Quaternion rotation = t.worldRotation;
         var turn = new RotationEntries(rotation);
         return Shape.SetBox(ref shape, t.TransformPoint(_center), rotation, turn, Vector3.Scale(_size * 0.5f, AbsoluteScale(t, rotation, turn)));
     }
 
     // the axes and extents come from the rotation and scale alone
-    internal override bool Carry(ref Shape shape, Transform t)
+    internal override bool Carry(Transform t, out Vector3 center)
     {
-        shape.center = t.TransformPoint(_center);
+        center = t.TransformPoint(_center);
         return true;
     }
 }

@@ -101,10 +101,15 @@ public abstract class Collider : Behaviour
     internal abstract Bounds BuildShape(Transform t, ref Shape shape);
 
     /// <summary>
-    /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on
-    /// (its rotation and the rest of its pose but the place are the same to the bit); false for a shape that cannot.
+    /// The centre of what <see cref="BuildShape"/> gives now that the transform has only moved on (its rotation and the
+    /// rest of its pose but the place are the same to the bit), the rest of the shape last built holding as it is;
+    /// false for a shape that cannot be carried so.
     /// </summary>
-    internal virtual bool Carry(ref Shape shape, Transform t) => false;
+    internal virtual bool Carry(Transform t, out Vector3 center)
+    {
+        center = default;
+        return false;
+    }
 
     /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()
