@@ -26,9 +26,7 @@ public sealed class BoxCollider : Collider
     }
 
     // the axes and extents come from the rotation and scale alone
-    internal override bool Carry(Transform t, out Vector3 center)
-    {
-        center = t.TransformPoint(_center);
-        return true;
-    }
+    internal override bool carries => true;
+
+    internal override Vector3 CarriedCentre(Transform t) => t.TransformPoint(_center);
 }

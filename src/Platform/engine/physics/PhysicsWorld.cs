@@ -267,9 +267,10 @@ internal static class PhysicsWorld
         c.syncedPose = t.worldMatrix;
         c.syncedRotation = rotation;
         ref Shape shape = ref shapes[c.handle];
-        if (carried && c.Carry(t, out Vector3 center))
+        if (carried && c.carries)
         {
             // the centre kept in registers for the grid: read back from the shape, it would wait for the stores
+            Vector3 center = c.CarriedCentre(t);
             shape.center = center;
             grid.MoveCentre(c.handle, center);
             return;
