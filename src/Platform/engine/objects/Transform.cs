@@ -297,14 +297,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     private void MarkStale()
     {
+        // the children lie far apart and mostly out of the cache: each is asked for as soon as it is known, so that its
+        // line comes in while the work before it goes on
+        Transform? child = firstCleanChild;
+        PrefetchMarking(child);
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is { } first) PhysicsWorld.Moved(this, first);
-        Transform? child = firstCleanChild;
         firstCleanChild = null;
         while (child is not null)
         {
             Transform? next = child.nextCleanSibling;
+            PrefetchMarking(next);
             child.nextCleanSibling = null;
             child.listedClean = false;
             // a child is listed from the build of its world pose on, so its mirror holds nothing older
@@ -312,6 +316,16 @@ public class Transform : Component, IEnumerable<Transform>
             child.MarkWorldDirty();
             child = next;
         }
+    }
+
+    // the fields that marking reads and writes lie from the first clean child's link to the sync flag (the two lines
+    // they may span)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PrefetchMarking(Transform? t)
+    {
+        if (t is null) return;
+        CacheHint.Prefetch(ref t.firstCleanChild);
+        CacheHint.Prefetch(ref t.pendingSync);
     }
 
     // the check inline, the rebuild not: most reads find the pose clean
