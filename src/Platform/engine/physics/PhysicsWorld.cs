@@ -216,8 +216,8 @@ internal static class PhysicsWorld
 
     private static void PrefetchShape(int handle)
     {
-        // a shape's 128 bytes start anywhere in a line: they reach into a third
-        CacheHint.Prefetch(ref shapes[handle], 3);
+        // only the line with the centre: most moves write nothing else, and the other lines' stores need not wait
+        CacheHint.Prefetch(ref shapes[handle]);
         CacheHint.Prefetch(ref shapeVersions[handle]);
         grid.Prefetch(handle);
     }
