@@ -191,6 +191,20 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// The world rotation read in place, as <see cref="rotation"/> gives it: a value returned in two halves and stored
+    /// whole waits for both halves to reach memory before it is read again.
+    /// </summary>
+    internal ref readonly Quaternion worldRotation
+    {
+        get
+        {
+            // a clean root's cached rotation is its local one, to the bit
+            UpdateWorld();
+            return ref cachedRotation;
+        }
+    }
+
     public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -283,14 +297,18 @@ public class Transform : Component, IEnumerable<Transform>
 
     private void MarkStale()
     {
+        // the children lie far apart and mostly out of the cache: each is asked for as soon as it is known, so that its
+        // line comes in while the work before it goes on
+        Transform? child = firstCleanChild;
+        PrefetchMarking(child);
         poseVersion = ++worldVersion;
         worldDirty = true;
         if (firstCollider is { } first) PhysicsWorld.Moved(this, first);
-        Transform? child = firstCleanChild;
         firstCleanChild = null;
         while (child is not null)
         {
             Transform? next = child.nextCleanSibling;
+            PrefetchMarking(next);
             child.nextCleanSibling = null;
             child.listedClean = false;
             // a child is listed from the build of its world pose on, so its mirror holds nothing older
@@ -298,6 +316,16 @@ public class Transform : Component, IEnumerable<Transform>
             child.MarkWorldDirty();
             child = next;
         }
+    }
+
+    // the fields that marking reads and writes lie from the first clean child's link to the sync flag (the two lines
+    // they may span)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PrefetchMarking(Transform? t)
+    {
+        if (t is null) return;
+        CacheHint.Prefetch(ref t.firstCleanChild);
+        CacheHint.Prefetch(ref t.pendingSync);
     }
 
     // the check inline, the rebuild not: most reads find the pose clean

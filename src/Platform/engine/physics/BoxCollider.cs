@@ -20,15 +20,13 @@ public sealed class BoxCollider : Collider
 
     internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
-        Quaternion rotation = t.rotation;
+        Quaternion rotation = t.worldRotation;
         var turn = new RotationEntries(rotation);
         return Shape.SetBox(ref shape, t.TransformPoint(_center), rotation, turn, Vector3.Scale(_size * 0.5f, AbsoluteScale(t, rotation, turn)));
     }
 
     // the axes and extents come from the rotation and scale alone
-    internal override bool Carry(ref Shape shape, Transform t)
-    {
-        shape.center = t.TransformPoint(_center);
-        return true;
-    }
+    internal override bool carries => true;
+
+    internal override Vector3 CarriedCentre(Transform t) => t.TransformPoint(_center);
 }

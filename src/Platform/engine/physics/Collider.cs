@@ -101,10 +101,16 @@ public abstract class Collider : Behaviour
     internal abstract Bounds BuildShape(Transform t, ref Shape shape);
 
     /// <summary>
-    /// The shape last built, moved to what <see cref="BuildShape"/> gives now that the transform has only moved on
-    /// (its rotation and the rest of its pose but the place are the same to the bit); false for a shape that cannot.
+    /// Whether the shape last built holds, but for its centre, when the transform has only moved on (its rotation and
+    /// the rest of its pose but the place are the same to the bit): see <see cref="CarriedCentre"/>.
     /// </summary>
-    internal virtual bool Carry(ref Shape shape, Transform t) => false;
+    internal virtual bool carries => false;
+
+    /// <summary>
+    /// The centre of what <see cref="BuildShape"/> gives for a collider that <see cref="carries"/>, after such a move.
+    /// Returned, not written through a reference: the caller's read of it would wait for the stores of its parts.
+    /// </summary>
+    internal virtual Vector3 CarriedCentre(Transform t) => throw new InvalidOperationException($"{GetType().Name} is not carried");
 
     /// <summary>The current world shape (synchronising this collider if it moved).</summary>
     internal Shape WorldShape()

@@ -15,7 +15,7 @@ public sealed class MeshCollider : Collider
     {
         Mesh? mesh = _sharedMesh ? _sharedMesh : GetComponent<MeshFilter>()?.sharedMesh;
         Bounds local = mesh ? mesh!.bounds : default;
-        Quaternion rotation = t.rotation;
+        Quaternion rotation = t.worldRotation;
         return Shape.SetBox(ref shape, t.TransformPoint(local.center), rotation, new RotationEntries(rotation), Vector3.Scale(local.extents, AbsoluteScale(t)));
     }
 }

@@ -216,8 +216,9 @@ internal static class PhysicsWorld
 
     private static void PrefetchShape(int handle)
     {
-        // a shape's 128 bytes start anywhere in a line: they reach into a third
-        CacheHint.Prefetch(ref shapes[handle], 3);
+        // only the line with the centre: most moves write nothing else, and the other lines' stores need not wait
+        CacheHint.Prefetch(ref shapes[handle]);
+        CacheHint.Prefetch(ref shapeVersions[handle]);
         grid.Prefetch(handle);
     }
 
@@ -254,21 +255,24 @@ internal static class PhysicsWorld
         if (SameShapeAbove(c, t) is { } twin)
         {
             c.syncedPose = t.worldMatrix;
-            c.syncedRotation = t.rotation;
+            c.syncedRotation = t.worldRotation;
             shapes[c.handle] = shapes[twin.handle];
             grid.MoveTo(c.handle, twin.handle);
             return;
         }
         // most moves of a ship only carry it on: its turn and scale are what they were, to the bit
-        bool carried = !reshaped && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, t.rotation);
+        ref readonly Quaternion rotation = ref t.worldRotation;
+        bool carried = !reshaped && Matrix4x4.SameTurn(c.syncedPose, t.worldMatrix) && Quaternion.SameBits(c.syncedRotation, rotation);
         // the pose and rotation the shape is built from, to the bit (a pose equal in value may differ in the sign of a zero)
         c.syncedPose = t.worldMatrix;
-        c.syncedRotation = t.rotation;
+        c.syncedRotation = rotation;
         ref Shape shape = ref shapes[c.handle];
-        if (carried && c.Carry(ref shape, t))
+        if (carried && c.carries)
         {
-            // the box around it keeps its size: only its centre, the shape's, moves
-            grid.Move(c.handle, new Bounds { center = shape.center, extents = grid.BoundsOf(c.handle).extents });
+            // the centre kept in registers for the grid: read back from the shape, it would wait for the stores
+            Vector3 center = c.CarriedCentre(t);
+            shape.center = center;
+            grid.MoveCentre(c.handle, center);
             return;
         }
         // built in place, the box around it worked out from the shape as built, not read back from the array, whose lines
@@ -287,7 +291,7 @@ internal static class PhysicsWorld
         for (Collider? above = parent.firstCollider; above is not null; above = above.nextOnTransform)
         {
             if (above is not BoxCollider hull || hull.shapeDirty || hull.syncedPoseVersion != parent.poseVersion || !hull.SameBox(box)) continue;
-            if (Matrix4x4.SameBits(hull.syncedPose, t.worldMatrix) && Quaternion.SameBits(shapes[hull.handle].rotation, t.rotation)) return hull;
+            if (Matrix4x4.SameBits(hull.syncedPose, t.worldMatrix) && Quaternion.SameBits(shapes[hull.handle].rotation, t.worldRotation)) return hull;
         }
         return null;
     }

@@ -14,15 +14,13 @@ public sealed class SphereCollider : Collider
 
     internal override Bounds BuildShape(Transform t, ref Shape shape)
     {
-        Quaternion rotation = t.rotation;
+        Quaternion rotation = t.worldRotation;
         Vector3 s = AbsoluteScale(t, rotation, new RotationEntries(rotation));
         return Shape.SetSphere(ref shape, t.TransformPoint(_center), _radius * MathF.Max(s.x, MathF.Max(s.y, s.z)));
     }
 
     // the radius comes from the rotation and scale alone
-    internal override bool Carry(ref Shape shape, Transform t)
-    {
-        shape.center = t.TransformPoint(_center);
-        return true;
-    }
+    internal override bool carries => true;
+
+    internal override Vector3 CarriedCentre(Transform t) => t.TransformPoint(_center);
 }

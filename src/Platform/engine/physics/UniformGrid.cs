@@ -135,6 +135,21 @@ internal sealed class UniformGrid
         Replace(handle, range);
     }
 
+    /// <summary>What <see cref="Move"/> does with the entry's own box put at another centre, its extents kept.</summary>
+    public void MoveCentre(int handle, Vector3 center)
+    {
+        ref Entry e = ref entries[handle];
+        Vector3 extents = e.bounds.extents;
+        Vector3 lo = center - extents, hi = center + extents;
+        CellBox range = CellRange(lo, hi);
+        extentDirty = true;
+        e.bounds.center = center;
+        boxes[handle].min = lo;
+        boxes[handle].max = hi;
+        if (range.Same(e.range)) return;
+        Replace(handle, range);
+    }
+
     // the entry goes from the cells it is in to those of range
     private void Replace(int handle, in CellBox range)
     {

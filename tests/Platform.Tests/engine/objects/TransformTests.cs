@@ -180,6 +180,8 @@ public class TransformTests : EngineTest
     private static void AssertAsBuiltToTheBit(Transform t, string when)
     {
         (Matrix4x4 world, Quaternion rotation) expected = Scratch(t);
+        // the rotation read in place, first, so that it is the read that brings the pose up to date
+        Assert.True(Quaternion.SameBits(expected.rotation, t.worldRotation), $"{t.name} rotation in place {when}: {t.worldRotation:R} against {expected.rotation:R}");
         Matrix4x4 actual = t.localToWorldMatrix;
         for (int e = 0; e < 16; e++)
             Assert.True(BitConverter.SingleToInt32Bits(expected.world[e]) == BitConverter.SingleToInt32Bits(actual[e]),

@@ -100,7 +100,10 @@ public class UniformGridTests
                 // now and then a box grows past the cells an entry may span, or shrinks back
                 float size = round % 10 == 3 && i % 7 == 0 ? 40f : round % 10 == 4 && i % 7 == 0 ? 6f : b.size.x;
                 var moved = new Bounds(b.center + new Vector3(random.Next(-5, 6), random.Next(-2, 3), random.Next(-5, 6)), Vector3.one * size);
-                grid.Move(live[i].handle, moved);
+                // and now and then one keeping its size is moved by its centre alone
+                if (size == b.size.x && i % 4 == 2) grid.MoveCentre(live[i].handle, moved.center);
+                else grid.Move(live[i].handle, moved);
+                Assert.Equal(moved, grid.BoundsOf(live[i].handle));
                 live[i] = (live[i].handle, moved);
             }
             for (int q = 0; q < 20; q++)
