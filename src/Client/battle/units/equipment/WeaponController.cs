@@ -314,8 +314,13 @@ public partial class WeaponController : MonoBehaviour
     {
         if (m_core == null) return null;
         int mask = (int)skillData.m_attackMask;
+        bool drones = UnitTypeHelper.HasUav(mask) && m_enemyUavCores.Count > 0;
+        bool projectiles = UnitTypeHelper.HasSkill(mask) && skillData.guideTime <= 0 && m_enemySkills.Count > 0;
+        bool ships = UnitTypeHelper.HasShipNoUav(mask) && m_enemyCores.Count > 0;
+        // most asks find the lists the device aims at empty: only a self device then has a target, and no range is read
+        if (!drones && !projectiles && !ships) return UnitTypeHelper.HasSelf(mask) ? m_core : null;
         (float min, float max) = ShootRange(skillData);
-        if (UnitTypeHelper.HasUav(mask))
+        if (drones)
         {
             // an entry held from the radar's last scan may since have been listed again
             foreach (RadarInfo<UAVCore> entry in m_enemyUavCores)
@@ -327,8 +332,8 @@ public partial class WeaponController : MonoBehaviour
                 return drone;
             }
         }
-        if (UnitTypeHelper.HasSkill(mask) && skillData.guideTime <= 0 && TakeProjectile(skillData, min, max) is { } projectile) return projectile;
-        if (UnitTypeHelper.HasShipNoUav(mask))
+        if (projectiles && TakeProjectile(skillData, min, max) is { } projectile) return projectile;
+        if (ships)
         {
             foreach (RadarInfo<Units.Core> entry in m_enemyCores)
             {
