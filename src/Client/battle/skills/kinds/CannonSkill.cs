@@ -157,9 +157,11 @@ public class CannonSkill : AttackSkill
     protected override void onUpdate()
     {
         base.onUpdate();
-        if (Time.frameCount % 5 == 0 && m_releaser != null && !RenderCorrect)
+        // the muzzle follows its gun while it shows, and a missile measures its flight from the gun; a bullet in
+        // flight has given its muzzle back and needs nothing of the gun, which is not looked at then
+        if (Time.frameCount % 5 == 0 && !RenderCorrect && (m_muzzle.m_muzzleObject != null || m_skill!.m_skillType != SkillType.Bullet)
+            && m_releaser != null)
         {
-            // the muzzle follows its gun while it shows; a shell in flight has given it back
             if (m_muzzle.m_muzzleObject != null) onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
             if (m_skill!.m_skillType != SkillType.Bullet) m_lastReleaserPos = m_releaser.position;
         }
