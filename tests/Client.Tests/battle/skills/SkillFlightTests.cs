@@ -26,6 +26,24 @@ public class SkillFlightTests : FactoryTest
         Assert.False(shell.gameObject.activeSelf);
     }
 
+    // the gun keeps up with its shot: a missile measures its range from the gun as it was on the last fifth frame,
+    // a bullet from where it was fired
+    [Theory]
+    [InlineData(SkillType.Meteorite, true)]
+    [InlineData(SkillType.Bullet, false)]
+    public void A_missile_measures_its_range_from_its_gun_and_a_bullet_from_where_it_was_fired(SkillType type, bool flying)
+    {
+        Transform gun = new GameObject("gun").transform;
+        SkillData data = Data(type, d => { d.lifeTDistance = 15; d.lifeTime = 9999999; d.initSpeed = 100; d.maxSpeed = 100; });
+        AbstractSkill shell = SkillFactory.CreateDef(type).SetSkill(data).SetReleaser(gun).SetForward(Vector3.forward).Create()!;
+        for (int i = 0; i < 20; i++)
+        {
+            gun.position = shell.transform.position;
+            Frame(0.02f);
+        }
+        Assert.Equal(flying, shell.gameObject.activeSelf);
+    }
+
     [Fact]
     public void An_unguided_shell_keeps_its_heading()
     {
