@@ -354,7 +354,9 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     public bool onIsRivalry(GameObject? obj) => obj != null && TagUtility.IsHostile(gameObject.tag, obj.tag);
 
     /// <summary>The unit mask that applies to the object: the enemy mask for a hostile one.</summary>
-    protected int MaskFor(GameObject obj) => (int)(onIsRivalry(obj) ? m_skill!.m_enemyValidMask : m_skill!.m_playerValidMask);
+    protected int MaskFor(GameObject obj) => MaskFor(onIsRivalry(obj));
+
+    private int MaskFor(bool hostile) => (int)(hostile ? m_skill!.m_enemyValidMask : m_skill!.m_playerValidMask);
 
     public bool onCheckValideSpaceship(ISkillShip? core)
     {
@@ -362,7 +364,7 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         bool hostile = onIsRivalry(core.gameObject);
         if (m_ownerCore != null && ReferenceEquals(m_ownerCore.OwnerShip, core) && !hostile)
             return UnitTypeHelper.HasSelf((int)m_skill!.m_enemyValidMask) || UnitTypeHelper.HasSelf((int)m_skill.m_playerValidMask);
-        return UnitTypeHelper.Any(MaskFor(core.gameObject), core.m_spData.subType);
+        return UnitTypeHelper.Any(MaskFor(hostile), core.m_spData.subType);
     }
 
     public bool onCheckValideUav(ISkillDrone? uav) =>
