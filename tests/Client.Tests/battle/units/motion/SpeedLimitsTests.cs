@@ -51,6 +51,9 @@ public class SpeedLimitsTests
     [InlineData("turn rate rise")]
     [InlineData("lock running out")]
     [InlineData("stern lost")]
+    [InlineData("speed base above one")]
+    [InlineData("look order")]
+    [InlineData("marking in a lock")]
     public void A_ship_keeps_on_every_frame_the_limits_worked_out_anew_through_each_kind_of_change(string change)
     {
         using var scope = new BuffScope();
@@ -70,6 +73,8 @@ public class SpeedLimitsTests
             foreach (Core ship in new[] { kept, anew })
             {
                 if (frame == 10) Change(ship, change, effects);
+                // marking turns at the full rate: with nothing to look at the lock gives no look order then
+                if (frame == 14 && change == "marking in a lock") ship.IsMarking = true;
                 if (frame == 24) foreach (BaseEffect effect in effects) effect.Invalid();
             }
             if (frame == 24) effects.Clear();
@@ -100,7 +105,16 @@ public class SpeedLimitsTests
             effects.Add(effect);
         }
         else if (change == "lock running out") ship.SetLockTarget(2f);
-        else ship.ApplyPartDamage(1_000_000, SpaceshipPart.Poop);
+        else if (change == "marking in a lock")
+        {
+            ship.CancelMoveTarget();
+            ship.SetLockTarget(4f);
+        }
+        else if (change == "stern lost") ship.ApplyPartDamage(1_000_000, SpaceshipPart.Poop);
+        // the kept top speed then grows at every pass
+        else if (change == "speed base above one") ship.SetSpeedBases(1.25f, 1f);
+        // between two frames, as another ship's frame may give it: it sets the drive's own rates
+        else ship.Engine.OnImmobilityLook(Vector3.right, false);
     }
 
     private static List<Limits[]> RunBattle(OfflineBattleContent content, bool everyFrame)
