@@ -114,8 +114,7 @@ public partial class Core
         m_deviceController.SetWeaponTimes(Data);
         if (m_properties != null && Data.curPoopLife <= 0)
         {
-            m_properties.moveSpeedBase = PoopSpeedBase;
-            m_properties.rotateSpeedBase = PoopRotateBase;
+            SetSpeedBases(PoopSpeedBase, PoopRotateBase);
             m_engineController.ActiveDamaged(true);
         }
         CheckDeadForOffLine();

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Client.Battle.Units;
 
-/// <summary>The distance moved, for the battle statistics.</summary>
+/// <summary>The distance moved, for the battle statistics, and the engine's inputs kept in the ship's properties.</summary>
 public partial class Core
 {
     /// <summary>
@@ -23,5 +23,21 @@ public partial class Core
         else m_spData.moveDown -= movX;
         if (movZ > 0f) m_spData.moveLeft += movZ;
         else m_spData.moveRight -= movZ;
+    }
+
+    /// <summary>The shares of the top speed and of the turn rate the ship keeps.</summary>
+    public void SetSpeedBases(float moveSpeedBase, float rotateSpeedBase)
+    {
+        m_properties.moveSpeedBase = moveSpeedBase;
+        m_properties.rotateSpeedBase = rotateSpeedBase;
+        m_engineController.MarkLimitsStale();
+    }
+
+    /// <summary>The turn rate while locked on: rate × factor + add.</summary>
+    public void SetRotateLock(int add, float factor)
+    {
+        m_properties.rotateSpeedLockInt = add;
+        m_properties.rotateSpeedLockFacter = factor;
+        m_engineController.MarkLimitsStale();
     }
 }

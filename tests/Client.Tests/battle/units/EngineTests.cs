@@ -218,7 +218,7 @@ public class EngineTests
         Quaternion start = fresh.CacheTransform.rotation;
         foreach (Core ship in new[] { veteran, fresh })
         {
-            if (change == "turn rate") ship.Properties.rotateSpeedBase = 0.5f;
+            if (change == "turn rate") ship.SetSpeedBases(1f, 0.5f);
             ship.CacheTransform.SetPositionAndRotation(pose, start);
             ship.Engine.currSpeed = 0f;
             ship.SetPathPoints(change == "order" ? new List<Vector3> { new(-900f, 0f, 400f) } : goal);

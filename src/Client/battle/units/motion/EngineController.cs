@@ -39,6 +39,10 @@ public class EngineController
     public Vector3 m_curForward;
     public float m_avgSpeed, m_avgTimer, m_avgCounter, m_avgTotalSpeed;
     public float m_cacheMoveSpeedPercent, m_cachePropulsionRange;
+    // the limits stand as worked out until an input changes: every writer of the ship's record, buffs and properties
+    // that feed them marks them (MarkLimitsStale), and the lock's turn-rate cut is watched here
+    private bool m_limitsStale = true;
+    private bool m_limitsLocked;
     public readonly EnginePath m_enginePath = new();
     public readonly MotionData m_motionData = new();
     public MotionPattern m_motionPattern = MotionPattern.None;
@@ -137,6 +141,7 @@ public class EngineController
         m_motionPattern = MotionPattern.None;
         m_motionState = Patterns[(int)MotionPattern.None];
         m_motionState.Enter(this);
+        m_limitsStale = true;
         m_isInitialized = true;
     }
 
@@ -260,11 +265,35 @@ public class EngineController
         return GameMathf.Calculate(Math.Min(raw, maxMoveSpeed), 0f, moveSpeedPercent);
     }
 
+    /// <summary>The speed limits are to be worked out again: one of their inputs has changed.</summary>
+    public void MarkLimitsStale() => m_limitsStale = true;
+
     private void RefreshLimits()
+    {
+        bool locked = !m_core.IsFininshedLock;
+        if (m_limitsStale || locked != m_limitsLocked) WorkOutLimits(locked);
+
+        m_avgTimer += FightTime.deltaTime;
+        m_avgCounter += 1f;
+        m_avgTotalSpeed += m_currSpeed;
+        if (m_avgTimer > 1f)
+        {
+            m_avgSpeed = m_avgTotalSpeed / m_avgCounter;
+            m_avgTimer = m_avgCounter = m_avgTotalSpeed = 0f;
+        }
+    }
+
+    /// <summary>
+    /// The limits from the record, the buffs and the properties. They stay stale while working them out again could
+    /// still give others: while a buff change waits for the ship to slow below the new top speed, and while the kept
+    /// top speed moves (a speed base other than 1 scales it at every pass until it settles).
+    /// </summary>
+    private void WorkOutLimits(bool locked)
     {
         SpaceshipData data = m_core.Data;
         BufferProperties buffs = m_core.BufferProperties;
         Properties props = m_core.Properties;
+        float keptCache = m_maxSpeedCache;
         int propulsion = GameMathf.Calculate(data.propulsion, buffs.propulsionRange, 0f);
         m_maxSpeed = TopSpeed(propulsion, data.mass, data.maxMoveSpeed, buffs.moveSpeedPercent);
         if ((buffs.moveSpeedPercent != m_cacheMoveSpeedPercent || buffs.propulsionRange != m_cachePropulsionRange) && m_maxSpeed >= m_currSpeed)
@@ -275,19 +304,13 @@ public class EngineController
         }
         m_maxSpeedCache = Math.Max(m_maxSpeed, m_maxSpeedCache) * props.moveSpeedBase;
         m_maxAngularSpeed = props.rotateSpeedBase * GameMathf.Calculate(data.roteSpeed, buffs.rotateSpeedRange, buffs.moveSpeedPercent);
-        if (!m_core.IsFininshedLock) m_maxAngularSpeed = m_maxAngularSpeed * props.rotateSpeedLockFacter + props.rotateSpeedLockInt;
+        if (locked) m_maxAngularSpeed = m_maxAngularSpeed * props.rotateSpeedLockFacter + props.rotateSpeedLockInt;
         if (data.subType == (int)SpaceshipType.titan) m_maxRollAngular = 0f;
         m_acceleration = 0.4f * Math.Abs(m_maxSpeedCache);
         m_deceleration = 0.33f * Math.Abs(m_maxSpeedCache);
-
-        m_avgTimer += FightTime.deltaTime;
-        m_avgCounter += 1f;
-        m_avgTotalSpeed += m_currSpeed;
-        if (m_avgTimer > 1f)
-        {
-            m_avgSpeed = m_avgTotalSpeed / m_avgCounter;
-            m_avgTimer = m_avgCounter = m_avgTotalSpeed = 0f;
-        }
+        m_limitsLocked = locked;
+        m_limitsStale = buffs.moveSpeedPercent != m_cacheMoveSpeedPercent || buffs.propulsionRange != m_cachePropulsionRange
+            || BitConverter.SingleToInt32Bits(m_maxSpeedCache) != BitConverter.SingleToInt32Bits(keptCache);
     }
 
     /// <summary>
@@ -546,6 +569,8 @@ public class EngineController
     {
         m_acceleration = 0.2f * Math.Abs(m_maxSpeed);
         m_deceleration = 0.5f * Math.Abs(m_maxSpeed);
+        // the next pass works the limits out again over these
+        m_limitsStale = true;
         m_motionData.lockDir = lookDir;
         changeState(MotionPattern.ImmobilityLook);
     }

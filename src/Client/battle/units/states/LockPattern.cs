@@ -24,10 +24,8 @@ public sealed class LockPattern : FSMState<Units.Core, ShipStatus>
             ship.RevertToPreviousState();
             return;
         }
-        var props = ship.Properties;
         bool fullRate = ship.IsMarking || ship.IsStoraging;
-        props.rotateSpeedLockInt = fullRate ? 0 : LockRotateInt;
-        props.rotateSpeedLockFacter = fullRate ? 1f : LockRotateFactor;
+        ship.SetRotateLock(fullRate ? 0 : LockRotateInt, fullRate ? 1f : LockRotateFactor);
 
         Vector3 aim;
         ShipCore? target = ship.GetAttackTarget();
@@ -44,8 +42,7 @@ public sealed class LockPattern : FSMState<Units.Core, ShipStatus>
 
     public override void Exit(Units.Core ship)
     {
-        ship.Properties.rotateSpeedLockInt = 0;
-        ship.Properties.rotateSpeedLockFacter = 1f;
+        ship.SetRotateLock(0, 1f);
         ship.IsMarking = false;
         if (ship.Data.playerId <= 0 && !string.IsNullOrEmpty(ship.Data.mark)) ship.Engine.Path.Reset();
         ship.Engine.OnNone();

@@ -263,6 +263,7 @@ public class PreviewManager : MonoBehaviour
                 foreach (Core enemy in m_enemyList)
                     if (enemy != null) enemy.gameObject.SetActive(false);
                 m_deviceShow.player.maxMoveSpeed = 56;
+                m_playerCore.m_engineController.MarkLimitsStale();
                 m_playerCore.m_engineController.Launch();
                 m_playerCore.ChangeState(ShipStatus.Custom);
                 m_playerCore.m_engineController.OnMoveTo(m_targetPlayerPos);
@@ -273,6 +274,7 @@ public class PreviewManager : MonoBehaviour
                 break;
             case 14:
                 m_playerCore.Data.mass = 8000;
+                m_playerCore.m_engineController.MarkLimitsStale();
                 break;
             case 15:
                 valid = true;
@@ -389,6 +391,7 @@ public class PreviewManager : MonoBehaviour
         if (m_playerCore != null)
         {
             m_playerCore.Data.maxMoveSpeed = 0;
+            m_playerCore.m_engineController.MarkLimitsStale();
             m_playerCore.m_engineController.ShutDown();
             m_playerCore.m_engineController.OnImmobility(true);
         }

@@ -29,6 +29,7 @@ public abstract class StatEffect : BaseEffect
         if (m_hostSpacehisp != null)
         {
             m_field.Add(m_hostSpacehisp.BufferProperties, amount);
+            m_hostSpacehisp.Engine.MarkLimitsStale();
             if (m_field.Relay && m_hostSpacehisp is IBuffShip ship)
             {
                 if (m_field.IsInteger) ship.IncOrDecDroneBuffPropertie(bufferType, (int)amount);
