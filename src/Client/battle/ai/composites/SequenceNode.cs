@@ -15,9 +15,8 @@ public class SequenceNode : CompositeNode
     private int m_appliedCount;
     // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
     // repeatable test, as the node that asking its first child comes down to (see Asked), that child and the bits of
-    // all of it (the run applies or fails as one), the children
-    // that only release a tactic and are passed over while no device of their subtype is ready, that subtype's bit
-    // of each, and those bits together
+    // all of it (the run applies or fails as one); the children that only release a tactic and are passed over while
+    // no device of their subtype is ready, that subtype's bit of each, and those bits together
     private (AINode asked, int first, ulong children)[]? m_runs;
     private ulong m_gatedReleases, m_gatedSubTypes;
     private ulong[] m_readyBits = [];
@@ -159,8 +158,8 @@ public class SequenceNode : CompositeNode
                     i = System.Numerics.BitOperations.TrailingZeroCount(acting);
                 }
                 ulong bit = 1UL << i;
-                // this child and those before it are done (a shift by 64 is a shift by 0, so the top bit is asked apart)
-                left = i == 63 ? 0 : left & ~((bit << 1) - 1);
+                // this child and those before it are done (the top child's bit shifts out to 0, which clears all)
+                left &= ~((bit << 1) - 1);
                 run.Acted();
                 object answer = m_nodeAnswers[i] ?? ((record.falseFlags & bit) != 0 ? AIResult.OBJECT_FALSE : AIResult.OBJECT_TRUE);
                 childConditions[i].OnAction(ship, answer);
