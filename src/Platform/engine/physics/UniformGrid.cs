@@ -125,14 +125,9 @@ internal sealed class UniformGrid
 
     public void Move(int handle, Bounds bounds)
     {
-        ref Entry e = ref entries[handle];
+        entries[handle].bounds = bounds;
         // the corners worked out once, for the cells and the box
-        Vector3 lo = bounds.min, hi = bounds.max;
-        CellBox range = CellRange(lo, hi);
-        extentDirty = true;
-        SetBounds(handle, bounds, lo, hi);
-        if (range.Same(e.range)) return;
-        Replace(handle, range);
+        MoveBox(handle, bounds.min, bounds.max);
     }
 
     /// <summary>What <see cref="Move"/> does with the entry's own box put at another centre, its extents kept.</summary>
@@ -140,13 +135,18 @@ internal sealed class UniformGrid
     {
         ref Entry e = ref entries[handle];
         Vector3 extents = e.bounds.extents;
-        Vector3 lo = center - extents, hi = center + extents;
+        e.bounds.center = center;
+        MoveBox(handle, center - extents, center + extents);
+    }
+
+    // the entry's bounds are set: its box and its cells follow its corners
+    private void MoveBox(int handle, Vector3 lo, Vector3 hi)
+    {
         CellBox range = CellRange(lo, hi);
         extentDirty = true;
-        e.bounds.center = center;
         boxes[handle].min = lo;
         boxes[handle].max = hi;
-        if (range.Same(e.range)) return;
+        if (range.Same(entries[handle].range)) return;
         Replace(handle, range);
     }
 
