@@ -36,6 +36,8 @@ public partial class Core
     /// <summary>The turn rate while locked on: rate × factor + add.</summary>
     public void SetRotateLock(int add, float factor)
     {
+        // a lock writes its cut every frame, mostly the same one
+        if (m_properties.rotateSpeedLockInt == add && BitConverter.SingleToInt32Bits(m_properties.rotateSpeedLockFacter) == BitConverter.SingleToInt32Bits(factor)) return;
         m_properties.rotateSpeedLockInt = add;
         m_properties.rotateSpeedLockFacter = factor;
         m_engineController.MarkLimitsStale();

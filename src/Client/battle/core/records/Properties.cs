@@ -22,6 +22,8 @@ public sealed class Properties
         isBeLocked, isBeMuzzleLocked, issueCommand, isRandomMeetType, isDefenseUnmendable, isFreezeWeapon, isImmunityNegative,
         isTransitioning, isRetreating, isConfusion, isAcceptChangeTarget, isOffCurative, isWarCry;
     public bool isMuzzleFire = true;
+    // the engine keeps its speed limits worked out from these four: a ship's are written through Core.SetSpeedBases
+    // and Core.SetRotateLock, which tell it
     public float moveSpeedBase = 1, rotateSpeedBase = 1;
     public int rotateSpeedLockInt;
     public float rotateSpeedLockFacter;
