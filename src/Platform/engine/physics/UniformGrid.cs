@@ -269,8 +269,11 @@ internal sealed class UniformGrid
         {
             ref Box b = ref boxes[h];
             if (b.stamp == stamp) continue;
+            // tested before marking: the test reads the stamp's lane with the corner, and a read of a store still in
+            // flight that it only partly covers waits for the store
+            bool touches = Touches(b, lo, hi, layers);
             b.stamp = stamp;
-            if (Touches(b, lo, hi, layers)) into[count++] = h;
+            if (touches) into[count++] = h;
         }
         CollectionsMarshal.SetCount(results, count);
     }
