@@ -176,8 +176,11 @@ internal sealed class ContactTracker
             lookers[lookerCount] = rank;
             lookerCount += actives[handles[rank]] ? 1 : 0;
         }
-        foreach (int selfRank in lookers.AsSpan(0, lookerCount))
+        for (int i = 0; i < lookerCount; i++)
         {
+            // the lookers lie far apart: what a look reads of one two on comes into the cache during these two
+            if (i + 2 < lookerCount) PrefetchLooker(handles[lookers[i + 2]], grid);
+            int selfRank = lookers[i];
             int finder = handles[selfRank];
             ref Role self = ref roles[finder];
             // two active colliders see each other: the earlier one takes the pair, so one that has looked (and this
@@ -202,6 +205,12 @@ internal sealed class ContactTracker
             int handle = handles[rank];
             grid.SetLayer(handle, roles[handle].layer);
         }
+    }
+
+    private void PrefetchLooker(int handle, UniformGrid grid)
+    {
+        CacheHint.Prefetch(ref roles[handle]);
+        grid.Prefetch(handle);
     }
 
     // the shapes of each proposal, and each finder's run for the next step's look-ups
