@@ -464,6 +464,66 @@ public class TreeFileTests : EngineTest
         Assert.Equal(Run(0), Run(2));
     }
 
+    /// <summary>
+    /// A root passes over a template of a shared sequence of releases only while no device of their subtypes (6, 7)
+    /// is ready, and otherwise acts on it as the ship's own tree would; a release after it (subtype 5) finds what the
+    /// template left ready, and a sequence that also takes a stance is always acted on.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, "", false, " DontMove")]
+    [InlineData(100f, "5", false, "0 DontMove")]
+    [InlineData(100f, "6", false, "1 DontMove")]
+    [InlineData(100f, "7", false, "2 DontMove")]
+    [InlineData(100f, "5,6,7", false, "1,2,0 DontMove")]
+    [InlineData(100f, "8", false, " DontMove")]
+    [InlineData(900f, "6,7", false, " DontMove")]
+    [InlineData(100f, "", true, " KeepDistance")]
+    [InlineData(100f, "5,7", true, "2,0 KeepDistance")]
+    public void A_root_passes_over_a_sequence_of_releases_only_when_none_of_them_can_release(
+        float targetAt, string ready, bool stance, string last)
+    {
+        string stanceChild = stance ? """, { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "KeepDistance" } }""" : "";
+        List<string> Run(int shared)
+        {
+            var trees = new MemoryTreeSource();
+            trees.Add(2, $$"""
+                { "kind": "SequenceNode", "childConditions": [
+                  { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
+                  { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 6 } }{{stanceChild}}
+                ] }
+                """);
+            trees.Add(1, """
+                { "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 },
+                  { "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "Guard" } },
+                  { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 300 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } } ] }
+                """);
+            var loader = new AITreeLoader(trees);
+            AINode Own(int id) => AITreeGraph.Build(AITreeReader.Read(trees.Files[id], "tree"), (template, _) => Own(template));
+            AINode tree = shared switch { 0 => Own(1), 1 => loader.Load(1), _ => loader.LoadForShip(1) };
+            AITreeGraph.Ready(tree);
+            Assert.Equal(shared == 2, tree.IsShared);
+            var battle = new FakeBattle();
+            FakeShip ship = battle.Add();
+            ship.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, targetAt));
+            DeviceData[] devices = [ship.AddTactic(5), ship.AddTactic(6), ship.AddTactic(7), ship.AddTactic(8)];
+            foreach (DeviceData device in devices)
+                if (!ready.Split(',').Contains(device.subType.ToString(System.Globalization.CultureInfo.InvariantCulture))) device.resetCoolDown(5);
+            var seen = new List<string>();
+            for (int step = 0; step < 2; step++)
+            {
+                ship.Properties.combatPreferences = CombatPreferences.DontMove;
+                tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
+                seen.Add($"{string.Join(',', battle.Releases.Select(r => Array.IndexOf(devices, r.device)))} {ship.Properties.combatPreferences}");
+            }
+            return seen;
+        }
+
+        List<string> own = Run(0);
+        Assert.Equal(last, own[^1]);
+        Assert.Equal(own, Run(1));
+        Assert.Equal(own, Run(2));
+    }
+
     // a sequence acted on from an action slot is never asked, so it acts on nothing of its own; the same sequence
     // asked elsewhere in the tree must not lend it what it found
     [Theory]

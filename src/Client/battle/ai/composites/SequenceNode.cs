@@ -15,8 +15,9 @@ public class SequenceNode : CompositeNode
     private int m_appliedCount;
     // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
     // repeatable test, as the node that asking its first child comes down to (see Asked), that child and the bits of
-    // all of it (the run applies or fails as one); the children that only release a tactic and are passed over while
-    // no device of their subtype is ready, that subtype's bit of each, and those bits together
+    // all of it (the run applies or fails as one); the children that only release a tactic (or a shared sequence of
+    // such releases) and are passed over while no device of their subtype is ready, those subtypes' bits of each,
+    // and those bits together
     private (AINode asked, int first, ulong children)[]? m_runs;
     private ulong m_gatedReleases, m_gatedSubTypes;
     private ulong[] m_readyBits = [];
@@ -111,12 +112,29 @@ public class SequenceNode : CompositeNode
                 runs[^1] = (runs[^1].asked, runs[^1].first, runs[^1].children | bit);
             else
                 runs.Add((Asked(child), i, bit));
-            if (child.OnlyRelease?.ReadyBit is not { } ready) continue;
+            if ((child.OnlyRelease?.ReadyBit ?? ReleasesOnly(child)) is not { } ready) continue;
             m_gatedReleases |= bit;
             m_gatedSubTypes |= ready;
             m_readyBits[i] = ready;
         }
         m_runs = runs.ToArray();
+    }
+
+    /// <summary>
+    /// The subtype bits of a child whose acting comes down to a shared sequence (itself, or through templates) of
+    /// gated releases only, with no action children: that sequence does nothing while no device of those subtypes is
+    /// ready, so it is passed over as one release. Null for any other child.
+    /// </summary>
+    private static ulong? ReleasesOnly(AINode child)
+    {
+        while (child.GetType() == typeof(AITemplate) && ((AITemplate)child).mynode is { } embedded) child = embedded;
+        if (child.GetType() != typeof(SequenceNode) || !child.IsShared) return null;
+        var sequence = (SequenceNode)child;
+        if (sequence.childActions.Count > 0) return null;
+        if (sequence.m_runs == null) sequence.Plan();
+        int count = sequence.childConditions.Count;
+        ulong all = count == AISharedNodes.MaxSharedSequenceChildren ? ulong.MaxValue : (1UL << count) - 1;
+        return sequence.m_gatedReleases == all ? sequence.m_gatedSubTypes : null;
     }
 
     /// <summary>
