@@ -63,7 +63,9 @@ public class SequenceNode : CompositeNode
             if (result == null) continue;
             applied |= runs[r].children;
             if (ReferenceEquals(result, AIResult.OBJECT_FALSE)) falseFlags |= runs[r].children;
-            else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE)) NoteNodeAnswer(runs[r].first, result);
+            // mostly the node already noted, which needs no call
+            else if (!ReferenceEquals(result, AIResult.OBJECT_TRUE) && !ReferenceEquals(m_nodeAnswers[runs[r].first], result))
+                NoteNodeAnswer(runs[r].first, result);
         }
         ref AIPass.SequenceRecord record = ref ship.Pass.RecordOf(this);
         record.applied = applied;
