@@ -465,45 +465,58 @@ public class TreeFileTests : EngineTest
     }
 
     /// <summary>
-    /// A root passes over a template of a shared sequence of releases only while no device of their subtypes (6, 7)
-    /// is ready, and otherwise acts on it as the ship's own tree would; a release after it (subtype 5) finds what the
-    /// template left ready, and a sequence that also takes a stance is always acted on.
+    /// A root passes over a child that only releases tactics of subtypes 6 and 7 (a template of a shared sequence of
+    /// releases, or a delayed parallel node of tests and releases) while no device of them is ready, and otherwise
+    /// acts on it as the ship's own tree would; a release after it (subtype 5) finds what the child left ready, and a
+    /// child that also takes a stance is always acted on.
     /// </summary>
     [Theory]
-    [InlineData(100f, "", false, " DontMove")]
-    [InlineData(100f, "5", false, "0 DontMove")]
-    [InlineData(100f, "6", false, "1 DontMove")]
-    [InlineData(100f, "7", false, "2 DontMove")]
-    [InlineData(100f, "5,6,7", false, "1,2,0 DontMove")]
-    [InlineData(100f, "8", false, " DontMove")]
-    [InlineData(900f, "6,7", false, " DontMove")]
-    [InlineData(100f, "", true, " KeepDistance")]
-    [InlineData(100f, "5,7", true, "2,0 KeepDistance")]
-    public void A_root_passes_over_a_sequence_of_releases_only_when_none_of_them_can_release(
-        float targetAt, string ready, bool stance, string last)
+    [InlineData("sequence", 100f, "", " DontMove")]
+    [InlineData("sequence", 100f, "5", "0 DontMove")]
+    [InlineData("sequence", 100f, "6", "1 DontMove")]
+    [InlineData("sequence", 100f, "7", "2 DontMove")]
+    [InlineData("sequence", 100f, "5,6,7", "1,2,0 DontMove")]
+    [InlineData("sequence", 100f, "8", " DontMove")]
+    [InlineData("sequence", 900f, "6,7", " DontMove")]
+    [InlineData("sequence+stance", 100f, "", " KeepDistance")]
+    [InlineData("sequence+stance", 100f, "5,7", "2,0 KeepDistance")]
+    [InlineData("parallel", 100f, "", " DontMove")]
+    [InlineData("parallel", 100f, "5,7", "2,0 DontMove")]
+    [InlineData("parallel", 100f, "6,7", "1,2 DontMove")]
+    [InlineData("parallel", 900f, "6,7", " DontMove")]
+    [InlineData("parallel+stance", 100f, "", " KeepDistance")]
+    [InlineData("parallel+stance", 100f, "6", "1 KeepDistance")]
+    public void A_root_passes_over_a_child_of_releases_only_when_none_of_them_can_release(
+        string child, float targetAt, string ready, string last)
     {
-        string stanceChild = stance ? """, { "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "KeepDistance" } }""" : "";
+        const string Stance = """{ "kind": "AINode", "_conditionNode": { "kind": "HasTarget" }, "_actionNode": { "kind": "KeepDistance" } }""";
+        const string Near = """{ "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": SUBTYPE } }""";
+        string stance = child.EndsWith("+stance", StringComparison.Ordinal) ? ", " + Stance : "";
+        string first = child.StartsWith("parallel", StringComparison.Ordinal)
+            ? $$"""
+                { "kind": "DelayParallelNode", "time": -1, "childConditions": [ { "kind": "HasTarget" }, { "kind": "Distance", "isGreater": false, "distance": 450 }{{stance}} ],
+                  "childActions": [ { "kind": "StartTartical", "SkillTypeIndex": 5 }, { "kind": "StartTartical", "SkillTypeIndex": 6 } ] }
+                """
+            : """{ "kind": "AITemplate", "TemplateID": 2 }""";
         List<string> Run(int shared)
         {
             var trees = new MemoryTreeSource();
-            trees.Add(2, $$"""
-                { "kind": "SequenceNode", "childConditions": [
-                  { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 5 } },
-                  { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 450 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 6 } }{{stanceChild}}
-                ] }
-                """);
-            trees.Add(1, """
-                { "kind": "SequenceNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 2 },
+            trees.Add(2, $$"""{ "kind": "SequenceNode", "childConditions": [ {{Near.Replace("SUBTYPE", "5")}}, {{Near.Replace("SUBTYPE", "6")}}{{stance}} ] }""");
+            trees.Add(1, $$"""
+                { "kind": "SequenceNode", "childConditions": [ {{first}},
                   { "kind": "AINode", "_conditionNode": { "kind": "NoTarget" }, "_actionNode": { "kind": "Guard" } },
                   { "kind": "AINode", "_conditionNode": { "kind": "Distance", "isGreater": false, "distance": 300 }, "_actionNode": { "kind": "StartTartical", "SkillTypeIndex": 4 } } ] }
                 """);
             var loader = new AITreeLoader(trees);
             AINode Own(int id) => AITreeGraph.Build(AITreeReader.Read(trees.Files[id], "tree"), (template, _) => Own(template));
-            AINode tree = shared switch { 0 => Own(1), 1 => loader.Load(1), _ => loader.LoadForShip(1) };
-            AITreeGraph.Ready(tree);
+            // the whole tree shared: through the ship's mode, which hands the ship its working state of the tree
+            var mode = new SpaceshipAi(1, "AI 1", loader);
+            AINode tree = shared switch { 0 => Own(1), 1 => loader.Load(1), _ => mode.LoadAI()! };
+            if (shared < 2) AITreeGraph.Ready(tree);
             Assert.Equal(shared == 2, tree.IsShared);
             var battle = new FakeBattle();
             FakeShip ship = battle.Add();
+            if (shared == 2) mode.MakeCurrent(ship);
             ship.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, targetAt));
             DeviceData[] devices = [ship.AddTactic(5), ship.AddTactic(6), ship.AddTactic(7), ship.AddTactic(8)];
             foreach (DeviceData device in devices)

@@ -123,13 +123,26 @@ public class SequenceNode : CompositeNode
     }
 
     /// <summary>
-    /// The subtype bits of a child whose acting comes down to a shared sequence (itself, or through templates) of
-    /// gated releases only, with no action children: that sequence does nothing while no device of those subtypes is
-    /// ready, so it is passed over as one release. Null for any other child.
+    /// The subtype bits of a child whose acting comes down to tactic releases only: a shared sequence (itself, or
+    /// through templates) of gated releases with no action children, or a parallel node whose evaluated children are
+    /// tests, which act on nothing, and whose action children are releases. Such a child does nothing while no device
+    /// of those subtypes is ready, so it is passed over as one release. Null for any other child.
     /// </summary>
     private static ulong? ReleasesOnly(AINode child)
     {
         while (child.GetType() == typeof(AITemplate) && ((AITemplate)child).mynode is { } embedded) child = embedded;
+        if (child.GetType() == typeof(ParallelNode) || child.GetType() == typeof(DelayParallelNode))
+        {
+            var parallel = (ParallelNode)child;
+            if (parallel.childConditions.Exists(c => c is not Client.Battle.AI.ConditionNode)) return null;
+            ulong bits = 0;
+            foreach (AINode action in parallel.childActions)
+            {
+                if ((action as TacticReleaseAction)?.ReadyBit is not { } bit) return null;
+                bits |= bit;
+            }
+            return bits;
+        }
         if (child.GetType() != typeof(SequenceNode) || !child.IsShared) return null;
         var sequence = (SequenceNode)child;
         if (sequence.childActions.Count > 0) return null;

@@ -5,7 +5,7 @@ public class ConditionNode : AINode
 {
     protected override string DefaultName => "Condition";
 
-    public override void OnAction(IAIShip ship, object? cdtObject) { }
+    public sealed override void OnAction(IAIShip ship, object? cdtObject) { }
 
     /// <summary>The ship a test with a side member looks at: the evaluated ship, or its attack target when that is a ship.</summary>
     protected static IAIShip? Examined(IAIShip ship, AICamp camp) => camp switch
