@@ -20,6 +20,8 @@ public sealed class RadarController
     internal const float Epsilon = 1e-5f;
     // far above the rounding of a squared distance, so a ship skipped by it is beyond the exact test too
     private const float OutsideMargin = 1.001f;
+    // a talent's lines up to whether it cancels guided projectiles
+    private const int TalentLines = 2;
 
     public float cd = 0.5f;
     public Units.Core m_core = null!;
@@ -90,6 +92,8 @@ public sealed class RadarController
         // a scan that listed no projectiles left nothing to let go
         if (m_listedSkills) Trim(m_enemySkillList, m_infoSkillPools, 0);
 
+        // the projectile test at the end reads the talent, far from the ship, unless a device already aims at them
+        if (!m_core.Device.HasSkillTarget) CacheHint.Prefetch(m_core.Talent?.Talent, TalentLines);
         m_point = m_core.CacheTransform.position;
         m_clearlyOutside = m_radarRadius * m_radarRadius * OutsideMargin;
         // The armies are walked in place (nothing here changes them), each ship's position read before its flags,
@@ -239,18 +243,22 @@ public sealed class RadarController
     /// <summary>Bubble passes: weaker ships, then nearer ones, move to the front.</summary>
     private void OrderEnemies()
     {
-        int n = m_enemyShipList.Count;
-        for (int i = 0; i < n; i++)
+        Span<RadarInfo<Units.Core>> list = CollectionsMarshal.AsSpan(m_enemyShipList);
+        for (int i = 0; i < list.Length; i++)
         {
-            for (int j = 0; j < n - 1 - i; j++)
+            bool swapped = false;
+            for (int j = 0; j < list.Length - 1 - i; j++)
             {
-                RadarInfo<Units.Core> a = m_enemyShipList[j], b = m_enemyShipList[j + 1];
+                RadarInfo<Units.Core> a = list[j], b = list[j + 1];
                 bool swap = a.iObject != null && b.iObject != null && a.iObject.m_hpPercent > b.iObject.m_hpPercent
                     || a.iDistance > b.iDistance;
                 if (!swap) continue;
-                m_enemyShipList[j] = b;
-                m_enemyShipList[j + 1] = a;
+                list[j] = b;
+                list[j + 1] = a;
+                swapped = true;
             }
+            // the later passes test some of the same neighbours, which stand as they did
+            if (!swapped) return;
         }
     }
 
