@@ -13,13 +13,7 @@ public partial class Core : ITalentShip
     private static readonly SpaceshipData NoData = new();
 
     public TalentController? m_talentController;
-    private readonly List<RadarInfo<ITalentShip>> m_talentEnemies = new(Equipment.RadarController.MAXSHIP), m_talentAllies = new(Equipment.RadarController.MAXFRIEND);
-    // the entries of the two views, made with the ship for as many as the radar lists and kept while a view is
-    // shorter, so a view growing again takes them back
-    private readonly List<RadarInfo<ITalentShip>> m_talentEnemyEntries = Entries(Equipment.RadarController.MAXSHIP),
-        m_talentAllyEntries = Entries(Equipment.RadarController.MAXFRIEND);
-    // room for every skill the radar tracks, so the view never grows during a battle
-    private readonly List<Component> m_talentSkills = new(Equipment.RadarController.MAXSKILL);
+    private readonly TalentRadar m_talentRadar = new();
 
     public TalentController? Talent => m_talentController;
 
@@ -50,19 +44,9 @@ public partial class Core : ITalentShip
     List<DeviceData> ITalentShip.CommonDevices => m_deviceController.m_comDeviceCores;
     float ITalentShip.GetCommonMaxWeaponRange() => m_deviceController.GetCommonMaxWeaponRange();
     void ITalentShip.ResetAllWeaponMuzzle(float time) => m_deviceController.ResetAllWeaponMuzzle(time);
-    IReadOnlyList<RadarInfo<ITalentShip>> ITalentShip.RadarEnemyShips => Mirror(m_radarController.m_enemyShipList, m_talentEnemies, m_talentEnemyEntries);
-    IReadOnlyList<RadarInfo<ITalentShip>> ITalentShip.RadarOwnShips => Mirror(m_radarController.m_ownShipList, m_talentAllies, m_talentAllyEntries);
-
-    IReadOnlyList<Component> ITalentShip.RadarEnemySkills
-    {
-        get
-        {
-            m_talentSkills.Clear();
-            foreach (RadarInfo<ILiveSkill> entry in m_radarController.m_enemySkillList)
-                if (entry.iObject is Component skill) m_talentSkills.Add(skill);
-            return m_talentSkills;
-        }
-    }
+    IReadOnlyList<RadarInfo<ITalentShip>> ITalentShip.RadarEnemyShips => m_talentRadar.EnemyShips(m_radarController);
+    IReadOnlyList<RadarInfo<ITalentShip>> ITalentShip.RadarOwnShips => m_talentRadar.OwnShips(m_radarController);
+    IReadOnlyList<Component> ITalentShip.RadarEnemySkills => m_talentRadar.EnemySkills(m_radarController);
 
     ITalentBuffHolder? ITalentShip.GetBufferTrigger(bool create) => GetBufferTrigger(create);
     bool ITalentShip.HasShield => !m_defenseController.IsEmpty;
@@ -70,28 +54,4 @@ public partial class Core : ITalentShip
     void ITalentShip.ShieldDamage(int damage) => m_defenseController.ApplyDamage(damage);
     void ITalentShip.ApplyPartDamage(int damage, int part) => ApplyDamage(damage, (SpaceshipPart)part);
     void ITalentShip.Command(string text) => m_msgController.Command(text);
-
-    // the entries are the view's own, refilled from the radar's on each read
-    private static List<RadarInfo<ITalentShip>> Mirror(List<RadarInfo<Core>> source, List<RadarInfo<ITalentShip>> target, List<RadarInfo<ITalentShip>> entries)
-    {
-        if (target.Count > source.Count) target.RemoveRange(source.Count, target.Count - source.Count);
-        while (entries.Count < source.Count) entries.Add(new RadarInfo<ITalentShip>());
-        while (target.Count < source.Count) target.Add(entries[target.Count]);
-        for (int i = 0; i < source.Count; i++)
-        {
-            RadarInfo<Core> from = source[i];
-            RadarInfo<ITalentShip> to = target[i];
-            to.iObject = from.iObject;
-            to.iDistance = from.iDistance;
-            to.iDirection = from.iDirection;
-        }
-        return target;
-    }
-
-    private static List<RadarInfo<ITalentShip>> Entries(int count)
-    {
-        var entries = new List<RadarInfo<ITalentShip>>(count);
-        for (int i = 0; i < count; i++) entries.Add(new RadarInfo<ITalentShip>());
-        return entries;
-    }
 }
