@@ -25,7 +25,7 @@ public sealed partial class Core : ShipCore
     private const int AttackMemoryCapacity = 16;
 
     // set on the ship model
-    public GameObject? frontObj, backObj, leftObj, rightObj, coreObj;
+    public GameObject? frontObj, backObj, leftObj, rightObj;
     public Bang bigBang = new();
     public Vector3 offset;
 
@@ -52,6 +52,21 @@ public sealed partial class Core : ShipCore
     /// <summary>How skills see this ship; made on first use.</summary>
     internal Skills.CoreSkillView? m_skillView;
 
+    // the scalars every frame reads, declared first of their size: the runtime lays a class's own fields out by size,
+    // in the order declared, after its references, and these then lie next to each other in as few lines as can be
+    public float m_lockExpireTimer, m_omenSkillTimer, m_hpRecoverTimer, m_energyRecoverTimer;
+    // where a ship near an edge of the battle area turns back, and the line it turns back to, worked out at build:
+    // the edge test runs every frame
+    private float m_edgeLeft, m_edgeRight, m_edgeBottom, m_edgeTop;
+    private float m_returnLeft, m_returnRight, m_returnBottom, m_returnTop;
+    public bool m_inited;
+    // most ships carry no shield, or no drone bay: their frames then leave those parts unread (each part tells the
+    // ship when it is initialised for it)
+    internal bool m_hasShield, m_hasDroneBay;
+    // kept by the device store (see DeviceController.ShowRest): its recharge has nothing to do this frame
+    internal bool m_deviceStoreAtRest;
+    public bool m_limitAction;
+
     public Vector3 m_bulk;
     public float m_volume;
     public BoxCollider? m_boxCollider;
@@ -71,16 +86,8 @@ public sealed partial class Core : ShipCore
     private EnginePath m_path = null!;
     private List<Vector3> m_pathPoints = null!;
 
-    public float m_lockExpire, m_lockExpireTimer;
-    public float m_hpRecoverTimer, m_energyRecoverTimer, m_omenSkillTimer, m_deltaTimer;
-    public Vector3 m_warBottomLeft, m_warTopRight, m_limitPoint;
-
-    public bool m_inited;
-    // most ships carry no shield, or no drone bay: their frames then leave those parts unread (each part tells the
-    // ship when it is initialised for it)
-    internal bool m_hasShield, m_hasDroneBay;
-    // kept by the device store (see DeviceController.ShowRest): its recharge has nothing to do this frame
-    internal bool m_deviceStoreAtRest;
+    public float m_lockExpire;
+    public float m_deltaTimer;
     public IShipBattle? m_gameManager;
     public SpaceshipData? m_spData;
     public Properties m_properties = null!;
@@ -89,7 +96,6 @@ public sealed partial class Core : ShipCore
     public float m_hpPercent;
     public int m_shipKey;
     public Color m_targetPathColor = Color.white;
-    public bool m_limitAction;
     public bool m_Hosting;
 
     public bool IsClone { get; set; }
@@ -300,8 +306,15 @@ public sealed partial class Core : ShipCore
         m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
         m_isDead = false;
 
-        m_warBottomLeft = -range / 2f;
-        m_warTopRight = range / 2f;
+        Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
+        m_edgeLeft = bottomLeft.x + EdgeTrigger;
+        m_edgeRight = topRight.x - EdgeTrigger;
+        m_edgeBottom = bottomLeft.z + EdgeTrigger;
+        m_edgeTop = topRight.z - EdgeTrigger;
+        m_returnLeft = bottomLeft.x + EdgeReturn;
+        m_returnRight = topRight.x - EdgeReturn;
+        m_returnBottom = bottomLeft.z + EdgeReturn;
+        m_returnTop = topRight.z - EdgeReturn;
 
         m_shipType = SpaceshipTypeName(spData.subType);
         m_hpPercent = spData.maxHp > 0 ? (float)spData.m_curHp / spData.maxHp : 0f;
@@ -415,18 +428,18 @@ public sealed partial class Core : ShipCore
     {
         Vector3 p = m_trans.position;
         float x = p.x, z = p.z;
-        if (p.x < m_warBottomLeft.x + EdgeTrigger) x = m_warBottomLeft.x + EdgeReturn;
-        else if (p.x > m_warTopRight.x - EdgeTrigger) x = m_warTopRight.x - EdgeReturn;
-        if (p.z < m_warBottomLeft.z + EdgeTrigger) z = m_warBottomLeft.z + EdgeReturn;
-        else if (p.z > m_warTopRight.z - EdgeTrigger) z = m_warTopRight.z - EdgeReturn;
+        if (p.x < m_edgeLeft) x = m_returnLeft;
+        else if (p.x > m_edgeRight) x = m_returnRight;
+        if (p.z < m_edgeBottom) z = m_returnBottom;
+        else if (p.z > m_edgeTop) z = m_returnTop;
         if (x == p.x && z == p.z) return;
         if (m_pathPoints.Count > 3) return;
 
-        m_limitPoint = new Vector3(x, 0f, z);
+        var limitPoint = new Vector3(x, 0f, z);
         // already turning back to this point: arming again would leave all as it is but the path's start
-        if (m_target == null && m_aiFoeTarget == null && IsInState(ShipStatus.Custom) && m_path.RunsOnTo(m_limitPoint, p)) return;
+        if (m_target == null && m_aiFoeTarget == null && IsInState(ShipStatus.Custom) && m_path.RunsOnTo(limitPoint, p)) return;
         m_path.Reset();
-        m_path.AddPoint(m_limitPoint);
+        m_path.AddPoint(limitPoint);
         TryChangeState(ShipStatus.Custom);
         SetTarget(null);
         SetAiFoeTarget(null);
