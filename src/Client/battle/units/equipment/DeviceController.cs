@@ -328,11 +328,14 @@ public partial class DeviceController
     public DeviceData? GetSkill(WeaponController weapon, int skillMask, out BaseCore? target)
     {
         target = null;
+        if (m_comProducedDeviceCores.Count == 0) return null;
         PrefetchLoaded();
+        // nothing the search does spends energy: the ship's is read once, against each device's cost as CanEnergy does
+        int energy = m_core.Data.m_curEnergy;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
         {
             DeviceData device = m_comProducedDeviceCores[i];
-            if (device.Skill.isCoolTime == 0f || !m_core.CanEnergy(device)) continue;
+            if (device.Skill.isCoolTime == 0f || !(energy >= device.Skill.energyCost)) continue;
             if (m_lastTryDevice == null || m_lastTryDevice.Skill.templateId != device.Skill.templateId)
             {
                 if (InMask(skillMask, device))

@@ -23,6 +23,35 @@ public class LoadedDeviceTests
     private static int Mask(params SkillType[] types) => types.Aggregate(0, (mask, type) => mask | 1 << (int)type);
 
     [Theory]
+    // the ship's energy against the first loaded device's cost: short of it by one, just enough, more than enough
+    [InlineData(49, 50, 901)]
+    [InlineData(50, 50, 900)]
+    [InlineData(0, 0, 900)]
+    [InlineData(0, 1, 901)]
+    public void The_main_channel_passes_over_a_loaded_device_the_ship_cannot_pay_for(int energy, int cost, int chosen)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SkillData dear = Device(900, SkillType.Bullet, 1f);
+        dear.energyCost = cost;
+        Core ship = battle.Add(ShipRig.Record(1, 1000, dear, Device(901, SkillType.Bullet, 1f)), Vector3.zero);
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        statics.Frames(40);
+        ship.ImmediatelyAlert();
+        var mount = ship.GetComponentInChildren<WeaponController>()!;
+        DeviceController store = ship.Device;
+        Assert.Equal(2, store.m_comProducedDeviceCores.Count);
+        // the dear device waits first
+        store.m_comProducedDeviceCores.Sort((a, b) => a.Skill.templateId.CompareTo(b.Skill.templateId));
+
+        ship.Data.m_curEnergy = energy;
+        DeviceData? device = store.GetSkill(mount, Mask(SkillType.Bullet), out BaseCore? target);
+        Assert.Equal(chosen, device?.Skill.templateId);
+        Assert.NotNull(target);
+        Assert.DoesNotContain(device!, store.m_comProducedDeviceCores);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
