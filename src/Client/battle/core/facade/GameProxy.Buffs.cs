@@ -53,10 +53,17 @@ public partial class GameProxy
     public static bool RollSkillBuff(ShipCore releasing, SkillData skill, ShipCore target)
     {
         float roll = skill.deviceType == DeviceType.Tactical ? LCG.First(skill.runtimeCount) : GameMathf.Next(SeedType.None);
-        float chance = skill.bufferDatas.Exists(b => b.state == 0)
+        float chance = HasDebuff(skill.bufferDatas)
             ? Instance.GetFinalBuffRate(DebuffEnhance(releasing), DebuffResist(target), skill.bufferRate)
             : skill.bufferRate;
         return roll < chance;
+    }
+
+    private static bool HasDebuff(List<BufferData> buffs)
+    {
+        foreach (BufferData buff in buffs)
+            if (buff.state == 0) return true;
+        return false;
     }
 
     private static float DebuffEnhance(ShipCore unit) => unit switch

@@ -53,6 +53,9 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // any other change of the list, leaves them to be taken again from the effects
     private int[] m_dues = Array.Empty<int>();
     private bool m_duesStale = true;
+    // a byte of each held effect's buff id, in list order and always up to date, so that a lookup by id reads
+    // only the effects whose byte matches instead of every effect and its buff
+    private byte[] m_idTags = Array.Empty<byte>();
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
@@ -150,6 +153,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         if (room > m_effects.Capacity) m_effects.Capacity = room;
         if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
         m_duesStale = true;
+        if (m_effects.Capacity > m_idTags.Length) RetakeTags();
     }
 
     // ---- application
@@ -253,8 +257,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private BaseEffect? FindSameEffect(BufferData buff)
     {
-        foreach (BaseEffect effect in m_effects)
-            if (effect.id == buff.id && IsSameEffect(effect, buff)) return effect;
+        for (int at = NextOf(buff.id, 0); at >= 0; at = NextOf(buff.id, at + 1))
+            if (IsSameEffect(m_effects[at], buff)) return m_effects[at];
         return null;
     }
 
@@ -337,7 +341,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            m_effects.Remove(effect);
+            DropAt(IndexOf(effect));
             Counted(effect, -1);
             m_removals++;
             onNotificationRemove(effect, true);
@@ -366,7 +370,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            m_effects.Remove(effect);
+            DropAt(IndexOf(effect));
             Counted(effect, -1);
             m_removals++;
             m_updateCount++;
@@ -382,12 +386,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // ---- lookups
 
-    public BaseEffect? GetEffect(int buffId)
-    {
-        foreach (BaseEffect effect in m_effects)
-            if (effect.id == buffId) return effect;
-        return null;
-    }
+    public BaseEffect? GetEffect(int buffId) => NextOf(buffId, 0) is var at and >= 0 ? m_effects[at] : null;
 
     ITalentEffect? ITalentBuffHolder.GetEffect(int buffId) => GetEffect(buffId);
 
@@ -395,7 +394,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     public bool IsExits(BufferType type) => GetEffectIndex(type) >= 0;
 
-    public int GetEffectIndex(int id) => m_effects.FindIndex(e => e.id == id);
+    public int GetEffectIndex(int id) => NextOf(id, 0);
 
     public int GetEffectIndex(BufferType type)
     {
@@ -408,8 +407,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public List<int> GetEffectIndexs(int id)
     {
         m_indexes.Clear();
-        for (int i = 0; i < m_effects.Count; i++)
-            if (m_effects[i].id == id) m_indexes.Add(i);
+        for (int at = NextOf(id, 0); at >= 0; at = NextOf(id, at + 1)) m_indexes.Add(at);
         return m_indexes;
     }
 
@@ -682,6 +680,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
         BeforeChange();
         m_effects.Insert(at, effect);
+        if (m_effects.Count > m_idTags.Length) RetakeTags();
+        else
+        {
+            Array.Copy(m_idTags, at, m_idTags, at + 1, m_effects.Count - 1 - at);
+            m_idTags[at] = Tag(effect.id);
+        }
         if (!kept) return;
         Array.Copy(m_dues, at, m_dues, at + 1, m_effects.Count - 1 - at);
         m_dues[at] = effect.m_due;
@@ -694,11 +698,41 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         BeforeChange();
         int at = IndexOf(effect);
         if (at < 0) return false;
-        m_effects.RemoveAt(at);
+        DropAt(at);
         if (!kept) return true;
         Array.Copy(m_dues, at + 1, m_dues, at, m_effects.Count - at);
         m_duesStale = false;
         return true;
+    }
+
+    private void DropAt(int at)
+    {
+        m_effects.RemoveAt(at);
+        Array.Copy(m_idTags, at + 1, m_idTags, at, m_effects.Count - at);
+    }
+
+    private static byte Tag(int buffId) => (byte)(buffId ^ (buffId >> 8) ^ (buffId >> 16) ^ (buffId >> 24));
+
+    private void RetakeTags()
+    {
+        m_idTags = new byte[m_effects.Capacity];
+        for (int i = 0; i < m_effects.Count; i++) m_idTags[i] = Tag(m_effects[i].id);
+    }
+
+    // the first held effect of the buff id at or after the index, or -1
+    private int NextOf(int buffId, int from)
+    {
+        ReadOnlySpan<byte> tags = m_idTags.AsSpan(0, m_effects.Count);
+        byte tag = Tag(buffId);
+        while (from < tags.Length)
+        {
+            int found = tags[from..].IndexOf(tag);
+            if (found < 0) return -1;
+            from += found;
+            if (m_effects[from].id == buffId) return from;
+            from++;
+        }
+        return -1;
     }
 
     // by reference, which is what the list's own search compares for an effect, without a call per entry

@@ -80,6 +80,49 @@ public class BufferTriggerTests
         Assert.Same(holder.Effects.FirstOrDefault(e => e.id == Parse(lands).id), holder.GetEffect(Parse(lands).id));
     }
 
+    // more buff ids than a byte tells apart, buffs and debuffs, some placed mid-list by their cover group; lookups
+    // by id must answer as a walk of the list would after the buffs land, the debuffs go and some ids are cleared
+    [Fact]
+    public void Lookups_by_id_find_what_a_walk_of_the_list_finds_after_every_kind_of_change()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        int[] ids = Enumerable.Range(0, 600).Select(i => 1 + i * 7 % 701).ToArray();
+        foreach (int id in ids.Concat(ids.Take(50)))
+        {
+            BufferType type = id % 2 == 0 ? BufferType.KineHurtRise_percent : BufferType.HotHurtRise_percent;
+            BufferData buff = BuffScope.Buff(type, id, 1000 + id % 3, state: id % 5 == 0 ? 0 : 1, coverGroup: id % 4 == 0 ? 1 + id % 3 : 0);
+            holder.ApplyBufferByServer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
+        }
+        void AssertLookups()
+        {
+            foreach (int id in ids.Append(100000))
+            {
+                int[] walk = holder.Effects.Select((e, i) => (e, i)).Where(p => p.e.id == id).Select(p => p.i).ToArray();
+                Assert.Same(holder.Effects.FirstOrDefault(e => e.id == id), holder.GetEffect(id));
+                Assert.Equal(walk.Length > 0 ? walk[0] : -1, holder.GetEffectIndex(id));
+                Assert.Equal(walk, holder.GetEffectIndexs(id));
+            }
+        }
+        AssertLookups();
+
+        holder.ImmunityNegative();
+        Assert.DoesNotContain(holder.Effects, e => e.state == 0);
+        AssertLookups();
+
+        foreach (int id in ids.Where(id => id % 3 == 0)) holder.ClearBuffer(id, 1, -1, BuffAction.Normal, -1);
+        AssertLookups();
+
+        BaseEffect first = holder.Effects[^1];
+        var skill = new SkillData();
+        skill.AddBufferData(first.m_bufferData);
+        int stacks = first.AddtionCount;
+        holder.ApplyBufferForSkill(ship, null, skill, 1f, BuffAction.Normal);
+        Assert.Equal(stacks + 1, first.AddtionCount);
+        AssertLookups();
+    }
+
     [Theory]
     [InlineData(100000, 200000, 1, 0.2f)]
     [InlineData(200000, 100000, 0, 0.2f)]
