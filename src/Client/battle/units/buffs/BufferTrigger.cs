@@ -53,9 +53,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // any other change of the list, leaves them to be taken again from the effects
     private int[] m_dues = Array.Empty<int>();
     private bool m_duesStale = true;
-    // a byte of each held effect's buff id, in list order and always up to date, so that a lookup by id reads
-    // only the effects whose byte matches instead of every effect and its buff
+    // beside the list, in its order and always up to date: a byte of each held effect's buff id, so that a lookup
+    // by id reads only the effects whose byte matches instead of every effect and its buff, and whether the effect
+    // acts on every fifth frame, so that a fifth frame's step passes the others not due without reading them
     private byte[] m_idTags = Array.Empty<byte>();
+    private bool[] m_fifthOnly = Array.Empty<bool>();
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
     // walks and cover runs is shared by all holders of the battle, which runs on one thread: idle walks, the enabled
@@ -153,7 +155,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         if (room > m_effects.Capacity) m_effects.Capacity = room;
         if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
         m_duesStale = true;
-        if (m_effects.Capacity > m_idTags.Length) RetakeTags();
+        if (m_effects.Capacity > m_idTags.Length) RetakeKeys();
     }
 
     // ---- application
@@ -461,7 +463,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         {
             for (int i = 0; i < count; i++)
             {
-                if (!m_duesStale && m_dues[i] > step && !fifth)
+                if (!m_duesStale && m_dues[i] > step && !(fifth && m_fifthOnly[i]))
                 {
                     m_nextDue = Math.Min(m_nextDue, m_dues[i]);
                     continue;
@@ -680,11 +682,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
         BeforeChange();
         m_effects.Insert(at, effect);
-        if (m_effects.Count > m_idTags.Length) RetakeTags();
+        if (m_effects.Count > m_idTags.Length) RetakeKeys();
         else
         {
             Array.Copy(m_idTags, at, m_idTags, at + 1, m_effects.Count - 1 - at);
+            Array.Copy(m_fifthOnly, at, m_fifthOnly, at + 1, m_effects.Count - 1 - at);
             m_idTags[at] = Tag(effect.id);
+            m_fifthOnly[at] = effect.FifthFramesOnly;
         }
         if (!kept) return;
         Array.Copy(m_dues, at, m_dues, at + 1, m_effects.Count - 1 - at);
@@ -709,14 +713,16 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         m_effects.RemoveAt(at);
         Array.Copy(m_idTags, at + 1, m_idTags, at, m_effects.Count - at);
+        Array.Copy(m_fifthOnly, at + 1, m_fifthOnly, at, m_effects.Count - at);
     }
 
     private static byte Tag(int buffId) => (byte)(buffId ^ (buffId >> 8) ^ (buffId >> 16) ^ (buffId >> 24));
 
-    private void RetakeTags()
+    private void RetakeKeys()
     {
         m_idTags = new byte[m_effects.Capacity];
-        for (int i = 0; i < m_effects.Count; i++) m_idTags[i] = Tag(m_effects[i].id);
+        m_fifthOnly = new bool[m_effects.Capacity];
+        for (int i = 0; i < m_effects.Count; i++) (m_idTags[i], m_fifthOnly[i]) = (Tag(m_effects[i].id), m_effects[i].FifthFramesOnly);
     }
 
     // the first held effect of the buff id at or after the index, or -1

@@ -130,12 +130,14 @@ public class BufferTriggerClockTests
     // the shared damage links are asked for on every fifth frame only, so the holder steps them on those frames and
     // when their timers pass a limit: the asks come on the same frames as with a step on every frame, and so do the
     // asks of a stack's expiry (which enables the links again) and the effect's end, beside a damage over time; a
-    // fifth frame the battle is paused in asks nothing, as then
+    // fifth frame the battle is paused in asks nothing, as then; a buff landing ahead of the links changes nothing
     [Theory]
-    [InlineData(2f, 0, 1, false)]
-    [InlineData(0.7f, 2, 3, false)]
-    [InlineData(2f, 0, 1, true)]
-    public void Effects_that_act_on_every_fifth_frame_act_on_the_same_frames_as_ones_stepped_every_frame(float duration, int clearType, int stacks, bool pauseFifthFrames)
+    [InlineData(2f, 0, 1, false, false)]
+    [InlineData(0.7f, 2, 3, false, false)]
+    [InlineData(2f, 0, 1, true, false)]
+    [InlineData(2f, 0, 1, false, true)]
+    public void Effects_that_act_on_every_fifth_frame_act_on_the_same_frames_as_ones_stepped_every_frame(float duration, int clearType, int stacks,
+        bool pauseFifthFrames, bool landsAhead)
     {
         using var scope = new BuffScope();
         scope.statics.Backend.frameDelta = 1f / 30f;
@@ -144,6 +146,9 @@ public class BufferTriggerClockTests
         BufferTrigger holder = BuffScope.Holder(ship);
         BufferData links = BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400, duration, clearType: clearType);
         BufferData damage = BuffScope.Buff(BufferType.KineHurtDamage_int, 2, 5, 10f, 0.3f);
+        // a cover group's member goes right after the last of its group, here ahead of the links
+        BufferData ahead = BuffScope.Buff(BufferType.MoveSpeedRise_percent, 3, 5, 100f, coverGroup: 7);
+        if (landsAhead) holder.ApplyBuffer(null, ship, ahead, 1, -1, BuffAction.Normal, -1);
         holder.ApplyBuffer(null, ship, damage, 1, -1, BuffAction.Normal, -1);
         scope.Frames(2);
         holder.ApplyBuffer(null, ship, links, stacks, -1, BuffAction.Normal, -1);
@@ -153,6 +158,11 @@ public class BufferTriggerClockTests
 
         for (int frame = 1; frame <= 120; frame++)
         {
+            if (landsAhead && frame == 7)
+            {
+                holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.MoveSpeedRise_percent, 4, 9, 100f, coverGroup: 7), 1, -1, BuffAction.Normal, -1);
+                Assert.Equal([3, 4, 2, 1], holder.Effects.Select(e => e.id));
+            }
             int before = scope.session.calls.Count(c => c.StartsWith("Talent(", StringComparison.Ordinal));
             bool held = expected.held;
             int stacksBefore = expected.stacks;
