@@ -53,10 +53,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     // any other change of the list, leaves them to be taken again from the effects
     private int[] m_dues = Array.Empty<int>();
     private bool m_duesStale = true;
-    // beside the list, in its order and always up to date: a byte of each held effect's buff id, so that a lookup
-    // by id reads only the effects whose byte matches instead of every effect and its buff, and whether the effect
-    // acts on every fifth frame, so that a fifth frame's step passes the others not due without reading them
-    private byte[] m_idTags = Array.Empty<byte>();
+    // beside the list, in its order and always up to date: a byte of each held effect's buff id, value and device,
+    // so that a landing buff looks only at the effects whose byte matches instead of every effect and its buff (a
+    // unit often holds the same buff id of many devices), and whether the effect acts on every fifth frame, so that a
+    // fifth frame's step passes the others not due without reading them
+    private byte[] m_tags = Array.Empty<byte>();
     private bool[] m_fifthOnly = Array.Empty<bool>();
 
     // A holder's walk may end in another holder's (a buff kills its ship, whose holder is cleared), so the scratch of
@@ -155,7 +156,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         if (room > m_effects.Capacity) m_effects.Capacity = room;
         if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
         m_duesStale = true;
-        if (m_effects.Capacity > m_idTags.Length) RetakeKeys();
+        if (m_effects.Capacity > m_tags.Length) RetakeKeys();
     }
 
     // ---- application
@@ -259,8 +260,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private BaseEffect? FindSameEffect(BufferData buff)
     {
-        for (int at = NextOf(buff.id, 0); at >= 0; at = NextOf(buff.id, at + 1))
-            if (IsSameEffect(m_effects[at], buff)) return m_effects[at];
+        ReadOnlySpan<byte> tags = m_tags.AsSpan(0, m_effects.Count);
+        byte tag = Tag(buff.id, buff.value, buff.deviceTemplateID);
+        for (int at = 0, found; at < tags.Length && (found = tags[at..].IndexOf(tag)) >= 0; at++)
+        {
+            at += found;
+            BaseEffect effect = m_effects[at];
+            if (effect.id == buff.id && IsSameEffect(effect, buff)) return effect;
+        }
         return null;
     }
 
@@ -388,7 +395,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     // ---- lookups
 
-    public BaseEffect? GetEffect(int buffId) => NextOf(buffId, 0) is var at and >= 0 ? m_effects[at] : null;
+    public BaseEffect? GetEffect(int buffId)
+    {
+        foreach (BaseEffect effect in m_effects)
+            if (effect.id == buffId) return effect;
+        return null;
+    }
 
     ITalentEffect? ITalentBuffHolder.GetEffect(int buffId) => GetEffect(buffId);
 
@@ -396,7 +408,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     public bool IsExits(BufferType type) => GetEffectIndex(type) >= 0;
 
-    public int GetEffectIndex(int id) => NextOf(id, 0);
+    public int GetEffectIndex(int id) => m_effects.FindIndex(e => e.id == id);
 
     public int GetEffectIndex(BufferType type)
     {
@@ -409,7 +421,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public List<int> GetEffectIndexs(int id)
     {
         m_indexes.Clear();
-        for (int at = NextOf(id, 0); at >= 0; at = NextOf(id, at + 1)) m_indexes.Add(at);
+        for (int i = 0; i < m_effects.Count; i++)
+            if (m_effects[i].id == id) m_indexes.Add(i);
         return m_indexes;
     }
 
@@ -682,12 +695,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
         BeforeChange();
         m_effects.Insert(at, effect);
-        if (m_effects.Count > m_idTags.Length) RetakeKeys();
+        if (m_effects.Count > m_tags.Length) RetakeKeys();
         else
         {
-            Array.Copy(m_idTags, at, m_idTags, at + 1, m_effects.Count - 1 - at);
+            Array.Copy(m_tags, at, m_tags, at + 1, m_effects.Count - 1 - at);
             Array.Copy(m_fifthOnly, at, m_fifthOnly, at + 1, m_effects.Count - 1 - at);
-            m_idTags[at] = Tag(effect.id);
+            m_tags[at] = Tag(effect);
             m_fifthOnly[at] = effect.FifthFramesOnly;
         }
         if (!kept) return;
@@ -712,33 +725,20 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void DropAt(int at)
     {
         m_effects.RemoveAt(at);
-        Array.Copy(m_idTags, at + 1, m_idTags, at, m_effects.Count - at);
+        Array.Copy(m_tags, at + 1, m_tags, at, m_effects.Count - at);
         Array.Copy(m_fifthOnly, at + 1, m_fifthOnly, at, m_effects.Count - at);
     }
 
-    private static byte Tag(int buffId) => (byte)(buffId ^ (buffId >> 8) ^ (buffId >> 16) ^ (buffId >> 24));
+    private static byte Tag(BaseEffect effect) => Tag(effect.id, effect.value, effect.deviceId);
+
+    private static byte Tag(int buffId, int value, long deviceId) =>
+        (byte)((uint)(buffId * -1640531535 ^ value * -2048144777 ^ (int)deviceId * 374761393 ^ (int)(deviceId >> 32)) >> 24);
 
     private void RetakeKeys()
     {
-        m_idTags = new byte[m_effects.Capacity];
+        m_tags = new byte[m_effects.Capacity];
         m_fifthOnly = new bool[m_effects.Capacity];
-        for (int i = 0; i < m_effects.Count; i++) (m_idTags[i], m_fifthOnly[i]) = (Tag(m_effects[i].id), m_effects[i].FifthFramesOnly);
-    }
-
-    // the first held effect of the buff id at or after the index, or -1
-    private int NextOf(int buffId, int from)
-    {
-        ReadOnlySpan<byte> tags = m_idTags.AsSpan(0, m_effects.Count);
-        byte tag = Tag(buffId);
-        while (from < tags.Length)
-        {
-            int found = tags[from..].IndexOf(tag);
-            if (found < 0) return -1;
-            from += found;
-            if (m_effects[from].id == buffId) return from;
-            from++;
-        }
-        return -1;
+        for (int i = 0; i < m_effects.Count; i++) (m_tags[i], m_fifthOnly[i]) = (Tag(m_effects[i]), m_effects[i].FifthFramesOnly);
     }
 
     // by reference, which is what the list's own search compares for an effect, without a call per entry
@@ -778,7 +778,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private int CountVisible() => m_visibleHeld;
 
-    // an effect's buff, and so its icon, group and id, stays the same while the list holds it
+    // an effect's buff, and so its icon, group, id, value and device, stays the same while the list holds it
     private void Counted(BaseEffect effect, int change)
     {
         if (!string.IsNullOrEmpty(effect.icon) && effect.icon != HiddenIcon) m_visibleHeld += change;

@@ -80,47 +80,45 @@ public class BufferTriggerTests
         Assert.Same(holder.Effects.FirstOrDefault(e => e.id == Parse(lands).id), holder.GetEffect(Parse(lands).id));
     }
 
-    // more buff ids than a byte tells apart, buffs and debuffs, some placed mid-list by their cover group; lookups
-    // by id must answer as a walk of the list would after the buffs land, the debuffs go and some ids are cleared
+    // more buffs than a byte tells apart, of one id at several values and devices, buffs and debuffs, some placed
+    // mid-list by their cover group: a skill's buff stacks on the first held effect of its id, value and device, else
+    // is held as a new one, after the buffs land, the debuffs go and some are cleared
     [Fact]
-    public void Lookups_by_id_find_what_a_walk_of_the_list_finds_after_every_kind_of_change()
+    public void A_skills_buff_finds_its_effect_among_many_after_every_kind_of_change()
     {
         using var scope = new BuffScope();
         Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
-        int[] ids = Enumerable.Range(0, 600).Select(i => 1 + i * 7 % 701).ToArray();
-        foreach (int id in ids.Concat(ids.Take(50)))
+        static BufferData Make(int i)
         {
+            int id = 1 + i % 150;
             BufferType type = id % 2 == 0 ? BufferType.KineHurtRise_percent : BufferType.HotHurtRise_percent;
-            BufferData buff = BuffScope.Buff(type, id, 1000 + id % 3, state: id % 5 == 0 ? 0 : 1, coverGroup: id % 4 == 0 ? 1 + id % 3 : 0);
-            holder.ApplyBufferByServer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
+            BufferData buff = BuffScope.Buff(type, id, 1000 + i / 150 % 2, maxNum: 99, state: id % 5 == 0 ? 0 : 1, coverGroup: id % 4 == 0 ? 1 + id % 3 : 0);
+            buff.deviceTemplateID = i / 300;
+            return buff;
         }
-        void AssertLookups()
+        for (int i = 0; i < 600; i++) holder.ApplyBufferByServer(null, ship, Make(i), 1, -1, BuffAction.Normal, -1);
+        void AssertLands(int i)
         {
-            foreach (int id in ids.Append(100000))
-            {
-                int[] walk = holder.Effects.Select((e, i) => (e, i)).Where(p => p.e.id == id).Select(p => p.i).ToArray();
-                Assert.Same(holder.Effects.FirstOrDefault(e => e.id == id), holder.GetEffect(id));
-                Assert.Equal(walk.Length > 0 ? walk[0] : -1, holder.GetEffectIndex(id));
-                Assert.Equal(walk, holder.GetEffectIndexs(id));
-            }
+            BufferData buff = Make(i);
+            var skill = new SkillData();
+            skill.AddBufferData(buff);
+            buff.deviceTemplateID = i / 300;
+            bool Same(BaseEffect e) => e.id == buff.id && e.value == buff.value && e.deviceId == buff.deviceTemplateID;
+            BaseEffect? same = holder.Effects.FirstOrDefault(Same);
+            int stacks = same?.AddtionCount ?? 0, count = holder.Effects.Count;
+            holder.ApplyBufferForSkill(ship, null, skill, 1f, BuffAction.Normal);
+            if (same != null) Assert.Equal((stacks + 1, count), (same.AddtionCount, holder.Effects.Count));
+            else Assert.Equal((count + 1, 1), (holder.Effects.Count, Assert.Single(holder.Effects, Same).AddtionCount));
         }
-        AssertLookups();
+        for (int i = 0; i < 600; i += 7) AssertLands(i);
 
         holder.ImmunityNegative();
         Assert.DoesNotContain(holder.Effects, e => e.state == 0);
-        AssertLookups();
+        for (int i = 1; i < 600; i += 7) AssertLands(i);
 
-        foreach (int id in ids.Where(id => id % 3 == 0)) holder.ClearBuffer(id, 1, -1, BuffAction.Normal, -1);
-        AssertLookups();
-
-        BaseEffect first = holder.Effects[^1];
-        var skill = new SkillData();
-        skill.AddBufferData(first.m_bufferData);
-        int stacks = first.AddtionCount;
-        holder.ApplyBufferForSkill(ship, null, skill, 1f, BuffAction.Normal);
-        Assert.Equal(stacks + 1, first.AddtionCount);
-        AssertLookups();
+        foreach (int id in Enumerable.Range(1, 150).Where(id => id % 3 == 0)) holder.ClearBuffer(id, 99, -1, BuffAction.Normal, -1);
+        for (int i = 2; i < 600; i += 7) AssertLands(i);
     }
 
     [Theory]
