@@ -70,6 +70,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private const int NestedWalks = 4;
     // room a ship's holder takes for its effects, and that of any other unit's, from the fights so far
     private static int s_shipRoom, s_unitRoom;
+    // room for the bytes beside the list: the most any holder has held so far, not the worst case of the list's room
+    // (which is a hundred times more than a holder comes to hold); a holder holding more grows them, and every
+    // holder after it gets that much at once
+    private static int s_keysRoom = 32;
 
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
@@ -156,7 +160,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         if (room > m_effects.Capacity) m_effects.Capacity = room;
         if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
         m_duesStale = true;
-        if (m_effects.Capacity > m_tags.Length) RetakeKeys();
+        if (m_tags.Length < Math.Min(s_keysRoom, m_effects.Capacity)) RetakeKeys(Math.Min(s_keysRoom, m_effects.Capacity));
     }
 
     // ---- application
@@ -695,7 +699,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
         BeforeChange();
         m_effects.Insert(at, effect);
-        if (m_effects.Count > m_tags.Length) RetakeKeys();
+        if (m_effects.Count > m_tags.Length) RetakeKeys(Math.Max(m_effects.Count, 2 * m_tags.Length));
         else
         {
             Array.Copy(m_tags, at, m_tags, at + 1, m_effects.Count - 1 - at);
@@ -734,10 +738,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private static byte Tag(int buffId, int value, long deviceId) =>
         (byte)((uint)(buffId * -1640531535 ^ value * -2048144777 ^ (int)deviceId * 374761393 ^ (int)(deviceId >> 32)) >> 24);
 
-    private void RetakeKeys()
+    private void RetakeKeys(int room)
     {
-        m_tags = new byte[m_effects.Capacity];
-        m_fifthOnly = new bool[m_effects.Capacity];
+        s_keysRoom = Math.Max(s_keysRoom, room);
+        m_tags = new byte[room];
+        m_fifthOnly = new bool[room];
         for (int i = 0; i < m_effects.Count; i++) (m_tags[i], m_fifthOnly[i]) = (Tag(m_effects[i]), m_effects[i].FifthFramesOnly);
     }
 
