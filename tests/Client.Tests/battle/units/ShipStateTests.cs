@@ -88,6 +88,8 @@ public class ShipStateTests
     [Theory]
     [InlineData(-951f, 0f, 2, -750f, 0f)]
     [InlineData(951f, 951f, 2, 750f, 750f)]
+    [InlineData(0f, -951f, 2, 0f, -750f)]
+    [InlineData(951f, -949f, 2, 750f, -949f)]
     [InlineData(-951f, 0f, 4, float.NaN, float.NaN)]
     public void Near_the_edge_of_the_battle_area_the_ship_turns_back_along_one_waypoint(float x, float z, int pathPoints, float wx, float wz)
     {
