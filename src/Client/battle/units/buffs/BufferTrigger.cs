@@ -70,10 +70,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private const int NestedWalks = 4;
     // room a ship's holder takes for its effects, and that of any other unit's, from the fights so far
     private static int s_shipRoom, s_unitRoom;
-    // room for the bytes beside the list: the most any holder has held so far, not the worst case of the list's room
-    // (which is a hundred times more than a holder comes to hold); a holder holding more grows them, and every
-    // holder after it gets that much at once
-    private static int s_keysRoom = 32;
+    // room for the tags beside the list of a holder that is not a ship's: the most a holder has grown them to so far,
+    // not the worst case of the list's room, which such holders come nowhere near; every holder after one that grew
+    // them gets that much at once. A ship's holder gets its list's worst case, so that no fight grows its tags
+    private static int s_unitTagsRoom = 32;
 
     public List<BaseEffect> Effects => m_effects;
     IReadOnlyList<ITalentEffect> ITalentBuffHolder.Effects => m_effects;
@@ -142,7 +142,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         {
             if (ship == null) continue;
             BufferTrigger holder = ship.GetComponent<BufferTrigger>() ?? ship.gameObject.AddComponentAsleep<BufferTrigger>();
-            holder.Reserve(s_shipRoom);
+            holder.Reserve(s_shipRoom, ship: true);
         }
     }
 
@@ -153,14 +153,19 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         carriers[(skill.templateId, camp)] = carriers.GetValueOrDefault((skill.templateId, camp)) + count;
     }
 
-    protected virtual void Awake() => Reserve(GetComponent<Core>() != null ? s_shipRoom : s_unitRoom);
+    protected virtual void Awake()
+    {
+        bool ship = GetComponent<Core>() != null;
+        Reserve(ship ? s_shipRoom : s_unitRoom, ship);
+    }
 
-    private void Reserve(int room)
+    private void Reserve(int room, bool ship)
     {
         if (room > m_effects.Capacity) m_effects.Capacity = room;
         if (m_effects.Capacity > m_dues.Length) m_dues = new int[m_effects.Capacity];
         m_duesStale = true;
-        if (m_tags.Length < Math.Min(s_keysRoom, m_effects.Capacity)) RetakeKeys(Math.Min(s_keysRoom, m_effects.Capacity));
+        int tagsRoom = ship ? m_effects.Capacity : Math.Min(s_unitTagsRoom, m_effects.Capacity);
+        if (m_tags.Length < tagsRoom) RetakeTags(tagsRoom);
     }
 
     // ---- application
@@ -354,7 +359,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            DropAt(IndexOf(effect));
+            int at = IndexOf(effect);
+            if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
             onNotificationRemove(effect, true);
@@ -383,7 +389,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            DropAt(IndexOf(effect));
+            int at = IndexOf(effect);
+            if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
             m_updateCount++;
@@ -699,7 +706,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         bool kept = !m_stepping && !m_duesStale && m_effects.Count < m_dues.Length;
         BeforeChange();
         m_effects.Insert(at, effect);
-        if (m_effects.Count > m_tags.Length) RetakeKeys(Math.Max(m_effects.Count, 2 * m_tags.Length));
+        if (m_effects.Count > m_tags.Length)
+        {
+            RetakeTags(Math.Max(m_effects.Count, 2 * m_tags.Length));
+            s_unitTagsRoom = Math.Max(s_unitTagsRoom, m_tags.Length);
+        }
         else
         {
             Array.Copy(m_tags, at, m_tags, at + 1, m_effects.Count - 1 - at);
@@ -738,9 +749,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private static byte Tag(int buffId, int value, long deviceId) =>
         (byte)((uint)(buffId * -1640531535 ^ value * -2048144777 ^ (int)deviceId * 374761393 ^ (int)(deviceId >> 32)) >> 24);
 
-    private void RetakeKeys(int room)
+    private void RetakeTags(int room)
     {
-        s_keysRoom = Math.Max(s_keysRoom, room);
         m_tags = new byte[room];
         m_fifthOnly = new bool[room];
         for (int i = 0; i < m_effects.Count; i++) (m_tags[i], m_fifthOnly[i]) = (Tag(m_effects[i]), m_effects[i].FifthFramesOnly);
