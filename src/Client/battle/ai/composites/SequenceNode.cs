@@ -15,9 +15,9 @@ public class SequenceNode : CompositeNode
     private int m_appliedCount;
     // of a shared sequence, whose children stay as loaded, worked out once: each run of children that ask one
     // repeatable test, as the node that asking its first child comes down to (see Asked), that child and the bits of
-    // all of it (the run applies or fails as one); the children that only release a tactic (or a shared sequence of
-    // such releases) and are passed over while no device of their subtype is ready, those subtypes' bits of each,
-    // and those bits together
+    // all of it (the run applies or fails as one); the children that only release a tactic (or a template or shared
+    // sequence of such releases, or a parallel node of tests and releases) and are passed over while no device of
+    // their subtype is ready, those subtypes' bits of each, and those bits together
     private (AINode asked, int first, ulong children)[]? m_runs;
     private ulong m_gatedReleases, m_gatedSubTypes;
     private ulong[] m_readyBits = [];
