@@ -450,14 +450,7 @@ public class TreeFileTests : EngineTest
             if (targetAt is { } z) ship.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, z));
             DeviceData[] devices = [ship.AddTactic(5), ship.AddTactic(5), ship.AddTactic(6)];
             if (!haloReady) devices[2].resetCoolDown(5);
-            var seen = new List<string>();
-            for (int step = 0; step < 2; step++)
-            {
-                ship.Properties.combatPreferences = CombatPreferences.DontMove;
-                tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
-                seen.Add($"{string.Join(',', battle.Releases.Select(r => Array.IndexOf(devices, r.device)))} {ship.Properties.combatPreferences}");
-            }
-            return seen;
+            return TwoSteps(tree, ship, battle, devices);
         }
 
         Assert.Equal(Run(0), Run(1));
@@ -521,20 +514,26 @@ public class TreeFileTests : EngineTest
             DeviceData[] devices = [ship.AddTactic(5), ship.AddTactic(6), ship.AddTactic(7), ship.AddTactic(8)];
             foreach (DeviceData device in devices)
                 if (!ready.Split(',').Contains(device.subType.ToString(System.Globalization.CultureInfo.InvariantCulture))) device.resetCoolDown(5);
-            var seen = new List<string>();
-            for (int step = 0; step < 2; step++)
-            {
-                ship.Properties.combatPreferences = CombatPreferences.DontMove;
-                tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
-                seen.Add($"{string.Join(',', battle.Releases.Select(r => Array.IndexOf(devices, r.device)))} {ship.Properties.combatPreferences}");
-            }
-            return seen;
+            return TwoSteps(tree, ship, battle, devices);
         }
 
         List<string> own = Run(0);
         Assert.Equal(last, own[^1]);
         Assert.Equal(own, Run(1));
         Assert.Equal(own, Run(2));
+    }
+
+    // two steps of the tree, each from the stance DontMove: the devices released so far and the stance it left
+    private static List<string> TwoSteps(AINode tree, FakeShip ship, FakeBattle battle, DeviceData[] devices)
+    {
+        var seen = new List<string>();
+        for (int step = 0; step < 2; step++)
+        {
+            ship.Properties.combatPreferences = CombatPreferences.DontMove;
+            tree.OnAction(ship, AIEvaluation.Calculate(tree, ship));
+            seen.Add($"{string.Join(',', battle.Releases.Select(r => Array.IndexOf(devices, r.device)))} {ship.Properties.combatPreferences}");
+        }
+        return seen;
     }
 
     // a sequence acted on from an action slot is never asked, so it acts on nothing of its own; the same sequence
