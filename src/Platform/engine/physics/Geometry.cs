@@ -220,11 +220,38 @@ internal static class Geometry
         return (onSegment - onBox).sqrMagnitude <= capsule.radius * capsule.radius;
     }
 
+    // in a pile of ships most pairs are a small box whose centre lies well inside a ship's, settled by that alone; then
     // a beam's core line through the other box settles most contacts before the axis test; the longer box's line is
     // tried first, as it is the one that mostly crosses
-    private static bool BoxesOverlap(in Shape a, in Shape b) => a.longest >= b.longest
-        ? CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b)
-        : CoreCrosses(b, a) || CoreCrosses(a, b) || !SeparatedOnAnAxis(a, b);
+    private static bool BoxesOverlap(in Shape a, in Shape b)
+    {
+        if (CentreDeepInside(a, b)) return true;
+        return a.longest >= b.longest
+            ? CoreCrosses(a, b) || CoreCrosses(b, a) || !SeparatedOnAnAxis(a, b)
+            : CoreCrosses(b, a) || CoreCrosses(a, b) || !SeparatedOnAnAxis(a, b);
+    }
+
+    /// <summary>
+    /// Whether the centre of the thinner box lies inside the thicker one shrunk by a margin: a point of both, so deep in
+    /// one that on every axis the axis test tries their spans overlap by far more than rounding moves its figures, so it
+    /// finds them overlapping too. False says nothing. The thinner one's centre is tried as the thicker one mostly
+    /// holds it (a shot or a beam in a ship).
+    /// </summary>
+    private static bool CentreDeepInside(in Shape a, in Shape b)
+    {
+        bool aThinner = Thinnest(a.halfExtents) <= Thinnest(b.halfExtents);
+        ref readonly Shape box = ref aThinner ? ref b : ref a;
+        Vector3 offset = (aThinner ? a.center : b.center) - box.center;
+        // the axis test's figures grow with the distance between the centres and with the half extents of both
+        float margin = CoreMargin + CoreRounding * (MathF.Abs(offset.x) + MathF.Abs(offset.y) + MathF.Abs(offset.z) + 3f * (a.longest + b.longest));
+        Vector3 h = box.halfExtents;
+        // written so that a figure that is not a number fails
+        return MathF.Abs(Vector3.Dot(offset, box.axisX)) < h.x - margin
+            && MathF.Abs(Vector3.Dot(offset, box.axisY)) < h.y - margin
+            && MathF.Abs(Vector3.Dot(offset, box.axisZ)) < h.z - margin;
+    }
+
+    private static float Thinnest(Vector3 h) => MathF.Min(h.x, MathF.Min(h.y, h.z));
 
     /// <summary>Separating axis test over the 15 candidate axes of two oriented boxes.</summary>
     internal static bool SeparatedOnAnAxis(in Shape a, in Shape b)

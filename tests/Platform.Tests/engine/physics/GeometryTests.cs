@@ -123,6 +123,43 @@ public class GeometryTests
         Assert.InRange(overlapping, 4000, 16000);
     }
 
+    // small boxes, flat ones among them, with their centres just inside and just outside the faces of turned ships far
+    // from the origin, and ships crossing ships: the shortcut for a centre deep inside the other box must agree with the
+    // full axis test on every pair
+    [Fact]
+    public void Small_boxes_in_and_around_ships_overlap_as_the_axis_test_has_it()
+    {
+        var random = new System.Random(33);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        int overlapping = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var place = new Vector3(Next(3000f), Next(200f), Next(3000f));
+            Quaternion turn = Quaternion.Euler(Next(20f), Next(180f), Next(20f));
+            var half = new Vector3(12f + Next(5f), 5f + Next(2f), 30f + Next(6f));
+            Shape ship = Shape.Box(place, turn, half);
+            // the small one's centre on a face, give or take a little, or a little way out, or anywhere in a ship's reach
+            Vector3 local = new(Next(half.x), Next(half.y), Next(half.z));
+            int face = random.Next(3);
+            local[face] = MathF.CopySign(half[face] + (random.Next(2) == 0 ? Next(0.05f) : 1f + MathF.Abs(Next(4f))), Next(1f));
+            Vector3 smallHalf = (i % 4) switch
+            {
+                0 => new Vector3(2f, 2f, 0f),
+                1 => new Vector3(2f, 2f, 0.3f + Next(0.2f)),
+                2 => new Vector3(12f + Next(5f), 5f + Next(2f), 30f + Next(6f)),
+                _ => new Vector3(2f, 2f, 5f + Next(3f)),
+            };
+            if (i % 4 == 2) local = new Vector3(Next(2f * half.x), Next(2f * half.y), Next(2f * half.z));
+            Shape small = Shape.Box(place + turn * local, Quaternion.Euler(Next(180f), Next(180f), Next(180f)), smallHalf);
+            bool expected = !Geometry.SeparatedOnAnAxis(ship, small);
+            if (expected) overlapping++;
+            Assert.True(expected == Geometry.Overlaps(ship, small), $"pair {i}");
+            Assert.True(expected == Geometry.Overlaps(small, ship), $"pair {i} (swapped)");
+        }
+        // both answers come up often
+        Assert.InRange(overlapping, 4000, 16000);
+    }
+
     [Fact]
     public void Closest_point_is_on_the_surface_or_the_point_itself_inside()
     {
