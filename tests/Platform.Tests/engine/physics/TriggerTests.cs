@@ -517,6 +517,67 @@ public class TriggerTests : EngineTest
         }
     }
 
+    // a pile in one cell: shots, flat ones among them, in and around turned ships and on their faces, a few ships and
+    // half of the shots moving each step, the rest still; every step must report what the all-pairs rule gives
+    [Fact]
+    public void A_pile_of_shots_in_ships_reports_what_every_pair_gives_step_by_step()
+    {
+        var random = new System.Random(8);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        var ships = new List<Transform>();
+        var registered = new List<Collider>();
+        for (int i = 0; i < 5; i++)
+        {
+            var ship = new GameObject("ship" + i);
+            ship.transform.SetPositionAndRotation(new Vector3(Next(20f), Next(3f), Next(20f)), Quaternion.Euler(Next(10f), Next(180f), Next(10f)));
+            BoxCollider hull = ship.AddComponent<BoxCollider>();
+            hull.size = new Vector3(24f + Next(8f), 10f + Next(3f), 60f + Next(10f));
+            hull.isTrigger = i % 2 == 0;
+            ship.AddComponent<Rigidbody>().isKinematic = true;
+            ship.AddComponent<CrowdListener>();
+            ships.Add(ship.transform);
+            registered.Add(hull);
+        }
+        var shots = new List<Transform>();
+        for (int i = 0; i < 90; i++)
+        {
+            var shot = new GameObject("shot" + i);
+            BoxCollider box = shot.AddComponent<BoxCollider>();
+            box.size = new Vector3(4f, 4f, i % 3 == 0 ? 0f : 0.5f + 10f * (float)random.NextDouble());
+            box.isTrigger = i % 4 != 3;
+            if (i % 5 != 4) shot.AddComponent<Rigidbody>().isKinematic = i % 5 != 3;
+            if (shot.GetComponent<Rigidbody>() is { isKinematic: false } free) free.useGravity = false;
+            shot.AddComponent<CrowdListener>();
+            shots.Add(shot.transform);
+            registered.Add(box);
+        }
+        // on a face of a ship, give or take a little, or anywhere in its reach
+        void Place(Transform shot)
+        {
+            Transform ship = ships[random.Next(ships.Count)];
+            Vector3 half = Vector3.Scale(ship.GetComponent<BoxCollider>()!.size, new Vector3(0.5f, 0.5f, 0.5f));
+            var local = new Vector3(Next(half.x * 1.2f), Next(half.y * 1.2f), Next(half.z * 1.2f));
+            int face = random.Next(4);
+            if (face < 3) local[face] = MathF.CopySign(half[face] + Next(0.02f), Next(1f));
+            shot.SetPositionAndRotation(ship.position + ship.rotation * local, Quaternion.Euler(Next(180f), Next(180f), Next(180f)));
+        }
+        foreach (Transform shot in shots) Place(shot);
+        var before = new List<(Collider a, Collider b, bool trigger)>();
+        for (int step = 0; step < 8; step++)
+        {
+            if (step > 0)
+            {
+                for (int i = step % 2; i < shots.Count; i += 2)
+                    if (random.Next(3) == 0) Place(shots[i]);
+                    else shots[i].position += new Vector3(Next(1f), Next(0.3f), Next(1f));
+                ships[step % ships.Count].position += new Vector3(Next(2f), 0f, Next(2f));
+                ships[(step + 2) % ships.Count].rotation *= Quaternion.Euler(0f, Next(5f), 0f);
+            }
+            before = StepAndCompare(registered, before);
+            Assert.True(before.Count > 60);
+        }
+    }
+
     // static, kinematic and free colliders, triggers or not, packed so that most touch several others
     private static List<Collider> Crowd(System.Random random)
     {
@@ -577,6 +638,10 @@ public class TriggerTests : EngineTest
         if (pair.b) log.Add($"{pair.b.name}.{message}({pair.a.name})");
     }
 
+    // two boxes by the full axis test alone, which the step's shortcuts must agree with
+    private static bool Touch(Shape a, Shape b) =>
+        a.kind == ShapeKind.Box && b.kind == ShapeKind.Box ? !Geometry.SeparatedOnAnAxis(a, b) : Geometry.Overlaps(a, b);
+
     // the documented rule, tried on every ordered couple: colliders with bodies that detect collisions in
     // registration order, each with the colliders it touches in registration order whose layers meet its own; a
     // couple of two finders counts once, from the earlier
@@ -597,7 +662,7 @@ public class TriggerTests : EngineTest
                 if (Physics.GetIgnoreLayerCollision(layer, otherLayer) || (c.excludeLayers & 1 << otherLayer) != 0 || (other.excludeLayers & 1 << layer) != 0) continue;
                 bool trigger = c.isTrigger || other.isTrigger;
                 if (!trigger && body.isKinematic && (otherBody is null || otherBody.isKinematic)) continue;
-                if (Geometry.Overlaps(c.WorldShape(), other.WorldShape())) pairs.Add((c, other, trigger));
+                if (Touch(c.WorldShape(), other.WorldShape())) pairs.Add((c, other, trigger));
             }
         }
         return pairs;
