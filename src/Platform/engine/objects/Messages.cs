@@ -37,6 +37,12 @@ internal static class Messages
 
     private static bool SendToSole(GameObject go, EngineMessage message, object? value)
     {
+        // the script found when the answer was worked out: a script stays in the list until the list changes
+        if ((go.messageReach.soleOf & (1u << message.id)) != 0)
+        {
+            MonoBehaviour sole = go.messageReach.sole!;
+            return !sole.destroyed && Call(sole, Pick(sole.hooks.Receivers(message), value), value);
+        }
         foreach (Component c in go.components)
         {
             if (c is not MonoBehaviour script) continue;
@@ -48,11 +54,13 @@ internal static class Messages
 
     /// <summary>
     /// Which of the first 32 frequent messages the scripts of one object answer, and which more than one script
-    /// answers; cleared when its component list changes.
+    /// answers; cleared when its component list changes. A message that one script answers alone is also marked in
+    /// soleOf when that script is <see cref="sole"/>, the first such script found, so that a send goes straight to it.
     /// </summary>
     internal struct Reach
     {
-        public uint known, answered, several;
+        public uint known, answered, several, soleOf;
+        public MonoBehaviour? sole;
     }
 
     /// <summary>Grows whenever an object's component list changes: an answer of <see cref="Answers"/> kept since holds while it stays.</summary>
@@ -68,26 +76,32 @@ internal static class Messages
     /// <summary>Whether a script of go may answer: worked out once per message until the component list changes.</summary>
     internal static bool Answers(GameObject go, EngineMessage message)
     {
-        if (message.id >= 32) return Receiving(go.components, message) > 0;
+        if (message.id >= 32) return Receiving(go.components, message, out _) > 0;
         ref Reach reach = ref go.messageReach;
         uint bit = 1u << message.id;
         if ((reach.known & bit) == 0)
         {
             reach.known |= bit;
-            int receiving = Receiving(go.components, message);
+            int receiving = Receiving(go.components, message, out MonoBehaviour? first);
             if (receiving > 0) reach.answered |= bit;
             if (receiving > 1) reach.several |= bit;
+            if (receiving == 1 && (reach.sole ??= first) == first) reach.soleOf |= bit;
         }
         return (reach.answered & bit) != 0;
     }
 
-    // the scripts that answer, counted up to two; destroyed ones count too, so that the answer only changes with the
-    // list, and the sends skip them
-    private static int Receiving(List<Component> components, EngineMessage message)
+    // the scripts that answer, counted up to two, and the first of them; destroyed ones count too, so that the answer
+    // only changes with the list, and the sends skip them
+    private static int Receiving(List<Component> components, EngineMessage message, out MonoBehaviour? first)
     {
         int count = 0;
+        first = null;
         foreach (Component c in components)
-            if (c is MonoBehaviour script && script.hooks.Receivers(message).Length > 0 && ++count == 2) break;
+        {
+            if (c is not MonoBehaviour script || script.hooks.Receivers(message).Length == 0) continue;
+            first ??= script;
+            if (++count == 2) break;
+        }
         return count;
     }
 

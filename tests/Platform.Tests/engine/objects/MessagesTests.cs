@@ -133,24 +133,34 @@ public class MessagesTests : EngineTest
     {
         public static readonly List<string> heard = new();
         public string label = "";
-        public bool joins;
+        public bool joins, quits;
 
         private void OnTransformChildrenChanged()
         {
             heard.Add(label);
+            if (quits) DestroyImmediate(this);
             if (!joins) return;
             joins = false;
             gameObject.AddComponent<Listener>().label = label + "+";
         }
     }
 
+    // hears only the visibility hook, so that each hook has a different sole listener
+    public class Seer : MonoBehaviour
+    {
+        public string label = "";
+
+        private void OnBecameVisible() => Listener.heard.Add(label + "!");
+    }
+
     public class Silent : MonoBehaviour
     {
     }
 
-    // Steps, ";" between them: "add X" and "join X" add a listener (a joiner for "join"), "silent" a script without
-    // the hook, "remove X" destroys at once, "disable X" switches off, "move" re-parents a child, which sends the hook
-    // to the object, and "|" separates what each move reached.
+    // Steps, ";" between them: "add X" and "join X" add a listener (a joiner for "join"), "quit X" one that destroys
+    // itself at its first call, "see X" a seer, "silent" a script without the hook, "remove X" destroys at once,
+    // "disable X" switches off, "move" re-parents a child, which sends the hook to the object, "show" sends the
+    // visibility hook, and "|" separates what each move or show reached.
     [Theory]
     [InlineData("add a; move; add b; move", "a|a b")]
     [InlineData("add a; add b; move; remove a; move; remove b; move", "a b|b|")]
@@ -158,6 +168,12 @@ public class MessagesTests : EngineTest
     [InlineData("add a; disable a; move", "a")]
     [InlineData("join a; move; move", "a|a a+")]
     [InlineData("add a; join b; move; move", "a b|a b b+")]
+    [InlineData("add a; see s; move; show; move; show", "a|s!|a|s!")]
+    [InlineData("see s; add a; show; move; remove s; show; move", "s!|a||a")]
+    [InlineData("see s; add a; move; show; remove a; add b; move; show", "a|s!|b|s!")]
+    [InlineData("quit a; move; move; add b; move", "a||b")]
+    [InlineData("silent; quit a; add b; move; move", "a b|b")]
+    [InlineData("see s; disable s; show; remove s; show", "s!|")]
     public void A_hook_reaches_the_scripts_the_object_has_when_it_is_sent(string steps, string expected)
     {
         Listener.heard.Clear();
@@ -165,25 +181,36 @@ public class MessagesTests : EngineTest
         var child = new GameObject("child");
         var reached = new List<string>();
         var scripts = new Dictionary<string, Listener>();
+        var seers = new Dictionary<string, Seer>();
         foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries))
         {
             string[] words = step.Split(' ');
             switch (words[0])
             {
-                case "add" or "join":
+                case "add" or "join" or "quit":
                     Listener added = go.AddComponent<Listener>();
                     added.label = words[1];
                     added.joins = words[0] == "join";
+                    added.quits = words[0] == "quit";
                     scripts[words[1]] = added;
+                    break;
+                case "see":
+                    seers[words[1]] = go.AddComponent<Seer>();
+                    seers[words[1]].label = words[1];
                     break;
                 case "silent":
                     go.AddComponent<Silent>();
                     break;
                 case "remove":
-                    Object.DestroyImmediate(scripts[words[1]]);
+                    Object.DestroyImmediate(scripts.TryGetValue(words[1], out Listener? gone) ? gone : seers[words[1]]);
                     break;
                 case "disable":
-                    scripts[words[1]].enabled = false;
+                    (scripts.TryGetValue(words[1], out Listener? off) ? (Behaviour)off : seers[words[1]]).enabled = false;
+                    break;
+                case "show":
+                    Listener.heard.Clear();
+                    Messages.SendHook(go, "OnBecameVisible");
+                    reached.Add(string.Join(" ", Listener.heard));
                     break;
                 case "move":
                     Listener.heard.Clear();
