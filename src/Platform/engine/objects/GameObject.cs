@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -9,6 +11,9 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     /// <summary>Which frequent messages the scripts here answer, as worked out since the component list last changed.</summary>
     internal Messages.Reach messageReach;
+    // the type GetComponent last looked for and its answer, kept until the component list changes
+    private Type? keptType;
+    private Component? kept;
     private readonly Transform _transform;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
@@ -108,9 +113,25 @@ public sealed class GameObject : Object
     /// <summary>First component of type T (derived types and interfaces count), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        // a component found stays the first of its type until the list changes, unless it is destroyed in place
+        if (keptType == typeof(T) && (kept is null || !kept.destroyed)) return Unsafe.As<T>(kept);
+        keptType = typeof(T);
+        kept = null;
         foreach (Component c in components)
-            if (c is T match && !c.destroyed) return match;
+        {
+            if (c is not T match || c.destroyed) continue;
+            kept = c;
+            return match;
+        }
         return null;
+    }
+
+    /// <summary>A component was added or removed: what was looked up in the list must be looked up again.</summary>
+    internal void ComponentsChanged()
+    {
+        keptType = null;
+        kept = null;
+        Messages.Forget(this);
     }
 
     public Component? GetComponent(Type type)

@@ -93,7 +93,7 @@ internal static class World
     {
         GameObject go = component.gameObject;
         go.components.Add(component);
-        Messages.Forget(go);
+        go.ComponentsChanged();
         if (component is MonoBehaviour script) Register(script);
         if (go.activeInHierarchyFlag) Activate(component);
     }
@@ -310,7 +310,7 @@ internal static class World
         DisableComponent(c);
         if (c.awoken) c.EngineDestroy();
         c.gameObject.components.Remove(c);
-        Messages.Forget(c.gameObject);
+        c.gameObject.ComponentsChanged();
         MarkDestroyed(c);
     }
 

@@ -74,6 +74,56 @@ public class FindTests : EngineTest
         Assert.Equal(5, Object.FindObjectsOfType<Marked>(true).Length);
     }
 
+    // Steps, ";" between them: "add X Type" adds a component labelled X, "remove X" destroys it at once, "destroy X"
+    // at the end of the frame, "frame" runs one, "kill" destroys the object at once, and "Type?" asks GetComponent,
+    // which gives the label found or "-".
+    [Theory]
+    [InlineData("Marked?; add m Marked; Marked?; Marked?; IMarker?; Special?", "-|m|m|m|-")]
+    [InlineData("add m Marked; add s Special; Special?; Marked?; Special?; remove m; Marked?; Marked?; Special?", "s|m|s|s|s|s")]
+    [InlineData("add s Special; Marked?; remove s; Marked?; add m Marked; Marked?; IMarker?", "s|-|m|m")]
+    [InlineData("add r Receiver; Marked?; add m Marked; Marked?; remove r; Marked?", "-|m|m")]
+    [InlineData("add m Marked; add n Marked; Marked?; destroy m; Marked?; frame; Marked?; Marked?", "m|m|n|n")]
+    [InlineData("add m Marked; Marked?; kill; Marked?; IMarker?", "m|-|-")]
+    public void GetComponent_answers_for_the_components_the_object_has_when_asked(string steps, string expected)
+    {
+        GameObject go = Node("go");
+        var labels = new Dictionary<string, Component>();
+        var answers = new List<string>();
+        string Label(object? found) => found is null ? "-" : labels.Single(l => ReferenceEquals(l.Value, found)).Key;
+        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            string[] words = step.Split(' ');
+            switch (words[0])
+            {
+                case "add":
+                    labels[words[1]] = go.AddComponent(typeof(FindTests).GetNestedType(words[2])!);
+                    break;
+                case "remove":
+                    Object.DestroyImmediate(labels[words[1]]);
+                    break;
+                case "destroy":
+                    Object.Destroy(labels[words[1]]);
+                    break;
+                case "frame":
+                    Frames();
+                    break;
+                case "kill":
+                    Object.DestroyImmediate(go);
+                    break;
+                case "Marked?":
+                    answers.Add(Label(go.GetComponent<Marked>()));
+                    break;
+                case "Special?":
+                    answers.Add(Label(go.GetComponent<Special>()));
+                    break;
+                case "IMarker?":
+                    answers.Add(Label(go.GetComponent<IMarker>()));
+                    break;
+            }
+        }
+        Assert.Equal(expected, string.Join("|", answers));
+    }
+
     [Fact]
     public void SendMessage_calls_by_name_with_or_without_its_argument()
     {
