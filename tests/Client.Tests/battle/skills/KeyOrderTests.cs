@@ -43,6 +43,31 @@ public class KeyOrderTests
         }
     }
 
+    // keys that moved a little since they were put in order, as distances do between two touches of a beam; some
+    // lists are longer than the index room kept on the stack
+    [Theory]
+    [InlineData(1, 130, 1000, false)]
+    [InlineData(2, 130, 6, false)]
+    [InlineData(3, 130, 1000, true)]
+    [InlineData(4, 1500, 100000, false)]
+    public void Ends_as_the_sort_would_on_lists_nearly_in_order(int seed, int maxLength, int distinct, bool withNaN)
+    {
+        var random = new System.Random(seed);
+        for (int run = 0; run < 400; run++)
+        {
+            int n = random.Next(maxLength / 2, maxLength + 1);
+            float[] keys = Enumerable.Range(0, n).Select(_ => (float)random.Next(0, distinct)).Order().ToArray();
+            for (int swaps = random.Next(0, 4); swaps > 0 && n > 2; swaps--)
+            {
+                int i = random.Next(0, n - 2);
+                (keys[i], keys[i + 1]) = (keys[i + 1], keys[i]);
+            }
+            if (withNaN && random.Next(4) == 0) keys[random.Next(n)] = float.NaN;
+            keys[^1] = random.Next(0, distinct);
+            AssertLikeSort(keys);
+        }
+    }
+
     [Fact]
     public void Refuses_keys_and_items_of_different_lengths() =>
         Assert.Throws<ArgumentException>(() => KeyOrder.InsertLast(new float[2], new int[3]));
