@@ -137,6 +137,43 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(damage > 0, !shell.gameObject.activeSelf);
     }
 
+    // the ship whose shield the shell struck is spared by the blast, as is one with its shield open
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 0)]
+    public void A_shell_blast_strikes_each_ship_in_range_once_but_not_the_one_it_hit_nor_a_shielded_one(bool onShield, int firstDamage)
+    {
+        SkillData data = Data(SkillType.Bullet, d => { d.maxKineticDamage = 100; d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.rangeOfAction = 10; d.SetEnemyValideMask(UnitMask.Frigate); });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTag("Client").SetForward(Vector3.forward).Create()!;
+        SkillCollider.Get(shell.gameObject)!.SetTrigger(shell);
+        // a shield is struck only by a shell with its body's collider
+        shell.m_mainCollider = new GameObject("body").AddComponent<SphereCollider>();
+        TestShip Rival(Vector3 at)
+        {
+            TestShip ship = Ship("Rivalry", at);
+            ship.gameObject.layer = SkillLayers.Spaceship;
+            ship.gameObject.AddComponent<SphereCollider>();
+            foreach (int layer in new[] { SkillLayers.Device, SkillLayers.Shield })
+            {
+                var child = new GameObject("part") { layer = layer, tag = "Rivalry" };
+                child.transform.SetParent(ship.transform, false);
+                child.AddComponent<BoxCollider>();
+            }
+            return ship;
+        }
+        TestShip first = Rival(new Vector3(0, 0, 1));
+        TestShip near = Rival(new Vector3(4, 0, 0));
+        TestShip shielded = Rival(new Vector3(-4, 0, 0));
+        shielded.shieldOpen = true;
+        TestShip far = Rival(new Vector3(40, 0, 0));
+        Collider touched = onShield ? first.GetComponentsInChildren<BoxCollider>().Single(c => c.gameObject.layer == SkillLayers.Shield) : first.GetComponent<SphereCollider>()!;
+
+        shell.gameObject.SendMessage("OnTriggerEnter", touched);
+
+        Assert.False(shell.gameObject.activeSelf);
+        Assert.Equal([firstDamage, 100, 0, 0], new[] { first, near, shielded, far }.Select(s => s.damageTaken));
+    }
+
     public class CountingBeam : BeamSkill
     {
         public int Ships => m_shipCount;

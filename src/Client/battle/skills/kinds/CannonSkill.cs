@@ -260,12 +260,15 @@ public class CannonSkill : AttackSkill
     // gap, and the jump-in test looks the ship up
     public override void Touch(Collider collider) => Enter(collider, checkStatus: true);
 
+    // a ship's collider is looked up once, for the jump-in test and the hit alike: the other tests pass such a
+    // collider over by its layer
     private void Enter(Collider collider, bool checkStatus)
     {
         if (m_isProcessing || m_isDead) return;
         float now = Time.realtimeSinceStartup;
         if (now - m_checkTimer < ContactGap && !onIsRivalry(collider.gameObject)) return;
-        if (checkStatus && !CheckStatus(collider)) return;
+        ISkillShip? ship = OnShipLayer(collider) ? SkillUnits.ShipAbove(collider) : null;
+        if (checkStatus && ship is { IsJumpingIn: true }) return;
         m_isProcessing = true;
         m_checkTimer = now;
         if (onCheckSkill(collider)) m_aleadyObjects.Add(collider.gameObject.GetInstanceID());
@@ -274,7 +277,7 @@ public class CannonSkill : AttackSkill
             if (!m_penetrate) onExplosion(m_skill!.destroyEffect);
             else m_IsPenetrateDamage = true;
         }
-        else if (onCheckSpaceship(collider))
+        else if (HitShip(collider, ship))
         {
             if (!m_penetrate) onExplosion(m_skill!.destroyEffect);
             else m_IsPenetrateDamage = true;
@@ -287,12 +290,18 @@ public class CannonSkill : AttackSkill
         m_isProcessing = false;
     }
 
-    public override bool onCheckSpaceship(Collider collider)
+    public override bool onCheckSpaceship(Collider collider) => OnShipLayer(collider) && HitShip(collider, SkillUnits.ShipAbove(collider));
+
+    private static bool OnShipLayer(Collider collider)
     {
         int layer = collider.gameObject.layer;
-        if (layer != SkillLayers.Spaceship && layer != SkillLayers.Device) return false;
-        ISkillShip? core = SkillUnits.ShipAbove(collider);
-        if (core == null || ReferenceEquals(core, m_ownerCore) || !onCanHit(collider.gameObject) || !onCheckValideSpaceship(core)) return false;
+        return layer == SkillLayers.Spaceship || layer == SkillLayers.Device;
+    }
+
+    /// <summary>The hit of a collider on a ship's layer; <paramref name="core"/> is the ship above it.</summary>
+    private bool HitShip(Collider collider, ISkillShip? core)
+    {
+        if (core == null || ReferenceEquals(core, m_ownerCore) || !onCanHit(collider.gameObject, core) || !onCheckValideSpaceship(core)) return false;
         int id = core.gameObject.GetInstanceID();
         m_protectCoreGOs.Add(id);
         if (!onLogicProcessCollision(core, collider, Vector3.Distance(m_originPoint, transform.position))) return false;
@@ -300,12 +309,9 @@ public class CannonSkill : AttackSkill
         return true;
     }
 
-    private bool onCanHit(GameObject obj)
-    {
-        if (m_aleadyObjects.Contains(obj.GetInstanceID())) return false;
-        ISkillShip? ship = SkillUnits.ShipAbove(obj.transform);
-        return ship == null || !m_protectCoreGOs.Contains(ship.gameObject.GetInstanceID());
-    }
+    // ship: the ship above the object, or null
+    private bool onCanHit(GameObject obj, ISkillShip? ship) =>
+        !m_aleadyObjects.Contains(obj.GetInstanceID()) && (ship == null || !m_protectCoreGOs.Contains(ship.gameObject.GetInstanceID()));
 
     public override void ByTriggerDefender(ISkillShip core, Collider collider)
     {
@@ -431,7 +437,10 @@ public class CannonSkill : AttackSkill
             for (int i = 0; i < scope.count; i++)
             {
                 Collider collider = scope.result[i];
-                if (collider == null || !onCanHit(collider.gameObject)) continue;
+                if (collider == null) continue;
+                // the ship above is looked up once for both the hit test and the hit
+                ISkillShip? above = SkillUnits.ShipAbove(collider);
+                if (!onCanHit(collider.gameObject, above)) continue;
                 if (collider.gameObject.layer == SkillLayers.Shield)
                 {
                     useUnitValid = true;
@@ -439,7 +448,7 @@ public class CannonSkill : AttackSkill
                     useUnitValid = false;
                 }
                 else if (SkillUnits.ShipOn(collider.gameObject) is { IsShieldOpen: false })
-                    hitSomething |= onCheckSpaceship(collider);
+                    hitSomething |= OnShipLayer(collider) && HitShip(collider, above);
                 else onCheckUAV(collider);
             }
         }
