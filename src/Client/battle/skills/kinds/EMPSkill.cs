@@ -7,12 +7,12 @@ namespace Client.Battle.Skills;
 /// <summary>An expanding pulse: waits at its place, then grows to its range, striking each ship, shield and drone once.</summary>
 public class EMPSkill : AttackSkill
 {
-    // what one pulse has struck: a pooled pulse keeps the room of a crowd, each ship of a whole side with its shield
-    // and its shield skill, instead of growing in it
+    // what one pulse has struck, asked for each ship it reaches: a pooled pulse keeps the room of a crowd, each ship
+    // of a whole side with its shield and its shield skill, instead of growing in it
     private const int ReachedRoom = 64;
     private const int EntriesPerShip = 3;
     private static int s_reachedRoom = ReachedRoom;
-    protected readonly List<GameObject> m_protectedObjects = new(s_reachedRoom);
+    protected readonly HashSet<GameObject> m_protectedObjects = new(s_reachedRoom);
     protected float m_scaleFactor;
     protected float m_maxScaleFactor;
     protected float m_orginSpeed;
