@@ -115,8 +115,8 @@ public sealed class Muzzle : MonoBehaviour
         Replan();
     }
 
-    // set on every hit the ship takes, mostly to the time it has
-    public void SetTimes(float t)
+    // set by the mount on every hit the ship takes, mostly to the time it has; only the mount gives it
+    internal void SetTimes(float t)
     {
         if (BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(m_cool)) return;
         Sync();

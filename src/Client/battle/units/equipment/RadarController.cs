@@ -193,10 +193,11 @@ public sealed class RadarController
         }
     }
 
-    // the record first: most live skills are no destroyable missiles
+    // the record first: most live skills are no destroyable missiles; and of those near a ship in a crowd about half
+    // are its own side's, told by the record's camp before the skill's object is read
     private bool IsHostileMissile(ILiveSkill? skill) =>
-        skill?.m_skill is { destroyed: true } record && record.IsMissile() && !skill.m_isDead && skill.m_isReady
-        && skill.gameObject.activeSelf && TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp);
+        skill?.m_skill is { destroyed: true } record && record.IsMissile() && TagUtility.IsHostile(skill.PlayerCamp, m_core.PlayerCamp)
+        && !skill.m_isDead && skill.m_isReady && skill.gameObject.activeSelf;
 
     // far enough beyond the radius that the exact horizontal distance is at least the radius too
     private bool ClearlyOutside(Vector3 position)

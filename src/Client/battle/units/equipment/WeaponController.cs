@@ -21,6 +21,9 @@ public partial class WeaponController : MonoBehaviour
     public int angle = 120;
     public float m_interval = 0.15f;
     public float m_halfAngle;
+    // the cool time every gun was last given, once they have been
+    private float m_gunsCool;
+    private bool m_gunsTimed;
     private float m_intervalTimer;
     private float m_coolTimer;
     private float m_ignoreTimer;
@@ -105,10 +108,16 @@ public partial class WeaponController : MonoBehaviour
     }
 
     // set on every hit the ship takes, mostly to the times it has: a gun whose time changes plans anew, and so ends
-    // a run of quiet frames, and so does a new interval
+    // a run of quiet frames, and so does a new interval. Only this gives the guns their time, so once every gun has
+    // one, the same again leaves them unread.
     public void SetMuzzles(float coolTime, float interval)
     {
-        foreach (Muzzle muzzle in m_muzzles) muzzle.SetTimes(coolTime);
+        if (!(m_gunsTimed && SameBits(coolTime, m_gunsCool)))
+        {
+            foreach (Muzzle muzzle in m_muzzles) muzzle.SetTimes(coolTime);
+            m_gunsCool = coolTime;
+            m_gunsTimed = true;
+        }
         float clamped = Math.Clamp(interval, MinInterval, MaxInterval);
         if (SameBits(clamped, m_interval)) return;
         Unquiet();
@@ -284,9 +293,10 @@ public partial class WeaponController : MonoBehaviour
         foreach (RadarInfo<ILiveSkill> entry in entries)
         {
             if (m_enemySkills.Count >= MAXSKILL) return;
+            // the entry's direction first: the skills out of the arc are left unread
+            if (!InArc(entry.iDirection)) continue;
             ILiveSkill? skill = entry.iObject;
             if (skill == null || skill.m_isDead || !skill.m_isReady || !skill.gameObject.activeSelf || skill.m_skill == null) continue;
-            if (!InArc(entry.iDirection)) continue;
             int at = 0;
             while (at < m_enemySkills.Count && !(m_enemySkills[at].iObject is { } listed && listed.m_life > skill.m_life)) at++;
             m_enemySkills.Insert(at, entry);
