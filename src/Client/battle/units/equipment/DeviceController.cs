@@ -148,6 +148,13 @@ public partial class DeviceController
         bool passResting = dt >= 0f;
         if (m_charging == 0 && passResting || !m_core.Switch.produceDeviceSwitch) return;
         Recharging[] recharging = m_recharging;
+        // after a burst of fire many of a ship's devices recharge at once, each far from the others: their loads
+        // overlap rather than wait in turn
+        if (m_charging > 1)
+        {
+            foreach (Recharging entry in recharging)
+                if (!(entry.loaded || entry.resting && passResting)) CacheHint.Prefetch(entry.device, DeviceLinesRead);
+        }
         for (int i = 0; i < recharging.Length; i++)
         {
             ref Recharging entry = ref recharging[i];
